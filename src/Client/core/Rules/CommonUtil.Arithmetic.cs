@@ -1,0 +1,60 @@
+using System.Numerics;
+
+namespace Keldane.Core;
+
+/// <summary>The game rules shared by every screen and the battle; this file holds the big-number arithmetic and growth formulas.</summary>
+public static partial class CommonUtil
+{
+    const int SCALE = 10000;
+    const int HALF_SCALE = 5000;
+
+    /// <summary>The factor rounded to 4 decimals (halves away from zero) and scaled by 10000, from its exact double widening.</summary>
+    static double ScaleFactor(float value) => Math.Round((double)value * SCALE, MidpointRounding.AwayFromZero);
+
+    /// <summary><paramref name="bigInteger"/> × <paramref name="multiplyValue"/>: positive products round half up at the unit, negative ones truncate.</summary>
+    public static BigInteger Multiply(BigInteger bigInteger, float multiplyValue)
+    {
+        var product = bigInteger * new BigInteger(ScaleFactor(multiplyValue));
+        var quotient = BigInteger.DivRem(product, SCALE, out var remainder);
+        return remainder >= HALF_SCALE ? quotient + 1 : quotient;
+    }
+
+    /// <summary><paramref name="bigInteger"/> ÷ <paramref name="divideValue"/>, truncated toward zero; the scaled divisor keeps only a float's precision.</summary>
+    public static BigInteger Divide(BigInteger bigInteger, float divideValue)
+    {
+        var divisor = new BigInteger((float)ScaleFactor(divideValue));
+        if (divisor.IsZero)
+        {
+            LogError($"Divide by a value that rounds to 0 : {divideValue}");
+            return BigInteger.Zero;
+        }
+        return bigInteger * SCALE / divisor;
+    }
+
+    /// <summary>Grows <paramref name="value"/> by <paramref name="growth"/> percent of itself per level above <paramref name="levelMinus"/>.</summary>
+    public static float GetGrowthValue(float value, float growth, int level, int levelMinus)
+    {
+        float perLevel = (float)((float)(value * growth) * 0.01f);
+        return (float)(perLevel * (level - levelMinus)) + value;
+    }
+
+    /// <summary>Adds <paramref name="growth"/> to <paramref name="value"/> per level above <paramref name="levelMinus"/>.</summary>
+    public static float GetGrowthValuePer(float value, float growth, int level, int levelMinus) =>
+        value + (float)(growth * (level - levelMinus));
+
+    /// <summary>Big-integer form of <see cref="GetGrowthValue"/>; the percent part is rounded by <see cref="Multiply"/>.</summary>
+    public static BigInteger GetBigGrowthValue(BigInteger value, BigInteger growth, int level, int levelMinus) =>
+        value + Multiply(value * growth * (level - levelMinus), 0.01f);
+
+    /// <summary>Big-integer form of <see cref="GetGrowthValuePer"/>.</summary>
+    public static BigInteger GetBigGrowthValuePer(BigInteger value, BigInteger growth, int level, int levelMinus) =>
+        value + growth * (level - levelMinus);
+
+    /// <summary>True when both texts, lower-cased with the current culture, are ordinally equal.</summary>
+    public static bool Equals(string left, string right) =>
+        string.Equals(left.ToLower(), right.ToLower(), StringComparison.Ordinal);
+
+    /// <summary>True when lower-cased <paramref name="left"/> ordinally contains lower-cased <paramref name="right"/>.</summary>
+    public static bool Contains(string left, string right) =>
+        left.ToLower().Contains(right.ToLower(), StringComparison.Ordinal);
+}
