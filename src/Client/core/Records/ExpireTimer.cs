@@ -1,3 +1,5 @@
+using Newtonsoft.Json;
+
 namespace Keldane.Core;
 
 public static partial class S
@@ -10,18 +12,18 @@ public static partial class S
 
         public DateTime _expireTime;
 
-        public readonly DateTime expireTime => _expireTime;
-        public readonly TimeSpan remainTime => _expireTime - UtcNow();
-        public readonly bool isExpire => _expireTime <= UtcNow();
+        [JsonIgnore] public readonly DateTime expireTime => _expireTime;
+        [JsonIgnore] public readonly TimeSpan remainTime => _expireTime - UtcNow();
+        [JsonIgnore] public readonly bool isExpire => _expireTime <= UtcNow();
 
-        public readonly int days => remainTime.Days;
-        public readonly int hours => remainTime.Hours;
-        public readonly int minutes => remainTime.Minutes;
-        public readonly int seconds => remainTime.Seconds;
-        public readonly double totalDays => remainTime.TotalDays;
-        public readonly double totalHours => remainTime.TotalHours;
-        public readonly double totalMinutes => remainTime.TotalMinutes;
-        public readonly double totalSeconds => remainTime.TotalSeconds;
+        [JsonIgnore] public readonly int days => remainTime.Days;
+        [JsonIgnore] public readonly int hours => remainTime.Hours;
+        [JsonIgnore] public readonly int minutes => remainTime.Minutes;
+        [JsonIgnore] public readonly int seconds => remainTime.Seconds;
+        [JsonIgnore] public readonly double totalDays => remainTime.TotalDays;
+        [JsonIgnore] public readonly double totalHours => remainTime.TotalHours;
+        [JsonIgnore] public readonly double totalMinutes => remainTime.TotalMinutes;
+        [JsonIgnore] public readonly double totalSeconds => remainTime.TotalSeconds;
 
         /// <summary>Ends after the span; the extreme spans mean "already over" and "never".</summary>
         public void Active(TimeSpan span)
@@ -73,6 +75,7 @@ public static partial class S
                 return $"{left.Minutes:00}:{left.Seconds:00}";
             return $"00:{left.Seconds:00}";
         }
+
 
         private static TimeSpan SecondsToSpan(float seconds)
         {
