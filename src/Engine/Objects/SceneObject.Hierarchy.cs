@@ -93,6 +93,9 @@ public sealed partial class SceneObject
         return null;
     }
 
+    /// <summary>A copy of a live tree under the parent (or as a root); components wake once the whole copy exists.</summary>
+    public static SceneObject Instantiate(SceneObject original, SceneObject? parent = null) => SceneObjectCloner.Clone(original, parent);
+
     public bool IsChildOf(SceneObject other)
     {
         for (var p = this; p is not null; p = p.parent)

@@ -30,6 +30,12 @@ public sealed class Transform
 
     public Vector3 LocalScale { get; set; } = Vector3.One;
 
+    internal float LocalZ
+    {
+        get => localZ;
+        set => localZ = value;
+    }
+
     /// <summary>Rotation about z in degrees, counter-clockwise.</summary>
     public float LocalRotation { get; set; }
 

@@ -18,6 +18,14 @@ public sealed class StoredRowLookupTests : IDisposable
         Put<CharacterEquipData>("""{"sequence":"1","key":"CE_01","grade":1,"name_text_id":"name_ce_01_g1"}""");
         Put<CharacterEquipData>("""{"sequence":"2","key":"CE_01","grade":2,"name_text_id":"name_ce_01_g2"}""");
         Put<SearchTreeInfoData>("""{"id":"node_5","tree_depth":3,"max_level":20}""");
+        Put<TextData>("""{"id":"name_ce_01_g2","en":"Visor II"}""");
+        Put<TextData>("""{"id":"name_hero_1","en":"Ayla"}""");
+        Put<TextData>("""{"id":"name_visor","en":"Visor"}""");
+        Put<TextData>("""{"id":"text_time_02_desc","en":"{0}h {1}m"}""");
+        Put<TextData>("""{"id":"text_time_04_desc","en":"{0}s"}""");
+        Put<TextData>("""{"id":"text_time_05_desc","en":"{0} left"}""");
+        Put<CharacterData>("""{"id":"hero_1","name_text_id":"name_hero_1","grade":"3"}""");
+        Put<EquipData>("""{"id":"eq_1","name_text_id":"name_visor","grade":"B"}""");
     }
 
     public void Dispose() => Store.RefreshDataDic();
@@ -43,6 +51,47 @@ public sealed class StoredRowLookupTests : IDisposable
     [InlineData(4, int.MaxValue, false)]
     public void HeroEquipmentUpgradesWithTheCopiesItsLevelAsks(int level, int count, bool enabled) =>
         Assert.Equal(enabled, new PlayerCharEquipData { data_id = "ce_01", level = level, count = count }.IsEnableLevelUpgrade);
+
+    [Fact]
+    public void LogTextsNameTheirDefinitionRows()
+    {
+        Assert.Equal("CEquip(Visor II/ce_01/2/5)", new PlayerCharEquipData { data_id = "ce_01", grade = 2, count = 5 }.ToString());
+        Assert.Equal("CEquip(/ce_01/3/5)", new PlayerCharEquipData { data_id = "ce_01", grade = 3, count = 5 }.ToString());
+        Assert.Equal("PCHAR[TID(hero_1)/lv(40)/name(Ayla)/costume(cos_2)]",
+            new PlayerCharacterData { data_id = "hero_1", level = 40, costume_id = "cos_2" }.ToString());
+        Assert.Equal("PCHAR[TID(hero_9)/lv(1)/name()/costume()]", new PlayerCharacterData { data_id = "hero_9", level = 1 }.ToString());
+        Assert.Equal("Equip(Visor/p1/eq_1/4)", new PlayerEquipData { id = "p1", equip_id = "eq_1", level = 4 }.ToString());
+        Assert.Equal("CHAR[TID(hero_1)/G(3)/name(<color=yellow>Ayla</color>)]", Store.GetData<CharacterData>("hero_1")!.ToString());
+    }
+
+    [Fact]
+    public void RandomBoxEquipmentNameLeadsWithItsGrade()
+    {
+        var box = new S.RandomBoxItemStruct { item_type = E.ItemType.equip, item_value = "eq_1", item_amount = 2 };
+        Assert.Equal("B Visor", box.ItemName());
+        Assert.StartsWith("B Visor ", box.ItemFullName);
+    }
+
+    [Fact]
+    public void RemainingTimeInWordsUsesTheLargestUnit()
+    {
+        var start = new DateTime(2026, 12, 27, 12, 0, 0, DateTimeKind.Utc);
+        S.ExpireTimer.UtcNow = () => start;
+        try
+        {
+            var timer = new S.ExpireTimer();
+            timer.Active(2, 5, 9);
+            Assert.Equal("2h 5m left", timer.GetRemainTimeToString());
+            timer.Active(9);
+            Assert.Equal("9s left", timer.GetRemainTimeToString());
+            timer.Active(0);
+            Assert.Equal("", timer.GetRemainTimeToString());
+        }
+        finally
+        {
+            S.ExpireTimer.UtcNow = () => DateTime.UtcNow;
+        }
+    }
 
     [Theory]
     [InlineData("node_5", 20, 3)]

@@ -76,6 +76,18 @@ public static partial class S
             return $"00:{left.Seconds:00}";
         }
 
+        /// <summary>The time left in words, by its largest unit, placed into "text_time_05_desc".</summary>
+        public readonly string GetRemainTimeToString()
+        {
+            var left = remainTime;
+            if (left <= TimeSpan.Zero)
+                return "";
+            string piece = left.Days > 0 ? string.Format(NetDataUtil.ToText("text_time_01_desc"), left.Days, left.Hours)
+                : left.Hours > 0 ? string.Format(NetDataUtil.ToText("text_time_02_desc"), left.Hours, left.Minutes)
+                : left.Minutes > 0 ? string.Format(NetDataUtil.ToText("text_time_03_desc"), left.Minutes, left.Seconds)
+                : string.Format(NetDataUtil.ToText("text_time_04_desc"), left.Seconds);
+            return string.Format(NetDataUtil.ToText("text_time_05_desc"), piece);
+        }
 
         private static TimeSpan SecondsToSpan(float seconds)
         {
