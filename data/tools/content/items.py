@@ -5,7 +5,7 @@ from model import Json
 
 ITEM_TYPES = ['currency', 'chip', 'stone', 'equip', 'character_equip', 'relic', 'gacha_chip', 'gacha_equip',
               'gacha_relic', 'gacha_pet', 'randombox', 'gacha_coupon', 'card', 'pet', 'ITEM_PASS_DROP',
-              'jump_ticket', 'costume', 'free', 'pass_item', 'daily_item', 'hero', 'etc_item', 'collect_event',
+              'jump_ticket', 'costume', 'iap', 'free', 'pass_item', 'daily_item', 'hero', 'etc_item', 'collect_event',
               'buff_time_item', 'pet_marble', 'pet_piece', 'drone_parts']
 
 CURRENCIES = [

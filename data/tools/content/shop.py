@@ -79,7 +79,7 @@ def _gacha(c):
               priority=str(i))
 
 
-IAP = '17'  # cost type of real-money products: listed like the others
+IAP = 'iap'  # cost type of real-money products: listed like the others
 
 
 def _product(c, key, popup, category, priority, name, reward, cost, prize='NONE', reset='NONE', limit=-1,
