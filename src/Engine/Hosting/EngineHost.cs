@@ -150,6 +150,7 @@ public class EngineHost : IDisposable
             Tweens.BeginFrame(Time.FrameCount);
             SceneManager.ProcessPending();
             Backend.Input.Poll();
+            UI.UiSystem.ProcessInput(this);
             Components.RunStarts();
             Components.RunUpdates();
             Tasks.RunPhase(FrameTask.Phase.Update);
@@ -160,6 +161,7 @@ public class EngineHost : IDisposable
             Tasks.RunPhase(FrameTask.Phase.EndOfFrame);
             ProcessDestroys();
             Backend.Audio.Update();
+            UI.UiSystem.PrepareRender(this);
             Backend.Renderer.Render(roots);
             Components.Compact();
             Tasks.Compact();
