@@ -146,6 +146,7 @@ public class EngineHost : IDisposable
 
             SceneManager.ProcessPending();
             Backend.Input.Poll();
+            UI.UiSystem.ProcessInput(this);
             Components.RunStarts();
             Components.RunUpdates();
             Tasks.RunPhase(FrameTask.Phase.Update);
@@ -155,6 +156,7 @@ public class EngineHost : IDisposable
             Tasks.RunPhase(FrameTask.Phase.EndOfFrame);
             ProcessDestroys();
             Backend.Audio.Update();
+            UI.UiSystem.PrepareRender(this);
             Backend.Renderer.Render(roots);
             Components.Compact();
             Tasks.Compact();
