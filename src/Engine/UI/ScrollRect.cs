@@ -76,7 +76,7 @@ public class ScrollRect : Component, IPointerDownHandler, IBeginDragHandler, IDr
         if (Content == null || !IsActiveAndEnabled) return;
         dragging = true;
         Velocity = Vector2.Zero;
-        pointerStart = eventData.Position;
+        pointerStart = eventData.PressPosition;
         contentStart = Content.AnchoredPosition;
     }
 
