@@ -1,14 +1,16 @@
 using Keldane.Core;
+using Keldane.LocalServer.Content;
 
 namespace Keldane.Client.Tests.Content;
 
-/// <summary>Every table built into a scrambled data file, read back and loaded into a fresh table store, once.</summary>
+/// <summary>Every table packed into scrambled data files as the local server does, read back and loaded into a fresh table store, once.</summary>
 public sealed class ContentStoreFixture : IDisposable
 {
     public NetDataService Store { get; } = new();
     public List<string> RowErrors { get; } = [];
     public string Folder { get; } = Path.Combine(Path.GetTempPath(), "keldane-content-" + Guid.NewGuid().ToString("N"));
     public int Key { get; }
+    public List<(string File, string Version)> Manifest { get; } = [];
 
     public ContentStoreFixture()
     {
@@ -19,11 +21,11 @@ public sealed class ContentStoreFixture : IDisposable
         TableLoader.RowError += OnRowError;
         try
         {
+            ContentBuilder.Build(Path.Combine(content.DataDirectory, "tables"), Folder, Key);
             DataBuilder.key = Key;
-            foreach (var table in content.Tables.Keys)
-                DataBuilder.Build([Path.Combine(content.DataDirectory, "tables", table + ".csv")],
-                    Path.Combine(Folder, table + DataVersion.FILE_EXTENSION));
             TableLoader.LoadAll(Store, Folder);
+            Manifest.AddRange(DataVersion.ReadManifest(DataBuilder.Deserialize(
+                File.ReadAllBytes(Path.Combine(Folder, DataVersion.MANIFEST_NAME + DataVersion.FILE_EXTENSION)))!));
         }
         finally
         {

@@ -25,12 +25,30 @@ public class ContentStoreTests(ContentStoreFixture fixture) : IClassFixture<Cont
     }
 
     [Fact]
+    public void ManifestListsEveryTableWithTheDigestOfItsText()
+    {
+        Assert.Equal(content.Tables.Keys.Order(), fixture.Manifest.Select(m => m.File).Order());
+        var stage = DataBuilder.NewData(Path.Combine(content.DataDirectory, "tables", "Stage.csv"));
+        Assert.Equal(DataVersion.Of(stage), fixture.Manifest.Single(m => m.File == "Stage").Version);
+    }
+
+    [Fact]
     public void DataFilesAreScrambledWithTheSettingKey()
     {
         var bytes = File.ReadAllBytes(Path.Combine(fixture.Folder, "Stage" + DataVersion.FILE_EXTENSION));
-        var plain = DataBuilder.Serialize(DataBuilder.Deserialize(XorAll(bytes, fixture.Key))!, 0);
-        Assert.NotEqual(plain, bytes);
-        Assert.Equal(plain, XorAll(bytes, fixture.Key));
+        var saved = DataBuilder.key;
+        DataBuilder.key = fixture.Key;
+        try
+        {
+            var container = DataBuilder.Deserialize(bytes)!;
+            Assert.Equal(content["Stage"].Rows.Count, container.Table["Stage"].Text.Split('\n').Length - 7);
+            Assert.Equal(bytes, DataBuilder.Serialize(container, fixture.Key));
+            Assert.Equal(XorAll(bytes, fixture.Key), DataBuilder.Serialize(container, 0));
+        }
+        finally
+        {
+            DataBuilder.key = saved;
+        }
     }
 
     [Fact]
