@@ -1,5 +1,6 @@
 using Keldane.Engine.Objects;
 using Keldane.Engine.UI;
+using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 using EngineColor = Keldane.Engine.Rendering.Color;
 
@@ -35,6 +36,7 @@ public sealed class RaylibRenderer : IRenderer
         {
             var directory = Path.GetDirectoryName(Path.GetFullPath(screenshotPath));
             if (directory != null) Directory.CreateDirectory(directory);
+            Rlgl.DrawRenderBatchActive();
             var image = RL.LoadImageFromScreen();
             saved = RL.ExportImage(image, screenshotPath);
             RL.UnloadImage(image);
