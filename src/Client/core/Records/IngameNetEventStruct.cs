@@ -1,0 +1,27 @@
+using System.Numerics;
+
+namespace Keldane.Core;
+
+public static partial class S
+{
+    /// <summary>One entry of the battle sync's event list sent to the server.</summary>
+    public struct IngameNetEventStruct
+    {
+        public string event_type;
+        public int event_id;
+        public int priority;
+        public string stat_type;
+        public int level;
+        public string char_id;
+        public string quest_id;
+        public string equip_id;
+        public string relic_id;
+        public string card_id;
+        public string use_stone_id;
+        public int compose_count;
+        public int drop_gold_buff;
+        public int box_pet;
+        public string event_value;
+        public BigInteger event_amount;
+    }
+}

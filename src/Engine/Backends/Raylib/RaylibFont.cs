@@ -1,0 +1,64 @@
+using Keldane.Engine.Rendering;
+using Raylib_cs;
+
+namespace Keldane.Engine.Backends.Raylib;
+
+/// <summary>The system font (regular and bold) loaded once with a Latin and symbol glyph set; raylib's own font when the file is missing.</summary>
+public sealed unsafe class RaylibFont : IFontMetrics, IDisposable
+{
+    public const string REGULAR_PATH = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
+    public const string BOLD_PATH = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
+    private const int LOAD_SIZE = 48;
+    private const float LINE_HEIGHT = 1.2f;
+
+    private static readonly (int From, int To)[] ranges =
+    [
+        (0x20, 0x7E), (0xA0, 0x17F), (0x370, 0x3FF), (0x400, 0x4FF), (0x2000, 0x206F), (0x20A0, 0x20BF),
+        (0x2100, 0x214F), (0x2190, 0x21FF), (0x2200, 0x22FF), (0x2460, 0x24FF), (0x25A0, 0x25FF), (0x2600, 0x26FF),
+        (0x2700, 0x27BF),
+    ];
+
+    private readonly bool ownsRegular;
+    private readonly bool ownsBold;
+
+    public RaylibFont()
+    {
+        var codepoints = ranges.SelectMany(r => Enumerable.Range(r.From, r.To - r.From + 1)).ToArray();
+        (Regular, ownsRegular) = Load(REGULAR_PATH, codepoints);
+        (Bold, ownsBold) = File.Exists(BOLD_PATH) ? Load(BOLD_PATH, codepoints) : (Regular, false);
+    }
+
+    public Font Regular { get; }
+
+    public Font Bold { get; }
+
+    public Font Get(bool bold) => bold ? Bold : Regular;
+
+    public float Advance(char c, float size, bool bold)
+    {
+        if (char.IsControl(c)) return 0f;
+        var font = Get(bold);
+        var index = Raylib_cs.Raylib.GetGlyphIndex(font, c);
+        var advance = font.Glyphs[index].AdvanceX;
+        var width = advance != 0 ? advance : font.Recs[index].Width;
+        return width * size / font.BaseSize;
+    }
+
+    public float LineHeight(float size) => size * LINE_HEIGHT;
+
+    public void Dispose()
+    {
+        if (ownsRegular) Raylib_cs.Raylib.UnloadFont(Regular);
+        if (ownsBold) Raylib_cs.Raylib.UnloadFont(Bold);
+    }
+
+    private static (Font Font, bool Owned) Load(string path, int[] codepoints)
+    {
+        if (!File.Exists(path)) return (Raylib_cs.Raylib.GetFontDefault(), false);
+        var font = Raylib_cs.Raylib.LoadFontEx(path, LOAD_SIZE, codepoints, codepoints.Length);
+        if (font.GlyphCount == 0) return (Raylib_cs.Raylib.GetFontDefault(), false);
+        Raylib_cs.Raylib.GenTextureMipmaps(ref font.Texture);
+        Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        return (font, true);
+    }
+}

@@ -1,0 +1,19 @@
+namespace Keldane.Engine.Rendering;
+
+/// <summary>The measures texts are laid out with: approximate until a window backend installs its font's.</summary>
+public static class FontMetrics
+{
+    private static IFontMetrics current = new ApproxFontMetrics();
+
+    public static event Action? Changed;
+
+    public static IFontMetrics Current
+    {
+        get => current;
+        set
+        {
+            current = value;
+            Changed?.Invoke();
+        }
+    }
+}

@@ -1,0 +1,31 @@
+using Keldane.Engine.Rendering;
+
+namespace Keldane.Engine.UI;
+
+/// <summary>A run of one style placed in its box: X and Y are the top-left of the run, relative to the box's top-left, y down.</summary>
+public readonly record struct PlacedRun(string Text, float X, float Y, float Size, Color Color, bool Bold);
+
+/// <summary>Laid-out text: the placed runs, the extent of the text and the font size best-fit settled on.</summary>
+public sealed class TextLayoutResult
+{
+    public static readonly TextLayoutResult Empty = new([], 0f, 0f, 0, 0f);
+
+    public TextLayoutResult(IReadOnlyList<PlacedRun> runs, float width, float height, int lineCount, float fontSize)
+    {
+        Runs = runs;
+        Width = width;
+        Height = height;
+        LineCount = lineCount;
+        FontSize = fontSize;
+    }
+
+    public IReadOnlyList<PlacedRun> Runs { get; }
+
+    public float Width { get; }
+
+    public float Height { get; }
+
+    public int LineCount { get; }
+
+    public float FontSize { get; }
+}

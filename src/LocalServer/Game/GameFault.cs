@@ -1,0 +1,18 @@
+namespace Keldane.LocalServer.Game;
+
+/// <summary>The kinds of misbehaviour tests can arm on the game server.</summary>
+public enum GameFault
+{
+    /// <summary>Every item of the batch answers "ERROR_LOCKED_REQUEST"; nothing is applied.</summary>
+    LockedRequest,
+    /// <summary>The batch is applied, then answered with an empty body.</summary>
+    EmptyBody,
+    /// <summary>The batch is applied, then answered with text that is not Base64.</summary>
+    GarbageBody,
+    /// <summary>The batch is applied, then answered with Base64 that does not decrypt.</summary>
+    UndecryptableBody,
+    /// <summary>The batch is applied, then answered with an envelope whose items are not objects.</summary>
+    NonObjectItems,
+    /// <summary>The batch is applied, then the answer waits <see cref="GameFaults.Delay"/>.</summary>
+    Delay,
+}

@@ -1,0 +1,182 @@
+using Keldane.Core;
+using Keldane.Net;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Abstractions;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+
+namespace Keldane.LocalServer.Game;
+
+/// <summary>
+/// Answers encrypted request batches: checks the session, runs each request's handler once per
+/// (pid, idx, client_key) and answers repeats from the stored reply, so a resent batch is never applied twice.
+/// </summary>
+public sealed class GameServer : IDisposable
+{
+    private readonly NetCipher requestCipher;
+    private readonly NetCipher responseCipher;
+    private readonly ILogger logger;
+
+    public GameHandlers Handlers { get; } = new();
+    public GameFaults Faults { get; } = new();
+    public GameStore Store { get; }
+
+    public GameServer(AppSettings settings, string storageFolder, ILogger? logger = null)
+    {
+        requestCipher = NetCipher.ForRequests(settings);
+        responseCipher = NetCipher.ForResponses(settings);
+        this.logger = logger ?? NullLogger.Instance;
+        Store = new GameStore(storageFolder);
+        LoginHandler.Register(Handlers);
+    }
+
+    public async Task HandleAsync(HttpContext context)
+    {
+        if (!context.Request.HasFormContentType)
+        {
+            context.Response.StatusCode = StatusCodes.Status400BadRequest;
+            return;
+        }
+        var form = await context.Request.ReadFormAsync(context.RequestAborted);
+        var sid = form.TryGetValue(NetWire.FIELD_SID, out var sidValue) ? sidValue.ToString() : null;
+        var body = Answer(form[NetWire.FIELD_REQUESTS].ToString(), form[NetWire.FIELD_PID].ToString(), form[NetWire.FIELD_IDX].ToString(), sid);
+        if (body == null)
+        {
+            context.Response.StatusCode = StatusCodes.Status400BadRequest;
+            return;
+        }
+        body = FaultedBody(body);
+        if (Faults.Take(GameFault.Delay))
+        {
+            try
+            {
+                await Task.Delay(Faults.Delay, context.RequestAborted);
+            }
+            catch (OperationCanceledException)
+            {
+                return;
+            }
+        }
+        context.Response.ContentType = "text/plain; charset=utf-8";
+        await context.Response.WriteAsync(body, context.RequestAborted);
+    }
+
+    /// <summary>The sealed Base64 reply to one batch, or null when the batch cannot be read.</summary>
+    public string? Answer(string requests, string pid, string idx, string? sid)
+    {
+        if (!NetWire.TryOpenBase64(requestCipher, requests, out var text))
+            return null;
+        JArray batch;
+        try
+        {
+            batch = JToken.Parse(text) as JArray ?? throw new JsonException("not an array");
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+        if (batch.Any(t => t is not JObject))
+            return null;
+
+        var replies = new JArray();
+        if (Faults.Take(GameFault.LockedRequest))
+        {
+            foreach (JObject request in batch)
+                replies.Add(Item(Text(request, NetWire.CLIENT_KEY), Text(request, NetWire.API), GlobalErrorCodes.LOCKED_REQUEST));
+        }
+        else
+        {
+            var global = Faults.TakeGlobalCode();
+            lock (Store.Gate)
+            {
+                for (var i = 0; i < batch.Count; i++)
+                {
+                    var request = (JObject)batch[i];
+                    replies.Add(global is { } g && g.item == i
+                        ? Item(Text(request, NetWire.CLIENT_KEY), Text(request, NetWire.API), g.code)
+                        : Process(request, pid, idx, sid));
+                }
+            }
+        }
+        return NetWire.SealToBase64(responseCipher, new JObject { [NetWire.RESPONSES] = replies }.ToString(Formatting.None));
+    }
+
+    private JObject Process(JObject request, string pid, string idx, string? sid)
+    {
+        var clientKey = Text(request, NetWire.CLIENT_KEY);
+        var api = Text(request, NetWire.API);
+        if (string.IsNullOrEmpty(pid))
+            return Item(clientKey, api, GlobalErrorCodes.SESSION_NO_PID);
+        if (api != NetAction.INIT && SessionError(pid, sid) is { } sessionError)
+            return Item(clientKey, api, sessionError);
+        if (clientKey.Length == 0 || !Handlers.TryGet(api, out var handler))
+            return Item(clientKey, api, GlobalErrorCodes.INVALID_API);
+        if (Store.FindCachedReply(pid, idx, clientKey) is { } cached)
+            return JObject.Parse(cached);
+
+        using var tx = Store.Connection.BeginTransaction();
+        var call = new GameCall(pid, api, clientKey, request[NetWire.PRMS] as JObject ?? new JObject(), Store, tx);
+        tx.Save("handler");
+        try
+        {
+            handler(call);
+        }
+        catch (Exception e)
+        {
+            logger.LogError(e, "Handler of {Api} failed", api);
+            call.Fail("ERROR_SERVER");
+        }
+        if (call.ErrorCode != null)
+            tx.Rollback("handler");
+        var item = call.ToItem();
+        Store.CacheReply(tx, pid, idx, clientKey, item.ToString(Formatting.None));
+        tx.Commit();
+        return item;
+    }
+
+    private string? SessionError(string pid, string? sid)
+    {
+        if (string.IsNullOrEmpty(sid))
+            return GlobalErrorCodes.SESSION_NO_SID;
+        if (!Store.SessionBelongsTo(sid, pid))
+            return GlobalErrorCodes.SESSION_EXPIRED_SID;
+        return Store.CurrentSession(pid) == sid ? null : GlobalErrorCodes.SESSION_CHANGED_SID;
+    }
+
+    private string FaultedBody(string body)
+    {
+        if (Faults.Take(GameFault.EmptyBody))
+            return "";
+        if (Faults.Take(GameFault.GarbageBody))
+            return "<html>502 bad gateway</html>";
+        if (Faults.Take(GameFault.UndecryptableBody))
+            return Convert.ToBase64String(System.Security.Cryptography.RandomNumberGenerator.GetBytes(48));
+        if (Faults.Take(GameFault.NonObjectItems))
+            return NetWire.SealToBase64(responseCipher, """{"responses":[1,"two",null]}""");
+        return body;
+    }
+
+    /// <summary>A reply item without data: "result" is "true" exactly when there is no error code.</summary>
+    internal static JObject Item(string clientKey, string api, string? errorCode)
+    {
+        var item = new JObject
+        {
+            [NetWire.CLIENT_KEY] = clientKey,
+            [NetWire.API] = api,
+            [NetWire.RESULT] = errorCode == null ? "true" : "false",
+        };
+        if (errorCode != null)
+            item[NetWire.ERROR_CODE] = errorCode;
+        return item;
+    }
+
+    private static string Text(JObject o, string key) => o[key] is JValue { Type: JTokenType.String } v ? (string)v! : "";
+
+    public void Dispose()
+    {
+        Store.Dispose();
+        requestCipher.Dispose();
+        responseCipher.Dispose();
+    }
+}
