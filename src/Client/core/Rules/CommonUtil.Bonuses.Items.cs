@@ -64,10 +64,9 @@ public static partial class CommonUtil
         foreach (var owned in Rows<PlayerCharEquipData>())
         {
             var row = heroRows.FirstOrDefault(r => r.key == owned.data_id && r.grade == owned.grade);
-            var abilities = row?.stat_json?.character_equip_ability_group;
-            if (abilities == null)
+            if (row == null)
                 continue;
-            foreach (var ability in abilities)
+            foreach (var ability in Abilities(row))
             {
                 if (ability.ability_type != statType)
                     continue;
@@ -87,10 +86,7 @@ public static partial class CommonUtil
             var row = DefinitionRow<CharacterCardData>(owned.card_id, owned);
             if (row == null || !BelongsTo(row.controller_name, playerCharacterData))
                 continue;
-            var group = row.stat_json?.stat_group;
-            if (group == null)
-                continue;
-            foreach (var stat in group)
+            foreach (var stat in StatGroup(row))
             {
                 if (stat.stat_type != statType)
                     continue;
