@@ -55,4 +55,43 @@ public class PetData : IDataKey
     public int compose_need_piece_count_5;
 
     [JsonIgnore] public string Id => id;
+
+    /// <summary>The pet kind named exactly by <see cref="prefab_name"/>; any other name is an error.</summary>
+    [JsonIgnore]
+    public E.PetType PetType => Enum.GetNames<E.PetType>().Contains(prefab_name)
+        ? Enum.Parse<E.PetType>(prefab_name)
+        : throw new FormatException($"\"{prefab_name}\" names no pet kind");
+
+    [JsonIgnore]
+    public string PetSpriteName => "Sprite_" + prefab_name + (PetType is E.PetType.Crow or E.PetType.Eagle ? "_04" : "_01");
+
+    [JsonIgnore]
+    public E.PetStateType PetStateType => PetType is E.PetType.Bee or E.PetType.Crow or E.PetType.Eagle or E.PetType.Sparrow
+        ? E.PetStateType.Fly
+        : E.PetStateType.Bottom;
+
+    [JsonIgnore]
+    public float PetIconScaleValue => PetType switch
+    {
+        E.PetType.Sparrow => 1.6f,
+        E.PetType.Bee => 1.5f,
+        E.PetType.Pig or E.PetType.Snake => 0.7f,
+        E.PetType.Dog => 0.65f,
+        _ => 1f,
+    };
+
+    [JsonIgnore]
+    public float PetIconPosXValue => PetType switch
+    {
+        E.PetType.Snake => -25f,
+        E.PetType.Dog => -9f,
+        E.PetType.Sparrow => -5f,
+        _ => 0f,
+    };
+
+    [JsonIgnore]
+    public float PetInGameScale => PetType is E.PetType.Pig or E.PetType.Snake or E.PetType.Dog ? 1.25f : 1.5f;
+
+    [JsonIgnore]
+    public float PetUIScale => PetType is E.PetType.Pig or E.PetType.Snake or E.PetType.Penguin ? 1.25f : 1.5f;
 }

@@ -1,0 +1,140 @@
+"""Costumes with growth and badges, pets with pieces and marbles, drone parts, buff cards and the lab."""
+
+from heroes import HEROES, chip_id
+from model import Json
+from stages import stage_id
+
+PET_KINDS = [('Bee', 'attack', 'Attack_Up'), ('Crow', 'critical_damage', 'Gold_Up'),
+             ('Eagle', 'final_damage', 'Attack_Up'), ('Fungoid', 'hp', 'Hp_Up'), ('Pig', 'hp', 'Gold_Up'),
+             ('Rabbit', 'attack', 'Hp_Up'), ('Snake', 'critical_damage', 'Attack_Up'),
+             ('Sparrow', 'super_critical_damage', 'Gold_Up'), ('Dog', 'hp', 'Hp_Up'),
+             ('Penguin', 'final_damage', 'Attack_Up')]
+PIECE_GRADES = ['C', 'B', 'A', 'S', 'R', 'U']
+CARD_GRADES = ['R', 'SR', 'RRR']
+LAB_SLOTS = 12
+
+
+def pet_id(i):
+    return str(i)
+
+
+def piece_id(pid, grade):
+    return f'piece_{pid}_{grade}'
+
+
+def card_id(n, g):
+    return str(n * 10 + g + 1)
+
+
+def build(c):
+    _costumes(c)
+    _pets(c)
+    _drone(c)
+    _cards(c)
+    _lab(c)
+
+
+def _costumes(c):
+    l50 = c.text('text_costume_bonus_50', 'All heroes final damage +{0}%')
+    l100 = c.text('text_costume_bonus_100', 'All heroes final damage +{0}% more')
+    for n, (key, name, *_r) in enumerate(HEROES, start=1):
+        ctrl = key + '_'
+        # a base costume ends with the grade it needs; an event costume ends with 1
+        for cid, title, base in ((f'{key}_05', f'{name} Veteran', 1), (f'{key}_11', f'{name} Festival', 0)):
+            c.add('Costume', id=cid, controller_name=ctrl, name_text_id=c.text(f'name_costume_{cid.lower()}', title),
+                  max_level=100, attack_base=5.0, attack_growth=0.5, critdamage_base=5.0, critdamage_growth=0.5,
+                  hp_base=5.0, hp_growth=0.5, level_50_bonus_type='all_final_damage',
+                  level_50_bonus_value=2.0 if base else 3.0, level_50_bonus_text_id=l50,
+                  level_100_bonus_type='all_final_damage', level_100_bonus_value=5.0, level_100_bonus_text_id=l100,
+                  base_costume=base, hide=0)
+    scd = c.text('text_costume_growth_super_crit', 'All heroes super crit damage +{0}%')
+    fd = c.text('text_costume_growth_final', 'All heroes final damage +{0}%')
+    for i, (stat, val, text, prob) in enumerate([
+            ('all_super_critical_damage', 5.0, scd, 40.0), ('all_super_critical_damage', 10.0, scd, 25.0),
+            ('all_super_critical_damage', 20.0, scd, 10.0), ('all_final_damage', 2.0, fd, 15.0),
+            ('all_final_damage', 4.0, fd, 8.0), ('all_final_damage', 8.0, fd, 2.0)], start=1):
+        c.add('CostumeGrowthProb', id=f'growth_{i}', stat_type=stat, stat_value=val, stat_text=text, prob=prob)
+    for i in range(1, 7):
+        c.add('CostumeBadge', id=f'badge_{i}', name_text_id=c.text(f'name_badge_{i}', f'Badge {i}'),
+              icon_name=f'icon_badge_{i}', dice_range_min=(i - 1) * 5 + 1, dice_range_max=i * 5)
+    # the first row, in table order, whose minimum the dice sum reaches applies: highest minimum first
+    for i in range(10, 0, -1):
+        c.add('CostumeBadgeBonus', id=f'badge_bonus_{i:02d}',
+              name_text_id=c.text(f'name_badge_bonus_{i:02d}', f'Bingo Rank {i}'), icon_name=f'icon_badge_bonus_{i}',
+              dice_total_range_min=i * 9, stat_type='all_final_damage', stat_value=float(i),
+              stat_text=c.text('text_badge_bonus', 'All heroes final damage +{0}%'))
+
+
+def _pets(c):
+    for i, (kind, stat, effect) in enumerate(PET_KINDS, start=1):
+        pid = pet_id(i)
+        c.text(f'pet_participate_effect_{effect}', effect.replace('_Up', ' up').replace('_', ' '))
+        row = dict(id=pid, name_text_id=c.text(f'name_pet_{kind.lower()}', kind), prefab_name=kind,
+                   unlock_need_dia=500 * i, have_stat_type=stat, stat_max_level=10, participate_effect=effect,
+                   participate_base=5.0, participate_growth=1.0)
+        for s, grade in enumerate(PIECE_GRADES):
+            c.add('PetPiece', id=piece_id(pid, grade), grade=grade,
+                  name_text_id=c.text(f'name_piece_{pid}_{grade.lower()}', f'{kind} Piece {grade}'),
+                  icon_name=f'icon_piece_{kind.lower()}_{grade.lower()}', target_pet_id=pid)
+            row.update({f'stat_base_{s}': 1.0 * (s + 1), f'stat_growth_{s}': 0.5 * (s + 1),
+                        f'level_up_need_gold_{s}': 1000 * 10 ** s, f'level_up_need_piece_id_{s}': piece_id(pid, grade),
+                        f'level_up_need_piece_count_{s}': 2 + s, f'compose_need_piece_count_{s}': 5 + s})
+        c.add('Pet', **row)
+    for grade in PIECE_GRADES:
+        c.add('PetMarble', id=f'marble_{grade}', grade=grade,
+              name_text_id=c.text(f'name_marble_{grade.lower()}', f'Marble {grade}'),
+              icon_name=f'icon_marble_{grade.lower()}')
+    for i in range(1, 6):
+        c.add('PetGachaDecideExchange', id=str(i), index=i, need_gacha_count=10 * i, reward_type='pet_marble',
+              reward_value=f'marble_{PIECE_GRADES[i]}', reward_amount=1)
+
+
+DRONE = [('GunAttack', 'Gun', 'Gun Barrel'), ('GunCriticalChance', 'Gun', 'Gun Scope'),
+         ('GunSpeed', 'Gun', 'Gun Motor'), ('MissileAttack', 'Missile', 'Warhead'),
+         ('MissileCriticalChance', 'Missile', 'Seeker'), ('MissileSpeed', 'Missile', 'Booster'),
+         ('LaserAttack', 'Laser', 'Lens'), ('LaserCriticalChance', 'Laser', 'Focus'),
+         ('LaserSpeed', 'Laser', 'Capacitor')]
+
+
+def _drone(c):
+    for i, (effect, weapon, name) in enumerate(DRONE, start=1):
+        did = f'drone_{i}'
+        c.add('DroneParts', id=did, name_text_id=c.text(f'name_{did}', name),
+              desc_text_id=c.text(f'desc_{did}', f'Improves the drone {weapon.lower()}.'), icon_name=f'icon_{did}',
+              weapon_type=weapon, make_bolt_count=10 * i, effect_type=effect, effect_base=5.0, effect_growth=1.0)
+
+
+def _cards(c):
+    for n, (key, name, *_r) in enumerate(HEROES, start=1):
+        ctrl = key + '_'
+        ids = []
+        for g, grade in enumerate(CARD_GRADES):
+            cid = card_id(n, g)
+            ids.append(cid)
+            stats = {'stat_group': [
+                {'stat_type': 'attack', 'base_stat_per': 5.0 * (g + 1), 'base_stat_per_growth': 0.5 * (g + 1),
+                 'base_enchant_stat_per': 10.0, 'base_enchant_stat_per_growth': 5.0},
+                {'stat_type': f'{key}_final_damage', 'base_stat_per': 2.0 * (g + 1), 'base_stat_per_growth': 0.2,
+                 'base_enchant_stat_per': 10.0, 'base_enchant_stat_per_growth': 5.0}]}
+            c.add('CharacterCard', id=cid, name_text_id=c.text(f'name_card_{cid}', f'{name} Card {grade}'),
+                  grade=grade, stat_json=Json(stats), controller_name=ctrl, chip_id=chip_id(key),
+                  base_chip=5 * (g + 1), base_chip_growth=g + 1, is_base_card=1 if g == 0 else 0, max_level=100,
+                  max_enchant_level=5, target_upgrade=card_id(n, g + 1) if g + 1 < len(CARD_GRADES) else '')
+        c.add('CharacterCardCollection', id=str(n), controller_name=ctrl, collection_grade='ALL', card_ids=ids,
+              reward_type='currency', reward_value='dia', reward_amount=300)
+
+
+def _lab(c):
+    for i in range(LAB_SLOTS):
+        c.add('AmpleLabInfo', id=str(i), unlock_stage=stage_id(1 + 3 * i))
+    results = [('C', 'hp_all', 2.0, '', 0.0, 30.0), ('C', 'crit_damage_all', 3.0, '', 0.0, 25.0),
+               ('B', 'hp_fire', 4.0, 'crit_damage_fire', 4.0, 10.0),
+               ('B', 'hp_water', 4.0, 'crit_damage_water', 4.0, 10.0),
+               ('B', 'hp_nature', 4.0, 'crit_damage_nature', 4.0, 10.0),
+               ('A', 'ZeRovo_hp', 8.0, 'ZeRovo_crit_damage', 8.0, 8.0),
+               ('S', 'hp_all', 10.0, 'crit_damage_all', 10.0, 5.0),
+               ('U', 'crit_damage_all', 25.0, 'hp_all', 25.0, 2.0)]
+    for i, (grade, t1, v1, t2, v2, prob) in enumerate(results, start=1):
+        text = c.text(f'text_ample_{i}', f'{t1.replace("_", " ")} +{v1:g}%' + (f' / {t2.replace("_", " ")} +{v2:g}%' if t2 else ''))
+        c.add('AmpleLabProb', id=f'ample_{i}', grade=grade, ample_stat_type=t1, ample_stat_value=v1,
+              ample_stat_type_2=t2, ample_stat_value_2=v2, text_id=text, prob=prob)

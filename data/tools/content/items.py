@@ -1,0 +1,128 @@
+"""Item kinds, currencies, stones, equipment of every grade, hero equipment, relics and buffs."""
+
+from heroes import HEROES, chip_id
+from model import Json
+
+ITEM_TYPES = ['currency', 'chip', 'stone', 'equip', 'character_equip', 'relic', 'gacha_chip', 'gacha_equip',
+              'gacha_relic', 'gacha_pet', 'randombox', 'gacha_coupon', 'card', 'pet', 'ITEM_PASS_DROP',
+              'jump_ticket', 'costume', 'free', 'pass_item', 'daily_item', 'hero', 'etc_item', 'collect_event',
+              'buff_time_item', 'pet_marble', 'pet_piece', 'drone_parts']
+
+CURRENCIES = [
+    ('gold', 'Gold'), ('dia', 'Diamond'), ('potion_heal', 'Healing Potion'), ('equip_coin', 'Gear Coin'),
+    ('ample_syringe', 'Lab Syringe'), ('albacoin', 'Job Coin'), ('skein', 'Skein'), ('dice', 'Bingo Die'),
+    ('gold_pig', 'Gold Piggy Bank'), ('dia_pig', 'Diamond Piggy Bank'), ('pvp_ticket', 'Arena Ticket'),
+    ('tower_ticket', 'Tower Ticket'), ('knuckle', 'Knuckle'), ('gold_water', 'Gold Water'),
+    ('h_coin', 'Honour Coin'), ('mileage', 'Mileage'), ('guild_point', 'Guild Point'), ('bolt', 'Bolt'),
+]
+
+STONES = [('0', 'water', 'Water Stone'), ('1', 'fire', 'Fire Stone'), ('2', 'nature', 'Nature Stone')]
+
+EQUIP_GRADES = [letter * k for letter in 'CBASRU' for k in (1, 2, 3)]
+# equipment type, account slot name, stat, display word
+EQUIP_TYPES = [('BODY_AMOR', 'hp', 'Armour', 'desc_equip_amor_type'),
+               ('GLOVE', 'attack', 'Glove', 'desc_equip_glove_type'),
+               ('EYEWEAR', 'critical_chance', 'Goggles', 'desc_equip_eyeware_type'),
+               ('IN_EAR', 'critical_damage', 'Earpiece', 'desc_equip_inear_type')]
+
+CHAR_EQUIP_GRADES = 5
+CHAR_EQUIP_MAX_LEVEL = 10
+
+
+def equip_id(type_index, grade_index):
+    return str(1000 * (type_index + 1) + grade_index + 1)
+
+
+def char_equip_key(key):
+    return 'char_equip_' + key
+
+
+def build(c):
+    for t in ITEM_TYPES:
+        c.add('Itemtype', id=t, name_text=c.text(f'name_itemtype_{t.lower()}', t.replace('_', ' ').title()),
+              icon=f'icon_itemtype_{t.lower()}')
+    for cid, name in CURRENCIES:
+        c.add('Currency', id=cid, name_text=c.text(f'name_{cid}', name), icon=f'icon_currency_{cid}')
+    for sid, attr, name in STONES:
+        c.add('Stone', id=sid, name_text_id=c.text(f'name_stone_{attr}', name),
+              desc_text_id=c.text(f'desc_stone_{attr}', f'Levels up {attr} relics.'), icon_name=f'icon_stone_{attr}')
+    _equipment(c)
+    _char_equipment(c)
+    _relics(c)
+    _buffs(c)
+
+
+def _equipment(c):
+    for t, (etype, stat, word, type_desc) in enumerate(EQUIP_TYPES):
+        c.text(type_desc, f'{word}: raises {stat.replace("_", " ")}.')
+        percent = stat != 'critical_chance'
+        for g, grade in enumerate(EQUIP_GRADES):
+            eid = equip_id(t, g)
+            c.add('Equip', id=eid, name_text_id=c.text(f'name_equip_{eid}', f'{grade} {word}'),
+                  desc_text_id=type_desc, icon_name=f'icon_equip_{etype.lower()}_{g + 1:02d}', type=etype,
+                  max_lv=100, lv_up_equip_coin=10 * (g + 1), lv_up_equip_coin_growth=2 * (g + 1),
+                  lvup_exp=5 * (g + 1), lvup_exp_growth=g + 1, grade=grade, status=stat, status_type='per',
+                  status_val=round((10.0 if percent else 0.5) * (g + 1) * (1 + g / 6), 2),
+                  status_growth=round((1.0 if percent else 0.02) * (g + 1), 2), none_equip_rate=20)
+
+
+def _char_equipment(c):
+    for n, (key, name, attr, _a, _t) in enumerate(HEROES, start=1):
+        ekey = char_equip_key(key)
+        ctrl = key + '_'
+        name_id = c.text(f'name_{ekey.lower()}', f'{name} Signature Gear')
+        desc_id = c.text(f'desc_{ekey.lower()}', f'Gear made for {name}.')
+        fd_text = c.text('text_char_equip_final_damage', 'Final damage +{0}%')
+        atk_text = c.text('text_char_equip_attack', 'Attack +{0}%')
+        for g in range(1, CHAR_EQUIP_GRADES + 1):
+            stat = {'character_equip_ability_group': [
+                {'ability_type': f'{key}_final_damage', 'ability_value': 10.0 * g, 'text_id': fd_text},
+                {'ability_type': 'attack', 'ability_value': 20.0 * g, 'text_id': atk_text}]}
+            last = g == CHAR_EQUIP_GRADES
+            c.add('CharacterEquip', sequence=str(n * 100 + g), key=ekey, grade=g, stat_json=Json(stat),
+                  name_text_id=name_id, desc_text_id=desc_id, icon_name=f'icon_{ekey.lower()}_{g}',
+                  controller_name=ctrl, upgrade_cost_type='' if last else 'character_equip',
+                  upgrade_cost_value='' if last else ekey, upgrade_cost_amount=0 if last else g + 1,
+                  upgrade_target_grade=0 if last else g + 1)
+        scd_text = c.text('text_char_equip_super_crit', 'All heroes super crit damage +{0}%')
+        for lv in range(0, CHAR_EQUIP_MAX_LEVEL + 1):
+            last = lv == CHAR_EQUIP_MAX_LEVEL
+            c.add('CharacterEquipLevel', id=f'{ekey}_lv{lv:02d}', controller_name=ctrl, level=lv,
+                  upgrade_cost_type='currency', upgrade_cost_value='equip_coin',
+                  upgrade_cost_amount=0 if last else 500 * (lv + 1) ** 2,
+                  character_equip_need_count=0 if last else lv + 1,
+                  stat_type_1=f'{key}_final_damage', stat_value_1=2.0 * lv, stat_text_1=fd_text,
+                  stat_type_2='all_super_critical_damage', stat_value_2=1.0 * lv, stat_text_2=scd_text)
+
+
+RELICS = [
+    ('fire', 'attack', 'Ember Idol'), ('fire', 'hp', 'Ash Urn'), ('fire', 'critical_damage', 'Flame Fang'),
+    ('water', 'attack', 'Tide Idol'), ('water', 'hp', 'Shell Urn'), ('water', 'critical_damage', 'Ice Fang'),
+    ('nature', 'attack', 'Root Idol'), ('nature', 'hp', 'Moss Urn'), ('nature', 'critical_damage', 'Thorn Fang'),
+    ('all', 'attack', 'Sun Crown'), ('all', 'hp', 'Moon Crown'), ('all', 'ZeRovo_attack', 'Zero Belt'),
+]
+
+
+def _relics(c):
+    for i, (attr, stat, name) in enumerate(RELICS, start=1):
+        rid = str(i)
+        c.add('Relic', id=rid, name_text_id=c.text(f'name_relic_{rid}', name),
+              desc_text_id=c.text(f'desc_relic_{rid}', f'Raises {stat.replace("_", " ")} of {attr} heroes.'),
+              icon=f'icon_relic_{rid}', attribute=attr, max_level=100, stone=5, stone_growth=2, status=stat,
+              status_type='per', status_val=5.0 if stat != 'critical_damage' else 10.0,
+              status_growth=1.0 if stat != 'critical_damage' else 2.0)
+
+
+BUFFS = [
+    ('buff_attack', 'Attack Boost', 'Attack +100% for a while.', 'attack', 100.0),
+    ('buff_gold', 'Gold Boost', 'Gold +100% for a while.', 'gold', 100.0),
+    ('buff_speed', 'Speed Boost', 'Battle speed +50% for a while.', 'speed', 50.0),
+    ('buff_exp', 'Experience Boost', 'Experience +100% for a while.', 'exp', 100.0),
+]
+
+
+def _buffs(c):
+    for bid, name, desc, stat, val in BUFFS:
+        c.add('Buff', id=bid, name_text_id=c.text(f'name_{bid}', name), desc_text_id=c.text(f'desc_{bid}', desc),
+              icon_name=f'icon_{bid}', target='PlayerAll', status=stat, status_type='per', status_val=val,
+              use_time=1800, dia=50, dia_time=1800, big_dia=200, big_dia_time=14400)

@@ -1,0 +1,194 @@
+"""Texts the program itself names: local texts of the title and restart alerts, and the server texts of
+time, stats, unlocks, tutorials, dialogs and error notices."""
+
+LOCAL = {
+    'text_connect_internet': 'Connecting to the network... ({0}/{1})',
+    'text_wait_resp': 'Waiting for the server. Please hold on.',
+    'text_game_data_ready': 'Preparing game data',
+    'text_game_data_getting': 'Downloading game data',
+    'text_user_data_getting': 'Loading player data',
+    'text_data_update_check': 'Checking for data updates',
+    'text_check_rsc_ver': 'Checking resources',
+    'text_game_rsc_download': 'Downloading resources',
+    'text_logining': 'Signing in',
+    'text_login_success': 'Signed in.',
+    'text_game_start': 'Touch to start',
+    'text_langauge': 'Language',
+    'text_alarm': 'Notice',
+    'text_notice': 'Notice',
+    'text_restart': 'Restart',
+    'text_check_network': 'The connection was lost. Check your network and restart.',
+    'text_other_device_login': 'Your account was opened on another device.',
+    'text_not_event_preiod': 'This event is not running now.',
+    'text_not_enough_currency': 'Not enough currency.',
+    'text_platform_error_noti': 'The sign-in service reported an error. Please try again.',
+    'text_check_condition': 'Terms of Service',
+    'text_all_agree': 'Agree to all',
+    'text_term_message': 'I agree to the Terms of Service.',
+    'text_privacy_message': 'I agree to the Privacy Policy.',
+    'text_push_message': 'Receive game notifications.',
+    'text_night_push_message': 'Receive notifications at night.',
+    'text_google_connected_success': 'Your account is now linked.',
+    'text_apple_connected_success': 'Your account is now linked.',
+    'text_google_connected_account': 'That account is already linked to another player.',
+    'text_account_connect_fail': 'Linking failed: {0}',
+    'text_suspension': 'Account suspended',
+    'text_suspension_desc': 'This account has been suspended. Please contact support.',
+    'text_confirm': 'OK',
+    'text_logout_success': 'Signed out.',
+    'text_logout_fail': 'Sign-out failed: {0}',
+    'text_login_to_other_account': 'Switch account',
+    'text_login_to_other_account_desc': 'Sign in with another account? The guest progress stays on this device.',
+    'text_cancle': 'Cancel',
+    'text_change': 'Switch',
+    'text_account_delete_desc': 'This account is set to be deleted on {0}. Restore it?',
+    'text_restore_request': 'Restore',
+    'text_restore_success': 'Your account has been restored.',
+    'text_game_end': 'Quit',
+    'text_account_delete_success_desc': 'The account has been deleted.',
+    'text_full_count_tower_user': 'This tower is full.',
+}
+
+SERVER = {
+    'title_remain': 'left',
+    'text_day': '{0}d', 'text_hour': '{0}h', 'text_min': '{0}m', 'text_sec': '{0}s',
+    'text_time_01_desc': '{0}d {1}h', 'text_time_02_desc': '{0}h {1}m', 'text_time_03_desc': '{0}m {1}s',
+    'text_time_04_desc': '{0}s', 'text_time_05_desc': '{0} left',
+    'name_hp': 'HP', 'name_attack': 'Attack', 'name_critical_chance': 'Crit Chance',
+    'name_critical_damage': 'Crit Damage', 'name_healpotion': 'Healing Potion', 'title_purchase': 'Purchase',
+    'noti_need_more_goods': 'Not enough goods.',
+    'noti_nickname_cha_error': 'The nickname holds characters that are not allowed.',
+    'noti_nickname_length_error': 'The nickname is too short or too long.',
+    'noti_cannot_open_popup_in_boss': 'This cannot be opened during a boss battle.',
+    'text_unlock_stage_desc': 'Opens after clearing stage {0}.',
+    'text_coming_soon_desc': 'Coming soon.',
+    'text_stage_clear': 'Stage clear!',
+    'text_tutorial': 'Tutorial', 'text_button_skip': 'Skip',
+    'text_thanks_review': 'Thank you for your review!',
+    'text_review_desc': 'Enjoying the game? Please leave a review.',
+    'text_set_next_time': 'Later',
+    'text_free_view': 'Free',
+    'text_appear_drone': 'A reward drone has appeared!',
+    'text_game_end_title': 'Quit game',
+    'text_game_end_desc': 'Do you want to quit the game?',
+    'text_ample_ok_btn': 'Yes', 'text_ample_no_btn': 'No',
+    'btn_text_ok': 'OK',
+    'text_network_no_1': 'The network is unavailable. Please restart.',
+    'text_guild_rank_desc': 'Rank {0}',
+    'text_alert_popup_desc_1': 'Closes in {0} seconds',
+    'text_account_id_setting': 'Account ID: {0}',
+    'text_account_delete_desc_1': 'The nickname does not match.',
+    'text_account_delete_desc_2': 'Your account will be deleted in 7 days. Sign in again to restore it.',
+    'text_account_delete_desc_3': 'Deleting the account removes all progress.',
+    'text_account_delete_desc_4': 'Type your nickname to confirm.',
+    'text_account_delete_info_desc_4': 'Leave your guild before deleting the account.',
+    'text_change_nick_success': 'Nickname changed.',
+    'text_portrait_select_desc_1': 'Portrait changed.',
+    'text_pet_preset_guide_desc': 'Choose a pet for each mode.',
+    'text_pet_enchant_guide_desc': 'Level up pet pieces to raise its stats.',
+    'text_difficulty_': 'Difficulty',
+    'desc_upgrade_popup': 'Upgrade your heroes.',
+    'desc_suppress_info_tooltip': 'Defeat warlords with your team to take their land.',
+    'desc_main_guild_popup': 'Join a guild to earn guild rewards.',
+}
+
+for _i, _t in enumerate(['Chat', 'Story mode', 'Idle jobs', 'Laboratory level 20', 'Delegation',
+                         'Laboratory level 30', 'Fourth team slot', 'Fifth team slot', 'Gear draw', 'Rush tower',
+                         'Boss battle', 'Buff cards', 'Ample lab', 'Gold land', 'Costumes', 'Deal rank',
+                         'Costume badges', 'Guild', 'Pets', 'Suppress', 'Search', 'Boss raid', 'Boss call',
+                         'Boss fail gauge', 'Relics'], start=1):
+    SERVER[f'text_unlock_desc_{_i}'] = f'{_t} is now open!'
+for _i in range(1, 20):
+    SERVER[f'text_tutorial_desc_{_i}'] = f'Tutorial step {_i}: follow the pointer.'
+for _i in range(1, 3):
+    SERVER[f'text_tutorial_costume_desc_{_i}'] = f'Costumes, step {_i}: follow the pointer.'
+for _i in range(1, 7):
+    SERVER[f'text_tutorial_costume_badge_desc_{_i}'] = f'Costume badges, step {_i}: follow the pointer.'
+_SLEEP = {3: 'Auto boss: {0}', 4: 'Auto skill: {0}', 5: 'Auto potion: {0}', 6: 'Auto fever: {0}',
+          7: 'Gold earned: {0}', 8: 'Enemies defeated: {0}', 9: 'Stage: {0}', 10: 'Time asleep: {0}'}
+for _i, _t in _SLEEP.items():
+    SERVER[f'text_sleep_mode_sub_name_{_i}'] = _t
+SERVER.update({'text_deal_rank_sub_name_7': 'Total damage: {0}', 'text_deal_rank_sub_name_9': 'Best score: {0}',
+               'text_deal_rank_sub_name_10': 'Not ranked'})
+
+STATS = ['hp', 'attack', 'critical_chance', 'critical_damage', 'defence', 'skill_damage', 'super_critical_chance',
+         'super_critical_damage', 'final_damage', 'golden_water']
+
+ERRORS = {
+    'ERROR_NAME_IN_BAN_WORD': 'The name holds a word that is not allowed.',
+    'ERROR_SESSION_CHANGED_SID': 'Your account was opened on another device.',
+    'ERROR_SESSION_EXPIRED_SID': 'Your session has expired. Please restart.',
+    'ERROR_NOT_ENOUGH_RESOURCE': 'Not enough resources.',
+    'ERROR_NO_EVENT': 'This event is not running now.',
+}
+
+
+def error_text(code):
+    """Plain wording for a server error code without a hand-written text."""
+    words = code.removeprefix('ERROR_').replace('_', ' ').lower()
+    return ERRORS.get(code, words[0].upper() + words[1:] + '.')
+
+
+def build(c, error_codes):
+    for text_id, text in LOCAL.items():
+        c.local(text_id, text)
+        c.text(text_id, text)
+    for text_id, text in SERVER.items():
+        c.text(text_id, text)
+    for stat in STATS:
+        c.texts.setdefault(f'name_{stat}', stat.replace('_', ' ').title())
+    for code in error_codes:
+        c.text('noti_' + code.lower(), error_text(code))
+ERROR_CODES = [
+    'ERROR_ACHIEVEMENT_ALREADY_CLEAR', 'ERROR_ACHIEVEMENT_INVALID_ID', 'ERROR_ACHIEVEMENT_NOT_SATISFY',
+    'ERROR_BUFF_MAINQUEST_ALREADY_USE', 'ERROR_BUFF_REMAIN_TIME', 'ERROR_CARD_ALREADY_MAX',
+    'ERROR_CARD_COLLECTION_ALREADY_RECIEVE_REWARD', 'ERROR_CARD_COLLECTION_NOT_ENOUGH',
+    'ERROR_CARD_COMBINE_NOT_ENOUGH_COUNT', 'ERROR_CARD_COMBINE_NOT_ENOUGH_ENCHANT_LEVEL',
+    'ERROR_CARD_NOT_ENOUGH_CONDITION', 'ERROR_CARD_NOT_EXIST', 'ERROR_CHARACTER_ALREADY_EXIST',
+    'ERROR_CHARACTER_EQUIP_UPGRADE_INVALID_COUNT', 'ERROR_CHARACTER_EQUIP_UPGRADE_INVALID_RANK',
+    'ERROR_CHARACTER_EQUIP_UPGRADE_MAX_GRADE', 'ERROR_CHARACTER_EQUIP_UPGRADE_MAX_LEVEL',
+    'ERROR_CHARACTER_IMPOSSIBLE_UPGRADE', 'ERROR_CHARACTER_NOT_ENOUGH_LEVEL',
+    'ERROR_CHARACTER_NOT_MAX_LEVEL', 'ERROR_CHARACTER_NOT_MAX_STAT_LEVEL',
+    'ERROR_DEALRANK_ALREADY_RECIEVE_REWARD', 'ERROR_DEALRANK_PLAY_NOT_ENOUGH_CONDITION',
+    'ERROR_DEALRANK_REWARD_NOT_ENOUGH_CONDITION', 'ERROR_DELEGATE_ALREADY_PROGRESS_HERO',
+    'ERROR_DELEGATE_IMPOSSIBLE_CLEAR', 'ERROR_DELEGATE_INVALID_RESTART_STATUS',
+    'ERROR_DELEGATE_NOT_EXIST_HERO', 'ERROR_DELEGATE_NOT_MATCHED_REQ_NUM_CHAR',
+    'ERROR_DELEGATE_OVER_DAILY_COUNT', 'ERROR_DELEGATE_POSSIBLE_CLEAR', 'ERROR_DRONE_COUNT_OVER',
+    'ERROR_EQUIP_COMPOSE_COUNT', 'ERROR_EQUIP_COMPOSE_MAX_RANK', 'ERROR_ESCAPE_EXIST_GUILD',
+    'ERROR_ESCAPE_EXIST_GUILD_REQUST', 'ERROR_EVENT_PLAY_NOT_ENOUGH_CONDITION',
+    'ERROR_GOLD_DUNGEON_INVALID_GROUP', 'ERROR_GOLD_DUNGEON_INVALID_STAGE',
+    'ERROR_GOLD_DUNGEON_MAX_CHARGE_COUNT', 'ERROR_GOLD_DUNGEON_MAX_TICKET', 'ERROR_GUILD_ALREADY_ATTENDANCE',
+    'ERROR_GUILD_ALREADY_EXIST_GUILD', 'ERROR_GUILD_ALREADY_EXIST_NAME', 'ERROR_GUILD_ALREADY_REQUEST',
+    'ERROR_GUILD_CANCLE_REQUEST_JOIN', 'ERROR_GUILD_CREATE_INVALID_CONDITION',
+    'ERROR_GUILD_DELETE_INVALID_CONDITION', 'ERROR_GUILD_ESCAPE_PLAYER',
+    'ERROR_GUILD_INVALID_ATTENDANCE_INDEX', 'ERROR_GUILD_INVALID_GRADE', 'ERROR_GUILD_INVALID_GUILD_ID',
+    'ERROR_GUILD_LESS_GUILD_ITEM', 'ERROR_GUILD_MAX_MEMBER_COUNT', 'ERROR_GUILD_MAX_WITHROW_COUNT',
+    'ERROR_GUILD_PLAYER_EXIST_GUILD', 'ERROR_GUILD_PLAYER_NO_GUILD', 'ERROR_GUILD_SAME_GRADE',
+    'ERROR_GUILD_WITHROW_MASTER', 'ERROR_INVALID_API', 'ERROR_INVALID_BATTLE_INFO',
+    'ERROR_INVALID_CHARACTER', 'ERROR_INVALID_GACHATYPE', 'ERROR_INVALID_LEVEL', 'ERROR_INVALID_PLAYER',
+    'ERROR_INVALID_PLAYING_SESSION', 'ERROR_INVALID_QUEST_NUM', 'ERROR_INVALID_SKILL',
+    'ERROR_INVALID_STAGE_NUM', 'ERROR_INVALID_WAVE_NUM', 'ERROR_LOCKED_REQUEST',
+    'ERROR_LOGIN_ALREADY_EXIST_ID', 'ERROR_LOGIN_ALREADY_EXIST_NAME', 'ERROR_MAIL_ALEADY_RECEIVED',
+    'ERROR_MAIL_RECEIVED_INVALID_DATE', 'ERROR_MAINQUEST_NOT_SATISFY', 'ERROR_MISSION_ALREADY_CLEAR',
+    'ERROR_MISSION_INVALID_DATE', 'ERROR_MISSION_INVALID_ID', 'ERROR_MISSION_NOT_SATISFY',
+    'ERROR_NAME_ALREADY_CHANGED', 'ERROR_NAME_IN_BAN_WORD', 'ERROR_NAME_WORD_OVER_LENGTH',
+    'ERROR_NOPLAYER_NAME', 'ERROR_NOT_ENOUGH_RESOURCE', 'ERROR_NOT_MATCH_SKILL_CHARACTER',
+    'ERROR_NO_CHARACTER', 'ERROR_NO_EVENT', 'ERROR_NO_GACHACOUPON', 'ERROR_NO_PLAYER',
+    'ERROR_NO_PLAYER_NAME', 'ERROR_PASS_ALREADT_RECIEVE_REWARD', 'ERROR_PASS_NOT_ENOUGH_CONDITION',
+    'ERROR_PASS_NOT_PAID_USER', 'ERROR_PLATFORM_AUTH_ERROR', 'ERROR_PLAYER_INVALID_SUB_LEVEL',
+    'ERROR_PRESET_OVERLAP_CHARACTER', 'ERROR_PRESET_OVERLAP_SKILL', 'ERROR_PRESET_OVER_CHARACTER_COUNT',
+    'ERROR_PVP_MATCH', 'ERROR_PVP_MATCH_OVER_CHANGE_COUNT', 'ERROR_QUEST_ALREADY_EXIST',
+    'ERROR_QUEST_NOT_ENOUGH_CONDITION', 'ERROR_QUEST_NOT_EXIST', 'ERROR_QUEST_OVER_MAX_LEVEL',
+    'ERROR_QUEST_REWARD_INVALID_SYNC', 'ERROR_RELIC_INVALID_ATTRIBUTE',
+    'ERROR_RELIC_LEVELUP_INVALID_COST_AMOUNT', 'ERROR_RELIC_LEVELUP_OVER_MAX_LEVEL', 'ERROR_RELIC_NOT_EXIST',
+    'ERROR_RELIC_UPGRADE_INVALID_COUNT', 'ERROR_RELIC_UPGRADE_INVALID_LEVEL', 'ERROR_RUSH_INVALID_STAGE',
+    'ERROR_RUSH_MAX_CHARGE_COUNT', 'ERROR_RUSH_MAX_TICKET', 'ERROR_RUSH_NOT_ENOUGH_TICKET', 'ERROR_SERVER',
+    'ERROR_SERVER_ERROR', 'ERROR_SESSION_CHANGED_SID', 'ERROR_SESSION_EXPIRED_SID', 'ERROR_SESSION_NO_PID',
+    'ERROR_SESSION_NO_SID', 'ERROR_SHOP_ALREADY_LOCK_STATE', 'ERROR_SHOP_GACHA_CONDITION_ERROR',
+    'ERROR_SHOP_INVALID_COST_TYPE', 'ERROR_SHOP_INVALID_PRODUCT', 'ERROR_SHOP_INVALID_STATE',
+    'ERROR_SHOP_NONE_LOCK_STATE', 'ERROR_SHOP_NO_PRODUCT', 'ERROR_SHOP_PRODUCT_LIMIT',
+    'ERROR_SUPPRESS_INVALID_INVEST_TOWER', 'ERROR_SYNC_INVALID_EQUIP', 'ERROR_SYNC_INVALID_EXP',
+    'ERROR_SYNC_INVALID_LEVEL', 'ERROR_SYNC_INVALID_PRIORITY', 'ERROR_SYNC_INVALID_RELIC',
+    'ERROR_SYNC_INVALID_WALLET', 'ERROR_TUTO_ALREADY_CLEAR', 'SUCCESS_PLAYER_DELETE',
+]
+

@@ -1,0 +1,100 @@
+using System.Reflection;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+
+namespace Keldane.Core;
+
+/// <summary>
+/// The one store of typed rows: static tables from the data files and account state from every reply,
+/// one Id → row table per bound type, kept in first-insertion order.
+/// </summary>
+public sealed partial class NetDataService
+{
+    private readonly Dictionary<string, Type> dataNameToType;
+    private Dictionary<Type, OrderedDictionary<string, IDataKey>> dataDic = new();
+    private readonly JsonSerializer serializer;
+
+    public NetDataService() : this(typeof(NetDataService).Assembly.GetTypes())
+    {
+    }
+
+    /// <summary>A store bound to the given types (those carrying <see cref="NetDataNameAttribute"/>).</summary>
+    internal NetDataService(IEnumerable<Type> types)
+    {
+        dataNameToType = new Dictionary<string, Type>(StringComparer.Ordinal);
+        foreach (var type in types)
+        {
+            var name = type.GetCustomAttribute<NetDataNameAttribute>(false)?.Name;
+            if (name == null)
+                continue;
+            if (!dataNameToType.TryAdd(name, type))
+                throw new InvalidOperationException($"Two row types are bound as \"{name}\": {dataNameToType[name].FullName} and {type.FullName}");
+        }
+        RefreshDataDic();
+        JsonDefaults.Install();
+        serializer = JsonDefaults.Serializer;
+    }
+
+    /// <summary>The bound names and their row types.</summary>
+    public IReadOnlyDictionary<string, Type> DataNameToType => dataNameToType;
+
+    /// <summary>Drops every row of every table; the binding stays.</summary>
+    public void RefreshDataDic()
+    {
+        var fresh = new Dictionary<Type, OrderedDictionary<string, IDataKey>>();
+        foreach (var type in dataNameToType.Values)
+            fresh[type] = new OrderedDictionary<string, IDataKey>(StringComparer.Ordinal);
+        dataDic = fresh;
+    }
+
+    public T? GetData<T>(string id) where T : class, IDataKey => GetData(typeof(T), id) as T;
+
+    public IDataKey? GetData(Type type, string id)
+    {
+        ArgumentNullException.ThrowIfNull(id);
+        return dataDic.TryGetValue(type, out var table) && table.TryGetValue(id, out var row) ? row : null;
+    }
+
+    /// <summary>A live view of the table in first-insertion order; none when T is not bound.</summary>
+    public IEnumerable<T>? GetDataEnumerable<T>() where T : IDataKey
+        => dataDic.TryGetValue(typeof(T), out var table) ? Cast<T>(table.Values) : null;
+
+    public IEnumerable<IDataKey>? GetDataEnumerable(Type type)
+        => dataDic.TryGetValue(type, out var table) ? table.Values : null;
+
+    private static IEnumerable<T> Cast<T>(IEnumerable<IDataKey> rows)
+    {
+        foreach (var row in rows)
+            yield return (T)row;
+    }
+
+    /// <summary>Converts one JSON token into a new row of the type and stores it under its Id, replacing any row of that Id.</summary>
+    public void SetData(Type type, JToken? token)
+    {
+        if (token == null || token.Type is JTokenType.Null or JTokenType.Undefined)
+            return;
+        if (token.ToObject(type, serializer) is not IDataKey row || string.IsNullOrEmpty(row.Id))
+            return;
+        if (dataDic.TryGetValue(type, out var table))
+            table[row.Id] = row;
+    }
+
+    /// <summary>Stores every bound top-level key of a reply item, in document order.</summary>
+    public void OnResponse(JObject json)
+    {
+        foreach (var property in json.Properties())
+        {
+            if (!dataNameToType.TryGetValue(property.Name, out var type))
+                continue;
+            if (property.Value is JArray array)
+            {
+                foreach (var element in array)
+                    SetData(type, element);
+            }
+            else
+            {
+                SetData(type, property.Value);
+            }
+        }
+    }
+}

@@ -1,0 +1,61 @@
+namespace Keldane.Core;
+
+/// <summary>Reads and writes data files: a scrambled container of named byte entries.</summary>
+public static class DataBuilder
+{
+    /// <summary>The scrambling key; only its low 8 bits are used. Set from the "csv_key" setting before data files are read.</summary>
+    public static int key;
+
+    public static DataMeta NewData(string filePath)
+        => new(Path.GetFileNameWithoutExtension(filePath), File.ReadAllBytes(filePath));
+
+    /// <summary>Unscrambles and reads a data file; an invalid or foreign stream is an <see cref="InvalidDataException"/>.</summary>
+    public static DataContainer? Deserialize(byte[] bytes)
+    {
+        if (bytes.Length > NrbfContainerReader.MAX_BYTES)
+            throw new InvalidDataException($"Not a data file: {bytes.Length} bytes is over the limit");
+        using var stream = new XORSwapStream(new MemoryStream(bytes, writable: false));
+        return NrbfContainerReader.Read(stream);
+    }
+
+    /// <summary>Scrambled bytes of a container.</summary>
+    public static byte[] Serialize(DataContainer container)
+    {
+        var memory = new MemoryStream();
+        using (var stream = new XORSwapStream(memory))
+            NrbfContainerWriter.Write(stream, container);
+        return memory.ToArray();
+    }
+
+    /// <summary>Writes one data file holding an entry per input file, named after the file.</summary>
+    public static void Build(IEnumerable<string> files, string outputPath)
+    {
+        var container = new DataContainer();
+        foreach (var file in files)
+        {
+            var meta = NewData(file);
+            if (!container.Table.TryAdd(meta.Name, meta))
+                throw new ArgumentException($"Two input files are named \"{meta.Name}\"", nameof(files));
+        }
+        var directory = Path.GetDirectoryName(Path.GetFullPath(outputPath));
+        if (directory != null)
+            Directory.CreateDirectory(directory);
+        File.WriteAllBytes(outputPath, Serialize(container));
+    }
+
+    public static byte[] Encrypt(byte[] bytes)
+    {
+        Xor(bytes, (byte)key);
+        return bytes;
+    }
+
+    public static byte[] Decrypt(byte[] bytes) => Encrypt(bytes);
+
+    internal static void Xor(Span<byte> bytes, byte mask)
+    {
+        if (mask == 0)
+            return;
+        for (var i = 0; i < bytes.Length; i++)
+            bytes[i] ^= mask;
+    }
+}

@@ -1,0 +1,37 @@
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+
+namespace Keldane.Core;
+
+/// <summary>The process-wide JSON settings every default conversion goes through (rows, replies, requests).</summary>
+public static class JsonDefaults
+{
+    public static JsonSerializerSettings Settings { get; } = Create();
+
+    private static JsonSerializer? serializer;
+
+    /// <summary>The serializer built from <see cref="Settings"/>.</summary>
+    public static JsonSerializer Serializer => serializer ??= JsonSerializer.Create(Settings);
+
+    public static JsonSerializerSettings Create() => new()
+    {
+        Converters = { new Vector3Converter(), new Vector2Converter(), new BigIntegerConverter(), new UtcDateTimeConverter() },
+        DateParseHandling = DateParseHandling.None,
+    };
+
+    /// <summary>Makes <see cref="Settings"/> the default of <see cref="JsonConvert"/> and <see cref="JToken"/> conversions.</summary>
+    public static void Install() => JsonConvert.DefaultSettings = () => Settings;
+
+    /// <summary>Parses JSON text keeping date-like strings as strings.</summary>
+    public static JToken Parse(string json)
+    {
+        using var reader = new JsonTextReader(new StringReader(json)) { DateParseHandling = DateParseHandling.None };
+        var token = JToken.ReadFrom(reader);
+        while (reader.Read())
+        {
+            if (reader.TokenType != JsonToken.Comment)
+                throw new JsonReaderException($"Additional text after the JSON value at position {reader.LinePosition}");
+        }
+        return token;
+    }
+}

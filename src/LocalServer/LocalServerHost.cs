@@ -1,0 +1,141 @@
+using System.Net;
+using System.Text;
+using System.Security.Cryptography.X509Certificates;
+using Keldane.Core;
+using Keldane.LocalServer.Content;
+using Keldane.LocalServer.Game;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http.Features;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
+using Microsoft.Extensions.Logging;
+
+namespace Keldane.LocalServer;
+
+/// <summary>
+/// The local game and content server on 127.0.0.1: the game endpoint over HTTPS with a self-signed certificate,
+/// the content files over plain HTTP (and over HTTPS), so the client runs and is tested against a real peer.
+/// </summary>
+public sealed class LocalServerHost : IAsyncDisposable
+{
+    public const string CERT_FILE = "Cert.txt";
+    public const string BUILD_VERSION_FILE = "BuildVersion.txt";
+    public const string CONTENT_BUILD_FOLDER = "content";
+
+    private readonly WebApplication app;
+    private bool stopped;
+
+    public AppSettings Settings { get; }
+    public X509Certificate2 Certificate { get; }
+    public ContentFiles Content { get; }
+
+    /// <summary>Root address of the HTTPS listener, e.g. "https://127.0.0.1:40123/".</summary>
+    public Uri SecureAddress { get; }
+
+    /// <summary>Root address of the plain HTTP listener.</summary>
+    public Uri PlainAddress { get; }
+
+    /// <summary>The game server's request address (HTTPS).</summary>
+    public string ServerUrl => new Uri(SecureAddress, Settings["server_path"]).ToString();
+
+    /// <summary>The content server's root address (HTTP, ending in "/").</summary>
+    public string ContentUrl => new Uri(PlainAddress, Settings["content_path"]).ToString();
+
+    public string PublicKeyHex => ServerCertificate.PublicKeyHex(Certificate);
+
+    private LocalServerHost(WebApplication app, AppSettings settings, X509Certificate2 certificate,
+        ContentFiles content, Uri secureAddress, Uri plainAddress)
+    {
+        this.app = app;
+        Settings = settings;
+        Certificate = certificate;
+        Content = content;
+        SecureAddress = secureAddress;
+        PlainAddress = plainAddress;
+    }
+
+    /// <summary>The settings a client uses to reach this server: its addresses and its pinned public key.</summary>
+    public AppSettings ClientSettings() => Settings.With(new Dictionary<string, string>
+    {
+        ["server_url"] = ServerUrl,
+        ["alt_server_url"] = ServerUrl,
+        ["content_url"] = ContentUrl,
+        ["pinned_public_key"] = PublicKeyHex,
+    });
+
+    public static async Task<LocalServerHost> StartAsync(LocalServerOptions options, CancellationToken cancel = default)
+    {
+        var settings = options.Settings;
+        Directory.CreateDirectory(options.StorageFolder);
+        var certificate = ServerCertificate.LoadOrCreate(options.StorageFolder, DateTimeOffset.UtcNow);
+        var content = BuildContent(settings, certificate, options.StorageFolder);
+
+        var builder = WebApplication.CreateBuilder(new WebApplicationOptions
+        {
+            Args = [],
+            ContentRootPath = options.StorageFolder,
+            EnvironmentName = Environments.Production,
+        });
+        builder.Logging.SetMinimumLevel(options.MinimumLogLevel);
+        if (!options.StopOnConsoleSignals)
+            builder.Services.AddSingleton<IHostLifetime, OwnerLifetime>();
+        builder.WebHost.ConfigureKestrel(kestrel =>
+        {
+            kestrel.Listen(IPAddress.Loopback, options.SecurePort, listen => listen.UseHttps(certificate));
+            kestrel.Listen(IPAddress.Loopback, options.PlainPort);
+        });
+
+        var app = builder.Build();
+        content.Map(app, settings["content_path"]);
+        GameEndpoint.Map(app, settings, options.StorageFolder);
+        await app.StartAsync(cancel);
+
+        var addresses = app.Services.GetRequiredService<IServer>().Features.GetRequiredFeature<IServerAddressesFeature>()
+            .Addresses.Select(a => new Uri(a.TrimEnd('/') + "/")).ToList();
+        var secure = addresses.First(a => a.Scheme == Uri.UriSchemeHttps);
+        var plain = addresses.First(a => a.Scheme == Uri.UriSchemeHttp);
+        return new LocalServerHost(app, settings, certificate, content, secure, plain);
+    }
+
+    /// <summary>Blocks until the server stops (Ctrl+C when <see cref="LocalServerOptions.StopOnConsoleSignals"/>).</summary>
+    public Task WaitForShutdownAsync() => app.WaitForShutdownAsync();
+
+    public async Task StopAsync()
+    {
+        if (stopped)
+            return;
+        stopped = true;
+        await app.StopAsync();
+        await app.DisposeAsync();
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        await StopAsync();
+        Certificate.Dispose();
+    }
+
+    private static ContentFiles BuildContent(AppSettings settings, X509Certificate2 certificate, string storageFolder)
+    {
+        var content = new ContentFiles();
+        content.Add(CERT_FILE, Encoding.UTF8.GetBytes(certificate.ExportCertificatePem()));
+        content.Add(BUILD_VERSION_FILE, Encoding.UTF8.GetBytes(settings.GetOrDefault("build_version", "")));
+
+        var output = Path.Combine(storageFolder, CONTENT_BUILD_FOLDER);
+        if (Directory.Exists(output))
+            Directory.Delete(output, true);
+        Directory.CreateDirectory(output);
+        content.AddFolder(output, settings["data_folder"]);
+        return content;
+    }
+
+    /// <summary>A host lifetime that leaves console signals alone: the owner stops the server.</summary>
+    private sealed class OwnerLifetime : IHostLifetime
+    {
+        public Task WaitForStartAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+        public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+    }
+}

@@ -1,0 +1,90 @@
+using System.Text;
+using Keldane.Core;
+
+namespace Keldane.Client.Tests.Core;
+
+public sealed class DataFileRejectionTests : IDisposable
+{
+    private readonly int savedKey = DataBuilder.key;
+
+    public DataFileRejectionTests() => DataBuilder.key = 0;
+
+    public void Dispose() => DataBuilder.key = savedKey;
+
+    private static byte[] ValidFile()
+    {
+        var container = new DataContainer();
+        container.Table["Stage"] = new DataMeta("Stage", "h\n1,2"u8.ToArray());
+        container.Table["Enemy"] = new DataMeta("Enemy", "e"u8.ToArray());
+        return DataBuilder.Serialize(container);
+    }
+
+    private static byte[] Replace(byte[] bytes, string from, string to)
+    {
+        var f = Encoding.UTF8.GetBytes(from);
+        var t = Encoding.UTF8.GetBytes(to);
+        Assert.Equal(f.Length, t.Length);
+        var copy = (byte[])bytes.Clone();
+        var replaced = 0;
+        for (int at; (at = copy.AsSpan().IndexOf(f)) >= 0; replaced++)
+            t.CopyTo(copy, at);
+        Assert.True(replaced > 0, from);
+        return copy;
+    }
+
+    [Theory]
+    [InlineData("DataContainer", "ForeignThings")]
+    [InlineData("Keldane.Core, Version", "Keldane.Evil, Version")]
+    [InlineData("GenericEqualityComparer", "GenericEqualityCompareX")]
+    [InlineData("KeyValuePairs", "KeyValuePairz")]
+    [InlineData("System.String", "System.Object")]
+    [InlineData("System.Collections.Generic.Dictionary", "System.Collections.Generic.Dictionarz")]
+    public void ForeignClassOrMemberIsRejected(string from, string to)
+    {
+        var e = Assert.Throws<InvalidDataException>(() => DataBuilder.Deserialize(Replace(ValidFile(), from, to)));
+        Assert.StartsWith("Not a data file", e.Message);
+    }
+
+    [Fact]
+    public void EveryTruncationIsRejected()
+    {
+        var bytes = ValidFile();
+        for (var length = 0; length < bytes.Length; length++)
+            Assert.Throws<InvalidDataException>(() => DataBuilder.Deserialize(bytes[..length]));
+    }
+
+    [Fact]
+    public void OversizeInputIsRejectedBeforeDecoding()
+    {
+        Assert.Throws<InvalidDataException>(() => DataBuilder.Deserialize(new byte[NrbfContainerReader.MAX_BYTES + 1]));
+    }
+
+    [Fact]
+    public void RandomAndMutatedFilesGiveAClearErrorOrAContainer()
+    {
+        var random = new Random(1234);
+        var valid = ValidFile();
+        for (var i = 0; i < 3000; i++)
+        {
+            byte[] bytes;
+            if (i % 3 == 0)
+            {
+                bytes = new byte[random.Next(0, 200)];
+                random.NextBytes(bytes);
+            }
+            else
+            {
+                bytes = (byte[])valid.Clone();
+                for (var m = random.Next(1, 4); m > 0; m--)
+                    bytes[random.Next(bytes.Length)] = (byte)random.Next(256);
+            }
+            try
+            {
+                DataBuilder.Deserialize(bytes);
+            }
+            catch (InvalidDataException)
+            {
+            }
+        }
+    }
+}

@@ -1,0 +1,99 @@
+using System.Security.Cryptography;
+using System.Text;
+using Keldane.Core;
+
+namespace Keldane.Client.Tests.Core;
+
+public sealed class DataFileTests : IDisposable
+{
+    private readonly int savedKey = DataBuilder.key;
+
+    public void Dispose() => DataBuilder.key = savedKey;
+
+    private static DataContainer Container(params (string Name, string Text)[] entries)
+    {
+        var container = new DataContainer();
+        foreach (var (name, text) in entries)
+            container.Table[name] = new DataMeta(name, Encoding.UTF8.GetBytes(text));
+        return container;
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(0x5A)]
+    [InlineData(0x1234)]
+    [InlineData(-1)]
+    public void ContainerRoundTripsUnderAnyKey(int key)
+    {
+        DataBuilder.key = key;
+        var bytes = DataBuilder.Serialize(Container(("Stage", "a,b\n1,2"), ("Other", ""), ("Ünï", "ü\r\n\"q\"")));
+
+        var read = DataBuilder.Deserialize(bytes)!;
+
+        Assert.Equal(["Stage", "Other", "Ünï"], read.Table.Keys);
+        Assert.Equal("a,b\n1,2", read.Table["Stage"].Text);
+        Assert.Empty(read.Table["Other"].Bytes);
+        Assert.Equal("Ünï", read.Table["Ünï"].Name);
+        Assert.Equal("ü\r\n\"q\"", read.Table["Ünï"].Reader.ReadToEnd());
+    }
+
+    [Fact]
+    public void EmptyContainerRoundTrips()
+    {
+        Assert.Empty(DataBuilder.Deserialize(DataBuilder.Serialize(new DataContainer()))!.Table);
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(256, 0)]
+    [InlineData(0x1234, 0x34)]
+    [InlineData(0x7F, 0x7F)]
+    public void ScramblingUsesTheLowByteOfTheKey(int key, byte mask)
+    {
+        DataBuilder.key = key;
+        var plain = new byte[] { 0, 1, 0x34, 0xFF };
+
+        var scrambled = DataBuilder.Encrypt((byte[])plain.Clone());
+
+        Assert.Equal(plain.Select(b => (byte)(b ^ mask)), scrambled);
+        Assert.Equal(plain, DataBuilder.Decrypt(scrambled));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(7)]
+    [InlineData(4096)]
+    public void StreamReadInPiecesGivesTheSameBytes(int piece)
+    {
+        DataBuilder.key = 0xA5;
+        var source = Enumerable.Range(0, 1000).Select(i => (byte)(i * 7)).ToArray();
+        var scrambled = DataBuilder.Encrypt((byte[])source.Clone());
+
+        using var stream = new XORSwapStream(new MemoryStream(scrambled));
+        var result = new List<byte>();
+        var buffer = new byte[piece + 5];
+        int read;
+        while ((read = stream.Read(buffer, 2, piece)) > 0)
+            result.AddRange(buffer.AsSpan(2, read).ToArray());
+
+        Assert.Equal(source, result);
+    }
+
+    [Fact]
+    public void WrongKeyIsAClearError()
+    {
+        DataBuilder.key = 1;
+        var bytes = DataBuilder.Serialize(Container(("Stage", "x")));
+        DataBuilder.key = 2;
+
+        Assert.Throws<InvalidDataException>(() => DataBuilder.Deserialize(bytes));
+    }
+
+    [Fact]
+    public void ContentVersionOfEmptyEntryIsTheMd5OfNothing()
+    {
+        Assert.Equal("d41d8cd98f00b204e9800998ecf8427e", DataVersion.Of(new DataMeta("Stage", [])));
+        Assert.Equal(Convert.ToHexStringLower(MD5.HashData("abc"u8)), DataVersion.Of(new DataMeta("x", "abc"u8.ToArray())));
+    }
+}
