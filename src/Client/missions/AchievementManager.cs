@@ -1,5 +1,6 @@
 using System.Numerics;
 using Keldane.Core;
+using Newtonsoft.Json.Linq;
 
 namespace Keldane.Missions;
 
@@ -12,8 +13,24 @@ public class AchievementManager : Singleton<AchievementManager>
     {
     }
 
+    /// <summary>Loads the player's goal counters ({goal type: {goal value: amount}}); the clear records and daily missions are not kept yet.</summary>
+    public void InitJsonData(JArray playerAchievementClearInfo, JObject playerTrackingInfo, JArray playerDailyMissionInfo)
+    {
+        trackingData.Clear();
+        foreach (var (typeName, values) in playerTrackingInfo)
+        {
+            if (!Enum.TryParse<E.GoalType>(typeName, true, out var type) || values is not JObject counters)
+                continue;
+            foreach (var (goalValue, amount) in counters)
+                if (amount != null && BigInteger.TryParse(amount.ToString(), out var value))
+                    AddTracking(type, goalValue, value);
+        }
+    }
+
     /// <summary>Adds to a counter, creating it with that value when absent; sends nothing.</summary>
-    public void AddTrackingDataValue(E.GoalType type, string goalValue, int addValue)
+    public void AddTrackingDataValue(E.GoalType type, string goalValue, int addValue) => AddTracking(type, goalValue, addValue);
+
+    void AddTracking(E.GoalType type, string goalValue, BigInteger addValue)
     {
         if (!trackingData.TryGetValue(type, out var counters))
             trackingData[type] = counters = new Dictionary<string, BigInteger>();

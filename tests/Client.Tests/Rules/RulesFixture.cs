@@ -25,6 +25,7 @@ public abstract class RulesFixture : IDisposable
             if (level == Log.Level.Error)
                 errors.Add(message);
         });
+        AchievementManager.Instance.InitJsonData(new JArray(), new JObject(), new JArray());
         Player(new { });
         Setting("attack_power_factor", "1");
         Setting("hp_power_factor", "1");
@@ -72,7 +73,7 @@ public abstract class RulesFixture : IDisposable
     /// <summary>Replaces the account row of the signed-in player.</summary>
     protected static PlayerInfoData Player(object fields)
     {
-        var json = JObject.FromObject(fields);
+        var json = fields as JObject ?? JObject.FromObject(fields);
         json["pid"] = PLAYER_ID;
         Keldane.Net.NetConnection.playerId = PLAYER_ID;
         return Put<PlayerInfoData>(json);
