@@ -24,19 +24,23 @@ public static partial class CommonUtil
         };
     }
 
-    /// <summary>Adds a drop to the account field of that name; names outside the two lists are ignored.</summary>
+    /// <summary>Adds a drop to the account field of that name: big integers in full, 32-bit fields clamped; other names are ignored.</summary>
     static void AddCurrency(PlayerInfoData info, string name, BigInteger amount)
     {
-        bool isBig = BIG_CURRENCIES.Contains(name);
-        if (!isBig && !INT_CURRENCIES.Contains(name))
+        if (!BIG_CURRENCIES.Contains(name) && !INT_CURRENCIES.Contains(name))
             return;
         var member = AccountMember(name);
         if (member == null)
             return;
-        if (isBig)
-            member.SetValue(info, (BigInteger)member.GetValue(info)! + amount);
-        else
-            member.SetValue(info, ToInt32((int)member.GetValue(info)! + (BigInteger)ToInt32(amount, name), name));
+        switch (member.GetValue(info))
+        {
+            case BigInteger value:
+                member.SetValue(info, value + amount);
+                break;
+            case int value:
+                member.SetValue(info, ToInt32(value + (BigInteger)ToInt32(amount, name), name));
+                break;
+        }
     }
 
     /// <summary>Converts to 32 bits, clamping (with a log line) a value outside the range.</summary>
