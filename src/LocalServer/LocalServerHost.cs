@@ -32,6 +32,9 @@ public sealed class LocalServerHost : IAsyncDisposable
     public X509Certificate2 Certificate { get; }
     public ContentFiles Content { get; }
 
+    /// <summary>The game endpoint, with its handlers and fault switches.</summary>
+    public GameServer Game { get; }
+
     /// <summary>Root address of the HTTPS listener, e.g. "https://127.0.0.1:40123/".</summary>
     public Uri SecureAddress { get; }
 
@@ -47,12 +50,13 @@ public sealed class LocalServerHost : IAsyncDisposable
     public string PublicKeyHex => ServerCertificate.PublicKeyHex(Certificate);
 
     private LocalServerHost(WebApplication app, AppSettings settings, X509Certificate2 certificate,
-        ContentFiles content, Uri secureAddress, Uri plainAddress)
+        ContentFiles content, GameServer game, Uri secureAddress, Uri plainAddress)
     {
         this.app = app;
         Settings = settings;
         Certificate = certificate;
         Content = content;
+        Game = game;
         SecureAddress = secureAddress;
         PlainAddress = plainAddress;
     }
@@ -72,6 +76,8 @@ public sealed class LocalServerHost : IAsyncDisposable
         Directory.CreateDirectory(options.StorageFolder);
         var certificate = ServerCertificate.LoadOrCreate(options.StorageFolder, DateTimeOffset.UtcNow);
         var content = BuildContent(settings, certificate, options.StorageFolder);
+        GameServer? game = null;
+        var otherCertificate = new Lazy<X509Certificate2>(() => ServerCertificate.Create(DateTimeOffset.UtcNow));
 
         var builder = WebApplication.CreateBuilder(new WebApplicationOptions
         {
@@ -84,20 +90,21 @@ public sealed class LocalServerHost : IAsyncDisposable
             builder.Services.AddSingleton<IHostLifetime, OwnerLifetime>();
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
-            kestrel.Listen(IPAddress.Loopback, options.SecurePort, listen => listen.UseHttps(certificate));
+            kestrel.Listen(IPAddress.Loopback, options.SecurePort, listen => listen.UseHttps(https =>
+                https.ServerCertificateSelector = (_, _) => game?.Faults.PresentOtherCertificate == true ? otherCertificate.Value : certificate));
             kestrel.Listen(IPAddress.Loopback, options.PlainPort);
         });
 
         var app = builder.Build();
         content.Map(app, settings["content_path"]);
-        GameEndpoint.Map(app, settings, options.StorageFolder);
+        game = GameEndpoint.Map(app, settings, options.StorageFolder);
         await app.StartAsync(cancel);
 
         var addresses = app.Services.GetRequiredService<IServer>().Features.GetRequiredFeature<IServerAddressesFeature>()
             .Addresses.Select(a => new Uri(a.TrimEnd('/') + "/")).ToList();
         var secure = addresses.First(a => a.Scheme == Uri.UriSchemeHttps);
         var plain = addresses.First(a => a.Scheme == Uri.UriSchemeHttp);
-        return new LocalServerHost(app, settings, certificate, content, secure, plain);
+        return new LocalServerHost(app, settings, certificate, content, game, secure, plain);
     }
 
     /// <summary>Blocks until the server stops (Ctrl+C when <see cref="LocalServerOptions.StopOnConsoleSignals"/>).</summary>

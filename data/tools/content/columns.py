@@ -126,7 +126,7 @@ TABLES = {
         'key', 'display', 'popup_type', 'category', 'priority', 'sub_category',
         'sub_category_priority', 'name_text_id', 'desc_text_id', 'sub_desc_text_id', 'icon_name',
         'prize', 'reward_type', 'reward_value', 'reward_amount', 'cost_type', 'cost_value',
-        'cost_amount', 'mileage', 'reset', 'reset_value', 'purchase_limit', 'text_simple_noti',
+        'cost_amount', 'mileage', 'reset', 'reset_value', 'purchase_limit', 'iap_efficiency', 'text_simple_noti',
         'icon_scale', 'icon_atlas_type',
     ]),
     'Gacha': ('GachaData', 'key', [

@@ -79,7 +79,8 @@ def _char_equipment(c):
                 {'ability_type': f'{key}_final_damage', 'ability_value': 10.0 * g, 'text_id': fd_text},
                 {'ability_type': 'attack', 'ability_value': 20.0 * g, 'text_id': atk_text}]}
             last = g == CHAR_EQUIP_GRADES
-            c.add('CharacterEquip', sequence=str(n * 100 + g), key=ekey, grade=g, stat_json=Json(stat),
+            # the grade-1 row's id is the key itself, so an item named by its key shows that row
+            c.add('CharacterEquip', sequence=ekey if g == 1 else f'{ekey}_{g}', key=ekey, grade=g, stat_json=Json(stat),
                   name_text_id=name_id, desc_text_id=desc_id, icon_name=f'icon_{ekey.lower()}_{g}',
                   controller_name=ctrl, upgrade_cost_type='' if last else 'character_equip',
                   upgrade_cost_value='' if last else ekey, upgrade_cost_amount=0 if last else g + 1,

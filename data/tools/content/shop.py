@@ -1,6 +1,6 @@
 """Shop products, draws and their odds, random boxes, packages, passes and attendance rewards."""
 
-from collection import PET_KINDS, PIECE_GRADES, pet_id, piece_id
+from collection import PET_KINDS, PIECE_GRADES, card_id, pet_id, piece_id
 from heroes import HEROES, chip_id
 from items import EQUIP_GRADES, EQUIP_TYPES, RELICS, equip_id
 
@@ -25,7 +25,7 @@ def build(c):
     _attendance(c)
 
 
-GACHAS = [('gacha_chip_1', 'Hero Draw', 'gacha_chip'), ('gacha_equip_1', 'Gear Draw', 'gacha_equip'),
+GACHAS = [('gacha_chip_1', 'Card Draw', 'gacha_chip'), ('gacha_equip_1', 'Gear Draw', 'gacha_equip'),
           ('gacha_relic_1', 'Relic Draw', 'gacha_relic'), ('gacha_pet_1', 'Pet Draw', 'gacha_pet')]
 
 
@@ -40,8 +40,9 @@ def _gacha(c):
         order += 1
         c.add('GachaProb', key=key, item_id=item_id, prob=round(p, 4), order=str(order))
 
-    for n, (hkey, *_r) in enumerate(HEROES, start=1):
-        prob('gacha_chip_1', chip_id(hkey), 100.0 / len(HEROES))
+    for n in range(1, len(HEROES) + 1):
+        for g, weight in enumerate([5.0, 1.0, 0.25]):
+            prob('gacha_chip_1', card_id(n, g), weight)
     for i, _r in enumerate(RELICS, start=1):
         prob('gacha_relic_1', str(i), 100.0 / len(RELICS))
     for i, _k in enumerate(PET_KINDS, start=1):
@@ -59,7 +60,7 @@ def _gacha(c):
                   prob=round(100.0 * weights[g] / total, 4))
         c.add('EquipGachaLevel', level=str(lv), need_gacha_count=50 * lv * lv,
               next_level_up_rewards=[drop('currency', 'dia', 100 * lv), drop('currency', 'equip_coin', 1000 * lv)])
-    coupons = [('coupon_chip', 'Hero Draw Ticket', 'gacha_chip', 'gacha_chip_1'),
+    coupons = [('coupon_chip', 'Card Draw Ticket', 'gacha_chip', 'gacha_chip_1'),
                ('coupon_equip', 'Gear Draw Ticket', 'gacha_equip', 'gacha_equip_1'),
                ('coupon_relic', 'Relic Draw Ticket', 'gacha_relic', 'gacha_relic_1')]
     for key, name, kind, gacha in coupons:
@@ -78,62 +79,83 @@ def _gacha(c):
               priority=str(i))
 
 
-def _product(c, key, category, priority, name, reward, cost, popup='', prize='', reset='none', limit=0,
-             sub='', mileage=0):
+IAP = '17'  # cost type of real-money products: listed like the others
+
+
+def _product(c, key, popup, category, priority, name, reward, cost, prize='NONE', reset='NONE', limit=-1,
+             sub='', sub_priority=0, mileage=0, efficiency=''):
     c.add('Shop', key=key, display=True, popup_type=popup, category=category, priority=priority, sub_category=sub,
-          sub_category_priority=priority, name_text_id=c.text(f'name_shop_{key}', name),
-          desc_text_id=c.text(f'desc_shop_{key}', f'{name}.'), sub_desc_text_id=c.text(f'text_shop_sub_{key}', name),
-          icon_name=f'icon_shop_{key}', prize=prize, reward_type=reward[0], reward_value=reward[1],
-          reward_amount=reward[2], cost_type=cost[0], cost_value=cost[1], cost_amount=cost[2], mileage=mileage,
-          reset=reset, reset_value=1 if reset != 'none' else 0, purchase_limit=limit,
+          sub_category_priority=sub_priority or priority, name_text_id=c.text(f'name_shop_{key.lower()}', name),
+          desc_text_id=c.text(f'desc_shop_{key.lower()}', f'{name}.'),
+          sub_desc_text_id=c.text(f'text_shop_sub_{key.lower()}', name), icon_name=f'icon_shop_{key.lower()}',
+          prize=prize, reward_type=reward[0], reward_value=reward[1], reward_amount=reward[2], cost_type=cost[0],
+          cost_value=cost[1], cost_amount=cost[2], mileage=mileage, reset=reset, reset_value=1 if reset != 'NONE' else 0,
+          purchase_limit=limit, iap_efficiency=efficiency,
           text_simple_noti=c.text('noti_shop_bought', 'Purchase complete.'), icon_scale=1.0, icon_atlas_type='ShopUI')
 
 
 def _shop(c):
-    _product(c, 'potion_ad', 'POTION', 1, 'Free Potion', ('currency', 'potion_heal', 1), ('free', '', 0),
-             popup='POTION_POPUP', reset='daily', limit=5)
-    _product(c, 'potion_gold', 'POTION', 2, 'Potion for Gold', ('currency', 'potion_heal', 1),
-             ('currency', 'gold', 10000), popup='POTION_POPUP')
-    _product(c, 'potion_dia', 'POTION', 3, 'Potion Bundle', ('currency', 'potion_heal', 10), ('currency', 'dia', 100),
-             popup='POTION_POPUP')
-    for i, (amount, price) in enumerate([(100, '0.99'), (550, '4.99'), (1200, '9.99'), (6500, '49.99')], start=1):
-        _product(c, f'dia_{i}', 'DIA', i, f'{amount} Diamonds', ('currency', 'dia', amount), ('free', '', 0),
-                 prize=price, mileage=i * 10)
-    for i, (amount, dia) in enumerate([(50000, 100), (300000, 500), (1000000, 1500)], start=1):
-        _product(c, f'gold_{i}', 'GOLD', i, f'{amount} Gold', ('currency', 'gold', amount), ('currency', 'dia', dia))
-    for i, (key, name, kind) in enumerate([('gacha_chip_1', 'Hero Draw', 'gacha_chip'),
-                                           ('gacha_equip_1', 'Gear Draw', 'gacha_equip'),
-                                           ('gacha_relic_1', 'Relic Draw', 'gacha_relic'),
-                                           ('gacha_pet_1', 'Pet Draw', 'gacha_pet')], start=1):
-        _product(c, f'{key}_x1', 'GACHA', i * 2 - 1, f'{name} x1', (kind, key, 1), ('currency', 'dia', 300))
-        _product(c, f'{key}_x10', 'GACHA', i * 2, f'{name} x10', (kind, key, 10), ('currency', 'dia', 2700))
-    _product(c, 'pack_starter', 'PACKAGE', 1, 'Starter Pack', ('etc_item', 'pack_starter', 1), ('free', '', 0),
-             prize='2.99', limit=1)
-    _product(c, 'pack_monthly', 'PACKAGE', 2, 'Monthly Diamonds', ('daily_item', 'pack_monthly', 30),
-             ('free', '', 0), prize='4.99', reset='monthly', limit=1)
-    _product(c, 'pack_step', 'PACKAGE', 3, 'Step-up Pack', ('etc_item', 'pack_step', 1), ('free', '', 0),
-             prize='1.99', limit=3)
-    _product(c, 'pack_priority', 'PACKAGE', 4, 'Growth Pack', ('etc_item', 'pack_priority', 1), ('free', '', 0),
-             prize='9.99', limit=1)
-    _product(c, 'ad_remove', 'PACKAGE', 5, 'Remove Ads', ('etc_item', 'ad_remove', 1), ('free', '', 0),
-             prize='6.99', limit=1)
+    potion = [('POTION_AD', 'Free Potion', 1, ('free', '', 0), 'DAY', 5),
+              ('POTION_GOLD', 'Potion for Gold', 1, ('currency', 'gold', 10000), 'NONE', -1),
+              ('POTION_DIA', 'Potion Bundle', 10, ('currency', 'dia', 100), 'NONE', -1)]
+    for i, (key, name, amount, cost, reset, limit) in enumerate(potion, start=1):
+        _product(c, key, 'POTION_POPUP', 'POTION', i, name, ('currency', 'potion_heal', amount), cost, reset=reset,
+                 limit=limit)
+    _product(c, 'FREE_DIA_AD', 'SHOP', 'DIA', 1, 'Free Diamonds', ('currency', 'dia', 30), ('free', '', 0),
+             reset='DAY', limit=3)
+    for i, (amount, price, eff) in enumerate([(100, '0.99', ''), (550, '4.99', '10%'), (1200, '9.99', '20%'),
+                                              (6500, '49.99', '30%')], start=1):
+        _product(c, f'SHOP_ITEM_DIA_{i}', 'SHOP', 'DIA', i + 1, f'{amount} Diamonds', ('currency', 'dia', amount),
+                 (IAP, price, 0), mileage=i * 10, efficiency=eff)
+    _product(c, 'FREE_GOLD_AD', 'SHOP', 'GOLD', 1, 'Free Gold', ('currency', 'gold', 0), ('free', '', 0),
+             reset='DAY', limit=3)
+    _product(c, 'SHOP_ITEM_DAILY_GOLD_BOX', 'SHOP', 'GOLD', 2, 'Daily Gold Box', ('currency', 'gold', 0),
+             ('currency', 'dia', 0), reset='DAY', limit=1)
+    for i, dia in enumerate([100, 500, 1500], start=1):
+        _product(c, f'SHOP_ITEM_DIA_GOLD_{i}', 'SHOP', 'GOLD', 2 + i, f'Gold Sack {i}', ('currency', 'gold', 0),
+                 ('currency', 'dia', dia))
+        _product(c, f'SHOP_ITEM_PIG_GOLD_{i}', 'SHOP', 'GOLD', 5 + i, f'Piggy Gold {i}', ('currency', 'gold', 0),
+                 ('currency', 'gold_pig', i))
+    for i, (key, name, reward, price) in enumerate([
+            ('SHOP_PACK_STARTER', 'Starter Pack', ('etc_item', 'SHOP_PACK_STARTER', 1), '2.99'),
+            ('SHOP_PACK_STEP', 'Step-up Pack', ('etc_item', 'SHOP_PACK_STEP', 1), '1.99'),
+            ('SHOP_PACK_PRIORITY', 'Growth Pack', ('etc_item', 'SHOP_PACK_PRIORITY', 1), '9.99'),
+            ('SHOP_AD_REMOVE', 'Remove Ads', ('etc_item', 'SHOP_AD_REMOVE', 1), '6.99')], start=1):
+        _product(c, key, 'SHOP', 'PACKAGE', i, name, reward, (IAP, price, 0), reset='LIMIT', limit=1)
+    _product(c, 'SHOP_PACK_MONTHLY', 'SHOP', 'PERIOD', 1, 'Monthly Diamonds', ('daily_item', 'SHOP_PACK_MONTHLY', 30),
+             (IAP, '4.99', 0), prize='MAIL', reset='MONTH', limit=1)
+    _product(c, 'SHOP_HERO_JANESONATA', 'SHOP', 'CHARACTER', 1, 'Jane Sonata', ('hero', '300', 1),
+             ('currency', 'dia', 1500), reset='LIMIT', limit=1)
+    _product(c, 'SHOP_COSTUME_ZEROVO', 'SHOP', 'COSTUME', 1, 'Zero Festival', ('costume', 'ZeRovo_11', 1),
+             ('currency', 'dia', 1000), reset='LIMIT', limit=1)
+    _product(c, 'SHOP_MILEAGE_COUPON', 'SHOP', 'MILEAGE', 1, 'Gear Draw Ticket', ('gacha_coupon', 'coupon_equip', 1),
+             ('currency', 'mileage', 50), reset='WEEK', limit=5)
+    draws = [('GACHA_CHAR_CHIP', 'gacha_chip', 'gacha_chip_1', 'Card Draw'),
+             ('GACHA_EQUIP', 'gacha_equip', 'gacha_equip_1', 'Gear Draw'),
+             ('GACHA_RELIC', 'gacha_relic', 'gacha_relic_1', 'Relic Draw'),
+             ('GACHA_PET', 'gacha_pet', 'gacha_pet_1', 'Pet Draw')]
+    for g, (category, kind, gacha, name) in enumerate(draws, start=1):
+        for r, count in enumerate([10, 50, 100], start=1):
+            _product(c, f'{category}_{count}', 'GACHA_SHOP', category, g, f'{name} x{count}', (kind, gacha, count),
+                     ('currency', 'dia', 30 * count - 3 * count * (r - 1)), sub=gacha, sub_priority=r)
 
 
 def _packages(c):
-    contents = [('pack_starter', 'currency', 'dia', 500), ('pack_starter', 'currency', 'gold', 100000),
-                ('pack_starter', 'chip', chip_id('JaneSonata'), 30), ('pack_priority', 'currency', 'dia', 1000),
-                ('pack_priority', 'gacha_coupon', 'coupon_equip', 10)]
+    contents = [('SHOP_PACK_STARTER', 'currency', 'dia', 500), ('SHOP_PACK_STARTER', 'currency', 'gold', 100000),
+                ('SHOP_PACK_STARTER', 'chip', chip_id('JaneSonata'), 30),
+                ('SHOP_PACK_PRIORITY', 'currency', 'dia', 1000),
+                ('SHOP_PACK_PRIORITY', 'gacha_coupon', 'coupon_equip', 10)]
     for i, (key, kind, value, amount) in enumerate(contents, start=1):
         c.add('ProductPackage', order=str(i), key=key, reward_type=kind, reward_value=value, reward_amount=amount)
     for i, (kind, value, amount) in enumerate([('currency', 'dia', 300), ('currency', 'gold', 200000),
                                                ('gacha_coupon', 'coupon_chip', 5)], start=1):
-        c.add('ProductPriorityPackage', key=f'pack_priority_{i}', priority=i, reward_type=kind, reward_value=value,
+        c.add('ProductPriorityPackage', key=f'SHOP_PACK_PRIORITY_{i}', priority=i, reward_type=kind, reward_value=value,
               reward_amount=amount)
-    c.add('PeriodPackage', key='pack_monthly', period_count=30, reward_type='currency', reward_value='dia',
+    c.add('PeriodPackage', key='SHOP_PACK_MONTHLY', period_count=30, reward_type='currency', reward_value='dia',
           reward_amount=100)
-    c.add('PeriodPackageReward', key='pack_monthly', reward_type='currency', reward_value='dia', reward_amount=300)
+    c.add('PeriodPackageReward', key='SHOP_PACK_MONTHLY', reward_type='currency', reward_value='dia', reward_amount=300)
     for lv in range(1, 4):
-        c.add('StepUpPack', key=f'pack_step_{lv}', level=lv, reward_type='currency', reward_value='dia',
+        c.add('StepUpPack', key=f'SHOP_PACK_STEP_{lv}', level=lv, reward_type='currency', reward_value='dia',
               reward_amount=200 * lv)
 
 

@@ -18,11 +18,14 @@ public static class DataBuilder
         return NrbfContainerReader.Read(stream);
     }
 
-    /// <summary>Scrambled bytes of a container.</summary>
-    public static byte[] Serialize(DataContainer container)
+    /// <summary>Bytes of a container scrambled with the current key.</summary>
+    public static byte[] Serialize(DataContainer container) => Serialize(container, key);
+
+    /// <summary>Bytes of a container scrambled with the given key.</summary>
+    public static byte[] Serialize(DataContainer container, int scrambleKey)
     {
         var memory = new MemoryStream();
-        using (var stream = new XORSwapStream(memory))
+        using (var stream = new XORSwapStream(memory, scrambleKey))
             NrbfContainerWriter.Write(stream, container);
         return memory.ToArray();
     }

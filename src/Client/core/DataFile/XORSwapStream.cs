@@ -1,10 +1,14 @@
 namespace Keldane.Core;
 
 /// <summary>Scrambles what is written and unscrambles what is read with the low byte of <see cref="DataBuilder.key"/>.</summary>
-public sealed class XORSwapStream(Stream stream) : Stream
+public sealed class XORSwapStream(Stream stream, int key) : Stream
 {
     private readonly Stream stream = stream;
-    private readonly byte mask = (byte)DataBuilder.key;
+    private readonly byte mask = (byte)key;
+
+    public XORSwapStream(Stream stream) : this(stream, DataBuilder.key)
+    {
+    }
 
     public override bool CanRead => stream.CanRead;
     public override bool CanSeek => stream.CanSeek;

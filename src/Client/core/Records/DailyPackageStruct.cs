@@ -17,7 +17,7 @@ public static partial class S
         [JsonIgnore]
         public readonly ItemStruct itemStruct => new()
         {
-            item_type = Enum.Parse<E.ItemType>(reward_type, ignoreCase: true),
+            item_type = NetDataUtil.ToEnum<E.ItemType>(reward_type),
             item_value = reward_value,
             item_amount = reward_amount,
         };

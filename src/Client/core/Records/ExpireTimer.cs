@@ -1,3 +1,5 @@
+using Newtonsoft.Json;
+
 namespace Keldane.Core;
 
 public static partial class S
@@ -10,18 +12,18 @@ public static partial class S
 
         public DateTime _expireTime;
 
-        public readonly DateTime expireTime => _expireTime;
-        public readonly TimeSpan remainTime => _expireTime - UtcNow();
-        public readonly bool isExpire => _expireTime <= UtcNow();
+        [JsonIgnore] public readonly DateTime expireTime => _expireTime;
+        [JsonIgnore] public readonly TimeSpan remainTime => _expireTime - UtcNow();
+        [JsonIgnore] public readonly bool isExpire => _expireTime <= UtcNow();
 
-        public readonly int days => remainTime.Days;
-        public readonly int hours => remainTime.Hours;
-        public readonly int minutes => remainTime.Minutes;
-        public readonly int seconds => remainTime.Seconds;
-        public readonly double totalDays => remainTime.TotalDays;
-        public readonly double totalHours => remainTime.TotalHours;
-        public readonly double totalMinutes => remainTime.TotalMinutes;
-        public readonly double totalSeconds => remainTime.TotalSeconds;
+        [JsonIgnore] public readonly int days => remainTime.Days;
+        [JsonIgnore] public readonly int hours => remainTime.Hours;
+        [JsonIgnore] public readonly int minutes => remainTime.Minutes;
+        [JsonIgnore] public readonly int seconds => remainTime.Seconds;
+        [JsonIgnore] public readonly double totalDays => remainTime.TotalDays;
+        [JsonIgnore] public readonly double totalHours => remainTime.TotalHours;
+        [JsonIgnore] public readonly double totalMinutes => remainTime.TotalMinutes;
+        [JsonIgnore] public readonly double totalSeconds => remainTime.TotalSeconds;
 
         /// <summary>Ends after the span; the extreme spans mean "already over" and "never".</summary>
         public void Active(TimeSpan span)
@@ -72,6 +74,19 @@ public static partial class S
             if (left.Minutes > 0)
                 return $"{left.Minutes:00}:{left.Seconds:00}";
             return $"00:{left.Seconds:00}";
+        }
+
+        /// <summary>The time left in words, by its largest unit, placed into "text_time_05_desc".</summary>
+        public readonly string GetRemainTimeToString()
+        {
+            var left = remainTime;
+            if (left <= TimeSpan.Zero)
+                return "";
+            string piece = left.Days > 0 ? string.Format(NetDataUtil.ToText("text_time_01_desc"), left.Days, left.Hours)
+                : left.Hours > 0 ? string.Format(NetDataUtil.ToText("text_time_02_desc"), left.Hours, left.Minutes)
+                : left.Minutes > 0 ? string.Format(NetDataUtil.ToText("text_time_03_desc"), left.Minutes, left.Seconds)
+                : string.Format(NetDataUtil.ToText("text_time_04_desc"), left.Seconds);
+            return string.Format(NetDataUtil.ToText("text_time_05_desc"), piece);
         }
 
         private static TimeSpan SecondsToSpan(float seconds)

@@ -1,3 +1,6 @@
+using System.Globalization;
+using Newtonsoft.Json;
+
 namespace Keldane.Core;
 
 public static partial class S
@@ -11,5 +14,7 @@ public static partial class S
         public string condition_0;
         public string condition_1;
         public string condition_2;
+
+        [JsonIgnore] public readonly string StageDifficulty => NetDataUtil.ToText("text_difficulty_" + Key);
     }
 }

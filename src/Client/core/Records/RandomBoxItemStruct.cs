@@ -14,5 +14,15 @@ public static partial class S
         public string item_value;
         public BigInteger item_amount;
         public float prob;
+
+        /// <summary>The item's display name; equipment is prefixed with its grade.</summary>
+        public readonly string ItemName()
+        {
+            var item = NetDataUtil.GetItemData(item_type, item_value);
+            string name = item == null ? "" : NetDataUtil.ToText(item.NameId);
+            return item is EquipData equip ? equip.grade + " " + name : name;
+        }
+
+        [JsonIgnore] public readonly string ItemFullName => ItemName() + " " + ExtensionContainer.ToShortString(item_amount);
     }
 }

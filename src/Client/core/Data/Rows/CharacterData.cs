@@ -40,4 +40,6 @@ public class CharacterData : IDataKey
     public float super_critical_damage_growth;
 
     [JsonIgnore] public string Id => id;
+
+    public override string ToString() => $"CHAR[TID({id})/G({grade})/name(<color=yellow>{NetDataUtil.ToText(name_text_id)}</color>)]";
 }

@@ -23,4 +23,6 @@ public class CharacterEquipData : IItemKey
     [JsonIgnore] public string Id => sequence;
     [JsonIgnore] public string NameId => name_text_id;
     [JsonIgnore] public string Icon => icon_name;
+
+    public override string ToString() => $"EQUIP({NetDataUtil.ToText(name_text_id)}/{grade}/{key})";
 }

@@ -27,4 +27,6 @@ public class EquipData : IItemKey
     [JsonIgnore] public string Id => id;
     [JsonIgnore] public string NameId => name_text_id;
     [JsonIgnore] public string Icon => icon_name;
+
+    public override string ToString() => $"EQUIP({NetDataUtil.ToText(name_text_id)}/{grade}/{id})";
 }

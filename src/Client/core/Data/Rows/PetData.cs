@@ -56,6 +56,12 @@ public class PetData : IDataKey
 
     [JsonIgnore] public string Id => id;
 
+    [JsonIgnore] public string Name => NetDataUtil.ToText(name_text_id);
+
+    [JsonIgnore] public string ParticipateEffectName => NetDataUtil.ToText("pet_participate_effect_" + participate_effect);
+
+    [JsonIgnore] public string OwnEffectName => NetDataUtil.ToText("name_" + have_stat_type);
+
     /// <summary>The pet kind named exactly by <see cref="prefab_name"/>; any other name is an error.</summary>
     [JsonIgnore]
     public E.PetType PetType => Enum.GetNames<E.PetType>().Contains(prefab_name)

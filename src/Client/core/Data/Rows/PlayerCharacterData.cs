@@ -22,4 +22,7 @@ public class PlayerCharacterData : IDataKey
     public string join_delegate_id = "";
 
     [JsonIgnore] public string Id => id;
+
+    public override string ToString() =>
+        $"PCHAR[TID({data_id})/lv({level})/name({RowText.NameOf<CharacterData>(data_id, r => r.name_text_id)})/costume({costume_id})]";
 }

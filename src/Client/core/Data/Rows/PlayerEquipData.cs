@@ -12,4 +12,6 @@ public class PlayerEquipData : IDataKey
     public int count;
 
     [JsonIgnore] public string Id => id;
+
+    public override string ToString() => $"Equip({RowText.NameOf<EquipData>(equip_id, r => r.name_text_id)}/{id}/{equip_id}/{level})";
 }

@@ -12,4 +12,6 @@ public class PlayerRelicData : IDataKey
     public int count;
 
     [JsonIgnore] public string Id => id;
+
+    public override string ToString() => $"Relic({RowText.NameOf<RelicData>(relic_id, r => r.name_text_id)}/{id}/{relic_id}/{level})";
 }

@@ -10,4 +10,12 @@ public class PlayerSearchTreeInfoData : IDataKey
     public int level;
 
     [JsonIgnore] public string Id => data_id;
+
+    /// <summary>The node's highest level in the search tree; -1 when the tree lacks the node.</summary>
+    [JsonIgnore] public int max_level => Node?.max_level ?? -1;
+
+    /// <summary>The node's depth in the search tree; -1 when the tree lacks the node.</summary>
+    [JsonIgnore] public int tree_depth => Node?.tree_depth ?? -1;
+
+    private SearchTreeInfoData? Node => NetDataService.Instance.GetData<SearchTreeInfoData>(data_id);
 }

@@ -1,0 +1,72 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+
+namespace Keldane.Core;
+
+public static partial class ExtensionContainer
+{
+    public static readonly string[] unit_KOR =
+        ["", "만", "억", "조", "경", "해", "자", "양", "구", "간", "정", "재", "극", "항하사", "아승기", "나유타", "불가사의", "무량대수"];
+
+    public static readonly string[] unit_ENG = BuildEnglishUnits();
+
+    private static readonly StringBuilder sb = new();
+
+    private static string[] BuildEnglishUnits()
+    {
+        var units = new List<string> { "" };
+        for (var c = 'a'; c <= 'z'; c++)
+            units.Add(c.ToString());
+        foreach (var first in "ab")
+        {
+            for (var c = 'a'; c <= 'z'; c++)
+                units.Add($"{first}{c}");
+        }
+        return units.ToArray();
+    }
+
+    public static string ToShortString(this BigInteger value)
+        => systemLanguage == LANGUAGE_KOREAN ? ToShortStringByKor(value) : ToShortStringByEng(value);
+
+    /// <summary>Letter units by steps of 1000 with two decimals cut off, e.g. 7654321 → "7.65b"; negative values keep their sign in front.</summary>
+    public static string ToShortStringByEng(this BigInteger value)
+    {
+        if (value.Sign < 0)
+            return "-" + ToShortStringByEng(-value);
+        var s = value.ToString(CultureInfo.InvariantCulture);
+        var n = s.Length;
+        if (n < 4)
+            return s;
+        var k = n % 3 != 0 ? n % 3 + 2 : 5;
+        var unit = n / 3 - (n % 3 == 0 ? 1 : 0);
+        return string.Concat(s.AsSpan(0, k - 2), ".", s.AsSpan(k - 2, 2), UnitAt(unit_ENG, unit));
+    }
+
+    /// <summary>Myriad units with the next group of four digits, e.g. 103450000 → "1억345만".</summary>
+    public static string ToShortStringByKor(this BigInteger value)
+    {
+        if (value.Sign < 0)
+            return "-" + ToShortStringByKor(-value);
+        var s = value.ToString(CultureInfo.InvariantCulture);
+        var n = s.Length;
+        if (n < 5)
+            return s;
+        sb.Clear();
+        var k = n % 4 != 0 ? n % 4 + 4 : 8;
+        var i = n / 4 - (n % 4 == 0 ? 1 : 0);
+        sb.Append(s, 0, k - 4).Append(UnitAt(unit_KOR, i));
+        var next = int.Parse(s.AsSpan(k - 4, 4), NumberStyles.None, CultureInfo.InvariantCulture);
+        if (next > 0)
+        {
+            sb.Append(next);
+            if (i >= 2)
+                sb.Append(UnitAt(unit_KOR, i - 1));
+        }
+        return sb.ToString();
+    }
+
+    /// <summary>The unit of that index; beyond the table the last unit is repeated with the overflow count.</summary>
+    private static string UnitAt(string[] units, int index)
+        => index < units.Length ? units[index] : units[^1] + "+" + (index - units.Length + 1).ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,95 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+using Keldane.Engine.Objects;
+
+namespace Keldane.Engine.Hosting;
+
+/// <summary>The live components that the frame loop calls, one list per callback a type actually overrides.</summary>
+internal sealed class ComponentRegistry
+{
+    [Flags]
+    private enum Callbacks { None = 0, Update = 1, FixedUpdate = 2, LateUpdate = 4 }
+
+    private static readonly ConcurrentDictionary<Type, Callbacks> overrides = new();
+
+    private readonly List<Component> pendingStarts = [];
+    private readonly List<Component?> updates = [];
+    private readonly List<Component?> fixedUpdates = [];
+    private readonly List<Component?> lateUpdates = [];
+    private bool dirty;
+
+    public void Add(Component component)
+    {
+        if (!component.IsStarted) pendingStarts.Add(component);
+        var callbacks = overrides.GetOrAdd(component.GetType(), Detect);
+        if ((callbacks & Callbacks.Update) != 0) updates.Add(component);
+        if ((callbacks & Callbacks.FixedUpdate) != 0) fixedUpdates.Add(component);
+        if ((callbacks & Callbacks.LateUpdate) != 0) lateUpdates.Add(component);
+    }
+
+    public void Remove(Component component)
+    {
+        Clear(updates, component);
+        Clear(fixedUpdates, component);
+        Clear(lateUpdates, component);
+    }
+
+    /// <summary>Start of every live component not started yet, including ones added by other Starts.</summary>
+    public void RunStarts()
+    {
+        for (var i = 0; i < pendingStarts.Count; i++) pendingStarts[i].RunStart();
+        pendingStarts.Clear();
+    }
+
+    public void RunUpdates()
+    {
+        for (var i = 0; i < updates.Count; i++) updates[i]?.RunUpdate();
+    }
+
+    public void RunFixedUpdates()
+    {
+        for (var i = 0; i < fixedUpdates.Count; i++) fixedUpdates[i]?.RunFixedUpdate();
+    }
+
+    public void RunLateUpdates()
+    {
+        for (var i = 0; i < lateUpdates.Count; i++) lateUpdates[i]?.RunLateUpdate();
+    }
+
+    /// <summary>Drops the slots of removed components, keeping call order.</summary>
+    public void Compact()
+    {
+        if (!dirty) return;
+        dirty = false;
+        updates.RemoveAll(c => c is null);
+        fixedUpdates.RemoveAll(c => c is null);
+        lateUpdates.RemoveAll(c => c is null);
+    }
+
+    private void Clear(List<Component?> list, Component component)
+    {
+        // Newest first: a component removed soon after being added sits near the end.
+        for (var i = list.Count - 1; i >= 0; i--)
+        {
+            if (!ReferenceEquals(list[i], component)) continue;
+            list[i] = null;
+            dirty = true;
+            return;
+        }
+    }
+
+    private static Callbacks Detect(Type type)
+    {
+        var result = Callbacks.None;
+        if (Overrides(type, "Update")) result |= Callbacks.Update;
+        if (Overrides(type, "FixedUpdate")) result |= Callbacks.FixedUpdate;
+        if (Overrides(type, "LateUpdate")) result |= Callbacks.LateUpdate;
+        return result;
+    }
+
+    private static bool Overrides(Type type, string name)
+    {
+        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        return method is not null && method.GetBaseDefinition().DeclaringType == typeof(Component) && method.DeclaringType != typeof(Component);
+    }
+}

@@ -1,0 +1,205 @@
+using Keldane.Engine.Backends;
+using Keldane.Engine.Objects;
+using Keldane.Engine.Platform;
+using Keldane.Engine.SceneManagement;
+using Keldane.Engine.Tasks;
+using Keldane.Engine.Time;
+
+namespace Keldane.Engine.Hosting;
+
+/// <summary>Runs the frame loop over a backend; the process has one current host, and a new host replaces it.</summary>
+public class EngineHost : IDisposable
+{
+    private static EngineHost? current;
+
+    private readonly List<SceneObject> roots = [];
+    private readonly List<SceneObject> destroyQueue = [];
+    private readonly List<Component> componentDestroyQueue = [];
+    private readonly List<Action> initializers = [];
+    private readonly List<Action> frameUpdaters = [];
+    private readonly double startTime;
+    private double lastFrameTime;
+    private bool initialized;
+
+    public EngineHost(IBackend backend)
+    {
+        Backend = backend ?? throw new ArgumentNullException(nameof(backend));
+        startTime = lastFrameTime = backend.Clock.Now;
+        current = this;
+        SceneManager = new SceneManager(this);
+    }
+
+    public static EngineHost Current => current ?? throw new InvalidOperationException("No engine host exists: create one before using the engine.");
+    public static bool HasCurrent => current is not null;
+
+    public IBackend Backend { get; }
+    public FrameTime Time { get; } = new();
+    public SceneManager SceneManager { get; }
+    public IReadOnlyList<SceneObject> Roots => roots;
+
+    /// <summary>True from the start to the end of a frame; scene loads asked for then wait for the next frame.</summary>
+    public bool InFrame { get; private set; }
+    public bool IsQuitting { get; private set; }
+
+    /// <summary>Raised once when the application begins to quit.</summary>
+    public event Action? Quitting;
+
+    internal ComponentRegistry Components { get; } = new();
+    internal FrameTaskScheduler Tasks { get; } = new();
+    internal List<SceneObject> MutableRoots => roots;
+    internal SceneObject? ConstructionParent { get; set; }
+
+    /// <summary>Adds a static initialiser, run once in registration order before the first scene loads.</summary>
+    public void RegisterInitializer(Action initializer)
+    {
+        ArgumentNullException.ThrowIfNull(initializer);
+        if (initialized) initializer();
+        else initializers.Add(initializer);
+    }
+
+    /// <summary>Adds a per-frame step run after the frame tasks (tweens and other engine services).</summary>
+    public void AddFrameUpdater(Action update) => frameUpdaters.Add(update);
+
+    /// <summary>A frame task owned by no object; it ends only by itself or when stopped.</summary>
+    public FrameTask StartTask(System.Collections.IEnumerator routine, string? name = null)
+    {
+        var task = new FrameTask(routine, name, null);
+        Tasks.Start(task);
+        return task;
+    }
+
+    /// <summary>Loads the first scene and runs frames until the backend asks to close.</summary>
+    public void Run(string firstScene)
+    {
+        SceneManager.Load(firstScene);
+        while (!Backend.ShouldClose && !IsQuitting) RunFrame();
+        Quit();
+    }
+
+    /// <summary>One frame, its length read from the backend's clock.</summary>
+    public void RunFrame()
+    {
+        var now = Backend.Clock.Now;
+        var delta = (float)(now - lastFrameTime);
+        lastFrameTime = now;
+        Time.RealtimeSinceStartup = (float)(now - startTime);
+        Frame(delta);
+    }
+
+    public void Quit()
+    {
+        if (IsQuitting) return;
+        IsQuitting = true;
+        Quitting?.Invoke();
+        Prefs.SaveIfUsed();
+    }
+
+    public virtual void Dispose()
+    {
+        Quit();
+        Tasks.StopAll();
+        if (current == this) current = null;
+        GC.SuppressFinalize(this);
+    }
+
+    internal void RunInitializers()
+    {
+        if (initialized) return;
+        initialized = true;
+        foreach (var initializer in initializers) initializer();
+        initializers.Clear();
+    }
+
+    internal void AddRoot(SceneObject root) => roots.Add(root);
+    internal void RemoveRoot(SceneObject root) => roots.Remove(root);
+    internal int RootIndex(SceneObject root) => roots.IndexOf(root);
+
+    internal void QueueDestroy(SceneObject target)
+    {
+        if (target.IsDestroyed || target.IsDestroyPending) return;
+        target.IsDestroyPending = true;
+        destroyQueue.Add(target);
+    }
+
+    internal void QueueDestroy(Component target)
+    {
+        if (!target.IsDestroyed) componentDestroyQueue.Add(target);
+    }
+
+    /// <summary>Destroys an object and its subtree now: disable and destroy callbacks, tasks stopped, unlinked.</summary>
+    internal void DestroyNow(SceneObject target)
+    {
+        if (target.IsDestroyed) return;
+        target.Detach();
+        DestroyTree(target);
+    }
+
+    private void Frame(float delta)
+    {
+        InFrame = true;
+        try
+        {
+            Time.BeginFrame(delta);
+            Tasks.Clock.FrameCount = Time.FrameCount;
+            Tasks.Clock.DeltaTime = Time.DeltaTime;
+            Tasks.Clock.UnscaledDeltaTime = Time.UnscaledDeltaTime;
+
+            SceneManager.ProcessPending();
+            Backend.Input.Poll();
+            Components.RunStarts();
+            Components.RunUpdates();
+            Tasks.RunPhase(FrameTask.Phase.Update);
+            for (var i = 0; i < frameUpdaters.Count; i++) frameUpdaters[i]();
+            RunFixedSteps();
+            Components.RunLateUpdates();
+            Tasks.RunPhase(FrameTask.Phase.EndOfFrame);
+            ProcessDestroys();
+            Backend.Audio.Update();
+            Backend.Renderer.Render(roots);
+            Components.Compact();
+            Tasks.Compact();
+        }
+        finally
+        {
+            InFrame = false;
+        }
+    }
+
+    private void RunFixedSteps()
+    {
+        var steps = Time.TakeFixedSteps();
+        for (var i = 0; i < steps; i++)
+        {
+            Time.BeginFixedStep();
+            Tasks.Clock.FixedStepCount++;
+            Components.RunFixedUpdates();
+            Tasks.RunPhase(FrameTask.Phase.Fixed);
+            Time.EndFixedStep();
+        }
+    }
+
+    private void ProcessDestroys()
+    {
+        // Destroy callbacks may queue more destroys; those run in the same pass.
+        for (var i = 0; i < componentDestroyQueue.Count; i++) componentDestroyQueue[i].DestroyNow();
+        componentDestroyQueue.Clear();
+        for (var i = 0; i < destroyQueue.Count; i++) DestroyNow(destroyQueue[i]);
+        destroyQueue.Clear();
+    }
+
+    private void DestroyTree(SceneObject target)
+    {
+        var components = target.Components;
+        var snapshot = components.Count == 0 ? [] : new Component[components.Count];
+        for (var i = 0; i < snapshot.Length; i++) snapshot[i] = components[i];
+        target.MarkDestroyed();
+        foreach (var component in snapshot) component.DestroyNow();
+        var children = target.MutableChildren;
+        while (children.Count > 0)
+        {
+            var child = children[^1];
+            children.RemoveAt(children.Count - 1);
+            DestroyTree(child);
+        }
+    }
+}

@@ -1,0 +1,40 @@
+using Keldane.Engine.Backends;
+
+namespace Keldane.Engine.Hosting;
+
+/// <summary>A host on the headless backend whose clock moves only when a test steps it.</summary>
+public sealed class HeadlessHost : EngineHost
+{
+    public const float DEFAULT_FRAME_SECONDS = 1f / 60f;
+
+    public HeadlessHost() : this(new HeadlessBackend()) { }
+
+    public HeadlessHost(HeadlessBackend backend) : base(backend) => Headless = backend;
+
+    public HeadlessBackend Headless { get; }
+
+    /// <summary>One frame of the given real length.</summary>
+    public void Frame(float seconds)
+    {
+        Headless.ManualClock.Advance(seconds);
+        RunFrame();
+    }
+
+    public void StepFrames(int count, float frameSeconds = DEFAULT_FRAME_SECONDS)
+    {
+        for (var i = 0; i < count; i++) Frame(frameSeconds);
+    }
+
+    /// <summary>Runs frames of <paramref name="frameSeconds"/> (the last one shorter) until the seconds have passed.</summary>
+    public void Step(float seconds, float frameSeconds = DEFAULT_FRAME_SECONDS)
+    {
+        if (frameSeconds <= 0f) throw new ArgumentOutOfRangeException(nameof(frameSeconds));
+        var remaining = (double)seconds;
+        while (remaining > 1e-7)
+        {
+            var length = (float)Math.Min(frameSeconds, remaining);
+            Frame(length);
+            remaining -= length;
+        }
+    }
+}

@@ -1,0 +1,180 @@
+using System.Collections;
+using Keldane.Engine.Hosting;
+using Keldane.Engine.Tasks;
+
+namespace Keldane.Engine.Objects;
+
+/// <summary>A behaviour attached to a scene object, called by the frame loop through its lifecycle.</summary>
+public abstract class Component
+{
+    private SceneObject? owner;
+    private bool enabled = true;
+    private List<FrameTask>? tasks;
+
+    public SceneObject SceneObject => owner ?? throw new InvalidOperationException("The component is not attached.");
+    public Transform Transform => SceneObject.Transform;
+    public UiRect UiRect => SceneObject.UiRect;
+    public string Name => SceneObject.Name;
+    public bool IsDestroyed { get; private set; }
+    public bool IsAwake { get; private set; }
+    public bool IsStarted { get; private set; }
+
+    /// <summary>True between OnEnable and OnDisable: updates run and Start is due.</summary>
+    public bool IsActiveAndEnabled { get; private set; }
+
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value || IsDestroyed) return;
+            enabled = value;
+            if (owner is null || !owner.ActiveInHierarchy || !IsAwake) return;
+            if (value) GoLive();
+            else LeaveLive();
+        }
+    }
+
+    public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
+    public T AddComponent<T>() where T : Component, new() => SceneObject.AddComponent<T>();
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentInChildren<T>(includeInactive);
+    public T? GetComponentInParent<T>() where T : class => SceneObject.GetComponentInParent<T>();
+
+    /// <summary>Runs an iterator as a frame task owned by this component, at once up to its first wait.</summary>
+    public FrameTask StartTask(IEnumerator routine, string? name = null)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        var task = new FrameTask(routine, name, this);
+        if (IsDestroyed || owner is null || !owner.ActiveInHierarchy)
+        {
+            Log.Warning($"Frame task '{task.Name}' not started: '{owner?.Name}' is inactive or destroyed.");
+            task.MarkStopped();
+            return task;
+        }
+        (tasks ??= []).Add(task);
+        owner.Host.Tasks.Start(task);
+        return task;
+    }
+
+    /// <summary>Stops every running task of this component started under the name.</summary>
+    public void StopTask(string name)
+    {
+        if (tasks is null) return;
+        for (var i = tasks.Count - 1; i >= 0; i--)
+            if (i < tasks.Count && tasks[i].Name == name) tasks[i].Stop();
+    }
+
+    public void StopTask(FrameTask? task)
+    {
+        if (task is not null && task.Owner == this) task.Stop();
+    }
+
+    public void StopAllTasks()
+    {
+        if (tasks is null) return;
+        for (var i = tasks.Count - 1; i >= 0; i--)
+            if (i < tasks.Count) tasks[i].Stop();
+    }
+
+    /// <summary>Destroys this component at the end of the frame.</summary>
+    public void Destroy() => SceneObject.Host.QueueDestroy(this);
+
+    protected virtual void Awake() { }
+    protected virtual void OnEnable() { }
+    protected virtual void Start() { }
+    protected virtual void Update() { }
+    protected virtual void FixedUpdate() { }
+    protected virtual void LateUpdate() { }
+    protected virtual void OnDisable() { }
+    protected virtual void OnDestroy() { }
+
+    internal void ForgetTask(FrameTask task) => tasks?.Remove(task);
+
+    internal void Bind(SceneObject target)
+    {
+        if (owner is not null) throw new InvalidOperationException("A component belongs to one object.");
+        owner = target;
+    }
+
+    internal void HandleActivated()
+    {
+        if (IsDestroyed) return;
+        if (!IsAwake)
+        {
+            IsAwake = true;
+            Invoke(Awake);
+            if (IsDestroyed || owner is null || !owner.ActiveInHierarchy) return;
+        }
+        if (enabled) GoLive();
+    }
+
+    internal void HandleDeactivated()
+    {
+        LeaveLive();
+        StopAllTasks();
+    }
+
+    /// <summary>Runs the destruction callbacks and unlinks the component from its object.</summary>
+    internal void DestroyNow()
+    {
+        if (IsDestroyed) return;
+        LeaveLive();
+        StopAllTasks();
+        IsDestroyed = true;
+        if (IsAwake) Invoke(OnDestroy);
+        owner?.RemoveComponent(this);
+    }
+
+    internal void RunStart()
+    {
+        if (IsStarted || !IsActiveAndEnabled) return;
+        IsStarted = true;
+        Invoke(Start);
+    }
+
+    internal void RunUpdate()
+    {
+        try { Update(); }
+        catch (Exception exception) { Log.Exception(exception); }
+    }
+
+    internal void RunFixedUpdate()
+    {
+        try { FixedUpdate(); }
+        catch (Exception exception) { Log.Exception(exception); }
+    }
+
+    internal void RunLateUpdate()
+    {
+        try { LateUpdate(); }
+        catch (Exception exception) { Log.Exception(exception); }
+    }
+
+    private void GoLive()
+    {
+        if (IsActiveAndEnabled) return;
+        IsActiveAndEnabled = true;
+        SceneObject.Host.Components.Add(this);
+        Invoke(OnEnable);
+    }
+
+    private void LeaveLive()
+    {
+        if (!IsActiveAndEnabled) return;
+        IsActiveAndEnabled = false;
+        SceneObject.Host.Components.Remove(this);
+        Invoke(OnDisable);
+    }
+
+    private static void Invoke(Action callback)
+    {
+        try
+        {
+            callback();
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(exception);
+        }
+    }
+}

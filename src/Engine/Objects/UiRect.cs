@@ -1,0 +1,128 @@
+using System.Numerics;
+
+namespace Keldane.Engine.Objects;
+
+/// <summary>The UI rectangle of an object: anchors in the parent's rectangle, a pivot, an anchored position and a size delta.</summary>
+/// <remarks>Canvas units with y growing upwards. A root object's parent rectangle is empty at the origin.</remarks>
+public sealed class UiRect
+{
+    private readonly SceneObject owner;
+
+    internal UiRect(SceneObject owner) => this.owner = owner;
+
+    public SceneObject SceneObject => owner;
+    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
+    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
+    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+
+    /// <summary>The pivot's offset from the anchor reference point (the anchors interpolated by the pivot).</summary>
+    public Vector2 AnchoredPosition { get; set; }
+
+    /// <summary>The size minus the part the anchors spread over the parent's size.</summary>
+    public Vector2 SizeDelta { get; set; } = new(100f, 100f);
+
+    public Vector2 Size => ParentSize * (AnchorMax - AnchorMin) + SizeDelta;
+    public float Width => Size.X;
+    public float Height => Size.Y;
+
+    /// <summary>The rectangle in this object's local space (the pivot at the origin).</summary>
+    public Rect Rect
+    {
+        get
+        {
+            var size = Size;
+            return new Rect(-Pivot.X * size.X, -Pivot.Y * size.Y, size.X, size.Y);
+        }
+    }
+
+    /// <summary>The lower-left corner's offset from the lower-left anchor.</summary>
+    public Vector2 OffsetMin
+    {
+        get => AnchoredPosition - SizeDelta * Pivot;
+        set
+        {
+            var delta = value - OffsetMin;
+            SizeDelta -= delta;
+            AnchoredPosition += delta * (Vector2.One - Pivot);
+        }
+    }
+
+    /// <summary>The upper-right corner's offset from the upper-right anchor.</summary>
+    public Vector2 OffsetMax
+    {
+        get => AnchoredPosition + SizeDelta * (Vector2.One - Pivot);
+        set
+        {
+            var delta = value - OffsetMax;
+            SizeDelta += delta;
+            AnchoredPosition += delta * Pivot;
+        }
+    }
+
+    /// <summary>The bounding box of the rectangle in world (root canvas) coordinates.</summary>
+    public Rect WorldRect
+    {
+        get
+        {
+            Span<Vector2> corners = stackalloc Vector2[4];
+            GetWorldCorners(corners);
+            var min = Vector2.Min(Vector2.Min(corners[0], corners[1]), Vector2.Min(corners[2], corners[3]));
+            var max = Vector2.Max(Vector2.Max(corners[0], corners[1]), Vector2.Max(corners[2], corners[3]));
+            return Rect.FromMinMax(min, max);
+        }
+    }
+
+    /// <summary>Corners in world coordinates: lower left, upper left, upper right, lower right.</summary>
+    public void GetWorldCorners(Span<Vector2> corners)
+    {
+        var rect = Rect;
+        var m = owner.Transform.LocalToWorld;
+        corners[0] = Vector2.Transform(new Vector2(rect.XMin, rect.YMin), m);
+        corners[1] = Vector2.Transform(new Vector2(rect.XMin, rect.YMax), m);
+        corners[2] = Vector2.Transform(new Vector2(rect.XMax, rect.YMax), m);
+        corners[3] = Vector2.Transform(new Vector2(rect.XMax, rect.YMin), m);
+    }
+
+    /// <summary>Sets the size along one axis (0 = x, 1 = y) keeping the anchors.</summary>
+    public void SetSizeWithCurrentAnchors(int axis, float size)
+    {
+        var spread = ParentSize * (AnchorMax - AnchorMin);
+        SizeDelta = axis == 0 ? SizeDelta with { X = size - spread.X } : SizeDelta with { Y = size - spread.Y };
+    }
+
+    public void SetSize(Vector2 size)
+    {
+        SetSizeWithCurrentAnchors(0, size.X);
+        SetSizeWithCurrentAnchors(1, size.Y);
+    }
+
+    /// <summary>Anchors at the parent's corners with zero offsets: fills the parent.</summary>
+    public void Stretch()
+    {
+        AnchorMin = Vector2.Zero;
+        AnchorMax = Vector2.One;
+        SizeDelta = Vector2.Zero;
+        AnchoredPosition = Vector2.Zero;
+    }
+
+    /// <summary>Position of the pivot in the parent's local space.</summary>
+    internal Vector2 LocalPivotPosition
+    {
+        get => AnchorReference + AnchoredPosition;
+        set => AnchoredPosition = value - AnchorReference;
+    }
+
+    private Vector2 ParentSize => owner.Parent?.UiRect.Size ?? Vector2.Zero;
+
+    private Vector2 AnchorReference
+    {
+        get
+        {
+            if (owner.Parent is null) return Vector2.Zero;
+            var parentRect = owner.Parent.UiRect.Rect;
+            var min = parentRect.Min + AnchorMin * parentRect.Size;
+            var max = parentRect.Min + AnchorMax * parentRect.Size;
+            return Vector2.Lerp(min, max, Pivot);
+        }
+    }
+}

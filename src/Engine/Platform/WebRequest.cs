@@ -1,0 +1,133 @@
+using System.Net.Http.Headers;
+using System.Security.Cryptography.X509Certificates;
+using Keldane.Engine.Tasks;
+
+namespace Keldane.Engine.Platform;
+
+/// <summary>One HTTP exchange run on a worker thread and observed from the main thread, once per frame, by frame tasks.</summary>
+public sealed class WebRequest : IFrameWait, IDisposable
+{
+    public const int DEFAULT_TIMEOUT_SECONDS = 30;
+
+    private readonly HttpMethod method;
+    private readonly IReadOnlyList<KeyValuePair<string, string>>? form;
+    private readonly CancellationTokenSource abort = new();
+    private volatile bool isDone;
+    private volatile float progress;
+    private WebRequestResult result = WebRequestResult.InProgress;
+    private string? error;
+    private long responseCode;
+    private byte[] bytes = [];
+    private string? text;
+
+    private WebRequest(string url, HttpMethod method, IReadOnlyList<KeyValuePair<string, string>>? form)
+    {
+        Url = url;
+        this.method = method;
+        this.form = form;
+    }
+
+    public static WebRequest Get(string url) => new(url, HttpMethod.Get, null);
+
+    /// <summary>A POST of form fields in the given order, UTF-8 and urlencoded.</summary>
+    public static WebRequest Post(string url, IEnumerable<KeyValuePair<string, string>> fields) => new(url, HttpMethod.Post, fields.ToList());
+
+    public string Url { get; }
+
+    /// <summary>Seconds the whole exchange may take; running out is a network error. 0 or less means no limit.</summary>
+    public int TimeoutSeconds { get; set; } = DEFAULT_TIMEOUT_SECONDS;
+
+    /// <summary>Decides on the server's certificate in place of the system's trust; false refuses it (a network error).</summary>
+    public Func<X509Certificate2, bool>? CertificateCheck { get; set; }
+
+    public bool IsStarted { get; private set; }
+    public bool IsDone => isDone;
+    public WebRequestResult Result => isDone ? result : WebRequestResult.InProgress;
+    public bool IsNetworkError => Result == WebRequestResult.NetworkError;
+    public bool IsHttpError => Result == WebRequestResult.HttpError;
+
+    /// <summary>What went wrong, or null.</summary>
+    public string? Error => isDone ? error : null;
+    public long ResponseCode => isDone ? responseCode : 0;
+
+    /// <summary>Download progress 0..1; 1 once done.</summary>
+    public float Progress => isDone ? 1f : progress;
+    public byte[] Bytes => isDone ? bytes : [];
+    public string Text => isDone ? text ??= System.Text.Encoding.UTF8.GetString(bytes) : "";
+
+    bool IFrameWait.KeepWaiting => !isDone;
+
+    /// <summary>Starts the exchange on a worker thread; yield the request in a frame task to wait for it.</summary>
+    public WebRequest Send()
+    {
+        if (IsStarted) throw new InvalidOperationException("A web request is sent once.");
+        IsStarted = true;
+        _ = Task.Run(RunAsync);
+        return this;
+    }
+
+    public void Abort() => abort.Cancel();
+
+    public void Dispose()
+    {
+        abort.Cancel();
+        abort.Dispose();
+    }
+
+    private async Task RunAsync()
+    {
+        using var timeout = TimeoutSeconds > 0 ? new CancellationTokenSource(TimeSpan.FromSeconds(TimeoutSeconds)) : new CancellationTokenSource();
+        using var linked = CancellationTokenSource.CreateLinkedTokenSource(timeout.Token, abort.Token);
+        try
+        {
+            using var message = new HttpRequestMessage(method, Url);
+            if (form is not null)
+            {
+                message.Content = new FormUrlEncodedContent(form);
+                message.Content.Headers.ContentType = new MediaTypeHeaderValue("application/x-www-form-urlencoded");
+            }
+            var client = WebClients.For(CertificateCheck);
+            using var response = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, linked.Token).ConfigureAwait(false);
+            var body = await ReadBodyAsync(response.Content, linked.Token).ConfigureAwait(false);
+            Complete((int)response.StatusCode >= 400 ? WebRequestResult.HttpError : WebRequestResult.Success,
+                (int)response.StatusCode >= 400 ? $"HTTP/1.1 {(int)response.StatusCode} {response.ReasonPhrase}" : null,
+                (int)response.StatusCode, body);
+        }
+        catch (OperationCanceledException) when (abort.IsCancellationRequested)
+        {
+            Complete(WebRequestResult.NetworkError, "Request aborted", 0, []);
+        }
+        catch (OperationCanceledException)
+        {
+            Complete(WebRequestResult.NetworkError, "Request timeout", 0, []);
+        }
+        catch (Exception exception) when (exception is HttpRequestException or IOException or InvalidOperationException)
+        {
+            Complete(WebRequestResult.NetworkError, exception.GetBaseException().Message, 0, []);
+        }
+    }
+
+    private async Task<byte[]> ReadBodyAsync(HttpContent content, CancellationToken token)
+    {
+        var total = content.Headers.ContentLength;
+        await using var stream = await content.ReadAsStreamAsync(token).ConfigureAwait(false);
+        using var buffer = new MemoryStream(total is > 0 and < int.MaxValue ? (int)total : 4096);
+        var chunk = new byte[16 * 1024];
+        int read;
+        while ((read = await stream.ReadAsync(chunk, token).ConfigureAwait(false)) > 0)
+        {
+            buffer.Write(chunk, 0, read);
+            if (total is > 0) progress = Math.Min(1f, buffer.Length / (float)total.Value);
+        }
+        return buffer.ToArray();
+    }
+
+    private void Complete(WebRequestResult outcome, string? message, long code, byte[] body)
+    {
+        result = outcome;
+        error = message;
+        responseCode = code;
+        bytes = body;
+        isDone = true;
+    }
+}

@@ -1,0 +1,198 @@
+using System.Collections;
+using Keldane.Engine.Objects;
+
+namespace Keldane.Engine.Tasks;
+
+/// <summary>An iterator run across frames: each yielded wait suspends it until the frame loop resumes it.</summary>
+public sealed class FrameTask : IFrameWait
+{
+    internal enum Phase { Update, Fixed, EndOfFrame }
+
+    private readonly List<IEnumerator> stack = new(2);
+    private Wait.Kind waitKind = Wait.Kind.NextFrame;
+    private float waitDuration;
+    private float waited;
+    private int waitFrame;
+    private long waitFixedStep;
+    private bool yieldedAtEndOfFrame;
+    private Func<bool>? condition;
+    private IFrameWait? awaited;
+    private bool running;
+    private bool stopRequested;
+
+    internal FrameTask(IEnumerator routine, string? name, Component? owner)
+    {
+        stack.Add(routine);
+        Name = name ?? NameOf(routine);
+        Owner = owner;
+    }
+
+    public string Name { get; }
+    public Component? Owner { get; }
+    public bool IsDone { get; private set; }
+    public bool IsRunning => !IsDone;
+
+    bool IFrameWait.KeepWaiting => !IsDone;
+
+    /// <summary>Ends the task; iterator finally blocks run.</summary>
+    public void Stop()
+    {
+        if (IsDone) return;
+        if (running)
+        {
+            stopRequested = true;
+            return;
+        }
+        Finish();
+    }
+
+    internal void MarkStopped() => IsDone = true;
+
+    internal bool WaitsIn(Phase phase) => phase switch
+    {
+        Phase.Fixed => waitKind == Wait.Kind.FixedUpdate,
+        Phase.EndOfFrame => waitKind == Wait.Kind.EndOfFrame,
+        _ => waitKind != Wait.Kind.FixedUpdate && waitKind != Wait.Kind.EndOfFrame,
+    };
+
+    /// <summary>Checks the wait of the given phase and resumes the iterator when it is over.</summary>
+    internal void Tick(Phase phase, TaskClock clock)
+    {
+        if (IsDone || !WaitsIn(phase) || !IsOver(phase, clock)) return;
+        Resume(clock);
+    }
+
+    /// <summary>Steps the iterator until it yields a wait that is not over yet, or ends.</summary>
+    internal void Resume(TaskClock clock)
+    {
+        while (!IsDone)
+        {
+            if (stack.Count == 0)
+            {
+                Finish();
+                return;
+            }
+            var top = stack[^1];
+            bool moved;
+            running = true;
+            try
+            {
+                moved = top.MoveNext();
+            }
+            catch (Exception exception)
+            {
+                Log.Error($"Frame task '{Name}' failed: {exception}");
+                moved = false;
+                stopRequested = true;
+            }
+            finally
+            {
+                running = false;
+            }
+            if (stopRequested)
+            {
+                Finish();
+                return;
+            }
+            if (!moved)
+            {
+                stack.RemoveAt(stack.Count - 1);
+                (top as IDisposable)?.Dispose();
+                continue;
+            }
+            if (BeginWait(top.Current, clock)) return;
+        }
+    }
+
+    private bool BeginWait(object? yielded, TaskClock clock)
+    {
+        condition = null;
+        awaited = null;
+        waited = 0f;
+        waitFrame = clock.FrameCount;
+        waitFixedStep = clock.FixedStepCount;
+        yieldedAtEndOfFrame = clock.InEndOfFrame;
+        switch (yielded)
+        {
+            case null:
+                waitKind = Wait.Kind.NextFrame;
+                return true;
+            case Wait wait:
+                waitKind = wait.WaitKind;
+                waitDuration = wait.Duration;
+                condition = wait.Condition;
+                return waitKind switch
+                {
+                    Wait.Kind.Until => !condition!(),
+                    Wait.Kind.While => condition!(),
+                    _ => true,
+                };
+            case IEnumerator nested:
+                stack.Add(nested);
+                return false;
+            case IFrameWait frameWait:
+                waitKind = Wait.Kind.Until;
+                awaited = frameWait;
+                return frameWait.KeepWaiting;
+            default:
+                waitKind = Wait.Kind.NextFrame;
+                return true;
+        }
+    }
+
+    private bool IsOver(Phase phase, TaskClock clock)
+    {
+        switch (phase)
+        {
+            case Phase.Fixed:
+                return clock.FixedStepCount > waitFixedStep;
+            case Phase.EndOfFrame:
+                return clock.FrameCount > waitFrame || !yieldedAtEndOfFrame;
+        }
+        if (clock.FrameCount <= waitFrame) return false;
+        switch (waitKind)
+        {
+            case Wait.Kind.Seconds:
+                waited += clock.DeltaTime;
+                return waited >= waitDuration;
+            case Wait.Kind.RealSeconds:
+                waited += clock.UnscaledDeltaTime;
+                return waited >= waitDuration;
+            case Wait.Kind.Until:
+                return awaited is not null ? !awaited.KeepWaiting : condition!();
+            case Wait.Kind.While:
+                return !condition!();
+            default:
+                return true;
+        }
+    }
+
+    private void Finish()
+    {
+        IsDone = true;
+        for (var i = stack.Count - 1; i >= 0; i--)
+        {
+            try
+            {
+                (stack[i] as IDisposable)?.Dispose();
+            }
+            catch (Exception exception)
+            {
+                Log.Error($"Frame task '{Name}' failed while stopping: {exception}");
+            }
+        }
+        stack.Clear();
+        condition = null;
+        awaited = null;
+        Owner?.ForgetTask(this);
+    }
+
+    /// <summary>The iterator method's name, read from the compiler-generated type ("&lt;CoLoad&gt;d__3" → "CoLoad").</summary>
+    private static string NameOf(IEnumerator routine)
+    {
+        var typeName = routine.GetType().Name;
+        var open = typeName.IndexOf('<');
+        var close = typeName.IndexOf('>');
+        return open >= 0 && close > open + 1 ? typeName[(open + 1)..close] : typeName;
+    }
+}

@@ -1,0 +1,39 @@
+namespace Keldane.Engine.Tasks;
+
+/// <summary>Holds the running frame tasks and resumes them in the frame loop's task phases, in start order.</summary>
+internal sealed class FrameTaskScheduler
+{
+    private readonly List<FrameTask> tasks = [];
+
+    public TaskClock Clock { get; } = new();
+    public int Count => tasks.Count;
+
+    public void Start(FrameTask task)
+    {
+        tasks.Add(task);
+        task.Resume(Clock);
+    }
+
+    public void RunPhase(FrameTask.Phase phase)
+    {
+        Clock.InEndOfFrame = phase == FrameTask.Phase.EndOfFrame;
+        // Tasks started during the pass are appended and checked too; their waits are not over in the frame they began.
+        for (var i = 0; i < tasks.Count; i++) tasks[i].Tick(phase, Clock);
+        Clock.InEndOfFrame = false;
+    }
+
+    public void StopAll()
+    {
+        for (var i = 0; i < tasks.Count; i++) tasks[i].Stop();
+        Compact();
+    }
+
+    /// <summary>Drops finished tasks, keeping the order of the others.</summary>
+    public void Compact()
+    {
+        var write = 0;
+        for (var read = 0; read < tasks.Count; read++)
+            if (!tasks[read].IsDone) tasks[write++] = tasks[read];
+        if (write < tasks.Count) tasks.RemoveRange(write, tasks.Count - write);
+    }
+}

@@ -1,0 +1,116 @@
+using Keldane.Core;
+
+namespace Keldane.Client.Tests.Core;
+
+public sealed class CsvParserTests
+{
+    private static List<List<string>> Parse(string text) => CsvParser.Parse(new StringReader(text), ',', '"').ToList();
+
+    public static TheoryData<string, string[][]> Dialect => new()
+    {
+        { "a, b ,\"c,d\",\"e\"\"f\"", [["a", "b ", "c,d", "e\"f"]] },
+        { "\"ab\"cd,x", [["abcd", "x"]] },
+        { "ab\"cd", [["ab\"cd"]] },
+        { "\"line1\nline2\",z", [["line1\nline2", "z"]] },
+        { "\"crlf\r\nkept\"\r\nnext", [["crlf\r\nkept"], ["next"]] },
+        { "a,", [["a", ""]] },
+        { ",x,y", [["", "x", "y"]] },
+        { "a\n\n   \n\"\"\nb", [["a"], ["b"]] },
+        { "\"\",\"\"", [["", ""]] },
+        { "a\rb,c", [["a\rb", "c"]] },
+        { "\"open to the end", [["open to the end"]] },
+        { "\"\"\"q\"\"\"", [["\"q\""]] },
+        { "\"  blanks  \"", [["  blanks  "]] },
+        { "x\r\ny\n", [["x"], ["y"]] },
+        { "", [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Dialect))]
+    public void DialectCases(string text, string[][] expected)
+    {
+        Assert.Equal(expected.Select(r => r.ToList()), Parse(text));
+    }
+
+    [Fact]
+    public void RecordsAreProducedLazily()
+    {
+        var reader = new ThrowAfterReader("a\nb\n", "boom");
+        using var records = CsvParser.Parse(reader, ',', '"').GetEnumerator();
+
+        Assert.True(records.MoveNext());
+        Assert.Equal(["a"], records.Current);
+    }
+
+    [Fact]
+    public void BlankRecordsDoNotShiftTheHeader()
+    {
+        var (head, tail) = CsvParser.ParseHeadAndTail(new StringReader("1\n\n2\n3\n  \n4\n5\nid,v\nr1,a\n\nr2,b"), ',', '"');
+
+        Assert.Equal(["id", "v"], head);
+        Assert.Equal([["r1", "a"], ["r2", "b"]], tail.ToList());
+    }
+
+    [Fact]
+    public void TailContinuesWhereTheLastWalkStopped()
+    {
+        var (_, tail) = CsvParser.ParseHeadAndTail(new StringReader("1\n2\n3\n4\n5\nh\na\nb\nc"), ',', '"');
+
+        Assert.Equal(["a"], tail.First());
+        Assert.Equal([["b"], ["c"]], tail.ToList());
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("1\n2\n3\n4\n5")]
+    public void FewerThanSixRecordsGiveNoHeader(string text)
+    {
+        var (head, tail) = CsvParser.ParseHeadAndTail(new StringReader(text), ',', '"');
+
+        Assert.Null(head);
+        Assert.Empty(tail);
+    }
+
+    [Fact]
+    public void LongInputAcrossBufferBoundaries()
+    {
+        var cell = new string('x', 5000) + "\"\"" + new string('y', 5000);
+        var records = Parse($"\"{cell}\",tail\r\n" + string.Join("\r\n", Enumerable.Range(0, 3000).Select(i => $"{i},\"v{i}\"")));
+
+        Assert.Equal(new string('x', 5000) + "\"" + new string('y', 5000), records[0][0]);
+        Assert.Equal(3001, records.Count);
+        Assert.Equal(["2999", "v2999"], records[^1]);
+    }
+
+    [Fact]
+    public void RandomTextNeverHangsOrThrows()
+    {
+        var random = new Random(99);
+        const string alphabet = "ab ,\"\r\n[]{}x";
+        for (var i = 0; i < 2000; i++)
+        {
+            var chars = new char[random.Next(0, 120)];
+            for (var c = 0; c < chars.Length; c++)
+                chars[c] = alphabet[random.Next(alphabet.Length)];
+            var text = new string(chars);
+            var records = Parse(text);
+            Assert.All(records, r => Assert.NotEmpty(r));
+            Assert.True(records.Sum(r => r.Count) <= text.Length + 1);
+        }
+    }
+
+    private sealed class ThrowAfterReader(string text, string message) : TextReader
+    {
+        private readonly StringReader inner = new(text);
+        private bool done;
+
+        public override int Read(char[] buffer, int index, int count)
+        {
+            if (done)
+                throw new InvalidOperationException(message);
+            var n = inner.Read(buffer, index, count);
+            done = n == 0 || n < count;
+            return n;
+        }
+    }
+}

@@ -1,0 +1,80 @@
+using System.Numerics;
+using Keldane.Core;
+
+namespace Keldane.Client.Tests.Core;
+
+public sealed class ShortStringTests : IDisposable
+{
+    private readonly int savedLanguage = ExtensionContainer.systemLanguage;
+
+    public void Dispose() => ExtensionContainer.systemLanguage = savedLanguage;
+
+    [Theory]
+    [InlineData("0", "0")]
+    [InlineData("999", "999")]
+    [InlineData("1000", "1.00a")]
+    [InlineData("1999", "1.99a")]
+    [InlineData("2500", "2.50a")]
+    [InlineData("45678", "45.67a")]
+    [InlineData("456789", "456.78a")]
+    [InlineData("999999", "999.99a")]
+    [InlineData("1000000", "1.00b")]
+    [InlineData("7654321", "7.65b")]
+    [InlineData("1000000000", "1.00c")]
+    [InlineData("1000000000000000000000000000", "1.00i")]
+    [InlineData("-7654321", "-7.65b")]
+    public void EnglishUnits(string value, string text)
+    {
+        Assert.Equal(text, BigInteger.Parse(value).ToShortStringByEng());
+    }
+
+    [Fact]
+    public void EnglishUnitsReachBzAtTheTableEnd()
+    {
+        Assert.Equal(79, ExtensionContainer.unit_ENG.Length);
+        Assert.Equal(("a", "z", "aa", "az", "ba", "bz"),
+            (ExtensionContainer.unit_ENG[1], ExtensionContainer.unit_ENG[26], ExtensionContainer.unit_ENG[27],
+             ExtensionContainer.unit_ENG[52], ExtensionContainer.unit_ENG[53], ExtensionContainer.unit_ENG[78]));
+        Assert.Equal("1.00bz", BigInteger.Pow(10, 234).ToShortStringByEng());
+        Assert.Equal("999.99bz", (BigInteger.Pow(10, 237) - 1).ToShortStringByEng());
+    }
+
+    [Theory]
+    [InlineData("4321", "4321")]
+    [InlineData("10000", "1만")]
+    [InlineData("45678", "4만5678")]
+    [InlineData("87654321", "8765만4321")]
+    [InlineData("100000000", "1억")]
+    [InlineData("100005678", "1억")]
+    [InlineData("100010000", "1억1만")]
+    [InlineData("103450000", "1억345만")]
+    [InlineData("987654321", "9억8765만")]
+    [InlineData("2345678901234", "2조3456억")]
+    [InlineData("-45678", "-4만5678")]
+    public void KoreanUnits(string value, string text)
+    {
+        Assert.Equal(text, BigInteger.Parse(value).ToShortStringByKor());
+    }
+
+    [Theory]
+    [InlineData(ExtensionContainer.LANGUAGE_KOREAN, "4만5678")]
+    [InlineData(ExtensionContainer.LANGUAGE_ENGLISH, "45.67a")]
+    [InlineData(ExtensionContainer.LANGUAGE_JAPANESE, "45.67a")]
+    public void ShortStringFollowsTheDisplayLanguage(int language, string text)
+    {
+        ExtensionContainer.systemLanguage = language;
+        Assert.Equal(text, new BigInteger(45678).ToShortString());
+    }
+
+    [Theory]
+    [InlineData(ExtensionContainer.LANGUAGE_KOREAN, null, ExtensionContainer.LANGUAGE_ENGLISH)]
+    [InlineData(ExtensionContainer.LANGUAGE_KOREAN, ExtensionContainer.LANGUAGE_KOREAN, ExtensionContainer.LANGUAGE_KOREAN)]
+    [InlineData(ExtensionContainer.LANGUAGE_THAI, null, ExtensionContainer.LANGUAGE_THAI)]
+    [InlineData(ExtensionContainer.LANGUAGE_CHINESE_TRADITIONAL, null, ExtensionContainer.LANGUAGE_CHINESE_TRADITIONAL)]
+    [InlineData(99, null, ExtensionContainer.LANGUAGE_ENGLISH)]
+    [InlineData(ExtensionContainer.LANGUAGE_FRENCH, ExtensionContainer.LANGUAGE_JAPANESE, ExtensionContainer.LANGUAGE_JAPANESE)]
+    public void LanguageChoice(int device, int? stored, int chosen)
+    {
+        Assert.Equal(chosen, ExtensionContainer.ChooseLanguage(device, stored));
+    }
+}

@@ -1,0 +1,63 @@
+using Keldane.Core;
+
+namespace Keldane.Client.Tests.Core;
+
+public sealed class UtilityTests
+{
+    [Theory]
+    [InlineData(2.5f, 2)]
+    [InlineData(3.5f, 4)]
+    [InlineData(-2.5f, -2)]
+    [InlineData(2.4f, 2)]
+    public void ToIntRoundsHalvesToEven(float f, int expected) => Assert.Equal(expected, f.ToInt());
+
+    [Fact]
+    public void ListHelpers()
+    {
+        Assert.Equal(0, new List<int>().GetLast());
+        Assert.Null(((List<string>?)null).GetLast());
+        Assert.Equal(3, new List<int> { 1, 2, 3 }.GetLast());
+
+        var list = new List<int> { 1, 2, 3, 4 };
+        var seen = new List<int>();
+        list.ForEachReverse(x => { seen.Add(x); list.Remove(x); });
+        Assert.Equal([4, 3, 2, 1], seen);
+        Assert.Empty(list);
+
+        Assert.True(((int[]?)null).IsNullOrEmptyArray());
+        Assert.True(Array.Empty<int>().IsNullOrEmptyArray());
+        Assert.True(((IList<int>?)null).IsNullOrEmptyList());
+        Assert.True(0.1f.IsEquals(0.3f - 0.2f));
+        Assert.False(0.1f.IsEquals(0.1001f));
+    }
+
+    [Fact]
+    public void TwoKeyMapReplacesAndFailsOutOfRange()
+    {
+        var map = new MultiKeyDictionary<string, string, int>();
+        map.Add("a", "b", 1);
+        map.Add("a", "b", 2);
+
+        Assert.Equal(2, map["a", "b"]);
+        Assert.Equal([2], map.Values);
+        Assert.Throws<ArgumentOutOfRangeException>(() => map["a", "c"]);
+        Assert.Throws<ArgumentOutOfRangeException>(() => map["x", "b"]);
+        Assert.False(map.ContainsKey("a", "c"));
+        Assert.Empty(new MultiKeyDictionary<int, int, int>().Values);
+    }
+
+    [Fact]
+    public void ThreeKeyMapReadsEmptyForAMissingFirstKeyOnly()
+    {
+        var map = new MultiKeyDictionary<string, string, string, string>();
+        map["a", "b", "c"] = "v";
+        map.Add("a", "b", "d", "w");
+        map.Add("z", "b", "c", "u");
+
+        Assert.Null(map["x", "b", "c"]);
+        Assert.Throws<ArgumentOutOfRangeException>(() => map["a", "y", "c"]);
+        Assert.True(map.ContainsKey("a", "b", "d"));
+        Assert.False(map.ContainsKey("x", "b", "c"));
+        Assert.Equal(["v", "w", "u"], map.Values);
+    }
+}

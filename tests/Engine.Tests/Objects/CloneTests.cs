@@ -1,0 +1,74 @@
+using System.Numerics;
+using Keldane.Engine.Hosting;
+using Keldane.Engine.Objects;
+
+namespace Keldane.Engine.Tests.Objects;
+
+public sealed class CloneTests
+{
+    private sealed class Holder : Component
+    {
+        public int Count;
+        public string Label = "";
+        public SceneObject? Inside;
+        public SceneObject? Outside;
+        public Holder? Peer;
+        public List<SceneObject> Items = [];
+        public Action? Callback;
+        [NonSerialized] public int Cache;
+        public int AwakeCount;
+        public int CountSeenInAwake = -1;
+
+        protected override void Awake()
+        {
+            AwakeCount++;
+            CountSeenInAwake = Count;
+        }
+    }
+
+    private readonly HeadlessHost host = new();
+
+    [Fact]
+    public void CopyRemapsReferencesInsideTheTreeAndKeepsOthers()
+    {
+        var outside = new SceneObject("outside");
+        var original = new SceneObject("item");
+        original.UiRect.SizeDelta = new Vector2(30f, 40f);
+        original.Transform.LocalScale = new Vector3(2f, 2f, 1f);
+        var child = new SceneObject("child", original);
+        child.SetActive(false);
+        var holder = original.AddComponent<Holder>();
+        var childHolder = child.AddComponent<Holder>();
+        holder.Count = 5;
+        holder.Label = "x";
+        holder.Inside = child;
+        holder.Outside = outside;
+        holder.Peer = childHolder;
+        holder.Items = [child, outside];
+        holder.Callback = () => { };
+        holder.Cache = 9;
+        holder.AwakeCount = 0;
+
+        var parent = new SceneObject("parent");
+        var copy = SceneObject.Instantiate(original, parent);
+        var copied = copy.GetComponent<Holder>()!;
+        var copiedChild = copy.Find("child")!;
+
+        Assert.Same(parent, copy.Parent);
+        Assert.Equal(new Vector2(30f, 40f), copy.UiRect.SizeDelta);
+        Assert.Equal(new Vector3(2f, 2f, 1f), copy.Transform.LocalScale);
+        Assert.False(copiedChild.ActiveSelf);
+        Assert.Equal(5, copied.Count);
+        Assert.Equal("x", copied.Label);
+        Assert.Same(copiedChild, copied.Inside);
+        Assert.Same(outside, copied.Outside);
+        Assert.Same(copiedChild.GetComponent<Holder>(), copied.Peer);
+        Assert.Equal([copiedChild, outside], copied.Items);
+        Assert.NotSame(holder.Items, copied.Items);
+        Assert.Null(copied.Callback);
+        Assert.Equal(0, copied.Cache);
+        Assert.Equal(1, copied.AwakeCount);
+        Assert.Equal(5, copied.CountSeenInAwake);
+        Assert.False(copiedChild.GetComponent<Holder>()!.IsAwake);
+    }
+}
