@@ -1,4 +1,5 @@
 using System.Numerics;
+using Keldane.App;
 using Keldane.Core;
 using Keldane.Missions;
 using Newtonsoft.Json.Linq;
@@ -61,11 +62,28 @@ public class AccountTests : RulesFixture
         var info = Player(new { level = 1, exp = 0 });
         var quest = new CountingMainQuest();
         MainQuestManager.instance = quest;
+        var passDot = CountingNotice.Install(NType.Shop_Pass)[NType.Shop_Pass];
 
         CommonUtil.GetExp(gained);
 
         Assert.Equal((new BigInteger(gained), level), (info.exp, info.level));
         Assert.Equal(new BigInteger(raised), AchievementManager.Instance.GetPlayerGoalValue(E.GoalType.PLAYER_STATUS, "LEVEL"));
         Assert.Equal(["PLAYER_STATUS"], quest.checks);
+        Assert.Equal(1, passDot.refreshes);
+    }
+
+    [Fact]
+    public void OutsideTheGameSceneGetExpOnlyCountsTheLevel()
+    {
+        Put<PlayerLevelData>(new { level = "1", before_level_total_exp = 0 });
+        Put<PlayerLevelData>(new { level = "2", before_level_total_exp = 100 });
+        var info = Player(new { level = 1, exp = 90 });
+        var passDot = CountingNotice.Install(NType.Shop_Pass)[NType.Shop_Pass];
+
+        CommonUtil.GetExp(10);
+
+        Assert.Equal(2, info.level);
+        Assert.Equal(BigInteger.One, AchievementManager.Instance.GetPlayerGoalValue(E.GoalType.PLAYER_STATUS, "LEVEL"));
+        Assert.Equal(0, passDot.refreshes);
     }
 }
