@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Net;
 using System.Text;
 using System.Security.Cryptography.X509Certificates;
@@ -24,6 +25,7 @@ public sealed class LocalServerHost : IAsyncDisposable
     public const string CERT_FILE = "Cert.txt";
     public const string BUILD_VERSION_FILE = "BuildVersion.txt";
     public const string CONTENT_BUILD_FOLDER = "content";
+    public const string TABLES_FOLDER = "tables";
 
     private readonly WebApplication app;
     private bool stopped;
@@ -131,10 +133,13 @@ public sealed class LocalServerHost : IAsyncDisposable
         content.Add(CERT_FILE, Encoding.UTF8.GetBytes(certificate.ExportCertificatePem()));
         content.Add(BUILD_VERSION_FILE, Encoding.UTF8.GetBytes(settings.GetOrDefault("build_version", "")));
 
+        // Built afresh at every start, so no data file of an older build is served.
         var output = Path.Combine(storageFolder, CONTENT_BUILD_FOLDER);
         if (Directory.Exists(output))
             Directory.Delete(output, true);
-        Directory.CreateDirectory(output);
+        var tables = Path.Combine(settings.DataDirectory, TABLES_FOLDER);
+        if (Directory.Exists(tables))
+            ContentBuilder.Build(tables, output, int.Parse(settings["csv_key"], CultureInfo.InvariantCulture));
         content.AddFolder(output, settings["data_folder"]);
         return content;
     }

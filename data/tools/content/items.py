@@ -5,7 +5,7 @@ from model import Json
 
 ITEM_TYPES = ['currency', 'chip', 'stone', 'equip', 'character_equip', 'relic', 'gacha_chip', 'gacha_equip',
               'gacha_relic', 'gacha_pet', 'randombox', 'gacha_coupon', 'card', 'pet', 'ITEM_PASS_DROP',
-              'jump_ticket', 'costume', 'free', 'pass_item', 'daily_item', 'hero', 'etc_item', 'collect_event',
+              'jump_ticket', 'costume', 'iap', 'free', 'pass_item', 'daily_item', 'hero', 'etc_item', 'collect_event',
               'buff_time_item', 'pet_marble', 'pet_piece', 'drone_parts']
 
 CURRENCIES = [
@@ -114,16 +114,17 @@ def _relics(c):
               status_growth=1.0 if stat != 'critical_damage' else 2.0)
 
 
+# boost id, name, description, stat, status type, factor
 BUFFS = [
-    ('buff_attack', 'Attack Boost', 'Attack +100% for a while.', 'attack', 100.0),
-    ('buff_gold', 'Gold Boost', 'Gold +100% for a while.', 'gold', 100.0),
-    ('buff_speed', 'Speed Boost', 'Battle speed +50% for a while.', 'speed', 50.0),
-    ('buff_exp', 'Experience Boost', 'Experience +100% for a while.', 'exp', 100.0),
+    ('buff_attack', 'Attack Boost', 'Hero damage x2 for a while.', 'attack', 'per', 2.0),
+    ('buff_drop_gold', 'Gold Boost', 'Gold from enemies x2 for a while.', 'gold', 'per', 2.0),
+    ('buff_fever_charge_time', 'Fever Boost', 'Fever charges twice as fast for a while.', 'fever', 'multiply', 2.0),
+    ('buff_speed', 'Speed Boost', 'The game runs 1.5 times as fast for a while.', 'speed', 'per', 1.5),
 ]
 
 
 def _buffs(c):
-    for bid, name, desc, stat, val in BUFFS:
+    for bid, name, desc, stat, stype, val in BUFFS:
         c.add('Buff', id=bid, name_text_id=c.text(f'name_{bid}', name), desc_text_id=c.text(f'desc_{bid}', desc),
-              icon_name=f'icon_{bid}', target='PlayerAll', status=stat, status_type='per', status_val=val,
+              icon_name=f'icon_{bid}', target='PlayerAll', status=stat, status_type=stype, status_val=val,
               use_time=1800, dia=50, dia_time=1800, big_dia=200, big_dia_time=14400)

@@ -4,7 +4,7 @@ rush tower, search, delegation and gold land."""
 from heroes import HEROES, chip_id
 from shop import drop, item
 from model import Vec
-from stages import DEAL_RANK_BASE, DELEGATE_BASE, RUSH_BASE
+from stages import DEAL_RANK_BASE, DELEGATE_BASE, RUSH_BASE, STAGE_BASE
 
 GOLD_LAND_KEYS = [('easy', 'Easy', 0.5), ('normal', 'Normal', 0.8), ('hard', 'Hard', 1.0)]
 
@@ -34,7 +34,7 @@ def _quests(c):
               get_gold_growth=4 ** (i - 1))
     chain = []
     for n in range(1, 21):
-        chain.append(('STAGE_CLEAR', 'COUNT', n * 2, f'Clear {n * 2} stages.'))
+        chain.append(('STAGE_CLEAR', str(STAGE_BASE + n * 2), 1, f'Clear stage {n * 2}.'))
         if n % 4 == 0:
             chain.append(('PLAYER_STATUS', 'LEVEL', n * 2, f'Reach account level {n * 2}.'))
     for i, (goal, value, amount, text) in enumerate(chain, start=1):
@@ -42,11 +42,11 @@ def _quests(c):
               goal_type=goal, goal_value=value, goal_amount=amount, reward_type='currency',
               reward_value='dia' if i % 2 else 'gold', reward_amount=50 if i % 2 else 5000 * i)
     lines = [('general', 'KILL_ENEMY', 'COUNT', [100, 1000, 10000], 'Defeat {0} enemies.'),
-             ('general', 'STAGE_CLEAR', 'COUNT', [5, 20, 40], 'Clear {0} stages.'),
+             ('general', 'CHAR_UPGRADE', 'COUNT', [10, 50, 200], 'Gain {0} hero levels.'),
              ('general', 'COLLECT_CHARACTER', 'COUNT', [3, 8, 16], 'Recruit {0} heroes.'),
              ('daily', 'KILL_ENEMY_BOSS', 'COUNT', [5], 'Defeat {0} bosses today.'),
              ('daily', 'USE_BUFF', 'COUNT', [1], 'Use a boost {0} time today.'),
-             ('repeat', 'GACHA', 'COUNT', [10], 'Draw {0} times.')]
+             ('repeat', 'GACHA', 'GACHA', [10], 'Draw {0} times.')]
     for li, (atype, goal, value, steps, text) in enumerate(lines, start=1):
         tid = c.text(f'text_achievement_{li}', text)
         for s, amount in enumerate(steps, start=1):
@@ -78,8 +78,8 @@ def _guild(c):
     for i in range(1, 7):
         c.add('GuildEmblem', id=str(i), sprite_name=f'guild_emblem_{i:02d}')
     quests = [('KILL_ENEMY', 'COUNT', 500, 'Guild members defeat {0} enemies.'),
-              ('STAGE_CLEAR', 'COUNT', 10, 'Guild members clear {0} stages.'),
-              ('GACHA', 'COUNT', 20, 'Guild members draw {0} times.'),
+              ('MISSION_CLEAR', 'COUNT', 10, 'Guild members finish {0} daily missions.'),
+              ('GACHA', 'GACHA', 20, 'Guild members draw {0} times.'),
               ('USE_BUFF', 'COUNT', 5, 'Guild members use {0} boosts.')]
     for i, (goal, value, amount, text) in enumerate(quests, start=1):
         c.add('GuildQuest', id=str(i), desc_text=c.text(f'text_guild_quest_{i}', text), order=i,
@@ -89,7 +89,7 @@ def _guild(c):
         c.add('GuildLevelEffect', Key=str(lv), exp=1000 * lv * lv, max_member_count=20 + 2 * lv,
               max_attendance_count=20 + 2 * lv, max_withrow_count=3, attencdance_random_box='box_guild',
               lotto_reward_type='currency', lotto_reward_value='dia', lotto_reward_amount=100 * lv)
-    shop = [('buff_attack', 300), ('buff_gold', 300), ('buff_speed', 500), ('buff_exp', 300)]
+    shop = [('buff_attack', 300), ('buff_drop_gold', 300), ('buff_speed', 500), ('buff_fever_charge_time', 300)]
     for i, (buff, cost) in enumerate(shop, start=1):
         c.add('GuildBuffShop', Key=f'guild_{buff}', priority=i,
               mail_desc_text_id=c.text(f'text_mail_guild_{buff}', 'Guild shop purchase.'),

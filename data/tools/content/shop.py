@@ -79,7 +79,7 @@ def _gacha(c):
               priority=str(i))
 
 
-IAP = '17'  # cost type of real-money products: listed like the others
+IAP = 'iap'  # cost type of real-money products: listed like the others
 
 
 def _product(c, key, popup, category, priority, name, reward, cost, prize='NONE', reset='NONE', limit=-1,
@@ -161,7 +161,7 @@ def _packages(c):
 
 def _passes(c):
     passes = [('pass_level', 'LEVEL', 'PLAYER_STATUS', 'LEVEL', [5, 10, 15, 20, 30, 40, 50]),
-              ('pass_stage', 'STAGE', 'STAGE_CLEAR', 'COUNT', [5, 10, 15, 20, 25, 30, 40])]
+              ('pass_stage', 'STAGE', 'STAGE_CLEAR', '', [5, 10, 15, 20, 25, 30, 40])]
     for p, (key, ptype, goal, value, steps) in enumerate(passes, start=1):
         c.add('PassEventInfo', key=key, type=ptype, is_accumulate=True, priority=p,
               mail_desc_text_id=c.text(f'text_mail_{key}', 'Unclaimed pass rewards.'),
@@ -169,11 +169,14 @@ def _passes(c):
               sub_desc_text_id=c.text(f'text_sub_{key}', 'Reach the goals to earn rewards.'),
               individual_day='', start_time='', end_time='')
         for s, amount in enumerate(steps, start=1):
-            c.add('PassEventReward', key=f'{key}_{s}', event_id=key, priority=s, goal_type=goal, goal_value=value,
-                  goal_amount=amount, desc_text_id=c.text(f'text_{key}_step', 'Reach {0}'),
+            # a stage goal counts clears of that one stage
+            stage_goal = goal == 'STAGE_CLEAR'
+            c.add('PassEventReward', key=f'{key}_{s}', event_id=key, priority=s, goal_type=goal,
+                  goal_value=str(100000 + amount) if stage_goal else value, goal_amount=1 if stage_goal else amount,
+                  desc_text_id=c.text(f'text_{key}_step', 'Reach {0}'),
                   reward_json=[item('currency', 'dia', 50 * s)],
                   paid_reward_json=[item('currency', 'dia', 150 * s), item('currency', 'gold', 20000 * s)])
-    c.add('PassSpecialEventInfo', key='pass_special_1', type='ITEM_PASS_DROP',
+    c.add('PassSpecialEventInfo', key='pass_special_1', type='EVENT',
           mail_desc_text_id=c.text('text_mail_pass_special_1', 'Unclaimed event pass rewards.'),
           desc_text_id=c.text('desc_pass_special_1', 'Winter Event Pass'),
           sub_desc_text_id=c.text('text_sub_pass_special_1', 'Defeat enemies to collect snowflakes.'),

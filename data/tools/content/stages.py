@@ -117,8 +117,9 @@ def _story(c):
 
 def _mode_enemies(c):
     gold_name = c.text('name_enemy_gold_land', 'Gold Golem')
-    for n in range(1, STAGE_COUNT + 1):
-        enemy(c, GOLD_LAND_BASE + n, gold_name, ATTRS[n % 3], True, 3000 * scale(n), 20 * scale(n),
+    # gold land picks 200000 + its coefficient x the stage number, rounded: 0 for an early stage
+    for n in range(0, STAGE_COUNT + 1):
+        enemy(c, GOLD_LAND_BASE + n, gold_name, ATTRS[n % 3], True, 3000 * scale(max(n, 1)), 20 * scale(max(n, 1)),
               ['Monster2'], growth=5)
     deal_name = c.text('name_enemy_deal_rank', 'Training Dummy')
     for n in range(1, 10):

@@ -57,6 +57,8 @@ SERVER = {
     'name_hp': 'HP', 'name_attack': 'Attack', 'name_critical_chance': 'Crit Chance',
     'name_critical_damage': 'Crit Damage', 'name_healpotion': 'Healing Potion', 'title_purchase': 'Purchase',
     'noti_need_more_goods': 'Not enough goods.',
+    'noti_error_session_changed': 'Your account was opened on another device.',
+    'noti_error_session_expired': 'Your session has expired. Please restart.',
     'noti_nickname_cha_error': 'The nickname holds characters that are not allowed.',
     'noti_nickname_length_error': 'The nickname is too short or too long.',
     'noti_cannot_open_popup_in_boss': 'This cannot be opened during a boss battle.',
@@ -120,6 +122,7 @@ ERRORS = {
     'ERROR_SESSION_EXPIRED_SID': 'Your session has expired. Please restart.',
     'ERROR_NOT_ENOUGH_RESOURCE': 'Not enough resources.',
     'ERROR_NO_EVENT': 'This event is not running now.',
+    'ERROR_GUILD_UNTIL_LESS_WITHROW_1DAY': 'You can join a guild one day after leaving one.',
 }
 
 
@@ -190,5 +193,6 @@ ERROR_CODES = [
     'ERROR_SUPPRESS_INVALID_INVEST_TOWER', 'ERROR_SYNC_INVALID_EQUIP', 'ERROR_SYNC_INVALID_EXP',
     'ERROR_SYNC_INVALID_LEVEL', 'ERROR_SYNC_INVALID_PRIORITY', 'ERROR_SYNC_INVALID_RELIC',
     'ERROR_SYNC_INVALID_WALLET', 'ERROR_TUTO_ALREADY_CLEAR', 'SUCCESS_PLAYER_DELETE',
+    'ERROR_GUILD_UNTIL_LESS_WITHROW_1DAY',
 ]
 

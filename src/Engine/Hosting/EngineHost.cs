@@ -4,6 +4,7 @@ using Keldane.Engine.Platform;
 using Keldane.Engine.SceneManagement;
 using Keldane.Engine.Tasks;
 using Keldane.Engine.Time;
+using Keldane.Engine.Tweens;
 
 namespace Keldane.Engine.Hosting;
 
@@ -43,6 +44,8 @@ public class EngineHost : IDisposable
 
     /// <summary>Raised once when the application begins to quit.</summary>
     public event Action? Quitting;
+
+    public TweenRunner Tweens { get; } = new();
 
     internal ComponentRegistry Components { get; } = new();
     internal FrameTaskScheduler Tasks { get; } = new();
@@ -144,17 +147,21 @@ public class EngineHost : IDisposable
             Tasks.Clock.DeltaTime = Time.DeltaTime;
             Tasks.Clock.UnscaledDeltaTime = Time.UnscaledDeltaTime;
 
+            Tweens.BeginFrame(Time.FrameCount);
             SceneManager.ProcessPending();
             Backend.Input.Poll();
+            UI.UiSystem.ProcessInput(this);
             Components.RunStarts();
             Components.RunUpdates();
             Tasks.RunPhase(FrameTask.Phase.Update);
+            Tweens.Update(Time.FrameCount, Time.DeltaTime, Time.UnscaledDeltaTime);
             for (var i = 0; i < frameUpdaters.Count; i++) frameUpdaters[i]();
             RunFixedSteps();
             Components.RunLateUpdates();
             Tasks.RunPhase(FrameTask.Phase.EndOfFrame);
             ProcessDestroys();
             Backend.Audio.Update();
+            UI.UiSystem.PrepareRender(this);
             Backend.Renderer.Render(roots);
             Components.Compact();
             Tasks.Compact();

@@ -69,7 +69,7 @@ public static class TextLayout
                 }
                 var (color, size, bold) = styles[style];
                 var top = y + lineHeights[l] - metrics.LineHeight(size) * settings.LineSpacing;
-                placed.Add(new PlacedRun(text.ToString(), x, top, size, color, bold));
+                placed.Add(new PlacedRun(text.ToString(), x, top, size, color, bold, runs[style].Color == null));
                 x += runWidth;
                 start = end;
             }

@@ -2,8 +2,8 @@ using Keldane.Engine.Rendering;
 
 namespace Keldane.Engine.UI;
 
-/// <summary>A run of one style placed in its box: X and Y are the top-left of the run, relative to the box's top-left, y down.</summary>
-public readonly record struct PlacedRun(string Text, float X, float Y, float Size, Color Color, bool Bold);
+/// <summary>A run of one style placed in its box: X and Y are the top-left of the run, relative to the box's top-left, y down; <paramref name="OwnColor"/> when no colour tag set its colour.</summary>
+public readonly record struct PlacedRun(string Text, float X, float Y, float Size, Color Color, bool Bold, bool OwnColor = true);
 
 /// <summary>Laid-out text: the placed runs, the extent of the text and the font size best-fit settled on.</summary>
 public sealed class TextLayoutResult

@@ -22,6 +22,9 @@ public sealed class GameServer : IDisposable
     public GameFaults Faults { get; } = new();
     public GameStore Store { get; }
 
+    /// <summary>Raised on the request thread for every readable batch, before it is answered.</summary>
+    public event Action<GameBatch>? BatchReceived;
+
     public GameServer(AppSettings settings, string storageFolder, ILogger? logger = null)
     {
         requestCipher = NetCipher.ForRequests(settings);
@@ -78,6 +81,8 @@ public sealed class GameServer : IDisposable
         }
         if (batch.Any(t => t is not JObject))
             return null;
+        BatchReceived?.Invoke(new GameBatch(pid, idx, sid,
+            batch.Select(t => Text((JObject)t, NetWire.CLIENT_KEY)).ToList(), batch.Select(t => Text((JObject)t, NetWire.API)).ToList()));
 
         var replies = new JArray();
         if (Faults.Take(GameFault.LockedRequest))
@@ -99,6 +104,8 @@ public sealed class GameServer : IDisposable
                 }
             }
         }
+        if (replies.Count > 0 && Faults.Take(GameFault.MissingLastItem))
+            replies.RemoveAt(replies.Count - 1);
         return NetWire.SealToBase64(responseCipher, new JObject { [NetWire.RESPONSES] = replies }.ToString(Formatting.None));
     }
 

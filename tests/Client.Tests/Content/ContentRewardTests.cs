@@ -18,9 +18,8 @@ public class ContentRewardTests
         ["pet_piece"] = "PetPiece", ["drone_parts"] = "DroneParts",
         // kinds without a table of their own whose value still names a row
         ["hero"] = "Character", ["buff_time_item"] = "Buff", ["etc_item"] = "Shop", ["daily_item"] = "Shop",
+        ["iap"] = "", // a price, not an item
     };
-
-    private const string REAL_MONEY = "17";
 
     /// <summary>Item triples in table columns: kind column, value column.</summary>
     public static TheoryData<string, string, string> TripleColumns()
@@ -112,9 +111,9 @@ public class ContentRewardTests
     public static string? ItemError(string kind, string value)
     {
         if (kind == "" && value == "") return null;
-        if (kind == REAL_MONEY || (kind == "free" && value == "")) return null;
+        if (kind == "free" && value == "") return null;
         if (!content.Ids("Itemtype").Contains(kind)) return $"kind {kind} has no Itemtype row";
-        if (!tableOfKind.TryGetValue(kind, out var table)) return null;
+        if (!tableOfKind.TryGetValue(kind, out var table) || table == "") return null;
         if (!content.Ids(table).Contains(value)) return $"{kind} {value} has no {table} row";
         if (kind == "currency" && typeof(PlayerInfoData).GetField(value, BindingFlags.Public | BindingFlags.Instance) == null)
             return $"currency {value} is no account field";

@@ -72,7 +72,7 @@ public class ContentShapeTests
     [InlineData(typeof(Vector2), "1.5, 2", "not vector")]
     [InlineData(typeof(Keldane.Core.E.ItemType), "currency", null)]
     [InlineData(typeof(Keldane.Core.E.ItemType), "Currency", "no member Currency")]
-    [InlineData(typeof(Keldane.Core.E.ItemType), "17", null)]
+    [InlineData(typeof(Keldane.Core.E.ItemType), "17", "no member 17")]
     [InlineData(typeof(int[]), "[1,2]", null)]
     [InlineData(typeof(int[]), "1,2", "not an array cell")]
     [InlineData(typeof(string), "", null)]
@@ -105,9 +105,7 @@ public class ContentShapeTests
             return vector.IsMatch(cell) && parts == (type == typeof(Vector2) ? 2 : 3) ? null : "not vector";
         }
         if (type == typeof(DateTime)) return DateTime.TryParse(cell, inv, out _) ? null : "not date";
-        if (type.IsEnum)
-            return Enum.GetNames(type).Contains(cell) || int.TryParse(cell, NumberStyles.None, inv, out _)
-                ? null : $"no member {cell}";
+        if (type.IsEnum) return Enum.GetNames(type).Contains(cell) ? null : $"no member {cell}";
         if (!cell.StartsWith('[')) return "not an array cell";
         try
         {

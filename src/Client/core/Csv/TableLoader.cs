@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Reflection;
+using Keldane.Engine;
 
 namespace Keldane.Core;
 
@@ -126,7 +127,7 @@ public static class TableLoader
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            Console.Error.WriteLine($"{type.Name} row \"{record[0]}\": {e.Message}");
+            Log.Error($"{type.Name} row \"{record[0]}\": {e.Message}");
             RowError?.Invoke(ROW_ERROR_TITLE, e.Message);
             return false;
         }

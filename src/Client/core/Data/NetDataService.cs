@@ -8,7 +8,7 @@ namespace Keldane.Core;
 /// The one store of typed rows: static tables from the data files and account state from every reply,
 /// one Id → row table per bound type, kept in first-insertion order.
 /// </summary>
-public sealed partial class NetDataService
+public sealed partial class NetDataService : MonoSingleton<NetDataService>
 {
     private readonly Dictionary<string, Type> dataNameToType;
     private Dictionary<Type, OrderedDictionary<string, IDataKey>> dataDic = new();

@@ -20,5 +20,5 @@ public class PassEventInfoData : IDataKey
 
     [JsonIgnore] public string Id => key;
 
-    [JsonIgnore] public DateTime endTime => RowTime.Parse(end_time);
+    [JsonIgnore] public DateTime endTime => UtcDateTimeConverter.Parse(end_time);
 }

@@ -22,7 +22,7 @@ public class PassSpecialEventInfoData : IDataKey
 
     [JsonIgnore] public string Id => key;
 
-    [JsonIgnore] public DateTime startTime => RowTime.Parse(start_time);
-    [JsonIgnore] public DateTime endTime => RowTime.Parse(end_time);
-    [JsonIgnore] public DateTime overTime => RowTime.Parse(over_time);
+    [JsonIgnore] public DateTime startTime => UtcDateTimeConverter.Parse(start_time);
+    [JsonIgnore] public DateTime endTime => UtcDateTimeConverter.Parse(end_time);
+    [JsonIgnore] public DateTime overTime => UtcDateTimeConverter.Parse(over_time);
 }

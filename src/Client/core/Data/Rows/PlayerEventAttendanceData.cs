@@ -14,7 +14,7 @@ public class PlayerEventAttendanceData : IDataKey
 
     [JsonIgnore] public string Id => event_id;
 
-    [JsonIgnore] public DateTime LastAttDateTime => RowTime.Parse(last_att_datetime);
+    [JsonIgnore] public DateTime LastAttDateTime => UtcDateTimeConverter.Parse(last_att_datetime);
 
     public bool IsEndReward(int endDataId) => cumulation_day >= endDataId;
 }

@@ -13,7 +13,7 @@ public class PlayerNewbieDailyRewardData : IDataKey
 
     [JsonIgnore] public string Id => pid;
 
-    [JsonIgnore] public DateTime LastAttDateTime => RowTime.Parse(last_att_datetime);
+    [JsonIgnore] public DateTime LastAttDateTime => UtcDateTimeConverter.Parse(last_att_datetime);
 
     public bool IsEndReward(int endDataId) => cumulation_day >= endDataId;
 }

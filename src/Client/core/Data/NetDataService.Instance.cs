@@ -1,8 +1,0 @@
-namespace Keldane.Core;
-
-public sealed partial class NetDataService
-{
-    private static NetDataService? instance;
-
-    public static NetDataService Instance => instance ??= new NetDataService();
-}

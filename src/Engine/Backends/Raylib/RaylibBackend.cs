@@ -1,0 +1,68 @@
+using Keldane.Engine.Audio;
+using Keldane.Engine.Rendering;
+using Keldane.Engine.Time;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Keldane.Engine.Backends.Raylib;
+
+/// <summary>The real platform: a resizable portrait window with VSync at 60 fps, its input, the system font, sound when there is a device, screenshots.</summary>
+public sealed class RaylibBackend : IBackend, IDisposable
+{
+    public const int DEFAULT_WIDTH = 450;
+    public const int DEFAULT_HEIGHT = 800;
+
+    private readonly RaylibFont font;
+    private readonly RaylibAudioDevice? audio;
+    private readonly RaylibRenderer renderer;
+    private bool disposed;
+
+    /// <summary>Opens the window; fails with a clear message when there is no display to open it on.</summary>
+    public RaylibBackend(string title, int width = DEFAULT_WIDTH, int height = DEFAULT_HEIGHT, bool withAudio = true)
+    {
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            throw new InvalidOperationException("No display: set DISPLAY (for example run under xvfb-run) to open the game window.");
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        RL.InitWindow(width, height, title);
+        if (!RL.IsWindowReady()) throw new InvalidOperationException("The game window could not be opened.");
+        RL.SetTargetFPS(60);
+        RL.SetExitKey(KeyboardKey.Null);
+        font = new RaylibFont();
+        FontMetrics.Current = font;
+        renderer = new RaylibRenderer(font);
+        Input = RaylibInput;
+        if (withAudio) audio = new RaylibAudioDevice();
+        Audio = audio is { IsAvailable: true } ? audio : new SilentAudioDevice();
+    }
+
+    public IClock Clock { get; } = new SystemClock();
+
+    public RaylibInput RaylibInput { get; } = new();
+
+    public IInputSource Input { get; }
+
+    public IRenderer Renderer => renderer;
+
+    public IAudioDevice Audio { get; }
+
+    public int ScreenWidth => RL.GetScreenWidth();
+
+    public int ScreenHeight => RL.GetScreenHeight();
+
+    public bool ShouldClose => RL.WindowShouldClose();
+
+    /// <summary>Saves what the window shows as a PNG; false when the file could not be written.</summary>
+    public bool TakeScreenshot(string path) => renderer.TakeScreenshot(path);
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        audio?.Dispose();
+        if (ReferenceEquals(FontMetrics.Current, font)) FontMetrics.Current = new ApproxFontMetrics();
+        font.Dispose();
+        RL.CloseWindow();
+    }
+}

@@ -1,0 +1,68 @@
+using System.Numerics;
+using Keldane.Engine.Backends;
+
+namespace Keldane.Engine.Input;
+
+/// <summary>What the player does this frame, read by game code: the pointer in canvas units, its press and release edges, keys and typed text.</summary>
+public static class Input
+{
+    private static readonly Key[] keys = Enum.GetValues<Key>();
+    private static InputState state = new();
+    private static float canvasScale = 1f;
+    private static int screenHeight = 1280;
+
+    /// <summary>This frame's raw state, pointer in window pixels.</summary>
+    public static InputState State => state;
+
+    /// <summary>Pointer position in the default canvas's units, y up from the bottom-left.</summary>
+    public static Vector2 PointerPosition =>
+        new(state.PointerPosition.X / canvasScale, (screenHeight - state.PointerPosition.Y) / canvasScale);
+
+    public static bool PointerHeld => state.PointerHeld;
+
+    /// <summary>True in the frame the pointer went down.</summary>
+    public static bool PointerDown => state.PointerPressed;
+
+    /// <summary>True in the frame the pointer was released.</summary>
+    public static bool PointerUp => state.PointerReleased;
+
+    public static float ScrollDelta => state.ScrollDelta;
+
+    /// <summary>Characters typed since the last frame.</summary>
+    public static string InputString => state.TypedText;
+
+    public static bool GetKeyDown(Key key) => state.KeysPressed.Contains(key);
+
+    public static bool GetKey(Key key) => state.KeysHeld.Contains(key);
+
+    /// <summary>Derives this frame's state and its edges from a polled source; <paramref name="scale"/> is pixels per canvas unit.</summary>
+    public static void Update(IInputSource source, float scale, int height)
+    {
+        var wasHeld = state.PointerHeld;
+        state.ClearEdges();
+        state.PointerPosition = source.PointerPosition;
+        state.PointerHeld = source.PointerHeld;
+        state.PointerPressed = state.PointerHeld && !wasHeld;
+        state.PointerReleased = !state.PointerHeld && wasHeld;
+        state.ScrollDelta = source is IScrollInput wheel ? wheel.ScrollDelta : 0f;
+        state.TypedText = source.TypedText ?? "";
+        foreach (var key in keys)
+        {
+            if (key == Key.None) continue;
+            var held = source.IsKeyHeld((int)key);
+            if (held && !state.KeysHeld.Contains(key)) state.KeysPressed.Add(key);
+            if (held) state.KeysHeld.Add(key);
+            else state.KeysHeld.Remove(key);
+        }
+        if (source is IKeyRepeatInput repeat)
+            foreach (var key in repeat.RepeatedKeys) state.KeysPressed.Add(key);
+        canvasScale = scale > 0f ? scale : 1f;
+        screenHeight = height;
+    }
+
+    public static void Reset()
+    {
+        state = new InputState();
+        canvasScale = 1f;
+    }
+}

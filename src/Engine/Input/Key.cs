@@ -1,0 +1,19 @@
+namespace Keldane.Engine.Input;
+
+/// <summary>The keys the engine reads; Escape is the back key.</summary>
+public enum Key
+{
+    None,
+    Escape,
+    Enter,
+    Backspace,
+    Delete,
+    Tab,
+    Left,
+    Right,
+    Up,
+    Down,
+    Home,
+    End,
+    Space,
+}

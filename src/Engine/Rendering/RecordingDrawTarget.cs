@@ -1,0 +1,33 @@
+namespace Keldane.Engine.Rendering;
+
+/// <summary>A draw target that keeps the primitives of the last frame, so tests can see what would be on screen.</summary>
+public sealed class RecordingDrawTarget : IDrawTarget
+{
+    private readonly List<DrawCall> calls = [];
+
+    public IReadOnlyList<DrawCall> Calls => calls;
+
+    public IEnumerable<string> Texts => calls.Where(c => c.Kind == DrawKind.Text).Select(c => c.Text!);
+
+    public void Clear() => calls.Clear();
+
+    public void FillRect(float x, float y, float width, float height, Color color) => calls.Add(new(DrawKind.Rect, x, y, width, height, color));
+
+    public void FillRoundedRect(float x, float y, float width, float height, float radius, Color color) =>
+        calls.Add(new(DrawKind.RoundedRect, x, y, width, height, color));
+
+    public void StrokeRoundedRect(float x, float y, float width, float height, float radius, float thickness, Color color) =>
+        calls.Add(new(DrawKind.RoundedRectOutline, x, y, width, height, color));
+
+    public void FillEllipse(float x, float y, float width, float height, Color color) => calls.Add(new(DrawKind.Ellipse, x, y, width, height, color));
+
+    public void FillSector(float centerX, float centerY, float radius, float startAngle, float endAngle, Color color) =>
+        calls.Add(new(DrawKind.Sector, centerX - radius, centerY - radius, 2 * radius, 2 * radius, color, null, endAngle - startAngle));
+
+    public void DrawText(string text, float x, float y, float size, Color color, bool bold) =>
+        calls.Add(new(DrawKind.Text, x, y, 0f, size, color, text, size));
+
+    public void PushClip(float x, float y, float width, float height) => calls.Add(new(DrawKind.PushClip, x, y, width, height, Color.Clear));
+
+    public void PopClip() => calls.Add(new(DrawKind.PopClip, 0f, 0f, 0f, 0f, Color.Clear));
+}

@@ -1,0 +1,51 @@
+using Keldane.Engine.Assets;
+
+namespace Keldane.Engine.Rendering;
+
+/// <summary>Draws a generated sprite: its shape in its colour with a darker rim and its short label, so art-free screens stay readable.</summary>
+public static class SpritePainter
+{
+    private const float MIN_LABEL_PIXELS = 22f;
+
+    public static void Paint(IDrawTarget renderer, Sprite sprite, float x, float y, float width, float height, Color tint)
+    {
+        if (width <= 0 || height <= 0) return;
+        var fill = sprite.Color * tint;
+        var rim = new Color(fill.R * 0.6f, fill.G * 0.6f, fill.B * 0.6f, fill.A);
+        var shortSide = MathF.Min(width, height);
+        var rimWidth = MathF.Max(1f, shortSide * 0.04f);
+        switch (sprite.Shape)
+        {
+            case SpriteShape.Circle:
+                renderer.FillEllipse(x, y, width, height, rim);
+                renderer.FillEllipse(x + rimWidth, y + rimWidth, width - 2 * rimWidth, height - 2 * rimWidth, fill);
+                break;
+            default:
+                var radius = shortSide * 0.18f;
+                renderer.FillRoundedRect(x, y, width, height, radius, fill);
+                renderer.StrokeRoundedRect(x, y, width, height, radius, rimWidth, rim);
+                break;
+        }
+        if (string.IsNullOrEmpty(sprite.Label) || shortSide < MIN_LABEL_PIXELS) return;
+        PaintLabel(renderer, sprite.Label, x, y, width, height, fill);
+    }
+
+    private static void PaintLabel(IDrawTarget renderer, string label, float x, float y, float width, float height, Color fill)
+    {
+        var metrics = FontMetrics.Current;
+        var size = MathF.Min(height * 0.32f, 36f);
+        var textWidth = Measure(metrics, label, size);
+        if (textWidth > width * 0.9f) size *= width * 0.9f / textWidth;
+        textWidth = Measure(metrics, label, size);
+        var luminance = 0.299f * fill.R + 0.587f * fill.G + 0.114f * fill.B;
+        var ink = luminance > 0.6f ? new Color(0.1f, 0.1f, 0.12f, fill.A) : new Color(1f, 1f, 1f, fill.A);
+        renderer.DrawText(label, x + (width - textWidth) / 2, y + (height - metrics.LineHeight(size)) / 2, size, ink, true);
+    }
+
+    private static float Measure(IFontMetrics metrics, string text, float size)
+    {
+        var width = 0f;
+        foreach (var c in text) width += metrics.Advance(c, size, true);
+        return width;
+    }
+}

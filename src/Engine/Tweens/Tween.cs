@@ -1,0 +1,165 @@
+using Keldane.Engine.Hosting;
+using Keldane.Engine.Objects;
+
+namespace Keldane.Engine.Tweens;
+
+/// <summary>A value animated over time by the host's frame loop: delay, easing, loops and callbacks, configured fluently.</summary>
+public abstract partial class Tween
+{
+    public const Ease DEFAULT_EASE = Ease.OutQuad;
+
+    internal Action? onStart;
+    internal Action? onUpdate;
+    internal Action? onStepComplete;
+    internal Action? onComplete;
+    internal Action? onKill;
+    private int completedLoops;
+
+    protected Tween(float duration) => Duration = MathF.Max(0f, duration);
+
+    public float Duration { get; private protected set; }
+    public float Delay { get; internal set; }
+    public Ease Ease { get; internal set; } = DEFAULT_EASE;
+
+    /// <summary>Number of loops; -1 loops forever.</summary>
+    public int Loops { get; internal set; } = 1;
+    public LoopType LoopType { get; internal set; }
+    public bool IsUnscaled { get; internal set; }
+    public object? Target { get; internal set; }
+
+    /// <summary>Seconds since the tween began, delay included.</summary>
+    public float Elapsed { get; private set; }
+    public bool IsStarted { get; private set; }
+    public bool IsComplete { get; private set; }
+    public bool IsKilled { get; private set; }
+    public bool IsPaused { get; private set; }
+    public bool IsActive => !IsKilled;
+
+    /// <summary>Delay plus all loops; infinity when looping forever.</summary>
+    public float FullDuration => Loops < 0 ? float.PositiveInfinity : Delay + Duration * Loops;
+
+    internal Sequence? Parent { get; set; }
+    internal int CreatedFrame { get; set; }
+
+    public Tween Pause() { IsPaused = true; return this; }
+    public Tween Play() { IsPaused = false; return this; }
+
+    /// <summary>Stops the tween for good; with complete, it first jumps to its end and completes.</summary>
+    public void Kill(bool complete = false)
+    {
+        if (IsKilled) return;
+        if (complete && !IsComplete) Complete();
+        if (IsKilled) return;
+        IsKilled = true;
+        Killed();
+        Invoke(onKill);
+    }
+
+    /// <summary>Back to the beginning, keeping the captured start values (a sequence replays its items each loop).</summary>
+    internal void Rewind()
+    {
+        Elapsed = 0f;
+        IsComplete = false;
+        completedLoops = 0;
+    }
+
+    /// <summary>Jumps to the end (the end of the first loop when looping forever) and completes.</summary>
+    public void Complete()
+    {
+        if (IsKilled || IsComplete) return;
+        SetTime(Loops < 0 ? Delay + Duration : FullDuration, forceComplete: true);
+    }
+
+    /// <summary>Waits in a frame task until the tween completes or is killed.</summary>
+    public Tasks.IFrameWait WaitForCompletion() => new CompletionWait(this);
+
+    internal void Advance(float scaledDelta, float unscaledDelta) => SetTime(Elapsed + (IsUnscaled ? unscaledDelta : scaledDelta), forceComplete: false);
+
+    /// <summary>Moves to a time since the beginning (delay included), firing the callbacks passed on the way.</summary>
+    internal void SetTime(float time, bool forceComplete)
+    {
+        if (IsKilled || IsComplete) return;
+        if (TargetDestroyed())
+        {
+            Kill();
+            return;
+        }
+        Elapsed = time;
+        if (time < Delay && !forceComplete) return;
+        if (!IsStarted)
+        {
+            IsStarted = true;
+            Startup();
+            Invoke(onStart);
+            if (IsKilled) return;
+        }
+
+        var local = time - Delay;
+        var finished = forceComplete || Duration <= 0f || (Loops >= 0 && local >= Duration * Loops);
+        int loop;
+        float progress;
+        if (finished)
+        {
+            loop = Loops < 0 ? 0 : Loops - 1;
+            progress = 1f;
+        }
+        else
+        {
+            loop = (int)(local / Duration);
+            progress = (local - loop * Duration) / Duration;
+        }
+        if (LoopType == LoopType.Yoyo && loop % 2 == 1) progress = 1f - progress;
+        ApplyProgress(loop, progress, Easing.Evaluate(Ease, progress));
+        Invoke(onUpdate);
+
+        var loopsDone = finished ? Math.Max(1, Loops) : loop;
+        while (completedLoops < loopsDone && !IsKilled)
+        {
+            completedLoops++;
+            Invoke(onStepComplete);
+        }
+        if (!finished || IsKilled) return;
+        IsComplete = true;
+        Invoke(onComplete);
+        // Items of a sequence stay alive so the sequence can replay them.
+        if (Parent is null) Kill();
+    }
+
+    /// <summary>Called once when the delay is over: capture start values here.</summary>
+    protected virtual void Startup() { }
+
+    /// <summary>Applies the position within a loop: the loop index, raw progress 0..1 and its eased value.</summary>
+    protected abstract void ApplyProgress(int loop, float progress, float eased);
+
+    /// <summary>Called once when the tween is killed, before the kill callback.</summary>
+    protected virtual void Killed() { }
+
+    private bool TargetDestroyed() => Target switch
+    {
+        SceneObject target => target.IsDestroyed,
+        Component target => target.IsDestroyed,
+        Transform target => target.SceneObject.IsDestroyed,
+        UiRect target => target.SceneObject.IsDestroyed,
+        _ => false,
+    };
+
+    private static void Invoke(Action? callback)
+    {
+        if (callback is null) return;
+        try
+        {
+            callback();
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(exception);
+        }
+    }
+
+    private protected static TweenRunner Runner => EngineHost.Current.Tweens;
+
+    private sealed class CompletionWait(Tween tween) : Tasks.IFrameWait
+    {
+        public bool KeepWaiting => !tween.IsComplete && !tween.IsKilled;
+    }
+}

@@ -1,0 +1,77 @@
+using System.Numerics;
+using Keldane.Engine.Objects;
+using Keldane.Engine.Rendering;
+
+namespace Keldane.Engine.Tweens;
+
+/// <summary>Tweens of the common properties: position, scale, rotation, anchored position, size, colour and opacity; each targets what it animates.</summary>
+public static class TweenShortcuts
+{
+    public static Tweener<Vector3> MoveTo(this Transform transform, Vector3 position, float duration) =>
+        Tween.To(() => transform.Position, v => transform.Position = v, position, duration).SetTarget(transform);
+
+    public static Tweener<Vector3> LocalMoveTo(this Transform transform, Vector3 position, float duration) =>
+        Tween.To(() => transform.LocalPosition, v => transform.LocalPosition = v, position, duration).SetTarget(transform);
+
+    public static Tweener<Vector3> ScaleTo(this Transform transform, Vector3 scale, float duration) =>
+        Tween.To(() => transform.LocalScale, v => transform.LocalScale = v, scale, duration).SetTarget(transform);
+
+    public static Tweener<Vector3> ScaleTo(this Transform transform, float scale, float duration) =>
+        transform.ScaleTo(new Vector3(scale, scale, scale), duration);
+
+    /// <summary>Rotation about z to the given degrees, the short or long way as the numbers say.</summary>
+    public static Tweener<float> RotateTo(this Transform transform, float degrees, float duration) =>
+        Tween.To(() => transform.LocalRotation, v => transform.LocalRotation = v, degrees, duration).SetTarget(transform);
+
+    public static Tweener<Vector2> AnchorPosTo(this UiRect rect, Vector2 position, float duration) =>
+        Tween.To(() => rect.AnchoredPosition, v => rect.AnchoredPosition = v, position, duration).SetTarget(rect);
+
+    public static Tweener<Vector2> SizeTo(this UiRect rect, Vector2 sizeDelta, float duration) =>
+        Tween.To(() => rect.SizeDelta, v => rect.SizeDelta = v, sizeDelta, duration).SetTarget(rect);
+
+    public static Tweener<Color> ColorTo(this IColored target, Color color, float duration) =>
+        Tween.To(() => target.Color, v => target.Color = v, color, duration).SetTarget(target);
+
+    public static Tweener<float> FadeTo(this IColored target, float alpha, float duration) =>
+        Tween.To(() => target.Color.A, v => target.Color = target.Color with { A = v }, alpha, duration).SetTarget(target);
+
+    public static Tweener<float> FadeTo(this IFadable target, float alpha, float duration) =>
+        Tween.To(() => target.Alpha, v => target.Alpha = v, alpha, duration).SetTarget(target);
+
+    /// <summary>Scales out and back by a punch that shrinks over the duration.</summary>
+    public static Tweener<float> PunchScale(this Transform transform, Vector3 punch, float duration, int vibrato = 10)
+    {
+        var baseScale = transform.LocalScale;
+        return Tween.Float(0f, 1f, duration, t =>
+            {
+                var wave = MathF.Sin(t * MathF.PI * Math.Max(1, vibrato)) * (1f - t);
+                transform.LocalScale = baseScale + punch * wave;
+            })
+            .SetEase(Ease.Linear)
+            .OnKill(() => { if (!transform.SceneObject.IsDestroyed) transform.LocalScale = baseScale; })
+            .SetTarget(transform);
+    }
+
+    /// <summary>Shakes the local position randomly (from the game's random source) with a strength that fades out.</summary>
+    public static Tweener<float> ShakePosition(this Transform transform, float duration, float strength, int vibrato = 10)
+    {
+        var basePosition = transform.LocalPosition;
+        var steps = Math.Max(1, (int)(duration * vibrato));
+        var lastStep = -1;
+        var offset = Vector3.Zero;
+        return Tween.Float(0f, 1f, duration, t =>
+            {
+                var step = (int)(t * steps);
+                if (step != lastStep)
+                {
+                    lastStep = step;
+                    var angle = GameRandom.Range(0f, MathF.PI * 2f);
+                    offset = new Vector3(MathF.Cos(angle), MathF.Sin(angle), 0f) * strength * (1f - t);
+                }
+                transform.LocalPosition = basePosition + offset;
+            })
+            .SetEase(Ease.Linear)
+            .OnKill(() => { if (!transform.SceneObject.IsDestroyed) transform.LocalPosition = basePosition; })
+            .SetTarget(transform);
+    }
+}

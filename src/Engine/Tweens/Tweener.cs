@@ -1,0 +1,38 @@
+namespace Keldane.Engine.Tweens;
+
+/// <summary>A tween of one value between a start (read when the delay ends, or given) and an end, through a lerp.</summary>
+public sealed class Tweener<T> : Tween
+{
+    private readonly Func<T> getter;
+    private readonly Action<T> setter;
+    private readonly Func<T, T, float, T> lerp;
+    private readonly T endValue;
+    private T startValue = default!;
+    private bool hasStart;
+
+    internal Tweener(Func<T> getter, Action<T> setter, T endValue, float duration, Func<T, T, float, T> lerp) : base(duration)
+    {
+        this.getter = getter;
+        this.setter = setter;
+        this.endValue = endValue;
+        this.lerp = lerp;
+    }
+
+    public T StartValue => startValue;
+    public T EndValue => endValue;
+
+    /// <summary>Starts from this value instead of the current one.</summary>
+    public Tweener<T> From(T value)
+    {
+        startValue = value;
+        hasStart = true;
+        return this;
+    }
+
+    protected override void Startup()
+    {
+        if (!hasStart) startValue = getter();
+    }
+
+    protected override void ApplyProgress(int loop, float progress, float eased) => setter(lerp(startValue, endValue, eased));
+}

@@ -1,0 +1,29 @@
+using System.Numerics;
+using Keldane.Engine.Objects;
+
+namespace Keldane.Engine.UI;
+
+/// <summary>Arranges the active children of its object inside its padding; the layout pass runs it once per frame before drawing.</summary>
+public abstract class LayoutGroup : Component
+{
+    private readonly List<SceneObject> children = [];
+
+    public RectOffset Padding { get; set; }
+
+    public TextAnchor ChildAlignment { get; set; } = TextAnchor.UpperLeft;
+
+    /// <summary>The children in layout order (active ones not ignoring layout).</summary>
+    protected List<SceneObject> LayoutChildren()
+    {
+        children.Clear();
+        foreach (var child in SceneObject.Children)
+            if (LayoutUtility.TakesPart(child)) children.Add(child);
+        return children;
+    }
+
+    /// <summary>The size that holds all children with padding and spacing.</summary>
+    public abstract Vector2 PreferredSize();
+
+    /// <summary>Positions (and, when controlled, sizes) the children in the object's current rectangle.</summary>
+    public abstract void Arrange();
+}

@@ -1,0 +1,26 @@
+namespace Keldane.Engine.UI;
+
+/// <summary>The window's size in pixels and its safe area, as the backend last reported them.</summary>
+public static class Screen
+{
+    private static Rect? safeArea;
+
+    public static int Width { get; private set; } = 720;
+
+    public static int Height { get; private set; } = 1280;
+
+    /// <summary>The part of the window not covered by notches or system bars, in pixels, y up; the whole window on desktops.</summary>
+    public static Rect SafeArea
+    {
+        get => safeArea ?? new Rect(0, 0, Width, Height);
+        set => safeArea = value;
+    }
+
+    public static bool IsPortrait => Height >= Width;
+
+    public static void SetSize(int width, int height)
+    {
+        Width = Math.Max(1, width);
+        Height = Math.Max(1, height);
+    }
+}
