@@ -1,10 +1,43 @@
+using Keldane.Core;
+using Keldane.Engine;
+
 namespace Keldane.Game;
 
+/// <summary>The game executable: the embedded local server (unless both servers are remote), then the title scene.</summary>
 public static class Program
 {
+    // Synchronous on purpose: the window and every frame stay on the main thread.
     public static int Main(string[] args)
     {
-        Console.WriteLine("Keldane");
-        return 0;
+        GameOptions options;
+        try
+        {
+            options = GameOptions.Parse(args);
+        }
+        catch (FormatException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine(GameOptions.USAGE);
+            return 2;
+        }
+
+        var session = GameSession.StartAsync(options, AppSettings.Load()).GetAwaiter().GetResult();
+        try
+        {
+            if (session.LocalServer != null)
+                Log.Info($"Local server: game {session.LocalServer.ServerUrl}, content {session.LocalServer.ContentUrl}");
+            var runner = new GameRunner(options);
+            Console.CancelKeyPress += (_, e) =>
+            {
+                e.Cancel = true;
+                runner.RequestStop();
+            };
+            TitlePlaceholder.Register(session.Settings);
+            return runner.Run(TitlePlaceholder.SCENE);
+        }
+        finally
+        {
+            session.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        }
     }
 }

@@ -1,0 +1,48 @@
+using Newtonsoft.Json.Linq;
+
+namespace Keldane.Net;
+
+/// <summary>One decoded reply item, linked to the request it answers while it is dispatched.</summary>
+public sealed class Response
+{
+    public static readonly Response[] Empty = [];
+
+    public readonly string id;
+    public readonly string action;
+    public readonly string status;
+    public readonly string errorCode;
+    public readonly bool isSucceed;
+    public readonly JObject json;
+    public Request? request;
+
+    public Response(JObject item)
+    {
+        json = item;
+        id = Text(item, NetWire.CLIENT_KEY);
+        action = Text(item, NetWire.API);
+        status = Text(item, NetWire.RESULT);
+        errorCode = Text(item, NetWire.ERROR_CODE);
+        isSucceed = string.Equals(status, "true", StringComparison.OrdinalIgnoreCase);
+    }
+
+    public bool IsSucceed => isSucceed;
+    public bool IsFail => !isSucceed;
+
+    /// <summary>The error code, or null when the item has none.</summary>
+    public string? ErrorCodeOrNull => json[NetWire.ERROR_CODE] is { Type: not JTokenType.Null } ? errorCode : null;
+
+    public void Dispose()
+    {
+        request?.Dispose();
+        request = null;
+    }
+
+    public override string ToString() => $"[Response: Action={action}, IsSucceed={isSucceed}, json={json.ToString(Newtonsoft.Json.Formatting.None)}]";
+
+    // A JSON true reads as "True", a number as its text.
+    private static string Text(JObject item, string key)
+    {
+        var token = item[key];
+        return token == null || token.Type == JTokenType.Null ? "" : token.ToString();
+    }
+}

@@ -1,0 +1,61 @@
+using System.Diagnostics;
+using Keldane.Engine;
+using Keldane.Engine.Backends.Raylib;
+using Keldane.Engine.Hosting;
+
+namespace Keldane.Game;
+
+/// <summary>Runs the frame loop of the first scene in a window or headless, until closed, out of time or out of frames.</summary>
+public sealed class GameRunner(GameOptions options)
+{
+    private const double FRAME_SECONDS = 1.0 / 60.0;
+
+    private volatile bool stopRequested;
+
+    /// <summary>Ends the loop after the current frame (Ctrl+C).</summary>
+    public void RequestStop() => stopRequested = true;
+
+    public int Run(string firstScene) => options.Headless ? RunHeadless(firstScene) : RunWindow(firstScene);
+
+    private int RunHeadless(string firstScene)
+    {
+        using var host = new HeadlessHost();
+        host.SceneManager.Load(firstScene);
+        var clock = Stopwatch.StartNew();
+        var last = 0.0;
+        var frames = 0;
+        var seconds = options.HeadlessSeconds!.Value;
+        while (!stopRequested && clock.Elapsed.TotalSeconds < seconds && (options.Frames == null || frames < options.Frames))
+        {
+            var now = clock.Elapsed.TotalSeconds;
+            host.Frame((float)(now - last));
+            last = now;
+            frames++;
+            var rest = FRAME_SECONDS - (clock.Elapsed.TotalSeconds - now);
+            if (rest > 0)
+                Thread.Sleep(TimeSpan.FromSeconds(rest));
+        }
+        Log.Info($"Ran {frames} frames headless");
+        return 0;
+    }
+
+    private int RunWindow(string firstScene)
+    {
+        using var backend = new RaylibBackend(TitlePlaceholder.GAME_NAME);
+        using var host = new EngineHost(backend);
+        host.SceneManager.Load(firstScene);
+        var frames = 0;
+        while (!stopRequested && !backend.ShouldClose && (options.Frames == null || frames < options.Frames))
+        {
+            host.RunFrame();
+            frames++;
+        }
+        host.Quit();
+        if (options.ScreenshotPath != null && !backend.TakeScreenshot(options.ScreenshotPath))
+        {
+            Log.Error("Could not write the screenshot " + options.ScreenshotPath);
+            return 1;
+        }
+        return 0;
+    }
+}

@@ -1,0 +1,119 @@
+using Keldane.LocalServer.Game;
+using Keldane.Net;
+
+namespace Keldane.Client.Tests.Net;
+
+public class NetConnectionRetryTests
+{
+    [Fact]
+    public async Task FourNetworkFailuresGiveThreeWarningsThenATimeoutAndFreeTheLayer()
+    {
+        await using var rig = await NetRig.StartAsync();
+        var url = NetConnection.serverUrl;
+        NetConnection.serverUrl = "https://127.0.0.1:1/keldane/path/";
+        var request = NetRig.Echo(1);
+        var task = request.CoCall(true)!;
+        rig.RunUntil(() => task.IsDone);
+
+        Assert.Equal(3, rig.Warnings.Count);
+        for (var n = 1; n <= 3; n++)
+            Assert.Contains(n.ToString(), rig.Warnings[n - 1]);
+        Assert.Equal(["REQUEST_TIMEOUT"], rig.Errors);
+        Assert.Equal("REQUEST_TIMEOUT", request.Outcome!.errorCode);
+        Assert.Empty(rig.Net.sendedContextTable);
+        Assert.Empty(rig.Net.handleDic);
+
+        NetConnection.serverUrl = url;
+        var later = NetRig.Echo(2);
+        later.Call(true);
+        rig.RunUntilIdle();
+        Assert.True(later.Outcome!.IsSucceed);
+    }
+
+    [Theory]
+    [InlineData(GameFault.EmptyBody)]
+    [InlineData(GameFault.GarbageBody)]
+    [InlineData(GameFault.UndecryptableBody)]
+    [InlineData(GameFault.NonObjectItems)]
+    public async Task AnUnusableBodyIsSentFiveTimesWithTheSameIdxAndKeysThenTimesOut(GameFault fault)
+    {
+        await using var rig = await NetRig.StartAsync();
+        rig.Server.Game.Faults.Arm(fault, 100);
+        var requests = new[] { NetRig.Echo(1), NetRig.Echo(2) };
+        foreach (var r in requests)
+            r.Call(true);
+        var start = rig.Now;
+        rig.RunUntilIdle();
+
+        var batches = rig.Batches.ToArray();
+        Assert.Equal(5, batches.Length);
+        Assert.Single(batches.Select(b => b.Idx).Distinct());
+        Assert.All(batches, b => Assert.Equal(requests.Select(r => r.UniqueKey), b.ClientKeys));
+        Assert.InRange(rig.Now - start, 4 * NetConnection.RETRY_DELAY, 4 * NetConnection.RETRY_DELAY + 1f);
+        Assert.Empty(rig.Warnings);
+        Assert.Equal(["REQUEST_TIMEOUT"], rig.Errors);
+        Assert.All(requests, r => Assert.Equal("REQUEST_TIMEOUT", r.Outcome!.errorCode));
+        Assert.All(requests, r => Assert.Equal(1, rig.Applied[r.UniqueKey]));
+        Assert.Empty(rig.Net.handleDic);
+    }
+
+    [Fact]
+    public async Task TheLockWaitIsTenPlusSevenSecondsAndUsesNoRetry()
+    {
+        await using var rig = await NetRig.StartAsync();
+        rig.Server.Game.Faults.Arm(GameFault.LockedRequest);
+        var request = NetRig.Echo(1);
+        request.Call(true);
+        rig.RunUntil(() => rig.Batches.Count == 1);
+        var lockedAt = rig.Now;
+        rig.Server.Game.Faults.Arm(GameFault.EmptyBody, 100);
+        rig.RunUntil(() => rig.Batches.Count == 2);
+        var resentAfter = rig.Now - lockedAt;
+        rig.RunUntilIdle();
+
+        Assert.InRange(resentAfter, 17f, 17f + 3 * NetRig.FRAME);
+        Assert.Equal(NetDataUtilText("text_wait_resp"), rig.Warnings.Single());
+        Assert.Equal(1 + 5, rig.Batches.Count);
+        Assert.Single(rig.Batches.Select(b => b.Idx).Distinct());
+        Assert.Equal(["REQUEST_TIMEOUT"], rig.Errors);
+    }
+
+    [Fact]
+    public async Task ALostReplyIsResentAndAnsweredWithoutApplyingTheActionTwice()
+    {
+        await using var rig = await NetRig.StartAsync();
+        NetConnection.networkTimeOut = 1;
+        rig.Server.Game.Faults.Delay = TimeSpan.FromSeconds(4);
+        rig.Server.Game.Faults.Arm(GameFault.Delay);
+        var request = NetRig.Echo(7);
+        request.Call(true);
+        rig.RunUntilIdle();
+
+        Assert.Equal(["1"], rig.Warnings.Select(w => w.Contains('1') ? "1" : w));
+        Assert.Equal(2, rig.Batches.Count);
+        Assert.True(request.Outcome!.IsSucceed);
+        Assert.Equal(1, rig.Applied[request.UniqueKey]);
+        Assert.Empty(rig.Errors);
+    }
+
+    [Fact]
+    public async Task AResendCarriesOnlyTheUnansweredRequestsWithTheirIdxAndKeys()
+    {
+        await using var rig = await NetRig.StartAsync();
+        rig.Server.Game.Faults.Arm(GameFault.MissingLastItem);
+        var requests = new[] { NetRig.Echo(1), NetRig.Echo(2), NetRig.Echo(3) };
+        foreach (var r in requests)
+            r.Call(true);
+        rig.RunUntilIdle();
+
+        var batches = rig.Batches.ToArray();
+        Assert.Equal(2, batches.Length);
+        Assert.Equal(batches[0].Idx, batches[1].Idx);
+        Assert.Equal(requests.Select(r => r.UniqueKey), batches[0].ClientKeys);
+        Assert.Equal([requests[2].UniqueKey], batches[1].ClientKeys);
+        Assert.All(requests, r => Assert.True(r.Outcome!.IsSucceed));
+        Assert.All(requests, r => Assert.Equal(1, rig.Applied[r.UniqueKey]));
+    }
+
+    private static string NetDataUtilText(string id) => Keldane.Core.NetDataUtil.ToLocalText(id);
+}
