@@ -36,7 +36,7 @@ def scale(n):
     """Strength of stage n relative to stage 1: steep for the first 30 stages, gentle after."""
     early = min(n, 30) - 1
     late = max(n - 30, 0)
-    return 1.15 ** early * 1.035 ** late
+    return 1.15 ** early * 1.03 ** late
 
 
 def enemy(c, eid, name_id, attr, boss, hp, attack, controllers=None, shield=0, growth=8):
@@ -61,8 +61,9 @@ def build(c):
         attr = ATTRS[(n - 1) % 3]
         s = scale(n)
         normal = enemy(c, NORMAL_BASE + n, normal_name, attr, False, 120 * s, 8 * s, ['Random'])
-        boss = enemy(c, BOSS_BASE + n, boss_names[country], attr, True, 2400 * s, 30 * s,
-                     [MONSTERS[n % len(MONSTERS)]], shield=600 * s)
+        # the first boss falls to the starting hero alone within the boss time
+        boss = enemy(c, BOSS_BASE + n, boss_names[country], attr, True, 1200 * s, 30 * s,
+                     [MONSTERS[n % len(MONSTERS)]], shield=300 * s)
         part = 1 + (n - 1) % STAGES_PER_COUNTRY
         unlock = hero_id(n // 2 + 1, 0) if n % 2 == 0 and n // 2 + 1 <= len(HEROES) else ''
         c.add('Stage', id=stage_id(n), mode_type='stage', max_wave=20 + 5 * min(4, (n - 1) // 100),

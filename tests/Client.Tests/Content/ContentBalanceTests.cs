@@ -46,9 +46,24 @@ public class ContentBalanceTests
             Assert.True(Big(enemies[prev["boss_id"]]["hp"]) < Big(enemies[cur["boss_id"]]["hp"]), cur["id"]);
             Assert.True(Big(prev["enemy_gold"]) <= Big(cur["enemy_gold"]), cur["id"]);
         }
-        Assert.All(stages, s => Assert.True(Big(enemies[s["boss_id"]]["hp"]) > 10 * Big(enemies[s["enemy_id"]]["hp"])));
+        Assert.All(stages, s => Assert.True(Big(enemies[s["boss_id"]]["hp"]) >= 5 * Big(enemies[s["enemy_id"]]["hp"])));
         var stories = content["Stage"].Rows.Where(r => r["mode_type"] == "story").Select(r => r["id"]).ToList();
         Assert.Equal(Enumerable.Range(200001, stories.Count).Select(i => i.ToString()), stories);
+    }
+
+    [Fact]
+    public void TheStartingHeroAloneDefeatsTheFirstBossWithinTheBossTime()
+    {
+        var start = content.Server("new_player");
+        var settings = content.Server("get_static_value").ToDictionary(r => (string)r["id"]!, r => (string)r["value"]!);
+        var hero = content["Character"].Rows.Single(r => r["id"] == (string)start["get_playerchar"]![0]!["data_id"]!);
+        var stage = content["Stage"].Rows.Single(r => r["id"] == (string)start["get_player_account_info"]!["playing_stage"]!);
+        var boss = content["Enemy"].Rows.Single(r => r["id"] == stage["boss_id"]);
+        var attacksPerSecond = Num(content["Feverzerovo"].Rows.Single(r => r["id"] == "ZeRovo_attack_speed")["status_a_val"]);
+        var hits = (int)(Num(settings["boss_battle_time"]) * attacksPerSecond);
+        Assert.True(Big(hero["attack"]) * hits >= Big(boss["hp"]) + Big(boss["shield"]), $"{hits} hits of {hero["attack"]}");
+        var normal = content["Enemy"].Rows.Single(r => r["id"] == stage["enemy_id"]);
+        Assert.True(Big(hero["attack"]) * 3 >= Big(normal["hp"]));
     }
 
     [Fact]

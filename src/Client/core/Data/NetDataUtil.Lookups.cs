@@ -16,6 +16,11 @@ public static partial class NetDataUtil
 
     public static IItemKey? GetItemData(S.ItemStruct item) => GetItemData(item.item_type, item.item_value);
 
+    /// <summary>The account row of the signed-in player; none before the account reply.</summary>
+    public static PlayerInfoData? PlayerInfo => NetDataService.Instance.GetData<PlayerInfoData>(Keldane.Net.NetConnection.playerId);
+
+    public static int PlayerAccountLevel => AccountLevel(PlayerInfo?.exp ?? BigInteger.Zero);
+
     /// <summary>The level of the last level row whose total experience before it is at most <paramref name="exp"/>; 1 when none.</summary>
     public static int AccountLevel(BigInteger exp)
     {

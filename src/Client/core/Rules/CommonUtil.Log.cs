@@ -1,8 +1,8 @@
+using Keldane.Engine;
+
 namespace Keldane.Core;
 
 public static partial class CommonUtil
 {
-    static void Log(string message) => Console.WriteLine(message);
-
-    static void LogError(string message) => Console.Error.WriteLine(message);
+    static void LogError(string message) => Log.Error(message);
 }

@@ -1,0 +1,138 @@
+using Keldane.Battle;
+using Keldane.TowerRaid;
+
+namespace Keldane.Core;
+
+public static partial class CommonUtil
+{
+    /// <summary>The owned heroes named by a party preset's slots, in slot order.</summary>
+    static List<PlayerCharacterData> PresetHeroes(PlayerPresetData preset)
+    {
+        var heroes = new List<PlayerCharacterData>(5);
+        foreach (var id in new[] { preset.char_1, preset.char_2, preset.char_3, preset.char_4, preset.char_5 })
+        {
+            var hero = Row<PlayerCharacterData>(id);
+            if (hero != null)
+                heroes.Add(hero);
+        }
+        return heroes;
+    }
+
+    static PlayerPresetData? FindPreset(int presetNum) => Rows<PlayerPresetData>().FirstOrDefault(p => p.num == presetNum);
+
+    static HashSet<string> PartyNames(IEnumerable<PlayerCharacterData?> party) =>
+        party.OfType<PlayerCharacterData>().Select(h => CutControllerName(AnimControllerName(h), false)).ToHashSet(StringComparer.Ordinal);
+
+    /// <summary>The non-empty member keys of a team-buff combination.</summary>
+    static IEnumerable<string> TeamBuffMembers(TeamBuffData row) =>
+        new[] { row.mem01, row.mem02, row.mem03, row.mem04, row.mem05 }.Where(m => !string.IsNullOrEmpty(m))!;
+
+    /// <summary>The team buffs of a party preset, for a hero in that preset only.</summary>
+    public static float GetTeamBuffStatBonus(PlayerCharacterData pChaData, E.StatType statType, int presetNum)
+    {
+        var preset = FindPreset(presetNum);
+        if (preset == null)
+            return 0f;
+        var party = PresetHeroes(preset);
+        return party.Count > 0 && party.Any(h => h.Id == pChaData.Id) ? GetTeamBuffStatBonus(pChaData, statType, party) : 0f;
+    }
+
+    /// <summary>The team buffs whose members are all in the list, for any hero.</summary>
+    public static float GetTeamBuffStatBonus(PlayerCharacterData pChaData, E.StatType statType, List<PlayerCharacterData> presetPlayerCharacterDataList)
+    {
+        var names = PartyNames(presetPlayerCharacterDataList);
+        if (names.Count == 0)
+            return 0f;
+        float sum = 0f;
+        foreach (var row in Rows<TeamBuffData>())
+        {
+            if (!TeamBuffMembers(row).All(names.Contains))
+                continue;
+            float value = statType switch
+            {
+                E.StatType.hp => row.hp,
+                E.StatType.attack => row.attack,
+                E.StatType.critical_chance => row.critical_chance,
+                E.StatType.critical_damage => row.critical_damage,
+                _ => 0f,
+            };
+            if (value > 0f)
+                sum += value;
+        }
+        return Round4(sum);
+    }
+
+    /// <summary>The heroes fighting now: the battle roster, else the rush tower's one hero.</summary>
+    static IReadOnlyList<BaseCharacterInfo> Fighters()
+    {
+        if (CharacterManager.instance != null)
+            return CharacterManager.instance.characterInfoList;
+        var towerHero = RushTowerCharacterManager.instance?.mainCharacterInfo;
+        return towerHero == null ? Array.Empty<BaseCharacterInfo>() : new[] { towerHero };
+    }
+
+    static IEnumerable<S.SkillPassiveStruct> StatPassives(BaseCharacterInfo fighter, E.StatType statType) =>
+        (fighter.skill2?.skillStruct.stage_passives ?? Enumerable.Empty<S.SkillPassiveStruct>())
+        .Where(p => p.passive_type == E.PassiveType.StatPassive && p.passive_stat_type == statType);
+
+    /// <summary>The stat passives of the fighters on the field that reach this hero.</summary>
+    public static float GetPassiveStatBonus(PlayerCharacterData pChaData, E.StatType statType)
+    {
+        string attribute = GetCharacterData(pChaData)?.attribute?.ToLowerInvariant() ?? string.Empty;
+        string controllerName = AnimControllerName(pChaData);
+        float sum = 0f;
+        foreach (var fighter in Fighters())
+        {
+            bool isSelf = fighter.playerCharacterId == pChaData.id;
+            foreach (var passive in StatPassives(fighter, statType))
+            {
+                bool reaches = passive.passive_target switch
+                {
+                    E.Target.Player => isSelf,
+                    E.Target.PlayerAll => true,
+                    E.Target.PlayerAllExceptMe => !isSelf,
+                    E.Target.FirePlayerAll => attribute == "fire",
+                    E.Target.NaturePlayerAll => attribute == "nature",
+                    E.Target.WaterPlayerAll => attribute == "water",
+                    var target => controllerName.Contains(target.ToString(), StringComparison.Ordinal),
+                };
+                if (reaches)
+                    sum += passive.passive_value;
+            }
+        }
+        return sum;
+    }
+
+    /// <summary>The lab slots whose options name hp or crit damage for all heroes, the hero's attribute or the hero.</summary>
+    public static float GetAmpleLabBonus(PlayerCharacterData playerCharacterData, E.StatType statType)
+    {
+        if (statType is not (E.StatType.hp or E.StatType.critical_damage))
+            return 0f;
+        var lab = Row<PlayerAmpleInfoData>(NetDataUtil.PlayerInfo?.pid);
+        if (lab == null)
+            return 0f;
+        string attributeKey = GetAttribute(playerCharacterData).ToString().ToLowerInvariant();
+        string heroKey = GetControllerName(playerCharacterData, true);
+        string statKey = statType == E.StatType.hp ? "hp" : "crit_damage";
+        bool Names(string? type) => type != null && type.Contains(statKey, StringComparison.Ordinal)
+            && (type.Contains("all", StringComparison.Ordinal) || type.Contains(attributeKey, StringComparison.Ordinal)
+                || type.Contains(heroKey, StringComparison.Ordinal));
+
+        int slots = Rows<AmpleLabInfoData>().Count();
+        float sum = 0f;
+        for (int slot = 0; slot < slots; slot++)
+        {
+            string probId = lab.GetSlotProbID(slot);
+            if (string.IsNullOrEmpty(probId))
+                continue;
+            var row = DefinitionRow<AmpleLabProbData>(probId, slot);
+            if (row == null)
+                continue;
+            if (Names(row.ample_stat_type))
+                sum += row.ample_stat_value;
+            if (statType == E.StatType.critical_damage && !string.IsNullOrEmpty(row.ample_stat_type_2) && Names(row.ample_stat_type_2))
+                sum += row.ample_stat_value_2;
+        }
+        return sum;
+    }
+}

@@ -1,0 +1,79 @@
+using System.Numerics;
+using System.Reflection;
+
+namespace Keldane.Core;
+
+public static partial class CommonUtil
+{
+    /// <summary>The account's 32-bit currency fields that drops fill, by name.</summary>
+    static readonly string[] INT_CURRENCIES =
+        ["dia", "gold_pig", "dia_pig", "potion_heal", "pvp_ticket", "tower_ticket", "knuckle", "gold_water", "h_coin", "mileage", "dice", "guild_point", "bolt"];
+
+    /// <summary>The account's big-integer currency fields that drops fill, by name.</summary>
+    static readonly string[] BIG_CURRENCIES = ["gold", "equip_coin", "ample_syringe", "skein", "albacoin"];
+
+    /// <summary>The value of a 32-bit or big-integer account field read by name; null when there is no such field.</summary>
+    static BigInteger? ReadCurrency(PlayerInfoData info, string name)
+    {
+        var member = AccountMember(name);
+        return member?.GetValue(info) switch
+        {
+            int value => value,
+            BigInteger value => value,
+            _ => null,
+        };
+    }
+
+    /// <summary>Adds a drop to the account field of that name: big integers in full, 32-bit fields clamped; other names are ignored.</summary>
+    static void AddCurrency(PlayerInfoData info, string name, BigInteger amount)
+    {
+        if (!BIG_CURRENCIES.Contains(name) && !INT_CURRENCIES.Contains(name))
+            return;
+        var member = AccountMember(name);
+        if (member == null)
+            return;
+        switch (member.GetValue(info))
+        {
+            case BigInteger value:
+                member.SetValue(info, value + amount);
+                break;
+            case int value:
+                member.SetValue(info, ToInt32(value + (BigInteger)ToInt32(amount, name), name));
+                break;
+        }
+    }
+
+    /// <summary>Converts to 32 bits, clamping (with a log line) a value outside the range.</summary>
+    static int ToInt32(BigInteger value, string what)
+    {
+        if (value > int.MaxValue)
+        {
+            LogError($"{what} : {value} is above the 32-bit range");
+            return int.MaxValue;
+        }
+        if (value < int.MinValue)
+        {
+            LogError($"{what} : {value} is below the 32-bit range");
+            return int.MinValue;
+        }
+        return (int)value;
+    }
+
+    static readonly Dictionary<string, AccountField?> accountMembers = new(StringComparer.Ordinal);
+
+    static AccountField? AccountMember(string name)
+    {
+        if (!accountMembers.TryGetValue(name, out var member))
+        {
+            const BindingFlags FLAGS = BindingFlags.Public | BindingFlags.Instance;
+            var field = typeof(PlayerInfoData).GetField(name, FLAGS);
+            var property = field == null ? typeof(PlayerInfoData).GetProperty(name, FLAGS) : null;
+            member = field != null ? new AccountField(field.GetValue, field.SetValue)
+                : property is { CanRead: true, CanWrite: true } ? new AccountField(property.GetValue, property.SetValue) : null;
+            accountMembers[name] = member;
+        }
+        return member;
+    }
+
+    sealed record AccountField(Func<object?, object?> GetValue, Action<object?, object?> SetValue);
+}

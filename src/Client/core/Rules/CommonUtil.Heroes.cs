@@ -1,0 +1,30 @@
+namespace Keldane.Core;
+
+public static partial class CommonUtil
+{
+    /// <summary>The hero's definition row of its current grade, or null for a null hero.</summary>
+    public static CharacterData? GetCharacterData(PlayerCharacterData? data) =>
+        data == null ? null : Row<CharacterData>(data.data_id);
+
+    /// <summary>The hero key: the controller name cut before its first "_", with the "_" kept when asked.</summary>
+    public static string GetControllerName(PlayerCharacterData data, bool isContainsUnderBar) =>
+        CutControllerName(GetCharacterData(data)?.anim_controller_name ?? string.Empty, isContainsUnderBar);
+
+    static string CutControllerName(string controllerName, bool isContainsUnderBar)
+    {
+        int cut = controllerName.IndexOf('_', StringComparison.Ordinal);
+        if (cut < 0)
+            return controllerName;
+        return controllerName[..(isContainsUnderBar ? cut + 1 : cut)];
+    }
+
+    public static E.Attribute GetAttribute(PlayerCharacterData data) =>
+        Enum.TryParse<E.Attribute>(GetCharacterData(data)?.attribute, true, out var attribute) ? attribute : E.Attribute.None;
+
+    static string AnimControllerName(PlayerCharacterData data) =>
+        GetCharacterData(data)?.anim_controller_name ?? string.Empty;
+
+    /// <summary>True when a row bound to a hero by its controller name belongs to this hero.</summary>
+    static bool BelongsTo(string? rowControllerName, PlayerCharacterData hero) =>
+        rowControllerName != null && AnimControllerName(hero).Contains(rowControllerName, StringComparison.Ordinal);
+}

@@ -1,0 +1,7 @@
+namespace Keldane.DealGold;
+
+/// <summary>The deal-rank scene's manager; its presence marks the deal-rank mode.</summary>
+public class DealRankManager
+{
+    public static DealRankManager? instance;
+}

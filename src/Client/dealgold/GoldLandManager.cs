@@ -1,0 +1,7 @@
+namespace Keldane.DealGold;
+
+/// <summary>The gold-land scene's manager; its presence marks the gold-land mode.</summary>
+public class GoldLandManager
+{
+    public static GoldLandManager? instance;
+}

@@ -1,0 +1,43 @@
+using System.Numerics;
+using Keldane.Core;
+using Newtonsoft.Json.Linq;
+
+namespace Keldane.Missions;
+
+/// <summary>The local goal counters, keyed by goal type and goal value; fed by every subsystem.</summary>
+public class AchievementManager : Singleton<AchievementManager>
+{
+    readonly Dictionary<E.GoalType, Dictionary<string, BigInteger>> trackingData = new();
+
+    AchievementManager()
+    {
+    }
+
+    /// <summary>Loads the player's goal counters ({goal type: {goal value: amount}}); the clear records and daily missions are not kept yet.</summary>
+    public void InitJsonData(JArray playerAchievementClearInfo, JObject playerTrackingInfo, JArray playerDailyMissionInfo)
+    {
+        trackingData.Clear();
+        foreach (var (typeName, values) in playerTrackingInfo)
+        {
+            if (!Enum.TryParse<E.GoalType>(typeName, true, out var type) || values is not JObject counters)
+                continue;
+            foreach (var (goalValue, amount) in counters)
+                if (amount != null && BigInteger.TryParse(amount.ToString(), out var value))
+                    AddTracking(type, goalValue, value);
+        }
+    }
+
+    /// <summary>Adds to a counter, creating it with that value when absent; sends nothing.</summary>
+    public void AddTrackingDataValue(E.GoalType type, string goalValue, int addValue) => AddTracking(type, goalValue, addValue);
+
+    void AddTracking(E.GoalType type, string goalValue, BigInteger addValue)
+    {
+        if (!trackingData.TryGetValue(type, out var counters))
+            trackingData[type] = counters = new Dictionary<string, BigInteger>();
+        counters[goalValue] = counters.GetValueOrDefault(goalValue) + addValue;
+    }
+
+    /// <summary>The local counter, 0 when absent.</summary>
+    public BigInteger GetPlayerGoalValue(E.GoalType goalType, string goalValueType) =>
+        trackingData.TryGetValue(goalType, out var counters) ? counters.GetValueOrDefault(goalValueType) : BigInteger.Zero;
+}

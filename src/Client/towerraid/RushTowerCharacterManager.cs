@@ -1,0 +1,11 @@
+using Keldane.Battle;
+
+namespace Keldane.TowerRaid;
+
+/// <summary>The hero of the rush-tower floor; present only in the rush-tower scene.</summary>
+public class RushTowerCharacterManager
+{
+    public static RushTowerCharacterManager? instance;
+
+    public BaseCharacterInfo? mainCharacterInfo { get; set; }
+}

@@ -1,0 +1,243 @@
+using System.Numerics;
+using Keldane.App;
+using Keldane.Battle;
+using Keldane.Core;
+using Keldane.Growth;
+using Keldane.Missions;
+using Newtonsoft.Json.Linq;
+
+namespace Keldane.Client.Tests.Rules;
+
+public class DropTests : RulesFixture
+{
+    public DropTests()
+    {
+        HeroRows(100, "ZeRovo_1", "fire", lastGrade: 1);
+        Put<CharacterCardData>(new { id = "c1", controller_name = "ZeRovo" });
+        Put<Costume>(new { id = "k-1", controller_name = "Nanki" });
+        Put<EquipData>(new { id = "e-uuu", grade = "UUU" });
+        BuffCardManager.Instance.Init();
+    }
+
+    static S.DropStruct Drop(E.ItemType type, string value, BigInteger amount, string key = "key1") =>
+        new() { reward_type = type, reward_value = value, reward_amount = amount, item_key = key };
+
+    static void Apply(params S.DropStruct[] drops) => CommonUtil.GetDrops(drops.ToList());
+
+    static JObject Fields(IDataKey row) => JObject.FromObject(row);
+
+    public static TheoryData<E.ItemType, string, Type, string, string> NewRows => new()
+    {
+        { E.ItemType.chip, "ch1", typeof(PlayerChipData), "ch1", """{"id":"key1","chip_id":"ch1","count":3}""" },
+        { E.ItemType.stone, "1", typeof(PlayerStoneData), "1", """{"id":"key1","stone_id":"1","count":3}""" },
+        { E.ItemType.equip, "e1", typeof(PlayerEquipData), "key1", """{"equip_id":"e1","level":1,"count":3}""" },
+        { E.ItemType.character_equip, "ce1", typeof(PlayerCharEquipData), "key1", """{"data_id":"ce1","grade":1,"level":0,"count":2}""" },
+        { E.ItemType.relic, "r1", typeof(PlayerRelicData), "key1", """{"relic_id":"r1","level":1,"count":3}""" },
+        { E.ItemType.card, "c1", typeof(PlayerCharacterCardData), "key1", """{"card_id":"c1","level":1,"enchant_level":0,"count":3}""" },
+        { E.ItemType.costume, "k-1", typeof(PlayerCostumeData), "key1", """{"costume_id":"k-1","char_name":"Nanki","level":1}""" },
+        { E.ItemType.costume, "k-unknown", typeof(PlayerCostumeData), "key1", """{"costume_id":"k-unknown","char_name":"","level":1}""" },
+        { E.ItemType.hero, "1001", typeof(PlayerCharacterData), "key1", """{"data_id":"1001","level":1}""" },
+        { E.ItemType.pet_marble, "m1", typeof(PlayerPetMarbleData), "m1", """{"id":"key1","marble_id":"m1","count":3}""" },
+        { E.ItemType.pet_piece, "pp1", typeof(PlayerPetPieceData), "pp1", """{"id":"key1","piece_id":"pp1","count":3}""" },
+        { E.ItemType.drone_parts, "d1", typeof(PlayerDronePartsData), "key1", """{"parts_id":"d1","level":0,"count":3}""" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NewRows))]
+    public void ANewItemBecomesAnOwnedRow(E.ItemType type, string value, Type rowType, string storedId, string expected)
+    {
+        Apply(Drop(type, value, 3));
+        var row = NetDataService.Instance.GetData(rowType, storedId);
+        Assert.NotNull(row);
+        var fields = Fields(row);
+        foreach (var (name, token) in JObject.Parse(expected))
+            Assert.True(JToken.DeepEquals(token, fields[name]), $"{name}: {fields[name]} instead of {token}");
+    }
+
+    public static TheoryData<E.ItemType, string, Type, string, int> Repeats => new()
+    {
+        { E.ItemType.chip, "ch1", typeof(PlayerChipData), "ch1", 6 },
+        { E.ItemType.stone, "1", typeof(PlayerStoneData), "1", 6 },
+        { E.ItemType.equip, "e1", typeof(PlayerEquipData), "key1", 6 },
+        { E.ItemType.character_equip, "CE1", typeof(PlayerCharEquipData), "key1", 5 },   // the item itself is no spare copy
+        { E.ItemType.relic, "r1", typeof(PlayerRelicData), "key1", 6 },
+        { E.ItemType.card, "C1", typeof(PlayerCharacterCardData), "key1", 6 },
+        { E.ItemType.pet_marble, "m1", typeof(PlayerPetMarbleData), "m1", 6 },
+        { E.ItemType.pet_piece, "pp1", typeof(PlayerPetPieceData), "pp1", 6 },
+        { E.ItemType.drone_parts, "d1", typeof(PlayerDronePartsData), "key1", 6 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Repeats))]
+    public void ASecondDropInTheSameListAddsToTheOwnedCount(E.ItemType type, string value, Type rowType, string storedId, int count)
+    {
+        var first = Drop(type, value.ToLowerInvariant(), 3);
+        var second = Drop(type, value, 3, "key2");
+        Apply(first, second);
+
+        Assert.Single(NetDataService.Instance.GetDataEnumerable(rowType)!);
+        Assert.Equal(count, Fields(NetDataService.Instance.GetData(rowType, storedId)!)["count"]!.Value<int>());
+    }
+
+    [Theory]
+    [InlineData(E.ItemType.costume, "k-1")]
+    [InlineData(E.ItemType.hero, "1000")]       // same hero family as the owned grade-1 row
+    public void AnOwnedCostumeOrHeroIsIgnored(E.ItemType type, string value)
+    {
+        Put<PlayerCostumeData>(new { id = "own", costume_id = "k-1", level = 7 });
+        Hero("own", 100, 1);
+
+        Apply(Drop(type, value, 5));
+
+        Assert.Single(All<PlayerCostumeData>());
+        Assert.Single(All<PlayerCharacterData>());
+        Assert.Equal(BigInteger.Zero, AchievementManager.Instance.GetPlayerGoalValue(E.GoalType.COLLECT_CHARACTER, "COUNT"));
+    }
+
+    [Fact]
+    public void ANewHeroCountsItsCollectionGoals()
+    {
+        Apply(Drop(E.ItemType.hero, "1001", 1));
+        Assert.Equal(BigInteger.One, AchievementManager.Instance.GetPlayerGoalValue(E.GoalType.COLLECT_CHARACTER, "COUNT"));
+        Assert.Equal(BigInteger.One, AchievementManager.Instance.GetPlayerGoalValue(E.GoalType.COLLECT_CHARACTER, "1001"));
+    }
+
+    [Theory]
+    [InlineData("dia", "10", "5", "15")]
+    [InlineData("bolt", "0", "-3", "-3")]
+    [InlineData("dia", "2147483640", "100", "2147483647")]            // clamped, logged
+    [InlineData("mileage", "0", "1099511627776", "2147483647")]       // an amount beyond 32 bits is clamped, logged
+    [InlineData("gold", "5", "1000000000000000000000000000000", "1000000000000000000000000000005")]
+    [InlineData("equip_coin", "1", "4294967296", "4294967297")]
+    [InlineData("ample_syringe", "1", "1099511627776", "1099511627777")]
+    [InlineData("skein", "0", "9223372036854775808", "9223372036854775808")]
+    [InlineData("albacoin", "2", "4294967298", "4294967300")]
+    public void CurrencyDropsGrowTheirAccountField(string name, string before, string amount, string after)
+    {
+        var info = Player(new JObject { [name] = JToken.Parse(before) });
+        Apply(Drop(E.ItemType.currency, name, BigInteger.Parse(amount)));
+        Assert.Equal(after, Fields(info)[name]!.ToString());
+        Assert.Equal(after != BigInteger.Parse(before) + BigInteger.Parse(amount) + "", errors.Count == 1);
+    }
+
+    [Theory]
+    [InlineData("exp")]
+    [InlineData("Dia")]
+    [InlineData("tower_charge_count")]
+    public void CurrencyNamesOutsideTheListChangeNothing(string name)
+    {
+        var info = Player(new { dia = 1, exp = 1, tower_charge_count = 1 });
+        var before = Fields(info);
+        Apply(Drop(E.ItemType.currency, name, 5));
+        Assert.True(JToken.DeepEquals(before, Fields(info)));
+    }
+
+    [Theory]
+    [InlineData(E.ItemType.gacha_chip)]
+    [InlineData(E.ItemType.randombox)]
+    [InlineData(E.ItemType.pet)]
+    [InlineData(E.ItemType.jump_ticket)]
+    [InlineData(E.ItemType.collect_event)]
+    [InlineData(E.ItemType.buff_time_item)]
+    public void OtherKindsChangeNothing(E.ItemType type)
+    {
+        var before = Fields(NetDataUtil.PlayerInfo!);
+        Apply(Drop(type, "gold", 5));
+        Assert.True(JToken.DeepEquals(before, Fields(NetDataUtil.PlayerInfo!)));
+        Assert.Empty(All<PlayerChipData>());
+    }
+
+    [Fact]
+    public void ADropThatCannotBeAppliedLeavesTheEarlierOnesApplied()
+    {
+        Apply(Drop(E.ItemType.chip, "ch1", 2), Drop(E.ItemType.hero, "9999", 1), Drop(E.ItemType.chip, "ch1", 3));
+        Assert.Equal(5, Get<PlayerChipData>("ch1")!.count);
+        Assert.Empty(All<PlayerCharacterData>());
+        Assert.Contains(errors, e => e.StartsWith("CharacterData Null : 9999"));
+    }
+
+    [Fact]
+    public void AnEquipmentWithATemporaryIdTakesTheServersKey()
+    {
+        Put<PlayerEquipData>(new { id = "temp_3", equip_id = "e1", level = 4, count = 1 });
+        Apply(Drop(E.ItemType.equip, "e1", 2, "server-7"));
+        var row = All<PlayerEquipData>().Single();
+        Assert.Equal(("server-7", 3, 4), (row.id, row.count, row.level));
+    }
+
+    [Fact]
+    public void RedDotsFollowTheDrops()
+    {
+        var notices = CountingNotice.Install(NType.Equip_, NType.Gacha_);
+        Put<PlayerEquipData>(new { id = "x1", equip_id = "e-uuu", count = 1 });
+
+        Apply(Drop(E.ItemType.equip, "e-uuu", 1));       // an owned top-grade item
+        Apply(Drop(E.ItemType.equip, "e-new", 1));       // a new item mark
+        Apply(Drop(E.ItemType.costume, "k-1", 1));
+        Assert.Equal(3, notices[NType.Equip_].refreshes);
+
+        Apply(Drop(E.ItemType.gacha_coupon, "gc1", 2, "cp1"), Drop(E.ItemType.gacha_coupon, "gc1", 3, "cp2"));
+        Assert.Equal(2, notices[NType.Gacha_].refreshes);
+        var coupon = Assert.Single(NetDataUtil.PlayerInfo!.coupon);
+        Assert.Equal(("cp1", "gc1", 5), (coupon.id, coupon.coupon_id, coupon.count));
+    }
+
+    sealed class CountingCharacterManager : CharacterManager
+    {
+        public int refreshes;
+
+        public override void RefreshCharacterStatAll() => refreshes++;
+    }
+
+    [Fact]
+    public void ANewCardIsLinkedMarkedNewCountedAndRefreshesTheFighters()
+    {
+        var fighters = new CountingCharacterManager();
+        CharacterManager.instance = fighters;
+
+        Apply(Drop(E.ItemType.card, "c1", 2, "pc1"));
+        var card = BuffCardManager.Instance.GetBuffCardInfo("ZeRovo", "c1")!;
+        Assert.Same(Get<PlayerCharacterCardData>("pc1"), card.playerCharacterCardData);
+        Assert.True(card.isExistNewBuffCard);
+        Assert.Equal(new BigInteger(2), AchievementManager.Instance.GetPlayerGoalValue(E.GoalType.CARD, "c1"));
+        Assert.Equal(1, fighters.refreshes);
+
+        Apply(Drop(E.ItemType.card, "c1", 4, "pc2"));
+        Assert.Equal(6, Get<PlayerCharacterCardData>("pc1")!.count);
+        Assert.Equal(new BigInteger(2), AchievementManager.Instance.GetPlayerGoalValue(E.GoalType.CARD, "c1"));
+        Assert.Equal(1, fighters.refreshes);
+    }
+
+    [Fact]
+    public void ACardSeenBeforeIsNotMarkedNew()
+    {
+        AchievementManager.Instance.InitJsonData(new JArray(), JObject.Parse("""{"CARD":{"c1":1}}"""), new JArray());
+        Apply(Drop(E.ItemType.card, "c1", 1, "pc1"));
+        Assert.False(BuffCardManager.Instance.GetBuffCardInfo("ZeRovo", "c1")!.isExistNewBuffCard);
+        Assert.Equal(new BigInteger(2), AchievementManager.Instance.GetPlayerGoalValue(E.GoalType.CARD, "c1"));
+    }
+
+    [Fact]
+    public void ACardWithoutItsDefinitionIsKeptButNotCounted()
+    {
+        Apply(Drop(E.ItemType.card, "c-unknown", 1, "pc1"));
+        Assert.NotNull(Get<PlayerCharacterCardData>("pc1"));
+        Assert.Equal(BigInteger.Zero, AchievementManager.Instance.GetPlayerGoalValue(E.GoalType.CARD, "c-unknown"));
+        Assert.Contains(errors, e => e.StartsWith("CharacterCardData Null : c-unknown"));
+    }
+
+    [Fact]
+    public void PassItemDropsCountTheirGoal()
+    {
+        Apply(Drop(E.ItemType.ITEM_PASS_DROP, "pass_a", 4), Drop(E.ItemType.ITEM_PASS_DROP, "pass_a", 1));
+        Assert.Equal(new BigInteger(5), AchievementManager.Instance.GetPlayerGoalValue(E.GoalType.ITEM_PASS_DROP, "pass_a"));
+    }
+
+    [Fact]
+    public void NoListDoesNothing()
+    {
+        CommonUtil.GetDrops(null);
+        CommonUtil.GetDrops([]);
+        Assert.Empty(errors);
+    }
+}
