@@ -77,4 +77,35 @@ public sealed class ShortStringTests : IDisposable
     {
         Assert.Equal(chosen, ExtensionContainer.ChooseLanguage(device, stored));
     }
+
+    [Theory]
+    [InlineData("ko-KR", ExtensionContainer.LANGUAGE_KOREAN)]
+    [InlineData("zh-TW", ExtensionContainer.LANGUAGE_CHINESE_TRADITIONAL)]
+    [InlineData("zh-Hans", ExtensionContainer.LANGUAGE_CHINESE_SIMPLIFIED)]
+    [InlineData("zh", ExtensionContainer.LANGUAGE_CHINESE)]
+    [InlineData("ja-JP", ExtensionContainer.LANGUAGE_JAPANESE)]
+    [InlineData("de-DE", 0)]
+    public void DeviceCultureCodes(string culture, int code)
+    {
+        Assert.Equal(code, ExtensionContainer.DeviceLanguage(new System.Globalization.CultureInfo(culture)));
+    }
+
+    [Fact]
+    public void StoredKoreanChoiceSelectsKoreanNumbers()
+    {
+        var file = Path.Combine(Directory.CreateTempSubdirectory("prefs").FullName, "prefs.json");
+        Keldane.Engine.Platform.Prefs.UseFile(file);
+        try
+        {
+            Keldane.Engine.Platform.Prefs.SetInt(ExtensionContainer.LANGUAGE_PREF_KEY, ExtensionContainer.LANGUAGE_KOREAN);
+            ExtensionContainer.Initialize();
+
+            Assert.Equal(ExtensionContainer.LANGUAGE_KOREAN, ExtensionContainer.systemLanguage);
+            Assert.Equal("1만", new BigInteger(10000).ToShortString());
+        }
+        finally
+        {
+            Keldane.Engine.Platform.Prefs.UseFile(Path.Combine(Path.GetTempPath(), "keldane-test-prefs-" + Guid.NewGuid() + ".json"));
+        }
+    }
 }

@@ -1,3 +1,5 @@
+using Keldane.Engine.Platform;
+
 namespace Keldane.Core;
 
 public static partial class NetDataUtil
@@ -33,14 +35,13 @@ public static partial class NetDataUtil
         if (dic != null)
             return;
         dic = new Dictionary<string, TextData>(StringComparer.Ordinal);
-        var path = Path.Combine(StreamingAssetsFolder(), LOCAL_TEXT_FILE);
+        var path = Path.Combine(AppPaths.StreamingAssetsPath, LOCAL_TEXT_FILE);
         using var reader = new StreamReader(path);
         LoadLocalTexts(reader);
     }
 
     public const string LOCAL_TEXT_FILE = "LocalLanguage.csv";
 
-    private static string StreamingAssetsFolder() => AppSettings.FindDataDirectory();
 
     /// <summary>Adds every line as an entry: "\n" becomes a line break, cells split at each ',' without quoting.</summary>
     internal static void LoadLocalTexts(TextReader reader)
