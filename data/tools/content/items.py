@@ -62,7 +62,7 @@ def _equipment(c):
                   desc_text_id=type_desc, icon_name=f'icon_equip_{etype.lower()}_{g + 1:02d}', type=etype,
                   max_lv=100, lv_up_equip_coin=10 * (g + 1), lv_up_equip_coin_growth=2 * (g + 1),
                   lvup_exp=5 * (g + 1), lvup_exp_growth=g + 1, grade=grade, status=stat, status_type='per',
-                  status_val=round((10.0 if percent else 0.5) * (g + 1) * (1 + g / 6), 2),
+                  status_val=float(round(10 * (g + 1) * (1 + g / 6))) if percent else round(0.5 * (g + 1) * (1 + g / 6), 1),
                   status_growth=round((1.0 if percent else 0.02) * (g + 1), 2), none_equip_rate=20)
 
 

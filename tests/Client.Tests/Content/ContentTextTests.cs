@@ -1,3 +1,4 @@
+using Keldane.Core;
 using Keldane.Net;
 using Newtonsoft.Json.Linq;
 
@@ -135,5 +136,21 @@ public class ContentTextTests
         Assert.NotNull(line);
         for (var i = 0; i < 2; i++)
             Assert.Equal(i < placeholders, line[2].Contains("{" + i + "}"));
+    }
+
+    [Fact]
+    public void TheClientReadsTheShippedLocalTexts()
+    {
+        var saved = NetDataUtil.dic;
+        NetDataUtil.dic = null;
+        try
+        {
+            Assert.Equal("Connecting to the network... (2/3)", string.Format(NetDataUtil.ToLocalText("text_connect_internet"), 2, 3));
+            Assert.Equal("Restart", NetDataUtil.ToLocalText("text_restart"));
+        }
+        finally
+        {
+            NetDataUtil.dic = saved;
+        }
     }
 }

@@ -79,6 +79,9 @@ public sealed partial class NetDataService : MonoSingleton<NetDataService>
             table[row.Id] = row;
     }
 
+    /// <summary>The listener on every reply item of the request layer.</summary>
+    public void OnResponse(Keldane.Net.Response response) => OnResponse(response.json);
+
     /// <summary>Stores every bound top-level key of a reply item, in document order.</summary>
     public void OnResponse(JObject json)
     {

@@ -1,0 +1,163 @@
+using Keldane.Core;
+using Keldane.Engine;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+
+namespace Keldane.Net;
+
+public sealed partial class NetConnection
+{
+    /// <summary>How one send of a batch ended.</summary>
+    private enum BatchOutcome
+    {
+        /// <summary>Every request was answered.</summary>
+        Answered,
+        /// <summary>Nothing usable came back, or some requests are still unanswered: a counted retry.</summary>
+        Failed,
+        /// <summary>The server reported the batch locked: resent after the lock wait, not counted.</summary>
+        Locked,
+        /// <summary>Given up: a global code, or the last network failure; the rest of the batch is dropped.</summary>
+        Dropped,
+    }
+
+    private BatchOutcome OnNetworkError(SendContext context)
+    {
+        if (!IsSpinnerVisible)
+        {
+            isActiveLoadingForRetry = true;
+            SetSpinnerVisible(true);
+        }
+        internetReachabilityCount++;
+        if (internetReachabilityCount > INTERNET_REACHABILITY_MAX)
+        {
+            isActiveLoadingForRetry = false;
+            DropUnanswered(context, GlobalErrorCodes.REQUEST_TIMEOUT);
+            Raise(OnError, GlobalErrorCodes.REQUEST_TIMEOUT);
+            return BatchOutcome.Dropped;
+        }
+        Raise(OnWarning, string.Format(NetDataUtil.ToLocalText("text_connect_internet"), internetReachabilityCount, INTERNET_REACHABILITY_MAX));
+        return BatchOutcome.Failed;
+    }
+
+    /// <summary>Routes the reply items; the first global code in reply order decides the batch.</summary>
+    private BatchOutcome HandleReply(SendContext context, byte[] body)
+    {
+        var items = ReadReply(body);
+        var global = items.FirstOrDefault(IsGlobal);
+        if (global == null)
+        {
+            var outcome = BatchOutcome.Answered;
+            foreach (var item in items)
+            {
+                if (!DispatchResponse(item))
+                {
+                    outcome = BatchOutcome.Failed;
+                    Log.Warning("SERVER_ERROR:json is null or action group is empty");
+                }
+            }
+            return HasUnanswered(context) ? BatchOutcome.Failed : outcome;
+        }
+        if (global.errorCode == GlobalErrorCodes.LOCKED_REQUEST)
+        {
+            Raise(OnWarning, NetDataUtil.ToLocalText("text_wait_resp"));
+            return BatchOutcome.Locked;
+        }
+        Log.Warning("Invalid Session :" + global.errorCode);
+        // Items the server applied are still delivered; the rest of the batch is dropped.
+        foreach (var item in items)
+        {
+            if (!IsGlobal(item))
+                DispatchResponse(item);
+        }
+        DropUnanswered(context, global.errorCode);
+        Raise(OnError, global.errorCode);
+        return BatchOutcome.Dropped;
+    }
+
+    /// <summary>The reply items of the envelope, or none when it is not an object with a "responses" array of objects.</summary>
+    public static Response[] ResponseDecode(string text)
+    {
+        JObject envelope;
+        try
+        {
+            envelope = JObject.Parse(text);
+        }
+        catch (JsonException)
+        {
+            Log.Warning(string.Format("ResponseGroupStruct Parsing Exception!({0})", text));
+            return Response.Empty;
+        }
+        if (envelope[NetWire.RESPONSES] is not JArray list)
+            return Response.Empty;
+        if (list.Any(t => t is not JObject))
+        {
+            Log.Warning("[NetConnection] reply items that are not objects: the reply is ignored");
+            return Response.Empty;
+        }
+        return list.Select(t => new Response((JObject)t)).ToArray();
+    }
+
+    /// <summary>Routes one reply item to the request waiting for it; false when none waits.</summary>
+    public bool DispatchResponse(Response response)
+    {
+        if (!runningRequests.TryGetValue(response.id, out var request) || request.IsSettled)
+            return false;
+        response.request = request;
+        if (!response.isSucceed)
+        {
+            Log.Warning("[NetCommunicator::DispatchResponse] status is invalid. state: " + response.status
+                + ", action: " + response.action + ", error_code : " + response.errorCode);
+        }
+        try
+        {
+            OnResponse?.Invoke(response);
+        }
+        catch (Exception e)
+        {
+            Log.Error(string.Format("[NetConnection]OnResponse.Dispatch Exception\nexception : {0}", e));
+        }
+        finally
+        {
+            if (request.UseShotLoading)
+                Decrease(request.Handle);
+        }
+        request.InvokeOnResponse(response);
+        request.Settle(response, "");
+        response.Dispose();
+        return true;
+    }
+
+    private static bool IsGlobal(Response item) => item.ErrorCodeOrNull is { } code && InvalidStatus.Contains(code);
+
+    private static bool HasUnanswered(SendContext context) => context.requests.Exists(r => !r.IsSettled);
+
+    /// <summary>Ends every unanswered request of the batch without its callbacks: its spinner handle is released and its waiter resumes failed.</summary>
+    private void DropUnanswered(SendContext context, string code)
+    {
+        foreach (var request in context.requests)
+        {
+            if (request.IsSettled)
+                continue;
+            if (request.UseShotLoading)
+                Decrease(request.Handle);
+            request.Settle(null, code);
+            request.Dispose();
+        }
+    }
+
+    /// <summary>The decoded items; none when the body is not Base64 of a reply sealed with the reply cipher.</summary>
+    private static Response[] ReadReply(byte[] body)
+    {
+        string text;
+        try
+        {
+            text = DecryptData(resAes ?? throw new InvalidOperationException("NetConnection.Init has not run"), body);
+        }
+        catch (Exception e) when (e is FormatException or System.Security.Cryptography.CryptographicException or System.Text.DecoderFallbackException)
+        {
+            Log.Warning("[NetConnection] a reply that does not decode: " + e.Message);
+            return Response.Empty;
+        }
+        return ResponseDecode(text);
+    }
+}
