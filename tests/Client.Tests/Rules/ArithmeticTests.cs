@@ -1,5 +1,6 @@
 using System.Numerics;
 using Keldane.Core;
+using Keldane.Engine;
 
 namespace Keldane.Client.Tests.Rules;
 
@@ -45,6 +46,30 @@ public class ArithmeticTests
     [InlineData("100000000000", 300000f, "333333")] // scaled divisor beyond 32 bits
     public void DivideScalesThroughAFloatAndTruncates(string value, float divisor, string expected) =>
         Assert.Equal(BigInteger.Parse(expected), CommonUtil.Divide(BigInteger.Parse(value), divisor));
+
+    [Theory]
+    [InlineData(float.NaN, true)]
+    [InlineData(float.PositiveInfinity, true)]
+    [InlineData(float.NegativeInfinity, true)]
+    [InlineData(float.MaxValue, true)]        // the scaled divisor overflows a float
+    [InlineData(0f, false)]
+    [InlineData(-0.00004f, false)]
+    public void FactorsOutsideTheDomainGiveZeroWithALogLine(float factor, bool forMultiply)
+    {
+        var errors = new List<string>();
+        Log.SetSink((_, message) => errors.Add(message));
+        try
+        {
+            Assert.Equal(BigInteger.Zero, CommonUtil.Divide(12345, factor));
+            if (forMultiply && !float.IsFinite(factor))
+                Assert.Equal(BigInteger.Zero, CommonUtil.Multiply(12345, factor));
+            Assert.Equal(forMultiply && !float.IsFinite(factor) ? 2 : 1, errors.Count);
+        }
+        finally
+        {
+            Log.SetSink(null);
+        }
+    }
 
     [Theory]
     [InlineData(100f, 10f, 5, 0, 150f)]

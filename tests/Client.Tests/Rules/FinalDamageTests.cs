@@ -66,6 +66,31 @@ public class FinalDamageTests : RulesFixture
 
         CharacterManager.instance = null;
         Assert.Empty(CommonUtil.GetPassiveFinalDamagePerDic());
+        Assert.Empty(errors);
+    }
+
+    [Fact]
+    public void AFighterThatIsNoOwnedHeroHasNoEntryButItsPassivesStillReachTheOthers()
+    {
+        var stranger = new BaseCharacterInfo
+        {
+            playerCharacterId = "ghost",
+            skill2 = new BaseSkill
+            {
+                skillStruct = new S.SkillStruct
+                {
+                    stage_passives =
+                    [
+                        new S.SkillPassiveStruct { passive_type = E.PassiveType.StatPassive, passive_stat_type = E.StatType.attack, passive_target = E.Target.PlayerAll, passive_value = 2f },
+                        new S.SkillPassiveStruct { passive_type = E.PassiveType.StatPassive, passive_stat_type = E.StatType.attack, passive_target = E.Target.Player, passive_value = 9f },
+                    ],
+                },
+            },
+        };
+        CharacterManager.instance = new CharacterManager { characterInfoList = [stranger, new BaseCharacterInfo { playerCharacterId = "h1", attribute = E.Attribute.Fire }] };
+
+        Assert.Equal(new Dictionary<string, float> { ["ZeRovo"] = 2f }, CommonUtil.GetPassiveFinalDamagePerDic());
+        Assert.Equal(["PlayerCharacterData Null : ghost"], errors);
     }
 
     [Theory]

@@ -14,7 +14,13 @@ public static partial class CommonUtil
     /// <summary><paramref name="bigInteger"/> × <paramref name="multiplyValue"/>: positive products round half up at the unit, negative ones truncate.</summary>
     public static BigInteger Multiply(BigInteger bigInteger, float multiplyValue)
     {
-        var product = bigInteger * new BigInteger(ScaleFactor(multiplyValue));
+        double scaled = ScaleFactor(multiplyValue);
+        if (!double.IsFinite(scaled))
+        {
+            LogError($"Multiply by a value that is not a number : {multiplyValue}");
+            return BigInteger.Zero;
+        }
+        var product = bigInteger * new BigInteger(scaled);
         var quotient = BigInteger.DivRem(product, SCALE, out var remainder);
         return remainder >= HALF_SCALE ? quotient + 1 : quotient;
     }
@@ -22,12 +28,13 @@ public static partial class CommonUtil
     /// <summary><paramref name="bigInteger"/> ÷ <paramref name="divideValue"/>, truncated toward zero; the scaled divisor keeps only a float's precision.</summary>
     public static BigInteger Divide(BigInteger bigInteger, float divideValue)
     {
-        var divisor = new BigInteger((float)ScaleFactor(divideValue));
-        if (divisor.IsZero)
+        float scaled = (float)ScaleFactor(divideValue);
+        if (!float.IsFinite(scaled) || scaled == 0f)
         {
-            LogError($"Divide by a value that rounds to 0 : {divideValue}");
+            LogError($"Divide by a value that rounds to 0 or is not a number : {divideValue}");
             return BigInteger.Zero;
         }
+        var divisor = new BigInteger(scaled);
         return bigInteger * SCALE / divisor;
     }
 

@@ -35,16 +35,21 @@ public static partial class CommonUtil
     {
         var result = new Dictionary<string, float>();
         var fighters = Fighters();
-        var keys = new string[fighters.Count];
+        var keys = new string?[fighters.Count];
         var byAttribute = new Dictionary<E.Attribute, List<string>>();
         for (int i = 0; i < fighters.Count; i++)
         {
             var hero = Row<PlayerCharacterData>(fighters[i].playerCharacterId);
-            keys[i] = hero == null ? fighters[i].playerCharacterId : GetControllerName(hero, false);
-            result[keys[i]] = 0f;
+            if (hero == null)
+            {
+                LogError("PlayerCharacterData Null : " + fighters[i].playerCharacterId);
+                continue;
+            }
+            keys[i] = GetControllerName(hero, false);
+            result[keys[i]!] = 0f;
             if (!byAttribute.TryGetValue(fighters[i].attribute, out var list))
                 byAttribute[fighters[i].attribute] = list = new List<string>();
-            list.Add(keys[i]);
+            list.Add(keys[i]!);
         }
         for (int i = 0; i < fighters.Count; i++)
         {
@@ -54,7 +59,8 @@ public static partial class CommonUtil
                 switch (passive.passive_target)
                 {
                     case E.Target.Player:
-                        result[keys[i]] += value;
+                        if (keys[i] != null)
+                            result[keys[i]!] += value;
                         break;
                     case E.Target.PlayerAll:
                     case E.Target.PlayerAllExceptMe:
