@@ -1,5 +1,9 @@
+using System.Numerics;
+using Keldane.Engine.Assets;
 using Keldane.Engine.Objects;
+using Keldane.Engine.Rendering;
 using Keldane.Engine.Time;
+using Keldane.Engine.UI;
 
 namespace Keldane.Net;
 
@@ -12,10 +16,23 @@ public sealed class NetLoading : Component
     public Transform? iconTr;
     private float turned;
 
+    private static readonly Sprite IconSprite = new()
+    {
+        Name = "net_loading",
+        Shape = SpriteShape.Circle,
+        Color = new Color(1f, 1f, 1f, 0.9f),
+        Label = "...",
+        Size = new Vector2(96f, 96f),
+    };
+
+    /// <summary>The "Prefabs/NetLoading" template: the spinner and its icon, centred on its parent.</summary>
     public static SceneObject Build()
     {
         var root = new SceneObject("NetLoading");
+        root.UiRect.Stretch();
         var icon = new SceneObject("Icon", root);
+        icon.UiRect.SizeDelta = IconSprite.Size;
+        icon.AddComponent<Image>().SetSprite(IconSprite).SetRaycastTarget(false);
         root.AddComponent<NetLoading>().iconTr = icon.Transform;
         return root;
     }

@@ -17,7 +17,7 @@ public static class EventSystem
 
     public static SceneObject? CurrentSelected { get; private set; }
 
-    /// <summary>The topmost raycast target under the pointer at the last update.</summary>
+    /// <summary>The topmost raycast target under the pointer at its last press, release or scroll.</summary>
     public static SceneObject? PointerOver => data.PointerCurrent;
 
     public static bool IsPointerOverUi => data.PointerCurrent != null;
@@ -42,7 +42,8 @@ public static class EventSystem
     public static void Process(IReadOnlyList<SceneObject> roots, InputState input)
     {
         var pixel = input.PointerPosition;
-        var over = raycaster.Pick(roots, pixel)?.SceneObject;
+        var needed = input.PointerPressed || input.PointerReleased || input.ScrollDelta != 0f;
+        var over = needed ? raycaster.Pick(roots, pixel)?.SceneObject : data.PointerCurrent;
         data.PointerCurrent = over;
         if (input.PointerPressed) Press(over, pixel);
         if (input.PointerHeld || input.PointerReleased) Move(pixel);

@@ -16,8 +16,9 @@ public abstract class LayoutGroup : Component
     protected List<SceneObject> LayoutChildren()
     {
         children.Clear();
-        foreach (var child in SceneObject.Children)
-            if (LayoutUtility.TakesPart(child)) children.Add(child);
+        var all = SceneObject.Children;
+        for (var i = 0; i < all.Count; i++)
+            if (LayoutUtility.TakesPart(all[i])) children.Add(all[i]);
         return children;
     }
 

@@ -7,8 +7,8 @@ public static class LayoutRebuilder
 {
     public static void RebuildAll(IReadOnlyList<SceneObject> roots)
     {
-        foreach (var root in roots)
-            if (root.ActiveSelf) Rebuild(root);
+        for (var i = 0; i < roots.Count; i++)
+            if (roots[i].ActiveSelf) Rebuild(roots[i]);
     }
 
     /// <summary>Lays out the object's subtree now, without waiting for the frame's pass.</summary>
@@ -16,11 +16,13 @@ public static class LayoutRebuilder
 
     private static void Rebuild(SceneObject obj)
     {
-        foreach (var component in obj.Components)
-            if (component is ContentSizeFitter { Enabled: true } fitter) fitter.Fit();
-        foreach (var component in obj.Components)
-            if (component is LayoutGroup { Enabled: true } group) group.Arrange();
-        foreach (var child in obj.Children)
-            if (child.ActiveSelf) Rebuild(child);
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is ContentSizeFitter { Enabled: true } fitter) fitter.Fit();
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is LayoutGroup { Enabled: true } group) group.Arrange();
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++)
+            if (children[i].ActiveSelf) Rebuild(children[i]);
     }
 }

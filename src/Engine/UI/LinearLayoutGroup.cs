@@ -7,6 +7,7 @@ namespace Keldane.Engine.UI;
 public abstract class LinearLayoutGroup : LayoutGroup
 {
     private readonly bool vertical;
+    private readonly List<Vector2> sizes = [];
 
     protected LinearLayoutGroup(bool vertical)
     {
@@ -27,9 +28,9 @@ public abstract class LinearLayoutGroup : LayoutGroup
     {
         var children = LayoutChildren();
         float along = 0f, across = 0f;
-        foreach (var child in children)
+        for (var i = 0; i < children.Count; i++)
         {
-            var size = Size(child);
+            var size = Size(children[i]);
             along += vertical ? size.Y : size.X;
             across = MathF.Max(across, vertical ? size.X : size.Y);
         }
@@ -52,18 +53,18 @@ public abstract class LinearLayoutGroup : LayoutGroup
         var innerAlong = vertical ? inner.Y : inner.X;
         var innerAcross = vertical ? inner.X : inner.Y;
 
-        var sizes = new Vector2[children.Count];
+        sizes.Clear();
         var total = Spacing * (children.Count - 1);
         for (var i = 0; i < children.Count; i++)
         {
             var size = Size(children[i]);
-            sizes[i] = vertical ? new Vector2(size.Y, size.X) : size;
+            sizes.Add(vertical ? new Vector2(size.Y, size.X) : size);
             total += sizes[i].X;
         }
         if (controlAlong && expandAlong && total < innerAlong)
         {
             var extra = (innerAlong - total) / children.Count;
-            for (var i = 0; i < sizes.Length; i++) sizes[i].X += extra;
+            for (var i = 0; i < sizes.Count; i++) sizes[i] = sizes[i] with { X = sizes[i].X + extra };
             total = innerAlong;
         }
 

@@ -137,7 +137,7 @@ public class RecycledList : ScrollRect
         var extent = Vertical ? view.Height : view.Width;
         if (step <= 0f) return (0, itemCount - 1);
         var firstLine = Math.Max(0, (int)MathF.Floor(scrolled / step));
-        var lastLine = (int)MathF.Floor((scrolled + extent) / step);
+        var lastLine = (int)MathF.Ceiling((scrolled + extent) / step) - 1;
         var lastIndex = Math.Min(itemCount - 1, (lastLine + 1) * perLine - 1);
         return (Math.Min(firstLine * perLine, itemCount), lastIndex);
     }

@@ -127,8 +127,10 @@ public sealed class Text : Graphic
         if (content.Length == 0) return;
         var result = GetLayout(rect.Width, rect.Height);
         var (left, top, _, _) = context.ToPixels(rect);
-        foreach (var run in result.Runs)
+        var placed = result.Runs;
+        for (var i = 0; i < placed.Count; i++)
         {
+            var run = placed[i];
             var color = context.Tint((run.OwnColor ? Color : run.Color.WithAlpha(run.Color.A * Color.A)) * StateTint);
             if (color.A <= 0f) continue;
             context.Renderer.DrawText(run.Text, left + run.X * context.Scale, top + run.Y * context.Scale, run.Size * context.Scale, color, run.Bold);

@@ -7,11 +7,20 @@ public class Toggle : Selectable, IPointerClickHandler
 {
     private bool isOn;
     private ToggleGroup? group;
+    private Graphic? mark;
 
     public UiEvent<bool> OnValueChanged { get; } = new();
 
     /// <summary>The mark shown while the toggle is on.</summary>
-    public Graphic? Mark { get; set; }
+    public Graphic? Mark
+    {
+        get => mark;
+        set
+        {
+            mark = value;
+            ShowMark();
+        }
+    }
 
     public bool IsOn
     {
@@ -54,10 +63,12 @@ public class Toggle : Selectable, IPointerClickHandler
     {
         if (value == isOn) return;
         isOn = value;
-        if (Mark != null) Mark.SceneObject.SetActive(value);
+        ShowMark();
         if (value) group?.NotifyToggleOn(this, notify);
         if (notify) OnValueChanged.Invoke(value);
     }
 
     protected override void OnDestroy() => group?.Unregister(this);
+
+    private void ShowMark() => mark?.SceneObject.SetActive(isOn);
 }

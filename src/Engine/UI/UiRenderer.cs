@@ -19,8 +19,9 @@ public sealed class UiRenderer
     {
         UiRoots.Sort(roots, sorted);
         context.ScreenHeight = Screen.Height;
-        foreach (var root in sorted)
+        for (var i = 0; i < sorted.Count; i++)
         {
+            var root = sorted[i];
             if (!root.ActiveSelf) continue;
             context.Scale = UiGeometry.ScaleFactorOf(root);
             Draw(root, root.Transform.LocalMatrix, 1f);
@@ -35,8 +36,9 @@ public sealed class UiRenderer
         if (group != null && group.Enabled) alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
         if (alpha <= 0f) return;
         context.Alpha = alpha;
-        foreach (var component in obj.Components)
-            if (component is Graphic { Enabled: true } graphic) graphic.Draw(context, rect);
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Graphic { Enabled: true } graphic) graphic.Draw(context, rect);
         var mask = obj.GetComponent<RectMask>();
         var clipped = mask != null && mask.Enabled;
         if (clipped)
@@ -44,8 +46,10 @@ public sealed class UiRenderer
             var (x, y, width, height) = context.ToPixels(rect);
             context.Renderer.PushClip(x, y, width, height);
         }
-        foreach (var child in obj.Children)
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (!child.ActiveSelf) continue;
             Draw(child, UiGeometry.ChildWorld(child, world), alpha);
         }

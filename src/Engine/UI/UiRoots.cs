@@ -8,8 +8,9 @@ internal static class UiRoots
     public static void Sort(IReadOnlyList<SceneObject> roots, List<SceneObject> sorted)
     {
         sorted.Clear();
-        foreach (var root in roots)
+        for (var i = 0; i < roots.Count; i++)
         {
+            var root = roots[i];
             var order = SortingOrder(root);
             var at = sorted.Count;
             while (at > 0 && SortingOrder(sorted[at - 1]) > order) at--;

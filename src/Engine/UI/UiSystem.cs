@@ -31,8 +31,8 @@ public static class UiSystem
 
     private static void FitCanvases(IReadOnlyList<SceneObject> roots)
     {
-        foreach (var root in roots)
-            if (root.GetComponent<Canvas>() is { } canvas) canvas.Fit();
+        for (var i = 0; i < roots.Count; i++)
+            if (roots[i].GetComponent<Canvas>() is { } canvas) canvas.Fit();
     }
 
     /// <summary>A new host starts with no selection, no press in progress and no held input.</summary>

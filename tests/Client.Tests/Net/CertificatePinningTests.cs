@@ -1,3 +1,5 @@
+using System.Security.Cryptography;
+using System.Security.Cryptography.X509Certificates;
 using Keldane.Core;
 using Keldane.LocalServer;
 using Keldane.Net;
@@ -70,6 +72,26 @@ public class CertificatePinningTests
         Assert.False(NetConnection.InitCert(certText));
         Assert.Equal(otherKey, NetConnection.certPubKey);
     }
+
+    [Fact]
+    public void OnlyThePublicKeyIsComparedNotNamesOrDates()
+    {
+        using var rsa = RSA.Create(2048);
+        using var pinned = SelfSigned(rsa, "CN=game", DateTimeOffset.UtcNow.AddDays(-1), DateTimeOffset.UtcNow.AddDays(1));
+        using var renewed = SelfSigned(rsa, "CN=other-name", DateTimeOffset.UtcNow.AddDays(-30), DateTimeOffset.UtcNow.AddDays(-20));
+        using var otherRsa = RSA.Create(2048);
+        using var foreign = SelfSigned(otherRsa, "CN=game", DateTimeOffset.UtcNow.AddDays(-1), DateTimeOffset.UtcNow.AddDays(1));
+        var check = new CertPublicKey(CertPublicKey.KeyText(pinned).ToLowerInvariant());
+
+        Assert.True(check.ValidateCertificate(pinned.RawData));
+        Assert.True(check.ValidateCertificate(renewed.RawData));
+        Assert.False(check.ValidateCertificate(foreign.RawData));
+        Assert.False(check.ValidateCertificate([1, 2, 3]));
+        Assert.False(new CertPublicKey("").ValidateCertificate(pinned.RawData));
+    }
+
+    private static X509Certificate2 SelfSigned(RSA key, string subject, DateTimeOffset from, DateTimeOffset to) =>
+        new CertificateRequest(subject, key, HashAlgorithmName.SHA256, RSASignaturePadding.Pkcs1).CreateSelfSigned(from, to);
 
     [Theory]
     [InlineData("https://game.example.net/keldane/path/", true)]

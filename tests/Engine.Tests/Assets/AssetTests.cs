@@ -1,0 +1,60 @@
+using Keldane.Engine.Assets;
+using Store = Keldane.Engine.Assets.Assets;
+
+namespace Keldane.Engine.Tests.Assets;
+
+public sealed class AssetTests
+{
+    [Fact]
+    public void GeneratedSpritesDependOnlyOnTheName()
+    {
+        var a = Sprite.Generate("UI", "icon_gold");
+        var again = Sprite.Generate("ShopUI", "icon_gold");
+        var other = Sprite.Generate("UI", "icon_gem");
+
+        Assert.Equal((a.Color, a.Shape, a.Label), (again.Color, again.Shape, again.Label));
+        Assert.NotEqual(a.Color, other.Color);
+        Assert.Equal(2166136261u, StableHash.Of(""));
+        Assert.Equal(0xE40C292Cu, StableHash.Of("a"));
+    }
+
+    [Theory]
+    [InlineData("icon_gold", "gold")]
+    [InlineData("portrait_hero_12", "her12")]
+    [InlineData("Hero/face_01", "fac01")]
+    [InlineData("background", "backgr")]
+    [InlineData("7", "7")]
+    public void ShortLabelsKeepTheTellingPart(string name, string expected)
+    {
+        Assert.Equal(expected, Sprite.ShortLabel(name));
+    }
+
+    [Fact]
+    public void AtlasGivesOneSpritePerNameAndRegisteredOnesWin()
+    {
+        var atlas = new SpriteAtlas("UI");
+        var custom = new Sprite { Name = "frame", Atlas = "UI", Label = "custom" };
+        atlas.Add(custom);
+
+        Assert.Same(atlas.GetSprite("icon"), atlas.GetSprite("icon"));
+        Assert.Same(custom, atlas.GetSprite("frame"));
+        Assert.Null(atlas.GetSprite(""));
+        Assert.Equal("UI", atlas.GetSprite("icon")!.Atlas);
+    }
+
+    [Fact]
+    public void ResourcePathsResolveToRegisteredOrMadeAssets()
+    {
+        var material = new Material("SpriteDefault");
+        Store.Register("Materials/SpriteDefault", material);
+
+        Assert.Same(material, Store.Load<Material>("Materials/SpriteDefault"));
+        Assert.Null(Store.Load<Font>("Materials/SpriteDefault"));
+        Assert.Equal("PortraitUI", Store.Load<SpriteAtlas>("Atlases/PortraitUI")!.Name);
+        Assert.Same(Store.Load<SpriteAtlas>("Atlases/UI"), Store.Load<SpriteAtlas>("Atlases/UI"));
+        Assert.True(Store.Load<Font>("Fonts/NotoSans-Bold_thai_Garuda_mixed")!.Bold);
+        Assert.False(Store.Load<Font>("Fonts/NotoSans-Regular")!.Bold);
+        Assert.Null(Store.Load<SpriteAtlas>("Prefabs/Nothing"));
+        Assert.Single(Store.LoadAll<Shader>("Shaders"));
+    }
+}
