@@ -41,7 +41,17 @@ public sealed class GameRunner(GameOptions options)
 
     private int RunWindow(string firstScene)
     {
-        using var backend = new RaylibBackend(TitlePlaceholder.GAME_NAME);
+        RaylibBackend backend;
+        try
+        {
+            backend = new RaylibBackend(TitlePlaceholder.GAME_NAME);
+        }
+        catch (InvalidOperationException e)
+        {
+            Log.Error(e.Message);
+            return 1;
+        }
+        using var window = backend;
         using var host = new EngineHost(backend);
         host.SceneManager.Load(firstScene);
         var frames = 0;
