@@ -81,6 +81,11 @@ public sealed class Request
             Settle(null, NetConnection.REFUSED_CODE);
             return;
         }
+        if (IsSettled)
+        {
+            Log.Error("[NET] A request is sent once: " + Action);
+            return;
+        }
         if (connection.queuedRequest.Contains(this))
         {
             Log.Error("DuplicateRequest: " + Action + "\n");

@@ -96,4 +96,33 @@ public sealed class DataFileTests : IDisposable
         Assert.Equal("d41d8cd98f00b204e9800998ecf8427e", DataVersion.Of(new DataMeta("Stage", [])));
         Assert.Equal(Convert.ToHexStringLower(MD5.HashData("abc"u8)), DataVersion.Of(new DataMeta("x", "abc"u8.ToArray())));
     }
+
+    [Fact]
+    public void BuildWritesOneEntryPerInputFileNamedAfterIt()
+    {
+        var folder = Directory.CreateTempSubdirectory("build").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, "Stage.csv"), "stage text");
+            Directory.CreateDirectory(Path.Combine(folder, "other"));
+            File.WriteAllText(Path.Combine(folder, "other", "Stage.txt"), "clash");
+            File.WriteAllText(Path.Combine(folder, "Enemy.csv"), "enemy text");
+            DataBuilder.key = 0x42;
+            var output = Path.Combine(folder, "out", "Stage.bytes");
+
+            DataBuilder.Build([Path.Combine(folder, "Stage.csv"), Path.Combine(folder, "Enemy.csv")], output);
+            var read = DataBuilder.Deserialize(DataBuilder.NewData(output).Bytes)!;
+
+            Assert.Equal("stage text", read.Table["Stage"].Text);
+            Assert.Equal("enemy text", read.Table["Enemy"].Text);
+            Assert.Equal("Stage", DataBuilder.NewData(output).Name);
+            Assert.Throws<ArgumentException>(() =>
+                DataBuilder.Build([Path.Combine(folder, "Stage.csv"), Path.Combine(folder, "other", "Stage.txt")], Path.Combine(folder, "clash.bytes")));
+            Assert.False(File.Exists(Path.Combine(folder, "clash.bytes")));
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
 }

@@ -81,7 +81,7 @@ public sealed class RequestTests : IDisposable
     }
 
     [Fact]
-    public void QueuingTheSameObjectTwiceKeepsOneCopyAndOneSpinnerHandle()
+    public void AQueuedOrAnsweredRequestIsNotQueuedAgain()
     {
         var net = NetConnection.Instance!;
         var request = new Request("get_server_time");
@@ -89,6 +89,11 @@ public sealed class RequestTests : IDisposable
         request.Call(true);
         Assert.Single(net.queuedRequest, request);
         Assert.Single(net.handleDic);
+
+        var answered = new Request("get_server_time");
+        answered.Settle(Reply(answered, "true"), "");
+        answered.Call(true);
+        Assert.Single(net.queuedRequest, request);
     }
 
     [Fact]

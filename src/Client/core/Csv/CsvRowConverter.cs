@@ -4,7 +4,10 @@ using Newtonsoft.Json.Serialization;
 
 namespace Keldane.Core;
 
-/// <summary>Turns a data record into the JSON object of its row: "[" cells as JSON arrays, other cells as strings.</summary>
+/// <summary>
+/// Turns a data record into the JSON object of its row: "[" cells as JSON arrays, other cells as strings;
+/// an empty cell of a field that is not text is left out, so the field keeps its default.
+/// </summary>
 public sealed class CsvRowConverter
 {
     private readonly List<string> header;
