@@ -75,7 +75,7 @@ def new_player():
         'player_goldland_max': 0, 'h_coin': 100, 'mileage': 0, 'albacoin': 0, 'equip_coin': 0, 'ample_syringe': 0,
         'skein': 0, 'dice': 0, 'potion_end_datetime': '2000-01-01T00:00:00Z', 'special_gacha_count': 0,
         'drone_count': 0, 'ad_remove': False, 'infinity_buff': False, 'is_set_nick': False, 'is_skein': False,
-        'is_first_reward': False, 'main_quest_num': 1, 'max_battle_character_count': 3, 'pvp_best_rank': 0,
+        'is_first_reward': False, 'is_paid': False, 'main_quest_num': 1, 'max_battle_character_count': 3, 'pvp_best_rank': 0,
         'mascot_id': hero_id(1, 0), 'coupon': [], 'equip_gache_exp': 0, 'equip_gacha_level': 1,
         'equip_gacha_rewards': '[]', 'sniper_char_equip_id': '', 'sniper_rrr_card_id': '', 'pet_gacha_index': 0,
         'pet_gacha_count': 0, 'delegate_day_limit': 5, 'direct_delegate_count': 0, 'body_armor': '', 'glove': '',

@@ -130,6 +130,18 @@ public class ContentBalanceTests
     }
 
     [Fact]
+    public void BaseCostumesEndWithAGradeTheirHeroCanReach()
+    {
+        var grades = content["Character"].Rows.GroupBy(r => r["anim_controller_name"])
+            .ToDictionary(g => g.Key, g => g.Max(r => int.Parse(r["grade"])));
+        foreach (var costume in content["Costume"].Rows.Where(r => r["base_costume"] == "1"))
+        {
+            var top = grades.Single(g => g.Key.Contains(costume["controller_name"])).Value;
+            Assert.True(char.IsDigit(costume["id"][^1]) && costume["id"][^1] - '0' <= top, costume["id"]);
+        }
+    }
+
+    [Fact]
     public void GrowthValuesCoverEveryKeyTheScoreReads()
     {
         var keys = content.Ids("GrowthCompressValue");

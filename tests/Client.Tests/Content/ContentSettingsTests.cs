@@ -96,6 +96,9 @@ public class ContentSettingsTests
         Assert.Equal(1, info.level);
         Assert.InRange(info.max_battle_character_count, 1, 5);
 
+        var fields = typeof(PlayerInfoData).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance);
+        Assert.Equal(fields.Select(f => f.Name).Order(), ((JObject)start["get_player_account_info"]!).Properties().Select(p => p.Name).Order());
+
         var heroes = start["get_playerchar"]!.ToObject<List<PlayerCharacterData>>()!;
         Assert.All(heroes, h => Assert.Contains(h.data_id, content.Ids("Character")));
         var presets = start["get_player_party"]!.ToObject<List<PlayerPresetData>>()!;
