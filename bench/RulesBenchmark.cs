@@ -97,11 +97,12 @@ public class RulesBenchmark
 
         drops = new List<S.DropStruct>(1000);
         var kinds = new[] { E.ItemType.currency, E.ItemType.chip, E.ItemType.stone, E.ItemType.equip, E.ItemType.relic, E.ItemType.pet_piece };
+        // Small amounts: repeated runs keep the 32-bit counts far from their clamp.
         for (int i = 0; i < 1000; i++)
         {
             var kind = kinds[i % kinds.Length];
             string value = kind == E.ItemType.currency ? (i % 2 == 0 ? "gold" : "dia") : kind + (i % 25).ToString();
-            drops.Add(new S.DropStruct { reward_type = kind, reward_value = value, reward_amount = new BigInteger(i + 1), item_key = "k" + i });
+            drops.Add(new S.DropStruct { reward_type = kind, reward_value = value, reward_amount = new BigInteger(1 + i % 3), item_key = "k" + i });
         }
     }
 
