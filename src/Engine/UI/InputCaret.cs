@@ -23,7 +23,7 @@ public sealed class InputCaret : Graphic
         float before = 0f, total = 0f;
         for (var i = 0; i < shown.Length; i++)
         {
-            var advance = metrics.Advance(shown[i], text.FontSize, text.Bold);
+            var advance = metrics.Advance(shown[i], text.FontSize, text.Bold || text.Font is { Bold: true });
             if (i < caret) before += advance;
             total += advance;
         }

@@ -11,6 +11,9 @@ public class InputField : Selectable, IPointerClickHandler, ISelectHandler, IDes
     private string text = "";
     private string textAtFocus = "";
     private float blink;
+    private string? shownText;
+    private Text? shownOn;
+    private Graphic? shownPlaceholder;
 
     public UiEvent<string> OnValueChanged { get; } = new();
 
@@ -142,6 +145,8 @@ public class InputField : Selectable, IPointerClickHandler, ISelectHandler, IDes
 
     private void Refresh()
     {
+        if (ReferenceEquals(shownText, text) && ReferenceEquals(shownOn, TextComponent) && ReferenceEquals(shownPlaceholder, Placeholder)) return;
+        (shownText, shownOn, shownPlaceholder) = (text, TextComponent, Placeholder);
         if (TextComponent != null)
         {
             var caret = TextComponent.SceneObject.GetComponent<InputCaret>() ?? TextComponent.SceneObject.AddComponent<InputCaret>();

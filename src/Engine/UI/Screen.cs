@@ -18,6 +18,9 @@ public static class Screen
 
     public static bool IsPortrait => Height >= Width;
 
+    /// <summary>Portrait when the window is at least as tall as it is wide, else landscape-left.</summary>
+    public static ScreenOrientation Orientation => IsPortrait ? ScreenOrientation.Portrait : ScreenOrientation.LandscapeLeft;
+
     public static void SetSize(int width, int height)
     {
         Width = Math.Max(1, width);

@@ -1,3 +1,4 @@
+using Keldane.Engine.Assets;
 using Keldane.Engine.Rendering;
 using Keldane.Engine.Objects;
 
@@ -39,7 +40,11 @@ public sealed class Text : Graphic
 
     public float FontSize { get => fontSize; set => fontSize = value; }
 
+    /// <summary>Bold weight for the whole text (a bold font implies it).</summary>
     public bool Bold { get => bold; set => bold = value; }
+
+    /// <summary>The font asset; the system font of its weight is drawn.</summary>
+    public Font? Font { get; set; }
 
     public bool Wrap { get => wrap; set => wrap = value; }
 
@@ -105,6 +110,12 @@ public sealed class Text : Graphic
         return this;
     }
 
+    public Text SetFont(Font? font)
+    {
+        Font = font;
+        return this;
+    }
+
     public Text SetBold(bool value)
     {
         Bold = value;
@@ -147,7 +158,7 @@ public sealed class Text : Graphic
 
         public TextLayoutResult Get(Text text, float width, float height, bool wrapLines, bool fit)
         {
-            var wanted = new TextSettings(text.fontSize, Color.White, width, height, text.bold, wrapLines, text.alignment,
+            var wanted = new TextSettings(text.fontSize, Color.White, width, height, text.bold || text.Font is { Bold: true }, wrapLines, text.alignment,
                 text.lineSpacing, fit, text.minSize, text.maxSize);
             var currentMetrics = FontMetrics.Current;
             var currentRuns = text.Runs;
