@@ -7,6 +7,7 @@ Run from anywhere: python3 data/tools/gen_content.py
 import os
 import sys
 
+sys.dont_write_bytecode = True
 HERE = os.path.dirname(os.path.abspath(__file__))
 sys.path.insert(0, os.path.join(HERE, 'content'))
 

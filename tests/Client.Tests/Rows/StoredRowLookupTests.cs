@@ -28,7 +28,17 @@ public sealed class StoredRowLookupTests : IDisposable
         Put<EquipData>("""{"id":"eq_1","name_text_id":"name_visor","grade":"B"}""");
     }
 
-    public void Dispose() => Store.RefreshDataDic();
+    public void Dispose()
+    {
+        Store.RefreshDataDic();
+        Keldane.Net.NetConnection.playerId = "";
+    }
+
+    private static void SignIn(string accountJson)
+    {
+        Keldane.Net.NetConnection.playerId = "p1";
+        Put<PlayerInfoData>(accountJson);
+    }
 
     private static void Put<T>(string json) => Store.SetData(typeof(T), JObject.Parse(json));
 
@@ -91,6 +101,28 @@ public sealed class StoredRowLookupTests : IDisposable
         {
             S.ExpireTimer.UtcNow = () => DateTime.UtcNow;
         }
+    }
+
+    [Theory]
+    [InlineData("100011", "200006")]
+    [InlineData("100013", "200006")]
+    [InlineData("100009", "200004")]
+    public void GoldLandEnemyScalesWithTheFurthestStageRoundingHalvesToEven(string playableStage, string enemyId)
+    {
+        Put<GlobalSettingData>("""{"id":"gold_land_hard_enemy_coe","value":"0.5"}""");
+        SignIn($$"""{"pid":"p1","playable_stage":"{{playableStage}}"}""");
+        Assert.Equal(enemyId, new S.PlayerGoldLandStruct { Key = "hard" }.GoldLandEnemyId);
+    }
+
+    [Theory]
+    [InlineData(100, true)]
+    [InlineData(99, false)]
+    public void PetUnlockNeedsTheDiamondsOfTheAccount(int dia, bool enough)
+    {
+        var pet = new PetData { unlock_need_dia = 100 };
+        Assert.False(pet.IsEnoughDiaByUnLock);
+        SignIn($$"""{"pid":"p1","dia":{{dia}}}""");
+        Assert.Equal(enough, pet.IsEnoughDiaByUnLock);
     }
 
     [Theory]

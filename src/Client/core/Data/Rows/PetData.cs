@@ -62,6 +62,8 @@ public class PetData : IDataKey
 
     [JsonIgnore] public string OwnEffectName => NetDataUtil.ToText("name_" + have_stat_type);
 
+    [JsonIgnore] public bool IsEnoughDiaByUnLock => NetDataUtil.PlayerInfo is { } player && player.dia >= unlock_need_dia;
+
     /// <summary>The pet kind named exactly by <see cref="prefab_name"/>; any other name is an error.</summary>
     [JsonIgnore]
     public E.PetType PetType => Enum.GetNames<E.PetType>().Contains(prefab_name)
