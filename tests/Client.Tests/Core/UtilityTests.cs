@@ -1,4 +1,8 @@
 using Keldane.Core;
+using Keldane.Engine.Hosting;
+using Keldane.Engine.Objects;
+using Keldane.Engine.Rendering;
+using Keldane.Engine.UI;
 
 namespace Keldane.Client.Tests.Core;
 
@@ -59,5 +63,40 @@ public sealed class UtilityTests
         Assert.True(map.ContainsKey("a", "b", "d"));
         Assert.False(map.ContainsKey("x", "b", "c"));
         Assert.Equal(["v", "w", "u"], map.Values);
+    }
+
+    [Fact]
+    public void SceneSettersChangeOneComponent()
+    {
+        using var host = new HeadlessHost();
+        var parent = new SceneObject("parent");
+        parent.Transform.LocalRotation = 30f;
+        parent.Transform.LocalPosition = new System.Numerics.Vector3(10, 20, 0);
+        var child = new SceneObject("child", parent);
+        var t = child.Transform;
+
+        t.SetLocalX(5);
+        t.AddLocalY(7);
+        t.AddLocalY(1);
+        Assert.Equal(new System.Numerics.Vector3(5, 8, 0), t.LocalPosition);
+        t.SetScale(2);
+        t.ScaleY(3);
+        t.AngleZ(45);
+        child.UiRect.SetWidth(40);
+        child.UiRect.SetSizeY(50);
+        child.UiRect.SetAnchorX(-3);
+
+        Assert.Equal(-3f, child.UiRect.AnchoredPosition.X);
+        Assert.Equal(new System.Numerics.Vector3(2, 3, 2), t.LocalScale);
+        Assert.Equal(15f, t.LocalRotation, 3);
+        Assert.Equal(new System.Numerics.Vector2(40, 50), child.UiRect.SizeDelta);
+
+        t.SetX(100);
+        Assert.Equal(100f, t.Position.X, 3);
+
+        var image = child.AddComponent<Image>();
+        image.Color = new Color(0.1f, 0.2f, 0.3f, 1f);
+        image.SetAlpha(0.25f);
+        Assert.Equal(new Color(0.1f, 0.2f, 0.3f, 0.25f), image.Color);
     }
 }

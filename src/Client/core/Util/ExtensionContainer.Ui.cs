@@ -1,0 +1,13 @@
+using Keldane.Engine.Objects;
+using Keldane.Engine.UI;
+
+namespace Keldane.Core;
+
+public static partial class ExtensionContainer
+{
+    /// <summary>Rebuilds the layout of the rectangle and its children at once.</summary>
+    public static void RefreshLayout(this UiRect r) => LayoutRebuilder.ForceRebuildLayoutImmediate(r);
+
+    /// <summary>Replaces the alpha of an image's or a text's colour, keeping red, green and blue.</summary>
+    public static void SetAlpha(this Graphic g, float alpha) => g.Color = g.Color with { A = alpha };
+}
