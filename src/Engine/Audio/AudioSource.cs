@@ -65,7 +65,8 @@ public sealed class AudioSource : Component
         if (id != 0) oneShots.Add((id, volumeScale));
     }
 
-    protected override void Awake()
+    /// <summary>Before the first update, so settings made right after adding the component apply.</summary>
+    protected override void Start()
     {
         if (PlayOnAwake) Play();
     }
