@@ -18,8 +18,25 @@ public sealed class Canvas : Component
     /// <summary>0 matches the window's width, 1 its height (<see cref="CanvasScaleMode.MatchWidthOrHeight"/> only).</summary>
     public float MatchWidthOrHeight { get; set; } = 1f;
 
+    private bool overrideSorting;
+
+    /// <summary>Canvas instances that override sorting, so the walks look for nested layers only when there are any.</summary>
+    internal static int OverridingCount { get; private set; }
+
     /// <summary>Canvases draw in ascending order; later ones are over earlier ones and receive the pointer first.</summary>
     public int SortingOrder { get; set; }
+
+    /// <summary>A nested canvas that draws by its own sorting order instead of in its parent's hierarchy order.</summary>
+    public bool OverrideSorting
+    {
+        get => overrideSorting;
+        set
+        {
+            if (value == overrideSorting) return;
+            overrideSorting = value;
+            OverridingCount += value ? 1 : -1;
+        }
+    }
 
     public float ScaleFactor => ScaleFactorFor(Screen.Width, Screen.Height);
 
@@ -50,9 +67,12 @@ public sealed class Canvas : Component
 
     protected override void Awake() => Fit();
 
-    public Canvas SetSortingOrder(int order)
+    protected override void OnDestroy() => OverrideSorting = false;
+
+    public Canvas SetSortingOrder(int order, bool overrideSorting = false)
     {
         SortingOrder = order;
+        OverrideSorting = overrideSorting;
         return this;
     }
 }

@@ -54,7 +54,6 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
 
     protected void ApplyState()
     {
-        if (SceneObject == null) return;
         var graphic = TargetGraphic ?? SceneObject.GetComponent<Graphic>();
         if (graphic == null) return;
         graphic.StateTint = !IsInteractable() ? DisabledTint : IsPressed ? PressedTint : NormalTint;

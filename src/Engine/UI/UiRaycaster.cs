@@ -6,39 +6,34 @@ namespace Keldane.Engine.UI;
 /// <summary>Finds the topmost active raycast target under a window point, walking the UI trees in reverse draw order.</summary>
 public sealed class UiRaycaster
 {
-    private readonly List<SceneObject> sorted = [];
+    private readonly List<UiLayer> layers = [];
 
     /// <summary>The topmost graphic hit by a point given in window pixels, y down, or none.</summary>
     public Graphic? Pick(IReadOnlyList<SceneObject> roots, Vector2 pixel)
     {
-        UiRoots.Sort(roots, sorted);
+        UiLayers.Collect(roots, layers);
         Graphic? hit = null;
-        for (var i = sorted.Count - 1; i >= 0 && hit == null; i--)
+        for (var i = layers.Count - 1; i >= 0 && hit == null; i--)
         {
-            var root = sorted[i];
-            if (!root.ActiveSelf) continue;
-            hit = Visit(root, root.Transform.LocalMatrix, UiGeometry.ToCanvas(root, pixel), true);
+            var layer = layers[i];
+            hit = Visit(layer.Top, layer.World, UiGeometry.ToCanvas(layer.Top, pixel), layer.Raycastable);
         }
-        sorted.Clear();
+        layers.Clear();
         return hit;
     }
 
     private Graphic? Visit(SceneObject obj, Matrix3x2 world, Vector2 point, bool raycastable)
     {
         var rect = UiGeometry.Bounds(obj, world);
-        var group = obj.GetComponent<CanvasGroup>();
-        if (group != null && group.Enabled)
-        {
-            if (group.IgnoreParentGroups) raycastable = true;
-            raycastable &= group.BlocksRaycasts;
-        }
+        var alpha = 1f;
+        UiLayers.ApplyGroup(obj, ref alpha, ref raycastable);
         var mask = obj.GetComponent<RectMask>();
         if (mask != null && mask.Enabled && !rect.Contains(point)) return null;
         var children = obj.Children;
         for (var i = children.Count - 1; i >= 0; i--)
         {
             var child = children[i];
-            if (!child.ActiveSelf) continue;
+            if (!child.ActiveSelf || UiLayers.StartsLayer(child)) continue;
             var hit = Visit(child, UiGeometry.ChildWorld(child, world), point, raycastable);
             if (hit != null) return hit;
         }

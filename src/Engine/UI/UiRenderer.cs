@@ -4,10 +4,10 @@ using Keldane.Engine.Objects;
 
 namespace Keldane.Engine.UI;
 
-/// <summary>Draws the UI trees in hierarchy order: parents first, later siblings over earlier, canvases by sorting order.</summary>
+/// <summary>Draws the UI trees in hierarchy order: parents first, later siblings over earlier; canvases (roots, or nested ones overriding sorting) by sorting order.</summary>
 public sealed class UiRenderer
 {
-    private readonly List<SceneObject> sorted = [];
+    private readonly List<UiLayer> layers = [];
     private readonly UiDrawContext context;
 
     public UiRenderer(IDrawTarget renderer)
@@ -17,23 +17,22 @@ public sealed class UiRenderer
 
     public void Render(IReadOnlyList<SceneObject> roots)
     {
-        UiRoots.Sort(roots, sorted);
+        UiLayers.Collect(roots, layers);
         context.ScreenHeight = Screen.Height;
-        for (var i = 0; i < sorted.Count; i++)
+        for (var i = 0; i < layers.Count; i++)
         {
-            var root = sorted[i];
-            if (!root.ActiveSelf) continue;
-            context.Scale = UiGeometry.ScaleFactorOf(root);
-            Draw(root, root.Transform.LocalMatrix, 1f);
+            var layer = layers[i];
+            context.Scale = UiGeometry.ScaleFactorOf(layer.Top);
+            Draw(layer.Top, layer.World, layer.Alpha);
         }
-        sorted.Clear();
+        layers.Clear();
     }
 
     private void Draw(SceneObject obj, Matrix3x2 world, float alpha)
     {
         var rect = UiGeometry.Bounds(obj, world);
-        var group = obj.GetComponent<CanvasGroup>();
-        if (group != null && group.Enabled) alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
+        var raycastable = true;
+        UiLayers.ApplyGroup(obj, ref alpha, ref raycastable);
         if (alpha <= 0f) return;
         context.Alpha = alpha;
         var components = obj.Components;
@@ -50,7 +49,7 @@ public sealed class UiRenderer
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i];
-            if (!child.ActiveSelf) continue;
+            if (!child.ActiveSelf || UiLayers.StartsLayer(child)) continue;
             Draw(child, UiGeometry.ChildWorld(child, world), alpha);
         }
         if (clipped) context.Renderer.PopClip();

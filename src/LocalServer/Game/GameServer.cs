@@ -1,6 +1,7 @@
 using Keldane.Core;
 using Keldane.Net;
 using Microsoft.AspNetCore.Http;
+using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
 using Newtonsoft.Json;
@@ -16,6 +17,8 @@ public sealed class GameServer : IDisposable
 {
     private readonly NetCipher requestCipher;
     private readonly NetCipher responseCipher;
+    private const string HANDLER_SAVEPOINT = "handler";
+
     private readonly ILogger logger;
 
     public GameHandlers Handlers { get; } = new();
@@ -93,15 +96,18 @@ public sealed class GameServer : IDisposable
         else
         {
             var global = Faults.TakeGlobalCode();
+            // One transaction per batch: the reply leaves only once the batch's changes and stored replies are durable.
             lock (Store.Gate)
             {
+                using var tx = Store.Connection.BeginTransaction();
                 for (var i = 0; i < batch.Count; i++)
                 {
                     var request = (JObject)batch[i];
                     replies.Add(global is { } g && g.item == i
                         ? Item(Text(request, NetWire.CLIENT_KEY), Text(request, NetWire.API), g.code)
-                        : Process(request, pid, idx, sid));
+                        : Process(request, pid, idx, sid, tx));
                 }
+                tx.Commit();
             }
         }
         if (replies.Count > 0 && Faults.Take(GameFault.MissingLastItem))
@@ -109,22 +115,21 @@ public sealed class GameServer : IDisposable
         return NetWire.SealToBase64(responseCipher, new JObject { [NetWire.RESPONSES] = replies }.ToString(Formatting.None));
     }
 
-    private JObject Process(JObject request, string pid, string idx, string? sid)
+    private JObject Process(JObject request, string pid, string idx, string? sid, SqliteTransaction tx)
     {
         var clientKey = Text(request, NetWire.CLIENT_KEY);
         var api = Text(request, NetWire.API);
         if (string.IsNullOrEmpty(pid))
             return Item(clientKey, api, GlobalErrorCodes.SESSION_NO_PID);
-        if (api != NetAction.INIT && SessionError(pid, sid) is { } sessionError)
+        if (api != NetAction.INIT && SessionError(pid, sid, tx) is { } sessionError)
             return Item(clientKey, api, sessionError);
         if (clientKey.Length == 0 || !Handlers.TryGet(api, out var handler))
             return Item(clientKey, api, GlobalErrorCodes.INVALID_API);
-        if (Store.FindCachedReply(pid, idx, clientKey) is { } cached)
+        if (Store.FindCachedReply(pid, idx, clientKey, tx) is { } cached)
             return JObject.Parse(cached);
 
-        using var tx = Store.Connection.BeginTransaction();
         var call = new GameCall(pid, api, clientKey, request[NetWire.PRMS] as JObject ?? new JObject(), Store, tx);
-        tx.Save("handler");
+        tx.Save(HANDLER_SAVEPOINT);
         try
         {
             handler(call);
@@ -135,20 +140,20 @@ public sealed class GameServer : IDisposable
             call.Fail("ERROR_SERVER");
         }
         if (call.ErrorCode != null)
-            tx.Rollback("handler");
+            tx.Rollback(HANDLER_SAVEPOINT);
+        tx.Release(HANDLER_SAVEPOINT);
         var item = call.ToItem();
         Store.CacheReply(tx, pid, idx, clientKey, item.ToString(Formatting.None));
-        tx.Commit();
         return item;
     }
 
-    private string? SessionError(string pid, string? sid)
+    private string? SessionError(string pid, string? sid, SqliteTransaction tx)
     {
         if (string.IsNullOrEmpty(sid))
             return GlobalErrorCodes.SESSION_NO_SID;
-        if (!Store.SessionBelongsTo(sid, pid))
+        if (!Store.SessionBelongsTo(sid, pid, tx))
             return GlobalErrorCodes.SESSION_EXPIRED_SID;
-        return Store.CurrentSession(pid) == sid ? null : GlobalErrorCodes.SESSION_CHANGED_SID;
+        return Store.CurrentSession(pid, tx) == sid ? null : GlobalErrorCodes.SESSION_CHANGED_SID;
     }
 
     private string FaultedBody(string body)

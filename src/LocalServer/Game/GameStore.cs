@@ -66,8 +66,8 @@ public sealed class GameStore : IDisposable
         return cmd;
     }
 
-    public string? FindCachedReply(string pid, string idx, string clientKey) =>
-        Scalar("SELECT reply FROM reply_cache WHERE pid=$p AND idx=$i AND client_key=$k", null,
+    public string? FindCachedReply(string pid, string idx, string clientKey, SqliteTransaction? tx = null) =>
+        Scalar("SELECT reply FROM reply_cache WHERE pid=$p AND idx=$i AND client_key=$k", tx,
             ("$p", pid), ("$i", idx), ("$k", clientKey)) as string;
 
     public void CacheReply(SqliteTransaction tx, string pid, string idx, string clientKey, string reply) =>
@@ -79,11 +79,11 @@ public sealed class GameStore : IDisposable
             ("$p", pid), ("$t", (DateTime.UtcNow - ReplyKeepTime).Ticks));
 
     /// <summary>The newest session of the player, or null.</summary>
-    public string? CurrentSession(string pid) =>
-        Scalar("SELECT sid FROM session WHERE pid=$p ORDER BY created_ticks DESC, rowid DESC LIMIT 1", null, ("$p", pid)) as string;
+    public string? CurrentSession(string pid, SqliteTransaction? tx = null) =>
+        Scalar("SELECT sid FROM session WHERE pid=$p ORDER BY created_ticks DESC, rowid DESC LIMIT 1", tx, ("$p", pid)) as string;
 
-    public bool SessionBelongsTo(string sid, string pid) =>
-        Scalar("SELECT 1 FROM session WHERE sid=$s AND pid=$p", null, ("$s", sid), ("$p", pid)) != null;
+    public bool SessionBelongsTo(string sid, string pid, SqliteTransaction? tx = null) =>
+        Scalar("SELECT 1 FROM session WHERE sid=$s AND pid=$p", tx, ("$s", sid), ("$p", pid)) != null;
 
     public void Dispose() => connection.Dispose();
 }

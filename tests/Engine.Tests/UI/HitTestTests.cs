@@ -82,6 +82,19 @@ public sealed class HitTestTests : IDisposable
     }
 
     [Fact]
+    public void ANestedCanvasOverridingSortingIsDrawnAndHitOverLaterSiblings()
+    {
+        var overlay = UiScene.ImageBox("overlay", back.SceneObject, 150, 150, 100, 100).SetColor(Rendering.Color.Red);
+        overlay.SceneObject.AddComponent<Canvas>().SetSortingOrder(5, overrideSorting: true);
+        scene.Frame();
+
+        Assert.Equal("overlay", PickAt(200f, 200f));
+        Assert.Equal("front", PickAt(260f, 260f));
+        Assert.Equal(Rendering.Color.Red, scene.Renderer.Target.Calls[^1].Color);
+        Assert.Equal(4, scene.Renderer.Target.Calls.Count);
+    }
+
+    [Fact]
     public void AMaskKeepsThePointerFromChildrenOutsideIt()
     {
         child.SceneObject.SetActive(false);
