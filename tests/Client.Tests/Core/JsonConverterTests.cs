@@ -29,6 +29,14 @@ public sealed class JsonConverterTests
             NetDataUtil.GetItemJObject(big, E.ItemType.currency, "gold").ToString(Formatting.None));
     }
 
+    [Fact]
+    public void EnumerationsAreWrittenAsNamesAndReadFromNamesOrNumbers()
+    {
+        Assert.Equal("""{"kind":"drone_parts"}""", JsonConvert.SerializeObject(new { kind = E.ItemType.drone_parts }, JsonDefaults.Settings));
+        Assert.Equal(E.ItemType.chip, JsonDefaults.Parse("\"CHIP\"").ToObject<E.ItemType>(JsonDefaults.Serializer));
+        Assert.Equal(E.ItemType.chip, JsonDefaults.Parse("1").ToObject<E.ItemType>(JsonDefaults.Serializer));
+    }
+
     [Theory]
     [InlineData("""{"big":"1234567890123456789012"}""", "1234567890123456789012")]
     [InlineData("""{"big":1234567890123456789012}""", "1234567890123456789012")]

@@ -62,6 +62,7 @@ public sealed class NetDataUtilTests : IDisposable
         Text("title_remain", " left");
 
         Assert.Equal(expected, NetDataUtil.ToTimeText(seconds, remain));
+        Assert.Equal(seconds / 60 + " m " + (remain ? " left" : ""), NetDataUtil.ToMinuteText(seconds, remain));
     }
 
     [Fact]

@@ -80,6 +80,23 @@ public sealed class RenderingTests
         Assert.Equal(Color.FromRgba32(255, 215, 0), runs[1].Color);
     }
 
+    [Fact]
+    public void ATextParsesItsTagsOnlyWhenItsContentChanges()
+    {
+        using var scene = new UiScene();
+        var text = new SceneObject("text", scene.Root).AddComponent<Text>().SetText("<b>a</b>");
+        scene.Frame();
+        var runs = text.Runs;
+
+        scene.Host.StepFrames(3);
+        text.Content = "<b>a</b>";
+        Assert.Same(runs, text.Runs);
+
+        text.Content = "<b>b</b>";
+        Assert.NotSame(runs, text.Runs);
+        Assert.Equal([new TextRun("b", Bold: true)], text.Runs);
+    }
+
     [Theory]
     [InlineData(FillMethod.Horizontal, FillOrigin.Start, 0f, 0f, 25f, 100f)]
     [InlineData(FillMethod.Horizontal, FillOrigin.End, 75f, 0f, 25f, 100f)]

@@ -1,9 +1,10 @@
 using Newtonsoft.Json;
+using Newtonsoft.Json.Converters;
 using Newtonsoft.Json.Linq;
 
 namespace Keldane.Core;
 
-/// <summary>The process-wide JSON settings every default conversion goes through (rows, replies, requests).</summary>
+/// <summary>The process-wide JSON settings every default conversion goes through (rows, replies, requests); enumerations travel as member names.</summary>
 public static class JsonDefaults
 {
     public static JsonSerializerSettings Settings { get; } = Create();
@@ -15,7 +16,7 @@ public static class JsonDefaults
 
     public static JsonSerializerSettings Create() => new()
     {
-        Converters = { new Vector3Converter(), new Vector2Converter(), new BigIntegerConverter(), new UtcDateTimeConverter() },
+        Converters = { new Vector3Converter(), new Vector2Converter(), new BigIntegerConverter(), new UtcDateTimeConverter(), new StringEnumConverter() },
         DateParseHandling = DateParseHandling.None,
     };
 

@@ -1,0 +1,64 @@
+using System.Numerics;
+using Keldane.Engine.Input;
+using Keldane.Engine.Objects;
+using Keldane.Engine.UI;
+using PlayerInput = Keldane.Engine.Input.Input;
+
+namespace Keldane.Engine.Tests.UI;
+
+public sealed class InputTests : IDisposable
+{
+    private readonly UiScene scene = new(360, 640);
+    private readonly List<string> seen = [];
+
+    // Records, from inside each frame's update, what game code reads of the input.
+    public InputTests()
+    {
+        new SceneObject("probe").AddComponent<Probe>().OnUpdate = () => seen.Add(string.Join(" ", new[]
+        {
+            PlayerInput.GetKeyDown(Key.Escape) ? "esc-down" : "",
+            PlayerInput.GetKey(Key.Escape) ? "esc" : "",
+            PlayerInput.PointerDown ? "down" : "",
+            PlayerInput.PointerHeld ? "held" : "",
+            PlayerInput.PointerUp ? "up" : "",
+            PlayerInput.InputString,
+        }.Where(s => s.Length > 0)));
+    }
+
+    public void Dispose() => scene.Dispose();
+
+    [Fact]
+    public void KeyAndPointerEdgesLastOneFrameWhileHeldStatesLastAsLongAsTheyAreHeld()
+    {
+        var input = scene.Host.Headless.HeadlessInput;
+        input.SetKey((int)Key.Escape, true);
+        scene.Frame();
+        scene.Frame();
+        input.SetKey((int)Key.Escape, false);
+        input.PointerHeld = true;
+        input.Type("hi");
+        scene.Frame();
+        scene.Frame();
+        input.PointerHeld = false;
+        scene.Frame();
+
+        Assert.Equal(["esc-down esc", "esc", "down held hi", "held", "up"], seen);
+    }
+
+    [Fact]
+    public void ThePointerIsReportedInCanvasUnitsFromTheBottomLeft()
+    {
+        scene.Host.Headless.HeadlessInput.PointerPosition = new Vector2(90f, 40f);
+        scene.Frame();
+
+        // Half-size window: canvas units are two pixels each, and y counts up from the bottom.
+        Assert.Equal(new Vector2(180f, 1200f), PlayerInput.PointerPosition);
+    }
+
+    private sealed class Probe : Component
+    {
+        public Action? OnUpdate { get; set; }
+
+        protected override void Update() => OnUpdate?.Invoke();
+    }
+}
