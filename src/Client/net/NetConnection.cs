@@ -3,7 +3,6 @@ using Keldane.Engine;
 using Keldane.Engine.Objects;
 using Keldane.Engine.Platform;
 using Keldane.Engine.Time;
-using Newtonsoft.Json.Linq;
 
 namespace Keldane.Net;
 

@@ -1,3 +1,4 @@
+using System.Formats.Nrbf;
 using System.Security.Cryptography;
 using System.Text;
 using Keldane.Core;
@@ -124,5 +125,24 @@ public sealed class DataFileTests : IDisposable
         {
             Directory.Delete(folder, true);
         }
+    }
+
+    [Fact]
+    public void WrittenGraphNamesTheContainerClassesAndLibrary()
+    {
+        DataBuilder.key = 0;
+        var root = NrbfDecoder.DecodeClassRecord(new MemoryStream(DataBuilder.Serialize(Container(("Stage", "x")))));
+
+        Assert.Equal("DataContainer, Keldane.Core, Version=0.0.0.0, Culture=neutral, PublicKeyToken=null", root.TypeName.AssemblyQualifiedName);
+        var table = root.GetClassRecord("table")!;
+        Assert.Equal(["Version", "Comparer", "HashSize", "KeyValuePairs"], table.MemberNames);
+        Assert.StartsWith("System.Collections.Generic.Dictionary`2[[System.String, mscorlib", table.TypeName.FullName);
+        Assert.Equal(1, table.GetInt32("Version"));
+        var pair = (ClassRecord)((SZArrayRecord<SerializationRecord>)table.GetArrayRecord("KeyValuePairs")!).GetArray()[0]!;
+        Assert.Equal(["key", "value"], pair.MemberNames);
+        var meta = pair.GetClassRecord("value")!;
+        Assert.Equal("DataMeta", meta.TypeName.FullName);
+        Assert.Equal(["name", "bytes"], meta.MemberNames);
+        Assert.Equal("x"u8.ToArray(), ((SZArrayRecord<byte>)meta.GetArrayRecord("bytes")!).GetArray());
     }
 }

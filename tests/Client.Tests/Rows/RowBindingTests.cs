@@ -169,6 +169,33 @@ public class RowBindingTests
         Assert.Equal(ItemTables.Select(t => t.Name).Order(), itemKeys.Select(t => t.Name).Order());
     }
 
+    [Theory]
+    [InlineData(typeof(ChipData), "name_text_id", "icon_name")]
+    [InlineData(typeof(PetPieceData), "name_text_id", "icon_name")]
+    [InlineData(typeof(PetMarbleData), "name_text_id", "icon_name")]
+    [InlineData(typeof(StoneData), "name_text_id", "icon_name")]
+    [InlineData(typeof(ItemTypeData), "name_text", "icon")]
+    [InlineData(typeof(CurrencyData), "name_text", "icon")]
+    [InlineData(typeof(EquipData), "name_text_id", "icon_name")]
+    [InlineData(typeof(CharacterEquipData), "name_text_id", "icon_name")]
+    [InlineData(typeof(RelicData), "name_text_id", "icon")]
+    [InlineData(typeof(GachaData), "name_text_id", "icon_name")]
+    [InlineData(typeof(GachaCouponData), "name_text_id", "icon_name")]
+    [InlineData(typeof(RandomBoxData), "name_text_id", "icon_name")]
+    public void ItemTableShowsItsNameAndIconColumns(Type type, string nameField, string iconField)
+    {
+        var item = (IItemKey)new JObject { [nameField] = "name_x", [iconField] = "icon_x" }.ToObject(type)!;
+        Assert.Equal(("name_x", "icon_x"), (item.NameId, item.Icon));
+    }
+
+    [Fact]
+    public void CardAndCostumeShowTheirNameColumn()
+    {
+        Assert.Equal("name_card", new JObject { ["name_text_id"] = "name_card" }.ToObject<CharacterCardData>()!.NameId);
+        var costume = new JObject { ["name_text_id"] = "name_cos", ["controller_name"] = "Ayla_" }.ToObject<Costume>()!;
+        Assert.Equal(("name_cos", ""), (costume.NameId, costume.Icon));
+    }
+
     /// <summary>Writes a value into the Id field alone and reads it back through <see cref="IDataKey.Id"/>.</summary>
     private static void AssertIdComesFrom(Type type, string idField)
     {
