@@ -8,19 +8,21 @@ public sealed class AnimationClip
         Name = name;
         Length = MathF.Max(0f, length);
         Loop = loop;
-        Events = (events ?? []).OrderBy(e => e.Time).ToList();
+        eventList = (events ?? []).OrderBy(e => e.Time).ToList();
     }
+
+    private readonly List<AnimationEvent> eventList;
 
     public string Name { get; }
     public float Length { get; }
     public bool Loop { get; }
-    public IReadOnlyList<AnimationEvent> Events { get; }
+    public IReadOnlyList<AnimationEvent> Events => eventList;
 
     /// <summary>Calls the action for each event with from &lt; time ≤ to (from below zero includes events at zero).</summary>
     internal void EventsBetween(float from, float to, Action<AnimationEvent> fire)
     {
-        foreach (var animationEvent in Events)
-            if (animationEvent.Time > from && animationEvent.Time <= to) fire(animationEvent);
+        for (var i = 0; i < eventList.Count; i++)
+            if (eventList[i].Time > from && eventList[i].Time <= to) fire(eventList[i]);
     }
 
     public override string ToString() => Name;

@@ -171,10 +171,20 @@ public class DropTests : RulesFixture
         var notices = CountingNotice.Install(NType.Equip_, NType.Gacha_);
         Put<PlayerEquipData>(new { id = "x1", equip_id = "e-uuu", count = 1 });
 
+        Put<EquipData>(new { id = "e-new", grade = "S" });
+        Put<RelicData>(new { id = "r1" });
+        Put<CharacterEquipData>(new { sequence = "s1", key = "ce1", grade = 1 });
+
         Apply(Drop(E.ItemType.equip, "e-uuu", 1));       // an owned top-grade item
-        Apply(Drop(E.ItemType.equip, "e-new", 1));       // a new item mark
+        Apply(Drop(E.ItemType.equip, "e-new", 1));       // new-item marks
+        Apply(Drop(E.ItemType.relic, "r1", 1));
+        Apply(Drop(E.ItemType.character_equip, "ce1", 1));
         Apply(Drop(E.ItemType.costume, "k-1", 1));
-        Assert.Equal(3, notices[NType.Equip_].refreshes);
+        Assert.Equal(5, notices[NType.Equip_].refreshes);
+
+        Apply(Drop(E.ItemType.equip, "e-undefined", 1, "key2"), Drop(E.ItemType.relic, "r-undefined", 1, "key2"), Drop(E.ItemType.character_equip, "ce-undefined", 1, "key2"));
+        Apply(Drop(E.ItemType.equip, "e-new", 1), Drop(E.ItemType.relic, "r1", 1));   // owned again, not top grade
+        Assert.Equal(5, notices[NType.Equip_].refreshes);
 
         Apply(Drop(E.ItemType.gacha_coupon, "gc1", 2, "cp1"), Drop(E.ItemType.gacha_coupon, "gc1", 3, "cp2"));
         Assert.Equal(2, notices[NType.Gacha_].refreshes);

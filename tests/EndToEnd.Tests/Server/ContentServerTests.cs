@@ -3,6 +3,7 @@ using System.Security.Cryptography.X509Certificates;
 using Keldane.Core;
 using Keldane.Engine.Platform;
 using Keldane.LocalServer;
+using Keldane.Net;
 
 namespace Keldane.EndToEnd.Tests.Server;
 
@@ -19,24 +20,31 @@ public sealed class ContentServerTests(LocalServerFixture server) : IClassFixtur
         return request;
     }
 
-    private static Func<X509Certificate2, bool> Pin(string publicKeyHex) => presented =>
-        string.Equals(ServerCertificate.PublicKeyHex(presented), publicKeyHex, StringComparison.OrdinalIgnoreCase);
+    private static Func<X509Certificate2, bool> Pin(string publicKeyHex) => new CertPublicKey(publicKeyHex).ValidateCertificate;
 
     private string Secure(string path) => new Uri(server.Host.SecureAddress, "content/" + path).ToString();
 
     [Fact]
-    public async Task CertTextPinsTheHttpsListener()
+    public async Task DownloadedCertPinsTheHttpsListener()
     {
         using var cert = await Fetch(server.Host.ContentUrl + "Cert.txt");
         Assert.Equal(WebRequestResult.Success, cert.Result);
 
-        using var downloaded = X509CertificateLoader.LoadCertificate(cert.Bytes);
-        var key = ServerCertificate.PublicKeyHex(downloaded);
-        Assert.Equal(server.Host.PublicKeyHex, key);
+        var (settingsKey, pinnedKey) = (NetConnection.settingsPubKey, NetConnection.certPubKey);
+        try
+        {
+            NetConnection.settingsPubKey = server.Host.PublicKeyHex.ToUpperInvariant();
+            Assert.True(NetConnection.InitCert(cert.Text));
+            Assert.Equal(server.Host.PublicKeyHex, NetConnection.certPubKey, ignoreCase: true);
 
-        using var pinned = await Fetch(Secure("BuildVersion.txt"), Pin(key.ToUpperInvariant()));
-        Assert.Equal(WebRequestResult.Success, pinned.Result);
-        Assert.Equal(server.Host.Settings["build_version"], pinned.Text);
+            using var pinned = await Fetch(Secure("BuildVersion.txt"), Pin(NetConnection.certPubKey!));
+            Assert.Equal(WebRequestResult.Success, pinned.Result);
+            Assert.Equal(server.Host.Settings["build_version"], pinned.Text);
+        }
+        finally
+        {
+            (NetConnection.settingsPubKey, NetConnection.certPubKey) = (settingsKey, pinnedKey);
+        }
     }
 
     [Fact]

@@ -1,0 +1,47 @@
+using RL = Raylib_cs.Raylib;
+
+namespace Keldane.EndToEnd.Tests.Game;
+
+public sealed class GameWindowTests
+{
+    [Fact]
+    public async Task TheGameWindowShowsTheTitleInAScreenshot()
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+            "No DISPLAY: the window test needs an X server (test.sh starts Xvfb; or run it under xvfb-run -a dotnet test).");
+        var path = Path.Combine(Path.GetTempPath(), "keldane-title-" + Guid.NewGuid().ToString("N") + ".png");
+        try
+        {
+            var run = await GameProcess.RunAsync("--frames", "60", "--screenshot", path);
+
+            Assert.True(run.ExitCode == 0, run.Output + run.Errors);
+            Assert.True(File.Exists(path), "no screenshot was written");
+            var colours = DistinctColours(path);
+            Assert.True(colours >= 5, $"The screenshot looks blank: {colours} distinct colours.");
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    private static int DistinctColours(string path)
+    {
+        var image = RL.LoadImage(path);
+        try
+        {
+            var seen = new HashSet<(byte, byte, byte)>();
+            for (var y = 0; y < image.Height; y += 2)
+            for (var x = 0; x < image.Width; x += 2)
+            {
+                var c = RL.GetImageColor(image, x, y);
+                seen.Add((c.R, c.G, c.B));
+            }
+            return seen.Count;
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
+}
