@@ -10,7 +10,8 @@ public sealed class Text : Graphic
     private string content = "";
     private IReadOnlyList<TextRun>? runs;
     private readonly LayoutCache drawCache = new();
-    private readonly LayoutCache measureCache = new();
+    private readonly LayoutCache widthCache = new();
+    private readonly LayoutCache heightCache = new();
     private float fontSize = 24f;
     private bool bold;
     private bool wrap = true;
@@ -73,10 +74,10 @@ public sealed class Text : Graphic
     public IReadOnlyList<TextRun> Runs => runs ??= richText ? Rendering.RichText.Parse(content) : [new TextRun(content)];
 
     /// <summary>Width of the content on one line per explicit line break.</summary>
-    public float PreferredWidth => measureCache.Get(this, float.MaxValue / 4, float.MaxValue / 4, false, false).Width;
+    public float PreferredWidth => widthCache.Get(this, float.MaxValue / 4, float.MaxValue / 4, false, false).Width;
 
     /// <summary>Height of the content wrapped to the current width.</summary>
-    public float PreferredHeight => measureCache.Get(this, UiRect.Width, float.MaxValue / 4, wrap, false).Height;
+    public float PreferredHeight => heightCache.Get(this, UiRect.Width, float.MaxValue / 4, wrap, false).Height;
 
     public Text SetText(string value)
     {
