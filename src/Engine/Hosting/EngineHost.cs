@@ -18,6 +18,7 @@ public class EngineHost : IDisposable
     private readonly List<Component> componentDestroyQueue = [];
     private readonly List<Action> initializers = [];
     private readonly List<Action> frameUpdaters = [];
+    private readonly System.Collections.Concurrent.ConcurrentQueue<Action> mainThreadQueue = new();
     private readonly double startTime;
     private double lastFrameTime;
     private bool initialized;
@@ -62,6 +63,9 @@ public class EngineHost : IDisposable
 
     /// <summary>Adds a per-frame step run after the frame tasks (tweens and other engine services).</summary>
     public void AddFrameUpdater(Action update) => frameUpdaters.Add(update);
+
+    /// <summary>Queues an action from any thread to run on the main thread at the start of the next frame.</summary>
+    public void Post(Action action) => mainThreadQueue.Enqueue(action ?? throw new ArgumentNullException(nameof(action)));
 
     /// <summary>A frame task owned by no object; it ends only by itself or when stopped.</summary>
     public FrameTask StartTask(System.Collections.IEnumerator routine, string? name = null)
@@ -148,6 +152,7 @@ public class EngineHost : IDisposable
             Tasks.Clock.UnscaledDeltaTime = Time.UnscaledDeltaTime;
 
             Tweens.BeginFrame(Time.FrameCount);
+            RunPosted();
             SceneManager.ProcessPending();
             Backend.Input.Poll();
             UI.UiSystem.ProcessInput(this);
@@ -169,6 +174,21 @@ public class EngineHost : IDisposable
         finally
         {
             InFrame = false;
+        }
+    }
+
+    private void RunPosted()
+    {
+        while (mainThreadQueue.TryDequeue(out var action))
+        {
+            try
+            {
+                action();
+            }
+            catch (Exception exception)
+            {
+                Log.Exception(exception);
+            }
         }
     }
 

@@ -60,8 +60,9 @@ public sealed class RaylibDrawTarget : Keldane.Engine.Rendering.IDrawTarget
     public void FillSector(float centerX, float centerY, float radius, float startAngle, float endAngle, EngineColor color) =>
         RL.DrawCircleSector(new Vector2(centerX, centerY), radius, startAngle, endAngle, 48, ToRaylib(color));
 
+    /// <summary>Text in a line box of the font's line height; the glyph cell (one em) sits in its middle.</summary>
     public void DrawText(string text, float x, float y, float size, EngineColor color, bool bold) =>
-        RL.DrawTextEx(Font.Get(bold), text, new Vector2(x, y), size, 0f, ToRaylib(color));
+        RL.DrawTextEx(Font.Get(bold), text, new Vector2(x, y + (Font.LineHeight(size) - size) / 2f), size, 0f, ToRaylib(color));
 
     /// <summary>Restricts drawing to the rectangle, intersected with the clip already in force.</summary>
     public void PushClip(float x, float y, float width, float height)

@@ -1,0 +1,165 @@
+using System.Security.Cryptography;
+using System.Security.Cryptography.X509Certificates;
+using Keldane.Engine.Hosting;
+using Newtonsoft.Json.Linq;
+
+namespace Keldane.Engine.Assets;
+
+/// <summary>Downloadable bundles by label or key, from a folder or an HTTP(S) address, kept in a local cache; assets are read from them by type.</summary>
+public static class AssetBundles
+{
+    private static readonly Dictionary<string, Func<ResourceLocation, JToken, object>> readers = new(StringComparer.Ordinal)
+    {
+        ["Sprite"] = (location, _) => Sprite.Generate(location.Bundle, location.PrimaryKey),
+        ["Material"] = (location, data) => new Material(location.PrimaryKey) { Shader = (string?)data["shader"] is { } shader ? new Shader(shader) : null },
+        ["Template"] = (location, data) => new BundledTemplate(location.PrimaryKey, data),
+        ["Text"] = (_, data) => data.Type == JTokenType.String ? (string)data! : data.ToString(),
+    };
+
+    private static string remoteLoadPath = "";
+    private static string? cachePath;
+
+    public const int DEFAULT_TIMEOUT_SECONDS = 60;
+
+    public static BundleCatalog? Catalog { get; private set; }
+
+    /// <summary>Seconds one HTTP download may take.</summary>
+    public static int TimeoutSeconds { get; set; } = DEFAULT_TIMEOUT_SECONDS;
+
+    /// <summary>Checks the server certificate of HTTPS downloads in place of the system's trust.</summary>
+    public static Func<X509Certificate2, bool>? CertificateCheck { get; set; }
+
+    /// <summary>The base the catalogue and bundle files are read from: a folder or an HTTP(S) address.</summary>
+    public static string RemoteLoadPath
+    {
+        get => remoteLoadPath;
+        set
+        {
+            remoteLoadPath = value;
+            Catalog = null;
+        }
+    }
+
+    public static string CachePath
+    {
+        get => cachePath ??= Path.Combine(Platform.AppPaths.PersistentDataPath, "Bundles");
+        set => cachePath = value;
+    }
+
+    /// <summary>Turns the data of assets of a type name into objects.</summary>
+    public static void RegisterReader(string type, Func<ResourceLocation, JToken, object> reader) => readers[type] = reader;
+
+    /// <summary>Reads the catalogue; succeeds with true once it is loaded.</summary>
+    public static AssetOperation<bool> Initialize() => Start<bool>(async _ =>
+    {
+        var text = System.Text.Encoding.UTF8.GetString(await FetchAsync(BundleCatalog.FILE_NAME).ConfigureAwait(false));
+        Catalog = BundleCatalog.Parse(text);
+        return true;
+    });
+
+    /// <summary>Bytes still to download for a label or key (0 when everything is cached).</summary>
+    public static AssetOperation<long> GetDownloadSize(string key) => Start<long>(_ =>
+        Task.FromResult(RequireCatalog().BundlesFor(key).Where(b => !IsCached(b)).Sum(b => b.Size)));
+
+    /// <summary>Downloads the bundles a label or key needs into the cache, reporting the fraction of bytes done.</summary>
+    public static AssetOperation<bool> DownloadDependencies(string key) => Start<bool>(async operation =>
+    {
+        var missing = RequireCatalog().BundlesFor(key).Where(b => !IsCached(b)).ToList();
+        var total = Math.Max(1L, missing.Sum(b => b.Size));
+        var done = 0L;
+        foreach (var bundle in missing)
+        {
+            await DownloadAsync(bundle).ConfigureAwait(false);
+            done += bundle.Size;
+            operation.Report(done / (float)total);
+        }
+        return true;
+    });
+
+    public static AssetOperation<IList<ResourceLocation>> LoadResourceLocations(string key) =>
+        Start<IList<ResourceLocation>>(_ => Task.FromResult<IList<ResourceLocation>>(RequireCatalog().Find(key)));
+
+    /// <summary>Loads the assets at the locations (downloading bundles not cached yet); the callback sees each on the main thread as it is read.</summary>
+    public static AssetOperation<IList<T>> LoadAssets<T>(IList<ResourceLocation> locations, Action<T>? callback) where T : class
+    {
+        var host = EngineHost.Current;
+        return Start<IList<T>>(async operation =>
+        {
+            var catalog = RequireCatalog();
+            var results = new List<T>();
+            var bundleData = new Dictionary<string, JObject>(StringComparer.Ordinal);
+            for (var i = 0; i < locations.Count; i++)
+            {
+                var location = locations[i];
+                if (!bundleData.TryGetValue(location.Bundle, out var data))
+                {
+                    var info = catalog.Bundles[location.Bundle];
+                    if (!IsCached(info)) await DownloadAsync(info).ConfigureAwait(false);
+                    data = JObject.Parse(await File.ReadAllTextAsync(CacheFile(info)).ConfigureAwait(false));
+                    bundleData[location.Bundle] = data;
+                }
+                if (Read(location, data[location.PrimaryKey] ?? JValue.CreateNull()) is T asset)
+                {
+                    results.Add(asset);
+                    if (callback is not null) host.Post(() => callback(asset));
+                }
+                operation.Report((i + 1) / (float)locations.Count);
+            }
+            return results;
+        });
+    }
+
+    /// <summary>Forgets the catalogue and deletes the cache.</summary>
+    public static void ClearCache()
+    {
+        Catalog = null;
+        if (Directory.Exists(CachePath)) Directory.Delete(CachePath, recursive: true);
+    }
+
+    private static object? Read(ResourceLocation location, JToken data)
+    {
+        if (readers.TryGetValue(location.ResourceType, out var reader)) return reader(location, data);
+        Log.Warning($"No reader for bundled asset type '{location.ResourceType}' ({location.PrimaryKey}).");
+        return null;
+    }
+
+    private static AssetOperation<T> Start<T>(Func<AssetOperation<T>, Task<T>> work) => new AssetOperation<T>(EngineHost.Current).Run(work);
+
+    private static BundleCatalog RequireCatalog() => Catalog ?? throw new InvalidOperationException("The bundle catalogue is not loaded: call AssetBundles.Initialize first.");
+
+    private static string CacheFile(BundleCatalog.BundleInfo bundle) => Path.Combine(CachePath, bundle.File);
+
+    private static bool IsCached(BundleCatalog.BundleInfo bundle)
+    {
+        var file = new FileInfo(CacheFile(bundle));
+        if (!file.Exists || file.Length != bundle.Size) return false;
+        return bundle.Hash.Length == 0 || string.Equals(HashOf(File.ReadAllBytes(file.FullName)), bundle.Hash, StringComparison.OrdinalIgnoreCase);
+    }
+
+    private static async Task DownloadAsync(BundleCatalog.BundleInfo bundle)
+    {
+        var bytes = await FetchAsync(bundle.File).ConfigureAwait(false);
+        if (bundle.Hash.Length > 0 && !string.Equals(HashOf(bytes), bundle.Hash, StringComparison.OrdinalIgnoreCase))
+            throw new InvalidDataException($"Bundle '{bundle.Name}' does not match its catalogue hash.");
+        var target = CacheFile(bundle);
+        Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+        var temp = target + ".part";
+        await File.WriteAllBytesAsync(temp, bytes).ConfigureAwait(false);
+        File.Move(temp, target, overwrite: true);
+    }
+
+    private static async Task<byte[]> FetchAsync(string relative)
+    {
+        if (remoteLoadPath.StartsWith("http://", StringComparison.OrdinalIgnoreCase) || remoteLoadPath.StartsWith("https://", StringComparison.OrdinalIgnoreCase))
+        {
+            var url = remoteLoadPath.TrimEnd('/') + "/" + relative;
+            using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(Math.Max(1, TimeoutSeconds)));
+            using var response = await Platform.WebClients.For(CertificateCheck).GetAsync(url, timeout.Token).ConfigureAwait(false);
+            response.EnsureSuccessStatusCode();
+            return await response.Content.ReadAsByteArrayAsync(timeout.Token).ConfigureAwait(false);
+        }
+        return await File.ReadAllBytesAsync(Path.Combine(remoteLoadPath, relative)).ConfigureAwait(false);
+    }
+
+    private static string HashOf(byte[] bytes) => Convert.ToHexString(MD5.HashData(bytes));
+}
