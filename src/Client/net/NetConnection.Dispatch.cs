@@ -80,7 +80,7 @@ public sealed partial class NetConnection
         JObject envelope;
         try
         {
-            envelope = JObject.Parse(text);
+            envelope = JsonDefaults.ParseObject(text);
         }
         catch (JsonException)
         {

@@ -102,4 +102,16 @@ public sealed class JsonConverterTests
         Assert.Contains("\"maybe\":null", json);
         Assert.Equal(JTokenType.String, JsonDefaults.Parse("""{"t":"2024-03-05T06:07:08Z"}""")["t"]!.Type);
     }
+
+    [Theory]
+    [InlineData("""{"id":"2024-03-05T06:07:08Z"}""")]
+    [InlineData("""{"id":"2024-03-05 06:07:08"}""")]
+    public void ParsedRepliesKeepDateLikeTextsAsTheyWere(string json)
+    {
+        var text = JsonDefaults.ParseObject(json)["id"]!.ToObject<string>(JsonDefaults.Serializer);
+
+        Assert.Equal(json[7..^2], text);
+        Assert.Throws<JsonReaderException>(() => JsonDefaults.ParseObject("[1]"));
+        Assert.Throws<JsonReaderException>(() => JsonDefaults.ParseObject("{} x"));
+    }
 }

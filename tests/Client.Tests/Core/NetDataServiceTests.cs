@@ -59,6 +59,16 @@ public sealed class NetDataServiceTests
     }
 
     [Fact]
+    public void DecodedRepliesStoreDateLikeTextsUnchanged()
+    {
+        var store = Store();
+        foreach (var response in Keldane.Net.NetConnection.ResponseDecode("""{"responses":[{"get_pets":{"pet_id":"p","note":"2024-03-05T06:07:08Z"}}]}"""))
+            store.OnResponse(response);
+
+        Assert.Equal("2024-03-05T06:07:08Z", store.GetData<PetRow>("p")!.note);
+    }
+
+    [Fact]
     public void SingleObjectUnderABoundKeyStoresOneRow()
     {
         var store = Store();

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Text;
 
 namespace Keldane.Core;
@@ -114,16 +115,17 @@ public static class CsvParser
         private int length;
         private bool ended;
 
-        public bool AtEnd => !Fill();
+        public bool AtEnd => position >= length && !Fill();
 
-        public int Read() => Fill() ? buffer[position++] : -1;
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public int Read() => position < length || Fill() ? buffer[position++] : -1;
 
-        public int Peek() => Fill() ? buffer[position] : -1;
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public int Peek() => position < length || Fill() ? buffer[position] : -1;
 
+        [MethodImpl(MethodImplOptions.NoInlining)]
         private bool Fill()
         {
-            if (position < length)
-                return true;
             if (ended)
                 return false;
             length = reader.Read(buffer, 0, buffer.Length);

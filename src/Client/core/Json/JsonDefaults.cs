@@ -23,6 +23,10 @@ public static class JsonDefaults
     /// <summary>Makes <see cref="Settings"/> the default of <see cref="JsonConvert"/> and <see cref="JToken"/> conversions.</summary>
     public static void Install() => JsonConvert.DefaultSettings = () => Settings;
 
+    /// <summary>Parses a JSON object keeping date-like strings as strings; anything else is a <see cref="JsonReaderException"/>.</summary>
+    public static JObject ParseObject(string json)
+        => Parse(json) as JObject ?? throw new JsonReaderException("The JSON text is not an object");
+
     /// <summary>Parses JSON text keeping date-like strings as strings.</summary>
     public static JToken Parse(string json)
     {
