@@ -3,7 +3,7 @@ using Keldane.Engine.Objects;
 namespace Keldane.Engine.UI;
 
 /// <summary>Controls a whole subtree: its alpha multiplies down the tree, and it can stop interaction or raycasts below it.</summary>
-public sealed class CanvasGroup : Component
+public sealed class CanvasGroup : Component, Tweens.IFadable
 {
     private float alpha = 1f;
 

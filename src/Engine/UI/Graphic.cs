@@ -4,7 +4,7 @@ using Keldane.Engine.Objects;
 namespace Keldane.Engine.UI;
 
 /// <summary>A drawable UI element with a colour; when it is a raycast target it can receive the pointer.</summary>
-public abstract class Graphic : Component
+public abstract class Graphic : Component, Tweens.IColored
 {
     public Color Color { get; set; } = Color.White;
 

@@ -167,4 +167,23 @@ public sealed class TweenTests
         host.Frame(0.1f);
         Assert.Equal(1f, value, 3);
     }
+
+    [Fact]
+    public void WidgetsFadeAndChangeColourThroughTheirTweenInterfaces()
+    {
+        var target = new SceneObject("widget");
+        var image = target.AddComponent<Keldane.Engine.UI.Image>();
+        var group = target.AddComponent<Keldane.Engine.UI.CanvasGroup>();
+        image.Color = Keldane.Engine.Rendering.Color.White;
+        image.FadeTo(0f, 0.2f).SetEase(Ease.Linear);
+        group.FadeTo(0.5f, 0.2f).SetEase(Ease.Linear);
+        host.StepFrames(1, 0.1f);
+
+        Assert.Equal(0.5f, image.Color.A, 3);
+        Assert.Equal(1f, image.Color.R);
+        Assert.Equal(0.75f, group.Alpha, 3);
+        image.ColorTo(Keldane.Engine.Rendering.Color.Black, 0.1f).SetEase(Ease.Linear);
+        host.StepFrames(2, 0.1f);
+        Assert.Equal(0f, image.Color.R, 3);
+    }
 }
