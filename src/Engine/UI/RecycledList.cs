@@ -133,8 +133,9 @@ public class RecycledList : ScrollRect
         var content = ContentRect;
         var perLine = Math.Max(1, CellsPerLine);
         var step = Vertical ? CellSize.Y + Spacing.Y : CellSize.X + Spacing.X;
-        var scrolled = Vertical ? content.YMax - view.YMax - Padding.Top : view.X - content.X - Padding.Left;
-        var extent = Vertical ? view.Height : view.Width;
+        var scale = ContentScale();
+        var scrolled = Vertical ? (content.YMax - view.YMax) / scale.Y - Padding.Top : (view.X - content.X) / scale.X - Padding.Left;
+        var extent = Vertical ? view.Height / scale.Y : view.Width / scale.X;
         if (step <= 0f) return (0, itemCount - 1);
         var firstLine = Math.Max(0, (int)MathF.Floor(scrolled / step));
         var lastLine = (int)MathF.Ceiling((scrolled + extent) / step) - 1;

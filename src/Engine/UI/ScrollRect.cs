@@ -83,7 +83,7 @@ public class ScrollRect : Component, IPointerDownHandler, IBeginDragHandler, IDr
     public virtual void OnDrag(PointerEventData eventData)
     {
         if (!dragging || Content == null) return;
-        var target = contentStart + Mask(eventData.Position - pointerStart);
+        var target = contentStart + Mask((eventData.Position - pointerStart) / AnchorScale());
         var offset = BoundsOffset(target - Content.AnchoredPosition);
         if (MovementType == ScrollMovementType.Clamped) target += offset;
         else if (MovementType == ScrollMovementType.Elastic) target += offset * 0.5f;
@@ -149,9 +149,11 @@ public class ScrollRect : Component, IPointerDownHandler, IBeginDragHandler, IDr
         lastContentPosition = Content.AnchoredPosition;
     }
 
-    /// <summary>How far the content, moved by <paramref name="delta"/>, must move back to cover the viewport; smaller content pins to the top-left.</summary>
+    /// <summary>How far the content, moved by <paramref name="delta"/>, must move back to cover the viewport; smaller content pins to the top-left. Both in anchored units.</summary>
     protected Vector2 BoundsOffset(Vector2 delta)
     {
+        var scale = AnchorScale();
+        delta *= scale;
         var view = ViewRect;
         var content = ContentRect;
         var offset = Vector2.Zero;
@@ -171,7 +173,7 @@ public class ScrollRect : Component, IPointerDownHandler, IBeginDragHandler, IDr
             else if (max < view.YMax) offset.Y = view.YMax - max;
             else if (y > view.Y) offset.Y = view.Y - y;
         }
-        return offset;
+        return offset / scale;
     }
 
     protected void Move(Vector2 anchoredPosition)
@@ -185,6 +187,19 @@ public class ScrollRect : Component, IPointerDownHandler, IBeginDragHandler, IDr
     /// <summary>Called after the content moved, before listeners hear of it.</summary>
     protected virtual void OnContentMoved()
     {
+    }
+
+    /// <summary>Canvas units per anchored unit of the content (the scale of the content's parent).</summary>
+    protected Vector2 AnchorScale() => Scale(Content?.SceneObject.Parent);
+
+    /// <summary>Canvas units per unit inside the content, where its children are placed.</summary>
+    protected Vector2 ContentScale() => Scale(Content?.SceneObject);
+
+    private static Vector2 Scale(SceneObject? obj)
+    {
+        if (obj == null) return Vector2.One;
+        var scale = Vector2.Abs(obj.Transform.LossyScale);
+        return Vector2.Max(scale, new Vector2(1e-6f));
     }
 
     private Vector2 Mask(Vector2 delta) => new(Horizontal ? delta.X : 0f, Vertical ? delta.Y : 0f);
@@ -208,7 +223,10 @@ public class ScrollRect : Component, IPointerDownHandler, IBeginDragHandler, IDr
         var current = axis == 0 ? content.X : content.Y;
         var wanted = (axis == 0 ? view.X : view.Y) - value * hidden;
         var position = Content.AnchoredPosition;
-        Move(axis == 0 ? position with { X = position.X + wanted - current } : position with { Y = position.Y + wanted - current });
+        var scale = AnchorScale();
+        Move(axis == 0
+            ? position with { X = position.X + (wanted - current) / scale.X }
+            : position with { Y = position.Y + (wanted - current) / scale.Y });
     }
 
     private static float Component(Vector2 v, int axis) => axis == 0 ? v.X : v.Y;

@@ -16,7 +16,7 @@ public class SnapScrollView : ScrollRect
         Inertia = false;
     }
 
-    /// <summary>Page length along the scroll axis; the viewport's length when zero.</summary>
+    /// <summary>Page length along the scroll axis, in the content's anchored units; the viewport's length when zero.</summary>
     public float PageSize { get; set; }
 
     /// <summary>Speed (canvas units per second) above which releasing a drag turns the page.</summary>
@@ -34,7 +34,8 @@ public class SnapScrollView : ScrollRect
             var page = Page();
             if (page <= 0f) return 1;
             var content = ContentRect;
-            var length = Horizontal ? content.Width : content.Height;
+            var scale = AnchorScale();
+            var length = Horizontal ? content.Width / scale.X : content.Height / scale.Y;
             return Math.Max(1, (int)MathF.Round(length / page));
         }
     }
@@ -100,7 +101,8 @@ public class SnapScrollView : ScrollRect
     {
         if (PageSize > 0f) return PageSize;
         var view = ViewRect;
-        return Horizontal ? view.Width : view.Height;
+        var scale = AnchorScale();
+        return Horizontal ? view.Width / scale.X : view.Height / scale.Y;
     }
 
     /// <summary>The anchored coordinate that shows the page at the viewport's start edge.</summary>
@@ -109,9 +111,10 @@ public class SnapScrollView : ScrollRect
         var view = ViewRect;
         var content = ContentRect;
         var position = Content!.AnchoredPosition;
+        var scale = AnchorScale();
         return Horizontal
-            ? position.X + (view.X - page * Page()) - content.X
-            : position.Y + (view.YMax + page * Page()) - content.YMax;
+            ? position.X + (view.X - content.X) / scale.X - page * Page()
+            : position.Y + (view.YMax - content.YMax) / scale.Y + page * Page();
     }
 
     private int NearestPage()
@@ -120,7 +123,8 @@ public class SnapScrollView : ScrollRect
         if (page <= 0f) return 0;
         var view = ViewRect;
         var content = ContentRect;
-        var scrolled = Horizontal ? view.X - content.X : content.YMax - view.YMax;
+        var scale = AnchorScale();
+        var scrolled = Horizontal ? (view.X - content.X) / scale.X : (content.YMax - view.YMax) / scale.Y;
         return Math.Clamp((int)MathF.Round(scrolled / page), 0, PageCount - 1);
     }
 }

@@ -45,6 +45,27 @@ public sealed class ScrollViewTests : IDisposable
     }
 
     [Fact]
+    public void UnderAScaledParentTheContentFollowsTheFingerAndTheListShowsWhatFits()
+    {
+        // The viewport keeps its place but is drawn at half size about its bottom-left: it spans y 100..300.
+        view.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
+        var list = view.AddComponent<RecycledList>();
+        list.Inertia = false;
+        list.Content = new SceneObject("content", view).UiRect;
+        list.CellSize = new Vector2(200, 100);
+        list.CreateCell = parent => new SceneObject("cell", parent);
+        list.Init(() => 20, (_, _) => { });
+        scene.Frame();
+        Assert.Equal([0, 1, 2, 3], list.VisibleCells.Keys.Order());
+
+        scene.Drag(new Vector2(150, 150), new Vector2(150, 250), 10);
+
+        Assert.Equal(100f, list.ContentRect.YMax - list.ViewRect.YMax, 2);
+        Assert.Equal(200f, list.Content.AnchoredPosition.Y, 2);
+        Assert.Equal([2, 3, 4, 5], list.VisibleCells.Keys.Order());
+    }
+
+    [Fact]
     public void AFlingCoastsSlowerAndSlowerAndStopsAtTheBound()
     {
         var scroll = VerticalScroll(3000f, true);
