@@ -17,8 +17,8 @@ public sealed record LocalServerOptions(AppSettings Settings, string StorageFold
     /// <summary>Stop on Ctrl+C and SIGTERM (the standalone server); an embedded server is stopped by its owner.</summary>
     public bool StopOnConsoleSignals { get; init; }
 
-    /// <summary>The default storage: the user's local data folder.</summary>
+    /// <summary>The default storage: a folder of its own in the user's local data folder, apart from the client's.</summary>
     public static string DefaultStorageFolder() =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData,
-            Environment.SpecialFolderOption.Create), "Keldane", "server");
+            Environment.SpecialFolderOption.Create), "Keldane-server");
 }
