@@ -68,18 +68,15 @@ public sealed class WebRequest : IFrameWait, IDisposable
 
     public void Abort() => abort.Cancel();
 
-    public void Dispose()
-    {
-        abort.Cancel();
-        abort.Dispose();
-    }
+    /// <summary>Aborts the exchange if it still runs.</summary>
+    public void Dispose() => Abort();
 
     private async Task RunAsync()
     {
-        using var timeout = TimeoutSeconds > 0 ? new CancellationTokenSource(TimeSpan.FromSeconds(TimeoutSeconds)) : new CancellationTokenSource();
-        using var linked = CancellationTokenSource.CreateLinkedTokenSource(timeout.Token, abort.Token);
         try
         {
+            using var timeout = TimeoutSeconds > 0 ? new CancellationTokenSource(TimeSpan.FromSeconds(TimeoutSeconds)) : new CancellationTokenSource();
+            using var linked = CancellationTokenSource.CreateLinkedTokenSource(timeout.Token, abort.Token);
             using var message = new HttpRequestMessage(method, Url);
             if (form is not null)
             {
@@ -89,9 +86,9 @@ public sealed class WebRequest : IFrameWait, IDisposable
             var client = WebClients.For(CertificateCheck);
             using var response = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, linked.Token).ConfigureAwait(false);
             var body = await ReadBodyAsync(response.Content, linked.Token).ConfigureAwait(false);
-            Complete((int)response.StatusCode >= 400 ? WebRequestResult.HttpError : WebRequestResult.Success,
-                (int)response.StatusCode >= 400 ? $"HTTP/1.1 {(int)response.StatusCode} {response.ReasonPhrase}" : null,
-                (int)response.StatusCode, body);
+            var status = (int)response.StatusCode;
+            Complete(status >= 400 ? WebRequestResult.HttpError : WebRequestResult.Success,
+                status >= 400 ? $"HTTP/1.1 {status} {response.ReasonPhrase}" : null, status, body);
         }
         catch (OperationCanceledException) when (abort.IsCancellationRequested)
         {
@@ -101,8 +98,9 @@ public sealed class WebRequest : IFrameWait, IDisposable
         {
             Complete(WebRequestResult.NetworkError, "Request timeout", 0, []);
         }
-        catch (Exception exception) when (exception is HttpRequestException or IOException or InvalidOperationException)
+        catch (Exception exception)
         {
+            // Whatever went wrong, the exchange ends as a network error so that no waiter hangs.
             Complete(WebRequestResult.NetworkError, exception.GetBaseException().Message, 0, []);
         }
     }

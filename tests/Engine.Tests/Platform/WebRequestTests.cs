@@ -99,6 +99,21 @@ public sealed class WebRequestTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task AnAbortedExchangeStillEndsAsANetworkError()
+    {
+        var request = WebRequest.Get(server.BaseUrl + "/slow");
+        request.CertificateCheck = Pinned;
+        request.Send();
+        await Task.Delay(50);
+        request.Dispose();
+        for (var i = 0; i < 200 && !request.IsDone; i++) await Task.Delay(10);
+
+        Assert.True(request.IsDone);
+        Assert.True(request.IsNetworkError);
+        Assert.Contains("abort", request.Error, StringComparison.OrdinalIgnoreCase);
+    }
+
+    [Fact]
     public async Task AFrameTaskWaitsForTheRequestByYieldingIt()
     {
         using var host = new HeadlessHost();
