@@ -133,14 +133,21 @@ public sealed class LocalServerHost : IAsyncDisposable
         content.Add(CERT_FILE, Encoding.UTF8.GetBytes(certificate.ExportCertificatePem()));
         content.Add(BUILD_VERSION_FILE, Encoding.UTF8.GetBytes(settings.GetOrDefault("build_version", "")));
 
-        // Built afresh at every start, so no data file of an older build is served.
-        var output = Path.Combine(storageFolder, CONTENT_BUILD_FOLDER);
-        if (Directory.Exists(output))
-            Directory.Delete(output, true);
+        // Built afresh at every start into a folder of this run only, then served from memory.
         var tables = Path.Combine(settings.DataDirectory, TABLES_FOLDER);
-        if (Directory.Exists(tables))
+        if (!Directory.Exists(tables))
+            return content;
+        var output = Path.Combine(storageFolder, CONTENT_BUILD_FOLDER + "-" + Guid.NewGuid().ToString("N"));
+        try
+        {
             ContentBuilder.Build(tables, output, int.Parse(settings["csv_key"], CultureInfo.InvariantCulture));
-        content.AddFolder(output, settings["data_folder"]);
+            content.AddFolder(output, settings["data_folder"]);
+        }
+        finally
+        {
+            if (Directory.Exists(output))
+                Directory.Delete(output, true);
+        }
         return content;
     }
 
