@@ -9,19 +9,18 @@ using Keldane.Engine.Tweens;
 namespace Keldane.Engine.Hosting;
 
 /// <summary>Runs the frame loop over a backend; the process has one current host, and a new host replaces it.</summary>
-public class EngineHost : IDisposable
+public partial class EngineHost : IDisposable
 {
     private static EngineHost? current;
 
     private readonly List<SceneObject> roots = [];
-    private readonly List<SceneObject> destroyQueue = [];
-    private readonly List<Component> componentDestroyQueue = [];
     private readonly List<Action> initializers = [];
     private readonly List<Action> frameUpdaters = [];
     private readonly System.Collections.Concurrent.ConcurrentQueue<Action> mainThreadQueue = new();
     private readonly double startTime;
     private double lastFrameTime;
     private bool initialized;
+    private int renderFrameInterval = 1;
 
     public EngineHost(IBackend backend)
     {
@@ -45,6 +44,18 @@ public class EngineHost : IDisposable
 
     /// <summary>Raised once when the application begins to quit.</summary>
     public event Action? Quitting;
+
+    /// <summary>Raised when the application is paused (true) or resumed (false), for example minimised.</summary>
+    public event Action<bool>? PauseChanged;
+
+    public bool IsPaused { get; private set; }
+
+    /// <summary>Draws only every n-th frame (1 = every frame); updates still run every frame.</summary>
+    public int RenderFrameInterval
+    {
+        get => renderFrameInterval;
+        set => renderFrameInterval = Math.Max(1, value);
+    }
 
     public TweenRunner Tweens { get; } = new();
 
@@ -93,6 +104,15 @@ public class EngineHost : IDisposable
         Frame(delta);
     }
 
+    /// <summary>Reports a pause or resume of the application; the preference store is saved on pause.</summary>
+    public void SetPaused(bool paused)
+    {
+        if (IsPaused == paused) return;
+        IsPaused = paused;
+        PauseChanged?.Invoke(paused);
+        if (paused) Prefs.SaveIfUsed();
+    }
+
     public void Quit()
     {
         if (IsQuitting) return;
@@ -121,26 +141,6 @@ public class EngineHost : IDisposable
     internal void RemoveRoot(SceneObject root) => roots.Remove(root);
     internal int RootIndex(SceneObject root) => roots.IndexOf(root);
 
-    internal void QueueDestroy(SceneObject target)
-    {
-        if (target.IsDestroyed || target.IsDestroyPending) return;
-        target.IsDestroyPending = true;
-        destroyQueue.Add(target);
-    }
-
-    internal void QueueDestroy(Component target)
-    {
-        if (!target.IsDestroyed) componentDestroyQueue.Add(target);
-    }
-
-    /// <summary>Destroys an object and its subtree now: disable and destroy callbacks, tasks stopped, unlinked.</summary>
-    internal void DestroyNow(SceneObject target)
-    {
-        if (target.IsDestroyed) return;
-        target.Detach();
-        DestroyTree(target);
-    }
-
     private void Frame(float delta)
     {
         InFrame = true;
@@ -166,8 +166,11 @@ public class EngineHost : IDisposable
             Tasks.RunPhase(FrameTask.Phase.EndOfFrame);
             ProcessDestroys();
             Backend.Audio.Update();
-            UI.UiSystem.PrepareRender(this);
-            Backend.Renderer.Render(roots);
+            if (Time.FrameCount % renderFrameInterval == 0)
+            {
+                UI.UiSystem.PrepareRender(this);
+                Backend.Renderer.Render(roots);
+            }
             Components.Compact();
             Tasks.Compact();
         }
@@ -202,31 +205,6 @@ public class EngineHost : IDisposable
             Components.RunFixedUpdates();
             Tasks.RunPhase(FrameTask.Phase.Fixed);
             Time.EndFixedStep();
-        }
-    }
-
-    private void ProcessDestroys()
-    {
-        // Destroy callbacks may queue more destroys; those run in the same pass.
-        for (var i = 0; i < componentDestroyQueue.Count; i++) componentDestroyQueue[i].DestroyNow();
-        componentDestroyQueue.Clear();
-        for (var i = 0; i < destroyQueue.Count; i++) DestroyNow(destroyQueue[i]);
-        destroyQueue.Clear();
-    }
-
-    private void DestroyTree(SceneObject target)
-    {
-        var components = target.Components;
-        var snapshot = components.Count == 0 ? [] : new Component[components.Count];
-        for (var i = 0; i < snapshot.Length; i++) snapshot[i] = components[i];
-        target.MarkDestroyed();
-        foreach (var component in snapshot) component.DestroyNow();
-        var children = target.MutableChildren;
-        while (children.Count > 0)
-        {
-            var child = children[^1];
-            children.RemoveAt(children.Count - 1);
-            DestroyTree(child);
         }
     }
 }

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Keldane.Engine.Input;
 
-/// <summary>One frame of raw input as a backend reports it: the pointer in window pixels, keys and typed text.</summary>
+/// <summary>One frame of input with its edges, derived from the polled source: the pointer in window pixels (y down), keys and typed text.</summary>
 public sealed class InputState
 {
     public Vector2 PointerPosition { get; set; }

@@ -1,5 +1,6 @@
 using Keldane.Engine.Hosting;
 using Keldane.Engine.SceneManagement;
+using Keldane.Engine.Tweens;
 
 namespace Keldane.Engine.Objects;
 
@@ -70,6 +71,13 @@ public sealed partial class SceneObject
 
     /// <summary>Destroys the object and its subtree at the end of the frame.</summary>
     public void Destroy() => Host.QueueDestroy(this);
+
+    /// <summary>Destroys the object after the delay in game seconds.</summary>
+    public void Destroy(float delay)
+    {
+        if (delay <= 0f) Destroy();
+        else Tween.DelayedCall(delay, () => { if (!IsDestroyed) Destroy(); }).SetTarget(this);
+    }
 
     public static void Destroy(SceneObject? target) => target?.Destroy();
 

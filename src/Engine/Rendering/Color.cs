@@ -36,19 +36,27 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
 
     public static Color operator *(Color x, Color y) => new(x.R * y.R, x.G * y.G, x.B * y.B, x.A * y.A);
 
-    /// <summary>Parses "#RRGGBB", "#RRGGBBAA" or a colour name.</summary>
+    /// <summary>Parses "#RGB", "#RGBA", "#RRGGBB", "#RRGGBBAA" or a colour name.</summary>
     public static bool TryParseHtml(string? text, out Color color)
     {
         color = White;
         if (string.IsNullOrEmpty(text)) return false;
         if (text[0] != '#') return named.TryGetValue(text, out color);
-        var hex = text.AsSpan(1);
+        var hex = text.Length is 4 or 5 ? Expand(text.AsSpan(1)) : text.AsSpan(1);
         if ((hex.Length != 6 && hex.Length != 8)
             || !uint.TryParse(hex, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var value))
             return false;
         if (hex.Length == 6) value = (value << 8) | 0xFF;
         color = FromRgba32((byte)(value >> 24), (byte)(value >> 16), (byte)(value >> 8), (byte)value);
         return true;
+    }
+
+    /// <summary>"RGB(A)" to "RRGGBB(AA)".</summary>
+    private static ReadOnlySpan<char> Expand(ReadOnlySpan<char> shortHex)
+    {
+        var full = new char[shortHex.Length * 2];
+        for (var i = 0; i < shortHex.Length; i++) full[2 * i] = full[2 * i + 1] = shortHex[i];
+        return full;
     }
 
     private static byte ToByte(float channel) => (byte)MathF.Round(Math.Clamp(channel, 0f, 1f) * 255f, MidpointRounding.ToEven);

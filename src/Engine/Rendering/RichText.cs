@@ -53,8 +53,11 @@ public static class RichText
     /// <summary>Joins the texts of the runs: the text as shown, tags removed.</summary>
     public static string StripTags(string? text) => string.Concat(Parse(text).Select(r => r.Text));
 
-    private static bool TryApplyTag(ReadOnlySpan<char> tag, Stack<Color> colors, Stack<float> sizes, ref int bold)
+    private static bool TryApplyTag(ReadOnlySpan<char> text, Stack<Color> colors, Stack<float> sizes, ref int bold)
     {
+        var equals = text.IndexOf('=');
+        var tag = (equals < 0 ? text.ToString() : text[..equals].ToString()).ToLowerInvariant()
+            + (equals < 0 ? "" : text[equals..].ToString());
         switch (tag)
         {
             case "b":
@@ -69,13 +72,13 @@ public static class RichText
             case "/size":
                 return sizes.TryPop(out _);
         }
-        if (tag.StartsWith("color=") && Color.TryParseHtml(Unquote(tag[6..]), out var color))
+        if (tag.StartsWith("color=") && Color.TryParseHtml(Unquote(tag.AsSpan(6)), out var color))
         {
             colors.Push(color);
             return true;
         }
         if (tag.StartsWith("size=")
-            && float.TryParse(Unquote(tag[5..]), NumberStyles.Float, CultureInfo.InvariantCulture, out var size) && size > 0)
+            && float.TryParse(Unquote(tag.AsSpan(5)), NumberStyles.Float, CultureInfo.InvariantCulture, out var size) && size > 0)
         {
             sizes.Push(size);
             return true;

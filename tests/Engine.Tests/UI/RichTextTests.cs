@@ -30,6 +30,9 @@ public class RichTextTests
     [InlineData("<color=\"yellow\">x</color>", 1f, 1f, 0f, 1f)]
     [InlineData("<color=#0000FF>x", 0f, 0f, 1f, 1f)]
     [InlineData("<color=#FFFFFF00>x", 1f, 1f, 1f, 0f)]
+    [InlineData("<color=#f00>x</color>", 1f, 0f, 0f, 1f)]
+    [InlineData("<color=#0F0F>x</COLOR>", 0f, 1f, 0f, 1f)]
+    [InlineData("<Color=Blue>x</color>", 0f, 0f, 1f, 1f)]
     public void ColourValuesAcceptHexAndNames(string text, float r, float g, float b, float a)
     {
         var run = Assert.Single(RichText.Parse(text));
@@ -48,6 +51,7 @@ public class RichTextTests
     [Theory]
     [InlineData("a < b", "a < b")]
     [InlineData("<color=#12345>x</color>", "<color=#12345>x</color>")]
+    [InlineData("<color=#12>x", "<color=#12>x")]
     [InlineData("<color=nosuch>x", "<color=nosuch>x")]
     [InlineData("</b>x</size>", "</b>x</size>")]
     [InlineData("<size=-3>x", "<size=-3>x")]
