@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Keldane.Core;
 using Keldane.Engine;
 using Keldane.Engine.Backends.Raylib;
 using Keldane.Engine.Hosting;
@@ -6,7 +7,7 @@ using Keldane.Engine.Hosting;
 namespace Keldane.Game;
 
 /// <summary>Runs the frame loop of the first scene in a window or headless, until closed, out of time or out of frames.</summary>
-public sealed class GameRunner(GameOptions options)
+public sealed class GameRunner(GameOptions options, AppSettings settings)
 {
     private const double FRAME_SECONDS = 1.0 / 60.0;
 
@@ -20,6 +21,7 @@ public sealed class GameRunner(GameOptions options)
     private int RunHeadless(string firstScene)
     {
         using var host = new HeadlessHost();
+        ClientInitializers.Register(host, settings);
         host.SceneManager.Load(firstScene);
         var clock = Stopwatch.StartNew();
         var last = 0.0;
@@ -53,6 +55,7 @@ public sealed class GameRunner(GameOptions options)
         }
         using var window = backend;
         using var host = new EngineHost(backend);
+        ClientInitializers.Register(host, settings);
         host.SceneManager.Load(firstScene);
         var frames = 0;
         while (!stopRequested && !backend.ShouldClose && (options.Frames == null || frames < options.Frames))

@@ -26,7 +26,7 @@ public static class Program
         {
             if (session.LocalServer != null)
                 Log.Info($"Local server: game {session.LocalServer.ServerUrl}, content {session.LocalServer.ContentUrl}");
-            var runner = new GameRunner(options);
+            var runner = new GameRunner(options, session.Settings);
             Console.CancelKeyPress += (_, e) =>
             {
                 e.Cancel = true;

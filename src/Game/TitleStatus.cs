@@ -5,6 +5,7 @@ using Keldane.Engine.Objects;
 using Keldane.Engine.Platform;
 using Keldane.Engine.Tasks;
 using Keldane.Engine.UI;
+using Keldane.Net;
 
 namespace Keldane.Game;
 
@@ -33,7 +34,7 @@ public sealed class TitleStatus : Component
             yield return request;
             if (request.Result == WebRequestResult.Success)
             {
-                SetStatus($"Content server ready (build {request.Text})");
+                SetStatus($"Content server ready (build {request.Text}), game server {NetConnection.serverUrl}");
                 yield break;
             }
             SetStatus($"Content server unreachable: {request.Error}; retrying");

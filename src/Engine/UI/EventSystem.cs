@@ -15,6 +15,7 @@ public static class EventSystem
     private static Vector2 pressPixel;
     private static Vector2 lastPixel;
 
+    /// <summary>The selectable widget pressed last (a button, a field); none after a press on anything else.</summary>
     public static SceneObject? CurrentSelected { get; private set; }
 
     /// <summary>The topmost raycast target under the pointer at its last press, release or scroll.</summary>
@@ -70,7 +71,7 @@ public static class EventSystem
             return;
         }
         data.Position = data.PressPosition = UiGeometry.ToCanvas(over, pixel);
-        SetSelected(Owner(Handler<ISelectHandler>(over)));
+        SetSelected(Owner(Handler<Selectable>(over)));
         var down = Handler<IPointerDownHandler>(over);
         down?.OnPointerDown(data);
         data.PointerPress = Owner(down) ?? Owner(Handler<IPointerClickHandler>(over));

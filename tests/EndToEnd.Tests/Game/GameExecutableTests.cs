@@ -1,3 +1,5 @@
+using System.Text.RegularExpressions;
+
 namespace Keldane.EndToEnd.Tests.Game;
 
 public sealed class GameExecutableTests
@@ -8,8 +10,10 @@ public sealed class GameExecutableTests
         var run = await GameProcess.RunAsync("--headless", "3");
 
         Assert.True(run.ExitCode == 0, run.Output + run.Errors);
-        Assert.Contains("Local server: game https://127.0.0.1:", run.Output);
-        Assert.Contains("Title: Content server ready", run.Output);
+        var server = Regex.Match(run.Output, @"Local server: game (https://127\.0\.0\.1:\d+/\S*), content (http://\S+)");
+        Assert.True(server.Success, run.Output);
+        Assert.Contains($"Title: Connecting to {server.Groups[2].Value}", run.Output);
+        Assert.Matches($@"Title: Content server ready \(build .*\), game server {Regex.Escape(server.Groups[1].Value)}\r?\n", run.Output);
         Assert.Matches(@"Ran [1-9]\d* frames headless", run.Output);
     }
 

@@ -35,6 +35,18 @@ public sealed class PointerEventTests : IDisposable
         Assert.Equal(1, clicks);
     }
 
+    [Fact]
+    public void APressSelectsTheSelectableUnderItAndAPressElsewhereClearsTheSelection()
+    {
+        scene.Press(150, 150);
+        Assert.Same(button.SceneObject, EventSystem.CurrentSelected);
+        scene.Release(150, 150);
+        Assert.Same(button.SceneObject, EventSystem.CurrentSelected);
+
+        scene.Click(500, 500);
+        Assert.Null(EventSystem.CurrentSelected);
+    }
+
     [Theory]
     [InlineData(150f, 150f, 500f, 500f)]
     [InlineData(500f, 500f, 150f, 150f)]

@@ -1,0 +1,14 @@
+using Keldane.Core;
+using Keldane.Engine.Hosting;
+using Keldane.Net;
+
+namespace Keldane.Game;
+
+/// <summary>The client's process-wide initialisers, run by the host once before the first scene, given the game's settings.</summary>
+public static class ClientInitializers
+{
+    public static void Register(EngineHost host, AppSettings settings)
+    {
+        host.RegisterInitializer(() => NetConnection.Init(settings));
+    }
+}
