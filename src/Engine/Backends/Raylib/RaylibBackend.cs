@@ -27,6 +27,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         RL.InitWindow(width, height, title);
         if (!RL.IsWindowReady()) throw new InvalidOperationException("The game window could not be opened.");
+        RL.SetWindowMinSize(width / 4, height / 4);
         RL.SetTargetFPS(60);
         RL.SetExitKey(KeyboardKey.Null);
         font = new RaylibFont();
