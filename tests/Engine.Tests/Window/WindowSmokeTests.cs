@@ -17,7 +17,9 @@ public sealed class WindowSmokeTests
         Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
             "No DISPLAY: the window test needs an X server (test.sh starts Xvfb; or run it under xvfb-run -a dotnet test).");
         var path = Path.Combine(AppContext.BaseDirectory, "window-smoke.png");
+        var resizedPath = Path.Combine(AppContext.BaseDirectory, "window-smoke-resized.png");
         File.Delete(path);
+        File.Delete(resizedPath);
 
         using (var backend = new RaylibBackend("Keldane window test", withAudio: false))
         using (var host = new EngineHost(backend))
@@ -25,11 +27,22 @@ public sealed class WindowSmokeTests
             BuildScene();
             for (var i = 0; i < 10; i++) host.RunFrame();
             Assert.True(backend.TakeScreenshot(path), "The screenshot could not be written.");
+
+            RL.SetWindowSize(640, 640);
+            for (var i = 0; i < 10; i++) host.RunFrame();
+            Assert.True(backend.TakeScreenshot(resizedPath), "The screenshot of the resized window could not be written.");
         }
 
-        Assert.True(File.Exists(path));
-        var colours = DistinctColours(path);
-        Assert.True(colours >= 5, $"The screenshot looks blank: {colours} distinct colours.");
+        Assert.Equal((450, 800, true), Inspect(path));
+        Assert.Equal((640, 640, true), Inspect(resizedPath));
+    }
+
+    /// <summary>The picture's size, and whether it shows a drawn scene (several distinct colours) rather than a blank window.</summary>
+    private static (int Width, int Height, bool Drawn) Inspect(string path)
+    {
+        Assert.True(File.Exists(path), path + " is missing.");
+        var (width, height, colours) = DistinctColours(path);
+        return (width, height, colours >= 5);
     }
 
     private static void BuildScene()
@@ -65,7 +78,7 @@ public sealed class WindowSmokeTests
         obj.UiRect.SizeDelta = size;
     }
 
-    private static int DistinctColours(string path)
+    private static (int Width, int Height, int Colours) DistinctColours(string path)
     {
         var image = RL.LoadImage(path);
         try
@@ -77,7 +90,7 @@ public sealed class WindowSmokeTests
                 var c = RL.GetImageColor(image, x, y);
                 seen.Add((c.R, c.G, c.B));
             }
-            return seen.Count;
+            return (image.Width, image.Height, seen.Count);
         }
         finally
         {
