@@ -137,4 +137,23 @@ public sealed class ComponentLifecycleTests
         Assert.Null(SceneObject.FindActive("leaf"));
         Assert.Null(SceneObject.FindAny<LifecycleRecorder>());
     }
+
+    [Fact]
+    public void SiblingOrderCanBeChanged()
+    {
+        var parent = new SceneObject("parent");
+        var a = new SceneObject("a", parent);
+        var b = new SceneObject("b", parent);
+        var c = new SceneObject("c", parent);
+
+        a.SetAsLastSibling();
+        Assert.Equal([b, c, a], parent.Children);
+        a.SetAsFirstSibling();
+        c.SetSiblingIndex(1);
+        Assert.Equal([a, c, b], parent.Children);
+        Assert.Equal(2, b.SiblingIndex);
+        c.SetParent(null);
+        Assert.Equal([a, b], parent.Children);
+        Assert.Contains(c, host.Roots);
+    }
 }

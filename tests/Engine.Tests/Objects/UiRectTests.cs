@@ -75,6 +75,23 @@ public sealed class UiRectTests
         Assert.Equal(-150f, grandchild.Transform.LocalPosition.X, 3);
     }
 
+    [Fact]
+    public void RotationTurnsChildrenAroundTheParentsPivot()
+    {
+        var arm = new SceneObject("arm", canvas);
+        arm.UiRect.AnchoredPosition = Vector2.Zero;
+        arm.Transform.LocalRotation = 90f;
+        var hand = new SceneObject("hand", arm);
+        hand.Transform.LocalPosition = new Vector3(10f, 0f, 0f);
+
+        var world = hand.Transform.Position;
+        Assert.Equal(360f, world.X, 3);
+        Assert.Equal(650f, world.Y, 3);
+        var local = arm.Transform.InverseTransformPoint(new Vector2(world.X, world.Y));
+        Assert.Equal(10f, local.X, 3);
+        Assert.Equal(0f, local.Y, 3);
+    }
+
     private static void AssertRect(Rect expected, Rect actual)
     {
         Assert.Equal(expected.X, actual.X, 3);

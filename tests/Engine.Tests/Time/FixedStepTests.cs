@@ -54,6 +54,22 @@ public sealed class FixedStepTests
         Assert.Equal([4, 4, 2], counter.PerFrame);
     }
 
+    private sealed class DeltaReader : Component
+    {
+        public readonly List<float> Fixed = [];
+        protected override void FixedUpdate() => Fixed.Add(Keldane.Engine.Time.GameTime.DeltaTime);
+    }
+
+    [Fact]
+    public void DeltaTimeReadsTheFixedStepInsideFixedUpdate()
+    {
+        using var host = new HeadlessHost();
+        var reader = new SceneObject("r").AddComponent<DeltaReader>();
+        host.Frame(0.05f);
+        Assert.Equal([0.02f, 0.02f], reader.Fixed);
+        Assert.Equal(0.05f, Keldane.Engine.Time.GameTime.DeltaTime, 5);
+    }
+
     [Fact]
     public void TimeValuesAdvancePerFrame()
     {
