@@ -19,24 +19,27 @@ if [ ${#missing[@]} -gt 0 ]; then
     fi
 fi
 
-results="$(mktemp -d)"
+# Per-project trx files stay in TestResults/trx (ignored by git) for a look after the run.
+trx_dir="$PWD/TestResults/trx"
+rm -rf "$trx_dir"
+scratch="$(mktemp -d)"
 xvfb_pid=""
 cleanup() {
     if [ -n "$xvfb_pid" ]; then kill "$xvfb_pid" 2>/dev/null; wait "$xvfb_pid" 2>/dev/null; fi
-    rm -rf "$results"
+    rm -rf "$scratch"
 }
 trap cleanup EXIT
 
 if [ -z "${DISPLAY:-}" ] && command -v Xvfb >/dev/null 2>&1; then
     # -displayfd lets the server pick a free display and report its number.
-    Xvfb -displayfd 3 -screen 0 1280x1024x24 -nolisten tcp 3>"$results/display" >/dev/null 2>&1 &
+    Xvfb -displayfd 3 -screen 0 1280x1024x24 -nolisten tcp 3>"$scratch/display" >/dev/null 2>&1 &
     xvfb_pid=$!
     for _ in $(seq 50); do
-        [ -s "$results/display" ] && break
+        [ -s "$scratch/display" ] && break
         sleep 0.1
     done
-    if [ -s "$results/display" ]; then
-        export DISPLAY=":$(head -n1 "$results/display")"
+    if [ -s "$scratch/display" ]; then
+        export DISPLAY=":$(head -n1 "$scratch/display")"
         echo "test.sh: Xvfb on $DISPLAY"
     else
         echo "test.sh: Xvfb did not start; window tests may be skipped" >&2
@@ -53,12 +56,12 @@ dotnet build Keldane.slnx --no-restore -c Debug </dev/null || exit $?
 dotnet test Keldane.slnx --no-build -c Debug </dev/null \
     --logger "console;verbosity=normal" \
     --logger "trx" \
-    --results-directory "$results/trx"
+    --results-directory "$trx_dir"
 status=$?
 
 # Every test project writes its own trx file; sum their counters.
 passed=0 failed=0 skipped=0
-for trx in "$results"/trx/*.trx "$results"/trx/*/*.trx; do
+for trx in "$trx_dir"/*.trx; do
     [ -f "$trx" ] || continue
     counters="$(grep -o '<Counters [^>]*>' "$trx" | head -n1)"
     count() { sed -n "s/.* $1=\"\([0-9]*\)\".*/\1/p" <<<"$counters"; }
