@@ -52,26 +52,41 @@ public static class TweenShortcuts
             .SetTarget(transform);
     }
 
-    /// <summary>Shakes the local position randomly (from the game's random source) with a strength that fades out.</summary>
-    public static Tweener<float> ShakePosition(this Transform transform, float duration, float strength, int vibrato = 10)
+    /// <summary>Shakes the position: every 1/vibrato s a new offset, turned from the last by half a turn give or take the randomness (degrees), weaker over time when fading out; the game's random source picks the turns.</summary>
+    public static Tweener<float> ShakePosition(this Transform transform, float duration, float strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true)
     {
-        var basePosition = transform.LocalPosition;
+        var basePosition = transform.Position;
         var steps = Math.Max(1, (int)(duration * vibrato));
         var lastStep = -1;
+        var angle = GameRandom.Range(0f, 360f);
         var offset = Vector3.Zero;
         return Tween.Float(0f, 1f, duration, t =>
             {
-                var step = (int)(t * steps);
+                var step = Math.Min(steps - 1, (int)(t * steps));
                 if (step != lastStep)
                 {
+                    if (lastStep >= 0) angle += 180f + GameRandom.Range(-randomness, randomness);
                     lastStep = step;
-                    var angle = GameRandom.Range(0f, MathF.PI * 2f);
-                    offset = new Vector3(MathF.Cos(angle), MathF.Sin(angle), 0f) * strength * (1f - t);
+                    var radians = angle * (MathF.PI / 180f);
+                    var power = fadeOut ? strength * (1f - step / (float)steps) : strength;
+                    offset = new Vector3(MathF.Cos(radians), MathF.Sin(radians), 0f) * power;
                 }
-                transform.LocalPosition = basePosition + offset;
+                transform.Position = t >= 1f ? basePosition : basePosition + offset;
             })
             .SetEase(Ease.Linear)
-            .OnKill(() => { if (!transform.SceneObject.IsDestroyed) transform.LocalPosition = basePosition; })
+            .OnKill(() => { if (!transform.SceneObject.IsDestroyed) transform.Position = basePosition; })
             .SetTarget(transform);
     }
+
+    public static Tweener<float> MoveXTo(this Transform transform, float x, float duration) =>
+        Tween.To(() => transform.Position.X, v => transform.Position = transform.Position with { X = v }, x, duration).SetTarget(transform);
+
+    public static Tweener<float> MoveYTo(this Transform transform, float y, float duration) =>
+        Tween.To(() => transform.Position.Y, v => transform.Position = transform.Position with { Y = v }, y, duration).SetTarget(transform);
+
+    public static Tweener<float> LocalMoveXTo(this Transform transform, float x, float duration) =>
+        Tween.To(() => transform.LocalPosition.X, v => transform.LocalPosition = transform.LocalPosition with { X = v }, x, duration).SetTarget(transform);
+
+    public static Tweener<float> LocalMoveYTo(this Transform transform, float y, float duration) =>
+        Tween.To(() => transform.LocalPosition.Y, v => transform.LocalPosition = transform.LocalPosition with { Y = v }, y, duration).SetTarget(transform);
 }

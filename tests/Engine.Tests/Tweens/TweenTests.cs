@@ -186,4 +186,34 @@ public sealed class TweenTests
         host.StepFrames(2, 0.1f);
         Assert.Equal(0f, image.Color.R, 3);
     }
+
+    [Fact]
+    public void ShakeAndPunchStayWithinTheirStrengthAndEndWhereTheyStarted()
+    {
+        GameRandom.Seed(3);
+        var camera = new SceneObject("camera");
+        camera.Transform.Position = new Vector3(1.8f, 0f, -10f);
+        var punched = new SceneObject("button");
+        var distances = new List<float>();
+        camera.Transform.ShakePosition(0.3f, 0.6f, 20).OnUpdate(() =>
+            distances.Add(Vector2.Distance(new Vector2(camera.Transform.Position.X, camera.Transform.Position.Y), new Vector2(1.8f, 0f))));
+        punched.Transform.PunchScale(new Vector3(0.2f, 0.2f, 0f), 0.3f);
+        host.StepFrames(25);
+
+        Assert.All(distances, d => Assert.True(d <= 0.6f + 1e-4f));
+        Assert.True(distances.Max() > 0.3f);
+        Assert.Equal(new Vector3(1.8f, 0f, -10f), camera.Transform.Position);
+        Assert.Equal(Vector3.One, punched.Transform.LocalScale);
+        Assert.False(Tween.IsTweening(camera.Transform));
+    }
+
+    [Fact]
+    public void AxisMovesChangeOneCoordinate()
+    {
+        var target = new SceneObject("t");
+        target.Transform.Position = new Vector3(1f, 2f, 3f);
+        target.Transform.MoveXTo(5f, 0.1f);
+        host.StepFrames(10);
+        Assert.Equal(new Vector3(5f, 2f, 3f), target.Transform.Position);
+    }
 }
