@@ -13,10 +13,9 @@ internal sealed class ComponentRegistry
     private static readonly ConcurrentDictionary<Type, Callbacks> overrides = new();
 
     private readonly List<Component> pendingStarts = [];
-    private readonly List<Component?> updates = [];
-    private readonly List<Component?> fixedUpdates = [];
-    private readonly List<Component?> lateUpdates = [];
-    private bool dirty;
+    private readonly ComponentList updates = new(0);
+    private readonly ComponentList fixedUpdates = new(1);
+    private readonly ComponentList lateUpdates = new(2);
 
     public void Add(Component component)
     {
@@ -29,9 +28,9 @@ internal sealed class ComponentRegistry
 
     public void Remove(Component component)
     {
-        Clear(updates, component);
-        Clear(fixedUpdates, component);
-        Clear(lateUpdates, component);
+        updates.Remove(component);
+        fixedUpdates.Remove(component);
+        lateUpdates.Remove(component);
     }
 
     /// <summary>Start of every live component not started yet, including ones added by other Starts.</summary>
@@ -59,23 +58,9 @@ internal sealed class ComponentRegistry
     /// <summary>Drops the slots of removed components, keeping call order.</summary>
     public void Compact()
     {
-        if (!dirty) return;
-        dirty = false;
-        updates.RemoveAll(c => c is null);
-        fixedUpdates.RemoveAll(c => c is null);
-        lateUpdates.RemoveAll(c => c is null);
-    }
-
-    private void Clear(List<Component?> list, Component component)
-    {
-        // Newest first: a component removed soon after being added sits near the end.
-        for (var i = list.Count - 1; i >= 0; i--)
-        {
-            if (!ReferenceEquals(list[i], component)) continue;
-            list[i] = null;
-            dirty = true;
-            return;
-        }
+        updates.Compact();
+        fixedUpdates.Compact();
+        lateUpdates.Compact();
     }
 
     private static Callbacks Detect(Type type)

@@ -88,6 +88,9 @@ public abstract class Component
     protected virtual void OnDisable() { }
     protected virtual void OnDestroy() { }
 
+    /// <summary>Positions in the host's update, fixed-update and late-update lists; -1 when not listed.</summary>
+    internal int[] Slots { get; } = [-1, -1, -1];
+
     internal void ForgetTask(FrameTask task) => tasks?.Remove(task);
 
     internal void Bind(SceneObject target)

@@ -156,4 +156,26 @@ public sealed class ComponentLifecycleTests
         Assert.Equal([a, b], parent.Children);
         Assert.Contains(c, host.Roots);
     }
+
+    [Fact]
+    public void UpdatesRunInTheOrderComponentsWentLive()
+    {
+        var order = new List<string>();
+        var objects = new List<SceneObject>();
+        for (var i = 1; i <= 5; i++)
+        {
+            var target = new SceneObject($"o{i}");
+            var name = target.Name;
+            target.AddComponent<UpdateHook>().OnUpdate = () => order.Add(name);
+            objects.Add(target);
+        }
+        objects[1].SetActive(false);
+        objects[3].SetActive(false);
+        host.Frame(0.01f);
+        objects[1].SetActive(true);
+        order.Clear();
+        host.StepFrames(2);
+
+        Assert.Equal(["o1", "o3", "o5", "o2", "o1", "o3", "o5", "o2"], order);
+    }
 }
