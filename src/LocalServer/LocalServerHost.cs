@@ -100,7 +100,18 @@ public sealed class LocalServerHost : IAsyncDisposable
         var app = builder.Build();
         content.Map(app, settings["content_path"]);
         game = GameEndpoint.Map(app, settings, options.StorageFolder);
-        await app.StartAsync(cancel);
+        try
+        {
+            await app.StartAsync(cancel);
+        }
+        catch
+        {
+            // A port in use or a cancelled start: release the database and the certificate before reporting it.
+            game.Dispose();
+            await app.DisposeAsync();
+            certificate.Dispose();
+            throw;
+        }
 
         var addresses = app.Services.GetRequiredService<IServer>().Features.GetRequiredFeature<IServerAddressesFeature>()
             .Addresses.Select(a => new Uri(a.TrimEnd('/') + "/")).ToList();

@@ -37,7 +37,17 @@ public static class Program
             MinimumLogLevel = LogLevel.Information,
             StopOnConsoleSignals = true,
         };
-        await using var host = await LocalServerHost.StartAsync(options);
+        LocalServerHost started;
+        try
+        {
+            started = await LocalServerHost.StartAsync(options);
+        }
+        catch (IOException e)
+        {
+            Console.Error.WriteLine($"The local server could not listen on 127.0.0.1: {e.Message}");
+            return 1;
+        }
+        await using var host = started;
         Console.WriteLine($"Game server: {host.ServerUrl}");
         Console.WriteLine($"Content server: {host.ContentUrl}");
         Console.WriteLine($"Pinned public key: {host.PublicKeyHex}");

@@ -25,4 +25,17 @@ public sealed class LocalServerStorageTests : IDisposable
         }
         Assert.Empty(Directory.GetDirectories(storage, LocalServerHost.CONTENT_BUILD_FOLDER + "*"));
     }
+
+    [Fact]
+    public async Task ATakenPortFailsTheStartWithAnIoErrorAndLeavesTheRunningServerServing()
+    {
+        var options = new LocalServerOptions(AppSettings.Load(), storage);
+        await using var running = await LocalServerHost.StartAsync(options);
+
+        await Assert.ThrowsAnyAsync<IOException>(() =>
+            LocalServerHost.StartAsync(options with { PlainPort = running.PlainAddress.Port }));
+
+        using var http = new HttpClient();
+        Assert.Equal(running.Settings["build_version"], await http.GetStringAsync(running.ContentUrl + "BuildVersion.txt"));
+    }
 }
