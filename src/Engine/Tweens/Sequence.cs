@@ -59,20 +59,27 @@ public sealed class Sequence : Tween
         var local = progress * Duration;
         if (loop != previousLoop)
         {
-            // A new loop replays the timeline from its start.
+            // The rest of the passed loop plays out first; then the timeline replays from its start.
+            if (LoopType == LoopType.Restart && loop > previousLoop) PlayTo(Duration, complete: true);
             previousLoop = loop;
             previousLocal = -1f;
             foreach (var (_, tween) in items) tween.Rewind();
         }
+        PlayTo(local, complete: progress >= 1f && LoopType == LoopType.Restart);
+    }
+
+    /// <summary>Sets every started item to the timeline position and fires the callbacks passed since the last position.</summary>
+    private void PlayTo(float local, bool complete)
+    {
         for (var i = 0; i < items.Count; i++)
         {
             var (at, tween) = items[i];
-            if (local >= at) tween.SetTime(local - at, forceComplete: progress >= 1f && LoopType == LoopType.Restart);
+            if (local >= at) tween.SetTime(local - at, forceComplete: complete);
         }
         for (var i = 0; i < callbacks.Count; i++)
         {
             var (at, callback) = callbacks[i];
-            if (at > previousLocal && at <= local) callback();
+            if (at > previousLocal && at <= local) InvokeSafely(callback);
         }
         previousLocal = local;
     }

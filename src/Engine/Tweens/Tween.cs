@@ -52,7 +52,7 @@ public abstract partial class Tween
         if (IsKilled) return;
         IsKilled = true;
         Killed();
-        Invoke(onKill);
+        InvokeSafely(onKill);
     }
 
     /// <summary>Back to the beginning, keeping the captured start values (a sequence replays its items each loop).</summary>
@@ -90,7 +90,7 @@ public abstract partial class Tween
         {
             IsStarted = true;
             Startup();
-            Invoke(onStart);
+            InvokeSafely(onStart);
             if (IsKilled) return;
         }
 
@@ -110,17 +110,17 @@ public abstract partial class Tween
         }
         if (LoopType == LoopType.Yoyo && loop % 2 == 1) progress = 1f - progress;
         ApplyProgress(loop, progress, Easing.Evaluate(Ease, progress));
-        Invoke(onUpdate);
+        InvokeSafely(onUpdate);
 
         var loopsDone = finished ? Math.Max(1, Loops) : loop;
         while (completedLoops < loopsDone && !IsKilled)
         {
             completedLoops++;
-            Invoke(onStepComplete);
+            InvokeSafely(onStepComplete);
         }
         if (!finished || IsKilled) return;
         IsComplete = true;
-        Invoke(onComplete);
+        InvokeSafely(onComplete);
         // Items of a sequence stay alive so the sequence can replay them.
         if (Parent is null) Kill();
     }
@@ -143,7 +143,7 @@ public abstract partial class Tween
         _ => false,
     };
 
-    private static void Invoke(Action? callback)
+    private protected static void InvokeSafely(Action? callback)
     {
         if (callback is null) return;
         try

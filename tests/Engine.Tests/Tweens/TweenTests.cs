@@ -216,4 +216,26 @@ public sealed class TweenTests
         host.StepFrames(10);
         Assert.Equal(new Vector3(5f, 2f, 3f), target.Transform.Position);
     }
+
+    [Fact]
+    public void ALoopingSequenceFinishesEachPassEvenWhenAFrameJumpsOverItsEnd()
+    {
+        host.Time.MaximumDeltaTime = 2f;
+        var calls = 0;
+        var ends = 0;
+        Tween.Sequence()
+            .Append(Linear(10f, 0.4f))
+            .AppendCallback(() => calls++)
+            .AppendInterval(0.1f)
+            .SetLoops(3)
+            .OnStepComplete(() => ends++);
+        host.Frame(0.35f);
+        host.Frame(0.3f);
+        Assert.Equal(1, calls);
+        Assert.Equal(1, ends);
+        Assert.Equal(3.75f, value, 3);
+        host.Frame(0.9f);
+        Assert.Equal(3, calls);
+        Assert.Equal(10f, value, 3);
+    }
 }
