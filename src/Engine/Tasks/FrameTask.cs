@@ -58,8 +58,18 @@ public sealed class FrameTask : IFrameWait
     /// <summary>Checks the wait of the given phase and resumes the iterator when it is over.</summary>
     internal void Tick(Phase phase, TaskClock clock)
     {
-        if (IsDone || !WaitsIn(phase) || !IsOver(phase, clock)) return;
-        Resume(clock);
+        if (IsDone || !WaitsIn(phase)) return;
+        bool over;
+        try
+        {
+            over = IsOver(phase, clock);
+        }
+        catch (Exception exception)
+        {
+            Fail(exception);
+            return;
+        }
+        if (over) Resume(clock);
     }
 
     /// <summary>Steps the iterator until it yields a wait that is not over yet, or ends.</summary>
@@ -81,9 +91,8 @@ public sealed class FrameTask : IFrameWait
             }
             catch (Exception exception)
             {
-                Log.Error($"Frame task '{Name}' failed: {exception}");
-                moved = false;
-                stopRequested = true;
+                Fail(exception);
+                return;
             }
             finally
             {
@@ -100,8 +109,24 @@ public sealed class FrameTask : IFrameWait
                 (top as IDisposable)?.Dispose();
                 continue;
             }
-            if (BeginWait(top.Current, clock)) return;
+            try
+            {
+                if (BeginWait(top.Current, clock)) return;
+            }
+            catch (Exception exception)
+            {
+                Fail(exception);
+                return;
+            }
         }
+    }
+
+    /// <summary>An exception in the iterator or in a wait's condition ends the task and is logged.</summary>
+    private void Fail(Exception exception)
+    {
+        running = false;
+        Log.Error($"Frame task '{Name}' failed: {exception}");
+        Finish();
     }
 
     private bool BeginWait(object? yielded, TaskClock clock)
@@ -187,10 +212,16 @@ public sealed class FrameTask : IFrameWait
         Owner?.ForgetTask(this);
     }
 
-    /// <summary>The iterator method's name, read from the compiler-generated type ("&lt;CoLoad&gt;d__3" → "CoLoad").</summary>
-    private static string NameOf(IEnumerator routine)
+    /// <summary>The iterator method's name, read from the compiler-generated type ("&lt;CoLoad&gt;d__3" → "CoLoad"; local functions "…g__CoLoad|2_0…" → "CoLoad").</summary>
+    internal static string NameOf(IEnumerator routine)
     {
         var typeName = routine.GetType().Name;
+        var local = typeName.IndexOf("g__", StringComparison.Ordinal);
+        if (local >= 0)
+        {
+            var end = typeName.IndexOf('|', local);
+            if (end > local + 3) return typeName[(local + 3)..end];
+        }
         var open = typeName.IndexOf('<');
         var close = typeName.IndexOf('>');
         return open >= 0 && close > open + 1 ? typeName[(open + 1)..close] : typeName;

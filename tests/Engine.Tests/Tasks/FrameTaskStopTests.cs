@@ -48,9 +48,17 @@ public sealed class FrameTaskStopTests
     {
         var owner = TaskOwner.Create();
         var task = owner.StartTask(Ticking([], "x"));
+        IEnumerator CoLocal()
+        {
+            while (true) yield return null;
+        }
+        var local = owner.StartTask(CoLocal());
         Assert.Equal(nameof(Ticking), task.Name);
+        Assert.Equal("CoLocal", local.Name);
         owner.StopTask(nameof(Ticking));
+        owner.StopTask("CoLocal");
         Assert.True(task.IsDone);
+        Assert.True(local.IsDone);
     }
 
     public static TheoryData<string> Endings => new() { "deactivate-self", "deactivate-parent", "destroy", "stop-handle", "stop-all" };

@@ -169,14 +169,22 @@ public sealed class FrameTaskWaitTests
             {
                 while (true) { count++; yield return null; }
             }
+            var calls = 0;
+            IEnumerator BadCondition()
+            {
+                yield return Wait.Until(() => ++calls > 1 ? throw new InvalidOperationException("bad wait") : false);
+            }
             var owner = TaskOwner.Create();
             var failing = owner.StartTask(Failing());
+            var badWait = owner.StartTask(BadCondition());
             owner.StartTask(Counting());
             host.StepFrames(3);
 
             Assert.True(failing.IsDone);
+            Assert.True(badWait.IsDone);
             Assert.Equal(4, count);
             Assert.Contains(errors, e => e.Contains("boom") && e.Contains("Failing"));
+            Assert.Contains(errors, e => e.Contains("bad wait") && e.Contains("BadCondition"));
         }
         finally
         {
