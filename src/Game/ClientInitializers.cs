@@ -9,6 +9,7 @@ public static class ClientInitializers
 {
     public static void Register(EngineHost host, AppSettings settings)
     {
+        host.RegisterInitializer(ExtensionContainer.Initialize);
         host.RegisterInitializer(() => NetConnection.Init(settings));
     }
 }
