@@ -9,6 +9,9 @@ public static class Prefs
 
     public static PrefsStore Store => store ??= new PrefsStore(Path.Combine(AppPaths.PersistentDataPath, FILE_NAME));
 
+    /// <summary>True once a store was chosen or first used.</summary>
+    public static bool IsInUse => store is not null;
+
     /// <summary>Uses the store at this path from now on (loading what it holds).</summary>
     public static void UseFile(string path) => store = new PrefsStore(path);
 

@@ -100,4 +100,12 @@ public sealed class EngineHostTests
         host.RegisterInitializer(() => ran = true);
         Assert.True(ran);
     }
+
+    [Fact]
+    public void HeadlessPreferencesNeverGoToTheUsersFolder()
+    {
+        using var host = new HeadlessHost();
+        Assert.True(Prefs.IsInUse);
+        Assert.StartsWith(Path.GetFullPath(Path.GetTempPath()), Path.GetFullPath(Prefs.Store.Path));
+    }
 }
