@@ -98,5 +98,9 @@ public sealed class UtilityTests
         image.Color = new Color(0.1f, 0.2f, 0.3f, 1f);
         image.SetAlpha(0.25f);
         Assert.Equal(new Color(0.1f, 0.2f, 0.3f, 0.25f), image.Color);
+        var sprite = child.AddComponent<Keldane.Engine.World.SpriteRenderer>();
+        sprite.Color = new Color(0.4f, 0.5f, 0.6f, 0.9f);
+        sprite.SetAlpha(0f);
+        Assert.Equal(new Color(0.4f, 0.5f, 0.6f, 0f), sprite.Color);
     }
 }
