@@ -70,7 +70,9 @@ public sealed class BattleWindowTests
 
         var sparks = new SceneObject("Sparks").AddComponent<ParticleEffect>();
         sparks.StartColor = Spark;
-        sparks.Rate = 400f;
+        sparks.Rate = 200f;
+        sparks.Lifetime = 3f;
+        sparks.Speed = 60f;
         sparks.Loop = true;
         sparks.Size = 14f;
         sparks.SortingOrder = 2;
