@@ -128,6 +128,31 @@ public sealed class DataFileTests : IDisposable
     }
 
     [Fact]
+    public void BuildOverALongerFileLeavesItsTailUnread()
+    {
+        var folder = Directory.CreateTempSubdirectory("build").FullName;
+        try
+        {
+            var input = Path.Combine(folder, "Stage.csv");
+            File.WriteAllText(input, "stage text");
+            var output = Path.Combine(folder, "Stage.bytes");
+            File.WriteAllBytes(output, Enumerable.Repeat((byte)0xEE, 5000).ToArray());
+            DataBuilder.key = 0x42;
+
+            DataBuilder.Build([input], output);
+
+            var stored = DataBuilder.NewData(output).Bytes;
+            Assert.Equal(5000, stored.Length);
+            Assert.Equal(0xEE, stored[^1]);
+            Assert.Equal("stage text", DataBuilder.Deserialize(stored)!.Table["Stage"].Text);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
     public void WrittenGraphNamesTheContainerClassesAndLibrary()
     {
         DataBuilder.key = 0;

@@ -20,7 +20,10 @@ public sealed class ShortStringTests : IDisposable
     [InlineData("999999", "999.99a")]
     [InlineData("1000000", "1.00b")]
     [InlineData("7654321", "7.65b")]
+    [InlineData("999999999", "999.99b")]
     [InlineData("1000000000", "1.00c")]
+    [InlineData("999999999999", "999.99c")]
+    [InlineData("1000000000000", "1.00d")]
     [InlineData("1000000000000000000000000000", "1.00i")]
     [InlineData("-7654321", "-7.65b")]
     public void EnglishUnits(string value, string text)
@@ -41,7 +44,9 @@ public sealed class ShortStringTests : IDisposable
 
     [Theory]
     [InlineData("4321", "4321")]
+    [InlineData("9999", "9999")]
     [InlineData("10000", "1만")]
+    [InlineData("99999999", "9999만9999")]
     [InlineData("45678", "4만5678")]
     [InlineData("87654321", "8765만4321")]
     [InlineData("100000000", "1억")]
@@ -49,6 +54,8 @@ public sealed class ShortStringTests : IDisposable
     [InlineData("100010000", "1억1만")]
     [InlineData("103450000", "1억345만")]
     [InlineData("987654321", "9억8765만")]
+    [InlineData("999999999999", "9999억9999만")]
+    [InlineData("1000000000000", "1조")]
     [InlineData("2345678901234", "2조3456억")]
     [InlineData("-45678", "-4만5678")]
     public void KoreanUnits(string value, string text)

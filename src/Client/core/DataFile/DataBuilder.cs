@@ -30,7 +30,7 @@ public static class DataBuilder
         return memory.ToArray();
     }
 
-    /// <summary>Writes one data file holding an entry per input file, named after the file.</summary>
+    /// <summary>Writes one data file holding an entry per input file, named after the file; an existing file is overwritten from its start, not shortened.</summary>
     public static void Build(IEnumerable<string> files, string outputPath)
     {
         var container = new DataContainer();
@@ -43,7 +43,8 @@ public static class DataBuilder
         var directory = Path.GetDirectoryName(Path.GetFullPath(outputPath));
         if (directory != null)
             Directory.CreateDirectory(directory);
-        File.WriteAllBytes(outputPath, Serialize(container));
+        using var stream = new XORSwapStream(new FileStream(outputPath, FileMode.OpenOrCreate, FileAccess.Write));
+        NrbfContainerWriter.Write(stream, container);
     }
 
     public static byte[] Encrypt(byte[] bytes)

@@ -1,5 +1,6 @@
 using Keldane.Engine.Objects;
 using Keldane.Engine.UI;
+using Keldane.Engine.World;
 
 namespace Keldane.Core;
 
@@ -10,4 +11,7 @@ public static partial class ExtensionContainer
 
     /// <summary>Replaces the alpha of an image's or a text's colour, keeping red, green and blue.</summary>
     public static void SetAlpha(this Graphic g, float alpha) => g.Color = g.Color with { A = alpha };
+
+    /// <summary>Replaces the alpha of a sprite's colour, keeping red, green and blue.</summary>
+    public static void SetAlpha(this SpriteRenderer s, float alpha) => s.Color = s.Color with { A = alpha };
 }
