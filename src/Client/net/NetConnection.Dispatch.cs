@@ -10,9 +10,9 @@ public sealed partial class NetConnection
     /// <summary>How one send of a batch ended.</summary>
     private enum BatchOutcome
     {
-        /// <summary>Every request was answered.</summary>
+        /// <summary>The reply was read and every item in it matched a request.</summary>
         Answered,
-        /// <summary>Nothing usable came back, or some requests are still unanswered: a counted retry.</summary>
+        /// <summary>Nothing readable came back, or an item matched no request: a counted retry.</summary>
         Failed,
         /// <summary>The server reported the batch locked: resent after the lock wait, not counted.</summary>
         Locked,
@@ -43,6 +43,8 @@ public sealed partial class NetConnection
     private BatchOutcome HandleReply(SendContext context, byte[] body)
     {
         var items = ReadReply(body);
+        if (items == null)
+            return BatchOutcome.Failed;
         var global = items.FirstOrDefault(IsGlobal);
         if (global == null)
         {
@@ -55,7 +57,7 @@ public sealed partial class NetConnection
                     Log.Warning("SERVER_ERROR:json is null or action group is empty");
                 }
             }
-            return HasUnanswered(context) ? BatchOutcome.Failed : outcome;
+            return outcome;
         }
         if (global.errorCode == GlobalErrorCodes.LOCKED_REQUEST)
         {
@@ -75,7 +77,10 @@ public sealed partial class NetConnection
     }
 
     /// <summary>The reply items of the envelope, or none when it is not an object with a "responses" array of objects.</summary>
-    public static Response[] ResponseDecode(string text)
+    public static Response[] ResponseDecode(string text) => TryResponseDecode(text) ?? Response.Empty;
+
+    /// <summary>The reply items; none when the text is not a JSON object with a "responses" array; null when an item is not an object.</summary>
+    internal static Response[]? TryResponseDecode(string text)
     {
         JObject envelope;
         try
@@ -92,7 +97,7 @@ public sealed partial class NetConnection
         if (list.Any(t => t is not JObject))
         {
             Log.Warning("[NetConnection] reply items that are not objects: the reply is ignored");
-            return Response.Empty;
+            return null;
         }
         return list.Select(t => new Response((JObject)t)).ToArray();
     }
@@ -145,8 +150,8 @@ public sealed partial class NetConnection
         }
     }
 
-    /// <summary>The decoded items; none when the body is not Base64 of a reply sealed with the reply cipher.</summary>
-    private static Response[] ReadReply(byte[] body)
+    /// <summary>The decoded items; null when the body is not Base64 of a reply sealed with the reply cipher or holds items that are not objects.</summary>
+    private static Response[]? ReadReply(byte[] body)
     {
         string text;
         try
@@ -156,8 +161,8 @@ public sealed partial class NetConnection
         catch (Exception e) when (e is FormatException or System.Security.Cryptography.CryptographicException or System.Text.DecoderFallbackException)
         {
             Log.Warning("[NetConnection] a reply that does not decode: " + e.Message);
-            return Response.Empty;
+            return null;
         }
-        return ResponseDecode(text);
+        return TryResponseDecode(text);
     }
 }

@@ -75,7 +75,11 @@ public sealed partial class NetConnection
                 removeContext = false;
         }
         if (removeContext)
+        {
+            // Requests the reply had no item for get no callback; their waiters resume failed.
+            DropUnanswered(context, NO_REPLY_CODE);
             sendedContextTable.Remove(seqId);
+        }
     }
 
     /// <summary>Schedules a resend of the batch after the retry delay, or gives up with "REQUEST_TIMEOUT"; true when a resend is scheduled.</summary>

@@ -20,6 +20,8 @@ public sealed partial class NetConnection : MonoSingleton<NetConnection>
     public const int INTERNET_REACHABILITY_MAX = 3;
     /// <summary>The code a waiter reads when its request could not be queued.</summary>
     public const string REFUSED_CODE = "REQUEST_REFUSED";
+    /// <summary>The code a waiter reads when its batch was answered without an item for it.</summary>
+    public const string NO_REPLY_CODE = "REQUEST_NO_REPLY";
 
     public static string sessionKey = "";
     public static string playerId = "";

@@ -37,7 +37,7 @@ public sealed class Response
         request = null;
     }
 
-    public override string ToString() => $"[Response: Action={action}, IsSucceed={isSucceed}, json={json.ToString(Newtonsoft.Json.Formatting.None)}]";
+    public override string ToString() => string.Format("[Response: Action={0}, IsSucceed={1}, json={2}]", action, isSucceed, json);
 
     // A JSON true reads as "True", a number as its text.
     private static string Text(JObject item, string key)

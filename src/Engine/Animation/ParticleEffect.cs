@@ -5,6 +5,7 @@ using Keldane.Engine.Rendering;
 namespace Keldane.Engine.Animation;
 
 /// <summary>A simple particle burst: particles with a start colour spread from the object, fade over their life and end with the effect.</summary>
+/// <remarks>Positions, speed and size are in pixels of a sprite, a hundredth of a world unit.</remarks>
 public sealed class ParticleEffect : Component
 {
     /// <summary>One live particle, relative to the effect's object.</summary>
@@ -28,6 +29,9 @@ public sealed class ParticleEffect : Component
     public float Lifetime { get; set; } = 0.6f;
     public float Speed { get; set; } = 120f;
     public float Size { get; set; } = 8f;
+
+    /// <summary>Where the particles draw among the world's renderers.</summary>
+    public int SortingOrder { get; set; }
 
     /// <summary>Particles emitted per second while playing.</summary>
     public float Rate { get; set; } = 30f;

@@ -1,3 +1,5 @@
+using System.Numerics;
+using Keldane.Engine.Assets;
 using Keldane.Engine.Objects;
 
 namespace Keldane.Engine.Animation;
@@ -12,6 +14,8 @@ public sealed class SkeletonFigure : Component
     private bool loop;
     private bool ended;
     private float time;
+    private string? skin;
+    private Sprite? art;
 
     public SkeletonFigure() => fire = e => EventFired?.Invoke(CurrentAnimation, e);
 
@@ -23,6 +27,45 @@ public sealed class SkeletonFigure : Component
     public bool IsEnded => ended;
     public float TrackTime => time;
     public IReadOnlyCollection<string> AnimationNames => animations.Keys;
+
+    /// <summary>The name its generated art is made from; the object's name unless set.</summary>
+    public string Skin
+    {
+        get => skin ?? SceneObject.Name;
+        set
+        {
+            skin = value;
+            art = null;
+        }
+    }
+
+    /// <summary>Width and height of the drawn figure in world units; its feet stand on the object's position.</summary>
+    public Vector2 Size { get; set; } = new(1.2f, 1.6f);
+
+    /// <summary>The generated art of the skin: its colour and shape.</summary>
+    public Sprite Art
+    {
+        get
+        {
+            var name = Skin;
+            if (art is null || art.Name != name) art = Sprite.Generate("figures", name);
+            return art;
+        }
+    }
+
+    /// <summary>How far through the current animation the track is, 0..1 (a looping one wraps).</summary>
+    public float Progress
+    {
+        get
+        {
+            if (current is null) return 0f;
+            if (current.Length <= 0f) return 1f;
+            return loop ? time % current.Length / current.Length : MathF.Min(time / current.Length, 1f);
+        }
+    }
+
+    /// <summary>The pose the figure is drawn in now, from its current animation and time.</summary>
+    public FigurePose Pose => FigurePose.Of(CurrentAnimation, Progress);
 
     /// <summary>Raised when an animation reaches its end (each loop) with its name.</summary>
     public event Action<string>? Completed;

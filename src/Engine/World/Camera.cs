@@ -12,6 +12,12 @@ public sealed class Camera : Component
     public float OrthographicSize { get; set; } = 5f;
     public Color BackgroundColor { get; set; } = Color.Black;
 
+    /// <summary>Cameras draw in increasing depth; the first one clears the screen with its background colour.</summary>
+    public float Depth { get; set; }
+
+    /// <summary>The object layers this camera draws, one bit per layer.</summary>
+    public int CullingMask { get; set; } = -1;
+
     /// <summary>Whether this camera is the main one while enabled.</summary>
     public bool IsMain { get; set; } = true;
 

@@ -6,6 +6,9 @@ namespace Keldane.Engine.World;
 /// <summary>Something drawn in the world with materials, ordered by sorting order.</summary>
 public abstract class Renderer : Component
 {
+    /// <summary>Sprite pixels per world unit: a 100-pixel sprite is one unit wide.</summary>
+    public const float PIXELS_PER_UNIT = 100f;
+
     private Material[] sharedMaterials = [];
 
     // A copy of an object shares the materials until it asks for its own.

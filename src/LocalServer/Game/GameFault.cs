@@ -15,6 +15,12 @@ public enum GameFault
     NonObjectItems,
     /// <summary>The batch is applied, then its reply leaves out the last item.</summary>
     MissingLastItem,
+    /// <summary>The batch is applied, then its last item answers under a client key nobody sent.</summary>
+    ForeignKeyOnLastItem,
+    /// <summary>The batch is applied, then answered with sealed text that is not JSON.</summary>
+    NotJsonReply,
+    /// <summary>The batch is applied, then answered with a sealed object that has no "responses" array.</summary>
+    NoResponsesArray,
     /// <summary>The batch is applied, then the answer waits <see cref="GameFaults.Delay"/>.</summary>
     Delay,
 }

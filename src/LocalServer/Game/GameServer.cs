@@ -112,6 +112,8 @@ public sealed class GameServer : IDisposable
         }
         if (replies.Count > 0 && Faults.Take(GameFault.MissingLastItem))
             replies.RemoveAt(replies.Count - 1);
+        if (replies.Count > 0 && Faults.Take(GameFault.ForeignKeyOnLastItem))
+            ((JObject)replies[^1]!)[NetWire.CLIENT_KEY] = "foreign@0@0";
         return NetWire.SealToBase64(responseCipher, new JObject { [NetWire.RESPONSES] = replies }.ToString(Formatting.None));
     }
 
@@ -166,6 +168,10 @@ public sealed class GameServer : IDisposable
             return Convert.ToBase64String(System.Security.Cryptography.RandomNumberGenerator.GetBytes(48));
         if (Faults.Take(GameFault.NonObjectItems))
             return NetWire.SealToBase64(responseCipher, """{"responses":[1,"two",null]}""");
+        if (Faults.Take(GameFault.NotJsonReply))
+            return NetWire.SealToBase64(responseCipher, "internal error");
+        if (Faults.Take(GameFault.NoResponsesArray))
+            return NetWire.SealToBase64(responseCipher, """{"responses":{"result":"true"}}""");
         return body;
     }
 

@@ -64,6 +64,7 @@ public sealed class DataFileRejectionTests : IDisposable
     {
         var random = new Random(1234);
         var valid = ValidFile();
+        int accepted = 0, rejected = 0;
         for (var i = 0; i < 3000; i++)
         {
             byte[] bytes;
@@ -80,11 +81,17 @@ public sealed class DataFileRejectionTests : IDisposable
             }
             try
             {
-                DataBuilder.Deserialize(bytes);
+                var container = DataBuilder.Deserialize(bytes);
+                Assert.All(container?.Table ?? [], e => Assert.NotNull(e.Value.Name));
+                Assert.All(container?.Table ?? [], e => Assert.NotNull(e.Value.Bytes));
+                accepted++;
             }
-            catch (InvalidDataException)
+            catch (InvalidDataException e)
             {
+                Assert.StartsWith("Not a data file", e.Message);
+                rejected++;
             }
         }
+        Assert.True(accepted > 0 && rejected > 0, $"{accepted} accepted, {rejected} rejected");
     }
 }

@@ -112,7 +112,11 @@ public sealed class TableLoadingTests : IDisposable
             var chars = valid.ToCharArray();
             for (var m = random.Next(1, 6); m > 0; m--)
                 chars[random.Next(chars.Length)] = alphabet[random.Next(alphabet.Length)];
-            Load(new string(chars));
+            var text = new string(chars);
+            var failed = Load(text);
+            Assert.InRange(failed, 0, text.Count(c => c == '\n'));
+            Assert.Equal(failed, errors.Count);
+            errors.Clear();
         }
     }
 

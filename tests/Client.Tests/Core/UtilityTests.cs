@@ -35,6 +35,40 @@ public sealed class UtilityTests
         Assert.False(0.1f.IsEquals(0.1001f));
     }
 
+    private sealed class FixedRandom(int value) : Random
+    {
+        public int Draws { get; private set; }
+
+        public override int Next(int minValue, int maxValue)
+        {
+            Draws++;
+            return value;
+        }
+    }
+
+    [Theory]
+    [InlineData(0f, 0, false, 0)]
+    [InlineData(-5f, 0, false, 0)]
+    [InlineData(100f, 16_777_216, true, 1)]
+    [InlineData(250f, 16_777_216, true, 1)]
+    [InlineData(50f, 8_388_608, true, 1)]
+    [InlineData(49.9f, 8_388_608, false, 1)]
+    [InlineData(0.0001f, 0, true, 1)]
+    public void PercentRollSucceedsWhenTheDrawIsAtMostTheChance(float chance, int drawn, bool expected, int draws)
+    {
+        var random = new FixedRandom(drawn);
+        Keldane.Engine.GameRandom.Use(random);
+        try
+        {
+            Assert.Equal(expected, ExtensionContainer.CheckRandom100(chance));
+            Assert.Equal(draws, random.Draws);
+        }
+        finally
+        {
+            Keldane.Engine.GameRandom.Seed(0);
+        }
+    }
+
     [Fact]
     public void TwoKeyMapReplacesAndFailsOutOfRange()
     {

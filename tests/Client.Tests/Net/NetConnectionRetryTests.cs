@@ -15,9 +15,8 @@ public class NetConnectionRetryTests
         var task = request.CoCall(true)!;
         rig.RunUntil(() => task.IsDone);
 
-        Assert.Equal(3, rig.Warnings.Count);
-        for (var n = 1; n <= 3; n++)
-            Assert.Contains(n.ToString(), rig.Warnings[n - 1]);
+        var text = NetDataUtilText("text_connect_internet");
+        Assert.Equal([string.Format(text, 1, 3), string.Format(text, 2, 3), string.Format(text, 3, 3)], rig.Warnings);
         Assert.Equal(["REQUEST_TIMEOUT"], rig.Errors);
         Assert.Equal("REQUEST_TIMEOUT", request.Outcome!.errorCode);
         Assert.Empty(rig.Net.sendedContextTable);
@@ -100,7 +99,7 @@ public class NetConnectionRetryTests
     public async Task AResendCarriesOnlyTheUnansweredRequestsWithTheirIdxAndKeys()
     {
         await using var rig = await NetRig.StartAsync();
-        rig.Server.Game.Faults.Arm(GameFault.MissingLastItem);
+        rig.Server.Game.Faults.Arm(GameFault.ForeignKeyOnLastItem);
         var requests = new[] { NetRig.Echo(1), NetRig.Echo(2), NetRig.Echo(3) };
         foreach (var r in requests)
             r.Call(true);
@@ -113,6 +112,32 @@ public class NetConnectionRetryTests
         Assert.Equal([requests[2].UniqueKey], batches[1].ClientKeys);
         Assert.All(requests, r => Assert.True(r.Outcome!.IsSucceed));
         Assert.All(requests, r => Assert.Equal(1, rig.Applied[r.UniqueKey]));
+    }
+
+    [Theory]
+    [InlineData(GameFault.NotJsonReply, new[] { false, false, false })]
+    [InlineData(GameFault.NoResponsesArray, new[] { false, false, false })]
+    [InlineData(GameFault.MissingLastItem, new[] { true, true, false })]
+    public async Task ARepliedBatchWithoutSomeItemsEndsAndTheirWaitersResumeFailed(GameFault fault, bool[] answered)
+    {
+        await using var rig = await NetRig.StartAsync();
+        var received = 0;
+        rig.Net.OnReceived += () => received++;
+        rig.Server.Game.Faults.Arm(fault);
+        var reached = new bool[answered.Length];
+        var requests = answered.Select((_, i) => NetRig.Echo(i, _ => reached[i] = true)).ToArray();
+        var waits = requests.Select(r => r.CoCall(true)!).ToArray();
+        rig.RunUntil(() => waits.All(w => w.IsDone) && !rig.Net.isSending);
+
+        Assert.Single(rig.Batches);
+        Assert.Equal(1, received);
+        Assert.Equal(answered, reached);
+        Assert.Equal(answered, requests.Select(r => r.Outcome!.IsSucceed));
+        Assert.All(requests.Where((_, i) => !answered[i]), r => Assert.Equal(NetConnection.NO_REPLY_CODE, r.Outcome!.errorCode));
+        Assert.Empty(rig.Warnings);
+        Assert.Empty(rig.Errors);
+        Assert.Empty(rig.Net.handleDic);
+        Assert.Empty(rig.Net.runningRequests);
     }
 
     private static string NetDataUtilText(string id) => Keldane.Core.NetDataUtil.ToLocalText(id);

@@ -64,6 +64,14 @@ public sealed class RequestTests : IDisposable
     }
 
     [Fact]
+    public void TheReadableFormShowsTheActionTheOutcomeAndTheIndentedItem()
+    {
+        var item = new JObject { ["client_key"] = "k", ["api"] = "login", ["result"] = "false" };
+        Assert.Equal("[Response: Action=login, IsSucceed=False, json={\n  \"client_key\": \"k\",\n  \"api\": \"login\",\n  \"result\": \"false\"\n}]",
+            new Response(item).ToString().ReplaceLineEndings("\n"));
+    }
+
+    [Fact]
     public void AThrowingCallbackDoesNotStopTheNextOnes()
     {
         var ran = new List<string>();

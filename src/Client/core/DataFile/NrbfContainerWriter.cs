@@ -152,7 +152,7 @@ internal static class NrbfContainerWriter
         w.Write(id);
     }
 
-    /// <summary>The bucket count a dictionary of that many entries reports: the smallest prime of at least the count, at least 3.</summary>
+    /// <summary>The value of the dictionary's "HashSize" member, which readers ignore: the smallest prime of at least the count, at least 3.</summary>
     private static int HashSize(int count)
     {
         for (var n = Math.Max(3, count); ; n++)

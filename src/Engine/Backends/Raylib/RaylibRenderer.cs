@@ -1,4 +1,5 @@
 using Keldane.Engine.Objects;
+using Keldane.Engine.Rendering;
 using Keldane.Engine.UI;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -6,16 +7,18 @@ using EngineColor = Keldane.Engine.Rendering.Color;
 
 namespace Keldane.Engine.Backends.Raylib;
 
-/// <summary>Draws each frame's scene into the window, and saves the frame as a PNG when asked.</summary>
+/// <summary>Draws each frame's scene into the window (the world through its cameras, the UI over it), and saves the frame as a PNG when asked.</summary>
 public sealed class RaylibRenderer : IRenderer
 {
     private readonly RaylibDrawTarget target;
+    private readonly WorldRenderer world;
     private readonly UiRenderer ui;
     private IReadOnlyList<SceneObject> lastRoots = [];
 
     public RaylibRenderer(RaylibFont font)
     {
         target = new RaylibDrawTarget(font);
+        world = new WorldRenderer(target);
         ui = new UiRenderer(target);
     }
 
@@ -30,6 +33,7 @@ public sealed class RaylibRenderer : IRenderer
     {
         lastRoots = roots;
         target.BeginFrame(Background);
+        world.Render(roots);
         ui.Render(roots);
         var saved = false;
         if (screenshotPath != null)
