@@ -50,12 +50,16 @@ public static class AssetBundles
     public static void RegisterReader(string type, Func<ResourceLocation, JToken, object> reader) => readers[type] = reader;
 
     /// <summary>Reads the catalogue; succeeds with true once it is loaded.</summary>
-    public static AssetOperation<bool> Initialize() => Start<bool>(async _ =>
+    public static AssetOperation<bool> Initialize()
     {
-        var text = System.Text.Encoding.UTF8.GetString(await FetchAsync(BundleCatalog.FILE_NAME).ConfigureAwait(false));
-        Catalog = BundleCatalog.Parse(text);
-        return true;
-    });
+        var host = EngineHost.Current;
+        return Start<bool>(async _ =>
+        {
+            var text = System.Text.Encoding.UTF8.GetString(await FetchAsync(BundleCatalog.FILE_NAME).ConfigureAwait(false));
+            var catalog = BundleCatalog.Parse(text);
+            return await OnMainThread(host, () => (Catalog = catalog) != null).ConfigureAwait(false);
+        });
+    }
 
     /// <summary>Bytes still to download for a label or key (0 when everything is cached).</summary>
     public static AssetOperation<long> GetDownloadSize(string key) => Start<long>(_ =>
@@ -79,7 +83,7 @@ public static class AssetBundles
     public static AssetOperation<IList<ResourceLocation>> LoadResourceLocations(string key) =>
         Start<IList<ResourceLocation>>(_ => Task.FromResult<IList<ResourceLocation>>(RequireCatalog().Find(key)));
 
-    /// <summary>Loads the assets at the locations (downloading bundles not cached yet); the callback sees each on the main thread as it is read.</summary>
+    /// <summary>Loads the assets at the locations (downloading bundles not cached yet); readers and the callback run on the main thread, asset by asset.</summary>
     public static AssetOperation<IList<T>> LoadAssets<T>(IList<ResourceLocation> locations, Action<T>? callback) where T : class
     {
         var host = EngineHost.Current;
@@ -98,11 +102,14 @@ public static class AssetBundles
                     data = JObject.Parse(await File.ReadAllTextAsync(CacheFile(info)).ConfigureAwait(false));
                     bundleData[location.Bundle] = data;
                 }
-                if (Read(location, data[location.PrimaryKey] ?? JValue.CreateNull()) is T asset)
+                var token = data[location.PrimaryKey] ?? JValue.CreateNull();
+                await OnMainThread(host, () =>
                 {
+                    if (Read(location, token) is not T asset) return false;
                     results.Add(asset);
-                    if (callback is not null) host.Post(() => callback(asset));
-                }
+                    callback?.Invoke(asset);
+                    return true;
+                }).ConfigureAwait(false);
                 operation.Report((i + 1) / (float)locations.Count);
             }
             return results;
@@ -121,6 +128,24 @@ public static class AssetBundles
         if (readers.TryGetValue(location.ResourceType, out var reader)) return reader(location, data);
         Log.Warning($"No reader for bundled asset type '{location.ResourceType}' ({location.PrimaryKey}).");
         return null;
+    }
+
+    /// <summary>Runs a step on the main thread in the host's next frame and resumes the worker with its result.</summary>
+    private static Task<TResult> OnMainThread<TResult>(EngineHost host, Func<TResult> step)
+    {
+        var done = new TaskCompletionSource<TResult>(TaskCreationOptions.RunContinuationsAsynchronously);
+        host.Post(() =>
+        {
+            try
+            {
+                done.SetResult(step());
+            }
+            catch (Exception exception)
+            {
+                done.SetException(exception);
+            }
+        });
+        return done.Task;
     }
 
     private static AssetOperation<T> Start<T>(Func<AssetOperation<T>, Task<T>> work) => new AssetOperation<T>(EngineHost.Current).Run(work);

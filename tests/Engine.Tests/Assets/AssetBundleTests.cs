@@ -82,10 +82,17 @@ public sealed class AssetBundleTests : IDisposable
         var mainThread = Environment.CurrentManagedThreadId;
         var arrived = new List<string>();
         var threads = new HashSet<int>();
+        var readerThreads = new HashSet<int>();
+        AssetBundles.RegisterReader("Template", (location, data) =>
+        {
+            readerThreads.Add(Environment.CurrentManagedThreadId);
+            return new BundledTemplate(location.PrimaryKey, data);
+        });
         var loaded = Await(AssetBundles.LoadAssets<object>(locations, asset => { arrived.Add(asset.ToString()!); threads.Add(Environment.CurrentManagedThreadId); }));
 
         Assert.Equal(["Hero01_Idle", "Hero01_Material_1"], arrived);
         Assert.Equal([mainThread], threads);
+        Assert.Equal([mainThread], readerThreads);
         Assert.IsType<BundledTemplate>(loaded[0]);
         Assert.Equal("Figure", ((Material)loaded[1]).Shader!.Name);
         Assert.Equal("hero", (string?)((BundledTemplate)loaded[0]).Data["figure"]);

@@ -2,9 +2,12 @@ using System.Collections;
 using System.Numerics;
 using Keldane.Engine.Animation;
 using Keldane.Engine.Hosting;
+using Keldane.Engine.Assets;
 using Keldane.Engine.Objects;
+using Keldane.Engine.Rendering;
 using Keldane.Engine.Tasks;
 using Keldane.Engine.Tweens;
+using Keldane.Engine.World;
 
 namespace Keldane.Engine.Tests.Hosting;
 
@@ -59,6 +62,34 @@ public sealed class FrameAllocationTests
             .Append(root.Transform.ScaleTo(2f, 0.3f))
             .Append(root.Transform.ScaleTo(1f, 0.3f))
             .SetLoops(-1);
+        host.StepFrames(120);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.StepFrames(120);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void SteadyStateWorldDrawingAllocatesNothing()
+    {
+        using var host = new HeadlessHost();
+        host.Headless.Renderer = new RecordingRenderer();
+        GameRandom.Seed(5);
+        new SceneObject("Main Camera").AddComponent<Camera>();
+        var idle = new AnimationClip("idle", 0.5f, loop: true);
+        for (var i = 0; i < 40; i++)
+        {
+            var sprite = new SceneObject($"sprite{i}").AddComponent<SpriteRenderer>();
+            sprite.Sprite = Sprite.Generate("Battle", $"mon_{i}");
+            sprite.Transform.LocalMoveTo(new Vector3(i % 5, 1f, 0f), 0.5f).SetLoops(-1, LoopType.Yoyo);
+            var figure = new SceneObject($"hero{i}");
+            figure.AddComponent<MeshRenderer>().SortingOrder = i % 3;
+            figure.AddComponent<SkeletonFigure>().AddAnimation(idle).SetAnimation("idle", true);
+            var sparks = new SceneObject($"fx{i}").AddComponent<ParticleEffect>();
+            sparks.Loop = true;
+        }
         host.StepFrames(120);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
