@@ -55,8 +55,11 @@ public static class Input
             else state.KeysHeld.Remove(key);
         }
         if (source is IKeyRepeatInput repeat)
-            foreach (var key in repeat.RepeatedKeys)
-                if (Repeats(key)) state.KeysPressed.Add(key);
+        {
+            var repeated = repeat.RepeatedKeys;
+            for (var i = 0; i < repeated.Count; i++)
+                if (Repeats(repeated[i])) state.KeysPressed.Add(repeated[i]);
+        }
         canvasScale = scale > 0f ? scale : 1f;
         screenHeight = height;
     }

@@ -82,7 +82,7 @@ public sealed class InputTests : IDisposable
         public Vector2 PointerPosition => Vector2.Zero;
         public bool PointerHeld => false;
         public string TypedText => "";
-        public IEnumerable<Key> RepeatedKeys => Repeating ? [key] : [];
+        public IReadOnlyList<Key> RepeatedKeys => Repeating ? [key] : [];
         public void Poll() { }
         public bool IsKeyHeld(int keyCode) => keyCode == (int)key;
     }
