@@ -18,6 +18,7 @@ public sealed class Request
     public bool UseShotLoading = true;
     public int Handle;
     public JObject? Param;
+    private bool wasQueued;
 
     /// <summary>True once the request was answered, or dropped with its batch.</summary>
     public bool IsSettled { get; private set; }
@@ -86,13 +87,15 @@ public sealed class Request
             Log.Error("[NET] A request is sent once: " + Action);
             return;
         }
-        if (connection.queuedRequest.Contains(this))
+        // Queued once: a request still waiting or in flight is not queued again.
+        if (wasQueued || connection.queuedRequest.Contains(this))
         {
             Log.Error("DuplicateRequest: " + Action + "\n");
             return;
         }
         Log.Info("[NET] Call Requests : [" + Action + "]");
         connection.queuedRequest.Add(this);
+        wasQueued = true;
         UseShotLoading = useShotLoading;
         if (useShotLoading)
             Handle = connection.Increase(null);

@@ -54,6 +54,21 @@ public class NetConnectionBatchTests
     }
 
     [Fact]
+    public async Task ARequestCalledAgainWhileInFlightIsNotSentTwice()
+    {
+        await using var rig = await NetRig.StartAsync();
+        var request = NetRig.Echo(1);
+        request.Call(true);
+        rig.RunUntil(() => rig.Net.runningRequests.Count == 1);
+        request.Call(true);
+        rig.RunUntilIdle();
+
+        Assert.Equal([[request.UniqueKey]], rig.Batches.Select(b => b.ClientKeys.ToArray()));
+        Assert.Equal(1, rig.Applied[request.UniqueKey]);
+        Assert.Empty(rig.Net.handleDic);
+    }
+
+    [Fact]
     public async Task TheFormCarriesNoSidWhileTheSessionKeyIsEmpty()
     {
         await using var rig = await NetRig.StartAsync(login: false);

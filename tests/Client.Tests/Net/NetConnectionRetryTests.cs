@@ -12,9 +12,11 @@ public class NetConnectionRetryTests
         var url = NetConnection.serverUrl;
         NetConnection.serverUrl = "https://127.0.0.1:1/keldane/path/";
         var request = NetRig.Echo(1);
+        var start = rig.Now;
         var task = request.CoCall(true)!;
         rig.RunUntil(() => task.IsDone);
 
+        Assert.InRange(rig.Now - start, 3 * NetConnection.RETRY_DELAY, 3 * NetConnection.RETRY_DELAY + 1f);
         var text = NetDataUtilText("text_connect_internet");
         Assert.Equal([string.Format(text, 1, 3), string.Format(text, 2, 3), string.Format(text, 3, 3)], rig.Warnings);
         Assert.Equal(["REQUEST_TIMEOUT"], rig.Errors);
@@ -27,6 +29,25 @@ public class NetConnectionRetryTests
         later.Call(true);
         rig.RunUntilIdle();
         Assert.True(later.Outcome!.IsSucceed);
+    }
+
+    [Fact]
+    public async Task ANetworkFailureShowsTheSpinnerWithoutHandlesUntilTheBatchGivesUp()
+    {
+        await using var rig = await NetRig.StartAsync();
+        Keldane.Engine.SceneManagement.Scenes.Register("NetRetrySpinnerScene",
+            _ => new Keldane.Engine.Objects.SceneObject("Canvas", new Keldane.Engine.Objects.SceneObject("Root")));
+        Keldane.Engine.SceneManagement.Scenes.Load("NetRetrySpinnerScene");
+        rig.Frame();
+        NetConnection.serverUrl = "https://127.0.0.1:1/keldane/path/";
+        NetRig.Echo(1).Call(false);
+        rig.RunUntil(() => rig.Warnings.Count == 1);
+
+        Assert.True(rig.Net.isActiveLoadingForRetry);
+        Assert.True(rig.Net.loadingObj!.ActiveSelf);
+        Assert.Empty(rig.Net.handleDic);
+        rig.RunUntil(() => rig.Errors.Count == 1);
+        Assert.False(rig.Net.isActiveLoadingForRetry);
     }
 
     [Theory]

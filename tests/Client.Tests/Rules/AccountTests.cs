@@ -21,6 +21,21 @@ public class AccountTests : RulesFixture
         Assert.Equal((new BigInteger(9), "me", 0), (info.gold, info.name, info.potion_heal));
     }
 
+    [Theory]
+    [InlineData("dia", "2147483648", 2147483647)]
+    [InlineData("mileage", "-9999999999999999999999", -2147483648)]
+    [InlineData("gold_pig", "12", 12)]
+    [InlineData("dia_pig", "\"7\"", 7)]
+    public void ThirtyTwoBitFieldsAreClampedWithALogLine(string key, string json, int expected)
+    {
+        var info = Player(new { dia = 1, mileage = 1, gold_pig = 1, dia_pig = 1 });
+        CommonUtil.ReadPlayerInfo(JObject.Parse($$"""{"{{key}}":{{json}},"is_paid":true}"""));
+
+        Assert.Equal(expected, (int)JObject.FromObject(info)[key]!);
+        Assert.True(info.is_paid);      // read after every 32-bit field
+        Assert.Equal(expected is int.MaxValue or int.MinValue ? 1 : 0, errors.Count);
+    }
+
     [Fact]
     public void AnEmptyObjectChangesNothing()
     {

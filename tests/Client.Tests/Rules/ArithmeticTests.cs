@@ -42,6 +42,9 @@ public class ArithmeticTests
     [InlineData("1", 0.00015f, "5000")]        // divisor 0.0002
     [InlineData("100000000", 1677.7216f, "59604")]   // 2^24 / 10000: still exact
     [InlineData("100000000", 1677.7217f, "59604")]   // 16777217 is not a float: becomes 16777216
+    [InlineData("100000000000000000000", 1677.7217f, "59604644775390625")]  // ÷ 16777216, not 16777217
+    [InlineData("100000000000000000000", 2000.0001f, "50000000000000000")]  // 20000001 keeps only a float's bits: 20000000
+    [InlineData("-100000000000000000000", 2000.0001f, "-50000000000000000")]
     [InlineData("100000000", 5000f, "20000")]
     [InlineData("100000000000", 300000f, "333333")] // scaled divisor beyond 32 bits
     public void DivideScalesThroughAFloatAndTruncates(string value, float divisor, string expected) =>

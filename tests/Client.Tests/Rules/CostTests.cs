@@ -68,7 +68,7 @@ public class CostTests : RulesFixture
     }
 
     [Theory]
-    [InlineData(E.ItemType.currency, "iron", "Exception Error..!! iron")]              // no currency row
+    [InlineData(E.ItemType.currency, "iron", "Exception Error..!!")]                   // no currency row
     [InlineData(E.ItemType.currency, "wood", "No account field for the currency wood")] // a row but no account field
     [InlineData(E.ItemType.hero, "1000", "No wallet for the cost hero 1000")]
     [InlineData(E.ItemType.randombox, "b1", "No wallet for the cost randombox b1")]
@@ -118,6 +118,16 @@ public class CostTests : RulesFixture
         Put<PlayerJumpTicketData>(new { pid = PLAYER_ID, jump_chars = hasTicket ? new[] { "1003" } : new[] { "2003" } });
         var hero = Put<PlayerCharacterData>(new { id = "h1", data_id = "1003", level });
         Assert.Equal(expected, CommonUtil.GetNeedDiaCount(hero));
+    }
+
+    [Fact]
+    public void AHeroWithoutItsDefinitionRowCostsNothingAndIsLogged()
+    {
+        Setting("char_level_up_gold_multiply", "100");
+        Setting("level_up_dia_star_0", "70");
+        var hero = Put<PlayerCharacterData>(new { id = "h1", data_id = "9990", level = 1 });
+        Assert.Equal((0, 0), (CommonUtil.GetNeedGoldCount(hero), CommonUtil.GetNeedDiaCount(hero)));
+        Assert.Equal(2, errors.Count(e => e.StartsWith("CharacterData Null : 9990")));
     }
 
     [Theory]

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Keldane.App;
 using Keldane.Gacha;
 using Keldane.Missions;
@@ -46,16 +47,21 @@ public static partial class CommonUtil
         if (playerInfo.TryGetValue("infinity_buff", out token))
             info.infinity_buff = token.ToObject<bool>();
         if (playerInfo.TryGetValue("mileage", out token))
-            info.mileage = token.ToObject<int>();
+            info.mileage = ReadInt32(token, "mileage");
         if (playerInfo.TryGetValue("dia", out token))
-            info.dia = token.ToObject<int>();
+            info.dia = ReadInt32(token, "dia");
         if (playerInfo.TryGetValue("is_set_nick", out token))
             info.is_set_nick = token.ToObject<bool>();
         if (playerInfo.TryGetValue("gold_pig", out token))
-            info.gold_pig = token.ToObject<int>();
+            info.gold_pig = ReadInt32(token, "gold_pig");
         if (playerInfo.TryGetValue("dia_pig", out token))
-            info.dia_pig = token.ToObject<int>();
+            info.dia_pig = ReadInt32(token, "dia_pig");
         if (playerInfo.TryGetValue("is_paid", out token))
             info.is_paid = token.ToObject<bool>();
     }
+
+    /// <summary>A 32-bit account value from JSON; an integer outside the range is clamped with a log line.</summary>
+    static int ReadInt32(JToken token, string key) => token is JValue { Value: BigInteger big } ? ToInt32(big, key)
+        : token is JValue { Value: long value } ? ToInt32(value, key)
+        : token.ToObject<int>();
 }

@@ -31,7 +31,7 @@ public static partial class CommonUtil
             case E.ItemType.currency:
                 if (Row<CurrencyData>(costValue) == null)
                 {
-                    LogError("Exception Error..!! " + costValue);
+                    LogError("Exception Error..!!");
                     return null;
                 }
                 var info = NetDataUtil.PlayerInfo;
@@ -65,7 +65,7 @@ public static partial class CommonUtil
     /// <summary>The gold fee of the hero's next level step; 0 for a hero that can neither level nor be promoted.</summary>
     public static int GetNeedGoldCount(PlayerCharacterData pData)
     {
-        var row = GetCharacterData(pData);
+        var row = DefinitionRow<CharacterData>(pData.data_id, pData);
         if (row == null || IsFullyGrown(pData, row))
             return 0;
         return row.grade * NetDataUtil.GetGlobalSettingInt("char_level_up_gold_multiply");
@@ -74,7 +74,7 @@ public static partial class CommonUtil
     /// <summary>The diamond price of the hero's next grade; 0 with a jump ticket or when it cannot be promoted.</summary>
     public static int GetNeedDiaCount(PlayerCharacterData pData)
     {
-        var row = GetCharacterData(pData);
+        var row = DefinitionRow<CharacterData>(pData.data_id, pData);
         if (row == null || IsFullyGrown(pData, row))
             return 0;
         var jump = Row<PlayerJumpTicketData>(NetDataUtil.PlayerInfo?.pid);
