@@ -3,5 +3,5 @@ namespace Keldane.Engine.Input;
 /// <summary>An input source that reports keys the system repeated while held (a held Backspace deletes on).</summary>
 public interface IKeyRepeatInput
 {
-    IEnumerable<Key> RepeatedKeys { get; }
+    IReadOnlyList<Key> RepeatedKeys { get; }
 }

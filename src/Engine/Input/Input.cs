@@ -55,10 +55,17 @@ public static class Input
             else state.KeysHeld.Remove(key);
         }
         if (source is IKeyRepeatInput repeat)
-            foreach (var key in repeat.RepeatedKeys) state.KeysPressed.Add(key);
+        {
+            var repeated = repeat.RepeatedKeys;
+            for (var i = 0; i < repeated.Count; i++)
+                if (Repeats(repeated[i])) state.KeysPressed.Add(repeated[i]);
+        }
         canvasScale = scale > 0f ? scale : 1f;
         screenHeight = height;
     }
+
+    /// <summary>Editing keys press again while held; keys that act (back, submit, focus) press once per stroke.</summary>
+    private static bool Repeats(Key key) => key is not (Key.Escape or Key.Enter or Key.Tab or Key.None);
 
     public static void Reset()
     {

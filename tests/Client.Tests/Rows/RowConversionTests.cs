@@ -101,4 +101,24 @@ public sealed class RowConversionTests : IDisposable
         Assert.Equal(10, mail.start_dateTime.Hour);
         Assert.Equal(2, mail.args.Count);
     }
+
+    /// <summary>Tables keyed by a column other than a unique id: a later record with the same key replaces the earlier one in place.</summary>
+    [Theory]
+    [InlineData(typeof(GachaProbData), "key,item_id,prob,order", "g1,i1,1.0,7", "g2,i2,2.0,7", "order", "key", "g2")]
+    [InlineData(typeof(RandomBoxProbData), "key,reward_type,reward_value,reward_amount,prob,priority", "b1,currency,gold,5,1.0,3",
+        "b2,currency,dia,6,2.0,3", "priority", "key", "b2")]
+    [InlineData(typeof(ProductPackageData), "order,key,reward_type,reward_value,reward_amount", "4,pk1,currency,gold,1",
+        "4,pk2,currency,dia,2", "order", "key", "pk2")]
+    [InlineData(typeof(EquipGachaLevelData), "level,need_gacha_count", "2,10", "2,99", "level", "need_gacha_count", "99")]
+    [InlineData(typeof(NewGoldLandInfoData), "id,clear_condition,reward_gold_pig", "gl1,hard_3,100", "gl2,hard_3,200",
+        "clear_condition", "id", "gl2")]
+    public void RecordsSharingTheKeyColumnLeaveTheLaterRow(Type type, string header, string first, string second, string keyField,
+        string probeField, string expected)
+    {
+        var csv = string.Concat(Enumerable.Repeat("#\n", 5)) + header + "\n" + first + "\n" + second + "\n";
+        Assert.Equal(0, TableLoader.LoadTable(Store, type, new StringReader(csv)));
+        var row = Assert.Single(Store.GetDataEnumerable(type)!);
+        Assert.Equal(expected, Convert.ToString(type.GetField(probeField)!.GetValue(row), System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal(Convert.ToString(type.GetField(keyField)!.GetValue(row)), row.Id);
+    }
 }

@@ -137,4 +137,18 @@ public class RowOperationTests
         Assert.Equal(ended, new PlayerNewbieDailyRewardData { cumulation_day = claimedDays }.IsEndReward(lastDay));
         Assert.Equal(ended, new PlayerEventAttendanceData { cumulation_day = claimedDays }.IsEndReward(lastDay));
     }
+
+    public static readonly TheoryData<object, string> PlainLogTexts = new()
+    {
+        { new PlayerCostumeData { id = "7", costume_id = "cos_3", char_name = "Ayla", level = 12 }, "Costume(7/cos_3/Ayla/12)" },
+        { new PlayerSniperCharEquip { id = "s1", char_equip_id = "ce_04", count = 3 }, "저격 뽑기 정보 s1, ce_04, 3" },
+        { new PlayerSniperRRRCard { id = "s2", rrr_card_id = "card_9", count = 0 }, "저격 뽑기 정보 s2, card_9, 0" },
+        { new EquipGachaProbData { id = "p4", level = 3, item_grade = "SR", prob = 0.25f }, "p4/3/SR/0.25" },
+        { new S.ItemStruct { item_type = E.ItemType.pet_piece, item_value = "pp_1", item_amount = BigInteger.Parse("12345678901234567890") },
+            "item(pet_piece/pp_1/12345678901234567890)" },
+    };
+
+    [Theory]
+    [MemberData(nameof(PlainLogTexts))]
+    public void LogTextsOfPlainRows(object row, string text) => Assert.Equal(text, row.ToString());
 }

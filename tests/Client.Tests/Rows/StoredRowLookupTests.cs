@@ -26,6 +26,8 @@ public sealed class StoredRowLookupTests : IDisposable
         Put<TextData>("""{"id":"text_time_05_desc","en":"{0} left"}""");
         Put<CharacterData>("""{"id":"hero_1","name_text_id":"name_hero_1","grade":"3"}""");
         Put<EquipData>("""{"id":"eq_1","name_text_id":"name_visor","grade":"B"}""");
+        Put<RelicData>("""{"id":"rl_2","name_text_id":"name_relic_2"}""");
+        Put<TextData>("""{"id":"name_relic_2","en":"Old Coin"}""");
     }
 
     public void Dispose()
@@ -71,6 +73,9 @@ public sealed class StoredRowLookupTests : IDisposable
             new PlayerCharacterData { data_id = "hero_1", level = 40, costume_id = "cos_2" }.ToString());
         Assert.Equal("PCHAR[TID(hero_9)/lv(1)/name()/costume()]", new PlayerCharacterData { data_id = "hero_9", level = 1 }.ToString());
         Assert.Equal("Equip(Visor/p1/eq_1/4)", new PlayerEquipData { id = "p1", equip_id = "eq_1", level = 4 }.ToString());
+        Assert.Equal("Relic(Old Coin/r9/rl_2/6)", new PlayerRelicData { id = "r9", relic_id = "rl_2", level = 6 }.ToString());
+        Assert.Equal("EQUIP(Visor/B/eq_1)", Store.GetData<EquipData>("eq_1")!.ToString());
+        Assert.Equal("EQUIP(Visor II/2/CE_01)", Store.GetData<CharacterEquipData>("2")!.ToString());
         Assert.Equal("CHAR[TID(hero_1)/G(3)/name(<color=yellow>Ayla</color>)]", Store.GetData<CharacterData>("hero_1")!.ToString());
     }
 

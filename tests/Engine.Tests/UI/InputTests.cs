@@ -55,6 +55,38 @@ public sealed class InputTests : IDisposable
         Assert.Equal(new Vector2(180f, 1200f), PlayerInput.PointerPosition);
     }
 
+    [Theory]
+    [InlineData(Key.Escape, false)]
+    [InlineData(Key.Enter, false)]
+    [InlineData(Key.Tab, false)]
+    [InlineData(Key.Backspace, true)]
+    [InlineData(Key.Left, true)]
+    public void ASystemRepeatPressesEditingKeysAgainButNotTheBackOrSubmitKey(Key key, bool pressedAgain)
+    {
+        var source = new RepeatingSource(key);
+        PlayerInput.Update(source, 1f, 640);
+        Assert.True(PlayerInput.GetKeyDown(key));
+        PlayerInput.Update(source, 1f, 640);
+        Assert.False(PlayerInput.GetKeyDown(key));
+
+        source.Repeating = true;
+        PlayerInput.Update(source, 1f, 640);
+        Assert.Equal(pressedAgain, PlayerInput.GetKeyDown(key));
+        Assert.True(PlayerInput.GetKey(key));
+    }
+
+    /// <summary>A key held down, which the system starts repeating on request.</summary>
+    private sealed class RepeatingSource(Key key) : Keldane.Engine.Backends.IInputSource, IKeyRepeatInput
+    {
+        public bool Repeating { get; set; }
+        public Vector2 PointerPosition => Vector2.Zero;
+        public bool PointerHeld => false;
+        public string TypedText => "";
+        public IReadOnlyList<Key> RepeatedKeys => Repeating ? [key] : [];
+        public void Poll() { }
+        public bool IsKeyHeld(int keyCode) => keyCode == (int)key;
+    }
+
     private sealed class Probe : Component
     {
         public Action? OnUpdate { get; set; }

@@ -29,7 +29,7 @@ public sealed class RaylibInput : IInputSource, IScrollInput, IKeyRepeatInput
 
     public float ScrollDelta { get; private set; }
 
-    public IEnumerable<Key> RepeatedKeys => repeated;
+    public IReadOnlyList<Key> RepeatedKeys => repeated;
 
     public bool IsKeyHeld(int keyCode) => held.Contains(keyCode);
 
