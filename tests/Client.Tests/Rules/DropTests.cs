@@ -121,6 +121,24 @@ public class DropTests : RulesFixture
     }
 
     [Theory]
+    [InlineData(E.ItemType.chip, 2147483000, "1000", 2147483647)]         // the sum is clamped
+    [InlineData(E.ItemType.chip, null, "1099511627776", 2147483647)]      // so is a new row's amount
+    [InlineData(E.ItemType.stone, -2147483000, "-1000", -2147483648)]
+    [InlineData(E.ItemType.pet_piece, 5, "-4294967296", -2147483643)]     // the amount first, then the sum
+    public void ItemCountsStayThirtyTwoBitWithALogLine(E.ItemType type, int? owned, string amount, int expected)
+    {
+        var rowType = type switch { E.ItemType.chip => typeof(PlayerChipData), E.ItemType.stone => typeof(PlayerStoneData), _ => typeof(PlayerPetPieceData) };
+        string idField = type switch { E.ItemType.chip => "chip_id", E.ItemType.stone => "stone_id", _ => "piece_id" };
+        if (owned != null)
+            NetDataService.Instance.SetData(rowType, new JObject { ["id"] = "own", [idField] = "i1", ["count"] = owned });
+
+        Apply(Drop(type, "i1", BigInteger.Parse(amount)));
+
+        Assert.Equal(expected, Fields(NetDataService.Instance.GetData(rowType, "i1")!)["count"]!.Value<int>());
+        Assert.Single(errors);
+    }
+
+    [Theory]
     [InlineData("exp")]
     [InlineData("Dia")]
     [InlineData("tower_charge_count")]

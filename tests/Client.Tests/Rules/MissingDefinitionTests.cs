@@ -12,7 +12,7 @@ public class MissingDefinitionTests : RulesFixture
         HeroRows(100, "ZeRovo_1", "fire", lastGrade: 0);
         hero = Hero("h1", 100, 0, new { level = 5 });
         Put<PlayerCharacterData>(new { id = "h-missing", data_id = "9990", level = 50 });
-        Player(new { is_skein = true });
+        Player(new { is_skein = true, glove = "x-sold" });
         Setting("character_level_attack_bonus_per", "1");
 
         Put<EquipData>(new { id = "e1", status = "attack", status_val = 2f, none_equip_rate = 100 });
@@ -33,6 +33,11 @@ public class MissingDefinitionTests : RulesFixture
         Put<SearchTreeInfoData>(new { id = "n1", effect_type = "attack", effect_base = 8f });
         Put<PlayerSearchTreeInfoData>(new { data_id = "n1" });
         Put<PlayerSearchTreeInfoData>(new { data_id = "n-missing" });
+        Put<PlayerPetPresetData>(new { id = "pr", num = (int)E.PetPresetType.Stage, pet_id = "pt-gone" });
+        Put<PlayerAmpleInfoData>(new { pid = PLAYER_ID, slot_0 = "a1", slot_1 = "a-missing" });
+        Put<AmpleLabInfoData>(new { id = "l0" });
+        Put<AmpleLabInfoData>(new { id = "l1" });
+        Put<AmpleLabProbData>(new { id = "a1", ample_stat_type = "all_hp", ample_stat_value = 9f });
     }
 
     public static TheoryData<string, float, string> Sources => new()
@@ -45,6 +50,9 @@ public class MissingDefinitionTests : RulesFixture
         { "pet hold", 7f, "PetData Null : pt-missing" },
         { "search", 8f, "SearchTreeInfoData Null : n-missing" },
         { "level attack", 5f, "CharacterData Null : 9990" },
+        { "ample lab", 9f, "AmpleLabProbData Null : a-missing" },
+        { "worn equipment", 0f, "PlayerEquipData Null : x-sold" },
+        { "pet participation", 0f, "PlayerPetData Null : pt-gone" },
     };
 
     [Theory]
@@ -60,6 +68,9 @@ public class MissingDefinitionTests : RulesFixture
             "costume final damage" => CommonUtil.GetCostumeFinalDamagePer(),
             "pet hold" => CommonUtil.GetPetHoldBonus(E.StatType.attack),
             "search" => CommonUtil.GetSearchBonus(E.StatType.attack),
+            "ample lab" => CommonUtil.GetAmpleLabBonus(hero, E.StatType.hp),
+            "worn equipment" => CommonUtil.GetEquippedStatBonus(E.StatType.attack),
+            "pet participation" => CommonUtil.GetPetParticipateValue("Hp_Up", E.PetPresetType.Stage),
             _ => CommonUtil.GetAllCharacterLevelAttackBonus(),
         };
         Assert.Equal(expected, value);

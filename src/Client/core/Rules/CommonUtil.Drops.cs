@@ -30,11 +30,11 @@ public static partial class CommonUtil
                 break;
             case E.ItemType.chip:
                 AddOrCreate(Row<PlayerChipData>(value), c => c.count = AddCount(c.count, drop),
-                    new JObject { ["id"] = drop.item_key, ["chip_id"] = value, ["count"] = Amount(drop) });
+                    () => new JObject { ["id"] = drop.item_key, ["chip_id"] = value, ["count"] = Amount(drop) });
                 break;
             case E.ItemType.stone:
                 AddOrCreate(Row<PlayerStoneData>(value), s => s.count = AddCount(s.count, drop),
-                    new JObject { ["id"] = drop.item_key, ["stone_id"] = value, ["count"] = Amount(drop) });
+                    () => new JObject { ["id"] = drop.item_key, ["stone_id"] = value, ["count"] = Amount(drop) });
                 break;
             case E.ItemType.equip:
                 ApplyEquipDrop(drop, value);
@@ -42,7 +42,7 @@ public static partial class CommonUtil
             case E.ItemType.character_equip:
                 var charEquip = FindCharEquip(value);
                 AddOrCreate(charEquip, e => e.count = AddCount(e.count, drop),
-                    new JObject { ["id"] = drop.item_key, ["data_id"] = value, ["grade"] = 1, ["count"] = ToInt32(drop.reward_amount - 1, value) });
+                    () => new JObject { ["id"] = drop.item_key, ["data_id"] = value, ["grade"] = 1, ["count"] = ToInt32(drop.reward_amount - 1, value) });
                 if (charEquip != null)
                     NoticeManager.Refresh(NType.Equip_, false);
                 else
@@ -51,7 +51,7 @@ public static partial class CommonUtil
             case E.ItemType.relic:
                 var relic = Rows<PlayerRelicData>().FirstOrDefault(r => r.relic_id == value);
                 AddOrCreate(relic, r => r.count = AddCount(r.count, drop),
-                    new JObject { ["id"] = drop.item_key, ["relic_id"] = value, ["level"] = 1, ["grade"] = 1, ["count"] = Amount(drop) });
+                    () => new JObject { ["id"] = drop.item_key, ["relic_id"] = value, ["level"] = 1, ["grade"] = 1, ["count"] = Amount(drop) });
                 if (relic == null)
                     NoticeManager.UpdateRelicNoti(value);
                 break;
@@ -76,15 +76,15 @@ public static partial class CommonUtil
                 break;
             case E.ItemType.pet_marble:
                 AddOrCreate(Row<PlayerPetMarbleData>(value), m => m.count = AddCount(m.count, drop),
-                    new JObject { ["id"] = drop.item_key, ["marble_id"] = value, ["count"] = Amount(drop) });
+                    () => new JObject { ["id"] = drop.item_key, ["marble_id"] = value, ["count"] = Amount(drop) });
                 break;
             case E.ItemType.pet_piece:
                 AddOrCreate(Row<PlayerPetPieceData>(value), p => p.count = AddCount(p.count, drop),
-                    new JObject { ["id"] = drop.item_key, ["piece_id"] = value, ["count"] = Amount(drop) });
+                    () => new JObject { ["id"] = drop.item_key, ["piece_id"] = value, ["count"] = Amount(drop) });
                 break;
             case E.ItemType.drone_parts:
                 AddOrCreate(Rows<PlayerDronePartsData>().FirstOrDefault(p => p.parts_id == value), p => p.count = AddCount(p.count, drop),
-                    new JObject { ["id"] = drop.item_key, ["parts_id"] = value, ["count"] = Amount(drop) });
+                    () => new JObject { ["id"] = drop.item_key, ["parts_id"] = value, ["count"] = Amount(drop) });
                 break;
         }
     }
@@ -94,12 +94,12 @@ public static partial class CommonUtil
     static int AddCount(int count, S.DropStruct drop) => ToInt32(count + (BigInteger)Amount(drop), drop.reward_value ?? string.Empty);
 
     /// <summary>Raises the owned row, or stores a new one through the reply path as if the server had sent it.</summary>
-    static void AddOrCreate<T>(T? owned, Action<T> add, JObject created) where T : class, IDataKey
+    static void AddOrCreate<T>(T? owned, Action<T> add, Func<JObject> created) where T : class, IDataKey
     {
         if (owned != null)
             add(owned);
         else
-            Store<T>(created);
+            Store<T>(created());
     }
 
     static void Store<T>(JObject row) where T : class, IDataKey => NetDataService.Instance.SetData(typeof(T), row);
