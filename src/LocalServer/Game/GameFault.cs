@@ -21,6 +21,8 @@ public enum GameFault
     NotJsonReply,
     /// <summary>The batch is applied, then answered with a sealed object that has no "responses" array.</summary>
     NoResponsesArray,
+    /// <summary>The batch is applied, then answered with HTTP status 500 and a short text.</summary>
+    ServerErrorStatus,
     /// <summary>The batch is applied, then the answer waits <see cref="GameFaults.Delay"/>.</summary>
     Delay,
 }

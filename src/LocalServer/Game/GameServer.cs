@@ -65,6 +65,11 @@ public sealed class GameServer : IDisposable
             }
         }
         context.Response.ContentType = "text/plain; charset=utf-8";
+        if (Faults.Take(GameFault.ServerErrorStatus))
+        {
+            context.Response.StatusCode = StatusCodes.Status500InternalServerError;
+            body = "server error";
+        }
         await context.Response.WriteAsync(body, context.RequestAborted);
     }
 

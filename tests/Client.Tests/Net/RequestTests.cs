@@ -52,6 +52,7 @@ public sealed class RequestTests : IDisposable
             .SetOnResponse(_ => ran.Add("any"));
         request.InvokeOnResponse(Reply(request, result));
         Assert.Equal(expected, ran);
+        Assert.Equal(4, request.OnResponse.Count);
     }
 
     [Fact]
