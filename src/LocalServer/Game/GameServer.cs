@@ -81,7 +81,7 @@ public sealed class GameServer : IDisposable
         JArray batch;
         try
         {
-            batch = JToken.Parse(text) as JArray ?? throw new JsonException("not an array");
+            batch = JsonDefaults.Parse(text) as JArray ?? throw new JsonException("not an array");
         }
         catch (JsonException)
         {
@@ -133,7 +133,7 @@ public sealed class GameServer : IDisposable
         if (clientKey.Length == 0 || !Handlers.TryGet(api, out var handler))
             return Item(clientKey, api, GlobalErrorCodes.INVALID_API);
         if (Store.FindCachedReply(pid, idx, clientKey, tx) is { } cached)
-            return JObject.Parse(cached);
+            return JsonDefaults.ParseObject(cached);
 
         var call = new GameCall(pid, api, clientKey, request[NetWire.PRMS] as JObject ?? new JObject(), Store, tx);
         tx.Save(HANDLER_SAVEPOINT);

@@ -49,7 +49,7 @@ public sealed class GameServerTests : IDisposable
         var body = server.Answer(NetWire.SealToBase64(requestCipher, new JArray(requests).ToString()), pid, idx, sid);
         Assert.NotNull(body);
         Assert.True(NetWire.TryOpenBase64(responseCipher, body, out var text));
-        return (JArray)JObject.Parse(text)[NetWire.RESPONSES]!;
+        return (JArray)JsonDefaults.ParseObject(text)[NetWire.RESPONSES]!;
     }
 
     private string Login(string pid, string idx = "1")
@@ -68,6 +68,19 @@ public sealed class GameServerTests : IDisposable
         Assert.Equal([COUNT, "no_such_request", COUNT], replies.Select(r => (string?)r[NetWire.API]));
         Assert.Equal(["true", "false", "false"], replies.Select(r => (string?)r[NetWire.RESULT]));
         Assert.Equal([null, "ERROR_INVALID_API", "ERROR_NOT_ENOUGH_RESOURCE"], replies.Select(r => (string?)r[NetWire.ERROR_CODE]));
+    }
+
+    [Fact]
+    public void DateLikeTextsReachTheHandlerAndComeBackAsTheSameText()
+    {
+        const string WHEN = "2024-03-05T06:07:08Z";
+        server.Handlers.Register("test_text", call => call.Reply["test_text"] = (string?)call.Prms["when"]);
+        var sid = Login("p1");
+        var first = Send("p1", "2", sid, Req("test_text", "a", new JObject { ["when"] = WHEN }))[0];
+        var repeated = Send("p1", "2", sid, Req("test_text", "a", new JObject { ["when"] = WHEN }))[0];
+
+        Assert.Equal(WHEN, (string?)first["test_text"]);
+        Assert.Equal(WHEN, (string?)repeated["test_text"]);
     }
 
     public static TheoryData<string, string> SessionCases => new()
