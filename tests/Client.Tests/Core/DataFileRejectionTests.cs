@@ -46,6 +46,23 @@ public sealed class DataFileRejectionTests : IDisposable
     }
 
     [Fact]
+    public void RecordOutsideTheGraphIsRejected()
+    {
+        var bytes = ValidFile();
+        Assert.Equal(11, bytes[^1]);
+        var extra = new MemoryStream();
+        using (var w = new BinaryWriter(extra))
+        {
+            w.Write((byte)6);
+            w.Write(1000);
+            w.Write("stray");
+        }
+
+        var e = Assert.Throws<InvalidDataException>(() => DataBuilder.Deserialize([.. bytes[..^1], .. extra.ToArray(), 11]));
+        Assert.Contains("unexpected", e.Message);
+    }
+
+    [Fact]
     public void EveryTruncationIsRejected()
     {
         var bytes = ValidFile();

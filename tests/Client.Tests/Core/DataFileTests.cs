@@ -170,4 +170,23 @@ public sealed class DataFileTests : IDisposable
         Assert.Equal(["name", "bytes"], meta.MemberNames);
         Assert.Equal("x"u8.ToArray(), ((SZArrayRecord<byte>)meta.GetArrayRecord("bytes")!).GetArray());
     }
+
+    [Fact]
+    public void WrittenGraphUsesOnlyTheRecordKindsOfTheContainer()
+    {
+        DataBuilder.key = 0;
+        var bytes = DataBuilder.Serialize(Container(("Stage", "x"), ("Enemy", "y"), ("Other", "")));
+
+        NrbfDecoder.Decode(new MemoryStream(bytes), out var records);
+
+        SerializationRecordType[] allowed =
+        [
+            SerializationRecordType.BinaryLibrary, SerializationRecordType.ClassWithMembersAndTypes,
+            SerializationRecordType.SystemClassWithMembersAndTypes, SerializationRecordType.ClassWithId,
+            SerializationRecordType.BinaryObjectString, SerializationRecordType.BinaryArray,
+            SerializationRecordType.ArraySinglePrimitive,
+        ];
+        Assert.All(records.Values, r => Assert.Contains(r.RecordType, allowed));
+        Assert.Equal(3, records.Values.Count(r => r.RecordType == SerializationRecordType.ArraySinglePrimitive));
+    }
 }
