@@ -95,6 +95,7 @@ public class NetConnectionRetryTests
         Assert.Equal(NetDataUtilText("text_wait_resp"), rig.Warnings.Single());
         Assert.Equal(1 + 5, rig.Batches.Count);
         Assert.Single(rig.Batches.Select(b => b.Idx).Distinct());
+        Assert.All(rig.Batches, b => Assert.Equal([request.UniqueKey], b.ClientKeys));
         Assert.Equal(["REQUEST_TIMEOUT"], rig.Errors);
     }
 

@@ -43,6 +43,30 @@ public sealed class FrameTaskWaitTests
         Assert.Equal(10, FrameWhenDone(Wait.RealSeconds(seconds), timeScale));
     }
 
+    public static TheoryData<float[], int, int> ChangingScales => new()
+    {
+        // Frames of 0.1 s; the scale of each frame, then when a 1 s game wait and a 1 s real wait end.
+        { [2f, 2f, 0f, 0f, 0f, 2f, 2f, 2f, 0f, 0f, 0f, 0f], 8, 10 },
+        { [0f, 0f, 0f, 0f, 0f, 0f, 0f, 0f, 0f, 0f, 2f, 2f, 2f, 2f, 2f, 0f], 15, 10 },
+        { [1f, 1f, 1f, 1f, 1f, 2f, 2f, 2f, 1f, 1f, 1f, 1f], 8, 10 },
+    };
+
+    [Theory]
+    [MemberData(nameof(ChangingScales))]
+    public void ScaledWaitsPauseAtScaleZeroAndHurryAtTwoWhileRealWaitsKeepTheirPace(float[] scales, int gameDoneFrame, int realDoneFrame)
+    {
+        int gameDone = 0, realDone = 0;
+        var owner = TaskOwner.Create();
+        owner.StartTask(After(Wait.Seconds(1f), () => gameDone = host.Time.FrameCount));
+        owner.StartTask(After(Wait.RealSeconds(1f), () => realDone = host.Time.FrameCount));
+        foreach (var scale in scales)
+        {
+            host.Time.TimeScale = scale;
+            host.Frame(0.1f);
+        }
+        Assert.Equal((gameDoneFrame, realDoneFrame), (gameDone, realDone));
+    }
+
     [Fact]
     public void TaskRunsSynchronouslyUpToItsFirstWait()
     {
