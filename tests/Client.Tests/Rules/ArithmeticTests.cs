@@ -21,6 +21,10 @@ public class ArithmeticTests
     [InlineData("1000000", 0.00005f, "0")]     // nearest float lies below 0.00005
     [InlineData("1000000", 0.00015f, "200")]   // nearest float lies above 0.00015
     [InlineData("1000000", 0.00004f, "0")]
+    [InlineData("-1000000", 0.00015f, "-200")]
+    [InlineData("1000000", -0.00015f, "-200")]   // the scaled factor rounds away from zero: M = −2
+    [InlineData("9999", -0.0001f, "0")]          // a negative product truncates even at R = −9999
+    [InlineData("-1", -0.5f, "1")]               // P = 5000
     [InlineData("100", 1.23456f, "123")]       // M = 12346, R = 4600
     [InlineData("100", 1.23455f, "123")]
     [InlineData("1", 0.5f, "1")]
@@ -40,6 +44,9 @@ public class ArithmeticTests
     [InlineData("-19", 2f, "-9")]
     [InlineData("100", 0.00005f, "0")]         // rounds to 0 at 4 decimals: outside the domain
     [InlineData("1", 0.00015f, "5000")]        // divisor 0.0002
+    [InlineData("1", -0.00015f, "-5000")]
+    [InlineData("-3", 0.0003f, "-10000")]
+    [InlineData("7", 0.00006f, "70000")]       // divisor 0.0001
     [InlineData("100000000", 1677.7216f, "59604")]   // 2^24 / 10000: still exact
     [InlineData("100000000", 1677.7217f, "59604")]   // 16777217 is not a float: becomes 16777216
     [InlineData("100000000000000000000", 1677.7217f, "59604644775390625")]  // ÷ 16777216, not 16777217
