@@ -47,7 +47,13 @@ public sealed class ParticleEffect : Component
 
     public void Play()
     {
-        if (particles.Length != MaxParticles) particles = new Particle[MaxParticles];
+        if (particles.Length != MaxParticles)
+        {
+            var resized = new Particle[Math.Max(0, MaxParticles)];
+            Count = Math.Min(Count, resized.Length);
+            Array.Copy(particles, resized, Count);
+            particles = resized;
+        }
         elapsed = 0f;
         emitDebt = 0f;
         IsPlaying = true;

@@ -69,4 +69,25 @@ public sealed class SkeletonFigureTests
         effect.Advance(0.35f);
         Assert.False(effect.IsAlive);
     }
+
+    [Theory]
+    [InlineData(64, 10)]
+    [InlineData(10, 64)]
+    [InlineData(20, 0)]
+    public void ReplayingWithAnotherParticleLimitKeepsTheLiveParticlesThatFit(int before, int after)
+    {
+        GameRandom.Seed(2);
+        var effect = new SceneObject("fx").AddComponent<ParticleEffect>();
+        effect.MaxParticles = before;
+        effect.Rate = 1000f;
+        effect.Play();
+        effect.Advance(0.1f);
+        var live = effect.Count;
+
+        effect.MaxParticles = after;
+        effect.Play();
+        Assert.Equal(Math.Min(live, after), effect.Count);
+        effect.Advance(0.1f);
+        Assert.Equal(after, effect.Count);
+    }
 }
