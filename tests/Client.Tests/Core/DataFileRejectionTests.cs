@@ -62,6 +62,22 @@ public sealed class DataFileRejectionTests : IDisposable
         Assert.Contains("unexpected", e.Message);
     }
 
+    [Theory]
+    [InlineData(NrbfContainerReader.MAX_ENTRIES + 1)]
+    [InlineData(100_000_000)]
+    public void EntryArrayOverTheLimitIsRejectedBeforeItIsFilled(int length)
+    {
+        var bytes = DataBuilder.Serialize(new DataContainer());
+        byte[] emptyPairArray = [7, 5, 0, 0, 0, 0, 1, 0, 0, 0, 0, 0, 0, 0, 3];
+        var at = bytes.AsSpan().IndexOf(emptyPairArray);
+        Assert.True(at > 0);
+        BitConverter.GetBytes(length).CopyTo(bytes, at + 10);
+        byte[] nulls = [14, .. BitConverter.GetBytes(length)];
+
+        var e = Assert.Throws<InvalidDataException>(() => DataBuilder.Deserialize([.. bytes[..^1], .. nulls, 11]));
+        Assert.Contains("over the limit", e.Message);
+    }
+
     [Fact]
     public void EveryTruncationIsRejected()
     {

@@ -13,6 +13,9 @@ internal sealed class NrbfContainerReader
     /// <summary>The largest data file accepted.</summary>
     public const int MAX_BYTES = 64 * 1024 * 1024;
 
+    /// <summary>The most entries a data file may hold.</summary>
+    public const int MAX_ENTRIES = 4096;
+
     private static readonly PayloadOptions OPTIONS = new() { TypeNameParseOptions = new TypeNameParseOptions { MaxNodes = 16 } };
 
     private readonly HashSet<SerializationRecordId> visited = new();
@@ -72,6 +75,8 @@ internal sealed class NrbfContainerReader
     {
         if (array is not SZArrayRecord<SerializationRecord> pairs)
             throw Invalid("the entries are not a single-dimension array");
+        if (pairs.Length > MAX_ENTRIES)
+            throw Invalid($"{pairs.Length} entries are over the limit");
         Visit(array);
         var result = new List<KeyValuePair<string, DataMeta>>(pairs.Length);
         foreach (var element in pairs.GetArray())
