@@ -118,7 +118,7 @@ public class BonusTests : RulesFixture
     [Theory]
     [InlineData(true, E.StatType.attack, 5f)]     // 2 from the plain costume + 3 from the base costume reached at grade 2
     [InlineData(true, E.StatType.hp, 0.1235f)]
-    [InlineData(true, E.StatType.critical_damage, 0f)]
+    [InlineData(true, E.StatType.critical_damage, 1f)]  // 0.5 + 0.125 × 4
     [InlineData(true, E.StatType.defence, 0f)]
     [InlineData(false, E.StatType.attack, 0f)]    // skein feature off
     public void CostumeLevelsCountOnceTheSkeinFeatureIsOn(bool isSkein, E.StatType stat, float expected)
@@ -126,7 +126,7 @@ public class BonusTests : RulesFixture
         Player(new { is_skein = isSkein });
         Put<Costume>(new { id = "ZeRovo_base_3", controller_name = "ZeRovo", base_costume = 1, attack_base = 100f });
         Put<Costume>(new { id = "ZeRovo_base_2", controller_name = "ZeRovo", base_costume = 1, attack_base = 3f });
-        Put<Costume>(new { id = "k2", controller_name = "Nanki", base_costume = 0, attack_base = 1f, attack_growth = 0.25f, hp_base = 0.123456f });
+        Put<Costume>(new { id = "k2", controller_name = "Nanki", base_costume = 0, attack_base = 1f, attack_growth = 0.25f, hp_base = 0.123456f, critdamage_base = 0.5f, critdamage_growth = 0.125f });
         Put<PlayerCostumeData>(new { id = "pk1", costume_id = "ZeRovo_base_3", level = 1 });
         Put<PlayerCostumeData>(new { id = "pk2", costume_id = "ZeRovo_base_2", level = 1 });
         Put<PlayerCostumeData>(new { id = "pk3", costume_id = "k2", level = 5 });

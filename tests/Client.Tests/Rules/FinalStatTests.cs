@@ -49,6 +49,39 @@ public class FinalStatTests : RulesFixture
     }
 
     [Theory]
+    [InlineData("", "100")]
+    [InlineData("Game", "110")]
+    [InlineData("RushTower", "120")]
+    [InlineData("GoldLand", "130")]
+    [InlineData("DealRank", "140")]
+    [InlineData("Game RushTower GoldLand DealRank", "110")]   // the game scene comes first
+    [InlineData("RushTower GoldLand DealRank", "120")]
+    [InlineData("GoldLand DealRank", "130")]
+    public void FinalHpTakesThePetOfTheModeBeingPlayed(string modes, string expected)
+    {
+        var hero = Hero("h1", 100, 0);
+        var presets = new[] { E.PetPresetType.Stage, E.PetPresetType.RushTower, E.PetPresetType.GoldLand, E.PetPresetType.DealRank };
+        for (int i = 0; i < presets.Length; i++)
+        {
+            Put<PetData>(new { id = "pt" + i, participate_effect = "Hp_Up", participate_base = 10f * (i + 1) });
+            Put<PlayerPetData>(new { id = "pp" + i, pet_id = "pt" + i });
+            Put<PlayerPetPresetData>(new { id = "pr" + i, num = (int)presets[i], pet_id = "pt" + i });
+        }
+        Put<PlayerPetPresetData>(new { id = "story", num = (int)E.PetPresetType.Story, pet_id = "pt3" });
+        if (modes.Contains("Game"))
+            GameManager.instance = new GameManager();
+        if (modes.Contains("RushTower"))
+            Keldane.TowerRaid.RushTowerManager.instance = new Keldane.TowerRaid.RushTowerManager();
+        if (modes.Contains("GoldLand"))
+            Keldane.DealGold.GoldLandManager.instance = new Keldane.DealGold.GoldLandManager();
+        if (modes.Contains("DealRank"))
+            Keldane.DealGold.DealRankManager.instance = new Keldane.DealGold.DealRankManager();
+
+        Assert.Equal(BigInteger.Parse(expected), CommonUtil.GetFinalStatBigInteger(hero, E.StatType.hp, -1, null));
+        Assert.Equal(new BigInteger(10), CommonUtil.GetFinalStatBigInteger(hero, E.StatType.attack, -1, null));   // hp only
+    }
+
+    [Theory]
     [InlineData(0f, 1f)]
     [InlineData(10f, 1.1f)]
     [InlineData(-10f, 0.9f)]
