@@ -1,3 +1,4 @@
+using Keldane.App;
 using Keldane.Core;
 using Keldane.Engine.Hosting;
 using Keldane.Net;
@@ -11,5 +12,6 @@ public static class ClientInitializers
     {
         host.RegisterInitializer(ExtensionContainer.Initialize);
         host.RegisterInitializer(() => NetConnection.Init(settings));
+        host.RegisterInitializer(PopupContainer.Init);
     }
 }
