@@ -12,6 +12,7 @@ public static class ClientInitializers
     {
         host.RegisterInitializer(ExtensionContainer.Initialize);
         host.RegisterInitializer(() => NetConnection.Init(settings));
+        host.RegisterInitializer(GlobalTimer.Init);
         host.RegisterInitializer(PopupContainer.Init);
     }
 }
