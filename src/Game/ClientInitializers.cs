@@ -11,5 +11,6 @@ public static class ClientInitializers
     {
         host.RegisterInitializer(ExtensionContainer.Initialize);
         host.RegisterInitializer(() => NetConnection.Init(settings));
+        host.RegisterInitializer(Keldane.Core.Timer.Init);
     }
 }
