@@ -12,5 +12,6 @@ public static class ClientInitializers
         host.RegisterInitializer(ExtensionContainer.Initialize);
         host.RegisterInitializer(() => NetConnection.Init(settings));
         host.RegisterInitializer(GlobalTimer.Init);
+        host.RegisterInitializer(Keldane.Core.Timer.Init);
     }
 }
