@@ -18,5 +18,6 @@ public static class ClientInitializers
         host.RegisterInitializer(MaterialContainer.Init);
         host.RegisterInitializer(SilentClips.RegisterMissing);
         host.RegisterInitializer(SoundManager.InitSoundManager);
+        host.RegisterInitializer(GlobalTimer.Init);
     }
 }

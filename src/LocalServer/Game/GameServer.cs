@@ -1,4 +1,5 @@
 using Keldane.Core;
+using Keldane.LocalServer.Game.Handlers;
 using Keldane.Net;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Data.Sqlite;
@@ -35,6 +36,8 @@ public sealed class GameServer : IDisposable
         this.logger = logger ?? NullLogger.Instance;
         Store = new GameStore(storageFolder);
         LoginHandler.Register(Handlers);
+        ServerTimeHandler.Register(Handlers);
+        PlayerCountingHandler.Register(Handlers, Store);
     }
 
     public async Task HandleAsync(HttpContext context)

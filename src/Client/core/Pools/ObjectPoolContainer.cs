@@ -1,0 +1,117 @@
+using Keldane.Engine;
+using Keldane.Engine.Hosting;
+using Keldane.Engine.Objects;
+using Keldane.Engine.SceneManagement;
+
+namespace Keldane.Core;
+
+/// <summary>The scene's named pools of battle objects (effects, projectiles, damage texts, coins, enemies), reused instead of rebuilt.</summary>
+/// <remarks>Every object the container makes carries its pool's name, which is how <see cref="Return"/> finds the pool.</remarks>
+public sealed class ObjectPoolContainer : Component
+{
+    public const string OBJECT_NAME = "ObjectPoolContainer";
+
+    private static ObjectPoolContainer? instance;
+    private static EngineHost? instanceHost;
+
+    /// <summary>Idle objects per pool name, the one idle longest first.</summary>
+    public readonly Dictionary<string, List<SceneObject>> objectPoolDic = new(StringComparer.Ordinal);
+
+    /// <summary>The container of the current scene, made on first use; it dies with its scene.</summary>
+    public static ObjectPoolContainer Instance
+    {
+        get
+        {
+            if (Live is { } live) return live;
+            instance = new SceneObject(OBJECT_NAME).AddComponent<ObjectPoolContainer>();
+            instanceHost = EngineHost.Current;
+            return instance;
+        }
+    }
+
+    /// <summary>Whether a container exists; never makes one (objects returning themselves during a teardown ask this first).</summary>
+    public static bool IsInstance => Live is not null;
+
+    private static ObjectPoolContainer? Live =>
+        instance is { IsDestroyed: false } && EngineHost.HasCurrent && instanceHost == EngineHost.Current ? instance : null;
+
+    /// <summary>Makes a pool of copies of a live object, or enlarges an existing pool with copies of its own first idle object.</summary>
+    public void CreateObjectPool(string poolingName, SceneObject poolObj, int createCount, SceneObject? parentTr = null) =>
+        Create(poolingName, parent => SceneObject.Instantiate(poolObj, parent), createCount, parentTr);
+
+    /// <summary>Like the other form, with a template built by its resource path ("Prefabs/Effect/" + name).</summary>
+    public void CreateObjectPool(string poolingName, string templatePath, int createCount, SceneObject? parentTr = null) =>
+        Create(poolingName, parent => Templates.Instantiate(templatePath, parent), createCount, parentTr);
+
+    /// <summary>The pool's oldest idle object; at one idle object left the pool first grows by a copy of it.</summary>
+    /// <exception cref="KeyNotFoundException">No pool has that name.</exception>
+    /// <exception cref="InvalidOperationException">The pool has no idle object to hand out or to copy.</exception>
+    public SceneObject Pop(string poolingName)
+    {
+        var list = objectPoolDic[poolingName];
+        list.RemoveAll(IsDead);
+        if (list.Count == 0) throw new InvalidOperationException($"Pool '{poolingName}' has no idle object.");
+        if (list.Count == 1)
+        {
+            list.Add(CopyOf(list[0], poolingName));
+            Log.Warning("Create More Pooling Obj :" + poolingName);
+        }
+        var obj = list[0];
+        list.RemoveAt(0);
+        return obj;
+    }
+
+    /// <summary>Files an object back into the pool named like it; an unknown name, or an object already destroyed, is left alone.</summary>
+    public void Return(SceneObject obj)
+    {
+        if (obj is null || IsDead(obj)) return;
+        if (objectPoolDic.TryGetValue(obj.Name, out var list)) list.Add(obj);
+    }
+
+    /// <summary>Destroys the pool's idle objects and forgets the pool; objects handed out are not tracked.</summary>
+    public void RemovePool(string key)
+    {
+        if (!objectPoolDic.Remove(key, out var list)) return;
+        foreach (var obj in list) obj.Destroy();
+    }
+
+    public bool ContainsKey(string key) => objectPoolDic.ContainsKey(key);
+
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+        {
+            instance = null;
+            instanceHost = null;
+        }
+    }
+
+    private void Create(string poolingName, Func<SceneObject?, SceneObject> build, int createCount, SceneObject? parentTr)
+    {
+        if (objectPoolDic.TryGetValue(poolingName, out var list))
+        {
+            if (list.Count == 0) throw new InvalidOperationException($"Pool '{poolingName}' has no idle object to copy.");
+            var first = list[0];
+            for (var i = 0; i < createCount; i++) list.Add(CopyOf(first, poolingName));
+            return;
+        }
+        list = new List<SceneObject>(Math.Max(0, createCount));
+        var parent = parentTr ?? SceneObject;
+        for (var i = 0; i < createCount; i++)
+        {
+            var copy = build(parent);
+            copy.Name = poolingName;
+            list.Add(copy);
+        }
+        objectPoolDic[poolingName] = list;
+    }
+
+    private static SceneObject CopyOf(SceneObject original, string poolingName)
+    {
+        var copy = SceneObject.Instantiate(original, original.Parent);
+        copy.Name = poolingName;
+        return copy;
+    }
+
+    private static bool IsDead(SceneObject obj) => obj.IsDestroyed || obj.IsDestroyPending;
+}
