@@ -19,5 +19,7 @@ public static class ClientInitializers
         host.RegisterInitializer(SilentClips.RegisterMissing);
         host.RegisterInitializer(SoundManager.InitSoundManager);
         host.RegisterInitializer(GlobalTimer.Init);
+        host.RegisterInitializer(Keldane.Core.Timer.Init);
+        host.RegisterInitializer(PopupContainer.Init);
     }
 }

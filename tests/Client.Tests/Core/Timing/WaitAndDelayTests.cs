@@ -1,0 +1,70 @@
+using Keldane.Core;
+using Keldane.Engine.Hosting;
+using Keldane.Engine.Time;
+
+namespace Keldane.Client.Tests.Core.Timing;
+
+public sealed class WaitAndDelayTests : IDisposable
+{
+    private const float STEP = FrameTime.DEFAULT_FIXED_DELTA_TIME;
+
+    private readonly HeadlessHost host = new();
+
+    public void Dispose() => host.Dispose();
+
+    [Theory]
+    [InlineData(0.1f, 5)]
+    [InlineData(0.02f, 1)]
+    [InlineData(0.021f, 1)]
+    [InlineData(0.05f, 3)]
+    [InlineData(1f, 50)]
+    [InlineData(0.001f, 0)]
+    [InlineData(0f, 0)]
+    [InlineData(-1f, 0)]
+    public void FixedWaitLastsWholeFixedSteps(float delay, int steps)
+    {
+        var task = host.StartTask(Fixed.WaitForSeconds(delay));
+
+        var ran = 0;
+        while (!task.IsDone && ran < 1000)
+        {
+            host.Frame(STEP);
+            ran++;
+        }
+
+        Assert.Equal(steps, ran);
+    }
+
+    [Fact]
+    public void FixedWaitFollowsTheSimulationClock()
+    {
+        GameTime.TimeScale = 0.5f;
+        var task = host.StartTask(Fixed.WaitForSeconds(0.1f));
+
+        host.Step(0.18f, STEP);
+        Assert.False(task.IsDone);
+        host.Step(0.02f, STEP);
+
+        Assert.True(task.IsDone);
+    }
+
+    [Fact]
+    public void DelayedActionRunsOnceAfterTheDelayInGameTime()
+    {
+        var calls = 0;
+        Delay.Action(1f, () => calls++);
+
+        GameTime.TimeScale = 0f;
+        host.Step(2f, 0.125f);
+        Assert.Equal(0, calls);
+
+        GameTime.TimeScale = 1f;
+        host.Step(0.875f, 0.125f);
+        Assert.Equal(0, calls);
+        host.Step(0.125f, 0.125f);
+        Assert.Equal(1, calls);
+
+        host.Step(3f, 0.125f);
+        Assert.Equal(1, calls);
+    }
+}
