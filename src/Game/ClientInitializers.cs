@@ -1,3 +1,4 @@
+using Keldane.App;
 using Keldane.Core;
 using Keldane.Engine.Hosting;
 using Keldane.Net;
@@ -11,7 +12,14 @@ public static class ClientInitializers
     {
         host.RegisterInitializer(ExtensionContainer.Initialize);
         host.RegisterInitializer(() => NetConnection.Init(settings));
+        host.RegisterInitializer(() => BundlePathFinder.Configure(settings));
+        host.RegisterInitializer(AtlasContainer.Init);
+        host.RegisterInitializer(FontContainer.Init);
+        host.RegisterInitializer(MaterialContainer.Init);
+        host.RegisterInitializer(SilentClips.RegisterMissing);
+        host.RegisterInitializer(SoundManager.InitSoundManager);
         host.RegisterInitializer(GlobalTimer.Init);
         host.RegisterInitializer(Keldane.Core.Timer.Init);
+        host.RegisterInitializer(PopupContainer.Init);
     }
 }

@@ -1,0 +1,60 @@
+using System.Numerics;
+using Keldane.Engine.Objects;
+using Keldane.Engine.Tweens;
+using Keldane.Engine.UI;
+
+namespace Keldane.App;
+
+/// <summary>A panel that slides in from the left edge over a dimming shadow and leaves the stack as it slides out.</summary>
+public class SideBasePopup : BasePopup
+{
+    public const float HIDDEN_X = -1000f;
+    public const float SHADOW_ALPHA = 0.5f;
+
+    public UiRect? ownerRt;
+    public Image? shadowImage;
+    public Action? onExitCallBack;
+    public bool isClosing;
+
+    public override void Close() => OnExit();
+
+    public virtual void OnEnter()
+    {
+        if (shadowImage != null)
+        {
+            shadowImage.Color = shadowImage.Color with { A = 0f };
+            shadowImage.FadeTo(SHADOW_ALPHA, 0.3f);
+        }
+        if (ownerRt != null)
+        {
+            ownerRt.AnchoredPosition = new Vector2(HIDDEN_X, 0f);
+            MoveX(ownerRt, 0f, 0.35f).SetEase(Ease.InOutBack);
+        }
+    }
+
+    public virtual void OnExit()
+    {
+        if (isClosing) return;
+        isClosing = true;
+        isClosed = true;
+        AppLinks.PlayButtonClick();
+        PopupContainer.Remove(this);
+        shadowImage?.FadeTo(0f, 0.3f);
+        if (ownerRt == null)
+        {
+            Finish();
+            return;
+        }
+        MoveX(ownerRt, HIDDEN_X, 0.3f).SetEase(Ease.InOutQuart).OnComplete(Finish);
+    }
+
+    private void Finish()
+    {
+        SceneObject.Destroy();
+        AfterClosed();
+        onExitCallBack?.Invoke();
+    }
+
+    private static Tweener<float> MoveX(UiRect rect, float x, float duration) =>
+        Tween.To(() => rect.AnchoredPosition.X, v => rect.AnchoredPosition = rect.AnchoredPosition with { X = v }, x, duration).SetTarget(rect);
+}

@@ -1,0 +1,58 @@
+using System.Numerics;
+using Keldane.Engine.Objects;
+using Keldane.Engine.Rendering;
+using Keldane.Engine.UI;
+
+namespace Keldane.App;
+
+/// <summary>Small builders for the code-made templates: centred boxes, full-screen layers, labels and buttons.</summary>
+internal static class UiBuild
+{
+    public static readonly Color SHADOW_COLOR = new(0f, 0f, 0f, 0.7f);
+    public static readonly Color WINDOW_COLOR = Color.FromRgba32(38, 46, 66);
+    public static readonly Color BUTTON_COLOR = Color.FromRgba32(62, 140, 220);
+
+    /// <summary>A box centred on the parent's centre, offset by (x, y).</summary>
+    public static SceneObject Box(string name, SceneObject? parent, float x, float y, float width, float height)
+    {
+        var obj = new SceneObject(name, parent);
+        obj.UiRect.AnchoredPosition = new Vector2(x, y);
+        obj.UiRect.SizeDelta = new Vector2(width, height);
+        return obj;
+    }
+
+    /// <summary>An object that fills its parent.</summary>
+    public static SceneObject Fill(string name, SceneObject? parent)
+    {
+        var obj = new SceneObject(name, parent);
+        obj.UiRect.Stretch();
+        return obj;
+    }
+
+    public static Image Panel(SceneObject obj, Color color)
+    {
+        var image = obj.AddComponent<Image>();
+        image.Color = color;
+        return image;
+    }
+
+    public static Text Label(string name, SceneObject parent, float x, float y, float width, float height, float fontSize, string content = "")
+    {
+        var text = Box(name, parent, x, y, width, height).AddComponent<Text>();
+        text.SetFontSize(fontSize).SetAlignment(TextAnchor.MiddleCenter).SetWrap(true).SetText(content);
+        text.RichText = true;
+        return text;
+    }
+
+    /// <summary>A coloured button with a centred label.</summary>
+    public static UIButton Button(string name, SceneObject parent, float x, float y, float width, float height, Color color, string label, Action onClick)
+    {
+        var obj = Box(name, parent, x, y, width, height);
+        var image = Panel(obj, color);
+        var button = obj.AddComponent<UIButton>();
+        button.TargetGraphic = image;
+        button.AddOnClick(onClick);
+        Label("Label", obj, 0, 0, width - 8, height - 8, Math.Min(32f, height * 0.5f), label);
+        return button;
+    }
+}
