@@ -12,6 +12,12 @@ public static class ClientInitializers
     {
         host.RegisterInitializer(ExtensionContainer.Initialize);
         host.RegisterInitializer(() => NetConnection.Init(settings));
+        host.RegisterInitializer(() => BundlePathFinder.Configure(settings));
+        host.RegisterInitializer(AtlasContainer.Init);
+        host.RegisterInitializer(FontContainer.Init);
+        host.RegisterInitializer(MaterialContainer.Init);
+        host.RegisterInitializer(SilentClips.RegisterMissing);
+        host.RegisterInitializer(SoundManager.InitSoundManager);
         host.RegisterInitializer(GlobalTimer.Init);
         host.RegisterInitializer(Keldane.Core.Timer.Init);
         host.RegisterInitializer(PopupContainer.Init);

@@ -1,0 +1,70 @@
+using System.Numerics;
+using Keldane.Engine.Assets;
+using Keldane.Engine.Objects;
+using Keldane.Engine.Rendering;
+using Keldane.Engine.UI;
+
+namespace Keldane.App;
+
+/// <summary>Setters that do nothing when the target is missing or destroyed, since templates often leave optional parts out.</summary>
+public static class UIUtil
+{
+    public static void SetActive(SceneObject? obj, bool isActive)
+    {
+        if (IsPresent(obj)) obj!.SetActive(isActive);
+    }
+
+    public static void SetActive(Component? component, bool isActive)
+    {
+        if (IsPresent(component)) component!.SceneObject.SetActive(isActive);
+    }
+
+    public static void SetText(Text? text, string value)
+    {
+        if (IsPresent(text)) text!.SetText(value);
+    }
+
+    public static void SetText(Text? text, string format, params object?[] args)
+    {
+        if (IsPresent(text)) text!.SetText(string.Format(format, args));
+    }
+
+    public static void SetTextAlignment(Text? text, TextAnchor alignment)
+    {
+        if (IsPresent(text)) text!.Alignment = alignment;
+    }
+
+    public static void SetSprite(Image? image, Sprite? sprite)
+    {
+        if (IsPresent(image)) image!.Sprite = sprite;
+    }
+
+    public static void SetNativeSize(Image? image)
+    {
+        if (IsPresent(image)) image!.SetNativeSize();
+    }
+
+    public static void SetColor(Graphic? graphic, Color color)
+    {
+        if (IsPresent(graphic)) graphic!.Color = color;
+    }
+
+    public static void SetButtonEnable(Button? button, bool isEnable)
+    {
+        if (IsPresent(button)) button!.Enabled = isEnable;
+    }
+
+    public static void SetButtonInteractable(Button? button, bool isInteractable)
+    {
+        if (IsPresent(button)) button!.Interactable = isInteractable;
+    }
+
+    public static void SetLocalScale(Component? component, Vector3 scale)
+    {
+        if (IsPresent(component)) component!.Transform.LocalScale = scale;
+    }
+
+    private static bool IsPresent(SceneObject? obj) => obj is { IsDestroyed: false };
+
+    private static bool IsPresent(Component? component) => component is { IsDestroyed: false };
+}
