@@ -96,7 +96,7 @@ public sealed class PlayerCountingManager : Singleton<PlayerCountingManager>
     {
         var info = NetDataUtil.PlayerInfo;
         return info != null && info.is_skein
-            && int.TryParse(info.playable_stage, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var stage)
+            && long.TryParse(info.playable_stage, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var stage)
             && stage >= SKEIN_MIN_PLAYABLE_STAGE;
     }
 

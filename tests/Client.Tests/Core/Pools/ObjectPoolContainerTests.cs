@@ -8,6 +8,16 @@ namespace Keldane.Client.Tests.Core.Pools;
 
 public sealed class ObjectPoolContainerTests : IDisposable
 {
+    /// <summary>Returns itself when disabled, the way pooled battle objects do.</summary>
+    private sealed class SelfReturning : Component
+    {
+        protected override void OnDisable()
+        {
+            if (ObjectPoolContainer.IsInstance && ObjectPoolContainer.Instance.ContainsKey(Name))
+                ObjectPoolContainer.Instance.Return(SceneObject);
+        }
+    }
+
     private readonly HeadlessHost host = new();
     private readonly List<string> warnings = [];
 
@@ -188,6 +198,34 @@ public sealed class ObjectPoolContainerTests : IDisposable
         Assert.True(first.IsDestroyed);
         Assert.False(ObjectPoolContainer.IsInstance);
         Assert.NotSame(first, ObjectPoolContainer.Instance);
+    }
+
+    [Fact]
+    public void ObjectsReturningThemselvesComeBackOnDisableAndCreateNoContainerDuringATeardown()
+    {
+        Scenes.Register("PoolBattle", _ => { });
+        Scenes.Register("PoolLobby", _ => { });
+        Scenes.Load("PoolBattle");
+        host.StepFrames(1);
+        var template = Template("Template", "mark");
+        template.AddComponent<SelfReturning>();
+        var pool = ObjectPoolContainer.Instance;
+        pool.CreateObjectPool("Slash", template, 3, null);
+        var stray = new SceneObject("Slash");
+        stray.AddComponent<SelfReturning>();
+        var effect = pool.Pop("Slash");
+        effect.SetActive(true);
+
+        effect.SetActive(false);
+        Assert.Same(effect, pool.objectPoolDic["Slash"][^1]);
+        pool.Pop("Slash");
+        pool.Pop("Slash").SetActive(true);
+
+        Scenes.Load("PoolLobby");
+        host.StepFrames(1);
+
+        Assert.False(ObjectPoolContainer.IsInstance);
+        Assert.Null(SceneObject.FindActive(ObjectPoolContainer.OBJECT_NAME));
     }
 
     [Fact]

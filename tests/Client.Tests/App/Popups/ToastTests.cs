@@ -1,0 +1,76 @@
+using System.Numerics;
+using Keldane.App;
+
+namespace Keldane.Client.Tests.App.Popups;
+
+public sealed class ToastTests : IDisposable
+{
+    private readonly PopupRig rig = new();
+
+    public void Dispose() => rig.Dispose();
+
+    private static SimpleNoti Toast => SimpleNoti.instance!;
+
+    private static bool BodyActive => Toast.viewParentTr!.SceneObject.ActiveSelf;
+
+    [Fact]
+    public void TheSceneToastRegistersItselfAndStartsHidden()
+    {
+        Assert.NotNull(SimpleNoti.instance);
+        Assert.False(BodyActive);
+    }
+
+    [Fact]
+    public void AToastOpensStaysAndFadesOnItsTimeline()
+    {
+        SimpleNoti.Show("hello");
+        Assert.True(BodyActive);
+        Assert.Equal("hello", Toast.simpleNotiText!.Content);
+        Assert.Equal("hello", Toast.text);
+        Assert.Equal(new Vector2(0, SimpleNoti.START_Y), Toast.viewParentTr!.AnchoredPosition);
+        Assert.Equal(0f, Toast.viewParentTr.SceneObject.Transform.LocalScale.Y);
+
+        rig.Step(0.22f);
+        Assert.Equal(1f, Toast.viewParentTr.SceneObject.Transform.LocalScale.Y, 3);
+        rig.Step(2.0f - 0.04f);
+        Assert.Equal(1f, Toast.viewCanvasGroup!.Alpha, 3);
+        rig.Step(0.8f);
+        Assert.InRange(Toast.viewCanvasGroup.Alpha, 0.05f, 0.95f);
+        rig.Step(0.8f);
+
+        Assert.False(BodyActive);
+        Assert.Equal(0f, Toast.viewCanvasGroup.Alpha, 3);
+        Assert.InRange(Toast.viewParentTr.AnchoredPosition.Y, 419f, SimpleNoti.END_Y);
+    }
+
+    [Fact]
+    public void ASecondToastReplacesTheFirstAndTheFirstFadeNeverRuns()
+    {
+        SimpleNoti.Show("first");
+        rig.Step(0.9f);
+        SimpleNoti.Show("second");
+        Assert.Equal("second", Toast.simpleNotiText!.Content);
+        Assert.Equal(SimpleNoti.START_Y, Toast.viewParentTr!.AnchoredPosition.Y);
+        Assert.Equal(1f, Toast.viewCanvasGroup!.Alpha);
+
+        // At 3 s the first toast would be half faded; the second is still fully shown.
+        rig.Step(2.1f);
+
+        Assert.True(BodyActive);
+        Assert.Equal(1f, Toast.viewCanvasGroup.Alpha, 3);
+        rig.Step(1.7f);
+        Assert.False(BodyActive);
+    }
+
+    [Fact]
+    public void WithoutAToastTheMessageIsDroppedWithAnError()
+    {
+        Toast.SceneObject.Destroy();
+        rig.Frame();
+        Assert.Null(SimpleNoti.instance);
+
+        SimpleNoti.Show("lost");
+
+        Assert.Equal(["Simple Noti instance null"], rig.errors);
+    }
+}
