@@ -99,6 +99,15 @@ public static class CharacterPrefabContainer
         dic[costumeId] = template;
     }
 
+    /// <summary>Forgets everything loaded, for a fresh process in tests.</summary>
+    internal static void Reset()
+    {
+        isInitialized = isLoading = false;
+        foreach (var dic in new[] { idleDic, attackDic, uiDic }) dic.Clear();
+        idleMaterialsDic.Clear();
+        attackMaterialsDic.Clear();
+    }
+
     private static void Finish(string? error)
     {
         if (error != null) Log.Error(error);

@@ -79,6 +79,15 @@ public static class PetAssetContainer
         return petName;
     }
 
+    /// <summary>Forgets everything loaded, for a fresh process in tests.</summary>
+    internal static void Reset()
+    {
+        isInitialized = isLoading = false;
+        ingameDic.Clear();
+        uiDic.Clear();
+        spriteListDic.Clear();
+    }
+
     private static void Finish(string? error)
     {
         if (error != null) Log.Error(error);
