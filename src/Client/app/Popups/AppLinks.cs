@@ -1,24 +1,22 @@
+using Keldane.Core;
 using Keldane.Engine.Assets;
 using Keldane.Engine.Objects;
 using Keldane.Engine.Rendering;
 
 namespace Keldane.App;
 
-/// <summary>The few calls the popups and widgets make into the sound, font, palette, back-key and game-scene services, in one place so each can be pointed at its service when that lands.</summary>
+/// <summary>The calls the popups and widgets make into other services, in one place: tests replace them, and the back-key and game-scene ones stand in until those services exist.</summary>
 internal static class AppLinks
 {
-    public const string BUTTON_CLICK_SFX = "ef_btn_01";
-    public const string RENEW_UI_ATLAS = "RenewUI";
+    public static readonly Color PALETTE_WHITE = ContentsColor.WHITE;
+    public static readonly Color PALETTE_GRAY = ContentsColor.GRAY;
+    public static readonly Color PALETTE_RED = ContentsColor.RED;
 
-    public static readonly Color PALETTE_WHITE = Color.FromRgba32(255, 255, 255);
-    public static readonly Color PALETTE_GRAY = Color.FromRgba32(128, 128, 128);
-    public static readonly Color PALETTE_RED = Color.FromRgba32(255, 0, 0);
-
-    /// <summary>Plays an effect by clip name on the main effect channel.</summary>
-    public static Action<string> playSfx = _ => { };
+    /// <summary>Plays an effect on the main effect channel.</summary>
+    public static Action<SFXType> playSfx = PlayOnMainChannel;
 
     /// <summary>Adds the screen font switcher to a popup's object unless it has one.</summary>
-    public static Action<SceneObject> ensureFontChanger = _ => { };
+    public static Action<SceneObject> ensureFontChanger = EnsureFontChanger;
 
     /// <summary>The back-key block flag.</summary>
     public static bool backKeyBlock;
@@ -35,24 +33,31 @@ internal static class AppLinks
     /// <summary>Asks the enemy spawner for the boss wave.</summary>
     public static Action<int> onBossSpawn = _ => { };
 
-    public static Func<string, string> toText = textId => Core.NetDataUtil.ToText(textId);
+    public static Func<string, string> toText = textId => NetDataUtil.ToText(textId);
 
-    public static void PlayButtonClick() => playSfx(BUTTON_CLICK_SFX);
+    public static void PlayButtonClick() => playSfx(SFXType.ef_btn_01);
 
-    /// <summary>A sprite of an atlas by name; none for an empty name.</summary>
-    public static Sprite? GetSprite(string atlas, string? name) =>
-        string.IsNullOrEmpty(name) ? null : Engine.Assets.Assets.Load<SpriteAtlas>(Engine.Assets.Assets.ATLAS_FOLDER + atlas)?.GetSprite(name);
+    /// <summary>A sprite of a loaded atlas by name; none for an empty name.</summary>
+    public static Sprite? GetSprite(E.AtlasType atlas, string? name) =>
+        string.IsNullOrEmpty(name) ? null : AtlasContainer.GetSprite(atlas, name);
 
     /// <summary>Restores the defaults (tests).</summary>
     public static void Reset()
     {
-        playSfx = _ => { };
-        ensureFontChanger = _ => { };
+        playSfx = PlayOnMainChannel;
+        ensureFontChanger = EnsureFontChanger;
         backKeyBlock = false;
         isActiveMenuGroup = () => false;
         refreshNotices = () => { };
         isBossAuto = () => false;
         onBossSpawn = _ => { };
-        toText = textId => Core.NetDataUtil.ToText(textId);
+        toText = textId => NetDataUtil.ToText(textId);
+    }
+
+    private static void PlayOnMainChannel(SFXType type) => SoundManager.PlaySFX(type, false);
+
+    private static void EnsureFontChanger(SceneObject obj)
+    {
+        if (obj.GetComponent<FontChanger>() == null) obj.AddComponent<FontChanger>();
     }
 }

@@ -67,13 +67,13 @@ public partial class ButtonInfo : Component
     public Sprite? GetSpriteItemIcon(string itemValue)
     {
         var item = NetDataUtil.GetItemData(E.ItemType.currency, itemValue);
-        return AppLinks.GetSprite(nameof(E.AtlasType.UI), item?.Icon);
+        return AppLinks.GetSprite(E.AtlasType.UI, item?.Icon);
     }
 
     public Sprite? GetSpriteGachaCouponIcon(ShopData shopData) =>
-        AppLinks.GetSprite(nameof(E.AtlasType.ShopUI), CouponIconName(shopData.reward_type, shopData.reward_amount));
+        AppLinks.GetSprite(E.AtlasType.ShopUI, CouponIconName(shopData.reward_type, shopData.reward_amount));
 
-    public Sprite? GetSpriteCouponBtnBG() => AppLinks.GetSprite(AppLinks.RENEW_UI_ATLAS, COUPON_BUTTON_BG);
+    public Sprite? GetSpriteCouponBtnBG() => AppLinks.GetSprite(E.AtlasType.RenewUI, COUPON_BUTTON_BG);
 
     public void OnCoupon100Click() => onCoupon100Click?.Invoke(playerCouponData);
 

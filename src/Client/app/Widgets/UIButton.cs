@@ -1,4 +1,5 @@
 using System.Numerics;
+using Keldane.Core;
 using Keldane.Engine.Objects;
 using Keldane.Engine.Rendering;
 using Keldane.Engine.Tweens;
@@ -57,7 +58,7 @@ public class UIButton : Button
             State.DISENABLE => (dis_enable_img, dis_enable_color),
             _ => (string.Empty, AppLinks.PALETTE_WHITE),
         };
-        var sprite = AppLinks.GetSprite(AppLinks.RENEW_UI_ATLAS, spriteName);
+        var sprite = AppLinks.GetSprite(E.AtlasType.RenewUI, spriteName);
         foreach (var target in targetObjArray)
         {
             if (target == null) continue;

@@ -29,7 +29,9 @@ internal sealed class PopupRig : IDisposable
         Screen.SetSize(720, 1280);
         Log.SetSink((level, message) => { if (level == Log.Level.Error) errors.Add(message); });
         AppLinks.Reset();
-        AppLinks.playSfx = sounds.Add;
+        AtlasContainer.Init();
+        FontContainer.Init();
+        AppLinks.playSfx = type => sounds.Add(type.ToString());
         AppLinks.isBossAuto = () => bossAuto;
         AppLinks.isActiveMenuGroup = () => menuGroupActive;
         AppLinks.refreshNotices = () => noticeRefreshes++;

@@ -95,7 +95,7 @@ public sealed class PopupStackTests : IDisposable
     public void ClosingPlaysTheClickSoundOnce()
     {
         Dialog().Close();
-        Assert.Equal([AppLinks.BUTTON_CLICK_SFX], rig.sounds);
+        Assert.Equal([nameof(SFXType.ef_btn_01)], rig.sounds);
     }
 
     [Fact]
@@ -184,6 +184,9 @@ public sealed class PopupStackTests : IDisposable
             Assert.NotNull(window);
             Assert.NotNull(window!.GetComponent<Engine.UI.Image>());
             Assert.NotEmpty(popup.SceneObject.GetComponentsInChildren<Engine.UI.Text>(true));
+            Assert.Single(popup.SceneObject.GetComponents<FontChanger>());
         }
+        rig.Frame();
+        Assert.Empty(rig.errors);
     }
 }

@@ -76,7 +76,7 @@ public sealed class TabAndToggleTests : IDisposable
 
         Assert.Equal(["owner 2 selected False,True", "owner 2 selected False,True"], events);
         Assert.Equal((2, 2), (group.CurTabCode, group.PrevTabCode));
-        Assert.Equal([AppLinks.BUTTON_CLICK_SFX, AppLinks.BUTTON_CLICK_SFX], rig.sounds);
+        Assert.Equal([nameof(SFXType.ef_btn_01), nameof(SFXType.ef_btn_01)], rig.sounds);
     }
 
     [Fact]
