@@ -148,6 +148,7 @@ public sealed class LocalServerHost : IAsyncDisposable
         var tables = Path.Combine(settings.DataDirectory, TABLES_FOLDER);
         if (!Directory.Exists(tables))
             return content;
+        BundleContent.Add(content, tables);
         var output = Path.Combine(storageFolder, CONTENT_BUILD_FOLDER + "-" + Guid.NewGuid().ToString("N"));
         try
         {

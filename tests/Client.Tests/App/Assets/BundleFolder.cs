@@ -27,10 +27,11 @@ internal sealed class BundleFolder : IDisposable
         Keldane.App.BundlePathFinder.path = remote;
     }
 
-    /// <summary>Steps frames (sleeping between, for the bundle system's worker) until the condition holds.</summary>
+    /// <summary>Steps frames (sleeping between, for the bundle system's worker) until the condition holds, for at most 15 real seconds.</summary>
     public static void RunUntil(HeadlessHost host, Func<bool> condition)
     {
-        for (var i = 0; i < 1000 && !condition(); i++)
+        var bound = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition() && bound.Elapsed < TimeSpan.FromSeconds(15))
         {
             Thread.Sleep(2);
             host.Frame(0.01f);

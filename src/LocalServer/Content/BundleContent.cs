@@ -1,0 +1,71 @@
+using System.Security.Cryptography;
+using System.Text;
+using Keldane.Core;
+using Newtonsoft.Json.Linq;
+
+namespace Keldane.LocalServer.Content;
+
+/// <summary>
+/// The downloadable hero and pet bundles under "Bundle/Android": with no art shipped, a named stand-in for every
+/// costume variant and material and every pet template and sprite of the tables, so the client's bundle load is real.
+/// </summary>
+public static class BundleContent
+{
+    public const string FOLDER = "Bundle/Android/";
+    public const string CHARACTER_LABEL = "CharacterPrefab";
+    public const string PET_LABEL = "Pet";
+
+    public static void Add(ContentFiles content, string tablesFolder)
+    {
+        var characters = new List<(string Key, string Type, JToken Data)>();
+        foreach (var id in Column(Path.Combine(tablesFolder, "Costume.csv"), "id"))
+        {
+            foreach (var variant in new[] { "_Idle", "_Attack", "_UI" })
+                characters.Add((id + variant, "Template", new JObject { ["costume"] = id }));
+            foreach (var variant in new[] { "_Idle", "_Attack" })
+                characters.Add((id + variant + "_Material_1", "Material", new JObject { ["shader"] = "Skeleton" }));
+        }
+        var pets = new List<(string Key, string Type, JToken Data)>();
+        foreach (var name in Column(Path.Combine(tablesFolder, "Pet.csv"), "prefab_name"))
+        {
+            pets.Add((name + "_Ingame", "Template", new JObject { ["pet"] = name }));
+            pets.Add((name + "_UI", "Template", new JObject { ["pet"] = name }));
+            foreach (var number in new[] { "_01", "_02", "_03", "_04" })
+                pets.Add(("Sprite_" + name + number, "Sprite", new JObject()));
+        }
+
+        var bundles = new JObject();
+        var assets = new JArray();
+        AddBundle(content, bundles, assets, "characters", CHARACTER_LABEL, characters);
+        AddBundle(content, bundles, assets, "pets", PET_LABEL, pets);
+        var catalog = new JObject { ["bundles"] = bundles, ["assets"] = assets };
+        content.Add(FOLDER + "catalog.json", Encoding.UTF8.GetBytes(catalog.ToString()));
+    }
+
+    private static void AddBundle(ContentFiles content, JObject bundles, JArray assets, string name, string label,
+        List<(string Key, string Type, JToken Data)> entries)
+    {
+        var body = new JObject();
+        foreach (var entry in entries)
+        {
+            body[entry.Key] = entry.Data;
+            assets.Add(new JObject { ["key"] = entry.Key, ["type"] = entry.Type, ["bundle"] = name, ["labels"] = new JArray(label) });
+        }
+        var bytes = Encoding.UTF8.GetBytes(body.ToString(Newtonsoft.Json.Formatting.None));
+        var file = name + ".bundle";
+        content.Add(FOLDER + file, bytes);
+        bundles[name] = new JObject { ["file"] = file, ["size"] = bytes.Length, ["hash"] = Convert.ToHexString(MD5.HashData(bytes)) };
+    }
+
+    /// <summary>The non-empty values of one column of a table file, in row order; none when the file is missing.</summary>
+    private static List<string> Column(string path, string column)
+    {
+        if (!File.Exists(path)) return [];
+        using var reader = new StreamReader(path);
+        var records = CsvParser.Parse(reader, ',', '"').Skip(CsvParser.IGNORED_RECORDS).ToList();
+        if (records.Count == 0) return [];
+        var index = records[0].IndexOf(column);
+        if (index < 0) return [];
+        return records.Skip(1).Where(r => index < r.Count && r[index].Length > 0).Select(r => r[index]).ToList();
+    }
+}
