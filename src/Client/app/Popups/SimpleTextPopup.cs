@@ -26,10 +26,7 @@ public class SimpleTextPopup : BasePopup
     public SimpleTextPopup SetActiveLeftGlobalButton(bool isActive) => With(() => leftGlobalButtonView?.SceneObject.SetActive(isActive));
     public SimpleTextPopup SetActiveLeftButton(bool isActive) => SetActiveLeftGlobalButton(isActive);
 
-    public SimpleTextPopup SetActiveShadowCloseButton(bool isActive) => With(() =>
-    {
-        if (shadowCloseButton != null) shadowCloseButton.Enabled = isActive;
-    });
+    public SimpleTextPopup SetActiveShadowCloseButton(bool isActive) => With(() => UIUtil.SetButtonEnable(shadowCloseButton, isActive));
 
     public SimpleTextPopup SetActiveBorderCloseButton(bool isActive) => With(() => borderCloseBtnObj?.SetActive(isActive));
 

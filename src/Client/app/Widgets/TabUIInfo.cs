@@ -26,7 +26,7 @@ public class TabUIInfo : Component
 
     public virtual void SetTextName(string text)
     {
-        foreach (var label in label_Names) label?.SetText(text);
+        foreach (var label in label_Names) UIUtil.SetText(label, text);
     }
 
     public virtual void OnSelect(bool isSelect)

@@ -24,11 +24,11 @@ public class ToggleInfo<T> : Component, IState
 
     public virtual void OnToggleInfoClick() => onToggleInfoClick?.Invoke(eToggleType);
 
-    public void SetTextToggle(string value) => toggleInfoText?.SetText(value);
+    public void SetTextToggle(string value) => UIUtil.SetText(toggleInfoText, value);
 
-    public void SetActiveSelect(bool isActive) => toggleSelectObj?.SetActive(isActive);
+    public void SetActiveSelect(bool isActive) => UIUtil.SetActive(toggleSelectObj, isActive);
 
-    public void SetColorText(Color color) => toggleInfoText?.SetColor(color);
+    public void SetColorText(Color color) => UIUtil.SetColor(toggleInfoText, color);
 
-    public void SetColorBG(Color color) => toggleInfoBg?.SetColor(color);
+    public void SetColorBG(Color color) => UIUtil.SetColor(toggleInfoBg, color);
 }

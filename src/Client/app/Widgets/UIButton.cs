@@ -63,10 +63,9 @@ public class UIButton : Button
         {
             if (target == null) continue;
             var image = target.GetComponent<Image>();
-            var label = target.GetComponent<Text>();
-            if (image != null) image.Color = color;
-            if (label != null) label.Color = color;
-            if (sprite != null && image != null) image.Sprite = sprite;
+            UIUtil.SetColor(image, color);
+            UIUtil.SetColor(target.GetComponent<Text>(), color);
+            if (sprite != null) UIUtil.SetSprite(image, sprite);
         }
     }
 
