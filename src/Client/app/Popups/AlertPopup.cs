@@ -70,6 +70,7 @@ public class AlertPopup : BasePopup
 
     protected override void OnDestroy()
     {
+        base.OnDestroy();
         if (isSetBlockBackKey) AppLinks.backKeyBlock = tempBackKeyBlock;
     }
 

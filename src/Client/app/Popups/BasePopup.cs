@@ -34,6 +34,12 @@ public class BasePopup : Component
 
     protected override void Awake() => AppLinks.ensureFontChanger(SceneObject);
 
+    /// <summary>A popup destroyed without closing (its object destroyed directly) leaves the stack too.</summary>
+    protected override void OnDestroy()
+    {
+        if (!isClosed) PopupContainer.Remove(this);
+    }
+
     /// <summary>In the game scene: refreshes the menu badges, then starts a boss wave that fell due while windows were open.</summary>
     protected void AfterClosed()
     {

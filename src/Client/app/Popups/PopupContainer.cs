@@ -57,7 +57,7 @@ public static class PopupContainer
     {
         if (basePopupList.Count == 0) return;
         basePopupList.RemoveAt(basePopupList.Count - 1);
-        if (basePopupList.Count > 0) basePopupList[^1].SceneObject.SetActive(true);
+        if (basePopupList.Count > 0 && basePopupList[^1].IsAlive() && !basePopupList[^1].SceneObject.IsDestroyPending) basePopupList[^1].SceneObject.SetActive(true);
     }
 
     /// <summary>Takes a closing popup off the stack: the top closes as usual; a lower one leaves without disturbing the rest.</summary>

@@ -52,5 +52,9 @@ public class SimplePopup : BasePopup
         if (buttonGroupRectTr != null) LayoutRebuilder.ForceRebuildLayoutImmediate(buttonGroupRectTr);
     }
 
-    protected override void OnDestroy() => AppLinks.backKeyBlock = false;
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        AppLinks.backKeyBlock = false;
+    }
 }

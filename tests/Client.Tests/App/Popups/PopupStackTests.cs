@@ -123,6 +123,19 @@ public sealed class PopupStackTests : IDisposable
         Assert.True(top.SceneObject.ActiveSelf);
     }
 
+    [Fact]
+    public void APopupWhoseObjectIsDestroyedLeavesTheStackAndShowsTheOneBelow()
+    {
+        var bottom = Dialog();
+        var top = Dialog(overlay: false);
+
+        top.SceneObject.Destroy();
+        rig.Frame();
+
+        Assert.Equal([bottom], PopupContainer.basePopupList);
+        Assert.True(bottom.SceneObject.ActiveSelf);
+    }
+
     public static TheoryData<bool, bool, bool, bool, int> BossCases => new()
     {
         // game scene, boss auto, another popup left, ignore mark → boss calls
