@@ -6,8 +6,8 @@ namespace Keldane.App;
 
 public partial class SoundManager
 {
-    /// <summary>True while a stop fades the music out; its clip is cleared when the fade ends.</summary>
-    private static bool stopping;
+    /// <summary>True while the music fades out to stop or to change track; the clip changes when the fade ends.</summary>
+    private static bool fadingOut;
 
     private static float SavedBGMVolume => Prefs.GetFloat(BGM_VOLUME_KEY, 1f);
 
@@ -18,17 +18,19 @@ public partial class SoundManager
         var clip = bgmDic[type];
         if (source.Clip != null && source.Clip == clip)
         {
-            if (stopping) FadeBackIn(source, fade);
+            if (fadingOut) FadeBackIn(source, fade);
             return;
         }
-        stopping = false;
+        fadingOut = false;
         KillVolumeTweens(source);
         if (source.Clip != null)
         {
             if (fade > 0f)
             {
+                fadingOut = true;
                 FadeVolume(source, 0f, fade).OnComplete(() =>
                 {
+                    fadingOut = false;
                     source.Stop();
                     source.Clip = clip;
                     source.Play();
@@ -61,7 +63,7 @@ public partial class SoundManager
         KillVolumeTweens(source);
         if (source.Volume > 0f && fade > 0f)
         {
-            stopping = true;
+            fadingOut = true;
             FadeVolume(source, 0f, fade).OnComplete(() => ClearClip(source));
         }
         else
@@ -71,11 +73,10 @@ public partial class SoundManager
         }
     }
 
-    /// <summary>Fades the music volume to 0, or back to the saved "BGMVolume".</summary>
+    /// <summary>Fades the music volume to 0, or back to the saved "BGMVolume"; a track change under way still completes.</summary>
     public static void SetBGMVolumeOnOff(bool isOn, float fade)
     {
         var source = bgmSource!;
-        KillVolumeTweens(source);
         var target = isOn ? SavedBGMVolume : 0f;
         if (fade > 0f) FadeVolume(source, target, fade);
         else source.Volume = target;
@@ -89,10 +90,10 @@ public partial class SoundManager
         source.Volume = SavedBGMVolume;
     }
 
-    /// <summary>A track asked for again while its stop fades out keeps playing and returns to its volume.</summary>
+    /// <summary>The track playing, asked for again while it fades out to stop or to give way, keeps playing and returns to its volume.</summary>
     private static void FadeBackIn(AudioSource source, float fade)
     {
-        stopping = false;
+        fadingOut = false;
         KillVolumeTweens(source);
         if (!source.IsPlaying) source.Play();
         if (fade > 0f) FadeVolume(source, SavedBGMVolume, fade);
@@ -101,7 +102,7 @@ public partial class SoundManager
 
     private static void ClearClip(AudioSource source)
     {
-        stopping = false;
+        fadingOut = false;
         source.Stop();
         source.Clip = null;
     }

@@ -58,7 +58,7 @@ public partial class SoundManager : Component
         subSfxSource.Volume = Prefs.GetFloat(SFX_VOLUME_KEY, 1f);
         useSubSFX = false;
         subSFXVol = 0f;
-        stopping = false;
+        fadingOut = false;
 
         bgmDic = LoadClips<BGMType>(BGM_PATH, "BGM Enum Not Exist :");
         sfxDic = LoadClips<SFXType>(SFX_PATH, "SFX Enum Not Exist :");

@@ -144,6 +144,30 @@ public sealed class SoundManagerMusicTests : IDisposable
     }
 
     [Fact]
+    public void TheTrackAskedForDuringItsOwnChangeKeepsPlaying()
+    {
+        SoundManager.PlayBGM(BGMType.stage_bgm, 0f);
+        SoundManager.PlayBGM(BGMType.arena_bgm, 0.5f);
+        rig.Step(0.2f);
+        SoundManager.PlayBGM(BGMType.stage_bgm, 0.5f);
+        rig.Step(1.2f);
+        Assert.Equal("stage_bgm", SoundRig.BgmClip);
+        Assert.Equal(0.8f, SoundRig.Bgm, 3);
+        Assert.Equal(["stage_bgm"], rig.Device.Started);
+    }
+
+    [Fact]
+    public void MutingDuringATrackChangeStillChangesTheTrack()
+    {
+        SoundManager.PlayBGM(BGMType.stage_bgm, 0f);
+        SoundManager.PlayBGM(BGMType.story_bgm, 0.5f);
+        rig.Step(0.1f);
+        SoundManager.SetBGMVolumeOnOff(false, 0.2f);
+        rig.Step(1.2f);
+        Assert.Equal("story_bgm", SoundRig.BgmClip);
+    }
+
+    [Fact]
     public void VolumeOnOffFadesToSilenceAndBackToTheSavedVolume()
     {
         SoundManager.PlayBGM(BGMType.title_bgm, 0f);
