@@ -64,6 +64,7 @@ SERVER = {
     'noti_cannot_open_popup_in_boss': 'This cannot be opened during a boss battle.',
     'text_unlock_stage_desc': 'Opens after clearing stage {0}.',
     'text_coming_soon_desc': 'Coming soon.',
+    'text_in_develop': 'This feature is still in development.',
     'text_stage_clear': 'Stage clear!',
     'text_tutorial': 'Tutorial', 'text_button_skip': 'Skip',
     'text_thanks_review': 'Thank you for your review!',
