@@ -5,8 +5,15 @@ public class GameManager
 {
     public static GameManager? instance;
 
+    /// <summary>While set, the battle stands still.</summary>
+    public static bool isBattlePause;
+
     /// <summary>Redraws the account experience bar.</summary>
     public virtual void RefreshExpUI()
     {
     }
+
+    /// <summary>Leaves the game scene for another (or a fresh copy of it), then runs the action.</summary>
+    public virtual void SceneChange(string sceneName, Action? onAction) =>
+        BackKeyManager.instance?.SceneChangeAsync(sceneName, onAction, 0f);
 }
