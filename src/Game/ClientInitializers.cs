@@ -22,5 +22,6 @@ public static class ClientInitializers
         host.RegisterInitializer(Keldane.Core.Timer.Init);
         host.RegisterInitializer(UnLockManager.InitUnLockData);
         host.RegisterInitializer(PopupContainer.Init);
+        host.RegisterInitializer(BackKeyManager.Init);
     }
 }
