@@ -21,5 +21,6 @@ public static class ClientInitializers
         host.RegisterInitializer(GlobalTimer.Init);
         host.RegisterInitializer(Keldane.Core.Timer.Init);
         host.RegisterInitializer(PopupContainer.Init);
+        host.RegisterInitializer(CameraManager.Init);
     }
 }
