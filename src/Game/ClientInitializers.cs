@@ -21,6 +21,7 @@ public static class ClientInitializers
         host.RegisterInitializer(GlobalTimer.Init);
         host.RegisterInitializer(Keldane.Core.Timer.Init);
         host.RegisterInitializer(PopupContainer.Init);
+        host.RegisterInitializer(BackKeyManager.Init);
         host.RegisterInitializer(CameraManager.Init);
     }
 }

@@ -65,7 +65,7 @@ public sealed partial class NetConnection
         SetSpinnerVisible(false);
     }
 
-    private bool IsSpinnerVisible => loadingObj is { IsDestroyed: false, ActiveSelf: true };
+    internal bool IsSpinnerVisible => loadingObj is { IsDestroyed: false, ActiveSelf: true };
 
     private void SetSpinnerVisible(bool visible)
     {

@@ -47,9 +47,9 @@ public class AlertPopup : BasePopup
     /// <summary>Blocks the back key while the alert exists; the flag's former value comes back when it is destroyed.</summary>
     public AlertPopup SetBlockBackKey()
     {
-        if (!isSetBlockBackKey) tempBackKeyBlock = AppLinks.backKeyBlock;
+        if (!isSetBlockBackKey) tempBackKeyBlock = BackKeyManager.isBlock;
         isSetBlockBackKey = true;
-        AppLinks.backKeyBlock = true;
+        BackKeyManager.isBlock = true;
         return this;
     }
 
@@ -71,7 +71,7 @@ public class AlertPopup : BasePopup
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        if (isSetBlockBackKey) AppLinks.backKeyBlock = tempBackKeyBlock;
+        if (isSetBlockBackKey) BackKeyManager.isBlock = tempBackKeyBlock;
     }
 
     private IEnumerator CoAutoClick()

@@ -5,7 +5,7 @@ using Keldane.Engine.Rendering;
 
 namespace Keldane.App;
 
-/// <summary>The calls the popups and widgets make into other services, in one place: tests replace them, and the back-key and game-scene ones stand in until those services exist.</summary>
+/// <summary>The calls the popups and widgets make into other services, in one place: tests replace them, and the game-scene ones stand in until those services exist.</summary>
 internal static class AppLinks
 {
     public static readonly Color PALETTE_WHITE = ContentsColor.WHITE;
@@ -17,9 +17,6 @@ internal static class AppLinks
 
     /// <summary>Adds the screen font switcher to a popup's object unless it has one.</summary>
     public static Action<SceneObject> ensureFontChanger = EnsureFontChanger;
-
-    /// <summary>The back-key block flag.</summary>
-    public static bool backKeyBlock;
 
     /// <summary>Whether the main screen's menu group is active in the hierarchy.</summary>
     public static Func<bool> isActiveMenuGroup = () => false;
@@ -46,7 +43,7 @@ internal static class AppLinks
     {
         playSfx = PlayOnMainChannel;
         ensureFontChanger = EnsureFontChanger;
-        backKeyBlock = false;
+        BackKeyManager.isBlock = false;
         isActiveMenuGroup = () => false;
         refreshNotices = () => { };
         isBossAuto = () => false;

@@ -48,13 +48,13 @@ public class SimplePopup : BasePopup
 
     protected override void Start()
     {
-        AppLinks.backKeyBlock = isBlockBackkey;
+        BackKeyManager.isBlock = isBlockBackkey;
         if (buttonGroupRectTr != null) LayoutRebuilder.ForceRebuildLayoutImmediate(buttonGroupRectTr);
     }
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        AppLinks.backKeyBlock = false;
+        BackKeyManager.isBlock = false;
     }
 }

@@ -71,14 +71,14 @@ public sealed class DialogTests : IDisposable
     [InlineData(false)]
     public void ABlockingAlertPutsTheBackKeyFlagBackWhenDestroyed(bool before)
     {
-        AppLinks.backKeyBlock = before;
+        BackKeyManager.isBlock = before;
         var alert = Alert().SetBlockBackKey();
-        Assert.True(AppLinks.backKeyBlock);
+        Assert.True(BackKeyManager.isBlock);
 
         alert.Close();
         rig.Frame();
 
-        Assert.Equal(before, AppLinks.backKeyBlock);
+        Assert.Equal(before, BackKeyManager.isBlock);
     }
 
     [Fact]
@@ -87,16 +87,16 @@ public sealed class DialogTests : IDisposable
         var alert = Alert().SetBlockBackKey();
         var simple = PopupContainer.CreatePopup<SimplePopup>(true).SetBlockBackkey(false);
         rig.Frame();
-        Assert.False(AppLinks.backKeyBlock);
+        Assert.False(BackKeyManager.isBlock);
         simple.SetBlockBackkey(true);
         var blocking = PopupContainer.CreatePopup<SimplePopup>(true).SetBlockBackkey(true);
         rig.Frame();
-        Assert.True(AppLinks.backKeyBlock);
+        Assert.True(BackKeyManager.isBlock);
 
         blocking.Close();
         rig.Frame();
 
-        Assert.False(AppLinks.backKeyBlock);
+        Assert.False(BackKeyManager.isBlock);
         Assert.False(alert.SceneObject.IsDestroyed);
     }
 
