@@ -20,6 +20,7 @@ public static class ClientInitializers
         host.RegisterInitializer(SoundManager.InitSoundManager);
         host.RegisterInitializer(GlobalTimer.Init);
         host.RegisterInitializer(Keldane.Core.Timer.Init);
+        host.RegisterInitializer(UnLockManager.InitUnLockData);
         host.RegisterInitializer(PopupContainer.Init);
         host.RegisterInitializer(BackKeyManager.Init);
         host.RegisterInitializer(CameraManager.Init);

@@ -1,0 +1,35 @@
+namespace Keldane.App;
+
+/// <summary>The lockable features; each name carries the stage id it opens after and the feature.</summary>
+public enum UnLockType
+{
+    Stage100008_Chat = 0,
+    Stage100003_StoryMode = 1,
+    Stage100004_Alba = 2,
+    Stage100015_Laboratory_AttackSpeed20 = 3,
+    Stage100015_Laboratory_Fever20 = 4,
+    Stage100015_Laboratory_ColleagueAttack20 = 5,
+    Stage100016_Delegate = 6,
+    Stage100030_Laboratory_AttackSpeed30 = 7,
+    Stage100030_Laboratory_Fever30 = 8,
+    Stage100030_Laboratory_ColleagueAttack30 = 9,
+    Stage100044_TeamSetting_Slot4 = 10,
+    Stage100064_TeamSetting_Slot5 = 11,
+    Stage100009_EquipGacha = 12,
+    Stage100030_RushTower = 13,
+    Stage100029_ReadyToBossBattle = 14,
+    Stage100025_BuffCard = 15,
+    Stage100099_AmpleLab = 16,
+    Stage100049_GoldLand = 17,
+    Stage100059_Costume = 18,
+    Stage100149_DealRank = 19,
+    Stage100179_Badge = 20,
+    Stage100199_Guild = 21,
+    Stage100299_Pet = 22,
+    Stage100039_Suppress = 23,
+    Stage100119_Search = 24,
+    Stage100399_BossRaid = 25,
+    Stage100449_BossCallCount = 26,
+    Stage100499_BossFailGauge = 27,
+    Stage100035_Relic = 28,
+}
