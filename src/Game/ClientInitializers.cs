@@ -23,6 +23,7 @@ public static class ClientInitializers
         host.RegisterInitializer(UnLockManager.InitUnLockData);
         host.RegisterInitializer(PopupContainer.Init);
         host.RegisterInitializer(BackKeyManager.Init);
+        host.RegisterInitializer(ToolTipTemplates.RegisterAll);
         host.RegisterInitializer(CameraManager.Init);
     }
 }

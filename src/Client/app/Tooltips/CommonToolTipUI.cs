@@ -1,0 +1,51 @@
+using Keldane.Core;
+using Keldane.Engine.Objects;
+using Keldane.Engine.UI;
+
+namespace Keldane.App;
+
+/// <summary>The standard tooltip content: one line naming an item or showing a free text.</summary>
+public class CommonToolTipUI : Component, BaseToolTipUI
+{
+    public Text? itemNameText;
+    public Text? itemDescText;
+    public Action? onClick;
+
+    public void Init()
+    {
+    }
+
+    public void Apply(string text, bool bUseTextID, int fontSize, TextAnchor textAnchor)
+    {
+        UIUtil.SetText(itemNameText, bUseTextID ? AppLinks.toText(text) : text);
+        ShowNameOnly();
+        UIUtil.SetTextAlignment(itemNameText, textAnchor);
+        if (itemNameText.IsAlive()) itemNameText!.FontSize = fontSize;
+    }
+
+    public void Apply(S.DropStruct dropStruct)
+    {
+        UIUtil.SetText(itemNameText, AppLinks.toText(NameIdOf(dropStruct)));
+        ShowNameOnly();
+    }
+
+    public void OnClick() => onClick?.Invoke();
+
+    /// <summary>The name text id of a drop: hero equipment by its row key, anything else by its item row.</summary>
+    public static string NameIdOf(S.DropStruct drop)
+    {
+        var store = NetDataService.Instance;
+        if (drop.reward_type == E.ItemType.character_equip)
+        {
+            var row = store.GetDataEnumerable<CharacterEquipData>()?.FirstOrDefault(r => r.key == drop.reward_value);
+            return row?.name_text_id ?? string.Empty;
+        }
+        return NetDataUtil.GetItemData(drop.reward_type, drop.reward_value ?? string.Empty)?.NameId ?? string.Empty;
+    }
+
+    private void ShowNameOnly()
+    {
+        UIUtil.SetActive(itemNameText, true);
+        UIUtil.SetActive(itemDescText, false);
+    }
+}
