@@ -24,5 +24,6 @@ public static class ClientInitializers
         host.RegisterInitializer(PopupContainer.Init);
         host.RegisterInitializer(BackKeyManager.Init);
         host.RegisterInitializer(ToolTipTemplates.RegisterAll);
+        host.RegisterInitializer(CameraManager.Init);
     }
 }

@@ -16,6 +16,9 @@ public static class Screen
         set => safeArea = value;
     }
 
+    /// <summary>Back to the whole window as the safe area.</summary>
+    public static void ResetSafeArea() => safeArea = null;
+
     public static bool IsPortrait => Height >= Width;
 
     /// <summary>Portrait when the window is at least as tall as it is wide, else landscape-left.</summary>

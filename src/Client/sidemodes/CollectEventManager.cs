@@ -1,0 +1,7 @@
+namespace Keldane.SideModes;
+
+/// <summary>The collect-event scene's manager; its presence marks the collect-event mode.</summary>
+public class CollectEventManager
+{
+    public static CollectEventManager? instance;
+}
