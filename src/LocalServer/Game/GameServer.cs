@@ -26,6 +26,9 @@ public sealed class GameServer : IDisposable
     public GameFaults Faults { get; } = new();
     public GameStore Store { get; }
 
+    /// <summary>Player ids answered without a session (load-test clients); null answers none that way.</summary>
+    public Func<string, bool>? SessionlessPid { get; set; }
+
     /// <summary>Raised on the request thread for every readable batch, before it is answered.</summary>
     public event Action<GameBatch>? BatchReceived;
 
@@ -38,6 +41,7 @@ public sealed class GameServer : IDisposable
         LoginHandler.Register(Handlers);
         ServerTimeHandler.Register(Handlers);
         PlayerCountingHandler.Register(Handlers, Store);
+        BotBattleHandler.Register(Handlers);
     }
 
     public async Task HandleAsync(HttpContext context)
@@ -131,7 +135,7 @@ public sealed class GameServer : IDisposable
         var api = Text(request, NetWire.API);
         if (string.IsNullOrEmpty(pid))
             return Item(clientKey, api, GlobalErrorCodes.SESSION_NO_PID);
-        if (api != NetAction.INIT && SessionError(pid, sid, tx) is { } sessionError)
+        if (api != NetAction.INIT && SessionlessPid?.Invoke(pid) != true && SessionError(pid, sid, tx) is { } sessionError)
             return Item(clientKey, api, sessionError);
         if (clientKey.Length == 0 || !Handlers.TryGet(api, out var handler))
             return Item(clientKey, api, GlobalErrorCodes.INVALID_API);

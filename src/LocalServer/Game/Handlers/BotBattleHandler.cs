@@ -1,0 +1,86 @@
+using System.Collections.Concurrent;
+using Keldane.Net;
+using Newtonsoft.Json.Linq;
+
+namespace Keldane.LocalServer.Game.Handlers;
+
+/// <summary>
+/// Minimal "start_battle", "get_player_account_info" and "sync_play_status" answers: a numbered monster queue per player
+/// that grows by one monster per newly reported kill, each dropping a little gold. Requests already registered keep their handler.
+/// </summary>
+public static class BotBattleHandler
+{
+    public const string START_BATTLE = "start_battle";
+    public const int QUEUE_LENGTH = 10;
+    public const int GOLD_DROP = 5;
+    public const int BOSS_PRIORITY = 0;
+
+    /// <summary>What the server knows of one player's battle: the last monster issued and the last event seen.</summary>
+    private sealed class Battle
+    {
+        public int lastPriority;
+        public int lastEventId;
+    }
+
+    public static void Register(GameHandlers handlers)
+    {
+        var battles = new ConcurrentDictionary<string, Battle>(StringComparer.Ordinal);
+        RegisterMissing(handlers, START_BATTLE, call =>
+        {
+            var battle = new Battle { lastPriority = QUEUE_LENGTH };
+            battles[call.Pid] = battle;
+            call.Reply[START_BATTLE] = new JObject { ["battle_info"] = BattleInfo(battle.lastPriority, withBoss: true) };
+        });
+        RegisterMissing(handlers, NetAction.GET_PLAYER_ACCOUNT_INFO, call =>
+            call.Reply[NetAction.GET_PLAYER_ACCOUNT_INFO] = new JObject { ["exp"] = "0", ["gold"] = "0", ["equip_coin"] = "0", ["dia"] = 0 });
+        RegisterMissing(handlers, NetAction.SYNC_PLAY_STATUS, call =>
+        {
+            var battle = battles.GetOrAdd(call.Pid, _ => new Battle { lastPriority = QUEUE_LENGTH });
+            var reply = new JObject();
+            lock (battle)
+            {
+                foreach (var e in call.Prms["event_list"] as JArray ?? [])
+                {
+                    if (e is not JObject o || o["event_id"] is not JValue { Type: JTokenType.Integer } id || (int)id <= battle.lastEventId)
+                        continue;
+                    battle.lastEventId = (int)id;
+                    if ((string?)o["event_type"] == "KILL_ENEMY")
+                        battle.lastPriority++;
+                }
+                if (battle.lastEventId > 0)
+                    reply["event_id"] = battle.lastEventId;
+                reply["battle_info"] = BattleInfo(battle.lastPriority, withBoss: false);
+            }
+            call.Reply[NetAction.SYNC_PLAY_STATUS] = reply;
+        });
+    }
+
+    private static void RegisterMissing(GameHandlers handlers, string api, GameHandler handler)
+    {
+        if (!handlers.Contains(api))
+            handlers.Register(api, handler);
+    }
+
+    /// <summary>The last <see cref="QUEUE_LENGTH"/> monsters up to the priority, and the boss when asked.</summary>
+    private static JObject BattleInfo(int lastPriority, bool withBoss)
+    {
+        var list = new JArray();
+        for (var p = Math.Max(1, lastPriority - QUEUE_LENGTH + 1); p <= lastPriority; p++)
+            list.Add(Monster(p));
+        var info = new JObject { ["enemy_list"] = list };
+        if (withBoss)
+            info["boss_info"] = Monster(BOSS_PRIORITY);
+        return info;
+    }
+
+    private static JObject Monster(int priority) => new()
+    {
+        ["priority"] = priority,
+        ["id"] = "monster_" + priority,
+        ["level"] = 1,
+        ["drop_items"] = new JArray
+        {
+            new JObject { ["reward_type"] = "currency", ["reward_value"] = "gold", ["reward_amount"] = GOLD_DROP.ToString(), ["item_key"] = "" },
+        },
+    };
+}
