@@ -22,6 +22,7 @@ public static class ClientInitializers
         host.RegisterInitializer(Keldane.Core.Timer.Init);
         host.RegisterInitializer(UnLockManager.InitUnLockData);
         host.RegisterInitializer(PopupContainer.Init);
+        host.RegisterInitializer(ReviewPopupTemplate.Register);
         host.RegisterInitializer(GuideTemplates.RegisterAll);
         host.RegisterInitializer(BackKeyManager.Init);
         host.RegisterInitializer(ToolTipTemplates.RegisterAll);
