@@ -22,6 +22,8 @@ public static class ClientInitializers
         host.RegisterInitializer(Keldane.Core.Timer.Init);
         host.RegisterInitializer(UnLockManager.InitUnLockData);
         host.RegisterInitializer(PopupContainer.Init);
+        host.RegisterInitializer(ReviewPopupTemplate.Register);
+        host.RegisterInitializer(GuideTemplates.RegisterAll);
         host.RegisterInitializer(BackKeyManager.Init);
         host.RegisterInitializer(ToolTipTemplates.RegisterAll);
         host.RegisterInitializer(CameraManager.Init);

@@ -1,0 +1,14 @@
+using Keldane.Core;
+
+namespace Keldane.App;
+
+/// <summary>What the guides read from other services; tests replace it.</summary>
+internal static class GuideLinks
+{
+    /// <summary>The signed-in player's id, which the seen flags are kept under.</summary>
+    public static Func<string> playerId = CurrentPlayerId;
+
+    public static void Reset() => playerId = CurrentPlayerId;
+
+    private static string CurrentPlayerId() => NetDataUtil.PlayerInfo?.pid ?? "";
+}
