@@ -188,7 +188,9 @@ public sealed class SyncBotTests
     public async Task The_manager_pins_the_resource_certificate_makes_bots_on_C_and_starts_them_on_S_once()
     {
         await using var rig = await BotRig.StartAsync();
-        Assets.Register("Cert.txt", rig.Server.Certificate.ExportCertificatePem());
+        const string resource = "Tests/LoadTestCert.txt";
+        Bot.settings = rig.Server.ClientSettings().With(new Dictionary<string, string> { [BotTestManager.CERT_RESOURCE_SETTING] = resource });
+        Assets.Register(resource, rig.Server.Certificate.ExportCertificatePem());
         var template = new SceneObject("bot template");
         template.AddComponent<Bot>();
         var manager = new SceneObject("bots").AddComponent<BotTestManager>();
