@@ -7,7 +7,6 @@ namespace Keldane.App;
 
 public partial class BackKeyManager
 {
-    public const string START_BATTLE = "start_battle";
 
     /// <summary>Reloads the game scene with a fresh battle from the server; the battle stays paused if the request fails.</summary>
     public void OnReloadGameScene() => StartTask(CoReloadGameScene());
@@ -25,7 +24,7 @@ public partial class BackKeyManager
         }
         IngameNetManager.instance?.Sync(false, true, false, null);
         var player = NetDataUtil.PlayerInfo;
-        var request = NetConnection.NewRequest(START_BATTLE)
+        var request = NetConnection.NewRequest(NetAction.BATTLEPLAY)
             .AddParam(NetWire.PRMS, new JObject { ["stage_id"] = player?.playing_stage ?? "", ["wave_id"] = player?.playing_wave ?? 0 })
             .SetOnSucceed(OnStartBattle);
         var call = request.CoCall(true);
@@ -35,7 +34,7 @@ public partial class BackKeyManager
 
     private static void OnStartBattle(Response response)
     {
-        if (response.json[START_BATTLE]?["battle_info"] is JObject battle)
+        if (response.json[NetAction.BATTLEPLAY]?["battle_info"] is JObject battle)
         {
             if (battle["enemy_list"] is JArray enemies)
                 IngameNetManager.monsterList = enemies.ToObject<List<S.NetMonsterStruct>>(JsonDefaults.Serializer) ?? [];

@@ -14,7 +14,6 @@ namespace Keldane.Net;
 public sealed class SyncBot : Bot
 {
     public const int SYNC_MONSTER_COUNT = 300;
-    public const string START_BATTLE = "start_battle";
     public const string KILL_ENEMY = "KILL_ENEMY";
     public const int KILLS_PER_SYNC = 3;
     public const int EXP_PER_KILL = 10;
@@ -43,7 +42,7 @@ public sealed class SyncBot : Bot
         yield return Wait.Seconds(GameRandom.Range(0f, START_JITTER_SECONDS));
         var batch = new JArray
         {
-            RequestObject(START_BATTLE, new JObject { ["stage_id"] = "100001", ["wave_id"] = 1 }),
+            RequestObject(NetAction.BATTLEPLAY, new JObject { ["stage_id"] = "100001", ["wave_id"] = 1 }),
             RequestObject(NetAction.GET_PLAYER_ACCOUNT_INFO, null),
         };
         yield return CoExchange(batch, PinnedKey, ReadStart);
@@ -125,7 +124,7 @@ public sealed class SyncBot : Bot
     {
         if (responses == null)
             return;
-        if (Item(responses, 0, START_BATTLE)?["battle_info"] is JObject battle)
+        if (Item(responses, 0, NetAction.BATTLEPLAY)?["battle_info"] is JObject battle)
         {
             monsterList = Monsters(battle["enemy_list"]) ?? [];
             if (battle["boss_info"] is JObject boss && TryMonster(boss, out var b))

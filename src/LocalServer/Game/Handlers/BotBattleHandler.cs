@@ -10,7 +10,6 @@ namespace Keldane.LocalServer.Game.Handlers;
 /// </summary>
 public static class BotBattleHandler
 {
-    public const string START_BATTLE = "start_battle";
     public const int QUEUE_LENGTH = 10;
     public const int GOLD_DROP = 5;
     public const int BOSS_PRIORITY = 0;
@@ -25,11 +24,11 @@ public static class BotBattleHandler
     public static void Register(GameHandlers handlers)
     {
         var battles = new ConcurrentDictionary<string, Battle>(StringComparer.Ordinal);
-        RegisterMissing(handlers, START_BATTLE, call =>
+        RegisterMissing(handlers, NetAction.BATTLEPLAY, call =>
         {
             var battle = new Battle { lastPriority = QUEUE_LENGTH };
             battles[call.Pid] = battle;
-            call.Reply[START_BATTLE] = new JObject { ["battle_info"] = BattleInfo(battle.lastPriority, withBoss: true) };
+            call.Reply[NetAction.BATTLEPLAY] = new JObject { ["battle_info"] = BattleInfo(battle.lastPriority, withBoss: true) };
         });
         RegisterMissing(handlers, NetAction.GET_PLAYER_ACCOUNT_INFO, call =>
             call.Reply[NetAction.GET_PLAYER_ACCOUNT_INFO] = new JObject { ["exp"] = "0", ["gold"] = "0", ["equip_coin"] = "0", ["dia"] = 0 });

@@ -41,11 +41,11 @@ public sealed class ReloadGameSceneTests
         private Context(NetRig rig)
         {
             this.rig = rig;
-            rig.Server.Game.Handlers.Register(BackKeyManager.START_BATTLE, call =>
+            rig.Server.Game.Handlers.Register(NetAction.BATTLEPLAY, call =>
             {
                 prms.Add((JObject)call.Prms.DeepClone());
                 if (failCode != null) call.Fail(failCode);
-                else if (reply() is { } body) call.Reply[BackKeyManager.START_BATTLE] = body;
+                else if (reply() is { } body) call.Reply[NetAction.BATTLEPLAY] = body;
             });
             Scenes.Register(BackKeyManager.GAME_SCENE, _ => new SceneObject("Canvas"));
             BackKeyManager.Init();
