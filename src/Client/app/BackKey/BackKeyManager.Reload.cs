@@ -7,7 +7,6 @@ namespace Keldane.App;
 
 public partial class BackKeyManager
 {
-
     /// <summary>Reloads the game scene with a fresh battle from the server; the battle stays paused if the request fails.</summary>
     public void OnReloadGameScene() => StartTask(CoReloadGameScene());
 
