@@ -13,7 +13,6 @@ internal sealed class ToolTipRig : IDisposable
     public readonly PopupRig popups = new();
     public readonly ToolTipManager manager;
     public readonly SceneObject contentTemplate;
-    public int contentButtonClicks;
 
     public ToolTipRig()
     {

@@ -176,7 +176,7 @@ public sealed class SyncBotTests
         var events = (JArray)prms["event_list"]!;
         Assert.Equal(new[] { (1, 7), (2, 8) }, events.Select(e => ((int)e["event_id"]!, (int)e["priority"]!)));
         Assert.All(events, e => Assert.Equal("KILL_ENEMY", (string?)e["event_type"]));
-        var wallet = ((JArray)prms["user_wallet"]!).Select(i => ((string?)i["item_type"], (string?)i["item_value"], i["item_amount"]!.ToString()));
+        var wallet = ((JArray)prms["user_wallet"]!).Select(i => ((string)i["item_type"]!, (string)i["item_value"]!, i["item_amount"]!.ToString()));
         Assert.Equal(new[]
         {
             ("currency", "gold", "6"), ("currency", "dia", "2"), ("currency", "potion_heal", "50"), ("currency", "equip_coin", "3"),
