@@ -1,4 +1,3 @@
-using Keldane.Core;
 using Keldane.Engine.Hosting;
 
 namespace Keldane.App;
@@ -20,14 +19,8 @@ public partial class BackKeyManager
         popup.SetTextTitle(AppLinks.toText(QUIT_TITLE_TEXT_ID))
             .SetTextDesc(AppLinks.toText(QUIT_DESC_TEXT_ID))
             .SetActiveSubDesc(false);
-        popup.LeftGlobalButtonView?
-            .SetTextTitle(AppLinks.toText(QUIT_NO_TEXT_ID))
-            .SetSpriteBG(AppLinks.GetSprite(E.AtlasType.RenewUI, QUIT_NO_SPRITE))
-            .SetOnClick(popup.Close);
-        popup.RightGlobalButtonView?
-            .SetTextTitle(AppLinks.toText(QUIT_OK_TEXT_ID))
-            .SetSpriteBG(AppLinks.GetSprite(E.AtlasType.RenewUI, QUIT_OK_SPRITE))
-            .SetOnClick(() => EngineHost.Current.Quit());
+        AppLinks.SetDialogButton(popup.LeftGlobalButtonView, QUIT_NO_TEXT_ID, QUIT_NO_SPRITE, popup.Close);
+        AppLinks.SetDialogButton(popup.RightGlobalButtonView, QUIT_OK_TEXT_ID, QUIT_OK_SPRITE, () => EngineHost.Current.Quit());
         return popup;
     }
 }

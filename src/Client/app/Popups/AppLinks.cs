@@ -38,6 +38,10 @@ internal static class AppLinks
     public static Sprite? GetSprite(E.AtlasType atlas, string? name) =>
         string.IsNullOrEmpty(name) ? null : AtlasContainer.GetSprite(atlas, name);
 
+    /// <summary>Dresses a dialog button: its title from a text id, a background sprite of the renewed UI atlas and its click.</summary>
+    public static void SetDialogButton(GlobalButtonView? button, string titleTextId, string bgSprite, Action onClick) =>
+        button?.SetTextTitle(toText(titleTextId)).SetSpriteBG(GetSprite(E.AtlasType.RenewUI, bgSprite)).SetOnClick(onClick);
+
     /// <summary>Restores the defaults (tests).</summary>
     public static void Reset()
     {

@@ -27,14 +27,8 @@ public static class ReviewPrompt
     {
         var popup = PopupContainer.CreatePopup<ReviewPopup>(true);
         popup.SetActiveDesc(true).SetTextDesc(AppLinks.toText(DESC_TEXT_ID));
-        popup.LeftGlobalButtonView?
-            .SetTextTitle(AppLinks.toText(CANCEL_TEXT_ID))
-            .SetSpriteBG(AppLinks.GetSprite(E.AtlasType.RenewUI, CANCEL_SPRITE))
-            .SetOnClick(popup.Close);
-        popup.RightGlobalButtonView?
-            .SetTextTitle(AppLinks.toText(OK_TEXT_ID))
-            .SetSpriteBG(AppLinks.GetSprite(E.AtlasType.RenewUI, OK_SPRITE))
-            .SetOnClick(popup.ShowInAppReview);
+        AppLinks.SetDialogButton(popup.LeftGlobalButtonView, CANCEL_TEXT_ID, CANCEL_SPRITE, popup.Close);
+        AppLinks.SetDialogButton(popup.RightGlobalButtonView, OK_TEXT_ID, OK_SPRITE, popup.ShowInAppReview);
         return popup;
     }
 }
