@@ -124,6 +124,12 @@ public sealed class BattleRig : IDisposable
         return this;
     }
 
+    /// <summary>Heroes keep fighting but every hit deals the least damage (1), so nothing on stage dies by their hand in a test's time.</summary>
+    public void WeakenSquad()
+    {
+        foreach (var hero in Squad.characterInfoList) hero.attack = 0;
+    }
+
     /// <summary>Runs fixed steps (frames of exactly one step).</summary>
     public void Steps(int count)
     {

@@ -47,6 +47,9 @@ public partial class EnemyManager : Component
     public Vector3 defaultPos = new(3f, -3.48f, -0.0348f);
     public float checkTime;
     public EnemyInfo? targetEnemyInfo;
+
+    /// <summary>The enemy spawned last, the target or still entering.</summary>
+    public EnemyInfo? spawnedEnemyInfo;
     public BigInteger enemyTotalCurShield;
     public BigInteger enemyTotalMaxShield;
     public BigInteger enemyTotalCurHp;
@@ -288,6 +291,7 @@ public partial class EnemyManager : Component
         var obj = ObjectPoolContainer.Instance.Pop(ENEMY_POOL);
         obj.Transform.Position = defaultPos;
         var enemy = obj.GetComponent<EnemyInfo>()!;
+        spawnedEnemyInfo = enemy;
         enemy.SetEnemyType(ENEMY_TYPE).SetCharacterLevel(level);
         enemy.Init(row.id);
         UIUtil.SetText(enemyNameText, NetDataUtil.ToText(row.name_text_id));
