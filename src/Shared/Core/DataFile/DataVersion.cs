@@ -27,7 +27,7 @@ public static class DataVersion
         if (!container.Table.TryGetValue(MANIFEST_NAME, out var meta))
             throw new InvalidDataException($"The manifest lacks its \"{MANIFEST_NAME}\" entry");
         var result = new List<(string, string)>();
-        foreach (var item in (JArray)JsonDefaults.Parse(meta.Text))
+        foreach (var item in (JArray)JsonText.Parse(meta.Text))
             result.Add(((string)item["file"]!, (string)item["version"]!));
         return result;
     }
