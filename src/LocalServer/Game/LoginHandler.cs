@@ -11,17 +11,8 @@ public static class LoginHandler
 
     private static void Handle(GameCall call)
     {
-        var store = call.Store;
-        var tx = call.Transaction;
-        var now = DateTime.UtcNow.Ticks;
-        store.Execute("""
-            INSERT INTO player (pid, created_ticks, last_login_ticks, login_count) VALUES ($p, $t, $t, 1)
-            ON CONFLICT (pid) DO UPDATE SET last_login_ticks = $t, login_count = login_count + 1
-            """, tx, ("$p", call.Pid), ("$t", now));
         var sid = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
-        store.Execute("INSERT INTO session (sid, pid, created_ticks) VALUES ($s, $p, $t)", tx, ("$s", sid), ("$p", call.Pid), ("$t", now));
-        store.PruneReplies(tx, call.Pid);
-        call.MarkChanged();
+        call.OpenSession(sid, DateTime.UtcNow.Ticks);
 
         call.Reply["res_data"] = new JObject { ["sessionid"] = sid };
         call.Reply["login"] = new JObject
