@@ -27,5 +27,6 @@ public static class ClientInitializers
         host.RegisterInitializer(BackKeyManager.Init);
         host.RegisterInitializer(ToolTipTemplates.RegisterAll);
         host.RegisterInitializer(CameraManager.Init);
+        host.RegisterInitializer(GameScene.Register);
     }
 }
