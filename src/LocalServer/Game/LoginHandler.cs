@@ -21,6 +21,7 @@ public static class LoginHandler
         var sid = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
         store.Execute("INSERT INTO session (sid, pid, created_ticks) VALUES ($s, $p, $t)", tx, ("$s", sid), ("$p", call.Pid), ("$t", now));
         store.PruneReplies(tx, call.Pid);
+        call.MarkChanged();
 
         call.Reply["res_data"] = new JObject { ["sessionid"] = sid };
         call.Reply["login"] = new JObject
