@@ -295,6 +295,12 @@ public sealed class GameServer : IDisposable
             return Convert.ToBase64String(System.Security.Cryptography.RandomNumberGenerator.GetBytes(48));
         if (Faults.Take(GameFault.NonObjectItems))
             return NetWire.SealToBase64(responseCipher, """{"responses":[1,"two",null]}""");
+        if (Faults.Take(GameFault.MixedItems) && NetWire.TryOpenBase64(responseCipher, body, out var text))
+        {
+            var envelope = JObject.Parse(text);
+            ((JArray)envelope[NetWire.RESPONSES]!).Add(5);
+            return NetWire.SealToBase64(responseCipher, envelope.ToString(Formatting.None));
+        }
         if (Faults.Take(GameFault.NotJsonReply))
             return NetWire.SealToBase64(responseCipher, "internal error");
         if (Faults.Take(GameFault.NoResponsesArray))
