@@ -1,5 +1,6 @@
 using Keldane.Core;
 using Keldane.LocalServer.Game.Handlers;
+using Keldane.LocalServer.Platform;
 using Keldane.Net;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Data.Sqlite;
@@ -25,6 +26,7 @@ public sealed class GameServer : IDisposable
     public GameHandlers Handlers { get; } = new();
     public GameFaults Faults { get; } = new();
     public GameStore Store { get; }
+    public PlatformAccounts Platform { get; }
 
     /// <summary>Player ids answered without a session (load-test clients); null answers none that way.</summary>
     public Func<string, bool>? SessionlessPid { get; set; }
@@ -38,7 +40,12 @@ public sealed class GameServer : IDisposable
         responseCipher = NetCipher.ForResponses(settings);
         this.logger = logger ?? NullLogger.Instance;
         Store = new GameStore(storageFolder);
-        LoginHandler.Register(Handlers);
+        Platform = new PlatformAccounts(Store);
+        var templates = new ServerTemplates(settings.DataDirectory);
+        PlayerState.EnsureTables(Store);
+        LoginHandler.Register(Handlers, Platform, templates);
+        PlayerDataHandler.Register(Handlers, templates);
+        EscapeHandler.Register(Handlers);
         ServerTimeHandler.Register(Handlers);
         PlayerCountingHandler.Register(Handlers, Store);
         BotBattleHandler.Register(Handlers);
