@@ -64,6 +64,7 @@ public sealed class NetRig : IAsyncDisposable
         server.Game.Handlers.Register(ECHO, call =>
         {
             Applied.AddOrUpdate(call.ClientKey, 1, (_, n) => n + 1);
+            call.PutRow(ECHO, call.ClientKey, call.Prms);
             call.Reply[ECHO] = call.Prms;
         });
         server.Game.Handlers.Register(FAIL, call => call.Fail((string)call.Prms["code"]!));

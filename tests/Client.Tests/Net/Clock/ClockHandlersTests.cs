@@ -65,12 +65,7 @@ public sealed class ClockHandlersTests : IDisposable
 
     private void AddKills(string pid, BigInteger skein, long stagePet)
     {
-        lock (server.Store.Gate)
-        {
-            using var tx = server.Store.Connection.BeginTransaction();
-            PlayerCountingStore.Add(server.Store, tx, pid, skein, stagePet);
-            tx.Commit();
-        }
+        PlayerCountingStore.Add(server.Store, pid, skein, stagePet);
     }
 
     private static (string skein, long pet) Counts(JObject item)

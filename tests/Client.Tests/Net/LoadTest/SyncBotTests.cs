@@ -219,7 +219,7 @@ public sealed class SyncBotTests
         Assert.Single(rig.LogsStartingWith("Init Start"));
         Assert.Single(rig.LogsStartingWith("Test Start"));
         Assert.Equal(3, rig.Batches.Count);
-        Assert.Equal(3, rig.LogsStartingWith("response : ").Count(l => l.Contains("server_time", StringComparison.Ordinal)));
+        Assert.Equal(3, rig.LogsStartingWith("[Bot] reply of ").Count(l => l.Contains(NetAction.GET_SERVER_TIME + " result=true", StringComparison.Ordinal)));
 
         manager.Destroy();
         rig.Frame();

@@ -94,9 +94,9 @@ public sealed class LoginHandlerTests : IDisposable
         const string JOIN = "test_join_guild";
         client.Server.Handlers.Register(JOIN, call =>
         {
-            var account = PlayerState.Account(call)!;
+            var account = call.GetAccount()!;
             account["guild_id"] = "guild_1";
-            PlayerState.SetAccount(call, account);
+            call.PutAccount(account);
         });
         var sid = client.Session(PID);
         client.Call(PID, sid, JOIN);

@@ -87,13 +87,13 @@ public sealed class PlayerDataHandlerTests : IDisposable
 
     private static void Grow(LocalServer.Game.GameCall call)
     {
-        var account = PlayerState.Account(call)!;
+        var account = call.GetAccount()!;
         account["gold"] = 4321;
-        PlayerState.SetAccount(call, account);
-        var hero = (JObject)PlayerState.Row(call, NetAction.GET_PLAYERCHAR, "char_1")!.DeepClone();
+        call.PutAccount(account);
+        var hero = (JObject)call.GetRow(NetAction.GET_PLAYERCHAR, "char_1")!.DeepClone();
         hero["id"] = "char_2";
-        PlayerState.SetRow(call, NetAction.GET_PLAYERCHAR, "char_2", hero);
-        PlayerState.SetRow(call, PlayerDataHandler.SEARCH_TREE_TABLE, "100001", new JObject { ["data_id"] = "100001", ["level"] = 2 });
+        call.PutRow(NetAction.GET_PLAYERCHAR, "char_2", hero);
+        call.PutRow(PlayerDataHandler.SEARCH_TREE_TABLE, "100001", new JObject { ["data_id"] = "100001", ["level"] = 2 });
     }
 
     [Theory]

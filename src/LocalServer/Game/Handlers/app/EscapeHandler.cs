@@ -18,7 +18,7 @@ public static class EscapeHandler
         var clock = utcNow ?? (() => DateTime.UtcNow);
         handlers.Register(NetAction.ESCAPE, call =>
         {
-            if (PlayerState.Account(call) is { } account && !string.IsNullOrEmpty((string?)account["guild_id"]))
+            if (call.GetAccount() is { } account && !string.IsNullOrEmpty((string?)account["guild_id"]))
             {
                 call.Fail(GUILD_ERROR);
                 return;
@@ -26,14 +26,14 @@ public static class EscapeHandler
             if (DeletionMoment(call) == null)
                 SetDeletionMoment(call, clock() + GracePeriod);
         });
-        handlers.Register(NetAction.RETURN_ESCAPE, call => PlayerState.DeleteRow(call, TABLE, ""));
+        handlers.Register(NetAction.RETURN_ESCAPE, call => call.DeleteRow(TABLE, ""));
     }
 
     /// <summary>When the account marked for deletion goes, or null when it is not marked.</summary>
     public static DateTime? DeletionMoment(GameCall call) =>
-        PlayerState.Row(call, TABLE, "") is { } row && row["ticks"] is JValue { Type: JTokenType.Integer } ticks
+        call.GetRow(TABLE, "") is { } row && row["ticks"] is JValue { Type: JTokenType.Integer } ticks
             ? new DateTime((long)ticks, DateTimeKind.Utc) : null;
 
     public static void SetDeletionMoment(GameCall call, DateTime utc) =>
-        PlayerState.SetRow(call, TABLE, "", new JObject { ["ticks"] = utc.Ticks });
+        call.PutRow(TABLE, "", new JObject { ["ticks"] = utc.Ticks });
 }

@@ -41,7 +41,7 @@ public static class LoginHandler
         }
 
         var lastLogin = call.Store.Scalar("SELECT last_login_ticks FROM player WHERE pid=$p", call.Transaction, ("$p", call.Pid)) as long?;
-        var account = PlayerState.Account(call) ?? NewPlayer(call, templates);
+        var account = call.GetAccount() ?? NewPlayer(call, templates);
         call.Store.Execute("""
             INSERT INTO player (pid, created_ticks, last_login_ticks, login_count) VALUES ($p, $t, $t, 1)
             ON CONFLICT (pid) DO UPDATE SET last_login_ticks = $t, login_count = login_count + 1
@@ -50,6 +50,7 @@ public static class LoginHandler
         call.Store.Execute("INSERT INTO session (sid, pid, created_ticks) VALUES ($s, $p, $t)", call.Transaction,
             ("$s", sid), ("$p", call.Pid), ("$t", now.Ticks));
         call.Store.PruneReplies(call.Transaction, call.Pid);
+        call.MarkChanged();
 
         var info = new JObject { ["is_escape"] = false };
         if (EscapeHandler.DeletionMoment(call) is { } pending)
@@ -68,7 +69,7 @@ public static class LoginHandler
         {
             var gold = OfflineGold(offSeconds);
             account["gold"] = new JValue(Amount(account["gold"]) + gold);
-            PlayerState.SetAccount(call, account);
+            call.PutAccount(account);
             rewards.Add(new JObject { ["reward_type"] = "currency", ["reward_value"] = "gold", ["reward_amount"] = new JValue(gold), ["item_key"] = "" });
         }
         call.Reply["off_reward"] = rewards;
@@ -82,7 +83,7 @@ public static class LoginHandler
         var start = templates.NewPlayer();
         var account = start[NetAction.GET_PLAYER_ACCOUNT_INFO] as JObject ?? [];
         account["pid"] = call.Pid;
-        PlayerState.SetAccount(call, account);
+        call.PutAccount(account);
         foreach (var (table, value) in start)
         {
             if (table == NetAction.GET_PLAYER_ACCOUNT_INFO)
@@ -90,13 +91,13 @@ public static class LoginHandler
             if (value is JArray rows)
             {
                 foreach (var row in rows.OfType<JObject>())
-                    PlayerState.SetRow(call, table, (string?)row["id"] ?? "", row);
+                    call.PutRow(table, (string?)row["id"] ?? "", row);
             }
             else if (value is JObject single)
             {
                 if (single.ContainsKey("pid"))
                     single["pid"] = call.Pid;
-                PlayerState.SetRow(call, table, "", single);
+                call.PutRow(table, "", single);
             }
         }
         return account;
@@ -108,7 +109,7 @@ public static class LoginHandler
     /// <summary>The newbie daily-reward track; a new UTC day since the last attendance opens today's reward.</summary>
     private static JObject NewbieAttendance(GameCall call, DateTime now)
     {
-        var row = PlayerState.Row(call, NEWBIE_TABLE, call.Pid) ?? new JObject
+        var row = call.GetRow(NEWBIE_TABLE, call.Pid) ?? new JObject
         {
             ["pid"] = call.Pid,
             ["cumulation_day"] = 0,
@@ -118,7 +119,7 @@ public static class LoginHandler
         if (DateTime.TryParse((string?)row["last_att_datetime"], CultureInfo.InvariantCulture,
                 DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var last) && last.Date < now.Date)
             row["already_attendance"] = false;
-        PlayerState.SetRow(call, NEWBIE_TABLE, call.Pid, row);
+        call.PutRow(NEWBIE_TABLE, call.Pid, row);
         return row;
     }
 

@@ -35,72 +35,75 @@ public static class PlayerDataHandler
     {
         var clock = utcNow ?? (() => DateTime.UtcNow);
         foreach (var table in RowTables)
-            handlers.Register(table, call => call.Reply[table] = PlayerState.Rows(call, table));
+            handlers.Register(table, call => call.Reply[table] = Rows(call, table));
         foreach (var name in SharedReplies)
             handlers.Register(name, call => call.Reply[name] = templates.Get(name) ?? new JArray());
 
         handlers.Register(NetAction.GET_PLAYER_ACCOUNT_INFO, call =>
         {
             // A player never set up (a load-test client) sees the starting account.
-            var account = PlayerState.Account(call) ?? templates.NewPlayer()[NetAction.GET_PLAYER_ACCOUNT_INFO] as JObject ?? [];
+            var account = call.GetAccount() ?? templates.NewPlayer()[NetAction.GET_PLAYER_ACCOUNT_INFO] as JObject ?? [];
             account["pid"] = call.Pid;
             call.Reply[NetAction.GET_PLAYER_ACCOUNT_INFO] = account;
         });
         handlers.Register(NetAction.GET_PLAYER_DELEGATE, call =>
         {
-            var account = PlayerState.Account(call) ?? [];
+            var account = call.GetAccount() ?? [];
             call.Reply[NetAction.GET_PLAYER_DELEGATE] = new JObject
             {
-                ["player_delegate"] = PlayerState.Rows(call, NetAction.GET_PLAYER_DELEGATE),
+                ["player_delegate"] = Rows(call, NetAction.GET_PLAYER_DELEGATE),
                 ["current_datetime"] = ServerTimeHandler.Format(clock()),
                 ["player_account_info"] = Pick(account, "delegate_day_limit", "direct_delegate_count"),
             };
         });
         handlers.Register(NetAction.GET_PLAYER_RUSH_INFO, call =>
         {
-            var account = PlayerState.Account(call) ?? [];
+            var account = call.GetAccount() ?? [];
             call.Reply[NetAction.GET_PLAYER_RUSH_INFO] = new JObject
             {
-                ["player_tower"] = PlayerState.Rows(call, NetAction.GET_PLAYER_RUSH_INFO),
+                ["player_tower"] = Rows(call, NetAction.GET_PLAYER_RUSH_INFO),
                 ["player_account_info"] = Pick(account, "tower_ticket", "tower_charge_count"),
             };
         });
         handlers.Register(NetAction.GET_PLAYER_SEARCH_SKILL, call =>
         {
             var tree = new JObject();
-            foreach (var node in PlayerState.Rows(call, SEARCH_TREE_TABLE).OfType<JObject>())
+            foreach (var node in Rows(call, SEARCH_TREE_TABLE).OfType<JObject>())
                 tree[(string?)node["data_id"] ?? ""] = node["level"] ?? 0;
             call.Reply[NetAction.GET_PLAYER_SEARCH_SKILL] = new JObject { ["player_search_tree_info"] = new JObject { ["tree_info"] = tree } };
         });
         handlers.Register(NetAction.GET_PLAYER_JUMP_INFO, call =>
-            call.Reply[NetAction.GET_PLAYER_JUMP_INFO] = PlayerState.Row(call, NetAction.GET_PLAYER_JUMP_INFO, "")
+            call.Reply[NetAction.GET_PLAYER_JUMP_INFO] = call.GetRow(NetAction.GET_PLAYER_JUMP_INFO, "")
                 ?? new JObject { ["pid"] = call.Pid, ["jump_chars"] = new JArray() });
         handlers.Register(NetAction.GET_PLAYER_AMPLELIST, call =>
             call.Reply[NetAction.GET_PLAYER_AMPLELIST] = new JObject
             {
-                ["player_ample"] = PlayerState.Row(call, NetAction.GET_PLAYER_AMPLELIST, "")
+                ["player_ample"] = call.GetRow(NetAction.GET_PLAYER_AMPLELIST, "")
                     ?? new JObject { ["pid"] = call.Pid, ["ample_list"] = new JArray() },
             });
         handlers.Register(NetAction.GET_PLAYER_RECORD_LIST, call =>
-            call.Reply[RECORD_TABLE] = PlayerState.Row(call, RECORD_TABLE, "") ?? []);
+            call.Reply[RECORD_TABLE] = call.GetRow(RECORD_TABLE, "") ?? []);
         handlers.Register(NetAction.GET_PLAYER_MISSION, call =>
         {
             var type = (string?)call.Prms["mission_type"] ?? "";
-            call.Reply[NetAction.GET_PLAYER_MISSION] = new JArray(PlayerState.Rows(call, NetAction.GET_PLAYER_MISSION)
+            call.Reply[NetAction.GET_PLAYER_MISSION] = new JArray(Rows(call, NetAction.GET_PLAYER_MISSION)
                 .OfType<JObject>().Where(m => ((string?)m["mission_type"] ?? "daily") == type));
         });
         handlers.Register(NetAction.GET_PLAYER_ATTENDANCE_EVENT, call =>
         {
             var eventId = (string?)call.Prms["event_id"] ?? "";
-            call.Reply[NetAction.GET_PLAYER_ATTENDANCE_EVENT] = new JArray(PlayerState.Rows(call, NetAction.GET_PLAYER_ATTENDANCE_EVENT)
+            call.Reply[NetAction.GET_PLAYER_ATTENDANCE_EVENT] = new JArray(Rows(call, NetAction.GET_PLAYER_ATTENDANCE_EVENT)
                 .OfType<JObject>().Where(a => (string?)a["event_id"] == eventId));
         });
         handlers.Register(NetAction.GET_CHAT_BLACK_PLAYER, call =>
             call.Reply[NetAction.GET_CHAT_BLACK_PLAYER] = new JObject
             {
-                ["player_chat_black"] = PlayerState.Row(call, CHAT_BLACK_TABLE, "") ?? new JObject { ["black_list"] = new JArray() },
+                ["player_chat_black"] = call.GetRow(CHAT_BLACK_TABLE, "") ?? new JObject { ["black_list"] = new JArray() },
             });
     }
+
+    /// <summary>Every row of the player's table, in row-id order.</summary>
+    public static JArray Rows(GameCall call, string table) => new(call.ListRows(table).Select(r => r.Value));
 
     private static JObject Pick(JObject source, params string[] keys)
     {
