@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Collections.Concurrent;
 using Keldane.Net;
 using Newtonsoft.Json.Linq;
@@ -79,7 +80,7 @@ public static class BotBattleHandler
         ["level"] = 1,
         ["drop_items"] = new JArray
         {
-            new JObject { ["reward_type"] = "currency", ["reward_value"] = "gold", ["reward_amount"] = GOLD_DROP.ToString(), ["item_key"] = "" },
+            new JObject { ["reward_type"] = "currency", ["reward_value"] = "gold", ["reward_amount"] = GOLD_DROP.ToString(CultureInfo.InvariantCulture), ["item_key"] = "" },
         },
     };
 }
