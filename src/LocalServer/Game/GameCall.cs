@@ -91,6 +91,9 @@ public sealed class GameCall
     /// <summary>The session this request opened, or null.</summary>
     internal string? OpenedSession { get; private set; }
 
+    /// <summary>When the player last logged in (UTC ticks), or null for a player never seen.</summary>
+    internal long? LastLoginTicks() => batch.Reader.LastLoginTicks(Pid);
+
     private string? RowDoc(string table, string id)
     {
         if (Writes.TryGetRow(table, id, out var own))

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using Keldane.Core;
 using Keldane.LocalServer.Game.Handlers;
+using Keldane.LocalServer.Platform;
 using Keldane.LocalServer.Tables;
 using Keldane.Net;
 using Microsoft.AspNetCore.Http;
@@ -45,6 +46,7 @@ public sealed class GameServer : IDisposable
 
     /// <summary>The static game data handlers read.</summary>
     public ServerTables Tables { get; }
+    public PlatformAccounts Platform { get; }
 
     /// <summary>Player ids answered without a session (load-test clients); null answers none that way.</summary>
     public Func<string, bool>? SessionlessPid { get; set; }
@@ -59,7 +61,11 @@ public sealed class GameServer : IDisposable
         this.logger = logger ?? NullLogger.Instance;
         Store = new GameStore(storageFolder);
         Tables = new ServerTables(Path.Combine(settings.DataDirectory, TABLES_FOLDER));
-        LoginHandler.Register(Handlers);
+        Platform = new PlatformAccounts(Store);
+        var templates = new ServerTemplates(settings.DataDirectory);
+        LoginHandler.Register(Handlers, Platform, templates);
+        PlayerDataHandler.Register(Handlers, templates);
+        EscapeHandler.Register(Handlers);
         ServerTimeHandler.Register(Handlers);
         PlayerCountingHandler.Register(Handlers);
         BotBattleHandler.Register(Handlers);

@@ -22,6 +22,7 @@ public sealed class GameStore : IDisposable
     private readonly BlockingCollection<PendingCommit> pending = new();
     private readonly StoreWriter writer;
     private readonly Thread writerThread;
+    private readonly Lazy<SqliteConnection> service;
     private bool disposed;
 
     private sealed record PendingCommit(string Pid, PlayerWrites Writes, TaskCompletionSource Done);
@@ -67,8 +68,53 @@ public sealed class GameStore : IDisposable
                 PRIMARY KEY (pid, idx, client_key));
             CREATE INDEX IF NOT EXISTS reply_by_age ON reply_cache (pid, created_ticks);
             """);
+        service = new Lazy<SqliteConnection>(OpenService);
         writerThread = new Thread(WriteLoop) { IsBackground = true, Name = "game-store-writer" };
         writerThread.Start();
+    }
+
+    /// <summary>Serialises every use of <see cref="Connection"/>.</summary>
+    public object Gate { get; } = new();
+
+    /// <summary>
+    /// A connection for the server's own services outside batches (the platform's accounts, tools, tests), used under
+    /// <see cref="Gate"/>; its transactions wait for the batch writer and it for them. Handlers use the call's API instead.
+    /// </summary>
+    public SqliteConnection Connection => service.Value;
+
+    public void Execute(string sql, SqliteTransaction? tx = null, params (string name, object? value)[] args)
+    {
+        using var cmd = Command(sql, tx, args);
+        cmd.ExecuteNonQuery();
+    }
+
+    public object? Scalar(string sql, SqliteTransaction? tx = null, params (string name, object? value)[] args)
+    {
+        using var cmd = Command(sql, tx, args);
+        return cmd.ExecuteScalar();
+    }
+
+    /// <summary>A command on <see cref="Connection"/>, in the transaction when one is given.</summary>
+    public SqliteCommand Command(string sql, SqliteTransaction? tx, params (string name, object? value)[] args)
+    {
+        var cmd = (tx?.Connection ?? Connection).CreateCommand();
+        cmd.CommandText = sql;
+        cmd.Transaction = tx;
+        foreach (var (name, value) in args)
+            cmd.Parameters.AddWithValue(name, value ?? DBNull.Value);
+        return cmd;
+    }
+
+    /// <summary>The newest session of the player, or null.</summary>
+    public string? CurrentSession(string pid) => Read(r => r.CurrentSession(pid));
+
+    private SqliteConnection OpenService()
+    {
+        var connection = Open();
+        using var cmd = connection.CreateCommand();
+        cmd.CommandText = "PRAGMA synchronous=FULL;";
+        cmd.ExecuteNonQuery();
+        return connection;
     }
 
     private SqliteConnection Open()
@@ -207,6 +253,8 @@ public sealed class GameStore : IDisposable
         writerThread.Join();
         pending.Dispose();
         writer.Dispose();
+        if (service.IsValueCreated)
+            service.Value.Dispose();
         while (readers.TryTake(out var reader))
             reader.Dispose();
     }

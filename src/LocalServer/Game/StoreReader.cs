@@ -29,6 +29,8 @@ internal sealed class StoreReader(SqliteConnection connection) : StoreCommands(c
         return replies;
     }
 
+    public long? LastLoginTicks(string pid) => Scalar("SELECT last_login_ticks FROM player WHERE pid=$1", pid) as long?;
+
     /// <summary>The newest session of the player, or null.</summary>
     public string? CurrentSession(string pid) =>
         Scalar("SELECT sid FROM session WHERE pid=$1 ORDER BY created_ticks DESC, rowid DESC LIMIT 1", pid) as string;

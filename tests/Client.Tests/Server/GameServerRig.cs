@@ -68,7 +68,8 @@ public sealed class GameServerRig : IDisposable
     /// <summary>Logs in and answers the new session id.</summary>
     public string Login(string pid, string idx = "1")
     {
-        var item = Send(pid, idx, null, Req(NetAction.INIT, "login@" + idx))[0];
+        var token = Server.Platform.IssueTokenFor(pid);
+        var item = Send(pid, idx, null, Req(NetAction.INIT, "login@" + idx, new JObject { ["token"] = token }))[0];
         Assert.Equal("true", (string?)item[NetWire.RESULT]);
         return (string)item["res_data"]!["sessionid"]!;
     }
