@@ -1,43 +1,54 @@
+using Keldane.Engine.Objects;
+
 namespace Keldane.App;
 
 /// <summary>The "Game" scene controller; present only while that scene is loaded.</summary>
-public class GameManager
+public class GameManager : Component
 {
     public static GameManager? instance;
 
     /// <summary>While set, the battle stands still.</summary>
     public static bool isBattlePause;
 
-    /// <summary>Set while the squad's shared health is empty; the damage formula weakens hero hits then.</summary>
-    public bool isEmptyHealth;
+    /// <summary>The squad's shared health is empty.</summary>
+    public static bool isEmptyHealth;
 
-    /// <summary>The automatic boss, skill and potion switches ("BossAuto", "SkillAuto", "PotionAuto").</summary>
-    public bool isBossAuto;
     public bool isSkillAuto;
-    public bool isPotionAuto = true;
+    public bool isBossAuto;
+    public bool isPotionAuto;
+    public bool isFeverAuto;
 
-    /// <summary>Starts the stage-clear sequence after a boss kill.</summary>
+    /// <summary>Raised after the currency texts refresh.</summary>
+    public event Action? wealthChanged;
+
+    protected override void Awake() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+            instance = null;
+    }
+
+    /// <summary>Redraws the currency texts, then tells the currency widgets.</summary>
+    public virtual void RefreshWealthUI() => wealthChanged?.Invoke();
+
+    /// <summary>Redraws the account experience bar.</summary>
+    public virtual void RefreshExpUI()
+    {
+    }
+
+    /// <summary>Reports a cleared stage (the stage boss fell).</summary>
     public virtual void StageClear()
     {
     }
 
-    /// <summary>Redraws the currency display, the potion count included.</summary>
-    public virtual void RefreshWealthUI()
-    {
-    }
-
-    /// <summary>Shows or hides the reserved-boss label.</summary>
-    public virtual void SetActiveReserveObj(bool isActive)
-    {
-    }
-
-    /// <summary>Shows the time-over picture after a boss escaped.</summary>
+    /// <summary>The boss timer ran out.</summary>
     public virtual void ShowTimeOver()
     {
     }
 
-    /// <summary>Redraws the account experience bar.</summary>
-    public virtual void RefreshExpUI()
+    /// <summary>Shows or hides the boss-call reservation mark.</summary>
+    public virtual void SetActiveReserveObj(bool active)
     {
     }
 

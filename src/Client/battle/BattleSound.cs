@@ -8,6 +8,6 @@ public static class BattleSound
     public static void Play(SFXType type)
     {
         if (SoundManager.sfxSource == null || !SoundManager.sfxDic.ContainsKey(type)) return;
-        BattleSound.Play(type);
+        SoundManager.PlaySFX(type, false);
     }
 }

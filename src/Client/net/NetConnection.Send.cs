@@ -43,7 +43,11 @@ public sealed partial class NetConnection
         }
         progress = 1f;
         if (isActiveLoadingForRetry)
+        {
+            // Shown again below if this send failed too.
+            isActiveLoadingForRetry = false;
             SetSpinnerVisible(false);
+        }
 
         var outcome = web == null || web.IsNetworkError ? OnNetworkError(context)
             : web.Bytes is { Length: > 0 } body ? HandleReply(context, body)
@@ -141,6 +145,7 @@ public sealed partial class NetConnection
         var form = NetWire.BuildForm(requests, playerId, seqId, sessionKey);
         var web = WebRequest.Post(serverUrl, form);
         web.TimeoutSeconds = networkTimeOut;
+        web.MaxResponseBytes = MAX_REPLY_BYTES;
         web.CertificateCheck = CertificateCheckFor(certPubKey);
         return web.Send();
     }

@@ -20,7 +20,7 @@ public sealed class BattleRig : IDisposable
     static readonly string[] Tables = ["Character", "Skill", "Enemy", "Stage", "Feverzerovo"];
 
     public readonly HeadlessHost Host = new();
-    public readonly RecordingGame Game = new();
+    public RecordingGame Game = null!;
     public RecordingSync Sync = null!;
     public BattleField Field = null!;
     public readonly List<string> Errors = [];
@@ -114,7 +114,8 @@ public sealed class BattleRig : IDisposable
     /// <summary>Builds the scene's battle and starts the stage.</summary>
     public BattleRig Start(Action<RecordingGame>? configure = null)
     {
-        GameManager.instance = Game;
+        Game = new Keldane.Engine.Objects.SceneObject("GameManager").AddComponent<RecordingGame>();
+        Game.isPotionAuto = true;
         configure?.Invoke(Game);
         Sync = new Keldane.Engine.Objects.SceneObject("Sync").AddComponent<RecordingSync>();
         IngameNetManager.instance = Sync;
@@ -160,6 +161,7 @@ public sealed class BattleRig : IDisposable
     {
         GameManager.instance = null;
         GameManager.isBattlePause = false;
+        GameManager.isEmptyHealth = false;
         IngameNetManager.instance = null;
         IngameNetManager.monsterList = [];
         IngameNetManager.eventId = 0;

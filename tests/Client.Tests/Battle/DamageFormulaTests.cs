@@ -57,7 +57,8 @@ public sealed class DamageFormulaTests : IDisposable
     [MemberData(nameof(Cases))]
     public void TheHitFollowsTheFormula(Case c, long expected, bool expectedCrit, bool expectedSuperCrit)
     {
-        GameManager.instance = new GameManager { isEmptyHealth = c.EmptyHealth };
+        GameManager.instance = new GameManager();
+        GameManager.isEmptyHealth = c.EmptyHealth;
         BaseCharacterInfo attacker = c.Attacker switch
         {
             Side.Colleague => new ColleagueInfo(),

@@ -90,7 +90,7 @@ public static class DamageCalculator
             case E.AttributeVSResult.Win:
                 float edge = attributeInterpolationValue;
                 if (isHero && PetPresetOfMode() is { } presetType)
-                    edge += CommonUtil.GetPetParticipateValue(string.Format("{0}_Attribute_Up", attacker.attribute), presetType);
+                    edge += CommonUtil.GetPetParticipateValue(attacker.attribute + "_Attribute_Up", presetType);
                 value += CommonUtil.Multiply(value, edge * 0.01f);
                 break;
         }
@@ -157,7 +157,7 @@ public static class DamageCalculator
         return value < BigInteger.One ? BigInteger.One : value;
     }
 
-    static bool IsSquadHealthEmpty() => GameManager.instance is { isEmptyHealth: true };
+    static bool IsSquadHealthEmpty() => GameManager.instance != null && GameManager.isEmptyHealth;
 
     static float ColleagueAttackPer()
     {

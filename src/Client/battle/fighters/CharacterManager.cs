@@ -59,7 +59,7 @@ public class CharacterManager : Component
             // No potion for a pool without maximum (an empty squad).
             if (characterTotalMaxHp > BigInteger.Zero && IsAtOrBelowTenPercent()) UsePotion(E.GameMode.Battle);
             bool empty = characterTotalCurHp <= BigInteger.Zero;
-            if (GameManager.instance is { } game) game.isEmptyHealth = empty;
+            if (GameManager.instance != null) GameManager.isEmptyHealth = empty;
             UIUtil.SetActive(emptyHealthEffectObj, empty);
             UIUtil.SetActive(emptyHealthTextObj, empty);
             if (empty && !isPotionBlinking)
