@@ -81,19 +81,11 @@ public static class DamageCalculator
         if (target.defPer > 0f && !isIgnoreDefence && !isDefenceZero)
             defence = CommonUtil.Multiply(attack, target.defPer * 0.01f);
 
-        BigInteger value = attack - defence + critical;
-        switch (NetDataUtil.GetVS(attacker.attribute, target.attribute))
-        {
-            case E.AttributeVSResult.Lose:
-                value -= CommonUtil.Multiply(value, attributeInterpolationValue * 0.01f);
-                break;
-            case E.AttributeVSResult.Win:
-                float edge = attributeInterpolationValue;
-                if (isHero && PetPresetOfMode() is { } presetType)
-                    edge += CommonUtil.GetPetParticipateValue(attacker.attribute + "_Attribute_Up", presetType);
-                value += CommonUtil.Multiply(value, edge * 0.01f);
-                break;
-        }
+        var vs = NetDataUtil.GetVS(attacker.attribute, target.attribute);
+        float winEdge = attributeInterpolationValue;
+        if (vs == E.AttributeVSResult.Win && isHero && PetPresetOfMode() is { } presetType)
+            winEdge += CommonUtil.GetPetParticipateValue(attacker.attribute + "_Attribute_Up", presetType);
+        BigInteger value = AttributeEdge(attack - defence + critical, vs, winEdge);
 
         float multiplier = 1f;
         if (isHero && IngameBuffManager.instance is { } boosts && boosts.IsBuffActive(BOOST_ATTACK_ID, out float boostFactor))
@@ -141,21 +133,20 @@ public static class DamageCalculator
         isCrit = ExtensionContainer.CheckRandom100(attacker.criticalPer + 100f * BuffSum(attacker.buffList, E.BuffType.CritChanceInc));
         BigInteger critical = isCrit && attacker.criticalDamagePer > 0f ? CommonUtil.Multiply(attack, attacker.criticalDamagePer * 0.01f) : BigInteger.Zero;
         BigInteger defence = target.defPer > 0f && !isIgnoreDefence && !isDefenceZero ? CommonUtil.Multiply(attack, target.defPer * 0.01f) : BigInteger.Zero;
-        BigInteger value = attack - defence + critical;
-        switch (NetDataUtil.GetVS(attacker.attribute, target.attribute))
-        {
-            case E.AttributeVSResult.Lose:
-                value -= CommonUtil.Multiply(value, attributeInterpolationValue * 0.01f);
-                break;
-            case E.AttributeVSResult.Win:
-                value += CommonUtil.Multiply(value, attributeInterpolationValue * 0.01f);
-                break;
-        }
+        BigInteger value = AttributeEdge(attack - defence + critical, NetDataUtil.GetVS(attacker.attribute, target.attribute), attributeInterpolationValue);
         float multiplier = 1f + BuffSum(target.buffList, E.BuffType.GetDamageInc) + BuffSum(attacker.buffList, E.BuffType.DamageInc)
             - BuffSum(target.buffList, E.BuffType.GetDamageDec);
         value = multiplier > 0f ? CommonUtil.Multiply(value, multiplier) : BigInteger.One;
         return value < BigInteger.One ? BigInteger.One : value;
     }
+
+    /// <summary>A losing attribute takes the edge off, a winning one adds its (possibly raised) edge.</summary>
+    static BigInteger AttributeEdge(BigInteger value, E.AttributeVSResult vs, float winEdge) => vs switch
+    {
+        E.AttributeVSResult.Lose => value - CommonUtil.Multiply(value, attributeInterpolationValue * 0.01f),
+        E.AttributeVSResult.Win => value + CommonUtil.Multiply(value, winEdge * 0.01f),
+        _ => value,
+    };
 
     static bool IsSquadHealthEmpty() => GameManager.instance != null && GameManager.isEmptyHealth;
 

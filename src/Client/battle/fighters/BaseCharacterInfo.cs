@@ -132,6 +132,37 @@ public class BaseCharacterInfo : Component
         characterUIInfo?.SetLevel(row, owned.level);
     }
 
+    /// <summary>The owned hero and its definition row; false (logged) when either is missing.</summary>
+    protected bool TryReadOwned(string ownedId, out PlayerCharacterData owned, out CharacterData row)
+    {
+        owned = NetDataService.Instance.GetData<PlayerCharacterData>(ownedId)!;
+        row = owned == null ? null! : NetDataService.Instance.GetData<CharacterData>(owned.data_id)!;
+        if (owned != null && row != null) return true;
+        Log.Error($"{GetType().Name}: no owned hero {ownedId}");
+        return false;
+    }
+
+    /// <summary>Takes a shot from the hero's projectile pool, raised 1 to 2 above the hero, and fires it with the active skill.</summary>
+    protected void FireProjectile()
+    {
+        if (string.IsNullOrEmpty(projectileName) || !ObjectPoolContainer.IsInstance || !ObjectPoolContainer.Instance.ContainsKey(projectileName)) return;
+        var obj = ObjectPoolContainer.Instance.Pop(projectileName);
+        var p = Transform.Position;
+        float r = GameRandom.Range(1f, 2f);
+        obj.Transform.Position = new Vector3(p.X, p.Y + r, (p.Y + r) * 0.01f);
+        if (obj.GetComponent<Keldane.Heroes.ProjectileInfo>() is { } projectile) projectile.SetAttacker(this).SetBaseSkill(skill1).Shot();
+        else ObjectPoolContainer.Instance.Return(obj);
+    }
+
+    /// <summary>An enemy hit on a squad hero: the number, the shared pool, the "GetDamage" trigger and the flash.</summary>
+    protected Tween? TakeSquadHit(BigInteger damage, bool isCritical, bool isSuperCritical, Vector2 targetPos, Tween? runningFlash)
+    {
+        DamageFrameInfo.Pop(E.Direction.Left)?.Show(damage, E.Target.Player, targetPos, isCritical, isSuperCritical, E.Attribute.None);
+        CharacterManager.instance?.GetDamage(damage);
+        SkillTriggerCheck(TRIGGER_GET_DAMAGE);
+        return BattleArt.HitFlash(this, runningFlash);
+    }
+
     /// <summary>Attack, critical stats and health of an owned hero for the fighter's preset; defence stays as it is.</summary>
     protected void ReadOwnedStats(PlayerCharacterData owned)
     {

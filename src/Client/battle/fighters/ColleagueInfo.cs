@@ -23,13 +23,7 @@ public class ColleagueInfo : BaseCharacterInfo
 
     public override void Init(string playerCharacterId)
     {
-        var owned = NetDataService.Instance.GetData<PlayerCharacterData>(playerCharacterId);
-        var row = owned == null ? null : NetDataService.Instance.GetData<CharacterData>(owned.data_id);
-        if (owned == null || row == null)
-        {
-            Log.Error($"ColleagueInfo: no owned hero {playerCharacterId}");
-            return;
-        }
+        if (!TryReadOwned(playerCharacterId, out var owned, out var row)) return;
         this.playerCharacterId = playerCharacterId;
         id = owned.data_id;
         characterLevel = owned.level;
@@ -159,30 +153,13 @@ public class ColleagueInfo : BaseCharacterInfo
         PlayState("Idle");
     }
 
-    public override void ShootProjectile()
-    {
-        if (string.IsNullOrEmpty(projectileName) || !ObjectPoolContainer.IsInstance || !ObjectPoolContainer.Instance.ContainsKey(projectileName)) return;
-        var obj = ObjectPoolContainer.Instance.Pop(projectileName);
-        var p = Transform.Position;
-        float r = GameRandom.Range(1f, 2f);
-        obj.Transform.Position = new Vector3(p.X, p.Y + r, (p.Y + r) * 0.01f);
-        var projectile = obj.GetComponent<ProjectileInfo>();
-        if (projectile == null)
-        {
-            ObjectPoolContainer.Instance.Return(obj);
-            return;
-        }
-        projectile.SetAttacker(this).SetBaseSkill(skill1).Shot();
-    }
+    public override void ShootProjectile() => FireProjectile();
 
     public override Animator? GetAttackSpineAnimator() => attackSpineParentObj?.GetComponentInChildren<Animator>(true);
 
     public override void GetDamage(BigInteger damage, bool isCritical, bool isSuperCritical, Vector2 targetPos, E.Attribute attackerAttribute, E.Direction damageFrameDir)
     {
-        DamageFrameInfo.Pop(E.Direction.Left)?.Show(damage, E.Target.Player, targetPos, isCritical, isSuperCritical, E.Attribute.None);
-        CharacterManager.instance?.GetDamage(damage);
-        SkillTriggerCheck(TRIGGER_GET_DAMAGE);
-        damageTweener = BattleArt.HitFlash(this, damageTweener);
+        damageTweener = TakeSquadHit(damage, isCritical, isSuperCritical, targetPos, damageTweener);
     }
 
     public override void RefreshCharacterStat()

@@ -23,13 +23,7 @@ public class PlayerInfo : BaseCharacterInfo
 
     public override void Init(string playerCharacterId)
     {
-        var owned = NetDataService.Instance.GetData<PlayerCharacterData>(playerCharacterId);
-        var row = owned == null ? null : NetDataService.Instance.GetData<CharacterData>(owned.data_id);
-        if (owned == null || row == null)
-        {
-            Log.Error($"PlayerInfo: no owned hero {playerCharacterId}");
-            return;
-        }
+        if (!TryReadOwned(playerCharacterId, out var owned, out var row)) return;
         this.playerCharacterId = playerCharacterId;
         id = owned.data_id;
         characterLevel = owned.level;
@@ -164,23 +158,11 @@ public class PlayerInfo : BaseCharacterInfo
         SkillTriggerCheck(TRIGGER_ATTACK);
     }
 
-    public override void ShootProjectile()
-    {
-        if (string.IsNullOrEmpty(projectileName) || !ObjectPoolContainer.IsInstance || !ObjectPoolContainer.Instance.ContainsKey(projectileName)) return;
-        var obj = ObjectPoolContainer.Instance.Pop(projectileName);
-        var p = Transform.Position;
-        float r = GameRandom.Range(1f, 2f);
-        obj.Transform.Position = new Vector3(p.X, p.Y + r, (p.Y + r) * 0.01f);
-        if (obj.GetComponent<ProjectileInfo>() is { } projectile) projectile.SetAttacker(this).SetBaseSkill(skill1).Shot();
-        else ObjectPoolContainer.Instance.Return(obj);
-    }
+    public override void ShootProjectile() => FireProjectile();
 
     public override void GetDamage(BigInteger damage, bool isCritical, bool isSuperCritical, System.Numerics.Vector2 targetPos, E.Attribute attackerAttribute, E.Direction damageFrameDir)
     {
-        DamageFrameInfo.Pop(E.Direction.Left)?.Show(damage, E.Target.Player, targetPos, isCritical, isSuperCritical, E.Attribute.None);
-        CharacterManager.instance?.GetDamage(damage);
-        SkillTriggerCheck(TRIGGER_GET_DAMAGE);
-        damageTweener = BattleArt.HitFlash(this, damageTweener);
+        damageTweener = TakeSquadHit(damage, isCritical, isSuperCritical, targetPos, damageTweener);
     }
 
     public override void RefreshCharacterStat()
