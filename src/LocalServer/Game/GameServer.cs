@@ -41,6 +41,7 @@ public sealed class GameServer : IDisposable
         LoginHandler.Register(Handlers);
         ServerTimeHandler.Register(Handlers);
         PlayerCountingHandler.Register(Handlers, Store);
+        BattleHandlers.Register(Handlers, Store, settings.DataDirectory);
         BotBattleHandler.Register(Handlers);
     }
 

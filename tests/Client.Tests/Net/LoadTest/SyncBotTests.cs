@@ -37,11 +37,12 @@ public sealed class SyncBotTests
         Assert.All(rig.Batches, b => Assert.Equal("bot_1002", b.Pid));
         var kills = 4 * SyncBot.KILLS_PER_SYNC;
         Assert.Equal(kills * SyncBot.EXP_PER_KILL, (int)bot.exp);
-        Assert.Equal(kills * 5, (int)bot.gold);
+        var stages = new Keldane.LocalServer.Game.Handlers.ServerStages(AppSettings.Load().DataDirectory);
+        Assert.Equal(kills * stages.Get("100001")!.EnemyGold, bot.gold);
         Assert.Empty(bot.eventDic);
         Assert.Equal(kills + 1, bot.eventId);
         var priorities = bot.monsterList.Select(m => m.priority).ToList();
-        Assert.Equal(Enumerable.Range(kills + 1, 10), priorities);
+        Assert.Equal(Enumerable.Range(kills + 1, stages.QueueLength), priorities);
         Assert.Equal(0, bot.bossStruct.priority);
         Assert.Empty(rig.LogsStartingWith("SERVER_ERROR:"));
     }
