@@ -4,6 +4,7 @@ using Keldane.Core;
 using Keldane.Engine;
 using Keldane.Engine.Objects;
 using Keldane.Engine.Tasks;
+using Keldane.Engine.Time;
 using Newtonsoft.Json.Linq;
 
 namespace Keldane.Net;
@@ -98,7 +99,7 @@ public partial class IngameNetManager : Component
             .AddParam(NetWire.PRMS, prms)
             .SetOnSucceed(onSucceed)
             .SetOnFault(_ => isSyncing = false);
-        connection.StartTask(CoRestoreOnFailure(request, taken));
+        request.OnSettled = r => OnSyncSettled(r, taken);
         request.Call(isShotLoading);
         if (spinner >= 0) connection.Decrease(spinner);
         if (!isWait)
@@ -107,13 +108,11 @@ public partial class IngameNetManager : Component
             yield return null;
     }
 
-    /// <summary>On the request layer (it outlives the scene): a sync that ends without an applied reply gives its growth back.</summary>
-    private IEnumerator CoRestoreOnFailure(Request request, PendingGrowth taken)
+    /// <summary>A sync that ends without an applied reply (refused, failed or dropped) gives its growth back.</summary>
+    private void OnSyncSettled(Request request, PendingGrowth taken)
     {
-        while (!request.IsSettled)
-            yield return null;
         if (request.Outcome is { IsSucceed: true })
-            yield break;
+            return;
         isSyncing = false;
         RestorePending(taken);
     }
@@ -145,9 +144,12 @@ public partial class IngameNetManager : Component
     /// <summary>Once a real second: marks a sync due every <see cref="syncTerm"/> seconds; the next kill sends it.</summary>
     private IEnumerator CoCheckSyncTerm()
     {
+        var next = GameTime.RealtimeSinceStartup + 1f;
         while (true)
         {
-            yield return Wait.RealSeconds(1f);
+            // Ticks on whole seconds from the start, so frame lengths never add up to drift.
+            yield return Wait.Until(() => GameTime.RealtimeSinceStartup >= next);
+            next += 1f;
             if (isNeedSync)
                 continue;
             syncTermCheckTime++;
@@ -172,7 +174,7 @@ public partial class IngameNetManager : Component
                 IsWatchdogRunning = false;
                 yield break;
             }
-            left -= Engine.Time.GameTime.DeltaTime;
+            left -= GameTime.DeltaTime;
         }
         IsWatchdogRunning = false;
         NetConnection.Instance?.Exit();
