@@ -10,6 +10,7 @@ public static class ClientInitializers
 {
     public static void Register(EngineHost host, AppSettings settings)
     {
+        host.RegisterInitializer(ClientPaths.Init);
         host.RegisterInitializer(ExtensionContainer.Initialize);
         host.RegisterInitializer(() => NetConnection.Init(settings));
         host.RegisterInitializer(() => BundlePathFinder.Configure(settings));

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Collections;
 using System.Text;
 using Keldane.Engine;
@@ -135,7 +136,7 @@ public sealed class Request
             }
             catch (Exception e)
             {
-                Log.Error(string.Format("[Response]Dispatch Exception\naction : {0}\nexception : {1}", Action, e));
+                Log.Error(string.Format(CultureInfo.InvariantCulture, "[Response]Dispatch Exception\naction : {0}\nexception : {1}", Action, e));
             }
         }
     }

@@ -103,8 +103,8 @@ public sealed class SyncRig : IAsyncDisposable
 
     public Keldane.LocalServer.Game.Handlers.BattleProgress ServerProgress()
     {
-        var doc = (string?)Net.Server.Game.Store.Scalar("SELECT doc FROM battle_progress WHERE pid=$p", null, ("$p", NetConnection.playerId));
-        return Newtonsoft.Json.JsonConvert.DeserializeObject<Keldane.LocalServer.Game.Handlers.BattleProgress>(doc!)!;
+        var row = Net.Server.Game.Store.GetRow(NetConnection.playerId, Keldane.LocalServer.Game.Handlers.BattleProgress.TABLE, Keldane.LocalServer.Game.Handlers.BattleProgress.ROW);
+        return row!.ToObject<Keldane.LocalServer.Game.Handlers.BattleProgress>()!;
     }
 
     public async ValueTask DisposeAsync()

@@ -1,5 +1,4 @@
 using Keldane.Net;
-using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
 namespace Keldane.LocalServer.Game.Handlers;
@@ -9,10 +8,10 @@ public static class StageRankingHandler
 {
     public const int LIST_SIZE = 100;
 
-    public static void Register(GameHandlers handlers, GameStore store, ServerStages stages)
+    public const string PROFILE_TABLE = "player_simple_info";
+
+    public static void Register(GameHandlers handlers, ServerStages stages)
     {
-        lock (store.Gate)
-            store.Execute("CREATE TABLE IF NOT EXISTS player_simple_info (pid TEXT PRIMARY KEY, doc TEXT NOT NULL);");
         handlers.Register(NetAction.GET_STAGE_RANKING, call => Ranking(call, stages));
         handlers.Register(NetAction.SET_PLAYER_SIMPLE_INFO, call =>
         {
@@ -21,8 +20,7 @@ public static class StageRankingHandler
                 call.Fail("ERROR_INVALID_PLAYER");
                 return;
             }
-            call.Store.Execute("INSERT INTO player_simple_info (pid, doc) VALUES ($p, $d) ON CONFLICT (pid) DO UPDATE SET doc = $d",
-                call.Transaction, ("$p", call.Pid), ("$d", info.ToString(Formatting.None)));
+            call.PutRow(PROFILE_TABLE, call.Pid, info);
             call.Reply[NetAction.SET_PLAYER_SIMPLE_INFO] = new JObject();
         });
     }

@@ -30,30 +30,54 @@ public sealed class BattleProgress
     /// <summary>The UTC day of the last sync, for the daily refresh.</summary>
     public string sync_day = "";
 
-    public static void EnsureTable(GameStore store)
-    {
-        lock (store.Gate)
-            store.Execute("CREATE TABLE IF NOT EXISTS battle_progress (pid TEXT PRIMARY KEY, doc TEXT NOT NULL);");
-    }
+    /// <summary>The player-state table of the battle document.</summary>
+    public const string TABLE = "battle_progress";
+    public const string ROW = "battle";
 
-    /// <summary>The player's battle, or a fresh one at the first stage.</summary>
+    /// <summary>The player's battle; a first one starts where the account stands, or at the first stage.</summary>
     public static BattleProgress Load(GameCall call, ServerStages stages)
     {
-        if (call.Store.Scalar("SELECT doc FROM battle_progress WHERE pid=$p", call.Transaction, ("$p", call.Pid)) is string doc)
-            return JsonConvert.DeserializeObject<BattleProgress>(doc, Json)!;
+        if (call.GetRow(TABLE, ROW) is { } row)
+            return row.ToObject<BattleProgress>(JsonSerializer.Create(Json))!;
         var first = stages.First?.Id ?? "100001";
-        return new BattleProgress { playing_stage = first, playable_stage = first };
+        var account = call.GetAccount();
+        var progress = new BattleProgress
+        {
+            playing_stage = Text(account?["playing_stage"], first),
+            playing_wave = Int(account?["playing_wave"], 1),
+            playable_stage = Text(account?["playable_stage"], first),
+            playable_wave = Int(account?["playable_wave"], 1),
+        };
+        if (account != null)
+        {
+            foreach (var currency in new[] { "gold", "equip_coin" })
+                if (BigInteger.TryParse(account[currency]?.ToString(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var held))
+                    progress.wallet[currency] = held;
+        }
+        return progress;
     }
 
-    public void Save(GameCall call) =>
-        call.Store.Execute("INSERT INTO battle_progress (pid, doc) VALUES ($p, $d) ON CONFLICT (pid) DO UPDATE SET doc = $d",
-            call.Transaction, ("$p", call.Pid), ("$d", JsonConvert.SerializeObject(this, Json)));
+    /// <summary>Stores the battle and copies the stage, the wallet and the experience into the account when there is one.</summary>
+    public void Save(GameCall call)
+    {
+        call.PutRow(TABLE, ROW, JObject.FromObject(this, JsonSerializer.Create(Json)));
+        if (call.GetAccount() is not { } account)
+            return;
+        account["playing_stage"] = playing_stage;
+        account["playing_wave"] = playing_wave;
+        account["playable_stage"] = playable_stage;
+        account["playable_wave"] = playable_wave;
+        foreach (var (currency, amount) in wallet)
+            account[currency] = amount.ToString(CultureInfo.InvariantCulture);
+        account["exp"] = exp.ToString(CultureInfo.InvariantCulture);
+        call.PutAccount(account);
+    }
 
-    /// <summary>Every stored player's furthest stage and wave, for the ranking.</summary>
+    /// <summary>Every player's furthest stage and wave and experience, for the ranking.</summary>
     public static List<(string pid, string stage, int wave, BigInteger exp)> All(GameCall call)
     {
         var list = new List<(string, string, int, BigInteger)>();
-        using var cmd = call.Store.Command("SELECT pid, doc FROM battle_progress", call.Transaction);
+        using var cmd = call.Store.Command("SELECT pid, doc FROM player_row WHERE tbl=$t AND id=$i", call.Transaction, ("$t", TABLE), ("$i", ROW));
         using var reader = cmd.ExecuteReader();
         while (reader.Read())
         {
@@ -62,6 +86,11 @@ public sealed class BattleProgress
         }
         return list;
     }
+
+    private static string Text(JToken? token, string fallback) => token is JValue { Value: not null } v && v.ToString(CultureInfo.InvariantCulture) is { Length: > 0 } t ? t : fallback;
+
+    private static int Int(JToken? token, int fallback) =>
+        int.TryParse(token?.ToString(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : fallback;
 
     /// <summary>Issues monsters with continuing priorities until <paramref name="ahead"/> wait beyond the last kill.</summary>
     public void TopUp(int ahead) => last_priority = Math.Max(last_priority, last_killed + ahead);

@@ -18,10 +18,9 @@ public static class BattleSyncHandler
     /// <summary>Currencies the server books from battle drops; a client may claim no more than it was given.</summary>
     private static readonly string[] CheckedCurrencies = ["gold", "equip_coin"];
 
-    public static void Register(GameHandlers handlers, GameStore store, ServerStages stages, Func<DateTime>? utcNow = null)
+    public static void Register(GameHandlers handlers, ServerStages stages, Func<DateTime>? utcNow = null)
     {
         var clock = utcNow ?? (() => DateTime.UtcNow);
-        BattleProgress.EnsureTable(store);
         handlers.Register(NetAction.SYNC_PLAY_STATUS, call => Sync(call, stages, clock()));
         if (!handlers.Contains(NetAction.BATTLEPLAY))
             handlers.Register(NetAction.BATTLEPLAY, call => StartBattle(call, stages));
