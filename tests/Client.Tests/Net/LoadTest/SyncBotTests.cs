@@ -38,14 +38,13 @@ public sealed class SyncBotTests
         Assert.All(rig.Batches, b => Assert.Equal("bot_1002", b.Pid));
         var kills = 4 * SyncBot.KILLS_PER_SYNC;
         Assert.Equal(kills * SyncBot.EXP_PER_KILL, (int)bot.exp);
-        var data = AppSettings.Load().DataDirectory;
-        var stages = new Keldane.LocalServer.Game.Handlers.ServerStages(new Keldane.LocalServer.Tables.ServerTables(Path.Combine(data, "tables")), new ServerTemplates(data));
         var startGold = (int)new ServerTemplates(AppSettings.Load().DataDirectory).NewPlayer()["get_player_account_info"]!["gold"]!;
-        Assert.Equal(startGold + kills * stages.Get("100001")!.EnemyGold, bot.gold);
+        var stage = new Keldane.LocalServer.Tables.ServerTables(Path.Combine(AppSettings.Load().DataDirectory, "tables")).Fields("Stage", "100001")!;
+        Assert.Equal(startGold + kills * (int)StartBattleHandler.Gold(stage, 1), (int)bot.gold);
         Assert.Empty(bot.eventDic);
         Assert.Equal(kills + 1, bot.eventId);
         var priorities = bot.monsterList.Select(m => m.priority).ToList();
-        Assert.Equal(Enumerable.Range(kills + 1, stages.QueueLength), priorities);
+        Assert.Equal(Enumerable.Range(kills + 1, StartBattleHandler.DEFAULT_MONSTER_COUNT), priorities);
         Assert.Equal(0, bot.bossStruct.priority);
         Assert.Empty(rig.LogsStartingWith("SERVER_ERROR:"));
     }

@@ -134,7 +134,7 @@ public sealed class BattleSyncTests
         Assert.Equal(Enumerable.Range(5, 20), IngameNetManager.monsterList.Select(m => m.priority));
         Assert.False(rig.Sync.isSyncing);
         var server = rig.ServerProgress();
-        Assert.Equal((4L, 4), (server.kills, server.last_killed));
+        Assert.Equal((4L, 4), (server.kills, server.LastKilled));
         Assert.Equal(rig.Account.gold, server.wallet["gold"]);
     }
 }

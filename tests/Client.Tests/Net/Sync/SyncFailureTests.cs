@@ -183,7 +183,7 @@ public sealed class SyncFailureTests
 
         Assert.Empty(rig.Sync.eventDic);
         var server = rig.ServerProgress();
-        Assert.Equal((9L, 9), (server.kills, server.last_killed));
+        Assert.Equal((9L, 9), (server.kills, server.LastKilled));
         Assert.Equal(rig.Account.gold, server.wallet["gold"]);
         Assert.Equal(Enumerable.Range(10, 20), IngameNetManager.monsterList.Select(m => m.priority));
     }
@@ -198,7 +198,7 @@ public sealed class SyncFailureTests
         rig.Settle();
 
         Assert.Equal([BattleSyncHandler.INVALID_PRIORITY], rig.Net.Errors);
-        Assert.Equal(0, rig.ServerProgress().kills);
+        Assert.Equal((0L, 0), (rig.ServerProgress().kills, rig.ServerProgress().LastKilled));
     }
 
     [Fact]

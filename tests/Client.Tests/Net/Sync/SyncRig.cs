@@ -103,8 +103,12 @@ public sealed class SyncRig : IAsyncDisposable
 
     public Keldane.LocalServer.Game.Handlers.BattleProgress ServerProgress()
     {
-        var row = Net.Server.Game.Store.GetRow(NetConnection.playerId, Keldane.LocalServer.Game.Handlers.BattleProgress.TABLE, Keldane.LocalServer.Game.Handlers.BattleProgress.ROW);
-        return row!.ToObject<Keldane.LocalServer.Game.Handlers.BattleProgress>()!;
+        var store = Net.Server.Game.Store;
+        var pid = NetConnection.playerId;
+        var progress = store.GetRow(pid, Keldane.LocalServer.Game.Handlers.BattleProgress.TABLE, Keldane.LocalServer.Game.Handlers.BattleProgress.ROW)
+            ?.ToObject<Keldane.LocalServer.Game.Handlers.BattleProgress>() ?? new Keldane.LocalServer.Game.Handlers.BattleProgress();
+        progress.battle = store.GetRow(pid, Keldane.LocalServer.Game.Handlers.StartBattleHandler.BATTLE_TABLE, "") ?? [];
+        return progress;
     }
 
     public async ValueTask DisposeAsync()

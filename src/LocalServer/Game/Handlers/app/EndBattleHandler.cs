@@ -12,23 +12,17 @@ public static class EndBattleHandler
     private static void EndBattle(GameCall call, ServerStages stages)
     {
         var progress = BattleProgress.Load(call, stages);
-        var reply = new JObject();
+        var (playingStage, playingWave) = (progress.StageId, progress.Wave);
         var rewards = new JArray();
         var exp = 0;
-        if (call.Prms["is_clear"] is JValue { Type: JTokenType.Boolean } clear && (bool)clear
-            && stages.Get(progress.playing_stage) is { } stage)
+        if (call.Prms["is_clear"] is JValue { Type: JTokenType.Boolean } clear && (bool)clear && stages.Get(playingStage) is { } stage)
         {
-            var atFrontier = progress.playing_stage == progress.playable_stage && progress.playing_wave == progress.playable_wave;
-            var (nextStage, nextWave) = progress.playing_wave < stage.MaxWave
-                ? (stage.Id, progress.playing_wave + 1)
-                : (stages.Next(stage.Id)?.Id ?? stage.Id, stages.Next(stage.Id) != null ? 1 : stage.MaxWave);
-            progress.playing_stage = nextStage;
-            progress.playing_wave = nextWave;
+            var atFrontier = playingStage == progress.playable_stage && playingWave == progress.playable_wave;
+            var next = stages.Next(stage.Id);
+            (playingStage, playingWave) = playingWave < stage.MaxWave ? (stage.Id, playingWave + 1)
+                : next != null ? (next.Id, 1) : (stage.Id, stage.MaxWave);
             if (atFrontier)
-            {
-                progress.playable_stage = nextStage;
-                progress.playable_wave = nextWave;
-            }
+                (progress.playable_stage, progress.playable_wave) = (playingStage, playingWave);
             if (stage.RewardGold > 0)
             {
                 rewards.Add(BattleProgress.Drop("gold", stage.RewardGold));
@@ -36,17 +30,27 @@ public static class EndBattleHandler
             }
             exp = stage.EnemyExp;
             progress.exp += exp;
+            progress.battle["stage_id"] = playingStage;
+            progress.battle["wave_id"] = playingWave;
             progress.Save(call);
+            if (call.GetAccount() is { } account)
+            {
+                account["playing_stage"] = playingStage;
+                account["playing_wave"] = playingWave;
+                call.PutAccount(account);
+            }
         }
-        reply["get_exp"] = exp;
-        reply["player_account_info"] = new JObject
+        call.Reply[NetAction.BATTLEDONE] = new JObject
         {
-            ["playable_stage"] = progress.playable_stage,
-            ["playable_wave"] = progress.playable_wave,
-            ["playing_stage"] = progress.playing_stage,
-            ["playing_wave"] = progress.playing_wave,
+            ["get_exp"] = exp,
+            ["player_account_info"] = new JObject
+            {
+                ["playable_stage"] = progress.playable_stage,
+                ["playable_wave"] = progress.playable_wave,
+                ["playing_stage"] = playingStage,
+                ["playing_wave"] = playingWave,
+            },
+            ["reward"] = rewards,
         };
-        reply["reward"] = rewards;
-        call.Reply[NetAction.BATTLEDONE] = reply;
     }
 }

@@ -1,70 +1,72 @@
 using System.Globalization;
 using System.Numerics;
-using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
 namespace Keldane.LocalServer.Game.Handlers;
 
 /// <summary>
-/// One player's battle as the server keeps it, a JSON document per player written in the batch's transaction:
-/// the stage on screen and the furthest open, the monsters issued and killed, the last event applied, and the
-/// wallet the server has seen (what a client may claim at most).
+/// One player's battle as the server keeps it, in the player-state store. The running battle is the row that "start_battle"
+/// writes (stage, wave, enemy, level, the last priority handed out), extended here with the last kill and event applied,
+/// so a new battle starts a fresh count. Beside it, a row of the player's progress: the furthest stage open, the wallet the
+/// server has seen (what a client may claim at most), the experience, and the day of the last sync.
 /// </summary>
 public sealed class BattleProgress
 {
-    public string playing_stage = "";
-    public int playing_wave = 1;
+    public const string TABLE = "battle_progress";
+    public const string ROW = "progress";
+
+    /// <summary>The running battle's row (written by "start_battle"); empty when none was started.</summary>
+    public JObject battle = [];
+
     public string playable_stage = "";
     public int playable_wave = 1;
-    /// <summary>The highest monster priority issued; priorities continue across stages.</summary>
-    public int last_priority;
-    /// <summary>The highest monster priority whose kill was applied.</summary>
-    public int last_killed;
-    /// <summary>The highest id of a non-kill event applied since the last battle start.</summary>
-    public int last_event_id;
     public long kills;
     public int potions_used;
-    /// <summary>The wallet the server has seen, by currency; empty until the first sync.</summary>
     public Dictionary<string, BigInteger> wallet = new(StringComparer.Ordinal);
     public BigInteger exp;
-    /// <summary>The UTC day of the last sync, for the daily refresh.</summary>
     public string sync_day = "";
 
-    /// <summary>The player-state table of the battle document.</summary>
-    public const string TABLE = "battle_progress";
-    public const string ROW = "battle";
+    public string StageId => battle["stage_id"]?.ToString() is { Length: > 0 } id ? id : playable_stage;
+    public int Wave => Int(battle["wave_id"], 1);
+    public int LastPriority { get => Int(battle["last_priority"], 0); set => battle["last_priority"] = value; }
+    public int LastKilled { get => Int(battle["last_killed"], 0); set => battle["last_killed"] = value; }
+    public int LastEventId { get => Int(battle["last_event_id"], 0); set => battle["last_event_id"] = value; }
 
-    /// <summary>The player's battle; a first one starts where the account stands, or at the first stage.</summary>
+    /// <summary>The player's battle and progress; a first progress starts where the account stands, or at the first stage.</summary>
     public static BattleProgress Load(GameCall call, ServerStages stages)
     {
-        if (call.GetRow(TABLE, ROW) is { } row)
-            return row.ToObject<BattleProgress>(JsonSerializer.Create(Json))!;
-        var first = stages.First?.Id ?? "100001";
-        var account = call.GetAccount();
-        var progress = new BattleProgress
-        {
-            playing_stage = Text(account?["playing_stage"], first),
-            playing_wave = Int(account?["playing_wave"], 1),
-            playable_stage = Text(account?["playable_stage"], first),
-            playable_wave = Int(account?["playable_wave"], 1),
-        };
-        if (account != null)
-        {
-            foreach (var currency in new[] { "gold", "equip_coin" })
-                if (BigInteger.TryParse(account[currency]?.ToString(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var held))
-                    progress.wallet[currency] = held;
-        }
+        var progress = call.GetRow(TABLE, ROW)?.ToObject<BattleProgress>() ?? FromAccount(call.GetAccount(), stages);
+        progress.battle = call.GetRow(StartBattleHandler.BATTLE_TABLE, "") ?? [];
         return progress;
     }
 
-    /// <summary>Stores the battle and copies the stage, the wallet and the experience into the account when there is one.</summary>
+    private static BattleProgress FromAccount(JObject? account, ServerStages stages)
+    {
+        var progress = new BattleProgress
+        {
+            playable_stage = Text(account?["playable_stage"], stages.First?.Id ?? StartBattleHandler.FIRST_STAGE_ID.ToString(CultureInfo.InvariantCulture)),
+            playable_wave = Int(account?["playable_wave"], 1),
+        };
+        foreach (var currency in new[] { "gold", "equip_coin" })
+        {
+            if (BigInteger.TryParse(account?[currency]?.ToString(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var held))
+                progress.wallet[currency] = held;
+        }
+        if (BigInteger.TryParse(account?["exp"]?.ToString(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var exp))
+            progress.exp = exp;
+        return progress;
+    }
+
+    /// <summary>Stores both rows and copies the furthest stage, the wallet and the experience into the account when there is one.</summary>
     public void Save(GameCall call)
     {
-        call.PutRow(TABLE, ROW, JObject.FromObject(this, JsonSerializer.Create(Json)));
+        var doc = JObject.FromObject(this);
+        doc.Remove(nameof(battle));
+        call.PutRow(TABLE, ROW, doc);
+        if (battle.Count > 0)
+            call.PutRow(StartBattleHandler.BATTLE_TABLE, "", battle);
         if (call.GetAccount() is not { } account)
             return;
-        account["playing_stage"] = playing_stage;
-        account["playing_wave"] = playing_wave;
         account["playable_stage"] = playable_stage;
         account["playable_wave"] = playable_wave;
         foreach (var (currency, amount) in wallet)
@@ -81,59 +83,37 @@ public sealed class BattleProgress
         using var reader = cmd.ExecuteReader();
         while (reader.Read())
         {
-            var p = JsonConvert.DeserializeObject<BattleProgress>(reader.GetString(1), Json)!;
+            var p = JObject.Parse(reader.GetString(1)).ToObject<BattleProgress>()!;
             list.Add((reader.GetString(0), p.playable_stage, p.playable_wave, p.exp));
         }
         return list;
     }
 
-    private static string Text(JToken? token, string fallback) => token is JValue { Value: not null } v && v.ToString(CultureInfo.InvariantCulture) is { Length: > 0 } t ? t : fallback;
-
-    private static int Int(JToken? token, int fallback) =>
-        int.TryParse(token?.ToString(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : fallback;
-
     /// <summary>Issues monsters with continuing priorities until <paramref name="ahead"/> wait beyond the last kill.</summary>
-    public void TopUp(int ahead) => last_priority = Math.Max(last_priority, last_killed + ahead);
+    public void TopUp(int ahead) => LastPriority = Math.Max(LastPriority, LastKilled + ahead);
 
-    /// <summary>The last <paramref name="count"/> monsters issued, oldest first.</summary>
+    /// <summary>The last <paramref name="count"/> monsters issued, oldest first, as "start_battle" builds them.</summary>
     public JArray Monsters(ServerStages stages, int count)
     {
-        var stage = stages.Get(playing_stage);
         var list = new JArray();
-        for (var p = Math.Max(1, last_priority - count + 1); p <= last_priority; p++)
-            list.Add(Monster(stages, stage, p));
+        var drops = Drops(stages).Select(d => Drop(d.currency, d.amount)).ToArray();
+        var enemy = battle["enemy_id"]?.ToString() ?? "";
+        var level = Int(battle["level"], 1);
+        for (var p = Math.Max(1, LastPriority - count + 1); p <= LastPriority; p++)
+            list.Add(StartBattleHandler.Monster(p, enemy, level, [.. drops.Select(d => (JObject)d.DeepClone())]));
         return list;
     }
 
-    public JObject Boss(ServerStages stages)
+    /// <summary>What killing one ordinary monster of the running battle gives.</summary>
+    public IEnumerable<(string currency, BigInteger amount)> Drops(ServerStages stages)
     {
-        var stage = stages.Get(playing_stage);
-        return new JObject
-        {
-            ["priority"] = 0,
-            ["id"] = stage?.BossId ?? "",
-            ["level"] = Level(stages),
-            ["drop_items"] = new JArray(),
-        };
-    }
-
-    private JObject Monster(ServerStages stages, ServerStages.Stage? stage, int priority) => new()
-    {
-        ["priority"] = priority,
-        ["id"] = stage?.EnemyId ?? "",
-        ["level"] = Level(stages),
-        ["drop_items"] = new JArray(Drops(stage).Select(d => Drop(d.currency, d.amount))),
-    };
-
-    /// <summary>What killing one ordinary monster of the stage gives.</summary>
-    public static IEnumerable<(string currency, BigInteger amount)> Drops(ServerStages.Stage? stage)
-    {
-        if (stage == null)
+        if (stages.Fields(StageId) is not { } stage)
             yield break;
-        if (stage.EnemyGold > 0)
-            yield return ("gold", stage.EnemyGold);
-        if (stage.EnemyEquipCoin > 0)
-            yield return ("equip_coin", stage.EnemyEquipCoin);
+        var gold = StartBattleHandler.Gold(stage, Wave);
+        if (gold > 0)
+            yield return ("gold", gold);
+        if (stages.Get(StageId) is { } row && row.EnemyEquipCoin > 0)
+            yield return ("equip_coin", row.EnemyEquipCoin);
     }
 
     public static JObject Drop(string currency, BigInteger amount) => new()
@@ -144,8 +124,7 @@ public sealed class BattleProgress
         ["item_key"] = "",
     };
 
-    private int Level(ServerStages stages) => Math.Max(1, stages.IndexOf(playing_stage) + 1);
-
+    /// <summary>Adds to a currency the server follows (one the client has reported at least once).</summary>
     public void Earn(string currency, BigInteger amount)
     {
         if (wallet.TryGetValue(currency, out var held))
@@ -154,5 +133,9 @@ public sealed class BattleProgress
 
     public static string Day(DateTime utc) => utc.ToString("yyyy'-'MM'-'dd", CultureInfo.InvariantCulture);
 
-    private static readonly JsonSerializerSettings Json = new();
+    private static string Text(JToken? token, string fallback) =>
+        token is JValue { Value: not null } v && v.ToString(CultureInfo.InvariantCulture) is { Length: > 0 } t ? t : fallback;
+
+    private static int Int(JToken? token, int fallback) =>
+        int.TryParse(token?.ToString(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : fallback;
 }

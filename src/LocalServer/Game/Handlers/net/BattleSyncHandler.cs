@@ -6,14 +6,13 @@ using Newtonsoft.Json.Linq;
 namespace Keldane.LocalServer.Game.Handlers;
 
 /// <summary>
-/// "sync_play_status" and the fallback "start_battle": kills are applied once each by monster priority, other events
+/// "sync_play_status": kills are applied once each by monster priority, other events
 /// once each by event id, the wallet is checked against what the server gave, and monsters are issued with continuing priorities.
 /// </summary>
 public static class BattleSyncHandler
 {
     public const string INVALID_PRIORITY = "ERROR_SYNC_INVALID_PRIORITY";
     public const string INVALID_WALLET = "ERROR_SYNC_INVALID_WALLET";
-    public const string INVALID_STAGE = "ERROR_INVALID_STAGE_NUM";
 
     /// <summary>Currencies the server books from battle drops; a client may claim no more than it was given.</summary>
     private static readonly string[] CheckedCurrencies = ["gold", "equip_coin"];
@@ -22,42 +21,12 @@ public static class BattleSyncHandler
     {
         var clock = utcNow ?? (() => DateTime.UtcNow);
         handlers.Register(NetAction.SYNC_PLAY_STATUS, call => Sync(call, stages, clock()));
-        if (!handlers.Contains(NetAction.BATTLEPLAY))
-            handlers.Register(NetAction.BATTLEPLAY, call => StartBattle(call, stages));
-    }
-
-    /// <summary>Starts a stage battle: a fresh run of monsters after the ones issued before, and the stage's boss.</summary>
-    public static void StartBattle(GameCall call, ServerStages stages)
-    {
-        var progress = BattleProgress.Load(call, stages);
-        var stageId = call.Prms["stage_id"]?.ToString() ?? progress.playing_stage;
-        var wave = call.Prms["wave_id"] is JValue { Type: JTokenType.Integer } w ? (int)w : progress.playing_wave;
-        if (stages.Get(stageId) is not { } stage || stages.IndexOf(stageId) > stages.IndexOf(progress.playable_stage)
-            || wave < 1 || wave > stage.MaxWave || (stageId == progress.playable_stage && wave > progress.playable_wave))
-        {
-            call.Fail(INVALID_STAGE);
-            return;
-        }
-        progress.playing_stage = stageId;
-        progress.playing_wave = wave;
-        progress.last_event_id = 0;
-        progress.last_killed = progress.last_priority;
-        progress.TopUp(stages.QueueLength);
-        progress.Save(call);
-        call.Reply[NetAction.BATTLEPLAY] = new JObject
-        {
-            ["battle_info"] = new JObject
-            {
-                ["enemy_list"] = progress.Monsters(stages, stages.QueueLength),
-                ["boss_info"] = progress.Boss(stages),
-            },
-        };
     }
 
     private static void Sync(GameCall call, ServerStages stages, DateTime now)
     {
         var progress = BattleProgress.Load(call, stages);
-        var stage = stages.Get(progress.playing_stage);
+        var drops = progress.Drops(stages).ToList();
         var ack = 0;
         var spentBoosts = new JArray();
         JArray? bookedQuests = null;
@@ -73,20 +42,20 @@ public static class BattleSyncHandler
             {
                 case "KILL_ENEMY":
                     var priority = e["priority"] is JValue { Type: JTokenType.Integer } p ? (int)p : 0;
-                    if (priority <= progress.last_killed)
+                    if (priority <= progress.LastKilled)
                         break;
-                    if (priority > progress.last_priority)
+                    if (priority > progress.LastPriority)
                     {
                         call.Fail(INVALID_PRIORITY);
                         return;
                     }
-                    progress.last_killed = priority;
+                    progress.LastKilled = priority;
                     progress.kills++;
-                    foreach (var (currency, amount) in BattleProgress.Drops(stage))
+                    foreach (var (currency, amount) in drops)
                         progress.Earn(currency, amount);
                     break;
                 case "USE_POTION":
-                    if (id > progress.last_event_id)
+                    if (id > progress.LastEventId)
                         progress.potions_used++;
                     break;
                 case "SPEND_BUFF":
@@ -97,8 +66,8 @@ public static class BattleSyncHandler
                     bookedGold = e["total_gold"];
                     break;
             }
-            if (type != "KILL_ENEMY" && id > progress.last_event_id)
-                progress.last_event_id = id;
+            if (type != "KILL_ENEMY" && id > progress.LastEventId)
+                progress.LastEventId = id;
         }
         if (CheckWallet(progress, call.Prms["user_wallet"] as JArray) is { } error)
         {

@@ -12,6 +12,7 @@ public sealed class ServerStages
     public sealed record Stage(string Id, int MaxWave, string EnemyId, string BossId, int EnemyExp, BigInteger EnemyGold,
         BigInteger EnemyEquipCoin, BigInteger RewardGold);
 
+    private readonly ServerTables tables;
     private readonly Dictionary<string, Stage> byId = new(StringComparer.Ordinal);
     private readonly List<Stage> ordered = [];
 
@@ -20,6 +21,7 @@ public sealed class ServerStages
 
     public ServerStages(ServerTables tables, ServerTemplates templates)
     {
+        this.tables = tables;
         foreach (var row in tables.Rows("Stage"))
         {
             string Cell(string name) => row.TryGetValue(name, out var v) ? v : "";
@@ -34,6 +36,9 @@ public sealed class ServerStages
     }
 
     public Stage? Get(string id) => byId.GetValueOrDefault(id);
+
+    /// <summary>The stage row's cells, as "start_battle" reads them.</summary>
+    public IReadOnlyDictionary<string, string>? Fields(string id) => tables.Fields(StartBattleHandler.STAGE_TABLE, id);
 
     public Stage? First => ordered.Count > 0 ? ordered[0] : null;
 
