@@ -95,6 +95,8 @@ public sealed class LocalServerHost : IAsyncDisposable
             EnvironmentName = Environments.Production,
         });
         builder.Logging.SetMinimumLevel(options.MinimumLogLevel);
+        // The framework's per-request lines (request started, endpoint, finished) only when something goes wrong.
+        builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
         if (!options.StopOnConsoleSignals)
             builder.Services.AddSingleton<IHostLifetime, OwnerLifetime>();
         builder.WebHost.ConfigureKestrel(kestrel =>
