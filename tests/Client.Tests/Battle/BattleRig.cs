@@ -21,7 +21,6 @@ public sealed class BattleRig : IDisposable
 
     public readonly HeadlessHost Host = new();
     public RecordingGame Game = null!;
-    public RecordingSync Sync = null!;
     public BattleField Field = null!;
     public readonly List<string> Errors = [];
 
@@ -35,16 +34,11 @@ public sealed class BattleRig : IDisposable
         public override void StageClear() => stageClears++;
     }
 
-    /// <summary>The battle sync, recording the events it was given.</summary>
-    public sealed class RecordingSync : IngameNetManager
-    {
-        public readonly List<S.IngameNetEventStruct> events = [];
-        public override void AddEvent(S.IngameNetEventStruct netEvent)
-        {
-            base.AddEvent(netEvent);
-            events.Add(eventDic[eventId - 1]);
-        }
-    }
+    /// <summary>The battle sync of the scene (no request layer: its syncs go nowhere).</summary>
+    public IngameNetManager Sync = null!;
+
+    /// <summary>The events queued for the server, in order.</summary>
+    public List<S.IngameNetEventStruct> Events => Sync.eventDic.Values.ToList();
 
     public BattleRig(int seed = 7)
     {
@@ -117,8 +111,7 @@ public sealed class BattleRig : IDisposable
         Game = new Keldane.Engine.Objects.SceneObject("GameManager").AddComponent<RecordingGame>();
         Game.isPotionAuto = true;
         configure?.Invoke(Game);
-        Sync = new Keldane.Engine.Objects.SceneObject("Sync").AddComponent<RecordingSync>();
-        IngameNetManager.instance = Sync;
+        Sync = new Keldane.Engine.Objects.SceneObject("Sync").AddComponent<IngameNetManager>();
         Field = BattleField.Build();
         var stage = NetDataService.Instance.GetData<StageData>(STAGE) ?? throw new InvalidOperationException("no stage row; errors: " + string.Join(" / ", Errors.Take(5)));
         Enemies.Init(stage);
@@ -164,8 +157,6 @@ public sealed class BattleRig : IDisposable
         GameManager.isEmptyHealth = false;
         IngameNetManager.instance = null;
         IngameNetManager.monsterList = [];
-        IngameNetManager.eventId = 0;
-        IngameNetManager.eventDic.Clear();
         CharacterManager.instance = null;
         EnemyManager.instance = null;
         SkillReadyManager.instance = null;

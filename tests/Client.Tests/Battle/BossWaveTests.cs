@@ -11,7 +11,7 @@ public sealed class BossWaveTests : IDisposable
 
     public void Dispose() => rig.Dispose();
 
-    int Kills => rig.Sync.events.Count(e => e.event_type == EnemyManager.KILL_EVENT);
+    int Kills => rig.Events.Count(e => e.event_type == EnemyManager.KILL_EVENT);
 
     [Fact]
     public void TheAutomaticBossFollowsTheNinthNormalKillOfTen()

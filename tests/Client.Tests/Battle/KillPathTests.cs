@@ -20,9 +20,9 @@ public sealed class KillPathTests : IDisposable
         var drops = IngameNetManager.monsterList.Take(10).Select(m => m.drop_items[0].reward_amount).Aggregate(BigInteger.Add);
         rig.Start();
 
-        Assert.True(rig.StepUntil(() => rig.Sync.events.Count >= 10, 50 * 120), "the squad did not kill ten enemies in two minutes");
+        Assert.True(rig.StepUntil(() => rig.Events.Count >= 10, 50 * 120), "the squad did not kill ten enemies in two minutes");
 
-        var kills = rig.Sync.events.Take(10).ToList();
+        var kills = rig.Events.Take(10).ToList();
         Assert.All(kills, e => Assert.Equal(EnemyManager.KILL_EVENT, e.event_type));
         Assert.Equal(Enumerable.Range(1, 10), kills.Select(e => e.priority));
         Assert.Equal(Enumerable.Range(0, 10), kills.Select(e => e.event_id));

@@ -10,6 +10,9 @@ public class IngameBuffManager : Component
     /// <summary>Factor (the boost row's status value) of every active boost, by boost id.</summary>
     public readonly Dictionary<string, float> activeBuffDic = new(StringComparer.Ordinal);
 
+    /// <summary>Seconds used per boost since the server last booked them.</summary>
+    public OrderedDictionary<string, int> spendBuffTimeDic = [];
+
     public bool IsBuffActive(string id, out float statusVal) => activeBuffDic.TryGetValue(id, out statusVal);
 
     protected override void Awake() => instance = this;

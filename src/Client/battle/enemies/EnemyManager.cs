@@ -394,7 +394,7 @@ public partial class EnemyManager : Component
             sync.AddEvent(new S.IngameNetEventStruct
             {
                 event_type = KILL_EVENT,
-                event_id = IngameNetManager.eventId,
+                event_id = sync.eventId,
                 priority = curMonsterStruct.priority,
                 drop_gold_buff = goldBoost,
                 box_pet = boxPet,
