@@ -25,7 +25,7 @@ public sealed class KillPathTests : IDisposable
         var kills = rig.Events.Take(10).ToList();
         Assert.All(kills, e => Assert.Equal(EnemyManager.KILL_EVENT, e.event_type));
         Assert.Equal(Enumerable.Range(1, 10), kills.Select(e => e.priority));
-        Assert.Equal(Enumerable.Range(0, 10), kills.Select(e => e.event_id));
+        Assert.Equal(Enumerable.Range(1, 10), kills.Select(e => e.event_id));
         Assert.All(kills, e => Assert.Equal((0, 0), (e.drop_gold_buff, e.box_pet)));
         var account = NetDataUtil.PlayerInfo!;
         Assert.Equal(drops, account.gold);
