@@ -69,6 +69,7 @@ public sealed class GameServer : IDisposable
         StartBattleHandler.Register(Handlers, templates);
         ServerTimeHandler.Register(Handlers);
         PlayerCountingHandler.Register(Handlers);
+        BattleHandlers.Register(Handlers, Tables, templates);
         BotBattleHandler.Register(Handlers);
     }
 
