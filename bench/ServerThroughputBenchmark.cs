@@ -2,6 +2,7 @@ using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
 using Keldane.Core;
 using Keldane.LocalServer;
+using Keldane.LocalServer.Platform;
 using Keldane.Net;
 using Microsoft.Extensions.Logging;
 using Newtonsoft.Json;
@@ -60,10 +61,17 @@ public class ServerThroughputBenchmark
         });
         requestCipher = NetCipher.ForRequests(server.Settings);
         responseCipher = NetCipher.ForResponses(server.Settings);
-        players = Enumerable.Range(0, Players).Select(i => new Player("bench-" + Guid.NewGuid().ToString("N")[..8] + "-" + i)).ToArray();
-        Task.WaitAll(players.Select(async p =>
+        // Each player signs in to the platform as a guest, then logs in to the game with its token.
+        var tokens = Enumerable.Range(0, Players).Select(i => PlatformEndpoint.Run(server.Game.Platform, server.Game.Store, PlatformWire.OP_LOGIN, new JObject
         {
-            var login = await SendAsync(p, [Request(NetAction.INIT, "login@0", null)]);
+            [PlatformWire.PROVIDER] = PlatformWire.PROVIDER_GUEST,
+            [PlatformWire.ACCOUNT] = "bench-device-" + i,
+            [PlatformWire.SECRET] = "bench-secret-" + i,
+        })).ToList();
+        players = tokens.Select(t => new Player((string)t[PlatformWire.MEMBER_ID]!)).ToArray();
+        Task.WaitAll(players.Select(async (p, i) =>
+        {
+            var login = await SendAsync(p, [Request(NetAction.INIT, "login@0", new JObject { ["token"] = tokens[i][PlatformWire.TOKEN] })]);
             p.Sid = (string)login[0]["res_data"]!["sessionid"]!;
         }));
     }
