@@ -155,6 +155,7 @@ public sealed class BattleRig : IDisposable
         GameManager.instance = null;
         GameManager.isBattlePause = false;
         GameManager.isEmptyHealth = false;
+        PopupContainer.basePopupList.Clear();
         IngameNetManager.instance = null;
         IngameNetManager.monsterList = [];
         CharacterManager.instance = null;
