@@ -80,6 +80,19 @@ public sealed class GameCall
         return docs.Where(kv => kv.Value != null).Select(kv => new KeyValuePair<string, JObject>(kv.Key, JsonText.ParseObject(kv.Value!))).ToList();
     }
 
+    /// <summary>
+    /// The row of that table and id of every player that has one (rankings), by pid in ordinal order: the others' as
+    /// committed, the caller's with the batch's changes. Read only: a handler writes only the caller's state.
+    /// </summary>
+    public IReadOnlyList<KeyValuePair<string, JObject>> EveryPlayersRow(string table, string id)
+    {
+        var docs = new SortedDictionary<string, string?>(StringComparer.Ordinal);
+        foreach (var (pid, doc) in batch.Reader.EveryPlayersRow(table, id))
+            docs[pid] = doc;
+        docs[Pid] = RowDoc(table, id);
+        return docs.Where(kv => kv.Value != null).Select(kv => new KeyValuePair<string, JObject>(kv.Key, JsonText.ParseObject(kv.Value!))).ToList();
+    }
+
     /// <summary>Opens a session for the player at the commit; once the request succeeds, later requests of the batch see it.</summary>
     internal void OpenSession(string sid, long ticks)
     {
