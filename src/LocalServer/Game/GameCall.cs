@@ -80,14 +80,11 @@ public sealed class GameCall
         return docs.Where(kv => kv.Value != null).Select(kv => new KeyValuePair<string, JObject>(kv.Key, JsonText.ParseObject(kv.Value!))).ToList();
     }
 
-    /// <summary>
-    /// The row of that table and id of every player that has one (rankings), by pid in ordinal order: the others' as
-    /// committed, the caller's with the batch's changes. Read only: a handler writes only the caller's state.
-    /// </summary>
-    public IReadOnlyList<KeyValuePair<string, JObject>> EveryPlayersRow(string table, string id)
+    /// <summary>Every player's row of that table and id as committed (the caller's own as this batch left it), for rankings.</summary>
+    public IReadOnlyList<KeyValuePair<string, JObject>> ListEveryPlayersRow(string table, string id)
     {
         var docs = new SortedDictionary<string, string?>(StringComparer.Ordinal);
-        foreach (var (pid, doc) in batch.Reader.EveryPlayersRow(table, id))
+        foreach (var (pid, doc) in batch.Reader.RowOfEveryPlayer(table, id))
             docs[pid] = doc;
         docs[Pid] = RowDoc(table, id);
         return docs.Where(kv => kv.Value != null).Select(kv => new KeyValuePair<string, JObject>(kv.Key, JsonText.ParseObject(kv.Value!))).ToList();

@@ -17,8 +17,8 @@ internal sealed class StoreReader(SqliteConnection connection) : StoreCommands(c
         return rows;
     }
 
-    /// <summary>The row of that table and id of every player: pid and document.</summary>
-    public List<(string Pid, string Doc)> EveryPlayersRow(string table, string id)
+    /// <summary>The row of that table and id of every player who has one, by player id.</summary>
+    public List<(string Pid, string Doc)> RowOfEveryPlayer(string table, string id)
     {
         var rows = new List<(string, string)>();
         using var reader = Command("SELECT pid, doc FROM player_row WHERE tbl=$1 AND id=$2", table, id).ExecuteReader();

@@ -79,7 +79,7 @@ public sealed class BattleProgress
     public static List<(string pid, string stage, int wave, BigInteger exp)> All(GameCall call)
     {
         var list = new List<(string, string, int, BigInteger)>();
-        foreach (var (pid, row) in call.EveryPlayersRow(TABLE, ROW))
+        foreach (var (pid, row) in call.ListEveryPlayersRow(TABLE, ROW))
         {
             var p = row.ToObject<BattleProgress>()!;
             list.Add((pid, p.playable_stage, p.playable_wave, p.exp));
