@@ -28,4 +28,11 @@ public class IngameNetManager : Component
     public virtual void Sync(bool isWait, bool isShotLoading, bool isDroneCheck, NetConnection.ResponseDelegate? onSucceed)
     {
     }
+
+    private static void ResetStatics()
+    {
+        instance = null;
+        monsterList = [];
+        bossStruct = default;
+    }
 }

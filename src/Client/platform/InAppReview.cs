@@ -32,4 +32,12 @@ public static class InAppReview
     internal static void Record(ReviewCall call) => calls.Add(call);
 
     internal static PreparedReview NextPrepared() => new(++preparedCount);
+
+    private static void ResetStatics()
+    {
+        calls.Clear();
+        requestError = ReviewErrorCode.NoError;
+        launchError = ReviewErrorCode.NoError;
+        preparedCount = 0;
+    }
 }

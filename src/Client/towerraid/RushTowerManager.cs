@@ -4,4 +4,9 @@ namespace Keldane.TowerRaid;
 public class RushTowerManager
 {
     public static RushTowerManager? instance;
+
+    private static void ResetStatics()
+    {
+        instance = null;
+    }
 }

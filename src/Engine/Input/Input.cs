@@ -72,4 +72,11 @@ public static class Input
         state = new InputState();
         canvasScale = 1f;
     }
+
+    private static void ResetStatics()
+    {
+        state = new();
+        canvasScale = 1f;
+        screenHeight = 1280;
+    }
 }

@@ -166,4 +166,15 @@ public static class CharacterPrefabContainer
 
     private static string ControllerName(PlayerCharacterData data) =>
         NetDataService.Instance.GetData<CharacterData>(data.data_id)?.anim_controller_name ?? "";
+
+    private static void ResetStatics()
+    {
+        isInitialized = false;
+        idleDic = new(StringComparer.Ordinal);
+        attackDic = new(StringComparer.Ordinal);
+        uiDic = new(StringComparer.Ordinal);
+        idleMaterialsDic = new(StringComparer.Ordinal);
+        attackMaterialsDic = new(StringComparer.Ordinal);
+        isLoading = false;
+    }
 }

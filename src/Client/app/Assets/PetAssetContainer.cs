@@ -112,4 +112,13 @@ public static class PetAssetContainer
 
     private static string? PrefabName(string petId) =>
         string.IsNullOrEmpty(petId) ? null : NetDataService.Instance.GetData<PetData>(petId)?.prefab_name;
+
+    private static void ResetStatics()
+    {
+        isInitialized = false;
+        ingameDic = new(StringComparer.Ordinal);
+        uiDic = new(StringComparer.Ordinal);
+        spriteListDic = new(StringComparer.Ordinal);
+        isLoading = false;
+    }
 }

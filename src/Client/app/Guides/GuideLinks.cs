@@ -11,4 +11,9 @@ internal static class GuideLinks
     public static void Reset() => playerId = CurrentPlayerId;
 
     private static string CurrentPlayerId() => NetDataUtil.PlayerInfo?.pid ?? "";
+
+    private static void ResetStatics()
+    {
+        playerId = CurrentPlayerId;
+    }
 }

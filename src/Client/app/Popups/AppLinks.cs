@@ -61,4 +61,15 @@ internal static class AppLinks
     {
         if (obj.GetComponent<FontChanger>() == null) obj.AddComponent<FontChanger>();
     }
+
+    private static void ResetStatics()
+    {
+        playSfx = PlayOnMainChannel;
+        ensureFontChanger = EnsureFontChanger;
+        isActiveMenuGroup = () => false;
+        refreshNotices = () => { };
+        isBossAuto = () => false;
+        onBossSpawn = _ => { };
+        toText = textId => NetDataUtil.ToText(textId);
+    }
 }
