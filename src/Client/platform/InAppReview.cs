@@ -20,19 +20,11 @@ public static class InAppReview
         return new ReviewManager();
     }
 
-    /// <summary>Forgets the calls and restores success for every step.</summary>
-    public static void Reset()
-    {
-        calls.Clear();
-        requestError = ReviewErrorCode.NoError;
-        launchError = ReviewErrorCode.NoError;
-        preparedCount = 0;
-    }
-
     internal static void Record(ReviewCall call) => calls.Add(call);
 
     internal static PreparedReview NextPrepared() => new(++preparedCount);
 
+    /// <summary>Forgets the calls and restores success for every step.</summary>
     private static void ResetStatics()
     {
         calls.Clear();

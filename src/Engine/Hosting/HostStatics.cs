@@ -28,8 +28,10 @@ public static class HostStatics
     private static readonly List<Action> TrackedResets = [];
 
     /// <summary>Runs every reset of the marked assemblies loaded so far, then those of tracked generic types.</summary>
+    /// <remarks>A reset that throws does not stop the others; the faults are thrown together at the end.</remarks>
     public static void Reset()
     {
+        List<Exception>? faults = null;
         lock (Gate)
         {
             foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
@@ -37,10 +39,24 @@ public static class HostStatics
                 if (!AssemblyResets.TryGetValue(assembly, out var resets))
                     AssemblyResets[assembly] = resets = FindResets(assembly);
                 foreach (var reset in resets)
-                    reset();
+                    Run(reset, ref faults);
             }
             foreach (var reset in TrackedResets.ToArray())
-                reset();
+                Run(reset, ref faults);
+        }
+        if (faults != null)
+            throw new AggregateException("A reset of process-wide state failed.", faults);
+    }
+
+    private static void Run(Action reset, ref List<Exception>? faults)
+    {
+        try
+        {
+            reset();
+        }
+        catch (Exception exception)
+        {
+            (faults ??= []).Add(exception);
         }
     }
 

@@ -75,8 +75,7 @@ public static class Input
 
     private static void ResetStatics()
     {
-        state = new();
-        canvasScale = 1f;
+        Reset();
         screenHeight = 1280;
     }
 }

@@ -131,8 +131,7 @@ public static class EventSystem
 
     private static void ResetStatics()
     {
-        CurrentSelected = null;
-        data = new();
+        Reset();
         pressPixel = default;
         lastPixel = default;
     }

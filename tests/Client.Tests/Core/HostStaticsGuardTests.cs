@@ -193,8 +193,8 @@ public sealed class HostStaticsGuardTests
             dirty = null;
         else if (typeof(Delegate).IsAssignableFrom(plain))
             dirty = NoOp(plain);
-        else if (!plain.IsAbstract && !plain.IsInterface)
-            dirty = RuntimeHelpers.GetUninitializedObject(plain);
+        else if (plain.GetConstructor(Type.EmptyTypes) is { } constructor && !plain.IsAbstract)
+            dirty = constructor.Invoke(null);
         else
             return false;
         return true;

@@ -42,19 +42,6 @@ internal static class AppLinks
     public static void SetDialogButton(GlobalButtonView? button, string titleTextId, string bgSprite, Action onClick) =>
         button?.SetTextTitle(toText(titleTextId)).SetSpriteBG(GetSprite(E.AtlasType.RenewUI, bgSprite)).SetOnClick(onClick);
 
-    /// <summary>Restores the defaults (tests).</summary>
-    public static void Reset()
-    {
-        playSfx = PlayOnMainChannel;
-        ensureFontChanger = EnsureFontChanger;
-        BackKeyManager.isBlock = false;
-        isActiveMenuGroup = () => false;
-        refreshNotices = () => { };
-        isBossAuto = () => false;
-        onBossSpawn = _ => { };
-        toText = textId => NetDataUtil.ToText(textId);
-    }
-
     private static void PlayOnMainChannel(SFXType type) => SoundManager.PlaySFX(type, false);
 
     private static void EnsureFontChanger(SceneObject obj)

@@ -57,7 +57,7 @@ public class Bot : Component
     }
 
     /// <summary>Forgets the process-wide ciphers, address and settings.</summary>
-    public static void ResetShared()
+    private static void ResetStatics()
     {
         reqAes?.Dispose();
         resAes?.Dispose();
@@ -179,12 +179,4 @@ public class Bot : Component
     /// <summary>Only http or https addresses of the loopback interface.</summary>
     public static bool IsLoopbackAddress(string url) =>
         Uri.TryCreate(url, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps) && uri.IsLoopback;
-
-    private static void ResetStatics()
-    {
-        settings = null;
-        reqAes = null;
-        resAes = null;
-        serverUrl = "";
-    }
 }
