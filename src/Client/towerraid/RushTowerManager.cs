@@ -5,8 +5,12 @@ public class RushTowerManager
 {
     public static RushTowerManager? instance;
 
+    /// <summary>Set by the battle sync after a daily reset; the rush-tower entry reloads the tower rows once.</summary>
+    public static bool isDailyMissionRefresh;
+
     private static void ResetStatics()
     {
         instance = null;
+        isDailyMissionRefresh = false;
     }
 }

@@ -83,6 +83,7 @@ public sealed class NetRig : IAsyncDisposable
     public void Login()
     {
         var login = NetConnection.NewRequest(NetAction.INIT)
+            .AddParam(NetWire.PRMS, new JObject { ["token"] = Server.Game.Platform.IssueTokenFor(NetConnection.playerId) })
             .SetOnSucceed(r => NetConnection.sessionKey = (string)r.json["res_data"]!["sessionid"]!);
         login.Call(true);
         RunUntil(() => login.IsSettled && !Net.isSending);

@@ -39,10 +39,12 @@ public sealed class ClockHandlersTests : IDisposable
         }
     }
 
-    private JObject Call(string pid, string api, string? sid)
+    private JObject Call(string pid, string api, string? sid, JObject? prms = null)
     {
         var key = api + "@" + ++idx;
         var request = new JObject { [NetWire.CLIENT_KEY] = key, [NetWire.API] = api };
+        if (prms != null)
+            request[NetWire.PRMS] = prms;
         var body = server.Answer(NetWire.SealToBase64(requestCipher, new JArray(request).ToString()), pid, idx.ToString(), sid);
         Assert.NotNull(body);
         Assert.True(NetWire.TryOpenBase64(responseCipher, body, out var text));
@@ -51,7 +53,8 @@ public sealed class ClockHandlersTests : IDisposable
         return item;
     }
 
-    private string Login(string pid) => (string)Call(pid, NetAction.INIT, null)["res_data"]!["sessionid"]!;
+    private string Login(string pid) =>
+        (string)Call(pid, NetAction.INIT, null, new JObject { ["token"] = server.Platform.IssueTokenFor(pid) })["res_data"]!["sessionid"]!;
 
     private JObject Succeeded(string pid, string api, string sid)
     {

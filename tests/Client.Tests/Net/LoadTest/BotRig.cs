@@ -39,12 +39,9 @@ public sealed class BotRig : IAsyncDisposable
         Log.SetSink((level, message) => rig.Logs.Enqueue(level + " " + message));
         GameRandom.Seed(7);
         Bot.settings = server.ClientSettings();
-        Bot.serverUrl = rig.PlainGameUrl;
+        Bot.serverUrl = server.ServerUrl;
         return rig;
     }
-
-    /// <summary>The game endpoint over plain HTTP on loopback.</summary>
-    public string PlainGameUrl => new Uri(Server.PlainAddress, Server.Settings["server_path"]).ToString();
 
     public T AddBot<T>() where T : Bot, new()
     {
