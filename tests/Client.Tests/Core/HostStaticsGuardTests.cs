@@ -8,7 +8,6 @@ using Keldane.Engine.Hosting;
 namespace Keldane.Client.Tests.Core;
 
 /// <summary>Fails on any mutable static of the engine or the client that the host reset does not put back.</summary>
-[Collection(ProcessState.NAME)]
 public sealed class HostStaticsGuardTests
 {
     private const BindingFlags STATICS = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
