@@ -14,6 +14,7 @@ public sealed class PlatformSdkTests
         LogoutRevokesTheToken,
         DeletionMakesTheNextGuestANewMember,
         WrongSecretFails,
+        SuspendedMemberIsRefusedNamingTheSupportAddress,
     }
 
     [Theory]
@@ -24,6 +25,7 @@ public sealed class PlatformSdkTests
     [InlineData(Flow.LogoutRevokesTheToken)]
     [InlineData(Flow.DeletionMakesTheNextGuestANewMember)]
     [InlineData(Flow.WrongSecretFails)]
+    [InlineData(Flow.SuspendedMemberIsRefusedNamingTheSupportAddress)]
     public async Task Flows_against_the_local_platform_service(Flow flow)
     {
         await using var rig = await PlatformRig.StartAsync();
@@ -107,6 +109,16 @@ public sealed class PlatformSdkTests
                 Assert.Equal(LoginResult.Failed, forged.result);
                 Assert.Null(forged.user);
                 Assert.Null(PlatformSdk.CurrentUser);
+                break;
+            }
+            case Flow.SuspendedMemberIsRefusedNamingTheSupportAddress:
+            {
+                rig.Server.Game.Platform.Suspend(member);
+                Assert.Null(rig.MemberOfToken(guest.user.Token));
+                var refused = rig.Login(LoginType.Guest);
+                Assert.Equal(LoginResult.Failed, refused.result);
+                Assert.NotEmpty(PlatformSdk.SupportAddress);
+                Assert.True(Keldane.App.AccountNotices.IsSuspension(refused.error));
                 break;
             }
         }
