@@ -21,4 +21,9 @@ public class IngameBuffManager : Component
     {
         if (instance == this) instance = null;
     }
+
+    private static void ResetStatics()
+    {
+        instance = null;
+    }
 }

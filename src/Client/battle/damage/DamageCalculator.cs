@@ -191,4 +191,13 @@ public static class DamageCalculator
             if (buff.type == type) sum += buff.buff_value;
         return sum;
     }
+
+    private static void ResetStatics()
+    {
+        attributeInterpolationValue = 0f;
+        emptyHealthAttackDebuff = 0f;
+        characterEquipFinalDamageBuffDic = new();
+        ampleLabFinalDamageBuffDic = new();
+        finalDamageBuffDic.Clear();
+    }
 }

@@ -225,4 +225,9 @@ public class DamageFrameInfo : Component
     }
 
     static Color Rgb(int r, int g, int b) => Color.FromRgba32((byte)r, (byte)g, (byte)b, 255);
+
+    private static void ResetStatics()
+    {
+        isShowDamageFont = true;
+    }
 }

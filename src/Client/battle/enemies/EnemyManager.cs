@@ -451,4 +451,9 @@ public partial class EnemyManager : Component
         hero.GetDamage(delayTotalDamage, true, false, pos, targetEnemyInfo?.attribute ?? E.Attribute.None, E.Direction.Left);
         BaseCharacterInfo.PopAt(RED_HIT_POOL, new Vector3(pos.X, pos.Y, -1f));
     }
+
+    private static void ResetStatics()
+    {
+        instance = null;
+    }
 }

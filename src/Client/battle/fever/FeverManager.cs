@@ -30,4 +30,9 @@ public class FeverManager : Component
 
     /// <summary>The speed factor of the live gauge, 1 without one.</summary>
     public static float SpeedUp => instance?.speedUpValue ?? 1f;
+
+    private static void ResetStatics()
+    {
+        instance = null;
+    }
 }

@@ -229,4 +229,9 @@ public class CharacterManager : Component
 
     public bool IsValidCharByID(string playerCharacterId) =>
         characterInfoList.Exists(f => string.Equals(f.playerCharacterId, playerCharacterId, StringComparison.Ordinal));
+
+    private static void ResetStatics()
+    {
+        instance = null;
+    }
 }

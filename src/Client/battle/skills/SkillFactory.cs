@@ -49,6 +49,11 @@ public static class SkillFactory
         if (init) skill.Init();
         return skill;
     }
+
+    private static void ResetStatics()
+    {
+        factories.Clear();
+    }
 }
 
 /// <summary>Adds buffs by script name; a name no buff class answers to adds nothing.</summary>
@@ -81,5 +86,10 @@ public static class BuffFactory
         buff.curOverlap = 1;
         buff.overlap = record.overlap;
         buff.Cast();
+    }
+
+    private static void ResetStatics()
+    {
+        factories.Clear();
     }
 }

@@ -56,4 +56,9 @@ public class SkillReadyManager : Component
                 isDirection = false;
             });
     }
+
+    private static void ResetStatics()
+    {
+        instance = null;
+    }
 }
