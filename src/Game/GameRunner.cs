@@ -46,7 +46,7 @@ public sealed class GameRunner(GameOptions options, AppSettings settings)
         RaylibBackend backend;
         try
         {
-            backend = new RaylibBackend(TitlePlaceholder.GAME_NAME);
+            backend = new RaylibBackend(TitlePlaceholder.GAME_NAME, extraCodepoints: App.FontGlyphs.Codepoints(settings.DataDirectory));
         }
         catch (InvalidOperationException e)
         {

@@ -18,7 +18,7 @@ public static class LoginHandler
     public const string NEWBIE_TABLE = NetAction.GET_NEWBIE_DAILYREWARD;
     public const int OFFLINE_MIN_SECONDS = 60;
     public const int OFFLINE_MAX_SECONDS = 12 * 60 * 60;
-    public const int OFFLINE_GOLD_PER_MINUTE = 10;
+    public const int OFFLINE_KILL_SECONDS = 10;
 
     public static void Register(GameHandlers handlers, PlatformAccounts platform, ServerTemplates templates, Func<DateTime>? utcNow = null)
     {
@@ -29,7 +29,7 @@ public static class LoginHandler
     private static void Handle(GameCall call, PlatformAccounts platform, ServerTemplates templates, DateTime now)
     {
         var token = call.Prms["token"] is JValue { Type: JTokenType.String } t ? (string)t! : "";
-        if (token.Length == 0 || platform.MemberOfToken(token, call.Transaction) != call.Pid)
+        if (token.Length == 0 || platform.MemberOfToken(token) != call.Pid)
         {
             call.Fail(PLATFORM_AUTH_ERROR);
             return;
@@ -40,17 +40,10 @@ public static class LoginHandler
             return;
         }
 
-        var lastLogin = call.Store.Scalar("SELECT last_login_ticks FROM player WHERE pid=$p", call.Transaction, ("$p", call.Pid)) as long?;
+        var lastLogin = call.LastLoginTicks();
         var account = call.GetAccount() ?? NewPlayer(call, templates);
-        call.Store.Execute("""
-            INSERT INTO player (pid, created_ticks, last_login_ticks, login_count) VALUES ($p, $t, $t, 1)
-            ON CONFLICT (pid) DO UPDATE SET last_login_ticks = $t, login_count = login_count + 1
-            """, call.Transaction, ("$p", call.Pid), ("$t", now.Ticks));
         var sid = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
-        call.Store.Execute("INSERT INTO session (sid, pid, created_ticks) VALUES ($s, $p, $t)", call.Transaction,
-            ("$s", sid), ("$p", call.Pid), ("$t", now.Ticks));
-        call.Store.PruneReplies(call.Transaction, call.Pid);
-        call.MarkChanged();
+        call.OpenSession(sid, now.Ticks);
 
         var info = new JObject { ["is_escape"] = false };
         if (EscapeHandler.DeletionMoment(call) is { } pending)
@@ -67,7 +60,7 @@ public static class LoginHandler
         var rewards = new JArray();
         if (offSeconds >= OFFLINE_MIN_SECONDS)
         {
-            var gold = OfflineGold(offSeconds);
+            var gold = OfflineGold(call, account, offSeconds);
             account["gold"] = new JValue(Amount(account["gold"]) + gold);
             call.PutAccount(account);
             rewards.Add(new JObject { ["reward_type"] = "currency", ["reward_value"] = "gold", ["reward_amount"] = new JValue(gold), ["item_key"] = "" });
@@ -103,8 +96,14 @@ public static class LoginHandler
         return account;
     }
 
-    /// <summary>Gold for the time away, a fixed amount per whole minute.</summary>
-    private static System.Numerics.BigInteger OfflineGold(long seconds) => OFFLINE_GOLD_PER_MINUTE * (seconds / 60);
+    /// <summary>Gold for the time away: the playing stage's normal monster gold for one kill every <see cref="OFFLINE_KILL_SECONDS"/>.</summary>
+    private static System.Numerics.BigInteger OfflineGold(GameCall call, JObject account, long seconds)
+    {
+        var stage = call.Tables.Fields(StartBattleHandler.STAGE_TABLE, (string?)account["playing_stage"] ?? "");
+        var wave = (int?)account["playing_wave"] ?? 1;
+        var perKill = stage == null ? System.Numerics.BigInteger.One : System.Numerics.BigInteger.Max(1, StartBattleHandler.Gold(stage, wave));
+        return perKill * (seconds / OFFLINE_KILL_SECONDS);
+    }
 
     /// <summary>The newbie daily-reward track; a new UTC day since the last attendance opens today's reward.</summary>
     private static JObject NewbieAttendance(GameCall call, DateTime now)
