@@ -35,10 +35,7 @@ public class WidgetFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        host = new HeadlessHost();
-        host.Headless.Renderer = new RecordingRenderer();
-        var root = new SceneObject("Canvas");
-        root.AddComponent<Canvas>();
+        (host, var root) = BenchCanvas.Create();
         for (var i = 0; i < WIDGETS; i++)
         {
             var widget = new SceneObject("Widget" + i, root);
