@@ -10,9 +10,9 @@ namespace Keldane.Battle;
 /// <summary>Builds the stage battle into the current scene: camera and ground, pools, the enemy side, the squad, the HUD and the skill-ready banner.</summary>
 public sealed class BattleField
 {
-    public const float CAMERA_SIZE = 9f;
-    public const float CAMERA_X = -1.6f;
-    public const float CAMERA_Y = 1.5f;
+    public const float CAMERA_SIZE = 10f;
+    public const float CAMERA_X = -1.3f;
+    public const float CAMERA_Y = -3.2f;
     public const int DAMAGE_FRAME_POOL_SIZE = 64;
 
     public required SceneObject Root { get; init; }
@@ -77,7 +77,7 @@ public sealed class BattleField
     {
         var ground = new SceneObject("Ground", root).AddComponent<SpriteRenderer>();
         ground.Sprite = new Keldane.Engine.Assets.Sprite { Name = "ground", Color = Color.FromRgba32(96, 140, 70, 255), Shape = Keldane.Engine.Assets.SpriteShape.RoundedRect, Label = "", Size = new Vector2(2400f, 900f) };
-        ground.Transform.Position = new Vector3(CAMERA_X, -7.6f, 1f);
+        ground.Transform.Position = new Vector3(CAMERA_X, -8.8f, 1f);
         ground.SortingOrder = -10;
     }
 
