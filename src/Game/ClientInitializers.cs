@@ -10,6 +10,8 @@ public static class ClientInitializers
 {
     public static void Register(EngineHost host, AppSettings settings)
     {
+        // Scenes are looked up before the initialisers run.
+        TitleScene.Register();
         host.RegisterInitializer(ExtensionContainer.Initialize);
         host.RegisterInitializer(() => NetConnection.Init(settings));
         host.RegisterInitializer(() => BundlePathFinder.Configure(settings));

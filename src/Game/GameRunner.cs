@@ -3,6 +3,7 @@ using Keldane.Core;
 using Keldane.Engine;
 using Keldane.Engine.Backends.Raylib;
 using Keldane.Engine.Hosting;
+using Keldane.Net;
 
 namespace Keldane.Game;
 
@@ -46,7 +47,7 @@ public sealed class GameRunner(GameOptions options, AppSettings settings)
         RaylibBackend backend;
         try
         {
-            backend = new RaylibBackend(TitlePlaceholder.GAME_NAME);
+            backend = new RaylibBackend(TitleScene.GAME_NAME);
         }
         catch (InvalidOperationException e)
         {

@@ -1,5 +1,6 @@
 using Keldane.Core;
 using Keldane.Engine;
+using Keldane.Net;
 
 namespace Keldane.Game;
 
@@ -32,8 +33,7 @@ public static class Program
                 e.Cancel = true;
                 runner.RequestStop();
             };
-            TitlePlaceholder.Register(session.Settings);
-            return runner.Run(TitlePlaceholder.SCENE);
+            return runner.Run(TitleManager.SCENE);
         }
         finally
         {

@@ -8,6 +8,9 @@ public class GameManager
     /// <summary>While set, the battle stands still.</summary>
     public static bool isBattlePause;
 
+    /// <summary>True while a free diamond or gold ad reward can still be collected today.</summary>
+    public static bool isCanRecvFreeDia;
+
     /// <summary>Redraws the account experience bar.</summary>
     public virtual void RefreshExpUI()
     {

@@ -37,6 +37,11 @@ public class AchievementManager : Singleton<AchievementManager>
         counters[goalValue] = counters.GetValueOrDefault(goalValue) + addValue;
     }
 
+    /// <summary>Completes the goal state from the static tables once they are loaded; nothing is derived from them yet.</summary>
+    public void InitData()
+    {
+    }
+
     /// <summary>The local counter, 0 when absent.</summary>
     public BigInteger GetPlayerGoalValue(E.GoalType goalType, string goalValueType) =>
         trackingData.TryGetValue(goalType, out var counters) ? counters.GetValueOrDefault(goalValueType) : BigInteger.Zero;

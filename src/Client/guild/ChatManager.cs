@@ -1,0 +1,16 @@
+namespace Keldane.Guild;
+
+/// <summary>Stand-in for the chat service: its block list and the connect call, which only marks the attempt.</summary>
+public static class ChatManager
+{
+    public static List<string> blockUserList = [];
+    public static string? connectingUserId;
+
+    /// <summary>Starts connecting with the player id unless already connecting; the caller does not wait.</summary>
+    public static void Connect(string userId)
+    {
+        if (connectingUserId == userId)
+            return;
+        connectingUserId = userId;
+    }
+}
