@@ -10,6 +10,8 @@ public sealed partial class TitleManager
 {
     public const int RESTART_AUTO_CLICK_SECONDS = 10;
 
+    private static AlertPopup? restartAlert;
+
     /// <summary>Codes that end in a toast of their notice text and leave the game running.</summary>
     public static readonly IReadOnlySet<string> ToastCodes = new HashSet<string>(StringComparer.Ordinal)
     {
@@ -139,12 +141,15 @@ public sealed partial class TitleManager
     /// <summary>An alert whose button reloads the title; with auto-login it also counts down and makes the next title start by itself.</summary>
     public static AlertPopup? ShowRestartAlert(string title, string desc, string button, bool autoLogin)
     {
+        // One restart is enough: later failures of batches already under way add no second alert.
+        if (restartAlert is { IsDestroyed: false } open && PopupContainer.basePopupList.Contains(open))
+            return open;
         if (PopupContainer.popupParentTr == null)
         {
             Log.Error("[TitleManager] no popup parent for the restart alert: " + desc);
             return null;
         }
-        var popup = PopupContainer.CreatePopup<AlertPopup>(true);
+        var popup = restartAlert = PopupContainer.CreatePopup<AlertPopup>(true);
         popup.SetTextTitle(title).SetTextDesc(desc).SetTextButton(button).SetBlockBackKey();
         popup.SetOnClick(() =>
         {

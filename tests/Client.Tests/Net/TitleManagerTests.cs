@@ -9,7 +9,7 @@ public sealed class TitleManagerTests : IDisposable
 
     [Theory]
     [InlineData("ERROR_NOT_ENOUGH_RESOURCE", false)]
-    [InlineData("ERROR_INVALID_PLAYING_SESSION", false)]
+    [InlineData("ERROR_INVALID_PLAYING_SESSION", true)]
     [InlineData("ERROR_GUILD_ALREADY_ATTENDANCE", false)]
     [InlineData("REQUEST_TIMEOUT", true)]
     [InlineData("ERROR_SESSION_EXPIRED_SID", true)]
