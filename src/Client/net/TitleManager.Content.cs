@@ -120,8 +120,9 @@ public sealed partial class TitleManager
     /// <summary>"Cert": the downloaded certificate must carry the pinned key; without any pin nothing is exchanged.</summary>
     private bool OnCert(WebRequest request)
     {
-        var accepted = NetConnection.InitCert(request.Text);
-        if (string.IsNullOrEmpty(NetConnection.certPubKey))
+        // A certificate fetched from the content server proves nothing by itself: the pin must come from the settings.
+        var accepted = NetConnection.settingsPubKey != null && NetConnection.InitCert(request.Text);
+        if (NetConnection.settingsPubKey == null || string.IsNullOrEmpty(NetConnection.certPubKey))
         {
             Fatal("No pinned game-server key: set \"pinned_public_key\" in the settings to reach a remote server.");
             return false;
@@ -132,9 +133,11 @@ public sealed partial class TitleManager
     }
 
     /// <summary>"BuildVersion": equal to the app version switches to the alternative game server, when that address is safe.</summary>
-    private static void OnBuildVersion(WebRequest request)
+    private static void OnBuildVersion(WebRequest request) => ApplyBuildVersion(request.Text);
+
+    /// <summary>Takes the alternative game-server address when the text equals the app version and the address is HTTPS (or loopback).</summary>
+    public static void ApplyBuildVersion(string text)
     {
-        var text = request.Text;
         Log.Info("BuildVersionText : " + text);
         if (text != AppPaths.Version)
             return;

@@ -67,13 +67,14 @@ public sealed partial class TitleManager
                 OnPlayerDeleted();
             yield break;
         }
+        // The session is needed by the restore request as much as by the player data.
+        NetConnection.sessionKey = (string?)resData["sessionid"] ?? "";
         if (Member(response, "login", "player_account_info", "is_escape") is JValue { Type: JTokenType.Boolean } escape && (bool)escape)
         {
             CheckAccountDeleteState(Member(response, "login", "player_account_info", "escape_datetime")?.ToString() ?? "");
             yield break;
         }
         SetProcess(NetDataUtil.ToLocalText("text_login_success"), 1f);
-        NetConnection.sessionKey = (string?)resData["sessionid"] ?? "";
         TakeOfflineReward(response);
         if (response["player_attendance_newbie_info"] is JObject newbie)
             NetDataService.Instance.SetData(typeof(PlayerNewbieDailyRewardData), newbie);

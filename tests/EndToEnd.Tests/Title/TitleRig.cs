@@ -63,7 +63,7 @@ public sealed class TitleRig : IAsyncDisposable
     }
 
     /// <summary>A new launch of the client on the same device: a new engine host loading the title.</summary>
-    public void Launch()
+    public void Launch(Func<AppSettings, AppSettings>? clientSettings = null)
     {
         Engine?.Dispose();
         AppPaths.PersistentDataPath = Path.Combine(Device, "data");
@@ -88,7 +88,8 @@ public sealed class TitleRig : IAsyncDisposable
         Engine = new HeadlessHost();
         Engine.Headless.ScreenWidth = 720;
         Engine.Headless.ScreenHeight = 1280;
-        ClientInitializers.Register(Engine, Server.ClientSettings());
+        var settings = Server.ClientSettings();
+        ClientInitializers.Register(Engine, clientSettings?.Invoke(settings) ?? settings);
         if (!Scenes.IsRegistered(TitleManager.GAME_SCENE))
             Scenes.Register(TitleManager.GAME_SCENE, _ => new SceneObject("GameStandIn"));
         Scenes.Load(TitleManager.SCENE);
@@ -186,6 +187,7 @@ internal static class PlayerDataStandIns
         {
             new JObject { ["id"] = "csv_key", ["value"] = csvKey },
         });
+        Missing(handlers, NetAction.RETURN_ESCAPE, _ => { });
         Missing(handlers, NetAction.GET_PLAYER_RECORD_LIST, call => call.Reply["player_record"] = new JObject());
         Missing(handlers, NetAction.GET_PLAYERCHAR, call => call.Reply[NetAction.GET_PLAYERCHAR] = new JArray
         {
