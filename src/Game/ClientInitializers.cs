@@ -12,8 +12,10 @@ public static class ClientInitializers
     {
         // Scenes are looked up before the initialisers run.
         TitleScene.Register();
+        host.RegisterInitializer(ClientPaths.Init);
         host.RegisterInitializer(ExtensionContainer.Initialize);
         host.RegisterInitializer(() => NetConnection.Init(settings));
+        host.RegisterInitializer(() => Keldane.Platform.PlatformSdk.Initialize(settings));
         host.RegisterInitializer(() => BundlePathFinder.Configure(settings));
         host.RegisterInitializer(AtlasContainer.Init);
         host.RegisterInitializer(FontContainer.Init);
@@ -29,5 +31,6 @@ public static class ClientInitializers
         host.RegisterInitializer(BackKeyManager.Init);
         host.RegisterInitializer(ToolTipTemplates.RegisterAll);
         host.RegisterInitializer(CameraManager.Init);
+        host.RegisterInitializer(GameScene.Register);
     }
 }

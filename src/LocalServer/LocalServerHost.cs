@@ -5,6 +5,7 @@ using System.Security.Cryptography.X509Certificates;
 using Keldane.Core;
 using Keldane.LocalServer.Content;
 using Keldane.LocalServer.Game;
+using Keldane.LocalServer.Platform;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
@@ -49,6 +50,11 @@ public sealed class LocalServerHost : IAsyncDisposable
     /// <summary>The content server's root address (HTTP, ending in "/").</summary>
     public string ContentUrl => new Uri(PlainAddress, Settings["content_path"]).ToString();
 
+    /// <summary>The platform service's address (HTTPS, ending in "/").</summary>
+    public string PlatformUrl => new Uri(SecureAddress, PlatformPath(Settings)).ToString();
+
+    private static string PlatformPath(AppSettings settings) => settings.GetOrDefault("platform_path", PlatformEndpoint.DEFAULT_PATH);
+
     public string PublicKeyHex => ServerCertificate.PublicKeyHex(Certificate);
 
     private LocalServerHost(WebApplication app, AppSettings settings, X509Certificate2 certificate,
@@ -69,6 +75,7 @@ public sealed class LocalServerHost : IAsyncDisposable
         ["server_url"] = ServerUrl,
         ["alt_server_url"] = ServerUrl,
         ["content_url"] = ContentUrl,
+        ["platform_url"] = PlatformUrl,
         ["pinned_public_key"] = PublicKeyHex,
     });
 
@@ -100,6 +107,7 @@ public sealed class LocalServerHost : IAsyncDisposable
         var app = builder.Build();
         content.Map(app, settings["content_path"]);
         game = GameEndpoint.Map(app, settings, options.StorageFolder);
+        PlatformEndpoint.Map(app, PlatformPath(settings), game.Platform, game.Store);
         try
         {
             await app.StartAsync(cancel);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Keldane.Core;
 using Microsoft.Extensions.Logging;
 
@@ -11,6 +12,9 @@ public static class Program
 {
     public static async Task<int> Main(string[] args)
     {
+        // Numbers and dates in data, JSON, the wire and logs read and write the same on every machine.
+        CultureInfo.DefaultThreadCurrentCulture = CultureInfo.DefaultThreadCurrentUICulture = CultureInfo.InvariantCulture;
+        CultureInfo.CurrentCulture = CultureInfo.CurrentUICulture = CultureInfo.InvariantCulture;
         int? securePort = null, plainPort = null;
         string? data = null, storage = null;
         for (var i = 0; i < args.Length; i++)
@@ -18,8 +22,8 @@ public static class Program
             string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
             switch (args[i])
             {
-                case "--port": securePort = int.Parse(Next()); break;
-                case "--content-port": plainPort = int.Parse(Next()); break;
+                case "--port": securePort = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+                case "--content-port": plainPort = int.Parse(Next(), CultureInfo.InvariantCulture); break;
                 case "--data": data = Next(); break;
                 case "--storage": storage = Next(); break;
                 default:

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Collections;
 using Keldane.Core;
 using Keldane.Engine.Hosting;
@@ -90,9 +91,9 @@ public sealed class GlobalTimer : Component
         if (seconds < 0)
             seconds = 0;
         if (seconds >= 86400)
-            return string.Format("{0}d {1}h", seconds / 86400, seconds % 86400 / 3600);
+            return string.Format(CultureInfo.InvariantCulture, "{0}d {1}h", seconds / 86400, seconds % 86400 / 3600);
         var format = blink ? "{0:D2}:{1:D2}:{2:D2}" : "{0:D2} {1:D2} {2:D2}";
-        return string.Format(format, seconds / 3600, seconds % 3600 / 60, seconds % 60);
+        return string.Format(CultureInfo.InvariantCulture, format, seconds / 3600, seconds % 3600 / 60, seconds % 60);
     }
 
     /// <summary>Whole seconds from 1970-01-01 00:00 UTC, the fraction cut off.</summary>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Keldane.Core;
 using Keldane.Engine;
 using Newtonsoft.Json;
@@ -35,7 +36,7 @@ public sealed partial class NetConnection
             Raise(OnError, GlobalErrorCodes.REQUEST_TIMEOUT);
             return BatchOutcome.Dropped;
         }
-        Raise(OnWarning, string.Format(NetDataUtil.ToLocalText("text_connect_internet"), internetReachabilityCount, INTERNET_REACHABILITY_MAX));
+        Raise(OnWarning, string.Format(CultureInfo.InvariantCulture, NetDataUtil.ToLocalText("text_connect_internet"), internetReachabilityCount, INTERNET_REACHABILITY_MAX));
         return BatchOutcome.Failed;
     }
 
@@ -89,7 +90,7 @@ public sealed partial class NetConnection
         }
         catch (JsonException)
         {
-            Log.Warning(string.Format("ResponseGroupStruct Parsing Exception!({0})", text));
+            Log.Warning(string.Format(CultureInfo.InvariantCulture, "ResponseGroupStruct Parsing Exception!({0})", text));
             return Response.Empty;
         }
         if (envelope[NetWire.RESPONSES] is not JArray list)
@@ -119,7 +120,7 @@ public sealed partial class NetConnection
         }
         catch (Exception e)
         {
-            Log.Error(string.Format("[NetConnection]OnResponse.Dispatch Exception\nexception : {0}", e));
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "[NetConnection]OnResponse.Dispatch Exception\nexception : {0}", e));
         }
         finally
         {

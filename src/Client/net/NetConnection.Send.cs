@@ -141,6 +141,7 @@ public sealed partial class NetConnection
         var form = NetWire.BuildForm(requests, playerId, seqId, sessionKey);
         var web = WebRequest.Post(serverUrl, form);
         web.TimeoutSeconds = networkTimeOut;
+        web.MaxResponseBytes = MAX_REPLY_BYTES;
         web.CertificateCheck = CertificateCheckFor(certPubKey);
         return web.Send();
     }

@@ -18,6 +18,9 @@ public sealed partial class NetConnection : MonoSingleton<NetConnection>
     public const float RETRY_DELAY = 7f;
     public const int AUTO_RETRY_MAX = 4;
     public const int INTERNET_REACHABILITY_MAX = 3;
+
+    /// <summary>The most bytes a reply body may have (after decompression); a longer one is a network error.</summary>
+    public const long MAX_REPLY_BYTES = 16L * 1024 * 1024;
     /// <summary>The code a waiter reads when its request could not be queued.</summary>
     public const string REFUSED_CODE = "REQUEST_REFUSED";
     /// <summary>The code a waiter reads when its batch was answered without an item for it.</summary>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Collections;
 using System.Text;
 using Keldane.Engine;
@@ -132,7 +133,7 @@ public sealed class Request
             }
             catch (Exception e)
             {
-                Log.Error(string.Format("[Response]Dispatch Exception\naction : {0}\nexception : {1}", Action, e));
+                Log.Error(string.Format(CultureInfo.InvariantCulture, "[Response]Dispatch Exception\naction : {0}\nexception : {1}", Action, e));
             }
         }
     }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Newtonsoft.Json.Linq;
 
 namespace Keldane.Net;
@@ -37,7 +38,7 @@ public sealed class Response
         request = null;
     }
 
-    public override string ToString() => string.Format("[Response: Action={0}, IsSucceed={1}, json={2}]", action, isSucceed, json);
+    public override string ToString() => string.Format(CultureInfo.InvariantCulture, "[Response: Action={0}, IsSucceed={1}, json={2}]", action, isSucceed, json);
 
     // A JSON true reads as "True", a number as its text.
     private static string Text(JObject item, string key)

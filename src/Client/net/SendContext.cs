@@ -26,6 +26,6 @@ public struct SendContext
     public readonly bool EnableRetry => tryCount < NetConnection.AUTO_RETRY_MAX;
 
     public override readonly string ToString() =>
-        string.Format("<color=yellow>[SendContext] [{0}]</color> \nid:{1} {2} requests",
+        string.Format(CultureInfo.InvariantCulture, "<color=yellow>[SendContext] [{0}]</color> \nid:{1} {2} requests",
             string.Join(", ", requests.Select(r => r.Action)), sendID, requests.Count);
 }

@@ -259,7 +259,7 @@ public sealed partial class TitleManager
         {
             dataReadyCount = k;
             SetProcess(NetDataUtil.ToLocalText("text_game_data_ready"), k / (float)n);
-        });
+        }, OnRowError);
         while (true)
         {
             bool more;

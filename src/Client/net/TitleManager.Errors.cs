@@ -117,8 +117,8 @@ public sealed partial class TitleManager
 
     private static void Unblock()
     {
-        if (IngameNetManager.instance != null)
-            IngameNetManager.isSyncing = false;
+        if (IngameNetManager.instance is { } sync)
+            sync.isSyncing = false;
     }
 
     private static void RestartStop()

@@ -32,7 +32,7 @@ public sealed partial class TitleManager
         fatalError = null;
         serverVersionArray = null;
         NetDataService.Instance.RefreshDataDic();
-        NetConnection.playerId = UserData.userInfo?.memberId ?? "";
+        NetConnection.playerId = UserData.userInfo?.MemberId ?? "";
 
         if (isFirstInit)
         {
@@ -50,7 +50,7 @@ public sealed partial class TitleManager
         NetConnection.NewRequest(NetAction.INIT, r => response = r.json)
             .AddParam(NetWire.PRMS, new JObject
             {
-                ["token"] = UserData.userInfo?.token ?? "",
+                ["token"] = UserData.userInfo?.Token ?? "",
                 ["version"] = AppPaths.Version,
                 ["os"] = "aos",
             })

@@ -24,9 +24,9 @@ public sealed partial class TitleManager
     private IEnumerator CoAutoPlatformLogin(float delay)
     {
         yield return Wait.Seconds(delay);
-        PlatformSdk.Login(lastLoginType, (result, user, error) =>
+        PlatformSdk.Login(lastLoginType, (result, user, _, error) =>
         {
-            if (result == PlatformSdk.RESULT_SUCCESS && user != null)
+            if (result == LoginResult.Success && user != null)
             {
                 UserData.userInfo = user;
                 if (lastLoginType == LoginType.Guest)
@@ -41,7 +41,7 @@ public sealed partial class TitleManager
                     OnGameStartClick();
                 return;
             }
-            SimpleNoti.Show("Login Failed - " + error);
+            SimpleNoti.Show("Login Failed - " + error?.Message);
             if (isAutoLogin)
                 AutoPlatformLogin(LOGIN_RETRY_SECONDS);
         });
@@ -57,9 +57,9 @@ public sealed partial class TitleManager
     private IEnumerator CoGuestLogin(float delay)
     {
         yield return Wait.Seconds(delay);
-        PlatformSdk.Login(LoginType.Guest, (result, user, error) =>
+        PlatformSdk.Login(LoginType.Guest, (result, user, _, error) =>
         {
-            if (result == PlatformSdk.RESULT_SUCCESS && user != null)
+            if (result == LoginResult.Success && user != null)
             {
                 UserData.userInfo = user;
                 SetLoggedIn(true);
@@ -67,7 +67,7 @@ public sealed partial class TitleManager
                     OnGameStartClick();
                 return;
             }
-            SimpleNoti.Show("Login Failed - " + error);
+            SimpleNoti.Show("Login Failed - " + error?.Message);
             if (isAutoLogin)
                 OnGuestLoginButtonClick(LOGIN_RETRY_SECONDS);
         });

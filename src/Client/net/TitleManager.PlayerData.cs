@@ -21,7 +21,7 @@ public sealed partial class TitleManager
         (NetAction.GET_PLAYERBUFF, null),
         (NetAction.GET_PLAYERCHIP, null),
         (NetAction.GET_PLAYER_QUEST_INFO, null),
-        ("get_static_value", null),
+        (NetAction.GET_GLOBALSETTING, null),
         (NetAction.GET_GUILD_SETTING, null),
         (NetAction.GET_SUPPRESS_SETTING, null),
         (NetAction.GET_PLAYER_DELEGATE, null),

@@ -89,19 +89,16 @@ public sealed partial class TitleManager : Component
         SetCurtainOnOff(false, null);
         if (startText != null)
             startTextTween = startText.FadeTo(1f, 0.5f).From(0f).SetLoops(-1, LoopType.Yoyo).SetTarget(startText);
-        PlatformSdk.Initialize();
         serverURL = DataBaseAddress(NetConnection.contentUrl, isLocalServer);
         userIdText?.SceneObject.SetActive(false);
         SetProgressVisible(false);
         createLinkingButtonObj?.SetActive(false);
-        TableLoader.RowError += OnRowError;
     }
 
     protected override void Start() => StartTask(CoFirstFrame());
 
     protected override void OnDestroy()
     {
-        TableLoader.RowError -= OnRowError;
         startTextTween?.Kill();
         if (instance == this)
             instance = null;
@@ -257,6 +254,7 @@ public sealed partial class TitleManager : Component
         ? "file://" + Path.Combine(AppPaths.StreamingAssetsPath, "Data", "Real", "EncryptData") + "/"
         : contentRoot + NetConnection.dataFolder;
 
+    /// <summary>A table row that does not convert: the common text popup shows the error, loading goes on.</summary>
     private static void OnRowError(string title, string message)
     {
         if (PopupContainer.popupParentTr == null)

@@ -11,30 +11,22 @@ public readonly record struct FigurePose(Vector2 Offset, Vector2 Scale, Color Ti
     private static readonly Color HurtTint = new(1f, 0.45f, 0.45f);
     private static readonly Color DeadTint = new(0.45f, 0.45f, 0.5f, 0.75f);
 
-    /// <summary>The pose an animation name suggests (attack, skill, hit, die, run, win, else idle) at a progress (0..1) through the clip.</summary>
-    public static FigurePose Of(string animation, float progress)
+    /// <summary>The pose of a motion at a progress (0..1) through its clip.</summary>
+    public static FigurePose Of(FigureMotion motion, float progress)
     {
-        if (animation.Length == 0) return Rest;
         progress = Math.Clamp(progress, 0f, 1f);
         var swing = MathF.Sin(MathF.PI * progress);
-        if (Names(animation, "skill", "cast", "ult"))
-            return new(new Vector2(0.2f * swing, 0.15f * swing), new Vector2(1f + 0.25f * swing), Mix(Color.White, new Color(1f, 0.95f, 0.55f), swing));
-        if (Names(animation, "attack", "atk", "strike"))
-            return new(new Vector2(0.45f * swing, 0f), new Vector2(1f + 0.1f * swing, 1f - 0.1f * swing), Color.White);
-        if (Names(animation, "hit", "damage", "hurt"))
-            return new(new Vector2(-0.12f * MathF.Sin(progress * MathF.PI * 6f), 0f), Vector2.One, Mix(HurtTint, Color.White, progress));
-        if (Names(animation, "die", "dead", "death"))
-            return new(Vector2.Zero, new Vector2(1f + 0.3f * progress, 1f - 0.65f * progress), Mix(Color.White, DeadTint, progress));
-        if (Names(animation, "run", "walk", "move"))
-            return new(new Vector2(0f, 0.15f * MathF.Abs(MathF.Sin(progress * MathF.PI * 2f))), Vector2.One, Color.White);
-        if (Names(animation, "win", "victory", "jump"))
-            return new(new Vector2(0f, 0.5f * swing), Vector2.One, Color.White);
-        return new(Vector2.Zero, new Vector2(1f, 1f + 0.05f * MathF.Sin(progress * MathF.PI * 2f)), Color.White);
+        return motion switch
+        {
+            FigureMotion.Swell => new(new Vector2(0.2f * swing, 0.15f * swing), new Vector2(1f + 0.25f * swing), Mix(Color.White, new Color(1f, 0.95f, 0.55f), swing)),
+            FigureMotion.Lunge => new(new Vector2(0.45f * swing, 0f), new Vector2(1f + 0.1f * swing, 1f - 0.1f * swing), Color.White),
+            FigureMotion.Shake => new(new Vector2(-0.12f * MathF.Sin(progress * MathF.PI * 6f), 0f), Vector2.One, Mix(HurtTint, Color.White, progress)),
+            FigureMotion.Collapse => new(Vector2.Zero, new Vector2(1f + 0.3f * progress, 1f - 0.65f * progress), Mix(Color.White, DeadTint, progress)),
+            FigureMotion.Bob => new(new Vector2(0f, 0.15f * MathF.Abs(MathF.Sin(progress * MathF.PI * 2f))), Vector2.One, Color.White),
+            FigureMotion.Jump => new(new Vector2(0f, 0.5f * swing), Vector2.One, Color.White),
+            _ => new(Vector2.Zero, new Vector2(1f, 1f + 0.05f * MathF.Sin(progress * MathF.PI * 2f)), Color.White),
+        };
     }
-
-    private static bool Names(string animation, string a, string b, string c) =>
-        animation.Contains(a, StringComparison.OrdinalIgnoreCase) || animation.Contains(b, StringComparison.OrdinalIgnoreCase)
-        || animation.Contains(c, StringComparison.OrdinalIgnoreCase);
 
     private static Color Mix(Color from, Color to, float t) =>
         new(from.R + (to.R - from.R) * t, from.G + (to.G - from.G) * t, from.B + (to.B - from.B) * t, from.A + (to.A - from.A) * t);

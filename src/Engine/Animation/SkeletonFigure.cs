@@ -64,8 +64,11 @@ public sealed class SkeletonFigure : Component
         }
     }
 
+    /// <summary>Which motion an animation shows, by its name; every animation idles unless set.</summary>
+    public Func<string, FigureMotion> MotionOf { get; set; } = _ => FigureMotion.Idle;
+
     /// <summary>The pose the figure is drawn in now, from its current animation and time.</summary>
-    public FigurePose Pose => FigurePose.Of(CurrentAnimation, Progress);
+    public FigurePose Pose => CurrentAnimation.Length == 0 ? FigurePose.Rest : FigurePose.Of(MotionOf(CurrentAnimation), Progress);
 
     /// <summary>Raised when an animation reaches its end (each loop) with its name.</summary>
     public event Action<string>? Completed;

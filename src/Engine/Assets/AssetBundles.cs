@@ -21,6 +21,12 @@ public static class AssetBundles
 
     public const int DEFAULT_TIMEOUT_SECONDS = 60;
 
+    /// <summary>The most bytes the catalogue may have.</summary>
+    public const long MAX_CATALOG_BYTES = 16L * 1024 * 1024;
+
+    /// <summary>The most bytes a bundle may have when the catalogue gives no size.</summary>
+    public const long MAX_BUNDLE_BYTES = 256L * 1024 * 1024;
+
     public static BundleCatalog? Catalog { get; private set; }
 
     /// <summary>Seconds one HTTP download may take.</summary>
@@ -55,7 +61,7 @@ public static class AssetBundles
         var host = EngineHost.Current;
         return Start<bool>(async _ =>
         {
-            var text = System.Text.Encoding.UTF8.GetString(await FetchAsync(BundleCatalog.FILE_NAME).ConfigureAwait(false));
+            var text = System.Text.Encoding.UTF8.GetString(await FetchAsync(BundleCatalog.FILE_NAME, MAX_CATALOG_BYTES).ConfigureAwait(false));
             var catalog = BundleCatalog.Parse(text);
             return await OnMainThread(host, () => (Catalog = catalog) != null).ConfigureAwait(false);
         });
@@ -163,7 +169,7 @@ public static class AssetBundles
 
     private static async Task DownloadAsync(BundleCatalog.BundleInfo bundle)
     {
-        var bytes = await FetchAsync(bundle.File).ConfigureAwait(false);
+        var bytes = await FetchAsync(bundle.File, bundle.Size > 0 ? bundle.Size : MAX_BUNDLE_BYTES).ConfigureAwait(false);
         if (bundle.Hash.Length > 0 && !string.Equals(HashOf(bytes), bundle.Hash, StringComparison.OrdinalIgnoreCase))
             throw new InvalidDataException($"Bundle '{bundle.Name}' does not match its catalogue hash.");
         var target = CacheFile(bundle);
@@ -173,17 +179,21 @@ public static class AssetBundles
         File.Move(temp, target, overwrite: true);
     }
 
-    private static async Task<byte[]> FetchAsync(string relative)
+    /// <summary>The bytes of a file under the load path; one over <paramref name="maxBytes"/> is an error.</summary>
+    private static async Task<byte[]> FetchAsync(string relative, long maxBytes)
     {
         if (remoteLoadPath.StartsWith("http://", StringComparison.OrdinalIgnoreCase) || remoteLoadPath.StartsWith("https://", StringComparison.OrdinalIgnoreCase))
         {
             var url = remoteLoadPath.TrimEnd('/') + "/" + relative;
             using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(Math.Max(1, TimeoutSeconds)));
-            using var response = await Platform.WebClients.For(CertificateCheck).GetAsync(url, timeout.Token).ConfigureAwait(false);
+            using var response = await Platform.WebClients.For(CertificateCheck).GetAsync(url, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
             response.EnsureSuccessStatusCode();
-            return await response.Content.ReadAsByteArrayAsync(timeout.Token).ConfigureAwait(false);
+            return await Platform.WebClients.ReadCappedAsync(response.Content, maxBytes, null, timeout.Token).ConfigureAwait(false);
         }
-        return await File.ReadAllBytesAsync(Path.Combine(remoteLoadPath, relative)).ConfigureAwait(false);
+        var path = Path.Combine(remoteLoadPath, relative);
+        if (new FileInfo(path).Length > maxBytes)
+            throw new InvalidDataException($"'{relative}' is over its limit of {maxBytes} bytes");
+        return await File.ReadAllBytesAsync(path).ConfigureAwait(false);
     }
 
     private static string HashOf(byte[] bytes) => Convert.ToHexString(MD5.HashData(bytes));

@@ -32,6 +32,31 @@ internal static class WebClients
         return new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
     }
 
+    /// <summary>
+    /// Reads a response body of at most <paramref name="maxBytes"/> bytes after decompression; a longer body, or a declared
+    /// length over the cap, is an <see cref="HttpRequestException"/> before more than the cap is held in memory.
+    /// </summary>
+    public static async Task<byte[]> ReadCappedAsync(HttpContent content, long maxBytes, Action<float>? progress, CancellationToken token)
+    {
+        var declared = content.Headers.ContentLength;
+        if (declared > maxBytes)
+            throw TooLarge(maxBytes);
+        await using var stream = await content.ReadAsStreamAsync(token).ConfigureAwait(false);
+        using var buffer = new MemoryStream(declared is > 0 ? (int)Math.Min(declared.Value, 1 << 20) : 4096);
+        var chunk = new byte[16 * 1024];
+        int read;
+        while ((read = await stream.ReadAsync(chunk, token).ConfigureAwait(false)) > 0)
+        {
+            if (buffer.Length + read > maxBytes)
+                throw TooLarge(maxBytes);
+            buffer.Write(chunk, 0, read);
+            if (declared is > 0) progress?.Invoke(Math.Min(1f, buffer.Length / (float)declared.Value));
+        }
+        return buffer.ToArray();
+    }
+
+    private static HttpRequestException TooLarge(long maxBytes) => new($"The response body is over its limit of {maxBytes} bytes");
+
     private static bool Check(Func<X509Certificate2, bool> certificateCheck, X509Certificate certificate)
     {
         try

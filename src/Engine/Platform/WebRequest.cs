@@ -9,6 +9,9 @@ public sealed class WebRequest : IFrameWait, IDisposable
 {
     public const int DEFAULT_TIMEOUT_SECONDS = 30;
 
+    /// <summary>The default body limit: the size of the largest data file.</summary>
+    public const long DEFAULT_MAX_RESPONSE_BYTES = 64L * 1024 * 1024;
+
     private readonly HttpMethod method;
     private readonly IReadOnlyList<KeyValuePair<string, string>>? form;
     private readonly CancellationTokenSource abort = new();
@@ -36,6 +39,9 @@ public sealed class WebRequest : IFrameWait, IDisposable
 
     /// <summary>Seconds the whole exchange may take; running out is a network error. 0 or less means no limit.</summary>
     public int TimeoutSeconds { get; set; } = DEFAULT_TIMEOUT_SECONDS;
+
+    /// <summary>The most body bytes read, counted after decompression; a longer body is a network error.</summary>
+    public long MaxResponseBytes { get; set; } = DEFAULT_MAX_RESPONSE_BYTES;
 
     /// <summary>Decides on the server's certificate in place of the system's trust; false refuses it (a network error).</summary>
     public Func<X509Certificate2, bool>? CertificateCheck { get; set; }
@@ -85,7 +91,7 @@ public sealed class WebRequest : IFrameWait, IDisposable
             }
             var client = WebClients.For(CertificateCheck);
             using var response = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, linked.Token).ConfigureAwait(false);
-            var body = await ReadBodyAsync(response.Content, linked.Token).ConfigureAwait(false);
+            var body = await WebClients.ReadCappedAsync(response.Content, MaxResponseBytes, value => progress = value, linked.Token).ConfigureAwait(false);
             var status = (int)response.StatusCode;
             Complete(status >= 400 ? WebRequestResult.HttpError : WebRequestResult.Success,
                 status >= 400 ? $"HTTP/1.1 {status} {response.ReasonPhrase}" : null, status, body);
@@ -103,21 +109,6 @@ public sealed class WebRequest : IFrameWait, IDisposable
             // Whatever went wrong, the exchange ends as a network error so that no waiter hangs.
             Complete(WebRequestResult.NetworkError, exception.GetBaseException().Message, 0, []);
         }
-    }
-
-    private async Task<byte[]> ReadBodyAsync(HttpContent content, CancellationToken token)
-    {
-        var total = content.Headers.ContentLength;
-        await using var stream = await content.ReadAsStreamAsync(token).ConfigureAwait(false);
-        using var buffer = new MemoryStream(total is > 0 and < int.MaxValue ? (int)total : 4096);
-        var chunk = new byte[16 * 1024];
-        int read;
-        while ((read = await stream.ReadAsync(chunk, token).ConfigureAwait(false)) > 0)
-        {
-            buffer.Write(chunk, 0, read);
-            if (total is > 0) progress = Math.Min(1f, buffer.Length / (float)total.Value);
-        }
-        return buffer.ToArray();
     }
 
     private void Complete(WebRequestResult outcome, string? message, long code, byte[] body)

@@ -72,12 +72,12 @@ public static class RichText
             case "/size":
                 return sizes.TryPop(out _);
         }
-        if (tag.StartsWith("color=") && Color.TryParseHtml(Unquote(tag.AsSpan(6)), out var color))
+        if (tag.StartsWith("color=", StringComparison.Ordinal) && Color.TryParseHtml(Unquote(tag.AsSpan(6)), out var color))
         {
             colors.Push(color);
             return true;
         }
-        if (tag.StartsWith("size=")
+        if (tag.StartsWith("size=", StringComparison.Ordinal)
             && float.TryParse(Unquote(tag.AsSpan(5)), NumberStyles.Float, CultureInfo.InvariantCulture, out var size) && size > 0)
         {
             sizes.Push(size);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Keldane.Engine.Assets;
 using Keldane.Engine.Rendering;
 using Keldane.Engine.Objects;
@@ -85,7 +86,7 @@ public sealed class Text : Graphic
         return this;
     }
 
-    public Text SetText(string format, params object?[] args) => SetText(string.Format(format, args));
+    public Text SetText(string format, params object?[] args) => SetText(string.Format(CultureInfo.InvariantCulture, format, args));
 
     public Text SetFontSize(float size)
     {

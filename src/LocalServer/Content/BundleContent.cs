@@ -1,6 +1,6 @@
 using System.Security.Cryptography;
 using System.Text;
-using Keldane.Core;
+using Keldane.LocalServer.Tables;
 using Newtonsoft.Json.Linq;
 
 namespace Keldane.LocalServer.Content;
@@ -63,11 +63,7 @@ public static class BundleContent
     private static List<string> Column(string path, string column)
     {
         if (!File.Exists(path)) return [];
-        using var reader = new StreamReader(path);
-        var records = CsvParser.Parse(reader, ',', '"').Skip(CsvParser.IGNORED_RECORDS).ToList();
-        if (records.Count == 0) return [];
-        var index = records[0].IndexOf(column);
-        if (index < 0) return [];
-        return records.Skip(1).Where(r => index < r.Count && r[index].Length > 0).Select(r => r[index]).ToList();
+        return ServerTables.ReadTable(path).Rows
+            .Select(r => r.GetValueOrDefault(column, "")).Where(v => v.Length > 0).ToList();
     }
 }

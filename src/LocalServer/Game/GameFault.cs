@@ -13,6 +13,8 @@ public enum GameFault
     UndecryptableBody,
     /// <summary>The batch is applied, then answered with an envelope whose items are not objects.</summary>
     NonObjectItems,
+    /// <summary>The batch is applied, then its reply items are followed by a number.</summary>
+    MixedItems,
     /// <summary>The batch is applied, then its reply leaves out the last item.</summary>
     MissingLastItem,
     /// <summary>The batch is applied, then its last item answers under a client key nobody sent.</summary>

@@ -1,5 +1,7 @@
 using Keldane.Core;
 using Keldane.LocalServer.Game.Handlers;
+using Keldane.LocalServer.Platform;
+using Keldane.LocalServer.Tables;
 using Keldane.Net;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Data.Sqlite;
@@ -25,6 +27,11 @@ public sealed class GameServer : IDisposable
     public GameHandlers Handlers { get; } = new();
     public GameFaults Faults { get; } = new();
     public GameStore Store { get; }
+    public const string TABLES_FOLDER = "tables";
+
+    /// <summary>The static game data handlers read.</summary>
+    public ServerTables Tables { get; }
+    public PlatformAccounts Platform { get; }
 
     /// <summary>Player ids answered without a session (load-test clients); null answers none that way.</summary>
     public Func<string, bool>? SessionlessPid { get; set; }
@@ -38,9 +45,14 @@ public sealed class GameServer : IDisposable
         responseCipher = NetCipher.ForResponses(settings);
         this.logger = logger ?? NullLogger.Instance;
         Store = new GameStore(storageFolder);
-        LoginHandler.Register(Handlers);
+        Tables = new ServerTables(Path.Combine(settings.DataDirectory, TABLES_FOLDER));
+        Platform = new PlatformAccounts(Store);
+        var templates = new ServerTemplates(settings.DataDirectory);
+        LoginHandler.Register(Handlers, Platform, templates);
+        PlayerDataHandler.Register(Handlers, templates);
+        EscapeHandler.Register(Handlers);
         ServerTimeHandler.Register(Handlers);
-        PlayerCountingHandler.Register(Handlers, Store);
+        PlayerCountingHandler.Register(Handlers);
         BotBattleHandler.Register(Handlers);
     }
 
@@ -88,7 +100,7 @@ public sealed class GameServer : IDisposable
         JArray batch;
         try
         {
-            batch = JsonDefaults.Parse(text) as JArray ?? throw new JsonException("not an array");
+            batch = JsonText.Parse(text) as JArray ?? throw new JsonException("not an array");
         }
         catch (JsonException)
         {
@@ -140,9 +152,9 @@ public sealed class GameServer : IDisposable
         if (clientKey.Length == 0 || !Handlers.TryGet(api, out var handler))
             return Item(clientKey, api, GlobalErrorCodes.INVALID_API);
         if (Store.FindCachedReply(pid, idx, clientKey, tx) is { } cached)
-            return JsonDefaults.ParseObject(cached);
+            return JsonText.ParseObject(cached);
 
-        var call = new GameCall(pid, api, clientKey, request[NetWire.PRMS] as JObject ?? new JObject(), Store, tx);
+        var call = new GameCall(pid, api, clientKey, request[NetWire.PRMS] as JObject ?? new JObject(), Tables, Store, tx);
         tx.Save(HANDLER_SAVEPOINT);
         try
         {
@@ -157,7 +169,8 @@ public sealed class GameServer : IDisposable
             tx.Rollback(HANDLER_SAVEPOINT);
         tx.Release(HANDLER_SAVEPOINT);
         var item = call.ToItem();
-        Store.CacheReply(tx, pid, idx, clientKey, item.ToString(Formatting.None));
+        if (call.Changed)
+            Store.CacheReply(tx, pid, idx, clientKey, item.ToString(Formatting.None));
         return item;
     }
 
@@ -180,6 +193,12 @@ public sealed class GameServer : IDisposable
             return Convert.ToBase64String(System.Security.Cryptography.RandomNumberGenerator.GetBytes(48));
         if (Faults.Take(GameFault.NonObjectItems))
             return NetWire.SealToBase64(responseCipher, """{"responses":[1,"two",null]}""");
+        if (Faults.Take(GameFault.MixedItems) && NetWire.TryOpenBase64(responseCipher, body, out var text))
+        {
+            var envelope = JObject.Parse(text);
+            ((JArray)envelope[NetWire.RESPONSES]!).Add(5);
+            return NetWire.SealToBase64(responseCipher, envelope.ToString(Formatting.None));
+        }
         if (Faults.Take(GameFault.NotJsonReply))
             return NetWire.SealToBase64(responseCipher, "internal error");
         if (Faults.Take(GameFault.NoResponsesArray))

@@ -1,8 +1,11 @@
+using Keldane.Core;
 using Microsoft.Data.Sqlite;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
 
 namespace Keldane.LocalServer.Game;
 
-/// <summary>The game server's SQLite database in the storage folder: players, sessions and the replies kept for resends.</summary>
+/// <summary>The game server's SQLite database in the storage folder: players, sessions, player state (accounts and rows as JSON) and the replies kept for resends.</summary>
 public sealed class GameStore : IDisposable
 {
     public const string FILE_NAME = "game.db";
@@ -34,6 +37,15 @@ public sealed class GameStore : IDisposable
                 pid TEXT NOT NULL,
                 created_ticks INTEGER NOT NULL);
             CREATE INDEX IF NOT EXISTS session_by_pid ON session (pid, created_ticks);
+            CREATE TABLE IF NOT EXISTS player_account (
+                pid TEXT PRIMARY KEY,
+                doc TEXT NOT NULL) WITHOUT ROWID;
+            CREATE TABLE IF NOT EXISTS player_row (
+                pid TEXT NOT NULL,
+                tbl TEXT NOT NULL,
+                id TEXT NOT NULL,
+                doc TEXT NOT NULL,
+                PRIMARY KEY (pid, tbl, id)) WITHOUT ROWID;
             CREATE TABLE IF NOT EXISTS reply_cache (
                 pid TEXT NOT NULL,
                 idx TEXT NOT NULL,
@@ -84,6 +96,54 @@ public sealed class GameStore : IDisposable
 
     public bool SessionBelongsTo(string sid, string pid, SqliteTransaction? tx = null) =>
         Scalar("SELECT 1 FROM session WHERE sid=$s AND pid=$p", tx, ("$s", sid), ("$p", pid)) != null;
+
+    internal JObject? ReadAccount(SqliteTransaction? tx, string pid) =>
+        Scalar("SELECT doc FROM player_account WHERE pid=$p", tx, ("$p", pid)) is string doc ? JsonText.ParseObject(doc) : null;
+
+    internal void WriteAccount(SqliteTransaction tx, string pid, JObject account) =>
+        Execute("INSERT OR REPLACE INTO player_account (pid, doc) VALUES ($p, $d)", tx, ("$p", pid), ("$d", account.ToString(Formatting.None)));
+
+    internal JObject? ReadRow(SqliteTransaction? tx, string pid, string table, string id) =>
+        Scalar("SELECT doc FROM player_row WHERE pid=$p AND tbl=$t AND id=$i", tx, ("$p", pid), ("$t", table), ("$i", id)) is string doc
+            ? JsonText.ParseObject(doc) : null;
+
+    internal void WriteRow(SqliteTransaction tx, string pid, string table, string id, JObject row) =>
+        Execute("INSERT OR REPLACE INTO player_row (pid, tbl, id, doc) VALUES ($p, $t, $i, $d)", tx,
+            ("$p", pid), ("$t", table), ("$i", id), ("$d", row.ToString(Formatting.None)));
+
+    internal bool RemoveRow(SqliteTransaction tx, string pid, string table, string id)
+    {
+        using var cmd = Command("DELETE FROM player_row WHERE pid=$p AND tbl=$t AND id=$i", tx, ("$p", pid), ("$t", table), ("$i", id));
+        return cmd.ExecuteNonQuery() > 0;
+    }
+
+    internal List<KeyValuePair<string, JObject>> ReadRows(SqliteTransaction? tx, string pid, string table)
+    {
+        using var cmd = Command("SELECT id, doc FROM player_row WHERE pid=$p AND tbl=$t ORDER BY id", tx, ("$p", pid), ("$t", table));
+        using var reader = cmd.ExecuteReader();
+        var rows = new List<KeyValuePair<string, JObject>>();
+        while (reader.Read())
+            rows.Add(new(reader.GetString(0), JsonText.ParseObject(reader.GetString(1))));
+        return rows;
+    }
+
+    /// <summary>The player's row, read outside any batch (tools and tests).</summary>
+    public JObject? GetRow(string pid, string table, string id)
+    {
+        lock (Gate)
+            return ReadRow(null, pid, table, id);
+    }
+
+    /// <summary>Writes the player's row durably outside any batch (tools and tests).</summary>
+    public void PutRow(string pid, string table, string id, JObject row)
+    {
+        lock (Gate)
+        {
+            using var tx = connection.BeginTransaction();
+            WriteRow(tx, pid, table, id, row);
+            tx.Commit();
+        }
+    }
 
     public void Dispose() => connection.Dispose();
 }

@@ -3,6 +3,7 @@ using System.Security.Cryptography.X509Certificates;
 using Keldane.Core;
 using Keldane.LocalServer;
 using Keldane.Net;
+using Newtonsoft.Json.Linq;
 
 namespace Keldane.Client.Tests.Net;
 
@@ -33,7 +34,8 @@ public class CertificatePinningTests
             _ => key,
         };
         rig.Server.Game.Faults.PresentOtherCertificate = pin == "server_presents_other";
-        var task = NetConnection.NewRequest(NetAction.INIT).CoCall(true)!;
+        var token = rig.Server.Game.Platform.IssueTokenFor(NetConnection.playerId);
+        var task = NetConnection.NewRequest(NetAction.INIT).AddParam(NetWire.PRMS, new JObject { ["token"] = token }).CoCall(true)!;
         rig.RunUntil(() => task.IsDone && !rig.Net.isSending);
 
         if (passes)

@@ -29,6 +29,7 @@ public sealed class GameServerTests : IDisposable
         s.Handlers.Register(COUNT, call =>
         {
             applied++;
+            call.PutRow(COUNT, call.ClientKey, new JObject { ["n"] = applied });
             call.Reply[COUNT] = applied;
             if (call.Prms["fail"] != null)
                 call.Fail("ERROR_NOT_ENOUGH_RESOURCE");
@@ -54,7 +55,8 @@ public sealed class GameServerTests : IDisposable
 
     private string Login(string pid, string idx = "1")
     {
-        var item = Send(pid, idx, null, Req(NetAction.INIT, "login@" + idx))[0];
+        var token = server.Platform.IssueTokenFor(pid);
+        var item = Send(pid, idx, null, Req(NetAction.INIT, "login@" + idx, new JObject { ["token"] = token }))[0];
         Assert.Equal("true", (string?)item[NetWire.RESULT]);
         return (string)item["res_data"]!["sessionid"]!;
     }
@@ -147,8 +149,7 @@ public sealed class GameServerTests : IDisposable
     {
         server.Handlers.Register("test_write", call =>
         {
-            call.Store.Execute("CREATE TABLE IF NOT EXISTS t (v INTEGER)", call.Transaction);
-            call.Store.Execute("INSERT INTO t VALUES (1)", call.Transaction);
+            call.PutRow("t", call.ClientKey, new JObject { ["v"] = 1 });
             if (call.Prms["fail"] != null)
                 call.Fail("ERROR_INVALID_LEVEL");
             if (call.Prms["throw"] != null)
@@ -158,7 +159,7 @@ public sealed class GameServerTests : IDisposable
         var replies = Send("p1", "2", sid,
             Req("test_write", "a"), Req("test_write", "b", new JObject { ["fail"] = 1 }), Req("test_write", "c", new JObject { ["throw"] = 1 }));
         Assert.Equal([null, "ERROR_INVALID_LEVEL", "ERROR_SERVER"], replies.Select(r => (string?)r[NetWire.ERROR_CODE]));
-        Assert.Equal(1L, server.Store.Scalar("SELECT COUNT(*) FROM t"));
+        Assert.Equal([true, false, false], new[] { "a", "b", "c" }.Select(k => server.Store.GetRow("p1", "t", k) != null));
         Assert.Equal("ERROR_INVALID_LEVEL", (string?)Send("p1", "2", sid, Req("test_write", "b"))[0][NetWire.ERROR_CODE]);
     }
 

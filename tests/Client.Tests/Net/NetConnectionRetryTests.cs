@@ -55,6 +55,7 @@ public class NetConnectionRetryTests
     [InlineData(GameFault.GarbageBody)]
     [InlineData(GameFault.UndecryptableBody)]
     [InlineData(GameFault.NonObjectItems)]
+    [InlineData(GameFault.MixedItems)]
     [InlineData(GameFault.ServerErrorStatus)]
     public async Task AnUnusableBodyIsSentFiveTimesWithTheSameIdxAndKeysThenTimesOut(GameFault fault)
     {

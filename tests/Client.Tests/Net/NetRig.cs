@@ -64,6 +64,7 @@ public sealed class NetRig : IAsyncDisposable
         server.Game.Handlers.Register(ECHO, call =>
         {
             Applied.AddOrUpdate(call.ClientKey, 1, (_, n) => n + 1);
+            call.PutRow(ECHO, call.ClientKey, call.Prms);
             call.Reply[ECHO] = call.Prms;
         });
         server.Game.Handlers.Register(FAIL, call => call.Fail((string)call.Prms["code"]!));
@@ -82,6 +83,7 @@ public sealed class NetRig : IAsyncDisposable
     public void Login()
     {
         var login = NetConnection.NewRequest(NetAction.INIT)
+            .AddParam(NetWire.PRMS, new JObject { ["token"] = Server.Game.Platform.IssueTokenFor(NetConnection.playerId) })
             .SetOnSucceed(r => NetConnection.sessionKey = (string)r.json["res_data"]!["sessionid"]!);
         login.Call(true);
         RunUntil(() => login.IsSettled && !Net.isSending);

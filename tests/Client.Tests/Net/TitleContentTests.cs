@@ -30,8 +30,7 @@ public sealed class TitleContentTests
         var meta = new DataMeta("Stage", "a,b\n1,2"u8.ToArray());
         var container = new DataContainer();
         container.Table["Stage"] = meta;
-        var bytes = DataBuilder.Serialize(container, 173);
-        DataBuilder.key = 173;
+        var bytes = DataBuilder.Serialize(container);
 
         Assert.Equal(DataVersion.Of(meta), TitleManager.EntryDigest(bytes, "Stage"));
         Assert.Null(TitleManager.EntryDigest(bytes, "Enemy"));

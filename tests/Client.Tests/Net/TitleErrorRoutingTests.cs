@@ -21,7 +21,6 @@ public sealed class TitleErrorRoutingTests : IDisposable
         NetConnection.Init();
         NetConnection.isNeedRestart = false;
         TitleManager.ResetProcessState();
-        IngameNetManager.isSyncing = false;
         PopupContainer.Init();
         TitleScene.Register();
         Scenes.Load(TitleManager.SCENE);
@@ -61,12 +60,14 @@ public sealed class TitleErrorRoutingTests : IDisposable
     {
         var net = NetConnection.Instance!;
         net.Increase(null);
-        IngameNetManager.isSyncing = true;
+        var sync = new Keldane.Engine.Objects.SceneObject("Sync").AddComponent<IngameNetManager>();
+        sync.isSyncing = true;
 
         TitleManager.OnServerError(code);
         host.StepFrames(1);
 
         Assert.Empty(net.handleDic);
+        Assert.False(sync.isSyncing);
         var alert = PopupContainer.FindPopup<AlertPopup>();
         Assert.Equal(alertDesc != null, NetConnection.isNeedRestart);
         if (toast != null)

@@ -3,14 +3,14 @@ namespace Keldane.EndToEnd.Tests.Game;
 public sealed class GameExecutableTests
 {
     [Fact]
-    public async Task AHeadlessAutoStartLogsInThroughTheEmbeddedServer()
+    public async Task AHeadlessAutoStartReachesTheGameSceneThroughTheEmbeddedServer()
     {
-        var run = await GameProcess.RunAsync("--headless", "8", "--auto-start");
+        var run = await GameProcess.RunAsync("--headless", "90", "--auto-start");
 
         Assert.True(run.ExitCode == 0, run.Output + run.Errors);
         Assert.Matches(@"Local server: game https://127\.0\.0\.1:\d+/\S*, content http://\S+", run.Output);
         Assert.Contains("BuildVersionText : ", run.Output);
-        Assert.Contains("[NET] Call Requests : [login]", run.Output);
+        Assert.Matches(@"Reached the Game scene after \d+ frames", run.Output);
         Assert.Matches(@"Ran [1-9]\d* frames headless", run.Output);
     }
 

@@ -80,8 +80,14 @@ public sealed class TitleFailureTests
     public async Task WithoutAPinnedKeyNothingIsSentAndTheTitleSaysWhy()
     {
         await using var rig = await TitleRig.StartAsync();
-        rig.Launch(settings => settings.With(new Dictionary<string, string> { ["pinned_public_key"] = "" }));
-        rig.LoginAndStart();
+        rig.Launch();
+        rig.RunUntil(() => rig.Title.loginParentObj!.ActiveSelf, "the login buttons");
+        rig.Title.OnGuestLoginButtonClick(0f);
+        rig.RunUntil(() => UserData.userInfo != null, "the guest login");
+        // As with a remote server and no key in the settings: the certificate the content server hands out is not trusted.
+        NetConnection.settingsPubKey = null;
+        NetConnection.certPubKey = null;
+        rig.Title.OnGameStartClick();
         rig.RunUntil(() =>
         {
             rig.AcceptDownloadWhenAsked();
@@ -89,6 +95,7 @@ public sealed class TitleFailureTests
         }, "the refusal");
 
         Assert.Contains("pinned_public_key", PopupContainer.FindPopup<AlertPopup>()!.descText!.Content);
+        Assert.Null(NetConnection.certPubKey);
         Assert.DoesNotContain(rig.Lines, l => l.Contains("[NET] Call Requests : [login]", StringComparison.Ordinal));
     }
 

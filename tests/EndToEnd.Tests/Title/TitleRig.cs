@@ -49,7 +49,6 @@ public sealed class TitleRig : IAsyncDisposable
         Server = await LocalServerHost.StartAsync(new LocalServerOptions(AppSettings.Load(), Storage) { SecurePort = securePort, PlainPort = plainPort });
         securePort = Server.SecureAddress.Port;
         plainPort = Server.PlainAddress.Port;
-        PlayerDataStandIns.AddMissing(Server);
     }
 
     public async Task StopServerAsync() => await Server.StopAsync();
@@ -170,53 +169,5 @@ public sealed class TitleRig : IAsyncDisposable
         catch (IOException)
         {
         }
-    }
-}
-
-/// <summary>
-/// Plain answers for the player-data requests the local server does not answer yet, so the title's road can be
-/// tested end to end; requests the server answers keep their own handler.
-/// </summary>
-internal static class PlayerDataStandIns
-{
-    public static void AddMissing(LocalServerHost server)
-    {
-        var handlers = server.Game.Handlers;
-        var csvKey = server.Settings["csv_key"];
-        Missing(handlers, "get_static_value", call => call.Reply["get_static_value"] = new JArray
-        {
-            new JObject { ["id"] = "csv_key", ["value"] = csvKey },
-        });
-        Missing(handlers, NetAction.RETURN_ESCAPE, _ => { });
-        Missing(handlers, NetAction.GET_PLAYER_RECORD_LIST, call => call.Reply["player_record"] = new JObject());
-        Missing(handlers, NetAction.GET_PLAYERCHAR, call => call.Reply[NetAction.GET_PLAYERCHAR] = new JArray
-        {
-            new JObject { ["id"] = "hero_1", ["data_id"] = "c_001", ["level"] = 1 },
-        });
-        foreach (var (name, _) in TitleManager.FirstGroup)
-            Missing(handlers, name, call => call.Reply[name] = new JArray());
-        foreach (var name in TitleManager.SecondGroup)
-            Missing(handlers, name, call => call.Reply[name] = new JArray());
-        // The account row is stored under the player id.
-        if (handlers.TryGet(NetAction.GET_PLAYER_ACCOUNT_INFO, out var account))
-        {
-            handlers.Register(NetAction.GET_PLAYER_ACCOUNT_INFO, call =>
-            {
-                account(call);
-                if (call.Reply[NetAction.GET_PLAYER_ACCOUNT_INFO] is JObject info)
-                {
-                    info["pid"] ??= call.Pid;
-                    info["playing_stage"] ??= "100001";
-                    info["playable_stage"] ??= "100001";
-                    info["playing_wave"] ??= 1;
-                }
-            });
-        }
-    }
-
-    private static void Missing(GameHandlers handlers, string name, GameHandler handler)
-    {
-        if (!handlers.Contains(name))
-            handlers.Register(name, handler);
     }
 }

@@ -37,6 +37,21 @@ public sealed class LoopbackServer : IAsyncDisposable
         app.MapGet("/missing", () => Results.NotFound("gone"));
         app.MapGet("/slow", async (CancellationToken aborted) => { await Task.Delay(3000, aborted); return "late"; });
         app.MapGet("/big", () => Results.Bytes(new byte[300_000]));
+        app.MapGet("/bomb/{megabytes:int}", (int megabytes, HttpResponse response) =>
+        {
+            response.Headers.ContentEncoding = "gzip";
+            return Results.Bytes(GzipOfZeros(megabytes), "application/octet-stream");
+        });
+        app.MapGet("/endless", async (HttpResponse response, CancellationToken aborted) =>
+        {
+            var chunk = new byte[64 * 1024];
+            await response.StartAsync(aborted);
+            while (!aborted.IsCancellationRequested)
+                await response.Body.WriteAsync(chunk, aborted);
+        });
+        app.MapGet("/bundles/catalog.json", () => Results.Text(
+            """{"bundles":{"huge":{"file":"huge.bundle","size":1000}},"assets":[{"key":"Huge","type":"Text","bundle":"huge","labels":["Huge"]}]}"""));
+        app.MapGet("/bundles/huge.bundle", () => Results.Bytes(new byte[5000]));
         app.MapPost("/echo", async (HttpRequest request) =>
         {
             using var reader = new StreamReader(request.Body);
@@ -52,6 +67,19 @@ public sealed class LoopbackServer : IAsyncDisposable
     {
         await app.StopAsync();
         await app.DisposeAsync();
+    }
+
+    /// <summary>A gzip body of a few kilobytes a megabyte that inflates to that many megabytes of zeros.</summary>
+    private static byte[] GzipOfZeros(int megabytes)
+    {
+        var output = new MemoryStream();
+        using (var gzip = new System.IO.Compression.GZipStream(output, System.IO.Compression.CompressionLevel.SmallestSize, leaveOpen: true))
+        {
+            var zeros = new byte[1 << 20];
+            for (var i = 0; i < megabytes; i++)
+                gzip.Write(zeros);
+        }
+        return output.ToArray();
     }
 
     private static X509Certificate2 CreateCertificate()

@@ -64,6 +64,7 @@ public sealed class BattleWindowTests
         var figure = hero.AddComponent<SkeletonFigure>()
             .AddAnimation(new AnimationClip("attack", 0.6f))
             .AddAnimation(new AnimationClip("idle", 1f, loop: true));
+        figure.MotionOf = animation => animation == "attack" ? FigureMotion.Lunge : FigureMotion.Idle;
         figure.Transform.Position = new Vector3(-1.2f, -1f, 0f);
         figure.SetAnimation("attack", false);
         figure.QueueAnimation("idle", true);

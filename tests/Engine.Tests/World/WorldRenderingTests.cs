@@ -61,6 +61,13 @@ public sealed class WorldRenderingTests : IDisposable
             .AddAnimation(new AnimationClip("attack", 0.4f))
             .AddAnimation(new AnimationClip("hit", 0.3f))
             .AddAnimation(new AnimationClip("die", 0.5f));
+        figure.MotionOf = animation => animation switch
+        {
+            "attack" => FigureMotion.Lunge,
+            "hit" => FigureMotion.Shake,
+            "die" => FigureMotion.Collapse,
+            _ => FigureMotion.Idle,
+        };
         figure.Transform.Position = new Vector3(at, 0f);
         figure.SetAnimation("idle", true);
         return figure;
@@ -202,16 +209,16 @@ public sealed class WorldRenderingTests : IDisposable
     }
 
     [Theory]
-    [InlineData("idle", 0.25f, 0f, 0f, 1f, 1.05f)]
-    [InlineData("Attack01", 0.5f, 0.45f, 0f, 1.1f, 0.9f)]
-    [InlineData("attack", 1f, 0f, 0f, 1f, 1f)]
-    [InlineData("skill_1", 0.5f, 0.2f, 0.15f, 1.25f, 1.25f)]
-    [InlineData("run", 0.25f, 0f, 0.15f, 1f, 1f)]
-    [InlineData("die", 1f, 0f, 0f, 1.3f, 0.35f)]
-    [InlineData("win", 0.5f, 0f, 0.5f, 1f, 1f)]
-    public void PosesFollowTheAnimationName(string animation, float progress, float dx, float dy, float sx, float sy)
+    [InlineData(FigureMotion.Idle, 0.25f, 0f, 0f, 1f, 1.05f)]
+    [InlineData(FigureMotion.Lunge, 0.5f, 0.45f, 0f, 1.1f, 0.9f)]
+    [InlineData(FigureMotion.Lunge, 1f, 0f, 0f, 1f, 1f)]
+    [InlineData(FigureMotion.Swell, 0.5f, 0.2f, 0.15f, 1.25f, 1.25f)]
+    [InlineData(FigureMotion.Bob, 0.25f, 0f, 0.15f, 1f, 1f)]
+    [InlineData(FigureMotion.Collapse, 1f, 0f, 0f, 1.3f, 0.35f)]
+    [InlineData(FigureMotion.Jump, 0.5f, 0f, 0.5f, 1f, 1f)]
+    public void PosesFollowTheMotion(FigureMotion motion, float progress, float dx, float dy, float sx, float sy)
     {
-        var pose = FigurePose.Of(animation, progress);
+        var pose = FigurePose.Of(motion, progress);
         Assert.Equal(dx, pose.Offset.X, 4);
         Assert.Equal(dy, pose.Offset.Y, 4);
         Assert.Equal(sx, pose.Scale.X, 4);

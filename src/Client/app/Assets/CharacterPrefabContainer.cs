@@ -1,3 +1,4 @@
+using System.Globalization;
 using Keldane.Core;
 using Keldane.Engine;
 using Keldane.Engine.Assets;
@@ -41,7 +42,7 @@ public static class CharacterPrefabContainer
                 Finish("character prefab locations could not be read");
                 return;
             }
-            Log.Info(string.Format("character prefab & Material count : {0}", locations.Count));
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "character prefab & Material count : {0}", locations.Count));
             var count = 0;
             BundleLabelLoader.LoadAssets<object>(locations, asset =>
             {
@@ -161,7 +162,7 @@ public static class CharacterPrefabContainer
 
     /// <summary>Orders materials by the digit their names end in.</summary>
     public static int SortMaterial(Material a, Material b) =>
-        int.Parse(a.Name[^1..]) < int.Parse(b.Name[^1..]) ? -1 : 1;
+        int.Parse(a.Name[^1..], CultureInfo.InvariantCulture) < int.Parse(b.Name[^1..], CultureInfo.InvariantCulture) ? -1 : 1;
 
     private static string ControllerName(PlayerCharacterData data) =>
         NetDataService.Instance.GetData<CharacterData>(data.data_id)?.anim_controller_name ?? "";

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Keldane.Engine;
 using Keldane.Engine.Platform;
 
@@ -13,12 +14,12 @@ public static class GuideUI
     {
         if (!HasPopup(contentsType))
         {
-            Log.Error(string.Format("Not Find Guide UI({0})", string.Format("<color=red>{0}</color>", contentsType)));
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "Not Find Guide UI({0})", string.Format(CultureInfo.InvariantCulture, "<color=red>{0}</color>", contentsType)));
             return null;
         }
         if (Complete(contentsType) && !isForced)
         {
-            Log.Info(string.Format("Guide({0}) is Complete !!", string.Format("<color=cyan>{0}</color>", contentsType)));
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "Guide({0}) is Complete !!", string.Format(CultureInfo.InvariantCulture, "<color=cyan>{0}</color>", contentsType)));
             return null;
         }
         switch (contentsType)
@@ -41,7 +42,7 @@ public static class GuideUI
     private static bool HasPopup(Guide.Type type) =>
         type is not (Guide.Type.None or Guide.Type.Equip or Guide.Type.Costume or Guide.Type.Badge or Guide.Type.MAX) && Enum.IsDefined(type);
 
-    public static string MakeKey(Guide.Type type) => string.Format(KEY_FORMAT, GuideLinks.playerId(), type);
+    public static string MakeKey(Guide.Type type) => string.Format(CultureInfo.InvariantCulture, KEY_FORMAT, GuideLinks.playerId(), type);
 
     public static bool Complete(Guide.Type type) => Prefs.GetInt(MakeKey(type)) == 1;
 }

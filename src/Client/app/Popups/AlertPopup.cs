@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Collections;
 using Keldane.Engine;
 using Keldane.Engine.Tasks;
@@ -91,7 +92,7 @@ public class AlertPopup : BasePopup
         var format = AppLinks.toText(AUTO_CLICK_TEXT_ID);
         try
         {
-            return string.Format(format, seconds);
+            return string.Format(CultureInfo.InvariantCulture, format, seconds);
         }
         catch (FormatException)
         {

@@ -15,6 +15,8 @@ public class SimplePopup : BasePopup
     /// <summary>The template path of the standard button added by <see cref="AddGlobalButton"/>.</summary>
     public string globalButtonTemplate = PopupTemplates.GLOBAL_BUTTON_VIEW;
     public bool isBlockBackkey;
+    private bool holdsBackKeyBlock;
+    private bool savedBackKeyBlock;
 
     public GlobalButtonView AddGlobalButton()
     {
@@ -40,21 +42,40 @@ public class SimplePopup : BasePopup
         return this;
     }
 
+    /// <summary>Blocks the back key while the popup exists, or gives back the value found when it started blocking.</summary>
     public SimplePopup SetBlockBackkey(bool isBlock)
     {
         isBlockBackkey = isBlock;
+        if (isBlock)
+        {
+            if (!holdsBackKeyBlock) savedBackKeyBlock = BackKeyManager.isBlock;
+            holdsBackKeyBlock = true;
+            BackKeyManager.isBlock = true;
+        }
+        else
+        {
+            ReleaseBackKeyBlock();
+        }
         return this;
     }
 
     protected override void Start()
     {
-        BackKeyManager.isBlock = isBlockBackkey;
+        // A template may ask for the block through the field alone.
+        if (isBlockBackkey && !holdsBackKeyBlock) SetBlockBackkey(true);
         if (buttonGroupRectTr != null) LayoutRebuilder.ForceRebuildLayoutImmediate(buttonGroupRectTr);
     }
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        BackKeyManager.isBlock = false;
+        ReleaseBackKeyBlock();
+    }
+
+    private void ReleaseBackKeyBlock()
+    {
+        if (!holdsBackKeyBlock) return;
+        holdsBackKeyBlock = false;
+        BackKeyManager.isBlock = savedBackKeyBlock;
     }
 }

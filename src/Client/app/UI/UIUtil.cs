@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Keldane.Engine.Assets;
 using Keldane.Engine.Objects;
@@ -26,7 +27,7 @@ public static class UIUtil
 
     public static void SetText(Text? text, string format, params object?[] args)
     {
-        if (IsPresent(text)) text!.SetText(string.Format(format, args));
+        if (IsPresent(text)) text!.SetText(string.Format(CultureInfo.InvariantCulture, format, args));
     }
 
     public static void SetTextAlignment(Text? text, TextAnchor alignment)

@@ -50,7 +50,7 @@ public class UnLockInfo : Component
             bool locked = unlockStage >= PlayableStage();
             SetActiveObject(locked);
             SetInteractableParentsBtn(locked);
-            SetTextUnLockLevel(string.Format(STAGE_LABEL_FORMAT, unlockStage - UnLockManager.STAGE_NUMBER_OFFSET));
+            SetTextUnLockLevel(string.Format(CultureInfo.InvariantCulture, STAGE_LABEL_FORMAT, unlockStage - UnLockManager.STAGE_NUMBER_OFFSET));
             if (locked || !manager.ContainsNextUnLockType(unLockType))
                 return;
             unLockType = manager.GetNextUnLockType(unLockType);

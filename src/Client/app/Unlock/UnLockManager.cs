@@ -1,3 +1,4 @@
+using System.Globalization;
 using Keldane.Core;
 using Keldane.Engine;
 
@@ -73,7 +74,7 @@ public sealed class UnLockManager : Singleton<UnLockManager>
                     continue;
                 if (IsSlotAlreadyOwned(type))
                 {
-                    Log.Info(string.Format(SKIP_LOG_FORMAT, $"<color=yellow>{type}</color>"));
+                    Log.Info(string.Format(CultureInfo.InvariantCulture, SKIP_LOG_FORMAT, $"<color=yellow>{type}</color>"));
                     return string.Empty;
                 }
                 return message;
@@ -115,7 +116,7 @@ public sealed class UnLockManager : Singleton<UnLockManager>
     {
         try
         {
-            return string.Format(format, arg);
+            return string.Format(CultureInfo.InvariantCulture, format, arg);
         }
         catch (FormatException)
         {

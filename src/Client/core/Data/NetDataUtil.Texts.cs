@@ -1,3 +1,4 @@
+using System.Globalization;
 using Keldane.Engine.Platform;
 
 namespace Keldane.Core;
@@ -104,7 +105,7 @@ public static partial class NetDataUtil
         return isContainsRemainText ? text + ToText("title_remain") : text;
     }
 
-    private static string Unit(string textId, int count) => string.Format(ToText(textId) + " ", count);
+    private static string Unit(string textId, int count) => string.Format(CultureInfo.InvariantCulture, ToText(textId) + " ", count);
 
     public static string GetTextStatysType(string statusType) => statusType == "per" ? "+{0}%" : "";
 }

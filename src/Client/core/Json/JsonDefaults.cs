@@ -24,19 +24,8 @@ public static class JsonDefaults
     public static void Install() => JsonConvert.DefaultSettings = () => Settings;
 
     /// <summary>Parses a JSON object keeping date-like strings as strings; anything else is a <see cref="JsonReaderException"/>.</summary>
-    public static JObject ParseObject(string json)
-        => Parse(json) as JObject ?? throw new JsonReaderException("The JSON text is not an object");
+    public static JObject ParseObject(string json) => JsonText.ParseObject(json);
 
     /// <summary>Parses JSON text keeping date-like strings as strings.</summary>
-    public static JToken Parse(string json)
-    {
-        using var reader = new JsonTextReader(new StringReader(json)) { DateParseHandling = DateParseHandling.None };
-        var token = JToken.ReadFrom(reader);
-        while (reader.Read())
-        {
-            if (reader.TokenType != JsonToken.Comment)
-                throw new JsonReaderException($"Additional text after the JSON value at position {reader.LinePosition}");
-        }
-        return token;
-    }
+    public static JToken Parse(string json) => JsonText.Parse(json);
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Newtonsoft.Json;
 
 namespace Keldane.Core;
@@ -82,11 +83,11 @@ public static partial class S
             var left = remainTime;
             if (left <= TimeSpan.Zero)
                 return "";
-            string piece = left.Days > 0 ? string.Format(NetDataUtil.ToText("text_time_01_desc"), left.Days, left.Hours)
-                : left.Hours > 0 ? string.Format(NetDataUtil.ToText("text_time_02_desc"), left.Hours, left.Minutes)
-                : left.Minutes > 0 ? string.Format(NetDataUtil.ToText("text_time_03_desc"), left.Minutes, left.Seconds)
-                : string.Format(NetDataUtil.ToText("text_time_04_desc"), left.Seconds);
-            return string.Format(NetDataUtil.ToText("text_time_05_desc"), piece);
+            string piece = left.Days > 0 ? string.Format(CultureInfo.InvariantCulture, NetDataUtil.ToText("text_time_01_desc"), left.Days, left.Hours)
+                : left.Hours > 0 ? string.Format(CultureInfo.InvariantCulture, NetDataUtil.ToText("text_time_02_desc"), left.Hours, left.Minutes)
+                : left.Minutes > 0 ? string.Format(CultureInfo.InvariantCulture, NetDataUtil.ToText("text_time_03_desc"), left.Minutes, left.Seconds)
+                : string.Format(CultureInfo.InvariantCulture, NetDataUtil.ToText("text_time_04_desc"), left.Seconds);
+            return string.Format(CultureInfo.InvariantCulture, NetDataUtil.ToText("text_time_05_desc"), piece);
         }
 
         private static TimeSpan SecondsToSpan(float seconds)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 
 namespace Keldane.Core;
@@ -59,9 +60,9 @@ public static partial class CommonUtil
 
     /// <summary>True when both texts, lower-cased with the current culture, are ordinally equal.</summary>
     public static bool Equals(string left, string right) =>
-        string.Equals(left.ToLower(), right.ToLower(), StringComparison.Ordinal);
+        string.Equals(left.ToLowerInvariant(), right.ToLowerInvariant(), StringComparison.Ordinal);
 
     /// <summary>True when lower-cased <paramref name="left"/> ordinally contains lower-cased <paramref name="right"/>.</summary>
     public static bool Contains(string left, string right) =>
-        left.ToLower().Contains(right.ToLower(), StringComparison.Ordinal);
+        left.ToLowerInvariant().Contains(right.ToLowerInvariant(), StringComparison.Ordinal);
 }

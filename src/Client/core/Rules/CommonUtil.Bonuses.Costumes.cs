@@ -1,3 +1,4 @@
+using System.Globalization;
 namespace Keldane.Core;
 
 public static partial class CommonUtil
@@ -83,7 +84,7 @@ public static partial class CommonUtil
             var levelRow = Rows<CharacterEquipLevelData>().FirstOrDefault(r => r.controller_name == row.controller_name && r.level == owned.level);
             if (levelRow == null)
             {
-                LogError(string.Format("CharEquipLevelData Null : controller-{0}, level-{1}", row.controller_name, owned.level));
+                LogError(string.Format(CultureInfo.InvariantCulture, "CharEquipLevelData Null : controller-{0}, level-{1}", row.controller_name, owned.level));
                 continue;
             }
             if (levelRow.stat_type_2 == "all_super_critical_damage")

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Keldane.App;
 
@@ -80,7 +81,7 @@ public static partial class CommonUtil
         var jump = Row<PlayerJumpTicketData>(NetDataUtil.PlayerInfo?.pid);
         if (jump?.jump_chars != null && jump.jump_chars.Contains(row.id))
             return 0;
-        return NetDataUtil.GetGlobalSettingInt(string.Format("level_up_dia_star_{0}", row.grade));
+        return NetDataUtil.GetGlobalSettingInt(string.Format(CultureInfo.InvariantCulture, "level_up_dia_star_{0}", row.grade));
     }
 
     static bool IsFullyGrown(PlayerCharacterData pData, CharacterData row) => pData.level == row.max_lv && row.synth_able == 0;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 
 namespace Keldane.Core;
@@ -18,7 +19,7 @@ public static partial class CommonUtil
         int levels = 0;
         foreach (var owned in Rows<PlayerCharEquipData>())
         {
-            score += GrowthValue(string.Format("grade{0}_char_equip", owned.grade));
+            score += GrowthValue(string.Format(CultureInfo.InvariantCulture, "grade{0}_char_equip", owned.grade));
             levels += owned.level;
         }
         score += GrowthValue("level_char_equip") * levels;
@@ -43,7 +44,7 @@ public static partial class CommonUtil
             var row = Rows<CharacterEquipData>().FirstOrDefault(r => r.key == owned.data_id && r.grade == owned.grade);
             if (row == null || !BelongsTo(row.controller_name, pData))
                 continue;
-            score += GrowthValue(string.Format("grade{0}_char_equip", owned.grade));
+            score += GrowthValue(string.Format(CultureInfo.InvariantCulture, "grade{0}_char_equip", owned.grade));
             if (owned.level >= 1)
                 score += GrowthValue("level_char_equip") * owned.level;
             break;
@@ -59,7 +60,7 @@ public static partial class CommonUtil
     }
 
     static int HeroGradeScore(PlayerCharacterData hero) =>
-        GrowthValue(string.Format("grade{0}_char", long.Parse(hero.data_id) % 100 + 1));
+        GrowthValue(string.Format(CultureInfo.InvariantCulture, "grade{0}_char", long.Parse(hero.data_id, CultureInfo.InvariantCulture) % 100 + 1));
 
     /// <summary>Relics, costumes, badges and pets.</summary>
     static BigInteger AccountWideScore()

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Keldane.App;
 using Keldane.Engine.Animation;
 using Keldane.Engine.Assets;
@@ -18,7 +19,7 @@ public static partial class CommonUtil
 
     public static Sprite? GetAttributeIcon(CharacterData data) => GetSprite("attribute_icon_" + data.attribute, E.AtlasType.UI);
 
-    public static Sprite? GetSpriteStarIcon(CharacterData data) => GetSprite(string.Format("icon_hyang_lv0{0}", data.grade), E.AtlasType.RenewUI);
+    public static Sprite? GetSpriteStarIcon(CharacterData data) => GetSprite(string.Format(CultureInfo.InvariantCulture, "icon_hyang_lv0{0}", data.grade), E.AtlasType.RenewUI);
 
     /// <summary>The hero's own circle icon, or the grade-1 icon when the atlas has none for its variant.</summary>
     public static Sprite? GetCircleIcon(CharacterData data) =>
@@ -40,7 +41,7 @@ public static partial class CommonUtil
     /// <summary>The costume's animation controller: a registered resource, else its data file under the streaming assets.</summary>
     public static AnimatorController? GetAnimatorController(string costumeId)
     {
-        var path = string.Format(ANIMATOR_CONTROLLER_PATH, costumeId);
+        var path = string.Format(CultureInfo.InvariantCulture, ANIMATOR_CONTROLLER_PATH, costumeId);
         return Assets.Load<AnimatorController>(path)
             ?? AnimatorController.Load(Path.Combine(AppPaths.StreamingAssetsPath, Path.GetDirectoryName(path)!), Path.GetFileName(path));
     }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 
 namespace Keldane.Core;
@@ -15,9 +16,9 @@ public static partial class CommonUtil
 
     static bool IsSuperCrit(E.StatType statType) => statType is E.StatType.super_critical_chance or E.StatType.super_critical_damage;
 
-    static void LogNotBigInteger(E.StatType statType) => LogError(string.Format("{0} 스탯은 BigInteger 타입이 아닙니다", statType));
+    static void LogNotBigInteger(E.StatType statType) => LogError(string.Format(CultureInfo.InvariantCulture, "{0} 스탯은 BigInteger 타입이 아닙니다", statType));
 
-    static void LogNotPercent(E.StatType statType) => LogError(string.Format("{0} 스탯은 Percent 타입이 아닙니다", statType));
+    static void LogNotPercent(E.StatType statType) => LogError(string.Format(CultureInfo.InvariantCulture, "{0} 스탯은 Percent 타입이 아닙니다", statType));
 
     /// <summary>Rounds to 4 decimals with halves away from zero, in double precision.</summary>
     static float Round4(float value) => (float)Math.Round((double)value, 4, MidpointRounding.AwayFromZero);
@@ -30,7 +31,7 @@ public static partial class CommonUtil
             LogNotBigInteger(statType);
             return BigInteger.Zero;
         }
-        long id = long.Parse(playerCharacterData.data_id);
+        long id = long.Parse(playerCharacterData.data_id, CultureInfo.InvariantCulture);
         int grade = (int)(id % 10);
         long firstRow = id / 10 * 10;
         int level = statType switch
@@ -43,7 +44,7 @@ public static partial class CommonUtil
         int prev = 0;
         for (int g = 0; g <= grade; g++)
         {
-            var row = DefinitionRow<CharacterData>((firstRow + g).ToString(), playerCharacterData);
+            var row = DefinitionRow<CharacterData>((firstRow + g).ToString(CultureInfo.InvariantCulture), playerCharacterData);
             if (row == null)
                 break;
             var (value, growth) = statType switch
@@ -77,7 +78,7 @@ public static partial class CommonUtil
         }
         if (statType is not (E.StatType.critical_chance or E.StatType.critical_damage) && !IsSuperCrit(statType))
             return 0f;
-        long id = long.Parse(playerCharacterData.data_id);
+        long id = long.Parse(playerCharacterData.data_id, CultureInfo.InvariantCulture);
         int grade = (int)(id % 10);
         long firstRow = id / 10 * 10;
         int first = 0, last = Math.Min(grade, CRIT_LAST_GRADE), offset = 0;
@@ -100,7 +101,7 @@ public static partial class CommonUtil
         int prev = 0;
         for (int g = first; g <= last; g++)
         {
-            var row = DefinitionRow<CharacterData>((firstRow + g).ToString(), playerCharacterData);
+            var row = DefinitionRow<CharacterData>((firstRow + g).ToString(CultureInfo.InvariantCulture), playerCharacterData);
             if (row == null)
                 break;
             var (value, growth) = statType switch

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.Security.Cryptography;
 using Keldane.Core;
 using Keldane.Engine;
@@ -110,6 +111,7 @@ public class Bot : Component
         var requests = NetWire.SealToBase64(reqAes!, batch.ToString(Formatting.Indented));
         var web = WebRequest.Post(serverUrl, NetWire.BuildForm(requests, PID_PREFIX + index, Stamp(), ""));
         web.TimeoutSeconds = TIME_OUT_SECONDS;
+        web.MaxResponseBytes = NetConnection.MAX_REPLY_BYTES;
         if (pinnedKey != null)
             web.CertificateCheck = new CertPublicKey(pinnedKey).ValidateCertificate;
         exchange = web.Send();
@@ -145,16 +147,34 @@ public class Bot : Component
             Log.Error("[Bot] the reply cannot be decrypted: " + e.Message);
             return null;
         }
-        Log.Info("response : " + text);
+        JArray? items;
         try
         {
-            return (JsonDefaults.Parse(text) as JObject)?[NetWire.RESPONSES] as JArray;
+            items = (JsonDefaults.Parse(text) as JObject)?[NetWire.RESPONSES] as JArray;
         }
         catch (JsonException)
         {
+            items = null;
+        }
+        if (items == null || items.Any(t => t is not JObject))
+        {
+            Log.Warning($"[Bot] an unreadable reply of {body.Length} bytes");
             return null;
         }
+        Log.Info($"[Bot] reply of {body.Length} bytes: {Summary(items)}");
+        return items;
     }
+
+    /// <summary>Request name, result and error code of each item, never its data.</summary>
+    internal static string Summary(JArray items) => string.Join(", ", items.Cast<JObject>().Select(item =>
+    {
+        var line = $"{ShortText(item[NetWire.API])} result={ShortText(item[NetWire.RESULT])}";
+        return item[NetWire.ERROR_CODE] is { Type: not JTokenType.Null } code ? line + " error_code=" + ShortText(code) : line;
+    }));
+
+    // Only short scalar values are shown, so a reply cannot put its data in the log through these fields.
+    private static string ShortText(JToken? token) =>
+        token is JValue { Value: not null } value && value.ToString(CultureInfo.InvariantCulture) is { Length: <= 64 } text ? text : "?";
 
     /// <summary>Only http or https addresses of the loopback interface.</summary>
     public static bool IsLoopbackAddress(string url) =>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Collections.Concurrent;
 using Keldane.Net;
 using Newtonsoft.Json.Linq;
@@ -17,8 +18,8 @@ public static class BotBattleHandler
     /// <summary>What the server knows of one player's battle: the last monster issued and the last event seen.</summary>
     private sealed class Battle
     {
-        public int lastPriority;
-        public int lastEventId;
+        public int LastPriority;
+        public int LastEventId;
     }
 
     public static void Register(GameHandlers handlers)
@@ -26,29 +27,29 @@ public static class BotBattleHandler
         var battles = new ConcurrentDictionary<string, Battle>(StringComparer.Ordinal);
         RegisterMissing(handlers, NetAction.BATTLEPLAY, call =>
         {
-            var battle = new Battle { lastPriority = QUEUE_LENGTH };
+            var battle = new Battle { LastPriority = QUEUE_LENGTH };
             battles[call.Pid] = battle;
-            call.Reply[NetAction.BATTLEPLAY] = new JObject { ["battle_info"] = BattleInfo(battle.lastPriority, withBoss: true) };
+            call.Reply[NetAction.BATTLEPLAY] = new JObject { ["battle_info"] = BattleInfo(battle.LastPriority, withBoss: true) };
         });
         RegisterMissing(handlers, NetAction.GET_PLAYER_ACCOUNT_INFO, call =>
             call.Reply[NetAction.GET_PLAYER_ACCOUNT_INFO] = new JObject { ["exp"] = "0", ["gold"] = "0", ["equip_coin"] = "0", ["dia"] = 0 });
         RegisterMissing(handlers, NetAction.SYNC_PLAY_STATUS, call =>
         {
-            var battle = battles.GetOrAdd(call.Pid, _ => new Battle { lastPriority = QUEUE_LENGTH });
+            var battle = battles.GetOrAdd(call.Pid, _ => new Battle { LastPriority = QUEUE_LENGTH });
             var reply = new JObject();
             lock (battle)
             {
                 foreach (var e in call.Prms["event_list"] as JArray ?? [])
                 {
-                    if (e is not JObject o || o["event_id"] is not JValue { Type: JTokenType.Integer } id || (int)id <= battle.lastEventId)
+                    if (e is not JObject o || o["event_id"] is not JValue { Type: JTokenType.Integer } id || (int)id <= battle.LastEventId)
                         continue;
-                    battle.lastEventId = (int)id;
+                    battle.LastEventId = (int)id;
                     if ((string?)o["event_type"] == "KILL_ENEMY")
-                        battle.lastPriority++;
+                        battle.LastPriority++;
                 }
-                if (battle.lastEventId > 0)
-                    reply["event_id"] = battle.lastEventId;
-                reply["battle_info"] = BattleInfo(battle.lastPriority, withBoss: false);
+                if (battle.LastEventId > 0)
+                    reply["event_id"] = battle.LastEventId;
+                reply["battle_info"] = BattleInfo(battle.LastPriority, withBoss: false);
             }
             call.Reply[NetAction.SYNC_PLAY_STATUS] = reply;
         });
@@ -79,7 +80,7 @@ public static class BotBattleHandler
         ["level"] = 1,
         ["drop_items"] = new JArray
         {
-            new JObject { ["reward_type"] = "currency", ["reward_value"] = "gold", ["reward_amount"] = GOLD_DROP.ToString(), ["item_key"] = "" },
+            new JObject { ["reward_type"] = "currency", ["reward_value"] = "gold", ["reward_amount"] = GOLD_DROP.ToString(CultureInfo.InvariantCulture), ["item_key"] = "" },
         },
     };
 }

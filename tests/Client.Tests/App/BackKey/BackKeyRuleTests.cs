@@ -117,6 +117,24 @@ public sealed class BackKeyRuleTests
         Assert.True(top == null || !top.SceneObject.IsDestroyed);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ASimplePopupClosedOverABlockingAlertLeavesTheAlertBlocked(bool simpleBlocks)
+    {
+        using var rig = new BackKeyRig("Game");
+        var alert = PopupContainer.CreatePopup<AlertPopup>(true).SetBlockBackKey();
+        var simple = PopupContainer.CreatePopup<SimplePopup>(true).SetBlockBackkey(simpleBlocks);
+        rig.Frame();
+        simple.Close();
+        rig.Frame();
+
+        rig.Back();
+
+        Assert.Same(alert, PopupContainer.GetActivatedPopup());
+        Assert.False(alert.SceneObject.IsDestroyed);
+    }
+
     [Fact]
     public void TheKeyWorksAgainOnceTheBlockingAlertIsGone()
     {

@@ -22,7 +22,7 @@ public sealed class ReloadGameSceneTests
         public readonly List<(bool, bool, bool)> calls = [];
         public bool sendingAtCall;
 
-        public override void Sync(bool isWait, bool isShotLoading, bool isDroneCheck, Action? onSucceed)
+        public override void Sync(bool isWait, bool isShotLoading, bool isDroneCheck, NetConnection.ResponseDelegate? onSucceed)
         {
             sendingAtCall = isSending;
             calls.Add((isWait, isShotLoading, isDroneCheck));

@@ -81,19 +81,34 @@ public sealed class DialogTests : IDisposable
         Assert.Equal(before, BackKeyManager.isBlock);
     }
 
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    public void ASimplePopupPutsBackTheFlagItFoundWhenDestroyed(bool before, bool blocks)
+    {
+        BackKeyManager.isBlock = before;
+        var simple = PopupContainer.CreatePopup<SimplePopup>(true).SetBlockBackkey(blocks);
+        rig.Frame();
+        Assert.Equal(before || blocks, BackKeyManager.isBlock);
+
+        simple.Close();
+        rig.Frame();
+
+        Assert.Equal(before, BackKeyManager.isBlock);
+    }
+
     [Fact]
-    public void ASimplePopupTakesTheFlagOnItsFirstFrameAndClearsItWhenDestroyed()
+    public void UnblockingASimplePopupGivesBackTheFlagAtOnceAndOnlyOnce()
     {
         var alert = Alert().SetBlockBackKey();
-        var simple = PopupContainer.CreatePopup<SimplePopup>(true).SetBlockBackkey(false);
-        rig.Frame();
-        Assert.False(BackKeyManager.isBlock);
-        simple.SetBlockBackkey(true);
-        var blocking = PopupContainer.CreatePopup<SimplePopup>(true).SetBlockBackkey(true);
-        rig.Frame();
+        var simple = PopupContainer.CreatePopup<SimplePopup>(true).SetBlockBackkey(true);
+        simple.SetBlockBackkey(false);
         Assert.True(BackKeyManager.isBlock);
+        BackKeyManager.isBlock = false;
 
-        blocking.Close();
+        simple.Close();
         rig.Frame();
 
         Assert.False(BackKeyManager.isBlock);

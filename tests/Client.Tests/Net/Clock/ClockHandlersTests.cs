@@ -39,10 +39,12 @@ public sealed class ClockHandlersTests : IDisposable
         }
     }
 
-    private JObject Call(string pid, string api, string? sid)
+    private JObject Call(string pid, string api, string? sid, JObject? prms = null)
     {
         var key = api + "@" + ++idx;
         var request = new JObject { [NetWire.CLIENT_KEY] = key, [NetWire.API] = api };
+        if (prms != null)
+            request[NetWire.PRMS] = prms;
         var body = server.Answer(NetWire.SealToBase64(requestCipher, new JArray(request).ToString()), pid, idx.ToString(), sid);
         Assert.NotNull(body);
         Assert.True(NetWire.TryOpenBase64(responseCipher, body, out var text));
@@ -51,7 +53,8 @@ public sealed class ClockHandlersTests : IDisposable
         return item;
     }
 
-    private string Login(string pid) => (string)Call(pid, NetAction.INIT, null)["res_data"]!["sessionid"]!;
+    private string Login(string pid) =>
+        (string)Call(pid, NetAction.INIT, null, new JObject { ["token"] = server.Platform.IssueTokenFor(pid) })["res_data"]!["sessionid"]!;
 
     private JObject Succeeded(string pid, string api, string sid)
     {
@@ -62,12 +65,7 @@ public sealed class ClockHandlersTests : IDisposable
 
     private void AddKills(string pid, BigInteger skein, long stagePet)
     {
-        lock (server.Store.Gate)
-        {
-            using var tx = server.Store.Connection.BeginTransaction();
-            PlayerCountingStore.Add(server.Store, tx, pid, skein, stagePet);
-            tx.Commit();
-        }
+        PlayerCountingStore.Add(server.Store, pid, skein, stagePet);
     }
 
     private static (string skein, long pet) Counts(JObject item)

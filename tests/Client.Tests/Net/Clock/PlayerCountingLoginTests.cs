@@ -16,12 +16,7 @@ public sealed class PlayerCountingLoginTests
     {
         await using var rig = await NetRig.StartAsync();
         var game = rig.Server.Game;
-        lock (game.Store.Gate)
-        {
-            using var tx = game.Store.Connection.BeginTransaction();
-            PlayerCountingStore.Add(game.Store, tx, NetConnection.playerId, 31, 12);
-            tx.Commit();
-        }
+        PlayerCountingStore.Add(game.Store, NetConnection.playerId, 31, 12);
         NetDataService.Instance.RefreshDataDic();
         NetDataService.Instance.SetData(typeof(PlayerInfoData),
             new JObject { ["pid"] = NetConnection.playerId, ["playable_stage"] = stage, ["is_skein"] = isSkein });

@@ -41,14 +41,17 @@ public sealed class BotTests
         Assert.Equal("GACHA_EQUIP_3", (string?)prms["item_id"]);
         Assert.Equal("aos", (string?)prms["os"]);
         Assert.False(string.IsNullOrEmpty((string?)prms["version"]));
-        var response = Assert.Single(rig.LogsStartingWith("response : "));
-        Assert.Contains("\"ok\":1", response);
+        var summary = Assert.Single(rig.LogsStartingWith("[Bot] reply of "));
+        Assert.Contains(CAPTURE + " result=true", summary);
+        Assert.DoesNotContain(rig.Logs, line => line.Contains("\"ok\"", StringComparison.Ordinal) || line.Contains(CAPTURE + "\":", StringComparison.Ordinal));
     }
 
     [Theory]
     [InlineData(GameFault.ServerErrorStatus, "RESPONSE_CODE:500, IS_HTTP_ERR:True, IS_NETWORK_ERR:False")]
     [InlineData(GameFault.UndecryptableBody, "the reply cannot be decrypted")]
     [InlineData(GameFault.GarbageBody, "the reply cannot be decrypted")]
+    [InlineData(GameFault.MixedItems, "an unreadable reply")]
+    [InlineData(GameFault.NotJsonReply, "an unreadable reply")]
     public async Task A_failed_or_unreadable_reply_is_logged_and_the_bot_still_ends(GameFault fault, string logged)
     {
         await using var rig = await BotRig.StartAsync();
@@ -59,7 +62,7 @@ public sealed class BotTests
         rig.RunUntil(() => bot.IsFinished);
 
         Assert.Single(rig.LogsStartingWith(logged));
-        Assert.Empty(rig.LogsStartingWith("response : "));
+        Assert.Empty(rig.LogsStartingWith("[Bot] reply of "));
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using Keldane.Engine.Assets;
 using Keldane.Engine.Hosting;
 using Keldane.Engine.Input;
 using Keldane.Engine.Objects;
+using Keldane.LocalServer.Game.Handlers;
 using Keldane.Net;
 using Newtonsoft.Json.Linq;
 
@@ -37,7 +38,8 @@ public sealed class SyncBotTests
         Assert.All(rig.Batches, b => Assert.Equal("bot_1002", b.Pid));
         var kills = 4 * SyncBot.KILLS_PER_SYNC;
         Assert.Equal(kills * SyncBot.EXP_PER_KILL, (int)bot.exp);
-        Assert.Equal(kills * 5, (int)bot.gold);
+        var startGold = (int)new ServerTemplates(AppSettings.Load().DataDirectory).NewPlayer()["get_player_account_info"]!["gold"]!;
+        Assert.Equal(startGold + kills * 5, (int)bot.gold);
         Assert.Empty(bot.eventDic);
         Assert.Equal(kills + 1, bot.eventId);
         var priorities = bot.monsterList.Select(m => m.priority).ToList();
@@ -217,7 +219,7 @@ public sealed class SyncBotTests
         Assert.Single(rig.LogsStartingWith("Init Start"));
         Assert.Single(rig.LogsStartingWith("Test Start"));
         Assert.Equal(3, rig.Batches.Count);
-        Assert.Equal(3, rig.LogsStartingWith("response : ").Count(l => l.Contains("server_time", StringComparison.Ordinal)));
+        Assert.Equal(3, rig.LogsStartingWith("[Bot] reply of ").Count(l => l.Contains(NetAction.GET_SERVER_TIME + " result=true", StringComparison.Ordinal)));
 
         manager.Destroy();
         rig.Frame();

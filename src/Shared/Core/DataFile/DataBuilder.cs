@@ -4,6 +4,7 @@ namespace Keldane.Core;
 public static class DataBuilder
 {
     /// <summary>The scrambling key; only its low 8 bits are used. Set from the "csv_key" setting before data files are read.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "The name every caller of the data-file code uses.")]
     public static int key;
 
     public static DataMeta NewData(string filePath)

@@ -1,0 +1,129 @@
+using System.Globalization;
+using System.Security.Cryptography;
+using Keldane.LocalServer.Platform;
+using Keldane.Net;
+using Newtonsoft.Json.Linq;
+
+namespace Keldane.LocalServer.Game.Handlers;
+
+/// <summary>
+/// "login": checks the platform token against the form's player id, sets a new player up from the templates, opens a
+/// new session (which replaces the previous one) and answers the offline reward, the newbie attendance and the
+/// deletion state. A player whose deletion moment has passed is refused with "SUCCESS_PLAYER_DELETE".
+/// </summary>
+public static class LoginHandler
+{
+    public const string PLATFORM_AUTH_ERROR = "ERROR_PLATFORM_AUTH_ERROR";
+    public const string PLAYER_DELETED = "SUCCESS_PLAYER_DELETE";
+    public const string NEWBIE_TABLE = NetAction.GET_NEWBIE_DAILYREWARD;
+    public const int OFFLINE_MIN_SECONDS = 60;
+    public const int OFFLINE_MAX_SECONDS = 12 * 60 * 60;
+    public const int OFFLINE_GOLD_PER_MINUTE = 10;
+
+    public static void Register(GameHandlers handlers, PlatformAccounts platform, ServerTemplates templates, Func<DateTime>? utcNow = null)
+    {
+        var clock = utcNow ?? (() => DateTime.UtcNow);
+        handlers.Register(NetAction.INIT, call => Handle(call, platform, templates, clock()));
+    }
+
+    private static void Handle(GameCall call, PlatformAccounts platform, ServerTemplates templates, DateTime now)
+    {
+        var token = call.Prms["token"] is JValue { Type: JTokenType.String } t ? (string)t! : "";
+        if (token.Length == 0 || platform.MemberOfToken(token, call.Transaction) != call.Pid)
+        {
+            call.Fail(PLATFORM_AUTH_ERROR);
+            return;
+        }
+        if (EscapeHandler.DeletionMoment(call) is { } deletion && deletion <= now)
+        {
+            call.Fail(PLAYER_DELETED);
+            return;
+        }
+
+        var lastLogin = call.Store.Scalar("SELECT last_login_ticks FROM player WHERE pid=$p", call.Transaction, ("$p", call.Pid)) as long?;
+        var account = call.GetAccount() ?? NewPlayer(call, templates);
+        call.Store.Execute("""
+            INSERT INTO player (pid, created_ticks, last_login_ticks, login_count) VALUES ($p, $t, $t, 1)
+            ON CONFLICT (pid) DO UPDATE SET last_login_ticks = $t, login_count = login_count + 1
+            """, call.Transaction, ("$p", call.Pid), ("$t", now.Ticks));
+        var sid = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
+        call.Store.Execute("INSERT INTO session (sid, pid, created_ticks) VALUES ($s, $p, $t)", call.Transaction,
+            ("$s", sid), ("$p", call.Pid), ("$t", now.Ticks));
+        call.Store.PruneReplies(call.Transaction, call.Pid);
+        call.MarkChanged();
+
+        var info = new JObject { ["is_escape"] = false };
+        if (EscapeHandler.DeletionMoment(call) is { } pending)
+        {
+            info["is_escape"] = true;
+            info["escape_datetime"] = ServerTimeHandler.Format(pending);
+        }
+        call.Reply["res_data"] = new JObject { ["sessionid"] = sid };
+        call.Reply[NetAction.INIT] = new JObject { ["player_account_info"] = info };
+        if ((bool)info["is_escape"]!)
+            return;
+
+        var offSeconds = lastLogin is { } last ? (long)Math.Min(OFFLINE_MAX_SECONDS, (now - new DateTime(last, DateTimeKind.Utc)).TotalSeconds) : 0;
+        var rewards = new JArray();
+        if (offSeconds >= OFFLINE_MIN_SECONDS)
+        {
+            var gold = OfflineGold(offSeconds);
+            account["gold"] = new JValue(Amount(account["gold"]) + gold);
+            call.PutAccount(account);
+            rewards.Add(new JObject { ["reward_type"] = "currency", ["reward_value"] = "gold", ["reward_amount"] = new JValue(gold), ["item_key"] = "" });
+        }
+        call.Reply["off_reward"] = rewards;
+        call.Reply["off_time"] = Math.Max(0, offSeconds);
+        call.Reply["player_attendance_newbie_info"] = NewbieAttendance(call, now);
+    }
+
+    /// <summary>Copies the starting state for the player: the account object and every row table.</summary>
+    private static JObject NewPlayer(GameCall call, ServerTemplates templates)
+    {
+        var start = templates.NewPlayer();
+        var account = start[NetAction.GET_PLAYER_ACCOUNT_INFO] as JObject ?? [];
+        account["pid"] = call.Pid;
+        call.PutAccount(account);
+        foreach (var (table, value) in start)
+        {
+            if (table == NetAction.GET_PLAYER_ACCOUNT_INFO)
+                continue;
+            if (value is JArray rows)
+            {
+                foreach (var row in rows.OfType<JObject>())
+                    call.PutRow(table, (string?)row["id"] ?? "", row);
+            }
+            else if (value is JObject single)
+            {
+                if (single.ContainsKey("pid"))
+                    single["pid"] = call.Pid;
+                call.PutRow(table, "", single);
+            }
+        }
+        return account;
+    }
+
+    /// <summary>Gold for the time away, a fixed amount per whole minute.</summary>
+    private static System.Numerics.BigInteger OfflineGold(long seconds) => OFFLINE_GOLD_PER_MINUTE * (seconds / 60);
+
+    /// <summary>The newbie daily-reward track; a new UTC day since the last attendance opens today's reward.</summary>
+    private static JObject NewbieAttendance(GameCall call, DateTime now)
+    {
+        var row = call.GetRow(NEWBIE_TABLE, call.Pid) ?? new JObject
+        {
+            ["pid"] = call.Pid,
+            ["cumulation_day"] = 0,
+            ["last_att_datetime"] = "",
+            ["already_attendance"] = false,
+        };
+        if (DateTime.TryParse((string?)row["last_att_datetime"], CultureInfo.InvariantCulture,
+                DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var last) && last.Date < now.Date)
+            row["already_attendance"] = false;
+        call.PutRow(NEWBIE_TABLE, call.Pid, row);
+        return row;
+    }
+
+    internal static System.Numerics.BigInteger Amount(JToken? value) =>
+        value != null && System.Numerics.BigInteger.TryParse(value.ToString(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n)
+            ? n : System.Numerics.BigInteger.Zero;
+}

@@ -1,0 +1,218 @@
+using System.Globalization;
+using System.Security.Cryptography;
+using System.Text;
+using Keldane.LocalServer.Game;
+using Keldane.Net;
+using Microsoft.Data.Sqlite;
+using Newtonsoft.Json.Linq;
+
+namespace Keldane.LocalServer.Platform;
+
+/// <summary>
+/// The local game-platform's members: device accounts (guest, and the two stores) that sign in with a secret, the
+/// store accounts linked to a member, and the login tokens it issues. Only hashes of secrets and tokens are stored.
+/// </summary>
+public sealed class PlatformAccounts
+{
+    public const int MAX_FIELD_LENGTH = 128;
+    public static readonly TimeSpan TokenLifetime = TimeSpan.FromDays(30);
+    private const long FIRST_MEMBER_ID = 100000000;
+
+    private readonly GameStore store;
+    private readonly Func<DateTime> utcNow;
+
+    public PlatformAccounts(GameStore store, Func<DateTime>? utcNow = null)
+    {
+        this.store = store;
+        this.utcNow = utcNow ?? (() => DateTime.UtcNow);
+        lock (store.Gate)
+            store.Execute("""
+                CREATE TABLE IF NOT EXISTS platform_member (
+                    member_id TEXT PRIMARY KEY,
+                    created_ticks INTEGER NOT NULL,
+                    deleted_ticks INTEGER);
+                CREATE TABLE IF NOT EXISTS platform_account (
+                    provider TEXT NOT NULL,
+                    account TEXT NOT NULL,
+                    secret_hash TEXT NOT NULL,
+                    member_id TEXT NOT NULL,
+                    PRIMARY KEY (provider, account));
+                CREATE INDEX IF NOT EXISTS platform_account_by_member ON platform_account (member_id);
+                CREATE TABLE IF NOT EXISTS platform_token (
+                    token_hash TEXT PRIMARY KEY,
+                    member_id TEXT NOT NULL,
+                    created_ticks INTEGER NOT NULL);
+                CREATE INDEX IF NOT EXISTS platform_token_by_member ON platform_token (member_id);
+                """);
+    }
+
+    /// <summary>Signs a device account in, making a new member on its first use, and issues a token.</summary>
+    public JObject Login(JObject request, SqliteTransaction tx)
+    {
+        if (!TryCredential(request, out var provider, out var account, out var secret))
+            return Error(PlatformWire.ERROR_BAD_REQUEST, "provider, account and secret are required");
+        var member = MemberOfAccount(provider, account, secret, tx, out var wrongSecret);
+        if (wrongSecret)
+            return Error(PlatformWire.ERROR_BAD_CREDENTIAL, "the account's secret does not match");
+        if (member == null)
+        {
+            member = NewMember(tx);
+            AddAccount(provider, account, secret, member, tx);
+        }
+        return MemberReply(member, IssueToken(member, tx), provider, account, tx);
+    }
+
+    /// <summary>Links a store account to the token's member; 4000 when the account belongs to another member.</summary>
+    public JObject Link(JObject request, SqliteTransaction tx)
+    {
+        var token = Field(request, PlatformWire.TOKEN);
+        if (!TryCredential(request, out var provider, out var account, out var secret) || provider == PlatformWire.PROVIDER_GUEST || token == null)
+            return Error(PlatformWire.ERROR_BAD_REQUEST, "token and a store account are required");
+        if (MemberOfToken(token, tx) is not { } member)
+            return Error(PlatformWire.ERROR_BAD_TOKEN, "the login token is not valid");
+        var owner = MemberOfAccount(provider, account, secret, tx, out var wrongSecret);
+        if (wrongSecret)
+            return Error(PlatformWire.ERROR_BAD_CREDENTIAL, "the account's secret does not match");
+        if (owner != null && owner != member)
+            return Error(PlatformWire.ERROR_ALREADY_LINKED, "the account already belongs to another member");
+        if (owner == null)
+        {
+            if (store.Scalar("SELECT 1 FROM platform_account WHERE member_id=$m AND provider=$p", tx, ("$m", member), ("$p", provider)) != null)
+                return Error(PlatformWire.ERROR_PROVIDER_LINKED, "the member already has an account of this provider");
+            AddAccount(provider, account, secret, member, tx);
+        }
+        return MemberReply(member, token, provider, account, tx);
+    }
+
+    /// <summary>Revokes the token.</summary>
+    public JObject Logout(JObject request, SqliteTransaction tx)
+    {
+        var token = Field(request, PlatformWire.TOKEN);
+        if (token == null || MemberOfToken(token, tx) == null)
+            return Error(PlatformWire.ERROR_BAD_TOKEN, "the login token is not valid");
+        store.Execute("DELETE FROM platform_token WHERE token_hash=$h", tx, ("$h", Hash(token)));
+        return [];
+    }
+
+    /// <summary>Deletes the token's member: its accounts and tokens go, so its devices sign in as new members.</summary>
+    public JObject Delete(JObject request, SqliteTransaction tx)
+    {
+        var token = Field(request, PlatformWire.TOKEN);
+        if (token == null || MemberOfToken(token, tx) is not { } member)
+            return Error(PlatformWire.ERROR_BAD_TOKEN, "the login token is not valid");
+        store.Execute("DELETE FROM platform_account WHERE member_id=$m", tx, ("$m", member));
+        store.Execute("DELETE FROM platform_token WHERE member_id=$m", tx, ("$m", member));
+        store.Execute("UPDATE platform_member SET deleted_ticks=$t WHERE member_id=$m", tx, ("$m", member), ("$t", utcNow().Ticks));
+        return [];
+    }
+
+    /// <summary>The member a token was issued to, or null for an unknown, revoked or expired token.</summary>
+    public string? MemberOfToken(string token, SqliteTransaction? tx)
+    {
+        using var cmd = store.Command("""
+            SELECT t.member_id, t.created_ticks FROM platform_token t JOIN platform_member m ON m.member_id = t.member_id
+            WHERE t.token_hash=$h AND m.deleted_ticks IS NULL
+            """, tx, ("$h", Hash(token)));
+        using var reader = cmd.ExecuteReader();
+        if (!reader.Read())
+            return null;
+        var issued = new DateTime(reader.GetInt64(1), DateTimeKind.Utc);
+        return utcNow() - issued > TokenLifetime ? null : reader.GetString(0);
+    }
+
+    /// <summary>A token for the given member id, making the member when it is new (in-process tools and test clients).</summary>
+    internal string IssueTokenFor(string memberId, SqliteTransaction tx)
+    {
+        store.Execute("INSERT OR IGNORE INTO platform_member (member_id, created_ticks) VALUES ($m, $t)", tx,
+            ("$m", memberId), ("$t", utcNow().Ticks));
+        return IssueToken(memberId, tx);
+    }
+
+    internal string IssueTokenFor(string memberId)
+    {
+        lock (store.Gate)
+        {
+            using var tx = store.Connection.BeginTransaction();
+            var token = IssueTokenFor(memberId, tx);
+            tx.Commit();
+            return token;
+        }
+    }
+
+    private string? MemberOfAccount(string provider, string account, string secret, SqliteTransaction tx, out bool wrongSecret)
+    {
+        wrongSecret = false;
+        using var cmd = store.Command("SELECT secret_hash, member_id FROM platform_account WHERE provider=$p AND account=$a", tx,
+            ("$p", provider), ("$a", account));
+        using var reader = cmd.ExecuteReader();
+        if (!reader.Read())
+            return null;
+        var stored = Convert.FromHexString(reader.GetString(0));
+        if (!CryptographicOperations.FixedTimeEquals(stored, HashBytes(secret)))
+        {
+            wrongSecret = true;
+            return null;
+        }
+        return reader.GetString(1);
+    }
+
+    private string NewMember(SqliteTransaction tx)
+    {
+        var last = store.Scalar("SELECT MAX(CAST(member_id AS INTEGER)) FROM platform_member", tx);
+        var next = Math.Max(FIRST_MEMBER_ID, last is long n ? n : 0) + 1;
+        var member = next.ToString(CultureInfo.InvariantCulture);
+        store.Execute("INSERT INTO platform_member (member_id, created_ticks) VALUES ($m, $t)", tx, ("$m", member), ("$t", utcNow().Ticks));
+        return member;
+    }
+
+    private void AddAccount(string provider, string account, string secret, string member, SqliteTransaction tx) =>
+        store.Execute("INSERT INTO platform_account (provider, account, secret_hash, member_id) VALUES ($p, $a, $s, $m)", tx,
+            ("$p", provider), ("$a", account), ("$s", Convert.ToHexStringLower(HashBytes(secret))), ("$m", member));
+
+    private string IssueToken(string member, SqliteTransaction tx)
+    {
+        var token = Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)).TrimEnd('=').Replace('+', '-').Replace('/', '_');
+        store.Execute("INSERT INTO platform_token (token_hash, member_id, created_ticks) VALUES ($h, $m, $t)", tx,
+            ("$h", Hash(token)), ("$m", member), ("$t", utcNow().Ticks));
+        return token;
+    }
+
+    private JObject MemberReply(string member, string token, string provider, string account, SqliteTransaction tx)
+    {
+        var linked = new JArray();
+        using (var cmd = store.Command("SELECT provider, account FROM platform_account WHERE member_id=$m AND provider<>$g ORDER BY provider", tx,
+                   ("$m", member), ("$g", PlatformWire.PROVIDER_GUEST)))
+        using (var reader = cmd.ExecuteReader())
+        {
+            while (reader.Read())
+                linked.Add(new JObject { [PlatformWire.PROVIDER] = reader.GetString(0), [PlatformWire.ACCOUNT] = reader.GetString(1) });
+        }
+        return new JObject
+        {
+            [PlatformWire.MEMBER_ID] = member,
+            [PlatformWire.TOKEN] = token,
+            [PlatformWire.USER_ID] = provider + ":" + account,
+            [PlatformWire.DISPLAY_NAME] = provider == PlatformWire.PROVIDER_GUEST ? "Guest" : account,
+            [PlatformWire.LINKED] = linked,
+        };
+    }
+
+    private static bool TryCredential(JObject request, out string provider, out string account, out string secret)
+    {
+        provider = Field(request, PlatformWire.PROVIDER) ?? "";
+        account = Field(request, PlatformWire.ACCOUNT) ?? "";
+        secret = Field(request, PlatformWire.SECRET) ?? "";
+        return PlatformWire.IsProvider(provider) && account.Length > 0 && secret.Length > 0;
+    }
+
+    /// <summary>A non-empty string field of bounded length, or null.</summary>
+    private static string? Field(JObject request, string key) =>
+        request[key] is JValue { Type: JTokenType.String } v && ((string)v!).Length is > 0 and <= MAX_FIELD_LENGTH ? (string)v! : null;
+
+    public static JObject Error(int code, string message) =>
+        new() { [PlatformWire.CODE] = code, [PlatformWire.MESSAGE] = message };
+
+    private static byte[] HashBytes(string value) => SHA256.HashData(Encoding.UTF8.GetBytes(value));
+
+    private static string Hash(string value) => Convert.ToHexStringLower(HashBytes(value));
+}

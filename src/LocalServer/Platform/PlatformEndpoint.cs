@@ -1,0 +1,66 @@
+using Keldane.LocalServer.Game;
+using Keldane.Net;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+
+namespace Keldane.LocalServer.Platform;
+
+/// <summary>The platform service's endpoint: one form POST per operation, answered with JSON, over HTTPS only, each in its own transaction.</summary>
+public static class PlatformEndpoint
+{
+    public const string DEFAULT_PATH = "/keldane/platform/";
+    public const int MAX_BODY_BYTES = 4096;
+
+    public static void Map(WebApplication app, string path, PlatformAccounts accounts, GameStore store)
+    {
+        app.MapPost(path.TrimEnd('/') + "/{op}", async (HttpContext context, string op) =>
+        {
+            if (!context.Request.IsHttps)
+            {
+                context.Response.StatusCode = StatusCodes.Status404NotFound;
+                return;
+            }
+            var request = await ReadAsync(context);
+            var reply = request == null ? PlatformAccounts.Error(PlatformWire.ERROR_BAD_REQUEST, "the body must be a form of at most " + MAX_BODY_BYTES + " bytes")
+                : Run(accounts, store, op, request);
+            context.Response.ContentType = "application/json; charset=utf-8";
+            await context.Response.WriteAsync(reply.ToString(Formatting.None), context.RequestAborted);
+        });
+    }
+
+    public static JObject Run(PlatformAccounts accounts, GameStore store, string op, JObject request)
+    {
+        Func<JObject, Microsoft.Data.Sqlite.SqliteTransaction, JObject>? operation = op switch
+        {
+            PlatformWire.OP_LOGIN => accounts.Login,
+            PlatformWire.OP_LINK => accounts.Link,
+            PlatformWire.OP_LOGOUT => accounts.Logout,
+            PlatformWire.OP_DELETE => accounts.Delete,
+            _ => null,
+        };
+        if (operation == null)
+            return PlatformAccounts.Error(PlatformWire.ERROR_BAD_REQUEST, "unknown operation");
+        lock (store.Gate)
+        {
+            using var tx = store.Connection.BeginTransaction();
+            var reply = operation(request, tx);
+            if (reply[PlatformWire.CODE] == null)
+                tx.Commit();
+            return reply;
+        }
+    }
+
+    /// <summary>The form's fields as strings, or null for a body that is not a bounded form.</summary>
+    private static async Task<JObject?> ReadAsync(HttpContext context)
+    {
+        if (!context.Request.HasFormContentType || context.Request.ContentLength is null or > MAX_BODY_BYTES)
+            return null;
+        var form = await context.Request.ReadFormAsync(context.RequestAborted);
+        var fields = new JObject();
+        foreach (var (key, value) in form)
+            fields[key] = value.ToString();
+        return fields;
+    }
+}
