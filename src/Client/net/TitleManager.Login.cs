@@ -26,24 +26,21 @@ public sealed partial class TitleManager
         yield return Wait.Seconds(delay);
         PlatformSdk.Login(lastLoginType, (result, user, _, error) =>
         {
-            if (result == LoginResult.Success && user != null)
+            if (result != LoginResult.Success || user == null)
             {
-                UserData.userInfo = user;
-                if (lastLoginType == LoginType.Guest)
-                {
-                    SetLoggedIn(false);
-                    if (isAutoLogin)
-                        OnGuestLoginButtonClick(0.1f);
-                    return;
-                }
-                SetLoggedIn(true);
-                if (isAutoLogin)
-                    OnGameStartClick();
+                OnLoginFailed(error, () => AutoPlatformLogin(LOGIN_RETRY_SECONDS));
                 return;
             }
-            SimpleNoti.Show("Login Failed - " + error?.Message);
+            if (lastLoginType != LoginType.Guest)
+            {
+                OnLoggedIn(user);
+                return;
+            }
+            // A guest sees the login buttons, so it can link an account.
+            UserData.userInfo = user;
+            SetLoggedIn(false);
             if (isAutoLogin)
-                AutoPlatformLogin(LOGIN_RETRY_SECONDS);
+                OnGuestLoginButtonClick(0.1f);
         });
     }
 
@@ -60,17 +57,25 @@ public sealed partial class TitleManager
         PlatformSdk.Login(LoginType.Guest, (result, user, _, error) =>
         {
             if (result == LoginResult.Success && user != null)
-            {
-                UserData.userInfo = user;
-                SetLoggedIn(true);
-                if (isAutoLogin)
-                    OnGameStartClick();
-                return;
-            }
-            SimpleNoti.Show("Login Failed - " + error?.Message);
-            if (isAutoLogin)
-                OnGuestLoginButtonClick(LOGIN_RETRY_SECONDS);
+                OnLoggedIn(user);
+            else
+                OnLoginFailed(error, () => OnGuestLoginButtonClick(LOGIN_RETRY_SECONDS));
         });
+    }
+
+    private void OnLoggedIn(PlatformUser user)
+    {
+        UserData.userInfo = user;
+        SetLoggedIn(true);
+        if (isAutoLogin)
+            OnGameStartClick();
+    }
+
+    private void OnLoginFailed(PlatformError? error, Action retry)
+    {
+        SimpleNoti.Show("Login Failed - " + error?.Message);
+        if (isAutoLogin)
+            retry();
     }
 
     /// <summary>The account waits for deletion: the player restores it or quits.</summary>
