@@ -13,12 +13,16 @@ public sealed class RaylibBackend : IBackend, IDisposable
     public const int DEFAULT_HEIGHT = 800;
 
     private readonly RaylibFont font;
+
+    /// <summary>The loaded font (regular and bold).</summary>
+    public RaylibFont Font => font;
     private readonly RaylibAudioDevice? audio;
     private readonly RaylibRenderer renderer;
     private bool disposed;
 
     /// <summary>Opens the window; fails with a clear message when there is no display to open it on.</summary>
-    public RaylibBackend(string title, int width = DEFAULT_WIDTH, int height = DEFAULT_HEIGHT, bool withAudio = true)
+    /// <param name="extraCodepoints">Characters beyond the default glyph set that the texts use (Korean, Chinese, Japanese).</param>
+    public RaylibBackend(string title, int width = DEFAULT_WIDTH, int height = DEFAULT_HEIGHT, bool withAudio = true, IEnumerable<int>? extraCodepoints = null)
     {
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
@@ -30,7 +34,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
         RL.SetWindowMinSize(width / 4, height / 4);
         RL.SetTargetFPS(60);
         RL.SetExitKey(KeyboardKey.Null);
-        font = new RaylibFont();
+        font = new RaylibFont(extraCodepoints);
         FontMetrics.Current = font;
         renderer = new RaylibRenderer(font);
         Input = RaylibInput;

@@ -3,7 +3,10 @@ using Raylib_cs;
 
 namespace Keldane.Engine.Backends.Raylib;
 
-/// <summary>The system font (regular and bold) loaded once with a Latin and symbol glyph set; raylib's own font when the file is missing.</summary>
+/// <summary>
+/// The system font (regular and bold) loaded once with a Latin and symbol glyph set, the Thai block and the given extra
+/// codepoints, which come from Korean and Thai fonts where those scripts need them; raylib's own font when the file is missing.
+/// </summary>
 public sealed unsafe class RaylibFont : IFontMetrics, IDisposable
 {
     public const string REGULAR_PATH = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
@@ -13,7 +16,7 @@ public sealed unsafe class RaylibFont : IFontMetrics, IDisposable
 
     private static readonly (int From, int To)[] ranges =
     [
-        (0x20, 0x7E), (0xA0, 0x17F), (0x370, 0x3FF), (0x400, 0x4FF), (0x2000, 0x206F), (0x20A0, 0x20BF),
+        (0x20, 0x7E), (0xA0, 0x17F), (0x370, 0x3FF), (0x400, 0x4FF), (0xE00, 0xE7F), (0x1E00, 0x1EFF), (0x2000, 0x206F), (0x20A0, 0x20BF),
         (0x2100, 0x214F), (0x2190, 0x21FF), (0x2200, 0x22FF), (0x2460, 0x24FF), (0x25A0, 0x25FF), (0x2600, 0x26FF),
         (0x2700, 0x27BF),
     ];
@@ -21,11 +24,12 @@ public sealed unsafe class RaylibFont : IFontMetrics, IDisposable
     private readonly bool ownsRegular;
     private readonly bool ownsBold;
 
-    public RaylibFont()
+    public RaylibFont(IEnumerable<int>? extraCodepoints = null)
     {
-        var codepoints = ranges.SelectMany(r => Enumerable.Range(r.From, r.To - r.From + 1)).ToArray();
-        (Regular, ownsRegular) = Load(REGULAR_PATH, codepoints);
-        (Bold, ownsBold) = File.Exists(BOLD_PATH) ? Load(BOLD_PATH, codepoints) : (Regular, false);
+        var codepoints = ranges.SelectMany(r => Enumerable.Range(r.From, r.To - r.From + 1))
+            .Concat(extraCodepoints ?? []).Where(c => c >= 0x20).Distinct().ToArray();
+        (Regular, ownsRegular) = Load(REGULAR_PATH, false, codepoints);
+        (Bold, ownsBold) = File.Exists(BOLD_PATH) ? Load(BOLD_PATH, true, codepoints) : (Regular, false);
     }
 
     public Font Regular { get; }
@@ -44,6 +48,13 @@ public sealed unsafe class RaylibFont : IFontMetrics, IDisposable
         return width * size / font.BaseSize;
     }
 
+    /// <summary>Whether the font has a glyph of its own for the codepoint (not the fallback of a missing one).</summary>
+    public bool HasGlyph(int codepoint, bool bold)
+    {
+        var font = Get(bold);
+        return font.Glyphs[Raylib_cs.Raylib.GetGlyphIndex(font, codepoint)].Value == codepoint;
+    }
+
     public float LineHeight(float size) => size * LINE_HEIGHT;
 
     public void Dispose()
@@ -52,11 +63,10 @@ public sealed unsafe class RaylibFont : IFontMetrics, IDisposable
         if (ownsBold) Raylib_cs.Raylib.UnloadFont(Bold);
     }
 
-    private static (Font Font, bool Owned) Load(string path, int[] codepoints)
+    private static (Font Font, bool Owned) Load(string path, bool bold, int[] codepoints)
     {
         if (!File.Exists(path)) return (Raylib_cs.Raylib.GetFontDefault(), false);
-        var font = Raylib_cs.Raylib.LoadFontEx(path, LOAD_SIZE, codepoints, codepoints.Length);
-        if (font.GlyphCount == 0) return (Raylib_cs.Raylib.GetFontDefault(), false);
+        if (RaylibFontAtlas.Load(path, bold, codepoints, LOAD_SIZE) is not { GlyphCount: > 0 } font) return (Raylib_cs.Raylib.GetFontDefault(), false);
         Raylib_cs.Raylib.GenTextureMipmaps(ref font.Texture);
         Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return (font, true);

@@ -58,7 +58,7 @@ public sealed class GameRunner(GameOptions options, AppSettings settings)
         RaylibBackend backend;
         try
         {
-            backend = new RaylibBackend(TitleScene.GAME_NAME);
+            backend = new RaylibBackend(TitleScene.GAME_NAME, extraCodepoints: App.FontGlyphs.Codepoints(settings.DataDirectory));
         }
         catch (InvalidOperationException e)
         {

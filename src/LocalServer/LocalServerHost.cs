@@ -25,7 +25,7 @@ public sealed class LocalServerHost : IAsyncDisposable
 {
     public const string CERT_FILE = "Cert.txt";
     public const string BUILD_VERSION_FILE = "BuildVersion.txt";
-    public const string CONTENT_BUILD_FOLDER = "content";
+    public const string CONTENT_BUILD_FOLDER = ContentCache.FOLDER;
     public const string TABLES_FOLDER = "tables";
 
     private readonly WebApplication app;
@@ -34,6 +34,9 @@ public sealed class LocalServerHost : IAsyncDisposable
     public AppSettings Settings { get; }
     public X509Certificate2 Certificate { get; }
     public ContentFiles Content { get; }
+
+    /// <summary>Whether this start built the data files (the tables changed since the stored build, or there was none).</summary>
+    public bool ContentBuilt { get; private init; }
 
     /// <summary>The game endpoint, with its handlers and fault switches.</summary>
     public GameServer Game { get; }
@@ -84,7 +87,7 @@ public sealed class LocalServerHost : IAsyncDisposable
         var settings = options.Settings;
         Directory.CreateDirectory(options.StorageFolder);
         var certificate = ServerCertificate.LoadOrCreate(options.StorageFolder, DateTimeOffset.UtcNow);
-        var content = BuildContent(settings, certificate, options.StorageFolder);
+        var (content, built) = BuildContent(settings, certificate, options.StorageFolder);
         GameServer? game = null;
         var otherCertificate = new Lazy<X509Certificate2>(() => ServerCertificate.Create(DateTimeOffset.UtcNow));
 
@@ -95,6 +98,8 @@ public sealed class LocalServerHost : IAsyncDisposable
             EnvironmentName = Environments.Production,
         });
         builder.Logging.SetMinimumLevel(options.MinimumLogLevel);
+        // The framework's per-request lines (request started, endpoint, finished) only when something goes wrong.
+        builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
         if (!options.StopOnConsoleSignals)
             builder.Services.AddSingleton<IHostLifetime, OwnerLifetime>();
         builder.WebHost.ConfigureKestrel(kestrel =>
@@ -125,7 +130,7 @@ public sealed class LocalServerHost : IAsyncDisposable
             .Addresses.Select(a => new Uri(a.TrimEnd('/') + "/")).ToList();
         var secure = addresses.First(a => a.Scheme == Uri.UriSchemeHttps);
         var plain = addresses.First(a => a.Scheme == Uri.UriSchemeHttp);
-        return new LocalServerHost(app, settings, certificate, content, game, secure, plain);
+        return new LocalServerHost(app, settings, certificate, content, game, secure, plain) { ContentBuilt = built };
     }
 
     /// <summary>Blocks until the server stops (Ctrl+C when <see cref="LocalServerOptions.StopOnConsoleSignals"/>).</summary>
@@ -146,29 +151,18 @@ public sealed class LocalServerHost : IAsyncDisposable
         Certificate.Dispose();
     }
 
-    private static ContentFiles BuildContent(AppSettings settings, X509Certificate2 certificate, string storageFolder)
+    private static (ContentFiles content, bool built) BuildContent(AppSettings settings, X509Certificate2 certificate, string storageFolder)
     {
         var content = new ContentFiles();
         content.Add(CERT_FILE, Encoding.UTF8.GetBytes(certificate.ExportCertificatePem()));
         content.Add(BUILD_VERSION_FILE, Encoding.UTF8.GetBytes(settings.GetOrDefault("build_version", "")));
 
-        // Built afresh at every start into a folder of this run only, then served from memory.
         var tables = Path.Combine(settings.DataDirectory, TABLES_FOLDER);
         if (!Directory.Exists(tables))
-            return content;
+            return (content, false);
         BundleContent.Add(content, tables);
-        var output = Path.Combine(storageFolder, CONTENT_BUILD_FOLDER + "-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            ContentBuilder.Build(tables, output, int.Parse(settings["csv_key"], CultureInfo.InvariantCulture));
-            content.AddFolder(output, settings["data_folder"]);
-        }
-        finally
-        {
-            if (Directory.Exists(output))
-                Directory.Delete(output, true);
-        }
-        return content;
+        var built = ContentCache.Load(content, settings["data_folder"], tables, storageFolder, int.Parse(settings["csv_key"], CultureInfo.InvariantCulture));
+        return (content, built);
     }
 
     /// <summary>A host lifetime that leaves console signals alone: the owner stops the server.</summary>

@@ -4,7 +4,7 @@ using System.Security.Cryptography.X509Certificates;
 
 namespace Keldane.LocalServer;
 
-/// <summary>The local server's self-signed TLS certificate, kept in the storage folder so its key survives restarts.</summary>
+/// <summary>The local server's self-signed TLS certificate, kept in the storage folder (owner-only) so its key survives restarts.</summary>
 public static class ServerCertificate
 {
     public const string FILE_NAME = "server-cert.pfx";
@@ -34,6 +34,7 @@ public static class ServerCertificate
     public static X509Certificate2 LoadOrCreate(string storageFolder, DateTimeOffset now)
     {
         var path = Path.Combine(storageFolder, FILE_NAME);
+        OwnerOnlyFiles.Tighten(path);
         if (File.Exists(path))
         {
             try
@@ -51,7 +52,8 @@ public static class ServerCertificate
         var certificate = Create(now);
         Directory.CreateDirectory(storageFolder);
         var temp = path + ".tmp";
-        File.WriteAllBytes(temp, certificate.Export(X509ContentType.Pfx));
+        File.Delete(temp);
+        OwnerOnlyFiles.WriteAllBytes(temp, certificate.Export(X509ContentType.Pfx));
         File.Move(temp, path, true);
         return certificate;
     }

@@ -55,6 +55,11 @@ public class GameManager : Component
     {
     }
 
+    /// <summary>Closes the sleep-mode overlay when it is open.</summary>
+    public virtual void CloseSleepMode()
+    {
+    }
+
     /// <summary>Leaves the game scene for another (or a fresh copy of it), then runs the action.</summary>
     public virtual void SceneChange(string sceneName, Action? onAction) =>
         BackKeyManager.instance?.SceneChangeAsync(sceneName, onAction, 0f);

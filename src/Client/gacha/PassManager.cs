@@ -13,4 +13,15 @@ public class PassManager : Singleton<PassManager>
     public void Check(string goalType)
     {
     }
+
+    /// <summary>Decides whether the event pass shows at the server time; no event pass is loaded yet.</summary>
+    public void SetCheckEventTime(DateTime serverTime)
+    {
+    }
+
+    /// <summary>Loads and builds the passes; none are built yet.</summary>
+    public System.Collections.IEnumerator Initialize()
+    {
+        yield break;
+    }
 }

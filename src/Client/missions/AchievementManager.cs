@@ -42,6 +42,11 @@ public class AchievementManager : Singleton<AchievementManager>
     {
     }
 
+    /// <summary>Re-bases the daily missions after a daily reset; the daily missions are not kept yet.</summary>
+    public void ResetDailyMissionDic()
+    {
+    }
+
     /// <summary>The local counter, 0 when absent.</summary>
     public BigInteger GetPlayerGoalValue(E.GoalType goalType, string goalValueType) =>
         trackingData.TryGetValue(goalType, out var counters) ? counters.GetValueOrDefault(goalValueType) : BigInteger.Zero;

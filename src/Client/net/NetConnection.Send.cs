@@ -43,7 +43,11 @@ public sealed partial class NetConnection
         }
         progress = 1f;
         if (isActiveLoadingForRetry)
+        {
+            // Shown again below if this send failed too.
+            isActiveLoadingForRetry = false;
             SetSpinnerVisible(false);
+        }
 
         var outcome = web == null || web.IsNetworkError ? OnNetworkError(context)
             : web.Bytes is { Length: > 0 } body ? HandleReply(context, body)

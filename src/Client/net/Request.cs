@@ -27,6 +27,9 @@ public sealed class Request
     /// <summary>The answer a waiter reads: the reply item, or a failed stand-in when the request was dropped.</summary>
     public Response? Outcome { get; private set; }
 
+    /// <summary>Runs once when the request is answered or dropped, after its callbacks.</summary>
+    public Action<Request>? OnSettled;
+
     public Request(string action, NetConnection.ResponseDelegate? callback = null)
     {
         Action = action;
@@ -145,6 +148,14 @@ public sealed class Request
             return;
         Outcome = response ?? new Response(GameFailure(code));
         IsSettled = true;
+        try
+        {
+            OnSettled?.Invoke(this);
+        }
+        catch (Exception e)
+        {
+            Log.Error("[Request] settle hook failed: " + e);
+        }
     }
 
     private JObject GameFailure(string code) => new()

@@ -4,4 +4,7 @@ namespace Keldane.TowerRaid;
 public class RushTowerManager
 {
     public static RushTowerManager? instance;
+
+    /// <summary>Set by the battle sync after a daily reset; the rush-tower entry reloads the tower rows once.</summary>
+    public static bool isDailyMissionRefresh;
 }

@@ -93,6 +93,9 @@ public abstract class Component
 
     internal void ForgetTask(FrameTask task) => tasks?.Remove(task);
 
+    /// <summary>Tasks of this component that have not ended.</summary>
+    internal int RunningTaskCount => tasks?.Count ?? 0;
+
     internal void Bind(SceneObject target)
     {
         if (owner is not null) throw new InvalidOperationException("A component belongs to one object.");

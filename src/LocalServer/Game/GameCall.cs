@@ -1,5 +1,6 @@
+using Keldane.Core;
 using Keldane.LocalServer.Tables;
-using Microsoft.Data.Sqlite;
+using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
 namespace Keldane.LocalServer.Game;
@@ -10,77 +11,99 @@ namespace Keldane.LocalServer.Game;
 /// <para>
 /// Player state is the account (one JSON object per player) and rows, one JSON object per (table, row id), all of the
 /// calling player only. <see cref="GetAccount"/> / <see cref="PutAccount"/>, <see cref="GetRow"/> / <see cref="PutRow"/> /
-/// <see cref="DeleteRow"/> and <see cref="ListRows"/> read and write them inside the batch's transaction: the changes
-/// become durable together with the stored reply, before the reply leaves; <see cref="Fail"/> drops the request's changes.
-/// Objects read are copies: change them and put them back. A request that changes nothing keeps no stored reply and
-/// is run afresh when repeated; one that changes state is answered from its stored reply when its batch is resent.
+/// <see cref="DeleteRow"/> and <see cref="ListRows"/> read and write them as part of the batch: a handler sees its own
+/// and the earlier requests' changes, and they become durable together with the stored replies before the reply leaves;
+/// <see cref="Fail"/> (or an exception) drops the request's changes. Objects read are copies: change them and put them back.
+/// A request that changes nothing keeps no stored reply and is run afresh when repeated; one that changes state is
+/// answered from its stored reply when its batch is resent. A player's batches run one at a time, other players' alongside.
 /// </para>
 /// </summary>
 public sealed class GameCall
 {
-    public string Pid { get; }
+    private readonly GameBatchRun batch;
+
+    public string Pid => batch.Pid;
     public string Api { get; }
     public string ClientKey { get; }
     /// <summary>The "prms" object; empty when the request has none.</summary>
     public JObject Prms { get; }
     /// <summary>The static game data of <c>data/tables</c>.</summary>
-    public ServerTables Tables { get; }
+    public ServerTables Tables => batch.Tables;
     /// <summary>Members of the reply item besides "client_key", "api", "result" and "error_code".</summary>
     public JObject Reply { get; } = new();
     public string? ErrorCode { get; private set; }
 
-    internal GameStore Store { get; }
-    internal SqliteTransaction Transaction { get; }
+    /// <summary>This request's changes, kept apart until it succeeds.</summary>
+    internal PlayerWrites Writes { get; } = new();
 
-    /// <summary>Whether the handler wrote player state (its reply is then kept for resends).</summary>
-    internal bool Changed { get; private set; }
-
-    internal GameCall(string pid, string api, string clientKey, JObject prms, ServerTables tables, GameStore store, SqliteTransaction transaction)
+    internal GameCall(GameBatchRun batch, string api, string clientKey, JObject prms)
     {
-        Pid = pid;
+        this.batch = batch;
         Api = api;
         ClientKey = clientKey;
         Prms = prms;
-        Tables = tables;
-        Store = store;
-        Transaction = transaction;
     }
 
     /// <summary>Answers the request as failed with the code; the handler's changes are rolled back.</summary>
     public void Fail(string code) => ErrorCode = code;
 
     /// <summary>The player's account object, or null before the first <see cref="PutAccount"/>.</summary>
-    public JObject? GetAccount() => Store.ReadAccount(Transaction, Pid);
+    public JObject? GetAccount() => Parse(Writes.Account ?? batch.Writes.Account ?? batch.Reader.Account(Pid));
 
-    public void PutAccount(JObject account)
-    {
-        Changed = true;
-        Store.WriteAccount(Transaction, Pid, account);
-    }
+    public void PutAccount(JObject account) => Writes.SetAccount(account.ToString(Formatting.None));
 
     /// <summary>The player's row of that table and id, or null.</summary>
-    public JObject? GetRow(string table, string id) => Store.ReadRow(Transaction, Pid, table, id);
+    public JObject? GetRow(string table, string id) => Parse(RowDoc(table, id));
 
     /// <summary>Adds or replaces the player's row of that table and id.</summary>
-    public void PutRow(string table, string id, JObject row)
-    {
-        Changed = true;
-        Store.WriteRow(Transaction, Pid, table, id, row);
-    }
+    public void PutRow(string table, string id, JObject row) => Writes.SetRow(table, id, row.ToString(Formatting.None));
 
     /// <summary>Removes the player's row; false when there was none.</summary>
     public bool DeleteRow(string table, string id)
     {
-        var deleted = Store.RemoveRow(Transaction, Pid, table, id);
-        Changed |= deleted;
-        return deleted;
+        if (RowDoc(table, id) == null)
+            return false;
+        Writes.SetRow(table, id, null);
+        return true;
     }
 
     /// <summary>The player's rows of that table by row id, in ordinal order of the id.</summary>
-    public IReadOnlyList<KeyValuePair<string, JObject>> ListRows(string table) => Store.ReadRows(Transaction, Pid, table);
+    public IReadOnlyList<KeyValuePair<string, JObject>> ListRows(string table)
+    {
+        var docs = new SortedDictionary<string, string?>(StringComparer.Ordinal);
+        foreach (var (id, doc) in batch.Reader.Rows(Pid, table))
+            docs[id] = doc;
+        foreach (var (id, doc) in batch.Writes.RowsOf(table))
+            docs[id] = doc;
+        foreach (var (id, doc) in Writes.RowsOf(table))
+            docs[id] = doc;
+        return docs.Where(kv => kv.Value != null).Select(kv => new KeyValuePair<string, JObject>(kv.Key, JsonText.ParseObject(kv.Value!))).ToList();
+    }
 
-    /// <summary>Marks the request as changing state through SQL of its own (internal handlers).</summary>
-    internal void MarkChanged() => Changed = true;
+    /// <summary>Opens a session for the player at the commit; once the request succeeds, later requests of the batch see it.</summary>
+    internal void OpenSession(string sid, long ticks)
+    {
+        var pid = Pid;
+        Writes.Add(w => w.Login(pid, sid, ticks));
+        OpenedSession = sid;
+    }
+
+    /// <summary>The session this request opened, or null.</summary>
+    internal string? OpenedSession { get; private set; }
+
+    /// <summary>When the player last logged in (UTC ticks), or null for a player never seen.</summary>
+    internal long? LastLoginTicks() => batch.Reader.LastLoginTicks(Pid);
+
+    private string? RowDoc(string table, string id)
+    {
+        if (Writes.TryGetRow(table, id, out var own))
+            return own;
+        if (batch.Writes.TryGetRow(table, id, out var earlier))
+            return earlier;
+        return batch.Reader.Row(Pid, table, id);
+    }
+
+    private static JObject? Parse(string? doc) => doc == null ? null : JsonText.ParseObject(doc);
 
     internal JObject ToItem()
     {

@@ -1,10 +1,11 @@
+using System.Collections.Concurrent;
 using Keldane.Core;
 using Keldane.LocalServer.Game.Handlers;
 using Keldane.LocalServer.Platform;
 using Keldane.LocalServer.Tables;
 using Keldane.Net;
 using Microsoft.AspNetCore.Http;
-using Microsoft.Data.Sqlite;
+using Microsoft.AspNetCore.Http.Features;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
 using Newtonsoft.Json;
@@ -13,21 +14,35 @@ using Newtonsoft.Json.Linq;
 namespace Keldane.LocalServer.Game;
 
 /// <summary>
-/// Answers encrypted request batches: checks the session, runs each request's handler once per
-/// (pid, idx, client_key) and answers repeats from the stored reply, so a resent batch is never applied twice.
+/// Answers encrypted request batches on HTTPS: checks the session once per batch, runs each request's handler once per
+/// (pid, idx, client_key) and answers repeats of state-changing requests from the stored reply, so a resent batch is never
+/// applied twice. A player's batches run one at a time; different players' run side by side and share durable commits.
+/// Forms and batches larger than any client sends are refused with a status and one log line.
 /// </summary>
 public sealed class GameServer : IDisposable
 {
+    public const string TABLES_FOLDER = "tables";
+    /// <summary>Items per batch at most: the client sends up to 10.</summary>
+    public const int MAX_BATCH_ITEMS = 16;
+    /// <summary>Request body bytes at most (a batch of 10 requests is far smaller).</summary>
+    public const int MAX_BODY_BYTES = 1 << 20;
+
+    private static readonly FormOptions FormLimits = new()
+    {
+        ValueCountLimit = 16,
+        KeyLengthLimit = 64,
+        ValueLengthLimit = MAX_BODY_BYTES,
+        MultipartBodyLengthLimit = MAX_BODY_BYTES,
+    };
+
     private readonly NetCipher requestCipher;
     private readonly NetCipher responseCipher;
-    private const string HANDLER_SAVEPOINT = "handler";
-
     private readonly ILogger logger;
+    private readonly ConcurrentDictionary<string, SemaphoreSlim> playerGates = new(StringComparer.Ordinal);
 
     public GameHandlers Handlers { get; } = new();
     public GameFaults Faults { get; } = new();
     public GameStore Store { get; }
-    public const string TABLES_FOLDER = "tables";
 
     /// <summary>The static game data handlers read.</summary>
     public ServerTables Tables { get; }
@@ -51,24 +66,62 @@ public sealed class GameServer : IDisposable
         LoginHandler.Register(Handlers, Platform, templates);
         PlayerDataHandler.Register(Handlers, templates);
         EscapeHandler.Register(Handlers);
+        StartBattleHandler.Register(Handlers, templates);
         ServerTimeHandler.Register(Handlers);
         PlayerCountingHandler.Register(Handlers);
+        BattleHandlers.Register(Handlers, Tables, templates);
         BotBattleHandler.Register(Handlers);
     }
 
     public async Task HandleAsync(HttpContext context)
     {
-        if (!context.Request.HasFormContentType)
+        if (!context.Request.IsHttps)
         {
-            context.Response.StatusCode = StatusCodes.Status400BadRequest;
+            context.Response.StatusCode = StatusCodes.Status404NotFound;
             return;
         }
-        var form = await context.Request.ReadFormAsync(context.RequestAborted);
+        if (!context.Request.HasFormContentType)
+        {
+            Refuse(context, StatusCodes.Status400BadRequest, "not a form");
+            return;
+        }
+        if (context.Request.ContentLength > MAX_BODY_BYTES)
+        {
+            Refuse(context, StatusCodes.Status413PayloadTooLarge, $"a body of {context.Request.ContentLength} bytes");
+            return;
+        }
+        if (context.Features.Get<IHttpMaxRequestBodySizeFeature>() is { IsReadOnly: false } size)
+            size.MaxRequestBodySize = MAX_BODY_BYTES;
+        IFormCollection form;
+        try
+        {
+            form = await context.Request.ReadFormAsync(FormLimits, context.RequestAborted);
+        }
+        catch (InvalidDataException e)
+        {
+            Refuse(context, StatusCodes.Status400BadRequest, e.Message);
+            return;
+        }
+        catch (BadHttpRequestException e)
+        {
+            Refuse(context, e.StatusCode, e.Message);
+            return;
+        }
         var sid = form.TryGetValue(NetWire.FIELD_SID, out var sidValue) ? sidValue.ToString() : null;
-        var body = Answer(form[NetWire.FIELD_REQUESTS].ToString(), form[NetWire.FIELD_PID].ToString(), form[NetWire.FIELD_IDX].ToString(), sid);
+        int status;
+        string? body;
+        try
+        {
+            (status, body) = await ReplyAsync(form[NetWire.FIELD_REQUESTS].ToString(), form[NetWire.FIELD_PID].ToString(),
+                form[NetWire.FIELD_IDX].ToString(), sid, context.RequestAborted);
+        }
+        catch (OperationCanceledException) when (context.RequestAborted.IsCancellationRequested)
+        {
+            return;
+        }
         if (body == null)
         {
-            context.Response.StatusCode = StatusCodes.Status400BadRequest;
+            Refuse(context, status, "an unreadable or oversized batch");
             return;
         }
         body = FaultedBody(body);
@@ -92,11 +145,20 @@ public sealed class GameServer : IDisposable
         await context.Response.WriteAsync(body, context.RequestAborted);
     }
 
-    /// <summary>The sealed Base64 reply to one batch, or null when the batch cannot be read.</summary>
-    public string? Answer(string requests, string pid, string idx, string? sid)
+    private void Refuse(HttpContext context, int status, string reason)
+    {
+        logger.LogWarning("Refused a game request with {Status}: {Reason}", status, reason);
+        context.Response.StatusCode = status;
+    }
+
+    /// <summary>The sealed Base64 reply to one batch, or null when the batch cannot be read or is too large.</summary>
+    public string? Answer(string requests, string pid, string idx, string? sid) =>
+        ReplyAsync(requests, pid, idx, sid, CancellationToken.None).GetAwaiter().GetResult().body;
+
+    private async Task<(int status, string? body)> ReplyAsync(string requests, string pid, string idx, string? sid, CancellationToken cancel)
     {
         if (!NetWire.TryOpenBase64(requestCipher, requests, out var text))
-            return null;
+            return (StatusCodes.Status400BadRequest, null);
         JArray batch;
         try
         {
@@ -104,58 +166,93 @@ public sealed class GameServer : IDisposable
         }
         catch (JsonException)
         {
-            return null;
+            return (StatusCodes.Status400BadRequest, null);
         }
+        if (batch.Count > MAX_BATCH_ITEMS)
+            return (StatusCodes.Status413PayloadTooLarge, null);
         if (batch.Any(t => t is not JObject))
-            return null;
+            return (StatusCodes.Status400BadRequest, null);
         BatchReceived?.Invoke(new GameBatch(pid, idx, sid,
             batch.Select(t => Text((JObject)t, NetWire.CLIENT_KEY)).ToList(), batch.Select(t => Text((JObject)t, NetWire.API)).ToList()));
 
-        var replies = new JArray();
+        JArray replies;
         if (Faults.Take(GameFault.LockedRequest))
         {
+            replies = new JArray();
             foreach (JObject request in batch)
                 replies.Add(Item(Text(request, NetWire.CLIENT_KEY), Text(request, NetWire.API), GlobalErrorCodes.LOCKED_REQUEST));
         }
         else
         {
-            var global = Faults.TakeGlobalCode();
-            // One transaction per batch: the reply leaves only once the batch's changes and stored replies are durable.
-            lock (Store.Gate)
-            {
-                using var tx = Store.Connection.BeginTransaction();
-                for (var i = 0; i < batch.Count; i++)
-                {
-                    var request = (JObject)batch[i];
-                    replies.Add(global is { } g && g.item == i
-                        ? Item(Text(request, NetWire.CLIENT_KEY), Text(request, NetWire.API), g.code)
-                        : Process(request, pid, idx, sid, tx));
-                }
-                tx.Commit();
-            }
+            replies = await RunAsync(batch, pid, idx, sid, cancel);
         }
         if (replies.Count > 0 && Faults.Take(GameFault.MissingLastItem))
             replies.RemoveAt(replies.Count - 1);
         if (replies.Count > 0 && Faults.Take(GameFault.ForeignKeyOnLastItem))
             ((JObject)replies[^1]!)[NetWire.CLIENT_KEY] = "foreign@0@0";
-        return NetWire.SealToBase64(responseCipher, new JObject { [NetWire.RESPONSES] = replies }.ToString(Formatting.None));
+        return (StatusCodes.Status200OK, NetWire.SealToBase64(responseCipher, new JObject { [NetWire.RESPONSES] = replies }.ToString(Formatting.None)));
     }
 
-    private JObject Process(JObject request, string pid, string idx, string? sid, SqliteTransaction tx)
+    /// <summary>Runs the batch under its player's gate; the reply leaves only once its changes and stored replies are durable.</summary>
+    private async Task<JArray> RunAsync(JArray batch, string pid, string idx, string? sid, CancellationToken cancel)
+    {
+        var global = Faults.TakeGlobalCode();
+        var gate = playerGates.GetOrAdd(pid, _ => new SemaphoreSlim(1, 1));
+        await gate.WaitAsync(cancel);
+        try
+        {
+            // A sender that has gone by now gets no work done for it.
+            cancel.ThrowIfCancellationRequested();
+            var reader = Store.RentReader();
+            try
+            {
+                var run = new GameBatchRun(pid, idx, sid, reader, Tables);
+                var stored = reader.Replies(pid, idx);
+                var replies = new JArray();
+                for (var i = 0; i < batch.Count; i++)
+                {
+                    var request = (JObject)batch[i];
+                    replies.Add(global is { } g && g.item == i
+                        ? Item(Text(request, NetWire.CLIENT_KEY), Text(request, NetWire.API), g.code)
+                        : Process(request, run, stored));
+                }
+                if (!run.Writes.IsEmpty)
+                {
+                    GameStore.PruneReplies(run.Writes, pid);
+                    await Store.CommitAsync(pid, run.Writes);
+                }
+                logger.LogDebug("Answered {Count} requests of {Pid} idx {Idx}", batch.Count, pid, idx);
+                return replies;
+            }
+            finally
+            {
+                Store.Return(reader);
+            }
+        }
+        finally
+        {
+            gate.Release();
+        }
+    }
+
+    private JObject Process(JObject request, GameBatchRun run, Dictionary<string, string> stored)
     {
         var clientKey = Text(request, NetWire.CLIENT_KEY);
         var api = Text(request, NetWire.API);
-        if (string.IsNullOrEmpty(pid))
+        if (string.IsNullOrEmpty(run.Pid))
             return Item(clientKey, api, GlobalErrorCodes.SESSION_NO_PID);
-        if (api != NetAction.INIT && SessionlessPid?.Invoke(pid) != true && SessionError(pid, sid, tx) is { } sessionError)
+        if (api != NetAction.INIT && SessionlessPid?.Invoke(run.Pid) != true && SessionError(run) is { } sessionError)
             return Item(clientKey, api, sessionError);
         if (clientKey.Length == 0 || !Handlers.TryGet(api, out var handler))
             return Item(clientKey, api, GlobalErrorCodes.INVALID_API);
-        if (Store.FindCachedReply(pid, idx, clientKey, tx) is { } cached)
-            return JsonText.ParseObject(cached);
+        if (stored.TryGetValue(clientKey, out var cached))
+        {
+            var reply = JsonText.ParseObject(cached);
+            // The same idx and key for another request is a client fault: never answer it with the other request's reply.
+            return Text(reply, NetWire.API) == api ? reply : Item(clientKey, api, GlobalErrorCodes.INVALID_API);
+        }
 
-        var call = new GameCall(pid, api, clientKey, request[NetWire.PRMS] as JObject ?? new JObject(), Tables, Store, tx);
-        tx.Save(HANDLER_SAVEPOINT);
+        var call = new GameCall(run, api, clientKey, request[NetWire.PRMS] as JObject ?? new JObject());
         try
         {
             handler(call);
@@ -165,22 +262,35 @@ public sealed class GameServer : IDisposable
             logger.LogError(e, "Handler of {Api} failed", api);
             call.Fail("ERROR_SERVER");
         }
-        if (call.ErrorCode != null)
-            tx.Rollback(HANDLER_SAVEPOINT);
-        tx.Release(HANDLER_SAVEPOINT);
         var item = call.ToItem();
-        if (call.Changed)
-            Store.CacheReply(tx, pid, idx, clientKey, item.ToString(Formatting.None));
+        if (call.Writes.IsEmpty)
+            return item;
+        if (call.ErrorCode == null)
+        {
+            run.Writes.MergeFrom(call.Writes);
+            run.NewSession = call.OpenedSession ?? run.NewSession;
+        }
+        var text = item.ToString(Formatting.None);
+        var (pid, idx) = (run.Pid, run.Idx);
+        run.Writes.Add(w => w.PutReply(pid, idx, clientKey, text));
+        stored[clientKey] = text;
         return item;
     }
 
-    private string? SessionError(string pid, string? sid, SqliteTransaction tx)
+    private static string? SessionError(GameBatchRun run)
     {
-        if (string.IsNullOrEmpty(sid))
+        if (string.IsNullOrEmpty(run.Sid))
             return GlobalErrorCodes.SESSION_NO_SID;
-        if (!Store.SessionBelongsTo(sid, pid, tx))
-            return GlobalErrorCodes.SESSION_EXPIRED_SID;
-        return Store.CurrentSession(pid, tx) == sid ? null : GlobalErrorCodes.SESSION_CHANGED_SID;
+        if (run.NewSession != null)
+            return run.NewSession == run.Sid ? null : GlobalErrorCodes.SESSION_CHANGED_SID;
+        if (!run.SessionChecked)
+        {
+            run.SessionChecked = true;
+            run.SessionError = run.Reader.CurrentSession(run.Pid) == run.Sid ? null
+                : run.Reader.SessionBelongsTo(run.Sid, run.Pid) ? GlobalErrorCodes.SESSION_CHANGED_SID
+                : GlobalErrorCodes.SESSION_EXPIRED_SID;
+        }
+        return run.SessionError;
     }
 
     private string FaultedBody(string body)

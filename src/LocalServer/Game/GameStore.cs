@@ -1,32 +1,45 @@
-using Keldane.Core;
+using System.Collections.Concurrent;
 using Microsoft.Data.Sqlite;
-using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
 namespace Keldane.LocalServer.Game;
 
-/// <summary>The game server's SQLite database in the storage folder: players, sessions, player state (accounts and rows as JSON) and the replies kept for resends.</summary>
+/// <summary>
+/// The game server's SQLite database in the storage folder (WAL, full sync): players, sessions, player state
+/// (accounts and rows as JSON) and the replies kept for resends. Batches read on pooled connections side by side;
+/// their changes go to one writer thread that commits whatever batches are waiting in one durable transaction.
+/// The database files are readable by their owner only.
+/// </summary>
 public sealed class GameStore : IDisposable
 {
     public const string FILE_NAME = "game.db";
     private static readonly TimeSpan ReplyKeepTime = TimeSpan.FromDays(1);
+    /// <summary>Batches committed together at most.</summary>
+    private const int GROUP_LIMIT = 256;
 
-    private readonly SqliteConnection connection;
+    private readonly string connectionString;
+    private readonly ConcurrentBag<StoreReader> readers = [];
+    private readonly BlockingCollection<PendingCommit> pending = new();
+    private readonly StoreWriter writer;
+    private readonly Thread writerThread;
+    private readonly Lazy<SqliteConnection> service;
+    private bool disposed;
 
-    /// <summary>Serialises every use of the connection.</summary>
-    public object Gate { get; } = new();
+    private sealed record PendingCommit(string Pid, PlayerWrites Writes, TaskCompletionSource Done);
 
-    public SqliteConnection Connection => connection;
+    public string Path { get; }
 
     public GameStore(string storageFolder)
     {
         Directory.CreateDirectory(storageFolder);
-        var path = Path.Combine(storageFolder, FILE_NAME);
-        connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
-        connection.Open();
-        Execute("PRAGMA journal_mode=WAL;");
-        Execute("PRAGMA synchronous=FULL;");
-        Execute("""
+        Path = System.IO.Path.Combine(storageFolder, FILE_NAME);
+        OwnerOnlyFiles.Create(Path);
+        OwnerOnlyFiles.Tighten(Path, Path + "-wal", Path + "-shm", Path + "-journal");
+        connectionString = new SqliteConnectionStringBuilder { DataSource = Path, Pooling = false, DefaultTimeout = 30 }.ToString();
+        writer = new StoreWriter(Open());
+        writer.ExecuteScript("PRAGMA journal_mode=WAL;");
+        writer.ExecuteScript("PRAGMA synchronous=FULL;");
+        writer.ExecuteScript("""
             CREATE TABLE IF NOT EXISTS player (
                 pid TEXT PRIMARY KEY,
                 created_ticks INTEGER NOT NULL,
@@ -53,8 +66,21 @@ public sealed class GameStore : IDisposable
                 reply TEXT NOT NULL,
                 created_ticks INTEGER NOT NULL,
                 PRIMARY KEY (pid, idx, client_key));
+            CREATE INDEX IF NOT EXISTS reply_by_age ON reply_cache (pid, created_ticks);
             """);
+        service = new Lazy<SqliteConnection>(OpenService);
+        writerThread = new Thread(WriteLoop) { IsBackground = true, Name = "game-store-writer" };
+        writerThread.Start();
     }
+
+    /// <summary>Serialises every use of <see cref="Connection"/>.</summary>
+    public object Gate { get; } = new();
+
+    /// <summary>
+    /// A connection for the server's own services outside batches (the platform's accounts, tools, tests), used under
+    /// <see cref="Gate"/>; its transactions wait for the batch writer and it for them. Handlers use the call's API instead.
+    /// </summary>
+    public SqliteConnection Connection => service.Value;
 
     public void Execute(string sql, SqliteTransaction? tx = null, params (string name, object? value)[] args)
     {
@@ -68,9 +94,10 @@ public sealed class GameStore : IDisposable
         return cmd.ExecuteScalar();
     }
 
+    /// <summary>A command on <see cref="Connection"/>, in the transaction when one is given.</summary>
     public SqliteCommand Command(string sql, SqliteTransaction? tx, params (string name, object? value)[] args)
     {
-        var cmd = connection.CreateCommand();
+        var cmd = (tx?.Connection ?? Connection).CreateCommand();
         cmd.CommandText = sql;
         cmd.Transaction = tx;
         foreach (var (name, value) in args)
@@ -78,72 +105,157 @@ public sealed class GameStore : IDisposable
         return cmd;
     }
 
-    public string? FindCachedReply(string pid, string idx, string clientKey, SqliteTransaction? tx = null) =>
-        Scalar("SELECT reply FROM reply_cache WHERE pid=$p AND idx=$i AND client_key=$k", tx,
-            ("$p", pid), ("$i", idx), ("$k", clientKey)) as string;
-
-    public void CacheReply(SqliteTransaction tx, string pid, string idx, string clientKey, string reply) =>
-        Execute("INSERT OR REPLACE INTO reply_cache (pid, idx, client_key, reply, created_ticks) VALUES ($p, $i, $k, $r, $t)", tx,
-            ("$p", pid), ("$i", idx), ("$k", clientKey), ("$r", reply), ("$t", DateTime.UtcNow.Ticks));
-
-    public void PruneReplies(SqliteTransaction tx, string pid) =>
-        Execute("DELETE FROM reply_cache WHERE pid=$p AND created_ticks < $t", tx,
-            ("$p", pid), ("$t", (DateTime.UtcNow - ReplyKeepTime).Ticks));
-
     /// <summary>The newest session of the player, or null.</summary>
-    public string? CurrentSession(string pid, SqliteTransaction? tx = null) =>
-        Scalar("SELECT sid FROM session WHERE pid=$p ORDER BY created_ticks DESC, rowid DESC LIMIT 1", tx, ("$p", pid)) as string;
+    public string? CurrentSession(string pid) => Read(r => r.CurrentSession(pid));
 
-    public bool SessionBelongsTo(string sid, string pid, SqliteTransaction? tx = null) =>
-        Scalar("SELECT 1 FROM session WHERE sid=$s AND pid=$p", tx, ("$s", sid), ("$p", pid)) != null;
-
-    internal JObject? ReadAccount(SqliteTransaction? tx, string pid) =>
-        Scalar("SELECT doc FROM player_account WHERE pid=$p", tx, ("$p", pid)) is string doc ? JsonText.ParseObject(doc) : null;
-
-    internal void WriteAccount(SqliteTransaction tx, string pid, JObject account) =>
-        Execute("INSERT OR REPLACE INTO player_account (pid, doc) VALUES ($p, $d)", tx, ("$p", pid), ("$d", account.ToString(Formatting.None)));
-
-    internal JObject? ReadRow(SqliteTransaction? tx, string pid, string table, string id) =>
-        Scalar("SELECT doc FROM player_row WHERE pid=$p AND tbl=$t AND id=$i", tx, ("$p", pid), ("$t", table), ("$i", id)) is string doc
-            ? JsonText.ParseObject(doc) : null;
-
-    internal void WriteRow(SqliteTransaction tx, string pid, string table, string id, JObject row) =>
-        Execute("INSERT OR REPLACE INTO player_row (pid, tbl, id, doc) VALUES ($p, $t, $i, $d)", tx,
-            ("$p", pid), ("$t", table), ("$i", id), ("$d", row.ToString(Formatting.None)));
-
-    internal bool RemoveRow(SqliteTransaction tx, string pid, string table, string id)
+    private SqliteConnection OpenService()
     {
-        using var cmd = Command("DELETE FROM player_row WHERE pid=$p AND tbl=$t AND id=$i", tx, ("$p", pid), ("$t", table), ("$i", id));
-        return cmd.ExecuteNonQuery() > 0;
+        var connection = Open();
+        using var cmd = connection.CreateCommand();
+        cmd.CommandText = "PRAGMA synchronous=FULL;";
+        cmd.ExecuteNonQuery();
+        return connection;
     }
 
-    internal List<KeyValuePair<string, JObject>> ReadRows(SqliteTransaction? tx, string pid, string table)
+    private SqliteConnection Open()
     {
-        using var cmd = Command("SELECT id, doc FROM player_row WHERE pid=$p AND tbl=$t ORDER BY id", tx, ("$p", pid), ("$t", table));
-        using var reader = cmd.ExecuteReader();
-        var rows = new List<KeyValuePair<string, JObject>>();
-        while (reader.Read())
-            rows.Add(new(reader.GetString(0), JsonText.ParseObject(reader.GetString(1))));
-        return rows;
+        var connection = new SqliteConnection(connectionString);
+        connection.Open();
+        return connection;
     }
+
+    internal StoreReader RentReader()
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        if (readers.TryTake(out var reader))
+            return reader;
+        var opened = new StoreReader(Open());
+        opened.ExecuteScript("PRAGMA query_only=1;");
+        return opened;
+    }
+
+    internal void Return(StoreReader reader)
+    {
+        if (disposed)
+            reader.Dispose();
+        else
+            readers.Add(reader);
+    }
+
+    /// <summary>Commits the player's changes durably; completes once they are on disk (with any others waiting then).</summary>
+    internal Task CommitAsync(string pid, PlayerWrites writes)
+    {
+        var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        if (!pending.TryAdd(new PendingCommit(pid, writes, done)))
+            done.SetException(new ObjectDisposedException(nameof(GameStore)));
+        return done.Task;
+    }
+
+    /// <summary>Marks the replies of the player's old batches for removal at the commit.</summary>
+    internal static void PruneReplies(PlayerWrites writes, string pid) =>
+        writes.Add(w => w.PruneReplies(pid, (DateTime.UtcNow - ReplyKeepTime).Ticks));
+
+    private void WriteLoop()
+    {
+        var group = new List<PendingCommit>();
+        foreach (var first in pending.GetConsumingEnumerable())
+        {
+            group.Clear();
+            group.Add(first);
+            while (group.Count < GROUP_LIMIT && pending.TryTake(out var next))
+                group.Add(next);
+            try
+            {
+                Commit(group);
+                foreach (var p in group)
+                    p.Done.TrySetResult();
+            }
+            catch (Exception) when (group.Count > 1)
+            {
+                // One bad batch fails alone: the others are committed one by one.
+                foreach (var p in group)
+                    CommitAlone(p);
+            }
+            catch (Exception e)
+            {
+                first.Done.TrySetException(e);
+            }
+        }
+    }
+
+    private void CommitAlone(PendingCommit p)
+    {
+        try
+        {
+            Commit([p]);
+            p.Done.TrySetResult();
+        }
+        catch (Exception e)
+        {
+            p.Done.TrySetException(e);
+        }
+    }
+
+    private void Commit(List<PendingCommit> group)
+    {
+        using var tx = writer.Connection.BeginTransaction();
+        writer.Transaction = tx;
+        try
+        {
+            foreach (var p in group)
+                p.Writes.ApplyTo(writer, p.Pid);
+            tx.Commit();
+        }
+        finally
+        {
+            writer.Transaction = null;
+        }
+    }
+
+    /// <summary>The stored reply of a request, or null (tools and tests).</summary>
+    public string? FindCachedReply(string pid, string idx, string clientKey) =>
+        Read(r => r.Replies(pid, idx).GetValueOrDefault(clientKey));
 
     /// <summary>The player's row, read outside any batch (tools and tests).</summary>
-    public JObject? GetRow(string pid, string table, string id)
-    {
-        lock (Gate)
-            return ReadRow(null, pid, table, id);
-    }
+    public JObject? GetRow(string pid, string table, string id) =>
+        Read(r => r.Row(pid, table, id)) is { } doc ? Keldane.Core.JsonText.ParseObject(doc) : null;
 
     /// <summary>Writes the player's row durably outside any batch (tools and tests).</summary>
     public void PutRow(string pid, string table, string id, JObject row)
     {
-        lock (Gate)
+        var writes = new PlayerWrites();
+        writes.SetRow(table, id, row.ToString(Newtonsoft.Json.Formatting.None));
+        CommitAsync(pid, writes).GetAwaiter().GetResult();
+    }
+
+    /// <summary>The number of replies kept for the player (tools and tests).</summary>
+    public long StoredReplyCount(string pid) => Read(r => (long)r.Scalar("SELECT COUNT(*) FROM reply_cache WHERE pid=$1", pid)!);
+
+    internal T Read<T>(Func<StoreReader, T> read)
+    {
+        var reader = RentReader();
+        try
         {
-            using var tx = connection.BeginTransaction();
-            WriteRow(tx, pid, table, id, row);
-            tx.Commit();
+            return read(reader);
+        }
+        finally
+        {
+            Return(reader);
         }
     }
 
-    public void Dispose() => connection.Dispose();
+    public void Dispose()
+    {
+        if (disposed)
+            return;
+        disposed = true;
+        pending.CompleteAdding();
+        writerThread.Join();
+        pending.Dispose();
+        writer.Dispose();
+        if (service.IsValueCreated)
+            service.Value.Dispose();
+        while (readers.TryTake(out var reader))
+            reader.Dispose();
+    }
 }

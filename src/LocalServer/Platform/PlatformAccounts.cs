@@ -106,6 +106,13 @@ public sealed class PlatformAccounts
         return [];
     }
 
+    /// <summary>The same as <see cref="MemberOfToken(string, SqliteTransaction?)"/> outside a transaction (the game's login).</summary>
+    public string? MemberOfToken(string token)
+    {
+        lock (store.Gate)
+            return MemberOfToken(token, null);
+    }
+
     /// <summary>The member a token was issued to, or null for an unknown, revoked or expired token.</summary>
     public string? MemberOfToken(string token, SqliteTransaction? tx)
     {

@@ -53,4 +53,18 @@ public sealed class TableLoaderPacingTests : IDisposable
         Assert.Equal(rows, store.GetDataEnumerable<P4>()!.Count());
         Assert.NotNull(store.GetData<P5>("p5"));
     }
+
+    [Fact]
+    public void TheGameTablesLoadInTheirListedOrderWithTheEnemyRowsPaced()
+    {
+        var tables = TableLoader.TableTypes(new NetDataService()).Select(t => t.Table).ToList();
+
+        Assert.Equal(["CostumeGrowthProb", "Stage", "Character", "Enemy", "Skill", "Chip"], tables.Take(6));
+        Assert.Equal("Enemy", tables[TableLoader.PAUSED_TABLE_INDEX]);
+        var listed = tables.Where(t => TableLoader.TABLE_ORDER.Contains(t)).ToList();
+        Assert.Equal(TableLoader.TABLE_ORDER.Where(listed.Contains), listed);
+        Assert.Equal(listed, tables.Take(listed.Count));
+        var unlisted = tables.Skip(listed.Count).ToList();
+        Assert.Equal(unlisted.Order(StringComparer.Ordinal), unlisted);
+    }
 }

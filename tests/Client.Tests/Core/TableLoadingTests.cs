@@ -72,9 +72,11 @@ public sealed class TableLoadingTests : IDisposable
     [Fact]
     public void RowsKeepTheOrderOfTheRecordsAndEmptyFirstCellsAreSkipped()
     {
-        Load("id,text\nb,1\n,x,y\na,2\nc,3");
+        // The skipped records would convert: their cell count fits the header.
+        Assert.Equal(0, Load("id,text\nb,1\n,x\na,2\n,\n\nc,3"));
 
         Assert.Equal(["b", "a", "c"], store.GetDataEnumerable<SampleData>()!.Select(r => r.id));
+        Assert.Empty(errors);
     }
 
     [Theory]

@@ -1,4 +1,4 @@
-using Keldane.Core;
+using Keldane.Client.Tests.Server;
 using Keldane.LocalServer.Game;
 using Keldane.Net;
 using Newtonsoft.Json.Linq;
@@ -9,57 +9,23 @@ public sealed class GameServerTests : IDisposable
 {
     private const string COUNT = "test_count";
 
-    private readonly AppSettings settings = AppSettings.Load();
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "keldane-game-" + Guid.NewGuid().ToString("N"));
-    private readonly NetCipher requestCipher;
-    private readonly NetCipher responseCipher;
-    private GameServer server;
+    private readonly GameServerRig rig;
     private int applied;
 
-    public GameServerTests()
+    public GameServerTests() => rig = new GameServerRig(s => s.Handlers.Register(COUNT, call =>
     {
-        requestCipher = NetCipher.ForRequests(settings);
-        responseCipher = NetCipher.ForResponses(settings);
-        server = Start();
-    }
+        applied++;
+        call.PutRow(COUNT, call.ClientKey, new JObject { ["n"] = applied });
+        call.Reply[COUNT] = applied;
+        if (call.Prms["fail"] != null)
+            call.Fail("ERROR_NOT_ENOUGH_RESOURCE");
+    }));
 
-    private GameServer Start()
-    {
-        var s = new GameServer(settings, folder);
-        s.Handlers.Register(COUNT, call =>
-        {
-            applied++;
-            call.PutRow(COUNT, call.ClientKey, new JObject { ["n"] = applied });
-            call.Reply[COUNT] = applied;
-            if (call.Prms["fail"] != null)
-                call.Fail("ERROR_NOT_ENOUGH_RESOURCE");
-        });
-        return s;
-    }
+    private static JObject Req(string api, string key, JObject? prms = null) => GameServerRig.Req(api, key, prms);
 
-    private static JObject Req(string api, string key, JObject? prms = null)
-    {
-        var o = new JObject { [NetWire.CLIENT_KEY] = key, [NetWire.API] = api };
-        if (prms != null)
-            o[NetWire.PRMS] = prms;
-        return o;
-    }
+    private JArray Send(string pid, string idx, string? sid, params JObject[] requests) => rig.Send(pid, idx, sid, requests);
 
-    private JArray Send(string pid, string idx, string? sid, params JObject[] requests)
-    {
-        var body = server.Answer(NetWire.SealToBase64(requestCipher, new JArray(requests).ToString()), pid, idx, sid);
-        Assert.NotNull(body);
-        Assert.True(NetWire.TryOpenBase64(responseCipher, body, out var text));
-        return (JArray)JsonDefaults.ParseObject(text)[NetWire.RESPONSES]!;
-    }
-
-    private string Login(string pid, string idx = "1")
-    {
-        var token = server.Platform.IssueTokenFor(pid);
-        var item = Send(pid, idx, null, Req(NetAction.INIT, "login@" + idx, new JObject { ["token"] = token }))[0];
-        Assert.Equal("true", (string?)item[NetWire.RESULT]);
-        return (string)item["res_data"]!["sessionid"]!;
-    }
+    private string Login(string pid, string idx = "1") => rig.Login(pid, idx);
 
     [Fact]
     public void RepliesComeInOrderEchoingKeysAndApi()
@@ -76,7 +42,7 @@ public sealed class GameServerTests : IDisposable
     public void DateLikeTextsReachTheHandlerAndComeBackAsTheSameText()
     {
         const string WHEN = "2024-03-05T06:07:08Z";
-        server.Handlers.Register("test_text", call => call.Reply["test_text"] = (string?)call.Prms["when"]);
+        rig.Server.Handlers.Register("test_text", call => call.Reply["test_text"] = (string?)call.Prms["when"]);
         var sid = Login("p1");
         var first = Send("p1", "2", sid, Req("test_text", "a", new JObject { ["when"] = WHEN }))[0];
         var repeated = Send("p1", "2", sid, Req("test_text", "a", new JObject { ["when"] = WHEN }))[0];
@@ -125,8 +91,7 @@ public sealed class GameServerTests : IDisposable
         Assert.Equal(2, applied);
         Assert.True(JToken.DeepEquals(first, again));
 
-        server.Dispose();
-        server = Start();
+        rig.Restart();
         var afterRestart = Send("p1", "5", sid, Req(COUNT, "k2"), Req(COUNT, "k3"));
         Assert.Equal(3, applied);
         Assert.True(JToken.DeepEquals(first[1], afterRestart[0]));
@@ -147,7 +112,7 @@ public sealed class GameServerTests : IDisposable
     [Fact]
     public void AFailingHandlerKeepsNoChangesButItsReplyIsStored()
     {
-        server.Handlers.Register("test_write", call =>
+        rig.Server.Handlers.Register("test_write", call =>
         {
             call.PutRow("t", call.ClientKey, new JObject { ["v"] = 1 });
             if (call.Prms["fail"] != null)
@@ -159,7 +124,7 @@ public sealed class GameServerTests : IDisposable
         var replies = Send("p1", "2", sid,
             Req("test_write", "a"), Req("test_write", "b", new JObject { ["fail"] = 1 }), Req("test_write", "c", new JObject { ["throw"] = 1 }));
         Assert.Equal([null, "ERROR_INVALID_LEVEL", "ERROR_SERVER"], replies.Select(r => (string?)r[NetWire.ERROR_CODE]));
-        Assert.Equal([true, false, false], new[] { "a", "b", "c" }.Select(k => server.Store.GetRow("p1", "t", k) != null));
+        Assert.Equal([true, false, false], new[] { "a", "b", "c" }.Select(k => rig.Server.Store.GetRow("p1", "t", k) != null));
         Assert.Equal("ERROR_INVALID_LEVEL", (string?)Send("p1", "2", sid, Req("test_write", "b"))[0][NetWire.ERROR_CODE]);
     }
 
@@ -167,7 +132,7 @@ public sealed class GameServerTests : IDisposable
     public void AnArmedGlobalCodeHitsOneItemWhileTheOthersAreApplied()
     {
         var sid = Login("p1");
-        server.Faults.ArmGlobalCode("ERROR_SESSION_EXPIRED_SID", 1);
+        rig.Server.Faults.ArmGlobalCode("ERROR_SESSION_EXPIRED_SID", 1);
         var replies = Send("p1", "2", sid, Req(COUNT, "a"), Req(COUNT, "b"), Req(COUNT, "c"));
         Assert.Equal([null, "ERROR_SESSION_EXPIRED_SID", null], replies.Select(r => (string?)r[NetWire.ERROR_CODE]));
         Assert.Equal(2, applied);
@@ -178,7 +143,7 @@ public sealed class GameServerTests : IDisposable
     public void ALockedBatchAppliesNothingAndItsResendRuns()
     {
         var sid = Login("p1");
-        server.Faults.Arm(GameFault.LockedRequest);
+        rig.Server.Faults.Arm(GameFault.LockedRequest);
         var locked = Send("p1", "2", sid, Req(COUNT, "a"), Req(COUNT, "b"));
         Assert.All(locked, r => Assert.Equal("ERROR_LOCKED_REQUEST", (string?)r[NetWire.ERROR_CODE]));
         Assert.Equal(0, applied);
@@ -197,25 +162,12 @@ public sealed class GameServerTests : IDisposable
         var body = kind switch
         {
             "garbage" => "%%%",
-            "other_cipher" => NetWire.SealToBase64(responseCipher, "[]"),
-            "not_array" => NetWire.SealToBase64(requestCipher, "{\"api\":\"login\"}"),
-            _ => NetWire.SealToBase64(requestCipher, "[1, 2]"),
+            "other_cipher" => NetWire.SealToBase64(rig.ResponseCipher, "[]"),
+            "not_array" => NetWire.SealToBase64(rig.RequestCipher, "{\"api\":\"login\"}"),
+            _ => NetWire.SealToBase64(rig.RequestCipher, "[1, 2]"),
         };
-        Assert.Null(server.Answer(body, "p1", "1", null));
+        Assert.Null(rig.Server.Answer(body, "p1", "1", null));
     }
 
-    public void Dispose()
-    {
-        server.Dispose();
-        requestCipher.Dispose();
-        responseCipher.Dispose();
-        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-        try
-        {
-            Directory.Delete(folder, true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => rig.Dispose();
 }

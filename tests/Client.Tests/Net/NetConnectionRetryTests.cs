@@ -101,6 +101,33 @@ public class NetConnectionRetryTests
         Assert.Equal(["REQUEST_TIMEOUT"], rig.Errors);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task TheSpinnerOfAFailedSendIsHiddenOnceTheResendIsAnswered(bool useShotLoading)
+    {
+        await using var rig = await NetRig.StartAsync();
+        Keldane.Engine.SceneManagement.Scenes.Register("NetResendSpinnerScene",
+            _ => new Keldane.Engine.Objects.SceneObject("Canvas", new Keldane.Engine.Objects.SceneObject("Root")));
+        Keldane.Engine.SceneManagement.Scenes.Load("NetResendSpinnerScene");
+        rig.Frame();
+        NetConnection.networkTimeOut = 1;
+        rig.Server.Game.Faults.Delay = TimeSpan.FromSeconds(4);
+        rig.Server.Game.Faults.Arm(GameFault.Delay);
+        var request = NetRig.Echo(5);
+        request.Call(useShotLoading);
+        rig.RunUntil(() => rig.Warnings.Count == 1);
+        Assert.True(rig.Net.loadingObj!.ActiveSelf);
+
+        rig.RunUntilIdle();
+
+        Assert.True(request.Outcome!.IsSucceed);
+        Assert.Equal(2, rig.Batches.Count);
+        Assert.False(rig.Net.loadingObj.ActiveSelf);
+        Assert.False(rig.Net.isActiveLoadingForRetry);
+        Assert.Empty(rig.Net.handleDic);
+    }
+
     [Fact]
     public async Task ALostReplyIsResentAndAnsweredWithoutApplyingTheActionTwice()
     {

@@ -37,6 +37,10 @@ public class BaseStatTests : RulesFixture
     [InlineData(E.StatType.critical_chance, 0, 40, 5f)]
     [InlineData(E.StatType.critical_chance, 8, 2200, 231f)]     // rows 0 to 5 only
     [InlineData(E.StatType.critical_damage, 0, 10, 55f)]
+    [InlineData(E.StatType.critical_chance, 2, 100, 11f)]       // exactly the grade-0 cap: nothing from row 1
+    [InlineData(E.StatType.critical_chance, 2, 300, 33f)]       // exactly the grade-1 cap: rows 0 and 1 whole, nothing from row 2
+    [InlineData(E.StatType.critical_damage, 1, 100, 100f)]
+    [InlineData(E.StatType.super_critical_chance, 8, 100, 9f)]  // exactly row 6's cap less 105000
     [InlineData(E.StatType.super_critical_chance, 8, 350, 30.5f)] // rows 6 to 8, caps less 105000
     [InlineData(E.StatType.super_critical_chance, 6, 0, 8f)]
     [InlineData(E.StatType.super_critical_chance, 5, 500, 0f)]  // below grade 6 there is no super crit

@@ -94,6 +94,36 @@ public class DropTests : RulesFixture
         Assert.Equal(BigInteger.Zero, AchievementManager.Instance.GetPlayerGoalValue(E.GoalType.COLLECT_CHARACTER, "COUNT"));
     }
 
+    [Theory]
+    [InlineData("3000", false)]       // "Nanki_1" is the family "Nanki_" of the owned "Nanki_2"
+    [InlineData("4000", true)]        // "Nank_1" is another family
+    public void AHeroDropIsIgnoredWhenItsFamilyWithoutTheGradeSuffixIsOwned(string dropped, bool stored)
+    {
+        Put<CharacterData>(new { id = "3000", grade = 0, anim_controller_name = "Nanki_1" });
+        Put<CharacterData>(new { id = "3001", grade = 1, anim_controller_name = "Nanki_2" });
+        Put<CharacterData>(new { id = "4000", grade = 0, anim_controller_name = "Nank_1" });
+        Put<PlayerCharacterData>(new { id = "own", data_id = "3001" });
+
+        Apply(Drop(E.ItemType.hero, dropped, 1));
+
+        Assert.Equal(stored, Get<PlayerCharacterData>("key1") != null);
+    }
+
+    public static TheoryData<string> Currencies => new()
+    {
+        "dia", "gold_pig", "dia_pig", "potion_heal", "pvp_ticket", "tower_ticket", "knuckle", "gold_water", "h_coin", "mileage", "dice",
+        "guild_point", "bolt", "gold", "equip_coin", "ample_syringe", "skein", "albacoin",
+    };
+
+    [Theory]
+    [MemberData(nameof(Currencies))]
+    public void EveryCurrencyOfTheAccountTakesItsDrop(string name)
+    {
+        var info = Player(new JObject { [name] = 40 });
+        Apply(Drop(E.ItemType.currency, name, 2));
+        Assert.Equal("42", Fields(info)[name]!.ToString());
+    }
+
     [Fact]
     public void ANewHeroCountsItsCollectionGoals()
     {
@@ -174,13 +204,16 @@ public class DropTests : RulesFixture
         Assert.Contains(errors, e => e.StartsWith("CharacterData Null : 9999"));
     }
 
-    [Fact]
-    public void AnEquipmentWithATemporaryIdTakesTheServersKey()
+    [Theory]
+    [InlineData("temp_3", "server-7")]
+    [InlineData("x_temp", "server-7")]
+    [InlineData("x9", "x9")]          // a server id stays
+    public void AnEquipmentWithATemporaryIdTakesTheServersKey(string ownedId, string expectedId)
     {
-        Put<PlayerEquipData>(new { id = "temp_3", equip_id = "e1", level = 4, count = 1 });
+        Put<PlayerEquipData>(new { id = ownedId, equip_id = "e1", level = 4, count = 1 });
         Apply(Drop(E.ItemType.equip, "e1", 2, "server-7"));
         var row = All<PlayerEquipData>().Single();
-        Assert.Equal(("server-7", 3, 4), (row.id, row.count, row.level));
+        Assert.Equal((expectedId, 3, 4), (row.id, row.count, row.level));
     }
 
     [Fact]

@@ -149,15 +149,35 @@ public class FinalDamageTests : RulesFixture
         Put<SearchTreeInfoData>(new { id = "n1", effect_type = "final_damage", effect_base = 32f });
         Put<PlayerSearchTreeInfoData>(new { data_id = "n1" });
         Put<TeamBuffData>(new { id = "t1", mem01 = "ZeRovo", mem02 = "Kirilo", attack = 64f });
+        Put<Costume>(new { id = "k1", level_50_bonus_type = "all_final_damage", level_50_bonus_value = 128f });
+        Put<CostumeBadgeBonusData>(new { id = "badge_01", dice_total_range_min = 0, stat_value = 256f });
+        Put<PlayerCostumeData>(new { id = "pk1", costume_id = "k1", level = 50 });
+        Put<PetData>(new { id = "pt1", have_stat_type = "final_damage", stat_base_0 = 512f });
+        Put<PlayerPetData>(new { id = "pp1", pet_id = "pt1", level_0 = 1 });
         var outsider = Hero("h3", 100, 1);
 
         Assert.Equal(3f, CommonUtil.GetEquipFinalDamage(h1));
         Assert.Equal(28f, CommonUtil.GetAmpleLabFinalDamage(h1));
-        Assert.Equal(63f, CommonUtil.GetSumFinalDamage(h1));
+        // equipment 3 + lab 28 + search 32 + costume 128 + badge 256 + pet 512
+        Assert.Equal(959f, CommonUtil.GetSumFinalDamage(h1));
 
-        CharacterManager.instance = new CharacterManager { presetNum = 1 };
-        Assert.Equal(127f, CommonUtil.GetSumFinalDamage(h1));
-        Assert.Equal(63f, CommonUtil.GetSumFinalDamage(outsider));
+        var fighter = new BaseCharacterInfo
+        {
+            playerCharacterId = "h1",
+            attribute = E.Attribute.Fire,
+            skill2 = new BaseSkill
+            {
+                skillStruct = new S.SkillStruct
+                {
+                    stage_passives = [new S.SkillPassiveStruct { passive_type = E.PassiveType.StatPassive, passive_stat_type = E.StatType.attack, passive_target = E.Target.Player, passive_value = 1024f }],
+                },
+            },
+        };
+        CharacterManager.instance = new CharacterManager { presetNum = 1, characterInfoList = [fighter] };
+        // + the preset's team buff 64 + the passive 1024
+        Assert.Equal(2047f, CommonUtil.GetSumFinalDamage(h1));
+        // the same family outside the preset: the passive by family name, no team buff
+        Assert.Equal(1983f, CommonUtil.GetSumFinalDamage(outsider));
     }
 
     [Theory]

@@ -55,18 +55,28 @@ public class GrowthScoreTests : RulesFixture
     [Fact]
     public void AccountScoreCountsEveryOwnedKind()
     {
-        Values(("have_equip", 1), ("lv100_equip", 2), ("grade1_char", 4), ("grade3_char", 8), ("have_card", 16), ("lv100_card", 32),
-            ("grade1_char_equip", 64), ("grade2_char_equip", 128), ("level_char_equip", 256), ("have_pet", 512), ("lv10_pet", 1024), ("grade_pet", 2048));
-        Put<PlayerEquipData>(new { id = "x1", level = 100 });
-        Put<PlayerEquipData>(new { id = "x2", level = 99 });
+        Values(("have_equip", 3), ("lv100_equip", 5), ("grade1_char", 7), ("grade3_char", 11), ("have_card", 13), ("lv100_card", 17),
+            ("grade1_char_equip", 19), ("grade2_char_equip", 23), ("level_char_equip", 29), ("have_pet", 31), ("lv10_pet", 37), ("grade_pet", 41));
+        int[] equipLevels = [100, 99, 100, 0];
+        for (int i = 0; i < equipLevels.Length; i++)
+            Put<PlayerEquipData>(new { id = "x" + i, level = equipLevels[i] });
         Hero("h1", 100, 0);
         Hero("h2", 200, 2);
-        Put<PlayerCharacterCardData>(new { id = "c1", level = 100 });
+        Hero("h3", 100, 2);
+        int[] cardLevels = [100, 99, 100, 1];
+        for (int i = 0; i < cardLevels.Length; i++)
+            Put<PlayerCharacterCardData>(new { id = "c" + i, level = cardLevels[i] });
         Put<PlayerCharEquipData>(new { id = "o1", grade = 1, level = 2 });
         Put<PlayerCharEquipData>(new { id = "o2", grade = 2, level = 3 });
+        Put<PlayerCharEquipData>(new { id = "o3", grade = 2, level = 0 });
         Put<PlayerPetData>(new { id = "p1", pet_id = "pt1", grade = 2, level_0 = 6, level_1 = 5 });
+        Put<PlayerPetData>(new { id = "p2", pet_id = "pt2", grade = 3, level_0 = 9 });
 
-        int expected = 2 * 1 + 2 + 4 + 8 + 16 + 32 + 64 + 128 + 256 * 5 + 512 + 1024 + 2048 * 2;
+        int expected = 4 * 3 + 2 * 5          // four equips, two at level 100
+            + 7 + 11 * 2                       // grades 0, 2 and 2
+            + 4 * 13 + 2 * 17                  // four cards, two at level 100
+            + 19 + 23 * 2 + 29 * 5             // hero equipment by grade, and its levels
+            + 2 * 31 + 37 * 2 + 41 * 5;        // two pets, 20 levels in steps of ten, grades 2 and 3
         Assert.Equal(new BigInteger(expected), CommonUtil.GetTotalGrowthCompressValue());
     }
 
@@ -81,6 +91,7 @@ public class GrowthScoreTests : RulesFixture
         Put<CharacterCardData>(new { id = "c-k", controller_name = "Kirilo" });
         Put<PlayerCharacterCardData>(new { id = "pc1", card_id = "c-z", level = 100 });
         Put<PlayerCharacterCardData>(new { id = "pc2", card_id = "c-k", level = 100 });
+        Put<PlayerCharacterCardData>(new { id = "pc3", card_id = "c-z", level = 99 });
         Put<CharacterEquipData>(new { sequence = "s1", key = "ce-z", grade = 2, controller_name = "ZeRovo" });
         Put<CharacterEquipData>(new { sequence = "s2", key = "ce-k", grade = 1, controller_name = "Kirilo" });
         Put<PlayerCharEquipData>(new { id = "o1", data_id = "ce-missing", grade = 1, level = 9 });
@@ -88,6 +99,6 @@ public class GrowthScoreTests : RulesFixture
         Put<PlayerCharEquipData>(new { id = "o3", data_id = "ce-z", grade = 2, level = 3 });
         Put<PlayerCharEquipData>(new { id = "o4", data_id = "ce-z", grade = 2, level = 50 });
 
-        Assert.Equal(new BigInteger(4 + 16 + 32 + 128 + 256 * 3), CommonUtil.GetGrowthCompressValue(h1));
+        Assert.Equal(new BigInteger(4 + 16 * 2 + 32 + 128 + 256 * 3), CommonUtil.GetGrowthCompressValue(h1));
     }
 }

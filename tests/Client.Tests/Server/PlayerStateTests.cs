@@ -1,4 +1,3 @@
-using Keldane.Core;
 using Keldane.LocalServer.Game;
 using Keldane.Net;
 using Newtonsoft.Json.Linq;
@@ -8,24 +7,13 @@ namespace Keldane.Client.Tests.Server;
 /// <summary>The player-state API handlers use: rows and the account per player, in the batch's transaction.</summary>
 public sealed class PlayerStateTests : IDisposable
 {
-    private readonly AppSettings settings = AppSettings.Load();
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "keldane-state-" + Guid.NewGuid().ToString("N"));
-    private readonly NetCipher requestCipher;
-    private readonly NetCipher responseCipher;
-    private GameServer server;
+    private readonly GameServerRig rig;
     private int runs;
 
-    public PlayerStateTests()
+    public PlayerStateTests() => rig = new GameServerRig(s =>
     {
-        requestCipher = NetCipher.ForRequests(settings);
-        responseCipher = NetCipher.ForResponses(settings);
-        server = Start();
-    }
-
-    private GameServer Start()
-    {
-        var s = new GameServer(settings, folder) { SessionlessPid = _ => true };
-        // "op" runs a list of operations on the caller's state and answers what the reads saw.
+        s.SessionlessPid = _ => true;
+        // "state" runs a list of operations on the caller's state and answers what the reads saw.
         s.Handlers.Register("state", call =>
         {
             runs++;
@@ -47,8 +35,9 @@ public sealed class PlayerStateTests : IDisposable
             }
             call.Reply["seen"] = seen;
         });
-        return s;
-    }
+    });
+
+    private GameStore Store => rig.Server.Store;
 
     private JObject Run(string pid, string idx, string key, params object[][] ops)
     {
@@ -58,9 +47,7 @@ public sealed class PlayerStateTests : IDisposable
             [NetWire.API] = "state",
             [NetWire.PRMS] = new JObject { ["ops"] = new JArray(ops.Select(o => new JArray(o.Select(x => x is JToken t ? t : new JValue(x))))) },
         };
-        var body = server.Answer(NetWire.SealToBase64(requestCipher, new JArray(request).ToString()), pid, idx, "sid");
-        Assert.True(NetWire.TryOpenBase64(responseCipher, body!, out var text));
-        return (JObject)JsonText.ParseObject(text)[NetWire.RESPONSES]![0]!;
+        return (JObject)rig.Send(pid, idx, "sid", request)[0];
     }
 
     private static JArray Seen(JObject item) => (JArray)item["seen"]!;
@@ -72,8 +59,7 @@ public sealed class PlayerStateTests : IDisposable
     {
         Run("p1", "1", "a", ["put", "hero", "2", Doc(2)], ["put", "hero", "10", Doc(10)], ["put", "pet", "1", Doc(1)], ["putacc", Doc(7)]);
         Run("p2", "1", "a", ["put", "hero", "2", Doc(99)]);
-        server.Dispose();
-        server = Start();
+        rig.Restart();
 
         var seen = Seen(Run("p1", "2", "b", ["get", "hero", "2"], ["list", "hero"], ["getacc"], ["get", "hero", "3"]));
         Assert.Equal(2, (int)seen[0]!["v"]!);
@@ -81,7 +67,7 @@ public sealed class PlayerStateTests : IDisposable
         Assert.Equal(7, (int)seen[2]!["v"]!);
         Assert.Equal(JTokenType.Null, seen[3].Type);
         Assert.Equal(JTokenType.Null, Seen(Run("p3", "1", "a", ["getacc"], ["list", "hero"]))[0].Type);
-        Assert.Equal(99, (int)server.Store.GetRow("p2", "hero", "2")!["v"]!);
+        Assert.Equal(99, (int)Store.GetRow("p2", "hero", "2")!["v"]!);
     }
 
     [Fact]
@@ -109,7 +95,7 @@ public sealed class PlayerStateTests : IDisposable
     {
         Run("p1", "1", "a", ["put", "t", "1", Doc(1)]);
         Run("p1", "2", "a", ["mutate", "t", "1"]);
-        Assert.Equal(1, (int)server.Store.GetRow("p1", "t", "1")!["v"]!);
+        Assert.Equal(1, (int)Store.GetRow("p1", "t", "1")!["v"]!);
     }
 
     [Fact]
@@ -122,15 +108,8 @@ public sealed class PlayerStateTests : IDisposable
         Run("p1", "2", "r", ["get", "t", "1"]);
         Run("p1", "2", "r", ["get", "t", "1"]);
         Assert.Equal(3, runs);
-        Assert.Null(server.Store.FindCachedReply("p1", "2", "r"));
+        Assert.Null(Store.FindCachedReply("p1", "2", "r"));
     }
 
-    public void Dispose()
-    {
-        server.Dispose();
-        requestCipher.Dispose();
-        responseCipher.Dispose();
-        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-        Directory.Delete(folder, true);
-    }
+    public void Dispose() => rig.Dispose();
 }

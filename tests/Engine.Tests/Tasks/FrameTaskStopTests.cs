@@ -25,6 +25,44 @@ public sealed class FrameTaskStopTests
         }
     }
 
+    private static IEnumerator Frames(int count)
+    {
+        for (var i = 0; i < count; i++) yield return null;
+    }
+
+    private static IEnumerator Throwing()
+    {
+        yield return null;
+        throw new InvalidOperationException("task failure");
+    }
+
+    [Fact]
+    public void AnOwnerForgetsEachTaskOnceItEnds()
+    {
+        var owner = TaskOwner.Create();
+        Log.SetSink((_, _) => { });
+        try
+        {
+            owner.StartTask(Frames(0));
+            owner.StartTask(Frames(2));
+            owner.StartTask(Throwing());
+            owner.StartTask(Frames(100), "stopped");
+            owner.StartTask(Frames(100));
+            Assert.Equal(4, owner.RunningTaskCount);
+
+            owner.StopTask("stopped");
+            host.StepFrames(3);
+
+            Assert.Equal(1, owner.RunningTaskCount);
+            host.StepFrames(100);
+            Assert.Equal(0, owner.RunningTaskCount);
+        }
+        finally
+        {
+            Log.SetSink(null);
+        }
+    }
+
     [Fact]
     public void StopByNameEndsOnlyTasksOfThatName()
     {

@@ -60,6 +60,23 @@ public sealed class PointerEventTests : IDisposable
     }
 
     [Fact]
+    public void PressingOneButtonAndReleasingOverAnotherClicksNeither()
+    {
+        var otherClicks = 0;
+        UiScene.ImageBox("other", scene.Root, 400, 100, 200, 100).SceneObject.AddComponent<Button>().AddOnClick(() => otherClicks++);
+        scene.Frame();
+
+        scene.Press(150, 150);
+        scene.Release(450, 150);
+        scene.Press(450, 150);
+        scene.Release(150, 150);
+
+        Assert.Equal((0, 0), (clicks, otherClicks));
+        scene.Click(450, 150);
+        Assert.Equal((0, 1), (clicks, otherClicks));
+    }
+
+    [Fact]
     public void ANonInteractableButtonOrOneUnderANonInteractableGroupDoesNotClick()
     {
         button.SetInteractable(false);

@@ -77,9 +77,12 @@ public class Bot : Component
             ["os"] = "aos",
             ["version"] = AppVersion,
         }) };
-        yield return CoExchange(batch, null, _ => { });
+        yield return CoExchange(batch, SettingsPin, _ => { });
         IsFinished = true;
     }
+
+    /// <summary>The "pinned_public_key" of the bots' settings, or null when none is set.</summary>
+    protected static string? SettingsPin => (settings ?? AppSettings.Load()).GetOrDefault("pinned_public_key", "") is { Length: > 0 } pin ? pin : null;
 
     protected static string AppVersion => (settings ?? AppSettings.Load()).GetOrDefault("app_version", "1.0.0");
 

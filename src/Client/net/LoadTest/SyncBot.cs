@@ -68,7 +68,7 @@ public sealed class SyncBot : Bot
         IsFinished = true;
     }
 
-    private static string? PinnedKey => BotTestManager.instance?.certPubKey;
+    private static string? PinnedKey => BotTestManager.instance?.certPubKey ?? SettingsPin;
 
     /// <summary>Records the kill of the first monster held; false when none is held.</summary>
     public bool Kill()

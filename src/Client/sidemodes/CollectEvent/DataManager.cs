@@ -13,4 +13,9 @@ public class DataManager : Singleton<DataManager>
     }
 
     public CoinInfo? GetCurEventCoinInfo() => curEventCoinInfo;
+
+    /// <summary>The collect event's time check at the server time; no event is loaded yet.</summary>
+    public void SetCheckEventTime(DateTime serverTime)
+    {
+    }
 }

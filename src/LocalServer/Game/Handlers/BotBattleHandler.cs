@@ -35,7 +35,11 @@ public static class BotBattleHandler
             call.Reply[NetAction.GET_PLAYER_ACCOUNT_INFO] = new JObject { ["exp"] = "0", ["gold"] = "0", ["equip_coin"] = "0", ["dia"] = 0 });
         RegisterMissing(handlers, NetAction.SYNC_PLAY_STATUS, call =>
         {
-            var battle = battles.GetOrAdd(call.Pid, _ => new Battle { LastPriority = QUEUE_LENGTH });
+            // A battle begun by the real "start_battle" continues after the monsters it handed out.
+            var battle = battles.GetOrAdd(call.Pid, _ => new Battle
+            {
+                LastPriority = (int?)call.GetRow(StartBattleHandler.BATTLE_TABLE, "")?["last_priority"] ?? QUEUE_LENGTH,
+            });
             var reply = new JObject();
             lock (battle)
             {

@@ -29,6 +29,24 @@ public sealed class SceneChangeAsyncTests : IDisposable
         Assert.Equal([to], runs);
     }
 
+    [Theory]
+    [InlineData("Game")]
+    [InlineData("Title")]
+    public void WithoutADelayTheActionOfAReloadStillWaitsForTheNewScene(string name)
+    {
+        rig.Load(name);
+        var before = Scenes.ActiveScene;
+        var seen = new List<Scene>();
+
+        BackKeyManager.instance!.SceneChangeAsync(name, () => seen.Add(Scenes.ActiveScene), 0f);
+        rig.Host.Step(0.5f, 0.05f);
+
+        var arrived = Assert.Single(seen);
+        Assert.NotSame(before, arrived);
+        Assert.Equal(name, arrived.Name);
+        Assert.Same(Scenes.ActiveScene, arrived);
+    }
+
     [Fact]
     public void AnUnknownSceneIsReportedAndNothingRuns()
     {

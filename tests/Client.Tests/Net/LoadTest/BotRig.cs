@@ -40,12 +40,9 @@ public sealed class BotRig : IAsyncDisposable
         GameRandom.Seed(7);
         Bot.ResetShared();
         Bot.settings = server.ClientSettings();
-        Bot.serverUrl = rig.PlainGameUrl;
+        Bot.serverUrl = server.ServerUrl;
         return rig;
     }
-
-    /// <summary>The game endpoint over plain HTTP on loopback.</summary>
-    public string PlainGameUrl => new Uri(Server.PlainAddress, Server.Settings["server_path"]).ToString();
 
     public T AddBot<T>() where T : Bot, new()
     {

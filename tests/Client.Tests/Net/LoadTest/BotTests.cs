@@ -87,7 +87,7 @@ public sealed class BotTests
     public async Task Without_pinning_the_self_signed_server_is_refused()
     {
         await using var rig = await BotRig.StartAsync();
-        Bot.serverUrl = rig.Server.ServerUrl;
+        Bot.settings = rig.Server.Settings;
         var bot = rig.AddBot<Bot>();
         bot.Init(1002, NetAction.GET_SERVER_TIME, 0f);
 

@@ -39,11 +39,12 @@ public sealed class SyncBotTests
         var kills = 4 * SyncBot.KILLS_PER_SYNC;
         Assert.Equal(kills * SyncBot.EXP_PER_KILL, (int)bot.exp);
         var startGold = (int)new ServerTemplates(AppSettings.Load().DataDirectory).NewPlayer()["get_player_account_info"]!["gold"]!;
-        Assert.Equal(startGold + kills * 5, (int)bot.gold);
+        var stage = new Keldane.LocalServer.Tables.ServerTables(Path.Combine(AppSettings.Load().DataDirectory, "tables")).Fields("Stage", "100001")!;
+        Assert.Equal(startGold + kills * (int)StartBattleHandler.Gold(stage, 1), (int)bot.gold);
         Assert.Empty(bot.eventDic);
         Assert.Equal(kills + 1, bot.eventId);
         var priorities = bot.monsterList.Select(m => m.priority).ToList();
-        Assert.Equal(Enumerable.Range(kills + 1, 10), priorities);
+        Assert.Equal(Enumerable.Range(kills + 1, StartBattleHandler.DEFAULT_MONSTER_COUNT), priorities);
         Assert.Equal(0, bot.bossStruct.priority);
         Assert.Empty(rig.LogsStartingWith("SERVER_ERROR:"));
     }

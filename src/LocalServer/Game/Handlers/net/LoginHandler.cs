@@ -29,7 +29,7 @@ public static class LoginHandler
     private static void Handle(GameCall call, PlatformAccounts platform, ServerTemplates templates, DateTime now)
     {
         var token = call.Prms["token"] is JValue { Type: JTokenType.String } t ? (string)t! : "";
-        if (token.Length == 0 || platform.MemberOfToken(token, call.Transaction) != call.Pid)
+        if (token.Length == 0 || platform.MemberOfToken(token) != call.Pid)
         {
             call.Fail(PLATFORM_AUTH_ERROR);
             return;
@@ -40,17 +40,10 @@ public static class LoginHandler
             return;
         }
 
-        var lastLogin = call.Store.Scalar("SELECT last_login_ticks FROM player WHERE pid=$p", call.Transaction, ("$p", call.Pid)) as long?;
+        var lastLogin = call.LastLoginTicks();
         var account = call.GetAccount() ?? NewPlayer(call, templates);
-        call.Store.Execute("""
-            INSERT INTO player (pid, created_ticks, last_login_ticks, login_count) VALUES ($p, $t, $t, 1)
-            ON CONFLICT (pid) DO UPDATE SET last_login_ticks = $t, login_count = login_count + 1
-            """, call.Transaction, ("$p", call.Pid), ("$t", now.Ticks));
         var sid = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
-        call.Store.Execute("INSERT INTO session (sid, pid, created_ticks) VALUES ($s, $p, $t)", call.Transaction,
-            ("$s", sid), ("$p", call.Pid), ("$t", now.Ticks));
-        call.Store.PruneReplies(call.Transaction, call.Pid);
-        call.MarkChanged();
+        call.OpenSession(sid, now.Ticks);
 
         var info = new JObject { ["is_escape"] = false };
         if (EscapeHandler.DeletionMoment(call) is { } pending)

@@ -1,0 +1,84 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Keldane.Engine.Backends.Raylib;
+
+/// <summary>
+/// Builds one raylib font from several font files: each codepoint is taken from the first file whose script covers it
+/// (Hangul and CJK from a Korean font, Thai from a Thai font, the rest from the main font), so one text draws in any of them.
+/// </summary>
+public static unsafe class RaylibFontAtlas
+{
+    private const int PADDING = 4;
+
+    /// <summary>A fallback font file and the codepoints it serves.</summary>
+    public sealed record Fallback(string RegularPath, string BoldPath, Func<int, bool> Covers);
+
+    public static readonly Fallback[] Fallbacks =
+    [
+        new("/usr/share/fonts/truetype/nanum/NanumGothic.ttf", "/usr/share/fonts/truetype/nanum/NanumGothicBold.ttf", IsKoreanFontScript),
+        new("/usr/share/fonts/truetype/tlwg/Loma.ttf", "/usr/share/fonts/truetype/tlwg/Loma-Bold.ttf", IsThai),
+    ];
+
+    public static bool IsThai(int c) => c is >= 0x0E00 and <= 0x0E7F;
+
+    /// <summary>Hangul, and the kana and ideographs a Korean font also carries.</summary>
+    public static bool IsKoreanFontScript(int c) => c is >= 0x1100 and <= 0x11FF or >= 0x3000 and <= 0x30FF or >= 0x3130 and <= 0x318F
+        or >= 0x4E00 and <= 0x9FFF or >= 0xAC00 and <= 0xD7A3 or >= 0xFF00 and <= 0xFFEF;
+
+    /// <summary>The font, or null when no file yields a glyph.</summary>
+    public static Font? Load(string mainPath, bool bold, IReadOnlyCollection<int> codepoints, int size)
+    {
+        var parts = new List<(string path, int[] codepoints)>();
+        var rest = codepoints.Distinct().ToList();
+        foreach (var fallback in Fallbacks)
+        {
+            var path = bold && File.Exists(fallback.BoldPath) ? fallback.BoldPath : fallback.RegularPath;
+            var taken = rest.Where(fallback.Covers).ToArray();
+            if (taken.Length == 0 || !File.Exists(path))
+                continue;
+            parts.Add((path, taken));
+            rest.RemoveAll(c => fallback.Covers(c));
+        }
+        if (File.Exists(mainPath))
+            parts.Insert(0, (mainPath, rest.ToArray()));
+
+        var loaded = new List<(nint glyphs, int count)>();
+        foreach (var (path, points) in parts)
+        {
+            var data = File.ReadAllBytes(path);
+            fixed (byte* file = data)
+            fixed (int* cps = points)
+            {
+                var glyphs = Raylib_cs.Raylib.LoadFontData(file, data.Length, size, cps, points.Length, FontType.Default);
+                if (glyphs != null)
+                    loaded.Add(((nint)glyphs, points.Length));
+            }
+        }
+        var total = loaded.Sum(l => l.count);
+        if (total == 0)
+            return null;
+
+        var merged = (GlyphInfo*)Raylib_cs.Raylib.MemAlloc((uint)(total * sizeof(GlyphInfo)));
+        var at = 0;
+        foreach (var (glyphs, count) in loaded)
+        {
+            Buffer.MemoryCopy((void*)glyphs, merged + at, (long)(total - at) * sizeof(GlyphInfo), (long)count * sizeof(GlyphInfo));
+            at += count;
+            Raylib_cs.Raylib.MemFree((void*)glyphs);
+        }
+        Rectangle* recs = null;
+        var atlas = Raylib_cs.Raylib.GenImageFontAtlas(merged, &recs, total, size, PADDING, 0);
+        var font = new Font
+        {
+            BaseSize = size,
+            GlyphCount = total,
+            GlyphPadding = PADDING,
+            Glyphs = merged,
+            Recs = recs,
+            Texture = Raylib_cs.Raylib.LoadTextureFromImage(atlas),
+        };
+        Raylib_cs.Raylib.UnloadImage(atlas);
+        return font;
+    }
+}

@@ -1,0 +1,60 @@
+using Keldane.Net;
+using Newtonsoft.Json.Linq;
+
+namespace Keldane.LocalServer.Game.Handlers;
+
+/// <summary>"get_stage_ranking" ranks every player by the furthest stage and wave; "set_player_simple_info" keeps a player's team profile.</summary>
+public static class StageRankingHandler
+{
+    public const int LIST_SIZE = 100;
+
+    public const string PROFILE_TABLE = "player_simple_info";
+
+    public static void Register(GameHandlers handlers, ServerStages stages)
+    {
+        handlers.Register(NetAction.GET_STAGE_RANKING, call => Ranking(call, stages));
+        handlers.Register(NetAction.SET_PLAYER_SIMPLE_INFO, call =>
+        {
+            if (call.Prms["info"] is not JObject info)
+            {
+                call.Fail("ERROR_INVALID_PLAYER");
+                return;
+            }
+            call.PutRow(PROFILE_TABLE, call.Pid, info);
+            call.Reply[NetAction.SET_PLAYER_SIMPLE_INFO] = new JObject();
+        });
+    }
+
+    private static void Ranking(GameCall call, ServerStages stages)
+    {
+        var ranked = BattleProgress.All(call)
+            .OrderByDescending(r => stages.IndexOf(r.stage)).ThenByDescending(r => r.wave).ThenBy(r => r.pid, StringComparer.Ordinal)
+            .ToList();
+        var list = new JArray();
+        JObject? mine = null;
+        for (var i = 0; i < ranked.Count; i++)
+        {
+            var entry = Entry(ranked[i], i + 1);
+            if (i < LIST_SIZE)
+                list.Add(entry);
+            if (ranked[i].pid == call.Pid)
+                mine = entry;
+        }
+        call.Reply[NetAction.GET_STAGE_RANKING] = new JObject
+        {
+            ["ranking_list"] = list,
+            ["my_rank"] = mine ?? new JObject { ["pid"] = call.Pid, ["rank"] = 0, ["score"] = 0, ["mascot_id"] = "", ["name"] = "", ["per"] = 0, ["exp"] = 0 },
+        };
+    }
+
+    private static JObject Entry((string pid, string stage, int wave, System.Numerics.BigInteger exp) r, int rank) => new()
+    {
+        ["pid"] = r.pid,
+        ["rank"] = rank,
+        ["score"] = r.stage,
+        ["mascot_id"] = "",
+        ["name"] = r.pid,
+        ["per"] = 0,
+        ["exp"] = new JValue(r.exp),
+    };
+}

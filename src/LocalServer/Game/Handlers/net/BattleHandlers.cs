@@ -1,0 +1,15 @@
+using Keldane.LocalServer.Tables;
+
+namespace Keldane.LocalServer.Game.Handlers;
+
+/// <summary>The stage battle's requests: the battle sync, the stage end, the ranking and the team profile.</summary>
+public static class BattleHandlers
+{
+    public static void Register(GameHandlers handlers, ServerTables tables, ServerTemplates templates)
+    {
+        var stages = new ServerStages(tables, templates);
+        BattleSyncHandler.Register(handlers, stages);
+        EndBattleHandler.Register(handlers, stages);
+        StageRankingHandler.Register(handlers, stages);
+    }
+}

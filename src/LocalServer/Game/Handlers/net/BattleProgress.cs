@@ -1,0 +1,141 @@
+using System.Globalization;
+using System.Numerics;
+using Newtonsoft.Json.Linq;
+
+namespace Keldane.LocalServer.Game.Handlers;
+
+/// <summary>
+/// One player's battle as the server keeps it, in the player-state store. The running battle is the row that "start_battle"
+/// writes (stage, wave, enemy, level, the last priority handed out), extended here with the last kill and event applied,
+/// so a new battle starts a fresh count. Beside it, a row of the player's progress: the furthest stage open, the wallet the
+/// server has seen (what a client may claim at most), the experience, and the day of the last sync.
+/// </summary>
+public sealed class BattleProgress
+{
+    public const string TABLE = "battle_progress";
+    public const string ROW = "progress";
+
+    /// <summary>The running battle's row (written by "start_battle"); empty when none was started.</summary>
+    public JObject battle = [];
+
+    public string playable_stage = "";
+    public int playable_wave = 1;
+    public long kills;
+    public int potions_used;
+    public Dictionary<string, BigInteger> wallet = new(StringComparer.Ordinal);
+    public BigInteger exp;
+    public string sync_day = "";
+
+    public string StageId => battle["stage_id"]?.ToString() is { Length: > 0 } id ? id : playable_stage;
+    public int Wave => Int(battle["wave_id"], 1);
+    public int LastPriority { get => Int(battle["last_priority"], 0); set => battle["last_priority"] = value; }
+    public int LastKilled { get => Int(battle["last_killed"], 0); set => battle["last_killed"] = value; }
+    public int LastEventId { get => Int(battle["last_event_id"], 0); set => battle["last_event_id"] = value; }
+
+    /// <summary>The player's battle and progress; a first progress starts where the account stands, or at the first stage.</summary>
+    public static BattleProgress Load(GameCall call, ServerStages stages)
+    {
+        var progress = call.GetRow(TABLE, ROW)?.ToObject<BattleProgress>() ?? FromAccount(call.GetAccount(), stages);
+        progress.battle = call.GetRow(StartBattleHandler.BATTLE_TABLE, "") ?? [];
+        return progress;
+    }
+
+    private static BattleProgress FromAccount(JObject? account, ServerStages stages)
+    {
+        var progress = new BattleProgress
+        {
+            playable_stage = Text(account?["playable_stage"], stages.First?.Id ?? StartBattleHandler.FIRST_STAGE_ID.ToString(CultureInfo.InvariantCulture)),
+            playable_wave = Int(account?["playable_wave"], 1),
+        };
+        foreach (var currency in new[] { "gold", "equip_coin" })
+        {
+            if (BigInteger.TryParse(account?[currency]?.ToString(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var held))
+                progress.wallet[currency] = held;
+        }
+        if (BigInteger.TryParse(account?["exp"]?.ToString(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var exp))
+            progress.exp = exp;
+        return progress;
+    }
+
+    /// <summary>Stores both rows and copies the furthest stage, the wallet and the experience into the account when there is one.</summary>
+    public void Save(GameCall call)
+    {
+        var doc = JObject.FromObject(this);
+        doc.Remove(nameof(battle));
+        call.PutRow(TABLE, ROW, doc);
+        if (battle.Count > 0)
+            call.PutRow(StartBattleHandler.BATTLE_TABLE, "", battle);
+        if (call.GetAccount() is not { } account)
+            return;
+        account["playable_stage"] = playable_stage;
+        account["playable_wave"] = playable_wave;
+        foreach (var (currency, amount) in wallet)
+            account[currency] = amount.ToString(CultureInfo.InvariantCulture);
+        account["exp"] = exp.ToString(CultureInfo.InvariantCulture);
+        call.PutAccount(account);
+    }
+
+    /// <summary>Every player's furthest stage and wave and experience, for the ranking.</summary>
+    public static List<(string pid, string stage, int wave, BigInteger exp)> All(GameCall call)
+    {
+        var list = new List<(string, string, int, BigInteger)>();
+        using var cmd = call.Store.Command("SELECT pid, doc FROM player_row WHERE tbl=$t AND id=$i", call.Transaction, ("$t", TABLE), ("$i", ROW));
+        using var reader = cmd.ExecuteReader();
+        while (reader.Read())
+        {
+            var p = JObject.Parse(reader.GetString(1)).ToObject<BattleProgress>()!;
+            list.Add((reader.GetString(0), p.playable_stage, p.playable_wave, p.exp));
+        }
+        return list;
+    }
+
+    /// <summary>Issues monsters with continuing priorities until <paramref name="ahead"/> wait beyond the last kill.</summary>
+    public void TopUp(int ahead) => LastPriority = Math.Max(LastPriority, LastKilled + ahead);
+
+    /// <summary>The last <paramref name="count"/> monsters issued, oldest first, as "start_battle" builds them.</summary>
+    public JArray Monsters(ServerStages stages, int count)
+    {
+        var list = new JArray();
+        var drops = Drops(stages).Select(d => Drop(d.currency, d.amount)).ToArray();
+        var enemy = battle["enemy_id"]?.ToString() ?? "";
+        var level = Int(battle["level"], 1);
+        for (var p = Math.Max(1, LastPriority - count + 1); p <= LastPriority; p++)
+            list.Add(StartBattleHandler.Monster(p, enemy, level, [.. drops.Select(d => (JObject)d.DeepClone())]));
+        return list;
+    }
+
+    /// <summary>What killing one ordinary monster of the running battle gives.</summary>
+    public IEnumerable<(string currency, BigInteger amount)> Drops(ServerStages stages)
+    {
+        if (stages.Fields(StageId) is not { } stage)
+            yield break;
+        var gold = StartBattleHandler.Gold(stage, Wave);
+        if (gold > 0)
+            yield return ("gold", gold);
+        if (stages.Get(StageId) is { } row && row.EnemyEquipCoin > 0)
+            yield return ("equip_coin", row.EnemyEquipCoin);
+    }
+
+    public static JObject Drop(string currency, BigInteger amount) => new()
+    {
+        ["reward_type"] = "currency",
+        ["reward_value"] = currency,
+        ["reward_amount"] = new JValue(amount),
+        ["item_key"] = "",
+    };
+
+    /// <summary>Adds to a currency the server follows (one the client has reported at least once).</summary>
+    public void Earn(string currency, BigInteger amount)
+    {
+        if (wallet.TryGetValue(currency, out var held))
+            wallet[currency] = held + amount;
+    }
+
+    public static string Day(DateTime utc) => utc.ToString("yyyy'-'MM'-'dd", CultureInfo.InvariantCulture);
+
+    private static string Text(JToken? token, string fallback) =>
+        token is JValue { Value: not null } v && v.ToString(CultureInfo.InvariantCulture) is { Length: > 0 } t ? t : fallback;
+
+    private static int Int(JToken? token, int fallback) =>
+        int.TryParse(token?.ToString(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : fallback;
+}

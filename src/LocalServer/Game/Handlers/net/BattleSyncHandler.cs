@@ -1,0 +1,126 @@
+using System.Globalization;
+using System.Numerics;
+using Keldane.Net;
+using Newtonsoft.Json.Linq;
+
+namespace Keldane.LocalServer.Game.Handlers;
+
+/// <summary>
+/// "sync_play_status": kills are applied once each by monster priority, other events
+/// once each by event id, the wallet is checked against what the server gave, and monsters are issued with continuing priorities.
+/// </summary>
+public static class BattleSyncHandler
+{
+    public const string INVALID_PRIORITY = "ERROR_SYNC_INVALID_PRIORITY";
+    public const string INVALID_WALLET = "ERROR_SYNC_INVALID_WALLET";
+
+    /// <summary>Currencies the server books from battle drops; a client may claim no more than it was given.</summary>
+    private static readonly string[] CheckedCurrencies = ["gold", "equip_coin"];
+
+    public static void Register(GameHandlers handlers, ServerStages stages, Func<DateTime>? utcNow = null)
+    {
+        var clock = utcNow ?? (() => DateTime.UtcNow);
+        handlers.Register(NetAction.SYNC_PLAY_STATUS, call => Sync(call, stages, clock()));
+    }
+
+    private static void Sync(GameCall call, ServerStages stages, DateTime now)
+    {
+        var progress = BattleProgress.Load(call, stages);
+        var drops = progress.Drops(stages).ToList();
+        var ack = 0;
+        var spentBoosts = new JArray();
+        JArray? bookedQuests = null;
+        JToken? bookedGold = null;
+        foreach (var token in call.Prms["event_list"] as JArray ?? [])
+        {
+            if (token is not JObject e)
+                continue;
+            var type = e["event_type"]?.ToString();
+            var id = e["event_id"] is JValue { Type: JTokenType.Integer } v ? (int)v : 0;
+            ack = Math.Max(ack, id);
+            switch (type)
+            {
+                case "KILL_ENEMY":
+                    var priority = e["priority"] is JValue { Type: JTokenType.Integer } p ? (int)p : 0;
+                    if (priority <= progress.LastKilled)
+                        break;
+                    if (priority > progress.LastPriority)
+                    {
+                        call.Fail(INVALID_PRIORITY);
+                        return;
+                    }
+                    progress.LastKilled = priority;
+                    progress.kills++;
+                    foreach (var (currency, amount) in drops)
+                        progress.Earn(currency, amount);
+                    break;
+                case "USE_POTION":
+                    if (id > progress.LastEventId)
+                        progress.potions_used++;
+                    break;
+                case "SPEND_BUFF":
+                    spentBoosts.Add(new JObject { ["id"] = e["buff_key"], ["spend_sec"] = e["spend_sec"] });
+                    break;
+                case "QUEST_GET_GOLD":
+                    bookedQuests = e["quests"] as JArray;
+                    bookedGold = e["total_gold"];
+                    break;
+            }
+            if (type != "KILL_ENEMY" && id > progress.LastEventId)
+                progress.LastEventId = id;
+        }
+        if (CheckWallet(progress, call.Prms["user_wallet"] as JArray) is { } error)
+        {
+            call.Fail(error);
+            return;
+        }
+        if (call.Prms["exp"] is JValue { Value: not null } exp
+            && BigInteger.TryParse(exp.ToString(CultureInfo.InvariantCulture), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var e2))
+            progress.exp = e2;
+        var today = BattleProgress.Day(now);
+        var refresh = progress.sync_day.Length > 0 && progress.sync_day != today;
+        progress.sync_day = today;
+        progress.TopUp(stages.QueueLength);
+        progress.Save(call);
+
+        var reply = new JObject
+        {
+            ["battle_info"] = new JObject { ["enemy_list"] = progress.Monsters(stages, stages.QueueLength) },
+            ["mission_refresh"] = refresh,
+            ["drone_drop"] = false,
+            ["hot_time_event_info"] = null,
+            ["player_account_info"] = new JObject { ["buff"] = spentBoosts },
+            ["quests"] = bookedQuests ?? [],
+            ["quest_total_gold"] = bookedGold?.ToString() ?? "0",
+            ["equip_notice_list"] = new JArray(),
+            ["current_datetime"] = ServerTimeHandler.Format(now),
+        };
+        if (ack > 0)
+            reply["event_id"] = ack;
+        call.Reply[NetAction.SYNC_PLAY_STATUS] = reply;
+    }
+
+    /// <summary>Null when the wallet is acceptable, which then becomes the server's view; else the error code.</summary>
+    private static string? CheckWallet(BattleProgress progress, JArray? wallet)
+    {
+        var claimed = new Dictionary<string, BigInteger>(StringComparer.Ordinal);
+        foreach (var token in wallet ?? [])
+        {
+            if (token is not JObject item || (string?)item["item_type"] != "currency" || item["item_value"]?.ToString() is not { } currency)
+                continue;
+            if (!BigInteger.TryParse(item["item_amount"]?.ToString(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var amount)
+                || amount < 0)
+                return INVALID_WALLET;
+            claimed[currency] = amount;
+        }
+        foreach (var currency in CheckedCurrencies)
+        {
+            if (!claimed.TryGetValue(currency, out var amount))
+                continue;
+            if (progress.wallet.TryGetValue(currency, out var held) && amount > held)
+                return INVALID_WALLET;
+            progress.wallet[currency] = amount;
+        }
+        return null;
+    }
+}

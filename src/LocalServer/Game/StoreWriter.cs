@@ -1,0 +1,43 @@
+using Microsoft.Data.Sqlite;
+
+namespace Keldane.LocalServer.Game;
+
+/// <summary>The store's one write connection: the writes of committed batches, each a prepared statement.</summary>
+internal sealed class StoreWriter(SqliteConnection connection) : StoreCommands(connection)
+{
+    /// <summary>Replies kept per player (newest first); the client only ever resends its last batch.</summary>
+    public const int REPLIES_KEPT = 64;
+
+    public void PutRow(string pid, string table, string id, string doc) =>
+        Execute("INSERT OR REPLACE INTO player_row (pid, tbl, id, doc) VALUES ($1, $2, $3, $4)", pid, table, id, doc);
+
+    public void DeleteRow(string pid, string table, string id) =>
+        Execute("DELETE FROM player_row WHERE pid=$1 AND tbl=$2 AND id=$3", pid, table, id);
+
+    public void PutAccount(string pid, string doc) =>
+        Execute("INSERT OR REPLACE INTO player_account (pid, doc) VALUES ($1, $2)", pid, doc);
+
+    public void PutReply(string pid, string idx, string clientKey, string reply) =>
+        Execute("INSERT OR REPLACE INTO reply_cache (pid, idx, client_key, reply, created_ticks) VALUES ($1, $2, $3, $4, $5)",
+            pid, idx, clientKey, reply, DateTime.UtcNow.Ticks);
+
+    /// <summary>Drops the player's replies older than the time and beyond the newest <see cref="REPLIES_KEPT"/> (both by index).</summary>
+    public void PruneReplies(string pid, long olderThanTicks)
+    {
+        Execute("DELETE FROM reply_cache WHERE pid=$1 AND created_ticks < $2", pid, olderThanTicks);
+        Execute("""
+            DELETE FROM reply_cache WHERE rowid IN (
+                SELECT rowid FROM reply_cache WHERE pid=$1 ORDER BY created_ticks DESC, rowid DESC LIMIT -1 OFFSET $2)
+            """, pid, REPLIES_KEPT);
+    }
+
+    /// <summary>Makes the player on first sight, counts the login and opens the session.</summary>
+    public void Login(string pid, string sid, long ticks)
+    {
+        Execute("""
+            INSERT INTO player (pid, created_ticks, last_login_ticks, login_count) VALUES ($1, $2, $2, 1)
+            ON CONFLICT (pid) DO UPDATE SET last_login_ticks = $2, login_count = login_count + 1
+            """, pid, ticks);
+        Execute("INSERT INTO session (sid, pid, created_ticks) VALUES ($1, $2, $3)", sid, pid, ticks);
+    }
+}

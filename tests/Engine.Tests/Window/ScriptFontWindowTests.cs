@@ -1,0 +1,85 @@
+using System.Numerics;
+using Keldane.Engine.Backends.Raylib;
+using Keldane.Engine.Hosting;
+using Keldane.Engine.Objects;
+using Keldane.Engine.Rendering;
+using Keldane.Engine.UI;
+using RL = Raylib_cs.Raylib;
+
+namespace Keldane.Engine.Tests.Window;
+
+public sealed class ScriptFontWindowTests
+{
+    /// <summary>Korean, Thai, Chinese, Japanese and Vietnamese texts, each above the Latin label of its line.</summary>
+    private static readonly string[] Lines = ["한국어", "1억345만", "แบบไทย", "繁體中文", "日本語", "Tiếng Việt"];
+
+    [Fact]
+    public void Korean_and_Thai_texts_draw_with_their_own_glyphs()
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+            "No DISPLAY: the window test needs an X server (test.sh starts Xvfb; or run it under xvfb-run -a dotnet test).");
+        var path = Path.Combine(AppContext.BaseDirectory, "window-scripts.png");
+        File.Delete(path);
+        var extra = Lines.SelectMany(l => l.EnumerateRunes()).Select(r => r.Value).Where(c => c > 0x7E).Distinct().ToList();
+
+        using (var backend = new RaylibBackend("Keldane script test", withAudio: false, extraCodepoints: extra))
+        using (var host = new EngineHost(backend))
+        {
+            foreach (var bold in new[] { false, true })
+            {
+                var missing = extra.Where(c => !backend.Font.HasGlyph(c, bold)).ToList();
+                Assert.True(missing.Count == 0, "no glyph for " + string.Join(" ", missing.Select(c => char.ConvertFromUtf32(c))));
+            }
+            Build();
+            for (var i = 0; i < 10; i++) host.RunFrame();
+            Assert.True(backend.TakeScreenshot(path), "The screenshot could not be written.");
+        }
+
+        var image = RL.LoadImage(path);
+        try
+        {
+            // Every line leaves ink in its own band: the glyphs drew, not empty boxes of a fallback.
+            var band = image.Height / (Lines.Length + 1);
+            for (var line = 0; line < Lines.Length; line++)
+                Assert.True(InkIn(image, band * line + band / 2, band) > 150, Lines[line] + " left no ink");
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
+
+    private static void Build()
+    {
+        var root = new SceneObject("Canvas");
+        root.AddComponent<Canvas>();
+        var background = new SceneObject("Background", root);
+        background.UiRect.Stretch();
+        background.AddComponent<Image>().SetColor(Color.White);
+        var band = Canvas.REFERENCE_HEIGHT / (Lines.Length + 1);
+        for (var i = 0; i < Lines.Length; i++)
+        {
+            var label = new SceneObject("Line" + i, root);
+            label.UiRect.AnchorMin = label.UiRect.AnchorMax = new Vector2(0.5f, 1f);
+            label.UiRect.AnchoredPosition = new Vector2(0f, -(band * i + band / 2));
+            label.UiRect.SizeDelta = new Vector2(680f, band);
+            label.AddComponent<Text>().SetText(Lines[i]).SetFontSize(72).SetBold(i % 2 == 1)
+                .SetAlignment(TextAnchor.MiddleCenter).SetColor(Color.Black);
+        }
+    }
+
+    private static int InkIn(Raylib_cs.Image image, int centreY, int height)
+    {
+        var ink = 0;
+        for (var y = Math.Max(0, centreY - height / 2); y < Math.Min(image.Height, centreY + height / 2); y++)
+        {
+            for (var x = 0; x < image.Width; x++)
+            {
+                var c = RL.GetImageColor(image, x, y);
+                if (c.R < 100 && c.G < 100 && c.B < 100)
+                    ink++;
+            }
+        }
+        return ink;
+    }
+}
