@@ -128,6 +128,7 @@ public static class TitleScene
         popup.titleLocalTextSetting = title.SceneObject.AddComponent<LocalTextSetting>();
         popup.titleLocalTextSetting.text = title;
         popup.titleLocalTextSetting.id = "text_langauge";
+        popup.titleLocalTextSetting.Refresh();
         UiBuild.Button("CloseButton", window, 260, 380, 56, 56, Color.FromRgba32(170, 60, 60), "X", popup.Close);
         for (var i = 0; i < LangaugeSelectPopup.Languages.Count; i++)
         {
@@ -154,6 +155,7 @@ public static class TitleScene
         var setting = title.SceneObject.AddComponent<LocalTextSetting>();
         setting.text = title;
         setting.id = "text_download_check";
+        setting.Refresh();
         popup.sizeText = UiBuild.Label("Size", window, 0, 40, 520, 90, 44);
         popup.sizeText.SetColor(ACCENT);
         UiBuild.Button("CloseButton", window, 260, 200, 56, 56, Color.FromRgba32(170, 60, 60), "X", popup.Close);

@@ -65,6 +65,21 @@ public sealed class TitleRig : IAsyncDisposable
     public void Launch(Func<AppSettings, AppSettings>? clientSettings = null)
     {
         Engine?.Dispose();
+        PrepareDevice();
+        Engine = new HeadlessHost();
+        Engine.Headless.ScreenWidth = 720;
+        Engine.Headless.ScreenHeight = 1280;
+        var settings = Server.ClientSettings();
+        ClientInitializers.Register(Engine, clientSettings?.Invoke(settings) ?? settings);
+        if (!Scenes.IsRegistered(TitleManager.GAME_SCENE))
+            Scenes.Register(TitleManager.GAME_SCENE, _ => new SceneObject("GameStandIn"));
+        Scenes.Load(TitleManager.SCENE);
+        Frame();
+    }
+
+    /// <summary>The device's folders and preferences, the process flags as at launch, and the log kept.</summary>
+    public void PrepareDevice()
+    {
         AppPaths.PersistentDataPath = Path.Combine(Device, "data");
         AssetBundles.CachePath = Path.Combine(Device, "bundles");
         AssetBundles.RemoteLoadPath = "";
@@ -84,15 +99,6 @@ public sealed class TitleRig : IAsyncDisposable
                     Fetched.Add(Path.GetFileNameWithoutExtension(message));
             }
         });
-        Engine = new HeadlessHost();
-        Engine.Headless.ScreenWidth = 720;
-        Engine.Headless.ScreenHeight = 1280;
-        var settings = Server.ClientSettings();
-        ClientInitializers.Register(Engine, clientSettings?.Invoke(settings) ?? settings);
-        if (!Scenes.IsRegistered(TitleManager.GAME_SCENE))
-            Scenes.Register(TitleManager.GAME_SCENE, _ => new SceneObject("GameStandIn"));
-        Scenes.Load(TitleManager.SCENE);
-        Frame();
     }
 
     public TitleManager Title => TitleManager.instance ?? throw new InvalidOperationException("No title scene");
