@@ -12,6 +12,9 @@ public sealed class TitleAutoStart
 {
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private int frames;
+    private TitleManager? title;
+    private bool loginPressed;
+    private bool startPressed;
 
     public bool ReachedGame { get; private set; }
 
@@ -26,16 +29,31 @@ public sealed class TitleAutoStart
             Log.Info($"Reached the {TitleManager.GAME_SCENE} scene after {frames} frames, {clock.Elapsed.TotalSeconds:F2} s");
             return;
         }
-        if (TitleManager.instance is not { } title)
+        if (TitleManager.instance is not { } current)
             return;
-        if (UserData.userInfo == null)
+        if (current != title)
         {
-            if (title.loginParentObj is { ActiveSelf: true })
+            // Each title (a restart loads a new one) is played once.
+            title = current;
+            loginPressed = startPressed = false;
+        }
+        // A returning guest is signed in by itself but sees the login buttons, like a new player.
+        if (title.loginParentObj is { ActiveSelf: true } && title.startButtonObj is not { ActiveSelf: true })
+        {
+            if (!loginPressed)
+            {
+                loginPressed = true;
                 title.OnGuestLoginButtonClick(0f);
+            }
             return;
         }
-        if (!title.isLoading && title.startButtonObj is { ActiveSelf: true })
+        if (UserData.userInfo == null)
+            return;
+        if (!startPressed && !title.isLoading && title.startButtonObj is { ActiveSelf: true })
+        {
+            startPressed = true;
             title.OnGameStartClick();
+        }
         if (PopupContainer.FindPopup<DownloadCheckPopup>() is { downloadButtonView.onClick: { } download })
             download();
     }

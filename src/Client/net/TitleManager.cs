@@ -71,7 +71,7 @@ public sealed partial class TitleManager : Component
     private Tween? startTextTween;
 
     /// <summary>The process-wide flags as at process start (each engine host of a test is a new process).</summary>
-    internal static void ResetProcessState()
+    public static void ResetProcessState()
     {
         isFirstInit = true;
         isAutoLogin = false;
