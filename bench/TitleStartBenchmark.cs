@@ -68,17 +68,14 @@ public class TitleStartBenchmark
 
     private int Launch(string device, string road)
     {
+        // A new host puts every process-wide value back, so the device is set up after it.
+        using var host = new HeadlessHost();
         var folder = Path.Combine(root, device);
         AppPaths.PersistentDataPath = Path.Combine(folder, "data");
         AssetBundles.CachePath = Path.Combine(folder, "bundles");
         AssetBundles.RemoteLoadPath = "";
         Prefs.UseFile(Path.Combine(folder, "prefs.json"));
-        TitleManager.ResetProcessState();
         UserData.userInfo = null;
-        NetConnection.sessionKey = "";
-        NetConnection.isNeedRestart = false;
-
-        using var host = new HeadlessHost();
         ClientInitializers.Register(host, server.ClientSettings());
         var driver = new TitleAutoStart();
         host.AddFrameUpdater(driver.Frame);

@@ -13,4 +13,10 @@ public static class ChatManager
             return;
         connectingUserId = userId;
     }
+
+    private static void ResetStatics()
+    {
+        blockUserList = [];
+        connectingUserId = null;
+    }
 }

@@ -171,4 +171,24 @@ public sealed partial class NetConnection : MonoSingleton<NetConnection>
             Log.Error("[NetConnection] hook failed: " + e);
         }
     }
+
+    private static void ResetStatics()
+    {
+        sessionKey = "";
+        playerId = "";
+        networkTimeOut = 20;
+        requestLockWaitingTime = 10;
+        sendId = 0;
+        serverUrl = "";
+        altServerUrl = "";
+        contentUrl = "";
+        dataFolder = "Data/";
+        reqAes = null;
+        resAes = null;
+        certPubKey = null;
+        settingsPubKey = null;
+        isNeedRestart = false;
+        certificateChecks.Clear();
+        hookedHost = null;
+    }
 }

@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using Keldane.App;
 using Keldane.Core;
 using Keldane.Engine;
@@ -27,7 +28,7 @@ public sealed partial class TitleManager
     };
 
     /// <summary>Codes that end in a toast of a fixed text, by whether the text is a server (true) or local (false) one.</summary>
-    private static readonly Dictionary<string, (string TextId, bool Server)> FixedToasts = new(StringComparer.Ordinal)
+    private static readonly FrozenDictionary<string, (string TextId, bool Server)> FixedToasts = new Dictionary<string, (string TextId, bool Server)>(StringComparer.Ordinal)
     {
         ["ERROR_SUPPRESS_INVALID_INVEST_TOWER"] = ("text_full_count_tower_user", true),
         ["ERROR_ESCAPE_EXIST_GUILD"] = ("text_account_delete_desc_3", true),
@@ -35,7 +36,7 @@ public sealed partial class TitleManager
         ["ERROR_GUILD_ESCAPE_PLAYER"] = ("text_account_delete_info_desc_4", true),
         ["ERROR_NO_EVENT"] = ("text_not_event_preiod", false),
         ["ERROR_NOT_ENOUGH_RESOURCE"] = ("text_not_enough_currency", false),
-    };
+    }.ToFrozenDictionary(StringComparer.Ordinal);
 
     /// <summary>True when the code leaves the game running (a toast), false when it asks for a restart.</summary>
     public static bool IsToastCode(string status) =>

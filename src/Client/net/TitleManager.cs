@@ -70,14 +70,6 @@ public sealed partial class TitleManager : Component
 
     private Tween? startTextTween;
 
-    /// <summary>The process-wide flags as at process start (each engine host of a test is a new process).</summary>
-    public static void ResetProcessState()
-    {
-        isFirstInit = true;
-        isAutoLogin = false;
-        isIgnoreAutoLogin = false;
-    }
-
     protected override void Awake()
     {
         instance = this;
@@ -263,5 +255,14 @@ public sealed partial class TitleManager : Component
         popup.SetTextTitle(title).SetTextDesc(message).SetTextSubDesc("");
         popup.SetActiveLeftButton(false);
         popup.RightGlobalButtonView?.SetTextTitle("OK").SetActiveCurrency(false).SetOnClick(popup.Close);
+    }
+
+    private static void ResetStatics()
+    {
+        instance = null;
+        isFirstInit = true;
+        isAutoLogin = false;
+        isIgnoreAutoLogin = false;
+        restartAlert = null;
     }
 }

@@ -80,6 +80,16 @@ public sealed class GameCall
         return docs.Where(kv => kv.Value != null).Select(kv => new KeyValuePair<string, JObject>(kv.Key, JsonText.ParseObject(kv.Value!))).ToList();
     }
 
+    /// <summary>Every player's row of that table and id as committed (the caller's own as this batch left it), for rankings.</summary>
+    public IReadOnlyList<KeyValuePair<string, JObject>> ListEveryPlayersRow(string table, string id)
+    {
+        var docs = new SortedDictionary<string, string?>(StringComparer.Ordinal);
+        foreach (var (pid, doc) in batch.Reader.RowOfEveryPlayer(table, id))
+            docs[pid] = doc;
+        docs[Pid] = RowDoc(table, id);
+        return docs.Where(kv => kv.Value != null).Select(kv => new KeyValuePair<string, JObject>(kv.Key, JsonText.ParseObject(kv.Value!))).ToList();
+    }
+
     /// <summary>Opens a session for the player at the commit; once the request succeeds, later requests of the batch see it.</summary>
     internal void OpenSession(string sid, long ticks)
     {

@@ -17,6 +17,16 @@ internal sealed class StoreReader(SqliteConnection connection) : StoreCommands(c
         return rows;
     }
 
+    /// <summary>The row of that table and id of every player who has one, by player id.</summary>
+    public List<(string Pid, string Doc)> RowOfEveryPlayer(string table, string id)
+    {
+        var rows = new List<(string, string)>();
+        using var reader = Command("SELECT pid, doc FROM player_row WHERE tbl=$1 AND id=$2", table, id).ExecuteReader();
+        while (reader.Read())
+            rows.Add((reader.GetString(0), reader.GetString(1)));
+        return rows;
+    }
+
     public string? Account(string pid) => Scalar("SELECT doc FROM player_account WHERE pid=$1", pid) as string;
 
     /// <summary>The stored replies of one batch by client key.</summary>

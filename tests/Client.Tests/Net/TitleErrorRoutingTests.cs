@@ -20,7 +20,6 @@ public sealed class TitleErrorRoutingTests : IDisposable
         AppPaths.PersistentDataPath = folder;
         NetConnection.Init();
         NetConnection.isNeedRestart = false;
-        TitleManager.ResetProcessState();
         PopupContainer.Init();
         TitleScene.Register();
         Scenes.Load(TitleManager.SCENE);
@@ -31,7 +30,6 @@ public sealed class TitleErrorRoutingTests : IDisposable
     {
         host.Dispose();
         NetConnection.isNeedRestart = false;
-        TitleManager.ResetProcessState();
         BackKeyManager.isBlock = false;
         Directory.Delete(folder, true);
     }

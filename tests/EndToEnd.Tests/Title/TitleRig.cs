@@ -65,8 +65,9 @@ public sealed class TitleRig : IAsyncDisposable
     public void Launch(Func<AppSettings, AppSettings>? clientSettings = null)
     {
         Engine?.Dispose();
-        PrepareDevice();
+        // A new host puts every process-wide value back, so the device is set up after it.
         Engine = new HeadlessHost();
+        PrepareDevice();
         Engine.Headless.ScreenWidth = 720;
         Engine.Headless.ScreenHeight = 1280;
         var settings = Server.ClientSettings();
@@ -84,7 +85,6 @@ public sealed class TitleRig : IAsyncDisposable
         AssetBundles.CachePath = Path.Combine(Device, "bundles");
         AssetBundles.RemoteLoadPath = "";
         Prefs.UseFile(Path.Combine(Device, "prefs.json"));
-        TitleManager.ResetProcessState();
         UserData.userInfo = null;
         NetConnection.sessionKey = "";
         NetConnection.isNeedRestart = false;

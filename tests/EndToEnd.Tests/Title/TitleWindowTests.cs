@@ -21,12 +21,12 @@ public sealed class TitleWindowTests
         Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
             "No DISPLAY: the window test needs an X server (test.sh starts Xvfb; or run it under xvfb-run -a dotnet test).");
         await using var rig = await TitleRig.StartAsync();
-        rig.PrepareDevice();
         var settings = rig.Server.ClientSettings();
         var shots = new List<string>();
         using (var backend = new RaylibBackend(TitleScene.GAME_NAME, withAudio: false, extraCodepoints: FontGlyphs.Codepoints(settings.DataDirectory)))
         using (var host = new EngineHost(backend))
         {
+            rig.PrepareDevice();
             ClientInitializers.Register(host, settings);
             Scenes.Load(TitleManager.SCENE);
             void Until(Func<bool> condition, string what)

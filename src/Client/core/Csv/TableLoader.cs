@@ -133,4 +133,9 @@ public static class TableLoader
             return false;
         }
     }
+
+    private static void ResetStatics()
+    {
+        RowError = null;
+    }
 }

@@ -79,12 +79,10 @@ public sealed class BattleProgress
     public static List<(string pid, string stage, int wave, BigInteger exp)> All(GameCall call)
     {
         var list = new List<(string, string, int, BigInteger)>();
-        using var cmd = call.Store.Command("SELECT pid, doc FROM player_row WHERE tbl=$t AND id=$i", call.Transaction, ("$t", TABLE), ("$i", ROW));
-        using var reader = cmd.ExecuteReader();
-        while (reader.Read())
+        foreach (var (pid, row) in call.ListEveryPlayersRow(TABLE, ROW))
         {
-            var p = JObject.Parse(reader.GetString(1)).ToObject<BattleProgress>()!;
-            list.Add((reader.GetString(0), p.playable_stage, p.playable_wave, p.exp));
+            var p = row.ToObject<BattleProgress>()!;
+            list.Add((pid, p.playable_stage, p.playable_wave, p.exp));
         }
         return list;
     }
