@@ -60,4 +60,11 @@ public class GameManager : Component
     /// <summary>Leaves the game scene for another (or a fresh copy of it), then runs the action.</summary>
     public virtual void SceneChange(string sceneName, Action? onAction) =>
         BackKeyManager.instance?.SceneChangeAsync(sceneName, onAction, 0f);
+
+    private static void ResetStatics()
+    {
+        instance = null;
+        isBattlePause = false;
+        isEmptyHealth = false;
+    }
 }

@@ -255,4 +255,6 @@ public static class PlatformSdk
     }
 
     private static void Post(Action action) => EngineHost.Current.Post(action);
+
+    private static void ResetStatics() => Reset();
 }

@@ -38,7 +38,6 @@ public sealed class PlatformRig : IAsyncDisposable
     /// <summary>Loads a scene with "PopupParent" and the toast, and the account popups' templates.</summary>
     public void LoadPopupScene()
     {
-        AppLinks.Reset();
         AppLinks.playSfx = _ => { };
         Scenes.Register(SCENE, _ =>
         {
@@ -124,12 +123,8 @@ public sealed class PlatformRig : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
-        PlatformSdk.Reset();
-        AppLinks.Reset();
-        SimpleNoti.instance = null;
-        GameManager.instance = null;
-        Keldane.Net.UserData.userInfo = null;
         Engine.Dispose();
+        HostStatics.Reset();
         await Server.DisposeAsync();
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
         try

@@ -46,23 +46,21 @@ internal static class AppLinks
     public static GlobalButtonView? SetDialogButtonText(GlobalButtonView? button, string title, string bgSprite, Action onClick) =>
         button?.SetTextTitle(title).SetSpriteBG(GetSprite(E.AtlasType.RenewUI, bgSprite)).SetOnClick(onClick);
 
-    /// <summary>Restores the defaults (tests).</summary>
-    public static void Reset()
-    {
-        playSfx = PlayOnMainChannel;
-        ensureFontChanger = EnsureFontChanger;
-        BackKeyManager.isBlock = false;
-        isActiveMenuGroup = () => false;
-        refreshNotices = () => { };
-        isBossAuto = () => false;
-        onBossSpawn = _ => { };
-        toText = textId => NetDataUtil.ToText(textId);
-    }
-
     private static void PlayOnMainChannel(SFXType type) => SoundManager.PlaySFX(type, false);
 
     private static void EnsureFontChanger(SceneObject obj)
     {
         if (obj.GetComponent<FontChanger>() == null) obj.AddComponent<FontChanger>();
+    }
+
+    private static void ResetStatics()
+    {
+        playSfx = PlayOnMainChannel;
+        ensureFontChanger = EnsureFontChanger;
+        isActiveMenuGroup = () => false;
+        refreshNotices = () => { };
+        isBossAuto = () => false;
+        onBossSpawn = _ => { };
+        toText = textId => NetDataUtil.ToText(textId);
     }
 }
