@@ -106,7 +106,7 @@ public sealed class BattleField
 
     static Button BuildEnemyHud(SceneObject hud, EnemyManager enemies)
     {
-        var top = Panel(hud, "EnemyHud", new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(640f, 160f), Color.FromRgba32(20, 24, 40, 170));
+        var top = Panel(hud, "EnemyHud", new Vector2(0.5f, 1f), new Vector2(0f, -250f), new Vector2(640f, 160f), Color.FromRgba32(20, 24, 40, 170));
         enemies.enemyNameText = Label(top, "Name", new Vector2(0f, 48f), new Vector2(600f, 44f), 34, Color.White);
         enemies.hpBarRectTr = Bar(top, "HpBar", new Vector2(0f, 0f), new Vector2(600f, 30f), Color.FromRgba32(220, 50, 50, 255));
         enemies.shieldBarRectTr = Bar(top, "ShieldBar", new Vector2(0f, -36f), new Vector2(600f, 18f), Color.FromRgba32(80, 220, 240, 255));
@@ -116,7 +116,7 @@ public sealed class BattleField
         enemies.bossTextObj = bossLabel.SceneObject;
         bossLabel.SceneObject.SetActive(false);
 
-        var timer = Label(hud, "BossTimer", new Vector2(0f, -280f), new Vector2(300f, 70f), 56, Color.White);
+        var timer = Label(hud, "BossTimer", new Vector2(0f, -380f), new Vector2(300f, 70f), 56, Color.White);
         timer.UiRect.AnchorMin = timer.UiRect.AnchorMax = new Vector2(0.5f, 1f);
         enemies.bossTimeHeadText = timer;
         enemies.bossTimerObj = timer.SceneObject;
