@@ -21,7 +21,7 @@ public sealed class LocalServerBundleTests : IAsyncLifetime
         var settings = AppSettings.Load();
         server = await LocalServerHost.StartAsync(new LocalServerOptions(settings, storage));
         host = new HeadlessHost();
-        NetDataService.Instance.RefreshDataDic();
+        NetDataService.Instance!.RefreshDataDic();
         var tables = Path.Combine(settings.DataDirectory, "tables");
         using (var costumes = new StreamReader(Path.Combine(tables, "Costume.csv"))) TableLoader.LoadTable(NetDataService.Instance, typeof(Costume), costumes);
         using (var pets = new StreamReader(Path.Combine(tables, "Pet.csv"))) TableLoader.LoadTable(NetDataService.Instance, typeof(PetData), pets);
@@ -55,7 +55,7 @@ public sealed class LocalServerBundleTests : IAsyncLifetime
         BundleFolder.RunUntil(host!, () => CharacterPrefabContainer.isInitialized && PetAssetContainer.isInitialized);
 
         Assert.Empty(errors);
-        foreach (var costume in NetDataService.Instance.GetDataEnumerable<Costume>()!)
+        foreach (var costume in NetDataService.Instance!.GetDataEnumerable<Costume>()!)
         {
             foreach (var type in Enum.GetValues<CharacterPrefabContainer.PrefabType>())
                 Assert.NotNull(CharacterPrefabContainer.GetSpinePrefab(costume.id, type));
