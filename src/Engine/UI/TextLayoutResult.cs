@@ -19,13 +19,22 @@ public sealed class TextLayoutResult
         FontSize = fontSize;
     }
 
-    public IReadOnlyList<PlacedRun> Runs { get; }
+    public IReadOnlyList<PlacedRun> Runs { get; private set; }
 
-    public float Width { get; }
+    public float Width { get; private set; }
 
-    public float Height { get; }
+    public float Height { get; private set; }
 
-    public int LineCount { get; }
+    public int LineCount { get; private set; }
 
-    public float FontSize { get; }
+    public float FontSize { get; private set; }
+
+    /// <summary>The run list of this result to fill again in place, or null when it is not its own (then a new result is made).</summary>
+    internal List<PlacedRun>? OwnRuns => ReferenceEquals(this, Empty) ? null : Runs as List<PlacedRun>;
+
+    internal TextLayoutResult Refill(float width, float height, int lineCount, float fontSize)
+    {
+        (Width, Height, LineCount, FontSize) = (width, height, lineCount, fontSize);
+        return this;
+    }
 }
