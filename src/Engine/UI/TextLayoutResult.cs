@@ -9,7 +9,7 @@ public readonly record struct PlacedRun(string Text, float X, float Y, float Siz
 /// <summary>Laid-out text: the placed runs, the extent of the text and the font size best-fit settled on.</summary>
 public sealed class TextLayoutResult
 {
-    [KeptAcrossHosts("the empty result, never refilled: OwnRuns refuses it")]
+    [KeptAcrossHosts("an empty sentinel that is never filled in place")]
     public static readonly TextLayoutResult Empty = new([], 0f, 0f, 0, 0f);
 
     public TextLayoutResult(IReadOnlyList<PlacedRun> runs, float width, float height, int lineCount, float fontSize)
