@@ -100,7 +100,7 @@ public class CharacterManager : Component
         presetNum = NetDataUtil.PlayerInfo?.preset_num ?? presetNum;
         mode = gameMode;
         characterTotalMaxHp = BigInteger.Zero;
-        var preset = NetDataService.Instance.GetDataEnumerable<PlayerPresetData>()?.FirstOrDefault(p => p.num == presetNum);
+        var preset = NetDataService.Instance?.GetDataEnumerable<PlayerPresetData>()?.FirstOrDefault(p => p.num == presetNum);
         for (int slot = 1; slot <= SLOT_COUNT; slot++)
         {
             int i = slot - 1;
