@@ -34,7 +34,7 @@ public partial class EnemyManager
         if (account != null && account.boss_call_count_level > 0 && perk != null && curStageData != null)
         {
             float reduction = CommonUtil.GetGrowthValuePer(perk.status_a_val, perk.status_a_growth, account.boss_call_count_level, 1);
-            int minimum = NetDataService.Instance.GetData<GlobalSettingData>("stage_min_wave_count") != null
+            int minimum = NetDataService.Instance?.GetData<GlobalSettingData>("stage_min_wave_count") != null
                 ? NetDataUtil.GetGlobalSettingInt("stage_min_wave_count") : 1;
             int stageCount = curStageData.boss_wave_count;
             bossWaveCount = Math.Clamp((int)(stageCount - reduction), Math.Min(minimum, stageCount), stageCount);

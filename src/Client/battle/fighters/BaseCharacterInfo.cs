@@ -117,7 +117,7 @@ public class BaseCharacterInfo : Component
     public virtual void RefreshCharacterStat()
     {
         var owned = NetDataService.Instance?.GetData<PlayerCharacterData>(playerCharacterId);
-        var row = owned == null ? null : NetDataService.Instance.GetData<CharacterData>(owned.data_id);
+        var row = owned == null ? null : NetDataService.Instance?.GetData<CharacterData>(owned.data_id);
         // A guest hero has no owned row: its stats stay as its entry made them.
         if (owned == null || row == null) return;
         characterLevel = owned.level;
@@ -136,7 +136,7 @@ public class BaseCharacterInfo : Component
     protected bool TryReadOwned(string ownedId, out PlayerCharacterData owned, out CharacterData row)
     {
         owned = NetDataService.Instance?.GetData<PlayerCharacterData>(ownedId)!;
-        row = owned == null ? null! : NetDataService.Instance.GetData<CharacterData>(owned.data_id)!;
+        row = owned == null ? null! : NetDataService.Instance?.GetData<CharacterData>(owned.data_id)!;
         if (owned != null && row != null) return true;
         Log.Error($"{GetType().Name}: no owned hero {ownedId}");
         return false;

@@ -106,8 +106,8 @@ public class CharacterManager : Component
             int i = slot - 1;
             var widget = i < characterUIInfoList.Count ? characterUIInfoList[i] : null;
             string ownedId = preset == null ? "" : PresetSlot(preset, slot);
-            var owned = string.IsNullOrEmpty(ownedId) ? null : NetDataService.Instance.GetData<PlayerCharacterData>(ownedId);
-            var row = owned == null ? null : NetDataService.Instance.GetData<CharacterData>(owned.data_id);
+            var owned = string.IsNullOrEmpty(ownedId) ? null : NetDataService.Instance?.GetData<PlayerCharacterData>(ownedId);
+            var row = owned == null ? null : NetDataService.Instance?.GetData<CharacterData>(owned.data_id);
             if (owned == null || row == null || characterPrefab == null)
             {
                 if (!string.IsNullOrEmpty(ownedId)) Log.Warning($"CharacterManager: preset slot {slot} names no owned hero {ownedId}");
