@@ -33,7 +33,7 @@ public sealed class TitleRoadTests
         rig.RunUntil(() => rig.SceneName == TitleManager.GAME_SCENE || PopupContainer.FindPopup<DownloadCheckPopup>() != null, "the game scene");
         Assert.Null(PopupContainer.FindPopup<DownloadCheckPopup>());
         Assert.Equal([DataVersion.MANIFEST_NAME], rig.Fetched);
-        Assert.Equal(TableLoader.TABLE_ORDER.Length, TableLoader.TableTypes(NetDataService.Instance).Count(t => NetDataService.Instance.GetDataEnumerable(t.Type)!.Any()));
+        Assert.Equal(TableLoader.TABLE_ORDER.Length, TableLoader.TableTypes(NetDataService.Instance!).Count(t => NetDataService.Instance.GetDataEnumerable(t.Type)!.Any()));
     }
 
     [Fact]
