@@ -76,7 +76,7 @@ public class DropTests : RulesFixture
         Apply(first, second);
 
         Assert.Single(NetDataService.Instance!.GetDataEnumerable(rowType)!);
-        Assert.Equal(count, Fields(NetDataService.Instance.GetData(rowType, storedId)!)["count"]!.Value<int>());
+        Assert.Equal(count, Fields(NetDataService.Instance!.GetData(rowType, storedId)!)["count"]!.Value<int>());
     }
 
     [Theory]

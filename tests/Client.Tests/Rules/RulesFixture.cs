@@ -45,7 +45,7 @@ public abstract class RulesFixture : IDisposable
     {
         var json = fields as JObject ?? JObject.FromObject(fields);
         NetDataService.Instance!.SetData(typeof(T), json);
-        var row = NetDataService.Instance.GetDataEnumerable<T>()!.Last();
+        var row = NetDataService.Instance!.GetDataEnumerable<T>()!.Last();
         return row;
     }
 

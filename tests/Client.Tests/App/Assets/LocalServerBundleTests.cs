@@ -23,8 +23,8 @@ public sealed class LocalServerBundleTests : IAsyncLifetime
         host = new HeadlessHost();
         NetDataService.Instance!.RefreshDataDic();
         var tables = Path.Combine(settings.DataDirectory, "tables");
-        using (var costumes = new StreamReader(Path.Combine(tables, "Costume.csv"))) TableLoader.LoadTable(NetDataService.Instance, typeof(Costume), costumes);
-        using (var pets = new StreamReader(Path.Combine(tables, "Pet.csv"))) TableLoader.LoadTable(NetDataService.Instance, typeof(PetData), pets);
+        using (var costumes = new StreamReader(Path.Combine(tables, "Costume.csv"))) TableLoader.LoadTable(NetDataService.Instance!, typeof(Costume), costumes);
+        using (var pets = new StreamReader(Path.Combine(tables, "Pet.csv"))) TableLoader.LoadTable(NetDataService.Instance!, typeof(PetData), pets);
         AssetBundles.CachePath = cache;
         AssetBundles.RemoteLoadPath = "";
         Log.SetSink((level, message) =>
@@ -61,7 +61,7 @@ public sealed class LocalServerBundleTests : IAsyncLifetime
                 Assert.NotNull(CharacterPrefabContainer.GetSpinePrefab(costume.id, type));
             Assert.NotNull(CharacterPrefabContainer.GetSpineMaterialList(costume.id, CharacterPrefabContainer.PrefabType.Attack));
         }
-        foreach (var pet in NetDataService.Instance.GetDataEnumerable<PetData>()!)
+        foreach (var pet in NetDataService.Instance!.GetDataEnumerable<PetData>()!)
         {
             Assert.NotNull(PetAssetContainer.GetPetPrefab(pet.id, PetAssetContainer.PrefabType.Ingame));
             Assert.NotNull(PetAssetContainer.GetPetPrefab(pet.id, PetAssetContainer.PrefabType.UI));
