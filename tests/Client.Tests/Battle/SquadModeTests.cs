@@ -19,7 +19,7 @@ public sealed class SquadModeTests : IDisposable
     {
         var preset = new JObject { ["id"] = num.ToString(System.Globalization.CultureInfo.InvariantCulture), ["num"] = num };
         for (int i = 0; i < owned.Length; i++) preset["char_" + (i + 1)] = owned[i];
-        NetDataService.Instance.SetData(typeof(PlayerPresetData), preset);
+        NetDataService.Instance!.SetData(typeof(PlayerPresetData), preset);
     }
 
     CharacterManager Build(E.GameMode mode, Action<CharacterManager>? before = null)

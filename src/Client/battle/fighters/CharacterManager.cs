@@ -171,7 +171,7 @@ public class CharacterManager : Component
 
     void BuildFromPreset(int num, int slots, float scale, bool fullSp, bool keepEmptySlots)
     {
-        var preset = NetDataService.Instance.GetDataEnumerable<PlayerPresetData>()?.FirstOrDefault(p => p.num == num);
+        var preset = NetDataService.Instance?.GetDataEnumerable<PlayerPresetData>()?.FirstOrDefault(p => p.num == num);
         for (int slot = 1; slot <= slots; slot++)
         {
             int i = slot - 1;
@@ -217,8 +217,8 @@ public class CharacterManager : Component
     /// <summary>Copies the fighter template for an owned hero and initialises it on a place; none when the hero is unknown.</summary>
     BaseCharacterInfo? AddFighter(string ownedId, int index, int fighterPreset, CharacterUIInfo? widget, float scale)
     {
-        var owned = NetDataService.Instance.GetData<PlayerCharacterData>(ownedId);
-        var row = owned == null ? null : NetDataService.Instance.GetData<CharacterData>(owned.data_id);
+        var owned = NetDataService.Instance?.GetData<PlayerCharacterData>(ownedId);
+        var row = owned == null ? null : NetDataService.Instance?.GetData<CharacterData>(owned.data_id);
         if (owned == null || row == null || characterPrefab == null) return null;
         var obj = SceneObject.Instantiate(characterPrefab, SceneObject);
         obj.Name = row.anim_controller_name;
