@@ -1,0 +1,109 @@
+using Keldane.App;
+using Keldane.Battle;
+using Keldane.Core;
+using Keldane.LocalServer.Game;
+using Keldane.Net;
+using Keldane.Shop;
+
+namespace Keldane.Client.Tests.App.Game;
+
+/// <summary>The "Game" scene against the local server: start-up, the stage-clear loop and its failures.</summary>
+public sealed class GameFlowTests
+{
+    [Fact]
+    public async Task Start_up_fills_the_display_fades_the_curtain_and_sends_the_first_sync_ranking_and_dispatches()
+    {
+        await using var rig = await GameRig.StartAsync(killSeconds: 1000f);
+        rig.Net.RunFor(1.5f);
+        rig.Net.RunUntilIdle();
+
+        var game = rig.Game;
+        Assert.True(game.IsReady);
+        Assert.Equal("1-1", game.stageNumberText!.Content);
+        Assert.Equal("1/" + NetDataService.Instance.GetData<StageData>("100001")!.max_wave + " Wave", game.waveText!.Content);
+        Assert.Equal(rig.Account.gold.ToShortString(), game.goldText!.Content);
+        Assert.StartsWith("Lv.", game.accountLevelText!.Content);
+        Assert.False(game.curtainCanvasGroup!.SceneObject.ActiveSelf);
+        Assert.Equal((false, false, true, false), (game.isSkillAuto, game.isBossAuto, game.isPotionAuto, game.isFeverAuto));
+        var apis = rig.Apis().SelectMany(a => a).ToList();
+        Assert.Contains(NetAction.SYNC_PLAY_STATUS, apis);
+        Assert.Contains(NetAction.GET_STAGE_RANKING, apis);
+        Assert.Contains(NetAction.GET_PLAYER_DELEGATE, apis);
+        Assert.Contains(NetAction.GET_SERVER_TIME, apis);
+    }
+
+    [Fact]
+    public async Task A_stage_clear_sends_the_sync_and_end_battle_in_one_batch_then_starts_the_next_stage()
+    {
+        await using var rig = await GameRig.StartAsync(killSeconds: 1000f);
+        rig.Net.RunFor(1.5f);
+        rig.Net.RunUntilIdle();
+        rig.Net.Batches.Clear();
+
+        rig.Game.StageClear();
+        rig.Net.RunUntil(() => PopupContainer.FindPopup<SideRewardPopup>() != null && !IngameNetManager.isSending);
+        rig.Net.RunUntilIdle();
+        rig.Net.RunFor(0.1f);
+
+        var batches = rig.Apis();
+        Assert.Equal([NetAction.SYNC_PLAY_STATUS, NetAction.BATTLEDONE], batches[0]);
+        Assert.Equal([NetAction.BATTLEPLAY], batches[1]);
+        Assert.False(GameManager.isBattlePause);
+        Assert.Equal(2, rig.Account.playing_wave);
+        Assert.Equal("1-2", rig.Game.stageNumberText!.Content);
+        var panel = PopupContainer.FindPopup<SideRewardPopup>()!;
+        Assert.NotEmpty(panel.rewards);
+        rig.Net.RunFor(6.5f);
+        Assert.Null(PopupContainer.FindPopup<SideRewardPopup>());
+    }
+
+    [Fact]
+    public async Task Three_clears_in_a_row_advance_the_stage_texts_and_the_server_keeps_up()
+    {
+        await using var rig = await GameRig.StartAsync(killSeconds: 0.2f, bossSeconds: 0.2f);
+        var seen = new List<string>();
+        rig.Net.RunUntil(() =>
+        {
+            var text = rig.Game.stageNumberText?.Content ?? "";
+            if (seen.Count == 0 || seen[^1] != text)
+                seen.Add(text);
+            return seen.Count >= 4;
+        }, 200f);
+
+        Assert.Equal(["1-1", "1-2", "1-3", "1-4"], seen);
+        Assert.Empty(rig.Net.Errors);
+        Assert.Equal(4, rig.Account.playable_wave);
+    }
+
+    [Fact]
+    public async Task A_failed_end_battle_opens_the_restart_alert_instead_of_waiting_for_ever()
+    {
+        await using var rig = await GameRig.StartAsync(killSeconds: 1000f);
+        rig.Net.RunFor(1.5f);
+        rig.Net.RunUntilIdle();
+        rig.Net.Server.Game.Handlers.Register(NetAction.BATTLEDONE, call => call.Fail("ERROR_TEST_REFUSED"));
+
+        rig.Game.StageClear();
+        rig.Net.RunUntil(() => PopupContainer.FindPopup<AlertPopup>() != null, 30f);
+
+        Assert.True(NetConnection.isNeedRestart);
+        Assert.True(GameManager.isBattlePause);
+        Assert.Equal(NetDataUtil.ToText("text_network_no_1"), PopupContainer.FindPopup<AlertPopup>()!.descText!.Content);
+        Assert.DoesNotContain(rig.Apis(), b => b.Contains(NetAction.BATTLEPLAY));
+    }
+
+    [Fact]
+    public async Task A_silent_server_at_the_stage_clear_ends_in_the_restart_alert_after_the_retries()
+    {
+        await using var rig = await GameRig.StartAsync(killSeconds: 1000f);
+        rig.Net.RunFor(1.5f);
+        rig.Net.RunUntilIdle();
+        rig.Net.Server.Game.Faults.Arm(GameFault.ServerErrorStatus, 1000);
+
+        rig.Game.StageClear();
+        rig.Net.RunUntil(() => PopupContainer.FindPopup<AlertPopup>() != null, 120f);
+
+        Assert.Contains(GlobalErrorCodes.REQUEST_TIMEOUT, rig.Net.Errors);
+        Assert.True(NetConnection.isNeedRestart);
+    }
+}
