@@ -22,4 +22,9 @@ public static class GameRandom
 
     /// <summary>A float in [0, 1], both ends included.</summary>
     public static float Value => (float)(source.Next(0, 16_777_217) / 16_777_216.0);
+
+    private static void ResetStatics()
+    {
+        source = new();
+    }
 }

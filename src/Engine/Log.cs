@@ -1,3 +1,4 @@
+using Keldane.Engine.Hosting;
 namespace Keldane.Engine;
 
 /// <summary>The engine's log: one replaceable sink, so tests can read what the game reported.</summary>
@@ -5,6 +6,7 @@ public static class Log
 {
     public enum Level { Info, Warning, Error }
 
+    [KeptAcrossHosts("where the process writes its log, chosen by the process or a test, not by a run")]
     private static Action<Level, string> sink = WriteToConsole;
 
     /// <summary>Replaces the sink; null restores the console.</summary>

@@ -24,6 +24,7 @@ public static class ClientInitializers
         host.RegisterInitializer(UnLockManager.InitUnLockData);
         host.RegisterInitializer(PopupContainer.Init);
         host.RegisterInitializer(ReviewPopupTemplate.Register);
+        host.RegisterInitializer(AccountPopupTemplates.Register);
         host.RegisterInitializer(GuideTemplates.RegisterAll);
         host.RegisterInitializer(BackKeyManager.Init);
         host.RegisterInitializer(ToolTipTemplates.RegisterAll);

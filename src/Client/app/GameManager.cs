@@ -288,4 +288,15 @@ public partial class GameManager : Component
 
     /// <summary>Closes the sleep-mode overlay when it is open.</summary>
     public virtual void CloseSleepMode() => sleepModePopup?.SetActive(false);
+
+    private static void ResetStatics()
+    {
+        instance = null;
+        isBattlePause = false;
+        isEmptyHealth = false;
+        isOpenChat = false;
+        isCanRecvFreeDia = false;
+        buffCardSpriteDic = [];
+        sleepMode = false;
+    }
 }

@@ -49,4 +49,9 @@ public class NoticeManager
     }
 
     public static void UpdateCharEquipNoti(S.DropStruct drop) => UpdateCharEquipNoti(drop.reward_value);
+
+    private static void ResetStatics()
+    {
+        instance = null;
+    }
 }

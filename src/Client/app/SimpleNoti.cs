@@ -61,4 +61,9 @@ public class SimpleNoti : Component
             .SetTarget(bodyTransform)
             .OnComplete(() => viewCanvasGroup.FadeTo(0f, 1.5f).SetDelay(2f).OnComplete(() => body.SetActive(false)));
     }
+
+    private static void ResetStatics()
+    {
+        instance = null;
+    }
 }

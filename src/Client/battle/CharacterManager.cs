@@ -15,4 +15,9 @@ public class CharacterManager
     public virtual void RefreshCharacterStatAll()
     {
     }
+
+    private static void ResetStatics()
+    {
+        instance = null;
+    }
 }

@@ -30,4 +30,11 @@ public static class DamageCalculator
             sum += table.GetValueOrDefault(heroKey) + table.GetValueOrDefault(attribute) + table.GetValueOrDefault("All");
         return sum;
     }
+
+    private static void ResetStatics()
+    {
+        characterEquipFinalDamageBuffDic = new();
+        ampleLabFinalDamageBuffDic = new();
+        finalDamageBuffDic.Clear();
+    }
 }

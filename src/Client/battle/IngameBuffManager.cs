@@ -6,4 +6,9 @@ public class IngameBuffManager
     public static IngameBuffManager? instance;
 
     public OrderedDictionary<string, int> spendBuffTimeDic = [];
+
+    private static void ResetStatics()
+    {
+        instance = null;
+    }
 }

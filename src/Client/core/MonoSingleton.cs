@@ -16,6 +16,18 @@ public abstract class MonoSingleton<T> : Component where T : MonoSingleton<T>, n
     private static T? m_Instance;
     private static EngineHost? m_Host;
 
+    static MonoSingleton() => HostStatics.Track(ResetStatics);
+
+    private static void ResetStatics()
+    {
+        lock (m_Lock)
+        {
+            m_Instance = null;
+            m_Host = null;
+            m_ShuttingDown = false;
+        }
+    }
+
     public static bool IsShuttingDown => m_ShuttingDown;
 
     /// <summary>The single component; null once it was destroyed or the application began to quit.</summary>

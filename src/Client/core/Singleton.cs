@@ -1,4 +1,5 @@
 using System.Reflection;
+using Keldane.Engine.Hosting;
 
 namespace Keldane.Core;
 
@@ -6,6 +7,10 @@ namespace Keldane.Core;
 public abstract class Singleton<T> where T : class
 {
     private static T? _instance;
+
+    static Singleton() => HostStatics.Track(ResetStatics);
+
+    private static void ResetStatics() => _instance = null;
 
     public static T Instance
     {

@@ -4,4 +4,9 @@ namespace Keldane.DealGold;
 public class DealRankManager
 {
     public static DealRankManager? instance;
+
+    private static void ResetStatics()
+    {
+        instance = null;
+    }
 }

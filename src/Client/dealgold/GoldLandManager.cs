@@ -4,4 +4,9 @@ namespace Keldane.DealGold;
 public class GoldLandManager
 {
     public static GoldLandManager? instance;
+
+    private static void ResetStatics()
+    {
+        instance = null;
+    }
 }

@@ -6,4 +6,9 @@ public static class EquipManager
     public static OrderedDictionary<string, int> upgradeDic = [];
 
     public static void Init() => upgradeDic = [];
+
+    private static void ResetStatics()
+    {
+        upgradeDic = [];
+    }
 }

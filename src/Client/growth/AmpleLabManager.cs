@@ -15,4 +15,9 @@ public class AmpleLabManager
     public PlayerAmpleInfoData? pAmpleInfoData;
 
     public void SetLastChangeIdx(int value) => last_change_idx = value;
+
+    private static void ResetStatics()
+    {
+        instance = null;
+    }
 }

@@ -11,4 +11,9 @@ public sealed class BroadCast
     public readonly List<Unit> queue = [];
 
     public void Push(Unit unit, bool forced = false) => queue.Add(unit);
+
+    private static void ResetStatics()
+    {
+        instance = null;
+    }
 }

@@ -8,4 +8,9 @@ public class DroneManager
     public int spawnCount;
 
     public void SpawnDrone() => spawnCount++;
+
+    private static void ResetStatics()
+    {
+        instance = null;
+    }
 }

@@ -12,5 +12,12 @@ public class GameSceneUI
         public static JObject? hotTimeInfo;
 
         public static void Refresh(JObject? info) => hotTimeInfo = info;
+
+        private static void ResetStatics() => hotTimeInfo = null;
+    }
+
+    private static void ResetStatics()
+    {
+        Instance = null;
     }
 }

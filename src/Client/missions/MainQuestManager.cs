@@ -9,4 +9,9 @@ public class MainQuestManager
     public virtual void Check(string goalName)
     {
     }
+
+    private static void ResetStatics()
+    {
+        instance = null;
+    }
 }

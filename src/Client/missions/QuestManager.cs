@@ -11,4 +11,9 @@ public class QuestManager
     /// <summary>Idle-job id → level → cycles earned.</summary>
     public OrderedDictionary<string, OrderedDictionary<int, int>> totalEarnGoldDic = [];
     public OrderedDictionary<string, QuestInfo> questDic = [];
+
+    private static void ResetStatics()
+    {
+        instance = null;
+    }
 }

@@ -172,4 +172,10 @@ public sealed class GlobalTimer : Component
         DateTimeKind.Unspecified => DateTime.SpecifyKind(time, DateTimeKind.Utc),
         _ => time,
     };
+
+    private static void ResetStatics()
+    {
+        instance = null;
+        instanceHost = null;
+    }
 }

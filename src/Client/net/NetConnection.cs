@@ -162,4 +162,21 @@ public sealed partial class NetConnection : MonoSingleton<NetConnection>
             Log.Error("[NetConnection] hook failed: " + e);
         }
     }
+
+    private static void ResetStatics()
+    {
+        sessionKey = "";
+        playerId = "";
+        networkTimeOut = 20;
+        requestLockWaitingTime = 10;
+        sendId = 0;
+        serverUrl = "";
+        reqAes = null;
+        resAes = null;
+        certPubKey = null;
+        settingsPubKey = null;
+        isNeedRestart = false;
+        certificateChecks.Clear();
+        hookedHost = null;
+    }
 }

@@ -1,3 +1,4 @@
+using Keldane.Engine.Hosting;
 using System.Numerics;
 using Keldane.Engine.Assets;
 using Keldane.Engine.Objects;
@@ -16,6 +17,7 @@ public sealed class NetLoading : Component
     public Transform? iconTr;
     private float turned;
 
+    [KeptAcrossHosts("a generated sprite, never changed")]
     private static readonly Sprite IconSprite = new()
     {
         Name = "net_loading",

@@ -1,3 +1,4 @@
+using Keldane.Engine.Hosting;
 using System.Globalization;
 using System.Collections;
 using System.Text;
@@ -11,6 +12,7 @@ namespace Keldane.Net;
 public sealed class Request
 {
     private static long gIndex;
+    [KeptAcrossHosts("a scratch buffer, cleared before each use")]
     private static readonly StringBuilder KeyBuilder = new();
 
     public string? Action { get; private set; }
@@ -171,5 +173,10 @@ public sealed class Request
         OnResponse.Clear();
         Action = null;
         Param = null;
+    }
+
+    private static void ResetStatics()
+    {
+        gIndex = 0;
     }
 }

@@ -40,10 +40,12 @@ public sealed class Response
 
     public override string ToString() => string.Format(CultureInfo.InvariantCulture, "[Response: Action={0}, IsSucceed={1}, json={2}]", action, isSucceed, json);
 
-    // A JSON true reads as "True", a number as its text.
+    // A JSON true reads as "True", a number as its invariant text.
     private static string Text(JObject item, string key)
     {
         var token = item[key];
-        return token == null || token.Type == JTokenType.Null ? "" : token.ToString();
+        if (token == null || token.Type == JTokenType.Null)
+            return "";
+        return token is JValue value ? Convert.ToString(value.Value, CultureInfo.InvariantCulture) ?? "" : token.ToString();
     }
 }

@@ -13,7 +13,7 @@ public sealed class TitleManager : Component
     public static bool isIgnoreAutoLogin;
 
     /// <summary>Codes that end in a toast and leave the game running.</summary>
-    private static readonly HashSet<string> ToastCodes = new(StringComparer.Ordinal)
+    private static readonly IReadOnlySet<string> ToastCodes = new HashSet<string>(StringComparer.Ordinal)
     {
         "ERROR_INVALID_PLAYING_SESSION", "ERROR_GUILD_LESS_GUILD_ITEM", "ERROR_DEALRANK_PLAY_NOT_ENOUGH_CONDITION",
         "ERROR_SUPPRESS_INVALID_INVEST_TOWER", "ERROR_ESCAPE_EXIST_GUILD", "ERROR_ESCAPE_EXIST_GUILD_REQUST",
@@ -42,5 +42,11 @@ public sealed class TitleManager : Component
         NetConnection.isNeedRestart = true;
         if (status == "ERROR_SESSION_CHANGED_SID")
             isIgnoreAutoLogin = true;
+    }
+
+    private static void ResetStatics()
+    {
+        isAutoLogin = false;
+        isIgnoreAutoLogin = false;
     }
 }

@@ -6,4 +6,9 @@ namespace Keldane.Net;
 public static class UserData
 {
     public static PlatformUser? userInfo;
+
+    private static void ResetStatics()
+    {
+        userInfo = null;
+    }
 }

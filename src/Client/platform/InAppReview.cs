@@ -20,16 +20,16 @@ public static class InAppReview
         return new ReviewManager();
     }
 
+    internal static void Record(ReviewCall call) => calls.Add(call);
+
+    internal static PreparedReview NextPrepared() => new(++preparedCount);
+
     /// <summary>Forgets the calls and restores success for every step.</summary>
-    public static void Reset()
+    private static void ResetStatics()
     {
         calls.Clear();
         requestError = ReviewErrorCode.NoError;
         launchError = ReviewErrorCode.NoError;
         preparedCount = 0;
     }
-
-    internal static void Record(ReviewCall call) => calls.Add(call);
-
-    internal static PreparedReview NextPrepared() => new(++preparedCount);
 }

@@ -16,6 +16,7 @@ namespace Keldane.Platform;
 public static class PlatformSdk
 {
     public const string APP_STATUS_SETTING = "platform_app_status";
+    public const string SUPPORT_ADDRESS_SETTING = "support_address";
     public const int TIMEOUT_SECONDS = 20;
 
     private static string platformUrl = "";
@@ -29,6 +30,9 @@ public static class PlatformSdk
 
     public static bool IsInitialized { get; private set; }
 
+    /// <summary>The operator's support contact; a failure naming it means the account is suspended.</summary>
+    public static string SupportAddress { get; private set; } = "";
+
     /// <summary>The signed-in member, or null.</summary>
     public static PlatformUser? CurrentUser => currentUser;
 
@@ -41,6 +45,7 @@ public static class PlatformSdk
         platformUrl = settings.GetOrDefault("platform_url", "");
         pinnedKey = settings.GetOrDefault("pinned_public_key", "");
         appStatus = settings.GetOrDefault(APP_STATUS_SETTING, "");
+        SupportAddress = settings.GetOrDefault(SUPPORT_ADDRESS_SETTING, "");
         certificateCheck = string.IsNullOrEmpty(pinnedKey) ? null : new CertPublicKey(pinnedKey).ValidateCertificate;
         device = PlatformDevice.Open(deviceFolder ?? AppPaths.PersistentDataPath);
         IsInitialized = true;
@@ -52,6 +57,7 @@ public static class PlatformSdk
         platformUrl = "";
         pinnedKey = null;
         appStatus = "";
+        SupportAddress = "";
         certificateCheck = null;
         device = PlatformDevice.Open(null);
         agreeDialogTheme = null;
@@ -249,4 +255,6 @@ public static class PlatformSdk
     }
 
     private static void Post(Action action) => EngineHost.Current.Post(action);
+
+    private static void ResetStatics() => Reset();
 }

@@ -4,4 +4,9 @@ namespace Keldane.SideModes;
 public class CollectEventManager
 {
     public static CollectEventManager? instance;
+
+    private static void ResetStatics()
+    {
+        instance = null;
+    }
 }

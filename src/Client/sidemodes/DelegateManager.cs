@@ -24,4 +24,12 @@ public static class DelegateManager
     public static void Refresh(JArray delegates, DateTime serverNow) => Init(delegates, serverNow);
 
     public static void SetCurrentPlayerDelegateInfo(JObject info) => currentPlayerDelegateInfo = info;
+
+    private static void ResetStatics()
+    {
+        playerDelegates = [];
+        currentDateTime = default;
+        currentPlayerDelegateInfo = null;
+        isDailyDelegateRefresh = false;
+    }
 }

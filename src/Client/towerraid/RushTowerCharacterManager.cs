@@ -8,4 +8,9 @@ public class RushTowerCharacterManager
     public static RushTowerCharacterManager? instance;
 
     public BaseCharacterInfo? mainCharacterInfo { get; set; }
+
+    private static void ResetStatics()
+    {
+        instance = null;
+    }
 }

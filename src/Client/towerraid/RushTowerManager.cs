@@ -7,4 +7,10 @@ public class RushTowerManager
 
     /// <summary>Set by the battle sync after a daily reset; the rush-tower entry reloads the tower rows once.</summary>
     public static bool isDailyMissionRefresh;
+
+    private static void ResetStatics()
+    {
+        instance = null;
+        isDailyMissionRefresh = false;
+    }
 }

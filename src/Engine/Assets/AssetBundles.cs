@@ -8,6 +8,7 @@ namespace Keldane.Engine.Assets;
 /// <summary>Downloadable bundles by label or key, from a folder or an HTTP(S) address, kept in a local cache; assets are read from them by type.</summary>
 public static class AssetBundles
 {
+    [KeptAcrossHosts("a reader per asset type, the same in every run")]
     private static readonly Dictionary<string, Func<ResourceLocation, JToken, object>> readers = new(StringComparer.Ordinal)
     {
         ["Sprite"] = (location, _) => Sprite.Generate(location.Bundle, location.PrimaryKey),
@@ -197,4 +198,13 @@ public static class AssetBundles
     }
 
     private static string HashOf(byte[] bytes) => Convert.ToHexString(MD5.HashData(bytes));
+
+    private static void ResetStatics()
+    {
+        remoteLoadPath = "";
+        cachePath = null;
+        TimeoutSeconds = DEFAULT_TIMEOUT_SECONDS;
+        Catalog = null;
+        CertificateCheck = null;
+    }
 }

@@ -45,4 +45,10 @@ public static class Assets
         if (type.IsAssignableFrom(typeof(Shader)) && path.StartsWith(SHADER_FOLDER, StringComparison.Ordinal)) return new Shader(name);
         return null;
     }
+
+    private static void ResetStatics()
+    {
+        registered.Clear();
+        made.Clear();
+    }
 }

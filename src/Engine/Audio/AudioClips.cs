@@ -44,4 +44,9 @@ public static class AudioClips
         }
         return null;
     }
+
+    private static void ResetStatics()
+    {
+        registered.Clear();
+    }
 }

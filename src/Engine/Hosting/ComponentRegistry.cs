@@ -10,6 +10,7 @@ internal sealed class ComponentRegistry
     [Flags]
     private enum Callbacks { None = 0, Update = 1, FixedUpdate = 2, LateUpdate = 4 }
 
+    [KeptAcrossHosts("a cache of reflection over types")]
     private static readonly ConcurrentDictionary<Type, Callbacks> overrides = new();
 
     private readonly List<Component> pendingStarts = [];

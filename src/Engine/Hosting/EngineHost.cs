@@ -26,6 +26,7 @@ public partial class EngineHost : IDisposable
     {
         Backend = backend ?? throw new ArgumentNullException(nameof(backend));
         startTime = lastFrameTime = backend.Clock.Now;
+        HostStatics.Reset();
         current = this;
         SceneManager = new SceneManager(this);
     }
@@ -128,6 +129,8 @@ public partial class EngineHost : IDisposable
         if (current == this) current = null;
         GC.SuppressFinalize(this);
     }
+
+    private static void ResetStatics() => current = null;
 
     internal void RunInitializers()
     {

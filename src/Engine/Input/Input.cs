@@ -72,4 +72,10 @@ public static class Input
         state = new InputState();
         canvasScale = 1f;
     }
+
+    private static void ResetStatics()
+    {
+        Reset();
+        screenHeight = 1280;
+    }
 }

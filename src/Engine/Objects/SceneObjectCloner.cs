@@ -1,3 +1,4 @@
+using Keldane.Engine.Hosting;
 using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
@@ -8,6 +9,7 @@ namespace Keldane.Engine.Objects;
 /// <remarks>Delegates and fields marked [NonSerialized] keep the new component's defaults; lists and arrays are copied; other objects are shared.</remarks>
 internal static class SceneObjectCloner
 {
+    [KeptAcrossHosts("a cache of reflection over types")]
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> fieldsByType = new();
 
     public static SceneObject Clone(SceneObject original, SceneObject? parent)

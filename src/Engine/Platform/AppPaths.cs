@@ -34,4 +34,12 @@ public static class AppPaths
     }
 
     public static string Version { get; set; } = "1.0.0";
+
+    private static void ResetStatics()
+    {
+        appFolder = null;
+        persistentDataPath = null;
+        streamingAssetsPath = null;
+        Version = "1.0.0";
+    }
 }

@@ -1,3 +1,4 @@
+using Keldane.Engine.Hosting;
 namespace Keldane.Engine.Platform;
 
 /// <summary>The process-wide preference store, a JSON file in the user's data folder unless a test points it elsewhere.</summary>
@@ -5,6 +6,7 @@ public static class Prefs
 {
     public const string FILE_NAME = "prefs.json";
 
+    [KeptAcrossHosts("stands for the device storage: a new run reads the same file")]
     private static PrefsStore? store;
 
     public static PrefsStore Store => store ??= new PrefsStore(Path.Combine(AppPaths.PersistentDataPath, FILE_NAME));

@@ -1,3 +1,4 @@
+using Keldane.Engine.Hosting;
 using System.Runtime.CompilerServices;
 using System.Net.Security;
 using System.Security.Cryptography.X509Certificates;
@@ -8,7 +9,9 @@ namespace Keldane.Engine.Platform;
 /// <remarks>A client lives as long as its check delegate: callers keep one delegate per pinned key.</remarks>
 internal static class WebClients
 {
+    [KeptAcrossHosts("connection pools of the process")]
     private static readonly HttpClient standard = Create(null);
+    [KeptAcrossHosts("connection pools of the process")]
     private static readonly ConditionalWeakTable<Func<X509Certificate2, bool>, HttpClient> checkedClients = new();
 
     public static HttpClient For(Func<X509Certificate2, bool>? certificateCheck) =>

@@ -14,7 +14,7 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     public static readonly Color Yellow = new(1f, 235f / 255f, 4f / 255f);
     public static readonly Color Gray = new(0.5f, 0.5f, 0.5f);
 
-    private static readonly Dictionary<string, Color> named = new(StringComparer.OrdinalIgnoreCase)
+    private static readonly IReadOnlyDictionary<string, Color> named = new Dictionary<string, Color>(StringComparer.OrdinalIgnoreCase)
     {
         ["white"] = White, ["black"] = Black, ["red"] = Red, ["green"] = FromRgba32(0, 128, 0),
         ["lime"] = FromRgba32(0, 255, 0), ["blue"] = Blue, ["yellow"] = FromRgba32(255, 255, 0),

@@ -5,6 +5,7 @@ namespace Keldane.Engine.SceneManagement;
 /// <summary>Scenes by name: builders registered once for the process, loaded on the current host.</summary>
 public static class Scenes
 {
+    [KeptAcrossHosts("builders registered by code, before or after the host is made; a name means the same in every run")]
     private static readonly Dictionary<string, Action<Scene>> builders = new(StringComparer.Ordinal);
 
     /// <summary>Registers (or replaces) the builder that creates a scene's objects.</summary>
@@ -23,4 +24,5 @@ public static class Scenes
     }
 
     internal static Action<Scene> Builder(string name) => builders[name];
+
 }

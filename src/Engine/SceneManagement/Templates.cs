@@ -6,6 +6,7 @@ namespace Keldane.Engine.SceneManagement;
 /// <summary>Object trees by resource path: each template is a function that builds a fresh tree.</summary>
 public static class Templates
 {
+    [KeptAcrossHosts("builders registered by code, before or after the host is made; a name means the same in every run")]
     private static readonly Dictionary<string, Func<SceneObject>> builders = new(StringComparer.Ordinal);
 
     public static void Register(string path, Func<SceneObject> builder) => builders[path] = builder ?? throw new ArgumentNullException(nameof(builder));
@@ -40,4 +41,5 @@ public static class Templates
         Log.Warning($"Template not found: {path}");
         return null;
     }
+
 }

@@ -23,6 +23,8 @@ public sealed class Canvas : Component
     /// <summary>Canvas instances that override sorting, so the walks look for nested layers only when there are any.</summary>
     internal static int OverridingCount { get; private set; }
 
+    private static void ResetStatics() => OverridingCount = 0;
+
     /// <summary>Canvases draw in ascending order; later ones are over earlier ones and receive the pointer first.</summary>
     public int SortingOrder { get; set; }
 

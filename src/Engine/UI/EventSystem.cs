@@ -1,3 +1,4 @@
+using Keldane.Engine.Hosting;
 using System.Numerics;
 using Keldane.Engine.Input;
 using Keldane.Engine.Objects;
@@ -10,6 +11,7 @@ public static class EventSystem
     /// <summary>Pointer travel, in pixels, after which a press becomes a drag.</summary>
     public const float DRAG_THRESHOLD = 10f;
 
+    [KeptAcrossHosts("a scratch buffer, cleared before each use")]
     private static readonly UiRaycaster raycaster = new();
     private static PointerEventData data = new();
     private static Vector2 pressPixel;
@@ -126,4 +128,11 @@ public static class EventSystem
     }
 
     private static SceneObject? Owner(object? handler) => (handler as Component)?.SceneObject;
+
+    private static void ResetStatics()
+    {
+        Reset();
+        pressPixel = default;
+        lastPixel = default;
+    }
 }

@@ -29,4 +29,11 @@ public static class Screen
         Width = Math.Max(1, width);
         Height = Math.Max(1, height);
     }
+
+    private static void ResetStatics()
+    {
+        safeArea = null;
+        Width = 720;
+        Height = 1280;
+    }
 }

@@ -1,3 +1,4 @@
+using Keldane.Engine.Hosting;
 using System.Numerics;
 using Keldane.Engine.Objects;
 
@@ -6,6 +7,7 @@ namespace Keldane.Engine.UI;
 /// <summary>Canvas lookups and world rectangles for the UI walks: rectangles in canvas units, y up, after scales and rotations (as bounding boxes).</summary>
 public static class UiGeometry
 {
+    [KeptAcrossHosts("a canvas with default settings, read and never changed")]
     private static readonly Canvas defaultCanvas = new();
 
     /// <summary>The canvas that maps an object to pixels: its root's, or a default reference canvas.</summary>

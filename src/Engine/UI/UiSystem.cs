@@ -43,4 +43,9 @@ public static class UiSystem
         EventSystem.Reset();
         PlayerInput.Reset();
     }
+
+    private static void ResetStatics()
+    {
+        host = null;
+    }
 }

@@ -63,4 +63,9 @@ public sealed class Camera : Component
     {
         if (main == this) main = null;
     }
+
+    private static void ResetStatics()
+    {
+        main = null;
+    }
 }

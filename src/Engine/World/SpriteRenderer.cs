@@ -1,3 +1,4 @@
+using Keldane.Engine.Hosting;
 using Keldane.Engine.Assets;
 using Keldane.Engine.Rendering;
 using Keldane.Engine.Tweens;
@@ -10,6 +11,7 @@ public sealed class SpriteRenderer : Renderer, IColored
     public const string DEFAULT_MATERIAL_NAME = "Sprites-Default";
 
     /// <summary>The one default sprite material every new sprite renderer shares.</summary>
+    [KeptAcrossHosts("a shared default, never changed")]
     public static Material DefaultMaterial { get; } = new(DEFAULT_MATERIAL_NAME, new Shader("Sprites/Default"));
 
     public SpriteRenderer() => SharedMaterial = DefaultMaterial;

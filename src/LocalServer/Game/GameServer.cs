@@ -61,7 +61,7 @@ public sealed class GameServer : IDisposable
         this.logger = logger ?? NullLogger.Instance;
         Store = new GameStore(storageFolder);
         Tables = new ServerTables(Path.Combine(settings.DataDirectory, TABLES_FOLDER));
-        Platform = new PlatformAccounts(Store);
+        Platform = new PlatformAccounts(Store, settings.GetOrDefault("support_address", ""));
         var templates = new ServerTemplates(settings.DataDirectory);
         LoginHandler.Register(Handlers, Platform, templates);
         PlayerDataHandler.Register(Handlers, templates);

@@ -19,11 +19,14 @@ public sealed class PlatformAccounts
     private const long FIRST_MEMBER_ID = 100000000;
 
     private readonly GameStore store;
+    private readonly string supportAddress;
     private readonly Func<DateTime> utcNow;
 
-    public PlatformAccounts(GameStore store, Func<DateTime>? utcNow = null)
+    /// <param name="supportAddress">The operator's support contact, named in the refusal of a suspended member.</param>
+    public PlatformAccounts(GameStore store, string supportAddress = "", Func<DateTime>? utcNow = null)
     {
         this.store = store;
+        this.supportAddress = supportAddress;
         this.utcNow = utcNow ?? (() => DateTime.UtcNow);
         lock (store.Gate)
             store.Execute("""
@@ -43,6 +46,8 @@ public sealed class PlatformAccounts
                     member_id TEXT NOT NULL,
                     created_ticks INTEGER NOT NULL);
                 CREATE INDEX IF NOT EXISTS platform_token_by_member ON platform_token (member_id);
+                CREATE TABLE IF NOT EXISTS platform_suspension (
+                    member_id TEXT PRIMARY KEY);
                 """);
     }
 
@@ -54,6 +59,8 @@ public sealed class PlatformAccounts
         var member = MemberOfAccount(provider, account, secret, tx, out var wrongSecret);
         if (wrongSecret)
             return Error(PlatformWire.ERROR_BAD_CREDENTIAL, "the account's secret does not match");
+        if (member != null && IsSuspended(member, tx))
+            return Error(PlatformWire.ERROR_SUSPENDED, "This account is suspended. Contact " + supportAddress);
         if (member == null)
         {
             member = NewMember(tx);
@@ -119,6 +126,7 @@ public sealed class PlatformAccounts
         using var cmd = store.Command("""
             SELECT t.member_id, t.created_ticks FROM platform_token t JOIN platform_member m ON m.member_id = t.member_id
             WHERE t.token_hash=$h AND m.deleted_ticks IS NULL
+              AND NOT EXISTS (SELECT 1 FROM platform_suspension s WHERE s.member_id = t.member_id)
             """, tx, ("$h", Hash(token)));
         using var reader = cmd.ExecuteReader();
         if (!reader.Read())
@@ -126,6 +134,16 @@ public sealed class PlatformAccounts
         var issued = new DateTime(reader.GetInt64(1), DateTimeKind.Utc);
         return utcNow() - issued > TokenLifetime ? null : reader.GetString(0);
     }
+
+    /// <summary>Suspends the member: its logins are refused and its tokens stop working (the operator's tools and tests).</summary>
+    internal void Suspend(string memberId)
+    {
+        lock (store.Gate)
+            store.Execute("INSERT OR IGNORE INTO platform_suspension (member_id) VALUES ($m)", null, ("$m", memberId));
+    }
+
+    private bool IsSuspended(string member, SqliteTransaction tx) =>
+        store.Scalar("SELECT 1 FROM platform_suspension WHERE member_id=$m", tx, ("$m", member)) != null;
 
     /// <summary>A token for the given member id, making the member when it is new (in-process tools and test clients).</summary>
     internal string IssueTokenFor(string memberId, SqliteTransaction tx)

@@ -32,6 +32,8 @@ public static class PlatformWire
     public const int ERROR_BAD_CREDENTIAL = 2001;
     /// <summary>The token is unknown, revoked or expired.</summary>
     public const int ERROR_BAD_TOKEN = 2002;
+    /// <summary>The member is suspended; the message names the operator's support address.</summary>
+    public const int ERROR_SUSPENDED = 3001;
     /// <summary>The store account to link already belongs to another member.</summary>
     public const int ERROR_ALREADY_LINKED = 4000;
     /// <summary>The member already has an account of that provider linked.</summary>

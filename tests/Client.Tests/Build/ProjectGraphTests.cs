@@ -3,6 +3,7 @@ using System.Xml.Linq;
 namespace Keldane.Client.Tests.Build;
 
 /// <summary>Reads every project file of the repository and checks that references point one way.</summary>
+[Collection(nameof(ProjectGraphTests))]
 public sealed class ProjectGraphTests
 {
     private const string ENGINE = "Keldane.Engine";

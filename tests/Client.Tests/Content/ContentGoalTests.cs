@@ -1,5 +1,6 @@
 namespace Keldane.Client.Tests.Content;
 
+[Collection(nameof(ContentGoalTests))]
 public class ContentGoalTests
 {
     private static readonly ContentSet content = ContentSet.Shared;

@@ -2,6 +2,7 @@ using Newtonsoft.Json.Linq;
 
 namespace Keldane.Client.Tests.Content;
 
+[Collection(nameof(ContentReferenceTests))]
 public class ContentReferenceTests
 {
     private static readonly ContentSet content = ContentSet.Shared;

@@ -1,5 +1,9 @@
+using Keldane.App;
 using Keldane.Core;
 using Keldane.Engine.Hosting;
+using Keldane.Engine.Objects;
+using Keldane.Engine.SceneManagement;
+using Keldane.Engine.UI;
 using Keldane.LocalServer;
 using Keldane.Platform;
 
@@ -30,6 +34,27 @@ public sealed class PlatformRig : IAsyncDisposable
         rig.UseDevice("device-a", settings);
         return rig;
     }
+
+    /// <summary>Loads a scene with "PopupParent" and the toast, and the account popups' templates.</summary>
+    public void LoadPopupScene()
+    {
+        AppLinks.playSfx = _ => { };
+        Scenes.Register(SCENE, _ =>
+        {
+            var canvas = new SceneObject("Canvas");
+            canvas.AddComponent<Canvas>();
+            new SceneObject(PopupContainer.POPUP_PARENT_NAME, canvas).UiRect.Stretch();
+            PopupTemplates.BuildSimpleNoti(canvas);
+        });
+        PopupContainer.Init();
+        AccountPopupTemplates.Register();
+        Scenes.Load(SCENE);
+        Engine.StepFrames(1);
+    }
+
+    public const string SCENE = "PlatformTest";
+
+    public string Toast => SimpleNoti.instance?.text ?? "";
 
     public string DeviceFolder(string name) => Path.Combine(Storage, name);
 
@@ -98,8 +123,8 @@ public sealed class PlatformRig : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
-        PlatformSdk.Reset();
         Engine.Dispose();
+        HostStatics.Reset();
         await Server.DisposeAsync();
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
         try

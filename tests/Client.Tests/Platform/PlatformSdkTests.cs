@@ -14,6 +14,7 @@ public sealed class PlatformSdkTests
         LogoutRevokesTheToken,
         DeletionMakesTheNextGuestANewMember,
         WrongSecretFails,
+        SuspendedMemberIsRefusedNamingTheSupportAddress,
     }
 
     [Theory]
@@ -24,6 +25,7 @@ public sealed class PlatformSdkTests
     [InlineData(Flow.LogoutRevokesTheToken)]
     [InlineData(Flow.DeletionMakesTheNextGuestANewMember)]
     [InlineData(Flow.WrongSecretFails)]
+    [InlineData(Flow.SuspendedMemberIsRefusedNamingTheSupportAddress)]
     public async Task Flows_against_the_local_platform_service(Flow flow)
     {
         await using var rig = await PlatformRig.StartAsync();
@@ -109,6 +111,16 @@ public sealed class PlatformSdkTests
                 Assert.Null(PlatformSdk.CurrentUser);
                 break;
             }
+            case Flow.SuspendedMemberIsRefusedNamingTheSupportAddress:
+            {
+                rig.Server.Game.Platform.Suspend(member);
+                Assert.Null(rig.MemberOfToken(guest.user.Token));
+                var refused = rig.Login(LoginType.Guest);
+                Assert.Equal(LoginResult.Failed, refused.result);
+                Assert.NotEmpty(PlatformSdk.SupportAddress);
+                Assert.True(Keldane.App.AccountNotices.IsSuspension(refused.error));
+                break;
+            }
         }
     }
 
@@ -159,5 +171,24 @@ public sealed class PlatformSdkTests
         rig.RunUntil(() => done);
         rig.Engine.StepFrames(1, 1f / 60f);
         Assert.Null(SceneObject.FindAny<PlatformWindow>());
+    }
+
+    [Fact]
+    public async Task The_platform_service_answers_over_https_only_and_refuses_oversized_or_unknown_requests()
+    {
+        await using var rig = await PlatformRig.StartAsync();
+        var path = new Uri(rig.Server.PlatformUrl).AbsolutePath;
+        using var plain = new HttpClient();
+        var overPlain = await plain.PostAsync(new Uri(rig.Server.PlainAddress, path + "login"),
+            new FormUrlEncodedContent(new Dictionary<string, string> { ["provider"] = "guest", ["account"] = "a", ["secret"] = "s" }));
+        Assert.Equal(System.Net.HttpStatusCode.NotFound, overPlain.StatusCode);
+
+        var store = rig.Server.Game.Store;
+        var platform = rig.Server.Game.Platform;
+        Assert.Equal(Keldane.Net.PlatformWire.ERROR_BAD_REQUEST,
+            (int)Keldane.LocalServer.Platform.PlatformEndpoint.Run(platform, store, "promote", [])["code"]!);
+        var huge = new string('x', Keldane.LocalServer.Platform.PlatformAccounts.MAX_FIELD_LENGTH + 1);
+        Assert.Equal(Keldane.Net.PlatformWire.ERROR_BAD_REQUEST, (int)Keldane.LocalServer.Platform.PlatformEndpoint.Run(platform, store, "login",
+            new Newtonsoft.Json.Linq.JObject { ["provider"] = "guest", ["account"] = huge, ["secret"] = "s" })["code"]!);
     }
 }

@@ -3,13 +3,14 @@ using Keldane.Battle;
 using Keldane.Core;
 using Keldane.DealGold;
 using Keldane.Engine;
+using Keldane.Engine.Hosting;
 using Keldane.Missions;
 using Keldane.TowerRaid;
 using Newtonsoft.Json.Linq;
 
 namespace Keldane.Client.Tests.Rules;
 
-/// <summary>An empty table store, no scene singletons, and the log captured; rules tests derive from it.</summary>
+/// <summary>Fresh process-wide state (an empty table store, no scene singletons) and the log captured; rules tests derive from it.</summary>
 public abstract class RulesFixture : IDisposable
 {
     public const string PLAYER_ID = "p1";
@@ -18,8 +19,7 @@ public abstract class RulesFixture : IDisposable
 
     protected RulesFixture()
     {
-        NetDataService.Instance.RefreshDataDic();
-        ResetSceneSingletons();
+        HostStatics.Reset();
         Log.SetSink((level, message) =>
         {
             if (level == Log.Level.Error)
@@ -36,25 +36,8 @@ public abstract class RulesFixture : IDisposable
     public void Dispose()
     {
         Log.SetSink(null);
-        ResetSceneSingletons();
-        NetDataService.Instance.RefreshDataDic();
+        HostStatics.Reset();
         GC.SuppressFinalize(this);
-    }
-
-    static void ResetSceneSingletons()
-    {
-        GameManager.instance = null;
-        NoticeManager.instance = null;
-        SimpleNoti.instance = null;
-        CharacterManager.instance = null;
-        RushTowerCharacterManager.instance = null;
-        RushTowerManager.instance = null;
-        GoldLandManager.instance = null;
-        DealRankManager.instance = null;
-        MainQuestManager.instance = null;
-        DamageCalculator.characterEquipFinalDamageBuffDic.Clear();
-        DamageCalculator.ampleLabFinalDamageBuffDic.Clear();
-        DamageCalculator.finalDamageBuffDic.Clear();
     }
 
     /// <summary>Stores one row of <typeparamref name="T"/> made from the properties of an anonymous object.</summary>

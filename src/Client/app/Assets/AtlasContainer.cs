@@ -23,4 +23,9 @@ public static class AtlasContainer
 
     /// <summary>The named sprite of the atlas, or null when the atlas holds none of that name; the atlas must have been loaded.</summary>
     public static Sprite? GetSprite(E.AtlasType type, string name) => atlasDic[type].GetSprite(name);
+
+    private static void ResetStatics()
+    {
+        atlasDic = [];
+    }
 }

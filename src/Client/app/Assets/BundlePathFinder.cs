@@ -15,4 +15,9 @@ public static class BundlePathFinder
         var content = settings["content_url"];
         path = content.TrimEnd('/', '\\') + "/" + BUNDLE_FOLDER;
     }
+
+    private static void ResetStatics()
+    {
+        path = "";
+    }
 }

@@ -100,15 +100,6 @@ public static class CharacterPrefabContainer
         dic[costumeId] = template;
     }
 
-    /// <summary>Forgets everything loaded, for a fresh process in tests.</summary>
-    internal static void Reset()
-    {
-        isInitialized = isLoading = false;
-        foreach (var dic in new[] { idleDic, attackDic, uiDic }) dic.Clear();
-        idleMaterialsDic.Clear();
-        attackMaterialsDic.Clear();
-    }
-
     private static void Finish(string? error)
     {
         if (error != null) Log.Error(error);
@@ -166,4 +157,16 @@ public static class CharacterPrefabContainer
 
     private static string ControllerName(PlayerCharacterData data) =>
         NetDataService.Instance.GetData<CharacterData>(data.data_id)?.anim_controller_name ?? "";
+
+    /// <summary>Forgets everything loaded.</summary>
+    private static void ResetStatics()
+    {
+        isInitialized = false;
+        idleDic = new(StringComparer.Ordinal);
+        attackDic = new(StringComparer.Ordinal);
+        uiDic = new(StringComparer.Ordinal);
+        idleMaterialsDic = new(StringComparer.Ordinal);
+        attackMaterialsDic = new(StringComparer.Ordinal);
+        isLoading = false;
+    }
 }

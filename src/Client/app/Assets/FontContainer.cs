@@ -27,4 +27,9 @@ public static class FontContainer
 
     /// <summary>The loaded font; the font must have been loaded.</summary>
     public static Font GetFont(E.FontType type) => fontDic[type];
+
+    private static void ResetStatics()
+    {
+        fontDic = [];
+    }
 }

@@ -23,4 +23,9 @@ public class MaterialContainer : Component
         defaultSpriteMaterial = spriteRenderer.SharedMaterial;
         SceneObject.DontDestroyOnLoad();
     }
+
+    private static void ResetStatics()
+    {
+        instance = null;
+    }
 }

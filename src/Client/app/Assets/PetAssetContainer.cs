@@ -79,15 +79,6 @@ public static class PetAssetContainer
         return petName;
     }
 
-    /// <summary>Forgets everything loaded, for a fresh process in tests.</summary>
-    internal static void Reset()
-    {
-        isInitialized = isLoading = false;
-        ingameDic.Clear();
-        uiDic.Clear();
-        spriteListDic.Clear();
-    }
-
     private static void Finish(string? error)
     {
         if (error != null) Log.Error(error);
@@ -112,4 +103,14 @@ public static class PetAssetContainer
 
     private static string? PrefabName(string petId) =>
         string.IsNullOrEmpty(petId) ? null : NetDataService.Instance.GetData<PetData>(petId)?.prefab_name;
+
+    /// <summary>Forgets everything loaded.</summary>
+    private static void ResetStatics()
+    {
+        isInitialized = false;
+        ingameDic = new(StringComparer.Ordinal);
+        uiDic = new(StringComparer.Ordinal);
+        spriteListDic = new(StringComparer.Ordinal);
+        isLoading = false;
+    }
 }

@@ -70,4 +70,10 @@ public partial class BackKeyManager : Component
 
     private static bool IsSpinnerShown() =>
         NetConnection.Instance is { IsSpinnerVisible: true };
+
+    private static void ResetStatics()
+    {
+        instance = null;
+        isBlock = false;
+    }
 }

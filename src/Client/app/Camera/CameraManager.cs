@@ -116,4 +116,10 @@ public partial class CameraManager : Component
         if (mainCamera != null) mainCamera.Transform.Position = mainCamera.Transform.Position with { X = x };
         if (bgTr != null) bgTr.Transform.Position = bgTr.Transform.Position with { X = x };
     }
+
+    private static void ResetStatics()
+    {
+        instance = null;
+        isCameraShake = true;
+    }
 }

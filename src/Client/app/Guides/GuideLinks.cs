@@ -8,7 +8,7 @@ internal static class GuideLinks
     /// <summary>The signed-in player's id, which the seen flags are kept under.</summary>
     public static Func<string> playerId = CurrentPlayerId;
 
-    public static void Reset() => playerId = CurrentPlayerId;
-
     private static string CurrentPlayerId() => NetDataUtil.PlayerInfo?.pid ?? "";
+
+    private static void ResetStatics() => playerId = CurrentPlayerId;
 }

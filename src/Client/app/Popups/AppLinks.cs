@@ -40,25 +40,27 @@ internal static class AppLinks
 
     /// <summary>Dresses a dialog button: its title from a text id, a background sprite of the renewed UI atlas and its click.</summary>
     public static void SetDialogButton(GlobalButtonView? button, string titleTextId, string bgSprite, Action onClick) =>
-        button?.SetTextTitle(toText(titleTextId)).SetSpriteBG(GetSprite(E.AtlasType.RenewUI, bgSprite)).SetOnClick(onClick);
+        SetDialogButtonText(button, toText(titleTextId), bgSprite, onClick);
 
-    /// <summary>Restores the defaults (tests).</summary>
-    public static void Reset()
-    {
-        playSfx = PlayOnMainChannel;
-        ensureFontChanger = EnsureFontChanger;
-        BackKeyManager.isBlock = false;
-        isActiveMenuGroup = () => false;
-        refreshNotices = () => { };
-        isBossAuto = () => false;
-        onBossSpawn = _ => { };
-        toText = textId => NetDataUtil.ToText(textId);
-    }
+    /// <summary>Dresses a dialog button with a title already resolved (a local text).</summary>
+    public static GlobalButtonView? SetDialogButtonText(GlobalButtonView? button, string title, string bgSprite, Action onClick) =>
+        button?.SetTextTitle(title).SetSpriteBG(GetSprite(E.AtlasType.RenewUI, bgSprite)).SetOnClick(onClick);
 
     private static void PlayOnMainChannel(SFXType type) => SoundManager.PlaySFX(type, false);
 
     private static void EnsureFontChanger(SceneObject obj)
     {
         if (obj.GetComponent<FontChanger>() == null) obj.AddComponent<FontChanger>();
+    }
+
+    private static void ResetStatics()
+    {
+        playSfx = PlayOnMainChannel;
+        ensureFontChanger = EnsureFontChanger;
+        isActiveMenuGroup = () => false;
+        refreshNotices = () => { };
+        isBossAuto = () => false;
+        onBossSpawn = _ => { };
+        toText = textId => NetDataUtil.ToText(textId);
     }
 }

@@ -99,4 +99,10 @@ public static class PopupContainer
         }
         return null;
     }
+
+    private static void ResetStatics()
+    {
+        basePopupList = [];
+        popupParentTr = null;
+    }
 }

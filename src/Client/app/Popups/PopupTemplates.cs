@@ -85,14 +85,14 @@ public static partial class PopupTemplates
         return root;
     }
 
-    private static SceneObject Shadow(SceneObject root)
+    internal static SceneObject Shadow(SceneObject root)
     {
         var shadow = UiBuild.Fill("Shadow", root);
         UiBuild.Panel(shadow, UiBuild.SHADOW_COLOR);
         return shadow;
     }
 
-    private static SceneObject Window(SceneObject root, float width, float height)
+    internal static SceneObject Window(SceneObject root, float width, float height)
     {
         var window = UiBuild.Box("Window", root, 0, 0, width, height);
         UiBuild.Panel(window, UiBuild.WINDOW_COLOR);

@@ -30,4 +30,10 @@ public class CanvasScalerManager : Component
         if (m_canvasScaler == null) return;
         m_canvasScaler.MatchWidthOrHeight = screenResolution < baseResolution ? 0f : 1f;
     }
+
+    private static void ResetStatics()
+    {
+        baseResolution = 1.7777778f;
+        screenResolution = 0;
+    }
 }

@@ -28,7 +28,7 @@ public partial class SoundManager : Component
     /// <summary>Where the clips of a resource folder come from; tests replace it.</summary>
     internal static Func<string, List<AudioClip>> clipSource = AudioClips.LoadAll;
 
-    private static readonly Dictionary<string, BGMType> sceneMusic = new(StringComparer.Ordinal)
+    private static readonly IReadOnlyDictionary<string, BGMType> sceneMusic = new Dictionary<string, BGMType>(StringComparer.Ordinal)
     {
         ["Title"] = BGMType.title_bgm,
         ["Game"] = BGMType.stage_bgm,
@@ -100,4 +100,18 @@ public partial class SoundManager : Component
     public static void SetSubSFXVol(float value) => subSFXVol = value;
 
     public static float GetSubSFXVol() => subSfxSource?.Volume ?? 0f;
+
+    private static void ResetStatics()
+    {
+        instance = null;
+        bgmSource = null;
+        sfxSource = null;
+        subSfxSource = null;
+        useSubSFX = false;
+        subSFXVol = 0;
+        bgmDic = [];
+        sfxDic = [];
+        clipSource = AudioClips.LoadAll;
+        fadingOut = false;
+    }
 }

@@ -60,4 +60,9 @@ public class ToolTipManager : Component
     {
         if (instance == this) instance = null;
     }
+
+    private static void ResetStatics()
+    {
+        instance = null;
+    }
 }

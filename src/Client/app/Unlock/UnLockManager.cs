@@ -124,4 +124,10 @@ public sealed class UnLockManager : Singleton<UnLockManager>
             return format;
         }
     }
+
+    private static void ResetStatics()
+    {
+        unLockMessageDic = new();
+        nextUnLockTypeDic.Clear();
+    }
 }

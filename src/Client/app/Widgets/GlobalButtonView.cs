@@ -91,9 +91,12 @@ public partial class GlobalButtonView : Component
         return this;
     }
 
+    /// <summary>The background; a stand-in sprite's own label is left out, since the title is drawn over it.</summary>
     public GlobalButtonView SetSpriteBG(Sprite? sprite)
     {
-        bgImage?.SetSprite(sprite);
+        bgImage?.SetSprite(sprite is { Label.Length: > 0 } s
+            ? new Sprite { Name = s.Name, Atlas = s.Atlas, Color = s.Color, Shape = s.Shape, Size = s.Size }
+            : sprite);
         return this;
     }
 

@@ -132,4 +132,9 @@ public static class TableLoader
             return false;
         }
     }
+
+    private static void ResetStatics()
+    {
+        RowError = null;
+    }
 }

@@ -1,3 +1,4 @@
+using Keldane.Engine.Hosting;
 using System.Reflection;
 
 namespace Keldane.Core;
@@ -18,6 +19,7 @@ public static class CustomAttributeExtension
 
     private static class BindTypeCache
     {
+        [KeptAcrossHosts("a cache of reflection over types")]
         private static readonly Dictionary<E.ItemType, Type?> cache = new();
 
         public static Type? Get(E.ItemType value)

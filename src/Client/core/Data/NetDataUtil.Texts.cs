@@ -108,4 +108,9 @@ public static partial class NetDataUtil
     private static string Unit(string textId, int count) => string.Format(CultureInfo.InvariantCulture, ToText(textId) + " ", count);
 
     public static string GetTextStatysType(string statusType) => statusType == "per" ? "+{0}%" : "";
+
+    private static void ResetStatics()
+    {
+        dic = null;
+    }
 }

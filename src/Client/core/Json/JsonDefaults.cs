@@ -1,3 +1,4 @@
+using Keldane.Engine.Hosting;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Converters;
 using Newtonsoft.Json.Linq;
@@ -7,8 +8,10 @@ namespace Keldane.Core;
 /// <summary>The process-wide JSON settings every default conversion goes through (rows, replies, requests); enumerations travel as member names.</summary>
 public static class JsonDefaults
 {
+    [KeptAcrossHosts("one configuration, never changed")]
     public static JsonSerializerSettings Settings { get; } = Create();
 
+    [KeptAcrossHosts("built from the configuration, never changed")]
     private static JsonSerializer? serializer;
 
     /// <summary>The serializer built from <see cref="Settings"/>.</summary>

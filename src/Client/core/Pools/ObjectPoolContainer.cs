@@ -114,4 +114,10 @@ public sealed class ObjectPoolContainer : Component
     }
 
     private static bool IsDead(SceneObject obj) => obj.IsDestroyed || obj.IsDestroyPending;
+
+    private static void ResetStatics()
+    {
+        instance = null;
+        instanceHost = null;
+    }
 }

@@ -11,6 +11,8 @@ public static partial class S
         /// <summary>The source of the current UTC time; tests replace it with a fake clock.</summary>
         public static Func<DateTime> UtcNow { get; set; } = () => DateTime.UtcNow;
 
+        private static void ResetStatics() => UtcNow = () => DateTime.UtcNow;
+
         public DateTime _expireTime;
 
         [JsonIgnore] public readonly DateTime expireTime => _expireTime;

@@ -1,3 +1,4 @@
+using Keldane.Engine.Hosting;
 using System.Numerics;
 using System.Reflection;
 
@@ -59,6 +60,7 @@ public static partial class CommonUtil
         return (int)value;
     }
 
+    [KeptAcrossHosts("a cache of reflection over the account row")]
     static readonly Dictionary<string, AccountField?> accountMembers = new(StringComparer.Ordinal);
 
     static AccountField? AccountMember(string name)

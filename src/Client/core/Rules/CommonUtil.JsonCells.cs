@@ -1,10 +1,13 @@
+using Keldane.Engine.Hosting;
 using Newtonsoft.Json;
 
 namespace Keldane.Core;
 
 public static partial class CommonUtil
 {
+    [KeptAcrossHosts("a cache of decoded cell texts, a pure function of the text")]
     static readonly Dictionary<string, List<S.CharacterEquipAbilityStruct>> abilityCells = new(StringComparer.Ordinal);
+    [KeptAcrossHosts("a cache of decoded cell texts, a pure function of the text")]
     static readonly Dictionary<string, List<S.StatStruct>> statCells = new(StringComparer.Ordinal);
 
     /// <summary>The ability list of a hero-equipment row's JSON cell, decoded once per distinct text.</summary>

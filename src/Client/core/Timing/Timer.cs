@@ -13,6 +13,8 @@ public sealed class Timer : Component
 
     public static Timer? instance { get; private set; }
 
+    private static void ResetStatics() => instance = null;
+
     /// <summary>Raised on each tick with true, false, true, … (ticks without subscribers do not advance the alternation).</summary>
     public event Action<bool>? onClock;
 

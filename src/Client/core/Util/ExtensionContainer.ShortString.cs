@@ -1,3 +1,4 @@
+using Keldane.Engine.Hosting;
 using System.Globalization;
 using System.Numerics;
 using System.Text;
@@ -11,6 +12,7 @@ public static partial class ExtensionContainer
 
     public static readonly string[] unit_ENG = BuildEnglishUnits();
 
+    [KeptAcrossHosts("a scratch buffer, cleared before each use")]
     private static readonly StringBuilder sb = new();
 
     private static string[] BuildEnglishUnits()

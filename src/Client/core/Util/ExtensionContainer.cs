@@ -36,4 +36,10 @@ public static partial class ExtensionContainer
     /// <summary>The stored choice when there is one, else the device default.</summary>
     public static int ChooseLanguage(int deviceLanguage, int? storedLanguage)
         => storedLanguage ?? DefaultLanguage(deviceLanguage);
+
+    private static void ResetStatics()
+    {
+        systemLanguage = LANGUAGE_ENGLISH;
+        bStringHelper = false;
+    }
 }

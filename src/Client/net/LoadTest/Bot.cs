@@ -57,7 +57,7 @@ public class Bot : Component
     }
 
     /// <summary>Forgets the process-wide ciphers, address and settings.</summary>
-    public static void ResetShared()
+    private static void ResetStatics()
     {
         reqAes?.Dispose();
         resAes?.Dispose();

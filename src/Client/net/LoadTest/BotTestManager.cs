@@ -90,4 +90,9 @@ public sealed class BotTestManager : Component
         if (instance == this)
             instance = null;
     }
+
+    private static void ResetStatics()
+    {
+        instance = null;
+    }
 }

@@ -245,4 +245,13 @@ public partial class IngameNetManager : Component
             return false;
         }
     }
+
+    private static void ResetStatics()
+    {
+        instance = null;
+        monsterList = [];
+        bossStruct = default;
+        currentNetDateTime = default;
+        pending = new();
+    }
 }

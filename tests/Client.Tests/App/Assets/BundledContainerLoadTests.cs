@@ -12,19 +12,14 @@ public sealed class BundledContainerLoadTests : IDisposable
 
     public BundledContainerLoadTests()
     {
-        NetDataService.Instance.RefreshDataDic();
-        CharacterPrefabContainer.Reset();
-        PetAssetContainer.Reset();
         Log.SetSink((level, message) => log.Add($"{level}: {message}"));
     }
 
     public void Dispose()
     {
         Log.SetSink(null);
-        CharacterPrefabContainer.Reset();
-        PetAssetContainer.Reset();
-        NetDataService.Instance.RefreshDataDic();
         host.Dispose();
+        HostStatics.Reset();
     }
 
     [Fact]

@@ -19,8 +19,6 @@ public sealed class CharacterPrefabContainerTests : IDisposable
 
     public CharacterPrefabContainerTests()
     {
-        NetDataService.Instance.RefreshDataDic();
-        Reset();
         Log.SetSink((level, message) =>
         {
             if (level == Log.Level.Error) errors.Add(message);
@@ -30,9 +28,8 @@ public sealed class CharacterPrefabContainerTests : IDisposable
     public void Dispose()
     {
         Log.SetSink(null);
-        Reset();
-        NetDataService.Instance.RefreshDataDic();
         host.Dispose();
+        HostStatics.Reset();
     }
 
     private static void Add(object asset) => AddAsset(asset, COSTUME_IDS);

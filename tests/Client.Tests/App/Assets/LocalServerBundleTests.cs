@@ -25,8 +25,6 @@ public sealed class LocalServerBundleTests : IAsyncLifetime
         var tables = Path.Combine(settings.DataDirectory, "tables");
         using (var costumes = new StreamReader(Path.Combine(tables, "Costume.csv"))) TableLoader.LoadTable(NetDataService.Instance, typeof(Costume), costumes);
         using (var pets = new StreamReader(Path.Combine(tables, "Pet.csv"))) TableLoader.LoadTable(NetDataService.Instance, typeof(PetData), pets);
-        CharacterPrefabContainer.Reset();
-        PetAssetContainer.Reset();
         AssetBundles.CachePath = cache;
         AssetBundles.RemoteLoadPath = "";
         Log.SetSink((level, message) =>
@@ -38,12 +36,8 @@ public sealed class LocalServerBundleTests : IAsyncLifetime
     public async Task DisposeAsync()
     {
         Log.SetSink(null);
-        AssetBundles.RemoteLoadPath = "";
-        BundlePathFinder.path = "";
-        CharacterPrefabContainer.Reset();
-        PetAssetContainer.Reset();
-        NetDataService.Instance.RefreshDataDic();
         host?.Dispose();
+        HostStatics.Reset();
         if (server != null) await server.DisposeAsync();
         Directory.Delete(cache, recursive: true);
         if (Directory.Exists(storage)) Directory.Delete(storage, recursive: true);

@@ -16,8 +16,6 @@ public sealed class PetAssetContainerTests : IDisposable
 
     public PetAssetContainerTests()
     {
-        NetDataService.Instance.RefreshDataDic();
-        PetAssetContainer.Reset();
         Log.SetSink((level, message) =>
         {
             if (level == Log.Level.Error) errors.Add(message);
@@ -29,9 +27,8 @@ public sealed class PetAssetContainerTests : IDisposable
     public void Dispose()
     {
         Log.SetSink(null);
-        PetAssetContainer.Reset();
-        NetDataService.Instance.RefreshDataDic();
         host.Dispose();
+        HostStatics.Reset();
     }
 
     [Fact]

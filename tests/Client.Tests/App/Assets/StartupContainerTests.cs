@@ -15,8 +15,8 @@ public sealed class StartupContainerTests : IDisposable
 
     public void Dispose()
     {
-        MaterialContainer.instance = null;
         host.Dispose();
+        HostStatics.Reset();
     }
 
     [Fact]

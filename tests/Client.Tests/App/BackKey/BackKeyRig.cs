@@ -25,14 +25,12 @@ internal sealed class BackKeyRig : IDisposable
         Host.Headless.ScreenHeight = 1280;
         Screen.SetSize(720, 1280);
         Log.SetSink((level, message) => { if (level == Log.Level.Error) errors.Add(message); });
-        AppLinks.Reset();
         AtlasContainer.Init();
         FontContainer.Init();
         AppLinks.playSfx = _ => { };
         AppLinks.toText = id => "T:" + id;
         AppLinks.isBossAuto = () => true;
         AppLinks.onBossSpawn = bossCalls.Add;
-        GameManager.instance = null;
         foreach (var name in SCENE_NAMES) Scenes.Register(name, _ => BuildScene());
         PopupContainer.Init();
         BackKeyManager.Init();
@@ -74,9 +72,7 @@ internal sealed class BackKeyRig : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        AppLinks.Reset();
-        GameManager.instance = null;
-        BackKeyManager.instance = null;
+        HostStatics.Reset();
         Log.SetSink(null);
     }
 

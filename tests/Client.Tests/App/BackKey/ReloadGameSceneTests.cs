@@ -1,3 +1,4 @@
+using Keldane.Engine.Hosting;
 using Keldane.App;
 using Keldane.Client.Tests.Net;
 using Keldane.Core;
@@ -74,13 +75,8 @@ public sealed class ReloadGameSceneTests
 
         public async ValueTask DisposeAsync()
         {
-            GameManager.instance = null;
-            GameManager.isBattlePause = false;
-            IngameNetManager.instance = null;
-            IngameNetManager.monsterList = [];
-            IngameNetManager.bossStruct = default;
-            BackKeyManager.instance = null;
             await rig.DisposeAsync();
+            HostStatics.Reset();
         }
     }
 

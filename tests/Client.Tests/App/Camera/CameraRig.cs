@@ -26,11 +26,8 @@ public sealed class CameraRig : IDisposable
 
     public CameraRig(int width = 1080, int height = 2340)
     {
-        ResetSingletons();
-        NetDataService.Instance.RefreshDataDic();
         Keldane.Net.NetConnection.playerId = PLAYER_ID;
         GameRandom.Seed(5);
-        CameraManager.isCameraShake = true;
         Host.Headless.ScreenWidth = width;
         Host.Headless.ScreenHeight = height;
         Host.StepFrames(1, FRAME);
@@ -73,20 +70,9 @@ public sealed class CameraRig : IDisposable
 
     public void Dispose()
     {
-        ResetSingletons();
-        NetDataService.Instance.RefreshDataDic();
         Prefs.DeleteKey(CameraManager.CAMERA_SHAKE_KEY);
-        CameraManager.isCameraShake = true;
         Host.Dispose();
+        HostStatics.Reset();
     }
 
-    private static void ResetSingletons()
-    {
-        CameraManager.instance = null;
-        CharacterManager.instance = null;
-        GameManager.instance = null;
-        DealRankManager.instance = null;
-        GoldLandManager.instance = null;
-        CollectEventManager.instance = null;
-    }
 }

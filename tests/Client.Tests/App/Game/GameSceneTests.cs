@@ -27,8 +27,7 @@ public sealed class GameSceneTests
         }
         finally
         {
-            GameManager.instance = null;
-            IngameNetManager.instance = null;
+            HostStatics.Reset();
         }
     }
 }

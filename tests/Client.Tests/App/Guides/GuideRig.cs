@@ -1,3 +1,4 @@
+using Keldane.Engine.Hosting;
 using Keldane.App;
 using Keldane.Client.Tests.App.Popups;
 using Keldane.Engine;
@@ -32,7 +33,7 @@ internal sealed class GuideRig : IDisposable
     public void Dispose()
     {
         popups.Dispose();
-        GuideLinks.Reset();
+        HostStatics.Reset();
         Prefs.UseFile(Path.Combine(Path.GetTempPath(), "keldane-test-prefs-" + Guid.NewGuid() + ".json"));
         Directory.Delete(prefsFolder, true);
     }

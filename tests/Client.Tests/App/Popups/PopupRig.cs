@@ -28,7 +28,6 @@ internal sealed class PopupRig : IDisposable
         Host.Headless.ScreenHeight = 1280;
         Screen.SetSize(720, 1280);
         Log.SetSink((level, message) => { if (level == Log.Level.Error) errors.Add(message); });
-        AppLinks.Reset();
         AtlasContainer.Init();
         FontContainer.Init();
         AppLinks.playSfx = type => sounds.Add(type.ToString());
@@ -37,7 +36,6 @@ internal sealed class PopupRig : IDisposable
         AppLinks.refreshNotices = () => noticeRefreshes++;
         AppLinks.onBossSpawn = bossCalls.Add;
         AppLinks.toText = id => id == AlertPopup.AUTO_CLICK_TEXT_ID ? "auto in {0}" : id;
-        GameManager.instance = null;
         Scenes.Register(SCENE, _ => BuildScene());
         Scenes.Register(OTHER_SCENE, _ => BuildScene());
         PopupContainer.Init();
@@ -70,11 +68,8 @@ internal sealed class PopupRig : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        AppLinks.Reset();
-        GameManager.instance = null;
-        SimpleNoti.instance = null;
+        HostStatics.Reset();
         Log.SetSink(null);
-        Screen.SetSize(720, 1280);
     }
 
     private void BuildScene()

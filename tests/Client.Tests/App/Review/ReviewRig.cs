@@ -24,14 +24,10 @@ internal sealed class ReviewRig : IDisposable
         Host.Headless.ScreenHeight = 1280;
         Screen.SetSize(720, 1280);
         Log.SetSink((_, message) => logs.Add(message));
-        NetDataService.Instance.RefreshDataDic();
-        InAppReview.Reset();
-        AppLinks.Reset();
         AtlasContainer.Init();
         FontContainer.Init();
         AppLinks.playSfx = _ => { };
         AppLinks.toText = id => "T:" + id;
-        GameManager.instance = null;
         Scenes.Register(BackKeyManager.GAME_SCENE, _ => BuildScene());
         PopupContainer.Init();
         ReviewPopupTemplate.Register();
@@ -73,12 +69,7 @@ internal sealed class ReviewRig : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        AppLinks.Reset();
-        InAppReview.Reset();
-        NetDataService.Instance.RefreshDataDic();
-        GameManager.instance = null;
-        SimpleNoti.instance = null;
-        BackKeyManager.instance = null;
+        HostStatics.Reset();
         Log.SetSink(null);
     }
 

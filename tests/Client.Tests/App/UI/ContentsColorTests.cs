@@ -3,6 +3,7 @@ using Keldane.Engine.Rendering;
 
 namespace Keldane.Client.Tests.App.UI;
 
+[Collection(nameof(ContentsColorTests))]
 public sealed class ContentsColorTests
 {
     public static readonly TheoryData<string, int, int, int, int> PALETTE = new()

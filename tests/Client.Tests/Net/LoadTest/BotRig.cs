@@ -38,7 +38,6 @@ public sealed class BotRig : IAsyncDisposable
         server.Game.BatchReceived += rig.Batches.Enqueue;
         Log.SetSink((level, message) => rig.Logs.Enqueue(level + " " + message));
         GameRandom.Seed(7);
-        Bot.ResetShared();
         Bot.settings = server.ClientSettings();
         Bot.serverUrl = server.ServerUrl;
         return rig;
@@ -92,8 +91,7 @@ public sealed class BotRig : IAsyncDisposable
     {
         Engine.Dispose();
         Log.SetSink(null);
-        Bot.ResetShared();
-        BotTestManager.instance = null;
+        HostStatics.Reset();
         await Server.DisposeAsync();
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
         try

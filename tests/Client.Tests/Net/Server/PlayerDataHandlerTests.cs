@@ -98,10 +98,12 @@ public sealed class PlayerDataHandlerTests : IDisposable
 
     [Theory]
     [InlineData(0.5, 0)]
-    [InlineData(120, 120 * LoginHandler.OFFLINE_GOLD_PER_MINUTE)]
-    [InlineData(48 * 60, LoginHandler.OFFLINE_MAX_SECONDS / 60 * LoginHandler.OFFLINE_GOLD_PER_MINUTE)]
-    public void The_offline_reward_pays_gold_for_the_minutes_away_up_to_the_cap(double minutesAway, int gold)
+    [InlineData(120, 120 * 60 / LoginHandler.OFFLINE_KILL_SECONDS)]
+    [InlineData(48 * 60, LoginHandler.OFFLINE_MAX_SECONDS / LoginHandler.OFFLINE_KILL_SECONDS)]
+    public void The_offline_reward_pays_the_playing_stage_gold_per_kill_for_the_time_away_up_to_the_cap(double minutesAway, int kills)
     {
+        var stage = new Keldane.LocalServer.Tables.ServerTables(Path.Combine(Keldane.Core.AppSettings.Load().DataDirectory, "tables")).Fields("Stage", "100001")!;
+        var gold = kills * (long)StartBattleHandler.Gold(stage, 1);
         var sid = client.Session(PID);
         var before = (long)client.Call(PID, sid, NetAction.GET_PLAYER_ACCOUNT_INFO)[NetAction.GET_PLAYER_ACCOUNT_INFO]!["gold"]!;
         lock (client.Server.Store.Gate)

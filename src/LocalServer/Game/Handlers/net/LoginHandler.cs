@@ -18,7 +18,7 @@ public static class LoginHandler
     public const string NEWBIE_TABLE = NetAction.GET_NEWBIE_DAILYREWARD;
     public const int OFFLINE_MIN_SECONDS = 60;
     public const int OFFLINE_MAX_SECONDS = 12 * 60 * 60;
-    public const int OFFLINE_GOLD_PER_MINUTE = 10;
+    public const int OFFLINE_KILL_SECONDS = 10;
 
     public static void Register(GameHandlers handlers, PlatformAccounts platform, ServerTemplates templates, Func<DateTime>? utcNow = null)
     {
@@ -60,7 +60,7 @@ public static class LoginHandler
         var rewards = new JArray();
         if (offSeconds >= OFFLINE_MIN_SECONDS)
         {
-            var gold = OfflineGold(offSeconds);
+            var gold = OfflineGold(call, account, offSeconds);
             account["gold"] = new JValue(Amount(account["gold"]) + gold);
             call.PutAccount(account);
             rewards.Add(new JObject { ["reward_type"] = "currency", ["reward_value"] = "gold", ["reward_amount"] = new JValue(gold), ["item_key"] = "" });
@@ -96,8 +96,14 @@ public static class LoginHandler
         return account;
     }
 
-    /// <summary>Gold for the time away, a fixed amount per whole minute.</summary>
-    private static System.Numerics.BigInteger OfflineGold(long seconds) => OFFLINE_GOLD_PER_MINUTE * (seconds / 60);
+    /// <summary>Gold for the time away: the playing stage's normal monster gold for one kill every <see cref="OFFLINE_KILL_SECONDS"/>.</summary>
+    private static System.Numerics.BigInteger OfflineGold(GameCall call, JObject account, long seconds)
+    {
+        var stage = call.Tables.Fields(StartBattleHandler.STAGE_TABLE, (string?)account["playing_stage"] ?? "");
+        var wave = (int?)account["playing_wave"] ?? 1;
+        var perKill = stage == null ? System.Numerics.BigInteger.One : System.Numerics.BigInteger.Max(1, StartBattleHandler.Gold(stage, wave));
+        return perKill * (seconds / OFFLINE_KILL_SECONDS);
+    }
 
     /// <summary>The newbie daily-reward track; a new UTC day since the last attendance opens today's reward.</summary>
     private static JObject NewbieAttendance(GameCall call, DateTime now)

@@ -1,0 +1,3 @@
+using Keldane.Engine.Hosting;
+
+[assembly: ResetWithHost]
