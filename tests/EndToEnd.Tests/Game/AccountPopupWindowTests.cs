@@ -54,7 +54,7 @@ public sealed class AccountPopupWindowTests
             Assert.True(backend.TakeScreenshot(change));
         }
 
-        AppLinks.Reset();
+        HostStatics.Reset();
         Assert.True(DistinctColours(linking) >= 5);
         Assert.True(DistinctColours(change) >= 5);
     }
