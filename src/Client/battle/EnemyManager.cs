@@ -97,4 +97,11 @@ public class EnemyManager : Component
         targetEnemyInfo?.SetActive(true);
         enemyText?.SetText(id + "\n" + label);
     }
+
+    private static void ResetStatics()
+    {
+        instance = null;
+        killSeconds = 1f;
+        bossSeconds = 2f;
+    }
 }

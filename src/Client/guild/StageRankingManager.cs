@@ -13,4 +13,10 @@ public static class StageRankingManager
         rankingList = list;
         myRank = mine;
     }
+
+    private static void ResetStatics()
+    {
+        rankingList = [];
+        myRank = default;
+    }
 }
