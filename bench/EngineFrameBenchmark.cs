@@ -39,10 +39,7 @@ public class EngineFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        host = new HeadlessHost();
-        host.Headless.Renderer = new RecordingRenderer();
-        var root = new SceneObject("Canvas");
-        root.AddComponent<Canvas>();
+        (host, var root) = BenchCanvas.Create();
         for (var i = 0; i < OBJECTS; i++)
         {
             var item = new SceneObject($"item{i}", root);

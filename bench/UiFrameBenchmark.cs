@@ -17,10 +17,7 @@ public class UiFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        host = new HeadlessHost();
-        host.Headless.Renderer = new RecordingRenderer();
-        var root = new SceneObject("Canvas");
-        root.AddComponent<Canvas>();
+        (host, var root) = BenchCanvas.Create();
 
         var view = Box("List", root, new Vector2(0f, 0.4f), Vector2.One);
         view.AddComponent<Image>().SetColor(Color.Black);

@@ -140,8 +140,25 @@ public partial class EngineHost : IDisposable
         initializers.Clear();
     }
 
-    internal void AddRoot(SceneObject root) => roots.Add(root);
-    internal void RemoveRoot(SceneObject root) => roots.Remove(root);
+    internal void AddRoot(SceneObject root)
+    {
+        roots.Add(root);
+        LayoutChanged();
+    }
+
+    internal void RemoveRoot(SceneObject root)
+    {
+        roots.Remove(root);
+        LayoutChanged();
+    }
+
+    /// <summary>Counts changes that can move the result of the layout pass (sizes, anchors, hierarchy, activity, layout settings).</summary>
+    internal int LayoutVersion { get; private set; }
+
+    /// <summary>The layout version the last layout pass left nothing to do for.</summary>
+    internal int LaidOutVersion { get; set; } = -1;
+
+    internal void LayoutChanged() => LayoutVersion++;
     internal int RootIndex(SceneObject root) => roots.IndexOf(root);
 
     private void Frame(float delta)

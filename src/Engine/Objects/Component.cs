@@ -12,6 +12,8 @@ public abstract class Component
     private List<FrameTask>? tasks;
 
     public SceneObject SceneObject => owner ?? throw new InvalidOperationException("The component is not attached.");
+
+    internal SceneObject? SceneObjectOrNull => owner;
     public Transform Transform => SceneObject.Transform;
     public UiRect UiRect => SceneObject.UiRect;
     public string Name => SceneObject.Name;
@@ -29,6 +31,7 @@ public abstract class Component
         {
             if (enabled == value || IsDestroyed) return;
             enabled = value;
+            owner?.Host.LayoutChanged();
             if (owner is null || !owner.ActiveInHierarchy || !IsAwake) return;
             if (value) GoLive();
             else LeaveLive();
@@ -92,6 +95,14 @@ public abstract class Component
     internal int[] Slots { get; } = [-1, -1, -1];
 
     internal void ForgetTask(FrameTask task) => tasks?.Remove(task);
+
+    /// <summary>Sets a field the layout pass reads, marking the layout changed when the value differs.</summary>
+    protected void SetLayoutField<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        owner?.Host.LayoutChanged();
+    }
 
     /// <summary>Tasks of this component that have not ended.</summary>
     internal int RunningTaskCount => tasks?.Count ?? 0;

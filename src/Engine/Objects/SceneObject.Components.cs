@@ -90,13 +90,18 @@ public sealed partial class SceneObject
         return null;
     }
 
-    internal void RemoveComponent(Component component) => components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        components.Remove(component);
+        Host.LayoutChanged();
+    }
 
     private void Attach(Component component)
     {
         if (IsDestroyed) throw new InvalidOperationException($"'{Name}' is destroyed.");
         component.Bind(this);
         components.Add(component);
+        Host.LayoutChanged();
         if (activeInHierarchy) component.HandleActivated();
     }
 

@@ -28,6 +28,7 @@ public sealed partial class SceneObject
             scene = null;
         }
         if (keepWorldPosition) Transform.Position = world;
+        Host.LayoutChanged();
         RefreshActive();
     }
 
@@ -39,6 +40,7 @@ public sealed partial class SceneObject
         var current = list.IndexOf(this);
         list.RemoveAt(current);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+        Host.LayoutChanged();
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);
@@ -117,5 +119,6 @@ public sealed partial class SceneObject
         if (parent is null) Host.RemoveRoot(this);
         else parent.children.Remove(this);
         parent = null;
+        Host.LayoutChanged();
     }
 }

@@ -35,6 +35,7 @@ public sealed partial class SceneObject
         {
             this.parent = parent;
             parent.children.Add(this);
+            Host.LayoutChanged();
             activeInHierarchy = parent.activeInHierarchy;
         }
     }
@@ -63,6 +64,7 @@ public sealed partial class SceneObject
     {
         if (activeSelf == value || IsDestroyed) return;
         activeSelf = value;
+        Host.LayoutChanged();
         RefreshActive();
     }
 

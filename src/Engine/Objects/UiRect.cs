@@ -11,15 +11,31 @@ public sealed class UiRect
     internal UiRect(SceneObject owner) => this.owner = owner;
 
     public SceneObject SceneObject => owner;
-    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
-    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
-    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+    private Vector2 anchorMin = new(0.5f, 0.5f);
+    private Vector2 anchorMax = new(0.5f, 0.5f);
+    private Vector2 pivot = new(0.5f, 0.5f);
+    private Vector2 anchoredPosition;
+    private Vector2 sizeDelta = new(100f, 100f);
+
+    public Vector2 AnchorMin { get => anchorMin; set => Set(ref anchorMin, value); }
+    public Vector2 AnchorMax { get => anchorMax; set => Set(ref anchorMax, value); }
+    public Vector2 Pivot { get => pivot; set => Set(ref pivot, value); }
 
     /// <summary>The pivot's offset from the anchor reference point (the anchors interpolated by the pivot).</summary>
-    public Vector2 AnchoredPosition { get; set; }
+    public Vector2 AnchoredPosition
+    {
+        get => anchoredPosition;
+        set
+        {
+            if (anchoredPosition == value) return;
+            anchoredPosition = value;
+            // Only a layout group reads positions: it puts its children back in place.
+            if (owner.Parent?.GetComponent<UI.LayoutGroup>() is { Enabled: true }) owner.Host.LayoutChanged();
+        }
+    }
 
     /// <summary>The size minus the part the anchors spread over the parent's size.</summary>
-    public Vector2 SizeDelta { get; set; } = new(100f, 100f);
+    public Vector2 SizeDelta { get => sizeDelta; set => Set(ref sizeDelta, value); }
 
     public Vector2 Size => ParentSize * (AnchorMax - AnchorMin) + SizeDelta;
     public float Width => Size.X;
@@ -110,6 +126,13 @@ public sealed class UiRect
     {
         get => AnchorReference + AnchoredPosition;
         set => AnchoredPosition = value - AnchorReference;
+    }
+
+    private void Set(ref Vector2 field, Vector2 value)
+    {
+        if (field == value) return;
+        field = value;
+        owner.Host.LayoutChanged();
     }
 
     private Vector2 ParentSize => owner.Parent?.UiRect.Size ?? Vector2.Zero;

@@ -25,7 +25,22 @@ public abstract partial class Tween
     public int Loops { get; internal set; } = 1;
     public LoopType LoopType { get; internal set; }
     public bool IsUnscaled { get; internal set; }
-    public object? Target { get; internal set; }
+    public object? Target
+    {
+        get => target;
+        internal set
+        {
+            if (ReferenceEquals(target, value)) return;
+            var old = target;
+            target = value;
+            Owner?.Retarget(this, old);
+        }
+    }
+
+    private object? target;
+
+    /// <summary>The runner that advances this tween (or its sequence).</summary>
+    internal TweenRunner? Owner { get; set; }
 
     /// <summary>Seconds since the tween began, delay included.</summary>
     public float Elapsed { get; private set; }
@@ -51,6 +66,7 @@ public abstract partial class Tween
         if (complete && !IsComplete) Complete();
         if (IsKilled) return;
         IsKilled = true;
+        Owner?.Unindex(this);
         Killed();
         InvokeSafely(onKill);
     }

@@ -4,6 +4,9 @@ namespace Keldane.Engine.Tweens;
 public sealed class TweenRunner
 {
     private readonly List<Tween> tweens = [];
+    // The running top-level tweens of each target, so asking about or killing one target's tweens costs as many as it has.
+    private readonly Dictionary<object, List<Tween>> byTarget = [];
+    private readonly Stack<List<Tween>> freeLists = new();
     private int frame;
     private bool dirty;
 
@@ -12,10 +15,43 @@ public sealed class TweenRunner
     internal void Add(Tween tween)
     {
         tween.CreatedFrame = frame;
+        tween.Owner = this;
         tweens.Add(tween);
+        Index(tween);
     }
 
-    internal void Detach(Tween tween) => dirty = true;
+    /// <summary>The tween joined a sequence: the sequence runs it from now on.</summary>
+    internal void Detach(Tween tween)
+    {
+        Unindex(tween);
+        dirty = true;
+    }
+
+    internal void Retarget(Tween tween, object? oldTarget)
+    {
+        Remove(tween, oldTarget);
+        Index(tween);
+    }
+
+    internal void Unindex(Tween tween) => Remove(tween, tween.Target);
+
+    private void Index(Tween tween)
+    {
+        if (tween.Target is not { } target || tween.IsKilled || tween.Parent is not null) return;
+        if (!byTarget.TryGetValue(target, out var list))
+        {
+            list = freeLists.Count > 0 ? freeLists.Pop() : [];
+            byTarget.Add(target, list);
+        }
+        if (!list.Contains(tween)) list.Add(tween);
+    }
+
+    private void Remove(Tween tween, object? target)
+    {
+        if (target is null || !byTarget.TryGetValue(target, out var list) || !list.Remove(tween) || list.Count > 0) return;
+        byTarget.Remove(target);
+        freeLists.Push(list);
+    }
 
     /// <summary>Advances every tween created before this frame; tweens made during it start with the next.</summary>
     internal void Update(int frameCount, float scaledDelta, float unscaledDelta)
@@ -38,6 +74,7 @@ public sealed class TweenRunner
 
     internal int Kill(object? target, bool complete)
     {
+        if (target is not null) return KillTarget(target, complete);
         var count = 0;
         for (var i = 0; i < tweens.Count; i++)
         {
@@ -50,12 +87,33 @@ public sealed class TweenRunner
         return count;
     }
 
-    internal bool IsTweening(object target)
+    /// <summary>Kills the tweens the target had when asked (not those their callbacks start).</summary>
+    private int KillTarget(object target, bool complete)
     {
-        foreach (var tween in tweens)
-            if (!tween.IsKilled && tween.Parent is null && Equals(tween.Target, target)) return true;
-        return false;
+        if (!byTarget.TryGetValue(target, out var list)) return 0;
+        var snapshot = System.Buffers.ArrayPool<Tween>.Shared.Rent(list.Count);
+        var length = list.Count;
+        list.CopyTo(snapshot);
+        var count = 0;
+        try
+        {
+            for (var i = 0; i < length; i++)
+            {
+                var tween = snapshot[i];
+                if (tween.IsKilled || tween.Parent is not null) continue;
+                tween.Kill(complete);
+                count++;
+            }
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<Tween>.Shared.Return(snapshot, clearArray: true);
+        }
+        dirty |= count > 0;
+        return count;
     }
+
+    internal bool IsTweening(object target) => byTarget.ContainsKey(target);
 
     /// <summary>Frame number new tweens are stamped with, set when a frame begins.</summary>
     internal void BeginFrame(int frameCount) => frame = frameCount;

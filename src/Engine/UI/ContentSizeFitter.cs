@@ -6,9 +6,12 @@ namespace Keldane.Engine.UI;
 /// <summary>Sizes its object to its preferred size (its layout group's content or its text) on the chosen axes.</summary>
 public sealed class ContentSizeFitter : Component
 {
-    public bool FitWidth { get; set; }
+    private bool fitWidth;
+    public bool FitWidth { get => fitWidth; set => SetLayoutField(ref fitWidth, value); }
 
-    public bool FitHeight { get; set; }
+    private bool fitHeight;
+
+    public bool FitHeight { get => fitHeight; set => SetLayoutField(ref fitHeight, value); }
 
     public ContentSizeFitter SetFit(bool width, bool height)
     {

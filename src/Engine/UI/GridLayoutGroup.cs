@@ -6,13 +6,20 @@ namespace Keldane.Engine.UI;
 /// <summary>Lays children out in cells of one size, row by row from the top-left, with a fixed or fitting column count.</summary>
 public sealed class GridLayoutGroup : LayoutGroup
 {
-    public Vector2 CellSize { get; set; } = new(100f, 100f);
+    private Vector2 cellSize = new(100f, 100f);
+    public Vector2 CellSize { get => cellSize; set => SetLayoutField(ref cellSize, value); }
 
-    public Vector2 Spacing { get; set; }
+    private Vector2 spacing;
 
-    public GridConstraint Constraint { get; set; } = GridConstraint.Flexible;
+    public Vector2 Spacing { get => spacing; set => SetLayoutField(ref spacing, value); }
 
-    public int ConstraintCount { get; set; } = 2;
+    private GridConstraint constraint = GridConstraint.Flexible;
+
+    public GridConstraint Constraint { get => constraint; set => SetLayoutField(ref constraint, value); }
+
+    private int constraintCount = 2;
+
+    public int ConstraintCount { get => constraintCount; set => SetLayoutField(ref constraintCount, value); }
 
     public override Vector2 PreferredSize()
     {

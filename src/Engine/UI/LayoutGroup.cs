@@ -8,9 +8,13 @@ public abstract class LayoutGroup : Component
 {
     private readonly List<SceneObject> children = [];
 
-    public RectOffset Padding { get; set; }
+    private RectOffset padding;
 
-    public TextAnchor ChildAlignment { get; set; } = TextAnchor.UpperLeft;
+    public RectOffset Padding { get => padding; set => SetLayoutField(ref padding, value); }
+
+    private TextAnchor childAlignment = TextAnchor.UpperLeft;
+
+    public TextAnchor ChildAlignment { get => childAlignment; set => SetLayoutField(ref childAlignment, value); }
 
     /// <summary>The children in layout order (active ones not ignoring layout).</summary>
     protected List<SceneObject> LayoutChildren()

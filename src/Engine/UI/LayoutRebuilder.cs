@@ -5,6 +5,16 @@ namespace Keldane.Engine.UI;
 /// <summary>The layout pass: top down, fitters size their objects and layout groups place their children, before the frame is drawn.</summary>
 public static class LayoutRebuilder
 {
+    /// <summary>Runs the pass when something it reads changed since a pass last changed nothing.</summary>
+    internal static void RebuildIfChanged(Hosting.EngineHost host)
+    {
+        var before = host.LayoutVersion;
+        if (before == host.LaidOutVersion) return;
+        RebuildAll(host.Roots);
+        // A pass that moved something runs again next frame, until one settles.
+        if (host.LayoutVersion == before) host.LaidOutVersion = before;
+    }
+
     public static void RebuildAll(IReadOnlyList<SceneObject> roots)
     {
         for (var i = 0; i < roots.Count; i++)

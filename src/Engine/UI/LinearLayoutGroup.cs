@@ -14,15 +14,25 @@ public abstract class LinearLayoutGroup : LayoutGroup
         this.vertical = vertical;
     }
 
-    public float Spacing { get; set; }
+    private float spacing;
 
-    public bool ControlChildWidth { get; set; }
+    public float Spacing { get => spacing; set => SetLayoutField(ref spacing, value); }
 
-    public bool ControlChildHeight { get; set; }
+    private bool controlChildWidth;
 
-    public bool ChildForceExpandWidth { get; set; }
+    public bool ControlChildWidth { get => controlChildWidth; set => SetLayoutField(ref controlChildWidth, value); }
 
-    public bool ChildForceExpandHeight { get; set; }
+    private bool controlChildHeight;
+
+    public bool ControlChildHeight { get => controlChildHeight; set => SetLayoutField(ref controlChildHeight, value); }
+
+    private bool childForceExpandWidth;
+
+    public bool ChildForceExpandWidth { get => childForceExpandWidth; set => SetLayoutField(ref childForceExpandWidth, value); }
+
+    private bool childForceExpandHeight;
+
+    public bool ChildForceExpandHeight { get => childForceExpandHeight; set => SetLayoutField(ref childForceExpandHeight, value); }
 
     public override Vector2 PreferredSize()
     {

@@ -10,6 +10,8 @@ public sealed class Text : Graphic
 {
     private string content = "";
     private IReadOnlyList<TextRun>? runs;
+    private readonly TextRun[] plainRun = new TextRun[1];
+    private int runsVersion;
     private readonly LayoutCache drawCache = new();
     private readonly LayoutCache widthCache = new();
     private readonly LayoutCache heightCache = new();
@@ -36,27 +38,38 @@ public sealed class Text : Graphic
             value ??= "";
             if (value == content) return;
             content = value;
-            runs = null;
+            RunsChanged();
         }
     }
 
-    public float FontSize { get => fontSize; set => fontSize = value; }
+    public float FontSize { get => fontSize; set => SetMeasure(ref fontSize, value); }
 
     /// <summary>Bold weight for the whole text (a bold font implies it).</summary>
-    public bool Bold { get => bold; set => bold = value; }
+    public bool Bold { get => bold; set => SetMeasure(ref bold, value); }
 
     /// <summary>The font asset; the system font of its weight is drawn.</summary>
-    public Font? Font { get; set; }
+    public Font? Font
+    {
+        get => font;
+        set
+        {
+            if (ReferenceEquals(font, value)) return;
+            font = value;
+            MeasureChanged();
+        }
+    }
 
-    public bool Wrap { get => wrap; set => wrap = value; }
+    private Font? font;
 
-    public bool BestFit { get => bestFit; set => bestFit = value; }
+    public bool Wrap { get => wrap; set => SetMeasure(ref wrap, value); }
 
-    public float MinSize { get => minSize; set => minSize = value; }
+    public bool BestFit { get => bestFit; set => SetMeasure(ref bestFit, value); }
 
-    public float MaxSize { get => maxSize; set => maxSize = value; }
+    public float MinSize { get => minSize; set => SetMeasure(ref minSize, value); }
 
-    public float LineSpacing { get => lineSpacing; set => lineSpacing = value; }
+    public float MaxSize { get => maxSize; set => SetMeasure(ref maxSize, value); }
+
+    public float LineSpacing { get => lineSpacing; set => SetMeasure(ref lineSpacing, value); }
 
     public TextAnchor Alignment { get => alignment; set => alignment = value; }
 
@@ -67,12 +80,42 @@ public sealed class Text : Graphic
         {
             if (value == richText) return;
             richText = value;
-            runs = null;
+            RunsChanged();
         }
     }
 
     /// <summary>The styled runs of the content, parsed when the content last changed.</summary>
-    public IReadOnlyList<TextRun> Runs => runs ??= richText ? Rendering.RichText.Parse(content) : [new TextRun(content)];
+    public IReadOnlyList<TextRun> Runs => runs ??= ParseRuns();
+
+    private IReadOnlyList<TextRun> ParseRuns()
+    {
+        // A text without tags is one run of the content itself.
+        if (richText && content.Contains('<')) return Rendering.RichText.Parse(content);
+        plainRun[0] = new TextRun(content);
+        return plainRun;
+    }
+
+    private void RunsChanged()
+    {
+        runs = null;
+        runsVersion++;
+        MeasureChanged();
+    }
+
+    private void SetMeasure<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        MeasureChanged();
+    }
+
+    /// <summary>The preferred size may have changed: the layout pass reads it under a layout group or a size fitter.</summary>
+    private void MeasureChanged()
+    {
+        var obj = SceneObjectOrNull;
+        if (obj is not null && (obj.Parent?.GetComponent<LayoutGroup>() is not null || obj.GetComponent<ContentSizeFitter>() is not null))
+            obj.Host.LayoutChanged();
+    }
 
     /// <summary>Width of the content on one line per explicit line break.</summary>
     public float PreferredWidth => widthCache.Get(this, float.MaxValue / 4, float.MaxValue / 4, false, false).Width;
@@ -138,8 +181,13 @@ public sealed class Text : Graphic
     public override void Draw(UiDrawContext context, Rect rect)
     {
         if (content.Length == 0) return;
-        var result = GetLayout(rect.Width, rect.Height);
+        // Laid out in the rectangle's own size, which moving an ancestor leaves alone, and placed where the rectangle is drawn.
+        var size = UiRect.Size;
+        var result = GetLayout(size.X, size.Y);
         var (left, top, _, _) = context.ToPixels(rect);
+        var pivot = UiRect.Pivot;
+        left += (rect.Width - size.X) * pivot.X * context.Scale;
+        top += (rect.Height - size.Y) * (1f - pivot.Y) * context.Scale;
         var placed = result.Runs;
         for (var i = 0; i < placed.Count; i++)
         {
@@ -156,18 +204,19 @@ public sealed class Text : Graphic
         private TextLayoutResult? result;
         private TextSettings settings;
         private IFontMetrics? metrics;
-        private IReadOnlyList<TextRun>? runs;
+        private int runsVersion = -1;
 
+        /// <summary>The layout, refilled in place when an input changed; valid until the text's next layout for the same purpose.</summary>
         public TextLayoutResult Get(Text text, float width, float height, bool wrapLines, bool fit)
         {
-            var wanted = new TextSettings(text.fontSize, Color.White, width, height, text.bold || text.Font is { Bold: true }, wrapLines, text.alignment,
+            var wanted = new TextSettings(text.fontSize, Color.White, width, height, text.bold || text.font is { Bold: true }, wrapLines, text.alignment,
                 text.lineSpacing, fit, text.minSize, text.maxSize);
             var currentMetrics = FontMetrics.Current;
             var currentRuns = text.Runs;
-            if (result != null && settings == wanted && ReferenceEquals(metrics, currentMetrics) && ReferenceEquals(runs, currentRuns))
+            if (result != null && settings == wanted && ReferenceEquals(metrics, currentMetrics) && runsVersion == text.runsVersion)
                 return result;
-            (settings, metrics, runs) = (wanted, currentMetrics, currentRuns);
-            return result = TextLayout.Layout(currentRuns, wanted, currentMetrics);
+            (settings, metrics, runsVersion) = (wanted, currentMetrics, text.runsVersion);
+            return result = TextLayout.Layout(currentRuns, wanted, currentMetrics, result);
         }
     }
 }

@@ -14,7 +14,62 @@ public static class TextLayout
         public int BreakAfter = -1;
     }
 
-    public static TextLayoutResult Layout(IReadOnlyList<TextRun> runs, TextSettings settings, IFontMetrics metrics)
+    /// <summary>Lays the runs out; a previous result given as <paramref name="reuse"/> may be refilled and returned instead of a new one.</summary>
+    public static TextLayoutResult Layout(IReadOnlyList<TextRun> runs, TextSettings settings, IFontMetrics metrics, TextLayoutResult? reuse = null)
+    {
+        if (!settings.BestFit && reuse?.OwnRuns is { } list && TryLayOneLine(runs, settings, metrics, list, out var width, out var height))
+            return reuse.Refill(width, height, 1, settings.FontSize);
+        return LayoutLines(runs, settings, metrics);
+    }
+
+    /// <summary>
+    /// The common case without allocation: no line break and, when wrapping, everything fits on one line. Each run is placed
+    /// whole, as the general path would place it.
+    /// </summary>
+    private static bool TryLayOneLine(IReadOnlyList<TextRun> runs, TextSettings settings, IFontMetrics metrics, List<PlacedRun> placed,
+        out float width, out float height)
+    {
+        width = height = 0f;
+        float advance = 0f, visible = 0f, tallest = 0f;
+        var glyphs = 0;
+        for (var r = 0; r < runs.Count; r++)
+        {
+            var run = runs[r];
+            var size = run.Size ?? settings.FontSize;
+            var bold = run.Bold || settings.Bold;
+            foreach (var c in run.Text)
+            {
+                if (c is '\n' or '\r') return false;
+                var glyph = metrics.Advance(c, size, bold);
+                if (settings.Wrap && c != ' ' && glyphs > 0 && advance + glyph > settings.Width + 0.01f) return false;
+                advance += glyph;
+                if (c != ' ') visible = advance;
+                glyphs++;
+            }
+            if (run.Text.Length > 0) tallest = MathF.Max(tallest, size);
+        }
+        if (glyphs == 0) return false;
+        var lineHeight = metrics.LineHeight(tallest) * settings.LineSpacing;
+        width = visible;
+        height = lineHeight;
+        placed.Clear();
+        var x = (settings.Width - width) * settings.Alignment.Horizontal();
+        var y = (settings.Height - height) * settings.Alignment.Vertical();
+        for (var r = 0; r < runs.Count; r++)
+        {
+            var run = runs[r];
+            if (run.Text.Length == 0) continue;
+            var size = run.Size ?? settings.FontSize;
+            var bold = run.Bold || settings.Bold;
+            var top = y + lineHeight - metrics.LineHeight(size) * settings.LineSpacing;
+            placed.Add(new PlacedRun(run.Text, x, top, size, run.Color ?? settings.Color, bold, run.Color == null));
+            foreach (var c in run.Text) x += metrics.Advance(c, size, bold);
+        }
+        return true;
+    }
+
+    /// <summary>The general layout: any line breaks, wrapping and best fit.</summary>
+    internal static TextLayoutResult LayoutLines(IReadOnlyList<TextRun> runs, TextSettings settings, IFontMetrics metrics)
     {
         if (!settings.BestFit) return LayoutAt(runs, settings, settings.FontSize, metrics);
         var max = MathF.Max(settings.MaxSize, settings.MinSize);

@@ -26,7 +26,7 @@ public static class UiSystem
         Bind(current);
         Screen.SetSize(current.Backend.ScreenWidth, current.Backend.ScreenHeight);
         FitCanvases(current.Roots);
-        LayoutRebuilder.RebuildAll(current.Roots);
+        LayoutRebuilder.RebuildIfChanged(current);
     }
 
     private static void FitCanvases(IReadOnlyList<SceneObject> roots)

@@ -101,7 +101,10 @@ public sealed class PlatformAccounts
         return [];
     }
 
-    /// <summary>Deletes the token's member: its accounts and tokens go, so its devices sign in as new members.</summary>
+    /// <summary>The game database's tables keyed by player id.</summary>
+    private static readonly string[] GameTablesOfPlayer = ["player_account", "player_row", "session", "reply_cache", "player"];
+
+    /// <summary>Deletes the token's member and its game state: its accounts and tokens go, so its devices sign in as new members.</summary>
     public JObject Delete(JObject request, SqliteTransaction tx)
     {
         var token = Field(request, PlatformWire.TOKEN);
@@ -110,6 +113,9 @@ public sealed class PlatformAccounts
         store.Execute("DELETE FROM platform_account WHERE member_id=$m", tx, ("$m", member));
         store.Execute("DELETE FROM platform_token WHERE member_id=$m", tx, ("$m", member));
         store.Execute("UPDATE platform_member SET deleted_ticks=$t WHERE member_id=$m", tx, ("$m", member), ("$t", utcNow().Ticks));
+        // The member id is the game's player id: the player's game state goes with the member.
+        foreach (var table in GameTablesOfPlayer)
+            store.Execute($"DELETE FROM {table} WHERE pid=$m", tx, ("$m", member));
         return [];
     }
 

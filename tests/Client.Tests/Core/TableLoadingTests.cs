@@ -79,6 +79,16 @@ public sealed class TableLoadingTests : IDisposable
         Assert.Empty(errors);
     }
 
+    [Fact]
+    public void ARecordIsSkippedByItsFirstCellEvenWhenTheIdIsInAnotherColumn()
+    {
+        // Neither skipped record would be stored or reported otherwise: one has an id, the other a bad count.
+        Assert.Equal(0, Load("text,id,count\n,r9,1\n,r8,many\nx,r1,2"));
+
+        Assert.Equal(["r1"], store.GetDataEnumerable<SampleData>()!.Select(r => r.id));
+        Assert.Empty(errors);
+    }
+
     [Theory]
     [InlineData("id,count\nbad,many", "bad")]
     [InlineData("id,kind\nbad,dragon", "bad")]

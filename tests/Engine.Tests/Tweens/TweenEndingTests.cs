@@ -105,4 +105,43 @@ public sealed class TweenEndingTests
         Assert.Equal(0.4f, color.B, 3);
         Assert.Equal(0.75f, color.A, 3);
     }
+
+    [Fact]
+    public void ATargetIsTweeningWhileItHasARunningTopLevelTweenOfItsOwn()
+    {
+        object a = new(), b = new(), c = new();
+        var finishing = Linear(1f, 0.2f).SetTarget(a);
+        var moved = Linear(1f, 5f).SetTarget(a);
+        var joined = LinearOther(1f, 5f).SetTarget(c);
+        Assert.True(Tween.IsTweening(a) && Tween.IsTweening(c));
+
+        moved.SetTarget(b);
+        Tween.Sequence().Append(joined);
+        Assert.True(Tween.IsTweening(a));
+        Assert.True(Tween.IsTweening(b));
+        Assert.False(Tween.IsTweening(c));
+        host.StepFrames(5, 0.1f);
+
+        Assert.True(finishing.IsComplete);
+        Assert.False(Tween.IsTweening(a));
+        Assert.Equal(0, Tween.KillAll(a));
+        Assert.Equal(0, Tween.KillAll(c));
+        Assert.Equal(1, Tween.KillAll(b));
+        Assert.False(Tween.IsTweening(b));
+    }
+
+    [Fact]
+    public void KillingATargetsTweensLeavesTheTweensTheirCallbacksStart()
+    {
+        var target = new object();
+        Tweener<float>? successor = null;
+        Linear(1f, 5f).SetTarget(target).OnKill(() => successor = LinearOther(1f, 5f).SetTarget(target));
+        Linear(2f, 5f).SetTarget(target);
+
+        Assert.Equal(2, Tween.KillAll(target, complete: true));
+
+        Assert.NotNull(successor);
+        Assert.True(successor.IsActive);
+        Assert.True(Tween.IsTweening(target));
+    }
 }

@@ -38,13 +38,20 @@ public sealed class SceneChangeAsyncTests : IDisposable
         var before = Scenes.ActiveScene;
         var seen = new List<Scene>();
 
-        BackKeyManager.instance!.SceneChangeAsync(name, () => seen.Add(Scenes.ActiveScene), 0f);
+        // Asked during a frame, as a button or the back key does: the load waits for the frame's end.
+        rig.Host.StartTask(AskDuringAFrame());
         rig.Host.Step(0.5f, 0.05f);
 
         var arrived = Assert.Single(seen);
         Assert.NotSame(before, arrived);
         Assert.Equal(name, arrived.Name);
         Assert.Same(Scenes.ActiveScene, arrived);
+
+        System.Collections.IEnumerator AskDuringAFrame()
+        {
+            yield return null;
+            BackKeyManager.instance!.SceneChangeAsync(name, () => seen.Add(Scenes.ActiveScene), 0f);
+        }
     }
 
     [Fact]

@@ -89,6 +89,23 @@ public sealed class LoginHandlerTests : IDisposable
     }
 
     [Fact]
+    public void Deleting_the_platform_member_deletes_the_players_game_state()
+    {
+        var token = client.Server.Platform.IssueTokenFor(PID);
+        Assert.Equal("true", (string?)client.Login(PID, token)[NetWire.RESULT]);
+        Assert.Equal(1L, PlayerCount());
+        Assert.Null(PlatformEndpoint.Run(client.Server.Platform, client.Server.Store, PlatformWire.OP_DELETE, new JObject { ["token"] = token })["code"]);
+        Assert.Equal(0L, PlayerCount());
+        Assert.Null(client.Server.Store.CurrentSession(PID));
+    }
+
+    private long PlayerCount()
+    {
+        lock (client.Server.Store.Gate)
+            return (long)client.Server.Store.Scalar("SELECT COUNT(*) FROM player_account WHERE pid=$p", null, ("$p", PID))!;
+    }
+
+    [Fact]
     public void A_guild_member_cannot_leave()
     {
         const string JOIN = "test_join_guild";
