@@ -61,11 +61,12 @@ public sealed class ObjectPoolContainer : Component
         return obj;
     }
 
-    /// <summary>Files an object back into the pool named like it; an unknown name, or an object already destroyed, is left alone.</summary>
+    /// <summary>Files an object back into the pool named like it; an unknown name, an object already destroyed or already filed is left alone.</summary>
     public void Return(SceneObject obj)
     {
         if (obj is null || IsDead(obj)) return;
-        if (objectPoolDic.TryGetValue(obj.Name, out var list)) list.Add(obj);
+        // An object handed back twice is filed once, so it is never handed out to two callers.
+        if (objectPoolDic.TryGetValue(obj.Name, out var list) && !list.Contains(obj)) list.Add(obj);
     }
 
     /// <summary>Destroys the pool's idle objects and forgets the pool; objects handed out are not tracked.</summary>

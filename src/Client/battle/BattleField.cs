@@ -1,0 +1,227 @@
+using System.Numerics;
+using Keldane.Core;
+using Keldane.Engine.Objects;
+using Keldane.Engine.Rendering;
+using Keldane.Engine.UI;
+using Keldane.Engine.World;
+
+namespace Keldane.Battle;
+
+/// <summary>Builds the stage battle into the current scene: camera and ground, pools, the enemy side, the squad, the HUD and the skill-ready banner.</summary>
+public sealed class BattleField
+{
+    public const float CAMERA_SIZE = 9f;
+    public const float CAMERA_X = -1.6f;
+    public const float CAMERA_Y = 1.5f;
+    public const int DAMAGE_FRAME_POOL_SIZE = 64;
+
+    public required SceneObject Root { get; init; }
+    public required EnemyManager Enemies { get; init; }
+    public required CharacterManager Squad { get; init; }
+    public required SkillReadyManager Banner { get; init; }
+    public required Canvas Hud { get; init; }
+    public Camera? Camera { get; init; }
+    public required Button BossButton { get; init; }
+
+    /// <summary>Builds everything; the squad is built at once from the account's preset, the enemies start with <see cref="EnemyManager.Init"/>.</summary>
+    public static BattleField Build(bool withCamera = true)
+    {
+        BattleClips.Register();
+        BattleArt.RegisterTemplates();
+        var root = new SceneObject("Battle");
+        Camera? camera = null;
+        if (withCamera && Camera.Main == null)
+        {
+            camera = new SceneObject("Main Camera", root).AddComponent<Camera>();
+            camera.Transform.Position = new Vector3(CAMERA_X, CAMERA_Y, -10f);
+            camera.OrthographicSize = CAMERA_SIZE;
+            camera.BackgroundColor = Color.FromRgba32(118, 170, 214, 255);
+        }
+        Ground(root);
+
+        var hud = new SceneObject("BattleHud").AddComponent<Canvas>();
+        hud.SortingOrder = 5;
+        var numbers = new SceneObject("DamageCanvas").AddComponent<Canvas>();
+        numbers.SortingOrder = 6;
+        CreatePools(numbers.SceneObject);
+
+        var enemiesObj = new SceneObject("EnemyManager", root);
+        enemiesObj.SetActive(false);
+        var enemies = enemiesObj.AddComponent<EnemyManager>();
+        var bossButton = BuildEnemyHud(hud.SceneObject, enemies);
+        enemiesObj.SetActive(true);
+
+        var bannerObj = new SceneObject("SkillReady", hud.SceneObject);
+        bannerObj.SetActive(false);
+        var banner = bannerObj.AddComponent<SkillReadyManager>();
+        var readyObj = new SceneObject("ReadyImage", bannerObj);
+        readyObj.UiRect.AnchorMin = readyObj.UiRect.AnchorMax = new Vector2(0.5f, 0.62f);
+        readyObj.UiRect.SizeDelta = new Vector2(420f, 150f);
+        readyObj.UiRect.AnchoredPosition = new Vector2(-495f, 0f);
+        banner.readyImage = readyObj.AddComponent<Image>().SetColor(Color.FromRgba32(255, 210, 60, 230));
+        readyObj.SetActive(false);
+        bannerObj.SetActive(true);
+
+        var squadObj = new SceneObject("CharacterManager", root);
+        squadObj.SetActive(false);
+        var squad = squadObj.AddComponent<CharacterManager>();
+        squad.buildOnAwake = false;
+        squad.characterPrefab = BattleArt.HeroTemplate(squadObj);
+        BuildSquadHud(hud.SceneObject, squad);
+        squadObj.SetActive(true);
+        squad.InitCharacter(E.GameMode.Battle);
+        return new BattleField { Root = root, Enemies = enemies, Squad = squad, Banner = banner, Hud = hud, Camera = camera, BossButton = bossButton };
+    }
+
+    static void Ground(SceneObject root)
+    {
+        var ground = new SceneObject("Ground", root).AddComponent<SpriteRenderer>();
+        ground.Sprite = new Keldane.Engine.Assets.Sprite { Name = "ground", Color = Color.FromRgba32(96, 140, 70, 255), Shape = Keldane.Engine.Assets.SpriteShape.RoundedRect, Label = "", Size = new Vector2(2400f, 900f) };
+        ground.Transform.Position = new Vector3(CAMERA_X, -7.6f, 1f);
+        ground.SortingOrder = -10;
+    }
+
+    static void CreatePools(SceneObject numbersCanvas)
+    {
+        var pools = ObjectPoolContainer.Instance;
+        if (!pools.ContainsKey(DamageFrameInfo.POOL_KEY))
+        {
+            var template = BattleArt.DamageFrameTemplate(numbersCanvas);
+            pools.CreateObjectPool(DamageFrameInfo.POOL_KEY, template, DAMAGE_FRAME_POOL_SIZE, numbersCanvas);
+            template.Destroy();
+        }
+        Pool(pools, EnemyManager.ENEMY_POOL, BattleArt.EnemyTemplate(), 3);
+        Pool(pools, ColleagueInfo.GROUND_SMOKE_POOL, BattleArt.Effect("Smoke", Color.FromRgba32(220, 210, 190, 255), 0.8f, 0.4f), 5);
+        Pool(pools, EnemyManager.RED_HIT_POOL, BattleArt.Effect("RedHit", Color.FromRgba32(255, 40, 40, 255), 0.7f, 0.3f), 5);
+        Pool(pools, EnemyManager.COIN_POOL, BattleArt.Effect("Coin", Color.FromRgba32(255, 200, 40, 255), 0.35f, 0.6f), 10);
+        for (int i = 0; i < 3; i++)
+            Pool(pools, "Blood" + i, BattleArt.Effect("Blood", Color.FromRgba32(200, 20, 30, 255), 0.45f, 0.3f), 5);
+    }
+
+    static void Pool(ObjectPoolContainer pools, string name, SceneObject template, int count)
+    {
+        if (!pools.ContainsKey(name)) pools.CreateObjectPool(name, template, count);
+        template.Destroy();
+    }
+
+    static Button BuildEnemyHud(SceneObject hud, EnemyManager enemies)
+    {
+        var top = Panel(hud, "EnemyHud", new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(640f, 160f), Color.FromRgba32(20, 24, 40, 170));
+        enemies.enemyNameText = Label(top, "Name", new Vector2(0f, 48f), new Vector2(600f, 44f), 34, Color.White);
+        enemies.hpBarRectTr = Bar(top, "HpBar", new Vector2(0f, 0f), new Vector2(600f, 30f), Color.FromRgba32(220, 50, 50, 255));
+        enemies.shieldBarRectTr = Bar(top, "ShieldBar", new Vector2(0f, -36f), new Vector2(600f, 18f), Color.FromRgba32(80, 220, 240, 255));
+        enemies.waveCountText = Label(top, "Wave", new Vector2(220f, 48f), new Vector2(160f, 40f), 30, Color.FromRgba32(255, 230, 120, 255));
+        var bossLabel = Label(top, "BossLabel", new Vector2(-250f, 48f), new Vector2(120f, 40f), 30, Color.FromRgba32(255, 90, 200, 255));
+        bossLabel.SetText("BOSS");
+        enemies.bossTextObj = bossLabel.SceneObject;
+        bossLabel.SceneObject.SetActive(false);
+
+        var timer = Label(hud, "BossTimer", new Vector2(0f, -280f), new Vector2(300f, 70f), 56, Color.White);
+        timer.UiRect.AnchorMin = timer.UiRect.AnchorMax = new Vector2(0.5f, 1f);
+        enemies.bossTimeHeadText = timer;
+        enemies.bossTimerObj = timer.SceneObject;
+        timer.SceneObject.SetActive(false);
+
+        var warning = Panel(hud, "BossWarning", new Vector2(0.5f, 0.7f), new Vector2(700f, 0f), new Vector2(520f, 110f), Color.FromRgba32(200, 20, 40, 255));
+        Label(warning, "Text", Vector2.Zero, new Vector2(500f, 100f), 60, Color.White).SetText("WARNING");
+        enemies.bossWarningImage = warning.GetComponent<Image>();
+        enemies.bossWarningRectTr = warning.UiRect;
+        warning.SetActive(false);
+
+        var buttonObj = Panel(hud, "BossButton", new Vector2(1f, 0f), new Vector2(-90f, 420f), new Vector2(140f, 140f), Color.FromRgba32(120, 40, 150, 255));
+        var fill = new SceneObject("Fill", buttonObj);
+        fill.UiRect.SizeDelta = new Vector2(140f, 140f);
+        var fillImage = fill.AddComponent<Image>().SetColor(Color.FromRgba32(0, 0, 0, 150)).SetType(ImageType.Filled);
+        fillImage.FillMethod = FillMethod.Vertical;
+        fillImage.FillOrigin = FillOrigin.End;
+        fillImage.RaycastTarget = false;
+        enemies.bossButtonFillImage = fillImage;
+        Label(buttonObj, "Text", Vector2.Zero, new Vector2(140f, 60f), 36, Color.White).SetText("BOSS");
+        var glow = Panel(buttonObj, "Glow", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(160f, 160f), Color.FromRgba32(255, 240, 120, 90));
+        glow.GetComponent<Image>()!.RaycastTarget = false;
+        glow.SetAsFirstSibling();
+        enemies.bossButtonEffectObj = glow;
+        glow.SetActive(false);
+        var button = buttonObj.AddComponent<Button>();
+        button.AddOnClick(() => enemies.OnBossSpawnButtonClick(0));
+        return button;
+    }
+
+    static void BuildSquadHud(SceneObject hud, CharacterManager squad)
+    {
+        var bottom = Panel(hud, "SquadHud", new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(720f, 300f), Color.FromRgba32(20, 24, 40, 200));
+        squad.hpBarRectTr = Bar(bottom, "SquadHpBar", new Vector2(0f, 120f), new Vector2(660f, 26f), Color.FromRgba32(90, 220, 90, 255));
+        var empty = Label(bottom, "EmptyHealth", new Vector2(0f, 150f), new Vector2(500f, 36f), 28, Color.FromRgba32(255, 80, 80, 255));
+        empty.SetText("EMPTY HP");
+        squad.emptyHealthTextObj = empty.SceneObject;
+        empty.SceneObject.SetActive(false);
+        for (int i = 0; i < CharacterManager.SLOT_COUNT; i++)
+            squad.characterUIInfoList.Add(SkillSlot(bottom, i));
+    }
+
+    static CharacterUIInfo SkillSlot(SceneObject parent, int index)
+    {
+        var obj = new SceneObject("SkillSlot" + index, parent);
+        obj.SetActive(false);
+        obj.UiRect.AnchoredPosition = new Vector2(-276f + index * 138f, -10f);
+        obj.UiRect.SizeDelta = new Vector2(128f, 170f);
+        var slot = obj.AddComponent<CharacterUIInfo>();
+        slot.offImage = Fill(obj, "Off", new Vector2(0f, 20f), new Vector2(118f, 118f), Color.White);
+        slot.offBlackImage = Fill(obj, "OffBlack", new Vector2(0f, 20f), new Vector2(118f, 118f), Color.FromRgba32(0, 0, 0, 255));
+        slot.onImage = Fill(obj, "On", new Vector2(0f, 20f), new Vector2(118f, 118f), Color.White);
+        slot.skillOnImage = Fill(obj, "SkillOn", new Vector2(0f, 20f), new Vector2(124f, 124f), Color.FromRgba32(255, 255, 255, 90));
+        slot.skillOnImage.SceneObject.SetActive(false);
+        slot.skillTopImage = Fill(obj, "ReadyTop", new Vector2(0f, 86f), new Vector2(118f, 12f), Color.FromRgba32(255, 230, 60, 255)).SceneObject;
+        slot.skillBottomImage = Fill(obj, "ReadyBottom", new Vector2(0f, -46f), new Vector2(118f, 12f), Color.FromRgba32(255, 230, 60, 255)).SceneObject;
+        var gaugeBack = Fill(obj, "GaugeBack", new Vector2(0f, -60f), new Vector2(118f, 14f), Color.FromRgba32(40, 40, 40, 255));
+        gaugeBack.RaycastTarget = false;
+        slot.gaugeImage = Fill(obj, "Gauge", new Vector2(0f, -60f), new Vector2(118f, 14f), Color.FromRgba32(80, 200, 255, 255)).SetType(ImageType.Filled);
+        slot.starImage = Fill(obj, "Star", new Vector2(-44f, 68f), new Vector2(26f, 26f), Color.White);
+        slot.nameText = Label(obj, "Name", new Vector2(0f, -80f), new Vector2(128f, 26f), 20, Color.White);
+        slot.levelText = Label(obj, "Level", new Vector2(22f, 66f), new Vector2(80f, 26f), 20, Color.White);
+        slot.skillRemainTimeText = Label(obj, "Remain", new Vector2(0f, 20f), new Vector2(118f, 40f), 30, Color.White);
+        slot.skillRemainTimeText.SceneObject.SetActive(false);
+        var buttonHost = obj.AddComponent<Button>();
+        buttonHost.AddOnClick(slot.OnSkillButtonClick);
+        return slot;
+    }
+
+    static SceneObject Panel(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color)
+    {
+        var obj = new SceneObject(name, parent);
+        obj.UiRect.AnchorMin = obj.UiRect.AnchorMax = anchor;
+        obj.UiRect.AnchoredPosition = position;
+        obj.UiRect.SizeDelta = size;
+        obj.AddComponent<Image>().SetColor(color);
+        return obj;
+    }
+
+    static Image Fill(SceneObject parent, string name, Vector2 position, Vector2 size, Color color)
+    {
+        var obj = new SceneObject(name, parent);
+        obj.UiRect.AnchoredPosition = position;
+        obj.UiRect.SizeDelta = size;
+        var image = obj.AddComponent<Image>().SetColor(color);
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    static Text Label(SceneObject parent, string name, Vector2 position, Vector2 size, float fontSize, Color color)
+    {
+        var obj = new SceneObject(name, parent);
+        obj.UiRect.AnchoredPosition = position;
+        obj.UiRect.SizeDelta = size;
+        var text = obj.AddComponent<Text>().SetFontSize(fontSize).SetColor(color).SetAlignment(TextAnchor.MiddleCenter);
+        text.RaycastTarget = false;
+        return text;
+    }
+
+    static UiRect Bar(SceneObject parent, string name, Vector2 position, Vector2 size, Color color)
+    {
+        var back = Fill(parent, name + "Back", position, size, Color.FromRgba32(30, 30, 30, 255));
+        var fill = Fill(parent, name, position, size, color).SetType(ImageType.Filled);
+        fill.FillAmount = 0f;
+        _ = back;
+        return fill.UiRect;
+    }
+}

@@ -1,0 +1,233 @@
+using System.Globalization;
+using System.Numerics;
+using Keldane.App;
+using Keldane.Core;
+using Keldane.Engine.Objects;
+using Keldane.Engine.Platform;
+using Keldane.Engine.Rendering;
+using Keldane.Engine.Tweens;
+using Keldane.Engine.UI;
+using Keldane.Engine.World;
+
+namespace Keldane.Battle;
+
+/// <summary>A floating damage number: pops out of the struck fighter, flies to one side, fades and goes back to the "DamageFrame" pool.</summary>
+public class DamageFrameInfo : Component
+{
+    public const string POOL_KEY = "DamageFrame";
+    public const string PREF_KEY = "DamageFont";
+    public const float FLIGHT_DISTANCE = 150f;
+
+    /// <summary>Numbers on or off for the whole process (the "DamageFont" preference).</summary>
+    public static bool isShowDamageFont = true;
+
+    public Text? damageText;
+    public SceneObject? frameMoveTargetParentTr;
+    public SceneObject? frameMoveTargetTr;
+    public Image? superCriticalBgImage;
+    public Text? superCriticalMarkText;
+    public Tween? alphaTweener;
+    public E.Direction dir;
+
+    /// <summary>The text's edge colour (drawn by back-ends that outline text).</summary>
+    public Color outlineColor = Color.Black;
+
+    public bool isGradient;
+    public Color gradientFirst = Color.White;
+    public Color gradientSecond = Color.White;
+
+    /// <summary>The pop scale of the last number, for tests and the look.</summary>
+    public float popScale;
+
+    /// <summary>Reads the stored switch; the start-up runs it once.</summary>
+    public static void Init() => isShowDamageFont = Prefs.GetString(PREF_KEY, "on") == "on";
+
+    /// <summary>A number from the pool, facing the side; none without the pool.</summary>
+    public static DamageFrameInfo? Pop(E.Direction direction)
+    {
+        if (!ObjectPoolContainer.IsInstance || !ObjectPoolContainer.Instance.ContainsKey(POOL_KEY)) return null;
+        var obj = ObjectPoolContainer.Instance.Pop(POOL_KEY);
+        var frame = obj.GetComponent<DamageFrameInfo>();
+        if (frame == null)
+        {
+            ObjectPoolContainer.Instance.Return(obj);
+            return null;
+        }
+        return frame.SetDirection(direction);
+    }
+
+    public DamageFrameInfo SetDirection(E.Direction direction)
+    {
+        dir = direction;
+        return this;
+    }
+
+    public void Show(BigInteger damage, E.Target target, Vector2 position, bool isCritical, bool isSuperCritical, E.Attribute attribute)
+    {
+        if (!isShowDamageFont)
+        {
+            BackToPool();
+            return;
+        }
+        var text = damageText;
+        if (text == null) return;
+        text.SetText(damage.ToShortString());
+        ResetLook(text);
+        SetFlight(Keldane.Engine.GameRandom.Range(-10, 30));
+        float textScale;
+        float pop;
+        switch (target)
+        {
+            case E.Target.Enemy when isCritical:
+                textScale = isSuperCritical ? 1.1f : 0.7f;
+                pop = isSuperCritical ? 1.5f : 1f;
+                isGradient = true;
+                (gradientFirst, gradientSecond) = attribute switch
+                {
+                    E.Attribute.Fire => (Rgb(251, 0, 14), Rgb(255, 132, 0)),
+                    E.Attribute.Nature => (Rgb(11, 255, 98), Rgb(240, 240, 16)),
+                    E.Attribute.Water => (Rgb(10, 155, 247), Rgb(240, 240, 16)),
+                    _ => (Rgb(254, 193, 2), Rgb(240, 240, 16)),
+                };
+                if (attribute == E.Attribute.None) outlineColor = Rgb(255, 0, 0);
+                text.Color = gradientFirst;
+                break;
+            case E.Target.Enemy:
+                (textScale, pop) = attribute == E.Attribute.None ? (0.6f, 0.8f) : (0.8f, 1f);
+                outlineColor = attribute switch
+                {
+                    E.Attribute.Fire => Rgb(255, 50, 89),
+                    E.Attribute.Nature => Rgb(0, 255, 102),
+                    E.Attribute.Water => Rgb(0, 150, 255),
+                    _ => Color.Black,
+                };
+                // Without an outline pass the edge colour tints the number, so attributes stay apart.
+                if (attribute != E.Attribute.None) text.Color = Tween.LerpColor(Color.White, outlineColor, 0.55f);
+                break;
+            case E.Target.Player when isCritical:
+                (textScale, pop) = (1f, 1.2f);
+                text.Color = Rgb(255, 0, 0);
+                break;
+            case E.Target.Player:
+                (textScale, pop) = (0.8f, 1f);
+                text.Color = Rgb(255, 102, 0);
+                break;
+            default:
+                (textScale, pop) = (1f, 0f);
+                break;
+        }
+        text.Transform.SetScale(textScale);
+        SetActiveSuperCriticalUIGroup(isSuperCritical);
+        Play(position, pop, 0.6f);
+    }
+
+    public void ShowHpPer(float hpPer, E.Target target, Vector2 position) =>
+        ShowPercent(NetDataUtil.ToText("name_hp") + " -" + hpPer.ToString(CultureInfo.InvariantCulture) + "%", Rgb(255, 0, 0), position);
+
+    public void ShowShieldPer(int shieldPer, E.Target target, Vector2 position) =>
+        ShowPercent(NetDataUtil.ToText("text_shield") + " -" + shieldPer.ToString(CultureInfo.InvariantCulture) + "%", Rgb(0, 255, 255), position);
+
+    void ShowPercent(string value, Color color, Vector2 position)
+    {
+        if (!isShowDamageFont)
+        {
+            BackToPool();
+            return;
+        }
+        if (damageText == null) return;
+        damageText.SetText(value);
+        ResetLook(damageText);
+        damageText.Color = color;
+        damageText.Transform.SetScale(0.8f);
+        SetFlight(Keldane.Engine.GameRandom.Range(10, 30));
+        SetActiveSuperCriticalUIGroup(false);
+        Play(new Vector2(position.X, 0.4f), 1f, 1.6f);
+    }
+
+    public void SetActiveSuperCriticalUIGroup(bool isActive)
+    {
+        if (superCriticalBgImage != null) superCriticalBgImage.Enabled = isActive;
+        UIUtil.SetActive(superCriticalMarkText, isActive);
+    }
+
+    void ResetLook(Text text)
+    {
+        if (superCriticalBgImage != null) superCriticalBgImage.UiRect.AnchoredPosition = Vector2.Zero;
+        text.Color = Color.White;
+        outlineColor = Color.Black;
+        isGradient = false;
+    }
+
+    void SetFlight(int degrees)
+    {
+        if (frameMoveTargetParentTr == null) return;
+        frameMoveTargetParentTr.Transform.LocalRotation = degrees;
+        frameMoveTargetParentTr.Transform.LocalScale = dir == E.Direction.Left ? new Vector3(-1f, 1f, 1f) : Vector3.One;
+    }
+
+    /// <summary>Places the number over the world point and starts the pop, the flight and the fade.</summary>
+    void Play(Vector2 worldPosition, float pop, float fadeDelay)
+    {
+        popScale = pop;
+        var canvas = SceneObject.GetComponentInParent<Canvas>();
+        var camera = Camera.Main;
+        var anchored = camera != null && canvas != null
+            ? camera.WorldToScreenPoint(new Vector3(worldPosition, 0f)) / Math.Max(0.0001f, canvas.ScaleFactor)
+            : worldPosition;
+        UiRect.AnchorMin = UiRect.AnchorMax = Vector2.Zero;
+        UiRect.AnchoredPosition = anchored;
+        Transform.SetLocalZ(-5f);
+        SceneObject.SetActive(true);
+        var body = superCriticalBgImage?.UiRect ?? UiRect;
+        body.SceneObject.Transform.SetScale(1f);
+        body.SceneObject.Transform.ScaleTo(pop, 0.1f).SetLoops(2, LoopType.Yoyo).SetTarget(body.SceneObject.Transform);
+        body.AnchorPosTo(FlightOffset(), 0.7f).SetEase(Ease.OutCubic).SetTarget(body);
+        alphaTweener?.Kill();
+        alphaTweener = Tween.Float(1f, 0f, 0.3f, SetAlpha).SetDelay(fadeDelay).SetTarget(this).OnComplete(Hide);
+    }
+
+    Vector2 FlightOffset()
+    {
+        float degrees = frameMoveTargetParentTr?.Transform.LocalRotation ?? 0f;
+        float mirror = dir == E.Direction.Left ? -1f : 1f;
+        float radians = degrees * MathF.PI / 180f;
+        return new Vector2(mirror * FLIGHT_DISTANCE * MathF.Cos(radians), FLIGHT_DISTANCE * 0.6f + FLIGHT_DISTANCE * MathF.Sin(radians));
+    }
+
+    void SetAlpha(float alpha)
+    {
+        if (damageText != null) damageText.Color = damageText.Color with { A = alpha };
+        if (superCriticalBgImage != null) superCriticalBgImage.Color = superCriticalBgImage.Color with { A = alpha };
+        if (superCriticalMarkText != null) superCriticalMarkText.Color = superCriticalMarkText.Color with { A = alpha };
+    }
+
+    void Hide() => SceneObject.SetActive(false);
+
+    void BackToPool()
+    {
+        if (SceneObject.ActiveSelf) SceneObject.SetActive(false);
+        else if (ObjectPoolContainer.IsInstance) ObjectPoolContainer.Instance.Return(SceneObject);
+    }
+
+    protected override void OnDisable()
+    {
+        if (damageText != null) Tween.KillAll(damageText.Transform);
+        if (superCriticalBgImage != null)
+        {
+            Tween.KillAll(superCriticalBgImage.UiRect);
+            Tween.KillAll(superCriticalBgImage.Transform);
+        }
+        SetAlpha(1f);
+        alphaTweener?.Kill();
+        alphaTweener = null;
+        if (SceneObject.IsDestroyed || SceneObject.IsDestroyPending || !ObjectPoolContainer.IsInstance) return;
+        ObjectPoolContainer.Instance.Return(SceneObject);
+    }
+
+    static Color Rgb(int r, int g, int b) => Color.FromRgba32((byte)r, (byte)g, (byte)b, 255);
+
+    private static void ResetStatics()
+    {
+        isShowDamageFont = true;
+    }
+}

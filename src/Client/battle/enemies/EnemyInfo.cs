@@ -1,0 +1,344 @@
+using System.Numerics;
+using Keldane.App;
+using Keldane.Core;
+using Keldane.Engine;
+using Keldane.Engine.Objects;
+using Keldane.Engine.Tweens;
+
+namespace Keldane.Battle;
+
+/// <summary>The enemy on stage: its stats by level, entrance, hit reactions and numbers, death and escape; every hit goes on to the enemy manager.</summary>
+public class EnemyInfo : BaseCharacterInfo
+{
+    public const string DAMAGE_FRAME_POOL = "DamageFrame";
+    public const string FALLBACK_CONTROLLER = "Monster1";
+    public const string RANDOM_CONTROLLER = "Random";
+
+    public bool isBoss;
+    public SceneObject? rotateParentTr;
+    public SceneObject? spineParentTr;
+    public SceneObject? attackSpineParentTr;
+    public bool isHaveAttackSpine;
+    public bool isAttacking;
+    public SFXType[] hitSfxs = [SFXType.ef_hit_enemy_01, SFXType.ef_hit_enemy_02, SFXType.ef_hit_enemy_03];
+
+    /// <summary>The settled attribute text ("random" drawn as one of the three).</summary>
+    public string settledAttribute = "";
+
+    /// <summary>Set once the enemy has died, so nothing kills or books it again.</summary>
+    public bool isDead;
+
+    static EnemyManager? Manager => EnemyManager.instance;
+
+    public override void Init(string id)
+    {
+        this.id = id;
+        SceneObject.SetActive(true);
+        FindParts();
+        isAttacking = false;
+        isDead = false;
+        Transform.SetScale(1f);
+        var row = NetDataService.Instance.GetData<EnemyData>(id);
+        if (row == null)
+        {
+            Log.Error($"EnemyInfo: no enemy row {id}");
+            return;
+        }
+        isBoss = row.boss == 1;
+        settledAttribute = string.Equals(row.attribute, "random", StringComparison.OrdinalIgnoreCase)
+            ? new[] { "water", "fire", "nature" }[GameRandom.Range(0, 3)] : row.attribute;
+        attribute = ParseAttribute(settledAttribute);
+        int level = characterLevel;
+        var health = CommonUtil.GetBigGrowthValue(row.hp, row.hp_growth, level, 0);
+        var shield = CommonUtil.GetBigGrowthValue(row.shield, row.shield_growth, level, 0);
+        onlyMaxHp = health;
+        onlyMaxShield = shield;
+        var (hpFactor, shieldFactor) = Manager?.GetRelicFactors(attribute, isBoss) ?? (1f, 1f);
+        curHp = EnemyManager.Reduce(health, hpFactor, isHealth: true) + EnemyManager.Reduce(shield, shieldFactor, isHealth: false);
+        maxHp = health + shield;
+        attack = CommonUtil.GetBigGrowthValue(row.attack, row.attack_growth, level, 0);
+        criticalPer = CommonUtil.GetGrowthValuePer(row.critical_chance, row.critical_chance_growth, level, 0);
+        criticalDamagePer = CommonUtil.GetGrowthValuePer(row.critical_damage, row.critical_damage_growth, level, 0);
+        defPer = CommonUtil.GetGrowthValuePer(row.def, row.def_growth, level, 0);
+
+        var names = row.anim_controller_name ?? [];
+        string controller = names.Contains(RANDOM_CONTROLLER) && Manager is { randomControllerNames.Length: > 0 } manager
+            ? manager.randomControllerNames.GetRandom()
+            : names.Length > 0 ? names.GetRandom() : FALLBACK_CONTROLLER;
+        var loaded = BattleClips.Controller("Animations/Enemy/" + controller + "/Controller");
+        if (loaded == null)
+        {
+            Log.Error("controllerName " + controller + " null");
+            loaded = BattleClips.Controller("Animations/Enemy/" + FALLBACK_CONTROLLER + "/Controller");
+        }
+        if (animator != null) animator.Controller = loaded;
+        PlayState("Idle");
+        BattleArt.DressEnemy(this, controller, isBoss);
+        if (spriteRenderer != null) spriteRenderer.Enabled = true;
+        isHaveAttackSpine = animator?.Controller?.GetState("Attack") != null;
+        if (shadowObj != null)
+        {
+            shadowObj.Transform.LocalPosition = new Vector3(row.shadow_pos.X, row.shadow_pos.Y, 0.01f);
+            shadowObj.Transform.LocalScale = row.shadow_scale;
+        }
+        attackAnimName = "NormalAttack";
+        Appear();
+    }
+
+    void Appear()
+    {
+        var sprite = spriteRenderer?.Transform;
+        if (sprite == null)
+        {
+            Arrive();
+            return;
+        }
+        Tween.KillAll(sprite);
+        if (isBoss)
+        {
+            sprite.LocalPosition = new Vector3(0f, 3.3f, 0f);
+            var drop = Tween.Sequence();
+            drop.Append(sprite.LocalMoveYTo(0f, 0.2f)).Append(sprite.LocalMoveYTo(0.2f, 0.05f)).Append(sprite.LocalMoveYTo(0f, 0.05f));
+            drop.SetTarget(sprite).OnComplete(Arrive);
+            return;
+        }
+        UIUtil.SetActive(shadowObj, false);
+        sprite.LocalPosition = new Vector3(10f, 0f, 0f);
+        if (GameRandom.Range(0, 2) == 0)
+        {
+            var jump = Tween.Sequence();
+            jump.Append(sprite.LocalMoveXTo(0f, 0.2f).SetEase(Ease.OutSine))
+                .Append(sprite.LocalMoveYTo(-0.3f, 0.02f)).Append(sprite.LocalMoveYTo(0.1f, 0.05f)).Append(sprite.LocalMoveYTo(0f, 0.05f));
+            jump.SetTarget(sprite).OnComplete(Arrive);
+        }
+        else
+        {
+            sprite.LocalMoveXTo(0f, 0.3f).SetEase(Ease.OutQuad).SetTarget(sprite).OnComplete(Arrive);
+        }
+    }
+
+    /// <summary>The entrance ended: the enemy becomes the target and may bring the boss.</summary>
+    void Arrive()
+    {
+        if (isDead || !SceneObject.ActiveInHierarchy) return;
+        UIUtil.SetActive(shadowObj, true);
+        if (Manager is not { } manager) return;
+        manager.SetTargetEnemyInfo(this);
+        if (GameManager.instance is { isBossAuto: true }) manager.OnBossSpawn(0);
+        if (manager.isReserveBossSpawn) manager.OnBossSpawnButtonClick(0);
+    }
+
+    static bool IsIgnoringHits => GameManager.isBattlePause;
+
+    public override void GetDamage(BigInteger damage, bool isCritical, bool isSuperCritical, Vector2 targetPos, E.Attribute attackerAttribute, E.Direction damageFrameDir)
+    {
+        if (IsIgnoringHits || isDead) return;
+        var shown = AttributeBeats(attackerAttribute, attribute) ? attackerAttribute : E.Attribute.None;
+        DamageFrameInfo.Pop(damageFrameDir)?.Show(damage, E.Target.Enemy, targetPos, isCritical, isSuperCritical, shown);
+        HitFeedback(targetPos, isCritical);
+        if (damage > curHp) damage = curHp;
+        curHp -= damage;
+        React(isCritical ? 0.6f : GameRandom.Range(0.1f, 0.2f));
+        if (curHp <= BigInteger.Zero)
+        {
+            isDead = true;
+            Manager?.GetDamage(damage, this);
+            DieDirection();
+        }
+        else
+        {
+            Manager?.GetDamage(damage, null);
+        }
+    }
+
+    public override void RemoveShieldPer(int removePer, Vector2 targetPos)
+    {
+        if (IsIgnoringHits || isDead) return;
+        var shield = Manager?.enemyTotalCurShield ?? BigInteger.Zero;
+        if (shield <= BigInteger.Zero)
+        {
+            DamageFrameInfo.Pop(E.Direction.Left)?.ShowShieldPer(0, E.Target.Enemy, targetPos);
+            return;
+        }
+        var amount = CommonUtil.Multiply(onlyMaxShield, removePer * 0.01f);
+        BigInteger removal = amount;
+        int shownPer = removePer;
+        if (shield < amount)
+        {
+            removal = shield;
+            shownPer = onlyMaxShield.IsZero ? 0 : (int)(shield * 100 / onlyMaxShield);
+        }
+        DamageFrameInfo.Pop(E.Direction.Left)?.ShowShieldPer(shownPer, E.Target.Enemy, targetPos);
+        HitFeedback(targetPos, true);
+        curHp -= removal;
+        React(0.6f);
+        Manager?.GetDamage(removal, null);
+    }
+
+    /// <summary>Removes a share of the maximum health past the shield; a removal that empties the health pool kills the enemy.</summary>
+    public override void RemoveHpPer(float removePer, Vector2 targetPos)
+    {
+        if (IsIgnoringHits || isDead) return;
+        var amount = CommonUtil.Multiply(onlyMaxHp, removePer * 0.01f);
+        DamageFrameInfo.Pop(E.Direction.Left)?.ShowHpPer(removePer, E.Target.Enemy, targetPos);
+        HitFeedback(targetPos, true);
+        var healthPool = Manager?.enemyTotalCurHp ?? curHp;
+        var removal = BigInteger.Min(curHp, amount);
+        bool lethal = removal >= curHp || removal >= healthPool;
+        if (lethal)
+        {
+            // Health gone: the whole remainder (shield included) leaves through the ordinary kill.
+            removal = curHp;
+            curHp = BigInteger.Zero;
+            React(0.6f);
+            isDead = true;
+            Manager?.GetDamage(removal, this);
+            DieDirection();
+            return;
+        }
+        curHp -= removal;
+        React(0.6f);
+        Manager?.RemoveHp(removal);
+    }
+
+    /// <summary>Kills the enemy at once (the boss call): a full kill with its rewards.</summary>
+    public void DieImmediate()
+    {
+        if (isDead) return;
+        var old = curHp;
+        curHp = BigInteger.Zero;
+        isDead = true;
+        Manager?.GetDamage(old, this);
+        DieDirection();
+    }
+
+    /// <summary>The pools emptied while this enemy still stood: it dies without reporting again.</summary>
+    public void DieFromPools()
+    {
+        if (isDead) return;
+        isDead = true;
+        curHp = BigInteger.Zero;
+        DieDirection();
+    }
+
+    /// <summary>One of three falls, then the enemy leaves for its pool.</summary>
+    public void DieDirection()
+    {
+        PlayState("Idle");
+        UIUtil.SetActive(shadowObj, false);
+        var pivot = rotateParentTr?.Transform ?? Transform;
+        Tween.KillAll(Transform);
+        if (spriteRenderer != null) Tween.KillAll(spriteRenderer.Transform);
+        Tween move;
+        switch (GameRandom.Range(0, 3))
+        {
+            case 0:
+                pivot.RotateTo(pivot.LocalRotation - 90f, 0.1f).SetTarget(pivot);
+                move = pivot.LocalMoveTo(new Vector3(20f, 5.8f, 0f), 0.15f);
+                break;
+            case 1:
+                pivot.RotateTo(pivot.LocalRotation - 20f, 0.1f).SetTarget(pivot);
+                pivot.ScaleTo(3f, 0.15f).SetTarget(pivot);
+                move = pivot.LocalMoveTo(new Vector3(5f, 0f, 0f), 0.15f).OnComplete(() => CameraManager.instance?.HardShake());
+                break;
+            default:
+                pivot.RotateTo(pivot.LocalRotation + 90f, 0.2f).SetTarget(pivot);
+                move = pivot.LocalMoveTo(new Vector3(20f, 10f, 0f), 0.3f);
+                break;
+        }
+        move.SetTarget(pivot).OnComplete(() => SceneObject.SetActive(false));
+    }
+
+    /// <summary>Flees upward and fades (boss time-out).</summary>
+    public void Escape()
+    {
+        isDead = true;
+        UIUtil.SetActive(shadowObj, false);
+        PlayState("Idle");
+        if (spriteRenderer != null) spriteRenderer.FadeTo(0f, 0.2f).SetDelay(0.2f).SetTarget(spriteRenderer);
+        Transform.MoveYTo(Transform.Position.Y + 3f, 0.5f).SetEase(Ease.InQuad).SetTarget(Transform)
+            .OnComplete(() => SceneObject.SetActive(false));
+    }
+
+    /// <summary>The attack lunge: back on its place, 0.1 to the left and back.</summary>
+    public void Lunge(Vector3 home)
+    {
+        Tween.KillAll(Transform);
+        Transform.Position = home;
+        Transform.MoveXTo(home.X - 0.1f, 0.05f).SetLoops(2, LoopType.Yoyo).SetTarget(Transform);
+    }
+
+    public override void EnemyDelayAttack() => Manager?.DelayAttack();
+    public override void AttackStart() => isAttacking = true;
+
+    public override void AttackFinish()
+    {
+        isAttacking = false;
+        PlayState("Idle");
+    }
+
+    public override void IdleStart()
+    {
+        if (spriteRenderer == null) return;
+        spriteRenderer.Transform.SetScale(1f);
+        if (spriteRenderer.Transform.LocalPosition.X < 3f) spriteRenderer.Transform.SetLocalX(0f);
+    }
+
+    public static bool AttributeBeats(E.Attribute attacker, E.Attribute target) =>
+        (attacker, target) is (E.Attribute.Fire, E.Attribute.Nature) or (E.Attribute.Water, E.Attribute.Fire) or (E.Attribute.Nature, E.Attribute.Water);
+
+    void HitFeedback(Vector2 targetPos, bool isCritical)
+    {
+        BaseCharacterInfo.PopAt("Blood" + GameRandom.Range(0, 3), new Vector3(targetPos.X, targetPos.Y, -0.5f));
+        if (isCritical)
+        {
+            BattleSound.Play(SFXType.ef_enemy_critical_hit_02);
+            CameraManager.instance?.Shake();
+        }
+        else
+        {
+            BattleSound.Play(hitSfxs.GetRandom());
+        }
+        if (Manager is { } manager && !isDead)
+        {
+            Tween.KillAll(Transform);
+            Transform.Position = manager.defaultPos;
+            Transform.MoveXTo(manager.defaultPos.X + 0.1f, 0.05f).SetLoops(2, LoopType.Yoyo).SetTarget(Transform);
+        }
+    }
+
+    void React(float spriteX)
+    {
+        if (isAttacking && curHp > BigInteger.Zero) return;
+        isAttacking = false;
+        PlayState("Hit1");
+        if (spriteRenderer == null) return;
+        var sprite = spriteRenderer.Transform;
+        sprite.LocalScale = GameRandom.Range(0, 2) == 0 ? new Vector3(0.95f, 1f, 1f) : new Vector3(1f, 0.95f, 1f);
+        sprite.SetLocalX(spriteX);
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        Tween.KillAll(Transform);
+        if (rotateParentTr != null)
+        {
+            Tween.KillAll(rotateParentTr.Transform);
+            rotateParentTr.Transform.LocalRotation = 0f;
+            rotateParentTr.Transform.LocalScale = Vector3.One;
+            rotateParentTr.Transform.LocalPosition = Vector3.Zero;
+        }
+        if (spriteRenderer != null)
+        {
+            Tween.KillAll(spriteRenderer);
+            Tween.KillAll(spriteRenderer.Transform);
+            spriteRenderer.Transform.LocalRotation = 0f;
+            spriteRenderer.Color = Keldane.Engine.Rendering.Color.White;
+        }
+        Transform.LocalRotation = 0f;
+        UIUtil.SetActive(shadowObj, true);
+        if (SceneObject.IsDestroyed || SceneObject.IsDestroyPending || !ObjectPoolContainer.IsInstance) return;
+        ObjectPoolContainer.Instance.Return(SceneObject);
+    }
+}

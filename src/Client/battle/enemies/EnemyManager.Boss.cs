@@ -1,0 +1,256 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Keldane.App;
+using Keldane.Core;
+using Keldane.Engine.Objects;
+using Keldane.Engine.Tasks;
+using Keldane.Engine.Time;
+using Keldane.Engine.Tweens;
+using Keldane.Missions;
+using Keldane.Net;
+using Newtonsoft.Json.Linq;
+
+namespace Keldane.Battle;
+
+/// <summary>The boss wave: its count and button, the call, the spawn, the warning, the timer, the escape and reload, and the stage clear.</summary>
+public partial class EnemyManager
+{
+    public const string BOSS_TIMER_TASK = "CoBossTimer";
+    public const string MOVE_STAGE_TASK = "CoMoveStage";
+    public const string TOOLTIP_TASK = "CoBossBtnActiveAfterCheckTime";
+    public const string BOSS_BATTLE_TIME_KEY = "boss_battle_time";
+    public const float BOSS_SCALE = 1.2f;
+    public const float RED_TIMER_BELOW = 4f;
+
+    /// <summary>Seconds left on the boss timer while it runs.</summary>
+    public float bossRemainTime;
+
+    /// <summary>Recomputes the kills needed for the boss from the stage and the boss-call perk.</summary>
+    public void RefreshBossCount()
+    {
+        var account = NetDataUtil.PlayerInfo;
+        var perk = NetDataService.Instance.GetData<FeverZerovoData>("boss_call_count");
+        if (account != null && account.boss_call_count_level > 0 && perk != null && curStageData != null)
+        {
+            float reduction = CommonUtil.GetGrowthValuePer(perk.status_a_val, perk.status_a_growth, account.boss_call_count_level, 1);
+            int minimum = NetDataService.Instance.GetData<GlobalSettingData>("stage_min_wave_count") != null
+                ? NetDataUtil.GetGlobalSettingInt("stage_min_wave_count") : 1;
+            int stageCount = curStageData.boss_wave_count;
+            bossWaveCount = Math.Clamp((int)(stageCount - reduction), Math.Min(minimum, stageCount), stageCount);
+        }
+        RefreshWaveDisplay();
+    }
+
+    void RefreshWaveDisplay()
+    {
+        UIUtil.SetText(waveCountText, string.Format(CultureInfo.InvariantCulture, "{0}/{1}", Math.Clamp(curWaveCount, 0, Math.Max(0, bossWaveCount)), bossWaveCount));
+        if (curWaveCount >= bossWaveCount)
+        {
+            UIUtil.SetActive(bossButtonEffectObj, true);
+            if (int.TryParse(NetDataUtil.PlayerInfo?.playing_stage, NumberStyles.Integer, CultureInfo.InvariantCulture, out int stage)
+                && stage - 100000 <= 5 && !isCheckingTime)
+            {
+                isCheckingTime = true;
+                StartTask(CoBossBtnActiveAfterCheckTime(), TOOLTIP_TASK);
+            }
+        }
+        if (bossButtonFillImage != null)
+            bossButtonFillImage.FillAmount = bossWaveCount <= 0 ? 0f : Math.Clamp(1f - (float)curWaveCount / bossWaveCount, 0f, 1f);
+    }
+
+    IEnumerator CoBossBtnActiveAfterCheckTime()
+    {
+        for (int second = 0; second <= 30; second++) yield return Wait.RealSeconds(1f);
+        isCheckingTime = false;
+        tweener?.Kill();
+        if (bossBtnToolTip != null) tweener = bossBtnToolTip.Transform.ScaleTo(1f, 0.5f).SetTarget(bossBtnToolTip.Transform);
+    }
+
+    public void ResetBossBtnToolTip()
+    {
+        isCheckingTime = false;
+        StopTask(TOOLTIP_TASK);
+        tweener?.Kill();
+        if (bossBtnToolTip != null) tweener = bossBtnToolTip.Transform.ScaleTo(0f, 0.5f).SetTarget(bossBtnToolTip.Transform);
+    }
+
+    /// <summary>The boss button: calls the boss when enough enemies fell, or reserves it between two enemies.</summary>
+    public void OnBossSpawnButtonClick(int wavePlusForAutoBoss)
+    {
+        if (wavePlusForAutoBoss + curWaveCount < bossWaveCount || isBossWave) return;
+        if (targetEnemyInfo != null)
+        {
+            BossSpawnState();
+            return;
+        }
+        isReserveBossSpawn = true;
+        GameManager.instance?.SetActiveReserveObj(true);
+    }
+
+    public void OnBossSpawn(int wavePlusForAutoBoss)
+    {
+        if (wavePlusForAutoBoss + curWaveCount >= bossWaveCount && !isBossWave) BossSpawnState();
+    }
+
+    /// <summary>Starts the boss wave: the enemy on stage dies at once (a full kill) and the boss follows.</summary>
+    public void BossSpawnState()
+    {
+        if (GameManager.isBattlePause || PopupContainer.GetActivatedPopup() != null) return;
+        BattleSound.Play(SFXType.ef_btn_01);
+        isBossWave = true;
+        targetEnemyInfo?.DieImmediate();
+    }
+
+    void SpawnBoss()
+    {
+        if (PopupContainer.GetActivatedPopup() != null)
+        {
+            isBossWave = false;
+            StartTask(CoSpawnEnemy(), SPAWN_TASK);
+            return;
+        }
+        var account = NetDataUtil.PlayerInfo;
+        if (account is { full_charge_level: >= 1 })
+        {
+            CharacterManager.instance?.SkillFullCharge();
+            FeverManager.instance?.FeverFullCharge();
+        }
+        UIUtil.SetActive(bossButtonEffectObj, false);
+        ResetBossBtnToolTip();
+        BattleSound.Play(SFXType.boss_btn);
+        if (spawnerObj != null)
+        {
+            spawnerObj.SetActive(false);
+            spawnerObj.SetActive(true);
+        }
+        StopTask(BOSS_TIMER_TASK);
+        StartTask(CoBossTimer(), BOSS_TIMER_TASK);
+        ShowBossWarning();
+        isStageClearCheck = true;
+        isBossWave = false;
+        isReserveBossSpawn = false;
+        GameManager.instance?.SetActiveReserveObj(false);
+        curWaveCount = 0;
+        RefreshWaveDisplay();
+        if (bossButtonFillImage != null) bossButtonFillImage.FillAmount = 1f;
+        var boss = IngameNetManager.bossStruct;
+        var row = NetDataService.Instance.GetData<EnemyData>(boss.id ?? "");
+        if (row == null)
+        {
+            Keldane.Engine.Log.Error($"EnemyManager: no boss row {boss.id}");
+            return;
+        }
+        var enemy = SpawnEnemy(row, boss.level);
+        UIUtil.SetActive(bossTextObj, true);
+        enemy.Transform.SetScale(BOSS_SCALE);
+    }
+
+    /// <summary>The warning banner sliding across with a blinking fade.</summary>
+    public void ShowBossWarning()
+    {
+        BattleSound.Play(SFXType.ef_boss_warning);
+        if (bossWarningImage == null || bossWarningRectTr == null) return;
+        Tween.KillAll(bossWarningImage);
+        Tween.KillAll(bossWarningRectTr);
+        bossWarningRectTr.AnchoredPosition = new Vector2(700f, 0f);
+        bossWarningImage.Color = ContentsColor.WHITE with { A = 0f };
+        bossWarningImage.SceneObject.SetActive(true);
+        bossWarningImage.FadeTo(1f, 0.3f).SetLoops(6, LoopType.Yoyo).SetTarget(bossWarningImage);
+        var image = bossWarningImage;
+        bossWarningRectTr.AnchorPosTo(new Vector2(200f, 0f), 1.8f).SetTarget(bossWarningRectTr)
+            .OnComplete(() => image.SceneObject.SetActive(false));
+    }
+
+    public void StopBossTimer()
+    {
+        UIUtil.SetActive(bossTimerObj, false);
+        StopTask(BOSS_TIMER_TASK);
+    }
+
+    IEnumerator CoBossTimer()
+    {
+        bossRemainTime = NetDataUtil.GetGlobalSettingFloat(BOSS_BATTLE_TIME_KEY);
+        UIUtil.SetActive(bossTimerObj, true);
+        ShowBossTime(ContentsColor.WHITE);
+        bool isRed = false;
+        while (bossRemainTime > 0f)
+        {
+            yield return Wait.FixedUpdate;
+            if (GameManager.isBattlePause) continue;
+            bossRemainTime -= GameTime.FixedDeltaTime;
+            if (!isRed && bossRemainTime < RED_TIMER_BELOW) isRed = true;
+            ShowBossTime(isRed ? ContentsColor.RED : ContentsColor.WHITE);
+        }
+        ShowBossTime(ContentsColor.WHITE);
+        UIUtil.SetActive(bossTimerObj, false);
+        targetEnemyInfo?.Escape();
+        targetEnemyInfo = null;
+        if (spawnerObj != null)
+        {
+            spawnerObj.SetActive(false);
+            spawnerObj.SetActive(true);
+        }
+        yield return Wait.Seconds(0.3f);
+        SimpleNoti.Show(NetDataUtil.ToText("text_desc_fail_next_stage"));
+        GameManager.instance?.ShowTimeOver();
+        isStageClearCheck = false;
+        StartTask(CoMoveStage(), MOVE_STAGE_TASK);
+        OnRecoverySp();
+    }
+
+    void ShowBossTime(Keldane.Engine.Rendering.Color color)
+    {
+        if (bossTimeHeadText == null) return;
+        bossTimeHeadText.SetText(bossRemainTime.ToString("N2", CultureInfo.InvariantCulture));
+        bossTimeHeadText.Color = color;
+    }
+
+    /// <summary>After a boss time-out: pause, sync, ask the server for the same stage again and reload the scene.</summary>
+    IEnumerator CoMoveStage()
+    {
+        GameManager.isBattlePause = true;
+        while (IngameNetManager.isSending) yield return Wait.NextFrame;
+        IngameNetManager.instance?.Sync(false, true, false, null);
+        var account = NetDataUtil.PlayerInfo;
+        var request = NetConnection.NewRequest(NetAction.BATTLEPLAY)
+            .AddParam("prms", new JObject
+            {
+                ["stage_id"] = account?.playing_stage ?? "",
+                ["wave_id"] = account?.playing_wave ?? 0,
+            })
+            .SetOnSucceed(response =>
+            {
+                var info = response.json[NetAction.BATTLEPLAY]?["battle_info"] ?? response.json["battle_info"];
+                if (info?["enemy_list"] is JArray enemies)
+                    IngameNetManager.monsterList = enemies.ToObject<List<S.NetMonsterStruct>>() ?? [];
+                if (info?["boss_info"] is JObject boss)
+                    IngameNetManager.bossStruct = boss.ToObject<S.NetMonsterStruct>();
+            });
+        var call = request.CoCall(true);
+        while (call is { IsDone: false }) yield return Wait.NextFrame;
+        if (request.Outcome is not { isSucceed: true }) yield break;
+        GameManager.instance?.SceneChange(BackKeyManager.GAME_SCENE, OnRecoverySp);
+    }
+
+    void OnBossKilled()
+    {
+        isStageClearCheck = false;
+        StopBossTimer();
+        StopAttack();
+        GameManager.instance?.StageClear();
+        AchievementManager.Instance.AddTrackingDataValue(E.GoalType.KILL_ENEMY_BOSS, "COUNT", 1);
+    }
+
+    /// <summary>Skill points the boss-fail perk gives every hero after a failed boss.</summary>
+    public void OnRecoverySp()
+    {
+        var account = NetDataUtil.PlayerInfo;
+        var perk = NetDataService.Instance.GetData<FeverZerovoData>("boss_fail_gauge_charge");
+        if (account == null || account.boss_fail_gauge_charge_level < 1 || perk == null) return;
+        float value = MathF.Max(0f, perk.status_a_val + perk.status_a_growth * (account.boss_fail_gauge_charge_level - 1));
+        if (CharacterManager.instance is not { } squad) return;
+        foreach (var hero in squad.characterInfoList)
+            if (hero.characterUIInfo is { } slot) slot.CurSp += value;
+    }
+}

@@ -1,0 +1,459 @@
+using System.Collections;
+using System.Numerics;
+using Keldane.App;
+using Keldane.Core;
+using Keldane.Engine;
+using Keldane.Engine.Objects;
+using Keldane.Engine.Tasks;
+using Keldane.Engine.Time;
+using Keldane.Engine.Tweens;
+using Keldane.Engine.UI;
+using Keldane.Gacha;
+using Keldane.Missions;
+using Keldane.Net;
+using Newtonsoft.Json;
+
+namespace Keldane.Battle;
+
+/// <summary>The enemy side of a one-enemy-at-a-time battle: spawns, the target, the health and shield pools, the kill and the enemy's attack.</summary>
+public partial class EnemyManager : Component
+{
+    public const string ENEMY_POOL = "Enemy";
+    public const string RED_HIT_POOL = "RedHit";
+    public const string COIN_POOL = "Coin";
+    public const string SPAWN_TASK = "CoSpawnEnemy";
+    public const string ATTACK_TASK = "CoAutoAttack";
+    public const string ENEMY_TYPE = "Enemy";
+    public const string KILL_EVENT = "KILL_ENEMY";
+    public const float MIN_RELIC_FACTOR = 0.01f;
+
+    public static EnemyManager? instance;
+
+    public SceneObject? spawnerObj;
+    public UiRect? hpBarRectTr;
+    public UiRect? shieldBarRectTr;
+    public Image? bossButtonFillImage;
+    public Image? bossWarningImage;
+    public UiRect? bossWarningRectTr;
+    public Text? enemyNameText;
+    public SceneObject? bossTextObj;
+    public Image? attributeImage;
+    public SceneObject? bossButtonEffectObj;
+    public Text? waveCountText;
+    public SceneObject? bossBtnToolTip;
+    public SceneObject? bossTimerObj;
+    public Text? bossTimeHeadText;
+    public float commonAutoAttackTerm = 0.5f;
+    public Vector3 defaultPos = new(3f, -3.48f, -0.0348f);
+    public float checkTime;
+    public EnemyInfo? targetEnemyInfo;
+
+    /// <summary>The enemy spawned last, the target or still entering.</summary>
+    public EnemyInfo? spawnedEnemyInfo;
+    public BigInteger enemyTotalCurShield;
+    public BigInteger enemyTotalMaxShield;
+    public BigInteger enemyTotalCurHp;
+    public BigInteger enemyTotalMaxHp;
+    public int curWaveCount;
+    public int bossWaveCount;
+    public bool isBossWave;
+    public bool isStageClearCheck;
+    public S.NetMonsterStruct curMonsterStruct;
+    public string[] randomControllerNames = [];
+    public float allNormalEnemyHpDec, allNormalEnemyShieldDec, allBossEnemyHpDec, allBossEnemyShieldDec;
+    public float waterNormalEnemyHpDec, waterNormalEnemyShieldDec, waterBossEnemyHpDec, waterBossEnemyShieldDec;
+    public float fireNormalEnemyHpDec, fireNormalEnemyShieldDec, fireBossEnemyHpDec, fireBossEnemyShieldDec;
+    public float natureNormalEnemyHpDec, natureNormalEnemyShieldDec, natureBossEnemyHpDec, natureBossEnemyShieldDec;
+    public E.GameMode curGameMode;
+    public float enemyAppearanceSpeedRelicPer;
+    public float enemyAppearanceSpeedByDanyangSkill;
+    public Tween? tweener;
+    public bool isCheckingTime;
+    public bool isReserveBossSpawn;
+    [NonSerialized] public Action<int>? sleepModeAction;
+    public StageData? curStageData;
+    public BaseCharacterInfo? delayPlayerInfo;
+    public BigInteger delayTotalDamage;
+
+    /// <summary>Set once the current enemy's kill is booked; cleared by the next spawn, so each enemy is booked once.</summary>
+    public bool isKillBooked;
+
+    public BigInteger EnemyTotalMaxHp => enemyTotalMaxHp;
+    public BigInteger EnemyTotalMaxShield => enemyTotalMaxShield;
+
+    /// <summary>The health pool; at 0 or less the enemy is killed.</summary>
+    public BigInteger EnemyTotalCurHp
+    {
+        get => enemyTotalCurHp;
+        set
+        {
+            enemyTotalCurHp = value;
+            BattleArt.SetBarFill(hpBarRectTr, BarFill(value, enemyTotalMaxHp));
+            if (value <= BigInteger.Zero && !isKillBooked)
+            {
+                isKillBooked = true;
+                OnEnemyKilled();
+            }
+        }
+    }
+
+    /// <summary>The shield pool; what a hit takes below 0 passes on to the health pool.</summary>
+    public BigInteger EnemyTotalCurShield
+    {
+        get => enemyTotalCurShield;
+        set
+        {
+            BigInteger overflow = BigInteger.Zero;
+            if (value < BigInteger.Zero)
+            {
+                overflow = -value;
+                value = BigInteger.Zero;
+            }
+            enemyTotalCurShield = value;
+            BattleArt.SetBarFill(shieldBarRectTr, BarFill(value, enemyTotalMaxShield));
+            if (!overflow.IsZero) EnemyTotalCurHp = enemyTotalCurHp - overflow;
+        }
+    }
+
+    /// <summary>Bar fill in whole percent; a maximum of 0 shows an empty bar.</summary>
+    public static float BarFill(BigInteger current, BigInteger maximum)
+    {
+        if (maximum <= BigInteger.Zero) return 0f;
+        var percent = current * 100 / maximum;
+        return Math.Clamp((float)percent * 0.01f, 0f, 1f);
+    }
+
+    protected override void Awake()
+    {
+        RefreshEnemyRelic();
+        UIUtil.SetText(enemyNameText, "");
+        instance = this;
+    }
+
+    protected override void Start()
+    {
+        if (GameManager.instance != null) RefreshDanyangPassive();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    /// <summary>Starts the main-stage battle of a stage.</summary>
+    public void Init(StageData stageData)
+    {
+        instance = this;
+        curGameMode = E.GameMode.Battle;
+        curStageData = stageData;
+        randomControllerNames = ReadControllerNames();
+        bossWaveCount = stageData.boss_wave_count;
+        RefreshBossCount();
+        if (bossButtonFillImage != null) bossButtonFillImage.FillAmount = 1f;
+        StartTask(CoSpawnEnemy(), SPAWN_TASK);
+        StartAttack();
+    }
+
+    static string[] ReadControllerNames()
+    {
+        var text = NetDataService.Instance.GetData<GlobalSettingData>("random_monster_controllers")?.value;
+        if (string.IsNullOrEmpty(text)) return [];
+        try
+        {
+            return JsonConvert.DeserializeObject<string[]>(text) ?? [];
+        }
+        catch (JsonException)
+        {
+            return [];
+        }
+    }
+
+    public EnemyInfo? GetTarget() => targetEnemyInfo;
+
+    public void SetTargetEnemyInfo(EnemyInfo enemyInfo) => targetEnemyInfo = enemyInfo;
+
+    public void StartAttack()
+    {
+        StopTask(ATTACK_TASK);
+        StartTask(CoAutoAttack(), ATTACK_TASK);
+    }
+
+    public void StopAttack() => StopTask(ATTACK_TASK);
+
+    /// <summary>Reloads the relic reductions of enemy health and shield and the spawn-speed bonus.</summary>
+    public void RefreshEnemyRelic()
+    {
+        enemyAppearanceSpeedRelicPer = CommonUtil.GetRelicStatBonus("enemy_appearance_speed");
+        float R(string status, string attribute) => CommonUtil.GetRelicStatBonus(status, attribute);
+        allNormalEnemyHpDec = R("normal_enemy_hp_dec", "all");
+        allNormalEnemyShieldDec = R("normal_enemy_shield_dec", "all");
+        allBossEnemyHpDec = R("boss_enemy_hp_dec", "all");
+        allBossEnemyShieldDec = R("boss_enemy_shield_dec", "all");
+        waterNormalEnemyHpDec = R("normal_enemy_hp_dec", "water");
+        waterNormalEnemyShieldDec = R("normal_enemy_shield_dec", "water");
+        waterBossEnemyHpDec = R("boss_enemy_hp_dec", "water");
+        waterBossEnemyShieldDec = R("boss_enemy_shield_dec", "water");
+        fireNormalEnemyHpDec = R("normal_enemy_hp_dec", "fire");
+        fireNormalEnemyShieldDec = R("normal_enemy_shield_dec", "fire");
+        fireBossEnemyHpDec = R("boss_enemy_hp_dec", "fire");
+        fireBossEnemyShieldDec = R("boss_enemy_shield_dec", "fire");
+        natureNormalEnemyHpDec = R("normal_enemy_hp_dec", "nature");
+        natureNormalEnemyShieldDec = R("normal_enemy_shield_dec", "nature");
+        natureBossEnemyHpDec = R("boss_enemy_hp_dec", "nature");
+        natureBossEnemyShieldDec = R("boss_enemy_shield_dec", "nature");
+    }
+
+    /// <summary>The relic factors for an enemy of the attribute; never below 1 %, so no enemy starts dead.</summary>
+    public (float hp, float shield) GetRelicFactors(E.Attribute attribute, bool isBoss)
+    {
+        var (hpDec, shieldDec) = (attribute, isBoss) switch
+        {
+            (E.Attribute.Water, false) => (waterNormalEnemyHpDec, waterNormalEnemyShieldDec),
+            (E.Attribute.Water, true) => (waterBossEnemyHpDec, waterBossEnemyShieldDec),
+            (E.Attribute.Fire, false) => (fireNormalEnemyHpDec, fireNormalEnemyShieldDec),
+            (E.Attribute.Fire, true) => (fireBossEnemyHpDec, fireBossEnemyShieldDec),
+            (E.Attribute.Nature, false) => (natureNormalEnemyHpDec, natureNormalEnemyShieldDec),
+            (E.Attribute.Nature, true) => (natureBossEnemyHpDec, natureBossEnemyShieldDec),
+            _ => (0f, 0f),
+        };
+        hpDec += isBoss ? allBossEnemyHpDec : allNormalEnemyHpDec;
+        shieldDec += isBoss ? allBossEnemyShieldDec : allNormalEnemyShieldDec;
+        return (MathF.Max(MIN_RELIC_FACTOR, (100f - hpDec) * 0.01f), MathF.Max(MIN_RELIC_FACTOR, (100f - shieldDec) * 0.01f));
+    }
+
+    /// <summary>A pool after the relic factor; a health pool above 0 stays at least 1.</summary>
+    public static BigInteger Reduce(BigInteger maximum, float factor, bool isHealth)
+    {
+        var value = CommonUtil.Multiply(maximum, factor);
+        return isHealth && maximum > BigInteger.Zero && value < BigInteger.One ? BigInteger.One : value;
+    }
+
+    /// <summary>Recomputes the spawn-speed bonus of the Danyang hero's trigger skill.</summary>
+    public void RefreshDanyangPassive()
+    {
+        enemyAppearanceSpeedByDanyangSkill = 0f;
+        if (CharacterManager.instance is not { characterInfoList.Count: > 0 } squad) return;
+        foreach (var hero in squad.characterInfoList)
+        {
+            var row = NetDataService.Instance.GetData<CharacterData>(hero.id);
+            if (row == null || !row.anim_controller_name.Contains("Danyang_", StringComparison.Ordinal) || hero.skill3 == null) continue;
+            var entry = (hero.skill3.skillStruct.stage_passives ?? []).Find(p => p.key == "DanyangFastSpawnEnemy");
+            enemyAppearanceSpeedByDanyangSkill = entry.value_min.IsEquals(entry.value_max) ? entry.value_min : (entry.value_min + entry.value_max) / 2f;
+            return;
+        }
+    }
+
+    /// <summary>The wait before a normal spawn: 0.5 s less the spawn-speed bonuses, never below 0.02 s.</summary>
+    public float SpawnDelay => MathF.Max(0.02f, 0.5f - (enemyAppearanceSpeedRelicPer + enemyAppearanceSpeedByDanyangSkill) * 0.5f * 0.01f);
+
+    IEnumerator CoSpawnEnemy()
+    {
+        while (IngameNetManager.monsterList.Count == 0) yield return Wait.NextFrame;
+        enemyTotalCurHp = BigInteger.Zero;
+        enemyTotalCurShield = BigInteger.Zero;
+        if (isBossWave)
+        {
+            yield return Wait.Seconds(0.5f);
+            SpawnBoss();
+            yield break;
+        }
+        var wait = Fixed.WaitForSeconds(SpawnDelay);
+        while (wait.MoveNext()) yield return wait.Current;
+        SpawnNormal();
+    }
+
+    void SpawnNormal()
+    {
+        if (IngameNetManager.monsterList.Count == 0)
+        {
+            StartTask(CoSpawnEnemy(), SPAWN_TASK);
+            return;
+        }
+        curMonsterStruct = IngameNetManager.monsterList[0];
+        var row = NetDataService.Instance.GetData<EnemyData>(curMonsterStruct.id);
+        if (row == null)
+        {
+            Log.Error($"EnemyManager: no enemy row {curMonsterStruct.id}");
+            return;
+        }
+        var enemy = SpawnEnemy(row, curMonsterStruct.level);
+        UIUtil.SetActive(bossTextObj, false);
+        curWaveCount += 1;
+        RefreshWaveDisplay();
+        _ = enemy;
+    }
+
+    /// <summary>Takes an enemy from the pool, initialises it and fills the pools with its (reduced) health and shield.</summary>
+    EnemyInfo SpawnEnemy(EnemyData row, int level)
+    {
+        enemyTotalCurHp = CommonUtil.GetBigGrowthValue(row.hp, row.hp_growth, level, 0);
+        enemyTotalCurShield = CommonUtil.GetBigGrowthValue(row.shield, row.shield_growth, level, 0);
+        var obj = ObjectPoolContainer.Instance.Pop(ENEMY_POOL);
+        obj.Transform.Position = defaultPos;
+        var enemy = obj.GetComponent<EnemyInfo>()!;
+        spawnedEnemyInfo = enemy;
+        enemy.SetEnemyType(ENEMY_TYPE).SetCharacterLevel(level);
+        enemy.Init(row.id);
+        UIUtil.SetText(enemyNameText, NetDataUtil.ToText(row.name_text_id));
+        if (attributeImage != null)
+        {
+            bool hasAttribute = !string.Equals(row.attribute, "none", StringComparison.OrdinalIgnoreCase);
+            if (hasAttribute) attributeImage.Sprite = CommonUtil.GetSprite("attribute_icon_" + row.attribute, E.AtlasType.UI);
+            attributeImage.Enabled = hasAttribute;
+        }
+        var (hpFactor, shieldFactor) = GetRelicFactors(enemy.attribute, enemy.isBoss);
+        isKillBooked = false;
+        enemyTotalMaxHp = enemyTotalCurHp;
+        EnemyTotalCurHp = Reduce(enemyTotalMaxHp, hpFactor, isHealth: true);
+        enemyTotalMaxShield = enemyTotalCurShield;
+        EnemyTotalCurShield = Reduce(enemyTotalMaxShield, shieldFactor, isHealth: false);
+        return enemy;
+    }
+
+    /// <summary>An enemy reports a hit; <paramref name="dieEnemyInfo"/> is the enemy itself when the hit killed it.</summary>
+    public void GetDamage(BigInteger damage, EnemyInfo? dieEnemyInfo)
+    {
+        if (targetEnemyInfo == null) return;
+        if (dieEnemyInfo != null && dieEnemyInfo == targetEnemyInfo)
+        {
+            targetEnemyInfo = null;
+            delayPlayerInfo = null;
+            delayTotalDamage = BigInteger.Zero;
+            if (CharacterManager.instance is { } squad)
+                foreach (var hero in squad.characterInfoList) hero.SkillTriggerCheck(BaseCharacterInfo.TRIGGER_ENEMY_DEAD);
+            sleepModeAction?.Invoke(1);
+        }
+        EnemyTotalCurShield = enemyTotalCurShield - damage;
+    }
+
+    /// <summary>An enemy reports a hit that bypasses the shield.</summary>
+    public void RemoveHp(BigInteger damage)
+    {
+        if (targetEnemyInfo == null) return;
+        EnemyTotalCurHp = enemyTotalCurHp - damage;
+    }
+
+    void OnEnemyKilled()
+    {
+        BattleSound.Play(SFXType.ef_destroy_npc);
+        if (curGameMode != E.GameMode.Battle) return;
+        // A dead enemy never stays the target.
+        if (targetEnemyInfo is { } stale)
+        {
+            targetEnemyInfo = null;
+            stale.DieFromPools();
+        }
+        if (isStageClearCheck)
+        {
+            OnBossKilled();
+            return;
+        }
+        BookKill();
+        if (GameManager.instance is { isBossAuto: true } && curWaveCount + 1 >= bossWaveCount && !isBossWave)
+            BossSpawnState();
+        StartTask(CoSpawnEnemy(), SPAWN_TASK);
+    }
+
+    /// <summary>Rewards, counters and the battle-sync kill event of one normal enemy.</summary>
+    void BookKill()
+    {
+        var account = NetDataUtil.PlayerInfo;
+        PlayerCountingManager.AddCount(CountingType.KILL_ENEMY_FOR_SKEIN, BigInteger.One);
+        int boxPet = 0;
+        float petBox = CommonUtil.GetPetParticipateValue("Stage_Random_Box", E.PetPresetType.Stage);
+        if (PlayerCountingManager.TryGetCount(CountingType.KILL_ENEMY_FOR_STAGE_PET, out var petCount) && petCount < 100000 && petBox > 0f)
+        {
+            PlayerCountingManager.AddCount(CountingType.KILL_ENEMY_FOR_STAGE_PET, BigInteger.One);
+            boxPet = 1;
+        }
+        AchievementManager.Instance.AddTrackingDataValue(E.GoalType.KILL_ENEMY, "COUNT", 1);
+        MainQuestManager.instance?.Check(KILL_EVENT);
+        PassManager.Instance.Check(KILL_EVENT);
+        NoticeManager.Refresh(NType.Shop_Pass, false);
+        if (account != null && NetDataService.Instance.GetData<StageData>(account.playing_stage) is { } stage)
+            CommonUtil.GetExp(stage.enemy_exp);
+
+        var drops = curMonsterStruct.drop_items ?? [];
+        int goldBoost = 0;
+        if (IngameBuffManager.instance is { } boosts && boosts.IsBuffActive("buff_drop_gold", out float goldFactor))
+            for (int i = 0; i < drops.Count; i++)
+                if (drops[i].reward_type == E.ItemType.currency && drops[i].reward_value == "gold")
+                {
+                    drops[i] = drops[i] with { reward_amount = CommonUtil.Multiply(drops[i].reward_amount, goldFactor) };
+                    goldBoost = 1;
+                }
+        CommonUtil.GetDrops(drops);
+        CommonUtil.GetDrops([curMonsterStruct.drop_pass_item]);
+        if (GameManager.instance is { } game)
+        {
+            game.RefreshWealthUI();
+            for (int i = 0; i < 5; i++) BaseCharacterInfo.PopAt(COIN_POOL, defaultPos + new Vector3(0f, 2f, 0f));
+        }
+        if (IngameNetManager.instance is { } sync)
+        {
+            sync.AddEvent(new S.IngameNetEventStruct
+            {
+                event_type = KILL_EVENT,
+                event_id = sync.eventId,
+                priority = curMonsterStruct.priority,
+                drop_gold_buff = goldBoost,
+                box_pet = boxPet,
+            });
+            sync.KillMonster();
+        }
+    }
+
+    IEnumerator CoAutoAttack()
+    {
+        yield return Wait.NextFrame;
+        while (true)
+        {
+            yield return Wait.FixedUpdate;
+            checkTime += GameTime.FixedDeltaTime;
+            float term = commonAutoAttackTerm;
+            while (checkTime >= term)
+            {
+                checkTime -= term;
+                AttackChance();
+                term = commonAutoAttackTerm;
+            }
+        }
+    }
+
+    /// <summary>One attack chance of the current enemy on a random hero.</summary>
+    public void AttackChance()
+    {
+        if (targetEnemyInfo is not { } enemy) return;
+        foreach (var buff in enemy.buffList)
+            if (buff.buffType == E.BuffType.Stun) return;
+        if (GameRandom.Range(0f, 100f) >= 50f) return;
+        if (CharacterManager.instance?.GetTarget() is not { } hero) return;
+        enemy.Lunge(defaultPos);
+        var damage = DamageCalculator.GetTotalDamage(enemy, hero, out bool isCrit, out bool isSuperCrit, false);
+        if (isCrit && enemy.isHaveAttackSpine)
+        {
+            delayPlayerInfo = hero;
+            delayTotalDamage = damage;
+            enemy.PlayState("Attack");
+            return;
+        }
+        var pos = hero.GetPlayerDamageFramePos(hero);
+        hero.GetDamage(damage, isCrit, isSuperCrit, pos, enemy.attribute, E.Direction.Left);
+        enemy.PlayState(enemy.attackAnimName);
+        BaseCharacterInfo.PopAt(RED_HIT_POOL, new Vector3(pos.X, pos.Y, -1f));
+    }
+
+    /// <summary>Lands the stored critical hit at the attack clip's event.</summary>
+    public void DelayAttack()
+    {
+        if (delayPlayerInfo is not { } hero) return;
+        var pos = hero.GetPlayerDamageFramePos(hero);
+        hero.GetDamage(delayTotalDamage, true, false, pos, targetEnemyInfo?.attribute ?? E.Attribute.None, E.Direction.Left);
+        BaseCharacterInfo.PopAt(RED_HIT_POOL, new Vector3(pos.X, pos.Y, -1f));
+    }
+
+    private static void ResetStatics()
+    {
+        instance = null;
+    }
+}

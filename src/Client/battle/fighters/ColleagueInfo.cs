@@ -1,0 +1,193 @@
+using System.Collections;
+using System.Numerics;
+using Keldane.Core;
+using Keldane.Engine;
+using Keldane.Engine.Animation;
+using Keldane.Engine.Tasks;
+using Keldane.Engine.Time;
+using Keldane.Engine.Tweens;
+using Keldane.Heroes;
+
+namespace Keldane.Battle;
+
+/// <summary>A squad hero other than the main hero: enters, attacks the current enemy on a random timer (lunging or shooting), and takes enemy hits for the squad.</summary>
+public class ColleagueInfo : BaseCharacterInfo
+{
+    public const string AUTO_ATTACK_TASK = "CoAutoAttack";
+    public const string MELEE_ATTACK_TASK = "CoMeleeAttack";
+    public const string GROUND_SMOKE_POOL = "GroundSmoke";
+    public const string DAMAGE_FRAME_POOL = "DamageFrame";
+
+    public Tween? damageTweener;
+    public bool isMeleeAttacking;
+
+    public override void Init(string playerCharacterId)
+    {
+        if (!TryReadOwned(playerCharacterId, out var owned, out var row)) return;
+        this.playerCharacterId = playerCharacterId;
+        id = owned.data_id;
+        characterLevel = owned.level;
+        ReadOwnedStats(owned);
+        defPer = 0f;
+        attribute = ParseAttribute(row.attribute);
+        SetUpProjectilePool(row.projectile_name);
+        FindParts();
+        characterUIInfo?.Dress(row, owned.level, this);
+        SetCostume(owned.costume_id);
+        isMeleeCharacter = HasClip("Attack1");
+        CreateSkills(row, initActive: false);
+        ChargeSlot(row);
+        SetUpAttackEffectPool(row.attack_effect_prefab);
+        if (spriteRenderer != null) spriteRenderer.Enabled = true;
+        attackAnimName = isMeleeCharacter ? "Attack1" : "Attack";
+        AppearToStage();
+    }
+
+    void ChargeSlot(CharacterData row)
+    {
+        if (row.skill_a == SkillFactory.NO_SKILL || characterUIInfo == null) return;
+        if (!SkillFactory.TryGetRecord(row.skill_a, out var skillRow, out _) || skillRow!.cooltime <= 0f) return;
+        characterUIInfo.SetBaseCharacter(this).SkillPointInit(100f / skillRow.cooltime);
+    }
+
+    /// <summary>Enters from the left by a walk or a jump, then attacks.</summary>
+    public override void AppearToStage()
+    {
+        Tween.KillAll(Transform);
+        Transform.Position = new Vector3(-15f, -3.48f, 0f);
+        var destination = playerDefaultPosArray[Math.Clamp(index, 0, playerDefaultPosArray.Length - 1)];
+        var entry = Tween.Sequence();
+        entry.AppendInterval(GameRandom.Range(0f, 0.2f));
+        if (GameRandom.Range(0, 2) == 0)
+        {
+            entry.Append(Transform.MoveTo(destination, 0.5f).SetEase(Ease.OutSine));
+        }
+        else
+        {
+            entry.Append(Transform.MoveXTo(destination.X, 0.3f).SetEase(Ease.OutQuad));
+            entry.Join(Jump(destination.Y, 3f, 0.3f));
+            entry.Append(Transform.MoveYTo(destination.Y - 0.1f, 0.05f)).Append(Transform.MoveYTo(destination.Y + 0.1f, 0.05f))
+                .Append(Transform.MoveYTo(destination.Y, 0.02f));
+        }
+        entry.SetTarget(Transform).OnComplete(() =>
+        {
+            Transform.Position = destination;
+            StartAttack();
+        });
+    }
+
+    /// <summary>A vertical arc from the current height to the landing height, peaking <paramref name="height"/> above.</summary>
+    Tween Jump(float landY, float height, float duration)
+    {
+        float startY = Transform.Position.Y;
+        return Tween.Float(0f, 1f, duration, t =>
+        {
+            float y = startY + (landY - startY) * t + height * 4f * t * (1f - t);
+            Transform.Position = Transform.Position with { Y = y };
+        });
+    }
+
+    /// <summary>Starts the attack timer; a running one is stopped first, so there is never a second loop.</summary>
+    public override void StartAttack()
+    {
+        StopTask(AUTO_ATTACK_TASK);
+        attackCheckTime = 0f;
+        StartTask(CoAutoAttack(), AUTO_ATTACK_TASK);
+    }
+
+    public override void StopAttack()
+    {
+        StopTask(AUTO_ATTACK_TASK);
+        StopTask(MELEE_ATTACK_TASK);
+        if (!isMeleeAttacking) return;
+        isMeleeAttacking = false;
+        Tween.KillAll(Transform);
+        Transform.Position = playerDefaultPosArray[Math.Clamp(index, 0, playerDefaultPosArray.Length - 1)];
+        PlayState("Idle");
+    }
+
+    IEnumerator CoAutoAttack()
+    {
+        float term = GameRandom.Range(1.3f, 1.7f);
+        while (true)
+        {
+            if (attackCheckTime >= term)
+            {
+                if (isMeleeCharacter) StartTask(CoMeleeAttack(), MELEE_ATTACK_TASK);
+                else PlayState(attackAnimName);
+                attackCheckTime = 0f;
+                term = GameRandom.Range(1.3f, 1.7f);
+            }
+            yield return Wait.FixedUpdate;
+            attackCheckTime += GameTime.FixedDeltaTime * FeverManager.SpeedUp;
+        }
+    }
+
+    IEnumerator CoMeleeAttack()
+    {
+        isMeleeAttacking = true;
+        Tween.KillAll(Transform);
+        PlayState("Move");
+        yield return Wait.Seconds(0.1f);
+        PopAt(GROUND_SMOKE_POOL, Transform.Position);
+        float y = GameRandom.Range(-3.7f, -3.481f);
+        Transform.Position = new Vector3(0.4f, y, y * 0.01f);
+        Transform.MoveXTo(0.5f, 0.05f).SetLoops(2, LoopType.Yoyo).SetTarget(Transform);
+        PlayState(attackAnimName);
+        SkillTriggerCheck(TRIGGER_ATTACK);
+    }
+
+    public override void MeleeAttackEvent()
+    {
+        if (EnemyManager.instance?.targetEnemyInfo is not { } target) return;
+        var damage = DamageCalculator.GetTotalDamage(this, target, out bool isCrit, out bool isSuperCrit, false);
+        var pos = GetEnemyDamageFramePos(target);
+        target.GetDamage(damage, isCrit, isSuperCrit, pos, attribute, E.Direction.Left);
+        PopAt(normalAttackEffectPoolKey, new Vector3(pos.X, pos.Y, -1f));
+    }
+
+    public override void MeleeAttackFinish()
+    {
+        isMeleeAttacking = false;
+        Transform.Position = playerDefaultPosArray[Math.Clamp(index, 0, playerDefaultPosArray.Length - 1)];
+        PlayState("Idle");
+    }
+
+    public override void ShootProjectile() => FireProjectile();
+
+    public override Animator? GetAttackSpineAnimator() => attackSpineParentObj?.GetComponentInChildren<Animator>(true);
+
+    public override void GetDamage(BigInteger damage, bool isCritical, bool isSuperCritical, Vector2 targetPos, E.Attribute attackerAttribute, E.Direction damageFrameDir)
+    {
+        damageTweener = TakeSquadHit(damage, isCritical, isSuperCritical, targetPos, damageTweener);
+    }
+
+    public override void RefreshCharacterStat()
+    {
+        var owned = NetDataService.Instance.GetData<PlayerCharacterData>(playerCharacterId);
+        var row = owned == null ? null : NetDataService.Instance.GetData<CharacterData>(owned.data_id);
+        if (owned == null || row == null) return;
+        characterLevel = owned.level;
+        if (owned.data_id == id)
+        {
+            base.RefreshCharacterStat();
+            return;
+        }
+        id = owned.data_id;
+        if (skill1 is { isCasting: true } casting)
+        {
+            casting.FinishSkillTime();
+            casting.Stop();
+        }
+        skill1 = SkillFactory.CreateFor(this, row.skill_a, false);
+        ChargeSlot(row);
+        if (row.skill_b == SkillFactory.NO_SKILL) skill2 = null;
+        else if (SkillFactory.CreateFor(this, row.skill_b, true) is { } second) skill2 = second;
+        if (row.skill_c == SkillFactory.NO_SKILL) skill3 = null;
+        else if (SkillFactory.CreateFor(this, row.skill_c, true) is { } third) skill3 = third;
+        SetUpProjectilePool(row.projectile_name);
+        SetCostume(owned.costume_id);
+        SetUpAttackEffectPool(row.attack_effect_prefab);
+        CharacterManager.instance?.RefreshCharacterStatAll();
+    }
+}
