@@ -200,8 +200,7 @@ public partial class GameManager
         });
         while (!loaded)
             yield return null;
-        if (sprite != null)
-            backgroundSprite?.SetSprite(sprite);
+        ShowBackground(sprite);
         SetStageName(next);
         enemyManager?.Init(next);
         if (curtain != null)
@@ -262,7 +261,8 @@ public partial class GameManager
     /// <summary>Boss staging: the darkened background with dust, or back to normal.</summary>
     public void OnBossDirect(bool active)
     {
-        backgroundMaskSprite?.FadeTo(active ? 0.5f : 0f, 0.2f);
+        if (backgroundMaskSprite != null)
+            backgroundMaskSprite.FadeTo(active ? 0.5f : 0f, 0.2f);
         StopTask(DUST_TASK);
         if (active)
             StartTask(CoSpawnDust(), DUST_TASK);
@@ -273,7 +273,7 @@ public partial class GameManager
     {
         while (EnemyManager.instance?.targetEnemyInfo == null)
             yield return null;
-        var target = EnemyManager.instance.targetEnemyInfo;
+        var target = EnemyManager.instance.targetEnemyInfo.SceneObject;
         while (true)
         {
             var count = GameRandom.Range(1, 3);

@@ -7,6 +7,7 @@ using Keldane.Engine.Assets;
 using Keldane.Engine.Objects;
 using Keldane.Engine.Platform;
 using Keldane.Engine.UI;
+using Keldane.Engine.World;
 using Keldane.Gacha;
 using Keldane.Gear;
 using Keldane.Growth;
@@ -29,6 +30,7 @@ public partial class GameManager : Component
     public const string BUFF_CARD_LABEL = "BuffCardSprite";
     public const int COSTUME_NOTI_STAGE = 100060;
     public const string AUTO_ON = "on";
+    public static readonly System.Numerics.Vector2 BACKGROUND_SIZE = new(1400f, 2200f);
 
     /// <summary>The pools built at start-up: name, template field, count, and whether they hang under the coin parent.</summary>
     public static readonly (string name, int count, bool underCoins)[] Pools =
@@ -64,8 +66,8 @@ public partial class GameManager : Component
 
     // Scene references, set by the scene builder.
     public EnemyManager? enemyManager;
-    public Image? backgroundSprite;
-    public Image? backgroundMaskSprite;
+    public SpriteRenderer? backgroundSprite;
+    public SpriteRenderer? backgroundMaskSprite;
     public CanvasGroup? curtainCanvasGroup;
     public CanvasGroup? curtainForStageChangeCanvasGroup;
     public SceneObject? curtainForStageRoot;
@@ -169,6 +171,14 @@ public partial class GameManager : Component
         OnBackgroundLoaded(sprite, stage);
     }
 
+    /// <summary>Shows a loaded background stretched over the view; none keeps the scene's own.</summary>
+    private void ShowBackground(Sprite? sprite)
+    {
+        if (sprite == null || backgroundSprite == null)
+            return;
+        backgroundSprite.Sprite = new Sprite { Name = sprite.Name, Atlas = sprite.Atlas, Color = sprite.Color, Shape = SpriteShape.RoundedRect, Label = sprite.Label, Size = BACKGROUND_SIZE };
+    }
+
     private static void LoadBuffCardSprites()
     {
         if (AssetBundles.Catalog == null)
@@ -186,8 +196,7 @@ public partial class GameManager : Component
     {
         if (IsDestroyed)
             return;
-        if (sprite != null)
-            backgroundSprite?.SetSprite(sprite);
+        ShowBackground(sprite);
         var account = NetDataUtil.PlayerInfo;
         if (stage != null)
         {

@@ -4,6 +4,8 @@ using Keldane.Engine.Objects;
 using Keldane.Engine.Rendering;
 using Keldane.Engine.SceneManagement;
 using Keldane.Engine.UI;
+using Keldane.Engine.World;
+using Keldane.Engine.Assets;
 using Keldane.Net;
 
 namespace Keldane.App;
@@ -30,13 +32,13 @@ public static class GameScene
         controllerObj.AddComponent<IngameNetManager>();
         var game = controllerObj.AddComponent<GameManager>();
 
-        var background = UiBuild.Fill("Background", canvas);
-        game.backgroundSprite = UiBuild.Panel(background, SKY).SetRaycastTarget(false);
-        game.backgroundMaskSprite = UiBuild.Panel(UiBuild.Fill("BackgroundMask", canvas), Color.Black.WithAlpha(0f)).SetRaycastTarget(false);
+        var field = BattleField.Build();
+        game.enemyManager = field.Enemies;
+        game.backgroundSprite = WorldLayer(field.Root, "Background", SKY, -30, 3f);
+        game.backgroundMaskSprite = WorldLayer(field.Root, "BackgroundMask", Color.Black.WithAlpha(0f), -20, 2f);
 
         BuildTopBar(canvas, game);
         BuildStageHeader(canvas, game);
-        BuildBattle(canvas, game, controllerObj);
         BuildButtons(canvas, game);
         BuildPools(game, controllerObj);
 
@@ -95,15 +97,15 @@ public static class GameScene
         game.costumeNotiObj.SetActive(false);
     }
 
-    private static void BuildBattle(SceneObject canvas, GameManager game, SceneObject controllerObj)
+    /// <summary>A flat layer behind the battle covering the camera's view.</summary>
+    private static SpriteRenderer WorldLayer(SceneObject root, string name, Color color, int order, float z)
     {
-        var enemyManager = controllerObj.AddComponent<EnemyManager>();
-        game.enemyManager = enemyManager;
-        var enemy = UiBuild.Box("Enemy", canvas, 0, 40, 260, 260);
-        UiBuild.Panel(enemy, Color.FromRgba32(150, 70, 90));
-        enemyManager.enemyText = UiBuild.Label("EnemyText", enemy, 0, 0, 240, 120, 34);
-        enemyManager.targetEnemyInfo = enemy;
-        enemy.SetActive(false);
+        var layer = new SceneObject(name, root).AddComponent<SpriteRenderer>();
+        layer.Sprite = new Sprite { Name = name, Color = Color.White, Shape = SpriteShape.RoundedRect, Label = "", Size = GameManager.BACKGROUND_SIZE };
+        layer.Color = color;
+        layer.SortingOrder = order;
+        layer.Transform.Position = new Vector3(BattleField.CAMERA_X, BattleField.CAMERA_Y, z);
+        return layer;
     }
 
     private static void BuildButtons(SceneObject canvas, GameManager game)

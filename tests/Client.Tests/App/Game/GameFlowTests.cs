@@ -13,7 +13,7 @@ public sealed class GameFlowTests
     [Fact]
     public async Task Start_up_fills_the_display_fades_the_curtain_and_sends_the_first_sync_ranking_and_dispatches()
     {
-        await using var rig = await GameRig.StartAsync(killSeconds: 1000f);
+        await using var rig = await GameRig.StartAsync();
         rig.Net.RunFor(1.5f);
         rig.Net.RunUntilIdle();
 
@@ -35,7 +35,7 @@ public sealed class GameFlowTests
     [Fact]
     public async Task A_stage_clear_sends_the_sync_and_end_battle_in_one_batch_then_starts_the_next_stage()
     {
-        await using var rig = await GameRig.StartAsync(killSeconds: 1000f);
+        await using var rig = await GameRig.StartAsync();
         rig.Net.RunFor(1.5f);
         rig.Net.RunUntilIdle();
         rig.Net.Batches.Clear();
@@ -46,8 +46,9 @@ public sealed class GameFlowTests
         rig.Net.RunFor(0.1f);
 
         var batches = rig.Apis();
-        Assert.Equal([NetAction.SYNC_PLAY_STATUS, NetAction.BATTLEDONE], batches[0]);
-        Assert.Equal([NetAction.BATTLEPLAY], batches[1]);
+        var clear = batches.FindIndex(b => b.Contains(NetAction.BATTLEDONE));
+        Assert.Equal([NetAction.SYNC_PLAY_STATUS, NetAction.BATTLEDONE], batches[clear]);
+        Assert.Equal([NetAction.BATTLEPLAY], batches[clear + 1]);
         Assert.False(GameManager.isBattlePause);
         Assert.Equal(2, rig.Account.playing_wave);
         Assert.Equal("1-2", rig.Game.stageNumberText!.Content);
@@ -60,25 +61,40 @@ public sealed class GameFlowTests
     [Fact]
     public async Task Three_clears_in_a_row_advance_the_stage_texts_and_the_server_keeps_up()
     {
-        await using var rig = await GameRig.StartAsync(killSeconds: 0.2f, bossSeconds: 0.2f);
-        var seen = new List<string>();
-        rig.Net.RunUntil(() =>
+        await using var rig = await GameRig.StartAsync();
+        rig.Net.RunFor(1.5f);
+        rig.Net.RunUntilIdle();
+        var texts = new List<(string number, string wave)>();
+        for (var i = 0; i < 3; i++)
         {
-            var text = rig.Game.stageNumberText?.Content ?? "";
-            if (seen.Count == 0 || seen[^1] != text)
-                seen.Add(text);
-            return seen.Count >= 4;
-        }, 200f);
+            rig.Game.StageClear();
+            rig.Net.RunUntil(() => !GameManager.isBattlePause && !IngameNetManager.isSending, 60f);
+            texts.Add((rig.Game.stageNumberText!.Content, rig.Game.waveText!.Content));
+        }
 
-        Assert.Equal(["1-1", "1-2", "1-3", "1-4"], seen);
+        var maxWave = NetDataService.Instance.GetData<StageData>("100001")!.max_wave;
+        Assert.Equal([("1-2", $"2/{maxWave} Wave"), ("1-3", $"3/{maxWave} Wave"), ("1-4", $"4/{maxWave} Wave")], texts);
+        Assert.Equal(("100001", 4, 4), (rig.Account.playable_stage, rig.Account.playable_wave, rig.Account.playing_wave));
         Assert.Empty(rig.Net.Errors);
-        Assert.Equal(4, rig.Account.playable_wave);
+        Assert.Equal(3, rig.Apis().Count(b => b.SequenceEqual([NetAction.SYNC_PLAY_STATUS, NetAction.BATTLEDONE])));
+    }
+
+    [Fact]
+    public async Task The_battle_clears_its_first_stage_by_itself_and_the_next_one_starts()
+    {
+        await using var rig = await GameRig.StartAsync(bossAuto: true);
+        rig.Net.RunUntil(() => rig.Game.stageNumberText!.Content == "1-2", 120f);
+        rig.Net.RunUntilIdle();
+
+        Assert.Empty(rig.Net.Errors);
+        Assert.NotEmpty(IngameNetManager.monsterList);
+        Assert.True(rig.Apis().Any(b => b.SequenceEqual([NetAction.SYNC_PLAY_STATUS, NetAction.BATTLEDONE])));
     }
 
     [Fact]
     public async Task A_failed_end_battle_opens_the_restart_alert_instead_of_waiting_for_ever()
     {
-        await using var rig = await GameRig.StartAsync(killSeconds: 1000f);
+        await using var rig = await GameRig.StartAsync();
         rig.Net.RunFor(1.5f);
         rig.Net.RunUntilIdle();
         rig.Net.Server.Game.Handlers.Register(NetAction.BATTLEDONE, call => call.Fail("ERROR_TEST_REFUSED"));
@@ -95,7 +111,7 @@ public sealed class GameFlowTests
     [Fact]
     public async Task A_silent_server_at_the_stage_clear_ends_in_the_restart_alert_after_the_retries()
     {
-        await using var rig = await GameRig.StartAsync(killSeconds: 1000f);
+        await using var rig = await GameRig.StartAsync();
         rig.Net.RunFor(1.5f);
         rig.Net.RunUntilIdle();
         rig.Net.Server.Game.Faults.Arm(GameFault.ServerErrorStatus, 1000);

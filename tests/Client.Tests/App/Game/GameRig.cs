@@ -30,12 +30,10 @@ public sealed class GameRig : IAsyncDisposable
 
     private GameRig(NetRig net) => Net = net;
 
-    public static async Task<GameRig> StartAsync(float killSeconds = 0.5f, float bossSeconds = 0.5f)
+    public static async Task<GameRig> StartAsync(bool bossAuto = false)
     {
         var net = await NetRig.StartAsync();
         SyncRig.ResetStatics();
-        EnemyManager.killSeconds = killSeconds;
-        EnemyManager.bossSeconds = bossSeconds;
         var store = NetDataService.Instance;
         var savedKey = DataBuilder.key;
         DataBuilder.key = int.Parse(AppSettings.Load().Get("csv_key"), System.Globalization.CultureInfo.InvariantCulture);
@@ -51,6 +49,8 @@ public sealed class GameRig : IAsyncDisposable
         var rig = new GameRig(net);
         rig.Send(NetAction.GET_GLOBALSETTING, null);
         rig.Send(NetAction.GET_PLAYER_ACCOUNT_INFO, null);
+        rig.Send(NetAction.GET_PLAYERPRESET, null);
+        rig.Send(NetAction.GET_PLAYERCHAR, null);
         Assert.NotNull(NetDataUtil.PlayerInfo);
         rig.Send(NetAction.BATTLEPLAY, new JObject { ["stage_id"] = rig.Account.playing_stage, ["wave_id"] = rig.Account.playing_wave }, r =>
         {
@@ -58,6 +58,10 @@ public sealed class GameRig : IAsyncDisposable
             IngameNetManager.monsterList = battle["enemy_list"]!.ToObject<List<S.NetMonsterStruct>>(JsonDefaults.Serializer)!;
             IngameNetManager.bossStruct = battle["boss_info"]!.ToObject<S.NetMonsterStruct>(JsonDefaults.Serializer);
         });
+        AtlasContainer.Init();
+        DamageCalculator.Init();
+        Keldane.Missions.AchievementManager.Instance.InitJsonData([], [], []);
+        Keldane.Engine.Platform.Prefs.UseFile(Path.Combine(Path.GetTempPath(), "keldane-game-prefs-" + Guid.NewGuid().ToString("N") + ".json"));
         SilentClips.RegisterMissing();
         SoundManager.InitSoundManager();
         PopupContainer.Init();
@@ -66,6 +70,8 @@ public sealed class GameRig : IAsyncDisposable
         net.Batches.Clear();
         Scenes.Load(GameScene.NAME);
         net.Frame();
+        if (bossAuto)
+            rig.Game.isBossAuto = true;
         return rig;
     }
 
@@ -90,8 +96,6 @@ public sealed class GameRig : IAsyncDisposable
         IngameNetManager.instance = null;
         PopupContainer.basePopupList.Clear();
         BackKeyManager.isBlock = false;
-        EnemyManager.killSeconds = 1f;
-        EnemyManager.bossSeconds = 2f;
         await Net.DisposeAsync();
     }
 }
