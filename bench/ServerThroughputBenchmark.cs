@@ -15,7 +15,7 @@ namespace Keldane.Bench;
 /// (half change the player's state and are committed durably, half only read it). Time per request; any request that
 /// fails (HTTP status, unreadable reply, an item without result "true") fails the run. Requests a second = 1 / mean.
 /// </summary>
-[SimpleJob(RunStrategy.Monitoring, warmupCount: 1, iterationCount: 5)]
+[SimpleJob(RunStrategy.Monitoring, warmupCount: 2, iterationCount: 10)]
 public class ServerThroughputBenchmark
 {
     private const int BATCH = 10;

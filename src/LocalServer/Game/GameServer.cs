@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using Keldane.Core;
 using Keldane.LocalServer.Game.Handlers;
 using Keldane.LocalServer.Platform;
@@ -38,7 +37,7 @@ public sealed class GameServer : IDisposable
     private readonly NetCipher requestCipher;
     private readonly NetCipher responseCipher;
     private readonly ILogger logger;
-    private readonly ConcurrentDictionary<string, SemaphoreSlim> playerGates = new(StringComparer.Ordinal);
+    private readonly PlayerGates playerGates = new();
 
     public GameHandlers Handlers { get; } = new();
     public GameFaults Faults { get; } = new();
@@ -197,9 +196,7 @@ public sealed class GameServer : IDisposable
     private async Task<JArray> RunAsync(JArray batch, string pid, string idx, string? sid, CancellationToken cancel)
     {
         var global = Faults.TakeGlobalCode();
-        var gate = playerGates.GetOrAdd(pid, _ => new SemaphoreSlim(1, 1));
-        await gate.WaitAsync(cancel);
-        try
+        using var gate = await playerGates.EnterAsync(pid, cancel);
         {
             // A sender that has gone by now gets no work done for it.
             cancel.ThrowIfCancellationRequested();
@@ -228,10 +225,6 @@ public sealed class GameServer : IDisposable
             {
                 Store.Return(reader);
             }
-        }
-        finally
-        {
-            gate.Release();
         }
     }
 

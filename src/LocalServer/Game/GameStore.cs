@@ -146,8 +146,14 @@ public sealed class GameStore : IDisposable
     internal Task CommitAsync(string pid, PlayerWrites writes)
     {
         var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        if (!pending.TryAdd(new PendingCommit(pid, writes, done)))
+        try
+        {
+            pending.Add(new PendingCommit(pid, writes, done));
+        }
+        catch (Exception e) when (e is InvalidOperationException or ObjectDisposedException)
+        {
             done.SetException(new ObjectDisposedException(nameof(GameStore)));
+        }
         return done.Task;
     }
 

@@ -74,6 +74,26 @@ public sealed class GameServerHardeningTests : IDisposable
         Assert.Equal(203, writes);
     }
 
+    [Theory]
+    [InlineData("DELETE FROM reply_cache WHERE pid='p' AND created_ticks < 5")]
+    [InlineData("SELECT rowid FROM reply_cache WHERE pid='p' ORDER BY created_ticks DESC, rowid DESC LIMIT -1 OFFSET 64")]
+    public void PruningStoredRepliesGoesByIndex(string statement)
+    {
+        var store = rig.Server.Store;
+        string plan;
+        lock (store.Gate)
+        {
+            using var cmd = store.Command("EXPLAIN QUERY PLAN " + statement, null);
+            using var reader = cmd.ExecuteReader();
+            var details = new List<string>();
+            while (reader.Read())
+                details.Add(reader.GetString(3));
+            plan = string.Join("; ", details);
+        }
+        Assert.Contains("INDEX reply_by_age", plan);
+        Assert.DoesNotContain("TEMP B-TREE", plan);
+    }
+
     public static TheoryData<string, int> OversizedForms => new()
     {
         { "requests_over_4mb", StatusCodes.Status413PayloadTooLarge },

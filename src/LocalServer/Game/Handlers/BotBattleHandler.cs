@@ -6,14 +6,13 @@ using Newtonsoft.Json.Linq;
 namespace Keldane.LocalServer.Game.Handlers;
 
 /// <summary>
-/// Minimal "start_battle", "get_player_account_info" and "sync_play_status" answers: a numbered monster queue per player
-/// that grows by one monster per newly reported kill, each dropping a little gold. Requests already registered keep their handler.
+/// A minimal "sync_play_status" answer: the monster queue that "start_battle" began grows by one monster per newly
+/// reported kill, each dropping a little gold. A request already registered keeps its handler.
 /// </summary>
 public static class BotBattleHandler
 {
     public const int QUEUE_LENGTH = 10;
     public const int GOLD_DROP = 5;
-    public const int BOSS_PRIORITY = 0;
 
     /// <summary>What the server knows of one player's battle: the last monster issued and the last event seen.</summary>
     private sealed class Battle
@@ -25,14 +24,6 @@ public static class BotBattleHandler
     public static void Register(GameHandlers handlers)
     {
         var battles = new ConcurrentDictionary<string, Battle>(StringComparer.Ordinal);
-        RegisterMissing(handlers, NetAction.BATTLEPLAY, call =>
-        {
-            var battle = new Battle { LastPriority = QUEUE_LENGTH };
-            battles[call.Pid] = battle;
-            call.Reply[NetAction.BATTLEPLAY] = new JObject { ["battle_info"] = BattleInfo(battle.LastPriority, withBoss: true) };
-        });
-        RegisterMissing(handlers, NetAction.GET_PLAYER_ACCOUNT_INFO, call =>
-            call.Reply[NetAction.GET_PLAYER_ACCOUNT_INFO] = new JObject { ["exp"] = "0", ["gold"] = "0", ["equip_coin"] = "0", ["dia"] = 0 });
         RegisterMissing(handlers, NetAction.SYNC_PLAY_STATUS, call =>
         {
             // A battle begun by the real "start_battle" continues after the monsters it handed out.
@@ -53,7 +44,7 @@ public static class BotBattleHandler
                 }
                 if (battle.LastEventId > 0)
                     reply["event_id"] = battle.LastEventId;
-                reply["battle_info"] = BattleInfo(battle.LastPriority, withBoss: false);
+                reply["battle_info"] = BattleInfo(battle.LastPriority);
             }
             call.Reply[NetAction.SYNC_PLAY_STATUS] = reply;
         });
@@ -65,16 +56,13 @@ public static class BotBattleHandler
             handlers.Register(api, handler);
     }
 
-    /// <summary>The last <see cref="QUEUE_LENGTH"/> monsters up to the priority, and the boss when asked.</summary>
-    private static JObject BattleInfo(int lastPriority, bool withBoss)
+    /// <summary>The last <see cref="QUEUE_LENGTH"/> monsters up to the priority.</summary>
+    private static JObject BattleInfo(int lastPriority)
     {
         var list = new JArray();
         for (var p = Math.Max(1, lastPriority - QUEUE_LENGTH + 1); p <= lastPriority; p++)
             list.Add(Monster(p));
-        var info = new JObject { ["enemy_list"] = list };
-        if (withBoss)
-            info["boss_info"] = Monster(BOSS_PRIORITY);
-        return info;
+        return new JObject { ["enemy_list"] = list };
     }
 
     private static JObject Monster(int priority) => new()

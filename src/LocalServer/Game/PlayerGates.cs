@@ -1,0 +1,67 @@
+namespace Keldane.LocalServer.Game;
+
+/// <summary>One gate per player id in use, so a player's batches run one at a time; a gate goes when nobody holds or awaits it.</summary>
+internal sealed class PlayerGates
+{
+    private sealed class Gate
+    {
+        public readonly SemaphoreSlim Lock = new(1, 1);
+        public int Users;
+    }
+
+    private readonly Dictionary<string, Gate> gates = new(StringComparer.Ordinal);
+
+    /// <summary>Waits for the player's turn; disposing the result ends it.</summary>
+    public async Task<IDisposable> EnterAsync(string pid, CancellationToken cancel)
+    {
+        Gate gate;
+        lock (gates)
+        {
+            if (!gates.TryGetValue(pid, out gate!))
+                gates[pid] = gate = new Gate();
+            gate.Users++;
+        }
+        try
+        {
+            await gate.Lock.WaitAsync(cancel);
+        }
+        catch
+        {
+            Leave(pid, gate);
+            throw;
+        }
+        return new Turn(this, pid, gate);
+    }
+
+    /// <summary>The number of players with a gate (tests).</summary>
+    public int Count
+    {
+        get
+        {
+            lock (gates)
+                return gates.Count;
+        }
+    }
+
+    private void Leave(string pid, Gate gate)
+    {
+        lock (gates)
+        {
+            if (--gate.Users == 0)
+                gates.Remove(pid);
+        }
+    }
+
+    private sealed class Turn(PlayerGates owner, string pid, Gate gate) : IDisposable
+    {
+        private int done;
+
+        public void Dispose()
+        {
+            if (Interlocked.Exchange(ref done, 1) != 0)
+                return;
+            gate.Lock.Release();
+            owner.Leave(pid, gate);
+        }
+    }
+}
