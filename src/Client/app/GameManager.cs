@@ -102,9 +102,14 @@ public partial class GameManager : Component
     /// <summary>True once the background load has finished and the start-up ran.</summary>
     public bool IsReady { get; private set; }
 
+    /// <summary>Set by the scene builder: only the scene's own controller runs the start-up (a bare one is a test double).</summary>
+    public bool runsStartUp;
+
     protected override void Awake()
     {
         instance = this;
+        if (!runsStartUp)
+            return;
         var pools = ObjectPoolContainer.Instance;
         foreach (var (name, count, underCoins) in Pools)
         {

@@ -31,6 +31,7 @@ public static class GameScene
         controllerObj.SetActive(false);
         controllerObj.AddComponent<IngameNetManager>();
         var game = controllerObj.AddComponent<GameManager>();
+        game.runsStartUp = true;
 
         var field = BattleField.Build();
         game.enemyManager = field.Enemies;
