@@ -166,7 +166,7 @@ public partial class GameManager
                 var reply = r.json[NetAction.GET_PLAYER_RUSH_INFO];
                 var store = NetDataService.Instance;
                 foreach (var entry in reply?["player_tower"] as JArray ?? [])
-                    store.SetData(typeof(PlayerRushTowerData), entry);
+                    store?.SetData(typeof(PlayerRushTowerData), entry);
                 if (reply?["player_account_info"] is JObject info && NetDataUtil.PlayerInfo is { } account)
                 {
                     account.tower_ticket = info["tower_ticket"]?.Value<int>() ?? account.tower_ticket;

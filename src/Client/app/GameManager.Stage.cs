@@ -172,7 +172,7 @@ public partial class GameManager
         var battle = reply.json[NetAction.BATTLEPLAY]?["battle_info"];
         IngameNetManager.monsterList = battle?["enemy_list"]?.ToObject<List<S.NetMonsterStruct>>(JsonDefaults.Serializer) ?? [];
         IngameNetManager.bossStruct = battle?["boss_info"]?.ToObject<S.NetMonsterStruct>(JsonDefaults.Serializer) ?? default;
-        var next = NetDataService.Instance.GetData<StageData>(account.playing_stage);
+        var next = NetDataService.Instance?.GetData<StageData>(account.playing_stage);
         isBattlePause = false;
         if (next == null)
             yield break;
@@ -228,7 +228,7 @@ public partial class GameManager
     {
         var exp = NetDataUtil.PlayerInfo?.exp ?? BigInteger.Zero;
         PlayerLevelData? row = null;
-        foreach (var level in NetDataService.Instance.GetDataEnumerable<PlayerLevelData>() ?? [])
+        foreach (var level in NetDataService.Instance?.GetDataEnumerable<PlayerLevelData>() ?? [])
         {
             if (level.before_level_total_exp <= exp)
                 row = level;

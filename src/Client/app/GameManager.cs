@@ -117,7 +117,7 @@ public partial class GameManager : Component
                 pools.CreateObjectPool(name, template, count, underCoins ? coinPoolParentTr : null);
         }
         var account = NetDataUtil.PlayerInfo;
-        var stage = account == null ? null : NetDataService.Instance.GetData<StageData>(account.playing_stage);
+        var stage = account == null ? null : NetDataService.Instance?.GetData<StageData>(account.playing_stage);
         kdnDebugModeParentObj?.SetActive(false);
         syncButtonObj?.SetActive(false);
         if (curtainCanvasGroup != null)

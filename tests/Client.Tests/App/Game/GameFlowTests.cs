@@ -20,7 +20,7 @@ public sealed class GameFlowTests
         var game = rig.Game;
         Assert.True(game.IsReady);
         Assert.Equal("1-1", game.stageNumberText!.Content);
-        Assert.Equal("1/" + NetDataService.Instance.GetData<StageData>("100001")!.max_wave + " Wave", game.waveText!.Content);
+        Assert.Equal("1/" + NetDataService.Instance!.GetData<StageData>("100001")!.max_wave + " Wave", game.waveText!.Content);
         Assert.Equal(rig.Account.gold.ToShortString(), game.goldText!.Content);
         Assert.StartsWith("Lv.", game.accountLevelText!.Content);
         Assert.False(game.curtainCanvasGroup!.SceneObject.ActiveSelf);
@@ -72,7 +72,7 @@ public sealed class GameFlowTests
             texts.Add((rig.Game.stageNumberText!.Content, rig.Game.waveText!.Content));
         }
 
-        var maxWave = NetDataService.Instance.GetData<StageData>("100001")!.max_wave;
+        var maxWave = NetDataService.Instance!.GetData<StageData>("100001")!.max_wave;
         Assert.Equal([("1-2", $"2/{maxWave} Wave"), ("1-3", $"3/{maxWave} Wave"), ("1-4", $"4/{maxWave} Wave")], texts);
         Assert.Equal(("100001", 4, 4), (rig.Account.playable_stage, rig.Account.playable_wave, rig.Account.playing_wave));
         Assert.Empty(rig.Net.Errors);

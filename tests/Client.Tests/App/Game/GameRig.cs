@@ -34,7 +34,7 @@ public sealed class GameRig : IAsyncDisposable
     {
         var net = await NetRig.StartAsync();
         SyncRig.ResetStatics();
-        var store = NetDataService.Instance;
+        var store = NetDataService.Instance!;
         var savedKey = DataBuilder.key;
         DataBuilder.key = int.Parse(AppSettings.Load().Get("csv_key"), System.Globalization.CultureInfo.InvariantCulture);
         try
