@@ -10,9 +10,12 @@ public static class ClientInitializers
 {
     public static void Register(EngineHost host, AppSettings settings)
     {
+        // Scenes are looked up before the initialisers run.
+        TitleScene.Register();
         host.RegisterInitializer(ClientPaths.Init);
         host.RegisterInitializer(ExtensionContainer.Initialize);
         host.RegisterInitializer(() => NetConnection.Init(settings));
+        host.RegisterInitializer(() => Keldane.Platform.PlatformSdk.Initialize(settings));
         host.RegisterInitializer(() => BundlePathFinder.Configure(settings));
         host.RegisterInitializer(AtlasContainer.Init);
         host.RegisterInitializer(FontContainer.Init);

@@ -6,7 +6,7 @@ namespace Keldane.Game;
 public sealed record GameOptions
 {
     public const string USAGE =
-        "Usage: Keldane [--server URL] [--content URL] [--headless SECONDS] [--frames N] [--screenshot PATH]";
+        "Usage: Keldane [--server URL] [--content URL] [--headless SECONDS] [--frames N] [--screenshot PATH] [--auto-start]";
 
     /// <summary>Request address of a remote game server; none = the embedded local server.</summary>
     public string? ServerUrl { get; init; }
@@ -22,6 +22,9 @@ public sealed record GameOptions
 
     /// <summary>PNG written after the last frame.</summary>
     public string? ScreenshotPath { get; init; }
+
+    /// <summary>Logs in as a guest, starts and accepts the download by itself; a headless run then ends in the game scene.</summary>
+    public bool AutoStart { get; init; }
 
     public bool Headless => HeadlessSeconds != null;
 
@@ -43,6 +46,7 @@ public sealed record GameOptions
                 "--headless" => options with { HeadlessSeconds = Number(flag, Value(), double.Parse) },
                 "--frames" => options with { Frames = Number(flag, Value(), int.Parse) },
                 "--screenshot" => options with { ScreenshotPath = Value() },
+                "--auto-start" => options with { AutoStart = true },
                 _ => throw new FormatException($"Unknown argument {flag}"),
             };
         }

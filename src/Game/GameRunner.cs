@@ -3,6 +3,7 @@ using Keldane.Core;
 using Keldane.Engine;
 using Keldane.Engine.Backends.Raylib;
 using Keldane.Engine.Hosting;
+using Keldane.Net;
 
 namespace Keldane.Game;
 
@@ -23,11 +24,13 @@ public sealed class GameRunner(GameOptions options, AppSettings settings)
         using var host = new HeadlessHost();
         ClientInitializers.Register(host, settings);
         host.SceneManager.Load(firstScene);
+        var driver = AutoStart(host);
         var clock = Stopwatch.StartNew();
         var last = 0.0;
         var frames = 0;
         var seconds = options.HeadlessSeconds!.Value;
-        while (!stopRequested && clock.Elapsed.TotalSeconds < seconds && (options.Frames == null || frames < options.Frames))
+        while (!stopRequested && clock.Elapsed.TotalSeconds < seconds && (options.Frames == null || frames < options.Frames)
+            && driver?.ReachedGame != true)
         {
             var now = clock.Elapsed.TotalSeconds;
             host.Frame((float)(now - last));
@@ -41,12 +44,21 @@ public sealed class GameRunner(GameOptions options, AppSettings settings)
         return 0;
     }
 
+    private TitleAutoStart? AutoStart(EngineHost host)
+    {
+        if (!options.AutoStart)
+            return null;
+        var driver = new TitleAutoStart();
+        host.AddFrameUpdater(driver.Frame);
+        return driver;
+    }
+
     private int RunWindow(string firstScene)
     {
         RaylibBackend backend;
         try
         {
-            backend = new RaylibBackend(TitlePlaceholder.GAME_NAME, extraCodepoints: App.FontGlyphs.Codepoints(settings.DataDirectory));
+            backend = new RaylibBackend(TitleScene.GAME_NAME, extraCodepoints: App.FontGlyphs.Codepoints(settings.DataDirectory));
         }
         catch (InvalidOperationException e)
         {
@@ -57,6 +69,7 @@ public sealed class GameRunner(GameOptions options, AppSettings settings)
         using var host = new EngineHost(backend);
         ClientInitializers.Register(host, settings);
         host.SceneManager.Load(firstScene);
+        AutoStart(host);
         var frames = 0;
         while (!stopRequested && !backend.ShouldClose && (options.Frames == null || frames < options.Frames))
         {

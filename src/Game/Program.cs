@@ -1,6 +1,7 @@
 using System.Globalization;
 using Keldane.Core;
 using Keldane.Engine;
+using Keldane.Net;
 
 namespace Keldane.Game;
 
@@ -36,8 +37,7 @@ public static class Program
                 e.Cancel = true;
                 runner.RequestStop();
             };
-            TitlePlaceholder.Register(session.Settings);
-            return runner.Run(TitlePlaceholder.SCENE);
+            return runner.Run(TitleManager.SCENE);
         }
         finally
         {

@@ -10,6 +10,9 @@ public class GameManager : Component
     /// <summary>While set, the battle stands still.</summary>
     public static bool isBattlePause;
 
+    /// <summary>True while a free diamond or gold ad reward can still be collected today.</summary>
+    public static bool isCanRecvFreeDia;
+
     /// <summary>The squad's shared health is empty.</summary>
     public static bool isEmptyHealth;
 
@@ -66,5 +69,6 @@ public class GameManager : Component
         instance = null;
         isBattlePause = false;
         isEmptyHealth = false;
+        isCanRecvFreeDia = false;
     }
 }

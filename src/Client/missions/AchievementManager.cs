@@ -37,6 +37,11 @@ public class AchievementManager : Singleton<AchievementManager>
         counters[goalValue] = counters.GetValueOrDefault(goalValue) + addValue;
     }
 
+    /// <summary>Completes the goal state from the static tables once they are loaded; nothing is derived from them yet.</summary>
+    public void InitData()
+    {
+    }
+
     /// <summary>Re-bases the daily missions after a daily reset; the daily missions are not kept yet.</summary>
     public void ResetDailyMissionDic()
     {

@@ -32,6 +32,12 @@ public sealed partial class NetConnection : MonoSingleton<NetConnection>
     public static int requestLockWaitingTime = 10;
     public static long sendId;
     public static string serverUrl = "";
+    /// <summary>The game server's alternative address, taken when the content server's build version equals the app's.</summary>
+    public static string altServerUrl = "";
+    /// <summary>The content server's root address, ending in "/".</summary>
+    public static string contentUrl = "";
+    /// <summary>The data files' folder under the content root, ending in "/".</summary>
+    public static string dataFolder = "Data/";
     public static readonly IReadOnlySet<string> InvalidStatus = GlobalErrorCodes.Set;
     public static NetCipher? reqAes;
     public static NetCipher? resAes;
@@ -64,6 +70,9 @@ public sealed partial class NetConnection : MonoSingleton<NetConnection>
         reqAes = NetCipher.ForRequests(settings);
         resAes = NetCipher.ForResponses(settings);
         serverUrl = settings.GetOrDefault("server_url", "https://" + settings["server_host"] + settings["server_path"]);
+        altServerUrl = settings.GetOrDefault("alt_server_url", serverUrl);
+        contentUrl = settings.GetOrDefault("content_url", "");
+        dataFolder = settings.GetOrDefault("data_folder", "Data/");
         settingsPubKey = NullIfEmpty(settings.GetOrDefault("pinned_public_key", ""));
         certPubKey = settingsPubKey;
         HookSceneLoads();
@@ -171,6 +180,9 @@ public sealed partial class NetConnection : MonoSingleton<NetConnection>
         requestLockWaitingTime = 10;
         sendId = 0;
         serverUrl = "";
+        altServerUrl = "";
+        contentUrl = "";
+        dataFolder = "Data/";
         reqAes = null;
         resAes = null;
         certPubKey = null;

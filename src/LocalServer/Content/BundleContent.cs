@@ -14,6 +14,8 @@ public static class BundleContent
     public const string FOLDER = "Bundle/Android/";
     public const string CHARACTER_LABEL = "CharacterPrefab";
     public const string PET_LABEL = "Pet";
+    /// <summary>The label the title downloads before start-up: every bundle.</summary>
+    public const string PRELOAD_LABEL = "Preload";
 
     public static void Add(ContentFiles content, string tablesFolder)
     {
@@ -49,7 +51,7 @@ public static class BundleContent
         foreach (var entry in entries)
         {
             body[entry.Key] = entry.Data;
-            assets.Add(new JObject { ["key"] = entry.Key, ["type"] = entry.Type, ["bundle"] = name, ["labels"] = new JArray(label) });
+            assets.Add(new JObject { ["key"] = entry.Key, ["type"] = entry.Type, ["bundle"] = name, ["labels"] = new JArray(label, PRELOAD_LABEL) });
         }
         var bytes = Encoding.UTF8.GetBytes(body.ToString(Newtonsoft.Json.Formatting.None));
         var file = name + ".bundle";

@@ -1,19 +1,16 @@
-using System.Text.RegularExpressions;
-
 namespace Keldane.EndToEnd.Tests.Game;
 
 public sealed class GameExecutableTests
 {
     [Fact]
-    public async Task HeadlessRunReachesTheEmbeddedServerAndExitsCleanly()
+    public async Task AHeadlessAutoStartReachesTheGameSceneThroughTheEmbeddedServer()
     {
-        var run = await GameProcess.RunAsync("--headless", "3");
+        var run = await GameProcess.RunAsync("--headless", "90", "--auto-start");
 
         Assert.True(run.ExitCode == 0, run.Output + run.Errors);
-        var server = Regex.Match(run.Output, @"Local server: game (https://127\.0\.0\.1:\d+/\S*), content (http://\S+)");
-        Assert.True(server.Success, run.Output);
-        Assert.Contains($"Title: Connecting to {server.Groups[2].Value}", run.Output);
-        Assert.Matches($@"Title: Content server ready \(build .*\), game server {Regex.Escape(server.Groups[1].Value)}\r?\n", run.Output);
+        Assert.Matches(@"Local server: game https://127\.0\.0\.1:\d+/\S*, content http://\S+", run.Output);
+        Assert.Contains("BuildVersionText : ", run.Output);
+        Assert.Matches(@"Reached the Game scene after \d+ frames", run.Output);
         Assert.Matches(@"Ran [1-9]\d* frames headless", run.Output);
     }
 

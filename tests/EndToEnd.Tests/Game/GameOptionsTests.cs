@@ -7,17 +7,18 @@ namespace Keldane.EndToEnd.Tests.Game;
 public sealed class GameOptionsTests(LocalServerFixture server) : IClassFixture<LocalServerFixture>
 {
     [Theory]
-    [InlineData("", null, null, null, null, null)]
-    [InlineData("--headless 2.5 --frames 30", null, null, 2.5, 30, null)]
-    [InlineData("--frames 5 --screenshot /tmp/a.png", null, null, null, 5, "/tmp/a.png")]
+    [InlineData("", null, null, null, null, null, false)]
+    [InlineData("--headless 2.5 --frames 30", null, null, 2.5, 30, null, false)]
+    [InlineData("--frames 5 --screenshot /tmp/a.png", null, null, null, 5, "/tmp/a.png", false)]
+    [InlineData("--headless 1 --auto-start", null, null, 1.0, null, null, true)]
     [InlineData("--server https://example.test/keldane/path/ --content http://example.test/c",
-        "https://example.test/keldane/path/", "http://example.test/c/", null, null, null)]
-    public void ParsesTheFlags(string line, string? server, string? content, double? seconds, int? frames, string? screenshot)
+        "https://example.test/keldane/path/", "http://example.test/c/", null, null, null, false)]
+    public void ParsesTheFlags(string line, string? server, string? content, double? seconds, int? frames, string? screenshot, bool autoStart)
     {
         var options = GameOptions.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries));
         Assert.Equal(new GameOptions
         {
-            ServerUrl = server, ContentUrl = content, HeadlessSeconds = seconds, Frames = frames, ScreenshotPath = screenshot,
+            ServerUrl = server, ContentUrl = content, HeadlessSeconds = seconds, Frames = frames, ScreenshotPath = screenshot, AutoStart = autoStart,
         }, options);
     }
 

@@ -65,7 +65,7 @@ public static class TableLoader
     /// Frame task body: per table, reports (count, total) and lets a frame pass, then converts its rows at once,
     /// except the fourth table, which lets a frame pass before every 5000th row.
     /// </summary>
-    public static IEnumerator CoLoadTables(NetDataService store, string folder, Action<int, int>? progress = null)
+    public static IEnumerator CoLoadTables(NetDataService store, string folder, Action<int, int>? progress = null, Action<string, string>? rowError = null)
     {
         var tables = ListTables(store, folder);
         for (var k = 0; k < tables.Count; k++)
@@ -85,7 +85,7 @@ public static class TableLoader
                     count = 0;
                     yield return null;
                 }
-                ConvertRow(store, type, converter, record);
+                ConvertRow(store, type, converter, record, rowError);
             }
         }
     }
@@ -116,7 +116,7 @@ public static class TableLoader
     }
 
     /// <summary>Stores one record; a record that does not convert is logged and reported, and loading goes on.</summary>
-    private static bool ConvertRow(NetDataService store, Type type, CsvRowConverter converter, List<string> record)
+    private static bool ConvertRow(NetDataService store, Type type, CsvRowConverter converter, List<string> record, Action<string, string>? rowError = null)
     {
         if (!CsvRowConverter.IsRow(record))
             return true;
@@ -129,6 +129,7 @@ public static class TableLoader
         {
             Log.Error($"{type.Name} row \"{record[0]}\": {e.Message}");
             RowError?.Invoke(ROW_ERROR_TITLE, e.Message);
+            rowError?.Invoke(ROW_ERROR_TITLE, e.Message);
             return false;
         }
     }

@@ -1,0 +1,137 @@
+using System.Collections;
+using Keldane.App;
+using Keldane.Core;
+using Keldane.Engine;
+using Keldane.Engine.Tasks;
+using Keldane.Platform;
+
+namespace Keldane.Net;
+
+public sealed partial class TitleManager
+{
+    public const string AUTO_LOGIN_TASK = nameof(CoAutoPlatformLogin);
+    public const string GUEST_LOGIN_TASK = nameof(CoGuestLogin);
+    public const string ACCOUNT_RECOVERY_TASK = nameof(CoAccountRecovery);
+    public const float LOGIN_RETRY_SECONDS = 4f;
+
+    /// <summary>Logs in again with the last login type after the delay.</summary>
+    public void AutoPlatformLogin(float delay)
+    {
+        StopTask(AUTO_LOGIN_TASK);
+        StartTask(CoAutoPlatformLogin(delay), AUTO_LOGIN_TASK);
+    }
+
+    private IEnumerator CoAutoPlatformLogin(float delay)
+    {
+        yield return Wait.Seconds(delay);
+        PlatformSdk.Login(lastLoginType, (result, user, _, error) =>
+        {
+            if (result != LoginResult.Success || user == null)
+            {
+                OnLoginFailed(error, () => AutoPlatformLogin(LOGIN_RETRY_SECONDS));
+                return;
+            }
+            if (lastLoginType != LoginType.Guest)
+            {
+                OnLoggedIn(user);
+                return;
+            }
+            // A guest sees the login buttons, so it can link an account.
+            UserData.userInfo = user;
+            SetLoggedIn(false);
+            if (isAutoLogin)
+                OnGuestLoginButtonClick(0.1f);
+        });
+    }
+
+    /// <summary>The guest button: an SDK guest login after the delay.</summary>
+    public void OnGuestLoginButtonClick(float delay)
+    {
+        StopTask(GUEST_LOGIN_TASK);
+        StartTask(CoGuestLogin(delay), GUEST_LOGIN_TASK);
+    }
+
+    private IEnumerator CoGuestLogin(float delay)
+    {
+        yield return Wait.Seconds(delay);
+        PlatformSdk.Login(LoginType.Guest, (result, user, _, error) =>
+        {
+            if (result == LoginResult.Success && user != null)
+                OnLoggedIn(user);
+            else
+                OnLoginFailed(error, () => OnGuestLoginButtonClick(LOGIN_RETRY_SECONDS));
+        });
+    }
+
+    private void OnLoggedIn(PlatformUser user)
+    {
+        UserData.userInfo = user;
+        SetLoggedIn(true);
+        if (isAutoLogin)
+            OnGameStartClick();
+    }
+
+    private void OnLoginFailed(PlatformError? error, Action retry)
+    {
+        SimpleNoti.Show("Login Failed - " + error?.Message);
+        if (isAutoLogin)
+            retry();
+    }
+
+    /// <summary>The account waits for deletion: the player restores it or quits.</summary>
+    public void CheckAccountDeleteState(string remainDateTime)
+    {
+        BackKeyManager.isBlock = true;
+        if (PopupContainer.popupParentTr == null)
+            return;
+        var popup = PopupContainer.CreatePopup<SimpleTextPopup>(true);
+        popup.SetTextTitle(NetDataUtil.ToLocalText("text_alarm"))
+            .SetTextDesc(FormatOrText(NetDataUtil.ToLocalText("text_account_delete_desc"), remainDateTime))
+            .SetActiveShadowCloseButton(false).SetActiveBorderCloseButton(false).SetActiveSubDesc(false);
+        popup.RightGlobalButtonView?.SetTextTitle(NetDataUtil.ToLocalText("text_restore_request")).SetActiveCurrency(false).SetOnClick(() =>
+        {
+            popup.Close();
+            BackKeyManager.isBlock = false;
+            SimpleNoti.Show(NetDataUtil.ToLocalText("text_restore_success"));
+            StartTask(CoAccountRecovery(), ACCOUNT_RECOVERY_TASK);
+        });
+        popup.SetActiveLeftButton(true);
+        popup.LeftGlobalButtonView?.SetTextTitle(NetDataUtil.ToLocalText("text_game_end")).SetActiveCurrency(false)
+            .SetOnClick(() => Keldane.Engine.Hosting.EngineHost.Current.Quit());
+    }
+
+    private IEnumerator CoAccountRecovery()
+    {
+        var request = NetConnection.NewRequest(NetAction.RETURN_ESCAPE);
+        var wait = request.CoCall(true);
+        if (wait != null)
+            yield return wait;
+        if (request.Outcome is { IsSucceed: true })
+        {
+            isLoading = false;
+            ResetGameStartUI();
+        }
+    }
+
+    /// <summary>The server has deleted the member: the platform account is dropped and the title logs out.</summary>
+    private void OnPlayerDeleted()
+    {
+        SimpleNoti.Show(NetDataUtil.ToLocalText("text_account_delete_success_desc"));
+        ResetGameStartUI();
+        UserData.userInfo = null;
+        lastLoginType = LoginType.None;
+        SetLoggedIn(false);
+    }
+
+    private static string FormatOrText(string format, string value)
+    {
+        try
+        {
+            return string.Format(System.Globalization.CultureInfo.InvariantCulture, format, value);
+        }
+        catch (FormatException)
+        {
+            return format;
+        }
+    }
+}

@@ -1,0 +1,95 @@
+using Keldane.App;
+using Keldane.Core;
+using Keldane.Engine.Backends.Raylib;
+using Keldane.Engine.Hosting;
+using Keldane.Engine.SceneManagement;
+using Keldane.Game;
+using Keldane.Net;
+using RL = Raylib_cs.Raylib;
+
+namespace Keldane.EndToEnd.Tests.Title;
+
+/// <summary>The title road in the real window: the screens a new player sees, saved as screenshots next to the tests.</summary>
+[Collection(TitleCollection.NAME)]
+public sealed class TitleWindowTests
+{
+    private static readonly TimeSpan Bound = TimeSpan.FromSeconds(90);
+
+    [Fact]
+    public async Task TheTitleScreensShowInTheWindow()
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+            "No DISPLAY: the window test needs an X server (test.sh starts Xvfb; or run it under xvfb-run -a dotnet test).");
+        await using var rig = await TitleRig.StartAsync();
+        var settings = rig.Server.ClientSettings();
+        var shots = new List<string>();
+        using (var backend = new RaylibBackend(TitleScene.GAME_NAME, withAudio: false, extraCodepoints: FontGlyphs.Codepoints(settings.DataDirectory)))
+        using (var host = new EngineHost(backend))
+        {
+            rig.PrepareDevice();
+            ClientInitializers.Register(host, settings);
+            Scenes.Load(TitleManager.SCENE);
+            void Until(Func<bool> condition, string what)
+            {
+                var clock = System.Diagnostics.Stopwatch.StartNew();
+                while (!condition())
+                {
+                    Assert.True(clock.Elapsed < Bound, "Waited in vain for " + what);
+                    host.RunFrame();
+                }
+            }
+            void Shot(string name)
+            {
+                for (var i = 0; i < 3; i++)
+                    host.RunFrame();
+                var path = Path.Combine(AppContext.BaseDirectory, "title-" + name + ".png");
+                Assert.True(backend.TakeScreenshot(path), "no screenshot " + path);
+                shots.Add(path);
+            }
+
+            Until(() => TitleManager.instance?.loginParentObj is { ActiveInHierarchy: true } && TitleManager.instance.splashGroup is { SceneObject.ActiveSelf: false }, "the login buttons");
+            var title = TitleManager.instance!;
+            Shot("title");
+            title.OnLangaugeButtonClick();
+            Until(() => PopupContainer.FindPopup<LangaugeSelectPopup>() != null, "the language chooser");
+            Shot("language");
+            PopupContainer.FindPopup<LangaugeSelectPopup>()!.Close();
+
+            title.OnGuestLoginButtonClick(0f);
+            Until(() => title.startButtonObj!.ActiveSelf, "the start button");
+            title.OnGameStartClick();
+            Until(() => PopupContainer.FindPopup<DownloadCheckPopup>() != null, "the download prompt");
+            Shot("download");
+            PopupContainer.FindPopup<DownloadCheckPopup>()!.downloadButtonView!.onClick!.Invoke();
+
+            Until(() => title.dataReadyCount > TableLoader.TABLE_ORDER.Length / 2, "the tables loading");
+            Shot("progress");
+            Until(() => Scenes.ActiveScene.Name == TitleManager.GAME_SCENE, "the game scene");
+            Shot("game");
+        }
+
+        // The game scene draws its own screen; the title's screens must be readable.
+        Assert.All(shots.SkipLast(1), shot => Assert.True(DistinctColours(shot) >= 5, shot + " looks blank"));
+        Assert.True(File.Exists(shots[^1]));
+    }
+
+    private static int DistinctColours(string path)
+    {
+        var image = RL.LoadImage(path);
+        try
+        {
+            var seen = new HashSet<(byte, byte, byte)>();
+            for (var y = 0; y < image.Height; y += 3)
+            for (var x = 0; x < image.Width; x += 3)
+            {
+                var c = RL.GetImageColor(image, x, y);
+                seen.Add((c.R, c.G, c.B));
+            }
+            return seen.Count;
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
+}
