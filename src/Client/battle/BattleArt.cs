@@ -56,6 +56,13 @@ public static class BattleArt
         renderer.Color = Color.White;
     }
 
+    /// <summary>A skill portrait labelled with the hero's name when the atlas made it up from its name (no art shipped).</summary>
+    public static Sprite? Portrait(Sprite? sprite, CharacterData row)
+    {
+        if (sprite == null || sprite.Label != Sprite.ShortLabel(sprite.Name)) return sprite;
+        return new Sprite { Name = sprite.Name, Atlas = sprite.Atlas, Color = sprite.Color, Shape = sprite.Shape, Size = sprite.Size, Label = Sprite.ShortLabel(row.anim_controller_name.Split('_')[0]) };
+    }
+
     /// <summary>Dresses the enemy's sprite: a round monster in its attribute colour, or a large boss block.</summary>
     public static void DressEnemy(EnemyInfo enemy, string controller, bool isBoss)
     {

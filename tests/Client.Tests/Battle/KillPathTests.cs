@@ -33,6 +33,6 @@ public sealed class KillPathTests : IDisposable
         Assert.Equal(20, IngameNetManager.monsterList.Count);
         Assert.Equal(1, IngameNetManager.monsterList[0].priority - 10);
         // With no request layer in this rig the sync only logs that it cannot send.
-        Assert.Empty(rig.Errors.Where(e => !e.StartsWith("[NetConnection]", StringComparison.Ordinal)));
+        Assert.DoesNotContain(rig.Errors, e => !e.StartsWith("[NetConnection]", StringComparison.Ordinal));
     }
 }

@@ -104,7 +104,8 @@ public static class DamageCalculator
         {
             if (IsSquadHealthEmpty())
                 value -= CommonUtil.Multiply(value, emptyHealthAttackDebuff * 0.01f);
-            if (NetDataUtil.IsOverStar7(attacker.id))
+            // A hero whose row is missing is taken as below seven stars.
+            if (NetDataService.Instance.GetData<CharacterData>(attacker.id) != null && NetDataUtil.IsOverStar7(attacker.id))
             {
                 isSuperCrit = ExtensionContainer.CheckRandom100(attacker.superCriticalPer);
                 if (isSuperCrit) value = CommonUtil.Multiply(value, (attacker.superCriticalDamagePer + 100f) * 0.01f);

@@ -154,7 +154,7 @@ public partial class EnemyManager
         Tween.KillAll(bossWarningImage);
         Tween.KillAll(bossWarningRectTr);
         bossWarningRectTr.AnchoredPosition = new Vector2(700f, 0f);
-        bossWarningImage.Color = ContentsColor.WHITE with { A = 0f };
+        bossWarningImage.Color = bossWarningImage.Color with { A = 0f };
         bossWarningImage.SceneObject.SetActive(true);
         bossWarningImage.FadeTo(1f, 0.3f).SetLoops(6, LoopType.Yoyo).SetTarget(bossWarningImage);
         var image = bossWarningImage;

@@ -75,6 +75,9 @@ public partial class EnemyManager : Component
     public BaseCharacterInfo? delayPlayerInfo;
     public BigInteger delayTotalDamage;
 
+    /// <summary>Hits the enemies took since the manager was made (a figure for play tests and benchmarks).</summary>
+    public long hitCount;
+
     /// <summary>Set once the current enemy's kill is booked; cleared by the next spawn, so each enemy is booked once.</summary>
     public bool isKillBooked;
 
@@ -314,6 +317,7 @@ public partial class EnemyManager : Component
     public void GetDamage(BigInteger damage, EnemyInfo? dieEnemyInfo)
     {
         if (targetEnemyInfo == null) return;
+        hitCount++;
         if (dieEnemyInfo != null && dieEnemyInfo == targetEnemyInfo)
         {
             targetEnemyInfo = null;
