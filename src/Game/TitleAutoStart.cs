@@ -31,6 +31,11 @@ public sealed class TitleAutoStart
         }
         if (TitleManager.instance is not { } current)
             return;
+        if (PlatformWindow.FindOpen() is { } terms)
+        {
+            terms.Accept();
+            return;
+        }
         if (current != title)
         {
             // Each title (a restart loads a new one) is played once.

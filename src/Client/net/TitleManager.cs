@@ -77,6 +77,7 @@ public sealed partial class TitleManager : Component
         NetConnection.isNeedRestart = false;
         appleLoginButtonObj?.SetActive(!isAndroid);
         versionText?.SetText("v" + AppPaths.Version).SetColor(Color.White);
+        PlatformSdk.SetAgreeDialogTheme(GetAgreeDialogTheme());
         RefreshLangaugeText();
         SetCurtainOnOff(false, null);
         if (startText != null)

@@ -120,6 +120,8 @@ public sealed class TitleRig : IAsyncDisposable
         {
             if (clock.Elapsed > RealBound)
                 throw new TimeoutException($"Waited in vain for {what}; last lines:\n" + string.Join("\n", Lines.TakeLast(15)));
+            // The platform's terms dialog before the first login on the device: a player accepts it.
+            PlatformWindow.FindOpen()?.Accept();
             Frame();
         }
     }
