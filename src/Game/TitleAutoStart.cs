@@ -29,13 +29,10 @@ public sealed class TitleAutoStart
             Log.Info($"Reached the {TitleManager.GAME_SCENE} scene after {frames} frames, {clock.Elapsed.TotalSeconds:F2} s");
             return;
         }
+        if (Keldane.Engine.Objects.SceneObject.FindAny<PlatformWindow>() is { acceptButton: { } accept })
+            accept.OnClick.Invoke();
         if (TitleManager.instance is not { } current)
             return;
-        if (PlatformWindow.FindOpen() is { } terms)
-        {
-            terms.Accept();
-            return;
-        }
         if (current != title)
         {
             // Each title (a restart loads a new one) is played once.

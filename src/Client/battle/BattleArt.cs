@@ -56,6 +56,13 @@ public static class BattleArt
         renderer.Color = Color.White;
     }
 
+    /// <summary>A skill portrait labelled with the hero's name when the atlas made it up from its name (no art shipped).</summary>
+    public static Sprite? Portrait(Sprite? sprite, CharacterData row)
+    {
+        if (sprite == null || sprite.Label != Sprite.ShortLabel(sprite.Name)) return sprite;
+        return new Sprite { Name = sprite.Name, Atlas = sprite.Atlas, Color = sprite.Color, Shape = sprite.Shape, Size = sprite.Size, Label = Sprite.ShortLabel(row.anim_controller_name.Split('_')[0]) };
+    }
+
     /// <summary>Dresses the enemy's sprite: a round monster in its attribute colour, or a large boss block.</summary>
     public static void DressEnemy(EnemyInfo enemy, string controller, bool isBoss)
     {
@@ -97,7 +104,7 @@ public static class BattleArt
     /// <summary>Registers the templates the battle loads by path: every hero's shot and hit effect, the enemy, the hero fighter, numbers and small effects.</summary>
     public static void RegisterTemplates()
     {
-        foreach (var hero in NetDataService.Instance.GetDataEnumerable<CharacterData>() ?? [])
+        foreach (var hero in NetDataService.Instance?.GetDataEnumerable<CharacterData>() ?? [])
         {
             if (!string.IsNullOrEmpty(hero.projectile_name) && hero.projectile_name != BaseCharacterInfo.NO_KEY)
             {

@@ -10,9 +10,9 @@ namespace Keldane.Battle;
 /// <summary>Builds the stage battle into the current scene: camera and ground, pools, the enemy side, the squad, the HUD and the skill-ready banner.</summary>
 public sealed class BattleField
 {
-    public const float CAMERA_SIZE = 9f;
-    public const float CAMERA_X = -1.6f;
-    public const float CAMERA_Y = 1.5f;
+    public const float CAMERA_SIZE = 10f;
+    public const float CAMERA_X = -1.3f;
+    public const float CAMERA_Y = -3.2f;
     public const int DAMAGE_FRAME_POOL_SIZE = 64;
 
     public required SceneObject Root { get; init; }
@@ -77,7 +77,7 @@ public sealed class BattleField
     {
         var ground = new SceneObject("Ground", root).AddComponent<SpriteRenderer>();
         ground.Sprite = new Keldane.Engine.Assets.Sprite { Name = "ground", Color = Color.FromRgba32(96, 140, 70, 255), Shape = Keldane.Engine.Assets.SpriteShape.RoundedRect, Label = "", Size = new Vector2(2400f, 900f) };
-        ground.Transform.Position = new Vector3(CAMERA_X, -7.6f, 1f);
+        ground.Transform.Position = new Vector3(CAMERA_X, -8.8f, 1f);
         ground.SortingOrder = -10;
     }
 
@@ -106,7 +106,7 @@ public sealed class BattleField
 
     static Button BuildEnemyHud(SceneObject hud, EnemyManager enemies)
     {
-        var top = Panel(hud, "EnemyHud", new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(640f, 160f), Color.FromRgba32(20, 24, 40, 170));
+        var top = Panel(hud, "EnemyHud", new Vector2(0.5f, 1f), new Vector2(0f, -250f), new Vector2(640f, 160f), Color.FromRgba32(20, 24, 40, 170));
         enemies.enemyNameText = Label(top, "Name", new Vector2(0f, 48f), new Vector2(600f, 44f), 34, Color.White);
         enemies.hpBarRectTr = Bar(top, "HpBar", new Vector2(0f, 0f), new Vector2(600f, 30f), Color.FromRgba32(220, 50, 50, 255));
         enemies.shieldBarRectTr = Bar(top, "ShieldBar", new Vector2(0f, -36f), new Vector2(600f, 18f), Color.FromRgba32(80, 220, 240, 255));
@@ -116,7 +116,7 @@ public sealed class BattleField
         enemies.bossTextObj = bossLabel.SceneObject;
         bossLabel.SceneObject.SetActive(false);
 
-        var timer = Label(hud, "BossTimer", new Vector2(0f, -280f), new Vector2(300f, 70f), 56, Color.White);
+        var timer = Label(hud, "BossTimer", new Vector2(0f, -380f), new Vector2(300f, 70f), 56, Color.White);
         timer.UiRect.AnchorMin = timer.UiRect.AnchorMax = new Vector2(0.5f, 1f);
         enemies.bossTimeHeadText = timer;
         enemies.bossTimerObj = timer.SceneObject;

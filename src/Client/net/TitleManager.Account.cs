@@ -102,20 +102,6 @@ public sealed partial class TitleManager
         };
     }
 
-    /// <summary>The settings of the platform's automatic terms dialog, in the local texts.</summary>
-    public static AgreeDialogTheme GetAgreeDialogTheme() => new(
-        "MATERIAL_BLUE", NetDataUtil.ToLocalText("text_check_condition"), NetDataUtil.ToLocalText("text_game_start"), true, true,
-        NetDataUtil.ToLocalText("text_all_agree"), NetDataUtil.ToLocalText("text_term_message"), NetDataUtil.ToLocalText("text_privacy_message"),
-        NetDataUtil.ToLocalText("text_push_message"), NetDataUtil.ToLocalText("text_night_push_message"));
-
-    /// <summary>Reads the push switches and writes them back unchanged; only the outcome is logged.</summary>
-    private static void RefreshPushSetting()
-    {
-        var push = PlatformSdk.GetPushSetting();
-        PlatformSdk.SetPushSetting(push.Enabled, push.Night, push.Advertising, (success, error) =>
-            Log.Info(success ? "Push State Change Success" : "Push State Change Fail : " + error?.Message));
-    }
-
     /// <summary>A login that did not succeed: the app-status popup, the suspension notice, or a toast and, in auto-login, a retry.</summary>
     private void OnLoginFailed(LoginResult result, AppStatus? status, PlatformError? error, Action? retry)
     {

@@ -197,35 +197,33 @@ public sealed class GameServer : IDisposable
     {
         var global = Faults.TakeGlobalCode();
         using var gate = await playerGates.EnterAsync(pid, cancel);
+        // A sender that has gone by now gets no work done for it.
+        cancel.ThrowIfCancellationRequested();
+        var reader = Store.RentReader();
+        var run = new GameBatchRun(pid, idx, sid, reader, Tables);
+        var replies = new JArray();
+        try
         {
-            // A sender that has gone by now gets no work done for it.
-            cancel.ThrowIfCancellationRequested();
-            var reader = Store.RentReader();
-            try
+            var stored = reader.Replies(pid, idx);
+            for (var i = 0; i < batch.Count; i++)
             {
-                var run = new GameBatchRun(pid, idx, sid, reader, Tables);
-                var stored = reader.Replies(pid, idx);
-                var replies = new JArray();
-                for (var i = 0; i < batch.Count; i++)
-                {
-                    var request = (JObject)batch[i];
-                    replies.Add(global is { } g && g.item == i
-                        ? Item(Text(request, NetWire.CLIENT_KEY), Text(request, NetWire.API), g.code)
-                        : Process(request, run, stored));
-                }
-                if (!run.Writes.IsEmpty)
-                {
-                    GameStore.PruneReplies(run.Writes, pid);
-                    await Store.CommitAsync(pid, run.Writes);
-                }
-                logger.LogDebug("Answered {Count} requests of {Pid} idx {Idx}", batch.Count, pid, idx);
-                return replies;
-            }
-            finally
-            {
-                Store.Return(reader);
+                var request = (JObject)batch[i];
+                replies.Add(global is { } g && g.item == i
+                    ? Item(Text(request, NetWire.CLIENT_KEY), Text(request, NetWire.API), g.code)
+                    : Process(request, run, stored));
             }
         }
+        finally
+        {
+            Store.Return(reader);
+        }
+        if (!run.Writes.IsEmpty)
+        {
+            GameStore.PruneReplies(run.Writes, pid);
+            await Store.CommitAsync(pid, run.Writes);
+        }
+        logger.LogDebug("Answered {Count} requests of {Pid} idx {Idx}", batch.Count, pid, idx);
+        return replies;
     }
 
     private JObject Process(JObject request, GameBatchRun run, Dictionary<string, string> stored)

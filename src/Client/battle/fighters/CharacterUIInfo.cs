@@ -99,9 +99,10 @@ public class CharacterUIInfo : Component
     /// <summary>Shows the hero's portrait, attribute colours, star, name and level.</summary>
     public void Dress(CharacterData row, int level, BaseCharacterInfo hero)
     {
-        UIUtil.SetSprite(onImage, CommonUtil.GetSpriteRectCharacterOnIcon(row));
-        UIUtil.SetSprite(offImage, CommonUtil.GetSpriteRectCharacterOnIcon(row));
-        UIUtil.SetSprite(offBlackImage, CommonUtil.GetSpriteRectCharacterOffIcon(row));
+        var on = BattleArt.Portrait(CommonUtil.GetSpriteRectCharacterOnIcon(row), row);
+        UIUtil.SetSprite(onImage, on);
+        UIUtil.SetSprite(offImage, on);
+        UIUtil.SetSprite(offBlackImage, BattleArt.Portrait(CommonUtil.GetSpriteRectCharacterOffIcon(row), row));
         var (timer, gauge) = hero.attribute switch
         {
             E.Attribute.Water => ("skill_timer_bg_blue", "bar_skill_blue"),
