@@ -16,7 +16,7 @@ public sealed class TitleRoadTests
         rig.RunUntil(() => PopupContainer.FindPopup<DownloadCheckPopup>() != null, "the download prompt");
         rig.PlayToGame();
 
-        var store = NetDataService.Instance;
+        var store = NetDataService.Instance!;
         Assert.Equal(TableLoader.TABLE_ORDER.Length, TableLoader.TableTypes(store).Count);
         foreach (var (type, table) in TableLoader.TableTypes(store))
             Assert.True(store.GetDataEnumerable(type)!.Any(), $"the table {table} is empty");
@@ -33,7 +33,7 @@ public sealed class TitleRoadTests
         rig.RunUntil(() => rig.SceneName == TitleManager.GAME_SCENE || PopupContainer.FindPopup<DownloadCheckPopup>() != null, "the game scene");
         Assert.Null(PopupContainer.FindPopup<DownloadCheckPopup>());
         Assert.Equal([DataVersion.MANIFEST_NAME], rig.Fetched);
-        Assert.Equal(TableLoader.TABLE_ORDER.Length, TableLoader.TableTypes(NetDataService.Instance).Count(t => NetDataService.Instance.GetDataEnumerable(t.Type)!.Any()));
+        Assert.Equal(TableLoader.TABLE_ORDER.Length, TableLoader.TableTypes(NetDataService.Instance!).Count(t => NetDataService.Instance!.GetDataEnumerable(t.Type)!.Any()));
     }
 
     [Fact]
@@ -87,8 +87,34 @@ public sealed class TitleRoadTests
         rig.Title.retryPopup!.RightGlobalButtonView!.onClick!.Invoke();
         rig.RunUntil(() => rig.SceneName == TitleManager.GAME_SCENE, "the game scene");
 
-        var store = NetDataService.Instance;
+        var store = NetDataService.Instance!;
         Assert.All(TableLoader.TableTypes(store), t => Assert.NotEmpty(store.GetDataEnumerable(t.Type)!));
+    }
+
+    [Fact]
+    public async Task ATimeoutRestartLogsInAndStartsByItselfWithoutFetchingTheCertificateAgain()
+    {
+        await using var rig = await TitleRig.StartAsync();
+        rig.Launch();
+        rig.LoginAndStart();
+        // A second tap while loading does nothing.
+        rig.Title.OnGameStartClick();
+        rig.RunUntil(() =>
+        {
+            rig.AcceptDownloadWhenAsked();
+            return rig.Title.dataReadyCount > 0;
+        }, "the tables loading");
+        Assert.Single(rig.Lines, l => l == "[NET] Call Requests : [login]");
+
+        TitleManager.OnServerError(GlobalErrorCodes.REQUEST_TIMEOUT);
+        Assert.NotNull(PopupContainer.FindPopup<AlertPopup>());
+        rig.RunUntil(() => rig.SceneName == TitleManager.GAME_SCENE, "the game scene after the restart");
+
+        Assert.Equal(2, rig.Lines.Count(l => l == "[NET] Call Requests : [login]"));
+        Assert.Single(rig.Lines, l => l.StartsWith("BuildVersionText : ", StringComparison.Ordinal));
+        Assert.False(TitleManager.isAutoLogin);
+        // The handler is registered once: one failure, one alert.
+        Assert.Equal(new Action<string>(TitleManager.OnServerError), NetConnection.Instance!.OnError);
     }
 
     /// <summary>A data file whose one entry is renamed, so its bytes are another table's.</summary>
