@@ -77,7 +77,7 @@ public sealed class GameCall
             docs[id] = doc;
         foreach (var (id, doc) in Writes.RowsOf(table))
             docs[id] = doc;
-        return docs.Where(kv => kv.Value != null).Select(kv => new KeyValuePair<string, JObject>(kv.Key, JsonText.ParseObject(kv.Value!))).ToList();
+        return Present(docs);
     }
 
     /// <summary>Every player's row of that table and id as committed (the caller's own as this batch left it), for rankings.</summary>
@@ -87,7 +87,7 @@ public sealed class GameCall
         foreach (var (pid, doc) in batch.Reader.RowOfEveryPlayer(table, id))
             docs[pid] = doc;
         docs[Pid] = RowDoc(table, id);
-        return docs.Where(kv => kv.Value != null).Select(kv => new KeyValuePair<string, JObject>(kv.Key, JsonText.ParseObject(kv.Value!))).ToList();
+        return Present(docs);
     }
 
     /// <summary>Opens a session for the player at the commit; once the request succeeds, later requests of the batch see it.</summary>
@@ -112,6 +112,10 @@ public sealed class GameCall
             return earlier;
         return batch.Reader.Row(Pid, table, id);
     }
+
+    /// <summary>The documents that are there (null = deleted), parsed, in key order.</summary>
+    private static List<KeyValuePair<string, JObject>> Present(SortedDictionary<string, string?> docs) =>
+        docs.Where(kv => kv.Value != null).Select(kv => new KeyValuePair<string, JObject>(kv.Key, JsonText.ParseObject(kv.Value!))).ToList();
 
     private static JObject? Parse(string? doc) => doc == null ? null : JsonText.ParseObject(doc);
 
