@@ -16,12 +16,12 @@ public class RulesBenchmark
     List<S.DropStruct> drops = [];
 
     static void Put<T>(object fields) where T : class, IDataKey =>
-        NetDataService.Instance.SetData(typeof(T), fields as JObject ?? JObject.FromObject(fields));
+        NetDataService.Instance!.SetData(typeof(T), fields as JObject ?? JObject.FromObject(fields));
 
     [GlobalSetup]
     public void Setup()
     {
-        var store = NetDataService.Instance;
+        var store = NetDataService.Instance!;
         store.RefreshDataDic();
         Keldane.Net.NetConnection.playerId = "p1";
         foreach (var (key, value) in new[] { ("attack_power_factor", "1.5"), ("hp_power_factor", "0.3"), ("character_level_attack_bonus_per", "0.001"), ("badge_bingo_attack_mag", "0.2") })

@@ -92,7 +92,7 @@ public class TitleStartBenchmark
             count++;
             Pace(clock, count);
         }
-        var store = NetDataService.Instance;
+        var store = NetDataService.Instance!;
         var empty = TableLoader.TableTypes(store).Where(t => !store.GetDataEnumerable(t.Type)!.Any()).Select(t => t.Table).ToList();
         if (empty.Count > 0)
             throw new InvalidOperationException("Tables left empty: " + string.Join(", ", empty));

@@ -29,21 +29,21 @@ public class NoticeManager
     /// <summary>Marks a relic as new; nothing for an id without a relic row.</summary>
     public static void UpdateRelicNoti(string relicTID)
     {
-        if (NetDataService.Instance.GetData<RelicData>(relicTID) != null)
+        if (NetDataService.Instance?.GetData<RelicData>(relicTID) != null)
             Refresh(NType.Equip_, false);
     }
 
     /// <summary>Marks an equipment as new; nothing for an id without an equipment row.</summary>
     public static void UpdateEquipNoti(string equipTID)
     {
-        if (NetDataService.Instance.GetData<EquipData>(equipTID) != null)
+        if (NetDataService.Instance?.GetData<EquipData>(equipTID) != null)
             Refresh(NType.Equip_, false);
     }
 
     /// <summary>Marks a hero equipment as new; nothing without its grade-1 row.</summary>
     public static void UpdateCharEquipNoti(string key)
     {
-        var rows = NetDataService.Instance.GetDataEnumerable<CharacterEquipData>() ?? [];
+        var rows = NetDataService.Instance?.GetDataEnumerable<CharacterEquipData>() ?? [];
         if (rows.Any(r => r.key == key && r.grade == 1))
             Refresh(NType.Equip_, false);
     }

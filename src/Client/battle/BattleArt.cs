@@ -104,7 +104,7 @@ public static class BattleArt
     /// <summary>Registers the templates the battle loads by path: every hero's shot and hit effect, the enemy, the hero fighter, numbers and small effects.</summary>
     public static void RegisterTemplates()
     {
-        foreach (var hero in NetDataService.Instance.GetDataEnumerable<CharacterData>() ?? [])
+        foreach (var hero in NetDataService.Instance?.GetDataEnumerable<CharacterData>() ?? [])
         {
             if (!string.IsNullOrEmpty(hero.projectile_name) && hero.projectile_name != BaseCharacterInfo.NO_KEY)
             {

@@ -31,7 +31,7 @@ public abstract class MonoSingleton<T> : Component where T : MonoSingleton<T>, n
     public static bool IsShuttingDown => m_ShuttingDown;
 
     /// <summary>The single component; null once it was destroyed or the application began to quit.</summary>
-    public static T Instance
+    public static T? Instance
     {
         get
         {
@@ -47,7 +47,7 @@ public abstract class MonoSingleton<T> : Component where T : MonoSingleton<T>, n
                 if (m_ShuttingDown)
                 {
                     Log.Warning("[Singleton] Instance '" + typeof(T).FullName + "' already destroyed. Returning null.");
-                    return null!;
+                    return null;
                 }
                 if (m_Instance == null && host != null)
                     m_Instance = SceneObject.FindAny<T>();

@@ -15,7 +15,7 @@ public class BuffCardManager : Singleton<BuffCardManager>
     public void Init()
     {
         cards.Clear();
-        foreach (var row in NetDataService.Instance.GetDataEnumerable<CharacterCardData>() ?? [])
+        foreach (var row in NetDataService.Instance?.GetDataEnumerable<CharacterCardData>() ?? [])
             cards[(row.controller_name, row.id)] = new BuffCardInfo(row);
     }
 

@@ -152,7 +152,7 @@ public sealed partial class TitleManager
     /// <summary>The data-file key from the "csv_key" setting; none when it is missing or not a number.</summary>
     public static int? CsvKey()
     {
-        var row = NetDataService.Instance.GetData<GlobalSettingData>(CSV_KEY);
+        var row = NetDataService.Instance?.GetData<GlobalSettingData>(CSV_KEY);
         return row != null && int.TryParse(row.value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var key) ? key : null;
     }
 
@@ -255,7 +255,9 @@ public sealed partial class TitleManager
             yield return null;
         }
 
-        var tables = TableLoader.CoLoadTables(NetDataService.Instance, CacheFolder, (k, n) =>
+        if (NetDataService.Instance is not { } store)
+            yield break;
+        var tables = TableLoader.CoLoadTables(store, CacheFolder, (k, n) =>
         {
             dataReadyCount = k;
             SetProcess(NetDataUtil.ToLocalText("text_game_data_ready"), k / (float)n);

@@ -31,7 +31,7 @@ public sealed partial class TitleManager
         response = null;
         fatalError = null;
         serverVersionArray = null;
-        NetDataService.Instance.RefreshDataDic();
+        NetDataService.Instance?.RefreshDataDic();
         NetConnection.playerId = UserData.userInfo?.MemberId ?? "";
 
         if (isFirstInit)
@@ -77,7 +77,7 @@ public sealed partial class TitleManager
         SetProcess(NetDataUtil.ToLocalText("text_login_success"), 1f);
         TakeOfflineReward(response);
         if (response["player_attendance_newbie_info"] is JObject newbie)
-            NetDataService.Instance.SetData(typeof(PlayerNewbieDailyRewardData), newbie);
+            NetDataService.Instance?.SetData(typeof(PlayerNewbieDailyRewardData), newbie);
         SetProcess(NetDataUtil.ToLocalText("text_user_data_getting"), 0f);
         StartTask(CoNetConnectionProcess(), NET_PROCESS_TASK);
 
@@ -140,10 +140,9 @@ public sealed partial class TitleManager
     /// <summary>Hooks the request layer once per process: replies into the table store, global errors, warnings as toasts.</summary>
     public static void RegisterHandlers()
     {
-        var net = NetConnection.Instance;
-        if (net == null)
+        if (NetConnection.Instance is not { } net || NetDataService.Instance is not { } store)
             return;
-        net.OnResponse = NetDataService.Instance.OnResponse;
+        net.OnResponse = store.OnResponse;
         net.OnError = OnServerError;
         net.OnWarning = SimpleNoti.Show;
     }

@@ -132,14 +132,15 @@ public sealed partial class TitleManager
         if (Member(json, NetAction.GET_PLAYER_SEARCH_SKILL, "player_search_tree_info", "tree_info") is not JObject tree)
             return;
         foreach (var (node, level) in tree)
-            NetDataService.Instance.SetData(typeof(PlayerSearchTreeInfoData), new JObject { ["data_id"] = node, ["level"] = level });
+            NetDataService.Instance?.SetData(typeof(PlayerSearchTreeInfoData), new JObject { ["data_id"] = node, ["level"] = level });
     }
 
     private static void OnRushInfo(JObject json)
     {
         if (json[NetAction.GET_PLAYER_RUSH_INFO] is not JObject info)
             return;
-        var store = NetDataService.Instance;
+        if (NetDataService.Instance is not { } store)
+            return;
         foreach (var element in info["player_tower"] as JArray ?? [])
         {
             var id = (string?)Member(element, "char_name");
@@ -157,7 +158,7 @@ public sealed partial class TitleManager
     {
         if (json[NetAction.GET_PLAYER_JUMP_INFO] is not JObject info || info["jump_chars"] is not JArray chars)
             return;
-        NetDataService.Instance.SetData(typeof(PlayerJumpTicketData), new JObject { ["pid"] = info["pid"], ["jump_chars"] = chars });
+        NetDataService.Instance?.SetData(typeof(PlayerJumpTicketData), new JObject { ["pid"] = info["pid"], ["jump_chars"] = chars });
     }
 
     private static void OnAmpleList(JObject json)
@@ -170,7 +171,7 @@ public sealed partial class TitleManager
             var key = string.Format(CultureInfo.InvariantCulture, "slot_{0}", i);
             row[key] = ample[key]?.ToString() ?? "";
         }
-        NetDataService.Instance.SetData(typeof(PlayerAmpleInfoData), row);
+        NetDataService.Instance?.SetData(typeof(PlayerAmpleInfoData), row);
     }
 
     /// <summary>The member at the path of object keys; none when a step is missing or not an object.</summary>

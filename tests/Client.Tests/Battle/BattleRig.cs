@@ -45,12 +45,12 @@ public sealed class BattleRig : IDisposable
         Reset();
         Log.SetSink((level, message) => { if (level == Log.Level.Error) Errors.Add(message); });
         GameRandom.Seed(seed);
-        NetDataService.Instance.RefreshDataDic();
+        NetDataService.Instance!.RefreshDataDic();
         NetConnection.playerId = PLAYER_ID;
         var data = AppSettings.FindDataDirectory();
         foreach (var table in Tables) LoadCsv(Path.Combine(data, "tables", table + ".csv"));
         foreach (var setting in JArray.Parse(File.ReadAllText(Path.Combine(data, "server", "get_static_value.json"))))
-            NetDataService.Instance.SetData(typeof(GlobalSettingData), setting);
+            NetDataService.Instance!.SetData(typeof(GlobalSettingData), setting);
         AchievementManager.Instance.InitJsonData(new JArray(), new JObject(), new JArray());
         Account(new JObject());
         DamageCalculator.Init();
@@ -63,7 +63,7 @@ public sealed class BattleRig : IDisposable
         var name = Path.GetFileNameWithoutExtension(path);
         var type = typeof(CharacterData).Assembly.GetTypes().First(t => t.GetCustomAttributes(typeof(CSVFilePath), false)
             .OfType<CSVFilePath>().Any(a => a.Path == name));
-        TableLoader.LoadTable(NetDataService.Instance, type, new StringReader(File.ReadAllText(path)));
+        TableLoader.LoadTable(NetDataService.Instance!, type, new StringReader(File.ReadAllText(path)));
     }
 
     /// <summary>The account row: a fresh player at the first stage with the given fields over it.</summary>
@@ -75,7 +75,7 @@ public sealed class BattleRig : IDisposable
             ["battle_speed_level"] = 1, ["colleague_attack_level"] = 1, ["potion_heal"] = 3, ["gold"] = 0,
         };
         json.Merge(fields);
-        NetDataService.Instance.SetData(typeof(PlayerInfoData), json);
+        NetDataService.Instance!.SetData(typeof(PlayerInfoData), json);
         return NetDataUtil.PlayerInfo!;
     }
 
@@ -85,10 +85,10 @@ public sealed class BattleRig : IDisposable
         var preset = new JObject { ["id"] = "1", ["num"] = 1 };
         for (int i = 0; i < definitionIds.Length; i++)
         {
-            NetDataService.Instance.SetData(typeof(PlayerCharacterData), new JObject { ["id"] = "h" + i, ["data_id"] = definitionIds[i], ["level"] = 1, ["costume_id"] = "" });
+            NetDataService.Instance!.SetData(typeof(PlayerCharacterData), new JObject { ["id"] = "h" + i, ["data_id"] = definitionIds[i], ["level"] = 1, ["costume_id"] = "" });
             preset["char_" + (i + 1)] = "h" + i;
         }
-        NetDataService.Instance.SetData(typeof(PlayerPresetData), preset);
+        NetDataService.Instance!.SetData(typeof(PlayerPresetData), preset);
     }
 
     /// <summary>The monster queue: normal enemies of the stage, each dropping some gold, and the stage boss.</summary>
@@ -113,7 +113,7 @@ public sealed class BattleRig : IDisposable
         configure?.Invoke(Game);
         Sync = new Keldane.Engine.Objects.SceneObject("Sync").AddComponent<IngameNetManager>();
         Field = BattleField.Build();
-        var stage = NetDataService.Instance.GetData<StageData>(STAGE) ?? throw new InvalidOperationException("no stage row; errors: " + string.Join(" / ", Errors.Take(5)));
+        var stage = NetDataService.Instance!.GetData<StageData>(STAGE) ?? throw new InvalidOperationException("no stage row; errors: " + string.Join(" / ", Errors.Take(5)));
         Enemies.Init(stage);
         return this;
     }
@@ -174,6 +174,6 @@ public sealed class BattleRig : IDisposable
         Log.SetSink(null);
         Host.Dispose();
         Reset();
-        NetDataService.Instance.RefreshDataDic();
+        NetDataService.Instance!.RefreshDataDic();
     }
 }

@@ -29,7 +29,7 @@ public sealed class KillPathTests : IDisposable
         Assert.All(kills, e => Assert.Equal((0, 0), (e.drop_gold_buff, e.box_pet)));
         var account = NetDataUtil.PlayerInfo!;
         Assert.Equal(drops, account.gold);
-        Assert.Equal(new BigInteger(10 * NetDataService.Instance.GetData<StageData>(BattleRig.STAGE)!.enemy_exp), account.exp);
+        Assert.Equal(new BigInteger(10 * NetDataService.Instance!.GetData<StageData>(BattleRig.STAGE)!.enemy_exp), account.exp);
         Assert.Equal(20, IngameNetManager.monsterList.Count);
         Assert.Equal(1, IngameNetManager.monsterList[0].priority - 10);
         // With no request layer in this rig the sync only logs that it cannot send.

@@ -197,7 +197,7 @@ public sealed class MendTests : IDisposable
         colleague.attack = 50;
         colleague.id = "200";
         colleague.Transform.Position = shooter.playerDefaultPosArray[2];
-        var name = NetDataService.Instance.GetData<CharacterData>("200")!.projectile_name;
+        var name = NetDataService.Instance!.GetData<CharacterData>("200")!.projectile_name;
         colleague.projectileName = name;
         ObjectPoolContainer.Instance.CreateObjectPool(name, BaseCharacterInfo.PROJECTILE_PATH + name, 5);
         var idle = ObjectPoolContainer.Instance.objectPoolDic[name];

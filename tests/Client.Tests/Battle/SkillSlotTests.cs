@@ -26,7 +26,7 @@ public sealed class SkillSlotTests : IDisposable
     }
 
     static IEnumerable<string> SkillKeys() =>
-        NetDataService.Instance.GetDataEnumerable<SkillData>()!.Select(s => SkillFactory.TryGetRecord(s.id, out _, out var r) ? r.key : "").Where(k => k.Length > 0).Distinct();
+        NetDataService.Instance!.GetDataEnumerable<SkillData>()!.Select(s => SkillFactory.TryGetRecord(s.id, out _, out var r) ? r.key : "").Where(k => k.Length > 0).Distinct();
 
     CharacterUIInfo Slot()
     {

@@ -13,7 +13,7 @@ public sealed class ContentRulesTests : IClassFixture<ContentStoreFixture>, IDis
     private const string PLAYER_ID = "content_player";
     private static readonly ContentSet content = ContentSet.Shared;
     private readonly List<string> errors = [];
-    private readonly NetDataService store = NetDataService.Instance;
+    private readonly NetDataService store = NetDataService.Instance!;
 
     public ContentRulesTests(ContentStoreFixture fixture)
     {

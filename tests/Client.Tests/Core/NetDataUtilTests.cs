@@ -6,7 +6,7 @@ namespace Keldane.Client.Tests.Core;
 
 public sealed class NetDataUtilTests : IDisposable
 {
-    private readonly NetDataService store = NetDataService.Instance;
+    private readonly NetDataService store = NetDataService.Instance!;
     private readonly int savedLanguage = ExtensionContainer.systemLanguage;
 
     public NetDataUtilTests() => store.RefreshDataDic();

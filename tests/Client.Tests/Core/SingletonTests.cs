@@ -39,7 +39,7 @@ public sealed class SingletonTests
         Scenes.Register("SingletonB", _ => { });
         Scenes.Load("SingletonA");
 
-        var first = Service.Instance;
+        var first = Service.Instance!;
         Assert.Equal(typeof(Service).FullName + " (Singleton)", first.Name);
         Scenes.Load("SingletonB");
         host.StepFrames(2);
@@ -55,7 +55,7 @@ public sealed class SingletonTests
         var existing = new SceneObject("placed").AddComponent<Service>();
 
         Assert.Same(existing, Service.Instance);
-        Assert.Equal("placed", Service.Instance.Name);
+        Assert.Equal("placed", Service.Instance!.Name);
     }
 
     [Fact]
@@ -67,7 +67,7 @@ public sealed class SingletonTests
         {
             using (var host = new HeadlessHost())
             {
-                Service.Instance.Destroy();
+                Service.Instance!.Destroy();
                 host.StepFrames(1);
 
                 Assert.Null(Service.Instance);
@@ -95,5 +95,26 @@ public sealed class SingletonTests
         Assert.False(EngineHost.HasCurrent);
         Assert.Same(Service.Instance, Service.Instance);
         Assert.NotNull(NetDataService.Instance);
+    }
+    [Fact]
+    public void OnceTheTableStoreIsGoneLookupsFallBackAndTheSingletonWarns()
+    {
+        var warnings = new List<string>();
+        Log.SetSink((level, message) => { if (level == Log.Level.Warning) warnings.Add(message); });
+        try
+        {
+            using var host = new HeadlessHost();
+            NetDataService.Instance!.SetData(typeof(TextData), new Newtonsoft.Json.Linq.JObject { ["id"] = "t", ["en"] = "shown" });
+            host.Quit();
+
+            Assert.Equal("t", NetDataUtil.ToText("t"));
+            Assert.Null(NetDataUtil.GetItemData(E.ItemType.currency, "gold"));
+            Assert.Null(NetDataUtil.PlayerInfo);
+            Assert.Contains(warnings, w => w.Contains(typeof(NetDataService).FullName!, StringComparison.Ordinal));
+        }
+        finally
+        {
+            Log.SetSink(null);
+        }
     }
 }

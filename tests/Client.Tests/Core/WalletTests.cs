@@ -8,7 +8,7 @@ namespace Keldane.Client.Tests.Core;
 
 public sealed class WalletTests : IDisposable
 {
-    private readonly NetDataService store = NetDataService.Instance;
+    private readonly NetDataService store = NetDataService.Instance!;
     private readonly string savedPlayer = NetConnection.playerId;
 
     public WalletTests()

@@ -9,7 +9,7 @@ public sealed class RowConversionTests : IDisposable
 {
     private const string HUGE = "12345678901234567890123";
 
-    private static NetDataService Store => NetDataService.Instance;
+    private static NetDataService Store => NetDataService.Instance!;
 
     public RowConversionTests() => Store.RefreshDataDic();
 

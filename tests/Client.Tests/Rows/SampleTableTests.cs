@@ -8,9 +8,9 @@ public sealed class SampleTableTests : IDisposable
 {
     private static readonly string TablesFolder = Path.Combine(RepositoryRoot(), "data", "tables");
 
-    public SampleTableTests() => NetDataService.Instance.RefreshDataDic();
+    public SampleTableTests() => NetDataService.Instance!.RefreshDataDic();
 
-    public void Dispose() => NetDataService.Instance.RefreshDataDic();
+    public void Dispose() => NetDataService.Instance!.RefreshDataDic();
 
     [Theory]
     [MemberData(nameof(RowBindingTests.StaticTables), MemberType = typeof(RowBindingTests))]
@@ -18,8 +18,8 @@ public sealed class SampleTableTests : IDisposable
     {
         var path = Path.Combine(TablesFolder, table + ".csv");
         using (var reader = new StreamReader(path))
-            Assert.Equal(0, TableLoader.LoadTable(NetDataService.Instance, type, reader));
-        var rows = NetDataService.Instance.GetDataEnumerable(type)!.ToList();
+            Assert.Equal(0, TableLoader.LoadTable(NetDataService.Instance!, type, reader));
+        var rows = NetDataService.Instance!.GetDataEnumerable(type)!.ToList();
         Assert.NotEmpty(rows);
         Assert.All(rows, r => Assert.False(string.IsNullOrEmpty(r.Id), $"{table} row without {idField}"));
 

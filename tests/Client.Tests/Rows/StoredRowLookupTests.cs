@@ -6,7 +6,7 @@ namespace Keldane.Client.Tests.Rows;
 /// <summary>Owned rows that answer from the definition tables in the store.</summary>
 public sealed class StoredRowLookupTests : IDisposable
 {
-    private static NetDataService Store => NetDataService.Instance;
+    private static NetDataService Store => NetDataService.Instance!;
 
     public StoredRowLookupTests()
     {

@@ -13,7 +13,7 @@ public class ContentRulesTests : RulesFixture
 
     public ContentRulesTests()
     {
-        var store = NetDataService.Instance;
+        var store = NetDataService.Instance!;
         store.RefreshDataDic();
         foreach (var (table, type) in content.RowTypes)
         {
@@ -57,7 +57,7 @@ public class ContentRulesTests : RulesFixture
         return drops;
     }
 
-    static List<T> Rows<T>() where T : class, IDataKey => NetDataService.Instance.GetDataEnumerable<T>()!.ToList();
+    static List<T> Rows<T>() where T : class, IDataKey => NetDataService.Instance!.GetDataEnumerable<T>()!.ToList();
 
     [Fact]
     public void EveryHeroRowGivesPositivePowerAtItsFullLevels()

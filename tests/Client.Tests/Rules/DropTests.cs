@@ -47,7 +47,7 @@ public class DropTests : RulesFixture
     public void ANewItemBecomesAnOwnedRow(E.ItemType type, string value, Type rowType, string storedId, string expected)
     {
         Apply(Drop(type, value, 3));
-        var row = NetDataService.Instance.GetData(rowType, storedId);
+        var row = NetDataService.Instance!.GetData(rowType, storedId);
         Assert.NotNull(row);
         var fields = Fields(row);
         foreach (var (name, token) in JObject.Parse(expected))
@@ -75,8 +75,8 @@ public class DropTests : RulesFixture
         var second = Drop(type, value, 3, "key2");
         Apply(first, second);
 
-        Assert.Single(NetDataService.Instance.GetDataEnumerable(rowType)!);
-        Assert.Equal(count, Fields(NetDataService.Instance.GetData(rowType, storedId)!)["count"]!.Value<int>());
+        Assert.Single(NetDataService.Instance!.GetDataEnumerable(rowType)!);
+        Assert.Equal(count, Fields(NetDataService.Instance!.GetData(rowType, storedId)!)["count"]!.Value<int>());
     }
 
     [Theory]
@@ -160,11 +160,11 @@ public class DropTests : RulesFixture
         var rowType = type switch { E.ItemType.chip => typeof(PlayerChipData), E.ItemType.stone => typeof(PlayerStoneData), _ => typeof(PlayerPetPieceData) };
         string idField = type switch { E.ItemType.chip => "chip_id", E.ItemType.stone => "stone_id", _ => "piece_id" };
         if (owned != null)
-            NetDataService.Instance.SetData(rowType, new JObject { ["id"] = "own", [idField] = "i1", ["count"] = owned });
+            NetDataService.Instance!.SetData(rowType, new JObject { ["id"] = "own", [idField] = "i1", ["count"] = owned });
 
         Apply(Drop(type, "i1", BigInteger.Parse(amount)));
 
-        Assert.Equal(expected, Fields(NetDataService.Instance.GetData(rowType, "i1")!)["count"]!.Value<int>());
+        Assert.Equal(expected, Fields(NetDataService.Instance!.GetData(rowType, "i1")!)["count"]!.Value<int>());
         Assert.Single(errors);
     }
 

@@ -12,7 +12,7 @@ public sealed class IconTests : IDisposable
 {
     public IconTests()
     {
-        NetDataService.Instance.RefreshDataDic();
+        NetDataService.Instance!.RefreshDataDic();
         AtlasContainer.Init();
         var shipped = new SpriteAtlas("CharacterUI", generateMissing: false);
         foreach (var name in new[] { "Archer1_char_icon", "Archer2_char_icon", "Archer1_skill_on", "Archer1_skill_off" })
@@ -23,7 +23,7 @@ public sealed class IconTests : IDisposable
     public void Dispose()
     {
         AtlasContainer.Init();
-        NetDataService.Instance.RefreshDataDic();
+        NetDataService.Instance!.RefreshDataDic();
     }
 
     private static CharacterData Hero(string controller, int grade = 1, string attribute = "fire") =>
@@ -107,7 +107,7 @@ public sealed class IconTests : IDisposable
     [Fact]
     public void StatusAndPartTextsResolveThroughTheTextTable()
     {
-        NetDataService.Instance.SetData(typeof(TextData), Newtonsoft.Json.Linq.JObject.FromObject(new { id = "name_hp", kr = "HP", en = "HP", tw = "HP", jp = "HP", th = "HP", vi = "HP", ind = "HP", fr = "HP" }));
+        NetDataService.Instance!.SetData(typeof(TextData), Newtonsoft.Json.Linq.JObject.FromObject(new { id = "name_hp", kr = "HP", en = "HP", tw = "HP", jp = "HP", th = "HP", vi = "HP", ind = "HP", fr = "HP" }));
         Assert.Equal("name_speed", CommonUtil.GetTextStatus("speed"));
         Assert.NotEqual("name_hp", CommonUtil.GetTextStatus("hp"));
         Assert.Equal(CommonUtil.GetTextStatus("hp"), CommonUtil.GetTextEquipStatName(Equip.PartsType.body_armor));

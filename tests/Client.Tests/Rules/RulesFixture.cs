@@ -44,14 +44,14 @@ public abstract class RulesFixture : IDisposable
     protected static T Put<T>(object fields) where T : class, IDataKey
     {
         var json = fields as JObject ?? JObject.FromObject(fields);
-        NetDataService.Instance.SetData(typeof(T), json);
-        var row = NetDataService.Instance.GetDataEnumerable<T>()!.Last();
+        NetDataService.Instance!.SetData(typeof(T), json);
+        var row = NetDataService.Instance!.GetDataEnumerable<T>()!.Last();
         return row;
     }
 
-    protected static T? Get<T>(string id) where T : class, IDataKey => NetDataService.Instance.GetData<T>(id);
+    protected static T? Get<T>(string id) where T : class, IDataKey => NetDataService.Instance!.GetData<T>(id);
 
-    protected static List<T> All<T>() where T : class, IDataKey => NetDataService.Instance.GetDataEnumerable<T>()!.ToList();
+    protected static List<T> All<T>() where T : class, IDataKey => NetDataService.Instance!.GetDataEnumerable<T>()!.ToList();
 
     /// <summary>Replaces the account row of the signed-in player.</summary>
     protected static PlayerInfoData Player(object fields)

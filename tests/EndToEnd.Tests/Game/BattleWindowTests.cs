@@ -39,7 +39,7 @@ public sealed class BattleWindowTests
             game.isSkillAuto = true;
             new SceneObject("Sync").AddComponent<IngameNetManager>();
             var field = BattleField.Build();
-            field.Enemies.Init(NetDataService.Instance.GetData<StageData>("100001")!);
+            field.Enemies.Init(NetDataService.Instance!.GetData<StageData>("100001")!);
 
             // A steady fight: heroes in, an enemy taking hits with numbers in the air.
             Assert.True(RunUntil(host, () => field.Enemies.targetEnemyInfo != null && Numbers() >= 3 && AllHome(field), 900), "no fight with numbers on screen");
@@ -81,12 +81,12 @@ public sealed class BattleWindowTests
         foreach (var table in Tables)
         {
             var type = types.First(t => t.GetCustomAttributes(typeof(CSVFilePath), false).OfType<CSVFilePath>().Any(a => a.Path == table));
-            TableLoader.LoadTable(NetDataService.Instance, type, new StringReader(File.ReadAllText(Path.Combine(data, "tables", table + ".csv"))));
+            TableLoader.LoadTable(NetDataService.Instance!, type, new StringReader(File.ReadAllText(Path.Combine(data, "tables", table + ".csv"))));
         }
         foreach (var setting in JArray.Parse(File.ReadAllText(Path.Combine(data, "server", "get_static_value.json"))))
-            NetDataService.Instance.SetData(typeof(GlobalSettingData), setting);
+            NetDataService.Instance!.SetData(typeof(GlobalSettingData), setting);
         NetConnection.playerId = "p1";
-        NetDataService.Instance.SetData(typeof(PlayerInfoData), new JObject
+        NetDataService.Instance!.SetData(typeof(PlayerInfoData), new JObject
         {
             ["pid"] = "p1", ["preset_num"] = 1, ["playing_stage"] = "100001", ["playing_wave"] = 1, ["battle_speed_level"] = 1,
             ["colleague_attack_level"] = 1, ["potion_heal"] = 3,
@@ -95,10 +95,10 @@ public sealed class BattleWindowTests
         string[] heroes = ["100", "200", "300", "400", "500"];
         for (int i = 0; i < heroes.Length; i++)
         {
-            NetDataService.Instance.SetData(typeof(PlayerCharacterData), new JObject { ["id"] = "h" + i, ["data_id"] = heroes[i], ["level"] = 1 });
+            NetDataService.Instance!.SetData(typeof(PlayerCharacterData), new JObject { ["id"] = "h" + i, ["data_id"] = heroes[i], ["level"] = 1 });
             preset["char_" + (i + 1)] = "h" + i;
         }
-        NetDataService.Instance.SetData(typeof(PlayerPresetData), preset);
+        NetDataService.Instance!.SetData(typeof(PlayerPresetData), preset);
         IngameNetManager.monsterList = Enumerable.Range(1, 60).Select(i => new S.NetMonsterStruct
         {
             priority = i, id = "10001", level = 30, drop_items = [], drop_pass_item = new S.DropStruct { reward_value = "" },

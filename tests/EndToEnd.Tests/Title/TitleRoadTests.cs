@@ -16,7 +16,7 @@ public sealed class TitleRoadTests
         rig.RunUntil(() => PopupContainer.FindPopup<DownloadCheckPopup>() != null, "the download prompt");
         rig.PlayToGame();
 
-        var store = NetDataService.Instance;
+        var store = NetDataService.Instance!;
         Assert.Equal(TableLoader.TABLE_ORDER.Length, TableLoader.TableTypes(store).Count);
         foreach (var (type, table) in TableLoader.TableTypes(store))
             Assert.True(store.GetDataEnumerable(type)!.Any(), $"the table {table} is empty");
@@ -33,7 +33,7 @@ public sealed class TitleRoadTests
         rig.RunUntil(() => rig.SceneName == TitleManager.GAME_SCENE || PopupContainer.FindPopup<DownloadCheckPopup>() != null, "the game scene");
         Assert.Null(PopupContainer.FindPopup<DownloadCheckPopup>());
         Assert.Equal([DataVersion.MANIFEST_NAME], rig.Fetched);
-        Assert.Equal(TableLoader.TABLE_ORDER.Length, TableLoader.TableTypes(NetDataService.Instance).Count(t => NetDataService.Instance.GetDataEnumerable(t.Type)!.Any()));
+        Assert.Equal(TableLoader.TABLE_ORDER.Length, TableLoader.TableTypes(NetDataService.Instance!).Count(t => NetDataService.Instance!.GetDataEnumerable(t.Type)!.Any()));
     }
 
     [Fact]
@@ -87,7 +87,7 @@ public sealed class TitleRoadTests
         rig.Title.retryPopup!.RightGlobalButtonView!.onClick!.Invoke();
         rig.RunUntil(() => rig.SceneName == TitleManager.GAME_SCENE, "the game scene");
 
-        var store = NetDataService.Instance;
+        var store = NetDataService.Instance!;
         Assert.All(TableLoader.TableTypes(store), t => Assert.NotEmpty(store.GetDataEnumerable(t.Type)!));
     }
 

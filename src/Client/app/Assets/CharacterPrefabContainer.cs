@@ -34,7 +34,7 @@ public static class CharacterPrefabContainer
     {
         if (isInitialized || isLoading) return;
         isLoading = true;
-        var costumeIds = (NetDataService.Instance.GetDataEnumerable<Costume>() ?? []).Select(c => c.id).ToList();
+        var costumeIds = (NetDataService.Instance?.GetDataEnumerable<Costume>() ?? []).Select(c => c.id).ToList();
         BundleLabelLoader.LoadLocations(LABEL, locations =>
         {
             if (locations == null)
@@ -124,7 +124,7 @@ public static class CharacterPrefabContainer
         var key = data.costume_id;
         if (string.IsNullOrEmpty(key))
             key = ControllerName(data);
-        else if (NetDataService.Instance.GetData<PlayerCostumeData>(key) is { } owned)
+        else if (NetDataService.Instance?.GetData<PlayerCostumeData>(key) is { } owned)
             key = owned.costume_id;
         return GetSpinePrefab(key, type);
     }
@@ -156,7 +156,7 @@ public static class CharacterPrefabContainer
         int.Parse(a.Name[^1..], CultureInfo.InvariantCulture) < int.Parse(b.Name[^1..], CultureInfo.InvariantCulture) ? -1 : 1;
 
     private static string ControllerName(PlayerCharacterData data) =>
-        NetDataService.Instance.GetData<CharacterData>(data.data_id)?.anim_controller_name ?? "";
+        NetDataService.Instance?.GetData<CharacterData>(data.data_id)?.anim_controller_name ?? "";
 
     /// <summary>Forgets everything loaded.</summary>
     private static void ResetStatics()

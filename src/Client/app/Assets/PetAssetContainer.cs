@@ -28,7 +28,7 @@ public static class PetAssetContainer
     {
         if (isInitialized || isLoading) return;
         isLoading = true;
-        var petNames = (NetDataService.Instance.GetDataEnumerable<PetData>() ?? []).Select(p => p.prefab_name).ToList();
+        var petNames = (NetDataService.Instance?.GetDataEnumerable<PetData>() ?? []).Select(p => p.prefab_name).ToList();
         BundleLabelLoader.LoadLocations(LABEL, locations =>
         {
             if (locations == null)
@@ -102,7 +102,7 @@ public static class PetAssetContainer
     }
 
     private static string? PrefabName(string petId) =>
-        string.IsNullOrEmpty(petId) ? null : NetDataService.Instance.GetData<PetData>(petId)?.prefab_name;
+        string.IsNullOrEmpty(petId) ? null : NetDataService.Instance?.GetData<PetData>(petId)?.prefab_name;
 
     /// <summary>Forgets everything loaded.</summary>
     private static void ResetStatics()

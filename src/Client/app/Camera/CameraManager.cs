@@ -62,7 +62,7 @@ public partial class CameraManager : Component
     public void InitCameraPos()
     {
         if (CurrentPresetNum() is not { } presetNum) return;
-        var preset = NetDataService.Instance.GetDataEnumerable<PlayerPresetData>()?.FirstOrDefault(p => p.num == presetNum);
+        var preset = NetDataService.Instance?.GetDataEnumerable<PlayerPresetData>()?.FirstOrDefault(p => p.num == presetNum);
         if (preset == null) return;
         SetPartyOffset(GetCameraPosX(CountHeroes(preset)));
     }

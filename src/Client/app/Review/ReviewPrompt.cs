@@ -15,7 +15,7 @@ public static class ReviewPrompt
     /// <summary>Whether a stage is the one named by the setting; a missing or empty setting names none.</summary>
     public static bool IsReviewStage(string? stageId)
     {
-        var configured = NetDataService.Instance.GetData<GlobalSettingData>(STAGE_SETTING_KEY)?.value;
+        var configured = NetDataService.Instance?.GetData<GlobalSettingData>(STAGE_SETTING_KEY)?.value;
         return !string.IsNullOrEmpty(configured) && !string.IsNullOrEmpty(stageId) && string.Equals(configured, stageId, StringComparison.Ordinal);
     }
 

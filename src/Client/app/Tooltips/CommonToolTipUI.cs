@@ -34,10 +34,9 @@ public class CommonToolTipUI : Component, BaseToolTipUI
     /// <summary>The name text id of a drop: hero equipment by its row key, anything else by its item row.</summary>
     public static string NameIdOf(S.DropStruct drop)
     {
-        var store = NetDataService.Instance;
         if (drop.reward_type == E.ItemType.character_equip)
         {
-            var row = store.GetDataEnumerable<CharacterEquipData>()?.FirstOrDefault(r => r.key == drop.reward_value);
+            var row = NetDataService.Instance?.GetDataEnumerable<CharacterEquipData>()?.FirstOrDefault(r => r.key == drop.reward_value);
             return row?.name_text_id ?? string.Empty;
         }
         return NetDataUtil.GetItemData(drop.reward_type, drop.reward_value ?? string.Empty)?.NameId ?? string.Empty;

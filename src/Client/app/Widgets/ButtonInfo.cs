@@ -94,7 +94,7 @@ public partial class ButtonInfo : Component
     private static PlayerCouponData? FindPlayerCoupon(ShopData shopData)
     {
         GachaCouponData? couponRow = null;
-        foreach (var row in NetDataService.Instance.GetDataEnumerable<GachaCouponData>() ?? [])
+        foreach (var row in NetDataService.Instance?.GetDataEnumerable<GachaCouponData>() ?? [])
         {
             if (row.reward_type == shopData.reward_type && row.reward_value == shopData.reward_value && row.reward_amount == shopData.reward_amount)
             {

@@ -105,13 +105,13 @@ public static class DamageCalculator
             if (IsSquadHealthEmpty())
                 value -= CommonUtil.Multiply(value, emptyHealthAttackDebuff * 0.01f);
             // A hero whose row is missing is taken as below seven stars.
-            if (NetDataService.Instance.GetData<CharacterData>(attacker.id) != null && NetDataUtil.IsOverStar7(attacker.id))
+            if (NetDataService.Instance?.GetData<CharacterData>(attacker.id) != null && NetDataUtil.IsOverStar7(attacker.id))
             {
                 isSuperCrit = ExtensionContainer.CheckRandom100(attacker.superCriticalPer);
                 if (isSuperCrit) value = CommonUtil.Multiply(value, (attacker.superCriticalDamagePer + 100f) * 0.01f);
             }
             // A guest hero has no owned row and so no final-damage bonus.
-            var owned = string.IsNullOrEmpty(attacker.playerCharacterId) ? null : NetDataService.Instance.GetData<PlayerCharacterData>(attacker.playerCharacterId);
+            var owned = string.IsNullOrEmpty(attacker.playerCharacterId) ? null : NetDataService.Instance?.GetData<PlayerCharacterData>(attacker.playerCharacterId);
             if (owned != null)
             {
                 float final = GetFinalDamageBuffPer(owned) + 100f;
@@ -153,7 +153,7 @@ public static class DamageCalculator
 
     static float ColleagueAttackPer()
     {
-        var row = NetDataService.Instance.GetData<FeverZerovoData>(COLLEAGUE_ATTACK_ID);
+        var row = NetDataService.Instance?.GetData<FeverZerovoData>(COLLEAGUE_ATTACK_ID);
         var level = NetDataUtil.PlayerInfo?.colleague_attack_level ?? 0;
         return row == null ? 0f : row.status_a_val + (level - 1) * row.status_a_growth;
     }

@@ -38,7 +38,7 @@ public class EnemyInfo : BaseCharacterInfo
         isAttacking = false;
         isDead = false;
         Transform.SetScale(1f);
-        var row = NetDataService.Instance.GetData<EnemyData>(id);
+        var row = NetDataService.Instance?.GetData<EnemyData>(id);
         if (row == null)
         {
             Log.Error($"EnemyInfo: no enemy row {id}");

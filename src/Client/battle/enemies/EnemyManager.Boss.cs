@@ -30,11 +30,11 @@ public partial class EnemyManager
     public void RefreshBossCount()
     {
         var account = NetDataUtil.PlayerInfo;
-        var perk = NetDataService.Instance.GetData<FeverZerovoData>("boss_call_count");
+        var perk = NetDataService.Instance?.GetData<FeverZerovoData>("boss_call_count");
         if (account != null && account.boss_call_count_level > 0 && perk != null && curStageData != null)
         {
             float reduction = CommonUtil.GetGrowthValuePer(perk.status_a_val, perk.status_a_growth, account.boss_call_count_level, 1);
-            int minimum = NetDataService.Instance.GetData<GlobalSettingData>("stage_min_wave_count") != null
+            int minimum = NetDataService.Instance?.GetData<GlobalSettingData>("stage_min_wave_count") != null
                 ? NetDataUtil.GetGlobalSettingInt("stage_min_wave_count") : 1;
             int stageCount = curStageData.boss_wave_count;
             bossWaveCount = Math.Clamp((int)(stageCount - reduction), Math.Min(minimum, stageCount), stageCount);
@@ -135,7 +135,7 @@ public partial class EnemyManager
         RefreshWaveDisplay();
         if (bossButtonFillImage != null) bossButtonFillImage.FillAmount = 1f;
         var boss = IngameNetManager.bossStruct;
-        var row = NetDataService.Instance.GetData<EnemyData>(boss.id ?? "");
+        var row = NetDataService.Instance?.GetData<EnemyData>(boss.id ?? "");
         if (row == null)
         {
             Keldane.Engine.Log.Error($"EnemyManager: no boss row {boss.id}");
@@ -246,7 +246,7 @@ public partial class EnemyManager
     public void OnRecoverySp()
     {
         var account = NetDataUtil.PlayerInfo;
-        var perk = NetDataService.Instance.GetData<FeverZerovoData>("boss_fail_gauge_charge");
+        var perk = NetDataService.Instance?.GetData<FeverZerovoData>("boss_fail_gauge_charge");
         if (account == null || account.boss_fail_gauge_charge_level < 1 || perk == null) return;
         float value = MathF.Max(0f, perk.status_a_val + perk.status_a_growth * (account.boss_fail_gauge_charge_level - 1));
         if (CharacterManager.instance is not { } squad) return;

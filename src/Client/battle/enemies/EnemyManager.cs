@@ -159,7 +159,7 @@ public partial class EnemyManager : Component
 
     static string[] ReadControllerNames()
     {
-        var text = NetDataService.Instance.GetData<GlobalSettingData>("random_monster_controllers")?.value;
+        var text = NetDataService.Instance?.GetData<GlobalSettingData>("random_monster_controllers")?.value;
         if (string.IsNullOrEmpty(text)) return [];
         try
         {
@@ -238,7 +238,7 @@ public partial class EnemyManager : Component
         if (CharacterManager.instance is not { characterInfoList.Count: > 0 } squad) return;
         foreach (var hero in squad.characterInfoList)
         {
-            var row = NetDataService.Instance.GetData<CharacterData>(hero.id);
+            var row = NetDataService.Instance?.GetData<CharacterData>(hero.id);
             if (row == null || !row.anim_controller_name.Contains("Danyang_", StringComparison.Ordinal) || hero.skill3 == null) continue;
             var entry = (hero.skill3.skillStruct.stage_passives ?? []).Find(p => p.key == "DanyangFastSpawnEnemy");
             enemyAppearanceSpeedByDanyangSkill = entry.value_min.IsEquals(entry.value_max) ? entry.value_min : (entry.value_min + entry.value_max) / 2f;
@@ -273,7 +273,7 @@ public partial class EnemyManager : Component
             return;
         }
         curMonsterStruct = IngameNetManager.monsterList[0];
-        var row = NetDataService.Instance.GetData<EnemyData>(curMonsterStruct.id);
+        var row = NetDataService.Instance?.GetData<EnemyData>(curMonsterStruct.id);
         if (row == null)
         {
             Log.Error($"EnemyManager: no enemy row {curMonsterStruct.id}");
@@ -374,7 +374,7 @@ public partial class EnemyManager : Component
         MainQuestManager.instance?.Check(KILL_EVENT);
         PassManager.Instance.Check(KILL_EVENT);
         NoticeManager.Refresh(NType.Shop_Pass, false);
-        if (account != null && NetDataService.Instance.GetData<StageData>(account.playing_stage) is { } stage)
+        if (account != null && NetDataService.Instance?.GetData<StageData>(account.playing_stage) is { } stage)
             CommonUtil.GetExp(stage.enemy_exp);
 
         var drops = curMonsterStruct.drop_items ?? [];

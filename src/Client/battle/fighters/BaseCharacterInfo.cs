@@ -116,8 +116,8 @@ public class BaseCharacterInfo : Component
     /// <summary>Recomputes an owned hero's stats from the shared formulas and keeps the squad's pool in step.</summary>
     public virtual void RefreshCharacterStat()
     {
-        var owned = NetDataService.Instance.GetData<PlayerCharacterData>(playerCharacterId);
-        var row = owned == null ? null : NetDataService.Instance.GetData<CharacterData>(owned.data_id);
+        var owned = NetDataService.Instance?.GetData<PlayerCharacterData>(playerCharacterId);
+        var row = owned == null ? null : NetDataService.Instance?.GetData<CharacterData>(owned.data_id);
         // A guest hero has no owned row: its stats stay as its entry made them.
         if (owned == null || row == null) return;
         characterLevel = owned.level;
@@ -135,8 +135,8 @@ public class BaseCharacterInfo : Component
     /// <summary>The owned hero and its definition row; false (logged) when either is missing.</summary>
     protected bool TryReadOwned(string ownedId, out PlayerCharacterData owned, out CharacterData row)
     {
-        owned = NetDataService.Instance.GetData<PlayerCharacterData>(ownedId)!;
-        row = owned == null ? null! : NetDataService.Instance.GetData<CharacterData>(owned.data_id)!;
+        owned = NetDataService.Instance?.GetData<PlayerCharacterData>(ownedId)!;
+        row = owned == null ? null! : NetDataService.Instance?.GetData<CharacterData>(owned.data_id)!;
         if (owned != null && row != null) return true;
         Log.Error($"{GetType().Name}: no owned hero {ownedId}");
         return false;
@@ -180,8 +180,8 @@ public class BaseCharacterInfo : Component
         if (!string.IsNullOrEmpty(costumeId) && costumeId == cosId) return;
         costumeId = cosId;
         if (string.IsNullOrEmpty(cosId))
-            costumeId = NetDataService.Instance.GetData<CharacterData>(id)?.anim_controller_name ?? "";
-        else if (NetDataService.Instance.GetData<PlayerCostumeData>(cosId) is { } owned)
+            costumeId = NetDataService.Instance?.GetData<CharacterData>(id)?.anim_controller_name ?? "";
+        else if (NetDataService.Instance?.GetData<PlayerCostumeData>(cosId) is { } owned)
             costumeId = owned.costume_id;
         if (animator != null) animator.Controller = CommonUtil.GetAnimatorController(costumeId);
         BattleArt.DressHero(this, costumeId);
@@ -191,7 +191,7 @@ public class BaseCharacterInfo : Component
     public void AddInit(string characterId)
     {
         id = characterId;
-        var row = NetDataService.Instance.GetData<CharacterData>(characterId);
+        var row = NetDataService.Instance?.GetData<CharacterData>(characterId);
         if (row == null)
         {
             Log.Error($"AddInit: no hero row {characterId}");

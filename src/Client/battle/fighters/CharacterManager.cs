@@ -100,14 +100,14 @@ public class CharacterManager : Component
         presetNum = NetDataUtil.PlayerInfo?.preset_num ?? presetNum;
         mode = gameMode;
         characterTotalMaxHp = BigInteger.Zero;
-        var preset = NetDataService.Instance.GetDataEnumerable<PlayerPresetData>()?.FirstOrDefault(p => p.num == presetNum);
+        var preset = NetDataService.Instance?.GetDataEnumerable<PlayerPresetData>()?.FirstOrDefault(p => p.num == presetNum);
         for (int slot = 1; slot <= SLOT_COUNT; slot++)
         {
             int i = slot - 1;
             var widget = i < characterUIInfoList.Count ? characterUIInfoList[i] : null;
             string ownedId = preset == null ? "" : PresetSlot(preset, slot);
-            var owned = string.IsNullOrEmpty(ownedId) ? null : NetDataService.Instance.GetData<PlayerCharacterData>(ownedId);
-            var row = owned == null ? null : NetDataService.Instance.GetData<CharacterData>(owned.data_id);
+            var owned = string.IsNullOrEmpty(ownedId) ? null : NetDataService.Instance?.GetData<PlayerCharacterData>(ownedId);
+            var row = owned == null ? null : NetDataService.Instance?.GetData<CharacterData>(owned.data_id);
             if (owned == null || row == null || characterPrefab == null)
             {
                 if (!string.IsNullOrEmpty(ownedId)) Log.Warning($"CharacterManager: preset slot {slot} names no owned hero {ownedId}");

@@ -164,8 +164,8 @@ public class ColleagueInfo : BaseCharacterInfo
 
     public override void RefreshCharacterStat()
     {
-        var owned = NetDataService.Instance.GetData<PlayerCharacterData>(playerCharacterId);
-        var row = owned == null ? null : NetDataService.Instance.GetData<CharacterData>(owned.data_id);
+        var owned = NetDataService.Instance?.GetData<PlayerCharacterData>(playerCharacterId);
+        var row = owned == null ? null : NetDataService.Instance?.GetData<CharacterData>(owned.data_id);
         if (owned == null || row == null) return;
         characterLevel = owned.level;
         if (owned.data_id == id)

@@ -26,7 +26,7 @@ public static class SkillFactory
         record = default;
         row = null;
         if (string.IsNullOrEmpty(skillId) || skillId == NO_SKILL) return false;
-        row = NetDataService.Instance.GetData<SkillData>(skillId);
+        row = NetDataService.Instance?.GetData<SkillData>(skillId);
         if (row == null || string.IsNullOrEmpty(row.skill_json)) return false;
         try
         {

@@ -36,7 +36,7 @@ public class SkillReadyManager : Component
     IEnumerator CoSkillReady(BaseCharacterInfo hero)
     {
         isDirection = true;
-        if (NetDataService.Instance.GetData<CharacterData>(hero.id) is { } row)
+        if (NetDataService.Instance?.GetData<CharacterData>(hero.id) is { } row)
             UIUtil.SetSprite(readyImage, CommonUtil.GetSpriteSkillHead(row));
         CameraManager.instance?.ZoomIn(hero.Transform.Position);
         UIUtil.SetActive(readyImage, true);

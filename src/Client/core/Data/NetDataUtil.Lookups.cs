@@ -8,7 +8,8 @@ public static partial class NetDataUtil
     /// <summary>The row of an item kind's own table, else the kind's <see cref="ItemTypeData"/> row, else none.</summary>
     public static IItemKey? GetItemData(E.ItemType type, string value)
     {
-        var store = NetDataService.Instance;
+        if (NetDataService.Instance is not { } store)
+            return null;
         if (type.GetBindType() is { } table && value != null && store.GetData(table, value) is IItemKey row)
             return row;
         return store.GetData<ItemTypeData>(type.ToString());
@@ -17,7 +18,7 @@ public static partial class NetDataUtil
     public static IItemKey? GetItemData(S.ItemStruct item) => GetItemData(item.item_type, item.item_value);
 
     /// <summary>The account row of the signed-in player; none before the account reply.</summary>
-    public static PlayerInfoData? PlayerInfo => NetDataService.Instance.GetData<PlayerInfoData>(Keldane.Net.NetConnection.playerId);
+    public static PlayerInfoData? PlayerInfo => NetDataService.Instance?.GetData<PlayerInfoData>(Keldane.Net.NetConnection.playerId);
 
     public static int PlayerAccountLevel => AccountLevel(PlayerInfo?.exp ?? BigInteger.Zero);
 
@@ -25,7 +26,7 @@ public static partial class NetDataUtil
     public static int AccountLevel(BigInteger exp)
     {
         var level = 1;
-        foreach (var row in NetDataService.Instance.GetDataEnumerable<PlayerLevelData>() ?? [])
+        foreach (var row in NetDataService.Instance?.GetDataEnumerable<PlayerLevelData>() ?? [])
         {
             if (row.before_level_total_exp <= exp)
                 level = int.Parse(row.level, CultureInfo.InvariantCulture);
@@ -36,7 +37,8 @@ public static partial class NetDataUtil
     /// <summary>The first owned hero whose hero row's animator controller contains the name.</summary>
     public static PlayerCharacterData? GetPlayerCharacterDataByController(string controllerName)
     {
-        var store = NetDataService.Instance;
+        if (NetDataService.Instance is not { } store)
+            return null;
         foreach (var owned in store.GetDataEnumerable<PlayerCharacterData>() ?? [])
         {
             var hero = store.GetData<CharacterData>(owned.data_id);
@@ -47,7 +49,7 @@ public static partial class NetDataUtil
     }
 
     public static bool IsOverStar7(string characterDataId)
-        => (NetDataService.Instance.GetData<CharacterData>(characterDataId)
+        => (NetDataService.Instance?.GetData<CharacterData>(characterDataId)
             ?? throw new KeyNotFoundException($"No hero row \"{characterDataId}\"")).grade > 6;
 
     public static E.AttributeVSResult GetVS(E.Attribute attacker, E.Attribute target)

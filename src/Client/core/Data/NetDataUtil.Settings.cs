@@ -12,10 +12,10 @@ public static partial class NetDataUtil
     public static float GetSuppressSettingFloat(string key) => ParseFloat(Setting<SuppressSettingData>(key, r => r.value), key);
 
     public static int GetGrowthCompressValue(string key)
-        => (NetDataService.Instance.GetData<GrowthCompressValueData>(key) ?? throw Missing<GrowthCompressValueData>(key)).value;
+        => (NetDataService.Instance?.GetData<GrowthCompressValueData>(key) ?? throw Missing<GrowthCompressValueData>(key)).value;
 
     private static string Setting<T>(string key, Func<T, string> value) where T : class, IDataKey
-        => value(NetDataService.Instance.GetData<T>(key) ?? throw Missing<T>(key));
+        => value(NetDataService.Instance?.GetData<T>(key) ?? throw Missing<T>(key));
 
     private static KeyNotFoundException Missing<T>(string key) => new($"{typeof(T).Name} has no row \"{key}\"");
 

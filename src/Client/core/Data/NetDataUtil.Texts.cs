@@ -11,7 +11,7 @@ public static partial class NetDataUtil
     /// <summary>The server text of the id in the display language; a missing id gives the id itself.</summary>
     public static string ToText(string textId, bool isMulLine = false)
     {
-        var row = NetDataService.Instance.GetData<TextData>(textId);
+        var row = NetDataService.Instance?.GetData<TextData>(textId);
         if (row == null)
             return textId;
         var text = Column(row, ExtensionContainer.systemLanguage);

@@ -37,7 +37,7 @@ public static partial class CommonUtil
         if (playerInfo.TryGetValue("jump", out var jump))
         {
             foreach (var row in jump is JArray rows ? rows : new JArray(jump))
-                NetDataService.Instance.SetData(typeof(PlayerJumpTicketData), row);
+                NetDataService.Instance?.SetData(typeof(PlayerJumpTicketData), row);
         }
         var info = NetDataUtil.PlayerInfo;
         if (info == null)

@@ -102,7 +102,7 @@ public static partial class CommonUtil
             Store<T>(created());
     }
 
-    static void Store<T>(JObject row) where T : class, IDataKey => NetDataService.Instance.SetData(typeof(T), row);
+    static void Store<T>(JObject row) where T : class, IDataKey => NetDataService.Instance?.SetData(typeof(T), row);
 
     static PlayerCharEquipData? FindCharEquip(string dataId) =>
         Rows<PlayerCharEquipData>().FirstOrDefault(e => string.Equals(e.data_id, dataId, StringComparison.OrdinalIgnoreCase));

@@ -65,7 +65,7 @@ public class PlayerInfo : BaseCharacterInfo
     /// <summary>Seconds between two attacks from the account's battle-speed level.</summary>
     public void RefreshAttackTerm()
     {
-        var row = NetDataService.Instance.GetData<FeverZerovoData>(ATTACK_SPEED_ID);
+        var row = NetDataService.Instance?.GetData<FeverZerovoData>(ATTACK_SPEED_ID);
         int level = Math.Max(1, NetDataUtil.PlayerInfo?.battle_speed_level ?? 1);
         if (row == null || row.status_a_val <= 0f) return;
         float v = row.status_a_val;
@@ -167,8 +167,8 @@ public class PlayerInfo : BaseCharacterInfo
 
     public override void RefreshCharacterStat()
     {
-        var owned = NetDataService.Instance.GetData<PlayerCharacterData>(playerCharacterId);
-        var row = owned == null ? null : NetDataService.Instance.GetData<CharacterData>(owned.data_id);
+        var owned = NetDataService.Instance?.GetData<PlayerCharacterData>(playerCharacterId);
+        var row = owned == null ? null : NetDataService.Instance?.GetData<CharacterData>(owned.data_id);
         if (owned == null || row == null) return;
         characterLevel = owned.level;
         if (owned.data_id != id)

@@ -110,7 +110,7 @@ public partial class IngameNetManager
             var s = (int)spent;
             if (s < 1)
                 continue;
-            var row = NetDataService.Instance.GetData<PlayerBuffData>(id);
+            var row = NetDataService.Instance?.GetData<PlayerBuffData>(id);
             if (row != null)
                 row.sec -= s;
             if (IngameBuffManager.instance is { } boosts && boosts.spendBuffTimeDic.TryGetValue(id, out var used))

@@ -78,7 +78,7 @@ public partial class IngameNetManager : Component
         var spinner = isShotLoading && net != null ? net.Increase(SYNC_TASK) : -1;
         while (NetConnection.Instance is { isSending: true } || isSyncing)
             yield return null;
-        if (NetConnection.Instance is not { } connection || NetConnection.isNeedRestart)
+        if (NetConnection.Instance is not { } connection || NetDataService.Instance is not { } store || NetConnection.isNeedRestart)
         {
             if (spinner >= 0) net?.Decrease(spinner);
             yield break;
@@ -92,7 +92,7 @@ public partial class IngameNetManager : Component
         {
             ["drone_check"] = isDroneCheck,
             ["event_list"] = SyncEventList.Build(eventDic.Values, taken),
-            ["user_wallet"] = NetDataService.Instance.GetUserWallet(),
+            ["user_wallet"] = store.GetUserWallet(),
             ["exp"] = JToken.FromObject(NetDataUtil.PlayerInfo?.exp ?? 0, JsonDefaults.Serializer),
         };
         var request = NetConnection.NewRequest(NetAction.SYNC_PLAY_STATUS, SetSyncResponse)

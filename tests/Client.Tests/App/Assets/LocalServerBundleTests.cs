@@ -21,10 +21,10 @@ public sealed class LocalServerBundleTests : IAsyncLifetime
         var settings = AppSettings.Load();
         server = await LocalServerHost.StartAsync(new LocalServerOptions(settings, storage));
         host = new HeadlessHost();
-        NetDataService.Instance.RefreshDataDic();
+        NetDataService.Instance!.RefreshDataDic();
         var tables = Path.Combine(settings.DataDirectory, "tables");
-        using (var costumes = new StreamReader(Path.Combine(tables, "Costume.csv"))) TableLoader.LoadTable(NetDataService.Instance, typeof(Costume), costumes);
-        using (var pets = new StreamReader(Path.Combine(tables, "Pet.csv"))) TableLoader.LoadTable(NetDataService.Instance, typeof(PetData), pets);
+        using (var costumes = new StreamReader(Path.Combine(tables, "Costume.csv"))) TableLoader.LoadTable(NetDataService.Instance!, typeof(Costume), costumes);
+        using (var pets = new StreamReader(Path.Combine(tables, "Pet.csv"))) TableLoader.LoadTable(NetDataService.Instance!, typeof(PetData), pets);
         AssetBundles.CachePath = cache;
         AssetBundles.RemoteLoadPath = "";
         Log.SetSink((level, message) =>
@@ -55,13 +55,13 @@ public sealed class LocalServerBundleTests : IAsyncLifetime
         BundleFolder.RunUntil(host!, () => CharacterPrefabContainer.isInitialized && PetAssetContainer.isInitialized);
 
         Assert.Empty(errors);
-        foreach (var costume in NetDataService.Instance.GetDataEnumerable<Costume>()!)
+        foreach (var costume in NetDataService.Instance!.GetDataEnumerable<Costume>()!)
         {
             foreach (var type in Enum.GetValues<CharacterPrefabContainer.PrefabType>())
                 Assert.NotNull(CharacterPrefabContainer.GetSpinePrefab(costume.id, type));
             Assert.NotNull(CharacterPrefabContainer.GetSpineMaterialList(costume.id, CharacterPrefabContainer.PrefabType.Attack));
         }
-        foreach (var pet in NetDataService.Instance.GetDataEnumerable<PetData>()!)
+        foreach (var pet in NetDataService.Instance!.GetDataEnumerable<PetData>()!)
         {
             Assert.NotNull(PetAssetContainer.GetPetPrefab(pet.id, PetAssetContainer.PrefabType.Ingame));
             Assert.NotNull(PetAssetContainer.GetPetPrefab(pet.id, PetAssetContainer.PrefabType.UI));

@@ -7,5 +7,5 @@ namespace Keldane.Client.Tests.App.Assets;
 internal static class StoreRows
 {
     public static void Put<T>(object fields) where T : class, IDataKey =>
-        NetDataService.Instance.SetData(typeof(T), JObject.FromObject(fields));
+        NetDataService.Instance!.SetData(typeof(T), JObject.FromObject(fields));
 }

@@ -97,7 +97,7 @@ public sealed class BackKeyRuleTests
     public void ABlockOrTheSpinnerSilencesTheKey(Blocker blocker)
     {
         using var rig = new BackKeyRig("Game");
-        var net = NetConnection.Instance;
+        var net = NetConnection.Instance!;
         BasePopup? top = null;
         switch (blocker)
         {
@@ -156,7 +156,7 @@ public sealed class BackKeyRuleTests
     {
         using var rig = new BackKeyRig("Story");
         var popup = rig.Open<RecordingPopup>();
-        var net = NetConnection.Instance;
+        var net = NetConnection.Instance!;
         net.loadingObj = new SceneObject("Spinner");
         var handle = net.Increase(null);
         rig.Back();

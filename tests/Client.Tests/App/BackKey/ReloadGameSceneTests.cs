@@ -51,7 +51,7 @@ public sealed class ReloadGameSceneTests
             Scenes.Register(BackKeyManager.GAME_SCENE, _ => new SceneObject("Canvas"));
             BackKeyManager.Init();
             Scenes.Load(BackKeyManager.GAME_SCENE);
-            NetDataService.Instance.OnResponse(new JObject
+            NetDataService.Instance!.OnResponse(new JObject
             {
                 ["get_player_account_info"] = new JObject { ["pid"] = NetConnection.playerId, ["playing_stage"] = "stage_3", ["playing_wave"] = 7 },
             });
@@ -141,7 +141,7 @@ public sealed class ReloadGameSceneTests
     public async Task TheFlushWaitsForRequestsAlreadyInFlightWithTheSpinnerUp()
     {
         await using var ctx = await Context.StartAsync();
-        var net = NetConnection.Instance;
+        var net = NetConnection.Instance!;
         net.loadingObj = new SceneObject("Spinner");
         var earlier = NetRig.Echo(1);
         earlier.Call(false);

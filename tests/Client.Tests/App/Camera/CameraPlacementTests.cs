@@ -88,7 +88,7 @@ public sealed class CameraPlacementTests : IDisposable
     {
         CameraRig.Roster(5);
         CameraRig.Preset(1, "h1", "", "h3", "", "h5");
-        Keldane.Core.NetDataService.Instance.SetData(typeof(Keldane.Core.PlayerPresetData),
+        Keldane.Core.NetDataService.Instance!.SetData(typeof(Keldane.Core.PlayerPresetData),
             Newtonsoft.Json.Linq.JObject.FromObject(new { id = "later", num = 1, char_1 = "a", char_2 = "b", char_3 = "c", char_4 = "d", char_5 = "e" }));
         DealRankManager.instance = new DealRankManager();
 

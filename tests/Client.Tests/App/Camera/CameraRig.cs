@@ -50,11 +50,11 @@ public sealed class CameraRig : IDisposable
     {
         var json = new JObject { ["id"] = "preset" + num, ["num"] = num };
         for (var i = 0; i < heroes.Length; i++) json["char_" + (i + 1)] = heroes[i];
-        NetDataService.Instance.SetData(typeof(PlayerPresetData), json);
+        NetDataService.Instance!.SetData(typeof(PlayerPresetData), json);
     }
 
     public static void Account(int presetNum) =>
-        NetDataService.Instance.SetData(typeof(PlayerInfoData), new JObject { ["pid"] = PLAYER_ID, ["preset_num"] = presetNum });
+        NetDataService.Instance!.SetData(typeof(PlayerInfoData), new JObject { ["pid"] = PLAYER_ID, ["preset_num"] = presetNum });
 
     /// <summary>Adds the manager and runs its first frame.</summary>
     public CameraManager Start()

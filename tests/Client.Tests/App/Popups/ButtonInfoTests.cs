@@ -15,7 +15,7 @@ public sealed class ButtonInfoTests : IDisposable
 
     public ButtonInfoTests()
     {
-        NetDataService.Instance.RefreshDataDic();
+        NetDataService.Instance!.RefreshDataDic();
         Put<CurrencyData>(new { id = "dia", icon = "icon_dia" });
         Put<CurrencyData>(new { id = "gold", icon = "icon_gold" });
         Put<GachaCouponData>(new { key = "gc_equip10", reward_type = "gacha_equip", reward_value = "equip", reward_amount = 10 });
@@ -35,18 +35,18 @@ public sealed class ButtonInfoTests : IDisposable
     public void Dispose()
     {
         rig.Dispose();
-        NetDataService.Instance.RefreshDataDic();
+        NetDataService.Instance!.RefreshDataDic();
     }
 
     private static void Put<T>(object fields) where T : class, IDataKey =>
-        NetDataService.Instance.SetData(typeof(T), JObject.FromObject(fields));
+        NetDataService.Instance!.SetData(typeof(T), JObject.FromObject(fields));
 
     private static void Player(int? coupons, int dia = 100, long gold = 5000)
     {
         var json = JObject.FromObject(new { pid = "p1", dia, gold });
         if (coupons is { } count) json["coupon"] = JArray.FromObject(new[] { new { id = "c1", coupon_id = "gc_equip10", count } });
         Keldane.Net.NetConnection.playerId = "p1";
-        NetDataService.Instance.SetData(typeof(PlayerInfoData), json);
+        NetDataService.Instance!.SetData(typeof(PlayerInfoData), json);
     }
 
     private static ShopData Product(E.ItemType type = E.ItemType.gacha_equip, int amount = 10) => new()

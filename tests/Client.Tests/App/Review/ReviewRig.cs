@@ -45,7 +45,7 @@ internal sealed class ReviewRig : IDisposable
     public void Frames(int count) => Host.StepFrames(count);
 
     public static void Setting(string key, string value) =>
-        NetDataService.Instance.SetData(typeof(GlobalSettingData), JObject.FromObject(new { id = key, value }));
+        NetDataService.Instance!.SetData(typeof(GlobalSettingData), JObject.FromObject(new { id = key, value }));
 
     public void Click(SceneObject target)
     {

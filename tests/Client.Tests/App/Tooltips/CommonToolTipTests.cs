@@ -12,7 +12,7 @@ public sealed class CommonToolTipTests : IDisposable
 
     public CommonToolTipTests()
     {
-        NetDataService.Instance.RefreshDataDic();
+        NetDataService.Instance!.RefreshDataDic();
         AppLinks.toText = id => "T(" + id + ")";
         content = rig.Open(rig.Anchor(new(200, 300))).content;
         content.itemNameText!.SceneObject.SetActive(false);
@@ -20,7 +20,7 @@ public sealed class CommonToolTipTests : IDisposable
 
     public void Dispose()
     {
-        NetDataService.Instance.RefreshDataDic();
+        NetDataService.Instance!.RefreshDataDic();
         rig.Dispose();
     }
 
@@ -46,7 +46,7 @@ public sealed class CommonToolTipTests : IDisposable
     [InlineData(E.ItemType.currency, "gold", "T(name_gold)")]
     public void ADropShowsItsItemName(E.ItemType type, string value, string shown)
     {
-        var store = NetDataService.Instance;
+        var store = NetDataService.Instance!;
         store.SetData(typeof(CharacterEquipData), new JObject { ["sequence"] = "7", ["key"] = "sword_a", ["name_text_id"] = "name_sword_a" });
         store.SetData(typeof(CurrencyData), new JObject { ["id"] = "gold", ["name_text"] = "name_gold" });
 

@@ -17,7 +17,7 @@ public abstract class UnLockFixture : IDisposable
 
     protected UnLockFixture()
     {
-        NetDataService.Instance.RefreshDataDic();
+        NetDataService.Instance!.RefreshDataDic();
         rig = new PopupRig();
         Text(UnLockManager.STAGE_DESC_TEXT_ID, STAGE_DESC);
         Text(UnLockManager.COMING_SOON_TEXT_ID, COMING_SOON);
@@ -34,12 +34,12 @@ public abstract class UnLockFixture : IDisposable
     {
         rig.Dispose();
         Manager.InitData();
-        NetDataService.Instance.RefreshDataDic();
+        NetDataService.Instance!.RefreshDataDic();
         GC.SuppressFinalize(this);
     }
 
     protected static void Text(string id, string value) =>
-        NetDataService.Instance.SetData(typeof(TextData), JObject.FromObject(new { id, kr = value, en = value, tw = value, jp = value, th = value, vi = value, ind = value, fr = value }));
+        NetDataService.Instance!.SetData(typeof(TextData), JObject.FromObject(new { id, kr = value, en = value, tw = value, jp = value, th = value, vi = value, ind = value, fr = value }));
 
     /// <summary>Replaces the signed-in player's account row.</summary>
     protected static void Player(object fields)
@@ -47,7 +47,7 @@ public abstract class UnLockFixture : IDisposable
         var json = JObject.FromObject(fields);
         json["pid"] = PLAYER_ID;
         Keldane.Net.NetConnection.playerId = PLAYER_ID;
-        NetDataService.Instance.SetData(typeof(PlayerInfoData), json);
+        NetDataService.Instance!.SetData(typeof(PlayerInfoData), json);
     }
 
     /// <summary>A game button on the canvas with a lock overlay of the type laid over it; one frame lets the overlay start.</summary>

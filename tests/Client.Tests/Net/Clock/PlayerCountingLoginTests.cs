@@ -17,8 +17,8 @@ public sealed class PlayerCountingLoginTests
         await using var rig = await NetRig.StartAsync();
         var game = rig.Server.Game;
         PlayerCountingStore.Add(game.Store, NetConnection.playerId, 31, 12);
-        NetDataService.Instance.RefreshDataDic();
-        NetDataService.Instance.SetData(typeof(PlayerInfoData),
+        NetDataService.Instance!.RefreshDataDic();
+        NetDataService.Instance!.SetData(typeof(PlayerInfoData),
             new JObject { ["pid"] = NetConnection.playerId, ["playable_stage"] = stage, ["is_skein"] = isSkein });
         PlayerCountingManager.Instance.dicDatas = null;
         try
@@ -35,7 +35,7 @@ public sealed class PlayerCountingLoginTests
         finally
         {
             PlayerCountingManager.Instance.dicDatas = null;
-            NetDataService.Instance.RefreshDataDic();
+            NetDataService.Instance!.RefreshDataDic();
         }
     }
 }

@@ -14,7 +14,7 @@ public sealed class PlayerCountingManagerTests : IDisposable
 
     public PlayerCountingManagerTests()
     {
-        NetDataService.Instance.RefreshDataDic();
+        NetDataService.Instance!.RefreshDataDic();
         NetConnection.playerId = PLAYER_ID;
         PlayerCountingManager.Instance.dicDatas = null;
     }
@@ -22,11 +22,11 @@ public sealed class PlayerCountingManagerTests : IDisposable
     public void Dispose()
     {
         PlayerCountingManager.Instance.dicDatas = null;
-        NetDataService.Instance.RefreshDataDic();
+        NetDataService.Instance!.RefreshDataDic();
     }
 
     private static void Account(string playableStage, bool isSkein) =>
-        NetDataService.Instance.SetData(typeof(PlayerInfoData),
+        NetDataService.Instance!.SetData(typeof(PlayerInfoData),
             new JObject { ["pid"] = PLAYER_ID, ["playable_stage"] = playableStage, ["is_skein"] = isSkein });
 
     private static BigInteger Count(CountingType type)

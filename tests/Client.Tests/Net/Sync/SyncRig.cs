@@ -27,7 +27,7 @@ public sealed class SyncRig : IAsyncDisposable
     {
         var net = await NetRig.StartAsync();
         ResetStatics();
-        var store = NetDataService.Instance;
+        var store = NetDataService.Instance!;
         store.RefreshDataDic();
         net.Net.OnResponse = store.OnResponse;
         foreach (var (id, value) in new[]

@@ -32,11 +32,11 @@ public class PlayerCharEquipData : IDataKey
 
     public override string ToString()
     {
-        var equip = (NetDataService.Instance.GetDataEnumerable<CharacterEquipData>() ?? [])
+        var equip = (NetDataService.Instance?.GetDataEnumerable<CharacterEquipData>() ?? [])
             .FirstOrDefault(r => string.Equals(r.key, data_id, StringComparison.OrdinalIgnoreCase) && r.grade == grade);
         return $"CEquip({(equip == null ? "" : NetDataUtil.ToText(equip.name_text_id))}/{data_id}/{grade}/{count})";
     }
 
     private IEnumerable<CharacterEquipLevelData> LevelRows() =>
-        (NetDataService.Instance.GetDataEnumerable<CharacterEquipLevelData>() ?? []).Where(r => r.id.Contains(data_id, StringComparison.Ordinal));
+        (NetDataService.Instance?.GetDataEnumerable<CharacterEquipLevelData>() ?? []).Where(r => r.id.Contains(data_id, StringComparison.Ordinal));
 }

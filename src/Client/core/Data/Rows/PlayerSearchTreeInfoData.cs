@@ -17,5 +17,5 @@ public class PlayerSearchTreeInfoData : IDataKey
     /// <summary>The node's depth in the search tree; -1 when the tree lacks the node.</summary>
     [JsonIgnore] public int tree_depth => Node?.tree_depth ?? -1;
 
-    private SearchTreeInfoData? Node => NetDataService.Instance.GetData<SearchTreeInfoData>(data_id);
+    private SearchTreeInfoData? Node => NetDataService.Instance?.GetData<SearchTreeInfoData>(data_id);
 }
