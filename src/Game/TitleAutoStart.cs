@@ -29,6 +29,8 @@ public sealed class TitleAutoStart
             Log.Info($"Reached the {TitleManager.GAME_SCENE} scene after {frames} frames, {clock.Elapsed.TotalSeconds:F2} s");
             return;
         }
+        if (Keldane.Engine.Objects.SceneObject.FindAny<PlatformWindow>() is { acceptButton: { } accept })
+            accept.OnClick.Invoke();
         if (TitleManager.instance is not { } current)
             return;
         if (current != title)

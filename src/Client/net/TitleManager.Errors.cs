@@ -145,10 +145,13 @@ public sealed partial class TitleManager
         // One restart is enough: later failures of batches already under way add no second alert.
         if (restartAlert is { IsDestroyed: false } open && PopupContainer.basePopupList.Contains(open))
             return open;
-        if (PopupContainer.popupParentTr == null)
+        if (PopupContainer.popupParentTr is not { SceneObject.IsDestroyed: false })
         {
-            Log.Error("[TitleManager] no popup parent for the restart alert: " + desc);
-            return null;
+            // A scene without a popup layer still gets its alert: without it the closed request layer would stay closed.
+            Log.Warning("[TitleManager] no popup parent for the restart alert; one is made");
+            var canvas = new Keldane.Engine.Objects.SceneObject("AlertCanvas");
+            canvas.AddComponent<Keldane.Engine.UI.Canvas>();
+            PopupContainer.popupParentTr = UiBuild.Fill(PopupContainer.POPUP_PARENT_NAME, canvas).Transform;
         }
         var popup = restartAlert = PopupContainer.CreatePopup<AlertPopup>(true);
         popup.SetTextTitle(title).SetTextDesc(desc).SetTextButton(button).SetBlockBackKey();

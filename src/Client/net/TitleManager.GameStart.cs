@@ -43,6 +43,7 @@ public sealed partial class TitleManager
             yield return DownloadBuildVersionFile(BUILD_VERSION_FILE, OnBuildVersion);
             isFirstInit = false;
             RegisterHandlers();
+            RefreshPushSetting();
         }
 
         SetProcess(NetDataUtil.ToLocalText("text_logining"), 0f);

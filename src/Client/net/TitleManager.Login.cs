@@ -14,6 +14,20 @@ public sealed partial class TitleManager
     public const string ACCOUNT_RECOVERY_TASK = nameof(CoAccountRecovery);
     public const float LOGIN_RETRY_SECONDS = 4f;
 
+    /// <summary>What the platform's automatic terms dialog shows.</summary>
+    public static AgreeDialogTheme GetAgreeDialogTheme() => new(
+        "MATERIAL_BLUE", NetDataUtil.ToLocalText("text_check_condition"), NetDataUtil.ToLocalText("text_game_start"), true, true,
+        NetDataUtil.ToLocalText("text_all_agree"), NetDataUtil.ToLocalText("text_term_message"), NetDataUtil.ToLocalText("text_privacy_message"),
+        NetDataUtil.ToLocalText("text_push_message"), NetDataUtil.ToLocalText("text_night_push_message"));
+
+    /// <summary>Reads the push switches and writes them back unchanged, as the platform expects once per process.</summary>
+    private static void RefreshPushSetting()
+    {
+        var push = PlatformSdk.GetPushSetting();
+        PlatformSdk.SetPushSetting(push.Enabled, push.Night, push.Advertising, (success, error) =>
+            Log.Info(success ? "Push State Change Success" : "Push State Change Fail : " + error?.Message));
+    }
+
     /// <summary>Logs in again with the last login type after the delay.</summary>
     public void AutoPlatformLogin(float delay)
     {

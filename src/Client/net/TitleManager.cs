@@ -81,6 +81,7 @@ public sealed partial class TitleManager : Component
         SetCurtainOnOff(false, null);
         if (startText != null)
             startTextTween = startText.FadeTo(1f, 0.5f).From(0f).SetLoops(-1, LoopType.Yoyo).SetTarget(startText);
+        PlatformSdk.SetAgreeDialogTheme(GetAgreeDialogTheme());
         serverURL = DataBaseAddress(NetConnection.contentUrl, isLocalServer);
         userIdText?.SceneObject.SetActive(false);
         SetProgressVisible(false);

@@ -120,6 +120,7 @@ public sealed class TitleRig : IAsyncDisposable
         {
             if (clock.Elapsed > RealBound)
                 throw new TimeoutException($"Waited in vain for {what}; last lines:\n" + string.Join("\n", Lines.TakeLast(15)));
+            AcceptTerms();
             Frame();
         }
     }
@@ -134,6 +135,13 @@ public sealed class TitleRig : IAsyncDisposable
             RunUntil(() => UserData.userInfo != null, "the guest login");
         }
         Title.OnGameStartClick();
+    }
+
+    /// <summary>Agrees to the platform's terms when its dialog shows.</summary>
+    public static void AcceptTerms()
+    {
+        if (SceneObject.FindAny<PlatformWindow>() is { acceptButton: { } accept })
+            accept.OnClick.Invoke();
     }
 
     /// <summary>Presses the download prompt's button when it shows.</summary>

@@ -91,6 +91,32 @@ public sealed class TitleRoadTests
         Assert.All(TableLoader.TableTypes(store), t => Assert.NotEmpty(store.GetDataEnumerable(t.Type)!));
     }
 
+    [Fact]
+    public async Task ATimeoutRestartLogsInAndStartsByItselfWithoutFetchingTheCertificateAgain()
+    {
+        await using var rig = await TitleRig.StartAsync();
+        rig.Launch();
+        rig.LoginAndStart();
+        // A second tap while loading does nothing.
+        rig.Title.OnGameStartClick();
+        rig.RunUntil(() =>
+        {
+            rig.AcceptDownloadWhenAsked();
+            return rig.Title.dataReadyCount > 0;
+        }, "the tables loading");
+        Assert.Single(rig.Lines, l => l == "[NET] Call Requests : [login]");
+
+        TitleManager.OnServerError(GlobalErrorCodes.REQUEST_TIMEOUT);
+        Assert.NotNull(PopupContainer.FindPopup<AlertPopup>());
+        rig.RunUntil(() => rig.SceneName == TitleManager.GAME_SCENE, "the game scene after the restart");
+
+        Assert.Equal(2, rig.Lines.Count(l => l == "[NET] Call Requests : [login]"));
+        Assert.Single(rig.Lines, l => l.StartsWith("BuildVersionText : ", StringComparison.Ordinal));
+        Assert.False(TitleManager.isAutoLogin);
+        // The handler is registered once: one failure, one alert.
+        Assert.Equal(new Action<string>(TitleManager.OnServerError), NetConnection.Instance!.OnError);
+    }
+
     /// <summary>A data file whose one entry is renamed, so its bytes are another table's.</summary>
     private static byte[] RenamedEntry(byte[] file, string from, string to)
     {

@@ -35,6 +35,7 @@ public sealed class TitleWindowTests
                 while (!condition())
                 {
                     Assert.True(clock.Elapsed < Bound, "Waited in vain for " + what);
+                    TitleRig.AcceptTerms();
                     host.RunFrame();
                 }
             }
