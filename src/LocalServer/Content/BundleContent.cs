@@ -14,6 +14,7 @@ public static class BundleContent
     public const string FOLDER = "Bundle/Android/";
     public const string CHARACTER_LABEL = "CharacterPrefab";
     public const string PET_LABEL = "Pet";
+    public const string BACKGROUND_LABEL = "Background";
     /// <summary>The label the title downloads before start-up: every bundle.</summary>
     public const string PRELOAD_LABEL = "Preload";
 
@@ -36,10 +37,14 @@ public static class BundleContent
                 pets.Add(("Sprite_" + name + number, "Sprite", new JObject()));
         }
 
+        var backgrounds = Column(Path.Combine(tablesFolder, "Stage.csv"), "background_sprite").Distinct()
+            .Select(key => (key, "Sprite", (JToken)new JObject())).ToList();
+
         var bundles = new JObject();
         var assets = new JArray();
         AddBundle(content, bundles, assets, "characters", CHARACTER_LABEL, characters);
         AddBundle(content, bundles, assets, "pets", PET_LABEL, pets);
+        AddBundle(content, bundles, assets, "backgrounds", BACKGROUND_LABEL, backgrounds);
         var catalog = new JObject { ["bundles"] = bundles, ["assets"] = assets };
         content.Add(FOLDER + "catalog.json", Encoding.UTF8.GetBytes(catalog.ToString()));
     }

@@ -51,7 +51,7 @@ public static class StageRankingHandler
     {
         ["pid"] = r.pid,
         ["rank"] = rank,
-        ["score"] = r.stage,
+        ["score"] = int.TryParse(r.stage, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var n) ? n : 0,
         ["mascot_id"] = "",
         ["name"] = r.pid,
         ["per"] = 0,

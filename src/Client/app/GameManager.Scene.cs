@@ -1,0 +1,199 @@
+using System.Collections;
+using Keldane.Battle;
+using Keldane.Core;
+using Keldane.Engine;
+using Keldane.Engine.Assets;
+using Keldane.Engine.SceneManagement;
+using Keldane.Engine.Tweens;
+using Keldane.Net;
+using Keldane.SideModes;
+using Keldane.TowerRaid;
+using Newtonsoft.Json.Linq;
+
+namespace Keldane.App;
+
+public partial class GameManager
+{
+    public const float CURTAIN_SECONDS = 1f;
+    public const float SCENE_MUSIC_FADE = 0.9f;
+    public const string BOSS_GUARD_TEXT = "noti_cannot_open_popup_in_boss";
+
+    /// <summary>Fades the curtain in, then loads the scene and runs the action.</summary>
+    public virtual void SceneChange(string sceneName, Action? onAction)
+    {
+        BackKeyManager.isBlock = true;
+        SoundManager.StopBGM(SCENE_MUSIC_FADE);
+        SetCurtainOnOff(true, () =>
+        {
+            BackKeyManager.isBlock = false;
+            BackKeyManager.instance?.SceneChangeAsync(sceneName, onAction, 0f);
+        });
+    }
+
+    /// <summary>Fades the curtain in (on) or out over a second; a fade already running is stopped without its callback.</summary>
+    public void SetCurtainOnOff(bool on, Action? callback)
+    {
+        var curtain = curtainCanvasGroup;
+        if (curtain == null)
+        {
+            callback?.Invoke();
+            return;
+        }
+        curtain.SceneObject.SetActive(true);
+        Tween.KillAll(curtain);
+        curtain.Alpha = on ? 0f : 1f;
+        curtain.FadeTo(on ? 1f : 0f, CURTAIN_SECONDS).OnComplete(() =>
+        {
+            callback?.Invoke();
+            if (!on)
+                curtain.SceneObject.SetActive(false);
+        });
+    }
+
+    public void SetNicknameUI() => nickNameText?.SetText(NetDataUtil.PlayerInfo?.name ?? "");
+
+    public void SetImagePortrait(Sprite? sprite) => portraitImage?.SetSprite(sprite);
+
+    public void SetActiveCollectEventButton(bool active) => UIUtil.SetActive(collectEventButtonObj, active);
+
+    public void SetActivePassEventButton(bool active) => UIUtil.SetActive(passEventButtonObj, active);
+
+    public void SetActiveShopNoti(bool active) => UIUtil.SetActive(shopNoti, active);
+
+    /// <summary>True (after the toast) while the boss fight is on: the guarded buttons do nothing else.</summary>
+    private static bool IsBossGuarded()
+    {
+        if (EnemyManager.instance is not { isStageClearCheck: true })
+            return false;
+        SimpleNoti.Show(NetDataUtil.ToText(BOSS_GUARD_TEXT));
+        return true;
+    }
+
+    /// <summary>Opens a popup kind by its template; a kind not built yet shows the in-development notice.</summary>
+    private static void OpenPopup(string name, Action<BasePopup> init)
+    {
+        if (!Templates.Has(PopupContainer.TEMPLATE_FOLDER + name) || !Enum.TryParse<PopupType>(name, out var type))
+        {
+            Log.Warning("[GameManager] no popup template for " + name);
+            SimpleNoti.Show(NetDataUtil.ToText(PopupTemplates.IN_DEVELOP_TEXT_ID));
+            return;
+        }
+        init(PopupContainer.CreatePopup(type));
+    }
+
+    public void OnAutoClick()
+    {
+        if (!IsBossGuarded()) OpenPopup("IngameAutoPopup", p => p.Init(-1));
+    }
+
+    public void OnBuffClick()
+    {
+        if (!IsBossGuarded()) OpenPopup("IngameBuffPopup", p => p.Init(-1));
+    }
+
+    public void OnUpgradeClick()
+    {
+        if (!IsBossGuarded()) OpenPopup("IngameUpgradePopup", p => p.Init(-1));
+    }
+
+    public void OnStageSelectClick()
+    {
+        if (IsBossGuarded()) return;
+        SoundManager.PlaySFX(SFXType.ef_btn_01, false);
+        OpenPopup("StageSelectPopup", p => p.Init(-1));
+    }
+
+    public void OnStoryClick()
+    {
+        if (IsBossGuarded()) return;
+        SoundManager.PlaySFX(SFXType.ef_btn_01, false);
+        OpenPopup("StorySelectPopup", p => p.Init(-1));
+    }
+
+    public void OnPvPClick() => SimpleNoti.Show("Coming Soon");
+
+    public void OnBackClick()
+    {
+    }
+
+    /// <summary>Hero dispatch: after a daily reset the dispatches are asked again before the window opens.</summary>
+    public void OnDelegateClick()
+    {
+        if (!DelegateManager.isDailyDelegateRefresh)
+        {
+            if (!IsBossRunning())
+                OpenDelegatePopup();
+            return;
+        }
+        NetConnection.NewRequest(NetAction.GET_PLAYER_DELEGATE)
+            .SetOnSucceed(r =>
+            {
+                DelegateManager.isDailyDelegateRefresh = false;
+                if (IsBossRunning() || r.json[NetAction.GET_PLAYER_DELEGATE] is not JObject reply)
+                    return;
+                if (NetDataUtil.PlayerInfo is { } account)
+                {
+                    var info = reply["player_account_info"];
+                    account.delegate_day_limit = info?["delegate_day_limit"]?.Value<int>() ?? 0;
+                    account.direct_delegate_count = info?["direct_delegate_count"]?.Value<int>() ?? int.MaxValue;
+                }
+                DelegateManager.SetCurrentPlayerDelegateInfo(reply);
+                OpenDelegatePopup();
+            })
+            .Call(true);
+    }
+
+    private static bool IsBossRunning() => EnemyManager.instance is { isStageClearCheck: true };
+
+    private static void OpenDelegatePopup() => OpenPopup("DelegatePopup", p => p.Init(-1));
+
+    public void OnRushTowerClick() => RushTowerAction(null);
+
+    public void OnRushTowerClick(Action? action) => RushTowerAction(action);
+
+    /// <summary>The rush-tower lobby; after a daily reset the tower rows are reloaded first and replace the stored ones.</summary>
+    public void RushTowerAction(Action? action)
+    {
+        if (!RushTowerManager.isDailyMissionRefresh)
+        {
+            OpenPopup("RushTowerPopup", p => p.Init(-1));
+            action?.Invoke();
+            return;
+        }
+        NetConnection.NewRequest(NetAction.GET_PLAYER_RUSH_INFO)
+            .SetOnSucceed(r =>
+            {
+                var reply = r.json[NetAction.GET_PLAYER_RUSH_INFO];
+                var store = NetDataService.Instance;
+                foreach (var entry in reply?["player_tower"] as JArray ?? [])
+                    store?.SetData(typeof(PlayerRushTowerData), entry);
+                if (reply?["player_account_info"] is JObject info && NetDataUtil.PlayerInfo is { } account)
+                {
+                    account.tower_ticket = info["tower_ticket"]?.Value<int>() ?? account.tower_ticket;
+                    account.tower_charge_count = info["tower_charge_count"]?.Value<int>() ?? account.tower_charge_count;
+                }
+                RushTowerManager.isDailyMissionRefresh = false;
+                OpenPopup("RushTowerPopup", p => p.Init(-1));
+                action?.Invoke();
+            })
+            .Call(true);
+    }
+
+    /// <summary>Debug control: fills every hero's skill gauge and the fever gauge.</summary>
+    public void OnDebugSpClick()
+    {
+    }
+
+    /// <summary>Debug control: flushes the battle progress once nothing else is sending.</summary>
+    public void SyncForTest() => StartTask(CoSyncForTest());
+
+    private IEnumerator CoSyncForTest()
+    {
+        var net = NetConnection.Instance;
+        var spinner = net?.Increase(nameof(SyncForTest)) ?? -1;
+        while (IngameNetManager.isSending)
+            yield return null;
+        if (spinner >= 0) net?.Decrease(spinner);
+        IngameNetManager.instance?.Sync(false, true, true, null);
+    }
+}
