@@ -12,7 +12,7 @@ namespace Keldane.Bench;
 [CategoriesColumn]
 public class CoreDataBenchmark
 {
-    private const int KEY = 0x5A;
+    internal const int KEY = 0x5A;
     private string dataFolder = "";
     private string tableText = "";
 
@@ -20,9 +20,7 @@ public class CoreDataBenchmark
     public void Setup()
     {
         var tables = Path.Combine(AppSettings.FindDataDirectory(), "tables");
-        dataFolder = Directory.CreateTempSubdirectory("bench-data").FullName;
-        ContentBuilder.Build(tables, dataFolder, KEY);
-        DataBuilder.key = KEY;
+        dataFolder = BuildDataFiles();
         tableText = File.ReadAllText(Directory.GetFiles(tables, "*.csv").OrderByDescending(f => new FileInfo(f).Length).First());
     }
 
@@ -31,11 +29,35 @@ public class CoreDataBenchmark
 
     [Benchmark]
     [BenchmarkCategory("Load")]
-    public int LoadAllTables()
+    public int LoadAllTables() => LoadAll(dataFolder);
+
+    /// <summary>Loads every table; a row that fails to convert fails the run.</summary>
+    internal static int LoadAll(string folder)
     {
-        var store = new NetDataService();
-        TableLoader.LoadAll(store, dataFolder);
-        return store.GetDataEnumerable<TextData>()!.Count();
+        var failures = new List<string>();
+        void OnRowError(string title, string message) => failures.Add(message);
+        TableLoader.RowError += OnRowError;
+        try
+        {
+            var store = new NetDataService();
+            TableLoader.LoadAll(store, folder);
+            if (failures.Count > 0)
+                throw new InvalidOperationException($"{failures.Count} rows failed to load, the first: {failures[0]}");
+            return store.GetDataEnumerable<TextData>()!.Count();
+        }
+        finally
+        {
+            TableLoader.RowError -= OnRowError;
+        }
+    }
+
+    /// <summary>The data files of the sample tables, built into a new temporary folder.</summary>
+    internal static string BuildDataFiles()
+    {
+        var folder = Directory.CreateTempSubdirectory("bench-data").FullName;
+        ContentBuilder.Build(Path.Combine(AppSettings.FindDataDirectory(), "tables"), folder, KEY);
+        DataBuilder.key = KEY;
+        return folder;
     }
 
     [Benchmark(Baseline = true)]

@@ -95,7 +95,7 @@ public class RequestBenchmark
 
     private static Request NewEcho(int n) => NetConnection.NewRequest(ECHO).AddParam("prms", new JObject { ["n"] = n, ["text"] = "payload " + n });
 
-    // The gathering delay passes in one frame; then frames run until the replies are dispatched.
+    // The gathering delay passes in one frame; then frames run until the replies are dispatched. A failed request fails the run.
     private void RunUntilSettled(Request[] requests)
     {
         engine.StepFrames(1, NetConnection.SEND_DELAY_SEC);
@@ -105,6 +105,11 @@ public class RequestBenchmark
             if (DateTime.UtcNow > limit)
                 throw new TimeoutException("The batch was not answered");
             engine.StepFrames(1, 0.0001f);
+        }
+        foreach (var request in requests)
+        {
+            if (request.Outcome is not { IsSucceed: true } outcome)
+                throw new InvalidOperationException($"A benchmark request failed: {request.Outcome?.errorCode}");
         }
     }
 }

@@ -13,6 +13,8 @@ namespace Keldane.Bench;
 public class UiFrameBenchmark
 {
     private HeadlessHost host = null!;
+    private RecycledList list = null!;
+    private float scrolled;
 
     [GlobalSetup]
     public void Setup()
@@ -22,7 +24,7 @@ public class UiFrameBenchmark
         var view = Box("List", root, new Vector2(0f, 0.4f), Vector2.One);
         view.AddComponent<Image>().SetColor(Color.Black);
         view.AddComponent<RectMask>();
-        var list = view.AddComponent<RecycledList>();
+        list = view.AddComponent<RecycledList>();
         list.Content = new SceneObject("Content", view).UiRect;
         list.CellSize = new Vector2(720f, 90f);
         list.CreateCell = Row;
@@ -41,6 +43,15 @@ public class UiFrameBenchmark
 
     [Benchmark]
     public void Frame() => host.StepFrames(1);
+
+    /// <summary>A frame while the list scrolls by about a row: cells leave the view and are filled again for new rows.</summary>
+    [Benchmark]
+    public void ScrollingFrame()
+    {
+        scrolled = (scrolled + 0.0025f) % 1f;
+        list.VerticalNormalizedPosition = 1f - scrolled;
+        host.StepFrames(1);
+    }
 
     private static SceneObject Row(SceneObject parent)
     {

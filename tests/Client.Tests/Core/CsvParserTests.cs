@@ -99,6 +99,102 @@ public sealed class CsvParserTests
         }
     }
 
+    /// <summary>The dialect one character at a time: a second reading to compare the parser with.</summary>
+    private static List<List<string>> OneCharAtATime(string text, char delimiter = ',', char qualifier = '"')
+    {
+        var records = new List<List<string>>();
+        var i = 0;
+        while (i < text.Length)
+        {
+            List<string>? record = null;
+            var field = new System.Text.StringBuilder();
+            var inQuotes = false;
+            while (i < text.Length)
+            {
+                var c = text[i++];
+                if (!inQuotes && c == '\n')
+                    break;
+                if (!inQuotes && c == '\r' && i < text.Length && text[i] == '\n')
+                {
+                    i++;
+                    break;
+                }
+                if (field.Length == 0 && !inQuotes)
+                {
+                    if (c == qualifier)
+                        inQuotes = true;
+                    else if (c == delimiter)
+                        (record ??= []).Add("");
+                    else if (!char.IsWhiteSpace(c))
+                        field.Append(c);
+                }
+                else if (inQuotes && c == qualifier)
+                {
+                    if (i < text.Length && text[i] == qualifier)
+                    {
+                        i++;
+                        field.Append(qualifier);
+                    }
+                    else
+                    {
+                        inQuotes = false;
+                    }
+                }
+                else if (c == delimiter && !inQuotes)
+                {
+                    (record ??= []).Add(field.ToString());
+                    field.Clear();
+                }
+                else
+                {
+                    field.Append(c);
+                }
+            }
+            if (record != null)
+                record.Add(field.ToString());
+            else if (field.Length > 0)
+                record = [field.ToString()];
+            if (record != null)
+                records.Add(record);
+        }
+        return records;
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(4096)]
+    public void RandomTextParsesAsTheDialectReadOneCharacterAtATime(int chunk)
+    {
+        var random = new Random(chunk);
+        const string alphabet = "ab ,,\"\"\r\n\t;x";
+        for (var i = 0; i < 3000; i++)
+        {
+            var chars = new char[random.Next(0, 200)];
+            for (var c = 0; c < chars.Length; c++)
+                chars[c] = alphabet[random.Next(alphabet.Length)];
+            var text = new string(chars);
+
+            var records = CsvParser.Parse(new ChunkedReader(text, chunk), ',', '"').ToList();
+
+            Assert.Equal(OneCharAtATime(text), records);
+        }
+    }
+
+    /// <summary>Hands out at most a few characters a read, so every buffer boundary is crossed.</summary>
+    private sealed class ChunkedReader(string text, int chunk) : TextReader
+    {
+        private int position;
+
+        public override int Read(char[] buffer, int index, int count)
+        {
+            var n = Math.Min(Math.Min(count, chunk), text.Length - position);
+            text.CopyTo(position, buffer, index, n);
+            position += n;
+            return n;
+        }
+    }
+
     private sealed class ThrowAfterReader(string text, string message) : TextReader
     {
         private readonly StringReader inner = new(text);

@@ -1,5 +1,5 @@
+using System.Buffers;
 using System.Runtime.CompilerServices;
-using System.Text;
 
 namespace Keldane.Core;
 
@@ -11,77 +11,16 @@ public static class CsvParser
 
     public static IEnumerable<List<string>> Parse(TextReader reader, char delimiter, char qualifier)
     {
-        var chars = new CharSource(reader);
-        var field = new StringBuilder();
+        var records = new RecordReader(reader, delimiter, qualifier);
         var capacity = 8;
-        while (!chars.AtEnd)
+        while (!records.AtEnd)
         {
-            var record = ReadRecord(chars, field, delimiter, qualifier, capacity);
+            var record = records.Read(capacity);
             if (record == null)
                 continue;
             capacity = record.Count;
             yield return record;
         }
-    }
-
-    /// <summary>The next record, or none when it holds no field (blank or empty line).</summary>
-    private static List<string>? ReadRecord(CharSource chars, StringBuilder field, char delimiter, char qualifier, int capacity)
-    {
-        List<string>? record = null;
-        var inQuotes = false;
-        field.Clear();
-        while (true)
-        {
-            var next = chars.Read();
-            if (next < 0)
-                break;
-            var c = (char)next;
-            if (!inQuotes)
-            {
-                if (c == '\n')
-                    break;
-                if (c == '\r' && chars.Peek() == '\n')
-                {
-                    chars.Read();
-                    break;
-                }
-            }
-            if (field.Length == 0 && !inQuotes)
-            {
-                if (c == qualifier)
-                    inQuotes = true;
-                else if (c == delimiter)
-                    (record ??= new List<string>(capacity)).Add(string.Empty);
-                else if (!char.IsWhiteSpace(c))
-                    field.Append(c);
-                continue;
-            }
-            if (inQuotes && c == qualifier)
-            {
-                if (chars.Peek() == qualifier)
-                {
-                    chars.Read();
-                    field.Append(qualifier);
-                }
-                else
-                {
-                    inQuotes = false;
-                }
-                continue;
-            }
-            if (c == delimiter && !inQuotes)
-            {
-                (record ??= new List<string>(capacity)).Add(field.ToString());
-                field.Clear();
-                continue;
-            }
-            field.Append(c);
-        }
-        if (record != null)
-            record.Add(field.ToString());
-        else if (field.Length > 0)
-            record = new List<string>(1) { field.ToString() };
-        return record;
     }
 
     /// <summary>Skips five records; the sixth is the header and the rest follow lazily from the same enumeration.</summary>
@@ -107,21 +46,146 @@ public static class CsvParser
     public static (List<string>? Head, IEnumerable<List<string>> Tail) ParseHeadAndTail(TextReader reader, char delimiter, char qualifier)
         => HeadAndTail(Parse(reader, delimiter, qualifier));
 
-    /// <summary>Buffered characters with one character of lookahead.</summary>
-    private sealed class CharSource(TextReader reader)
+    /// <summary>Reads records from buffered characters, copying runs of plain characters at once.</summary>
+    private sealed class RecordReader(TextReader reader, char delimiter, char qualifier)
     {
-        private readonly char[] buffer = new char[4096];
+        private readonly char[] buffer = new char[16 * 1024];
+        private readonly SearchValues<char> plainStops = SearchValues.Create([delimiter, '\n', '\r']);
+        private char[] field = new char[256];
+        private int fieldLength;
         private int position;
         private int length;
         private bool ended;
 
         public bool AtEnd => position >= length && !Fill();
 
-        [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public int Read() => position < length || Fill() ? buffer[position++] : -1;
+        /// <summary>The next record, or none when it holds no field (blank or empty line).</summary>
+        public List<string>? Read(int capacity)
+        {
+            List<string>? record = null;
+            var inQuotes = false;
+            fieldLength = 0;
+            while (position < length || Fill())
+            {
+                if (inQuotes)
+                {
+                    // Everything up to the next qualifier is text, line breaks included; a doubled qualifier is one.
+                    var quoted = buffer.AsSpan(position, length - position);
+                    var end = quoted.IndexOf(qualifier);
+                    if (end < 0)
+                    {
+                        Append(quoted);
+                        position = length;
+                        continue;
+                    }
+                    Append(quoted[..end]);
+                    position += end + 1;
+                    if (Peek() == qualifier)
+                    {
+                        position++;
+                        Append(qualifier);
+                    }
+                    else
+                    {
+                        inQuotes = false;
+                    }
+                    continue;
+                }
+                var c = buffer[position];
+                if (c == '\n')
+                {
+                    position++;
+                    break;
+                }
+                if (c == '\r')
+                {
+                    position++;
+                    if (Peek() == '\n')
+                    {
+                        position++;
+                        break;
+                    }
+                    // A lone carriage return is blank space before a field and text inside one.
+                    if (fieldLength > 0)
+                        Append(c);
+                    continue;
+                }
+                if (fieldLength == 0)
+                {
+                    // Before a field starts: a qualifier opens quotes, a delimiter ends an empty field, blanks are skipped.
+                    if (c == qualifier)
+                        inQuotes = true;
+                    else if (c == delimiter)
+                        (record ??= new List<string>(capacity)).Add(string.Empty);
+                    else if (!char.IsWhiteSpace(c))
+                    {
+                        if (TryTakePlainField(ref record, capacity))
+                            continue;
+                        Append(c);
+                    }
+                    position++;
+                    continue;
+                }
+                var plain = buffer.AsSpan(position, length - position);
+                var stop = plain.IndexOfAny(plainStops);
+                if (stop < 0)
+                {
+                    Append(plain);
+                    position = length;
+                    continue;
+                }
+                Append(plain[..stop]);
+                position += stop;
+                if (buffer[position] == delimiter)
+                {
+                    position++;
+                    (record ??= new List<string>(capacity)).Add(TakeField());
+                }
+            }
+            if (record != null)
+                record.Add(TakeField());
+            else if (fieldLength > 0)
+                record = new List<string>(1) { TakeField() };
+            return record;
+        }
+
+        /// <summary>A plain field that ends at a delimiter in the buffer becomes a string straight from the buffer.</summary>
+        private bool TryTakePlainField(ref List<string>? record, int capacity)
+        {
+            var plain = buffer.AsSpan(position, length - position);
+            var stop = plain.IndexOfAny(plainStops);
+            if (stop <= 0 || plain[stop] != delimiter)
+                return false;
+            (record ??= new List<string>(capacity)).Add(new string(plain[..stop]));
+            position += stop + 1;
+            return true;
+        }
+
+        private string TakeField()
+        {
+            var text = fieldLength == 0 ? string.Empty : new string(field, 0, fieldLength);
+            fieldLength = 0;
+            return text;
+        }
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public int Peek() => position < length || Fill() ? buffer[position] : -1;
+        private void Append(char c)
+        {
+            if (fieldLength == field.Length)
+                Array.Resize(ref field, field.Length * 2);
+            field[fieldLength++] = c;
+        }
+
+        private void Append(ReadOnlySpan<char> text)
+        {
+            if (fieldLength + text.Length > field.Length)
+                Array.Resize(ref field, Math.Max(field.Length * 2, fieldLength + text.Length));
+            text.CopyTo(field.AsSpan(fieldLength));
+            fieldLength += text.Length;
+        }
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        private int Peek() => position < length || Fill() ? buffer[position] : -1;
 
         [MethodImpl(MethodImplOptions.NoInlining)]
         private bool Fill()
