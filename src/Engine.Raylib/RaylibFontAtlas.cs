@@ -11,13 +11,13 @@ public static unsafe class RaylibFontAtlas
 {
     private const int PADDING = 4;
 
-    /// <summary>A fallback font file and the codepoints it serves.</summary>
-    public sealed record Fallback(string RegularPath, string BoldPath, Func<int, bool> Covers);
+    /// <summary>A fallback font file, the codepoints it serves and how much larger its glyphs are drawn to match the main font's height.</summary>
+    public sealed record Fallback(string RegularPath, string BoldPath, Func<int, bool> Covers, float Scale = 1f);
 
     public static readonly Fallback[] Fallbacks =
     [
         new("/usr/share/fonts/truetype/nanum/NanumGothic.ttf", "/usr/share/fonts/truetype/nanum/NanumGothicBold.ttf", IsKoreanFontScript),
-        new("/usr/share/fonts/truetype/tlwg/Loma.ttf", "/usr/share/fonts/truetype/tlwg/Loma-Bold.ttf", IsThai),
+        new("/usr/share/fonts/truetype/tlwg/Loma.ttf", "/usr/share/fonts/truetype/tlwg/Loma-Bold.ttf", IsThai, 1.3f),
     ];
 
     public static bool IsThai(int c) => c is >= 0x0E00 and <= 0x0E7F;
@@ -29,7 +29,7 @@ public static unsafe class RaylibFontAtlas
     /// <summary>The font, or null when no file yields a glyph.</summary>
     public static Font? Load(string mainPath, bool bold, IReadOnlyCollection<int> codepoints, int size)
     {
-        var parts = new List<(string path, int[] codepoints)>();
+        var parts = new List<(string path, int[] codepoints, float scale)>();
         var rest = codepoints.Distinct().ToList();
         foreach (var fallback in Fallbacks)
         {
@@ -37,20 +37,20 @@ public static unsafe class RaylibFontAtlas
             var taken = rest.Where(fallback.Covers).ToArray();
             if (taken.Length == 0 || !File.Exists(path))
                 continue;
-            parts.Add((path, taken));
+            parts.Add((path, taken, fallback.Scale));
             rest.RemoveAll(c => fallback.Covers(c));
         }
         if (File.Exists(mainPath))
-            parts.Insert(0, (mainPath, rest.ToArray()));
+            parts.Insert(0, (mainPath, rest.ToArray(), 1f));
 
         var loaded = new List<(nint glyphs, int count)>();
-        foreach (var (path, points) in parts)
+        foreach (var (path, points, scale) in parts)
         {
             var data = File.ReadAllBytes(path);
             fixed (byte* file = data)
             fixed (int* cps = points)
             {
-                var glyphs = Raylib_cs.Raylib.LoadFontData(file, data.Length, size, cps, points.Length, FontType.Default);
+                var glyphs = Raylib_cs.Raylib.LoadFontData(file, data.Length, (int)MathF.Round(size * scale), cps, points.Length, FontType.Default);
                 if (glyphs != null)
                     loaded.Add(((nint)glyphs, points.Length));
             }

@@ -38,11 +38,11 @@ public sealed partial class TitleManager
     private IEnumerator CoAutoPlatformLogin(float delay)
     {
         yield return Wait.Seconds(delay);
-        PlatformSdk.Login(lastLoginType, (result, user, _, error) =>
+        PlatformSdk.Login(lastLoginType, (result, user, status, error) =>
         {
             if (result != LoginResult.Success || user == null)
             {
-                OnLoginFailed(error, () => AutoPlatformLogin(LOGIN_RETRY_SECONDS));
+                OnLoginFailed(result, status, error, () => AutoPlatformLogin(LOGIN_RETRY_SECONDS));
                 return;
             }
             if (lastLoginType != LoginType.Guest)
@@ -68,12 +68,12 @@ public sealed partial class TitleManager
     private IEnumerator CoGuestLogin(float delay)
     {
         yield return Wait.Seconds(delay);
-        PlatformSdk.Login(LoginType.Guest, (result, user, _, error) =>
+        PlatformSdk.Login(LoginType.Guest, (result, user, status, error) =>
         {
             if (result == LoginResult.Success && user != null)
                 OnLoggedIn(user);
             else
-                OnLoginFailed(error, () => OnGuestLoginButtonClick(LOGIN_RETRY_SECONDS));
+                OnLoginFailed(result, status, error, () => OnGuestLoginButtonClick(LOGIN_RETRY_SECONDS));
         });
     }
 
@@ -83,13 +83,6 @@ public sealed partial class TitleManager
         SetLoggedIn(true);
         if (isAutoLogin)
             OnGameStartClick();
-    }
-
-    private void OnLoginFailed(PlatformError? error, Action retry)
-    {
-        SimpleNoti.Show("Login Failed - " + error?.Message);
-        if (isAutoLogin)
-            retry();
     }
 
     /// <summary>The account waits for deletion: the player restores it or quits.</summary>
@@ -125,16 +118,6 @@ public sealed partial class TitleManager
             isLoading = false;
             ResetGameStartUI();
         }
-    }
-
-    /// <summary>The server has deleted the member: the platform account is dropped and the title logs out.</summary>
-    private void OnPlayerDeleted()
-    {
-        SimpleNoti.Show(NetDataUtil.ToLocalText("text_account_delete_success_desc"));
-        ResetGameStartUI();
-        UserData.userInfo = null;
-        lastLoginType = LoginType.None;
-        SetLoggedIn(false);
     }
 
     private static string FormatOrText(string format, string value)

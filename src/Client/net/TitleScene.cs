@@ -53,7 +53,8 @@ public static class TitleScene
         var login = UiBuild.Box("LoginButtons", canvas, 0, -250, 600, 240);
         var guest = UiBuild.Button("GuestLoginButton", login, 0, 50, 400, 96, UiBuild.BUTTON_COLOR, "", () => title.OnGuestLoginButtonClick(0f));
         Localised(title, guest.SceneObject.Find("Label")!.GetComponent<Text>()!, "text_guest_login");
-        var apple = UiBuild.Button("AppleLoginButton", login, 0, -70, 400, 96, Color.FromRgba32(20, 20, 20), "Apple", () => { });
+        UiBuild.Button("GoogleLoginButton", login, 0, -70, 400, 96, Color.FromRgba32(200, 70, 60), TitleManager.GOOGLE, title.OnGoogleLoginButtonClick);
+        var apple = UiBuild.Button("AppleLoginButton", login, 0, -190, 400, 96, Color.FromRgba32(20, 20, 20), TitleManager.APPLE, title.OnAppleLoginButtonClick);
         login.SetActive(false);
         title.loginParentObj = login;
         title.appleLoginButtonObj = apple.SceneObject;
@@ -66,7 +67,7 @@ public static class TitleScene
         title.startButtonObj = start.SceneObject;
         title.startText = startLabel;
 
-        var account = UiBuild.Button("AccountButton", canvas, 250, 580, 180, 64, UiBuild.WINDOW_COLOR, "", () => { });
+        var account = UiBuild.Button("AccountButton", canvas, 250, 580, 180, 64, UiBuild.WINDOW_COLOR, "", title.OnAccountButtonClick);
         Localised(title, account.SceneObject.Find("Label")!.GetComponent<Text>()!, "text_account");
         title.createLinkingButtonObj = account.SceneObject;
         title.userIdText = UiBuild.Label("UserId", canvas, 0, 520, 600, 40, 22);

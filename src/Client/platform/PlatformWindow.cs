@@ -15,6 +15,8 @@ public sealed class PlatformWindow : Component
     private static readonly Color ACCEPT = Color.FromRgba32(46, 110, 220);
     private static readonly Color DECLINE = Color.FromRgba32(150, 154, 164);
 
+    private Action<bool>? onClose;
+
     public Text? titleText;
     public Text? bodyText;
     public Button? acceptButton;
@@ -30,16 +32,25 @@ public sealed class PlatformWindow : Component
         var panel = Box("Panel", root, 0, 0, 620, 760);
         panel.AddComponent<Image>().SetColor(PANEL).SetRaycastTarget(false);
         var window = root.AddComponent<PlatformWindow>();
+        window.onClose = onClose;
         window.titleText = Label("Title", panel, 0, 320, 560, 80, 38f, title, true);
         window.bodyText = Label("Body", panel, 0, 20, 560, 480, 26f, body, false);
-        window.acceptButton = MakeButton("Accept", panel, decline == null ? 0 : 140, -310, accept, ACCEPT, () => window.Close(true, onClose));
+        window.acceptButton = MakeButton("Accept", panel, decline == null ? 0 : 140, -310, accept, ACCEPT, () => window.Close(true));
         if (decline != null)
-            window.declineButton = MakeButton("Decline", panel, -140, -310, decline, DECLINE, () => window.Close(false, onClose));
+            window.declineButton = MakeButton("Decline", panel, -140, -310, decline, DECLINE, () => window.Close(false));
         return window;
     }
 
-    private void Close(bool accepted, Action<bool>? onClose)
+    /// <summary>The platform window on screen, or null.</summary>
+    public static PlatformWindow? FindOpen() => SceneObject.FindAny<PlatformWindow>();
+
+    /// <summary>Presses the accept button.</summary>
+    public void Accept() => Close(true);
+
+    private void Close(bool accepted)
     {
+        if (SceneObject.IsDestroyPending || SceneObject.IsDestroyed)
+            return;
         SceneObject.Destroy();
         onClose?.Invoke(accepted);
     }

@@ -57,6 +57,9 @@ public sealed class TitleWindowTests
             PopupContainer.FindPopup<LangaugeSelectPopup>()!.Close();
 
             title.OnGuestLoginButtonClick(0f);
+            Until(() => Keldane.Platform.PlatformWindow.FindOpen() != null, "the terms dialog");
+            Shot("terms");
+            Keldane.Platform.PlatformWindow.FindOpen()!.Accept();
             Until(() => title.startButtonObj!.ActiveSelf, "the start button");
             title.OnGameStartClick();
             Until(() => PopupContainer.FindPopup<DownloadCheckPopup>() != null, "the download prompt");
