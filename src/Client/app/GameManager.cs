@@ -181,7 +181,7 @@ public partial class GameManager : Component
     {
         if (sprite == null || backgroundSprite == null)
             return;
-        backgroundSprite.Sprite = new Sprite { Name = sprite.Name, Atlas = sprite.Atlas, Color = sprite.Color, Shape = SpriteShape.RoundedRect, Label = sprite.Label, Size = BACKGROUND_SIZE };
+        backgroundSprite.Sprite = new Sprite { Name = sprite.Name, Atlas = sprite.Atlas, Color = sprite.Color, Shape = SpriteShape.RoundedRect, Label = "", Size = BACKGROUND_SIZE };
     }
 
     private static void LoadBuffCardSprites()

@@ -14,6 +14,7 @@ namespace Keldane.App;
 public static class GameScene
 {
     public const string NAME = BackKeyManager.GAME_SCENE;
+    public const int HUD_SORTING_ORDER = 10;
 
     private static readonly Color SKY = Color.FromRgba32(34, 52, 80);
     private static readonly Color BAR = Color.FromRgba32(18, 24, 38, 220);
@@ -26,7 +27,8 @@ public static class GameScene
     private static void Build()
     {
         var canvas = new SceneObject("Canvas");
-        canvas.AddComponent<Canvas>();
+        // Above the battle's own canvases: the head-up bars, the buttons, the popups and the curtains.
+        canvas.AddComponent<Canvas>().SortingOrder = HUD_SORTING_ORDER;
         var controllerObj = new SceneObject("GameManager");
         controllerObj.SetActive(false);
         controllerObj.AddComponent<IngameNetManager>();
@@ -86,7 +88,7 @@ public static class GameScene
 
     private static void BuildStageHeader(SceneObject canvas, GameManager game)
     {
-        var header = Band("StageHeader", canvas, 0.79f, 0.86f, Color.FromRgba32(0, 0, 0, 90));
+        var header = Band("StageHeader", canvas, 0.655f, 0.725f, Color.FromRgba32(0, 0, 0, 110));
         game.stageNameText = UiBuild.Label("StageName", header, 0, 16, 600, 40, 32);
         game.stageNumberText = UiBuild.Label("StageNumber", header, -240, -22, 160, 34, 28);
         game.stageNumberText.SetColor(GOLD);
@@ -120,7 +122,10 @@ public static class GameScene
         };
         const float width = 720f / 8f;
         for (var i = 0; i < buttons.Length; i++)
-            UiBuild.Button(buttons[i].label, bar, -360 + width * (i + 0.5f), 0, width - 8, 84, UiBuild.BUTTON_COLOR, buttons[i].label, buttons[i].click);
+        {
+            var button = UiBuild.Button(buttons[i].label, bar, -360 + width * (i + 0.5f), 0, width - 8, 84, UiBuild.BUTTON_COLOR, buttons[i].label, buttons[i].click);
+            button.SceneObject.GetComponentInChildren<Text>()?.SetFontSize(20f).SetWrap(false);
+        }
         game.collectEventButtonObj = UiBuild.Box("CollectEvent", canvas, -300, 300, 90, 90);
         game.collectEventButtonObj.SetActive(false);
         game.passEventButtonObj = UiBuild.Box("PassEvent", canvas, 300, 300, 90, 90);

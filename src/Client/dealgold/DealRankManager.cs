@@ -1,6 +1,6 @@
 namespace Keldane.DealGold;
 
-/// <summary>The deal-rank scene's manager; its presence marks the deal-rank mode.</summary>
+/// <summary>Stand-in for the deal-rank scene's manager; its presence marks the deal-rank mode.</summary>
 public class DealRankManager
 {
     public static DealRankManager? instance;

@@ -1,6 +1,6 @@
 namespace Keldane.DealGold;
 
-/// <summary>The gold-land scene's manager; its presence marks the gold-land mode.</summary>
+/// <summary>Stand-in for the gold-land scene's manager; its presence marks the gold-land mode.</summary>
 public class GoldLandManager
 {
     public static GoldLandManager? instance;

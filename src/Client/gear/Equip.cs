@@ -1,6 +1,6 @@
 namespace Keldane.Gear;
 
-/// <summary>Common equipment; for now only its parts, by which slots, texts and worn-record fields are named.</summary>
+/// <summary>Stand-in for common equipment: only its parts, by which slots, texts and worn-record fields are named.</summary>
 public partial class Equip
 {
     /// <summary>Equipment parts; the member name is the part's data text.</summary>

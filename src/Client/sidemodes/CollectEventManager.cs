@@ -1,6 +1,6 @@
 namespace Keldane.SideModes;
 
-/// <summary>The collect-event scene's manager; its presence marks the collect-event mode.</summary>
+/// <summary>Stand-in for the collect-event scene's manager; its presence marks the collect-event mode.</summary>
 public class CollectEventManager
 {
     public static CollectEventManager? instance;

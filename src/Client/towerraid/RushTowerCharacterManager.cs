@@ -2,7 +2,7 @@ using Keldane.Battle;
 
 namespace Keldane.TowerRaid;
 
-/// <summary>The hero of the rush-tower floor; present only in the rush-tower scene.</summary>
+/// <summary>Stand-in for the hero of the rush-tower floor; present only in the rush-tower scene.</summary>
 public class RushTowerCharacterManager
 {
     public static RushTowerCharacterManager? instance;

@@ -1,6 +1,6 @@
 namespace Keldane.TowerRaid;
 
-/// <summary>The rush-tower mode's manager; its presence marks the rush-tower mode.</summary>
+/// <summary>Stand-in for the rush-tower mode's manager; its presence marks the rush-tower mode.</summary>
 public class RushTowerManager
 {
     public static RushTowerManager? instance;

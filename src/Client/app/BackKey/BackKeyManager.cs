@@ -1,6 +1,8 @@
+using Keldane.Arena;
 using Keldane.Engine.Objects;
 using Keldane.Engine.SceneManagement;
 using Keldane.Net;
+using Keldane.TowerRaid;
 using PlayerInput = Keldane.Engine.Input.Input;
 using Key = Keldane.Engine.Input.Key;
 

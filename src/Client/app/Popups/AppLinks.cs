@@ -5,7 +5,7 @@ using Keldane.Engine.Rendering;
 
 namespace Keldane.App;
 
-/// <summary>The calls the popups and widgets make into other services, in one place: tests replace them, and the game-scene ones stand in until those services exist.</summary>
+/// <summary>The calls the popups and widgets make into other services, in one place, so tests can replace them.</summary>
 internal static class AppLinks
 {
     public static readonly Color PALETTE_WHITE = ContentsColor.WHITE;
@@ -17,18 +17,6 @@ internal static class AppLinks
 
     /// <summary>Adds the screen font switcher to a popup's object unless it has one.</summary>
     public static Action<SceneObject> ensureFontChanger = EnsureFontChanger;
-
-    /// <summary>Whether the main screen's menu group is active in the hierarchy.</summary>
-    public static Func<bool> isActiveMenuGroup = () => false;
-
-    /// <summary>Refreshes the main screen's mission, mail and setting badges.</summary>
-    public static Action refreshNotices = () => { };
-
-    /// <summary>The game scene's automatic boss challenge flag.</summary>
-    public static Func<bool> isBossAuto = () => false;
-
-    /// <summary>Asks the enemy spawner for the boss wave.</summary>
-    public static Action<int> onBossSpawn = _ => { };
 
     public static Func<string, string> toText = textId => NetDataUtil.ToText(textId);
 
@@ -57,10 +45,6 @@ internal static class AppLinks
     {
         playSfx = PlayOnMainChannel;
         ensureFontChanger = EnsureFontChanger;
-        isActiveMenuGroup = () => false;
-        refreshNotices = () => { };
-        isBossAuto = () => false;
-        onBossSpawn = _ => { };
         toText = textId => NetDataUtil.ToText(textId);
     }
 }

@@ -1,4 +1,5 @@
 using Keldane.Engine.Objects;
+using Keldane.MainScreen;
 
 namespace Keldane.App;
 
@@ -44,7 +45,7 @@ public class BasePopup : Component
     protected void AfterClosed()
     {
         if (GameManager.instance == null) return;
-        if (AppLinks.isActiveMenuGroup()) AppLinks.refreshNotices();
-        if (PopupContainer.basePopupList.Count == 0 && !isIgnoreBossSpawnCheck && AppLinks.isBossAuto()) AppLinks.onBossSpawn(0);
+        if (GameScreenLinks.isActiveMenuGroup()) GameScreenLinks.refreshNotices();
+        if (PopupContainer.basePopupList.Count == 0 && !isIgnoreBossSpawnCheck && GameScreenLinks.isBossAuto()) GameScreenLinks.onBossSpawn(0);
     }
 }

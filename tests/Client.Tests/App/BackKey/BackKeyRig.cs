@@ -5,6 +5,7 @@ using Keldane.Engine.Input;
 using Keldane.Engine.Objects;
 using Keldane.Engine.SceneManagement;
 using Keldane.Engine.UI;
+using Keldane.MainScreen;
 
 namespace Keldane.Client.Tests.App.BackKey;
 
@@ -29,8 +30,8 @@ internal sealed class BackKeyRig : IDisposable
         FontContainer.Init();
         AppLinks.playSfx = _ => { };
         AppLinks.toText = id => "T:" + id;
-        AppLinks.isBossAuto = () => true;
-        AppLinks.onBossSpawn = bossCalls.Add;
+        GameScreenLinks.isBossAuto = () => true;
+        GameScreenLinks.onBossSpawn = bossCalls.Add;
         foreach (var name in SCENE_NAMES) Scenes.Register(name, _ => BuildScene());
         PopupContainer.Init();
         BackKeyManager.Init();

@@ -1,6 +1,8 @@
 using Keldane.App;
+using Keldane.Arena;
 using Keldane.Engine.Objects;
 using Keldane.Net;
+using Keldane.TowerRaid;
 
 namespace Keldane.Client.Tests.App.BackKey;
 

@@ -1,3 +1,4 @@
+using Keldane.MainScreen;
 using System.Numerics;
 using Keldane.App;
 using Keldane.Engine;
@@ -31,10 +32,10 @@ internal sealed class PopupRig : IDisposable
         AtlasContainer.Init();
         FontContainer.Init();
         AppLinks.playSfx = type => sounds.Add(type.ToString());
-        AppLinks.isBossAuto = () => bossAuto;
-        AppLinks.isActiveMenuGroup = () => menuGroupActive;
-        AppLinks.refreshNotices = () => noticeRefreshes++;
-        AppLinks.onBossSpawn = bossCalls.Add;
+        GameScreenLinks.isBossAuto = () => bossAuto;
+        GameScreenLinks.isActiveMenuGroup = () => menuGroupActive;
+        GameScreenLinks.refreshNotices = () => noticeRefreshes++;
+        GameScreenLinks.onBossSpawn = bossCalls.Add;
         AppLinks.toText = id => id == AlertPopup.AUTO_CLICK_TEXT_ID ? "auto in {0}" : id;
         Scenes.Register(SCENE, _ => BuildScene());
         Scenes.Register(OTHER_SCENE, _ => BuildScene());

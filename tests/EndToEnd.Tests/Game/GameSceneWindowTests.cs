@@ -1,0 +1,101 @@
+using Keldane.App;
+using Keldane.Core;
+using Keldane.EndToEnd.Tests.Title;
+using Keldane.Engine.Backends.Raylib;
+using Keldane.Engine.Hosting;
+using Keldane.Engine.SceneManagement;
+using Keldane.Game;
+using Keldane.Net;
+using Keldane.Shop;
+using RL = Raylib_cs.Raylib;
+
+namespace Keldane.EndToEnd.Tests.Game;
+
+/// <summary>The "Game" scene in the real window, reached by the title road: its head-up display, a stage clear and the next stage.</summary>
+[Collection(TitleCollection.NAME)]
+public sealed class GameSceneWindowTests
+{
+    private static readonly TimeSpan Bound = TimeSpan.FromSeconds(120);
+
+    [Fact]
+    public async Task TheGameSceneItsStageClearAndTheNextStageShowInTheWindow()
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+            "No DISPLAY: the window test needs an X server (test.sh starts Xvfb; or run it under xvfb-run -a dotnet test).");
+        await using var rig = await TitleRig.StartAsync();
+        var settings = rig.Server.ClientSettings();
+        var shots = new List<string>();
+        string? numberBefore, numberAfter, clearTitle;
+        using (var backend = new RaylibBackend(TitleScene.GAME_NAME, withAudio: false, extraCodepoints: FontGlyphs.Codepoints(settings.DataDirectory)))
+        using (var host = new EngineHost(backend))
+        {
+            rig.PrepareDevice();
+            ClientInitializers.Register(host, settings);
+            Scenes.Load(TitleManager.SCENE);
+            void Until(Func<bool> condition, string what)
+            {
+                var clock = System.Diagnostics.Stopwatch.StartNew();
+                while (!condition())
+                {
+                    Assert.True(clock.Elapsed < Bound, "Waited in vain for " + what);
+                    TitleRig.AcceptTerms();
+                    PopupContainer.FindPopup<DownloadCheckPopup>()?.downloadButtonView?.onClick?.Invoke();
+                    host.RunFrame();
+                }
+            }
+            void Shot(string name)
+            {
+                for (var i = 0; i < 40; i++)
+                    host.RunFrame();
+                var path = Path.Combine(AppContext.BaseDirectory, "game-" + name + ".png");
+                Assert.True(backend.TakeScreenshot(path), "no screenshot " + path);
+                shots.Add(path);
+            }
+
+            Until(() => TitleManager.instance?.loginParentObj is { ActiveInHierarchy: true } && TitleManager.instance.splashGroup is { SceneObject.ActiveSelf: false }, "the login buttons");
+            var title = TitleManager.instance!;
+            title.OnGuestLoginButtonClick(0f);
+            Until(() => title.startButtonObj!.ActiveSelf, "the start button");
+            title.OnGameStartClick();
+            Until(() => Scenes.ActiveScene.Name == GameScene.NAME && GameManager.instance is { IsReady: true }, "the game scene");
+            var game = GameManager.instance!;
+            Until(() => !game.curtainCanvasGroup!.SceneObject.ActiveSelf && !IngameNetManager.isSending, "the curtain to lift");
+            Shot("hud");
+
+            numberBefore = game.stageNumberText!.Content;
+            game.StageClear();
+            Until(() => PopupContainer.FindPopup<SideRewardPopup>() != null, "the reward panel");
+            clearTitle = PopupContainer.FindPopup<SideRewardPopup>()!.titleText!.Content;
+            Shot("clear");
+            Until(() => !GameManager.isBattlePause && game.stageNumberText!.Content != numberBefore && PopupContainer.FindPopup<SideRewardPopup>() == null, "the next stage");
+            numberAfter = game.stageNumberText!.Content;
+            Shot("next");
+        }
+
+        HostStatics.Reset();
+        Assert.Equal("1-1", numberBefore);
+        Assert.Equal("1-2", numberAfter);
+        Assert.False(string.IsNullOrEmpty(clearTitle));
+        Assert.All(shots, shot => Assert.True(DistinctColours(shot) >= 8, shot + " looks blank"));
+    }
+
+    private static int DistinctColours(string path)
+    {
+        var image = RL.LoadImage(path);
+        try
+        {
+            var seen = new HashSet<(byte, byte, byte)>();
+            for (var y = 0; y < image.Height; y += 3)
+            for (var x = 0; x < image.Width; x += 3)
+            {
+                var c = RL.GetImageColor(image, x, y);
+                seen.Add((c.R, c.G, c.B));
+            }
+            return seen.Count;
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
+}
