@@ -16,7 +16,7 @@ public sealed class PlayerStateTests : IDisposable
         // "state" runs a list of operations on the caller's state and answers what the reads saw.
         s.Handlers.Register("state", call =>
         {
-            runs++;
+            Interlocked.Increment(ref runs);
             var seen = new JArray();
             foreach (var op in (JArray)call.Prms["ops"]!)
             {
@@ -109,6 +109,26 @@ public sealed class PlayerStateTests : IDisposable
         Run("p1", "2", "r", ["get", "t", "1"]);
         Assert.Equal(3, runs);
         Assert.Null(Store.FindCachedReply("p1", "2", "r"));
+    }
+
+    [Fact]
+    public async Task PlayersWritingAtOnceEachKeepExactlyTheirOwnRows()
+    {
+        const int PLAYERS = 12, BATCHES = 15;
+        await Task.WhenAll(Enumerable.Range(0, PLAYERS).Select(p => Task.Run(() =>
+        {
+            for (var b = 0; b < BATCHES; b++)
+                Run("p" + p, b.ToString(System.Globalization.CultureInfo.InvariantCulture), "k",
+                    ["put", "t", b.ToString(System.Globalization.CultureInfo.InvariantCulture), Doc(p * 1000 + b)], ["putacc", Doc(p)]);
+        })));
+
+        for (var p = 0; p < PLAYERS; p++)
+        {
+            var seen = Seen(Run("p" + p, "last", "k", ["list", "t"], ["getacc"]));
+            var values = ((JArray)seen[0]).Select(pair => (int)pair[1]!["v"]!).Order();
+            Assert.Equal(Enumerable.Range(0, BATCHES).Select(b => p * 1000 + b), values);
+            Assert.Equal(p, (int)seen[1]!["v"]!);
+        }
     }
 
     public void Dispose() => rig.Dispose();
