@@ -226,4 +226,37 @@ public sealed class SyncBotTests
         rig.Frame();
         Assert.Null(BotTestManager.instance);
     }
+
+    [Fact]
+    public async Task Many_sync_bots_at_once_are_answered_by_the_real_handlers_with_every_kill_booked_once()
+    {
+        const int bots = 48;
+        const int syncs = 8;
+        await using var rig = await BotRig.StartAsync();
+        Bot.serverUrl = rig.Server.ServerUrl;
+        PinningManager(rig, rig.Server.PublicKeyHex);
+        var all = Enumerable.Range(0, bots).Select(i =>
+        {
+            var bot = rig.AddBot<SyncBot>();
+            bot.maxSyncCount = syncs;
+            bot.Init(BotTestManager.FIRST_BOT_INDEX + i, "", 0.5f);
+            return bot;
+        }).ToList();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+
+        rig.RunUntil(() => all.All(b => b.IsFinished), 300f);
+        var seconds = clock.Elapsed.TotalSeconds;
+
+        var requests = rig.Batches.Sum(b => b.Apis.Count);
+        Console.WriteLine($"{bots} sync bots, {syncs} syncs each: {requests} requests in {seconds:F1} s wall time, {requests / seconds:F0} requests/s");
+        Assert.All(all, b => Assert.Equal((syncs, 0), (b.SyncCount, b.eventDic.Count)));
+        Assert.Equal(bots * (syncs + 2), requests);
+        Assert.Empty(rig.LogsStartingWith("SERVER_ERROR:"));
+        Assert.Empty(rig.LogsStartingWith("ERROR_"));
+        foreach (var bot in all)
+        {
+            var battle = rig.Server.Game.Store.GetRow(Bot.PID_PREFIX + bot.index, StartBattleHandler.BATTLE_TABLE, "")!;
+            Assert.Equal(syncs * SyncBot.KILLS_PER_SYNC, (int)battle["last_killed"]!);
+        }
+    }
 }
