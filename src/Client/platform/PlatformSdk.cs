@@ -176,7 +176,7 @@ public static class PlatformSdk
             next();
             return;
         }
-        var body = string.Join("\n\n", new[] { theme.TermText, theme.PrivacyText, theme.ShowPush ? theme.PushText : null, theme.ShowNightPush ? theme.NightPushText : null }
+        var body = string.Join("\n\n", new[] { theme.AllAgreeText, theme.TermText, theme.PrivacyText, theme.ShowPush ? theme.PushText : null, theme.ShowNightPush ? theme.NightPushText : null }
             .Where(t => !string.IsNullOrEmpty(t)));
         PlatformWindow.Show(theme.HeaderTitle, body, theme.FooterTitle, null, _ =>
         {

@@ -124,4 +124,29 @@ public sealed class TitleAccountTests
         Assert.False(rig.Title.createLinkingButtonObj!.ActiveSelf);
         Assert.Equal(LoginType.None, PlatformSdk.GetLastLoginType());
     }
+
+    [Fact]
+    public async Task A_player_past_the_deletion_moment_loses_the_platform_member_and_signs_in_anew()
+    {
+        await using var rig = await TitleRig.StartAsync();
+        LaunchAndWaitForLogin(rig);
+        rig.Title.OnGuestLoginButtonClick(0f);
+        rig.RunUntil(() => UserData.userInfo != null, "the guest login");
+        var member = UserData.userInfo!.MemberId;
+        var store = rig.Server.Game.Store;
+        lock (store.Gate)
+            store.Execute("INSERT OR REPLACE INTO player_row (pid, tbl, id, doc) VALUES ($p, $t, '', $d)", null, ("$p", member),
+                ("$t", Keldane.LocalServer.Game.Handlers.EscapeHandler.TABLE), ("$d", "{\"ticks\":" + DateTime.UtcNow.AddDays(-1).Ticks + "}"));
+
+        rig.Title.OnGameStartClick();
+        rig.RunUntil(() =>
+        {
+            rig.AcceptDownloadWhenAsked();
+            return UserData.userInfo == null && rig.Title.loginParentObj!.ActiveSelf;
+        }, "the logout");
+        Assert.Equal(LoginType.None, PlatformSdk.GetLastLoginType());
+        rig.Title.OnGuestLoginButtonClick(0f);
+        rig.RunUntil(() => UserData.userInfo != null, "a new guest login");
+        Assert.NotEqual(member, UserData.userInfo!.MemberId);
+    }
 }
