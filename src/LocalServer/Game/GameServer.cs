@@ -69,7 +69,6 @@ public sealed class GameServer : IDisposable
         ServerTimeHandler.Register(Handlers);
         PlayerCountingHandler.Register(Handlers);
         BattleHandlers.Register(Handlers, Tables, templates);
-        BotBattleHandler.Register(Handlers);
     }
 
     public async Task HandleAsync(HttpContext context)

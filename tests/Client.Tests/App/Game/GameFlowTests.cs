@@ -122,4 +122,24 @@ public sealed class GameFlowTests
         Assert.Contains(GlobalErrorCodes.REQUEST_TIMEOUT, rig.Net.Errors);
         Assert.True(NetConnection.isNeedRestart);
     }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    [InlineData(100, true)]
+    [InlineData(101, false)]
+    public async Task Only_a_player_ranked_1_to_100_sends_the_team_profile(int rank, bool sent)
+    {
+        await using var rig = await GameRig.StartAsync(handlers: h => h.Register(NetAction.GET_STAGE_RANKING, call =>
+            call.Reply[NetAction.GET_STAGE_RANKING] = new Newtonsoft.Json.Linq.JObject
+            {
+                ["ranking_list"] = new Newtonsoft.Json.Linq.JArray(),
+                ["my_rank"] = new Newtonsoft.Json.Linq.JObject { ["pid"] = call.Pid, ["rank"] = rank, ["score"] = 100001 },
+            }));
+        rig.Net.RunFor(1.5f);
+        rig.Net.RunUntilIdle();
+
+        Assert.Equal(rank, Keldane.Guild.StageRankingManager.myRank.rank);
+        Assert.Equal(sent, rig.Apis().Any(b => b.Contains(NetAction.SET_PLAYER_SIMPLE_INFO)));
+    }
 }

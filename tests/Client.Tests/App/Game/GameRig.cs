@@ -30,7 +30,7 @@ public sealed class GameRig : IAsyncDisposable
 
     private GameRig(NetRig net) => Net = net;
 
-    public static async Task<GameRig> StartAsync(bool bossAuto = false)
+    public static async Task<GameRig> StartAsync(bool bossAuto = false, Action<Keldane.LocalServer.Game.GameHandlers>? handlers = null)
     {
         var net = await NetRig.StartAsync();
         SyncRig.ResetStatics();
@@ -67,6 +67,7 @@ public sealed class GameRig : IAsyncDisposable
         PopupContainer.Init();
         BackKeyManager.Init();
         GameScene.Register();
+        handlers?.Invoke(net.Server.Game.Handlers);
         net.Batches.Clear();
         Scenes.Load(GameScene.NAME);
         net.Frame();
