@@ -39,6 +39,7 @@ public class RequestBenchmark
         NetConnection.Init(settings);
         NetConnection.playerId = "bench-player";
         var login = NetConnection.NewRequest(NetAction.INIT)
+            .AddParam(NetWire.PRMS, new JObject { ["token"] = server.Game.Platform.IssueTokenFor(NetConnection.playerId) })
             .SetOnSucceed(r => NetConnection.sessionKey = (string)r.json["res_data"]!["sessionid"]!);
         login.Call(false);
         RunUntilSettled([login]);

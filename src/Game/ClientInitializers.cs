@@ -33,6 +33,7 @@ public static class ClientInitializers
         host.RegisterInitializer(BackKeyManager.Init);
         host.RegisterInitializer(ToolTipTemplates.RegisterAll);
         host.RegisterInitializer(CameraManager.Init);
+        host.RegisterInitializer(Keldane.Battle.DamageFrameInfo.Init);
         host.RegisterInitializer(GameScene.Register);
     }
 }

@@ -5,6 +5,12 @@ public class DealRankManager
 {
     public static DealRankManager? instance;
 
+    /// <summary>Set once the run has ended; hits on the squad are ignored from then on.</summary>
+    public bool isGameOver;
+
+    /// <summary>Ends the deal-rank run (sends its damage, or reports the missed minimum).</summary>
+    public virtual void DealRankClearReady() => isGameOver = true;
+
     private static void ResetStatics()
     {
         instance = null;

@@ -158,10 +158,11 @@ public sealed partial class TitleManager
         manager.SetTime((int?)login["off_time"] ?? 0);
     }
 
-    /// <summary>After the data files: the goal tables, and chat once the player is past the first stages.</summary>
+    /// <summary>After the data files: the goal tables, the damage tuning, and chat once the player is past the first stages.</summary>
     private static void AfterDataFiles()
     {
         AchievementManager.Instance.InitData();
+        Keldane.Battle.DamageCalculator.Init();
         if (int.TryParse(NetDataUtil.PlayerInfo?.playable_stage, System.Globalization.NumberStyles.None,
                 System.Globalization.CultureInfo.InvariantCulture, out var stage) && stage > CHAT_MIN_PLAYABLE_STAGE)
             ChatManager.Connect(NetConnection.playerId);

@@ -145,6 +145,25 @@ public sealed class MendTests : IDisposable
         Assert.InRange(fever.attacks, 7, 8);
     }
 
+    [Fact]
+    public void AHeroStartedThreeTimesStillAttacksOnOneTimer()
+    {
+        BattleRig.Heroes("100", "200");
+        BattleRig.Queue(20, "50001");
+        rig.Start();
+        rig.WeakenSquad();
+        rig.WaitForTarget();
+        var colleague = rig.Squad.characterInfoList[1];
+        Assert.IsType<ColleagueInfo>(colleague);
+        colleague.StartAttack();
+        colleague.StartAttack();
+        colleague.StartAttack();
+        long before = rig.Enemies.hitCount;
+        rig.Steps(50 * 20);
+        // The main hero hits once a second and the ranged hero once per 1.3 to 1.7 s: about 33 hits, not 60.
+        Assert.InRange(rig.Enemies.hitCount - before, 28, 38);
+    }
+
     [Theory]
     [InlineData(150f)]
     [InlineData(100f)]

@@ -1,12 +1,14 @@
 using System.Numerics;
 using Keldane.App;
 using Keldane.Core;
+using Keldane.DealGold;
 using Keldane.Engine;
 using Keldane.Engine.Objects;
 using Keldane.Engine.Tweens;
 using Keldane.Engine.UI;
 using Keldane.Heroes;
 using Keldane.Net;
+using Keldane.SideModes;
 
 namespace Keldane.Battle;
 
@@ -55,7 +57,11 @@ public class CharacterManager : Component
             characterTotalCurHp = value > characterTotalMaxHp ? characterTotalMaxHp : value;
             float fill = EnemyManager.BarFill(characterTotalCurHp, characterTotalMaxHp);
             BattleArt.SetBarFill(hpBarRectTr, fill);
-            if (mode != E.GameMode.Battle) return;
+            if (mode != E.GameMode.Battle)
+            {
+                ModePoolRules();
+                return;
+            }
             // No potion for a pool without maximum (an empty squad).
             if (characterTotalMaxHp > BigInteger.Zero && IsAtOrBelowTenPercent()) UsePotion(E.GameMode.Battle);
             bool empty = characterTotalCurHp <= BigInteger.Zero;
@@ -79,6 +85,36 @@ public class CharacterManager : Component
         }
     }
 
+    /// <summary>Outside the stage an empty pool loses the run once (gold land, deal rank, the event dungeon); the story fights on.</summary>
+    void ModePoolRules()
+    {
+        bool empty = characterTotalCurHp <= BigInteger.Zero;
+        UIUtil.SetActive(emptyHealthEffectObj, empty);
+        UIUtil.SetActive(emptyHealthTextObj, empty);
+        if (mode == E.GameMode.Story)
+        {
+            if (empty && !isEmptyHp) SimpleNoti.Show(NetDataUtil.ToText(EMPTY_HP_TEXT));
+            isEmptyHp = empty;
+            return;
+        }
+        if (!empty || characterInfoList.Count == 0) return;
+        switch (mode)
+        {
+            case E.GameMode.GoldLand when GoldLandManager.instance is { isGameOver: false } goldLand:
+                goldLand.CommonGameOver();
+                break;
+            case E.GameMode.DealRank when DealRankManager.instance is { isGameOver: false } dealRank:
+                dealRank.DealRankClearReady();
+                break;
+            case E.GameMode.CollectEvent when CollectEventManager.instance is { isGameOver: false } collect:
+                collect.CommonGameOver("gameover");
+                break;
+            default:
+                return;
+        }
+        foreach (var fighter in characterInfoList) fighter.TweenDie();
+    }
+
     bool IsAtOrBelowTenPercent() => characterTotalCurHp * 100 / characterTotalMaxHp <= 10;
 
     protected override void Awake()
@@ -94,44 +130,124 @@ public class CharacterManager : Component
         potionBgTweener?.Kill();
     }
 
-    /// <summary>Builds the stage squad from the account's team preset.</summary>
+    /// <summary>Builds the squad for the mode: from its team preset, or from the story's list of heroes.</summary>
     public void InitCharacter(E.GameMode gameMode)
     {
         presetNum = NetDataUtil.PlayerInfo?.preset_num ?? presetNum;
         mode = gameMode;
         characterTotalMaxHp = BigInteger.Zero;
-        var preset = NetDataService.Instance?.GetDataEnumerable<PlayerPresetData>()?.FirstOrDefault(p => p.num == presetNum);
-        for (int slot = 1; slot <= SLOT_COUNT; slot++)
+        switch (gameMode)
         {
-            int i = slot - 1;
-            var widget = i < characterUIInfoList.Count ? characterUIInfoList[i] : null;
-            string ownedId = preset == null ? "" : PresetSlot(preset, slot);
-            var owned = string.IsNullOrEmpty(ownedId) ? null : NetDataService.Instance?.GetData<PlayerCharacterData>(ownedId);
-            var row = owned == null ? null : NetDataService.Instance?.GetData<CharacterData>(owned.data_id);
-            if (owned == null || row == null || characterPrefab == null)
-            {
-                if (!string.IsNullOrEmpty(ownedId)) Log.Warning($"CharacterManager: preset slot {slot} names no owned hero {ownedId}");
-                if (widget != null) widget.SceneObject.SetActive(false);
-                characterInfoListForRefresh.Add(null);
-                continue;
-            }
-            var obj = SceneObject.Instantiate(characterPrefab, SceneObject);
-            obj.Name = row.anim_controller_name;
-            obj.SetActive(true);
-            obj.Transform.SetScale(1f);
-            bool isMain = row.anim_controller_name.Contains(MAIN_HERO_KEY, StringComparison.Ordinal);
-            BaseCharacterInfo fighter = isMain ? obj.AddComponent<PlayerInfo>() : obj.AddComponent<ColleagueInfo>();
-            if (isMain) mainCharacterInfo = fighter;
-            if (widget != null) widget.SceneObject.SetActive(true);
-            fighter.SetIndex(i).SetPresetNum(presetNum).SetPlayerCharacterId(owned.id).SetCharacterUIInfo(widget);
-            characterInfoList.Add(fighter);
-            characterInfoListForRefresh.Add(fighter);
-            fighter.Init(owned.id);
-            characterTotalMaxHp += fighter.maxHp;
+            case E.GameMode.Story:
+                BuildStory();
+                break;
+            case E.GameMode.GoldLand:
+                foreach (var widget in characterUIInfoList) widget.SceneObject.SetActive(false);
+                BuildFromPreset(2, 3, 0.85f, fullSp: true, keepEmptySlots: false);
+                break;
+            case E.GameMode.DealRank:
+                BuildFromPreset(1, SLOT_COUNT, 0.85f, fullSp: true, keepEmptySlots: true);
+                break;
+            case E.GameMode.CollectEvent:
+                BuildFromPreset(3, SLOT_COUNT, 1f, fullSp: true, keepEmptySlots: false);
+                break;
+            default:
+                BuildFromPreset(presetNum, SLOT_COUNT, 1f, fullSp: false, keepEmptySlots: true);
+                break;
         }
         CharacterTotalCurHp = characterTotalMaxHp;
         RefreshCharacterStatAll();
         CharacterTotalCurHp = characterTotalMaxHp;
+    }
+
+    /// <summary>The owned heroes that start a story battle: for each name, the owned hero whose look contains it.</summary>
+    public CharacterManager SetStoryBattleStartCharacterControllerList(List<string> names)
+    {
+        storyBattleStartPlayerCharacterDataList = names.Select(NetDataUtil.GetPlayerCharacterDataByController).OfType<PlayerCharacterData>().ToList();
+        return this;
+    }
+
+    public List<PlayerCharacterData> storyBattleStartPlayerCharacterDataList = new();
+
+    void BuildFromPreset(int num, int slots, float scale, bool fullSp, bool keepEmptySlots)
+    {
+        var preset = NetDataService.Instance?.GetDataEnumerable<PlayerPresetData>()?.FirstOrDefault(p => p.num == num);
+        for (int slot = 1; slot <= slots; slot++)
+        {
+            int i = slot - 1;
+            var widget = i < characterUIInfoList.Count ? characterUIInfoList[i] : null;
+            string ownedId = preset == null ? "" : PresetSlot(preset, slot);
+            var fighter = string.IsNullOrEmpty(ownedId) ? null : AddFighter(ownedId, i, num, widget, scale);
+            if (fighter == null)
+            {
+                if (!string.IsNullOrEmpty(ownedId)) Log.Warning($"CharacterManager: preset slot {slot} names no owned hero {ownedId}");
+                if (keepEmptySlots)
+                {
+                    widget?.SceneObject.SetActive(false);
+                    characterInfoListForRefresh.Add(null);
+                }
+                continue;
+            }
+            if (keepEmptySlots) characterInfoListForRefresh.Add(fighter);
+            // Gold land's main hero is whoever stands in the first slot.
+            if (mode == E.GameMode.GoldLand && slot == 1) mainCharacterInfo = fighter;
+            if (fullSp) fighter.ChargeFullSP();
+        }
+    }
+
+    /// <summary>The story's heroes in their order, at most five, each with its own place: the main hero (or the MattDion hero) on place 0, the others after it.</summary>
+    void BuildStory()
+    {
+        var heroes = storyBattleStartPlayerCharacterDataList.Take(SLOT_COUNT).ToList();
+        if (storyBattleStartPlayerCharacterDataList.Count > SLOT_COUNT) Log.Warning("CharacterManager: the story lists more heroes than there are places");
+        int front = heroes.FindIndex(h => CommonUtil.GetCharacterData(h)?.anim_controller_name is { } look
+            && (look.Contains(MAIN_HERO_KEY, StringComparison.Ordinal) || look.Contains("MattDion_", StringComparison.Ordinal)));
+        int next = front < 0 ? 0 : 1;
+        for (int k = 0; k < heroes.Count; k++)
+        {
+            int index = k == front ? 0 : next++;
+            var widget = k < characterUIInfoList.Count ? characterUIInfoList[k] : null;
+            var fighter = AddFighter(heroes[k].id, index, -1, widget, 1f);
+            if (fighter == null) continue;
+            if (k == 0) mainCharacterInfo = fighter;
+            fighter.ChargeFullSP();
+        }
+    }
+
+    /// <summary>Copies the fighter template for an owned hero and initialises it on a place; none when the hero is unknown.</summary>
+    BaseCharacterInfo? AddFighter(string ownedId, int index, int fighterPreset, CharacterUIInfo? widget, float scale)
+    {
+        var owned = NetDataService.Instance?.GetData<PlayerCharacterData>(ownedId);
+        var row = owned == null ? null : NetDataService.Instance?.GetData<CharacterData>(owned.data_id);
+        if (owned == null || row == null || characterPrefab == null) return null;
+        var obj = SceneObject.Instantiate(characterPrefab, SceneObject);
+        obj.Name = row.anim_controller_name;
+        obj.SetActive(true);
+        obj.Transform.SetScale(scale);
+        bool isMain = row.anim_controller_name.Contains(MAIN_HERO_KEY, StringComparison.Ordinal);
+        BaseCharacterInfo fighter = isMain ? obj.AddComponent<PlayerInfo>() : obj.AddComponent<ColleagueInfo>();
+        if (isMain && mode is not (E.GameMode.GoldLand or E.GameMode.Story)) mainCharacterInfo = fighter;
+        widget?.SceneObject.SetActive(true);
+        fighter.SetIndex(index).SetPresetNum(fighterPreset).SetPlayerCharacterId(owned.id).SetCharacterUIInfo(widget);
+        characterInfoList.Add(fighter);
+        fighter.Init(owned.id);
+        characterTotalMaxHp += fighter.maxHp;
+        return fighter;
+    }
+
+    /// <summary>A guest hero joins the battle (story): on the next place, with the first hidden skill slot; its health joins the pool.</summary>
+    public void AddCharacter(string characterId, int level)
+    {
+        if (characterPrefab == null || characterInfoList.Count >= SLOT_COUNT) return;
+        var obj = SceneObject.Instantiate(characterPrefab, SceneObject);
+        obj.SetActive(true);
+        var fighter = obj.AddComponent<ColleagueInfo>();
+        var widget = characterUIInfoList.FirstOrDefault(w => !w.SceneObject.ActiveSelf);
+        fighter.SetIndex(characterInfoList.Count).SetPresetNum(-1).SetCharacterUIInfo(widget).SetCharacterLevel(level);
+        fighter.AddInit(characterId);
+        characterInfoList.Add(fighter);
+        characterTotalMaxHp += fighter.maxHp;
+        CharacterTotalCurHp = characterTotalCurHp + fighter.maxHp;
     }
 
     static string PresetSlot(PlayerPresetData preset, int slot) => slot switch
@@ -146,7 +262,8 @@ public class CharacterManager : Component
     /// <summary>An enemy hit on the squad: lowers the shared pool unless the battle is paused.</summary>
     public void GetDamage(BigInteger damage)
     {
-        if (GameManager.isBattlePause) return;
+        if (GameManager.instance != null && GameManager.isBattlePause) return;
+        if (GoldLandManager.instance is { isGameOver: true } || DealRankManager.instance is { isGameOver: true } || CollectEventManager.instance is { isGameOver: true }) return;
         CharacterTotalCurHp = characterTotalCurHp - damage;
     }
 

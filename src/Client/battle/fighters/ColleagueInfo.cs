@@ -141,6 +141,9 @@ public class ColleagueInfo : BaseCharacterInfo
     {
         if (EnemyManager.instance?.targetEnemyInfo is not { } target) return;
         var damage = DamageCalculator.GetTotalDamage(this, target, out bool isCrit, out bool isSuperCrit, false);
+        if (costumeId.Contains("OhBangWon", StringComparison.Ordinal) && skill3 is { attackTriggerPassiveList.Count: > 0 } trigger
+            && target.buffList.Exists(b => b.buffKey == "BuffStunOhBangWonAttack"))
+            damage = SkillExtension.ApplyAttackBonus(damage, trigger.attackTriggerPassiveList[0]);
         var pos = GetEnemyDamageFramePos(target);
         target.GetDamage(damage, isCrit, isSuperCrit, pos, attribute, E.Direction.Left);
         PopAt(normalAttackEffectPoolKey, new Vector3(pos.X, pos.Y, -1f));
