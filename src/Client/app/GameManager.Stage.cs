@@ -62,7 +62,7 @@ public partial class GameManager
             return;
         NetConnection.Instance?.Exit();
         NetConnection.isNeedRestart = true;
-        RestartAlert.Show(IngameNetManager.WATCHDOG_AUTO_CLICK_SECONDS);
+        IngameNetManager.ShowNetworkRestartAlert();
     }
 
     private void OnEndBattle(Response response)

@@ -20,7 +20,6 @@ public partial class IngameNetManager : Component
     public const string WATCHDOG_TASK = "CoAutoReStarter";
     public const string SYNC_TASK = "CoSync";
     public const float WATCHDOG_SECONDS = 100f;
-    public const int WATCHDOG_AUTO_CLICK_SECONDS = 10;
     /// <summary>Kill-count syncs leave when the remaining count is a multiple of this.</summary>
     public const int KILL_SYNC_STEP = 25;
     public const string DEBUG_SYNC_TOAST = "[DEBUG] 서버와 동기화 완료";
@@ -185,8 +184,12 @@ public partial class IngameNetManager : Component
             GameManager.instance.CloseSleepMode();
             GameManager.isBattlePause = true;
         }
-        RestartAlert.Show(WATCHDOG_AUTO_CLICK_SECONDS);
+        ShowNetworkRestartAlert();
     }
+
+    /// <summary>The network alert whose button (or its countdown) restarts the game through the title.</summary>
+    public static void ShowNetworkRestartAlert() =>
+        TitleManager.ShowRestartAlert(NetDataUtil.ToText("text_notice"), NetDataUtil.ToText("text_network_no_1"), NetDataUtil.ToText("text_restart"), autoLogin: true);
 
     private void StopWatchdog()
     {
