@@ -142,4 +142,24 @@ public sealed class GameFlowTests
         Assert.Equal(rank, Keldane.Guild.StageRankingManager.myRank.rank);
         Assert.Equal(sent, rig.Apis().Any(b => b.Contains(NetAction.SET_PLAYER_SIMPLE_INFO)));
     }
+
+    [Fact]
+    public async Task Replaying_an_earlier_wave_moves_the_playing_wave_on_and_keeps_the_furthest_one()
+    {
+        await using var rig = await GameRig.StartAsync();
+        rig.Net.RunFor(1.5f);
+        rig.Net.RunUntilIdle();
+        for (var i = 0; i < 3; i++)
+        {
+            rig.Game.StageClear();
+            rig.Net.RunUntil(() => !GameManager.isBattlePause && !IngameNetManager.isSending, 60f);
+        }
+        rig.Send(NetAction.BATTLEPLAY, new Newtonsoft.Json.Linq.JObject { ["stage_id"] = "100001", ["wave_id"] = 2 });
+        rig.Account.playing_wave = 2;
+
+        var reply = rig.Send(NetAction.BATTLEDONE, new Newtonsoft.Json.Linq.JObject { ["is_clear"] = true });
+
+        var account = reply.json[NetAction.BATTLEDONE]!["player_account_info"]!;
+        Assert.Equal((3, 4), ((int)account["playing_wave"]!, (int)account["playable_wave"]!));
+    }
 }
