@@ -110,6 +110,16 @@ public partial class GameManager
         OpenPopup("StorySelectPopup", p => p.Init(-1));
     }
 
+    public void OnPotionClick()
+    {
+        if (!IsBossGuarded()) OpenPopup("IngamePotionShopPopup", p => p.Init(-1));
+    }
+
+    public void OnAccountInfoClick()
+    {
+        if (!IsBossGuarded()) OpenPopup("AccountInfoPopup", p => p.Init(-1));
+    }
+
     public void OnPvPClick() => SimpleNoti.Show("Coming Soon");
 
     public void OnBackClick()

@@ -15,6 +15,7 @@ public sealed class BattleProgress
     public const string TABLE = "battle_progress";
     public const string ROW = "progress";
 
+#pragma warning disable IDE1006 // The fields are named after the keys of the stored JSON row.
     /// <summary>The running battle's row (written by "start_battle"); empty when none was started.</summary>
     public JObject battle = [];
 
@@ -25,6 +26,7 @@ public sealed class BattleProgress
     public Dictionary<string, BigInteger> wallet = new(StringComparer.Ordinal);
     public BigInteger exp;
     public string sync_day = "";
+#pragma warning restore IDE1006
 
     public string StageId => battle["stage_id"]?.ToString() is { Length: > 0 } id ? id : playable_stage;
     public int Wave => Int(battle["wave_id"], 1);
