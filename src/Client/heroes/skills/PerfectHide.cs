@@ -1,0 +1,63 @@
+using System.Collections;
+using System.Numerics;
+using Keldane.Core;
+using Keldane.Engine.Tasks;
+
+namespace Keldane.Heroes;
+
+/// <summary>The hide skill: the record's buffs with an aura at the place the hero stood at cast.</summary>
+public sealed class PerfectHide : ActiveSkill
+{
+    public const string TASK_NAME = "CoPerfectHide";
+    public const string AURA_POOL = "PerfectHideAuraEffect";
+
+    public PerfectHide() => poolKeyList = [AURA_POOL];
+
+    public override void Cast()
+    {
+        base.Cast();
+        attacker?.StopAttack();
+        isCasting = true;
+        StoreBasePos();
+        RegisterPools(5);
+        StartSkillTask(CoPerfectHide(), TASK_NAME);
+    }
+
+    public void HitPerfectHide()
+    {
+        CastStageBuffs();
+        SkillPools.Show(AURA_POOL, new Vector3(baseCharacterPos.X, baseCharacterPos.Y, 1f));
+    }
+
+    IEnumerator CoPerfectHide()
+    {
+        yield return Wait.NextFrame;
+        attacker?.PlayState("SkillAttack");
+        HitPerfectHide();
+        yield return Wait.Seconds(2f);
+        FinishSkillTime();
+    }
+
+    public override void FinishSkillTime()
+    {
+        base.FinishSkillTime();
+        StopSkillTask();
+        attacker?.StartAttack();
+        attacker?.PlayState("Idle");
+        ReturnToBasePos(killTweens: false);
+    }
+
+    public override void Stop()
+    {
+        base.Stop();
+        if (!StopSkillTask()) return;
+        attacker?.PlayState("Idle");
+        ReturnToBasePos(killTweens: true);
+    }
+
+    public override float GetPvPSkillTime() => 2.1f;
+
+    public override string GetSkillDescText(SkillData skillData, S.SkillStruct record) =>
+        SkillText.Fill(skillData, SkillText.Buff(record.stage_buffs, "BuffImmunePerfectHide").act_time,
+            SkillText.Buff(record.stage_buffs, "BuffDamageIncPerfectHide").buff_value * 100f);
+}
