@@ -35,6 +35,27 @@ public abstract class ActiveSkill : BaseSkill
         return true;
     }
 
+    /// <summary>The usual opening: the framework's mark and countdown, the attack stopped, the place stored, the pools made, the task started.</summary>
+    protected void BeginCast(IEnumerator routine, string name, int poolCount)
+    {
+        base.Cast();
+        attacker?.StopAttack();
+        isCasting = true;
+        StoreBasePos();
+        RegisterPools(poolCount);
+        StartSkillTask(routine, name);
+    }
+
+    /// <summary>A frame, then a clip and the skill's one action, a scaled wait, and the finish.</summary>
+    protected IEnumerator CoActThenFinish(string clip, Action act, float seconds)
+    {
+        yield return Wait.NextFrame;
+        attacker?.PlayState(clip);
+        act();
+        yield return Wait.Seconds(seconds);
+        FinishSkillTime();
+    }
+
     protected void RegisterPools(int count) => SkillPools.Register(attacker, poolKeyList, count);
 
     protected void StoreBasePos()

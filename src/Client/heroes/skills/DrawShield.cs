@@ -1,6 +1,4 @@
-using System.Collections;
 using Keldane.Core;
-using Keldane.Engine.Tasks;
 
 namespace Keldane.Heroes;
 
@@ -10,24 +8,9 @@ public sealed class DrawShield : ActiveSkill
     public const string TASK_NAME = "CoDrawShield";
     public const string BUFF_KEY = "BuffGetDamageDecDrawShieldForTeam";
 
-    public override void Cast()
-    {
-        base.Cast();
-        attacker?.StopAttack();
-        isCasting = true;
-        StartSkillTask(CoDrawShield(), TASK_NAME);
-    }
+    public override void Cast() => BeginCast(CoActThenFinish("SkillAttack", HitDrawShield, 2f), TASK_NAME, 5);
 
     public void HitDrawShield() => CastStageBuffs();
-
-    IEnumerator CoDrawShield()
-    {
-        yield return Wait.NextFrame;
-        attacker?.PlayState("SkillAttack");
-        HitDrawShield();
-        yield return Wait.Seconds(2f);
-        FinishSkillTime();
-    }
 
     public override void FinishSkillTime()
     {

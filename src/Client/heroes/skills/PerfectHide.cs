@@ -1,7 +1,5 @@
-using System.Collections;
 using System.Numerics;
 using Keldane.Core;
-using Keldane.Engine.Tasks;
 
 namespace Keldane.Heroes;
 
@@ -13,29 +11,12 @@ public sealed class PerfectHide : ActiveSkill
 
     public PerfectHide() => poolKeyList = [AURA_POOL];
 
-    public override void Cast()
-    {
-        base.Cast();
-        attacker?.StopAttack();
-        isCasting = true;
-        StoreBasePos();
-        RegisterPools(5);
-        StartSkillTask(CoPerfectHide(), TASK_NAME);
-    }
+    public override void Cast() => BeginCast(CoActThenFinish("SkillAttack", HitPerfectHide, 2f), TASK_NAME, 5);
 
     public void HitPerfectHide()
     {
         CastStageBuffs();
         SkillPools.Show(AURA_POOL, new Vector3(baseCharacterPos.X, baseCharacterPos.Y, 1f));
-    }
-
-    IEnumerator CoPerfectHide()
-    {
-        yield return Wait.NextFrame;
-        attacker?.PlayState("SkillAttack");
-        HitPerfectHide();
-        yield return Wait.Seconds(2f);
-        FinishSkillTime();
     }
 
     public override void FinishSkillTime()

@@ -1,9 +1,7 @@
-using System.Collections;
 using System.Numerics;
 using Keldane.App;
 using Keldane.Battle;
 using Keldane.Core;
-using Keldane.Engine.Tasks;
 using Keldane.TowerRaid;
 
 namespace Keldane.Heroes;
@@ -17,24 +15,7 @@ public sealed class SupportNaturePower : ActiveSkill
 
     public SupportNaturePower() => poolKeyList = [MARK_POOL];
 
-    public override void Cast()
-    {
-        base.Cast();
-        attacker?.StopAttack();
-        isCasting = true;
-        StoreBasePos();
-        RegisterPools(5);
-        StartSkillTask(CoBuffNaturePower(), TASK_NAME);
-    }
-
-    IEnumerator CoBuffNaturePower()
-    {
-        yield return Wait.NextFrame;
-        attacker?.PlayState("Idle");
-        BuffNaturePower();
-        yield return Wait.Seconds(1f);
-        FinishSkillTime();
-    }
+    public override void Cast() => BeginCast(CoActThenFinish("Idle", BuffNaturePower, 1f), TASK_NAME, 5);
 
     public void BuffNaturePower()
     {
