@@ -43,6 +43,7 @@ public static class GameScene
         BuildTopBar(canvas, game);
         BuildStageHeader(canvas, game);
         BuildButtons(canvas, game);
+        Keldane.MainScreen.GameSceneUI.Build(canvas, game);
         BuildPools(game, controllerObj);
 
         game.dustObj = UiBuild.Box("Dust", canvas, 0, -80, 10, 10);
