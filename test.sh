@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Runs every test of the solution: installs what a fresh Debian machine lacks, starts a virtual
-# display when there is none, restores, builds and runs `dotnet test`, then prints the totals.
+# display when there is none, restores, builds and runs `dotnet test` in parallel groups, then prints the totals.
 set -uo pipefail
 cd "$(dirname "$0")"
 
@@ -55,15 +55,30 @@ export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPE
 dotnet restore Keldane.slnx </dev/null || exit $?
 dotnet build Keldane.slnx --no-restore -c Debug </dev/null || exit $?
 
-dotnet test Keldane.slnx --no-build -c Debug </dev/null \
-    --logger "console;verbosity=normal" \
-    --logger "trx" \
-    --results-directory "$trx_dir"
-status=$?
+# Statics are process-wide, so inside one test process the classes that build a host run one at a time. The client
+# tests that talk to the loopback server go to test processes of their own, which run beside the rest.
+net="Keldane.Client.Tests.Net."
+groups=(
+    "Keldane.slnx|FullyQualifiedName!~$net"
+    "tests/Client.Tests|FullyQualifiedName~$net&FullyQualifiedName!~${net}Sync.&FullyQualifiedName!~${net}LoadTest."
+    "tests/Client.Tests|FullyQualifiedName~${net}Sync.|FullyQualifiedName~${net}LoadTest."
+)
+pids=()
+for i in "${!groups[@]}"; do
+    dotnet test "${groups[$i]%%|*}" --no-build -c Debug --filter "${groups[$i]#*|}" \
+        --logger "console;verbosity=normal" --logger "trx" --results-directory "$trx_dir/$i" \
+        </dev/null >"$scratch/test-$i.log" 2>&1 &
+    pids+=($!)
+done
+status=0
+for i in "${!pids[@]}"; do
+    wait "${pids[$i]}" || { code=$?; [ "$status" -eq 0 ] && status=$code; }
+    cat "$scratch/test-$i.log"
+done
 
-# Every test project writes its own trx file; sum their counters.
+# Every test process writes its own trx file; sum their counters.
 passed=0 failed=0 skipped=0
-for trx in "$trx_dir"/*.trx; do
+for trx in "$trx_dir"/*/*.trx; do
     [ -f "$trx" ] || continue
     counters="$(grep -o '<Counters [^>]*>' "$trx" | head -n1)"
     count() { sed -n "s/.* $1=\"\([0-9]*\)\".*/\1/p" <<<"$counters"; }

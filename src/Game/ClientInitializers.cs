@@ -28,6 +28,7 @@ public static class ClientInitializers
         host.RegisterInitializer(PopupContainer.Init);
         host.RegisterInitializer(ReviewPopupTemplate.Register);
         host.RegisterInitializer(AccountPopupTemplates.Register);
+        host.RegisterInitializer(ShellTemplates.Register);
         host.RegisterInitializer(GuideTemplates.RegisterAll);
         host.RegisterInitializer(BackKeyManager.Init);
         host.RegisterInitializer(ToolTipTemplates.RegisterAll);

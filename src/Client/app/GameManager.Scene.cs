@@ -50,7 +50,7 @@ public partial class GameManager
         });
     }
 
-    public void SetNicknameUI() => nickNameText?.SetText(NetDataUtil.PlayerInfo?.name ?? "");
+    public void SetNicknameUI() => nickNameText?.SetText(PlayerText.Escape(NetDataUtil.PlayerInfo?.name));
 
     public void SetImagePortrait(Sprite? sprite) => portraitImage?.SetSprite(sprite);
 

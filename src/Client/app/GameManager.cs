@@ -298,10 +298,19 @@ public partial class GameManager : Component
     public static void SetIsSleepMode(bool value) => sleepMode = value;
 
     /// <summary>Opens the sleep-mode overlay when the scene has one.</summary>
-    public void OnSleepModePopup() => sleepModePopup?.SetActive(true);
+    public void OnSleepModePopup()
+    {
+        if (sleepModePopup == null) return;
+        sleepModePopup.SetActive(true);
+        sleepModePopup.GetComponent<SleepModePopup>()?.Init();
+    }
 
     /// <summary>Closes the sleep-mode overlay when it is open.</summary>
-    public virtual void CloseSleepMode() => sleepModePopup?.SetActive(false);
+    public virtual void CloseSleepMode()
+    {
+        if (sleepModePopup?.GetComponent<SleepModePopup>() is { } sleep && sleepModePopup.ActiveSelf) sleep.Close();
+        else sleepModePopup?.SetActive(false);
+    }
 
     private static void ResetStatics()
     {

@@ -58,6 +58,7 @@ public static class GameScene
         game.curtainForStageChangeCanvasGroup = stageCurtain.AddComponent<CanvasGroup>().SetAlpha(0f);
         stageCurtain.SetActive(false);
         game.curtainForStageRoot = UiBuild.Fill("StageCurtainRoot", canvas);
+        game.sleepModePopup = ShellTemplates.BuildSleepMode(canvas).SceneObject;
         UiBuild.Fill(PopupContainer.POPUP_PARENT_NAME, canvas);
         var curtain = UiBuild.Fill("Curtain", canvas);
         UiBuild.Panel(curtain, Color.Black);

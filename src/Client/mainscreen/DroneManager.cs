@@ -5,6 +5,9 @@ public class DroneManager
 {
     public static DroneManager? instance;
 
+    /// <summary>Whether the drone's arrival is announced; off during sleep mode.</summary>
+    public static bool isDroneSpawnNoti = true;
+
     public int spawnCount;
 
     public void SpawnDrone() => spawnCount++;
@@ -12,5 +15,6 @@ public class DroneManager
     private static void ResetStatics()
     {
         instance = null;
+        isDroneSpawnNoti = true;
     }
 }

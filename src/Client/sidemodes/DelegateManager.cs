@@ -23,6 +23,15 @@ public static class DelegateManager
     /// <summary>Rebuilds the current dispatches after a daily reset.</summary>
     public static void Refresh(JArray delegates, DateTime serverNow) => Init(delegates, serverNow);
 
+    /// <summary>True while a dispatch is under way.</summary>
+    public static bool IsDelegating() => playerDelegates.Count > 0;
+
+    /// <summary>True when every running dispatch has reached its end time by the stored server clock.</summary>
+    public static bool IsComplete() => playerDelegates.Count > 0 && playerDelegates.All(d =>
+        d is JObject o && o["end_datetime"] is JValue { Value: string text }
+        && DateTime.TryParse(text, System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.AssumeUniversal | System.Globalization.DateTimeStyles.AdjustToUniversal, out var end)
+        && end <= currentDateTime);
+
     public static void SetCurrentPlayerDelegateInfo(JObject info) => currentPlayerDelegateInfo = info;
 
     private static void ResetStatics()

@@ -59,6 +59,28 @@ public sealed class TitleFailureTests
     }
 
     [Fact]
+    public async Task AFailedBundleDownloadOffersARetryAndIsNeverCountedAsDone()
+    {
+        await using var rig = await TitleRig.StartAsync();
+        const string bundle = "Bundle/Android/characters.bundle";
+        Assert.True(rig.Server.Content.TryGet(bundle, out var good));
+        rig.Server.Content.Add(bundle, [1, 2, 3]);
+        rig.Launch();
+        rig.LoginAndStart();
+        rig.RunUntil(() =>
+        {
+            rig.AcceptDownloadWhenAsked();
+            return rig.Title.retryPopup != null;
+        }, "the retry dialog");
+
+        Assert.False(rig.Title.isCompleteBundleDownload);
+        Assert.Empty(rig.Fetched);
+        rig.Server.Content.Add(bundle, good);
+        rig.Title.retryPopup!.RightGlobalButtonView!.onClick!.Invoke();
+        rig.RunUntil(() => rig.SceneName == TitleManager.GAME_SCENE, "the game scene");
+    }
+
+    [Fact]
     public async Task MissingCsvKeyIsAFatalAlertNotKeyZero()
     {
         await using var rig = await TitleRig.StartAsync();

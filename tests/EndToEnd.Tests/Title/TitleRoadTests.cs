@@ -117,6 +117,52 @@ public sealed class TitleRoadTests
         Assert.Equal(new Action<string>(TitleManager.OnServerError), NetConnection.Instance!.OnError);
     }
 
+    [Fact]
+    public async Task ARowThatDoesNotConvertShowsTheExceptionPopupAndTheRestLoads()
+    {
+        await using var rig = await TitleRig.StartAsync();
+        var folder = rig.Server.Settings["data_folder"];
+        var csv = File.ReadAllText(Path.Combine(rig.Server.Settings.DataDirectory, "tables", "Stage.csv"))
+            + "999999,stage,many,10,6,name,desc,bg,flag,\"(0, 0)\",1,10001,50001,10,2.0,1,500,chip,\"[5,1]\",\"[50,5]\",\n";
+        var stage = new DataMeta("Stage", System.Text.Encoding.UTF8.GetBytes(csv));
+        Serve(rig, folder, stage);
+
+        rig.Launch();
+        rig.LoginAndStart();
+        rig.RunUntil(() =>
+        {
+            rig.AcceptDownloadWhenAsked();
+            return PopupContainer.FindPopup<SimpleTextPopup>() != null;
+        }, "the row error");
+        var popup = PopupContainer.FindPopup<SimpleTextPopup>()!;
+        Assert.Equal(TableLoader.ROW_ERROR_TITLE, popup.titleText!.Content);
+        Assert.False(popup.LeftGlobalButtonView!.SceneObject.ActiveSelf);
+        Assert.Equal("OK", popup.RightGlobalButtonView!.titleText!.Content);
+        popup.RightGlobalButtonView!.onClick!.Invoke();
+
+        rig.PlayToGame();
+        Assert.Null(NetDataService.Instance!.GetData<StageData>("999999"));
+        Assert.NotNull(NetDataService.Instance!.GetData<StageData>("100001"));
+    }
+
+    /// <summary>Serves a table's data file and a manifest that lists its digest.</summary>
+    private static void Serve(TitleRig rig, string folder, DataMeta table)
+    {
+        var key = int.Parse(rig.Server.Settings[TitleManager.CSV_KEY], System.Globalization.CultureInfo.InvariantCulture);
+        var file = new DataContainer();
+        file.Table[table.Name] = table;
+        rig.Server.Content.Add(folder + table.Name + DataVersion.FILE_EXTENSION, DataBuilder.Serialize(file, key));
+        Assert.True(rig.Server.Content.TryGet(folder + DataVersion.MANIFEST_NAME + DataVersion.FILE_EXTENSION, out var manifestBytes));
+        var saved = DataBuilder.key;
+        DataBuilder.key = key;
+        var versions = DataVersion.ReadManifest(DataBuilder.Deserialize(manifestBytes)!)
+            .Select(v => v.File == table.Name ? (v.File, DataVersion.Of(table)) : v);
+        DataBuilder.key = saved;
+        var manifest = new DataContainer();
+        manifest.Table[DataVersion.MANIFEST_NAME] = new DataMeta(DataVersion.MANIFEST_NAME, System.Text.Encoding.UTF8.GetBytes(DataVersion.ManifestText(versions)));
+        rig.Server.Content.Add(folder + DataVersion.MANIFEST_NAME + DataVersion.FILE_EXTENSION, DataBuilder.Serialize(manifest, key));
+    }
+
     /// <summary>A data file whose one entry is renamed, so its bytes are another table's.</summary>
     private static byte[] RenamedEntry(byte[] file, string from, string to)
     {

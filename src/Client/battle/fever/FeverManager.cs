@@ -7,6 +7,9 @@ public class FeverManager : Component
 {
     public static FeverManager? instance;
 
+    /// <summary>Whether the fever's screen effect shows; a setting, off during sleep mode.</summary>
+    public static bool isFeverModeEffect = true;
+
     public bool isFeverTime;
 
     /// <summary>2 during a fever, else 1; heroes' attack timers and fever-checked delays run this much faster.</summary>
@@ -34,5 +37,6 @@ public class FeverManager : Component
     private static void ResetStatics()
     {
         instance = null;
+        isFeverModeEffect = true;
     }
 }

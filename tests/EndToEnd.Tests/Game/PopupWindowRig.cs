@@ -1,0 +1,84 @@
+using Keldane.App;
+using Keldane.Engine.Backends.Raylib;
+using Keldane.Engine.Hosting;
+using Keldane.Engine.Objects;
+using Keldane.Engine.SceneManagement;
+using Keldane.Engine.UI;
+using RL = Raylib_cs.Raylib;
+
+namespace Keldane.EndToEnd.Tests.Game;
+
+/// <summary>A real window with a canvas and the popup parent; popups are opened on it and screenshots taken into the test folder.</summary>
+internal sealed class PopupWindowRig : IDisposable
+{
+    private const string SCENE = "PopupWindow";
+
+    private readonly RaylibBackend backend;
+
+    public PopupWindowRig(string title, params Action[] registerTemplates)
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+            "No DISPLAY: the window test needs an X server (test.sh starts Xvfb; or run it under xvfb-run -a dotnet test).");
+        backend = new RaylibBackend(title, withAudio: false);
+        Host = new EngineHost(backend);
+        AppLinks.playSfx = _ => { };
+        AtlasContainer.Init();
+        FontContainer.Init();
+        PopupContainer.Init();
+        foreach (var register in registerTemplates) register();
+        Scenes.Register(SCENE, _ =>
+        {
+            Canvas = new SceneObject("Canvas");
+            Canvas.AddComponent<Canvas>();
+            new SceneObject(PopupContainer.POPUP_PARENT_NAME, Canvas).UiRect.Stretch();
+        });
+        Scenes.Load(SCENE);
+        Host.RunFrame();
+    }
+
+    public EngineHost Host { get; }
+
+    public SceneObject Canvas { get; private set; } = null!;
+
+    public void Frames(int count)
+    {
+        for (var i = 0; i < count; i++) Host.RunFrame();
+    }
+
+    /// <summary>Draws a few frames, then writes the screenshot under the test folder and returns its path.</summary>
+    public string Shoot(string fileName, int frames = 5)
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, fileName);
+        File.Delete(path);
+        Frames(frames);
+        Assert.True(backend.TakeScreenshot(path));
+        return path;
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        backend.Dispose();
+        HostStatics.Reset();
+    }
+
+    public static int DistinctColours(string path)
+    {
+        var image = RL.LoadImage(path);
+        try
+        {
+            var seen = new HashSet<(byte, byte, byte)>();
+            for (var y = 0; y < image.Height; y += 2)
+            for (var x = 0; x < image.Width; x += 2)
+            {
+                var c = RL.GetImageColor(image, x, y);
+                seen.Add((c.R, c.G, c.B));
+            }
+            return seen.Count;
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
+}

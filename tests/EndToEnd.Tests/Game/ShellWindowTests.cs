@@ -1,0 +1,60 @@
+using Keldane.App;
+using Keldane.Core;
+using Keldane.Engine.Platform;
+using Keldane.Net;
+using Newtonsoft.Json.Linq;
+
+namespace Keldane.EndToEnd.Tests.Game;
+
+public sealed class ShellWindowTests : IDisposable
+{
+    private readonly string prefsFolder = Directory.CreateTempSubdirectory("shell-window-prefs").FullName;
+
+    public ShellWindowTests() => Prefs.UseFile(Path.Combine(prefsFolder, Prefs.FILE_NAME));
+
+    /// <summary>The English column of the content's text table, and a signed-in account.</summary>
+    private static void UseContent()
+    {
+        var texts = File.ReadLines(Path.Combine(AppSettings.Load().DataDirectory, "tables", "Language.csv"))
+            .Select(line => line.Split(','))
+            .Where(cells => cells.Length > 1)
+            .GroupBy(cells => cells[0], StringComparer.Ordinal)
+            .ToDictionary(g => g.Key, g => g.First()[1], StringComparer.Ordinal);
+        AppLinks.toText = id => texts.GetValueOrDefault(id, id);
+        NetConnection.playerId = "57";
+        NetDataService.Instance!.SetData(typeof(PlayerInfoData), JObject.FromObject(new
+        {
+            pid = "57", name = "<color=red>Mira</color>", playing_stage = "100023", playing_wave = 4, potion_heal = 12, gold = 125000, equip_coin = 340, ample_syringe = 7,
+        }));
+    }
+
+    public void Dispose()
+    {
+        Prefs.UseFile(Path.Combine(Path.GetTempPath(), "keldane-test-prefs-" + Guid.NewGuid() + ".json"));
+        Directory.Delete(prefsFolder, true);
+    }
+
+    [Fact]
+    public void The_settings_panel_and_the_sleep_screen_draw_readably_in_the_real_window()
+    {
+        string settings, sleep;
+        using (var rig = new PopupWindowRig("Keldane shell screens", ShellTemplates.Register))
+        {
+            UseContent();
+            Prefs.SetString(SettingPopup.CHAT_KEY, "off");
+            var popup = SettingPopup.Open()!;
+            settings = rig.Shoot("window-settings.png", 40);
+            popup.Close();
+            rig.Frames(30);
+
+            var overlay = ShellTemplates.BuildSleepMode(rig.Canvas);
+            overlay.SceneObject.SetActive(true);
+            overlay.Init();
+            sleep = rig.Shoot("window-sleep-mode.png", 40);
+            overlay.Close();
+        }
+
+        Assert.True(PopupWindowRig.DistinctColours(settings) >= 5);
+        Assert.True(PopupWindowRig.DistinctColours(sleep) >= 5);
+    }
+}
