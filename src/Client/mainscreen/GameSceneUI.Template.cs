@@ -18,26 +18,26 @@ public partial class GameSceneUI
         var root = UiBuild.Fill("GameSceneUI", canvas);
         var ui = root.AddComponent<GameSceneUI>();
 
-        var rightTop = Anchor("RightTop", root, new(1f, 1f), new(-70, -250), new(120, 300));
+        var rightTop = Anchor("RightTop", root, new(1f, 1f), new(-195, -490), new(370, 80));
         ui.rightTopUIRt = rightTop.UiRect;
-        SideButton(rightTop, "Notice", 0, 100, ui.OnNoticeClick);
+        SideButton(rightTop, "Notice", -125, 0, ui.OnNoticeClick);
         SideButton(rightTop, "Event", 0, 0, ui.OnEventClick);
-        ui.discordButton = SideButton(rightTop, "Community", 0, -100, ui.OnDicordClick);
-        ui.loungeButton = SideButton(rightTop, "Lounge", 0, -100, ui.OnLoungeClick);
-        ui.cafeButton = SideButton(rightTop, "Cafe", 0, -100, ui.OnCafeClick);
+        ui.discordButton = SideButton(rightTop, "Community", 125, 0, ui.OnDicordClick);
+        ui.loungeButton = SideButton(rightTop, "Lounge", 125, 0, ui.OnLoungeClick);
+        ui.cafeButton = SideButton(rightTop, "Cafe", 125, 0, ui.OnCafeClick);
 
-        var rightBottom = Anchor("RightBottom", root, new(1f, 0f), new(-70, 330), new(120, 200));
+        var rightBottom = Anchor("RightBottom", root, new(1f, 0f), new(-250, 170), new(240, 80));
         ui.rightBottomUIRt = rightBottom.UiRect;
-        ui.firstPaidButton = SideButton(rightBottom, "First Buy", 0, 50, () => SimpleNoti.Show("Coming Soon"));
+        ui.firstPaidButton = SideButton(rightBottom, "First Buy", -60, 0, () => SimpleNoti.Show("Coming Soon"));
         ui.firstPaidEffectObj = UiBuild.Panel(UiBuild.Box("Glow", ui.firstPaidButton, 0, 0, 110, 86), Color.FromRgba32(255, 220, 90, 90)).SceneObject;
         ui.firstPaidEffectObj.GetComponent<Image>()!.SetRaycastTarget(false);
         ui.firstPaidButton.SetActive(false);
         ui.firstPaidEffectObj.SetActive(false);
-        ui.eventAttendanceBtnObj = SideButton(rightBottom, "Event Gift", 0, -50, () => SimpleNoti.Show("Coming Soon"));
+        ui.eventAttendanceBtnObj = SideButton(rightBottom, "Event Gift", 60, 0, () => SimpleNoti.Show("Coming Soon"));
         ui.eventAttendanceNoti = Dot(ui.eventAttendanceBtnObj);
         ui.eventAttendanceBtnObj.SetActive(false);
 
-        var potion = Anchor("Potion", root, new(0f, 0f), new(70, 230), new(110, 90));
+        var potion = Anchor("Potion", root, new(0f, 0f), new(70, 330), new(110, 80));
         ui.posionButtonRt = potion.UiRect;
         UiBuild.Panel(potion, Color.FromRgba32(170, 60, 90, 235));
         potion.AddComponent<UIButton>().AddOnClick(game.OnPotionClick);
@@ -67,7 +67,7 @@ public partial class GameSceneUI
 
     private static void BuildHotTime(GameSceneUI ui, SceneObject root)
     {
-        var banner = Anchor("HotTime", root, new(0f, 1f), new(150, -250), new(260, 84));
+        var banner = Anchor("HotTime", root, new(0f, 1f), new(150, -500), new(260, 84));
         UiBuild.Panel(banner, HOT_TIME);
         banner.AddComponent<UIButton>().AddOnClick(ui.OnHotTimeToolTipClick);
         var group = ui.hotTimeGroup;
@@ -121,7 +121,7 @@ public partial class GameSceneUI
 
     private static SceneObject SideButton(SceneObject parent, string label, float x, float y, Action click)
     {
-        var button = UiBuild.Button(label, parent, x, y, 110, 86, SIDE_BUTTON, label, click);
+        var button = UiBuild.Button(label, parent, x, y, 116, 70, SIDE_BUTTON, label, click);
         button.SceneObject.GetComponentInChildren<Text>()?.SetFontSize(20f);
         return button.SceneObject;
     }
