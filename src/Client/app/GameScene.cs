@@ -156,7 +156,8 @@ public static class GameScene
         return band;
     }
 
-    private static SceneObject Anchored(string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size)
+    /// <summary>A child pinned to one anchor point of its parent.</summary>
+    public static SceneObject Anchored(string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size)
     {
         var obj = new SceneObject(name, parent);
         obj.UiRect.AnchorMin = anchor;

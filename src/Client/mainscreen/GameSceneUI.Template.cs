@@ -18,7 +18,7 @@ public partial class GameSceneUI
         var root = UiBuild.Fill("GameSceneUI", canvas);
         var ui = root.AddComponent<GameSceneUI>();
 
-        var rightTop = Anchor("RightTop", root, new(1f, 1f), new(-195, -490), new(370, 80));
+        var rightTop = GameScene.Anchored("RightTop", root, new(1f, 1f), new(-195, -490), new(370, 80));
         ui.rightTopUIRt = rightTop.UiRect;
         SideButton(rightTop, "Notice", -125, 0, ui.OnNoticeClick);
         SideButton(rightTop, "Event", 0, 0, ui.OnEventClick);
@@ -26,7 +26,7 @@ public partial class GameSceneUI
         ui.loungeButton = SideButton(rightTop, "Lounge", 125, 0, ui.OnLoungeClick);
         ui.cafeButton = SideButton(rightTop, "Cafe", 125, 0, ui.OnCafeClick);
 
-        var rightBottom = Anchor("RightBottom", root, new(1f, 0f), new(-250, 170), new(240, 80));
+        var rightBottom = GameScene.Anchored("RightBottom", root, new(1f, 0f), new(-250, 170), new(240, 80));
         ui.rightBottomUIRt = rightBottom.UiRect;
         ui.firstPaidButton = SideButton(rightBottom, "First Buy", -60, 0, () => SimpleNoti.Show("Coming Soon"));
         ui.firstPaidEffectObj = UiBuild.Panel(UiBuild.Box("Glow", ui.firstPaidButton, 0, 0, 110, 86), Color.FromRgba32(255, 220, 90, 90)).SceneObject;
@@ -37,20 +37,20 @@ public partial class GameSceneUI
         ui.eventAttendanceNoti = Dot(ui.eventAttendanceBtnObj);
         ui.eventAttendanceBtnObj.SetActive(false);
 
-        var potion = Anchor("Potion", root, new(0f, 0f), new(70, 330), new(110, 80));
+        var potion = GameScene.Anchored("Potion", root, new(0f, 0f), new(70, 330), new(110, 80));
         ui.posionButtonRt = potion.UiRect;
         UiBuild.Panel(potion, Color.FromRgba32(170, 60, 90, 235));
         potion.AddComponent<UIButton>().AddOnClick(game.OnPotionClick);
         UiBuild.Label("Label", potion, 0, 0, 100, 80, 24, "Potion");
 
-        var menuButton = Anchor("MenuButton", root, new(1f, 0f), new(-70, 170), new(110, 90));
+        var menuButton = GameScene.Anchored("MenuButton", root, new(1f, 0f), new(-70, 170), new(110, 90));
         ui.menuButtonObj = menuButton;
         ui.menuButtonRt = menuButton.UiRect;
         UiBuild.Panel(menuButton, UiBuild.BUTTON_COLOR);
         menuButton.AddComponent<UIButton>().AddOnClick(ui.OnMenuButtonClick);
         UiBuild.Label("Label", menuButton, 0, 0, 100, 80, 26, "Menu");
 
-        var quest = Anchor("MainQuestRoot", root, new(1f, 0f), new(MAIN_QUEST_HOME_X, 330), new(360, 80));
+        var quest = GameScene.Anchored("MainQuestRoot", root, new(1f, 0f), new(MAIN_QUEST_HOME_X, 330), new(360, 80));
         ui.mainQuestRt = quest.UiRect;
         ui.mainQuestBtnUIObj = UiBuild.Button("MainQuest", quest, 0, 0, 340, 70, SIDE_BUTTON, "Main Quest", () => SimpleNoti.Show("Coming Soon")).SceneObject;
         ui.petPresentBtnUIObj = UiBuild.Button("PetPresent", quest, 0, 0, 340, 70, SIDE_BUTTON, "Pet Present", () => SimpleNoti.Show("Coming Soon")).SceneObject;
@@ -67,7 +67,7 @@ public partial class GameSceneUI
 
     private static void BuildHotTime(GameSceneUI ui, SceneObject root)
     {
-        var banner = Anchor("HotTime", root, new(0f, 1f), new(150, -500), new(260, 84));
+        var banner = GameScene.Anchored("HotTime", root, new(0f, 1f), new(150, -500), new(260, 84));
         UiBuild.Panel(banner, HOT_TIME);
         banner.AddComponent<UIButton>().AddOnClick(ui.OnHotTimeToolTipClick);
         var group = ui.hotTimeGroup;
@@ -133,15 +133,5 @@ public partial class GameSceneUI
         UiBuild.Panel(dot, RED_DOT).SetRaycastTarget(false);
         dot.SetActive(false);
         return dot;
-    }
-
-    private static SceneObject Anchor(string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var obj = new SceneObject(name, parent);
-        obj.UiRect.AnchorMin = anchor;
-        obj.UiRect.AnchorMax = anchor;
-        obj.UiRect.AnchoredPosition = position;
-        obj.UiRect.SizeDelta = size;
-        return obj;
     }
 }
