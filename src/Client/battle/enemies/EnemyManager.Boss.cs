@@ -230,7 +230,12 @@ public partial class EnemyManager
         var call = request.CoCall(true);
         while (call is { IsDone: false }) yield return Wait.NextFrame;
         if (request.Outcome is not { isSucceed: true }) yield break;
-        GameManager.instance?.SceneChange(BackKeyManager.GAME_SCENE, OnRecoverySp);
+        // The reloaded stage fights again from its first enemy.
+        GameManager.instance?.SceneChange(BackKeyManager.GAME_SCENE, () =>
+        {
+            GameManager.isBattlePause = false;
+            OnRecoverySp();
+        });
     }
 
     void OnBossKilled()
