@@ -8,7 +8,6 @@ namespace Keldane.App;
 /// <summary>The code-made templates of the account info panel, the nickname dialog, the portrait dialog and its cell.</summary>
 public static class ProfileTemplates
 {
-    private static readonly Color PANEL = Color.FromRgba32(28, 34, 50);
     private static readonly Color CELL = Color.FromRgba32(52, 62, 88);
     private static readonly Color SELECT = Color.FromRgba32(250, 200, 60);
 
@@ -24,12 +23,7 @@ public static class ProfileTemplates
     {
         var root = UiBuild.Fill(nameof(AccountInfoPopup), null);
         var popup = root.AddComponent<AccountInfoPopup>();
-        var shadow = UiBuild.Fill("Shadow", root);
-        popup.shadowImage = UiBuild.Panel(shadow, UiBuild.SHADOW_COLOR);
-        shadow.AddComponent<Button>().AddOnClick(popup.Close);
-        var owner = UiBuild.Box("Owner", root, -60, 0, 560, 900);
-        UiBuild.Panel(owner, PANEL);
-        popup.ownerRt = owner.UiRect;
+        var owner = ShellTemplates.SidePanel(root, popup, 900);
         UiBuild.Button("Close", owner, 240, 400, 56, 56, Color.FromRgba32(170, 60, 60), "X", popup.Close);
         var portrait = UiBuild.Box("Portrait", owner, -150, 280, 160, 160);
         popup.portraitImage = UiBuild.Panel(portrait, Color.White);
