@@ -18,7 +18,8 @@ public static class SkillFactory
 
     /// <summary>A new skill of the named class, or the plain skill when no class has that name.</summary>
     public static BaseSkill Create(string className) =>
-        className != null && factories.TryGetValue(className, out var factory) ? factory() : new BaseSkill();
+        className != null && factories.TryGetValue(className, out var factory) ? factory()
+            : Keldane.Heroes.HeroSkillCatalog.TryCreate(className) ?? new BaseSkill();
 
     /// <summary>Reads a skill row's record; false for "-1", a missing row or an empty record.</summary>
     public static bool TryGetRecord(string skillId, out SkillData? row, out S.SkillStruct record)

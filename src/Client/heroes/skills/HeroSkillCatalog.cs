@@ -1,0 +1,34 @@
+using System.Collections.Frozen;
+using Keldane.Battle;
+
+namespace Keldane.Heroes;
+
+/// <summary>The hero skill classes by the class name skill records use as their key.</summary>
+public static class HeroSkillCatalog
+{
+    static readonly FrozenDictionary<string, Func<BaseSkill>> Factories = new Dictionary<string, Func<BaseSkill>>(StringComparer.Ordinal)
+    {
+        [nameof(SaintPearlPassive)] = () => new SaintPearlPassive(),
+        [nameof(ZeRovoPassive)] = () => new ZeRovoPassive(),
+        [nameof(MattDionPassive)] = () => new MattDionPassive(),
+        [nameof(MaximPassive)] = () => new MaximPassive(),
+        [nameof(NankiPassive)] = () => new NankiPassive(),
+        [nameof(OhBangWonPassive)] = () => new OhBangWonPassive(),
+        [nameof(DanyangPassive)] = () => new DanyangPassive(),
+        [nameof(DelPassive)] = () => new DelPassive(),
+        [nameof(IvanPassive)] = () => new IvanPassive(),
+        [nameof(JaneSonataPassive)] = () => new JaneSonataPassive(),
+        [nameof(KiriloPassive)] = () => new KiriloPassive(),
+        [nameof(SuYiPassive)] = () => new SuYiPassive(),
+        [nameof(WithrowPassive)] = () => new WithrowPassive(),
+        [nameof(AylaPassive)] = () => new AylaPassive(),
+        [nameof(BPassive)] = () => new BPassive(),
+        [nameof(CallenPassive)] = () => new CallenPassive(),
+    }.ToFrozenDictionary(StringComparer.Ordinal);
+
+    /// <summary>A new skill of the named class; none when no hero skill has that name.</summary>
+    public static BaseSkill? TryCreate(string? className) =>
+        className != null && Factories.TryGetValue(className, out var factory) ? factory() : null;
+
+    public static IEnumerable<string> Names => Factories.Keys;
+}
