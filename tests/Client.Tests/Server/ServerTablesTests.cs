@@ -38,6 +38,30 @@ public sealed class ServerTablesTests : IDisposable
     }
 
     [Fact]
+    public void EveryShippedTableReadsCellForCellAsTheClientReadsIt()
+    {
+        var dir = Path.Combine(AppSettings.Load().DataDirectory, "tables");
+        foreach (var path in Directory.GetFiles(dir, "*.csv"))
+        {
+            using var reader = new StreamReader(path);
+            var (head, tail) = CsvParser.ParseHeadAndTail(reader, ',', '"');
+            var clientRows = tail.Where(CsvRowConverter.IsRow).ToList();
+            var table = ServerTables.ReadTable(path);
+
+            Assert.Equal(head, table.Columns);
+            Assert.True(clientRows.Count == table.Rows.Count, Path.GetFileName(path));
+            for (var r = 0; r < clientRows.Count; r++)
+            {
+                for (var c = 0; c < head!.Count; c++)
+                {
+                    var expected = c < clientRows[r].Count ? clientRows[r][c] : "";
+                    Assert.True(expected == table.Rows[r][head[c]], $"{Path.GetFileName(path)} row {r} column {head[c]}");
+                }
+            }
+        }
+    }
+
+    [Fact]
     public void RowsAreCopiesTheCallerMayChange()
     {
         File.WriteAllText(Path.Combine(folder, "T.csv"), "a\nb\nc\nd\ne\nid,v\n7,x\n");
