@@ -129,6 +129,23 @@ public class NetConnectionRetryTests
     }
 
     [Fact]
+    public async Task AReplyOverItsSizeLimitIsANetworkErrorAndNeverReachesTheRequest()
+    {
+        await using var rig = await NetRig.StartAsync();
+        const string HUGE = "test_huge_reply";
+        // Sealed and in Base64 the reply is about a third longer than its text.
+        var filler = new string('x', (int)(NetConnection.MAX_REPLY_BYTES * 3 / 4) + 1024);
+        rig.Server.Game.Handlers.Register(HUGE, call => call.Reply[HUGE] = filler);
+        var request = NetConnection.NewRequest(HUGE);
+        var task = request.CoCall(false)!;
+        rig.RunUntil(() => task.IsDone);
+
+        Assert.Equal(NetConnection.INTERNET_REACHABILITY_MAX, rig.Warnings.Count);
+        Assert.Equal(["REQUEST_TIMEOUT"], rig.Errors);
+        Assert.Equal("REQUEST_TIMEOUT", request.Outcome!.errorCode);
+    }
+
+    [Fact]
     public async Task ALostReplyIsResentAndAnsweredWithoutApplyingTheActionTwice()
     {
         await using var rig = await NetRig.StartAsync();
