@@ -24,6 +24,9 @@ public static class HeroSkillCatalog
         [nameof(AylaPassive)] = () => new AylaPassive(),
         [nameof(BPassive)] = () => new BPassive(),
         [nameof(CallenPassive)] = () => new CallenPassive(),
+        [nameof(DrawShield)] = () => new DrawShield(),
+        [nameof(PerfectHide)] = () => new PerfectHide(),
+        [nameof(SupportNaturePower)] = () => new SupportNaturePower(),
     }.ToFrozenDictionary(StringComparer.Ordinal);
 
     /// <summary>A new skill of the named class; none when no hero skill has that name.</summary>

@@ -1,0 +1,80 @@
+using System.Collections;
+using System.Numerics;
+using Keldane.Battle;
+using Keldane.Engine.Tasks;
+using Keldane.Engine.Tweens;
+
+namespace Keldane.Heroes;
+
+/// <summary>What the heroes' active skills share: one running frame task, the place the hero stood at cast, its effect pools.</summary>
+public abstract class ActiveSkill : BaseSkill
+{
+    /// <summary>The running cast; cleared when it finishes, so a later stop leaves the hero alone.</summary>
+    protected FrameTask? skillTask;
+
+    public Vector3 baseCharacterPos;
+    public List<string> poolKeyList = new();
+
+    public bool IsTaskRunning => skillTask != null;
+
+    protected void StartSkillTask(IEnumerator routine, string name)
+    {
+        if (attacker == null) return;
+        StopSkillTask();
+        skillTask = attacker.StartTask(routine, name);
+        if (skillTask.IsDone) skillTask = null;
+    }
+
+    /// <summary>Stops the running cast; true when one ran.</summary>
+    protected bool StopSkillTask()
+    {
+        if (skillTask == null) return false;
+        var task = skillTask;
+        skillTask = null;
+        attacker?.StopTask(task);
+        return true;
+    }
+
+    /// <summary>The usual opening: the framework's mark and countdown, the attack stopped, the place stored, the pools made, the task started.</summary>
+    protected void BeginCast(IEnumerator routine, string name, int poolCount)
+    {
+        base.Cast();
+        attacker?.StopAttack();
+        isCasting = true;
+        StoreBasePos();
+        RegisterPools(poolCount);
+        StartSkillTask(routine, name);
+    }
+
+    /// <summary>A frame, then a clip and the skill's one action, a scaled wait, and the finish.</summary>
+    protected IEnumerator CoActThenFinish(string clip, Action act, float seconds)
+    {
+        yield return Wait.NextFrame;
+        attacker?.PlayState(clip);
+        act();
+        yield return Wait.Seconds(seconds);
+        FinishSkillTime();
+    }
+
+    protected void RegisterPools(int count) => SkillPools.Register(attacker, poolKeyList, count);
+
+    protected void StoreBasePos()
+    {
+        if (attacker != null) baseCharacterPos = attacker.Transform.Position;
+    }
+
+    /// <summary>Ends the tweens on the hero's placement and puts it back where it stood at cast.</summary>
+    protected void ReturnToBasePos(bool killTweens)
+    {
+        if (attacker == null) return;
+        if (killTweens) Tween.KillAll(attacker.Transform);
+        attacker.Transform.Position = baseCharacterPos;
+    }
+
+    /// <summary>Casts the stage buffs with no enemy when the stage enemy manager exists.</summary>
+    protected void CastStageBuffs()
+    {
+        if (skillStruct.stage_buffs is not { Count: > 0 } buffs || EnemyManager.instance == null) return;
+        CastBuff(buffs, null);
+    }
+}

@@ -1,0 +1,36 @@
+using Keldane.Core;
+
+namespace Keldane.Heroes;
+
+/// <summary>The shield skill: the hero's skill clip and the record's buffs on the squad.</summary>
+public sealed class DrawShield : ActiveSkill
+{
+    public const string TASK_NAME = "CoDrawShield";
+    public const string BUFF_KEY = "BuffGetDamageDecDrawShieldForTeam";
+
+    public override void Cast() => BeginCast(CoActThenFinish("SkillAttack", HitDrawShield, 2f), TASK_NAME, 5);
+
+    public void HitDrawShield() => CastStageBuffs();
+
+    public override void FinishSkillTime()
+    {
+        base.FinishSkillTime();
+        StopSkillTask();
+        attacker?.StartAttack();
+        attacker?.PlayState("Idle");
+    }
+
+    public override void Stop()
+    {
+        base.Stop();
+        if (StopSkillTask()) attacker?.PlayState("Idle");
+    }
+
+    public override float GetPvPSkillTime() => 1.2f;
+
+    public override string GetSkillDescText(SkillData skillData, S.SkillStruct record)
+    {
+        var buff = SkillText.Buff(record.stage_buffs, BUFF_KEY);
+        return SkillText.Fill(skillData, buff.act_time, buff.buff_value * 100f);
+    }
+}

@@ -1,0 +1,44 @@
+using System.Numerics;
+using Keldane.Core;
+
+namespace Keldane.Heroes;
+
+/// <summary>The hide skill: the record's buffs with an aura at the place the hero stood at cast.</summary>
+public sealed class PerfectHide : ActiveSkill
+{
+    public const string TASK_NAME = "CoPerfectHide";
+    public const string AURA_POOL = "PerfectHideAuraEffect";
+
+    public PerfectHide() => poolKeyList = [AURA_POOL];
+
+    public override void Cast() => BeginCast(CoActThenFinish("SkillAttack", HitPerfectHide, 2f), TASK_NAME, 5);
+
+    public void HitPerfectHide()
+    {
+        CastStageBuffs();
+        SkillPools.Show(AURA_POOL, new Vector3(baseCharacterPos.X, baseCharacterPos.Y, 1f));
+    }
+
+    public override void FinishSkillTime()
+    {
+        base.FinishSkillTime();
+        StopSkillTask();
+        attacker?.StartAttack();
+        attacker?.PlayState("Idle");
+        ReturnToBasePos(killTweens: false);
+    }
+
+    public override void Stop()
+    {
+        base.Stop();
+        if (!StopSkillTask()) return;
+        attacker?.PlayState("Idle");
+        ReturnToBasePos(killTweens: true);
+    }
+
+    public override float GetPvPSkillTime() => 2.1f;
+
+    public override string GetSkillDescText(SkillData skillData, S.SkillStruct record) =>
+        SkillText.Fill(skillData, SkillText.Buff(record.stage_buffs, "BuffImmunePerfectHide").act_time,
+            SkillText.Buff(record.stage_buffs, "BuffDamageIncPerfectHide").buff_value * 100f);
+}

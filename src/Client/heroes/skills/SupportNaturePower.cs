@@ -1,0 +1,66 @@
+using System.Numerics;
+using Keldane.App;
+using Keldane.Battle;
+using Keldane.Core;
+using Keldane.TowerRaid;
+
+namespace Keldane.Heroes;
+
+/// <summary>The nature-power skill: the record's buffs, and a mark under every Nature hero for as long as the first buff lasts.</summary>
+public sealed class SupportNaturePower : ActiveSkill
+{
+    public const string TASK_NAME = "CoBuffNaturePower";
+    public const string MARK_POOL = "DanyangSkillEffect";
+    public const string BUFF_KEY = "BuffDamageIncNaturePowerForNatureAll";
+
+    public SupportNaturePower() => poolKeyList = [MARK_POOL];
+
+    public override void Cast() => BeginCast(CoActThenFinish("Idle", BuffNaturePower, 1f), TASK_NAME, 5);
+
+    public void BuffNaturePower()
+    {
+        if (skillStruct.stage_buffs is not { Count: > 0 } buffs) return;
+        List<BaseCharacterInfo> marked;
+        if (CharacterManager.instance is { } squad)
+        {
+            marked = squad.characterInfoList.FindAll(h => h.attribute == E.Attribute.Nature);
+            CastBuff(buffs, null);
+        }
+        else if (RushTowerCharacterManager.instance?.mainCharacterInfo is { } hero)
+        {
+            // The rush tower's cast form is not built: only its hero is marked.
+            marked = [hero];
+        }
+        else return;
+        foreach (var hero in marked)
+        {
+            var place = hero.playerDefaultPosArray[Math.Clamp(hero.index, 0, hero.playerDefaultPosArray.Length - 1)];
+            var mark = BaseCharacterInfo.PopAt(MARK_POOL, new Vector3(place.X, place.Y - 0.05f, 1f), activate: false);
+            if (mark == null) continue;
+            if (mark.GetComponent<ActiveAutoFalse>() is { } auto) auto.lifeTime = buffs[0].act_time;
+            mark.SetActive(true);
+        }
+    }
+
+    public override void FinishSkillTime()
+    {
+        base.FinishSkillTime();
+        StopSkillTask();
+        attacker?.StartAttack();
+        ReturnToBasePos(killTweens: false);
+    }
+
+    public override void Stop()
+    {
+        base.Stop();
+        if (!StopSkillTask()) return;
+        attacker?.PlayState("Idle");
+        ReturnToBasePos(killTweens: true);
+    }
+
+    public override string GetSkillDescText(SkillData skillData, S.SkillStruct record)
+    {
+        var buff = SkillText.Buff(record.stage_buffs, BUFF_KEY);
+        return SkillText.Fill(skillData, buff.act_time, buff.buff_value * 100f);
+    }
+}
