@@ -34,6 +34,7 @@ public static class ClientInitializers
         host.RegisterInitializer(ToolTipTemplates.RegisterAll);
         host.RegisterInitializer(CameraManager.Init);
         host.RegisterInitializer(Keldane.Battle.DamageFrameInfo.Init);
+        host.RegisterInitializer(Keldane.Battle.BoostTemplates.Register);
         host.RegisterInitializer(GameScene.Register);
     }
 }

@@ -43,6 +43,7 @@ public static class GameScene
         BuildTopBar(canvas, game);
         BuildStageHeader(canvas, game);
         BuildButtons(canvas, game);
+        BoostTemplates.BuildBar(canvas, new Vector2(0.03f, 0.6f));
         BuildPools(game, controllerObj);
 
         game.dustObj = UiBuild.Box("Dust", canvas, 0, -80, 10, 10);

@@ -69,6 +69,7 @@ public sealed class GameServer : IDisposable
         ServerTimeHandler.Register(Handlers);
         PlayerCountingHandler.Register(Handlers);
         BattleHandlers.Register(Handlers, Tables, templates);
+        BoostHandlers.Register(Handlers, Tables);
     }
 
     public async Task HandleAsync(HttpContext context)

@@ -59,7 +59,12 @@ public static class BattleSyncHandler
                         progress.potions_used++;
                     break;
                 case "SPEND_BUFF":
-                    spentBoosts.Add(new JObject { ["id"] = e["buff_key"], ["spend_sec"] = e["spend_sec"] });
+                    if (e["buff_key"] is JValue { Type: JTokenType.String } boost && e["spend_sec"] is JValue { Type: JTokenType.Integer } spent)
+                    {
+                        // Echoed whole, so the client's count settles even when less time was left here.
+                        BoostHandlers.Spend(call, (string)boost!, (int)spent);
+                        spentBoosts.Add(new JObject { ["id"] = boost, ["spend_sec"] = spent });
+                    }
                     break;
                 case "QUEST_GET_GOLD":
                     bookedQuests = e["quests"] as JArray;
