@@ -57,6 +57,31 @@ public abstract class ActiveSkill : BaseSkill
         FinishSkillTime();
     }
 
+    /// <summary>Puts back what the cast changed on the hero, at the finish or at a stop of a running cast.</summary>
+    protected virtual void RestoreHero(bool stopped) { }
+
+    /// <summary>The framework's finish and the end of the task.</summary>
+    protected void EndCast()
+    {
+        base.FinishSkillTime();
+        StopSkillTask();
+    }
+
+    /// <summary>Ends the cast, restarts the attack loop and restores the hero.</summary>
+    public override void FinishSkillTime()
+    {
+        EndCast();
+        attacker?.StartAttack();
+        RestoreHero(stopped: false);
+    }
+
+    /// <summary>Interrupts a running cast and restores the hero without restarting its attack.</summary>
+    public override void Stop()
+    {
+        base.Stop();
+        if (StopSkillTask()) RestoreHero(stopped: true);
+    }
+
     protected void RegisterPools(int count) => SkillPools.Register(attacker, poolKeyList, count);
 
     protected void StoreBasePos()

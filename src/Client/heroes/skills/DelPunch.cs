@@ -63,25 +63,16 @@ public sealed class DelPunch : ActiveSkill
         FinishSkillTime();
     }
 
-    void Restore()
+    protected override void RestoreHero(bool stopped)
     {
         attacker?.PlayState("Idle");
         attacker?.shadowObj?.SetActive(true);
         ReturnToBasePos(killTweens: false);
     }
 
-    public override void FinishSkillTime()
-    {
-        base.FinishSkillTime();
-        StopSkillTask();
-        attacker?.StartAttack();
-        Restore();
-    }
-
     public override void Stop()
     {
         base.Stop();
-        if (StopSkillTask()) Restore();
         attacker?.PlayState("Idle");
     }
 

@@ -69,16 +69,14 @@ public sealed class ThrashPunch : ActiveSkill
     /// <summary>Back to the attack loop; during a fever the main hero resumes its fever punch, every other hero its normal attack.</summary>
     public override void FinishSkillTime()
     {
-        base.FinishSkillTime();
-        StopSkillTask();
+        EndCast();
         if (FeverManager.instance is { isFeverTime: true } && attacker is PlayerInfo { feverPunch: not null } main) main.StartFeverAttack();
         else attacker?.StartAttack();
     }
 
-    public override void Stop()
+    protected override void RestoreHero(bool stopped)
     {
-        base.Stop();
-        if (StopSkillTask()) attacker?.PlayState("Idle");
+        if (stopped) attacker?.PlayState("Idle");
     }
 
     public override void Cast(S.PvPFlowStruct flow) { }

@@ -54,27 +54,13 @@ public sealed class ThunderPunch : ActiveSkill
         hero.shadowObj?.SetActive(false);
     }
 
-    void Restore()
+    protected override void RestoreHero(bool stopped)
     {
         thunderPunchParticleObj?.SetActive(false);
         thunderPunchParticleObj = null;
         attacker?.PlayState("Idle");
         attacker?.shadowObj?.SetActive(true);
         ReturnToBasePos(killTweens: false);
-    }
-
-    public override void FinishSkillTime()
-    {
-        base.FinishSkillTime();
-        StopSkillTask();
-        attacker?.StartAttack();
-        Restore();
-    }
-
-    public override void Stop()
-    {
-        base.Stop();
-        if (StopSkillTask()) Restore();
     }
 
     public override string GetSkillDescText(SkillData skillData, S.SkillStruct record) =>
