@@ -37,7 +37,7 @@ public sealed class ShellWindowTests : IDisposable
     [Fact]
     public void The_settings_panel_and_the_sleep_screen_draw_readably_in_the_real_window()
     {
-        string settings, sleep, account, portraits;
+        string settings, sleep, account, portraits, tutorial;
         using (var rig = new PopupWindowRig("Keldane shell screens", ShellTemplates.Register, ProfileTemplates.Register))
         {
             UseContent();
@@ -60,11 +60,19 @@ public sealed class ShellWindowTests : IDisposable
             account = rig.Shoot("window-account-info.png", 40);
             panel.OnPortraitSelectClick();
             portraits = rig.Shoot("window-portrait-grid.png", 20);
+            PopupContainer.FindPopup<PortraitSelectPopup>()!.Close();
+            panel.Close();
+            rig.Frames(30);
+
+            var step = TutorialUI.Open(Tutorial.EStep.eINIT)!;
+            tutorial = rig.Shoot("window-tutorial-first-step.png", 90);
+            step.Close();
         }
 
         Assert.True(PopupWindowRig.DistinctColours(settings) >= 5);
         Assert.True(PopupWindowRig.DistinctColours(account) >= 5);
         Assert.True(PopupWindowRig.DistinctColours(portraits) >= 5);
+        Assert.True(PopupWindowRig.DistinctColours(tutorial) >= 5);
         Assert.True(PopupWindowRig.DistinctColours(sleep) >= 5);
     }
 }

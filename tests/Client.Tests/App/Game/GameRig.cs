@@ -62,6 +62,8 @@ public sealed class GameRig : IAsyncDisposable
         DamageCalculator.Init();
         Keldane.Missions.AchievementManager.Instance.InitJsonData([], [], []);
         Keldane.Engine.Platform.Prefs.UseFile(Path.Combine(Path.GetTempPath(), "keldane-game-prefs-" + Guid.NewGuid().ToString("N") + ".json"));
+        // The first-run tutorial is behind this player: the start-up queue runs at once.
+        Keldane.Engine.Platform.Prefs.SetInt(rig.Account.pid + TutorialManager.KEY_SUFFIX, (int)Tutorial.EStep.MAX);
         SilentClips.RegisterMissing();
         SoundManager.InitSoundManager();
         PopupContainer.Init();
