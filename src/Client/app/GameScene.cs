@@ -43,6 +43,7 @@ public static class GameScene
         BuildTopBar(canvas, game);
         BuildStageHeader(canvas, game);
         BuildButtons(canvas, game);
+        Keldane.MainScreen.GameSceneUI.Build(canvas, game);
         BoostTemplates.BuildBar(canvas, new Vector2(0.03f, 0.6f));
         BuildPools(game, controllerObj);
 
@@ -156,7 +157,8 @@ public static class GameScene
         return band;
     }
 
-    private static SceneObject Anchored(string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size)
+    /// <summary>A child pinned to one anchor point of its parent.</summary>
+    public static SceneObject Anchored(string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size)
     {
         var obj = new SceneObject(name, parent);
         obj.UiRect.AnchorMin = anchor;

@@ -1,19 +1,268 @@
-using Newtonsoft.Json.Linq;
+using System.Numerics;
+using Keldane.App;
+using Keldane.Battle;
+using Keldane.Core;
+using Keldane.Engine;
+using Keldane.Engine.Objects;
+using Keldane.Engine.Rendering;
+using Keldane.Engine.Tweens;
+using Keldane.Engine.UI;
+using Keldane.Platform;
 
 namespace Keldane.MainScreen;
 
-/// <summary>Stand-in for the main screen: only the hot-time banner's stored info.</summary>
-public class GameSceneUI
+/// <summary>The main screen over the idle battle: menu panel, red dots, hot-time banner and the slides of the boss direction.</summary>
+public partial class GameSceneUI : Component
 {
+    public enum STATE
+    {
+        ACTIVE = 0,
+        INACTIVE = 1,
+        END = 2,
+    }
+
+    public const float MENU_FADE = 0.2f;
+    public const float DEFAULT_SLIDE_TIME = 0.5f;
+    public const float MAIN_QUEST_HOME_X = -415f;
+    public const float MAIN_QUEST_AWAY_X = -1700f;
+
     public static GameSceneUI? Instance;
 
-    public static class HotTimeGroup
+    public SceneObject? menuButtonObj;
+    public SceneObject? menuGroupUIObj;
+    public SceneObject? mainQuestBtnUIObj;
+    public SceneObject? petPresentBtnUIObj;
+    public SceneObject? petPresentToggleObj;
+    public SceneObject? newbieDailyRewardBtnObj;
+    public SceneObject? eventAttendanceBtnObj;
+    public Text? presentQuestText;
+    public Text? presentPetText;
+    public Image? menuGroupBGImg;
+    public UiRect? rightBottomUIRt;
+    public UiRect? rightTopUIRt;
+    public UiRect? posionButtonRt;
+    public UiRect? menuButtonRt;
+    public UiRect? mainQuestRt;
+    public SceneObject? attendanceNoti, mailNoti, achievementNoti, eventAttendanceNoti, newbieDailyRewardNoti, settingNoti;
+    public HotTimeGroup hotTimeGroup = new();
+    public SceneObject? loungeButton, cafeButton, discordButton;
+    public SceneObject? firstPaidButton, firstPaidEffectObj;
+    public float time = DEFAULT_SLIDE_TIME;
+    public STATE eState = STATE.ACTIVE;
+    public float oriRightBottomBtn, oriRightTopBtn, oriPosionBtn, oriMenuButton;
+    public float oriMainQuestBtn = MAIN_QUEST_HOME_X;
+    public bool isTweening;
+    public Color oriMenuBgColor;
+    public Color zeroColor = new(0f, 0f, 0f, 0f);
+    public bool isGlobalServer = true;
+
+    /// <summary>Red dots by the notice kind that drives them.</summary>
+    public readonly Dictionary<NType, SceneObject> notices = [];
+
+    public bool isActiveMenuGroup => menuGroupUIObj is { ActiveInHierarchy: true };
+
+    protected override void Awake() => Instance = this;
+
+    protected override void Start()
     {
-        public static JObject? hotTimeInfo;
+        menuButtonObj?.SetActive(true);
+        menuGroupUIObj?.SetActive(false);
+        oriMenuButton = menuButtonRt?.AnchoredPosition.Y ?? 0f;
+        oriRightBottomBtn = rightBottomUIRt?.AnchoredPosition.Y ?? 0f;
+        oriRightTopBtn = rightTopUIRt?.AnchoredPosition.X ?? 0f;
+        oriPosionBtn = posionButtonRt?.AnchoredPosition.X ?? 0f;
+        if (menuGroupBGImg != null)
+        {
+            oriMenuBgColor = menuGroupBGImg.Color;
+            menuGroupBGImg.Color = zeroColor;
+        }
+        Bind(NType.Mail_, mailNoti);
+        Bind(NType.Setting_, settingNoti);
+        Bind(NType.Attendance_, attendanceNoti);
+        Bind(NType.Achievement_, achievementNoti);
+        Bind(NType.NewbieDailyReward_, newbieDailyRewardNoti);
+        Bind(NType.EventAttendance_, eventAttendanceNoti);
+        NoticeManager.Refresh(NType.Character_, false);
+        loungeButton?.SetActive(!isGlobalServer);
+        cafeButton?.SetActive(!isGlobalServer);
+        discordButton?.SetActive(isGlobalServer);
+        hotTimeGroup.RefreshBanner(HotTimeGroup.hotTimeInfo);
+        SetMainQuestToggleState(false);
+    }
 
-        public static void Refresh(JObject? info) => hotTimeInfo = info;
+    protected override void OnDestroy()
+    {
+        if (Instance == this)
+            Instance = null;
+    }
 
-        private static void ResetStatics() => hotTimeInfo = null;
+    private void Bind(NType type, SceneObject? dot)
+    {
+        if (dot == null)
+            return;
+        notices[type] = dot;
+        NoticeManager.Refresh(type, false);
+    }
+
+    /// <summary>Shows or hides the red dot of a notice kind; kinds the screen has no dot for are ignored.</summary>
+    public void SetNotice(NType type, bool on)
+    {
+        if (notices.TryGetValue(type, out var dot))
+            dot.SetActive(on);
+    }
+
+    public static bool IsCanclePopup() => EnemyManager.instance is { isStageClearCheck: true };
+
+    public void RefreshNotices()
+    {
+        NoticeManager.Refresh(NType.DailyMission_, false);
+        NoticeManager.Refresh(NType.RepeatMission_, false);
+        NoticeManager.Refresh(NType.Mail_, false);
+        NoticeManager.Refresh(NType.Setting_, false);
+    }
+
+    public void OnMenuButtonClick() => SetMenuGroupState(isActiveMenuGroup ? STATE.INACTIVE : STATE.ACTIVE);
+
+    public void SetMenuGroupState(STATE state)
+    {
+        if (isTweening)
+            return;
+        SoundManager.PlaySFX(SFXType.ef_btn_01, false);
+        isTweening = true;
+        if (state == STATE.ACTIVE)
+        {
+            menuGroupUIObj?.SetActive(true);
+            FadeMenu(oriMenuBgColor, () =>
+            {
+                menuButtonObj?.SetActive(false);
+                RefreshNotices();
+            });
+        }
+        else
+        {
+            FadeMenu(zeroColor, () =>
+            {
+                menuButtonObj?.SetActive(true);
+                menuGroupUIObj?.SetActive(false);
+            });
+        }
+    }
+
+    private void FadeMenu(Color target, Action done)
+    {
+        void End()
+        {
+            isTweening = false;
+            done();
+        }
+        if (menuGroupBGImg == null)
+        {
+            End();
+            return;
+        }
+        menuGroupBGImg.ColorTo(target, MENU_FADE).OnComplete(End);
+    }
+
+    /// <summary>Slides the head-up display off for a boss.</summary>
+    public static void InActive()
+    {
+        var ui = Instance;
+        if (ui == null || ui.eState == STATE.INACTIVE)
+            return;
+        ui.eState = STATE.INACTIVE;
+        ui.SetMenuGroupState(STATE.INACTIVE);
+        ui.Slide(ui.oriMenuButton + 500f, ui.oriPosionBtn - 500f, ui.oriRightTopBtn + 800f, ui.oriRightBottomBtn - 500f, MAIN_QUEST_AWAY_X);
+        GameManager.instance?.OnBossDirect(true);
+    }
+
+    /// <summary>Brings the head-up display back; the menu panel stays closed.</summary>
+    public static void Active()
+    {
+        var ui = Instance;
+        if (ui == null || ui.eState == STATE.ACTIVE)
+            return;
+        ui.eState = STATE.ACTIVE;
+        ui.Slide(ui.oriMenuButton, ui.oriPosionBtn, ui.oriRightTopBtn, ui.oriRightBottomBtn, ui.oriMainQuestBtn);
+        GameManager.instance?.OnBossDirect(false);
+    }
+
+    private void Slide(float menuY, float potionX, float rightTopX, float rightBottomY, float mainQuestX)
+    {
+        SlideTo(menuButtonRt, r => new(r.AnchoredPosition.X, menuY));
+        SlideTo(posionButtonRt, r => new(potionX, r.AnchoredPosition.Y));
+        SlideTo(rightTopUIRt, r => new(rightTopX, r.AnchoredPosition.Y));
+        SlideTo(rightBottomUIRt, r => new(r.AnchoredPosition.X, rightBottomY));
+        SlideTo(mainQuestRt, r => new(mainQuestX, r.AnchoredPosition.Y));
+    }
+
+    private void SlideTo(UiRect? rect, Func<UiRect, Vector2> target)
+    {
+        if (rect == null)
+            return;
+        Tween.KillAll(rect);
+        rect.AnchorPosTo(target(rect), time);
+    }
+
+    public void SetActiveNewbieRewardButton(bool active) => newbieDailyRewardBtnObj?.SetActive(active);
+
+    public void SetActiveEventAttendanceButton(bool active) => eventAttendanceBtnObj?.SetActive(active);
+
+    public void SetActiveFirstPaidButton(bool active) => firstPaidButton?.SetActive(active);
+
+    public void SetActiveFirstPaidButtonEffect(bool active) => firstPaidEffectObj?.SetActive(active);
+
+    public HotTimeGroup OriginHotTimeGroup() => hotTimeGroup;
+
+    private static readonly Color QUEST_ON = Color.FromRgba32(0xff, 0xa5, 0x00);
+    private static readonly Color QUEST_OFF = Color.FromRgba32(0x80, 0x80, 0x80);
+
+    public void SetMainQuestToggleState(bool isActivePetPresent)
+    {
+        var effect = CommonUtil.GetPetParticipateValue("Stage_Random_Box", E.PetPresetType.Stage);
+        var info = NetDataUtil.PlayerInfo;
+        var quest = info == null ? null : NetDataService.Instance?.GetData<MainQuestData>(info.main_quest_num.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (mainQuestBtnUIObj != null)
+        {
+            var p = mainQuestBtnUIObj.Transform.LocalPosition;
+            mainQuestBtnUIObj.Transform.LocalPosition = new Vector3(effect > 0 ? 100f : 0f, p.Y, p.Z);
+        }
+        petPresentToggleObj?.SetActive(effect > 0 && quest != null);
+        petPresentBtnUIObj?.SetActive(isActivePetPresent);
+        mainQuestBtnUIObj?.SetActive(quest != null && !isActivePetPresent);
+        presentPetText?.SetColor(isActivePetPresent ? QUEST_ON : QUEST_OFF);
+        presentQuestText?.SetColor(isActivePetPresent ? QUEST_OFF : QUEST_ON);
+    }
+
+    public void OnMainQuestToggleClick() => SetMainQuestToggleState(mainQuestBtnUIObj is { ActiveSelf: true });
+
+    public void OnHotTimeToolTipClick() => hotTimeGroup.CheckToolTipState();
+
+    public void OnNoticeClick() => PlatformSdk.ShowNotice();
+
+    public void OnEventClick() => PlatformSdk.ShowEvent();
+
+    public void OnLoungeClick() => OpenSettingUrl("lounge_url");
+
+    public void OnCafeClick() => OpenSettingUrl("cafe_url");
+
+    public void OnDicordClick() => OpenSettingUrl("discord_url");
+
+    /// <summary>Opens the address a global setting holds; an empty or non-web address opens nothing.</summary>
+    public static bool OpenSettingUrl(string key)
+    {
+        var url = NetDataService.Instance?.GetData<GlobalSettingData>(key)?.value;
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))
+            return false;
+        Log.Info("open " + uri.AbsoluteUri);
+        try
+        {
+            System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo(uri.AbsoluteUri) { UseShellExecute = true });
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            Log.Warning("no browser: " + e.Message);
+        }
+        return true;
     }
 
     private static void ResetStatics()

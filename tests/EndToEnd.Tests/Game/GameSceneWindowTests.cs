@@ -5,6 +5,7 @@ using Keldane.Engine.Backends.Raylib;
 using Keldane.Engine.Hosting;
 using Keldane.Engine.SceneManagement;
 using Keldane.Game;
+using Keldane.MainScreen;
 using Keldane.Net;
 using Keldane.Shop;
 using RL = Raylib_cs.Raylib;
@@ -26,6 +27,7 @@ public sealed class GameSceneWindowTests
         var settings = rig.Server.ClientSettings();
         var shots = new List<string>();
         string? numberBefore, numberAfter, clearTitle;
+        var menuOpened = false;
         using (var backend = new RaylibBackend(TitleScene.GAME_NAME, withAudio: false, extraCodepoints: FontGlyphs.Codepoints(settings.DataDirectory)))
         using (var host = new EngineHost(backend))
         {
@@ -60,7 +62,14 @@ public sealed class GameSceneWindowTests
             Until(() => Scenes.ActiveScene.Name == GameScene.NAME && GameManager.instance is { IsReady: true }, "the game scene");
             var game = GameManager.instance!;
             Until(() => !game.curtainCanvasGroup!.SceneObject.ActiveSelf && !IngameNetManager.isSending, "the curtain to lift");
+            GameSceneUI.HotTimeGroup.Refresh(new Newtonsoft.Json.Linq.JObject { ["ratio_value"] = 2, ["start_time"] = "2026-12-27 09:00:00", ["end_time"] = "2026-12-27 11:30:00" });
             Shot("hud");
+            var screen = GameSceneUI.Instance!;
+            screen.OnMenuButtonClick();
+            Shot("menu");
+            menuOpened = screen.isActiveMenuGroup;
+            screen.OnMenuButtonClick();
+            Until(() => !screen.isActiveMenuGroup && !screen.isTweening, "the menu to close");
 
             numberBefore = game.stageNumberText!.Content;
             game.StageClear();
@@ -73,6 +82,7 @@ public sealed class GameSceneWindowTests
         }
 
         HostStatics.Reset();
+        Assert.True(menuOpened);
         Assert.Equal("1-1", numberBefore);
         Assert.Equal("1-2", numberAfter);
         Assert.False(string.IsNullOrEmpty(clearTitle));

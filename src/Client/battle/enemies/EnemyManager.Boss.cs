@@ -128,6 +128,7 @@ public partial class EnemyManager
         StartTask(CoBossTimer(), BOSS_TIMER_TASK);
         ShowBossWarning();
         isStageClearCheck = true;
+        Keldane.MainScreen.GameSceneUI.InActive();
         isBossWave = false;
         isReserveBossSpawn = false;
         GameManager.instance?.SetActiveReserveObj(false);
@@ -195,6 +196,7 @@ public partial class EnemyManager
         SimpleNoti.Show(NetDataUtil.ToText("text_desc_fail_next_stage"));
         GameManager.instance?.ShowTimeOver();
         isStageClearCheck = false;
+        Keldane.MainScreen.GameSceneUI.Active();
         StartTask(CoMoveStage(), MOVE_STAGE_TASK);
         OnRecoverySp();
     }

@@ -273,6 +273,7 @@ public partial class EnemyManager : Component
             return;
         }
         curMonsterStruct = IngameNetManager.monsterList[0];
+        Keldane.MainScreen.GameSceneUI.Active();
         var row = NetDataService.Instance?.GetData<EnemyData>(curMonsterStruct.id);
         if (row == null)
         {

@@ -1,0 +1,137 @@
+using System.Numerics;
+using Keldane.App;
+using Keldane.Engine.Objects;
+using Keldane.Engine.Rendering;
+using Keldane.Engine.UI;
+
+namespace Keldane.MainScreen;
+
+public partial class GameSceneUI
+{
+    private static readonly Color RED_DOT = Color.FromRgba32(230, 60, 60);
+    private static readonly Color SIDE_BUTTON = Color.FromRgba32(44, 60, 92, 230);
+    private static readonly Color HOT_TIME = Color.FromRgba32(200, 70, 40, 235);
+
+    /// <summary>Builds the main screen's template under the scene canvas and returns the screen.</summary>
+    public static GameSceneUI Build(SceneObject canvas, GameManager game)
+    {
+        var root = UiBuild.Fill("GameSceneUI", canvas);
+        var ui = root.AddComponent<GameSceneUI>();
+
+        var rightTop = GameScene.Anchored("RightTop", root, new(1f, 1f), new(-195, -490), new(370, 80));
+        ui.rightTopUIRt = rightTop.UiRect;
+        SideButton(rightTop, "Notice", -125, 0, ui.OnNoticeClick);
+        SideButton(rightTop, "Event", 0, 0, ui.OnEventClick);
+        ui.discordButton = SideButton(rightTop, "Community", 125, 0, ui.OnDicordClick);
+        ui.loungeButton = SideButton(rightTop, "Lounge", 125, 0, ui.OnLoungeClick);
+        ui.cafeButton = SideButton(rightTop, "Cafe", 125, 0, ui.OnCafeClick);
+
+        var rightBottom = GameScene.Anchored("RightBottom", root, new(1f, 0f), new(-250, 170), new(240, 80));
+        ui.rightBottomUIRt = rightBottom.UiRect;
+        ui.firstPaidButton = SideButton(rightBottom, "First Buy", -60, 0, () => SimpleNoti.Show("Coming Soon"));
+        ui.firstPaidEffectObj = UiBuild.Panel(UiBuild.Box("Glow", ui.firstPaidButton, 0, 0, 110, 86), Color.FromRgba32(255, 220, 90, 90)).SceneObject;
+        ui.firstPaidEffectObj.GetComponent<Image>()!.SetRaycastTarget(false);
+        ui.firstPaidButton.SetActive(false);
+        ui.firstPaidEffectObj.SetActive(false);
+        ui.eventAttendanceBtnObj = SideButton(rightBottom, "Event Gift", 60, 0, () => SimpleNoti.Show("Coming Soon"));
+        ui.eventAttendanceNoti = Dot(ui.eventAttendanceBtnObj);
+        ui.eventAttendanceBtnObj.SetActive(false);
+
+        var potion = GameScene.Anchored("Potion", root, new(0f, 0f), new(70, 330), new(110, 80));
+        ui.posionButtonRt = potion.UiRect;
+        UiBuild.Panel(potion, Color.FromRgba32(170, 60, 90, 235));
+        potion.AddComponent<UIButton>().AddOnClick(game.OnPotionClick);
+        UiBuild.Label("Label", potion, 0, 0, 100, 80, 24, "Potion");
+
+        var menuButton = GameScene.Anchored("MenuButton", root, new(1f, 0f), new(-70, 170), new(110, 90));
+        ui.menuButtonObj = menuButton;
+        ui.menuButtonRt = menuButton.UiRect;
+        UiBuild.Panel(menuButton, UiBuild.BUTTON_COLOR);
+        menuButton.AddComponent<UIButton>().AddOnClick(ui.OnMenuButtonClick);
+        UiBuild.Label("Label", menuButton, 0, 0, 100, 80, 26, "Menu");
+
+        var quest = GameScene.Anchored("MainQuestRoot", root, new(1f, 0f), new(MAIN_QUEST_HOME_X, 330), new(360, 80));
+        ui.mainQuestRt = quest.UiRect;
+        ui.mainQuestBtnUIObj = UiBuild.Button("MainQuest", quest, 0, 0, 340, 70, SIDE_BUTTON, "Main Quest", () => SimpleNoti.Show("Coming Soon")).SceneObject;
+        ui.petPresentBtnUIObj = UiBuild.Button("PetPresent", quest, 0, 0, 340, 70, SIDE_BUTTON, "Pet Present", () => SimpleNoti.Show("Coming Soon")).SceneObject;
+        ui.petPresentBtnUIObj.SetActive(false);
+        ui.petPresentToggleObj = UiBuild.Button("PresentToggle", quest, -200, 0, 56, 70, SIDE_BUTTON, "", ui.OnMainQuestToggleClick).SceneObject;
+        ui.presentQuestText = UiBuild.Label("Quest", ui.petPresentToggleObj, 0, 16, 56, 30, 16, "Q");
+        ui.presentPetText = UiBuild.Label("Pet", ui.petPresentToggleObj, 0, -16, 56, 30, 16, "P");
+        ui.petPresentToggleObj.SetActive(false);
+
+        BuildHotTime(ui, root);
+        BuildMenu(ui, root);
+        return ui;
+    }
+
+    private static void BuildHotTime(GameSceneUI ui, SceneObject root)
+    {
+        var banner = GameScene.Anchored("HotTime", root, new(0f, 1f), new(150, -500), new(260, 84));
+        UiBuild.Panel(banner, HOT_TIME);
+        banner.AddComponent<UIButton>().AddOnClick(ui.OnHotTimeToolTipClick);
+        var group = ui.hotTimeGroup;
+        group.hotTimeGroupObj = banner;
+        group.titleText = UiBuild.Label("Title", banner, 0, 16, 250, 36, 24);
+        group.periodText = UiBuild.Label("Period", banner, 0, -20, 250, 30, 20);
+        var tip = UiBuild.Box("ToolTip", banner, 60, -110, 380, 110);
+        UiBuild.Panel(tip, Color.FromRgba32(20, 24, 36, 240)).SetRaycastTarget(false);
+        group.toolTipObj = tip;
+        group.toolTipDescText = UiBuild.Label("Desc", tip, 0, 0, 360, 100, 20);
+        tip.Transform.LocalScale = Vector3.Zero;
+        tip.SetActive(false);
+        banner.SetActive(false);
+    }
+
+    private static void BuildMenu(GameSceneUI ui, SceneObject root)
+    {
+        var menu = UiBuild.Fill("MenuGroup", root);
+        ui.menuGroupUIObj = menu;
+        ui.menuGroupBGImg = UiBuild.Panel(menu, new Color(0f, 0f, 0f, 0.6f));
+        menu.AddComponent<UIButton>().AddOnClick(() => ui.SetMenuGroupState(STATE.INACTIVE));
+        var window = UiBuild.Box("Window", menu, 0, -120, 620, 560);
+        UiBuild.Panel(window, UiBuild.WINDOW_COLOR);
+        UiBuild.Label("Title", window, 0, 240, 400, 50, 34, "Menu");
+        var entries = new (string label, NType type)[]
+        {
+            ("Mail", NType.Mail_), ("Attendance", NType.Attendance_), ("Achievement", NType.Achievement_),
+            ("Newbie Gift", NType.NewbieDailyReward_), ("Settings", NType.Setting_), ("Notice", NType.None),
+        };
+        for (var i = 0; i < entries.Length; i++)
+        {
+            var (label, type) = entries[i];
+            var x = -150f + 300f * (i % 2);
+            var y = 140f - 110f * (i / 2);
+            var button = UiBuild.Button(label, window, x, y, 270, 90, UiBuild.BUTTON_COLOR, label, type == NType.None ? ui.OnNoticeClick : () => SimpleNoti.Show("Coming Soon")).SceneObject;
+            if (type == NType.None)
+                continue;
+            var dot = Dot(button);
+            switch (type)
+            {
+                case NType.Mail_: ui.mailNoti = dot; break;
+                case NType.Attendance_: ui.attendanceNoti = dot; break;
+                case NType.Achievement_: ui.achievementNoti = dot; break;
+                case NType.NewbieDailyReward_: ui.newbieDailyRewardNoti = dot; ui.newbieDailyRewardBtnObj = button; break;
+                case NType.Setting_: ui.settingNoti = dot; break;
+            }
+        }
+        UiBuild.Button("Close", window, 0, -230, 240, 70, Color.FromRgba32(120, 120, 140), "Close", () => ui.SetMenuGroupState(STATE.INACTIVE));
+        menu.SetActive(false);
+    }
+
+    private static SceneObject SideButton(SceneObject parent, string label, float x, float y, Action click)
+    {
+        var button = UiBuild.Button(label, parent, x, y, 116, 70, SIDE_BUTTON, label, click);
+        button.SceneObject.GetComponentInChildren<Text>()?.SetFontSize(20f);
+        return button.SceneObject;
+    }
+
+    private static SceneObject Dot(SceneObject button)
+    {
+        var size = button.UiRect.SizeDelta;
+        var dot = UiBuild.Box("Noti", button, size.X / 2f - 10f, size.Y / 2f - 10f, 18, 18);
+        UiBuild.Panel(dot, RED_DOT).SetRaycastTarget(false);
+        dot.SetActive(false);
+        return dot;
+    }
+}

@@ -1,0 +1,137 @@
+using Keldane.App;
+using Keldane.Engine.Hosting;
+using Keldane.Engine.SceneManagement;
+using Keldane.MainScreen;
+using Newtonsoft.Json.Linq;
+
+namespace Keldane.Client.Tests.MainScreen;
+
+/// <summary>The main screen inside the loaded "Game" scene: menu fades, boss slides and the hot-time banner.</summary>
+public sealed class GameSceneUITests : IDisposable
+{
+    private readonly HeadlessHost host = new();
+
+    public GameSceneUITests()
+    {
+        SilentClips.RegisterMissing();
+        SoundManager.InitSoundManager();
+        GameScene.Register();
+        Scenes.Load(GameScene.NAME);
+        host.StepFrames(2);
+    }
+
+    public void Dispose() => HostStatics.Reset();
+
+    private static GameSceneUI Ui => GameSceneUI.Instance!;
+
+    private static JObject HotTime(string start = "2026-12-27 09:00:00", string end = "2026-12-27 11:30:00") =>
+        new() { ["ratio_value"] = 2, ["start_time"] = start, ["end_time"] = end };
+
+    [Fact]
+    public void MenuOpensOnceForADoubleTapAndClosesAgain()
+    {
+        Ui.OnMenuButtonClick();
+        Ui.OnMenuButtonClick();
+        Assert.True(Ui.isTweening);
+        host.Step(0.3f);
+        Assert.True(Ui.isActiveMenuGroup);
+        Assert.False(Ui.menuButtonObj!.ActiveSelf);
+        Assert.False(Ui.isTweening);
+
+        Ui.OnMenuButtonClick();
+        host.Step(0.3f);
+        Assert.False(Ui.isActiveMenuGroup);
+        Assert.True(Ui.menuButtonObj.ActiveSelf);
+    }
+
+    [Fact]
+    public void BossDirectionSlidesOnceClosesTheMenuAndComesBackWithItClosed()
+    {
+        Ui.OnMenuButtonClick();
+        host.Step(0.3f);
+        var menuHome = Ui.menuButtonRt!.AnchoredPosition;
+        var potionHome = Ui.posionButtonRt!.AnchoredPosition;
+
+        GameSceneUI.InActive();
+        GameSceneUI.InActive();
+        host.Step(Ui.time + 0.1f);
+        Assert.Equal(GameSceneUI.STATE.INACTIVE, Ui.eState);
+        Assert.False(Ui.isActiveMenuGroup);
+        Assert.Equal(menuHome.Y + 500f, Ui.menuButtonRt.AnchoredPosition.Y, 0.01f);
+        Assert.Equal(potionHome.X - 500f, Ui.posionButtonRt.AnchoredPosition.X, 0.01f);
+        Assert.Equal(GameSceneUI.MAIN_QUEST_AWAY_X, Ui.mainQuestRt!.AnchoredPosition.X, 0.01f);
+
+        GameSceneUI.Active();
+        GameSceneUI.Active();
+        host.Step(Ui.time + 0.1f);
+        Assert.Equal(GameSceneUI.STATE.ACTIVE, Ui.eState);
+        Assert.Equal(menuHome, Ui.menuButtonRt.AnchoredPosition);
+        Assert.Equal(potionHome, Ui.posionButtonRt.AnchoredPosition);
+        Assert.Equal(GameSceneUI.MAIN_QUEST_HOME_X, Ui.mainQuestRt.AnchoredPosition.X, 0.01f);
+        Assert.False(Ui.isActiveMenuGroup);
+    }
+
+    [Fact]
+    public void HotTimeTooltipOpensByItselfOncePerHotTime()
+    {
+        var group = Ui.hotTimeGroup;
+        GameSceneUI.HotTimeGroup.Refresh(HotTime());
+        host.Step(0.4f);
+        Assert.True(group.hotTimeGroupObj!.ActiveSelf);
+        Assert.Equal("09:00~11:30", group.periodText!.Content);
+        Assert.True(group.toolTipObj!.ActiveSelf);
+
+        Ui.OnHotTimeToolTipClick();
+        host.Step(0.4f);
+        Assert.False(group.toolTipObj.ActiveSelf);
+        GameSceneUI.HotTimeGroup.Refresh(HotTime());
+        host.Step(0.4f);
+        Assert.False(group.toolTipObj.ActiveSelf);
+
+        GameSceneUI.HotTimeGroup.Refresh(null);
+        Assert.False(group.hotTimeGroupObj.ActiveSelf);
+        Assert.Equal((false, true), GameSceneUI.HotTimeGroup.isHotTimeState);
+
+        GameSceneUI.HotTimeGroup.Refresh(HotTime("2026-12-27 20:00:00", "2026-12-27 21:00:00"));
+        host.Step(0.4f);
+        Assert.True(group.toolTipObj.ActiveSelf);
+        Assert.Equal("20:00~21:00", group.periodText.Content);
+    }
+
+    [Fact]
+    public void AReloadedSceneRedrawsTheStoredHotTimeWithoutReopeningTheTooltip()
+    {
+        GameSceneUI.HotTimeGroup.Refresh(HotTime());
+        host.Step(0.4f);
+        Ui.OnHotTimeToolTipClick();
+        host.Step(0.4f);
+
+        Scenes.Load(GameScene.NAME);
+        host.StepFrames(2);
+        Assert.True(Ui.hotTimeGroup.hotTimeGroupObj!.ActiveSelf);
+        Assert.False(Ui.hotTimeGroup.toolTipObj!.ActiveSelf);
+    }
+
+    [Fact]
+    public void WithoutAMainQuestRowTheQuestButtonAndToggleAreHidden()
+    {
+        Ui.SetMainQuestToggleState(false);
+        Assert.False(Ui.mainQuestBtnUIObj!.ActiveSelf);
+        Assert.False(Ui.petPresentToggleObj!.ActiveSelf);
+        Assert.False(Ui.petPresentBtnUIObj!.ActiveSelf);
+        Ui.SetMainQuestToggleState(true);
+        Assert.True(Ui.petPresentBtnUIObj.ActiveSelf);
+    }
+
+    [Fact]
+    public void ScreenInstanceLivesWithTheScene()
+    {
+        Assert.NotNull(GameSceneUI.Instance);
+        Scenes.Register("Other", _ => { });
+        Scenes.Load("Other");
+        host.StepFrames(1);
+        Assert.Null(GameSceneUI.Instance);
+        GameSceneUI.InActive();
+        GameSceneUI.Active();
+    }
+}
