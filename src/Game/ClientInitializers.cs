@@ -29,6 +29,7 @@ public static class ClientInitializers
         host.RegisterInitializer(ReviewPopupTemplate.Register);
         host.RegisterInitializer(AccountPopupTemplates.Register);
         host.RegisterInitializer(ShellTemplates.Register);
+        host.RegisterInitializer(ProfileTemplates.Register);
         host.RegisterInitializer(GuideTemplates.RegisterAll);
         host.RegisterInitializer(BackKeyManager.Init);
         host.RegisterInitializer(ToolTipTemplates.RegisterAll);

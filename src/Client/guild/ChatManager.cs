@@ -14,9 +14,19 @@ public static class ChatManager
         connectingUserId = userId;
     }
 
+    /// <summary>The nickname and portrait last pushed to the member profile.</summary>
+    public static string? profileName;
+    public static string? profileMascot;
+
+    public static void CheckNickname(string name) => profileName = name;
+
+    public static void CheckProfile(string mascotId) => profileMascot = mascotId;
+
     private static void ResetStatics()
     {
         blockUserList = [];
         connectingUserId = null;
+        profileName = null;
+        profileMascot = null;
     }
 }

@@ -65,6 +65,7 @@ public sealed class GameServer : IDisposable
         LoginHandler.Register(Handlers, Platform, templates);
         PlayerDataHandler.Register(Handlers, templates);
         EscapeHandler.Register(Handlers);
+        ProfileHandlers.Register(Handlers);
         StartBattleHandler.Register(Handlers, templates);
         ServerTimeHandler.Register(Handlers);
         PlayerCountingHandler.Register(Handlers);

@@ -24,7 +24,7 @@ public sealed class ShellWindowTests : IDisposable
         NetConnection.playerId = "57";
         NetDataService.Instance!.SetData(typeof(PlayerInfoData), JObject.FromObject(new
         {
-            pid = "57", name = "<color=red>Mira</color>", playing_stage = "100023", playing_wave = 4, potion_heal = 12, gold = 125000, equip_coin = 340, ample_syringe = 7,
+            pid = "57", name = "<color=red>Mira</color>", level = 5, mascot_id = "200", exp = 150, playable_stage = "100147", playable_wave = 3, playing_stage = "100023", playing_wave = 4, potion_heal = 12, gold = 125000, equip_coin = 340, ample_syringe = 7,
         }));
     }
 
@@ -37,8 +37,8 @@ public sealed class ShellWindowTests : IDisposable
     [Fact]
     public void The_settings_panel_and_the_sleep_screen_draw_readably_in_the_real_window()
     {
-        string settings, sleep;
-        using (var rig = new PopupWindowRig("Keldane shell screens", ShellTemplates.Register))
+        string settings, sleep, account, portraits;
+        using (var rig = new PopupWindowRig("Keldane shell screens", ShellTemplates.Register, ProfileTemplates.Register))
         {
             UseContent();
             Prefs.SetString(SettingPopup.CHAT_KEY, "off");
@@ -52,9 +52,19 @@ public sealed class ShellWindowTests : IDisposable
             overlay.Init();
             sleep = rig.Shoot("window-sleep-mode.png", 40);
             overlay.Close();
+
+            for (var i = 1; i <= 12; i++)
+                NetDataService.Instance!.SetData(typeof(PortraitData), JObject.FromObject(new { id = (i * 100).ToString(System.Globalization.CultureInfo.InvariantCulture), condition_level = i }));
+            var panel = PopupContainer.CreatePopup<AccountInfoPopup>(true);
+            panel.Init();
+            account = rig.Shoot("window-account-info.png", 40);
+            panel.OnPortraitSelectClick();
+            portraits = rig.Shoot("window-portrait-grid.png", 20);
         }
 
         Assert.True(PopupWindowRig.DistinctColours(settings) >= 5);
+        Assert.True(PopupWindowRig.DistinctColours(account) >= 5);
+        Assert.True(PopupWindowRig.DistinctColours(portraits) >= 5);
         Assert.True(PopupWindowRig.DistinctColours(sleep) >= 5);
     }
 }

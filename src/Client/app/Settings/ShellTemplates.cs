@@ -25,12 +25,7 @@ public static class ShellTemplates
     {
         var root = UiBuild.Fill(nameof(SettingPopup), null);
         var popup = root.AddComponent<SettingPopup>();
-        var shadow = UiBuild.Fill("Shadow", root);
-        popup.shadowImage = UiBuild.Panel(shadow, UiBuild.SHADOW_COLOR);
-        shadow.AddComponent<Button>().AddOnClick(popup.Close);
-        var owner = UiBuild.Box("Owner", root, -60, 0, 560, 1100);
-        UiBuild.Panel(owner, PANEL);
-        popup.ownerRt = owner.UiRect;
+        var owner = SidePanel(root, popup, 1100);
         UiBuild.Label("Title", owner, 0, 500, 500, 60, 38, "Settings");
         UiBuild.Button("Close", owner, 240, 500, 56, 56, Color.FromRgba32(170, 60, 60), "X", popup.Close);
 
@@ -54,6 +49,18 @@ public static class ShellTemplates
         UiBuild.Button("Link", owner, -125, y - 200, 230, 80, Color.FromRgba32(70, 150, 90), "Link account", popup.OnAccountLinkClick);
         UiBuild.Button("Delete", owner, 125, y - 200, 230, 80, Color.FromRgba32(170, 70, 70), "Delete account", popup.OnAccountDeleteClick);
         return root;
+    }
+
+    /// <summary>A side panel's closing shadow and its sliding body of the given height; returns the body.</summary>
+    public static SceneObject SidePanel(SceneObject root, SideBasePopup popup, float height)
+    {
+        var shadow = UiBuild.Fill("Shadow", root);
+        popup.shadowImage = UiBuild.Panel(shadow, UiBuild.SHADOW_COLOR);
+        shadow.AddComponent<Button>().AddOnClick(popup.Close);
+        var owner = UiBuild.Box("Owner", root, -60, 0, 560, height);
+        UiBuild.Panel(owner, PANEL);
+        popup.ownerRt = owner.UiRect;
+        return owner;
     }
 
     public static SceneObject BuildAccountDeletePopup()

@@ -1,0 +1,39 @@
+using Keldane.Net;
+using Newtonsoft.Json.Linq;
+
+namespace Keldane.App;
+
+/// <summary>A rule that asks the server once per rule list; the answer sets the flag, then its badge and the menu group update.</summary>
+public abstract class QueryNotice : ClearingNotice
+{
+    protected abstract string Action { get; }
+
+    /// <summary>Whether the reply item lights the dot.</summary>
+    protected abstract bool IsLit(JToken? reply);
+
+    public override void Refresh()
+    {
+        if (isInit) return;
+        isInit = true;
+        NetConnection.NewRequest(Action)
+            .SetOnSucceed(r =>
+            {
+                isValid = IsLit(r.json[Action]);
+                NoticeManager.RefreshUI(nType);
+                NoticeManager.Refresh(NType.Menu_, false);
+            })
+            .Call(false);
+    }
+}
+
+public class AttendanceNotice : QueryNotice
+{
+    protected override string Action => NetAction.GET_PLAYER_ATTENDANCE;
+    protected override bool IsLit(JToken? reply) => reply?["already_attendance"]?.Type == JTokenType.Boolean && !(bool)reply["already_attendance"]!;
+}
+
+public class MailNotice : QueryNotice
+{
+    protected override string Action => NetAction.GET_PLAYER_MAIL_BOX;
+    protected override bool IsLit(JToken? reply) => reply?["playermails"] is JArray { Count: > 0 };
+}
