@@ -60,10 +60,12 @@ def build(c):
         country = (n - 1) // STAGES_PER_COUNTRY
         attr = ATTRS[(n - 1) % 3]
         s = scale(n)
-        normal = enemy(c, NORMAL_BASE + n, normal_name, attr, False, 120 * s, 8 * s, ['Random'])
-        # the first boss falls to the starting hero alone within the boss time
-        boss = enemy(c, BOSS_BASE + n, boss_names[country], attr, True, 1200 * s, 30 * s,
-                     [MONSTERS[n % len(MONSTERS)]], shield=300 * s)
+        # The starting hero alone (60 attack a second, 600 health, three potions) fells the first waves' bosses
+        # in about half the boss time and outlasts several waves before its health runs out; each wave's level
+        # adds 8 % health, so later waves need a stronger squad.
+        normal = enemy(c, NORMAL_BASE + n, normal_name, attr, False, 120 * s, 4 * s, ['Random'])
+        boss = enemy(c, BOSS_BASE + n, boss_names[country], attr, True, 600 * s, 10 * s,
+                     [MONSTERS[n % len(MONSTERS)]], shield=150 * s)
         part = 1 + (n - 1) % STAGES_PER_COUNTRY
         unlock = hero_id(n // 2 + 1, 0) if n % 2 == 0 and n // 2 + 1 <= len(HEROES) else ''
         c.add('Stage', id=stage_id(n), mode_type='stage', max_wave=20 + 5 * min(4, (n - 1) // 100),

@@ -29,7 +29,7 @@ public sealed class MendTests : IDisposable
     [Fact]
     public void AHealthShareRemovalThatEmptiesTheHealthPoolKillsTheShieldedEnemyOnce()
     {
-        // A boss row in the queue: health 1200 and shield 300 at level 1.
+        // A boss row in the queue: a shield over its health.
         var enemy = ArrivedEnemy();
         Assert.True(rig.Enemies.enemyTotalCurShield > 0);
         enemy.RemoveHpPer(60f, default);

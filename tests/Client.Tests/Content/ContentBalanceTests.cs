@@ -52,7 +52,7 @@ public class ContentBalanceTests
     }
 
     [Fact]
-    public void TheStartingHeroAloneDefeatsTheFirstBossWithinTheBossTime()
+    public void TheStartingHeroAloneDefeatsTheFirstBossWithinHalfTheBossTime()
     {
         var start = content.Server("new_player");
         var settings = content.Server("get_static_value").ToDictionary(r => (string)r["id"]!, r => (string)r["value"]!);
@@ -60,7 +60,7 @@ public class ContentBalanceTests
         var stage = content["Stage"].Rows.Single(r => r["id"] == (string)start["get_player_account_info"]!["playing_stage"]!);
         var boss = content["Enemy"].Rows.Single(r => r["id"] == stage["boss_id"]);
         var attacksPerSecond = Num(content["Feverzerovo"].Rows.Single(r => r["id"] == "ZeRovo_attack_speed")["status_a_val"]);
-        var hits = (int)(Num(settings["boss_battle_time"]) * attacksPerSecond);
+        var hits = (int)(Num(settings["boss_battle_time"]) / 2 * attacksPerSecond);
         Assert.True(Big(hero["attack"]) * hits >= Big(boss["hp"]) + Big(boss["shield"]), $"{hits} hits of {hero["attack"]}");
         var normal = content["Enemy"].Rows.Single(r => r["id"] == stage["enemy_id"]);
         Assert.True(Big(hero["attack"]) * 3 >= Big(normal["hp"]));
