@@ -20,6 +20,15 @@ static class SkillRigExtensions
         return enemy;
     }
 
+    /// <summary>Gives the current enemy health no test's hits can end.</summary>
+    public static EnemyInfo Toughen(this BattleRig rig)
+    {
+        var enemy = rig.Enemies.targetEnemyInfo!;
+        enemy.curHp = enemy.maxHp = System.Numerics.BigInteger.Pow(10, 15);
+        rig.Enemies.enemyTotalCurHp = rig.Enemies.enemyTotalMaxHp = enemy.curHp;
+        return enemy;
+    }
+
     public static BaseCharacterInfo Hero(this BattleRig rig, string definitionId) =>
         rig.Squad.characterInfoList.First(h => h.id == definitionId);
 

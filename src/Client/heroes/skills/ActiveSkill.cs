@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Keldane.Battle;
+using Keldane.Core;
 using Keldane.Engine.Tasks;
 using Keldane.Engine.Tweens;
 
@@ -56,6 +57,31 @@ public abstract class ActiveSkill : BaseSkill
         FinishSkillTime();
     }
 
+    /// <summary>Puts back what the cast changed on the hero, at the finish or at a stop of a running cast.</summary>
+    protected virtual void RestoreHero(bool stopped) { }
+
+    /// <summary>The framework's finish and the end of the task.</summary>
+    protected void EndCast()
+    {
+        base.FinishSkillTime();
+        StopSkillTask();
+    }
+
+    /// <summary>Ends the cast, restarts the attack loop and restores the hero.</summary>
+    public override void FinishSkillTime()
+    {
+        EndCast();
+        attacker?.StartAttack();
+        RestoreHero(stopped: false);
+    }
+
+    /// <summary>Interrupts a running cast and restores the hero without restarting its attack.</summary>
+    public override void Stop()
+    {
+        base.Stop();
+        if (StopSkillTask()) RestoreHero(stopped: true);
+    }
+
     protected void RegisterPools(int count) => SkillPools.Register(attacker, poolKeyList, count);
 
     protected void StoreBasePos()
@@ -69,6 +95,22 @@ public abstract class ActiveSkill : BaseSkill
         if (attacker == null) return;
         if (killTweens) Tween.KillAll(attacker.Transform);
         attacker.Transform.Position = baseCharacterPos;
+    }
+
+    /// <summary>The current stage target; none between enemies or when it is gone.</summary>
+    public static EnemyInfo? CurrentTarget() =>
+        EnemyManager.instance?.targetEnemyInfo is { IsDestroyed: false, isDead: false } enemy ? enemy : null;
+
+    /// <summary>One skill hit on the current target through the damage formula and the first "attack" action; false without a target.</summary>
+    protected bool HitSkillAttack(E.Direction direction, out Vector2 pos, float attackBonusPer = 0f)
+    {
+        pos = default;
+        if (attacker == null || CurrentTarget() is not { } target) return false;
+        pos = attacker.GetEnemyDamageFramePos(target);
+        var damage = DamageCalculator.GetTotalDamage(attacker, target, out bool isCrit, out bool isSuperCrit, false);
+        damage = SkillExtension.ApplyAttackBonus(damage, skillStruct.stage_skill_actions, attackBonusPer);
+        target.GetDamage(damage, isCrit, isSuperCrit, pos, attacker.attribute, direction);
+        return true;
     }
 
     /// <summary>Casts the stage buffs with no enemy when the stage enemy manager exists.</summary>

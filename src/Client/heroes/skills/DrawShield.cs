@@ -12,19 +12,7 @@ public sealed class DrawShield : ActiveSkill
 
     public void HitDrawShield() => CastStageBuffs();
 
-    public override void FinishSkillTime()
-    {
-        base.FinishSkillTime();
-        StopSkillTask();
-        attacker?.StartAttack();
-        attacker?.PlayState("Idle");
-    }
-
-    public override void Stop()
-    {
-        base.Stop();
-        if (StopSkillTask()) attacker?.PlayState("Idle");
-    }
+    protected override void RestoreHero(bool stopped) => attacker?.PlayState("Idle");
 
     public override float GetPvPSkillTime() => 1.2f;
 

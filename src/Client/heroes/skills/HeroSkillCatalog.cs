@@ -27,6 +27,10 @@ public static class HeroSkillCatalog
         [nameof(DrawShield)] = () => new DrawShield(),
         [nameof(PerfectHide)] = () => new PerfectHide(),
         [nameof(SupportNaturePower)] = () => new SupportNaturePower(),
+        [nameof(DelPunch)] = () => new DelPunch(),
+        [nameof(ThunderPunch)] = () => new ThunderPunch(),
+        [nameof(ThrashPunch)] = () => new ThrashPunch(),
+        [nameof(DelBurst)] = () => new DelBurst(),
     }.ToFrozenDictionary(StringComparer.Ordinal);
 
     /// <summary>A new skill of the named class; none when no hero skill has that name.</summary>

@@ -19,21 +19,10 @@ public sealed class PerfectHide : ActiveSkill
         SkillPools.Show(AURA_POOL, new Vector3(baseCharacterPos.X, baseCharacterPos.Y, 1f));
     }
 
-    public override void FinishSkillTime()
+    protected override void RestoreHero(bool stopped)
     {
-        base.FinishSkillTime();
-        StopSkillTask();
-        attacker?.StartAttack();
         attacker?.PlayState("Idle");
-        ReturnToBasePos(killTweens: false);
-    }
-
-    public override void Stop()
-    {
-        base.Stop();
-        if (!StopSkillTask()) return;
-        attacker?.PlayState("Idle");
-        ReturnToBasePos(killTweens: true);
+        ReturnToBasePos(killTweens: stopped);
     }
 
     public override float GetPvPSkillTime() => 2.1f;

@@ -42,20 +42,11 @@ public sealed class SupportNaturePower : ActiveSkill
         }
     }
 
-    public override void FinishSkillTime()
+    /// <summary>The finish plays no clip; a stop also returns to idle and ends the hero's tweens.</summary>
+    protected override void RestoreHero(bool stopped)
     {
-        base.FinishSkillTime();
-        StopSkillTask();
-        attacker?.StartAttack();
-        ReturnToBasePos(killTweens: false);
-    }
-
-    public override void Stop()
-    {
-        base.Stop();
-        if (!StopSkillTask()) return;
-        attacker?.PlayState("Idle");
-        ReturnToBasePos(killTweens: true);
+        if (stopped) attacker?.PlayState("Idle");
+        ReturnToBasePos(killTweens: stopped);
     }
 
     public override string GetSkillDescText(SkillData skillData, S.SkillStruct record)

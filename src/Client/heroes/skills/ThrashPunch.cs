@@ -1,0 +1,88 @@
+using System.Collections;
+using System.Numerics;
+using Keldane.Battle;
+using Keldane.Core;
+using Keldane.Engine.Tasks;
+using Keldane.Engine.Time;
+
+namespace Keldane.Heroes;
+
+/// <summary>The thrash punch: one hit every 0.04 s of fixed-step time for the skill's time, each feeding the hero's triggers.</summary>
+public sealed class ThrashPunch : ActiveSkill
+{
+    public const string TASK_NAME = "CoThrashPunch";
+    public const string HIT_POOL = "BlueHit";
+    public const float HIT_INTERVAL = 0.04f;
+
+    public ThrashPunch() => poolKeyList = [HIT_POOL];
+
+    public override void Cast()
+    {
+        base.Cast();
+        StartSkillTime(skillStruct.act_time);
+    }
+
+    /// <summary>Runs the flurry itself; the framework's skill timer is not used.</summary>
+    public override void StartSkillTime(float time)
+    {
+        attacker?.StopAttack();
+        if (attacker is PlayerInfo { feverPunch: { isCasting: true } fever }) fever.Stop();
+        isCasting = true;
+        Keldane.App.UIUtil.SetActive(attacker?.characterUIInfo?.skillOnImage, true);
+        RegisterPools(5);
+        StartSkillTask(CoThrashPunch(time), TASK_NAME);
+    }
+
+    IEnumerator CoThrashPunch(float skillTime)
+    {
+        attacker?.PlayState("ThrashPunch");
+        float skillClock = 0f;
+        float hitClock = 0f;
+        yield return Fixed.WaitForSeconds(0.35f);
+        if (skillClock >= skillTime)
+        {
+            FinishSkillTime();
+            yield break;
+        }
+        while (true)
+        {
+            while (hitClock >= HIT_INTERVAL)
+            {
+                hitClock -= HIT_INTERVAL;
+                if (HitSkillAttack(E.Direction.Right, out var pos))
+                {
+                    SkillPools.Show(HIT_POOL, new Vector3(pos.X, pos.Y, -1f));
+                    attacker?.SkillTriggerCheck(BaseCharacterInfo.TRIGGER_ATTACK);
+                }
+                if (skillClock >= skillTime)
+                {
+                    FinishSkillTime();
+                    yield break;
+                }
+            }
+            yield return Wait.FixedUpdate;
+            skillClock += GameTime.FixedDeltaTime;
+            hitClock += GameTime.FixedDeltaTime;
+        }
+    }
+
+    /// <summary>Back to the attack loop; during a fever the main hero resumes its fever punch, every other hero its normal attack.</summary>
+    public override void FinishSkillTime()
+    {
+        EndCast();
+        if (FeverManager.instance is { isFeverTime: true } && attacker is PlayerInfo { feverPunch: not null } main) main.StartFeverAttack();
+        else attacker?.StartAttack();
+    }
+
+    protected override void RestoreHero(bool stopped)
+    {
+        if (stopped) attacker?.PlayState("Idle");
+    }
+
+    public override void Cast(S.PvPFlowStruct flow) { }
+
+    public override float GetPvPSkillTime() => 1.7f;
+
+    public override string GetSkillDescText(SkillData skillData, S.SkillStruct record) =>
+        SkillText.Fill(skillData, SkillText.AttackText(record), record.act_time);
+}

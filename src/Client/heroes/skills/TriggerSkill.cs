@@ -1,0 +1,41 @@
+using Keldane.Battle;
+using Keldane.Core;
+
+namespace Keldane.Heroes;
+
+/// <summary>What the trigger skills share: the acting record, the chance roll, the current enemy, the effect pools made at init.</summary>
+public abstract class TriggerSkill : BaseSkill
+{
+    public const int POOL_COUNT = 5;
+
+    public List<string> poolKeyList = new();
+
+    /// <summary>Runs the base copy of the attack records, then registers the effect pools.</summary>
+    public override void Init()
+    {
+        base.Init();
+        SkillPools.Register(attacker, poolKeyList, PoolCount);
+    }
+
+    protected virtual int PoolCount => POOL_COUNT;
+
+    /// <summary>The first attack-triggered record; false when there is none.</summary>
+    protected bool TryActingRecord(out S.SkillPassiveStruct record)
+    {
+        record = attackTriggerPassiveList.Count > 0 ? attackTriggerPassiveList[0] : default;
+        return attackTriggerPassiveList.Count > 0;
+    }
+
+    /// <summary>One roll on the record's chance: 0 or less never succeeds.</summary>
+    protected static bool Roll(S.SkillPassiveStruct record) => ExtensionContainer.CheckRandom100(record.per);
+
+    /// <summary>The current stage enemy, or none.</summary>
+    protected static EnemyInfo? CurrentEnemy() => ActiveSkill.CurrentTarget();
+
+    /// <summary>Casts a record's buffs on their targets, with the current enemy for enemy-aimed ones; nothing without a battle.</summary>
+    protected void CastBuffs(List<S.SkillBuffStruct>? buffs, EnemyInfo? enemy)
+    {
+        if (buffs is not { Count: > 0 } || EnemyManager.instance == null) return;
+        CastBuff(buffs, enemy);
+    }
+}
