@@ -31,6 +31,9 @@ public static class HeroSkillCatalog
         [nameof(ThunderPunch)] = () => new ThunderPunch(),
         [nameof(ThrashPunch)] = () => new ThrashPunch(),
         [nameof(DelBurst)] = () => new DelBurst(),
+        [nameof(BWeakPoint)] = () => new BWeakPoint(),
+        [nameof(AylaDeathHand)] = () => new AylaDeathHand(),
+        [nameof(DanyangFastSpawnEnemy)] = () => new DanyangFastSpawnEnemy(),
     }.ToFrozenDictionary(StringComparer.Ordinal);
 
     /// <summary>A new skill of the named class; none when no hero skill has that name.</summary>
