@@ -125,18 +125,28 @@ public sealed class Animator : Component
     private void TakeTransition()
     {
         if (controller is null || CurrentState is null) return;
-        foreach (var transition in controller.Transitions)
+        // Indexed loops: this runs every frame for every animator, and interface enumerators would allocate.
+        var transitions = controller.Transitions;
+        for (int t = 0; t < transitions.Count; t++)
         {
+            var transition = transitions[t];
             if (transition.From is not null && transition.From != CurrentState.Name) continue;
             if (transition.From is null && transition.To == CurrentState.Name && transition.Conditions.Count == 0) continue;
             if (transition.ExitTime is { } exit && NormalizedTime < exit) continue;
             if (transition.Conditions.Count == 0 && transition.ExitTime is null) continue;
-            if (!transition.Conditions.All(Holds)) continue;
-            foreach (var condition in transition.Conditions)
-                if (condition.Mode == AnimatorConditionMode.If) triggers.Remove(condition.Parameter);
+            if (!AllHold(transition.Conditions)) continue;
+            for (int c = 0; c < transition.Conditions.Count; c++)
+                if (transition.Conditions[c].Mode == AnimatorConditionMode.If) triggers.Remove(transition.Conditions[c].Parameter);
             Play(transition.To);
             return;
         }
+    }
+
+    private bool AllHold(IReadOnlyList<AnimatorCondition> conditions)
+    {
+        for (int c = 0; c < conditions.Count; c++)
+            if (!Holds(conditions[c])) return false;
+        return true;
     }
 
     private bool Holds(AnimatorCondition condition)

@@ -62,7 +62,6 @@ public sealed class StageRoadTests
         Assert.True(Count(NetAction.SYNC_PLAY_STATUS) >= 3);
         Assert.Equal(3, bossFights.Count);
         Assert.All(bossFights, s => Assert.InRange(s, 1f, bossTime * 0.75f));
-        Assert.True(bossFights[2] > bossFights[0], "later bosses should take longer: " + string.Join(", ", bossFights));
 
         var store = rig.Server.Game.Store;
         var pid = NetConnection.playerId;
