@@ -9,12 +9,13 @@ namespace Keldane.Engine.UI;
 public sealed class Text : Graphic
 {
     private string content = "";
-    private IReadOnlyList<TextRun>? runs;
+    // Parsed runs and layout caches belong to one text: a copy of the object starts its own.
+    [NonSerialized] private IReadOnlyList<TextRun>? runs;
     private readonly TextRun[] plainRun = new TextRun[1];
     private int runsVersion;
-    private readonly LayoutCache drawCache = new();
-    private readonly LayoutCache widthCache = new();
-    private readonly LayoutCache heightCache = new();
+    [NonSerialized] private readonly LayoutCache drawCache = new();
+    [NonSerialized] private readonly LayoutCache widthCache = new();
+    [NonSerialized] private readonly LayoutCache heightCache = new();
     private float fontSize = 24f;
     private bool bold;
     private bool wrap = true;

@@ -29,6 +29,19 @@ public sealed class CloneTests
     private readonly HeadlessHost host = new();
 
     [Fact]
+    public void CopiesOfALaidOutTextEachLayOutTheirOwnContent()
+    {
+        var original = new SceneObject("label");
+        var text = original.AddComponent<Keldane.Engine.UI.Text>().SetText("first");
+        _ = text.GetLayout(300f, 40f);
+        var second = SceneObject.Instantiate(original).GetComponent<Keldane.Engine.UI.Text>()!.SetText("second");
+        var third = SceneObject.Instantiate(original).GetComponent<Keldane.Engine.UI.Text>()!.SetText("third");
+
+        string Drawn(Keldane.Engine.UI.Text t) => string.Concat(t.GetLayout(300f, 40f).Runs.Select(r => r.Text));
+        Assert.Equal(["second", "third", "first"], new[] { Drawn(second), Drawn(third), Drawn(text) });
+    }
+
+    [Fact]
     public void CopyRemapsReferencesInsideTheTreeAndKeepsOthers()
     {
         var outside = new SceneObject("outside");

@@ -20,18 +20,24 @@ public sealed class BoostRig : IDisposable
     {
         NetDataService.Instance!.RefreshDataDic();
         NetConnection.playerId = "p1";
-        var data = AppSettings.FindDataDirectory();
-        TableLoader.LoadTable(NetDataService.Instance!, typeof(BuffData), new StringReader(File.ReadAllText(Path.Combine(data, "tables", "Buff.csv"))));
-        TableLoader.LoadTable(NetDataService.Instance!, typeof(TextData), new StringReader(File.ReadAllText(Path.Combine(data, "tables", "Language.csv"))));
+        LoadTables();
         NetDataService.Instance!.SetData(typeof(PlayerInfoData), new JObject { ["pid"] = "p1", ["dia"] = 500, ["infinity_buff"] = infinity });
         foreach (var (id, sec) in serverTime)
             NetDataService.Instance!.SetData(typeof(PlayerBuffData), new JObject { ["id"] = id, ["sec"] = sec });
         AchievementManager.Instance.InitJsonData(new JArray(), new JObject(), new JArray());
-        foreach (var type in Enum.GetValues<E.AtlasType>()) AtlasContainer.atlasDic[type] = new Keldane.Engine.Assets.SpriteAtlas(type.ToString());
         var canvas = new SceneObject("Canvas");
         canvas.AddComponent<Keldane.Engine.UI.Canvas>();
         Manager = BoostTemplates.BuildBar(canvas, new System.Numerics.Vector2(0f, 0.5f));
         Host.StepFrames(1);
+    }
+
+    /// <summary>The sample boost and text tables into the store.</summary>
+    public static void LoadTables()
+    {
+        var data = AppSettings.FindDataDirectory();
+        TableLoader.LoadTable(NetDataService.Instance!, typeof(BuffData), new StringReader(File.ReadAllText(Path.Combine(data, "tables", "Buff.csv"))));
+        TableLoader.LoadTable(NetDataService.Instance!, typeof(TextData), new StringReader(File.ReadAllText(Path.Combine(data, "tables", "Language.csv"))));
+        foreach (var type in Enum.GetValues<E.AtlasType>()) AtlasContainer.atlasDic[type] = new Keldane.Engine.Assets.SpriteAtlas(type.ToString());
     }
 
     public IngameBuffUIInfo Widget(string id) => Manager.buffInfoDic[id];
