@@ -66,6 +66,7 @@ SERVER = {
     'text_coming_soon_desc': 'Coming soon.',
     'text_in_develop': 'This feature is still in development.',
     'text_hot_time_title_0': 'Hot time x{0}',
+    'name_def': 'Defence', 'text_shield': 'Shield',
     'text_hot_time_desc_0': 'From {0} to {1} the rewards are multiplied by {2}.',
     'text_stage_clear': 'Stage clear!',
     'text_tutorial': 'Tutorial', 'text_button_skip': 'Skip',

@@ -61,13 +61,14 @@ public partial class GameSceneUI
         ui.petPresentToggleObj.SetActive(false);
 
         BuildHotTime(ui, root);
+        BuildBossPanel(ui, root);
         BuildMenu(ui, root);
         return ui;
     }
 
     private static void BuildHotTime(GameSceneUI ui, SceneObject root)
     {
-        var banner = GameScene.Anchored("HotTime", root, new(0f, 1f), new(150, -500), new(260, 84));
+        var banner = GameScene.Anchored("HotTime", root, new(0f, 1f), new(150, -610), new(260, 84));
         UiBuild.Panel(banner, HOT_TIME);
         banner.AddComponent<UIButton>().AddOnClick(ui.OnHotTimeToolTipClick);
         var group = ui.hotTimeGroup;
@@ -81,6 +82,34 @@ public partial class GameSceneUI
         tip.Transform.LocalScale = Vector3.Zero;
         tip.SetActive(false);
         banner.SetActive(false);
+    }
+
+    private static void BuildBossPanel(GameSceneUI ui, SceneObject root)
+    {
+        var panel = GameScene.Anchored("BossInfo", root, new(0f, 1f), new(170, -830), new(310, 200));
+        UiBuild.Panel(panel, Color.FromRgba32(20, 24, 36, 235)).SetRaycastTarget(false);
+        var info = panel.AddComponent<StageBossUIInfo>();
+        info.bossProfileImage = UiBuild.Panel(UiBuild.Box("Profile", panel, -100, 40, 90, 90), Color.White);
+        info.attributeIconImage = UiBuild.Panel(UiBuild.Box("Attribute", panel, -100, -40, 40, 40), Color.White);
+        info.attributeText = UiBuild.Label("AttributeName", panel, -100, -80, 100, 30, 18);
+        info.hpText = Line(panel, "Hp", 75);
+        info.shieldText = Line(panel, "Shield", 25);
+        info.atkText = Line(panel, "Attack", -25);
+        info.defText = Line(panel, "Defence", -75);
+        panel.Transform.LocalScale = Vector3.Zero;
+        info.infoButtonObj = UiBuild.Button("BossInfoButton", root, 0, 0, 90, 70, Color.FromRgba32(120, 40, 130), "Boss", info.OnClickBossInfo).SceneObject;
+        var button = info.infoButtonObj.UiRect;
+        button.AnchorMin = button.AnchorMax = new(0f, 1f);
+        button.AnchoredPosition = new(330, -610);
+        info.infoButtonObj.SetActive(false);
+        ui.stageBossUIInfo = info;
+    }
+
+    private static Text Line(SceneObject panel, string name, float y)
+    {
+        var text = UiBuild.Label(name, panel, 55, y, 200, 40, 20);
+        text.SetAlignment(TextAnchor.MiddleLeft);
+        return text;
     }
 
     private static void BuildMenu(GameSceneUI ui, SceneObject root)

@@ -56,6 +56,9 @@ public partial class GameSceneUI : Component
     public Color zeroColor = new(0f, 0f, 0f, 0f);
     public bool isGlobalServer = true;
 
+    /// <summary>The boss information panel of the main stage.</summary>
+    public StageBossUIInfo? stageBossUIInfo;
+
     /// <summary>Red dots by the notice kind that drives them.</summary>
     public readonly Dictionary<NType, SceneObject> notices = [];
 

@@ -70,6 +70,11 @@ public sealed class GameSceneWindowTests
             menuOpened = screen.isActiveMenuGroup;
             screen.OnMenuButtonClick();
             Until(() => !screen.isActiveMenuGroup && !screen.isTweening, "the menu to close");
+            var bossRow = NetDataService.Instance!.GetData<EnemyData>(IngameNetManager.bossStruct.id ?? "");
+            Assert.NotNull(bossRow);
+            screen.stageBossUIInfo!.Init(bossRow);
+            Shot("boss-panel");
+            screen.stageBossUIInfo.EndTween();
 
             numberBefore = game.stageNumberText!.Content;
             game.StageClear();

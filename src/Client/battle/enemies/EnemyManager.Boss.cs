@@ -143,6 +143,7 @@ public partial class EnemyManager
             return;
         }
         var enemy = SpawnEnemy(row, boss.level);
+        Keldane.MainScreen.GameSceneUI.Instance?.stageBossUIInfo?.Init(row);
         UIUtil.SetActive(bossTextObj, true);
         enemy.Transform.SetScale(BOSS_SCALE);
     }
@@ -197,6 +198,7 @@ public partial class EnemyManager
         GameManager.instance?.ShowTimeOver();
         isStageClearCheck = false;
         Keldane.MainScreen.GameSceneUI.Active();
+        Keldane.MainScreen.GameSceneUI.Instance?.stageBossUIInfo?.EndTween();
         StartTask(CoMoveStage(), MOVE_STAGE_TASK);
         OnRecoverySp();
     }
@@ -243,6 +245,7 @@ public partial class EnemyManager
     void OnBossKilled()
     {
         isStageClearCheck = false;
+        Keldane.MainScreen.GameSceneUI.Instance?.stageBossUIInfo?.EndTween();
         StopBossTimer();
         StopAttack();
         GameManager.instance?.StageClear();

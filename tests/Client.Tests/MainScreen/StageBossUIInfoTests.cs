@@ -1,0 +1,95 @@
+using Keldane.App;
+using Keldane.Core;
+using Keldane.Engine.Hosting;
+using Keldane.Engine.SceneManagement;
+using Keldane.MainScreen;
+using Keldane.TowerRaid;
+
+namespace Keldane.Client.Tests.MainScreen;
+
+/// <summary>The boss panel of the main stage: five seconds at a spawn, the toggle button, popups and the rush tower.</summary>
+public sealed class StageBossUIInfoTests : IDisposable
+{
+    private readonly HeadlessHost host = new();
+
+    public StageBossUIInfoTests()
+    {
+        SilentClips.RegisterMissing();
+        SoundManager.InitSoundManager();
+        PopupContainer.Init();
+        GameScene.Register();
+        Scenes.Load(GameScene.NAME);
+        host.StepFrames(2);
+    }
+
+    public void Dispose()
+    {
+        PopupContainer.basePopupList.Clear();
+        HostStatics.Reset();
+    }
+
+    private static StageBossUIInfo Panel => GameSceneUI.Instance!.stageBossUIInfo!;
+
+    private static EnemyData Boss(float def = 12.5f) => new()
+    {
+        id = "boss", attribute = "fire", profile_sprite = "-1", hp = 1500, hp_growth = 0, shield = 0, attack = 20, def = def,
+    };
+
+    [Fact]
+    public void ASpawnShowsThePanelForFiveSecondsAndTheButtonToggles()
+    {
+        Panel.Init(Boss());
+        host.Step(0.4f);
+        Assert.Equal(1f, Panel.Scale, 0.001f);
+        Assert.True(Panel.infoButtonObj!.ActiveSelf);
+        host.Step(4f);
+        Assert.Equal(1f, Panel.Scale, 0.001f);
+        host.Step(1.5f);
+        Assert.Equal(0f, Panel.Scale, 0.001f);
+
+        Panel.OnClickBossInfo();
+        host.Step(0.4f);
+        Assert.Equal(1f, Panel.Scale, 0.001f);
+        Panel.OnClickBossInfo();
+        host.Step(0.4f);
+        Assert.Equal(0f, Panel.Scale, 0.001f);
+        host.Step(6f);
+        Assert.Equal(0f, Panel.Scale, 0.001f);
+    }
+
+    [Fact]
+    public void TextsFollowTheRowAndDefenceIsAPercent()
+    {
+        Panel.Init(Boss());
+        Assert.Equal("name_def:12.5%", Panel.defText!.Content);
+        Assert.Equal("name_hp:" + new System.Numerics.BigInteger(1500).ToShortString(), Panel.hpText!.Content);
+        Assert.Equal("name_attack:" + new System.Numerics.BigInteger(20).ToShortString(), Panel.atkText!.Content);
+    }
+
+    [Fact]
+    public void AnOpenPopupLeavesTheScaleAndBlocksTheButton()
+    {
+        PopupContainer.CreatePopup<InDevelopPopup>(false);
+        host.StepFrames(2);
+        Panel.Init(Boss(3f));
+        host.Step(0.4f);
+        Assert.Equal("name_def:3%", Panel.defText!.Content);
+        Assert.Equal(0f, Panel.Scale, 0.001f);
+        Panel.OnClickBossInfo();
+        host.Step(0.4f);
+        Assert.Equal(0f, Panel.Scale, 0.001f);
+    }
+
+    [Fact]
+    public void InTheRushTowerThePanelStaysUntilTheBossLeaves()
+    {
+        RushTowerManager.instance = new RushTowerManager();
+        Panel.Init(Boss());
+        host.Step(8f);
+        Assert.Equal(1f, Panel.Scale, 0.001f);
+        Panel.EndTween();
+        host.Step(0.4f);
+        Assert.Equal(0f, Panel.Scale, 0.001f);
+        Assert.False(Panel.infoButtonObj!.ActiveSelf);
+    }
+}
