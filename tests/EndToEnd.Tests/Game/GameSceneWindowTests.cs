@@ -60,6 +60,7 @@ public sealed class GameSceneWindowTests
             Until(() => title.startButtonObj!.ActiveSelf, "the start button");
             title.OnGameStartClick();
             Until(() => Scenes.ActiveScene.Name == GameScene.NAME && GameManager.instance is { IsReady: true }, "the game scene");
+            TutorialManager.Skip();
             var game = GameManager.instance!;
             Until(() => !game.curtainCanvasGroup!.SceneObject.ActiveSelf && !IngameNetManager.isSending, "the curtain to lift");
             GameSceneUI.HotTimeGroup.Refresh(new Newtonsoft.Json.Linq.JObject { ["ratio_value"] = 2, ["start_time"] = "2026-12-27 09:00:00", ["end_time"] = "2026-12-27 11:30:00" });

@@ -28,8 +28,6 @@ public sealed class StageRoadTests
         rig.Launch();
         Prefs.SetString("BossAuto", GameManager.AUTO_ON);
         rig.PlayToGame();
-        // A returning player skips the first-run tutorial; an open tutorial step holds the boss wave.
-        TutorialManager.Skip();
         var game = GameManager.instance!;
         var account = NetDataUtil.PlayerInfo!;
         Assert.Equal(("100001", 1), (account.playing_stage, account.playing_wave));

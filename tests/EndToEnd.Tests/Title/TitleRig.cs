@@ -152,7 +152,8 @@ public sealed class TitleRig : IAsyncDisposable
     }
 
     /// <summary>From launch to the game scene, accepting the download prompt.</summary>
-    public void PlayToGame()
+    /// <summary>Plays the title to the "Game" scene; the player skips the first-run tutorial unless asked to keep it.</summary>
+    public void PlayToGame(bool skipTutorial = true)
     {
         LoginAndStart();
         RunUntil(() =>
@@ -166,6 +167,8 @@ public sealed class TitleRig : IAsyncDisposable
                 throw new InvalidOperationException("The start-up stopped: " + Title.fatalError);
             return SceneName == TitleManager.GAME_SCENE;
         }, "the game scene");
+        if (skipTutorial)
+            TutorialManager.Skip();
     }
 
     public static string CachePath(string table) => Path.Combine(AppPaths.PersistentDataPath, table + DataVersion.FILE_EXTENSION);
