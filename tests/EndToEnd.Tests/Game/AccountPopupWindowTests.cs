@@ -23,7 +23,7 @@ public sealed class AccountPopupWindowTests
             change = rig.Shoot("window-account-change-login.png");
         }
 
-        Assert.True(PopupWindowRig.DistinctColours(linking) >= 5);
-        Assert.True(PopupWindowRig.DistinctColours(change) >= 5);
+        Assert.True(Screenshot.DistinctColours(linking) >= 5);
+        Assert.True(Screenshot.DistinctColours(change) >= 5);
     }
 }

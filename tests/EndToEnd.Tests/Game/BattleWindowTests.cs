@@ -7,7 +7,6 @@ using Keldane.Engine.Hosting;
 using Keldane.Engine.Objects;
 using Keldane.Net;
 using Newtonsoft.Json.Linq;
-using RL = Raylib_cs.Raylib;
 
 namespace Keldane.EndToEnd.Tests.Game;
 
@@ -53,8 +52,8 @@ public sealed class BattleWindowTests
         }
 
         HostStatics.Reset();
-        Assert.True(DistinctColours(fight) >= 12);
-        Assert.True(DistinctColours(boss) >= 12);
+        Assert.True(Screenshot.DistinctColours(fight) >= 12);
+        Assert.True(Screenshot.DistinctColours(boss) >= 12);
     }
 
     static int Numbers() => SceneObject.FindAny<DamageFrameInfo>() == null ? 0
@@ -104,25 +103,5 @@ public sealed class BattleWindowTests
             priority = i, id = "10001", level = 30, drop_items = [], drop_pass_item = new S.DropStruct { reward_value = "" },
         }).ToList();
         IngameNetManager.bossStruct = new S.NetMonsterStruct { id = "50001", level = 3 };
-    }
-
-    static int DistinctColours(string path)
-    {
-        var image = RL.LoadImage(path);
-        try
-        {
-            var seen = new HashSet<(byte, byte, byte)>();
-            for (var y = 0; y < image.Height; y += 2)
-            for (var x = 0; x < image.Width; x += 2)
-            {
-                var c = RL.GetImageColor(image, x, y);
-                seen.Add((c.R, c.G, c.B));
-            }
-            return seen.Count;
-        }
-        finally
-        {
-            RL.UnloadImage(image);
-        }
     }
 }

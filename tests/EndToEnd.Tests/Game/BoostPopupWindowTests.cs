@@ -44,6 +44,6 @@ public sealed class BoostPopupWindowTests
             Assert.False(popup.buffList[0].buttonGroupParentObj!.ActiveSelf);
         }
 
-        Assert.True(PopupWindowRig.DistinctColours(shot) >= 8);
+        Assert.True(Screenshot.DistinctColours(shot) >= 8);
     }
 }

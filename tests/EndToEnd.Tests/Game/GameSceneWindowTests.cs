@@ -8,7 +8,6 @@ using Keldane.Game;
 using Keldane.MainScreen;
 using Keldane.Net;
 using Keldane.Shop;
-using RL = Raylib_cs.Raylib;
 
 namespace Keldane.EndToEnd.Tests.Game;
 
@@ -92,26 +91,6 @@ public sealed class GameSceneWindowTests
         Assert.Equal("1-1", numberBefore);
         Assert.Equal("1-2", numberAfter);
         Assert.False(string.IsNullOrEmpty(clearTitle));
-        Assert.All(shots, shot => Assert.True(DistinctColours(shot) >= 8, shot + " looks blank"));
-    }
-
-    private static int DistinctColours(string path)
-    {
-        var image = RL.LoadImage(path);
-        try
-        {
-            var seen = new HashSet<(byte, byte, byte)>();
-            for (var y = 0; y < image.Height; y += 3)
-            for (var x = 0; x < image.Width; x += 3)
-            {
-                var c = RL.GetImageColor(image, x, y);
-                seen.Add((c.R, c.G, c.B));
-            }
-            return seen.Count;
-        }
-        finally
-        {
-            RL.UnloadImage(image);
-        }
+        Assert.All(shots, shot => Assert.True(Screenshot.DistinctColours(shot) >= 8, shot + " looks blank"));
     }
 }

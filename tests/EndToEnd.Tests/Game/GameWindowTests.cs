@@ -1,4 +1,3 @@
-using RL = Raylib_cs.Raylib;
 
 namespace Keldane.EndToEnd.Tests.Game;
 
@@ -16,7 +15,7 @@ public sealed class GameWindowTests
 
             Assert.True(run.ExitCode == 0, run.Output + run.Errors);
             Assert.True(File.Exists(path), "no screenshot was written");
-            var colours = DistinctColours(path);
+            var colours = Screenshot.DistinctColours(path);
             Assert.True(colours >= 5, $"The screenshot looks blank: {colours} distinct colours.");
         }
         finally
@@ -38,25 +37,5 @@ public sealed class GameWindowTests
         Assert.True(run.ExitCode == 0, run.Output + run.Errors);
         Assert.Matches(@"Reached the Game scene after \d+ frames", run.Output);
         Assert.True(File.Exists(path), "no screenshot was written");
-    }
-
-    private static int DistinctColours(string path)
-    {
-        var image = RL.LoadImage(path);
-        try
-        {
-            var seen = new HashSet<(byte, byte, byte)>();
-            for (var y = 0; y < image.Height; y += 2)
-            for (var x = 0; x < image.Width; x += 2)
-            {
-                var c = RL.GetImageColor(image, x, y);
-                seen.Add((c.R, c.G, c.B));
-            }
-            return seen.Count;
-        }
-        finally
-        {
-            RL.UnloadImage(image);
-        }
     }
 }

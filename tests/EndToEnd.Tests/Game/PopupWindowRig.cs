@@ -4,7 +4,6 @@ using Keldane.Engine.Hosting;
 using Keldane.Engine.Objects;
 using Keldane.Engine.SceneManagement;
 using Keldane.Engine.UI;
-using RL = Raylib_cs.Raylib;
 
 namespace Keldane.EndToEnd.Tests.Game;
 
@@ -60,25 +59,5 @@ internal sealed class PopupWindowRig : IDisposable
         Host.Dispose();
         backend.Dispose();
         HostStatics.Reset();
-    }
-
-    public static int DistinctColours(string path)
-    {
-        var image = RL.LoadImage(path);
-        try
-        {
-            var seen = new HashSet<(byte, byte, byte)>();
-            for (var y = 0; y < image.Height; y += 2)
-            for (var x = 0; x < image.Width; x += 2)
-            {
-                var c = RL.GetImageColor(image, x, y);
-                seen.Add((c.R, c.G, c.B));
-            }
-            return seen.Count;
-        }
-        finally
-        {
-            RL.UnloadImage(image);
-        }
     }
 }

@@ -69,10 +69,10 @@ public sealed class ShellWindowTests : IDisposable
             step.Close();
         }
 
-        Assert.True(PopupWindowRig.DistinctColours(settings) >= 5);
-        Assert.True(PopupWindowRig.DistinctColours(account) >= 5);
-        Assert.True(PopupWindowRig.DistinctColours(portraits) >= 5);
-        Assert.True(PopupWindowRig.DistinctColours(tutorial) >= 5);
-        Assert.True(PopupWindowRig.DistinctColours(sleep) >= 5);
+        Assert.True(Screenshot.DistinctColours(settings) >= 5);
+        Assert.True(Screenshot.DistinctColours(account) >= 5);
+        Assert.True(Screenshot.DistinctColours(portraits) >= 5);
+        Assert.True(Screenshot.DistinctColours(tutorial) >= 5);
+        Assert.True(Screenshot.DistinctColours(sleep) >= 5);
     }
 }

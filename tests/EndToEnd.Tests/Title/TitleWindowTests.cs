@@ -5,7 +5,6 @@ using Keldane.Engine.Hosting;
 using Keldane.Engine.SceneManagement;
 using Keldane.Game;
 using Keldane.Net;
-using RL = Raylib_cs.Raylib;
 
 namespace Keldane.EndToEnd.Tests.Title;
 
@@ -73,27 +72,7 @@ public sealed class TitleWindowTests
         }
 
         // The game scene draws its own screen; the title's screens must be readable.
-        Assert.All(shots.SkipLast(1), shot => Assert.True(DistinctColours(shot) >= 5, shot + " looks blank"));
+        Assert.All(shots.SkipLast(1), shot => Assert.True(Screenshot.DistinctColours(shot) >= 5, shot + " looks blank"));
         Assert.True(File.Exists(shots[^1]));
-    }
-
-    private static int DistinctColours(string path)
-    {
-        var image = RL.LoadImage(path);
-        try
-        {
-            var seen = new HashSet<(byte, byte, byte)>();
-            for (var y = 0; y < image.Height; y += 3)
-            for (var x = 0; x < image.Width; x += 3)
-            {
-                var c = RL.GetImageColor(image, x, y);
-                seen.Add((c.R, c.G, c.B));
-            }
-            return seen.Count;
-        }
-        finally
-        {
-            RL.UnloadImage(image);
-        }
     }
 }
