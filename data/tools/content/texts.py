@@ -49,6 +49,18 @@ LOCAL = {
     'text_full_count_tower_user': 'This tower is full.',
 }
 
+# Local texts the title shows before the server texts arrive; the server table does not carry them.
+LOCAL_ONLY = {
+    'text_retry': 'Retry',
+    'text_download_check': 'Download additional data',
+    'text_download': 'Download',
+    'text_data_error': 'The game data could not be loaded. Restart and try again.',
+    'text_start_failed': 'The game could not start. Restart and try again.',
+    'text_guest_login': 'Guest',
+    'text_touch_to_start': 'Touch to start',
+    'text_account': 'Account',
+}
+
 SERVER = {
     'title_remain': 'left',
     'text_day': '{0}d', 'text_hour': '{0}h', 'text_min': '{0}m', 'text_sec': '{0}s',
@@ -110,8 +122,8 @@ for _i in range(1, 3):
     SERVER[f'text_tutorial_costume_desc_{_i}'] = f'Costumes, step {_i}: follow the pointer.'
 for _i in range(1, 7):
     SERVER[f'text_tutorial_costume_badge_desc_{_i}'] = f'Costume badges, step {_i}: follow the pointer.'
-_SLEEP = {3: 'Auto boss: {0}', 4: 'Auto skill: {0}', 5: 'Auto potion: {0}', 6: 'Auto fever: {0}',
-          7: 'Gold earned: {0}', 8: 'Enemies defeated: {0}', 9: 'Stage: {0}', 10: 'Time asleep: {0}'}
+_SLEEP = {3: 'Auto boss: {0}', 4: 'Stage {0} - wave {1}', 5: 'Potions: {0}', 6: '{0} enemies defeated in {1}',
+          7: 'complete', 8: 'under way', 9: 'none', 10: 'Dispatch: {0}'}
 for _i, _t in _SLEEP.items():
     SERVER[f'text_sleep_mode_sub_name_{_i}'] = _t
 SERVER.update({'text_deal_rank_sub_name_7': 'Total damage: {0}', 'text_deal_rank_sub_name_9': 'Best score: {0}',
@@ -140,6 +152,8 @@ def build(c, error_codes):
     for text_id, text in LOCAL.items():
         c.local(text_id, text)
         c.text(text_id, text)
+    for text_id, text in LOCAL_ONLY.items():
+        c.local(text_id, text)
     for text_id, text in SERVER.items():
         c.text(text_id, text)
     for stat in STATS:
