@@ -25,6 +25,8 @@ public static partial class StageWindowTemplates
         RegisterTitlePicture(TIME_OVER_TITLE, "TIME OVER", Color.FromRgba32(220, 140, 30));
         Templates.Register(PopupContainer.TEMPLATE_FOLDER + nameof(GameOverPopup), () => BuildGameOver<GameOverPopup>(false));
         Templates.Register(PopupContainer.TEMPLATE_FOLDER + nameof(StageResultPopup), () => BuildGameOver<StageResultPopup>(true));
+        Templates.Register(PopupContainer.TEMPLATE_FOLDER + nameof(IngamePotionShopPopup), BuildPotionShop);
+        Templates.Register(PopupContainer.TEMPLATE_FOLDER + nameof(IngameAutoPopup), BuildAutoPopup);
     }
 
     /// <summary>The defeat window; the result window adds the wallet line and a reward list.</summary>

@@ -42,4 +42,21 @@ public sealed class StageWindowTests
 
         Assert.True(Screenshot.DistinctColours(shot) >= 6);
     }
+
+    [Fact]
+    public void The_potion_shop_shows_the_dimmed_ad_row_an_unaffordable_gold_row_and_an_affordable_dia_row()
+    {
+        string shot;
+        using (var rig = OpenRig("Keldane potion shop"))
+        {
+            var popup = PopupContainer.CreatePopup<IngamePotionShopPopup>(true)
+                .SetPopupTitleText(NetDataUtil.ToText("name_healpotion") + " " + NetDataUtil.ToText("title_purchase"));
+            popup.Init();
+            shot = rig.Shoot("window-potion-shop.png", 40);
+            Assert.Equal(3, popup.potionGoodsList.Count);
+            Assert.True(popup.popupRewardInfoList[0].descText!.SceneObject.ActiveSelf);
+        }
+
+        Assert.True(Screenshot.DistinctColours(shot) >= 8);
+    }
 }
