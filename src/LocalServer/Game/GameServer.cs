@@ -71,6 +71,7 @@ public sealed class GameServer : IDisposable
         PlayerCountingHandler.Register(Handlers);
         BattleHandlers.Register(Handlers, Tables, templates);
         BoostHandlers.Register(Handlers, Tables);
+        ShopProductHandler.Register(Handlers, Tables);
     }
 
     public async Task HandleAsync(HttpContext context)
