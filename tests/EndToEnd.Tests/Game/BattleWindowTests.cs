@@ -60,13 +60,15 @@ public sealed class BattleWindowTests
         using (var host = new EngineHost(backend))
         {
             GameRandom.Seed(5);
-            LoadSample();
             AtlasContainer.Init();
             FontContainer.Init();
-            DamageCalculator.Init();
             new SceneObject("Canvas").AddComponent<Keldane.Engine.UI.Canvas>();
+            var field = BattleSample.Build<IngameNetManager>(new BattleSample.Setup(Monsters: 0, MonsterLevel: 1, BossLevel: 1, PotionHeal: 3, GoldDrop: 0));
+            // The story scene has no stage controller: the stage's spawn gives way to the story's enemy.
+            field.Enemies.StopTask(EnemyManager.SPAWN_TASK);
+            GameManager.instance!.SceneObject.Destroy();
+            GameManager.instance = null;
             Keldane.SideModes.StoryManager.instance = new Keldane.SideModes.StoryManager { isFighting = true };
-            var field = BattleField.Build();
             field.Enemies.Init([new S.StoryEnemyStruct { id = "50001", type = EnemyManager.ENEMY_TYPE, level = 40 }]);
             Assert.True(RunUntil(host, () => field.Enemies.targetEnemyInfo != null && AllHome(field), 900), "no story enemy arrived");
             var point = field.Enemies.weaknessUIInfo!;
