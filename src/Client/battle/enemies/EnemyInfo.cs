@@ -287,9 +287,11 @@ public class EnemyInfo : BaseCharacterInfo
     public static bool AttributeBeats(E.Attribute attacker, E.Attribute target) =>
         (attacker, target) is (E.Attribute.Fire, E.Attribute.Nature) or (E.Attribute.Water, E.Attribute.Fire) or (E.Attribute.Nature, E.Attribute.Water);
 
+    static readonly string[] BloodPools = ["Blood0", "Blood1", "Blood2"];
+
     void HitFeedback(Vector2 targetPos, bool isCritical)
     {
-        BaseCharacterInfo.PopAt("Blood" + GameRandom.Range(0, 3), new Vector3(targetPos.X, targetPos.Y, -0.5f));
+        BaseCharacterInfo.PopAt(BloodPools[GameRandom.Range(0, BloodPools.Length)], new Vector3(targetPos.X, targetPos.Y, -0.5f));
         if (isCritical)
         {
             BattleSound.Play(SFXType.ef_enemy_critical_hit_02);
