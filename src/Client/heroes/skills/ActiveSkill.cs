@@ -113,6 +113,33 @@ public abstract class ActiveSkill : BaseSkill
         return true;
     }
 
+    /// <summary>The first action of the key; none when the list has none.</summary>
+    protected static S.SkillActionStruct? FindAction(List<S.SkillActionStruct>? actions, string key)
+    {
+        if (actions == null) return null;
+        foreach (var action in actions)
+            if (action.key == key) return action;
+        return null;
+    }
+
+    /// <summary>An action's percent: its lower bound when both are about equal, else a random value between them.</summary>
+    protected static float ActionPercent(S.SkillActionStruct action) =>
+        action.value_min.IsEquals(action.value_max) ? action.value_min : Keldane.Engine.GameRandom.Range(action.value_min, action.value_max);
+
+    /// <summary>Casts the stage buffs, when there are any, with the enemy as the target of the enemy-aimed ones.</summary>
+    protected void CastStageBuffsOn(EnemyInfo enemy)
+    {
+        if (skillStruct.stage_buffs is { Count: > 0 } buffs) CastBuff(buffs, enemy);
+    }
+
+    /// <summary>Hides a thrown object after ending every tween on it, so no arrival of its flight runs later.</summary>
+    protected static void Recall(Keldane.Engine.Objects.SceneObject? thrown)
+    {
+        if (thrown == null || thrown.IsDestroyed) return;
+        Tween.KillAll(thrown.Transform);
+        thrown.SetActive(false);
+    }
+
     /// <summary>Casts the stage buffs with no enemy when the stage enemy manager exists.</summary>
     protected void CastStageBuffs()
     {
