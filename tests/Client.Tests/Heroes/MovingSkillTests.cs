@@ -20,7 +20,8 @@ public sealed class MovingSkillTests : IDisposable
     {
         public Action? onCast;
         public override void Cast() { onCast?.Invoke(); base.Cast(); }
-        public override void ResetBuffTime() => onCast?.Invoke();
+        // A restart by key repaints the icon.
+        public override void RefreshBuffUI() => onCast?.Invoke();
     }
 
     public MovingSkillTests() =>
@@ -303,9 +304,10 @@ public sealed class MovingSkillTests : IDisposable
         Assert.NotNull(slot);
         var holder = new SceneObject("Buffs", slot.SceneObject);
         var template = new SceneObject("BuffIcon", holder);
-        template.AddComponent<BuffUIInfo>().overlapText = new SceneObject("Count", template).AddComponent<Keldane.Engine.UI.Text>();
+        var icon = template.AddComponent<BuffUIInfo>();
+        icon.overlapText = new SceneObject("Count", template).AddComponent<Keldane.Engine.UI.Text>();
         template.SetActive(false);
-        slot.baseBuffUIInfo = template;
+        slot.baseBuffUIInfo = icon;
 
         hero.GetDamage(1, false, false, Vector2.Zero, E.Attribute.None, E.Direction.Left);
         hero.GetDamage(1, false, false, Vector2.Zero, E.Attribute.None, E.Direction.Left);

@@ -45,11 +45,7 @@ public sealed class FastHungry : ActiveSkill
     /// <summary>Brings the badge up to date, making it from the slot's template icon on first need; shown only with a stored hit.</summary>
     public void RefreshBuffUI()
     {
-        if (buffUIInfo == null && attacker?.characterUIInfo?.baseBuffUIInfo is { } template)
-        {
-            var copy = SceneObject.Instantiate(template, template.Parent);
-            buffUIInfo = copy.GetComponent<BuffUIInfo>() ?? copy.AddComponent<BuffUIInfo>();
-        }
+        if (buffUIInfo == null || buffUIInfo.IsDestroyed) buffUIInfo = BuffUIInfo.CopyOf(attacker?.characterUIInfo?.baseBuffUIInfo);
         if (buffUIInfo == null) return;
         buffUIInfo.SceneObject.SetActive(storedDamageCount > 0);
         buffUIInfo.SetColorBg(new Color(0f, 1f, 0f, 1f)).SetGauge(0f)
