@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Numerics;
 using Keldane.Battle;
 using Keldane.Engine.Assets;
@@ -13,7 +14,7 @@ public static class SkillArt
 {
     readonly record struct Look(Color Color, SpriteShape Shape, float Width, float Height, int Order);
 
-    static readonly Dictionary<string, Look> Looks = new(StringComparer.Ordinal)
+    static readonly FrozenDictionary<string, Look> Looks = new Dictionary<string, Look>(StringComparer.Ordinal)
     {
         ["SuBakDoHitEffect"] = new(Color.FromRgba32(255, 150, 40, 255), SpriteShape.Circle, 1.3f, 1.3f, 32),
         ["SuBakDoKickEffect"] = new(Color.FromRgba32(255, 200, 60, 200), SpriteShape.RoundedRect, 1.6f, 0.35f, 26),
@@ -25,7 +26,7 @@ public static class SkillArt
         ["IceLance"] = new(Color.FromRgba32(120, 210, 255, 230), SpriteShape.RoundedRect, 1.8f, 0.3f, 27),
         ["SummonChamberHitEffect"] = new(Color.FromRgba32(190, 110, 255, 255), SpriteShape.Circle, 0.8f, 0.8f, 32),
         ["SummonChamberAttack"] = new(Color.FromRgba32(110, 60, 180, 255), SpriteShape.RoundedRect, 1.2f, 1.2f, 27),
-    };
+    }.ToFrozenDictionary(StringComparer.Ordinal);
 
     static readonly Look Default = new(Color.FromRgba32(140, 220, 255, 255), SpriteShape.Circle, 1.2f, 1.2f, 30);
 
