@@ -8,7 +8,7 @@ using Keldane.Heroes;
 
 namespace Keldane.Client.Tests.Heroes;
 
-/// <summary>The active skills that move the hero or throw an object: their hits at the steps they land, their buffs, their finish and their stop.</summary>
+/// <summary>The active skills that move the hero or show objects of their own: their hits at the steps they land, their buffs, their finish and their stop.</summary>
 public sealed class MovingSkillTests : IDisposable
 {
     const string COUNTING_BUFF = "CountingBuff";
@@ -322,5 +322,71 @@ public sealed class MovingSkillTests : IDisposable
         Assert.True(badge.IsDestroyed || badge.SceneObject.IsDestroyPending);
         hero.GetDamage(1, false, false, Vector2.Zero, E.Attribute.None, E.Direction.Left);
         Assert.Equal("1", leap.buffUIInfo!.overlapText!.Content);
+    }
+
+    [Fact]
+    public void TheIceLancesComeOneAHitTenthThenThreeMoreHitsAndHideAtTheFinish()
+    {
+        var hero = Alone("500");
+        var ice = (IcePick)hero.skill1!;
+        var hits = CastAndRecord(hero);
+
+        Assert.Equal(10, hits.Count);
+        Assert.InRange(hits[0], 40, 42);
+        Assert.All(hits.Zip(hits.Skip(1)), pair => Assert.InRange(pair.Second - pair.First, 5, 6));
+        Assert.Equal(IcePick.LANCE_COUNT, ice.iceLanceObjList.Count);
+        Assert.All(ice.iceLanceObjList, lance => Assert.False(lance.ActiveSelf));
+        Assert.True(rig.IsAttacking(hero));
+
+        // A second cast shows the same seven lances; a stop hides them and ends the hits.
+        var lances = ice.iceLanceObjList.ToList();
+        ice.Cast();
+        rig.Steps(80);
+        Assert.Equal(lances, ice.iceLanceObjList);
+        Assert.All(lances, lance => Assert.True(lance.ActiveSelf));
+        Assert.Equal(1.5f, lances[6].Transform.LocalScale.Y);
+        ice.Stop();
+        long afterStop = rig.Enemies.hitCount;
+        rig.Steps(60);
+        Assert.Equal(afterStop, rig.Enemies.hitCount);
+        Assert.All(lances, lance => Assert.False(lance.ActiveSelf));
+    }
+
+    [Theory]
+    [InlineData(new[] { "500", "200", "800" }, 40f)]
+    [InlineData(new[] { "500", "200" }, 20f)]
+    [InlineData(new[] { "500", "300" }, 0f)]
+    public void TheIceLanceBonusIsTheSkillDamagePassiveOncePerFurtherWaterHero(string[] squad, float bonus)
+    {
+        rig.StartWith(squad);
+        var passive = new S.SkillPassiveStruct
+        {
+            passive_type = E.PassiveType.StatPassive, passive_stat_type = E.StatType.skill_damage, passive_target = E.Target.PlayerAll, passive_value = 10f,
+        };
+        // Two passives of 10 reach every hero: a total of 20.
+        foreach (var hero in rig.Squad.characterInfoList.Take(2)) hero.skill2!.skillStruct.stage_passives = [passive];
+        Assert.Equal(bonus, ((IcePick)rig.Hero("500").skill1!).WaterBonus());
+    }
+
+    [Fact]
+    public void TheChamberBeamsTenHitsAndFinishesItsOwnShowAfterAStop()
+    {
+        var hero = Alone("1100");
+        var hits = CastAndRecord(hero);
+        Assert.Equal(10, hits.Count);
+        Assert.InRange(hits[0], 45, 47);
+        Assert.All(hits.Zip(hits.Skip(1)), pair => Assert.InRange(pair.Second - pair.First, 5, 6));
+        Assert.True(rig.IsAttacking(hero));
+
+        var chamber = (SummonChamber)hero.skill1!;
+        chamber.Cast();
+        rig.Steps(50);
+        var shown = Assert.Single(SkillRigExtensions.Shown(SummonChamber.CHAMBER_POOL));
+        chamber.Stop();
+        Assert.True(shown.ActiveSelf);
+        Assert.True(Tween.IsTweening(shown.GetComponent<SummonChamberTweener>()!));
+        // The clip's end event flies the chamber out, and its pool takes it back.
+        rig.Steps(150);
+        Assert.Empty(SkillRigExtensions.Shown(SummonChamber.CHAMBER_POOL));
     }
 }

@@ -95,4 +95,71 @@ public sealed class TimedSkillTests : IDisposable
         Assert.Equal(home, hero.Transform.Position);
         Assert.True(rig.IsAttacking(hero));
     }
+
+    [Theory]
+    [InlineData(false, 25)]
+    [InlineData(true, 13)]
+    public void TheStoneBarrageFiresEveryFifthStepForItsTimeWhateverTheFever(bool fever, int closingSteps)
+    {
+        var hero = Alone("1600", fever);
+        hero.skill1!.Cast();
+        var (hits, length) = Run(hero);
+        // Each shot lands a quarter second after it leaves; the first leaves 0.2 s after the cast.
+        Assert.InRange(hits.Count, 25, 26);
+        Assert.InRange(hits[0], 10 + 12, 10 + 14);
+        Assert.All(hits.Zip(hits.Skip(1)), pair => Assert.Equal(10, pair.Second - pair.First));
+        Assert.InRange(length - (hits[^1] - 13), closingSteps - 1, closingSteps + 1);
+        Assert.True(rig.IsAttacking(hero));
+    }
+
+    [Theory]
+    [InlineData(false, 15)]
+    [InlineData(true, 8)]
+    public void SupportingFireBuffsThenShootsEveryTenthOfItsTimeAndEndsWithoutAShotAtItsTime(bool fever, int opening)
+    {
+        SkillRigExtensions.RecordBuffs("BuffDamageInc");
+        try
+        {
+            var hero = Alone("1000", fever);
+            var fire = (SupportingFire)hero.skill1!;
+            fire.Cast();
+            rig.Steps(opening - 1);
+            Assert.Equal(0, fire.shotCount);
+            Assert.Empty(hero.buffList);
+            rig.Steps(1);
+            Assert.Equal(1, fire.shotCount);
+            Assert.NotEmpty(hero.buffList);
+            Run(hero);
+            // Shot moments every 0.2 s of fixed-step time from the first; the one at 5 s ends the skill instead.
+            Assert.Equal(25, fire.shotCount);
+            Assert.True(rig.IsAttacking(hero));
+        }
+        finally
+        {
+            BuffFactory.Unregister("BuffDamageInc");
+        }
+    }
+
+    [Fact]
+    public void TheBlackMirrorAttacksWithTheSkillClipForItsTimeThenWithItsOwn()
+    {
+        var hero = Alone("1400");
+        var mirror = hero.skill1!;
+        mirror.Cast();
+        Assert.Equal(BlackMirror.SKILL_CLIP, hero.attackAnimName);
+        long before = rig.Enemies.hitCount;
+        var (_, length) = Run(hero);
+        Assert.InRange(length, 249, 251);
+        Assert.True(rig.Enemies.hitCount - before >= 2, "the hero stopped attacking during the skill");
+        Assert.Equal("Attack", hero.attackAnimName);
+
+        mirror.Cast();
+        rig.Steps(20);
+        mirror.Stop();
+        Assert.Equal("Attack", hero.attackAnimName);
+        Assert.False(mirror.isCasting);
+        before = rig.Enemies.hitCount;
+        rig.Steps(150);
+        Assert.True(rig.Enemies.hitCount > before);
+    }
 }

@@ -113,6 +113,15 @@ public abstract class ActiveSkill : BaseSkill
         return true;
     }
 
+    /// <summary>Gives the hero back its own attack clip: "Attack1" for a melee hero, "Attack" for a ranged one, whose shots come from that clip.</summary>
+    protected void RestoreAttackClip()
+    {
+        if (attacker != null) attacker.attackAnimName = attacker.isMeleeCharacter ? "Attack1" : "Attack";
+    }
+
+    /// <summary>One shot of the hero's own projectile.</summary>
+    protected void Shoot() => attacker?.ShootProjectile();
+
     /// <summary>The first action of the key; none when the list has none.</summary>
     protected static S.SkillActionStruct? FindAction(List<S.SkillActionStruct>? actions, string key)
     {

@@ -74,19 +74,13 @@ public sealed class LightPunch : ActiveSkill
     public override void FinishSkillTime()
     {
         base.FinishSkillTime();
-        ResetAttackClip();
+        RestoreAttackClip();
     }
 
     public override void Stop()
     {
         base.Stop();
-        ResetAttackClip();
-    }
-
-    /// <summary>The fighter's own attack clip: "Attack1" for a melee hero, "Attack" for a ranged one, whose shots would stop on a melee clip.</summary>
-    void ResetAttackClip()
-    {
-        if (attacker != null) attacker.attackAnimName = attacker.isMeleeCharacter ? "Attack1" : "Attack";
+        RestoreAttackClip();
     }
 
     protected override void RestoreHero(bool stopped) => attacker?.PlayState("Idle");

@@ -60,6 +60,35 @@ public static class SkillArt
         return path;
     }
 
+    /// <summary>The summoned chamber: the chamber, its portal, the beam and its line, with the tweener and the effect's clip.</summary>
+    public static SceneObject SummonChamberTemplate()
+    {
+        var root = new SceneObject(SummonChamber.CHAMBER_POOL);
+        root.SetActive(false);
+        var tweener = root.AddComponent<SummonChamberTweener>();
+        var chamber = Figure(SummonChamber.CHAMBER_POOL);
+        chamber.SetParent(root);
+        chamber.SetActive(true);
+        tweener.chamberTr = chamber.Transform;
+        var portal = new SceneObject("Portal", root).AddComponent<SpriteRenderer>();
+        portal.Sprite = new Sprite { Name = "effect_portal", Color = Color.FromRgba32(200, 140, 255, 255), Shape = SpriteShape.Circle, Label = "", Size = new Vector2(150f, 60f) };
+        portal.SortingOrder = 26;
+        tweener.portalSpriteRenderer = portal;
+        var beam = new SceneObject("Beam", chamber);
+        beam.Transform.LocalPosition = new Vector3(0.6f, 0f, 0f);
+        tweener.projectileTr = beam.Transform;
+        var line = new SceneObject("Line", beam).AddComponent<SpriteRenderer>();
+        line.Transform.LocalPosition = new Vector3(3f, 0f, 0f);
+        line.SortingOrder = 29;
+        tweener.lineSpriteRenderer = line;
+        foreach (var (r, g, b) in new[] { (255, 230, 120), (255, 170, 250), (160, 230, 255) })
+            tweener.lineSpriteList.Add(new Sprite { Name = "effect_line", Color = Color.FromRgba32((byte)r, (byte)g, (byte)b, 255), Shape = SpriteShape.RoundedRect, Label = "", Size = new Vector2(600f, 26f) });
+        line.Sprite = tweener.lineSpriteList[0];
+        var animator = root.AddComponent<Keldane.Engine.Animation.Animator>();
+        animator.Controller = BattleClips.Controller(SummonChamberTweener.CONTROLLER);
+        return root;
+    }
+
     /// <summary>A copy of the key's template under the parent (or free), hidden; none when the template cannot be built.</summary>
     public static SceneObject? Create(string key, SceneObject? parent)
     {
