@@ -47,6 +47,14 @@ public abstract class ActiveSkill : BaseSkill
         StartSkillTask(routine, name);
     }
 
+    /// <summary>The opening of a skill that runs its own timed task: the attack stopped, casting, the task started.</summary>
+    protected void BeginTimedTask(IEnumerator routine, string name)
+    {
+        attacker?.StopAttack();
+        isCasting = true;
+        StartSkillTask(routine, name);
+    }
+
     /// <summary>A frame, then a clip and the skill's one action, a scaled wait, and the finish.</summary>
     protected IEnumerator CoActThenFinish(string clip, Action act, float seconds)
     {

@@ -15,12 +15,7 @@ public sealed class Stonehenge : ActiveSkill
         StartSkillTime(skillStruct.act_time);
     }
 
-    public override void StartSkillTime(float time)
-    {
-        attacker?.StopAttack();
-        isCasting = true;
-        StartSkillTask(CoStonehenge(time), TASK_NAME);
-    }
+    public override void StartSkillTime(float time) => BeginTimedTask(CoStonehenge(time), TASK_NAME);
 
     IEnumerator CoStonehenge(float time)
     {

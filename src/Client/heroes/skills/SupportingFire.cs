@@ -23,12 +23,7 @@ public sealed class SupportingFire : ActiveSkill
         StartSkillTime(skillStruct.act_time);
     }
 
-    public override void StartSkillTime(float time)
-    {
-        attacker?.StopAttack();
-        isCasting = true;
-        StartSkillTask(CoSupportingFire(time), TASK_NAME);
-    }
+    public override void StartSkillTime(float time) => BeginTimedTask(CoSupportingFire(time), TASK_NAME);
 
     IEnumerator CoSupportingFire(float skillTime)
     {
