@@ -81,16 +81,18 @@ public static class BattleArt
         _ => HERO_HEIGHT,
     };
 
-    static SpriteRenderer? Figure(BaseCharacterInfo hero) => (hero.idleSpineParentObj ?? hero.SceneObject).Find(FIGURE_NAME)?.GetComponent<SpriteRenderer>();
+    /// <summary>The hero's drawn figure under its idle skeleton parent, or none.</summary>
+    public static SpriteRenderer? Figure(BaseCharacterInfo hero) => (hero.idleSpineParentObj ?? hero.SceneObject).Find(FIGURE_NAME)?.GetComponent<SpriteRenderer>();
 
-    /// <summary>The hit flash: the figure reddens in 0.1 s and recovers in 0.2 s; a running flash is cut first.</summary>
+    /// <summary>The hit flash: the figure reddens in 0.1 s and recovers in 0.2 s (to the hide tint while hidden); a running flash is cut first.</summary>
     public static Tween? HitFlash(BaseCharacterInfo hero, Tween? running)
     {
         running?.Kill();
         if (Figure(hero) is not { } figure) return null;
-        figure.Color = Color.White;
+        var rest = BuffFactory.Has(hero, BuffImmunePerfectHide.KEY) ? BuffImmunePerfectHide.HideTint : Color.White;
+        figure.Color = rest;
         var flash = Tween.Sequence();
-        flash.Append(figure.ColorTo(Color.FromRgba32(255, 90, 90, 255), 0.1f)).Append(figure.ColorTo(Color.White, 0.2f));
+        flash.Append(figure.ColorTo(Color.FromRgba32(255, 90, 90, 255), 0.1f)).Append(figure.ColorTo(rest, 0.2f));
         flash.SetTarget(figure);
         return flash;
     }
