@@ -73,7 +73,7 @@ public sealed class BattleWindowTests
     }
 
     /// <summary>The sample tables the battle reads, an account on the first stage and five owned heroes in its preset.</summary>
-    static void LoadSample()
+    internal static void LoadSample()
     {
         var data = AppSettings.FindDataDirectory();
         var types = typeof(CharacterData).Assembly.GetTypes();
