@@ -6,6 +6,7 @@ using Keldane.Engine.Backends.Raylib;
 using Keldane.Engine.Hosting;
 using Keldane.Engine.Objects;
 using Keldane.Net;
+using Keldane.Testing;
 using RL = Raylib_cs.Raylib;
 
 namespace Keldane.EndToEnd.Tests.Game;
@@ -28,16 +29,11 @@ public sealed class FeverWindowTests
         using (var host = new EngineHost(backend))
         {
             GameRandom.Seed(5);
-            BattleWindowTests.LoadSample();
-            NetDataUtil.PlayerInfo!.fever_level = 1;
             AtlasContainer.Init();
             FontContainer.Init();
-            DamageCalculator.Init();
             new SceneObject("Canvas").AddComponent<Keldane.Engine.UI.Canvas>();
-            new SceneObject("GameManager").AddComponent<GameManager>();
-            new SceneObject("Sync").AddComponent<IngameNetManager>();
-            var field = BattleField.Build();
-            field.Enemies.Init(NetDataService.Instance!.GetData<StageData>("100001")!);
+            var field = BattleSample.Build<IngameNetManager>(new BattleSample.Setup(Monsters: 60, MonsterLevel: 30, BossLevel: 3, PotionHeal: 3, GoldDrop: 0),
+                _ => NetDataUtil.PlayerInfo!.fever_level = 1);
             Assert.True(RunUntil(host, () => field.Enemies.targetEnemyInfo != null, 900), "no enemy came");
             var fever = FeverManager.instance!;
 
