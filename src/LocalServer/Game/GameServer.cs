@@ -71,6 +71,7 @@ public sealed class GameServer : IDisposable
         PlayerCountingHandler.Register(Handlers);
         BattleHandlers.Register(Handlers, Tables, templates);
         BoostHandlers.Register(Handlers, Tables);
+        MainScreenReadHandlers.Register(Handlers);
     }
 
     public async Task HandleAsync(HttpContext context)
