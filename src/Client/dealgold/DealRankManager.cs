@@ -8,6 +8,9 @@ public class DealRankManager
     /// <summary>Set once the run has ended; hits on the squad are ignored from then on.</summary>
     public bool isGameOver;
 
+    /// <summary>The enemy row id of the current deal-rank enemy.</summary>
+    public string CurEnemyId { get; set; } = "";
+
     /// <summary>Ends the deal-rank run (sends its damage, or reports the missed minimum).</summary>
     public virtual void DealRankClearReady() => isGameOver = true;
 
