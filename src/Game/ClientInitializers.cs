@@ -37,6 +37,7 @@ public static class ClientInitializers
         host.RegisterInitializer(Keldane.Battle.DamageFrameInfo.Init);
         host.RegisterInitializer(Keldane.Battle.BoostTemplates.Register);
         host.RegisterInitializer(Keldane.MainScreen.MainScreenTemplates.Register);
+        host.RegisterInitializer(Keldane.MainScreen.DroneManager.Init);
         host.RegisterInitializer(GameScene.Register);
     }
 }

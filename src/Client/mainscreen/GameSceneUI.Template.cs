@@ -1,5 +1,6 @@
 using System.Numerics;
 using Keldane.App;
+using Keldane.Engine.Assets;
 using Keldane.Engine.Objects;
 using Keldane.Engine.Rendering;
 using Keldane.Engine.UI;
@@ -63,6 +64,7 @@ public partial class GameSceneUI
         BuildHotTime(ui, root);
         BuildBossPanel(ui, root);
         BuildMenu(ui, root);
+        BuildDrone(root);
         return ui;
     }
 
@@ -103,6 +105,22 @@ public partial class GameSceneUI
         button.AnchoredPosition = new(330, -610);
         info.infoButtonObj.SetActive(false);
         ui.stageBossUIInfo = info;
+    }
+
+    /// <summary>The drone manager with its hidden drone, anchored to the top centre.</summary>
+    public static DroneManager BuildDrone(SceneObject root)
+    {
+        var manager = new SceneObject("DroneManager", root).AddComponent<DroneManager>();
+        var drone = GameScene.Anchored("Drone", manager.SceneObject, new(0.5f, 1f), DroneUIInfo.START, new(120, 80));
+        var info = drone.AddComponent<DroneUIInfo>();
+        info.droneRectTr = drone.UiRect;
+        info.droneImage = UiBuild.Panel(drone, Color.White);
+        foreach (var (name, color) in new[] { ("drone_0", Color.FromRgba32(120, 200, 255)), ("drone_1", Color.FromRgba32(90, 170, 240)) })
+            info.spriteList.Add(new Sprite { Name = name, Color = color, Shape = SpriteShape.RoundedRect, Label = "Drone", Size = new(120, 80) });
+        drone.AddComponent<UIButton>().AddOnClick(info.OnGetRewardClick);
+        drone.SetActive(false);
+        manager.droneUIInfo = info;
+        return manager;
     }
 
     private static Text Line(SceneObject panel, string name, float y)

@@ -16,6 +16,7 @@ public class SideRewardPopup : SideBasePopup
     public const string TEMPLATE = PopupContainer.TEMPLATE_FOLDER + nameof(SideRewardPopup);
 
     public Text? titleText;
+    public Text? descText;
     public Text? rewardText;
     public Text? timerText;
     public SceneObject? closeButtonObj;
@@ -31,6 +32,13 @@ public class SideRewardPopup : SideBasePopup
     public SideRewardPopup SetTextTitle(string value)
     {
         titleText?.SetText(value);
+        return this;
+    }
+
+    public SideRewardPopup SetTextDesc(string value)
+    {
+        descText?.SetText(value);
+        descText?.SceneObject.SetActive(value.Length > 0);
         return this;
     }
 
@@ -110,6 +118,7 @@ public class SideRewardPopup : SideBasePopup
         panel.AddComponent<Image>().SetColor(Color.FromRgba32(30, 40, 62, 235));
         popup.ownerRt = panel.UiRect;
         popup.titleText = Label(panel, "Title", 0, 170, 40, Color.FromRgba32(242, 196, 84));
+        popup.descText = Label(panel, "Desc", 0, 105, 24, Color.FromRgba32(200, 210, 230));
         popup.rewardText = Label(panel, "Rewards", 0, 40, 30, Color.White);
         popup.timerText = Label(panel, "Timer", 190, 170, 26, Color.FromRgba32(200, 200, 200));
         popup.buttonParent = panel;

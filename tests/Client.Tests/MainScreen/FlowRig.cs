@@ -1,5 +1,6 @@
 using Keldane.App;
 using Keldane.Battle;
+using Keldane.Core;
 using Keldane.Client.Tests.Battle.Boosts;
 using Keldane.Client.Tests.Net;
 using Keldane.Client.Tests.Net.Sync;
@@ -45,6 +46,18 @@ public sealed class FlowRig : IAsyncDisposable
     }
 
     public NetRig Net => Sync.Net;
+
+    /// <summary>The server's global settings and the sample stage and enemy tables into the store, as the title loads them.</summary>
+    public void LoadGameData()
+    {
+        var data = AppSettings.FindDataDirectory();
+        foreach (var (type, file) in new[] { (typeof(StageData), "Stage.csv"), (typeof(EnemyData), "Enemy.csv") })
+            TableLoader.LoadTable(NetDataService.Instance!, type, new StringReader(File.ReadAllText(Path.Combine(data, "tables", file))));
+        var settings = NetConnection.NewRequest(NetAction.GET_GLOBALSETTING);
+        settings.Call(true);
+        Net.RunUntil(() => settings.IsSettled && !Net.Net.isSending);
+        Net.Batches.Clear();
+    }
 
     /// <summary>Registers a probe window under the popup name.</summary>
     public static void Register(string name) =>
