@@ -112,7 +112,10 @@ public partial class GameManager
 
     public void OnPotionClick()
     {
-        if (!IsBossGuarded()) OpenPopup("IngamePotionShopPopup", p => p.Init(-1));
+        if (IsBossGuarded()) return;
+        PopupContainer.CreatePopup<Keldane.MainScreen.IngamePotionShopPopup>(true)
+            .SetPopupTitleText(NetDataUtil.ToText("name_healpotion") + " " + NetDataUtil.ToText("title_purchase"))
+            .Init();
     }
 
     public void OnAccountInfoClick()

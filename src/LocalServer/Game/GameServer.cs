@@ -72,6 +72,7 @@ public sealed class GameServer : IDisposable
         BattleHandlers.Register(Handlers, Tables, templates);
         BoostHandlers.Register(Handlers, Tables);
         MainScreenReadHandlers.Register(Handlers);
+        ShopProductHandler.Register(Handlers, Tables);
     }
 
     public async Task HandleAsync(HttpContext context)
