@@ -9,5 +9,6 @@ public static class MainScreenTemplates
     public static void Register()
     {
         Templates.Register(RectCharacterView.TEMPLATE, () => RectCharacterView.Build(null).SceneObject);
+        Templates.Register(PopupContainer.TEMPLATE_FOLDER + nameof(StageSelectPopup), StageSelectPopup.Build);
     }
 }

@@ -72,6 +72,7 @@ public sealed class GameServer : IDisposable
         BattleHandlers.Register(Handlers, Tables, templates);
         BoostHandlers.Register(Handlers, Tables);
         MainScreenReadHandlers.Register(Handlers);
+        BookmarkStageHandler.Register(Handlers);
         ShopProductHandler.Register(Handlers, Tables);
     }
 
