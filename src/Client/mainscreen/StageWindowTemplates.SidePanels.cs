@@ -127,4 +127,51 @@ public static partial class StageWindowTemplates
         button.AddOnClick(onClick);
         return image;
     }
+
+    public const float LAB_CARD_WIDTH = 300f;
+    public const float LAB_CARD_HEIGHT = 560f;
+
+    private static SceneObject BuildUpgradePopup()
+    {
+        var owner = SidePanel<IngameUpgradePopup>(700, out var popup, out var title);
+        title.SetText(AppLinks.toText("title_lab"));
+        var content = ScrollList(owner, SIDE_WIDTH - 20, LAB_CARD_HEIGHT + 20, -40, true, out var scroll);
+        popup.scrollRect = scroll;
+        popup.ingameFeverUpgradeUIInfo = LabCard<IngameFeverUpgradeUIInfo>(content);
+        popup.ingameZeRovoSpeedUpgradeUIInfo = LabCard<IngameZeRovoSpeedUpgradeUIInfo>(content);
+        popup.ingameColleagueUpgradeUIInfo = LabCard<IngameColleagueUpgradeUIInfo>(content);
+        var full = LabCardBox(content, "FullCharge");
+        var charge = full.AddComponent<IngameFullChargeUpgradeUIInfo>();
+        charge.titleText = UiBuild.Label("Title", full, 0, LAB_CARD_HEIGHT / 2 - 60, LAB_CARD_WIDTH - 20, 90, 26);
+        charge.descText = UiBuild.Label("Desc", full, 0, 40, LAB_CARD_WIDTH - 30, 200, 24);
+        charge.currencyButtonUIInfo = BuildPriceButton(full, "Price", GlobalButtonView.BgColor(GlobalButtonView.BgColorType.Green), "");
+        charge.currencyButtonUIInfo.UiRect.AnchoredPosition = new Vector2(0, -LAB_CARD_HEIGHT / 2 + 60);
+        popup.ingameFullChargeUpgradeUIInfo = charge;
+        popup.ingameBossCallCountUpgradeUIInfo = LabCard<IngameBossCallCountUpgradeUIInfo>(content);
+        popup.ingameBossFailGaugeChargeUpgradeUIInfo = LabCard<IngameBossFailGaugeChargeUpgradeUIInfo>(content);
+        return owner.Parent!;
+    }
+
+    private static SceneObject LabCardBox(SceneObject parent, string name)
+    {
+        var card = UiBuild.Box(name, parent, 0, 0, LAB_CARD_WIDTH, LAB_CARD_HEIGHT);
+        UiBuild.Panel(card, ROW_COLOR);
+        return card;
+    }
+
+    /// <summary>A level card: title, current value, an arrow to the next value, and the price button at the bottom.</summary>
+    private static T LabCard<T>(SceneObject parent) where T : IngameUpgradeUIInfo, new()
+    {
+        var card = LabCardBox(parent, typeof(T).Name);
+        var row = card.AddComponent<T>();
+        row.titleText = UiBuild.Label("Title", card, 0, LAB_CARD_HEIGHT / 2 - 60, LAB_CARD_WIDTH - 20, 90, 26);
+        row.descText = UiBuild.Label("Desc", card, 0, 100, LAB_CARD_WIDTH - 30, 110, 24);
+        row.goNext = UiBuild.Box("Next", card, 0, -60, LAB_CARD_WIDTH - 30, 170);
+        UiBuild.Label("Arrow", row.goNext, 0, 55, 60, 50, 36, "\u25BC").SetColor(Color.FromRgba32(197, 116, 254));
+        row.nextDescText = UiBuild.Label("NextDesc", row.goNext, 0, -30, LAB_CARD_WIDTH - 30, 110, 24);
+        row.nextDescText.SetColor(Color.FromRgba32(140, 255, 140));
+        row.currencyButtonUIInfo = BuildPriceButton(card, "Price", GlobalButtonView.BgColor(GlobalButtonView.BgColorType.Green), "");
+        row.currencyButtonUIInfo.UiRect.AnchoredPosition = new Vector2(0, -LAB_CARD_HEIGHT / 2 + 60);
+        return row;
+    }
 }

@@ -66,6 +66,8 @@ public sealed class GameServer : IDisposable
         PlayerDataHandler.Register(Handlers, templates);
         EscapeHandler.Register(Handlers);
         ProfileHandlers.Register(Handlers);
+        AttendanceHandler.Register(Handlers);
+        MailBoxHandler.Register(Handlers);
         StartBattleHandler.Register(Handlers, templates);
         ServerTimeHandler.Register(Handlers);
         PlayerCountingHandler.Register(Handlers);

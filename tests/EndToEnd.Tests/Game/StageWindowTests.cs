@@ -59,4 +59,19 @@ public sealed class StageWindowTests
 
         Assert.True(Screenshot.DistinctColours(shot) >= 8);
     }
+
+    [Fact]
+    public void The_lab_shows_its_level_cards_with_prices_for_the_balance()
+    {
+        string shot;
+        using (var rig = OpenRig("Keldane lab"))
+        {
+            var popup = (IngameUpgradePopup)PopupContainer.CreatePopup(PopupType.IngameUpgradePopup);
+            popup.Init(-1);
+            shot = rig.Shoot("window-lab.png", 40);
+            Assert.Contains("Lv.3/30", popup.ingameFeverUpgradeUIInfo!.titleText!.Content);
+        }
+
+        Assert.True(Screenshot.DistinctColours(shot) >= 8);
+    }
 }
