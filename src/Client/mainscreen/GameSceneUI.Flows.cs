@@ -44,12 +44,6 @@ public partial class GameSceneUI
             SettingPopup.Open();
     }
 
-    public void OnMyInfoClick()
-    {
-        if (!IsCanclePopup() && MainScreenWindows.ExistsOrToast(nameof(AccountInfoPopup)))
-            PopupContainer.CreatePopup<AccountInfoPopup>(true).Init();
-    }
-
     public void OnSleepModeClick() => GameManager.instance?.OnSleepModePopup();
 
     public void OnExchangePopupClick() => MainScreenWindows.Open("ExchangePopup");
