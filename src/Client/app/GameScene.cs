@@ -62,6 +62,7 @@ public static class GameScene
         game.curtainForStageRoot = UiBuild.Fill("StageCurtainRoot", canvas);
         game.sleepModePopup = ShellTemplates.BuildSleepMode(canvas).SceneObject;
         UiBuild.Fill(PopupContainer.POPUP_PARENT_NAME, canvas);
+        PopupTemplates.BuildSimpleNoti(canvas);
         var curtain = UiBuild.Fill("Curtain", canvas);
         UiBuild.Panel(curtain, Color.Black);
         game.curtainCanvasGroup = curtain.AddComponent<CanvasGroup>();

@@ -23,6 +23,8 @@ public class DroneUIInfo : Component
     public static readonly Vector2 START = new(-500f, 120f);
     public const string BEE_PET = "pet_bee";
     public const string GET_GOLD_TEXT = "text_get_gold";
+    /// <summary>The buttons' titles sit above their currency and multiplier lines.</summary>
+    private static readonly Vector2 TITLE_ABOVE = new(0f, 28f);
 
     public UiRect? droneRectTr;
     public List<Sprite> spriteList = [];
@@ -93,13 +95,13 @@ public class DroneUIInfo : Component
         var plain = popup.AddGlobalButton();
         var withAd = popup.AddGlobalButton();
         plain.SetSpriteBG(AtlasContainer.GetSprite(E.AtlasType.RenewUI, "btn_green_upgrade"))
-            .SetTextTitle(NetDataUtil.ToText("text_get_mail"))
+            .SetTextTitle(NetDataUtil.ToText("text_get_mail")).SetPosTitleText(TITLE_ABOVE)
             .SetTextSubDesc(string.Format(CultureInfo.InvariantCulture, NetDataUtil.ToText("text_monster_kill_reward_gold_value_desc"), reward.noAdMultiply))
             .SetActiveSubDesc(true).SetActiveCurrency(false).SetActiveTitleAdditionalIcon(false).SetActiveBottomIcon(false)
             .SetOnClick(() => Claim(popup, 0, reward.noAdGold, plain, withAd));
         withAd.SetSpriteBG(AtlasContainer.GetSprite(E.AtlasType.RenewUI, "btn_red_buff"))
             .SetTextTitle(string.Format(CultureInfo.InvariantCulture, NetDataUtil.ToText("text_get_reward_more"), reward.ratio))
-            .SetTextScale(26).SetPosBottomIcon(new Vector2(95f, 98f)).SetPosLayoutGroup(new Vector2(0f, -10f)).SetWidthTitle(130f).SetScaleBottomIcon(0.85f)
+            .SetPosTitleText(TITLE_ABOVE).SetTextScale(26).SetPosBottomIcon(new Vector2(95f, 98f)).SetPosLayoutGroup(new Vector2(0f, -10f)).SetWidthTitle(130f).SetScaleBottomIcon(0.85f)
             .SetTextSubDesc(string.Format(CultureInfo.InvariantCulture, NetDataUtil.ToText("text_monster_kill_reward_gold_value_desc"), reward.adMultiply))
             .SetActiveSubDesc(true).SetActiveCurrency(true).SetTextCurrency(reward.adGold.ToShortString())
             .SetSpriteCurrencyIcon(GoldIcon()).SetActiveTitleAdditionalIcon(false)

@@ -111,7 +111,7 @@ public partial class GameSceneUI
     /// <summary>The drone manager with its hidden drone, anchored to the top centre.</summary>
     public static DroneManager BuildDrone(SceneObject root)
     {
-        var manager = new SceneObject("DroneManager", root).AddComponent<DroneManager>();
+        var manager = UiBuild.Fill("DroneManager", root).AddComponent<DroneManager>();
         var drone = GameScene.Anchored("Drone", manager.SceneObject, new(0.5f, 1f), DroneUIInfo.START, new(120, 80));
         var info = drone.AddComponent<DroneUIInfo>();
         info.droneRectTr = drone.UiRect;

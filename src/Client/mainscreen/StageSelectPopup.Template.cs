@@ -49,15 +49,19 @@ public partial class StageSelectPopup
         popup.slider.OnValueChanged.AddListener(_ => popup.OnValueChanged());
 
         var bookmark = UiBuild.Button("Bookmark", owner, -135, -340, 240, 90, Color.FromRgba32(90, 80, 150), "Bookmark", popup.OnSetBookmarkStageClick).SceneObject;
-        popup.bookmarkIcon = UiBuild.Panel(UiBuild.Box("Star", bookmark, -90, 0, 44, 44), Color.White);
+        bookmark.Find("Label")!.UiRect.AnchoredPosition = new(24, 0);
+        popup.bookmarkIcon = UiBuild.Panel(UiBuild.Box("Star", bookmark, -88, 0, 48, 48), Color.White);
         popup.bookmarkIcon.SetRaycastTarget(false);
         popup.bookmarkTooltip = UiBuild.Box("BookmarkTooltip", owner, -135, -420, 300, 60);
         UiBuild.Panel(popup.bookmarkTooltip, Color.FromRgba32(20, 24, 36, 240)).SetRaycastTarget(false);
         UiBuild.Label("Desc", popup.bookmarkTooltip, 0, 0, 290, 56, 20, "Bookmark a stage to come back to it");
 
-        var move = UiBuild.Button("Move", owner, 135, -340, 240, 90, Color.White, "Move", popup.OnMoveStageClick);
+        var move = UiBuild.Button("Move", owner, 135, -340, 240, 90, Color.FromRgba32(60, 70, 96), "Move", popup.OnMoveStageClick);
         popup.button_Move = move;
-        popup.moveButtonImage = move.SceneObject.GetComponent<Image>();
+        move.targetObjArray = [move.SceneObject.Find("Label")!];
+        // A strip too thin for a generated sprite's caption: it shows the state's colour under the button's own label.
+        popup.moveButtonImage = UiBuild.Panel(UiBuild.Box("State", move.SceneObject, 0, -36, 220, 14), Color.White);
+        popup.moveButtonImage.SetRaycastTarget(false);
         return root;
     }
 
@@ -80,7 +84,7 @@ public partial class StageSelectPopup
     private static Slider Track(SceneObject parent, float x, float y)
     {
         var back = UiBuild.Box("Slider", parent, x, y, 460, 36);
-        UiBuild.Panel(back, Color.FromRgba32(30, 34, 46));
+        UiBuild.Panel(back, Color.FromRgba32(90, 100, 124));
         var fill = new SceneObject("Fill", back);
         fill.UiRect.AnchorMin = Vector2.Zero;
         fill.UiRect.AnchorMax = new(0f, 1f);

@@ -77,11 +77,13 @@ public class SideRewardPopup : SideBasePopup
         return this;
     }
 
+    /// <summary>Adds a standard button; the buttons stand side by side in a row under the rewards.</summary>
     public GlobalButtonView AddGlobalButton()
     {
         var button = PopupTemplates.BuildGlobalButtonView(buttonParent ?? SceneObject);
-        button.UiRect.AnchoredPosition = new(0, -150 - buttons.Count * 110);
         buttons.Add(button);
+        for (var i = 0; i < buttons.Count; i++)
+            buttons[i].UiRect.AnchoredPosition = new((i - (buttons.Count - 1) / 2f) * 250f, -150);
         return button;
     }
 
@@ -113,7 +115,7 @@ public class SideRewardPopup : SideBasePopup
         var popup = root.AddComponent<SideRewardPopup>();
         var panel = new SceneObject("Panel", root);
         panel.UiRect.AnchorMin = new(0f, 0.32f);
-        panel.UiRect.AnchorMax = new(0.66f, 0.68f);
+        panel.UiRect.AnchorMax = new(0.72f, 0.68f);
         panel.UiRect.SizeDelta = System.Numerics.Vector2.Zero;
         panel.AddComponent<Image>().SetColor(Color.FromRgba32(30, 40, 62, 235));
         popup.ownerRt = panel.UiRect;

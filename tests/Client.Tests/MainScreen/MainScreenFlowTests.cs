@@ -97,8 +97,6 @@ public sealed class MainScreenFlowTests
     {
         await using var rig = await FlowRig.StartAsync();
         var handlers = rig.Net.Server.Game.Handlers;
-        handlers.Register(NetAction.GET_DAILYREWARD, call => call.Reply[NetAction.GET_DAILYREWARD] = new JArray());
-        handlers.Register(NetAction.GET_PLAYER_ATTENDANCE, call => call.Reply[NetAction.GET_PLAYER_ATTENDANCE] = new JObject { ["already_attendance"] = false });
         FlowRig.Register(window);
 
         Click(rig.Ui, entry);
