@@ -39,6 +39,7 @@ public static class ClientInitializers
         host.RegisterInitializer(Keldane.MainScreen.MainScreenTemplates.Register);
         host.RegisterInitializer(Keldane.MainScreen.DroneManager.Init);
         host.RegisterInitializer(Keldane.MainScreen.StageWindowTemplates.Register);
+        host.RegisterInitializer(LobbyScene.Register);
         host.RegisterInitializer(GameScene.Register);
     }
 }

@@ -76,6 +76,7 @@ public sealed class GameServer : IDisposable
         MainScreenReadHandlers.Register(Handlers);
         BookmarkStageHandler.Register(Handlers);
         ShopProductHandler.Register(Handlers, Tables);
+        PartyHandlers.Register(Handlers, templates);
     }
 
     public async Task HandleAsync(HttpContext context)
