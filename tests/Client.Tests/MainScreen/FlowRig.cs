@@ -47,12 +47,18 @@ public sealed class FlowRig : IAsyncDisposable
 
     public NetRig Net => Sync.Net;
 
-    /// <summary>The server's global settings and the sample stage and enemy tables into the store, as the title loads them.</summary>
-    public void LoadGameData()
+    /// <summary>The sample stage and enemy tables into the store.</summary>
+    public static void LoadStageTables()
     {
         var data = AppSettings.FindDataDirectory();
         foreach (var (type, file) in new[] { (typeof(StageData), "Stage.csv"), (typeof(EnemyData), "Enemy.csv") })
             TableLoader.LoadTable(NetDataService.Instance!, type, new StringReader(File.ReadAllText(Path.Combine(data, "tables", file))));
+    }
+
+    /// <summary>The server's global settings and the sample stage and enemy tables into the store, as the title loads them.</summary>
+    public void LoadGameData()
+    {
+        LoadStageTables();
         var settings = NetConnection.NewRequest(NetAction.GET_GLOBALSETTING);
         settings.Call(true);
         Net.RunUntil(() => settings.IsSettled && !Net.Net.isSending);

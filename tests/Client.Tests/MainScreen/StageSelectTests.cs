@@ -22,9 +22,7 @@ public sealed class StageSelectTests : IDisposable
         var store = NetDataService.Instance!;
         store.RefreshDataDic();
         BoostRig.LoadTables();
-        var data = AppSettings.FindDataDirectory();
-        foreach (var (type, file) in new[] { (typeof(StageData), "Stage.csv"), (typeof(EnemyData), "Enemy.csv") })
-            TableLoader.LoadTable(store, type, new StringReader(File.ReadAllText(Path.Combine(data, "tables", file))));
+        FlowRig.LoadStageTables();
         mainStages = store.GetDataEnumerable<StageData>()!.Count(s => int.Parse(s.id, System.Globalization.CultureInfo.InvariantCulture) < 200000);
         NetConnection.playerId = "p";
         store.SetData(typeof(PlayerInfoData), new JObject
