@@ -1,8 +1,6 @@
-using System.Collections;
 using Keldane.Battle;
 using Keldane.Core;
 using Keldane.Engine.Objects;
-using Keldane.Engine.Tasks;
 using Keldane.Engine.Tweens;
 
 namespace Keldane.Heroes;
@@ -39,19 +37,28 @@ public class ProjectileInfo : Component
     /// <summary>Deactivates the shot after the delay in game time, calling back just before.</summary>
     public void ActiveAutoFalse(float delay, Action? callback)
     {
-        StopTask(AUTO_FALSE_TASK);
-        StartTask(CoActiveAutoFalse(delay, callback), AUTO_FALSE_TASK);
+        autoFalseCallback = callback;
+        // One kept delayed call per shot object (per delay), replayed on every shot.
+        if (autoFalse is { IsKept: true } && autoFalseDelay == delay && autoFalse.Restart()) return;
+        autoFalse?.Kill();
+        autoFalseDelay = delay;
+        autoFalse = Tween.DelayedCall(delay, AutoFalse).SetTarget(this).SetKept();
+    }
+
+    Tween? autoFalse;
+    float autoFalseDelay;
+    Action? autoFalseCallback;
+
+    void AutoFalse()
+    {
+        var callback = autoFalseCallback;
+        autoFalseCallback = null;
+        callback?.Invoke();
+        SceneObject.SetActive(false);
     }
 
     /// <summary>Runs the action once after the delay on the tweening clock.</summary>
     public void SetDelay(float delay, Action action) => Tween.DelayedCall(delay, action).SetTarget(this);
-
-    IEnumerator CoActiveAutoFalse(float delay, Action? callback)
-    {
-        yield return Wait.Seconds(delay);
-        callback?.Invoke();
-        SceneObject.SetActive(false);
-    }
 
     /// <summary>A shot taken from the pool but never shown goes back at once; handing back twice is harmless.</summary>
     protected void ReturnUnshown()

@@ -21,8 +21,12 @@ public class StraightProjectileInfo : ProjectileInfo
         SceneObject.SetActive(true);
         var aim = target.Transform.Position + new Vector3(0f, target.SpriteHeight / 2f, 0f);
         aim.Z = aim.Y * 0.01f;
-        Transform.MoveTo(aim, FLIGHT_SECONDS).SetEase(Ease.Linear).SetTarget(Transform).OnComplete(Land);
+        // The flight is kept and replayed on the next shot of this object.
+        if (flight is { IsKept: true } && flight.ChangeEndValue(aim).Restart()) return;
+        flight = Transform.MoveTo(aim, FLIGHT_SECONDS).SetEase(Ease.Linear).SetTarget(Transform).OnComplete(Land).SetKept();
     }
+
+    Tweener<Vector3>? flight;
 
     void Land()
     {
