@@ -29,6 +29,8 @@ public sealed class GameSceneWindowTests
         var menuOpened = false;
         var stageLocked = false;
         var droneToast = "";
+        var attendanceDot = false;
+        string? panelName = null;
         using (var backend = new RaylibBackend(TitleScene.GAME_NAME, withAudio: false, extraCodepoints: FontGlyphs.Codepoints(settings.DataDirectory)))
         using (var host = new EngineHost(backend))
         {
@@ -64,12 +66,16 @@ public sealed class GameSceneWindowTests
             TutorialManager.Skip();
             var game = GameManager.instance!;
             Until(() => !game.curtainCanvasGroup!.SceneObject.ActiveSelf && !IngameNetManager.isSending, "the curtain to lift");
+            var menuDot = GameSceneUI.Instance!.menuButtonObj!.GetComponent<NoticeUI>()!;
+            Until(() => menuDot.noticeObj!.ActiveInHierarchy, "the menu dot");
             GameSceneUI.HotTimeGroup.Refresh(new Newtonsoft.Json.Linq.JObject { ["ratio_value"] = 2, ["start_time"] = "2026-12-27 09:00:00", ["end_time"] = "2026-12-27 11:30:00" });
             Shot("hud");
             var screen = GameSceneUI.Instance!;
             screen.OnMenuButtonClick();
+            Until(() => screen.attendanceNoti!.noticeObj!.ActiveInHierarchy, "the attendance dot");
             Shot("menu");
             menuOpened = screen.isActiveMenuGroup;
+            attendanceDot = screen.attendanceNoti!.noticeObj!.ActiveInHierarchy && NoticeManager.GetNoti(NType.Menu_)!.isValid;
             screen.OnMenuButtonClick();
             Until(() => !screen.isActiveMenuGroup && !screen.isTweening, "the menu to close");
             game.OnStageSelectClick();
@@ -91,6 +97,13 @@ public sealed class GameSceneWindowTests
             PopupContainer.FindPopup<SideRewardPopup>()!.buttons[0].OnButtonClick();
             Until(() => PopupContainer.FindPopup<SideRewardPopup>() == null, "the drone's gold");
             droneToast = SimpleNoti.instance!.text;
+            game.portraitImage!.SceneObject.GetComponent<Keldane.Engine.UI.Button>()!.OnClick.Invoke();
+            var panel = PopupContainer.FindPopup<AccountInfoPopup>();
+            Assert.NotNull(panel);
+            Shot("account-panel");
+            panelName = panel!.playerLevelText!.Content;
+            panel.Close();
+            Until(() => PopupContainer.FindPopup<AccountInfoPopup>() == null && PopupContainer.basePopupList.Count == 0, "the account panel to close");
             var bossRow = NetDataService.Instance!.GetData<EnemyData>(IngameNetManager.bossStruct.id ?? "");
             Assert.NotNull(bossRow);
             screen.stageBossUIInfo!.Init(bossRow);
@@ -111,6 +124,8 @@ public sealed class GameSceneWindowTests
         Assert.True(menuOpened);
         Assert.True(stageLocked);
         Assert.StartsWith("You got", droneToast, StringComparison.Ordinal);
+        Assert.True(attendanceDot);
+        Assert.False(string.IsNullOrEmpty(panelName));
         Assert.Equal("1-1", numberBefore);
         Assert.Equal("1-2", numberAfter);
         Assert.False(string.IsNullOrEmpty(clearTitle));
