@@ -44,8 +44,9 @@ public static class GameScene
         BuildTopBar(canvas, game);
         BuildStageHeader(canvas, game);
         BuildButtons(canvas, game);
-        Keldane.MainScreen.GameSceneUI.Build(canvas, game);
+        // Under the main screen, so that its menu covers the boost bar.
         BoostTemplates.BuildBar(canvas, new Vector2(0.03f, 0.6f));
+        Keldane.MainScreen.GameSceneUI.Build(canvas, game);
         BuildPools(game, controllerObj);
 
         game.dustObj = UiBuild.Box("Dust", canvas, 0, -80, 10, 10);

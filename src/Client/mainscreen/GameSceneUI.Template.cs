@@ -67,8 +67,8 @@ public partial class GameSceneUI
 
         BuildHotTime(ui, root);
         BuildBossPanel(ui, root);
-        BuildMenu(ui, root);
         BuildDrone(root);
+        BuildMenu(ui, root);
         return ui;
     }
 
