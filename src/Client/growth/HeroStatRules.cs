@@ -77,7 +77,8 @@ public static class HeroStatRules
         int granted = 0;
         int previous = 0;
         bool hasPrevious = false;
-        for (int g = 1; g < grade; g++)
+        // from 0, so tables whose first grade is 0 count it too; a missing row adds nothing
+        for (int g = 0; g < grade; g++)
         {
             var r = ByGrade(rows, g);
             if (r == null)

@@ -76,6 +76,7 @@ public sealed class GameServer : IDisposable
         MainScreenReadHandlers.Register(Handlers);
         BookmarkStageHandler.Register(Handlers);
         ShopProductHandler.Register(Handlers, Tables);
+        HeroGrowthHandlers.Register(Handlers, Tables, templates);
         PartyHandlers.Register(Handlers, templates);
     }
 

@@ -69,6 +69,8 @@ public static class BattleSyncHandler
                         spentBoosts.Add(new JObject { ["id"] = boost, ["spend_sec"] = spent });
                     }
                     break;
+                case "STAT_UPGRADE": HeroGrowthHandlers.ApplyStatUpgrade(call, e); break;
+                case "CHAR_LEVEL_UPGRADE": HeroGrowthHandlers.ApplyCharLevelUpgrade(call, e); break;
                 case "QUEST_GET_GOLD":
                     bookedQuests = e["quests"] as JArray;
                     bookedGold = e["total_gold"];

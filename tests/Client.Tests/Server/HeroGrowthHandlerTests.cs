@@ -1,0 +1,70 @@
+using Keldane.Net;
+using Newtonsoft.Json.Linq;
+
+namespace Keldane.Client.Tests.Server;
+
+/// <summary>Hero growth on the server: sync entries of stat and hero levels, the grade-up and both surviving a restart.</summary>
+public sealed class HeroGrowthHandlerTests : IDisposable
+{
+    private readonly GameServerRig rig = new();
+    private string sid = "";
+    private int idx = 1;
+
+    public void Dispose() => rig.Dispose();
+
+    private JToken Send(string api, JObject prms)
+    {
+        if (sid.Length == 0)
+            sid = rig.Login("p1", "1");
+        idx++;
+        var n = idx.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return rig.Send("p1", n, sid, GameServerRig.Req(api, api + "@" + n, prms))[0];
+    }
+
+    private JObject Lead() => (JObject)((JArray)Send(NetAction.GET_PLAYERCHAR, new JObject())[NetAction.GET_PLAYERCHAR]!)[0];
+
+    private JToken Sync(params JObject[] events) => Send(NetAction.SYNC_PLAY_STATUS, new JObject { ["event_list"] = new JArray(events) });
+
+    [Fact]
+    public void SyncedLevelsAndAGradeUpAreStoredAndSurviveARestart()
+    {
+        var lead = Lead();
+        string dataId = (string)lead["data_id"]!;
+        Sync(
+            new JObject { ["event_type"] = "STAT_UPGRADE", ["event_id"] = 1, ["stat"] = new JArray(
+                new JObject { ["character_id"] = dataId, ["stat_type"] = "attack", ["level"] = 12 },
+                new JObject { ["character_id"] = dataId, ["stat_type"] = "hp", ["level"] = 7 }) },
+            new JObject { ["event_type"] = "CHAR_LEVEL_UPGRADE", ["event_id"] = 2, ["characters"] = new JArray(
+                new JObject { ["character_id"] = dataId, ["level"] = 30 }) });
+        // a stale lower level never lowers what is stored
+        Sync(new JObject { ["event_type"] = "STAT_UPGRADE", ["event_id"] = 3, ["stat"] = new JArray(
+            new JObject { ["character_id"] = dataId, ["stat_type"] = "attack", ["level"] = 3 }) });
+
+        var stored = Lead();
+        Assert.Equal((12, 7, 30), ((int)stored["attack_level"]!, (int)stored["hp_level"]!, (int)stored["level"]!));
+
+        int diaBefore = (int)Send(NetAction.GET_PLAYER_ACCOUNT_INFO, new JObject())[NetAction.GET_PLAYER_ACCOUNT_INFO]!["dia"]!;
+        var reply = Send(NetAction.CHAR_GRADE_UP, new JObject { ["char_id"] = lead["id"] })[NetAction.CHAR_GRADE_UP]!;
+        string next = (long.Parse(dataId) + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(next, (string)reply["char_info"]!["data_id"]!);
+        Assert.Equal(12, (int)reply["char_info"]!["attack_level"]!);
+        int dia = (int)reply["player_account_info"]!["dia"]!;
+        Assert.True(dia <= diaBefore);
+
+        rig.Restart();
+        sid = "";
+        var after = Lead();
+        Assert.Equal((next, 12, 30), ((string)after["data_id"]!, (int)after["attack_level"]!, (int)after["level"]!));
+        Assert.Equal(dia, (int)Send(NetAction.GET_PLAYER_ACCOUNT_INFO, new JObject())[NetAction.GET_PLAYER_ACCOUNT_INFO]!["dia"]!);
+    }
+
+    [Theory]
+    [InlineData("nobody", "ERROR_CHARACTER_IMPOSSIBLE_UPGRADE")]
+    [InlineData("char_1", "ERROR_CHARACTER_NOT_MAX_LEVEL")]
+    public void GradeUpIsRefused(string heroId, string error)
+    {
+        var reply = Send(NetAction.CHAR_GRADE_UP, new JObject { ["char_id"] = heroId });
+        Assert.Equal(error, (string?)reply[NetWire.ERROR_CODE]);
+        Assert.Equal("100", (string)Lead()["data_id"]!);
+    }
+}
