@@ -241,4 +241,32 @@ public class HeroUpgradeTests : RulesFixture
         Assert.True(panel.showGradeUp);
         Assert.Equal("0", panel.gradeUpCostText);
     }
+
+    [Fact]
+    public void GradeUpReplyReplacesDiaAndGradeRowAndKeepsTheStatLevels()
+    {
+        var hero = Hero("h", 20, 0, new { level = 10, hp_level = 100, attack_level = 100 });
+        var panel = Panel(hero);
+        var reply = Newtonsoft.Json.Linq.JObject.FromObject(new
+        {
+            player_account_info = new { dia = 37 },
+            get_exp = 0,
+            char_info = new { id = "h", data_id = "201", level = 10, hp_level = 0, costume_id = "Kirilo_02" },
+        });
+        panel.ApplyGradeUpReply(hero, reply);
+        Assert.Equal(("201", 10, 100, "Kirilo_02"), (hero.data_id, hero.level, hero.hp_level, hero.costume_id));
+        Assert.Equal(37, NetDataUtil.PlayerInfo!.dia);
+        Assert.Equal(2, panel.curCharData!.grade);
+        Assert.Equal(new BigInteger(1), AchievementManager.Instance.GetPlayerGoalValue(E.GoalType.CHAR_SYNTH_UPGRADE, "COUNT"));
+    }
+
+    [Fact]
+    public void SecondGradeUpPressWhileTheFirstIsInFlightSendsNothing()
+    {
+        var hero = Hero("h", 20, 0, new { level = 10, hp_level = 100, attack_level = 100, critchance_level = 100, critdamage_level = 100 });
+        var panel = Panel(hero);
+        Assert.NotNull(panel.OnStarUpgradeClick());
+        Assert.True(panel.isGradeUpSending);
+        Assert.Null(panel.OnStarUpgradeClick());
+    }
 }
