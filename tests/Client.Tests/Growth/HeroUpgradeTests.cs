@@ -13,7 +13,9 @@ public class HeroUpgradeTests : RulesFixture
     // step cost 100 + 10 E; F(X) = 5 X² + 95 X
     static readonly (int grade, int maxLv, int statLv)[] Grades = [(1, 10, 10), (2, 20, 20), (3, 30, 30), (4, 40, 10), (5, 50, 10), (6, 60, 10420), (7, 70, 10)];
 
-    public HeroUpgradeTests()
+    public HeroUpgradeTests() => Seed();
+
+    static void Seed()
     {
         Keldane.App.AppLinks.playSfx = _ => { };
         IngameNetManager.TakePending();
@@ -268,5 +270,43 @@ public class HeroUpgradeTests : RulesFixture
         Assert.NotNull(panel.OnStarUpgradeClick());
         Assert.True(panel.isGradeUpSending);
         Assert.Null(panel.OnStarUpgradeClick());
+    }
+
+    [Theory]
+    [InlineData(false, 0.15f, 1)]
+    [InlineData(false, 0.45f, 2)]
+    [InlineData(false, 0.95f, 4)]
+    [InlineData(false, 1.05f, 5)]
+    [InlineData(false, 1.25f, 7)]
+    [InlineData(false, 3f, 10)]      // the cap of the hero level ends the hold
+    [InlineData(true, 0.88f, 3)]
+    [InlineData(true, 0.92f, 4)]
+    [InlineData(true, 0.96f, 5)]
+    [InlineData(true, 1.08f, 8)]
+    public void HoldRepeatsAtTheFixedStepCadence(bool allStat, float seconds, int steps)
+    {
+        var host = new Keldane.Engine.Hosting.HeadlessHost();
+        Seed();
+        var hero = Hero("h", 20, 0, new { level = 1 });
+        var panel = Panel(hero);
+        var stopped = new List<int>();
+        panel.onHoldStopped = stopped.Add;
+        var runner = new Keldane.Engine.Objects.SceneObject("Runner").AddComponent<Fixed>();
+        runner.StartTask(allStat ? panel.OnAllStatUpgradeDown()! : panel.OnStatUpgradeDown(0)!);
+        host.Step(seconds, 0.01f);
+        Assert.Equal(steps, hero.hp_level);
+        Assert.Equal(steps == 10 ? [0] : [], stopped);
+    }
+
+    [Fact]
+    public void PressOnARowThatCannotStepIsIgnored()
+    {
+        var hero = Hero("h", 20, 6, new { level = 61 });
+        var panel = Panel(hero);
+        Assert.Null(panel.OnStatUpgradeDown(2));            // critical rows stop at grade 7
+        Player(new { gold = "1" });
+        panel.RefreshUI();
+        Assert.Null(panel.OnStatUpgradeDown(0));            // red cost
+        Assert.Null(panel.OnAllStatUpgradeDown());
     }
 }
