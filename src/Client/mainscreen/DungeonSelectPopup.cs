@@ -5,30 +5,18 @@ namespace Keldane.MainScreen;
 /// <summary>The list of the timed game modes; each button hands over to that mode's entry flow.</summary>
 public class DungeonSelectPopup : BasePopup
 {
-    public const string COMING_SOON_TEXT = "text_coming_soon_desc";
-
     public static DungeonSelectPopup Open()
     {
-        var popup = PopupContainer.CreatePopup<DungeonSelectPopup>(true);
-        return popup;
+        return PopupContainer.CreatePopup<DungeonSelectPopup>(true);
     }
 
     public void OnRushTowerClick() => GameManager.instance?.OnRushTowerClick();
 
-    public void OnGoldLandClick()
-    {
-        if (GameSceneUI.Instance != null) GameScreenLinks.onGoldLand();
-    }
+    public void OnGoldLandClick() => GameSceneUI.Instance?.OnGoldLandClick();
 
-    public void OnDealRankClick()
-    {
-        if (GameSceneUI.Instance != null) GameScreenLinks.onDealRank();
-    }
+    public void OnDealRankClick() => GameSceneUI.Instance?.OnDealRankClick();
 
-    public void OnWorldRaidClick()
-    {
-        if (GameSceneUI.Instance != null) GameScreenLinks.onBossRaid();
-    }
+    public void OnWorldRaidClick() => GameSceneUI.Instance?.OnBossRaidClick();
 
     public override void Close()
     {

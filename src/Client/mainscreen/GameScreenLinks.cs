@@ -9,18 +9,8 @@ internal static class GameScreenLinks
     /// <summary>Asks the enemy spawner for the boss wave.</summary>
     public static Action<int> onBossSpawn = _ => { };
 
-    /// <summary>The main screen's gold land, deal rank and boss raid entries; until they exist each shows the coming-soon toast.</summary>
-    public static Action onGoldLand = ComingSoon;
-    public static Action onDealRank = ComingSoon;
-    public static Action onBossRaid = ComingSoon;
-
-    private static void ComingSoon() => Keldane.App.SimpleNoti.Show(Keldane.Core.NetDataUtil.ToText(DungeonSelectPopup.COMING_SOON_TEXT));
-
     private static void ResetStatics()
     {
-        onGoldLand = ComingSoon;
-        onDealRank = ComingSoon;
-        onBossRaid = ComingSoon;
         isBossAuto = () => false;
         onBossSpawn = _ => { };
     }

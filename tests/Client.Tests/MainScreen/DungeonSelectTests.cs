@@ -25,12 +25,13 @@ public sealed class DungeonSelectTests : IDisposable
     public void Dispose() => HostStatics.Reset();
 
     [Fact]
-    public void TheRaidEntryShowsComingSoonAndClosingRefreshesTheDungeonRedDot()
+    public void TheMainScreensDungeonButtonOpensTheListWhoseRaidEntryShowsComingSoonAndClosingRefreshesTheRedDot()
     {
-        var popup = DungeonSelectPopup.Open();
+        GameSceneUI.Instance!.OnDungeonClick();
+        var popup = PopupContainer.FindPopup<DungeonSelectPopup>()!;
         Assert.Same(popup, PopupContainer.GetActivatedPopup());
         popup.OnWorldRaidClick();
-        Assert.Equal(Keldane.Core.NetDataUtil.ToText(DungeonSelectPopup.COMING_SOON_TEXT), SimpleNoti.instance!.simpleNotiText!.Content);
+        Assert.Equal(Keldane.Core.NetDataUtil.ToText(MainScreenWindows.COMING_SOON_TEXT), SimpleNoti.instance!.simpleNotiText!.Content);
 
         var dot = NoticeManager.GetNoti(NType.Dungeon_)!;
         dot.isValid = true;
