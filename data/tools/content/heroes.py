@@ -22,6 +22,14 @@ HEROES = [
     ('Ayla', 'Ayla', 'fire', 'Stonehenge', 'AylaDeathHand'),
 ]
 
+# the shot kind of each ranged hero; the others strike in melee and fire nothing
+PROJECTILES = {
+    'SaintPearl': 'SaintPearlProjectileInfo', 'JaneSonata': 'JaneProjectileInfo', 'Kirilo': 'KiriloProjectileInfo',
+    'Nanki': 'NankiProjectileInfo', 'B': 'B1ProjectileInfo', 'Withrow': 'WithrowProjectileInfo',
+    'Danyang': 'DanyangProjectileInfo', 'Ivan': 'IvanProjectileInfo', 'Callen': 'CallenProjectileInfo',
+    'Del': 'DelProjectileInfo', 'Ayla': 'AylaProjectileInfo',
+}
+
 GRADES = 9
 # level cap of each grade and the stat levels per hero level; their product is the cumulative stat cap
 MAX_LV = [30, 50, 70, 100, 130, 150, 170, 185, 200]
@@ -61,7 +69,7 @@ def build(c):
             base = 1 + g * g
             c.add('Character', id=hero_id(n, g), name_text_id=name_id, grade=g, max_lv=MAX_LV[g],
                   attribute=attr, anim_controller_name=controller(key),
-                  projectile_name=f'Projectile_{key}', attack_effect_prefab=f'AttackEffect_{key}',
+                  projectile_name=PROJECTILES.get(key, '-1'), attack_effect_prefab=f'AttackEffect_{key}',
                   skill_a=skill_id(n, 1), skill_b=skill_id(n, 2),
                   skill_c=skill_id(n, 3) if trigger else '-1',
                   synth_able=1 if g < GRADES - 1 else 0, synth_gold=5000 * (g + 1) ** 3,
