@@ -91,10 +91,7 @@ public class IvanProjectileInfo : ProjectileInfo
     {
         if (CurrentEnemy() is { } enemy)
         {
-            HitEnemy(enemy, targetPos, isSkill: false);
-            ShowDetached(hitParticleObj);
-            Fade(projectileSpriteRenderer, 0f, FADE_SECONDS);
-            ActiveAutoFalse(1f, reattachAction);
+            HitAndFade(enemy, hitParticleObj, projectileSpriteRenderer);
         }
         else if (projectileSpriteRenderer != null)
         {

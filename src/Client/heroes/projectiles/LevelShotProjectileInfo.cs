@@ -62,10 +62,7 @@ public abstract class LevelShotProjectileInfo : ProjectileInfo
     {
         if (CurrentEnemy() is { } enemy)
         {
-            HitEnemy(enemy, targetPos, isSkill: false);
-            ShowDetached(hitParticleObj);
-            Fade(projectileSpriteRenderer, 0f, FADE_SECONDS);
-            ActiveAutoFalse(1f, reattachAction);
+            HitAndFade(enemy, hitParticleObj, projectileSpriteRenderer);
             if (TriggersOnHit) FireAttackTrigger();
         }
         else

@@ -156,6 +156,15 @@ public class ProjectileInfo : Component
         return damage;
     }
 
+    /// <summary>A plain hit at the aim, its effect left there, the sprite fading, and the end after 1 s.</summary>
+    protected void HitAndFade(EnemyInfo enemy, SceneObject? hitEffect, SpriteRenderer? sprite)
+    {
+        HitEnemy(enemy, targetPos, isSkill: false);
+        ShowDetached(hitEffect);
+        Fade(sprite, 0f, FADE_SECONDS);
+        ActiveAutoFalse(1f, reattachAction);
+    }
+
     /// <summary>An instant hit on the enemy's body with its effect there, then the "Attack" trigger; true when an enemy was hit.</summary>
     protected bool StrikeInstant(SceneObject? hitEffect, float hitDelay, float missDelay)
     {
