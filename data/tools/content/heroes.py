@@ -97,7 +97,7 @@ def _skills(c, n, key, name, attr, active, trigger):
     attack = {'key': 'attack', 'value_min': 150.0 + 10 * n, 'value_max': 250.0 + 10 * n, 'count': 3,
               'extra_value1': 0.0}
     buff = {'key': f'Buff{active}', 'script': 'BuffDamageInc', 'type': 'DamageInc', 'target': 'PlayerAll',
-            'act_time': 8.0, 'act_turn': 2, 'buff_value': 10.0 + n, 'overlap': 1}
+            'act_time': 8.0, 'act_turn': 2, 'buff_value': round(0.1 + 0.01 * n, 2), 'overlap': 1}
     rows = [
         (1, active, 'Enemy', f'{name} Special',
          f'Deals {int(attack["value_min"])}-{int(attack["value_max"])}% damage three times.',

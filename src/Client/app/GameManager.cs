@@ -110,6 +110,7 @@ public partial class GameManager : Component
         instance = this;
         if (!runsStartUp)
             return;
+        DamageCalculator.RefreshFinalDamageBuff(DamageCalculator.GameSceneSources);
         var pools = ObjectPoolContainer.Instance;
         foreach (var (name, count, underCoins) in Pools)
         {

@@ -181,9 +181,33 @@ public sealed class BattleField
         slot.levelText = Label(obj, "Level", new Vector2(22f, 66f), new Vector2(80f, 26f), 20, Color.White);
         slot.skillRemainTimeText = Label(obj, "Remain", new Vector2(0f, 20f), new Vector2(118f, 40f), 30, Color.White);
         slot.skillRemainTimeText.SceneObject.SetActive(false);
+        slot.baseBuffUIInfo = BuffIconTemplate(obj);
         var buttonHost = obj.AddComponent<Button>();
         buttonHost.AddOnClick(slot.OnSkillButtonClick);
         return slot;
+    }
+
+    /// <summary>A row above the slot holding the hidden template buff icon; shown icons are copies beside it.</summary>
+    static BuffUIInfo BuffIconTemplate(SceneObject slot)
+    {
+        var row = new SceneObject("BuffIcons", slot);
+        row.UiRect.AnchoredPosition = new Vector2(0f, 106f);
+        row.UiRect.SizeDelta = new Vector2(128f, 36f);
+        var layout = row.AddComponent<HorizontalLayoutGroup>();
+        layout.Spacing = 4f;
+        layout.ChildAlignment = TextAnchor.MiddleLeft;
+        layout.ControlChildWidth = false;
+        layout.ControlChildHeight = false;
+        var obj = new SceneObject("BuffIcon", row);
+        obj.UiRect.SizeDelta = new Vector2(36f, 36f);
+        var icon = obj.AddComponent<BuffUIInfo>();
+        icon.bgImage = Fill(obj, "Bg", Vector2.Zero, new Vector2(36f, 36f), Color.FromRgba32(60, 60, 60, 255));
+        icon.iconImage = Fill(obj, "Icon", Vector2.Zero, new Vector2(30f, 30f), Color.White);
+        icon.gaugeImage = Fill(obj, "Gauge", Vector2.Zero, new Vector2(36f, 36f), Color.FromRgba32(0, 0, 0, 140)).SetType(ImageType.Filled);
+        icon.gaugeImage.FillAmount = 0f;
+        icon.overlapText = Label(obj, "Overlap", new Vector2(8f, -8f), new Vector2(24f, 20f), 16, Color.White);
+        obj.SetActive(false);
+        return icon;
     }
 
     static SceneObject Panel(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color)

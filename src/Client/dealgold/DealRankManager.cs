@@ -11,6 +11,9 @@ public class DealRankManager
     /// <summary>The hero id of the last hit on the boss.</summary>
     public string recentAttackerCharId = "";
 
+    /// <summary>The enemy row id of the current deal-rank enemy.</summary>
+    public string CurEnemyId { get; set; } = "";
+
     /// <summary>Ends the deal-rank run (sends its damage, or reports the missed minimum).</summary>
     public virtual void DealRankClearReady() => isGameOver = true;
 

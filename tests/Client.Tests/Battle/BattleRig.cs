@@ -166,7 +166,6 @@ public sealed class BattleRig : IDisposable
         DamageFrameInfo.isShowDamageFont = true;
         DamageCalculator.characterEquipFinalDamageBuffDic.Clear();
         DamageCalculator.ampleLabFinalDamageBuffDic.Clear();
-        DamageCalculator.finalDamageBuffDic.Clear();
     }
 
     public void Dispose()

@@ -20,9 +20,9 @@ public sealed class SupportBuffSkillTests : IDisposable
 
     // Sample records: every one casts a PlayerAll damage increase for 8 s.
     [Theory]
-    [InlineData("200", typeof(DrawShield), 12f, 100)]
-    [InlineData("800", typeof(PerfectHide), 18f, 100)]
-    [InlineData("300", typeof(SupportNaturePower), 13f, 50)]
+    [InlineData("200", typeof(DrawShield), 0.12f, 100)]
+    [InlineData("800", typeof(PerfectHide), 0.18f, 100)]
+    [InlineData("300", typeof(SupportNaturePower), 0.13f, 50)]
     public void TheCastBuffsTheSquadAFrameInAndHandsTheHeroBackAfterItsScaledWait(string caster, Type skillType, float value, int waitSteps)
     {
         rig.StartWith("200", "300", "800", "900");

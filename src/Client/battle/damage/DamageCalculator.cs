@@ -6,8 +6,8 @@ using Keldane.TowerRaid;
 
 namespace Keldane.Battle;
 
-/// <summary>The battle's damage rules; holds one final-damage bonus table per source, keyed by hero key, attribute name or "All".</summary>
-public static class DamageCalculator
+/// <summary>The battle's damage rules.</summary>
+public static partial class DamageCalculator
 {
     public const string ATTRIBUTE_INTERPOLATION_KEY = "attribute_interpolation_value";
     public const string EMPTY_HEALTH_DEBUFF_KEY = "empty_health_attack_debuff";
@@ -20,37 +20,11 @@ public static class DamageCalculator
     /// <summary>Attack cut while the squad's shared health is empty, in percent.</summary>
     public static float emptyHealthAttackDebuff;
 
-    public static Dictionary<string, float> characterEquipFinalDamageBuffDic = new();
-    public static Dictionary<string, float> ampleLabFinalDamageBuffDic = new();
-
-    /// <summary>The tables of the other sources.</summary>
-    public static readonly Dictionary<E.FinalDamageBuffType, Dictionary<string, float>> finalDamageBuffDic = new();
-
     /// <summary>Reads the two tuning values; the start-up calls it once before the first battle.</summary>
     public static void Init()
     {
         attributeInterpolationValue = NetDataUtil.GetGlobalSettingFloat(ATTRIBUTE_INTERPOLATION_KEY);
         emptyHealthAttackDebuff = NetDataUtil.GetGlobalSettingFloat(EMPTY_HEALTH_DEBUFF_KEY);
-    }
-
-    static IEnumerable<Dictionary<string, float>> Tables()
-    {
-        foreach (var (type, table) in finalDamageBuffDic)
-            if (type is not (E.FinalDamageBuffType.CharacterEquip or E.FinalDamageBuffType.AmpleLab))
-                yield return table;
-        yield return characterEquipFinalDamageBuffDic;
-        yield return ampleLabFinalDamageBuffDic;
-    }
-
-    /// <summary>The final-damage percent of one owned hero: its hero key, attribute and "All" entries in every table.</summary>
-    public static float GetFinalDamageBuffPer(PlayerCharacterData playerCharacterData)
-    {
-        string heroKey = CommonUtil.GetControllerName(playerCharacterData, false);
-        string attribute = CommonUtil.GetAttribute(playerCharacterData).ToString();
-        float sum = 0f;
-        foreach (var table in Tables())
-            sum += table.GetValueOrDefault(heroKey) + table.GetValueOrDefault(attribute) + table.GetValueOrDefault("All");
-        return sum;
     }
 
     /// <summary>Whether the fighter attacks for the heroes' side (only those get the fever, pet, boost, empty-health, super-critical and final bonuses).</summary>
@@ -197,8 +171,6 @@ public static class DamageCalculator
     {
         attributeInterpolationValue = 0f;
         emptyHealthAttackDebuff = 0f;
-        characterEquipFinalDamageBuffDic = new();
-        ampleLabFinalDamageBuffDic = new();
-        finalDamageBuffDic.Clear();
+        ResetFinalDamageBuffs();
     }
 }

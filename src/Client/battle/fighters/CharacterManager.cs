@@ -13,7 +13,7 @@ using Keldane.SideModes;
 namespace Keldane.Battle;
 
 /// <summary>The hero side of a battle: up to five fighters from a team preset, their skill slots and the one health pool they share.</summary>
-public class CharacterManager : Component
+public partial class CharacterManager : Component
 {
     public const int SLOT_COUNT = 5;
     public const string MAIN_HERO_KEY = "ZeRovo";
@@ -155,6 +155,7 @@ public class CharacterManager : Component
                 BuildFromPreset(presetNum, SLOT_COUNT, 1f, fullSp: false, keepEmptySlots: true);
                 break;
         }
+        RefreshSquadFinalDamageBuffs(gameMode);
         CharacterTotalCurHp = characterTotalMaxHp;
         RefreshCharacterStatAll();
         CharacterTotalCurHp = characterTotalMaxHp;

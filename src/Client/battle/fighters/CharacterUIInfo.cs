@@ -25,7 +25,7 @@ public class CharacterUIInfo : Component
     public Text? levelText;
     public Text? skillRemainTimeText;
     public Image? skillOnImage;
-    public SceneObject? baseBuffUIInfo;
+    public BuffUIInfo? baseBuffUIInfo;
     public BaseCharacterInfo? baseCharacterInfo;
     public float curSp;
     public float fixedDeltaSp;
@@ -90,9 +90,9 @@ public class CharacterUIInfo : Component
         CurSp = 0f;
         UIUtil.SetActive(skillOnImage, false);
         UIUtil.SetActive(skillRemainTimeText, false);
-        if (baseBuffUIInfo?.Parent is { } parent)
+        if (baseBuffUIInfo?.SceneObject.Parent is { } parent)
             for (int i = parent.ChildCount - 1; i >= 0; i--)
-                if (parent.GetChild(i) is { } icon && icon != baseBuffUIInfo && icon.ActiveSelf) icon.Destroy();
+                if (parent.GetChild(i) is { } icon && icon != baseBuffUIInfo.SceneObject && icon.ActiveSelf) icon.Destroy();
         SceneObject.SetActive(false);
     }
 

@@ -1,37 +1,179 @@
+using System.Collections;
+using System.Numerics;
 using Keldane.Core;
 using Keldane.Engine.Objects;
+using Keldane.Engine.Tasks;
+using Keldane.Engine.Time;
 
 namespace Keldane.Battle;
 
-/// <summary>A buff on a fighter: what the damage formula reads and the stacking the skills rely on; the buff kinds derive from it.</summary>
+/// <summary>A timed effect on a fighter, listed in its buff list: keeps time (seconds or arena turns) and stacks; the buff kinds derive from it.</summary>
 public class BaseBuff : Component
 {
+    public const string BUFF_TIME_TASK = "CoBuffTime";
+
+    /// <summary>Slack for float sums of fixed steps, so a duration ends in the step that reaches it.</summary>
+    public const float STEP_TOLERANCE = 0.001f;
+
     public string buffKey = "";
-    public E.Target target;
     public E.BuffType buffType;
+    public BaseCharacterInfo? target;
     public BaseCharacterInfo? attacker;
-    public BaseCharacterInfo? owner;
+    public BuffUIInfo? buffUIInfo;
+    public FrameTask? buffTimeTask;
     public float buffTime;
-    public float buffValue;
+    public float buffCheckTime;
+    public int buffTurn;
+    public int curBuffTurn;
+    public bool isPvPMode;
     public float firstBuffValue;
-    public int curOverlap = 1;
-    public int overlap = 1;
+    public float curOverlap = 1f;
+    public float buffValue;
+    public int overlap;
+    public BigInteger dotTotalDamage;
 
-    /// <summary>Starts the buff on its owner.</summary>
-    public virtual void Cast() => owner?.buffList.Add(this);
+    /// <summary>True once the buff has ended; a finished buff is never listed again.</summary>
+    public bool IsFinished { get; private set; }
 
-    /// <summary>Restarts the buff and stacks one more value while below its limit.</summary>
-    public virtual void ResetBuffTime()
+    public string BuffKey => buffKey;
+    public E.BuffType BuffType => buffType;
+    public float BuffValue => buffValue;
+
+    public BaseBuff SetPvPMode()
+    {
+        isPvPMode = true;
+        return this;
+    }
+
+    public BaseBuff SetKey(string value)
+    {
+        buffKey = value ?? "";
+        return this;
+    }
+
+    public BaseBuff SetTarget(BaseCharacterInfo? value)
+    {
+        target = value;
+        return this;
+    }
+
+    public BaseBuff SetAttacker(BaseCharacterInfo? value)
+    {
+        attacker = value;
+        return this;
+    }
+
+    public BaseBuff SetBuffTime(float value)
+    {
+        buffTime = value;
+        return this;
+    }
+
+    public BaseBuff SetBuffTurn(int value)
+    {
+        buffTurn = value;
+        return this;
+    }
+
+    public BaseBuff SetBuffType(E.BuffType value)
+    {
+        buffType = value;
+        return this;
+    }
+
+    /// <summary>Sets the value of one stack and the current value.</summary>
+    public BaseBuff SetBuffValue(float value)
+    {
+        buffValue = firstBuffValue = value;
+        return this;
+    }
+
+    /// <summary>Sets the stack limit and starts at one stack.</summary>
+    public BaseBuff SetOverlap(int value)
+    {
+        overlap = value;
+        curOverlap = 1f;
+        return this;
+    }
+
+    public BaseBuff SetDotTotalDamage(BigInteger value)
+    {
+        dotTotalDamage = value;
+        return this;
+    }
+
+    /// <summary>Lists the buff on its target; the kinds then start their timer and visuals.</summary>
+    public virtual void Cast()
+    {
+        if (IsFinished || target == null) return;
+        if (!target.buffList.Contains(this)) target.buffList.Add(this);
+    }
+
+    /// <summary>Runs the duration timer on fixed steps.</summary>
+    public virtual void StartBuffTime(float time)
+    {
+        if (buffTimeTask != null) StopTask(buffTimeTask);
+        buffTimeTask = StartTask(CoBuffTime(time), BUFF_TIME_TASK);
+    }
+
+    /// <summary>Ends the buff: stops its timer, leaves the target's list, destroys itself and its icon. Later calls do nothing.</summary>
+    public virtual void FinishBuffTime()
+    {
+        if (IsFinished) return;
+        IsFinished = true;
+        if (buffTimeTask != null) StopTask(buffTimeTask);
+        buffTimeTask = null;
+        target?.buffList.Remove(this);
+        if (!IsDestroyed) Destroy();
+        if (buffUIInfo != null && !buffUIInfo.IsDestroyed) buffUIInfo.SceneObject.Destroy();
+        buffUIInfo = null;
+    }
+
+    /// <summary>Repaints the buff's icon; kinds with an icon override it.</summary>
+    public virtual void RefreshBuffUI() { }
+
+    /// <summary>Restarts the duration from now and adds a stack while below the limit.</summary>
+    public void ResetBuffTime()
+    {
+        buffCheckTime = 0f;
+        AddStack();
+        RefreshBuffUI();
+    }
+
+    /// <summary>Restarts the turn count and adds a stack while below the limit.</summary>
+    public void ResetBuffTurn()
+    {
+        curBuffTurn = 0;
+        AddStack();
+    }
+
+    /// <summary>Counts one arena turn; the buff ends at its turn count (never when that is 0 or less).</summary>
+    public void IncreaseTurn()
+    {
+        curBuffTurn++;
+        if (curBuffTurn == buffTurn) FinishBuffTime();
+    }
+
+    void AddStack()
     {
         if (curOverlap >= overlap) return;
-        curOverlap++;
+        curOverlap += 1f;
         buffValue += firstBuffValue;
     }
 
-    /// <summary>Ends the buff: leaves its owner's list and the object.</summary>
-    public virtual void FinishBuffTime()
+    /// <summary>True when the elapsed fixed-step time has reached the span.</summary>
+    public static bool Reached(float elapsed, float span) => elapsed >= span - STEP_TOLERANCE;
+
+    IEnumerator CoBuffTime(float time)
     {
-        owner?.buffList.Remove(this);
-        if (!IsDestroyed) Destroy();
+        buffCheckTime = 0f;
+        while (!Reached(buffCheckTime, time))
+        {
+            yield return Wait.FixedUpdate;
+            buffCheckTime += GameTime.FixedDeltaTime;
+            buffUIInfo?.SetGauge(time > 0f ? buffCheckTime / time : 1f);
+        }
+        buffTimeTask = null;
+        FinishBuffTime();
     }
 }

@@ -11,7 +11,7 @@ public static partial class CommonUtil
     static readonly Dictionary<string, List<S.StatStruct>> statCells = new(StringComparer.Ordinal);
 
     /// <summary>The ability list of a hero-equipment row's JSON cell, decoded once per distinct text.</summary>
-    static List<S.CharacterEquipAbilityStruct> Abilities(CharacterEquipData row) =>
+    internal static List<S.CharacterEquipAbilityStruct> Abilities(CharacterEquipData row) =>
         Decode(abilityCells, row.stat_json, text => JsonConvert.DeserializeObject<S.CharacterEquipAbilityGroupStruct>(text).character_equip_ability_group);
 
     /// <summary>The stat group of a card row's JSON cell, decoded once per distinct text.</summary>
