@@ -267,4 +267,36 @@ public sealed class ProjectileTests : IDisposable
         Assert.False(stone.groundEffectObj1!.ActiveSelf);
         Assert.True(stone.groundEffectObj2!.ActiveSelf);
     }
+
+    // A stone burns by the third skill's chance, never on a killing hit; the burn totals the buff's value times the hit.
+    [Theory]
+    [InlineData(100f, false, true)]
+    [InlineData(0f, false, false)]
+    [InlineData(100f, true, false)]
+    public void AFireStoneBurnsByTheThirdSkillsChanceAndNeverOnAKillingHit(float per, bool killing, bool burns)
+    {
+        var (hero, _) = Shooter("300");
+        SkillRigExtensions.RecordBuffs("TestDot");
+        var third = new BaseSkill();
+        third.attackTriggerPassiveList.Add(new S.SkillPassiveStruct
+        {
+            key = "FireStone", trigger = "Attack", per = per,
+            buffs = [new S.SkillBuffStruct { key = "burn", script = "TestDot", act_time = 3f, buff_value = 0.5f }],
+        });
+        hero.skill3 = third;
+        if (killing) enemy!.curHp = 1;
+        var before = enemy!.curHp;
+
+        var (hits, _) = Fire(hero, 200);
+
+        Assert.Single(hits);
+        var burn = enemy.SceneObject.GetComponents<BaseBuff>().Where(b => b.buffKey == "burn").ToList();
+        Assert.Equal(burns ? 1 : 0, burn.Count);
+        if (burns)
+        {
+            Assert.Equal(CommonUtil.Multiply(before - enemy.curHp, 0.5f), burn[0].dotTotalDamage);
+            Assert.Equal(3f, burn[0].buffTime);
+            Assert.Same(hero, burn[0].attacker);
+        }
+    }
 }

@@ -172,6 +172,13 @@ public class JaneProjectileInfo : ProjectileInfo
     /// <summary>Leaves a damage over time on the enemy: the third skill's buff with a total of its value times the hit's damage.</summary>
     void Burn(EnemyInfo enemy, BigInteger damage)
     {
+        if (baseCharacterInfo?.skill3 is not { attackTriggerPassiveList.Count: > 0 } third) return;
+        if (third.attackTriggerPassiveList[0].buffs is not { Count: > 0 } buffs) return;
+        var record = buffs[0];
+        // A new buff for every burning hit; what a buff of the same key already there does is the buff's own rule.
+        BuffFactory.Create(record.script, enemy)?
+            .SetKey(record.key).SetBuffType(record.type).SetTarget(enemy).SetAttacker(baseCharacterInfo)
+            .SetBuffTime(record.act_time).SetDotTotalDamage(CommonUtil.Multiply(damage, record.buff_value)).Cast();
     }
 
     public override void ResetForRecycle()
