@@ -7,19 +7,20 @@ using Keldane.Battle;
 using Keldane.Core;
 using Keldane.Engine;
 using Keldane.Engine.Hosting;
-using Keldane.Engine.Objects;
 using Keldane.Engine.Rendering;
 using Keldane.Engine.Time;
 using Keldane.Net;
-using Newtonsoft.Json.Linq;
+using Keldane.Testing;
 
 namespace Keldane.Bench;
 
 /// <summary>
 /// A headless stress fight of the stage battle: five heroes, every skill cast automatically, game speed ×2, a long queue of
-/// sturdy enemies. The setup plays ten simulated minutes and writes the per-step figures (fixed-step time mean and p99,
-/// frame share of 16.7 ms, hits per second, pool sizes per minute) to the log and keldane-battle-stress.txt in the temp folder; the benchmark times one steady
-/// frame and its allocations.
+/// sturdy enemies, and a sync answered in process every ten seconds. The setup plays ten simulated minutes and writes the
+/// figures (fixed-step time mean and p99, frame share of 16.7 ms, hits per second, bytes per steady frame and per sync
+/// frame, and per minute the idle pool sizes and the live task and tween counts) to the log and
+/// keldane-battle-stress.txt in the temp folder. The benchmark then times one steady frame and its allocations; its syncs
+/// only acknowledge, since the once-per-sync request is not a steady frame.
 /// </summary>
 [MemoryDiagnoser]
 public class BattleStressBenchmark
@@ -28,10 +29,10 @@ public class BattleStressBenchmark
     private const float STEP = 0.02f;
     private const int SIMULATED_SECONDS = 600;
     private const double FRAME_BUDGET_MS = 1000.0 / 60.0;
-    private static readonly string[] Tables = ["Character", "Skill", "Enemy", "Stage", "Feverzerovo", "Language"];
 
     private HeadlessHost host = null!;
     private BattleField field = null!;
+    private AnsweredSync sync = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -39,20 +40,16 @@ public class BattleStressBenchmark
         host = new HeadlessHost();
         host.Headless.Renderer = new RecordingRenderer();
         GameRandom.Seed(17);
-        LoadSample();
         foreach (var type in Enum.GetValues<E.AtlasType>()) AtlasContainer.atlasDic[type] = new Keldane.Engine.Assets.SpriteAtlas(type.ToString());
-        DamageCalculator.Init();
-        var game = new SceneObject("GameManager").AddComponent<GameManager>();
-        game.isSkillAuto = true;
-        game.isPotionAuto = true;
-        new SceneObject("Sync").AddComponent<IngameNetManager>();
-        field = BattleField.Build();
-        field.Enemies.Init(NetDataService.Instance!.GetData<StageData>("100001")!);
+        field = BattleSample.Build<AnsweredSync>(new BattleSample.Setup(Monsters: 5000, MonsterLevel: 60, BossLevel: 1, PotionHeal: 1000, GoldDrop: 5),
+            game => game.isPotionAuto = true);
+        sync = (AnsweredSync)IngameNetManager.instance!;
         GameTime.TimeScale = SPEED;
         Log.SetSink((_, _) => { });
         var report = PlayTenMinutes();
         Console.WriteLine(report);
         File.WriteAllText(Path.Combine(Path.GetTempPath(), "keldane-battle-stress.txt"), report);
+        sync.BuildsEventList = false;
     }
 
     [GlobalCleanup]
@@ -70,20 +67,45 @@ public class BattleStressBenchmark
     {
         // Each frame of 0.01 s real time at ×2 runs exactly one fixed step.
         int steps = (int)(SIMULATED_SECONDS / STEP);
+        int stepsPerMinute = (int)(60 / STEP);
         var times = new double[steps];
         var report = new StringBuilder();
-        report.AppendLine("minute  kills  hits  idle pools (name=idle)");
+        report.AppendLine("minute  kills  hits  bytes  tasks  tweens  idle pools (name=idle)");
         long startHits = field.Enemies.hitCount;
-        int startKills = Kills();
+        int startKills = sync.Kills;
+        long minuteBytes = 0, steadyBytes = 0, syncBytes = 0;
+        int steadyFrames = 0, syncFrames = 0, allocatingFrames = 0;
         var clock = new Stopwatch();
         for (int i = 0; i < steps; i++)
         {
+            int syncs = sync.Count;
+            long before = GC.GetAllocatedBytesForCurrentThread();
             clock.Restart();
             host.Frame(STEP / SPEED);
             times[i] = clock.Elapsed.TotalMilliseconds;
-            if ((i + 1) % (int)(60 / STEP) == 0)
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            minuteBytes += bytes;
+            // The first minute fills the pools; the rest is the steady fight.
+            if (i >= stepsPerMinute)
+            {
+                if (sync.Count != syncs)
+                {
+                    syncFrames++;
+                    syncBytes += bytes;
+                }
+                else
+                {
+                    steadyFrames++;
+                    steadyBytes += bytes;
+                    if (bytes > 0) allocatingFrames++;
+                }
+            }
+            if ((i + 1) % stepsPerMinute == 0)
+            {
                 report.AppendLine(string.Create(CultureInfo.InvariantCulture,
-                    $"{(i + 1) * STEP / 60f,6:0}  {Kills() - startKills,5}  {field.Enemies.hitCount - startHits,5}  {PoolSizes()}"));
+                    $"{(i + 1) / stepsPerMinute,6}  {sync.Kills - startKills,5}  {field.Enemies.hitCount - startHits,5}  {minuteBytes,5}  {host.TaskCount,5}  {host.Tweens.Count,6}  {PoolSizes()}"));
+                minuteBytes = 0;
+            }
         }
         long hits = field.Enemies.hitCount - startHits;
         if (hits == 0) throw new InvalidOperationException("The stress fight landed no hit: the battle did not run.");
@@ -93,46 +115,19 @@ public class BattleStressBenchmark
         // A 16.7 ms frame at ×2 covers 1.67 fixed steps.
         double frameShare = mean * (FRAME_BUDGET_MS / 1000.0 * SPEED / STEP) / FRAME_BUDGET_MS;
         report.Insert(0, string.Create(CultureInfo.InvariantCulture,
-            $"fixed step (with its frame): mean {mean:0.000} ms, p99 {p99:0.000} ms\nframe at 60 fps, speed x2: {frameShare * 100:0.00} % of 16.7 ms\nhits per simulated second: {hits / (double)SIMULATED_SECONDS:0.0}\nkills: {Kills() - startKills}\n\n"));
+            $"""
+            fixed step (with its frame): mean {mean:0.000} ms, p99 {p99:0.000} ms
+            frame at 60 fps, speed x2: {frameShare * 100:0.00} % of 16.7 ms
+            hits per simulated second: {hits / (double)SIMULATED_SECONDS:0.0}
+            kills: {sync.Kills - startKills}
+            bytes per steady frame (minutes 2-10, {steadyFrames} frames without a sync): {steadyBytes / (double)Math.Max(1, steadyFrames):0.0}, {allocatingFrames} frames allocating
+            bytes per sync frame ({syncFrames} syncs, event list built): {syncBytes / (double)Math.Max(1, syncFrames):0}
+
+
+            """));
         return report.ToString();
     }
 
-    private int Kills() => IngameNetManager.instance!.eventDic.Values.Count(e => e.event_type == EnemyManager.KILL_EVENT);
-
     private static string PoolSizes() =>
         string.Join(' ', ObjectPoolContainer.Instance.objectPoolDic.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => p.Key + "=" + p.Value.Count));
-
-    private static void LoadSample()
-    {
-        var data = AppSettings.FindDataDirectory();
-        var types = typeof(CharacterData).Assembly.GetTypes();
-        foreach (var table in Tables)
-        {
-            var type = types.First(t => t.GetCustomAttributes(typeof(CSVFilePath), false).OfType<CSVFilePath>().Any(a => a.Path == table));
-            TableLoader.LoadTable(NetDataService.Instance!, type, new StringReader(File.ReadAllText(Path.Combine(data, "tables", table + ".csv"))));
-        }
-        foreach (var setting in JArray.Parse(File.ReadAllText(Path.Combine(data, "server", "get_static_value.json"))))
-            NetDataService.Instance!.SetData(typeof(GlobalSettingData), setting);
-        NetConnection.playerId = "p1";
-        NetDataService.Instance!.SetData(typeof(PlayerInfoData), new JObject
-        {
-            ["pid"] = "p1", ["preset_num"] = 1, ["playing_stage"] = "100001", ["playing_wave"] = 1, ["battle_speed_level"] = 1,
-            ["colleague_attack_level"] = 1, ["potion_heal"] = 1000,
-        });
-        var preset = new JObject { ["id"] = "1", ["num"] = 1 };
-        string[] heroes = ["100", "200", "300", "400", "500"];
-        for (int i = 0; i < heroes.Length; i++)
-        {
-            NetDataService.Instance!.SetData(typeof(PlayerCharacterData), new JObject { ["id"] = "h" + i, ["data_id"] = heroes[i], ["level"] = 1 });
-            preset["char_" + (i + 1)] = "h" + i;
-        }
-        NetDataService.Instance!.SetData(typeof(PlayerPresetData), preset);
-        IngameNetManager.monsterList = Enumerable.Range(1, 5000).Select(i => new S.NetMonsterStruct
-        {
-            priority = i, id = "10001", level = 60,
-            drop_items = [new S.DropStruct { reward_type = E.ItemType.currency, reward_value = "gold", reward_amount = 5 }],
-            drop_pass_item = new S.DropStruct { reward_value = "" },
-        }).ToList();
-        IngameNetManager.bossStruct = new S.NetMonsterStruct { id = "50001", level = 1 };
-    }
 }

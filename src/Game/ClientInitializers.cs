@@ -36,6 +36,7 @@ public static class ClientInitializers
         host.RegisterInitializer(CameraManager.Init);
         host.RegisterInitializer(Keldane.Battle.DamageFrameInfo.Init);
         host.RegisterInitializer(Keldane.Battle.BoostTemplates.Register);
+        host.RegisterInitializer(Keldane.MainScreen.StageWindowTemplates.Register);
         host.RegisterInitializer(GameScene.Register);
     }
 }

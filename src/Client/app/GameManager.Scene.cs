@@ -61,7 +61,7 @@ public partial class GameManager
     public void SetActiveShopNoti(bool active) => UIUtil.SetActive(shopNoti, active);
 
     /// <summary>True (after the toast) while the boss fight is on: the guarded buttons do nothing else.</summary>
-    private static bool IsBossGuarded()
+    internal static bool IsBossGuarded()
     {
         if (EnemyManager.instance is not { isStageClearCheck: true })
             return false;
@@ -112,13 +112,13 @@ public partial class GameManager
 
     public void OnPotionClick()
     {
-        if (!IsBossGuarded()) OpenPopup("IngamePotionShopPopup", p => p.Init(-1));
+        if (IsBossGuarded()) return;
+        PopupContainer.CreatePopup<Keldane.MainScreen.IngamePotionShopPopup>(true)
+            .SetPopupTitleText(NetDataUtil.ToText("name_healpotion") + " " + NetDataUtil.ToText("title_purchase"))
+            .Init();
     }
 
-    public void OnAccountInfoClick()
-    {
-        if (!IsBossGuarded()) OpenPopup("AccountInfoPopup", p => p.Init(-1));
-    }
+    public void OnAccountInfoClick() => AccountInfoPopup.Open();
 
     public void OnPvPClick() => SimpleNoti.Show("Coming Soon");
 

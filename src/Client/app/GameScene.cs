@@ -32,6 +32,7 @@ public static class GameScene
         var controllerObj = new SceneObject("GameManager");
         controllerObj.SetActive(false);
         controllerObj.AddComponent<IngameNetManager>();
+        controllerObj.AddComponent<NoticeManager>();
         var game = controllerObj.AddComponent<GameManager>();
         game.runsStartUp = true;
 

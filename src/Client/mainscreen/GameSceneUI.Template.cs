@@ -17,6 +17,7 @@ public partial class GameSceneUI
     {
         var root = UiBuild.Fill("GameSceneUI", canvas);
         var ui = root.AddComponent<GameSceneUI>();
+        game.portraitImage?.SceneObject.AddComponent<UIButton>().AddOnClick(ui.OnMyInfoClick);
 
         var rightTop = GameScene.Anchored("RightTop", root, new(1f, 1f), new(-195, -490), new(370, 80));
         ui.rightTopUIRt = rightTop.UiRect;
@@ -155,12 +156,16 @@ public partial class GameSceneUI
         return button.SceneObject;
     }
 
-    private static SceneObject Dot(SceneObject button)
+    /// <summary>A red-dot badge in the button's corner; pressing the button marks what it shows as seen.</summary>
+    private static NoticeUI Dot(SceneObject button)
     {
         var size = button.UiRect.SizeDelta;
         var dot = UiBuild.Box("Noti", button, size.X / 2f - 10f, size.Y / 2f - 10f, 18, 18);
         UiBuild.Panel(dot, RED_DOT).SetRaycastTarget(false);
         dot.SetActive(false);
-        return dot;
+        var badge = button.AddComponent<NoticeUI>();
+        badge.noticeObj = dot;
+        button.GetComponent<UIButton>()?.AddOnClick(() => badge.Check(false));
+        return badge;
     }
 }

@@ -43,7 +43,7 @@ public partial class GameSceneUI : Component
     public UiRect? posionButtonRt;
     public UiRect? menuButtonRt;
     public UiRect? mainQuestRt;
-    public SceneObject? attendanceNoti, mailNoti, achievementNoti, eventAttendanceNoti, newbieDailyRewardNoti, settingNoti;
+    public NoticeUI? attendanceNoti, mailNoti, achievementNoti, eventAttendanceNoti, newbieDailyRewardNoti, settingNoti;
     public HotTimeGroup hotTimeGroup = new();
     public SceneObject? loungeButton, cafeButton, discordButton;
     public SceneObject? firstPaidButton, firstPaidEffectObj;
@@ -58,9 +58,6 @@ public partial class GameSceneUI : Component
 
     /// <summary>The boss information panel of the main stage.</summary>
     public StageBossUIInfo? stageBossUIInfo;
-
-    /// <summary>Red dots by the notice kind that drives them.</summary>
-    public readonly Dictionary<NType, SceneObject> notices = [];
 
     public bool isActiveMenuGroup => menuGroupUIObj is { ActiveInHierarchy: true };
 
@@ -79,12 +76,12 @@ public partial class GameSceneUI : Component
             oriMenuBgColor = menuGroupBGImg.Color;
             menuGroupBGImg.Color = zeroColor;
         }
-        Bind(NType.Mail_, mailNoti);
-        Bind(NType.Setting_, settingNoti);
-        Bind(NType.Attendance_, attendanceNoti);
-        Bind(NType.Achievement_, achievementNoti);
-        Bind(NType.NewbieDailyReward_, newbieDailyRewardNoti);
-        Bind(NType.EventAttendance_, eventAttendanceNoti);
+        mailNoti?.Active(NType.Mail_);
+        settingNoti?.Active(NType.Setting_);
+        attendanceNoti?.Active(NType.Attendance_);
+        achievementNoti?.Active(NType.Achievement_);
+        newbieDailyRewardNoti?.Active(NType.NewbieDailyReward_);
+        eventAttendanceNoti?.Active(NType.EventAttendance_);
         NoticeManager.Refresh(NType.Character_, false);
         loungeButton?.SetActive(!isGlobalServer);
         cafeButton?.SetActive(!isGlobalServer);
@@ -99,29 +96,14 @@ public partial class GameSceneUI : Component
             Instance = null;
     }
 
-    private void Bind(NType type, SceneObject? dot)
-    {
-        if (dot == null)
-            return;
-        notices[type] = dot;
-        NoticeManager.Refresh(type, false);
-    }
-
-    /// <summary>Shows or hides the red dot of a notice kind; kinds the screen has no dot for are ignored.</summary>
-    public void SetNotice(NType type, bool on)
-    {
-        if (notices.TryGetValue(type, out var dot))
-            dot.SetActive(on);
-    }
-
     public static bool IsCanclePopup() => EnemyManager.instance is { isStageClearCheck: true };
 
+    /// <summary>The mission rules recomputed, then the mail and settings badges redrawn.</summary>
     public void RefreshNotices()
     {
-        NoticeManager.Refresh(NType.DailyMission_, false);
-        NoticeManager.Refresh(NType.RepeatMission_, false);
-        NoticeManager.Refresh(NType.Mail_, false);
-        NoticeManager.Refresh(NType.Setting_, false);
+        NoticeManager.RefreshMission();
+        NoticeManager.RefreshUI(NType.Mail_);
+        NoticeManager.RefreshUI(NType.Setting_);
     }
 
     public void OnMenuButtonClick() => SetMenuGroupState(isActiveMenuGroup ? STATE.INACTIVE : STATE.ACTIVE);
@@ -241,6 +223,8 @@ public partial class GameSceneUI : Component
     public void OnHotTimeToolTipClick() => hotTimeGroup.CheckToolTipState();
 
     public void OnNoticeClick() => PlatformSdk.ShowNotice();
+
+    public void OnMyInfoClick() => AccountInfoPopup.Open();
 
     public void OnEventClick() => PlatformSdk.ShowEvent();
 

@@ -60,6 +60,9 @@ public partial class EngineHost : IDisposable
 
     public TweenRunner Tweens { get; } = new();
 
+    /// <summary>Frame tasks running now, owned or not.</summary>
+    public int TaskCount => Tasks.Count;
+
     internal ComponentRegistry Components { get; } = new();
     internal FrameTaskScheduler Tasks { get; } = new();
     internal List<SceneObject> MutableRoots => roots;

@@ -119,7 +119,7 @@ public abstract class Component
         if (!IsAwake)
         {
             IsAwake = true;
-            Invoke(Awake);
+            Invoke(Callback.Awake);
             if (IsDestroyed || owner is null || !owner.ActiveInHierarchy) return;
         }
         if (enabled) GoLive();
@@ -138,7 +138,7 @@ public abstract class Component
         LeaveLive();
         StopAllTasks();
         IsDestroyed = true;
-        if (IsAwake) Invoke(OnDestroy);
+        if (IsAwake) Invoke(Callback.OnDestroy);
         owner?.RemoveComponent(this);
     }
 
@@ -146,7 +146,7 @@ public abstract class Component
     {
         if (IsStarted || !IsActiveAndEnabled) return;
         IsStarted = true;
-        Invoke(Start);
+        Invoke(Callback.Start);
     }
 
     internal void RunUpdate()
@@ -172,7 +172,7 @@ public abstract class Component
         if (IsActiveAndEnabled) return;
         IsActiveAndEnabled = true;
         SceneObject.Host.Components.Add(this);
-        Invoke(OnEnable);
+        Invoke(Callback.OnEnable);
     }
 
     private void LeaveLive()
@@ -180,14 +180,24 @@ public abstract class Component
         if (!IsActiveAndEnabled) return;
         IsActiveAndEnabled = false;
         SceneObject.Host.Components.Remove(this);
-        Invoke(OnDisable);
+        Invoke(Callback.OnDisable);
     }
 
-    private static void Invoke(Action callback)
+    private enum Callback { Awake, OnEnable, Start, OnDisable, OnDestroy }
+
+    /// <summary>Runs one lifecycle callback, logging what it throws; a switch rather than a delegate, so no call allocates.</summary>
+    private void Invoke(Callback callback)
     {
         try
         {
-            callback();
+            switch (callback)
+            {
+                case Callback.Awake: Awake(); break;
+                case Callback.OnEnable: OnEnable(); break;
+                case Callback.Start: Start(); break;
+                case Callback.OnDisable: OnDisable(); break;
+                case Callback.OnDestroy: OnDestroy(); break;
+            }
         }
         catch (Exception exception)
         {

@@ -215,7 +215,20 @@ public sealed class FrameTask : IFrameWait
     /// <summary>The iterator method's name, read from the compiler-generated type ("&lt;CoLoad&gt;d__3" → "CoLoad"; local functions "…g__CoLoad|2_0…" → "CoLoad").</summary>
     internal static string NameOf(IEnumerator routine)
     {
-        var typeName = routine.GetType().Name;
+        var type = routine.GetType();
+        if (!names.TryGetValue(type, out var name))
+        {
+            name = NameOf(type.Name);
+            names.Add(type, name);
+        }
+        return name;
+    }
+
+    [Hosting.KeptAcrossHosts("names of iterator types, fixed for the process")]
+    private static readonly Dictionary<Type, string> names = [];
+
+    private static string NameOf(string typeName)
+    {
         var local = typeName.IndexOf("g__", StringComparison.Ordinal);
         if (local >= 0)
         {

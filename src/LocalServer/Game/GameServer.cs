@@ -66,11 +66,14 @@ public sealed class GameServer : IDisposable
         PlayerDataHandler.Register(Handlers, templates);
         EscapeHandler.Register(Handlers);
         ProfileHandlers.Register(Handlers);
+        AttendanceHandler.Register(Handlers);
+        MailBoxHandler.Register(Handlers);
         StartBattleHandler.Register(Handlers, templates);
         ServerTimeHandler.Register(Handlers);
         PlayerCountingHandler.Register(Handlers);
         BattleHandlers.Register(Handlers, Tables, templates);
         BoostHandlers.Register(Handlers, Tables);
+        ShopProductHandler.Register(Handlers, Tables);
     }
 
     public async Task HandleAsync(HttpContext context)

@@ -22,6 +22,16 @@ public class AccountInfoPopup : SideBasePopup
     public Image? portraitImage;
     public SceneObject? nickNameSettingObj;
 
+    /// <summary>Creates the panel as an overlay and fills it; during the stage boss only the boss toast shows.</summary>
+    public static AccountInfoPopup? Open()
+    {
+        if (GameManager.IsBossGuarded())
+            return null;
+        var panel = PopupContainer.CreatePopup<AccountInfoPopup>(true);
+        panel.Init();
+        return panel;
+    }
+
     public void Init()
     {
         OnEnter();

@@ -45,7 +45,7 @@ public class BasePopup : Component
     protected void AfterClosed()
     {
         if (GameManager.instance == null) return;
-        if (GameScreenLinks.isActiveMenuGroup()) GameScreenLinks.refreshNotices();
+        if (GameSceneUI.Instance is { isActiveMenuGroup: true } screen) screen.RefreshNotices();
         if (PopupContainer.basePopupList.Count == 0 && !isIgnoreBossSpawnCheck && GameScreenLinks.isBossAuto()) GameScreenLinks.onBossSpawn(0);
     }
 }

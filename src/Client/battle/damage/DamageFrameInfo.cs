@@ -17,6 +17,9 @@ public class DamageFrameInfo : Component
     public const string POOL_KEY = "DamageFrame";
     public const string PREF_KEY = "DamageFont";
     public const float FLIGHT_DISTANCE = 150f;
+    const float POP_SECONDS = 0.1f;
+    const float FLIGHT_SECONDS = 0.7f;
+    const float FADE_SECONDS = 0.3f;
 
     /// <summary>Numbers on or off for the whole process (the "DamageFont" preference).</summary>
     public static bool isShowDamageFont = true;
@@ -26,7 +29,6 @@ public class DamageFrameInfo : Component
     public SceneObject? frameMoveTargetTr;
     public Image? superCriticalBgImage;
     public Text? superCriticalMarkText;
-    public Tween? alphaTweener;
     public E.Direction dir;
 
     /// <summary>The text's edge colour (drawn by back-ends that outline text).</summary>
@@ -38,6 +40,18 @@ public class DamageFrameInfo : Component
 
     /// <summary>The pop scale of the last number, for tests and the look.</summary>
     public float popScale;
+
+    // The pop, flight and fade run here rather than as tweens, so a number in flight allocates nothing.
+    bool playing;
+    int playFrame;
+    float age;
+    float fadeDelay;
+    bool popping;
+    bool flying;
+    Transform? popBody;
+    UiRect? flightBody;
+    Vector2 flightFrom;
+    Vector2 flightTo;
 
     /// <summary>Reads the stored switch; the start-up runs it once.</summary>
     public static void Init() => isShowDamageFont = Prefs.GetString(PREF_KEY, "on") == "on";
@@ -180,10 +194,47 @@ public class DamageFrameInfo : Component
         SceneObject.SetActive(true);
         var body = superCriticalBgImage?.UiRect ?? UiRect;
         body.SceneObject.Transform.SetScale(1f);
-        body.SceneObject.Transform.ScaleTo(pop, 0.1f).SetLoops(2, LoopType.Yoyo).SetTarget(body.SceneObject.Transform);
-        body.AnchorPosTo(FlightOffset(), 0.7f).SetEase(Ease.OutCubic).SetTarget(body);
-        alphaTweener?.Kill();
-        alphaTweener = Tween.Float(1f, 0f, 0.3f, SetAlpha).SetDelay(fadeDelay).SetTarget(this).OnComplete(Hide);
+        popBody = body.SceneObject.Transform;
+        flightBody = body;
+        flightFrom = body.AnchoredPosition;
+        flightTo = FlightOffset();
+        this.fadeDelay = fadeDelay;
+        age = 0f;
+        popping = flying = playing = true;
+        // Like a tween, the animation moves from the next frame on.
+        playFrame = Keldane.Engine.Time.GameTime.FrameCount;
+    }
+
+    /// <summary>Scales out to the pop and back (0.1 s each way), flies to the offset in 0.7 s, then fades in 0.3 s after the delay and hides.</summary>
+    protected override void Update()
+    {
+        if (!playing || Keldane.Engine.Time.GameTime.FrameCount <= playFrame) return;
+        age += Keldane.Engine.Time.GameTime.DeltaTime;
+        if (popping && popBody != null)
+        {
+            popping = age < 2f * POP_SECONDS;
+            float progress = 0f;
+            if (popping)
+            {
+                int loop = (int)(age / POP_SECONDS);
+                progress = (age - loop * POP_SECONDS) / POP_SECONDS;
+                if (loop % 2 == 1) progress = 1f - progress;
+            }
+            popBody.SetScale(Tween.LerpFloat(1f, popScale, Easing.Evaluate(Tween.DEFAULT_EASE, progress)));
+        }
+        if (flying && flightBody != null)
+        {
+            flying = age < FLIGHT_SECONDS;
+            float progress = flying ? age / FLIGHT_SECONDS : 1f;
+            flightBody.AnchoredPosition = Vector2.Lerp(flightFrom, flightTo, Easing.Evaluate(Ease.OutCubic, progress));
+        }
+        if (age < fadeDelay) return;
+        float fade = age - fadeDelay;
+        bool faded = fade >= FADE_SECONDS;
+        SetAlpha(Tween.LerpFloat(1f, 0f, Easing.Evaluate(Tween.DEFAULT_EASE, faded ? 1f : fade / FADE_SECONDS)));
+        if (!faded) return;
+        playing = false;
+        Hide();
     }
 
     Vector2 FlightOffset()
@@ -218,8 +269,7 @@ public class DamageFrameInfo : Component
             Tween.KillAll(superCriticalBgImage.Transform);
         }
         SetAlpha(1f);
-        alphaTweener?.Kill();
-        alphaTweener = null;
+        playing = popping = flying = false;
         if (SceneObject.IsDestroyed || SceneObject.IsDestroyPending || !ObjectPoolContainer.IsInstance) return;
         ObjectPoolContainer.Instance.Return(SceneObject);
     }

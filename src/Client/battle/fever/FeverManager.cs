@@ -24,6 +24,9 @@ public class FeverManager : Component
     /// <summary>Fills the gauge.</summary>
     public virtual void FeverFullCharge() { }
 
+    /// <summary>Re-reads the fever's lab level.</summary>
+    public virtual void Refresh() { }
+
     protected override void Awake() => instance = this;
 
     protected override void OnDestroy()

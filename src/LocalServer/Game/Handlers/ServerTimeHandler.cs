@@ -17,6 +17,10 @@ public static class ServerTimeHandler
             call.Reply[NetAction.GET_SERVER_TIME] = new JObject { ["server_time"] = Format(clock()) });
     }
 
+    /// <summary>Reads a date-time the server wrote (or any invariant one) as UTC; false for an empty or unreadable text.</summary>
+    public static bool TryParse(string? text, out DateTime utcTime) =>
+        DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out utcTime);
+
     public static string Format(DateTime utcTime) =>
         (utcTime.Kind == DateTimeKind.Local ? utcTime.ToUniversalTime() : utcTime).ToString(DATE_TIME_FORMAT, CultureInfo.InvariantCulture);
 }

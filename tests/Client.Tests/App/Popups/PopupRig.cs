@@ -18,9 +18,7 @@ internal sealed class PopupRig : IDisposable
     public readonly List<string> sounds = [];
     public readonly List<string> errors = [];
     public readonly List<int> bossCalls = [];
-    public int noticeRefreshes;
     public bool bossAuto;
-    public bool menuGroupActive;
 
     public PopupRig()
     {
@@ -33,8 +31,6 @@ internal sealed class PopupRig : IDisposable
         FontContainer.Init();
         AppLinks.playSfx = type => sounds.Add(type.ToString());
         GameScreenLinks.isBossAuto = () => bossAuto;
-        GameScreenLinks.isActiveMenuGroup = () => menuGroupActive;
-        GameScreenLinks.refreshNotices = () => noticeRefreshes++;
         GameScreenLinks.onBossSpawn = bossCalls.Add;
         AppLinks.toText = id => id == AlertPopup.AUTO_CLICK_TEXT_ID ? "auto in {0}" : id;
         Scenes.Register(SCENE, _ => BuildScene());

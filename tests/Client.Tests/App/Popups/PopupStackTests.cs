@@ -169,11 +169,14 @@ public sealed class PopupStackTests : IDisposable
     public void ClosingInTheGameSceneRefreshesTheMenuBadgesWhenTheMenuShows(bool inGame, bool menuActive, int expected)
     {
         if (inGame) GameManager.instance = new GameManager();
-        rig.menuGroupActive = menuActive;
+        var missions = Rules.CountingNotice.Install(NType.RepeatMission_)[NType.RepeatMission_];
+        var screen = new SceneObject("GameSceneUI").AddComponent<Keldane.MainScreen.GameSceneUI>();
+        screen.menuGroupUIObj = new SceneObject("MenuGroup");
+        screen.menuGroupUIObj.SetActive(menuActive);
 
         Dialog().Close();
 
-        Assert.Equal(expected, rig.noticeRefreshes);
+        Assert.Equal(expected, missions.refreshes);
     }
 
     [Fact]

@@ -81,6 +81,7 @@ public class PlayerInfoData : IDataKey
     public int bolt;
 
     [JsonIgnore] public string Id => pid;
+    [JsonIgnore] public int colleagueAttLv => colleague_attack_level;
 
     /// <summary>A draw coupon the player holds.</summary>
     public class PlayerCouponData
