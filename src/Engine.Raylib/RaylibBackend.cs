@@ -22,8 +22,10 @@ public sealed class RaylibBackend : IBackend, IDisposable
 
     /// <summary>Opens the window; fails with a clear message when there is no display to open it on.</summary>
     /// <param name="extraCodepoints">Characters beyond the default glyph set that the texts use (Korean, Chinese, Japanese).</param>
-    public RaylibBackend(string title, int width = DEFAULT_WIDTH, int height = DEFAULT_HEIGHT, bool withAudio = true, IEnumerable<int>? extraCodepoints = null)
+    /// <param name="clock">The frame clock; the system clock when not given (tests pass a clock they step per frame).</param>
+    public RaylibBackend(string title, int width = DEFAULT_WIDTH, int height = DEFAULT_HEIGHT, bool withAudio = true, IEnumerable<int>? extraCodepoints = null, IClock? clock = null)
     {
+        Clock = clock ?? new SystemClock();
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             throw new InvalidOperationException("No display: set DISPLAY (for example run under xvfb-run) to open the game window.");
@@ -42,7 +44,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
         Audio = audio is { IsAvailable: true } ? audio : new SilentAudioDevice();
     }
 
-    public IClock Clock { get; } = new SystemClock();
+    public IClock Clock { get; }
 
     public RaylibInput RaylibInput { get; } = new();
 

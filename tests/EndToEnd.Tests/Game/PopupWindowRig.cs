@@ -3,6 +3,7 @@ using Keldane.Engine.Backends.Raylib;
 using Keldane.Engine.Hosting;
 using Keldane.Engine.Objects;
 using Keldane.Engine.SceneManagement;
+using Keldane.Engine.Time;
 using Keldane.Engine.UI;
 
 namespace Keldane.EndToEnd.Tests.Game;
@@ -14,11 +15,14 @@ internal sealed class PopupWindowRig : IDisposable
 
     private readonly RaylibBackend backend;
 
+    // Frames advance a fixed 1/60 s, so timers and countdowns read the same however loaded the machine is.
+    private readonly ManualClock clock = new();
+
     public PopupWindowRig(string title, params Action[] registerTemplates)
     {
         Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
             "No DISPLAY: the window test needs an X server (test.sh starts Xvfb; or run it under xvfb-run -a dotnet test).");
-        backend = new RaylibBackend(title, withAudio: false);
+        backend = new RaylibBackend(title, withAudio: false, clock: clock);
         Host = new EngineHost(backend);
         AppLinks.playSfx = _ => { };
         AtlasContainer.Init();
@@ -41,7 +45,11 @@ internal sealed class PopupWindowRig : IDisposable
 
     public void Frames(int count)
     {
-        for (var i = 0; i < count; i++) Host.RunFrame();
+        for (var i = 0; i < count; i++)
+        {
+            clock.Advance(1.0 / 60);
+            Host.RunFrame();
+        }
     }
 
     /// <summary>Draws a few frames, then writes the screenshot under the test folder and returns its path.</summary>

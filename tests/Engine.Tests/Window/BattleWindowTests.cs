@@ -5,6 +5,7 @@ using Keldane.Engine.Backends.Raylib;
 using Keldane.Engine.Hosting;
 using Keldane.Engine.Objects;
 using Keldane.Engine.Rendering;
+using Keldane.Engine.Time;
 using Keldane.Engine.UI;
 using Keldane.Engine.World;
 using RL = Raylib_cs.Raylib;
@@ -25,12 +26,17 @@ public sealed class BattleWindowTests
         var path = Path.Combine(AppContext.BaseDirectory, "window-battle.png");
         File.Delete(path);
 
-        using (var backend = new RaylibBackend("Keldane battle window test", withAudio: false))
+        var clock = new ManualClock();
+        using (var backend = new RaylibBackend("Keldane battle window test", withAudio: false, clock: clock))
         using (var host = new EngineHost(backend))
         {
             GameRandom.Seed(11);
             BuildBattle();
-            for (var i = 0; i < 30; i++) host.RunFrame();
+            for (var i = 0; i < 30; i++)
+            {
+                clock.Advance(1.0 / 60);
+                host.RunFrame();
+            }
             Assert.True(backend.TakeScreenshot(path), "The screenshot could not be written.");
         }
 
