@@ -50,6 +50,9 @@ public partial class GameSceneUI
         UiBuild.Panel(menuButton, UiBuild.BUTTON_COLOR);
         menuButton.AddComponent<UIButton>().AddOnClick(ui.OnMenuButtonClick);
         UiBuild.Label("Label", menuButton, 0, 0, 100, 80, 26, "Menu");
+        var menuDot = Dot(menuButton);
+        menuDot.nType = NType.Menu_;
+        menuDot.isInitSelf = true;
 
         var quest = GameScene.Anchored("MainQuestRoot", root, new(1f, 0f), new(MAIN_QUEST_HOME_X, 330), new(360, 80));
         ui.mainQuestRt = quest.UiRect;

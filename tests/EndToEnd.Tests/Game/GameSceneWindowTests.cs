@@ -27,6 +27,8 @@ public sealed class GameSceneWindowTests
         var shots = new List<string>();
         string? numberBefore, numberAfter, clearTitle;
         var menuOpened = false;
+        var attendanceDot = false;
+        string? panelName = null;
         using (var backend = new RaylibBackend(TitleScene.GAME_NAME, withAudio: false, extraCodepoints: FontGlyphs.Codepoints(settings.DataDirectory)))
         using (var host = new EngineHost(backend))
         {
@@ -62,14 +64,25 @@ public sealed class GameSceneWindowTests
             TutorialManager.Skip();
             var game = GameManager.instance!;
             Until(() => !game.curtainCanvasGroup!.SceneObject.ActiveSelf && !IngameNetManager.isSending, "the curtain to lift");
+            var menuDot = GameSceneUI.Instance!.menuButtonObj!.GetComponent<NoticeUI>()!;
+            Until(() => menuDot.noticeObj!.ActiveInHierarchy, "the menu dot");
             GameSceneUI.HotTimeGroup.Refresh(new Newtonsoft.Json.Linq.JObject { ["ratio_value"] = 2, ["start_time"] = "2026-12-27 09:00:00", ["end_time"] = "2026-12-27 11:30:00" });
             Shot("hud");
             var screen = GameSceneUI.Instance!;
             screen.OnMenuButtonClick();
+            Until(() => screen.attendanceNoti!.noticeObj!.ActiveInHierarchy, "the attendance dot");
             Shot("menu");
             menuOpened = screen.isActiveMenuGroup;
+            attendanceDot = screen.attendanceNoti!.noticeObj!.ActiveInHierarchy && NoticeManager.GetNoti(NType.Menu_)!.isValid;
             screen.OnMenuButtonClick();
             Until(() => !screen.isActiveMenuGroup && !screen.isTweening, "the menu to close");
+            game.portraitImage!.SceneObject.GetComponent<Keldane.Engine.UI.Button>()!.OnClick.Invoke();
+            var panel = PopupContainer.FindPopup<AccountInfoPopup>();
+            Assert.NotNull(panel);
+            Shot("account-panel");
+            panelName = panel!.playerLevelText!.Content;
+            panel.Close();
+            Until(() => PopupContainer.FindPopup<AccountInfoPopup>() == null && PopupContainer.basePopupList.Count == 0, "the account panel to close");
             var bossRow = NetDataService.Instance!.GetData<EnemyData>(IngameNetManager.bossStruct.id ?? "");
             Assert.NotNull(bossRow);
             screen.stageBossUIInfo!.Init(bossRow);
@@ -88,6 +101,8 @@ public sealed class GameSceneWindowTests
 
         HostStatics.Reset();
         Assert.True(menuOpened);
+        Assert.True(attendanceDot);
+        Assert.False(string.IsNullOrEmpty(panelName));
         Assert.Equal("1-1", numberBefore);
         Assert.Equal("1-2", numberAfter);
         Assert.False(string.IsNullOrEmpty(clearTitle));

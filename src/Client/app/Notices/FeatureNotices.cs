@@ -1,24 +1,70 @@
+using System.Globalization;
+using Keldane.Core;
+using Keldane.SideModes;
+
 namespace Keldane.App;
 
 // Stand-ins for the features' own rules until their subsystems build them: each keeps its stored flag and clears it when seen.
 
-public class StoryNotice : ClearingNotice;
 public class CharacterNotice : ClearingNotice;
 public class AchieveNotice : ClearingNotice;
 public class DailyMissionNotice : ClearingNotice;
 public class RepeatMissionNotice : ClearingNotice;
-public class DelegateNotice : ClearingNotice;
 public class GachaNotice : ClearingNotice;
-public class RushTowerNotice : ClearingNotice;
-public class GoldLandNotice : ClearingNotice;
 public class CollectEventNotice : ClearingNotice;
 public class ShopPassNotice : ClearingNotice;
 public class CostumeNotice : ClearingNotice;
 
-/// <summary>Stand-in for the daily-reward rules: they keep the stored flag until the reward tracks are built.</summary>
-public class NewbieDailyRewardNotice : ClearingNotice;
-public class EventAttendanceNotice : ClearingNotice;
-
 /// <summary>Stand-in for an equipment part's rule: recomputes nothing and is not cleared by being seen.</summary>
 public class EquipNotice : BaseNotice;
 public class RelicNotice : BaseNotice;
+
+/// <summary>A mode entered with tickets: lit while the account holds a ticket and its playable stage has reached the mode's unlock.</summary>
+public abstract class TicketModeNotice : ClearingNotice
+{
+    protected abstract UnLockType Unlock { get; }
+
+    protected abstract int Tickets(PlayerInfoData account);
+
+    public override void Refresh()
+    {
+        var account = NetDataUtil.PlayerInfo;
+        isValid = account != null && Tickets(account) > 0
+            && StageNumber(account) >= UnLockManager.Instance.GetUnLockStageValue(Unlock);
+    }
+
+    /// <summary>The playable stage id − 100000; 0 when it is not a number.</summary>
+    internal static int StageNumber(PlayerInfoData account) =>
+        int.TryParse(account.playable_stage, NumberStyles.Integer, CultureInfo.InvariantCulture, out var stage) ? stage - AccountInfoPopup.STAGE_ID_BASE : 0;
+}
+
+public class RushTowerNotice : TicketModeNotice
+{
+    protected override UnLockType Unlock => UnLockType.Stage100030_RushTower;
+    protected override int Tickets(PlayerInfoData account) => account.tower_ticket;
+}
+
+public class GoldLandNotice : TicketModeNotice
+{
+    protected override UnLockType Unlock => UnLockType.Stage100049_GoldLand;
+    protected override int Tickets(PlayerInfoData account) => account.dungeon_ticket;
+}
+
+/// <summary>The story dot: lit when the next episode has a story row and the playable stage has reached its unlock stage.</summary>
+public class StoryNotice : ClearingNotice
+{
+    public override void Refresh()
+    {
+        var account = NetDataUtil.PlayerInfo;
+        isValid = account != null
+            && NetDataService.Instance?.GetData<StoryToonData>(account.playable_story) is { } episode
+            && int.TryParse(account.playable_stage, NumberStyles.Integer, CultureInfo.InvariantCulture, out var stage)
+            && stage >= episode.unlock_stage;
+    }
+}
+
+/// <summary>The dispatch dot: lit when the dispatches are complete.</summary>
+public class DelegateNotice : ClearingNotice
+{
+    public override void Refresh() => isValid = DelegateManager.IsComplete();
+}

@@ -13,7 +13,14 @@ public class PlayerNewbieDailyRewardData : IDataKey
 
     [JsonIgnore] public string Id => pid;
 
-    [JsonIgnore] public DateTime LastAttDateTime => UtcDateTimeConverter.Parse(last_att_datetime);
+    /// <summary>The last claim; never (the earliest date) when the text is empty or unreadable.</summary>
+    [JsonIgnore] public DateTime LastAttDateTime => DailyTrack.LastClaim(last_att_datetime);
+
+    public bool IsReceivable(DateTime currentDateTime, int dataId) => DailyTrack.IsReceivable(cumulation_day, LastAttDateTime, currentDateTime, dataId);
+
+    public bool IsReceiveLock(DateTime currentDateTime, int dataId) => cumulation_day < dataId && !IsReceivable(currentDateTime, dataId);
+
+    public bool IsReceiveComplete(int dataId) => cumulation_day >= dataId;
 
     public bool IsEndReward(int endDataId) => cumulation_day >= endDataId;
 }
