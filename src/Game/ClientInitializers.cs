@@ -37,6 +37,7 @@ public static class ClientInitializers
         host.RegisterInitializer(Keldane.Battle.DamageFrameInfo.Init);
         host.RegisterInitializer(Keldane.Battle.BoostTemplates.Register);
         host.RegisterInitializer(Keldane.MainScreen.StageWindowTemplates.Register);
+        host.RegisterInitializer(LobbyScene.Register);
         host.RegisterInitializer(GameScene.Register);
     }
 }

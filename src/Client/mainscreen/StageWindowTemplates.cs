@@ -28,6 +28,7 @@ public static partial class StageWindowTemplates
         Templates.Register(PopupContainer.TEMPLATE_FOLDER + nameof(IngamePotionShopPopup), BuildPotionShop);
         Templates.Register(PopupContainer.TEMPLATE_FOLDER + nameof(IngameAutoPopup), BuildAutoPopup);
         Templates.Register(PopupContainer.TEMPLATE_FOLDER + nameof(IngameUpgradePopup), BuildUpgradePopup);
+        Templates.Register(PopupContainer.TEMPLATE_FOLDER + nameof(MapPopup), BuildMapPopup);
     }
 
     /// <summary>The defeat window; the result window adds the wallet line and a reward list.</summary>

@@ -74,6 +74,7 @@ public sealed class GameServer : IDisposable
         BattleHandlers.Register(Handlers, Tables, templates);
         BoostHandlers.Register(Handlers, Tables);
         ShopProductHandler.Register(Handlers, Tables);
+        PartyHandlers.Register(Handlers, templates);
     }
 
     public async Task HandleAsync(HttpContext context)

@@ -1,6 +1,7 @@
 using Keldane.App;
 using Keldane.Core;
 using Keldane.Engine.Assets;
+using Keldane.Engine.SceneManagement;
 using Keldane.MainScreen;
 using Keldane.Net;
 using Newtonsoft.Json.Linq;
@@ -17,9 +18,19 @@ public sealed class StageWindowTests
         var store = NetDataService.Instance!;
         store.RefreshDataDic();
         NetConnection.playerId = "p1";
-        foreach (var (type, file) in new[] { (typeof(TextData), "Language.csv"), (typeof(ShopData), "Shop.csv"), (typeof(FeverZerovoData), "Feverzerovo.csv") })
+        foreach (var (type, file) in new[]
+                 {
+                     (typeof(TextData), "Language.csv"), (typeof(ShopData), "Shop.csv"), (typeof(FeverZerovoData), "Feverzerovo.csv"),
+                     (typeof(CharacterData), "Character.csv"), (typeof(StageData), "Stage.csv"), (typeof(EnemyData), "Enemy.csv"),
+                     (typeof(CurrencyData), "Currency.csv"),
+                 })
             TableLoader.LoadTable(store, type, new StringReader(File.ReadAllText(Path.Combine(data, "tables", file))));
-        store.SetData(typeof(PlayerInfoData), new JObject { ["pid"] = "p1", ["dia"] = 120, ["gold"] = "2500", ["potion_heal"] = 11, ["fever_level"] = 3 });
+        store.SetData(typeof(PlayerInfoData), new JObject { ["pid"] = "p1", ["dia"] = 120, ["gold"] = "2500", ["potion_heal"] = 11, ["fever_level"] = 3,
+            ["playable_stage"] = "100001", ["playable_wave"] = 4, ["playing_stage"] = "100001", ["playing_wave"] = 4, ["max_battle_character_count"] = 2,
+        });
+        foreach (var (id, dataId) in new[] { ("char_1", "100"), ("char_200", "200"), ("char_300", "300"), ("char_400", "400") })
+            store.SetData(typeof(PlayerCharacterData), new JObject { ["id"] = id, ["data_id"] = dataId, ["level"] = 1 });
+        store.SetData(typeof(PlayerPresetData), new JObject { ["id"] = "0", ["num"] = 0, ["char_1"] = "char_1", ["char_2"] = "char_200" });
         return rig;
     }
 
@@ -73,5 +84,30 @@ public sealed class StageWindowTests
         }
 
         Assert.True(Screenshot.DistinctColours(shot) >= 8);
+    }
+
+    [Fact]
+    public void The_lobby_and_its_battle_map_show_the_heroes_the_party_and_the_stage_target_readably()
+    {
+        string lobbyShot;
+        string mapShot;
+        using (var rig = OpenRig("Keldane lobby"))
+        {
+            LobbyScene.Register();
+            Scenes.Load(LobbyScene.NAME);
+            rig.Frames(90);
+            lobbyShot = rig.Shoot("window-lobby.png", 5);
+            Assert.Equal(4, LobbyManager.instance!.ownedChaDic.Count);
+
+            var map = (MapPopup)PopupContainer.CreatePopup(PopupType.MapPopup);
+            map.Init(-1);
+            mapShot = rig.Shoot("window-lobby-map.png", 40);
+            Assert.Equal(4, map.bottomChaInfoList.Count);
+            Assert.True(map.mapBattleParentInfo!.characterInfoList[2].plusObj!.ActiveSelf);
+            Assert.Equal("1-4", map.mapBattleTargetInfo!.stageNumText!.Content);
+        }
+
+        Assert.True(Screenshot.DistinctColours(lobbyShot) >= 8);
+        Assert.True(Screenshot.DistinctColours(mapShot) >= 8);
     }
 }

@@ -30,7 +30,7 @@ public sealed class GameRig : IAsyncDisposable
 
     private GameRig(NetRig net) => Net = net;
 
-    public static async Task<GameRig> StartAsync(bool bossAuto = false, Action<Keldane.LocalServer.Game.GameHandlers>? handlers = null)
+    public static async Task<GameRig> StartAsync(bool bossAuto = false, Action<Keldane.LocalServer.Game.GameHandlers>? handlers = null, string scene = GameScene.NAME)
     {
         var net = await NetRig.StartAsync();
         SyncRig.ResetStatics();
@@ -71,7 +71,7 @@ public sealed class GameRig : IAsyncDisposable
         GameScene.Register();
         handlers?.Invoke(net.Server.Game.Handlers);
         net.Batches.Clear();
-        Scenes.Load(GameScene.NAME);
+        Scenes.Load(scene);
         net.Frame();
         if (bossAuto)
             rig.Game.isBossAuto = true;

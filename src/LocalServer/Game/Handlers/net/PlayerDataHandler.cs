@@ -12,7 +12,7 @@ public static class PlayerDataHandler
     /// <summary>Requests answered with every row of the table of the same name.</summary>
     public static readonly IReadOnlyList<string> RowTables =
     [
-        NetAction.GET_PLAYERPRESET, NetAction.GET_PLAYERBUFF, NetAction.GET_PLAYERCHIP, NetAction.GET_PLAYER_QUEST_INFO,
+        NetAction.GET_PLAYERBUFF, NetAction.GET_PLAYERCHIP, NetAction.GET_PLAYER_QUEST_INFO,
         NetAction.GET_PLAYER_EQUIP_INFO, NetAction.GET_PLAYER_RELIC_INFO, NetAction.GET_PLAYERSTONE, NetAction.GET_PLAYERCARD,
         NetAction.GET_PLAYER_CHARACTER_EQUIP_INFO, NetAction.GET_PLAYER_SNIPER_CHAR_EQUIP, NetAction.GET_PLAYER_SNIPER_RRR_CARD,
         NetAction.GET_PLAYER_COSTUME_INFO, NetAction.GET_PLAYER_PET, NetAction.GET_PLAYER_PET_PRESET, NetAction.GET_PLAYER_PET_PIECE,
