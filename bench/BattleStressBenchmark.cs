@@ -19,7 +19,7 @@ namespace Keldane.Bench;
 /// sturdy enemies, and a sync answered in process every ten seconds. The setup plays ten simulated minutes and writes the
 /// figures (fixed-step time mean and p99, frame share of 16.7 ms, hits per second, bytes per steady frame and per sync
 /// frame, and per minute the idle pool sizes and the live task and tween counts) to the log and
-/// keldane-battle-stress.txt in the temp folder. The benchmark then times one steady frame and its allocations; its syncs
+/// keldane-battle-stress-LOAD.txt in the temp folder. The benchmark then times one steady frame and its allocations; its syncs
 /// only acknowledge, since the once-per-sync request is not a steady frame.
 /// </summary>
 [MemoryDiagnoser]
@@ -29,6 +29,15 @@ public class BattleStressBenchmark
     private const float STEP = 0.02f;
     private const int SIMULATED_SECONDS = 600;
     private const double FRAME_BUDGET_MS = 1000.0 / 60.0;
+
+    /// <summary>
+    /// The fight's load: the main road alone, with every boost bought, or with every boost, every skill trigger at 100 % and
+    /// a squad of the heroes whose trigger and active skills are built (weak point, fast spawn, burst, death hand, punches).
+    /// </summary>
+    [Params("plain", "boosts", "boosts+triggers")]
+    public string Load { get; set; } = "plain";
+
+    private static readonly string[] TriggerHeroes = ["1000", "1200", "1500", "1600", "400"];
 
     private HeadlessHost host = null!;
     private BattleField field = null!;
@@ -41,14 +50,15 @@ public class BattleStressBenchmark
         host.Headless.Renderer = new RecordingRenderer();
         GameRandom.Seed(17);
         foreach (var type in Enum.GetValues<E.AtlasType>()) AtlasContainer.atlasDic[type] = new Keldane.Engine.Assets.SpriteAtlas(type.ToString());
-        field = BattleSample.Build<AnsweredSync>(new BattleSample.Setup(Monsters: 5000, MonsterLevel: 60, BossLevel: 1, PotionHeal: 1000, GoldDrop: 5),
-            game => game.isPotionAuto = true);
+        var setup = new BattleSample.Setup(Monsters: 5000, MonsterLevel: 60, BossLevel: 1, PotionHeal: 1000, GoldDrop: 5,
+            Boosts: Load != "plain", TriggersAlways: Load == "boosts+triggers", Heroes: Load == "boosts+triggers" ? TriggerHeroes : null);
+        field = BattleSample.Build<AnsweredSync>(setup, game => game.isPotionAuto = true);
         sync = (AnsweredSync)IngameNetManager.instance!;
         GameTime.TimeScale = SPEED;
         Log.SetSink((_, _) => { });
-        var report = PlayTenMinutes();
+        var report = "load: " + Load + "\n" + PlayTenMinutes();
         Console.WriteLine(report);
-        File.WriteAllText(Path.Combine(Path.GetTempPath(), "keldane-battle-stress.txt"), report);
+        File.WriteAllText(Path.Combine(Path.GetTempPath(), $"keldane-battle-stress-{Load.Replace('+', '-')}.txt"), report);
         sync.BuildsEventList = false;
     }
 

@@ -14,8 +14,8 @@ namespace Keldane.Testing;
 public static class BattleSample
 {
     public const string STAGE = "100001";
-    static readonly string[] Tables = ["Character", "Skill", "Enemy", "Stage", "Feverzerovo", "Language"];
-    static readonly string[] Heroes = ["100", "200", "300", "400", "500"];
+    static readonly string[] Tables = ["Character", "Skill", "Enemy", "Stage", "Feverzerovo", "Language", "Buff"];
+    public static readonly string[] FirstHeroes = ["100", "200", "300", "400", "500"];
 
     /// <summary>How long and how hard the fight is.</summary>
     /// <param name="Monsters">Enemies in the server's queue.</param>
@@ -23,7 +23,13 @@ public static class BattleSample
     /// <param name="BossLevel">The boss's level.</param>
     /// <param name="PotionHeal">The account's potions.</param>
     /// <param name="GoldDrop">Gold each enemy drops (none when 0).</param>
-    public sealed record Setup(int Monsters, int MonsterLevel, int BossLevel, int PotionHeal, int GoldDrop);
+    /// <param name="Boosts">Every boost of the boost table bought for the whole fight, with the boost bar and its clock on the scene.</param>
+    /// <param name="TriggersAlways">Every skill's trigger chance at 100 %.</param>
+    /// <param name="Heroes">The heroes' data ids in preset order; the first five heroes when none.</param>
+    public sealed record Setup(int Monsters, int MonsterLevel, int BossLevel, int PotionHeal, int GoldDrop, bool Boosts = false, bool TriggersAlways = false,
+        string[]? Heroes = null);
+
+    public const int BOOST_SECONDS = 1_000_000;
 
     /// <summary>Loads the tables and the account, then builds the game controller, the sync of type <typeparamref name="TSync"/> and the field, and starts the first stage.</summary>
     public static BattleField Build<TSync>(Setup setup, Action<GameManager>? configure = null) where TSync : IngameNetManager, new()
@@ -34,6 +40,13 @@ public static class BattleSample
         game.isSkillAuto = true;
         configure?.Invoke(game);
         new SceneObject("Sync").AddComponent<TSync>();
+        if (setup.Boosts)
+        {
+            Keldane.Core.Timer.Init();
+            var canvas = SceneObject.FindAny<Keldane.Engine.UI.Canvas>()?.SceneObject ?? new SceneObject("Canvas");
+            if (canvas.GetComponent<Keldane.Engine.UI.Canvas>() == null) canvas.AddComponent<Keldane.Engine.UI.Canvas>();
+            BoostTemplates.BuildBar(canvas, new System.Numerics.Vector2(0f, 0.5f));
+        }
         var field = BattleField.Build();
         field.Enemies.Init(NetDataService.Instance!.GetData<StageData>(STAGE)!);
         return field;
@@ -47,8 +60,14 @@ public static class BattleSample
         foreach (var table in Tables)
         {
             var type = types.First(t => t.GetCustomAttributes(typeof(CSVFilePath), false).OfType<CSVFilePath>().Any(a => a.Path == table));
-            TableLoader.LoadTable(store, type, new StringReader(File.ReadAllText(Path.Combine(data, "tables", table + ".csv"))));
+            var text = File.ReadAllText(Path.Combine(data, "tables", table + ".csv"));
+            // The skill records are JSON inside the CSV, their quotes doubled.
+            if (setup.TriggersAlways && table == "Skill") text = System.Text.RegularExpressions.Regex.Replace(text, "\"\"per\"\":[0-9.]+", "\"\"per\"\":100.0");
+            TableLoader.LoadTable(store, type, new StringReader(text));
         }
+        if (setup.Boosts)
+            foreach (var boost in store.GetDataEnumerable<BuffData>() ?? [])
+                store.SetData(typeof(PlayerBuffData), new JObject { ["id"] = boost.id, ["sec"] = BOOST_SECONDS });
         foreach (var row in JArray.Parse(File.ReadAllText(Path.Combine(data, "server", "get_static_value.json"))))
             store.SetData(typeof(GlobalSettingData), row);
         NetConnection.playerId = "p1";
@@ -58,9 +77,10 @@ public static class BattleSample
             ["colleague_attack_level"] = 1, ["potion_heal"] = setup.PotionHeal,
         });
         var preset = new JObject { ["id"] = "1", ["num"] = 1 };
-        for (int i = 0; i < Heroes.Length; i++)
+        var heroes = setup.Heroes ?? FirstHeroes;
+        for (int i = 0; i < heroes.Length; i++)
         {
-            store.SetData(typeof(PlayerCharacterData), new JObject { ["id"] = "h" + i, ["data_id"] = Heroes[i], ["level"] = 1 });
+            store.SetData(typeof(PlayerCharacterData), new JObject { ["id"] = "h" + i, ["data_id"] = heroes[i], ["level"] = 1 });
             preset["char_" + (i + 1)] = "h" + i;
         }
         store.SetData(typeof(PlayerPresetData), preset);

@@ -82,16 +82,37 @@ public static class BattleArt
 
     static SpriteRenderer? Figure(BaseCharacterInfo hero) => (hero.idleSpineParentObj ?? hero.SceneObject).Find(FIGURE_NAME)?.GetComponent<SpriteRenderer>();
 
-    /// <summary>The hit flash: the figure reddens in 0.1 s and recovers in 0.2 s; a running flash is cut first.</summary>
+    /// <summary>
+    /// The hit flash: the figure reddens in 0.1 s and recovers in 0.2 s; a running flash is cut first. The flash is kept
+    /// and replayed on the next hit of the same figure, so hits make no new tweens.
+    /// </summary>
     public static Tween? HitFlash(BaseCharacterInfo hero, Tween? running)
     {
+        var figure = Figure(hero);
+        if (running is { IsKept: true } && ReferenceEquals(running.Target, figure) && figure != null)
+        {
+            figure.Color = Color.White;
+            if (running.Restart()) return running;
+        }
         running?.Kill();
-        if (Figure(hero) is not { } figure) return null;
+        if (figure == null) return null;
         figure.Color = Color.White;
         var flash = Tween.Sequence();
         flash.Append(figure.ColorTo(Color.FromRgba32(255, 90, 90, 255), 0.1f)).Append(figure.ColorTo(Color.White, 0.2f));
-        flash.SetTarget(figure);
+        flash.SetTarget(figure).SetKept();
         return flash;
+    }
+
+    /// <summary>
+    /// The hit or attack nudge: the transform's other tweens cut, back on its place, then along x by the offset and back in
+    /// 0.1 s. The nudge is kept and replayed, so the next call with it makes no new tween.
+    /// </summary>
+    public static Tweener<float> Nudge(Transform transform, Vector3 home, float offset, Tweener<float>? kept)
+    {
+        Tween.KillAll(transform);
+        transform.Position = home;
+        if (kept is { IsKept: true } && ReferenceEquals(kept.Target, transform) && kept.ChangeEndValue(home.X + offset).Restart()) return kept;
+        return transform.MoveXTo(home.X + offset, 0.05f).SetLoops(2, LoopType.Yoyo).SetTarget(transform).SetKept();
     }
 
     /// <summary>Sets a bar's fill from 0 to 1.</summary>

@@ -84,6 +84,14 @@ public sealed class Sequence : Tween
         previousLocal = local;
     }
 
+    internal override void ResetForRestart()
+    {
+        base.ResetForRestart();
+        previousLocal = -1f;
+        previousLoop = 0;
+        foreach (var (_, tween) in items) tween.ResetForRestart();
+    }
+
     protected override void Killed()
     {
         foreach (var (_, tween) in items) tween.Kill();

@@ -50,6 +50,15 @@ public abstract partial class Tween
     public bool IsPaused { get; private set; }
     public bool IsActive => !IsKilled;
 
+    /// <summary>Kept for replay (see <see cref="TweenSettings.SetKept{T}"/>): finishing or a kill by target only parks it.</summary>
+    public bool IsKept { get; internal set; }
+
+    /// <summary>A kept tween that finished or was stopped: out of the runner until <see cref="Restart"/>.</summary>
+    public bool IsParked { get; private set; }
+
+    /// <summary>In its runner's list (parked and killed tweens leave it when the list is compacted).</summary>
+    internal bool Listed { get; set; }
+
     /// <summary>Delay plus all loops; infinity when looping forever.</summary>
     public float FullDuration => Loops < 0 ? float.PositiveInfinity : Delay + Duration * Loops;
 
@@ -69,6 +78,35 @@ public abstract partial class Tween
         Owner?.Unindex(this);
         Killed();
         InvokeSafely(onKill);
+    }
+
+    /// <summary>
+    /// Plays a kept tween again from the beginning, reading its start value anew, from the next frame on; the owner keeps
+    /// one tween and replays it instead of making a new one each time. False when the tween was killed (make a new one).
+    /// </summary>
+    public bool Restart()
+    {
+        if (IsKilled) return false;
+        ResetForRestart();
+        IsParked = false;
+        Runner.Readd(this);
+        return true;
+    }
+
+    /// <summary>Rewinds and forgets the start, so the next start reads the values again.</summary>
+    internal virtual void ResetForRestart()
+    {
+        Rewind();
+        IsStarted = false;
+        IsPaused = false;
+    }
+
+    /// <summary>Takes a kept tween out of the runner without ending it.</summary>
+    internal void Park()
+    {
+        if (IsKilled || IsParked) return;
+        IsParked = true;
+        Owner?.Unindex(this);
     }
 
     /// <summary>Back to the beginning, keeping the captured start values (a sequence replays its items each loop).</summary>
@@ -137,8 +175,10 @@ public abstract partial class Tween
         if (!finished || IsKilled) return;
         IsComplete = true;
         InvokeSafely(onComplete);
-        // Items of a sequence stay alive so the sequence can replay them.
-        if (Parent is null) Kill();
+        // Items of a sequence stay alive so the sequence can replay them; a kept tween waits for its next restart.
+        if (Parent is not null) return;
+        if (IsKept) Park();
+        else Kill();
     }
 
     /// <summary>Called once when the delay is over: capture start values here.</summary>

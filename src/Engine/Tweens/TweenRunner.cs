@@ -16,8 +16,22 @@ public sealed class TweenRunner
     {
         tween.CreatedFrame = frame;
         tween.Owner = this;
+        tween.Listed = true;
         tweens.Add(tween);
         Index(tween);
+    }
+
+    /// <summary>A restarted kept tween runs again from the next frame, listed once.</summary>
+    internal void Readd(Tween tween)
+    {
+        if (tween.Parent is not null) return;
+        if (tween.Listed && tween.Owner == this)
+        {
+            tween.CreatedFrame = frame;
+            Index(tween);
+            return;
+        }
+        Add(tween);
     }
 
     /// <summary>The tween joined a sequence: the sequence runs it from now on.</summary>
@@ -60,14 +74,14 @@ public sealed class TweenRunner
         for (var i = 0; i < tweens.Count; i++)
         {
             var tween = tweens[i];
-            if (tween.IsKilled || tween.Parent is not null)
+            if (tween.IsKilled || tween.Parent is not null || tween.IsParked)
             {
                 dirty = true;
                 continue;
             }
             if (tween.IsPaused || tween.CreatedFrame >= frameCount) continue;
             tween.Advance(scaledDelta, unscaledDelta);
-            if (tween.IsKilled) dirty = true;
+            if (tween.IsKilled || tween.IsParked) dirty = true;
         }
         Compact();
     }
@@ -100,8 +114,16 @@ public sealed class TweenRunner
             for (var i = 0; i < length; i++)
             {
                 var tween = snapshot[i];
-                if (tween.IsKilled || tween.Parent is not null) continue;
-                tween.Kill(complete);
+                if (tween.IsKilled || tween.Parent is not null || tween.IsParked) continue;
+                if (tween.IsKept)
+                {
+                    if (complete) tween.Complete();
+                    tween.Park();
+                }
+                else
+                {
+                    tween.Kill(complete);
+                }
                 count++;
             }
         }
@@ -122,6 +144,17 @@ public sealed class TweenRunner
     {
         if (!dirty) return;
         dirty = false;
-        tweens.RemoveAll(t => t.IsKilled || t.Parent is not null);
+        var kept = 0;
+        for (var i = 0; i < tweens.Count; i++)
+        {
+            var tween = tweens[i];
+            if (tween.IsKilled || tween.Parent is not null || tween.IsParked)
+            {
+                tween.Listed = false;
+                continue;
+            }
+            tweens[kept++] = tween;
+        }
+        tweens.RemoveRange(kept, tweens.Count - kept);
     }
 }

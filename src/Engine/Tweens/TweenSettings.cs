@@ -37,6 +37,17 @@ public static class TweenSettings
         return tween;
     }
 
+    /// <summary>
+    /// Keeps the tween for replay: when it finishes, or a kill by target stops it, it is parked rather than ended, and
+    /// <see cref="Tween.Restart"/> plays it again without allocating; only its own <see cref="Tween.Kill"/>, killing every
+    /// tween, or a destroyed target ends it. Make kept tweens once, with their callbacks, and keep them.
+    /// </summary>
+    public static T SetKept<T>(this T tween, bool kept = true) where T : Tween
+    {
+        tween.IsKept = kept;
+        return tween;
+    }
+
     public static T OnStart<T>(this T tween, Action callback) where T : Tween
     {
         tween.onStart += callback;

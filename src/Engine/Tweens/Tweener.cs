@@ -6,7 +6,7 @@ public sealed class Tweener<T> : Tween
     private readonly Func<T> getter;
     private readonly Action<T> setter;
     private readonly Func<T, T, float, T> lerp;
-    private readonly T endValue;
+    private T endValue;
     private T startValue = default!;
     private bool hasStart;
 
@@ -20,6 +20,13 @@ public sealed class Tweener<T> : Tween
 
     public T StartValue => startValue;
     public T EndValue => endValue;
+
+    /// <summary>A new end value, for the next restart of a kept tween (or the rest of a running one).</summary>
+    public Tweener<T> ChangeEndValue(T value)
+    {
+        endValue = value;
+        return this;
+    }
 
     /// <summary>Starts from this value instead of the current one.</summary>
     public Tweener<T> From(T value)

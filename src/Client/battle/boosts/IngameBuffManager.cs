@@ -123,7 +123,9 @@ public partial class IngameBuffManager : Component
             return;
         if (!dot)
         {
-            foreach (var id in spendBuffTimeDic.Keys.ToArray())
+            spentKeys.Clear();
+            spentKeys.AddRange(spendBuffTimeDic.Keys);
+            foreach (var id in spentKeys)
             {
                 if (buffInfoDic.TryGetValue(id, out var w) && w.IsShownActive)
                     spendBuffTimeDic[id] += 1;
@@ -141,7 +143,13 @@ public partial class IngameBuffManager : Component
                 }
                 widget.Active(true);
                 widget.SetAlpha(1f);
-                widget.timeText?.SetText(GetTimeText(left, dot));
+                // Days and hours read the same for many ticks: the text is made only when it would change.
+                var key = TimeTextKey(left, dot);
+                if (widget.timeText != null && (key != widget.timeTextKey || widget.timeText.Content == ENDED_TEXT))
+                {
+                    widget.timeText.SetText(GetTimeText(left, dot));
+                    widget.timeTextKey = key;
+                }
             }
             else
             {
@@ -159,10 +167,26 @@ public partial class IngameBuffManager : Component
             return "<color=yellow>" + Format(NetDataUtil.ToText("text_day"), remainSec / 86400) + "</color>";
         if (remainSec >= 3600)
             return "<color=yellow>" + Format(NetDataUtil.ToText("text_hour"), remainSec / 3600) + "</color>";
-        var colour = remainSec > 10 ? "<color=white>" : "<color=red>";
-        return colour + (remainSec / 60).ToString("D2", CultureInfo.InvariantCulture) + (dot ? ":" : " ")
-            + (remainSec % 60).ToString("D2", CultureInfo.InvariantCulture) + "</color>";
+        var clockKey = remainSec * 2 + (dot ? 1 : 0);
+        if (!clockTexts.TryGetValue(clockKey, out var text))
+        {
+            var colour = remainSec > 10 ? "<color=white>" : "<color=red>";
+            text = colour + (remainSec / 60).ToString("D2", CultureInfo.InvariantCulture) + (dot ? ":" : " ")
+                + (remainSec % 60).ToString("D2", CultureInfo.InvariantCulture) + "</color>";
+            clockTexts.Add(clockKey, text);
+        }
+        return text;
     }
+
+    /// <summary>What the shown time text depends on: the whole days or hours, else the seconds and the colon.</summary>
+    static long TimeTextKey(int remainSec, bool dot) =>
+        remainSec >= 86400 ? -1L - remainSec / 86400 : remainSec >= 3600 ? -1_000_000L - remainSec / 3600 : remainSec * 2L + (dot ? 1 : 0);
+
+    /// <summary>The minute-and-second texts under an hour, made once each.</summary>
+    [Keldane.Engine.Hosting.KeptAcrossHosts("formatted clock texts, the same for the whole process")]
+    static readonly Dictionary<int, string> clockTexts = [];
+
+    readonly List<string> spentKeys = [];
 
     private static string Format(string template, int value) => string.Format(CultureInfo.InvariantCulture, template, value);
 

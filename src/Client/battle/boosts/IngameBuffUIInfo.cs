@@ -19,6 +19,8 @@ public class IngameBuffUIInfo : Component
     public Image? iconImage;
     public SceneObject? infinityObj;
     public Text? timeText;
+    /// <summary>What the time text last shown was made from (see the manager's tick).</summary>
+    public long timeTextKey = long.MinValue;
     public CanvasGroup? parentCanvasGroup;
     public BuffData? buffData;
     public Action<bool>? onBuffClick;

@@ -264,9 +264,7 @@ public class EnemyInfo : BaseCharacterInfo
     /// <summary>The attack lunge: back on its place, 0.1 to the left and back.</summary>
     public void Lunge(Vector3 home)
     {
-        Tween.KillAll(Transform);
-        Transform.Position = home;
-        Transform.MoveXTo(home.X - 0.1f, 0.05f).SetLoops(2, LoopType.Yoyo).SetTarget(Transform);
+        nudge = BattleArt.Nudge(Transform, home, -0.1f, nudge);
     }
 
     public override void EnemyDelayAttack() => Manager?.DelayAttack();
@@ -288,9 +286,12 @@ public class EnemyInfo : BaseCharacterInfo
     public static bool AttributeBeats(E.Attribute attacker, E.Attribute target) =>
         (attacker, target) is (E.Attribute.Fire, E.Attribute.Nature) or (E.Attribute.Water, E.Attribute.Fire) or (E.Attribute.Nature, E.Attribute.Water);
 
+    static readonly string[] BloodPools = ["Blood0", "Blood1", "Blood2"];
+    Tweener<float>? nudge;
+
     void HitFeedback(Vector2 targetPos, bool isCritical)
     {
-        BaseCharacterInfo.PopAt("Blood" + GameRandom.Range(0, 3), new Vector3(targetPos.X, targetPos.Y, -0.5f));
+        BaseCharacterInfo.PopAt(BloodPools[GameRandom.Range(0, BloodPools.Length)], new Vector3(targetPos.X, targetPos.Y, -0.5f));
         if (isCritical)
         {
             BattleSound.Play(SFXType.ef_enemy_critical_hit_02);
@@ -302,9 +303,7 @@ public class EnemyInfo : BaseCharacterInfo
         }
         if (Manager is { } manager && !isDead)
         {
-            Tween.KillAll(Transform);
-            Transform.Position = manager.defaultPos;
-            Transform.MoveXTo(manager.defaultPos.X + 0.1f, 0.05f).SetLoops(2, LoopType.Yoyo).SetTarget(Transform);
+            nudge = BattleArt.Nudge(Transform, manager.defaultPos, 0.1f, nudge);
         }
     }
 

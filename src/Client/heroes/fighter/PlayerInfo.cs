@@ -18,6 +18,8 @@ public class PlayerInfo : BaseCharacterInfo
 
     public BaseSkill? feverPunch;
     public Tween? damageTweener;
+    Tweener<float>? nudge;
+    static readonly string[] AttackStates = ["Attack1", "Attack2", "Attack3", "Attack4"];
     public int beforeAttackAnimIndex = 1;
     public float attackTerm = 1f;
 
@@ -139,10 +141,7 @@ public class PlayerInfo : BaseCharacterInfo
         FeverManager.instance?.PlusAttackCount();
         if (attackTerm > 0.1f)
         {
-            Tween.KillAll(Transform);
-            var home = playerDefaultPosArray[0];
-            Transform.Position = home;
-            Transform.MoveXTo(home.X + 0.1f, 0.05f).SetLoops(2, LoopType.Yoyo).SetTarget(Transform);
+            nudge = BattleArt.Nudge(Transform, playerDefaultPosArray[0], 0.1f, nudge);
         }
         int n = GameRandom.Range(1, 5);
         if (n == beforeAttackAnimIndex)
@@ -150,7 +149,7 @@ public class PlayerInfo : BaseCharacterInfo
             n = n == 4 ? 1 : n + 1;
             beforeAttackAnimIndex = n;
         }
-        PlayState("Attack" + n.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        PlayState(AttackStates[n - 1]);
         var damage = DamageCalculator.GetTotalDamage(this, enemy, out bool isCrit, out bool isSuperCrit, false);
         var pos = GetEnemyDamageFramePos(enemy);
         enemy.GetDamage(damage, isCrit, isSuperCrit, pos, attribute, E.Direction.Right);

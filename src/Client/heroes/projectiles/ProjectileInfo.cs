@@ -1,11 +1,9 @@
-using System.Collections;
 using System.Numerics;
 using Keldane.Battle;
 using Keldane.Core;
 using Keldane.DealGold;
 using Keldane.Engine;
 using Keldane.Engine.Objects;
-using Keldane.Engine.Tasks;
 using Keldane.Engine.Tweens;
 using Keldane.Engine.World;
 
@@ -15,7 +13,6 @@ namespace Keldane.Heroes;
 /// <remarks>Every tween of a shot targets the projectile component, so killing its tweens stops the whole shot.</remarks>
 public class ProjectileInfo : Component
 {
-    public const string AUTO_FALSE_TASK = "CoActiveAutoFalse";
     public const float FLY_ON_DISTANCE = 15f;
     public const float FADE_SECONDS = 0.4f;
 
@@ -62,8 +59,24 @@ public class ProjectileInfo : Component
     /// <summary>Deactivates the shot after the delay in game time, calling back just before.</summary>
     public void ActiveAutoFalse(float delay, Action? callback)
     {
-        StopTask(AUTO_FALSE_TASK);
-        StartTask(CoActiveAutoFalse(delay, callback), AUTO_FALSE_TASK);
+        autoFalseCallback = callback;
+        // One kept delayed call per shot object (per delay), replayed on every shot.
+        if (autoFalse is { IsKept: true } && autoFalseDelay == delay && autoFalse.Restart()) return;
+        autoFalse?.Kill();
+        autoFalseDelay = delay;
+        autoFalse = Tween.DelayedCall(delay, AutoFalse).SetTarget(this).SetKept();
+    }
+
+    Tween? autoFalse;
+    float autoFalseDelay;
+    Action? autoFalseCallback;
+
+    void AutoFalse()
+    {
+        var callback = autoFalseCallback;
+        autoFalseCallback = null;
+        callback?.Invoke();
+        SceneObject.SetActive(false);
     }
 
     /// <summary>Runs the action once after the delay on the tweening clock.</summary>
@@ -73,15 +86,8 @@ public class ProjectileInfo : Component
     public void Kill()
     {
         Tween.KillAll(this);
-        StopTask(AUTO_FALSE_TASK);
+        autoFalseCallback = null;
         ReattachEffects();
-        SceneObject.SetActive(false);
-    }
-
-    IEnumerator CoActiveAutoFalse(float delay, Action? callback)
-    {
-        yield return Wait.Seconds(delay);
-        callback?.Invoke();
         SceneObject.SetActive(false);
     }
 
