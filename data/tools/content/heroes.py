@@ -84,6 +84,7 @@ def build(c):
                   super_critical_chance_growth=0.0005 if g >= 6 else 0.0,
                   super_critical_damage=200.0 if g == 6 else 0.0,
                   super_critical_damage_growth=0.01 if g >= 6 else 0.0)
+    c.text('text_suyi_recovery_hp_desc', '+{0}% HP')
     _team_buffs(c)
     _fever(c)
 

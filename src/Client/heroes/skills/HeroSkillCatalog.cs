@@ -34,6 +34,15 @@ public static class HeroSkillCatalog
         [nameof(BWeakPoint)] = () => new BWeakPoint(),
         [nameof(AylaDeathHand)] = () => new AylaDeathHand(),
         [nameof(DanyangFastSpawnEnemy)] = () => new DanyangFastSpawnEnemy(),
+        [nameof(NankiDrainSoul)] = () => new NankiDrainSoul(),
+        [nameof(OhBangWonStun)] = () => new OhBangWonStun(),
+        [nameof(MattDionDecShield)] = () => new MattDionDecShield(),
+        [nameof(IvanPortal)] = () => new IvanPortal(),
+        [nameof(SuYiRecoveryHp)] = () => new SuYiRecoveryHp(),
+        [nameof(LightMarble)] = () => new LightMarble(),
+        [nameof(WithrowIceBall)] = () => new WithrowIceBall(),
+        [nameof(AfterImageAttack)] = () => new AfterImageAttack(),
+        [nameof(CallenThunder)] = () => new CallenThunder(),
     }.ToFrozenDictionary(StringComparer.Ordinal);
 
     /// <summary>A new skill of the named class; none when no hero skill has that name.</summary>

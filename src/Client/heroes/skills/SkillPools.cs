@@ -17,9 +17,7 @@ public static class SkillPools
         {
             if (owner.poolKeyForCharacterList.Contains(key)) continue;
             owner.poolKeyForCharacterList.Add(key);
-            var path = BaseCharacterInfo.EFFECT_PATH + key;
-            if (!Templates.Has(path)) Templates.Register(path, () => BattleArt.Effect(key, Color.FromRgba32(140, 220, 255), 1.2f, 0.6f));
-            ObjectPoolContainer.Instance.CreateObjectPool(key, path, count);
+            ObjectPoolContainer.Instance.CreateObjectPool(key, HeroEffectTemplates.Ensure(key), count, HeroEffectTemplates.PoolParent(key));
         }
     }
 
