@@ -43,6 +43,8 @@ public static class HeroSkillCatalog
         [nameof(WithrowIceBall)] = () => new WithrowIceBall(),
         [nameof(AfterImageAttack)] = () => new AfterImageAttack(),
         [nameof(CallenThunder)] = () => new CallenThunder(),
+        [nameof(FireStone)] = () => new FireStone(),
+        [nameof(KiriloReturnShot)] = () => new KiriloReturnShot(),
     }.ToFrozenDictionary(StringComparer.Ordinal);
 
     /// <summary>A new skill of the named class; none when no hero skill has that name.</summary>
