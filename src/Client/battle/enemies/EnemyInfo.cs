@@ -8,7 +8,7 @@ using Keldane.Engine.Tweens;
 namespace Keldane.Battle;
 
 /// <summary>The enemy on stage: its stats by level, entrance, hit reactions and numbers, death and escape; every hit goes on to the enemy manager.</summary>
-public class EnemyInfo : BaseCharacterInfo
+public partial class EnemyInfo : BaseCharacterInfo
 {
     public const string DAMAGE_FRAME_POOL = "DamageFrame";
     public const string FALLBACK_CONTROLLER = "Monster1";
@@ -32,6 +32,11 @@ public class EnemyInfo : BaseCharacterInfo
 
     public override void Init(string id)
     {
+        if (enemyType == EnemyManager.CHARACTER_TYPE)
+        {
+            InitAsHero(id);
+            return;
+        }
         this.id = id;
         SceneObject.SetActive(true);
         FindParts();
@@ -53,7 +58,7 @@ public class EnemyInfo : BaseCharacterInfo
         var shield = CommonUtil.GetBigGrowthValue(row.shield, row.shield_growth, level, 0);
         onlyMaxHp = health;
         onlyMaxShield = shield;
-        var (hpFactor, shieldFactor) = Manager?.GetRelicFactors(attribute, isBoss) ?? (1f, 1f);
+        var (hpFactor, shieldFactor) = isRelicFree ? (1f, 1f) : Manager?.GetRelicFactors(attribute, isBoss) ?? (1f, 1f);
         curHp = EnemyManager.Reduce(health, hpFactor, isHealth: true) + EnemyManager.Reduce(shield, shieldFactor, isHealth: false);
         maxHp = health + shield;
         attack = CommonUtil.GetBigGrowthValue(row.attack, row.attack_growth, level, 0);
