@@ -394,7 +394,7 @@ public partial class EnemyManager : Component
                     goldBoost = 1;
                 }
         CommonUtil.GetDrops(drops);
-        CommonUtil.GetDrops([curMonsterStruct.drop_pass_item]);
+        CommonUtil.GetDrop(curMonsterStruct.drop_pass_item);
         if (GameManager.instance is { } game)
         {
             game.RefreshWealthUI();
