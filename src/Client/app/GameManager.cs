@@ -282,13 +282,7 @@ public partial class GameManager : Component
             .Call(true);
 
     /// <summary>The hero-team profile of the battle lineup, one array per key.</summary>
-    private static JObject TeamProfile()
-    {
-        var profile = new JObject();
-        foreach (var key in new[] { "char_levels", "char_powers", "char_data_ids", "char_costume_ids", "equip_ids", "equip_levels", "char_equip_ids", "char_equip_grades", "char_equip_levels" })
-            profile[key] = new JArray();
-        return profile;
-    }
+    private static JObject TeamProfile() => (CharacterManager.instance ?? new CharacterManager()).GetPlayerSimpleInfo();
 
     /// <summary>The costume mark: from stage 100060 on, until the account has its first skein.</summary>
     public void CostumeNotiCheck()

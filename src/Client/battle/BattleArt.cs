@@ -66,12 +66,22 @@ public static class BattleArt
     public static void DressEnemy(EnemyInfo enemy, string controller, bool isBoss)
     {
         if (enemy.spriteRenderer == null) return;
-        enemy.spriteRenderer.Sprite = isBoss
-            ? new Sprite { Name = "boss_" + controller, Color = BossColor, Shape = SpriteShape.RoundedRect, Label = "BOSS", Size = new Vector2(220f, BOSS_HEIGHT * 100f) }
-            : new Sprite { Name = "enemy_" + controller, Color = AttributeColor(enemy.attribute), Shape = SpriteShape.Circle, Label = Sprite.ShortLabel(controller), Size = new Vector2(150f, ENEMY_HEIGHT * 100f) };
+        // One generated figure per look, shared by every enemy that wears it, so a spawn makes none.
+        var look = (controller, isBoss, isBoss ? E.Attribute.None : enemy.attribute);
+        if (!enemyFigures.TryGetValue(look, out var figure))
+        {
+            figure = isBoss
+                ? new Sprite { Name = "boss_" + controller, Color = BossColor, Shape = SpriteShape.RoundedRect, Label = "BOSS", Size = new Vector2(220f, BOSS_HEIGHT * 100f) }
+                : new Sprite { Name = "enemy_" + controller, Color = AttributeColor(enemy.attribute), Shape = SpriteShape.Circle, Label = Sprite.ShortLabel(controller), Size = new Vector2(150f, ENEMY_HEIGHT * 100f) };
+            enemyFigures.Add(look, figure);
+        }
+        enemy.spriteRenderer.Sprite = figure;
         enemy.spriteRenderer.SortingOrder = 5;
         enemy.spriteRenderer.Color = Color.White;
     }
+
+    [Keldane.Engine.Hosting.KeptAcrossHosts("generated enemy figures, the same for the whole process")]
+    static readonly Dictionary<(string Controller, bool IsBoss, E.Attribute Attribute), Sprite> enemyFigures = [];
 
     public static float FigureHeight(BaseCharacterInfo fighter) => fighter switch
     {

@@ -49,6 +49,7 @@ public sealed class BattleField
         enemiesObj.SetActive(false);
         var enemies = enemiesObj.AddComponent<EnemyManager>();
         var bossButton = BuildEnemyHud(hud.SceneObject, enemies);
+        enemies.weaknessUIInfo = WeaknessUIInfo.Build(hud.SceneObject);
         enemiesObj.SetActive(true);
 
         var bannerObj = new SceneObject("SkillReady", hud.SceneObject);
@@ -93,7 +94,7 @@ public sealed class BattleField
         Pool(pools, EnemyManager.ENEMY_POOL, BattleArt.EnemyTemplate(), 3);
         Pool(pools, ColleagueInfo.GROUND_SMOKE_POOL, BattleArt.Effect("Smoke", Color.FromRgba32(220, 210, 190, 255), 0.8f, 0.4f), 5);
         Pool(pools, EnemyManager.RED_HIT_POOL, BattleArt.Effect("RedHit", Color.FromRgba32(255, 40, 40, 255), 0.7f, 0.3f), 5);
-        Pool(pools, EnemyManager.COIN_POOL, BattleArt.Effect("Coin", Color.FromRgba32(255, 200, 40, 255), 0.35f, 0.6f), 10);
+        Pool(pools, EnemyManager.COIN_POOL, CoinTweener.Template(3f), 10);
         for (int i = 0; i < 3; i++)
             Pool(pools, "Blood" + i, BattleArt.Effect("Blood", Color.FromRgba32(200, 20, 30, 255), 0.45f, 0.3f), 5);
     }

@@ -14,6 +14,16 @@ public class DealRankManager
     /// <summary>The enemy row id of the current deal-rank enemy.</summary>
     public string CurEnemyId { get; set; } = "";
 
+    /// <summary>The 0-based position of the current enemy in the chain.</summary>
+    public int curEnemyIndex;
+
+    /// <summary>After a kill: the chain goes on with the next enemy (a stand-in spawns it at once).</summary>
+    public virtual void CheckDealRankState()
+    {
+        curEnemyIndex++;
+        Keldane.Battle.EnemyManager.instance?.SpawnDealRankEnemy();
+    }
+
     /// <summary>Ends the deal-rank run (sends its damage, or reports the missed minimum).</summary>
     public virtual void DealRankClearReady() => isGameOver = true;
 

@@ -11,6 +11,12 @@ public class CollectEventManager
     /// <summary>Skill-charge factor of the event's heroes.</summary>
     public float skillChargeSpeedValue = 1f;
 
+    /// <summary>The enemy row id at the dungeon's current index.</summary>
+    public string CurEnemyId { get; set; } = "";
+
+    /// <summary>After a kill: the dungeon goes on with the next enemy (a stand-in spawns it at once).</summary>
+    public virtual void CheckCollectEventState() => Keldane.Battle.EnemyManager.instance?.SpawnCollectEventEnemy();
+
     /// <summary>Loses the event dungeon with the given reason.</summary>
     public virtual void CommonGameOver(string reason) => isGameOver = true;
 

@@ -48,6 +48,40 @@ public sealed class BattleWindowTests
         Assert.True(Screenshot.DistinctColours(boss) >= 12);
     }
 
+    [Fact]
+    public void A_story_fight_with_the_weakness_point_open_draws_the_point_over_the_enemy()
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+            "No DISPLAY: the window test needs an X server (test.sh starts Xvfb; or run it under xvfb-run -a dotnet test).");
+        var shot = Path.Combine(AppContext.BaseDirectory, "window-battle-weakness.png");
+        File.Delete(shot);
+
+        using (var backend = new RaylibBackend("Keldane weakness point", withAudio: false))
+        using (var host = new EngineHost(backend))
+        {
+            GameRandom.Seed(5);
+            AtlasContainer.Init();
+            FontContainer.Init();
+            new SceneObject("Canvas").AddComponent<Keldane.Engine.UI.Canvas>();
+            var field = BattleSample.Build<IngameNetManager>(new BattleSample.Setup(Monsters: 0, MonsterLevel: 1, BossLevel: 1, PotionHeal: 3, GoldDrop: 0));
+            // The story scene has no stage controller: the stage's spawn gives way to the story's enemy.
+            field.Enemies.StopTask(EnemyManager.SPAWN_TASK);
+            GameManager.instance!.SceneObject.Destroy();
+            GameManager.instance = null;
+            Keldane.SideModes.StoryManager.instance = new Keldane.SideModes.StoryManager { isFighting = true };
+            field.Enemies.Init([new S.StoryEnemyStruct { id = "50001", type = EnemyManager.ENEMY_TYPE, level = 40 }]);
+            Assert.True(RunUntil(host, () => field.Enemies.targetEnemyInfo != null && AllHome(field), 900), "no story enemy arrived");
+            var point = field.Enemies.weaknessUIInfo!;
+            point.Init(field.Enemies.targetEnemyInfo!);
+            point.OnButtonClick();
+            Assert.True(RunUntil(host, () => false, 12) || point.isSpawn, "the point closed at once");
+            Assert.True(backend.TakeScreenshot(shot));
+        }
+
+        HostStatics.Reset();
+        Assert.True(Screenshot.DistinctColours(shot) >= 12);
+    }
+
     static int Numbers() => SceneObject.FindAny<DamageFrameInfo>() == null ? 0
         : ObjectPoolContainer.Instance.objectPoolDic.TryGetValue(DamageFrameInfo.POOL_KEY, out var idle) ? BattleField.DAMAGE_FRAME_POOL_SIZE - idle.Count : 0;
 

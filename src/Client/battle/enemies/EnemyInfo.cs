@@ -8,7 +8,7 @@ using Keldane.Engine.Tweens;
 namespace Keldane.Battle;
 
 /// <summary>The enemy on stage: its stats by level, entrance, hit reactions and numbers, death and escape; every hit goes on to the enemy manager.</summary>
-public class EnemyInfo : BaseCharacterInfo
+public partial class EnemyInfo : BaseCharacterInfo
 {
     public const string DAMAGE_FRAME_POOL = "DamageFrame";
     public const string FALLBACK_CONTROLLER = "Monster1";
@@ -32,6 +32,11 @@ public class EnemyInfo : BaseCharacterInfo
 
     public override void Init(string id)
     {
+        if (enemyType == EnemyManager.CHARACTER_TYPE)
+        {
+            InitAsHero(id);
+            return;
+        }
         this.id = id;
         SceneObject.SetActive(true);
         FindParts();
@@ -53,7 +58,7 @@ public class EnemyInfo : BaseCharacterInfo
         var shield = CommonUtil.GetBigGrowthValue(row.shield, row.shield_growth, level, 0);
         onlyMaxHp = health;
         onlyMaxShield = shield;
-        var (hpFactor, shieldFactor) = Manager?.GetRelicFactors(attribute, isBoss) ?? (1f, 1f);
+        var (hpFactor, shieldFactor) = isRelicFree ? (1f, 1f) : Manager?.GetRelicFactors(attribute, isBoss) ?? (1f, 1f);
         curHp = EnemyManager.Reduce(health, hpFactor, isHealth: true) + EnemyManager.Reduce(shield, shieldFactor, isHealth: false);
         maxHp = health + shield;
         attack = CommonUtil.GetBigGrowthValue(row.attack, row.attack_growth, level, 0);
@@ -94,28 +99,40 @@ public class EnemyInfo : BaseCharacterInfo
             return;
         }
         Tween.KillAll(sprite);
+        // Each way in is made once per enemy object and replayed when the object comes back from the pool.
         if (isBoss)
         {
             sprite.LocalPosition = new Vector3(0f, 3.3f, 0f);
+            if (Replay(entrance[0], sprite)) return;
             var drop = Tween.Sequence();
             drop.Append(sprite.LocalMoveYTo(0f, 0.2f)).Append(sprite.LocalMoveYTo(0.2f, 0.05f)).Append(sprite.LocalMoveYTo(0f, 0.05f));
-            drop.SetTarget(sprite).OnComplete(Arrive);
+            entrance[0] = drop.SetTarget(sprite).OnComplete(Arrive).SetKept();
             return;
         }
         UIUtil.SetActive(shadowObj, false);
         sprite.LocalPosition = new Vector3(10f, 0f, 0f);
         if (GameRandom.Range(0, 2) == 0)
         {
+            if (Replay(entrance[1], sprite)) return;
             var jump = Tween.Sequence();
             jump.Append(sprite.LocalMoveXTo(0f, 0.2f).SetEase(Ease.OutSine))
                 .Append(sprite.LocalMoveYTo(-0.3f, 0.02f)).Append(sprite.LocalMoveYTo(0.1f, 0.05f)).Append(sprite.LocalMoveYTo(0f, 0.05f));
-            jump.SetTarget(sprite).OnComplete(Arrive);
+            entrance[1] = jump.SetTarget(sprite).OnComplete(Arrive).SetKept();
         }
         else
         {
-            sprite.LocalMoveXTo(0f, 0.3f).SetEase(Ease.OutQuad).SetTarget(sprite).OnComplete(Arrive);
+            if (Replay(entrance[2], sprite)) return;
+            entrance[2] = sprite.LocalMoveXTo(0f, 0.3f).SetEase(Ease.OutQuad).SetTarget(sprite).OnComplete(Arrive).SetKept();
         }
     }
+
+    readonly Tween?[] entrance = new Tween?[3];
+    readonly Tween?[] exitMove = new Tween?[3];
+    readonly Tweener<float>?[] exitTurn = new Tweener<float>?[3];
+    Tweener<Vector3>? exitGrow;
+
+    /// <summary>Plays a kept tween of this target again; false when there is none to replay.</summary>
+    static bool Replay(Tween? kept, object target) => kept is { IsKept: true } && ReferenceEquals(kept.Target, target) && kept.Restart();
 
     /// <summary>The entrance ended: the enemy becomes the target and may bring the boss.</summary>
     void Arrive()
@@ -230,25 +247,26 @@ public class EnemyInfo : BaseCharacterInfo
         var pivot = rotateParentTr?.Transform ?? Transform;
         Tween.KillAll(Transform);
         if (spriteRenderer != null) Tween.KillAll(spriteRenderer.Transform);
-        Tween move;
-        switch (GameRandom.Range(0, 3))
+        // One of three ways out, each made once per enemy object and replayed afterwards.
+        int way = GameRandom.Range(0, 3);
+        float turn = pivot.LocalRotation + way switch { 0 => -90f, 1 => -20f, _ => 90f };
+        if (!(exitTurn[way] is { IsKept: true } kept && ReferenceEquals(kept.Target, pivot) && kept.ChangeEndValue(turn).Restart()))
+            exitTurn[way] = pivot.RotateTo(turn, way == 2 ? 0.2f : 0.1f).SetTarget(pivot).SetKept();
+        if (way == 1 && !Replay(exitGrow, pivot))
+            exitGrow = pivot.ScaleTo(3f, 0.15f).SetTarget(pivot).SetKept();
+        if (Replay(exitMove[way], pivot)) return;
+        var move = way switch
         {
-            case 0:
-                pivot.RotateTo(pivot.LocalRotation - 90f, 0.1f).SetTarget(pivot);
-                move = pivot.LocalMoveTo(new Vector3(20f, 5.8f, 0f), 0.15f);
-                break;
-            case 1:
-                pivot.RotateTo(pivot.LocalRotation - 20f, 0.1f).SetTarget(pivot);
-                pivot.ScaleTo(3f, 0.15f).SetTarget(pivot);
-                move = pivot.LocalMoveTo(new Vector3(5f, 0f, 0f), 0.15f).OnComplete(() => CameraManager.instance?.HardShake());
-                break;
-            default:
-                pivot.RotateTo(pivot.LocalRotation + 90f, 0.2f).SetTarget(pivot);
-                move = pivot.LocalMoveTo(new Vector3(20f, 10f, 0f), 0.3f);
-                break;
-        }
-        move.SetTarget(pivot).OnComplete(() => SceneObject.SetActive(false));
+            0 => pivot.LocalMoveTo(new Vector3(20f, 5.8f, 0f), 0.15f),
+            1 => pivot.LocalMoveTo(new Vector3(5f, 0f, 0f), 0.15f).OnComplete(HardShake),
+            _ => pivot.LocalMoveTo(new Vector3(20f, 10f, 0f), 0.3f),
+        };
+        exitMove[way] = move.SetTarget(pivot).OnComplete(Hide).SetKept();
     }
+
+    static void HardShake() => CameraManager.instance?.HardShake();
+
+    void Hide() => SceneObject.SetActive(false);
 
     /// <summary>Flees upward and fades (boss time-out).</summary>
     public void Escape()

@@ -42,9 +42,19 @@ public partial class EnemyManager
         RefreshWaveDisplay();
     }
 
+    /// <summary>The "count/total" texts shown so far; a spawn reuses them.</summary>
+    [Keldane.Engine.Hosting.KeptAcrossHosts("formatted wave counts, the same for the whole process")]
+    static readonly Dictionary<(int, int), string> waveTexts = [];
+
     void RefreshWaveDisplay()
     {
-        UIUtil.SetText(waveCountText, string.Format(CultureInfo.InvariantCulture, "{0}/{1}", Math.Clamp(curWaveCount, 0, Math.Max(0, bossWaveCount)), bossWaveCount));
+        var wave = (Math.Clamp(curWaveCount, 0, Math.Max(0, bossWaveCount)), bossWaveCount);
+        if (!waveTexts.TryGetValue(wave, out var text))
+        {
+            text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", wave.Item1, wave.Item2);
+            waveTexts.Add(wave, text);
+        }
+        UIUtil.SetText(waveCountText, text);
         if (curWaveCount >= bossWaveCount)
         {
             UIUtil.SetActive(bossButtonEffectObj, true);

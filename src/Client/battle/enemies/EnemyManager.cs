@@ -319,6 +319,7 @@ public partial class EnemyManager : Component
     {
         if (targetEnemyInfo == null) return;
         hitCount++;
+        if (curGameMode != E.GameMode.Battle) ModeDamageIntake(damage, dieEnemyInfo != null && dieEnemyInfo == targetEnemyInfo);
         if (dieEnemyInfo != null && dieEnemyInfo == targetEnemyInfo)
         {
             targetEnemyInfo = null;
@@ -335,18 +336,23 @@ public partial class EnemyManager : Component
     public void RemoveHp(BigInteger damage)
     {
         if (targetEnemyInfo == null) return;
+        if (curGameMode == E.GameMode.DealRank) dealRankHitAction?.Invoke(damage);
         EnemyTotalCurHp = enemyTotalCurHp - damage;
     }
 
     void OnEnemyKilled()
     {
         BattleSound.Play(SFXType.ef_destroy_npc);
-        if (curGameMode != E.GameMode.Battle) return;
         // A dead enemy never stays the target.
         if (targetEnemyInfo is { } stale)
         {
             targetEnemyInfo = null;
             stale.DieFromPools();
+        }
+        if (curGameMode != E.GameMode.Battle)
+        {
+            OnModeEnemyKilled();
+            return;
         }
         if (isStageClearCheck)
         {
@@ -388,7 +394,7 @@ public partial class EnemyManager : Component
                     goldBoost = 1;
                 }
         CommonUtil.GetDrops(drops);
-        CommonUtil.GetDrops([curMonsterStruct.drop_pass_item]);
+        CommonUtil.GetDrop(curMonsterStruct.drop_pass_item);
         if (GameManager.instance is { } game)
         {
             game.RefreshWealthUI();
@@ -415,12 +421,12 @@ public partial class EnemyManager : Component
         {
             yield return Wait.FixedUpdate;
             checkTime += GameTime.FixedDeltaTime;
-            float term = commonAutoAttackTerm;
-            while (checkTime >= term)
+            float term = AttackTerm;
+            while (term > 0f && checkTime >= term)
             {
                 checkTime -= term;
                 AttackChance();
-                term = commonAutoAttackTerm;
+                term = AttackTerm;
             }
         }
     }

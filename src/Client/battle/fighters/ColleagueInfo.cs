@@ -14,7 +14,6 @@ namespace Keldane.Battle;
 public class ColleagueInfo : BaseCharacterInfo
 {
     public const string AUTO_ATTACK_TASK = "CoAutoAttack";
-    public const string MELEE_ATTACK_TASK = "CoMeleeAttack";
     public const string GROUND_SMOKE_POOL = "GroundSmoke";
     public const string DAMAGE_FRAME_POOL = "DamageFrame";
 
@@ -98,7 +97,8 @@ public class ColleagueInfo : BaseCharacterInfo
     public override void StopAttack()
     {
         StopTask(AUTO_ATTACK_TASK);
-        StopTask(MELEE_ATTACK_TASK);
+        meleeStep?.Kill();
+        meleeStep = null;
         if (!isMeleeAttacking) return;
         isMeleeAttacking = false;
         Tween.KillAll(Transform);
@@ -113,7 +113,7 @@ public class ColleagueInfo : BaseCharacterInfo
         {
             if (attackCheckTime >= term)
             {
-                if (isMeleeCharacter) StartTask(CoMeleeAttack(), MELEE_ATTACK_TASK);
+                if (isMeleeCharacter) StartMeleeAttack();
                 else PlayState(attackAnimName);
                 attackCheckTime = 0f;
                 term = GameRandom.Range(1.3f, 1.7f);
@@ -123,19 +123,27 @@ public class ColleagueInfo : BaseCharacterInfo
         }
     }
 
-    IEnumerator CoMeleeAttack()
+    /// <summary>The melee lunge: a short run, then 0.1 s later the strike in front of the enemy; one kept delayed call and nudge per hero.</summary>
+    void StartMeleeAttack()
     {
         isMeleeAttacking = true;
         Tween.KillAll(Transform);
         PlayState("Move");
-        yield return Wait.Seconds(0.1f);
+        if (meleeStep is { IsKept: true } && meleeStep.Restart()) return;
+        meleeStep = Tween.DelayedCall(0.1f, MeleeStrike).SetTarget(this).SetKept();
+    }
+
+    void MeleeStrike()
+    {
         PopAt(GROUND_SMOKE_POOL, Transform.Position);
         float y = GameRandom.Range(-3.7f, -3.481f);
-        Transform.Position = new Vector3(0.4f, y, y * 0.01f);
-        Transform.MoveXTo(0.5f, 0.05f).SetLoops(2, LoopType.Yoyo).SetTarget(Transform);
+        meleeNudge = BattleArt.Nudge(Transform, new Vector3(0.4f, y, y * 0.01f), 0.1f, meleeNudge);
         PlayState(attackAnimName);
         SkillTriggerCheck(TRIGGER_ATTACK);
     }
+
+    Tween? meleeStep;
+    Tweener<float>? meleeNudge;
 
     public override void MeleeAttackEvent()
     {

@@ -18,7 +18,22 @@ public static partial class CommonUtil
             ApplyDrop(drop);
     }
 
+    /// <summary>Applies one granted drop to the local copy of the account; sends nothing.</summary>
+    public static void GetDrop(S.DropStruct drop) => ApplyDrop(drop);
+
     static void ApplyDrop(S.DropStruct drop)
+    {
+        // Currency, dropped by every kill, is booked here: the item cases' closures would be made on every call.
+        if (drop.reward_type == E.ItemType.currency)
+        {
+            if (NetDataUtil.PlayerInfo is { } account)
+                AddCurrency(account, drop.reward_value ?? string.Empty, drop.reward_amount);
+            return;
+        }
+        ApplyItemDrop(drop);
+    }
+
+    static void ApplyItemDrop(S.DropStruct drop)
     {
         string value = drop.reward_value ?? string.Empty;
         switch (drop.reward_type)

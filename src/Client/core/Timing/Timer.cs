@@ -42,10 +42,19 @@ public sealed class Timer : Component
         }
     }
 
+    // The subscriber list of the last tick; delegates never change, so it is read again only after a (un)subscription.
+    private Action<bool>? listedHandlers;
+    private Delegate[] handlerList = [];
+
     /// <summary>Calls each subscriber on its own, so one that throws neither stops the clock nor starves the others.</summary>
-    private static void Raise(Action<bool> handlers, bool value)
+    private void Raise(Action<bool> handlers, bool value)
     {
-        foreach (var handler in handlers.GetInvocationList())
+        if (!ReferenceEquals(handlers, listedHandlers))
+        {
+            handlerList = handlers.GetInvocationList();
+            listedHandlers = handlers;
+        }
+        foreach (var handler in handlerList)
         {
             try
             {

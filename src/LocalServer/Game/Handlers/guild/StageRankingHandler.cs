@@ -3,12 +3,15 @@ using Newtonsoft.Json.Linq;
 
 namespace Keldane.LocalServer.Game.Handlers;
 
-/// <summary>"get_stage_ranking" ranks every player by the furthest stage and wave; "set_player_simple_info" keeps a player's team profile.</summary>
+/// <summary>"get_stage_ranking" ranks every player by the furthest stage and wave; "set_player_simple_info" keeps a player's team profile and "get_player_simple_info" answers anyone's.</summary>
 public static class StageRankingHandler
 {
     public const int LIST_SIZE = 100;
 
     public const string PROFILE_TABLE = "player_simple_info";
+
+    private static readonly string[] ProfileKeys =
+        ["char_levels", "char_powers", "char_data_ids", "char_costume_ids", "equip_ids", "equip_levels", "char_equip_ids", "char_equip_grades", "char_equip_levels"];
 
     public static void Register(GameHandlers handlers, ServerStages stages)
     {
@@ -23,6 +26,25 @@ public static class StageRankingHandler
             call.PutRow(PROFILE_TABLE, call.Pid, info);
             call.Reply[NetAction.SET_PLAYER_SIMPLE_INFO] = new JObject();
         });
+        handlers.Register(NetAction.GET_PLAYER_SIMPLE_INFO, GetProfile);
+    }
+
+    /// <summary>The stored profile of the asked player; a player who never sent one has empty lists.</summary>
+    private static void GetProfile(GameCall call)
+    {
+        if (call.Prms["player_id"] is not JValue { Type: JTokenType.String } id || string.IsNullOrEmpty((string?)id))
+        {
+            call.Fail("ERROR_INVALID_PLAYER");
+            return;
+        }
+        string pid = (string)id!;
+        JObject? stored = null;
+        foreach (var (owner, row) in call.ListEveryPlayersRow(PROFILE_TABLE, pid))
+            if (owner == pid) stored = row;
+        var profile = stored ?? new JObject();
+        foreach (var key in ProfileKeys)
+            if (profile[key] is not JArray) profile[key] = new JArray();
+        call.Reply[NetAction.GET_PLAYER_SIMPLE_INFO] = new JObject { ["player_simple_info"] = profile };
     }
 
     private static void Ranking(GameCall call, ServerStages stages)

@@ -1,0 +1,44 @@
+using Keldane.Core;
+using Keldane.Engine;
+using Keldane.Engine.Objects;
+using Keldane.Engine.Time;
+using Keldane.Engine.Tweens;
+using Keldane.Engine.World;
+
+namespace Keldane.Battle;
+
+/// <summary>A dust puff of the boss entrance: fades in and out once while drifting left, then hides.</summary>
+public class DustTweener : Component
+{
+    public SpriteRenderer? targetImage;
+    public float from;
+    public float to = 1f;
+    public float time = 0.3f;
+    public float speed;
+
+    protected override void OnEnable()
+    {
+        speed = GameRandom.Range(0.4f, 1f);
+        if (targetImage == null) return;
+        Tween.KillAll(targetImage);
+        targetImage.Color = targetImage.Color with { A = from };
+        Tween.Sequence()
+            .Append(targetImage.FadeTo(to, time))
+            .Append(targetImage.FadeTo(from, time))
+            .AppendCallback(() => SceneObject.SetActive(false))
+            .SetTarget(targetImage);
+    }
+
+    protected override void Update()
+    {
+        var node = (targetImage?.SceneObject ?? SceneObject).Transform;
+        var position = node.Position;
+        node.Position = position with { X = position.X - speed * GameTime.DeltaTime };
+    }
+
+    protected override void OnDisable()
+    {
+        if (targetImage != null) Tween.KillAll(targetImage);
+        if (ObjectPoolContainer.IsInstance) ObjectPoolContainer.Instance.Return(SceneObject);
+    }
+}

@@ -1,0 +1,236 @@
+using System.Numerics;
+using Keldane.Battle;
+using Keldane.Core;
+using Keldane.DealGold;
+using Keldane.SideModes;
+using Newtonsoft.Json.Linq;
+
+namespace Keldane.Client.Tests.Battle;
+
+/// <summary>The enemy side of the timed modes, with the mode managers' stand-ins and an empty squad, so every hit is the test's own.</summary>
+public sealed class ModeEnemyTests : IDisposable
+{
+    readonly BattleRig rig = new();
+
+    public ModeEnemyTests()
+    {
+        BattleRig.Heroes();
+        Setting("gold_land_weakness_spawn_condition_only_hp", "0.5");
+        Setting("gold_land_view_max_coin_count", "6");
+        Setting("gold_land_enemy_attack_term", "1");
+        Setting("deal_rank_enemy_attack_term", "1");
+        Setting("story_battle_time", "3");
+        rig.Field = BattleField.Build();
+    }
+
+    public void Dispose()
+    {
+        StoryManager.instance = null;
+        GoldLandManager.instance = null;
+        DealRankManager.instance = null;
+        CollectEventManager.instance = null;
+        rig.Dispose();
+    }
+
+    static void Setting(string id, string value) => NetDataService.Instance!.SetData(typeof(GlobalSettingData), new JObject { ["id"] = id, ["value"] = value });
+
+    EnemyManager Enemies => rig.Enemies;
+
+    /// <summary>Kills the current target with one hit of its whole health.</summary>
+    void Kill(EnemyInfo enemy) => enemy.GetDamage(enemy.curHp, false, false, System.Numerics.Vector2.Zero, E.Attribute.None, E.Direction.Left);
+
+    static S.StoryEnemyStruct Entry(string id, int level, string type = EnemyManager.ENEMY_TYPE) => new() { id = id, type = type, level = level };
+
+    [Fact]
+    public void StorySpawnsItsEntriesInOrderWithFreshPoolsAndClearsAfterTheLast()
+    {
+        var story = StoryManager.instance = new StoryManager { isFighting = true };
+        Enemies.Init([Entry("10001", 1), Entry("50001", 3), Entry("10001", 2)]);
+
+        var seen = new List<(string id, int level)>();
+        for (int i = 0; i < 3; i++)
+        {
+            var enemy = rig.WaitForTarget();
+            seen.Add((enemy.id, enemy.characterLevel));
+            // Each spawn sets the pools to this enemy's own maxima (never added to the last one's).
+            Assert.Equal(enemy.onlyMaxHp, Enemies.enemyTotalMaxHp);
+            Assert.Equal(enemy.onlyMaxShield, Enemies.enemyTotalMaxShield);
+            Assert.Equal(enemy.curHp, Enemies.enemyTotalCurHp + Enemies.enemyTotalCurShield);
+            Kill(enemy);
+            Assert.Null(Enemies.targetEnemyInfo);
+        }
+
+        Assert.Equal([("10001", 1), ("50001", 3), ("10001", 2)], seen);
+        Assert.Equal(3, Enemies.curWaveCount);
+        Assert.Equal(3, Enemies.storyEnemyInfoList.Count);
+        Assert.Equal((3, 1), (story.killCount, story.clearCount));
+    }
+
+    [Fact]
+    public void AStoryWithScriptLeftPlaysItsFlowAndAnEmptyStoryClearsAtOnce()
+    {
+        var story = StoryManager.instance = new StoryManager { isFighting = true, storyFlowList = [new S.StoryFlowStruct { event_type = "Talk" }] };
+        Enemies.Init([Entry("10001", 1)]);
+        Kill(rig.WaitForTarget());
+        Assert.Equal((0, 0), (story.clearCount, story.storyFlowList.Count));
+
+        Enemies.Init(new List<S.StoryEnemyStruct>());
+        Assert.Equal(1, story.clearCount);
+    }
+
+    [Fact]
+    public void ASecondStoryBattleStartsFromItsFirstEnemy()
+    {
+        StoryManager.instance = new StoryManager { isFighting = true };
+        Enemies.Init([Entry("10001", 1)]);
+        Kill(rig.WaitForTarget());
+        rig.Steps(50);
+
+        Enemies.Init([Entry("50001", 2), Entry("10001", 1)]);
+        Assert.Equal("50001", rig.WaitForTarget().id);
+    }
+
+    [Fact]
+    public void DealRankEnemiesStartFullWithoutRelicsAndEveryHitReachesTheMeters()
+    {
+        var dealRank = DealRankManager.instance = new DealRankManager { CurEnemyId = "10001" };
+        var hits = new List<BigInteger>();
+        Enemies.dealRankHitAction = hits.Add;
+        Enemies.allNormalEnemyHpDec = 50f;
+        Enemies.Init(new DealRankEnemyInfoData());
+
+        var first = rig.WaitForTarget();
+        Assert.Equal(Enemies.enemyTotalMaxHp, Enemies.enemyTotalCurHp);
+        Assert.Equal(first.onlyMaxHp + first.onlyMaxShield, first.curHp);
+        first.GetDamage(3, false, false, default, E.Attribute.None, E.Direction.Left);
+        Kill(first);
+
+        Assert.Equal(3, hits[0]);
+        Assert.Equal(2, hits.Count);
+        Assert.Equal(1, dealRank.curEnemyIndex);
+        var second = rig.WaitForTarget();
+        Assert.NotSame(first, second);
+        Assert.Equal(Enemies.enemyTotalMaxHp, Enemies.enemyTotalCurHp);
+    }
+
+    [Fact]
+    public void CollectEventEnemiesTakeTheirRelicsAndAGameOverStopsThePendingSpawn()
+    {
+        var collect = CollectEventManager.instance = new CollectEventManager { CurEnemyId = "10001" };
+        Enemies.Init(new Keldane.Core.CollectEventDungeonInfoData());
+        var enemy = rig.WaitForTarget();
+        Enemies.allNormalEnemyHpDec = 50f;
+        Kill(enemy);
+        var next = rig.WaitForTarget();
+        Assert.Equal(EnemyManager.Reduce(Enemies.enemyTotalMaxHp, 0.5f, true), Enemies.enemyTotalCurHp);
+
+        collect.isGameOver = true;
+        Kill(next);
+        rig.Steps(100);
+        Assert.Null(Enemies.targetEnemyInfo);
+    }
+
+    [Fact]
+    public void GoldLandCoinsComeOnEveryHitUntilMoreThanTheLimitAreShownAndTheKillClears()
+    {
+        var goldLand = GoldLandManager.instance = new GoldLandManager();
+        var row = NetDataService.Instance!.GetData<EnemyData>("10001")!;
+        Enemies.Init(row);
+        var enemy = rig.WaitForTarget();
+        Assert.Equal(1f, Enemies.goldLandAutoAttackTerm);
+
+        var counts = new List<int>();
+        for (int i = 0; i < 8; i++)
+        {
+            enemy.GetDamage(1, false, false, default, E.Attribute.None, E.Direction.Left);
+            counts.Add(Enemies.coinViewCount);
+        }
+        // A hit at exactly the limit still adds 1 to 3; above it nothing comes.
+        int firstAbove = counts.FindIndex(c => c > 6);
+        Assert.True(firstAbove >= 2, string.Join(",", counts));
+        Assert.All(counts.Skip(firstAbove), c => Assert.Equal(counts[firstAbove], c));
+        Assert.All(counts.Zip(counts.Skip(1)).Take(firstAbove), p => Assert.InRange(p.Second - p.First, 1, 3));
+
+        rig.Steps(250);
+        Assert.Equal(0, Enemies.coinViewCount);
+
+        Kill(enemy);
+        Assert.Equal(1, goldLand.clearCount);
+        Assert.True(goldLand.isGameOver);
+    }
+
+    [Fact]
+    public void GoldLandWeaknessCheckerArmsOnlyOnceTheShieldIsGoneAndHealthIsLow()
+    {
+        GoldLandManager.instance = new GoldLandManager();
+        Enemies.Init(NetDataService.Instance!.GetData<EnemyData>("50001")!);
+        var enemy = rig.WaitForTarget();
+        Assert.True(Enemies.enemyTotalCurShield > 0, "the boss row needs a shield");
+
+        // Down to a tenth of health while the shield still stands: no checker.
+        var low = enemy.curHp - CommonUtil.Multiply(enemy.onlyMaxHp, 0.1f) - Enemies.enemyTotalCurShield;
+        Enemies.enemyTotalCurHp = Enemies.enemyTotalCurHp - low;
+        enemy.curHp -= low;
+        enemy.GetDamage(1, false, false, default, E.Attribute.None, E.Direction.Left);
+        Assert.False(Enemies.isStartWeaknessPoint);
+
+        enemy.GetDamage(Enemies.enemyTotalCurShield, false, false, default, E.Attribute.None, E.Direction.Left);
+        Assert.Equal(BigInteger.Zero, Enemies.enemyTotalCurShield);
+        enemy.GetDamage(1, false, false, default, E.Attribute.None, E.Direction.Left);
+        Assert.True(Enemies.isStartWeaknessPoint);
+        Assert.True(rig.StepUntil(() => Enemies.weaknessUIInfo!.isSpawn, 50 * 20), "the point never opened");
+
+        Kill(enemy);
+        Assert.False(Enemies.isStartWeaknessPoint);
+    }
+
+    [Fact]
+    public void StoryCountdownHoldsOutsideTheFightAndAtZeroTheEnemyEscapesAndTheStoryIsLost()
+    {
+        var story = StoryManager.instance = new StoryManager { isFighting = true };
+        Enemies.Init([Entry("10001", 1)]);
+        var enemy = rig.WaitForTarget();
+        Enemies.storyTimerText = new Keldane.Engine.Objects.SceneObject("StoryTimer").AddComponent<Keldane.Engine.UI.Text>();
+        Enemies.StartStoryTimer();
+        rig.Steps(100);                     // 2 s of fight
+        story.isFighting = false;
+        rig.Steps(500);                     // a scene: the countdown holds
+        Assert.False(StoryManager.isGameOver);
+        Assert.Equal("1.00", Enemies.storyTimerText!.Content);
+        story.isFighting = true;
+        rig.Steps(51);
+
+        Assert.True(StoryManager.isGameOver);
+        Assert.True(enemy.isDead);
+        Assert.Null(Enemies.targetEnemyInfo);
+        Assert.True(rig.Squad.isStoryTimeOver);
+        Assert.Empty(Enemies.storyEnemyInfoList);
+    }
+
+    [Fact]
+    public void AWeaknessTapDealsOnePercentOfHealthWithoutShieldAsACritical()
+    {
+        StoryManager.instance = new StoryManager { isFighting = true };
+        Enemies.Init([Entry("10001", 5)]);
+        var enemy = rig.WaitForTarget();
+        var before = enemy.curHp;
+
+        Enemies.GetDamageByWeaknessPoint();
+
+        Assert.Equal(CommonUtil.Multiply(enemy.onlyMaxHp, 0.01f), before - enemy.curHp);
+    }
+
+    [Fact]
+    public void AHeroOnTheStorysEnemySideHasEqualHealthAndShieldOfItsGrowth()
+    {
+        StoryManager.instance = new StoryManager { isFighting = true };
+        var row = NetDataService.Instance!.GetData<CharacterData>("100")!;
+        Enemies.Init([Entry("100", 2, EnemyManager.CHARACTER_TYPE)]);
+        var enemy = rig.WaitForTarget();
+
+        var health = CommonUtil.GetBigGrowthValue(row.hp, row.hp_growth, 2 * row.max_status_lv, 0);
+        Assert.Equal((health, health, health * 2), (enemy.onlyMaxHp, enemy.onlyMaxShield, enemy.maxHp));
+        Assert.Equal((health, health), (Enemies.enemyTotalMaxHp, Enemies.enemyTotalMaxShield));
+        Assert.Equal(new BigInteger(EnemyInfo.HERO_ENEMY_ATTACK), enemy.attack);
+    }
+}
