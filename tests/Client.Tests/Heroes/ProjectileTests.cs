@@ -299,4 +299,28 @@ public sealed class ProjectileTests : IDisposable
             Assert.Same(hero, burn[0].attacker);
         }
     }
+
+    [Fact]
+    public void KillingAShotInFlightStopsItsTweensHidesItAndPutsItsEffectsBack()
+    {
+        var (hero, _) = Shooter("900");
+        hero.Transform.Position = hero.playerDefaultPosArray[4];
+        var idle = ObjectPoolContainer.Instance.objectPoolDic[hero.projectileName];
+        var obj = idle[0];
+        int parts = Descendants(obj);
+        var shot = obj.GetComponent<ProjectileInfo>()!;
+        hero.ShootProjectile();
+        rig.Steps(3);
+        Assert.True(obj.ActiveSelf);
+
+        shot.Kill();
+
+        Assert.False(obj.ActiveSelf);
+        Assert.False(Keldane.Engine.Tweens.Tween.IsTweening(shot));
+        Assert.Contains(obj, idle);
+        Assert.Equal(parts, Descendants(obj));
+        var before = Health();
+        rig.Steps(100);
+        Assert.Equal(before, Health());
+    }
 }

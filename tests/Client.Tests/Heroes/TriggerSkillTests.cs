@@ -280,22 +280,29 @@ public sealed class TriggerSkillTests : IDisposable
         Assert.Null(breaker.attackHandObj);
     }
 
+    // Description values: the record of the class's key, ranges as "min~max", buff values ×100.
     [Theory]
-    [InlineData("NankiDrainSoul", "900")]
-    [InlineData("OhBangWonStun", "400")]
-    [InlineData("MattDionDecShield", "600")]
-    [InlineData("IvanPortal", "1300")]
-    [InlineData("SuYiRecoveryHp", "500")]
-    [InlineData("LightMarble", "100")]
-    [InlineData("WithrowIceBall", "1100")]
-    [InlineData("AfterImageAttack", "300")]
-    [InlineData("CallenThunder", "1400")]
-    public void TheTriggerClassesAreBuiltByTheirKeysAndDescribeThemselvesFromTheirRecords(string key, string heroId)
+    [InlineData("NankiDrainSoul", "5 10 3")]
+    [InlineData("OhBangWonStun", "30 5 12~15")]
+    [InlineData("MattDionDecShield", "12~15")]
+    [InlineData("IvanPortal", "30 20 10")]
+    [InlineData("SuYiRecoveryHp", "30 12~15")]
+    [InlineData("LightMarble", "30 12~15")]
+    [InlineData("WithrowIceBall", "30 12~15")]
+    [InlineData("AfterImageAttack", "30 12~15")]
+    [InlineData("CallenThunder", "30 12~15 5 10")]
+    [InlineData("FireStone", "30 5 10")]
+    [InlineData("KiriloReturnShot", "30")]
+    public void TheTriggerClassesAreBuiltByTheirKeysAndDescribeThemselvesFromTheirRecords(string key, string expected)
     {
-        var (_, skill) = Owner<BaseSkill>(heroId, Record(key, 30f, 12f, 15f, [Buff("b", E.Target.Player)]));
+        string[] buffKeys = ["BuffDamageIncDrainSoul", "BuffStunOhBangWonAttack", "BuffGetDamageIncCallenThunder", "BuffDotDamageFireStone"];
+        var buffs = buffKeys.Select(k => new S.SkillBuffStruct { key = k, act_time = 5f, buff_value = 0.1f, overlap = 3 }).ToList();
+        var record = Record(key, 30f, 12f, 15f, buffs);
+        record.stage_buffs = [new S.SkillBuffStruct { key = "BuffGetDamageIncIvanPortal", buff_value = 0.2f }];
+        var skill = SkillFactory.Create(key);
         Assert.Equal(key, skill.GetType().Name);
-        var row = new SkillData { desc_text_id = "x {0} {1} {2}" };
-        var text = skill.GetSkillDescText(row, skill.skillStruct);
-        Assert.DoesNotContain("{0}", text);
+        NetDataService.Instance!.SetData(typeof(TextData), Newtonsoft.Json.Linq.JObject.FromObject(new { id = "desc_t", en = "{0} {1} {2} {3}" }));
+        var text = skill.GetSkillDescText(new SkillData { desc_text_id = "desc_t" }, record);
+        Assert.Equal(expected, text.Replace(" {1}", "").Replace(" {2}", "").Replace(" {3}", ""));
     }
 }
