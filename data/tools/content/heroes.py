@@ -57,6 +57,12 @@ TRIGGERS = {
     'AylaDeathHand': ('Attack', 10.0, 0.0, 0.0, [_buff('BuffDamageIncAylaDeathHand', 'BuffDamageIncAylaDeathHand', 'DamageInc', 'Player', 5.0, 0.1)], []),
 }
 
+# actions some active skills take besides their attack
+EXTRA_ACTIONS = {
+    'KetchupSmash': {'key': 'remove_shield', 'value_min': 20.0, 'value_max': 40.0, 'count': 1, 'extra_value1': 0.0},
+    'FastHungry': {'key': 'remove_hp', 'value_min': 2.0, 'value_max': 2.0, 'count': 1, 'extra_value1': 0.0},
+}
+
 GRADES = 9
 # level cap of each grade and the stat levels per hero level; their product is the cumulative stat cap
 MAX_LV = [30, 50, 70, 100, 130, 150, 170, 185, 200]
@@ -124,12 +130,15 @@ def _skills(c, n, key, name, attr, active, trigger):
         target = attr.capitalize() + 'PlayerAll'
     attack = {'key': 'attack', 'value_min': 150.0 + 10 * n, 'value_max': 250.0 + 10 * n, 'count': 3,
               'extra_value1': 0.0}
+    actions = [attack] + ([EXTRA_ACTIONS[active]] if active in EXTRA_ACTIONS else [])
+    if active == 'KetchupSmash':
+        c.text('text_random_name', 'random')
     buff = {'key': f'Buff{active}', 'script': 'BuffDamageInc', 'type': 'DamageInc', 'target': 'PlayerAll',
             'act_time': 8.0, 'act_turn': 2, 'buff_value': round(0.1 + 0.01 * n, 2), 'overlap': 1}
     rows = [
         (1, active, 'Enemy', f'{name} Special',
          f'Deals {int(attack["value_min"])}-{int(attack["value_max"])}% damage three times.',
-         {'key': active, 'act_time': 5.0, 'stage_skill_actions': [attack], 'pvp_skill_actions': [attack],
+         {'key': active, 'act_time': 5.0, 'stage_skill_actions': actions, 'pvp_skill_actions': actions,
           'stage_buffs': [buff], 'pvp_buffs': [buff], 'stage_passives': []}, 30.0 + n),
         (2, f'{key}Passive', 'PlayerAll', f'{name} Aura', f'Raises {stat.replace("_", " ")} of allies.',
          {'key': f'{key}Passive', 'act_time': 0.0, 'stage_skill_actions': [], 'pvp_skill_actions': [],

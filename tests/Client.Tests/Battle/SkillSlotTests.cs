@@ -113,8 +113,8 @@ public sealed class SkillSlotTests : IDisposable
         BattleRig.Queue(5);
         rig.Start();
         var hero = rig.Squad.characterInfoList[0];
-        Assert.Equal(typeof(BaseSkill), hero.skill1!.GetType());
-        Assert.Equal("SuBakDo", hero.skill1.skillStruct.key);
+        Assert.IsType<Keldane.Heroes.SuBakDo>(hero.skill1);
+        Assert.Equal("SuBakDo", hero.skill1!.skillStruct.key);
         Assert.Null(SkillFactory.CreateFor(hero, "-1", true));
         Assert.Null(SkillFactory.CreateFor(hero, "999999", true));
     }

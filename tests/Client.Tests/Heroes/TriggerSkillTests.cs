@@ -280,9 +280,31 @@ public sealed class TriggerSkillTests : IDisposable
         Assert.Null(breaker.attackHandObj);
     }
 
+    // The rage answers every hit taken while the active skill is the stored-hits leap, but not its own drain ticks.
+    [Theory]
+    [InlineData(true, false, 1)]
+    [InlineData(true, true, 0)]
+    [InlineData(false, false, 0)]
+    public void TheRageCastsOnEveryHitTakenWhileTheActiveSkillIsTheLeap(bool leap, bool drainTick, int casts)
+    {
+        var (hero, rage) = Owner<BaseSkill>("700", Record("MaximBloodrage", 0f, buffs: [Buff("rage", E.Target.Player, overlap: 5)], trigger: "None"));
+        if (!leap) hero.skill1 = new BaseSkill();
+        if (hero.skill1 is FastHungry hungry) hungry.isDotDamage = drainTick;
+        rage.TriggerCheck("Attack");
+        Assert.Equal(0, Held(hero, "rage"));
+
+        rage.TriggerCheck("GetDamage");
+        rage.TriggerCheck("GetDamage");
+
+        var held = hero.buffList.Where(b => b.buffKey == "rage").ToList();
+        Assert.Equal(casts, held.Count);
+        if (casts > 0) Assert.Equal(2f, held[0].curOverlap);
+    }
+
     // Description values: the record of the class's key, ranges as "min~max", buff values ×100.
     [Theory]
     [InlineData("NankiDrainSoul", "5 10 3")]
+    [InlineData("MaximBloodrage", "5 10 3")]
     [InlineData("OhBangWonStun", "30 5 12~15")]
     [InlineData("MattDionDecShield", "12~15")]
     [InlineData("IvanPortal", "30 20 10")]
@@ -295,7 +317,7 @@ public sealed class TriggerSkillTests : IDisposable
     [InlineData("KiriloReturnShot", "30")]
     public void TheTriggerClassesAreBuiltByTheirKeysAndDescribeThemselvesFromTheirRecords(string key, string expected)
     {
-        string[] buffKeys = ["BuffDamageIncDrainSoul", "BuffStunOhBangWonAttack", "BuffGetDamageIncCallenThunder", "BuffDotDamageFireStone"];
+        string[] buffKeys = ["BuffDamageIncBloodrage", "BuffDamageIncDrainSoul", "BuffStunOhBangWonAttack", "BuffGetDamageIncCallenThunder", "BuffDotDamageFireStone"];
         var buffs = buffKeys.Select(k => new S.SkillBuffStruct { key = k, act_time = 5f, buff_value = 0.1f, overlap = 3 }).ToList();
         var record = Record(key, 30f, 12f, 15f, buffs);
         record.stage_buffs = [new S.SkillBuffStruct { key = "BuffGetDamageIncIvanPortal", buff_value = 0.2f }];

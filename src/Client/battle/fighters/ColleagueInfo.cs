@@ -170,6 +170,7 @@ public class ColleagueInfo : BaseCharacterInfo
 
     public override void GetDamage(BigInteger damage, bool isCritical, bool isSuperCritical, Vector2 targetPos, E.Attribute attackerAttribute, E.Direction damageFrameDir)
     {
+        if (skill1 is Keldane.Heroes.FastHungry { isDotDamage: false } hungry) hungry.StoreDamageCount();
         damageTweener = TakeSquadHit(damage, isCritical, isSuperCritical, targetPos, damageTweener);
     }
 
@@ -190,6 +191,7 @@ public class ColleagueInfo : BaseCharacterInfo
             casting.FinishSkillTime();
             casting.Stop();
         }
+        else if (skill1 is Keldane.Heroes.FastHungry hungry) hungry.DestroyBuffUIInfo();
         skill1 = SkillFactory.CreateFor(this, row.skill_a, false);
         ChargeSlot(row);
         if (row.skill_b == SkillFactory.NO_SKILL) skill2 = null;

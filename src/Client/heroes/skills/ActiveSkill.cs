@@ -47,6 +47,14 @@ public abstract class ActiveSkill : BaseSkill
         StartSkillTask(routine, name);
     }
 
+    /// <summary>The opening of a skill that runs its own timed task: the attack stopped, casting, the task started.</summary>
+    protected void BeginTimedTask(IEnumerator routine, string name)
+    {
+        attacker?.StopAttack();
+        isCasting = true;
+        StartSkillTask(routine, name);
+    }
+
     /// <summary>A frame, then a clip and the skill's one action, a scaled wait, and the finish.</summary>
     protected IEnumerator CoActThenFinish(string clip, Action act, float seconds)
     {
@@ -111,6 +119,42 @@ public abstract class ActiveSkill : BaseSkill
         damage = SkillExtension.ApplyAttackBonus(damage, skillStruct.stage_skill_actions, attackBonusPer);
         target.GetDamage(damage, isCrit, isSuperCrit, pos, attacker.attribute, direction);
         return true;
+    }
+
+    /// <summary>Gives the hero back its own attack clip: "Attack1" for a melee hero, "Attack" for a ranged one, whose shots come from that clip.</summary>
+    protected void RestoreAttackClip()
+    {
+        if (attacker != null) attacker.attackAnimName = attacker.isMeleeCharacter ? "Attack1" : "Attack";
+    }
+
+    /// <summary>One shot of the hero's own projectile.</summary>
+    protected void Shoot() => attacker?.ShootProjectile();
+
+    /// <summary>The first action of the key; none when the list has none.</summary>
+    protected static S.SkillActionStruct? FindAction(List<S.SkillActionStruct>? actions, string key)
+    {
+        if (actions == null) return null;
+        foreach (var action in actions)
+            if (action.key == key) return action;
+        return null;
+    }
+
+    /// <summary>An action's percent: its lower bound when both are about equal, else a random value between them.</summary>
+    protected static float ActionPercent(S.SkillActionStruct action) =>
+        action.value_min.IsEquals(action.value_max) ? action.value_min : Keldane.Engine.GameRandom.Range(action.value_min, action.value_max);
+
+    /// <summary>Casts the stage buffs, when there are any, with the enemy as the target of the enemy-aimed ones.</summary>
+    protected void CastStageBuffsOn(EnemyInfo enemy)
+    {
+        if (skillStruct.stage_buffs is { Count: > 0 } buffs) CastBuff(buffs, enemy);
+    }
+
+    /// <summary>Hides a thrown object after ending every tween on it, so no arrival of its flight runs later.</summary>
+    protected static void Recall(Keldane.Engine.Objects.SceneObject? thrown)
+    {
+        if (thrown == null || thrown.IsDestroyed) return;
+        Tween.KillAll(thrown.Transform);
+        thrown.SetActive(false);
     }
 
     /// <summary>Casts the stage buffs with no enemy when the stage enemy manager exists.</summary>

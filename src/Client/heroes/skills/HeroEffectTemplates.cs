@@ -21,34 +21,35 @@ public static class HeroEffectTemplates
     static readonly Color Violet = Color.FromRgba32(150, 70, 210, 220);
     static readonly Color Thunder = Color.FromRgba32(255, 240, 80, 240);
 
-    /// <summary>Registers the template of the key when none is: its own look when it has one, else a plain short flash.</summary>
-    public static string Ensure(string key)
+    /// <summary>Registers the template of the key when none is: its own look when it has one, else the skills' plain look; returns its path.</summary>
+    public static string Ensure(string key, bool pooled = true)
     {
         var path = BaseCharacterInfo.EFFECT_PATH + key;
-        if (!Templates.Has(path)) Templates.Register(path, () => Create(key) ?? BattleArt.Effect(key, Color.FromRgba32(140, 220, 255), 1.2f, 0.6f));
+        if (Templates.Has(path)) return path;
+        if (Builder(key) is not { } build) return SkillArt.EnsureTemplate(key, pooled);
+        Templates.Register(path, build);
         return path;
     }
 
     /// <summary>A new object of the key's template under a parent; none when it cannot be made.</summary>
-    public static SceneObject? Instantiate(string key, SceneObject? parent) => Templates.TryInstantiate(Ensure(key), parent);
+    public static SceneObject? Instantiate(string key, SceneObject? parent) => Templates.TryInstantiate(Ensure(key, pooled: false), parent);
 
     /// <summary>Where a pool of the key lives: text effects on the numbers' canvas, the rest under the pool container.</summary>
     public static SceneObject? PoolParent(string key) =>
         key == SuYiRecoveryHp.TEXT_POOL ? SceneObject.FindActive(NUMBERS_CANVAS) : null;
 
-    static SceneObject? Create(string key) => key switch
+    static Func<SceneObject>? Builder(string key) => key switch
     {
-        NankiDrainSoul.SOUL_POOL => Soul(),
-        "AylaDamageIncEffect" => Flash(key, Color.FromRgba32(255, 90, 60, 200), new Vector2(160f, 40f), 600f).AddComponent<AylaDamageIncEffect>().SceneObject,
-        OhBangWonStun.KICK_EFFECT => Still(key, Color.FromRgba32(255, 150, 60, 230), new Vector2(70f, 70f), shown: false),
-        MattDionDecShield.HAND_EFFECT => Still(key, Color.FromRgba32(120, 200, 120, 200), new Vector2(34f, 34f), shown: true),
-        IvanPortal.PORTAL_EFFECT => Still(key, Violet, new Vector2(120f, 240f), shown: false),
-        LightMarble.EFFECT_POOL => Flash(key, Light, new Vector2(150f, 150f), 0.35f),
-        CallenThunder.THUNDER_POOL => Flash(key, Thunder, new Vector2(40f, 420f), 0.3f),
-        CallenThunder.MARK_POOL => Flash(key, Color.FromRgba32(120, 160, 255, 200), new Vector2(140f, 36f), 600f),
-        WithrowIceBall.EFFECT_POOL => IceBall(),
-        AfterImageAttack.EFFECT_POOL => AfterImage(),
-        SuYiRecoveryHp.TEXT_POOL => HealText(),
+        NankiDrainSoul.SOUL_POOL => Soul,
+        "AylaDamageIncEffect" => () => Flash(key, Color.FromRgba32(255, 90, 60, 200), new Vector2(160f, 40f), 600f).AddComponent<AylaDamageIncEffect>().SceneObject,
+        MattDionDecShield.HAND_EFFECT => () => Still(key, Color.FromRgba32(120, 200, 120, 200), new Vector2(34f, 34f), shown: true),
+        IvanPortal.PORTAL_EFFECT => () => Still(key, Violet, new Vector2(120f, 240f), shown: false),
+        LightMarble.EFFECT_POOL => () => Flash(key, Light, new Vector2(150f, 150f), 0.35f),
+        CallenThunder.THUNDER_POOL => () => Flash(key, Thunder, new Vector2(40f, 420f), 0.3f),
+        CallenThunder.MARK_POOL => () => Flash(key, Color.FromRgba32(120, 160, 255, 200), new Vector2(140f, 36f), 600f),
+        WithrowIceBall.EFFECT_POOL => IceBall,
+        AfterImageAttack.EFFECT_POOL => AfterImage,
+        SuYiRecoveryHp.TEXT_POOL => HealText,
         _ => null,
     };
 

@@ -1,0 +1,105 @@
+using System.Collections;
+using System.Numerics;
+using Keldane.Core;
+using Keldane.Engine.Objects;
+using Keldane.Engine.Tweens;
+
+namespace Keldane.Heroes;
+
+/// <summary>The anchor throw: five strikes while the anchor leaves, and one at each of its five turning points; the last turn ends the skill.</summary>
+public sealed class AnchorAttack : ActiveSkill
+{
+    public const string TASK_NAME = "CoAnchorAttack";
+    public const string HIT_POOL = "IcePickHitEffect";
+    public const string ANCHOR = "AnchorBow";
+    public const string BUFF_KEY = "BuffStunAnchorAttack";
+    public const int SKILL_HIT_COUNT = 5;
+    public static readonly Vector3 LaunchOffset = new(2.64f, 2.04f, -1f);
+
+    /// <summary>The turning points after the first flight (which keeps the launch height), with the rotation set on departure.</summary>
+    static readonly (Vector2 To, float Rotation)[] Turns = [(new(0f, 1f), 170f), (new(7f, -3f), -30f), (new(4f, 2f), 130f), (new(1f, 0f), 200f)];
+    const float FIRST_FLIGHT_X = 8f;
+
+    public SceneObject? anchorBowObj;
+    public readonly List<float> skillTimeList = [0.2f, 0.2f, 0.2f, 0.2f, 0.15f];
+
+    int flight;
+    float launchZ;
+
+    public AnchorAttack() => poolKeyList = [HIT_POOL];
+
+    public override void Cast()
+    {
+        base.Cast(2f);
+        attacker?.StopAttack();
+        isCasting = true;
+        anchorBowObj ??= SkillArt.Create(ANCHOR, null);
+        RegisterPools(2);
+        StoreBasePos();
+        StartSkillTask(CoAnchorAttack(), TASK_NAME);
+    }
+
+    IEnumerator CoAnchorAttack()
+    {
+        yield return Fixed.WaitForSeconds(0.5f);
+        attacker?.PlayState("SkillAttack");
+        attacker?.shadowObj?.SetActive(false);
+        yield return Fixed.WaitForSeconds(0.2f);
+        Launch();
+        for (int i = 0; i < SKILL_HIT_COUNT; i++)
+        {
+            HitSkillAttack();
+            yield return Fixed.WaitForSeconds(skillTimeList[i] * 0.5f);
+        }
+    }
+
+    void Launch()
+    {
+        if (anchorBowObj == null) return;
+        var launch = baseCharacterPos + LaunchOffset;
+        launchZ = launch.Z;
+        var transform = anchorBowObj.Transform;
+        Tween.KillAll(transform);
+        transform.Position = launch;
+        transform.LocalRotation = 0f;
+        anchorBowObj.SetActive(true);
+        flight = 0;
+        Fly(new Vector2(FIRST_FLIGHT_X, launch.Y));
+    }
+
+    void Fly(Vector2 to) =>
+        anchorBowObj!.Transform.MoveTo(new Vector3(to.X, to.Y, launchZ), skillTimeList[flight]).SetEase(Ease.Linear).OnComplete(OnFlightArrived);
+
+    void OnFlightArrived()
+    {
+        HitSkillAttack();
+        if (flight >= Turns.Length)
+        {
+            FinishSkillTime();
+            return;
+        }
+        var (to, rotation) = Turns[flight];
+        flight++;
+        anchorBowObj!.Transform.LocalRotation = rotation;
+        Fly(to);
+    }
+
+    public void HitSkillAttack()
+    {
+        if (attacker == null || CurrentTarget() is not { } enemy) return;
+        CastStageBuffsOn(enemy);
+        if (HitSkillAttack(E.Direction.Left, out var pos)) SkillPools.Show(HIT_POOL, new Vector3(pos.X, pos.Y, -1f));
+    }
+
+    /// <summary>Back to idle at the cast place with the shadow shown; the anchor is hidden and its flight ended, at a finish and at a stop.</summary>
+    protected override void RestoreHero(bool stopped)
+    {
+        Recall(anchorBowObj);
+        attacker?.PlayState("Idle");
+        attacker?.shadowObj?.SetActive(true);
+        ReturnToBasePos(killTweens: false);
+    }
+
+    public override string GetSkillDescText(SkillData skillData, S.SkillStruct record) =>
+        SkillText.Fill(skillData, SkillText.AttackText(record), SKILL_HIT_COUNT, SkillText.Buff(record.stage_buffs, BUFF_KEY).act_time);
+}

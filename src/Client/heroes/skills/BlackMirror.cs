@@ -1,0 +1,43 @@
+using Keldane.Core;
+
+namespace Keldane.Heroes;
+
+/// <summary>The black mirror: for the skill's time the hero's own automatic attacks use its skill clip.</summary>
+public sealed class BlackMirror : ActiveSkill
+{
+    public const string SKILL_CLIP = "SkillAttack";
+    public const string BUFF_KEY = "BuffGetDamageIncBlackMirror";
+
+    public override void Cast()
+    {
+        base.Cast();
+        StartSkillTime(skillStruct.act_time);
+    }
+
+    /// <summary>The framework's timer ends the skill; the attack loop keeps running with the skill clip.</summary>
+    public override void StartSkillTime(float time)
+    {
+        if (attacker != null) attacker.attackAnimName = SKILL_CLIP;
+        base.StartSkillTime(time);
+    }
+
+    public override void FinishSkillTime()
+    {
+        RestoreAttackClip();
+        EndCast();
+    }
+
+    public override void Stop()
+    {
+        RestoreAttackClip();
+        base.Stop();
+    }
+
+    public override float GetPvPSkillTime() => 1.2f;
+
+    public override string GetSkillDescText(SkillData skillData, S.SkillStruct record)
+    {
+        var buff = SkillText.Buff(record.stage_buffs, BUFF_KEY);
+        return SkillText.Fill(skillData, SkillText.AttackText(record), record.act_time, buff.act_time, buff.buff_value * 100f);
+    }
+}

@@ -1,0 +1,159 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Keldane.Battle;
+using Keldane.Core;
+using Keldane.Engine;
+using Keldane.Engine.Objects;
+using Keldane.Engine.Rendering;
+using Keldane.Engine.Tasks;
+using Keldane.Engine.Tweens;
+
+namespace Keldane.Heroes;
+
+/// <summary>The stored-hits leap: counts the hits the hero takes (up to five, on a badge), and when cast leaps onto the enemy, removes a percent of its health per stored hit and strikes three times.</summary>
+public sealed class FastHungry : ActiveSkill
+{
+    public const string TASK_NAME = "CoFastHungry";
+    public const string HIT_TASK_NAME = "CoHitFastHungry";
+    public const string HIT_POOL = "FastHungryHitEffect";
+    public const string REMOVE_HP = "remove_hp";
+    public const string BADGE_ICON = "icon_char_skill_0700";
+    public const int MAX_STORED = 5;
+    public const int STRIKE_COUNT = 3;
+
+    /// <summary>Rise, drop, hang before the drop, return, stay before the return.</summary>
+    public readonly List<float> moveTimeList = [0.5f, 0.05f, 0.4f, 0.4f, 1.0f];
+
+    public FrameTask? fastHungryHitTask;
+    public BuffUIInfo? buffUIInfo;
+    public int storedDamageCount;
+
+    /// <summary>Set by the rage buff only while its own health-drain tick hits this hero, so the tick is not counted.</summary>
+    public bool isDotDamage;
+
+    public FastHungry() => poolKeyList = [HIT_POOL];
+
+    /// <summary>One hit taken: the count rises by one up to five and the badge follows.</summary>
+    public void StoreDamageCount()
+    {
+        if (storedDamageCount >= MAX_STORED) return;
+        storedDamageCount++;
+        RefreshBuffUI();
+    }
+
+    /// <summary>Brings the badge up to date, making it from the slot's template icon on first need; shown only with a stored hit.</summary>
+    public void RefreshBuffUI()
+    {
+        if (buffUIInfo == null || buffUIInfo.IsDestroyed) buffUIInfo = BuffUIInfo.CopyOf(attacker?.characterUIInfo?.baseBuffUIInfo);
+        if (buffUIInfo == null) return;
+        buffUIInfo.SceneObject.SetActive(storedDamageCount > 0);
+        buffUIInfo.SetColorBg(new Color(0f, 1f, 0f, 1f)).SetGauge(0f)
+            .SetImageIcon(CommonUtil.GetSprite(BADGE_ICON, E.AtlasType.SkillUI))
+            .SetTextOverlap(storedDamageCount.ToString(CultureInfo.InvariantCulture));
+    }
+
+    public void DestroyBuffUIInfo()
+    {
+        if (buffUIInfo != null && !buffUIInfo.IsDestroyed) buffUIInfo.SceneObject.Destroy();
+        buffUIInfo = null;
+    }
+
+    public override void Cast()
+    {
+        base.Cast(moveTimeList[0] + moveTimeList[1] + moveTimeList[2] + moveTimeList[3]);
+        attacker?.StopAttack();
+        isCasting = true;
+        StoreBasePos();
+        StartSkillTask(CoFastHungry(), TASK_NAME);
+        RegisterPools(5);
+    }
+
+    IEnumerator CoFastHungry()
+    {
+        yield return Wait.NextFrame;
+        if (attacker == null) yield break;
+        float r = GameRandom.Range(-3.7f, -3.481f);
+        var jump = new Vector3(0f, 6f, baseCharacterPos.Z);
+        var landing = new Vector3(1f, r, baseCharacterPos.Z);
+        attacker.PlayState("SkillAttack");
+        var transform = attacker.Transform;
+        transform.MoveTo(jump, moveTimeList[0]).SetEase(Ease.OutQuad).OnComplete(() =>
+            transform.MoveTo(landing, moveTimeList[1]).SetDelay(moveTimeList[2]).SetEase(Ease.OutQuad).OnComplete(() =>
+            {
+                if (attacker != null) fastHungryHitTask = attacker.StartTask(CoHitFastHungry(), HIT_TASK_NAME);
+                transform.MoveTo(baseCharacterPos, moveTimeList[3]).SetDelay(moveTimeList[4]).SetEase(Ease.OutQuad).OnComplete(FinishSkillTime);
+            }));
+    }
+
+    IEnumerator CoHitFastHungry()
+    {
+        Release();
+        storedDamageCount = 0;
+        RefreshBuffUI();
+        var attack = FindAction(skillStruct.stage_skill_actions, "attack");
+        for (int i = 0; i < STRIKE_COUNT; i++)
+        {
+            if (attacker == null || CurrentTarget() is not { } enemy) continue;
+            if (attack is { } action)
+            {
+                var pos = attacker.GetEnemyDamageFramePos(enemy);
+                var damage = DamageCalculator.GetTotalDamage(attacker, enemy, out bool isCrit, out bool isSuperCrit, false);
+                // Unlike the other skills the strike has no floor of 1.
+                damage = CommonUtil.Multiply(damage, ActionPercent(action) * 0.01f);
+                enemy.GetDamage(damage, isCrit, isSuperCrit, pos, attacker.attribute, E.Direction.Left);
+            }
+            yield return Wait.Seconds(0.1f);
+        }
+        fastHungryHitTask = null;
+    }
+
+    /// <summary>The stored hits on the current enemy: a percent of its full health per hit (the call is made with 0 too), the effect and the shake.</summary>
+    void Release()
+    {
+        if (attacker == null || CurrentTarget() is not { } enemy) return;
+        var pos = attacker.GetEnemyDamageFramePos(enemy);
+        if (FindAction(skillStruct.stage_skill_actions, REMOVE_HP) is { } action)
+            enemy.RemoveHpPer(ActionPercent(action) * storedDamageCount, pos);
+        SkillPools.Show(HIT_POOL, new Vector3(pos.X, pos.Y - 2.6f, -1f));
+        App.CameraManager.instance?.HardShake();
+    }
+
+    public override void FinishSkillTime()
+    {
+        StopHitTask();
+        base.FinishSkillTime();
+        DestroyBuffUIInfo();
+    }
+
+    /// <summary>A stop during the cast ends both tasks and the leap; the badge and the count stay.</summary>
+    public override void Stop()
+    {
+        StopHitTask();
+        base.Stop();
+    }
+
+    void StopHitTask()
+    {
+        if (fastHungryHitTask == null) return;
+        var task = fastHungryHitTask;
+        fastHungryHitTask = null;
+        attacker?.StopTask(task);
+    }
+
+    protected override void RestoreHero(bool stopped)
+    {
+        attacker?.PlayState("Idle");
+        ReturnToBasePos(killTweens: stopped);
+    }
+
+    public override float GetPvPSkillTime() => moveTimeList.Sum() + 0.1f;
+
+    public override string GetSkillDescText(SkillData skillData, S.SkillStruct record)
+    {
+        var actions = record.stage_skill_actions;
+        float first = actions is { Count: > 0 } ? actions[0].value_min : 0f;
+        float second = actions is { Count: > 1 } ? actions[1].value_min : 0f;
+        return SkillText.Fill(skillData, first, second);
+    }
+}

@@ -1,0 +1,80 @@
+using System.Collections;
+using System.Numerics;
+using Keldane.Core;
+using Keldane.Engine;
+using Keldane.Engine.Tasks;
+using Keldane.Engine.Tweens;
+
+namespace Keldane.Heroes;
+
+/// <summary>The shield smash: a wind-up, a lunge to a fixed point that removes a whole percent of the enemy's full shield, a hold and the return.</summary>
+public sealed class KetchupSmash : ActiveSkill
+{
+    public const string TASK_NAME = "CoKetchupSmash";
+    public const string HIT_POOL = "KetchupSmashHitEffect";
+    public const string REMOVE_SHIELD = "remove_shield";
+
+    /// <summary>Lunge, wind-up before it, return, hold before it.</summary>
+    public readonly List<float> moveTimeList = [0.02f, 1.0f, 0.1f, 0.8f];
+
+    public KetchupSmash() => poolKeyList = [HIT_POOL];
+
+    public override void Cast()
+    {
+        base.Cast(moveTimeList[0] + moveTimeList[1] + moveTimeList[2]);
+        attacker?.StopAttack();
+        isCasting = true;
+        StoreBasePos();
+        StartSkillTask(CoKetchupSmash(), TASK_NAME);
+        RegisterPools(5);
+    }
+
+    IEnumerator CoKetchupSmash()
+    {
+        yield return Wait.NextFrame;
+        if (attacker == null) yield break;
+        attacker.PlayState("SkillAttack");
+        var transform = attacker.Transform;
+        var smashPoint = new Vector3(0f, -3f, baseCharacterPos.Z);
+        transform.MoveTo(smashPoint, moveTimeList[0]).SetDelay(moveTimeList[1]).SetEase(Ease.OutQuad).OnComplete(() =>
+        {
+            HitKetchupSmash();
+            transform.MoveTo(baseCharacterPos, moveTimeList[2]).SetDelay(moveTimeList[3]).SetEase(Ease.OutQuad).OnComplete(FinishSkillTime);
+        });
+    }
+
+    public void HitKetchupSmash()
+    {
+        if (attacker == null || CurrentTarget() is not { } enemy) return;
+        var pos = attacker.GetEnemyDamageFramePos(enemy);
+        if (FindAction(skillStruct.stage_skill_actions, REMOVE_SHIELD) is { } action)
+            enemy.RemoveShieldPer(WholePercent(action.value_min, action.value_max), pos);
+        SkillPools.Show(HIT_POOL, new Vector3(pos.X, pos.Y + 0.5f, -1f));
+        App.CameraManager.instance?.HardShake();
+    }
+
+    /// <summary>The bound rounded to the nearest integer (halves to even) when both are equal, else a whole number between the rounded bounds, both included.</summary>
+    public static int WholePercent(float min, float max)
+    {
+        if (min.IsEquals(max)) return (int)MathF.Round(min, MidpointRounding.ToEven);
+        int low = (int)MathF.Round(min, MidpointRounding.ToEven);
+        int high = (int)MathF.Round(max, MidpointRounding.ToEven);
+        if (high < low) (low, high) = (high, low);
+        return GameRandom.Range(low, high + 1);
+    }
+
+    protected override void RestoreHero(bool stopped)
+    {
+        attacker?.PlayState("Idle");
+        ReturnToBasePos(killTweens: stopped);
+    }
+
+    public override float GetPvPSkillTime() => moveTimeList.Sum() + 0.1f;
+
+    public override string GetSkillDescText(SkillData skillData, S.SkillStruct record)
+    {
+        if (FindAction(record.stage_skill_actions, REMOVE_SHIELD) is not { } action) return SkillText.Fill(skillData, "0", "");
+        string note = action.value_min.IsEquals(action.value_max) ? "" : "(" + NetDataUtil.ToText("text_random_name") + ")";
+        return SkillText.Fill(skillData, SkillText.Range(action.value_min, action.value_max), note);
+    }
+}

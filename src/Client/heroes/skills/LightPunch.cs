@@ -1,0 +1,92 @@
+using System.Collections;
+using System.Numerics;
+using Keldane.Battle;
+using Keldane.Core;
+using Keldane.Engine;
+using Keldane.Engine.Tasks;
+using Keldane.Engine.Time;
+
+namespace Keldane.Heroes;
+
+/// <summary>The punch stance: for the skill's time the hero plays its skill clip at random intervals (faster in a fever); the clip's own attack event lands each hit.</summary>
+public sealed class LightPunch : ActiveSkill
+{
+    public const string TASK_NAME = "CoLightPunch";
+    public const float MIN_TERM = 1.3f;
+    public const float MAX_TERM = 1.7f;
+
+    public bool isAttackPos;
+    public float attackCheckTime;
+    public float skillCheckTime;
+    public float attackTerm;
+
+    /// <summary>Punches of the running or last stance.</summary>
+    public int punchCount;
+
+    public override void Cast()
+    {
+        base.Cast();
+        StartSkillTime(skillStruct.act_time);
+    }
+
+    public override void StartSkillTime(float time) => StartSkillTask(CoLightPunch(time), TASK_NAME);
+
+    IEnumerator CoLightPunch(float skillTime)
+    {
+        isAttackPos = false;
+        attacker?.StopAttack();
+        attackCheckTime = skillCheckTime = 0f;
+        punchCount = 0;
+        isCasting = true;
+        if (skillTime <= 0f)
+        {
+            FinishSkillTime();
+            yield break;
+        }
+        attackTerm = GameRandom.Range(MIN_TERM, MAX_TERM);
+        while (true)
+        {
+            yield return Wait.FixedUpdate;
+            attackCheckTime += GameTime.FixedDeltaTime * FeverManager.SpeedUp;
+            skillCheckTime += GameTime.FixedDeltaTime;
+            while (attackCheckTime >= attackTerm)
+            {
+                if (!isAttackPos && attacker != null)
+                {
+                    float r = GameRandom.Range(-3.7f, -3.481f);
+                    attacker.Transform.Position = new Vector3(0.4f, r, 0.01f * r);
+                    isAttackPos = true;
+                }
+                attacker?.PlayState("SkillAttack");
+                punchCount++;
+                attackCheckTime -= attackTerm;
+                if (skillCheckTime >= skillTime)
+                {
+                    FinishSkillTime();
+                    yield break;
+                }
+                attackTerm = GameRandom.Range(MIN_TERM, MAX_TERM);
+            }
+        }
+    }
+
+    /// <summary>Idle, then the attack loop again; the hero stays at the punching spot.</summary>
+    public override void FinishSkillTime()
+    {
+        base.FinishSkillTime();
+        RestoreAttackClip();
+    }
+
+    public override void Stop()
+    {
+        base.Stop();
+        RestoreAttackClip();
+    }
+
+    protected override void RestoreHero(bool stopped) => attacker?.PlayState("Idle");
+
+    public override float GetPvPSkillTime() => 1.2f;
+
+    public override string GetSkillDescText(SkillData skillData, S.SkillStruct record) =>
+        SkillText.Fill(skillData, SkillText.AttackText(record));
+}

@@ -1,0 +1,165 @@
+using System.Collections;
+using System.Numerics;
+using Keldane.Battle;
+using Keldane.Core;
+using Keldane.Engine.Objects;
+using Keldane.Engine.Tasks;
+using Keldane.Engine.Tweens;
+
+namespace Keldane.Heroes;
+
+/// <summary>The kick combo: six dash-through kicks on a fixed point, low and high in turn, two hits each; the last leg ends the skill.</summary>
+public sealed class SuBakDo : ActiveSkill
+{
+    public const string TASK_NAME = "CoSuBakDo";
+    public const string HIT_POOL = "SuBakDoHitEffect";
+    public const string KICK_EFFECT = "SuBakDoKickEffect";
+    public const string SHADOW_EFFECT = "SuBakDoShadowEffect";
+    public const string BUFF_KEY = "BuffGetDamageIncSuBakDo";
+    public const int KICK_COUNT = 6;
+    public const float REMAIN_TIME = 1.5f;
+    public static readonly Vector3 KickPoint = new(3.3f, -3f, -0.3f);
+    const float PASS_DISTANCE = 5f;
+    const float BACK_DISTANCE = 2f;
+    const float HIGH_TILT_IN = 27f;
+    const float HIGH_TILT_BACK = -23f;
+
+    public float moveSpeed = 50f;
+    public SceneObject? kickEffectObj;
+    public SceneObject? shadowEffectObj;
+    public readonly List<float> moveTimeList = [0.2f, 0.1f, 0.1f, 0.05f, .. Enumerable.Repeat<float[]>([0.05f, 0.1f, 0.1f, 0.05f], 5).SelectMany(t => t)];
+
+    int kickIndex;
+    Vector3 kickTarget;
+    Vector2 kickDir;
+    bool kickHigh;
+
+    public SuBakDo() => poolKeyList = [HIT_POOL];
+
+    public override void Cast()
+    {
+        base.Cast(REMAIN_TIME);
+        attacker?.StopAttack();
+        isCasting = true;
+        StoreBasePos();
+        kickEffectObj ??= SkillArt.Create(KICK_EFFECT, SpriteObj);
+        shadowEffectObj ??= SkillArt.Create(SHADOW_EFFECT, SpriteObj);
+        RegisterPools(5);
+        StartSkillTask(CoSuBakDo(), TASK_NAME);
+    }
+
+    SceneObject? SpriteObj => attacker?.spriteRenderer?.SceneObject ?? attacker?.SceneObject;
+
+    IEnumerator CoSuBakDo()
+    {
+        yield return Wait.NextFrame;
+        if (attacker == null) yield break;
+        attacker.PlayState("SkillAttack");
+        attacker.shadowObj?.SetActive(false);
+        baseCharacterPos = attacker.Transform.Position;
+        kickEffectObj?.SetActive(true);
+        shadowEffectObj?.SetActive(true);
+        kickIndex = 0;
+        StartKick();
+    }
+
+    /// <summary>Kick k (0 to 5): the odd ones aim high.</summary>
+    void StartKick()
+    {
+        if (attacker == null) return;
+        kickHigh = kickIndex % 2 == 1;
+        kickTarget = kickHigh ? new Vector3(KickPoint.X, KickPoint.Y + 1f, 0.1f * (KickPoint.Y + 1f)) : KickPoint;
+        SetTilt(kickHigh ? HIGH_TILT_IN : 0f);
+        var from = attacker.Transform.Position;
+        var delta = new Vector2(kickTarget.X - from.X, kickTarget.Y - from.Y);
+        kickDir = delta.LengthSquared() > 0f ? Vector2.Normalize(delta) : Vector2.UnitX;
+        Move(kickTarget, OnArriveIn);
+    }
+
+    void OnArriveIn()
+    {
+        HitSuBakDo();
+        Move(Offset(PASS_DISTANCE), OnPassedThrough);
+    }
+
+    void OnPassedThrough()
+    {
+        SetFacing(-1f);
+        SetTilt(kickHigh ? HIGH_TILT_BACK : 0f);
+        Move(kickTarget, OnArriveBack);
+    }
+
+    void OnArriveBack()
+    {
+        HitSuBakDo();
+        Move(Offset(-BACK_DISTANCE), OnBackedOff);
+    }
+
+    void OnBackedOff()
+    {
+        SetFacing(1f);
+        kickIndex++;
+        if (kickIndex < KICK_COUNT) StartKick();
+        else FinishSkillTime();
+    }
+
+    Vector3 Offset(float distance)
+    {
+        var p = attacker!.Transform.Position;
+        float y = p.Y + kickDir.Y * distance;
+        return new Vector3(p.X + kickDir.X * distance, y, 0.1f * y);
+    }
+
+    /// <summary>A linear move at the skill's speed, the time from the distance in x and y.</summary>
+    void Move(Vector3 to, Action onArrive)
+    {
+        var transform = attacker!.Transform;
+        var p = transform.Position;
+        float time = new Vector2(to.X - p.X, to.Y - p.Y).Length() / moveSpeed;
+        transform.MoveTo(to, time).SetEase(Ease.Linear).OnComplete(onArrive);
+    }
+
+    void SetFacing(float x)
+    {
+        if (attacker == null) return;
+        var s = attacker.Transform.LocalScale;
+        attacker.Transform.LocalScale = s with { X = x };
+    }
+
+    void SetTilt(float degrees)
+    {
+        if (attacker?.spriteRenderer is { } sprite) sprite.Transform.LocalRotation = degrees;
+    }
+
+    public void HitSuBakDo()
+    {
+        if (attacker == null || CurrentTarget() is not { } enemy) return;
+        CastStageBuffsOn(enemy);
+        if (HitSkillAttack(E.Direction.Left, out var pos)) SkillPools.Show(HIT_POOL, new Vector3(pos.X, pos.Y, -1f));
+    }
+
+    protected override void RestoreHero(bool stopped)
+    {
+        if (attacker == null) return;
+        attacker.PlayState("Idle");
+        SetFacing(1f);
+        ReturnToBasePos(killTweens: stopped);
+        attacker.shadowObj?.SetActive(true);
+        kickEffectObj?.SetActive(false);
+        shadowEffectObj?.SetActive(false);
+        SetTilt(0f);
+    }
+
+    public override float GetPvPSkillTime()
+    {
+        float sum = 0f;
+        foreach (var t in moveTimeList) sum += t;
+        return sum + 0.1f + 0.5f;
+    }
+
+    public override string GetSkillDescText(SkillData skillData, S.SkillStruct record)
+    {
+        var buff = SkillText.Buff(record.stage_buffs, BUFF_KEY);
+        return SkillText.Fill(skillData, SkillText.AttackText(record), buff.act_time, buff.buff_value * 100f);
+    }
+}

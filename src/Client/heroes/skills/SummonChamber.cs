@@ -1,0 +1,77 @@
+using System.Collections;
+using System.Numerics;
+using Keldane.Core;
+using Keldane.Engine;
+using Keldane.Engine.SceneManagement;
+
+namespace Keldane.Heroes;
+
+/// <summary>The summon chamber: a chamber flies in beside the hero and fires its beam while ten hits land on the enemy with scattered sparks.</summary>
+public sealed class SummonChamber : ActiveSkill
+{
+    public const string TASK_NAME = "CoSummonChamber";
+    public const string HIT_POOL = "SummonChamberHitEffect";
+    public const string CHAMBER_POOL = "SummonChamberAttack";
+    public const int HIT_COUNT = 10;
+
+    public SummonChamber() => poolKeyList = [HIT_POOL, CHAMBER_POOL];
+
+    public override void Cast()
+    {
+        base.Cast(2f);
+        attacker?.StopAttack();
+        isCasting = true;
+        var chamberPath = Battle.BaseCharacterInfo.EFFECT_PATH + CHAMBER_POOL;
+        if (!Templates.Has(chamberPath)) Templates.Register(chamberPath, SkillArt.SummonChamberTemplate);
+        // The sparks of ten quick hits overlap: that pool is larger.
+        SkillPools.Register(attacker, [HIT_POOL], 11);
+        SkillPools.Register(attacker, [CHAMBER_POOL], 2);
+        StartSkillTask(CoSummonChamber(), TASK_NAME);
+    }
+
+    IEnumerator CoSummonChamber()
+    {
+        attacker?.PlayState("SkillAttack");
+        yield return Fixed.WaitForSeconds(0.3f);
+        TweenSummonChamber();
+        attacker?.shadowObj?.SetActive(false);
+        yield return Fixed.WaitForSeconds(0.6f);
+        for (int count = 0; count < HIT_COUNT; count++)
+        {
+            HitSkillAttack();
+            yield return Fixed.WaitForSeconds(0.1f);
+        }
+        yield return Fixed.WaitForSeconds(0.1f);
+        FinishSkillTime();
+    }
+
+    /// <summary>The chamber from its pool; one without its tweener stays hidden.</summary>
+    public void TweenSummonChamber()
+    {
+        if (attacker == null || Battle.BaseCharacterInfo.PopAt(CHAMBER_POOL, Vector3.Zero, activate: false) is not { } obj) return;
+        if (obj.GetComponent<SummonChamberTweener>() is not { } tweener)
+        {
+            if (ObjectPoolContainer.IsInstance) ObjectPoolContainer.Instance.Return(obj);
+            return;
+        }
+        obj.SetActive(true);
+        tweener.Init(attacker.Transform.Position);
+    }
+
+    public void HitSkillAttack()
+    {
+        if (!HitSkillAttack(E.Direction.Left, out var pos)) return;
+        ShowHitEffect(new Vector2(GameRandom.Range(pos.X - 0.5f, pos.X + 1f), GameRandom.Range(pos.Y - 1f, pos.Y + 1f)));
+    }
+
+    public static void ShowHitEffect(Vector2 damagePos) => SkillPools.Show(HIT_POOL, new Vector3(damagePos.X, damagePos.Y, -1f));
+
+    protected override void RestoreHero(bool stopped)
+    {
+        attacker?.PlayState("Idle");
+        attacker?.shadowObj?.SetActive(true);
+    }
+
+    public override string GetSkillDescText(SkillData skillData, S.SkillStruct record) =>
+        SkillText.Fill(skillData, SkillText.AttackText(record));
+}

@@ -1,0 +1,68 @@
+using System.Collections;
+using Keldane.Core;
+using Keldane.Engine.Animation;
+using Keldane.Engine.Tasks;
+using Keldane.Engine.Time;
+
+namespace Keldane.Heroes;
+
+/// <summary>The supporting fire: the record's buffs, then a shot with an extra attack clip every 0.2 s of fixed-step time for the skill's time.</summary>
+public sealed class SupportingFire : ActiveSkill
+{
+    public const string TASK_NAME = "CoSupportingFire";
+    public const string SHOT_CLIP = "B_skill_02";
+    public const string BUFF_KEY = "BuffCritChanceIncSupportingFire";
+    public const float SHOT_INTERVAL = 0.2f;
+
+    /// <summary>Shots of the running or last cast.</summary>
+    public int shotCount;
+
+    public override void Cast()
+    {
+        base.Cast();
+        StartSkillTime(skillStruct.act_time);
+    }
+
+    public override void StartSkillTime(float time) => BeginTimedTask(CoSupportingFire(time), TASK_NAME);
+
+    IEnumerator CoSupportingFire(float skillTime)
+    {
+        attacker?.PlayState("SkillAttack");
+        var animator = attacker?.GetAttackSpineAnimator() ?? attacker?.animator ?? attacker?.GetComponentInParent<Animator>();
+        float shotClock = 0f;
+        float skillClock = 0f;
+        shotCount = 0;
+        yield return CoDelay(0.3f, true);
+        CastStageBuffs();
+        while (true)
+        {
+            if (skillClock >= skillTime)
+            {
+                FinishSkillTime();
+                yield break;
+            }
+            if (animator?.SceneObject.Parent is { ActiveInHierarchy: true } && animator.Controller?.GetState(SHOT_CLIP) != null)
+                animator.Play(SHOT_CLIP, 0f);
+            Shoot();
+            shotCount++;
+            do
+            {
+                yield return Wait.FixedUpdate;
+                shotClock += GameTime.FixedDeltaTime;
+                skillClock += GameTime.FixedDeltaTime;
+            }
+            while (shotClock < SHOT_INTERVAL);
+            shotClock -= SHOT_INTERVAL;
+        }
+    }
+
+    protected override void RestoreHero(bool stopped)
+    {
+        if (!stopped) attacker?.PlayState("Idle");
+    }
+
+    public override float GetPvPSkillTime() => 1.9f;
+
+    public override string GetSkillDescText(SkillData skillData, S.SkillStruct record) =>
+        SkillText.Fill(skillData, SkillText.AttackText(record), record.act_time, SkillText.Buff(record.stage_buffs, BUFF_KEY).buff_value * 100f);
+}
