@@ -31,13 +31,7 @@ public sealed class ProjectileTests : IDisposable
     /// <summary>A lone ranged hero in place before a tough enemy, its own attack loop stopped, its third skill counting attack words.</summary>
     (BaseCharacterInfo hero, AttackCounter counter) Shooter(string definitionId)
     {
-        rig.StartWith(definitionId);
-        enemy = rig.Toughen();
-        var hero = rig.Squad.characterInfoList[0];
-        hero.StopAttack();
-        rig.Steps(120);
-        hero.attack = 1000;
-        hero.criticalPer = hero.superCriticalPer = 0f;
+        (var hero, enemy) = rig.LoneHero(definitionId);
         var counter = new AttackCounter();
         hero.skill3 = counter;
         return (hero, counter);

@@ -21,13 +21,7 @@ public sealed class TriggerSkillTests : IDisposable
     /// <summary>A lone hero before a tough enemy, its attack loop stopped, with a trigger of the class on the record.</summary>
     (BaseCharacterInfo hero, T skill) Owner<T>(string heroId, S.SkillStruct record) where T : BaseSkill
     {
-        rig.StartWith(heroId);
-        enemy = rig.Toughen();
-        var hero = rig.Squad.characterInfoList[0];
-        hero.StopAttack();
-        rig.Steps(120);
-        hero.attack = 1000;
-        hero.criticalPer = hero.superCriticalPer = 0f;
+        (var hero, enemy) = rig.LoneHero(heroId);
         SkillRigExtensions.RecordBuffs("TestBuff");
         var skill = (T)SkillFactory.Create(record.key).SetSkillId("t").SetSkillStruct(record).SetAttacker(hero);
         skill.Init();
