@@ -56,6 +56,7 @@ public static class HeroSkillCatalog
         [nameof(FireStone)] = () => new FireStone(),
         [nameof(MaximBloodrage)] = () => new MaximBloodrage(),
         [nameof(KiriloReturnShot)] = () => new KiriloReturnShot(),
+        [nameof(FeverPunch)] = () => new FeverPunch(),
     }.ToFrozenDictionary(StringComparer.Ordinal);
 
     /// <summary>A new skill of the named class; none when no hero skill has that name.</summary>
