@@ -1,3 +1,4 @@
+using Keldane.App;
 using Keldane.Core;
 
 namespace Keldane.Gear;
@@ -15,7 +16,7 @@ public static class EquipManager
     public static Newtonsoft.Json.Linq.JObject? playerBingoInfo;
     public static bool isBingoTutorial;
 
-    /// <summary>Rebuilds the part lists from the tables and drops the pending levels.</summary>
+    /// <summary>Rebuilds the part lists from the tables, drops the pending levels and registers the equipment red dots.</summary>
     public static void Init()
     {
         equipDic = [];
@@ -24,6 +25,8 @@ public static class EquipManager
             foreach (var row in rows)
                 AddEquipInfo(new EquipInfo(row));
         upgradeDic = [];
+        NoticeManager.instance?.InitForEquipContents();
+        NoticeManager.Refresh(NType.Equip_, false);
     }
 
     /// <summary>Keeps the bingo state; a missing one changes nothing.</summary>

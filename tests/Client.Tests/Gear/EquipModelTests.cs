@@ -134,4 +134,19 @@ public class EquipModelTests : RulesFixture
         EquipManager.Init();
         Assert.Empty(EquipManager.upgradeDic);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ServerReadAsObjectOrArrayIsAttachedOnRefresh(bool asArray)
+    {
+        EquipManager.Init();
+        var record = new JObject { ["id"] = "u7", ["equip_id"] = "1003", ["level"] = 6, ["count"] = 2 };
+        NetDataService.Instance!.OnResponse(new JObject { ["get_player_equip_info"] = asArray ? new JArray(record) : record });
+        EquipManager.Refresh();
+
+        var info = EquipManager.GetEquipInfo("1003")!;
+        Assert.Equal(("u7", 6, 2), (info.equipUID, info.level, info.count));
+        Assert.Equal(7.5f, CommonUtil.GetEquipHoldBonus(E.StatType.hp));     // (9 + 6) × 50 %
+    }
 }
