@@ -15,7 +15,7 @@ public sealed class RaylibInput : IInputSource, IScrollInput, IKeyRepeatInput
         (Key.Delete, KeyboardKey.Delete), (Key.Tab, KeyboardKey.Tab), (Key.Left, KeyboardKey.Left),
         (Key.Right, KeyboardKey.Right), (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down),
         (Key.Home, KeyboardKey.Home), (Key.End, KeyboardKey.End), (Key.Space, KeyboardKey.Space),
-        (Key.C, KeyboardKey.C), (Key.S, KeyboardKey.S),
+        (Key.C, KeyboardKey.C), (Key.S, KeyboardKey.S), (Key.W, KeyboardKey.W), (Key.A, KeyboardKey.A), (Key.D, KeyboardKey.D),
     ];
 
     private readonly HashSet<int> held = [];

@@ -35,6 +35,7 @@ public static class ClientInitializers
         host.RegisterInitializer(ToolTipTemplates.RegisterAll);
         host.RegisterInitializer(CameraManager.Init);
         host.RegisterInitializer(Keldane.Battle.DamageFrameInfo.Init);
+        host.RegisterInitializer(Keldane.Battle.FeverManager.Init);
         host.RegisterInitializer(Keldane.Battle.BoostTemplates.Register);
         host.RegisterInitializer(Keldane.MainScreen.StageWindowTemplates.Register);
         host.RegisterInitializer(LobbyScene.Register);

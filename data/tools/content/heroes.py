@@ -86,6 +86,20 @@ def build(c):
     _fever(c)
 
 
+def _buff(key, script, kind, target, time, value):
+    return {'key': key, 'script': script, 'type': kind, 'target': target, 'act_time': time, 'act_turn': 2,
+            'buff_value': value, 'overlap': 1}
+
+
+# The support skills' own buff records; every other active skill casts the generic squad damage increase.
+SUPPORT_BUFFS = {
+    'DrawShield': [_buff('BuffGetDamageDecDrawShieldForTeam', 'BuffGetDamageDecDrawShield', 'GetDamageDec', 'PlayerAll', 8.0, 0.3)],
+    'PerfectHide': [_buff('BuffImmunePerfectHide', 'BuffImmunePerfectHide', 'Immune', 'Player', 3.0, 0.0),
+                    _buff('BuffDamageIncPerfectHide', 'BuffDamageInc', 'DamageInc', 'Player', 8.0, 0.5)],
+    'SupportNaturePower': [_buff('BuffDamageIncNaturePowerForNatureAll', 'BuffDamageInc', 'DamageInc', 'NaturePlayerAll', 8.0, 0.2)],
+}
+
+
 def _skills(c, n, key, name, attr, active, trigger):
     low = key.lower()
     stat = PASSIVE_STATS[n % len(PASSIVE_STATS)]
@@ -99,11 +113,12 @@ def _skills(c, n, key, name, attr, active, trigger):
         c.text('text_random_name', 'random')
     buff = {'key': f'Buff{active}', 'script': 'BuffDamageInc', 'type': 'DamageInc', 'target': 'PlayerAll',
             'act_time': 8.0, 'act_turn': 2, 'buff_value': round(0.1 + 0.01 * n, 2), 'overlap': 1}
+    buffs = SUPPORT_BUFFS.get(active, [buff])
     rows = [
         (1, active, 'Enemy', f'{name} Special',
          f'Deals {int(attack["value_min"])}-{int(attack["value_max"])}% damage three times.',
          {'key': active, 'act_time': 5.0, 'stage_skill_actions': actions, 'pvp_skill_actions': actions,
-          'stage_buffs': [buff], 'pvp_buffs': [buff], 'stage_passives': []}, 30.0 + n),
+          'stage_buffs': buffs, 'pvp_buffs': buffs, 'stage_passives': []}, 30.0 + n),
         (2, f'{key}Passive', 'PlayerAll', f'{name} Aura', f'Raises {stat.replace("_", " ")} of allies.',
          {'key': f'{key}Passive', 'act_time': 0.0, 'stage_skill_actions': [], 'pvp_skill_actions': [],
           'stage_buffs': [], 'pvp_buffs': [],

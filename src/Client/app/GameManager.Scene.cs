@@ -31,24 +31,7 @@ public partial class GameManager
     }
 
     /// <summary>Fades the curtain in (on) or out over a second; a fade already running is stopped without its callback.</summary>
-    public void SetCurtainOnOff(bool on, Action? callback)
-    {
-        var curtain = curtainCanvasGroup;
-        if (curtain == null)
-        {
-            callback?.Invoke();
-            return;
-        }
-        curtain.SceneObject.SetActive(true);
-        Tween.KillAll(curtain);
-        curtain.Alpha = on ? 0f : 1f;
-        curtain.FadeTo(on ? 1f : 0f, CURTAIN_SECONDS).OnComplete(() =>
-        {
-            callback?.Invoke();
-            if (!on)
-                curtain.SceneObject.SetActive(false);
-        });
-    }
+    public void SetCurtainOnOff(bool on, Action? callback) => Curtain.Fade(curtainCanvasGroup, on, CURTAIN_SECONDS, callback);
 
     public void SetNicknameUI() => nickNameText?.SetText(PlayerText.Escape(NetDataUtil.PlayerInfo?.name));
 

@@ -45,7 +45,7 @@ public static class GameScene
         BuildStageHeader(canvas, game);
         BuildButtons(canvas, game);
         Keldane.MainScreen.GameSceneUI.Build(canvas, game);
-        BoostTemplates.BuildBar(canvas, new Vector2(0.03f, 0.6f));
+        BoostTemplates.BuildBar(canvas, new Vector2(0.03f, 0.34f));
         BuildPools(game, controllerObj);
 
         game.dustObj = UiBuild.Box("Dust", canvas, 0, -80, 10, 10);

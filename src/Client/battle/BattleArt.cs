@@ -91,26 +91,30 @@ public static class BattleArt
         _ => HERO_HEIGHT,
     };
 
-    static SpriteRenderer? Figure(BaseCharacterInfo hero) => (hero.idleSpineParentObj ?? hero.SceneObject).Find(FIGURE_NAME)?.GetComponent<SpriteRenderer>();
+    /// <summary>The hero's drawn figure under its idle skeleton parent, or none.</summary>
+    public static SpriteRenderer? Figure(BaseCharacterInfo hero) => (hero.idleSpineParentObj ?? hero.SceneObject).Find(FIGURE_NAME)?.GetComponent<SpriteRenderer>();
 
     /// <summary>
-    /// The hit flash: the figure reddens in 0.1 s and recovers in 0.2 s; a running flash is cut first. The flash is kept
-    /// and replayed on the next hit of the same figure, so hits make no new tweens.
+    /// The hit flash: the figure reddens in 0.1 s and recovers in 0.2 s (to the hide tint while hidden); a running flash is cut first.
+    /// Outside the hide the flash is kept and replayed on the next hit of the same figure, so hits make no new tweens.
     /// </summary>
     public static Tween? HitFlash(BaseCharacterInfo hero, Tween? running)
     {
         var figure = Figure(hero);
-        if (running is { IsKept: true } && ReferenceEquals(running.Target, figure) && figure != null)
+        bool hidden = BuffFactory.Has(hero, BuffImmunePerfectHide.KEY);
+        if (!hidden && running is { IsKept: true } && ReferenceEquals(running.Target, figure) && figure != null)
         {
             figure.Color = Color.White;
             if (running.Restart()) return running;
         }
         running?.Kill();
         if (figure == null) return null;
-        figure.Color = Color.White;
+        var rest = hidden ? BuffImmunePerfectHide.HideTint : Color.White;
+        figure.Color = rest;
         var flash = Tween.Sequence();
-        flash.Append(figure.ColorTo(Color.FromRgba32(255, 90, 90, 255), 0.1f)).Append(figure.ColorTo(Color.White, 0.2f));
-        flash.SetTarget(figure).SetKept();
+        flash.Append(figure.ColorTo(Color.FromRgba32(255, 90, 90, 255), 0.1f)).Append(figure.ColorTo(rest, 0.2f));
+        flash.SetTarget(figure);
+        if (!hidden) flash.SetKept();
         return flash;
     }
 

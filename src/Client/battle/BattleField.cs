@@ -71,6 +71,7 @@ public sealed class BattleField
         BuildSquadHud(hud.SceneObject, squad);
         squadObj.SetActive(true);
         squad.InitCharacter(E.GameMode.Battle);
+        FeverTemplates.Build(hud.SceneObject, root, new Vector2(CAMERA_X, CAMERA_Y));
         return new BattleField { Root = root, Enemies = enemies, Squad = squad, Banner = banner, Hud = hud, Camera = camera, BossButton = bossButton };
     }
 
@@ -188,25 +189,26 @@ public sealed class BattleField
         return slot;
     }
 
-    /// <summary>A row above the slot holding the hidden template buff icon; shown icons are copies beside it.</summary>
+    /// <summary>A row over the top of the portrait holding the hidden template buff icon; shown icons are copies beside it.</summary>
     static BuffUIInfo BuffIconTemplate(SceneObject slot)
     {
+        const float size = 30f;
         var row = new SceneObject("BuffIcons", slot);
-        row.UiRect.AnchoredPosition = new Vector2(0f, 106f);
-        row.UiRect.SizeDelta = new Vector2(128f, 36f);
+        row.UiRect.AnchoredPosition = new Vector2(0f, 58f);
+        row.UiRect.SizeDelta = new Vector2(118f, size);
         var layout = row.AddComponent<HorizontalLayoutGroup>();
-        layout.Spacing = 4f;
-        layout.ChildAlignment = TextAnchor.MiddleLeft;
+        layout.Spacing = 2f;
+        layout.ChildAlignment = TextAnchor.MiddleRight;
         layout.ControlChildWidth = false;
         layout.ControlChildHeight = false;
         var obj = new SceneObject("BuffIcon", row);
-        obj.UiRect.SizeDelta = new Vector2(36f, 36f);
+        obj.UiRect.SizeDelta = new Vector2(size, size);
         var icon = obj.AddComponent<BuffUIInfo>();
-        icon.bgImage = Fill(obj, "Bg", Vector2.Zero, new Vector2(36f, 36f), Color.FromRgba32(60, 60, 60, 255));
-        icon.iconImage = Fill(obj, "Icon", Vector2.Zero, new Vector2(30f, 30f), Color.White);
-        icon.gaugeImage = Fill(obj, "Gauge", Vector2.Zero, new Vector2(36f, 36f), Color.FromRgba32(0, 0, 0, 140)).SetType(ImageType.Filled);
+        icon.bgImage = Fill(obj, "Bg", Vector2.Zero, new Vector2(size, size), Color.FromRgba32(60, 60, 60, 255));
+        icon.iconImage = Fill(obj, "Icon", Vector2.Zero, new Vector2(size - 6f, size - 6f), Color.White);
+        icon.gaugeImage = Fill(obj, "Gauge", Vector2.Zero, new Vector2(size, size), Color.FromRgba32(0, 0, 0, 140)).SetType(ImageType.Filled);
         icon.gaugeImage.FillAmount = 0f;
-        icon.overlapText = Label(obj, "Overlap", new Vector2(8f, -8f), new Vector2(24f, 20f), 16, Color.White);
+        icon.overlapText = Label(obj, "Overlap", new Vector2(6f, -6f), new Vector2(20f, 18f), 16, Color.White);
         obj.SetActive(false);
         return icon;
     }

@@ -18,4 +18,7 @@ public enum Key
     Space,
     C,
     S,
+    W,
+    A,
+    D,
 }

@@ -10,20 +10,15 @@ public sealed class SupportBuffSkillTests : IDisposable
 {
     readonly BattleRig rig = new();
 
-    public SupportBuffSkillTests() => SkillRigExtensions.RecordBuffs("BuffDamageInc");
+    public void Dispose() => rig.Dispose();
 
-    public void Dispose()
-    {
-        BuffFactory.Unregister("BuffDamageInc");
-        rig.Dispose();
-    }
-
-    // Sample records: every one casts a PlayerAll damage increase for 8 s.
+    // Sample records: the shield reduces the squad's damage taken, the hide makes its hero immune and stronger,
+    // the nature power strengthens the Nature heroes.
     [Theory]
-    [InlineData("200", typeof(DrawShield), 0.12f, 100)]
-    [InlineData("800", typeof(PerfectHide), 0.18f, 100)]
-    [InlineData("300", typeof(SupportNaturePower), 0.13f, 50)]
-    public void TheCastBuffsTheSquadAFrameInAndHandsTheHeroBackAfterItsScaledWait(string caster, Type skillType, float value, int waitSteps)
+    [InlineData("200", typeof(DrawShield), "all", "BuffGetDamageDecDrawShieldForTeam:BuffGetDamageDecDrawShield:GetDamageDec:0.3:8", 100)]
+    [InlineData("800", typeof(PerfectHide), "self", "BuffImmunePerfectHide:BuffImmunePerfectHide:Immune:0:3,BuffDamageIncPerfectHide:BuffDamageInc:DamageInc:0.5:8", 100)]
+    [InlineData("300", typeof(SupportNaturePower), "nature", "BuffDamageIncNaturePowerForNatureAll:BuffDamageInc:DamageInc:0.2:8", 50)]
+    public void TheCastBuffsItsTargetsAFrameInAndHandsTheHeroBackAfterItsScaledWait(string caster, Type skillType, string who, string buffs, int waitSteps)
     {
         rig.StartWith("200", "300", "800", "900");
         var hero = rig.Hero(caster);
@@ -34,11 +29,20 @@ public sealed class SupportBuffSkillTests : IDisposable
         Assert.True(skill.isCasting);
         Assert.All(rig.Squad.characterInfoList, h => Assert.Empty(h.buffList));
         Assert.False(rig.IsAttacking(hero));
-        Assert.All(rig.Squad.characterInfoList, h =>
+        var expected = buffs.Split(',');
+        foreach (var h in rig.Squad.characterInfoList)
         {
-            var buff = Assert.Single(h.buffList);
-            Assert.Equal((value, 8f, 1, hero), (buff.buffValue, buff.buffTime, buff.curOverlap, buff.attacker));
-        });
+            bool targeted = who switch
+            {
+                "all" => true,
+                "self" => h == hero,
+                _ => h.attribute == Keldane.Core.E.Attribute.Nature,
+            };
+            var held = h.buffList.Select(b => string.Join(":", b.buffKey, b.GetType().Name, b.buffType,
+                b.buffValue.ToString(System.Globalization.CultureInfo.InvariantCulture), b.buffTime.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+            Assert.Equal(targeted ? expected : [], held);
+            Assert.All(h.buffList, b => Assert.Same(hero, b.attacker));
+        }
 
         rig.Steps(waitSteps - 4);
         Assert.True(skill.isCasting);
@@ -46,10 +50,33 @@ public sealed class SupportBuffSkillTests : IDisposable
         Assert.False(skill.isCasting);
         Assert.True(rig.IsAttacking(hero));
 
-        // A second cast restarts the buff of the same key instead of adding one.
+        // A second cast restarts the buffs of the same keys instead of adding more.
+        int count = rig.Squad.characterInfoList.Sum(h => h.buffList.Count);
         skill.Cast();
         rig.Steps(2);
-        Assert.All(rig.Squad.characterInfoList, h => Assert.Single(h.buffList));
+        Assert.Equal(count, rig.Squad.characterInfoList.Sum(h => h.buffList.Count));
+    }
+
+    [Fact]
+    public void TheShieldAndTheHideChangeTheEnemysHitsOnTheSquad()
+    {
+        var enemy = rig.StartWith("200", "800");
+        var shielded = rig.Hero("200");
+        var hidden = rig.Hero("800");
+        enemy.criticalPer = 0f;
+        var plain = DamageCalculator.GetTotalDamage(enemy, shielded, out _, out _, true);
+
+        shielded.skill1!.Cast();
+        hidden.skill1!.Cast();
+        rig.Steps(2);
+
+        Assert.Equal(Keldane.Core.CommonUtil.Multiply(plain, 0.7f), DamageCalculator.GetTotalDamage(enemy, shielded, out _, out _, true));
+        Assert.Equal(System.Numerics.BigInteger.Zero, DamageCalculator.GetTotalDamage(enemy, hidden, out _, out _, true));
+
+        // The immunity lasts 3 s; the shield 8 s.
+        rig.Steps(3 * 50);
+        Assert.DoesNotContain(hidden.buffList, b => b.buffType == Keldane.Core.E.BuffType.Immune);
+        Assert.Contains(shielded.buffList, b => b.buffType == Keldane.Core.E.BuffType.GetDamageDec);
     }
 
     [Fact]

@@ -147,6 +147,14 @@ public sealed class PotionShopTests
         var server = rig.Send(NetAction.GET_PLAYER_ACCOUNT_INFO, null).json[NetAction.GET_PLAYER_ACCOUNT_INFO]!;
         Assert.Equal(rig.Account.dia, (int)server["dia"]!);
         Assert.Equal(rig.Account.potion_heal, (int)server["potion_heal"]!);
+
+        rig.Game.isPotionAuto = true;
+        squad.UsePotion(E.GameMode.Battle);
+        IngameNetManager.instance!.Sync(false, false, false, null);
+        rig.Net.RunFor(0.2f);
+        rig.Net.RunUntilIdle();
+        server = rig.Send(NetAction.GET_PLAYER_ACCOUNT_INFO, null).json[NetAction.GET_PLAYER_ACCOUNT_INFO]!;
+        Assert.Equal(potions + (int)row.reward_amount - 1, (int)server["potion_heal"]!);
     }
 
     [Fact]

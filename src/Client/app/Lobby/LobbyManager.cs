@@ -98,23 +98,7 @@ public class LobbyManager : Component
         group.FadeTo(1f, SPINE_SECONDS);
     }
 
-    public void SetCurtainOnOff(bool isOnOff, Action? callback)
-    {
-        var curtain = curtainCanvasGroup;
-        if (curtain == null)
-        {
-            callback?.Invoke();
-            return;
-        }
-        curtain.SceneObject.SetActive(true);
-        Tween.KillAll(curtain);
-        curtain.Alpha = isOnOff ? 0f : 1f;
-        curtain.FadeTo(isOnOff ? 1f : 0f, CURTAIN_SECONDS).OnComplete(() =>
-        {
-            callback?.Invoke();
-            if (!isOnOff) curtain.SceneObject.SetActive(false);
-        });
-    }
+    public void SetCurtainOnOff(bool isOnOff, Action? callback) => Curtain.Fade(curtainCanvasGroup, isOnOff, CURTAIN_SECONDS, callback);
 
     public void RefreshWealth()
     {

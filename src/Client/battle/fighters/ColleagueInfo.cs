@@ -155,6 +155,7 @@ public class ColleagueInfo : BaseCharacterInfo
         var pos = GetEnemyDamageFramePos(target);
         target.GetDamage(damage, isCrit, isSuperCrit, pos, attribute, E.Direction.Left);
         PopAt(normalAttackEffectPoolKey, new Vector3(pos.X, pos.Y, -1f));
+        FeverManager.PlusSquadAttackCount();
     }
 
     public override void MeleeAttackFinish()
@@ -164,7 +165,11 @@ public class ColleagueInfo : BaseCharacterInfo
         PlayState("Idle");
     }
 
-    public override void ShootProjectile() => FireProjectile();
+    public override void ShootProjectile()
+    {
+        FireProjectile();
+        FeverManager.PlusSquadAttackCount();
+    }
 
     public override Animator? GetAttackSpineAnimator() => attackSpineParentObj?.GetComponentInChildren<Animator>(true);
 

@@ -18,6 +18,9 @@ public class BaseSkill
     public string skillId = "";
     public S.SkillStruct skillStruct;
     public bool isCasting;
+
+    /// <summary>Set while a self-drain hits the owner, so hit-counting skills skip that hit.</summary>
+    public bool isDotDamage;
     public FrameTask? skillTimeTask;
     public FrameTask? skillRemainTimeTask;
     public List<S.SkillPassiveStruct> attackTriggerPassiveList = new();

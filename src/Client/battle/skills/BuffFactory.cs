@@ -15,6 +15,17 @@ public static class BuffFactory
         [nameof(BuffGetDamageDec)] = t => t.AddComponent<BuffGetDamageDec>(),
         [nameof(BuffGetDamageInc)] = t => t.AddComponent<BuffGetDamageInc>(),
         [nameof(BuffGetDamageIncIvanPortal)] = t => t.AddComponent<BuffGetDamageIncIvanPortal>(),
+        [nameof(BuffDamageIncBloodrage)] = t => t.AddComponent<BuffDamageIncBloodrage>(),
+        [nameof(BuffDamageIncDrainSoul)] = t => t.AddComponent<BuffDamageIncDrainSoul>(),
+        [nameof(BuffDotDamage)] = t => t.AddComponent<BuffDotDamage>(),
+        [nameof(BuffGetDamageDecDrawShield)] = t => t.AddComponent<BuffGetDamageDecDrawShield>(),
+        [nameof(BuffImmunePerfectHide)] = t => t.AddComponent<BuffImmunePerfectHide>(),
+        [nameof(BuffStun)] = t => t.AddComponent<BuffStun>(),
+        [nameof(BuffStunAnchorAttack)] = t => t.AddComponent<BuffStunAnchorAttack>(),
+        [nameof(BuffStunSuBakDo)] = t => t.AddComponent<BuffStunSuBakDo>(),
+        [nameof(BuffGetCritDamageIncWeakPoint)] = t => t.AddComponent<BuffGetCritDamageIncWeakPoint>(),
+        [nameof(BuffGetDamageIncCallenThunder)] = t => t.AddComponent<BuffGetDamageIncCallenThunder>(),
+        [nameof(BuffDamageIncAylaDeathHand)] = t => t.AddComponent<BuffDamageIncAylaDeathHand>(),
     }.ToFrozenDictionary(StringComparer.Ordinal);
 
     /// <summary>Classes registered at run time; they answer before the built-in kinds.</summary>

@@ -29,9 +29,6 @@ public sealed class FastHungry : ActiveSkill
     public BuffUIInfo? buffUIInfo;
     public int storedDamageCount;
 
-    /// <summary>Set by the rage buff only while its own health-drain tick hits this hero, so the tick is not counted.</summary>
-    public bool isDotDamage;
-
     public FastHungry() => poolKeyList = [HIT_POOL];
 
     /// <summary>One hit taken: the count rises by one up to five and the badge follows.</summary>

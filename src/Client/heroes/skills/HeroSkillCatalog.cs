@@ -44,6 +44,7 @@ public static class HeroSkillCatalog
         [nameof(BWeakPoint)] = () => new BWeakPoint(),
         [nameof(AylaDeathHand)] = () => new AylaDeathHand(),
         [nameof(DanyangFastSpawnEnemy)] = () => new DanyangFastSpawnEnemy(),
+        [nameof(FeverPunch)] = () => new FeverPunch(),
     }.ToFrozenDictionary(StringComparer.Ordinal);
 
     /// <summary>A new skill of the named class; none when no hero skill has that name.</summary>

@@ -61,6 +61,7 @@ public partial class IngameNetManager
         if (reply["current_datetime"] is JValue { Value: string text } && TryParseTime(text, out var now))
         {
             SetCurrentNetDateTime(now);
+            IngameBuffManager.instance?.guildBuff?.SetCheckBuffTime(now);
             SideModes.CollectEvent.DataManager.Instance.SetCheckEventTime(now);
             PassManager.Instance.SetCheckEventTime(now);
         }

@@ -56,7 +56,10 @@ public static class BattleSyncHandler
                     break;
                 case "USE_POTION":
                     if (id > progress.LastEventId)
+                    {
                         progress.potions_used++;
+                        ShopProductHandler.UsePotion(call);
+                    }
                     break;
                 case "SPEND_BUFF":
                     if (e["buff_key"] is JValue { Type: JTokenType.String } boost && e["spend_sec"] is JValue { Type: JTokenType.Integer } spent)

@@ -76,6 +76,15 @@ public static class ShopProductHandler
         };
     }
 
+    /// <summary>A potion the battle used leaves the account, so potions bought and used add up across logins.</summary>
+    public static void UsePotion(GameCall call)
+    {
+        if (call.GetAccount() is not { } account || (long?)account["potion_heal"] is not { } held || held <= 0)
+            return;
+        account["potion_heal"] = held - 1;
+        call.PutAccount(account);
+    }
+
     /// <summary>Gold spent here leaves the wallet the battle sync holds the client to.</summary>
     private static void ChargeBattleWallet(GameCall call, BigInteger cost)
     {

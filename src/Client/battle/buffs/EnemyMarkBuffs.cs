@@ -1,0 +1,84 @@
+using System.Numerics;
+using Keldane.Engine.Objects;
+using Keldane.Engine.Rendering;
+
+namespace Keldane.Battle;
+
+/// <summary>A raised critical bonus on the enemy, shown by an aim mark over it.</summary>
+public sealed class BuffGetCritDamageIncWeakPoint : BaseBuff
+{
+    public const string AIM_EFFECT = "WeakPointAim";
+
+    public SceneObject? aimObj;
+
+    public override void Cast()
+    {
+        base.Cast();
+        if (isPvPMode) return;
+        StartBuffTime(buffTime);
+        if (aimObj != null) return;
+        var place = EnemyManager.instance != null && target is EnemyInfo enemy ? target.GetEnemyDamageFramePos(enemy) : Vector2.Zero;
+        aimObj = BuffArt.CopyEffect(AIM_EFFECT, null, Color.FromRgba32(255, 60, 60, 255));
+        aimObj.Transform.Position = new Vector3(place.X, place.Y + 1f, -1f);
+    }
+
+    public override void FinishBuffTime()
+    {
+        base.FinishBuffTime();
+        BuffArt.Destroy(aimObj);
+        aimObj = null;
+    }
+}
+
+/// <summary>A damage-taken increase with a pooled spark on the current enemy.</summary>
+public sealed class BuffGetDamageIncCallenThunder : BaseBuff
+{
+    public const string EFFECT_POOL = "CallenGetDamageIncEffect";
+
+    public SceneObject? electricEffectObj;
+
+    public override void Cast()
+    {
+        base.Cast();
+        if (isPvPMode) return;
+        StartBuffTime(buffTime);
+        if (BuffArt.CurrentEnemy?.spriteRenderer is not { } figure || BuffArt.PopPooled(EFFECT_POOL) is not { } effect) return;
+        electricEffectObj = effect;
+        effect.SetParent(figure.SceneObject);
+        effect.Transform.LocalPosition = new Vector3(0f, 2.4f, -1f);
+        effect.SetActive(true);
+    }
+
+    public override void FinishBuffTime()
+    {
+        base.FinishBuffTime();
+        BuffArt.ReturnToPool(electricEffectObj);
+        electricEffectObj = null;
+    }
+}
+
+/// <summary>A damage increase with a pooled hand shown at the enemy's place.</summary>
+public sealed class BuffDamageIncAylaDeathHand : BaseBuff
+{
+    public const string EFFECT_POOL = "AylaDamageIncEffect";
+
+    public SceneObject? deathHandEffectObj;
+
+    public override void Cast()
+    {
+        base.Cast();
+        if (isPvPMode) return;
+        StartBuffTime(buffTime);
+        if (BuffArt.PopPooled(EFFECT_POOL) is not { } effect) return;
+        deathHandEffectObj = effect;
+        effect.Transform.Position = EnemyManager.instance?.defaultPos ?? Vector3.Zero;
+        effect.SetActive(true);
+    }
+
+    public override void FinishBuffTime()
+    {
+        base.FinishBuffTime();
+        BuffArt.ReturnToPool(deathHandEffectObj);
+        deathHandEffectObj = null;
+    }
+}
