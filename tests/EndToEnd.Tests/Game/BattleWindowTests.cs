@@ -5,6 +5,7 @@ using Keldane.Engine;
 using Keldane.Engine.Backends.Raylib;
 using Keldane.Engine.Hosting;
 using Keldane.Engine.Objects;
+using Keldane.Engine.Time;
 using Keldane.Net;
 using Keldane.Testing;
 
@@ -23,7 +24,7 @@ public sealed class BattleWindowTests
         File.Delete(fight);
         File.Delete(boss);
 
-        using (var backend = new RaylibBackend("Keldane battle", withAudio: false))
+        using (var backend = new RaylibBackend("Keldane battle", withAudio: false, clock: clock))
         using (var host = new EngineHost(backend))
         {
             GameRandom.Seed(3);
@@ -56,7 +57,7 @@ public sealed class BattleWindowTests
         var shot = Path.Combine(AppContext.BaseDirectory, "window-battle-weakness.png");
         File.Delete(shot);
 
-        using (var backend = new RaylibBackend("Keldane weakness point", withAudio: false))
+        using (var backend = new RaylibBackend("Keldane weakness point", withAudio: false, clock: clock))
         using (var host = new EngineHost(backend))
         {
             GameRandom.Seed(5);
@@ -88,11 +89,15 @@ public sealed class BattleWindowTests
     /// <summary>No melee hero is away lunging, so all five stand on their places.</summary>
     static bool AllHome(BattleField field) => field.Squad.characterInfoList.All(h => h is not ColleagueInfo { isMeleeAttacking: true });
 
-    static bool RunUntil(EngineHost host, Func<bool> condition, int maxFrames)
+    // Frames advance a fixed 1/60 s, so the fight's timers read the same however loaded the machine is.
+    readonly ManualClock clock = new();
+
+    bool RunUntil(EngineHost host, Func<bool> condition, int maxFrames)
     {
         for (int i = 0; i < maxFrames; i++)
         {
             if (condition()) return true;
+            clock.Advance(1.0 / 60);
             host.RunFrame();
         }
         return condition();
