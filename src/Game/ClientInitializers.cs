@@ -37,6 +37,8 @@ public static class ClientInitializers
         host.RegisterInitializer(Keldane.Battle.DamageFrameInfo.Init);
         host.RegisterInitializer(Keldane.Battle.FeverManager.Init);
         host.RegisterInitializer(Keldane.Battle.BoostTemplates.Register);
+        host.RegisterInitializer(Keldane.MainScreen.MainScreenTemplates.Register);
+        host.RegisterInitializer(Keldane.MainScreen.DroneManager.Init);
         host.RegisterInitializer(Keldane.MainScreen.StageWindowTemplates.Register);
         host.RegisterInitializer(LobbyScene.Register);
         host.RegisterInitializer(GameScene.Register);

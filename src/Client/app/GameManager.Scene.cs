@@ -83,7 +83,7 @@ public partial class GameManager
     {
         if (IsBossGuarded()) return;
         SoundManager.PlaySFX(SFXType.ef_btn_01, false);
-        OpenPopup("StageSelectPopup", p => p.Init(-1));
+        PopupContainer.CreatePopup<Keldane.MainScreen.StageSelectPopup>(true).Init();
     }
 
     public void OnStoryClick()

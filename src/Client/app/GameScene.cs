@@ -44,8 +44,9 @@ public static class GameScene
         BuildTopBar(canvas, game);
         BuildStageHeader(canvas, game);
         BuildButtons(canvas, game);
-        Keldane.MainScreen.GameSceneUI.Build(canvas, game);
+        // Under the main screen, so that its menu covers the boost bar.
         BoostTemplates.BuildBar(canvas, new Vector2(0.03f, 0.34f));
+        Keldane.MainScreen.GameSceneUI.Build(canvas, game);
         BuildPools(game, controllerObj);
 
         game.dustObj = UiBuild.Box("Dust", canvas, 0, -80, 10, 10);
@@ -62,6 +63,7 @@ public static class GameScene
         game.curtainForStageRoot = UiBuild.Fill("StageCurtainRoot", canvas);
         game.sleepModePopup = ShellTemplates.BuildSleepMode(canvas).SceneObject;
         UiBuild.Fill(PopupContainer.POPUP_PARENT_NAME, canvas);
+        PopupTemplates.BuildSimpleNoti(canvas);
         var curtain = UiBuild.Fill("Curtain", canvas);
         UiBuild.Panel(curtain, Color.Black);
         game.curtainCanvasGroup = curtain.AddComponent<CanvasGroup>();

@@ -5,7 +5,20 @@ namespace Keldane.Gacha;
 /// <summary>The reward passes of the account.</summary>
 public class PassManager : Singleton<PassManager>
 {
+    /// <summary>The pass entries of the last pass read, by kind: normal, special and collect-event passes.</summary>
+    public readonly List<Newtonsoft.Json.Linq.JObject> nPassInfoList = [];
+    public readonly List<Newtonsoft.Json.Linq.JObject> sPassInfoList = [];
+    public readonly List<Newtonsoft.Json.Linq.JObject> cPassInfoList = [];
+
     PassManager()
+    {
+    }
+
+    /// <summary>The running event pass; none is modelled yet.</summary>
+    public Newtonsoft.Json.Linq.JObject? GetCurPassEventInfo() => null;
+
+    /// <summary>Ends the current event pass when its time is over; nothing is modelled yet.</summary>
+    public void CheckClearCurPassEvent()
     {
     }
 

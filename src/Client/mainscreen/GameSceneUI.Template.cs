@@ -1,5 +1,6 @@
 using System.Numerics;
 using Keldane.App;
+using Keldane.Engine.Assets;
 using Keldane.Engine.Objects;
 using Keldane.Engine.Rendering;
 using Keldane.Engine.UI;
@@ -29,12 +30,12 @@ public partial class GameSceneUI
 
         var rightBottom = GameScene.Anchored("RightBottom", root, new(1f, 0f), new(-250, 170), new(240, 80));
         ui.rightBottomUIRt = rightBottom.UiRect;
-        ui.firstPaidButton = SideButton(rightBottom, "First Buy", -60, 0, () => SimpleNoti.Show("Coming Soon"));
+        ui.firstPaidButton = SideButton(rightBottom, "First Buy", -60, 0, ui.OnFirstPaidClick);
         ui.firstPaidEffectObj = UiBuild.Panel(UiBuild.Box("Glow", ui.firstPaidButton, 0, 0, 110, 86), Color.FromRgba32(255, 220, 90, 90)).SceneObject;
         ui.firstPaidEffectObj.GetComponent<Image>()!.SetRaycastTarget(false);
         ui.firstPaidButton.SetActive(false);
         ui.firstPaidEffectObj.SetActive(false);
-        ui.eventAttendanceBtnObj = SideButton(rightBottom, "Event Gift", 60, 0, () => SimpleNoti.Show("Coming Soon"));
+        ui.eventAttendanceBtnObj = SideButton(rightBottom, "Event Gift", 60, 0, ui.OnEventAttendanceClick);
         ui.eventAttendanceNoti = Dot(ui.eventAttendanceBtnObj);
         ui.eventAttendanceBtnObj.SetActive(false);
 
@@ -66,6 +67,7 @@ public partial class GameSceneUI
 
         BuildHotTime(ui, root);
         BuildBossPanel(ui, root);
+        BuildDrone(root);
         BuildMenu(ui, root);
         return ui;
     }
@@ -109,6 +111,22 @@ public partial class GameSceneUI
         ui.stageBossUIInfo = info;
     }
 
+    /// <summary>The drone manager with its hidden drone, anchored to the top centre.</summary>
+    public static DroneManager BuildDrone(SceneObject root)
+    {
+        var manager = UiBuild.Fill("DroneManager", root).AddComponent<DroneManager>();
+        var drone = GameScene.Anchored("Drone", manager.SceneObject, new(0.5f, 1f), DroneUIInfo.START, new(120, 80));
+        var info = drone.AddComponent<DroneUIInfo>();
+        info.droneRectTr = drone.UiRect;
+        info.droneImage = UiBuild.Panel(drone, Color.White);
+        foreach (var (name, color) in new[] { ("drone_0", Color.FromRgba32(120, 200, 255)), ("drone_1", Color.FromRgba32(90, 170, 240)) })
+            info.spriteList.Add(new Sprite { Name = name, Color = color, Shape = SpriteShape.RoundedRect, Label = "Drone", Size = new(120, 80) });
+        drone.AddComponent<UIButton>().AddOnClick(info.OnGetRewardClick);
+        drone.SetActive(false);
+        manager.droneUIInfo = info;
+        return manager;
+    }
+
     private static Text Line(SceneObject panel, string name, float y)
     {
         var text = UiBuild.Label(name, panel, 55, y, 200, 40, 20);
@@ -122,20 +140,27 @@ public partial class GameSceneUI
         ui.menuGroupUIObj = menu;
         ui.menuGroupBGImg = UiBuild.Panel(menu, new Color(0f, 0f, 0f, 0.6f));
         menu.AddComponent<UIButton>().AddOnClick(() => ui.SetMenuGroupState(STATE.INACTIVE));
-        var window = UiBuild.Box("Window", menu, 0, -120, 620, 560);
+        var window = UiBuild.Box("Window", menu, 0, -40, 680, 1000);
         UiBuild.Panel(window, UiBuild.WINDOW_COLOR);
-        UiBuild.Label("Title", window, 0, 240, 400, 50, 34, "Menu");
-        var entries = new (string label, NType type)[]
+        UiBuild.Label("Title", window, 0, 450, 400, 50, 34, "Menu");
+        var entries = new (string label, NType type, Action click)[]
         {
-            ("Mail", NType.Mail_), ("Attendance", NType.Attendance_), ("Achievement", NType.Achievement_),
-            ("Newbie Gift", NType.NewbieDailyReward_), ("Settings", NType.Setting_), ("Notice", NType.None),
+            ("Heroes", NType.None, ui.OnHeroUpgradeClick), ("Team", NType.None, ui.OnTeamSettingClick), ("Gear", NType.None, ui.OnInventoryClick),
+            ("Pets", NType.None, ui.OnPetClick), ("Summon", NType.None, ui.OnGachaClick), ("Quests", NType.None, ui.OnQuestClick),
+            ("Achievement", NType.Achievement_, ui.OnAchivementClick), ("Mail", NType.Mail_, ui.OnMailClick), ("Attendance", NType.Attendance_, ui.OnAttendanceClick),
+            ("Newbie Gift", NType.NewbieDailyReward_, ui.OnNewbieDailyRewardClick), ("Ranking", NType.None, ui.OnStageRankingClick), ("Guild", NType.None, ui.OnGuildClick),
+            ("Dungeons", NType.None, ui.OnDungeonClick), ("Gold Land", NType.None, ui.OnGoldLandClick), ("Deal Rank", NType.None, ui.OnDealRankClick),
+            ("Event", NType.None, ui.OnCollectEventClick), ("Search", NType.None, ui.OnSearchClick), ("Boss Raid", NType.None, ui.OnBossRaidClick),
+            ("Shop", NType.None, ui.OnShopClick), ("Pass", NType.None, ui.OnPassClick), ("Exchange", NType.None, ui.OnExchangePopupClick),
+            ("Settings", NType.Setting_, ui.OnSettingClick), ("Notice", NType.None, ui.OnNoticeClick), ("Sleep", NType.None, ui.OnSleepModeClick),
         };
         for (var i = 0; i < entries.Length; i++)
         {
-            var (label, type) = entries[i];
-            var x = -150f + 300f * (i % 2);
-            var y = 140f - 110f * (i / 2);
-            var button = UiBuild.Button(label, window, x, y, 270, 90, UiBuild.BUTTON_COLOR, label, type == NType.None ? ui.OnNoticeClick : () => SimpleNoti.Show("Coming Soon")).SceneObject;
+            var (label, type, click) = entries[i];
+            var x = -215f + 215f * (i % 3);
+            var y = 370f - 94f * (i / 3);
+            var button = UiBuild.Button(label, window, x, y, 200, 80, UiBuild.BUTTON_COLOR, label, click).SceneObject;
+            button.GetComponentInChildren<Text>()?.SetFontSize(24f);
             if (type == NType.None)
                 continue;
             var dot = Dot(button);
@@ -148,7 +173,7 @@ public partial class GameSceneUI
                 case NType.Setting_: ui.settingNoti = dot; break;
             }
         }
-        UiBuild.Button("Close", window, 0, -230, 240, 70, Color.FromRgba32(120, 120, 140), "Close", () => ui.SetMenuGroupState(STATE.INACTIVE));
+        UiBuild.Button("Close", window, 0, -440, 240, 70, Color.FromRgba32(120, 120, 140), "Close", () => ui.SetMenuGroupState(STATE.INACTIVE));
         menu.SetActive(false);
     }
 

@@ -224,7 +224,10 @@ public partial class GameSceneUI : Component
 
     public void OnNoticeClick() => PlatformSdk.ShowNotice();
 
-    public void OnMyInfoClick() => AccountInfoPopup.Open();
+    public void OnMyInfoClick()
+    {
+        if (!IsCanclePopup()) AccountInfoPopup.Open();
+    }
 
     public void OnEventClick() => PlatformSdk.ShowEvent();
 

@@ -27,6 +27,11 @@ public class AchievementManager : Singleton<AchievementManager>
         }
     }
 
+    /// <summary>The daily missions as the server last sent them.</summary>
+    public JArray playerDailyMissionInfo = [];
+
+    public void InitPlayerDailyMissionInfoJsonData(JArray list) => playerDailyMissionInfo = list;
+
     /// <summary>Adds to a counter, creating it with that value when absent; sends nothing.</summary>
     public void AddTrackingDataValue(E.GoalType type, string goalValue, int addValue) => AddTracking(type, goalValue, addValue);
 

@@ -16,6 +16,7 @@ public class SideRewardPopup : SideBasePopup
     public const string TEMPLATE = PopupContainer.TEMPLATE_FOLDER + nameof(SideRewardPopup);
 
     public Text? titleText;
+    public Text? descText;
     public Text? rewardText;
     public Text? timerText;
     public SceneObject? closeButtonObj;
@@ -31,6 +32,13 @@ public class SideRewardPopup : SideBasePopup
     public SideRewardPopup SetTextTitle(string value)
     {
         titleText?.SetText(value);
+        return this;
+    }
+
+    public SideRewardPopup SetTextDesc(string value)
+    {
+        descText?.SetText(value);
+        descText?.SceneObject.SetActive(value.Length > 0);
         return this;
     }
 
@@ -69,11 +77,13 @@ public class SideRewardPopup : SideBasePopup
         return this;
     }
 
+    /// <summary>Adds a standard button; the buttons stand side by side in a row under the rewards.</summary>
     public GlobalButtonView AddGlobalButton()
     {
         var button = PopupTemplates.BuildGlobalButtonView(buttonParent ?? SceneObject);
-        button.UiRect.AnchoredPosition = new(0, -150 - buttons.Count * 110);
         buttons.Add(button);
+        for (var i = 0; i < buttons.Count; i++)
+            buttons[i].UiRect.AnchoredPosition = new((i - (buttons.Count - 1) / 2f) * 250f, -150);
         return button;
     }
 
@@ -105,11 +115,12 @@ public class SideRewardPopup : SideBasePopup
         var popup = root.AddComponent<SideRewardPopup>();
         var panel = new SceneObject("Panel", root);
         panel.UiRect.AnchorMin = new(0f, 0.32f);
-        panel.UiRect.AnchorMax = new(0.66f, 0.68f);
+        panel.UiRect.AnchorMax = new(0.72f, 0.68f);
         panel.UiRect.SizeDelta = System.Numerics.Vector2.Zero;
         panel.AddComponent<Image>().SetColor(Color.FromRgba32(30, 40, 62, 235));
         popup.ownerRt = panel.UiRect;
         popup.titleText = Label(panel, "Title", 0, 170, 40, Color.FromRgba32(242, 196, 84));
+        popup.descText = Label(panel, "Desc", 0, 105, 24, Color.FromRgba32(200, 210, 230));
         popup.rewardText = Label(panel, "Rewards", 0, 40, 30, Color.White);
         popup.timerText = Label(panel, "Timer", 190, 170, 26, Color.FromRgba32(200, 200, 200));
         popup.buttonParent = panel;

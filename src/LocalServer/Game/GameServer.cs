@@ -73,6 +73,8 @@ public sealed class GameServer : IDisposable
         PlayerCountingHandler.Register(Handlers);
         BattleHandlers.Register(Handlers, Tables, templates);
         BoostHandlers.Register(Handlers, Tables);
+        MainScreenReadHandlers.Register(Handlers);
+        BookmarkStageHandler.Register(Handlers);
         ShopProductHandler.Register(Handlers, Tables);
         PartyHandlers.Register(Handlers, templates);
     }

@@ -11,7 +11,7 @@ using Keldane.Shop;
 
 namespace Keldane.EndToEnd.Tests.Game;
 
-/// <summary>The "Game" scene in the real window, reached by the title road: its head-up display, a stage clear and the next stage.</summary>
+/// <summary>The "Game" scene in the real window, reached by the title road: its head-up display, the menu, stage select, the reward drone, a stage clear and the next stage.</summary>
 [Collection(TitleCollection.NAME)]
 public sealed class GameSceneWindowTests
 {
@@ -27,6 +27,8 @@ public sealed class GameSceneWindowTests
         var shots = new List<string>();
         string? numberBefore, numberAfter, clearTitle;
         var menuOpened = false;
+        var stageLocked = false;
+        var droneToast = "";
         var attendanceDot = false;
         string? panelName = null;
         using (var backend = new RaylibBackend(TitleScene.GAME_NAME, withAudio: false, extraCodepoints: FontGlyphs.Codepoints(settings.DataDirectory)))
@@ -76,6 +78,25 @@ public sealed class GameSceneWindowTests
             attendanceDot = screen.attendanceNoti!.noticeObj!.ActiveInHierarchy && NoticeManager.GetNoti(NType.Menu_)!.isValid;
             screen.OnMenuButtonClick();
             Until(() => !screen.isActiveMenuGroup && !screen.isTweening, "the menu to close");
+            game.OnStageSelectClick();
+            var stageSelect = PopupContainer.FindPopup<StageSelectPopup>();
+            Assert.NotNull(stageSelect);
+            Shot("stage-select");
+            stageSelect.OnPointerDownNextStageClick();
+            stageSelect.OnPointerUpNextStageClick();
+            Shot("stage-select-locked");
+            stageLocked = stageSelect.goLock!.ActiveSelf;
+            stageSelect.Close();
+            Until(() => PopupContainer.FindPopup<StageSelectPopup>() == null && !IngameNetManager.isSending, "stage select to close");
+            game.SyncForTest();
+            var drone = DroneManager.instance!.droneUIInfo!;
+            Until(() => drone.SceneObject.ActiveSelf, "the reward drone");
+            Shot("drone");
+            drone.OnGetRewardClick();
+            Shot("drone-panel");
+            PopupContainer.FindPopup<SideRewardPopup>()!.buttons[0].OnButtonClick();
+            Until(() => PopupContainer.FindPopup<SideRewardPopup>() == null, "the drone's gold");
+            droneToast = SimpleNoti.instance!.text;
             game.portraitImage!.SceneObject.GetComponent<Keldane.Engine.UI.Button>()!.OnClick.Invoke();
             var panel = PopupContainer.FindPopup<AccountInfoPopup>();
             Assert.NotNull(panel);
@@ -101,6 +122,8 @@ public sealed class GameSceneWindowTests
 
         HostStatics.Reset();
         Assert.True(menuOpened);
+        Assert.True(stageLocked);
+        Assert.StartsWith("You got", droneToast, StringComparison.Ordinal);
         Assert.True(attendanceDot);
         Assert.False(string.IsNullOrEmpty(panelName));
         Assert.Equal("1-1", numberBefore);

@@ -38,10 +38,13 @@ public static class PopupContainer
     }
 
     /// <summary>Creates a popup by kind without pushing it: its Init pushes it.</summary>
-    public static BasePopup CreatePopup(PopupType popuptype)
+    public static BasePopup CreatePopup(PopupType popuptype) => CreatePopup(popuptype.ToString());
+
+    /// <summary>Creates a popup by its template's name without pushing it: its Init pushes it.</summary>
+    public static BasePopup CreatePopup(string name)
     {
-        var root = Instantiate(TEMPLATE_FOLDER + popuptype);
-        return root.GetComponent<BasePopup>() ?? throw new InvalidOperationException($"Template '{popuptype}' has no popup.");
+        var root = Instantiate(TEMPLATE_FOLDER + name);
+        return root.GetComponent<BasePopup>() ?? throw new InvalidOperationException($"Template '{name}' has no popup.");
     }
 
     /// <summary>Pushes a popup; a non-overlay one hides the current top. Returns the new stack size.</summary>

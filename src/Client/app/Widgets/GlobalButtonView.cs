@@ -145,6 +145,7 @@ public partial class GlobalButtonView : Component
     public GlobalButtonView SetPosTitleText(Vector2 position)
     {
         if (titleText != null) titleText.UiRect.AnchoredPosition = position;
+        if (titleAlphaText != null) titleAlphaText.UiRect.AnchoredPosition = position;
         return this;
     }
 

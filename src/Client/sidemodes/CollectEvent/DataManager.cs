@@ -8,9 +8,32 @@ public class DataManager : Singleton<DataManager>
     /// <summary>The current event's coin record; null before the event's player data is loaded.</summary>
     public CoinInfo? curEventCoinInfo;
 
+    /// <summary>The player's event state of the last read; null before.</summary>
+    public Newtonsoft.Json.Linq.JObject? playerInfo;
+
+    /// <summary>Whether the event has ended; no event end is modelled yet.</summary>
+    public bool isOverExpire;
+
     DataManager()
     {
     }
+
+    public void Clear()
+    {
+        curEventCoinInfo = null;
+        playerInfo = null;
+        isOverExpire = false;
+    }
+
+    /// <summary>Takes the player's event state; false when the reply had none.</summary>
+    public bool LoadPlayerInfo(Newtonsoft.Json.Linq.JObject? info)
+    {
+        playerInfo = info;
+        return info != null;
+    }
+
+    /// <summary>Reads the exchange limits the reply put into the store; always succeeds.</summary>
+    public bool LoadExchangeInfo() => true;
 
     public CoinInfo? GetCurEventCoinInfo() => curEventCoinInfo;
 

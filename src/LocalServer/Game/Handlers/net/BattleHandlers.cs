@@ -8,7 +8,9 @@ public static class BattleHandlers
     public static void Register(GameHandlers handlers, ServerTables tables, ServerTemplates templates)
     {
         var stages = new ServerStages(tables, templates);
-        BattleSyncHandler.Register(handlers, stages);
+        var drones = new DroneHandler(tables, templates);
+        drones.Register(handlers);
+        BattleSyncHandler.Register(handlers, stages, drones: drones);
         EndBattleHandler.Register(handlers, stages);
         StageRankingHandler.Register(handlers, stages);
     }

@@ -17,13 +17,13 @@ public static class BattleSyncHandler
     /// <summary>Currencies the server books from battle drops; a client may claim no more than it was given.</summary>
     private static readonly string[] CheckedCurrencies = ["gold", "equip_coin"];
 
-    public static void Register(GameHandlers handlers, ServerStages stages, Func<DateTime>? utcNow = null)
+    public static void Register(GameHandlers handlers, ServerStages stages, Func<DateTime>? utcNow = null, DroneHandler? drones = null)
     {
         var clock = utcNow ?? (() => DateTime.UtcNow);
-        handlers.Register(NetAction.SYNC_PLAY_STATUS, call => Sync(call, stages, clock()));
+        handlers.Register(NetAction.SYNC_PLAY_STATUS, call => Sync(call, stages, clock(), drones));
     }
 
-    private static void Sync(GameCall call, ServerStages stages, DateTime now)
+    private static void Sync(GameCall call, ServerStages stages, DateTime now, DroneHandler? drones)
     {
         var progress = BattleProgress.Load(call, stages);
         var drops = progress.Drops(stages).ToList();
@@ -95,7 +95,7 @@ public static class BattleSyncHandler
         {
             ["battle_info"] = new JObject { ["enemy_list"] = progress.Monsters(stages, stages.QueueLength) },
             ["mission_refresh"] = refresh,
-            ["drone_drop"] = false,
+            ["drone_drop"] = call.Prms["drone_check"] is JValue { Type: JTokenType.Boolean } check && (bool)check && drones?.Grant(call, now) == true,
             ["hot_time_event_info"] = null,
             ["player_account_info"] = new JObject { ["buff"] = spentBoosts },
             ["quests"] = bookedQuests ?? [],

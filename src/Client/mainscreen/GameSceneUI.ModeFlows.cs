@@ -1,0 +1,250 @@
+using System.Collections;
+using Keldane.App;
+using Keldane.Core;
+using Keldane.Gacha;
+using Keldane.Net;
+using Keldane.Shop;
+using Newtonsoft.Json.Linq;
+using CollectEventData = Keldane.SideModes.CollectEvent.DataManager;
+using ShopDataManager = Keldane.Shop.DataManager;
+
+namespace Keldane.MainScreen;
+
+/// <summary>The flows of the game-mode, shop and pass buttons.</summary>
+public partial class GameSceneUI
+{
+    public const string FINISH_EVENT_TEXT = "text_finish_event";
+
+    public void OnDungeonClick()
+    {
+        if (IsCanclePopup())
+            return;
+        SoundManager.PlaySFX(SFXType.ef_btn_01, false);
+        MainScreenWindows.Open("DungeonSelectPopup");
+    }
+
+    public void OnGoldLandClick()
+    {
+        SoundManager.PlaySFX(SFXType.ef_btn_01, false);
+        if (!MainScreenWindows.ExistsOrToast("GoldLandPopup"))
+            return;
+        NetConnection.NewRequest(NetAction.GET_PLAYER_GOLD_DUNGEON_INFO).SetOnSucceed(r =>
+        {
+            if (!IsCanclePopup())
+                MainScreenWindows.Open("GoldLandPopup", ReplyObject(r, NetAction.GET_PLAYER_GOLD_DUNGEON_INFO));
+        }).Call(true);
+    }
+
+    public void OnDealRankClick()
+    {
+        SoundManager.PlaySFX(SFXType.ef_btn_01, false);
+        if (MainScreenWindows.ExistsOrToast("DealRankPopup"))
+            StartTask(CoOpenDealRank());
+    }
+
+    private IEnumerator CoOpenDealRank()
+    {
+        yield return FlowSteps.CoSyncStep();
+        JObject? timeInfo = null, rankingInfo = null, playerInfo = null;
+        NetConnection.NewRequest(NetAction.GET_SERVER_TIME).SetOnSucceed(r => timeInfo = ReplyObject(r, NetAction.GET_SERVER_TIME)).CoCall(true);
+        NetConnection.NewRequest(NetAction.GET_DEALRANK_RANKING).SetOnSucceed(r => rankingInfo = ReplyObject(r, NetAction.GET_DEALRANK_RANKING)).CoCall(true);
+        NetConnection.NewRequest(NetAction.GET_PLAYER_DEALRANK).SetOnSucceed(r => playerInfo = ReplyObject(r, NetAction.GET_PLAYER_DEALRANK)).CoCall(true);
+        var wait = new FlowWait();
+        yield return FlowSteps.CoAwait(() => timeInfo != null && rankingInfo != null && playerInfo != null, "deal rank", wait);
+        if (!wait.timedOut && !IsCanclePopup())
+            MainScreenWindows.Open("DealRankPopup", playerInfo, rankingInfo, timeInfo);
+    }
+
+    public void OnBossRaidClick()
+    {
+        SoundManager.PlaySFX(SFXType.ef_btn_01, false);
+        SimpleNoti.Show(NetDataUtil.ToText(MainScreenWindows.COMING_SOON_TEXT));
+    }
+
+    public void OnSuppressClick() => SimpleNoti.Show(NetDataUtil.ToText(MainScreenWindows.COMING_SOON_TEXT));
+
+    public void OnCollectEventClick()
+    {
+        if (MainScreenWindows.ExistsOrToast("CollectEventPopup"))
+            StartTask(CoCollectEventClick());
+    }
+
+    private IEnumerator CoCollectEventClick()
+    {
+        yield return FlowSteps.CoSyncStep();
+        var data = CollectEventData.Instance;
+        data.Clear();
+        var progress = 0;
+        const int complete = 4;
+        NetConnection.NewRequest(NetAction.GET_SERVER_TIME).SetOnSucceed(r =>
+        {
+            if (ServerTime(r) is { } time)
+                data.SetCheckEventTime(time);
+            progress++;
+        }).CoCall(true);
+        NetConnection.NewRequest(NetAction.GET_PLAYER_COLLECT_EVENT).SetOnSucceed(r =>
+        {
+            if (data.LoadPlayerInfo(ReplyObject(r, NetAction.GET_PLAYER_COLLECT_EVENT)))
+                progress++;
+        }).CoCall(true);
+        NetConnection.NewRequest(NetAction.GET_PLAYER_EVENT_LIMIT_PRODUCT).SetOnSucceed(_ =>
+        {
+            if (data.LoadExchangeInfo())
+                progress++;
+        }).CoCall(true);
+        NetConnection.NewRequest(NetAction.GET_PLAYERPASSINFO).SetOnSucceed(r =>
+        {
+            var passes = PassManager.Instance;
+            passes.cPassInfoList.Clear();
+            foreach (var entry in PassEntries(r))
+                if (Has<PassCollectEventInfoData>(entry))
+                    passes.cPassInfoList.Add(entry);
+            progress++;
+        }).CoCall(true);
+        var wait = new FlowWait();
+        yield return FlowSteps.CoAwait(() => progress >= complete, "collect event", wait);
+        if (wait.timedOut)
+            yield break;
+        if (data.isOverExpire)
+            SimpleNoti.Show(NetDataUtil.ToText(FINISH_EVENT_TEXT));
+        else if (!IsCanclePopup())
+            MainScreenWindows.Open("CollectEventPopup");
+    }
+
+    public void OnSearchClick()
+    {
+        if (MainScreenWindows.ExistsOrToast("SearchPopup"))
+            StartTask(CoSearchClick());
+    }
+
+    private IEnumerator CoSearchClick()
+    {
+        yield return FlowSteps.CoSyncStep();
+        yield return NetConnection.NewRequest(NetAction.UPDATE_SEARCH)
+            .AddParam(NetWire.PRMS, new JObject
+            {
+                ["use_count"] = 0, ["use_skill_count"] = 0, ["kill_list"] = null, ["board"] = null, ["bonus_gold_water"] = 0,
+            })
+            .SetOnSucceed(r =>
+            {
+                if (ReplyObject(r, NetAction.UPDATE_SEARCH)?["player_account_info"] is JObject info)
+                    MainScreenWindows.Open("SearchPopup", info);
+            })
+            .CoCall(true);
+    }
+
+    public void OnShopClick() => MoveShop(TabType.DIA);
+
+    public void MoveShop(TabType tabType)
+    {
+        if (MainScreenWindows.ExistsOrToast("ShopMainPopup"))
+            StartTask(CoMoveShop(tabType));
+    }
+
+    private IEnumerator CoMoveShop(TabType tabType)
+    {
+        yield return FlowSteps.CoNestedSync();
+        var dataManager = ShopDataManager.Create();
+        var progress = 0;
+        const int complete = 2;
+        NetConnection.NewRequest(NetAction.GET_DAILY_PACKAGE_INFO).SetOnSucceed(r =>
+        {
+            if (ReplyObject(r, NetAction.GET_DAILY_PACKAGE_INFO)?["daily_pack"] is not JArray packs)
+                return;
+            foreach (var pack in packs.OfType<JObject>())
+                dataManager.AddDailyPackage(pack);
+            progress++;
+        }).CoCall(true);
+        NetConnection.NewRequest(NetAction.GET_PLAYER_LIMIT_PRODUCT).SetOnSucceed(r =>
+        {
+            ApplyLimitProducts(dataManager, r.json[NetAction.GET_PLAYER_LIMIT_PRODUCT] as JArray);
+            progress++;
+        }).CoCall(true);
+        var wait = new FlowWait();
+        yield return FlowSteps.CoAwait(() => progress >= complete, "shop", wait);
+        if (!wait.timedOut && !IsCanclePopup())
+            MainScreenWindows.Open("ShopMainPopup", dataManager, tabType);
+    }
+
+    /// <summary>One product per shop row in store order, then the player's purchases on the products they name; others are ignored.</summary>
+    public static void ApplyLimitProducts(ShopDataManager dataManager, JArray? entries)
+    {
+        foreach (var row in NetDataService.Instance?.GetDataEnumerable<ShopData>() ?? [])
+            dataManager.AddProduct(new ShopProduct { id = row.key });
+        foreach (var entry in entries?.OfType<JObject>() ?? [])
+        {
+            if (dataManager.FindProduct((string?)entry["item_id"] ?? "") is not { } product)
+                continue;
+            product.curBuyCount = entry["buy_count"] is JValue { Type: JTokenType.Integer } count ? (int)count : product.curBuyCount;
+            product.buyDateTime = (string?)entry["buy_datetime"] ?? "";
+            product.resetDateTime = (string?)entry["reset_datetime"] ?? "";
+            product.currentDateTime = (string?)entry["current_datetime"] ?? "";
+        }
+    }
+
+    public void OnPassClick() => MovePass(true, PassType.DAILY);
+
+    public void OnPassEventClick()
+    {
+        if (!IsCanclePopup())
+            MovePass(true, PassType.EVENT);
+    }
+
+    public void MoveEvent() => MovePass(true, PassType.EVENT);
+
+    public void MovePass(bool isOnClick, PassType tabType)
+    {
+        if (MainScreenWindows.ExistsOrToast("ShopPassPopup"))
+            StartTask(CoPassShop(isOnClick, tabType));
+    }
+
+    private IEnumerator CoPassShop(bool isOnClick, PassType tabType)
+    {
+        yield return FlowSteps.CoNestedSync();
+        NetConnection.NewRequest(NetAction.GET_SERVER_TIME).SetOnSucceed(r =>
+        {
+            if (ServerTime(r) is { } time)
+                PassManager.Instance.SetCheckEventTime(time);
+        }).CoCall(true);
+        yield return NetConnection.NewRequest(NetAction.GET_PLAYERPASSINFO).SetOnSucceed(r =>
+        {
+            if (ReplyObject(r, NetAction.GET_PLAYERPASSINFO)?["player_event_info_list"] is not JArray)
+                return;
+            var passes = PassManager.Instance;
+            passes.nPassInfoList.Clear();
+            passes.sPassInfoList.Clear();
+            foreach (var entry in PassEntries(r))
+            {
+                if (Has<PassEventInfoData>(entry))
+                    passes.nPassInfoList.Add(entry);
+                if (Has<PassSpecialEventInfoData>(entry))
+                    passes.sPassInfoList.Add(entry);
+            }
+            passes.CheckClearCurPassEvent();
+            if (IsCanclePopup())
+                return;
+            var shown = GameManager.instance?.passEventButtonObj is { ActiveSelf: true };
+            MainScreenWindows.Open("ShopPassPopup", ChoosePassTab(passes.GetCurPassEventInfo() != null, isOnClick, tabType, shown));
+        }).CoCall(true);
+    }
+
+    /// <summary>The pass tab to open: a running event pass wins a click; the event tab needs its button shown, else the daily tab.</summary>
+    public static PassType ChoosePassTab(bool hasCurrentEvent, bool isOnClick, PassType requested, bool eventButtonShown)
+    {
+        var tab = hasCurrentEvent && isOnClick ? PassType.EVENT : requested;
+        return tab == PassType.EVENT && !eventButtonShown ? PassType.DAILY : tab;
+    }
+
+    /// <summary>The reply's pass entries by ascending priority, equal priorities in reply order.</summary>
+    private static List<JObject> PassEntries(Response r) =>
+        (ReplyObject(r, NetAction.GET_PLAYERPASSINFO)?["player_event_info_list"] as JArray ?? [])
+            .OfType<JObject>()
+            .OrderBy(e => e["priority"] is JValue { Type: JTokenType.Integer } p ? (long)p : 0L)
+            .ToList();
+
+    private static bool Has<T>(JObject entry) where T : class, IDataKey =>
+        NetDataService.Instance?.GetData<T>((string?)entry["event_id"] ?? "") != null;
+
+    private static DateTime? ServerTime(Response r) =>
+        r.json[NetAction.GET_SERVER_TIME]?["server_time"] is JValue { Value: string text } && IngameNetManager.TryParseTime(text, out var time) ? time : null;
+}

@@ -1,0 +1,37 @@
+using System.Globalization;
+using Keldane.Net;
+using Newtonsoft.Json.Linq;
+
+namespace Keldane.LocalServer.Game.Handlers;
+
+/// <summary>"set_book_mark_stage": keeps the player's bookmark, a main stage and one of its waves.</summary>
+public static class BookmarkStageHandler
+{
+    public const string INVALID_STAGE = "ERROR_INVALID_STAGE_NUM";
+    public const string INVALID_WAVE = "ERROR_INVALID_WAVE_NUM";
+    public const int LAST_MAIN_STAGE_ID = 200000;
+
+    public static void Register(GameHandlers handlers) => handlers.Register(NetAction.SET_BOOK_MARK_STAGE, Handle);
+
+    private static void Handle(GameCall call)
+    {
+        var stageId = call.Prms["stage"] is JValue { Type: JTokenType.String } s ? (string)s! : "";
+        var wave = call.Prms["wave"] is JValue { Type: JTokenType.Integer } w ? (long)w : 0;
+        var stage = call.Tables.Fields(StartBattleHandler.STAGE_TABLE, stageId);
+        var account = call.GetAccount();
+        if (stage == null || account == null || !int.TryParse(stageId, NumberStyles.None, CultureInfo.InvariantCulture, out var number) || number >= LAST_MAIN_STAGE_ID)
+        {
+            call.Fail(INVALID_STAGE);
+            return;
+        }
+        if (wave < 1 || !long.TryParse(stage.GetValueOrDefault("max_wave"), NumberStyles.None, CultureInfo.InvariantCulture, out var maxWave) || wave > maxWave)
+        {
+            call.Fail(INVALID_WAVE);
+            return;
+        }
+        account["book_mark_stage"] = stageId;
+        account["book_mark_wave"] = wave;
+        call.PutAccount(account);
+        call.Reply[NetAction.SET_BOOK_MARK_STAGE] = new JObject { ["book_mark_stage"] = stageId, ["book_mark_wave"] = wave };
+    }
+}

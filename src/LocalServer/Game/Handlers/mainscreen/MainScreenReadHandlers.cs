@@ -1,0 +1,49 @@
+using Keldane.Net;
+using Newtonsoft.Json.Linq;
+
+namespace Keldane.LocalServer.Game.Handlers;
+
+/// <summary>
+/// The reads the main screen's buttons send before they open a window: the bingo board, the daily rewards, the guild ranking, the mode,
+/// event, pass and shop states. Each answers from the player's stored rows, empty for a player who has none yet.
+/// </summary>
+public static class MainScreenReadHandlers
+{
+    public const string BINGO_TABLE = NetAction.GET_PLAYER_BINGO;
+    public const string DAILY_PACK_TABLE = "player_daily_pack";
+    public const string PASS_TABLE = NetAction.GET_PLAYERPASSINFO;
+
+    public static void Register(GameHandlers handlers)
+    {
+        handlers.Register(NetAction.GET_PLAYER_BINGO, call =>
+        {
+            var account = call.GetAccount() ?? [];
+            call.Reply[NetAction.GET_PLAYER_BINGO] = new JObject
+            {
+                ["player_account_info"] = new JObject { ["dice"] = account["dice"] ?? 0 },
+                ["player_bingo"] = call.GetRow(BINGO_TABLE, "") ?? new JObject { ["pid"] = call.Pid },
+                ["is_bingo_tuto"] = account["is_bingo_tuto"] ?? false,
+            };
+        });
+        handlers.Register(NetAction.GET_DAILYREWARD, call =>
+            call.Reply[NetAction.GET_DAILYREWARD] = PlayerDataHandler.Rows(call, NetAction.GET_DAILYREWARD));
+        handlers.Register(NetAction.GET_GUILD_RANKING, call =>
+            call.Reply[NetAction.GET_GUILD_RANKING] = new JObject { ["ranking_list"] = new JArray(), ["my_rank"] = "{}" });
+        handlers.Register(NetAction.GET_PLAYERPASSINFO, call =>
+            call.Reply[NetAction.GET_PLAYERPASSINFO] = new JObject { ["player_event_info_list"] = PlayerDataHandler.Rows(call, PASS_TABLE) });
+        handlers.Register(NetAction.GET_DAILY_PACKAGE_INFO, call =>
+            call.Reply[NetAction.GET_DAILY_PACKAGE_INFO] = new JObject { ["daily_pack"] = PlayerDataHandler.Rows(call, DAILY_PACK_TABLE) });
+        handlers.Register(NetAction.GET_PLAYER_EVENT_LIMIT_PRODUCT, call =>
+            call.Reply[NetAction.GET_PLAYER_EVENT_LIMIT_PRODUCT] = PlayerDataHandler.Rows(call, NetAction.GET_PLAYER_EVENT_LIMIT_PRODUCT));
+        foreach (var name in new[] { NetAction.GET_PLAYER_GOLD_DUNGEON_INFO, NetAction.GET_DEALRANK_RANKING, NetAction.GET_PLAYER_DEALRANK, NetAction.GET_PLAYER_COLLECT_EVENT })
+            handlers.Register(name, call => call.Reply[name] = call.GetRow(name, "") ?? new JObject { ["pid"] = call.Pid });
+        handlers.Register(NetAction.UPDATE_SEARCH, call =>
+        {
+            var account = call.GetAccount() ?? [];
+            call.Reply[NetAction.UPDATE_SEARCH] = new JObject
+            {
+                ["player_account_info"] = new JObject { ["gold_water"] = account["gold_water"] ?? 0 },
+            };
+        });
+    }
+}
