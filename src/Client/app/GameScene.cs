@@ -45,7 +45,7 @@ public static class GameScene
         BuildStageHeader(canvas, game);
         BuildButtons(canvas, game);
         // Under the main screen, so that its menu covers the boost bar.
-        BoostTemplates.BuildBar(canvas, new Vector2(0.03f, 0.34f));
+        BoostTemplates.BuildBar(canvas, new Vector2(0.03f, 0.33f));
         Keldane.MainScreen.GameSceneUI.Build(canvas, game);
         BuildPools(game, controllerObj);
 

@@ -37,9 +37,25 @@ public static class BoostTemplates
         layout.ControlChildHeight = false;
         var manager = bar.AddComponent<IngameBuffManager>();
         manager.defaultIngameBuffUIInfo = BuildWidget(bar);
+        manager.guildBuff = BuildGuildBuff(canvas, anchor);
         manager.openBuffPopup = () => PopupContainer.CreatePopup(PopupType.IngameBuffPopup).Init(-1);
         bar.SetActive(true);
         return manager;
+    }
+
+    /// <summary>The guild buff's remaining time, a hidden strip just above the bar's left end.</summary>
+    private static IngameBuffManager.GuildBuff BuildGuildBuff(SceneObject canvas, Vector2 anchor)
+    {
+        var group = new SceneObject("GuildBuffGroup", canvas);
+        group.UiRect.AnchorMin = group.UiRect.AnchorMax = anchor;
+        group.UiRect.Pivot = new Vector2(0f, 0.5f);
+        group.UiRect.AnchoredPosition = new Vector2(0f, (WIDGET_SIZE + 30f) / 2f + 14f);
+        group.UiRect.SizeDelta = new Vector2(2 * WIDGET_SIZE + 8f, 26f);
+        UiBuild.Panel(group, Color.FromRgba32(60, 110, 70, 220)).RaycastTarget = false;
+        var label = UiBuild.Label("Time", group, 0, 0, 2 * WIDGET_SIZE + 8f, 26, 20);
+        label.RaycastTarget = false;
+        group.SetActive(false);
+        return new IngameBuffManager.GuildBuff { go_GuildBuffGroup = group, label_BuffTime = label };
     }
 
     private static IngameBuffUIInfo BuildWidget(SceneObject parent)
