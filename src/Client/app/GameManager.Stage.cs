@@ -228,11 +228,12 @@ public partial class GameManager
     {
         var exp = NetDataUtil.PlayerInfo?.exp ?? BigInteger.Zero;
         PlayerLevelData? row = null;
-        foreach (var level in NetDataService.Instance?.GetDataEnumerable<PlayerLevelData>() ?? [])
-        {
-            if (level.before_level_total_exp <= exp)
-                row = level;
-        }
+        if (NetDataService.Instance is { } store)
+            foreach (var level in store.Rows<PlayerLevelData>())
+            {
+                if (level.before_level_total_exp <= exp)
+                    row = level;
+            }
         if (row == null)
         {
             Log.Warning("Cur Level Data Error");

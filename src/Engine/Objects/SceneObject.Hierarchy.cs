@@ -51,11 +51,15 @@ public sealed partial class SceneObject
     public SceneObject? Find(string path)
     {
         var node = this;
-        foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        // Walks the parts as spans of the path, so a lookup allocates nothing.
+        var span = path.AsSpan();
+        foreach (var range in span.Split('/'))
         {
+            var part = span[range];
+            if (part.IsEmpty) continue;
             SceneObject? next = null;
             foreach (var child in node.children)
-                if (child.Name == part && !child.IsDestroyed) { next = child; break; }
+                if (!child.IsDestroyed && part.SequenceEqual(child.Name)) { next = child; break; }
             if (next is null) return null;
             node = next;
         }

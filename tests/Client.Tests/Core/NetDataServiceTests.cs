@@ -53,6 +53,9 @@ public sealed class NetDataServiceTests
         store.OnResponse(Reply("""{"get_pets":[{"pet_id":"b","level":9},{"pet_id":"d"}], "get_pets_unbound":[{"pet_id":"z"}]}"""));
 
         Assert.Equal(["a", "b", "c", "d"], store.GetDataEnumerable<PetRow>()!.Select(r => r.Id));
+        var walked = new List<string>();
+        foreach (var row in store.Rows<PetRow>()) walked.Add(row.Id);
+        Assert.Equal(["a", "b", "c", "d"], walked);
         Assert.Equal(9, store.GetData<PetRow>("b")!.level);
         Assert.NotSame(before, store.GetData<PetRow>("b"));
         Assert.Equal(0, before!.level);
@@ -121,6 +124,7 @@ public sealed class NetDataServiceTests
         var store = Store();
 
         Assert.Null(store.GetDataEnumerable<UnboundRow>());
+        Assert.False(store.Rows<UnboundRow>().GetEnumerator().MoveNext());
         Assert.Null(store.GetData<UnboundRow>("x"));
         Assert.Null(store.GetData<PlainRow>("nobody"));
         Assert.Throws<ArgumentNullException>(() => store.GetData<PlainRow>(null!));

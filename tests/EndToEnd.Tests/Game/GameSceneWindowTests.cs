@@ -1,10 +1,8 @@
 using Keldane.App;
 using Keldane.Core;
 using Keldane.EndToEnd.Tests.Title;
-using Keldane.Engine.Backends.Raylib;
 using Keldane.Engine.Hosting;
 using Keldane.Engine.SceneManagement;
-using Keldane.Game;
 using Keldane.MainScreen;
 using Keldane.Net;
 using Keldane.Shop;
@@ -20,42 +18,20 @@ public sealed class GameSceneWindowTests
     [Fact]
     public async Task TheGameSceneItsStageClearAndTheNextStageShowInTheWindow()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "No DISPLAY: the window test needs an X server (test.sh starts Xvfb; or run it under xvfb-run -a dotnet test).");
         await using var rig = await TitleRig.StartAsync();
-        var settings = rig.Server.ClientSettings();
-        var shots = new List<string>();
         string? numberBefore, numberAfter, clearTitle;
         var menuOpened = false;
         var stageLocked = false;
         var droneToast = "";
         var attendanceDot = false;
         string? panelName = null;
-        using (var backend = new RaylibBackend(TitleScene.GAME_NAME, withAudio: false, extraCodepoints: FontGlyphs.Codepoints(settings.DataDirectory)))
-        using (var host = new EngineHost(backend))
+        List<string> shots;
+        using (var window = new TitleWindow(rig, "game", Bound))
         {
-            rig.PrepareDevice();
-            ClientInitializers.Register(host, settings);
-            Scenes.Load(TitleManager.SCENE);
-            void Until(Func<bool> condition, string what)
-            {
-                var clock = System.Diagnostics.Stopwatch.StartNew();
-                while (!condition())
-                {
-                    Assert.True(clock.Elapsed < Bound, "Waited in vain for " + what);
-                    TitleRig.AcceptTerms();
-                    PopupContainer.FindPopup<DownloadCheckPopup>()?.downloadButtonView?.onClick?.Invoke();
-                    host.RunFrame();
-                }
-            }
-            void Shot(string name)
-            {
-                for (var i = 0; i < 40; i++)
-                    host.RunFrame();
-                var path = Path.Combine(AppContext.BaseDirectory, "game-" + name + ".png");
-                Assert.True(backend.TakeScreenshot(path), "no screenshot " + path);
-                shots.Add(path);
-            }
+            shots = window.Shots;
+            window.eachWaitFrame = () => PopupContainer.FindPopup<DownloadCheckPopup>()?.downloadButtonView?.onClick?.Invoke();
+            void Until(Func<bool> condition, string what) => window.Until(condition, what);
+            void Shot(string name) => window.Shot(name, 40);
 
             Until(() => TitleManager.instance?.loginParentObj is { ActiveInHierarchy: true } && TitleManager.instance.splashGroup is { SceneObject.ActiveSelf: false }, "the login buttons");
             var title = TitleManager.instance!;

@@ -1,9 +1,6 @@
 using Keldane.App;
 using Keldane.Core;
-using Keldane.Engine.Backends.Raylib;
-using Keldane.Engine.Hosting;
 using Keldane.Engine.SceneManagement;
-using Keldane.Game;
 using Keldane.Net;
 
 namespace Keldane.EndToEnd.Tests.Title;
@@ -17,35 +14,13 @@ public sealed class TitleWindowTests
     [Fact]
     public async Task TheTitleScreensShowInTheWindow()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "No DISPLAY: the window test needs an X server (test.sh starts Xvfb; or run it under xvfb-run -a dotnet test).");
         await using var rig = await TitleRig.StartAsync();
-        var settings = rig.Server.ClientSettings();
-        var shots = new List<string>();
-        using (var backend = new RaylibBackend(TitleScene.GAME_NAME, withAudio: false, extraCodepoints: FontGlyphs.Codepoints(settings.DataDirectory)))
-        using (var host = new EngineHost(backend))
+        List<string> shots;
+        using (var window = new TitleWindow(rig, "title", Bound))
         {
-            rig.PrepareDevice();
-            ClientInitializers.Register(host, settings);
-            Scenes.Load(TitleManager.SCENE);
-            void Until(Func<bool> condition, string what)
-            {
-                var clock = System.Diagnostics.Stopwatch.StartNew();
-                while (!condition())
-                {
-                    Assert.True(clock.Elapsed < Bound, "Waited in vain for " + what);
-                    TitleRig.AcceptTerms();
-                    host.RunFrame();
-                }
-            }
-            void Shot(string name)
-            {
-                for (var i = 0; i < 3; i++)
-                    host.RunFrame();
-                var path = Path.Combine(AppContext.BaseDirectory, "title-" + name + ".png");
-                Assert.True(backend.TakeScreenshot(path), "no screenshot " + path);
-                shots.Add(path);
-            }
+            shots = window.Shots;
+            void Until(Func<bool> condition, string what) => window.Until(condition, what);
+            void Shot(string name) => window.Shot(name, 3);
 
             Until(() => TitleManager.instance?.loginParentObj is { ActiveInHierarchy: true } && TitleManager.instance.splashGroup is { SceneObject.ActiveSelf: false }, "the login buttons");
             var title = TitleManager.instance!;

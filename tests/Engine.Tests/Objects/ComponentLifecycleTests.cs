@@ -128,6 +128,9 @@ public sealed class ComponentLifecycleTests
         Assert.Same(leaf, root.Find("middle/leaf"));
         Assert.Same(leaf, root.FindDeep("leaf"));
         Assert.Null(root.Find("leaf"));
+        Assert.Same(leaf, root.Find("/middle//leaf/"));
+        Assert.Null(root.Find("middle/lea"));
+        Assert.Same(root, root.Find(""));
         Assert.Same(leaf, SceneObject.FindActive("leaf"));
         Assert.Same(leaf, SceneObject.FindActive("root/middle/leaf"));
 

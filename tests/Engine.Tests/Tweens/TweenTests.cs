@@ -5,7 +5,7 @@ using Keldane.Engine.Tweens;
 
 namespace Keldane.Engine.Tests.Tweens;
 
-public sealed class TweenTests
+public sealed partial class TweenTests
 {
     private readonly HeadlessHost host = new();
     private float value;

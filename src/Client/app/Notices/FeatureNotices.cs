@@ -1,5 +1,7 @@
 using System.Globalization;
+using System.Numerics;
 using Keldane.Core;
+using Keldane.Net;
 using Keldane.SideModes;
 
 namespace Keldane.App;
@@ -13,7 +15,6 @@ public class RepeatMissionNotice : ClearingNotice;
 public class GachaNotice : ClearingNotice;
 public class CollectEventNotice : ClearingNotice;
 public class ShopPassNotice : ClearingNotice;
-public class CostumeNotice : ClearingNotice;
 
 /// <summary>Stand-in for an equipment part's rule: recomputes nothing and is not cleared by being seen.</summary>
 public class EquipNotice : BaseNotice;
@@ -67,4 +68,30 @@ public class StoryNotice : ClearingNotice
 public class DelegateNotice : ClearingNotice
 {
     public override void Refresh() => isValid = DelegateManager.IsComplete();
+}
+
+/// <summary>
+/// The costume dot: with skein, when the skein kills reach at least one conversion step; without, once the playable
+/// stage has reached the costume unlock.
+/// </summary>
+public class CostumeNotice : ClearingNotice
+{
+    public const string SKEIN_STEP_KEY = PlayerCountingManager.KILL_COUNT_FOR_SKEIN;
+
+    public override void Refresh()
+    {
+        isValid = false;
+        var account = NetDataUtil.PlayerInfo;
+        if (account == null)
+            return;
+        if (!account.is_skein)
+        {
+            isValid = TicketModeNotice.StageNumber(account) >= UnLockManager.Instance.GetUnLockStageValue(UnLockType.Stage100059_Costume);
+            return;
+        }
+        // A missing or zero step would divide by zero: no conversion is ready then.
+        isValid = PlayerCountingManager.TryGetCount(CountingType.KILL_ENEMY_FOR_SKEIN, out var kills)
+            && BigInteger.TryParse(NetDataService.Instance?.GetData<GlobalSettingData>(SKEIN_STEP_KEY)?.value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var step)
+            && step > 0 && kills / step > 0;
+    }
 }

@@ -1,9 +1,7 @@
-using System.Collections;
 using System.Numerics;
 using Keldane.App;
 using Keldane.Core;
 using Keldane.Engine.Objects;
-using Keldane.Engine.Tasks;
 using Keldane.Engine.Tweens;
 using Keldane.Engine.UI;
 
@@ -12,7 +10,6 @@ namespace Keldane.Battle;
 /// <summary>The skill-ready show: the camera closes in on the hero while its skill portrait slides across; no other cast by hand meanwhile.</summary>
 public class SkillReadyManager : Component
 {
-    public const string TASK_NAME = "CoSkillReady";
 
     public static SkillReadyManager? instance;
 
@@ -20,7 +17,58 @@ public class SkillReadyManager : Component
     public UiRect? readyRectTr;
     public bool isDirection;
 
-    public void Show(BaseCharacterInfo hero) => StartTask(CoSkillReady(hero), TASK_NAME);
+    // The slides and the half-second hold are kept tweens replayed on every cast, and the portraits are looked up once.
+    Tweener<Vector2>? slideIn;
+    Tweener<Vector2>? slideOut;
+    Tween? hold;
+    readonly Dictionary<string, Keldane.Engine.Assets.Sprite?> portraits = new(StringComparer.Ordinal);
+
+    /// <summary>Closes in on the hero and slides its portrait in; half a real second later zooms out and slides it away.</summary>
+    public void Show(BaseCharacterInfo hero)
+    {
+        isDirection = true;
+        if (NetDataService.Instance?.GetData<CharacterData>(hero.id) is { } row)
+        {
+            if (!portraits.TryGetValue(row.id, out var portrait))
+            {
+                portrait = CommonUtil.GetSpriteSkillHead(row);
+                portraits.Add(row.id, portrait);
+            }
+            UIUtil.SetSprite(readyImage, portrait);
+        }
+        CameraManager.instance?.ZoomIn(hero.Transform.Position);
+        UIUtil.SetActive(readyImage, true);
+        if (readyRectTr != null)
+            slideIn = Slide(slideIn, readyRectTr, 495f, unscaled: true, null);
+        if (hold is { IsKept: true } && hold.Restart()) return;
+        hold = Tween.DelayedCall(0.5f, Leave, unscaled: true).SetTarget(this).SetKept();
+    }
+
+    void Leave()
+    {
+        CameraManager.instance?.ZoomOut();
+        if (readyRectTr == null)
+        {
+            isDirection = false;
+            return;
+        }
+        slideOut = Slide(slideOut, readyRectTr, -495f, unscaled: false, Finish);
+    }
+
+    void Finish()
+    {
+        UIUtil.SetActive(readyImage, false);
+        isDirection = false;
+    }
+
+    /// <summary>The portrait's slide to x in 0.3 s, replayed when kept for this rect.</summary>
+    static Tweener<Vector2> Slide(Tweener<Vector2>? kept, UiRect rect, float x, bool unscaled, Action? done)
+    {
+        var end = rect.AnchoredPosition with { X = x };
+        if (kept is { IsKept: true } && ReferenceEquals(kept.Target, rect) && kept.ChangeEndValue(end).Restart()) return kept;
+        var slide = rect.AnchorPosTo(end, 0.3f).SetEase(Ease.OutQuad).SetUnscaled(unscaled).SetTarget(rect).SetKept();
+        return done == null ? slide : slide.OnComplete(done);
+    }
 
     protected override void Awake()
     {
@@ -31,30 +79,6 @@ public class SkillReadyManager : Component
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
-    }
-
-    IEnumerator CoSkillReady(BaseCharacterInfo hero)
-    {
-        isDirection = true;
-        if (NetDataService.Instance?.GetData<CharacterData>(hero.id) is { } row)
-            UIUtil.SetSprite(readyImage, CommonUtil.GetSpriteSkillHead(row));
-        CameraManager.instance?.ZoomIn(hero.Transform.Position);
-        UIUtil.SetActive(readyImage, true);
-        if (readyRectTr != null)
-            readyRectTr.AnchorPosTo(readyRectTr.AnchoredPosition with { X = 495f }, 0.3f).SetEase(Ease.OutQuad).SetUnscaled().SetTarget(readyRectTr);
-        yield return Wait.RealSeconds(0.5f);
-        CameraManager.instance?.ZoomOut();
-        if (readyRectTr == null)
-        {
-            isDirection = false;
-            yield break;
-        }
-        readyRectTr.AnchorPosTo(readyRectTr.AnchoredPosition with { X = -495f }, 0.3f).SetEase(Ease.OutQuad).SetTarget(readyRectTr)
-            .OnComplete(() =>
-            {
-                UIUtil.SetActive(readyImage, false);
-                isDirection = false;
-            });
     }
 
     private static void ResetStatics()

@@ -62,6 +62,25 @@ public sealed partial class NetDataService : MonoSingleton<NetDataService>
     public IEnumerable<IDataKey>? GetDataEnumerable(Type type)
         => dataDic.TryGetValue(type, out var table) ? table.Values : null;
 
+    /// <summary>The rows of one table in first-insertion order, for a foreach that allocates nothing; empty when T is not bound.</summary>
+    public RowView<T> Rows<T>() where T : class, IDataKey => new(dataDic.TryGetValue(typeof(T), out var table) ? table : null);
+
+    /// <summary>A table's rows as <typeparamref name="T"/>, enumerated by a struct.</summary>
+    public readonly struct RowView<T>(OrderedDictionary<string, IDataKey>? table) where T : class, IDataKey
+    {
+        public Enumerator GetEnumerator() => new(table);
+
+        public struct Enumerator(OrderedDictionary<string, IDataKey>? table)
+        {
+            private OrderedDictionary<string, IDataKey>.ValueCollection.Enumerator rows = table?.Values.GetEnumerator() ?? default;
+            private readonly bool any = table is not null;
+
+            public readonly T Current => (T)rows.Current;
+
+            public bool MoveNext() => any && rows.MoveNext();
+        }
+    }
+
     private static IEnumerable<T> Cast<T>(IEnumerable<IDataKey> rows)
     {
         foreach (var row in rows)

@@ -60,7 +60,15 @@ public static partial class CommonUtil
     /// <summary>The participation value of the pet in the preset of one mode, when its effect is the one asked.</summary>
     public static float GetPetParticipateValue(string petParticipateEffect, E.PetPresetType type)
     {
-        var preset = Rows<PlayerPetPresetData>().FirstOrDefault(p => p.num == (int)type);
+        // Asked on every hit: a plain loop over the table, no query.
+        PlayerPetPresetData? preset = null;
+        if (NetDataService.Instance is { } store)
+            foreach (var p in store.Rows<PlayerPetPresetData>())
+                if (p.num == (int)type)
+                {
+                    preset = p;
+                    break;
+                }
         if (preset == null || string.IsNullOrEmpty(preset.pet_id))
             return 0f;
         var owned = DefinitionRow<PlayerPetData>(preset.pet_id, preset);

@@ -136,7 +136,9 @@ public sealed class NoticeTests : IDisposable
         badge.nGroupType = NType.Equip_;
         badge.Init();
         NoticeManager.AddNoticeUI(badge);
-        SetFlag(NType.Costume_, true);
+        // The costume rule lights by itself once its unlock stage is passed.
+        UnLockManager.Instance.InitData();
+        rig.Account.playable_stage = "100100";
 
         NoticeManager.UpdateEquipNoti("e7");
         NoticeManager.UpdateEquipNoti("e7");

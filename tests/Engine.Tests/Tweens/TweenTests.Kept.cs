@@ -1,28 +1,13 @@
-using Keldane.Engine.Hosting;
 using Keldane.Engine.Objects;
 using Keldane.Engine.Tweens;
 
 namespace Keldane.Engine.Tests.Tweens;
 
 /// <summary>Kept tweens: parked rather than ended, replayed by their owner without allocating.</summary>
-public sealed class KeptTweenTests
+public sealed partial class TweenTests
 {
-    private readonly HeadlessHost host = new();
-    private float value;
-
     private Tweener<float> Kept(float to, float duration) =>
         Tween.To(() => value, v => value = v, to, duration).SetEase(Ease.Linear).SetKept();
-
-    private List<float> Sample(int frames)
-    {
-        var samples = new List<float>();
-        for (var i = 0; i < frames; i++)
-        {
-            host.Frame(0.1f);
-            samples.Add(MathF.Round(value, 3));
-        }
-        return samples;
-    }
 
     [Fact]
     public void AFinishedKeptTweenParksAndARestartPlaysItFromTheCurrentValueToTheNewEnd()
