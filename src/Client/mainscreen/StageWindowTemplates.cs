@@ -29,6 +29,7 @@ public static partial class StageWindowTemplates
         Templates.Register(PopupContainer.TEMPLATE_FOLDER + nameof(IngameAutoPopup), BuildAutoPopup);
         Templates.Register(PopupContainer.TEMPLATE_FOLDER + nameof(IngameUpgradePopup), BuildUpgradePopup);
         Templates.Register(PopupContainer.TEMPLATE_FOLDER + nameof(MapPopup), BuildMapPopup);
+        Templates.Register(PopupContainer.TEMPLATE_FOLDER + nameof(DungeonSelectPopup), BuildDungeonSelect);
     }
 
     /// <summary>The defeat window; the result window adds the wallet line and a reward list.</summary>
@@ -70,6 +71,26 @@ public static partial class StageWindowTemplates
         popup.missTouchBlockObj = UiBuild.Fill("MissTouchBlock", root);
         UiBuild.Panel(popup.missTouchBlockObj, Color.Clear);
         popup.missTouchBlockObj.SetActive(false);
+        return root;
+    }
+
+    private static SceneObject BuildDungeonSelect()
+    {
+        var root = UiBuild.Fill(nameof(DungeonSelectPopup), null);
+        var popup = root.AddComponent<DungeonSelectPopup>();
+        PopupTemplates.Shadow(root).AddComponent<Button>().AddOnClick(popup.Close);
+        var window = PopupTemplates.Window(root, 640, 820);
+        UiBuild.Label("Title", window, 0, 360, 500, 60, 36, AppLinks.toText("title_dungeon"));
+        UiBuild.Button("Close", window, 280, 370, 56, 56, CLOSE_COLOR, "X", popup.Close);
+        var modes = new (string textId, Color color, Action click)[]
+        {
+            ("name_rush_tower", Color.FromRgba32(150, 90, 210), popup.OnRushTowerClick),
+            ("name_gold_land", Color.FromRgba32(220, 170, 40), popup.OnGoldLandClick),
+            ("name_deal_rank", Color.FromRgba32(220, 90, 60), popup.OnDealRankClick),
+            ("name_world_raid", Color.FromRgba32(60, 140, 220), popup.OnWorldRaidClick),
+        };
+        for (var i = 0; i < modes.Length; i++)
+            UiBuild.Button(modes[i].textId, window, 0, 230 - i * 160, 560, 140, modes[i].color, AppLinks.toText(modes[i].textId), modes[i].click);
         return root;
     }
 

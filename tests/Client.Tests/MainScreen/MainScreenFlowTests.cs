@@ -26,7 +26,6 @@ public sealed class MainScreenFlowTests
     [InlineData(nameof(GameSceneUI.OnEventAttendanceClick))]
     [InlineData(nameof(GameSceneUI.OnStageRankingClick))]
     [InlineData(nameof(GameSceneUI.OnGuildRankingClick))]
-    [InlineData(nameof(GameSceneUI.OnDungeonClick))]
     [InlineData(nameof(GameSceneUI.OnGoldLandClick))]
     [InlineData(nameof(GameSceneUI.OnDealRankClick))]
     [InlineData(nameof(GameSceneUI.OnCollectEventClick))]
