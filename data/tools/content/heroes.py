@@ -5,13 +5,13 @@ from model import Json
 # key, display name, attribute, active skill class, trigger skill class ('' for none)
 HEROES = [
     ('ZeRovo', 'Zero', 'fire', 'SuBakDo', 'LightMarble'),
-    ('SaintPearl', 'Saint Pearl', 'water', 'DrawShield', ''),
-    ('JaneSonata', 'Jane Sonata', 'nature', 'SupportNaturePower', 'AfterImageAttack'),
+    ('SaintPearl', 'Saint Pearl', 'water', 'DrawShield', 'AfterImageAttack'),
+    ('JaneSonata', 'Jane Sonata', 'nature', 'SupportNaturePower', 'FireStone'),
     ('OhBangWon', 'Bangwon', 'fire', 'ThunderPunch', 'OhBangWonStun'),
     ('SuYi', 'Suyi', 'water', 'IcePick', 'SuYiRecoveryHp'),
     ('MattDion', 'Matt Dion', 'nature', 'KetchupSmash', 'MattDionDecShield'),
     ('Maxim', 'Maxim', 'fire', 'FastHungry', 'MaximBloodrage'),
-    ('Kirilo', 'Kirilo', 'water', 'PerfectHide', ''),
+    ('Kirilo', 'Kirilo', 'water', 'PerfectHide', 'KiriloReturnShot'),
     ('Nanki', 'Nanki', 'nature', 'ThrashPunch', 'NankiDrainSoul'),
     ('B', 'B', 'fire', 'SupportingFire', 'BWeakPoint'),
     ('Withrow', 'Withrow', 'water', 'SummonChamber', 'WithrowIceBall'),
@@ -21,6 +21,41 @@ HEROES = [
     ('Del', 'Del', 'nature', 'DelPunch', 'DelBurst'),
     ('Ayla', 'Ayla', 'fire', 'Stonehenge', 'AylaDeathHand'),
 ]
+
+# the shot kind of each ranged hero; the others strike in melee and fire nothing
+PROJECTILES = {
+    'SaintPearl': 'SaintPearlProjectileInfo', 'JaneSonata': 'JaneProjectileInfo', 'Kirilo': 'KiriloProjectileInfo',
+    'Nanki': 'NankiProjectileInfo', 'B': 'B1ProjectileInfo', 'Withrow': 'WithrowProjectileInfo',
+    'Danyang': 'DanyangProjectileInfo', 'Ivan': 'IvanProjectileInfo', 'Callen': 'CallenProjectileInfo',
+    'Del': 'DelProjectileInfo', 'Ayla': 'AylaProjectileInfo',
+}
+
+
+def _buff(key, script, buff_type, target, act_time, value, overlap=1):
+    return {'key': key, 'script': script, 'type': buff_type, 'target': target, 'act_time': act_time, 'act_turn': 2,
+            'buff_value': value, 'overlap': overlap}
+
+
+# the record of each trigger skill: word, chance, value range (percents, a count for the burst), buffs and the
+# skill's own stage buffs (the portal recasts those)
+TRIGGERS = {
+    'LightMarble': ('Attack', 10.0, 100.0, 150.0, [], []),
+    'AfterImageAttack': ('Attack', 10.0, 50.0, 70.0, [], []),
+    'FireStone': ('Attack', 15.0, 0.0, 0.0, [_buff('BuffDotDamageFireStone', 'BuffDotDamageFireStone', 'DotDamage', 'Enemy', 3.0, 0.5)], []),
+    'OhBangWonStun': ('Attack', 10.0, 120.0, 150.0, [_buff('BuffStunOhBangWonAttack', 'BuffStun', 'Stun', 'Enemy', 1.5, 0.0)], []),
+    'SuYiRecoveryHp': ('Attack', 5.0, 2.0, 2.0, [], []),
+    'MattDionDecShield': ('Attack', 100.0, 2.0, 4.0, [], []),
+    'MaximBloodrage': ('GetDamage', 100.0, 0.0, 0.0, [_buff('BuffDamageIncBloodrage', 'BuffDamageIncBloodrage', 'DamageInc', 'Player', 5.0, 0.05, 5)], []),
+    'KiriloReturnShot': ('Attack', 20.0, 0.0, 0.0, [], []),
+    'NankiDrainSoul': ('EnemyDead', 100.0, 0.0, 0.0, [_buff('BuffDamageIncDrainSoul', 'BuffDamageIncDrainSoul', 'DamageInc', 'Player', 5.0, 0.05, 5)], []),
+    'BWeakPoint': ('Attack', 10.0, 0.0, 0.0, [_buff('BuffGetCritDamageIncWeakPoint', 'BuffGetCritDamageIncWeakPoint', 'GetCritDamageInc', 'Enemy', 5.0, 0.2)], []),
+    'WithrowIceBall': ('Attack', 10.0, 60.0, 80.0, [], []),
+    'DanyangFastSpawnEnemy': ('None', 100.0, 20.0, 20.0, [], []),
+    'IvanPortal': ('Attack', 5.0, 0.0, 0.0, [], [_buff('BuffGetDamageIncIvanPortal', 'BuffGetDamageIncIvanPortal', 'GetDamageInc', 'Enemy', 0.5, 0.1)]),
+    'CallenThunder': ('Attack', 10.0, 150.0, 200.0, [_buff('BuffGetDamageIncCallenThunder', 'BuffGetDamageIncCallenThunder', 'GetDamageInc', 'Enemy', 3.0, 0.1)], []),
+    'DelBurst': ('Attack', 10.0, 12.0, 15.0, [], []),
+    'AylaDeathHand': ('Attack', 10.0, 0.0, 0.0, [_buff('BuffDamageIncAylaDeathHand', 'BuffDamageIncAylaDeathHand', 'DamageInc', 'Player', 5.0, 0.1)], []),
+}
 
 # actions some active skills take besides their attack
 EXTRA_ACTIONS = {
@@ -67,7 +102,7 @@ def build(c):
             base = 1 + g * g
             c.add('Character', id=hero_id(n, g), name_text_id=name_id, grade=g, max_lv=MAX_LV[g],
                   attribute=attr, anim_controller_name=controller(key),
-                  projectile_name=f'Projectile_{key}', attack_effect_prefab=f'AttackEffect_{key}',
+                  projectile_name=PROJECTILES.get(key, '-1'), attack_effect_prefab=f'AttackEffect_{key}',
                   skill_a=skill_id(n, 1), skill_b=skill_id(n, 2),
                   skill_c=skill_id(n, 3) if trigger else '-1',
                   synth_able=1 if g < GRADES - 1 else 0, synth_gold=5000 * (g + 1) ** 3,
@@ -82,6 +117,7 @@ def build(c):
                   super_critical_chance_growth=0.0005 if g >= 6 else 0.0,
                   super_critical_damage=200.0 if g == 6 else 0.0,
                   super_critical_damage_growth=0.01 if g >= 6 else 0.0)
+    c.text('text_suyi_recovery_hp_desc', '+{0}% HP')
     _team_buffs(c)
     _fever(c)
 
@@ -128,12 +164,13 @@ def _skills(c, n, key, name, attr, active, trigger):
                               'passive_value': 5.0 + n % 5}]}, 0.0),
     ]
     if trigger:
+        word, per, vmin, vmax, buffs, stage_buffs = TRIGGERS[trigger]
         rows.append((3, trigger, 'Enemy', f'{name} Instinct', 'May strike again when attacking.',
                      {'key': trigger, 'act_time': 0.0, 'stage_skill_actions': [], 'pvp_skill_actions': [],
-                      'stage_buffs': [], 'pvp_buffs': [],
-                      'stage_passives': [{'passive_type': 'AutoActive', 'key': f'{trigger}Hit',
-                                          'trigger': 'Attack', 'per': 10.0, 'value_min': 100.0,
-                                          'value_max': 200.0, 'buffs': [], 'passive_stat_type': 'attack',
+                      'stage_buffs': stage_buffs, 'pvp_buffs': [],
+                      'stage_passives': [{'passive_type': 'AutoActive', 'key': trigger,
+                                          'trigger': word, 'per': per, 'value_min': vmin,
+                                          'value_max': vmax, 'buffs': buffs, 'passive_stat_type': 'attack',
                                           'passive_target': 'Enemy', 'passive_value': 0.0}]}, 0.0))
     for slot, cls, tgt, title, desc, js, cool in rows:
         sid = skill_id(n, slot)

@@ -26,7 +26,6 @@ public static class BattleArt
     public static readonly Color NatureColor = Color.FromRgba32(70, 190, 80, 255);
     public static readonly Color NoAttributeColor = Color.FromRgba32(170, 170, 170, 255);
     public static readonly Color BossColor = Color.FromRgba32(120, 40, 150, 255);
-    public static readonly Color ShotColor = Color.FromRgba32(255, 228, 90, 255);
 
     public static Color AttributeColor(E.Attribute attribute) => attribute switch
     {
@@ -144,7 +143,9 @@ public static class BattleArt
             if (!string.IsNullOrEmpty(hero.projectile_name) && hero.projectile_name != BaseCharacterInfo.NO_KEY)
             {
                 var shotPath = BaseCharacterInfo.PROJECTILE_PATH + hero.projectile_name;
-                if (!Templates.Has(shotPath)) Templates.Register(shotPath, () => Shot(Attribute(hero)));
+                var kind = hero.projectile_name;
+                var tint = Attribute(hero);
+                if (!Templates.Has(shotPath) && ProjectileTemplates.Kinds.Contains(kind)) Templates.Register(shotPath, () => ProjectileTemplates.Create(kind, tint)!);
             }
             if (!string.IsNullOrEmpty(hero.attack_effect_prefab) && hero.attack_effect_prefab != BaseCharacterInfo.NO_KEY)
             {
@@ -155,18 +156,6 @@ public static class BattleArt
     }
 
     static Color Attribute(CharacterData hero) => AttributeColor(BaseCharacterInfo.ParseAttribute(hero.attribute));
-
-    static SceneObject Shot(Color tint)
-    {
-        var obj = new SceneObject("Shot");
-        obj.SetActive(false);
-        var renderer = obj.AddComponent<SpriteRenderer>();
-        renderer.Sprite = new Sprite { Name = "shot", Color = ShotColor, Shape = SpriteShape.Circle, Label = "", Size = new Vector2(34f, 34f) };
-        renderer.Color = Tween.LerpColor(Color.White, tint, 0.35f);
-        renderer.SortingOrder = 20;
-        obj.AddComponent<StraightProjectileInfo>();
-        return obj;
-    }
 
     /// <summary>A short-lived pooled effect that hides itself and so goes back to its pool.</summary>
     public static SceneObject Effect(string label, Color color, float size, float lifeTime)

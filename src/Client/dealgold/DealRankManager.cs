@@ -8,6 +8,9 @@ public class DealRankManager
     /// <summary>Set once the run has ended; hits on the squad are ignored from then on.</summary>
     public bool isGameOver;
 
+    /// <summary>The hero id of the last hit on the boss.</summary>
+    public string recentAttackerCharId = "";
+
     /// <summary>The enemy row id of the current deal-rank enemy.</summary>
     public string CurEnemyId { get; set; } = "";
 

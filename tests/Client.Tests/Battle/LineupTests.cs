@@ -36,7 +36,7 @@ public sealed class LineupTests : IDisposable
 
     void Start(params string[] preset1)
     {
-        Owned("100", "200", "300", "400", "500", "600", "700");
+        Owned("100", "200", "300", "400", "500", "600", "700", "800");
         Preset(1, preset1);
         BattleRig.Queue(30);
         rig.Start();
@@ -47,22 +47,22 @@ public sealed class LineupTests : IDisposable
     [Fact]
     public void SwitchingInPlaceKeepsMatchingSlotsReplacesAndRemovesTheRestAndKeepsASharedProjectilePool()
     {
-        Start("200", "300", "400");
-        Preset(2, "200", "400", "", "600");
+        Start("200", "300", "800");
+        Preset(2, "200", "800", "", "600");
         Squad.GetDamage(Squad.characterTotalMaxHp / 3);
         var keep = Squad.characterInfoListForRefresh[0]!;
-        var oldOhBang = Squad.characterInfoListForRefresh[2]!;
+        var oldShooter = Squad.characterInfoListForRefresh[2]!;
         var curBefore = Squad.characterTotalCurHp;
-        var removed = Squad.characterInfoListForRefresh[1]!.maxHp + oldOhBang.maxHp;
+        var removed = Squad.characterInfoListForRefresh[1]!.maxHp + oldShooter.maxHp;
 
         Squad.RefreshBattleCharacters(2);
 
-        Assert.Equal(["200", "400", "600"], LineupIds);
+        Assert.Equal(["200", "800", "600"], LineupIds);
         Assert.Same(keep, Squad.characterInfoList[0]);
         Assert.Equal(2, keep.presetNum);
         Assert.Equal([true, true, false, true, false], Squad.characterInfoListForRefresh.Select(f => f != null));
-        Assert.True(oldOhBang.isIgnoreRemovePoolOnDestroy, "the new slot-2 hero shoots the same projectile");
-        Assert.True(ObjectPoolContainer.Instance.ContainsKey(oldOhBang.projectileName));
+        Assert.True(oldShooter.isIgnoreRemovePoolOnDestroy, "the new slot-2 hero shoots the same projectile");
+        Assert.True(ObjectPoolContainer.Instance.ContainsKey(oldShooter.projectileName));
         var added = Squad.characterInfoList[1].maxHp + Squad.characterInfoList[2].maxHp;
         Assert.Equal(FieldMaxHp, Squad.characterTotalMaxHp);
         Assert.Equal(BigInteger.Min(curBefore - removed + added, FieldMaxHp), Squad.characterTotalCurHp);

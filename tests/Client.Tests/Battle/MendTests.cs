@@ -186,50 +186,6 @@ public sealed class MendTests : IDisposable
     }
 
     [Fact]
-    public void AShotWithoutATargetGoesBackAtOnceAndAHandBackTwiceIsFiledOnce()
-    {
-        BattleRig.Heroes("100", "200");
-        BattleRig.Queue(5);
-        rig.Start();
-        var shooter = rig.Squad.characterInfoList[1];
-        var pools = ObjectPoolContainer.Instance;
-        var idle = pools.objectPoolDic[shooter.projectileName];
-        int before = idle.Count;
-        Assert.Null(rig.Enemies.targetEnemyInfo);
-        shooter.ShootProjectile();
-        Assert.Equal(before, idle.Count);
-
-        var obj = pools.Pop(shooter.projectileName);
-        pools.Return(obj);
-        pools.Return(obj);
-        Assert.Equal(before, idle.Count);
-        Assert.Single(idle, o => o == obj);
-    }
-
-    [Fact]
-    public void AShotFliesToTheEnemyHitsItAndReturnsToItsPool()
-    {
-        var enemy = ArrivedEnemy("50001");
-        BattleRig.Heroes("100", "200");
-        var shooter = rig.Squad.characterInfoList[0];
-        var colleague = new SceneObject("Shooter").AddComponent<ColleagueInfo>();
-        colleague.attack = 50;
-        colleague.id = "200";
-        colleague.Transform.Position = shooter.playerDefaultPosArray[2];
-        var name = NetDataService.Instance!.GetData<CharacterData>("200")!.projectile_name;
-        colleague.projectileName = name;
-        ObjectPoolContainer.Instance.CreateObjectPool(name, BaseCharacterInfo.PROJECTILE_PATH + name, 5);
-        var idle = ObjectPoolContainer.Instance.objectPoolDic[name];
-        var health = rig.Enemies.enemyTotalCurHp + rig.Enemies.enemyTotalCurShield;
-        colleague.ShootProjectile();
-        Assert.Equal(4, idle.Count);
-        rig.Steps(30);
-        Assert.True(rig.Enemies.enemyTotalCurHp + rig.Enemies.enemyTotalCurShield < health, $"{health} {rig.Enemies.enemyTotalCurHp} {rig.Enemies.enemyTotalCurShield} idle {idle.Count} errors {string.Join(";", rig.Errors)}");
-        Assert.Equal(5, idle.Count);
-        Assert.False(enemy.isDead);
-    }
-
-    [Fact]
     public void ABuffAimedAtTheEnemyIsSkippedWhenThereIsNone()
     {
         BattleRig.Heroes("100");

@@ -20,6 +20,19 @@ static class SkillRigExtensions
         return enemy;
     }
 
+    /// <summary>A lone hero in place before a tough enemy, its attack loop stopped and its hits fixed (attack 1000, no crits).</summary>
+    public static (BaseCharacterInfo hero, EnemyInfo enemy) LoneHero(this BattleRig rig, string definitionId)
+    {
+        rig.StartWith(definitionId);
+        var enemy = rig.Toughen();
+        var hero = rig.Squad.characterInfoList[0];
+        hero.StopAttack();
+        rig.Steps(120);
+        hero.attack = 1000;
+        hero.criticalPer = hero.superCriticalPer = 0f;
+        return (hero, enemy);
+    }
+
     /// <summary>Gives the current enemy health no test's hits can end.</summary>
     public static EnemyInfo Toughen(this BattleRig rig)
     {

@@ -141,6 +141,7 @@ public partial class EnemyInfo : BaseCharacterInfo
         UIUtil.SetActive(shadowObj, true);
         if (Manager is not { } manager) return;
         manager.SetTargetEnemyInfo(this);
+        Keldane.Heroes.IvanPortal.OnEnemyEnter();
         if (GameManager.instance is { isBossAuto: true }) manager.OnBossSpawn(0);
         if (manager.isReserveBossSpawn) manager.OnBossSpawnButtonClick(0);
     }

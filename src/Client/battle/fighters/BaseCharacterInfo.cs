@@ -349,6 +349,7 @@ public class BaseCharacterInfo : Component
     /// <summary>Ends the buffs, newest first.</summary>
     protected override void OnDisable()
     {
+        if (skill3 is Keldane.Heroes.IvanPortal portal && projectileName.Contains("IvanProjectileInfo", StringComparison.Ordinal)) portal.DeletePortalObject();
         for (int i = buffList.Count - 1; i >= 0; i--)
             if (i < buffList.Count) buffList[i].FinishBuffTime();
         buffList.Clear();

@@ -44,6 +44,18 @@ public static class HeroSkillCatalog
         [nameof(BWeakPoint)] = () => new BWeakPoint(),
         [nameof(AylaDeathHand)] = () => new AylaDeathHand(),
         [nameof(DanyangFastSpawnEnemy)] = () => new DanyangFastSpawnEnemy(),
+        [nameof(NankiDrainSoul)] = () => new NankiDrainSoul(),
+        [nameof(OhBangWonStun)] = () => new OhBangWonStun(),
+        [nameof(MattDionDecShield)] = () => new MattDionDecShield(),
+        [nameof(IvanPortal)] = () => new IvanPortal(),
+        [nameof(SuYiRecoveryHp)] = () => new SuYiRecoveryHp(),
+        [nameof(LightMarble)] = () => new LightMarble(),
+        [nameof(WithrowIceBall)] = () => new WithrowIceBall(),
+        [nameof(AfterImageAttack)] = () => new AfterImageAttack(),
+        [nameof(CallenThunder)] = () => new CallenThunder(),
+        [nameof(FireStone)] = () => new FireStone(),
+        [nameof(MaximBloodrage)] = () => new MaximBloodrage(),
+        [nameof(KiriloReturnShot)] = () => new KiriloReturnShot(),
         [nameof(FeverPunch)] = () => new FeverPunch(),
     }.ToFrozenDictionary(StringComparer.Ordinal);
 

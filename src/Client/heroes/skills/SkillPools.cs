@@ -17,7 +17,7 @@ public static class SkillPools
         {
             if (owner.poolKeyForCharacterList.Contains(key)) continue;
             owner.poolKeyForCharacterList.Add(key);
-            ObjectPoolContainer.Instance.CreateObjectPool(key, SkillArt.EnsureTemplate(key, pooled: true), count);
+            ObjectPoolContainer.Instance.CreateObjectPool(key, HeroEffectTemplates.Ensure(key), count, HeroEffectTemplates.PoolParent(key));
         }
     }
 

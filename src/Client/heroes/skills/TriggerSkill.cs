@@ -26,6 +26,29 @@ public abstract class TriggerSkill : BaseSkill
         return attackTriggerPassiveList.Count > 0;
     }
 
+    /// <summary>The first stage record of the owner's third skill, whatever its word; false when there is none.</summary>
+    protected bool TryOwnRecord(out S.SkillPassiveStruct record)
+    {
+        record = default;
+        if (attacker?.skill3?.skillStruct.stage_passives is not { Count: > 0 } passives) return false;
+        record = passives[0];
+        return true;
+    }
+
+    /// <summary>Credits the owner with the next hit in the deal-rank scene.</summary>
+    protected void AttributeDealRank()
+    {
+        if (attacker != null && Keldane.DealGold.DealRankManager.instance is { } dealRank) dealRank.recentAttackerCharId = attacker.id;
+    }
+
+    /// <summary>A new object of the effect template "Prefabs/Effect/" + key under a parent at a local place; none without the template.</summary>
+    protected static Engine.Objects.SceneObject? SpawnEffect(string key, Engine.Objects.SceneObject? parent, System.Numerics.Vector3 localPosition)
+    {
+        var obj = HeroEffectTemplates.Instantiate(key, parent);
+        if (obj != null) obj.Transform.LocalPosition = localPosition;
+        return obj;
+    }
+
     /// <summary>One roll on the record's chance: 0 or less never succeeds.</summary>
     protected static bool Roll(S.SkillPassiveStruct record) => ExtensionContainer.CheckRandom100(record.per);
 

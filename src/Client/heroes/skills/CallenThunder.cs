@@ -1,0 +1,53 @@
+using System.Collections;
+using System.Numerics;
+using Keldane.Battle;
+using Keldane.Core;
+
+namespace Keldane.Heroes;
+
+/// <summary>An attack may call lightning on the enemy: after 0.1 s it casts the record's buffs on the struck enemy, then hits the current one.</summary>
+public sealed class CallenThunder : StrikeTrigger
+{
+    public const string THUNDER_POOL = "CallenThunderEffect";
+    public const string MARK_POOL = "CallenGetDamageIncEffect";
+
+    public CallenThunder() => poolKeyList = [THUNDER_POOL, MARK_POOL];
+
+    protected override string TaskName => nameof(CoCallenThunder);
+
+    protected override IEnumerator Strike() => CoCallenThunder();
+
+    public IEnumerator CoCallenThunder()
+    {
+        if (CurrentEnemy() is not { } struck) yield break;
+        var p = struck.Transform.Position;
+        ShowThunderEffect(new Vector3(p.X, p.Y, -5f));
+        yield return Fixed.WaitForSeconds(0.1f);
+        CastBuffByThunder(struck);
+        HitSkillAttack();
+    }
+
+    public void ShowThunderEffect(Vector3 position) => SkillPools.Show(THUNDER_POOL, position);
+
+    /// <summary>Casts the record's buffs on the struck enemy while that object exists.</summary>
+    public void CastBuffByThunder(EnemyInfo enemy)
+    {
+        if (enemy == null || enemy.IsDestroyed || !TryActingRecord(out var record) || record.buffs is not { Count: > 0 }) return;
+        CastBuffs(record.buffs, enemy);
+    }
+
+    public void HitSkillAttack()
+    {
+        if (CurrentEnemy() is not { } enemy || !TryActingRecord(out var record)) return;
+        StrikeHit(enemy, record, GetDamagePos(enemy), E.Direction.Left);
+    }
+
+    public Vector2 GetDamagePos(EnemyInfo enemy) => DamagePos(enemy);
+
+    public override string GetSkillDescText(SkillData skillData, S.SkillStruct record)
+    {
+        var p = SkillText.Passive(record, nameof(CallenThunder));
+        var buff = SkillText.Buff(p.buffs, "BuffGetDamageIncCallenThunder");
+        return SkillText.Fill(skillData, p.per, SkillText.Range(p.value_min, p.value_max), buff.act_time, buff.buff_value * 100f);
+    }
+}

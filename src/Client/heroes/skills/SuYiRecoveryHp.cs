@@ -1,0 +1,41 @@
+using System.Globalization;
+using System.Numerics;
+using Keldane.Battle;
+using Keldane.Core;
+
+namespace Keldane.Heroes;
+
+/// <summary>An attack may heal the squad's shared health by a percent and float the heal over every hero.</summary>
+public sealed class SuYiRecoveryHp : TriggerSkill
+{
+    public const string TEXT_POOL = "RecoveryHpEffect";
+    public const string TEXT_ID = "text_suyi_recovery_hp_desc";
+    public const int TEXT_POOL_COUNT = 6;
+
+    public SuYiRecoveryHp() => poolKeyList = [TEXT_POOL];
+
+    protected override int PoolCount => TEXT_POOL_COUNT;
+
+    public override void TriggerCheck(string trigger)
+    {
+        if (trigger != TRIGGER_ATTACK || !TryActingRecord(out var record) || !Roll(record)) return;
+        if (CharacterManager.instance is not { } squad) return;
+        int per = (int)MathF.Round(record.value_min, MidpointRounding.ToEven);
+        squad.RecoveryHpPer(per);
+        var text = NetDataUtil.ToText(TEXT_ID).Replace("{0}", per.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+        foreach (var hero in squad.characterInfoList)
+        {
+            var p = hero.Transform.Position;
+            bool isOwner = attacker != null && hero.playerCharacterId == attacker.playerCharacterId;
+            var place = new Vector3(p.X + (isOwner ? 2f : 0f), p.Y + 2f, -1f);
+            if (BaseCharacterInfo.PopAt(TEXT_POOL, place, activate: false)?.GetComponent<RecoveryHpEffectTweener>() is { } heal)
+                heal.Place(place).SetSpText(text).Show();
+        }
+    }
+
+    public override string GetSkillDescText(SkillData skillData, S.SkillStruct record)
+    {
+        var p = SkillText.Passive(record, nameof(SuYiRecoveryHp));
+        return SkillText.Fill(skillData, p.per, SkillText.Range(p.value_min, p.value_max));
+    }
+}
