@@ -220,9 +220,6 @@ public partial class GameManager : Component
         var actions = ActionManager.Instance;
         actions.Init(this);
         EquipManager.Init();
-        // The equipment model registers its red-dot rules once it is built; until then the scene does it here.
-        NoticeManager.instance?.InitForEquipContents();
-        NoticeManager.Refresh(NType.Equip_, false);
         BuffCardManager.Instance.Init();
         TutorialManager.Init();
         actions.Push(new OffLineRewardAction(), 0f);

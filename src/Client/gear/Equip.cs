@@ -1,6 +1,6 @@
 namespace Keldane.Gear;
 
-/// <summary>Stand-in for common equipment: only its parts, by which slots, texts and worn-record fields are named.</summary>
+/// <summary>Common equipment: its parts, lookups over the table store, and its log.</summary>
 public partial class Equip
 {
     /// <summary>Equipment parts; the member name is the part's data text.</summary>
@@ -12,4 +12,14 @@ public partial class Equip
         body_armor = 3,
         END = 4,
     }
+
+    /// <summary>The part named by a row's `type` text ("BODY_AMOR", "GLOVE", ...); END when unknown.</summary>
+    public static PartsType PartOf(string? rowType) => rowType?.ToUpperInvariant() switch
+    {
+        "GLOVE" => PartsType.glove,
+        "EYEWEAR" => PartsType.eyewear,
+        "IN_EAR" => PartsType.in_ear,
+        "BODY_AMOR" or "BODY_ARMOR" => PartsType.body_armor,
+        _ => PartsType.END,
+    };
 }

@@ -28,11 +28,22 @@ public static partial class CommonUtil
         float sum = 0f;
         foreach (var owned in Rows<PlayerEquipData>())
         {
+            // A client-made "temp" record counts only until the server's record of the same row is stored.
+            if (owned.id.Contains("temp", StringComparison.Ordinal) && HasServerEquipRecord(owned.equip_id))
+                continue;
             var row = DefinitionRow<EquipData>(owned.equip_id, owned);
             if (row != null && row.status == stat)
                 sum += (row.status_val + row.status_growth * owned.level) * row.none_equip_rate * 0.01f;
         }
         return Round4(sum);
+    }
+
+    static bool HasServerEquipRecord(string equipId)
+    {
+        foreach (var record in Rows<PlayerEquipData>())
+            if (record.equip_id == equipId && !record.id.Contains("temp", StringComparison.Ordinal))
+                return true;
+        return false;
     }
 
     /// <summary>What the equipment worn in the stat's slot adds.</summary>

@@ -1,0 +1,118 @@
+using Keldane.Core;
+using Newtonsoft.Json.Linq;
+
+namespace Keldane.Gear;
+
+/// <summary>One common equipment row with the owned record attached, or none when it is not owned.</summary>
+public class EquipInfo
+{
+    public const string TEMP_PREFIX = "temp_";
+
+    public EquipData? data;
+    public PlayerEquipData? pData;
+
+    public EquipInfo(EquipData data)
+    {
+        this.data = data;
+        pData = Equip.Utility.FindPlayerData(data.id);
+    }
+
+    public EquipInfo(PlayerEquipData pData)
+    {
+        this.pData = pData;
+        data = Equip.Utility.FindData(pData.equip_id);
+    }
+
+    public string equipTID => data?.id ?? pData?.equip_id ?? "";
+    public string equipUID => pData?.id ?? "";
+    public string equipType => data?.type ?? "";
+    public Equip.PartsType partsType => Equip.PartOf(equipType);
+    public string grade => data?.grade ?? "";
+    public string name => data == null ? "" : NetDataUtil.ToText(data.name_text_id);
+    public int maxLevel => data?.max_lv ?? 1;
+    public int count => pData?.count ?? 0;
+    public int priority => Equip.Utility.GetPriority(this);
+    public bool isLastGrade => grade == "UUU";
+    public bool isHaving => pData != null;
+    public int lvUpEquipCoin => data?.lv_up_equip_coin ?? 0;
+    public int lvUpEquipCoinGrowth => data?.lv_up_equip_coin_growth ?? 0;
+
+    /// <summary>The owned level, 1 when not owned; setting it changes an owned record only.</summary>
+    public int level
+    {
+        get => pData?.level ?? 1;
+        set
+        {
+            if (pData != null)
+                pData.level = value;
+        }
+    }
+
+    /// <summary>True when the account's field of this part holds this record's id.</summary>
+    public bool isEquip
+    {
+        get
+        {
+            var account = NetDataUtil.PlayerInfo;
+            if (account == null || pData == null)
+                return false;
+            string worn = partsType switch
+            {
+                Equip.PartsType.glove => account.glove,
+                Equip.PartsType.eyewear => account.eyewear,
+                Equip.PartsType.in_ear => account.in_ear,
+                Equip.PartsType.body_armor => account.body_armor,
+                _ => "",
+            };
+            return !string.IsNullOrEmpty(worn) && worn == equipUID;
+        }
+    }
+
+    /// <summary>Re-finds the server record of the row.</summary>
+    public void Update() => pData = Equip.Utility.FindPlayerData(equipTID);
+
+    public void Update(PlayerEquipData record) => pData = record;
+
+    public void AddLevel(int amount)
+    {
+        if (pData != null)
+            pData.level += amount;
+    }
+
+    /// <summary>Adds copies; an unowned info gets a client record "temp_" + row id at level 1.</summary>
+    public void SetCount(int amount, out bool isNew)
+    {
+        if (pData != null)
+        {
+            pData.count += amount;
+            isNew = false;
+            return;
+        }
+        pData = Create(new JObject { ["id"] = TEMP_PREFIX + equipTID, ["equip_id"] = equipTID, ["count"] = amount, ["level"] = 1 });
+        isNew = true;
+    }
+
+    /// <summary>Removes copies, never below 0.</summary>
+    public void UseCount(int amount)
+    {
+        if (pData == null)
+        {
+            Equip.Log.Error("Null PlayerEquipData({0})", equipTID);
+            return;
+        }
+        pData.count = Math.Max(0, pData.count - amount);
+    }
+
+    /// <summary>Stores a new record in the table store and returns the stored one.</summary>
+    public static PlayerEquipData? Create(JObject json)
+    {
+        var store = NetDataService.Instance;
+        if (store == null)
+            return null;
+        store.SetData(typeof(PlayerEquipData), json);
+        return store.GetData<PlayerEquipData>((string?)json["id"] ?? "");
+    }
+
+    public override string ToString() =>
+        $"EQUIP[TID({equipTID})/Type({equipType})/G({grade})/Lv({level}/Name({name}))/UID({equipUID})]";
+}
