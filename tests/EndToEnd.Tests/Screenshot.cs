@@ -25,4 +25,25 @@ internal static class Screenshot
             RL.UnloadImage(image);
         }
     }
+
+    /// <summary>Pixels within a small distance of the colour.</summary>
+    public static int CountNear(string path, int r, int g, int b)
+    {
+        var image = RL.LoadImage(path);
+        try
+        {
+            int count = 0;
+            for (var y = 0; y < image.Height; y++)
+            for (var x = 0; x < image.Width; x++)
+            {
+                var c = RL.GetImageColor(image, x, y);
+                if (Math.Abs(c.R - r) + Math.Abs(c.G - g) + Math.Abs(c.B - b) < 30) count++;
+            }
+            return count;
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
 }

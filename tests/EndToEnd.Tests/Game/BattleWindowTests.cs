@@ -2,10 +2,7 @@ using Keldane.App;
 using Keldane.Battle;
 using Keldane.Core;
 using Keldane.Engine;
-using Keldane.Engine.Backends.Raylib;
-using Keldane.Engine.Hosting;
 using Keldane.Engine.Objects;
-using Keldane.Engine.Time;
 using Keldane.Net;
 using Keldane.Testing;
 
@@ -17,34 +14,22 @@ public sealed class BattleWindowTests
     [Fact]
     public void A_fight_of_five_heroes_and_a_boss_wave_draw_readably_in_the_real_window()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "No DISPLAY: the window test needs an X server (test.sh starts Xvfb; or run it under xvfb-run -a dotnet test).");
-        var fight = Path.Combine(AppContext.BaseDirectory, "window-battle-fight.png");
-        var boss = Path.Combine(AppContext.BaseDirectory, "window-battle-boss.png");
-        File.Delete(fight);
-        File.Delete(boss);
-
-        using (var backend = new RaylibBackend("Keldane battle", withAudio: false, clock: clock))
-        using (var host = new EngineHost(backend))
+        string fight, boss;
+        using (var window = new BattleWindow("Keldane battle", 3))
         {
-            GameRandom.Seed(3);
-            AtlasContainer.Init();
-            FontContainer.Init();
-            new SceneObject("Canvas").AddComponent<Keldane.Engine.UI.Canvas>();
             var field = BattleSample.Build<IngameNetManager>(new BattleSample.Setup(Monsters: 60, MonsterLevel: 30, BossLevel: 3, PotionHeal: 3, GoldDrop: 0));
 
             // A steady fight: heroes in, an enemy taking hits with numbers in the air.
-            Assert.True(RunUntil(host, () => field.Enemies.targetEnemyInfo != null && Numbers() >= 3 && AllHome(field), 900), "no fight with numbers on screen");
+            Assert.True(window.RunUntil(() => field.Enemies.targetEnemyInfo != null && Numbers() >= 3 && AllHome(field), 900), "no fight with numbers on screen");
             Assert.Equal(5, field.Squad.characterInfoList.Count);
-            Assert.True(backend.TakeScreenshot(fight));
+            fight = window.Shoot("window-battle-fight.png");
 
             field.Enemies.curWaveCount = field.Enemies.bossWaveCount;
             field.Enemies.OnBossSpawnButtonClick(0);
-            Assert.True(RunUntil(host, () => field.Enemies.targetEnemyInfo is { isBoss: true } && Numbers() >= 2, 900), "the boss did not come");
-            Assert.True(backend.TakeScreenshot(boss));
+            Assert.True(window.RunUntil(() => field.Enemies.targetEnemyInfo is { isBoss: true } && Numbers() >= 2, 900), "the boss did not come");
+            boss = window.Shoot("window-battle-boss.png");
         }
 
-        HostStatics.Reset();
         Assert.True(Screenshot.DistinctColours(fight) >= 12);
         Assert.True(Screenshot.DistinctColours(boss) >= 12);
     }
@@ -52,18 +37,9 @@ public sealed class BattleWindowTests
     [Fact]
     public void A_story_fight_with_the_weakness_point_open_draws_the_point_over_the_enemy()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "No DISPLAY: the window test needs an X server (test.sh starts Xvfb; or run it under xvfb-run -a dotnet test).");
-        var shot = Path.Combine(AppContext.BaseDirectory, "window-battle-weakness.png");
-        File.Delete(shot);
-
-        using (var backend = new RaylibBackend("Keldane weakness point", withAudio: false, clock: clock))
-        using (var host = new EngineHost(backend))
+        string shot;
+        using (var window = new BattleWindow("Keldane weakness point", 5))
         {
-            GameRandom.Seed(5);
-            AtlasContainer.Init();
-            FontContainer.Init();
-            new SceneObject("Canvas").AddComponent<Keldane.Engine.UI.Canvas>();
             var field = BattleSample.Build<IngameNetManager>(new BattleSample.Setup(Monsters: 0, MonsterLevel: 1, BossLevel: 1, PotionHeal: 3, GoldDrop: 0));
             // The story scene has no stage controller: the stage's spawn gives way to the story's enemy.
             field.Enemies.StopTask(EnemyManager.SPAWN_TASK);
@@ -71,15 +47,14 @@ public sealed class BattleWindowTests
             GameManager.instance = null;
             Keldane.SideModes.StoryManager.instance = new Keldane.SideModes.StoryManager { isFighting = true };
             field.Enemies.Init([new S.StoryEnemyStruct { id = "50001", type = EnemyManager.ENEMY_TYPE, level = 40 }]);
-            Assert.True(RunUntil(host, () => field.Enemies.targetEnemyInfo != null && AllHome(field), 900), "no story enemy arrived");
+            Assert.True(window.RunUntil(() => field.Enemies.targetEnemyInfo != null && AllHome(field), 900), "no story enemy arrived");
             var point = field.Enemies.weaknessUIInfo!;
             point.Init(field.Enemies.targetEnemyInfo!);
             point.OnButtonClick();
-            Assert.True(RunUntil(host, () => false, 12) || point.isSpawn, "the point closed at once");
-            Assert.True(backend.TakeScreenshot(shot));
+            Assert.True(window.RunUntil(() => false, 12) || point.isSpawn, "the point closed at once");
+            shot = window.Shoot("window-battle-weakness.png");
         }
 
-        HostStatics.Reset();
         Assert.True(Screenshot.DistinctColours(shot) >= 12);
     }
 
@@ -89,17 +64,4 @@ public sealed class BattleWindowTests
     /// <summary>No melee hero is away lunging, so all five stand on their places.</summary>
     static bool AllHome(BattleField field) => field.Squad.characterInfoList.All(h => h is not ColleagueInfo { isMeleeAttacking: true });
 
-    // Frames advance a fixed 1/60 s, so the fight's timers read the same however loaded the machine is.
-    readonly ManualClock clock = new();
-
-    bool RunUntil(EngineHost host, Func<bool> condition, int maxFrames)
-    {
-        for (int i = 0; i < maxFrames; i++)
-        {
-            if (condition()) return true;
-            clock.Advance(1.0 / 60);
-            host.RunFrame();
-        }
-        return condition();
-    }
 }

@@ -2,8 +2,6 @@ using Keldane.App;
 using Keldane.Battle;
 using Keldane.Core;
 using Keldane.Engine;
-using Keldane.Engine.Backends.Raylib;
-using Keldane.Engine.Hosting;
 using Keldane.Engine.Objects;
 using Keldane.Heroes;
 using Keldane.Net;
@@ -21,25 +19,15 @@ public sealed class ShotWindowTests
     [InlineData("burst-level", new[] { "1500", "1400", "1600" })]
     public void Ranged_heroes_shots_fly_readably_in_the_real_window(string name, string[] heroes)
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "No DISPLAY: the window test needs an X server (test.sh starts Xvfb; or run it under xvfb-run -a dotnet test).");
-        var path = Path.Combine(AppContext.BaseDirectory, "window-shots-" + name + ".png");
-        File.Delete(path);
-
-        using (var backend = new RaylibBackend("Keldane shots", withAudio: false))
-        using (var host = new EngineHost(backend))
+        string path;
+        using (var window = new BattleWindow("Keldane shots", 5))
         {
-            GameRandom.Seed(5);
-            AtlasContainer.Init();
-            FontContainer.Init();
-            new SceneObject("Canvas").AddComponent<Keldane.Engine.UI.Canvas>();
             var field = BattleSample.Build<IngameNetManager>(new BattleSample.Setup(Monsters: 60, MonsterLevel: 30, BossLevel: 3, PotionHeal: 3, GoldDrop: 0, Heroes: heroes));
             int kinds = heroes.Length;
-            Assert.True(RunUntil(host, () => field.Enemies.targetEnemyInfo != null && KindsInTheAir() >= Math.Min(3, kinds), 1200), $"fewer than three kinds of shot in the air at once ({KindsInTheAir()})");
-            Assert.True(backend.TakeScreenshot(path));
+            Assert.True(window.RunUntil(() => field.Enemies.targetEnemyInfo != null && KindsInTheAir() >= Math.Min(3, kinds), 1200), $"fewer than three kinds of shot in the air at once ({KindsInTheAir()})");
+            path = window.Shoot("window-shots-" + name + ".png");
         }
 
-        HostStatics.Reset();
         Assert.True(Screenshot.DistinctColours(path) >= 12);
     }
 
@@ -58,13 +46,4 @@ public sealed class ShotWindowTests
         return count;
     }
 
-    static bool RunUntil(EngineHost host, Func<bool> condition, int maxFrames)
-    {
-        for (int i = 0; i < maxFrames; i++)
-        {
-            if (condition()) return true;
-            host.RunFrame();
-        }
-        return condition();
-    }
 }

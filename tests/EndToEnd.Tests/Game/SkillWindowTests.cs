@@ -2,10 +2,7 @@ using Keldane.App;
 using Keldane.Battle;
 using Keldane.Core;
 using Keldane.Engine;
-using Keldane.Engine.Backends.Raylib;
-using Keldane.Engine.Hosting;
 using Keldane.Engine.Objects;
-using Keldane.Engine.Time;
 using Keldane.Net;
 using Keldane.Testing;
 
@@ -37,21 +34,12 @@ public sealed class SkillWindowTests
     [InlineData(3)]
     public void Every_hero_of_the_squad_is_caught_mid_cast_in_the_real_window(int squad)
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "No DISPLAY: the window test needs an X server (test.sh starts Xvfb; or run it under xvfb-run -a dotnet test).");
         var shots = new List<string>();
-        // Frames advance a fixed 1/60 s, so the moment of each screenshot holds on a loaded machine.
-        var clock = new ManualClock();
-        using (var backend = new RaylibBackend("Keldane skills", withAudio: false, clock: clock))
-        using (var host = new EngineHost(backend))
+        using (var window = new BattleWindow("Keldane skills", 5 + squad))
         {
-            GameRandom.Seed(5 + squad);
-            AtlasContainer.Init();
-            FontContainer.Init();
-            new SceneObject("Canvas").AddComponent<Keldane.Engine.UI.Canvas>();
             var field = BattleSample.Build<IngameNetManager>(new BattleSample.Setup(Monsters: 60, MonsterLevel: 40, BossLevel: 3, PotionHeal: 3, GoldDrop: 0, Heroes: Squads[squad]),
                 game => game.isSkillAuto = false);
-            Assert.True(RunUntil(host, clock, () => field.Enemies.targetEnemyInfo != null && field.Squad.characterInfoList.All(h => h is not ColleagueInfo { isMeleeAttacking: true }), 900),
+            Assert.True(window.RunUntil(() => field.Enemies.targetEnemyInfo != null && field.Squad.characterInfoList.All(h => h is not ColleagueInfo { isMeleeAttacking: true }), 900),
                 "no enemy on the field");
 
             foreach (var hero in field.Squad.characterInfoList)
@@ -59,44 +47,26 @@ public sealed class SkillWindowTests
                 var skill = hero.skill1!;
                 var name = skill.GetType().Name;
                 Assert.True(ShotFrames.ContainsKey(name), "no active skill class for hero " + hero.id + ": " + name);
-                Assert.True(RunUntil(host, clock, () => !field.Banner.isDirection && field.Enemies.targetEnemyInfo != null, 600), "the field did not settle before " + name);
+                Assert.True(window.RunUntil(() => !field.Banner.isDirection && field.Enemies.targetEnemyInfo != null, 600), "the field did not settle before " + name);
                 hero.ChargeFullSP();
                 hero.characterUIInfo!.OnSkillButtonClick();
                 Assert.True(skill.isCasting, name + " did not start");
-                for (int i = 0; i < ShotFrames[name]; i++) Frame(host, clock);
+                for (int i = 0; i < ShotFrames[name]; i++) window.Frame();
                 // The mirror shows in the hero's attacks: wait for the next one, caught as its clip swells.
                 if (skill is Keldane.Heroes.BlackMirror)
                 {
-                    Assert.True(RunUntil(host, clock, () => hero.animator?.CurrentStateName == Keldane.Heroes.BlackMirror.SKILL_CLIP, 120), "no attack with the mirror's clip");
-                    for (int i = 0; i < 12; i++) Frame(host, clock);
+                    Assert.True(window.RunUntil(() => hero.animator?.CurrentStateName == Keldane.Heroes.BlackMirror.SKILL_CLIP, 120), "no attack with the mirror's clip");
+                    for (int i = 0; i < 12; i++) window.Frame();
                 }
                 Assert.True(skill.isCasting, name + " ended before its screenshot");
-                var path = Path.Combine(AppContext.BaseDirectory, $"window-skill-{hero.id}-{name}.png");
-                File.Delete(path);
-                Assert.True(backend.TakeScreenshot(path));
-                shots.Add(path);
-                Assert.True(RunUntil(host, clock, () => !skill.isCasting, 900), name + " never ended");
+                shots.Add(window.Shoot($"window-skill-{hero.id}-{name}.png"));
+                Assert.True(window.RunUntil(() => !skill.isCasting, 900), name + " never ended");
             }
         }
 
-        HostStatics.Reset();
         Assert.Equal(Squads[squad].Length, shots.Count);
         Assert.All(shots, path => Assert.True(Screenshot.DistinctColours(path) >= 12, path));
     }
 
-    static void Frame(EngineHost host, ManualClock clock)
-    {
-        clock.Advance(1.0 / 60);
-        host.RunFrame();
-    }
 
-    static bool RunUntil(EngineHost host, ManualClock clock, Func<bool> condition, int maxFrames)
-    {
-        for (int i = 0; i < maxFrames; i++)
-        {
-            if (condition()) return true;
-            Frame(host, clock);
-        }
-        return condition();
-    }
 }
