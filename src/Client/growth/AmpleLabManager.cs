@@ -194,13 +194,7 @@ public partial class AmpleLabManager : Component
     {
         if (json[NetAction.GET_PLAYER_AMPLELIST]?["player_ample"] is not JObject ample || NetDataService.Instance is not { } store)
             return false;
-        var row = new JObject { ["pid"] = ample["pid"], ["ample_list"] = ample["ample_list"] as JArray ?? [] };
-        for (var i = 0; i < SLOT_MAX_COUNT; i++)
-        {
-            var key = "slot_" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            row[key] = ample[key]?.ToString() ?? "";
-        }
-        store.SetData(typeof(PlayerAmpleInfoData), row);
+        store.SetData(typeof(PlayerAmpleInfoData), PlayerAmpleInfoData.RowFromReply(ample, SLOT_MAX_COUNT));
         if (store.GetData<PlayerAmpleInfoData>(PlayerId) is not { } lab)
             return false;
         pAmpleInfoData = lab;
