@@ -78,6 +78,7 @@ public sealed class GameServer : IDisposable
         ShopProductHandler.Register(Handlers, Tables);
         HeroGrowthHandlers.Register(Handlers, Tables, templates);
         AmpleLabHandlers.Register(Handlers, Tables);
+        BuffCardHandlers.Register(Handlers, Tables);
         PartyHandlers.Register(Handlers, templates);
     }
 
