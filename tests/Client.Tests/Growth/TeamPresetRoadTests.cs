@@ -30,9 +30,10 @@ public sealed class TeamPresetRoadTests
         rig.Send(GIVE_HERO, new JObject { ["id"] = "char_200", ["data_id"] = "200" });
         rig.Send(NetAction.GET_PLAYERCHAR, null);
         rig.Net.RunFor(0.5f);
-        var popup = HeroPopup.Open();
-        Assert.NotNull(popup);
-        Assert.Same(popup, PopupContainer.GetActivatedPopup());
+        // the main screen's team button opens the popup on its team tab
+        Keldane.MainScreen.GameSceneUI.Instance!.OnTeamSettingClick();
+        var popup = Assert.IsType<HeroPopup>(PopupContainer.GetActivatedPopup());
+        Assert.Equal(HeroPopup.TabType.TeamSetting, popup.curTabType);
         return (rig, popup.teamTabView!);
     }
 
