@@ -63,6 +63,38 @@ public class BaseBuffCardUIInfo : Component
         }
     }
 
+    /// <summary>
+    /// Shows the owned face or the lock view; for an owned card draws its grade badge, picture, stat rows, enchant line,
+    /// name and enchant badge (its frame only when the badge sprite exists). False when the card is not owned.
+    /// </summary>
+    protected bool DrawOwnedFace(BuffCardInfo card, SceneObject? ownedFace, BuffCardLockUIInfo? lockView, Image? enchantImage)
+    {
+        ShowOwned(ownedFace, lockView, card.IsOwned);
+        if (!card.IsOwned)
+        {
+            lockView?.Init(card);
+            return false;
+        }
+        var row = card.charCardData;
+        SetImageGrade(CommonUtil.GetSprite(GradeSpriteName(row.grade), E.AtlasType.UI));
+        SetImageCard(GameManager.GetSpriteBuffCard(row.Icon));
+        SetTextStatGroup(card.buffCardStatStruct);
+        SetTextEnchantStatBonus(EnchantBonusLine(card, "+1"));
+        SetTextCardName(card.Name);
+        var enchant = CommonUtil.GetSprite(string.Format(CultureInfo.InvariantCulture, ENCHANT_SPRITE, card.EnchantLevel), E.AtlasType.UI);
+        ShowEnchantFrame(enchantImage, enchant != null);
+        UIUtil.SetSprite(enchantImage, enchant);
+        return true;
+    }
+
+    protected static void ShowOwned(SceneObject? ownedFace, Component? lockView, bool isOwned)
+    {
+        UIUtil.SetActive(ownedFace, isOwned);
+        UIUtil.SetActive(lockView, !isOwned);
+    }
+
+    protected static void ShowEnchantFrame(Image? enchantImage, bool isActive) => UIUtil.SetActive(enchantImage?.SceneObject.Parent, isActive);
+
     /// <summary>"+5%" for 4.6; a value below 0.5 prints no digit ("+%").</summary>
     public static string FormatStatValue(float value) => string.Format(CultureInfo.InvariantCulture, STAT_VALUE_FORMAT, value);
 

@@ -21,32 +21,13 @@ public class BuffCardCollectionUIInfo : BaseBuffCardUIInfo
 
     public void Refresh()
     {
-        if (charBuffCardInfo is not { } card)
-            return;
-        SetActiveCardUIState(card.IsOwned);
-        if (!card.IsOwned)
-        {
-            buffCardLockUIInfo?.Init(card);
-            return;
-        }
-        var row = card.charCardData;
-        SetTextCardName(card.Name);
-        var enchant = CommonUtil.GetSprite(string.Format(System.Globalization.CultureInfo.InvariantCulture, ENCHANT_SPRITE, card.EnchantLevel), E.AtlasType.UI);
-        SetActiveEnchantObject(enchant != null);
-        SetImageEnchantLevel(enchant);
-        SetImageGrade(CommonUtil.GetSprite(GradeSpriteName(row.grade), E.AtlasType.UI));
-        SetImageCard(GameManager.GetSpriteBuffCard(row.Icon));
-        SetTextStatGroup(card.buffCardStatStruct);
-        SetTextEnchantStatBonus(EnchantBonusLine(card, "+1"));
+        if (charBuffCardInfo is { } card)
+            DrawOwnedFace(card, activeStateObj, buffCardLockUIInfo, enchantLevelImage);
     }
 
-    public void SetActiveCardUIState(bool isOwned)
-    {
-        UIUtil.SetActive(activeStateObj, isOwned);
-        UIUtil.SetActive(buffCardLockUIInfo, !isOwned);
-    }
+    public void SetActiveCardUIState(bool isOwned) => ShowOwned(activeStateObj, buffCardLockUIInfo, isOwned);
 
-    public void SetActiveEnchantObject(bool isActive) => UIUtil.SetActive(enchantLevelImage?.SceneObject.Parent, isActive);
+    public void SetActiveEnchantObject(bool isActive) => ShowEnchantFrame(enchantLevelImage, isActive);
 
     public void SetImageEnchantLevel(Sprite? sprite) => UIUtil.SetSprite(enchantLevelImage, sprite);
 }

@@ -61,32 +61,16 @@ public class BuffCardUIInfo : BaseBuffCardUIInfo
         Refresh();
     }
 
-    public void SetActiveCardUIState(bool isOwned)
-    {
-        UIUtil.SetActive(activeStateObj, isOwned);
-        UIUtil.SetActive(buffCardLockUIInfo, !isOwned);
-    }
+    public void SetActiveCardUIState(bool isOwned) => ShowOwned(activeStateObj, buffCardLockUIInfo, isOwned);
 
     public void Refresh()
     {
         if (charBuffCardInfo is not { } card)
             return;
-        SetActiveCardUIState(card.IsOwned);
-        if (!card.IsOwned)
-        {
-            buffCardLockUIInfo?.Init(card);
+        if (!DrawOwnedFace(card, activeStateObj, buffCardLockUIInfo, enchantLevelImage))
             return;
-        }
         var row = card.charCardData;
-        SetImageGrade(CommonUtil.GetSprite(GradeSpriteName(row.grade), E.AtlasType.UI));
-        SetImageCard(GameManager.GetSpriteBuffCard(row.Icon));
-        SetTextStatGroup(card.buffCardStatStruct);
-        SetTextEnchantStatBonus(EnchantBonusLine(card, "+1"));
-        SetTextCardName(card.Name);
         SetActiveButtonGroup();
-        var enchantSprite = CommonUtil.GetSprite(string.Format(System.Globalization.CultureInfo.InvariantCulture, ENCHANT_SPRITE, card.EnchantLevel), E.AtlasType.UI);
-        SetActiveEnchantObject(enchantSprite != null);
-        SetImageEnchantLevel(enchantSprite);
         SetImageLevelUpButton(card.ChipCount < card.GetNeedChipCount() ? Face(BTN_GRAY, FACE_GRAY) : Face(BTN_PURPLE, FACE_PURPLE));
         SetTextCardLevel(string.Format(System.Globalization.CultureInfo.InvariantCulture, LEVEL_FORMAT, card.Level, row.max_level));
         SetTextLevelUpNeedChip(card.GetNeedChipCount().ToString(System.Globalization.CultureInfo.InvariantCulture));
@@ -112,7 +96,7 @@ public class BuffCardUIInfo : BaseBuffCardUIInfo
         UIUtil.SetActive(combineButtonObj, card.IsActiveCombine);
     }
 
-    public void SetActiveEnchantObject(bool isActive) => UIUtil.SetActive(enchantLevelImage?.SceneObject.Parent, isActive);
+    public void SetActiveEnchantObject(bool isActive) => ShowEnchantFrame(enchantLevelImage, isActive);
 
     /// <summary>The value after the next enchant, or else after the next level, beside each stat.</summary>
     public void SetTextNextStatValueGroup()
