@@ -3,6 +3,7 @@ using System.Globalization;
 using Keldane.App;
 using Keldane.Battle;
 using Keldane.Core;
+using Keldane.Gear;
 using Keldane.MainScreen;
 using Keldane.Net;
 using Keldane.TowerRaid;
@@ -47,6 +48,7 @@ public partial class TeamSettingPopup
         isChangePresetCharacter = false;
         RefreshResult();
         SendMessage(0);
+        PetManager.instance?.RefreshEndPosX();
     }
 
     /// <summary>Makes the shown team the active one; the lineup switches only once the server has accepted it.</summary>
@@ -84,6 +86,7 @@ public partial class TeamSettingPopup
         CharacterManager.instance?.RefreshBattleCharacters(chosen);
         RaidDroneInfo.instance?.Initialize();
         SendSimpleInfo(heroes);
+        PetManager.instance?.RefreshEndPosX();
         if (chosen != presetNum) return;
         isChangePresetCharacter = false;
         isSelectOtherPreset = false;
