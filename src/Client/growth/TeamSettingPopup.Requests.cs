@@ -109,10 +109,18 @@ public partial class TeamSettingPopup
             ["preset"] = new JObject { ["party"] = new JArray(SlotIds()), ["skill"] = new JArray(), ["pvp_attack_type"] = new JArray() },
         });
 
+    /// <summary>Stores the reply's preset row; a reply holding an array of rows stores each.</summary>
     static void StoreReplyRow(Response response)
     {
-        if (response.json[NetAction.SET_PLAYER_PARTY] is JObject row)
-            Store?.SetData(typeof(PlayerPresetData), row);
+        switch (response.json[NetAction.SET_PLAYER_PARTY])
+        {
+            case JObject row:
+                Store?.SetData(typeof(PlayerPresetData), row);
+                break;
+            case JArray rows:
+                foreach (var item in rows.OfType<JObject>()) Store?.SetData(typeof(PlayerPresetData), item);
+                break;
+        }
     }
 
     static void SendSimpleInfo(List<PlayerCharacterData> heroes)
