@@ -61,7 +61,6 @@ public class AmpleLabItemUI : Component
         var color = AmpleLabManager.GetColor(option.grade);
         UIUtil.SetText(label_Grade, option.grade);
         UIUtil.SetColor(label_Grade, color);
-        UIUtil.SetColor(sprite_Focus, color);
         UIUtil.SetText(label_EffectDesc, NetDataUtil.ToText(option.text_id),
             option.ample_stat_value.ToString(CultureInfo.InvariantCulture), option.ample_stat_value_2.ToString(CultureInfo.InvariantCulture));
         UIUtil.SetColor(label_EffectDesc, color);

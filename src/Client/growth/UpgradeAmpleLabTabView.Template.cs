@@ -16,10 +16,14 @@ public partial class UpgradeAmpleLabTabView
     static readonly Color CLOSED = Color.FromRgba32(14, 16, 24, 215);
     static readonly Color LOCK_ON = Color.FromRgba32(230, 180, 60);
     static readonly Color GUIDE = Color.FromRgba32(250, 236, 150, 245);
+    static readonly Color FOCUS = Color.FromRgba32(236, 238, 244);
+    static readonly Color AFFORDABLE = Color.FromRgba32(150, 40, 210);
+    static readonly Color UNAFFORDABLE = Color.FromRgba32(96, 100, 112);
 
     /// <summary>The tab's widgets under its own object: the syringe bar on top, the slot list, the change button below.</summary>
     void BuildTemplate()
     {
+        AddButtonArt();
         var root = SceneObject;
         goRoot = root;
 
@@ -65,6 +69,15 @@ public partial class UpgradeAmpleLabTabView
         guide.Color = Color.FromRgba32(40, 30, 10);
     }
 
+    /// <summary>Stand-in art for the change button's two sprites: plain purple and grey plates without a label.</summary>
+    static void AddButtonArt()
+    {
+        if (!AtlasContainer.atlasDic.TryGetValue(Keldane.Core.E.AtlasType.RenewUI, out var atlas))
+            return;
+        foreach (var (name, color) in new[] { (SPRITE_AFFORDABLE, AFFORDABLE), (SPRITE_UNAFFORDABLE, UNAFFORDABLE) })
+            atlas.Add(new Keldane.Engine.Assets.Sprite { Name = name, Atlas = atlas.Name, Color = color, Shape = Keldane.Engine.Assets.SpriteShape.RoundedRect });
+    }
+
     static Keldane.Engine.Assets.Sprite? CommonUtilSprite(string item) => Keldane.Core.CommonUtil.GetSprite(item, Keldane.Core.E.AtlasType.UI);
 
     /// <summary>A full-width band of the given height against the top (1) or bottom (0) edge.</summary>
@@ -92,10 +105,10 @@ public partial class UpgradeAmpleLabTabView
         UiBuild.Panel(cell, CELL);
         var item = cell.AddComponent<AmpleLabItemUI>();
         item.label_SlotNo = UiBuild.Label("SlotNo", cell, -280, 0, 110, 80, 22);
-        item.sprite_Focus = UiBuild.Panel(UiBuild.Box("Focus", cell, -170, 0, 70, 70), Color.White);
-        item.label_Grade = UiBuild.Label("Grade", cell, -170, 0, 70, 70, 40);
-        var gradeBack = UiBuild.Panel(UiBuild.Box("GradeBack", item.sprite_Focus.SceneObject, 0, 0, 60, 60), Color.FromRgba32(20, 24, 36));
-        gradeBack.SetRaycastTarget(false);
+        // a light plate behind an option, so the darker grade colours stay readable
+        item.sprite_Focus = UiBuild.Panel(UiBuild.Box("Focus", cell, 24, 0, 468, 80), FOCUS);
+        item.sprite_Focus.SetRaycastTarget(false);
+        item.label_Grade = UiBuild.Label("Grade", cell, -170, 0, 70, 70, 44);
         item.label_EffectDesc = Left(UiBuild.Label("Effect", cell, 60, 0, 380, 84, 22));
         var lockButton = UiBuild.Button("LockButton", cell, 295, 0, 80, 72, Color.FromRgba32(70, 80, 104), "", item.OnClickSlotLock);
         item.goGroupOffLock = UiBuild.Label("Open", lockButton.SceneObject, 0, 0, 76, 70, 18, "lock").SceneObject;
