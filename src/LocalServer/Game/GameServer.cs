@@ -78,6 +78,7 @@ public sealed class GameServer : IDisposable
         ShopProductHandler.Register(Handlers, Tables);
         HeroGrowthHandlers.Register(Handlers, Tables, templates);
         PartyHandlers.Register(Handlers, templates);
+        PetHandlers.Register(Handlers, Tables);
     }
 
     public async Task HandleAsync(HttpContext context)

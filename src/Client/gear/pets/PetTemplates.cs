@@ -16,7 +16,7 @@ public static class PetTemplates
     public const string INGAME_SUFFIX = "_Ingame";
     public const string UI_SUFFIX = "_UI";
     public const string FIGURE_NAME = "PetFigure";
-    public const float UI_FIGURE_SIZE = 110f;
+    public const float UI_FIGURE_SIZE = 90f;
 
     public static void Register()
     {
@@ -26,6 +26,7 @@ public static class PetTemplates
             Templates.Register(name + INGAME_SUFFIX, () => Ingame(kind));
             Templates.Register(name + UI_SUFFIX, () => Window(kind));
         }
+        PetPopup.RegisterTemplate();
     }
 
     public static bool Flies(E.PetType kind) => kind is E.PetType.Bee or E.PetType.Crow or E.PetType.Eagle or E.PetType.Sparrow;
@@ -53,6 +54,21 @@ public static class PetTemplates
         E.PetType.Dog => Color.FromRgba32(200, 140, 60),
         _ => Color.FromRgba32(60, 90, 140),
     };
+
+    /// <summary>Replaces a window figure by the pet's window template under the root, scaled and raised by kind; none without a pet.</summary>
+    public static SceneObject? ShowWindowFigure(SceneObject? previous, PetData? petData, SceneObject? root, float scale, float flyY, float bottomY)
+    {
+        if (previous != null && !previous.IsDestroyed) previous.Destroy();
+        if (petData == null || root == null) return null;
+        var figure = PetAssetContainer.GetPetPrefab(petData.id, PetAssetContainer.PrefabType.UI)?.Instantiate(root)
+            ?? Templates.TryInstantiate(petData.prefab_name + UI_SUFFIX, root);
+        if (figure == null) return null;
+        float size = petData.PetUIScale * scale;
+        figure.Transform.LocalScale = new Vector3(size, size, 1f);
+        figure.UiRect.AnchoredPosition = new Vector2(0f, petData.PetStateType == E.PetStateType.Fly ? flyY : bottomY);
+        figure.SetActive(true);
+        return figure;
+    }
 
     private static SceneObject Ingame(E.PetType kind)
     {
