@@ -1,27 +1,33 @@
-using System.Numerics;
+using Keldane.App;
 using Keldane.Engine.Assets;
 using Keldane.Engine.Objects;
 using Keldane.Engine.UI;
 
 namespace Keldane.Shop;
 
-/// <summary>Stand-in for a wallet entry: a background, the currency's icon and its amount.</summary>
+/// <summary>Stand-in for the wallet entry: a currency icon and its amount on a background of a set width.</summary>
 public class CurrencyView : Component
 {
     public Image? bgImage;
     public Image? iconImage;
     public Text? amountText;
 
-    public CurrencyView SetIcon(Sprite? sprite) { iconImage?.SetSprite(sprite); return this; }
-
-    public CurrencyView SetText(string text) { amountText?.SetText(text); return this; }
-
-    public CurrencyView SetBgWidth(float width)
+    public CurrencyView SetIcon(Sprite? sprite)
     {
-        if (bgImage != null) bgImage.UiRect.SizeDelta = bgImage.UiRect.SizeDelta with { X = width };
-        UiRect.SizeDelta = UiRect.SizeDelta with { X = width };
+        UIUtil.SetSprite(iconImage, sprite);
         return this;
     }
 
-    public Vector2 Size => UiRect.SizeDelta;
+    public CurrencyView SetText(string amount)
+    {
+        UIUtil.SetText(amountText, amount);
+        return this;
+    }
+
+    public CurrencyView SetBgWidth(float width)
+    {
+        bgImage?.UiRect.SetSizeWithCurrentAnchors(0, width);
+        UiRect.SetSizeWithCurrentAnchors(0, width);
+        return this;
+    }
 }
