@@ -32,7 +32,8 @@ public sealed class PetRoadTests
     static PetPopup Open(FlowRig rig)
     {
         rig.Ui.OnPetClick();
-        var popup = Assert.IsType<PetPopup>(PopupContainer.GetActivatedPopup());
+        // The upgrade guide may open over the window the first time.
+        var popup = Assert.IsType<PetPopup>(PopupContainer.FindPopup<PetPopup>());
         var bee = popup.petUpgradeTabView!.selectViewList.Single(c => c.petData!.id == "pet_bee");
         bee.OnSelectClick();
         return popup;

@@ -17,6 +17,8 @@ public static class PetTemplates
     public const string UI_SUFFIX = "_UI";
     public const string FIGURE_NAME = "PetFigure";
     public const float UI_FIGURE_SIZE = 90f;
+    public const float WALK_FIGURE_Y = -1.2f;
+    public const float FLY_FIGURE_Y = -2.6f;
 
     public static void Register()
     {
@@ -74,15 +76,18 @@ public static class PetTemplates
     {
         var obj = new SceneObject(kind + INGAME_SUFFIX);
         obj.SetActive(false);
+        // The object stands where the battle places it; the figure hangs below it, so a walking pet's feet meet the squad's
+        // ground line and a flying one hovers at head height.
         var figure = new SceneObject(FIGURE_NAME, obj).AddComponent<SpriteRenderer>();
-        figure.Sprite = FigureSprite(kind, 70f);
+        figure.Sprite = FigureSprite(kind, 80f);
         figure.SortingOrder = 12;
+        figure.Transform.LocalPosition = new Vector3(0f, Flies(kind) ? FLY_FIGURE_Y : WALK_FIGURE_Y, 0f);
         if (!Flies(kind))
         {
             var shadow = new SceneObject("Shadow", obj).AddComponent<SpriteRenderer>();
-            shadow.Sprite = new Sprite { Name = "shadow", Color = Color.FromRgba32(0, 0, 0, 90), Shape = SpriteShape.Circle, Label = "", Size = new Vector2(70f, 18f) };
+            shadow.Sprite = new Sprite { Name = "shadow", Color = Color.FromRgba32(0, 0, 0, 90), Shape = SpriteShape.Circle, Label = "", Size = new Vector2(80f, 20f) };
             shadow.SortingOrder = 1;
-            shadow.Transform.LocalPosition = new Vector3(0f, -0.3f, 0f);
+            shadow.Transform.LocalPosition = new Vector3(0f, WALK_FIGURE_Y - 0.35f, 0f);
         }
         obj.AddComponent<BasePetInfo>();
         return obj;
