@@ -172,43 +172,24 @@ public class PetPieceUpgradeView : Component
         }
     }
 
-    public void OnLevelUpButtonClick()
-    {
-        if (isBusy) return;
-        if (!IsEnableLevelUp)
-        {
-            SimpleNoti.Show(NetDataUtil.ToText("noti_need_more_goods"));
-            return;
-        }
-        SoundManager.PlaySFX(SFXType.ef_upgrade, false);
-        isBusy = true;
-        StartTask(CoLevelUp());
-    }
+    public void OnLevelUpButtonClick() => Press(IsEnableLevelUp, "noti_need_more_goods", CoLevelUp);
 
-    public void OnStarUpgradeButtonClick()
-    {
-        if (isBusy) return;
-        if (!IsEnableStarUpgrade)
-        {
-            SimpleNoti.Show(NetDataUtil.ToText("text_pet_desc_14"));
-            return;
-        }
-        SoundManager.PlaySFX(SFXType.ef_upgrade, false);
-        isBusy = true;
-        StartTask(CoStarUpgrade());
-    }
+    public void OnStarUpgradeButtonClick() => Press(IsEnableStarUpgrade, "text_pet_desc_14", CoStarUpgrade);
 
-    public void OnCombineButtonClick()
+    public void OnCombineButtonClick() => Press(IsEnableCombine, "noti_need_more_goods", CoCombine);
+
+    /// <summary>A press: refused with a toast when the action is not possible, ignored while the row's last request is unanswered.</summary>
+    void Press(bool enabled, string refusal, Func<IEnumerator> task)
     {
         if (isBusy) return;
-        if (!IsEnableCombine)
+        if (!enabled)
         {
-            SimpleNoti.Show(NetDataUtil.ToText("noti_need_more_goods"));
+            SimpleNoti.Show(NetDataUtil.ToText(refusal));
             return;
         }
         SoundManager.PlaySFX(SFXType.ef_upgrade, false);
         isBusy = true;
-        StartTask(CoCombine());
+        StartTask(task());
     }
 
     public IEnumerator CoLevelUp()
