@@ -125,6 +125,7 @@ public sealed class WalkingPetTests : IDisposable
     public void ClosingThePetWindowBringsItsChangesIntoTheFight()
     {
         PopupContainer.Init();
+        AppLinks.playSfx = _ => { };
         var hero = rig.Squad.characterInfoList[0];
         var attack = hero.attack;
         var popup = (PetPopup)PetPopup.Build().GetComponent<PetPopup>()!;
