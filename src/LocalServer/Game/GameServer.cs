@@ -80,6 +80,7 @@ public sealed class GameServer : IDisposable
         AmpleLabHandlers.Register(Handlers, Tables);
         BuffCardHandlers.Register(Handlers, Tables);
         PartyHandlers.Register(Handlers, templates);
+        PetHandlers.Register(Handlers, Tables);
     }
 
     public async Task HandleAsync(HttpContext context)
