@@ -21,4 +21,10 @@ public class BuffCardManager : Singleton<BuffCardManager>
 
     public BuffCardInfo? GetBuffCardInfo(string commonCharAnimName, string cardId) =>
         cards.GetValueOrDefault((commonCharAnimName, cardId));
+
+    /// <summary>Whether any hero's card carries the new mark; the stand-in has no marks.</summary>
+    public bool IsExistNewBuffCardByCharacterAll() => false;
+
+    /// <summary>Whether any hero's collection is claimable; the stand-in has none.</summary>
+    public bool IsExistCollectionRewardByCharacterAll() => false;
 }
