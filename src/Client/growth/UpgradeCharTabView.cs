@@ -12,7 +12,6 @@ namespace Keldane.Growth;
 /// <summary>The character tab of the hero upgrade popup: the hero strip, the chosen hero's information and, for an owned hero, its upgrade panel.</summary>
 public partial class UpgradeCharTabView : Component, IState
 {
-    public const string STAT_POWER_POPUP = "StatPowerPopup";
     public const float PREVIEW_Y = -429f;
     public const float PREVIEW_START_X = 160f;
     public const float PREVIEW_MOVE_TIME = 0.5f;
@@ -202,8 +201,7 @@ public partial class UpgradeCharTabView : Component, IState
         if (selPlayerCharData == null)
             return;
         AppLinks.playSfx(SFXType.ef_btn_01);
-        // the combat power breakdown opens by name, so the toast stands in until that window exists
-        Keldane.MainScreen.MainScreenWindows.Open(STAT_POWER_POPUP, selPlayerCharData);
+        StatPowerPopup.Open(selPlayerCharData);
     }
 
     // button handlers of the upgrade panel

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Keldane.App;
+using Keldane.Core;
+using Keldane.Engine.Assets;
 using Keldane.Engine.Objects;
 using Keldane.Engine.Rendering;
 using Keldane.Engine.SceneManagement;
@@ -15,6 +17,7 @@ public static class UpgradeTemplates
     public const float HEIGHT = 1180f;
     public const float PAGE_WIDTH = 680f;
     public const float PAGE_HEIGHT = 960f;
+    public const float ROW_HEIGHT = 70f;
 
     public const string TITLE_TEXT = "text_hero_upgrade";
     public const string LEVEL_UP_TEXT = "text_upgrade_level_up";
@@ -35,8 +38,40 @@ public static class UpgradeTemplates
     static readonly Color TEAL = Color.FromRgba32(40, 160, 150);
 
 
-    public static void Register() =>
+    public static void Register()
+    {
         Templates.Register(PopupContainer.TEMPLATE_FOLDER + nameof(UpgradePopup), Build);
+        RegisterSprites();
+    }
+
+    /// <summary>With no art shipped, the panel's button backgrounds are plain colours and each hero tab names its hero.</summary>
+    static void RegisterSprites()
+    {
+        if (AtlasContainer.atlasDic.TryGetValue(E.AtlasType.RenewUI, out var renew))
+        {
+            renew.Add(Plain(UpgradeCharTabView.CharUpgradeGroup.ORANGE_SPRITE, ORANGE, ""));
+            renew.Add(Plain(UpgradeCharTabView.CharUpgradeGroup.GRAY_SPRITE, Color.FromRgba32(90, 90, 100), ""));
+            renew.Add(Plain(UpgradeCharTabView.CharUpgradeGroup.PURPLE_SPRITE, PURPLE, ""));
+        }
+        if (!AtlasContainer.atlasDic.TryGetValue(E.AtlasType.UpgradeUI, out var tabs))
+            return;
+        var info = new CharToggleInfo();
+        foreach (var type in Enum.GetValues<Upgrade.CharacterType>())
+        {
+            if (type == Upgrade.CharacterType.END)
+                continue;
+            string name = type.ToString();
+            tabs.Add(Plain(Tab(info.onImgName, name), GOLD_COLOR, ""));
+            tabs.Add(Plain(Tab(info.teamImgName, name), TEAL, name));
+            tabs.Add(Plain(Tab(info.lockImgName, name), Color.FromRgba32(40, 40, 48), name));
+            tabs.Add(Plain(Tab(info.unLockImgName, name), TAB_COLOR, name));
+        }
+    }
+
+    static string Tab(string pattern, string name) => string.Format(System.Globalization.CultureInfo.InvariantCulture, pattern, name);
+
+    static Sprite Plain(string name, Color color, string label) =>
+        new() { Name = name, Color = color, Shape = SpriteShape.RoundedRect, Label = label, Size = new Vector2(150f, 72f) };
 
     static SceneObject Build()
     {
@@ -80,18 +115,20 @@ public static class UpgradeTemplates
     {
         var obj = UiBuild.Box("Toggle", owner, x, y, 160, 64);
         var info = obj.AddComponent<UpgradeToggleInfo>();
-        info.toggleInfoBg = UiBuild.Panel(obj, TAB_COLOR);
+        var body = UiBuild.Panel(obj, TAB_COLOR);
         info.enableColor = Color.White;
-        info.disEnableColor = Color.FromRgba32(120, 130, 150);
-        info.toggleSelectObj = UiBuild.Panel(UiBuild.Box("Select", obj, 0, -28, 150, 8), GOLD_COLOR).SceneObject;
+        info.disEnableColor = Color.FromRgba32(130, 140, 160);
+        // the frame around the label takes the state colour
+        info.toggleInfoBg = UiBuild.Panel(UiBuild.Box("Frame", obj, 0, 28, 160, 8), info.disEnableColor);
+        info.toggleInfoBg.RaycastTarget = false;
+        info.toggleSelectObj = UiBuild.Panel(UiBuild.Box("Select", obj, 0, -28, 160, 8), GOLD_COLOR).SceneObject;
         info.toggleSelectObj.SetActive(false);
-        info.toggleInfoBg.Color = info.disEnableColor;
-        info.toggleInfoText = UiBuild.Label("Label", obj, 0, 2, 150, 50, 24);
-        info.toggleInfoText.SetColor(Color.Black);
+        info.toggleInfoText = UiBuild.Label("Label", obj, 0, 0, 150, 44, 26);
+        info.toggleInfoText.SetColor(info.disEnableColor);
         info.notiObj = UiBuild.Panel(UiBuild.Box("Noti", obj, 70, 24, 16, 16), Color.FromRgba32(230, 60, 60)).SceneObject;
         info.notiObj.SetActive(false);
         var button = obj.AddComponent<UIButton>();
-        button.TargetGraphic = info.toggleInfoBg;
+        button.TargetGraphic = body;
         button.AddOnClick(info.OnToggleInfoClick);
         return info;
     }
@@ -140,7 +177,7 @@ public static class UpgradeTemplates
 
         BuildInfo(page, view);
         view.unLockPreviewParent = UiBuild.Box("Preview", page, 0, UpgradeCharTabView.PREVIEW_Y, 400, 400);
-        var group = UiBuild.Box("UpgradeGroup", page, 0, -190, PAGE_WIDTH - 20, 560);
+        var group = UiBuild.Box("UpgradeGroup", page, 0, -190, PAGE_WIDTH - 20, 600);
         UiBuild.Panel(group, PANEL_COLOR);
         view.upgradeGroupObj = group;
         BuildUpgradePanel(group, view);
@@ -149,22 +186,22 @@ public static class UpgradeTemplates
 
     static void BuildInfo(SceneObject page, UpgradeCharTabView view)
     {
-        var info = UiBuild.Box("CharInfo", page, 0, PAGE_HEIGHT / 2 - 230, PAGE_WIDTH - 20, 330);
+        var info = UiBuild.Box("CharInfo", page, 0, 245, PAGE_WIDTH - 20, 270);
         UiBuild.Panel(info, ROW_COLOR);
         var g = view.charInfoGroup;
-        g.attributeBgImage = Image(info, "AttributeBg", -240, 60, 150, 150);
-        g.headImage = Image(info, "Head", -240, 60, 120, 120);
-        g.attributeIconImage = Image(info, "AttributeIcon", -290, -50, 44, 44);
-        g.attributeText = Left(UiBuild.Label("Attribute", info, -200, -50, 120, 40, 22));
-        g.gradeImage = Image(info, "Grade", -240, -100, 150, 36);
-        g.nameText = Left(UiBuild.Label("Name", info, 40, 120, 340, 50, 34));
-        g.levelText = Left(UiBuild.Label("Level", info, 40, 70, 340, 40, 26));
-        g.powerText = Left(UiBuild.Label("Power", info, 40, 25, 340, 40, 26));
+        g.attributeBgImage = Image(info, "AttributeBg", -240, 35, 140, 140);
+        g.headImage = Image(info, "Head", -240, 35, 110, 110);
+        g.attributeIconImage = Image(info, "AttributeIcon", -290, -65, 40, 40);
+        g.attributeText = Left(UiBuild.Label("Attribute", info, -200, -65, 120, 40, 22));
+        g.gradeImage = Image(info, "Grade", -240, -108, 150, 30);
+        g.nameText = Left(UiBuild.Label("Name", info, 40, 100, 340, 44, 34));
+        g.levelText = Left(UiBuild.Label("Level", info, 40, 60, 340, 36, 26));
+        g.powerText = Left(UiBuild.Label("Power", info, 40, 22, 340, 36, 26));
         g.powerText.SetColor(GOLD_COLOR);
-        UiBuild.Button("PowerInfo", info, 240, 25, 120, 44, TAB_COLOR, "i", view.OnToolTipPowerClick);
-        g.effectText = Left(UiBuild.Label("Effect", info, 40, -20, 340, 40, 22));
+        UiBuild.Button("PowerInfo", info, 250, 22, 90, 40, TAB_COLOR, "i", view.OnToolTipPowerClick);
+        g.effectText = Left(UiBuild.Label("Effect", info, 40, -15, 340, 34, 22));
         g.effectText.SetColor(NAME_COLOR);
-        var skills = UiBuild.Box("Skills", info, 60, -95, 420, 90);
+        var skills = UiBuild.Box("Skills", info, 60, -80, 420, 80);
         var skillLayout = skills.AddComponent<HorizontalLayoutGroup>();
         skillLayout.Spacing = 20f;
         skillLayout.ChildAlignment = TextAnchor.MiddleLeft;
@@ -173,23 +210,24 @@ public static class UpgradeTemplates
         g.headerLayout = skills.UiRect;
         for (int i = 0; i < 3; i++)
         {
-            var slot = UiBuild.Box("Skill" + i, skills, 0, 0, 80, 80);
+            var slot = UiBuild.Box("Skill" + i, skills, 0, 0, 70, 70);
             var grade = slot.AddComponent<GradeUIInfo>();
-            grade.inActiveImg = Image(slot, "Off", 0, 0, 80, 80);
+            grade.inActiveImg = Image(slot, "Off", 0, 0, 70, 70);
             grade.inActiveImg.Color = Color.FromRgba32(90, 90, 90);
-            grade.activeImg = Image(slot, "On", 0, 0, 80, 80);
+            grade.activeImg = Image(slot, "On", 0, 0, 70, 70);
             g.gradeUIInfoList.Add(grade);
         }
-        UiBuild.Button("HeroInfo", info, 270, -100, 100, 60, BLUE, "INFO", view.OnHeroInfoBtnClick);
-        var team = UiBuild.Label("Team", info, 250, 120, 140, 40, 22, AppLinks.toText(TEAM_TEXT));
-        UiBuild.Panel(UiBuild.Box("TeamBg", team.SceneObject, 0, 0, 140, 40), TEAL).SceneObject.SetAsFirstSibling();
-        view.teamMarkObj = team.SceneObject;
+        UiBuild.Button("HeroInfo", info, 270, -90, 100, 56, BLUE, "INFO", view.OnHeroInfoBtnClick);
+        var team = UiBuild.Box("Team", info, 250, 100, 140, 40);
+        UiBuild.Panel(team, TEAL).RaycastTarget = false;
+        UiBuild.Label("Label", team, 0, 0, 136, 36, 22, AppLinks.toText(TEAM_TEXT));
+        view.teamMarkObj = team;
     }
 
     static void BuildUpgradePanel(SceneObject group, UpgradeCharTabView view)
     {
         var p = view.charUpgradeGroup;
-        var rows = UiBuild.Box("Rows", group, 0, 50, PAGE_WIDTH - 40, 470);
+        var rows = UiBuild.Box("Rows", group, 0, 60, PAGE_WIDTH - 40, 460);
         var layout = rows.AddComponent<VerticalLayoutGroup>();
         layout.Spacing = 20f;
         layout.ChildAlignment = TextAnchor.UpperCenter;
@@ -203,7 +241,7 @@ public static class UpgradeTemplates
         var buttons = new SceneObject("Buttons", group);
         buttons.UiRect.AnchorMin = buttons.UiRect.AnchorMax = new Vector2(0.77f, 0f);
         buttons.UiRect.SizeDelta = Vector2.Zero;
-        buttons.UiRect.AnchoredPosition = new Vector2(0, 110);
+        buttons.UiRect.AnchoredPosition = new Vector2(0, 140);
 
         var lvUp = PriceButton(buttons, "LevelUp", 0, 0, ORANGE, AppLinks.toText(LEVEL_UP_TEXT), view.OnLvUpClick, out var lvUpBg, out var lvUpCost, out var lvUpTitle);
         p.levelUpButtonObj = lvUp;
@@ -225,7 +263,7 @@ public static class UpgradeTemplates
         var grade = PriceButton(buttons, "GradeUp", 0, -83, BLUE, AppLinks.toText(GRADE_UP_TEXT), view.OnStarUpgradeClick, out _, out var gradeCost, out _);
         p.gradeUpButtonObj = grade;
         p.gradeUpCostText = gradeCost;
-        var jump = UiBuild.Button("Jump", buttons, 0, -83, 300, 100, TEAL, "", view.OnLvJumpClick);
+        var jump = UiBuild.Button("Jump", buttons, 0, -83, 300, 90, TEAL, "", view.OnLvJumpClick);
         p.jumpButtonObj = jump.SceneObject;
         p.jumpText = jump.SceneObject.Find("Label")!.GetComponent<Text>();
         var effect = UiBuild.Label("LevelUpEffect", group, 0, 250, 300, 50, 30, "LEVEL UP!");
@@ -237,29 +275,29 @@ public static class UpgradeTemplates
 
     static UpgradeStatRowUI StatRow(SceneObject parent, UpgradeCharTabView view, int index)
     {
-        var root = UiBuild.Box("Row" + index, parent, 0, 0, PAGE_WIDTH - 40, 78);
+        var root = UiBuild.Box("Row" + index, parent, 0, 0, PAGE_WIDTH - 40, ROW_HEIGHT);
         UiBuild.Panel(root, ROW_COLOR);
         var ui = root.AddComponent<UpgradeStatRowUI>();
-        ui.highlightImage = UiBuild.Panel(UiBuild.Box("Highlight", root, 0, 0, PAGE_WIDTH - 40, 78), UpgradeCharTabView.HIGHLIGHT_COLOR);
+        ui.highlightImage = UiBuild.Panel(UiBuild.Box("Highlight", root, 0, 0, PAGE_WIDTH - 40, ROW_HEIGHT), UpgradeCharTabView.HIGHLIGHT_COLOR);
         ui.highlightImage.RaycastTarget = false;
-        ui.backLightObj = UiBuild.Panel(UiBuild.Box("BackLight", root, -40, 0, 300, 70), Color.FromRgba32(255, 255, 255, 30)).SceneObject;
+        ui.backLightObj = UiBuild.Panel(UiBuild.Box("BackLight", root, -40, 0, 300, ROW_HEIGHT - 8), Color.FromRgba32(255, 255, 255, 30)).SceneObject;
         ui.backLightObj.SetActive(false);
-        ui.nameText = Left(UiBuild.Label("Name", root, -215, 17, 200, 34, 22, AppLinks.toText("name_" + HeroStatRules.statNames[index])));
+        ui.nameText = Left(UiBuild.Label("Name", root, -215, 15, 200, 30, 22, AppLinks.toText("name_" + HeroStatRules.statNames[index])));
         ui.nameText.SetColor(NAME_COLOR);
-        ui.valueBackText = Left(UiBuild.Label("ValueBack", root, -213, -17, 200, 34, 24));
+        ui.valueBackText = Left(UiBuild.Label("ValueBack", root, -213, -16, 200, 32, 24));
         ui.valueBackText.SetColor(Color.FromRgba32(0, 120, 30));
         ui.valueBackText.SceneObject.SetActive(false);
-        ui.valueText = Left(UiBuild.Label("Value", root, -215, -17, 200, 34, 24));
+        ui.valueText = Left(UiBuild.Label("Value", root, -215, -16, 200, 32, 24));
         ui.valueText.SetColor(UpgradeCharTabView.VALUE_COLOR);
-        ui.stepText = UiBuild.Label("Step", root, 20, 16, 240, 32, 20);
-        UiBuild.Panel(UiBuild.Box("BarBack", root, 20, -18, 240, 18), BAR_BACK);
-        ui.stepBar = UiBuild.Panel(UiBuild.Box("Bar", root, 20, -18, 240, 18), UpgradeCharTabView.STEP_BAR_COLOR);
+        ui.stepText = UiBuild.Label("Step", root, 20, 14, 240, 30, 20);
+        UiBuild.Panel(UiBuild.Box("BarBack", root, 20, -16, 240, 16), BAR_BACK);
+        ui.stepBar = UiBuild.Panel(UiBuild.Box("Bar", root, 20, -16, 240, 16), UpgradeCharTabView.STEP_BAR_COLOR);
         ui.stepBar.SetType(ImageType.Filled).SetFill(FillMethod.Horizontal, 0f);
-        ui.barGradientObj = UiBuild.Panel(UiBuild.Box("BarGradient", root, 20, -18, 240, 6), Color.FromRgba32(255, 255, 255, 120)).SceneObject;
+        ui.barGradientObj = UiBuild.Panel(UiBuild.Box("BarGradient", root, 20, -16, 240, 6), Color.FromRgba32(255, 255, 255, 120)).SceneObject;
         ui.barGradientObj.SetActive(false);
-        ui.arrowObj = UiBuild.Label("Arrow", root, 150, -18, 30, 30, 22, "\u25B2").SceneObject;
+        ui.arrowObj = UiBuild.Label("Arrow", root, 150, -16, 30, 30, 22, "\u25B2").SceneObject;
         ui.arrowObj.SetActive(false);
-        var button = UiBuild.Box("Button", root, 225, 0, 170, 64);
+        var button = UiBuild.Box("Button", root, 225, 0, 170, ROW_HEIGHT - 10);
         var bg = UiBuild.Panel(button, Color.FromRgba32(60, 150, 80));
         var press = button.AddComponent<PointerHoldRelay>();
         press.onDown = () => view.OnStatUpgradeDown(index);
@@ -275,7 +313,7 @@ public static class UpgradeTemplates
     static SceneObject PriceButton(SceneObject parent, string name, float x, float y, Color color, string title, Action? onClick,
         out Image bg, out Text cost, out Text titleText)
     {
-        var obj = UiBuild.Box(name, parent, x, y, 300, 100);
+        var obj = UiBuild.Box(name, parent, x, y, 300, 90);
         bg = UiBuild.Panel(obj, color);
         if (onClick != null)
         {
@@ -283,9 +321,9 @@ public static class UpgradeTemplates
             button.TargetGraphic = bg;
             button.AddOnClick(onClick);
         }
-        titleText = UiBuild.Label("Title", obj, 0, 22, 290, 40, 26, title);
-        UiBuild.Panel(UiBuild.Box("Gold", obj, -70, -22, 26, 26), GOLD_COLOR).RaycastTarget = false;
-        cost = UiBuild.Label("Cost", obj, 10, -22, 200, 40, 26);
+        titleText = UiBuild.Label("Title", obj, 0, 20, 290, 36, 26, title);
+        UiBuild.Panel(UiBuild.Box("Gold", obj, -70, -20, 26, 26), GOLD_COLOR).RaycastTarget = false;
+        cost = UiBuild.Label("Cost", obj, 10, -20, 200, 36, 26);
         return obj;
     }
 
