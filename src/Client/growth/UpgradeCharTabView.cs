@@ -163,6 +163,9 @@ public partial class UpgradeCharTabView : Component, IState
         rect.AnchoredPosition = rect.AnchoredPosition with { X = PREVIEW_START_X };
         Tween.To(() => rect.AnchoredPosition.X, v => rect.AnchoredPosition = rect.AnchoredPosition with { X = v }, 0f, PREVIEW_MOVE_TIME)
             .SetEase(Ease.OutQuint).SetTarget(rect);
+        var fade = preview.GetComponent<CanvasGroup>() ?? preview.AddComponent<CanvasGroup>();
+        fade.Alpha = 0f;
+        fade.FadeTo(1f, PREVIEW_MOVE_TIME);
         if (PreviewX(row.id) is { } x)
             unLockPreviewParent.UiRect.AnchoredPosition = new Vector2(x, PREVIEW_Y);
     }

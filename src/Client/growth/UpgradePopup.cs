@@ -3,6 +3,7 @@ using Keldane.Battle;
 using Keldane.Core;
 using Keldane.Engine;
 using Keldane.Engine.Objects;
+using Keldane.Engine.SceneManagement;
 using Keldane.Missions;
 
 namespace Keldane.Growth;
@@ -62,16 +63,12 @@ public class UpgradePopup : SideBasePopup
     /// <summary>Creates the panel as an overlay and opens it; none when it cannot be created.</summary>
     public static UpgradePopup? Open()
     {
-        UpgradePopup? popup;
-        try
+        if (!Templates.Has(PopupContainer.TEMPLATE_FOLDER + nameof(UpgradePopup)))
         {
-            popup = PopupContainer.CreatePopup(nameof(UpgradePopup)) as UpgradePopup;
-        }
-        catch (Exception e) when (e is InvalidOperationException or KeyNotFoundException)
-        {
-            Log.Error("[Upgrade] no upgrade popup: " + e.Message);
+            Log.Error("[Upgrade] no template for " + nameof(UpgradePopup));
             return null;
         }
+        var popup = PopupContainer.CreatePopup(nameof(UpgradePopup)) as UpgradePopup;
         popup?.Init(-1);
         return popup;
     }

@@ -310,6 +310,36 @@ public sealed class UpgradePopupTests : IDisposable
         Assert.Empty(PopupContainer.basePopupList);
     }
 
+    [Fact]
+    public void Holding_all_stats_raises_every_row_each_step_and_release_restores_the_button()
+    {
+        var popup = Open();
+        var tab = Tab(popup);
+        var panel = Panel(popup);
+        var relay = panel.allStatGroupObj!.GetComponent<PointerHoldRelay>()!;
+        relay.onDown!();
+        Assert.True(Enumerable.Range(0, 4).All(tab.IsPulsing));
+        rig.Step(0.95f);
+        var hero = Hero("char_1");
+        Assert.Equal((4, 4, 4, 4), (hero.hp_level, hero.attack_level, hero.critchance_level, hero.critdamage_level));
+        relay.onUp!();
+        rig.Step(0.2f);
+        Assert.False(tab.IsHolding);
+        Assert.False(Enumerable.Range(0, 4).Any(tab.IsPulsing));
+        Assert.Equal(1f, tab.allStatScaleObj!.Transform.LocalScale.X, 3);
+    }
+
+    [Fact]
+    public void The_help_button_opens_the_popups_description_in_a_tooltip()
+    {
+        Keldane.App.ToolTipTemplates.BuildManager(rig.Canvas);
+        var popup = Open();
+        popup.OnToolTipClick();
+        var tip = rig.Canvas.GetComponentsInChildren<CommonToolTipUI>().Single(t => !ReferenceEquals(t.SceneObject, popup.toolTipTemplate));
+        Assert.Equal(NetDataUtil.ToText(UpgradePopup.TOOLTIP_TEXT), tip.itemNameText!.Content);
+        Assert.Equal(UpgradePopup.TOOLTIP_FONT_SIZE, tip.itemNameText.FontSize);
+    }
+
     static bool LabRowSubscribed(IngameUpgradeUIInfo row) =>
         typeof(IngameUpgradeUIInfo).GetField("subscribed", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(row) != null;
 
@@ -321,5 +351,18 @@ public sealed class UpgradePopupTests : IDisposable
         var popup = PopupContainer.FindPopup<UpgradePopup>();
         Assert.NotNull(popup);
         Assert.True(Tab(popup).SceneObject.ActiveSelf);
+    }
+}
+
+/// <summary>The popup's opening when its template is missing.</summary>
+public sealed class UpgradePopupMissingTests
+{
+    [Fact]
+    public void Without_a_template_open_returns_none_and_pushes_nothing()
+    {
+        using var rig = new PopupRig();
+        Assert.Null(UpgradePopup.Open());
+        Assert.Empty(PopupContainer.basePopupList);
+        Assert.False(UpgradePopup.isOpen);
     }
 }
