@@ -319,9 +319,9 @@ public sealed class UpgradePopupTests : IDisposable
         var relay = panel.allStatGroupObj!.GetComponent<PointerHoldRelay>()!;
         relay.onDown!();
         Assert.True(Enumerable.Range(0, 4).All(tab.IsPulsing));
-        rig.Step(0.95f);
+        rig.Step(0.5f);
         var hero = Hero("char_1");
-        Assert.Equal((4, 4, 4, 4), (hero.hp_level, hero.attack_level, hero.critchance_level, hero.critdamage_level));
+        Assert.Equal((2, 2, 2, 2), (hero.hp_level, hero.attack_level, hero.critchance_level, hero.critdamage_level));
         relay.onUp!();
         rig.Step(0.2f);
         Assert.False(tab.IsHolding);
