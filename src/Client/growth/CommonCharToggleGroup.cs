@@ -55,10 +55,8 @@ public class CommonCharToggleGroup : Component
         info.SetTextToggle(NetDataUtil.ToText(row.name_text_id));
     }
 
-    /// <summary>The hero type of a grade-1 row: its controller name without "_1".</summary>
-    public static Upgrade.CharacterType TypeOf(CharacterData row) =>
-        Enum.TryParse<Upgrade.CharacterType>(row.anim_controller_name.Replace("_1", "", StringComparison.Ordinal), out var type)
-            ? type : Upgrade.CharacterType.END;
+    /// <summary>The hero type of a first-grade row.</summary>
+    public static Upgrade.CharacterType TypeOf(CharacterData row) => Upgrade.Utility.TypeOf(row);
 
     /// <summary>Re-sorts the tabs and keeps the selected hero selected.</summary>
     public void Refresh() => Resort(toggleMgr, infos, lstSort, OnToggleInfoClick, OnEnterToggleInfo);
