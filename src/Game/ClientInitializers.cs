@@ -40,6 +40,7 @@ public static class ClientInitializers
         host.RegisterInitializer(Keldane.MainScreen.MainScreenTemplates.Register);
         host.RegisterInitializer(Keldane.MainScreen.DroneManager.Init);
         host.RegisterInitializer(Keldane.MainScreen.StageWindowTemplates.Register);
+        host.RegisterInitializer(Keldane.Gear.GearTemplates.Register);
         host.RegisterInitializer(LobbyScene.Register);
         host.RegisterInitializer(GameScene.Register);
     }
