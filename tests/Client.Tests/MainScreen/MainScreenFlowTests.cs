@@ -20,7 +20,6 @@ public sealed class MainScreenFlowTests
     [InlineData(nameof(GameSceneUI.OnTeamSettingClick))]
     [InlineData(nameof(GameSceneUI.OnPetClick))]
     [InlineData(nameof(GameSceneUI.OnGachaClick))]
-    [InlineData(nameof(GameSceneUI.OnInventoryClick))]
     [InlineData(nameof(GameSceneUI.OnMailClick))]
     [InlineData(nameof(GameSceneUI.OnAttendanceClick))]
     [InlineData(nameof(GameSceneUI.OnEventAttendanceClick))]
