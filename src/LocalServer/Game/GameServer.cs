@@ -78,6 +78,7 @@ public sealed class GameServer : IDisposable
         ShopProductHandler.Register(Handlers, Tables);
         HeroGrowthHandlers.Register(Handlers, Tables, templates);
         PartyHandlers.Register(Handlers, templates);
+        EquipHandlers.Register(Handlers, Tables, DrawRandom(settings));
     }
 
     public async Task HandleAsync(HttpContext context)
@@ -275,6 +276,12 @@ public sealed class GameServer : IDisposable
         stored[clientKey] = text;
         return item;
     }
+
+    /// <summary>The draws' random source: seeded by the "draw_seed" setting when it is a number, so a run can be repeated.</summary>
+    private static Random DrawRandom(AppSettings settings) =>
+        int.TryParse(settings.GetOrDefault("draw_seed", ""), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var seed)
+            ? new Random(seed)
+            : new Random();
 
     private static string? SessionError(GameBatchRun run)
     {
