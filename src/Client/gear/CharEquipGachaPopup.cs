@@ -60,8 +60,16 @@ public class CharEquipGachaPopup : BasePopup
         UIUtil.SetActive(goPrev, true);
         if (snapScroll?.Content is { } content && panels.Count == 0)
         {
+            // One page per panel, side by side from the content's left edge.
+            float page = snapScroll.PageSize;
+            content.SizeDelta = new System.Numerics.Vector2(page * (list?.Count ?? 0), 0f);
             foreach (var _ in list ?? [])
-                panels.Add(Templates.Instantiate(CharEquipGachaItemView.TEMPLATE, content.SceneObject).GetComponent<CharEquipGachaItemView>()!);
+            {
+                var panel = Templates.Instantiate(CharEquipGachaItemView.TEMPLATE, content.SceneObject);
+                panel.UiRect.AnchorMin = panel.UiRect.AnchorMax = panel.UiRect.Pivot = new System.Numerics.Vector2(0f, 0.5f);
+                panel.UiRect.AnchoredPosition = new System.Numerics.Vector2(page * panels.Count, 0f);
+                panels.Add(panel.GetComponent<CharEquipGachaItemView>()!);
+            }
         }
         UpdateItem();
         StartTask(CoGoToCenter());

@@ -119,33 +119,30 @@ public partial class CommonEquipTabView
         yield return request.CoCall(true);
     }
 
-    /// <summary>Wears the queued items; failed replies count as settled too, so the task always ends.</summary>
+    /// <summary>Wears the queued items; a request that fails or is dropped counts as settled too, so the task always ends.</summary>
     public IEnumerator CoSequenceEquip(Queue<EquipInfo> queue)
     {
         yield return FlowSteps.CoSyncStep();
         yield return NetConnection.NewRequest(NetAction.GET_PLAYER_EQUIP_INFO).SetOnSucceed(_ => EquipManager.Refresh(E.ItemType.equip)).CoCall(true);
-        int progress = 0, failed = 0, queueSize = queue.Count;
+        int progress = 0, queueSize = queue.Count;
+        var sent = new List<Request>(queueSize);
         while (queue.Count > 0)
         {
             var item = queue.Dequeue();
             item.Update();
-            NetConnection.NewRequest(NetAction.SET_PLAYEREQUIP)
+            var request = NetConnection.NewRequest(NetAction.SET_PLAYEREQUIP)
                 .AddParam(NetWire.PRMS, new JObject { ["equip_id"] = item.equipUID })
-                .SetOnResponse(r =>
+                .SetOnSucceed(r =>
                 {
-                    if (!r.IsSucceed)
-                    {
-                        failed++;
-                        return;
-                    }
                     CopyWornParts(r, NetAction.SET_PLAYEREQUIP);
                     progress++;
-                })
-                .Call(true);
+                });
+            sent.Add(request);
+            request.Call(true);
         }
-        while (progress + failed < queueSize)
+        while (sent.Exists(r => !r.IsSettled))
             yield return null;
-        if (failed > 0)
+        if (progress < queueSize)
         {
             Adjust();
             RefreshStats();

@@ -129,9 +129,6 @@ public static partial class GearTemplates
         content.UiRect.AnchorMin = new System.Numerics.Vector2(0f, 0f);
         content.UiRect.AnchorMax = new System.Numerics.Vector2(0f, 1f);
         content.UiRect.Pivot = new System.Numerics.Vector2(0f, 0.5f);
-        var row = content.AddComponent<HorizontalLayoutGroup>();
-        row.ChildAlignment = TextAnchor.MiddleLeft;
-        content.AddComponent<ContentSizeFitter>().SetFit(true, false);
         snap.Content = content.UiRect;
         snap.PageSize = 440;
         popup.snapScroll = snap;
@@ -143,6 +140,7 @@ public static partial class GearTemplates
         popup.goConfirmBg = UiBuild.Box("ConfirmBg", popup.goResult, 0, 20, 640, 600);
         UiBuild.Panel(popup.goConfirmBg, Color.FromRgba32(60, 50, 90)).SetRaycastTarget(false);
         popup.goConfirmBg.SetActive(false);
+        UiBuild.Label("Received", popup.goResult, 0, -330, 500, 50, 30, "Received").SetColor(ContentsColor.PASS_YELLOW);
         popup.goRoot = UiBuild.Box("Root", popup.goResult, 0, 20, 640, 600);
         var results = popup.goRoot.AddComponent<HorizontalLayoutGroup>();
         results.ChildAlignment = TextAnchor.MiddleCenter;

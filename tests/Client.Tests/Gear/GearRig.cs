@@ -17,15 +17,9 @@ internal sealed class GearRig : IDisposable
 
     public GearRig()
     {
-        var data = AppSettings.FindDataDirectory();
         var store = NetDataService.Instance!;
         store.RefreshDataDic();
-        foreach (var (type, file) in new[]
-                 {
-                     (typeof(EquipData), "Equip"), (typeof(CharacterEquipData), "CharacterEquip"), (typeof(CharacterEquipLevelData), "CharacterEquipLevel"),
-                     (typeof(CharacterData), "Character"), (typeof(TextData), "Language"),
-                 })
-            TableLoader.LoadTable(store, type, new StringReader(File.ReadAllText(Path.Combine(data, "tables", file + ".csv"))));
+        LoadTables();
         foreach (var (id, value) in new[] { ("sync_term", 10), ("sync_monster_count", 20), ("sync_client_monster_term", 5), ("show_sync_noti", 0) })
             store.SetData(typeof(GlobalSettingData), new JObject { ["id"] = id, ["value"] = value.ToString(CultureInfo.InvariantCulture) });
         // Red-dot state lives in the preference store under the player id: a fresh id per rig keeps tests apart.
@@ -39,6 +33,19 @@ internal sealed class GearRig : IDisposable
         GearTemplates.Register();
         popups.Frame();
         EquipManager.Init();
+    }
+
+    /// <summary>The sample equipment, hero and text tables into the store.</summary>
+    public static void LoadTables()
+    {
+        var data = AppSettings.FindDataDirectory();
+        var store = NetDataService.Instance!;
+        foreach (var (type, file) in new[]
+                 {
+                     (typeof(EquipData), "Equip"), (typeof(CharacterEquipData), "CharacterEquip"), (typeof(CharacterEquipLevelData), "CharacterEquipLevel"),
+                     (typeof(CharacterData), "Character"), (typeof(TextData), "Language"),
+                 })
+            TableLoader.LoadTable(store, type, new StringReader(File.ReadAllText(Path.Combine(data, "tables", file + ".csv"))));
     }
 
     public IngameNetManager Sync { get; }
