@@ -194,4 +194,22 @@ public sealed class CommonEquipTabTests : IDisposable
         Assert.Equal(nameof(SFXType.ef_upgrade_alert), rig.Sounds[^1]);
         Assert.False(page.isBusy);
     }
+
+    [Theory]
+    [InlineData("2017", "2017")]     // far away: the coarse move, then the fine approach to the family's middle card "UU"
+    [InlineData("2002", "2002")]     // the middle card "CC" is in view already: the fine approach only
+    public void TappingAGradeGroupUnitBringsItsFamilysMiddleCardIntoView(string tapped, string middle)
+    {
+        var page = rig.OpenCommonPage();
+        var scroll = page.scrollrGroup.scrollRect!;
+
+        page.OnEquipUnitClick(GearRig.Info(tapped));
+        for (int i = 0; i < 600 && page.scrollrGroup.FindCard(GearRig.Info(middle)) is not { clickImage.SceneObject.ActiveSelf: true }; i++)
+            rig.popups.Frame();
+
+        var card = page.scrollrGroup.FindCard(GearRig.Info(middle))!;
+        Assert.True(card.clickImage!.SceneObject.ActiveSelf);
+        var centre = card.SceneObject.Find(CommonEquipTabView.ROOT_NAME)!.UiRect.WorldRect.Center.X;
+        Assert.InRange(centre, scroll.ViewRect.X, scroll.ViewRect.XMax);
+    }
 }
