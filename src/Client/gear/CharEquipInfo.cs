@@ -37,25 +37,27 @@ public class CharEquipInfo
     /// <summary>Takes the server's record: the key's other grades lose theirs; a first record is stored and, for grade 1, marked new.</summary>
     public void Update(PlayerCharEquipData p)
     {
+        // The values are read first: the record may be the one another grade of the key still holds and Verify empties.
+        var (id, dataId, recordGrade, recordCount, recordLevel) = (p.id, p.data_id, p.grade, p.count, p.level);
         if (!EquipManager.Verify(this))
             Equip.Log.Error("Failed Verify({0})", tID);
         if (pData != null)
         {
-            pData.id = p.id;
-            pData.data_id = p.data_id;
-            pData.grade = p.grade;
-            pData.count = p.count;
-            pData.level = p.level;
+            pData.id = id;
+            pData.data_id = dataId;
+            pData.grade = recordGrade;
+            pData.count = recordCount;
+            pData.level = recordLevel;
             return;
         }
-        var json = new JObject { ["id"] = p.id, ["data_id"] = p.data_id, ["grade"] = p.grade, ["count"] = p.count, ["level"] = p.level };
+        var json = new JObject { ["id"] = id, ["data_id"] = dataId, ["grade"] = recordGrade, ["count"] = recordCount, ["level"] = recordLevel };
         var store = NetDataService.Instance;
         if (store == null)
             return;
         store.SetData(typeof(PlayerCharEquipData), json);
-        pData = store.GetData<PlayerCharEquipData>(p.id);
-        if (p.grade <= 1)
-            NoticeManager.UpdateCharEquipNoti(p.data_id);
+        pData = store.GetData<PlayerCharEquipData>(id);
+        if (recordGrade <= 1)
+            NoticeManager.UpdateCharEquipNoti(dataId);
     }
 
     /// <summary>Empties and detaches the owned record.</summary>

@@ -133,14 +133,36 @@ public sealed class EquipCardTests : IDisposable
         second.Update(new PlayerCharEquipData { id = "c1", data_id = "char_equip_ZeRovo", grade = 2, count = 1, level = 3 });
         Assert.Equal(("char_equip_ZeRovo", 2, true), Describe(EquipManager.GetCharEquipInfo("ZeRovo")));
 
-        // Rising a grade: the new grade takes the record and the old one lets go of it.
+        // Rising a grade in place: the new grade takes the very record the old grade held, which lets go of it.
         var third = EquipManager.GetCharEquipInfo("char_equip_ZeRovo", 3)!;
-        third.Update(new PlayerCharEquipData { id = "c1", data_id = "char_equip_ZeRovo", grade = 3, count = 1, level = 3 });
+        var record = second.pData!;
+        record.grade = 3;
+        third.Update(record);
         Assert.False(second.isHaving);
+        Assert.Equal(("c1", "char_equip_ZeRovo", 3, 3), (third.pData!.id, third.pData.data_id, third.grade, third.level));
         Assert.Equal(3, EquipManager.GetCharEquipInfo("ZeRovo")!.grade);
         Assert.True(EquipManager.GetCharEquipInfo("char_equip_ZeRovo", 5)!.isLastGrade);
         Assert.False(third.isLastGrade);
     }
 
     private static (string, int, bool) Describe(CharEquipInfo? info) => (info!.tID, info.grade, info.isHaving);
+
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(3, 2)]
+    [InlineData(9, 4)]
+    public void AnotherPlayersItemLightsOneStarFewerThanItsGrade(int grade, int lit)
+    {
+        var view = new Engine.Objects.SceneObject("View").AddComponent<UserCharEquipItemView>();
+        for (int i = 0; i < 4; i++)
+        {
+            var star = new Engine.Objects.SceneObject("Star", view.SceneObject);
+            star.SetActive(false);
+            view.starObjList.Add(star);
+        }
+
+        view.SetActiveStarList(grade);
+
+        Assert.Equal(lit, view.starObjList.Count(s => s.ActiveSelf));
+    }
 }
