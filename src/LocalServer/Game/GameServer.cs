@@ -80,6 +80,7 @@ public sealed class GameServer : IDisposable
         BuffCardHandlers.Register(Handlers, Tables);
         PartyHandlers.Register(Handlers, templates);
         EquipHandlers.Register(Handlers, Tables, DrawRandom(settings));
+        PetHandlers.Register(Handlers, Tables);
     }
 
     public async Task HandleAsync(HttpContext context)
