@@ -99,6 +99,8 @@ def new_player():
         'get_playerchar': [hero],
         'get_player_party': presets,
         'get_player_pet_preset': pet_presets,
+        'get_player_costume_info': [{'id': 'costume_1', 'pid': '', 'costume_id': 'ZeRovo_01', 'char_name': 'ZeRovo',
+                                     'level': 1, 'slot_0': 0, 'slot_1': 0, 'slot_2': 0, 'growth_id': ''}],
         'get_player_jump_info': {'pid': '', 'jump_chars': []},
         'get_player_amplelist': {'pid': '', 'ample_list': []},
     }

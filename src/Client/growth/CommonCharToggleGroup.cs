@@ -55,10 +55,15 @@ public class CommonCharToggleGroup : Component
         info.SetTextToggle(NetDataUtil.ToText(row.name_text_id));
     }
 
-    /// <summary>The hero type of a grade-1 row: its controller name without "_1".</summary>
-    public static Upgrade.CharacterType TypeOf(CharacterData row) =>
-        Enum.TryParse<Upgrade.CharacterType>(row.anim_controller_name.Replace("_1", "", StringComparison.Ordinal), out var type)
-            ? type : Upgrade.CharacterType.END;
+    /// <summary>The hero type of a grade-1 row: its controller name without "_1", else the name before its first "_".</summary>
+    public static Upgrade.CharacterType TypeOf(CharacterData row)
+    {
+        string name = row.anim_controller_name;
+        if (Enum.TryParse<Upgrade.CharacterType>(name.Replace("_1", "", StringComparison.Ordinal), out var type))
+            return type;
+        int cut = name.IndexOf('_', StringComparison.Ordinal);
+        return cut > 0 && Enum.TryParse(name[..cut], out type) ? type : Upgrade.CharacterType.END;
+    }
 
     /// <summary>Re-sorts the tabs and keeps the selected hero selected.</summary>
     public void Refresh() => Resort(toggleMgr, infos, lstSort, OnToggleInfoClick, OnEnterToggleInfo);
@@ -110,7 +115,7 @@ public class CommonCharToggleGroup : Component
     static readonly Color TAB_TEAM = Color.FromRgba32(60, 140, 110);
     static readonly Color TAB_LOCK = Color.FromRgba32(40, 40, 48);
 
-    static SceneObject BuildDefaultTab(SceneObject? parent)
+    public static SceneObject BuildDefaultTab(SceneObject? parent)
     {
         var tab = UiBuild.Box("CharToggle", parent, 0, 0, 150, 72);
         var info = tab.AddComponent<CharToggleInfo>();

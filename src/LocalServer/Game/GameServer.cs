@@ -78,6 +78,7 @@ public sealed class GameServer : IDisposable
         ShopProductHandler.Register(Handlers, Tables);
         HeroGrowthHandlers.Register(Handlers, Tables, templates);
         PartyHandlers.Register(Handlers, templates);
+        CostumeHandlers.Register(Handlers, Tables, templates);
     }
 
     public async Task HandleAsync(HttpContext context)
