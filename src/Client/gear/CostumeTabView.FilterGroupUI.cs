@@ -12,7 +12,7 @@ public partial class CostumeTabView
     public class FilterGroupUI
     {
         public ScrollRect? scroll;
-        public Func<SceneObject?, SceneObject> toggleTemplate = CommonCharToggleGroup.BuildDefaultTab;
+        public Func<SceneObject?, SceneObject> toggleTemplate = CostumeTemplates.BuildHeroTab;
         public SceneObject? goRoot;
         public Action<Upgrade.CharacterType>? onEnterToggleInfo;
         public List<CharToggleInfo> infos = null!;

@@ -66,6 +66,25 @@ public static class CostumeTemplates
         UiBuild.Button("Exchange", bottom, 230, 0, 210, 84, ORANGE, NetDataUtil.ToText("text_costume_exchange"), tab.OnChangeSkein);
     }
 
+    /// <summary>A hero tab whose state pictures carry the hero's name, so every tab reads as its hero.</summary>
+    public static SceneObject BuildHeroTab(SceneObject? parent)
+    {
+        var tab = Growth.CommonCharToggleGroup.BuildDefaultTab(parent);
+        if (tab.GetComponent<Growth.CharToggleInfo>() is { } info)
+        {
+            info.onImgName = "costume_tab_on_{0}";
+            info.teamImgName = "costume_tab_team_{0}";
+            info.lockImgName = "costume_tab_lock_{0}";
+            info.unLockImgName = "costume_tab_unlock_{0}";
+            if (info.toggleInfoText != null)
+            {
+                info.toggleInfoText.UiRect.AnchoredPosition = new Vector2(0f, -24f);
+                info.toggleInfoText.SetFontSize(16);
+            }
+        }
+        return tab;
+    }
+
     static Text Left(Text text)
     {
         text.SetAlignment(TextAnchor.MiddleLeft);
@@ -82,8 +101,8 @@ public static class CostumeTemplates
 
         view.nameText = UiBuild.Label("Name", card, 0, 340, w, 40, 24);
         view.levelText = UiBuild.Label("Level", card, 0, 304, w, 32, 22);
-        view.equippedObj = UiBuild.Label("Equipped", card, 0, 266, 140, 36, 22, NetDataUtil.ToText("text_costume_equipped")).SceneObject;
-        UiBuild.Panel(UiBuild.Box("Bg", view.equippedObj, 0, 0, 140, 36), MARK_GOLD).SceneObject.SetSiblingIndex(0);
+        view.equippedObj = UiBuild.Panel(UiBuild.Box("Equipped", card, 0, 266, 140, 36), MARK_GOLD).SceneObject;
+        UiBuild.Label("Label", view.equippedObj, 0, 0, 136, 32, 22, NetDataUtil.ToText("text_costume_equipped")).SetColor(DARK);
         view.wearObj = UiBuild.Button("Wear", card, 0, 266, 140, 40, GREEN, NetDataUtil.ToText("text_costume_wear"), view.OnEquipClick).SceneObject;
         view.lockedObj = UiBuild.Label("Locked", card, 0, 266, 140, 36, 22, NetDataUtil.ToText("text_costume_locked")).SceneObject;
         view.lockedObj.GetComponent<Text>()!.SetColor(ContentsColor.GRAY);
@@ -99,14 +118,14 @@ public static class CostumeTemplates
         view.nextAttackText = NextText(view.nextValueObj, "NextAttack", 0);
         view.nextCritDamageText = NextText(view.nextValueObj, "NextCritDamage", -36);
         view.nextHpText = NextText(view.nextValueObj, "NextHp", -72);
-        view.levelUpArrowObj = UiBuild.Label("Arrow", card, 100, 30, 30, 30, 24, "▲").SceneObject;
+        view.levelUpArrowObj = UiBuild.Label("Arrow", card, 108, 26, 24, 24, 20, "▲").SceneObject;
         view.levelUpArrowObj.GetComponent<Text>()!.SetColor(NEXT_GREEN);
 
         view.bonusGroupObj = new SceneObject("Bonus", card);
-        view.bonus50Text = UiBuild.Label("Bonus50", view.bonusGroupObj, 12, -112, w - 24, 30, 17);
-        view.bonus100Text = UiBuild.Label("Bonus100", view.bonusGroupObj, 12, -142, w - 24, 30, 17);
-        view.bonus50Icon = UiBuild.Panel(UiBuild.Box("Icon50", view.bonusGroupObj, -108, -112, 14, 14), MARK_GOLD);
-        view.bonus100Icon = UiBuild.Panel(UiBuild.Box("Icon100", view.bonusGroupObj, -108, -142, 14, 14), MARK_GOLD);
+        view.bonus50Text = UiBuild.Label("Bonus50", view.bonusGroupObj, 10, -114, w - 24, 34, 15);
+        view.bonus100Text = UiBuild.Label("Bonus100", view.bonusGroupObj, 10, -150, w - 24, 34, 15);
+        view.bonus50Icon = UiBuild.Panel(UiBuild.Box("Icon50", view.bonusGroupObj, -110, -114, 10, 10), MARK_GOLD);
+        view.bonus100Icon = UiBuild.Panel(UiBuild.Box("Icon100", view.bonusGroupObj, -110, -150, 10, 10), MARK_GOLD);
 
         view.unlockDescText = UiBuild.Label("UnlockDesc", card, 0, -200, w, 50, 20);
         view.unlockDescText.SetColor(ContentsColor.RED);
@@ -148,17 +167,19 @@ public static class CostumeTemplates
         return card;
     }
 
+    /// <summary>A stat row on a dark strip; the returned accent bar at its left end lights while the costume is owned.</summary>
     static Image StatRow(SceneObject card, string name, float y, out Text text)
     {
-        var bg = UiBuild.Panel(UiBuild.Box(name + "Bg", card, -20, y, CARD_WIDTH - 56, 32), STAT_COLOR);
-        text = UiBuild.Label(name, bg.SceneObject, 0, 0, CARD_WIDTH - 64, 30, 19);
+        var row = UiBuild.Panel(UiBuild.Box(name + "Row", card, 0, y, CARD_WIDTH - 16, 32), STAT_COLOR);
+        var accent = UiBuild.Panel(UiBuild.Box(name + "Bg", row.SceneObject, -(CARD_WIDTH - 16) / 2 + 4, 0, 6, 28), ContentsColor.WHITE);
+        text = UiBuild.Label(name, row.SceneObject, -50, 0, 120, 30, 17);
         text.SetAlignment(TextAnchor.MiddleLeft);
-        return bg;
+        return accent;
     }
 
     static Text NextText(SceneObject parent, string name, float y)
     {
-        var text = UiBuild.Label(name, parent, 60, y - 14, 120, 18, 14);
+        var text = UiBuild.Label(name, parent, 58, y, 110, 30, 15);
         text.SetColor(NEXT_GREEN);
         text.SetAlignment(TextAnchor.MiddleRight);
         return text;
