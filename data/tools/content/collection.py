@@ -5,7 +5,7 @@ from model import Json
 from stages import stage_id
 
 PET_KINDS = [('Bee', 'attack', 'Attack_Up'), ('Crow', 'critical_damage', 'Gold_Up'),
-             ('Eagle', 'final_damage', 'Attack_Up'), ('Fungoid', 'hp', 'Hp_Up'), ('Pig', 'hp', 'Gold_Up'),
+             ('Eagle', 'final_damage', 'Attack_Up'), ('Fungoid', 'hp', 'Stage_Random_Box'), ('Pig', 'hp', 'Gold_Up'),
              ('Rabbit', 'attack', 'Hp_Up'), ('Snake', 'critical_damage', 'Attack_Up'),
              ('Sparrow', 'super_critical_damage', 'Gold_Up'), ('Dog', 'hp', 'Hp_Up'),
              ('Penguin', 'final_damage', 'Attack_Up')]

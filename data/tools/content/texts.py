@@ -155,7 +155,7 @@ SERVER.update({
     'text_costume_equipped': 'Worn', 'text_costume_wear': 'Wear', 'text_costume_locked': 'Locked',
     'text_costume_level_1': '+1 Lv', 'text_costume_level_10': '+{0} Lv', 'text_costume_roll': 'Roll option',
     'text_costume_shop': 'Shop', 'text_costume_exchange': 'Exchange kills', 'text_costume_guide': '?',
-    'text_pet_present_claim': 'Open',
+    'text_pet_present_claim': 'Open', 'text_pet_present_mail': 'Presents your pet found on the stage.',
 })
 SERVER.update({'text_deal_rank_sub_name_7': 'Total damage: {0}', 'text_deal_rank_sub_name_9': 'Best score: {0}',
                'text_deal_rank_sub_name_10': 'Not ranked'})

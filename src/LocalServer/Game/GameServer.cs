@@ -79,6 +79,7 @@ public sealed class GameServer : IDisposable
         HeroGrowthHandlers.Register(Handlers, Tables, templates);
         PartyHandlers.Register(Handlers, templates);
         CostumeHandlers.Register(Handlers, Tables, templates);
+        PresentBoxHandler.Register(Handlers);
     }
 
     public async Task HandleAsync(HttpContext context)
