@@ -147,7 +147,7 @@ SERVER.update({
     'text_costume_desc_1': 'Not enough kills for a skein yet.', 'text_costume_desc_2': 'You got {0} skein.',
     'text_costume_desc_3': 'Unknown option', 'text_success_costume_growth': '{0}: a new option was rolled.',
     'text_change_slot_costume_please': 'Roll an option for this costume.', 'text_unlock_costume': 'Unlocks at hero grade {0}',
-    'text_level_up_complete': ' Lv up!', 'text_max_costume_growth_value': 'This option is already the best.',
+    'text_max_costume_growth_value': 'This option is already the best.',
     'text_ability_attack': 'ATK +{0}%', 'text_ability_crit_damage': 'CRIT +{0}%', 'text_ability_hp': 'HP +{0}%',
     'text_costume_per_desc': 'Options roll from {0}% to {1}% ({2}% in all); the best, {3}%, comes {4}% of the time.',
     'text_pet_present_reward_desc': 'Pet present +{0}%: {1} boxes', 'text_no_more_pet_present': 'No present box is full yet.',
