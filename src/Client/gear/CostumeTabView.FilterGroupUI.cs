@@ -61,15 +61,7 @@ public partial class CostumeTabView
                 info.onRefreshNoti = OnRefreshNoti;
         }
 
-        public void Clear()
-        {
-            toggleMgr?.Destroy();
-            if (infos == null)
-                return;
-            foreach (var info in infos)
-                info.SceneObject.Destroy();
-            infos.Clear();
-        }
+        public void Clear() => CommonCharToggleGroup.ClearTabs(toggleMgr, infos);
 
         public void OnToggleInfoClick(Upgrade.CharacterType type) => ChangeState(type, false);
 

@@ -48,15 +48,6 @@ public static class CostumeHandlers
 
     static string Text(BigInteger value) => value.ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>An integer global setting, or the fallback when it is missing or not an integer.</summary>
-    static long Setting(ServerTemplates templates, string key, long fallback)
-    {
-        foreach (var row in templates.Get(NetAction.GET_GLOBALSETTING) as JArray ?? [])
-            if ((string?)row["id"] == key)
-                return long.TryParse(row["value"]?.ToString(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) ? value : fallback;
-        return fallback;
-    }
-
     /// <summary>Skein and dia of one level from the given level to the next.</summary>
     public static (int skein, int dia) LevelCost(int level) => ((level + 10) / 10, level / 50 * 50 + 75);
 
@@ -113,7 +104,7 @@ public static class CostumeHandlers
             call.Fail(INVALID_LEVEL);
             return;
         }
-        var cost = Setting(templates, ROLL_COST_KEY, 0);
+        var cost = templates.GlobalSetting(ROLL_COST_KEY);
         var skein = Big(account["skein"]);
         if (skein < cost)
         {
@@ -161,7 +152,7 @@ public static class CostumeHandlers
             call.Fail(INVALID_API);
             return;
         }
-        long step = Math.Max(1, Setting(templates, KILLS_PER_SKEIN_KEY, DEFAULT_KILLS_PER_SKEIN));
+        long step = Math.Max(1, templates.GlobalSetting(KILLS_PER_SKEIN_KEY, DEFAULT_KILLS_PER_SKEIN));
         var (kills, _) = PlayerCountingStore.Read(call);
         var gained = kills / step;
         if (gained <= 0)
