@@ -56,4 +56,31 @@ public sealed class CostumeWindowTests
 
         Assert.True(Screenshot.DistinctColours(shot) >= 8);
     }
+
+    [Fact]
+    public void The_pet_present_panel_shows_the_boxes_and_the_kill_count_readably()
+    {
+        string shot;
+        using (var rig = new PopupWindowRig("Keldane pet present"))
+        {
+            var data = AppSettings.FindDataDirectory();
+            var store = NetDataService.Instance!;
+            store.RefreshDataDic();
+            NetConnection.playerId = "p1";
+            foreach (var (type, file) in new[] { (typeof(TextData), "Language.csv"), (typeof(PetData), "Pet.csv") })
+                TableLoader.LoadTable(store, type, new StringReader(File.ReadAllText(Path.Combine(data, "tables", file))));
+            store.SetData(typeof(PlayerInfoData), new JObject { ["pid"] = "p1" });
+            store.SetData(typeof(PlayerPetData), new JObject { ["id"] = "rec_fungoid", ["pet_id"] = "pet_fungoid", ["grade"] = 2 });
+            store.SetData(typeof(PlayerPetPresetData), new JObject { ["id"] = "0", ["num"] = (int)E.PetPresetType.Stage, ["pet_id"] = "rec_fungoid" });
+            PlayerCountingManager.Instance.Init();
+            PlayerCountingManager.SetCount(CountingType.KILL_ENEMY_FOR_STAGE_PET, 25000);
+
+            var panel = PetPresentUIInfo.BuildPanel(rig.Canvas, Keldane.Engine.Rendering.Color.FromRgba32(44, 60, 92, 230));
+            shot = rig.Shoot("window-pet-present.png", 10);
+            Assert.Equal("(25000/10000)", panel.killCountStateText!.Content);
+            Assert.Contains("2", panel.titleNameText!.Content);
+        }
+
+        Assert.True(Screenshot.DistinctColours(shot) >= 4);
+    }
 }
