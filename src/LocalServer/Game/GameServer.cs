@@ -81,6 +81,7 @@ public sealed class GameServer : IDisposable
         PartyHandlers.Register(Handlers, templates);
         CostumeHandlers.Register(Handlers, Tables, templates);
         PresentBoxHandler.Register(Handlers);
+        PetHandlers.Register(Handlers, Tables);
     }
 
     public async Task HandleAsync(HttpContext context)
