@@ -101,6 +101,17 @@ public abstract partial class Tween
         IsPaused = false;
     }
 
+    /// <summary>Back to the settings of a new tween (delay, ease, loops, clock, callbacks) for a replay by a slot; the target stays.</summary>
+    internal virtual void ResetSettings()
+    {
+        Delay = 0f;
+        Ease = DEFAULT_EASE;
+        Loops = 1;
+        LoopType = LoopType.Restart;
+        IsUnscaled = false;
+        onStart = onUpdate = onStepComplete = onComplete = onKill = null;
+    }
+
     /// <summary>Takes a kept tween out of the runner without ending it.</summary>
     internal void Park()
     {

@@ -96,7 +96,7 @@ public class JaneProjectileInfo : ProjectileInfo
         MoveTo(start, riseSeconds, Ease.OutQuad);
         Fade(Stone, 1f, fadeSeconds);
         float turn = ((angle - spin) % 360f + 540f) % 360f - 180f;
-        Own(Transform.RotateTo(spin + turn, turnSeconds).SetEase(Ease.OutQuad)).OnComplete(fallAction);
+        RotateTo(Transform, spin + turn, turnSeconds).SetEase(Ease.OutQuad).OnComplete(fallAction);
     }
 
     void Fall()
