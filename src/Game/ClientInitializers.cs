@@ -38,6 +38,7 @@ public static class ClientInitializers
         host.RegisterInitializer(Keldane.Battle.FeverManager.Init);
         host.RegisterInitializer(Keldane.Battle.BoostTemplates.Register);
         host.RegisterInitializer(Keldane.MainScreen.MainScreenTemplates.Register);
+        host.RegisterInitializer(Keldane.Gear.PetTemplates.Register);
         host.RegisterInitializer(Keldane.MainScreen.DroneManager.Init);
         host.RegisterInitializer(Keldane.MainScreen.StageWindowTemplates.Register);
         host.RegisterInitializer(LobbyScene.Register);

@@ -15,7 +15,11 @@ LAB_SLOTS = 12
 
 
 def pet_id(i):
-    return str(i)
+    return 'pet_' + PET_KINDS[i - 1][0].lower()
+
+
+def marble_id(grade):
+    return f'{grade.lower()}_marble'
 
 
 def piece_id(pid, grade):
@@ -81,12 +85,12 @@ def _pets(c):
                         f'level_up_need_piece_count_{s}': 2 + s, f'compose_need_piece_count_{s}': 5 + s})
         c.add('Pet', **row)
     for grade in PIECE_GRADES:
-        c.add('PetMarble', id=f'marble_{grade}', grade=grade,
+        c.add('PetMarble', id=marble_id(grade), grade=grade,
               name_text_id=c.text(f'name_marble_{grade.lower()}', f'Marble {grade}'),
               icon_name=f'icon_marble_{grade.lower()}')
     for i in range(1, 6):
         c.add('PetGachaDecideExchange', id=str(i), index=i, need_gacha_count=10 * i, reward_type='pet_marble',
-              reward_value=f'marble_{PIECE_GRADES[i]}', reward_amount=1)
+              reward_value=marble_id(PIECE_GRADES[i]), reward_amount=1)
 
 
 DRONE = [('GunAttack', 'Gun', 'Gun Barrel'), ('GunCriticalChance', 'Gun', 'Gun Scope'),

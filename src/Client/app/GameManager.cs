@@ -238,6 +238,7 @@ public partial class GameManager : Component
             OnSleepModePopup();
         RequestStageRanking();
         RequestDelegates();
+        Keldane.Gear.PetManager.instance?.InitPet(E.PetPresetType.Stage);
         IsReady = true;
     }
 

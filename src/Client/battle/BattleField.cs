@@ -71,6 +71,7 @@ public sealed class BattleField
         BuildSquadHud(hud.SceneObject, squad);
         squadObj.SetActive(true);
         squad.InitCharacter(E.GameMode.Battle);
+        new SceneObject("PetManager", root).AddComponent<Keldane.Gear.PetManager>();
         FeverTemplates.Build(hud.SceneObject, root, new Vector2(CAMERA_X, CAMERA_Y));
         return new BattleField { Root = root, Enemies = enemies, Squad = squad, Banner = banner, Hud = hud, Camera = camera, BossButton = bossButton };
     }

@@ -172,7 +172,7 @@ public class BonusTests : RulesFixture
         Put<PetData>(new { id = "pt2", have_stat_type = "critical_chance", stat_base_0 = 9f });
         Put<PlayerPetData>(new { id = "pp1", pet_id = "pt1", grade = 3, level_0 = 2, level_1 = 0, level_5 = 1 });
         Put<PlayerPetData>(new { id = "pp2", pet_id = "pt2", grade = 1, level_0 = 1 });
-        Put<PlayerPetPresetData>(new { id = "pr0", num = (int)E.PetPresetType.Stage, pet_id = "pt1" });
+        Put<PlayerPetPresetData>(new { id = "pr0", num = (int)E.PetPresetType.Stage, pet_id = "pp1" });
         Put<PlayerPetPresetData>(new { id = "pr1", num = (int)E.PetPresetType.RushTower, pet_id = "" });
 
         Assert.Equal(2.0001f, CommonUtil.GetPetHoldBonus(E.StatType.attack));

@@ -116,11 +116,11 @@ public class FinalDamageTableTests : RulesFixture
         Put<PetData>(new { id = "pt2", participate_effect = "Stage_Random_Box", participate_base = 50f });
         Put<PlayerPetData>(new { id = "pp1", pet_id = "pt1", grade = 4 });
         Put<PlayerPetData>(new { id = "pp2", pet_id = "pt2", grade = 1 });
-        Put<PlayerPetPresetData>(new { num = 0, pet_id = "pt1" });   // stage
-        Put<PlayerPetPresetData>(new { num = 1, pet_id = "pt2" });   // rush tower, another effect
-        Put<PlayerPetPresetData>(new { num = 2, pet_id = "pt1" });   // story
+        Put<PlayerPetPresetData>(new { num = 0, pet_id = "pp1" });   // stage
+        Put<PlayerPetPresetData>(new { num = 1, pet_id = "pp2" });   // rush tower, another effect
+        Put<PlayerPetPresetData>(new { num = 2, pet_id = "pp1" });   // story
         Put<PlayerPetPresetData>(new { num = 3, pet_id = "" });      // gold land, no pet
-        Put<PlayerPetPresetData>(new { num = 4, pet_id = "pt1" });   // deal rank
+        Put<PlayerPetPresetData>(new { num = 4, pet_id = "pp1" });   // deal rank
 
         DamageCalculator.RefreshFinalDamageBuff(E.FinalDamageBuffType.PetParticipate);
 

@@ -40,7 +40,7 @@ public class FinalStatTests : RulesFixture
         HpHoldBonus(5f);
         Put<PetData>(new { id = "pt1", participate_effect = "Hp_Up", participate_base = 5f });
         Put<PlayerPetData>(new { id = "pp1", pet_id = "pt1" });
-        Put<PlayerPetPresetData>(new { id = "pr", num = (int)E.PetPresetType.Stage, pet_id = "pt1" });
+        Put<PlayerPetPresetData>(new { id = "pr", num = (int)E.PetPresetType.Stage, pet_id = "pp1" });
         CharacterManager.instance = new CharacterManager { characterInfoList = [HpPassive(hero, 10f)] };
         if (inGameScene)
             GameManager.instance = new GameManager();
@@ -65,9 +65,9 @@ public class FinalStatTests : RulesFixture
         {
             Put<PetData>(new { id = "pt" + i, participate_effect = "Hp_Up", participate_base = 10f * (i + 1) });
             Put<PlayerPetData>(new { id = "pp" + i, pet_id = "pt" + i });
-            Put<PlayerPetPresetData>(new { id = "pr" + i, num = (int)presets[i], pet_id = "pt" + i });
+            Put<PlayerPetPresetData>(new { id = "pr" + i, num = (int)presets[i], pet_id = "pp" + i });
         }
-        Put<PlayerPetPresetData>(new { id = "story", num = (int)E.PetPresetType.Story, pet_id = "pt3" });
+        Put<PlayerPetPresetData>(new { id = "story", num = (int)E.PetPresetType.Story, pet_id = "pp3" });
         if (modes.Contains("Game"))
             GameManager.instance = new GameManager();
         if (modes.Contains("RushTower"))

@@ -60,20 +60,33 @@ public static partial class CommonUtil
     /// <summary>The participation value of the pet in the preset of one mode, when its effect is the one asked.</summary>
     public static float GetPetParticipateValue(string petParticipateEffect, E.PetPresetType type)
     {
-        // Asked on every hit: a plain loop over the table, no query.
+        // Asked on every hit: plain loops over the tables, no query.
+        if (NetDataService.Instance is not { } store)
+            return 0f;
         PlayerPetPresetData? preset = null;
-        if (NetDataService.Instance is { } store)
-            foreach (var p in store.Rows<PlayerPetPresetData>())
-                if (p.num == (int)type)
-                {
-                    preset = p;
-                    break;
-                }
+        foreach (var p in store.Rows<PlayerPetPresetData>())
+            if (p.num == (int)type)
+            {
+                preset = p;
+                break;
+            }
         if (preset == null || string.IsNullOrEmpty(preset.pet_id))
             return 0f;
-        var owned = DefinitionRow<PlayerPetData>(preset.pet_id, preset);
-        var row = owned == null ? null : DefinitionRow<PetData>(owned.pet_id, owned);
-        if (owned == null || row == null || row.participate_effect != petParticipateEffect)
+        // A preset names the owned record by its server id, not by the store key (the pet row id).
+        PlayerPetData? owned = null;
+        foreach (var p in store.Rows<PlayerPetData>())
+            if (p.id == preset.pet_id)
+            {
+                owned = p;
+                break;
+            }
+        if (owned == null)
+        {
+            LogError($"PlayerPetData Null : {preset.pet_id} ({preset})");
+            return 0f;
+        }
+        var row = DefinitionRow<PetData>(owned.pet_id, owned);
+        if (row == null || row.participate_effect != petParticipateEffect)
             return 0f;
         return row.participate_base + row.participate_growth * owned.grade;
     }
@@ -85,16 +98,17 @@ public static partial class CommonUtil
         return owned == null || row == null ? 0f : row.participate_base + row.participate_growth * owned.grade;
     }
 
-    /// <summary>The participation value of the mode being played: stage, rush tower, gold land or deal rank.</summary>
-    static float GetCurrentModePetParticipateValue(string petParticipateEffect)
-    {
-        E.PetPresetType? mode = Keldane.App.GameManager.instance != null ? E.PetPresetType.Stage
-            : Keldane.TowerRaid.RushTowerManager.instance != null ? E.PetPresetType.RushTower
-            : Keldane.DealGold.GoldLandManager.instance != null ? E.PetPresetType.GoldLand
-            : Keldane.DealGold.DealRankManager.instance != null ? E.PetPresetType.DealRank
-            : null;
-        return mode == null ? 0f : GetPetParticipateValue(petParticipateEffect, mode.Value);
-    }
+    /// <summary>The pet preset of the mode being played: stage, rush tower, gold land or deal rank; none elsewhere.</summary>
+    public static E.PetPresetType? GetRunningPetPresetType() =>
+        Keldane.App.GameManager.instance != null ? E.PetPresetType.Stage
+        : Keldane.TowerRaid.RushTowerManager.instance != null ? E.PetPresetType.RushTower
+        : Keldane.DealGold.GoldLandManager.instance != null ? E.PetPresetType.GoldLand
+        : Keldane.DealGold.DealRankManager.instance != null ? E.PetPresetType.DealRank
+        : null;
+
+    /// <summary>The participation value of the mode being played.</summary>
+    static float GetCurrentModePetParticipateValue(string petParticipateEffect) =>
+        GetRunningPetPresetType() is { } mode ? GetPetParticipateValue(petParticipateEffect, mode) : 0f;
 
     /// <summary>What the learned research nodes add to a stat.</summary>
     public static float GetSearchBonus(E.StatType statType)
