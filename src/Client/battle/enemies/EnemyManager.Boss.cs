@@ -117,7 +117,7 @@ public partial class EnemyManager
         if (PopupContainer.GetActivatedPopup() != null)
         {
             isBossWave = false;
-            StartTask(CoSpawnEnemy(), SPAWN_TASK);
+            StartSpawn();
             return;
         }
         var account = NetDataUtil.PlayerInfo;
