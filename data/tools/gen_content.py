@@ -19,6 +19,7 @@ import server  # noqa: E402
 import shop  # noqa: E402
 import stages  # noqa: E402
 import stagewindows  # noqa: E402
+import teams  # noqa: E402
 import texts  # noqa: E402
 from model import Content  # noqa: E402
 
@@ -30,6 +31,7 @@ def main():
         part.build(c)
     texts.build(c, texts.ERROR_CODES)
     stagewindows.build(c)
+    teams.build(c)
     server.write(c, os.path.join(data, 'server'))
     c.write_tables(os.path.join(data, 'tables'))
     c.write_local(os.path.join(data, 'LocalLanguage.csv'))

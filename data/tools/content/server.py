@@ -69,7 +69,7 @@ def new_player():
         'battle_speed_level': 1, 'colleague_attack_level': 1, 'boss_call_count_level': 0,
         'boss_fail_gauge_charge_level': 0, 'playing_stage': str(STAGE_BASE + 1), 'playing_wave': 1,
         'playable_stage': str(STAGE_BASE + 1), 'playable_wave': 1, 'book_mark_stage': str(STAGE_BASE + 1),
-        'book_mark_wave': 1, 'playable_story': str(STORY_BASE + 1), 'playable_story_wave': 1, 'preset_num': 1,
+        'book_mark_wave': 1, 'playable_story': str(STORY_BASE + 1), 'playable_story_wave': 1, 'preset_num': 0,
         'gold': 1000, 'gold_pig': 0, 'dia_pig': 0, 'dia': 500, 'potion_heal': 3, 'pvp_ticket': 5, 'tower_ticket': 3,
         'tower_charge_count': 0, 'knuckle': 30, 'gold_water': 0, 'dungeon_ticket': 3, 'dungeon_charge_count': 0,
         'player_goldland_max': 0, 'h_coin': 100, 'mileage': 0, 'albacoin': 0, 'equip_coin': 0, 'ample_syringe': 0,
@@ -86,11 +86,13 @@ def new_player():
             'speed_level': 0, 'def_level': 0, 'critchance_level': 0, 'critdamage_level': 0,
             'super_critchance_level': 0, 'super_critdamage_level': 0, 'costume_id': '', 'relic_id': '',
             'join_delegate_id': ''}
+    # World teams are presets 0, 4, 5 and 6 (0 is active; its slot-1 hero leads every world team); 1, 2 and 3 are the
+    # deal rank, gold land and collect event teams.
     presets = []
-    for num in range(1, 4):
+    for num in (0, 4, 5, 6, 1, 2, 3):
         p = {'id': str(num), 'num': num}
         for s in range(1, 6):
-            p[f'char_{s}'] = 'char_1' if num == 1 and s == 1 else ''
+            p[f'char_{s}'] = 'char_1' if num in (0, 4, 5, 6, 1) and s == 1 else ''
             p[f'skill_{s}'] = ''
         presets.append(p)
     pet_presets = [{'id': str(n), 'num': n, 'pet_id': ''} for n in range(8)]

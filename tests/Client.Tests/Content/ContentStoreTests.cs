@@ -119,7 +119,7 @@ public class ContentStoreTests(ContentStoreFixture fixture) : IClassFixture<Cont
         store.OnResponse(start);
         Assert.Equal(500, store.GetData<PlayerInfoData>("p1")!.dia);
         Assert.Single(store.GetDataEnumerable<PlayerCharacterData>()!);
-        Assert.Equal(3, store.GetDataEnumerable<PlayerPresetData>()!.Count());
+        Assert.Equal([0, 1, 2, 3, 4, 5, 6], store.GetDataEnumerable<PlayerPresetData>()!.Select(p => p.num).Order());
         Assert.NotNull(store.GetData<PlayerJumpTicketData>("p1"));
         Assert.Equal(8, store.GetDataEnumerable<PlayerPetPresetData>()!.Count());
     }

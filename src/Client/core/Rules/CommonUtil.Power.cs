@@ -24,6 +24,9 @@ public static partial class CommonUtil
     /// <summary>Combat power of one hero outside any party.</summary>
     public static BigInteger GetFinalPower(PlayerCharacterData data) => PowerInPreset(data, -1);
 
+    /// <summary>Combat power of one hero with the team buffs of that preset (−1: none).</summary>
+    public static BigInteger GetFinalPower(PlayerCharacterData data, int presetNum) => PowerInPreset(data, presetNum);
+
     static BigInteger PowerInPreset(PlayerCharacterData data, int presetNum) => GetFinalPower(
         GetFinalStatBigInteger(data, E.StatType.attack, presetNum, null),
         GetFinalStatBigInteger(data, E.StatType.hp, presetNum, null),

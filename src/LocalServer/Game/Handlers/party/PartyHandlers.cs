@@ -6,8 +6,9 @@ namespace Keldane.LocalServer.Game.Handlers;
 
 /// <summary>
 /// The team presets: "get_player_party" (every row, preset 0 made from the active team when missing), "set_player_party"
-/// (owned heroes only, each once, no more than the open slots) and "buy_add_party" (opens the next slot for its dia price,
-/// free once the player has passed the slot's free-open stage).
+/// (owned heroes only, each once, no more than the open slots), "set_player_preset_num" (makes a stored world team the
+/// active one) and "buy_add_party" (opens the next slot for its dia price, free once the player has passed the slot's
+/// free-open stage). World teams are presets 0, 4, 5 and 6; 1, 2 and 3 belong to the timed modes.
 /// </summary>
 public static class PartyHandlers
 {
@@ -15,6 +16,10 @@ public static class PartyHandlers
     public const string HERO_TABLE = NetAction.GET_PLAYERCHAR;
     public const int SLOT_COUNT = 5;
     public const int MAIN_PRESET = 0;
+    public const int MAX_PRESET = 6;
+
+    /// <summary>The preset numbers of the four world teams, in the order the player sees them.</summary>
+    public static readonly IReadOnlyList<int> WorldPresets = [0, 4, 5, 6];
 
     public const string INVALID_CHARACTER = "ERROR_INVALID_CHARACTER";
     public const string OVERLAP_CHARACTER = "ERROR_PRESET_OVERLAP_CHARACTER";
@@ -31,6 +36,7 @@ public static class PartyHandlers
             call.Reply[NetAction.GET_PLAYERPRESET] = PlayerDataHandler.Rows(call, TABLE);
         });
         handlers.Register(NetAction.SET_PLAYER_PARTY, SetParty);
+        handlers.Register(NetAction.SET_PLAYER_PRESET_NUM, SetPresetNum);
         handlers.Register(NetAction.BUY_ADD_PARTY, call => BuySlot(call, templates));
     }
 
@@ -73,7 +79,12 @@ public static class PartyHandlers
             call.Fail(INVALID_API);
             return;
         }
-        var num = (int)numValue;
+        var num = (long)numValue;
+        if (num is < 0 or > MAX_PRESET)
+        {
+            call.Fail(INVALID_API);
+            return;
+        }
         var party = Texts(preset["party"]);
         var skills = Texts(preset["skill"]);
         if (party == null || skills == null || party.Count > SLOT_COUNT || skills.Count > SLOT_COUNT)
@@ -107,7 +118,7 @@ public static class PartyHandlers
                 return;
             }
         }
-        var (id, row) = Find(call, num) ?? (num.ToString(CultureInfo.InvariantCulture), EmptyRow(num.ToString(CultureInfo.InvariantCulture), num));
+        var (id, row) = Find(call, (int)num) ?? (num.ToString(CultureInfo.InvariantCulture), EmptyRow(num.ToString(CultureInfo.InvariantCulture), (int)num));
         for (var slot = 1; slot <= SLOT_COUNT; slot++)
         {
             row["char_" + slot] = slot <= party.Count ? party[slot - 1] : "";
@@ -117,6 +128,25 @@ public static class PartyHandlers
             row["pvp_attack_type"] = types;
         call.PutRow(TABLE, id, row);
         call.Reply[NetAction.SET_PLAYER_PARTY] = row;
+    }
+
+    /// <summary>Makes a stored world team the active one; the account's preset number changes only here.</summary>
+    private static void SetPresetNum(GameCall call)
+    {
+        if (call.Prms["preset_num"] is not JValue { Type: JTokenType.Integer } numValue || call.GetAccount() is not { } account)
+        {
+            call.Fail(INVALID_API);
+            return;
+        }
+        var num = (long)numValue;
+        if (!WorldPresets.Contains((int)Math.Clamp(num, -1, MAX_PRESET + 1)) || Find(call, (int)num) == null)
+        {
+            call.Fail(INVALID_API);
+            return;
+        }
+        account["preset_num"] = num;
+        call.PutAccount(account);
+        call.Reply[NetAction.SET_PLAYER_PRESET_NUM] = new JObject { ["preset_num"] = num };
     }
 
     private static List<string>? Texts(JToken? token)
