@@ -69,9 +69,12 @@ public partial class EnemyManager
             bossButtonFillImage.FillAmount = bossWaveCount <= 0 ? 0f : Math.Clamp(1f - (float)curWaveCount / bossWaveCount, 0f, 1f);
     }
 
+    [Keldane.Engine.Hosting.KeptAcrossHosts("a wait holds no progress")]
+    static readonly Wait RealSecond = Wait.RealSeconds(1f);
+
     IEnumerator CoBossBtnActiveAfterCheckTime()
     {
-        for (int second = 0; second <= 30; second++) yield return Wait.RealSeconds(1f);
+        for (int second = 0; second <= 30; second++) yield return RealSecond;
         isCheckingTime = false;
         tweener?.Kill();
         if (bossBtnToolTip != null) tweener = bossBtnToolTip.Transform.ScaleTo(1f, 0.5f).SetTarget(bossBtnToolTip.Transform);
