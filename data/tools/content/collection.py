@@ -10,7 +10,9 @@ PET_KINDS = [('Bee', 'attack', 'Attack_Up'), ('Crow', 'critical_damage', 'Gold_U
              ('Sparrow', 'super_critical_damage', 'Gold_Up'), ('Dog', 'hp', 'Hp_Up'),
              ('Penguin', 'final_damage', 'Attack_Up')]
 PIECE_GRADES = ['C', 'B', 'A', 'S', 'R', 'U']
-CARD_GRADES = ['R', 'SR', 'RRR']
+# two collections of three grades each: the C page holds C, CC and CCC
+CARD_GRADES = ['C', 'CC', 'CCC', 'B', 'BB', 'BBB']
+CARD_PAGE = 3
 LAB_SLOTS = 12
 
 
@@ -108,7 +110,38 @@ def _drone(c):
               weapon_type=weapon, make_bolt_count=10 * i, effect_type=effect, effect_base=5.0, effect_growth=1.0)
 
 
+CARD_TEXTS = {
+    'text_buff_upgrade_eff_desc': 'Enchant {0}: stats +{1}%',
+    'text_buff_enchant_eff_desc': 'Spare copies: {0}',
+    'text_next_upgrade_eff_desc': 'next {0:0.#}%',
+    'text_next_lv_up_eff_desc': 'next {0:0.#}%',
+    'text_buff_remain_count': 'Copies: {0} / 5',
+    'text_buff_enchant_predict': 'Combine into a {0} card',
+    'text_need_more_card': 'Not enough cards.',
+    'text_level_up_complete': 'Level up complete!',
+    'text_enchant_complete': 'Combine complete!',
+    'text_char_buff_chip': '{0} chips',
+    'text_char_buff_card': '{0} cards',
+    'text_upgrade_power_desc': 'Power {0}',
+    'text_buff_col_battle_point': '{0} power {1}',
+    'text_total_attack_buff_value': 'Attack +{0}% (enchant {1}%)',
+    'text_total_crit_dmg_buff_value': 'Crit damage +{0}% (enchant {1}%)',
+    'text_buff_card_bonus_set': 'Collection {0}',
+    'text_get_dia': 'Received {0} diamonds',
+    'text_enchant_all': 'Enchant all',
+    'text_combine_all': 'Combine all',
+    'text_level_up': 'Level up',
+    'text_ten_level_up': 'Level up x10',
+    'text_enchant': 'Enchant',
+    'text_combine': 'Combine',
+    'text_collection': 'Collection',
+    'text_get_reward': 'Claim',
+}
+
+
 def _cards(c):
+    for text_id, text in CARD_TEXTS.items():
+        c.text(text_id, text)
     for n, (key, name, *_r) in enumerate(HEROES, start=1):
         ctrl = key + '_'
         ids = []
@@ -118,14 +151,16 @@ def _cards(c):
             stats = {'stat_group': [
                 {'stat_type': 'attack', 'base_stat_per': 5.0 * (g + 1), 'base_stat_per_growth': 0.5 * (g + 1),
                  'base_enchant_stat_per': 10.0, 'base_enchant_stat_per_growth': 5.0},
-                {'stat_type': f'{key}_final_damage', 'base_stat_per': 2.0 * (g + 1), 'base_stat_per_growth': 0.2,
+                {'stat_type': 'critical_damage', 'base_stat_per': 2.0 * (g + 1), 'base_stat_per_growth': 0.2,
                  'base_enchant_stat_per': 10.0, 'base_enchant_stat_per_growth': 5.0}]}
             c.add('CharacterCard', id=cid, name_text_id=c.text(f'name_card_{cid}', f'{name} Card {grade}'),
                   grade=grade, stat_json=Json(stats), controller_name=ctrl, chip_id=chip_id(key),
                   base_chip=5 * (g + 1), base_chip_growth=g + 1, is_base_card=1 if g == 0 else 0, max_level=100,
                   max_enchant_level=5, target_upgrade=card_id(n, g + 1) if g + 1 < len(CARD_GRADES) else '')
-        c.add('CharacterCardCollection', id=str(n), controller_name=ctrl, collection_grade='ALL', card_ids=ids,
-              reward_type='currency', reward_value='dia', reward_amount=300)
+        for p in range(0, len(CARD_GRADES), CARD_PAGE):
+            c.add('CharacterCardCollection', id=str(n * 10 + p // CARD_PAGE + 1), controller_name=ctrl,
+                  collection_grade=CARD_GRADES[p], card_ids=ids[p:p + CARD_PAGE], reward_type='currency',
+                  reward_value='dia', reward_amount=300 * (p // CARD_PAGE + 1))
 
 
 def _lab(c):

@@ -2,6 +2,7 @@ using System.Numerics;
 using Keldane.App;
 using Keldane.Battle;
 using Keldane.Core;
+using Keldane.Engine.Platform;
 using Keldane.Growth;
 using Keldane.Missions;
 using Newtonsoft.Json.Linq;
@@ -12,6 +13,8 @@ public class DropTests : RulesFixture
 {
     public DropTests()
     {
+        // the new-card mark is stored in the preferences: each test starts from an empty store
+        Prefs.UseFile(Path.Combine(Path.GetTempPath(), "keldane-drop-prefs-" + Guid.NewGuid().ToString("N") + ".json"));
         HeroRows(100, "ZeRovo_1", "fire", lastGrade: 1);
         Put<CharacterCardData>(new { id = "c1", controller_name = "ZeRovo" });
         Put<Costume>(new { id = "k-1", controller_name = "Nanki" });
@@ -258,8 +261,8 @@ public class DropTests : RulesFixture
 
         Apply(Drop(E.ItemType.card, "c1", 2, "pc1"));
         var card = BuffCardManager.Instance.GetBuffCardInfo("ZeRovo", "c1")!;
-        Assert.Same(Get<PlayerCharacterCardData>("pc1"), card.playerCharacterCardData);
-        Assert.True(card.isExistNewBuffCard);
+        Assert.Same(Get<PlayerCharacterCardData>("pc1"), card.pCharCardData);
+        Assert.True(card.IsExistNewBuffCard);
         Assert.Equal(new BigInteger(2), AchievementManager.Instance.GetPlayerGoalValue(E.GoalType.CARD, "c1"));
         Assert.Equal(1, fighters.refreshes);
 
@@ -274,7 +277,7 @@ public class DropTests : RulesFixture
     {
         AchievementManager.Instance.InitJsonData(new JArray(), JObject.Parse("""{"CARD":{"c1":1}}"""), new JArray());
         Apply(Drop(E.ItemType.card, "c1", 1, "pc1"));
-        Assert.False(BuffCardManager.Instance.GetBuffCardInfo("ZeRovo", "c1")!.isExistNewBuffCard);
+        Assert.False(BuffCardManager.Instance.GetBuffCardInfo("ZeRovo", "c1")!.IsExistNewBuffCard);
         Assert.Equal(new BigInteger(2), AchievementManager.Instance.GetPlayerGoalValue(E.GoalType.CARD, "c1"));
     }
 
