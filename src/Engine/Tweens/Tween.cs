@@ -112,10 +112,15 @@ public abstract partial class Tween
         onStart = onUpdate = onStepComplete = onComplete = onKill = null;
     }
 
-    /// <summary>Takes a kept tween out of the runner without ending it.</summary>
-    internal void Park()
+    /// <summary>Takes a kept tween out of the runner without ending it, as a kill by target does; <see cref="Restart"/> plays it again. A tween not kept is killed.</summary>
+    public void Park()
     {
         if (IsKilled || IsParked) return;
+        if (!IsKept)
+        {
+            Kill();
+            return;
+        }
         IsParked = true;
         Owner?.Unindex(this);
     }
