@@ -1,5 +1,6 @@
 using Keldane.App;
 using Keldane.Core;
+using Keldane.Engine.Assets;
 using Keldane.Engine.Objects;
 using Keldane.Engine.Rendering;
 using Keldane.Engine.UI;
@@ -43,6 +44,12 @@ public class TeamPresetToggleInfo : Component
     void Repaint()
     {
         UIUtil.SetColor(toggleInfoText, isToggle ? enableColor : disEnableColor);
-        UIUtil.SetSprite(toggleInfoBg, AtlasContainer.GetSprite(E.AtlasType.RenewUI, isToggle ? ON_SPRITE : OFF_SPRITE));
+        UIUtil.SetSprite(toggleInfoBg, Background(AtlasContainer.GetSprite(E.AtlasType.RenewUI, isToggle ? ON_SPRITE : OFF_SPRITE), isToggle));
     }
+
+    /// <summary>A stand-in sprite drawn in the toggle's own purple or grey, without its label, since the team's label is drawn over it.</summary>
+    static Sprite? Background(Sprite? sprite, bool isToggle) => sprite is { Label.Length: > 0 } s
+        ? new Sprite { Name = s.Name, Atlas = s.Atlas, Shape = SpriteShape.RoundedRect, Size = s.Size,
+            Color = isToggle ? Color.FromRgba32(166, 77, 227) : Color.FromRgba32(96, 102, 118) }
+        : sprite;
 }

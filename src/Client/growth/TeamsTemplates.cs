@@ -66,7 +66,7 @@ public static class TeamsTemplates
 
         UiBuild.Button("HeroDetail", window, -250, 500, 180, 44, UiBuild.BUTTON_COLOR, NetDataUtil.ToText("text_hero_detail"), popup.OnGetHeroPopupButton);
 
-        var content = UiBuild.Box("Content", window, 0, -40, 680, 1080);
+        var content = UiBuild.Box("Content", window, 0, -65, 680, 1060);
         popup.teamTabBgObj = UiBuild.Fill("TeamBg", content);
         UiBuild.Panel(popup.teamTabBgObj, Color.FromRgba32(32, 40, 58)).SetRaycastTarget(false);
         popup.teamTabView = BuildTeamSetting(content);
@@ -128,9 +128,22 @@ public static class TeamsTemplates
         scroll.Spacing = new Vector2(10, 0);
         scroll.Padding = new RectOffset(10, 10, 10, 10);
         scroll.Content = new SceneObject("Content", list).UiRect;
-        scroll.CreateCell = p => RectCharacterView.Build(p).SceneObject;
+        scroll.CreateCell = HeroCell;
         screen.characterScrollRect = scroll;
         return screen;
+    }
+
+    /// <summary>The standard hero cell with its level and attack bonus side by side and no attribute mark.</summary>
+    static SceneObject HeroCell(SceneObject parent)
+    {
+        var cell = RectCharacterView.Build(parent);
+        cell.levelText!.UiRect.AnchoredPosition = new Vector2(-44, -18);
+        cell.levelText.UiRect.SizeDelta = new Vector2(68, 26);
+        cell.charEffectText!.UiRect.AnchoredPosition = new Vector2(34, -18);
+        cell.charEffectText.UiRect.SizeDelta = new Vector2(88, 26);
+        cell.charEffectText.SetFontSize(14);
+        cell.SetActiveAttribute(false);
+        return cell.SceneObject;
     }
 
     static TeamSettingCharacterView BuildSlot(SceneObject parent, int index)
@@ -138,7 +151,7 @@ public static class TeamsTemplates
         var root = UiBuild.Box("Slot" + (index + 1), parent, -264 + index * 132, 270, 124, 280);
         UiBuild.Panel(root, SLOT);
         var view = root.AddComponent<TeamSettingCharacterView>();
-        view.figureScale = 0.32f;
+        view.figureScale = 0.3f;
         view.silhouetteObj = UiBuild.Box("Silhouette", root, 0, 10, 90, 160);
         UiBuild.Panel(view.silhouetteObj, Color.FromRgba32(70, 78, 100)).SetRaycastTarget(false);
         UiBuild.Label("Mark", view.silhouetteObj, 0, 0, 80, 80, 56, "?");
