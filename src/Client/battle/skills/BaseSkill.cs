@@ -135,16 +135,11 @@ public class BaseSkill
     };
 
     /// <summary>Waits the delay in fixed steps, faster by the fever factor when asked.</summary>
-    public static IEnumerator CoDelay(float delay, bool isCheckFever)
-    {
-        float target = delay - 0.001f;
-        float elapsed = 0f;
-        while (elapsed < target)
-        {
-            yield return Wait.FixedUpdate;
-            elapsed += GameTime.FixedDeltaTime * (isCheckFever ? FeverManager.SpeedUp : 1f);
-        }
-    }
+    public static IEnumerator CoDelay(float delay, bool isCheckFever) =>
+        isCheckFever ? Fixed.WaitForSeconds(delay, FeverRate) : Fixed.WaitForSeconds(delay);
+
+    [Keldane.Engine.Hosting.KeptAcrossHosts("a function of the current fever, never changed")]
+    static readonly Func<float> FeverRate = static () => FeverManager.SpeedUp;
 
     FixedStepRoutine? skillTimeRoutine;
     float skillTimeLength;
