@@ -40,9 +40,16 @@ public class BuffCardManager : Singleton<BuffCardManager>
         }
     }
 
-    /// <summary>The hero key of a hero row: its controller name without the last character.</summary>
-    public static string HeroKey(CharacterData row) =>
-        row.anim_controller_name.Length > 0 ? row.anim_controller_name[..^1] : "";
+    /// <summary>
+    /// The hero key of a hero row: its controller name up to and with the first "_" ("ZeRovo_1" and "ZeRovo_01" give
+    /// "ZeRovo_"), which is the name without its last character for a one-digit grade suffix.
+    /// </summary>
+    public static string HeroKey(CharacterData row)
+    {
+        string name = row.anim_controller_name;
+        int cut = name.IndexOf('_', StringComparison.Ordinal);
+        return cut >= 0 ? name[..(cut + 1)] : name.Length > 0 ? name[..^1] : "";
+    }
 
     /// <summary>The hero's card of its selected grade page.</summary>
     public BuffCardInfo? GetBuffCardInfo(string commonCharAnimName) =>
@@ -78,9 +85,9 @@ public class BuffCardManager : Singleton<BuffCardManager>
         string id = json["id"]?.ToString() ?? "";
         if (id.Length > 0 && store.GetData<PlayerCharacterCardData>(id) is { } owned)
         {
-            owned.level = Int(json["level"], owned.level);
-            owned.enchant_level = Int(json["enchant_level"], owned.enchant_level);
-            owned.count = Int(json["count"], owned.count);
+            owned.level = BuffCardRequests.Int(json["level"], owned.level);
+            owned.enchant_level = BuffCardRequests.Int(json["enchant_level"], owned.enchant_level);
+            owned.count = BuffCardRequests.Int(json["count"], owned.count);
             return;
         }
         store.SetData(typeof(PlayerCharacterCardData), json);
@@ -89,10 +96,6 @@ public class BuffCardManager : Singleton<BuffCardManager>
             return;
         GetBuffCardInfo(row.controller_name, cardId)?.SetPlayerCharacterCardData(stored);
     }
-
-    static int Int(JToken? token, int fallback) => token is JValue { Type: JTokenType.Integer or JTokenType.String } v
-        && int.TryParse(v.ToString(System.Globalization.CultureInfo.InvariantCulture), System.Globalization.NumberStyles.Integer,
-            System.Globalization.CultureInfo.InvariantCulture, out var value) ? value : fallback;
 
     /// <summary>The owned-record ids of the hero's cards that can be enchanted, in table order.</summary>
     public JArray GetPlayerCardIdArrayByEnchantAll(string commonCharAnimName)

@@ -110,7 +110,7 @@ public class CommonCharToggleGroup : Component
     static readonly Color TAB_TEAM = Color.FromRgba32(60, 140, 110);
     static readonly Color TAB_LOCK = Color.FromRgba32(40, 40, 48);
 
-    static SceneObject BuildDefaultTab(SceneObject? parent)
+    internal static SceneObject BuildDefaultTab(SceneObject? parent)
     {
         var tab = UiBuild.Box("CharToggle", parent, 0, 0, 150, 72);
         var info = tab.AddComponent<CharToggleInfo>();

@@ -1,0 +1,80 @@
+using Keldane.Core;
+using Keldane.EndToEnd.Tests.Title;
+using Keldane.Engine.Objects;
+using Keldane.Growth;
+using Keldane.LocalServer.Game;
+using Keldane.Missions;
+using Keldane.Net;
+using Newtonsoft.Json.Linq;
+
+namespace Keldane.EndToEnd.Tests.Game;
+
+/// <summary>Buff cards against the local server: a level-up through the sync, an enchant and a combine, all kept across a restart of both.</summary>
+[Collection(TitleCollection.NAME)]
+public sealed class BuffCardRoadTests
+{
+    // The lead's sample cards: 11 (C) combines into 12 (CC); level-ups cost 5 + (level − 1) chips of "chip_ZeRovo".
+    static void Own(TitleRig rig, string pid, JObject card, JObject chips)
+    {
+        rig.Server.Game.Store.PutRow(pid, NetAction.GET_PLAYERCARD, (string)card["id"]!, card);
+        rig.Server.Game.Store.PutRow(pid, NetAction.GET_PLAYERCHIP, (string)chips["chip_id"]!, chips);
+        NetDataService.Instance!.SetData(typeof(PlayerCharacterCardData), card);
+        NetDataService.Instance!.SetData(typeof(PlayerChipData), chips);
+        BuffCardManager.Instance.Init();
+    }
+
+    [Fact]
+    public async Task A_level_up_an_enchant_and_a_combine_reach_the_server_and_survive_a_restart_of_both()
+    {
+        await using var rig = await TitleRig.StartAsync();
+        var batches = new List<GameBatch>();
+        rig.Server.Game.BatchReceived += b =>
+        {
+            lock (batches)
+                batches.Add(b);
+        };
+        rig.Launch();
+        rig.PlayToGame();
+        string pid = NetDataUtil.PlayerInfo!.pid;
+        Own(rig, pid,
+            new JObject { ["id"] = "pc11", ["card_id"] = "11", ["level"] = 3, ["enchant_level"] = 4, ["count"] = 8 },
+            new JObject { ["id"] = "chip_ZeRovo", ["chip_id"] = "chip_ZeRovo", ["count"] = 500 });
+
+        var tab = new SceneObject("BuffCardPage").AddComponent<UpgradeBuffCardTabView>();
+        tab.Enter();
+        var panel = tab.buffCardUIInfo!;
+        var card = BuffCardManager.Instance.GetBuffCardInfo("ZeRovo_", "11")!;
+        Assert.Same(card, panel.charBuffCardInfo);
+
+        // a spare copy below the cap: the enchant button alone; a second press while the first is in flight sends nothing
+        Assert.True(panel.enchantButtonObj!.ActiveSelf);
+        Assert.False(panel.levelUpButtonObj!.ActiveSelf);
+        panel.OnEnchantButtonClick();
+        panel.OnEnchantButtonClick();
+        rig.RunUntil(() => !panel.isSending, "the enchant reply");
+        Assert.Equal((5, 7), (card.EnchantLevel, card.Count));
+        lock (batches)
+            Assert.Single(batches, b => b.Apis.Contains(NetAction.CARD_ENCHANT));
+
+        // at the enchant cap the level buttons return; one level costs 5 + 2 chips and waits for the next sync
+        Assert.True(panel.levelUpButtonObj.ActiveSelf);
+        panel.OnLevelUpButtonClick();
+        Assert.Equal((4, 493), (card.Level, card.ChipCount));
+
+        Assert.True(panel.combineButtonObj!.ActiveSelf);
+        panel.OnCombineButtonClick();
+        rig.RunUntil(() => !panel.isSending, "the combine reply");
+        var target = BuffCardManager.Instance.GetBuffCardInfo("ZeRovo_", "12")!;
+        Assert.Equal((2, 1), (card.Count, target.Count));
+        Assert.Equal(1, (int)AchievementManager.Instance.GetPlayerGoalValue(E.GoalType.CARD, "12"));
+
+        await rig.RestartServerAsync();
+        rig.Launch();
+        rig.PlayToGame();
+        var cards = NetDataService.Instance!.GetDataEnumerable<PlayerCharacterCardData>()!.ToDictionary(c => c.card_id);
+        Assert.Equal((4, 5, 2), (cards["11"].level, cards["11"].enchant_level, cards["11"].count));
+        Assert.Equal((1, 0, 1), (cards["12"].level, cards["12"].enchant_level, cards["12"].count));
+        Assert.Equal(493, NetDataService.Instance.GetData<PlayerChipData>("chip_ZeRovo")!.count);
+        Assert.Equal(1, (int)AchievementManager.Instance.GetPlayerGoalValue(E.GoalType.CARD, "12"));
+    }
+}
