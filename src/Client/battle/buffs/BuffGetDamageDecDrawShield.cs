@@ -18,6 +18,17 @@ public sealed class BuffGetDamageDecDrawShield : BaseBuff
     DrawShieldArt? art;
     bool isPooled;
 
+    protected override bool IsReusable => true;
+
+    protected override void ResetState()
+    {
+        base.ResetState();
+        shieldSkillObj = null;
+        shieldSpriteRenderer = null;
+        art = null;
+        isPooled = false;
+    }
+
     public override void Cast()
     {
         base.Cast();

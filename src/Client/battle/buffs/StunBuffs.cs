@@ -18,6 +18,15 @@ public class BuffStun : BaseBuff
     public SceneObject? stunSpriteObj;
     public SpriteRenderer? stunSpriteRenderer;
 
+    protected override bool IsReusable => true;
+
+    protected override void ResetState()
+    {
+        base.ResetState();
+        stunSpriteObj = null;
+        stunSpriteRenderer = null;
+    }
+
     /// <summary>Whether the picture shows in the arena too.</summary>
     protected virtual bool ShowsInPvP => false;
 
