@@ -56,15 +56,18 @@ public sealed class SuBakDo : ActiveSkill
         kickEffectObj ??= SkillArt.Create(KICK_EFFECT, SpriteObj);
         shadowEffectObj ??= SkillArt.Create(SHADOW_EFFECT, SpriteObj);
         RegisterPools(5);
-        StartSkillTask(CoSuBakDo(), TASK_NAME);
+        if (opening is not { InUse: false }) opening = new NextFrameRoutine(BeginKicks);
+        StartSkillTask(opening.Begin(), TASK_NAME);
     }
+
+    NextFrameRoutine? opening;
 
     SceneObject? SpriteObj => attacker?.spriteRenderer?.SceneObject ?? attacker?.SceneObject;
 
-    IEnumerator CoSuBakDo()
+    // A frame after the cast: the kick clip, the shadow off, the effects on and the first kick.
+    void BeginKicks()
     {
-        yield return Wait.NextFrame;
-        if (attacker == null) yield break;
+        if (attacker == null) return;
         attacker.PlayState("SkillAttack");
         attacker.shadowObj?.SetActive(false);
         baseCharacterPos = attacker.Transform.Position;
