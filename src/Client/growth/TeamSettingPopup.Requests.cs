@@ -3,6 +3,7 @@ using System.Globalization;
 using Keldane.App;
 using Keldane.Battle;
 using Keldane.Core;
+using Keldane.Gear;
 using Keldane.MainScreen;
 using Keldane.Net;
 using Keldane.TowerRaid;
@@ -47,6 +48,7 @@ public partial class TeamSettingPopup
         isChangePresetCharacter = false;
         RefreshResult();
         SendMessage(0);
+        PetManager.instance?.RefreshEndPosX();
     }
 
     /// <summary>Makes the shown team the active one; the lineup switches only once the server has accepted it.</summary>
@@ -84,6 +86,7 @@ public partial class TeamSettingPopup
         CharacterManager.instance?.RefreshBattleCharacters(chosen);
         RaidDroneInfo.instance?.Initialize();
         SendSimpleInfo(heroes);
+        PetManager.instance?.RefreshEndPosX();
         if (chosen != presetNum) return;
         isChangePresetCharacter = false;
         isSelectOtherPreset = false;
@@ -106,10 +109,18 @@ public partial class TeamSettingPopup
             ["preset"] = new JObject { ["party"] = new JArray(SlotIds()), ["skill"] = new JArray(), ["pvp_attack_type"] = new JArray() },
         });
 
+    /// <summary>Stores the reply's preset row; a reply holding an array of rows stores each.</summary>
     static void StoreReplyRow(Response response)
     {
-        if (response.json[NetAction.SET_PLAYER_PARTY] is JObject row)
-            Store?.SetData(typeof(PlayerPresetData), row);
+        switch (response.json[NetAction.SET_PLAYER_PARTY])
+        {
+            case JObject row:
+                Store?.SetData(typeof(PlayerPresetData), row);
+                break;
+            case JArray rows:
+                foreach (var item in rows.OfType<JObject>()) Store?.SetData(typeof(PlayerPresetData), item);
+                break;
+        }
     }
 
     static void SendSimpleInfo(List<PlayerCharacterData> heroes)

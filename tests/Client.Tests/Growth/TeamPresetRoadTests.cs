@@ -78,9 +78,16 @@ public sealed class TeamPresetRoadTests
         rig.Net.RunUntil(() => !screen.isBuying && !rig.Net.Net.isSending, 10f);
         Assert.Equal((dia - 500, 4), (rig.Account.dia, rig.Account.max_battle_character_count));
         Assert.False(screen.characterViewList[3].IsActiveAddCharacterButton);
+        // the wallet follows the wealth-changed event at once
+        var wallet = PopupContainer.FindPopup<HeroPopup>()!.wallet;
+        Assert.Equal((dia - 500).ToString("N0", System.Globalization.CultureInfo.InvariantCulture), wallet.currencyViewList[1].amountText!.Content);
         PopupContainer.FindPopup<HeroPopup>()!.Close();
         Assert.Null(PopupContainer.FindPopup<HeroPopup>());
 
+        // a restarted client knows only what it reads back: spoil its copies first
+        rig.Account.preset_num = -9;
+        rig.Account.max_battle_character_count = 0;
+        TeamPresets.Find(4)!.char_2 = "spoiled";
         await rig.Net.RestartServerAsync();
         rig.Net.Login();
         rig.Send(NetAction.GET_PLAYER_ACCOUNT_INFO, null);

@@ -191,4 +191,30 @@ public sealed class TeamPresetTests : RulesFixture
         // heroes in the list are ordered by power after the lead: "m" has attack levels
         Assert.Equal("m", screen.dataSetList[1].playerCharacterData.id);
     }
+
+    [Fact]
+    public void TheTeamTabStartsOnTheActiveTeamEachTimeItIsShownButNotOnASecondPress()
+    {
+        Put<TeamBuffData>(new { id = "t", mem01 = "ZeRovo", hp = 5, attack = -1, critical_chance = -1, critical_damage = -1 });
+        var popup = TeamsTemplates.BuildHeroPopup();
+        popup.Init(-1);
+        var screen = popup.teamTabView!;
+        Assert.Equal(HeroPopup.TabType.TeamSetting, popup.curTabType);
+        screen.OnTeamPresetBtnClick(4);
+        screen.OnCharacterClick(Owned("k"));
+
+        // the tab already shown is not rebuilt: the edit stays
+        popup.OnToggleInfoClick(HeroPopup.TabType.TeamSetting);
+        Assert.Equal(4, screen.presetNum);
+
+        popup.OnToggleInfoClick(HeroPopup.TabType.Destiny);
+        Assert.True(popup.destinyTabView!.SceneObject.ActiveSelf);
+        Assert.All(screen.teamPresetToggleList, t => Assert.False(t.SceneObject.ActiveSelf));
+        Assert.Equal(1, popup.destinyTabView.GetItemCount());
+        popup.OnToggleInfoClick(HeroPopup.TabType.TeamSetting);
+        Assert.Equal(0, screen.presetNum);
+        Assert.Equal(["lead", "k", "-", "-", "-"], Slots(screen));
+        Assert.False(screen.isChangePresetCharacter);
+        Assert.All(screen.teamPresetToggleList, t => Assert.True(t.SceneObject.ActiveSelf));
+    }
 }
