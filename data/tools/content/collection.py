@@ -4,11 +4,32 @@ from heroes import HEROES, chip_id
 from model import Json
 from stages import stage_id
 
-PET_KINDS = [('Bee', 'attack', 'Attack_Up'), ('Crow', 'critical_damage', 'Gold_Up'),
-             ('Eagle', 'final_damage', 'Attack_Up'), ('Fungoid', 'hp', 'Hp_Up'), ('Pig', 'hp', 'Gold_Up'),
-             ('Rabbit', 'attack', 'Hp_Up'), ('Snake', 'critical_damage', 'Attack_Up'),
-             ('Sparrow', 'super_critical_damage', 'Gold_Up'), ('Dog', 'hp', 'Hp_Up'),
-             ('Penguin', 'final_damage', 'Attack_Up')]
+PET_KINDS = [('Bee', 'attack', 'Final_Attack_Up'), ('Crow', 'critical_damage', 'Fire_Attribute_Up'),
+             ('Eagle', 'final_damage', 'Final_Attack_Up'), ('Fungoid', 'hp', 'Stage_Random_Box'), ('Pig', 'hp', 'Hp_Up'),
+             ('Rabbit', 'attack', 'Water_Attribute_Up'), ('Snake', 'critical_damage', 'Nature_Attribute_Up'),
+             ('Sparrow', 'super_critical_damage', 'DealRank_CoolTime_Down'), ('Dog', 'hp', 'Hp_Up'),
+             ('Penguin', 'final_damage', 'Delegate_Complete')]
+PET_EFFECT_TEXTS = {
+    'Final_Attack_Up': 'Final damage +{0}%', 'Fire_Attribute_Up': 'Fire heroes damage +{0}%',
+    'Water_Attribute_Up': 'Water heroes damage +{0}%', 'Nature_Attribute_Up': 'Nature heroes damage +{0}%',
+    'Stage_Random_Box': 'Stage present box {0}', 'Hp_Up': 'Hp +{0}%', 'DealRank_CoolTime_Down': 'Skill cooldown -{0}%',
+    'Delegate_Complete': 'Dispatch reward +{0}%',
+}
+PET_TEXTS = {
+    'title_pet': 'Pets', 'text_pet_tab_upgrade': 'Upgrade', 'text_pet_tab_preset': 'Preset',
+    'text_pet_desc_8': 'Owned: {0} +{1}%', 'text_pet_desc_9': 'Stars {0}', 'text_pet_desc_10': 'New pet!',
+    'text_pet_desc_11': 'Level up!', 'text_pet_desc_12': 'A new star!', 'text_pet_desc_13': 'Pieces composed.',
+    'text_pet_desc_14': 'No star to take yet.', 'text_pet_desc_15': 'Marbles used.', 'text_pet_desc_16': 'No marbles of this grade.',
+    'text_pet_desc_17': 'This slot is at its maximum level.', 'text_pet_desc_18': 'Preset set.',
+    'text_pet_desc_19': 'Choose how many marbles to use.', 'text_pet_not_owned': 'Buy this pet first.',
+    'text_pet_sub_name_7': 'Compose', 'text_pet_sub_name_10': '★', 'text_pet_sub_name_11': 'Use {1} {0} marbles',
+    'text_pet_tooltip': 'Pieces level the six slots. A full slot gives a star; stars raise the mode bonus.',
+    'desc_equip_lvup': 'Level up', 'text_pet_star': 'Star', 'text_pet_remove': 'Remove', 'text_pet_use': 'Use',
+    'text_pet_present_rate': 'Box rates', 'text_pet_no_pet': 'No pet',
+}
+PET_PRESETS = ['Stage', 'RushTower', 'GoldLand', 'DealRank', 'Delegate', 'Drone']
+PET_PRESET_NAMES = {'Stage': 'Stage', 'RushTower': 'Rush tower', 'GoldLand': 'Gold land', 'DealRank': 'Deal rank',
+                    'Delegate': 'Dispatch', 'Drone': 'Drone'}
 PIECE_GRADES = ['C', 'B', 'A', 'S', 'R', 'U']
 # two collections of three grades each: the C page holds C, CC and CCC
 CARD_GRADES = ['C', 'CC', 'CCC', 'B', 'BB', 'BBB']
@@ -72,9 +93,14 @@ def _costumes(c):
 
 
 def _pets(c):
+    for text_id, text in PET_TEXTS.items():
+        c.text(text_id, text)
+    for preset in PET_PRESETS:
+        c.text(f'name_pet_preset_{preset.lower()}', PET_PRESET_NAMES[preset])
+    for effect, text in PET_EFFECT_TEXTS.items():
+        c.text(f'pet_participate_effect_{effect}', text)
     for i, (kind, stat, effect) in enumerate(PET_KINDS, start=1):
         pid = pet_id(i)
-        c.text(f'pet_participate_effect_{effect}', effect.replace('_Up', ' up').replace('_', ' '))
         row = dict(id=pid, name_text_id=c.text(f'name_pet_{kind.lower()}', kind), prefab_name=kind,
                    unlock_need_dia=500 * i, have_stat_type=stat, stat_max_level=10, participate_effect=effect,
                    participate_base=5.0, participate_growth=1.0)

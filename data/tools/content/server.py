@@ -101,6 +101,10 @@ def new_player():
         'get_playerchar': [hero],
         'get_player_party': presets,
         'get_player_pet_preset': pet_presets,
+        # a first pet's worth of pieces and marbles, so the pet window has something to level
+        'get_player_pet_piece': [{'id': pid, 'pid': '', 'piece_id': pid, 'count': n, 'created_datetime': ''}
+                                 for pid, n in (('piece_pet_bee_C', 6), ('piece_pet_bee_S', 5))],
+        'get_player_pet_marble': [{'id': 's_marble', 'pid': '', 'marble_id': 's_marble', 'count': 3, 'created_datetime': ''}],
         'get_player_jump_info': {'pid': '', 'jump_chars': []},
         'get_player_amplelist': {'pid': '', 'ample_list': []},
     }

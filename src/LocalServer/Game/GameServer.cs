@@ -79,6 +79,7 @@ public sealed class GameServer : IDisposable
         HeroGrowthHandlers.Register(Handlers, Tables, templates);
         BuffCardHandlers.Register(Handlers, Tables);
         PartyHandlers.Register(Handlers, templates);
+        PetHandlers.Register(Handlers, Tables);
     }
 
     public async Task HandleAsync(HttpContext context)

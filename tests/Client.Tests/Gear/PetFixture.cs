@@ -8,10 +8,10 @@ public static class PetFixture
 {
     static readonly string[] Tables = ["Pet", "PetPiece", "PetMarble"];
 
-    public static void LoadPetTables()
+    public static void LoadPetTables(bool withTexts = false)
     {
         var data = AppSettings.FindDataDirectory();
-        foreach (var table in Tables)
+        foreach (var table in withTexts ? [.. Tables, "Language"] : Tables)
         {
             var type = typeof(PetData).Assembly.GetTypes().First(t => t.GetCustomAttributes(typeof(CSVFilePath), false)
                 .OfType<CSVFilePath>().Any(a => a.Path == table));

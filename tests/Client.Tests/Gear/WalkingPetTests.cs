@@ -1,4 +1,5 @@
 using Keldane.App;
+using Keldane.Battle;
 using Keldane.Client.Tests.Battle;
 using Keldane.Core;
 using Keldane.Engine.Assets;
@@ -118,5 +119,26 @@ public sealed class WalkingPetTests : IDisposable
         rig.Squad.RefreshCharacterStatAll();
 
         Assert.Equal(CommonUtil.Multiply(before, 1.075f), hero.attack);
+    }
+
+    [Fact]
+    public void ClosingThePetWindowBringsItsChangesIntoTheFight()
+    {
+        PopupContainer.Init();
+        AppLinks.playSfx = _ => { };
+        var hero = rig.Squad.characterInfoList[0];
+        var attack = hero.attack;
+        var popup = (PetPopup)PetPopup.Build().GetComponent<PetPopup>()!;
+        popup.Init();
+        PetFixture.Own("pet_bee", "r1", ("level_0", 2));          // attack +2 %
+        PetFixture.Own("pet_eagle", "r2", ("level_1", 2), ("grade", 2));   // final damage +4 % held, +7 % in the stage preset
+        PetFixture.Assign(E.PetPresetType.Stage, "r2");
+        Assert.Equal(attack, hero.attack);                         // nothing reaches the fight while the window is open
+
+        popup.Close();
+
+        Assert.Equal(CommonUtil.Multiply(attack, 1.02f), hero.attack);
+        Assert.Equal(4f, DamageCalculator.petHoldFinalDamageBuffDic[DamageCalculator.ALL_KEY]);
+        Assert.Equal(7f, DamageCalculator.petParticipateFinalDamageBuffDic["Stage"]);   // 5 + 1 × grade 2
     }
 }

@@ -17,7 +17,6 @@ public sealed class MainScreenFlowTests
 
     [Theory]
     [InlineData(nameof(GameSceneUI.OnHeroUpgradeClick))]
-    [InlineData(nameof(GameSceneUI.OnPetClick))]
     [InlineData(nameof(GameSceneUI.OnGachaClick))]
     [InlineData(nameof(GameSceneUI.OnInventoryClick))]
     [InlineData(nameof(GameSceneUI.OnMailClick))]

@@ -37,7 +37,7 @@ public static partial class CommonUtil
         return sum;
     }
 
-    static float PetStatBase(PetData row, int piece) => piece switch
+    internal static float PetStatBase(PetData row, int piece) => piece switch
     {
         0 => row.stat_base_0,
         1 => row.stat_base_1,
@@ -47,7 +47,7 @@ public static partial class CommonUtil
         _ => row.stat_base_5,
     };
 
-    static float PetStatGrowth(PetData row, int piece) => piece switch
+    internal static float PetStatGrowth(PetData row, int piece) => piece switch
     {
         0 => row.stat_growth_0,
         1 => row.stat_growth_1,

@@ -75,4 +75,64 @@ public static class PetStore
     public static int TotalLevel(PlayerPetData? owned) => owned?.TotalLevel ?? 0;
 
     public static float Participation(PetData petData, int grade) => petData.participate_base + petData.participate_growth * grade;
+
+    /// <summary>Slot i's stat value in percent at a level: base + growth × level.</summary>
+    public static float SlotStat(PetData row, int slot, int level) => CommonUtil.PetStatBase(row, slot) + CommonUtil.PetStatGrowth(row, slot) * level;
+
+    public static System.Numerics.BigInteger SlotGold(PetData row, int slot) => slot switch
+    {
+        0 => row.level_up_need_gold_0,
+        1 => row.level_up_need_gold_1,
+        2 => row.level_up_need_gold_2,
+        3 => row.level_up_need_gold_3,
+        4 => row.level_up_need_gold_4,
+        _ => row.level_up_need_gold_5,
+    };
+
+    public static string SlotPieceId(PetData row, int slot) => slot switch
+    {
+        0 => row.level_up_need_piece_id_0,
+        1 => row.level_up_need_piece_id_1,
+        2 => row.level_up_need_piece_id_2,
+        3 => row.level_up_need_piece_id_3,
+        4 => row.level_up_need_piece_id_4,
+        _ => row.level_up_need_piece_id_5,
+    };
+
+    public static int SlotPieceCount(PetData row, int slot) => slot switch
+    {
+        0 => row.level_up_need_piece_count_0,
+        1 => row.level_up_need_piece_count_1,
+        2 => row.level_up_need_piece_count_2,
+        3 => row.level_up_need_piece_count_3,
+        4 => row.level_up_need_piece_count_4,
+        _ => row.level_up_need_piece_count_5,
+    };
+
+    public static int SlotComposeCount(PetData row, int slot) => slot switch
+    {
+        0 => row.compose_need_piece_count_0,
+        1 => row.compose_need_piece_count_1,
+        2 => row.compose_need_piece_count_2,
+        3 => row.compose_need_piece_count_3,
+        4 => row.compose_need_piece_count_4,
+        _ => row.compose_need_piece_count_5,
+    };
+
+    /// <summary>The pet atlas sprite of a name, or none without the atlas.</summary>
+    public static Keldane.Engine.Assets.Sprite? PetUISprite(string name) =>
+        Keldane.App.AtlasContainer.atlasDic.TryGetValue(E.AtlasType.PetUI, out var atlas) ? atlas.GetSprite(name) : null;
+
+    /// <summary>A text id's format filled in; a text without matching placeholders is shown as it is.</summary>
+    public static string FormatText(string format, params object[] args)
+    {
+        try
+        {
+            return string.Format(CultureInfo.InvariantCulture, format, args);
+        }
+        catch (FormatException)
+        {
+            return format;
+        }
+    }
 }

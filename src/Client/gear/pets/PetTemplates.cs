@@ -16,7 +16,9 @@ public static class PetTemplates
     public const string INGAME_SUFFIX = "_Ingame";
     public const string UI_SUFFIX = "_UI";
     public const string FIGURE_NAME = "PetFigure";
-    public const float UI_FIGURE_SIZE = 110f;
+    public const float UI_FIGURE_SIZE = 90f;
+    public const float WALK_FIGURE_Y = -1.2f;
+    public const float FLY_FIGURE_Y = -2.6f;
 
     public static void Register()
     {
@@ -26,6 +28,7 @@ public static class PetTemplates
             Templates.Register(name + INGAME_SUFFIX, () => Ingame(kind));
             Templates.Register(name + UI_SUFFIX, () => Window(kind));
         }
+        PetPopup.RegisterTemplate();
     }
 
     public static bool Flies(E.PetType kind) => kind is E.PetType.Bee or E.PetType.Crow or E.PetType.Eagle or E.PetType.Sparrow;
@@ -54,19 +57,37 @@ public static class PetTemplates
         _ => Color.FromRgba32(60, 90, 140),
     };
 
+    /// <summary>Replaces a window figure by the pet's window template under the root, scaled and raised by kind; none without a pet.</summary>
+    public static SceneObject? ShowWindowFigure(SceneObject? previous, PetData? petData, SceneObject? root, float scale, float flyY, float bottomY)
+    {
+        if (previous != null && !previous.IsDestroyed) previous.Destroy();
+        if (petData == null || root == null) return null;
+        var figure = PetAssetContainer.GetPetPrefab(petData.id, PetAssetContainer.PrefabType.UI)?.Instantiate(root)
+            ?? Templates.TryInstantiate(petData.prefab_name + UI_SUFFIX, root);
+        if (figure == null) return null;
+        float size = petData.PetUIScale * scale;
+        figure.Transform.LocalScale = new Vector3(size, size, 1f);
+        figure.UiRect.AnchoredPosition = new Vector2(0f, petData.PetStateType == E.PetStateType.Fly ? flyY : bottomY);
+        figure.SetActive(true);
+        return figure;
+    }
+
     private static SceneObject Ingame(E.PetType kind)
     {
         var obj = new SceneObject(kind + INGAME_SUFFIX);
         obj.SetActive(false);
+        // The object stands where the battle places it; the figure hangs below it, so a walking pet's feet meet the squad's
+        // ground line and a flying one hovers at head height.
         var figure = new SceneObject(FIGURE_NAME, obj).AddComponent<SpriteRenderer>();
-        figure.Sprite = FigureSprite(kind, 70f);
+        figure.Sprite = FigureSprite(kind, 80f);
         figure.SortingOrder = 12;
+        figure.Transform.LocalPosition = new Vector3(0f, Flies(kind) ? FLY_FIGURE_Y : WALK_FIGURE_Y, 0f);
         if (!Flies(kind))
         {
             var shadow = new SceneObject("Shadow", obj).AddComponent<SpriteRenderer>();
-            shadow.Sprite = new Sprite { Name = "shadow", Color = Color.FromRgba32(0, 0, 0, 90), Shape = SpriteShape.Circle, Label = "", Size = new Vector2(70f, 18f) };
+            shadow.Sprite = new Sprite { Name = "shadow", Color = Color.FromRgba32(0, 0, 0, 90), Shape = SpriteShape.Circle, Label = "", Size = new Vector2(80f, 20f) };
             shadow.SortingOrder = 1;
-            shadow.Transform.LocalPosition = new Vector3(0f, -0.3f, 0f);
+            shadow.Transform.LocalPosition = new Vector3(0f, WALK_FIGURE_Y - 0.35f, 0f);
         }
         obj.AddComponent<BasePetInfo>();
         return obj;

@@ -86,7 +86,7 @@ public static class ShopProductHandler
     }
 
     /// <summary>Gold spent here leaves the wallet the battle sync holds the client to.</summary>
-    private static void ChargeBattleWallet(GameCall call, BigInteger cost)
+    public static void ChargeBattleWallet(GameCall call, BigInteger cost)
     {
         if (call.GetRow(BattleProgress.TABLE, BattleProgress.ROW) is not { } progress || progress["wallet"] is not JObject wallet
             || !Amount(wallet["gold"]?.ToString() ?? "", out var held))
