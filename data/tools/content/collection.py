@@ -34,7 +34,7 @@ PIECE_GRADES = ['C', 'B', 'A', 'S', 'R', 'U']
 # two collections of three grades each: the C page holds C, CC and CCC
 CARD_GRADES = ['C', 'CC', 'CCC', 'B', 'BB', 'BBB']
 CARD_PAGE = 3
-LAB_SLOTS = 12
+LAB_SLOTS = 237
 
 
 def pet_id(i):
@@ -191,15 +191,33 @@ def _cards(c):
 
 def _lab(c):
     for i in range(LAB_SLOTS):
-        c.add('AmpleLabInfo', id=str(i), unlock_stage=stage_id(1 + 3 * i))
-    results = [('C', 'hp_all', 2.0, '', 0.0, 30.0), ('C', 'crit_damage_all', 3.0, '', 0.0, 25.0),
-               ('B', 'hp_fire', 4.0, 'crit_damage_fire', 4.0, 10.0),
-               ('B', 'hp_water', 4.0, 'crit_damage_water', 4.0, 10.0),
-               ('B', 'hp_nature', 4.0, 'crit_damage_nature', 4.0, 10.0),
-               ('A', 'ZeRovo_hp', 8.0, 'ZeRovo_crit_damage', 8.0, 8.0),
-               ('S', 'hp_all', 10.0, 'crit_damage_all', 10.0, 5.0),
-               ('U', 'crit_damage_all', 25.0, 'hp_all', 25.0, 2.0)]
-    for i, (grade, t1, v1, t2, v2, prob) in enumerate(results, start=1):
-        text = c.text(f'text_ample_{i}', f'{t1.replace("_", " ")} +{v1:g}%' + (f' / {t2.replace("_", " ")} +{v2:g}%' if t2 else ''))
+        c.add('AmpleLabInfo', id=str(i), unlock_stage=stage_id(1 + 2 * i))
+    # (grade, first stat, value, second stat, value, weight, effect line); types are "{target}_{stat}"
+    results = [('C', 'all_hp', 2.0, '', 0.0, 30.0, 'All heroes HP +{0}%'),
+               ('C', 'all_crit_damage', 3.0, '', 0.0, 25.0, 'All heroes crit damage +{0}%'),
+               ('B', 'fire_hp', 4.0, 'fire_crit_damage', 4.0, 8.0, 'Fire heroes HP +{0}% / crit damage +{1}%'),
+               ('B', 'water_hp', 4.0, 'water_crit_damage', 4.0, 8.0, 'Water heroes HP +{0}% / crit damage +{1}%'),
+               ('B', 'nature_hp', 4.0, 'nature_crit_damage', 4.0, 8.0, 'Nature heroes HP +{0}% / crit damage +{1}%'),
+               ('A', 'ZeRovo_hp', 8.0, 'ZeRovo_crit_damage', 8.0, 6.0, 'ZeRovo HP +{0}% / crit damage +{1}%'),
+               ('A', 'all_final_damage', 5.0, '', 0.0, 6.0, 'All heroes final damage +{0}%'),
+               ('R', 'fire_final_damage', 10.0, '', 0.0, 3.0, 'Fire heroes final damage +{0}%'),
+               ('R', 'all_hp', 10.0, 'all_crit_damage', 10.0, 3.0, 'All heroes HP +{0}% / crit damage +{1}%'),
+               ('U', 'all_crit_damage', 25.0, 'all_hp', 25.0, 2.0, 'All heroes crit damage +{0}% / HP +{1}%'),
+               ('U', 'all_final_damage', 30.0, '', 0.0, 1.0, 'All heroes final damage +{0}%')]
+    for text_id, english in [
+            ('text_ample_drop_desc', 'Syringes drop from bosses and come in shop packs.'),
+            ('text_ample_slot_desc', 'Slot {0}'), ('text_ample_slot_condition_desc', 'Opens at stage {0}'),
+            ('text_ample_change_guide', 'Press Change to draw an option'),
+            ('text_ample_tooltip_title', 'Chance by grade'), ('text_ample_tooltip_u_grade', 'U: {0}'),
+            ('text_ample_tooltip_r_grade', 'R: {0}'), ('text_ample_tooltip_a_grade', 'A: {0}'),
+            ('text_ample_tooltip_b_grade', 'B: {0}'), ('text_ample_tooltip_c_grade', 'C: {0}'),
+            ('text_notice_ample_grade', 'A slot to change holds a U option. Change it anyway?'),
+            ('text_ample_slot_count_limit_noti', 'Lock slots until at most 100 are left to change.'),
+            ('text_ample_lab_max_stage_noti', 'This slot holds the best option and stays locked.'),
+            ('text_success_ample_u_grade', 'A U option came up!'),
+            ('ample_list_refresh', 'The option list was refreshed.')]:
+        c.text(text_id, english)
+    for i, (grade, t1, v1, t2, v2, prob, line) in enumerate(results, start=1):
+        text = c.text(f'text_ample_{i}', line)
         c.add('AmpleLabProb', id=f'ample_{i}', grade=grade, ample_stat_type=t1, ample_stat_value=v1,
               ample_stat_type_2=t2, ample_stat_value_2=v2, text_id=text, prob=prob)

@@ -72,7 +72,7 @@ def new_player():
         'book_mark_wave': 1, 'playable_story': str(STORY_BASE + 1), 'playable_story_wave': 1, 'preset_num': 0,
         'gold': 1000, 'gold_pig': 0, 'dia_pig': 0, 'dia': 500, 'potion_heal': 3, 'pvp_ticket': 5, 'tower_ticket': 3,
         'tower_charge_count': 0, 'knuckle': 30, 'gold_water': 0, 'dungeon_ticket': 3, 'dungeon_charge_count': 0,
-        'player_goldland_max': 0, 'h_coin': 100, 'mileage': 0, 'albacoin': 0, 'equip_coin': 0, 'ample_syringe': 0,
+        'player_goldland_max': 0, 'h_coin': 100, 'mileage': 0, 'albacoin': 0, 'equip_coin': 0, 'ample_syringe': 300,
         'skein': 0, 'dice': 0, 'potion_end_datetime': '2000-01-01T00:00:00Z', 'special_gacha_count': 0,
         'drone_count': 0, 'ad_remove': False, 'infinity_buff': False, 'is_set_nick': False, 'is_skein': False,
         'is_first_reward': False, 'is_paid': False, 'main_quest_num': 1, 'max_battle_character_count': 3, 'pvp_best_rank': 0,

@@ -33,6 +33,7 @@ public static class GameScene
         controllerObj.SetActive(false);
         controllerObj.AddComponent<IngameNetManager>();
         controllerObj.AddComponent<NoticeManager>();
+        controllerObj.AddComponent<Keldane.Growth.AmpleLabManager>();
         var game = controllerObj.AddComponent<GameManager>();
         game.runsStartUp = true;
 

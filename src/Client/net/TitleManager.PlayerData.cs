@@ -165,13 +165,7 @@ public sealed partial class TitleManager
     {
         if (Member(json, NetAction.GET_PLAYER_AMPLELIST, "player_ample") is not JObject ample)
             return;
-        var row = new JObject { ["pid"] = ample["pid"], ["ample_list"] = ample["ample_list"] as JArray ?? [] };
-        for (var i = 0; i < AMPLE_SLOT_COUNT; i++)
-        {
-            var key = string.Format(CultureInfo.InvariantCulture, "slot_{0}", i);
-            row[key] = ample[key]?.ToString() ?? "";
-        }
-        NetDataService.Instance?.SetData(typeof(PlayerAmpleInfoData), row);
+        NetDataService.Instance?.SetData(typeof(PlayerAmpleInfoData), PlayerAmpleInfoData.RowFromReply(ample, AMPLE_SLOT_COUNT));
     }
 
     /// <summary>The member at the path of object keys; none when a step is missing or not an object.</summary>

@@ -77,6 +77,7 @@ public sealed class GameServer : IDisposable
         BookmarkStageHandler.Register(Handlers);
         ShopProductHandler.Register(Handlers, Tables);
         HeroGrowthHandlers.Register(Handlers, Tables, templates);
+        AmpleLabHandlers.Register(Handlers, Tables);
         BuffCardHandlers.Register(Handlers, Tables);
         PartyHandlers.Register(Handlers, templates);
         PetHandlers.Register(Handlers, Tables);

@@ -51,7 +51,8 @@ public class FinalDamageTableTests : RulesFixture
     [InlineData("nature_final_damage", "Nature")]
     [InlineData("Callen_final_damage", "Callen")]
     [InlineData("Waterfall_final_damage", "Waterfall")]
-    [InlineData("fire_water_final_damage", "Fire")]
+    [InlineData("fire_water_final_damage", null)]
+    [InlineData("fire_super_final_damage", null)]
     [InlineData("hp_all", null)]
     [InlineData("", null)]
     public void LabOptionKey(string type, string? expected) => Assert.Equal(expected, DamageCalculator.AmpleLabKey(type));

@@ -83,16 +83,29 @@ public static partial class DamageCalculator
         }
     }
 
-    /// <summary>The table key of a lab option type: the exact token before its first "_" ("all", an attribute or a hero), or none.</summary>
-    public static string? AmpleLabKey(string? ampleStatType)
+    /// <summary>The table key of a lab final-damage option type (see <see cref="AmpleLabKey(string?, string)"/>).</summary>
+    public static string? AmpleLabKey(string? ampleStatType) => AmpleLabKey(ampleStatType, FINAL_DAMAGE);
+
+    /// <summary>
+    /// The target of a lab option type "{target}_{stat}" whose stat is exactly <paramref name="statWord"/>: "All", an
+    /// attribute name, or the hero kind as written; none for another stat or a type without a target.
+    /// </summary>
+    public static string? AmpleLabKey(string? ampleStatType, string statWord)
     {
-        if (string.IsNullOrEmpty(ampleStatType) || !ampleStatType.Contains(FINAL_DAMAGE, StringComparison.Ordinal)) return null;
+        if (string.IsNullOrEmpty(ampleStatType)) return null;
         int cut = ampleStatType.IndexOf('_', StringComparison.Ordinal);
-        if (cut <= 0) return null;
-        string token = ampleStatType[..cut];
+        if (cut <= 0 || !ampleStatType.AsSpan(cut + 1).Equals(statWord, StringComparison.Ordinal)) return null;
+        var token = ampleStatType.AsSpan(0, cut);
         foreach (var key in (ReadOnlySpan<string>)[ALL_KEY, nameof(E.Attribute.Water), nameof(E.Attribute.Fire), nameof(E.Attribute.Nature)])
-            if (string.Equals(token, key, StringComparison.OrdinalIgnoreCase)) return key;
-        return token;
+            if (token.Equals(key, StringComparison.OrdinalIgnoreCase)) return key;
+        return ampleStatType[..cut];
+    }
+
+    /// <summary>True when a lab option type names this stat for every hero, the hero's attribute or the hero's kind.</summary>
+    public static bool AmpleLabNames(string? ampleStatType, string statWord, string attribute, string heroKind)
+    {
+        var key = AmpleLabKey(ampleStatType, statWord);
+        return key != null && (key == ALL_KEY || key == attribute || string.Equals(key, heroKind, StringComparison.OrdinalIgnoreCase));
     }
 
     static void RefreshAmpleLab()

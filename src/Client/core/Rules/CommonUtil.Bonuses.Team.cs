@@ -103,7 +103,7 @@ public static partial class CommonUtil
         return sum;
     }
 
-    /// <summary>The lab slots whose options name hp or crit damage for all heroes, the hero's attribute or the hero.</summary>
+    /// <summary>The lab slots whose options name hp or crit damage for all heroes, the hero's attribute or the hero's kind.</summary>
     public static float GetAmpleLabBonus(PlayerCharacterData playerCharacterData, E.StatType statType)
     {
         if (statType is not (E.StatType.hp or E.StatType.critical_damage))
@@ -111,14 +111,11 @@ public static partial class CommonUtil
         var lab = Row<PlayerAmpleInfoData>(NetDataUtil.PlayerInfo?.pid);
         if (lab == null)
             return 0f;
-        string attributeKey = GetAttribute(playerCharacterData).ToString().ToLowerInvariant();
-        string heroKey = GetControllerName(playerCharacterData, true);
+        string attribute = GetAttribute(playerCharacterData).ToString();
+        string heroKind = GetControllerName(playerCharacterData, false);
         string statKey = statType == E.StatType.hp ? "hp" : "crit_damage";
-        bool Names(string? type) => type != null && type.Contains(statKey, StringComparison.Ordinal)
-            && (type.Contains("all", StringComparison.Ordinal) || type.Contains(attributeKey, StringComparison.Ordinal)
-                || type.Contains(heroKey, StringComparison.Ordinal));
 
-        int slots = Rows<AmpleLabInfoData>().Count();
+        int slots = Math.Min(Rows<AmpleLabInfoData>().Count(), PlayerAmpleInfoData.SLOT_COUNT);
         float sum = 0f;
         for (int slot = 0; slot < slots; slot++)
         {
@@ -128,9 +125,9 @@ public static partial class CommonUtil
             var row = DefinitionRow<AmpleLabProbData>(probId, slot);
             if (row == null)
                 continue;
-            if (Names(row.ample_stat_type))
+            if (DamageCalculator.AmpleLabNames(row.ample_stat_type, statKey, attribute, heroKind))
                 sum += row.ample_stat_value;
-            if (statType == E.StatType.critical_damage && !string.IsNullOrEmpty(row.ample_stat_type_2) && Names(row.ample_stat_type_2))
+            if (statType == E.StatType.critical_damage && DamageCalculator.AmpleLabNames(row.ample_stat_type_2, statKey, attribute, heroKind))
                 sum += row.ample_stat_value_2;
         }
         return sum;

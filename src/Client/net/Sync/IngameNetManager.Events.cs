@@ -72,10 +72,7 @@ public partial class IngameNetManager
             taken.equipLevels[id] = level;
         EquipManager.upgradeDic = [];
         if (AmpleLabManager.instance is { } lab)
-        {
-            taken.labChanges.AddRange(lab.lstAmpleLabPacket);
-            lab.lstAmpleLabPacket = [];
-        }
+            taken.labChanges.AddRange(lab.TakePackets());
         return taken;
     }
 
@@ -85,13 +82,10 @@ public partial class IngameNetManager
         var current = pending;
         foreach (var (id, level) in EquipManager.upgradeDic)
             current.equipLevels[id] = level;
-        if (AmpleLabManager.instance is { } lab)
-            current.labChanges.AddRange(lab.lstAmpleLabPacket);
         var merged = taken.MergedUnder(current);
         EquipManager.upgradeDic = new OrderedDictionary<string, int>(merged.equipLevels);
         merged.equipLevels.Clear();
-        if (AmpleLabManager.instance is { } owner)
-            owner.lstAmpleLabPacket = [.. merged.labChanges];
+        AmpleLabManager.instance?.RestorePackets(taken.labChanges);
         merged.labChanges.Clear();
         pending = merged;
     }

@@ -24,6 +24,7 @@ public partial class IngameNetManager
     {
         if (!response.IsSucceed)
             return;
+        AmpleLabManager.instance?.TrimSent();
         if (response.json[NetAction.SYNC_PLAY_STATUS] is not JObject reply)
         {
             isSyncing = false;
@@ -47,12 +48,6 @@ public partial class IngameNetManager
         BookBoostSeconds(reply["player_account_info"]?["buff"] as JArray);
         if (reply["quests"] is JArray quests)
             BookQuestGold(quests, reply["quest_total_gold"]);
-        if (AmpleLabManager.instance is { last_change_idx: >= 0 } lab)
-        {
-            if (lab.pAmpleInfoData is { } row)
-                row.ample_list.RemoveRange(0, Math.Min(row.ample_list.Count, lab.last_change_idx + 1));
-            lab.SetLastChangeIdx(-1);
-        }
         foreach (var unit in reply["equip_notice_list"] as JArray ?? [])
         {
             if (unit is JObject o && broadCast is { } megaphone)

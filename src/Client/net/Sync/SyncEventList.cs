@@ -46,7 +46,7 @@ public static class SyncEventList
             {
                 ["event_type"] = nameof(IngameNetManager.EventType.AMPLE_LAB),
                 ["change"] = new JArray(taken.labChanges.Select(c => new JObject { ["slot"] = c.slot, ["ample_idx"] = c.ample_idx, ["prob_id"] = c.prob_id })),
-                ["last_change_idx"] = AmpleLabManager.instance?.last_change_idx ?? -1,
+                ["last_change_idx"] = AmpleLabManager.instance?.sentChangeIdx ?? -1,
             });
         }
         if (taken.equipLevels.Count > 0)

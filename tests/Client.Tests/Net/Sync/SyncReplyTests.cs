@@ -43,7 +43,7 @@ public sealed class SyncReplyTests
         IngameBuffManager.instance = new IngameBuffManager { spendBuffTimeDic = { ["gold"] = 30, ["speed"] = 25 } };
         QuestManager.instance = new QuestManager { totalEarnGoldValue = 1000 };
         QuestManager.instance.totalEarnGoldDic["q1"] = new() { [2] = 5, [3] = 1 };
-        AmpleLabManager.instance = new AmpleLabManager { last_change_idx = 1, pAmpleInfoData = new PlayerAmpleInfoData { ample_list = ["a", "b", "c"] } };
+        AmpleLabManager.instance = new AmpleLabManager { last_change_idx = 1, sentChangeIdx = 1, pAmpleInfoData = new PlayerAmpleInfoData { ample_list = ["a", "b", "c"] } };
         try
         {
             rig.Sync.SetSyncResponse(Reply(new JObject

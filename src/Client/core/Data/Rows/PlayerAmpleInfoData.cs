@@ -1,5 +1,6 @@
 using System.Reflection;
 using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
 
 namespace Keldane.Core;
 
@@ -50,6 +51,21 @@ public class PlayerAmpleInfoData : IDataKey
     private static readonly FieldInfo[] slotFields = Enumerable.Range(0, SLOT_COUNT)
         .Select(i => typeof(PlayerAmpleInfoData).GetField("slot_" + i) ?? throw new MissingFieldException(nameof(PlayerAmpleInfoData), "slot_" + i))
         .ToArray();
+
+    /// <summary>
+    /// The row of a reply's "player_ample" object: its pid and list and the first <paramref name="slotCount"/> slot fields,
+    /// a missing one as empty text; the later slot fields stay empty.
+    /// </summary>
+    public static JObject RowFromReply(JObject ample, int slotCount)
+    {
+        var row = new JObject { ["pid"] = ample["pid"], ["ample_list"] = ample["ample_list"] as JArray ?? [] };
+        for (var i = 0; i < Math.Min(slotCount, SLOT_COUNT); i++)
+        {
+            var key = "slot_" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            row[key] = ample[key]?.ToString() ?? "";
+        }
+        return row;
+    }
 
     public string GetSlotProbID(int index) => (string?)SlotField(index).GetValue(this) ?? "";
 

@@ -71,6 +71,7 @@ public static class BattleSyncHandler
                     break;
                 case "STAT_UPGRADE": HeroGrowthHandlers.ApplyStatUpgrade(call, e); break;
                 case "CHAR_LEVEL_UPGRADE": HeroGrowthHandlers.ApplyCharLevelUpgrade(call, e); break;
+                case "AMPLE_LAB": AmpleLabHandlers.ApplyAmpleLab(call, e); break;
                 case "CARD_LEVEL_UP": BuffCardHandlers.ApplyCardLevelUp(call, e); break;
                 case "QUEST_GET_GOLD":
                     bookedQuests = e["quests"] as JArray;

@@ -75,12 +75,6 @@ public static class PlayerDataHandler
         handlers.Register(NetAction.GET_PLAYER_JUMP_INFO, call =>
             call.Reply[NetAction.GET_PLAYER_JUMP_INFO] = call.GetRow(NetAction.GET_PLAYER_JUMP_INFO, "")
                 ?? new JObject { ["pid"] = call.Pid, ["jump_chars"] = new JArray() });
-        handlers.Register(NetAction.GET_PLAYER_AMPLELIST, call =>
-            call.Reply[NetAction.GET_PLAYER_AMPLELIST] = new JObject
-            {
-                ["player_ample"] = call.GetRow(NetAction.GET_PLAYER_AMPLELIST, "")
-                    ?? new JObject { ["pid"] = call.Pid, ["ample_list"] = new JArray() },
-            });
         handlers.Register(NetAction.GET_PLAYER_RECORD_LIST, call =>
             call.Reply[RECORD_TABLE] = call.GetRow(RECORD_TABLE, "") ?? []);
         handlers.Register(NetAction.GET_PLAYER_MISSION, call =>
