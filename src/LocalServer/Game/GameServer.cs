@@ -81,6 +81,8 @@ public sealed class GameServer : IDisposable
         BuffCardHandlers.Register(Handlers, Tables);
         PartyHandlers.Register(Handlers, templates);
         EquipHandlers.Register(Handlers, Tables, DrawRandom(settings));
+        CostumeHandlers.Register(Handlers, Tables, templates);
+        PresentBoxHandler.Register(Handlers);
         PetHandlers.Register(Handlers, Tables);
     }
 

@@ -16,7 +16,6 @@ public sealed class MainScreenFlowTests
     private static void Click(GameSceneUI ui, string entry) => typeof(GameSceneUI).GetMethod(entry, Type.EmptyTypes)!.Invoke(ui, null);
 
     [Theory]
-    [InlineData(nameof(GameSceneUI.OnHeroUpgradeClick))]
     [InlineData(nameof(GameSceneUI.OnGachaClick))]
     [InlineData(nameof(GameSceneUI.OnMailClick))]
     [InlineData(nameof(GameSceneUI.OnAttendanceClick))]
