@@ -55,10 +55,8 @@ public class CommonCharToggleGroup : Component
         info.SetTextToggle(NetDataUtil.ToText(row.name_text_id));
     }
 
-    /// <summary>The hero type of a grade-1 row: its controller name without "_1".</summary>
-    public static Upgrade.CharacterType TypeOf(CharacterData row) =>
-        Enum.TryParse<Upgrade.CharacterType>(row.anim_controller_name.Replace("_1", "", StringComparison.Ordinal), out var type)
-            ? type : Upgrade.CharacterType.END;
+    /// <summary>The hero type of a first-grade row.</summary>
+    public static Upgrade.CharacterType TypeOf(CharacterData row) => Upgrade.Utility.TypeOf(row);
 
     /// <summary>Re-sorts the tabs and keeps the selected hero selected.</summary>
     public void Refresh() => Resort(toggleMgr, infos, lstSort, OnToggleInfoClick, OnEnterToggleInfo);
@@ -85,14 +83,17 @@ public class CommonCharToggleGroup : Component
         mgr.ChangeState(selected, true);
     }
 
-    public void Clear()
+    public void Clear() => ClearTabs(toggleMgr, infos);
+
+    /// <summary>Leaves and forgets every state, destroys every tab and empties the list.</summary>
+    public static void ClearTabs(StateManager<Upgrade.CharacterType>? mgr, List<CharToggleInfo>? tabs)
     {
-        toggleMgr?.Destroy();
-        if (infos == null)
+        mgr?.Destroy();
+        if (tabs == null)
             return;
-        foreach (var info in infos)
+        foreach (var info in tabs)
             info.SceneObject.Destroy();
-        infos.Clear();
+        tabs.Clear();
     }
 
     public void OnEnterToggleInfo(Upgrade.CharacterType type) => onEnterToggleInfo?.Invoke(type);
