@@ -74,6 +74,13 @@ def _gacha(c):
     boxes = [('box_starter', 'currency', 'gold', 5000, 50.0), ('box_starter', 'currency', 'dia', 100, 30.0),
              ('box_starter', 'chip', chip_id('SaintPearl'), 10, 20.0),
              ('box_guild', 'currency', 'guild_point', 50, 60.0), ('box_guild', 'currency', 'dia', 50, 40.0)]
+    # the stage pet's present boxes: one table per box tier
+    for tier in (1, 2):
+        key = f'random_stage_pet_box_{tier}'
+        c.add('RandomBox', key=key, name_text_id=c.text(f'name_{key}', f'Pet Present Box {tier}'),
+              desc_text_id=c.text(f'desc_{key}', 'A present the pet found on the stage.'), icon_name='random_item_stage_pet_box')
+        boxes += [(key, 'currency', 'gold', 50000 * tier, 50.0), (key, 'currency', 'dia', 100 * tier, 35.0),
+                  (key, 'currency', 'equip_coin', 5000 * tier, 15.0)]
     for i, (key, kind, value, amount, p) in enumerate(boxes, start=1):
         c.add('RandomBoxProb', key=key, reward_type=kind, reward_value=value, reward_amount=amount, prob=p,
               priority=str(i))
@@ -126,7 +133,7 @@ def _shop(c):
              (IAP, '4.99', 0), prize='MAIL', reset='MONTH', limit=1)
     _product(c, 'SHOP_HERO_JANESONATA', 'SHOP', 'CHARACTER', 1, 'Jane Sonata', ('hero', '300', 1),
              ('currency', 'dia', 1500), reset='LIMIT', limit=1)
-    _product(c, 'SHOP_COSTUME_ZEROVO', 'SHOP', 'COSTUME', 1, 'Zero Festival', ('costume', 'ZeRovo_11', 1),
+    _product(c, 'SHOP_COSTUME_ZEROVO', 'SHOP', 'COSTUME', 1, 'Zero Festival', ('costume', 'ZeRovo_02', 1),
              ('currency', 'dia', 1000), reset='LIMIT', limit=1)
     _product(c, 'SHOP_MILEAGE_COUPON', 'SHOP', 'MILEAGE', 1, 'Gear Draw Ticket', ('gacha_coupon', 'coupon_equip', 1),
              ('currency', 'mileage', 50), reset='WEEK', limit=5)

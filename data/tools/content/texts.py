@@ -140,6 +140,23 @@ _SLEEP = {3: 'Auto boss: {0}', 4: 'Stage {0} - wave {1}', 5: 'Potions: {0}', 6: 
           7: 'complete', 8: 'under way', 9: 'none', 10: 'Dispatch: {0}'}
 for _i, _t in _SLEEP.items():
     SERVER[f'text_sleep_mode_sub_name_{_i}'] = _t
+SERVER.update({
+    'text_costume_sub_name_1': 'Skein: {0}', 'text_costume_sub_name_2': 'Costume stats: ATK +{0}%  CRIT DMG +{1}%  HP +{2}%',
+    'text_costume_sub_name_3': 'Final damage +{0}%  Super crit damage +{1}%', 'text_costume_sub_name_4': 'Kills {0} / {1} per skein',
+    'text_costume_sub_name_5': 'Exchange: {0} skein', 'text_costume_sub_name_6': 'is now worn.',
+    'text_costume_desc_1': 'Not enough kills for a skein yet.', 'text_costume_desc_2': 'You got {0} skein.',
+    'text_costume_desc_3': 'Unknown option', 'text_success_costume_growth': '{0}: a new option was rolled.',
+    'text_change_slot_costume_please': 'Roll an option for this costume.', 'text_unlock_costume': 'Unlocks at hero grade {0}',
+    'text_max_costume_growth_value': 'This option is already the best.',
+    'text_ability_attack': 'ATK +{0}%', 'text_ability_crit_damage': 'CRIT +{0}%', 'text_ability_hp': 'HP +{0}%',
+    'text_costume_per_desc': 'Options roll from {0}% to {1}% ({2}% in all); the best, {3}%, comes {4}% of the time.',
+    'text_pet_present_reward_desc': 'Pet present +{0}%: {1} boxes', 'text_no_more_pet_present': 'No present box is full yet.',
+    'text_search_desc_4': 'The rewards were sent to your mailbox.',
+    'text_costume_equipped': 'Worn', 'text_costume_wear': 'Wear', 'text_costume_locked': 'Locked',
+    'text_costume_level_1': '+1 Lv', 'text_costume_level_10': '+{0} Lv', 'text_costume_roll': 'Roll option',
+    'text_costume_shop': 'Shop', 'text_costume_exchange': 'Exchange kills', 'text_costume_guide': '?',
+    'text_pet_present_claim': 'Open', 'text_pet_present_mail': 'Presents your pet found on the stage.',
+})
 SERVER.update({'text_deal_rank_sub_name_7': 'Total damage: {0}', 'text_deal_rank_sub_name_9': 'Best score: {0}',
                'text_deal_rank_sub_name_10': 'Not ranked'})
 

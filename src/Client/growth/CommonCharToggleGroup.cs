@@ -83,14 +83,17 @@ public class CommonCharToggleGroup : Component
         mgr.ChangeState(selected, true);
     }
 
-    public void Clear()
+    public void Clear() => ClearTabs(toggleMgr, infos);
+
+    /// <summary>Leaves and forgets every state, destroys every tab and empties the list.</summary>
+    public static void ClearTabs(StateManager<Upgrade.CharacterType>? mgr, List<CharToggleInfo>? tabs)
     {
-        toggleMgr?.Destroy();
-        if (infos == null)
+        mgr?.Destroy();
+        if (tabs == null)
             return;
-        foreach (var info in infos)
+        foreach (var info in tabs)
             info.SceneObject.Destroy();
-        infos.Clear();
+        tabs.Clear();
     }
 
     public void OnEnterToggleInfo(Upgrade.CharacterType type) => onEnterToggleInfo?.Invoke(type);

@@ -58,7 +58,7 @@ public partial class GameSceneUI
         var quest = GameScene.Anchored("MainQuestRoot", root, new(1f, 0f), new(MAIN_QUEST_HOME_X, 330), new(360, 80));
         ui.mainQuestRt = quest.UiRect;
         ui.mainQuestBtnUIObj = UiBuild.Button("MainQuest", quest, 0, 0, 340, 70, SIDE_BUTTON, "Main Quest", () => SimpleNoti.Show("Coming Soon")).SceneObject;
-        ui.petPresentBtnUIObj = UiBuild.Button("PetPresent", quest, 0, 0, 340, 70, SIDE_BUTTON, "Pet Present", () => SimpleNoti.Show("Coming Soon")).SceneObject;
+        ui.petPresentBtnUIObj = Keldane.Gear.PetPresentUIInfo.BuildPanel(quest, SIDE_BUTTON).SceneObject;
         ui.petPresentBtnUIObj.SetActive(false);
         ui.petPresentToggleObj = UiBuild.Button("PresentToggle", quest, -200, 0, 56, 70, SIDE_BUTTON, "", ui.OnMainQuestToggleClick).SceneObject;
         ui.presentQuestText = UiBuild.Label("Quest", ui.petPresentToggleObj, 0, 16, 56, 30, 16, "Q");

@@ -28,7 +28,7 @@ public static partial class StageWindowTemplates
     }
 
     /// <summary>A list under the title that grows downwards (vertical) or to the right (horizontal), with its scroll rect on the owner.</summary>
-    private static SceneObject ScrollList(SceneObject owner, float width, float height, float y, bool horizontal, out ScrollRect scroll)
+    internal static SceneObject ScrollList(SceneObject owner, float width, float height, float y, bool horizontal, out ScrollRect scroll)
     {
         var viewport = UiBuild.Box("Viewport", owner, 0, y, width, height);
         viewport.AddComponent<RectMask>();

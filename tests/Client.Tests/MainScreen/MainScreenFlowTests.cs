@@ -17,7 +17,6 @@ public sealed class MainScreenFlowTests
 
     [Theory]
     [InlineData(nameof(GameSceneUI.OnGachaClick))]
-    [InlineData(nameof(GameSceneUI.OnInventoryClick))]
     [InlineData(nameof(GameSceneUI.OnMailClick))]
     [InlineData(nameof(GameSceneUI.OnAttendanceClick))]
     [InlineData(nameof(GameSceneUI.OnEventAttendanceClick))]

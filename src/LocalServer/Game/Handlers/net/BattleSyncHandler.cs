@@ -31,6 +31,7 @@ public static class BattleSyncHandler
         var spentBoosts = new JArray();
         JArray? bookedQuests = null;
         JToken? bookedGold = null;
+        var counted = new KillCounter();
         foreach (var token in call.Prms["event_list"] as JArray ?? [])
         {
             if (token is not JObject e)
@@ -51,6 +52,7 @@ public static class BattleSyncHandler
                     }
                     progress.LastKilled = priority;
                     progress.kills++;
+                    counted.Add(e);
                     foreach (var (currency, amount) in drops)
                         progress.Earn(currency, amount);
                     break;
@@ -71,6 +73,8 @@ public static class BattleSyncHandler
                     break;
                 case "STAT_UPGRADE": HeroGrowthHandlers.ApplyStatUpgrade(call, e); break;
                 case "CHAR_LEVEL_UPGRADE": HeroGrowthHandlers.ApplyCharLevelUpgrade(call, e); break;
+                case "EQUIP_UPGRADE" or "EQUIP_COMPOSE": EquipHandlers.ApplySync(call, e, id > progress.LastEventId, progress.wallet, stages.Tables); break;
+                case "COSTUME_LEVEL_UP": CostumeHandlers.ApplyLevelUp(call, e); break;
                 case "AMPLE_LAB": AmpleLabHandlers.ApplyAmpleLab(call, e); break;
                 case "CARD_LEVEL_UP": BuffCardHandlers.ApplyCardLevelUp(call, e); break;
                 case "QUEST_GET_GOLD":
@@ -94,6 +98,7 @@ public static class BattleSyncHandler
         progress.sync_day = today;
         progress.TopUp(stages.QueueLength);
         progress.Save(call);
+        counted.Save(call);
 
         var reply = new JObject
         {
