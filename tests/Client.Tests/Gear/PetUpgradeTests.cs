@@ -201,6 +201,17 @@ public sealed class PetUpgradeTests : IDisposable
         Assert.False(button.removeButtonObj.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData("{\"id\":\"r1\",\"pet_id\":\"pet_bee\",\"level_0\":4}")]
+    [InlineData("[{\"id\":\"r1\",\"pet_id\":\"pet_bee\",\"level_0\":4},{\"id\":\"r2\",\"pet_id\":\"pet_dog\"}]")]
+    public void Pet_records_in_a_reply_are_stored_whether_one_object_or_an_array(string json)
+    {
+        PetStore.StoreRows<PlayerPetData>(JToken.Parse(json));
+
+        Assert.Equal(4, PetStore.Owned("pet_bee")!.level_0);
+        Assert.Same(PetStore.Owned("pet_bee"), PetStore.OwnedByRecordId("r1"));
+    }
+
     static PetPresetButtonView PresetButton()
     {
         var obj = new Keldane.Engine.Objects.SceneObject("Preset");

@@ -38,7 +38,7 @@ public sealed class PetWindowTests
     [Fact]
     public void The_pet_window_shows_the_selected_pet_its_six_slots_and_the_pet_list_then_its_presets()
     {
-        string upgrade, preset;
+        string upgrade, preset, locked;
         using (var rig = OpenRig("Keldane pets"))
         {
             var popup = (PetPopup)PopupContainer.CreatePopup(nameof(PetPopup));
@@ -60,9 +60,17 @@ public sealed class PetWindowTests
             preset = rig.Shoot("window-pet-preset.png", 20);
             Assert.Equal(6, popup.petPresetTabView!.presetButtonViewList.Count);
             Assert.True(popup.petPresetTabView.presetButtonViewList[0].activeGroupObj!.ActiveSelf);
+
+            popup.OnUpgradeToggleClick();
+            tab.selectViewList.Single(c => c.petData!.id == "pet_crow").OnSelectClick();
+            locked = rig.Shoot("window-pet-locked.png", 20);
+            Assert.True(tab.petLockStateObj.ActiveSelf);
+            Assert.Equal("1,000", tab.buyNeedDiaText!.Content);
+            Assert.Equal("Lv.0", tab.pieceUpgradeViewList[0].playerPieceLevelText!.Content);
         }
 
         Assert.True(Screenshot.DistinctColours(upgrade) >= 10);
         Assert.True(Screenshot.DistinctColours(preset) >= 8);
+        Assert.True(Screenshot.DistinctColours(locked) >= 8);
     }
 }

@@ -137,7 +137,7 @@ public partial class PetPopup
         row.petIconImage = UiBuild.Panel(UiBuild.Box("Icon", obj, -300, 8, 56, 56), Color.White);
         row.petIconImage.RaycastTarget = false;
         row.playerPieceLevelText = UiBuild.Label("Level", obj, -300, -30, 80, 24, 18).SetColor(LABEL);
-        row.statStateText = Left(UiBuild.Label("StatState", obj, -100, 20, 330, 32, 19));
+        row.statStateText = Left(UiBuild.Label("StatState", obj, -90, 20, 350, 32, 18)).SetWrap(false);
         var track = UiBuild.Box("PieceBar", obj, -135, -18, 260, 22);
         UiBuild.Panel(track, Color.FromRgba32(26, 30, 42)).RaycastTarget = false;
         var fill = new SceneObject("Fill", track);
