@@ -12,6 +12,7 @@ HERE = os.path.dirname(os.path.abspath(__file__))
 sys.path.insert(0, os.path.join(HERE, 'content'))
 
 import collection  # noqa: E402
+import growth  # noqa: E402
 import heroes  # noqa: E402
 import items  # noqa: E402
 import modes  # noqa: E402
@@ -31,6 +32,7 @@ def main():
         part.build(c)
     texts.build(c, texts.ERROR_CODES)
     stagewindows.build(c)
+    growth.build(c)
     teams.build(c)
     server.write(c, os.path.join(data, 'server'))
     c.write_tables(os.path.join(data, 'tables'))

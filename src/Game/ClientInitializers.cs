@@ -41,6 +41,8 @@ public static class ClientInitializers
         host.RegisterInitializer(Keldane.Gear.PetTemplates.Register);
         host.RegisterInitializer(Keldane.MainScreen.DroneManager.Init);
         host.RegisterInitializer(Keldane.MainScreen.StageWindowTemplates.Register);
+        host.RegisterInitializer(Keldane.Growth.UpgradeTemplates.Register);
+        host.RegisterInitializer(Keldane.Gear.GearTemplates.Register);
         host.RegisterInitializer(Keldane.Growth.TeamsTemplates.Register);
         host.RegisterInitializer(Keldane.Growth.BuffCardTemplates.Register);
         host.RegisterInitializer(LobbyScene.Register);

@@ -47,6 +47,7 @@ def build(c):
         c.add('Stone', id=sid, name_text_id=c.text(f'name_stone_{attr}', name),
               desc_text_id=c.text(f'desc_stone_{attr}', f'Levels up {attr} relics.'), icon_name=f'icon_stone_{attr}')
     _equipment(c)
+    _equip_screen_texts(c)
     _char_equipment(c)
     _relics(c)
     _buffs(c)
@@ -64,6 +65,27 @@ def _equipment(c):
                   lvup_exp=5 * (g + 1), lvup_exp_growth=g + 1, grade=grade, status=stat, status_type='per',
                   status_val=float(round(10 * (g + 1) * (1 + g / 6))) if percent else round(0.5 * (g + 1) * (1 + g / 6), 1),
                   status_growth=round((1.0 if percent else 0.02) * (g + 1), 2), none_equip_rate=20)
+
+
+EQUIP_SCREEN_TEXTS = {
+    'text_common_equip_title': 'Common Gear', 'text_character_equip_title': 'Hero Gear',
+    'desc_equip_own': 'Owned:', 'desc_equip_equipped': 'Worn:', 'desc_equip_upgrade': 'Compose',
+    'desc_equip_lvup': 'Level up', 'desc_equip_unheld': 'Not owned', 'desc_equip_equipping': 'Wearing',
+    'desc_equip_mount': 'Wear', 'text_team_power': 'Team power {0}',
+    'text_equip_e_btn_0': 'Compose all armour', 'text_equip_e_btn_1': 'Compose all goggles',
+    'text_equip_e_btn_2': 'Compose all gloves', 'text_equip_e_btn_3': 'Compose all earpieces',
+    'noti_max_level': 'Already at the highest level.', 'text_need_more_equip': 'Five copies are needed to compose.',
+    'noti_max_grade': 'Already at the highest grade.', 'noti_unequip': 'Taken off.',
+    'noit_equip_best': 'Wearing the best gear.', 'noit_equip_best_already': 'The best gear is already worn.',
+    'text_equip_best_wear': 'Wear best', 'text_char_equip_gacha': 'Hero gear draw',
+    'text_select_button': 'Select', 'text_char_equip_gacha_title': 'Hero Gear Draw',
+    'text_char_equip_gacha_confirm': 'Draw',
+}
+
+
+def _equip_screen_texts(c):
+    for text_id, text in EQUIP_SCREEN_TEXTS.items():
+        c.text(text_id, text)
 
 
 def _char_equipment(c):
@@ -84,7 +106,7 @@ def _char_equipment(c):
                   name_text_id=name_id, desc_text_id=desc_id, icon_name=f'icon_{ekey.lower()}_{g}',
                   controller_name=ctrl, upgrade_cost_type='' if last else 'character_equip',
                   upgrade_cost_value='' if last else ekey, upgrade_cost_amount=0 if last else g + 1,
-                  upgrade_target_grade=0 if last else g + 1)
+                  upgrade_target_grade=-1 if last else g + 1)
         scd_text = c.text('text_char_equip_super_crit', 'All heroes super crit damage +{0}%')
         for lv in range(0, CHAR_EQUIP_MAX_LEVEL + 1):
             last = lv == CHAR_EQUIP_MAX_LEVEL

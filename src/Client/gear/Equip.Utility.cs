@@ -1,5 +1,8 @@
 using System.Numerics;
+using Keldane.App;
 using Keldane.Core;
+using Keldane.Engine.Assets;
+using Keldane.Engine.Rendering;
 
 namespace Keldane.Gear;
 
@@ -43,6 +46,51 @@ public partial class Equip
 
         public static float GetTotalStat(EquipInfo info) =>
             info.data == null ? 0f : info.data.status_val + info.data.status_growth * info.level;
+
+        /// <summary>The colour of the grade's family (its first letter); grey for an unknown grade.</summary>
+        public static Color GetGradeColor(EquipInfo info) => GetGradeColor(info.grade);
+
+        public static Color GetGradeColor(string grade) => (grade.Length > 0 ? grade[0] : ' ') switch
+        {
+            'B' => ContentsColor.EQUIP_GREEN,
+            'A' => ContentsColor.EQUIP_BLUE,
+            'S' => ContentsColor.EQUIP_RED,
+            'R' => ContentsColor.EQUIP_PURPLE,
+            'U' => ContentsColor.EQUIP_ORANGE,
+            _ => ContentsColor.EUQIP_GRAY,
+        };
+
+        /// <summary>The first owned exclusive record of the key (any case) and grade.</summary>
+        public static PlayerCharEquipData? FindPlayerData(string tID, int grade)
+        {
+            foreach (var record in NetDataService.Instance?.GetDataEnumerable<PlayerCharEquipData>() ?? [])
+                if (record.grade == grade && string.Equals(record.data_id, tID, StringComparison.OrdinalIgnoreCase))
+                    return record;
+            return null;
+        }
+
+        /// <summary>The first exclusive-equipment row of the key (any case) and grade.</summary>
+        public static CharacterEquipData? FindData(string tID, int grade)
+        {
+            foreach (var row in NetDataService.Instance?.GetDataEnumerable<CharacterEquipData>() ?? [])
+                if (row.grade == grade && string.Equals(row.key, tID, StringComparison.OrdinalIgnoreCase))
+                    return row;
+            return null;
+        }
+
+        /// <summary>The circle portrait of the first hero row whose controller name contains the type.</summary>
+        public static Sprite? GetCharHeadImg(string charType)
+        {
+            if (string.IsNullOrEmpty(charType))
+            {
+                Log.Error("character type is null ({0})", charType);
+                return null;
+            }
+            foreach (var row in NetDataService.Instance?.GetDataEnumerable<CharacterData>() ?? [])
+                if (row.anim_controller_name.Contains(charType, StringComparison.Ordinal))
+                    return CommonUtil.GetCircleIcon(row);
+            return null;
+        }
 
         /// <summary>needCoin plus the cost of the level-up from the given level.</summary>
         public static BigInteger GetNeedCoinToLvUp(EquipInfo? info, int level, BigInteger needCoin) =>

@@ -13,6 +13,13 @@ public partial class Equip
         END = 4,
     }
 
+    /// <summary>The two pages of the equipment tab.</summary>
+    public enum EType
+    {
+        Common = 0,
+        Character = 1,
+    }
+
     /// <summary>The part named by a row's `type` text ("BODY_AMOR", "GLOVE", ...); END when unknown.</summary>
     public static PartsType PartOf(string? rowType) => rowType?.ToUpperInvariant() switch
     {
@@ -21,5 +28,15 @@ public partial class Equip
         "IN_EAR" => PartsType.in_ear,
         "BODY_AMOR" or "BODY_ARMOR" => PartsType.body_armor,
         _ => PartsType.END,
+    };
+
+    /// <summary>The row `type` text of a part, the key of its list in the model; empty for END.</summary>
+    public static string RowTypeOf(PartsType part) => part switch
+    {
+        PartsType.glove => "GLOVE",
+        PartsType.eyewear => "EYEWEAR",
+        PartsType.in_ear => "IN_EAR",
+        PartsType.body_armor => "BODY_AMOR",
+        _ => "",
     };
 }

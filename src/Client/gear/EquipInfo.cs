@@ -1,4 +1,6 @@
 using Keldane.Core;
+using Keldane.Engine.Assets;
+using Keldane.Engine.Rendering;
 using Newtonsoft.Json.Linq;
 
 namespace Keldane.Gear;
@@ -33,6 +35,8 @@ public class EquipInfo
     public int count => pData?.count ?? 0;
     public int priority => Equip.Utility.GetPriority(this);
     public bool isLastGrade => grade == "UUU";
+    public Color color => Equip.Utility.GetGradeColor(this);
+    public Sprite? icon => data == null ? null : CommonUtil.GetSprite(data.icon_name, E.AtlasType.EquipUI);
     public bool isHaving => pData != null;
     public int lvUpEquipCoin => data?.lv_up_equip_coin ?? 0;
     public int lvUpEquipCoinGrowth => data?.lv_up_equip_coin_growth ?? 0;

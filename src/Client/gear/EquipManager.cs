@@ -3,11 +3,17 @@ using Keldane.Core;
 
 namespace Keldane.Gear;
 
-/// <summary>The equipment model: every common equipment row under its part with its owned record, and the levels changed on the client since the last battle sync.</summary>
+/// <summary>The equipment model: every common equipment, hero-exclusive equipment and relic row with its owned record, and the levels changed on the client since the last battle sync.</summary>
 public static class EquipManager
 {
     /// <summary>Part text -> the part's infos in table order.</summary>
     public static OrderedDictionary<string, List<EquipInfo>> equipDic = [];
+
+    /// <summary>Lower-case exclusive-equipment key -> its grade rows in table order, keys in the order first met.</summary>
+    public static OrderedDictionary<string, List<CharEquipInfo>> charEquipDic = [];
+
+    /// <summary>Relic attribute -> its relics in table order.</summary>
+    public static OrderedDictionary<string, List<RelicInfo>> relicDic = [];
 
     /// <summary>Row id -> pending level not yet sent; the latest level wins.</summary>
     public static OrderedDictionary<string, int> upgradeDic = [];
@@ -24,6 +30,12 @@ public static class EquipManager
         if (rows != null)
             foreach (var row in rows)
                 AddEquipInfo(new EquipInfo(row));
+        charEquipDic = [];
+        foreach (var row in NetDataService.Instance?.GetDataEnumerable<CharacterEquipData>() ?? [])
+            AddCharEquipInfo(new CharEquipInfo(row));
+        relicDic = [];
+        foreach (var row in NetDataService.Instance?.GetDataEnumerable<RelicData>() ?? [])
+            AddRelicInfo(new RelicInfo(row));
         upgradeDic = [];
         NoticeManager.instance?.InitForEquipContents();
         NoticeManager.Refresh(NType.Equip_, false);
@@ -38,20 +50,40 @@ public static class EquipManager
 
     public static void SetIsBingoTutorial(bool value) => isBingoTutorial = value;
 
-    /// <summary>Re-attaches the owned records after the server's records were reloaded.</summary>
-    public static void Refresh() => Refresh(E.ItemType.equip);
+    /// <summary>Re-attaches the owned records of every kind after the server's records were reloaded.</summary>
+    public static void Refresh()
+    {
+        Refresh(E.ItemType.equip);
+        Refresh(E.ItemType.character_equip);
+        Refresh(E.ItemType.relic);
+    }
 
     public static void Refresh(E.ItemType type)
     {
-        if (type != E.ItemType.equip)
+        switch (type)
         {
-            Equip.Log.Error("The type({0}) was not found.. failed refresh", $"<color=red>{type}</color>");
-            return;
+            case E.ItemType.equip:
+                RefreshEquip();
+                break;
+            case E.ItemType.character_equip:
+                foreach (var record in Snapshot<PlayerCharEquipData>())
+                    UpdateCharEquipInfo(record);
+                break;
+            case E.ItemType.relic:
+                foreach (var record in Snapshot<PlayerRelicData>())
+                    UpdateRelicInfo(record);
+                break;
+            default:
+                Equip.Log.Error("The type({0}) was not found.. failed refresh", $"<color=red>{type}</color>");
+                break;
         }
-        var records = NetDataService.Instance?.GetDataEnumerable<PlayerEquipData>();
-        if (records == null)
-            return;
-        foreach (var record in records.ToList())
+    }
+
+    private static List<T> Snapshot<T>() where T : class, IDataKey => NetDataService.Instance?.GetDataEnumerable<T>()?.ToList() ?? [];
+
+    private static void RefreshEquip()
+    {
+        foreach (var record in Snapshot<PlayerEquipData>())
         {
             if (Equip.Utility.IsTemporary(record) || Equip.Utility.FindData(record.equip_id) is not { } row)
                 continue;
@@ -73,6 +105,90 @@ public static class EquipManager
     }
 
     public static void UpdateEquipInfo(PlayerEquipData record) => GetEquipInfo(record.equip_id)?.Update(record);
+
+    public static void AddCharEquipInfo(CharEquipInfo info)
+    {
+        string key = info.tID.ToLowerInvariant();
+        if (!charEquipDic.TryGetValue(key, out var list))
+            charEquipDic[key] = list = [];
+        list.Add(info);
+    }
+
+    /// <summary>The info of the record's key and grade takes the record; nothing for a key or grade without a row.</summary>
+    public static void UpdateCharEquipInfo(PlayerCharEquipData record)
+    {
+        if (!charEquipDic.TryGetValue(record.data_id.ToLowerInvariant(), out var list))
+            return;
+        foreach (var info in list)
+        {
+            if (info.grade == record.grade && string.Equals(info.tID, record.data_id, StringComparison.OrdinalIgnoreCase))
+            {
+                info.Update(record);
+                return;
+            }
+        }
+    }
+
+    public static void AddRelicInfo(RelicInfo info)
+    {
+        if (!relicDic.TryGetValue(info.relicType, out var list))
+            relicDic[info.relicType] = list = [];
+        list.Add(info);
+    }
+
+    public static void UpdateRelicInfo(PlayerRelicData record)
+    {
+        if (NetDataService.Instance?.GetData<RelicData>(record.relic_id) is not { } row || !relicDic.TryGetValue(row.attribute, out var list))
+            return;
+        foreach (var info in list)
+            if (info.relicTID == record.relic_id)
+                info.UpdatePlayerRelicData(record);
+    }
+
+    /// <summary>The attribute's relics; none for an attribute without relics, and an error for an empty one.</summary>
+    public static List<RelicInfo>? GetRelicInfoList(string? relicType)
+    {
+        if (string.IsNullOrEmpty(relicType))
+        {
+            Equip.Log.Error("Null or Empty");
+            return null;
+        }
+        return relicDic.GetValueOrDefault(relicType);
+    }
+
+    /// <summary>The exclusive equipment of the key (any case) and grade; none when either is missing.</summary>
+    public static CharEquipInfo? GetCharEquipInfo(string tID, int grade)
+    {
+        if (string.IsNullOrEmpty(tID) || !charEquipDic.TryGetValue(tID.ToLowerInvariant(), out var list))
+            return null;
+        return list.Find(info => info.grade == grade);
+    }
+
+    /// <summary>A hero's exclusive equipment: the owned grade, else grade 1; none when no key belongs to the hero.</summary>
+    public static CharEquipInfo? GetCharEquipInfo(string charType)
+    {
+        if (!charType.Contains('_', StringComparison.Ordinal))
+            charType += "_";
+        foreach (var list in charEquipDic.Values)
+        {
+            if (list.Count == 0 || !list[0].charType.Contains(charType, StringComparison.OrdinalIgnoreCase))
+                continue;
+            return list.Find(info => info.isHaving) ?? list.Find(info => info.grade == 1);
+        }
+        Equip.Log.Error("해당 타입의 전용 장비가 테이블에 정의 되어 있지 않습니다.. ({0})", charType);
+        return null;
+    }
+
+    /// <summary>A key holds one owned grade: every other grade of the info's key loses its record; false when the key has no list.</summary>
+    public static bool Verify(CharEquipInfo info)
+    {
+        if (!charEquipDic.TryGetValue(info.tID.ToLowerInvariant(), out var list))
+            return false;
+        foreach (var other in list)
+            if (other.grade != info.grade)
+                other.Remove();
+        return true;
+    }
 
     public static List<EquipInfo>? GetEquipInfoList(string? equipType) =>
         !string.IsNullOrEmpty(equipType) && equipDic.TryGetValue(equipType, out var list) ? list : null;
@@ -102,6 +218,8 @@ public static class EquipManager
     private static void ResetStatics()
     {
         equipDic = [];
+        charEquipDic = [];
+        relicDic = [];
         upgradeDic = [];
         playerBingoInfo = null;
         isBingoTutorial = false;

@@ -55,15 +55,8 @@ public class CommonCharToggleGroup : Component
         info.SetTextToggle(NetDataUtil.ToText(row.name_text_id));
     }
 
-    /// <summary>The hero type of a grade-1 row: its controller name without "_1", else the name before its first "_".</summary>
-    public static Upgrade.CharacterType TypeOf(CharacterData row)
-    {
-        string name = row.anim_controller_name;
-        if (Enum.TryParse<Upgrade.CharacterType>(name.Replace("_1", "", StringComparison.Ordinal), out var type))
-            return type;
-        int cut = name.IndexOf('_', StringComparison.Ordinal);
-        return cut > 0 && Enum.TryParse(name[..cut], out type) ? type : Upgrade.CharacterType.END;
-    }
+    /// <summary>The hero type of a first-grade row.</summary>
+    public static Upgrade.CharacterType TypeOf(CharacterData row) => Upgrade.Utility.TypeOf(row);
 
     /// <summary>Re-sorts the tabs and keeps the selected hero selected.</summary>
     public void Refresh() => Resort(toggleMgr, infos, lstSort, OnToggleInfoClick, OnEnterToggleInfo);

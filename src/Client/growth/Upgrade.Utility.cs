@@ -150,40 +150,59 @@ public static partial class Upgrade
             return sort;
         }
 
-        /// <summary>The grade-1 rows in the standard order.</summary>
+        /// <summary>Each hero's first-grade row in the standard order; tables that number grades from 0 have that row at grade 0.</summary>
         public static List<CharacterData> SortedFirstGradeRows(ListSort<CharacterData> sort)
         {
+            var all = Store?.GetDataEnumerable<CharacterData>() ?? Enumerable.Empty<CharacterData>();
+            var lowest = new Dictionary<string, int>(StringComparer.Ordinal);
+            foreach (var row in all)
+            {
+                var family = NamePrefix(row);
+                if (!lowest.TryGetValue(family, out var grade) || row.grade < grade)
+                    lowest[family] = row.grade;
+            }
             var rows = new List<CharacterData>();
-            foreach (var row in Store?.GetDataEnumerable<CharacterData>() ?? Enumerable.Empty<CharacterData>())
-                if (row.grade == 1)
+            foreach (var row in all)
+                if (row.grade == lowest[NamePrefix(row)] && rows.TrueForAll(r => NamePrefix(r) != NamePrefix(row)))
                     rows.Add(row);
             rows.Sort(sort.Compare);
             return rows;
         }
 
+        /// <summary>The hero type of a row: its controller name up to the first "_".</summary>
+        public static CharacterType TypeOf(CharacterData row) =>
+            Enum.TryParse<CharacterType>(NamePrefix(row), out var type) ? type : CharacterType.END;
+
         /// <summary>Combat power for lists: the owned hero on exactly this grade row in the battle's preset, else the row's level-1 values.</summary>
         public static BigInteger GetFinalStat(CharacterData row)
         {
             foreach (var hero in Owned())
-            {
-                if (hero.data_id != row.id)
-                    continue;
-                int preset = CharacterManager.instance?.presetNum ?? 0;
-                return CommonUtil.GetFinalPower(
-                    CommonUtil.GetFinalStatBigInteger(hero, E.StatType.attack, preset, null),
-                    CommonUtil.GetFinalStatBigInteger(hero, E.StatType.hp, preset, null),
-                    CommonUtil.GetFinalStat(hero, E.StatType.critical_chance, preset, null),
-                    CommonUtil.GetFinalStat(hero, E.StatType.critical_damage, preset, null),
-                    CommonUtil.GetFinalStat(hero, E.StatType.super_critical_chance, preset, null),
-                    CommonUtil.GetFinalStat(hero, E.StatType.super_critical_damage, preset, null),
-                    DamageCalculator.GetFinalDamageBuffPer(hero));
-            }
+                if (hero.data_id == row.id)
+                    return GetHeroPower(hero);
+            return GetLevelOnePower(row);
+        }
+
+        /// <summary>Combat power of an owned hero in the battle's current preset.</summary>
+        public static BigInteger GetHeroPower(PlayerCharacterData hero)
+        {
+            int preset = CharacterManager.instance?.presetNum ?? 0;
             return CommonUtil.GetFinalPower(
+                CommonUtil.GetFinalStatBigInteger(hero, E.StatType.attack, preset, null),
+                CommonUtil.GetFinalStatBigInteger(hero, E.StatType.hp, preset, null),
+                CommonUtil.GetFinalStat(hero, E.StatType.critical_chance, preset, null),
+                CommonUtil.GetFinalStat(hero, E.StatType.critical_damage, preset, null),
+                CommonUtil.GetFinalStat(hero, E.StatType.super_critical_chance, preset, null),
+                CommonUtil.GetFinalStat(hero, E.StatType.super_critical_damage, preset, null),
+                DamageCalculator.GetFinalDamageBuffPer(hero));
+        }
+
+        /// <summary>Combat power of a grade row's table values at level 1.</summary>
+        public static BigInteger GetLevelOnePower(CharacterData row) =>
+            CommonUtil.GetFinalPower(
                 CommonUtil.GetBigGrowthValuePer(row.attack, row.attack_growth, 1, 1),
                 CommonUtil.GetBigGrowthValuePer(row.hp, row.hp_growth, 1, 1),
                 CommonUtil.GetGrowthValuePer(row.critical_chance, row.critical_chance_growth, 1, 1),
                 CommonUtil.GetGrowthValuePer(row.critical_damage, row.critical_damage_growth, 1, 1),
                 0f, 0f, 1f);
-        }
     }
 }

@@ -34,7 +34,7 @@ public partial class UpgradeCharTabView
         public bool showLvUp10;
         public bool showAllStat;
         public bool showGradeUp;
-        public string gradeUpCostText = "";
+        public string gradeUpCost = "";
         public bool gradeUpCostRed;
         public bool showJump;
         public bool showRowButtons;
@@ -100,9 +100,11 @@ public partial class UpgradeCharTabView
                 stepLevel[i] = step;
                 statMaxLevel[i] = cap;
                 float slider = row.max_status_lv <= 0 ? 1f : (float)step / row.max_status_lv;
+                sliderValue[i] = slider;
                 if (slider < 1f)
                 {
                     var cost = HeroStatRules.StepCost(row, e);
+                    rowCost[i] = cost;
                     rowBuyable[i] = true;
                     rowAffordable[i] = gold >= cost;
                     total += cost;
@@ -145,7 +147,7 @@ public partial class UpgradeCharTabView
                         showLvUp10 = false;
                         showGradeUp = true;
                         int dia = needGradeUpDiaCount;
-                        gradeUpCostText = IsEnableJump ? "0" : dia.ToString("N0", CultureInfo.InvariantCulture);
+                        gradeUpCost = IsEnableJump ? "0" : dia.ToString("N0", CultureInfo.InvariantCulture);
                         gradeUpCostRed = (Account?.dia ?? 0) < dia;
                     }
                 }
@@ -163,6 +165,7 @@ public partial class UpgradeCharTabView
             }
             else
                 showRowButtons = !jump;
+            ApplyWidgets();
         }
 
         public BigInteger GetNeedGoldForStatMaxLvUp()
@@ -307,6 +310,7 @@ public partial class UpgradeCharTabView
 
         void Finish()
         {
+            PlayLevelUpEffect();
             CharacterManager.instance?.RefreshCharacterStat(selPlayerCharData!.id);
             onChanged?.Invoke(selPlayerCharData!);
             RefreshUI();

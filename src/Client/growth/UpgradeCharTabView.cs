@@ -1,6 +1,229 @@
+using System.Numerics;
+using Keldane.App;
+using Keldane.Battle;
+using Keldane.Core;
+using Keldane.Engine.Objects;
+using Keldane.Engine.Tasks;
+using Keldane.Engine.Tweens;
+using Keldane.Engine.UI;
+
 namespace Keldane.Growth;
 
-/// <summary>The character tab of the hero upgrade popup; its upgrade panel holds the stat, level and grade actions.</summary>
-public partial class UpgradeCharTabView
+/// <summary>The character tab of the hero upgrade popup: the hero strip, the chosen hero's information and, for an owned hero, its upgrade panel.</summary>
+public partial class UpgradeCharTabView : Component, IState
 {
+    public const float PREVIEW_Y = -429f;
+    public const float PREVIEW_START_X = 160f;
+    public const float PREVIEW_MOVE_TIME = 0.5f;
+
+    public UpgradePopup? owner;
+    public CommonCharToggleGroup? charToggleGroup;
+    public CharInfoGroup charInfoGroup = new();
+    public CharUpgradeGroup charUpgradeGroup = new();
+    public SceneObject? upgradeGroupObj;
+    public SceneObject? teamMarkObj;
+    public SceneObject? unLockPreviewParent;
+    public SceneObject? unLockPreviewObj;
+
+    public Upgrade.CharacterType selType = Upgrade.CharacterType.ZeRovo;
+    public CharacterData? selCharData;
+    public PlayerCharacterData? selPlayerCharData;
+
+    GameManager? subscribed;
+
+    public void Enter()
+    {
+        SceneObject.SetActive(true);
+        charUpgradeGroup.tab = this;
+        charUpgradeGroup.onChanged = _ => GameManager.instance?.RefreshWealthUI();
+        charUpgradeGroup.onHoldStopped = OnHoldStopped;
+        if (charToggleGroup != null)
+        {
+            charToggleGroup.onEnterToggleInfo = OnEnterCharToggle;
+            charToggleGroup.Init();
+        }
+        Subscribe();
+    }
+
+    public void Execute() { }
+
+    public void Exit()
+    {
+        Unsubscribe();
+        StopHoldTasks();
+        charToggleGroup?.Clear();
+        DestroyPreview();
+        SceneObject.SetActive(false);
+    }
+
+    // the popup's close leaves this tab entered; its destruction must still drop the wallet subscription
+    protected override void OnDestroy() => Unsubscribe();
+
+    void Subscribe()
+    {
+        Unsubscribe();
+        if (GameManager.instance is not { } game)
+            return;
+        game.wealthChanged += OnWealthChanged;
+        subscribed = game;
+    }
+
+    void Unsubscribe()
+    {
+        if (subscribed != null)
+            subscribed.wealthChanged -= OnWealthChanged;
+        subscribed = null;
+    }
+
+    void OnWealthChanged()
+    {
+        if (selPlayerCharData != null && !IsDestroyed)
+            charUpgradeGroup.RefreshUI();
+    }
+
+    /// <summary>Whether the wallet event is wired to this tab's panel.</summary>
+    public bool IsSubscribed => subscribed != null;
+
+    /// <summary>A hero tab was chosen: the owned hero's panels, or the table row and its preview.</summary>
+    public void OnEnterCharToggle(Upgrade.CharacterType type)
+    {
+        selType = type;
+        selCharData = charToggleGroup?.infos?.Find(i => i.eToggleType == type)?.charData;
+        selPlayerCharData = NetDataUtil.GetPlayerCharacterDataByController(type + "_");
+        ApplySelection();
+    }
+
+    void ApplySelection()
+    {
+        if (selPlayerCharData is { } hero)
+        {
+            DestroyPreview();
+            charInfoGroup.Apply(hero);
+            UIUtil.SetActive(upgradeGroupObj, true);
+            UIUtil.SetActive(teamMarkObj, Upgrade.Utility.IsCharTeamSettingOrder(hero));
+            charUpgradeGroup.Apply(hero);
+        }
+        else
+        {
+            UIUtil.SetActive(upgradeGroupObj, false);
+            UIUtil.SetActive(teamMarkObj, false);
+            charUpgradeGroup.selPlayerCharData = null;
+            if (selCharData != null)
+            {
+                charInfoGroup.RefreshForUnLock(selCharData);
+                SetUnLockGroupInfo(selCharData);
+            }
+        }
+    }
+
+    /// <summary>Re-applies both panels to the chosen hero and re-sorts the strip; runs after a level or grade change.</summary>
+    public void Refresh()
+    {
+        if (selPlayerCharData is { } hero)
+        {
+            charInfoGroup.Apply(hero);
+            charUpgradeGroup.Apply(hero);
+        }
+        RefreshTogglInfo();
+        DestroyPreview();
+    }
+
+    public void RefreshForFinalPower()
+    {
+        if (selPlayerCharData is { } hero)
+            charInfoGroup.RefreshPower(hero);
+        RefreshTogglInfo();
+    }
+
+    public void RefreshTogglInfo()
+    {
+        if (charToggleGroup?.toggleMgr == null || charToggleGroup.infos == null || charToggleGroup.infos.Count == 0)
+            return;
+        charToggleGroup.Refresh();
+    }
+
+    public void UpdateToggleNoti()
+    {
+        foreach (var info in charToggleGroup?.infos ?? [])
+            info.UpdateNoti();
+    }
+
+    /// <summary>The skeletal preview of a hero not owned, sliding in from the right; none without a template.</summary>
+    public void SetUnLockGroupInfo(CharacterData row)
+    {
+        DestroyPreview();
+        if (unLockPreviewParent == null || CharacterPrefabContainer.GetSpinePrefab(row.anim_controller_name, CharacterPrefabContainer.PrefabType.UI) is not { } template)
+            return;
+        var preview = template.Instantiate(unLockPreviewParent);
+        unLockPreviewObj = preview;
+        foreach (var image in preview.GetComponentsInChildren<Image>(true))
+            image.RaycastTarget = false;
+        preview.SetActive(true);
+        var rect = preview.UiRect;
+        rect.AnchoredPosition = rect.AnchoredPosition with { X = PREVIEW_START_X };
+        Tween.To(() => rect.AnchoredPosition.X, v => rect.AnchoredPosition = rect.AnchoredPosition with { X = v }, 0f, PREVIEW_MOVE_TIME)
+            .SetEase(Ease.OutQuint).SetTarget(rect);
+        var fade = preview.GetComponent<CanvasGroup>() ?? preview.AddComponent<CanvasGroup>();
+        fade.Alpha = 0f;
+        fade.FadeTo(1f, PREVIEW_MOVE_TIME);
+        if (PreviewX(row.id) is { } x)
+            unLockPreviewParent.UiRect.AnchoredPosition = new Vector2(x, PREVIEW_Y);
+    }
+
+    /// <summary>The preview's x by hero row; none leaves it where it is.</summary>
+    public static float? PreviewX(string id) => id switch
+    {
+        "200" => -37f,
+        "300" or "700" => -55f,
+        "800" => -46f,
+        "600" => 9f,
+        "400" or "500" or "900" or "1000" or "1100" or "1200" or "1300" or "1400" or "1500" or "1600" => -9f,
+        _ => null,
+    };
+
+    void DestroyPreview()
+    {
+        if (unLockPreviewObj != null && !unLockPreviewObj.IsDestroyed)
+            unLockPreviewObj.Destroy();
+        unLockPreviewObj = null;
+    }
+
+    protected override void OnDisable() => DestroyPreview();
+
+    public void OnHeroInfoBtnClick()
+    {
+        AppLinks.playSfx(SFXType.ef_btn_01);
+        if (selPlayerCharData is { } hero && NetDataService.Instance?.GetData<CharacterData>(hero.data_id) is { } row)
+            GetHeroPopup.Open(row, false, false);
+        else if (selCharData != null)
+            GetHeroPopup.Open(selCharData, false, false);
+    }
+
+    public void OnToolTipPowerClick()
+    {
+        if (selPlayerCharData == null)
+            return;
+        AppLinks.playSfx(SFXType.ef_btn_01);
+        StatPowerPopup.Open(selPlayerCharData);
+    }
+
+    // button handlers of the upgrade panel
+    public void OnLvUpClick() => AfterLevelAction(charUpgradeGroup.OnLevelUp);
+
+    public void OnLvUp10Click() => AfterLevelAction(charUpgradeGroup.On10LevelUp);
+
+    public void OnLvJumpClick() => AfterLevelAction(charUpgradeGroup.OnJumpLevelUp);
+
+    void AfterLevelAction(Action action)
+    {
+        action();
+        Refresh();
+        RefreshForFinalPower();
+    }
+
+    public void OnStarUpgradeClick()
+    {
+        if (charUpgradeGroup.OnStarUpgradeClick() is { } routine)
+            StartTask(routine);
+    }
 }

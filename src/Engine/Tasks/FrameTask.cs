@@ -27,7 +27,10 @@ public sealed class FrameTask : IFrameWait
         Owner = owner;
     }
 
-    public string Name { get; }
+    public string Name { get; private set; }
+
+    /// <summary>In the scheduler's list (finished tasks leave it when the list is compacted).</summary>
+    internal bool Listed { get; set; }
     public Component? Owner { get; }
     public bool IsDone { get; private set; }
     public bool IsRunning => !IsDone;
@@ -47,6 +50,23 @@ public sealed class FrameTask : IFrameWait
     }
 
     internal void MarkStopped() => IsDone = true;
+
+    /// <summary>Makes a finished task new again around another iterator, for <see cref="Component.RestartTask"/>.</summary>
+    internal void Reuse(IEnumerator routine, string? name)
+    {
+        stack.Clear();
+        stack.Add(routine);
+        Name = name ?? NameOf(routine);
+        waitKind = Wait.Kind.NextFrame;
+        waitDuration = waited = 0f;
+        waitFrame = 0;
+        waitFixedStep = 0;
+        yieldedAtEndOfFrame = false;
+        condition = null;
+        awaited = null;
+        running = stopRequested = false;
+        IsDone = false;
+    }
 
     internal bool WaitsIn(Phase phase) => phase switch
     {

@@ -11,6 +11,7 @@ internal sealed class FrameTaskScheduler
     public void Start(FrameTask task)
     {
         tasks.Add(task);
+        task.Listed = true;
         task.Resume(Clock);
     }
 
@@ -33,7 +34,10 @@ internal sealed class FrameTaskScheduler
     {
         var write = 0;
         for (var read = 0; read < tasks.Count; read++)
+        {
             if (!tasks[read].IsDone) tasks[write++] = tasks[read];
+            else tasks[read].Listed = false;
+        }
         if (write < tasks.Count) tasks.RemoveRange(write, tasks.Count - write);
     }
 }

@@ -101,10 +101,26 @@ public abstract partial class Tween
         IsPaused = false;
     }
 
-    /// <summary>Takes a kept tween out of the runner without ending it.</summary>
-    internal void Park()
+    /// <summary>Back to the settings of a new tween (delay, ease, loops, clock, callbacks) for a replay by a slot; the target stays.</summary>
+    internal virtual void ResetSettings()
+    {
+        Delay = 0f;
+        Ease = DEFAULT_EASE;
+        Loops = 1;
+        LoopType = LoopType.Restart;
+        IsUnscaled = false;
+        onStart = onUpdate = onStepComplete = onComplete = onKill = null;
+    }
+
+    /// <summary>Takes a kept tween out of the runner without ending it, as a kill by target does; <see cref="Restart"/> plays it again. A tween not kept is killed.</summary>
+    public void Park()
     {
         if (IsKilled || IsParked) return;
+        if (!IsKept)
+        {
+            Kill();
+            return;
+        }
         IsParked = true;
         Owner?.Unindex(this);
     }

@@ -28,6 +28,19 @@ public sealed class Tweener<T> : Tween
         return this;
     }
 
+    /// <summary>A new duration, for the next restart of a kept tween.</summary>
+    public Tweener<T> ChangeDuration(float seconds)
+    {
+        Duration = MathF.Max(0f, seconds);
+        return this;
+    }
+
+    internal override void ResetSettings()
+    {
+        base.ResetSettings();
+        hasStart = false;
+    }
+
     /// <summary>Starts from this value instead of the current one.</summary>
     public Tweener<T> From(T value)
     {

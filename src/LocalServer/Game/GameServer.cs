@@ -80,6 +80,7 @@ public sealed class GameServer : IDisposable
         AmpleLabHandlers.Register(Handlers, Tables);
         BuffCardHandlers.Register(Handlers, Tables);
         PartyHandlers.Register(Handlers, templates);
+        EquipHandlers.Register(Handlers, Tables, DrawRandom(settings));
         CostumeHandlers.Register(Handlers, Tables, templates);
         PresentBoxHandler.Register(Handlers);
         PetHandlers.Register(Handlers, Tables);
@@ -280,6 +281,12 @@ public sealed class GameServer : IDisposable
         stored[clientKey] = text;
         return item;
     }
+
+    /// <summary>The draws' random source: seeded by the "draw_seed" setting when it is a number, so a run can be repeated.</summary>
+    private static Random DrawRandom(AppSettings settings) =>
+        int.TryParse(settings.GetOrDefault("draw_seed", ""), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var seed)
+            ? new Random(seed)
+            : new Random();
 
     private static string? SessionError(GameBatchRun run)
     {

@@ -106,12 +106,15 @@ public sealed class BattleRig : IDisposable
     }
 
     /// <summary>Builds the scene's battle and starts the stage.</summary>
-    public BattleRig Start(Action<RecordingGame>? configure = null)
+    public BattleRig Start(Action<RecordingGame>? configure = null) => Start<IngameNetManager>(configure);
+
+    /// <summary>Like <see cref="Start(Action{RecordingGame}?)"/>, with a sync of the given kind.</summary>
+    public BattleRig Start<TSync>(Action<RecordingGame>? configure = null) where TSync : IngameNetManager, new()
     {
         Game = new Keldane.Engine.Objects.SceneObject("GameManager").AddComponent<RecordingGame>();
         Game.isPotionAuto = true;
         configure?.Invoke(Game);
-        Sync = new Keldane.Engine.Objects.SceneObject("Sync").AddComponent<IngameNetManager>();
+        Sync = new Keldane.Engine.Objects.SceneObject("Sync").AddComponent<TSync>();
         Field = BattleField.Build();
         var stage = NetDataService.Instance!.GetData<StageData>(STAGE) ?? throw new InvalidOperationException("no stage row; errors: " + string.Join(" / ", Errors.Take(5)));
         Enemies.Init(stage);

@@ -55,6 +55,19 @@ public sealed class SkillSlotTests : IDisposable
         Assert.True(slot.onImage!.SceneObject.ActiveSelf);
     }
 
+    [Fact]
+    public void AFullGaugeKeepsChargingPastFullWhileTheSkillWaits()
+    {
+        var slot = Slot();
+        slot.gaugeImage = new SceneObject("Gauge", slot.SceneObject).AddComponent<Keldane.Engine.UI.Image>();
+        slot.SkillPointInit(100f / 8f);
+        rig.Steps(400 * 3);
+        // Points are not capped: three cool-downs of waiting hold 300 points on a gauge drawn full.
+        Assert.Equal(300f, slot.CurSp, 1);
+        Assert.Equal(1f, slot.gaugeImage.FillAmount);
+        Assert.True(slot.onImage!.SceneObject.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(0f, 1f, false)]
     [InlineData(20f, 0.8f, false)]

@@ -26,8 +26,14 @@ public sealed class ShortStringTests : IDisposable
     [InlineData("1000000000000", "1.00d")]
     [InlineData("1000000000000000000000000000", "1.00i")]
     [InlineData("-7654321", "-7.65b")]
+    [InlineData("1234", "1.23a")]
+    [InlineData("1234567", "1.23b")]
+    [InlineData("12345", "12.34a")]
+    [InlineData("1234567890123456789012345678901234567890123456789012345678901234567890", "1.23w")]
     public void EnglishUnits(string value, string text)
     {
+        // Twice: the second reading comes from the texts made before.
+        Assert.Equal(text, BigInteger.Parse(value).ToShortStringByEng());
         Assert.Equal(text, BigInteger.Parse(value).ToShortStringByEng());
     }
 

@@ -90,11 +90,14 @@ public sealed class BuffCardScreenTests : RulesFixture
         Cards();
         var owned = Own("c1", 3, 0, 1);
         var chips = Chips(2000);
+        var hero = Hero("h1", 10, 1);
         var panel = Tab().buffCardUIInfo!;
+        Assert.Equal(3.5f, CommonUtil.GetCharacterCardBonus(hero, E.StatType.attack), 4);
 
-        // levels 3 … 12 cost 425
+        // levels 3 … 12 cost 425, and the hero's attack bonus takes the new level at once
         panel.OnTenLevelUpButtonClick();
         Assert.Equal((13, 1575), (owned.level, chips.count));
+        Assert.Equal(8.5f, CommonUtil.GetCharacterCardBonus(hero, E.StatType.attack), 4);
         Assert.StartsWith("Lv.13 ", panel.cardLevelText!.Content);
         Assert.Equal(13, IngameNetManager.cardLevelUpDic["c1"]);
         panel.OnTenLevelUpButtonClick();

@@ -209,7 +209,7 @@ public class HeroUpgradeTests : RulesFixture
         Assert.Equal((10, 100), (hero.level, hero.hp_level));
         Assert.Empty(IngameNetManager.TakePending().charLevelUpgradeDic);
         Assert.True(panel.showGradeUp);
-        Assert.Equal("50", panel.gradeUpCostText);
+        Assert.Equal("50", panel.gradeUpCost);
     }
 
     [Fact]
@@ -241,7 +241,7 @@ public class HeroUpgradeTests : RulesFixture
         Assert.Equal(before, Gold);
         Assert.Equal(new BigInteger(99), AchievementManager.Instance.GetPlayerGoalValue(E.GoalType.CHAR_UPGRADE, "COUNT"));
         Assert.True(panel.showGradeUp);
-        Assert.Equal("0", panel.gradeUpCostText);
+        Assert.Equal("0", panel.gradeUpCost);
     }
 
     [Fact]

@@ -16,9 +16,7 @@ public sealed class MainScreenFlowTests
     private static void Click(GameSceneUI ui, string entry) => typeof(GameSceneUI).GetMethod(entry, Type.EmptyTypes)!.Invoke(ui, null);
 
     [Theory]
-    [InlineData(nameof(GameSceneUI.OnHeroUpgradeClick))]
     [InlineData(nameof(GameSceneUI.OnGachaClick))]
-    [InlineData(nameof(GameSceneUI.OnInventoryClick))]
     [InlineData(nameof(GameSceneUI.OnMailClick))]
     [InlineData(nameof(GameSceneUI.OnAttendanceClick))]
     [InlineData(nameof(GameSceneUI.OnEventAttendanceClick))]

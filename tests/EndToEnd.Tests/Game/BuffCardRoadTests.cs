@@ -1,3 +1,4 @@
+using Keldane.App;
 using Keldane.Core;
 using Keldane.EndToEnd.Tests.Title;
 using Keldane.Engine.Objects;
@@ -76,5 +77,67 @@ public sealed class BuffCardRoadTests
         Assert.Equal((1, 0, 1), (cards["12"].level, cards["12"].enchant_level, cards["12"].count));
         Assert.Equal(493, NetDataService.Instance.GetData<PlayerChipData>("chip_ZeRovo")!.count);
         Assert.Equal(1, (int)AchievementManager.Instance.GetPlayerGoalValue(E.GoalType.CARD, "12"));
+    }
+
+    [Fact]
+    public async Task Enchant_all_combine_all_and_a_collection_claim_reach_the_server_and_survive_a_restart_of_both()
+    {
+        await using var rig = await TitleRig.StartAsync();
+        var batches = new List<GameBatch>();
+        rig.Server.Game.BatchReceived += b =>
+        {
+            lock (batches)
+                batches.Add(b);
+        };
+        rig.Launch();
+        rig.PlayToGame();
+        string pid = NetDataUtil.PlayerInfo!.pid;
+        // the cards are the server's before the client starts: 11 at its enchant cap with 21 copies, 12 one enchant below it
+        var store = rig.Server.Game.Store;
+        store.PutRow(pid, NetAction.GET_PLAYERCARD, "pc11", new JObject { ["id"] = "pc11", ["card_id"] = "11", ["level"] = 1, ["enchant_level"] = 5, ["count"] = 21 });
+        store.PutRow(pid, NetAction.GET_PLAYERCARD, "pc12", new JObject { ["id"] = "pc12", ["card_id"] = "12", ["level"] = 1, ["enchant_level"] = 4, ["count"] = 3 });
+        store.PutRow(pid, LocalServer.Game.Handlers.PlayerDataHandler.RECORD_TABLE, "", JObject.Parse("""{"CARD":{"11":1,"12":1}}"""));
+        rig.Launch();
+        rig.PlayToGame();
+        rig.RunUntil(() => BuffCardManager.Instance.GetBuffCardInfo("ZeRovo_", "11")?.IsOwned == true, "the card model");
+        int dia = NetDataUtil.PlayerInfo!.dia;
+
+        var tab = new SceneObject("BuffCardPage").AddComponent<UpgradeBuffCardTabView>();
+        tab.Enter();
+        var header = tab.buffCardCharacterUIInfo!;
+        var model = BuffCardManager.Instance;
+        header.OnEnchantAllByCharacterClick();
+        rig.RunUntil(() => !header.isSending, "the enchant-all reply");
+        Assert.Equal((5, 2), (model.GetBuffCardInfo("ZeRovo_", "12")!.EnchantLevel, model.GetBuffCardInfo("ZeRovo_", "12")!.Count));
+        Assert.Equal("+1", tab.buffCardGradeUIInfoList[1].increaseEnchantLevelText!.Content);
+
+        // 20 copies of 11 make four of 12, whose six copies then make one 13
+        header.OnCombineAllByCharacterClick();
+        rig.RunUntil(() => !header.isSending, "the combine-all reply");
+        Assert.Equal((1, 1, 1), (model.GetBuffCardInfo("ZeRovo_", "11")!.Count, model.GetBuffCardInfo("ZeRovo_", "12")!.Count,
+            model.GetBuffCardInfo("ZeRovo_", "13")!.Count));
+        Assert.True(tab.buffCardGradeUIInfoList[2].combineGetCountText!.SceneObject.ActiveSelf);
+        Assert.Equal(BuffCardGradeUIInfo.GradeButtonState.Normal, tab.buffCardGradeUIInfoList[2].gradeButtonStateInfoList.Single(l => l.gradeButtonObj!.ActiveSelf).gradeButtonState);
+
+        tab.OnBuffCardCollectionPopupClick();
+        var popup = PopupContainer.FindPopup<BuffCardCollectionPopup>()!;
+        Assert.True(popup.rewardBtnObj!.ActiveSelf);
+        popup.OnCardCollectionRewardClick();
+        popup.OnCardCollectionRewardClick();
+        rig.RunUntil(() => !popup.isSending, "the collection reward");
+        Assert.False(popup.rewardParentObj!.ActiveSelf);
+        Assert.Equal(dia + 300, NetDataUtil.PlayerInfo!.dia);
+        lock (batches)
+            Assert.Single(batches, b => b.Apis.Contains(NetAction.CARD_COLLECTION_REWARD));
+
+        await rig.RestartServerAsync();
+        rig.Launch();
+        rig.PlayToGame();
+        Assert.Equal(dia + 300, NetDataUtil.PlayerInfo!.dia);
+        var cards = NetDataService.Instance!.GetDataEnumerable<PlayerCharacterCardData>()!.ToDictionary(c => c.card_id);
+        Assert.Equal((1, 1, 1), (cards["11"].count, cards["12"].count, cards["13"].count));
+        Assert.Equal(5, cards["12"].enchant_level);
+        rig.RunUntil(() => BuffCardManager.Instance.GetCollectionInfo("ZeRovo_", "C") != null, "the card model");
+        Assert.True(BuffCardManager.Instance.GetCollectionInfo("ZeRovo_", "C")!.IsGetReward);
     }
 }

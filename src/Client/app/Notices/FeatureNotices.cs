@@ -15,8 +15,6 @@ public class GachaNotice : ClearingNotice;
 public class CollectEventNotice : ClearingNotice;
 public class ShopPassNotice : ClearingNotice;
 
-/// <summary>Stand-in for an equipment part's rule: recomputes nothing and is not cleared by being seen.</summary>
-public class EquipNotice : BaseNotice;
 public class RelicNotice : BaseNotice;
 
 /// <summary>A mode entered with tickets: lit while the account holds a ticket and its playable stage has reached the mode's unlock.</summary>

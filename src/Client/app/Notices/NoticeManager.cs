@@ -2,6 +2,7 @@ using Keldane.Core;
 using Keldane.Engine.Hosting;
 using Keldane.Engine.Objects;
 using Keldane.Engine.Platform;
+using Keldane.Gear;
 using Newtonsoft.Json.Linq;
 
 namespace Keldane.App;
@@ -170,7 +171,7 @@ public class NoticeManager : Component
     {
         if (NetDataService.Instance?.GetData<EquipData>(equipTID) is not { } row)
             return;
-        MarkNew<EquipNotice>("Equip_" + row.type, row.id);
+        MarkNew<EquipNotice>("Equip_" + Equip.PartOf(row.type), row.id);
     }
 
     /// <summary>Marks a hero equipment as new under its hero's kind; nothing without its grade-1 row.</summary>

@@ -15,8 +15,19 @@ public sealed class BuffGetDamageDecDrawShield : BaseBuff
 
     public SceneObject? shieldSkillObj;
     public SpriteRenderer? shieldSpriteRenderer;
-    Tween? fadeTween;
-    Tween? moveTween;
+    DrawShieldArt? art;
+    bool isPooled;
+
+    protected override bool IsReusable => true;
+
+    protected override void ResetState()
+    {
+        base.ResetState();
+        shieldSkillObj = null;
+        shieldSpriteRenderer = null;
+        art = null;
+        isPooled = false;
+    }
 
     public override void Cast()
     {
@@ -28,10 +39,10 @@ public sealed class BuffGetDamageDecDrawShield : BaseBuff
     public override void FinishBuffTime()
     {
         base.FinishBuffTime();
-        fadeTween?.Kill();
-        moveTween?.Kill();
-        fadeTween = moveTween = null;
-        BuffArt.Destroy(shieldSkillObj);
+        art?.Stop();
+        art = null;
+        if (isPooled) BuffArt.ReturnToPool(shieldSkillObj);
+        else BuffArt.Destroy(shieldSkillObj);
         shieldSkillObj = null;
         shieldSpriteRenderer = null;
     }
@@ -39,12 +50,10 @@ public sealed class BuffGetDamageDecDrawShield : BaseBuff
     void ShowShield()
     {
         if (target == null || shieldSkillObj != null) return;
-        shieldSpriteRenderer = BuffArt.SpriteObject(SHIELD_OBJECT, null, Vector3.Zero,
-            BuffArt.Picture(SHIELD_PICTURE, Color.FromRgba32(120, 200, 255, 255), "SHIELD"));
-        shieldSkillObj = shieldSpriteRenderer.SceneObject;
-        shieldSkillObj.Transform.LocalScale = new Vector3(0.85f, 0.85f, 1f);
-        shieldSpriteRenderer.Color = Color.White with { A = 0f };
-        fadeTween = shieldSpriteRenderer.FadeTo(0.6f, 1.5f).SetTarget(shieldSkillObj.Transform);
+        art = TakeArt(out isPooled);
+        shieldSpriteRenderer = art.sprite!;
+        shieldSkillObj = art.SceneObject;
+        shieldSpriteRenderer.FlipX = false;
 
         Vector3 place;
         float rise, floatTop;
@@ -68,15 +77,35 @@ public sealed class BuffGetDamageDecDrawShield : BaseBuff
             floatTop = p.Y + 3.2f;
             ease = Ease.OutQuad;
         }
-        var transform = shieldSkillObj.Transform;
-        transform.Position = place;
-        var moves = Tween.Sequence();
-        moves.Append(transform.MoveYTo(rise, 0.5f).SetEase(ease));
-        moves.OnComplete(() =>
+        art.Show(place, rise, floatTop, ease);
+        shieldSkillObj.SetActive(true);
+    }
+
+    /// <summary>A shield picture from the shield pool (made on first use), or a new one when there are no pools.</summary>
+    static DrawShieldArt TakeArt(out bool pooled)
+    {
+        pooled = ObjectPoolContainer.IsInstance;
+        if (!pooled) return MakeArt(null);
+        var pools = ObjectPoolContainer.Instance;
+        if (!pools.ContainsKey(SHIELD_OBJECT))
         {
-            if (shieldSkillObj == null) return;
-            moveTween = transform.MoveYTo(floatTop, 2.8f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetTarget(transform);
-        });
-        moveTween = moves.SetTarget(transform);
+            var template = MakeArt(pools.SceneObject).SceneObject;
+            template.SetActive(false);
+            pools.CreateObjectPool(SHIELD_OBJECT, template, 2);
+            template.Destroy();
+        }
+        var obj = pools.Pop(SHIELD_OBJECT);
+        obj.SetParent(null, keepWorldPosition: true);
+        return obj.GetComponent<DrawShieldArt>()!;
+    }
+
+    static DrawShieldArt MakeArt(SceneObject? parent)
+    {
+        var sprite = BuffArt.SpriteObject(SHIELD_OBJECT, parent, Vector3.Zero,
+            BuffArt.Picture(SHIELD_PICTURE, Color.FromRgba32(120, 200, 255, 255), "SHIELD"));
+        sprite.SceneObject.Transform.LocalScale = new Vector3(0.85f, 0.85f, 1f);
+        var art = sprite.SceneObject.AddComponent<DrawShieldArt>();
+        art.sprite = sprite;
+        return art;
     }
 }

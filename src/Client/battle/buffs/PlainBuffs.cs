@@ -3,6 +3,8 @@ namespace Keldane.Battle;
 /// <summary>A buff with no look of its own: listed and timed; the readers act on its type.</summary>
 public abstract class PlainBuff : BaseBuff
 {
+    protected override bool IsReusable => true;
+
     public override void Cast()
     {
         base.Cast();

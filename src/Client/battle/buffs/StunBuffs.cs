@@ -13,14 +13,19 @@ namespace Keldane.Battle;
 public class BuffStun : BaseBuff
 {
     public const string STUN_OBJECT = "StunSprite";
-    public const string STUN_TASK = "CoStunEffect";
-    public const float FRAME_SECONDS = 0.1f;
     static readonly Vector3 StunPlace = new(0f, 5.2f, -1f);
 
-    public List<Sprite> stunSpriteList = new();
     public SceneObject? stunSpriteObj;
     public SpriteRenderer? stunSpriteRenderer;
-    public FrameTask? stunEffectTask;
+
+    protected override bool IsReusable => true;
+
+    protected override void ResetState()
+    {
+        base.ResetState();
+        stunSpriteObj = null;
+        stunSpriteRenderer = null;
+    }
 
     /// <summary>Whether the picture shows in the arena too.</summary>
     protected virtual bool ShowsInPvP => false;
@@ -41,9 +46,8 @@ public class BuffStun : BaseBuff
     {
         base.FinishBuffTime();
         if (isPvPMode && !ShowsInPvP) return;
-        if (stunEffectTask != null) StopTask(stunEffectTask);
-        stunEffectTask = null;
-        BuffArt.Destroy(stunSpriteObj);
+        // The picture stays on the fighter, hidden, for the next stun.
+        if (stunSpriteObj is { IsDestroyed: false }) stunSpriteObj.SetActive(false);
         stunSpriteObj = null;
         stunSpriteRenderer = null;
     }
@@ -51,27 +55,33 @@ public class BuffStun : BaseBuff
     void ShowStun(SceneObject? parent)
     {
         if (parent == null || stunSpriteObj != null) return;
-        for (int i = 1; i <= 3; i++)
-            stunSpriteList.Add(BuffArt.Picture("stun_0" + i, Color.FromRgba32(255, 230, 60, 255), new string('*', i)));
-        stunSpriteRenderer = BuffArt.SpriteObject(STUN_OBJECT, parent, StunPlace, stunSpriteList[0]);
-        stunSpriteObj = stunSpriteRenderer.SceneObject;
-        stunEffectTask = StartTask(CoStunEffect(), STUN_TASK);
+        var art = HiddenArt(parent) ?? MakeArt(parent);
+        stunSpriteRenderer = art.sprite;
+        stunSpriteObj = art.SceneObject;
+        art.Show();
     }
 
-    IEnumerator CoStunEffect()
+    /// <summary>A stun picture left hidden on the fighter by an earlier stun, or none.</summary>
+    static StunArt? HiddenArt(SceneObject parent)
     {
-        int frame = 0;
-        float elapsed = 0f;
-        stunSpriteRenderer!.Sprite = stunSpriteList[frame];
-        while (stunSpriteRenderer != null)
+        var children = parent.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            yield return Wait.NextFrame;
-            elapsed += GameTime.DeltaTime;
-            if (!Reached(elapsed, FRAME_SECONDS)) continue;
-            elapsed -= FRAME_SECONDS;
-            frame = (frame + 1) % stunSpriteList.Count;
-            stunSpriteRenderer.Sprite = stunSpriteList[frame];
+            var child = children[i];
+            if (!child.ActiveSelf && !child.IsDestroyed && !child.IsDestroyPending && child.Name == STUN_OBJECT && child.GetComponent<StunArt>() is { } art)
+                return art;
         }
+        return null;
+    }
+
+    static StunArt MakeArt(SceneObject parent)
+    {
+        var renderer = BuffArt.SpriteObject(STUN_OBJECT, parent, StunPlace, null);
+        var art = renderer.SceneObject.AddComponent<StunArt>();
+        art.sprite = renderer;
+        for (int i = 1; i <= 3; i++)
+            art.frames.Add(BuffArt.Picture("stun_0" + i, Color.FromRgba32(255, 230, 60, 255), new string('*', i)));
+        return art;
     }
 }
 

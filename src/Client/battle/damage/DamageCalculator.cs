@@ -30,6 +30,16 @@ public static partial class DamageCalculator
     /// <summary>Whether the fighter attacks for the heroes' side (only those get the fever, pet, boost, empty-health, super-critical and final bonuses).</summary>
     public static bool IsHeroAttacker(BaseCharacterInfo attacker) => attacker is not EnemyInfo;
 
+    /// <summary>The pet participation key of an attribute's edge ("Fire_Attribute_Up"), without a new string per hit.</summary>
+    static string AttributeUpKey(E.Attribute attribute) => attribute switch
+    {
+        E.Attribute.Fire => "Fire_Attribute_Up",
+        E.Attribute.Nature => "Nature_Attribute_Up",
+        E.Attribute.Water => "Water_Attribute_Up",
+        E.Attribute.None => "None_Attribute_Up",
+        _ => attribute + "_Attribute_Up",
+    };
+
     /// <summary>The damage of one stage hit of the attacker on the target, with its two critical flags.</summary>
     public static BigInteger GetTotalDamage(BaseCharacterInfo attacker, BaseCharacterInfo target, out bool isCrit, out bool isSuperCrit, bool isIgnoreDefence)
     {
@@ -58,7 +68,7 @@ public static partial class DamageCalculator
         var vs = NetDataUtil.GetVS(attacker.attribute, target.attribute);
         float winEdge = attributeInterpolationValue;
         if (vs == E.AttributeVSResult.Win && isHero && PetPresetOfMode() is { } presetType)
-            winEdge += CommonUtil.GetPetParticipateValue(attacker.attribute + "_Attribute_Up", presetType);
+            winEdge += CommonUtil.GetPetParticipateValue(AttributeUpKey(attacker.attribute), presetType);
         BigInteger value = AttributeEdge(attack - defence + critical, vs, winEdge);
 
         float multiplier = 1f;

@@ -30,6 +30,23 @@ public partial class EnemyInfo : BaseCharacterInfo
 
     static EnemyManager? Manager => EnemyManager.instance;
 
+    [Keldane.Engine.Hosting.KeptAcrossHosts("never changed")]
+    static readonly string[] RandomAttributes = ["water", "fire", "nature"];
+
+    [Keldane.Engine.Hosting.KeptAcrossHosts("resource paths by controller name, the same for the whole process")]
+    static readonly Dictionary<string, string> controllerPaths = new(StringComparer.Ordinal);
+
+    /// <summary>The enemy controller's resource path, made once per controller name.</summary>
+    static string ControllerPath(string controller)
+    {
+        if (!controllerPaths.TryGetValue(controller, out var path))
+        {
+            path = "Animations/Enemy/" + controller + "/Controller";
+            controllerPaths.Add(controller, path);
+        }
+        return path;
+    }
+
     public override void Init(string id)
     {
         if (enemyType == EnemyManager.CHARACTER_TYPE)
@@ -51,7 +68,7 @@ public partial class EnemyInfo : BaseCharacterInfo
         }
         isBoss = row.boss == 1;
         settledAttribute = string.Equals(row.attribute, "random", StringComparison.OrdinalIgnoreCase)
-            ? new[] { "water", "fire", "nature" }[GameRandom.Range(0, 3)] : row.attribute;
+            ? RandomAttributes[GameRandom.Range(0, 3)] : row.attribute;
         attribute = ParseAttribute(settledAttribute);
         int level = characterLevel;
         var health = CommonUtil.GetBigGrowthValue(row.hp, row.hp_growth, level, 0);
@@ -70,11 +87,11 @@ public partial class EnemyInfo : BaseCharacterInfo
         string controller = names.Contains(RANDOM_CONTROLLER) && Manager is { randomControllerNames.Length: > 0 } manager
             ? manager.randomControllerNames.GetRandom()
             : names.Length > 0 ? names.GetRandom() : FALLBACK_CONTROLLER;
-        var loaded = BattleClips.Controller("Animations/Enemy/" + controller + "/Controller");
+        var loaded = BattleClips.Controller(ControllerPath(controller));
         if (loaded == null)
         {
             Log.Error("controllerName " + controller + " null");
-            loaded = BattleClips.Controller("Animations/Enemy/" + FALLBACK_CONTROLLER + "/Controller");
+            loaded = BattleClips.Controller(ControllerPath(FALLBACK_CONTROLLER));
         }
         if (animator != null) animator.Controller = loaded;
         PlayState("Idle");

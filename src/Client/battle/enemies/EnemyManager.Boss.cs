@@ -62,27 +62,70 @@ public partial class EnemyManager
                 && stage - 100000 <= 5 && !isCheckingTime)
             {
                 isCheckingTime = true;
-                StartTask(CoBossBtnActiveAfterCheckTime(), TOOLTIP_TASK);
+                if (tipRoutine is not { InUse: false }) tipRoutine = new TipRoutine(this);
+                tipRoutine.Begin();
+                tipTask = RestartTask(tipTask, tipRoutine, TOOLTIP_TASK);
             }
         }
         if (bossButtonFillImage != null)
             bossButtonFillImage.FillAmount = bossWaveCount <= 0 ? 0f : Math.Clamp(1f - (float)curWaveCount / bossWaveCount, 0f, 1f);
     }
 
-    IEnumerator CoBossBtnActiveAfterCheckTime()
+    [Keldane.Engine.Hosting.KeptAcrossHosts("a wait holds no progress")]
+    static readonly Wait RealSecond = Wait.RealSeconds(1f);
+
+    TipRoutine? tipRoutine;
+    FrameTask? tipTask;
+
+    /// <summary>31 real seconds after the boss became callable on an early stage, the boss button's tip grows in.</summary>
+    sealed class TipRoutine(EnemyManager manager) : IEnumerator, IDisposable
     {
-        for (int second = 0; second <= 30; second++) yield return Wait.RealSeconds(1f);
-        isCheckingTime = false;
-        tweener?.Kill();
-        if (bossBtnToolTip != null) tweener = bossBtnToolTip.Transform.ScaleTo(1f, 0.5f).SetTarget(bossBtnToolTip.Transform);
+        int second = -1;
+
+        public bool InUse => second >= 0;
+
+        public object Current => RealSecond;
+
+        public void Begin() => second = 0;
+
+        public bool MoveNext()
+        {
+            if (second < 0) return false;
+            if (second <= 30)
+            {
+                second++;
+                return true;
+            }
+            second = -1;
+            manager.isCheckingTime = false;
+            manager.ScaleTip(1f);
+            return false;
+        }
+
+        public void Reset() => throw new NotSupportedException();
+
+        public void Dispose() => second = -1;
     }
 
     public void ResetBossBtnToolTip()
     {
         isCheckingTime = false;
         StopTask(TOOLTIP_TASK);
+        ScaleTip(0f);
+    }
+
+    /// <summary>Grows or shrinks the boss button's tip over 0.5 s from where it is, on one kept tween.</summary>
+    void ScaleTip(float scale)
+    {
+        if (bossBtnToolTip == null)
+        {
+            tweener?.Kill();
+            return;
+        }
+        var end = new Vector3(scale, scale, scale);
+        if (tweener is Tweener<Vector3> { IsKept: true } kept && ReferenceEquals(kept.Target, bossBtnToolTip.Transform) && kept.ChangeEndValue(end).Restart()) return;
         tweener?.Kill();
-        if (bossBtnToolTip != null) tweener = bossBtnToolTip.Transform.ScaleTo(0f, 0.5f).SetTarget(bossBtnToolTip.Transform);
+        tweener = bossBtnToolTip.Transform.ScaleTo(end, 0.5f).SetTarget(bossBtnToolTip.Transform).SetKept();
     }
 
     /// <summary>The boss button: calls the boss when enough enemies fell, or reserves it between two enemies.</summary>
@@ -117,7 +160,7 @@ public partial class EnemyManager
         if (PopupContainer.GetActivatedPopup() != null)
         {
             isBossWave = false;
-            StartTask(CoSpawnEnemy(), SPAWN_TASK);
+            StartSpawn();
             return;
         }
         var account = NetDataUtil.PlayerInfo;

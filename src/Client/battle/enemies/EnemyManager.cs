@@ -153,7 +153,7 @@ public partial class EnemyManager : Component
         bossWaveCount = stageData.boss_wave_count;
         RefreshBossCount();
         if (bossButtonFillImage != null) bossButtonFillImage.FillAmount = 1f;
-        StartTask(CoSpawnEnemy(), SPAWN_TASK);
+        StartSpawn();
         StartAttack();
     }
 
@@ -249,27 +249,94 @@ public partial class EnemyManager : Component
     /// <summary>The wait before a normal spawn: 0.5 s less the spawn-speed bonuses, never below 0.02 s.</summary>
     public float SpawnDelay => MathF.Max(0.02f, 0.5f - (enemyAppearanceSpeedRelicPer + enemyAppearanceSpeedByDanyangSkill) * 0.5f * 0.01f);
 
-    IEnumerator CoSpawnEnemy()
+    FrameTask? spawnTask;
+    SpawnRoutine? spawnRoutine;
+
+    /// <summary>Starts the next spawn: its wait for the queue, the spawn delay (or the boss's half second), then the enemy.</summary>
+    void StartSpawn()
     {
-        while (IngameNetManager.monsterList.Count == 0) yield return Wait.NextFrame;
-        enemyTotalCurHp = BigInteger.Zero;
-        enemyTotalCurShield = BigInteger.Zero;
-        if (isBossWave)
+        if (spawnTask is { IsDone: false })
         {
-            yield return Wait.Seconds(0.5f);
-            SpawnBoss();
-            yield break;
+            // A spawn still waiting keeps its iterator; this one runs beside it on its own.
+            StartTask(new SpawnRoutine(this), SPAWN_TASK);
+            return;
         }
-        var wait = Fixed.WaitForSeconds(SpawnDelay);
-        while (wait.MoveNext()) yield return wait.Current;
-        SpawnNormal();
+        spawnRoutine ??= new SpawnRoutine(this);
+        spawnRoutine.Reset();
+        spawnTask = RestartTask(spawnTask, spawnRoutine, SPAWN_TASK);
+    }
+
+    /// <summary>
+    /// The spawn task as an iterator object that plays again, so that a kill starts the next spawn without allocating:
+    /// a frame at a time until the queue has a monster, then the boss after 0.5 s, or a normal enemy after the spawn delay
+    /// counted in fixed steps (less the 0.001 s slack).
+    /// </summary>
+    sealed class SpawnRoutine(EnemyManager manager) : IEnumerator
+    {
+        [Keldane.Engine.Hosting.KeptAcrossHosts("a wait holds no progress")]
+        static readonly Wait BossWait = Wait.Seconds(0.5f);
+
+        int state;
+        float elapsed;
+        float target;
+
+        public object? Current { get; private set; }
+
+        public void Reset()
+        {
+            state = 0;
+            Current = null;
+        }
+
+        public bool MoveNext()
+        {
+            switch (state)
+            {
+                case 0:
+                    if (IngameNetManager.monsterList.Count == 0)
+                    {
+                        Current = Wait.NextFrame;
+                        return true;
+                    }
+                    manager.enemyTotalCurHp = BigInteger.Zero;
+                    manager.enemyTotalCurShield = BigInteger.Zero;
+                    if (manager.isBossWave)
+                    {
+                        state = 1;
+                        Current = BossWait;
+                        return true;
+                    }
+                    target = manager.SpawnDelay - 0.001f;
+                    elapsed = 0f;
+                    goto case 2;
+                case 1:
+                    state = -1;
+                    manager.SpawnBoss();
+                    return false;
+                case 2:
+                    if (elapsed < target)
+                    {
+                        state = 3;
+                        Current = Wait.FixedUpdate;
+                        return true;
+                    }
+                    state = -1;
+                    manager.SpawnNormal();
+                    return false;
+                case 3:
+                    elapsed += GameTime.FixedDeltaTime;
+                    goto case 2;
+                default:
+                    return false;
+            }
+        }
     }
 
     void SpawnNormal()
     {
         if (IngameNetManager.monsterList.Count == 0)
         {
-            StartTask(CoSpawnEnemy(), SPAWN_TASK);
+            StartSpawn();
             return;
         }
         curMonsterStruct = IngameNetManager.monsterList[0];
@@ -362,7 +429,7 @@ public partial class EnemyManager : Component
         BookKill();
         if (GameManager.instance is { isBossAuto: true } && curWaveCount + 1 >= bossWaveCount && !isBossWave)
             BossSpawnState();
-        StartTask(CoSpawnEnemy(), SPAWN_TASK);
+        StartSpawn();
     }
 
     /// <summary>Rewards, counters and the battle-sync kill event of one normal enemy.</summary>

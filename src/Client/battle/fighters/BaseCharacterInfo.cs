@@ -72,6 +72,9 @@ public class BaseCharacterInfo : Component
     public int posIndex;
     public string enemyType = "";
     public List<BaseBuff> buffList = new();
+
+    /// <summary>Finished buffs of reusable kinds, kept on this fighter for the next cast of their kind.</summary>
+    [NonSerialized] public readonly List<BaseBuff> idleBuffList = new();
     public bool isMeleeCharacter;
     public MeshRenderer? idleSpineMeshRenderer;
     public MeshRenderer? attackSpineMeshRenderer;

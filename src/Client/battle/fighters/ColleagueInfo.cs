@@ -91,14 +91,16 @@ public class ColleagueInfo : BaseCharacterInfo
     {
         StopTask(AUTO_ATTACK_TASK);
         attackCheckTime = 0f;
-        StartTask(CoAutoAttack(), AUTO_ATTACK_TASK);
+        // A loop stopped from inside its own step still holds its iterator: the new loop gets another.
+        if (attackRoutine is not { InUse: false }) attackRoutine = new FixedStepRoutine(BeginAttackLoop, StepAttackLoop);
+        attackRoutine.Reset();
+        attackTask = RestartTask(attackTask, attackRoutine, AUTO_ATTACK_TASK);
     }
 
     public override void StopAttack()
     {
         StopTask(AUTO_ATTACK_TASK);
-        meleeStep?.Kill();
-        meleeStep = null;
+        meleeStep?.Park();
         if (!isMeleeAttacking) return;
         isMeleeAttacking = false;
         Tween.KillAll(Transform);
@@ -106,21 +108,32 @@ public class ColleagueInfo : BaseCharacterInfo
         PlayState("Idle");
     }
 
-    IEnumerator CoAutoAttack()
+    FrameTask? attackTask;
+    FixedStepRoutine? attackRoutine;
+    float attackTerm;
+
+    // The attack loop, once per fixed step: an attack when the timer passes a term of 1.3 to 1.7 s, then a new term.
+    bool BeginAttackLoop()
     {
-        float term = GameRandom.Range(1.3f, 1.7f);
-        while (true)
-        {
-            if (attackCheckTime >= term)
-            {
-                if (isMeleeCharacter) StartMeleeAttack();
-                else PlayState(attackAnimName);
-                attackCheckTime = 0f;
-                term = GameRandom.Range(1.3f, 1.7f);
-            }
-            yield return Wait.FixedUpdate;
-            attackCheckTime += GameTime.FixedDeltaTime * FeverManager.SpeedUp;
-        }
+        attackTerm = GameRandom.Range(1.3f, 1.7f);
+        CheckAttack();
+        return true;
+    }
+
+    bool StepAttackLoop()
+    {
+        attackCheckTime += GameTime.FixedDeltaTime * FeverManager.SpeedUp;
+        CheckAttack();
+        return true;
+    }
+
+    void CheckAttack()
+    {
+        if (attackCheckTime < attackTerm) return;
+        if (isMeleeCharacter) StartMeleeAttack();
+        else PlayState(attackAnimName);
+        attackCheckTime = 0f;
+        attackTerm = GameRandom.Range(1.3f, 1.7f);
     }
 
     /// <summary>The melee lunge: a short run, then 0.1 s later the strike in front of the enemy; one kept delayed call and nudge per hero.</summary>

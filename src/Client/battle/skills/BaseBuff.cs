@@ -113,7 +113,71 @@ public class BaseBuff : Component
     public virtual void StartBuffTime(float time)
     {
         if (buffTimeTask != null) StopTask(buffTimeTask);
-        buffTimeTask = StartTask(CoBuffTime(time), BUFF_TIME_TASK);
+        // The timer's task and iterator are replayed by the next timer of this buff (or of its next cast when reused).
+        if (timeRoutine is not { InUse: false }) timeRoutine = new FixedStepRoutine(BeginBuffTime, StepBuffTime);
+        timeRoutine.Reset();
+        timeSpan = time;
+        buffTimeTask = lastTimeTask = RestartTask(lastTimeTask, timeRoutine, BUFF_TIME_TASK);
+    }
+
+    FixedStepRoutine? timeRoutine;
+    FrameTask? lastTimeTask;
+    float timeSpan;
+
+    bool BeginBuffTime()
+    {
+        buffCheckTime = 0f;
+        return KeepBuffTime();
+    }
+
+    bool StepBuffTime()
+    {
+        buffCheckTime += GameTime.FixedDeltaTime;
+        buffUIInfo?.SetGauge(timeSpan > 0f ? buffCheckTime / timeSpan : 1f);
+        return KeepBuffTime();
+    }
+
+    bool KeepBuffTime()
+    {
+        if (!Reached(buffCheckTime, timeSpan)) return true;
+        buffTimeTask = null;
+        FinishBuffTime();
+        return false;
+    }
+
+    /// <summary>Whether a finished buff of this kind stays on its fighter, idle, for the next cast of its kind instead of a new component.</summary>
+    protected virtual bool IsReusable => false;
+
+    /// <summary>The kind name the factory made it by; an idle buff is handed out again only for that name.</summary>
+    internal string? madeAs;
+
+    /// <summary>Finished and kept on its fighter for the next cast of its kind.</summary>
+    public bool IsIdle { get; private set; }
+
+    /// <summary>Makes an idle buff new again for the factory.</summary>
+    internal void Revive()
+    {
+        IsIdle = false;
+        IsFinished = false;
+        ResetState();
+    }
+
+    /// <summary>Back to the state of a new buff; kinds that are reusable put back their own fields too.</summary>
+    protected virtual void ResetState()
+    {
+        buffKey = "";
+        buffType = default;
+        target = null;
+        attacker = null;
+        buffUIInfo = null;
+        buffTimeTask = null;
+        buffTime = buffCheckTime = 0f;
+        buffTurn = curBuffTurn = 0;
+        isPvPMode = false;
+        firstBuffValue = buffValue = 0f;
+        curOverlap = 1f;
+        overlap = 0;
+        dotTotalDamage = BigInteger.Zero;
     }
 
     /// <summary>Ends the buff: stops its timer, leaves the target's list, destroys itself and its icon. Later calls do nothing.</summary>
@@ -124,7 +188,15 @@ public class BaseBuff : Component
         if (buffTimeTask != null) StopTask(buffTimeTask);
         buffTimeTask = null;
         target?.buffList.Remove(this);
-        if (!IsDestroyed) Destroy();
+        if (IsReusable && madeAs != null && target is { IsDestroyed: false } carrier && carrier.SceneObject == SceneObject && !IsDestroyed)
+        {
+            IsIdle = true;
+            carrier.idleBuffList.Add(this);
+        }
+        else if (!IsDestroyed)
+        {
+            Destroy();
+        }
         if (buffUIInfo != null && !buffUIInfo.IsDestroyed) buffUIInfo.SceneObject.Destroy();
         buffUIInfo = null;
     }
@@ -164,16 +236,4 @@ public class BaseBuff : Component
     /// <summary>True when the elapsed fixed-step time has reached the span.</summary>
     public static bool Reached(float elapsed, float span) => elapsed >= span - STEP_TOLERANCE;
 
-    IEnumerator CoBuffTime(float time)
-    {
-        buffCheckTime = 0f;
-        while (!Reached(buffCheckTime, time))
-        {
-            yield return Wait.FixedUpdate;
-            buffCheckTime += GameTime.FixedDeltaTime;
-            buffUIInfo?.SetGauge(time > 0f ? buffCheckTime / time : 1f);
-        }
-        buffTimeTask = null;
-        FinishBuffTime();
-    }
 }

@@ -82,7 +82,10 @@ public class BaseSkill
         isCasting = true;
         if (attacker == null) return;
         if (skillTimeTask != null) attacker.StopTask(skillTimeTask);
-        skillTimeTask = attacker.StartTask(CoSkillTime(time), SKILL_TIME_TASK);
+        if (skillTimeRoutine is not { InUse: false }) skillTimeRoutine = new FixedStepRoutine(BeginSkillTime, StepSkillTime);
+        skillTimeRoutine.Reset();
+        skillTimeLength = time;
+        skillTimeTask = attacker.RestartTask(skillTimeTask, skillTimeRoutine, SKILL_TIME_TASK);
     }
 
     public virtual void FinishSkillTime()
@@ -102,60 +105,64 @@ public class BaseSkill
     {
         if (stageBuffList == null) return;
         foreach (var record in stageBuffList)
-            foreach (var target in BuffTargets(record.target, enemyInfo))
-                BuffFactory.Apply(target, record, attacker);
-    }
-
-    IEnumerable<BaseCharacterInfo> BuffTargets(E.Target target, EnemyInfo? enemy)
-    {
-        var squad = CharacterManager.instance?.characterInfoList ?? [];
-        switch (target)
         {
-            case E.Target.Player:
-                if (attacker != null) yield return attacker;
-                break;
-            case E.Target.Enemy or E.Target.EnemyAll:
-                if (enemy != null) yield return enemy;
-                break;
-            case E.Target.PlayerAll:
-                foreach (var hero in squad) yield return hero;
-                break;
-            case E.Target.PlayerAllExceptMe:
-                foreach (var hero in squad) if (hero != attacker) yield return hero;
-                break;
-            case E.Target.FirePlayerAll or E.Target.NaturePlayerAll or E.Target.WaterPlayerAll:
-                var attribute = target switch
-                {
-                    E.Target.FirePlayerAll => E.Attribute.Fire,
-                    E.Target.NaturePlayerAll => E.Attribute.Nature,
-                    _ => E.Attribute.Water,
-                };
-                foreach (var hero in squad) if (hero.attribute == attribute) yield return hero;
-                break;
+            switch (record.target)
+            {
+                case E.Target.Player:
+                    if (attacker != null) BuffFactory.Apply(attacker, record, attacker);
+                    break;
+                case E.Target.Enemy or E.Target.EnemyAll:
+                    if (enemyInfo != null) BuffFactory.Apply(enemyInfo, record, attacker);
+                    break;
+                default:
+                    if (CharacterManager.instance?.characterInfoList is not { } squad) break;
+                    for (int i = 0; i < squad.Count; i++)
+                        if (Reaches(record.target, squad[i])) BuffFactory.Apply(squad[i], record, attacker);
+                    break;
+            }
         }
     }
+
+    /// <summary>Whether a buff aimed at the squad (all, all but the caster, or one attribute) reaches the hero.</summary>
+    bool Reaches(E.Target target, BaseCharacterInfo hero) => target switch
+    {
+        E.Target.PlayerAll => true,
+        E.Target.PlayerAllExceptMe => hero != attacker,
+        E.Target.FirePlayerAll => hero.attribute == E.Attribute.Fire,
+        E.Target.NaturePlayerAll => hero.attribute == E.Attribute.Nature,
+        E.Target.WaterPlayerAll => hero.attribute == E.Attribute.Water,
+        _ => false,
+    };
 
     /// <summary>Waits the delay in fixed steps, faster by the fever factor when asked.</summary>
-    public static IEnumerator CoDelay(float delay, bool isCheckFever)
+    public static IEnumerator CoDelay(float delay, bool isCheckFever) =>
+        isCheckFever ? Fixed.WaitForSeconds(delay, FeverRate) : Fixed.WaitForSeconds(delay);
+
+    [Keldane.Engine.Hosting.KeptAcrossHosts("a function of the current fever, never changed")]
+    static readonly Func<float> FeverRate = static () => FeverManager.SpeedUp;
+
+    FixedStepRoutine? skillTimeRoutine;
+    float skillTimeLength;
+    float skillTimeElapsed;
+
+    // The skill time in fixed steps, then the finish.
+    bool BeginSkillTime()
     {
-        float target = delay - 0.001f;
-        float elapsed = 0f;
-        while (elapsed < target)
-        {
-            yield return Wait.FixedUpdate;
-            elapsed += GameTime.FixedDeltaTime * (isCheckFever ? FeverManager.SpeedUp : 1f);
-        }
+        skillTimeElapsed = 0f;
+        return KeepSkillTime();
     }
 
-    IEnumerator CoSkillTime(float time)
+    bool StepSkillTime()
     {
-        float elapsed = 0f;
-        while (elapsed < time)
-        {
-            yield return Wait.FixedUpdate;
-            elapsed += GameTime.FixedDeltaTime;
-        }
+        skillTimeElapsed += GameTime.FixedDeltaTime;
+        return KeepSkillTime();
+    }
+
+    bool KeepSkillTime()
+    {
+        if (skillTimeElapsed < skillTimeLength) return true;
         FinishSkillTime();
+        return false;
     }
 
     void StartRemainTime(float time)
@@ -163,34 +170,54 @@ public class BaseSkill
         if (attacker == null) return;
         if (skillRemainTimeTask != null) attacker.StopTask(skillRemainTimeTask);
         UIUtil.SetActive(attacker.characterUIInfo?.skillRemainTimeText, false);
-        skillRemainTimeTask = attacker.StartTask(CoSkillRemainTime(time), SKILL_REMAIN_TIME_TASK);
+        if (remainRoutine is not { InUse: false }) remainRoutine = new FixedStepRoutine(BeginRemainTime, StepRemainTime);
+        remainRoutine.Reset();
+        remaining = time;
+        skillRemainTimeTask = attacker.RestartTask(skillRemainTimeTask, remainRoutine, SKILL_REMAIN_TIME_TASK);
     }
 
-    IEnumerator CoSkillRemainTime(float time)
+    FixedStepRoutine? remainRoutine;
+    float remaining;
+    float remainAccumulator;
+    S.ExpireTimer remainTimer;
+
+    // The seconds left on the slot, counted down in fixed steps, then the slot's marks hidden.
+    bool BeginRemainTime()
+    {
+        remainAccumulator = 0f;
+        remainTimer = new S.ExpireTimer();
+        ShowRemainTime();
+        return KeepRemainTime();
+    }
+
+    bool StepRemainTime()
+    {
+        remainAccumulator += GameTime.FixedDeltaTime;
+        if (remainAccumulator >= 1f)
+        {
+            remainAccumulator = 0f;
+            remaining -= 1f;
+            ShowRemainTime();
+        }
+        return KeepRemainTime();
+    }
+
+    void ShowRemainTime()
     {
         var slot = attacker?.characterUIInfo;
-        float remaining = time;
-        float accumulator = 0f;
-        var timer = new S.ExpireTimer();
-        void Show()
-        {
-            timer.Active(remaining);
-            UIUtil.SetText(slot?.skillRemainTimeText, timer.GetRemainTimeToShortString());
-            UIUtil.SetActive(slot?.skillRemainTimeText, remaining > 0f);
-        }
-        Show();
-        while (remaining > 0f)
-        {
-            yield return Wait.FixedUpdate;
-            accumulator += GameTime.FixedDeltaTime;
-            if (accumulator < 1f) continue;
-            accumulator = 0f;
-            remaining -= 1f;
-            Show();
-        }
+        remainTimer.Active(remaining);
+        UIUtil.SetText(slot?.skillRemainTimeText, remainTimer.GetRemainTimeToShortString());
+        UIUtil.SetActive(slot?.skillRemainTimeText, remaining > 0f);
+    }
+
+    bool KeepRemainTime()
+    {
+        if (remaining > 0f) return true;
+        var slot = attacker?.characterUIInfo;
         UIUtil.SetActive(slot?.skillRemainTimeText, false);
         UIUtil.SetActive(slot?.skillOnImage, false);
         skillRemainTimeTask = null;
+        return false;
     }
 }
 

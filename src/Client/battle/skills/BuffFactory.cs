@@ -42,8 +42,32 @@ public static class BuffFactory
     public static BaseBuff? Create(string? script, BaseCharacterInfo target)
     {
         if (script == null || target == null || target.IsDestroyed) return null;
-        if (!factories.TryGetValue(script, out var addTo) && !kinds.TryGetValue(script, out addTo)) return null;
-        return addTo(target).SetTarget(target);
+        if (factories.TryGetValue(script, out var addTo)) return addTo(target).SetTarget(target);
+        if (!kinds.TryGetValue(script, out addTo)) return null;
+        if (TakeIdle(target, script) is { } idle) return idle.SetTarget(target);
+        var buff = addTo(target);
+        buff.madeAs = script;
+        return buff.SetTarget(target);
+    }
+
+    /// <summary>A finished buff of the built-in kind kept on the fighter, made new again; none when it has none.</summary>
+    static BaseBuff? TakeIdle(BaseCharacterInfo target, string script)
+    {
+        var idle = target.idleBuffList;
+        for (int i = idle.Count - 1; i >= 0; i--)
+        {
+            var buff = idle[i];
+            if (buff.IsDestroyed || buff.SceneObject.IsDestroyPending)
+            {
+                idle.RemoveAt(i);
+                continue;
+            }
+            if (!string.Equals(buff.madeAs, script, StringComparison.Ordinal)) continue;
+            idle.RemoveAt(i);
+            buff.Revive();
+            return buff;
+        }
+        return null;
     }
 
     /// <summary>The first buff of the key on the fighter, or none.</summary>

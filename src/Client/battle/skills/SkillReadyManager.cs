@@ -21,6 +21,7 @@ public class SkillReadyManager : Component
     Tweener<Vector2>? slideIn;
     Tweener<Vector2>? slideOut;
     Tween? hold;
+    Action? finishAction;
     readonly Dictionary<string, Keldane.Engine.Assets.Sprite?> portraits = new(StringComparer.Ordinal);
 
     /// <summary>Closes in on the hero and slides its portrait in; half a real second later zooms out and slides it away.</summary>
@@ -52,7 +53,7 @@ public class SkillReadyManager : Component
             isDirection = false;
             return;
         }
-        slideOut = Slide(slideOut, readyRectTr, -495f, unscaled: false, Finish);
+        slideOut = Slide(slideOut, readyRectTr, -495f, unscaled: false, finishAction ??= Finish);
     }
 
     void Finish()

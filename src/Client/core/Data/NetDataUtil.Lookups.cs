@@ -26,7 +26,9 @@ public static partial class NetDataUtil
     public static int AccountLevel(BigInteger exp)
     {
         var level = 1;
-        foreach (var row in NetDataService.Instance?.GetDataEnumerable<PlayerLevelData>() ?? [])
+        if (NetDataService.Instance is not { } store)
+            return level;
+        foreach (var row in store.Rows<PlayerLevelData>())
         {
             if (row.before_level_total_exp <= exp)
                 level = int.Parse(row.level, CultureInfo.InvariantCulture);

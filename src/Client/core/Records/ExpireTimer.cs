@@ -71,12 +71,23 @@ public static partial class S
             if (left <= TimeSpan.Zero)
                 return "";
             if (left.Days > 0)
-                return $"{left.Days:00}:{left.Hours:00}";
+                return TwoNumbers(left.Days, left.Hours);
             if (left.Hours > 0)
-                return $"{left.Hours:00}:{left.Minutes:00}";
+                return TwoNumbers(left.Hours, left.Minutes);
             if (left.Minutes > 0)
-                return $"{left.Minutes:00}:{left.Seconds:00}";
-            return $"00:{left.Seconds:00}";
+                return TwoNumbers(left.Minutes, left.Seconds);
+            return TwoNumbers(0, left.Seconds);
+        }
+
+        /// <summary>The "00:00" texts made so far, by first * 100 + second, so a clock ticking every frame makes each text once.</summary>
+        [Keldane.Engine.Hosting.KeptAcrossHosts("formatted clock texts, the same for the whole process")]
+        static readonly string?[] twoNumberTexts = new string?[100 * 100];
+
+        static string TwoNumbers(int first, int second)
+        {
+            if (first is < 0 or > 99 || second is < 0 or > 99)
+                return string.Create(CultureInfo.InvariantCulture, $"{first:00}:{second:00}");
+            return twoNumberTexts[first * 100 + second] ??= string.Create(CultureInfo.InvariantCulture, $"{first:00}:{second:00}");
         }
 
         /// <summary>The time left in words, by its largest unit, placed into "text_time_05_desc".</summary>

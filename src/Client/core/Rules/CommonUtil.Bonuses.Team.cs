@@ -75,26 +75,38 @@ public static partial class CommonUtil
         (fighter.skill2?.skillStruct.stage_passives ?? Enumerable.Empty<S.SkillPassiveStruct>())
         .Where(p => p.passive_type == E.PassiveType.StatPassive && p.passive_stat_type == statType);
 
+    /// <summary>The target names, so matching a hero key by target reads no new string.</summary>
+    [Keldane.Engine.Hosting.KeptAcrossHosts("the enum's names, never changed")]
+    static readonly Dictionary<E.Target, string> TargetNames = Enum.GetValues<E.Target>().Distinct().ToDictionary(t => t, t => t.ToString());
+
     /// <summary>The stat passives of the fighters on the field that reach this hero.</summary>
+    /// <remarks>Read on every stat sum of the fight, so it walks the lists by index and allocates nothing.</remarks>
     public static float GetPassiveStatBonus(PlayerCharacterData pChaData, E.StatType statType)
     {
-        string attribute = GetCharacterData(pChaData)?.attribute?.ToLowerInvariant() ?? string.Empty;
+        string attribute = GetCharacterData(pChaData)?.attribute ?? string.Empty;
         string controllerName = AnimControllerName(pChaData);
         float sum = 0f;
-        foreach (var fighter in Fighters())
+        var fighters = Fighters();
+        for (int f = 0; f < fighters.Count; f++)
         {
+            var fighter = fighters[f];
+            if (fighter.skill2?.skillStruct.stage_passives is not { } passives)
+                continue;
             bool isSelf = fighter.playerCharacterId == pChaData.id;
-            foreach (var passive in StatPassives(fighter, statType))
+            for (int i = 0; i < passives.Count; i++)
             {
+                var passive = passives[i];
+                if (passive.passive_type != E.PassiveType.StatPassive || passive.passive_stat_type != statType)
+                    continue;
                 bool reaches = passive.passive_target switch
                 {
                     E.Target.Player => isSelf,
                     E.Target.PlayerAll => true,
                     E.Target.PlayerAllExceptMe => !isSelf,
-                    E.Target.FirePlayerAll => attribute == "fire",
-                    E.Target.NaturePlayerAll => attribute == "nature",
-                    E.Target.WaterPlayerAll => attribute == "water",
-                    var target => controllerName.Contains(target.ToString(), StringComparison.Ordinal),
+                    E.Target.FirePlayerAll => attribute.Equals("fire", StringComparison.OrdinalIgnoreCase),
+                    E.Target.NaturePlayerAll => attribute.Equals("nature", StringComparison.OrdinalIgnoreCase),
+                    E.Target.WaterPlayerAll => attribute.Equals("water", StringComparison.OrdinalIgnoreCase),
+                    var target => controllerName.Contains(TargetNames.TryGetValue(target, out var name) ? name : target.ToString(), StringComparison.Ordinal),
                 };
                 if (reaches)
                     sum += passive.passive_value;

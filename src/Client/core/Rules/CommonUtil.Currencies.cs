@@ -33,6 +33,17 @@ public static partial class CommonUtil
         var member = AccountMember(name);
         if (member == null)
             return;
+        // Typed accessors first: a drop on every kill boxes nothing.
+        if (member.Big is { } big)
+        {
+            big.Set(info, big.Get(info) + amount);
+            return;
+        }
+        if (member.Int is { } whole)
+        {
+            whole.Set(info, ToInt32(whole.Get(info) + (BigInteger)ToInt32(amount, name), name));
+            return;
+        }
         switch (member.GetValue(info))
         {
             case BigInteger value:
@@ -70,12 +81,32 @@ public static partial class CommonUtil
             const BindingFlags FLAGS = BindingFlags.Public | BindingFlags.Instance;
             var field = typeof(PlayerInfoData).GetField(name, FLAGS);
             var property = field == null ? typeof(PlayerInfoData).GetProperty(name, FLAGS) : null;
-            member = field != null ? new AccountField(field.GetValue, field.SetValue)
-                : property is { CanRead: true, CanWrite: true } ? new AccountField(property.GetValue, property.SetValue) : null;
+            member = field != null ? new AccountField(field.GetValue, field.SetValue) { Big = Typed<BigInteger>(field), Int = Typed<int>(field) }
+                : property is { CanRead: true, CanWrite: true } ? new AccountField(property.GetValue, property.SetValue) { Big = Typed<BigInteger>(property), Int = Typed<int>(property) } : null;
             accountMembers[name] = member;
         }
         return member;
     }
 
-    sealed record AccountField(Func<object?, object?> GetValue, Action<object?, object?> SetValue);
+    sealed record AccountField(Func<object?, object?> GetValue, Action<object?, object?> SetValue)
+    {
+        public Accessor<BigInteger>? Big { get; init; }
+        public Accessor<int>? Int { get; init; }
+    }
+
+    sealed record Accessor<T>(Func<PlayerInfoData, T> Get, Action<PlayerInfoData, T> Set);
+
+    /// <summary>Compiled get and set of an account field or property of the type; none for another type.</summary>
+    static Accessor<T>? Typed<T>(MemberInfo member)
+    {
+        var type = member is FieldInfo f ? f.FieldType : ((PropertyInfo)member).PropertyType;
+        if (type != typeof(T))
+            return null;
+        var row = System.Linq.Expressions.Expression.Parameter(typeof(PlayerInfoData));
+        var value = System.Linq.Expressions.Expression.Parameter(typeof(T));
+        var access = System.Linq.Expressions.Expression.MakeMemberAccess(row, member);
+        return new Accessor<T>(
+            System.Linq.Expressions.Expression.Lambda<Func<PlayerInfoData, T>>(access, row).Compile(),
+            System.Linq.Expressions.Expression.Lambda<Action<PlayerInfoData, T>>(System.Linq.Expressions.Expression.Assign(access, value), row, value).Compile());
+    }
 }

@@ -36,6 +36,9 @@ public static partial class ExtensionContainer
     {
         if (value.Sign < 0)
             return "-" + ToShortStringByEng(-value);
+        Span<char> digits = stackalloc char[64];
+        if (value.TryFormat(digits, out var length, default, CultureInfo.InvariantCulture))
+            return ShortTextByEng(digits[..length]);
         var s = value.ToString(CultureInfo.InvariantCulture);
         var n = s.Length;
         if (n < 4)
@@ -43,6 +46,40 @@ public static partial class ExtensionContainer
         var k = n % 3 != 0 ? n % 3 + 2 : 5;
         var unit = n / 3 - (n % 3 == 0 ? 1 : 0);
         return string.Concat(s.AsSpan(0, k - 2), ".", s.AsSpan(k - 2, 2), UnitAt(unit_ENG, unit));
+    }
+
+    [KeptAcrossHosts("formatted numbers, the same for the whole process")]
+    private static readonly string?[] smallNumberTexts = new string?[1000];
+
+    // Short texts by their shown digits and unit; a damage number per hit then reads a text made before.
+    [KeptAcrossHosts("formatted numbers, the same for the whole process")]
+    private static readonly Dictionary<long, string> shortTexts = [];
+
+    private const int MAX_SHORT_TEXTS = 8192;
+
+    /// <summary>The short text of the decimal digits of a value of at most 64 digits, as <see cref="ToShortStringByEng"/> makes it.</summary>
+    private static string ShortTextByEng(ReadOnlySpan<char> digits)
+    {
+        var n = digits.Length;
+        if (n < 4)
+        {
+            var small = 0;
+            foreach (var c in digits)
+                small = small * 10 + (c - '0');
+            return smallNumberTexts[small] ??= new string(digits);
+        }
+        var k = n % 3 != 0 ? n % 3 + 2 : 5;
+        var unit = n / 3 - (n % 3 == 0 ? 1 : 0);
+        long shown = 0;
+        foreach (var c in digits[..k])
+            shown = shown * 10 + (c - '0');
+        var key = shown * 1000 + unit;
+        if (shortTexts.TryGetValue(key, out var text))
+            return text;
+        text = string.Concat(digits[..(k - 2)], ".", digits.Slice(k - 2, 2), UnitAt(unit_ENG, unit));
+        if (shortTexts.Count < MAX_SHORT_TEXTS)
+            shortTexts.Add(key, text);
+        return text;
     }
 
     /// <summary>Myriad units with the next group of four digits, e.g. 103450000 → "1억345만".</summary>

@@ -105,8 +105,14 @@ public class PlayerInfo : BaseCharacterInfo
     public override void StartAttack()
     {
         StopTask(AUTO_ATTACK_TASK);
-        StartTask(CoAutoAttack(), AUTO_ATTACK_TASK);
+        // A loop stopped from inside its own step still holds its iterator: the new loop gets another.
+        if (attackRoutine is not { InUse: false }) attackRoutine = new FixedStepRoutine(BeginAttackLoop, StepAttackLoop);
+        attackRoutine.Reset();
+        attackTask = RestartTask(attackTask, attackRoutine, AUTO_ATTACK_TASK);
     }
+
+    FrameTask? attackTask;
+    FixedStepRoutine? attackRoutine;
 
     public override void StopAttack()
     {
@@ -120,20 +126,20 @@ public class PlayerInfo : BaseCharacterInfo
         feverPunch?.Cast();
     }
 
-    IEnumerator CoAutoAttack()
+    // The attack loop, once per fixed step: an attack on the enemy whenever the timer passes the attack term.
+    bool BeginAttackLoop()
     {
         attackCheckTime = 0f;
-        yield return Wait.FixedUpdate;
-        while (true)
-        {
-            attackCheckTime += GameTime.FixedDeltaTime;
-            if (attackCheckTime >= attackTerm)
-            {
-                attackCheckTime = 0f;
-                if (EnemyManager.instance?.targetEnemyInfo is { } enemy) Attack(enemy);
-            }
-            yield return Wait.FixedUpdate;
-        }
+        return true;
+    }
+
+    bool StepAttackLoop()
+    {
+        attackCheckTime += GameTime.FixedDeltaTime;
+        if (attackCheckTime < attackTerm) return true;
+        attackCheckTime = 0f;
+        if (EnemyManager.instance?.targetEnemyInfo is { } enemy) Attack(enemy);
+        return true;
     }
 
     void Attack(EnemyInfo enemy)

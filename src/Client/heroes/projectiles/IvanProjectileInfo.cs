@@ -58,7 +58,7 @@ public class IvanProjectileInfo : ProjectileInfo
         }
         handObj.SetActive(true);
         var scale = handObj.Transform.LocalScale;
-        Own(handObj.Transform.ScaleTo(scale with { X = HAND_STRETCH }, 0.1f).SetEase(Ease.InQuad)).OnComplete(throwAction);
+        ScaleTo(handObj.Transform, scale with { X = HAND_STRETCH }, 0.1f).SetEase(Ease.InQuad).OnComplete(throwAction);
     }
 
     void Throw()
@@ -66,7 +66,7 @@ public class IvanProjectileInfo : ProjectileInfo
         if (handObj != null)
         {
             handObj.Transform.LocalPosition = handObj.Transform.LocalPosition with { X = 0.5f };
-            Own(Tween.DelayedCall(0.3f, shrinkHandAction));
+            SetDelay(0.3f, shrinkHandAction);
         }
         if (projectileSpriteRenderer == null)
         {
@@ -74,7 +74,7 @@ public class IvanProjectileInfo : ProjectileInfo
             return;
         }
         projectileSpriteRenderer.SceneObject.SetActive(true);
-        Own(projectileSpriteRenderer.Transform.LocalMoveXTo(targetPos.X - Transform.Position.X, TravelTime(dis, speed)).SetEase(Ease.InQuart))
+        LocalMoveXTo(projectileSpriteRenderer.Transform, targetPos.X - Transform.Position.X, TravelTime(dis, speed)).SetEase(Ease.InQuart)
             .OnComplete(arriveAction);
     }
 
@@ -82,7 +82,7 @@ public class IvanProjectileInfo : ProjectileInfo
     {
         if (handObj == null) return;
         var scale = handObj.Transform.LocalScale;
-        Own(handObj.Transform.ScaleTo(scale with { X = 0f }, 0.1f).SetEase(Ease.OutCubic)).OnComplete(closePortalAction);
+        ScaleTo(handObj.Transform, scale with { X = 0f }, 0.1f).SetEase(Ease.OutCubic).OnComplete(closePortalAction);
     }
 
     void ClosePortal() => Fade(portalSpriteRenderer, 0f, 0.2f);
@@ -97,7 +97,7 @@ public class IvanProjectileInfo : ProjectileInfo
         {
             var sprite = projectileSpriteRenderer.Transform;
             float step = dir.X * FLY_ON_DISTANCE;
-            Own(sprite.LocalMoveXTo(sprite.LocalPosition.X + step, TravelTime(MathF.Abs(step), speed)).SetEase(Ease.Linear)).OnComplete(endAction);
+            LocalMoveXTo(sprite, sprite.LocalPosition.X + step, TravelTime(MathF.Abs(step), speed)).SetEase(Ease.Linear).OnComplete(endAction);
         }
         else
         {

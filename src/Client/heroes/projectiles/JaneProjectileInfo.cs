@@ -31,6 +31,8 @@ public class JaneProjectileInfo : ProjectileInfo
     public bool isFireStone;
 
     bool isSkillShot;
+    // The fire effect's particle parts (hidden ones too), looked up on the first landing.
+    [NonSerialized] List<ParticleEffect>? fireStoneParts;
     readonly Action fallAction;
     readonly Action landAction;
     readonly Action groundAction;
@@ -96,7 +98,7 @@ public class JaneProjectileInfo : ProjectileInfo
         MoveTo(start, riseSeconds, Ease.OutQuad);
         Fade(Stone, 1f, fadeSeconds);
         float turn = ((angle - spin) % 360f + 540f) % 360f - 180f;
-        Own(Transform.RotateTo(spin + turn, turnSeconds).SetEase(Ease.OutQuad)).OnComplete(fallAction);
+        RotateTo(Transform, spin + turn, turnSeconds).SetEase(Ease.OutQuad).OnComplete(fallAction);
     }
 
     void Fall()
@@ -147,7 +149,9 @@ public class JaneProjectileInfo : ProjectileInfo
         if (fireStoneEffect != null)
         {
             fireStoneEffect.Stop();
-            foreach (var child in fireStoneEffect.SceneObject.GetComponentsInChildren<ParticleEffect>()) child.Stop();
+            fireStoneParts ??= fireStoneEffect.SceneObject.GetComponentsInChildren<ParticleEffect>(includeInactive: true);
+            foreach (var child in fireStoneParts)
+                if (child.SceneObject.ActiveInHierarchy) child.Stop();
         }
         SetShown(hitEffectObj, true);
         SetShown(Stone, false);

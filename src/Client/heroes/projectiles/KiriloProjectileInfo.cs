@@ -61,7 +61,7 @@ public class KiriloProjectileInfo : ProjectileInfo
         {
             spriteParentTr.Transform.LocalScale = ArrowRest;
             spriteParentTr.SetActive(true);
-            Own(spriteParentTr.Transform.ScaleTo(Vector3.One, 0.15f));
+            ScaleTo(spriteParentTr.Transform, Vector3.One, 0.15f);
         }
         MoveTo(targetPos, TravelTime(dis, speed), Ease.InQuart).OnComplete(arriveAction);
     }

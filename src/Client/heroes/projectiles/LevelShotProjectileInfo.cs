@@ -54,8 +54,8 @@ public abstract class LevelShotProjectileInfo : ProjectileInfo
         AimFrom(Transform.Position, FlyingAim());
         SceneObject.SetActive(true);
         if (GrowSeconds > 0f && projectileSpriteRenderer != null)
-            Own(projectileSpriteRenderer.Transform.ScaleTo(Vector3.One, GrowSeconds));
-        Own(Transform.MoveXTo(targetPos.X, TravelTime(dis, speed)).SetEase(Ease.Linear)).OnComplete(arriveAction);
+            ScaleTo(projectileSpriteRenderer.Transform, Vector3.One, GrowSeconds);
+        MoveXTo(Transform, targetPos.X, TravelTime(dis, speed)).SetEase(Ease.Linear).OnComplete(arriveAction);
     }
 
     void Arrive()
@@ -68,7 +68,7 @@ public abstract class LevelShotProjectileInfo : ProjectileInfo
         else
         {
             float step = dir.X * FLY_ON_DISTANCE;
-            Own(Transform.MoveXTo(Transform.Position.X + step, TravelTime(MathF.Abs(step), speed)).SetEase(Ease.Linear)).OnComplete(endAction);
+            MoveXTo(Transform, Transform.Position.X + step, TravelTime(MathF.Abs(step), speed)).SetEase(Ease.Linear).OnComplete(endAction);
         }
         if (TriggersOnArrival) FireAttackTrigger();
     }

@@ -48,8 +48,8 @@ public class NankiProjectileInfo : ProjectileInfo
             spriteParentTr.Transform.LocalScale = RestScale;
             spriteParentTr.Transform.LocalRotation = 10f;
             spriteParentTr.SetActive(true);
-            Own(spriteParentTr.Transform.ScaleTo(Vector3.One, 0.2f));
-            Own(spriteParentTr.Transform.RotateTo(0f, 0.1f));
+            ScaleTo(spriteParentTr.Transform, Vector3.One, 0.2f);
+            RotateTo(spriteParentTr.Transform, 0f, 0.1f);
         }
         MoveTo(targetPos, TravelTime(dis, speed)).OnComplete(arriveAction);
     }
@@ -80,12 +80,12 @@ public class NankiProjectileInfo : ProjectileInfo
         SceneObject.SetActive(true);
         if (skillSpriteParentTr == null)
         {
-            Own(Tween.DelayedCall(0.1f, skillArriveAction));
+            SetDelay(0.1f, skillArriveAction);
             return;
         }
         skillSpriteParentTr.Transform.LocalScale = RestScale;
         skillSpriteParentTr.SetActive(true);
-        Own(skillSpriteParentTr.Transform.ScaleTo(Vector3.One, 0.1f).SetEase(Ease.Linear)).OnComplete(skillArriveAction);
+        ScaleTo(skillSpriteParentTr.Transform, Vector3.One, 0.1f).SetEase(Ease.Linear).OnComplete(skillArriveAction);
     }
 
     void SkillArrive()
@@ -100,7 +100,7 @@ public class NankiProjectileInfo : ProjectileInfo
                 ShowDetached(skillHitEffectObj);
             }
         }
-        if (skillSpriteParentTr != null) Own(skillSpriteParentTr.Transform.ScaleTo(new Vector3(1.5f, 1f, 1f), 0.2f));
+        if (skillSpriteParentTr != null) ScaleTo(skillSpriteParentTr.Transform, new Vector3(1.5f, 1f, 1f), 0.2f);
         var p = Transform.Position;
         MoveTo(new Vector3(p.X + 10f, p.Y, p.Z), TravelTime(10f, skillSpeed));
         Fade(skillSpriteRenderer, 0f, FADE_SECONDS);

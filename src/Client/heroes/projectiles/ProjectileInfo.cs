@@ -56,19 +56,16 @@ public class ProjectileInfo : Component
     /// <summary>Restores the kind's parts to their resting look.</summary>
     public virtual void ResetForRecycle() { }
 
-    /// <summary>Deactivates the shot after the delay in game time, calling back just before.</summary>
+    /// <summary>Deactivates the shot after the delay in game time, calling back just before; a new call replaces the last.</summary>
     public void ActiveAutoFalse(float delay, Action? callback)
     {
         autoFalseCallback = callback;
-        // One kept delayed call per shot object (per delay), replayed on every shot.
-        if (autoFalse is { IsKept: true } && autoFalseDelay == delay && autoFalse.Restart()) return;
-        autoFalse?.Kill();
-        autoFalseDelay = delay;
-        autoFalse = Tween.DelayedCall(delay, AutoFalse).SetTarget(this).SetKept();
+        // One kept timer per shot object, replayed on every shot.
+        if (autoFalse is { IsKept: true } && autoFalse.ChangeDuration(delay).Restart()) return;
+        autoFalse = Own(Tween.Float(0f, 1f, delay, static _ => { }).SetEase(Ease.Linear)).SetKept().OnComplete(AutoFalse);
     }
 
-    Tween? autoFalse;
-    float autoFalseDelay;
+    Tweener<float>? autoFalse;
     Action? autoFalseCallback;
 
     void AutoFalse()
@@ -80,7 +77,7 @@ public class ProjectileInfo : Component
     }
 
     /// <summary>Runs the action once after the delay on the tweening clock.</summary>
-    public void SetDelay(float delay, Action action) => Tween.DelayedCall(delay, action).SetTarget(this);
+    public void SetDelay(float delay, Action action) => Slots<float>(this, SlotKind.Timer).Play(1f, delay).SetEase(Ease.Linear).OnComplete(action);
 
     /// <summary>Ends the shot now: its tweens stop, its effects come back and the object hides (and so goes back to its pool).</summary>
     public void Kill()
@@ -230,11 +227,51 @@ public class ProjectileInfo : Component
 
     /// <summary>Moves the projectile in a straight line, linear unless told.</summary>
     protected Tweener<Vector3> MoveTo(Vector3 position, float seconds, Ease ease = Ease.Linear) =>
-        Own(Transform.MoveTo(position, seconds).SetEase(ease));
+        Slots<Vector3>(Transform, SlotKind.Move).Play(position, seconds).SetEase(ease);
 
-    /// <summary>Fades a sprite to an alpha, linear.</summary>
+    /// <summary>Fades a sprite to an alpha, linear; without a sprite, only the time passes.</summary>
     protected Tweener<float> Fade(SpriteRenderer? sprite, float alpha, float seconds) =>
-        sprite == null ? Own(Tween.Float(0f, 1f, seconds, static _ => { })) : Own(sprite.FadeTo(alpha, seconds).SetEase(Ease.Linear));
+        sprite == null ? Slots<float>(this, SlotKind.Timer).Play(1f, seconds) : Slots<float>(sprite, SlotKind.Fade).Play(alpha, seconds).SetEase(Ease.Linear);
+
+    /// <summary>Scales a part of the shot (or the shot).</summary>
+    protected Tweener<Vector3> ScaleTo(Transform part, Vector3 scale, float seconds) => Slots<Vector3>(part, SlotKind.Scale).Play(scale, seconds);
+
+    /// <summary>Turns a part of the shot (or the shot) about z to the degrees.</summary>
+    protected Tweener<float> RotateTo(Transform part, float degrees, float seconds) => Slots<float>(part, SlotKind.Rotate).Play(degrees, seconds);
+
+    /// <summary>Moves a part of the shot (or the shot) along x in the world.</summary>
+    protected Tweener<float> MoveXTo(Transform part, float x, float seconds) => Slots<float>(part, SlotKind.MoveX).Play(x, seconds);
+
+    /// <summary>Moves a part of the shot along x within its parent.</summary>
+    protected Tweener<float> LocalMoveXTo(Transform part, float x, float seconds) => Slots<float>(part, SlotKind.LocalMoveX).Play(x, seconds);
+
+    enum SlotKind { Move, Fade, Scale, Rotate, MoveX, LocalMoveX, Timer }
+
+    // The shot's kept tweens by the part they animate and their kind, so that shot after shot replays them.
+    [NonSerialized] readonly List<(object Part, SlotKind Kind, object Slots)> slotList = new(6);
+
+    TweenSlots<T> Slots<T>(object part, SlotKind kind)
+    {
+        for (int i = 0; i < slotList.Count; i++)
+        {
+            var (p, k, slots) = slotList[i];
+            if (k == kind && ReferenceEquals(p, part)) return (TweenSlots<T>)slots;
+        }
+        var made = MakeSlots(part, kind);
+        slotList.Add((part, kind, made));
+        return (TweenSlots<T>)made;
+    }
+
+    object MakeSlots(object part, SlotKind kind) => kind switch
+    {
+        SlotKind.Move => new TweenSlots<Vector3>((end, s) => Own(((Transform)part).MoveTo(end, s))),
+        SlotKind.Fade => new TweenSlots<float>((end, s) => Own(((SpriteRenderer)part).FadeTo(end, s))),
+        SlotKind.Scale => new TweenSlots<Vector3>((end, s) => Own(((Transform)part).ScaleTo(end, s))),
+        SlotKind.Rotate => new TweenSlots<float>((end, s) => Own(((Transform)part).RotateTo(end, s))),
+        SlotKind.MoveX => new TweenSlots<float>((end, s) => Own(((Transform)part).MoveXTo(end, s))),
+        SlotKind.LocalMoveX => new TweenSlots<float>((end, s) => Own(((Transform)part).LocalMoveXTo(end, s))),
+        _ => new TweenSlots<float>((_, s) => Own(Tween.Float(0f, 1f, s, static _ => { }))),
+    };
 
     protected static void SetShown(SceneObject? obj, bool shown)
     {

@@ -54,7 +54,7 @@ public class SaintPearlProjectileInfo : ProjectileInfo
         ActiveAutoFalse(delay, null);
         if (lightTr == null) return;
         var scale = shooter.skill1 is { isCasting: true } ? new Vector3(5f, 12f, 1f) : new Vector3(5f, 5f, 1f);
-        Own(lightTr.Transform.ScaleTo(scale, 0.1f)).OnComplete(fadeBeamAction);
+        ScaleTo(lightTr.Transform, scale, 0.1f).OnComplete(fadeBeamAction);
     }
 
     void FadeBeam() => Fade(lightSpriteRenderer, 0f, 0.2f);

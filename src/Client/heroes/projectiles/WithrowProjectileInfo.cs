@@ -29,7 +29,7 @@ public class WithrowProjectileInfo : ProjectileInfo
         SceneObject.SetActive(true);
         StrikeInstant(hitParticleObj, hitDelay: 2f, missDelay: 1f);
         if (iceLanceSpriteRenderer != null)
-            Own(iceLanceSpriteRenderer.Transform.ScaleTo(Vector3.One, 0.1f).SetEase(Ease.Linear)).OnComplete(fadeLanceAction);
+            ScaleTo(iceLanceSpriteRenderer.Transform, Vector3.One, 0.1f).SetEase(Ease.Linear).OnComplete(fadeLanceAction);
     }
 
     void FadeLance() => Fade(iceLanceSpriteRenderer, 0f, 0.1f);

@@ -18,11 +18,14 @@ public abstract class ActiveSkill : BaseSkill
 
     public bool IsTaskRunning => skillTask != null;
 
+    Keldane.Engine.Tasks.FrameTask? lastSkillTask;
+
     protected void StartSkillTask(IEnumerator routine, string name)
     {
         if (attacker == null) return;
         StopSkillTask();
-        skillTask = attacker.StartTask(routine, name);
+        // The last cast's finished task object runs the new cast's iterator.
+        skillTask = lastSkillTask = attacker.RestartTask(lastSkillTask, routine, name);
         if (skillTask.IsDone) skillTask = null;
     }
 
@@ -58,11 +61,64 @@ public abstract class ActiveSkill : BaseSkill
     /// <summary>A frame, then a clip and the skill's one action, a scaled wait, and the finish.</summary>
     protected IEnumerator CoActThenFinish(string clip, Action act, float seconds)
     {
-        yield return Wait.NextFrame;
-        attacker?.PlayState(clip);
-        act();
-        yield return Wait.Seconds(seconds);
-        FinishSkillTime();
+        // One iterator object per skill, played again by every cast (a new one only while the last still runs).
+        if (actThenFinish is not { InUse: false }) actThenFinish = new ActThenFinish(this);
+        actThenFinish.Begin(clip, act, seconds);
+        return actThenFinish;
+    }
+
+    ActThenFinish? actThenFinish;
+
+    sealed class ActThenFinish(ActiveSkill skill) : IEnumerator, IDisposable
+    {
+        string clip = "";
+        Action? act;
+        float seconds;
+        int state = -1;
+
+        public bool InUse => state >= 0;
+
+        public object? Current { get; private set; }
+
+        public void Begin(string clip, Action act, float seconds)
+        {
+            this.clip = clip;
+            this.act = act;
+            this.seconds = seconds;
+            state = 0;
+            Current = null;
+        }
+
+        public bool MoveNext()
+        {
+            switch (state)
+            {
+                case 0:
+                    state = 1;
+                    Current = Wait.NextFrame;
+                    return true;
+                case 1:
+                    state = 2;
+                    skill.attacker?.PlayState(clip);
+                    act?.Invoke();
+                    Current = Wait.Seconds(seconds);
+                    return true;
+                case 2:
+                    state = -1;
+                    skill.FinishSkillTime();
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => throw new NotSupportedException();
+
+        public void Dispose()
+        {
+            state = -1;
+            act = null;
+        }
     }
 
     /// <summary>Puts back what the cast changed on the hero, at the finish or at a stop of a running cast.</summary>

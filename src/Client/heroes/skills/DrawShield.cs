@@ -8,7 +8,9 @@ public sealed class DrawShield : ActiveSkill
     public const string TASK_NAME = "CoDrawShield";
     public const string BUFF_KEY = "BuffGetDamageDecDrawShieldForTeam";
 
-    public override void Cast() => BeginCast(CoActThenFinish("SkillAttack", HitDrawShield, 2f), TASK_NAME, 5);
+    Action? actAction;
+
+    public override void Cast() => BeginCast(CoActThenFinish("SkillAttack", actAction ??= HitDrawShield, 2f), TASK_NAME, 5);
 
     public void HitDrawShield() => CastStageBuffs();
 

@@ -50,7 +50,7 @@ public sealed class IcePick : ActiveSkill
         {
             var (dx, angle, scaleY) = LanceSteps[i];
             point.X += dx;
-            if (i < iceLanceObjList.Count) ShowLance(iceLanceObjList[i], point, angle, scaleY);
+            if (i < iceLanceObjList.Count) ShowLance(i, point, angle, scaleY);
             HitIcePick();
             yield return Fixed.WaitForSeconds(0.1f);
         }
@@ -63,17 +63,27 @@ public sealed class IcePick : ActiveSkill
         FinishSkillTime();
     }
 
-    static void ShowLance(SceneObject lance, Vector3 point, float? angle, float scaleY)
+    // Each lance's growth, made once and replayed on every cast.
+    readonly List<Tween> lanceGrowList = [];
+
+    void ShowLance(int index, Vector3 point, float? angle, float scaleY)
     {
+        var lance = iceLanceObjList[index];
         var transform = lance.Transform;
         transform.Position = point;
         var scale = transform.LocalScale;
         transform.LocalScale = new Vector3(0f, scaleY, scale.Z);
         if (angle is { } z) transform.LocalRotation = z;
         lance.SetActive(true);
-        Tween.To(() => transform.LocalScale.X, x => transform.LocalScale = transform.LocalScale with { X = x }, 1f, 0.1f)
-            .SetEase(Ease.OutBack).SetTarget(transform);
+        if (index < lanceGrowList.Count && lanceGrowList[index].Restart()) return;
+        var grow = Grow(transform);
+        if (index < lanceGrowList.Count) lanceGrowList[index] = grow;
+        else lanceGrowList.Add(grow);
     }
+
+    static Tween Grow(Transform transform) =>
+        Tween.To(() => transform.LocalScale.X, x => transform.LocalScale = transform.LocalScale with { X = x }, 1f, 0.1f)
+            .SetEase(Ease.OutBack).SetTarget(transform).SetKept();
 
     public void HitIcePick()
     {

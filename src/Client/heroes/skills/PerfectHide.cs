@@ -11,7 +11,9 @@ public sealed class PerfectHide : ActiveSkill
 
     public PerfectHide() => poolKeyList = [AURA_POOL];
 
-    public override void Cast() => BeginCast(CoActThenFinish("SkillAttack", HitPerfectHide, 2f), TASK_NAME, 5);
+    Action? actAction;
+
+    public override void Cast() => BeginCast(CoActThenFinish("SkillAttack", actAction ??= HitPerfectHide, 2f), TASK_NAME, 5);
 
     public void HitPerfectHide()
     {

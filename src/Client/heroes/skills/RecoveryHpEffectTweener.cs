@@ -40,6 +40,10 @@ public class RecoveryHpEffectTweener : Component
         return this;
     }
 
+    // The rise and the fade, made once and replayed on every show.
+    Tween? riseTween;
+    Tween? fadeTween;
+
     public void Show()
     {
         SceneObject.SetActive(true);
@@ -48,12 +52,14 @@ public class RecoveryHpEffectTweener : Component
         if (spTextRectTr != null)
         {
             spTextRectTr.AnchoredPosition = Vector2.Zero;
-            Tween.To(() => spTextRectTr.AnchoredPosition.Y, y => spTextRectTr.AnchoredPosition = spTextRectTr.AnchoredPosition with { Y = y }, RISE, 1f)
-                .SetEase(Ease.OutQuart).SetTarget(this).OnComplete(outlineOffAction);
+            if (riseTween?.Restart() != true)
+                riseTween = Tween.To(() => spTextRectTr.AnchoredPosition.Y, y => spTextRectTr.AnchoredPosition = spTextRectTr.AnchoredPosition with { Y = y }, RISE, 1f)
+                    .SetEase(Ease.OutQuart).SetTarget(this).SetKept().OnComplete(outlineOffAction);
         }
         if (spText == null) return;
         spText.Color = spText.Color with { A = 1f };
-        spText.FadeTo(0f, 0.5f).SetDelay(0.7f).SetEase(Ease.Linear).SetTarget(this);
+        if (fadeTween?.Restart() != true)
+            fadeTween = spText.FadeTo(0f, 0.5f).SetDelay(0.7f).SetEase(Ease.Linear).SetTarget(this).SetKept();
     }
 
     void OutlineOff()

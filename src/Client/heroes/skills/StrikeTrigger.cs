@@ -16,8 +16,20 @@ public abstract class StrikeTrigger : TriggerSkill
     public override void TriggerCheck(string trigger)
     {
         if (trigger != TRIGGER_ATTACK || attacker == null || !TryActingRecord(out var record) || !Roll(record)) return;
-        attacker.StartTask(Strike(), TaskName);
+        // Strikes may overlap: a finished one's task object runs the next, else a new task joins the list.
+        for (int i = 0; i < strikeTasks.Count; i++)
+        {
+            var task = strikeTasks[i];
+            if (!task.IsDone || task.Owner != attacker) continue;
+            strikeTasks[i] = attacker.RestartTask(task, Strike(), TaskName);
+            return;
+        }
+        var started = attacker.StartTask(Strike(), TaskName);
+        if (strikeTasks.Count < MAX_KEPT_TASKS) strikeTasks.Add(started);
     }
+
+    const int MAX_KEPT_TASKS = 4;
+    readonly List<Keldane.Engine.Tasks.FrameTask> strikeTasks = new(MAX_KEPT_TASKS);
 
     /// <summary>One extra hit: the formula's hit scaled by a percent of the record's range (drawn anew each hit), times a factor.</summary>
     protected void StrikeHit(EnemyInfo enemy, S.SkillPassiveStruct record, Vector2 pos, E.Direction direction, float factor = 1f)

@@ -34,7 +34,18 @@ public sealed class SuBakDo : ActiveSkill
     Vector2 kickDir;
     bool kickHigh;
 
-    public SuBakDo() => poolKeyList = [HIT_POOL];
+    readonly Action arriveInAction, passedThroughAction, arriveBackAction, backedOffAction;
+    TweenSlots<Vector3>? moves;
+    Transform? movesOf;
+
+    public SuBakDo()
+    {
+        poolKeyList = [HIT_POOL];
+        arriveInAction = OnArriveIn;
+        passedThroughAction = OnPassedThrough;
+        arriveBackAction = OnArriveBack;
+        backedOffAction = OnBackedOff;
+    }
 
     public override void Cast()
     {
@@ -45,15 +56,18 @@ public sealed class SuBakDo : ActiveSkill
         kickEffectObj ??= SkillArt.Create(KICK_EFFECT, SpriteObj);
         shadowEffectObj ??= SkillArt.Create(SHADOW_EFFECT, SpriteObj);
         RegisterPools(5);
-        StartSkillTask(CoSuBakDo(), TASK_NAME);
+        if (opening is not { InUse: false }) opening = new NextFrameRoutine(BeginKicks);
+        StartSkillTask(opening.Begin(), TASK_NAME);
     }
+
+    NextFrameRoutine? opening;
 
     SceneObject? SpriteObj => attacker?.spriteRenderer?.SceneObject ?? attacker?.SceneObject;
 
-    IEnumerator CoSuBakDo()
+    // A frame after the cast: the kick clip, the shadow off, the effects on and the first kick.
+    void BeginKicks()
     {
-        yield return Wait.NextFrame;
-        if (attacker == null) yield break;
+        if (attacker == null) return;
         attacker.PlayState("SkillAttack");
         attacker.shadowObj?.SetActive(false);
         baseCharacterPos = attacker.Transform.Position;
@@ -73,26 +87,26 @@ public sealed class SuBakDo : ActiveSkill
         var from = attacker.Transform.Position;
         var delta = new Vector2(kickTarget.X - from.X, kickTarget.Y - from.Y);
         kickDir = delta.LengthSquared() > 0f ? Vector2.Normalize(delta) : Vector2.UnitX;
-        Move(kickTarget, OnArriveIn);
+        Move(kickTarget, arriveInAction);
     }
 
     void OnArriveIn()
     {
         HitSuBakDo();
-        Move(Offset(PASS_DISTANCE), OnPassedThrough);
+        Move(Offset(PASS_DISTANCE), passedThroughAction);
     }
 
     void OnPassedThrough()
     {
         SetFacing(-1f);
         SetTilt(kickHigh ? HIGH_TILT_BACK : 0f);
-        Move(kickTarget, OnArriveBack);
+        Move(kickTarget, arriveBackAction);
     }
 
     void OnArriveBack()
     {
         HitSuBakDo();
-        Move(Offset(-BACK_DISTANCE), OnBackedOff);
+        Move(Offset(-BACK_DISTANCE), backedOffAction);
     }
 
     void OnBackedOff()
@@ -116,8 +130,15 @@ public sealed class SuBakDo : ActiveSkill
         var transform = attacker!.Transform;
         var p = transform.Position;
         float time = new Vector2(to.X - p.X, to.Y - p.Y).Length() / moveSpeed;
-        transform.MoveTo(to, time).SetEase(Ease.Linear).OnComplete(onArrive);
+        if (moves == null || movesOf != transform)
+        {
+            movesOf = transform;
+            moves = MoveSlots(transform);
+        }
+        moves.Play(to, time).SetEase(Ease.Linear).OnComplete(onArrive);
     }
+
+    static TweenSlots<Vector3> MoveSlots(Transform transform) => new((end, seconds) => transform.MoveTo(end, seconds));
 
     void SetFacing(float x)
     {

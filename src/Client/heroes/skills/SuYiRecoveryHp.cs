@@ -22,7 +22,7 @@ public sealed class SuYiRecoveryHp : TriggerSkill
         if (CharacterManager.instance is not { } squad) return;
         int per = (int)MathF.Round(record.value_min, MidpointRounding.ToEven);
         squad.RecoveryHpPer(per);
-        var text = NetDataUtil.ToText(TEXT_ID).Replace("{0}", per.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+        var text = HealText(per);
         foreach (var hero in squad.characterInfoList)
         {
             var p = hero.Transform.Position;
@@ -31,6 +31,23 @@ public sealed class SuYiRecoveryHp : TriggerSkill
             if (BaseCharacterInfo.PopAt(TEXT_POOL, place, activate: false)?.GetComponent<RecoveryHpEffectTweener>() is { } heal)
                 heal.Place(place).SetSpText(text).Show();
         }
+    }
+
+    string? healTemplate;
+    string? healText;
+    int healPer;
+
+    /// <summary>The heal text for the percent, made again only when the percent or the language's text changes.</summary>
+    string HealText(int per)
+    {
+        var template = NetDataUtil.ToText(TEXT_ID);
+        if (healText == null || per != healPer || !string.Equals(template, healTemplate, StringComparison.Ordinal))
+        {
+            healTemplate = template;
+            healPer = per;
+            healText = template.Replace("{0}", per.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+        }
+        return healText;
     }
 
     public override string GetSkillDescText(SkillData skillData, S.SkillStruct record)

@@ -15,21 +15,26 @@ public sealed class SupportNaturePower : ActiveSkill
 
     public SupportNaturePower() => poolKeyList = [MARK_POOL];
 
-    public override void Cast() => BeginCast(CoActThenFinish("Idle", BuffNaturePower, 1f), TASK_NAME, 5);
+    Action? actAction;
+
+    public override void Cast() => BeginCast(CoActThenFinish("Idle", actAction ??= BuffNaturePower, 1f), TASK_NAME, 5);
 
     public void BuffNaturePower()
     {
         if (skillStruct.stage_buffs is not { Count: > 0 } buffs) return;
-        List<BaseCharacterInfo> marked;
         if (CharacterManager.instance is { } squad)
         {
-            marked = squad.characterInfoList.FindAll(h => h.attribute == E.Attribute.Nature);
+            // The marks go under the Nature heroes of the squad as it was before the buffs were cast.
+            marked.Clear();
+            foreach (var hero in squad.characterInfoList)
+                if (hero.attribute == E.Attribute.Nature) marked.Add(hero);
             CastBuff(buffs, null);
         }
         else if (RushTowerCharacterManager.instance?.mainCharacterInfo is { } hero)
         {
             // The rush tower's cast form is not built: only its hero is marked.
-            marked = [hero];
+            marked.Clear();
+            marked.Add(hero);
         }
         else return;
         foreach (var hero in marked)
@@ -40,7 +45,10 @@ public sealed class SupportNaturePower : ActiveSkill
             if (mark.GetComponent<ActiveAutoFalse>() is { } auto) auto.lifeTime = buffs[0].act_time;
             mark.SetActive(true);
         }
+        marked.Clear();
     }
+
+    readonly List<BaseCharacterInfo> marked = new(5);
 
     /// <summary>The finish plays no clip; a stop also returns to idle and ends the hero's tweens.</summary>
     protected override void RestoreHero(bool stopped)

@@ -121,10 +121,20 @@ public partial class IngameNetManager : Component
     {
         if (monsterList.Count > 0)
             monsterList.RemoveAt(0);
-        StartTask(CoGetAddionalMonster());
+        // What a task would run before its first wait, run in place: no task object per kill.
+        if (IsDestroyed || !SceneObject.ActiveInHierarchy)
+            return;
+        try
+        {
+            GetAdditionalMonster();
+        }
+        catch (Exception exception)
+        {
+            Log.Error($"Frame task 'CoGetAddionalMonster' failed: {exception}");
+        }
     }
 
-    private IEnumerator CoGetAddionalMonster()
+    private void GetAdditionalMonster()
     {
         var n = monsterList.Count;
         if (n == 0)
@@ -137,18 +147,21 @@ public partial class IngameNetManager : Component
         {
             Sync(false, false, true, null);
         }
-        yield return null;
     }
+
+    float nextSyncTick;
+    Wait? syncTickWait;
 
     /// <summary>Once a real second: marks a sync due every <see cref="syncTerm"/> seconds; the next kill sends it.</summary>
     private IEnumerator CoCheckSyncTerm()
     {
-        var next = GameTime.RealtimeSinceStartup + 1f;
+        nextSyncTick = GameTime.RealtimeSinceStartup + 1f;
+        syncTickWait ??= Wait.Until(() => GameTime.RealtimeSinceStartup >= nextSyncTick);
         while (true)
         {
             // Ticks on whole seconds from the start, so frame lengths never add up to drift.
-            yield return Wait.Until(() => GameTime.RealtimeSinceStartup >= next);
-            next += 1f;
+            yield return syncTickWait;
+            nextSyncTick += 1f;
             if (isNeedSync)
                 continue;
             syncTermCheckTime++;

@@ -112,7 +112,8 @@ public sealed class NoticeTests : IDisposable
         NoticeManager.Refresh(NType.Equip_, false);
         Assert.False(NoticeManager.GetNoti(NType.Equip_)!.isValid);
 
-        SetFlag(NType.Del_Equip_, true);
+        // A hero's equipment rule is lit by an item gained and not yet seen.
+        ((Keldane.Gear.EquipNotice)NoticeManager.GetNoti(NType.Del_Equip_)!).newValue = "[\"char_equip_Del\"]";
         NoticeManager.Refresh(NType.Equip_, false);
         Assert.True(NoticeManager.GetNoti(NType.CharEquipGroup_)!.isValid);
         Assert.True(NoticeManager.GetNoti(NType.Equip_)!.isValid);

@@ -154,9 +154,35 @@ public sealed class BuffFrameworkTests : IDisposable
         host.Frame(STEP);
 
         Assert.True(icon.IsDestroyed);
-        Assert.True(buff.IsDestroyed);
+        Assert.True(buff.IsFinished && buff.IsIdle);
         Assert.False(template.SceneObject.IsDestroyed);
         Assert.Empty(target.buffList);
+    }
+
+    [Fact]
+    public void AFinishedPlainBuffIsCastAgainAsNewOnItsFighter()
+    {
+        var first = BuffFactory.Apply(target, Record(overlap: 3), caster)!;
+        BuffFactory.Apply(target, Record(overlap: 3), caster);
+        Assert.Equal(2f, first.curOverlap);
+        Steps(60);
+        Assert.Empty(target.buffList);
+
+        // Another key, value and length: the idle buff comes back with none of its last state.
+        var again = BuffFactory.Apply(target, Record(key: "BuffB", time: 0.5f, value: 0.3f, overlap: 1), null)!;
+        Assert.Same(first, again);
+        Assert.Equal(("BuffB", 1f, 0.3f, false, false), (again.buffKey, again.curOverlap, again.buffValue, again.IsFinished, again.IsIdle));
+        Assert.Null(again.attacker);
+        Assert.Equal([again], target.buffList);
+        Steps(24);
+        Assert.Single(target.buffList);
+        Steps(1);
+        Assert.Empty(target.buffList);
+
+        // A kind that is not reused gets a new component each time.
+        var dot = BuffFactory.Apply(target, Record(key: "Dot", script: nameof(BuffDotDamage), time: 0.1f), caster)!;
+        Steps(10);
+        Assert.NotSame(dot, BuffFactory.Apply(target, Record(key: "Dot", script: nameof(BuffDotDamage), time: 0.1f), caster));
     }
 
     [Fact]

@@ -194,7 +194,13 @@ public sealed class BuffKindTests : IDisposable
         Assert.Single(target.buffList);
         Steps(1);
         Assert.Empty(target.buffList);
-        Assert.True(picture.SceneObject.IsDestroyed);
+        Assert.False(picture.SceneObject.ActiveSelf);
+
+        // The next stun shows the hidden picture again, from its first frame.
+        var next = (BuffStun)BuffFactory.Apply(target, Record(nameof(BuffStun), 1f), caster)!;
+        Assert.Same(picture, next.stunSpriteRenderer);
+        Assert.True(picture.SceneObject.ActiveSelf);
+        Assert.Equal("stun_01", picture.Sprite!.Name);
     }
 
     [Theory]
@@ -212,7 +218,7 @@ public sealed class BuffKindTests : IDisposable
         Assert.Single(target.buffList);
         buff.FinishBuffTime();
         host.Frame(STEP);
-        Assert.DoesNotContain(target.SceneObject.Children, c => c.Name == BuffStun.STUN_OBJECT);
+        Assert.DoesNotContain(target.SceneObject.Children, c => c.Name == BuffStun.STUN_OBJECT && c.ActiveSelf);
     }
 
     [Fact]

@@ -54,7 +54,7 @@ public static class HeroGrowthHandlers
         }
         var jump = call.GetRow(NetAction.GET_PLAYER_JUMP_INFO, "");
         bool ticket = (jump?["jump_chars"] as JArray)?.Any(t => t.ToString() == dataId) == true;
-        int price = ticket ? 0 : (int)Setting(templates, "level_up_dia_star_" + Int(row["grade"]).ToString(CultureInfo.InvariantCulture));
+        int price = ticket ? 0 : (int)GlobalSettings.Long(templates, "level_up_dia_star_" + Int(row["grade"]).ToString(CultureInfo.InvariantCulture));
         int dia = Int(account["dia"]);
         if (dia < price)
         {
@@ -71,14 +71,6 @@ public static class HeroGrowthHandlers
             ["get_exp"] = 0,
             ["char_info"] = hero,
         };
-    }
-
-    static long Setting(ServerTemplates templates, string key)
-    {
-        foreach (var row in templates.Get(NetAction.GET_GLOBALSETTING) as JArray ?? [])
-            if ((string?)row["id"] == key && long.TryParse(row["value"]?.ToString(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var value))
-                return value;
-        return 0;
     }
 
     /// <summary>The owned hero on a grade row, by its row id.</summary>

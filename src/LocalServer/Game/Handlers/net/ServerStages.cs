@@ -37,6 +37,9 @@ public sealed class ServerStages
 
     public Stage? Get(string id) => byId.GetValueOrDefault(id);
 
+    /// <summary>The static game data the stages were read from.</summary>
+    public ServerTables Tables => tables;
+
     /// <summary>The stage row's cells, as "start_battle" reads them.</summary>
     public IReadOnlyDictionary<string, string>? Fields(string id) => tables.Fields(StartBattleHandler.STAGE_TABLE, id);
 

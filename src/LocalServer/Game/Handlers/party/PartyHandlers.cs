@@ -195,18 +195,10 @@ public static class PartyHandlers
     public static long SlotPrice(ServerTemplates templates, JObject account, int slotIndex)
     {
         var fifth = slotIndex >= SLOT_COUNT - 1;
-        var free = Setting(templates, fifth ? "free_open_team_character_slot_5" : "free_open_team_character_slot_4");
+        var free = GlobalSettings.Long(templates, fifth ? "free_open_team_character_slot_5" : "free_open_team_character_slot_4");
         var reached = long.TryParse((string?)account["playable_stage"], NumberStyles.Integer, CultureInfo.InvariantCulture, out var stage) ? stage : 0;
         if (free > 0 && reached > free)
             return 0;
-        return Setting(templates, fifth ? "expand_world_battle_index_need_dia_2" : "expand_world_battle_index_need_dia_1");
-    }
-
-    private static long Setting(ServerTemplates templates, string key)
-    {
-        foreach (var row in templates.Get(NetAction.GET_GLOBALSETTING) as JArray ?? [])
-            if ((string?)row["id"] == key && long.TryParse(row["value"]?.ToString(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var value))
-                return value;
-        return 0;
+        return GlobalSettings.Long(templates, fifth ? "expand_world_battle_index_need_dia_2" : "expand_world_battle_index_need_dia_1");
     }
 }

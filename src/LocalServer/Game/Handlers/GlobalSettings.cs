@@ -1,0 +1,21 @@
+using System.Globalization;
+using Keldane.Net;
+using Newtonsoft.Json.Linq;
+
+namespace Keldane.LocalServer.Game.Handlers;
+
+/// <summary>Integer values of the global settings the server hands out ("get_globalsetting"), by setting id.</summary>
+public static class GlobalSettings
+{
+    /// <summary>The setting's integer value, or null when it is missing or not an integer.</summary>
+    public static long? Find(ServerTemplates templates, string key)
+    {
+        foreach (var row in templates.Get(NetAction.GET_GLOBALSETTING) as JArray ?? [])
+            if ((string?)row["id"] == key && long.TryParse(row["value"]?.ToString(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var value))
+                return value;
+        return null;
+    }
+
+    /// <summary>The setting's integer value, 0 when it is missing.</summary>
+    public static long Long(ServerTemplates templates, string key) => Find(templates, key) ?? 0;
+}

@@ -1,0 +1,368 @@
+using System.Numerics;
+using Keldane.App;
+using Keldane.Client.Tests.App.Popups;
+using Keldane.Core;
+using Keldane.Engine.Objects;
+using Keldane.Growth;
+using Keldane.MainScreen;
+using Keldane.Missions;
+using Keldane.Net;
+using Newtonsoft.Json.Linq;
+
+namespace Keldane.Client.Tests.Growth;
+
+/// <summary>The hero upgrade popup over the sample tables: its tabs, the character tab's widgets, held and pressed buttons, and what closing runs.</summary>
+public sealed class UpgradePopupTests : IDisposable
+{
+    sealed class RecordingQuests : MainQuestManager
+    {
+        public readonly List<string> goals = [];
+
+        public override void Check(string goalName) => goals.Add(goalName);
+    }
+
+    private readonly PopupRig rig = new();
+    private readonly GameManager game;
+
+    public UpgradePopupTests()
+    {
+        StageWindowTemplates.Register();
+        UpgradeTemplates.Register();
+        var store = NetDataService.Instance!;
+        store.RefreshDataDic();
+        NetConnection.playerId = "p1";
+        var data = AppSettings.FindDataDirectory();
+        foreach (var (type, file) in new[]
+                 {
+                     (typeof(TextData), "Language.csv"), (typeof(CharacterData), "Character.csv"), (typeof(FeverZerovoData), "Feverzerovo.csv"),
+                     (typeof(CurrencyData), "Currency.csv"), (typeof(SkillData), "Skill.csv"),
+                 })
+            TableLoader.LoadTable(store, type, new StringReader(File.ReadAllText(Path.Combine(data, "tables", file))));
+        foreach (var setting in JArray.Parse(File.ReadAllText(Path.Combine(data, "server", "get_static_value.json"))))
+            store.SetData(typeof(GlobalSettingData), (JObject)setting);
+        AppLinks.toText = id => NetDataUtil.ToText(id);
+        store.SetData(typeof(PlayerInfoData), new JObject { ["pid"] = "p1", ["dia"] = 1000, ["gold"] = "100000" });
+        store.SetData(typeof(PlayerCharacterData), new JObject { ["id"] = "char_1", ["data_id"] = "100", ["level"] = 1 });
+        store.SetData(typeof(PlayerCharacterData), new JObject { ["id"] = "char_2", ["data_id"] = "200", ["level"] = 1 });
+        store.SetData(typeof(PlayerPresetData), new JObject { ["id"] = "0", ["num"] = 0, ["char_1"] = "char_1" });
+        game = new SceneObject("Game").AddComponent<GameManager>();
+        IngameNetManager.TakePending();
+    }
+
+    public void Dispose()
+    {
+        IngameNetManager.TakePending();
+        rig.Dispose();
+    }
+
+    static PlayerInfoData Account => NetDataUtil.PlayerInfo!;
+
+    static PlayerCharacterData Hero(string id) => NetDataService.Instance!.GetData<PlayerCharacterData>(id)!;
+
+    UpgradePopup Open()
+    {
+        var popup = UpgradePopup.Open()!;
+        rig.Frame();
+        return popup;
+    }
+
+    /// <summary>The gold of the lead hero's single steps from one effective level to another.</summary>
+    static BigInteger Cost(int from, int to)
+    {
+        var row = NetDataService.Instance!.GetData<CharacterData>("100")!;
+        var sum = BigInteger.Zero;
+        for (int e = from; e < to; e++)
+            sum += HeroStatRules.StepCost(row, e);
+        return sum;
+    }
+
+    static UpgradeCharTabView Tab(UpgradePopup popup) => popup.characterTabView!;
+
+    static UpgradeCharTabView.CharUpgradeGroup Panel(UpgradePopup popup) => popup.characterTabView!.charUpgradeGroup;
+
+    [Fact]
+    public void Opening_shows_the_character_tab_with_the_lead_hero_and_a_tab_per_hero_in_the_standard_order()
+    {
+        var popup = Open();
+        Assert.True(UpgradePopup.isOpen);
+        Assert.Equal(UpgradePopup.TabType.Character, popup.tabPageMgr.currentState);
+        Assert.Equal(["Heroes", "Lab", "Cards", "Options"], popup.toggleInfoList.Select(t => t.toggleInfoText!.Content));
+        Assert.True(popup.toggleInfoList[0].toggleSelectObj!.ActiveSelf);
+        Assert.False(popup.toggleInfoList[1].toggleSelectObj!.ActiveSelf);
+
+        var tab = Tab(popup);
+        var strip = tab.charToggleGroup!.infos.Select(i => i.eToggleType).ToList();
+        Assert.Equal(16, strip.Count);
+        Assert.Equal([Upgrade.CharacterType.ZeRovo, Upgrade.CharacterType.SaintPearl, Upgrade.CharacterType.JaneSonata], strip.Take(3));
+        Assert.Equal(Upgrade.CharacterType.ZeRovo, tab.selType);
+        Assert.Same(Hero("char_1"), tab.selPlayerCharData);
+        Assert.True(tab.teamMarkObj!.ActiveSelf);
+        Assert.True(tab.upgradeGroupObj!.ActiveInHierarchy);
+        Assert.Equal("Zero", tab.charInfoGroup.nameText!.Content);
+        Assert.Equal("Lv. 1 / 30", tab.charInfoGroup.levelText!.Content);
+        Assert.False(popup.laboratoryTabView!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_rows_show_step_value_and_price_and_the_red_price_follows_the_wallet()
+    {
+        var popup = Open();
+        var panel = Panel(popup);
+        var hp = panel.statRows[0]!;
+        Assert.Equal("Lv.0 <color=#62ABF3FF>/ MAX 100</color>", hp.stepText!.Content);
+        Assert.Equal(0f, hp.stepBar!.FillAmount);
+        Assert.Equal("10", hp.costText!.Content);
+        Assert.Equal(ContentsColor.WHITE, hp.costText.Color);
+        Assert.False(panel.statRows[4]!.SceneObject.ActiveSelf);
+
+        Account.gold = 5;
+        game.RefreshWealthUI();
+        Assert.Equal(ContentsColor.RED, hp.costText.Color);
+        Assert.False(panel.isAllStatPossible);
+    }
+
+    [Fact]
+    public void Holding_a_row_button_steps_at_the_press_and_then_at_the_hold_cadence_and_release_stops_it()
+    {
+        var popup = Open();
+        var tab = Tab(popup);
+        var relay = Panel(popup).statRows[1]!.buttonObj!.GetComponent<PointerHoldRelay>()!;
+        var gold = Account.gold;
+
+        relay.onDown!();
+        Assert.Equal(1, Hero("char_1").attack_level);
+        Assert.True(tab.IsPulsing(1));
+        rig.Step(0.95f);
+        relay.onUp!();
+        Assert.Equal(4, Hero("char_1").attack_level);
+        Assert.False(tab.IsHolding);
+        Assert.False(tab.IsPulsing(1));
+        Assert.Equal(gold - Cost(0, 4), Account.gold);
+        Assert.Equal("Lv.4 <color=#62ABF3FF>/ MAX 100</color>", Panel(popup).statRows[1]!.stepText!.Content);
+
+        var entry = Assert.Single(IngameNetManager.TakePending().statUpgradeDic["100"].Values);
+        Assert.Equal(("attack", 4), (entry.stat_type, entry.level));
+    }
+
+    [Fact]
+    public void A_hold_that_runs_out_of_gold_ends_by_itself_with_the_alert()
+    {
+        Account.gold = Cost(0, 3) - 1;
+        var popup = Open();
+        var tab = Tab(popup);
+        var sounds = rig.sounds;
+        sounds.Clear();
+        Panel(popup).statRows[0]!.buttonObj!.GetComponent<PointerHoldRelay>()!.onDown!();
+        rig.Step(2f);
+        Assert.Equal(2, Hero("char_1").hp_level);
+        Assert.Equal(Cost(2, 3) - 1, Account.gold);
+        Assert.False(tab.IsHolding);
+        Assert.Contains(nameof(SFXType.ef_upgrade_alert), sounds);
+        Assert.False(tab.IsPulsing(0));
+    }
+
+    [Fact]
+    public void The_level_up_button_fills_the_rows_raises_the_level_and_redraws_the_panel()
+    {
+        var popup = Open();
+        var panel = Panel(popup);
+        Assert.True(panel.levelUpButtonObj!.ActiveSelf);
+        var cost = panel.levelUpNeedGold;
+        Assert.Equal(cost.ToShortString(), panel.maxStatCostText!.Content);
+        var gold = Account.gold;
+
+        Tab(popup).OnLvUpClick();
+        var hero = Hero("char_1");
+        Assert.Equal((2, 100, 100, 100, 100), (hero.level, hero.hp_level, hero.attack_level, hero.critchance_level, hero.critdamage_level));
+        Assert.Equal(gold - cost, Account.gold);
+        Assert.Equal("Lv. 2 / 30", Tab(popup).charInfoGroup.levelText!.Content);
+        Assert.Equal("Lv.0 <color=#62ABF3FF>/ MAX 100</color>", panel.statRows[0]!.stepText!.Content);
+        Assert.True(panel.levelUpEffectObj!.ActiveSelf);
+    }
+
+    [Fact]
+    public void At_the_grade_cap_with_full_rows_only_the_grade_up_button_shows_with_its_dia_price()
+    {
+        var hero = Hero("char_1");
+        hero.level = 30;
+        hero.hp_level = hero.attack_level = hero.critchance_level = hero.critdamage_level = 3000;
+        var panel = Panel(Open());
+        Assert.True(panel.gradeUpButtonObj!.ActiveSelf);
+        Assert.False(panel.levelUpButtonObj!.ActiveSelf);
+        Assert.False(panel.lvUp10ButtonObj!.ActiveSelf);
+        Assert.False(panel.allStatGroupObj!.ActiveSelf);
+        Assert.Equal(CommonUtil.GetNeedDiaCount(hero).ToString("N0", System.Globalization.CultureInfo.InvariantCulture), panel.gradeUpCostText!.Content);
+        Assert.Equal("MAX", panel.statRows[0]!.costText!.Content);
+    }
+
+    [Fact]
+    public void A_hero_with_a_jump_ticket_shows_only_the_jump_button_and_ignores_row_presses()
+    {
+        NetDataService.Instance!.SetData(typeof(PlayerJumpTicketData), new JObject { ["pid"] = "p1", ["jump_chars"] = new JArray("100") });
+        var popup = Open();
+        var panel = Panel(popup);
+        Assert.True(panel.jumpButtonObj!.ActiveSelf);
+        Assert.Equal("Jump to grade 1", panel.jumpText!.Content);
+        Assert.False(panel.levelUpButtonObj!.ActiveSelf);
+        Assert.False(panel.allStatGroupObj!.ActiveSelf);
+        Assert.False(panel.statRows[0]!.buttonObj!.ActiveSelf);
+
+        Tab(popup).OnStatUpgradeDown(0);
+        Assert.Equal(0, Hero("char_1").hp_level);
+
+        Tab(popup).OnLvJumpClick();
+        Assert.Equal(30, Hero("char_1").level);
+        Assert.False(panel.jumpButtonObj.ActiveSelf);
+        Assert.True(panel.gradeUpButtonObj!.ActiveSelf);
+        Assert.Equal("0", panel.gradeUpCostText!.Content);
+    }
+
+    [Fact]
+    public void Choosing_a_hero_not_owned_hides_the_upgrade_panel_and_shows_the_level_one_power_in_full_digits()
+    {
+        var popup = Open();
+        var tab = Tab(popup);
+        tab.charToggleGroup!.OnToggleInfoClick(Upgrade.CharacterType.Ayla);
+        Assert.Null(tab.selPlayerCharData);
+        Assert.False(tab.upgradeGroupObj!.ActiveSelf);
+        Assert.False(tab.teamMarkObj!.ActiveSelf);
+        var row = tab.selCharData!;
+        Assert.Equal("Lv. 1 / " + row.max_lv, tab.charInfoGroup.levelText!.Content);
+        Assert.Equal("Power " + Upgrade.Utility.GetLevelOnePower(row).ToString("N0", System.Globalization.CultureInfo.InvariantCulture), tab.charInfoGroup.powerText!.Content);
+
+        tab.charToggleGroup.OnToggleInfoClick(Upgrade.CharacterType.SaintPearl);
+        Assert.Same(Hero("char_2"), tab.selPlayerCharData);
+        Assert.True(tab.upgradeGroupObj.ActiveSelf);
+        Assert.False(tab.teamMarkObj.ActiveSelf);
+    }
+
+    [Fact]
+    public void Switching_tabs_balances_the_wallet_subscription_and_hosts_the_lab_panel()
+    {
+        var popup = Open();
+        var tab = Tab(popup);
+        Assert.True(tab.IsSubscribed);
+
+        popup.toggleInfoList[1].OnToggleInfoClick();
+        Assert.Equal(UpgradePopup.TabType.Laboratory, popup.tabPageMgr.currentState);
+        Assert.False(tab.IsSubscribed);
+        Assert.Empty(tab.charToggleGroup!.infos);
+        Assert.False(tab.SceneObject.ActiveSelf);
+        var lab = popup.laboratoryTabView!;
+        Assert.True(lab.SceneObject.ActiveSelf);
+        Assert.Contains("Lv.", lab.owner!.ingameFeverUpgradeUIInfo!.titleText!.Content);
+        Assert.DoesNotContain(lab.owner, PopupContainer.basePopupList);
+
+        popup.OnToggleInfoClick(UpgradePopup.ToggleType.Character);
+        Assert.True(tab.IsSubscribed);
+        Assert.Equal(16, tab.charToggleGroup.infos.Count);
+        Assert.False(lab.SceneObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(UpgradePopup.ToggleType.END)]
+    [InlineData((UpgradePopup.ToggleType)(-1))]
+    public void A_tab_type_outside_the_four_only_logs(UpgradePopup.ToggleType type)
+    {
+        var popup = Open();
+        popup.OnEnterToggleInfo(type);
+        Assert.Equal(UpgradePopup.TabType.Character, popup.tabPageMgr.currentState);
+        Assert.Contains(UpgradePopup.WRONG_TAB_LOG, rig.errors);
+    }
+
+    [Theory]
+    [InlineData(UpgradePopup.ToggleType.Laboratory, NType.Lab_)]
+    [InlineData(UpgradePopup.ToggleType.AmpleLab, NType.AmpleLab_)]
+    public void Leaving_the_lab_or_option_lab_tab_clears_its_red_dot(UpgradePopup.ToggleType type, NType notice)
+    {
+        new SceneObject("Notices").AddComponent<NoticeManager>();
+        NoticeManager.GetNoti(notice)!.isValid = true;
+        var popup = Open();
+        var button = popup.GetToggleInfo(type)!;
+        Assert.True(button.notiObj!.ActiveSelf);
+
+        popup.OnToggleInfoClick(type);
+        popup.OnToggleInfoClick(UpgradePopup.ToggleType.Character);
+        Assert.False(NoticeManager.GetNoti(notice)!.isValid);
+        Assert.False(button.notiObj.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(UpgradePopup.ToggleType.Character, false)]
+    [InlineData(UpgradePopup.ToggleType.Laboratory, true)]
+    public void Closing_exits_only_the_lab_tabs_and_checks_every_growth_goal_after_the_slide_out(UpgradePopup.ToggleType type, bool labExited)
+    {
+        var quests = new RecordingQuests();
+        MainQuestManager.instance = quests;
+        var popup = Open();
+        popup.OnToggleInfoClick(type);
+        var labRow = popup.laboratoryTabView!.owner!.ingameFeverUpgradeUIInfo!;
+        bool subscribedBefore = LabRowSubscribed(labRow);
+
+        popup.Close();
+        Assert.False(UpgradePopup.isOpen);
+        Assert.Empty(quests.goals);
+        Assert.Equal(labExited ? false : subscribedBefore, LabRowSubscribed(labRow));
+        rig.Step(0.5f);
+        Assert.True(popup.IsDestroyed);
+        Assert.Equal(UpgradePopup.CLOSE_GOAL_TYPES, quests.goals);
+        Assert.False(Tab(popup).IsSubscribed);
+        Assert.Empty(PopupContainer.basePopupList);
+    }
+
+    [Fact]
+    public void Holding_all_stats_raises_every_row_each_step_and_release_restores_the_button()
+    {
+        var popup = Open();
+        var tab = Tab(popup);
+        var panel = Panel(popup);
+        var relay = panel.allStatGroupObj!.GetComponent<PointerHoldRelay>()!;
+        relay.onDown!();
+        Assert.True(Enumerable.Range(0, 4).All(tab.IsPulsing));
+        rig.Step(0.5f);
+        var hero = Hero("char_1");
+        Assert.Equal((2, 2, 2, 2), (hero.hp_level, hero.attack_level, hero.critchance_level, hero.critdamage_level));
+        relay.onUp!();
+        rig.Step(0.2f);
+        Assert.False(tab.IsHolding);
+        Assert.False(Enumerable.Range(0, 4).Any(tab.IsPulsing));
+        Assert.Equal(1f, tab.allStatScaleObj!.Transform.LocalScale.X, 3);
+    }
+
+    [Fact]
+    public void The_help_button_opens_the_popups_description_in_a_tooltip()
+    {
+        Keldane.App.ToolTipTemplates.BuildManager(rig.Canvas);
+        var popup = Open();
+        popup.OnToolTipClick();
+        var tip = rig.Canvas.GetComponentsInChildren<CommonToolTipUI>().Single(t => !ReferenceEquals(t.SceneObject, popup.toolTipTemplate));
+        Assert.Equal(NetDataUtil.ToText(UpgradePopup.TOOLTIP_TEXT), tip.itemNameText!.Content);
+        Assert.Equal(UpgradePopup.TOOLTIP_FONT_SIZE, tip.itemNameText.FontSize);
+    }
+
+    static bool LabRowSubscribed(IngameUpgradeUIInfo row) =>
+        typeof(IngameUpgradeUIInfo).GetField("subscribed", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(row) != null;
+
+    [Fact]
+    public void The_main_screens_hero_button_opens_the_popup()
+    {
+        new SceneObject("GameSceneUI").AddComponent<GameSceneUI>().OnHeroUpgradeClick();
+        rig.Frame();
+        var popup = PopupContainer.FindPopup<UpgradePopup>();
+        Assert.NotNull(popup);
+        Assert.True(Tab(popup).SceneObject.ActiveSelf);
+    }
+}
+
+/// <summary>The popup's opening when its template is missing.</summary>
+public sealed class UpgradePopupMissingTests
+{
+    [Fact]
+    public void Without_a_template_open_returns_none_and_pushes_nothing()
+    {
+        using var rig = new PopupRig();
+        Assert.Null(UpgradePopup.Open());
+        Assert.Empty(PopupContainer.basePopupList);
+        Assert.False(UpgradePopup.isOpen);
+    }
+}
