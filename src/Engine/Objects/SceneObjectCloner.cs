@@ -82,6 +82,18 @@ internal static class SceneObjectCloner
         }
     }
 
+    /// <summary>
+    /// Tweens and frame tasks (and lists of them) belong to the object that started them: a copy that shared them would
+    /// replay the original's tweens and callbacks instead of its own.
+    /// </summary>
+    private static bool IsRunState(Type type)
+    {
+        if (typeof(Tweens.Tween).IsAssignableFrom(type) || typeof(Tasks.FrameTask).IsAssignableFrom(type)) return true;
+        if (type.IsArray) return IsRunState(type.GetElementType()!);
+        return type.IsGenericType && (type.GetGenericTypeDefinition() == typeof(Tweens.TweenSlots<>)
+            || (type.GetGenericTypeDefinition() == typeof(List<>) && IsRunState(type.GetGenericArguments()[0])));
+    }
+
     private static FieldInfo[] CollectFields(Type type)
     {
         var fields = new List<FieldInfo>();
@@ -89,7 +101,7 @@ internal static class SceneObjectCloner
         {
             foreach (var field in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                if (typeof(Delegate).IsAssignableFrom(field.FieldType) || field.IsDefined(typeof(NonSerializedAttribute), false)) continue;
+                if (typeof(Delegate).IsAssignableFrom(field.FieldType) || IsRunState(field.FieldType) || field.IsDefined(typeof(NonSerializedAttribute), false)) continue;
                 fields.Add(field);
             }
         }

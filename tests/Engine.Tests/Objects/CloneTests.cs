@@ -1,6 +1,7 @@
 using System.Numerics;
 using Keldane.Engine.Hosting;
 using Keldane.Engine.Objects;
+using Keldane.Engine.Tweens;
 
 namespace Keldane.Engine.Tests.Objects;
 
@@ -27,6 +28,41 @@ public sealed class CloneTests
     }
 
     private readonly HeadlessHost host = new();
+
+    private sealed class Shot : Component
+    {
+        public Tween? Timer;
+        public List<Keldane.Engine.Tasks.FrameTask> Tasks = [];
+        public int Hidden;
+
+        public void Play()
+        {
+            if (Timer?.Restart() == true) return;
+            Timer = Tween.DelayedCall(0.5f, () => Hidden++).SetTarget(this).SetKept();
+        }
+    }
+
+    [Fact]
+    public void ACopyOfAnObjectThatPlayedKeptTweensPlaysItsOwn()
+    {
+        var original = new SceneObject("shot").AddComponent<Shot>();
+        original.Play();
+        original.Tasks.Add(original.StartTask(Wait()));
+        host.StepFrames(40);
+        var copy = SceneObject.Instantiate(original.SceneObject).GetComponent<Shot>()!;
+        Assert.Null(copy.Timer);
+        Assert.Empty(copy.Tasks);
+
+        copy.Hidden = 0;
+        copy.Play();
+        host.StepFrames(40);
+        Assert.Equal((1, 1), (original.Hidden, copy.Hidden));
+
+        static System.Collections.IEnumerator Wait()
+        {
+            yield return null;
+        }
+    }
 
     [Fact]
     public void CopiesOfALaidOutTextEachLayOutTheirOwnContent()
