@@ -238,6 +238,8 @@ public partial class GameManager : Component
             OnSleepModePopup();
         RequestStageRanking();
         RequestDelegates();
+        Keldane.MainScreen.GameSceneUI.Instance?.SetMainQuestToggleState(
+            CommonUtil.GetPetParticipateValue(Keldane.Gear.PetPresetButtonView.PRESENT_EFFECT, E.PetPresetType.Stage) > 0f);
         Keldane.Gear.PetManager.instance?.InitPet(E.PetPresetType.Stage);
         IsReady = true;
     }

@@ -143,4 +143,27 @@ public sealed class PetRoadTests
         Assert.Equal("", PetStore.Preset(E.PetPresetType.GoldLand)?.pet_id ?? "");
         Assert.True(tab.presetButtonViewList[2].selectObj!.ActiveSelf);
     }
+
+    [Fact]
+    public async Task Removing_the_present_box_pet_from_another_preset_keeps_the_box_of_the_stage()
+    {
+        await using var rig = await StartAsync();
+        var store = rig.Net.Server.Game.Store;
+        var pid = NetConnection.playerId;
+        store.PutRow(pid, NetAction.GET_PLAYER_PET, "pet_fungoid", new JObject { ["id"] = "rec_pet_fungoid", ["pet_id"] = "pet_fungoid", ["grade"] = 1 });
+        foreach (var num in new[] { 0, 6 })
+            store.PutRow(pid, NetAction.GET_PLAYER_PET_PRESET, num.ToString(), new JObject { ["id"] = num.ToString(), ["num"] = num, ["pet_id"] = "rec_pet_fungoid" });
+        Read(rig, NetAction.GET_PLAYER_PET, NetAction.GET_PLAYER_PET_PRESET);
+        rig.Ui.petPresentBtnUIObj = new Keldane.Engine.Objects.SceneObject("PresentBox");
+        rig.Ui.petPresentBtnUIObj.SetActive(false);
+        var popup = Open(rig);
+        popup.OnPresetToggleClick();
+        var drone = popup.petPresetTabView!.presetButtonViewList.Single(b => b.petPresetType == E.PetPresetType.Drone);
+
+        drone.OnRemove();
+        rig.Sync.Settle();
+
+        Assert.Equal("", PetStore.Preset(E.PetPresetType.Drone)!.pet_id);
+        Assert.True(rig.Ui.petPresentBtnUIObj.ActiveSelf);   // the stage preset still holds the box pet
+    }
 }
