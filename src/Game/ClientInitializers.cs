@@ -44,6 +44,7 @@ public static class ClientInitializers
         host.RegisterInitializer(Keldane.Growth.UpgradeTemplates.Register);
         host.RegisterInitializer(Keldane.Gear.GearTemplates.Register);
         host.RegisterInitializer(Keldane.Growth.TeamsTemplates.Register);
+        host.RegisterInitializer(Keldane.Growth.GetHeroPopup.RegisterTemplate);
         host.RegisterInitializer(Keldane.Growth.BuffCardTemplates.Register);
         host.RegisterInitializer(LobbyScene.Register);
         host.RegisterInitializer(GameScene.Register);

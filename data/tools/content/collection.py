@@ -215,7 +215,9 @@ def _lab(c):
             ('text_ample_slot_count_limit_noti', 'Lock slots until at most 100 are left to change.'),
             ('text_ample_lab_max_stage_noti', 'This slot holds the best option and stays locked.'),
             ('text_success_ample_u_grade', 'A U option came up!'),
-            ('ample_list_refresh', 'The option list was refreshed.')]:
+            ('ample_list_refresh', 'The option list was refreshed.'),
+            ('name_char_super_skill', 'Super Skill'), ('desc_char_super_skill', 'Opens at the seventh grade.'),
+            ('text_get_hero_desc_1', 'Reach grade {0} for a new look: {1}')]:
         c.text(text_id, english)
     for i, (grade, t1, v1, t2, v2, prob, line) in enumerate(results, start=1):
         text = c.text(f'text_ample_{i}', line)

@@ -126,6 +126,11 @@ public partial class GameManager
                 }
             }
         }
+        if (Keldane.Growth.AmpleLabManager.IsUnLockSlot(opened))
+        {
+            NoticeManager.Refresh(NType.AmpleLab_, true);
+            NoticeManager.Refresh(NType.Character_, false);
+        }
         NoticeManager.Refresh(NType.Story_, false);
         NoticeManager.Refresh(NType.Dungeon_, false);
         CostumeNotiCheck();

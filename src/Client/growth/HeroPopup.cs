@@ -129,8 +129,8 @@ public class HeroPopup : BasePopup
     public void OnGetHeroPopupButton()
     {
         var first = NetDataService.Instance?.GetDataEnumerable<PlayerCharacterData>()?.FirstOrDefault();
-        if (first == null || CommonUtil.GetCharacterData(first) is not { } row) return;
-        GetHeroPopup.Open(row, true, false);
+        if (first == null) return;
+        GetHeroPopup.Open(first, true);
     }
 
     public override void Close()

@@ -89,6 +89,7 @@ public class UpgradePopup : SideBasePopup
         Register(tabPageMgr, TabType.AmpleLab, ampleLabTabView);
         if (characterTabView != null)
             characterTabView.owner = this;
+        buffCardTabView?.onRefreshTabNotice = () => GetToggleInfo(ToggleType.BuffCard)?.RefreshNotice();
         if (laboratoryTabView != null)
             laboratoryTabView.owner ??= laboratoryTabView.SceneObject.GetComponentInChildren<Keldane.MainScreen.IngameUpgradePopup>();
         tabPageMgr.ChangeState(TabType.Character, true);

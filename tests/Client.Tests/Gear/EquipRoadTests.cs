@@ -71,7 +71,7 @@ public sealed class EquipRoadTests
     }
 
     [Fact]
-    public async Task LevelsAndComposesReachTheServerWithTheSyncAndWearingUsesTheReloadedRecord()
+    public async Task LevelsAndComposesReachTheServerWithTheSyncAndWearingUsesTheReloadedRecordAcrossARestart()
     {
         await using var road = await Road.StartAsync(("2001", 12, 1));
         var glove = GearRig.Info("2001");
@@ -97,9 +97,19 @@ public sealed class EquipRoadTests
         // Worn gear reaches the stats the battle reads.
         Assert.Equal(Equip.Utility.GetTotalStat(made), CommonUtil.GetEquippedStatBonus(E.StatType.attack));
 
+        // A restarted server still has the levels, the copies and the worn part.
+        await road.Flow.Net.RestartServerAsync();
+        road.Flow.Net.Login();
+        JArray? rows = null;
+        road.Call(NetConnection.NewRequest(NetAction.GET_PLAYER_EQUIP_INFO).SetOnSucceed(r => rows = r.json[NetAction.GET_PLAYER_EQUIP_INFO] as JArray));
+        Assert.Equal([("eq_2001", 3, 2), ("eq_2002", 1, 2)],
+            rows!.Select(r => ((string)r["id"]!, (int)r["level"]!, (int)r["count"]!)).OrderBy(r => r.Item1));
+        Assert.Equal("eq_2002", road.ServerAccount()["glove"]!.ToString());
+
+        // The account read above replaced the stored account row, so the current one is read from the store.
         road.Page.OnEquipBtnClick(made);
         road.Settle();
-        Assert.Equal("", road.Flow.Sync.Account.glove);
+        Assert.Equal("", NetDataUtil.PlayerInfo!.glove);
         Assert.Equal("", road.ServerAccount()["glove"]!.ToString());
         Assert.Equal(0f, CommonUtil.GetEquippedStatBonus(E.StatType.attack));
         Assert.Equal(NetDataUtil.ToText("noti_unequip"), FlowRig.Toast);
