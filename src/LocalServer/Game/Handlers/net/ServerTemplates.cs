@@ -22,14 +22,7 @@ public sealed class ServerTemplates
     public JObject NewPlayer() => Get(NEW_PLAYER) as JObject ?? [];
 
     /// <summary>An integer global setting, or the fallback when it is missing or not an integer.</summary>
-    public long GlobalSetting(string key, long fallback = 0)
-    {
-        foreach (var row in Get(Keldane.Net.NetAction.GET_GLOBALSETTING) as JArray ?? [])
-            if ((string?)row["id"] == key)
-                return long.TryParse(row["value"]?.ToString(), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var value)
-                    ? value : fallback;
-        return fallback;
-    }
+    public long GlobalSetting(string key, long fallback = 0) => GlobalSettings.Find(this, key) ?? fallback;
 
     private JToken? Load(string name)
     {
