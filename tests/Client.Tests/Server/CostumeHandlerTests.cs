@@ -22,19 +22,10 @@ public sealed class CostumeHandlerTests : IDisposable
             PlayerCountingStore.Add(call, (long)kills, 0);
     }));
 
-    private string sid = "";
-    private int idx = 1;
 
     public void Dispose() => rig.Dispose();
 
-    private JObject Send(string api, JObject? prms = null)
-    {
-        if (sid.Length == 0)
-            sid = rig.Login("p1", "1");
-        idx++;
-        var n = idx.ToString(CultureInfo.InvariantCulture);
-        return (JObject)rig.Send("p1", n, sid, GameServerRig.Req(api, api + "@" + n, prms ?? []))[0];
-    }
+    private JObject Send(string api, JObject? prms = null) => (JObject)rig.Call(api, prms);
 
     private static JObject Record(string id, string costumeId, int level, string growth = "") => new()
     {
@@ -90,7 +81,6 @@ public sealed class CostumeHandlerTests : IDisposable
             (string?)exchanged["rewards"]![0]!["reward_amount"]));
 
         rig.Restart();
-        sid = "";
         Assert.Equal("c2", (string?)Lead()["costume_id"]);
         var kept = Costume("c2");
         Assert.Equal((100, growth), ((int)kept["level"]!, (string?)kept["growth_id"]));

@@ -8,19 +8,10 @@ namespace Keldane.Client.Tests.Server;
 public sealed class EquipHandlerTests : IDisposable
 {
     private readonly GameServerRig rig = new();
-    private string sid = "";
-    private int idx = 1;
 
     public void Dispose() => rig.Dispose();
 
-    private JToken Send(string api, JObject prms)
-    {
-        if (sid.Length == 0)
-            sid = rig.Login("p1", "1");
-        idx++;
-        var n = idx.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        return rig.Send("p1", n, sid, GameServerRig.Req(api, api + "@" + n, prms))[0];
-    }
+    private JToken Send(string api, JObject prms) => rig.Call(api, prms);
 
     private void Own(string row, int count, int level = 1) =>
         rig.Server.Store.PutRow("p1", EquipHandlers.EQUIP_TABLE, "eq_" + row, new JObject { ["id"] = "eq_" + row, ["equip_id"] = row, ["count"] = count, ["level"] = level });
@@ -50,7 +41,6 @@ public sealed class EquipHandlerTests : IDisposable
         Assert.Equal(("eq_1003", ""), ((string?)worn["body_armor"], (string?)worn["glove"]));
 
         rig.Restart();
-        sid = "";
         Assert.Equal("eq_1003", (string?)Send(NetAction.GET_PLAYER_ACCOUNT_INFO, new JObject())[NetAction.GET_PLAYER_ACCOUNT_INFO]!["body_armor"]);
 
         var off = Send(NetAction.UNLOCK_PLAYEREQUIP, new JObject { ["equip_type"] = "body_armor" })[NetAction.UNLOCK_PLAYEREQUIP]!["player_account_info"]!;

@@ -39,6 +39,20 @@ public sealed class GameServerRig : IDisposable
     {
         Server.Dispose();
         Server = Start();
+        playerSid = "";
+    }
+
+    private string playerSid = "";
+    private int playerIdx = 1;
+
+    /// <summary>Sends one request as player "p1": logs in on the first call and again after a restart, and numbers each request.</summary>
+    public JToken Call(string api, JObject? prms = null)
+    {
+        if (playerSid.Length == 0)
+            playerSid = Login("p1", "1");
+        playerIdx++;
+        var n = playerIdx.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return Send("p1", n, playerSid, Req(api, api + "@" + n, prms ?? []))[0];
     }
 
     public static JObject Req(string api, string key, JObject? prms = null)

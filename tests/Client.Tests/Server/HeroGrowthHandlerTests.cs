@@ -7,19 +7,10 @@ namespace Keldane.Client.Tests.Server;
 public sealed class HeroGrowthHandlerTests : IDisposable
 {
     private readonly GameServerRig rig = new();
-    private string sid = "";
-    private int idx = 1;
 
     public void Dispose() => rig.Dispose();
 
-    private JToken Send(string api, JObject prms)
-    {
-        if (sid.Length == 0)
-            sid = rig.Login("p1", "1");
-        idx++;
-        var n = idx.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        return rig.Send("p1", n, sid, GameServerRig.Req(api, api + "@" + n, prms))[0];
-    }
+    private JToken Send(string api, JObject prms) => rig.Call(api, prms);
 
     private JObject Lead() => (JObject)((JArray)Send(NetAction.GET_PLAYERCHAR, new JObject())[NetAction.GET_PLAYERCHAR]!)[0];
 
@@ -52,7 +43,6 @@ public sealed class HeroGrowthHandlerTests : IDisposable
         Assert.True(dia <= diaBefore);
 
         rig.Restart();
-        sid = "";
         var after = Lead();
         Assert.Equal((next, 12, 30), ((string)after["data_id"]!, (int)after["attack_level"]!, (int)after["level"]!));
         Assert.Equal(dia, (int)Send(NetAction.GET_PLAYER_ACCOUNT_INFO, new JObject())[NetAction.GET_PLAYER_ACCOUNT_INFO]!["dia"]!);

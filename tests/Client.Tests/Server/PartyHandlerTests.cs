@@ -21,19 +21,10 @@ public sealed class PartyHandlerTests : IDisposable
         s.Handlers.Register(DROP_PRESET, call => call.DeleteRow(PartyHandlers.TABLE, (string)call.Prms["id"]!));
     });
 
-    private string sid = "";
-    private int idx = 1;
 
     public void Dispose() => rig.Dispose();
 
-    private JToken Send(string api, JObject? prms = null)
-    {
-        if (sid.Length == 0)
-            sid = rig.Login("p1", "1");
-        idx++;
-        var n = idx.ToString(CultureInfo.InvariantCulture);
-        return rig.Send("p1", n, sid, GameServerRig.Req(api, api + "@" + n, prms ?? new JObject()))[0];
-    }
+    private JToken Send(string api, JObject? prms = null) => rig.Call(api, prms);
 
     private JObject Account() => (JObject)Send(NetAction.GET_PLAYER_ACCOUNT_INFO)[NetAction.GET_PLAYER_ACCOUNT_INFO]!;
 
@@ -98,7 +89,6 @@ public sealed class PartyHandlerTests : IDisposable
         Assert.Equal("ERROR_NOT_ENOUGH_RESOURCE", (string?)Send(NetAction.BUY_ADD_PARTY)[NetWire.ERROR_CODE]);
 
         rig.Restart();
-        sid = "";
         var account = Account();
         Assert.Equal((5, 4, 0), ((int)account["preset_num"]!, (int)account["max_battle_character_count"]!, (int)account["dia"]!));
         var row = Presets().Single(r => (int)r["num"]! == 5);

@@ -7,19 +7,10 @@ namespace Keldane.Client.Tests.Server;
 public sealed class PetHandlerTests : IDisposable
 {
     private readonly GameServerRig rig = new();
-    private string sid = "";
-    private int idx = 1;
 
     public void Dispose() => rig.Dispose();
 
-    private JToken Send(string api, JObject prms)
-    {
-        if (sid.Length == 0)
-            sid = rig.Login("p1", "1");
-        idx++;
-        var n = idx.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        return rig.Send("p1", n, sid, GameServerRig.Req(api, api + "@" + n, prms))[0];
-    }
+    private JToken Send(string api, JObject prms) => rig.Call(api, prms);
 
     private static JObject Slot(string petId, int slot, string key, int value) =>
         new() { ["pet_id"] = petId, ["stat_index"] = slot, [key] = value };
@@ -53,7 +44,6 @@ public sealed class PetHandlerTests : IDisposable
         Assert.Equal((string)record["id"]!, (string)preset.First(p => (int)p["num"]! == 0)["pet_id"]!);
 
         rig.Restart();
-        sid = "";
         var pet = (JObject)Rows(NetAction.GET_PLAYER_PET).Single();
         Assert.Equal((1, 2), ((int)pet["level_0"]!, (int)pet["level_3"]!));
         Assert.Equal(4, Count(Rows(NetAction.GET_PLAYER_PET_PIECE), "piece_id", "piece_pet_bee_C"));

@@ -13,19 +13,10 @@ public sealed class PresentBoxHandlerTests : IDisposable
     private readonly GameServerRig rig = new(server => server.Handlers.Register(ADD_KILLS, call =>
         PlayerCountingStore.Add(call, 0, (long)call.Prms["kills"]!)));
 
-    private string sid = "";
-    private int idx = 1;
 
     public void Dispose() => rig.Dispose();
 
-    private JObject Send(string api, JObject? prms = null)
-    {
-        if (sid.Length == 0)
-            sid = rig.Login("p1", "1");
-        idx++;
-        var n = idx.ToString(CultureInfo.InvariantCulture);
-        return (JObject)rig.Send("p1", n, sid, GameServerRig.Req(api, api + "@" + n, prms ?? []))[0];
-    }
+    private JObject Send(string api, JObject? prms = null) => (JObject)rig.Call(api, prms);
 
     private long Kills() => (long)Send(NetAction.GET_PLAYER_COUNTING)[NetAction.GET_PLAYER_COUNTING]!["player_counting"]!["kill_count_for_stage_pet"]!;
 
@@ -39,7 +30,6 @@ public sealed class PresentBoxHandlerTests : IDisposable
         Assert.Equal(20000, (long)reply["use_kill_count_for_stage_pet"]!);
 
         rig.Restart();
-        sid = "";
         Assert.Equal(5000, Kills());
         var mail = (JObject)Mails().Single();
         Assert.Equal(("random_box", "2"), ((string?)mail["item_type"], (string?)mail["item_amount"]));
