@@ -28,12 +28,6 @@ public sealed class BuffCardRoadTests
     public async Task A_level_up_an_enchant_and_a_combine_reach_the_server_and_survive_a_restart_of_both()
     {
         await using var rig = await TitleRig.StartAsync();
-        var batches = new List<GameBatch>();
-        rig.Server.Game.BatchReceived += b =>
-        {
-            lock (batches)
-                batches.Add(b);
-        };
         rig.Launch();
         rig.PlayToGame();
         string pid = NetDataUtil.PlayerInfo!.pid;
@@ -54,8 +48,7 @@ public sealed class BuffCardRoadTests
         panel.OnEnchantButtonClick();
         rig.RunUntil(() => !panel.isSending, "the enchant reply");
         Assert.Equal((5, 7), (card.EnchantLevel, card.Count));
-        lock (batches)
-            Assert.Single(batches, b => b.Apis.Contains(NetAction.CARD_ENCHANT));
+        Assert.Equal(1, rig.BatchesWith(NetAction.CARD_ENCHANT));
 
         // at the enchant cap the level buttons return; one level costs 5 + 2 chips and waits for the next sync
         Assert.True(panel.levelUpButtonObj.ActiveSelf);
@@ -83,12 +76,6 @@ public sealed class BuffCardRoadTests
     public async Task Enchant_all_combine_all_and_a_collection_claim_reach_the_server_and_survive_a_restart_of_both()
     {
         await using var rig = await TitleRig.StartAsync();
-        var batches = new List<GameBatch>();
-        rig.Server.Game.BatchReceived += b =>
-        {
-            lock (batches)
-                batches.Add(b);
-        };
         rig.Launch();
         rig.PlayToGame();
         string pid = NetDataUtil.PlayerInfo!.pid;
@@ -127,8 +114,7 @@ public sealed class BuffCardRoadTests
         rig.RunUntil(() => !popup.isSending, "the collection reward");
         Assert.False(popup.rewardParentObj!.ActiveSelf);
         Assert.Equal(dia + 300, NetDataUtil.PlayerInfo!.dia);
-        lock (batches)
-            Assert.Single(batches, b => b.Apis.Contains(NetAction.CARD_COLLECTION_REWARD));
+        Assert.Equal(1, rig.BatchesWith(NetAction.CARD_COLLECTION_REWARD));
 
         await rig.RestartServerAsync();
         rig.Launch();

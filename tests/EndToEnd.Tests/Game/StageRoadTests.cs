@@ -19,23 +19,13 @@ public sealed class StageRoadTests
     public async Task A_new_guest_squad_clears_three_stages_in_a_row_and_the_server_keeps_the_same_stage_and_exp()
     {
         await using var rig = await TitleRig.StartAsync();
-        var batches = new List<GameBatch>();
-        rig.Server.Game.BatchReceived += b =>
-        {
-            lock (batches)
-                batches.Add(b);
-        };
         rig.Launch();
         Prefs.SetString("BossAuto", GameManager.AUTO_ON);
         rig.PlayToGame();
         var game = GameManager.instance!;
         var account = NetDataUtil.PlayerInfo!;
         Assert.Equal(("100001", 1), (account.playing_stage, account.playing_wave));
-        int Count(string api)
-        {
-            lock (batches)
-                return batches.Count(b => b.Apis.Contains(api));
-        }
+        int Count(string api) => rig.BatchesWith(api);
         var startsBefore = Count(NetAction.BATTLEPLAY);
 
         var bossTime = NetDataUtil.GetGlobalSettingFloat("boss_battle_time");

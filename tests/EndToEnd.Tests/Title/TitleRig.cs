@@ -49,6 +49,22 @@ public sealed class TitleRig : IAsyncDisposable
         Server = await LocalServerHost.StartAsync(new LocalServerOptions(AppSettings.Load(), Storage) { SecurePort = securePort, PlainPort = plainPort });
         securePort = Server.SecureAddress.Port;
         plainPort = Server.PlainAddress.Port;
+        Server.Game.BatchReceived += Record;
+    }
+
+    private readonly List<GameBatch> batches = [];
+
+    private void Record(GameBatch batch)
+    {
+        lock (batches)
+            batches.Add(batch);
+    }
+
+    /// <summary>How many request batches the game server received, across restarts, that carry the request.</summary>
+    public int BatchesWith(string api)
+    {
+        lock (batches)
+            return batches.Count(b => b.Apis.Contains(api));
     }
 
     public async Task StopServerAsync() => await Server.StopAsync();
