@@ -23,7 +23,7 @@ public sealed class ReplayRoutine(Func<int, object?> steps) : IEnumerator, IDisp
 
     /// <summary>
     /// Ready to play from step 0: this routine when it is not in use, else a new one over the same step function (the running
-    /// one goes on untouched). Keep the one returned for the next replay.
+    /// one goes on untouched, and this one is played again once it has ended).
     /// </summary>
     public ReplayRoutine Replay()
     {
