@@ -91,7 +91,6 @@ public class BaseSkill
     public virtual void FinishSkillTime()
     {
         isCasting = false;
-        skillTimeTask = null;
         bool keepMark = skillStruct.key != "SuBakDo" && skillStruct.stage_buffs is { Count: > 0 } buffs && buffs[0].act_time > skillStruct.act_time;
         if (!keepMark) UIUtil.SetActive(attacker?.characterUIInfo?.skillOnImage, false);
     }

@@ -68,11 +68,17 @@ public sealed class SummonChamberTweener : Component
     int lineIndex;
     Action? openPortal, fireBeam, beamBack, portalOut, hide;
 
-    Tweener<Vector3> MoveChamber(Transform chamber, Vector3 to) =>
-        (chamberMoves ??= new((end, seconds) => chamber.LocalMoveTo(end, seconds))).Play(to, 0.35f).SetTarget(this);
+    // The slots' makers are made by methods of their own: a lambda that captured a parameter here would allocate on every call.
+    Tweener<Vector3> MoveChamber(Transform chamber, Vector3 to) => (chamberMoves ??= MoveSlots(chamber)).Play(to, 0.35f).SetTarget(this);
 
-    Tweener<float> FadePortal(SpriteRenderer portal, float alpha, float seconds) =>
-        (portalFades ??= new((end, duration) => portal.FadeTo(end, duration))).Play(alpha, seconds).SetTarget(this);
+    Tweener<float> FadePortal(SpriteRenderer portal, float alpha, float seconds) => (portalFades ??= FadeSlots(portal)).Play(alpha, seconds).SetTarget(this);
+
+    static TweenSlots<Vector3> MoveSlots(Transform chamber) => new((end, seconds) => chamber.LocalMoveTo(end, seconds));
+
+    static TweenSlots<float> FadeSlots(SpriteRenderer portal) => new((end, seconds) => portal.FadeTo(end, seconds));
+
+    static TweenSlots<float> ScaleXSlots(Transform beam) =>
+        new((end, seconds) => Tween.To(() => beam.LocalScale.X, v => beam.LocalScale = beam.LocalScale with { X = v }, end, seconds));
 
     void OpenPortal()
     {
@@ -101,8 +107,7 @@ public sealed class SummonChamberTweener : Component
     }
 
     Tweener<float> BeamTo(Transform beam, float x, float delay) =>
-        (beamScales ??= new((end, seconds) => Tween.To(() => beam.LocalScale.X, v => beam.LocalScale = beam.LocalScale with { X = v }, end, seconds)))
-            .Play(x, 0.3f).SetDelay(delay).SetEase(Ease.InQuart).SetTarget(this);
+        (beamScales ??= ScaleXSlots(beam)).Play(x, 0.3f).SetDelay(delay).SetEase(Ease.InQuart).SetTarget(this);
 
     public void ResetForRecycle()
     {
