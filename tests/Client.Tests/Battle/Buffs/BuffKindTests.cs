@@ -148,9 +148,17 @@ public sealed class BuffKindTests : IDisposable
         var shown = buff.buffUIInfo.SceneObject;
 
         Steps(100);
-        Assert.True(aura.IsDestroyed);
-        Assert.True(shown.IsDestroyed);
+        Assert.False(aura.ActiveSelf || aura.IsDestroyed);
+        Assert.False(shown.ActiveSelf || shown.IsDestroyed);
         Assert.False(icon.SceneObject.IsDestroyed);
+
+        // The next cast shows the same aura and icon again, painted as new.
+        var again = (BuffDamageIncBloodrage)BuffFactory.Apply(caster, Record(nameof(BuffDamageIncBloodrage), 2f), caster)!;
+        Steps(1);
+        Assert.Same(aura, again.auraEffectObj);
+        Assert.Same(shown, again.buffUIInfo!.SceneObject);
+        Assert.True(aura.ActiveSelf && shown.ActiveSelf);
+        Assert.Equal("", again.buffUIInfo.overlapText!.Content);
     }
 
     [Fact]
@@ -169,7 +177,9 @@ public sealed class BuffKindTests : IDisposable
         Steps(25);
         Assert.Equal(0.5f, buff.buffUIInfo.gaugeImage!.FillAmount, 3);
         Steps(25);
-        Assert.True(buff.auraEffectObj1 == null && target.characterUIInfo.SceneObject.ChildCount == 1);
+        Assert.True(buff.auraEffectObj1 == null);
+        Assert.Equal(0, caster.SceneObject.Children.Sum(c => c.Children.Count(a => a.ActiveSelf)));
+        Assert.DoesNotContain(target.characterUIInfo.SceneObject.Children, c => c.ActiveSelf);
     }
 
     [Fact]
