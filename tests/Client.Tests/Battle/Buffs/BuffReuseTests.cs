@@ -102,8 +102,8 @@ public sealed class BuffReuseTests
     sealed class World : IDisposable
     {
         public readonly HeadlessHost host = new();
-        public readonly Fighter caster;
-        public readonly Fighter target;
+        public readonly RecordingFighter caster;
+        public readonly RecordingFighter target;
         int step;
 
         public World()
@@ -114,14 +114,9 @@ public sealed class BuffReuseTests
             caster.skill1 = new BaseSkill().SetSkillStruct(new S.SkillStruct { key = BuffDamageIncBloodrage.DRAIN_SKILL });
         }
 
-        Fighter MakeFighter(string name)
+        RecordingFighter MakeFighter(string name)
         {
-            var fighter = new SceneObject(name).AddComponent<Fighter>();
-            fighter.clock = () => step;
-            fighter.curHp = fighter.maxHp = 100_000;
-            fighter.spriteRenderer = new SceneObject("Sprite", fighter.SceneObject).AddComponent<SpriteRenderer>();
-            fighter.idleSpineParentObj = new SceneObject("IdleSpine", fighter.SceneObject);
-            fighter.attackSpineParentObj = new SceneObject("AttackSpine", fighter.SceneObject);
+            var fighter = RecordingFighter.Make(name, () => step);
             fighter.characterUIInfo = new SceneObject(name + "Slot").AddComponent<CharacterUIInfo>();
             var icon = fighter.characterUIInfo.baseBuffUIInfo = new SceneObject("Icons", fighter.characterUIInfo.SceneObject).AddChildIcon();
             icon.overlapText = new SceneObject("Overlap", icon.SceneObject).AddComponent<Text>();
@@ -131,7 +126,7 @@ public sealed class BuffReuseTests
         public void Dispose() => host.Dispose();
 
         /// <summary>Bloodrage is cast on its caster, the others on the target.</summary>
-        public Fighter Carrier(string script) => script == nameof(BuffDamageIncBloodrage) ? caster : target;
+        public RecordingFighter Carrier(string script) => script == nameof(BuffDamageIncBloodrage) ? caster : target;
 
         public BaseBuff Cast(string script, Settings settings)
         {
@@ -200,15 +195,5 @@ public sealed class BuffReuseTests
             into.Add(line);
             foreach (var child in obj.Children) Shown(child, path, into);
         }
-    }
-
-    /// <summary>A fighter that records the hits it takes, by step.</summary>
-    sealed class Fighter : BaseCharacterInfo
-    {
-        public readonly List<(int step, BigInteger damage, bool isDot)> hits = [];
-        public Func<int> clock = () => 0;
-
-        public override void GetDamage(BigInteger damage, bool isCritical, bool isSuperCritical, Vector2 targetPos, E.Attribute attackerAttribute, E.Direction damageFrameDir) =>
-            hits.Add((clock(), damage, skill1?.isDotDamage ?? false));
     }
 }
