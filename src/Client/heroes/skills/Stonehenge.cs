@@ -9,9 +9,12 @@ public sealed class Stonehenge : ActiveSkill
     public const string TASK_NAME = "CoStonehenge";
     public const float SHOT_INTERVAL = 0.2f;
 
+    bool isPoolReserved;
+
     public override void Cast()
     {
         base.Cast();
+        SkillPools.ReserveShots(attacker, ref isPoolReserved);
         StartSkillTime(skillStruct.act_time);
     }
 

@@ -16,9 +16,12 @@ public sealed class SupportingFire : ActiveSkill
     /// <summary>Shots of the running or last cast.</summary>
     public int shotCount;
 
+    bool isPoolReserved;
+
     public override void Cast()
     {
         base.Cast();
+        SkillPools.ReserveShots(attacker, ref isPoolReserved);
         StartSkillTime(skillStruct.act_time);
     }
 
