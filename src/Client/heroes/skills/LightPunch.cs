@@ -32,8 +32,7 @@ public sealed class LightPunch : ActiveSkill
     {
         StopSkillTask();
         stanceTime = time;
-        stance = (stance ??= new ReplayRoutine(StepStance)).Replay();
-        StartSkillTask(stance, TASK_NAME);
+        StartSkillTask((stance ??= new ReplayRoutine(StepStance)).Replay(), TASK_NAME);
     }
 
     ReplayRoutine? stance;

@@ -22,8 +22,7 @@ public sealed class Stonehenge : ActiveSkill
     {
         StopSkillTask();
         barrageTime = time;
-        barrage = (barrage ??= new ReplayRoutine(StepBarrage)).Replay();
-        BeginTimedTask(barrage, TASK_NAME);
+        BeginTimedTask((barrage ??= new ReplayRoutine(StepBarrage)).Replay(), TASK_NAME);
     }
 
     ReplayRoutine? barrage;

@@ -27,8 +27,7 @@ public sealed class SummonChamber : ActiveSkill
         SkillPools.Register(attacker, hitPoolKey, 11);
         SkillPools.Register(attacker, chamberPoolKey, 2);
         StopSkillTask();
-        summon = (summon ??= new ReplayRoutine(StepSummon)).Replay();
-        StartSkillTask(summon, TASK_NAME);
+        StartSkillTask((summon ??= new ReplayRoutine(StepSummon)).Replay(), TASK_NAME);
     }
 
     readonly List<string> hitPoolKey = [HIT_POOL];

@@ -90,8 +90,7 @@ public sealed class SummonChamberTweener : Component
     void FireBeam()
     {
         StopTask(lineTask);
-        lineRoutine = (lineRoutine ??= new ReplayRoutine(StepLine)).Replay();
-        lineTask = RestartTask(lineTask, lineRoutine, LINE_TASK);
+        lineTask = RestartTask(lineTask, (lineRoutine ??= new ReplayRoutine(StepLine)).Replay(), LINE_TASK);
         if (projectileTr == null) return;
         BeamTo(projectileTr, 1f, 0f).OnComplete(beamBack ??= BeamBack);
     }

@@ -29,8 +29,7 @@ public sealed class SupportingFire : ActiveSkill
     {
         StopSkillTask();
         skillTime = time;
-        barrage = (barrage ??= new ReplayRoutine(StepBarrage)).Replay();
-        BeginTimedTask(barrage, TASK_NAME);
+        BeginTimedTask((barrage ??= new ReplayRoutine(StepBarrage)).Replay(), TASK_NAME);
     }
 
     ReplayRoutine? barrage;

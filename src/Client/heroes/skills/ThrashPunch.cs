@@ -31,8 +31,7 @@ public sealed class ThrashPunch : ActiveSkill
         RegisterPools(5);
         StopSkillTask();
         flurryTime = time;
-        flurry = (flurry ??= new ReplayRoutine(StepFlurry)).Replay();
-        StartSkillTask(flurry, TASK_NAME);
+        StartSkillTask((flurry ??= new ReplayRoutine(StepFlurry)).Replay(), TASK_NAME);
     }
 
     ReplayRoutine? flurry;
