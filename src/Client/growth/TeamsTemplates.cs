@@ -152,6 +152,7 @@ public static class TeamsTemplates
         UiBuild.Panel(root, SLOT);
         var view = root.AddComponent<TeamSettingCharacterView>();
         view.figureScale = 0.3f;
+        view.figureNameWidth = 116f;
         view.silhouetteObj = UiBuild.Box("Silhouette", root, 0, 10, 90, 160);
         UiBuild.Panel(view.silhouetteObj, Color.FromRgba32(70, 78, 100)).SetRaycastTarget(false);
         UiBuild.Label("Mark", view.silhouetteObj, 0, 0, 80, 80, 56, "?");
