@@ -161,6 +161,32 @@ public abstract class ActiveSkill : BaseSkill
         attacker.Transform.Position = baseCharacterPos;
     }
 
+    readonly KeptMoves heroMoves = new();
+
+    /// <summary>A move of the hero to the point, replayed from the skill's kept moves; set its ease, delay and callback as on a new tween.</summary>
+    protected Tweener<Vector3> MoveHero(Vector3 to, float seconds) => heroMoves.Play(attacker!.Transform, to, seconds);
+
+    /// <summary>Kept moves of one transform (made anew for another one), for a skill that moves the same object on every cast.</summary>
+    protected sealed class KeptMoves
+    {
+        TweenSlots<Vector3>? slots;
+        Keldane.Engine.Objects.Transform? of;
+
+        /// <summary>A move to the point with the settings of a new tween; configure it as one.</summary>
+        public Tweener<Vector3> Play(Keldane.Engine.Objects.Transform transform, Vector3 to, float seconds)
+        {
+            if (slots == null || of != transform)
+            {
+                of = transform;
+                slots = Of(transform);
+            }
+            return slots.Play(to, seconds);
+        }
+
+        // Apart from Play, so its calls make no closure unless a new transform needs one.
+        static TweenSlots<Vector3> Of(Keldane.Engine.Objects.Transform transform) => new((end, time) => transform.MoveTo(end, time));
+    }
+
     /// <summary>The current stage target; none between enemies or when it is gone.</summary>
     public static EnemyInfo? CurrentTarget() =>
         EnemyManager.instance?.targetEnemyInfo is { IsDestroyed: false, isDead: false } enemy ? enemy : null;
