@@ -121,6 +121,15 @@ public abstract class ActiveSkill : BaseSkill
         }
     }
 
+    /// <summary>Steps 0 and 1 of a cast that winds up: half a second, then the skill clip with the shadow hidden and the wait given.</summary>
+    protected object WindUpStep(int step, float wait)
+    {
+        if (step == 0) return Fixed.WaitForSeconds(0.5f);
+        attacker?.PlayState("SkillAttack");
+        attacker?.shadowObj?.SetActive(false);
+        return Fixed.WaitForSeconds(wait);
+    }
+
     /// <summary>Puts back what the cast changed on the hero, at the finish or at a stop of a running cast.</summary>
     protected virtual void RestoreHero(bool stopped) { }
 

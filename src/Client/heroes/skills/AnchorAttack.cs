@@ -55,12 +55,8 @@ public sealed class AnchorAttack : ActiveSkill
         const int LAUNCH = 2;
         switch (step)
         {
-            case 0:
-                return Fixed.WaitForSeconds(0.5f);
-            case 1:
-                attacker?.PlayState("SkillAttack");
-                attacker?.shadowObj?.SetActive(false);
-                return Fixed.WaitForSeconds(0.2f);
+            case < LAUNCH:
+                return WindUpStep(step, 0.2f);
             case < LAUNCH + SKILL_HIT_COUNT:
                 if (step == LAUNCH) Launch();
                 HitSkillAttack();

@@ -52,12 +52,8 @@ public sealed class IcePick : ActiveSkill
         const int FIRST_LANCE = 2;
         switch (step)
         {
-            case 0:
-                return Fixed.WaitForSeconds(0.5f);
-            case 1:
-                attacker?.PlayState("SkillAttack");
-                attacker?.shadowObj?.SetActive(false);
-                return Fixed.WaitForSeconds(0.3f);
+            case < FIRST_LANCE:
+                return WindUpStep(step, 0.3f);
             case < FIRST_LANCE + LANCE_COUNT:
                 int i = step - FIRST_LANCE;
                 if (i == 0)
