@@ -74,7 +74,6 @@ public class BaseSkill
         UIUtil.SetActive(attacker?.characterUIInfo?.skillOnImage, false);
         isCasting = false;
         if (skillTimeTask != null) attacker?.StopTask(skillTimeTask);
-        skillTimeTask = null;
     }
 
     public virtual void StartSkillTime(float time)
