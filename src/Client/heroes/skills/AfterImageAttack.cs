@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Keldane.Battle;
 using Keldane.Core;
@@ -14,26 +13,36 @@ public sealed class AfterImageAttack : StrikeTrigger
 
     public AfterImageAttack() => poolKeyList = [EFFECT_POOL];
 
-    protected override string TaskName => nameof(CoAfterImageAttack);
+    public const string TASK = "CoAfterImageAttack";
 
-    protected override IEnumerator Strike() => CoAfterImageAttack();
+    protected override string TaskName => TASK;
 
-    public IEnumerator CoAfterImageAttack()
+    protected override StrikeRun NewRun() => new Run(this);
+
+    /// <summary>Five rounds 0.1 s apart, each an after-image at the hero and a hit on the current enemy.</summary>
+    sealed class Run(AfterImageAttack skill) : StrikeRun
     {
-        if (!TryActingRecord(out var record)) yield break;
-        for (int i = 0; i < ROUND_COUNT; i++)
+        protected override object? Step()
         {
-            yield return Wait.Seconds(0.1f);
-            if (attacker == null) yield break;
+            if (step == 0)
+            {
+                if (!skill.TryActingRecord(out record)) return null;
+                step = 1;
+                return Wait.Seconds(0.1f);
+            }
+            if (skill.attacker is not { } attacker) return null;
             if (BaseCharacterInfo.PopAt(EFFECT_POOL, attacker.Transform.Position, activate: false) is { } image)
             {
                 image.GetComponent<AfterImageAttackCharacterEffect>()?.SetSprite();
                 image.SetActive(true);
             }
-            if (CurrentEnemy() is not { } enemy) continue;
-            var pos = DamagePos(enemy);
-            StrikeHit(enemy, record, pos, E.Direction.Right);
-            BaseCharacterInfo.PopAt(attacker.normalAttackEffectPoolKey, new Vector3(pos, -1f));
+            if (CurrentEnemy() is { } enemy)
+            {
+                var pos = skill.DamagePos(enemy);
+                skill.StrikeHit(enemy, record, pos, E.Direction.Right);
+                BaseCharacterInfo.PopAt(attacker.normalAttackEffectPoolKey, new Vector3(pos, -1f));
+            }
+            return ++count == ROUND_COUNT ? null : Wait.Seconds(0.1f);
         }
     }
 

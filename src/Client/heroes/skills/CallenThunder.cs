@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Keldane.Battle;
 using Keldane.Core;
@@ -13,18 +12,38 @@ public sealed class CallenThunder : StrikeTrigger
 
     public CallenThunder() => poolKeyList = [THUNDER_POOL, MARK_POOL];
 
-    protected override string TaskName => nameof(CoCallenThunder);
+    public const string TASK = "CoCallenThunder";
 
-    protected override IEnumerator Strike() => CoCallenThunder();
+    protected override string TaskName => TASK;
 
-    public IEnumerator CoCallenThunder()
+    protected override StrikeRun NewRun() => new Run(this);
+
+    /// <summary>The lightning on the current enemy, 0.1 s of fixed steps, the buffs on that enemy and a hit on the current one.</summary>
+    sealed class Run(CallenThunder skill) : StrikeRun
     {
-        if (CurrentEnemy() is not { } struck) yield break;
-        var p = struck.Transform.Position;
-        ShowThunderEffect(new Vector3(p.X, p.Y, -5f));
-        yield return Fixed.WaitForSeconds(0.1f);
-        CastBuffByThunder(struck);
-        HitSkillAttack();
+        EnemyInfo? struck;
+
+        protected override object? Step()
+        {
+            if (step == 0)
+            {
+                if (CurrentEnemy() is not { } enemy) return null;
+                struck = enemy;
+                var p = enemy.Transform.Position;
+                skill.ShowThunderEffect(new Vector3(p.X, p.Y, -5f));
+                step = 1;
+                return Fixed.WaitForSeconds(0.1f);
+            }
+            if (struck != null) skill.CastBuffByThunder(struck);
+            skill.HitSkillAttack();
+            return null;
+        }
+
+        public override void Dispose()
+        {
+            base.Dispose();
+            struck = null;
+        }
     }
 
     public void ShowThunderEffect(Vector3 position) => SkillPools.Show(THUNDER_POOL, position);

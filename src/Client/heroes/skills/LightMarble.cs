@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Keldane.Core;
 using Keldane.Engine.Tasks;
@@ -13,21 +12,37 @@ public sealed class LightMarble : StrikeTrigger
 
     public LightMarble() => poolKeyList = [EFFECT_POOL];
 
-    protected override string TaskName => nameof(CoLightMarble);
+    public const string TASK = "CoLightMarble";
 
-    protected override IEnumerator Strike() => CoLightMarble();
+    protected override string TaskName => TASK;
 
-    public IEnumerator CoLightMarble()
+    protected override StrikeRun NewRun() => new Run(this);
+
+    /// <summary>A wait (longer while the active skill casts), the light over the first enemy, then its hits 0.1 s apart.</summary>
+    sealed class Run(LightMarble skill) : StrikeRun
     {
-        if (!TryActingRecord(out var record)) yield break;
-        yield return Wait.Seconds(attacker?.skill1 is { isCasting: true } ? 0.4f : 0.1f);
-        if (CurrentEnemy() is not { } first) yield break;
-        var pos = DamagePos(first);
-        SkillPools.Show(EFFECT_POOL, new Vector3(pos, -3f));
-        for (int i = 0; i < HIT_COUNT; i++)
+        Vector2 pos;
+
+        protected override object? Step()
         {
-            if (CurrentEnemy() is { } enemy) StrikeHit(enemy, record, pos, E.Direction.Left);
-            yield return Wait.Seconds(0.1f);
+            switch (step)
+            {
+                case 0:
+                    if (!skill.TryActingRecord(out record)) return null;
+                    step = 1;
+                    return Wait.Seconds(skill.attacker?.skill1 is { isCasting: true } ? 0.4f : 0.1f);
+                case 1:
+                    if (CurrentEnemy() is not { } first) return null;
+                    pos = skill.DamagePos(first);
+                    SkillPools.Show(EFFECT_POOL, new Vector3(pos, -3f));
+                    step = 2;
+                    goto default;
+                default:
+                    if (count == HIT_COUNT) return null;
+                    if (CurrentEnemy() is { } enemy) skill.StrikeHit(enemy, record, pos, E.Direction.Left);
+                    count++;
+                    return Wait.Seconds(0.1f);
+            }
         }
     }
 

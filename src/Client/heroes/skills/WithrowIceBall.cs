@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Keldane.Core;
 using Keldane.Engine.Tasks;
@@ -14,22 +13,38 @@ public sealed class WithrowIceBall : StrikeTrigger
 
     public WithrowIceBall() => poolKeyList = [EFFECT_POOL];
 
-    protected override string TaskName => nameof(CoIceBall);
+    public const string TASK = "CoIceBall";
 
-    protected override IEnumerator Strike() => CoIceBall();
+    protected override string TaskName => TASK;
 
-    public IEnumerator CoIceBall()
+    protected override StrikeRun NewRun() => new Run(this);
+
+    /// <summary>A wait, the ice ball over the first enemy, then its hits 0.1 s apart.</summary>
+    sealed class Run(WithrowIceBall skill) : StrikeRun
     {
-        if (!TryActingRecord(out var record)) yield break;
-        yield return Wait.Seconds(0.1f);
-        if (CurrentEnemy() is not { } first) yield break;
-        var pos = DamagePos(first);
-        SkillPools.Show(EFFECT_POOL, new Vector3(pos, -5f));
-        for (int i = 0; i < HIT_COUNT; i++)
+        Vector2 pos;
+
+        protected override object? Step()
         {
-            if (CurrentEnemy() is { } enemy)
-                StrikeHit(enemy, record, pos, E.Direction.Left, enemy.attribute == E.Attribute.Fire ? FIRE_FACTOR : 1f);
-            yield return Wait.Seconds(0.1f);
+            switch (step)
+            {
+                case 0:
+                    if (!skill.TryActingRecord(out record)) return null;
+                    step = 1;
+                    return Wait.Seconds(0.1f);
+                case 1:
+                    if (CurrentEnemy() is not { } first) return null;
+                    pos = skill.DamagePos(first);
+                    SkillPools.Show(EFFECT_POOL, new Vector3(pos, -5f));
+                    step = 2;
+                    goto default;
+                default:
+                    if (count == HIT_COUNT) return null;
+                    if (CurrentEnemy() is { } enemy)
+                        skill.StrikeHit(enemy, record, pos, E.Direction.Left, enemy.attribute == E.Attribute.Fire ? FIRE_FACTOR : 1f);
+                    count++;
+                    return Wait.Seconds(0.1f);
+            }
         }
     }
 
