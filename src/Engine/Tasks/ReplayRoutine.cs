@@ -1,0 +1,58 @@
+using System.Collections;
+
+namespace Keldane.Engine.Tasks;
+
+/// <summary>
+/// A frame-task iterator written as one step function instead of an iterator method, so it can be played again without
+/// allocating: the function is called with 0, 1, 2, ... each time the task resumes, does that step's work and returns
+/// what to yield (a <see cref="Wait"/>, a nested iterator, null for the next frame) or <see cref="End"/> to finish.
+/// State that lives across steps belongs in the owner's fields, set up at step 0.
+/// It is in use from <see cref="Replay"/> until its task ends (finished or stopped).
+/// </summary>
+public sealed class ReplayRoutine(Func<int, object?> steps) : IEnumerator, IDisposable
+{
+    /// <summary>Returned by the step function to finish the routine.</summary>
+    public static readonly object End = new();
+
+    private int next = -1;
+
+    /// <summary>Started by <see cref="Replay"/> and its task not ended yet.</summary>
+    public bool InUse => next >= 0;
+
+    public object? Current { get; private set; }
+
+    /// <summary>
+    /// Ready to play from step 0: this routine when it is not in use, else a new one over the same step function (the running
+    /// one goes on untouched, and this one is played again once it has ended).
+    /// </summary>
+    public ReplayRoutine Replay()
+    {
+        if (InUse) return new ReplayRoutine(steps).Replay();
+        next = 0;
+        Current = null;
+        return this;
+    }
+
+    public bool MoveNext()
+    {
+        if (next < 0) return false;
+        var yielded = steps(next++);
+        if (ReferenceEquals(yielded, End))
+        {
+            next = -1;
+            Current = null;
+            return false;
+        }
+        Current = yielded;
+        return true;
+    }
+
+    public void Reset() => throw new NotSupportedException();
+
+    /// <summary>Called by the task when it ends or is stopped; the routine can be replayed from then on.</summary>
+    public void Dispose()
+    {
+        next = -1;
+        Current = null;
+    }
+}
