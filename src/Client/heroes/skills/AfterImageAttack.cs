@@ -22,15 +22,10 @@ public sealed class AfterImageAttack : StrikeTrigger
     /// <summary>Five rounds 0.1 s apart, each an after-image at the hero and a hit on the current enemy.</summary>
     sealed class Run(AfterImageAttack skill) : StrikeRun
     {
-        protected override object? Step()
+        protected override object? Step(int step)
         {
-            if (step == 0)
-            {
-                if (!skill.TryActingRecord(out record)) return null;
-                step = 1;
-                return Wait.Seconds(0.1f);
-            }
-            if (skill.attacker is not { } attacker) return null;
+            if (step == 0) return skill.TryActingRecord(out record) ? Wait.Seconds(0.1f) : ReplayRoutine.End;
+            if (skill.attacker is not { } attacker) return ReplayRoutine.End;
             if (BaseCharacterInfo.PopAt(EFFECT_POOL, attacker.Transform.Position, activate: false) is { } image)
             {
                 image.GetComponent<AfterImageAttackCharacterEffect>()?.SetSprite();
@@ -42,7 +37,7 @@ public sealed class AfterImageAttack : StrikeTrigger
                 skill.StrikeHit(enemy, record, pos, E.Direction.Right);
                 BaseCharacterInfo.PopAt(attacker.normalAttackEffectPoolKey, new Vector3(pos, -1f));
             }
-            return ++count == ROUND_COUNT ? null : Wait.Seconds(0.1f);
+            return step == ROUND_COUNT ? ReplayRoutine.End : Wait.Seconds(0.1f);
         }
     }
 

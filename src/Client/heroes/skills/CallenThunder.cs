@@ -1,6 +1,7 @@
 using System.Numerics;
 using Keldane.Battle;
 using Keldane.Core;
+using Keldane.Engine.Tasks;
 
 namespace Keldane.Heroes;
 
@@ -23,26 +24,20 @@ public sealed class CallenThunder : StrikeTrigger
     {
         EnemyInfo? struck;
 
-        protected override object? Step()
+        protected override object? Step(int step)
         {
             if (step == 0)
             {
-                if (CurrentEnemy() is not { } enemy) return null;
+                if (CurrentEnemy() is not { } enemy) return ReplayRoutine.End;
                 struck = enemy;
                 var p = enemy.Transform.Position;
                 skill.ShowThunderEffect(new Vector3(p.X, p.Y, -5f));
-                step = 1;
                 return Fixed.WaitForSeconds(0.1f);
             }
             if (struck != null) skill.CastBuffByThunder(struck);
-            skill.HitSkillAttack();
-            return null;
-        }
-
-        public override void Dispose()
-        {
-            base.Dispose();
             struck = null;
+            skill.HitSkillAttack();
+            return ReplayRoutine.End;
         }
     }
 

@@ -23,26 +23,22 @@ public sealed class LightMarble : StrikeTrigger
     {
         Vector2 pos;
 
-        protected override object? Step()
+        protected override object? Step(int step)
         {
-            switch (step)
+            if (step == 0)
             {
-                case 0:
-                    if (!skill.TryActingRecord(out record)) return null;
-                    step = 1;
-                    return Wait.Seconds(skill.attacker?.skill1 is { isCasting: true } ? 0.4f : 0.1f);
-                case 1:
-                    if (CurrentEnemy() is not { } first) return null;
-                    pos = skill.DamagePos(first);
-                    SkillPools.Show(EFFECT_POOL, new Vector3(pos, -3f));
-                    step = 2;
-                    goto default;
-                default:
-                    if (count == HIT_COUNT) return null;
-                    if (CurrentEnemy() is { } enemy) skill.StrikeHit(enemy, record, pos, E.Direction.Left);
-                    count++;
-                    return Wait.Seconds(0.1f);
+                if (!skill.TryActingRecord(out record)) return ReplayRoutine.End;
+                return Wait.Seconds(skill.attacker?.skill1 is { isCasting: true } ? 0.4f : 0.1f);
             }
+            if (step == 1)
+            {
+                if (CurrentEnemy() is not { } first) return ReplayRoutine.End;
+                pos = skill.DamagePos(first);
+                SkillPools.Show(EFFECT_POOL, new Vector3(pos, -3f));
+            }
+            if (step > HIT_COUNT) return ReplayRoutine.End;
+            if (CurrentEnemy() is { } enemy) skill.StrikeHit(enemy, record, pos, E.Direction.Left);
+            return Wait.Seconds(0.1f);
         }
     }
 

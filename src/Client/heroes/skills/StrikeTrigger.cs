@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Keldane.Battle;
 using Keldane.Core;
@@ -22,75 +21,37 @@ public abstract class StrikeTrigger : TriggerSkill
         for (int i = 0; i < kept.Count; i++)
         {
             var (task, run) = kept[i];
-            if (!task.IsDone || run.InUse || task.Owner != attacker) continue;
-            kept[i] = (Run(attacker.RestartTask(task, run.Begin(), TaskName), run), run);
+            if (!task.IsDone || run.Routine.InUse || task.Owner != attacker) continue;
+            kept[i] = (Run(attacker.RestartTask(task, run.Routine.Replay(), TaskName), run), run);
             return;
         }
         var fresh = NewRun();
-        var started = Run(attacker.StartTask(fresh.Begin(), TaskName), fresh);
+        var started = Run(attacker.StartTask(fresh.Routine.Replay(), TaskName), fresh);
         if (kept.Count < MAX_KEPT_TASKS) kept.Add((started, fresh));
     }
 
     /// <summary>A task that never ran (its owner is inactive) leaves its iterator free for the next strike.</summary>
     static FrameTask Run(FrameTask task, StrikeRun run)
     {
-        if (task.IsDone) run.Dispose();
+        if (task.IsDone) run.Routine.Dispose();
         return task;
     }
 
     const int MAX_KEPT_TASKS = 4;
     readonly List<(FrameTask task, StrikeRun run)> kept = new(MAX_KEPT_TASKS);
 
-    /// <summary>
-    /// One strike's progress as a replayable iterator: <see cref="Step"/> runs at the start (step 0) and after each wait, from
-    /// the step it set last. In use from <see cref="Begin"/> until it ends or its task stops.
-    /// </summary>
-    protected abstract class StrikeRun : IEnumerator, IDisposable
+    /// <summary>One strike's state and its replayable iterator: strikes may overlap, so each keeps its own.</summary>
+    protected abstract class StrikeRun
     {
-        /// <summary>Where the strike goes on; below 0 when it is not in use.</summary>
-        protected int step = -1;
+        public readonly ReplayRoutine Routine;
 
         /// <summary>The acting record read at the start of the strike.</summary>
         protected S.SkillPassiveStruct record;
 
-        /// <summary>Hits or rounds done so far.</summary>
-        protected int count;
+        protected StrikeRun() => Routine = new ReplayRoutine(Step);
 
-        public bool InUse => step >= 0;
-
-        public object? Current { get; private set; }
-
-        public StrikeRun Begin()
-        {
-            step = 0;
-            count = 0;
-            Current = null;
-            return this;
-        }
-
-        public bool MoveNext()
-        {
-            if (step < 0) return false;
-            var wait = Step();
-            if (wait == null)
-            {
-                Dispose();
-                return false;
-            }
-            Current = wait;
-            return true;
-        }
-
-        /// <summary>Runs the strike from the step on; the wait to yield next, or null when the strike is over.</summary>
-        protected abstract object? Step();
-
-        public void Reset() => throw new NotSupportedException();
-
-        public virtual void Dispose()
-        {
-            step = -1;
-            Current = null;
-        }
+        /// <summary>The work of the step (0 at the start, then one more after each wait) and what to yield, or <see cref="ReplayRoutine.End"/>.</summary>
+        protected abstract object? Step(int step);
     }
 
     /// <summary>One extra hit: the formula's hit scaled by a percent of the record's range (drawn anew each hit), times a factor.</summary>

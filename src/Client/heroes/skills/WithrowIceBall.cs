@@ -24,27 +24,19 @@ public sealed class WithrowIceBall : StrikeTrigger
     {
         Vector2 pos;
 
-        protected override object? Step()
+        protected override object? Step(int step)
         {
-            switch (step)
+            if (step == 0) return skill.TryActingRecord(out record) ? Wait.Seconds(0.1f) : ReplayRoutine.End;
+            if (step == 1)
             {
-                case 0:
-                    if (!skill.TryActingRecord(out record)) return null;
-                    step = 1;
-                    return Wait.Seconds(0.1f);
-                case 1:
-                    if (CurrentEnemy() is not { } first) return null;
-                    pos = skill.DamagePos(first);
-                    SkillPools.Show(EFFECT_POOL, new Vector3(pos, -5f));
-                    step = 2;
-                    goto default;
-                default:
-                    if (count == HIT_COUNT) return null;
-                    if (CurrentEnemy() is { } enemy)
-                        skill.StrikeHit(enemy, record, pos, E.Direction.Left, enemy.attribute == E.Attribute.Fire ? FIRE_FACTOR : 1f);
-                    count++;
-                    return Wait.Seconds(0.1f);
+                if (CurrentEnemy() is not { } first) return ReplayRoutine.End;
+                pos = skill.DamagePos(first);
+                SkillPools.Show(EFFECT_POOL, new Vector3(pos, -5f));
             }
+            if (step > HIT_COUNT) return ReplayRoutine.End;
+            if (CurrentEnemy() is { } enemy)
+                skill.StrikeHit(enemy, record, pos, E.Direction.Left, enemy.attribute == E.Attribute.Fire ? FIRE_FACTOR : 1f);
+            return Wait.Seconds(0.1f);
         }
     }
 

@@ -1,4 +1,3 @@
-using System.Collections;
 using Keldane.Engine;
 using Keldane.Engine.Objects;
 using Keldane.Engine.Rendering;
@@ -25,7 +24,7 @@ public class WithrowIceBallEffect : Component
     readonly Action fadeOutAction;
     readonly Action stopBallAction;
     readonly Action<float> spinAction;
-    [NonSerialized] readonly Lances lances;
+    [NonSerialized] readonly ReplayRoutine lances;
     FrameTask? lanceTask;
     Tweener<float>? fadeIn;
     Tweener<float>? fadeOut;
@@ -38,7 +37,7 @@ public class WithrowIceBallEffect : Component
         fadeOutAction = FadeOut;
         stopBallAction = StopBall;
         spinAction = Spin;
-        lances = new Lances(this);
+        lances = new ReplayRoutine(LanceStep);
     }
 
     protected override void OnEnable()
@@ -57,7 +56,7 @@ public class WithrowIceBallEffect : Component
         particleObj?.SetActive(true);
         // A ball shown again before its lances ended (no disable in between) starts them over.
         if (lances.InUse) StopTask(lanceTask);
-        lanceTask = RestartTask(lanceTask, lances.Begin(), TASK);
+        lanceTask = RestartTask(lanceTask, lances.Replay(), TASK);
         if (iceBallSpriteRenderer == null) return;
         var ball = iceBallSpriteRenderer.Transform;
         if (fadeIn?.Restart() != true)
@@ -101,34 +100,11 @@ public class WithrowIceBallEffect : Component
     }
 
     /// <summary>The lances 0.1 s apart: one sent per step, then the end after the last gap.</summary>
-    sealed class Lances(WithrowIceBallEffect effect) : IEnumerator, IDisposable
+    object? LanceStep(int step)
     {
-        int next = -1;
-
-        public bool InUse => next >= 0;
-
-        public object Current => Wait.Seconds(LANCE_GAP);
-
-        public Lances Begin()
-        {
-            next = 0;
-            return this;
-        }
-
-        public bool MoveNext()
-        {
-            if (next < 0 || next >= LANCE_COUNT || next >= effect.iceLanceSpriteRendererList.Count)
-            {
-                next = -1;
-                return false;
-            }
-            effect.SendLance(next++);
-            return true;
-        }
-
-        public void Reset() => throw new NotSupportedException();
-
-        public void Dispose() => next = -1;
+        if (step >= LANCE_COUNT || step >= iceLanceSpriteRendererList.Count) return ReplayRoutine.End;
+        SendLance(step);
+        return Wait.Seconds(LANCE_GAP);
     }
 
     protected override void OnDisable()
