@@ -8,12 +8,11 @@ namespace Keldane.Heroes;
 /// <summary>An attack may send five after-images of the hero, 0.1 s apart, each striking the enemy.</summary>
 public sealed class AfterImageAttack : StrikeTrigger
 {
+    public const string TASK = "CoAfterImageAttack";
     public const string EFFECT_POOL = "AfterImageAttackCharacterEffect";
     public const int ROUND_COUNT = 5;
 
     public AfterImageAttack() => poolKeyList = [EFFECT_POOL];
-
-    public const string TASK = "CoAfterImageAttack";
 
     protected override string TaskName => TASK;
 

@@ -8,12 +8,11 @@ namespace Keldane.Heroes;
 /// <summary>An attack may call lightning on the enemy: after 0.1 s it casts the record's buffs on the struck enemy, then hits the current one.</summary>
 public sealed class CallenThunder : StrikeTrigger
 {
+    public const string TASK = "CoCallenThunder";
     public const string THUNDER_POOL = "CallenThunderEffect";
     public const string MARK_POOL = "CallenGetDamageIncEffect";
 
     public CallenThunder() => poolKeyList = [THUNDER_POOL, MARK_POOL];
-
-    public const string TASK = "CoCallenThunder";
 
     protected override string TaskName => TASK;
 

@@ -54,6 +54,31 @@ public abstract class StrikeTrigger : TriggerSkill
         protected abstract object? Step(int step);
     }
 
+    /// <summary>A wait, the skill's effect over the first enemy, then hits on the current enemy 0.1 s apart.</summary>
+    protected class BurstRun(StrikeTrigger skill, string effectPool, float effectZ, int hitCount) : StrikeRun
+    {
+        Vector2 pos;
+
+        protected virtual float FirstWait => 0.1f;
+
+        /// <summary>The factor of a hit on the enemy.</summary>
+        protected virtual float Factor(EnemyInfo enemy) => 1f;
+
+        protected override object? Step(int step)
+        {
+            if (step == 0) return skill.TryActingRecord(out record) ? Wait.Seconds(FirstWait) : ReplayRoutine.End;
+            if (step == 1)
+            {
+                if (CurrentEnemy() is not { } first) return ReplayRoutine.End;
+                pos = skill.DamagePos(first);
+                SkillPools.Show(effectPool, new Vector3(pos, effectZ));
+            }
+            if (step > hitCount) return ReplayRoutine.End;
+            if (CurrentEnemy() is { } enemy) skill.StrikeHit(enemy, record, pos, E.Direction.Left, Factor(enemy));
+            return Wait.Seconds(0.1f);
+        }
+    }
+
     /// <summary>One extra hit: the formula's hit scaled by a percent of the record's range (drawn anew each hit), times a factor.</summary>
     protected void StrikeHit(EnemyInfo enemy, S.SkillPassiveStruct record, Vector2 pos, E.Direction direction, float factor = 1f)
     {
