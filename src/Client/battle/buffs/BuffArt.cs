@@ -44,6 +44,34 @@ public static class BuffArt
         return renderer;
     }
 
+    /// <summary>
+    /// The effect kept by a buff's last cast, shown again, when it still hangs under the parent; else a new copy of the
+    /// template, the kept one destroyed. Null without a parent.
+    /// </summary>
+    public static SceneObject? ShowEffect(SceneObject? kept, string name, SceneObject? parent, Color placeholder)
+    {
+        if (kept is { IsDestroyed: false, IsDestroyPending: false } && parent != null && kept.Parent == parent)
+        {
+            kept.SetActive(true);
+            return kept;
+        }
+        Destroy(kept);
+        return parent == null ? null : CopyEffect(name, parent, placeholder);
+    }
+
+    /// <summary>Hides an object kept by an idle buff for its next cast, or destroys it when the buff is not kept.</summary>
+    public static void Put(SceneObject? obj, bool keep)
+    {
+        if (keep) Hide(obj);
+        else Destroy(obj);
+    }
+
+    /// <summary>Hides an object, when it still exists.</summary>
+    public static void Hide(SceneObject? obj)
+    {
+        if (obj != null && !obj.IsDestroyed) obj.SetActive(false);
+    }
+
     /// <summary>Destroys an object made by a buff, when it still exists.</summary>
     public static void Destroy(SceneObject? obj)
     {

@@ -1,7 +1,5 @@
-using System.Collections;
 using System.Numerics;
 using Keldane.Core;
-using Keldane.Engine.Tasks;
 using Keldane.Engine.Time;
 
 namespace Keldane.Battle;
@@ -12,37 +10,43 @@ public sealed class BuffDotDamage : BaseBuff
     /// <summary>Damage of one tick, fixed when the timer starts.</summary>
     public BigInteger tickDamage;
 
+    /// <summary>Time since the last tick.</summary>
+    float second;
+
+    protected override bool IsReusable => true;
+
+    protected override void ResetState()
+    {
+        base.ResetState();
+        tickDamage = BigInteger.Zero;
+        second = 0f;
+    }
+
     public override void Cast()
     {
         base.Cast();
         if (!isPvPMode) StartBuffTime(buffTime);
     }
 
-    public override void StartBuffTime(float time)
-    {
-        if (buffTimeTask != null) StopTask(buffTimeTask);
-        buffTimeTask = StartTask(CoDotDamage(time), BUFF_TIME_TASK);
-    }
-
-    IEnumerator CoDotDamage(float time)
+    protected override bool BeginBuffTime()
     {
         // A duration of 0 or less deals nothing and ends at once.
-        tickDamage = time > 0f ? CommonUtil.Divide(dotTotalDamage, time) : BigInteger.Zero;
+        tickDamage = TimerLength > 0f ? CommonUtil.Divide(dotTotalDamage, TimerLength) : BigInteger.Zero;
         buffCheckTime = 0f;
-        float second = 0f;
-        while (!Reached(buffCheckTime, time))
+        second = 0f;
+        return KeepBuffTime();
+    }
+
+    protected override bool StepBuffTime()
+    {
+        buffCheckTime += GameTime.FixedDeltaTime;
+        second += GameTime.FixedDeltaTime;
+        if (Reached(second, 1f) && target is { } carrier && carrier.curHp > 0)
         {
-            yield return Wait.FixedUpdate;
-            buffCheckTime += GameTime.FixedDeltaTime;
-            second += GameTime.FixedDeltaTime;
-            if (Reached(second, 1f) && target is { } carrier && carrier.curHp > 0)
-            {
-                Tick(carrier);
-                second -= 1f;
-            }
+            Tick(carrier);
+            second -= 1f;
         }
-        buffTimeTask = null;
-        FinishBuffTime();
+        return KeepBuffTime();
     }
 
     void Tick(BaseCharacterInfo carrier)

@@ -8,8 +8,20 @@ namespace Keldane.Battle;
 public sealed class BuffGetCritDamageIncWeakPoint : BaseBuff
 {
     public const string AIM_EFFECT = "WeakPointAim";
+    static readonly Color AimColor = Color.FromRgba32(255, 60, 60, 255);
 
     public SceneObject? aimObj;
+
+    /// <summary>The aim mark of the last cast, hidden while the buff is idle.</summary>
+    SceneObject? keptAim;
+
+    protected override bool IsReusable => true;
+
+    protected override void ResetState()
+    {
+        base.ResetState();
+        aimObj = null;
+    }
 
     public override void Cast()
     {
@@ -18,15 +30,31 @@ public sealed class BuffGetCritDamageIncWeakPoint : BaseBuff
         StartBuffTime(buffTime);
         if (aimObj != null) return;
         var place = EnemyManager.instance != null && target is EnemyInfo enemy ? target.GetEnemyDamageFramePos(enemy) : Vector2.Zero;
-        aimObj = BuffArt.CopyEffect(AIM_EFFECT, null, Color.FromRgba32(255, 60, 60, 255));
+        if (keptAim is { IsDestroyed: false, IsDestroyPending: false, Parent: null })
+        {
+            aimObj = keptAim;
+            aimObj.SetActive(true);
+        }
+        else
+        {
+            BuffArt.Destroy(keptAim);
+            aimObj = keptAim = BuffArt.CopyEffect(AIM_EFFECT, null, AimColor);
+        }
         aimObj.Transform.Position = new Vector3(place.X, place.Y + 1f, -1f);
     }
 
     public override void FinishBuffTime()
     {
         base.FinishBuffTime();
-        BuffArt.Destroy(aimObj);
+        BuffArt.Put(aimObj, IsIdle);
         aimObj = null;
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        BuffArt.Destroy(keptAim);
+        keptAim = null;
     }
 }
 
@@ -36,6 +64,14 @@ public sealed class BuffGetDamageIncCallenThunder : BaseBuff
     public const string EFFECT_POOL = "CallenGetDamageIncEffect";
 
     public SceneObject? electricEffectObj;
+
+    protected override bool IsReusable => true;
+
+    protected override void ResetState()
+    {
+        base.ResetState();
+        electricEffectObj = null;
+    }
 
     public override void Cast()
     {
@@ -63,6 +99,14 @@ public sealed class BuffDamageIncAylaDeathHand : BaseBuff
     public const string EFFECT_POOL = "AylaDamageIncEffect";
 
     public SceneObject? deathHandEffectObj;
+
+    protected override bool IsReusable => true;
+
+    protected override void ResetState()
+    {
+        base.ResetState();
+        deathHandEffectObj = null;
+    }
 
     public override void Cast()
     {

@@ -124,20 +124,26 @@ public class BaseBuff : Component
     FrameTask? lastTimeTask;
     float timeSpan;
 
-    bool BeginBuffTime()
+    /// <summary>The length the running timer was started with.</summary>
+    protected float TimerLength => timeSpan;
+
+    /// <summary>The timer's first step, in the call that starts it; false ends the timer.</summary>
+    protected virtual bool BeginBuffTime()
     {
         buffCheckTime = 0f;
         return KeepBuffTime();
     }
 
-    bool StepBuffTime()
+    /// <summary>The timer's step at every later fixed step; false ends the timer.</summary>
+    protected virtual bool StepBuffTime()
     {
         buffCheckTime += GameTime.FixedDeltaTime;
         buffUIInfo?.SetGauge(timeSpan > 0f ? buffCheckTime / timeSpan : 1f);
         return KeepBuffTime();
     }
 
-    bool KeepBuffTime()
+    /// <summary>Whether the timer goes on; at its end the buff finishes.</summary>
+    protected bool KeepBuffTime()
     {
         if (!Reached(buffCheckTime, timeSpan)) return true;
         buffTimeTask = null;
@@ -197,8 +203,39 @@ public class BaseBuff : Component
         {
             Destroy();
         }
-        if (buffUIInfo != null && !buffUIInfo.IsDestroyed) buffUIInfo.SceneObject.Destroy();
+        if (IsIdle && buffUIInfo != null && buffUIInfo == keptIcon) BuffArt.Hide(buffUIInfo.SceneObject);
+        else if (buffUIInfo != null && !buffUIInfo.IsDestroyed) buffUIInfo.SceneObject.Destroy();
         buffUIInfo = null;
+    }
+
+    /// <summary>The icon copy of this buff's last cast, hidden while the buff is idle, and the template it was copied from.</summary>
+    BuffUIInfo? keptIcon;
+    BuffUIInfo? keptIconTemplate;
+
+    /// <summary>
+    /// A shown copy of the template icon under the parent (the template's own parent when none), last among its siblings: the
+    /// icon of this buff's last cast when it is a copy of the same template under the same parent, else a new copy.
+    /// </summary>
+    protected BuffUIInfo? ShowIcon(BuffUIInfo? template, SceneObject? parent = null)
+    {
+        if (template == null || template.IsDestroyed) return null;
+        var under = parent ?? template.SceneObject.Parent;
+        if (keptIcon is { IsDestroyed: false } icon && !icon.SceneObject.IsDestroyPending && keptIconTemplate == template && icon.SceneObject.Parent == under)
+        {
+            icon.SceneObject.SetAsLastSibling();
+            icon.SceneObject.SetActive(true);
+            return icon;
+        }
+        if (keptIcon != null && keptIcon != buffUIInfo) BuffArt.Destroy(keptIcon.SceneObject);
+        keptIconTemplate = template;
+        return keptIcon = BuffUIInfo.CopyOf(template, under);
+    }
+
+    protected override void OnDestroy()
+    {
+        // The icon goes with its buff.
+        if (keptIcon != null) BuffArt.Destroy(keptIcon.SceneObject);
+        keptIcon = null;
     }
 
     /// <summary>Repaints the buff's icon; kinds with an icon override it.</summary>

@@ -179,10 +179,20 @@ public sealed class BuffFrameworkTests : IDisposable
         Steps(1);
         Assert.Empty(target.buffList);
 
-        // A kind that is not reused gets a new component each time.
-        var dot = BuffFactory.Apply(target, Record(key: "Dot", script: nameof(BuffDotDamage), time: 0.1f), caster)!;
-        Steps(10);
-        Assert.NotSame(dot, BuffFactory.Apply(target, Record(key: "Dot", script: nameof(BuffDotDamage), time: 0.1f), caster));
+        // A kind registered at run time gets a new component each time.
+        BuffFactory.Register("Recording", t => t.AddComponent<RecordingBuff>().Into([]));
+        try
+        {
+            var recording = BuffFactory.Apply(target, Record(key: "Rec", script: "Recording"), caster)!;
+            recording.FinishBuffTime();
+            Steps(1);
+            Assert.True(recording.IsDestroyed);
+            Assert.NotSame(recording, BuffFactory.Apply(target, Record(key: "Rec", script: "Recording"), caster));
+        }
+        finally
+        {
+            BuffFactory.Unregister("Recording");
+        }
     }
 
     [Fact]

@@ -14,19 +14,9 @@ public sealed class BuffKindTests : IDisposable
 {
     const float STEP = 0.02f;
     readonly HeadlessHost host = new();
-    readonly Fighter caster;
-    readonly Fighter target;
+    readonly RecordingFighter caster;
+    readonly RecordingFighter target;
     int step;
-
-    /// <summary>A fighter with a figure and a skeleton parent that records the hits it takes, by step.</summary>
-    sealed class Fighter : BaseCharacterInfo
-    {
-        public readonly List<(int step, BigInteger damage, bool isDot)> hits = [];
-        public Func<int> clock = () => 0;
-
-        public override void GetDamage(BigInteger damage, bool isCritical, bool isSuperCritical, Vector2 targetPos, E.Attribute attackerAttribute, E.Direction damageFrameDir) =>
-            hits.Add((clock(), damage, skill1?.isDotDamage ?? false));
-    }
 
     public BuffKindTests()
     {
@@ -35,16 +25,7 @@ public sealed class BuffKindTests : IDisposable
         host.Frame(STEP);
     }
 
-    Fighter MakeFighter(string name)
-    {
-        var fighter = new SceneObject(name).AddComponent<Fighter>();
-        fighter.clock = () => step;
-        fighter.curHp = fighter.maxHp = 100_000;
-        fighter.spriteRenderer = new SceneObject("Sprite", fighter.SceneObject).AddComponent<SpriteRenderer>();
-        fighter.idleSpineParentObj = new SceneObject("IdleSpine", fighter.SceneObject);
-        fighter.attackSpineParentObj = new SceneObject("AttackSpine", fighter.SceneObject);
-        return fighter;
-    }
+    RecordingFighter MakeFighter(string name) => RecordingFighter.Make(name, () => step);
 
     public void Dispose() => host.Dispose();
 
@@ -148,9 +129,17 @@ public sealed class BuffKindTests : IDisposable
         var shown = buff.buffUIInfo.SceneObject;
 
         Steps(100);
-        Assert.True(aura.IsDestroyed);
-        Assert.True(shown.IsDestroyed);
+        Assert.False(aura.ActiveSelf || aura.IsDestroyed);
+        Assert.False(shown.ActiveSelf || shown.IsDestroyed);
         Assert.False(icon.SceneObject.IsDestroyed);
+
+        // The next cast shows the same aura and icon again, painted as new.
+        var again = (BuffDamageIncBloodrage)BuffFactory.Apply(caster, Record(nameof(BuffDamageIncBloodrage), 2f), caster)!;
+        Steps(1);
+        Assert.Same(aura, again.auraEffectObj);
+        Assert.Same(shown, again.buffUIInfo!.SceneObject);
+        Assert.True(aura.ActiveSelf && shown.ActiveSelf);
+        Assert.Equal("", again.buffUIInfo.overlapText!.Content);
     }
 
     [Fact]
@@ -169,7 +158,9 @@ public sealed class BuffKindTests : IDisposable
         Steps(25);
         Assert.Equal(0.5f, buff.buffUIInfo.gaugeImage!.FillAmount, 3);
         Steps(25);
-        Assert.True(buff.auraEffectObj1 == null && target.characterUIInfo.SceneObject.ChildCount == 1);
+        Assert.True(buff.auraEffectObj1 == null);
+        Assert.Equal(0, caster.SceneObject.Children.Sum(c => c.Children.Count(a => a.ActiveSelf)));
+        Assert.DoesNotContain(target.characterUIInfo.SceneObject.Children, c => c.ActiveSelf);
     }
 
     [Fact]

@@ -16,9 +16,11 @@ public sealed class BuffOnStageTests : IDisposable
         new() { key = script, script = script, type = E.BuffType.GetDamageInc, act_time = 1f, buff_value = 0.1f, overlap = 1 };
 
     [Theory]
-    [InlineData(nameof(BuffGetDamageIncCallenThunder), BuffGetDamageIncCallenThunder.EFFECT_POOL)]
-    [InlineData(nameof(BuffDamageIncAylaDeathHand), BuffDamageIncAylaDeathHand.EFFECT_POOL)]
-    public void APooledEffectShowsForTheBuffAndGoesBackToItsPoolReadyForTheNextCast(string script, string pool)
+    [InlineData(nameof(BuffGetDamageIncCallenThunder), BuffGetDamageIncCallenThunder.EFFECT_POOL, false)]
+    [InlineData(nameof(BuffGetDamageIncCallenThunder), BuffGetDamageIncCallenThunder.EFFECT_POOL, true)]
+    [InlineData(nameof(BuffDamageIncAylaDeathHand), BuffDamageIncAylaDeathHand.EFFECT_POOL, false)]
+    [InlineData(nameof(BuffDamageIncAylaDeathHand), BuffDamageIncAylaDeathHand.EFFECT_POOL, true)]
+    public void APooledEffectShowsForTheBuffAndGoesBackToItsPoolReadyForTheNextCast(string script, string pool, bool enemyHiddenMidRun)
     {
         var enemy = rig.StartWith("200");
         var template = new SceneObject(pool);
@@ -32,15 +34,34 @@ public sealed class BuffOnStageTests : IDisposable
         if (script == nameof(BuffGetDamageIncCallenThunder)) Assert.Same(enemy.spriteRenderer!.SceneObject, effect.Parent);
         else Assert.Equal(rig.Enemies.defaultPos, effect.Transform.Position);
 
-        rig.Steps(50);
+        if (enemyHiddenMidRun)
+        {
+            // A killed enemy is hidden and shown again by its pool.
+            rig.Steps(20);
+            enemy.SceneObject.SetActive(false);
+            rig.Steps(1);
+            enemy.SceneObject.SetActive(true);
+        }
+        else
+        {
+            rig.Steps(50);
+        }
         Assert.Empty(enemy.buffList);
         Assert.False(effect.ActiveSelf);
         Assert.Contains(effect, ObjectPoolContainer.Instance.objectPoolDic[pool]);
 
-        var again = BuffFactory.Apply(enemy, Record(script), hero);
-        var next = (again as BuffGetDamageIncCallenThunder)?.electricEffectObj ?? ((BuffDamageIncAylaDeathHand)again!).deathHandEffectObj!;
+        // The idle buff is cast again as new: its own key, a fresh timer and a pooled effect of its own.
+        var again = BuffFactory.Apply(enemy, Record(script) with { key = "Again" }, hero)!;
+        Assert.Same(buff, again);
+        Assert.Equal(("Again", 1f, 0f, false), (again.buffKey, again.curOverlap, again.buffCheckTime, again.IsIdle));
+        var next = (again as BuffGetDamageIncCallenThunder)?.electricEffectObj ?? ((BuffDamageIncAylaDeathHand)again).deathHandEffectObj!;
         Assert.True(next.ActiveSelf);
         Assert.DoesNotContain(next, ObjectPoolContainer.Instance.objectPoolDic[pool]);
+        rig.Steps(49);
+        Assert.Same(again, Assert.Single(enemy.buffList));
+        rig.Steps(1);
+        Assert.Empty(enemy.buffList);
+        Assert.False(next.ActiveSelf);
     }
 
     [Fact]
