@@ -182,7 +182,8 @@ public sealed class BattleField
         slot.starImage = Fill(obj, "Star", new Vector2(-44f, 68f), new Vector2(26f, 26f), Color.White);
         slot.nameText = Label(obj, "Name", new Vector2(0f, -80f), new Vector2(128f, 26f), 20, Color.White);
         slot.levelText = Label(obj, "Level", new Vector2(22f, 66f), new Vector2(80f, 26f), 20, Color.White);
-        slot.skillRemainTimeText = Label(obj, "Remain", new Vector2(0f, 20f), new Vector2(118f, 40f), 30, Color.White);
+        // under the portrait's own label, which would show through the count
+        slot.skillRemainTimeText = Label(obj, "Remain", new Vector2(0f, -20f), new Vector2(118f, 32f), 26, Color.White);
         slot.skillRemainTimeText.SceneObject.SetActive(false);
         slot.baseBuffUIInfo = BuffIconTemplate(obj);
         var buttonHost = obj.AddComponent<Button>();

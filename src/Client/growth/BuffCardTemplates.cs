@@ -15,6 +15,7 @@ public static class BuffCardTemplates
     public const int GRADE_SLOTS = 18;
     public const int GRADES_PER_ROW = 9;
     public const int STAT_ROWS = 3;
+    public const string HERO_NAME = "HeroName";
     const float GRADE_SIZE = 70f;
     const float GRADE_STEP = 76f;
     const float GRADE_TOP = -360f;
@@ -210,8 +211,13 @@ public static class BuffCardTemplates
             var rect = toggles[i].SceneObject.UiRect;
             rect.AnchorMin = rect.AnchorMax = new Vector2(0f, 0.5f);
             rect.AnchoredPosition = new Vector2(78f + i * step, 0f);
-            if (toggles[i].SceneObject.Find("HeroName") == null && toggles[i].charData is { } row)
-                UiBuild.Label("HeroName", toggles[i].SceneObject, 0, -22, 146, 26, 18, Keldane.Core.NetDataUtil.ToText(row.name_text_id));
+            if (toggles[i].SceneObject.Find(HERO_NAME) == null && toggles[i].charData is { } row)
+            {
+                UiBuild.Label(HERO_NAME, toggles[i].SceneObject, 0, 0, 146, 40, 20, Keldane.Core.NetDataUtil.ToText(row.name_text_id));
+                // the tab's own label shows only while selected and would repeat the name there
+                toggles[i].toggleInfoText?.SceneObject.Destroy();
+                toggles[i].toggleInfoText = null;
+            }
             foreach (var image in new[] { toggles[i].onBgImg, toggles[i].teamBgImg, toggles[i].lockBgImg, toggles[i].unLockBgImg })
                 if (image?.Sprite is { } sprite)
                     image.SetSprite(new Sprite { Name = sprite.Name, Atlas = sprite.Atlas, Color = sprite.Color, Shape = SpriteShape.RoundedRect, Label = "", Size = sprite.Size });

@@ -60,13 +60,14 @@ public partial class GetHeroPopup
         var parts = new[] { Equip.PartsType.glove, Equip.PartsType.eyewear, Equip.PartsType.in_ear, Equip.PartsType.body_armor };
         for (var i = 0; i < parts.Length; i++)
         {
-            var cell = UiBuild.Box(parts[i].ToString(), window, -260 + i * 120, -330, 110, 110);
+            // four cells and the exclusive piece share the row without overlapping
+            var cell = UiBuild.Box(parts[i].ToString(), window, -276 + i * 112, -330, 104, 110);
             UiBuild.Panel(cell, CARD).SetRaycastTarget(false);
-            UiBuild.Label("Part", cell, 0, 38, 106, 26, 16, parts[i].ToString());
-            popup.equipSlotInfoList.Add((parts[i], UiBuild.Label("Worn", cell, 0, -12, 106, 70, 18)));
+            UiBuild.Label("Part", cell, 0, 38, 100, 26, 16, parts[i].ToString()).SetBestFit(true, 11, 16);
+            popup.equipSlotInfoList.Add((parts[i], UiBuild.Label("Worn", cell, 0, -12, 100, 70, 18)));
         }
 
-        var exclusive = UiBuild.Box("CharEquip", window, 230, -330, 200, 110);
+        var exclusive = UiBuild.Box("CharEquip", window, 228, -330, 200, 110);
         UiBuild.Panel(exclusive, CARD).SetRaycastTarget(false);
         popup.canvasGroupCharEquip = exclusive.AddComponent<CanvasGroup>();
         popup.charEquipIconImg = UiBuild.Panel(UiBuild.Box("Icon", exclusive, -55, 10, 70, 70), Color.White);
@@ -91,14 +92,15 @@ public partial class GetHeroPopup
         var card = UiBuild.Box("Skill", parent, x, y, 156, 200);
         var unit = card.AddComponent<SkillUnit>();
         unit.newBgImg = UiBuild.Panel(card, CARD);
-        unit.skillIconImg = UiBuild.Panel(UiBuild.Box("Icon", card, 0, 45, 90, 90), Color.White);
+        unit.skillIconImg = UiBuild.Panel(UiBuild.Box("Icon", card, 0, 38, 80, 80), Color.White);
         unit.skillGradeText = UiBuild.Label("Grade", card, -55, 85, 40, 26, 18, "*");
         unit.skillNameText = UiBuild.Label("Name", card, 0, -22, 150, 36, 18);
         unit.skillDescText = UiBuild.Label("Desc", card, 0, -68, 150, 56, 14);
-        unit.unLockLvText = UiBuild.Label("Level", card, 45, 85, 70, 26, 16);
-        unit.goLock = UiBuild.Box("Lock", card, 0, 45, 90, 90);
+        // above the icon, clear of its lock cover
+        unit.unLockLvText = UiBuild.Label("Level", card, 36, 89, 80, 22, 15).SetBestFit(true, 11, 15);
+        unit.goLock = UiBuild.Box("Lock", card, 0, 38, 80, 80);
         UiBuild.Panel(unit.goLock, Color.FromRgba32(10, 12, 18, 170)).SetRaycastTarget(false);
-        UiBuild.Label("Text", unit.goLock, 0, 0, 90, 40, 18, "LOCK");
+        UiBuild.Label("Text", unit.goLock, 0, 0, 80, 40, 18, "LOCK");
         var mark = UiBuild.Box("New", card, 55, -5, 50, 26);
         UiBuild.Panel(mark, NEW).SetRaycastTarget(false);
         UiBuild.Label("Text", mark, 0, 0, 48, 24, 14, "NEW");

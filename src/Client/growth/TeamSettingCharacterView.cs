@@ -13,6 +13,10 @@ public class TeamSettingCharacterView : Component
 {
     public const float FIGURE_START_X = -250f;
     public const float FIGURE_SECONDS = 0.3f;
+    public const string FIGURE_NAME = "Name";
+    public const float FIGURE_NAME_HEIGHT = 30f;
+    public const float FIGURE_NAME_MIN_FONT = 11f;
+    public const float FIGURE_NAME_MAX_FONT = 20f;
 
     public SceneObject? unselectButtonObj;
     public SceneObject? addCharacterButtonObj;
@@ -24,6 +28,9 @@ public class TeamSettingCharacterView : Component
     public GlobalButtonView? buyButton;
     public GlobalButtonView? addSlotButton;
     public float figureScale = 1f;
+
+    /// <summary>Above 0: the width, in canvas units, that a figure's name label is fitted into.</summary>
+    public float figureNameWidth;
 
     public PlayerCharacterData? PlayerCharacterData { get; private set; }
     public int Index { get; private set; }
@@ -73,6 +80,7 @@ public class TeamSettingCharacterView : Component
         var figure = template.Instantiate(spineParentObj ?? SceneObject);
         CharacterPrefabContainer.SetUISpineMaterial(figure);
         figure.Transform.SetScale(figureScale);
+        FitFigureName(figure);
         var rect = figure.UiRect;
         rect.AnchoredPosition = new Vector2(FIGURE_START_X, 0f);
         var group = figure.GetComponent<CanvasGroup>() ?? figure.AddComponent<CanvasGroup>();
@@ -85,6 +93,14 @@ public class TeamSettingCharacterView : Component
             .SetEase(Ease.OutQuint).SetTarget(figure);
         group.FadeTo(1f, FIGURE_SECONDS);
         return this;
+    }
+
+    /// <summary>A label keeps its own size when its figure is scaled, so the name is shrunk to one line of the slot's width.</summary>
+    void FitFigureName(SceneObject figure)
+    {
+        if (figureNameWidth <= 0f || figure.Find(FIGURE_NAME)?.GetComponent<Text>() is not { } name) return;
+        name.UiRect.SizeDelta = new Vector2(figureNameWidth, FIGURE_NAME_HEIGHT);
+        name.SetWrap(false).SetBestFit(true, FIGURE_NAME_MIN_FONT, FIGURE_NAME_MAX_FONT);
     }
 
     public void OnUnselectButtonClick() => onUnselect?.Invoke();

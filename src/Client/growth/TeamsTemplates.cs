@@ -152,6 +152,7 @@ public static class TeamsTemplates
         UiBuild.Panel(root, SLOT);
         var view = root.AddComponent<TeamSettingCharacterView>();
         view.figureScale = 0.3f;
+        view.figureNameWidth = 116f;
         view.silhouetteObj = UiBuild.Box("Silhouette", root, 0, 10, 90, 160);
         UiBuild.Panel(view.silhouetteObj, Color.FromRgba32(70, 78, 100)).SetRaycastTarget(false);
         UiBuild.Label("Mark", view.silhouetteObj, 0, 0, 80, 80, 56, "?");
@@ -229,7 +230,8 @@ public static class TeamsTemplates
             var member = UiBuild.Box("Member" + i, root, compact ? -100 + i * 46 : -265 + i * 106, compact ? -20 : -5, size, compact ? 48 : 130);
             var info = member.AddComponent<DestinyMemberInfo>();
             info.charImage = UiBuild.Panel(UiBuild.Box("Portrait", member, 0, compact ? 4 : 12, size - 4, size - 4), Color.White);
-            info.charNameText = UiBuild.Label("Name", member, 0, compact ? -22 : -52, compact ? 46 : 104, 26, compact ? 12 : 18);
+            info.charNameText = UiBuild.Label("Name", member, 0, compact ? -22 : -52, compact ? 46 : 104, 26, compact ? 12 : 18)
+                .SetBestFit(true, compact ? 8 : 12, compact ? 12 : 18);
             if (!compact) member.AddComponent<LayoutElement>();
             view.destinyMemberGroup.memberInfoList.Add(info);
         }
@@ -238,7 +240,8 @@ public static class TeamsTemplates
             var line = UiBuild.Box("Stat" + i, root, compact ? 250 : 240, compact ? 0 - i * 0 : 40 - i * 40, compact ? 120 : 160, compact ? 22 : 36);
             if (compact) line.UiRect.AnchoredPosition = new Vector2(i % 2 == 0 ? 160 : 270, i < 2 ? -6 : -30);
             var stat = line.AddComponent<StatTextInfo>();
-            stat.statNameText = UiBuild.Label("Name", line, compact ? -25 : -30, 0, compact ? 70 : 110, compact ? 22 : 36, compact ? 13 : 20);
+            stat.statNameText = UiBuild.Label("Name", line, compact ? -25 : -30, 0, compact ? 70 : 110, compact ? 22 : 36, compact ? 13 : 20)
+                .SetBestFit(true, compact ? 9 : 13, compact ? 13 : 20);
             stat.statValueText = UiBuild.Label("Value", line, compact ? 38 : 55, 0, compact ? 56 : 70, compact ? 22 : 36, compact ? 14 : 22);
             line.SetActive(false);
             view.destinyStatGroup.statTextInfoList.Add(stat);

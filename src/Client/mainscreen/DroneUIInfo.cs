@@ -101,7 +101,7 @@ public class DroneUIInfo : Component
             .SetOnClick(() => Claim(popup, 0, reward.noAdGold, plain, withAd));
         withAd.SetSpriteBG(AtlasContainer.GetSprite(E.AtlasType.RenewUI, "btn_red_buff"))
             .SetTextTitle(string.Format(CultureInfo.InvariantCulture, NetDataUtil.ToText("text_get_reward_more"), reward.ratio))
-            .SetPosTitleText(TITLE_ABOVE).SetTextScale(26).SetPosBottomIcon(new Vector2(95f, 98f)).SetPosLayoutGroup(new Vector2(0f, -10f)).SetWidthTitle(130f).SetScaleBottomIcon(0.85f)
+            .SetPosTitleText(TITLE_ABOVE).SetTextScale(26).SetPosBottomIcon(new Vector2(95f, 98f)).SetPosLayoutGroup(new Vector2(0f, -18f)).SetWidthTitle(130f).SetScaleBottomIcon(0.85f)
             .SetTextSubDesc(string.Format(CultureInfo.InvariantCulture, NetDataUtil.ToText("text_monster_kill_reward_gold_value_desc"), reward.adMultiply))
             .SetActiveSubDesc(true).SetActiveCurrency(true).SetTextCurrency(reward.adGold.ToShortString())
             .SetSpriteCurrencyIcon(GoldIcon()).SetActiveTitleAdditionalIcon(false)

@@ -167,7 +167,7 @@ public static partial class StageWindowTemplates
         button.AddOnClick(entry.OnCharacterClick);
         entry.characterIconImage = UiBuild.Box("Icon", root, 0, 10, 70, 70).AddComponent<Image>();
         entry.characterIconImage.RaycastTarget = false;
-        entry.nameText = UiBuild.Label("Name", root, 0, -36, 100, 26, 18);
+        entry.nameText = UiBuild.Label("Name", root, 0, -36, 100, 26, 18).SetBestFit(true, 12, 18);
         entry.battleOnObj = UiBuild.Label("InParty", root, 32, 34, 34, 34, 26, "\u2714").SceneObject;
         entry.battleOnObj.GetComponent<Text>()!.SetColor(Color.FromRgba32(255, 200, 60));
         entry.dispatchOnObj = UiBuild.Label("Dispatching", root, -32, 34, 34, 34, 22, "D").SceneObject;

@@ -2,6 +2,7 @@ using Keldane.App;
 using Keldane.Core;
 using Keldane.Engine.Objects;
 using Keldane.Engine.Platform;
+using Keldane.Engine.UI;
 using Keldane.Growth;
 using Keldane.Missions;
 using Keldane.Net;
@@ -51,6 +52,9 @@ public sealed class BuffCardWindowTests
             Assert.Equal(6, tab.buffCardGradeUIInfoList.Count(b => b.SceneObject.ActiveSelf));
             Assert.Equal(16, tab.charToggleInfoList!.Count);
             tabShot = rig.Shoot("window-buffcard-tab.png", 10);
+            // every tab, the selected one too, names its hero exactly once
+            foreach (var toggle in tab.charToggleInfoList)
+                Assert.Single(toggle.SceneObject.GetComponentsInChildren<Text>(), t => t.Content == NetDataUtil.ToText(toggle.charData!.name_text_id));
 
             tab.buffCardGradeUIInfoList[2].OnButtonClick();
             Assert.False(panel.activeStateObj!.ActiveSelf);

@@ -1,5 +1,6 @@
 using Keldane.App;
 using Keldane.Core;
+using Keldane.Engine.UI;
 using Keldane.Growth;
 using Keldane.Net;
 using Newtonsoft.Json.Linq;
@@ -51,6 +52,13 @@ public sealed class TeamWindowTests
             screen.OnCharacterClick(ohBangWon);
             screen.OnCharacterClick(ohBangWon);
             teamShot = rig.Shoot("window-team-presets.png", 40);
+            // a label ignores its figure's scale, so each name must fit the slot at its own size
+            foreach (var slot in screen.characterViewList.Where(v => v.spineObj != null))
+            {
+                var name = slot.spineObj!.Find(TeamSettingCharacterView.FIGURE_NAME)!.GetComponent<Text>()!;
+                var size = name.UiRect.Size;
+                Assert.True(name.GetLayout(size.X, size.Y).Width <= slot.UiRect.Size.X, name.Content);
+            }
             Assert.Equal(["char_1", "char_200", "char_400", "", ""], screen.SlotIds());
             Assert.Equal(["1"], screen.buffModuleUI!.validTeamBuffDataList.Select(r => r.id));
             Assert.True(screen.characterViewList[3].IsActiveAddCharacterButton);

@@ -49,9 +49,11 @@ public partial class GlobalButtonView : Component
         return this;
     }
 
+    /// <summary>Sizes both titles, so a size set after the text leaves no offset ghost of the old size.</summary>
     public GlobalButtonView SetTextScale(int size)
     {
         if (titleText != null) titleText.FontSize = size;
+        if (titleAlphaText != null) titleAlphaText.FontSize = size;
         return this;
     }
 

@@ -133,6 +133,16 @@ public sealed class StandardButtonTests : IDisposable
     }
 
     [Fact]
+    public void ASizeSetAfterTheTitleReachesBothTitles()
+    {
+        var view = PopupTemplates.BuildGlobalButtonView(rig.Canvas);
+
+        view.SetTextTitle("Save team").SetTextScale(40);
+
+        Assert.Equal((40f, 40f), (view.titleText!.FontSize, view.titleAlphaText!.FontSize));
+    }
+
+    [Fact]
     public void WidthAndScaleResizeTheCanvasGroupRectFromTheBackground()
     {
         var view = PopupTemplates.BuildGlobalButtonView(rig.Canvas);
