@@ -296,7 +296,7 @@ public sealed class MovingSkillTests : IDisposable
     }
 
     [Fact]
-    public void TheStoredHitsBadgeComesFromTheSlotTemplateShowsTheCountAndGoesAtTheFinish()
+    public void TheStoredHitsBadgeComesFromTheSlotTemplateShowsTheCountAndHidesAtTheFinish()
     {
         var hero = Alone("700");
         var leap = (FastHungry)hero.skill1!;
@@ -319,8 +319,11 @@ public sealed class MovingSkillTests : IDisposable
 
         CastAndRecord(hero);
         Assert.Null(leap.buffUIInfo);
-        Assert.True(badge.IsDestroyed || badge.SceneObject.IsDestroyPending);
+        Assert.False(badge.SceneObject.ActiveSelf);
+        // The next stored hit shows the same badge again.
         hero.GetDamage(1, false, false, Vector2.Zero, E.Attribute.None, E.Direction.Left);
+        Assert.Same(badge, leap.buffUIInfo);
+        Assert.True(badge.SceneObject.ActiveSelf);
         Assert.Equal("1", leap.buffUIInfo!.overlapText!.Content);
     }
 

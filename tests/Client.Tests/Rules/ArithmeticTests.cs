@@ -32,6 +32,13 @@ public class ArithmeticTests
     [InlineData("123456789012345678901234567890", 1f, "123456789012345678901234567890")]
     [InlineData("123456789012345678901234567890", 0.01f, "1234567890123456789012345679")]
     [InlineData("7", 1e10f, "70000000000")]
+    [InlineData("9223372036854775807", 0.5f, "4611686018427387904")]   // the largest 64-bit value
+    [InlineData("-9223372036854775808", 1.5f, "-13835058055282163712")]
+    [InlineData("9223372036854775808", 0.5f, "4611686018427387904")]
+    [InlineData("20000000", 0.02f, "400000")]
+    [InlineData("-20000001", 0.5f, "-10000000")]
+    [InlineData("12345", 4e14f, "4938000018607964160")]      // factor beyond 62 bits once scaled
+    [InlineData("12345", 1e15f, "12344999839405178880")]
     public void MultiplyRoundsTheScaledFactorThenHalfUpForPositiveProducts(string value, float factor, string expected) =>
         Assert.Equal(BigInteger.Parse(expected), CommonUtil.Multiply(BigInteger.Parse(value), factor));
 

@@ -9,7 +9,6 @@ public partial class CameraManager
     public const float ZOOM_IN_SIZE = 3f;
     public const float ZOOM_OUT_SIZE = 5f;
 
-    private Tween? hardShake;
 
     /// <summary>A light nudge sideways and back; ignored while zoomed in, while a strong shake runs, or with shaking off.</summary>
     public void Shake()
@@ -33,16 +32,59 @@ public partial class CameraManager
         StopCameraTweens();
         isHardShaking = true;
         var transform = mainCamera.Transform;
-        Tween? shake = null;
-        shake = transform.ShakePosition(0.3f, 0.6f, 20, 90f, fadeOut: true)
-            .OnKill(() =>
-            {
-                if (hardShake != shake) return;
-                hardShake = null;
-                isHardShaking = false;
-                if (shake!.IsComplete && !transform.SceneObject.IsDestroyed) transform.Position = transform.Position with { X = x };
-            });
-        hardShake = shake;
+        shakeX = x;
+        shakeBase = transform.Position;
+        shakeLastStep = -1;
+        shakeAngle = Keldane.Engine.GameRandom.Range(0f, 360f);
+        shakeOffset = Vector3.Zero;
+        if (hardShake != null && hardShakeOf == transform && hardShake.Restart()) return;
+        hardShake?.Kill();
+        hardShakeOf = transform;
+        hardShake = Tween.Float(0f, 1f, HARD_SHAKE_SECONDS, StepHardShake).SetEase(Ease.Linear).OnComplete(EndHardShake).SetTarget(transform).SetKept();
+    }
+
+    const float HARD_SHAKE_SECONDS = 0.3f;
+    const float HARD_SHAKE_STRENGTH = 0.6f;
+    const int HARD_SHAKE_STEPS = 6;
+    const float HARD_SHAKE_RANDOMNESS = 90f;
+
+    // The strong shake, made once and replayed; its offsets turn by about half a circle at each of its steps.
+    private Tween? hardShake;
+    private Keldane.Engine.Objects.Transform? hardShakeOf;
+    private Vector3 shakeBase;
+    private Vector3 shakeOffset;
+    private float shakeX;
+    private float shakeAngle;
+    private int shakeLastStep;
+
+    private void StepHardShake(float t)
+    {
+        if (hardShakeOf == null) return;
+        var step = Math.Min(HARD_SHAKE_STEPS - 1, (int)(t * HARD_SHAKE_STEPS));
+        if (step != shakeLastStep)
+        {
+            if (shakeLastStep >= 0) shakeAngle += 180f + Keldane.Engine.GameRandom.Range(-HARD_SHAKE_RANDOMNESS, HARD_SHAKE_RANDOMNESS);
+            shakeLastStep = step;
+            var radians = shakeAngle * (MathF.PI / 180f);
+            var power = HARD_SHAKE_STRENGTH * (1f - step / (float)HARD_SHAKE_STEPS);
+            shakeOffset = new Vector3(MathF.Cos(radians), MathF.Sin(radians), 0f) * power;
+        }
+        hardShakeOf.Position = t >= 1f ? shakeBase : shakeBase + shakeOffset;
+    }
+
+    // At the end the camera settles on its place with the x it had before the shake.
+    private void EndHardShake()
+    {
+        isHardShaking = false;
+        if (hardShakeOf is { } transform && !transform.SceneObject.IsDestroyed) transform.Position = shakeBase with { X = shakeX };
+    }
+
+    /// <summary>A strong shake cut off puts the camera back where it began.</summary>
+    private void CutHardShake()
+    {
+        if (!isHardShaking || hardShake is not { IsParked: false, IsKilled: false }) return;
+        isHardShaking = false;
+        if (hardShakeOf is { } transform && !transform.SceneObject.IsDestroyed) transform.Position = shakeBase;
     }
 
     /// <summary>Zooms onto a target on real time, so it runs while the game is paused.</summary>
@@ -75,6 +117,7 @@ public partial class CameraManager
     /// <summary>Stops the tweens of the camera's position and of its lens.</summary>
     private void StopCameraTweens()
     {
+        CutHardShake();
         Tween.KillAll(mainCamera!.Transform);
         Tween.KillAll(mainCamera);
     }

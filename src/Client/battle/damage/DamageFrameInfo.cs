@@ -135,11 +135,34 @@ public class DamageFrameInfo : Component
         Play(position, pop, 0.6f);
     }
 
-    public void ShowHpPer(float hpPer, E.Target target, Vector2 position) =>
-        ShowPercent(NetDataUtil.ToText("name_hp") + " -" + hpPer.ToString(CultureInfo.InvariantCulture) + "%", Rgb(255, 0, 0), position);
+    public void ShowHpPer(float hpPer, E.Target target, Vector2 position) => ShowPercent(hpTexts.Get(hpPer), Rgb(255, 0, 0), position);
 
-    public void ShowShieldPer(int shieldPer, E.Target target, Vector2 position) =>
-        ShowPercent(NetDataUtil.ToText("text_shield") + " -" + shieldPer.ToString(CultureInfo.InvariantCulture) + "%", Rgb(0, 255, 255), position);
+    public void ShowShieldPer(int shieldPer, E.Target target, Vector2 position) => ShowPercent(shieldTexts.Get(shieldPer), Rgb(0, 255, 255), position);
+
+    [Keldane.Engine.Hosting.KeptAcrossHosts("texts made from the text table, remade when the label changes")]
+    static readonly PercentTexts hpTexts = new("name_hp"), shieldTexts = new("text_shield");
+
+    /// <summary>"label -N%" texts made once per percent, so a removal shown again makes no new text.</summary>
+    sealed class PercentTexts(string labelId)
+    {
+        const int MAX_TEXTS = 256;
+        readonly Dictionary<float, string> texts = [];
+        string? label;
+
+        public string Get(float percent)
+        {
+            var now = NetDataUtil.ToText(labelId);
+            if (now != label)
+            {
+                label = now;
+                texts.Clear();
+            }
+            if (texts.TryGetValue(percent, out var text)) return text;
+            text = now + " -" + percent.ToString(CultureInfo.InvariantCulture) + "%";
+            if (texts.Count < MAX_TEXTS) texts.Add(percent, text);
+            return text;
+        }
+    }
 
     void ShowPercent(string value, Color color, Vector2 position)
     {

@@ -209,7 +209,7 @@ public class ColleagueInfo : BaseCharacterInfo
             casting.FinishSkillTime();
             casting.Stop();
         }
-        else if (skill1 is Keldane.Heroes.FastHungry hungry) hungry.DestroyBuffUIInfo();
+        if (skill1 is Keldane.Heroes.FastHungry hungry) hungry.DestroyBuffUIInfo();
         skill1 = SkillFactory.CreateFor(this, row.skill_a, false);
         ChargeSlot(row);
         if (row.skill_b == SkillFactory.NO_SKILL) skill2 = null;

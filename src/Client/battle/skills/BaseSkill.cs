@@ -173,8 +173,11 @@ public class BaseSkill
         if (remainRoutine is not { InUse: false }) remainRoutine = new FixedStepRoutine(BeginRemainTime, StepRemainTime);
         remainRoutine.Reset();
         remaining = time;
-        skillRemainTimeTask = attacker.RestartTask(skillRemainTimeTask, remainRoutine, SKILL_REMAIN_TIME_TASK);
+        skillRemainTimeTask = lastRemainTimeTask = attacker.RestartTask(lastRemainTimeTask, remainRoutine, SKILL_REMAIN_TIME_TASK);
     }
+
+    // The countdown's task, kept after it ends to run the next countdown.
+    FrameTask? lastRemainTimeTask;
 
     FixedStepRoutine? remainRoutine;
     float remaining;

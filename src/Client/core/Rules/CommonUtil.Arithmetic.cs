@@ -8,6 +8,7 @@ public static partial class CommonUtil
 {
     const int SCALE = 10000;
     const int HALF_SCALE = 5000;
+    const double MAX_SMALL_FACTOR = 4e18;
 
     /// <summary>The factor rounded to 4 decimals (halves away from zero) and scaled by 10000, from its exact double widening.</summary>
     static double ScaleFactor(float value) => Math.Round((double)value * SCALE, MidpointRounding.AwayFromZero);
@@ -20,6 +21,13 @@ public static partial class CommonUtil
         {
             LogError($"Multiply by a value that is not a number : {multiplyValue}");
             return BigInteger.Zero;
+        }
+        // Within 128 bits the same product needs no big-number memory (a hit's percent of a large health, say).
+        if (bigInteger >= long.MinValue && bigInteger <= long.MaxValue && Math.Abs(scaled) < MAX_SMALL_FACTOR)
+        {
+            var small = (Int128)(long)bigInteger * (long)scaled;
+            var (smallQuotient, smallRemainder) = Int128.DivRem(small, SCALE);
+            return smallRemainder >= HALF_SCALE ? smallQuotient + 1 : smallQuotient;
         }
         var product = bigInteger * new BigInteger(scaled);
         var quotient = BigInteger.DivRem(product, SCALE, out var remainder);

@@ -121,6 +121,15 @@ public abstract class ActiveSkill : BaseSkill
         }
     }
 
+    /// <summary>Steps 0 and 1 of a cast that winds up: half a second, then the skill clip with the shadow hidden and the wait given.</summary>
+    protected object WindUpStep(int step, float wait)
+    {
+        if (step == 0) return Fixed.WaitForSeconds(0.5f);
+        attacker?.PlayState("SkillAttack");
+        attacker?.shadowObj?.SetActive(false);
+        return Fixed.WaitForSeconds(wait);
+    }
+
     /// <summary>Puts back what the cast changed on the hero, at the finish or at a stop of a running cast.</summary>
     protected virtual void RestoreHero(bool stopped) { }
 
@@ -159,6 +168,32 @@ public abstract class ActiveSkill : BaseSkill
         if (attacker == null) return;
         if (killTweens) Tween.KillAll(attacker.Transform);
         attacker.Transform.Position = baseCharacterPos;
+    }
+
+    readonly KeptMoves heroMoves = new();
+
+    /// <summary>A move of the hero to the point, replayed from the skill's kept moves; set its ease, delay and callback as on a new tween.</summary>
+    protected Tweener<Vector3> MoveHero(Vector3 to, float seconds) => heroMoves.Play(attacker!.Transform, to, seconds);
+
+    /// <summary>Kept moves of one transform (made anew for another one), for a skill that moves the same object on every cast.</summary>
+    protected sealed class KeptMoves
+    {
+        TweenSlots<Vector3>? slots;
+        Keldane.Engine.Objects.Transform? of;
+
+        /// <summary>A move to the point with the settings of a new tween; configure it as one.</summary>
+        public Tweener<Vector3> Play(Keldane.Engine.Objects.Transform transform, Vector3 to, float seconds)
+        {
+            if (slots == null || of != transform)
+            {
+                of = transform;
+                slots = Of(transform);
+            }
+            return slots.Play(to, seconds);
+        }
+
+        // Apart from Play, so its calls make no closure unless a new transform needs one.
+        static TweenSlots<Vector3> Of(Keldane.Engine.Objects.Transform transform) => new((end, time) => transform.MoveTo(end, time));
     }
 
     /// <summary>The current stage target; none between enemies or when it is gone.</summary>

@@ -1,7 +1,7 @@
-using System.Collections;
 using System.Numerics;
 using Keldane.Core;
 using Keldane.Engine.Objects;
+using Keldane.Engine.Tasks;
 using Keldane.Engine.Tweens;
 
 namespace Keldane.Heroes;
@@ -26,8 +26,6 @@ public sealed class AnchorAttack : ActiveSkill
     int flight;
     float launchZ;
 
-    public AnchorAttack() => poolKeyList = [HIT_POOL];
-
     public override void Cast()
     {
         base.Cast(2f);
@@ -36,20 +34,35 @@ public sealed class AnchorAttack : ActiveSkill
         anchorBowObj ??= SkillArt.Create(ANCHOR, null);
         RegisterPools(2);
         StoreBasePos();
-        StartSkillTask(CoAnchorAttack(), TASK_NAME);
+        StartSkillTask(cast.Replay(), TASK_NAME);
     }
 
-    IEnumerator CoAnchorAttack()
+    // The cast's steps, the anchor's kept flights and its arrival, made once.
+    readonly ReplayRoutine cast;
+    readonly Action flightArrived;
+    readonly KeptMoves flights = new();
+
+    public AnchorAttack()
     {
-        yield return Fixed.WaitForSeconds(0.5f);
-        attacker?.PlayState("SkillAttack");
-        attacker?.shadowObj?.SetActive(false);
-        yield return Fixed.WaitForSeconds(0.2f);
-        Launch();
-        for (int i = 0; i < SKILL_HIT_COUNT; i++)
+        poolKeyList = [HIT_POOL];
+        cast = new ReplayRoutine(CastStep);
+        flightArrived = OnFlightArrived;
+    }
+
+    // A wait, the clip, a wait, the launch, then five strikes while the anchor flies; its last turn ends the skill.
+    object? CastStep(int step)
+    {
+        const int LAUNCH = 2;
+        switch (step)
         {
-            HitSkillAttack();
-            yield return Fixed.WaitForSeconds(skillTimeList[i] * 0.5f);
+            case < LAUNCH:
+                return WindUpStep(step, 0.2f);
+            case < LAUNCH + SKILL_HIT_COUNT:
+                if (step == LAUNCH) Launch();
+                HitSkillAttack();
+                return Fixed.WaitForSeconds(skillTimeList[step - LAUNCH] * 0.5f);
+            default:
+                return ReplayRoutine.End;
         }
     }
 
@@ -68,7 +81,7 @@ public sealed class AnchorAttack : ActiveSkill
     }
 
     void Fly(Vector2 to) =>
-        anchorBowObj!.Transform.MoveTo(new Vector3(to.X, to.Y, launchZ), skillTimeList[flight]).SetEase(Ease.Linear).OnComplete(OnFlightArrived);
+        flights.Play(anchorBowObj!.Transform, new Vector3(to.X, to.Y, launchZ), skillTimeList[flight]).SetEase(Ease.Linear).OnComplete(flightArrived);
 
     void OnFlightArrived()
     {

@@ -1,4 +1,3 @@
-using System.Collections;
 using Keldane.Core;
 using Keldane.Engine;
 using Keldane.Engine.Tasks;
@@ -21,7 +20,8 @@ public sealed class DelPunch : ActiveSkill
         attacker?.StopAttack();
         isCasting = true;
         RegisterPools(2);
-        StartSkillTask(CoDelPunch(GetHitCount()), TASK_NAME);
+        remaining = GetHitCount();
+        StartSkillTask(cast.Replay(), TASK_NAME);
         StoreBasePos();
     }
 
@@ -39,28 +39,47 @@ public sealed class DelPunch : ActiveSkill
         return DEFAULT_SKILL_HIT_COUNT;
     }
 
-    IEnumerator CoDelPunch(int skillHitCount)
+    // The cast's steps, played again by every cast.
+    readonly ReplayRoutine cast;
+    int remaining;
+
+    static readonly string[] PunchClips = ["SkillAttack1", "SkillAttack2", "SkillAttack3"];
+
+    public DelPunch() => cast = new ReplayRoutine(CastStep);
+
+    // A wait, the stance, a wait, a short pause, then random punch clips, each followed by its hit, and the finish.
+    object? CastStep(int step)
     {
-        int remaining = skillHitCount;
-        yield return Fixed.WaitForSeconds(0.5f);
-        ThunderPunch.SetPunchStance(attacker, front: true);
-        yield return Fixed.WaitForSeconds(0.5f);
-        // No blur sprite is shipped: the costume's own sprite stays.
-        yield return Wait.Seconds(0.05f);
-        currentAnimIndex = 1;
-        while (remaining > 0)
+        switch (step)
         {
-            // One of the two other clips, so a punch never repeats the one before.
-            int draw = GameRandom.Range(1, 3);
-            currentAnimIndex = draw >= currentAnimIndex ? draw + 1 : draw;
-            string clip = "SkillAttack" + currentAnimIndex.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            float length = attacker?.animator?.Controller?.GetClip(clip)?.Length ?? MISSING_CLIP_LENGTH;
-            attacker?.PlayState(clip);
-            yield return Wait.Seconds(length);
-            HitSkillAttack(E.Direction.Left, out _);
-            remaining--;
+            case 0:
+                return Fixed.WaitForSeconds(0.5f);
+            case 1:
+                ThunderPunch.SetPunchStance(attacker, front: true);
+                return Fixed.WaitForSeconds(0.5f);
+            case 2:
+                // No blur sprite is shipped: the costume's own sprite stays.
+                return Wait.Seconds(0.05f);
+            case 3:
+                currentAnimIndex = 1;
+                break;
+            default:
+                HitSkillAttack(E.Direction.Left, out _);
+                remaining--;
+                break;
         }
-        FinishSkillTime();
+        if (remaining <= 0)
+        {
+            FinishSkillTime();
+            return ReplayRoutine.End;
+        }
+        // One of the two other clips, so a punch never repeats the one before.
+        int draw = GameRandom.Range(1, 3);
+        currentAnimIndex = draw >= currentAnimIndex ? draw + 1 : draw;
+        string clip = PunchClips[currentAnimIndex - 1];
+        float length = attacker?.animator?.Controller?.GetClip(clip)?.Length ?? MISSING_CLIP_LENGTH;
+        attacker?.PlayState(clip);
+        return Wait.Seconds(length);
     }
 
     protected override void RestoreHero(bool stopped)

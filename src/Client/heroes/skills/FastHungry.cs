@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Keldane.Battle;
@@ -29,8 +28,6 @@ public sealed class FastHungry : ActiveSkill
     public BuffUIInfo? buffUIInfo;
     public int storedDamageCount;
 
-    public FastHungry() => poolKeyList = [HIT_POOL];
-
     /// <summary>One hit taken: the count rises by one up to five and the badge follows.</summary>
     public void StoreDamageCount()
     {
@@ -42,18 +39,42 @@ public sealed class FastHungry : ActiveSkill
     /// <summary>Brings the badge up to date, making it from the slot's template icon on first need; shown only with a stored hit.</summary>
     public void RefreshBuffUI()
     {
-        if (buffUIInfo == null || buffUIInfo.IsDestroyed) buffUIInfo = BuffUIInfo.CopyOf(attacker?.characterUIInfo?.baseBuffUIInfo);
+        if (buffUIInfo == null || buffUIInfo.IsDestroyed)
+        {
+            buffUIInfo = idleBadge is { IsDestroyed: false } ? idleBadge : BuffUIInfo.CopyOf(attacker?.characterUIInfo?.baseBuffUIInfo);
+            idleBadge = null;
+        }
         if (buffUIInfo == null) return;
         buffUIInfo.SceneObject.SetActive(storedDamageCount > 0);
         buffUIInfo.SetColorBg(new Color(0f, 1f, 0f, 1f)).SetGauge(0f)
             .SetImageIcon(CommonUtil.GetSprite(BADGE_ICON, E.AtlasType.SkillUI))
-            .SetTextOverlap(storedDamageCount.ToString(CultureInfo.InvariantCulture));
+            .SetTextOverlap(CountText(storedDamageCount));
     }
 
+    static readonly string[] CountTexts = ["0", "1", "2", "3", "4", "5"];
+
+    static string CountText(int count) =>
+        count >= 0 && count < CountTexts.Length ? CountTexts[count] : count.ToString(CultureInfo.InvariantCulture);
+
+    // The badge hidden at a finish, shown again for the next stored hit.
+    BuffUIInfo? idleBadge;
+
+    void HideBuffUIInfo()
+    {
+        if (buffUIInfo != null && !buffUIInfo.IsDestroyed)
+        {
+            buffUIInfo.SceneObject.SetActive(false);
+            idleBadge = buffUIInfo;
+        }
+        buffUIInfo = null;
+    }
+
+    /// <summary>Destroys the badge, shown or hidden, for a hero that leaves the slot.</summary>
     public void DestroyBuffUIInfo()
     {
-        if (buffUIInfo != null && !buffUIInfo.IsDestroyed) buffUIInfo.SceneObject.Destroy();
-        buffUIInfo = null;
+        HideBuffUIInfo();
+        if (idleBadge != null && !idleBadge.IsDestroyed) idleBadge.SceneObject.Destroy();
+        idleBadge = null;
     }
 
     public override void Cast()
@@ -62,37 +83,65 @@ public sealed class FastHungry : ActiveSkill
         attacker?.StopAttack();
         isCasting = true;
         StoreBasePos();
-        StartSkillTask(CoFastHungry(), TASK_NAME);
+        StartSkillTask(cast.Replay(), TASK_NAME);
         RegisterPools(5);
     }
 
-    IEnumerator CoFastHungry()
+    // The cast's steps and the leap's legs, played again by every cast.
+    readonly ReplayRoutine cast, strikes;
+    readonly Action jumped, landed, finish;
+    FrameTask? lastHitTask;
+    Vector3 landing;
+    S.SkillActionStruct? strikeAction;
+    int strikesDone;
+
+    public FastHungry()
     {
-        yield return Wait.NextFrame;
-        if (attacker == null) yield break;
-        float r = GameRandom.Range(-3.7f, -3.481f);
-        var jump = new Vector3(0f, 6f, baseCharacterPos.Z);
-        var landing = new Vector3(1f, r, baseCharacterPos.Z);
-        attacker.PlayState("SkillAttack");
-        var transform = attacker.Transform;
-        transform.MoveTo(jump, moveTimeList[0]).SetEase(Ease.OutQuad).OnComplete(() =>
-            transform.MoveTo(landing, moveTimeList[1]).SetDelay(moveTimeList[2]).SetEase(Ease.OutQuad).OnComplete(() =>
-            {
-                if (attacker != null) fastHungryHitTask = attacker.StartTask(CoHitFastHungry(), HIT_TASK_NAME);
-                transform.MoveTo(baseCharacterPos, moveTimeList[3]).SetDelay(moveTimeList[4]).SetEase(Ease.OutQuad).OnComplete(FinishSkillTime);
-            }));
+        poolKeyList = [HIT_POOL];
+        cast = new ReplayRoutine(CastStep);
+        strikes = new ReplayRoutine(StrikeStep);
+        jumped = OnJumped;
+        landed = OnLanded;
+        finish = FinishSkillTime;
     }
 
-    IEnumerator CoHitFastHungry()
+    // A frame, then the rise; the drop, the strikes and the return follow from the moves.
+    object? CastStep(int step)
     {
-        Release();
-        storedDamageCount = 0;
-        RefreshBuffUI();
-        var attack = FindAction(skillStruct.stage_skill_actions, "attack");
-        for (int i = 0; i < STRIKE_COUNT; i++)
+        if (step == 0) return Wait.NextFrame;
+        if (attacker == null) return ReplayRoutine.End;
+        float r = GameRandom.Range(-3.7f, -3.481f);
+        var jump = new Vector3(0f, 6f, baseCharacterPos.Z);
+        landing = new Vector3(1f, r, baseCharacterPos.Z);
+        attacker.PlayState("SkillAttack");
+        MoveHero(jump, moveTimeList[0]).SetEase(Ease.OutQuad).OnComplete(jumped);
+        return ReplayRoutine.End;
+    }
+
+    void OnJumped() => MoveHero(landing, moveTimeList[1]).SetDelay(moveTimeList[2]).SetEase(Ease.OutQuad).OnComplete(landed);
+
+    void OnLanded()
+    {
+        if (attacker != null) fastHungryHitTask = lastHitTask = attacker.RestartTask(lastHitTask, strikes.Replay(), HIT_TASK_NAME);
+        MoveHero(baseCharacterPos, moveTimeList[3]).SetDelay(moveTimeList[4]).SetEase(Ease.OutQuad).OnComplete(finish);
+    }
+
+    // The release, then three strikes 0.1 s apart (one without a target is skipped at once).
+    object? StrikeStep(int step)
+    {
+        if (step == 0)
         {
+            Release();
+            storedDamageCount = 0;
+            RefreshBuffUI();
+            strikeAction = FindAction(skillStruct.stage_skill_actions, "attack");
+            strikesDone = 0;
+        }
+        while (strikesDone < STRIKE_COUNT)
+        {
+            strikesDone++;
             if (attacker == null || CurrentTarget() is not { } enemy) continue;
-            if (attack is { } action)
+            if (strikeAction is { } action)
             {
                 var pos = attacker.GetEnemyDamageFramePos(enemy);
                 var damage = DamageCalculator.GetTotalDamage(attacker, enemy, out bool isCrit, out bool isSuperCrit, false);
@@ -100,9 +149,10 @@ public sealed class FastHungry : ActiveSkill
                 damage = CommonUtil.Multiply(damage, ActionPercent(action) * 0.01f);
                 enemy.GetDamage(damage, isCrit, isSuperCrit, pos, attacker.attribute, E.Direction.Left);
             }
-            yield return Wait.Seconds(0.1f);
+            return Wait.Seconds(0.1f);
         }
         fastHungryHitTask = null;
+        return ReplayRoutine.End;
     }
 
     /// <summary>The stored hits on the current enemy: a percent of its full health per hit (the call is made with 0 too), the effect and the shake.</summary>
@@ -120,7 +170,7 @@ public sealed class FastHungry : ActiveSkill
     {
         StopHitTask();
         base.FinishSkillTime();
-        DestroyBuffUIInfo();
+        HideBuffUIInfo();
     }
 
     /// <summary>A stop during the cast ends both tasks and the leap; the badge and the count stay.</summary>

@@ -1,8 +1,8 @@
-using System.Collections;
 using System.Numerics;
 using Keldane.Battle;
 using Keldane.Core;
 using Keldane.Engine.Objects;
+using Keldane.Engine.Tasks;
 using Keldane.Engine.Tweens;
 
 namespace Keldane.Heroes;
@@ -21,7 +21,11 @@ public sealed class IcePick : ActiveSkill
 
     public readonly List<SceneObject> iceLanceObjList = [];
 
-    public IcePick() => poolKeyList = [HIT_POOL];
+    public IcePick()
+    {
+        poolKeyList = [HIT_POOL];
+        cast = new ReplayRoutine(CastStep);
+    }
 
     public override void Cast()
     {
@@ -35,32 +39,40 @@ public sealed class IcePick : ActiveSkill
                 if (SkillArt.Create(LANCE, parent) is { } lance) iceLanceObjList.Add(lance);
         }
         RegisterPools(5);
-        StartSkillTask(CoIcePick(), TASK_NAME);
+        StartSkillTask(cast.Replay(), TASK_NAME);
     }
 
-    IEnumerator CoIcePick()
+    // The cast's steps, played again by every cast.
+    readonly ReplayRoutine cast;
+    Vector3 lancePoint;
+
+    // A wait, the clip, a wait, then a lance and a hit every 0.1 s, three more hits and the finish.
+    object? CastStep(int step)
     {
-        yield return Fixed.WaitForSeconds(0.5f);
-        attacker?.PlayState("SkillAttack");
-        attacker?.shadowObj?.SetActive(false);
-        yield return Fixed.WaitForSeconds(0.3f);
-        var p = attacker?.Transform.Position ?? Vector3.Zero;
-        var point = new Vector3(p.X + 3.7f, p.Y + 1.4f, p.Z - 0.1f);
-        for (int i = 0; i < LanceSteps.Length; i++)
+        const int FIRST_LANCE = 2;
+        switch (step)
         {
-            var (dx, angle, scaleY) = LanceSteps[i];
-            point.X += dx;
-            if (i < iceLanceObjList.Count) ShowLance(i, point, angle, scaleY);
-            HitIcePick();
-            yield return Fixed.WaitForSeconds(0.1f);
+            case < FIRST_LANCE:
+                return WindUpStep(step, 0.3f);
+            case < FIRST_LANCE + LANCE_COUNT:
+                int i = step - FIRST_LANCE;
+                if (i == 0)
+                {
+                    var p = attacker?.Transform.Position ?? Vector3.Zero;
+                    lancePoint = new Vector3(p.X + 3.7f, p.Y + 1.4f, p.Z - 0.1f);
+                }
+                var (dx, angle, scaleY) = LanceSteps[i];
+                lancePoint.X += dx;
+                if (i < iceLanceObjList.Count) ShowLance(i, lancePoint, angle, scaleY);
+                HitIcePick();
+                return Fixed.WaitForSeconds(0.1f);
+            case < FIRST_LANCE + LANCE_COUNT + 3:
+                HitIcePick();
+                return Fixed.WaitForSeconds(step < FIRST_LANCE + LANCE_COUNT + 2 ? 0.1f : 0.3f);
+            default:
+                FinishSkillTime();
+                return ReplayRoutine.End;
         }
-        HitIcePick();
-        yield return Fixed.WaitForSeconds(0.1f);
-        HitIcePick();
-        yield return Fixed.WaitForSeconds(0.1f);
-        HitIcePick();
-        yield return Fixed.WaitForSeconds(0.3f);
-        FinishSkillTime();
     }
 
     // Each lance's growth, made once and replayed on every cast.

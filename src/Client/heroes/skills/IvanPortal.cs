@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Keldane.Battle;
 using Keldane.Core;
@@ -11,7 +10,7 @@ namespace Keldane.Heroes;
 public sealed class IvanPortal : TriggerSkill
 {
     public const string PORTAL_EFFECT = "IvanPortalEffect";
-    public const string PORTAL_TASK = nameof(CoOpenPortal);
+    public const string PORTAL_TASK = "CoOpenPortal";
     public const string IVAN_CONTROLLER = "Ivan_";
     public const float CAST_INTERVAL = 0.1f;
     public static readonly Vector3 PortalOffset = new(1f, 0f, 0.01f);
@@ -22,6 +21,12 @@ public sealed class IvanPortal : TriggerSkill
     public SceneObject? portalObj { get; private set; }
 
     FrameTask? portalTask;
+
+    // The portal's steps, played again by every opening, and the portal hidden between openings.
+    readonly ReplayRoutine portalSteps;
+    SceneObject? idlePortal;
+
+    public IvanPortal() => portalSteps = new ReplayRoutine(PortalStep);
 
     public override void TriggerCheck(string trigger)
     {
@@ -38,35 +43,50 @@ public sealed class IvanPortal : TriggerSkill
             remainBuffTime = BUFF_ACTIVE_TIME;
             return;
         }
-        portalTask = attacker.StartTask(CoOpenPortal(), PORTAL_TASK);
+        portalTask = attacker.RestartTask(portalTask, portalSteps.Replay(), PORTAL_TASK);
     }
 
-    public IEnumerator CoOpenPortal()
+    // The portal shown, then the buffs cast every 0.1 s of fixed steps while time is left, then the portal hidden.
+    object? PortalStep(int step)
     {
-        remainBuffTime = BUFF_ACTIVE_TIME;
-        CreatePortalObject();
-        while (remainBuffTime > 0f && remainBuffTime <= 10f)
+        if (step == 0)
+        {
+            remainBuffTime = BUFF_ACTIVE_TIME;
+            CreatePortalObject();
+        }
+        else
+        {
+            remainBuffTime -= CAST_INTERVAL;
+        }
+        if (remainBuffTime > 0f && remainBuffTime <= 10f)
         {
             CastBuff();
-            yield return Fixed.WaitForSeconds(CAST_INTERVAL);
-            remainBuffTime -= CAST_INTERVAL;
+            return Fixed.WaitForSeconds(CAST_INTERVAL);
         }
         DeletePortalObject();
         remainBuffTime = 0f;
+        return ReplayRoutine.End;
     }
 
+    /// <summary>Shows the portal before the enemy: the one hidden at the last close, else a new one.</summary>
     public void CreatePortalObject()
     {
         if (portalObj is { IsDestroyed: false }) return;
-        portalObj = HeroEffectTemplates.Instantiate(PORTAL_EFFECT, null);
+        portalObj = idlePortal is { IsDestroyed: false } ? idlePortal : HeroEffectTemplates.Instantiate(PORTAL_EFFECT, null);
+        idlePortal = null;
         if (portalObj == null) return;
         portalObj.Transform.Position = (EnemyManager.instance?.defaultPos ?? Vector3.Zero) + PortalOffset;
         portalObj.SetActive(true);
     }
 
+    /// <summary>Hides the portal and keeps it for the next opening.</summary>
     public void DeletePortalObject()
     {
-        portalObj?.Destroy();
+        if (portalObj is { IsDestroyed: false })
+        {
+            portalObj.SetActive(false);
+            idlePortal = portalObj;
+        }
         portalObj = null;
     }
 

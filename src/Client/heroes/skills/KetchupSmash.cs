@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Keldane.Core;
 using Keldane.Engine;
@@ -17,30 +16,43 @@ public sealed class KetchupSmash : ActiveSkill
     /// <summary>Lunge, wind-up before it, return, hold before it.</summary>
     public readonly List<float> moveTimeList = [0.02f, 1.0f, 0.1f, 0.8f];
 
-    public KetchupSmash() => poolKeyList = [HIT_POOL];
-
     public override void Cast()
     {
         base.Cast(moveTimeList[0] + moveTimeList[1] + moveTimeList[2]);
         attacker?.StopAttack();
         isCasting = true;
         StoreBasePos();
-        StartSkillTask(CoKetchupSmash(), TASK_NAME);
+        StartSkillTask(cast.Replay(), TASK_NAME);
         RegisterPools(5);
     }
 
-    IEnumerator CoKetchupSmash()
+    // The cast's steps and the lunge's legs, played again by every cast.
+    readonly ReplayRoutine cast;
+    readonly Action smashed, finish;
+
+    public KetchupSmash()
     {
-        yield return Wait.NextFrame;
-        if (attacker == null) yield break;
+        poolKeyList = [HIT_POOL];
+        cast = new ReplayRoutine(CastStep);
+        smashed = OnSmashed;
+        finish = FinishSkillTime;
+    }
+
+    // A frame, then the clip and the lunge after its wind-up; the hit and the return follow from the move.
+    object? CastStep(int step)
+    {
+        if (step == 0) return Wait.NextFrame;
+        if (attacker == null) return ReplayRoutine.End;
         attacker.PlayState("SkillAttack");
-        var transform = attacker.Transform;
         var smashPoint = new Vector3(0f, -3f, baseCharacterPos.Z);
-        transform.MoveTo(smashPoint, moveTimeList[0]).SetDelay(moveTimeList[1]).SetEase(Ease.OutQuad).OnComplete(() =>
-        {
-            HitKetchupSmash();
-            transform.MoveTo(baseCharacterPos, moveTimeList[2]).SetDelay(moveTimeList[3]).SetEase(Ease.OutQuad).OnComplete(FinishSkillTime);
-        });
+        MoveHero(smashPoint, moveTimeList[0]).SetDelay(moveTimeList[1]).SetEase(Ease.OutQuad).OnComplete(smashed);
+        return ReplayRoutine.End;
+    }
+
+    void OnSmashed()
+    {
+        HitKetchupSmash();
+        MoveHero(baseCharacterPos, moveTimeList[2]).SetDelay(moveTimeList[3]).SetEase(Ease.OutQuad).OnComplete(finish);
     }
 
     public void HitKetchupSmash()

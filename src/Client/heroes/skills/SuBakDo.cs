@@ -35,8 +35,6 @@ public sealed class SuBakDo : ActiveSkill
     bool kickHigh;
 
     readonly Action arriveInAction, passedThroughAction, arriveBackAction, backedOffAction;
-    TweenSlots<Vector3>? moves;
-    Transform? movesOf;
 
     public SuBakDo()
     {
@@ -127,18 +125,10 @@ public sealed class SuBakDo : ActiveSkill
     /// <summary>A linear move at the skill's speed, the time from the distance in x and y.</summary>
     void Move(Vector3 to, Action onArrive)
     {
-        var transform = attacker!.Transform;
-        var p = transform.Position;
+        var p = attacker!.Transform.Position;
         float time = new Vector2(to.X - p.X, to.Y - p.Y).Length() / moveSpeed;
-        if (moves == null || movesOf != transform)
-        {
-            movesOf = transform;
-            moves = MoveSlots(transform);
-        }
-        moves.Play(to, time).SetEase(Ease.Linear).OnComplete(onArrive);
+        MoveHero(to, time).SetEase(Ease.Linear).OnComplete(onArrive);
     }
-
-    static TweenSlots<Vector3> MoveSlots(Transform transform) => new((end, seconds) => transform.MoveTo(end, seconds));
 
     void SetFacing(float x)
     {

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Keldane.Core;
 using Keldane.Engine.Objects;
@@ -15,7 +14,14 @@ public sealed class ThunderPunch : ActiveSkill
 
     public SceneObject? thunderPunchParticleObj;
 
-    public ThunderPunch() => poolKeyList = [EFFECT_POOL];
+    // The cast's steps, played again by every cast.
+    readonly ReplayRoutine cast;
+
+    public ThunderPunch()
+    {
+        poolKeyList = [EFFECT_POOL];
+        cast = new ReplayRoutine(CastStep);
+    }
 
     public override void Cast()
     {
@@ -23,26 +29,34 @@ public sealed class ThunderPunch : ActiveSkill
         attacker?.StopAttack();
         isCasting = true;
         RegisterPools(2);
-        StartSkillTask(CoThunderPunch(), TASK_NAME);
+        StartSkillTask(cast.Replay(), TASK_NAME);
         StoreBasePos();
     }
 
     public void ShowThunderPunchEffect() => thunderPunchParticleObj = SkillPools.Show(EFFECT_POOL, new Vector3(3f, -1f, -2f));
 
-    IEnumerator CoThunderPunch()
+    // A wait, the clip and stance, a wait, the effect, then a hit every 0.2 s and the finish.
+    object? CastStep(int step)
     {
-        yield return Fixed.WaitForSeconds(0.5f);
-        attacker?.PlayState("SkillAttack");
-        SetPunchStance(attacker);
-        yield return Fixed.WaitForSeconds(0.5f);
-        ShowThunderPunchEffect();
-        yield return Fixed.WaitForSeconds(0.2f);
-        for (int count = 0; count < SKILL_HIT_COUNT; count++)
+        const int FIRST_HIT = 3;
+        switch (step)
         {
-            HitSkillAttack(E.Direction.Left, out _);
-            yield return Fixed.WaitForSeconds(0.2f);
+            case 0:
+                return Fixed.WaitForSeconds(0.5f);
+            case 1:
+                attacker?.PlayState("SkillAttack");
+                SetPunchStance(attacker);
+                return Fixed.WaitForSeconds(0.5f);
+            case 2:
+                ShowThunderPunchEffect();
+                return Fixed.WaitForSeconds(0.2f);
+            case < FIRST_HIT + SKILL_HIT_COUNT:
+                HitSkillAttack(E.Direction.Left, out _);
+                return Fixed.WaitForSeconds(0.2f);
+            default:
+                FinishSkillTime();
+                return ReplayRoutine.End;
         }
-        FinishSkillTime();
     }
 
     /// <summary>The hero steps to the punch place with its shadow hidden.</summary>

@@ -48,6 +48,27 @@ public sealed class CameraEffectTests : IDisposable
         Assert.Equal(new Vector3(X, 0f, -10f), rig.CameraPos);
     }
 
+    [Fact]
+    public void AHardShakeCutByAnotherStartsOverAndTheReplayAllocatesNothing()
+    {
+        manager.HardShake();
+        rig.Step(0.5f);
+        manager.HardShake();
+        rig.Step(0.1f);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        manager.HardShake();
+        rig.Step(0.1f);
+        long spent = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(manager.isHardShaking);
+        Assert.NotEqual(new Vector3(X, 0f, -10f), rig.CameraPos);
+
+        rig.Step(0.35f);
+        Assert.False(manager.isHardShaking);
+        Assert.Equal(new Vector3(X, 0f, -10f), rig.CameraPos);
+        Assert.Equal(0L, spent);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

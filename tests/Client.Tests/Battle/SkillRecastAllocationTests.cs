@@ -1,0 +1,135 @@
+using Keldane.Battle;
+using Keldane.Heroes;
+
+namespace Keldane.Client.Tests.Battle;
+
+/// <summary>A skill cast a second time replays what its first cast made: its tasks, waits, tweens and objects allocate nothing.</summary>
+public sealed class SkillRecastAllocationTests : IDisposable
+{
+    // Steps after the skill ends (10 s), longer than its countdown, its effects and the buffs it cast.
+    const int SETTLE_STEPS = 500;
+    const int MAX_CAST_STEPS = 1000;
+
+    readonly BattleRig rig = new(seed: 5);
+
+    public void Dispose() => rig.Dispose();
+
+    /// <summary>Hero definition id and the class of the skill cast (the hero's active skill, or its portal trigger).</summary>
+    public static TheoryData<string, string> Skills => new()
+    {
+        { "100", nameof(SuBakDo) },
+        { "400", nameof(ThunderPunch) },
+        { "500", nameof(IcePick) },
+        { "600", nameof(KetchupSmash) },
+        { "700", nameof(FastHungry) },
+        { "1200", nameof(AnchorAttack) },
+        { "1300", nameof(IvanPortal) },
+        { "1500", nameof(DelPunch) },
+    };
+
+    /// <summary>A lone hero before an enemy that neither falls nor strikes back, with automatic casts off; the skill of the class.</summary>
+    (BaseCharacterInfo hero, BaseSkill skill) Alone(string heroId, string skillClass)
+    {
+        BattleRig.Heroes(heroId);
+        BattleRig.Queue(50);
+        rig.Start<SteadyFrameAllocationTests.AcknowledgingSync>(game => game.isSkillAuto = false);
+        var enemy = rig.WaitForTarget(400);
+        // Health no test's hits end, small enough that its bar's percent stays a small number (a large one takes memory at every hit).
+        enemy.curHp = enemy.maxHp = 20_000_000;
+        rig.Enemies.enemyTotalCurHp = rig.Enemies.enemyTotalMaxHp = enemy.curHp;
+        rig.Enemies.StopAttack();
+        // Damage numbers make each new value's text once, as the fight goes on: they stay out of the casts.
+        DamageFrameInfo.isShowDamageFont = false;
+        var hero = rig.Squad.characterInfoList[0];
+        // The hero's own attacks (and the triggers they roll) stay out of the casts; its shots in flight land first.
+        hero.StopAttack();
+        // No criticals, so every cast's hits take the same path.
+        hero.criticalPer = hero.superCriticalPer = 0f;
+        rig.Steps(60);
+        var skill = new[] { hero.skill1, hero.skill2, hero.skill3 }.FirstOrDefault(s => s?.GetType().Name == skillClass);
+        Assert.True(skill != null, $"hero {heroId} has no {skillClass}");
+        return (hero, skill);
+    }
+
+    static void Cast(BaseSkill skill)
+    {
+        if (skill is IvanPortal portal) portal.OpenPortal();
+        else skill.Cast();
+    }
+
+    static bool Casting(BaseSkill skill) => skill.isCasting || skill is IvanPortal { remainBuffTime: > 0f };
+
+    /// <summary>What a cast did: the steps it lasted, the steps (from the cast) at which the enemy took each hit meanwhile.</summary>
+    record struct Outcome(int Steps, List<int> HitSteps)
+    {
+        public readonly bool Equals(Outcome other) => Steps == other.Steps && HitSteps.SequenceEqual(other.HitSteps);
+
+        public override readonly int GetHashCode() => Steps;
+
+        public override readonly string ToString() => $"{Steps} steps, hits at [{string.Join(", ", HitSteps)}]";
+    }
+
+    /// <summary>Casts, steps until the skill ends and then a while more; what it did and the bytes the frames allocated (frames that sent a sync left out).</summary>
+    (Outcome outcome, long bytes) CastToTheEnd(BaseSkill skill)
+    {
+        var sync = (SteadyFrameAllocationTests.AcknowledgingSync)rig.Sync;
+        var hitSteps = new List<int>(64);
+        long bytes = 0;
+        long hits = rig.Enemies.hitCount;
+        int castSteps = 0, settled = 0;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Cast(skill);
+        while (settled < SETTLE_STEPS && castSteps < MAX_CAST_STEPS)
+        {
+            int syncs = sync.Count;
+            rig.Host.Frame(BattleRig.FIXED);
+            long spent = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (sync.Count == syncs) bytes += spent;
+            if (settled == 0)
+            {
+                castSteps++;
+                for (; hits < rig.Enemies.hitCount; hits++) hitSteps.Add(castSteps);
+            }
+            if (!Casting(skill) && settled++ == 0) rig.Squad.characterInfoList[0].StopAttack();
+            before = GC.GetAllocatedBytesForCurrentThread();
+        }
+        Assert.False(Casting(skill), "the skill never ended");
+        return (new Outcome(castSteps, hitSteps), bytes);
+    }
+
+    [Theory]
+    [MemberData(nameof(Skills))]
+    public void ASecondCastAllocatesNothing(string heroId, string skillClass)
+    {
+        var (_, skill) = Alone(heroId, skillClass);
+        var (first, _) = CastToTheEnd(skill);
+
+        var (second, bytes) = CastToTheEnd(skill);
+
+        Assert.Equal(first, second);
+        Assert.Equal(0L, bytes);
+    }
+
+    /// <summary>A stop in the middle (a boss wave or a stage change) leaves the skill to cast again as the first cast did.</summary>
+    [Theory]
+    [MemberData(nameof(Skills))]
+    public void ACastStoppedHalfwayCastsAgainLikeAFreshOne(string heroId, string skillClass)
+    {
+        var (hero, skill) = Alone(heroId, skillClass);
+        var home = hero.Transform.Position;
+        var (fresh, _) = CastToTheEnd(skill);
+
+        Cast(skill);
+        rig.Steps(fresh.Steps / 2);
+        if (skill is IvanPortal) hero.StopTask(IvanPortal.PORTAL_TASK);
+        else skill.Stop();
+        Assert.Equal(home, hero.Transform.Position);
+        // As long as the slot takes to charge again, at the least.
+        rig.Steps(SETTLE_STEPS);
+        var (again, bytes) = CastToTheEnd(skill);
+
+        Assert.Equal(fresh, again);
+        Assert.Equal(home, hero.Transform.Position);
+        Assert.Equal(0L, bytes);
+    }
+}
