@@ -24,12 +24,17 @@ public sealed class SteadyFrameAllocationTests : IDisposable
         }
     }
 
-    [Fact]
-    public void FramesWithoutASyncAllocateNothingOnceThePoolsAreFilled()
+    // Squads: the squad's attacks and its other triggers; the striking triggers and the buff triggers, each at every attack.
+    // Casts start iterators of their own, so automatic skills are off.
+    [Theory]
+    [InlineData(new[] { "200", "300", "400", "500" }, false)]
+    [InlineData(new[] { "100", "200", "1100", "1400", "500" }, true)]
+    [InlineData(new[] { "1000", "1200", "1500", "1600", "400" }, true)]
+    public void FramesWithoutASyncAllocateNothingOnceThePoolsAreFilled(string[] heroes, bool triggersAlways)
     {
-        BattleRig.Heroes("200", "300", "400", "500");
+        BattleRig.Heroes(heroes);
         BattleRig.Queue(3000, level: 20);
-        // Casts and the striking triggers start iterators of their own: this fight is the squad's attacks and its other triggers.
+        if (triggersAlways) BattleRig.TriggersAlways();
         rig.Start<AcknowledgingSync>(game => game.isSkillAuto = false);
         var sync = (AcknowledgingSync)rig.Sync;
         // Five minutes fill the pools and the text and wait caches.
