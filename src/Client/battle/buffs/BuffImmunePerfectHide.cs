@@ -20,6 +20,19 @@ public sealed class BuffImmunePerfectHide : BaseBuff
     public SceneObject? shadowEffectObj1;
     public SceneObject? shadowEffectObj2;
 
+    /// <summary>The shadows of the last cast, hidden while the buff is idle.</summary>
+    SceneObject? keptShadow1, keptShadow2;
+
+    static readonly Color ShadowColor = Color.FromRgba32(40, 40, 90, 255);
+
+    protected override bool IsReusable => true;
+
+    protected override void ResetState()
+    {
+        base.ResetState();
+        shadowEffectObj1 = shadowEffectObj2 = null;
+    }
+
     public override void Cast()
     {
         base.Cast();
@@ -27,9 +40,8 @@ public sealed class BuffImmunePerfectHide : BaseBuff
         if (target == null) return;
         if (shadowEffectObj1 == null && shadowEffectObj2 == null)
         {
-            var shadowColor = Color.FromRgba32(40, 40, 90, 255);
-            if (target.spriteRenderer != null) shadowEffectObj1 = BuffArt.CopyEffect(SHADOW_EFFECT, target.spriteRenderer.SceneObject, shadowColor);
-            if (target.idleSpineParentObj != null) shadowEffectObj2 = BuffArt.CopyEffect(SHADOW_EFFECT, target.idleSpineParentObj, shadowColor);
+            shadowEffectObj1 = keptShadow1 = BuffArt.ShowEffect(keptShadow1, SHADOW_EFFECT, target.spriteRenderer?.SceneObject, ShadowColor);
+            shadowEffectObj2 = keptShadow2 = BuffArt.ShowEffect(keptShadow2, SHADOW_EFFECT, target.idleSpineParentObj, ShadowColor);
         }
         Tint(HideTint, HideEdge);
     }
@@ -38,9 +50,17 @@ public sealed class BuffImmunePerfectHide : BaseBuff
     {
         base.FinishBuffTime();
         Tint(Color.White, PlainEdge);
-        BuffArt.Destroy(shadowEffectObj1);
-        BuffArt.Destroy(shadowEffectObj2);
+        BuffArt.Put(shadowEffectObj1, IsIdle);
+        BuffArt.Put(shadowEffectObj2, IsIdle);
         shadowEffectObj1 = shadowEffectObj2 = null;
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        BuffArt.Destroy(keptShadow1);
+        BuffArt.Destroy(keptShadow2);
+        keptShadow1 = keptShadow2 = null;
     }
 
     void Tint(Color figure, Color edge)

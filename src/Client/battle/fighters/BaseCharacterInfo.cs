@@ -74,7 +74,7 @@ public class BaseCharacterInfo : Component
     public List<BaseBuff> buffList = new();
 
     /// <summary>Finished buffs of reusable kinds, kept on this fighter for the next cast of their kind.</summary>
-    [NonSerialized] public readonly List<BaseBuff> idleBuffList = new();
+    [NonSerialized] public readonly List<BaseBuff> idleBuffList = new(4);
     public bool isMeleeCharacter;
     public MeshRenderer? idleSpineMeshRenderer;
     public MeshRenderer? attackSpineMeshRenderer;

@@ -228,7 +228,12 @@ public sealed class BuffKindTests : IDisposable
         Steps(50);
         Assert.Equal((Color.White, Color.White), (target.spriteRenderer.Color, target.moveSpriteRenderer.Color));
         Assert.Equal(BuffImmunePerfectHide.PlainEdge, mesh.Material.GetColor(BuffImmunePerfectHide.Color1));
-        Assert.All(shadows, s => Assert.True(s.IsDestroyed));
+        Assert.All(shadows, s => Assert.False(s.ActiveSelf || s.IsDestroyed));
+
+        // The next hide shows the same shadows again.
+        var again = (BuffImmunePerfectHide)BuffFactory.Apply(target, Record(nameof(BuffImmunePerfectHide), 1f), target)!;
+        Assert.Equal(shadows, [again.shadowEffectObj1!, again.shadowEffectObj2!]);
+        Assert.All(shadows, s => Assert.True(s.ActiveSelf));
     }
 
     [Theory]

@@ -26,7 +26,8 @@ public sealed class BuffReuseTests
     public static TheoryData<string, Stop> Kinds()
     {
         var data = new TheoryData<string, Stop>();
-        foreach (var kind in new[] { nameof(BuffDotDamage), nameof(BuffDamageIncBloodrage), nameof(BuffDamageIncDrainSoul), nameof(BuffGetCritDamageIncWeakPoint) })
+        foreach (var kind in new[] { nameof(BuffDotDamage), nameof(BuffDamageIncBloodrage), nameof(BuffDamageIncDrainSoul), nameof(BuffGetCritDamageIncWeakPoint),
+            nameof(BuffImmunePerfectHide) })
             foreach (var stop in Enum.GetValues<Stop>())
                 data.Add(kind, stop);
         return data;
@@ -73,6 +74,39 @@ public sealed class BuffReuseTests
             Assert.Same(earlier, again);
             Assert.Equal(fresh, world.Trace(again, 200));
         }
+    }
+
+    [Theory]
+    [InlineData(nameof(BuffDotDamage))]
+    [InlineData(nameof(BuffDamageIncBloodrage))]
+    [InlineData(nameof(BuffDamageIncDrainSoul))]
+    [InlineData(nameof(BuffGetCritDamageIncWeakPoint))]
+    [InlineData(nameof(BuffImmunePerfectHide))]
+    [InlineData(nameof(BuffDamageIncAylaDeathHand))]
+    [InlineData(nameof(BuffDamageInc))]
+    [InlineData(nameof(BuffStun))]
+    [InlineData(nameof(BuffGetDamageDecDrawShield))]
+    public void AnotherCastOfAKeptBuffAllocatesNothingFromCastToEnd(string script)
+    {
+        using var world = new World();
+        var effect = new SceneObject(BuffDamageIncAylaDeathHand.EFFECT_POOL);
+        effect.SetActive(false);
+        ObjectPoolContainer.Instance.CreateObjectPool(BuffDamageIncAylaDeathHand.EFFECT_POOL, effect, 2);
+        world.host.Frame(STEP);
+        for (int warm = 0; warm < 2; warm++)
+        {
+            world.Cast(script, Compared);
+            world.Steps(160);
+        }
+        world.Reset();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var buff = world.Cast(script, Compared);
+        world.Steps(160);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(buff.IsIdle);
+        Assert.Equal(0, allocated);
     }
 
     [Fact]
@@ -190,6 +224,7 @@ public sealed class BuffReuseTests
             path += "/" + obj.Name;
             var p = obj.Transform.Position;
             var line = string.Create(CultureInfo.InvariantCulture, $"{path} ({p.X:0.00} {p.Y:0.00} {p.Z:0.00}) {obj.SiblingIndex}");
+            if (obj.GetComponent<SpriteRenderer>() is { } figure) line += " " + figure.Color;
             if (obj.GetComponent<BuffUIInfo>() is { } icon)
                 line += string.Create(CultureInfo.InvariantCulture, $" gauge {icon.gaugeImage?.FillAmount:0.00} '{icon.overlapText?.Content}'");
             into.Add(line);
