@@ -69,8 +69,8 @@ public static partial class ExtensionContainer
                 small = small * 10 + (c - '0');
             if (smallNumberTexts[small] is { } known)
                 return known;
-            // Like the texts with units, the hundred of the first one seen are made together.
-            for (int near = small - small % TEXT_BLOCK, end = near + TEXT_BLOCK; near < end; near++)
+            // All thousand at the first: a fight's rare small hits then read texts made before, as the common ones do.
+            for (int near = 0; near < smallNumberTexts.Length; near++)
                 smallNumberTexts[near] ??= near.ToString(CultureInfo.InvariantCulture);
             return smallNumberTexts[small]!;
         }
