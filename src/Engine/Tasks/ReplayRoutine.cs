@@ -22,8 +22,8 @@ public sealed class ReplayRoutine(Func<int, object?> steps) : IEnumerator, IDisp
     public object? Current { get; private set; }
 
     /// <summary>
-    /// Ready to play from step 0: this routine when it is not in use, else a new one over the same step function (the running
-    /// one goes on untouched, and this one is played again once it has ended).
+    /// Ready to play from step 0: this routine when it is not in use, else a new one over the same step function, leaving the
+    /// running one untouched (it can be replayed itself once its task has ended).
     /// </summary>
     public ReplayRoutine Replay()
     {

@@ -1,4 +1,6 @@
 using Keldane.Battle;
+using Keldane.Engine.Objects;
+using Keldane.Engine.Tasks;
 using Keldane.Heroes;
 
 namespace Keldane.Client.Tests.Battle;
@@ -107,6 +109,40 @@ public sealed class SkillRecastAllocationTests : IDisposable
         var (second, bytes) = CastToTheEnd(skill);
 
         Assert.Equal(first, second);
+        Assert.Equal(0L, bytes);
+    }
+
+    sealed class DelayOwner : Component { }
+
+    int delaysDone;
+
+    object? DelayStep(int step)
+    {
+        if (step == 0) return BaseSkill.CoDelay(0.3f, true);
+        delaysDone++;
+        return ReplayRoutine.End;
+    }
+
+    [Fact]
+    public void ASkillDelayLastsItsFixedStepsAndAllocatesNothingWhenPlayedAgain()
+    {
+        var owner = new SceneObject("delays").AddComponent<DelayOwner>();
+        var routine = new ReplayRoutine(DelayStep);
+        FrameTask? task = null;
+        int Run()
+        {
+            task = owner.RestartTask(task, routine.Replay(), "CoDelay");
+            int steps = 0;
+            for (; !task.IsDone && steps < 100; steps++) rig.Host.Frame(BattleRig.FIXED);
+            return steps;
+        }
+        Assert.Equal(15, Run());
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int again = Run();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal((15, 2), (again, delaysDone));
         Assert.Equal(0L, bytes);
     }
 
