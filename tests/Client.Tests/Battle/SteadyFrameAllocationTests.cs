@@ -3,7 +3,7 @@ using Keldane.Net;
 
 namespace Keldane.Client.Tests.Battle;
 
-/// <summary>A steady stage fight (shots, hits, damage numbers, kills, drops and spawns, no sync sent) allocates nothing.</summary>
+/// <summary>A steady stage fight (shots, hits, triggers, casts, damage numbers, kills, drops and spawns, no sync sent) allocates nothing.</summary>
 public sealed class SteadyFrameAllocationTests : IDisposable
 {
     readonly BattleRig rig = new(seed: 11);
@@ -24,18 +24,19 @@ public sealed class SteadyFrameAllocationTests : IDisposable
         }
     }
 
-    // Squads: the squad's attacks and its other triggers; the striking triggers and the buff triggers, each at every attack.
-    // Casts start iterators of their own, so automatic skills are off.
+    // Squads: the squad's attacks and its other triggers; the striking triggers and the buff triggers, each at every attack;
+    // the first five heroes casting their skills automatically.
     [Theory]
-    [InlineData(new[] { "200", "300", "400", "500" }, false)]
-    [InlineData(new[] { "100", "200", "1100", "1400", "500" }, true)]
-    [InlineData(new[] { "1000", "1200", "1500", "1600", "400" }, true)]
-    public void FramesWithoutASyncAllocateNothingOnceThePoolsAreFilled(string[] heroes, bool triggersAlways)
+    [InlineData(new[] { "200", "300", "400", "500" }, false, false)]
+    [InlineData(new[] { "100", "200", "1100", "1400", "500" }, true, false)]
+    [InlineData(new[] { "1000", "1200", "1500", "1600", "400" }, true, false)]
+    [InlineData(new[] { "100", "200", "300", "400", "500" }, false, true)]
+    public void FramesWithoutASyncAllocateNothingOnceThePoolsAreFilled(string[] heroes, bool triggersAlways, bool autoSkills)
     {
         BattleRig.Heroes(heroes);
         BattleRig.Queue(3000, level: 20);
         if (triggersAlways) BattleRig.TriggersAlways();
-        rig.Start<AcknowledgingSync>(game => game.isSkillAuto = false);
+        rig.Start<AcknowledgingSync>(game => game.isSkillAuto = autoSkills);
         var sync = (AcknowledgingSync)rig.Sync;
         // Five minutes fill the pools and the text and wait caches.
         rig.Steps(50 * 300);
