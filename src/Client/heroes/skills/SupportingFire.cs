@@ -18,6 +18,9 @@ public sealed class SupportingFire : ActiveSkill
 
     bool isPoolReserved;
 
+    /// <summary>The first battle event the hero hears (an attack, a hit, a kill) makes room for the barrage's shots, so the opening fight takes the new shots in turn before the first cast.</summary>
+    public override void TriggerCheck(string trigger) => SkillPools.ReserveShots(attacker, ref isPoolReserved);
+
     public override void Cast()
     {
         base.Cast();
