@@ -25,7 +25,7 @@ public sealed class BuffDamageIncBloodrage : BaseBuff
     float second;
 
     /// <summary>The aura of the last cast, hidden while the buff is idle.</summary>
-    SceneObject? keptAura;
+    [NonSerialized] SceneObject? keptAura;
 
     protected override bool IsReusable => true;
 

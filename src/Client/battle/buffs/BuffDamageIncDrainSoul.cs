@@ -17,7 +17,7 @@ public sealed class BuffDamageIncDrainSoul : BaseBuff
     public SceneObject? auraEffectObj3;
 
     /// <summary>The auras of the last cast, hidden while the buff is idle.</summary>
-    SceneObject? keptAura1, keptAura2, keptAura3;
+    [NonSerialized] SceneObject? keptAura1, keptAura2, keptAura3;
 
     protected override bool IsReusable => true;
 

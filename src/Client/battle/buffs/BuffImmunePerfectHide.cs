@@ -21,7 +21,7 @@ public sealed class BuffImmunePerfectHide : BaseBuff
     public SceneObject? shadowEffectObj2;
 
     /// <summary>The shadows of the last cast, hidden while the buff is idle.</summary>
-    SceneObject? keptShadow1, keptShadow2;
+    [NonSerialized] SceneObject? keptShadow1, keptShadow2;
 
     static readonly Color ShadowColor = Color.FromRgba32(40, 40, 90, 255);
 

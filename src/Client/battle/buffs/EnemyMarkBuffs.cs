@@ -13,7 +13,7 @@ public sealed class BuffGetCritDamageIncWeakPoint : BaseBuff
     public SceneObject? aimObj;
 
     /// <summary>The aim mark of the last cast, hidden while the buff is idle.</summary>
-    SceneObject? keptAim;
+    [NonSerialized] SceneObject? keptAim;
 
     protected override bool IsReusable => true;
 

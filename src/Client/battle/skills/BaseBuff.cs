@@ -120,7 +120,7 @@ public class BaseBuff : Component
         buffTimeTask = lastTimeTask = RestartTask(lastTimeTask, timeRoutine, BUFF_TIME_TASK);
     }
 
-    FixedStepRoutine? timeRoutine;
+    [NonSerialized] FixedStepRoutine? timeRoutine;
     FrameTask? lastTimeTask;
     float timeSpan;
 
@@ -209,8 +209,8 @@ public class BaseBuff : Component
     }
 
     /// <summary>The icon copy of this buff's last cast, hidden while the buff is idle, and the template it was copied from.</summary>
-    BuffUIInfo? keptIcon;
-    BuffUIInfo? keptIconTemplate;
+    [NonSerialized] BuffUIInfo? keptIcon;
+    [NonSerialized] BuffUIInfo? keptIconTemplate;
 
     /// <summary>
     /// A shown copy of the template icon under the parent (the template's own parent when none), last among its siblings: the

@@ -126,6 +126,27 @@ public sealed class BuffReuseTests
         Assert.False(world.caster.IsDestroyed);
     }
 
+    [Fact]
+    public void ACopyOfAFighterWithAnIdleBuffLeavesTheOriginalsKeptArtAlone()
+    {
+        using var world = new World();
+        world.host.Frame(STEP);
+        var buff = (BuffGetCritDamageIncWeakPoint)world.Cast(nameof(BuffGetCritDamageIncWeakPoint), Compared);
+        var aim = buff.aimObj!;
+        world.Steps(160);
+
+        // A pool grows by copying one of its idle objects, idle buffs and all; the copy is later destroyed.
+        var copy = SceneObject.Instantiate(world.target.SceneObject);
+        world.Steps(1);
+        copy.Destroy();
+        world.Steps(1);
+
+        var again = (BuffGetCritDamageIncWeakPoint)world.Cast(nameof(BuffGetCritDamageIncWeakPoint), Compared);
+        Assert.Same(buff, again);
+        Assert.Same(aim, again.aimObj);
+        Assert.True(aim.ActiveSelf && !aim.IsDestroyed);
+    }
+
     /// <summary>The settings of a cast: key, length, value, stack limit and damage over time.</summary>
     readonly record struct Settings(string Key, float Time, float Value, int Overlap, int DotTotal);
 
