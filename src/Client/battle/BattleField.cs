@@ -191,12 +191,12 @@ public sealed class BattleField
         return slot;
     }
 
-    /// <summary>A row over the top of the portrait holding the hidden template buff icon; shown icons are copies beside it.</summary>
+    /// <summary>A row across the upper portrait, under the level, holding the hidden template buff icon; shown icons are copies beside it.</summary>
     static BuffUIInfo BuffIconTemplate(SceneObject slot)
     {
         const float size = 30f;
         var row = new SceneObject("BuffIcons", slot);
-        row.UiRect.AnchoredPosition = new Vector2(0f, 58f);
+        row.UiRect.AnchoredPosition = new Vector2(0f, 36f);
         row.UiRect.SizeDelta = new Vector2(118f, size);
         var layout = row.AddComponent<HorizontalLayoutGroup>();
         layout.Spacing = 2f;

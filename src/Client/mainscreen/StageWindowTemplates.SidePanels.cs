@@ -69,12 +69,13 @@ public static partial class StageWindowTemplates
         var root = UiBuild.Box("RewardRow", parent, 0, 0, SIDE_WIDTH - 40, 150);
         UiBuild.Panel(root, ROW_COLOR);
         var row = root.AddComponent<PopupRewardInfo>();
-        row.titleText = Left(UiBuild.Label("Title", root, -40, 40, 460, 44, 28));
-        row.normalRewardParentObj = UiBuild.Box("Normal", root, -230, -15, 120, 100);
+        // the icon takes its sprite's own size, up to 100 tall, so it sits low enough to clear the title
+        row.titleText = Left(UiBuild.Label("Title", root, -40, 46, 460, 44, 28));
+        row.normalRewardParentObj = UiBuild.Box("Normal", root, -230, -22, 120, 100);
         row.rewardIconImage = UiBuild.Box("Icon", row.normalRewardParentObj, -20, 0, 80, 80).AddComponent<Image>();
         row.rewardIconImage.RaycastTarget = false;
         row.rewardCountText = UiBuild.Label("Count", row.normalRewardParentObj, 50, -25, 80, 36, 26);
-        row.chipRewardParentObj = UiBuild.Box("Chip", root, -230, -15, 100, 100);
+        row.chipRewardParentObj = UiBuild.Box("Chip", root, -230, -22, 100, 100);
         row.chipRewardParentObj.SetActive(false);
         row.descText = Left(UiBuild.Label("Desc", root, 0, -30, 300, 70, 20));
         row.descText.SetColor(Color.FromRgba32(255, 200, 120));

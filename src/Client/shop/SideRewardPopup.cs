@@ -117,7 +117,8 @@ public class SideRewardPopup : SideBasePopup
         panel.UiRect.AnchorMin = new(0f, 0.32f);
         panel.UiRect.AnchorMax = new(0.72f, 0.68f);
         panel.UiRect.SizeDelta = System.Numerics.Vector2.Zero;
-        panel.AddComponent<Image>().SetColor(Color.FromRgba32(30, 40, 62, 235));
+        // opaque, so the head-up display's labels do not show through the rewards
+        panel.AddComponent<Image>().SetColor(Color.FromRgba32(30, 40, 62));
         popup.ownerRt = panel.UiRect;
         popup.titleText = Label(panel, "Title", 0, 170, 40, Color.FromRgba32(242, 196, 84));
         popup.descText = Label(panel, "Desc", 0, 105, 24, Color.FromRgba32(200, 210, 230));

@@ -30,6 +30,8 @@ public sealed class UiRenderer
 
     private void Draw(SceneObject obj, Matrix3x2 world, float alpha)
     {
+        // A subtree scaled to nothing shows nothing; its texts keep their own size and would otherwise still draw.
+        if (MathF.Abs(world.GetDeterminant()) < 1e-9f) return;
         var rect = UiGeometry.Bounds(obj, world);
         var raycastable = true;
         UiLayers.ApplyGroup(obj, ref alpha, ref raycastable);

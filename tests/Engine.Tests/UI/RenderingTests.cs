@@ -48,6 +48,23 @@ public sealed class RenderingTests
         Assert.Equal([Color.Red, Color.Green, Color.Blue], scene.Renderer.Target.Calls.Select(c => c.Color));
     }
 
+    [Theory]
+    [InlineData(0f, 1f, 0)]
+    [InlineData(1f, 0f, 0)]
+    [InlineData(0.5f, 0.5f, 2)]
+    public void APanelScaledToNothingDrawsNeitherItsBoxNorItsTexts(float scaleX, float scaleY, int calls)
+    {
+        using var scene = new UiScene();
+        var panel = UiScene.ImageBox("panel", scene.Root, 100, 100, 300, 200);
+        var label = new SceneObject("label", panel.SceneObject).AddComponent<Text>().SetText("HP:648");
+        label.UiRect.SizeDelta = new Vector2(200, 40);
+        panel.SceneObject.Transform.LocalScale = new Vector3(scaleX, scaleY, 1f);
+
+        scene.Frame();
+
+        Assert.Equal(calls, scene.Renderer.Target.Calls.Count);
+    }
+
     [Fact]
     public void CanvasGroupAlphaMultipliesDownTheTree()
     {
