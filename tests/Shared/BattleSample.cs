@@ -52,6 +52,11 @@ public static class BattleSample
         return field;
     }
 
+    /// <summary>The skill table's text with every record's trigger chance at 100 %.</summary>
+    public static string AlwaysTriggering(string skillCsv) =>
+        // The skill records are JSON inside the CSV, their quotes doubled.
+        System.Text.RegularExpressions.Regex.Replace(skillCsv, "\"\"per\"\":[0-9.]+", "\"\"per\"\":100.0");
+
     static void Load(Setup setup)
     {
         var store = NetDataService.Instance!;
@@ -61,8 +66,7 @@ public static class BattleSample
         {
             var type = types.First(t => t.GetCustomAttributes(typeof(CSVFilePath), false).OfType<CSVFilePath>().Any(a => a.Path == table));
             var text = File.ReadAllText(Path.Combine(data, "tables", table + ".csv"));
-            // The skill records are JSON inside the CSV, their quotes doubled.
-            if (setup.TriggersAlways && table == "Skill") text = System.Text.RegularExpressions.Regex.Replace(text, "\"\"per\"\":[0-9.]+", "\"\"per\"\":100.0");
+            if (setup.TriggersAlways && table == "Skill") text = AlwaysTriggering(text);
             TableLoader.LoadTable(store, type, new StringReader(text));
         }
         if (setup.Boosts)

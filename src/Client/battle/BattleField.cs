@@ -14,6 +14,8 @@ public sealed class BattleField
     public const float CAMERA_X = -1.3f;
     public const float CAMERA_Y = -3.2f;
     public const int DAMAGE_FRAME_POOL_SIZE = 64;
+    // Multi-hit skills on top of the squad's attacks can show seven splashes of one colour at once.
+    const int BLOOD_POOL_SIZE = 8;
 
     public required SceneObject Root { get; init; }
     public required EnemyManager Enemies { get; init; }
@@ -98,7 +100,7 @@ public sealed class BattleField
         Pool(pools, EnemyManager.RED_HIT_POOL, BattleArt.Effect("RedHit", Color.FromRgba32(255, 40, 40, 255), 0.7f, 0.3f), 5);
         Pool(pools, EnemyManager.COIN_POOL, CoinTweener.Template(3f), 10);
         for (int i = 0; i < 3; i++)
-            Pool(pools, "Blood" + i, BattleArt.Effect("Blood", Color.FromRgba32(200, 20, 30, 255), 0.45f, 0.3f), 5);
+            Pool(pools, "Blood" + i, BattleArt.Effect("Blood", Color.FromRgba32(200, 20, 30, 255), 0.45f, 0.3f), BLOOD_POOL_SIZE);
     }
 
     static void Pool(ObjectPoolContainer pools, string name, SceneObject template, int count)

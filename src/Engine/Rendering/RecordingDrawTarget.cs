@@ -3,7 +3,8 @@ namespace Keldane.Engine.Rendering;
 /// <summary>A draw target that keeps the primitives of the last frame, so tests can see what would be on screen.</summary>
 public sealed class RecordingDrawTarget : IDrawTarget
 {
-    private readonly List<DrawCall> calls = [];
+    // Room for a busy frame, so recording does not regrow the list in the middle of a run.
+    private readonly List<DrawCall> calls = new(1024);
 
     public IReadOnlyList<DrawCall> Calls => calls;
 

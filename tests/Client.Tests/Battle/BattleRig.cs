@@ -58,13 +58,18 @@ public sealed class BattleRig : IDisposable
         Host.StepFrames(1);
     }
 
-    static void LoadCsv(string path)
+    static void LoadCsv(string path) => LoadCsv(Path.GetFileNameWithoutExtension(path), File.ReadAllText(path));
+
+    static void LoadCsv(string name, string text)
     {
-        var name = Path.GetFileNameWithoutExtension(path);
         var type = typeof(CharacterData).Assembly.GetTypes().First(t => t.GetCustomAttributes(typeof(CSVFilePath), false)
             .OfType<CSVFilePath>().Any(a => a.Path == name));
-        TableLoader.LoadTable(NetDataService.Instance!, type, new StringReader(File.ReadAllText(path)));
+        TableLoader.LoadTable(NetDataService.Instance!, type, new StringReader(text));
     }
+
+    /// <summary>Reloads the skill table with every trigger chance at 100 %.</summary>
+    public static void TriggersAlways() =>
+        LoadCsv("Skill", Keldane.Testing.BattleSample.AlwaysTriggering(File.ReadAllText(Path.Combine(AppSettings.FindDataDirectory(), "tables", "Skill.csv"))));
 
     /// <summary>The account row: a fresh player at the first stage with the given fields over it.</summary>
     public static PlayerInfoData Account(JObject fields)

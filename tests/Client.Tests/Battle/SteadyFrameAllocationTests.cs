@@ -3,7 +3,7 @@ using Keldane.Net;
 
 namespace Keldane.Client.Tests.Battle;
 
-/// <summary>A steady stage fight (shots, hits, damage numbers, kills, drops and spawns, no sync sent) allocates nothing.</summary>
+/// <summary>A steady stage fight (shots, hits, triggers, casts, damage numbers, kills, drops and spawns, no sync sent) allocates nothing.</summary>
 public sealed class SteadyFrameAllocationTests : IDisposable
 {
     readonly BattleRig rig = new(seed: 11);
@@ -24,13 +24,19 @@ public sealed class SteadyFrameAllocationTests : IDisposable
         }
     }
 
-    [Fact]
-    public void FramesWithoutASyncAllocateNothingOnceThePoolsAreFilled()
+    // Squads: the squad's attacks and its other triggers; the striking triggers and the buff triggers, each at every attack;
+    // the first five heroes casting their skills automatically.
+    [Theory]
+    [InlineData(new[] { "200", "300", "400", "500" }, false, false)]
+    [InlineData(new[] { "100", "200", "1100", "1400", "500" }, true, false)]
+    [InlineData(new[] { "1000", "1200", "1500", "1600", "400" }, true, false)]
+    [InlineData(new[] { "100", "200", "300", "400", "500" }, false, true)]
+    public void FramesWithoutASyncAllocateNothingOnceThePoolsAreFilled(string[] heroes, bool triggersAlways, bool autoSkills)
     {
-        BattleRig.Heroes("200", "300", "400", "500");
+        BattleRig.Heroes(heroes);
         BattleRig.Queue(3000, level: 20);
-        // Casts and the striking triggers start iterators of their own: this fight is the squad's attacks and its other triggers.
-        rig.Start<AcknowledgingSync>(game => game.isSkillAuto = false);
+        if (triggersAlways) BattleRig.TriggersAlways();
+        rig.Start<AcknowledgingSync>(game => game.isSkillAuto = autoSkills);
         var sync = (AcknowledgingSync)rig.Sync;
         // Five minutes fill the pools and the text and wait caches.
         rig.Steps(50 * 300);

@@ -12,6 +12,7 @@ public sealed class ShortStringTests : IDisposable
     [Theory]
     [InlineData("0", "0")]
     [InlineData("999", "999")]
+    [InlineData("57", "57")]
     [InlineData("1000", "1.00a")]
     [InlineData("1999", "1.99a")]
     [InlineData("2500", "2.50a")]
@@ -35,6 +36,24 @@ public sealed class ShortStringTests : IDisposable
         // Twice: the second reading comes from the texts made before.
         Assert.Equal(text, BigInteger.Parse(value).ToShortStringByEng());
         Assert.Equal(text, BigInteger.Parse(value).ToShortStringByEng());
+    }
+
+    // A value's first text makes those that differ from it only in the decimals, in the same unit: reading one of them after
+    // allocates nothing. Units far up the table, so no other test made these texts first.
+    [Theory]
+    [InlineData("456789", "456990", "456.99p")]
+    [InlineData("456789", "456009", "456.00p")]
+    [InlineData("45678", "45012", "45.01p")]
+    [InlineData("4567", "4990", "4.99p")]
+    public void ANewTextMakesItsNeighboursWithIt(string first, string neighbour, string text)
+    {
+        const string UNIT_P = "000000000000000000000000000000000000000000000";
+        BigInteger.Parse(first + UNIT_P).ToShortStringByEng();
+        var value = BigInteger.Parse(neighbour + UNIT_P);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var made = value.ToShortStringByEng();
+        long spent = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal((text, 0L), (made, spent));
     }
 
     [Fact]

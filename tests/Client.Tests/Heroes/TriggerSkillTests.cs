@@ -78,6 +78,42 @@ public sealed class TriggerSkillTests : IDisposable
         Assert.All(hits, h => Assert.Equal(CommonUtil.Multiply(plain, 0.5f), h.damage));
     }
 
+    // A strike stopped midway (the hero's tasks ended, as a stage change does) leaves the next strike whole; once the effect
+    // pool has shown each of its objects, a strike allocates nothing.
+    [Theory]
+    [InlineData("LightMarble", "100", 3, 7)]
+    [InlineData("WithrowIceBall", "1100", 5, 7)]
+    [InlineData("AfterImageAttack", "300", 5, 7)]
+    [InlineData("CallenThunder", "1400", 1, 2)]
+    public void AStrikeStoppedMidwayLeavesTheNextWholeAndLaterStrikesAllocateNothing(string key, string heroId, int count, int stopAfter)
+    {
+        var (hero, skill) = Owner<BaseSkill>(heroId, Record(key, 100f));
+        // Health whose sums and bar percents stay within 31 bits: beyond that every BigInteger step allocates, whatever the strike does.
+        enemy.curHp = enemy.maxHp = rig.Enemies.enemyTotalCurHp = rig.Enemies.enemyTotalMaxHp = 10_000_000;
+        skill.TriggerCheck("Attack");
+        var fresh = Hits(60);
+        Assert.Equal(count, fresh.Count);
+
+        skill.TriggerCheck("Attack");
+        Assert.True(Hits(stopAfter).Count < count);
+        hero.StopAllTasks();
+        skill.TriggerCheck("Attack");
+        Assert.Equal(fresh.Select(h => h.step), Hits(60).Select(h => h.step));
+
+        for (int i = 0; i < TriggerSkill.POOL_COUNT + 1; i++)
+        {
+            skill.TriggerCheck("Attack");
+            rig.Steps(60);
+        }
+        var before = enemy.curHp;
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        skill.TriggerCheck("Attack");
+        rig.Steps(60);
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        Assert.True(enemy.curHp < before, "the strike landed no hit");
+        Assert.Equal(0L, bytes);
+    }
+
     [Fact]
     public void OverlappingStrikeTasksInterleaveTheirHits()
     {

@@ -96,7 +96,8 @@ public sealed class ObjectPoolContainer : Component
             for (var i = 0; i < createCount; i++) list.Add(CopyOf(first, poolingName));
             return;
         }
-        list = new List<SceneObject>(Math.Max(0, createCount));
+        // Room to take back objects made when the pool ran dry, without regrowing the list in the fight.
+        list = new List<SceneObject>(Math.Max(0, createCount) * 2);
         var parent = parentTr ?? SceneObject;
         for (var i = 0; i < createCount; i++)
         {

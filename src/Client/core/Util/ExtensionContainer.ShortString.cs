@@ -55,7 +55,8 @@ public static partial class ExtensionContainer
     [KeptAcrossHosts("formatted numbers, the same for the whole process")]
     private static readonly Dictionary<long, string> shortTexts = [];
 
-    private const int MAX_SHORT_TEXTS = 8192;
+    private const int MAX_SHORT_TEXTS = 32768;
+    private const int TEXT_BLOCK = 100;
 
     /// <summary>The short text of the decimal digits of a value of at most 64 digits, as <see cref="ToShortStringByEng"/> makes it.</summary>
     private static string ShortTextByEng(ReadOnlySpan<char> digits)
@@ -66,7 +67,12 @@ public static partial class ExtensionContainer
             var small = 0;
             foreach (var c in digits)
                 small = small * 10 + (c - '0');
-            return smallNumberTexts[small] ??= new string(digits);
+            if (smallNumberTexts[small] is { } known)
+                return known;
+            // All thousand at the first: a fight's rare small hits then read texts made before, as the common ones do.
+            for (int near = 0; near < smallNumberTexts.Length; near++)
+                smallNumberTexts[near] ??= near.ToString(CultureInfo.InvariantCulture);
+            return smallNumberTexts[small]!;
         }
         var k = n % 3 != 0 ? n % 3 + 2 : 5;
         var unit = n / 3 - (n % 3 == 0 ? 1 : 0);
@@ -76,11 +82,34 @@ public static partial class ExtensionContainer
         var key = shown * 1000 + unit;
         if (shortTexts.TryGetValue(key, out var text))
             return text;
-        text = string.Concat(digits[..(k - 2)], ".", digits.Slice(k - 2, 2), UnitAt(unit_ENG, unit));
-        if (shortTexts.Count < MAX_SHORT_TEXTS)
-            shortTexts.Add(key, text);
-        return text;
+        var unitText = UnitAt(unit_ENG, unit);
+        // A value's first text makes the hundred that differ from it only in the two decimals: a fight's damage numbers, spread
+        // over a few ranges, then soon read only texts made before.
+        if (shortTexts.Count + TEXT_BLOCK > MAX_SHORT_TEXTS)
+            return ShortText(shown, k, unitText);
+        for (long near = shown - shown % TEXT_BLOCK, end = near + TEXT_BLOCK; near < end; near++)
+            shortTexts.TryAdd(near * 1000 + unit, ShortText(near, k, unitText));
+        return shortTexts[key];
     }
+
+    /// <summary>The k shown digits as "integer.two decimals" and the unit.</summary>
+    private static string ShortText(long shown, int k, string unit) =>
+        string.Create(k + 1 + unit.Length, (shown, unit), static (span, state) =>
+        {
+            var (value, unitText) = state;
+            unitText.CopyTo(span[^unitText.Length..]);
+            int i = span.Length - unitText.Length - 1;
+            for (int written = 0; i >= 0; i--, written++)
+            {
+                if (written == 2)
+                {
+                    span[i] = '.';
+                    continue;
+                }
+                span[i] = (char)('0' + value % 10);
+                value /= 10;
+            }
+        });
 
     /// <summary>Myriad units with the next group of four digits, e.g. 103450000 → "1억345만".</summary>
     public static string ToShortStringByKor(this BigInteger value)

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Keldane.Battle;
 using Keldane.Core;
@@ -9,31 +8,35 @@ namespace Keldane.Heroes;
 /// <summary>An attack may send five after-images of the hero, 0.1 s apart, each striking the enemy.</summary>
 public sealed class AfterImageAttack : StrikeTrigger
 {
+    public const string TASK = "CoAfterImageAttack";
     public const string EFFECT_POOL = "AfterImageAttackCharacterEffect";
     public const int ROUND_COUNT = 5;
 
     public AfterImageAttack() => poolKeyList = [EFFECT_POOL];
 
-    protected override string TaskName => nameof(CoAfterImageAttack);
+    protected override string TaskName => TASK;
 
-    protected override IEnumerator Strike() => CoAfterImageAttack();
+    protected override StrikeRun NewRun() => new Run(this);
 
-    public IEnumerator CoAfterImageAttack()
+    /// <summary>Five rounds 0.1 s apart, each an after-image at the hero and a hit on the current enemy.</summary>
+    sealed class Run(AfterImageAttack skill) : StrikeRun
     {
-        if (!TryActingRecord(out var record)) yield break;
-        for (int i = 0; i < ROUND_COUNT; i++)
+        protected override object? Step(int step)
         {
-            yield return Wait.Seconds(0.1f);
-            if (attacker == null) yield break;
+            if (step == 0) return skill.TryActingRecord(out record) ? Wait.Seconds(0.1f) : ReplayRoutine.End;
+            if (skill.attacker is not { } attacker) return ReplayRoutine.End;
             if (BaseCharacterInfo.PopAt(EFFECT_POOL, attacker.Transform.Position, activate: false) is { } image)
             {
                 image.GetComponent<AfterImageAttackCharacterEffect>()?.SetSprite();
                 image.SetActive(true);
             }
-            if (CurrentEnemy() is not { } enemy) continue;
-            var pos = DamagePos(enemy);
-            StrikeHit(enemy, record, pos, E.Direction.Right);
-            BaseCharacterInfo.PopAt(attacker.normalAttackEffectPoolKey, new Vector3(pos, -1f));
+            if (CurrentEnemy() is { } enemy)
+            {
+                var pos = skill.DamagePos(enemy);
+                skill.StrikeHit(enemy, record, pos, E.Direction.Right);
+                BaseCharacterInfo.PopAt(attacker.normalAttackEffectPoolKey, new Vector3(pos, -1f));
+            }
+            return step == ROUND_COUNT ? ReplayRoutine.End : Wait.Seconds(0.1f);
         }
     }
 

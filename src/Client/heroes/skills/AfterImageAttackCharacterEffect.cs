@@ -18,11 +18,14 @@ public class AfterImageAttackCharacterEffect : Component
         spriteRenderer.Sprite = spriteList[GameRandom.Range(0, spriteList.Count)];
     }
 
+    Tweener<float>? fade;
+
     protected override void OnEnable()
     {
         if (spriteRenderer == null) return;
         Tween.KillAll(spriteRenderer);
         spriteRenderer.Color = spriteRenderer.Color with { A = 1f };
-        spriteRenderer.FadeTo(0f, 0.1f).SetEase(Ease.Linear);
+        // The fade is kept and replayed by every showing of the pooled image.
+        if (fade?.Restart() != true) fade = spriteRenderer.FadeTo(0f, 0.1f).SetEase(Ease.Linear).SetKept();
     }
 }

@@ -1,30 +1,43 @@
-using System.Collections;
 using System.Numerics;
 using Keldane.Battle;
 using Keldane.Core;
+using Keldane.Engine.Tasks;
 
 namespace Keldane.Heroes;
 
 /// <summary>An attack may call lightning on the enemy: after 0.1 s it casts the record's buffs on the struck enemy, then hits the current one.</summary>
 public sealed class CallenThunder : StrikeTrigger
 {
+    public const string TASK = "CoCallenThunder";
     public const string THUNDER_POOL = "CallenThunderEffect";
     public const string MARK_POOL = "CallenGetDamageIncEffect";
 
     public CallenThunder() => poolKeyList = [THUNDER_POOL, MARK_POOL];
 
-    protected override string TaskName => nameof(CoCallenThunder);
+    protected override string TaskName => TASK;
 
-    protected override IEnumerator Strike() => CoCallenThunder();
+    protected override StrikeRun NewRun() => new Run(this);
 
-    public IEnumerator CoCallenThunder()
+    /// <summary>The lightning on the current enemy, 0.1 s of fixed steps, the buffs on that enemy and a hit on the current one.</summary>
+    sealed class Run(CallenThunder skill) : StrikeRun
     {
-        if (CurrentEnemy() is not { } struck) yield break;
-        var p = struck.Transform.Position;
-        ShowThunderEffect(new Vector3(p.X, p.Y, -5f));
-        yield return Fixed.WaitForSeconds(0.1f);
-        CastBuffByThunder(struck);
-        HitSkillAttack();
+        EnemyInfo? struck;
+
+        protected override object? Step(int step)
+        {
+            if (step == 0)
+            {
+                if (CurrentEnemy() is not { } enemy) return ReplayRoutine.End;
+                struck = enemy;
+                var p = enemy.Transform.Position;
+                skill.ShowThunderEffect(new Vector3(p.X, p.Y, -5f));
+                return Fixed.WaitForSeconds(0.1f);
+            }
+            if (struck != null) skill.CastBuffByThunder(struck);
+            struck = null;
+            skill.HitSkillAttack();
+            return ReplayRoutine.End;
+        }
     }
 
     public void ShowThunderEffect(Vector3 position) => SkillPools.Show(THUNDER_POOL, position);

@@ -1,4 +1,3 @@
-using System.Collections;
 using Keldane.Engine;
 using Keldane.Engine.Objects;
 using Keldane.Engine.Rendering;
@@ -9,10 +8,12 @@ using Keldane.Engine.World;
 namespace Keldane.Heroes;
 
 /// <summary>The ice ball: it fades in and out spinning while five lances fly out from it at random angles.</summary>
+/// <remarks>Every showing replays the same kept tweens and lance iterator, so a pooled ball allocates nothing once shown.</remarks>
 public class WithrowIceBallEffect : Component
 {
     public const string TASK = "CoIceBall";
     public const int LANCE_COUNT = 5;
+    const float LANCE_GAP = 0.1f;
 
     public SpriteRenderer? iceBallSpriteRenderer;
     public List<SpriteRenderer> iceLanceSpriteRendererList = new();
@@ -22,11 +23,21 @@ public class WithrowIceBallEffect : Component
 
     readonly Action fadeOutAction;
     readonly Action stopBallAction;
+    readonly Action<float> spinAction;
+    [NonSerialized] readonly ReplayRoutine lances;
+    FrameTask? lanceTask;
+    Tweener<float>? fadeIn;
+    Tweener<float>? fadeOut;
+    Tweener<float>? spin;
+    readonly Tweener<System.Numerics.Vector3>?[] lanceMoves = new Tweener<System.Numerics.Vector3>?[LANCE_COUNT];
+    readonly Tweener<float>?[] lanceFades = new Tweener<float>?[LANCE_COUNT];
 
     public WithrowIceBallEffect()
     {
         fadeOutAction = FadeOut;
         stopBallAction = StopBall;
+        spinAction = Spin;
+        lances = new ReplayRoutine(LanceStep);
     }
 
     protected override void OnEnable()
@@ -43,14 +54,29 @@ public class WithrowIceBallEffect : Component
             lance.SceneObject.SetActive(false);
         }
         particleObj?.SetActive(true);
-        StartTask(CoIceBall(), TASK);
+        // A ball shown again before its lances ended (no disable in between) starts them over.
+        if (lances.InUse) StopTask(lanceTask);
+        lanceTask = RestartTask(lanceTask, lances.Replay(), TASK);
         if (iceBallSpriteRenderer == null) return;
-        iceBallSpriteRenderer.FadeTo(1f, 0.2f).SetEase(Ease.Linear).SetTarget(iceBallSpriteRenderer.Transform).OnComplete(fadeOutAction);
         var ball = iceBallSpriteRenderer.Transform;
-        Tween.Float(0f, 360f, 0.2f, v => ball.LocalRotation = v).SetEase(Ease.Linear).SetLoops(-1).SetTarget(ball);
+        if (fadeIn?.Restart() != true)
+            fadeIn = iceBallSpriteRenderer.FadeTo(1f, 0.2f).SetEase(Ease.Linear).SetTarget(ball).OnComplete(fadeOutAction).SetKept();
+        if (spin?.Restart() != true)
+            spin = Tween.Float(0f, 360f, 0.2f, spinAction).SetEase(Ease.Linear).SetLoops(-1).SetTarget(ball).SetKept();
     }
 
-    void FadeOut() => iceBallSpriteRenderer?.FadeTo(0f, 0.2f).SetDelay(0.2f).SetEase(Ease.Linear).SetTarget(iceBallSpriteRenderer.Transform).OnComplete(stopBallAction);
+    void Spin(float degrees)
+    {
+        if (iceBallSpriteRenderer != null) iceBallSpriteRenderer.Transform.LocalRotation = degrees;
+    }
+
+    void FadeOut()
+    {
+        if (iceBallSpriteRenderer == null) return;
+        if (fadeOut?.Restart() != true)
+            fadeOut = iceBallSpriteRenderer.FadeTo(0f, 0.2f).SetDelay(0.2f).SetEase(Ease.Linear).SetTarget(iceBallSpriteRenderer.Transform)
+                .OnComplete(stopBallAction).SetKept();
+    }
 
     void StopBall()
     {
@@ -58,21 +84,27 @@ public class WithrowIceBallEffect : Component
         particleObj?.SetActive(false);
     }
 
-    /// <summary>Five lances 0.1 s apart, each turned to a random angle and sent to the target point.</summary>
-    public IEnumerator CoIceBall()
+    /// <summary>Turns the lance to a random angle, shows it and sends it to the target point, fading at the end.</summary>
+    void SendLance(int index)
     {
-        for (int i = 0; i < LANCE_COUNT && i < iceLanceSpriteRendererList.Count; i++)
-        {
-            var lance = iceLanceSpriteRendererList[i];
-            int angle = GameRandom.Range(0, 360);
-            if (lanceTargetParentTr != null) lanceTargetParentTr.Transform.LocalRotation = angle;
-            lance.SceneObject.SetActive(true);
-            lance.Transform.LocalRotation = angle;
-            var to = lanceTargetTr?.Transform.Position ?? lance.Transform.Position;
-            lance.Transform.MoveTo(to, 0.2f).SetEase(Ease.Linear).SetTarget(lance.Transform);
-            lance.FadeTo(0f, 0.05f).SetDelay(0.15f).SetEase(Ease.Linear).SetTarget(lance.Transform);
-            yield return Wait.Seconds(0.1f);
-        }
+        var lance = iceLanceSpriteRendererList[index];
+        int angle = GameRandom.Range(0, 360);
+        if (lanceTargetParentTr != null) lanceTargetParentTr.Transform.LocalRotation = angle;
+        lance.SceneObject.SetActive(true);
+        lance.Transform.LocalRotation = angle;
+        var to = lanceTargetTr?.Transform.Position ?? lance.Transform.Position;
+        if (lanceMoves[index] is not { } move || !move.ChangeEndValue(to).Restart())
+            lanceMoves[index] = lance.Transform.MoveTo(to, 0.2f).SetEase(Ease.Linear).SetTarget(lance.Transform).SetKept();
+        if (lanceFades[index]?.Restart() != true)
+            lanceFades[index] = lance.FadeTo(0f, 0.05f).SetDelay(0.15f).SetEase(Ease.Linear).SetTarget(lance.Transform).SetKept();
+    }
+
+    /// <summary>The lances 0.1 s apart: one sent per step, then the end after the last gap.</summary>
+    object? LanceStep(int step)
+    {
+        if (step >= LANCE_COUNT || step >= iceLanceSpriteRendererList.Count) return ReplayRoutine.End;
+        SendLance(step);
+        return Wait.Seconds(LANCE_GAP);
     }
 
     protected override void OnDisable()
