@@ -5,12 +5,13 @@ using Keldane.Heroes;
 
 namespace Keldane.Client.Tests.Battle;
 
-/// <summary>A skill cast a second time replays what its first cast made: its tasks, waits, tweens and objects allocate nothing.</summary>
+/// <summary>A skill cast again replays what its first casts made: its tasks, waits, tweens and objects allocate nothing.</summary>
 public sealed class SkillRecastAllocationTests : IDisposable
 {
     // Steps after the skill ends (10 s), longer than its countdown, its effects and the buffs it cast.
     const int SETTLE_STEPS = 500;
     const int MAX_CAST_STEPS = 1000;
+    const int WARM_CASTS = 3;
 
     readonly BattleRig rig = new(seed: 5);
 
@@ -27,6 +28,15 @@ public sealed class SkillRecastAllocationTests : IDisposable
         { "1200", nameof(AnchorAttack) },
         { "1300", nameof(IvanPortal) },
         { "1500", nameof(DelPunch) },
+        { "200", nameof(DrawShield) },
+        { "300", nameof(SupportNaturePower) },
+        { "800", nameof(PerfectHide) },
+        { "900", nameof(ThrashPunch) },
+        { "1000", nameof(SupportingFire) },
+        { "1100", nameof(SummonChamber) },
+        { "1300", nameof(LightPunch) },
+        { "1400", nameof(BlackMirror) },
+        { "1600", nameof(Stonehenge) },
     };
 
     /// <summary>A lone hero before an enemy that neither falls nor strikes back, with automatic casts off; the skill of the class.</summary>
@@ -52,6 +62,9 @@ public sealed class SkillRecastAllocationTests : IDisposable
         Assert.True(skill != null, $"hero {heroId} has no {skillClass}");
         return (hero, skill);
     }
+
+    // Every cast draws the same numbers, so casts with random timing or places can be compared.
+    static void Reseed() => Keldane.Engine.GameRandom.Seed(3);
 
     static void Cast(BaseSkill skill)
     {
@@ -79,6 +92,7 @@ public sealed class SkillRecastAllocationTests : IDisposable
         long bytes = 0;
         long hits = rig.Enemies.hitCount;
         int castSteps = 0, settled = 0;
+        Reseed();
         long before = GC.GetAllocatedBytesForCurrentThread();
         Cast(skill);
         while (settled < SETTLE_STEPS && castSteps < MAX_CAST_STEPS)
@@ -99,12 +113,20 @@ public sealed class SkillRecastAllocationTests : IDisposable
         return (new Outcome(castSteps, hitSteps), bytes);
     }
 
+    /// <summary>The first casts, which fill what the skill keeps (pools hand out their objects in turn, so each is taken once); the first one's outcome.</summary>
+    Outcome Warm(BaseSkill skill)
+    {
+        var (first, _) = CastToTheEnd(skill);
+        for (int i = 1; i < WARM_CASTS; i++) CastToTheEnd(skill);
+        return first;
+    }
+
     [Theory]
     [MemberData(nameof(Skills))]
-    public void ASecondCastAllocatesNothing(string heroId, string skillClass)
+    public void ALaterCastAllocatesNothing(string heroId, string skillClass)
     {
         var (_, skill) = Alone(heroId, skillClass);
-        var (first, _) = CastToTheEnd(skill);
+        var first = Warm(skill);
 
         var (second, bytes) = CastToTheEnd(skill);
 
@@ -152,9 +174,11 @@ public sealed class SkillRecastAllocationTests : IDisposable
     public void ACastStoppedHalfwayCastsAgainLikeAFreshOne(string heroId, string skillClass)
     {
         var (hero, skill) = Alone(heroId, skillClass);
+        var fresh = Warm(skill);
+        // Where a cast leaves the hero: where it stood, or the punch stance's spot.
         var home = hero.Transform.Position;
-        var (fresh, _) = CastToTheEnd(skill);
 
+        Reseed();
         Cast(skill);
         rig.Steps(fresh.Steps / 2);
         if (skill is IvanPortal) hero.StopTask(IvanPortal.PORTAL_TASK);

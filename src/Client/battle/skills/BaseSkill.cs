@@ -74,7 +74,6 @@ public class BaseSkill
         UIUtil.SetActive(attacker?.characterUIInfo?.skillOnImage, false);
         isCasting = false;
         if (skillTimeTask != null) attacker?.StopTask(skillTimeTask);
-        skillTimeTask = null;
     }
 
     public virtual void StartSkillTime(float time)
@@ -91,7 +90,6 @@ public class BaseSkill
     public virtual void FinishSkillTime()
     {
         isCasting = false;
-        skillTimeTask = null;
         bool keepMark = skillStruct.key != "SuBakDo" && skillStruct.stage_buffs is { Count: > 0 } buffs && buffs[0].act_time > skillStruct.act_time;
         if (!keepMark) UIUtil.SetActive(attacker?.characterUIInfo?.skillOnImage, false);
     }

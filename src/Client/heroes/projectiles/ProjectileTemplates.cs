@@ -156,6 +156,9 @@ public static class ProjectileTemplates
         particles.PlayOnAwake = false;
         particles.Loop = true;
         particles.SortingOrder = EFFECT_ORDER;
+        // A play sizes the particle storage: made now, it is copied with the object, and a shot's first fire stone allocates nothing.
+        particles.Play();
+        particles.Stop(clear: true);
         shot.fireStoneEffect = particles;
         shot.ResetForRecycle();
     }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Keldane.Battle;
 using Keldane.Core;
@@ -29,45 +28,55 @@ public sealed class LightPunch : ActiveSkill
         StartSkillTime(skillStruct.act_time);
     }
 
-    public override void StartSkillTime(float time) => StartSkillTask(CoLightPunch(time), TASK_NAME);
-
-    IEnumerator CoLightPunch(float skillTime)
+    public override void StartSkillTime(float time)
     {
-        isAttackPos = false;
-        attacker?.StopAttack();
-        attackCheckTime = skillCheckTime = 0f;
-        punchCount = 0;
-        isCasting = true;
-        if (skillTime <= 0f)
+        StopSkillTask();
+        stanceTime = time;
+        StartSkillTask((stance ??= new ReplayRoutine(StepStance)).Replay(), TASK_NAME);
+    }
+
+    ReplayRoutine? stance;
+    float stanceTime;
+
+    // Each fixed step: the punch timer (fever-scaled) and the stance clock; a punch whenever the timer passes its random term.
+    object? StepStance(int step)
+    {
+        if (step == 0)
         {
-            FinishSkillTime();
-            yield break;
-        }
-        attackTerm = GameRandom.Range(MIN_TERM, MAX_TERM);
-        while (true)
-        {
-            yield return Wait.FixedUpdate;
-            attackCheckTime += GameTime.FixedDeltaTime * FeverManager.SpeedUp;
-            skillCheckTime += GameTime.FixedDeltaTime;
-            while (attackCheckTime >= attackTerm)
+            isAttackPos = false;
+            attacker?.StopAttack();
+            attackCheckTime = skillCheckTime = 0f;
+            punchCount = 0;
+            isCasting = true;
+            if (stanceTime <= 0f)
             {
-                if (!isAttackPos && attacker != null)
-                {
-                    float r = GameRandom.Range(-3.7f, -3.481f);
-                    attacker.Transform.Position = new Vector3(0.4f, r, 0.01f * r);
-                    isAttackPos = true;
-                }
-                attacker?.PlayState("SkillAttack");
-                punchCount++;
-                attackCheckTime -= attackTerm;
-                if (skillCheckTime >= skillTime)
-                {
-                    FinishSkillTime();
-                    yield break;
-                }
-                attackTerm = GameRandom.Range(MIN_TERM, MAX_TERM);
+                FinishSkillTime();
+                return ReplayRoutine.End;
             }
+            attackTerm = GameRandom.Range(MIN_TERM, MAX_TERM);
+            return Wait.FixedUpdate;
         }
+        attackCheckTime += GameTime.FixedDeltaTime * FeverManager.SpeedUp;
+        skillCheckTime += GameTime.FixedDeltaTime;
+        while (attackCheckTime >= attackTerm)
+        {
+            if (!isAttackPos && attacker != null)
+            {
+                float r = GameRandom.Range(-3.7f, -3.481f);
+                attacker.Transform.Position = new Vector3(0.4f, r, 0.01f * r);
+                isAttackPos = true;
+            }
+            attacker?.PlayState("SkillAttack");
+            punchCount++;
+            attackCheckTime -= attackTerm;
+            if (skillCheckTime >= stanceTime)
+            {
+                FinishSkillTime();
+                return ReplayRoutine.End;
+            }
+            attackTerm = GameRandom.Range(MIN_TERM, MAX_TERM);
+        }
+        return Wait.FixedUpdate;
     }
 
     /// <summary>Idle, then the attack loop again; the hero stays at the punching spot.</summary>

@@ -1,5 +1,5 @@
-using System.Collections;
 using Keldane.Core;
+using Keldane.Engine.Tasks;
 
 namespace Keldane.Heroes;
 
@@ -9,27 +9,50 @@ public sealed class Stonehenge : ActiveSkill
     public const string TASK_NAME = "CoStonehenge";
     public const float SHOT_INTERVAL = 0.2f;
 
+    bool isPoolReserved;
+
     public override void Cast()
     {
         base.Cast();
+        SkillPools.ReserveShots(attacker, ref isPoolReserved);
         StartSkillTime(skillStruct.act_time);
     }
 
-    public override void StartSkillTime(float time) => BeginTimedTask(CoStonehenge(time), TASK_NAME);
-
-    IEnumerator CoStonehenge(float time)
+    public override void StartSkillTime(float time)
     {
-        float remaining = time;
-        attacker?.PlayState("SkillAttack");
-        while (remaining > 0f)
+        StopSkillTask();
+        barrageTime = time;
+        BeginTimedTask((barrage ??= new ReplayRoutine(StepBarrage)).Replay(), TASK_NAME);
+    }
+
+    ReplayRoutine? barrage;
+    float barrageTime;
+    float remaining;
+    bool closing;
+
+    // A shot after each interval while time remains, then a closing delay and the finish.
+    object? StepBarrage(int step)
+    {
+        if (step == 0)
         {
-            // The pace of the shots does not follow the fever; the closing delay does.
-            yield return CoDelay(SHOT_INTERVAL, false);
+            remaining = barrageTime;
+            closing = false;
+            attacker?.PlayState("SkillAttack");
+        }
+        else if (closing)
+        {
+            FinishSkillTime();
+            return ReplayRoutine.End;
+        }
+        else
+        {
             remaining -= SHOT_INTERVAL;
             Shoot();
         }
-        yield return CoDelay(0.5f, true);
-        FinishSkillTime();
+        // The pace of the shots does not follow the fever; the closing delay does.
+        if (remaining > 0f) return CoDelay(SHOT_INTERVAL, false);
+        closing = true;
+        return CoDelay(0.5f, true);
     }
 
     protected override void RestoreHero(bool stopped) => attacker?.PlayState("Idle");

@@ -1,8 +1,8 @@
-using System.Collections;
 using System.Numerics;
 using Keldane.Core;
 using Keldane.Engine;
 using Keldane.Engine.SceneManagement;
+using Keldane.Engine.Tasks;
 
 namespace Keldane.Heroes;
 
@@ -24,25 +24,40 @@ public sealed class SummonChamber : ActiveSkill
         var chamberPath = Battle.BaseCharacterInfo.EFFECT_PATH + CHAMBER_POOL;
         if (!Templates.Has(chamberPath)) Templates.Register(chamberPath, SkillArt.SummonChamberTemplate);
         // The sparks of ten quick hits overlap: that pool is larger.
-        SkillPools.Register(attacker, [HIT_POOL], 11);
-        SkillPools.Register(attacker, [CHAMBER_POOL], 2);
-        StartSkillTask(CoSummonChamber(), TASK_NAME);
+        SkillPools.Register(attacker, hitPoolKey, 11);
+        SkillPools.Register(attacker, chamberPoolKey, 2);
+        StopSkillTask();
+        StartSkillTask((summon ??= new ReplayRoutine(StepSummon)).Replay(), TASK_NAME);
     }
 
-    IEnumerator CoSummonChamber()
+    readonly List<string> hitPoolKey = [HIT_POOL];
+    readonly List<string> chamberPoolKey = [CHAMBER_POOL];
+    ReplayRoutine? summon;
+    int hits;
+
+    // The clip, the chamber flying in, then the hits a tenth of a second apart and the finish.
+    object? StepSummon(int step)
     {
-        attacker?.PlayState("SkillAttack");
-        yield return Fixed.WaitForSeconds(0.3f);
-        TweenSummonChamber();
-        attacker?.shadowObj?.SetActive(false);
-        yield return Fixed.WaitForSeconds(0.6f);
-        for (int count = 0; count < HIT_COUNT; count++)
+        switch (step)
+        {
+            case 0:
+                attacker?.PlayState("SkillAttack");
+                hits = 0;
+                return Fixed.WaitForSeconds(0.3f);
+            case 1:
+                TweenSummonChamber();
+                attacker?.shadowObj?.SetActive(false);
+                return Fixed.WaitForSeconds(0.6f);
+        }
+        if (hits < HIT_COUNT)
         {
             HitSkillAttack();
-            yield return Fixed.WaitForSeconds(0.1f);
+            hits++;
+            return Fixed.WaitForSeconds(0.1f);
         }
-        yield return Fixed.WaitForSeconds(0.1f);
+        if (hits++ == HIT_COUNT) return Fixed.WaitForSeconds(0.1f);
         FinishSkillTime();
+        return ReplayRoutine.End;
     }
 
     /// <summary>The chamber from its pool; one without its tweener stays hidden.</summary>

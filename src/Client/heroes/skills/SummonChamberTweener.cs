@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Keldane.Battle;
 using Keldane.Core;
@@ -57,28 +56,57 @@ public sealed class SummonChamberTweener : Component
         ResetForRecycle();
         if (chamberTr == null) return;
         chamberTr.LocalPosition = startPos;
-        chamberTr.LocalMoveTo(endPos, 0.35f).SetEase(Ease.OutQuart).SetTarget(this).OnComplete(OpenPortal);
+        MoveChamber(chamberTr, endPos).SetEase(Ease.OutQuart).OnComplete(openPortal ??= OpenPortal);
     }
+
+    // Kept tweens and the line's routine, each copy its own (run state is not copied with the object); replayed by every show.
+    TweenSlots<Vector3>? chamberMoves;
+    TweenSlots<float>? portalFades;
+    TweenSlots<float>? beamScales;
+    FrameTask? lineTask;
+    [NonSerialized] ReplayRoutine? lineRoutine;
+    int lineIndex;
+    Action? openPortal, fireBeam, beamBack, portalOut, hide;
+
+    // The slots' makers are made by methods of their own: a lambda that captured a parameter here would allocate on every call.
+    Tweener<Vector3> MoveChamber(Transform chamber, Vector3 to) => (chamberMoves ??= MoveSlots(chamber)).Play(to, 0.35f).SetTarget(this);
+
+    Tweener<float> FadePortal(SpriteRenderer portal, float alpha, float seconds) => (portalFades ??= FadeSlots(portal)).Play(alpha, seconds).SetTarget(this);
+
+    static TweenSlots<Vector3> MoveSlots(Transform chamber) => new((end, seconds) => chamber.LocalMoveTo(end, seconds));
+
+    static TweenSlots<float> FadeSlots(SpriteRenderer portal) => new((end, seconds) => portal.FadeTo(end, seconds));
+
+    static TweenSlots<float> ScaleXSlots(Transform beam) =>
+        new((end, seconds) => Tween.To(() => beam.LocalScale.X, v => beam.LocalScale = beam.LocalScale with { X = v }, end, seconds));
 
     void OpenPortal()
     {
         anim?.Play(CLIP, 0f);
         if (portalSpriteRenderer == null) return;
-        portalSpriteRenderer.FadeTo(1f, 0.1f).SetTarget(this).OnComplete(FireBeam);
+        FadePortal(portalSpriteRenderer, 1f, 0.1f).OnComplete(fireBeam ??= FireBeam);
     }
 
     void FireBeam()
     {
-        StopTask(LINE_TASK);
-        StartTask(CoLineTween(), LINE_TASK);
+        StopTask(lineTask);
+        lineTask = RestartTask(lineTask, (lineRoutine ??= new ReplayRoutine(StepLine)).Replay(), LINE_TASK);
         if (projectileTr == null) return;
-        var beam = projectileTr;
-        BeamTo(beam, 1f, 0f, Ease.InQuart).OnComplete(() =>
-            BeamTo(beam, 0f, 1f, Ease.InQuart).OnComplete(() => portalSpriteRenderer?.FadeTo(0f, 0.2f).SetTarget(this)));
+        BeamTo(projectileTr, 1f, 0f).OnComplete(beamBack ??= BeamBack);
     }
 
-    Tween BeamTo(Transform beam, float x, float delay, Ease ease) =>
-        Tween.To(() => beam.LocalScale.X, v => beam.LocalScale = beam.LocalScale with { X = v }, x, 0.3f).SetDelay(delay).SetEase(ease).SetTarget(this);
+    void BeamBack()
+    {
+        if (projectileTr != null) BeamTo(projectileTr, 0f, 1f).OnComplete(portalOut ??= PortalOut);
+    }
+
+    void PortalOut()
+    {
+        if (portalSpriteRenderer != null) FadePortal(portalSpriteRenderer, 0f, 0.2f);
+    }
+
+    Tweener<float> BeamTo(Transform beam, float x, float delay) =>
+        (beamScales ??= ScaleXSlots(beam)).Play(x, 0.3f).SetDelay(delay).SetEase(Ease.InQuart).SetTarget(this);
 
     public void ResetForRecycle()
     {
@@ -94,18 +122,17 @@ public sealed class SummonChamberTweener : Component
             SceneObject.SetActive(false);
             return;
         }
-        chamberTr.LocalMoveTo(startPos, 0.35f).SetEase(Ease.InQuart).SetTarget(this).OnComplete(() => SceneObject.SetActive(false));
+        MoveChamber(chamberTr, startPos).SetEase(Ease.InQuart).OnComplete(hide ??= Hide);
     }
 
-    public IEnumerator CoLineTween()
+    void Hide() => SceneObject.SetActive(false);
+
+    // The beam's line through its sprites, one every 0.04 s, until the task is stopped.
+    object? StepLine(int step)
     {
-        int i = 0;
-        while (true)
-        {
-            if (lineSpriteRenderer != null && lineSpriteList.Count > 0) lineSpriteRenderer.Sprite = lineSpriteList[i];
-            yield return Fixed.WaitForSeconds(0.04f);
-            i = lineSpriteList.Count == 0 ? 0 : (i + 1) % lineSpriteList.Count;
-        }
+        lineIndex = step == 0 || lineSpriteList.Count == 0 ? 0 : (lineIndex + 1) % lineSpriteList.Count;
+        if (lineSpriteRenderer != null && lineSpriteList.Count > 0) lineSpriteRenderer.Sprite = lineSpriteList[lineIndex];
+        return Fixed.WaitForSeconds(0.04f);
     }
 
     void OnClipEvent(AnimationEvent clipEvent)

@@ -1,4 +1,3 @@
-using System.Collections;
 using Keldane.Core;
 using Keldane.Engine.Animation;
 using Keldane.Engine.Tasks;
@@ -17,43 +16,64 @@ public sealed class SupportingFire : ActiveSkill
     /// <summary>Shots of the running or last cast.</summary>
     public int shotCount;
 
+    bool isPoolReserved;
+
     public override void Cast()
     {
         base.Cast();
+        SkillPools.ReserveShots(attacker, ref isPoolReserved);
         StartSkillTime(skillStruct.act_time);
     }
 
-    public override void StartSkillTime(float time) => BeginTimedTask(CoSupportingFire(time), TASK_NAME);
-
-    IEnumerator CoSupportingFire(float skillTime)
+    public override void StartSkillTime(float time)
     {
-        attacker?.PlayState("SkillAttack");
-        var animator = attacker?.GetAttackSpineAnimator() ?? attacker?.animator ?? attacker?.GetComponentInParent<Animator>();
-        float shotClock = 0f;
-        float skillClock = 0f;
-        shotCount = 0;
-        yield return CoDelay(0.3f, true);
-        CastStageBuffs();
-        while (true)
+        StopSkillTask();
+        skillTime = time;
+        BeginTimedTask((barrage ??= new ReplayRoutine(StepBarrage)).Replay(), TASK_NAME);
+    }
+
+    ReplayRoutine? barrage;
+    Animator? shotAnimator;
+    float skillTime;
+    float shotClock;
+    float skillClock;
+
+    // An opening delay and the buffs, then a shot each interval of fixed steps until the skill's time is over.
+    object? StepBarrage(int step)
+    {
+        switch (step)
         {
-            if (skillClock >= skillTime)
-            {
-                FinishSkillTime();
-                yield break;
-            }
-            if (animator?.SceneObject.Parent is { ActiveInHierarchy: true } && animator.Controller?.GetState(SHOT_CLIP) != null)
-                animator.Play(SHOT_CLIP, 0f);
-            Shoot();
-            shotCount++;
-            do
-            {
-                yield return Wait.FixedUpdate;
-                shotClock += GameTime.FixedDeltaTime;
-                skillClock += GameTime.FixedDeltaTime;
-            }
-            while (shotClock < SHOT_INTERVAL);
-            shotClock -= SHOT_INTERVAL;
+            case 0:
+                attacker?.PlayState("SkillAttack");
+                shotAnimator = attacker?.GetAttackSpineAnimator() ?? attacker?.animator ?? attacker?.GetComponentInParent<Animator>();
+                shotClock = skillClock = 0f;
+                shotCount = 0;
+                return CoDelay(0.3f, true);
+            case 1:
+                CastStageBuffs();
+                return Fire();
         }
+        shotClock += GameTime.FixedDeltaTime;
+        skillClock += GameTime.FixedDeltaTime;
+        if (shotClock < SHOT_INTERVAL) return Wait.FixedUpdate;
+        shotClock -= SHOT_INTERVAL;
+        return Fire();
+    }
+
+    object? Fire()
+    {
+        if (skillClock >= skillTime)
+        {
+            shotAnimator = null;
+            FinishSkillTime();
+            return ReplayRoutine.End;
+        }
+        var animator = shotAnimator;
+        if (animator?.SceneObject.Parent is { ActiveInHierarchy: true } && animator.Controller?.GetState(SHOT_CLIP) != null)
+            animator.Play(SHOT_CLIP, 0f);
+        Shoot();
+        shotCount++;
+        return Wait.FixedUpdate;
     }
 
     protected override void RestoreHero(bool stopped)

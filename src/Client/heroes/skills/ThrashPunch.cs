@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Keldane.Battle;
 using Keldane.Core;
@@ -30,40 +29,52 @@ public sealed class ThrashPunch : ActiveSkill
         isCasting = true;
         Keldane.App.UIUtil.SetActive(attacker?.characterUIInfo?.skillOnImage, true);
         RegisterPools(5);
-        StartSkillTask(CoThrashPunch(time), TASK_NAME);
+        StopSkillTask();
+        flurryTime = time;
+        StartSkillTask((flurry ??= new ReplayRoutine(StepFlurry)).Replay(), TASK_NAME);
     }
 
-    IEnumerator CoThrashPunch(float skillTime)
+    ReplayRoutine? flurry;
+    float flurryTime;
+    float skillClock;
+    float hitClock;
+
+    // An opening wait, then each fixed step the hits due by the hit clock until the skill's time is over.
+    object? StepFlurry(int step)
     {
-        attacker?.PlayState("ThrashPunch");
-        float skillClock = 0f;
-        float hitClock = 0f;
-        yield return Fixed.WaitForSeconds(0.35f);
-        if (skillClock >= skillTime)
+        switch (step)
         {
-            FinishSkillTime();
-            yield break;
+            case 0:
+                attacker?.PlayState("ThrashPunch");
+                skillClock = hitClock = 0f;
+                return Fixed.WaitForSeconds(0.35f);
+            case 1:
+                if (skillClock < flurryTime) return Strike();
+                FinishSkillTime();
+                return ReplayRoutine.End;
         }
-        while (true)
+        skillClock += GameTime.FixedDeltaTime;
+        hitClock += GameTime.FixedDeltaTime;
+        return Strike();
+    }
+
+    object? Strike()
+    {
+        while (hitClock >= HIT_INTERVAL)
         {
-            while (hitClock >= HIT_INTERVAL)
+            hitClock -= HIT_INTERVAL;
+            if (HitSkillAttack(E.Direction.Right, out var pos))
             {
-                hitClock -= HIT_INTERVAL;
-                if (HitSkillAttack(E.Direction.Right, out var pos))
-                {
-                    SkillPools.Show(HIT_POOL, new Vector3(pos.X, pos.Y, -1f));
-                    attacker?.SkillTriggerCheck(BaseCharacterInfo.TRIGGER_ATTACK);
-                }
-                if (skillClock >= skillTime)
-                {
-                    FinishSkillTime();
-                    yield break;
-                }
+                SkillPools.Show(HIT_POOL, new Vector3(pos.X, pos.Y, -1f));
+                attacker?.SkillTriggerCheck(BaseCharacterInfo.TRIGGER_ATTACK);
             }
-            yield return Wait.FixedUpdate;
-            skillClock += GameTime.FixedDeltaTime;
-            hitClock += GameTime.FixedDeltaTime;
+            if (skillClock >= flurryTime)
+            {
+                FinishSkillTime();
+                return ReplayRoutine.End;
+            }
         }
+        return Wait.FixedUpdate;
     }
 
     /// <summary>Back to the attack loop; during a fever the main hero resumes its fever punch, every other hero its normal attack.</summary>
