@@ -61,63 +61,30 @@ public abstract class ActiveSkill : BaseSkill
     /// <summary>A frame, then a clip and the skill's one action, a scaled wait, and the finish.</summary>
     protected IEnumerator CoActThenFinish(string clip, Action act, float seconds)
     {
-        // One iterator object per skill, played again by every cast (a new one only while the last still runs).
-        if (actThenFinish is not { InUse: false }) actThenFinish = new ActThenFinish(this);
-        actThenFinish.Begin(clip, act, seconds);
-        return actThenFinish;
+        (actClip, actCall, actSeconds) = (clip, act, seconds);
+        // One routine per skill, played again by every cast (a new one only while the last still runs).
+        actThenFinish ??= new ReplayRoutine(ActThenFinishStep);
+        return actThenFinish.Replay();
     }
 
-    ActThenFinish? actThenFinish;
+    ReplayRoutine? actThenFinish;
+    string actClip = "";
+    Action? actCall;
+    float actSeconds;
 
-    sealed class ActThenFinish(ActiveSkill skill) : IEnumerator, IDisposable
+    object? ActThenFinishStep(int step)
     {
-        string clip = "";
-        Action? act;
-        float seconds;
-        int state = -1;
-
-        public bool InUse => state >= 0;
-
-        public object? Current { get; private set; }
-
-        public void Begin(string clip, Action act, float seconds)
+        switch (step)
         {
-            this.clip = clip;
-            this.act = act;
-            this.seconds = seconds;
-            state = 0;
-            Current = null;
-        }
-
-        public bool MoveNext()
-        {
-            switch (state)
-            {
-                case 0:
-                    state = 1;
-                    Current = Wait.NextFrame;
-                    return true;
-                case 1:
-                    state = 2;
-                    skill.attacker?.PlayState(clip);
-                    act?.Invoke();
-                    Current = Wait.Seconds(seconds);
-                    return true;
-                case 2:
-                    state = -1;
-                    skill.FinishSkillTime();
-                    return false;
-                default:
-                    return false;
-            }
-        }
-
-        public void Reset() => throw new NotSupportedException();
-
-        public void Dispose()
-        {
-            state = -1;
-            act = null;
+            case 0:
+                return Wait.NextFrame;
+            case 1:
+                attacker?.PlayState(actClip);
+                actCall?.Invoke();
+                return Wait.Seconds(actSeconds);
+            default:
+                FinishSkillTime();
+                return ReplayRoutine.End;
         }
     }
 
