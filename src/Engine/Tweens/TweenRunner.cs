@@ -3,12 +3,21 @@ namespace Keldane.Engine.Tweens;
 /// <summary>The running top-level tweens of one host, advanced once per frame after the frame tasks.</summary>
 public sealed class TweenRunner
 {
-    private readonly List<Tween> tweens = [];
+    // Room made ahead for a busy scene, so a new peak of tweens or targets late in a fight allocates nothing.
+    private const int ROOM = 256;
+    private const int TARGET_ROOM = 128;
+
+    private readonly List<Tween> tweens = new(ROOM);
     // The running top-level tweens of each target, so asking about or killing one target's tweens costs as many as it has.
-    private readonly Dictionary<object, List<Tween>> byTarget = [];
-    private readonly Stack<List<Tween>> freeLists = new();
+    private readonly Dictionary<object, List<Tween>> byTarget = new(TARGET_ROOM);
+    private readonly Stack<List<Tween>> freeLists = new(TARGET_ROOM);
     private int frame;
     private bool dirty;
+
+    public TweenRunner()
+    {
+        for (int i = 0; i < TARGET_ROOM; i++) freeLists.Push(new List<Tween>(4));
+    }
 
     public int Count => tweens.Count;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Keldane.Core;
 using Keldane.Engine.Objects;
 using Keldane.Engine.Rendering;
 using Keldane.Engine.Tweens;
@@ -7,7 +8,7 @@ using Keldane.Engine.World;
 namespace Keldane.Battle;
 
 /// <summary>The floating shield's picture: it fades in, drops to its place and then bobs, on tweens made once per object and replayed.</summary>
-public sealed class DrawShieldArt : Component
+public sealed class DrawShieldArt : Component, IPoolWarmed
 {
     public SpriteRenderer? sprite;
 
@@ -33,13 +34,31 @@ public sealed class DrawShieldArt : Component
         if (drop?.ChangeEndValue(rise).Restart() != true)
             drop = Transform.MoveYTo(rise, 0.5f).SetTarget(Transform).SetKept().OnComplete(bobAction);
         drop.SetEase(dropEase);
+        // The bob is made parked with the drop, so the drop's end only replays it.
+        if (bob == null || bob.IsKilled) bob = Parked(MakeBob());
+    }
+
+    /// <summary>Makes the fade, the drop and the bob parked, ready to replay.</summary>
+    public void WarmForPool()
+    {
+        if (sprite != null && fade == null) fade = Parked(sprite.FadeTo(0.6f, 1.5f).SetTarget(Transform).SetKept());
+        drop ??= Parked(Transform.MoveYTo(Transform.Position.Y, 0.5f).SetTarget(Transform).SetKept().OnComplete(bobAction));
+        bob ??= Parked(MakeBob());
+    }
+
+    static T Parked<T>(T tween) where T : Tween
+    {
+        tween.Park();
+        return tween;
     }
 
     void Bob()
     {
-        if (bob?.ChangeEndValue(floatTop).Restart() != true)
-            bob = Transform.MoveYTo(floatTop, 2.8f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetTarget(Transform).SetKept();
+        if (bob?.ChangeEndValue(floatTop).Restart() != true) bob = MakeBob();
     }
+
+    Tweener<float> MakeBob() =>
+        Transform.MoveYTo(floatTop, 2.8f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetTarget(Transform).SetKept();
 
     /// <summary>Stops the fade and the moves where they are.</summary>
     public void Stop() => Tween.KillAll(Transform);

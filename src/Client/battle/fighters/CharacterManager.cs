@@ -232,6 +232,7 @@ public partial class CharacterManager : Component
         fighter.SetIndex(index).SetPresetNum(fighterPreset).SetPlayerCharacterId(owned.id).SetCharacterUIInfo(widget);
         characterInfoList.Add(fighter);
         fighter.Init(owned.id);
+        SkillReadyManager.instance?.Prepare(fighter);
         characterTotalMaxHp += fighter.maxHp;
         return fighter;
     }
@@ -246,6 +247,7 @@ public partial class CharacterManager : Component
         var widget = characterUIInfoList.FirstOrDefault(w => !w.SceneObject.ActiveSelf);
         fighter.SetIndex(characterInfoList.Count).SetPresetNum(-1).SetCharacterUIInfo(widget).SetCharacterLevel(level);
         fighter.AddInit(characterId);
+        SkillReadyManager.instance?.Prepare(fighter);
         characterInfoList.Add(fighter);
         characterTotalMaxHp += fighter.maxHp;
         CharacterTotalCurHp = characterTotalCurHp + fighter.maxHp;

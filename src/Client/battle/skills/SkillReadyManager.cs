@@ -28,21 +28,24 @@ public class SkillReadyManager : Component
     public void Show(BaseCharacterInfo hero)
     {
         isDirection = true;
-        if (NetDataService.Instance?.GetData<CharacterData>(hero.id) is { } row)
-        {
-            if (!portraits.TryGetValue(row.id, out var portrait))
-            {
-                portrait = CommonUtil.GetSpriteSkillHead(row);
-                portraits.Add(row.id, portrait);
-            }
-            UIUtil.SetSprite(readyImage, portrait);
-        }
+        if (Portrait(hero) is { } row) UIUtil.SetSprite(readyImage, portraits[row.id]);
         CameraManager.instance?.ZoomIn(hero.Transform.Position);
         UIUtil.SetActive(readyImage, true);
         if (readyRectTr != null)
             slideIn = Slide(slideIn, readyRectTr, 495f, unscaled: true, null);
         if (hold is { IsKept: true } && hold.Restart()) return;
         hold = Tween.DelayedCall(0.5f, Leave, unscaled: true).SetTarget(this).SetKept();
+    }
+
+    /// <summary>Looks up the hero's portrait ahead of its first cast, so the banner's first show loads nothing.</summary>
+    public void Prepare(BaseCharacterInfo hero) => Portrait(hero);
+
+    /// <summary>The hero's row with its portrait remembered; none for an unknown hero.</summary>
+    CharacterData? Portrait(BaseCharacterInfo hero)
+    {
+        if (NetDataService.Instance?.GetData<CharacterData>(hero.id) is not { } row) return null;
+        if (!portraits.ContainsKey(row.id)) portraits.Add(row.id, CommonUtil.GetSpriteSkillHead(row));
+        return row;
     }
 
     void Leave()

@@ -103,6 +103,7 @@ public sealed class ObjectPoolContainer : Component
         {
             var copy = build(parent);
             copy.Name = poolingName;
+            Warm(copy);
             list.Add(copy);
         }
         objectPoolDic[poolingName] = list;
@@ -112,7 +113,13 @@ public sealed class ObjectPoolContainer : Component
     {
         var copy = SceneObject.Instantiate(original, original.Parent);
         copy.Name = poolingName;
+        Warm(copy);
         return copy;
+    }
+
+    private static void Warm(SceneObject copy)
+    {
+        foreach (var part in copy.GetComponentsInChildren<IPoolWarmed>(includeInactive: true)) part.WarmForPool();
     }
 
     private static bool IsDead(SceneObject obj) => obj.IsDestroyed || obj.IsDestroyPending;
