@@ -13,7 +13,8 @@ public sealed class Text : Graphic
     [NonSerialized] private IReadOnlyList<TextRun>? runs;
     private readonly TextRun[] plainRun = new TextRun[1];
     private int runsVersion;
-    [NonSerialized] private readonly LayoutCache drawCache = new();
+    // The drawn layout starts with a result of its own, so a text's first draw refills it like every later one.
+    [NonSerialized] private readonly LayoutCache drawCache = new(prepared: true);
     [NonSerialized] private readonly LayoutCache widthCache = new();
     [NonSerialized] private readonly LayoutCache heightCache = new();
     private float fontSize = 24f;
@@ -200,9 +201,9 @@ public sealed class Text : Graphic
     }
 
     /// <summary>The last layout computed for one purpose, kept while its inputs stay the same.</summary>
-    private sealed class LayoutCache
+    private sealed class LayoutCache(bool prepared = false)
     {
-        private TextLayoutResult? result;
+        private TextLayoutResult? result = prepared ? new TextLayoutResult(new List<PlacedRun>(1), 0f, 0f, 0, 0f) : null;
         private TextSettings settings;
         private IFontMetrics? metrics;
         private int runsVersion = -1;

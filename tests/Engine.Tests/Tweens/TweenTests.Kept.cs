@@ -84,4 +84,28 @@ public sealed partial class TweenTests
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Theory]
+    [InlineData(100)]
+    [InlineData(128)]
+    public void KeptTweensOfMoreTargetsThanEverRanAtOnceRestartWithoutAllocating(int targets)
+    {
+        // One target's tweens warm the restart path; the others never ran, so their targets are a new peak.
+        var objects = new SceneObject[targets];
+        var tweens = new Tween[targets];
+        for (var i = 0; i < targets; i++)
+        {
+            objects[i] = new SceneObject("Target");
+            tweens[i] = Kept(1f, 1f).SetTarget(objects[i]);
+            tweens[i].Park();
+        }
+        tweens[0].Restart();
+        Sample(3);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var tween in tweens) tween.Restart();
+        host.Frame(0.1f);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.All(objects, o => Assert.True(Tween.IsTweening(o)));
+        Assert.Equal(0, allocated);
+    }
 }

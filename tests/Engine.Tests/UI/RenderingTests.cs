@@ -98,6 +98,31 @@ public sealed class RenderingTests
     }
 
     [Fact]
+    public void AOneLineTextsFirstLayoutAllocatesNothingAndPlacesItsRunLikeALaterOne()
+    {
+        using var scene = new UiScene();
+        Text Label(string content) => new SceneObject("label", scene.Root).AddComponent<Text>().SetText(content).SetFontSize(20);
+        // The first label warms the layout path; the second has never been laid out.
+        var warm = Label("00:04");
+        warm.GetLayout(200f, 40f);
+        var label = Label("FEVER!");
+        _ = label.Runs;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var first = label.GetLayout(200f, 40f);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var placed = first.Runs.ToArray();
+        var (width, lines) = (first.Width, first.LineCount);
+
+        label.SetText("X").GetLayout(200f, 40f);
+        var again = label.SetText("FEVER!").GetLayout(200f, 40f);
+        Assert.Equal(0, allocated);
+        Assert.Equal(placed, again.Runs);
+        Assert.Equal((width, lines), (again.Width, again.LineCount));
+        Assert.Equal("FEVER!", Assert.Single(placed).Text);
+    }
+
+    [Fact]
     public void ATextParsesItsTagsOnlyWhenItsContentChanges()
     {
         using var scene = new UiScene();
