@@ -185,6 +185,13 @@ public class JaneProjectileInfo : ProjectileInfo
             .SetBuffTime(record.act_time).SetDotTotalDamage(CommonUtil.Multiply(damage, record.buff_value)).Cast();
     }
 
+    public override void Warm()
+    {
+        base.Warm();
+        WarmRotate(Transform);
+        foreach (var stone in stoneSpriteRendererList) WarmFade(stone);
+    }
+
     public override void ResetForRecycle()
     {
         if (Stone is { } stone)
