@@ -149,8 +149,8 @@ public class JaneProjectileInfo : ProjectileInfo
         if (fireStoneEffect != null)
         {
             fireStoneEffect.Stop();
-            fireStoneParts ??= fireStoneEffect.SceneObject.GetComponentsInChildren<ParticleEffect>(includeInactive: true);
-            foreach (var child in fireStoneParts)
+            fireStoneParts ??= FireStoneParts();
+            foreach (var child in fireStoneParts!)
                 if (child.SceneObject.ActiveInHierarchy) child.Stop();
         }
         SetShown(hitEffectObj, true);
@@ -190,7 +190,10 @@ public class JaneProjectileInfo : ProjectileInfo
         base.Warm();
         WarmRotate(Transform);
         foreach (var stone in stoneSpriteRendererList) WarmFade(stone);
+        fireStoneParts ??= FireStoneParts();
     }
+
+    List<ParticleEffect>? FireStoneParts() => fireStoneEffect?.SceneObject.GetComponentsInChildren<ParticleEffect>(includeInactive: true);
 
     public override void ResetForRecycle()
     {
