@@ -53,6 +53,9 @@ public sealed class CameraEffectTests : IDisposable
     {
         manager.HardShake();
         rig.Step(0.5f);
+        // The cut runs once before it is measured: a path's first run loads what it uses.
+        manager.HardShake();
+        rig.Step(0.1f);
         manager.HardShake();
         rig.Step(0.1f);
 
