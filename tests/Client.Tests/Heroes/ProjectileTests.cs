@@ -121,6 +121,30 @@ public sealed class ProjectileTests : IDisposable
         Assert.Equal(0, counter.attacks);
     }
 
+    // The pool makes each shot's kept tweens when it makes the shot: a shot object flying for the first time makes none.
+    [Theory]
+    [InlineData("300")]   // fire stone: rise, fade of each stone, turn, fall, ground flash timers
+    [InlineData("1000")]  // gun shot
+    [InlineData("1200")]  // level shots
+    [InlineData("1600")]
+    public void AShotObjectsFirstFlightAllocatesNothing(string heroId)
+    {
+        var (hero, _) = Shooter(heroId);
+        // Health within 31 bits: above it every hit's arithmetic allocates, whatever the shot does.
+        enemy!.curHp = enemy.maxHp = 20_000_000;
+        rig.Enemies.enemyTotalCurHp = rig.Enemies.enemyTotalMaxHp = enemy.curHp;
+        Fire(hero, 200);
+        Fire(hero, 200);
+        var idle = ObjectPoolContainer.Instance.objectPoolDic[hero.projectileName];
+        var fresh = idle[0];
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        hero.ShootProjectile();
+        rig.Steps(200);
+        long spent = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Contains(fresh, idle);
+        Assert.Equal(0, spent);
+    }
+
     [Fact]
     public void AShotArrivingBetweenTwoEnemiesFliesOnWithoutAHit()
     {

@@ -149,8 +149,8 @@ public class JaneProjectileInfo : ProjectileInfo
         if (fireStoneEffect != null)
         {
             fireStoneEffect.Stop();
-            fireStoneParts ??= fireStoneEffect.SceneObject.GetComponentsInChildren<ParticleEffect>(includeInactive: true);
-            foreach (var child in fireStoneParts)
+            fireStoneParts ??= FireStoneParts();
+            foreach (var child in fireStoneParts!)
                 if (child.SceneObject.ActiveInHierarchy) child.Stop();
         }
         SetShown(hitEffectObj, true);
@@ -184,6 +184,16 @@ public class JaneProjectileInfo : ProjectileInfo
             .SetKey(record.key).SetBuffType(record.type).SetTarget(enemy).SetAttacker(baseCharacterInfo)
             .SetBuffTime(record.act_time).SetDotTotalDamage(CommonUtil.Multiply(damage, record.buff_value)).Cast();
     }
+
+    public override void Warm()
+    {
+        base.Warm();
+        WarmRotate(Transform);
+        foreach (var stone in stoneSpriteRendererList) WarmFade(stone);
+        fireStoneParts ??= FireStoneParts();
+    }
+
+    List<ParticleEffect>? FireStoneParts() => fireStoneEffect?.SceneObject.GetComponentsInChildren<ParticleEffect>(includeInactive: true);
 
     public override void ResetForRecycle()
     {

@@ -75,6 +75,15 @@ public abstract class LevelShotProjectileInfo : ProjectileInfo
 
     void End() => ActiveAutoFalse(1f, reattachAction);
 
+    public override void Warm()
+    {
+        base.Warm();
+        WarmMoveX(Transform);
+        if (projectileSpriteRenderer == null) return;
+        WarmFade(projectileSpriteRenderer);
+        if (GrowSeconds > 0f) WarmScale(projectileSpriteRenderer.Transform);
+    }
+
     public override void ResetForRecycle()
     {
         if (projectileSpriteRenderer != null)

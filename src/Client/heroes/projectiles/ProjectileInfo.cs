@@ -11,7 +11,7 @@ namespace Keldane.Heroes;
 
 /// <summary>A pooled hero shot: the kinds fly to the current enemy and apply the hit themselves, then hand the object back to its pool.</summary>
 /// <remarks>Every tween of a shot targets the projectile component, so killing its tweens stops the whole shot.</remarks>
-public class ProjectileInfo : Component
+public class ProjectileInfo : Component, IPoolWarmed
 {
     public const float FLY_ON_DISTANCE = 15f;
     public const float FADE_SECONDS = 0.4f;
@@ -66,6 +66,41 @@ public class ProjectileInfo : Component
     }
 
     Tweener<float>? autoFalse;
+
+    /// <summary>
+    /// Makes the kept tweens of a shot's flight, timers and end timer now, parked, so its first shots in a fight make none;
+    /// kinds add the parts they animate. A shot that already has them makes nothing.
+    /// </summary>
+    public virtual void Warm()
+    {
+        WarmMove(Transform);
+        WarmSlot<float>(this, SlotKind.Timer, 1f);
+        if (autoFalse == null) (autoFalse = Own(Tween.Float(0f, 1f, 1f, static _ => { }).SetEase(Ease.Linear)).SetKept().OnComplete(AutoFalse)).Park();
+    }
+
+    // Two of each: a flight or timer started from the completion of the last one runs beside it for that frame.
+    const int WARM_SLOTS = 2;
+
+    protected void WarmMove(Transform part) => WarmSlot(part, SlotKind.Move, part.Position);
+    protected void WarmMoveX(Transform part) => WarmSlot(part, SlotKind.MoveX, part.Position.X);
+    protected void WarmScale(Transform part) => WarmSlot(part, SlotKind.Scale, part.LocalScale);
+    protected void WarmRotate(Transform part) => WarmSlot(part, SlotKind.Rotate, part.LocalRotation);
+
+    protected void WarmFade(SpriteRenderer? sprite)
+    {
+        if (sprite != null) WarmSlot(sprite, SlotKind.Fade, sprite.Color.A);
+    }
+
+    void WarmSlot<T>(object part, SlotKind kind, T end)
+    {
+        var slots = Slots<T>(part, kind);
+        if (slots.Count >= WARM_SLOTS) return;
+        // Played together so each play makes a new one, then parked before any frame runs them.
+        var first = slots.Play(end, 1f);
+        var second = slots.Play(end, 1f);
+        first.Park();
+        second.Park();
+    }
     Action? autoFalseCallback;
 
     void AutoFalse()

@@ -32,7 +32,8 @@ public sealed class AnchorAttack : ActiveSkill
         attacker?.StopAttack();
         isCasting = true;
         anchorBowObj ??= SkillArt.Create(ANCHOR, null);
-        RegisterPools(2);
+        // Room for the strikes' and the arrivals' hit effects shown at once, so the pool never grows mid-cast.
+        RegisterPools(5);
         StoreBasePos();
         StartSkillTask(cast.Replay(), TASK_NAME);
     }

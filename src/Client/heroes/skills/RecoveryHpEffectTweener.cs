@@ -6,7 +6,7 @@ using Keldane.Engine.UI;
 namespace Keldane.Heroes;
 
 /// <summary>The floating heal text: it rises with its outline on, then fades; the template's auto-hide takes it back.</summary>
-public class RecoveryHpEffectTweener : Component
+public class RecoveryHpEffectTweener : Component, IPoolWarmed
 {
     public const float RISE = 50f;
 
@@ -52,15 +52,24 @@ public class RecoveryHpEffectTweener : Component
         if (spTextRectTr != null)
         {
             spTextRectTr.AnchoredPosition = Vector2.Zero;
-            if (riseTween?.Restart() != true)
-                riseTween = Tween.To(() => spTextRectTr.AnchoredPosition.Y, y => spTextRectTr.AnchoredPosition = spTextRectTr.AnchoredPosition with { Y = y }, RISE, 1f)
-                    .SetEase(Ease.OutQuart).SetTarget(this).SetKept().OnComplete(outlineOffAction);
+            if (riseTween?.Restart() != true) riseTween = MakeRise(spTextRectTr);
         }
         if (spText == null) return;
         spText.Color = spText.Color with { A = 1f };
-        if (fadeTween?.Restart() != true)
-            fadeTween = spText.FadeTo(0f, 0.5f).SetDelay(0.7f).SetEase(Ease.Linear).SetTarget(this).SetKept();
+        if (fadeTween?.Restart() != true) fadeTween = MakeFade(spText);
     }
+
+    public void Warm()
+    {
+        if (spTextRectTr != null && riseTween is not { IsKilled: false }) (riseTween = MakeRise(spTextRectTr)).Park();
+        if (spText != null && fadeTween is not { IsKilled: false }) (fadeTween = MakeFade(spText)).Park();
+    }
+
+    Tween MakeRise(UiRect rect) =>
+        Tween.To(() => rect.AnchoredPosition.Y, y => rect.AnchoredPosition = rect.AnchoredPosition with { Y = y }, RISE, 1f)
+            .SetEase(Ease.OutQuart).SetTarget(this).SetKept().OnComplete(outlineOffAction);
+
+    Tween MakeFade(Text text) => text.FadeTo(0f, 0.5f).SetDelay(0.7f).SetEase(Ease.Linear).SetTarget(this).SetKept();
 
     void OutlineOff()
     {
