@@ -304,7 +304,6 @@ public class BaseCharacterInfo : Component
         if (string.IsNullOrEmpty(projectileName) || projectileName == NO_KEY) return;
         if (!Keldane.Engine.SceneManagement.Templates.Has(PROJECTILE_PATH + projectileName)) return;
         ObjectPoolContainer.Instance.CreateObjectPool(projectileName, PROJECTILE_PATH + projectileName, EFFECT_POOL_SIZE);
-        Keldane.Heroes.SkillPools.Warm(projectileName);
     }
 
     protected void SetUpAttackEffectPool(string key)

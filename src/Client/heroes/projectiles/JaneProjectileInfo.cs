@@ -185,9 +185,9 @@ public class JaneProjectileInfo : ProjectileInfo
             .SetBuffTime(record.act_time).SetDotTotalDamage(CommonUtil.Multiply(damage, record.buff_value)).Cast();
     }
 
-    public override void Warm()
+    public override void WarmForPool()
     {
-        base.Warm();
+        base.WarmForPool();
         WarmRotate(Transform);
         foreach (var stone in stoneSpriteRendererList) WarmFade(stone);
         fireStoneParts ??= FireStoneParts();

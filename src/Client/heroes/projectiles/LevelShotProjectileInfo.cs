@@ -75,9 +75,9 @@ public abstract class LevelShotProjectileInfo : ProjectileInfo
 
     void End() => ActiveAutoFalse(1f, reattachAction);
 
-    public override void Warm()
+    public override void WarmForPool()
     {
-        base.Warm();
+        base.WarmForPool();
         WarmMoveX(Transform);
         if (projectileSpriteRenderer == null) return;
         WarmFade(projectileSpriteRenderer);

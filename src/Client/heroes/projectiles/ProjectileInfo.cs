@@ -71,7 +71,7 @@ public class ProjectileInfo : Component, IPoolWarmed
     /// Makes the kept tweens of a shot's flight, timers and end timer now, parked, so its first shots in a fight make none;
     /// kinds add the parts they animate. A shot that already has them makes nothing.
     /// </summary>
-    public virtual void Warm()
+    public virtual void WarmForPool()
     {
         WarmMove(Transform);
         WarmSlot<float>(this, SlotKind.Timer, 1f);

@@ -6,7 +6,7 @@ using Keldane.Engine.UI;
 namespace Keldane.Heroes;
 
 /// <summary>The floating heal text: it rises with its outline on, then fades; the template's auto-hide takes it back.</summary>
-public class RecoveryHpEffectTweener : Component, IPoolWarmed
+public class RecoveryHpEffectTweener : Component, Keldane.Core.IPoolWarmed
 {
     public const float RISE = 50f;
 
@@ -59,7 +59,7 @@ public class RecoveryHpEffectTweener : Component, IPoolWarmed
         if (fadeTween?.Restart() != true) fadeTween = MakeFade(spText);
     }
 
-    public void Warm()
+    public void WarmForPool()
     {
         if (spTextRectTr != null && riseTween is not { IsKilled: false }) (riseTween = MakeRise(spTextRectTr)).Park();
         if (spText != null && fadeTween is not { IsKilled: false }) (fadeTween = MakeFade(spText)).Park();

@@ -18,15 +18,7 @@ public static class SkillPools
             if (owner.poolKeyForCharacterList.Contains(key)) continue;
             owner.poolKeyForCharacterList.Add(key);
             ObjectPoolContainer.Instance.CreateObjectPool(key, HeroEffectTemplates.Ensure(key), count, HeroEffectTemplates.PoolParent(key));
-            Warm(key);
         }
-    }
-
-    /// <summary>Has each idle object of the pool make its kept tweens now, at pool fill, instead of at its first show.</summary>
-    public static void Warm(string key)
-    {
-        if (!ObjectPoolContainer.IsInstance || !ObjectPoolContainer.Instance.objectPoolDic.TryGetValue(key, out var idle)) return;
-        foreach (var obj in idle) obj.GetComponent<IPoolWarmed>()?.Warm();
     }
 
     /// <summary>Idle shots a barrage skill's hero pool holds from its first cast on: a barrage keeps about that many in flight.</summary>
@@ -42,7 +34,6 @@ public static class SkillPools
         isReserved = true;
         if (!ObjectPoolContainer.IsInstance || !ObjectPoolContainer.Instance.objectPoolDic.TryGetValue(hero.projectileName, out var idle) || idle.Count == 0) return;
         if (idle.Count < BARRAGE_SHOTS) ObjectPoolContainer.Instance.CreateObjectPool(hero.projectileName, idle[0], BARRAGE_SHOTS - idle.Count);
-        Warm(hero.projectileName);
     }
 
     /// <summary>An object of the pool placed and activated; none when the pool is missing.</summary>
