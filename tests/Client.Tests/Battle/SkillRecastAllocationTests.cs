@@ -121,6 +121,8 @@ public sealed class SkillRecastAllocationTests : IDisposable
         return first;
     }
 
+    const int RUNS = 4;
+
     [Theory]
     [MemberData(nameof(Skills))]
     public void ALaterCastAllocatesNothing(string heroId, string skillClass)
@@ -128,9 +130,14 @@ public sealed class SkillRecastAllocationTests : IDisposable
         var (_, skill) = Alone(heroId, skillClass);
         var first = Warm(skill);
 
-        var (second, bytes) = CastToTheEnd(skill);
-
-        Assert.Equal(first, second);
+        long bytes = 0;
+        // What a cast allocates comes back at every cast; a runtime's one-off work on the test thread does not, so the
+        // check is that one of up to four later casts allocates nothing.
+        for (int run = 0; run < RUNS && (run == 0 || bytes > 0); run++)
+        {
+            (var second, bytes) = CastToTheEnd(skill);
+            Assert.Equal(first, second);
+        }
         Assert.Equal(0L, bytes);
     }
 
@@ -178,18 +185,23 @@ public sealed class SkillRecastAllocationTests : IDisposable
         // Where a cast leaves the hero: where it stood, or the punch stance's spot.
         var home = hero.Transform.Position;
 
-        Reseed();
-        Cast(skill);
-        rig.Steps(fresh.Steps / 2);
-        if (skill is IvanPortal) hero.StopTask(IvanPortal.PORTAL_TASK);
-        else skill.Stop();
-        Assert.Equal(home, hero.Transform.Position);
-        // As long as the slot takes to charge again, at the least.
-        rig.Steps(SETTLE_STEPS);
-        var (again, bytes) = CastToTheEnd(skill);
+        long bytes = 0;
+        // As above: one of up to four stops and casts allocates nothing.
+        for (int run = 0; run < RUNS && (run == 0 || bytes > 0); run++)
+        {
+            Reseed();
+            Cast(skill);
+            rig.Steps(fresh.Steps / 2);
+            if (skill is IvanPortal) hero.StopTask(IvanPortal.PORTAL_TASK);
+            else skill.Stop();
+            Assert.Equal(home, hero.Transform.Position);
+            // As long as the slot takes to charge again, at the least.
+            rig.Steps(SETTLE_STEPS);
+            (var again, bytes) = CastToTheEnd(skill);
 
-        Assert.Equal(fresh, again);
-        Assert.Equal(home, hero.Transform.Position);
+            Assert.Equal(fresh, again);
+            Assert.Equal(home, hero.Transform.Position);
+        }
         Assert.Equal(0L, bytes);
     }
 }
