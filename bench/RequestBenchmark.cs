@@ -33,7 +33,7 @@ public class RequestBenchmark
         Log.SetSink((_, _) => { });
         storage = Path.Combine(Path.GetTempPath(), "keldane-bench-" + Guid.NewGuid().ToString("N"));
         server = LocalServerHost.StartAsync(new LocalServerOptions(AppSettings.Load(), storage)).GetAwaiter().GetResult();
-        server.Game.Handlers.Register(ECHO, call => call.Reply[ECHO] = call.Prms);
+        server.Game.Handlers.Register(ECHO, call => call.Reply[ECHO] = call.In.Source);
         engine = new HeadlessHost();
         var settings = server.ClientSettings();
         NetConnection.Init(settings);

@@ -49,10 +49,10 @@ public class ServerThroughputBenchmark
             .GetAwaiter().GetResult();
         server.Game.Handlers.Register(PUT, call =>
         {
-            call.PutRow("bench", (string)call.Prms["slot"]!, call.Prms);
-            call.Reply[PUT] = call.Prms["n"];
+            call.PutRow("bench", (string)call.In.Source["slot"]!, call.In.Source);
+            call.Reply[PUT] = call.In.Source["n"];
         });
-        server.Game.Handlers.Register(GET, call => call.Reply[GET] = call.GetRow("bench", (string)call.Prms["slot"]!) ?? new JObject());
+        server.Game.Handlers.Register(GET, call => call.Reply[GET] = call.GetRow("bench", (string)call.In.Source["slot"]!) ?? new JObject());
         var pinned = server.Certificate.RawData;
         http = new HttpClient(new SocketsHttpHandler
         {

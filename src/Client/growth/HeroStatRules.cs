@@ -6,20 +6,15 @@ namespace Keldane.Growth;
 /// <summary>The six stat rows of a hero: which rows apply at a grade, caps per hero level, step costs and the closed-form totals.</summary>
 public static class HeroStatRules
 {
-    public const int STAT_COUNT = 6;
-    public const int MAX_STAT_LEVEL_SIX_GRADE = 105000;
+    public const int STAT_COUNT = HeroGrowthRule.STAT_COUNT;
+    public const int MAX_STAT_LEVEL_SIX_GRADE = HeroGrowthRule.MAX_STAT_LEVEL_SIX_GRADE;
     public const int LV_UP_COUNT = 10;
 
     public static readonly string[] statNames = ["hp", "attack", "critical_chance", "critical_damage", "super_critical_chance", "super_critical_damage"];
     public static readonly string[] playerStatNames = ["hp", "attack", "critchance", "critdamage", "super_critchance", "super_critdamage"];
 
     /// <summary>Whether upgrades of any kind touch the row at grade <paramref name="grade"/>.</summary>
-    public static bool Applies(int row, int grade) => row switch
-    {
-        0 or 1 => true,
-        2 or 3 => grade < 7,
-        _ => grade > 6,
-    };
+    public static bool Applies(int row, int grade) => HeroGrowthRule.Applies(row, grade);
 
     /// <summary>Whether the panel shows the row at the grade.</summary>
     public static bool Displayed(int row, int grade) => row < 4 || grade >= 7;
@@ -48,11 +43,10 @@ public static class HeroStatRules
     }
 
     /// <summary>Stored level, continued past the critical rows for the super-critical rows.</summary>
-    public static int EffectiveLevel(PlayerCharacterData hero, int row) =>
-        row >= 4 ? StoredLevel(hero, row) + MAX_STAT_LEVEL_SIX_GRADE : StoredLevel(hero, row);
+    public static int EffectiveLevel(PlayerCharacterData hero, int row) => (int)HeroGrowthRule.Effective(row, StoredLevel(hero, row));
 
     /// <summary>The stored level that gives an effective level on the row.</summary>
-    public static int StoredFromEffective(int row, int effective) => row >= 4 ? effective - MAX_STAT_LEVEL_SIX_GRADE : effective;
+    public static int StoredFromEffective(int row, int effective) => HeroGrowthRule.StoredFromEffective(row, effective);
 
     static string Family(string controller)
     {
@@ -71,65 +65,36 @@ public static class HeroStatRules
         return rows;
     }
 
-    /// <summary>Stat levels granted by the grades below <paramref name="grade"/>, and the level cap of the grade below (0 without one).</summary>
-    public static (int granted, int previousMaxLv) BelowGrade(IReadOnlyList<CharacterData> rows, int grade)
+    /// <summary>The row as the shared growth rules read it.</summary>
+    public static HeroGrade Grade(CharacterData row) =>
+        new(row.grade, row.max_lv, row.max_status_lv, row.status_lvup_gold_base, row.status_lvup_gold_growth, row.synth_able);
+
+    static List<HeroGrade> Grades(IReadOnlyList<CharacterData> rows)
     {
-        int granted = 0;
-        int previous = 0;
-        bool hasPrevious = false;
-        // from 0, so tables whose first grade is 0 count it too; a missing row adds nothing
-        for (int g = 0; g < grade; g++)
-        {
-            var r = ByGrade(rows, g);
-            if (r == null)
-                continue;
-            var before = ByGrade(rows, g - 1);
-            granted += r.max_status_lv * (r.max_lv - (before?.max_lv ?? 0));
-            if (g == grade - 1)
-            {
-                previous = r.max_lv;
-                hasPrevious = true;
-            }
-        }
-        return hasPrevious ? (granted, previous) : (0, 0);
+        var grades = new List<HeroGrade>(rows.Count);
+        foreach (var r in rows)
+            grades.Add(Grade(r));
+        return grades;
     }
 
-    static CharacterData? ByGrade(IReadOnlyList<CharacterData> rows, int grade)
-    {
-        foreach (var r in rows)
-            if (r.grade == grade)
-                return r;
-        return null;
-    }
+    /// <summary>Stat levels granted by the grades below <paramref name="grade"/>, and the level cap of the grade below (0 without one).</summary>
+    public static (int granted, int previousMaxLv) BelowGrade(IReadOnlyList<CharacterData> rows, int grade) =>
+        HeroGrowthRule.BelowGrade(Grades(rows), grade);
 
     /// <summary>The highest effective level a row may reach at hero level <paramref name="level"/>.</summary>
-    public static int Cap(IReadOnlyList<CharacterData> rows, CharacterData current, int level)
-    {
-        var (granted, previousMaxLv) = BelowGrade(rows, current.grade);
-        return granted + current.max_status_lv * (level - previousMaxLv);
-    }
+    public static int Cap(IReadOnlyList<CharacterData> rows, CharacterData current, int level) =>
+        HeroGrowthRule.Cap(Grades(rows), Grade(current), level);
 
     /// <summary>The effective level at which the steps of hero level <paramref name="level"/> begin.</summary>
-    public static int Base(IReadOnlyList<CharacterData> rows, CharacterData current, int level)
-    {
-        var (granted, previousMaxLv) = BelowGrade(rows, current.grade);
-        return granted + current.max_status_lv * Math.Max(0, level - previousMaxLv - 1);
-    }
+    public static int Base(IReadOnlyList<CharacterData> rows, CharacterData current, int level) =>
+        HeroGrowthRule.Base(Grades(rows), Grade(current), level);
 
     /// <summary>Gold to raise a row from effective level <paramref name="level"/> by one.</summary>
-    public static BigInteger StepCost(CharacterData current, int level) =>
-        CommonUtil.GetBigGrowthValue(current.status_lvup_gold_base, current.status_lvup_gold_growth, level, 0);
+    public static BigInteger StepCost(CharacterData current, int level) => HeroGrowthRule.StepCost(Grade(current), level);
 
     /// <summary>Total gold of the steps 0 … X−1 in closed form.</summary>
-    public static BigInteger F(CharacterData current, int x)
-    {
-        BigInteger b = current.status_lvup_gold_base;
-        BigInteger g1 = CommonUtil.Multiply(b * current.status_lvup_gold_growth, 0.01f);
-        BigInteger n = x;
-        return n * (n + 1) / 2 * g1 + n * (b - g1);
-    }
+    public static BigInteger F(CharacterData current, int x) => HeroGrowthRule.F(Grade(current), x);
 
     /// <summary>Gold to raise a row from <paramref name="from"/> to <paramref name="to"/>; nothing for a row already there.</summary>
-    public static BigInteger GoldBetween(CharacterData current, int from, int to) =>
-        to > from ? F(current, to) - F(current, from) : BigInteger.Zero;
+    public static BigInteger GoldBetween(CharacterData current, int from, int to) => HeroGrowthRule.GoldBetween(Grade(current), from, to);
 }

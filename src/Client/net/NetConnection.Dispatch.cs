@@ -43,9 +43,14 @@ public sealed partial class NetConnection
     /// <summary>Routes the reply items; the first global code in reply order decides the batch.</summary>
     private BatchOutcome HandleReply(SendContext context, byte[] body)
     {
-        var items = ReadReply(body);
+        var items = ReadReply(body, out var unreadable);
         if (items == null)
+        {
+            // Names and sizes only: a reply body can hold the session id.
+            Log.Warning(string.Format(CultureInfo.InvariantCulture, "[NetConnection] an unreadable reply of {0} bytes to [{1}]: {2}",
+                body.Length, string.Join(", ", context.requests.Select(r => r.Action)), unreadable));
             return BatchOutcome.Failed;
+        }
         var global = items.FirstOrDefault(IsGlobal);
         if (global == null)
         {
@@ -78,26 +83,33 @@ public sealed partial class NetConnection
     }
 
     /// <summary>The reply items of the envelope, or none when it is not an object with a "responses" array of objects.</summary>
-    public static Response[] ResponseDecode(string text) => TryResponseDecode(text) ?? Response.Empty;
+    public static Response[] ResponseDecode(string text) => TryResponseDecode(text, out _) ?? Response.Empty;
 
-    /// <summary>The reply items; none when the text is not a JSON object with a "responses" array; null when an item is not an object.</summary>
-    internal static Response[]? TryResponseDecode(string text)
+    /// <summary>
+    /// The reply items; null, with the reason, when the text is not a JSON object (truncated, too deep, not JSON at all),
+    /// has no "responses" array, or holds an item that is not an object: such a reply is unreadable and the batch is retried.
+    /// </summary>
+    internal static Response[]? TryResponseDecode(string text, out string unreadable)
     {
+        unreadable = "";
         JObject envelope;
         try
         {
             envelope = JsonDefaults.ParseObject(text);
         }
-        catch (JsonException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or InsufficientExecutionStackException)
         {
-            Log.Warning(string.Format(CultureInfo.InvariantCulture, "ResponseGroupStruct Parsing Exception!({0})", text));
-            return Response.Empty;
+            unreadable = "not a JSON object (" + e.GetType().Name + ")";
+            return null;
         }
         if (envelope[NetWire.RESPONSES] is not JArray list)
-            return Response.Empty;
+        {
+            unreadable = "no \"" + NetWire.RESPONSES + "\" array";
+            return null;
+        }
         if (list.Any(t => t is not JObject))
         {
-            Log.Warning("[NetConnection] reply items that are not objects: the reply is ignored");
+            unreadable = "reply items that are not objects";
             return null;
         }
         return list.Select(t => new Response((JObject)t)).ToArray();
@@ -152,7 +164,7 @@ public sealed partial class NetConnection
     }
 
     /// <summary>The decoded items; null when the body is not Base64 of a reply sealed with the reply cipher or holds items that are not objects.</summary>
-    private static Response[]? ReadReply(byte[] body)
+    private static Response[]? ReadReply(byte[] body, out string unreadable)
     {
         string text;
         try
@@ -161,9 +173,9 @@ public sealed partial class NetConnection
         }
         catch (Exception e) when (e is FormatException or System.Security.Cryptography.CryptographicException or System.Text.DecoderFallbackException)
         {
-            Log.Warning("[NetConnection] a reply that does not decode: " + e.Message);
+            unreadable = "it does not decode (" + e.GetType().Name + ")";
             return null;
         }
-        return TryResponseDecode(text);
+        return TryResponseDecode(text, out unreadable);
     }
 }

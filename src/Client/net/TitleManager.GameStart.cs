@@ -92,12 +92,18 @@ public sealed partial class TitleManager
         AchievementManager.Instance.InitJsonData(clearInfoJArray, trackingInfoJObject, dailyMissionInfoJArray);
         QueueSecondGroup();
         while (!playerCharAnswered)
+        {
+            if (fatalError != null)
+                yield break;
             yield return null;
+        }
 
         StopTask(NET_PROCESS_TASK);
         if (CsvKey() is not { } key)
         {
-            Fatal("The game settings lack \"csv_key\": the data files cannot be read.");
+            Fatal(NetDataService.Instance?.GetData<GlobalSettingData>(CSV_KEY) == null
+                ? "The game settings lack \"csv_key\": the data files cannot be read."
+                : "The game setting \"csv_key\" is not a number: the data files cannot be read.");
             yield break;
         }
         DataBuilder.key = key;
@@ -177,11 +183,33 @@ public sealed partial class TitleManager
         ShowRestartAlert(NetDataUtil.ToLocalText("text_alarm"), message, NetDataUtil.ToLocalText("text_restart"), autoLogin: false);
     }
 
-    /// <summary>A request the start-up waits for failed without a global code: the player restarts instead of waiting for ever.</summary>
+    /// <summary>A step of the start-up threw (a reply it could not read, a setting row missing): the restart alert, never a stall.</summary>
+    private void OnStartUpException(Exception exception)
+    {
+        if (fatalError == null)
+            ShowStartFailure(exception.GetType().Name);
+    }
+
+    /// <summary>Runs a start-up reply's reader; one that throws stops the start-up with the restart alert instead of leaving it waiting.</summary>
+    private void Guarded(string action, Action read)
+    {
+        try
+        {
+            read();
+        }
+        catch (Exception e)
+        {
+            Log.Error("[TitleManager] the reply of " + action + " could not be read: " + e.GetType().Name + ": " + e.Message);
+            if (fatalError == null)
+                ShowStartFailure(action);
+        }
+    }
+
+    /// <summary>A request or step the start-up waits for failed without a global code: the player restarts instead of waiting for ever.</summary>
     private void ShowStartFailure(string code)
     {
         fatalError = code;
-        Log.Error("[TitleManager] start-up request failed: " + code);
+        Log.Error("[TitleManager] start-up failed: " + code);
         StopTask(NET_PROCESS_TASK);
         ShowRestartAlert(NetDataUtil.ToLocalText("text_alarm"), NetDataUtil.ToLocalText("text_start_failed"),
             NetDataUtil.ToLocalText("text_restart"), autoLogin: true);

@@ -69,7 +69,7 @@ public sealed partial class TitleManager
                 request.AddParam(NetWire.PRMS, prms.DeepClone());
             var onReply = FirstGroupReply(name);
             if (onReply != null)
-                request.SetOnSucceed(r => onReply(r.json));
+                request.SetOnSucceed(r => Guarded(name, () => onReply(r.json)));
             if (IsAwaitedGoalState(name))
                 request.SetOnFault(OnAwaitedFailure);
             request.Call(true);
@@ -83,7 +83,7 @@ public sealed partial class TitleManager
         {
             var request = NetConnection.NewRequest(name);
             if (name == NetAction.GET_PLAYER_COUNTING)
-                request.SetOnSucceed(r => PlayerCountingManager.LoadReply(r.json));
+                request.SetOnSucceed(r => Guarded(name, () => PlayerCountingManager.LoadReply(r.json)));
             if (name == NetAction.GET_PLAYERCHAR)
                 request.SetOnResponse(_ => playerCharAnswered = true);
             request.Call(true);

@@ -142,7 +142,7 @@ public sealed partial class TitleManager : Component
     private void StartGameStart()
     {
         StopTask(GAME_START_TASK);
-        StartTask(CoGameStart(), GAME_START_TASK);
+        StartTask(CoGameStart(), GAME_START_TASK).Failed = OnStartUpException;
     }
 
     /// <summary>The first "start_battle": its enemies and boss become the monster queue, then the game scene loads.</summary>

@@ -29,6 +29,9 @@ public sealed class FrameTask : IFrameWait
 
     public string Name { get; private set; }
 
+    /// <summary>Called once when an exception ends the task (after it is logged), so its owner can report the failure.</summary>
+    public Action<Exception>? Failed { get; set; }
+
     /// <summary>In the scheduler's list (finished tasks leave it when the list is compacted).</summary>
     internal bool Listed { get; set; }
     public Component? Owner { get; }
@@ -57,6 +60,7 @@ public sealed class FrameTask : IFrameWait
         stack.Clear();
         stack.Add(routine);
         Name = name ?? NameOf(routine);
+        Failed = null;
         waitKind = Wait.Kind.NextFrame;
         waitDuration = waited = 0f;
         waitFrame = 0;
@@ -147,6 +151,16 @@ public sealed class FrameTask : IFrameWait
         running = false;
         Log.Error($"Frame task '{Name}' failed: {exception}");
         Finish();
+        var failed = Failed;
+        Failed = null;
+        try
+        {
+            failed?.Invoke(exception);
+        }
+        catch (Exception reportFailure)
+        {
+            Log.Error($"Frame task '{Name}' failure report failed: {reportFailure}");
+        }
     }
 
     private bool BeginWait(object? yielded, TaskClock clock)

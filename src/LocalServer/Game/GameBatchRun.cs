@@ -15,6 +15,15 @@ internal sealed class GameBatchRun(string pid, string idx, string? sid, StoreRea
     /// <summary>The session a login of this batch opened, or null.</summary>
     public string? NewSession { get; set; }
 
+    /// <summary>The batch's idx as a number; 0 when it is not one.</summary>
+    public long IdxNumber { get; } = long.TryParse(idx, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n) ? n : 0;
+
+    /// <summary>The checked session the batch runs in, or null (no session yet, or a sessionless player).</summary>
+    public StoredSession? Session { get; set; }
+
+    /// <summary>When the batch began (UTC).</summary>
+    public DateTime Now { get; init; } = DateTime.UtcNow;
+
     /// <summary>The batch's session check, made once on the first request that needs it.</summary>
     public string? SessionError { get; set; }
     public bool SessionChecked { get; set; }

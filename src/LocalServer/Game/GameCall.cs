@@ -25,12 +25,17 @@ public sealed class GameCall
     public string Pid => batch.Pid;
     public string Api { get; }
     public string ClientKey { get; }
-    /// <summary>The "prms" object; empty when the request has none.</summary>
-    public JObject Prms { get; }
+    /// <summary>The typed reader of the "prms" object (empty when the request has none); what it refuses fails the call cleanly.</summary>
+    public PrmsReader In { get; }
     /// <summary>The static game data of <c>data/tables</c>.</summary>
     public ServerTables Tables => batch.Tables;
     /// <summary>Members of the reply item besides "client_key", "api", "result" and "error_code".</summary>
     public JObject Reply { get; } = new();
+    /// <summary>Members of the reply item that are sent but never kept in the stored reply (a session id).</summary>
+    public JObject Unstored { get; } = new();
+
+    /// <summary>When the batch began (UTC).</summary>
+    public DateTime Now => batch.Now;
     public string? ErrorCode { get; private set; }
 
     /// <summary>This request's changes, kept apart until it succeeds.</summary>
@@ -41,7 +46,7 @@ public sealed class GameCall
         this.batch = batch;
         Api = api;
         ClientKey = clientKey;
-        Prms = prms;
+        In = new PrmsReader(prms);
     }
 
     /// <summary>Answers the request as failed with the code; the handler's changes are rolled back.</summary>
@@ -90,12 +95,20 @@ public sealed class GameCall
         return Present(docs);
     }
 
-    /// <summary>Opens a session for the player at the commit; once the request succeeds, later requests of the batch see it.</summary>
-    internal void OpenSession(string sid, long ticks)
+    /// <summary>
+    /// Opens a new session for the player at the commit, proved by the login token; once the request succeeds, later
+    /// requests of the batch see it. The session id is answered in <see cref="Unstored"/>, never kept but as a hash.
+    /// </summary>
+    internal string OpenSession(string token, StoreSecrets secrets, TimeSpan lifetime)
     {
-        var pid = Pid;
-        Writes.Add(w => w.Login(pid, sid, ticks));
+        var sid = Convert.ToHexStringLower(System.Security.Cryptography.RandomNumberGenerator.GetBytes(16));
+        var (pid, ticks, idx) = (Pid, Now.Ticks, batch.IdxNumber);
+        var (sidHash, tokenHash) = (secrets.Hash(sid), secrets.Hash(token));
+        var forget = (Now - lifetime).Ticks;
+        Writes.Add(w => w.Login(pid, sidHash, tokenHash, ticks, idx, forget));
         OpenedSession = sid;
+        Unstored["res_data"] = new JObject { ["sessionid"] = sid };
+        return sid;
     }
 
     /// <summary>The session this request opened, or null.</summary>
@@ -119,6 +132,7 @@ public sealed class GameCall
 
     private static JObject? Parse(string? doc) => doc == null ? null : JsonText.ParseObject(doc);
 
+    /// <summary>The reply item as stored for resends: without the <see cref="Unstored"/> members.</summary>
     internal JObject ToItem()
     {
         var item = GameServer.Item(ClientKey, Api, ErrorCode);
@@ -127,6 +141,17 @@ public sealed class GameCall
             if (item[member.Name] == null)
                 item[member.Name] = member.Value;
         }
+        return item;
+    }
+
+    /// <summary>The stored item with the <see cref="Unstored"/> members added, as it is sent.</summary>
+    internal JObject Sent(JObject stored)
+    {
+        if (ErrorCode != null || Unstored.Count == 0)
+            return stored;
+        var item = (JObject)stored.DeepClone();
+        foreach (var member in Unstored.Properties())
+            item[member.Name] = member.Value.DeepClone();
         return item;
     }
 }

@@ -23,6 +23,10 @@ public enum GameFault
     NotJsonReply,
     /// <summary>The batch is applied, then answered with a sealed object that has no "responses" array.</summary>
     NoResponsesArray,
+    /// <summary>The batch is applied, then answered with its sealed reply text cut in half (a proxy that drops the end).</summary>
+    TruncatedReply,
+    /// <summary>The batch is applied, then answered with sealed JSON nested 5,000 arrays deep.</summary>
+    DeepReply,
     /// <summary>The batch is applied, then answered with HTTP status 500 and a short text.</summary>
     ServerErrorStatus,
     /// <summary>The batch is applied, then the answer waits <see cref="GameFaults.Delay"/>.</summary>

@@ -15,5 +15,22 @@ public sealed class GameHandlers
 
     public bool TryGet(string api, out GameHandler handler) => byName.TryGetValue(api, out handler!);
 
+    private readonly ConcurrentDictionary<string, GameReplay> replays = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Makes a request's stored reply be given again only through <paramref name="replay"/>, which checks what the first
+    /// call proved (a login's token) before answering; without one, a stored reply is given to any resend of its batch.
+    /// </summary>
+    public GameHandlers RegisterReplay(string api, GameReplay replay)
+    {
+        replays[api] = replay;
+        return this;
+    }
+
+    public bool TryGetReplay(string api, out GameReplay replay) => replays.TryGetValue(api, out replay!);
+
     public bool Contains(string api) => byName.ContainsKey(api);
+
+    /// <summary>Every registered request name, in ordinal order.</summary>
+    public IReadOnlyList<string> Names => byName.Keys.Order(StringComparer.Ordinal).ToList();
 }

@@ -47,6 +47,14 @@ public sealed class GameServer : IDisposable
     public ServerTables Tables { get; }
     public PlatformAccounts Platform { get; }
 
+    /// <summary>A session unused this long ends ("session_idle_minutes", 12 hours by default).</summary>
+    public TimeSpan SessionIdleLimit { get; set; }
+    /// <summary>A session ends this long after its login whatever its use ("session_lifetime_hours", 7 days by default).</summary>
+    public TimeSpan SessionLifetime { get; set; }
+
+    /// <summary>The server's clock (UTC); tests move it.</summary>
+    public Func<DateTime> UtcNow { get; set; } = () => DateTime.UtcNow;
+
     /// <summary>Player ids answered without a session (load-test clients); null answers none that way.</summary>
     public Func<string, bool>? SessionlessPid { get; set; }
 
@@ -59,10 +67,12 @@ public sealed class GameServer : IDisposable
         responseCipher = NetCipher.ForResponses(settings);
         this.logger = logger ?? NullLogger.Instance;
         Store = new GameStore(storageFolder);
+        SessionIdleLimit = TimeSpan.FromMinutes(SettingNumber(settings, "session_idle_minutes", 12 * 60));
+        SessionLifetime = TimeSpan.FromHours(SettingNumber(settings, "session_lifetime_hours", 7 * 24));
         Tables = new ServerTables(Path.Combine(settings.DataDirectory, TABLES_FOLDER));
         Platform = new PlatformAccounts(Store, settings.GetOrDefault("support_address", ""));
         var templates = new ServerTemplates(settings.DataDirectory);
-        LoginHandler.Register(Handlers, Platform, templates);
+        LoginHandler.Register(Handlers, Platform, templates, this);
         PlayerDataHandler.Register(Handlers, templates);
         EscapeHandler.Register(Handlers);
         ProfileHandlers.Register(Handlers);
@@ -214,7 +224,7 @@ public sealed class GameServer : IDisposable
         // A sender that has gone by now gets no work done for it.
         cancel.ThrowIfCancellationRequested();
         var reader = Store.RentReader();
-        var run = new GameBatchRun(pid, idx, sid, reader, Tables);
+        var run = new GameBatchRun(pid, idx, sid, reader, Tables) { Now = UtcNow() };
         var replies = new JArray();
         try
         {
@@ -230,6 +240,11 @@ public sealed class GameServer : IDisposable
         finally
         {
             Store.Return(reader);
+        }
+        if (run.Session is { } session && (!run.Writes.IsEmpty || run.Now.Ticks - session.UsedTicks > SessionIdleLimit.Ticks / 16))
+        {
+            var (hash, ticks, floor) = (session.SidHash, run.Now.Ticks, run.Writes.IsEmpty ? 0 : run.IdxNumber);
+            run.Writes.Add(w => w.TouchSession(hash, ticks, floor));
         }
         if (!run.Writes.IsEmpty)
         {
@@ -250,36 +265,64 @@ public sealed class GameServer : IDisposable
             return Item(clientKey, api, sessionError);
         if (clientKey.Length == 0 || !Handlers.TryGet(api, out var handler))
             return Item(clientKey, api, GlobalErrorCodes.INVALID_API);
+        var call = new GameCall(run, api, clientKey, request[NetWire.PRMS] as JObject ?? new JObject());
         if (stored.TryGetValue(clientKey, out var cached))
         {
             var reply = JsonText.ParseObject(cached);
             // The same idx and key for another request is a client fault: never answer it with the other request's reply.
-            return Text(reply, NetWire.API) == api ? reply : Item(clientKey, api, GlobalErrorCodes.INVALID_API);
+            if (Text(reply, NetWire.API) != api)
+                return Item(clientKey, api, GlobalErrorCodes.INVALID_API);
+            if (!Handlers.TryGetReplay(api, out var replay))
+                return reply;
+            Run(call, () => replay(call, reply));
+            if (call.ErrorCode != null)
+                return call.ToItem();
+            Keep(call, run);
+            return call.Sent(reply);
         }
 
-        var call = new GameCall(run, api, clientKey, request[NetWire.PRMS] as JObject ?? new JObject());
-        try
-        {
-            handler(call);
-        }
-        catch (Exception e)
-        {
-            logger.LogError(e, "Handler of {Api} failed", api);
-            call.Fail("ERROR_SERVER");
-        }
+        Run(call, () => handler(call));
         var item = call.ToItem();
         if (call.Writes.IsEmpty)
             return item;
-        if (call.ErrorCode == null)
+        // A state change in a batch at or below one the session already changed state in is a replay: nothing is applied.
+        if (run.Session is { } session && run.IdxNumber <= session.LastIdx)
         {
-            run.Writes.MergeFrom(call.Writes);
-            run.NewSession = call.OpenedSession ?? run.NewSession;
+            logger.LogWarning("Refused {Api} of {Pid}: batch {Idx} is at or below one already answered", api, run.Pid, run.Idx);
+            return Item(clientKey, api, GlobalErrorCodes.INVALID_API);
         }
+        if (call.ErrorCode == null)
+            Keep(call, run);
         var text = item.ToString(Formatting.None);
         var (pid, idx) = (run.Pid, run.Idx);
         run.Writes.Add(w => w.PutReply(pid, idx, clientKey, text));
         stored[clientKey] = text;
-        return item;
+        return call.Sent(item);
+    }
+
+    /// <summary>Runs a handler: a refused input or any exception fails the call, with its changes dropped.</summary>
+    private void Run(GameCall call, Action handle)
+    {
+        try
+        {
+            handle();
+        }
+        catch (PrmsException e)
+        {
+            logger.LogInformation("Refused {Api} of {Pid}: {Reason}", call.Api, call.Pid, e.Message);
+            call.Fail(e.Code);
+        }
+        catch (Exception e)
+        {
+            logger.LogError(e, "Handler of {Api} failed", call.Api);
+            call.Fail("ERROR_SERVER");
+        }
+    }
+
+    private static void Keep(GameCall call, GameBatchRun run)
+    {
+        run.Writes.MergeFrom(call.Writes);
+        run.NewSession = call.OpenedSession ?? run.NewSession;
     }
 
     /// <summary>The draws' random source: seeded by the "draw_seed" setting when it is a number, so a run can be repeated.</summary>
@@ -288,7 +331,7 @@ public sealed class GameServer : IDisposable
             ? new Random(seed)
             : new Random();
 
-    private static string? SessionError(GameBatchRun run)
+    private string? SessionError(GameBatchRun run)
     {
         if (string.IsNullOrEmpty(run.Sid))
             return GlobalErrorCodes.SESSION_NO_SID;
@@ -297,12 +340,22 @@ public sealed class GameServer : IDisposable
         if (!run.SessionChecked)
         {
             run.SessionChecked = true;
-            run.SessionError = run.Reader.CurrentSession(run.Pid) == run.Sid ? null
-                : run.Reader.SessionBelongsTo(run.Sid, run.Pid) ? GlobalErrorCodes.SESSION_CHANGED_SID
-                : GlobalErrorCodes.SESSION_EXPIRED_SID;
+            var hash = Store.Secrets.Hash(run.Sid);
+            var session = run.Reader.Session(hash);
+            run.SessionError = session == null || session.Pid != run.Pid ? GlobalErrorCodes.SESSION_EXPIRED_SID
+                : run.Reader.CurrentSession(run.Pid) != hash ? GlobalErrorCodes.SESSION_CHANGED_SID
+                : run.Now.Ticks - session.UsedTicks > SessionIdleLimit.Ticks || run.Now.Ticks - session.CreatedTicks > SessionLifetime.Ticks
+                    ? GlobalErrorCodes.SESSION_EXPIRED_SID
+                : null;
+            if (run.SessionError == null)
+                run.Session = session;
         }
         return run.SessionError;
     }
+
+    private static double SettingNumber(AppSettings settings, string key, double fallback) =>
+        double.TryParse(settings.GetOrDefault(key, ""), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var n)
+        && n > 0 && double.IsFinite(n) ? n : fallback;
 
     private string FaultedBody(string body)
     {
@@ -322,6 +375,10 @@ public sealed class GameServer : IDisposable
         }
         if (Faults.Take(GameFault.NotJsonReply))
             return NetWire.SealToBase64(responseCipher, "internal error");
+        if (Faults.Take(GameFault.TruncatedReply) && NetWire.TryOpenBase64(responseCipher, body, out var whole))
+            return NetWire.SealToBase64(responseCipher, whole[..(whole.Length / 2)]);
+        if (Faults.Take(GameFault.DeepReply))
+            return NetWire.SealToBase64(responseCipher, "{\"responses\":" + new string('[', 5000) + new string(']', 5000) + "}");
         if (Faults.Take(GameFault.NoResponsesArray))
             return NetWire.SealToBase64(responseCipher, """{"responses":{"result":"true"}}""");
         return body;

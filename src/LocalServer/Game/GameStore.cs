@@ -8,7 +8,7 @@ namespace Keldane.LocalServer.Game;
 /// The game server's SQLite database in the storage folder (WAL, full sync): players, sessions, player state
 /// (accounts and rows as JSON) and the replies kept for resends. Batches read on pooled connections side by side;
 /// their changes go to one writer thread that commits whatever batches are waiting in one durable transaction.
-/// The database files are readable by their owner only.
+/// The database files are readable by their owner only. Session ids are kept as keyed hashes (<see cref="Secrets"/>).
 /// </summary>
 public sealed class GameStore : IDisposable
 {
@@ -29,12 +29,16 @@ public sealed class GameStore : IDisposable
 
     public string Path { get; }
 
+    /// <summary>The keyed hashes of session ids, tokens and device secrets.</summary>
+    public StoreSecrets Secrets { get; }
+
     public GameStore(string storageFolder)
     {
         Directory.CreateDirectory(storageFolder);
         Path = System.IO.Path.Combine(storageFolder, FILE_NAME);
         OwnerOnlyFiles.Create(Path);
         OwnerOnlyFiles.Tighten(Path, Path + "-wal", Path + "-shm", Path + "-journal");
+        Secrets = new StoreSecrets(storageFolder);
         connectionString = new SqliteConnectionStringBuilder { DataSource = Path, Pooling = false, DefaultTimeout = 30 }.ToString();
         writer = new StoreWriter(Open());
         writer.ExecuteScript("PRAGMA journal_mode=WAL;");
@@ -45,11 +49,16 @@ public sealed class GameStore : IDisposable
                 created_ticks INTEGER NOT NULL,
                 last_login_ticks INTEGER NOT NULL,
                 login_count INTEGER NOT NULL);
-            CREATE TABLE IF NOT EXISTS session (
-                sid TEXT PRIMARY KEY,
+            DROP TABLE IF EXISTS session;
+            CREATE TABLE IF NOT EXISTS player_session (
+                sid_hash TEXT PRIMARY KEY,
                 pid TEXT NOT NULL,
-                created_ticks INTEGER NOT NULL);
-            CREATE INDEX IF NOT EXISTS session_by_pid ON session (pid, created_ticks);
+                token_hash TEXT NOT NULL,
+                created_ticks INTEGER NOT NULL,
+                used_ticks INTEGER NOT NULL,
+                last_idx INTEGER NOT NULL);
+            CREATE INDEX IF NOT EXISTS player_session_by_pid ON player_session (pid, created_ticks);
+            CREATE INDEX IF NOT EXISTS player_session_by_token ON player_session (token_hash);
             CREATE TABLE IF NOT EXISTS player_account (
                 pid TEXT PRIMARY KEY,
                 doc TEXT NOT NULL) WITHOUT ROWID;
@@ -105,8 +114,11 @@ public sealed class GameStore : IDisposable
         return cmd;
     }
 
-    /// <summary>The newest session of the player, or null.</summary>
-    public string? CurrentSession(string pid) => Read(r => r.CurrentSession(pid));
+    /// <summary>Whether the session id is the player's newest session (tools and tests).</summary>
+    public bool IsCurrentSession(string pid, string sid) => Read(r => r.CurrentSession(pid)) == Secrets.Hash(sid);
+
+    /// <summary>Whether the player has any session (tools and tests).</summary>
+    public bool HasSession(string pid) => Read(r => r.CurrentSession(pid)) != null;
 
     private SqliteConnection OpenService()
     {
@@ -233,6 +245,28 @@ public sealed class GameStore : IDisposable
         writes.SetRow(table, id, row.ToString(Newtonsoft.Json.Formatting.None));
         CommitAsync(pid, writes).GetAwaiter().GetResult();
     }
+
+    /// <summary>The player's account, read outside any batch (tools and tests).</summary>
+    public JObject? GetAccount(string pid) =>
+        Read(r => r.Account(pid)) is { } doc ? Keldane.Core.JsonText.ParseObject(doc) : null;
+
+    /// <summary>Writes the player's account durably outside any batch (tools and tests).</summary>
+    public void PutAccount(string pid, JObject account)
+    {
+        var writes = new PlayerWrites();
+        writes.SetAccount(account.ToString(Newtonsoft.Json.Formatting.None));
+        CommitAsync(pid, writes).GetAwaiter().GetResult();
+    }
+
+    /// <summary>The player's whole game state as text: the account and every row, in key order (tools and tests).</summary>
+    public string PlayerState(string pid) => Read(r =>
+    {
+        var text = new System.Text.StringBuilder(r.Account(pid) ?? "").Append('\n');
+        using var rows = r.Command("SELECT tbl, id, doc FROM player_row WHERE pid=$1 ORDER BY tbl, id", pid).ExecuteReader();
+        while (rows.Read())
+            text.Append(rows.GetString(0)).Append('/').Append(rows.GetString(1)).Append('=').Append(rows.GetString(2)).Append('\n');
+        return text.ToString();
+    });
 
     /// <summary>The number of replies kept for the player (tools and tests).</summary>
     public long StoredReplyCount(string pid) => Read(r => (long)r.Scalar("SELECT COUNT(*) FROM reply_cache WHERE pid=$1", pid)!);

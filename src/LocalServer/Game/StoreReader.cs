@@ -41,9 +41,17 @@ internal sealed class StoreReader(SqliteConnection connection) : StoreCommands(c
 
     public long? LastLoginTicks(string pid) => Scalar("SELECT last_login_ticks FROM player WHERE pid=$1", pid) as long?;
 
-    /// <summary>The newest session of the player, or null.</summary>
+    /// <summary>The hash of the player's newest session, or null.</summary>
     public string? CurrentSession(string pid) =>
-        Scalar("SELECT sid FROM session WHERE pid=$1 ORDER BY created_ticks DESC, rowid DESC LIMIT 1", pid) as string;
+        Scalar("SELECT sid_hash FROM player_session WHERE pid=$1 ORDER BY created_ticks DESC, rowid DESC LIMIT 1", pid) as string;
 
-    public bool SessionBelongsTo(string sid, string pid) => Scalar("SELECT 1 FROM session WHERE sid=$1 AND pid=$2", sid, pid) != null;
+    /// <summary>The session of that hash, or null.</summary>
+    public StoredSession? Session(string sidHash)
+    {
+        using var reader = Command("SELECT pid, created_ticks, used_ticks, last_idx FROM player_session WHERE sid_hash=$1", sidHash).ExecuteReader();
+        return reader.Read() ? new StoredSession(sidHash, reader.GetString(0), reader.GetInt64(1), reader.GetInt64(2), reader.GetInt64(3)) : null;
+    }
 }
+
+/// <summary>A stored session: whose, when it opened and was last used (UTC ticks), and the highest batch idx it changed state in.</summary>
+internal sealed record StoredSession(string SidHash, string Pid, long CreatedTicks, long UsedTicks, long LastIdx);

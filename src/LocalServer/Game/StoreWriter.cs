@@ -31,13 +31,22 @@ internal sealed class StoreWriter(SqliteConnection connection) : StoreCommands(c
             """, pid, REPLIES_KEPT);
     }
 
-    /// <summary>Makes the player on first sight, counts the login and opens the session.</summary>
-    public void Login(string pid, string sid, long ticks)
+    /// <summary>
+    /// Makes the player on first sight, counts the login and opens the session (kept by its hash, with the hash of the
+    /// token that proved it); the player's sessions older than <paramref name="forgetBeforeTicks"/> go.
+    /// </summary>
+    public void Login(string pid, string sidHash, string tokenHash, long ticks, long idx, long forgetBeforeTicks)
     {
         Execute("""
             INSERT INTO player (pid, created_ticks, last_login_ticks, login_count) VALUES ($1, $2, $2, 1)
             ON CONFLICT (pid) DO UPDATE SET last_login_ticks = $2, login_count = login_count + 1
             """, pid, ticks);
-        Execute("INSERT INTO session (sid, pid, created_ticks) VALUES ($1, $2, $3)", sid, pid, ticks);
+        Execute("DELETE FROM player_session WHERE pid=$1 AND created_ticks < $2", pid, forgetBeforeTicks);
+        Execute("INSERT INTO player_session (sid_hash, pid, token_hash, created_ticks, used_ticks, last_idx) VALUES ($1, $2, $3, $4, $4, $5)",
+            sidHash, pid, tokenHash, ticks, idx);
     }
+
+    /// <summary>Marks the session used at the time and as having changed state up to the batch idx.</summary>
+    public void TouchSession(string sidHash, long ticks, long idx) =>
+        Execute("UPDATE player_session SET used_ticks = MAX(used_ticks, $2), last_idx = MAX(last_idx, $3) WHERE sid_hash=$1", sidHash, ticks, idx);
 }

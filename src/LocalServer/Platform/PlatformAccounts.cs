@@ -10,11 +10,13 @@ namespace Keldane.LocalServer.Platform;
 
 /// <summary>
 /// The local game-platform's members: device accounts (guest, and the two stores) that sign in with a secret, the
-/// store accounts linked to a member, and the login tokens it issues. Only hashes of secrets and tokens are stored.
+/// store accounts linked to a member, and the login tokens it issues. Only keyed hashes of secrets and tokens are stored
+/// (rows of an older store, with plain hashes, are still read, and a secret's row is rehashed on its next sign-in).
 /// </summary>
 public sealed class PlatformAccounts
 {
     public const int MAX_FIELD_LENGTH = 128;
+    public const int MAX_TOKEN_LENGTH = MAX_FIELD_LENGTH;
     public static readonly TimeSpan TokenLifetime = TimeSpan.FromDays(30);
     private const long FIRST_MEMBER_ID = 100000000;
 
@@ -97,12 +99,14 @@ public sealed class PlatformAccounts
         var token = Field(request, PlatformWire.TOKEN);
         if (token == null || MemberOfToken(token, tx) == null)
             return Error(PlatformWire.ERROR_BAD_TOKEN, "the login token is not valid");
-        store.Execute("DELETE FROM platform_token WHERE token_hash=$h", tx, ("$h", Hash(token)));
+        store.Execute("DELETE FROM platform_token WHERE token_hash IN ($h, $l)", tx, ("$h", Hash(token)), ("$l", LegacyHash(token)));
+        // The game sessions the token opened end with it.
+        store.Execute("DELETE FROM player_session WHERE token_hash=$h", tx, ("$h", Hash(token)));
         return [];
     }
 
     /// <summary>The game database's tables keyed by player id.</summary>
-    private static readonly string[] GameTablesOfPlayer = ["player_account", "player_row", "session", "reply_cache", "player"];
+    private static readonly string[] GameTablesOfPlayer = ["player_account", "player_row", "player_session", "reply_cache", "player"];
 
     /// <summary>Deletes the token's member and its game state: its accounts and tokens go, so its devices sign in as new members.</summary>
     public JObject Delete(JObject request, SqliteTransaction tx)
@@ -131,9 +135,9 @@ public sealed class PlatformAccounts
     {
         using var cmd = store.Command("""
             SELECT t.member_id, t.created_ticks FROM platform_token t JOIN platform_member m ON m.member_id = t.member_id
-            WHERE t.token_hash=$h AND m.deleted_ticks IS NULL
+            WHERE t.token_hash IN ($h, $l) AND m.deleted_ticks IS NULL
               AND NOT EXISTS (SELECT 1 FROM platform_suspension s WHERE s.member_id = t.member_id)
-            """, tx, ("$h", Hash(token)));
+            """, tx, ("$h", Hash(token)), ("$l", LegacyHash(token)));
         using var reader = cmd.ExecuteReader();
         if (!reader.Read())
             return null;
@@ -178,13 +182,16 @@ public sealed class PlatformAccounts
         using var reader = cmd.ExecuteReader();
         if (!reader.Read())
             return null;
-        var stored = Convert.FromHexString(reader.GetString(0));
-        if (!CryptographicOperations.FixedTimeEquals(stored, HashBytes(secret)))
+        if (!store.Secrets.Matches(reader.GetString(0), secret, out var legacy))
         {
             wrongSecret = true;
             return null;
         }
-        return reader.GetString(1);
+        var member = reader.GetString(1);
+        if (legacy)
+            store.Execute("UPDATE platform_account SET secret_hash=$s WHERE provider=$p AND account=$a", tx,
+                ("$s", Hash(secret)), ("$p", provider), ("$a", account));
+        return member;
     }
 
     private string NewMember(SqliteTransaction tx)
@@ -198,7 +205,7 @@ public sealed class PlatformAccounts
 
     private void AddAccount(string provider, string account, string secret, string member, SqliteTransaction tx) =>
         store.Execute("INSERT INTO platform_account (provider, account, secret_hash, member_id) VALUES ($p, $a, $s, $m)", tx,
-            ("$p", provider), ("$a", account), ("$s", Convert.ToHexStringLower(HashBytes(secret))), ("$m", member));
+            ("$p", provider), ("$a", account), ("$s", Hash(secret)), ("$m", member));
 
     private string IssueToken(string member, SqliteTransaction tx)
     {
@@ -236,14 +243,15 @@ public sealed class PlatformAccounts
         return PlatformWire.IsProvider(provider) && account.Length > 0 && secret.Length > 0;
     }
 
-    /// <summary>A non-empty string field of bounded length, or null.</summary>
+    /// <summary>A non-empty string field of bounded length without control characters, or null.</summary>
     private static string? Field(JObject request, string key) =>
-        request[key] is JValue { Type: JTokenType.String } v && ((string)v!).Length is > 0 and <= MAX_FIELD_LENGTH ? (string)v! : null;
+        request[key] is JValue { Type: JTokenType.String } v && ((string)v!).Length is > 0 and <= MAX_FIELD_LENGTH && !((string)v!).Any(char.IsControl)
+            ? (string)v! : null;
 
     public static JObject Error(int code, string message) =>
         new() { [PlatformWire.CODE] = code, [PlatformWire.MESSAGE] = message };
 
-    private static byte[] HashBytes(string value) => SHA256.HashData(Encoding.UTF8.GetBytes(value));
+    private string Hash(string value) => store.Secrets.Hash(value);
 
-    private static string Hash(string value) => Convert.ToHexStringLower(HashBytes(value));
+    private static string LegacyHash(string value) => Convert.ToHexStringLower(StoreSecrets.LegacyHashBytes(value));
 }

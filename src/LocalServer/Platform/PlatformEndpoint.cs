@@ -23,6 +23,8 @@ public static class PlatformEndpoint
                 return;
             }
             var request = await ReadAsync(context);
+            if (request == null)
+                context.Response.StatusCode = StatusCodes.Status400BadRequest;
             var reply = request == null ? PlatformAccounts.Error(PlatformWire.ERROR_BAD_REQUEST, "the body must be a form of at most " + MAX_BODY_BYTES + " bytes")
                 : Run(accounts, store, op, request);
             context.Response.ContentType = "application/json; charset=utf-8";
@@ -57,7 +59,16 @@ public static class PlatformEndpoint
     {
         if (!context.Request.HasFormContentType || context.Request.ContentLength is null or > MAX_BODY_BYTES)
             return null;
-        var form = await context.Request.ReadFormAsync(context.RequestAborted);
+        IFormCollection form;
+        try
+        {
+            form = await context.Request.ReadFormAsync(context.RequestAborted);
+        }
+        catch (Exception e) when (e is InvalidDataException or BadHttpRequestException or IOException)
+        {
+            // A malformed multipart body or a broken form is the sender's fault.
+            return null;
+        }
         var fields = new JObject();
         foreach (var (key, value) in form)
             fields[key] = value.ToString();

@@ -138,7 +138,7 @@ public sealed class EquipRoadTests
         // The server refuses the glove: one of the two wear requests fails.
         road.Flow.Net.Server.Game.Handlers.Register(NetAction.SET_PLAYEREQUIP, call =>
         {
-            if ((string?)call.Prms["equip_id"] == "eq_2001")
+            if ((string?)call.In.Source["equip_id"] == "eq_2001")
                 call.Fail(EquipHandlers.INVALID_EQUIP);
             else
                 call.Reply[NetAction.SET_PLAYEREQUIP] = new JObject { ["player_account_info"] = new JObject { ["eyewear"] = "eq_3001" } };

@@ -21,10 +21,10 @@ public sealed class TeamPresetRoadTests
         {
             h.Register(GIVE_HERO, call =>
             {
-                var id = (string)call.Prms["id"]!;
-                call.PutRow(PartyHandlers.HERO_TABLE, id, new JObject { ["id"] = id, ["data_id"] = call.Prms["data_id"], ["level"] = 1, ["costume_id"] = "" });
+                var id = (string)call.In.Source["id"]!;
+                call.PutRow(PartyHandlers.HERO_TABLE, id, new JObject { ["id"] = id, ["data_id"] = call.In.Source["data_id"], ["level"] = 1, ["costume_id"] = "" });
             });
-            h.Register(DROP_PRESET, call => call.DeleteRow(PartyHandlers.TABLE, (string)call.Prms["id"]!));
+            h.Register(DROP_PRESET, call => call.DeleteRow(PartyHandlers.TABLE, (string)call.In.Source["id"]!));
         });
         TeamsTemplates.Register();
         rig.Send(GIVE_HERO, new JObject { ["id"] = "char_200", ["data_id"] = "200" });

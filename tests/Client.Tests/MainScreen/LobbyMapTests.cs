@@ -23,13 +23,13 @@ public sealed class LobbyMapTests
         {
             h.Register(GIVE_HERO, call =>
             {
-                var id = (string)call.Prms["id"]!;
-                call.PutRow(PartyHandlers.HERO_TABLE, id, new JObject { ["id"] = id, ["data_id"] = call.Prms["data_id"], ["level"] = 1, ["costume_id"] = "" });
+                var id = (string)call.In.Source["id"]!;
+                call.PutRow(PartyHandlers.HERO_TABLE, id, new JObject { ["id"] = id, ["data_id"] = call.In.Source["data_id"], ["level"] = 1, ["costume_id"] = "" });
             });
             h.Register(SET_SLOTS, call =>
             {
                 var account = call.GetAccount()!;
-                account["max_battle_character_count"] = call.Prms["count"];
+                account["max_battle_character_count"] = call.In.Source["count"];
                 call.PutAccount(account);
             });
             extra?.Invoke(h);

@@ -17,7 +17,7 @@ public sealed class GameServerTests : IDisposable
         applied++;
         call.PutRow(COUNT, call.ClientKey, new JObject { ["n"] = applied });
         call.Reply[COUNT] = applied;
-        if (call.Prms["fail"] != null)
+        if (call.In.Source["fail"] != null)
             call.Fail("ERROR_NOT_ENOUGH_RESOURCE");
     }));
 
@@ -42,7 +42,7 @@ public sealed class GameServerTests : IDisposable
     public void DateLikeTextsReachTheHandlerAndComeBackAsTheSameText()
     {
         const string WHEN = "2024-03-05T06:07:08Z";
-        rig.Server.Handlers.Register("test_text", call => call.Reply["test_text"] = (string?)call.Prms["when"]);
+        rig.Server.Handlers.Register("test_text", call => call.Reply["test_text"] = (string?)call.In.Source["when"]);
         var sid = Login("p1");
         var first = Send("p1", "2", sid, Req("test_text", "a", new JObject { ["when"] = WHEN }))[0];
         var repeated = Send("p1", "2", sid, Req("test_text", "a", new JObject { ["when"] = WHEN }))[0];
@@ -92,10 +92,11 @@ public sealed class GameServerTests : IDisposable
         Assert.True(JToken.DeepEquals(first, again));
 
         rig.Restart();
-        var afterRestart = Send("p1", "5", sid, Req(COUNT, "k2"), Req(COUNT, "k3"));
+        var afterRestart = Send("p1", "5", sid, Req(COUNT, "k2"));
+        var next = Send("p1", "6", sid, Req(COUNT, "k3"));
         Assert.Equal(3, applied);
         Assert.True(JToken.DeepEquals(first[1], afterRestart[0]));
-        Assert.Equal(3, (int)afterRestart[1][COUNT]!);
+        Assert.Equal(3, (int)next[0][COUNT]!);
     }
 
     [Fact]
@@ -115,9 +116,9 @@ public sealed class GameServerTests : IDisposable
         rig.Server.Handlers.Register("test_write", call =>
         {
             call.PutRow("t", call.ClientKey, new JObject { ["v"] = 1 });
-            if (call.Prms["fail"] != null)
+            if (call.In.Source["fail"] != null)
                 call.Fail("ERROR_INVALID_LEVEL");
-            if (call.Prms["throw"] != null)
+            if (call.In.Source["throw"] != null)
                 throw new InvalidOperationException("boom");
         });
         var sid = Login("p1");

@@ -183,8 +183,27 @@ public class NetConnectionRetryTests
     }
 
     [Theory]
-    [InlineData(GameFault.NotJsonReply, new[] { false, false, false })]
-    [InlineData(GameFault.NoResponsesArray, new[] { false, false, false })]
+    [InlineData(GameFault.NotJsonReply)]
+    [InlineData(GameFault.NoResponsesArray)]
+    [InlineData(GameFault.TruncatedReply)]
+    [InlineData(GameFault.DeepReply)]
+    public async Task AReplyThatDecryptsButIsNoReplyEnvelopeIsRetriedAndItsWaitersFinish(GameFault fault)
+    {
+        await using var rig = await NetRig.StartAsync();
+        rig.Server.Game.Faults.Arm(fault);
+        var requests = Enumerable.Range(0, 3).Select(i => NetRig.Echo(i)).ToArray();
+        var waits = requests.Select(r => r.CoCall(true)!).ToArray();
+        rig.RunUntil(() => waits.All(w => w.IsDone) && !rig.Net.isSending);
+
+        var batches = rig.Batches.ToArray();
+        Assert.Equal(2, batches.Length);
+        Assert.Equal(batches[0].Idx, batches[1].Idx);
+        Assert.All(requests, r => Assert.True(r.Outcome!.IsSucceed));
+        Assert.All(requests, r => Assert.Equal(1, rig.Applied[r.UniqueKey]));
+        Assert.Empty(rig.Errors);
+    }
+
+    [Theory]
     [InlineData(GameFault.MissingLastItem, new[] { true, true, false })]
     public async Task ARepliedBatchWithoutSomeItemsEndsAndTheirWaitersResumeFailed(GameFault fault, bool[] answered)
     {

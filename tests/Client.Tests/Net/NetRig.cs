@@ -64,10 +64,10 @@ public sealed class NetRig : IAsyncDisposable
         server.Game.Handlers.Register(ECHO, call =>
         {
             Applied.AddOrUpdate(call.ClientKey, 1, (_, n) => n + 1);
-            call.PutRow(ECHO, call.ClientKey, call.Prms);
-            call.Reply[ECHO] = call.Prms;
+            call.PutRow(ECHO, call.ClientKey, call.In.Source);
+            call.Reply[ECHO] = call.In.Source;
         });
-        server.Game.Handlers.Register(FAIL, call => call.Fail((string)call.Prms["code"]!));
+        server.Game.Handlers.Register(FAIL, call => call.Fail((string)call.In.Source["code"]!));
     }
 
     /// <summary>Stops the server and starts a new one on the same storage (a new port, the same certificate).</summary>

@@ -13,12 +13,12 @@ public sealed class CostumeHandlerTests : IDisposable
     private readonly GameServerRig rig = new(server => server.Handlers.Register(SET_STATE, call =>
     {
         var account = call.GetAccount()!;
-        foreach (var (key, value) in call.Prms["account"] as JObject ?? [])
+        foreach (var (key, value) in call.In.Source["account"] as JObject ?? [])
             account[key] = value;
         call.PutAccount(account);
-        foreach (var token in call.Prms["costumes"] as JArray ?? [])
+        foreach (var token in call.In.Source["costumes"] as JArray ?? [])
             call.PutRow(CostumeHandlers.TABLE, (string)token["id"]!, (JObject)token);
-        if (call.Prms["kills"] is JValue kills)
+        if (call.In.Source["kills"] is JValue kills)
             PlayerCountingStore.Add(call, (long)kills, 0);
     }));
 

@@ -15,10 +15,10 @@ public sealed class PartyHandlerTests : IDisposable
     {
         s.Handlers.Register(GIVE_HERO, call =>
         {
-            var id = (string)call.Prms["id"]!;
-            call.PutRow(PartyHandlers.HERO_TABLE, id, new JObject { ["id"] = id, ["data_id"] = call.Prms["data_id"], ["level"] = 1 });
+            var id = (string)call.In.Source["id"]!;
+            call.PutRow(PartyHandlers.HERO_TABLE, id, new JObject { ["id"] = id, ["data_id"] = call.In.Source["data_id"], ["level"] = 1 });
         });
-        s.Handlers.Register(DROP_PRESET, call => call.DeleteRow(PartyHandlers.TABLE, (string)call.Prms["id"]!));
+        s.Handlers.Register(DROP_PRESET, call => call.DeleteRow(PartyHandlers.TABLE, (string)call.In.Source["id"]!));
     });
 
 

@@ -18,7 +18,7 @@ public sealed class PlayerStateTests : IDisposable
         {
             Interlocked.Increment(ref runs);
             var seen = new JArray();
-            foreach (var op in (JArray)call.Prms["ops"]!)
+            foreach (var op in (JArray)call.In.Source["ops"]!)
             {
                 var a = (JArray)op;
                 switch ((string)a[0]!)

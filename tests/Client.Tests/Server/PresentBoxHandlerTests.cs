@@ -11,7 +11,7 @@ public sealed class PresentBoxHandlerTests : IDisposable
     private const string ADD_KILLS = "test_add_stage_pet_kills";
 
     private readonly GameServerRig rig = new(server => server.Handlers.Register(ADD_KILLS, call =>
-        PlayerCountingStore.Add(call, 0, (long)call.Prms["kills"]!)));
+        PlayerCountingStore.Add(call, 0, (long)call.In.Source["kills"]!)));
 
 
     public void Dispose() => rig.Dispose();

@@ -87,6 +87,7 @@ public sealed class GameSceneWindowTests
             screen.stageBossUIInfo.EndTween();
 
             numberBefore = game.stageNumberText!.Content;
+            Keldane.Testing.StageKills.Book();
             game.StageClear();
             Until(() => PopupContainer.FindPopup<SideRewardPopup>() != null, "the reward panel");
             clearTitle = PopupContainer.FindPopup<SideRewardPopup>()!.titleText!.Content;

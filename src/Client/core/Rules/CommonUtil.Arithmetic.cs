@@ -6,45 +6,27 @@ namespace Keldane.Core;
 /// <summary>The game rules shared by every screen and the battle; this file holds the big-number arithmetic and growth formulas.</summary>
 public static partial class CommonUtil
 {
-    const int SCALE = 10000;
-    const int HALF_SCALE = 5000;
-    const double MAX_SMALL_FACTOR = 4e18;
-
-    /// <summary>The factor rounded to 4 decimals (halves away from zero) and scaled by 10000, from its exact double widening.</summary>
-    static double ScaleFactor(float value) => Math.Round((double)value * SCALE, MidpointRounding.AwayFromZero);
-
     /// <summary><paramref name="bigInteger"/> × <paramref name="multiplyValue"/>: positive products round half up at the unit, negative ones truncate.</summary>
     public static BigInteger Multiply(BigInteger bigInteger, float multiplyValue)
     {
-        double scaled = ScaleFactor(multiplyValue);
-        if (!double.IsFinite(scaled))
+        if (!double.IsFinite(BigMath.ScaleFactor(multiplyValue)))
         {
             LogError($"Multiply by a value that is not a number : {multiplyValue}");
             return BigInteger.Zero;
         }
-        // Within 128 bits the same product needs no big-number memory (a hit's percent of a large health, say).
-        if (bigInteger >= long.MinValue && bigInteger <= long.MaxValue && Math.Abs(scaled) < MAX_SMALL_FACTOR)
-        {
-            var small = (Int128)(long)bigInteger * (long)scaled;
-            var (smallQuotient, smallRemainder) = Int128.DivRem(small, SCALE);
-            return smallRemainder >= HALF_SCALE ? smallQuotient + 1 : smallQuotient;
-        }
-        var product = bigInteger * new BigInteger(scaled);
-        var quotient = BigInteger.DivRem(product, SCALE, out var remainder);
-        return remainder >= HALF_SCALE ? quotient + 1 : quotient;
+        return BigMath.Multiply(bigInteger, multiplyValue);
     }
 
     /// <summary><paramref name="bigInteger"/> ÷ <paramref name="divideValue"/>, truncated toward zero; the scaled divisor keeps only a float's precision.</summary>
     public static BigInteger Divide(BigInteger bigInteger, float divideValue)
     {
-        float scaled = (float)ScaleFactor(divideValue);
+        float scaled = (float)BigMath.ScaleFactor(divideValue);
         if (!float.IsFinite(scaled) || scaled == 0f)
         {
             LogError($"Divide by a value that rounds to 0 or is not a number : {divideValue}");
             return BigInteger.Zero;
         }
-        var divisor = new BigInteger(scaled);
-        return bigInteger * SCALE / divisor;
+        return BigMath.Divide(bigInteger, divideValue);
     }
 
     /// <summary>Grows <paramref name="value"/> by <paramref name="growth"/> percent of itself per level above <paramref name="levelMinus"/>.</summary>
@@ -60,7 +42,7 @@ public static partial class CommonUtil
 
     /// <summary>Big-integer form of <see cref="GetGrowthValue"/>; the percent part is rounded by <see cref="Multiply"/>.</summary>
     public static BigInteger GetBigGrowthValue(BigInteger value, BigInteger growth, int level, int levelMinus) =>
-        value + Multiply(value * growth * (level - levelMinus), 0.01f);
+        BigMath.GrowthValue(value, growth, level, levelMinus);
 
     /// <summary>Big-integer form of <see cref="GetGrowthValuePer"/>.</summary>
     public static BigInteger GetBigGrowthValuePer(BigInteger value, BigInteger growth, int level, int levelMinus) =>

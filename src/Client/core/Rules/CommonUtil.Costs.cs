@@ -67,9 +67,10 @@ public static partial class CommonUtil
     public static int GetNeedGoldCount(PlayerCharacterData pData)
     {
         var row = DefinitionRow<CharacterData>(pData.data_id, pData);
-        if (row == null || IsFullyGrown(pData, row))
+        if (row == null)
             return 0;
-        return row.grade * NetDataUtil.GetGlobalSettingInt("char_level_up_gold_multiply");
+        var fee = HeroGrowthRule.LevelFee(Keldane.Growth.HeroStatRules.Grade(row), pData.level, NetDataUtil.GetGlobalSettingInt(HeroGrowthRule.LEVEL_FEE_SETTING));
+        return fee > int.MaxValue ? int.MaxValue : (int)fee;
     }
 
     /// <summary>The diamond price of the hero's next grade; 0 with a jump ticket or when it cannot be promoted.</summary>

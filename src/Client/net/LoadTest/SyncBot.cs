@@ -16,7 +16,8 @@ public sealed class SyncBot : Bot
     public const int SYNC_MONSTER_COUNT = 300;
     public const string KILL_ENEMY = "KILL_ENEMY";
     public const int KILLS_PER_SYNC = 3;
-    public const int EXP_PER_KILL = 10;
+    /// <summary>The experience of one kill on the stage the bot plays (the first stage's), as the server books it.</summary>
+    public const int EXP_PER_KILL = 6;
 
     public List<S.NetMonsterStruct> monsterList = [];
     public S.NetMonsterStruct bossStruct;

@@ -25,6 +25,10 @@ public static partial class NicknameRule
     [GeneratedRegex("[!#$%^&*()_+\\-=\\[\\]{};':\\\\|,.<>/?@\" ]|\\p{Cs}")]
     private static partial Regex Banned();
 
+    /// <summary>Control and format characters (NUL, bidirectional overrides, zero-width marks): never part of a name.</summary>
+    [GeneratedRegex(@"\p{Cc}|\p{Cf}")]
+    private static partial Regex Invisible();
+
     [GeneratedRegex(@"[a-zA-Z]|\p{IsCJKUnifiedIdeographs}|\p{IsHiragana}|\p{IsKatakana}|\p{IsThai}|[\u00C0-\u1EF9]")]
     private static partial Regex Allowed();
 
@@ -36,7 +40,7 @@ public static partial class NicknameRule
     {
         if (name.Length == 0) return NicknameVerdict.Empty;
         if (name.Length is < MIN_LENGTH or > MAX_LENGTH) return NicknameVerdict.Length;
-        if (HangulOrSpace().IsMatch(name)) return NicknameVerdict.Characters;
+        if (HangulOrSpace().IsMatch(name) || Invisible().IsMatch(name)) return NicknameVerdict.Characters;
         if (Banned().IsMatch(name)) return NicknameVerdict.BanWord;
         return Allowed().IsMatch(name) ? NicknameVerdict.Valid : NicknameVerdict.Characters;
     }

@@ -44,7 +44,7 @@ public sealed class ReloadGameSceneTests
             this.rig = rig;
             rig.Server.Game.Handlers.Register(NetAction.BATTLEPLAY, call =>
             {
-                prms.Add((JObject)call.Prms.DeepClone());
+                prms.Add((JObject)call.In.Source.DeepClone());
                 if (failCode != null) call.Fail(failCode);
                 else if (reply() is { } body) call.Reply[NetAction.BATTLEPLAY] = body;
             });

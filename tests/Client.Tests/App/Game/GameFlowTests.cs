@@ -4,6 +4,7 @@ using Keldane.Core;
 using Keldane.LocalServer.Game;
 using Keldane.Net;
 using Keldane.Shop;
+using Keldane.Testing;
 
 namespace Keldane.Client.Tests.App.Game;
 
@@ -40,6 +41,7 @@ public sealed class GameFlowTests
         rig.Net.RunUntilIdle();
         rig.Net.Batches.Clear();
 
+        StageKills.Book();
         rig.Game.StageClear();
         rig.Net.RunUntil(() => PopupContainer.FindPopup<SideRewardPopup>() != null && !IngameNetManager.isSending);
         rig.Net.RunUntilIdle();
@@ -67,6 +69,7 @@ public sealed class GameFlowTests
         var texts = new List<(string number, string wave)>();
         for (var i = 0; i < 3; i++)
         {
+            StageKills.Book();
             rig.Game.StageClear();
             rig.Net.RunUntil(() => !GameManager.isBattlePause && !IngameNetManager.isSending, 60f);
             texts.Add((rig.Game.stageNumberText!.Content, rig.Game.waveText!.Content));
@@ -151,11 +154,17 @@ public sealed class GameFlowTests
         rig.Net.RunUntilIdle();
         for (var i = 0; i < 3; i++)
         {
+            StageKills.Book();
             rig.Game.StageClear();
             rig.Net.RunUntil(() => !GameManager.isBattlePause && !IngameNetManager.isSending, 60f);
         }
         rig.Send(NetAction.BATTLEPLAY, new Newtonsoft.Json.Linq.JObject { ["stage_id"] = "100001", ["wave_id"] = 2 });
         rig.Account.playing_wave = 2;
+        var kills = new Newtonsoft.Json.Linq.JArray(Enumerable.Range(1, StageKills.FOR_A_CLEAR).Select(p => new Newtonsoft.Json.Linq.JObject
+        {
+            ["event_type"] = IngameNetManager.KILL_ENEMY, ["event_id"] = 1000 + p, ["priority"] = p,
+        }));
+        rig.Send(NetAction.SYNC_PLAY_STATUS, new Newtonsoft.Json.Linq.JObject { ["event_list"] = kills });
 
         var reply = rig.Send(NetAction.BATTLEDONE, new Newtonsoft.Json.Linq.JObject { ["is_clear"] = true });
 

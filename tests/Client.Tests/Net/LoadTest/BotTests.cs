@@ -18,7 +18,7 @@ public sealed class BotTests
         rig.Server.Game.Handlers.Register(CAPTURE, call =>
         {
             lock (received)
-                received.Add((JObject)call.Prms.DeepClone());
+                received.Add((JObject)call.In.Source.DeepClone());
             call.Reply[CAPTURE] = new JObject { ["ok"] = 1 };
         });
         var bot = rig.AddBot<Bot>();

@@ -172,10 +172,10 @@ public sealed class SyncBotTests
         Assert.True(bot.Kill());
         Assert.False(bot.Kill());
 
-        Assert.Equal((6, 2, 3, 20), ((int)bot.gold, bot.dia, (int)bot.equip_coin, (int)bot.exp));
+        Assert.Equal((6, 2, 3, 2 * SyncBot.EXP_PER_KILL), ((int)bot.gold, bot.dia, (int)bot.equip_coin, (int)bot.exp));
         var prms = bot.SyncParams();
         Assert.False((bool)prms["drone_check"]!);
-        Assert.Equal("20", (string?)prms["exp"]);
+        Assert.Equal((2 * SyncBot.EXP_PER_KILL).ToString(System.Globalization.CultureInfo.InvariantCulture), (string?)prms["exp"]);
         var events = (JArray)prms["event_list"]!;
         Assert.Equal(new[] { (1, 7), (2, 8) }, events.Select(e => ((int)e["event_id"]!, (int)e["priority"]!)));
         Assert.All(events, e => Assert.Equal("KILL_ENEMY", (string?)e["event_type"]));

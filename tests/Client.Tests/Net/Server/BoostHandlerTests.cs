@@ -18,7 +18,7 @@ public sealed class BoostHandlerTests : IDisposable
         client.Server.Handlers.Register(SET_DIA, call =>
         {
             var account = call.GetAccount()!;
-            account["dia"] = call.Prms["dia"];
+            account["dia"] = call.In.Source["dia"];
             call.PutAccount(account);
         });
         sid = client.Session(PID);

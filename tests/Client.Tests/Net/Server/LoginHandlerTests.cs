@@ -47,12 +47,12 @@ public sealed class LoginHandlerTests : IDisposable
         Assert.Equal(accepted ? "true" : "false", (string?)login[NetWire.RESULT]);
         if (accepted)
         {
-            Assert.Equal((string?)login["res_data"]!["sessionid"], client.Server.Store.CurrentSession(PID));
+            Assert.True(client.Server.Store.IsCurrentSession(PID, (string)login["res_data"]!["sessionid"]!));
             return;
         }
         Assert.Equal(LoginHandler.PLATFORM_AUTH_ERROR, (string?)login[NetWire.ERROR_CODE]);
         Assert.Null(login["res_data"]);
-        Assert.Null(client.Server.Store.CurrentSession(PID));
+        Assert.False(client.Server.Store.HasSession(PID));
     }
 
     [Fact]
@@ -96,7 +96,7 @@ public sealed class LoginHandlerTests : IDisposable
         Assert.Equal(1L, PlayerCount());
         Assert.Null(PlatformEndpoint.Run(client.Server.Platform, client.Server.Store, PlatformWire.OP_DELETE, new JObject { ["token"] = token })["code"]);
         Assert.Equal(0L, PlayerCount());
-        Assert.Null(client.Server.Store.CurrentSession(PID));
+        Assert.False(client.Server.Store.HasSession(PID));
     }
 
     private long PlayerCount()

@@ -18,7 +18,7 @@ public sealed class SyncFailureTests
         Assert.True(handlers.TryGet(NetAction.SYNC_PLAY_STATUS, out var real));
         handlers.Register(NetAction.SYNC_PLAY_STATUS, call =>
         {
-            lock (seen) seen.Add((JObject)call.Prms.DeepClone());
+            lock (seen) seen.Add((JObject)call.In.Source.DeepClone());
             real(call);
         });
         return seen;

@@ -3,9 +3,14 @@ using Newtonsoft.Json.Linq;
 
 namespace Keldane.LocalServer.Game.Handlers;
 
-/// <summary>"end_battle": a cleared boss moves the player to the next wave (the next stage after the last wave) and pays the stage reward.</summary>
+/// <summary>
+/// "end_battle": a cleared boss of the battle the last "start_battle" issued, with its kills booked, moves the player to the
+/// next wave (the next stage after the last wave) and pays the stage reward, once.
+/// </summary>
 public static class EndBattleHandler
 {
+    public const string INVALID_BATTLE = "ERROR_INVALID_BATTLE_INFO";
+
     public static void Register(GameHandlers handlers, ServerStages stages) =>
         handlers.Register(NetAction.BATTLEDONE, call => EndBattle(call, stages));
 
@@ -15,8 +20,15 @@ public static class EndBattleHandler
         var (playingStage, playingWave) = (progress.StageId, progress.Wave);
         var rewards = new JArray();
         var exp = 0;
-        if (call.Prms["is_clear"] is JValue { Type: JTokenType.Boolean } clear && (bool)clear && stages.Get(playingStage) is { } stage)
+        if (call.In.Bool("is_clear") && stages.Get(playingStage) is { } stage)
         {
+            // A clear pays only the battle "start_battle" issued, once, after the kills its boss needs were booked.
+            if (!progress.Started || progress.Cleared || progress.BattleKills < stages.KillsForClear(stage))
+            {
+                call.Fail(INVALID_BATTLE);
+                return;
+            }
+            progress.Cleared = true;
             var atFrontier = playingStage == progress.playable_stage && playingWave == progress.playable_wave;
             var next = stages.Next(stage.Id);
             (playingStage, playingWave) = playingWave < stage.MaxWave ? (stage.Id, playingWave + 1)

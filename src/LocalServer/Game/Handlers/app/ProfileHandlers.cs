@@ -36,7 +36,7 @@ public static class ProfileHandlers
                 return;
             }
             // The stored name is exactly what was checked: no normalising of a raw request.
-            var name = call.Prms["playername"] is JValue { Type: JTokenType.String } value ? (string)value! : "";
+            var name = call.In.Text("playername");
             if (NameError(name) is { } error)
             {
                 call.Fail(error);
@@ -57,9 +57,9 @@ public static class ProfileHandlers
                 call.Fail(NO_PLAYER_ERROR);
                 return;
             }
-            var id = call.Prms["mascot_id"]?.ToString() ?? "";
+            var id = call.In.Text("mascot_id");
             var row = call.Tables.Fields(PORTRAIT_TABLE, id);
-            var level = account["level"] is JValue { Type: JTokenType.Integer } l ? (int)l : 0;
+            var level = Amounts.Read(account["level"]);
             if (row == null || !int.TryParse(row.GetValueOrDefault("condition_level"), System.Globalization.CultureInfo.InvariantCulture, out var needed) || level < needed)
             {
                 call.Fail(LEVEL_ERROR);

@@ -32,16 +32,16 @@ public static class BoostHandlers
     {
         if (Prepare(call, tables) is not var (id, row, account))
             return;
-        var isAd = call.Prms["is_ad"] is JValue { Type: JTokenType.Boolean } ad && (bool)ad;
-        var isBig = call.Prms["is_big"] is JValue { Type: JTokenType.Boolean } big && (bool)big;
+        var isAd = call.In.Bool("is_ad");
+        var isBig = call.In.Bool("is_big");
         var (cost, seconds) = isAd ? (0, Int(row, "use_time")) : isBig ? (Int(row, "big_dia"), Int(row, "big_dia_time")) : (Int(row, "dia"), Int(row, "dia_time"));
-        var dia = account["dia"] is JValue { Type: JTokenType.Integer } d ? (long)d : 0;
+        var dia = Amounts.Read(account["dia"]);
         if (cost < 0 || seconds <= 0 || dia < cost)
         {
             call.Fail(seconds <= 0 ? INVALID : NOT_ENOUGH_RESOURCE);
             return;
         }
-        account["dia"] = dia - cost;
+        account["dia"] = Amounts.Value(dia - cost);
         Grant(call, api: NetAction.BUY_PLAYER_BUFF, id, seconds, account);
     }
 
@@ -61,7 +61,7 @@ public static class BoostHandlers
     /// <summary>The boost, its table row and the account, or null after failing the call (unknown boost, or time still left).</summary>
     private static (string Id, IReadOnlyDictionary<string, string> Row, JObject Account)? Prepare(GameCall call, ServerTables tables)
     {
-        var id = call.Prms["buff_status"] is JValue { Type: JTokenType.String } s ? (string)s! : "";
+        var id = call.In.Text("buff_status");
         if (tables.Fields(BUFF_TABLE, id) is not { } row || call.GetAccount() is not { } account)
         {
             call.Fail(INVALID);

@@ -61,8 +61,8 @@ public static class CostumeHandlers
 
     static void Wear(GameCall call, ServerTables tables)
     {
-        var heroId = call.Prms["char_id"]?.ToString() ?? "";
-        var recordId = call.Prms["costume_id"]?.ToString() ?? "";
+        var heroId = call.In.Text("char_id");
+        var recordId = call.In.Text("costume_id");
         if (heroId.Length == 0 || call.GetRow(PartyHandlers.HERO_TABLE, heroId) is not { } hero)
         {
             call.Fail(INVALID_CHARACTER);
@@ -90,7 +90,7 @@ public static class CostumeHandlers
 
     static void Roll(GameCall call, ServerTables tables, ServerTemplates templates, Random random)
     {
-        var recordId = call.Prms["costume_id"]?.ToString() ?? "";
+        var recordId = call.In.Text("costume_id");
         if (recordId.Length == 0 || call.GetRow(TABLE, recordId) is not { } record
             || tables.Row(COSTUME_TABLE, record["costume_id"]?.ToString() ?? "") is not { } costume
             || call.GetAccount() is not { } account)
@@ -197,22 +197,22 @@ public static class CostumeHandlers
     /// A "COSTUME_LEVEL_UP" sync entry: {"costumes": [{"event_value": costume id, "event_amount": level}]}. Each owned costume
     /// rises to the level, at most its maximum, when the account pays the levels from the stored one; otherwise it stays.
     /// </summary>
-    public static void ApplyLevelUp(GameCall call, JObject entry)
+    public static void ApplyLevelUp(GameCall call, PrmsReader entry)
     {
         if (call.GetAccount() is not { } account)
             return;
         var skein = Big(account["skein"]);
-        int dia = Int(account["dia"]);
+        var dia = Amounts.Read(account["dia"]);
         bool paid = false;
-        foreach (var token in entry["costumes"] as JArray ?? [])
+        foreach (var item in entry.Objects("costumes"))
         {
-            if (token is not JObject item || Owned(call, item["event_value"]?.ToString() ?? "") is not { } owned
+            if (Owned(call, item.Text("event_value")) is not { } owned
                 || call.Tables.Row(COSTUME_TABLE, owned.row["costume_id"]?.ToString() ?? "") is not { } costume)
                 continue;
             int from = Int(owned.row["level"]);
-            int to = Math.Min(Int(item["event_amount"]), Int(costume["max_level"]));
+            int to = Math.Min(item.Int("event_amount", int.MinValue, int.MaxValue), Int(costume["max_level"]));
             BigInteger needSkein = 0;
-            int needDia = 0;
+            BigInteger needDia = 0;
             for (int level = from; level < to; level++)
             {
                 var (s, d) = LevelCost(level);
@@ -230,7 +230,7 @@ public static class CostumeHandlers
         if (!paid)
             return;
         account["skein"] = Stored(skein);
-        account["dia"] = dia;
+        account["dia"] = Amounts.Value(dia);
         call.PutAccount(account);
     }
 

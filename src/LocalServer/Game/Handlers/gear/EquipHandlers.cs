@@ -59,7 +59,7 @@ public static class EquipHandlers
 
     static void Wear(GameCall call, ServerTables tables)
     {
-        var id = Text(call.Prms["equip_id"]);
+        var id = call.In.Text("equip_id");
         if (id.Length == 0 || call.GetRow(EQUIP_TABLE, id) is not { } record
             || tables.Fields(EQUIP_ROWS, Text(record["equip_id"])) is not { } row
             || PartOf(row.GetValueOrDefault("type") ?? "") is not { } part || call.GetAccount() is not { } account)
@@ -74,7 +74,7 @@ public static class EquipHandlers
 
     static void TakeOff(GameCall call)
     {
-        var part = Text(call.Prms["equip_type"]);
+        var part = call.In.Text("equip_type");
         if (Array.IndexOf(Parts, part) < 0 || call.GetAccount() is not { } account)
         {
             call.Fail(INVALID_EQUIP);
@@ -88,8 +88,8 @@ public static class EquipHandlers
     /// <summary>Five copies of a last-grade item for one grade-1 exclusive item: the wished one or, by the random source, another.</summary>
     static void Draw(GameCall call, ServerTables tables, Random random)
     {
-        var id = Text(call.Prms["equip_id"]);
-        var wish = Text(call.Prms["target_equip"]);
+        var id = call.In.Text("equip_id");
+        var wish = call.In.Text("target_equip");
         var firstGrades = tables.Rows(CHAR_EQUIP_ROWS).Where(r => r.GetValueOrDefault("grade") == "1").Select(r => r["key"]).ToList();
         if (id.Length == 0 || call.GetRow(EQUIP_TABLE, id) is not { } record
             || tables.Fields(EQUIP_ROWS, Text(record["equip_id"])) is not { } row || row.GetValueOrDefault("grade") != LAST_GRADE
@@ -139,9 +139,9 @@ public static class EquipHandlers
     /// A sync entry of the equipment: levels always (they never lower), a compose only when its event is new. An entry the
     /// server refuses is skipped rather than failing the sync, which the client would resend for ever; the reload corrects it.
     /// </summary>
-    public static void ApplySync(GameCall call, JObject entry, bool isNewEvent, IDictionary<string, BigInteger> wallet, ServerTables tables)
+    public static void ApplySync(GameCall call, PrmsReader entry, bool isNewEvent, IDictionary<string, BigInteger> wallet, ServerTables tables)
     {
-        if (entry["event_type"]?.ToString() == "EQUIP_UPGRADE")
+        if (entry.Text("event_type") == "EQUIP_UPGRADE")
             ApplyUpgrade(call, entry, wallet, tables);
         else if (isNewEvent)
             ApplyCompose(call, entry, tables);
@@ -151,19 +151,19 @@ public static class EquipHandlers
     /// An "EQUIP_UPGRADE" sync entry {"equip": [{"equip_id": row id, "level"}]}: each owned item rises to its level within
     /// its row's top, paid in equipment coins from the wallet; a refused item is skipped. Null when all applied, else the first error.
     /// </summary>
-    public static string? ApplyUpgrade(GameCall call, JObject entry, IDictionary<string, BigInteger> wallet, ServerTables tables)
+    public static string? ApplyUpgrade(GameCall call, PrmsReader entry, IDictionary<string, BigInteger> wallet, ServerTables tables)
     {
         string? error = null;
-        foreach (var token in entry["equip"] as JArray ?? [])
+        foreach (var item in entry.Objects("equip"))
         {
-            if (token is not JObject item || FindRecord(call, Text(item["equip_id"])) is not { } found
-                || tables.Fields(EQUIP_ROWS, Text(item["equip_id"])) is not { } row)
+            if (FindRecord(call, item.Text("equip_id")) is not { } found
+                || tables.Fields(EQUIP_ROWS, item.Text("equip_id")) is not { } row)
             {
                 error ??= INVALID_EQUIP;
                 continue;
             }
             int from = Math.Max(1, Int(found.record["level"]));
-            int to = Int(item["level"]);
+            int to = item.Int("level", int.MinValue, int.MaxValue);
             if (to <= from)
                 continue;
             if (to > Int(row.GetValueOrDefault("max_lv")))
@@ -200,22 +200,26 @@ public static class EquipHandlers
     /// An "EQUIP_COMPOSE" sync event {"equip_id": the row consumed, "compose_count": n}: 5 × n copies become n of the next
     /// row of the same part; null when applied, else the error code.
     /// </summary>
-    public static string? ApplyCompose(GameCall call, JObject entry, ServerTables tables)
+    public static string? ApplyCompose(GameCall call, PrmsReader entry, ServerTables tables)
     {
-        var rowId = Text(entry["equip_id"]);
-        int n = Int(entry["compose_count"]);
-        if (n <= 0 || FindRecord(call, rowId) is not { } found || tables.Fields(EQUIP_ROWS, rowId) is not { } row)
+        var rowId = entry.Text("equip_id");
+        long n = entry.Long("compose_count", long.MinValue, long.MaxValue);
+        if (n <= 0 || FindRecord(call, rowId) is not { } found || tables.Fields(EQUIP_ROWS, rowId) is not { } row
+            || !long.TryParse(rowId, NumberStyles.None, CultureInfo.InvariantCulture, out var rowNumber))
             return INVALID_EQUIP;
-        var nextId = (long.Parse(rowId, CultureInfo.InvariantCulture) + 1).ToString(CultureInfo.InvariantCulture);
+        var nextId = (rowNumber + 1).ToString(CultureInfo.InvariantCulture);
         if (tables.Fields(EQUIP_ROWS, nextId) is not { } next || next.GetValueOrDefault("type") != row.GetValueOrDefault("type"))
             return "ERROR_EQUIP_COMPOSE_MAX_RANK";
-        if (Int(found.record["count"]) < COMPOSE_COST * n)
+        // Counts are big numbers here: copies × count never wraps.
+        var used = (BigInteger)COMPOSE_COST * n;
+        var held = Amounts.Read(found.record["count"]);
+        if (held < used)
             return COMPOSE_COUNT;
-        found.record["count"] = Int(found.record["count"]) - COMPOSE_COST * n;
+        found.record["count"] = Amounts.Value(held - used);
         call.PutRow(EQUIP_TABLE, found.id, found.record);
         if (FindRecord(call, nextId) is { } made)
         {
-            made.record["count"] = Int(made.record["count"]) + n;
+            made.record["count"] = Amounts.Value(Amounts.Read(made.record["count"]) + n);
             call.PutRow(EQUIP_TABLE, made.id, made.record);
         }
         else

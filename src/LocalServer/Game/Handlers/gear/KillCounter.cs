@@ -15,10 +15,10 @@ public sealed class KillCounter
     int kills;
     int boxKills;
 
-    public void Add(JObject killEvent)
+    public void Add(PrmsReader killEvent)
     {
         kills++;
-        if (killEvent["box_pet"] is JValue { Type: JTokenType.Integer } box && (long)box == 1)
+        if (killEvent.Long("box_pet", long.MinValue, long.MaxValue) == 1)
             boxKills++;
     }
 

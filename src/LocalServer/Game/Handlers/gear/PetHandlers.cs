@@ -44,7 +44,7 @@ public static class PetHandlers
 
     static void Unlock(GameCall call, ServerTables tables)
     {
-        var petId = Text(call.Prms["pet_id"]);
+        var petId = call.In.Text("pet_id");
         if (tables.Fields(PET_TABLE, petId) is not { } row || call.GetAccount() is not { } account)
         {
             call.Fail(NO_PET);
@@ -55,21 +55,21 @@ public static class PetHandlers
             call.Fail(ALREADY_OWNED);
             return;
         }
-        long dia = Long(account["dia"]);
-        long price = Long(Field(row, "unlock_need_dia"));
+        var dia = Amounts.Read(account["dia"]);
+        var price = Big(Field(row, "unlock_need_dia"));
         if (dia < price)
         {
             call.Fail(NOT_ENOUGH_RESOURCE);
             return;
         }
-        account["dia"] = dia - price;
+        account["dia"] = Amounts.Value(dia - price);
         call.PutAccount(account);
         var record = new JObject { ["id"] = "rec_" + petId, ["pet_id"] = petId, ["grade"] = 0 };
         for (int i = 0; i < SLOTS; i++) record["level_" + i] = 0;
         record["upgrade_index_list"] = new JArray();
         call.PutRow(OWNED_TABLE, petId, record);
         call.Reply[NetAction.UNLOCK_PET] = new JObject { ["player_pet_info"] = record };
-        call.Reply["player_account_info"] = new JObject { ["dia"] = dia - price };
+        call.Reply["player_account_info"] = new JObject { ["dia"] = Amounts.Value(dia - price) };
     }
 
     static void LevelUp(GameCall call, ServerTables tables)
@@ -77,20 +77,20 @@ public static class PetHandlers
         if (Slot(call, tables) is not { } target)
             return;
         var (petId, row, record, slot) = target;
-        int levels = (int)Long(call.Prms["incre_lv"]);
-        int level = (int)Long(record["level_" + slot]);
-        if (levels < 1 || level + levels > (int)Long(Field(row, "stat_max_level")))
+        long levels = call.In.Long("incre_lv", 1, int.MaxValue, code: INVALID_LEVEL);
+        long level = Long(record["level_" + slot]);
+        if (levels < 1 || level + levels > Long(Field(row, "stat_max_level")))
         {
             call.Fail(INVALID_LEVEL);
             return;
         }
         var pieceId = Field(row, "level_up_need_piece_id_" + slot);
         var piece = Piece(call, pieceId);
-        long pieces = Long(Field(row, "level_up_need_piece_count_" + slot)) * levels;
+        var pieces = Big(Field(row, "level_up_need_piece_count_" + slot)) * levels;
         var gold = Big(Field(row, "level_up_need_gold_" + slot)) * levels;
         var account = call.GetAccount()!;
         var held = Big(account["gold"]?.ToString());
-        if (Long(piece["count"]) < pieces || held < gold)
+        if (Amounts.Read(piece["count"]) < pieces || held < gold)
         {
             call.Fail(NOT_ENOUGH_RESOURCE);
             return;
@@ -98,7 +98,7 @@ public static class PetHandlers
         account["gold"] = (held - gold).ToString(CultureInfo.InvariantCulture);
         call.PutAccount(account);
         ShopProductHandler.ChargeBattleWallet(call, gold);
-        piece["count"] = Long(piece["count"]) - pieces;
+        piece["count"] = Amounts.Value(Amounts.Read(piece["count"]) - pieces);
         call.PutRow(PIECE_TABLE, pieceId, piece);
         record["level_" + slot] = level + levels;
         call.PutRow(OWNED_TABLE, petId, record);
@@ -169,21 +169,21 @@ public static class PetHandlers
         if (Slot(call, tables) is not { } target)
             return;
         var (petId, row, record, slot) = target;
-        int use = (int)Long(call.Prms["use_count"]);
-        int level = (int)Long(record["level_" + slot]);
-        if (slot < FIRST_MARBLE_SLOT || use < 1 || level + use > (int)Long(Field(row, "stat_max_level")))
+        long use = call.In.Long("use_count", 1, int.MaxValue, code: INVALID_LEVEL);
+        long level = Long(record["level_" + slot]);
+        if (slot < FIRST_MARBLE_SLOT || use < 1 || level + use > Long(Field(row, "stat_max_level")))
         {
             call.Fail(INVALID_LEVEL);
             return;
         }
         var marbleId = MarbleId(slot);
         var marble = call.GetRow(MARBLE_TABLE, marbleId);
-        if (marble == null || Long(marble["count"]) < use)
+        if (marble == null || Amounts.Read(marble["count"]) < use)
         {
             call.Fail(NOT_ENOUGH_RESOURCE);
             return;
         }
-        marble["count"] = Long(marble["count"]) - use;
+        marble["count"] = Amounts.Value(Amounts.Read(marble["count"]) - use);
         call.PutRow(MARBLE_TABLE, marbleId, marble);
         record["level_" + slot] = level + use;
         call.PutRow(OWNED_TABLE, petId, record);
@@ -197,8 +197,8 @@ public static class PetHandlers
     /// <summary>Puts an owned pet (named by its record id) into a mode's preset; one pet may serve several modes.</summary>
     static void SetPreset(GameCall call)
     {
-        int num = (int)Long(call.Prms["num"], -1);
-        var recordId = Text(call.Prms["pet_id"]);
+        int num = call.In.Int("num", 0, PRESET_COUNT - 1, -1, NO_PET);
+        var recordId = call.In.Text("pet_id");
         if (num is < 0 or >= PRESET_COUNT || recordId.Length == 0
             || !call.ListRows(OWNED_TABLE).Any(r => Text(r.Value["id"]) == recordId))
         {
@@ -211,7 +211,7 @@ public static class PetHandlers
 
     static void DetachPreset(GameCall call)
     {
-        int num = (int)Long(call.Prms["num"], -1);
+        int num = call.In.Int("num", 0, PRESET_COUNT - 1, -1, NO_PET);
         if (num is < 0 or >= PRESET_COUNT)
         {
             call.Fail(NO_PET);
@@ -230,8 +230,8 @@ public static class PetHandlers
     /// <summary>The owned pet, its row and the slot a request names; fails the call and returns null when any is wrong.</summary>
     static (string PetId, IReadOnlyDictionary<string, string> Row, JObject Record, int Slot)? Slot(GameCall call, ServerTables tables)
     {
-        var petId = Text(call.Prms["pet_id"]);
-        int slot = (int)Long(call.Prms["stat_index"], -1);
+        var petId = call.In.Text("pet_id");
+        int slot = call.In.Int("stat_index", 0, SLOTS - 1, -1, NO_PET);
         if (tables.Fields(PET_TABLE, petId) is not { } row || call.GetRow(OWNED_TABLE, petId) is not { } record
             || slot is < 0 or >= SLOTS || call.GetAccount() == null)
         {

@@ -45,21 +45,20 @@ public static class AmpleLabHandlers
     /// last_change_idx + 1 options are consumed; each change must name the option at its position, so a replayed entry
     /// (whose options are gone from the list) or an unpaid one changes nothing.
     /// </summary>
-    public static void ApplyAmpleLab(GameCall call, JObject entry)
+    public static void ApplyAmpleLab(GameCall call, PrmsReader entry)
     {
         var row = Row(call);
         var list = (JArray)row["ample_list"]!;
-        var last = entry["last_change_idx"] is JValue { Type: JTokenType.Integer } l ? (int)l : -1;
-        var consumed = last + 1;
-        if (consumed <= 0 || consumed > list.Count || call.GetAccount() is not { } account)
+        var last = entry.Long("last_change_idx", long.MinValue, long.MaxValue, -1);
+        if (last < 0 || last >= list.Count || call.GetAccount() is not { } account)
             return;
+        var consumed = (int)last + 1;
         var changes = new List<(int slot, string probId)>();
-        foreach (var token in entry["change"] as JArray ?? [])
+        foreach (var change in entry.Objects("change"))
         {
-            if (token is not JObject change
-                || !int.TryParse(change["slot"]?.ToString(), NumberStyles.None, CultureInfo.InvariantCulture, out var slot) || slot >= SLOT_COUNT
-                || change["ample_idx"] is not JValue { Type: JTokenType.Integer } idx || (int)idx < 0 || (int)idx > last
-                || list[(int)idx].ToString() != change["prob_id"]?.ToString())
+            if (!int.TryParse(change.Text("slot"), NumberStyles.None, CultureInfo.InvariantCulture, out var slot) || slot >= SLOT_COUNT
+                || change.Long("ample_idx", long.MinValue, long.MaxValue, -1) is var idx && (idx < 0 || idx > last)
+                || list[(int)idx].ToString() != change.Text("prob_id"))
                 return;
             changes.Add((slot, list[(int)idx].ToString()));
         }

@@ -99,7 +99,7 @@ public static class BuffCardHandlers
 
     static void Enchant(GameCall call, ServerTables tables)
     {
-        if (FindOwned(call, tables, call.Prms["card_id"]?.ToString() ?? "") is not { } owned)
+        if (FindOwned(call, tables, call.In.Text("card_id")) is not { } owned)
         {
             call.Fail(NOT_EXIST);
             return;
@@ -116,7 +116,7 @@ public static class BuffCardHandlers
 
     static void Combine(GameCall call, ServerTables tables)
     {
-        if (FindOwned(call, tables, call.Prms["card_id"]?.ToString() ?? "") is not { } source)
+        if (FindOwned(call, tables, call.In.Text("card_id")) is not { } source)
         {
             call.Fail(NOT_EXIST);
             return;
@@ -134,9 +134,9 @@ public static class BuffCardHandlers
     static void EnchantAll(GameCall call, ServerTables tables)
     {
         var records = new JArray();
-        foreach (var token in call.Prms["card_ids"] as JArray ?? [])
+        foreach (var cardId in call.In.Texts("card_ids"))
         {
-            if (FindOwned(call, tables, token.ToString()) is not { } owned || EnchantRefusal(owned) != null)
+            if (FindOwned(call, tables, cardId) is not { } owned || EnchantRefusal(owned) != null)
                 continue;
             while (EnchantRefusal(owned) == null)
                 EnchantOnce(owned);
@@ -154,7 +154,7 @@ public static class BuffCardHandlers
     /// <summary>Every card of the hero, lowest grade first, combines while it can; each changed record is answered once.</summary>
     static void CombineAll(GameCall call, ServerTables tables)
     {
-        string hero = call.Prms["char_name"]?.ToString() ?? "";
+        string hero = call.In.Text("char_name");
         var changed = new Dictionary<string, JObject>(StringComparer.Ordinal);
         foreach (var card in tables.Rows(CARD_TABLE))
         {
@@ -178,7 +178,7 @@ public static class BuffCardHandlers
 
     static void CollectionReward(GameCall call, ServerTables tables)
     {
-        string id = call.Prms["collection_id"]?.ToString() ?? "";
+        string id = call.In.Text("collection_id");
         if (tables.Fields(COLLECTION_TABLE, id) is not { } collection || call.GetAccount() is not { } account)
         {
             call.Fail(NOT_EXIST);
@@ -205,7 +205,7 @@ public static class BuffCardHandlers
         // Only currencies on the account are granted here; other reward kinds are answered for the client to apply.
         if (type == "currency" && value.Length > 0)
         {
-            account[value] = Int(account[value]) + amount;
+            account[value] = Amounts.Value(Amounts.Read(account[value]) + amount);
             call.PutAccount(account);
         }
         AddGoal(call, COLLECTION_GOAL, id, 1);
@@ -234,23 +234,23 @@ public static class BuffCardHandlers
     /// A "CARD_LEVEL_UP" sync entry: {"cards": [{"event_value": card id, "event_amount": level}]}. Each rise is paid from
     /// the card's chips at the card's per-level cost; a rise the chips cannot pay, or past the cap, is not applied.
     /// </summary>
-    public static void ApplyCardLevelUp(GameCall call, JObject entry)
+    public static void ApplyCardLevelUp(GameCall call, PrmsReader entry)
     {
         var tables = call.Tables;
-        foreach (var token in entry["cards"] as JArray ?? [])
+        foreach (var item in entry.Objects("cards"))
         {
-            if (token is not JObject item || FindOwnedByCard(call, tables, item["event_value"]?.ToString() ?? "") is not { } owned)
+            if (FindOwnedByCard(call, tables, item.Text("event_value")) is not { } owned)
                 continue;
             int from = Int(owned.Record["level"]);
-            int to = Int(item["event_amount"]);
+            int to = item.Int("event_amount", int.MinValue, int.MaxValue);
             if (to <= from || to > Int(owned.Card, "max_level"))
                 continue;
             string chipId = owned.Card.GetValueOrDefault("chip_id") ?? "";
             var chips = call.GetRow(NetAction.GET_PLAYERCHIP, chipId);
             long cost = LevelCost(owned.Card, from, to);
-            if (chips == null || Int(chips["count"]) < cost)
+            if (chips == null || Amounts.Read(chips["count"]) < cost)
                 continue;
-            chips["count"] = Int(chips["count"]) - cost;
+            chips["count"] = Amounts.Value(Amounts.Read(chips["count"]) - cost);
             call.PutRow(NetAction.GET_PLAYERCHIP, chipId, chips);
             owned.Record["level"] = to;
             Put(call, owned);
@@ -262,7 +262,7 @@ public static class BuffCardHandlers
     {
         long sum = 0;
         for (int level = from; level < to; level++)
-            sum += Math.Max(0L, Int(card, "base_chip") + (long)(level - 1) * Int(card, "base_chip_growth"));
+            sum = checked(sum + Math.Max(0L, Int(card, "base_chip") + (long)(level - 1) * Int(card, "base_chip_growth")));
         return sum;
     }
 }

@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Numerics;
+using Keldane.Core;
 using Keldane.LocalServer.Tables;
 using Keldane.Net;
 using Newtonsoft.Json.Linq;
@@ -7,13 +9,14 @@ namespace Keldane.LocalServer.Game.Handlers;
 
 /// <summary>
 /// "char_grade_up" (priced in dia, free with a jump ticket for the grade) and the hero growth entries of the battle sync:
-/// stat levels and hero levels, each the latest value per hero, which never lower what is stored.
+/// stat levels and hero levels, each the latest value per hero, which never lower what is stored, paid by the growth rules' gold.
 /// </summary>
 public static class HeroGrowthHandlers
 {
     public const string CHARACTER_TABLE = "Character";
     public const string NOT_MAX_LEVEL = "ERROR_CHARACTER_NOT_MAX_LEVEL";
     public const string IMPOSSIBLE_UPGRADE = "ERROR_CHARACTER_IMPOSSIBLE_UPGRADE";
+    public const string INVALID_LEVEL = "ERROR_SYNC_INVALID_LEVEL";
 
     static readonly Dictionary<string, string> StatFields = new(StringComparer.Ordinal)
     {
@@ -33,7 +36,7 @@ public static class HeroGrowthHandlers
 
     static void GradeUp(GameCall call, ServerTables tables, ServerTemplates templates)
     {
-        var heroId = call.Prms["char_id"]?.ToString() ?? "";
+        var heroId = call.In.Text("char_id");
         if (heroId.Length == 0 || call.GetRow(PartyHandlers.HERO_TABLE, heroId) is not { } hero
             || tables.Row(CHARACTER_TABLE, hero["data_id"]?.ToString() ?? "") is not { } row)
         {
@@ -54,20 +57,20 @@ public static class HeroGrowthHandlers
         }
         var jump = call.GetRow(NetAction.GET_PLAYER_JUMP_INFO, "");
         bool ticket = (jump?["jump_chars"] as JArray)?.Any(t => t.ToString() == dataId) == true;
-        int price = ticket ? 0 : (int)GlobalSettings.Long(templates, "level_up_dia_star_" + Int(row["grade"]).ToString(CultureInfo.InvariantCulture));
-        int dia = Int(account["dia"]);
+        var price = ticket ? 0 : GlobalSettings.Long(templates, "level_up_dia_star_" + Int(row["grade"]).ToString(CultureInfo.InvariantCulture));
+        var dia = Amounts.Read(account["dia"]);
         if (dia < price)
         {
             call.Fail(ShopProductHandler.NOT_ENOUGH_RESOURCE);
             return;
         }
-        account["dia"] = dia - price;
+        account["dia"] = Amounts.Value(dia - price);
         call.PutAccount(account);
         hero["data_id"] = next;
         call.PutRow(PartyHandlers.HERO_TABLE, heroId, hero);
         call.Reply[NetAction.CHAR_GRADE_UP] = new JObject
         {
-            ["player_account_info"] = new JObject { ["dia"] = dia - price },
+            ["player_account_info"] = new JObject { ["dia"] = Amounts.Value(dia - price) },
             ["get_exp"] = 0,
             ["char_info"] = hero,
         };
@@ -82,34 +85,86 @@ public static class HeroGrowthHandlers
         return null;
     }
 
-    /// <summary>A "STAT_UPGRADE" sync entry: {"stat": [{"character_id", "stat_type", "level"}]}.</summary>
-    public static void ApplyStatUpgrade(GameCall call, JObject entry)
+    /// <summary>The grade rows of the hero family of a row (controller names sharing the part before the first "_"), as the growth rules read them.</summary>
+    static List<HeroGrade> FamilyGrades(ServerTables tables, IReadOnlyDictionary<string, string> row)
     {
-        foreach (var token in entry["stat"] as JArray ?? [])
-        {
-            if (token is not JObject stat || !StatFields.TryGetValue(stat["stat_type"]?.ToString() ?? "", out var field)
-                || HeroOnRow(call, stat["character_id"]?.ToString() ?? "") is not { } hero)
-                continue;
-            int level = Int(stat["level"]);
-            if (level <= Int(hero.row[field]))
-                continue;
-            hero.row[field] = level;
-            call.PutRow(PartyHandlers.HERO_TABLE, hero.id, hero.row);
-        }
+        var controller = row.GetValueOrDefault("anim_controller_name") ?? "";
+        var cut = controller.IndexOf('_', StringComparison.Ordinal);
+        var key = (cut < 0 ? controller : controller[..cut]) + "_";
+        return tables.Rows(CHARACTER_TABLE).Where(r => (r.GetValueOrDefault("anim_controller_name") ?? "").Contains(key, StringComparison.Ordinal))
+            .Select(Grade).ToList();
     }
 
-    /// <summary>A "CHAR_LEVEL_UPGRADE" sync entry: {"characters": [{"character_id", "level"}]}.</summary>
-    public static void ApplyCharLevelUpgrade(GameCall call, JObject entry)
+    static HeroGrade Grade(IReadOnlyDictionary<string, string> row) => new(
+        Int(row.GetValueOrDefault("grade")), Int(row.GetValueOrDefault("max_lv")), Int(row.GetValueOrDefault("max_status_lv")),
+        Amounts.Read(row.GetValueOrDefault("status_lvup_gold_base")), Amounts.Read(row.GetValueOrDefault("status_lvup_gold_growth")),
+        Int(row.GetValueOrDefault("synth_able")));
+
+    /// <summary>
+    /// The hero growth of one battle sync: "CHAR_LEVEL_UPGRADE" entries {"characters": [{"character_id", "level"}]} and
+    /// "STAT_UPGRADE" entries {"stat": [{"character_id", "stat_type", "level"}]}, each the latest value per hero (a value at
+    /// or below the stored one changes nothing). Levels stay within the grade's top and stats within the cap of the hero's
+    /// new level (<see cref="INVALID_LEVEL"/> otherwise); the gold the client's rules charge for all of it, at the least, is
+    /// answered for the wallet check (a jump ticket's hero grows for free to its grade's top).
+    /// </summary>
+    public static BigInteger ApplyGrowth(GameCall call, IReadOnlyList<PrmsReader> levelEntries, IReadOnlyList<PrmsReader> statEntries, long feePerGrade)
     {
-        foreach (var token in entry["characters"] as JArray ?? [])
+        var levels = new Dictionary<string, long>(StringComparer.Ordinal);
+        var stats = new Dictionary<(string hero, int row), long>();
+        foreach (var entry in levelEntries)
+            foreach (var item in entry.Objects("characters"))
+                levels[item.Text("character_id")] = item.Long("level", long.MinValue, long.MaxValue, code: INVALID_LEVEL);
+        foreach (var entry in statEntries)
+            foreach (var item in entry.Objects("stat"))
+            {
+                var row = HeroGrowthRule.StatNames.ToList().IndexOf(item.Text("stat_type"));
+                if (row >= 0)
+                    stats[(item.Text("character_id"), row)] = item.Long("level", long.MinValue, long.MaxValue, code: INVALID_LEVEL);
+            }
+
+        var jump = call.GetRow(NetAction.GET_PLAYER_JUMP_INFO, "");
+        var gold = BigInteger.Zero;
+        foreach (var dataId in levels.Keys.Concat(stats.Keys.Select(k => k.hero)).Distinct(StringComparer.Ordinal).ToList())
         {
-            if (token is not JObject item || HeroOnRow(call, item["character_id"]?.ToString() ?? "") is not { } hero)
+            if (HeroOnRow(call, dataId) is not { } hero || call.Tables.Fields(CHARACTER_TABLE, dataId) is not { } fields)
                 continue;
-            int level = Int(item["level"]);
-            if (level <= Int(hero.row["level"]))
-                continue;
-            hero.row["level"] = level;
+            var grade = Grade(fields);
+            var family = FamilyGrades(call.Tables, fields);
+            bool free = (jump?["jump_chars"] as JArray)?.Any(t => t.ToString() == dataId) == true;
+            int oldLevel = Int(hero.row["level"]);
+            long newLevel = Math.Max(oldLevel, levels.GetValueOrDefault(dataId, oldLevel));
+            if (newLevel > grade.MaxLv)
+                throw new PrmsException(INVALID_LEVEL, $"hero {dataId} level {newLevel} is above its grade's {grade.MaxLv}");
+            if (!free)
+                for (long level = oldLevel; level < newLevel; level++)
+                    gold += HeroGrowthRule.LevelFee(grade, (int)level, feePerGrade);
+            int cap = HeroGrowthRule.Cap(family, grade, (int)newLevel);
+            if (free)
+                cap = Math.Max(cap, grade.MaxLv * grade.MaxStatusLv);
+            for (int row = 0; row < HeroGrowthRule.STAT_COUNT; row++)
+            {
+                var field = StatFields[HeroGrowthRule.StatNames[row]];
+                long oldStored = Int(hero.row[field]);
+                if (!stats.TryGetValue((dataId, row), out var newStored) || newStored <= oldStored)
+                    continue;
+                long from = HeroGrowthRule.Effective(row, oldStored), to = HeroGrowthRule.Effective(row, newStored);
+                if (to > cap)
+                    throw new PrmsException(INVALID_LEVEL, $"hero {dataId} stat {row} level {to} is above its cap {cap}");
+                if (!free)
+                    gold += HeroGrowthRule.LeastGoldBetween(grade, Math.Max(0, from), to);
+                hero.row[field] = newStored;
+            }
+            // A level is bought with every row that rises filled to the cap of the level before.
+            if (newLevel > oldLevel && !free)
+            {
+                int below = HeroGrowthRule.Cap(family, grade, (int)newLevel - 1);
+                for (int row = 0; row < HeroGrowthRule.STAT_COUNT; row++)
+                    if (HeroGrowthRule.Applies(row, grade.Grade) && HeroGrowthRule.Effective(row, Int(hero.row[StatFields[HeroGrowthRule.StatNames[row]]])) < below)
+                        throw new PrmsException(INVALID_LEVEL, $"hero {dataId} rose to level {newLevel} with stat {row} below {below}");
+            }
+            hero.row["level"] = newLevel;
             call.PutRow(PartyHandlers.HERO_TABLE, hero.id, hero.row);
         }
+        return gold;
     }
 }

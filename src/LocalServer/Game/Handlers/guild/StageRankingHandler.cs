@@ -18,12 +18,12 @@ public static class StageRankingHandler
         handlers.Register(NetAction.GET_STAGE_RANKING, call => Ranking(call, stages));
         handlers.Register(NetAction.SET_PLAYER_SIMPLE_INFO, call =>
         {
-            if (call.Prms["info"] is not JObject info)
+            if (call.In.Object("info") is not { } info)
             {
                 call.Fail("ERROR_INVALID_PLAYER");
                 return;
             }
-            call.PutRow(PROFILE_TABLE, call.Pid, info);
+            call.PutRow(PROFILE_TABLE, call.Pid, Profile(info));
             call.Reply[NetAction.SET_PLAYER_SIMPLE_INFO] = new JObject();
         });
         handlers.Register(NetAction.GET_PLAYER_SIMPLE_INFO, GetProfile);
@@ -32,12 +32,12 @@ public static class StageRankingHandler
     /// <summary>The stored profile of the asked player; a player who never sent one has empty lists.</summary>
     private static void GetProfile(GameCall call)
     {
-        if (call.Prms["player_id"] is not JValue { Type: JTokenType.String } id || string.IsNullOrEmpty((string?)id))
+        string pid = call.In.Text("player_id");
+        if (pid.Length == 0)
         {
             call.Fail("ERROR_INVALID_PLAYER");
             return;
         }
-        string pid = (string)id!;
         JObject? stored = null;
         foreach (var (owner, row) in call.ListEveryPlayersRow(PROFILE_TABLE, pid))
             if (owner == pid) stored = row;
@@ -45,6 +45,24 @@ public static class StageRankingHandler
         foreach (var key in ProfileKeys)
             if (profile[key] is not JArray) profile[key] = new JArray();
         call.Reply[NetAction.GET_PLAYER_SIMPLE_INFO] = new JObject { ["player_simple_info"] = profile };
+    }
+
+    /// <summary>Items of one profile list at most (a team's heroes, their gear).</summary>
+    public const int MAX_PROFILE_ITEMS = 32;
+    /// <summary>Characters of one profile item at most (an id or a big power in digits).</summary>
+    public const int MAX_PROFILE_ITEM_LENGTH = 64;
+
+    /// <summary>The profile as kept: only its known lists, each of bounded ids and numbers; anything else is refused.</summary>
+    private static JObject Profile(PrmsReader info)
+    {
+        var profile = new JObject();
+        foreach (var key in ProfileKeys)
+        {
+            // Checked as bounded ids and whole numbers, kept as sent (numbers stay numbers).
+            info.Texts(key, MAX_PROFILE_ITEMS, MAX_PROFILE_ITEM_LENGTH);
+            profile[key] = info.Raw(key) is JArray items ? items.DeepClone() : new JArray();
+        }
+        return profile;
     }
 
     private static void Ranking(GameCall call, ServerStages stages)

@@ -15,8 +15,8 @@ public static class BookmarkStageHandler
 
     private static void Handle(GameCall call)
     {
-        var stageId = call.Prms["stage"] is JValue { Type: JTokenType.String } s ? (string)s! : "";
-        var wave = call.Prms["wave"] is JValue { Type: JTokenType.Integer } w ? (long)w : 0;
+        var stageId = call.In.Text("stage", code: INVALID_STAGE);
+        var wave = call.In.Long("wave", long.MinValue, long.MaxValue, code: INVALID_WAVE);
         var stage = call.Tables.Fields(StartBattleHandler.STAGE_TABLE, stageId);
         var account = call.GetAccount();
         if (stage == null || account == null || !int.TryParse(stageId, NumberStyles.None, CultureInfo.InvariantCulture, out var number) || number >= LAST_MAIN_STAGE_ID)

@@ -57,7 +57,7 @@ public sealed class DroneHandler
             call.Fail(NO_DRONE);
             return;
         }
-        var isAd = call.Prms["is_ad"] is JValue { Type: JTokenType.Integer } ad && (long)ad == 1;
+        var isAd = call.In.Long("is_ad", long.MinValue, long.MaxValue) == 1;
         var gold = BaseGold(account) * (setting(isAd ? "drone_gold_ad_multiply" : "drone_gold_no_ad_multiply") ?? 1);
         var count = (int)state["count"]! + 1;
         state["count"] = count;

@@ -32,6 +32,12 @@ public sealed class BattleProgress
     public int Wave => Int(battle["wave_id"], 1);
     public int LastPriority { get => Int(battle["last_priority"], 0); set => battle["last_priority"] = value; }
     public int LastKilled { get => Int(battle["last_killed"], 0); set => battle["last_killed"] = value; }
+    /// <summary>Kills booked since the running battle's "start_battle".</summary>
+    public int BattleKills { get => Int(battle["kills"], 0); set => battle["kills"] = value; }
+    /// <summary>Whether the running battle was reported cleared ("end_battle" pays a start once).</summary>
+    public bool Cleared { get => battle["cleared"] is JValue { Type: JTokenType.Boolean } c && (bool)c; set => battle["cleared"] = value; }
+    /// <summary>Whether a "start_battle" issued the running battle.</summary>
+    public bool Started => battle["stage_id"] is JValue { Type: JTokenType.String };
     public int LastEventId { get => Int(battle["last_event_id"], 0); set => battle["last_event_id"] = value; }
 
     /// <summary>The player's battle and progress; a first progress starts where the account stands, or at the first stage.</summary>

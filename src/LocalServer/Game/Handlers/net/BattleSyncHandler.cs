@@ -7,12 +7,19 @@ namespace Keldane.LocalServer.Game.Handlers;
 
 /// <summary>
 /// "sync_play_status": kills are applied once each by monster priority, other events
-/// once each by event id, the wallet is checked against what the server gave, and monsters are issued with continuing priorities.
+/// once each by event id, hero growth is paid by the growth rules' gold, the wallet is checked against what the server gave
+/// less what growth cost, experience grows only by the new kills' worth, and monsters are issued with continuing priorities.
 /// </summary>
 public static class BattleSyncHandler
 {
     public const string INVALID_PRIORITY = "ERROR_SYNC_INVALID_PRIORITY";
     public const string INVALID_WALLET = "ERROR_SYNC_INVALID_WALLET";
+    public const string INVALID_EXP = "ERROR_SYNC_INVALID_EXP";
+    /// <summary>Events of one sync at most (the client flushes far fewer).</summary>
+    public const int MAX_EVENTS = 2000;
+    public const int MAX_WALLET_ITEMS = 64;
+    /// <summary>The largest amount or experience the server keeps: far beyond what play reaches, within what every reader parses.</summary>
+    public static readonly BigInteger MAX_AMOUNT = PrmsReader.MAX_WHOLE;
 
     /// <summary>Currencies the server books from battle drops; a client may claim no more than it was given.</summary>
     private static readonly string[] CheckedCurrencies = ["gold", "equip_coin"];
@@ -30,19 +37,20 @@ public static class BattleSyncHandler
         var ack = 0;
         var spentBoosts = new JArray();
         JArray? bookedQuests = null;
-        JToken? bookedGold = null;
+        BigInteger? bookedGold = null;
         var counted = new KillCounter();
-        foreach (var token in call.Prms["event_list"] as JArray ?? [])
+        var levelEntries = new List<PrmsReader>();
+        var statEntries = new List<PrmsReader>();
+        var killed = 0;
+        foreach (var e in call.In.Objects("event_list", MAX_EVENTS))
         {
-            if (token is not JObject e)
-                continue;
-            var type = e["event_type"]?.ToString();
-            var id = e["event_id"] is JValue { Type: JTokenType.Integer } v ? (int)v : 0;
+            var type = e.Text("event_type");
+            var id = e.Int("event_id", int.MinValue, int.MaxValue);
             ack = Math.Max(ack, id);
             switch (type)
             {
                 case "KILL_ENEMY":
-                    var priority = e["priority"] is JValue { Type: JTokenType.Integer } p ? (int)p : 0;
+                    var priority = e.Int("priority", int.MinValue, int.MaxValue, code: INVALID_PRIORITY);
                     if (priority <= progress.LastKilled)
                         break;
                     if (priority > progress.LastPriority)
@@ -52,6 +60,8 @@ public static class BattleSyncHandler
                     }
                     progress.LastKilled = priority;
                     progress.kills++;
+                    progress.BattleKills++;
+                    killed++;
                     counted.Add(e);
                     foreach (var (currency, amount) in drops)
                         progress.Earn(currency, amount);
@@ -64,35 +74,55 @@ public static class BattleSyncHandler
                     }
                     break;
                 case "SPEND_BUFF":
-                    if (e["buff_key"] is JValue { Type: JTokenType.String } boost && e["spend_sec"] is JValue { Type: JTokenType.Integer } spent)
+                    var boost = e.Text("buff_key");
+                    if (boost.Length > 0 && e.Has("spend_sec"))
                     {
+                        var spent = e.Int("spend_sec", int.MinValue, int.MaxValue);
                         // Echoed whole, so the client's count settles even when less time was left here.
-                        BoostHandlers.Spend(call, (string)boost!, (int)spent);
+                        BoostHandlers.Spend(call, boost, spent);
                         spentBoosts.Add(new JObject { ["id"] = boost, ["spend_sec"] = spent });
                     }
                     break;
-                case "STAT_UPGRADE": HeroGrowthHandlers.ApplyStatUpgrade(call, e); break;
-                case "CHAR_LEVEL_UPGRADE": HeroGrowthHandlers.ApplyCharLevelUpgrade(call, e); break;
+                case "STAT_UPGRADE": statEntries.Add(e); break;
+                case "CHAR_LEVEL_UPGRADE": levelEntries.Add(e); break;
                 case "EQUIP_UPGRADE" or "EQUIP_COMPOSE": EquipHandlers.ApplySync(call, e, id > progress.LastEventId, progress.wallet, stages.Tables); break;
                 case "COSTUME_LEVEL_UP": CostumeHandlers.ApplyLevelUp(call, e); break;
                 case "AMPLE_LAB": AmpleLabHandlers.ApplyAmpleLab(call, e); break;
                 case "CARD_LEVEL_UP": BuffCardHandlers.ApplyCardLevelUp(call, e); break;
                 case "QUEST_GET_GOLD":
-                    bookedQuests = e["quests"] as JArray;
-                    bookedGold = e["total_gold"];
+                    e.Texts("quests", code: PrmsReader.INVALID_REQUEST);
+                    bookedQuests = e.Raw("quests") as JArray;
+                    bookedGold = e.Big("total_gold", BigInteger.Zero, MAX_AMOUNT, BigInteger.Zero);
                     break;
             }
             if (type != "KILL_ENEMY" && id > progress.LastEventId)
                 progress.LastEventId = id;
         }
-        if (CheckWallet(progress, call.Prms["user_wallet"] as JArray) is { } error)
+        // Growth is paid from the gold the server has seen: what the client still claims must be left after it.
+        var growthGold = HeroGrowthHandlers.ApplyGrowth(call, levelEntries, statEntries, stages.LevelFeePerGrade);
+        if (growthGold > 0 && progress.wallet.TryGetValue("gold", out var gold))
+        {
+            if (gold < growthGold)
+            {
+                call.Fail(INVALID_WALLET);
+                return;
+            }
+            progress.wallet["gold"] = gold - growthGold;
+        }
+        if (CheckWallet(progress, call.In.Objects("user_wallet", MAX_WALLET_ITEMS, INVALID_WALLET)) is { } error)
         {
             call.Fail(error);
             return;
         }
-        if (call.Prms["exp"] is JValue { Value: not null } exp
-            && BigInteger.TryParse(exp.ToString(CultureInfo.InvariantCulture), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var e2))
-            progress.exp = e2;
+        // Experience only grows, by at most what this sync's new kills give on the running stage.
+        var expPerKill = stages.Get(progress.StageId)?.EnemyExp ?? 0;
+        var claimedExp = call.In.Big("exp", BigInteger.MinusOne, MAX_AMOUNT, progress.exp, INVALID_EXP);
+        if (claimedExp < 0 || claimedExp > progress.exp + (BigInteger)killed * expPerKill)
+        {
+            call.Fail(INVALID_EXP);
+            return;
+        }
+        progress.exp = BigInteger.Max(progress.exp, claimedExp);
         var today = BattleProgress.Day(now);
         var refresh = progress.sync_day.Length > 0 && progress.sync_day != today;
         progress.sync_day = today;
@@ -104,11 +134,11 @@ public static class BattleSyncHandler
         {
             ["battle_info"] = new JObject { ["enemy_list"] = progress.Monsters(stages, stages.QueueLength) },
             ["mission_refresh"] = refresh,
-            ["drone_drop"] = call.Prms["drone_check"] is JValue { Type: JTokenType.Boolean } check && (bool)check && drones?.Grant(call, now) == true,
+            ["drone_drop"] = call.In.Bool("drone_check") && drones?.Grant(call, now) == true,
             ["hot_time_event_info"] = null,
             ["player_account_info"] = new JObject { ["buff"] = spentBoosts },
             ["quests"] = bookedQuests ?? [],
-            ["quest_total_gold"] = bookedGold?.ToString() ?? "0",
+            ["quest_total_gold"] = bookedGold?.ToString(CultureInfo.InvariantCulture) ?? "0",
             ["equip_notice_list"] = new JArray(),
             ["current_datetime"] = ServerTimeHandler.Format(now),
         };
@@ -118,15 +148,15 @@ public static class BattleSyncHandler
     }
 
     /// <summary>Null when the wallet is acceptable, which then becomes the server's view; else the error code.</summary>
-    private static string? CheckWallet(BattleProgress progress, JArray? wallet)
+    private static string? CheckWallet(BattleProgress progress, IReadOnlyList<PrmsReader> wallet)
     {
         var claimed = new Dictionary<string, BigInteger>(StringComparer.Ordinal);
-        foreach (var token in wallet ?? [])
+        foreach (var item in wallet)
         {
-            if (token is not JObject item || (string?)item["item_type"] != "currency" || item["item_value"]?.ToString() is not { } currency)
+            if (item.Text("item_type", code: INVALID_WALLET) != "currency" || item.Text("item_value", code: INVALID_WALLET) is not { Length: > 0 } currency)
                 continue;
-            if (!BigInteger.TryParse(item["item_amount"]?.ToString(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var amount)
-                || amount < 0)
+            var amount = item.Big("item_amount", BigInteger.MinusOne, MAX_AMOUNT, BigInteger.MinusOne, INVALID_WALLET);
+            if (amount < 0)
                 return INVALID_WALLET;
             claimed[currency] = amount;
         }

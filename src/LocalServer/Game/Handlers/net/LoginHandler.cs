@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Security.Cryptography;
 using Keldane.LocalServer.Platform;
 using Keldane.Net;
 using Newtonsoft.Json.Linq;
@@ -20,20 +19,32 @@ public static class LoginHandler
     public const int OFFLINE_MAX_SECONDS = 12 * 60 * 60;
     public const int OFFLINE_KILL_SECONDS = 10;
 
-    public static void Register(GameHandlers handlers, PlatformAccounts platform, ServerTemplates templates, Func<DateTime>? utcNow = null)
+    public static void Register(GameHandlers handlers, PlatformAccounts platform, ServerTemplates templates, GameServer server)
     {
-        var clock = utcNow ?? (() => DateTime.UtcNow);
-        handlers.Register(NetAction.INIT, call => Handle(call, platform, templates, clock()));
+        handlers.Register(NetAction.INIT, call => Handle(call, platform, templates, server));
+        // A resent login is answered from its stored reply only after its token is checked again, with a new session.
+        handlers.RegisterReplay(NetAction.INIT, (call, _) =>
+        {
+            if (Token(call, platform) is { } token)
+                call.OpenSession(token, server.Store.Secrets, server.SessionLifetime);
+        });
     }
 
-    private static void Handle(GameCall call, PlatformAccounts platform, ServerTemplates templates, DateTime now)
+    /// <summary>The call's login token when it signs the form's player in; else the call fails.</summary>
+    private static string? Token(GameCall call, PlatformAccounts platform)
     {
-        var token = call.Prms["token"] is JValue { Type: JTokenType.String } t ? (string)t! : "";
-        if (token.Length == 0 || platform.MemberOfToken(token) != call.Pid)
-        {
-            call.Fail(PLATFORM_AUTH_ERROR);
+        var token = call.In.Text("token", PlatformAccounts.MAX_TOKEN_LENGTH);
+        if (token.Length > 0 && platform.MemberOfToken(token) == call.Pid)
+            return token;
+        call.Fail(PLATFORM_AUTH_ERROR);
+        return null;
+    }
+
+    private static void Handle(GameCall call, PlatformAccounts platform, ServerTemplates templates, GameServer server)
+    {
+        var now = call.Now;
+        if (Token(call, platform) is not { } token)
             return;
-        }
         if (EscapeHandler.DeletionMoment(call) is { } deletion && deletion <= now)
         {
             call.Fail(PLAYER_DELETED);
@@ -42,8 +53,7 @@ public static class LoginHandler
 
         var lastLogin = call.LastLoginTicks();
         var account = call.GetAccount() ?? NewPlayer(call, templates);
-        var sid = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
-        call.OpenSession(sid, now.Ticks);
+        call.OpenSession(token, server.Store.Secrets, server.SessionLifetime);
 
         var info = new JObject { ["is_escape"] = false };
         if (EscapeHandler.DeletionMoment(call) is { } pending)
@@ -51,7 +61,6 @@ public static class LoginHandler
             info["is_escape"] = true;
             info["escape_datetime"] = ServerTimeHandler.Format(pending);
         }
-        call.Reply["res_data"] = new JObject { ["sessionid"] = sid };
         call.Reply[NetAction.INIT] = new JObject { ["player_account_info"] = info };
         if ((bool)info["is_escape"]!)
             return;

@@ -79,13 +79,13 @@ public static class PlayerDataHandler
             call.Reply[RECORD_TABLE] = call.GetRow(RECORD_TABLE, "") ?? []);
         handlers.Register(NetAction.GET_PLAYER_MISSION, call =>
         {
-            var type = (string?)call.Prms["mission_type"] ?? "";
+            var type = call.In.Text("mission_type");
             call.Reply[NetAction.GET_PLAYER_MISSION] = new JArray(Rows(call, NetAction.GET_PLAYER_MISSION)
                 .OfType<JObject>().Where(m => ((string?)m["mission_type"] ?? "daily") == type));
         });
         handlers.Register(NetAction.GET_PLAYER_ATTENDANCE_EVENT, call =>
         {
-            var eventId = (string?)call.Prms["event_id"] ?? "";
+            var eventId = call.In.Text("event_id");
             call.Reply[NetAction.GET_PLAYER_ATTENDANCE_EVENT] = new JArray(Rows(call, NetAction.GET_PLAYER_ATTENDANCE_EVENT)
                 .OfType<JObject>().Where(a => (string?)a["event_id"] == eventId));
         });

@@ -10,7 +10,7 @@ public sealed class ServerStages
 {
     /// <summary>One stage as the server needs it.</summary>
     public sealed record Stage(string Id, int MaxWave, string EnemyId, string BossId, int EnemyExp, BigInteger EnemyGold,
-        BigInteger EnemyEquipCoin, BigInteger RewardGold);
+        BigInteger EnemyEquipCoin, BigInteger RewardGold, int BossWaveCount = 1);
 
     private readonly ServerTables tables;
     private readonly Dictionary<string, Stage> byId = new(StringComparer.Ordinal);
@@ -26,14 +26,28 @@ public sealed class ServerStages
         {
             string Cell(string name) => row.TryGetValue(name, out var v) ? v : "";
             var stage = new Stage(Cell("id"), Int(Cell("max_wave"), 1), Cell("enemy_id"), Cell("boss_id"), Int(Cell("enemy_exp"), 0),
-                Big(Cell("enemy_gold")), Big(Cell("enemy_equip_coin")), Big(Cell("reward_gold")));
+                Big(Cell("enemy_gold")), Big(Cell("enemy_equip_coin")), Big(Cell("reward_gold")), Int(Cell("boss_wave_count"), 1));
             if (stage.Id.Length == 0 || byId.ContainsKey(stage.Id))
                 continue;
             byId[stage.Id] = stage;
             ordered.Add(stage);
         }
         QueueLength = StaticValue(templates, "sync_monster_count") ?? 20;
+        MinWaveCount = StaticValue(templates, "stage_min_wave_count") ?? 1;
+        LevelFeePerGrade = StaticValue(templates, Keldane.Core.HeroGrowthRule.LEVEL_FEE_SETTING) ?? 0;
     }
+
+    /// <summary>The fewest monsters any perk lets a stage's boss come after ("stage_min_wave_count").</summary>
+    public int MinWaveCount { get; }
+
+    /// <summary>A hero level's gold fee per grade, as the client charges it.</summary>
+    public long LevelFeePerGrade { get; }
+
+    /// <summary>
+    /// The kills a clear of the stage needs booked since its "start_battle": its boss comes after its wave count of monsters,
+    /// fewer with the boss-call perk but never fewer than the minimum, and the last of them may still stand when it comes.
+    /// </summary>
+    public int KillsForClear(Stage stage) => Math.Max(1, Math.Min(MinWaveCount, stage.BossWaveCount) - 1);
 
     public Stage? Get(string id) => byId.GetValueOrDefault(id);
 

@@ -27,8 +27,8 @@ public static class StartBattleHandler
 
     private static void Handle(GameCall call, int monsterCount)
     {
-        var stageId = call.Prms["stage_id"] is JValue { Type: JTokenType.String } s ? (string)s! : "";
-        var wave = call.Prms["wave_id"] is JValue { Type: JTokenType.Integer } w ? (long)w : 0;
+        var stageId = call.In.Text("stage_id", code: "ERROR_INVALID_STAGE_NUM");
+        var wave = call.In.Long("wave_id", long.MinValue, long.MaxValue, code: "ERROR_INVALID_WAVE_NUM");
         var stage = call.Tables.Fields(STAGE_TABLE, stageId);
         var account = call.GetAccount();
         if (stage == null || !int.TryParse(stageId, NumberStyles.None, CultureInfo.InvariantCulture, out var stageNumber)

@@ -73,20 +73,14 @@ public static class PartyHandlers
 
     private static void SetParty(GameCall call)
     {
-        if (call.Prms["preset_num"] is not JValue { Type: JTokenType.Integer } numValue || call.Prms["preset"] is not JObject preset
-            || call.GetAccount() is not { } account)
+        var num = call.In.Long("preset_num", 0, MAX_PRESET, -1, INVALID_API);
+        if (num < 0 || call.In.Object("preset", INVALID_API) is not { } preset || call.GetAccount() is not { } account)
         {
             call.Fail(INVALID_API);
             return;
         }
-        var num = (long)numValue;
-        if (num is < 0 or > MAX_PRESET)
-        {
-            call.Fail(INVALID_API);
-            return;
-        }
-        var party = Texts(preset["party"]);
-        var skills = Texts(preset["skill"]);
+        var party = Texts(preset.Raw("party"));
+        var skills = Texts(preset.Raw("skill"));
         if (party == null || skills == null || party.Count > SLOT_COUNT || skills.Count > SLOT_COUNT)
         {
             call.Fail(INVALID_API);
@@ -124,7 +118,8 @@ public static class PartyHandlers
             row["char_" + slot] = slot <= party.Count ? party[slot - 1] : "";
             row["skill_" + slot] = slot <= skills.Count ? skills[slot - 1] : "";
         }
-        if (preset["pvp_attack_type"] is JArray types)
+        preset.Texts("pvp_attack_type", SLOT_COUNT, code: INVALID_API);
+        if (preset.Raw("pvp_attack_type") is JArray types)
             row["pvp_attack_type"] = types;
         call.PutRow(TABLE, id, row);
         call.Reply[NetAction.SET_PLAYER_PARTY] = row;
@@ -133,12 +128,12 @@ public static class PartyHandlers
     /// <summary>Makes a stored world team the active one; the account's preset number changes only here.</summary>
     private static void SetPresetNum(GameCall call)
     {
-        if (call.Prms["preset_num"] is not JValue { Type: JTokenType.Integer } numValue || call.GetAccount() is not { } account)
+        var num = call.In.Long("preset_num", long.MinValue, long.MaxValue, -1, INVALID_API);
+        if (!call.In.Has("preset_num") || call.GetAccount() is not { } account)
         {
             call.Fail(INVALID_API);
             return;
         }
-        var num = (long)numValue;
         if (!WorldPresets.Contains((int)Math.Clamp(num, -1, MAX_PRESET + 1)) || Find(call, (int)num) == null)
         {
             call.Fail(INVALID_API);

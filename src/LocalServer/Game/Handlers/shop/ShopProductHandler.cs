@@ -28,7 +28,7 @@ public static class ShopProductHandler
 
     private static void Buy(GameCall call, ServerTables tables, DateTime now)
     {
-        var key = call.Prms["item_id"] is JValue { Type: JTokenType.String } k ? (string)k! : "";
+        var key = call.In.Text("item_id");
         if (Product(tables, key) is not { } row || call.GetAccount() is not { } account
             || Field(row, "reward_type") != "currency" || !Amount(Field(row, "reward_amount"), out var reward) || reward <= 0)
         {
@@ -51,26 +51,25 @@ public static class ShopProductHandler
         }
         if (costType == "currency")
         {
-            Amount(account[currency]?.ToString() ?? "0", out var held);
+            var held = Amounts.Read(account[currency]);
             if (held < cost)
             {
                 call.Fail(NOT_ENOUGH_RESOURCE);
                 return;
             }
-            account[currency] = currency == "dia" ? new JValue((long)(held - cost)) : new JValue((held - cost).ToString(CultureInfo.InvariantCulture));
+            account[currency] = currency == "dia" ? Amounts.Value(held - cost) : new JValue((held - cost).ToString(CultureInfo.InvariantCulture));
             if (currency == "gold")
                 ChargeBattleWallet(call, cost);
         }
         var rewardValue = Field(row, "reward_value");
-        Amount(account[rewardValue]?.ToString() ?? "0", out var owned);
-        account[rewardValue] = new JValue((long)(owned + reward));
+        account[rewardValue] = Amounts.Value(Amounts.Read(account[rewardValue]) + reward);
         call.PutAccount(account);
         call.PutRow(BUY_COUNT_TABLE, key, new JObject { ["day"] = day, ["count"] = bought + 1 });
         call.Reply[NetAction.BUY_SHOP_PRODUCT] = new JObject
         {
             ["item_list"] = new JArray(new JObject
             {
-                ["reward_type"] = "currency", ["reward_value"] = rewardValue, ["reward_amount"] = new JValue((long)reward), ["item_key"] = "",
+                ["reward_type"] = "currency", ["reward_value"] = rewardValue, ["reward_amount"] = Amounts.Value(reward), ["item_key"] = "",
             }),
             ["player_account_info"] = new JObject { ["dia"] = account["dia"], ["gold"] = account["gold"] },
         };
@@ -79,9 +78,9 @@ public static class ShopProductHandler
     /// <summary>A potion the battle used leaves the account, so potions bought and used add up across logins.</summary>
     public static void UsePotion(GameCall call)
     {
-        if (call.GetAccount() is not { } account || (long?)account["potion_heal"] is not { } held || held <= 0)
+        if (call.GetAccount() is not { } account || Amounts.Read(account["potion_heal"]) is var held && held <= 0)
             return;
-        account["potion_heal"] = held - 1;
+        account["potion_heal"] = Amounts.Value(held - 1);
         call.PutAccount(account);
     }
 

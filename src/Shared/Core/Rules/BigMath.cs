@@ -1,0 +1,45 @@
+using System.Numerics;
+
+namespace Keldane.Core;
+
+/// <summary>The big-number arithmetic the client's rules and the server's checks share: products by a float factor and growth by level.</summary>
+public static class BigMath
+{
+    const int SCALE = 10000;
+    const int HALF_SCALE = 5000;
+    const double MAX_SMALL_FACTOR = 4e18;
+
+    /// <summary>The factor rounded to 4 decimals (halves away from zero) and scaled by 10000, from its exact double widening.</summary>
+    public static double ScaleFactor(float value) => Math.Round((double)value * SCALE, MidpointRounding.AwayFromZero);
+
+    /// <summary><paramref name="value"/> × <paramref name="factor"/>: positive products round half up at the unit, negative ones truncate; 0 for a factor that is not a number.</summary>
+    public static BigInteger Multiply(BigInteger value, float factor)
+    {
+        double scaled = ScaleFactor(factor);
+        if (!double.IsFinite(scaled))
+            return BigInteger.Zero;
+        // Within 128 bits the same product needs no big-number memory (a hit's percent of a large health, say).
+        if (value >= long.MinValue && value <= long.MaxValue && Math.Abs(scaled) < MAX_SMALL_FACTOR)
+        {
+            var small = (Int128)(long)value * (long)scaled;
+            var (smallQuotient, smallRemainder) = Int128.DivRem(small, SCALE);
+            return smallRemainder >= HALF_SCALE ? smallQuotient + 1 : smallQuotient;
+        }
+        var product = value * new BigInteger(scaled);
+        var quotient = BigInteger.DivRem(product, SCALE, out var remainder);
+        return remainder >= HALF_SCALE ? quotient + 1 : quotient;
+    }
+
+    /// <summary><paramref name="value"/> ÷ <paramref name="divisor"/>, truncated toward zero; the scaled divisor keeps only a float's precision; 0 when it rounds to 0.</summary>
+    public static BigInteger Divide(BigInteger value, float divisor)
+    {
+        float scaled = (float)ScaleFactor(divisor);
+        if (!float.IsFinite(scaled) || scaled == 0f)
+            return BigInteger.Zero;
+        return value * SCALE / new BigInteger(scaled);
+    }
+
+    /// <summary>Grows <paramref name="value"/> by <paramref name="growth"/> percent of itself per level above <paramref name="levelMinus"/>.</summary>
+    public static BigInteger GrowthValue(BigInteger value, BigInteger growth, long level, long levelMinus) =>
+        value + Multiply(value * growth * (level - levelMinus), 0.01f);
+}

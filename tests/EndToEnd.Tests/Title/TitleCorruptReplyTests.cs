@@ -1,0 +1,107 @@
+using System.Numerics;
+using Keldane.App;
+using Keldane.LocalServer.Game;
+using Keldane.Net;
+using Newtonsoft.Json.Linq;
+
+namespace Keldane.EndToEnd.Tests.Title;
+
+/// <summary>
+/// Replies as a proxy that corrupts them hands them over: the start-up retries what it cannot read and shows the restart
+/// alert for what it cannot use, never waits for ever, and never writes a reply body (with its session id) to the log.
+/// </summary>
+[Collection(TitleCollection.NAME)]
+public sealed class TitleCorruptReplyTests
+{
+    /// <summary>Runs the server's own handler, then lets the corruption change what it answered.</summary>
+    private static void Corrupt(TitleRig rig, string api, Action<GameCall> change)
+    {
+        Assert.True(rig.Server.Game.Handlers.TryGet(api, out var real));
+        rig.Server.Game.Handlers.Register(api, call =>
+        {
+            real(call);
+            change(call);
+        });
+    }
+
+    private static JObject WithoutSetting(JToken settings, string id) =>
+        new() { [NetAction.GET_GLOBALSETTING] = new JArray(settings.Where(s => (string?)s["id"] != id)) };
+
+    public static TheoryData<string> Corruptions => ["huge offline time", "2^63 offline time", "NaN reward", "missing setting row", "csv_key of the wrong type"];
+
+    [Theory]
+    [MemberData(nameof(Corruptions))]
+    public async Task A_reply_the_start_up_cannot_use_shows_the_restart_alert(string corruption)
+    {
+        await using var rig = await TitleRig.StartAsync();
+        var drop = new JObject { ["reward_type"] = "currency", ["reward_value"] = "gold", ["item_key"] = "" };
+        switch (corruption)
+        {
+            case "huge offline time":
+                Corrupt(rig, NetAction.INIT, call => call.Reply["off_time"] = new JValue(BigInteger.Pow(10, 40)));
+                break;
+            case "2^63 offline time":
+                Corrupt(rig, NetAction.INIT, call => call.Reply["off_time"] = new JValue(BigInteger.Pow(2, 63)));
+                break;
+            case "NaN reward":
+                Corrupt(rig, NetAction.INIT, call => call.Reply["off_reward"] = new JArray(new JObject(drop) { ["reward_amount"] = double.NaN }));
+                break;
+            case "missing setting row":
+                Corrupt(rig, NetAction.GET_GLOBALSETTING, call => call.Reply[NetAction.GET_GLOBALSETTING] =
+                    WithoutSetting(call.Reply[NetAction.GET_GLOBALSETTING]!, Keldane.Battle.DamageCalculator.ATTRIBUTE_INTERPOLATION_KEY)[NetAction.GET_GLOBALSETTING]);
+                break;
+            default:
+                Corrupt(rig, NetAction.GET_GLOBALSETTING, call =>
+                {
+                    foreach (var row in (JArray)call.Reply[NetAction.GET_GLOBALSETTING]!)
+                        if ((string?)row["id"] == TitleManager.CSV_KEY)
+                            row["value"] = new JObject { ["key"] = 173 };
+                });
+                break;
+        }
+        rig.Launch();
+        rig.LoginAndStart();
+        rig.RunUntil(() =>
+        {
+            rig.AcceptDownloadWhenAsked();
+            return PopupContainer.FindPopup<AlertPopup>() != null;
+        }, "the restart alert");
+
+        Assert.NotNull(rig.Title.fatalError);
+        Assert.Equal(TitleManager.SCENE, rig.SceneName);
+    }
+
+    [Theory]
+    [InlineData(GameFault.TruncatedReply)]
+    [InlineData(GameFault.DeepReply)]
+    [InlineData(GameFault.NotJsonReply)]
+    public async Task A_reply_that_decrypts_but_is_not_json_is_retried_and_never_logged(GameFault fault)
+    {
+        await using var rig = await TitleRig.StartAsync();
+        rig.Server.Game.Faults.Arm(fault);
+        rig.Launch();
+
+        rig.PlayToGame();
+
+        Assert.True(rig.BatchesWith(NetAction.INIT) >= 2);
+        var sid = NetConnection.sessionKey;
+        Assert.False(string.IsNullOrEmpty(sid));
+        lock (rig.Lines)
+        {
+            Assert.DoesNotContain(rig.Lines, line => line.Contains(sid, StringComparison.Ordinal));
+            Assert.Contains(rig.Lines, line => line.Contains("unreadable reply", StringComparison.Ordinal) && line.Contains(NetAction.INIT, StringComparison.Ordinal));
+        }
+    }
+
+    [Fact]
+    public async Task An_unreadable_reply_every_time_ends_in_the_restart_alert()
+    {
+        await using var rig = await TitleRig.StartAsync();
+        rig.Server.Game.Faults.Arm(GameFault.TruncatedReply, 1000);
+        rig.Launch();
+        rig.LoginAndStart();
+        rig.RunUntil(() => PopupContainer.FindPopup<AlertPopup>() != null, "the restart alert");
+
+        Assert.Equal(Keldane.Core.NetDataUtil.ToLocalText("text_check_network"), PopupContainer.FindPopup<AlertPopup>()!.descText!.Content);
+    }
+}
