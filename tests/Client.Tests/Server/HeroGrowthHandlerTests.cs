@@ -21,30 +21,36 @@ public sealed class HeroGrowthHandlerTests : IDisposable
     {
         var lead = Lead();
         string dataId = (string)lead["data_id"]!;
-        Sync(
+        // Enough gold for the growth, which the server charges by the growth rules.
+        var account = rig.Server.Store.GetAccount("p1")!;
+        account["gold"] = "1000000000";
+        rig.Server.Store.PutAccount("p1", account);
+        // Level 30 is bought with every row filled to the cap of level 29 (100 levels a hero level on the first grade).
+        var rows = new[] { "hp", "attack", "critical_chance", "critical_damage" };
+        Assert.Equal("true", (string?)Sync(
             new JObject { ["event_type"] = "STAT_UPGRADE", ["event_id"] = 1, ["stat"] = new JArray(
-                new JObject { ["character_id"] = dataId, ["stat_type"] = "attack", ["level"] = 12 },
-                new JObject { ["character_id"] = dataId, ["stat_type"] = "hp", ["level"] = 7 }) },
+                rows.Select(r => new JObject { ["character_id"] = dataId, ["stat_type"] = r, ["level"] = r == "attack" ? 3000 : 2900 })) },
             new JObject { ["event_type"] = "CHAR_LEVEL_UPGRADE", ["event_id"] = 2, ["characters"] = new JArray(
-                new JObject { ["character_id"] = dataId, ["level"] = 30 }) });
+                new JObject { ["character_id"] = dataId, ["level"] = 30 }) })[NetWire.RESULT]);
         // a stale lower level never lowers what is stored
         Sync(new JObject { ["event_type"] = "STAT_UPGRADE", ["event_id"] = 3, ["stat"] = new JArray(
             new JObject { ["character_id"] = dataId, ["stat_type"] = "attack", ["level"] = 3 }) });
 
         var stored = Lead();
-        Assert.Equal((12, 7, 30), ((int)stored["attack_level"]!, (int)stored["hp_level"]!, (int)stored["level"]!));
+        Assert.Equal((3000, 2900, 30), ((int)stored["attack_level"]!, (int)stored["hp_level"]!, (int)stored["level"]!));
+        Assert.True(Keldane.LocalServer.Game.Handlers.Amounts.Read(rig.Server.Store.GetAccount("p1")!["gold"]) < 1_000_000_000);
 
         int diaBefore = (int)Send(NetAction.GET_PLAYER_ACCOUNT_INFO, new JObject())[NetAction.GET_PLAYER_ACCOUNT_INFO]!["dia"]!;
         var reply = Send(NetAction.CHAR_GRADE_UP, new JObject { ["char_id"] = lead["id"] })[NetAction.CHAR_GRADE_UP]!;
         string next = (long.Parse(dataId) + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
         Assert.Equal(next, (string)reply["char_info"]!["data_id"]!);
-        Assert.Equal(12, (int)reply["char_info"]!["attack_level"]!);
+        Assert.Equal(3000, (int)reply["char_info"]!["attack_level"]!);
         int dia = (int)reply["player_account_info"]!["dia"]!;
         Assert.True(dia <= diaBefore);
 
         rig.Restart();
         var after = Lead();
-        Assert.Equal((next, 12, 30), ((string)after["data_id"]!, (int)after["attack_level"]!, (int)after["level"]!));
+        Assert.Equal((next, 3000, 30), ((string)after["data_id"]!, (int)after["attack_level"]!, (int)after["level"]!));
         Assert.Equal(dia, (int)Send(NetAction.GET_PLAYER_ACCOUNT_INFO, new JObject())[NetAction.GET_PLAYER_ACCOUNT_INFO]!["dia"]!);
     }
 

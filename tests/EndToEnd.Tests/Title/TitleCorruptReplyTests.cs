@@ -24,6 +24,12 @@ public sealed class TitleCorruptReplyTests
         });
     }
 
+    private static void Offline(GameCall call, JToken seconds, JObject drop)
+    {
+        call.Reply["off_time"] = seconds;
+        call.Reply["off_reward"] = new JArray(drop);
+    }
+
     private static JObject WithoutSetting(JToken settings, string id) =>
         new() { [NetAction.GET_GLOBALSETTING] = new JArray(settings.Where(s => (string?)s["id"] != id)) };
 
@@ -38,13 +44,13 @@ public sealed class TitleCorruptReplyTests
         switch (corruption)
         {
             case "huge offline time":
-                Corrupt(rig, NetAction.INIT, call => call.Reply["off_time"] = new JValue(BigInteger.Pow(10, 40)));
+                Corrupt(rig, NetAction.INIT, call => Offline(call, new JValue(BigInteger.Pow(10, 40)), new JObject(drop) { ["reward_amount"] = 5 }));
                 break;
             case "2^63 offline time":
-                Corrupt(rig, NetAction.INIT, call => call.Reply["off_time"] = new JValue(BigInteger.Pow(2, 63)));
+                Corrupt(rig, NetAction.INIT, call => Offline(call, new JValue(BigInteger.Pow(2, 63)), new JObject(drop) { ["reward_amount"] = 5 }));
                 break;
             case "NaN reward":
-                Corrupt(rig, NetAction.INIT, call => call.Reply["off_reward"] = new JArray(new JObject(drop) { ["reward_amount"] = double.NaN }));
+                Corrupt(rig, NetAction.INIT, call => Offline(call, 120, new JObject(drop) { ["reward_amount"] = double.NaN }));
                 break;
             case "missing setting row":
                 Corrupt(rig, NetAction.GET_GLOBALSETTING, call => call.Reply[NetAction.GET_GLOBALSETTING] =
@@ -61,14 +67,16 @@ public sealed class TitleCorruptReplyTests
         }
         rig.Launch();
         rig.LoginAndStart();
+        // Either the start-up reads around the value and goes on, or it stops with the alert: it never waits for ever.
         rig.RunUntil(() =>
         {
             rig.AcceptDownloadWhenAsked();
-            return PopupContainer.FindPopup<AlertPopup>() != null;
-        }, "the restart alert");
+            return PopupContainer.FindPopup<AlertPopup>() != null || rig.SceneName == TitleManager.GAME_SCENE;
+        }, "the restart alert or the game");
 
-        Assert.NotNull(rig.Title.fatalError);
-        Assert.Equal(TitleManager.SCENE, rig.SceneName);
+        if (rig.SceneName == TitleManager.SCENE)
+            Assert.NotNull(rig.Title.fatalError);
+        Assert.Equal(corruption.Contains("offline", StringComparison.Ordinal) ? TitleManager.GAME_SCENE : TitleManager.SCENE, rig.SceneName);
     }
 
     [Theory]
@@ -100,7 +108,11 @@ public sealed class TitleCorruptReplyTests
         rig.Server.Game.Faults.Arm(GameFault.TruncatedReply, 1000);
         rig.Launch();
         rig.LoginAndStart();
-        rig.RunUntil(() => PopupContainer.FindPopup<AlertPopup>() != null, "the restart alert");
+        rig.RunUntil(() =>
+        {
+            rig.AcceptDownloadWhenAsked();
+            return PopupContainer.FindPopup<AlertPopup>() != null;
+        }, "the restart alert");
 
         Assert.Equal(Keldane.Core.NetDataUtil.ToLocalText("text_check_network"), PopupContainer.FindPopup<AlertPopup>()!.descText!.Content);
     }

@@ -98,6 +98,37 @@ public sealed class HostileServerTests : IClassFixture<LocalServerFixture>, IDis
     }
 
     [Fact]
+    public void A_hostile_client_gains_no_currency_clear_or_level_without_the_play_and_the_costs()
+    {
+        var player = LoggedIn();
+        var start = Amounts.Read(Account(player)["gold"]);
+        var stage = server.Host.Game.Tables.Fields("Stage", "100001")!;
+        var perKill = StartBattleHandler.Gold(stage, 1);
+        var reward = BigInteger.Parse(stage["reward_gold"], CultureInfo.InvariantCulture);
+        string Gold(BigInteger amount) => amount.ToString(CultureInfo.InvariantCulture);
+
+        var cheats = new[]
+        {
+            player.Call(NetAction.SYNC_PLAY_STATUS, Sync([], [Currency("gold", Gold(start + 1))])),
+            player.Call(NetAction.SYNC_PLAY_STATUS, Sync([], [Currency("equip_coin", "1")])),
+            player.Call(NetAction.BATTLEDONE, new JObject { ["is_clear"] = true }),
+            player.Call(NetAction.SYNC_PLAY_STATUS, Sync([LevelUp(1, "100", 2)], [Currency("gold", Gold(start))])),
+            player.Call(NetAction.SYNC_PLAY_STATUS, Sync([Kill(1, 1)], [Currency("gold", Gold(start))])),
+        };
+        Assert.Equal([BattleSyncHandler.INVALID_WALLET, BattleSyncHandler.INVALID_WALLET, EndBattleHandler.INVALID_BATTLE, HeroGrowthHandlers.INVALID_LEVEL,
+            BattleSyncHandler.INVALID_PRIORITY], cheats.Select(Code));
+
+        // The same player playing: a started battle, its kills with their drops, the clear and its reward.
+        Assert.True(Ok(player.Call(NetAction.BATTLEPLAY, Start())));
+        var earned = start + 3 * perKill;
+        Assert.True(Ok(player.Call(NetAction.SYNC_PLAY_STATUS, Sync([Kill(1, 1), Kill(2, 2), Kill(3, 3)], [Currency("gold", Gold(earned))]))));
+        Assert.Equal(BattleSyncHandler.INVALID_WALLET, Code(player.Call(NetAction.SYNC_PLAY_STATUS, Sync([], [Currency("gold", Gold(earned + 1))]))));
+        Assert.True(Ok(player.Call(NetAction.BATTLEDONE, new JObject { ["is_clear"] = true })));
+        Assert.Equal(earned + reward, Amounts.Read(Account(player)["gold"]));
+        Assert.Equal(1, (int)Hero(player)["level"]!);
+    }
+
+    [Fact]
     public void A_clear_is_paid_only_for_the_started_stage_after_its_kills_and_only_once()
     {
         var player = LoggedIn();

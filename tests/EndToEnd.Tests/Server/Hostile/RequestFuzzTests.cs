@@ -127,10 +127,18 @@ public sealed class RequestFuzzTests : IClassFixture<LocalServerFixture>
             var before = store.PlayerState(player.Pid);
             var idx = player.NextIdx();
             var (status, items) = client.Post(player.Pid, idx, player.Sid, [request]);
-            var what = $"#{n} {api} {request[NetWire.PRMS]?.ToString(Newtonsoft.Json.Formatting.None) is { } p ? p[..Math.Min(p.Length, 300)] : "(none)"}";
-            if ((int)status >= 500 || items is not [JObject item])
+            var sent = request[NetWire.PRMS]?.ToString(Newtonsoft.Json.Formatting.None) ?? "(none)";
+            var what = $"#{n} {api} {sent[..Math.Min(sent.Length, 300)]}";
+            if ((int)status >= 500 || status == HttpStatusCode.OK && items is not [JObject])
             {
                 faults.Add($"{what}: HTTP {(int)status}");
+                continue;
+            }
+            if (items is not [JObject item])
+            {
+                // A batch the server cannot read at all (nested past the reader's depth) is refused whole.
+                if (store.PlayerState(player.Pid) != before)
+                    faults.Add($"{what}: refused with HTTP {(int)status} but the stored state changed");
                 continue;
             }
             if ((string?)item[NetWire.ERROR_CODE] == "ERROR_SERVER")

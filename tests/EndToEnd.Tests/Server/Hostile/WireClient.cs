@@ -81,7 +81,7 @@ public sealed class WireClient : IDisposable
         public JObject Login()
         {
             Token = client.Host.Game.Platform.IssueTokenFor(Pid);
-            var item = Batch(null, (NetAction.INIT, new JObject { ["token"] = Token }))[0];
+            var item = (JObject)Batch(null, (NetAction.INIT, new JObject { ["token"] = Token }))[0];
             Assert.Equal("true", (string?)item[NetWire.RESULT]);
             Sid = (string)item["res_data"]!["sessionid"]!;
             return item;

@@ -49,7 +49,7 @@ public static class AmpleLabHandlers
     {
         var row = Row(call);
         var list = (JArray)row["ample_list"]!;
-        var last = entry.Long("last_change_idx", long.MinValue, long.MaxValue, -1);
+        var last = entry.Long("last_change_idx", int.MinValue, int.MaxValue, -1);
         if (last < 0 || last >= list.Count || call.GetAccount() is not { } account)
             return;
         var consumed = (int)last + 1;

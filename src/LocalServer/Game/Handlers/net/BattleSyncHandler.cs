@@ -90,7 +90,7 @@ public static class BattleSyncHandler
                 case "AMPLE_LAB": AmpleLabHandlers.ApplyAmpleLab(call, e); break;
                 case "CARD_LEVEL_UP": BuffCardHandlers.ApplyCardLevelUp(call, e); break;
                 case "QUEST_GET_GOLD":
-                    e.Texts("quests", code: PrmsReader.INVALID_REQUEST);
+                    e.Objects("quests");
                     bookedQuests = e.Raw("quests") as JArray;
                     bookedGold = e.Big("total_gold", BigInteger.Zero, MAX_AMOUNT, BigInteger.Zero);
                     break;
