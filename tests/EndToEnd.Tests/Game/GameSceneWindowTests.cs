@@ -39,7 +39,7 @@ public sealed class GameSceneWindowTests
             Until(() => title.startButtonObj!.ActiveSelf, "the start button");
             title.OnGameStartClick();
             Until(() => Scenes.ActiveScene.Name == GameScene.NAME && GameManager.instance is { IsReady: true }, "the game scene");
-            TutorialManager.Skip();
+            TutorialManager.Instance.Skip();
             var game = GameManager.instance!;
             Until(() => !game.curtainCanvasGroup!.SceneObject.ActiveSelf && !IngameNetManager.isSending, "the curtain to lift");
             var menuDot = GameSceneUI.Instance!.menuButtonObj!.GetComponent<NoticeUI>()!;
