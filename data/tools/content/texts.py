@@ -137,8 +137,9 @@ _FIRE, _NATURE, _WATER = '<color=#ff7a55>Fire</color>', '<color=#6fd46f>Nature</
 SERVER.update({
     'text_tutorial_desc_16': 'Welcome, commander! Your squad fights on its own, wave after wave, and keeps earning gold '
                              'even while you are away. This bar shows how much health it has left.',
-    'text_tutorial_desc_17': 'Gold makes your heroes stronger. Tap <color=#ffb347>Level up</color> to raise a hero\'s '
-                             'level and stats. The Upgrade button opens this panel any time.',
+    'text_tutorial_desc_17': 'Gold makes your heroes stronger. Tap a stat\'s <color=#7ee07e>green button</color> to '
+                             'raise it; once the stats are full, Level up raises the hero\'s level. The Upgrade '
+                             'button opens this panel any time.',
     'text_tutorial_desc_13': f'Heroes and monsters each have an attribute: {_FIRE} beats {_NATURE}, {_NATURE} beats '
                              f'{_WATER} and {_WATER} beats {_FIRE}. Heroes whose attribute beats the enemy\'s hit harder.',
     'text_tutorial_desc_19': 'Every hero has a skill. When a hero\'s slot lights up, tap it to cast the skill, '

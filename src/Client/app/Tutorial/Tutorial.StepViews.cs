@@ -2,7 +2,6 @@ using Keldane.Core;
 using Keldane.Engine.Objects;
 using Keldane.Engine.Tweens;
 using Keldane.Engine.UI;
-using Keldane.Growth;
 
 namespace Keldane.App;
 
@@ -14,7 +13,7 @@ public static partial class Tutorial
         public override string TextId => "text_tutorial_desc_16";
     }
 
-    /// <summary>Opens the hero upgrade panel and explains it; leaving the step closes the panel again.</summary>
+    /// <summary>Opens the hero upgrade panel (UpgradePopup) and explains it; leaving the step closes the panel again.</summary>
     public class UpgradeStepUI : BaseStepUI
     {
         public BasePopup? popup;
@@ -23,7 +22,7 @@ public static partial class Tutorial
 
         protected override SceneObject? PointerScope => popup?.SceneObject;
 
-        protected override void BeforeTyping() => popup = UpgradePopup.Open();
+        protected override void BeforeTyping() => popup = TutorialLinks.openUpgradePopup();
 
         public override void OnExit(EStep step)
         {

@@ -71,7 +71,7 @@ public sealed class TutorialPointer : Component
             frame.SetActive(true);
             frame.UiRect.AnchoredPosition = center;
             frame.UiRect.SizeDelta = rect.Size + new Vector2(2f * PADDING, 2f * PADDING);
-            var alpha = 0.55f + 0.45f * MathF.Sin(GameTime.UnscaledTime * BOB_SPEED);
+            var alpha = 0.8f + 0.2f * MathF.Sin(GameTime.UnscaledTime * BOB_SPEED);
             foreach (var edge in frameEdges)
                 edge.Color = edge.Color with { A = alpha };
         }

@@ -13,9 +13,10 @@ namespace Keldane.App;
 /// </summary>
 public static class TutorialTemplates
 {
-    /// <summary>The objects the steps point at: the squad's health bar, the level-up button of the upgrade panel, the enemy panel, the first skill slot and the boss button.</summary>
+    /// <summary>The objects the steps point at: the squad's health bar, the first stat row of the upgrade panel, the enemy panel, the first skill slot and the boss button.</summary>
     public const string INIT_TARGET = "SquadHpBar";
-    public const string UPGRADE_TARGET = "LevelUp";
+    public const string UPGRADE_TARGET = "Row0";
+    public const string GIFT_CAPTION = "desc_equip_glove_type";
     public const string ATTRIBUTE_TARGET = "EnemyHud";
     public const string SKILL_TARGET = "SkillSlot0";
     public const string CLEAR_TARGET = "BossButton";
@@ -44,7 +45,7 @@ public static class TutorialTemplates
         var root = UiBuild.Fill(nameof(TutorialUI), null);
         var ui = root.AddComponent<TutorialUI>();
         ui.tutorials.Add(Step<Tutorial.InitStepUI>(root, "InitStep", Tutorial.EStep.eINIT, 40, INIT_TARGET, DIM));
-        ui.tutorials.Add(Step<Tutorial.UpgradeStepUI>(root, "UpgradeStep", Tutorial.EStep.eUPGRADE, 60, UPGRADE_TARGET, LIGHT_DIM));
+        ui.tutorials.Add(Step<Tutorial.UpgradeStepUI>(root, "UpgradeStep", Tutorial.EStep.eUPGRADE, 270, UPGRADE_TARGET, LIGHT_DIM));
         ui.tutorials.Add(Step<Tutorial.AttributeStepUI>(root, "AttributeStep", Tutorial.EStep.eATTRIBUTE, -60, ATTRIBUTE_TARGET, DIM));
         ui.tutorials.Add(Step<Tutorial.SkillStepUI>(root, "SkillStep", Tutorial.EStep.eSKILL, 40, SKILL_TARGET, DIM));
         ui.tutorials.Add(Step<Tutorial.ClearStepUI>(root, "ClearStep", Tutorial.EStep.eCLEAR, 170, CLEAR_TARGET, DIM));
@@ -71,6 +72,8 @@ public static class TutorialTemplates
         var glow = UiBuild.Box("Gift", view.SceneObject, 0, 270, 250, 250);
         UiBuild.Panel(glow, BUBBLE_RIM).SetSprite(ROUND).SetRaycastTarget(false);
         view.equipImg = UiBuild.Panel(UiBuild.Box("EquipImg", glow, 0, 0, 190, 190), Color.White).SetRaycastTarget(false);
+        var caption = UiBuild.Label("GiftName", view.SceneObject, 0, 118, 420, 44, 30, AppLinks.toText(GIFT_CAPTION));
+        caption.Color = ContentsColor.YELLOW;
         Speaker(view.SceneObject, "Speaker", -230, 40f + BUBBLE_HEIGHT / 2f + 70f, FIRST_SPEAKER);
         var bubble = Bubble(view.SceneObject, "Bubble", -60);
         view.Script = Script(bubble);

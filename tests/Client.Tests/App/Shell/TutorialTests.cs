@@ -6,7 +6,6 @@ using Keldane.Engine.Platform;
 using Keldane.Engine.SceneManagement;
 using Keldane.Engine.Tweens;
 using Keldane.Engine.UI;
-using Keldane.Growth;
 
 namespace Keldane.Client.Tests.App.Shell;
 
@@ -27,14 +26,15 @@ public sealed class TutorialTests : IDisposable
     public TutorialTests()
     {
         ActionManager.Instance.Init(new SceneObject("Queue").AddComponent<NoticeUI>());
-        // A bare upgrade panel with its level-up button, for the upgrade step to open and point at.
-        Templates.Register(PopupContainer.TEMPLATE_FOLDER + nameof(UpgradePopup), () =>
+        // A bare panel with a level-up button stands in for the upgrade panel the upgrade step opens and points at.
+        TutorialLinks.openUpgradePopup = () =>
         {
-            var root = UiBuild.Fill(nameof(UpgradePopup), null);
-            root.AddComponent<UpgradePopup>();
+            var root = UiBuild.Fill("UpgradePanel", PopupContainer.popupParentTr!.SceneObject);
+            var panel = root.AddComponent<BasePopup>();
             UiBuild.Box(TutorialTemplates.UPGRADE_TARGET, root, -150, -450, 300, 90);
-            return root;
-        });
+            panel.Pop(true);
+            return panel;
+        };
     }
 
     public void Dispose() => rig.Dispose();
@@ -189,8 +189,8 @@ public sealed class TutorialTests : IDisposable
     {
         StartScene(1);
         var view = Assert.IsType<Tutorial.UpgradeStepUI>(ShownView());
-        var panel = Assert.IsType<UpgradePopup>(view.popup);
-        Assert.Same(panel, PopupContainer.FindPopup<UpgradePopup>());
+        var panel = view.popup!;
+        Assert.Same(panel, PopupContainer.GetActivatedPopup());
         Assert.True(Shown()!.SceneObject.SiblingIndex > PopupContainer.popupParentTr!.SceneObject.SiblingIndex);
         FinishTyping();
         Assert.Equal(panel.SceneObject.FindDeep(TutorialTemplates.UPGRADE_TARGET), view.pointer!.Target);
@@ -198,7 +198,8 @@ public sealed class TutorialTests : IDisposable
         view.OnNextClick();
         rig.popups.Frame();
 
-        Assert.Null(PopupContainer.FindPopup<UpgradePopup>());
+        Assert.True(panel.SceneObject.IsDestroyed || panel.SceneObject.IsDestroyPending);
+        Assert.DoesNotContain(panel, PopupContainer.basePopupList);
         Assert.Equal(Tutorial.EStep.eATTRIBUTE, Shown()!.curStep);
     }
 
