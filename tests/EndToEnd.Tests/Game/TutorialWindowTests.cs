@@ -38,17 +38,8 @@ public sealed class TutorialWindowTests
         using (var window = new TitleWindow(rig, "tutorial", Bound))
         {
             shots = window.Shots;
-            window.eachWaitFrame = () => PopupContainer.FindPopup<DownloadCheckPopup>()?.downloadButtonView?.onClick?.Invoke();
             void Until(Func<bool> condition, string what) => window.Until(condition, what);
-
-            Until(() => TitleManager.instance?.loginParentObj is { ActiveInHierarchy: true } && TitleManager.instance.splashGroup is { SceneObject.ActiveSelf: false }, "the login buttons");
-            var title = TitleManager.instance!;
-            title.OnGuestLoginButtonClick(0f);
-            Until(() => title.startButtonObj!.ActiveSelf, "the start button");
-            title.OnGameStartClick();
-            Until(() => Scenes.ActiveScene.Name == GameScene.NAME && GameManager.instance is { IsReady: true }, "the game scene");
-            var game = GameManager.instance!;
-            Until(() => !game.curtainCanvasGroup!.SceneObject.ActiveSelf && !IngameNetManager.isSending, "the curtain to lift");
+            var game = window.EnterGame(skipTutorial: false);
 
             for (var step = Tutorial.EStep.eINIT; step <= Tutorial.EStep.eCLEAR; step++)
             {
