@@ -239,8 +239,8 @@ public static class ArenaTemplates
         var view = root.AddComponent<VSReadyView>();
         view.currencyButtonPrefab = PopupTemplates.BuildGlobalButtonView;
         view.rectCharacterPrefab = RectCharacterView.Build;
-        view.honorCoinCurrencyView = Wallet(root, "HonorCoin", -170, 440);
-        view.diaCurrencyView = Wallet(root, "Dia", 170, 440);
+        view.honorCoinCurrencyView = Wallet(root, -170, 440);
+        view.diaCurrencyView = Wallet(root, 170, 440);
         view.playerNameText = UiBuild.Label("PlayerName", root, -170, 340, 320, 44, 32);
         view.playerNameText.SetColor(Color.FromRgba32(90, 180, 255));
         view.enemyNameText = UiBuild.Label("EnemyName", root, 170, 340, 320, 44, 32);
@@ -263,13 +263,10 @@ public static class ArenaTemplates
         return view;
     }
 
-    static CurrencyView Wallet(SceneObject parent, string name, float x, float y)
+    static CurrencyView Wallet(SceneObject parent, float x, float y)
     {
-        var box = UiBuild.Box(name, parent, x, y, 300, 56);
-        var view = box.AddComponent<CurrencyView>();
-        view.bgImage = UiBuild.Panel(box, Color.FromRgba32(0, 0, 0, 120));
-        view.iconImage = UiBuild.Panel(UiBuild.Box("Icon", box, -115, 0, 44, 44), Color.White);
-        view.amountText = UiBuild.Label("Amount", box, 25, 0, 230, 48, 28);
+        var view = CurrencyTemplates.BuildCurrencyView(parent, 300, 52);
+        view.UiRect.AnchoredPosition = new Vector2(x, y);
         return view;
     }
 

@@ -165,8 +165,8 @@ public class VSReadyView : Component
 
     void WireWealth()
     {
-        honorCoinCurrencyView?.SetIcon(CommonUtil.GetSprite("icon_currency_h_coin", E.AtlasType.UI));
-        diaCurrencyView?.SetIcon(CommonUtil.GetSprite("icon_currency_dia", E.AtlasType.UI));
+        honorCoinCurrencyView?.SetSpriteCurrencyIcon(CommonUtil.GetSprite("icon_currency_h_coin", E.AtlasType.UI));
+        diaCurrencyView?.SetSpriteCurrencyIcon(CommonUtil.GetSprite("icon_currency_dia", E.AtlasType.UI));
         RefreshWealth();
         if (GameManager.instance != null) GameManager.instance.wealthChanged += RefreshWealth;
     }
@@ -174,8 +174,8 @@ public class VSReadyView : Component
     public void RefreshWealth()
     {
         var account = NetDataUtil.PlayerInfo;
-        honorCoinCurrencyView?.SetText((account?.h_coin ?? 0).ToString("N0", CultureInfo.InvariantCulture));
-        diaCurrencyView?.SetText((account?.dia ?? 0).ToString("N0", CultureInfo.InvariantCulture));
+        honorCoinCurrencyView?.SetTextCurrency((account?.h_coin ?? 0).ToString("N0", CultureInfo.InvariantCulture));
+        diaCurrencyView?.SetTextCurrency((account?.dia ?? 0).ToString("N0", CultureInfo.InvariantCulture));
     }
 
     protected override void OnDestroy()
