@@ -159,7 +159,7 @@ public sealed class CommonEquipTabTests : IDisposable
     [Fact]
     public void GradeGroupsShowTheHighestFamilyFirstEachInRisingOrder()
     {
-        var groups = CommonEquipTabView.EquipModuleViewGroup.Group(EquipManager.GetEquipInfoList("GLOVE")!);
+        var groups = CommonEquipTabView.EquipModuleViewGroup.Group(EquipManager.GetEquipInfoList("glove")!);
 
         Assert.Equal(6, groups.Count);
         Assert.Equal(["U", "UU", "UUU"], groups[0].Select(i => i.grade));
