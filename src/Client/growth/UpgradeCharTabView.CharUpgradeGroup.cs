@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Keldane.App;
 using Keldane.Battle;
 using Keldane.Core;
 using Keldane.Missions;
@@ -63,6 +64,35 @@ public partial class UpgradeCharTabView
                 var ticket = NetDataService.Instance?.GetData<PlayerJumpTicketData>(Account?.pid ?? "");
                 return ticket?.jump_chars != null && curCharData != null && ticket.jump_chars.Contains(curCharData.id);
             }
+        }
+
+        GameManager? walletSource;
+
+        /// <summary>Remembers the tab and redraws the panel at every wallet change while the game scene runs.</summary>
+        public void Init(UpgradeCharTabView parent)
+        {
+            tab = parent;
+            Destroy();
+            if (GameManager.instance is not { } game)
+                return;
+            game.wealthChanged += OnWealthChanged;
+            walletSource = game;
+        }
+
+        /// <summary>Drops the wallet subscription.</summary>
+        public void Destroy()
+        {
+            if (walletSource != null)
+                walletSource.wealthChanged -= OnWealthChanged;
+            walletSource = null;
+        }
+
+        public bool IsSubscribed => walletSource != null;
+
+        void OnWealthChanged()
+        {
+            if (selPlayerCharData != null && tab is not { IsDestroyed: true })
+                RefreshUI();
         }
 
         public void Apply(PlayerCharacterData hero)

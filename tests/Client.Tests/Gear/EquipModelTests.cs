@@ -144,9 +144,9 @@ public class EquipModelTests : RulesFixture
         EquipManager.AddUpgradeInfo("2002", 5);
         EquipManager.AddUpgradeInfo("2001", 3);
 
-        Assert.Equal([new("2001", 3), new KeyValuePair<string, int>("2002", 5)], EquipManager.upgradeDic.ToList());
+        Assert.Equal([new("2001", 3), new KeyValuePair<string, int>("2002", 5)], EquipManager.Instance.upgradeDic.ToList());
         EquipManager.Init();
-        Assert.Empty(EquipManager.upgradeDic);
+        Assert.Empty(EquipManager.Instance.upgradeDic);
     }
 
     [Theory]
