@@ -292,6 +292,20 @@ public partial class UpgradeCharTabView
         }
 
         /// <summary>Fills the rows to the cap of the current level and gains one level below the grade's cap.</summary>
+        public void OnLvUpClick() => AfterLevelAction(OnLevelUp);
+
+        public void OnLvUp10Click() => AfterLevelAction(On10LevelUp);
+
+        public void OnUpgradeJumpClick() => AfterLevelAction(OnJumpLevelUp);
+
+        /// <summary>A level action, then the tab re-applies both panels and redraws the power.</summary>
+        void AfterLevelAction(Action action)
+        {
+            action();
+            tab?.Refresh();
+            tab?.RefreshForFinalPower();
+        }
+
         public void OnLevelUp()
         {
             PlayUpgradeSFX();

@@ -185,18 +185,11 @@ public partial class UpgradeCharTabView : Component, IState
     }
 
     // button handlers of the upgrade panel
-    public void OnLvUpClick() => AfterLevelAction(charUpgradeGroup.OnLevelUp);
+    public void OnLvUpClick() => charUpgradeGroup.OnLvUpClick();
 
-    public void OnLvUp10Click() => AfterLevelAction(charUpgradeGroup.On10LevelUp);
+    public void OnLvUp10Click() => charUpgradeGroup.OnLvUp10Click();
 
-    public void OnLvJumpClick() => AfterLevelAction(charUpgradeGroup.OnJumpLevelUp);
-
-    void AfterLevelAction(Action action)
-    {
-        action();
-        Refresh();
-        RefreshForFinalPower();
-    }
+    public void OnLvJumpClick() => charUpgradeGroup.OnUpgradeJumpClick();
 
     public void OnStarUpgradeClick()
     {

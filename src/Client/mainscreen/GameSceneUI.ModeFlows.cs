@@ -170,10 +170,10 @@ public partial class GameSceneUI
     public static void ApplyLimitProducts(ShopDataManager dataManager, JArray? entries)
     {
         foreach (var row in NetDataService.Instance?.GetDataEnumerable<ShopData>() ?? [])
-            dataManager.AddProduct(new ShopProduct { id = row.key });
+            dataManager.AddProduct(new Product(row.key));
         foreach (var entry in entries?.OfType<JObject>() ?? [])
         {
-            if (dataManager.FindProduct((string?)entry["item_id"] ?? "") is not { } product)
+            if (dataManager.GetProduct((string?)entry["item_id"] ?? "") is not { } product)
                 continue;
             product.curBuyCount = entry["buy_count"] is JValue { Type: JTokenType.Integer } count ? (int)count : product.curBuyCount;
             product.buyDateTime = (string?)entry["buy_datetime"] ?? "";

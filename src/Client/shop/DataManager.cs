@@ -6,13 +6,18 @@ namespace Keldane.Shop;
 public sealed class DataManager
 {
     public readonly List<JObject> dailyPackages = [];
-    public readonly List<ShopProduct> products = [];
+    public readonly List<Product> products = [];
 
     public static DataManager Create() => new();
 
     public void AddDailyPackage(JObject package) => dailyPackages.Add(package);
 
-    public void AddProduct(ShopProduct product) => products.Add(product);
+    /// <summary>Files a product, unless one of its id is already there.</summary>
+    public void AddProduct(Product product)
+    {
+        if (GetProduct(product.id) == null) products.Add(product);
+    }
 
-    public ShopProduct? FindProduct(string id) => products.Find(p => p.id == id);
+    /// <summary>The product with that id, or none.</summary>
+    public Product? GetProduct(string id) => products.Find(p => p.id == id);
 }

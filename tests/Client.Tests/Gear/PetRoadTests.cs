@@ -73,7 +73,7 @@ public sealed class PetRoadTests
         marble.OnMarbleButtonClick();
         var panel = tab.UsePetMarbleInfo!;
         Assert.True(panel.SceneObject.ActiveSelf);
-        panel.useCountSlider!.Value = 2f;
+        panel.marbleCountSlider!.Value = 2f;
         panel.OnUseMarbleClick();
         panel.OnUseMarbleClick();
         rig.Sync.Settle();
