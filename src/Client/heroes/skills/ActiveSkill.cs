@@ -219,6 +219,6 @@ public abstract class ActiveSkill : BaseSkill
     protected void CastStageBuffs()
     {
         if (skillStruct.stage_buffs is not { Count: > 0 } buffs || EnemyManager.instance == null) return;
-        CastBuff(buffs, null);
+        CastBuff(buffs, (EnemyInfo?)null);
     }
 }
