@@ -291,7 +291,6 @@ public partial class UpgradeCharTabView
             AchievementManager.Instance.AddTrackingDataValue(E.GoalType.CHAR_UPGRADE, "COUNT", levels);
         }
 
-        /// <summary>Fills the rows to the cap of the current level and gains one level below the grade's cap.</summary>
         public void OnLvUpClick() => AfterLevelAction(OnLevelUp);
 
         public void OnLvUp10Click() => AfterLevelAction(On10LevelUp);
@@ -306,6 +305,7 @@ public partial class UpgradeCharTabView
             tab?.RefreshForFinalPower();
         }
 
+        /// <summary>Fills the rows to the cap of the current level and gains one level below the grade's cap.</summary>
         public void OnLevelUp()
         {
             PlayUpgradeSFX();
@@ -317,7 +317,7 @@ public partial class UpgradeCharTabView
                 return;
             account.gold -= left;
             SetRows(i => statMaxLevel[i]);
-            // the level test is the cap, so a zero fee setting still lets the hero level
+            // The level test is the cap, not the fee: a grade-0 hero's fee is 0 × the setting, and it must still level.
             if (canLevel)
                 RaiseLevel(1);
             Finish();
