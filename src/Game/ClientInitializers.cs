@@ -32,6 +32,7 @@ public static class ClientInitializers
         host.RegisterInitializer(ProfileTemplates.Register);
         host.RegisterInitializer(GuideTemplates.RegisterAll);
         host.RegisterInitializer(BackKeyManager.Init);
+        host.RegisterInitializer(Keldane.Platform.AdsManager.Init);
         host.RegisterInitializer(ToolTipTemplates.RegisterAll);
         host.RegisterInitializer(CameraManager.Init);
         host.RegisterInitializer(Keldane.Battle.DamageFrameInfo.Init);

@@ -85,7 +85,6 @@ public class DroneUIInfo : Component
         if (!Engine.SceneManagement.Templates.Has(SideRewardPopup.TEMPLATE))
             SideRewardPopup.RegisterTemplate();
         var popup = PopupContainer.CreatePopup<SideRewardPopup>(true);
-        popup.OnEnter();
         popup.SetTextTitle(NetDataUtil.ToText("text_drone_popup_title"))
             .SetTextDesc(reward.RemainText() + reward.bonusLine)
             .SetBlockBackKey()

@@ -84,7 +84,11 @@ public sealed class GameServer : IDisposable
         CostumeHandlers.Register(Handlers, Tables, templates);
         PresentBoxHandler.Register(Handlers);
         PetHandlers.Register(Handlers, Tables);
+        ArenaHandlers.Register(Handlers, templates, () => Clock());
     }
+
+    /// <summary>The time handlers count their deadlines on; tests move it.</summary>
+    public Func<DateTime> Clock { get; set; } = () => DateTime.UtcNow;
 
     public async Task HandleAsync(HttpContext context)
     {

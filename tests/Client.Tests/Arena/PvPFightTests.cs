@@ -59,6 +59,28 @@ public sealed class PvPFightTests : PvPFightRig
         Assert.Equal(Enum.Parse<E.Attribute>(edge), hit.attribute);
     }
 
+    [Theory]
+    [InlineData("10.0", 110)]
+    [InlineData("5", 120)]
+    [InlineData("0", 100)]
+    public void TheEdgeDivisorIsReadAsAWholeNumberAndZeroMeansNoEdge(string divisor, int damage)
+    {
+        Setting("attribute_interpolation_value", divisor);
+        HeroRow("a", "fire");
+        HeroRow("t", "nature");
+        PlayerTeam(new Fighter("a", Attack: 100, Hp: 10_000));
+        Assert.Equal(damage, (int)Fight(EnemyTeam(new Fighter("t", Attack: 1, Hp: 10_000))).flowList[0].damageList[0].damage);
+    }
+
+    [Fact]
+    public void AFractionalEdgeDivisorGivesNoFight()
+    {
+        Setting("attribute_interpolation_value", "7.5");
+        HeroRow("a", "fire");
+        PlayerTeam(new Fighter("a", Attack: 100, Hp: 10_000));
+        Assert.Null(PvPCalculator.GetPvpFlow(TEAM, EnemyTeam(new Fighter("a", Attack: 1, Hp: 10_000))));
+    }
+
     [Fact]
     public void EqualSpeedsActInSlotOrderOwnSideFirstAndFallenHeroesLeaveNoRecord()
     {

@@ -94,7 +94,7 @@ public sealed class PotionShopTests
             {
                 Assert.Equal(blueGray, buttons[i].bgImage!.Color);
                 Assert.Equal(ContentsColor.RED, buttons[i].currencyText!.Color);
-                buttons[i].OnButtonClick();
+                buttons[i].OnItemClick();
                 Assert.False(popup.isBuying);
             }
             Assert.Equal(GlobalButtonView.BgColor(GlobalButtonView.BgColorType.Green), buttons[3].bgImage!.Color);
@@ -132,8 +132,8 @@ public sealed class PotionShopTests
         var diaRow = popup.potionGoodsList.FindIndex(r => r.cost_value == "dia");
         rig.Net.Batches.Clear();
 
-        popup.currencyButtonUIInfoList[diaRow].OnButtonClick();
-        popup.currencyButtonUIInfoList[diaRow].OnButtonClick();
+        popup.currencyButtonUIInfoList[diaRow].OnItemClick();
+        popup.currencyButtonUIInfoList[diaRow].OnItemClick();
         rig.Net.RunUntil(() => !popup.isBuying);
         rig.Net.RunUntilIdle();
 
@@ -167,7 +167,7 @@ public sealed class PotionShopTests
         var popup = OpenInGame(rig);
         var adRow = popup.potionGoodsList.FindIndex(r => r.cost_type == E.ItemType.free);
 
-        popup.currencyButtonUIInfoList[adRow].OnButtonClick();
+        popup.currencyButtonUIInfoList[adRow].OnItemClick();
         rig.Net.RunUntil(() => !popup.isBuying);
 
         Assert.Equal(ads + 1, AdsManager.watchedCount);

@@ -113,7 +113,11 @@ public static class ShellTemplates
         sleep.isDelegateCompleteText = UiBuild.Label("Delegate", root, 0, 40, 620, 50, 28);
         var currencies = UiBuild.Box("Currencies", root, 0, 560, 640, 50);
         sleep.commonCurrencyGroup = currencies.AddComponent<CommonCurrencyGroup>();
-        sleep.commonCurrencyGroup.amountsText = UiBuild.Label("Amounts", currencies, 0, 0, 640, 50, 26);
+        var currencyRow = currencies.AddComponent<HorizontalLayoutGroup>();
+        currencyRow.Spacing = 16f;
+        currencyRow.ChildAlignment = TextAnchor.MiddleCenter;
+        currencyRow.ControlChildWidth = false;
+        currencyRow.ControlChildHeight = false;
         sleep.netErrorAlertObj = UiBuild.Label("NetError", root, 0, -60, 620, 50, 28, "<color=#e05050>Connection lost</color>").SceneObject;
         sleep.netErrorAlertObj.SetActive(false);
         var tip = UiBuild.Box("ToolTip", root, 0, -180, 560, 120);

@@ -49,7 +49,7 @@ public static class PvPCalculator
     {
         try
         {
-            attributeInterpolationValue = NetDataUtil.GetGlobalSettingInt("attribute_interpolation_value");
+            attributeInterpolationValue = WholeSetting("attribute_interpolation_value");
             hpMultiple = NetDataUtil.GetGlobalSettingFloat("pvp_hp_multiple");
             cooltimeMultiple = NetDataUtil.GetGlobalSettingFloat("pvp_cooltime_multiple");
             playerChaList = new();
@@ -74,6 +74,14 @@ public static class PvPCalculator
             Log.Error("PvP fight not computed: " + exception.Message);
             return null;
         }
+    }
+
+    /// <summary>A setting read as a whole number; a text like "10.0" is taken as 10, a fractional value refuses the fight.</summary>
+    static int WholeSetting(string key)
+    {
+        float value = NetDataUtil.GetGlobalSettingFloat(key);
+        if (value != MathF.Floor(value) || value is > int.MaxValue or < int.MinValue) throw new PvPFlowException($"\"{key}\" is not a whole number");
+        return (int)value;
     }
 
     static PlayerPresetData? PlayerPreset(int num)

@@ -45,6 +45,12 @@ public class DataManager : Singleton<DataManager>
 
     public CoinInfo? GetCurEventCoinInfo() => curEventCoinInfo;
 
+    /// <summary>The sprite name (UI atlas) of the current event's coin; none while no event is loaded.</summary>
+    public string? GetCurEventCoinIcon() => curEventCoinInfo == null ? null : CUR_EVENT_COIN_ICON;
+
+    /// <summary>The coin sprite of the one event the sample data knows.</summary>
+    public const string CUR_EVENT_COIN_ICON = "icon_event_coin";
+
     /// <summary>The collect event's time check at the server time; no event is loaded yet.</summary>
     public void SetCheckEventTime(DateTime serverTime)
     {
