@@ -67,6 +67,7 @@ public class EquipModelTests : RulesFixture
 
     [Theory]
     [InlineData("glove", "2001", "2002")]
+    [InlineData("glove", "2002", "2003")]     // the grade below the top composes into the top
     [InlineData("glove", "2003", null)]       // the part's last row
     [InlineData("body_armor", "1001", null)]   // 1002 belongs to no row
     [InlineData("body_armor", "1003", null)]
