@@ -14,13 +14,8 @@ public class DataManager : Singleton<DataManager>
     /// <summary>Whether the event has ended; no event end is modelled yet.</summary>
     public bool isOverExpire;
 
-    public const string EVENT_COIN_ICON = "icon_collect_event_coin";
-
     /// <summary>The collect event has ended, or none is loaded.</summary>
     public static bool isEndExpire => Instance.curEventCoinInfo == null || Instance.isOverExpire;
-
-    /// <summary>The sprite name of the current event's coin.</summary>
-    public string GetCurEventCoinIcon() => EVENT_COIN_ICON;
 
     DataManager()
     {
