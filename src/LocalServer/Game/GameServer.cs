@@ -52,7 +52,7 @@ public sealed class GameServer : IDisposable
     /// <summary>A session ends this long after its login whatever its use ("session_lifetime_hours", 7 days by default).</summary>
     public TimeSpan SessionLifetime { get; set; }
 
-    /// <summary>The server's clock (UTC); tests move it.</summary>
+    /// <summary>The moment every handler reads as now; tests set it to move the server's clock.</summary>
     public Func<DateTime> UtcNow { get; set; } = () => DateTime.UtcNow;
 
     /// <summary>Player ids answered without a session (load-test clients); null answers none that way.</summary>
@@ -72,27 +72,28 @@ public sealed class GameServer : IDisposable
         Tables = new ServerTables(Path.Combine(settings.DataDirectory, TABLES_FOLDER));
         Platform = new PlatformAccounts(Store, settings.GetOrDefault("support_address", ""));
         var templates = new ServerTemplates(settings.DataDirectory);
+        DateTime Now() => UtcNow();
         LoginHandler.Register(Handlers, Platform, templates, this);
-        PlayerDataHandler.Register(Handlers, templates);
-        EscapeHandler.Register(Handlers);
+        PlayerDataHandler.Register(Handlers, templates, Now);
+        EscapeHandler.Register(Handlers, Now);
         ProfileHandlers.Register(Handlers);
-        AttendanceHandler.Register(Handlers);
-        MailBoxHandler.Register(Handlers);
+        AttendanceHandler.Register(Handlers, Now);
+        MailBoxHandler.Register(Handlers, Now);
         StartBattleHandler.Register(Handlers, templates);
-        ServerTimeHandler.Register(Handlers);
+        ServerTimeHandler.Register(Handlers, Now);
         PlayerCountingHandler.Register(Handlers);
-        BattleHandlers.Register(Handlers, Tables, templates);
+        BattleHandlers.Register(Handlers, Tables, templates, Now);
         BoostHandlers.Register(Handlers, Tables);
         MainScreenReadHandlers.Register(Handlers);
         BookmarkStageHandler.Register(Handlers);
-        ShopProductHandler.Register(Handlers, Tables);
+        ShopProductHandler.Register(Handlers, Tables, Now);
         HeroGrowthHandlers.Register(Handlers, Tables, templates);
         AmpleLabHandlers.Register(Handlers, Tables);
         BuffCardHandlers.Register(Handlers, Tables);
         PartyHandlers.Register(Handlers, templates);
         EquipHandlers.Register(Handlers, Tables, DrawRandom(settings));
         CostumeHandlers.Register(Handlers, Tables, templates);
-        PresentBoxHandler.Register(Handlers);
+        PresentBoxHandler.Register(Handlers, Now);
         PetHandlers.Register(Handlers, Tables);
         ArenaHandlers.Register(Handlers, templates, () => Clock());
     }

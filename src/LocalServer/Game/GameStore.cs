@@ -250,9 +250,12 @@ public sealed class GameStore : IDisposable
     public JObject? GetAccount(string pid) =>
         Read(r => r.Account(pid)) is { } doc ? Keldane.Core.JsonText.ParseObject(doc) : null;
 
-    /// <summary>Writes the player's account durably outside any batch (tools and tests).</summary>
-    public void PutAccount(string pid, JObject account)
+    /// <summary>Changes the player's account durably outside any batch (tools and tests); nothing without an account.</summary>
+    public void UpdateAccount(string pid, Action<JObject> change)
     {
+        if (GetAccount(pid) is not { } account)
+            return;
+        change(account);
         var writes = new PlayerWrites();
         writes.SetAccount(account.ToString(Newtonsoft.Json.Formatting.None));
         CommitAsync(pid, writes).GetAwaiter().GetResult();

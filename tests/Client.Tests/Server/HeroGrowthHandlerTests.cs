@@ -22,9 +22,7 @@ public sealed class HeroGrowthHandlerTests : IDisposable
         var lead = Lead();
         string dataId = (string)lead["data_id"]!;
         // Enough gold for the growth, which the server charges by the growth rules.
-        var account = rig.Server.Store.GetAccount("p1")!;
-        account["gold"] = "1000000000";
-        rig.Server.Store.PutAccount("p1", account);
+        rig.Server.Store.UpdateAccount("p1", account => account["gold"] = "1000000000");
         // Level 30 is bought with every row filled to the cap of level 29 (100 levels a hero level on the first grade).
         var rows = new[] { "hp", "attack", "critical_chance", "critical_damage" };
         Assert.Equal("true", (string?)Sync(

@@ -428,9 +428,7 @@ public sealed class HostileServerTests : IClassFixture<LocalServerFixture>, IDis
     {
         var player = LoggedIn();
         const long rich = 3_000_000_000;
-        var account = Account(player);
-        account["dia"] = rich;
-        Store.PutAccount(player.Pid, account);
+        Store.UpdateAccount(player.Pid, account => account["dia"] = rich);
         var hero = Hero(player);
         hero["level"] = 30;
         Store.PutRow(player.Pid, NetAction.GET_PLAYERCHAR, "char_1", hero);

@@ -33,6 +33,7 @@ public sealed class ServerStages
             ordered.Add(stage);
         }
         QueueLength = StaticValue(templates, "sync_monster_count") ?? 20;
+        LabCostStep = StaticValue(templates, "lab_need_dia_cal_value") ?? 0;
         MinWaveCount = StaticValue(templates, "stage_min_wave_count") ?? 1;
         LevelFeePerGrade = StaticValue(templates, Keldane.Core.HeroGrowthRule.LEVEL_FEE_SETTING) ?? 0;
     }
@@ -48,6 +49,9 @@ public sealed class ServerStages
     /// fewer with the boss-call perk but never fewer than the minimum, and the last of them may still stand when it comes.
     /// </summary>
     public int KillsForClear(Stage stage) => Math.Max(1, Math.Min(MinWaveCount, stage.BossWaveCount) - 1);
+
+    /// <summary>Lab levels per price step ("lab_need_dia_cal_value"); 0 keeps every level at the base price.</summary>
+    public int LabCostStep { get; }
 
     public Stage? Get(string id) => byId.GetValueOrDefault(id);
 
