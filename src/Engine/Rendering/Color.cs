@@ -1,4 +1,5 @@
 using System.Globalization;
+using Keldane.Engine.Hosting;
 
 namespace Keldane.Engine.Rendering;
 
@@ -14,6 +15,7 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     public static readonly Color Yellow = new(1f, 235f / 255f, 4f / 255f);
     public static readonly Color Gray = new(0.5f, 0.5f, 0.5f);
 
+    [KeptAcrossHosts("the colour names, filled once and never changed")]
     private static readonly Dictionary<string, Color> named = new(StringComparer.OrdinalIgnoreCase)
     {
         ["white"] = White, ["black"] = Black, ["red"] = Red, ["green"] = FromRgba32(0, 128, 0),

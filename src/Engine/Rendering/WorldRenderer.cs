@@ -69,7 +69,7 @@ public sealed class WorldRenderer
         }
         var children = obj.Children;
         for (var i = 0; i < children.Count; i++)
-            if (children[i].ActiveSelf) Collect(children[i], children[i].Transform.LocalMatrix * world);
+            if (children[i].ActiveSelf) Collect(children[i], children[i].Transform.LocalToWorld);
     }
 
     private void Add(Component component, Matrix3x2 world, int order) =>
