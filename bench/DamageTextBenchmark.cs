@@ -15,9 +15,12 @@ namespace Keldane.Bench;
 /// The battle's damage numbers at their busiest: 724 live numbers from the "DamageFrame" pool under the numbers' canvas,
 /// popping, flying and fading, and every one that goes back to the pool shown again at once. `Frame` is a whole headless
 /// frame (the numbers' updates and the draw walk); `DrawWalk` is the walk alone over the same scene, nothing moved since
-/// the last walk. Both fail when a live number was not drawn with its own text.
+/// the last walk. Both fail when a live number was not drawn with its own text. On a shared machine compare the minimum and
+/// median of two builds run one after the other.
 /// </summary>
 [MemoryDiagnoser]
+[MinColumn]
+[MedianColumn]
 public class DamageTextBenchmark
 {
     private const int LIVE = 724;
