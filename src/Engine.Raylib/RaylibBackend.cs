@@ -40,6 +40,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
         RL.SetWindowMinSize(width / 4, height / 4);
         RL.SetTargetFPS(paced ? 60 : 0);
         RL.SetExitKey(KeyboardKey.Null);
+        GlfwButtonEdges.Install();
         font = new RaylibFont(extraCodepoints);
         FontMetrics.Current = font;
         renderer = new RaylibRenderer(font);

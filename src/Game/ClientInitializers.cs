@@ -32,6 +32,7 @@ public static class ClientInitializers
         host.RegisterInitializer(ProfileTemplates.Register);
         host.RegisterInitializer(GuideTemplates.RegisterAll);
         host.RegisterInitializer(BackKeyManager.Init);
+        host.RegisterInitializer(Keldane.Platform.AdsManager.Init);
         host.RegisterInitializer(ToolTipTemplates.RegisterAll);
         host.RegisterInitializer(CameraManager.Init);
         host.RegisterInitializer(Keldane.Battle.DamageFrameInfo.Init);
@@ -46,6 +47,7 @@ public static class ClientInitializers
         host.RegisterInitializer(Keldane.Growth.TeamsTemplates.Register);
         host.RegisterInitializer(Keldane.Growth.GetHeroPopup.RegisterTemplate);
         host.RegisterInitializer(Keldane.Growth.BuffCardTemplates.Register);
+        host.RegisterInitializer(Keldane.Arena.ArenaTemplates.Register);
         host.RegisterInitializer(LobbyScene.Register);
         host.RegisterInitializer(GameScene.Register);
     }

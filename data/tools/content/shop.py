@@ -91,6 +91,8 @@ IAP = 'iap'  # cost type of real-money products: listed like the others
 
 def _product(c, key, popup, category, priority, name, reward, cost, prize='NONE', reset='NONE', limit=-1,
              sub='', sub_priority=0, mileage=0, efficiency=''):
+    # a product of its own takes its own place in a tab; products sharing a sub-category take one place together
+    sub = sub or key
     c.add('Shop', key=key, display=True, popup_type=popup, category=category, priority=priority, sub_category=sub,
           sub_category_priority=sub_priority or priority, name_text_id=c.text(f'name_shop_{key.lower()}', name),
           desc_text_id=c.text(f'desc_shop_{key.lower()}', f'{name}.'),

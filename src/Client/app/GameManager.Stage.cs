@@ -19,7 +19,7 @@ namespace Keldane.App;
 
 public partial class GameManager
 {
-    public const float REWARD_PANEL_SECONDS = 6f;
+    public const int REWARD_PANEL_SECONDS = 6;
     public const float STAGE_CURTAIN_SECONDS = 1f;
     public const string DUST_TASK = "CoSpawnDust";
     public const string STAGE_CLEAR_TASK = "CoStageClear";
@@ -141,10 +141,10 @@ public partial class GameManager
         if (!Engine.SceneManagement.Templates.Has(SideRewardPopup.TEMPLATE))
             SideRewardPopup.RegisterTemplate();
         var panel = PopupContainer.CreatePopup<SideRewardPopup>(true);
-        panel.OnEnter();
         panel.SetTextTitle(NetDataUtil.ToText("text_stage_clear"))
             .SetBlockBackKey()
             .SetAutoCloseTimer(REWARD_PANEL_SECONDS)
+            .SetOnTimeOut(panel.Close)
             .SetActiveCloseButton(false);
         var button = panel.AddGlobalButton();
         if (AtlasContainer.atlasDic.ContainsKey(E.AtlasType.RenewUI))

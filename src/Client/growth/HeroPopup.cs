@@ -171,7 +171,7 @@ public class HeroPopup : BasePopup
                 entry.SceneObject.Name = key;
                 entry.SceneObject.SetActive(true);
                 var item = NetDataUtil.GetItemData(E.ItemType.currency, key);
-                entry.SetBgWidth(WALLET_WIDTH).SetIcon(AppLinks.GetSprite(E.AtlasType.UI, item?.Icon));
+                entry.SetCurrencyName(key).SetWidthBg(WALLET_WIDTH).SetSpriteCurrencyIcon(AppLinks.GetSprite(E.AtlasType.UI, item?.Icon));
                 currencyViewList.Add(entry);
             }
             Refresh();
@@ -181,8 +181,8 @@ public class HeroPopup : BasePopup
         public void Refresh()
         {
             if (NetDataUtil.PlayerInfo is not { } account) return;
-            if (currencyViewList.Count > 0) currencyViewList[0].SetText(account.gold.ToShortString());
-            if (currencyViewList.Count > 1) currencyViewList[1].SetText(account.dia.ToString("N0", CultureInfo.InvariantCulture));
+            if (currencyViewList.Count > 0) currencyViewList[0].SetTextCurrency(account.gold.ToShortString());
+            if (currencyViewList.Count > 1) currencyViewList[1].SetTextCurrency(account.dia.ToString("N0", CultureInfo.InvariantCulture));
         }
 
         public void Close()

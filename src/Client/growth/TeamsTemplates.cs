@@ -74,15 +74,7 @@ public static class TeamsTemplates
         return popup;
     }
 
-    static CurrencyView BuildCurrencyView(SceneObject parent)
-    {
-        var root = UiBuild.Box(nameof(CurrencyView), parent, 0, 0, HeroPopup.WALLET_WIDTH, 40);
-        var view = root.AddComponent<CurrencyView>();
-        view.bgImage = UiBuild.Panel(UiBuild.Box("Bg", root, 0, 0, HeroPopup.WALLET_WIDTH, 40), Color.FromRgba32(20, 24, 36));
-        view.iconImage = UiBuild.Panel(UiBuild.Box("Icon", root, -55, 0, 32, 32), Color.White);
-        view.amountText = UiBuild.Label("Amount", root, 18, 0, 110, 36, 24);
-        return view;
-    }
+    static CurrencyView BuildCurrencyView(SceneObject parent) => CurrencyTemplates.BuildCurrencyView(parent, HeroPopup.WALLET_WIDTH, 40);
 
     /// <summary>The world-team screen: toggles, five slots, the totals, the buff module, the two buttons and the hero list.</summary>
     public static TeamSettingPopup BuildTeamSetting(SceneObject? parent)

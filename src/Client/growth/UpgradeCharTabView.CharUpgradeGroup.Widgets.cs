@@ -26,27 +26,42 @@ public partial class UpgradeCharTabView
         /// <summary>The tab whose tasks run the pulses; none in headless rule tests.</summary>
         public UpgradeCharTabView? tab;
 
-        public readonly UpgradeStatRowUI?[] statRows = new UpgradeStatRowUI?[HeroStatRules.STAT_COUNT];
+        // The widgets of each stat row, by row.
+        public readonly Text?[] statNameTexts = new Text?[HeroStatRules.STAT_COUNT];
+        public readonly Text?[] statValueTexts = new Text?[HeroStatRules.STAT_COUNT];
+        public readonly Text?[] statValueBackTexts = new Text?[HeroStatRules.STAT_COUNT];
+        public readonly Text?[] stepTexts = new Text?[HeroStatRules.STAT_COUNT];
+        public readonly Slider?[] stepSliders = new Slider?[HeroStatRules.STAT_COUNT];
+        public readonly Image?[] stepBarImages = new Image?[HeroStatRules.STAT_COUNT];
+        public readonly SceneObject?[] stepBarGradients = new SceneObject?[HeroStatRules.STAT_COUNT];
+        public readonly SceneObject?[] stepBarBackLightObjs = new SceneObject?[HeroStatRules.STAT_COUNT];
+        public readonly SceneObject?[] goldIconObjs = new SceneObject?[HeroStatRules.STAT_COUNT];
+        public readonly Text?[] costTexts = new Text?[HeroStatRules.STAT_COUNT];
+        public readonly Image?[] upgradeBackLightImages = new Image?[HeroStatRules.STAT_COUNT];
+        public readonly SceneObject?[] upgradeArrowObjs = new SceneObject?[HeroStatRules.STAT_COUNT];
+        public readonly SceneObject?[] statGroupObjs = new SceneObject?[HeroStatRules.STAT_COUNT];
+        public readonly SceneObject?[] right1UpgradeBtnObjs = new SceneObject?[HeroStatRules.STAT_COUNT];
+        public readonly SceneObject?[] right2UpgradeBtnObjs = new SceneObject?[HeroStatRules.STAT_COUNT];
         public readonly float[] sliderValue = new float[HeroStatRules.STAT_COUNT];
         public readonly BigInteger[] rowCost = new BigInteger[HeroStatRules.STAT_COUNT];
 
-        public SceneObject? allStatGroupObj;
-        public Image? allStatBgImage;
+        public SceneObject? allStatUpgradeButtonObj;
+        public Image? allStatBg;
         public Text? allStatCostText;
-        public SceneObject? levelUpButtonObj;
-        public Image? levelUpBgImage;
+        public SceneObject? maxStatUpgradeButtonObj;
+        public Image? maxStatBg;
         public Text? maxStatCostText;
         public Text? maxText;
-        public SceneObject? oldLevelUpButtonObj;
+        public SceneObject? levelUpgradeButtonObj;
         public SceneObject? lvUp10ButtonObj;
-        public Text? lvUp10CostText;
-        public Text? lvUp10DescText;
-        public SceneObject? gradeUpButtonObj;
-        public Text? gradeUpCostText;
-        public SceneObject? jumpButtonObj;
-        public Text? jumpText;
+        public Text? lvUp10ButtonText;
+        public Text? lvUp10ButtonDescText;
+        public SceneObject? starUpgradeButtonObj;
+        public Text? starUpgradeCostText;
+        public SceneObject? upgradeJumpButtonObj;
+        public Text? upgradeJumpButtonText;
         public SceneObject? levelUpEffectObj;
-        public VerticalLayoutGroup? rowLayout;
+        public VerticalLayoutGroup? statGroupGrid;
 
         /// <summary>Draws the last refresh's decision on the widgets.</summary>
         void ApplyWidgets()
@@ -57,67 +72,70 @@ public partial class UpgradeCharTabView
             BigInteger gold = Gold;
             for (int i = 0; i < HeroStatRules.STAT_COUNT; i++)
             {
-                if (statRows[i] is not { } ui || !HeroStatRules.Displayed(i, g))
+                if (statGroupObjs[i] == null || !HeroStatRules.Displayed(i, g))
                     continue;
                 string value = i < 2
                     ? CommonUtil.GetBaseStatBigInteger(hero, RowStatTypes[i]).ToString("N0", CultureInfo.InvariantCulture)
                     : string.Format(CultureInfo.InvariantCulture, "{0}%", CommonUtil.GetBaseStat(hero, RowStatTypes[i]).ToString("N4", CultureInfo.InvariantCulture));
-                UIUtil.SetText(ui.valueText, value);
-                UIUtil.SetText(ui.valueBackText, value);
-                UIUtil.SetText(ui.stepText, string.Format(CultureInfo.InvariantCulture, STEP_TEXT, stepLevel[i], row.max_status_lv));
-                if (ui.stepBar != null)
-                    ui.stepBar.FillAmount = Math.Clamp(sliderValue[i], 0f, 1f);
-                UIUtil.SetColor(ui.costText, ContentsColor.WHITE);
+                UIUtil.SetText(statValueTexts[i], value);
+                UIUtil.SetText(statValueBackTexts[i], value);
+                UIUtil.SetText(stepTexts[i], string.Format(CultureInfo.InvariantCulture, STEP_TEXT, stepLevel[i], row.max_status_lv));
+                stepSliders[i]?.SetValueWithoutNotify(Math.Clamp(sliderValue[i], 0f, 1f));
+                var costText = costTexts[i];
+                UIUtil.SetColor(costText, ContentsColor.WHITE);
                 if (sliderValue[i] < 1f)
                 {
-                    UIUtil.SetActive(ui.goldIconObj, true);
-                    UIUtil.SetText(ui.costText, rowCost[i].ToShortString());
+                    UIUtil.SetActive(goldIconObjs[i], true);
+                    UIUtil.SetText(costText, rowCost[i].ToShortString());
                     if (gold < rowCost[i])
                     {
-                        UIUtil.SetColor(ui.costText, ContentsColor.RED);
+                        UIUtil.SetColor(costText, ContentsColor.RED);
                         tab?.StopUpgradeDirection(i);
                     }
                 }
                 else
                 {
-                    UIUtil.SetActive(ui.goldIconObj, false);
-                    UIUtil.SetText(ui.costText, MAX_TEXT);
+                    UIUtil.SetActive(goldIconObjs[i], false);
+                    UIUtil.SetText(costText, MAX_TEXT);
                     tab?.StopUpgradeDirection(i);
                 }
             }
 
-            UIUtil.SetActive(oldLevelUpButtonObj, false);
-            UIUtil.SetActive(levelUpButtonObj, showLevelUp);
+            UIUtil.SetActive(levelUpgradeButtonObj, false);
+            UIUtil.SetActive(maxStatUpgradeButtonObj, showLevelUp);
             if (showLevelUp)
             {
                 var color = levelUpClickable ? ContentsColor.WHITE : ContentsColor.RED;
                 UIUtil.SetColor(maxStatCostText, color);
                 UIUtil.SetColor(maxText, ContentsColor.WHITE);
                 UIUtil.SetText(maxStatCostText, levelUpNeedGold.ToShortString());
-                levelUpBgImage?.SetSprite(CommonUtil.GetSprite(levelUpClickable ? ORANGE_SPRITE : GRAY_SPRITE, E.AtlasType.RenewUI));
+                maxStatBg?.SetSprite(CommonUtil.GetSprite(levelUpClickable ? ORANGE_SPRITE : GRAY_SPRITE, E.AtlasType.RenewUI));
             }
 
             UIUtil.SetActive(lvUp10ButtonObj, showLvUp10);
-            UIUtil.SetText(lvUp10CostText, lvUp10NeedGold.ToShortString());
-            UIUtil.SetText(lvUp10DescText, string.Format(CultureInfo.InvariantCulture, NetDataUtil.ToText(LV_UP_10_TEXT), lvUp10AddLv));
+            UIUtil.SetText(lvUp10ButtonText, lvUp10NeedGold.ToShortString());
+            UIUtil.SetText(lvUp10ButtonDescText, string.Format(CultureInfo.InvariantCulture, NetDataUtil.ToText(LV_UP_10_TEXT), lvUp10AddLv));
 
-            UIUtil.SetActive(allStatGroupObj, showAllStat);
+            UIUtil.SetActive(allStatUpgradeButtonObj, showAllStat);
             UIUtil.SetText(allStatCostText, allStatNeedGold.ToShortString());
             UIUtil.SetColor(allStatCostText, isAllStatPossible ? ContentsColor.WHITE : ContentsColor.RED);
-            allStatBgImage?.SetSprite(CommonUtil.GetSprite(isAllStatPossible ? PURPLE_SPRITE : GRAY_SPRITE, E.AtlasType.RenewUI));
+            allStatBg?.SetSprite(CommonUtil.GetSprite(isAllStatPossible ? PURPLE_SPRITE : GRAY_SPRITE, E.AtlasType.RenewUI));
 
-            UIUtil.SetActive(gradeUpButtonObj, showGradeUp);
-            UIUtil.SetText(gradeUpCostText, gradeUpCost);
-            UIUtil.SetColor(gradeUpCostText, gradeUpCostRed ? ContentsColor.RED : ContentsColor.WHITE);
+            UIUtil.SetActive(starUpgradeButtonObj, showGradeUp);
+            UIUtil.SetText(starUpgradeCostText, gradeUpCost);
+            UIUtil.SetColor(starUpgradeCostText, gradeUpCostRed ? ContentsColor.RED : ContentsColor.WHITE);
 
             if (allStatNeedGold.IsZero || levelUpNeedGold.IsZero)
                 StopApplicablePulses();
 
-            UIUtil.SetActive(jumpButtonObj, showJump);
+            UIUtil.SetActive(upgradeJumpButtonObj, showJump);
             if (showJump)
-                UIUtil.SetText(jumpText, string.Format(CultureInfo.InvariantCulture, NetDataUtil.ToText(JUMP_TEXT), g + 1));
-            foreach (var ui in statRows)
-                UIUtil.SetActive(ui?.buttonObj, showRowButtons);
+                UIUtil.SetText(upgradeJumpButtonText, string.Format(CultureInfo.InvariantCulture, NetDataUtil.ToText(JUMP_TEXT), g + 1));
+            for (int i = 0; i < HeroStatRules.STAT_COUNT; i++)
+            {
+                UIUtil.SetActive(right1UpgradeBtnObjs[i], showRowButtons);
+                UIUtil.SetActive(right2UpgradeBtnObjs[i], showRowButtons);
+            }
 
             SetPosUIGroupByHyang(g);
             tab?.UpdateToggleNoti();
@@ -135,23 +153,22 @@ public partial class UpgradeCharTabView
         /// <summary>Row spacing, the super-critical rows and the anchors of the level buttons by grade.</summary>
         void SetPosUIGroupByHyang(int g)
         {
-            if (rowLayout != null)
-                rowLayout.Spacing = g < 7 ? 20f : 0f;
+            if (statGroupGrid != null)
+                statGroupGrid.Spacing = g < 7 ? 20f : 0f;
             for (int i = 4; i < HeroStatRules.STAT_COUNT; i++)
-                if (statRows[i] != null)
-                    statRows[i]!.SceneObject.SetActive(g > 6);
+                UIUtil.SetActive(statGroupObjs[i], g > 6);
             if (g < 7)
-                statRows[3]?.SceneObject.SetAsLastSibling();
+                statGroupObjs[3]?.SetAsLastSibling();
             else
             {
-                UIUtil.SetActive(allStatGroupObj, false);
-                statRows[1]?.SceneObject.SetAsLastSibling();
-                statRows[2]?.SceneObject.SetAsLastSibling();
+                UIUtil.SetActive(allStatUpgradeButtonObj, false);
+                statGroupObjs[1]?.SetAsLastSibling();
+                statGroupObjs[2]?.SetAsLastSibling();
             }
             if (lvUp10ButtonObj != null)
                 lvUp10ButtonObj.UiRect.AnchoredPosition = g < 7 ? new System.Numerics.Vector2(-360f, 27f) : new System.Numerics.Vector2(-360f, -83f);
-            if (levelUpButtonObj != null)
-                levelUpButtonObj.UiRect.AnchoredPosition = g < 7 ? new System.Numerics.Vector2(-360f, -83f) : new System.Numerics.Vector2(0f, -83f);
+            if (maxStatUpgradeButtonObj != null)
+                maxStatUpgradeButtonObj.UiRect.AnchoredPosition = g < 7 ? new System.Numerics.Vector2(-360f, -83f) : new System.Numerics.Vector2(0f, -83f);
         }
 
         /// <summary>Restarts the level-up effect, or shows it.</summary>

@@ -141,6 +141,7 @@ public partial class GameSceneUI
             StartTask(CoMoveShop(tabType));
     }
 
+    /// <summary>Syncs the battle, builds a fresh catalogue from the daily packages and the purchase state (either reply first) and opens the shop on the tab.</summary>
     private IEnumerator CoMoveShop(TabType tabType)
     {
         yield return FlowSteps.CoNestedSync();
@@ -149,37 +150,18 @@ public partial class GameSceneUI
         const int complete = 2;
         NetConnection.NewRequest(NetAction.GET_DAILY_PACKAGE_INFO).SetOnSucceed(r =>
         {
-            if (ReplyObject(r, NetAction.GET_DAILY_PACKAGE_INFO)?["daily_pack"] is not JArray packs)
-                return;
-            foreach (var pack in packs.OfType<JObject>())
-                dataManager.AddDailyPackage(pack);
+            dataManager.ReadShopInfo(ReplyObject(r, NetAction.GET_DAILY_PACKAGE_INFO));
             progress++;
         }).CoCall(true);
         NetConnection.NewRequest(NetAction.GET_PLAYER_LIMIT_PRODUCT).SetOnSucceed(r =>
         {
-            ApplyLimitProducts(dataManager, r.json[NetAction.GET_PLAYER_LIMIT_PRODUCT] as JArray);
+            dataManager.ReadLimitProducts(r.json[NetAction.GET_PLAYER_LIMIT_PRODUCT] as JArray);
             progress++;
         }).CoCall(true);
         var wait = new FlowWait();
         yield return FlowSteps.CoAwait(() => progress >= complete, "shop", wait);
         if (!wait.timedOut && !IsCanclePopup())
             MainScreenWindows.Open("ShopMainPopup", dataManager, tabType);
-    }
-
-    /// <summary>One product per shop row in store order, then the player's purchases on the products they name; others are ignored.</summary>
-    public static void ApplyLimitProducts(ShopDataManager dataManager, JArray? entries)
-    {
-        foreach (var row in NetDataService.Instance?.GetDataEnumerable<ShopData>() ?? [])
-            dataManager.AddProduct(new ShopProduct { id = row.key });
-        foreach (var entry in entries?.OfType<JObject>() ?? [])
-        {
-            if (dataManager.FindProduct((string?)entry["item_id"] ?? "") is not { } product)
-                continue;
-            product.curBuyCount = entry["buy_count"] is JValue { Type: JTokenType.Integer } count ? (int)count : product.curBuyCount;
-            product.buyDateTime = (string?)entry["buy_datetime"] ?? "";
-            product.resetDateTime = (string?)entry["reset_datetime"] ?? "";
-            product.currentDateTime = (string?)entry["current_datetime"] ?? "";
-        }
     }
 
     public void OnPassClick() => MovePass(true, PassType.DAILY);

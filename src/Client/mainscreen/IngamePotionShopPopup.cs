@@ -93,7 +93,7 @@ public class IngamePotionShopPopup : SideBasePopup
                 continue;
             }
             var affordable = IsAffordable(row);
-            button.SetColorBg(affordable ? GlobalButtonView.BgColorType.Green : GlobalButtonView.BgColorType.BlueGray)
+            button.SetColorBg(affordable ? CurrencyButtonUIInfo.BgColorType.Green : CurrencyButtonUIInfo.BgColorType.BlueGray)
                 .SetSpriteCurrencyIcon(CurrencyIcon(row.cost_value))
                 .SetTextCurrency(row.cost_value == "gold" ? row.cost_amount.ToShortString() : row.cost_amount.ToString("N0", CultureInfo.InvariantCulture))
                 .SetColorCurrencyText(affordable ? ContentsColor.WHITE : ContentsColor.RED)

@@ -75,8 +75,8 @@ public static partial class StageWindowTemplates
         row.rewardIconImage = UiBuild.Box("Icon", row.normalRewardParentObj, -20, 0, 80, 80).AddComponent<Image>();
         row.rewardIconImage.RaycastTarget = false;
         row.rewardCountText = UiBuild.Label("Count", row.normalRewardParentObj, 50, -25, 80, 36, 26);
-        row.chipRewardParentObj = UiBuild.Box("Chip", root, -230, -22, 100, 100);
-        row.chipRewardParentObj.SetActive(false);
+        row.chipParentObj = UiBuild.Box("Chip", root, -230, -22, 100, 100);
+        row.chipParentObj.SetActive(false);
         row.descText = Left(UiBuild.Label("Desc", root, 0, -30, 300, 70, 20));
         row.descText.SetColor(Color.FromRgba32(255, 200, 120));
         row.descText.SceneObject.SetActive(false);
@@ -92,7 +92,7 @@ public static partial class StageWindowTemplates
         view.bgImage = UiBuild.Panel(root, color);
         view.button = root.AddComponent<UIButton>();
         view.button.TargetGraphic = view.bgImage;
-        view.button.AddOnClick(view.OnButtonClick);
+        view.button.AddOnClick(view.OnItemClick);
         view.titleText = UiBuild.Label("Title", root, 0, title.Length > 0 ? 0 : 18, 140, 36, title.Length > 0 ? 32 : 22, title);
         if (title.Length == 0)
         {

@@ -76,7 +76,7 @@ public sealed partial class TitleManager
             yield break;
         }
         SetProcess(NetDataUtil.ToLocalText("text_login_success"), 1f);
-        TakeOfflineReward(response);
+        OffLineRewardManager.Instance.TakeLogin(response);
         if (response["player_attendance_newbie_info"] is JObject newbie)
             NetDataService.Instance?.SetData(typeof(PlayerNewbieDailyRewardData), newbie);
         SetProcess(NetDataUtil.ToLocalText("text_user_data_getting"), 0f);
@@ -148,15 +148,6 @@ public sealed partial class TitleManager
         net.OnWarning = SimpleNoti.Show;
     }
 
-    private static void TakeOfflineReward(JObject login)
-    {
-        if (login["off_reward"] is not JArray { Count: > 0 } drops)
-            return;
-        var manager = OffLineRewardManager.Instance;
-        manager.Clear();
-        manager.SetRewards(drops.ToObject<List<S.DropStruct>>(JsonDefaults.Serializer) ?? []);
-        manager.SetTime((int?)login["off_time"] ?? 0);
-    }
 
     /// <summary>After the data files: the goal tables, the damage tuning, and chat once the player is past the first stages.</summary>
     private static void AfterDataFiles()

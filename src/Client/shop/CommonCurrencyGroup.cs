@@ -1,36 +1,130 @@
-using System.Numerics;
+using System.Globalization;
+using Keldane.App;
 using Keldane.Core;
+using Keldane.Engine.Assets;
 using Keldane.Engine.Objects;
+using Keldane.Engine.Rendering;
 using Keldane.Engine.UI;
 
 namespace Keldane.Shop;
 
-/// <summary>Stand-in for the currency bar: one line with the short amounts of the currencies it was given.</summary>
+/// <summary>A window's wallet bar: one entry per known currency in the given order, rewritten at every wealth change while the bar lives.</summary>
 public class CommonCurrencyGroup : Component
 {
-    public Text? amountsText;
-    public string[] currencies = [];
+    public const float ENTRY_WIDTH = 150f;
+    public const string EVENT_COIN = "event_coin";
 
-    public void Init(params string[] keys)
+    /// <summary>The nine currencies a bar knows.</summary>
+    public static readonly string[] KNOWN = ["gold", "dia", "equip_coin", "ample_syringe", EVENT_COIN, "mileage", "bolt", "gold_pig", "dia_pig"];
+
+    public UiRect? rectTr;
+    public List<CurrencyView> currencyViewList = [];
+    public CurrencyView? commonCurrencyView;
+    private GameManager? subscribed;
+
+    public void Init(params string[] args)
     {
-        currencies = keys;
+        rectTr = UiRect;
         SceneObject.SetActive(true);
-        if (amountsText != null)
-            amountsText.Content = string.Join("   ", keys.Select(k => k + " " + Amount(k).ToShortString()));
+        foreach (var name in args)
+        {
+            if (Array.IndexOf(KNOWN, name) < 0)
+                continue;
+            var entry = commonCurrencyView == null ? CurrencyTemplates.BuildCurrencyView(SceneObject, ENTRY_WIDTH) : Instantiate(commonCurrencyView);
+            entry.SceneObject.Name = name;
+            entry.SetCurrencyName(name).SetWidthBg(ENTRY_WIDTH).SetSpriteCurrencyIcon(Icon(name)).SetTextCurrency(Amount(name) ?? "");
+            currencyViewList.Add(entry);
+        }
+        rectTr.RefreshLayout();
+        if (GameManager.instance is { } game)
+        {
+            subscribed = game;
+            game.wealthChanged += RefreshWealth;
+        }
     }
 
-    public void CloseCurrencyGroup() => SceneObject.SetActive(false);
-
-    private static BigInteger Amount(string key)
+    /// <summary>Rewrites every entry's amount; an event-coin entry keeps its text while there is no coin record.</summary>
+    public void RefreshWealth()
     {
-        var account = NetDataUtil.PlayerInfo;
-        return account == null ? BigInteger.Zero : key switch
+        foreach (var entry in currencyViewList)
+            if (Amount(entry.CurrencyName) is { } amount)
+                entry.SetTextCurrency(amount);
+    }
+
+    public void CloseCurrencyGroup()
+    {
+        Unsubscribe();
+        foreach (var entry in currencyViewList)
+            entry.SceneObject.Destroy();
+        currencyViewList.Clear();
+    }
+
+    protected override void OnDestroy() => Unsubscribe();
+
+    private void Unsubscribe()
+    {
+        if (subscribed != null)
+            subscribed.wealthChanged -= RefreshWealth;
+        subscribed = null;
+    }
+
+    private CurrencyView Instantiate(CurrencyView template)
+    {
+        var obj = SceneObject.Instantiate(template.SceneObject, SceneObject);
+        obj.SetActive(true);
+        return obj.GetComponent<CurrencyView>()!;
+    }
+
+    /// <summary>The currency's icon: the currency row's icon, or the current collect event's coin.</summary>
+    public static Sprite? Icon(string name)
+    {
+        if (name == EVENT_COIN)
+            return RewardCellBuilder.Sprite(SideModes.CollectEvent.DataManager.Instance.GetCurEventCoinIcon(), E.AtlasType.UI);
+        return RewardCellBuilder.Sprite(NetDataUtil.GetItemData(E.ItemType.currency, name)?.Icon, E.AtlasType.UI);
+    }
+
+    /// <summary>The amount text of a known currency: gold and equipment coins short, the rest with thousands separators; none when unknown.</summary>
+    public static string? Amount(string name)
+    {
+        if (name == EVENT_COIN)
+            return SideModes.CollectEvent.DataManager.Instance.GetCurEventCoinInfo() is { } coin ? N0(coin.num) : null;
+        if (NetDataUtil.PlayerInfo is not { } account)
+            return null;
+        return name switch
         {
-            "gold" => account.gold,
-            "equip_coin" => account.equip_coin,
-            "ample_syringe" => account.ample_syringe,
-            "dia" => account.dia,
-            _ => BigInteger.Zero,
+            "gold" => account.gold.ToShortString(),
+            "dia" => N0(account.dia),
+            "equip_coin" => account.equip_coin.ToShortString(),
+            "ample_syringe" => N0(account.ample_syringe),
+            "mileage" => N0(account.mileage),
+            "bolt" => N0(account.bolt),
+            "gold_pig" => N0(account.gold_pig),
+            "dia_pig" => N0(account.dia_pig),
+            _ => null,
         };
+    }
+
+    private static string N0(System.Numerics.BigInteger value) => value.ToString("N0", CultureInfo.InvariantCulture);
+}
+
+/// <summary>The code-made wallet entry shared by every window's wallet.</summary>
+public static class CurrencyTemplates
+{
+    public static readonly Color ENTRY_BG = Color.FromRgba32(20, 24, 36);
+
+    /// <summary>An entry of the given width: a dark background, the icon at its left and the amount beside it.</summary>
+    public static CurrencyView BuildCurrencyView(SceneObject? parent, float width, float height = 44f)
+    {
+        var root = UiBuild.Box(nameof(CurrencyView), parent, 0, 0, width, height);
+        var view = root.AddComponent<CurrencyView>();
+        view.viewParentRectTr = root.UiRect;
+        var bg = UiBuild.Box("Bg", root, 0, 0, width, height);
+        view.backgroundImage = UiBuild.Panel(bg, ENTRY_BG);
+        view.bgRectTr = bg.UiRect;
+        view.currencyIconImage = UiBuild.Box("Icon", root, -width / 2 + 24, 0, height - 8, height - 8).AddComponent<Image>();
+        view.currencyIconImage.RaycastTarget = false;
+        view.currencyText = UiBuild.Label("Amount", root, 20, 0, width - 52, height - 4, 24);
+        view.currencyText.SetAlignment(TextAnchor.MiddleRight);
+        return view;
     }
 }

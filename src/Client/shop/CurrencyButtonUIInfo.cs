@@ -1,3 +1,4 @@
+using System.Numerics;
 using Keldane.App;
 using Keldane.Engine.Assets;
 using Keldane.Engine.Objects;
@@ -6,20 +7,85 @@ using Keldane.Engine.UI;
 
 namespace Keldane.Shop;
 
-/// <summary>Stand-in for the shop's price button: a title, a currency icon and amount, a background and a stored click.</summary>
+/// <summary>The cost button of upgrade rows and small shops: a tinted background, a title, a currency icon with an amount, an optional bottom icon and a tap action.</summary>
 public class CurrencyButtonUIInfo : Component
 {
+    public enum BgColorType
+    {
+        Green = 0,
+        Red = 1,
+        Orange = 2,
+        BlueGreen = 3,
+        BlueGray = 4,
+        Purple = 5,
+    }
+
     public Image? bgImage;
     public Text? titleText;
     public Image? currencyIconImage;
     public Text? currencyText;
+    public SceneObject? currencyBgObj;
+    public SceneObject? bottomIconObj;
+    public Image? bottomIconImage;
+    public Action? onClick;
     public CanvasGroup? canvasGroup;
     public UIButton? button;
-    public Action? onClick;
+
+    /// <summary>The tint of a background colour kind; white for any other value.</summary>
+    public static Color BgColor(BgColorType type) => type switch
+    {
+        BgColorType.Green => Color.FromRgba32(0x1a, 0xe6, 0x00),
+        BgColorType.Red => Color.FromRgba32(0xe4, 0x1c, 0x00),
+        BgColorType.Orange => Color.FromRgba32(0xf5, 0x5b, 0x00),
+        BgColorType.BlueGreen => Color.FromRgba32(0x00, 0xe5, 0xc2),
+        BgColorType.BlueGray => Color.FromRgba32(0x8e, 0x9a, 0xac),
+        BgColorType.Purple => Color.FromRgba32(0xa6, 0x4d, 0xe3),
+        _ => Color.White,
+    };
+
+    public CurrencyButtonUIInfo SetColorBg(BgColorType type)
+    {
+        bgImage?.SetColor(BgColor(type));
+        return this;
+    }
+
+    /// <summary>The background sprite; generated sprites carry only a label, so a grey sprite also greys the tint.</summary>
+    public CurrencyButtonUIInfo SetSpriteButtonBG(Sprite? sprite)
+    {
+        if (bgImage != null && sprite != null)
+            bgImage.Color = BgColor(sprite.Name.Contains("gray", StringComparison.Ordinal) ? BgColorType.BlueGray : BgColorType.Green);
+        return this;
+    }
+
+    public CurrencyButtonUIInfo SetActiveBgObj(bool active)
+    {
+        if (bgImage != null)
+            bgImage.Enabled = active;
+        return this;
+    }
 
     public CurrencyButtonUIInfo SetTextTitle(string value)
     {
         titleText?.SetText(value);
+        return this;
+    }
+
+    public CurrencyButtonUIInfo SetFontSizeTitleText(int size)
+    {
+        titleText?.SetFontSize(size);
+        return this;
+    }
+
+    public CurrencyButtonUIInfo SetColorTitleText(Color color)
+    {
+        titleText?.SetColor(color);
+        return this;
+    }
+
+    public CurrencyButtonUIInfo SetPosTitleText(Vector2 position)
+    {
+        if (titleText != null)
+            titleText.UiRect.AnchoredPosition = position;
         return this;
     }
 
@@ -41,17 +107,21 @@ public class CurrencyButtonUIInfo : Component
         return this;
     }
 
-    /// <summary>The background sprite; it keeps the background colour, since the stand-in sprites carry only a label.</summary>
-    public CurrencyButtonUIInfo SetSpriteButtonBG(Sprite? sprite)
+    public CurrencyButtonUIInfo SetActiveCurrencyBgObj(bool active)
     {
-        if (bgImage != null && sprite != null)
-            bgImage.Color = sprite.Name.Contains("gray", StringComparison.Ordinal) ? GlobalButtonView.BgColor(GlobalButtonView.BgColorType.BlueGray) : GlobalButtonView.BgColor(GlobalButtonView.BgColorType.Green);
+        currencyBgObj?.SetActive(active);
         return this;
     }
 
-    public CurrencyButtonUIInfo SetColorBg(GlobalButtonView.BgColorType type)
+    public CurrencyButtonUIInfo SetActiveBottomObj(bool active)
     {
-        bgImage?.SetColor(type == GlobalButtonView.BgColorType.Red ? Color.FromRgba32(0xe4, 0x1c, 0x00) : GlobalButtonView.BgColor(type));
+        bottomIconObj?.SetActive(active);
+        return this;
+    }
+
+    public CurrencyButtonUIInfo SetSpriteBottomIcon(Sprite? sprite)
+    {
+        bottomIconImage?.SetSprite(sprite);
         return this;
     }
 
@@ -73,5 +143,5 @@ public class CurrencyButtonUIInfo : Component
         return this;
     }
 
-    public void OnButtonClick() => onClick?.Invoke();
+    public void OnItemClick() => onClick?.Invoke();
 }

@@ -5,29 +5,64 @@ using Keldane.Engine.UI;
 
 namespace Keldane.Shop;
 
-/// <summary>Stand-in for the wallet entry: a currency icon and its amount on a background of a set width.</summary>
+/// <summary>One wallet entry: a currency icon and its amount on a background.</summary>
 public class CurrencyView : Component
 {
-    public Image? bgImage;
-    public Image? iconImage;
-    public Text? amountText;
+    public string CurrencyName { get; set; } = "";
+    public UiRect? viewParentRectTr;
+    public UiRect? bgRectTr;
+    public Image? currencyIconImage;
+    public Text? currencyText;
+    public Image? backgroundImage;
 
-    public CurrencyView SetIcon(Sprite? sprite)
+    public CurrencyView SetCurrencyName(string name)
     {
-        UIUtil.SetSprite(iconImage, sprite);
+        CurrencyName = name;
         return this;
     }
 
-    public CurrencyView SetText(string amount)
+    /// <summary>Sets the background's width; the outer rectangle then takes the background's scaled size.</summary>
+    public CurrencyView SetWidthBg(float width)
     {
-        UIUtil.SetText(amountText, amount);
+        if (bgRectTr == null)
+            return this;
+        bgRectTr.SizeDelta = bgRectTr.SizeDelta with { X = width };
+        var scale = bgRectTr.SceneObject.Transform.LocalScale;
+        var outer = viewParentRectTr ?? UiRect;
+        outer.SizeDelta = new System.Numerics.Vector2(width * scale.X, bgRectTr.SizeDelta.Y * scale.Y);
         return this;
     }
 
-    public CurrencyView SetBgWidth(float width)
+    public CurrencyView SetSpriteCurrencyIcon(Sprite? sprite)
     {
-        bgImage?.UiRect.SetSizeWithCurrentAnchors(0, width);
-        UiRect.SetSizeWithCurrentAnchors(0, width);
+        UIUtil.SetSprite(currencyIconImage, sprite);
+        return this;
+    }
+
+    public CurrencyView SetTextCurrency(string amount)
+    {
+        UIUtil.SetText(currencyText, amount);
+        return this;
+    }
+
+    public CurrencyView SetActiveBackgroundImage(bool active)
+    {
+        backgroundImage = bgRectTr?.SceneObject.GetComponent<Image>() ?? backgroundImage;
+        if (backgroundImage != null)
+            backgroundImage.Enabled = active;
+        return this;
+    }
+
+    public CurrencyView SetScaleIcon(float scale)
+    {
+        if (currencyIconImage != null)
+            currencyIconImage.Transform.LocalScale = new System.Numerics.Vector3(scale, scale, scale);
+        return this;
+    }
+
+    public CurrencyView SetNativeSizeIcon()
+    {
+        currencyIconImage?.SetNativeSize();
         return this;
     }
 }

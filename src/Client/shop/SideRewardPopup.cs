@@ -1,33 +1,55 @@
 using System.Collections;
 using System.Globalization;
+using System.Numerics;
 using Keldane.App;
 using Keldane.Core;
 using Keldane.Engine.Objects;
-using Keldane.Engine.Rendering;
-using Keldane.Engine.SceneManagement;
+using Keldane.Engine.Tasks;
 using Keldane.Engine.UI;
 
 namespace Keldane.Shop;
 
-/// <summary>Stand-in for the reward side panel: a title, the rewards as text lines, an auto-close countdown and standard buttons; changes no player data.</summary>
+/// <summary>The reward side panel every feature opens after it has applied a reply's drops: it shows them, one cell per item, and changes no data.</summary>
 public class SideRewardPopup : SideBasePopup
 {
-    public const string TIMER_TASK = "CoAutoClose";
+    public const string TIMER_TASK = "CoAutoCloseTimer";
     public const string TEMPLATE = PopupContainer.TEMPLATE_FOLDER + nameof(SideRewardPopup);
+    public const string COUNTDOWN_TEXT = "text_reward_popup_desc_1";
 
+    public Button? shadowCloseButton;
+    public SceneObject? rewardCellTemplate;
+    public SceneObject? closeButtonObj;
+    public SceneObject? confirmButtonObj;
     public Text? titleText;
     public Text? descText;
-    public Text? rewardText;
-    public Text? timerText;
-    public SceneObject? closeButtonObj;
-    public SceneObject? buttonParent;
+    public Text? autoCloseTimerText;
+    public SceneObject? popupRewardInfoParentTr;
+    public SceneObject? globalButtonViewParentTr;
+    public ScrollRect? scrollRect;
+    public readonly Dictionary<E.ItemType, Dictionary<string, PopupRewardInfo>> rewardInfoDic = [];
+    public int remainTime;
+    public bool isSetBlockBackKey;
+    public bool tempBackKeyBlock;
+    public List<S.DropStruct>? rewardList;
     public Action? onTimeOut;
-    public bool isBlockBackKey;
-    public float remainSeconds;
-    public readonly List<S.DropStruct> rewards = [];
+    public Action? onClose;
+
+    /// <summary>The cells built, in order (keyed and unkeyed).</summary>
+    public readonly List<PopupRewardInfo> cells = [];
+
+    /// <summary>The buttons added to the row, in order.</summary>
     public readonly List<GlobalButtonView> buttons = [];
 
-    public static void RegisterTemplate() => Templates.Register(TEMPLATE, Build);
+    /// <summary>The template is registered with the shop's other reward templates; kept for callers that check it.</summary>
+    public static void RegisterTemplate() => RewardTemplates.Register();
+
+    protected override void Start()
+    {
+        OnEnter();
+        RewardCellBuilder.Build(rewardList, rewardInfoDic, AddPopupRewardInfo, RewardCellBuilder.Look.Panel);
+        AppLinks.playSfx(SFXType.ef_popup_stage_clear);
+        GameManager.instance?.RefreshWealthUI();
+    }
 
     public SideRewardPopup SetTextTitle(string value)
     {
@@ -38,22 +60,12 @@ public class SideRewardPopup : SideBasePopup
     public SideRewardPopup SetTextDesc(string value)
     {
         descText?.SetText(value);
-        descText?.SceneObject.SetActive(value.Length > 0);
         return this;
     }
 
-    public SideRewardPopup SetBlockBackKey(bool block = true)
+    public SideRewardPopup SetActiveDescObject(bool active)
     {
-        isBlockBackKey = block;
-        return this;
-    }
-
-    /// <summary>Counts down in game seconds; at 0 the time-out action runs (closing by default).</summary>
-    public SideRewardPopup SetAutoCloseTimer(float seconds)
-    {
-        remainSeconds = seconds;
-        StopTask(TIMER_TASK);
-        StartTask(CoAutoClose(), TIMER_TASK);
+        descText?.SceneObject.SetActive(active);
         return this;
     }
 
@@ -63,11 +75,35 @@ public class SideRewardPopup : SideBasePopup
         return this;
     }
 
-    public SideRewardPopup SetReward(List<S.DropStruct>? list)
+    public SideRewardPopup SetActiveConfirmButton(bool active)
     {
-        rewards.Clear();
-        rewards.AddRange(list ?? []);
-        rewardText?.SetText(string.Join("\n", rewards.Select(r => NetDataUtil.ToText("name_" + r.reward_value) + " x" + r.reward_amount.ToString("N0", CultureInfo.InvariantCulture))));
+        confirmButtonObj?.SetActive(active);
+        return this;
+    }
+
+    public SideRewardPopup SetActiveShadowCloseButton(bool active)
+    {
+        if (shadowCloseButton != null)
+            shadowCloseButton.Interactable = active;
+        return this;
+    }
+
+    /// <summary>Blocks the back key while the panel lives; the flag as it was comes back when the panel is destroyed.</summary>
+    public SideRewardPopup SetBlockBackKey()
+    {
+        if (!isSetBlockBackKey)
+            tempBackKeyBlock = BackKeyManager.isBlock;
+        isSetBlockBackKey = true;
+        BackKeyManager.isBlock = true;
+        return this;
+    }
+
+    /// <summary>Counts down whole seconds of game time; the first step runs at once, and at 0 the time-out action runs (the panel does not close itself).</summary>
+    public SideRewardPopup SetAutoCloseTimer(int time)
+    {
+        remainTime = time;
+        StopTask(TIMER_TASK);
+        StartTask(CoAutoCloseTimer(), TIMER_TASK);
         return this;
     }
 
@@ -77,62 +113,87 @@ public class SideRewardPopup : SideBasePopup
         return this;
     }
 
-    /// <summary>Adds a standard button; the buttons stand side by side in a row under the rewards.</summary>
+    public SideRewardPopup SetReward(List<S.DropStruct>? list)
+    {
+        rewardList = list;
+        return this;
+    }
+
+    public SideRewardPopup SetPosButtonGroup(Vector2 position)
+    {
+        if (globalButtonViewParentTr != null)
+            globalButtonViewParentTr.UiRect.AnchoredPosition = position;
+        return this;
+    }
+
+    public SideRewardPopup SetSpacingButtonGroup(float spacing)
+    {
+        if (globalButtonViewParentTr?.GetComponent<HorizontalLayoutGroup>() is { } layout)
+            layout.Spacing = spacing;
+        return this;
+    }
+
+    public SideRewardPopup SetOnClose(Action? action)
+    {
+        onClose = action;
+        return this;
+    }
+
+    /// <summary>Adds a standard button to the row under the cells; the caller sets its look and click.</summary>
     public GlobalButtonView AddGlobalButton()
     {
-        var button = PopupTemplates.BuildGlobalButtonView(buttonParent ?? SceneObject);
+        var button = PopupTemplates.BuildGlobalButtonView(globalButtonViewParentTr ?? SceneObject);
         buttons.Add(button);
-        for (var i = 0; i < buttons.Count; i++)
-            buttons[i].UiRect.AnchoredPosition = new((i - (buttons.Count - 1) / 2f) * 250f, -150);
         return button;
+    }
+
+    public PopupRewardInfo AddPopupRewardInfo()
+    {
+        var cell = RewardTemplates.InstantiateCell(rewardCellTemplate, popupRewardInfoParentTr ?? SceneObject);
+        cells.Add(cell);
+        return cell;
+    }
+
+    /// <summary>Rewrites the shown amounts after an ad bonus; the caller has applied the bonus drops.</summary>
+    public SideRewardPopup RefreshUIForAdBonus(float multiplier)
+    {
+        foreach (var inner in rewardInfoDic.Values)
+            foreach (var cell in inner.Values)
+                cell.SetMultiply(multiplier);
+        return this;
     }
 
     public void StopTimer()
     {
+        autoCloseTimerText?.SetText("");
         StopTask(TIMER_TASK);
-        timerText?.SetText("");
     }
 
-    private IEnumerator CoAutoClose()
+    /// <summary>Slides out once; the on-close action runs after the panel is gone.</summary>
+    public override void Close()
     {
-        while (remainSeconds > 0f)
+        if (isClosing)
+            return;
+        onExitCallBack += () => onClose?.Invoke();
+        OnExit();
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (isSetBlockBackKey)
+            BackKeyManager.isBlock = tempBackKeyBlock;
+    }
+
+    private IEnumerator CoAutoCloseTimer()
+    {
+        autoCloseTimerText?.SceneObject.SetActive(true);
+        while (remainTime > 0)
         {
-            timerText?.SetText(Math.Ceiling(remainSeconds).ToString(CultureInfo.InvariantCulture));
-            yield return null;
-            remainSeconds -= Engine.Time.GameTime.DeltaTime;
+            autoCloseTimerText?.SetText(string.Format(CultureInfo.InvariantCulture, NetDataUtil.ToText(COUNTDOWN_TEXT), remainTime));
+            remainTime--;
+            yield return Wait.Seconds(1f);
         }
-        timerText?.SetText("");
-        if (onTimeOut != null)
-            onTimeOut();
-        else
-            Close();
-    }
-
-    private static SceneObject Build()
-    {
-        var root = new SceneObject(nameof(SideRewardPopup));
-        root.UiRect.Stretch();
-        var popup = root.AddComponent<SideRewardPopup>();
-        var panel = new SceneObject("Panel", root);
-        panel.UiRect.AnchorMin = new(0f, 0.32f);
-        panel.UiRect.AnchorMax = new(0.72f, 0.68f);
-        panel.UiRect.SizeDelta = System.Numerics.Vector2.Zero;
-        // opaque, so the head-up display's labels do not show through the rewards
-        panel.AddComponent<Image>().SetColor(Color.FromRgba32(30, 40, 62));
-        popup.ownerRt = panel.UiRect;
-        popup.titleText = Label(panel, "Title", 0, 170, 40, Color.FromRgba32(242, 196, 84));
-        popup.descText = Label(panel, "Desc", 0, 105, 24, Color.FromRgba32(200, 210, 230));
-        popup.rewardText = Label(panel, "Rewards", 0, 40, 30, Color.White);
-        popup.timerText = Label(panel, "Timer", 190, 170, 26, Color.FromRgba32(200, 200, 200));
-        popup.buttonParent = panel;
-        return root;
-    }
-
-    private static Text Label(SceneObject parent, string name, float x, float y, float size, Color color)
-    {
-        var obj = new SceneObject(name, parent);
-        obj.UiRect.AnchoredPosition = new(x, y);
-        obj.UiRect.SizeDelta = new(420, 120);
-        return obj.AddComponent<Text>().SetFontSize(size).SetColor(color).SetAlignment(TextAnchor.MiddleCenter).SetWrap(true);
+        onTimeOut?.Invoke();
     }
 }

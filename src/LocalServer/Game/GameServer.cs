@@ -47,6 +47,9 @@ public sealed class GameServer : IDisposable
     public ServerTables Tables { get; }
     public PlatformAccounts Platform { get; }
 
+    /// <summary>The moment every handler reads as now; tests set it to move the server's clock.</summary>
+    public Func<DateTime> UtcNow { get; set; } = () => DateTime.UtcNow;
+
     /// <summary>Player ids answered without a session (load-test clients); null answers none that way.</summary>
     public Func<string, bool>? SessionlessPid { get; set; }
 
@@ -62,29 +65,34 @@ public sealed class GameServer : IDisposable
         Tables = new ServerTables(Path.Combine(settings.DataDirectory, TABLES_FOLDER));
         Platform = new PlatformAccounts(Store, settings.GetOrDefault("support_address", ""));
         var templates = new ServerTemplates(settings.DataDirectory);
-        LoginHandler.Register(Handlers, Platform, templates);
-        PlayerDataHandler.Register(Handlers, templates);
-        EscapeHandler.Register(Handlers);
+        DateTime Now() => UtcNow();
+        LoginHandler.Register(Handlers, Platform, templates, Now);
+        PlayerDataHandler.Register(Handlers, templates, Now);
+        EscapeHandler.Register(Handlers, Now);
         ProfileHandlers.Register(Handlers);
-        AttendanceHandler.Register(Handlers);
-        MailBoxHandler.Register(Handlers);
+        AttendanceHandler.Register(Handlers, Now);
+        MailBoxHandler.Register(Handlers, Now);
         StartBattleHandler.Register(Handlers, templates);
-        ServerTimeHandler.Register(Handlers);
+        ServerTimeHandler.Register(Handlers, Now);
         PlayerCountingHandler.Register(Handlers);
-        BattleHandlers.Register(Handlers, Tables, templates);
+        BattleHandlers.Register(Handlers, Tables, templates, Now);
         BoostHandlers.Register(Handlers, Tables);
         MainScreenReadHandlers.Register(Handlers);
         BookmarkStageHandler.Register(Handlers);
-        ShopProductHandler.Register(Handlers, Tables);
+        ShopProductHandler.Register(Handlers, Tables, Now);
         HeroGrowthHandlers.Register(Handlers, Tables, templates);
         AmpleLabHandlers.Register(Handlers, Tables);
         BuffCardHandlers.Register(Handlers, Tables);
         PartyHandlers.Register(Handlers, templates);
         EquipHandlers.Register(Handlers, Tables, DrawRandom(settings));
         CostumeHandlers.Register(Handlers, Tables, templates);
-        PresentBoxHandler.Register(Handlers);
+        PresentBoxHandler.Register(Handlers, Now);
         PetHandlers.Register(Handlers, Tables);
+        ArenaHandlers.Register(Handlers, templates, () => Clock());
     }
+
+    /// <summary>The time handlers count their deadlines on; tests move it.</summary>
+    public Func<DateTime> Clock { get; set; } = () => DateTime.UtcNow;
 
     public async Task HandleAsync(HttpContext context)
     {

@@ -195,10 +195,10 @@ public sealed class MendTests : IDisposable
         int added = 0;
         BuffFactory.Register("TestBuff", target => { added++; return target.AddComponent<BaseBuff>(); });
         var record = new S.SkillBuffStruct { key = "k", script = "TestBuff", target = E.Target.Enemy, buff_value = 0.1f, overlap = 2 };
-        hero.skill1!.CastBuff([record], null);
+        hero.skill1!.CastBuff([record], (EnemyInfo?)null);
         Assert.Equal(0, added);
-        hero.skill1.CastBuff([record with { target = E.Target.Player }], null);
-        hero.skill1.CastBuff([record with { target = E.Target.Player }], null);
+        hero.skill1.CastBuff([record with { target = E.Target.Player }], (EnemyInfo?)null);
+        hero.skill1.CastBuff([record with { target = E.Target.Player }], (EnemyInfo?)null);
         Assert.Equal(1, added);
         Assert.Equal((2, 0.2f), (hero.buffList[0].curOverlap, hero.buffList[0].buffValue));
     }

@@ -80,7 +80,7 @@ public sealed class TeamPresetRoadTests
         Assert.False(screen.characterViewList[3].IsActiveAddCharacterButton);
         // the wallet follows the wealth-changed event at once
         var wallet = PopupContainer.FindPopup<HeroPopup>()!.wallet;
-        Assert.Equal((dia - 500).ToString("N0", System.Globalization.CultureInfo.InvariantCulture), wallet.currencyViewList[1].amountText!.Content);
+        Assert.Equal((dia - 500).ToString("N0", System.Globalization.CultureInfo.InvariantCulture), wallet.currencyViewList[1].currencyText!.Content);
         PopupContainer.FindPopup<HeroPopup>()!.Close();
         Assert.Null(PopupContainer.FindPopup<HeroPopup>());
 

@@ -54,7 +54,7 @@ public sealed class MainScreenFlowTests
             rig.Apis());
         Assert.Single(rig.Net.Batches);
         Assert.Equal(0, rig.Sync.Account.dice);
-        Assert.NotNull(EquipManager.playerBingoInfo);
+        Assert.NotNull(EquipManager.Instance.playerBingoInfo);
         Assert.Null(FlowRig.Opened("EquipPopup"));
 
         Keldane.Battle.EnemyManager.instance!.isStageClearCheck = false;
@@ -80,7 +80,6 @@ public sealed class MainScreenFlowTests
 
     public static TheoryData<string, string, string> Gathering => new()
     {
-        { nameof(GameSceneUI.OnShopClick), NetAction.GET_DAILY_PACKAGE_INFO, "ShopMainPopup" },
         { nameof(GameSceneUI.OnDealRankClick), NetAction.GET_PLAYER_DEALRANK, "DealRankPopup" },
         { nameof(GameSceneUI.OnCollectEventClick), NetAction.GET_PLAYER_COLLECT_EVENT, "CollectEventPopup" },
         { nameof(GameSceneUI.OnAttendanceClick), NetAction.GET_PLAYER_ATTENDANCE, "AttendancePopup" },
@@ -163,12 +162,12 @@ public sealed class MainScreenFlowTests
         store.SetData(typeof(ShopData), new JObject { ["key"] = "dia_1" });
         store.SetData(typeof(ShopData), new JObject { ["key"] = "dia_2" });
         var data = Keldane.Shop.DataManager.Create();
-        GameSceneUI.ApplyLimitProducts(data, new JArray(
+        data.ReadLimitProducts(new JArray(
             new JObject { ["item_id"] = "dia_2", ["buy_count"] = 3, ["reset_datetime"] = "2026-12-28 00:00:00" },
             new JObject { ["item_id"] = "gone", ["buy_count"] = 9 }));
-        Assert.Equal(["dia_1", "dia_2"], data.products.Select(p => p.id));
-        Assert.Equal((0, 3), (data.products[0].curBuyCount, data.products[1].curBuyCount));
-        Assert.Equal("2026-12-28 00:00:00", data.products[1].resetDateTime);
+        Assert.Equal(["dia_1", "dia_2"], data.products!.Keys);
+        Assert.Equal((0, 3), (data.GetProduct("dia_1")!.curBuyCount, data.GetProduct("dia_2")!.curBuyCount));
+        Assert.Equal(new DateTime(2026, 12, 28, 0, 0, 0, DateTimeKind.Utc), data.GetProduct("dia_2")!.resetDateTime);
         store.RefreshDataDic();
     }
 }

@@ -94,11 +94,31 @@ public sealed class PotionShopTests
             {
                 Assert.Equal(blueGray, buttons[i].bgImage!.Color);
                 Assert.Equal(ContentsColor.RED, buttons[i].currencyText!.Color);
-                buttons[i].OnButtonClick();
+                buttons[i].OnItemClick();
                 Assert.False(popup.isBuying);
             }
             Assert.Equal(GlobalButtonView.BgColor(GlobalButtonView.BgColorType.Green), buttons[3].bgImage!.Color);
             Assert.Equal("noti_need_more_goods", SimpleNoti.instance!.simpleNotiText!.Content);
+        }
+    }
+
+    [Fact]
+    public void APointerClickOnEachPriceButtonStartsItsOwnPurchase()
+    {
+        var (rig, popup) = Open(0, Row("ad", 1, "free", "", 0), Row("gold", 2, "currency", "gold", 100), Row("dia", 3, "currency", "dia", 10));
+        using (rig)
+        {
+            rig.Step(1f);
+            var before = AdsManager.watchedCount;
+            rig.Click(popup.currencyButtonUIInfoList[0].SceneObject);
+            Assert.Equal(before + 1, AdsManager.watchedCount);
+            for (var i = 1; i < 3; i++)
+            {
+                popup.isBuying = false;
+                popup.StopAllTasks();
+                rig.Click(popup.currencyButtonUIInfoList[i].SceneObject);
+                Assert.True(popup.isBuying, "row " + i + " did not start a purchase");
+            }
         }
     }
 
@@ -132,8 +152,8 @@ public sealed class PotionShopTests
         var diaRow = popup.potionGoodsList.FindIndex(r => r.cost_value == "dia");
         rig.Net.Batches.Clear();
 
-        popup.currencyButtonUIInfoList[diaRow].OnButtonClick();
-        popup.currencyButtonUIInfoList[diaRow].OnButtonClick();
+        popup.currencyButtonUIInfoList[diaRow].OnItemClick();
+        popup.currencyButtonUIInfoList[diaRow].OnItemClick();
         rig.Net.RunUntil(() => !popup.isBuying);
         rig.Net.RunUntilIdle();
 
@@ -167,7 +187,7 @@ public sealed class PotionShopTests
         var popup = OpenInGame(rig);
         var adRow = popup.potionGoodsList.FindIndex(r => r.cost_type == E.ItemType.free);
 
-        popup.currencyButtonUIInfoList[adRow].OnButtonClick();
+        popup.currencyButtonUIInfoList[adRow].OnItemClick();
         rig.Net.RunUntil(() => !popup.isBuying);
 
         Assert.Equal(ads + 1, AdsManager.watchedCount);

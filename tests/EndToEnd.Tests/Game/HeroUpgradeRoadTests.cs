@@ -18,22 +18,9 @@ public sealed class HeroUpgradeRoadTests
 {
     const string GRANTED_GOLD = "100000000000";
 
-    /// <summary>Gives the player gold on the server, as the battle's wallet and the account both hold it.</summary>
-    static void GrantGold(TitleRig rig, string pid)
-    {
-        var store = rig.Server.Game.Store;
-        var account = JObject.Parse(store.Read(r => r.Account(pid))!);
-        account["gold"] = GRANTED_GOLD;
-        var writes = new PlayerWrites();
-        writes.SetAccount(account.ToString(Newtonsoft.Json.Formatting.None));
-        store.CommitAsync(pid, writes).GetAwaiter().GetResult();
-        if (store.GetRow(pid, BattleProgress.TABLE, BattleProgress.ROW) is { } progress)
-        {
-            progress["wallet"] ??= new JObject();
-            progress["wallet"]!["gold"] = new JValue(BigInteger.Parse(GRANTED_GOLD));
-            store.PutRow(pid, BattleProgress.TABLE, BattleProgress.ROW, progress);
-        }
-    }
+    /// <summary>Gives the player gold on the server's account, which the battle's wallet is.</summary>
+    static void GrantGold(TitleRig rig, string pid) =>
+        rig.Server.Game.Store.UpdateAccount(pid, account => account["gold"] = GRANTED_GOLD);
 
     static void ToGame(TitleRig rig)
     {
@@ -74,11 +61,11 @@ public sealed class HeroUpgradeRoadTests
         var popup = OpenPopup(rig);
         var tab = popup.characterTabView!;
         var panel = tab.charUpgradeGroup;
-        var hero = tab.selPlayerCharData!;
+        var hero = tab.curSelectCharData!;
         Assert.Equal("100", hero.data_id);
 
         // a stat held for three seconds
-        var relay = panel.statRows[1]!.buttonObj!.GetComponent<PointerHoldRelay>()!;
+        var relay = panel.right1UpgradeBtnObjs[1]!.GetComponent<PointerHoldRelay>()!;
         relay.onDown!();
         for (int i = 0; i < 180; i++)
             rig.Frame();
@@ -86,7 +73,7 @@ public sealed class HeroUpgradeRoadTests
         Assert.InRange(hero.attack_level, 30, 60);
         int held = hero.attack_level;
 
-        Press(panel.levelUpButtonObj);
+        Press(panel.maxStatUpgradeButtonObj);
         Assert.Equal(2, hero.level);
         Assert.True(hero.attack_level > held);
         while (hero.level < 30)
@@ -95,14 +82,14 @@ public sealed class HeroUpgradeRoadTests
             Press(panel.lvUp10ButtonObj);
         }
         Assert.Equal(30, hero.level);
-        Press(panel.levelUpButtonObj);
+        Press(panel.maxStatUpgradeButtonObj);
         Assert.Equal((3000, 3000), (hero.hp_level, hero.attack_level));
-        Assert.True(panel.gradeUpButtonObj!.ActiveSelf);
+        Assert.True(panel.starUpgradeButtonObj!.ActiveSelf);
         int dia = NetDataUtil.PlayerInfo!.dia;
         int price = CommonUtil.GetNeedDiaCount(hero);
         Assert.True(price > 0);
 
-        Press(panel.gradeUpButtonObj);
+        Press(panel.starUpgradeButtonObj);
         rig.RunUntil(() => hero.data_id == "101" && !IngameNetManager.isSending && NetConnection.Instance is { IsExchanging: false }, "the grade-up reply");
         Assert.Equal(dia - price, NetDataUtil.PlayerInfo!.dia);
         var before = State(hero);
@@ -117,6 +104,6 @@ public sealed class HeroUpgradeRoadTests
         Assert.Equal(diaBefore, NetDataUtil.PlayerInfo!.dia);
         var stored = rig.Server.Game.Store.GetRow(pid, PartyHandlers.HERO_TABLE, hero.id)!;
         Assert.Equal(before, State(stored));
-        Assert.Equal((string)rig.Server.Game.Store.GetRow(pid, BattleProgress.TABLE, BattleProgress.ROW)!["wallet"]!["gold"]!, NetDataUtil.PlayerInfo!.gold.ToString());
+        Assert.Equal((string)rig.Server.Game.Store.GetAccount(pid)!["gold"]!, NetDataUtil.PlayerInfo!.gold.ToString());
     }
 }

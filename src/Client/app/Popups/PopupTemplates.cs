@@ -20,6 +20,7 @@ public static partial class PopupTemplates
         Templates.Register(PopupContainer.TEMPLATE_FOLDER + nameof(PopupType.InDevelopPopup), BuildInDevelopPopup);
         Templates.Register(GLOBAL_BUTTON_VIEW, () => BuildGlobalButtonView(null).SceneObject);
         Templates.Register(SIMPLE_NOTI, () => BuildSimpleNoti(null).SceneObject);
+        Keldane.Shop.RewardTemplates.Register();
     }
 
     public static SceneObject BuildSimpleTextPopup()

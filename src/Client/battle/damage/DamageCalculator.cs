@@ -115,7 +115,7 @@ public static partial class DamageCalculator
         }
         bool isDefenceZero = HasBuff(target.buffList, E.BuffType.DefenceZero);
         BigInteger attack = CommonUtil.Multiply(attacker.attack, (attacker.speed + 100f) * 0.01f);
-        isCrit = ExtensionContainer.CheckRandom100(attacker.criticalPer + 100f * BuffSum(attacker.buffList, E.BuffType.CritChanceInc));
+        isCrit = Keldane.Arena.PvPCalculator.CheckRandom100(attacker.criticalPer + 100f * BuffSum(attacker.buffList, E.BuffType.CritChanceInc));
         BigInteger critical = isCrit && attacker.criticalDamagePer > 0f ? CommonUtil.Multiply(attack, attacker.criticalDamagePer * 0.01f) : BigInteger.Zero;
         BigInteger defence = target.defPer > 0f && !isIgnoreDefence && !isDefenceZero ? CommonUtil.Multiply(attack, target.defPer * 0.01f) : BigInteger.Zero;
         BigInteger value = AttributeEdge(attack - defence + critical, NetDataUtil.GetVS(attacker.attribute, target.attribute), attributeInterpolationValue);
@@ -166,9 +166,17 @@ public static partial class DamageCalculator
         return sum;
     }
 
-    static bool HasBuff(List<S.SkillBuffStruct>? buffs, E.BuffType type) => buffs != null && buffs.Exists(b => b.type == type);
+    /// <summary>Whether an arena fighter's buff records hold one of that type.</summary>
+    public static bool HasBuff(List<S.SkillBuffStruct>? buffs, E.BuffType type)
+    {
+        if (buffs == null) return false;
+        foreach (var buff in buffs)
+            if (buff.type == type) return true;
+        return false;
+    }
 
-    static float BuffSum(List<S.SkillBuffStruct>? buffs, E.BuffType type)
+    /// <summary>The summed values of an arena fighter's buff records of that type.</summary>
+    public static float BuffSum(List<S.SkillBuffStruct>? buffs, E.BuffType type)
     {
         if (buffs == null) return 0f;
         float sum = 0f;

@@ -8,7 +8,7 @@ using Keldane.Engine.Time;
 namespace Keldane.Battle;
 
 /// <summary>A hero skill built from its skill record; the concrete skills override the virtual steps.</summary>
-public class BaseSkill
+public partial class BaseSkill
 {
     public const string SKILL_TIME_TASK = "CoSkillTime";
     public const string SKILL_REMAIN_TIME_TASK = "CoSkillRemainTime";
@@ -238,12 +238,17 @@ public static class SkillExtension
 
     public static BigInteger ApplyAttackBonus(BigInteger damage, S.SkillPassiveStruct passive) => Scale(damage, passive.value_min, passive.value_max);
 
-    static BigInteger Scale(BigInteger damage, float min, float max)
+    /// <summary>The action's percent of the damage, its random part drawn from the given source.</summary>
+    public static BigInteger ApplyAttackBonus(BigInteger damage, S.SkillActionStruct action, Keldane.Engine.IRandomSource random) =>
+        Scale(damage, action.value_min, action.value_max, random);
+
+    static BigInteger Scale(BigInteger damage, float min, float max, Keldane.Engine.IRandomSource? random = null)
     {
         if (damage.IsZero) return damage;
-        var value = CommonUtil.Multiply(damage, Percent(min, max) * 0.01f);
+        var value = CommonUtil.Multiply(damage, Percent(min, max, random) * 0.01f);
         return value < BigInteger.One ? BigInteger.One : value;
     }
 
-    static float Percent(float min, float max) => min.IsEquals(max) ? min : Keldane.Engine.GameRandom.Range(min, max);
+    static float Percent(float min, float max, Keldane.Engine.IRandomSource? random = null) =>
+        min.IsEquals(max) ? min : random?.Range(min, max) ?? Keldane.Engine.GameRandom.Range(min, max);
 }

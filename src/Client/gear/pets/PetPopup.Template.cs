@@ -50,11 +50,10 @@ public partial class PetPopup
     static CurrencyView Currency(SceneObject group)
     {
         int index = group.Children.Count;
-        var obj = UiBuild.Box("CurrencyView" + index, group, -90 + index * 180, 0, CURRENCY_WIDTH, 44);
-        var view = obj.AddComponent<CurrencyView>();
-        view.bgImage = UiBuild.Panel(obj, Color.FromRgba32(18, 22, 34));
-        view.iconImage = UiBuild.Panel(UiBuild.Box("Icon", obj, -52, 0, 36, 36), Color.White);
-        view.amountText = UiBuild.Label("Amount", obj, 18, 0, 110, 40, 24).SetColor(index == 0 ? Color.FromRgba32(242, 196, 84) : Color.FromRgba32(120, 200, 255));
+        var view = CurrencyTemplates.BuildCurrencyView(group, CURRENCY_WIDTH);
+        view.SceneObject.Name = "CurrencyView" + index;
+        view.UiRect.AnchoredPosition = new System.Numerics.Vector2(-90 + index * 180, 0);
+        view.currencyText!.SetColor(index == 0 ? Color.FromRgba32(242, 196, 84) : Color.FromRgba32(120, 200, 255));
         return view;
     }
 
@@ -196,10 +195,10 @@ public partial class PetPopup
         UiBuild.Panel(fill, Color.FromRgba32(150, 110, 230)).RaycastTarget = false;
         var handle = UiBuild.Box("Handle", track, 0, 0, 36, 44);
         UiBuild.Panel(handle, Color.White).RaycastTarget = false;
-        panel.useCountSlider = track.AddComponent<Slider>();
-        panel.useCountSlider.FillRect = fill.UiRect;
-        panel.useCountSlider.HandleRect = handle.UiRect;
-        panel.useCountSlider.OnValueChanged.AddListener(_ => panel.OnValueChangedUseCount());
+        panel.marbleCountSlider = track.AddComponent<Slider>();
+        panel.marbleCountSlider.FillRect = fill.UiRect;
+        panel.marbleCountSlider.HandleRect = handle.UiRect;
+        panel.marbleCountSlider.OnValueChanged.AddListener(_ => panel.OnValueChangedUseCount());
         UiBuild.Button("Use", obj, -110, -100, 200, 80, Color.FromRgba32(60, 130, 220), T("text_pet_use"), panel.OnUseMarbleClick);
         UiBuild.Button("Close", obj, 110, -100, 200, 80, Color.FromRgba32(110, 110, 120), "Close", panel.OnCloseClick);
         obj.SetActive(false);

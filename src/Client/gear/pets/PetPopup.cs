@@ -38,9 +38,9 @@ public partial class PetPopup : BasePopup
         {
             foreach (var currency in new[] { "gold", "dia" })
             {
-                var view = defaultCurrencyView(currencyGroup).SetBgWidth(CURRENCY_WIDTH);
+                var view = defaultCurrencyView(currencyGroup).SetCurrencyName(currency).SetWidthBg(CURRENCY_WIDTH);
                 var row = NetDataService.Instance?.GetData<CurrencyData>(currency);
-                view.SetIcon(row == null || !AtlasContainer.atlasDic.ContainsKey(E.AtlasType.UI) ? null : AtlasContainer.GetSprite(E.AtlasType.UI, row.icon));
+                view.SetSpriteCurrencyIcon(row == null || !AtlasContainer.atlasDic.ContainsKey(E.AtlasType.UI) ? null : AtlasContainer.GetSprite(E.AtlasType.UI, row.icon));
                 currencyViewList.Add(view);
             }
         }
@@ -63,8 +63,8 @@ public partial class PetPopup : BasePopup
     public void RefreshWealth()
     {
         var account = NetDataUtil.PlayerInfo;
-        if (currencyViewList.Count > 0) currencyViewList[0].SetText((account?.gold ?? 0).ToShortString());
-        if (currencyViewList.Count > 1) currencyViewList[1].SetText((account?.dia ?? 0).ToString("N0", CultureInfo.InvariantCulture));
+        if (currencyViewList.Count > 0) currencyViewList[0].SetTextCurrency((account?.gold ?? 0).ToShortString());
+        if (currencyViewList.Count > 1) currencyViewList[1].SetTextCurrency((account?.dia ?? 0).ToString("N0", CultureInfo.InvariantCulture));
     }
 
     public void OnUpgradeToggleClick()

@@ -8,7 +8,7 @@ using Keldane.Engine.Tweens;
 namespace Keldane.Heroes;
 
 /// <summary>What the heroes' active skills share: one running frame task, the place the hero stood at cast, its effect pools.</summary>
-public abstract class ActiveSkill : BaseSkill
+public abstract partial class ActiveSkill : BaseSkill
 {
     /// <summary>The running cast; cleared when it finishes, so a later stop leaves the hero alone.</summary>
     protected FrameTask? skillTask;
@@ -219,6 +219,6 @@ public abstract class ActiveSkill : BaseSkill
     protected void CastStageBuffs()
     {
         if (skillStruct.stage_buffs is not { Count: > 0 } buffs || EnemyManager.instance == null) return;
-        CastBuff(buffs, null);
+        CastBuff(buffs, (EnemyInfo?)null);
     }
 }

@@ -1,4 +1,6 @@
+using System.Collections;
 using System.Numerics;
+using Keldane.Battle;
 using Keldane.Core;
 using Keldane.Engine;
 using Keldane.Engine.Tasks;
@@ -81,7 +83,30 @@ public sealed class KetchupSmash : ActiveSkill
         ReturnToBasePos(killTweens: stopped);
     }
 
+    /// <summary>The arena smash: a wind-up, a lunge in front of the target, a hold and the way home.</summary>
+    public override void Cast(S.PvPFlowStruct flow)
+    {
+        RegisterPools(5);
+        StartArenaReplay(CoArenaStrike(flow, "SkillAttack", 2.5f, moveTimeList[1], moveTimeList[0], moveTimeList[2] + moveTimeList[3], castBuffs: false));
+    }
+
     public override float GetPvPSkillTime() => moveTimeList.Sum() + 0.1f;
+
+    public const string REMOVE_HP = "remove_hp";
+
+    /// <summary>The arena smash: a whole percent of the target's maximum health, nothing against an immune target; no critical, defence or edge.</summary>
+    public override List<S.DamageStruct> GetPvPDamageStruct(S.PvPCharacterStruct attacker, S.PvPCharacterStruct target, ref BigInteger totalDamage)
+    {
+        if (FindPvPAction(REMOVE_HP) is not { } action)
+        {
+            totalDamage = BigInteger.Zero;
+            return [];
+        }
+        var damage = DamageCalculator.HasBuff(target.buffList, E.BuffType.Immune) ? BigInteger.Zero
+            : CommonUtil.Multiply(target.maxHp, PvPWholePercent(action.value_min, action.value_max) * 0.01f);
+        totalDamage += damage;
+        return [new S.DamageStruct { damage = damage, isCritical = false, attribute = attacker.attribute }];
+    }
 
     public override string GetSkillDescText(SkillData skillData, S.SkillStruct record)
     {

@@ -28,7 +28,7 @@ public sealed class SupportNaturePower : ActiveSkill
             marked.Clear();
             foreach (var hero in squad.characterInfoList)
                 if (hero.attribute == E.Attribute.Nature) marked.Add(hero);
-            CastBuff(buffs, null);
+            CastBuff(buffs, (EnemyInfo?)null);
         }
         else if (RushTowerCharacterManager.instance?.mainCharacterInfo is { } hero)
         {

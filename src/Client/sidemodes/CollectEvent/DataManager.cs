@@ -14,6 +14,9 @@ public class DataManager : Singleton<DataManager>
     /// <summary>Whether the event has ended; no event end is modelled yet.</summary>
     public bool isOverExpire;
 
+    /// <summary>The collect event has ended, or none is loaded.</summary>
+    public static bool isEndExpire => Instance.curEventCoinInfo == null || Instance.isOverExpire;
+
     DataManager()
     {
     }
@@ -36,6 +39,12 @@ public class DataManager : Singleton<DataManager>
     public bool LoadExchangeInfo() => true;
 
     public CoinInfo? GetCurEventCoinInfo() => curEventCoinInfo;
+
+    /// <summary>The sprite name (UI atlas) of the current event's coin; none while no event is loaded.</summary>
+    public string? GetCurEventCoinIcon() => curEventCoinInfo == null ? null : CUR_EVENT_COIN_ICON;
+
+    /// <summary>The coin sprite of the one event the sample data knows.</summary>
+    public const string CUR_EVENT_COIN_ICON = "icon_event_coin";
 
     /// <summary>The collect event's time check at the server time; no event is loaded yet.</summary>
     public void SetCheckEventTime(DateTime serverTime)

@@ -53,7 +53,8 @@ public sealed class GameFlowTests
         Assert.Equal(2, rig.Account.playing_wave);
         Assert.Equal("1-2", rig.Game.stageNumberText!.Content);
         var panel = PopupContainer.FindPopup<SideRewardPopup>()!;
-        Assert.NotEmpty(panel.rewards);
+        Assert.NotEmpty(panel.rewardList!);
+        Assert.NotEmpty(panel.cells);
         rig.Net.RunFor(6.5f);
         Assert.Null(PopupContainer.FindPopup<SideRewardPopup>());
     }

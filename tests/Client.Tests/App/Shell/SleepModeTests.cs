@@ -68,7 +68,7 @@ public sealed class SleepModeTests : IDisposable
         Assert.Equal("07:05", sleep.deviceTimeText!.Content);
         Assert.Equal("Auto boss <color=#1e8a1e>ON</color>", sleep.isAutoBossSpawnText!.Content);
         Assert.Equal("Dispatch: text_sleep_mode_sub_name_9", sleep.isDelegateCompleteText!.Content);
-        Assert.Equal(["gold", "equip_coin", "ample_syringe"], sleep.commonCurrencyGroup!.currencies);
+        Assert.Equal(["gold", "equip_coin", "ample_syringe"], sleep.commonCurrencyGroup!.currencyViewList.Select(v => v.CurrencyName));
     }
 
     [Fact]

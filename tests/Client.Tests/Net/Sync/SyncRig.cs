@@ -54,7 +54,7 @@ public sealed class SyncRig : IAsyncDisposable
         IngameNetManager.monsterList = [];
         IngameNetManager.bossStruct = default;
         IngameNetManager.pending = new PendingGrowth();
-        Keldane.Gear.EquipManager.upgradeDic = [];
+        Keldane.Gear.EquipManager.Instance.upgradeDic = [];
         GameManager.isBattlePause = false;
         NetConnection.isNeedRestart = false;
     }
@@ -108,6 +108,7 @@ public sealed class SyncRig : IAsyncDisposable
         var progress = store.GetRow(pid, Keldane.LocalServer.Game.Handlers.BattleProgress.TABLE, Keldane.LocalServer.Game.Handlers.BattleProgress.ROW)
             ?.ToObject<Keldane.LocalServer.Game.Handlers.BattleProgress>() ?? new Keldane.LocalServer.Game.Handlers.BattleProgress();
         progress.battle = store.GetRow(pid, Keldane.LocalServer.Game.Handlers.StartBattleHandler.BATTLE_TABLE, "") ?? [];
+        progress.wallet = Keldane.LocalServer.Game.Handlers.BattleProgress.Wallet(store.GetAccount(pid));
         return progress;
     }
 

@@ -124,8 +124,15 @@ public static class PartyHandlers
             row["char_" + slot] = slot <= party.Count ? party[slot - 1] : "";
             row["skill_" + slot] = slot <= skills.Count ? skills[slot - 1] : "";
         }
-        if (preset["pvp_attack_type"] is JArray types)
-            row["pvp_attack_type"] = types;
+        var targeting = Texts(preset["pvp_attack_type"]);
+        if (targeting == null || targeting.Count > ArenaTeams.SLOTS || targeting.Any(t => !ArenaTeams.IsTargeting(t)))
+        {
+            call.Fail(INVALID_API);
+            return;
+        }
+        row.Remove("pvp_attack_type");
+        if (ArenaTeams.IsArenaTeam(num))
+            ArenaTeams.Snapshot(call, row, targeting);
         call.PutRow(TABLE, id, row);
         call.Reply[NetAction.SET_PLAYER_PARTY] = row;
     }

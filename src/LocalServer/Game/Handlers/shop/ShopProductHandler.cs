@@ -58,8 +58,6 @@ public static class ShopProductHandler
                 return;
             }
             account[currency] = currency == "dia" ? new JValue((long)(held - cost)) : new JValue((held - cost).ToString(CultureInfo.InvariantCulture));
-            if (currency == "gold")
-                ChargeBattleWallet(call, cost);
         }
         var rewardValue = Field(row, "reward_value");
         Amount(account[rewardValue]?.ToString() ?? "0", out var owned);
@@ -83,16 +81,6 @@ public static class ShopProductHandler
             return;
         account["potion_heal"] = held - 1;
         call.PutAccount(account);
-    }
-
-    /// <summary>Gold spent here leaves the wallet the battle sync holds the client to.</summary>
-    public static void ChargeBattleWallet(GameCall call, BigInteger cost)
-    {
-        if (call.GetRow(BattleProgress.TABLE, BattleProgress.ROW) is not { } progress || progress["wallet"] is not JObject wallet
-            || !Amount(wallet["gold"]?.ToString() ?? "", out var held))
-            return;
-        wallet["gold"] = new JValue(BigInteger.Max(held - cost, BigInteger.Zero));
-        call.PutRow(BattleProgress.TABLE, BattleProgress.ROW, progress);
     }
 
     /// <summary>The shop row whose "key" is the product id (the shop table is keyed by that column).</summary>

@@ -1,0 +1,271 @@
+using System.Globalization;
+using Keldane.Core;
+using Keldane.Net;
+using Newtonsoft.Json.Linq;
+
+namespace Keldane.LocalServer.Game.Handlers;
+
+/// <summary>
+/// The arena: "pvp_init" (tickets, honour coins, the pending opponent), "pvpmatching" (an opponent drawn from the other
+/// players' arena teams nearest in points; a re-roll costs diamonds at the shared price), "pvpdone" (the outcome of a match
+/// this server issued to the caller, once, within <see cref="MATCH_TIME"/>; paid with a ticket or honour coins; points,
+/// league and rewards) and "pvp_ranking" (the top lists of the caller's league and of the master league).
+/// </summary>
+public static class ArenaHandlers
+{
+    public static readonly TimeSpan MATCH_TIME = TimeSpan.FromMinutes(10);
+    public const int NEAREST = 5;
+    public const int LIST_SIZE = 100;
+    public const int WIN_POINT = 20;
+    public const int LOSE_POINT = 10;
+    public const int WIN_DIA = 10;
+    public const int LOSE_DIA = 2;
+    public const int WIN_H_COIN = 20;
+    public const string MASTER = "MASTER";
+    public const string NO_MATCH = "ERROR_PVP_MATCH";
+
+    public static void Register(GameHandlers handlers, ServerTemplates templates, Func<DateTime> clock)
+    {
+        handlers.Register(NetAction.PVP_INIT, Init);
+        handlers.Register(NetAction.PVPMATCHING, call => Matching(call, templates, clock));
+        handlers.Register(NetAction.PVPDONE, call => Done(call, templates, clock));
+        handlers.Register(NetAction.PVP_RANKING, Ranking);
+    }
+
+    private static void Init(GameCall call)
+    {
+        var account = call.GetAccount() ?? new JObject();
+        var match = ArenaStanding.Get(call)["match"] as JObject;
+        call.Reply[NetAction.PVP_INIT] = new JObject
+        {
+            ["pvp_ticket"] = account["pvp_ticket"] ?? 0,
+            ["h_coin"] = account["h_coin"] ?? 0,
+            ["player_pvp"] = new JObject
+            {
+                ["enemy_name"] = match?["enemy_name"] ?? "", ["enemy_level"] = match?["enemy_level"] ?? 0, ["enemy_pid"] = match?["enemy_pid"] ?? "",
+            },
+        };
+    }
+
+    private static void Matching(GameCall call, ServerTemplates templates, Func<DateTime> clock)
+    {
+        if (call.Prms["preset_num"] is not JValue { Type: JTokenType.Integer } numValue || !ArenaTeams.IsArenaTeam((long)numValue)
+            || call.Prms["is_enemy_change"] is not JValue { Type: JTokenType.Boolean } changeValue || call.GetAccount() is not { } account)
+        {
+            call.Fail(PartyHandlers.INVALID_API);
+            return;
+        }
+        int num = (int)(long)numValue;
+        bool isChange = (bool)changeValue;
+        if (!ArenaTeams.HasFighters(PartyHandlers.Find(call, num)?.Row))
+        {
+            call.Fail(PartyHandlers.INVALID_API);
+            return;
+        }
+        var standing = ArenaStanding.Get(call);
+        var now = clock();
+        var pending = standing["match"] as JObject;
+        bool live = pending != null && !Expired(pending, now);
+        if (isChange && !live)
+        {
+            call.Fail(NO_MATCH);
+            return;
+        }
+        int changes = live ? ArenaStanding.Int(standing, "enemy_change_count") : 0;
+        if (!isChange && live && (int?)pending!["preset_num"] == num)
+        {
+            Reply(call, account, standing, pending);
+            return;
+        }
+        if (isChange)
+        {
+            long price = ArenaPrices.RerollPrice(GlobalSettings.Long(templates, "pvp_target_change_base_dia"),
+                GlobalSettings.Long(templates, "pvp_target_change_max_dia"), changes);
+            long dia = (long?)account["dia"] ?? 0;
+            if (dia < price)
+            {
+                call.Fail(PartyHandlers.NOT_ENOUGH_RESOURCE);
+                return;
+            }
+            account["dia"] = dia - price;
+            changes++;
+        }
+        var opponent = DrawOpponent(call, standing, isChange ? (string?)pending!["enemy_pid"] : null);
+        if (opponent == null)
+        {
+            call.Fail(NO_MATCH);
+            return;
+        }
+        var (pid, team, rival) = opponent.Value;
+        var match = new JObject
+        {
+            ["id"] = Guid.NewGuid().ToString("N"),
+            ["enemy_pid"] = pid,
+            ["enemy_name"] = (string?)rival?["name"] ?? pid,
+            ["enemy_level"] = rival == null ? 1 : ArenaStanding.Int(rival, "level"),
+            ["preset_num"] = num,
+            ["issued_ticks"] = now.Ticks,
+            ["enemy_preset"] = ArenaTeams.OpponentPreset(pid, team),
+        };
+        standing["match"] = match;
+        standing["enemy_change_count"] = changes;
+        standing["defence_preset"] = num;
+        ArenaStanding.Put(call, standing);
+        call.PutAccount(account);
+        Reply(call, account, standing, match);
+    }
+
+    private static bool Expired(JObject match, DateTime now) => now.Ticks - ((long?)match["issued_ticks"] ?? 0) > MATCH_TIME.Ticks;
+
+    private static void Reply(GameCall call, JObject account, JObject standing, JObject match)
+    {
+        call.Reply[NetAction.PVPMATCHING] = new JObject
+        {
+            ["player_account_info"] = new JObject { ["dia"] = account["dia"] ?? 0 },
+            ["player_pvp"] = new JObject
+            {
+                ["win_streak"] = ArenaStanding.Int(standing, "win_streak"),
+                ["league"] = standing["league"] ?? ArenaStanding.INITIALIZED,
+                ["enemy_name"] = match["enemy_name"],
+                ["enemy_level"] = match["enemy_level"],
+                ["enemy_pid"] = match["enemy_pid"],
+                ["preset_num"] = match["preset_num"],
+                ["honor_player_count"] = ArenaStanding.Int(standing, "honor_play_count"),
+                ["enemy_change_count"] = ArenaStanding.Int(standing, "enemy_change_count"),
+            },
+            ["enemy_preset_info_all"] = new JObject { ["player_preset"] = match["enemy_preset"] },
+        };
+    }
+
+    /// <summary>Another player's arena team, among the <see cref="NEAREST"/> nearest in points, avoiding the current opponent when another is there.</summary>
+    private static (string Pid, JObject Team, JObject? Standing)? DrawOpponent(GameCall call, JObject standing, string? avoid)
+    {
+        var standings = new Dictionary<string, JObject>(StringComparer.Ordinal);
+        foreach (var (pid, row) in call.ListEveryPlayersRow(ArenaStanding.TABLE, ArenaStanding.ROW))
+            standings[pid] = row;
+        var teams = new Dictionary<string, JObject>(StringComparer.Ordinal);
+        for (var num = ArenaTeams.LAST; num >= ArenaTeams.FIRST; num--)
+        {
+            foreach (var (pid, row) in call.ListEveryPlayersRow(PartyHandlers.TABLE, num.ToString(CultureInfo.InvariantCulture)))
+            {
+                if (pid == call.Pid || !ArenaTeams.HasFighters(row)) continue;
+                var defence = standings.TryGetValue(pid, out var s) ? (int?)s["defence_preset"] : null;
+                if (defence == null || defence == num || !teams.ContainsKey(pid)) teams[pid] = row;
+            }
+        }
+        int mine = ArenaStanding.Int(standing, "point");
+        var nearest = teams.Keys
+            .OrderBy(pid => Math.Abs((standings.TryGetValue(pid, out var s) ? ArenaStanding.Int(s, "point") : ArenaStanding.START_POINT) - mine))
+            .ThenBy(pid => pid, StringComparer.Ordinal)
+            .Take(NEAREST).ToList();
+        if (nearest.Count > 1 && avoid != null) nearest.Remove(avoid);
+        if (nearest.Count == 0) return null;
+        var chosen = nearest[Random.Shared.Next(nearest.Count)];
+        return (chosen, teams[chosen], standings.GetValueOrDefault(chosen));
+    }
+
+    private static void Done(GameCall call, ServerTemplates templates, Func<DateTime> clock)
+    {
+        if (call.Prms["is_win"] is not JValue { Type: JTokenType.Boolean } winValue
+            || call.Prms["enemy_id"] is not JValue { Type: JTokenType.String } enemyValue || call.GetAccount() is not { } account)
+        {
+            call.Fail(PartyHandlers.INVALID_API);
+            return;
+        }
+        var standing = ArenaStanding.Get(call);
+        if (standing["match"] is not JObject match || (string?)match["enemy_pid"] != (string?)enemyValue || Expired(match, clock()))
+        {
+            call.Fail(NO_MATCH);
+            return;
+        }
+        long tickets = (long?)account["pvp_ticket"] ?? 0;
+        if (tickets >= 1)
+        {
+            account["pvp_ticket"] = tickets - 1;
+        }
+        else
+        {
+            int paid = ArenaStanding.Int(standing, "honor_play_count");
+            long price = ArenaPrices.HonorEntryPrice(GlobalSettings.Long(templates, "pvp_play_need_base_h_coin"),
+                GlobalSettings.Long(templates, "pvp_play_need_plus_h_coin"), paid);
+            long coins = (long?)account["h_coin"] ?? 0;
+            if (coins < price)
+            {
+                call.Fail(PartyHandlers.NOT_ENOUGH_RESOURCE);
+                return;
+            }
+            account["h_coin"] = coins - price;
+            standing["honor_play_count"] = paid + 1;
+        }
+        bool isWin = (bool)winValue;
+        int before = ArenaStanding.Int(standing, "point");
+        string leagueBefore = (string?)standing["league"] ?? ArenaStanding.INITIALIZED;
+        int after = Math.Max(0, before + (isWin ? WIN_POINT : -LOSE_POINT));
+        standing["point"] = after;
+        standing["league"] = ArenaStanding.LeagueOf(after);
+        standing[isWin ? "win_count" : "lose_count"] = ArenaStanding.Int(standing, isWin ? "win_count" : "lose_count") + 1;
+        standing["win_streak"] = isWin ? ArenaStanding.Int(standing, "win_streak") + 1 : 0;
+        standing["match"] = null;
+        standing["enemy_change_count"] = 0;
+        var rewards = new JArray { Drop("dia", isWin ? WIN_DIA : LOSE_DIA) };
+        account["dia"] = ((long?)account["dia"] ?? 0) + (isWin ? WIN_DIA : LOSE_DIA);
+        if (isWin)
+        {
+            rewards.Add(Drop("h_coin", WIN_H_COIN));
+            account["h_coin"] = ((long?)account["h_coin"] ?? 0) + WIN_H_COIN;
+        }
+        ArenaStanding.Put(call, standing);
+        call.PutAccount(account);
+        call.Reply[NetAction.PVPDONE] = new JObject
+        {
+            ["reward"] = rewards,
+            ["player_account_info"] = new JObject { ["pvp_ticket"] = account["pvp_ticket"], ["h_coin"] = account["h_coin"], ["dia"] = account["dia"] },
+            ["player_pvp"] = new JObject
+            {
+                ["league_before"] = leagueBefore, ["league"] = standing["league"], ["point_before"] = before, ["point"] = after,
+                ["win_count"] = standing["win_count"] ?? 0, ["lose_count"] = standing["lose_count"] ?? 0, ["win_streak"] = standing["win_streak"],
+            },
+        };
+    }
+
+    private static JObject Drop(string currency, long amount) => new()
+    {
+        ["reward_type"] = "currency", ["reward_value"] = currency, ["reward_amount"] = amount, ["item_key"] = "",
+    };
+
+    private static void Ranking(GameCall call)
+    {
+        var mine = ArenaStanding.Get(call);
+        var placed = call.ListEveryPlayersRow(ArenaStanding.TABLE, ArenaStanding.ROW)
+            .Where(kv => ArenaStanding.IsPlaced(kv.Value))
+            .OrderByDescending(kv => ArenaStanding.Int(kv.Value, "point")).ThenBy(kv => kv.Key, StringComparer.Ordinal)
+            .ToList();
+        string league = (string?)mine["league"] ?? ArenaStanding.INITIALIZED;
+        var reply = new JObject
+        {
+            ["my_tier_ranking"] = List(placed.Where(kv => (string?)kv.Value["league"] == league).ToList()),
+            ["master_tier_ranking"] = List(placed.Where(kv => (string?)kv.Value["league"] == MASTER).ToList()),
+        };
+        int index = placed.FindIndex(kv => kv.Key == call.Pid);
+        if (index >= 0)
+        {
+            reply["my_rank"] = new JObject { ["rank"] = index + 1, ["per"] = Per(index, placed.Count) };
+            reply["player_pvp"] = new JObject
+            {
+                ["league"] = league, ["pid"] = call.Pid, ["win_count"] = ArenaStanding.Int(mine, "win_count"),
+                ["lose_count"] = ArenaStanding.Int(mine, "lose_count"), ["point"] = ArenaStanding.Int(mine, "point"),
+            };
+        }
+        call.Reply[NetAction.PVP_RANKING] = reply;
+    }
+
+    private static float Per(int index, int count) => MathF.Round(100f * (index + 1) / count, 2);
+
+    private static JArray List(List<KeyValuePair<string, JObject>> league)
+    {
+        var list = new JArray();
+        for (var i = 0; i < league.Count && i < LIST_SIZE; i++)
+            list.Add(ArenaStanding.RankEntry(league[i].Key, league[i].Value, i + 1, Per(i, league.Count)));
+        return list;
+    }
+}

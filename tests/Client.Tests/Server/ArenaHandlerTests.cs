@@ -1,0 +1,199 @@
+using Keldane.Core;
+using Keldane.LocalServer.Game.Handlers;
+using Keldane.Net;
+using Newtonsoft.Json.Linq;
+
+namespace Keldane.Client.Tests.Server;
+
+/// <summary>The arena on the server with several stored players: teams, matching and re-rolls, results taken once, the ranking, across a restart.</summary>
+public sealed class ArenaHandlerTests : IDisposable
+{
+    private const string GIVE_HERO = "test_give_hero";
+    private const string SET_ACCOUNT = "test_set_account";
+    private DateTime now = new(2026, 12, 28, 9, 0, 0, DateTimeKind.Utc);
+    private readonly Dictionary<string, string> sessions = new();
+    private int idx = 100;
+
+    private readonly GameServerRig rig;
+
+    public ArenaHandlerTests()
+    {
+        rig = new GameServerRig(s =>
+        {
+            s.Clock = () => now;
+            s.Handlers.Register(GIVE_HERO, call =>
+            {
+                var id = (string)call.Prms["id"]!;
+                call.PutRow(PartyHandlers.HERO_TABLE, id, new JObject
+                {
+                    ["id"] = id, ["data_id"] = call.Prms["data_id"], ["level"] = 7, ["attack_level"] = 10, ["hp_level"] = 20, ["speed_level"] = 3,
+                });
+            });
+            s.Handlers.Register(SET_ACCOUNT, call =>
+            {
+                var account = call.GetAccount()!;
+                foreach (var p in ((JObject)call.Prms["set"]!).Properties()) account[p.Name] = p.Value;
+                call.PutAccount(account);
+            });
+        });
+    }
+
+    public void Dispose() => rig.Dispose();
+
+    private JToken As(string pid, string api, JObject? prms = null)
+    {
+        if (!sessions.TryGetValue(pid, out var sid)) sessions[pid] = sid = rig.Login(pid, (idx++).ToString());
+        var n = (idx++).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return rig.Send(pid, n, sid, GameServerRig.Req(api, api + "@" + n, prms ?? []))[0];
+    }
+
+    private void Restart()
+    {
+        rig.Restart();
+        sessions.Clear();
+    }
+
+    private static string? Error(JToken reply) => (string?)reply[NetWire.ERROR_CODE];
+
+    private JObject Account(string pid) => (JObject)As(pid, NetAction.GET_PLAYER_ACCOUNT_INFO)[NetAction.GET_PLAYER_ACCOUNT_INFO]!;
+
+    private JToken SaveTeam(string pid, int num, string[] party, params string[] targeting) => As(pid, NetAction.SET_PLAYER_PARTY, new JObject
+    {
+        ["preset_num"] = num,
+        ["preset"] = new JObject { ["party"] = new JArray(party), ["skill"] = new JArray(), ["pvp_attack_type"] = new JArray(targeting) },
+    });
+
+    /// <summary>A player with two heroes in arena team 1.</summary>
+    private void ArenaPlayer(string pid)
+    {
+        As(pid, GIVE_HERO, new JObject { ["id"] = "a", ["data_id"] = "100" });
+        As(pid, GIVE_HERO, new JObject { ["id"] = "b", ["data_id"] = "200" });
+        Assert.Null(Error(SaveTeam(pid, 1, ["a", "", "b"])));
+    }
+
+    private JToken Match(string pid, bool change = false) =>
+        As(pid, NetAction.PVPMATCHING, new JObject { ["preset_num"] = 1, ["is_enemy_change"] = change });
+
+    private JToken Done(string pid, string enemy, bool win = true) =>
+        As(pid, NetAction.PVPDONE, new JObject { ["is_win"] = win, ["enemy_id"] = enemy });
+
+    private static string Enemy(JToken matching) => (string)matching[NetAction.PVPMATCHING]!["player_pvp"]!["enemy_pid"]!;
+
+    [Fact]
+    public void SavingAnArenaTeamStoresEachHerosSnapshotAndTheDefaultTargeting()
+    {
+        ArenaPlayer("p1");
+        var row = (JObject)SaveTeam("p1", 2, ["", "a", ""])[NetAction.SET_PLAYER_PARTY]!;
+        Assert.Equal(["", "a", ""], new[] { row["char_1"], row["char_2"], row["char_3"] }.Select(t => (string?)t));
+        Assert.Equal("100", (string?)row["char_data_2"]);
+        Assert.Equal(["AttributeFirst", "AttributeFirst", "HpFirst"], new[] { 1, 2, 3 }.Select(n => (string?)row["pvp_attack_type_" + n]));
+        Assert.Equal(7, (int)row["char_2_lv"]!);
+        Assert.True(System.Numerics.BigInteger.Parse((string)row["char_2_attack_point"]!) > 0);
+        Assert.True((int)row["party_power"]! > 0);
+        Assert.Equal("ERROR_INVALID_API", Error(SaveTeam("p1", 1, ["a"], "Nearest")));
+    }
+
+    [Fact]
+    public void AMatchIsAnotherPlayersArenaTeamAndARerollCostsTheSharedPrice()
+    {
+        ArenaPlayer("p1");
+        Assert.Equal(ArenaHandlers.NO_MATCH, Error(Match("p1")));
+        ArenaPlayer("p2");
+        ArenaPlayer("p3");
+        var first = Match("p1");
+        Assert.Null(Error(first));
+        var preset = (JObject)first[NetAction.PVPMATCHING]!["enemy_preset_info_all"]!["player_preset"]!;
+        Assert.Contains(Enemy(first), new[] { "p2", "p3" });
+        Assert.Equal(Enemy(first), (string?)preset["pid"]);
+        Assert.Equal("100", (string?)preset["char_data_1"]);
+        Assert.IsType<string>(((JValue)preset["char_1_attack_point"]!).Value);
+        // Searching again gives the same opponent: a re-roll is never free.
+        Assert.Equal(Enemy(first), Enemy(Match("p1")));
+
+        long dia = (long)Account("p1")["dia"]!;
+        var reroll = Match("p1", change: true);
+        Assert.NotEqual(Enemy(first), Enemy(reroll));
+        Assert.Equal(1, (int)reroll[NetAction.PVPMATCHING]!["player_pvp"]!["enemy_change_count"]!);
+        Assert.Equal(dia - 10, (long)reroll[NetAction.PVPMATCHING]!["player_account_info"]!["dia"]!);
+        Assert.Null(Error(Match("p1", change: true)));
+        Assert.Equal(dia - 10 - 100, (long)Account("p1")["dia"]!);
+
+        As("p1", SET_ACCOUNT, new JObject { ["set"] = new JObject { ["dia"] = 99 } });
+        var pending = Enemy(Match("p1"));
+        Assert.Equal("ERROR_NOT_ENOUGH_RESOURCE", Error(Match("p1", change: true)));
+        Assert.Equal(99, (long)Account("p1")["dia"]!);
+        Assert.Equal(pending, Enemy(Match("p1")));
+    }
+
+    [Theory]
+    [InlineData(5)]   // no heroes in team 5: not an arena team
+    [InlineData(2)]   // team 2 is empty
+    public void MatchingNeedsAnArenaTeamWithHeroes(int num)
+    {
+        ArenaPlayer("p1");
+        ArenaPlayer("p2");
+        Assert.Equal("ERROR_INVALID_API", Error(As("p1", NetAction.PVPMATCHING, new JObject { ["preset_num"] = num, ["is_enemy_change"] = false })));
+    }
+
+    [Fact]
+    public void AResultCountsOnceOnlyForTheIssuedOpponentWithinTheMatchTime()
+    {
+        ArenaPlayer("p1");
+        ArenaPlayer("p2");
+        Assert.Equal(ArenaHandlers.NO_MATCH, Error(Done("p1", "p2")));
+        var enemy = Enemy(Match("p1"));
+        Assert.Equal(ArenaHandlers.NO_MATCH, Error(Done("p1", "p1")));
+        long tickets = (long)Account("p1")["pvp_ticket"]!;
+        var done = Done("p1", enemy);
+        Assert.Null(Error(done));
+        var reply = done[NetAction.PVPDONE]!;
+        Assert.Equal("dia", (string?)reply["reward"]![0]!["reward_value"]);
+        Assert.Equal(tickets - 1, (long)reply["player_account_info"]!["pvp_ticket"]!);
+        Assert.Equal(1020, (int)reply["player_pvp"]!["point"]!);
+        Assert.Equal("BRONZE", (string?)reply["player_pvp"]!["league"]);
+        Assert.Equal(ArenaHandlers.NO_MATCH, Error(Done("p1", enemy)));
+        Assert.Equal(tickets - 1, (long)Account("p1")["pvp_ticket"]!);
+
+        enemy = Enemy(Match("p1"));
+        now += ArenaHandlers.MATCH_TIME + TimeSpan.FromSeconds(1);
+        Assert.Equal(ArenaHandlers.NO_MATCH, Error(Done("p1", enemy)));
+        Assert.Equal(tickets - 1, (long)Account("p1")["pvp_ticket"]!);
+    }
+
+    [Fact]
+    public void WithoutTicketsAFightCostsRisingHonourCoinsAndShortCoinsRefuseIt()
+    {
+        ArenaPlayer("p1");
+        ArenaPlayer("p2");
+        As("p1", SET_ACCOUNT, new JObject { ["set"] = new JObject { ["pvp_ticket"] = 0, ["h_coin"] = 25 } });
+        Assert.Null(Error(Done("p1", Enemy(Match("p1")), win: false)));
+        Assert.Equal(15, (long)Account("p1")["h_coin"]!);
+        var enemy = Enemy(Match("p1"));
+        Assert.Equal("ERROR_NOT_ENOUGH_RESOURCE", Error(Done("p1", enemy)));
+        Assert.Equal(15, (long)Account("p1")["h_coin"]!);
+        Assert.Equal(990, (int)As("p1", NetAction.PVP_RANKING)[NetAction.PVP_RANKING]!["player_pvp"]!["point"]!);
+    }
+
+    [Fact]
+    public void APendingMatchAndTheStandingSurviveARestartAndTheRankingListsPlacedPlayers()
+    {
+        ArenaPlayer("p1");
+        ArenaPlayer("p2");
+        ArenaPlayer("p3");
+        var unplaced = As("p1", NetAction.PVP_RANKING)[NetAction.PVP_RANKING]!;
+        Assert.Null(unplaced["player_pvp"]);
+        Assert.Empty((JArray)unplaced["my_tier_ranking"]!);
+        Assert.Null(Error(Done("p2", Enemy(Match("p2")), win: false)));
+        var enemy = Enemy(Match("p1"));
+        Restart();
+        Assert.Equal(enemy, (string?)As("p1", NetAction.PVP_INIT)[NetAction.PVP_INIT]!["player_pvp"]!["enemy_pid"]);
+        Assert.Null(Error(Done("p1", enemy)));
+        Restart();
+        Assert.Equal(ArenaHandlers.NO_MATCH, Error(Done("p1", enemy)));
+        var ranking = As("p1", NetAction.PVP_RANKING)[NetAction.PVP_RANKING]!;
+        Assert.Equal(1, (int)ranking["my_rank"]!["rank"]!);
+        Assert.Equal(["p1", "p2"], ((JArray)ranking["my_tier_ranking"]!).Select(e => (string?)e["pid"]));
+        Assert.Equal([1020, 990], ((JArray)ranking["my_tier_ranking"]!).Select(e => (int)e["score"]!));
+        Assert.Empty((JArray)ranking["master_tier_ranking"]!);
+    }
+}
