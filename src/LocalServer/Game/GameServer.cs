@@ -62,7 +62,7 @@ public sealed class GameServer : IDisposable
         Tables = new ServerTables(Path.Combine(settings.DataDirectory, TABLES_FOLDER));
         Platform = new PlatformAccounts(Store, settings.GetOrDefault("support_address", ""));
         var templates = new ServerTemplates(settings.DataDirectory);
-        LoginHandler.Register(Handlers, Platform, templates);
+        LoginHandler.Register(Handlers, Platform, templates, () => Clock());
         PlayerDataHandler.Register(Handlers, templates);
         EscapeHandler.Register(Handlers);
         ProfileHandlers.Register(Handlers);
@@ -75,7 +75,9 @@ public sealed class GameServer : IDisposable
         BoostHandlers.Register(Handlers, Tables);
         MainScreenReadHandlers.Register(Handlers);
         BookmarkStageHandler.Register(Handlers);
-        ShopProductHandler.Register(Handlers, Tables);
+        ShopProductHandler.Register(Handlers, Tables, templates, () => Clock());
+        ExchangeShopHandler.Register(Handlers, templates, () => Clock());
+        ShopSideHandlers.Register(Handlers, this.logger);
         HeroGrowthHandlers.Register(Handlers, Tables, templates);
         AmpleLabHandlers.Register(Handlers, Tables);
         BuffCardHandlers.Register(Handlers, Tables);
