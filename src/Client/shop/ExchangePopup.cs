@@ -97,7 +97,7 @@ public class ExchangePopup : BasePopup
         confirm.SetTextTitle(NetDataUtil.ToText("text_exchange_title"))
             .SetTextDesc(string.Format(CultureInfo.InvariantCulture, NetDataUtil.ToText("text_exchange_confirm"), exchangeCount, ExchangeItemUI.CostName(data)))
             .SetTextSubDesc("");
-        confirm.LeftGlobalButtonView?.SetTextTitle(NetDataUtil.ToText("btn_cancel")).SetActiveCurrency(false).SetOnClick(confirm.Close);
+        confirm.LeftGlobalButtonView?.SetTextTitle(NetDataUtil.ToText("text_cancle")).SetActiveCurrency(false).SetOnClick(confirm.Close);
         confirm.RightGlobalButtonView?.SetTextTitle(NetDataUtil.ToText("text_exchange_btn")).SetActiveCurrency(false).SetOnClick(() =>
         {
             confirm.Close();

@@ -17,7 +17,7 @@ public static class ShopTemplates
     public const float CELL_HEIGHT = 250f;
     public static readonly Color CELL_COLOR = Color.FromRgba32(52, 62, 88);
     public static readonly Color TAB_COLOR = Color.FromRgba32(44, 54, 80);
-    public static readonly Color PRICE_COLOR = Color.FromRgba32(40, 150, 80);
+    public static readonly Color PRICE_COLOR = ShopProductItemUI.BUY_BUTTON_COLOR;
     public static readonly Color SOLD_OUT_COLOR = new(0f, 0f, 0f, 0.65f);
     public static readonly Color NOTI_COLOR = Color.FromRgba32(230, 50, 50);
 
@@ -41,11 +41,11 @@ public static class ShopTemplates
 
         var wallet = UiBuild.Box("Wallet", window, 0, WINDOW_HEIGHT / 2 - 130, WINDOW_WIDTH - 20, 48);
         var row = wallet.AddComponent<HorizontalLayoutGroup>();
-        row.Spacing = -12f;
+        row.Spacing = 0f;
         row.ChildAlignment = TextAnchor.MiddleCenter;
         row.ControlChildWidth = false;
         row.ControlChildHeight = false;
-        wallet.Transform.LocalScale = new Vector3(0.92f, 0.92f, 1f);
+        wallet.Transform.LocalScale = new Vector3(0.9f, 0.9f, 1f);
         popup.currencyGroupUI = wallet.AddComponent<CommonCurrencyGroup>();
         var templates = new SceneObject("Templates", window);
         templates.SetActive(false);
@@ -129,18 +129,19 @@ public static class ShopTemplates
         UiBuild.Panel(root, CELL_COLOR);
         var cell = root.AddComponent<T>();
         cell.label_ProductName = UiBuild.Label("Name", root, 0, 100, CELL_WIDTH - 20, 40, 26);
-        cell.sprite_ProductIcon = UiBuild.Box("Icon", root, 0, 30, 96, 96).AddComponent<Image>();
+        cell.sprite_ProductIcon = UiBuild.Box("Icon", root, 0, 42, 84, 84).AddComponent<Image>();
         cell.sprite_ProductIcon.RaycastTarget = false;
         cell.go_ProductEfficiency = UiBuild.Box("Efficiency", root, CELL_WIDTH / 2 - 50, 78, 80, 34);
         UiBuild.Panel(cell.go_ProductEfficiency, Color.FromRgba32(220, 80, 60)).SetRaycastTarget(false);
         cell.label_ProductEfficiency = UiBuild.Label("Label", cell.go_ProductEfficiency, 0, 0, 80, 30, 20);
-        cell.go_TimerIcon = UiBuild.Box("Timer", root, -110, -38, 22, 22);
+        cell.go_TimerIcon = UiBuild.Box("Timer", root, -110, -44, 22, 22);
         UiBuild.Panel(cell.go_TimerIcon, Color.FromRgba32(200, 200, 120)).SetRaycastTarget(false);
-        cell.label_ProductCountDesc = UiBuild.Label("CountDesc", root, 0, -38, 200, 30, 20);
+        cell.label_ProductCountDesc = UiBuild.Label("CountDesc", root, 0, -44, 200, 28, 20);
         cell.label_ProductCountDesc.SetColor(Color.FromRgba32(200, 210, 230));
-        cell.label_ProductCount = UiBuild.Label("Count", root, 120, -38, 80, 30, 20);
+        cell.label_ProductCount = UiBuild.Label("Count", root, 120, -44, 80, 28, 20);
         var buy = UiBuild.Box("Buy", root, 0, -90, CELL_WIDTH - 60, 56);
         var buyBg = UiBuild.Panel(buy, PRICE_COLOR);
+        cell.buyButtonImage = buyBg;
         var button = buy.AddComponent<UIButton>();
         button.TargetGraphic = buyBg;
         button.AddOnClick(cell.OnBuy);
@@ -157,7 +158,7 @@ public static class ShopTemplates
     private static SceneObject GoldCell(SceneObject parent)
     {
         var cell = Cell<ShopProductGoldItemUI>(parent, "GoldCell");
-        cell.label_SubDesc = UiBuild.Label("SubDesc", cell.SceneObject, 0, -10, CELL_WIDTH - 20, 30, 22);
+        cell.label_SubDesc = UiBuild.Label("SubDesc", cell.SceneObject, 0, -17, CELL_WIDTH - 20, 26, 22);
         cell.label_SubDesc.SetColor(Color.FromRgba32(255, 220, 90));
         return cell.SceneObject;
     }
@@ -165,7 +166,7 @@ public static class ShopTemplates
     private static SceneObject CharacterCell(SceneObject parent)
     {
         var cell = Cell<ShopProductCharacterItemUI>(parent, "HeroCell");
-        cell.label_SubDesc = UiBuild.Label("SubDesc", cell.SceneObject, 0, -10, CELL_WIDTH - 20, 30, 20);
+        cell.label_SubDesc = UiBuild.Label("SubDesc", cell.SceneObject, 0, -17, CELL_WIDTH - 20, 26, 20);
         return cell.SceneObject;
     }
 
@@ -188,7 +189,7 @@ public static class ShopTemplates
         cell.go_SoldOut?.SetActive(false);
         cell.go_BuyButton = cell.SceneObject.Find("Buy");
         cell.go_BaseGroup = UiBuild.Box("Owned", cell.SceneObject, 0, -90, 200, 50);
-        UiBuild.Label("Label", cell.go_BaseGroup, 0, 0, 200, 50, 26, AppLinks.toText("text_have"));
+        UiBuild.Label("Label", cell.go_BaseGroup, 0, 0, 200, 50, 26, AppLinks.toText("text_shop_owned"));
         cell.go_LockGroup = UiBuild.Box("Lock", cell.SceneObject, 0, -90, 300, 50);
         cell.label_UnLock = UiBuild.Label("Label", cell.go_LockGroup, 0, 0, 300, 50, 22);
         view.costumeView.cellTemplate = cell.SceneObject;
@@ -213,7 +214,7 @@ public static class ShopTemplates
         popup.label_ProductPrice = UiBuild.Label("PriceText", price, 20, 0, 180, 44, 30);
         popup.label_ProductPriceIcon = UiBuild.Label("PriceIconLabel", price, 0, 0, 10, 10, 10);
         UiBuild.Button("Purchase", window, 130, -260, 240, 84, PRICE_COLOR, AppLinks.toText("text_shop_buy"), popup.OnPurchase);
-        UiBuild.Button("Cancel", window, -130, -260, 240, 84, Color.FromRgba32(110, 120, 140), AppLinks.toText("btn_cancel"), popup.Close);
+        UiBuild.Button("Cancel", window, -130, -260, 240, 84, Color.FromRgba32(110, 120, 140), AppLinks.toText("text_cancle"), popup.Close);
         return root;
     }
 
