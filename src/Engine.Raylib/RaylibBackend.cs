@@ -36,6 +36,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
         RL.SetWindowMinSize(width / 4, height / 4);
         RL.SetTargetFPS(60);
         RL.SetExitKey(KeyboardKey.Null);
+        GlfwButtonEdges.Install();
         font = new RaylibFont(extraCodepoints);
         FontMetrics.Current = font;
         renderer = new RaylibRenderer(font);

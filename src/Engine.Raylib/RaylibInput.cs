@@ -7,7 +7,7 @@ using RL = Raylib_cs.Raylib;
 namespace Keldane.Engine.Backends.Raylib;
 
 /// <summary>Reads the window's mouse (or first touch), keys, key repeats, wheel and typed characters once per frame.</summary>
-public sealed class RaylibInput : IInputSource, IScrollInput, IKeyRepeatInput
+public sealed class RaylibInput : IInputSource, IScrollInput, IKeyRepeatInput, IPointerEdgeInput
 {
     private static readonly (Key Key, KeyboardKey Raylib)[] keys =
     [
@@ -21,6 +21,10 @@ public sealed class RaylibInput : IInputSource, IScrollInput, IKeyRepeatInput
     private readonly HashSet<int> held = [];
     private readonly List<Key> repeated = [];
     private readonly StringBuilder typed = new();
+    private readonly List<bool> edges = [];
+
+    /// <summary>Left-button presses and releases since the last poll, when the window library's hook is in place.</summary>
+    public IReadOnlyList<bool> PointerEdges => edges;
 
     public Vector2 PointerPosition { get; private set; }
 
@@ -39,6 +43,7 @@ public sealed class RaylibInput : IInputSource, IScrollInput, IKeyRepeatInput
         var touching = RL.GetTouchPointCount() > 0;
         PointerPosition = touching ? RL.GetTouchPosition(0) : RL.GetMousePosition();
         PointerHeld = touching || RL.IsMouseButtonDown(MouseButton.Left);
+        GlfwButtonEdges.Take(edges);
         ScrollDelta = RL.GetMouseWheelMove();
         held.Clear();
         repeated.Clear();

@@ -25,7 +25,8 @@ public sealed class GameSession : IAsyncDisposable
 
     /// <summary>
     /// The settings the client runs with: remote addresses from the flags, the rest from the embedded server;
-    /// its public key is pinned only when it serves both the certificate and the game.
+    /// its public key is pinned only when it serves both the certificate and the game. A remote game server also signs
+    /// players in: the platform address is its host with the platform path, unless KELDANE_PLATFORM_URL names another.
     /// </summary>
     public static AppSettings ClientSettings(AppSettings settings, GameOptions options, LocalServerHost? host)
     {
@@ -37,11 +38,21 @@ public sealed class GameSession : IAsyncDisposable
             ["pinned_public_key"] = settings.GetOrDefault("pinned_public_key", ""),
         };
         if (options.ServerUrl != null)
+        {
             overrides["server_url"] = overrides["alt_server_url"] = options.ServerUrl;
+            if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable(PLATFORM_URL_VARIABLE)))
+                overrides["platform_url"] = PlatformUrlOf(options.ServerUrl, settings);
+        }
         if (options.ContentUrl != null)
             overrides["content_url"] = options.ContentUrl;
         return client.With(overrides);
     }
+
+    public const string PLATFORM_URL_VARIABLE = "KELDANE_PLATFORM_URL";
+
+    /// <summary>The platform service beside a game server: the server's scheme, host and port with the "platform_path" setting.</summary>
+    public static string PlatformUrlOf(string serverUrl, AppSettings settings) =>
+        new Uri(new Uri(serverUrl), settings.GetOrDefault("platform_path", "/keldane/platform/")).ToString();
 
     public async ValueTask DisposeAsync()
     {

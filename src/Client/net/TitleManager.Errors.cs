@@ -25,6 +25,8 @@ public sealed partial class TitleManager
         "ERROR_GUILD_INVALID_GUILD_ID", "ERROR_GUILD_CANCLE_REQUEST_JOIN", "ERROR_GUILD_PLAYER_NO_GUILD",
         "ERROR_GUILD_WITHROW_MASTER", "ERROR_GUILD_ALREADY_EXIST_GUILD", "ERROR_GUILD_DELETE_INVALID_CONDITION",
         "ERROR_GUILD_CREATE_INVALID_CONDITION", "ERROR_GUILD_INVALID_ATTENDANCE_INDEX", "ERROR_GUILD_ALREADY_ATTENDANCE",
+        // A boost bought again while its time runs, or a second free use: the refusal the boost row expects, not a broken session.
+        "ERROR_BUFF_REMAIN_TIME", "ERROR_BUFF_MAINQUEST_ALREADY_USE",
     };
 
     /// <summary>Codes that end in a toast of a fixed text, by whether the text is a server (true) or local (false) one.</summary>

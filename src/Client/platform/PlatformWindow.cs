@@ -47,6 +47,9 @@ public sealed class PlatformWindow : Component
     /// <summary>Presses the accept button.</summary>
     public void Accept() => Close(true);
 
+    /// <summary>The back key: the decline button when there is one, else the only button.</summary>
+    public void Back() => Close(declineButton == null);
+
     private void Close(bool accepted)
     {
         if (SceneObject.IsDestroyPending || SceneObject.IsDestroyed)

@@ -8,6 +8,7 @@ public static class Input
 {
     private static readonly Key[] keys = Enum.GetValues<Key>();
     private static InputState state = new();
+    private static readonly Queue<bool> pendingEdges = new();
     private static float canvasScale = 1f;
     private static int screenHeight = 1280;
 
@@ -36,14 +37,31 @@ public static class Input
     public static bool GetKey(Key key) => state.KeysHeld.Contains(key);
 
     /// <summary>Derives this frame's state and its edges from a polled source; <paramref name="scale"/> is pixels per canvas unit.</summary>
+    /// <remarks>
+    /// Edges a source reports are kept in order and handed out one per frame, so a press and release that both fell
+    /// between two frames still give a press in one frame and its release in the next: a quick click clicks.
+    /// </remarks>
     public static void Update(IInputSource source, float scale, int height)
     {
         var wasHeld = state.PointerHeld;
         state.ClearEdges();
         state.PointerPosition = source.PointerPosition;
-        state.PointerHeld = source.PointerHeld;
-        state.PointerPressed = state.PointerHeld && !wasHeld;
-        state.PointerReleased = !state.PointerHeld && wasHeld;
+        if (source is IPointerEdgeInput edged)
+        {
+            var edges = edged.PointerEdges;
+            for (var i = 0; i < edges.Count; i++) pendingEdges.Enqueue(edges[i]);
+        }
+        var pointerHeld = source.PointerHeld;
+        while (pendingEdges.Count > 0)
+        {
+            var down = pendingEdges.Dequeue();
+            if (down == wasHeld) continue;
+            pointerHeld = down;
+            break;
+        }
+        state.PointerHeld = pointerHeld;
+        state.PointerPressed = pointerHeld && !wasHeld;
+        state.PointerReleased = !pointerHeld && wasHeld;
         state.ScrollDelta = source is IScrollInput wheel ? wheel.ScrollDelta : 0f;
         state.TypedText = source.TypedText ?? "";
         foreach (var key in keys)
@@ -70,6 +88,7 @@ public static class Input
     public static void Reset()
     {
         state = new InputState();
+        pendingEdges.Clear();
         canvasScale = 1f;
     }
 

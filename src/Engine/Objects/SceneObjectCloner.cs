@@ -69,6 +69,9 @@ internal static class SceneObjectCloner
                 return map.TryGetValue(transform.SceneObject, out var owner) ? ((SceneObject)owner).Transform : value;
             case UiRect rect:
                 return map.TryGetValue(rect.SceneObject, out var rectOwner) ? ((SceneObject)rectOwner).UiRect : value;
+            // A copied button calls the copied row, never the original's handler.
+            case UI.UiEvent clicks:
+                return clicks.Copy(target => map.TryGetValue(target, out var counterpart) ? counterpart : target);
             case Array array:
                 var arrayCopy = (Array)array.Clone();
                 for (var i = 0; i < arrayCopy.Length; i++) arrayCopy.SetValue(Translate(arrayCopy.GetValue(i), map), i);
@@ -78,8 +81,17 @@ internal static class SceneObjectCloner
                 foreach (var item in list) listCopy.Add(Translate(item, map));
                 return listCopy;
             default:
-                return value;
+                return CopyValueEvent(value, map) ?? value;
         }
+    }
+
+    /// <summary>A copy of a UiEvent&lt;T&gt; with its listeners remapped, or null for any other value.</summary>
+    private static object? CopyValueEvent(object value, Dictionary<object, object> map)
+    {
+        var type = value.GetType();
+        if (!type.IsGenericType || type.GetGenericTypeDefinition() != typeof(UI.UiEvent<>)) return null;
+        Func<object, object> remap = target => map.TryGetValue(target, out var counterpart) ? counterpart : target;
+        return type.GetMethod("Copy", BindingFlags.Instance | BindingFlags.NonPublic)!.Invoke(value, [remap]);
     }
 
     /// <summary>

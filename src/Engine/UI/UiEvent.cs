@@ -17,6 +17,14 @@ public sealed class UiEvent
     {
         foreach (var listener in listeners.ToArray()) listener();
     }
+
+    /// <summary>A new event with the same listeners, each bound to <paramref name="remap"/> of its target (a copied tree's counterpart).</summary>
+    internal UiEvent Copy(Func<object, object> remap)
+    {
+        var copy = new UiEvent();
+        foreach (var listener in listeners) copy.listeners.Add(UiListeners.Rebind(listener, remap));
+        return copy;
+    }
 }
 
 /// <summary>A <see cref="UiEvent"/> that passes a value (the new value of a toggle, a slider, a text).</summary>
@@ -35,5 +43,24 @@ public sealed class UiEvent<T>
     public void Invoke(T value)
     {
         foreach (var listener in listeners.ToArray()) listener(value);
+    }
+
+    /// <summary>A new event with the same listeners, each bound to <paramref name="remap"/> of its target (a copied tree's counterpart).</summary>
+    internal UiEvent<T> Copy(Func<object, object> remap)
+    {
+        var copy = new UiEvent<T>();
+        foreach (var listener in listeners) copy.listeners.Add(UiListeners.Rebind(listener, remap));
+        return copy;
+    }
+}
+
+internal static class UiListeners
+{
+    /// <summary>The listener bound to the remapped target when the remap gives another object; else the listener itself.</summary>
+    public static TDelegate Rebind<TDelegate>(TDelegate listener, Func<object, object> remap) where TDelegate : Delegate
+    {
+        if (listener.Target is not { } target || listener.GetInvocationList().Length != 1) return listener;
+        var mapped = remap(target);
+        return ReferenceEquals(mapped, target) ? listener : (TDelegate)Delegate.CreateDelegate(typeof(TDelegate), mapped, listener.Method);
     }
 }

@@ -47,6 +47,9 @@ public sealed class GameServer : IDisposable
     public ServerTables Tables { get; }
     public PlatformAccounts Platform { get; }
 
+    /// <summary>The moment every handler reads as now; tests set it to move the server's clock.</summary>
+    public Func<DateTime> UtcNow { get; set; } = () => DateTime.UtcNow;
+
     /// <summary>Player ids answered without a session (load-test clients); null answers none that way.</summary>
     public Func<string, bool>? SessionlessPid { get; set; }
 
@@ -62,21 +65,22 @@ public sealed class GameServer : IDisposable
         Tables = new ServerTables(Path.Combine(settings.DataDirectory, TABLES_FOLDER));
         Platform = new PlatformAccounts(Store, settings.GetOrDefault("support_address", ""));
         var templates = new ServerTemplates(settings.DataDirectory);
-        LoginHandler.Register(Handlers, Platform, templates, () => Clock());
-        PlayerDataHandler.Register(Handlers, templates);
-        EscapeHandler.Register(Handlers);
+        DateTime Now() => UtcNow();
+        LoginHandler.Register(Handlers, Platform, templates, Now);
+        PlayerDataHandler.Register(Handlers, templates, Now);
+        EscapeHandler.Register(Handlers, Now);
         ProfileHandlers.Register(Handlers);
-        AttendanceHandler.Register(Handlers);
-        MailBoxHandler.Register(Handlers);
+        AttendanceHandler.Register(Handlers, Now);
+        MailBoxHandler.Register(Handlers, Now);
         StartBattleHandler.Register(Handlers, templates);
-        ServerTimeHandler.Register(Handlers);
+        ServerTimeHandler.Register(Handlers, Now);
         PlayerCountingHandler.Register(Handlers);
-        BattleHandlers.Register(Handlers, Tables, templates);
+        BattleHandlers.Register(Handlers, Tables, templates, Now);
         BoostHandlers.Register(Handlers, Tables);
         MainScreenReadHandlers.Register(Handlers);
         BookmarkStageHandler.Register(Handlers);
-        ShopProductHandler.Register(Handlers, Tables, templates, () => Clock());
-        ExchangeShopHandler.Register(Handlers, templates, () => Clock());
+        ShopProductHandler.Register(Handlers, Tables, templates, Now);
+        ExchangeShopHandler.Register(Handlers, templates, Now);
         ShopSideHandlers.Register(Handlers, this.logger);
         HeroGrowthHandlers.Register(Handlers, Tables, templates);
         AmpleLabHandlers.Register(Handlers, Tables);
@@ -84,7 +88,7 @@ public sealed class GameServer : IDisposable
         PartyHandlers.Register(Handlers, templates);
         EquipHandlers.Register(Handlers, Tables, DrawRandom(settings));
         CostumeHandlers.Register(Handlers, Tables, templates);
-        PresentBoxHandler.Register(Handlers);
+        PresentBoxHandler.Register(Handlers, Now);
         PetHandlers.Register(Handlers, Tables);
         ArenaHandlers.Register(Handlers, templates, () => Clock());
     }

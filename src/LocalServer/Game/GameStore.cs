@@ -234,6 +234,21 @@ public sealed class GameStore : IDisposable
         CommitAsync(pid, writes).GetAwaiter().GetResult();
     }
 
+    /// <summary>The player's account, read outside any batch (tools and tests).</summary>
+    public JObject? GetAccount(string pid) =>
+        Read(r => r.Account(pid)) is { } doc ? Keldane.Core.JsonText.ParseObject(doc) : null;
+
+    /// <summary>Changes the player's account durably outside any batch (tools and tests); nothing without an account.</summary>
+    public void UpdateAccount(string pid, Action<JObject> change)
+    {
+        if (GetAccount(pid) is not { } account)
+            return;
+        change(account);
+        var writes = new PlayerWrites();
+        writes.SetAccount(account.ToString(Newtonsoft.Json.Formatting.None));
+        CommitAsync(pid, writes).GetAwaiter().GetResult();
+    }
+
     /// <summary>The number of replies kept for the player (tools and tests).</summary>
     public long StoredReplyCount(string pid) => Read(r => (long)r.Scalar("SELECT COUNT(*) FROM reply_cache WHERE pid=$1", pid)!);
 

@@ -53,6 +53,7 @@ public class EquipModelTests : RulesFixture
 
     [Theory]
     [InlineData("GLOVE", "2001", "2002")]
+    [InlineData("GLOVE", "2002", "2003")]     // the grade below the top composes into the top
     [InlineData("GLOVE", "2003", null)]       // the part's last row
     [InlineData("BODY_AMOR", "1001", null)]   // 1002 belongs to no row
     [InlineData("BODY_AMOR", "1003", null)]

@@ -29,8 +29,9 @@ public sealed class EquipRoadTests
                 store.PutRow(pid, EquipHandlers.EQUIP_TABLE, "eq_" + row, new JObject { ["id"] = "eq_" + row, ["equip_id"] = row, ["count"] = count, ["level"] = level });
             store.PutRow(pid, BattleProgress.TABLE, BattleProgress.ROW, new JObject
             {
-                ["playable_stage"] = "100001", ["playable_wave"] = 1, ["wallet"] = new JObject { ["gold"] = 0, ["equip_coin"] = 1000 },
+                ["playable_stage"] = "100001", ["playable_wave"] = 1,
             });
+            store.UpdateAccount(pid, account => account["equip_coin"] = 1000);
             flow.Sync.Account.equip_coin = 1000;
             new SceneObject("Notices").AddComponent<NoticeManager>();
             GearTemplates.Register();

@@ -102,6 +102,26 @@ public sealed class PotionShopTests
         }
     }
 
+    [Fact]
+    public void APointerClickOnEachPriceButtonStartsItsOwnPurchase()
+    {
+        var (rig, popup) = Open(0, Row("ad", 1, "free", "", 0), Row("gold", 2, "currency", "gold", 100), Row("dia", 3, "currency", "dia", 10));
+        using (rig)
+        {
+            rig.Step(1f);
+            var before = AdsManager.watchedCount;
+            rig.Click(popup.currencyButtonUIInfoList[0].SceneObject);
+            Assert.Equal(before + 1, AdsManager.watchedCount);
+            for (var i = 1; i < 3; i++)
+            {
+                popup.isBuying = false;
+                popup.StopAllTasks();
+                rig.Click(popup.currencyButtonUIInfoList[i].SceneObject);
+                Assert.True(popup.isBuying, "row " + i + " did not start a purchase");
+            }
+        }
+    }
+
     private static async Task<GameRig> StartGameAsync()
     {
         var rig = await GameRig.StartAsync();

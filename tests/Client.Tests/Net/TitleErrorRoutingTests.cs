@@ -41,6 +41,8 @@ public sealed class TitleErrorRoutingTests : IDisposable
         { "ERROR_GUILD_ALREADY_ATTENDANCE", "noti_error_guild_already_attendance", null, false },
         { "ERROR_NOT_ENOUGH_RESOURCE", Local("text_not_enough_currency"), null, false },
         { "ERROR_SUPPRESS_INVALID_INVEST_TOWER", "text_full_count_tower_user", null, false },
+        { "ERROR_BUFF_REMAIN_TIME", "noti_error_buff_remain_time", null, false },
+        { "ERROR_BUFF_MAINQUEST_ALREADY_USE", "noti_error_buff_mainquest_already_use", null, false },
         { "REQUEST_TIMEOUT", null, Local("text_check_network"), true },
         { "ERROR_SYNC_INVALID_WALLET", null, "noti_error_sync_invalid_wallet", true },
         { "ERROR_INVALID_PLAYING_SESSION", null, "noti_error_invalid_playing_session", true },

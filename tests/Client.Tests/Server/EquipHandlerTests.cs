@@ -18,11 +18,12 @@ public sealed class EquipHandlerTests : IDisposable
 
     private JObject? Record(string row) => rig.Server.Store.GetRow("p1", EquipHandlers.EQUIP_TABLE, "eq_" + row);
 
-    private void Coins(int amount) =>
-        rig.Server.Store.PutRow("p1", BattleProgress.TABLE, BattleProgress.ROW, new JObject
-        {
-            ["playable_stage"] = "100001", ["playable_wave"] = 1, ["wallet"] = new JObject { ["gold"] = 0, ["equip_coin"] = amount },
-        });
+    private void Coins(int amount)
+    {
+        rig.Call(NetAction.GET_PLAYER_ACCOUNT_INFO);
+        rig.Server.Store.PutRow("p1", BattleProgress.TABLE, BattleProgress.ROW, new JObject { ["playable_stage"] = "100001", ["playable_wave"] = 1 });
+        rig.Server.Store.UpdateAccount("p1", account => account["equip_coin"] = amount);
+    }
 
     private JToken Sync(params JObject[] events) => Send(NetAction.SYNC_PLAY_STATUS, new JObject { ["event_list"] = new JArray(events) });
 
@@ -92,8 +93,7 @@ public sealed class EquipHandlerTests : IDisposable
         Sync(Upgrade("2001", 4), Upgrade("2002", 4));
 
         Assert.Equal((4, 1), ((int)Record("2001")!["level"]!, (int)Record("2002")!["level"]!));
-        var progress = rig.Server.Store.GetRow("p1", BattleProgress.TABLE, BattleProgress.ROW)!.ToObject<BattleProgress>()!;
-        Assert.Equal(64, (int)progress.wallet["equip_coin"]);
+        Assert.Equal("64", (string?)rig.Server.Store.GetAccount("p1")!["equip_coin"]);
     }
 
     [Fact]

@@ -210,7 +210,7 @@ public sealed class ShopRoadTests
         await using var rig = await StartAsync();
         var gold = BigInteger.Parse(ServerAccount(rig)["gold"]!.ToString(), System.Globalization.CultureInfo.InvariantCulture);
         await rig.Net.RestartServerAsync();
-        rig.Net.Server.Game.Clock = () => DateTime.UtcNow.AddHours(2);
+        rig.Net.Server.Game.UtcNow = () => DateTime.UtcNow.AddHours(2);
         var login = rig.Send(NetAction.INIT, new JObject { ["token"] = rig.Net.Server.Game.Platform.IssueTokenFor(NetConnection.playerId) });
         NetConnection.sessionKey = (string)login.json["res_data"]!["sessionid"]!;
         OffLineRewardManager.Instance.TakeLogin(login.json);

@@ -40,6 +40,7 @@ public sealed class GameOptionsTests(LocalServerFixture server) : IClassFixture<
         { [], true, true },
         { ["--server", "https://remote.test/keldane/path/"], false, true },
         { ["--content", "http://remote.test/content/"], true, false },
+        { ["--server", "https://remote.test/keldane/path/", "--content", "http://remote.test/content/"], false, false },
     };
 
     [Theory]
@@ -54,5 +55,7 @@ public sealed class GameOptionsTests(LocalServerFixture server) : IClassFixture<
         Assert.Equal(embeddedContent, client["content_url"] == server.Host.ContentUrl);
         var expectedPin = embeddedGame && embeddedContent ? server.Host.PublicKeyHex : settings["pinned_public_key"];
         Assert.Equal(expectedPin, client["pinned_public_key"]);
+        // Players sign in at the platform service of the game server they play on.
+        Assert.Equal(embeddedGame ? server.Host.PlatformUrl : "https://remote.test/keldane/platform/", client["platform_url"]);
     }
 }

@@ -18,22 +18,9 @@ public sealed class HeroUpgradeRoadTests
 {
     const string GRANTED_GOLD = "100000000000";
 
-    /// <summary>Gives the player gold on the server, as the battle's wallet and the account both hold it.</summary>
-    static void GrantGold(TitleRig rig, string pid)
-    {
-        var store = rig.Server.Game.Store;
-        var account = JObject.Parse(store.Read(r => r.Account(pid))!);
-        account["gold"] = GRANTED_GOLD;
-        var writes = new PlayerWrites();
-        writes.SetAccount(account.ToString(Newtonsoft.Json.Formatting.None));
-        store.CommitAsync(pid, writes).GetAwaiter().GetResult();
-        if (store.GetRow(pid, BattleProgress.TABLE, BattleProgress.ROW) is { } progress)
-        {
-            progress["wallet"] ??= new JObject();
-            progress["wallet"]!["gold"] = new JValue(BigInteger.Parse(GRANTED_GOLD));
-            store.PutRow(pid, BattleProgress.TABLE, BattleProgress.ROW, progress);
-        }
-    }
+    /// <summary>Gives the player gold on the server's account, which the battle's wallet is.</summary>
+    static void GrantGold(TitleRig rig, string pid) =>
+        rig.Server.Game.Store.UpdateAccount(pid, account => account["gold"] = GRANTED_GOLD);
 
     static void ToGame(TitleRig rig)
     {
@@ -117,6 +104,6 @@ public sealed class HeroUpgradeRoadTests
         Assert.Equal(diaBefore, NetDataUtil.PlayerInfo!.dia);
         var stored = rig.Server.Game.Store.GetRow(pid, PartyHandlers.HERO_TABLE, hero.id)!;
         Assert.Equal(before, State(stored));
-        Assert.Equal((string)rig.Server.Game.Store.GetRow(pid, BattleProgress.TABLE, BattleProgress.ROW)!["wallet"]!["gold"]!, NetDataUtil.PlayerInfo!.gold.ToString());
+        Assert.Equal((string)rig.Server.Game.Store.GetAccount(pid)!["gold"]!, NetDataUtil.PlayerInfo!.gold.ToString());
     }
 }

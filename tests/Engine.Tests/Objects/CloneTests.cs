@@ -120,4 +120,42 @@ public sealed class CloneTests
         Assert.Equal(5, copied.CountSeenInAwake);
         Assert.False(copiedChild.GetComponent<Holder>()!.IsAwake);
     }
+
+    private sealed class Row : Component
+    {
+        public List<string> Clicked = [];
+        public string Tag = "";
+
+        public void OnPress() => Clicked.Add(Tag);
+
+        public void OnValue(bool on) => Clicked.Add(Tag + ":" + on);
+    }
+
+    [Fact]
+    public void ACopiedButtonCallsTheCopiedRowAndKeepsItsOwnListeners()
+    {
+        var outside = new List<string>();
+        var template = new SceneObject("row");
+        var row = template.AddComponent<Row>();
+        row.Tag = "template";
+        var button = new SceneObject("button", template).AddComponent<Keldane.Engine.UI.Button>();
+        button.AddOnClick(row.OnPress);
+        button.AddOnClick(() => outside.Add("closure"));
+        var toggle = new SceneObject("toggle", template).AddComponent<Keldane.Engine.UI.Toggle>();
+        toggle.OnValueChanged.AddListener(row.OnValue);
+
+        var copy = SceneObject.Instantiate(template, null);
+        var copiedRow = copy.GetComponent<Row>()!;
+        copiedRow.Tag = "copy";
+        var copiedButton = copy.Find("button")!.GetComponent<Keldane.Engine.UI.Button>()!;
+        copiedButton.OnClick.Invoke();
+        copy.Find("toggle")!.GetComponent<Keldane.Engine.UI.Toggle>()!.OnValueChanged.Invoke(true);
+
+        Assert.Equal(["copy", "copy:True"], copiedRow.Clicked);
+        Assert.Empty(row.Clicked);
+        Assert.Equal(["closure"], outside);
+        copiedButton.OnClick.RemoveAllListeners();
+        button.OnClick.Invoke();
+        Assert.Equal(["template"], row.Clicked);
+    }
 }

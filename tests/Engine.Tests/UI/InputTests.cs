@@ -75,6 +75,39 @@ public sealed class InputTests : IDisposable
         Assert.True(PlayerInput.GetKey(key));
     }
 
+    [Fact]
+    public void APressAndReleaseBetweenTwoFramesGiveAPressThenARelease()
+    {
+        var input = scene.Host.Headless.HeadlessInput;
+        input.Tap();
+        scene.Frame();
+        scene.Frame();
+        scene.Frame();
+        input.Tap();
+        input.Tap();
+        scene.Frame();
+        scene.Frame();
+        scene.Frame();
+        scene.Frame();
+        scene.Frame();
+
+        Assert.Equal(["down held", "up", "", "down held", "up", "down held", "up", ""], seen);
+    }
+
+    [Fact]
+    public void AButtonTappedWithinOneFrameClicks()
+    {
+        var clicks = 0;
+        var button = UiScene.ImageBox("button", scene.Root, 10, 10, 100, 60).SceneObject.AddComponent<Button>();
+        button.AddOnClick(() => clicks++);
+        scene.Frame();
+        scene.PointerTo(50, 40);
+        scene.Host.Headless.HeadlessInput.Tap();
+        scene.StepIdle();
+
+        Assert.Equal(1, clicks);
+    }
+
     /// <summary>A key held down, which the system starts repeating on request.</summary>
     private sealed class RepeatingSource(Key key) : Keldane.Engine.Backends.IInputSource, IKeyRepeatInput
     {

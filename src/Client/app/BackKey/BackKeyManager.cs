@@ -1,7 +1,9 @@
 using Keldane.Arena;
 using Keldane.Engine.Objects;
 using Keldane.Engine.SceneManagement;
+using Keldane.MainScreen;
 using Keldane.Net;
+using Keldane.Platform;
 using Keldane.TowerRaid;
 using PlayerInput = Keldane.Engine.Input.Input;
 using Key = Keldane.Engine.Input.Key;
@@ -41,6 +43,12 @@ public partial class BackKeyManager : Component
     protected override void Update()
     {
         if (!PlayerInput.GetKeyDown(Key.Escape) || isBlock || IsSpinnerShown()) return;
+        // The platform's own window (a notice or event page) lies above every popup: the key closes it first.
+        if (PlatformWindow.FindOpen() is { } platformWindow)
+        {
+            platformWindow.Back();
+            return;
+        }
         var popup = PopupContainer.GetActivatedPopup();
         switch (scene?.Name)
         {
@@ -48,8 +56,12 @@ public partial class BackKeyManager : Component
                 if (popup is not null and not LoginSelectPopup) popup.Close();
                 break;
             case GAME_SCENE:
-                if (popup == null) OpenQuitPopup();
-                else if (!IsBossRaidInBattle(popup)) popup.Close();
+                if (popup != null)
+                {
+                    if (!IsBossRaidInBattle(popup)) popup.Close();
+                }
+                else if (GameSceneUI.Instance is { isActiveMenuGroup: true } screen) screen.SetMenuGroupState(GameSceneUI.STATE.INACTIVE);
+                else OpenQuitPopup();
                 break;
             case STORY_SCENE:
             case LOBBY_SCENE:

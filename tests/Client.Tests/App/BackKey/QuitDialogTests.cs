@@ -57,4 +57,38 @@ public sealed class QuitDialogTests : IDisposable
 
         Assert.True(rig.Host.IsQuitting);
     }
+
+    [Fact]
+    public void WithTheMenuOpenTheKeyClosesTheMenuAndOnlyThenAsksToQuit()
+    {
+        SilentClips.RegisterMissing();
+        SoundManager.InitSoundManager();
+        var screen = new Keldane.Engine.Objects.SceneObject("GameSceneUI").AddComponent<Keldane.MainScreen.GameSceneUI>();
+        screen.menuGroupUIObj = new Keldane.Engine.Objects.SceneObject("Menu", screen.SceneObject);
+        rig.Frame();
+        screen.OnMenuButtonClick();
+        rig.Frame();
+        Assert.True(screen.isActiveMenuGroup);
+
+        rig.Back();
+        Assert.False(screen.isActiveMenuGroup);
+        Assert.Null(PopupContainer.GetActivatedPopup());
+        OpenByBackKey();
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ANoticePageOfThePlatformClosesFirstWithNothingStackedBehindIt(bool withDecline)
+    {
+        bool? closedWith = null;
+        Keldane.Platform.PlatformWindow.Show("Notice", "text", "OK", withDecline ? "No" : null, accepted => closedWith = accepted);
+        rig.Frame();
+
+        rig.Back();
+        Assert.Null(Keldane.Platform.PlatformWindow.FindOpen());
+        Assert.Equal(!withDecline, closedWith);
+        Assert.Null(PopupContainer.GetActivatedPopup());
+        OpenByBackKey();
+    }
 }

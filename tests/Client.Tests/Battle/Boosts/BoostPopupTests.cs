@@ -94,6 +94,39 @@ public sealed class BoostPopupTests
         Assert.True(Clickable(popup.buffList[0], PopupBuffInfo.BType.FREE));
     }
 
+    [Fact]
+    public async Task Each_rows_free_button_starts_its_own_boost_and_a_refusal_reaches_the_error_handler_as_a_toast_code()
+    {
+        await using var rig = await SyncRig.StartAsync(startBattle: false);
+        BoostRig.LoadTables();
+        AchievementManager.Instance.InitJsonData(new JArray(), new JObject(), new JArray());
+        BoostTemplates.BuildBar(new SceneObject("Canvas"), System.Numerics.Vector2.Zero);
+        BoostTemplates.Register();
+        new SceneObject(PopupContainer.POPUP_PARENT_NAME);
+        var popup = (IngameBuffPopup)PopupContainer.CreatePopup(PopupType.IngameBuffPopup);
+        popup.Init(-1);
+        rig.Net.Frame();
+        var gold = popup.buffList.Single(r => r.buffData!.id == IngameBuffManager.BUFF_DROP_GOLD);
+        Assert.NotSame(popup.buffList[0], gold);
+
+        gold.buttons[(int)PopupBuffInfo.BType.FREE].GetComponent<Button>()!.OnClick.Invoke();
+        rig.Net.RunUntil(() => !popup.isBuying);
+        rig.Settle();
+
+        int Stored(string id) => (int?)rig.Net.Server.Game.Store.GetRow(NetConnection.playerId, BoostHandlers.TABLE, id)?["sec"] ?? 0;
+        Assert.Equal(BoostHandlers.FREE_SECONDS, Stored(IngameBuffManager.BUFF_DROP_GOLD));
+        Assert.Equal(0, Stored(popup.buffList[0].buffData!.id));
+        Assert.Equal(BoostHandlers.FREE_SECONDS, BoostRig.ServerSec(IngameBuffManager.BUFF_DROP_GOLD));
+        Assert.False(gold.buttonGroupParentObj!.ActiveSelf);
+
+        // The server still counts the boost: a second free use is refused with a code that leaves the game running.
+        var again = NetConnection.NewRequest(NetAction.BUY_MAIN_QUEST_BUFF).AddParam(NetWire.PRMS, new JObject { ["buff_status"] = IngameBuffManager.BUFF_DROP_GOLD });
+        again.Call(false);
+        rig.Net.RunUntil(() => rig.Net.Errors.Count > 0);
+        Assert.Equal([BoostHandlers.REMAIN_TIME], rig.Net.Errors);
+        Assert.True(TitleManager.IsToastCode(BoostHandlers.REMAIN_TIME));
+    }
+
     [Theory]
     [InlineData(NetAction.BUY_PLAYER_BUFF, 0)]
     [InlineData(NetAction.BUY_MAIN_QUEST_BUFF, 1)]

@@ -108,6 +108,7 @@ public sealed class SyncRig : IAsyncDisposable
         var progress = store.GetRow(pid, Keldane.LocalServer.Game.Handlers.BattleProgress.TABLE, Keldane.LocalServer.Game.Handlers.BattleProgress.ROW)
             ?.ToObject<Keldane.LocalServer.Game.Handlers.BattleProgress>() ?? new Keldane.LocalServer.Game.Handlers.BattleProgress();
         progress.battle = store.GetRow(pid, Keldane.LocalServer.Game.Handlers.StartBattleHandler.BATTLE_TABLE, "") ?? [];
+        progress.wallet = Keldane.LocalServer.Game.Handlers.BattleProgress.Wallet(store.GetAccount(pid));
         return progress;
     }
 

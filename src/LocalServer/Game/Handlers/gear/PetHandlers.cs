@@ -97,7 +97,6 @@ public static class PetHandlers
         }
         account["gold"] = (held - gold).ToString(CultureInfo.InvariantCulture);
         call.PutAccount(account);
-        ShopProductHandler.ChargeBattleWallet(call, gold);
         piece["count"] = Long(piece["count"]) - pieces;
         call.PutRow(PIECE_TABLE, pieceId, piece);
         record["level_" + slot] = level + levels;

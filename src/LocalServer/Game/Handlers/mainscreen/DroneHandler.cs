@@ -64,14 +64,6 @@ public sealed class DroneHandler
         state["pending"] = false;
         call.PutRow(TABLE, "", state);
         account["gold"] = (Big(account["gold"]) + gold).ToString(CultureInfo.InvariantCulture);
-        // The battle wallet is what a later sync may claim; the paid gold joins it.
-        if (call.GetRow(BattleProgress.TABLE, BattleProgress.ROW) is { } progress)
-        {
-            var wallet = progress["wallet"] as JObject ?? [];
-            wallet["gold"] = JToken.FromObject(Big(wallet["gold"]) + gold);
-            progress["wallet"] = wallet;
-            call.PutRow(BattleProgress.TABLE, BattleProgress.ROW, progress);
-        }
         account["drone_count"] = count;
         call.PutAccount(account);
         call.Reply[NetAction.DRONE_REWARD] = new JObject

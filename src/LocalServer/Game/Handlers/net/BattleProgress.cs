@@ -7,8 +7,9 @@ namespace Keldane.LocalServer.Game.Handlers;
 /// <summary>
 /// One player's battle as the server keeps it, in the player-state store. The running battle is the row that "start_battle"
 /// writes (stage, wave, enemy, level, the last priority handed out), extended here with the last kill and event applied,
-/// so a new battle starts a fresh count. Beside it, a row of the player's progress: the furthest stage open, the wallet the
-/// server has seen (what a client may claim at most), the experience, and the day of the last sync.
+/// so a new battle starts a fresh count. Beside it, a row of the player's progress: the furthest stage open, the experience
+/// and the day of the last sync. The wallet a client may claim at most is the account's own gold and coins, read afresh at
+/// every load, so a grant outside the sync (offline reward, drone, purchase) is claimable at once and a spend is not.
 /// </summary>
 public sealed class BattleProgress
 {
@@ -23,6 +24,7 @@ public sealed class BattleProgress
     public int playable_wave = 1;
     public long kills;
     public int potions_used;
+    [Newtonsoft.Json.JsonIgnore]
     public Dictionary<string, BigInteger> wallet = new(StringComparer.Ordinal);
     public BigInteger exp;
     public string sync_day = "";
@@ -34,12 +36,29 @@ public sealed class BattleProgress
     public int LastKilled { get => Int(battle["last_killed"], 0); set => battle["last_killed"] = value; }
     public int LastEventId { get => Int(battle["last_event_id"], 0); set => battle["last_event_id"] = value; }
 
+    /// <summary>Currencies the battle books, kept in the account alone.</summary>
+    public static readonly string[] WalletCurrencies = ["gold", "equip_coin"];
+
     /// <summary>The player's battle and progress; a first progress starts where the account stands, or at the first stage.</summary>
     public static BattleProgress Load(GameCall call, ServerStages stages)
     {
-        var progress = call.GetRow(TABLE, ROW)?.ToObject<BattleProgress>() ?? FromAccount(call.GetAccount(), stages);
+        var account = call.GetAccount();
+        var progress = call.GetRow(TABLE, ROW)?.ToObject<BattleProgress>() ?? FromAccount(account, stages);
         progress.battle = call.GetRow(StartBattleHandler.BATTLE_TABLE, "") ?? [];
+        progress.wallet = Wallet(account);
         return progress;
+    }
+
+    /// <summary>The battle-booked currencies the account holds.</summary>
+    public static Dictionary<string, BigInteger> Wallet(JObject? account)
+    {
+        var wallet = new Dictionary<string, BigInteger>(StringComparer.Ordinal);
+        foreach (var currency in WalletCurrencies)
+        {
+            if (BigInteger.TryParse(account?[currency]?.ToString(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var held))
+                wallet[currency] = held;
+        }
+        return wallet;
     }
 
     private static BattleProgress FromAccount(JObject? account, ServerStages stages)
@@ -49,11 +68,6 @@ public sealed class BattleProgress
             playable_stage = Text(account?["playable_stage"], stages.First?.Id ?? StartBattleHandler.FIRST_STAGE_ID.ToString(CultureInfo.InvariantCulture)),
             playable_wave = Int(account?["playable_wave"], 1),
         };
-        foreach (var currency in new[] { "gold", "equip_coin" })
-        {
-            if (BigInteger.TryParse(account?[currency]?.ToString(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var held))
-                progress.wallet[currency] = held;
-        }
         if (BigInteger.TryParse(account?["exp"]?.ToString(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var exp))
             progress.exp = exp;
         return progress;
@@ -124,7 +138,7 @@ public sealed class BattleProgress
         ["item_key"] = "",
     };
 
-    /// <summary>Adds to a currency the server follows (one the client has reported at least once).</summary>
+    /// <summary>Adds to a currency the account holds.</summary>
     public void Earn(string currency, BigInteger amount)
     {
         if (wallet.TryGetValue(currency, out var held))

@@ -76,6 +76,7 @@ public static class BattleSyncHandler
                 case "EQUIP_UPGRADE" or "EQUIP_COMPOSE": EquipHandlers.ApplySync(call, e, id > progress.LastEventId, progress.wallet, stages.Tables); break;
                 case "COSTUME_LEVEL_UP": CostumeHandlers.ApplyLevelUp(call, e); break;
                 case "AMPLE_LAB": AmpleLabHandlers.ApplyAmpleLab(call, e); break;
+                case "SUB_LEVEL_UP": LabUpgradeHandler.ApplySubLevelUp(call, e, stages.Tables, stages.LabCostStep); break;
                 case "CARD_LEVEL_UP": BuffCardHandlers.ApplyCardLevelUp(call, e); break;
                 case "QUEST_GET_GOLD":
                     bookedQuests = e["quests"] as JArray;

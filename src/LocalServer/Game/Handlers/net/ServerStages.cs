@@ -33,7 +33,11 @@ public sealed class ServerStages
             ordered.Add(stage);
         }
         QueueLength = StaticValue(templates, "sync_monster_count") ?? 20;
+        LabCostStep = StaticValue(templates, "lab_need_dia_cal_value") ?? 0;
     }
+
+    /// <summary>Lab levels per price step ("lab_need_dia_cal_value"); 0 keeps every level at the base price.</summary>
+    public int LabCostStep { get; }
 
     public Stage? Get(string id) => byId.GetValueOrDefault(id);
 

@@ -82,8 +82,6 @@ public static class ShopProductHandler
                 return;
             }
             Put(account, currency, held - cost);
-            if (currency == "gold")
-                ChargeBattleWallet(call, cost);
         }
         if (Grant(call, tables, templates, account, row, key, now) is not { } drop)
             return;
@@ -123,8 +121,6 @@ public static class ShopProductHandler
         {
             case "currency" when Wallets.Contains(value) && amount > 0:
                 Put(account, value, Held(account, value) + amount);
-                if (value == "gold")
-                    ChargeBattleWallet(call, -amount);
                 return drop;
             case "gacha_coupon" when amount > 0:
                 AddCoupon(account, value, amount);
@@ -240,16 +236,6 @@ public static class ShopProductHandler
             return;
         account["potion_heal"] = held - 1;
         call.PutAccount(account);
-    }
-
-    /// <summary>Gold spent here leaves the wallet the battle sync holds the client to (gold granted here, a negative cost, joins it).</summary>
-    public static void ChargeBattleWallet(GameCall call, BigInteger cost)
-    {
-        if (call.GetRow(BattleProgress.TABLE, BattleProgress.ROW) is not { } progress || progress["wallet"] is not JObject wallet
-            || !Amount(wallet["gold"]?.ToString() ?? "", out var held))
-            return;
-        wallet["gold"] = new JValue(BigInteger.Max(held - cost, BigInteger.Zero));
-        call.PutRow(BattleProgress.TABLE, BattleProgress.ROW, progress);
     }
 
     /// <summary>The shop row whose "key" is the product id (the shop table is keyed by that column).</summary>
