@@ -26,6 +26,74 @@ public static class ShopTemplates
         Templates.Register(ShopMainPopup.TEMPLATE, BuildShopMainPopup);
         Templates.Register(PopupContainer.TEMPLATE_FOLDER + nameof(ShopPurchasePopup), BuildShopPurchasePopup);
         Templates.Register(PopupContainer.TEMPLATE_FOLDER + nameof(ExchangePopup), BuildExchangePopup);
+        Templates.Register(PopupContainer.TEMPLATE_FOLDER + nameof(CommonProbPopup), BuildCommonProbPopup);
+        Templates.Register(PopupContainer.TEMPLATE_FOLDER + nameof(RandomBoxProbPopup), BuildRandomBoxProbPopup);
+    }
+
+    public const float PROB_ENTRY_WIDTH = 150f;
+
+    /// <summary>A line of a probability table: its title at the left, its entries side by side after it.</summary>
+    private static ProbLineInfo ProbLine(SceneObject parent)
+    {
+        var root = UiBuild.Box(nameof(ProbLineInfo), parent, 0, 0, WINDOW_WIDTH - 60, 56);
+        var line = root.AddComponent<ProbLineInfo>();
+        line.label_Title = UiBuild.Label("Title", root, -(WINDOW_WIDTH - 60) / 2 + 85, 0, 170, 50, 22);
+        var entries = UiBuild.Box("Entries", root, 85, 0, WINDOW_WIDTH - 230, 50);
+        var row = entries.AddComponent<HorizontalLayoutGroup>();
+        row.ChildAlignment = TextAnchor.MiddleLeft;
+        row.ControlChildWidth = false;
+        row.ControlChildHeight = false;
+        line.goRoot = entries;
+        var holder = new SceneObject("Templates", root);
+        holder.SetActive(false);
+        var entry = UiBuild.Box(nameof(ProbItemInfo), holder, 0, 0, PROB_ENTRY_WIDTH, 50);
+        entry.AddComponent<ProbItemInfo>().label_Text = UiBuild.Label("Text", entry, 0, 0, PROB_ENTRY_WIDTH - 6, 48, 20);
+        line.entryTemplate = entry;
+        return line;
+    }
+
+    private static SceneObject ProbWindow<T>(out T popup, out SceneObject window) where T : BasePopup, new()
+    {
+        var root = UiBuild.Fill(typeof(T).Name, null);
+        popup = root.AddComponent<T>();
+        PopupTemplates.Shadow(root).AddComponent<Button>().AddOnClick(popup.Close);
+        window = PopupTemplates.Window(root, WINDOW_WIDTH - 20, 620);
+        UiBuild.Button("Close", window, (WINDOW_WIDTH - 20) / 2 - 40, 270, 56, 56, RewardTemplates.CLOSE_COLOR, "X", popup.Close);
+        return root;
+    }
+
+    private static SceneObject LineList(SceneObject window, float y)
+    {
+        var list = UiBuild.Box("Lines", window, 0, y, WINDOW_WIDTH - 60, 420);
+        var layout = list.AddComponent<VerticalLayoutGroup>();
+        layout.ChildAlignment = TextAnchor.UpperCenter;
+        layout.Spacing = 6f;
+        layout.ControlChildWidth = false;
+        layout.ControlChildHeight = false;
+        return list;
+    }
+
+    public static SceneObject BuildCommonProbPopup()
+    {
+        var root = ProbWindow<CommonProbPopup>(out var popup, out var window);
+        var title = UiBuild.Box("TitleBg", window, 0, 200, CommonProbPopup.TITLE_BG_WIDTH, 60);
+        UiBuild.Panel(title, Color.FromRgba32(70, 80, 110));
+        popup.titleBgRectTr = title.UiRect;
+        popup.defaultProbLineInfo = ProbLine(window);
+        popup.defaultProbLineInfo.UiRect.AnchoredPosition = new Vector2(0, 200);
+        popup.lineGroupRootRectTr = LineList(window, -40);
+        return root;
+    }
+
+    public static SceneObject BuildRandomBoxProbPopup()
+    {
+        var root = ProbWindow<RandomBoxProbPopup>(out var popup, out var window);
+        popup.label_Grade = UiBuild.Label("Grade", window, 0, 250, 500, 50, 30);
+        popup.goRoot = LineList(window, -20);
+        var holder = new SceneObject("Templates", window);
+        holder.SetActive(false);
+        popup.lineTemplate = ProbLine(holder).SceneObject;
+        return root;
     }
 
     public static SceneObject BuildShopMainPopup()
