@@ -27,10 +27,30 @@ public static class ShopTemplates
         Templates.Register(PopupContainer.TEMPLATE_FOLDER + nameof(ShopPurchasePopup), BuildShopPurchasePopup);
         Templates.Register(PopupContainer.TEMPLATE_FOLDER + nameof(ExchangePopup), BuildExchangePopup);
         Templates.Register(PopupContainer.TEMPLATE_FOLDER + nameof(CommonProbPopup), BuildCommonProbPopup);
+        Templates.Register(PopupContainer.TEMPLATE_FOLDER + nameof(FirstPaidRewardPopup), BuildFirstPaidRewardPopup);
         Templates.Register(PopupContainer.TEMPLATE_FOLDER + nameof(RandomBoxProbPopup), BuildRandomBoxProbPopup);
     }
 
     public const float PROB_ENTRY_WIDTH = 150f;
+
+    public static SceneObject BuildFirstPaidRewardPopup()
+    {
+        var root = UiBuild.Fill(nameof(FirstPaidRewardPopup), null);
+        var popup = root.AddComponent<FirstPaidRewardPopup>();
+        PopupTemplates.Shadow(root);
+        var window = PopupTemplates.Window(root, 640, 760);
+        UiBuild.Button("Close", window, 280, 340, 56, 56, RewardTemplates.CLOSE_COLOR, "X", popup.Close);
+        Text Line(string name, float y, float size) => UiBuild.Label(name, window, 0, y, 580, size * 2.4f, size);
+        popup.firstSkillNameText = Line("Skill1", 270, 28);
+        popup.firstSkillDescText = Line("Desc1", 200, 22);
+        popup.secondSkillNameText = Line("Skill2", 110, 28);
+        popup.secondSkillDescText = Line("Desc2", 40, 22);
+        popup.thirdSkillNameText = Line("Skill3", -50, 28);
+        popup.thirdSkillDescText = Line("Desc3", -120, 22);
+        popup.getRewardButton = UiBuild.Button("GetReward", window, 0, -290, 300, 90, PRICE_COLOR, AppLinks.toText("text_get_mail"), popup.OnGetRewardClick);
+        popup.moveShopButton = UiBuild.Button("MoveShop", window, 0, -290, 300, 90, UiBuild.BUTTON_COLOR, AppLinks.toText("text_shop"), popup.OnMoveShopClick);
+        return root;
+    }
 
     /// <summary>A line of a probability table: its title at the left, its entries side by side after it.</summary>
     private static ProbLineInfo ProbLine(SceneObject parent)

@@ -232,3 +232,52 @@ public sealed class ShopRoadTests
         Assert.Empty(queue.list);
     }
 }
+
+/// <summary>The first-purchase bonus against the local server, and the present box's rate table.</summary>
+public sealed class FirstPaidAndRatesTests
+{
+    [Fact]
+    public async Task The_bonus_is_offered_only_after_a_purchase_is_claimed_once_and_a_second_claim_is_refused()
+    {
+        await using var rig = await GameRig.StartAsync();
+        var popup = (FirstPaidRewardPopup)MainScreenWindows.Open("FirstPaidRewardPopup")!;
+        Assert.Equal((false, true), (popup.getRewardButton!.SceneObject.ActiveSelf, popup.moveShopButton!.SceneObject.ActiveSelf));
+        var refused = NetConnection.NewRequest(NetAction.GET_FIRST_PAID_REWARD);
+        refused.Call(false);
+        rig.Net.RunUntil(() => refused.IsSettled);
+        Assert.Equal(ShopSideHandlers.NOT_PAID, refused.Outcome!.errorCode);
+
+        rig.Net.Server.Game.Store.UpdateAccount(rig.Account.pid, a => a["is_paid"] = true);
+        rig.Account.is_paid = true;
+        popup.Refresh();
+        Assert.True(popup.getRewardButton.SceneObject.ActiveSelf);
+        GameSceneUI.Instance!.SetActiveFirstPaidButton(true);
+        popup.OnGetRewardClick();
+        rig.Net.RunFor(0.5f);
+        rig.Net.RunUntilIdle();
+        Assert.True(rig.Account.is_first_reward);
+        Assert.Null(PopupContainer.FindPopup<FirstPaidRewardPopup>());
+        Assert.False(GameSceneUI.Instance.firstPaidButton!.ActiveSelf);
+        Assert.Equal(NetDataUtil.ToText("text_simple_noti_purchase_hero"), SimpleNoti.instance!.text);
+        Assert.True((bool)rig.Net.Server.Game.Store.GetAccount(rig.Account.pid)!["is_first_reward"]!);
+
+        var again = NetConnection.NewRequest(NetAction.GET_FIRST_PAID_REWARD);
+        again.Call(false);
+        rig.Net.RunUntil(() => again.IsSettled);
+        Assert.Equal(ShopSideHandlers.ALREADY_CLAIMED, again.Outcome!.errorCode);
+    }
+
+    [Fact]
+    public async Task The_present_box_rate_table_lists_each_box_by_its_number_with_the_first_box_chances()
+    {
+        await using var rig = await GameRig.StartAsync();
+        Keldane.Gear.PetUpgradeTabView.onPresentRateClick!();
+        var popup = PopupContainer.FindPopup<CommonProbPopup>()!;
+        Assert.Equal(["random_stage_pet_box_1", "random_stage_pet_box_2"], popup.randomBoxGroupDic.Keys);
+        var first = popup.defaultProbLineInfo!;
+        Assert.Equal(["50%", "35%", "15%"], first.goRoot!.Children.Where(c => c.ActiveSelf).Select(c => c.GetComponent<ProbItemInfo>()!.label_Text!.Content));
+        Assert.Equal(2, popup.lines.Count);
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, NetDataUtil.ToText("pet_participate_effect_Stage_Random_Box"), "2"), popup.lines[1].label_Title!.Content);
+        Assert.Equal(CommonProbPopup.TITLE_BG_WIDTH + 3 * ShopTemplates.PROB_ENTRY_WIDTH, popup.titleBgRectTr!.SizeDelta.X);
+    }
+}
