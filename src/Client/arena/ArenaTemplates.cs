@@ -119,7 +119,8 @@ public static class ArenaTemplates
         scroll.Viewport = viewport.UiRect;
         scroll.Content = content.UiRect;
         view.rectCharacterViewParentRectTr = content;
-        view.bigButtonParentTr = Row(root, "BigButtons", 0, -460, 680, 100, 20);
+        view.bigButtonParentTr = Row(root, "BigButtons", 0, -455, 940, 100, 20);
+        view.bigButtonParentTr.Transform.LocalScale = new Vector3(0.72f, 0.72f, 1f);
         return view;
     }
 
@@ -160,10 +161,9 @@ public static class ArenaTemplates
         view.myLeagueButtonRankImage = UiBuild.Panel(UiBuild.Box("Icon", mine, -90, 0, 48, 48), Color.White);
         UiBuild.Label("Label", mine, 30, 0, 180, 50, 24, "TOP100");
         view.myLeagueButtonCanvasGroup = mine.AddComponent<CanvasGroup>();
-        var refresh = UiBuild.Button("Refresh", root, 280, 270, 90, 64, Color.FromRgba32(70, 130, 90), "", view.OnRefreshRankClick).SceneObject;
-        view.refreshIconImage = UiBuild.Panel(UiBuild.Box("Icon", refresh, 0, 0, 44, 44), Color.White);
-        UiBuild.Label("Glyph", refresh, 0, 0, 60, 50, 34, "↻").SetColor(Color.Black);
-        view.refreshCountText = UiBuild.Label("Count", refresh, 0, 0, 80, 50, 30);
+        var refresh = UiBuild.Button("Refresh", root, 280, 270, 110, 64, Color.FromRgba32(70, 130, 90), "", view.OnRefreshRankClick).SceneObject;
+        view.refreshIconImage = UiBuild.Label("Icon", refresh, -22, 0, 50, 50, 38, "↻");
+        view.refreshCountText = UiBuild.Label("Count", refresh, 28, 0, 50, 50, 28);
         view.refreshCountText.SetColor(GOLD);
         view.refreshCountText.SceneObject.SetActive(false);
         var list = UiBuild.Box("List", root, 0, -200, 680, 900 - 360);
@@ -183,7 +183,8 @@ public static class ArenaTemplates
     {
         var root = UiBuild.Box(nameof(PvPRankerView), parent, 0, 0, 660, 96);
         var row = root.AddComponent<PvPRankerView>();
-        row.bgImage = UiBuild.Panel(root, ROW);
+        UiBuild.Panel(root, ROW);
+        row.bgImage = UiBuild.Panel(UiBuild.Box("Bg", root, -324, 0, 12, 96), Color.White);
         row.rankImage = UiBuild.Panel(UiBuild.Box("Medal", root, -290, 0, 64, 64), Color.White);
         row.rankText = UiBuild.Label("Rank", root, -290, 0, 70, 50, 30);
         row.portraitImage = UiBuild.Panel(UiBuild.Box("Portrait", root, -200, 0, 72, 72), Color.FromRgba32(90, 110, 150));
@@ -254,12 +255,15 @@ public static class ArenaTemplates
         view.winStreakForBgText = UiBuild.Label("StreakBg", view.winStreakObj, 2, -2, 250, 44, 28);
         view.winStreakForBgText.SetColor(Color.Black);
         view.winStreakText = UiBuild.Label("Streak", view.winStreakObj, 0, 0, 250, 44, 28);
-        view.playerCardParent = UiBuild.Box("PlayerCards", root, 0, 60, 680, 240);
+        // The cards keep their own spacing; the rows are scaled to the portrait window, each side entering from its own edge.
+        view.playerCardParent = UiBuild.Box("PlayerCards", root, 300, 80, 10, 240);
+        view.playerCardParent.Transform.LocalScale = new Vector3(0.62f, 0.62f, 1f);
         UiBuild.Label("Versus", root, 0, -100, 200, 80, 64, "VS").SetColor(GOLD);
-        view.enemyCardParent = UiBuild.Box("EnemyCards", root, 0, -250, 680, 240);
-        view.playerTotalPowerText = UiBuild.Label("PlayerPower", root, -170, -60, 320, 36, 24);
-        view.enemyTotalPowerText = UiBuild.Label("EnemyPower", root, 170, -400, 320, 36, 24);
-        view.buttonGroupRectTr = Row(root, "Buttons", 0, -470, 680, 110, 30);
+        view.enemyCardParent = UiBuild.Box("EnemyCards", root, -300, -250, 10, 240);
+        view.enemyCardParent.Transform.LocalScale = new Vector3(0.62f, 0.62f, 1f);
+        view.playerTotalPowerText = UiBuild.Label("PlayerPower", root, 0, -20, 320, 36, 26);
+        view.enemyTotalPowerText = UiBuild.Label("EnemyPower", root, 0, -350, 320, 36, 26);
+        view.buttonGroupRectTr = Row(root, "Buttons", 0, -440, 680, 110, 30);
         return view;
     }
 

@@ -99,6 +99,9 @@ public sealed class BattleField
         Pool(pools, ColleagueInfo.GROUND_SMOKE_POOL, BattleArt.Effect("Smoke", Color.FromRgba32(220, 210, 190, 255), 0.8f, 0.4f), 5);
         Pool(pools, EnemyManager.RED_HIT_POOL, BattleArt.Effect("RedHit", Color.FromRgba32(255, 40, 40, 255), 0.7f, 0.3f), 5);
         Pool(pools, EnemyManager.COIN_POOL, CoinTweener.Template(3f), 10);
+        Pool(pools, EnemyManager.EVENT_COIN_POOL, CoinTweener.Template(3f, EnemyManager.EVENT_COIN_POOL), 5);
+        Pool(pools, EnemyManager.AMPLE_COIN_POOL, CoinTweener.Template(3f, EnemyManager.AMPLE_COIN_POOL), 2);
+        Pool(pools, EnemyManager.EQUIP_COIN_POOL, CoinTweener.Template(3f, EnemyManager.EQUIP_COIN_POOL), 2);
         for (int i = 0; i < 3; i++)
             Pool(pools, "Blood" + i, BattleArt.Effect("Blood", Color.FromRgba32(200, 20, 30, 255), 0.45f, 0.3f), BLOOD_POOL_SIZE);
     }

@@ -100,7 +100,22 @@ public sealed class ArenaRoadTests
         rig.RunUntil(() => PopupContainer.FindPopup<LobbyPvPPopup>()?.curView == LobbyPvPPopup.ViewType.TeamFormat, "the arena lobby after the restart");
         lobby = Find<LobbyPvPPopup>();
         Assert.Equal("1020 pt", lobby.pvpRankView!.myPointText!.Content);
-        lobby.teamFormatView!.ShowPvPPreset(2);
-        Assert.Equal("char_1", lobby.teamFormatView.selectedPlayerCharacterDatas[0]?.id);
+        team = lobby.teamFormatView!;
+        team.ShowPvPPreset(2);
+        Assert.Equal("char_1", team.selectedPlayerCharacterDatas[0]?.id);
+
+        // A report the server refuses (its match withdrawn) leaves the battle running and the view as it was.
+        team.StartTask(team.CoMatching());
+        rig.RunUntil(() => PopupContainer.FindPopup<VSPopup>()?.curView == VSPopup.ViewType.VSReady, "the versus popup after the restart");
+        standing = rig.Server.Game.Store.GetRow(pid, ArenaStanding.TABLE, ArenaStanding.ROW)!;
+        standing["match"] = null;
+        rig.Server.Game.Store.PutRow(pid, ArenaStanding.TABLE, ArenaStanding.ROW, standing);
+        ready = Find<VSPopup>().vsReadyView!;
+        int batches = rig.BatchesWith(NetAction.PVPDONE);
+        ready.StartTask(ready.CoFight());
+        rig.RunUntil(() => rig.BatchesWith(NetAction.PVPDONE) == batches + 1 && !ready.isFighting, "the refused report");
+        Assert.False(GameManager.isBattlePause);
+        Assert.Equal(BackKeyManager.GAME_SCENE, rig.SceneName);
+        Assert.NotNull(PopupContainer.FindPopup<VSPopup>());
     }
 }

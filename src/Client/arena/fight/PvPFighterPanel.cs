@@ -24,27 +24,30 @@ public sealed class PvPFighterPanel : Component
         fighter = owner;
         panel = UiBuild.Box("Panel", overlay, 0, 0, 250, 150);
         panel.UiRect.AnchorMin = panel.UiRect.AnchorMax = Vector2.Zero;
-        owner.nameText = UiBuild.Label("Name", panel, 0, 58, 250, 32, 24);
-        owner.levelText = UiBuild.Label("Level", panel, 0, 30, 250, 26, 20);
-        var bar = UiBuild.Box("HpBar", panel, 0, 4, HP_BAR_WIDTH + 8, 26);
+        // Neighbouring fighters stand about 120 units apart on the portrait screen: the panel is drawn at half size
+        // (its labels keep their own sizes).
+        panel.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
+        owner.nameText = UiBuild.Label("Name", panel, 0, 44, 250, 40, 17);
+        owner.levelText = UiBuild.Label("Level", panel, 0, -50, 250, 36, 15);
+        var bar = UiBuild.Box("HpBar", panel, 0, -6, HP_BAR_WIDTH + 8, 40);
         UiBuild.Panel(bar, Color.FromRgba32(10, 10, 16, 230));
         owner.hpBarParentObj = bar;
-        var mask = UiBuild.Box("Mask", bar, 0, 0, PvPChaInfo.HP_BAR_WIDTH, 18);
+        var mask = UiBuild.Box("Mask", bar, 0, 0, PvPChaInfo.HP_BAR_WIDTH, 32);
         mask.AddComponent<RectMask>();
         owner.hpBarMaskRectTr = mask.UiRect;
-        var fill = UiBuild.Box("Fill", mask, 0, 0, PvPChaInfo.HP_BAR_WIDTH, 18);
+        var fill = UiBuild.Box("Fill", mask, 0, 0, PvPChaInfo.HP_BAR_WIDTH, 32);
         UiBuild.Panel(fill, Color.White);
         owner.hpBarRectTr = fill.UiRect;
-        owner.hpText = UiBuild.Label("HpText", bar, 0, 0, HP_BAR_WIDTH, 24, 18);
-        owner.attackerMarkObj = Mark(panel, "AttackerMark", Color.FromRgba32(255, 220, 70), "▼", 100);
-        owner.targetMarkObj = Mark(panel, "TargetMark", Color.FromRgba32(255, 70, 70), "◎", -190);
+        owner.hpText = UiBuild.Label("HpText", bar, 0, 0, HP_BAR_WIDTH, 36, 14);
+        owner.attackerMarkObj = Mark(panel, "AttackerMark", Color.FromRgba32(255, 220, 70), "▼", 130);
+        owner.targetMarkObj = Mark(panel, "TargetMark", Color.FromRgba32(255, 70, 70), "◎", -260);
     }
 
     const float HP_BAR_WIDTH = PvPChaInfo.HP_BAR_WIDTH;
 
     static SceneObject Mark(SceneObject panel, string name, Color color, string glyph, float y)
     {
-        var label = UiBuild.Label(name, panel, 0, y, 120, 60, 48, glyph);
+        var label = UiBuild.Label(name, panel, 0, y, 160, 90, 40, glyph);
         label.SetColor(color);
         label.SceneObject.SetActive(false);
         return label.SceneObject;

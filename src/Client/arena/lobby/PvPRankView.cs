@@ -21,7 +21,7 @@ public class PvPRankView : Component, IRecycledListSource, IPvPStandingView
     public Text? masterLeagueButtonText;
     public CanvasGroup? myLeagueButtonCanvasGroup;
     public Image? myLeagueButtonRankImage;
-    public Image? refreshIconImage;
+    public Graphic? refreshIconImage;
     public Text? refreshCountText;
     public string myPId = "";
     public bool isInit;
@@ -50,13 +50,15 @@ public class PvPRankView : Component, IRecycledListSource, IPvPStandingView
     {
         SceneObject.SetActive(true);
         if (isInit || requested) return;
-        UIUtil.SetText(masterLeagueButtonText, AppLinks.toText("text_league_master") + " TOP100");
+        SetMasterLabel();
         UIUtil.SetActive(masterLeagueButtonCanvasGroup, false);
         UIUtil.SetActive(myLeagueButtonCanvasGroup, false);
         OnRefreshRankClick();
     }
 
     bool requested;
+
+    void SetMasterLabel() => UIUtil.SetText(masterLeagueButtonText, AppLinks.toText("text_league_master") + " TOP100");
 
     /// <summary>Asks for the ranking unless the refresh lock counts down or a request is out.</summary>
     public void OnRefreshRankClick()
@@ -91,6 +93,7 @@ public class PvPRankView : Component, IRecycledListSource, IPvPStandingView
         popup?.RefreshMyRankInfo(standing);
         myTierRanking = Read(ranking["my_tier_ranking"]);
         masterTierRanking = Read(ranking["master_tier_ranking"]);
+        SetMasterLabel();
         UIUtil.SetActive(masterLeagueButtonCanvasGroup, true);
         bool ownButton = standing.league != MASTER;
         UIUtil.SetActive(myLeagueButtonCanvasGroup, ownButton);

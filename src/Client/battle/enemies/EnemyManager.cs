@@ -21,6 +21,9 @@ public partial class EnemyManager : Component
     public const string ENEMY_POOL = "Enemy";
     public const string RED_HIT_POOL = "RedHit";
     public const string COIN_POOL = "Coin";
+    public const string EVENT_COIN_POOL = "Event";
+    public const string AMPLE_COIN_POOL = "Ample";
+    public const string EQUIP_COIN_POOL = "EquipCoin";
     public const string SPAWN_TASK = "CoSpawnEnemy";
     public const string ATTACK_TASK = "CoAutoAttack";
     public const string ENEMY_TYPE = "Enemy";
@@ -478,7 +481,7 @@ public partial class EnemyManager : Component
         if (GameManager.instance is { } game)
         {
             game.RefreshWealthUI();
-            for (int i = 0; i < 5; i++) BaseCharacterInfo.PopAt(COIN_POOL, defaultPos + new Vector3(0f, 2f, 0f));
+            ShowKillCoins(game, drops, curMonsterStruct.drop_pass_item);
         }
         if (IngameNetManager.instance is { } sync)
         {
