@@ -161,6 +161,8 @@ public partial class GameSceneUI
             var y = 370f - 94f * (i / 3);
             var button = UiBuild.Button(label, window, x, y, 200, 80, UiBuild.BUTTON_COLOR, label, click).SceneObject;
             button.GetComponentInChildren<Text>()?.SetFontSize(24f);
+            if (MenuLock(label) is { } lockType)
+                UnLockTemplates.BuildUnLockInfo(button, lockType);
             if (type == NType.None)
                 continue;
             var dot = Dot(button);
@@ -176,6 +178,19 @@ public partial class GameSceneUI
         UiBuild.Button("Close", window, 0, -440, 240, 70, Color.FromRgba32(120, 120, 140), "Close", () => ui.SetMenuGroupState(STATE.INACTIVE));
         menu.SetActive(false);
     }
+
+    /// <summary>The feature lock laid over a menu entry until its stage is cleared; none for entries open from the start.</summary>
+    public static UnLockType? MenuLock(string label) => label switch
+    {
+        "Pets" => UnLockType.Stage100299_Pet,
+        "Guild" => UnLockType.Stage100199_Guild,
+        "Dungeons" => UnLockType.Stage100003_StoryMode,
+        "Gold Land" => UnLockType.Stage100049_GoldLand,
+        "Deal Rank" => UnLockType.Stage100149_DealRank,
+        "Search" => UnLockType.Stage100119_Search,
+        "Boss Raid" => UnLockType.Stage100399_BossRaid,
+        _ => null,
+    };
 
     private static SceneObject SideButton(SceneObject parent, string label, float x, float y, Action click)
     {
