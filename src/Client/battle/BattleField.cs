@@ -112,6 +112,28 @@ public sealed class BattleField
         template.Destroy();
     }
 
+    /// <summary>Five hidden floating "+amount" labels at one spot of the enemy panel.</summary>
+    static Keldane.Shop.GetGoldView[] FloatingAmounts(SceneObject parent, string name, Vector2 position, Color color)
+    {
+        var group = new SceneObject(name, parent);
+        group.UiRect.AnchoredPosition = position;
+        var views = new Keldane.Shop.GetGoldView[5];
+        for (int i = 0; i < views.Length; i++)
+        {
+            var obj = new SceneObject(name + i, group);
+            obj.UiRect.SizeDelta = new Vector2(200f, 40f);
+            var view = obj.AddComponent<Keldane.Shop.GetGoldView>();
+            view.getGoldRectTr = obj.UiRect;
+            view.plusText = Label(obj, "Plus", new Vector2(-60f, 0f), new Vector2(40f, 40f), 30, color);
+            view.plusText.SetAlignment(TextAnchor.MiddleRight);
+            view.getGoldText = Label(obj, "Text", new Vector2(40f, 0f), new Vector2(160f, 40f), 30, color);
+            view.getGoldText.SetAlignment(TextAnchor.MiddleLeft);
+            obj.SetActive(false);
+            views[i] = view;
+        }
+        return views;
+    }
+
     static Button BuildEnemyHud(SceneObject hud, EnemyManager enemies)
     {
         var top = Panel(hud, "EnemyHud", new Vector2(0.5f, 1f), new Vector2(0f, -250f), new Vector2(640f, 160f), Color.FromRgba32(20, 24, 40, 170));
@@ -123,6 +145,9 @@ public sealed class BattleField
         bossLabel.SetText("BOSS");
         enemies.bossTextObj = bossLabel.SceneObject;
         bossLabel.SceneObject.SetActive(false);
+
+        enemies.getGoldViews = FloatingAmounts(top, "GetGold", new Vector2(230f, -100f), Color.FromRgba32(255, 220, 70, 255));
+        enemies.getEquipCoinViews = FloatingAmounts(top, "GetEquipCoin", new Vector2(-230f, -100f), Color.FromRgba32(120, 220, 255, 255));
 
         var timer = Label(hud, "BossTimer", new Vector2(0f, -380f), new Vector2(300f, 70f), 56, Color.White);
         timer.UiRect.AnchorMin = timer.UiRect.AnchorMax = new Vector2(0.5f, 1f);

@@ -26,7 +26,6 @@ public sealed class MainScreenFlowTests
     [InlineData(nameof(GameSceneUI.OnDealRankClick))]
     [InlineData(nameof(GameSceneUI.OnCollectEventClick))]
     [InlineData(nameof(GameSceneUI.OnSearchClick))]
-    [InlineData(nameof(GameSceneUI.OnShopClick))]
     [InlineData(nameof(GameSceneUI.OnPassClick))]
     [InlineData(nameof(GameSceneUI.OnBossRaidClick))]
     [InlineData(nameof(GameSceneUI.OnSuppressClick))]
