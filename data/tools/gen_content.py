@@ -11,6 +11,7 @@ sys.dont_write_bytecode = True
 HERE = os.path.dirname(os.path.abspath(__file__))
 sys.path.insert(0, os.path.join(HERE, 'content'))
 
+import arena  # noqa: E402
 import collection  # noqa: E402
 import growth  # noqa: E402
 import heroes  # noqa: E402
@@ -32,6 +33,7 @@ def main():
         part.build(c)
     texts.build(c, texts.ERROR_CODES)
     stagewindows.build(c)
+    arena.build(c)
     growth.build(c)
     teams.build(c)
     server.write(c, os.path.join(data, 'server'))

@@ -40,6 +40,7 @@ LOCAL = {
     'text_login_to_other_account': 'Switch account',
     'text_login_to_other_account_desc': 'Sign in with another account? The guest progress stays on this device.',
     'text_cancle': 'Cancel',
+    'btn_cancel': 'Cancel',
     'text_change': 'Switch',
     'text_account_delete_desc': 'This account is set to be deleted on {0}. Restore it?',
     'text_restore_request': 'Restore',
@@ -130,12 +131,47 @@ for _i, _t in enumerate(['Chat', 'Story mode', 'Idle jobs', 'Laboratory level 20
                          'Costume badges', 'Guild', 'Pets', 'Suppress', 'Search', 'Boss raid', 'Boss call',
                          'Boss fail gauge', 'Relics'], start=1):
     SERVER[f'text_unlock_desc_{_i}'] = f'{_t} is now open!'
-for _i in range(1, 20):
-    SERVER[f'text_tutorial_desc_{_i}'] = f'Tutorial step {_i}: follow the pointer.'
-for _i in range(1, 3):
-    SERVER[f'text_tutorial_costume_desc_{_i}'] = f'Costumes, step {_i}: follow the pointer.'
-for _i in range(1, 7):
-    SERVER[f'text_tutorial_costume_badge_desc_{_i}'] = f'Costume badges, step {_i}: follow the pointer.'
+# The first-run tutorial's lines (by step: 16 welcome, 17 upgrade, 13 attributes, 19 skills, 2 stage clear; 18, 15
+# and 14 the gear pages; 4 the skip question) and the feature guides' pages.
+_FIRE, _NATURE, _WATER = '<color=#ff7a55>Fire</color>', '<color=#6fd46f>Nature</color>', '<color=#5aaeff>Water</color>'
+SERVER.update({
+    'text_tutorial_desc_16': 'Welcome, commander! Your squad fights on its own, wave after wave, and keeps earning gold '
+                             'even while you are away. This bar shows how much health it has left.',
+    'text_tutorial_desc_17': 'Gold makes your heroes stronger. Tap a stat\'s <color=#7ee07e>green button</color> to '
+                             'raise it; once the stats are full, Level up raises the hero\'s level. The Upgrade '
+                             'button opens this panel any time.',
+    'text_tutorial_desc_13': f'Heroes and monsters each have an attribute: {_FIRE} beats {_NATURE}, {_NATURE} beats '
+                             f'{_WATER} and {_WATER} beats {_FIRE}. Heroes whose attribute beats the enemy\'s hit harder.',
+    'text_tutorial_desc_19': 'Every hero has a skill. When a hero\'s slot lights up, tap it to cast the skill, '
+                             'or switch on Auto and your heroes cast by themselves.',
+    'text_tutorial_desc_2': 'Defeat monsters to fill the wave bar, then tap <color=#ffd84d>BOSS</color>. Beat the boss '
+                            'before time runs out to clear the stage and move on. Good luck!',
+    'text_tutorial_desc_18': 'A present for you: a glove! Gear makes your whole squad stronger.',
+    'text_tutorial_desc_15': 'This is your gear. Your squad wears four kinds: gloves, eyewear, in-ears and body armor.',
+    'text_tutorial_desc_14': 'Tap a piece to wear it. Higher grades give bigger bonuses, so look out for better gear!',
+    'text_tutorial_desc_4': 'Skip the tutorial? It will not be shown again, nor will the guides of the other screens.',
+    'text_tutorial_desc_1': 'The option lab rolls a bonus option into every open slot. Each roll costs a syringe; '
+                            'lock the slots whose options you want to keep.',
+    'text_tutorial_desc_3': 'Buff cards strengthen one hero each. Level them up with duplicates and collect sets '
+                            'for extra rewards.',
+    'text_tutorial_desc_5': 'Boosts raise your attack, gold or speed for a while. The first use of each is free; '
+                            'after that, watch an ad or pay a little dia.',
+    'text_tutorial_desc_6': 'Heroes can wear their own equipment. Pick a hero to see the pieces made for it.',
+    'text_tutorial_desc_7': 'Upgrade a piece with its materials: every level adds to that hero\'s stats.',
+    'text_tutorial_desc_8': 'Gold land is the daily gold dungeon. Pick three heroes and defeat the boss before time runs out.',
+    'text_tutorial_desc_9': 'The stronger your squad, the harder the group it qualifies for and the more gold it brings home.',
+    'text_tutorial_desc_10': 'In the rush tower one hero climbs floor after floor, each against a boss behind a shield.',
+    'text_tutorial_desc_11': 'Clear a floor before time runs out to earn its rewards and open the next one.',
+    'text_tutorial_desc_12': 'Story mode tells your heroes\' tale. Win each episode\'s battles to read on.',
+    'text_tutorial_costume_desc_1': 'Costumes dress your heroes and add bonus options to their stats.',
+    'text_tutorial_costume_desc_2': 'Options are rolled with skein, which you get for defeating monsters. Tap GO to try it!',
+    'text_tutorial_costume_badge_desc_1': 'Costume badges are won on the bingo board.',
+    'text_tutorial_costume_badge_desc_2': 'Roll the dice to move across the board and light up its cells.',
+    'text_tutorial_costume_badge_desc_3': 'Complete a line to earn a badge for your costumes.',
+    'text_tutorial_costume_badge_desc_4': 'Each badge adds bonus stats, and sets of badges give even more.',
+    'text_tutorial_costume_badge_desc_5': 'Tap GO to roll your first dice!',
+    'text_tutorial_costume_badge_desc_6': 'Dice come back over time and from daily rewards.',
+})
 _SLEEP = {3: 'Auto boss: {0}', 4: 'Stage {0} - wave {1}', 5: 'Potions: {0}', 6: '{0} enemies defeated in {1}',
           7: 'complete', 8: 'under way', 9: 'none', 10: 'Dispatch: {0}'}
 for _i, _t in _SLEEP.items():

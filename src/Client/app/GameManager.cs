@@ -228,7 +228,7 @@ public partial class GameManager : Component
         actions.Init(this);
         EquipManager.Init();
         BuffCardManager.Instance.Init();
-        TutorialManager.Init();
+        TutorialManager.Instance.Init();
         actions.Push(new OffLineRewardAction(), 0f);
         actions.Push(new AttendanceEventAction(), 0f);
         IngameNetManager.instance?.RefreshCurrentNetDateTimeAction(() =>

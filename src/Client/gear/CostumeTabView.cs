@@ -29,8 +29,10 @@ public partial class CostumeTabView : Component, IState
     {
         SetActive(true);
         Init();
-        if (Account is { is_skein: false } && Guide.CostumeGuideUI.Open() is { } guide)
-            guide.onTuto = OnTutorial;
+        if (Account is not { is_skein: false }) return;
+        // A skipped tutorial marks the guide seen: the introduction then completes without its box.
+        if (GuideUI.Complete(Guide.Type.Costume)) OnTutorial();
+        else if (Guide.CostumeGuideUI.Open() is { } guide) guide.onTuto = OnTutorial;
     }
 
     public void Execute() { }

@@ -53,4 +53,24 @@ public sealed class GrowthReachesTheFightTests : IDisposable
         Assert.True(fighter.attack > attackBefore, "the fighter's attack did not rise");
         Assert.True(NextHit(target) > first, "the next hit did not grow with the attack");
     }
+
+    [Fact]
+    public void A_graded_up_hero_fights_at_once_with_its_new_grades_stats()
+    {
+        BattleRig.Heroes("100");
+        BattleRig.Queue(5, level: 60);
+        var hero = NetDataService.Instance!.GetData<PlayerCharacterData>("h0")!;
+        // past the first grade's stat cap (100 × 30): the levels beyond it count once the hero stands on the next grade
+        hero.attack_level = 3100;
+        rig.Start();
+        var fighter = rig.Squad.characterInfoList[0];
+        var before = fighter.attack;
+
+        var panel = new UpgradeCharTabView.CharUpgradeGroup();
+        panel.Apply(hero);
+        panel.ApplyGradeUpReply(hero, Newtonsoft.Json.Linq.JObject.FromObject(new { char_info = new { id = "h0", data_id = "101", level = 1 } }));
+
+        Assert.Equal("101", hero.data_id);
+        Assert.True(fighter.attack > before, "the fighter kept its old attack");
+    }
 }

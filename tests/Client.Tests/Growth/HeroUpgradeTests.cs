@@ -309,4 +309,66 @@ public class HeroUpgradeTests : RulesFixture
         Assert.Null(panel.OnStatUpgradeDown(0));            // red cost
         Assert.Null(panel.OnAllStatUpgradeDown());
     }
+
+    [Theory]
+    [InlineData(5, 51, "hp attack critical_chance critical_damage")]   // grade 6
+    [InlineData(6, 61, "hp attack super_critical_chance super_critical_damage")]   // grade 7
+    public void OnlyTheRowsOfTheHerosGradeTakeSteps(int gradeIndex, int level, string expected)
+    {
+        var hero = Hero("h", 20, gradeIndex, new { level });
+        var grade = Get<CharacterData>(hero.data_id)!.grade;
+        Assert.Equal(expected, string.Join(" ", Enumerable.Range(0, HeroStatRules.STAT_COUNT).Where(r => HeroStatRules.Applies(r, grade)).Select(r => HeroStatRules.statNames[r])));
+
+        var panel = Panel(hero);
+        var stepped = new List<string>();
+        for (int row = 0; row < HeroStatRules.STAT_COUNT; row++)
+        {
+            int before = HeroStatRules.StoredLevel(hero, row);
+            panel.StatUpgradeComplete(row);
+            panel.RefreshUI();
+            if (HeroStatRules.StoredLevel(hero, row) != before) stepped.Add(HeroStatRules.statNames[row]);
+        }
+        Assert.Equal(expected, string.Join(" ", stepped));
+    }
+
+    [Theory]
+    [InlineData(0, 7, 7)]
+    [InlineData(3, 7, 7)]
+    [InlineData(4, 7, 105007)]
+    [InlineData(5, 7, 105007)]
+    public void SuperCriticalRowsAreStoredRelativeToTheSixthGradesCap(int row, int stored, int effective)
+    {
+        var hero = Hero("h", 20, 6);
+        HeroStatRules.SetStoredLevel(hero, row, stored);
+        Assert.Equal(effective, HeroStatRules.EffectiveLevel(hero, row));
+        Assert.Equal(stored, HeroStatRules.StoredFromEffective(row, effective));
+    }
+
+    [Fact]
+    public void ALevelUpAtGradeSevenSavesTheSuperCriticalRowsOffTheCriticalCap()
+    {
+        Player(new { gold = "1000000000000000" });
+        var hero = Hero("h", 20, 6, new { level = 61, hp_level = 105000, attack_level = 105000 });
+        var panel = Panel(hero);
+        panel.OnLevelUp();
+
+        Assert.Equal((62, 105010, 105010, 0, 0), (hero.level, hero.hp_level, hero.attack_level, hero.critchance_level, hero.critdamage_level));
+        Assert.Equal((10, 10), (hero.super_critchance_level, hero.super_critdamage_level));
+        var sent = IngameNetManager.TakePending().statUpgradeDic["206"];
+        Assert.Equal((10, 10), (sent["super_critical_chance"].level, sent["super_critical_damage"].level));
+    }
+
+    [Theory]
+    [InlineData(51, true)]
+    [InlineData(50, true)]    // exactly the price
+    [InlineData(49, false)]
+    public void TheGradeUpGoesOutWhenTheDiamondsCoverItsPrice(int dia, bool sent)
+    {
+        Player(new { gold = "1000000000", dia });
+        var hero = Hero("h", 20, 0, new { level = 10, hp_level = 100, attack_level = 100, critchance_level = 100, critdamage_level = 100 });
+        var panel = Panel(hero);
+        Assert.Equal("50", panel.gradeUpCost);
+        Assert.Equal(sent, panel.OnStarUpgradeClick() != null);
+        Assert.Equal(sent, panel.isGradeUpSending);
+    }
 }

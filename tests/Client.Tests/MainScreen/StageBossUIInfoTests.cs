@@ -19,7 +19,7 @@ public sealed class StageBossUIInfoTests : IDisposable
         PopupContainer.Init();
         GameScene.Register();
         // The first-run tutorial is behind this player, so no tutorial step holds the panel.
-        TutorialManager.curStep = (int)Tutorial.EStep.MAX;
+        TutorialManager.Instance.curStep = (int)Tutorial.EStep.MAX;
         Scenes.Load(GameScene.NAME);
         host.StepFrames(2);
     }
@@ -27,7 +27,7 @@ public sealed class StageBossUIInfoTests : IDisposable
     public void Dispose()
     {
         PopupContainer.basePopupList.Clear();
-        TutorialManager.curStep = 0;
+        TutorialManager.Instance.curStep = 0;
         HostStatics.Reset();
     }
 

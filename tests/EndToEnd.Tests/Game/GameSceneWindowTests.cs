@@ -29,19 +29,10 @@ public sealed class GameSceneWindowTests
         using (var window = new TitleWindow(rig, "game", Bound))
         {
             shots = window.Shots;
-            window.eachWaitFrame = () => PopupContainer.FindPopup<DownloadCheckPopup>()?.downloadButtonView?.onClick?.Invoke();
             void Until(Func<bool> condition, string what) => window.Until(condition, what);
             void Shot(string name) => window.Shot(name, 40);
 
-            Until(() => TitleManager.instance?.loginParentObj is { ActiveInHierarchy: true } && TitleManager.instance.splashGroup is { SceneObject.ActiveSelf: false }, "the login buttons");
-            var title = TitleManager.instance!;
-            title.OnGuestLoginButtonClick(0f);
-            Until(() => title.startButtonObj!.ActiveSelf, "the start button");
-            title.OnGameStartClick();
-            Until(() => Scenes.ActiveScene.Name == GameScene.NAME && GameManager.instance is { IsReady: true }, "the game scene");
-            TutorialManager.Skip();
-            var game = GameManager.instance!;
-            Until(() => !game.curtainCanvasGroup!.SceneObject.ActiveSelf && !IngameNetManager.isSending, "the curtain to lift");
+            var game = window.EnterGame(skipTutorial: true);
             var menuDot = GameSceneUI.Instance!.menuButtonObj!.GetComponent<NoticeUI>()!;
             Until(() => menuDot.noticeObj!.ActiveInHierarchy, "the menu dot");
             GameSceneUI.HotTimeGroup.Refresh(new Newtonsoft.Json.Linq.JObject { ["ratio_value"] = 2, ["start_time"] = "2026-12-27 09:00:00", ["end_time"] = "2026-12-27 11:30:00" });

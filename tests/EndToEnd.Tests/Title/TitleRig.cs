@@ -184,7 +184,7 @@ public sealed class TitleRig : IAsyncDisposable
             return SceneName == TitleManager.GAME_SCENE;
         }, "the game scene");
         if (skipTutorial)
-            TutorialManager.Skip();
+            TutorialManager.Instance.Skip();
     }
 
     public static string CachePath(string table) => Path.Combine(AppPaths.PersistentDataPath, table + DataVersion.FILE_EXTENSION);

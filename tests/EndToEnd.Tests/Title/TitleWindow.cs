@@ -4,6 +4,7 @@ using Keldane.Engine.Hosting;
 using Keldane.Engine.SceneManagement;
 using Keldane.Game;
 using Keldane.Net;
+using Keldane.MainScreen;
 
 namespace Keldane.EndToEnd.Tests.Title;
 
@@ -47,6 +48,22 @@ internal sealed class TitleWindow : IDisposable
             eachWaitFrame?.Invoke();
             Host.RunFrame();
         }
+    }
+
+    /// <summary>Signs in as a guest, downloads what is asked, starts the game and waits for the "Game" scene's curtain to lift.</summary>
+    public GameManager EnterGame(bool skipTutorial)
+    {
+        eachWaitFrame = () => PopupContainer.FindPopup<DownloadCheckPopup>()?.downloadButtonView?.onClick?.Invoke();
+        Until(() => TitleManager.instance?.loginParentObj is { ActiveInHierarchy: true } && TitleManager.instance.splashGroup is { SceneObject.ActiveSelf: false }, "the login buttons");
+        var title = TitleManager.instance!;
+        title.OnGuestLoginButtonClick(0f);
+        Until(() => title.startButtonObj!.ActiveSelf, "the start button");
+        title.OnGameStartClick();
+        Until(() => Scenes.ActiveScene.Name == GameScene.NAME && GameManager.instance is { IsReady: true }, "the game scene");
+        if (skipTutorial) TutorialManager.Instance.Skip();
+        var game = GameManager.instance!;
+        Until(() => !game.curtainCanvasGroup!.SceneObject.ActiveSelf && !IngameNetManager.isSending, "the curtain to lift");
+        return game;
     }
 
     /// <summary>Runs the frames, then saves the window as "{prefix}-{name}.png".</summary>

@@ -19,7 +19,7 @@ public static class ShellTemplates
     {
         Templates.Register(PopupContainer.TEMPLATE_FOLDER + nameof(SettingPopup), BuildSettingPopup);
         Templates.Register(PopupContainer.TEMPLATE_FOLDER + nameof(AccountDeletePopup), BuildAccountDeletePopup);
-        Templates.Register(PopupContainer.TEMPLATE_FOLDER + nameof(TutorialUI), BuildTutorialUI);
+        TutorialTemplates.Register();
     }
 
     public static SceneObject BuildSettingPopup()
@@ -49,23 +49,6 @@ public static class ShellTemplates
         popup.accountIdText = UiBuild.Label("AccountId", owner, 0, y - 110, 500, 50, 24);
         UiBuild.Button("Link", owner, -125, y - 200, 230, 80, Color.FromRgba32(70, 150, 90), "Link account", popup.OnAccountLinkClick);
         UiBuild.Button("Delete", owner, 125, y - 200, 230, 80, Color.FromRgba32(170, 70, 70), "Delete account", popup.OnAccountDeleteClick);
-        return root;
-    }
-
-    public static SceneObject BuildTutorialUI()
-    {
-        var root = UiBuild.Fill(nameof(TutorialUI), null);
-        var ui = root.AddComponent<TutorialUI>();
-        UiBuild.Panel(UiBuild.Fill("Shadow", root), new Color(0f, 0f, 0f, 0.55f));
-        var speaker = UiBuild.Box("Speaker", root, -200, -150, 220, 300);
-        UiBuild.Panel(speaker, Color.FromRgba32(240, 170, 90));
-        UiBuild.Label("SpeakerName", speaker, 0, -120, 200, 40, 26, "Guide");
-        var bubble = UiBuild.Box("Bubble", root, 0, -420, 640, 220);
-        UiBuild.Panel(bubble, Color.FromRgba32(245, 245, 250));
-        ui.script = UiBuild.Label("Script", bubble, 0, 20, 580, 160, 28);
-        ui.script.Color = Color.FromRgba32(30, 30, 40);
-        ui.goNextButton = UiBuild.Button("Next", bubble, 220, -80, 150, 56, UiBuild.BUTTON_COLOR, "Next", ui.OnNext).SceneObject;
-        UiBuild.Button("Skip", root, 270, 560, 150, 60, Color.FromRgba32(110, 110, 120), "Skip", ui.OnSkip);
         return root;
     }
 

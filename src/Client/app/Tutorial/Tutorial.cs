@@ -1,6 +1,7 @@
 namespace Keldane.App;
 
-public static class Tutorial
+/// <summary>The first-run tutorial's steps and, nested, the step views of its screen.</summary>
+public static partial class Tutorial
 {
     public enum EStep
     {
@@ -12,16 +13,6 @@ public static class Tutorial
         eCLEAR = 4,
         MAX = 5,
     }
-
-    /// <summary>The text each step types out.</summary>
-    public static string TextId(EStep step) => step switch
-    {
-        EStep.eINIT => "text_tutorial_desc_16",
-        EStep.eUPGRADE => "text_tutorial_desc_17",
-        EStep.eATTRIBUTE => "text_tutorial_desc_13",
-        EStep.eSKILL => "text_tutorial_desc_19",
-        _ => "text_tutorial_desc_2",
-    };
 }
 
 public interface ITutorial

@@ -7,23 +7,29 @@ namespace Keldane.App;
 /// The five-step first-run tutorial: the first entry of the "Game" scene's start-up queue, so the other start-up popups
 /// wait for it. Progress is kept per player ("{pid}_TutorialID", 5 = finished), so an interrupted tutorial resumes.
 /// </summary>
-public static class TutorialManager
+public sealed class TutorialManager : Singleton<TutorialManager>
 {
     public const string KEY_SUFFIX = "_TutorialID";
 
-    public static Dictionary<Tutorial.EStep, ITutorial> dicTutorial = [];
-    public static ITutorial? curTutorial;
-    public static TutorialAction? action;
+    public Dictionary<Tutorial.EStep, ITutorial> dicTutorial = [];
+    public ITutorial? curTutorial;
+    public TutorialAction? action;
 
-    public static string key => (NetDataUtil.PlayerInfo?.pid ?? "") + KEY_SUFFIX;
+    private TutorialManager()
+    {
+    }
 
-    public static int curStep
+    public string key => (NetDataUtil.PlayerInfo?.pid ?? "") + KEY_SUFFIX;
+
+    public int curStep
     {
         get => Prefs.GetInt(key, 0);
         set => Prefs.SetInt(key, value);
     }
 
-    public static void Init()
+    public bool IsFinished => curStep >= (int)Tutorial.EStep.MAX;
+
+    public void Init()
     {
         action = new TutorialAction();
         ActionManager.Instance.Push(action, 0f);
@@ -39,18 +45,18 @@ public static class TutorialManager
         Start((Tutorial.EStep)step);
     }
 
-    public static void Add(Tutorial.EStep step) => dicTutorial[step] = new TutorialEx(step);
+    public void Add(Tutorial.EStep step) => dicTutorial[step] = new TutorialEx(step);
 
-    public static void Start(Tutorial.EStep step)
+    public void Start(Tutorial.EStep step)
     {
         if (!dicTutorial.TryGetValue(step, out var tutorial)) return;
         curTutorial = tutorial;
         tutorial.OnEnter();
     }
 
-    public static void Next()
+    public void Next()
     {
-        if (curStep >= (int)Tutorial.EStep.MAX) return;
+        if (IsFinished) return;
         if (curTutorial != null)
         {
             if (curStep == (int)Tutorial.EStep.eCLEAR) action?.OnFinish();
@@ -61,18 +67,13 @@ public static class TutorialManager
         Start((Tutorial.EStep)curStep);
     }
 
-    public static void Skip()
+    /// <summary>Ends the tutorial at once, and with it every feature guide that would still open on its screen.</summary>
+    public void Skip()
     {
         curTutorial?.OnExit();
         curTutorial = null;
         curStep = (int)Tutorial.EStep.MAX;
+        GuideUI.CompleteAll();
         action?.OnFinish();
-    }
-
-    private static void ResetStatics()
-    {
-        dicTutorial = [];
-        curTutorial = null;
-        action = null;
     }
 }

@@ -1,19 +1,19 @@
+using System.Numerics;
 using Keldane.Engine.Objects;
-using Keldane.Engine.Tweens;
-using Keldane.Engine.UI;
 
 namespace Keldane.App;
 
 /// <summary>
-/// A tutorial step's screen: a speaker's line typed out, then the next button; skip asks first. The back key is blocked
-/// while it is shown, so it cannot close the step and hold the start-up queue.
+/// The screen of one tutorial step: it holds the view of every step and shows the one of its step; next moves the
+/// tutorial on, skip asks first. The back key is blocked while it is shown, so it cannot close the step and hold the
+/// start-up queue.
 /// </summary>
 public class TutorialUI : BasePopup
 {
-    public const float PER_SEC = 0.015f;
+    public const string ROOT_NAME = "TutorialParent";
+    public const string CANVAS_NAME = "Canvas";
 
-    public Text? script;
-    public SceneObject? goNextButton;
+    public List<Tutorial.BaseStepUI> tutorials = [];
     public Tutorial.EStep curStep = Tutorial.EStep.MAX;
     public SceneObject? goRoot;
     private bool savedBackKeyBlock;
@@ -30,8 +30,13 @@ public class TutorialUI : BasePopup
 
     public void Init()
     {
-        goRoot = SceneObject.FindActive("TutorialParent") ?? SceneObject.FindActive("Canvas");
-        if (goRoot != null && SceneObject.Parent == null) SceneObject.SetParent(goRoot);
+        goRoot = SceneObject.FindActive(ROOT_NAME) ?? SceneObject.FindActive(CANVAS_NAME);
+        Attach(SceneObject);
+        foreach (var view in tutorials)
+        {
+            view.onNext = OnNext;
+            view.onSkip = OnSkip;
+        }
         savedBackKeyBlock = BackKeyManager.isBlock;
         holdsBackKeyBlock = true;
         BackKeyManager.SetActiveBackKeyBlock(true);
@@ -40,22 +45,14 @@ public class TutorialUI : BasePopup
     public void Apply(Tutorial.EStep step)
     {
         curStep = step;
-        goNextButton?.SetActive(false);
-        if (script == null) return;
-        var text = AppLinks.toText(Tutorial.TextId(step));
-        script.Content = "";
-        Tween.Float(0f, text.Length, PER_SEC * text.Length, v => script.Content = text[..Math.Min(text.Length, (int)v)])
-            .SetEase(Ease.Linear).SetTarget(script)
-            .OnComplete(() =>
-            {
-                script.Content = text;
-                goNextButton?.SetActive(true);
-            });
+        foreach (var view in tutorials)
+            view.OnUpdate(step);
     }
 
     public void Clear()
     {
-        if (script != null) Tween.KillAll(script);
+        foreach (var view in tutorials)
+            view.OnExit(curStep);
     }
 
     public override void Close()
@@ -70,18 +67,30 @@ public class TutorialUI : BasePopup
         base.Close();
     }
 
-    public void OnNext() => TutorialManager.Next();
+    public void OnNext() => TutorialManager.Instance.Next();
 
     public void OnSkip()
     {
         var dialog = PopupContainer.CreatePopup<SimpleTextPopup>(true);
+        if (dialog == null) return;
         dialog.SetTextTitle(AppLinks.toText("text_tutorial")).SetTextDesc(AppLinks.toText("text_tutorial_desc_4"));
         dialog.subDescText?.SceneObject.SetActive(false);
         AppLinks.SetDialogButton(dialog.LeftGlobalButtonView, "btn_cancel", AccountNotices.BTN_GRAY, dialog.Close);
         AppLinks.SetDialogButton(dialog.RightGlobalButtonView, "text_button_skip", AccountNotices.BTN_GREEN, () =>
         {
             dialog.Close();
-            TutorialManager.Skip();
+            TutorialManager.Instance.Skip();
         });
+        Attach(dialog.SceneObject);
+    }
+
+    /// <summary>Hangs an object under the tutorial's root, on top of what is there, at its origin (a full-screen layer fills the root).</summary>
+    private void Attach(SceneObject obj)
+    {
+        if (goRoot is null) return;
+        obj.SetParent(goRoot);
+        obj.UiRect.AnchoredPosition = Vector2.Zero;
+        obj.Transform.LocalRotation = 0f;
+        obj.Transform.LocalScale = Vector3.One;
     }
 }

@@ -19,6 +19,14 @@ public partial class IngameNetManager
     public static AmpleLabManager? ampleLabManager => AmpleLabManager.instance;
     public static PlayerAmpleInfoData? pAmpleInfoData => AmpleLabManager.instance?.pAmpleInfoData;
 
+    /// <summary>Takes a "start_battle" reply's monsters and boss as the queue of the battle to come.</summary>
+    public static void ApplyBattleInfo(JObject reply)
+    {
+        var battle = reply[NetAction.BATTLEPLAY]?["battle_info"];
+        monsterList = battle?["enemy_list"]?.ToObject<List<S.NetMonsterStruct>>(JsonDefaults.Serializer) ?? [];
+        bossStruct = battle?["boss_info"]?.ToObject<S.NetMonsterStruct>(JsonDefaults.Serializer) ?? default;
+    }
+
     /// <summary>Applies a successful sync reply: monsters, acknowledgements, daily flags, boosts, idle-job gold, lab, megaphone, server time.</summary>
     public void SetSyncResponse(Response response)
     {

@@ -1,0 +1,139 @@
+using Keldane.App;
+using Keldane.Battle;
+using Keldane.Core;
+using Keldane.EndToEnd.Tests.Title;
+using Keldane.Engine.Hosting;
+using Keldane.Engine.Objects;
+using Keldane.Engine.SceneManagement;
+using Keldane.Gear;
+using Keldane.Growth;
+using Keldane.MainScreen;
+using Keldane.Net;
+
+namespace Keldane.EndToEnd.Tests.Game;
+
+/// <summary>
+/// A new player's first "Game" scene in the real window: every tutorial step over the main screen with its line and
+/// pointer, the gift and gear pages, the skip dialog, and after the skip no feature guide on the screens that have one.
+/// </summary>
+[Collection(TitleCollection.NAME)]
+public sealed class TutorialWindowTests
+{
+    private static readonly TimeSpan Bound = TimeSpan.FromSeconds(120);
+
+    private static Tutorial.BaseStepUI? ShownView(TutorialUI? ui) => ui?.tutorials.FirstOrDefault(v => v.SceneObject.ActiveSelf);
+
+    private static IEnumerable<Guide.BaseGuide> OpenGuides() => PopupContainer.basePopupList.OfType<Guide.BaseGuide>();
+
+    [Fact]
+    public async Task EveryTutorialStepShowsItsLineAndPointerAndASkipEndsTheFeatureGuides()
+    {
+        await using var rig = await TitleRig.StartAsync();
+        var steps = new List<(Tutorial.EStep step, string line, bool pointed)>();
+        var upgradeOpenOnItsStep = false;
+        string cancelCaption = "", skipCaption = "";
+        bool skipped = false, costumeIntroduced = false, giftShown = false;
+        var guidesAfterSkip = new List<string>();
+        List<string> shots;
+        using (var window = new TitleWindow(rig, "tutorial", Bound))
+        {
+            shots = window.Shots;
+            void Until(Func<bool> condition, string what) => window.Until(condition, what);
+            var game = window.EnterGame(skipTutorial: false);
+
+            for (var step = Tutorial.EStep.eINIT; step <= Tutorial.EStep.eCLEAR; step++)
+            {
+                var expected = step;
+                Until(() => PopupContainer.FindPopup<TutorialUI>() is { } ui && ui.curStep == expected && ShownView(ui)?.goNextButton?.ActiveSelf == true, "tutorial step " + step);
+                var view = ShownView(PopupContainer.FindPopup<TutorialUI>())!;
+                window.Shot($"step-{(int)step}-{step}", 30);
+                steps.Add((step, view.Script!.Content, view.pointer?.Target != null));
+                if (step == Tutorial.EStep.eUPGRADE) upgradeOpenOnItsStep = PopupContainer.FindPopup<UpgradePopup>() != null;
+                if (step < Tutorial.EStep.eCLEAR) view.OnNextClick();
+            }
+
+            ShownView(PopupContainer.FindPopup<TutorialUI>())!.OnSkipClick();
+            var dialog = PopupContainer.FindPopup<SimpleTextPopup>()!;
+            window.Shot("skip-dialog", 20);
+            cancelCaption = dialog.LeftGlobalButtonView!.titleText!.Content;
+            skipCaption = dialog.RightGlobalButtonView!.titleText!.Content;
+            dialog.RightGlobalButtonView.OnButtonClick();
+            Until(() => PopupContainer.FindPopup<TutorialUI>() == null && PopupContainer.FindPopup<SimpleTextPopup>() == null, "the tutorial to end");
+            skipped = TutorialManager.Instance.IsFinished;
+
+            // The gift and gear pages belong to no step of their own (the template gives them none): shown one at a time here.
+            var screen = TutorialUI.Open(Tutorial.EStep.MAX)!;
+            var gift = screen.tutorials.OfType<Tutorial.EquipGiftStepUI>().Single();
+            var gear = screen.tutorials.OfType<Tutorial.EquipStepUI>().Single();
+            gear.myStep = Tutorial.EStep.MAX;
+            screen.Apply(Tutorial.EStep.eNONE);
+            Until(() => gift.goNextButton!.ActiveSelf, "the gift page");
+            window.Shot("gift", 20);
+            giftShown = screen.tutorials.Count(v => v.SceneObject.ActiveSelf) == 1;
+            gift.myStep = Tutorial.EStep.MAX;
+            gear.myStep = Tutorial.EStep.eNONE;
+            screen.Apply(Tutorial.EStep.eNONE);
+            Until(() => gear.goNextButton!.ActiveSelf, "the first gear page");
+            window.Shot("gear-page-1", 20);
+            gear.onNext = null;
+            gear.OnNextClick();
+            Until(() => gear.goNextButton!.ActiveSelf, "the second gear page");
+            window.Shot("gear-page-2", 20);
+            screen.Close();
+            Until(() => PopupContainer.basePopupList.Count == 0 && !IngameNetManager.isSending, "the gear pages to close");
+
+            void NoGuide(string where)
+            {
+                window.Shot("no-guide-" + where, 20);
+                guidesAfterSkip.AddRange(OpenGuides().Select(g => where + ": " + g.GetType().Name));
+            }
+
+            game.OnBuffClick();
+            Until(() => PopupContainer.FindPopup<IngameBuffPopup>() != null, "the boost list");
+            NoGuide("boosts");
+            PopupContainer.FindPopup<IngameBuffPopup>()!.Close();
+            Until(() => PopupContainer.basePopupList.Count == 0, "the boost list to close");
+
+            var main = GameSceneUI.Instance!;
+            main.OnPetClick();
+            Until(() => PopupContainer.FindPopup<PetPopup>() != null, "the pet screen");
+            var pets = PopupContainer.FindPopup<PetPopup>()!;
+            pets.OnUpgradeToggleClick();
+            pets.OnPresetToggleClick();
+            NoGuide("pets");
+            pets.Close();
+            Until(() => PopupContainer.basePopupList.Count == 0 && !IngameNetManager.isSending, "the pet screen to close");
+
+            main.OnHeroUpgradeClick();
+            Until(() => PopupContainer.FindPopup<UpgradePopup>() != null, "the upgrade panel");
+            var upgrade = PopupContainer.FindPopup<UpgradePopup>()!;
+            upgrade.OnToggleInfoClick(UpgradePopup.ToggleType.BuffCard);
+            NoGuide("cards");
+            upgrade.OnToggleInfoClick(UpgradePopup.ToggleType.AmpleLab);
+            NoGuide("options");
+            upgrade.Close();
+            Until(() => PopupContainer.basePopupList.Count == 0 && !IngameNetManager.isSending, "the upgrade panel to close");
+
+            var page = new SceneObject("CostumePage", GameSceneUI.Instance!.SceneObject);
+            page.UiRect.Stretch();
+            page.AddComponent<CostumeTabView>().Enter();
+            NoGuide("costumes");
+            Until(() => NetDataUtil.PlayerInfo!.is_skein && !IngameNetManager.isSending, "the costume introduction");
+            costumeIntroduced = NetDataUtil.PlayerInfo!.is_skein;
+            page.Destroy();
+        }
+
+        HostStatics.Reset();
+        Assert.Equal([Tutorial.EStep.eINIT, Tutorial.EStep.eUPGRADE, Tutorial.EStep.eATTRIBUTE, Tutorial.EStep.eSKILL, Tutorial.EStep.eCLEAR], steps.Select(s => s.step));
+        Assert.All(steps, s => Assert.True(s.line.Length > 60 && !s.line.Contains("follow the pointer") && !s.line.StartsWith("text_", StringComparison.Ordinal), s.line));
+        Assert.Equal(steps.Count, steps.Select(s => s.line).Distinct().Count());
+        Assert.All(steps, s => Assert.True(s.pointed, s.step + " points at nothing"));
+        Assert.True(upgradeOpenOnItsStep);
+        Assert.Equal(("Cancel", "Skip"), (cancelCaption, skipCaption));
+        Assert.True(skipped);
+        Assert.True(giftShown);
+        Assert.Empty(guidesAfterSkip);
+        Assert.True(costumeIntroduced);
+        Assert.All(shots, shot => Assert.True(Screenshot.DistinctColours(shot) >= 8, shot + " looks blank"));
+    }
+}
