@@ -37,9 +37,8 @@ internal static unsafe class GlfwButtonEdges
             return false;
         edges ??= [];
         edges.Clear();
-        var raylibs = setCallback(window, &OnButton);
-        if (raylibs != (delegate* unmanaged<nint, int, int, int, void>)&OnButton)
-            previous = raylibs;
+        // A window not hooked yet hands back raylib's own callback.
+        previous = setCallback(window, &OnButton);
         hookedWindow = window;
         return true;
     }

@@ -58,7 +58,7 @@ public sealed class ReturningPlayerWindowTests
         window.Until(() => Keldane.Engine.SceneManagement.Scenes.ActiveScene.Name == TitleManager.GAME_SCENE
             && GameManager.instance is { IsReady: true }, "the game scene");
         window.eachWaitFrame = null;
-        TutorialManager.Skip();
+        TutorialManager.Instance.Skip();
         window.Until(() => !IngameNetManager.isSending, "a quiet request layer");
     }
 
