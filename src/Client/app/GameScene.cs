@@ -88,7 +88,7 @@ public static class GameScene
         game.gemText = Currency(wallet, "Gem", 0.125f, Color.FromRgba32(120, 200, 255), CurrencyIcon("dia"));
         game.goldText = Currency(wallet, "Gold", 0.375f, GOLD, CurrencyIcon("gold"));
         game.goldUITr = game.goldText.SceneObject;
-        game.potionText = Currency(wallet, "Potion", 0.625f, Color.FromRgba32(240, 110, 130), CommonUtil.GetSprite(POTION_ICON, E.AtlasType.RenewUI));
+        game.potionText = Currency(wallet, "Potion", 0.625f, Color.FromRgba32(240, 110, 130), LoadedSprite(E.AtlasType.RenewUI, POTION_ICON));
         game.equipCoinText = Currency(wallet, "EquipCoin", 0.875f, Color.FromRgba32(190, 170, 255), CurrencyIcon("equip_coin"));
         game.shopNoti = UiBuild.Panel(Anchored("ShopNoti", wallet, new(1f, 1f), new(-14, -10), new(14, 14)), Color.FromRgba32(230, 60, 60)).SceneObject;
         game.shopNoti.SetActive(false);
@@ -202,7 +202,11 @@ public static class GameScene
 
     /// <summary>The icon of a currency row (atlas UI), by the currency's name when it has no row.</summary>
     private static Sprite? CurrencyIcon(string currency) =>
-        CommonUtil.GetSprite(NetDataService.Instance?.GetData<CurrencyData>(currency)?.icon is { Length: > 0 } icon ? icon : currency, E.AtlasType.UI);
+        LoadedSprite(E.AtlasType.UI, NetDataService.Instance?.GetData<CurrencyData>(currency)?.icon is { Length: > 0 } icon ? icon : currency);
+
+    /// <summary>A sprite when its atlas is loaded (a scene built before the atlases shows none).</summary>
+    private static Sprite? LoadedSprite(E.AtlasType atlas, string name) =>
+        AtlasContainer.atlasDic.ContainsKey(atlas) ? AtlasContainer.GetSprite(atlas, name) : null;
 
     /// <summary>A non-interactive bar filling its parent from the left.</summary>
     private static Slider Bar(SceneObject back, Color color)

@@ -24,6 +24,31 @@ public sealed class MainScreenReadabilityTests
         Assert.Equal("ZeRovo", portrait.Label);
     }
 
+    private static bool Overlap(Keldane.Engine.Rect a, Keldane.Engine.Rect b) =>
+        a.XMin < b.XMax && b.XMin < a.XMax && a.YMin < b.YMax && b.YMin < a.YMax;
+
+    [Fact]
+    public async Task TheBossTimerTheFeverBannerAndTheDroneLeaveTheStageNameTheButtonsAndTheWalletReadable()
+    {
+        await using var rig = await GameRig.StartAsync();
+        rig.Net.RunFor(1f);
+        var enemies = EnemyManager.instance!;
+        var timer = enemies.bossTimerObj!;
+        timer.SetActive(true);
+        var banner = FeverManager.instance!.feverUIInfo!.SceneObject;
+        banner.SetActive(true);
+        rig.Net.Frame();
+
+        Assert.False(Overlap(timer.UiRect.WorldRect, rig.Game.stageNameText!.UiRect.WorldRect), "the boss timer covers the stage name");
+        var notices = Keldane.MainScreen.GameSceneUI.Instance!.rightTopUIRt!.WorldRect;
+        Assert.False(Overlap(banner.UiRect.WorldRect, notices), "the fever banner lies under the notice buttons");
+        // The drone is drawn before the wallet, so the wallet's amounts stay on top wherever it flies.
+        var drone = Keldane.MainScreen.DroneManager.instance!.SceneObject;
+        var wallet = rig.Game.gemText!.SceneObject.Parent!;
+        Assert.Same(wallet.Parent, drone.Parent);
+        Assert.True(drone.SiblingIndex < wallet.SiblingIndex);
+    }
+
     [Theory]
     [InlineData("Monster_01", "Monster")]
     [InlineData("Slime", "Slime")]
