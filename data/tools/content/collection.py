@@ -68,6 +68,7 @@ def _costumes(c):
         ctrl = key + '_'
         # the n-th costume of a hero has an id ending in n; the base costume 1 is the hero's own look and needs grade 1
         for cid, title, base in ((f'{key}_01', f'{name} Classic', 1), (f'{key}_02', f'{name} Festival', 0)):
+            c.text(f'costume_name_{cid.lower()}', title)  # the name reward lists give a granted costume
             c.add('Costume', id=cid, controller_name=ctrl, name_text_id=c.text(f'name_costume_{cid.lower()}', title),
                   max_level=100, attack_base=5.0, attack_growth=0.5, critdamage_base=5.0, critdamage_growth=0.5,
                   hp_base=5.0, hp_growth=0.5, level_50_bonus_type='all_final_damage',

@@ -19,11 +19,11 @@ CURRENCIES = [
 STONES = [('0', 'water', 'Water Stone'), ('1', 'fire', 'Fire Stone'), ('2', 'nature', 'Nature Stone')]
 
 EQUIP_GRADES = [letter * k for letter in 'CBASRU' for k in (1, 2, 3)]
-# equipment type, account slot name, stat, display word
-EQUIP_TYPES = [('BODY_AMOR', 'hp', 'Armour', 'desc_equip_amor_type'),
-               ('GLOVE', 'attack', 'Glove', 'desc_equip_glove_type'),
-               ('EYEWEAR', 'critical_chance', 'Goggles', 'desc_equip_eyeware_type'),
-               ('IN_EAR', 'critical_damage', 'Earpiece', 'desc_equip_inear_type')]
+# equipment part (the row type, the account field worn in), stat, display word, type text id, icon stem
+EQUIP_TYPES = [('body_armor', 'hp', 'Armour', 'desc_equip_amor_type', 'body_amor'),
+               ('glove', 'attack', 'Glove', 'desc_equip_glove_type', 'glove'),
+               ('eyewear', 'critical_chance', 'Goggles', 'desc_equip_eyeware_type', 'eyewear'),
+               ('in_ear', 'critical_damage', 'Earpiece', 'desc_equip_inear_type', 'in_ear')]
 
 CHAR_EQUIP_GRADES = 5
 CHAR_EQUIP_MAX_LEVEL = 10
@@ -54,13 +54,13 @@ def build(c):
 
 
 def _equipment(c):
-    for t, (etype, stat, word, type_desc) in enumerate(EQUIP_TYPES):
+    for t, (etype, stat, word, type_desc, icon) in enumerate(EQUIP_TYPES):
         c.text(type_desc, f'{word}: raises {stat.replace("_", " ")}.')
         percent = stat != 'critical_chance'
         for g, grade in enumerate(EQUIP_GRADES):
             eid = equip_id(t, g)
             c.add('Equip', id=eid, name_text_id=c.text(f'name_equip_{eid}', f'{grade} {word}'),
-                  desc_text_id=type_desc, icon_name=f'icon_equip_{etype.lower()}_{g + 1:02d}', type=etype,
+                  desc_text_id=type_desc, icon_name=f'icon_equip_{icon}_{g + 1:02d}', type=etype,
                   max_lv=100, lv_up_equip_coin=10 * (g + 1), lv_up_equip_coin_growth=2 * (g + 1),
                   lvup_exp=5 * (g + 1), lvup_exp_growth=g + 1, grade=grade, status=stat, status_type='per',
                   status_val=float(round(10 * (g + 1) * (1 + g / 6))) if percent else round(0.5 * (g + 1) * (1 + g / 6), 1),

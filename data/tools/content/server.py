@@ -139,6 +139,16 @@ def event_rows(c):
                      'reward_type': kind, 'reward_value': value, 'reward_amount': amount,
                      'cost_type': 'collect_event', 'cost_value': 'collect_event_1', 'cost_amount': cost,
                      'bulk_type': False, 'reset': 'none', 'reset_value': 0, 'purchase_limit': 10})
+    # the exchange: copies of relics at their top level turn into diamonds or gold, a few a day or a week
+    for i, (relic, kind, value, amount, reset, limit) in enumerate([('1', 'currency', 'dia', 100, 'DAY', 5),
+                                                                    ('2', 'currency', 'dia', 100, 'DAY', 5),
+                                                                    ('3', 'currency', 'gold', 200000, 'WEEK', 3),
+                                                                    ('4', 'currency', 'dia', 300, 'NONE', -1)], start=1):
+        shop.append({'id': f'exchange_relic_{relic}', 'contents_id': 'EXCHANGE', 'priority': i,
+                     'mail_desc_text_id': c.text('text_mail_exchange', 'Exchange reward.'),
+                     'reward_type': kind, 'reward_value': value, 'reward_amount': amount,
+                     'cost_type': 'relic', 'cost_value': relic, 'cost_amount': 1,
+                     'bulk_type': True, 'reset': reset, 'reset_value': 1, 'purchase_limit': limit})
     return {'get_dailyreward': daily, 'get_collecteventinfo': info, 'get_collecteventdungeoninfo': dungeons,
             'get_contentseventshop': shop}
 

@@ -101,6 +101,9 @@ public sealed class BattleField
         Pool(pools, ColleagueInfo.GROUND_SMOKE_POOL, BattleArt.Effect("Smoke", Color.FromRgba32(220, 210, 190, 255), 0.8f, 0.4f), 5);
         Pool(pools, EnemyManager.RED_HIT_POOL, BattleArt.Effect("RedHit", Color.FromRgba32(255, 40, 40, 255), 0.7f, 0.3f), 5);
         Pool(pools, EnemyManager.COIN_POOL, CoinTweener.Template(3f), 10);
+        Pool(pools, EnemyManager.EVENT_COIN_POOL, CoinTweener.Template(3f, EnemyManager.EVENT_COIN_POOL), 5);
+        Pool(pools, EnemyManager.AMPLE_COIN_POOL, CoinTweener.Template(3f, EnemyManager.AMPLE_COIN_POOL), 2);
+        Pool(pools, EnemyManager.EQUIP_COIN_POOL, CoinTweener.Template(3f, EnemyManager.EQUIP_COIN_POOL), 2);
         for (int i = 0; i < 3; i++)
             Pool(pools, "Blood" + i, BattleArt.Effect("Blood", Color.FromRgba32(200, 20, 30, 255), 0.45f, 0.3f), BLOOD_POOL_SIZE);
     }
@@ -109,6 +112,28 @@ public sealed class BattleField
     {
         if (!pools.ContainsKey(name)) pools.CreateObjectPool(name, template, count);
         template.Destroy();
+    }
+
+    /// <summary>Five hidden floating "+amount" labels at one spot of the enemy panel.</summary>
+    static Keldane.Shop.GetGoldView[] FloatingAmounts(SceneObject parent, string name, Vector2 position, Color color)
+    {
+        var group = new SceneObject(name, parent);
+        group.UiRect.AnchoredPosition = position;
+        var views = new Keldane.Shop.GetGoldView[5];
+        for (int i = 0; i < views.Length; i++)
+        {
+            var obj = new SceneObject(name + i, group);
+            obj.UiRect.SizeDelta = new Vector2(200f, 40f);
+            var view = obj.AddComponent<Keldane.Shop.GetGoldView>();
+            view.getGoldRectTr = obj.UiRect;
+            view.plusText = Label(obj, "Plus", new Vector2(-60f, 0f), new Vector2(40f, 40f), 30, color);
+            view.plusText.SetAlignment(TextAnchor.MiddleRight);
+            view.getGoldText = Label(obj, "Text", new Vector2(40f, 0f), new Vector2(160f, 40f), 30, color);
+            view.getGoldText.SetAlignment(TextAnchor.MiddleLeft);
+            obj.SetActive(false);
+            views[i] = view;
+        }
+        return views;
     }
 
     static Button BuildEnemyHud(SceneObject hud, EnemyManager enemies)
@@ -122,6 +147,9 @@ public sealed class BattleField
         bossLabel.SetText("BOSS");
         enemies.bossTextObj = bossLabel.SceneObject;
         bossLabel.SceneObject.SetActive(false);
+
+        enemies.getGoldViews = FloatingAmounts(top, "GetGold", new Vector2(230f, -100f), Color.FromRgba32(255, 220, 70, 255));
+        enemies.getEquipCoinViews = FloatingAmounts(top, "GetEquipCoin", new Vector2(-230f, -100f), Color.FromRgba32(120, 220, 255, 255));
 
         // Below the stage header (its name and wave), which stays on screen through the boss fight.
         var timer = Label(hud, "BossTimer", new Vector2(0f, BOSS_TIMER_Y), new Vector2(300f, 70f), 56, Color.White);

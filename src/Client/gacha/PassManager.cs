@@ -17,10 +17,8 @@ public class PassManager : Singleton<PassManager>
     /// <summary>The running event pass; none is modelled yet.</summary>
     public Newtonsoft.Json.Linq.JObject? GetCurPassEventInfo() => null;
 
-    /// <summary>Ends the current event pass when its time is over; nothing is modelled yet.</summary>
-    public void CheckClearCurPassEvent()
-    {
-    }
+    /// <summary>Recomputes whether the current event pass is cleared: true when there is none or it is; no event pass is modelled yet.</summary>
+    public bool CheckClearCurPassEvent() => GetCurPassEventInfo() == null;
 
     /// <summary>Refreshes the pass steps whose goal type is the given name; nothing while no pass is loaded.</summary>
     public void Check(string goalType)

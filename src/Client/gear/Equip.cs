@@ -20,23 +20,23 @@ public partial class Equip
         Character = 1,
     }
 
-    /// <summary>The part named by a row's `type` text ("BODY_AMOR", "GLOVE", ...); END when unknown.</summary>
-    public static PartsType PartOf(string? rowType) => rowType?.ToUpperInvariant() switch
+    /// <summary>The part a row's `type` names: the member name exactly ("glove", "body_armor"); END for any other text.</summary>
+    public static PartsType PartOf(string? rowType) => rowType switch
     {
-        "GLOVE" => PartsType.glove,
-        "EYEWEAR" => PartsType.eyewear,
-        "IN_EAR" => PartsType.in_ear,
-        "BODY_AMOR" or "BODY_ARMOR" => PartsType.body_armor,
+        nameof(PartsType.glove) => PartsType.glove,
+        nameof(PartsType.eyewear) => PartsType.eyewear,
+        nameof(PartsType.in_ear) => PartsType.in_ear,
+        nameof(PartsType.body_armor) => PartsType.body_armor,
         _ => PartsType.END,
     };
 
-    /// <summary>The row `type` text of a part, the key of its list in the model; empty for END.</summary>
+    /// <summary>The row `type` text of a part, its member name and the key of its list in the model; empty for END.</summary>
     public static string RowTypeOf(PartsType part) => part switch
     {
-        PartsType.glove => "GLOVE",
-        PartsType.eyewear => "EYEWEAR",
-        PartsType.in_ear => "IN_EAR",
-        PartsType.body_armor => "BODY_AMOR",
+        PartsType.glove => nameof(PartsType.glove),
+        PartsType.eyewear => nameof(PartsType.eyewear),
+        PartsType.in_ear => nameof(PartsType.in_ear),
+        PartsType.body_armor => nameof(PartsType.body_armor),
         _ => "",
     };
 }

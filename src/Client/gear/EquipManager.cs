@@ -4,51 +4,53 @@ using Keldane.Core;
 namespace Keldane.Gear;
 
 /// <summary>The equipment model: every common equipment, hero-exclusive equipment and relic row with its owned record, and the levels changed on the client since the last battle sync.</summary>
-public static class EquipManager
+/// <remarks>One instance per process (reset with the host); the static lookups work on it.</remarks>
+public sealed class EquipManager : Singleton<EquipManager>
 {
+    EquipManager() { }
+
     /// <summary>Part text -> the part's infos in table order.</summary>
-    public static OrderedDictionary<string, List<EquipInfo>> equipDic = [];
+    public OrderedDictionary<string, List<EquipInfo>> equipDic = [];
 
     /// <summary>Lower-case exclusive-equipment key -> its grade rows in table order, keys in the order first met.</summary>
-    public static OrderedDictionary<string, List<CharEquipInfo>> charEquipDic = [];
+    public OrderedDictionary<string, List<CharEquipInfo>> charEquipDic = [];
 
     /// <summary>Relic attribute -> its relics in table order.</summary>
-    public static OrderedDictionary<string, List<RelicInfo>> relicDic = [];
+    public OrderedDictionary<string, List<RelicInfo>> relicDic = [];
 
     /// <summary>Row id -> pending level not yet sent; the latest level wins.</summary>
-    public static OrderedDictionary<string, int> upgradeDic = [];
+    public OrderedDictionary<string, int> upgradeDic = [];
 
     /// <summary>The bingo board's state as the server last sent it; null before.</summary>
-    public static Newtonsoft.Json.Linq.JObject? playerBingoInfo;
-    public static bool isBingoTutorial;
+    public Newtonsoft.Json.Linq.JObject? playerBingoInfo;
+
+    /// <summary>The server's flag that the bingo tutorial is done.</summary>
+    public bool isBingoTuto;
 
     /// <summary>Rebuilds the part lists from the tables, drops the pending levels and registers the equipment red dots.</summary>
     public static void Init()
     {
-        equipDic = [];
+        var m = Instance;
+        m.equipDic = [];
         var rows = NetDataService.Instance?.GetDataEnumerable<EquipData>();
         if (rows != null)
             foreach (var row in rows)
                 AddEquipInfo(new EquipInfo(row));
-        charEquipDic = [];
+        m.charEquipDic = [];
         foreach (var row in NetDataService.Instance?.GetDataEnumerable<CharacterEquipData>() ?? [])
             AddCharEquipInfo(new CharEquipInfo(row));
-        relicDic = [];
+        m.relicDic = [];
         foreach (var row in NetDataService.Instance?.GetDataEnumerable<RelicData>() ?? [])
             AddRelicInfo(new RelicInfo(row));
-        upgradeDic = [];
+        m.upgradeDic = [];
         NoticeManager.instance?.InitForEquipContents();
         NoticeManager.Refresh(NType.Equip_, false);
     }
 
-    /// <summary>Keeps the bingo state; a missing one changes nothing.</summary>
-    public static void SetPlayerBingoInfo(Newtonsoft.Json.Linq.JObject? info)
-    {
-        if (info != null)
-            playerBingoInfo = info;
-    }
+    /// <summary>Keeps the bingo board of the latest reply; none ends it.</summary>
+    public static void SetPlayerBingoInfo(Newtonsoft.Json.Linq.JObject? info) => Instance.playerBingoInfo = info;
 
-    public static void SetIsBingoTutorial(bool value) => isBingoTutorial = value;
+    public static void SetIsBingoTutorial(bool value) => Instance.isBingoTuto = value;
 
     /// <summary>Re-attaches the owned records of every kind after the server's records were reloaded.</summary>
     public static void Refresh()
@@ -95,12 +97,12 @@ public static class EquipManager
         }
     }
 
-    public static void AddUpgradeInfo(string equipTID, int newLevel) => upgradeDic[equipTID] = newLevel;
+    public static void AddUpgradeInfo(string equipTID, int newLevel) => Instance.upgradeDic[equipTID] = newLevel;
 
     public static void AddEquipInfo(EquipInfo info)
     {
-        if (!equipDic.TryGetValue(info.equipType, out var list))
-            equipDic[info.equipType] = list = [];
+        if (!Instance.equipDic.TryGetValue(info.equipType, out var list))
+            Instance.equipDic[info.equipType] = list = [];
         list.Add(info);
     }
 
@@ -109,15 +111,15 @@ public static class EquipManager
     public static void AddCharEquipInfo(CharEquipInfo info)
     {
         string key = info.tID.ToLowerInvariant();
-        if (!charEquipDic.TryGetValue(key, out var list))
-            charEquipDic[key] = list = [];
+        if (!Instance.charEquipDic.TryGetValue(key, out var list))
+            Instance.charEquipDic[key] = list = [];
         list.Add(info);
     }
 
     /// <summary>The info of the record's key and grade takes the record; nothing for a key or grade without a row.</summary>
     public static void UpdateCharEquipInfo(PlayerCharEquipData record)
     {
-        if (!charEquipDic.TryGetValue(record.data_id.ToLowerInvariant(), out var list))
+        if (!Instance.charEquipDic.TryGetValue(record.data_id.ToLowerInvariant(), out var list))
             return;
         foreach (var info in list)
         {
@@ -131,14 +133,14 @@ public static class EquipManager
 
     public static void AddRelicInfo(RelicInfo info)
     {
-        if (!relicDic.TryGetValue(info.relicType, out var list))
-            relicDic[info.relicType] = list = [];
+        if (!Instance.relicDic.TryGetValue(info.relicType, out var list))
+            Instance.relicDic[info.relicType] = list = [];
         list.Add(info);
     }
 
     public static void UpdateRelicInfo(PlayerRelicData record)
     {
-        if (NetDataService.Instance?.GetData<RelicData>(record.relic_id) is not { } row || !relicDic.TryGetValue(row.attribute, out var list))
+        if (NetDataService.Instance?.GetData<RelicData>(record.relic_id) is not { } row || !Instance.relicDic.TryGetValue(row.attribute, out var list))
             return;
         foreach (var info in list)
             if (info.relicTID == record.relic_id)
@@ -153,13 +155,13 @@ public static class EquipManager
             Equip.Log.Error("Null or Empty");
             return null;
         }
-        return relicDic.GetValueOrDefault(relicType);
+        return Instance.relicDic.GetValueOrDefault(relicType);
     }
 
     /// <summary>The exclusive equipment of the key (any case) and grade; none when either is missing.</summary>
     public static CharEquipInfo? GetCharEquipInfo(string tID, int grade)
     {
-        if (string.IsNullOrEmpty(tID) || !charEquipDic.TryGetValue(tID.ToLowerInvariant(), out var list))
+        if (string.IsNullOrEmpty(tID) || !Instance.charEquipDic.TryGetValue(tID.ToLowerInvariant(), out var list))
             return null;
         return list.Find(info => info.grade == grade);
     }
@@ -169,7 +171,7 @@ public static class EquipManager
     {
         if (!charType.Contains('_', StringComparison.Ordinal))
             charType += "_";
-        foreach (var list in charEquipDic.Values)
+        foreach (var list in Instance.charEquipDic.Values)
         {
             if (list.Count == 0 || !list[0].charType.Contains(charType, StringComparison.OrdinalIgnoreCase))
                 continue;
@@ -182,7 +184,7 @@ public static class EquipManager
     /// <summary>A key holds one owned grade: every other grade of the info's key loses its record; false when the key has no list.</summary>
     public static bool Verify(CharEquipInfo info)
     {
-        if (!charEquipDic.TryGetValue(info.tID.ToLowerInvariant(), out var list))
+        if (!Instance.charEquipDic.TryGetValue(info.tID.ToLowerInvariant(), out var list))
             return false;
         foreach (var other in list)
             if (other.grade != info.grade)
@@ -191,7 +193,7 @@ public static class EquipManager
     }
 
     public static List<EquipInfo>? GetEquipInfoList(string? equipType) =>
-        !string.IsNullOrEmpty(equipType) && equipDic.TryGetValue(equipType, out var list) ? list : null;
+        !string.IsNullOrEmpty(equipType) && Instance.equipDic.TryGetValue(equipType, out var list) ? list : null;
 
     public static EquipInfo? GetEquipInfo(string equipTID)
     {
@@ -213,15 +215,5 @@ public static class EquipManager
             return null;
         string nextId = next.ToString(System.Globalization.CultureInfo.InvariantCulture);
         return list.Find(info => info.equipTID == nextId);
-    }
-
-    private static void ResetStatics()
-    {
-        equipDic = [];
-        charEquipDic = [];
-        relicDic = [];
-        upgradeDic = [];
-        playerBingoInfo = null;
-        isBingoTutorial = false;
     }
 }

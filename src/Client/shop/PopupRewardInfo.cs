@@ -81,10 +81,14 @@ public class PopupRewardInfo : Component
         return this;
     }
 
+    /// <summary>Multiplies the icon's size by the factor, kept inside the cell's icon area (the drawn sprites are larger than the kinds' own icons).</summary>
     public PopupRewardInfo SetSizeScaleRewardIcon(float factor)
     {
-        if (rewardIconImage != null)
-            rewardIconImage.UiRect.SizeDelta *= factor;
+        if (rewardIconImage == null)
+            return this;
+        var size = rewardIconImage.UiRect.SizeDelta * factor;
+        var fit = MathF.Min(1f, MathF.Min(templateIconSize.X / MathF.Max(size.X, 1f), templateIconSize.Y / MathF.Max(size.Y, 1f)));
+        rewardIconImage.UiRect.SizeDelta = size * fit;
         return this;
     }
 

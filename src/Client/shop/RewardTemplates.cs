@@ -169,7 +169,7 @@ public static class RewardTemplates
         popup.descText = UiBuild.Label("Desc", owner, 0, SIDE_HEIGHT / 2 - 112, SIDE_WIDTH - 60, 64, 24).SetColor(Color.FromRgba32(200, 210, 230));
         popup.autoCloseTimerText = UiBuild.Label("Timer", owner, 0, -SIDE_HEIGHT / 2 + 150, SIDE_WIDTH - 60, 36, 24).SetColor(Color.FromRgba32(200, 200, 200));
         popup.autoCloseTimerText.SceneObject.SetActive(false);
-        popup.popupRewardInfoParentTr = CellGrid(owner, 40, SIDE_WIDTH - 40, 410, out var scroll);
+        popup.popupRewardInfoParentTr = CellGrid(owner, 15, SIDE_WIDTH - 40, 400, out var scroll);
         popup.scrollRect = scroll;
         popup.globalButtonViewParentTr = ButtonRow(owner, -SIDE_HEIGHT / 2 + 70);
         popup.confirmButtonObj = ConfirmButton(owner, popup.Close);

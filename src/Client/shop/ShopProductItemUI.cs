@@ -24,6 +24,9 @@ public class ShopProductItemUI : Component
     public SceneObject? go_TimerIcon;
     public SceneObject? go_ProductEfficiency;
     public SceneObject? go_SoldOut;
+
+    /// <summary>The buy button's background: greyed for money products, which this build cannot sell.</summary>
+    public Image? buyButtonImage;
     public Action<Product, bool>? onBuy;
     public Dictionary<string, List<DailyPackage>>? dailyPackageDic;
     public Product? product;
@@ -149,7 +152,11 @@ public class ShopProductItemUI : Component
         if (product == null)
             return;
         ShowPrice(product, sprite_ProductPriceIcon, label_ProductPrice);
+        UIUtil.SetColor(buyButtonImage, product.isIap ? IAP_BUTTON_COLOR : BUY_BUTTON_COLOR);
     }
+
+    public static readonly Engine.Rendering.Color BUY_BUTTON_COLOR = Engine.Rendering.Color.FromRgba32(40, 150, 80);
+    public static readonly Engine.Rendering.Color IAP_BUTTON_COLOR = Engine.Rendering.Color.FromRgba32(90, 96, 110);
 
     /// <summary>
     /// The price of a product on an icon and a label: free (an ad icon for ad products), a currency amount, or, for money

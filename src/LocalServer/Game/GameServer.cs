@@ -79,7 +79,9 @@ public sealed class GameServer : IDisposable
         BoostHandlers.Register(Handlers, Tables);
         MainScreenReadHandlers.Register(Handlers);
         BookmarkStageHandler.Register(Handlers);
-        ShopProductHandler.Register(Handlers, Tables, Now);
+        ShopProductHandler.Register(Handlers, Tables, templates, Now);
+        ExchangeShopHandler.Register(Handlers, templates, Now);
+        ShopSideHandlers.Register(Handlers, this.logger);
         HeroGrowthHandlers.Register(Handlers, Tables, templates);
         AmpleLabHandlers.Register(Handlers, Tables);
         BuffCardHandlers.Register(Handlers, Tables);

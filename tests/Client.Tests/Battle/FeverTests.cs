@@ -237,6 +237,23 @@ public sealed class FeverTests : IDisposable
         Assert.False(float.IsNaN(MarkerX));
     }
 
+    [Theory]
+    [InlineData(1f, 51)]
+    [InlineData(3f, 151)]
+    [InlineData(10f, 500)]
+    [InlineData(0.1f, 5)]
+    public void AFeverEndsInTheStepItsSinglePrecisionRemainderFallsToZero(float seconds, int endStep)
+    {
+        var fever = Start();
+        fever.FeverFullCharge();
+        fever.feverTime = seconds;
+        fever.OnFeverButtonClick();
+        rig.Steps(endStep - 1);
+        Assert.True(fever.isFeverTime);
+        rig.Steps(1);
+        Assert.False(fever.isFeverTime);
+    }
+
     [Fact]
     public void TheMainHeroPunchesThroughTheFeverInPlaceOfItsAttackAndResumesAfter()
     {

@@ -35,4 +35,27 @@ public sealed class KillPathTests : IDisposable
         // With no request layer in this rig the sync only logs that it cannot send.
         Assert.DoesNotContain(rig.Errors, e => !e.StartsWith("[NetConnection]", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void AKillPopsGoldCoinsFlyingToTheGoldDisplayAndOneIconPerSpecialDrop()
+    {
+        BattleRig.Heroes("100", "200", "300", "400", "500");
+        BattleRig.Queue(5);
+        var first = IngameNetManager.monsterList[0];
+        first.drop_items.Add(new S.DropStruct { reward_type = E.ItemType.currency, reward_value = "equip_coin", reward_amount = 3 });
+        first.drop_items.Add(new S.DropStruct { reward_type = E.ItemType.currency, reward_value = "ample_syringe", reward_amount = 1 });
+        rig.Start(game => game.goldUITr = new Keldane.Engine.Objects.SceneObject("Gold"));
+        var pools = Keldane.Core.ObjectPoolContainer.Instance.objectPoolDic;
+        int idleCoins = pools[EnemyManager.COIN_POOL].Count;
+
+        Assert.True(rig.StepUntil(() => rig.Events.Count >= 1, 50 * 60), "the squad did not kill an enemy in a minute");
+
+        Assert.Equal(idleCoins - EnemyManager.KILL_GOLD_COINS, pools[EnemyManager.COIN_POOL].Count);
+        var shown = Keldane.Engine.SceneManagement.Scenes.ActiveScene.GetRootObjects().SelectMany(o => o.GetComponentsInChildren<CoinTweener>()).ToList();
+        Assert.Equal(EnemyManager.KILL_GOLD_COINS, shown.Count(c => c.SceneObject.Name == EnemyManager.COIN_POOL && c.isMoveTargetPos));
+        Assert.Equal(1, shown.Count(c => c.SceneObject.Name == EnemyManager.EQUIP_COIN_POOL && c.iconImage!.Sprite!.Name == EnemyManager.EQUIP_COIN_ICON));
+        Assert.Equal(1, shown.Count(c => c.SceneObject.Name == EnemyManager.AMPLE_COIN_POOL && c.iconImage!.Sprite!.Name == EnemyManager.AMPLE_COIN_ICON));
+        // No pass event runs and no collect event is loaded: no event coins.
+        Assert.DoesNotContain(shown, c => c.SceneObject.Name == EnemyManager.EVENT_COIN_POOL);
+    }
 }

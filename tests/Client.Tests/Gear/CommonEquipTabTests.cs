@@ -83,7 +83,7 @@ public sealed class CommonEquipTabTests : IDisposable
         Assert.Equal(levelAfter != level, done);
         Assert.Equal((levelAfter, new BigInteger(coinsAfter)), (glove.level, rig.Account.equip_coin));
         if (done)
-            Assert.Equal(levelAfter, EquipManager.upgradeDic["2001"]);
+            Assert.Equal(levelAfter, EquipManager.Instance.upgradeDic["2001"]);
         else
             Assert.Equal(NetDataUtil.ToText(level == 100 ? "noti_max_level" : "noti_need_more_goods"), GearRig.Toast);
     }
@@ -111,7 +111,7 @@ public sealed class CommonEquipTabTests : IDisposable
 
         page.OnLevelBtnUnClick();
         Assert.False(page.isPress);
-        Assert.Equal(3, EquipManager.upgradeDic["2001"]);
+        Assert.Equal(3, EquipManager.Instance.upgradeDic["2001"]);
     }
 
     [Theory]
@@ -153,13 +153,13 @@ public sealed class CommonEquipTabTests : IDisposable
         page.On100LvUpBtnClick(glove);
 
         Assert.Equal((100, 100_000 - need), (glove.level, rig.Account.equip_coin));
-        Assert.Equal(100, EquipManager.upgradeDic["2001"]);
+        Assert.Equal(100, EquipManager.Instance.upgradeDic["2001"]);
     }
 
     [Fact]
     public void GradeGroupsShowTheHighestFamilyFirstEachInRisingOrder()
     {
-        var groups = CommonEquipTabView.EquipModuleViewGroup.Group(EquipManager.GetEquipInfoList("GLOVE")!);
+        var groups = CommonEquipTabView.EquipModuleViewGroup.Group(EquipManager.GetEquipInfoList("glove")!);
 
         Assert.Equal(6, groups.Count);
         Assert.Equal(["U", "UU", "UUU"], groups[0].Select(i => i.grade));

@@ -78,7 +78,7 @@ public sealed class EquipCardTests : IDisposable
     {
         var row = Templates.Instantiate(EquipGroupView.TEMPLATE).GetComponent<EquipGroupView>()!;
         GearRig.Own("2018", copies);
-        row.Apply(EquipManager.GetEquipInfoList("GLOVE")!.GetRange(15, 3));
+        row.Apply(EquipManager.GetEquipInfoList("glove")!.GetRange(15, 3));
         bool seen = false;
         for (int i = 0; i < 40; i++)
         {
@@ -96,7 +96,7 @@ public sealed class EquipCardTests : IDisposable
         var wears = new List<string>();
         row.onEquipUnitClick = i => taps.Add(i.equipTID);
         row.onEquip = i => wears.Add(i.equipTID);
-        row.Apply(EquipManager.GetEquipInfoList("GLOVE")!.GetRange(0, 3));
+        row.Apply(EquipManager.GetEquipInfoList("glove")!.GetRange(0, 3));
         var unit = row.equipUnitList[1];
 
         unit.OnEquipUnitClick();

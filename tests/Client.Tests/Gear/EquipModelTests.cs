@@ -11,17 +11,17 @@ public class EquipModelTests : RulesFixture
 {
     public EquipModelTests()
     {
-        Row("2001", "GLOVE", "C", 10f, 1f);
-        Row("2002", "GLOVE", "CC", 20f, 2f);
-        Row("2003", "GLOVE", "UUU", 30f, 3f);
-        Row("1001", "BODY_AMOR", "C", 5f, 1f);
-        Row("1003", "BODY_AMOR", "CCC", 9f, 1f);
+        Row("2001", "glove", "C", 10f, 1f);
+        Row("2002", "glove", "CC", 20f, 2f);
+        Row("2003", "glove", "UUU", 30f, 3f);
+        Row("1001", "body_armor", "C", 5f, 1f);
+        Row("1003", "body_armor", "CCC", 9f, 1f);
     }
 
     static void Row(string id, string type, string grade, float val, float growth) =>
         Put<EquipData>(new
         {
-            id, type, grade, status = type == "GLOVE" ? "attack" : "hp", status_val = val, status_growth = growth,
+            id, type, grade, status = type == "glove" ? "attack" : "hp", status_val = val, status_growth = growth,
             none_equip_rate = 50, max_lv = 100, lv_up_equip_coin = 10, lv_up_equip_coin_growth = 2,
         });
 
@@ -45,19 +45,33 @@ public class EquipModelTests : RulesFixture
     {
         EquipManager.Init();
 
-        Assert.Equal(["2001", "2002", "2003"], EquipManager.GetEquipInfoList("GLOVE")!.Select(i => i.equipTID));
+        Assert.Equal(["2001", "2002", "2003"], EquipManager.GetEquipInfoList("glove")!.Select(i => i.equipTID));
         Assert.Null(EquipManager.GetEquipInfoList(""));
-        Assert.Null(EquipManager.GetEquipInfoList("IN_EAR"));
+        Assert.Null(EquipManager.GetEquipInfoList("in_ear"));
         Assert.Null(EquipManager.GetEquipInfo("9999"));
     }
 
     [Theory]
-    [InlineData("GLOVE", "2001", "2002")]
-    [InlineData("GLOVE", "2002", "2003")]     // the grade below the top composes into the top
-    [InlineData("GLOVE", "2003", null)]       // the part's last row
-    [InlineData("BODY_AMOR", "1001", null)]   // 1002 belongs to no row
-    [InlineData("BODY_AMOR", "1003", null)]
-    [InlineData("IN_EAR", "3001", null)]      // a part without rows
+    [InlineData("glove", Equip.PartsType.glove)]
+    [InlineData("eyewear", Equip.PartsType.eyewear)]
+    [InlineData("in_ear", Equip.PartsType.in_ear)]
+    [InlineData("body_armor", Equip.PartsType.body_armor)]
+    [InlineData("GLOVE", Equip.PartsType.END)]
+    [InlineData("BODY_AMOR", Equip.PartsType.END)]
+    [InlineData("", Equip.PartsType.END)]
+    public void ARowsTypeIsThePartsMemberNameAndTheListKey(string type, Equip.PartsType part)
+    {
+        Assert.Equal(part, Equip.PartOf(type));
+        if (part != Equip.PartsType.END) Assert.Equal(type, Equip.RowTypeOf(part));
+    }
+
+    [Theory]
+    [InlineData("glove", "2001", "2002")]
+    [InlineData("glove", "2002", "2003")]     // the grade below the top composes into the top
+    [InlineData("glove", "2003", null)]       // the part's last row
+    [InlineData("body_armor", "1001", null)]   // 1002 belongs to no row
+    [InlineData("body_armor", "1003", null)]
+    [InlineData("in_ear", "3001", null)]      // a part without rows
     public void NextGradeIsTheNextIdOfTheSamePart(string part, string id, string? expected)
     {
         EquipManager.Init();
@@ -101,10 +115,10 @@ public class EquipModelTests : RulesFixture
         Assert.Equal(("u1", 4), (info.equipUID, info.level));
         Assert.True(info.isEquip);
         Assert.Equal(14f, Equip.Utility.GetTotalStat(info));
-        Assert.Same(info, EquipManager.GetEquipInfo("GLOVE", "u1"));
+        Assert.Same(info, EquipManager.GetEquipInfo("glove", "u1"));
         Assert.Equal(new BigInteger(100 + 10 + 2 * 3), Equip.Utility.GetNeedCoinToLvUp(info, info.level, 100));
         Assert.Equal(BigInteger.Zero, Equip.Utility.GetNeedCoinToLvUp(null, 4, 100));
-        Assert.Equal(1, Equip.Utility.GetIndexEquipInfo(EquipManager.GetEquipInfoList("GLOVE")!, EquipManager.GetEquipInfo("2002")!));
+        Assert.Equal(1, Equip.Utility.GetIndexEquipInfo(EquipManager.GetEquipInfoList("glove")!, EquipManager.GetEquipInfo("2002")!));
     }
 
     [Fact]
@@ -131,9 +145,9 @@ public class EquipModelTests : RulesFixture
         EquipManager.AddUpgradeInfo("2002", 5);
         EquipManager.AddUpgradeInfo("2001", 3);
 
-        Assert.Equal([new("2001", 3), new KeyValuePair<string, int>("2002", 5)], EquipManager.upgradeDic.ToList());
+        Assert.Equal([new("2001", 3), new KeyValuePair<string, int>("2002", 5)], EquipManager.Instance.upgradeDic.ToList());
         EquipManager.Init();
-        Assert.Empty(EquipManager.upgradeDic);
+        Assert.Empty(EquipManager.Instance.upgradeDic);
     }
 
     [Theory]

@@ -73,7 +73,7 @@ public sealed class PetRoadTests
         marble.OnMarbleButtonClick();
         var panel = tab.UsePetMarbleInfo!;
         Assert.True(panel.SceneObject.ActiveSelf);
-        panel.useCountSlider!.Value = 2f;
+        panel.marbleCountSlider!.Value = 2f;
         panel.OnUseMarbleClick();
         panel.OnUseMarbleClick();
         rig.Sync.Settle();
@@ -142,6 +142,8 @@ public sealed class PetRoadTests
         Assert.Equal((int)E.PetPresetType.GoldLand, tab.curSelectPresetId);
         Assert.Equal("", PetStore.Preset(E.PetPresetType.GoldLand)?.pet_id ?? "");
         Assert.True(tab.presetButtonViewList[2].selectObj!.ActiveSelf);
+        Assert.Equal(PetPresetButtonView.BG_LIGHT_SPRITE, tab.presetButtonViewList[2].bgImage!.Sprite!.Name);
+        Assert.Equal(PetPresetButtonView.BG_SPRITE, tab.presetButtonViewList[1].bgImage!.Sprite!.Name);
     }
 
     [Fact]

@@ -138,16 +138,16 @@ public sealed class PetUpgradeTests : IDisposable
         PetFixture.Own("pet_bee", "r1", ("level_3", level));
         PetFixture.Marbles("s_marble", marbles);
         var panel = new Keldane.Engine.Objects.SceneObject("Panel").AddComponent<UsePetMarbleInfo>();
-        panel.useCountSlider = new Keldane.Engine.Objects.SceneObject("Slider").AddComponent<Keldane.Engine.UI.Slider>();
+        panel.marbleCountSlider = new Keldane.Engine.Objects.SceneObject("Slider").AddComponent<Keldane.Engine.UI.Slider>();
         int? used = null;
         panel.SetActionUseMarble(n => used = n);
 
         panel.Init(NetDataService.Instance!.GetData<PlayerPetMarbleData>("s_marble")!, E.PetPieceGradeType.S, "pet_bee");
 
         Assert.Equal(expected, panel.useCount);
-        Assert.Equal(expected, panel.useCountSlider.MaxValue);
-        Assert.Equal(expected, panel.useCountSlider.Value);
-        panel.useCountSlider.Value = 0f;
+        Assert.Equal(expected, panel.marbleCountSlider.MaxValue);
+        Assert.Equal(expected, panel.marbleCountSlider.Value);
+        panel.marbleCountSlider.Value = 0f;
         panel.OnValueChangedUseCount();
         panel.OnUseMarbleClick();
         Assert.Null(used);
@@ -167,7 +167,7 @@ public sealed class PetUpgradeTests : IDisposable
         button.OnMarbleButtonClick();
 
         Assert.False(tab.usePetMarbleInfo.SceneObject.ActiveSelf);
-        Assert.Null(tab.usePetMarbleInfo.actionUseMarble);
+        Assert.Null(tab.usePetMarbleInfo.onActionUseMarble);
     }
 
     [Theory]

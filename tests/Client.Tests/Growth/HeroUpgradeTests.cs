@@ -175,6 +175,23 @@ public class HeroUpgradeTests : RulesFixture
     }
 
     [Fact]
+    public void AtGradeSevenTheShownCriticalRowsThatNoLongerRiseAddNothingToTheLevelUpPrice()
+    {
+        var hero = Hero("h", 20, 6, new { level = 61, critchance_level = 0 });
+        var panel = Panel(hero);
+        Player(new { gold = "1000000000000" });
+        panel.RefreshUI();
+        Assert.True(panel.sliderValue[2] < 1f);
+        Assert.Equal(BigInteger.Zero, panel.maxStatNeedGold[2]);
+        var before = Gold;
+        var price = panel.GetNeedGoldForStatMaxLvUp() + panel.needLvUpGoldCount;
+        panel.OnLevelUp();
+        // Charging the crit row's price would take gold for a row the level-up never raises.
+        Assert.Equal(before - price, Gold);
+        Assert.Equal((62, 0), (hero.level, hero.critchance_level));
+    }
+
+    [Fact]
     public void LevelUpFillsOnlyRisingRowsAndGainsALevel()
     {
         var hero = Hero("h", 20, 0, new { level = 3, hp_level = 50, attack_level = 25 });

@@ -113,4 +113,27 @@ public sealed class TeamPresetRoadTests
         Assert.True(screen.isSelectOtherPreset);
         Assert.Equal(1f, screen.selectPresetButtonView!.ButtonAlpha);
     }
+
+    [Fact]
+    public async Task ASlotIsBoughtOnceHoweverOftenItsButtonsArePressed()
+    {
+        var (rig, screen) = await OpenAsync();
+        await using var _ = rig;
+        int dia = rig.Account.dia;
+        var buy = screen.characterViewList[3].buyButton!;
+        buy.OnButtonClick();
+        var first = screen.priceDialog!;
+        buy.OnButtonClick();
+        var second = screen.priceDialog!;
+
+        first.RightGlobalButtonView!.OnButtonClick();
+        Assert.True(screen.isBuying);
+        second.RightGlobalButtonView!.OnButtonClick();
+        buy.OnButtonClick();
+        Assert.Null(screen.priceDialog);
+        rig.Net.RunUntil(() => !screen.isBuying && !rig.Net.Net.isSending, 10f);
+
+        Assert.Equal(1, Count(rig, NetAction.BUY_ADD_PARTY));
+        Assert.Equal((dia - 500, 4), (rig.Account.dia, rig.Account.max_battle_character_count));
+    }
 }

@@ -95,8 +95,8 @@ public sealed class UpgradePopupTests : IDisposable
         Assert.Equal(16, strip.Count);
         Assert.Equal([Upgrade.CharacterType.ZeRovo, Upgrade.CharacterType.SaintPearl, Upgrade.CharacterType.JaneSonata], strip.Take(3));
         Assert.Equal(Upgrade.CharacterType.ZeRovo, tab.selType);
-        Assert.Same(Hero("char_1"), tab.selPlayerCharData);
-        Assert.True(tab.teamMarkObj!.ActiveSelf);
+        Assert.Same(Hero("char_1"), tab.curSelectCharData);
+        Assert.True(tab.goTeam!.ActiveSelf);
         Assert.True(tab.upgradeGroupObj!.ActiveInHierarchy);
         Assert.Equal("Zero", tab.charInfoGroup.nameText!.Content);
         Assert.Equal("Lv. 1 / 30", tab.charInfoGroup.levelText!.Content);
@@ -108,16 +108,16 @@ public sealed class UpgradePopupTests : IDisposable
     {
         var popup = Open();
         var panel = Panel(popup);
-        var hp = panel.statRows[0]!;
-        Assert.Equal("Lv.0 <color=#62ABF3FF>/ MAX 100</color>", hp.stepText!.Content);
-        Assert.Equal(0f, hp.stepBar!.FillAmount);
-        Assert.Equal("10", hp.costText!.Content);
-        Assert.Equal(ContentsColor.WHITE, hp.costText.Color);
-        Assert.False(panel.statRows[4]!.SceneObject.ActiveSelf);
+        var hpCost = panel.costTexts[0]!;
+        Assert.Equal("Lv.0 <color=#62ABF3FF>/ MAX 100</color>", panel.stepTexts[0]!.Content);
+        Assert.Equal(0f, panel.stepSliders[0]!.Value);
+        Assert.Equal("10", hpCost.Content);
+        Assert.Equal(ContentsColor.WHITE, hpCost.Color);
+        Assert.False(panel.statGroupObjs[4]!.ActiveSelf);
 
         Account.gold = 5;
         game.RefreshWealthUI();
-        Assert.Equal(ContentsColor.RED, hp.costText.Color);
+        Assert.Equal(ContentsColor.RED, hpCost.Color);
         Assert.False(panel.isAllStatPossible);
     }
 
@@ -126,7 +126,7 @@ public sealed class UpgradePopupTests : IDisposable
     {
         var popup = Open();
         var tab = Tab(popup);
-        var relay = Panel(popup).statRows[1]!.buttonObj!.GetComponent<PointerHoldRelay>()!;
+        var relay = Panel(popup).right1UpgradeBtnObjs[1]!.GetComponent<PointerHoldRelay>()!;
         var gold = Account.gold;
 
         relay.onDown!();
@@ -138,7 +138,7 @@ public sealed class UpgradePopupTests : IDisposable
         Assert.False(tab.IsHolding);
         Assert.False(tab.IsPulsing(1));
         Assert.Equal(gold - Cost(0, 4), Account.gold);
-        Assert.Equal("Lv.4 <color=#62ABF3FF>/ MAX 100</color>", Panel(popup).statRows[1]!.stepText!.Content);
+        Assert.Equal("Lv.4 <color=#62ABF3FF>/ MAX 100</color>", Panel(popup).stepTexts[1]!.Content);
 
         var entry = Assert.Single(IngameNetManager.TakePending().statUpgradeDic["100"].Values);
         Assert.Equal(("attack", 4), (entry.stat_type, entry.level));
@@ -152,7 +152,7 @@ public sealed class UpgradePopupTests : IDisposable
         var tab = Tab(popup);
         var sounds = rig.sounds;
         sounds.Clear();
-        Panel(popup).statRows[0]!.buttonObj!.GetComponent<PointerHoldRelay>()!.onDown!();
+        Panel(popup).right1UpgradeBtnObjs[0]!.GetComponent<PointerHoldRelay>()!.onDown!();
         rig.Step(2f);
         Assert.Equal(2, Hero("char_1").hp_level);
         Assert.Equal(Cost(2, 3) - 1, Account.gold);
@@ -166,7 +166,7 @@ public sealed class UpgradePopupTests : IDisposable
     {
         var popup = Open();
         var panel = Panel(popup);
-        Assert.True(panel.levelUpButtonObj!.ActiveSelf);
+        Assert.True(panel.maxStatUpgradeButtonObj!.ActiveSelf);
         var cost = panel.levelUpNeedGold;
         Assert.Equal(cost.ToShortString(), panel.maxStatCostText!.Content);
         var gold = Account.gold;
@@ -176,7 +176,7 @@ public sealed class UpgradePopupTests : IDisposable
         Assert.Equal((2, 100, 100, 100, 100), (hero.level, hero.hp_level, hero.attack_level, hero.critchance_level, hero.critdamage_level));
         Assert.Equal(gold - cost, Account.gold);
         Assert.Equal("Lv. 2 / 30", Tab(popup).charInfoGroup.levelText!.Content);
-        Assert.Equal("Lv.0 <color=#62ABF3FF>/ MAX 100</color>", panel.statRows[0]!.stepText!.Content);
+        Assert.Equal("Lv.0 <color=#62ABF3FF>/ MAX 100</color>", panel.stepTexts[0]!.Content);
         Assert.True(panel.levelUpEffectObj!.ActiveSelf);
     }
 
@@ -187,12 +187,12 @@ public sealed class UpgradePopupTests : IDisposable
         hero.level = 30;
         hero.hp_level = hero.attack_level = hero.critchance_level = hero.critdamage_level = 3000;
         var panel = Panel(Open());
-        Assert.True(panel.gradeUpButtonObj!.ActiveSelf);
-        Assert.False(panel.levelUpButtonObj!.ActiveSelf);
+        Assert.True(panel.starUpgradeButtonObj!.ActiveSelf);
+        Assert.False(panel.maxStatUpgradeButtonObj!.ActiveSelf);
         Assert.False(panel.lvUp10ButtonObj!.ActiveSelf);
-        Assert.False(panel.allStatGroupObj!.ActiveSelf);
-        Assert.Equal(CommonUtil.GetNeedDiaCount(hero).ToString("N0", System.Globalization.CultureInfo.InvariantCulture), panel.gradeUpCostText!.Content);
-        Assert.Equal("MAX", panel.statRows[0]!.costText!.Content);
+        Assert.False(panel.allStatUpgradeButtonObj!.ActiveSelf);
+        Assert.Equal(CommonUtil.GetNeedDiaCount(hero).ToString("N0", System.Globalization.CultureInfo.InvariantCulture), panel.starUpgradeCostText!.Content);
+        Assert.Equal("MAX", panel.costTexts[0]!.Content);
     }
 
     [Fact]
@@ -201,20 +201,20 @@ public sealed class UpgradePopupTests : IDisposable
         NetDataService.Instance!.SetData(typeof(PlayerJumpTicketData), new JObject { ["pid"] = "p1", ["jump_chars"] = new JArray("100") });
         var popup = Open();
         var panel = Panel(popup);
-        Assert.True(panel.jumpButtonObj!.ActiveSelf);
-        Assert.Equal("Jump to grade 1", panel.jumpText!.Content);
-        Assert.False(panel.levelUpButtonObj!.ActiveSelf);
-        Assert.False(panel.allStatGroupObj!.ActiveSelf);
-        Assert.False(panel.statRows[0]!.buttonObj!.ActiveSelf);
+        Assert.True(panel.upgradeJumpButtonObj!.ActiveSelf);
+        Assert.Equal("Jump to grade 1", panel.upgradeJumpButtonText!.Content);
+        Assert.False(panel.maxStatUpgradeButtonObj!.ActiveSelf);
+        Assert.False(panel.allStatUpgradeButtonObj!.ActiveSelf);
+        Assert.False(panel.right1UpgradeBtnObjs[0]!.ActiveSelf);
 
         Tab(popup).OnStatUpgradeDown(0);
         Assert.Equal(0, Hero("char_1").hp_level);
 
         Tab(popup).OnLvJumpClick();
         Assert.Equal(30, Hero("char_1").level);
-        Assert.False(panel.jumpButtonObj.ActiveSelf);
-        Assert.True(panel.gradeUpButtonObj!.ActiveSelf);
-        Assert.Equal("0", panel.gradeUpCostText!.Content);
+        Assert.False(panel.upgradeJumpButtonObj.ActiveSelf);
+        Assert.True(panel.starUpgradeButtonObj!.ActiveSelf);
+        Assert.Equal("0", panel.starUpgradeCostText!.Content);
     }
 
     [Fact]
@@ -223,17 +223,17 @@ public sealed class UpgradePopupTests : IDisposable
         var popup = Open();
         var tab = Tab(popup);
         tab.charToggleGroup!.OnToggleInfoClick(Upgrade.CharacterType.Ayla);
-        Assert.Null(tab.selPlayerCharData);
+        Assert.Null(tab.curSelectCharData);
         Assert.False(tab.upgradeGroupObj!.ActiveSelf);
-        Assert.False(tab.teamMarkObj!.ActiveSelf);
-        var row = tab.selCharData!;
+        Assert.False(tab.goTeam!.ActiveSelf);
+        var row = tab.curSelectUnLockCharData!;
         Assert.Equal("Lv. 1 / " + row.max_lv, tab.charInfoGroup.levelText!.Content);
         Assert.Equal("Power " + Upgrade.Utility.GetLevelOnePower(row).ToString("N0", System.Globalization.CultureInfo.InvariantCulture), tab.charInfoGroup.powerText!.Content);
 
         tab.charToggleGroup.OnToggleInfoClick(Upgrade.CharacterType.SaintPearl);
-        Assert.Same(Hero("char_2"), tab.selPlayerCharData);
+        Assert.Same(Hero("char_2"), tab.curSelectCharData);
         Assert.True(tab.upgradeGroupObj.ActiveSelf);
-        Assert.False(tab.teamMarkObj.ActiveSelf);
+        Assert.False(tab.goTeam.ActiveSelf);
     }
 
     [Fact]
@@ -316,7 +316,7 @@ public sealed class UpgradePopupTests : IDisposable
         var popup = Open();
         var tab = Tab(popup);
         var panel = Panel(popup);
-        var relay = panel.allStatGroupObj!.GetComponent<PointerHoldRelay>()!;
+        var relay = panel.allStatUpgradeButtonObj!.GetComponent<PointerHoldRelay>()!;
         relay.onDown!();
         Assert.True(Enumerable.Range(0, 4).All(tab.IsPulsing));
         rig.Step(0.5f);

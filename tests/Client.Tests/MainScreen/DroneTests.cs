@@ -108,12 +108,13 @@ public sealed class DroneTests
         Assert.True(drone.isClaiming);
         Assert.Equal((0.3f, 0.3f), (plain.ButtonAlpha, withAd.ButtonAlpha));
         Assert.Equal(0, Keldane.Platform.AdsManager.watchedCount);
+        // The tap itself says how much gold the claim brings, before any reply.
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, NetDataUtil.ToText(DroneUIInfo.GET_GOLD_TEXT), reward.noAdGold.ToShortString()), FlowRig.Toast);
         rig.Sync.Settle();
         Assert.Equal([NetAction.SYNC_PLAY_STATUS, NetAction.DRONE_REWARD], rig.Apis());
         var paid = NetDataUtil.PlayerInfo!;
         Assert.Equal(gold + reward.noAdGold, paid.gold);
         Assert.Equal(1, paid.drone_count);
-        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, NetDataUtil.ToText(DroneUIInfo.GET_GOLD_TEXT), reward.noAdGold.ToShortString()), FlowRig.Toast);
         rig.Net.RunFor(1f);
         Assert.Null(PopupContainer.FindPopup<SideRewardPopup>());
 
@@ -127,7 +128,7 @@ public sealed class DroneTests
         Assert.Equal(1, Keldane.Platform.AdsManager.watchedCount);
         Assert.Equal([NetAction.SYNC_PLAY_STATUS, NetAction.DRONE_REWARD], rig.Apis());
         Assert.Contains(Keldane.LocalServer.Game.Handlers.DroneHandler.NO_DRONE, rig.Net.Errors);
-        Assert.Equal("before", FlowRig.Toast);
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, NetDataUtil.ToText(DroneUIInfo.GET_GOLD_TEXT), reward.adGold.ToShortString()), FlowRig.Toast);
         Assert.Equal(gold + reward.noAdGold, NetDataUtil.PlayerInfo!.gold);
         Assert.False(drone.isClaiming);
         Assert.Equal(1f, panel.buttons[0].ButtonAlpha);

@@ -75,7 +75,7 @@ public sealed class GameSceneUITests : IDisposable
     public void HotTimeTooltipOpensByItselfOncePerHotTime()
     {
         var group = Ui.hotTimeGroup;
-        GameSceneUI.HotTimeGroup.Refresh(HotTime());
+        Ui.hotTimeGroup.Refresh(HotTime());
         host.Step(0.4f);
         Assert.True(group.hotTimeGroupObj!.ActiveSelf);
         Assert.Equal("09:00~11:30", group.periodText!.Content);
@@ -84,15 +84,15 @@ public sealed class GameSceneUITests : IDisposable
         Ui.OnHotTimeToolTipClick();
         host.Step(0.4f);
         Assert.False(group.toolTipObj.ActiveSelf);
-        GameSceneUI.HotTimeGroup.Refresh(HotTime());
+        Ui.hotTimeGroup.Refresh(HotTime());
         host.Step(0.4f);
         Assert.False(group.toolTipObj.ActiveSelf);
 
-        GameSceneUI.HotTimeGroup.Refresh(null);
+        Ui.hotTimeGroup.Refresh(null);
         Assert.False(group.hotTimeGroupObj.ActiveSelf);
         Assert.Equal((false, true), GameSceneUI.HotTimeGroup.isHotTimeState);
 
-        GameSceneUI.HotTimeGroup.Refresh(HotTime("2026-12-27 20:00:00", "2026-12-27 21:00:00"));
+        Ui.hotTimeGroup.Refresh(HotTime("2026-12-27 20:00:00", "2026-12-27 21:00:00"));
         host.Step(0.4f);
         Assert.True(group.toolTipObj.ActiveSelf);
         Assert.Equal("20:00~21:00", group.periodText.Content);
@@ -101,7 +101,7 @@ public sealed class GameSceneUITests : IDisposable
     [Fact]
     public void AReloadedSceneRedrawsTheStoredHotTimeWithoutReopeningTheTooltip()
     {
-        GameSceneUI.HotTimeGroup.Refresh(HotTime());
+        Ui.hotTimeGroup.Refresh(HotTime());
         host.Step(0.4f);
         Ui.OnHotTimeToolTipClick();
         host.Step(0.4f);

@@ -119,6 +119,8 @@ public sealed class LobbyMapTests
     [InlineData(new[] { "a", "b", "", "", "" }, "c", 2, new[] { "a", "b", "", "", "" }, false)]
     [InlineData(new[] { "a", "b", "c", "", "" }, "c", 3, new[] { "a", "b", "", "", "" }, true)]
     [InlineData(new[] { "a", "", "", "", "b" }, "b", 3, new[] { "a", "", "", "", "" }, true)]
+    [InlineData(new[] { "a", "", "", "x", "" }, "d", 5, new[] { "a", "d", "", "x", "" }, true)]
+    [InlineData(new[] { "a", "b", "", "x", "y" }, "d", 5, new[] { "a", "b", "d", "x", "y" }, true)]
     public void ThePartyRuleAddsIntoEmptyOpenSlotsOfThreeAndRemovesMembers(string[] before, string hero, int open, string[] after, bool changed)
     {
         var preset = new PlayerPresetData();

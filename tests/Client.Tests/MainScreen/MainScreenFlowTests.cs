@@ -26,7 +26,6 @@ public sealed class MainScreenFlowTests
     [InlineData(nameof(GameSceneUI.OnDealRankClick))]
     [InlineData(nameof(GameSceneUI.OnCollectEventClick))]
     [InlineData(nameof(GameSceneUI.OnSearchClick))]
-    [InlineData(nameof(GameSceneUI.OnShopClick))]
     [InlineData(nameof(GameSceneUI.OnPassClick))]
     [InlineData(nameof(GameSceneUI.OnBossRaidClick))]
     [InlineData(nameof(GameSceneUI.OnSuppressClick))]
@@ -54,7 +53,7 @@ public sealed class MainScreenFlowTests
             rig.Apis());
         Assert.Single(rig.Net.Batches);
         Assert.Equal(0, rig.Sync.Account.dice);
-        Assert.NotNull(EquipManager.playerBingoInfo);
+        Assert.NotNull(EquipManager.Instance.playerBingoInfo);
         Assert.Null(FlowRig.Opened("EquipPopup"));
 
         Keldane.Battle.EnemyManager.instance!.isStageClearCheck = false;

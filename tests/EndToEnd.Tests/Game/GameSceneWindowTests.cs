@@ -35,7 +35,7 @@ public sealed class GameSceneWindowTests
             var game = window.EnterGame(skipTutorial: true);
             var menuDot = GameSceneUI.Instance!.menuButtonObj!.GetComponent<NoticeUI>()!;
             Until(() => menuDot.noticeObj!.ActiveInHierarchy, "the menu dot");
-            GameSceneUI.HotTimeGroup.Refresh(new Newtonsoft.Json.Linq.JObject { ["ratio_value"] = 2, ["start_time"] = "2026-12-27 09:00:00", ["end_time"] = "2026-12-27 11:30:00" });
+            GameSceneUI.Instance!.hotTimeGroup.Refresh(new Newtonsoft.Json.Linq.JObject { ["ratio_value"] = 2, ["start_time"] = "2026-12-27 09:00:00", ["end_time"] = "2026-12-27 11:30:00" });
             Shot("hud");
             var screen = GameSceneUI.Instance!;
             screen.OnMenuButtonClick();

@@ -61,11 +61,11 @@ public sealed class HeroUpgradeRoadTests
         var popup = OpenPopup(rig);
         var tab = popup.characterTabView!;
         var panel = tab.charUpgradeGroup;
-        var hero = tab.selPlayerCharData!;
+        var hero = tab.curSelectCharData!;
         Assert.Equal("100", hero.data_id);
 
         // a stat held for three seconds
-        var relay = panel.statRows[1]!.buttonObj!.GetComponent<PointerHoldRelay>()!;
+        var relay = panel.right1UpgradeBtnObjs[1]!.GetComponent<PointerHoldRelay>()!;
         relay.onDown!();
         for (int i = 0; i < 180; i++)
             rig.Frame();
@@ -73,7 +73,7 @@ public sealed class HeroUpgradeRoadTests
         Assert.InRange(hero.attack_level, 30, 60);
         int held = hero.attack_level;
 
-        Press(panel.levelUpButtonObj);
+        Press(panel.maxStatUpgradeButtonObj);
         Assert.Equal(2, hero.level);
         Assert.True(hero.attack_level > held);
         while (hero.level < 30)
@@ -82,14 +82,14 @@ public sealed class HeroUpgradeRoadTests
             Press(panel.lvUp10ButtonObj);
         }
         Assert.Equal(30, hero.level);
-        Press(panel.levelUpButtonObj);
+        Press(panel.maxStatUpgradeButtonObj);
         Assert.Equal((3000, 3000), (hero.hp_level, hero.attack_level));
-        Assert.True(panel.gradeUpButtonObj!.ActiveSelf);
+        Assert.True(panel.starUpgradeButtonObj!.ActiveSelf);
         int dia = NetDataUtil.PlayerInfo!.dia;
         int price = CommonUtil.GetNeedDiaCount(hero);
         Assert.True(price > 0);
 
-        Press(panel.gradeUpButtonObj);
+        Press(panel.starUpgradeButtonObj);
         rig.RunUntil(() => hero.data_id == "101" && !IngameNetManager.isSending && NetConnection.Instance is { IsExchanging: false }, "the grade-up reply");
         Assert.Equal(dia - price, NetDataUtil.PlayerInfo!.dia);
         var before = State(hero);

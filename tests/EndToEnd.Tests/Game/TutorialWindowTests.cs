@@ -14,7 +14,8 @@ namespace Keldane.EndToEnd.Tests.Game;
 
 /// <summary>
 /// A new player's first "Game" scene in the real window: every tutorial step over the main screen with its line and
-/// pointer, the gift and gear pages, the skip dialog, and after the skip no feature guide on the screens that have one.
+/// pointer, the gift and gear pages, the skip dialog, and after the skip no feature guide on the screens that have one
+/// unless the player asks for it.
 /// </summary>
 [Collection(TitleCollection.NAME)]
 public sealed class TutorialWindowTests
@@ -31,7 +32,7 @@ public sealed class TutorialWindowTests
         await using var rig = await TitleRig.StartAsync();
         var steps = new List<(Tutorial.EStep step, string line, bool pointed)>();
         var upgradeOpenOnItsStep = false;
-        string cancelCaption = "", skipCaption = "";
+        string cancelCaption = "", skipCaption = "", guideAskedFor = "";
         bool skipped = false, costumeIntroduced = false, giftShown = false;
         var guidesAfterSkip = new List<string>();
         List<string> shots;
@@ -91,6 +92,11 @@ public sealed class TutorialWindowTests
             game.OnBuffClick();
             Until(() => PopupContainer.FindPopup<IngameBuffPopup>() != null, "the boost list");
             NoGuide("boosts");
+            var asked = GuideUI.Open(Guide.Type.Buff, true)!;
+            Until(() => asked.goNextButton!.ActiveSelf, "the boost guide asked for");
+            window.Shot("guide-boosts-asked-for", 20);
+            guideAskedFor = asked.script!.Content;
+            asked.OnNext();
             PopupContainer.FindPopup<IngameBuffPopup>()!.Close();
             Until(() => PopupContainer.basePopupList.Count == 0, "the boost list to close");
 
@@ -133,6 +139,7 @@ public sealed class TutorialWindowTests
         Assert.True(skipped);
         Assert.True(giftShown);
         Assert.Empty(guidesAfterSkip);
+        Assert.StartsWith("Boosts raise", guideAskedFor, StringComparison.Ordinal);
         Assert.True(costumeIntroduced);
         Assert.All(shots, shot => Assert.True(Screenshot.DistinctColours(shot) >= 8, shot + " looks blank"));
     }

@@ -37,8 +37,8 @@ public sealed class UpgradePopupWindowTests
             var popup = UpgradePopup.Open()!;
             charShot = rig.Shoot("window-upgrade-character.png", 40);
             var tab = popup.characterTabView!;
-            Assert.Equal("Lv.40 <color=#62ABF3FF>/ MAX 100</color>", tab.charUpgradeGroup.statRows[0]!.stepText!.Content);
-            Assert.True(tab.charUpgradeGroup.levelUpButtonObj!.ActiveSelf);
+            Assert.Equal("Lv.40 <color=#62ABF3FF>/ MAX 100</color>", tab.charUpgradeGroup.stepTexts[0]!.Content);
+            Assert.True(tab.charUpgradeGroup.maxStatUpgradeButtonObj!.ActiveSelf);
             Assert.True(tab.charUpgradeGroup.lvUp10ButtonObj!.ActiveSelf);
 
             tab.charToggleGroup!.OnToggleInfoClick(Upgrade.CharacterType.Ayla);

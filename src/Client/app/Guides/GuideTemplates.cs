@@ -35,8 +35,7 @@ public static class GuideTemplates
         var root = UiBuild.Fill(typeof(T).Name, null);
         var guide = root.AddComponent<T>();
         UiBuild.Panel(UiBuild.Fill("Shadow", root), UiBuild.SHADOW_COLOR);
-        var speaker = UiBuild.Box("Speaker", root, -200, -230, 260, 360);
-        guide.juhee = UiBuild.Panel(speaker, SPEAKER_COLOR);
+        guide.juhee = TutorialTemplates.Speaker(root, "Speaker", -230, -270, SPEAKER_COLOR);
         var box = UiBuild.Box("SpeechBox", root, 0, -470, 680, 220);
         UiBuild.Panel(box, UiBuild.WINDOW_COLOR);
         guide.script = UiBuild.Label("Script", box, 0, 10, 640, 180, 28);

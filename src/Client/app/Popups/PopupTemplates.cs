@@ -21,6 +21,7 @@ public static partial class PopupTemplates
         Templates.Register(GLOBAL_BUTTON_VIEW, () => BuildGlobalButtonView(null).SceneObject);
         Templates.Register(SIMPLE_NOTI, () => BuildSimpleNoti(null).SceneObject);
         Keldane.Shop.RewardTemplates.Register();
+        Keldane.Shop.ShopTemplates.Register();
     }
 
     public static SceneObject BuildSimpleTextPopup()

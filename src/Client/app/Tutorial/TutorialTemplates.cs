@@ -137,16 +137,17 @@ public static class TutorialTemplates
 
     private static Text Caption(UIButton button) => button.SceneObject.Find("Label")!.GetComponent<Text>()!;
 
-    /// <summary>A round-faced speaker over its shoulders.</summary>
-    private static void Speaker(SceneObject parent, string name, float x, float y, Color color)
+    /// <summary>A round-faced speaker over its shoulders; returns the head.</summary>
+    internal static Image Speaker(SceneObject parent, string name, float x, float y, Color color)
     {
         var speaker = UiBuild.Box(name, parent, x, y, 170, 190);
         UiBuild.Panel(UiBuild.Box("Body", speaker, 0, -55, 160, 80), color).SetSprite(new Sprite { Name = "tutorial_body", Color = Color.White }).SetRaycastTarget(false);
-        UiBuild.Panel(UiBuild.Box("Head", speaker, 0, 25, 130, 130), color).SetSprite(ROUND).SetRaycastTarget(false);
+        var head = UiBuild.Panel(UiBuild.Box("Head", speaker, 0, 25, 130, 130), color).SetSprite(ROUND).SetRaycastTarget(false);
         UiBuild.Panel(UiBuild.Box("Face", speaker, 0, 20, 104, 100), FACE).SetSprite(ROUND).SetRaycastTarget(false);
         UiBuild.Panel(UiBuild.Box("LeftEye", speaker, -20, 28, 16, 20), FEATURE).SetSprite(ROUND).SetRaycastTarget(false);
         UiBuild.Panel(UiBuild.Box("RightEye", speaker, 20, 28, 16, 20), FEATURE).SetSprite(ROUND).SetRaycastTarget(false);
         UiBuild.Panel(UiBuild.Box("Mouth", speaker, 0, 2, 30, 8), FEATURE).SetSprite(new Sprite { Name = "tutorial_mouth", Color = Color.White }).SetRaycastTarget(false);
+        return head;
     }
 
     /// <summary>The pointer: a frame of four edges and an arrow of bars narrowing to its tip, neither taking clicks.</summary>

@@ -33,8 +33,9 @@ public sealed class StunArt : Component
     {
         if (GameTime.FrameCount == shownFrame || sprite == null || frames.Count == 0) return;
         elapsed += GameTime.DeltaTime;
-        if (!BaseBuff.Reached(elapsed, FRAME_SECONDS)) return;
-        elapsed -= FRAME_SECONDS;
+        if (elapsed < FRAME_SECONDS) return;
+        // Each picture waits its own 0.1 s of scaled time from zero, as a frame task's wait does.
+        elapsed = 0f;
         frame = (frame + 1) % frames.Count;
         sprite.Sprite = frames[frame];
     }

@@ -124,9 +124,9 @@ public class CoinTweener : Component
     void Hide() => SceneObject.SetActive(false);
 
     /// <summary>The pooled coin: a spinning gold picture that fades after its jumps; hidden at the latest after <paramref name="lifeTime"/>.</summary>
-    public static SceneObject Template(float lifeTime)
+    public static SceneObject Template(float lifeTime, string name = "Coin")
     {
-        var obj = new SceneObject("Coin");
+        var obj = new SceneObject(name);
         obj.SetActive(false);
         var picture = new SceneObject("Image", obj);
         var renderer = picture.AddComponent<SpriteRenderer>();

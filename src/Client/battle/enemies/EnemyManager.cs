@@ -21,6 +21,9 @@ public partial class EnemyManager : Component
     public const string ENEMY_POOL = "Enemy";
     public const string RED_HIT_POOL = "RedHit";
     public const string COIN_POOL = "Coin";
+    public const string EVENT_COIN_POOL = "Event";
+    public const string AMPLE_COIN_POOL = "Ample";
+    public const string EQUIP_COIN_POOL = "EquipCoin";
     public const string SPAWN_TASK = "CoSpawnEnemy";
     public const string ATTACK_TASK = "CoAutoAttack";
     public const string ENEMY_TYPE = "Enemy";
@@ -43,6 +46,10 @@ public partial class EnemyManager : Component
     public SceneObject? bossBtnToolTip;
     public SceneObject? bossTimerObj;
     public Text? bossTimeHeadText;
+
+    /// <summary>Floating "+amount" labels of the gold and of the equipment coins a kill drops.</summary>
+    public Keldane.Shop.GetGoldView[] getGoldViews = [];
+    public Keldane.Shop.GetGoldView[] getEquipCoinViews = [];
     public float commonAutoAttackTerm = 0.5f;
     public Vector3 defaultPos = new(3f, -3.48f, -0.0348f);
     public float checkTime;
@@ -462,10 +469,19 @@ public partial class EnemyManager : Component
                 }
         CommonUtil.GetDrops(drops);
         CommonUtil.GetDrop(curMonsterStruct.drop_pass_item);
+        for (int i = 0; i < drops.Count; i++)
+        {
+            if (drops[i].reward_type != E.ItemType.currency)
+                continue;
+            if (drops[i].reward_value == "gold")
+                Keldane.Shop.GetGoldView.ShowOnFree(getGoldViews, drops[i].reward_amount);
+            else if (drops[i].reward_value == "equip_coin")
+                Keldane.Shop.GetGoldView.ShowOnFree(getEquipCoinViews, drops[i].reward_amount);
+        }
         if (GameManager.instance is { } game)
         {
             game.RefreshWealthUI();
-            for (int i = 0; i < 5; i++) BaseCharacterInfo.PopAt(COIN_POOL, defaultPos + new Vector3(0f, 2f, 0f));
+            ShowKillCoins(game, drops, curMonsterStruct.drop_pass_item);
         }
         if (IngameNetManager.instance is { } sync)
         {

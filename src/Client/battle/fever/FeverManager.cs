@@ -199,7 +199,7 @@ public class FeverManager : Component
         SetHeroSpeed(FEVER_SPEED);
         bgFrameCounter = 0;
         feverUIInfo?.Init();
-        while (remainFeverTime > BaseBuff.STEP_TOLERANCE)
+        while (remainFeverTime > 0f)
         {
             yield return Wait.FixedUpdate;
             remainFeverTime -= GameTime.FixedDeltaTime;

@@ -12,9 +12,6 @@ public class BaseBuff : Component
 {
     public const string BUFF_TIME_TASK = "CoBuffTime";
 
-    /// <summary>Slack for float sums of fixed steps, so a duration ends in the step that reaches it.</summary>
-    public const float STEP_TOLERANCE = 0.001f;
-
     public string buffKey = "";
     public E.BuffType buffType;
     public BaseCharacterInfo? target;
@@ -270,7 +267,7 @@ public class BaseBuff : Component
         buffValue += firstBuffValue;
     }
 
-    /// <summary>True when the elapsed fixed-step time has reached the span.</summary>
-    public static bool Reached(float elapsed, float span) => elapsed >= span - STEP_TOLERANCE;
+    /// <summary>True when the single-precision sum of fixed steps has reached the span, with no slack: the step that reaches it ends the count.</summary>
+    public static bool Reached(float elapsed, float span) => elapsed >= span;
 
 }

@@ -195,10 +195,10 @@ public partial class PetPopup
         UiBuild.Panel(fill, Color.FromRgba32(150, 110, 230)).RaycastTarget = false;
         var handle = UiBuild.Box("Handle", track, 0, 0, 36, 44);
         UiBuild.Panel(handle, Color.White).RaycastTarget = false;
-        panel.useCountSlider = track.AddComponent<Slider>();
-        panel.useCountSlider.FillRect = fill.UiRect;
-        panel.useCountSlider.HandleRect = handle.UiRect;
-        panel.useCountSlider.OnValueChanged.AddListener(_ => panel.OnValueChangedUseCount());
+        panel.marbleCountSlider = track.AddComponent<Slider>();
+        panel.marbleCountSlider.FillRect = fill.UiRect;
+        panel.marbleCountSlider.HandleRect = handle.UiRect;
+        panel.marbleCountSlider.OnValueChanged.AddListener(_ => panel.OnValueChangedUseCount());
         UiBuild.Button("Use", obj, -110, -100, 200, 80, Color.FromRgba32(60, 130, 220), T("text_pet_use"), panel.OnUseMarbleClick);
         UiBuild.Button("Close", obj, 110, -100, 200, 80, Color.FromRgba32(110, 110, 120), "Close", panel.OnCloseClick);
         obj.SetActive(false);

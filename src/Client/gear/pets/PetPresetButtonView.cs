@@ -14,6 +14,8 @@ namespace Keldane.Gear;
 /// <summary>One mode's pet preset: the pet it holds with level, stars and mode effect, selection, and the remove button.</summary>
 public class PetPresetButtonView : Component
 {
+    public const string BG_SPRITE = "contents_bg";
+    public const string BG_LIGHT_SPRITE = "contents_bg_light";
     public static readonly Keldane.Engine.Rendering.Color BG = Keldane.Engine.Rendering.Color.FromRgba32(52, 62, 86);
     public static readonly Keldane.Engine.Rendering.Color BG_LIGHT = Keldane.Engine.Rendering.Color.FromRgba32(96, 126, 176);
     public const string PRESENT_EFFECT = "Stage_Random_Box";
@@ -72,7 +74,11 @@ public class PetPresetButtonView : Component
         SetTextPresetName(PresetName);
         bool selected = petPresetTabView?.IsSelect(presetIndex) == true;
         SetActiveSelectObject(selected);
-        if (bgImage != null) bgImage.Color = selected ? BG_LIGHT : BG;
+        if (bgImage != null)
+        {
+            bgImage.SetSprite(CommonUtil.GetSprite(selected ? BG_LIGHT_SPRITE : BG_SPRITE, E.AtlasType.PetUI));
+            bgImage.Color = selected ? BG_LIGHT : BG;
+        }
         SetActiveStarList(hasPet ? playerPetData!.grade : 0);
         ShowFigure();
         UIUtil.SetActive(removeButtonObj, playerPetPresetData != null && !string.IsNullOrEmpty(playerPetPresetData.pet_id));

@@ -39,8 +39,10 @@ public class PetUpgradeTabView : Component
     /// <summary>Builds a list cell under the root (the window's cell template).</summary>
     public Func<SceneObject, CommonPetSelectView>? commonPetSelectView;
 
-    /// <summary>Opens the present box's rate table; set by whoever builds that table.</summary>
-    public static Action? onPresentRateClick;
+    /// <summary>Opens the present box's rate table; the stage pet boxes' chances unless a test sets its own.</summary>
+    public static Action? onPresentRateClick = OpenPresentRates;
+
+    private static void OpenPresentRates() => Keldane.Shop.CommonProbPopup.OpenPresentBoxRates();
 
     public string curSelectPetId { get; private set; } = "";
 
@@ -221,5 +223,5 @@ public class PetUpgradeTabView : Component
 
     public PetUpgradeTabView SetActiveToolTipObject(bool active) { UIUtil.SetActive(toolTipObj, active); return this; }
 
-    private static void ResetStatics() => onPresentRateClick = null;
+    private static void ResetStatics() => onPresentRateClick = OpenPresentRates;
 }

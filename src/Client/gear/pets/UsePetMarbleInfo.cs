@@ -9,13 +9,13 @@ namespace Keldane.Gear;
 /// <summary>The marble panel of the upgrade tab: a slider chooses how many marbles of one grade to use on the slot.</summary>
 public class UsePetMarbleInfo : Component
 {
-    public Slider? useCountSlider;
+    public Slider? marbleCountSlider;
     public Text? useMarbleCountText;
     public PlayerPetMarbleData? playerPetMarbleData;
     public E.PetPieceGradeType petPieceGradeType;
     public string petDataId = "";
     public int useCount;
-    public Action<int>? actionUseMarble;
+    public Action<int>? onActionUseMarble;
 
     public void Init(PlayerPetMarbleData playerPetMarbleData, E.PetPieceGradeType petPieceGradeType, string petDataId)
     {
@@ -26,12 +26,12 @@ public class UsePetMarbleInfo : Component
         int level = PetStore.Owned(petDataId)?.GetPieceLevel(slot) ?? 0;
         int max = PetStore.Pet(petDataId)?.stat_max_level ?? 0;
         useCount = Math.Max(0, Math.Min(playerPetMarbleData.count, max - level));
-        if (useCountSlider != null)
+        if (marbleCountSlider != null)
         {
-            useCountSlider.WholeNumbers = true;
-            useCountSlider.MinValue = 0f;
-            useCountSlider.MaxValue = useCount;
-            useCountSlider.SetValueWithoutNotify(useCount);
+            marbleCountSlider.WholeNumbers = true;
+            marbleCountSlider.MinValue = 0f;
+            marbleCountSlider.MaxValue = useCount;
+            marbleCountSlider.SetValueWithoutNotify(useCount);
         }
         Refresh();
         SceneObject.SetActive(true);
@@ -42,7 +42,7 @@ public class UsePetMarbleInfo : Component
 
     public void OnValueChangedUseCount()
     {
-        if (useCountSlider != null) useCount = (int)MathF.Round(useCountSlider.Value);
+        if (marbleCountSlider != null) useCount = (int)MathF.Round(marbleCountSlider.Value);
         Refresh();
     }
 
@@ -53,12 +53,12 @@ public class UsePetMarbleInfo : Component
             SimpleNoti.Show(NetDataUtil.ToText("text_pet_desc_19"));
             return;
         }
-        actionUseMarble?.Invoke(useCount);
+        onActionUseMarble?.Invoke(useCount);
     }
 
     public void OnCloseClick() => SceneObject.SetActive(false);
 
-    public UsePetMarbleInfo SetActionUseMarble(Action<int> action) { actionUseMarble = action; return this; }
+    public UsePetMarbleInfo SetActionUseMarble(Action<int> action) { onActionUseMarble = action; return this; }
 
     public UsePetMarbleInfo SetTextUserMarbleCount(string text) { useMarbleCountText?.SetText(text); return this; }
 }

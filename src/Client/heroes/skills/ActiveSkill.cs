@@ -8,7 +8,7 @@ using Keldane.Engine.Tweens;
 namespace Keldane.Heroes;
 
 /// <summary>What the heroes' active skills share: one running frame task, the place the hero stood at cast, its effect pools.</summary>
-public abstract class ActiveSkill : BaseSkill
+public abstract partial class ActiveSkill : BaseSkill
 {
     /// <summary>The running cast; cleared when it finishes, so a later stop leaves the hero alone.</summary>
     protected FrameTask? skillTask;

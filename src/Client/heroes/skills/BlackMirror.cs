@@ -1,3 +1,4 @@
+using System.Collections;
 using Keldane.Core;
 
 namespace Keldane.Heroes;
@@ -32,6 +33,9 @@ public sealed class BlackMirror : ActiveSkill
         RestoreAttackClip();
         base.Stop();
     }
+
+    /// <summary>The arena replay: the clip in place and the arena buffs' look on their holders.</summary>
+    public override void Cast(S.PvPFlowStruct flow) => StartArenaReplay(CoArenaStrike(flow, "SkillAttack", 0f, 0.1f, 0f, 1.0f, castBuffs: true));
 
     public override float GetPvPSkillTime() => 1.2f;
 

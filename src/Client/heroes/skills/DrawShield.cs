@@ -1,3 +1,4 @@
+using System.Collections;
 using Keldane.Core;
 
 namespace Keldane.Heroes;
@@ -15,6 +16,9 @@ public sealed class DrawShield : ActiveSkill
     public void HitDrawShield() => CastStageBuffs();
 
     protected override void RestoreHero(bool stopped) => attacker?.PlayState("Idle");
+
+    /// <summary>The arena replay: the clip in place and the arena buffs' look on their holders.</summary>
+    public override void Cast(S.PvPFlowStruct flow) => StartArenaReplay(CoArenaStrike(flow, "SkillAttack", 0f, 0.1f, 0f, 1.0f, castBuffs: true));
 
     public override float GetPvPSkillTime() => 1.2f;
 

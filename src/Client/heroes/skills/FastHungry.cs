@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Keldane.Battle;
@@ -192,6 +193,28 @@ public sealed class FastHungry : ActiveSkill
     {
         attacker?.PlayState("Idle");
         ReturnToBasePos(killTweens: stopped);
+    }
+
+    /// <summary>The arena leap: up to the centre, down in front of the target, a hold and the way home.</summary>
+    public override void Cast(S.PvPFlowStruct flow) => StartArenaReplay(CoFastHungryArena(flow));
+
+    IEnumerator CoFastHungryArena(S.PvPFlowStruct flow)
+    {
+        if (attacker is not Keldane.Arena.PvPChaInfo fighter) yield break;
+        App.UIUtil.SetActive(fighter.attackerMarkObj, true);
+        yield return CoDelay(0.1f, true);
+        var target = GetTargetPvPChaInfo(flow);
+        var home = GetBasePos(flow);
+        var landing = GetMovePos(flow, 2.5f);
+        App.UIUtil.SetActive(target?.targetMarkObj, true);
+        fighter.PlayState("SkillAttack");
+        fighter.Transform.MoveTo(new System.Numerics.Vector3(0f, 6f, 0f), 0.5f).SetEase(Keldane.Engine.Tweens.Ease.OutQuad);
+        yield return CoDelay(0.5f + 0.4f, true);
+        fighter.Transform.MoveTo(landing, 0.05f).SetEase(Keldane.Engine.Tweens.Ease.OutQuad);
+        yield return CoDelay(0.05f + 1.0f, true);
+        fighter.Transform.MoveTo(home, 0.4f).SetEase(Keldane.Engine.Tweens.Ease.OutQuad);
+        yield return CoDelay(0.4f, true);
+        EndArenaReplay(fighter, target, home);
     }
 
     public override float GetPvPSkillTime() => moveTimeList.Sum() + 0.1f;

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Keldane.Battle;
 using Keldane.Core;
@@ -80,6 +81,13 @@ public sealed class KetchupSmash : ActiveSkill
     {
         attacker?.PlayState("Idle");
         ReturnToBasePos(killTweens: stopped);
+    }
+
+    /// <summary>The arena smash: a wind-up, a lunge in front of the target, a hold and the way home.</summary>
+    public override void Cast(S.PvPFlowStruct flow)
+    {
+        RegisterPools(5);
+        StartArenaReplay(CoArenaStrike(flow, "SkillAttack", 2.5f, moveTimeList[1], moveTimeList[0], moveTimeList[2] + moveTimeList[3], castBuffs: false));
     }
 
     public override float GetPvPSkillTime() => moveTimeList.Sum() + 0.1f;

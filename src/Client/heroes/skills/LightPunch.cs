@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Keldane.Battle;
 using Keldane.Core;
@@ -93,6 +94,25 @@ public sealed class LightPunch : ActiveSkill
     }
 
     protected override void RestoreHero(bool stopped) => attacker?.PlayState("Idle");
+
+    /// <summary>The arena stance: the hero steps in front of its target at once, strikes and returns; its recorded hits are played by the fighter.</summary>
+    public override void Cast(S.PvPFlowStruct flow) => StartArenaReplay(CoLightPunch(flow));
+
+    IEnumerator CoLightPunch(S.PvPFlowStruct flow)
+    {
+        if (attacker is not Keldane.Arena.PvPChaInfo fighter) yield break;
+        App.UIUtil.SetActive(fighter.attackerMarkObj, true);
+        fighter.PlayState("Move");
+        yield return CoDelay(0.1f, true);
+        var target = GetTargetPvPChaInfo(flow);
+        var home = GetBasePos(flow);
+        App.UIUtil.SetActive(target?.targetMarkObj, true);
+        fighter.Transform.Position = GetMovePos(flow, 2.5f);
+        fighter.PlayState("Attack");
+        yield return CoDelay(0.5f, true);
+        yield return CoDelay(0.6f, true);
+        EndArenaReplay(fighter, target, home);
+    }
 
     public override float GetPvPSkillTime() => 1.2f;
 

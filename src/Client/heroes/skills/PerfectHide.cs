@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Keldane.Core;
 
@@ -26,6 +27,9 @@ public sealed class PerfectHide : ActiveSkill
         attacker?.PlayState("Idle");
         ReturnToBasePos(killTweens: stopped);
     }
+
+    /// <summary>The arena replay: the clip in place and the arena buffs' look on their holders.</summary>
+    public override void Cast(S.PvPFlowStruct flow) => StartArenaReplay(CoArenaStrike(flow, "SkillAttack", 0f, 0.1f, 0f, 1.9f, castBuffs: true));
 
     public override float GetPvPSkillTime() => 2.1f;
 

@@ -1,3 +1,4 @@
+using System.Collections;
 using Keldane.Core;
 using Keldane.Engine.Tasks;
 
@@ -59,6 +60,9 @@ public sealed class Stonehenge : ActiveSkill
     }
 
     protected override void RestoreHero(bool stopped) => attacker?.PlayState("Idle");
+
+    /// <summary>The arena replay: the clip in place and the arena buffs' look on their holders.</summary>
+    public override void Cast(S.PvPFlowStruct flow) => StartArenaReplay(CoArenaStrike(flow, "SkillAttack", 0f, 0.1f, 0f, 1.8f, castBuffs: true));
 
     public override float GetPvPSkillTime() => 2f;
 

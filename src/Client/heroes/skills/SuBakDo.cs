@@ -161,6 +161,51 @@ public sealed class SuBakDo : ActiveSkill
         SetTilt(0f);
     }
 
+    /// <summary>The arena combo: six kicks through the target's place, each with two of the recorded hits; a step with fewer hits skips the missing ones.</summary>
+    public override void Cast(S.PvPFlowStruct flow)
+    {
+        kickEffectObj ??= SkillArt.Create(KICK_EFFECT, SpriteObj);
+        RegisterPools(5);
+        StartArenaReplay(CoSuBakDoArena(flow));
+    }
+
+    IEnumerator CoSuBakDoArena(S.PvPFlowStruct flow)
+    {
+        if (attacker is not Keldane.Arena.PvPChaInfo fighter) yield break;
+        App.UIUtil.SetActive(fighter.attackerMarkObj, true);
+        yield return CoDelay(0.1f, true);
+        fighter.PlayState("SkillAttack");
+        fighter.shadowObj?.SetActive(false);
+        var target = GetTargetPvPChaInfo(flow);
+        var home = GetBasePos(flow);
+        var point = GetMovePos(flow, 0f);
+        App.UIUtil.SetActive(target?.targetMarkObj, true);
+        kickEffectObj?.SetActive(true);
+        int hits = flow.damageList?.Count ?? 0;
+        for (int k = 0; k < KICK_COUNT && 4 * k + 3 < moveTimeList.Count; k++)
+        {
+            fighter.Transform.MoveTo(point, moveTimeList[4 * k]);
+            yield return CoDelay(moveTimeList[4 * k], true);
+            if (2 * k < hits) ShowArenaHit(target);
+            yield return CoDelay(moveTimeList[4 * k + 1], true);
+            if (2 * k + 1 < hits) ShowArenaHit(target);
+            fighter.Transform.LocalScale = fighter.Transform.LocalScale with { X = -fighter.Transform.LocalScale.X };
+            yield return CoDelay(moveTimeList[4 * k + 2], true);
+            fighter.Transform.LocalScale = fighter.Transform.LocalScale with { X = -fighter.Transform.LocalScale.X };
+            fighter.Transform.MoveTo(home, moveTimeList[4 * k + 3]);
+            yield return CoDelay(moveTimeList[4 * k + 3], true);
+        }
+        EndArenaReplay(fighter, target, home);
+        fighter.shadowObj?.SetActive(true);
+        kickEffectObj?.SetActive(false);
+    }
+
+    /// <summary>An arena kick's hit casts the skill's arena buffs on the target; health comes from the record.</summary>
+    void ShowArenaHit(Keldane.Arena.PvPChaInfo? target)
+    {
+        if (target != null && target.SceneObject.ActiveInHierarchy && skillStruct.pvp_buffs is { Count: > 0 } buffs) CastBuff(buffs, target);
+    }
+
     public override float GetPvPSkillTime()
     {
         float sum = 0f;

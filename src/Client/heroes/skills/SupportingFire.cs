@@ -1,3 +1,4 @@
+using System.Collections;
 using Keldane.Core;
 using Keldane.Engine.Animation;
 using Keldane.Engine.Tasks;
@@ -83,6 +84,9 @@ public sealed class SupportingFire : ActiveSkill
     {
         if (!stopped) attacker?.PlayState("Idle");
     }
+
+    /// <summary>The arena replay: the clip in place and the arena buffs' look on their holders.</summary>
+    public override void Cast(S.PvPFlowStruct flow) => StartArenaReplay(CoArenaStrike(flow, "SkillAttack", 0f, 0.1f, 0f, 1.7f, castBuffs: true));
 
     public override float GetPvPSkillTime() => 1.9f;
 

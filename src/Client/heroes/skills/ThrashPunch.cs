@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Keldane.Battle;
 using Keldane.Core;
@@ -90,7 +91,14 @@ public sealed class ThrashPunch : ActiveSkill
         if (stopped) attacker?.PlayState("Idle");
     }
 
-    public override void Cast(S.PvPFlowStruct flow) { }
+    /// <summary>The arena replay waits one frame and ends; the recorded hits are played by the fighter.</summary>
+    public override void Cast(S.PvPFlowStruct flow) => StartArenaReplay(CoThrashArena(flow));
+
+    IEnumerator CoThrashArena(S.PvPFlowStruct flow)
+    {
+        yield return null;
+        if (attacker is Keldane.Arena.PvPChaInfo fighter) EndArenaReplay(fighter, GetTargetPvPChaInfo(flow), GetBasePos(flow));
+    }
 
     public override float GetPvPSkillTime() => 1.7f;
 

@@ -68,9 +68,9 @@ public partial class IngameNetManager
     {
         var taken = pending;
         pending = new PendingGrowth();
-        foreach (var (id, level) in EquipManager.upgradeDic)
+        foreach (var (id, level) in EquipManager.Instance.upgradeDic)
             taken.equipLevels[id] = level;
-        EquipManager.upgradeDic = [];
+        EquipManager.Instance.upgradeDic = [];
         if (AmpleLabManager.instance is { } lab)
             taken.labChanges.AddRange(lab.TakePackets());
         return taken;
@@ -80,10 +80,10 @@ public partial class IngameNetManager
     public static void RestorePending(PendingGrowth taken)
     {
         var current = pending;
-        foreach (var (id, level) in EquipManager.upgradeDic)
+        foreach (var (id, level) in EquipManager.Instance.upgradeDic)
             current.equipLevels[id] = level;
         var merged = taken.MergedUnder(current);
-        EquipManager.upgradeDic = new OrderedDictionary<string, int>(merged.equipLevels);
+        EquipManager.Instance.upgradeDic = new OrderedDictionary<string, int>(merged.equipLevels);
         merged.equipLevels.Clear();
         AmpleLabManager.instance?.RestorePackets(taken.labChanges);
         merged.labChanges.Clear();

@@ -52,7 +52,11 @@ public partial class IngameNetManager
         }
         if (reply["drone_drop"] is JValue { Type: JTokenType.Boolean } drone && (bool)drone)
             DroneManager.instance?.SpawnDrone();
-        GameSceneUI.HotTimeGroup.Refresh(reply["hot_time_event_info"] as JObject);
+        var hotTime = reply["hot_time_event_info"] as JObject;
+        if (GameSceneUI.Instance is { } screen)
+            screen.hotTimeGroup.Refresh(hotTime);
+        else
+            GameSceneUI.HotTimeGroup.Store(hotTime);
         BookBoostSeconds(reply["player_account_info"]?["buff"] as JArray);
         if (reply["quests"] is JArray quests)
             BookQuestGold(quests, reply["quest_total_gold"]);

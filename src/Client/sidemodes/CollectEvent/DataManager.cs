@@ -14,6 +14,9 @@ public class DataManager : Singleton<DataManager>
     /// <summary>Whether the event has ended; no event end is modelled yet.</summary>
     public bool isOverExpire;
 
+    /// <summary>The collect event has ended, or none is loaded.</summary>
+    public static bool isEndExpire => Instance.curEventCoinInfo == null || Instance.isOverExpire;
+
     DataManager()
     {
     }

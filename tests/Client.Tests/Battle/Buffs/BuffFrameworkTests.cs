@@ -57,14 +57,29 @@ public sealed class BuffFrameworkTests : IDisposable
         Assert.Equal([0.1f, 0.2f, 0.3f, 0.3f], values, new ToleranceComparer());
         Assert.Single(target.buffList);
 
-        // 30 steps passed since the fourth cast; the buff lasts 50.
-        Steps(19);
+        // 30 steps passed since the fourth cast; a second's single-precision sum of 0.02 s steps reaches 1 at the 51st.
+        Steps(20);
         Assert.Single(target.buffList);
         Steps(1);
         Assert.Empty(target.buffList);
 
         var fresh = BuffFactory.Apply(target, Record(), caster)!;
         Assert.Equal((1f, 0.1f), (fresh.curOverlap, fresh.buffValue));
+    }
+
+    [Theory]
+    [InlineData(3f, 151)]
+    [InlineData(2.5f, 126)]
+    [InlineData(1f, 51)]
+    [InlineData(0.5f, 25)]
+    [InlineData(10f, 500)]
+    public void ABuffEndsInTheStepItsSinglePrecisionSumOfStepsReachesItsDuration(float time, int endStep)
+    {
+        BuffFactory.Apply(target, Record(time: time), caster);
+        Steps(endStep - 1);
+        Assert.Single(target.buffList);
+        Steps(1);
+        Assert.Empty(target.buffList);
     }
 
     [Theory]
@@ -76,7 +91,7 @@ public sealed class BuffFrameworkTests : IDisposable
         Steps(40);
         BuffFactory.Apply(target, Record(overlap: overlap), caster);
         Assert.Equal((1f, 0.1f, 0f), (buff.curOverlap, buff.buffValue, buff.buffCheckTime));
-        Steps(49);
+        Steps(50);
         Assert.Single(target.buffList);
         Steps(1);
         Assert.Empty(target.buffList);
@@ -112,7 +127,7 @@ public sealed class BuffFrameworkTests : IDisposable
     {
         BuffFactory.Apply(target, Record(key: "Short", time: 0.2f), caster);
         BuffFactory.Apply(target, Record(key: "Long", time: 0.6f), caster);
-        Steps(10);
+        Steps(11);
         Assert.Equal(["Long"], target.buffList.Select(b => b.buffKey));
         Steps(20);
         Assert.Empty(target.buffList);

@@ -50,9 +50,10 @@ public sealed class BuffKindTests : IDisposable
     }
 
     [Theory]
-    [InlineData(300, 3f, new[] { 50, 100, 150 }, 100, 150)]
-    [InlineData(100, 1f, new[] { 50 }, 100, 50)]
-    [InlineData(500, 2.5f, new[] { 50, 100 }, 200, 125)]
+    [InlineData(300, 3f, new[] { 51, 101, 151 }, 100, 151)]
+    [InlineData(100, 1f, new[] { 51 }, 100, 51)]
+    [InlineData(500, 2.5f, new[] { 51, 101 }, 200, 126)]
+    [InlineData(1000, 2.5f, new[] { 51, 101 }, 400, 126)]
     public void DamageOverTimeHitsOnceASecondAtTheExactStepsAndEndsInTheLastOne(int total, float time, int[] hitSteps, int perHit, int endStep)
     {
         Dot(total, time);
@@ -72,10 +73,10 @@ public sealed class BuffKindTests : IDisposable
         target.curHp = 0;
         Steps(60);
         target.curHp = 10;
-        Steps(30);
+        Steps(31);
 
         // The counter is not reduced while health is 0: the held second ticks in the first step with health again.
-        Assert.Equal([50, 121, 150], target.hits.Select(h => h.step));
+        Assert.Equal([51, 121, 151], target.hits.Select(h => h.step));
         Assert.Empty(target.buffList);
     }
 
@@ -87,8 +88,8 @@ public sealed class BuffKindTests : IDisposable
         var second = Dot(200, 2f);
         Assert.Equal(2, target.buffList.Count);
         Assert.Equal((0f, 0f, 0), (first.buffValue, second.buffValue, second.overlap));
-        Steps(100);
-        Assert.Equal([50, 75, 100, 125], target.hits.Select(h => h.step));
+        Steps(101);
+        Assert.Equal([51, 76, 101, 126], target.hits.Select(h => h.step));
         Assert.Empty(target.buffList);
     }
 
@@ -102,10 +103,10 @@ public sealed class BuffKindTests : IDisposable
         BuffFactory.Apply(caster, Record(nameof(BuffDamageIncBloodrage), 5.5f), caster);
         caster.maxHp = 1;
 
-        Steps(275);
+        Steps(276);
 
         Assert.Empty(caster.buffList);
-        Assert.Equal(Enumerable.Range(1, drains).Select(s => (s * 50, new BigInteger(250), true)), caster.hits);
+        Assert.Equal(Enumerable.Range(1, drains).Select(s => (s * 50 + 1, new BigInteger(250), true)), caster.hits);
         Assert.False(caster.skill1.isDotDamage);
     }
 
@@ -128,7 +129,7 @@ public sealed class BuffKindTests : IDisposable
         Assert.Equal("2", buff.buffUIInfo.overlapText!.Content);
         var shown = buff.buffUIInfo.SceneObject;
 
-        Steps(100);
+        Steps(101);
         Assert.False(aura.ActiveSelf || aura.IsDestroyed);
         Assert.False(shown.ActiveSelf || shown.IsDestroyed);
         Assert.False(icon.SceneObject.IsDestroyed);
@@ -157,7 +158,7 @@ public sealed class BuffKindTests : IDisposable
         Assert.Same(target.characterUIInfo.SceneObject, buff.buffUIInfo!.SceneObject.Parent);
         Steps(25);
         Assert.Equal(0.5f, buff.buffUIInfo.gaugeImage!.FillAmount, 3);
-        Steps(25);
+        Steps(26);
         Assert.True(buff.auraEffectObj1 == null);
         Assert.Equal(0, caster.SceneObject.Children.Sum(c => c.Children.Count(a => a.ActiveSelf)));
         Assert.DoesNotContain(target.characterUIInfo.SceneObject.Children, c => c.ActiveSelf);
@@ -175,13 +176,14 @@ public sealed class BuffKindTests : IDisposable
         for (int i = 0; i < 7; i++)
         {
             seen.Add(picture.Sprite!.Name);
-            Steps(5);
+            // 0.1 s of 0.02 s frames sums to 0.099999994 in single precision: each picture holds six frames.
+            Steps(6);
             if (i == 3) BuffFactory.Apply(target, Record(nameof(BuffStun), 1f), caster);
         }
         Assert.Equal(["stun_01", "stun_02", "stun_03", "stun_01", "stun_02", "stun_03", "stun_01"], seen);
 
-        // Restarted at step 20, the stun lasts to step 70.
-        Steps(34);
+        // Restarted at step 24, the stun lasts to step 75.
+        Steps(32);
         Assert.Single(target.buffList);
         Steps(1);
         Assert.Empty(target.buffList);
@@ -225,7 +227,7 @@ public sealed class BuffKindTests : IDisposable
         var shadows = new[] { buff.shadowEffectObj1!, buff.shadowEffectObj2! };
         Assert.Equal([target.spriteRenderer.SceneObject, target.idleSpineParentObj], shadows.Select(s => s.Parent));
 
-        Steps(50);
+        Steps(51);
         Assert.Equal((Color.White, Color.White), (target.spriteRenderer.Color, target.moveSpriteRenderer.Color));
         Assert.Equal(BuffImmunePerfectHide.PlainEdge, mesh.Material.GetColor(BuffImmunePerfectHide.Color1));
         Assert.All(shadows, s => Assert.False(s.ActiveSelf || s.IsDestroyed));

@@ -44,7 +44,7 @@ public sealed class BuffOnStageTests : IDisposable
         }
         else
         {
-            rig.Steps(50);
+            rig.Steps(51);
         }
         Assert.Empty(enemy.buffList);
         Assert.False(effect.ActiveSelf);
@@ -57,7 +57,7 @@ public sealed class BuffOnStageTests : IDisposable
         var next = (again as BuffGetDamageIncCallenThunder)?.electricEffectObj ?? ((BuffDamageIncAylaDeathHand)again).deathHandEffectObj!;
         Assert.True(next.ActiveSelf);
         Assert.DoesNotContain(next, ObjectPoolContainer.Instance.objectPoolDic[pool]);
-        rig.Steps(49);
+        rig.Steps(50);
         Assert.Same(again, Assert.Single(enemy.buffList));
         rig.Steps(1);
         Assert.Empty(enemy.buffList);

@@ -22,7 +22,7 @@ public sealed class EventListTests : IDisposable
     private static void Reset()
     {
         IngameNetManager.pending = new PendingGrowth();
-        EquipManager.upgradeDic = [];
+        EquipManager.Instance.upgradeDic = [];
         IngameBuffManager.instance = null;
         QuestManager.instance = null;
         AmpleLabManager.instance = null;
@@ -69,8 +69,8 @@ public sealed class EventListTests : IDisposable
                 AmpleLabManager.instance = new AmpleLabManager { last_change_idx = 1, lstAmpleLabPacket = [new("slot_0", 0, "prob_11"), new("slot_3", 1, "prob_7")] };
                 break;
             case "EQUIP_UPGRADE":
-                EquipManager.upgradeDic["equip_weapon_01"] = 5;
-                EquipManager.upgradeDic["equip_armor_02"] = 2;
+                EquipManager.Instance.upgradeDic["equip_weapon_01"] = 5;
+                EquipManager.Instance.upgradeDic["equip_armor_02"] = 2;
                 break;
             case "CHAR_LEVEL_UPGRADE":
                 IngameNetManager.AddCharLevelUpgradeInfo(new S.IngameNetEventStruct { char_id = "char_7", level = 10 });
@@ -138,7 +138,7 @@ public sealed class EventListTests : IDisposable
              "REPEAT_MISSION", "DAILY_MISSION", "ACHIEVEMENT", "MAIN_QUEST"],
             list.Select(e => (string)e["event_type"]!));
         Assert.True(IngameNetManager.pending.IsEmpty);
-        Assert.Empty(EquipManager.upgradeDic);
+        Assert.Empty(EquipManager.Instance.upgradeDic);
         Assert.Empty(AmpleLabManager.instance!.lstAmpleLabPacket);
         Assert.Equal(2, IngameBuffManager.instance!.spendBuffTimeDic.Count(p => p.Value > 0));
     }
@@ -166,14 +166,14 @@ public sealed class EventListTests : IDisposable
         IngameNetManager.AddRelicLevelUpInfo("relic_1", 5, "stone_1", 3);
         IngameNetManager.AddCardLevelUpInfo("card_1", 2);
         IngameNetManager.AddClearMainQuest("main_1");
-        EquipManager.upgradeDic["equip_1"] = 4;
+        EquipManager.Instance.upgradeDic["equip_1"] = 4;
         var taken = IngameNetManager.TakePending();
 
         IngameNetManager.AddStatUpgradeInfo(new S.IngameNetEventStruct { char_id = "char_7", stat_type = "attack", level = 12 });
         IngameNetManager.AddRelicLevelUpInfo("relic_1", 6, "stone_1", 4);
         IngameNetManager.AddQuestLevelUpInfo("quest_1", 8);
         IngameNetManager.AddClearMainQuest("main_2");
-        EquipManager.upgradeDic["equip_1"] = 5;
+        EquipManager.Instance.upgradeDic["equip_1"] = 5;
         IngameNetManager.RestorePending(taken);
 
         var p = IngameNetManager.pending;
@@ -183,6 +183,6 @@ public sealed class EventListTests : IDisposable
         Assert.Equal(2, p.cardLevelUpDic["card_1"]);
         Assert.Equal(8, p.questLevelUpDic["quest_1"]);
         Assert.Equal(["main_1", "main_2"], p.clearMainQuestIdList);
-        Assert.Equal(5, EquipManager.upgradeDic["equip_1"]);
+        Assert.Equal(5, EquipManager.Instance.upgradeDic["equip_1"]);
     }
 }

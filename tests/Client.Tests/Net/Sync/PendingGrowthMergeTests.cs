@@ -30,7 +30,7 @@ public sealed class PendingGrowthMergeTests : RulesFixture
         ["costume level-up"] = (n => IngameNetManager.AddCostumeLevelUpInfo("k1", n), () => Levels(IngameNetManager.costumeLevelUpDic)),
         ["relic level-up"] = (n => IngameNetManager.AddRelicLevelUpInfo("r1", n, "stone", n),
             () => string.Join(";", Levels(IngameNetManager.relicLevelUpDic), Levels(IngameNetManager.usedStoneDic)).Trim(';')),
-        ["equipment level-up"] = (n => EquipManager.upgradeDic["e1"] = n, () => Levels(EquipManager.upgradeDic)),
+        ["equipment level-up"] = (n => EquipManager.Instance.upgradeDic["e1"] = n, () => Levels(EquipManager.Instance.upgradeDic)),
         ["repeat mission claim"] = (n => IngameNetManager.AddClearMission(Claim(IngameNetManager.REPEAT_MISSION, n)), () => Claims(IngameNetManager.clearRepeatMissionList)),
         ["daily mission claim"] = (n => IngameNetManager.AddClearMission(Claim(IngameNetManager.DAILY_MISSION, n)), () => Claims(IngameNetManager.clearDailyMissionList)),
         ["achievement claim"] = (n => IngameNetManager.AddClearMission(Claim(IngameNetManager.ACHIEVEMENT, n)), () => Claims(IngameNetManager.clearAchievementList)),

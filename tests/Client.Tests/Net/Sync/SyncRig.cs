@@ -54,7 +54,7 @@ public sealed class SyncRig : IAsyncDisposable
         IngameNetManager.monsterList = [];
         IngameNetManager.bossStruct = default;
         IngameNetManager.pending = new PendingGrowth();
-        Keldane.Gear.EquipManager.upgradeDic = [];
+        Keldane.Gear.EquipManager.Instance.upgradeDic = [];
         GameManager.isBattlePause = false;
         NetConnection.isNeedRestart = false;
     }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Globalization;
 using Keldane.Net;
 using Newtonsoft.Json.Linq;
@@ -29,6 +30,28 @@ public static class MailBoxHandler
                 mails.Add(Mail(id, row, (long)(expires - now).TotalSeconds));
             }
             call.Reply[NetAction.GET_PLAYER_MAIL_BOX] = new JObject { ["playermails"] = mails };
+        });
+    }
+
+    public const int MAIL_DAYS = 30;
+
+    /// <summary>Puts a mail with one item into the player's mailbox, kept for 30 days.</summary>
+    public static void Send(GameCall call, string desc, string itemType, string itemValue, BigInteger amount, DateTime now)
+    {
+        var rows = call.ListRows(TABLE);
+        var n = rows.Count + 1;
+        while (rows.Any(r => r.Key == "mail_" + n.ToString(CultureInfo.InvariantCulture)))
+            n++;
+        call.PutRow(TABLE, "mail_" + n.ToString(CultureInfo.InvariantCulture), new JObject
+        {
+            ["mail_type"] = "system",
+            ["mail_desc"] = desc,
+            ["item_type"] = itemType,
+            ["item_value"] = itemValue,
+            ["item_amount"] = amount.ToString(CultureInfo.InvariantCulture),
+            ["send_dateTime"] = ServerTimeHandler.Format(now),
+            ["start_datetime"] = ServerTimeHandler.Format(now),
+            [EXPIRES] = ServerTimeHandler.Format(now.AddDays(MAIL_DAYS)),
         });
     }
 

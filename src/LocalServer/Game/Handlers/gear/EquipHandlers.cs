@@ -39,15 +39,8 @@ public static class EquipHandlers
 
     static string Text(JToken? token) => token?.ToString() ?? "";
 
-    /// <summary>The part field an equipment row's type is worn in ("BODY_AMOR" → "body_armor").</summary>
-    public static string? PartOf(string rowType) => rowType.ToUpperInvariant() switch
-    {
-        "GLOVE" => "glove",
-        "EYEWEAR" => "eyewear",
-        "IN_EAR" => "in_ear",
-        "BODY_AMOR" or "BODY_ARMOR" => "body_armor",
-        _ => null,
-    };
+    /// <summary>The account field an equipment row's type is worn in: the type is the part's name itself ("glove", "body_armor").</summary>
+    public static string? PartOf(string rowType) => Array.IndexOf(Parts, rowType) >= 0 ? rowType : null;
 
     static JObject WornParts(JObject account)
     {

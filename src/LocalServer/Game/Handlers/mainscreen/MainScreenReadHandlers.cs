@@ -33,8 +33,6 @@ public static class MainScreenReadHandlers
             call.Reply[NetAction.GET_PLAYERPASSINFO] = new JObject { ["player_event_info_list"] = PlayerDataHandler.Rows(call, PASS_TABLE) });
         handlers.Register(NetAction.GET_DAILY_PACKAGE_INFO, call =>
             call.Reply[NetAction.GET_DAILY_PACKAGE_INFO] = new JObject { ["daily_pack"] = PlayerDataHandler.Rows(call, DAILY_PACK_TABLE) });
-        handlers.Register(NetAction.GET_PLAYER_EVENT_LIMIT_PRODUCT, call =>
-            call.Reply[NetAction.GET_PLAYER_EVENT_LIMIT_PRODUCT] = PlayerDataHandler.Rows(call, NetAction.GET_PLAYER_EVENT_LIMIT_PRODUCT));
         foreach (var name in new[] { NetAction.GET_PLAYER_GOLD_DUNGEON_INFO, NetAction.GET_DEALRANK_RANKING, NetAction.GET_PLAYER_DEALRANK, NetAction.GET_PLAYER_COLLECT_EVENT })
             handlers.Register(name, call => call.Reply[name] = call.GetRow(name, "") ?? new JObject { ["pid"] = call.Pid });
         handlers.Register(NetAction.UPDATE_SEARCH, call =>

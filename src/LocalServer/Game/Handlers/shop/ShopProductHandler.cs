@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Keldane.Core;
 using Keldane.LocalServer.Tables;
 using Keldane.Net;
 using Newtonsoft.Json.Linq;
@@ -7,72 +8,226 @@ using Newtonsoft.Json.Linq;
 namespace Keldane.LocalServer.Game.Handlers;
 
 /// <summary>
-/// "buy_shop_product" for the products paid with gold, dia or an ad that give a currency (the heal potions): the price is
-/// checked and charged here, the daily purchase limit counted, and the currency added to the account.
+/// The shop on the server: "get_player_limit_product" (each product's purchases in its current reset period) and
+/// "buy_shop_product", which checks the product, its price against the account, its limit per DAY, WEEK, MONTH or for
+/// good (LIMIT, NONE), then charges, grants (to the account, or the mailbox for a mailed prize) and counts in one write.
+/// Gold products grant the gold the stage the player reached gives. A refused purchase changes nothing.
 /// </summary>
 public static class ShopProductHandler
 {
     public const string SHOP_TABLE = "Shop";
-    public const string BUY_COUNT_TABLE = "shop_buy_count";
+    public const string STAGE_TABLE = "Stage";
+    public const string LIMIT_TABLE = NetAction.GET_PLAYER_LIMIT_PRODUCT;
 
     public const string NO_PRODUCT = "ERROR_SHOP_NO_PRODUCT";
     public const string INVALID_COST_TYPE = "ERROR_SHOP_INVALID_COST_TYPE";
     public const string PRODUCT_LIMIT = "ERROR_SHOP_PRODUCT_LIMIT";
     public const string NOT_ENOUGH_RESOURCE = "ERROR_NOT_ENOUGH_RESOURCE";
+    public const string ALREADY_OWNED = "ERROR_SHOP_ALREADY_OWNED";
 
-    public static void Register(GameHandlers handlers, ServerTables tables, Func<DateTime>? utcNow = null)
+    /// <summary>Account fields a product may cost or grant as a currency.</summary>
+    public static readonly IReadOnlySet<string> Wallets = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "gold", "dia", "mileage", "gold_pig", "dia_pig", "equip_coin", "ample_syringe", "skein", "dice", "bolt", "potion_heal", "guild_point",
+    };
+
+    /// <summary>Fields that are big numbers in the account (written as decimal text); the rest are plain integers.</summary>
+    private static readonly IReadOnlySet<string> BigWallets = new HashSet<string>(StringComparer.Ordinal) { "gold", "equip_coin", "ample_syringe" };
+
+    public static void Register(GameHandlers handlers, ServerTables tables, ServerTemplates templates, Func<DateTime>? utcNow = null)
     {
         var clock = utcNow ?? (() => DateTime.UtcNow);
-        handlers.Register(NetAction.BUY_SHOP_PRODUCT, call => Buy(call, tables, clock()));
+        handlers.Register(NetAction.GET_PLAYER_LIMIT_PRODUCT, call => call.Reply[NetAction.GET_PLAYER_LIMIT_PRODUCT] = LimitRows(call, tables, clock()));
+        handlers.Register(NetAction.BUY_SHOP_PRODUCT, call => Buy(call, tables, templates, clock()));
     }
 
-    private static void Buy(GameCall call, ServerTables tables, DateTime now)
+    /// <summary>Every stored purchase record as of now: a record of a passed period reads 0.</summary>
+    public static JArray LimitRows(GameCall call, ServerTables tables, DateTime now)
+    {
+        var rows = new JArray();
+        foreach (var (id, row) in call.ListRows(LIMIT_TABLE))
+            rows.Add(Current(row, Product(tables, id), now));
+        return rows;
+    }
+
+    private static void Buy(GameCall call, ServerTables tables, ServerTemplates templates, DateTime now)
     {
         var key = call.Prms["item_id"] is JValue { Type: JTokenType.String } k ? (string)k! : "";
-        if (Product(tables, key) is not { } row || call.GetAccount() is not { } account
-            || Field(row, "reward_type") != "currency" || !Amount(Field(row, "reward_amount"), out var reward) || reward <= 0)
+        if (Product(tables, key) is not { } row || call.GetAccount() is not { } account)
         {
             call.Fail(NO_PRODUCT);
             return;
         }
         var costType = Field(row, "cost_type");
         var currency = Field(row, "cost_value");
-        if (!Amount(Field(row, "cost_amount"), out var cost) || cost < 0 || costType != "free" && (costType != "currency" || currency is not ("gold" or "dia")))
+        if (!Amount(Field(row, "cost_amount"), out var cost) || cost < 0
+            || costType != "free" && (costType != "currency" || !Wallets.Contains(currency)))
         {
             call.Fail(INVALID_COST_TYPE);
             return;
         }
-        var day = now.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
-        var bought = call.GetRow(BUY_COUNT_TABLE, key) is { } counted && (string?)counted["day"] == day ? (int?)counted["count"] ?? 0 : 0;
-        if (int.TryParse(Field(row, "purchase_limit"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var limit) && limit > 0 && bought >= limit)
+        var record = Current(call.GetRow(LIMIT_TABLE, key), row, now);
+        var bought = (int?)record["buy_count"] ?? 0;
+        if (int.TryParse(Field(row, "purchase_limit"), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var limit) && limit >= 0 && bought >= limit)
         {
             call.Fail(PRODUCT_LIMIT);
             return;
         }
         if (costType == "currency")
         {
-            Amount(account[currency]?.ToString() ?? "0", out var held);
+            var held = Held(account, currency);
             if (held < cost)
             {
                 call.Fail(NOT_ENOUGH_RESOURCE);
                 return;
             }
-            account[currency] = currency == "dia" ? new JValue((long)(held - cost)) : new JValue((held - cost).ToString(CultureInfo.InvariantCulture));
+            Put(account, currency, held - cost);
         }
-        var rewardValue = Field(row, "reward_value");
-        Amount(account[rewardValue]?.ToString() ?? "0", out var owned);
-        account[rewardValue] = new JValue((long)(owned + reward));
+        if (Grant(call, tables, templates, account, row, key, now) is not { } drop)
+            return;
+        record["buy_count"] = bought + 1;
+        record["buy_datetime"] = ServerTimeHandler.Format(now);
+        call.PutRow(LIMIT_TABLE, key, record);
         call.PutAccount(account);
-        call.PutRow(BUY_COUNT_TABLE, key, new JObject { ["day"] = day, ["count"] = bought + 1 });
+        call.Reply["player_account_info"] = AccountFields(account);
         call.Reply[NetAction.BUY_SHOP_PRODUCT] = new JObject
         {
-            ["item_list"] = new JArray(new JObject
-            {
-                ["reward_type"] = "currency", ["reward_value"] = rewardValue, ["reward_amount"] = new JValue((long)reward), ["item_key"] = "",
-            }),
-            ["player_account_info"] = new JObject { ["dia"] = account["dia"], ["gold"] = account["gold"] },
+            ["success_purchase"] = true,
+            ["item_list"] = Field(row, "prize") is "NONE" or "PASSEVENT" or "" ? new JArray(drop) : new JArray(),
+            ["player_shop_limit"] = new JArray(record),
+            ["player_sniper_char_equip_info"] = new JArray(),
+            ["player_sniper_rrr_card_info"] = new JArray(),
         };
     }
+
+    /// <summary>Adds the product's reward to the account, the hero or costume rows, or the mailbox; the granted drop, or none after a refusal.</summary>
+    private static JObject? Grant(GameCall call, ServerTables tables, ServerTemplates templates, JObject account, IReadOnlyDictionary<string, string> row, string key, DateTime now)
+    {
+        var type = Field(row, "reward_type");
+        var value = Field(row, "reward_value");
+        Amount(Field(row, "reward_amount"), out var amount);
+        if (type == "currency" && ShopGoldRule.Settings(key) is { } gold)
+        {
+            Amount(Field(row, "cost_amount"), out var price);
+            amount = ShopGoldRule.Amount(gold.byPrice, StageGold(tables, account), GlobalSettings.Long(templates, gold.coefficient), GlobalSettings.Long(templates, gold.minimum), price);
+        }
+        var drop = new JObject { ["reward_type"] = type, ["reward_value"] = value, ["reward_amount"] = amount.ToString(CultureInfo.InvariantCulture), ["item_key"] = "" };
+        if (Field(row, "prize") is not ("NONE" or "PASSEVENT" or ""))
+        {
+            MailBoxHandler.Send(call, "text_mail_shop_product", type, value, amount, now);
+            return drop;
+        }
+        switch (type)
+        {
+            case "currency" when Wallets.Contains(value) && amount > 0:
+                Put(account, value, Held(account, value) + amount);
+                return drop;
+            case "gacha_coupon" when amount > 0:
+                AddCoupon(account, value, amount);
+                return drop;
+            case "hero":
+                if (call.ListRows(NetAction.GET_PLAYERCHAR).Any(r => (string?)r.Value["data_id"] == value))
+                {
+                    call.Fail(ALREADY_OWNED);
+                    return null;
+                }
+                var hero = (templates.NewPlayer()[NetAction.GET_PLAYERCHAR] as JArray)?.FirstOrDefault()?.DeepClone() as JObject ?? [];
+                var heroId = NewId(call, NetAction.GET_PLAYERCHAR, "char_");
+                hero["id"] = heroId;
+                hero["data_id"] = value;
+                call.PutRow(NetAction.GET_PLAYERCHAR, heroId, hero);
+                drop["item_key"] = heroId;
+                return drop;
+            case "costume":
+                if (call.ListRows(NetAction.GET_PLAYER_COSTUME_INFO).Any(r => (string?)r.Value["costume_id"] == value))
+                {
+                    call.Fail(ALREADY_OWNED);
+                    return null;
+                }
+                var costumeId = NewId(call, NetAction.GET_PLAYER_COSTUME_INFO, "costume_");
+                call.PutRow(NetAction.GET_PLAYER_COSTUME_INFO, costumeId, new JObject
+                {
+                    ["id"] = costumeId, ["pid"] = call.Pid, ["costume_id"] = value, ["char_name"] = value.Split('_')[0], ["level"] = 1,
+                    ["slot_0"] = 0, ["slot_1"] = 0, ["slot_2"] = 0, ["growth_id"] = "",
+                });
+                drop["item_key"] = costumeId;
+                return drop;
+            default:
+                call.Fail(NO_PRODUCT);
+                return null;
+        }
+    }
+
+    /// <summary>The record as it stands now: the count of a passed period reads 0, the next reset and the current time written in.</summary>
+    private static JObject Current(JObject? stored, IReadOnlyDictionary<string, string>? row, DateTime now)
+    {
+        var reset = row == null ? "NONE" : Field(row, "reset");
+        var record = stored ?? new JObject { ["id"] = row == null ? "" : Field(row, "key"), ["item_id"] = row == null ? "" : Field(row, "key"), ["buy_count"] = 0, ["buy_datetime"] = "" };
+        var period = PeriodKey(reset, now);
+        if ((string?)record["period"] != period)
+        {
+            record["buy_count"] = 0;
+            record["period"] = period;
+        }
+        record["reset"] = reset;
+        record["reset_datetime"] = NextReset(reset, now) is { } next ? ServerTimeHandler.Format(next) : "";
+        record["current_datetime"] = ServerTimeHandler.Format(now);
+        return record;
+    }
+
+    /// <summary>The reset period a time falls in: its day, the Monday of its week, or its month; one period for good otherwise.</summary>
+    public static string PeriodKey(string reset, DateTime now) => reset switch
+    {
+        "DAY" => now.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture),
+        "WEEK" => now.Date.AddDays(-(((int)now.DayOfWeek + 6) % 7)).ToString("yyyy-MM-dd", CultureInfo.InvariantCulture),
+        "MONTH" => now.ToString("yyyy-MM", CultureInfo.InvariantCulture),
+        _ => "",
+    };
+
+    private static DateTime? NextReset(string reset, DateTime now) => reset switch
+    {
+        "DAY" => now.Date.AddDays(1),
+        "WEEK" => now.Date.AddDays(7 - ((int)now.DayOfWeek + 6) % 7),
+        "MONTH" => new DateTime(now.Year, now.Month, 1, 0, 0, 0, DateTimeKind.Utc).AddMonths(1),
+        _ => null,
+    };
+
+    private static JObject AccountFields(JObject account)
+    {
+        var fields = new JObject();
+        foreach (var name in new[] { "dia", "gold", "mileage", "gold_pig", "dia_pig", "ad_remove", "is_paid", "potion_heal", "coupon" })
+            if (account[name] is { } value)
+                fields[name] = value.DeepClone();
+        return fields;
+    }
+
+    private static void AddCoupon(JObject account, string couponId, BigInteger amount)
+    {
+        var coupons = account["coupon"] as JArray ?? [];
+        account["coupon"] = coupons;
+        if (coupons.OfType<JObject>().FirstOrDefault(c => (string?)c["coupon_id"] == couponId) is { } held)
+            held["count"] = (long)(((long?)held["count"] ?? 0) + amount);
+        else
+            coupons.Add(new JObject { ["id"] = "coupon_" + couponId, ["coupon_id"] = couponId, ["count"] = (long)amount });
+    }
+
+    private static string NewId(GameCall call, string table, string prefix)
+    {
+        var taken = call.ListRows(table).Select(r => r.Key).ToHashSet(StringComparer.Ordinal);
+        var n = taken.Count + 1;
+        while (taken.Contains(prefix + n.ToString(CultureInfo.InvariantCulture)))
+            n++;
+        return prefix + n.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The enemy gold of the stage the player reached; 0 without its row.</summary>
+    private static BigInteger StageGold(ServerTables tables, JObject account) =>
+        tables.Fields(STAGE_TABLE, account["playable_stage"]?.ToString() ?? "") is { } stage && Amount(Field(stage, "enemy_gold"), out var gold) ? gold : BigInteger.Zero;
+
+    public static BigInteger Held(JObject account, string field) => Amount(account[field]?.ToString() ?? "0", out var held) ? held : BigInteger.Zero;
+
+    public static void Put(JObject account, string field, BigInteger value) =>
+        account[field] = BigWallets.Contains(field) ? new JValue(value.ToString(CultureInfo.InvariantCulture)) : new JValue((long)value);
 
     /// <summary>A potion the battle used leaves the account, so potions bought and used add up across logins.</summary>
     public static void UsePotion(GameCall call)

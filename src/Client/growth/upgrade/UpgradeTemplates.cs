@@ -221,7 +221,7 @@ public static class UpgradeTemplates
         var team = UiBuild.Box("Team", info, 250, 100, 140, 40);
         UiBuild.Panel(team, TEAL).RaycastTarget = false;
         UiBuild.Label("Label", team, 0, 0, 136, 36, 22, AppLinks.toText(TEAM_TEXT));
-        view.teamMarkObj = team;
+        view.goTeam = team;
     }
 
     static void BuildUpgradePanel(SceneObject group, UpgradeCharTabView view)
@@ -233,9 +233,9 @@ public static class UpgradeTemplates
         layout.ChildAlignment = TextAnchor.UpperCenter;
         layout.ControlChildWidth = false;
         layout.ControlChildHeight = false;
-        p.rowLayout = layout;
+        p.statGroupGrid = layout;
         for (int i = 0; i < HeroStatRules.STAT_COUNT; i++)
-            p.statRows[i] = StatRow(rows, view, i);
+            StatRow(rows, view, i);
 
         // the level buttons' anchored positions are measured from this point
         var buttons = new SceneObject("Buttons", group);
@@ -244,28 +244,28 @@ public static class UpgradeTemplates
         buttons.UiRect.AnchoredPosition = new Vector2(0, 140);
 
         var lvUp = PriceButton(buttons, "LevelUp", 0, 0, ORANGE, AppLinks.toText(LEVEL_UP_TEXT), view.OnLvUpClick, out var lvUpBg, out var lvUpCost, out var lvUpTitle);
-        p.levelUpButtonObj = lvUp;
-        p.levelUpBgImage = lvUpBg;
+        p.maxStatUpgradeButtonObj = lvUp;
+        p.maxStatBg = lvUpBg;
         p.maxStatCostText = lvUpCost;
         p.maxText = lvUpTitle;
         var lv10 = PriceButton(buttons, "LevelUp10", 0, 0, ORANGE, "", view.OnLvUp10Click, out _, out var lv10Cost, out var lv10Desc);
         p.lvUp10ButtonObj = lv10;
-        p.lvUp10CostText = lv10Cost;
-        p.lvUp10DescText = lv10Desc;
+        p.lvUp10ButtonText = lv10Cost;
+        p.lvUp10ButtonDescText = lv10Desc;
         var all = PriceButton(buttons, "AllStat", 0, 27, PURPLE, AppLinks.toText(ALL_STAT_TEXT), null, out var allBg, out var allCost, out _);
         var relay = all.AddComponent<PointerHoldRelay>();
         relay.onDown = view.OnAllStatUpgradeDown;
         relay.onUp = view.OnAllStatUpgradeUp;
-        p.allStatGroupObj = all;
-        p.allStatBgImage = allBg;
+        p.allStatUpgradeButtonObj = all;
+        p.allStatBg = allBg;
         p.allStatCostText = allCost;
         view.allStatScaleObj = all;
         var grade = PriceButton(buttons, "GradeUp", 0, -83, BLUE, AppLinks.toText(GRADE_UP_TEXT), view.OnStarUpgradeClick, out _, out var gradeCost, out _);
-        p.gradeUpButtonObj = grade;
-        p.gradeUpCostText = gradeCost;
+        p.starUpgradeButtonObj = grade;
+        p.starUpgradeCostText = gradeCost;
         var jump = UiBuild.Button("Jump", buttons, 0, -83, 300, 90, TEAL, "", view.OnLvJumpClick);
-        p.jumpButtonObj = jump.SceneObject;
-        p.jumpText = jump.SceneObject.Find("Label")!.GetComponent<Text>();
+        p.upgradeJumpButtonObj = jump.SceneObject;
+        p.upgradeJumpButtonText = jump.SceneObject.Find("Label")!.GetComponent<Text>();
         var effect = UiBuild.Label("LevelUpEffect", group, 0, 250, 300, 50, 30, "LEVEL UP!");
         effect.SetColor(GOLD_COLOR);
         effect.RaycastTarget = false;
@@ -273,40 +273,46 @@ public static class UpgradeTemplates
         p.levelUpEffectObj = effect.SceneObject;
     }
 
-    static UpgradeStatRowUI StatRow(SceneObject parent, UpgradeCharTabView view, int index)
+    static void StatRow(SceneObject parent, UpgradeCharTabView view, int index)
     {
+        var p = view.charUpgradeGroup;
         var root = UiBuild.Box("Row" + index, parent, 0, 0, PAGE_WIDTH - 40, ROW_HEIGHT);
         UiBuild.Panel(root, ROW_COLOR);
-        var ui = root.AddComponent<UpgradeStatRowUI>();
-        ui.highlightImage = UiBuild.Panel(UiBuild.Box("Highlight", root, 0, 0, PAGE_WIDTH - 40, ROW_HEIGHT), UpgradeCharTabView.HIGHLIGHT_COLOR);
-        ui.highlightImage.RaycastTarget = false;
-        ui.backLightObj = UiBuild.Panel(UiBuild.Box("BackLight", root, -40, 0, 300, ROW_HEIGHT - 8), Color.FromRgba32(255, 255, 255, 30)).SceneObject;
-        ui.backLightObj.SetActive(false);
-        ui.nameText = Left(UiBuild.Label("Name", root, -215, 15, 200, 30, 22, AppLinks.toText("name_" + HeroStatRules.statNames[index])));
-        ui.nameText.SetColor(NAME_COLOR);
-        ui.valueBackText = Left(UiBuild.Label("ValueBack", root, -213, -16, 200, 32, 24));
-        ui.valueBackText.SetColor(Color.FromRgba32(0, 120, 30));
-        ui.valueBackText.SceneObject.SetActive(false);
-        ui.valueText = Left(UiBuild.Label("Value", root, -215, -16, 200, 32, 24));
-        ui.valueText.SetColor(UpgradeCharTabView.VALUE_COLOR);
-        ui.stepText = UiBuild.Label("Step", root, 20, 14, 240, 30, 20);
-        UiBuild.Panel(UiBuild.Box("BarBack", root, 20, -16, 240, 16), BAR_BACK);
-        ui.stepBar = UiBuild.Panel(UiBuild.Box("Bar", root, 20, -16, 240, 16), UpgradeCharTabView.STEP_BAR_COLOR);
-        ui.stepBar.SetType(ImageType.Filled).SetFill(FillMethod.Horizontal, 0f);
-        ui.barGradientObj = UiBuild.Panel(UiBuild.Box("BarGradient", root, 20, -16, 240, 6), Color.FromRgba32(255, 255, 255, 120)).SceneObject;
-        ui.barGradientObj.SetActive(false);
-        ui.arrowObj = UiBuild.Label("Arrow", root, 150, -16, 30, 30, 22, "\u25B2").SceneObject;
-        ui.arrowObj.SetActive(false);
+        p.statGroupObjs[index] = root;
+        var highlight = p.upgradeBackLightImages[index] = UiBuild.Panel(UiBuild.Box("Highlight", root, 0, 0, PAGE_WIDTH - 40, ROW_HEIGHT), UpgradeCharTabView.HIGHLIGHT_COLOR);
+        highlight.RaycastTarget = false;
+        var backLight = p.stepBarBackLightObjs[index] = UiBuild.Panel(UiBuild.Box("BackLight", root, -40, 0, 300, ROW_HEIGHT - 8), Color.FromRgba32(255, 255, 255, 30)).SceneObject;
+        backLight.SetActive(false);
+        var name = p.statNameTexts[index] = Left(UiBuild.Label("Name", root, -215, 15, 200, 30, 22, AppLinks.toText("name_" + HeroStatRules.statNames[index])));
+        name.SetColor(NAME_COLOR);
+        var valueBack = p.statValueBackTexts[index] = Left(UiBuild.Label("ValueBack", root, -213, -16, 200, 32, 24));
+        valueBack.SetColor(Color.FromRgba32(0, 120, 30));
+        valueBack.SceneObject.SetActive(false);
+        var value = p.statValueTexts[index] = Left(UiBuild.Label("Value", root, -215, -16, 200, 32, 24));
+        value.SetColor(UpgradeCharTabView.VALUE_COLOR);
+        p.stepTexts[index] = UiBuild.Label("Step", root, 20, 14, 240, 30, 20);
+        var track = UiBuild.Box("BarBack", root, 20, -16, 240, 16);
+        UiBuild.Panel(track, BAR_BACK);
+        var fill = UiBuild.Fill("Bar", track);
+        p.stepBarImages[index] = UiBuild.Panel(fill, UpgradeCharTabView.STEP_BAR_COLOR);
+        p.stepBarImages[index]!.RaycastTarget = false;
+        var slider = p.stepSliders[index] = track.AddComponent<Slider>();
+        slider.FillRect = fill.UiRect;
+        slider.Interactable = false;
+        slider.SetValueWithoutNotify(0f);
+        var gradient = p.stepBarGradients[index] = UiBuild.Panel(UiBuild.Box("BarGradient", root, 20, -16, 240, 6), Color.FromRgba32(255, 255, 255, 120)).SceneObject;
+        gradient.SetActive(false);
+        var arrow = p.upgradeArrowObjs[index] = UiBuild.Label("Arrow", root, 150, -16, 30, 30, 22, "\u25B2").SceneObject;
+        arrow.SetActive(false);
         var button = UiBuild.Box("Button", root, 225, 0, 170, ROW_HEIGHT - 10);
         var bg = UiBuild.Panel(button, Color.FromRgba32(60, 150, 80));
         var press = button.AddComponent<PointerHoldRelay>();
         press.onDown = () => view.OnStatUpgradeDown(index);
         press.onUp = view.OnStatUpgradeUp;
         bg.RaycastTarget = true;
-        ui.goldIconObj = UiBuild.Panel(UiBuild.Box("Gold", button, -60, 0, 28, 28), GOLD_COLOR).SceneObject;
-        ui.costText = UiBuild.Label("Cost", button, 15, 0, 120, 40, 24);
-        ui.buttonObj = button;
-        return ui;
+        p.goldIconObjs[index] = UiBuild.Panel(UiBuild.Box("Gold", button, -60, 0, 28, 28), GOLD_COLOR).SceneObject;
+        p.costTexts[index] = UiBuild.Label("Cost", button, 15, 0, 120, 40, 24);
+        p.right1UpgradeBtnObjs[index] = button;
     }
 
     /// <summary>A price button: a title line and a cost line; its background takes the state's sprite.</summary>

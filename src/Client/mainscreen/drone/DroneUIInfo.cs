@@ -100,7 +100,7 @@ public class DroneUIInfo : Component
             .SetOnClick(() => Claim(popup, 0, reward.noAdGold, plain, withAd));
         withAd.SetSpriteBG(AtlasContainer.GetSprite(E.AtlasType.RenewUI, "btn_red_buff"))
             .SetTextTitle(string.Format(CultureInfo.InvariantCulture, NetDataUtil.ToText("text_get_reward_more"), reward.ratio))
-            .SetPosTitleText(TITLE_ABOVE).SetTextScale(26).SetPosBottomIcon(new Vector2(95f, 98f)).SetPosLayoutGroup(new Vector2(0f, -18f)).SetWidthTitle(130f).SetScaleBottomIcon(0.85f)
+            .SetPosTitleText(TITLE_ABOVE).SetTextScale(26).SetPosBottomIcon(new Vector2(95f, 98f)).SetPosLayoutGroup(new Vector2(0f, -10f)).SetWidthTitle(130f).SetScaleBottomIcon(0.85f)
             .SetTextSubDesc(string.Format(CultureInfo.InvariantCulture, NetDataUtil.ToText("text_monster_kill_reward_gold_value_desc"), reward.adMultiply))
             .SetActiveSubDesc(true).SetActiveCurrency(true).SetTextCurrency(reward.adGold.ToShortString())
             .SetSpriteCurrencyIcon(GoldIcon()).SetActiveTitleAdditionalIcon(false)
@@ -121,7 +121,8 @@ public class DroneUIInfo : Component
         if (isClaiming)
             return;
         SetClaiming(true, plain, withAd);
-        popup.StartTask(CoGetRewardClick(isAdNumber, popup, gold, plain, withAd));
+        SimpleNoti.Show(string.Format(CultureInfo.InvariantCulture, NetDataUtil.ToText(GET_GOLD_TEXT), gold.ToShortString()));
+        popup.StartTask(CoGetRewardClick(isAdNumber, popup, plain, withAd));
     }
 
     private void SetClaiming(bool claiming, GlobalButtonView plain, GlobalButtonView withAd)
@@ -131,8 +132,8 @@ public class DroneUIInfo : Component
             button.SetEnableButton(!claiming).SetAlphaButton(claiming ? 0.3f : 1f);
     }
 
-    /// <summary>Syncs the battle, claims the drone, and on a reply with rewards pays them, says so and closes the panel; otherwise the buttons come back.</summary>
-    private IEnumerator CoGetRewardClick(int isAdNumber, SideRewardPopup popup, BigInteger gold, GlobalButtonView plain, GlobalButtonView withAd)
+    /// <summary>Syncs the battle, claims the drone, and on a reply with rewards pays them and closes the panel; otherwise the buttons come back.</summary>
+    private IEnumerator CoGetRewardClick(int isAdNumber, SideRewardPopup popup, GlobalButtonView plain, GlobalButtonView withAd)
     {
         yield return FlowSteps.CoWaitSending();
         IngameNetManager.instance?.Sync(false, true, true, null);
@@ -148,7 +149,6 @@ public class DroneUIInfo : Component
                 if (reply["rewards"] is not JArray rewards)
                     return;
                 paid = true;
-                SimpleNoti.Show(string.Format(CultureInfo.InvariantCulture, NetDataUtil.ToText(GET_GOLD_TEXT), gold.ToShortString()));
                 CommonUtil.GetDrops(rewards.ToObject<List<S.DropStruct>>(JsonDefaults.Serializer));
                 GameManager.instance?.RefreshWealthUI();
                 popup.Close();

@@ -90,7 +90,7 @@ public partial class UpgradeCharTabView
     {
         if (row >= 0)
         {
-            if (charUpgradeGroup.statRows[row]?.highlightImage is { } highlight)
+            if (charUpgradeGroup.upgradeBackLightImages[row] is { } highlight)
             {
                 Tween.KillAll(highlight);
                 highlight.Color = ALERT_COLOR;
@@ -125,34 +125,35 @@ public partial class UpgradeCharTabView
     public void PlayUpgradeDirection(int row)
     {
         StopPulseTask(row);
-        if (charUpgradeGroup.statRows[row] is not { } ui || !SceneObject.ActiveInHierarchy)
+        if (charUpgradeGroup.statGroupObjs[row] == null || !SceneObject.ActiveInHierarchy)
             return;
-        pulseTasks[row] = StartTask(CoUpgradeDirection(ui));
+        pulseTasks[row] = StartTask(CoUpgradeDirection(row));
     }
 
-    IEnumerator CoUpgradeDirection(UpgradeStatRowUI ui)
+    IEnumerator CoUpgradeDirection(int row)
     {
+        var ui = charUpgradeGroup;
         while (true)
         {
-            UIUtil.SetColor(ui.valueText, Color.White);
-            UIUtil.SetActive(ui.valueBackText, true);
-            if (ui.highlightImage is { } highlight)
+            UIUtil.SetColor(ui.statValueTexts[row], Color.White);
+            UIUtil.SetActive(ui.statValueBackTexts[row], true);
+            if (ui.upgradeBackLightImages[row] is { } highlight)
             {
                 Tween.KillAll(highlight);
                 highlight.Color = HIGHLIGHT_COLOR;
                 highlight.FadeTo(HIGHLIGHT_ALPHA, FLASH_SECONDS).SetEase(Ease.OutCirc).SetLoops(2, LoopType.Yoyo);
             }
-            UIUtil.SetColor(ui.stepBar, Color.White);
-            UIUtil.SetActive(ui.barGradientObj, true);
-            UIUtil.SetActive(ui.backLightObj, true);
-            UIUtil.SetActive(ui.arrowObj, true);
+            UIUtil.SetColor(ui.stepBarImages[row], Color.White);
+            UIUtil.SetActive(ui.stepBarGradients[row], true);
+            UIUtil.SetActive(ui.stepBarBackLightObjs[row], true);
+            UIUtil.SetActive(ui.upgradeArrowObjs[row], true);
             yield return Wait.Seconds(PULSE_ON_SECONDS);
-            UIUtil.SetColor(ui.valueText, VALUE_COLOR);
-            UIUtil.SetActive(ui.valueBackText, false);
-            UIUtil.SetColor(ui.stepBar, STEP_BAR_COLOR);
-            UIUtil.SetActive(ui.barGradientObj, false);
-            UIUtil.SetActive(ui.backLightObj, false);
-            UIUtil.SetActive(ui.arrowObj, false);
+            UIUtil.SetColor(ui.statValueTexts[row], VALUE_COLOR);
+            UIUtil.SetActive(ui.statValueBackTexts[row], false);
+            UIUtil.SetColor(ui.stepBarImages[row], STEP_BAR_COLOR);
+            UIUtil.SetActive(ui.stepBarGradients[row], false);
+            UIUtil.SetActive(ui.stepBarBackLightObjs[row], false);
+            UIUtil.SetActive(ui.upgradeArrowObjs[row], false);
         }
     }
 
@@ -170,18 +171,19 @@ public partial class UpgradeCharTabView
 
     void ResetRowLook(int row, bool keepHighlight)
     {
-        if (charUpgradeGroup.statRows[row] is not { } ui)
+        var ui = charUpgradeGroup;
+        if (ui.statGroupObjs[row] == null)
             return;
-        UIUtil.SetColor(ui.valueText, VALUE_COLOR);
-        UIUtil.SetActive(ui.valueBackText, false);
-        if (!keepHighlight && ui.highlightImage is { } highlight)
+        UIUtil.SetColor(ui.statValueTexts[row], VALUE_COLOR);
+        UIUtil.SetActive(ui.statValueBackTexts[row], false);
+        if (!keepHighlight && ui.upgradeBackLightImages[row] is { } highlight)
         {
             Tween.KillAll(highlight);
             highlight.Color = HIGHLIGHT_COLOR;
         }
-        UIUtil.SetColor(ui.stepBar, STEP_BAR_COLOR);
-        UIUtil.SetActive(ui.barGradientObj, false);
-        UIUtil.SetActive(ui.backLightObj, false);
-        UIUtil.SetActive(ui.arrowObj, false);
+        UIUtil.SetColor(ui.stepBarImages[row], STEP_BAR_COLOR);
+        UIUtil.SetActive(ui.stepBarGradients[row], false);
+        UIUtil.SetActive(ui.stepBarBackLightObjs[row], false);
+        UIUtil.SetActive(ui.upgradeArrowObjs[row], false);
     }
 }

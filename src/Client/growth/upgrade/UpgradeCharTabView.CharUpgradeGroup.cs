@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Keldane.App;
 using Keldane.Battle;
 using Keldane.Core;
 using Keldane.Missions;
@@ -63,6 +64,35 @@ public partial class UpgradeCharTabView
                 var ticket = NetDataService.Instance?.GetData<PlayerJumpTicketData>(Account?.pid ?? "");
                 return ticket?.jump_chars != null && curCharData != null && ticket.jump_chars.Contains(curCharData.id);
             }
+        }
+
+        GameManager? walletSource;
+
+        /// <summary>Remembers the tab and redraws the panel at every wallet change while the game scene runs.</summary>
+        public void Init(UpgradeCharTabView parent)
+        {
+            tab = parent;
+            Destroy();
+            if (GameManager.instance is not { } game)
+                return;
+            game.wealthChanged += OnWealthChanged;
+            walletSource = game;
+        }
+
+        /// <summary>Drops the wallet subscription.</summary>
+        public void Destroy()
+        {
+            if (walletSource != null)
+                walletSource.wealthChanged -= OnWealthChanged;
+            walletSource = null;
+        }
+
+        public bool IsSubscribed => walletSource != null;
+
+        void OnWealthChanged()
+        {
+            if (selPlayerCharData != null && tab is not { IsDestroyed: true })
+                RefreshUI();
         }
 
         public void Apply(PlayerCharacterData hero)
@@ -261,6 +291,20 @@ public partial class UpgradeCharTabView
             AchievementManager.Instance.AddTrackingDataValue(E.GoalType.CHAR_UPGRADE, "COUNT", levels);
         }
 
+        public void OnLvUpClick() => AfterLevelAction(OnLevelUp);
+
+        public void OnLvUp10Click() => AfterLevelAction(On10LevelUp);
+
+        public void OnUpgradeJumpClick() => AfterLevelAction(OnJumpLevelUp);
+
+        /// <summary>A level action, then the tab re-applies both panels and redraws the power.</summary>
+        void AfterLevelAction(Action action)
+        {
+            action();
+            tab?.Refresh();
+            tab?.RefreshForFinalPower();
+        }
+
         /// <summary>Fills the rows to the cap of the current level and gains one level below the grade's cap.</summary>
         public void OnLevelUp()
         {
@@ -273,7 +317,7 @@ public partial class UpgradeCharTabView
                 return;
             account.gold -= left;
             SetRows(i => statMaxLevel[i]);
-            // the level test is the cap, so a zero fee setting still lets the hero level
+            // The level test is the cap, not the fee: a grade-0 hero's fee is 0 × the setting, and it must still level.
             if (canLevel)
                 RaiseLevel(1);
             Finish();

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Keldane.App;
 using Keldane.Core;
+using Keldane.Engine;
 using Keldane.Engine.Objects;
 using Keldane.Engine.UI;
 using Keldane.Net;
@@ -198,8 +199,8 @@ public class MapPopup : BasePopup
     }
 
     /// <summary>
-    /// Takes a hero out of slots 2 to 5, or puts it into the first empty open slot among 2 and 3 while the party (the main
-    /// hero and two more) has room; true when the party changed.
+    /// Takes a hero out of slots 2 to 5, or, unless the party counts exactly three (the main hero and two more), puts it into
+    /// the first bought slot among 2 and 3 that is numbered above the count or is empty; true when the party changed.
     /// </summary>
     public static bool ToggleMember(PlayerPresetData preset, string heroId, int openSlots)
     {
@@ -212,12 +213,22 @@ public class MapPopup : BasePopup
         var count = 1;
         for (var slot = 2; slot <= SLOT_COUNT; slot++)
             if (GetSlot(preset, slot).Length > 0) count++;
-        if (count >= PARTY_LIMIT) return false;
+        if (count == PARTY_LIMIT) return false;
         for (var slot = 2; slot <= PARTY_LIMIT; slot++)
         {
-            if (slot > openSlots || GetSlot(preset, slot).Length > 0) continue;
-            SetSlot(preset, slot, heroId);
-            return true;
+            // A slot not bought yet never takes a hero: the server refuses such a party and the shown one would not fight.
+            if (slot > openSlots) continue;
+            if (slot > count)
+            {
+                SetSlot(preset, slot, heroId);
+                return true;
+            }
+            if (GetSlot(preset, slot).Length == 0)
+            {
+                Log.Info("???");
+                SetSlot(preset, slot, heroId);
+                return true;
+            }
         }
         return false;
     }

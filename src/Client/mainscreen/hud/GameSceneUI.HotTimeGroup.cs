@@ -24,23 +24,16 @@ public partial class GameSceneUI
 
         public static JObject? GetHotTimeInfo() => hotTimeInfo;
 
-        /// <summary>Redraws the live screen's banner, or only stores the info when there is none.</summary>
-        public static void Refresh(JObject? info)
-        {
-            if (Instance != null)
-                Instance.hotTimeGroup.RefreshBanner(info);
-            else
-                Store(info);
-        }
-
-        private static void Store(JObject? info)
+        /// <summary>Keeps the info for the next screen while none is live; the live screen's banner takes it through <see cref="Refresh"/>.</summary>
+        public static void Store(JObject? info)
         {
             hotTimeInfo = info;
             if (info == null && isHotTimeState.Item1)
                 isHotTimeState = (false, true);
         }
 
-        public void RefreshBanner(JObject? info)
+        /// <summary>Stores the info and redraws the banner from it; the first showing of a hot time opens its tooltip.</summary>
+        public void Refresh(JObject? info)
         {
             Store(info);
             if (info == null)

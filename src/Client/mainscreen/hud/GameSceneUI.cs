@@ -86,7 +86,7 @@ public partial class GameSceneUI : Component
         loungeButton?.SetActive(!isGlobalServer);
         cafeButton?.SetActive(!isGlobalServer);
         discordButton?.SetActive(isGlobalServer);
-        hotTimeGroup.RefreshBanner(HotTimeGroup.hotTimeInfo);
+        hotTimeGroup.Refresh(HotTimeGroup.hotTimeInfo);
         SetMainQuestToggleState(false);
     }
 

@@ -21,35 +21,33 @@ public partial class UpgradeCharTabView : Component, IState
     public CharInfoGroup charInfoGroup = new();
     public CharUpgradeGroup charUpgradeGroup = new();
     public SceneObject? upgradeGroupObj;
-    public SceneObject? teamMarkObj;
+    public SceneObject? goTeam;
     public SceneObject? unLockPreviewParent;
     public SceneObject? unLockPreviewObj;
 
     public Upgrade.CharacterType selType = Upgrade.CharacterType.ZeRovo;
-    public CharacterData? selCharData;
-    public PlayerCharacterData? selPlayerCharData;
-
-    GameManager? subscribed;
+    /// <summary>The chosen owned hero, or the chosen row of a hero not owned.</summary>
+    public PlayerCharacterData? curSelectCharData;
+    public CharacterData? curSelectUnLockCharData;
 
     public void Enter()
     {
         SceneObject.SetActive(true);
-        charUpgradeGroup.tab = this;
         charUpgradeGroup.onChanged = _ => GameManager.instance?.RefreshWealthUI();
         charUpgradeGroup.onHoldStopped = OnHoldStopped;
         if (charToggleGroup != null)
         {
-            charToggleGroup.onEnterToggleInfo = OnEnterCharToggle;
+            charToggleGroup.onEnterToggleInfo = OnEnterToggleInfo;
             charToggleGroup.Init();
         }
-        Subscribe();
+        charUpgradeGroup.Init(this);
     }
 
     public void Execute() { }
 
     public void Exit()
     {
-        Unsubscribe();
+        charUpgradeGroup.Destroy();
         StopHoldTasks();
         charToggleGroup?.Clear();
         DestroyPreview();
@@ -57,61 +55,40 @@ public partial class UpgradeCharTabView : Component, IState
     }
 
     // the popup's close leaves this tab entered; its destruction must still drop the wallet subscription
-    protected override void OnDestroy() => Unsubscribe();
-
-    void Subscribe()
-    {
-        Unsubscribe();
-        if (GameManager.instance is not { } game)
-            return;
-        game.wealthChanged += OnWealthChanged;
-        subscribed = game;
-    }
-
-    void Unsubscribe()
-    {
-        if (subscribed != null)
-            subscribed.wealthChanged -= OnWealthChanged;
-        subscribed = null;
-    }
-
-    void OnWealthChanged()
-    {
-        if (selPlayerCharData != null && !IsDestroyed)
-            charUpgradeGroup.RefreshUI();
-    }
+    protected override void OnDestroy() => charUpgradeGroup.Destroy();
 
     /// <summary>Whether the wallet event is wired to this tab's panel.</summary>
-    public bool IsSubscribed => subscribed != null;
+    public bool IsSubscribed => charUpgradeGroup.IsSubscribed;
 
     /// <summary>A hero tab was chosen: the owned hero's panels, or the table row and its preview.</summary>
-    public void OnEnterCharToggle(Upgrade.CharacterType type)
+    public void OnEnterToggleInfo(Upgrade.CharacterType type)
     {
         selType = type;
-        selCharData = charToggleGroup?.infos?.Find(i => i.eToggleType == type)?.charData;
-        selPlayerCharData = NetDataUtil.GetPlayerCharacterDataByController(type + "_");
+        var row = charToggleGroup?.infos?.Find(i => i.eToggleType == type)?.charData;
+        curSelectCharData = NetDataUtil.GetPlayerCharacterDataByController(type + "_");
+        curSelectUnLockCharData = curSelectCharData == null ? row : null;
         ApplySelection();
     }
 
     void ApplySelection()
     {
-        if (selPlayerCharData is { } hero)
+        if (curSelectCharData is { } hero)
         {
             DestroyPreview();
             charInfoGroup.Apply(hero);
             UIUtil.SetActive(upgradeGroupObj, true);
-            UIUtil.SetActive(teamMarkObj, Upgrade.Utility.IsCharTeamSettingOrder(hero));
+            UIUtil.SetActive(goTeam, Upgrade.Utility.IsCharTeamSettingOrder(hero));
             charUpgradeGroup.Apply(hero);
         }
         else
         {
             UIUtil.SetActive(upgradeGroupObj, false);
-            UIUtil.SetActive(teamMarkObj, false);
+            UIUtil.SetActive(goTeam, false);
             charUpgradeGroup.selPlayerCharData = null;
-            if (selCharData != null)
+            if (curSelectUnLockCharData != null)
             {
-                charInfoGroup.RefreshForUnLock(selCharData);
-                SetUnLockGroupInfo(selCharData);
+                charInfoGroup.RefreshForUnLock(curSelectUnLockCharData);
+                SetUnLockGroupInfo(curSelectUnLockCharData);
             }
         }
     }
@@ -119,7 +96,7 @@ public partial class UpgradeCharTabView : Component, IState
     /// <summary>Re-applies both panels to the chosen hero and re-sorts the strip; runs after a level or grade change.</summary>
     public void Refresh()
     {
-        if (selPlayerCharData is { } hero)
+        if (curSelectCharData is { } hero)
         {
             charInfoGroup.Apply(hero);
             charUpgradeGroup.Apply(hero);
@@ -130,7 +107,7 @@ public partial class UpgradeCharTabView : Component, IState
 
     public void RefreshForFinalPower()
     {
-        if (selPlayerCharData is { } hero)
+        if (curSelectCharData is { } hero)
             charInfoGroup.RefreshPower(hero);
         RefreshTogglInfo();
     }
@@ -193,33 +170,26 @@ public partial class UpgradeCharTabView : Component, IState
     public void OnHeroInfoBtnClick()
     {
         AppLinks.playSfx(SFXType.ef_btn_01);
-        if (selPlayerCharData is { } hero && NetDataService.Instance?.GetData<CharacterData>(hero.data_id) is { } row)
+        if (curSelectCharData is { } hero && NetDataService.Instance?.GetData<CharacterData>(hero.data_id) is { } row)
             GetHeroPopup.Open(row, false, false);
-        else if (selCharData != null)
-            GetHeroPopup.Open(selCharData, false, false);
+        else if (curSelectUnLockCharData != null)
+            GetHeroPopup.Open(curSelectUnLockCharData, false, false);
     }
 
     public void OnToolTipPowerClick()
     {
-        if (selPlayerCharData == null)
+        if (curSelectCharData == null)
             return;
         AppLinks.playSfx(SFXType.ef_btn_01);
-        StatPowerPopup.Open(selPlayerCharData);
+        StatPowerPopup.Open(curSelectCharData);
     }
 
     // button handlers of the upgrade panel
-    public void OnLvUpClick() => AfterLevelAction(charUpgradeGroup.OnLevelUp);
+    public void OnLvUpClick() => charUpgradeGroup.OnLvUpClick();
 
-    public void OnLvUp10Click() => AfterLevelAction(charUpgradeGroup.On10LevelUp);
+    public void OnLvUp10Click() => charUpgradeGroup.OnLvUp10Click();
 
-    public void OnLvJumpClick() => AfterLevelAction(charUpgradeGroup.OnJumpLevelUp);
-
-    void AfterLevelAction(Action action)
-    {
-        action();
-        Refresh();
-        RefreshForFinalPower();
-    }
+    public void OnLvJumpClick() => charUpgradeGroup.OnUpgradeJumpClick();
 
     public void OnStarUpgradeClick()
     {

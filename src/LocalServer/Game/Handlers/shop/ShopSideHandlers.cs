@@ -1,0 +1,56 @@
+using Keldane.Net;
+using Microsoft.Extensions.Logging;
+using Newtonsoft.Json.Linq;
+
+namespace Keldane.LocalServer.Game.Handlers;
+
+/// <summary>
+/// The shop's two small requests: "set_client_hack_log", a client's report written as one bounded warning line, and
+/// "get_first_paid_reward", the one-time bonus of an account that has paid once and not yet claimed it.
+/// </summary>
+public static class ShopSideHandlers
+{
+    public const int MAX_LOG_LENGTH = 256;
+    public const string NOT_PAID = "ERROR_FIRST_PAID_NOT_PAID";
+    public const string ALREADY_CLAIMED = "ERROR_FIRST_PAID_ALREADY";
+
+    public static void Register(GameHandlers handlers, ILogger logger)
+    {
+        handlers.Register(NetAction.SET_CLIENT_HACK_LOG, call =>
+        {
+            var info = call.Prms["info"] is JValue { Type: JTokenType.String } text ? (string)text! : "";
+            logger.LogWarning("client report {Pid}: {Info}", call.Pid, Bounded(info));
+        });
+        handlers.Register(NetAction.GET_FIRST_PAID_REWARD, call =>
+        {
+            if (call.GetAccount() is not { } account || account["is_paid"]?.Type != JTokenType.Boolean || !(bool)account["is_paid"]!)
+            {
+                call.Fail(NOT_PAID);
+                return;
+            }
+            if (account["is_first_reward"]?.Type == JTokenType.Boolean && (bool)account["is_first_reward"]!)
+            {
+                call.Fail(ALREADY_CLAIMED);
+                return;
+            }
+            account["is_first_reward"] = true;
+            call.PutAccount(account);
+            call.Reply[NetAction.GET_FIRST_PAID_REWARD] = new JObject
+            {
+                ["player_account_info"] = new JObject { ["is_paid"] = true, ["is_first_reward"] = true },
+                ["rewards"] = new JArray(),
+            };
+        });
+    }
+
+    /// <summary>The report cut to its first 256 characters, line breaks and other control characters replaced, so one report is one short line.</summary>
+    public static string Bounded(string info)
+    {
+        var cut = info.Length > MAX_LOG_LENGTH ? info[..MAX_LOG_LENGTH] : info;
+        return string.Create(cut.Length, cut, (span, source) =>
+        {
+            for (var i = 0; i < source.Length; i++)
+                span[i] = char.IsControl(source[i]) ? ' ' : source[i];
+        });
+    }
+}

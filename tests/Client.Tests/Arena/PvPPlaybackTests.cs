@@ -1,0 +1,126 @@
+using Keldane.App;
+using Keldane.Arena;
+using Keldane.Battle;
+using Keldane.Core;
+using Keldane.Engine;
+using Keldane.Engine.Hosting;
+using Keldane.Engine.Platform;
+using Keldane.Engine.SceneManagement;
+using Keldane.Engine.Time;
+using Newtonsoft.Json.Linq;
+
+namespace Keldane.Client.Tests.Arena;
+
+/// <summary>The arena scene replaying a computed fight headless: health as the simulation left it, the speed, the pass records, the health bar.</summary>
+public sealed class PvPPlaybackTests : IDisposable
+{
+    readonly HeadlessHost host;
+    readonly List<string> errors = [];
+
+    public PvPPlaybackTests()
+    {
+        HostStatics.Reset();
+        host = new HeadlessHost();
+        Log.SetSink((level, message) => { if (level == Log.Level.Error) errors.Add(message); });
+        Prefs.UseFile(Path.Combine(Path.GetTempPath(), "keldane-pvp-" + Guid.NewGuid().ToString("N"), Prefs.FILE_NAME));
+        var store = NetDataService.Instance!;
+        store.RefreshDataDic();
+        var data = AppSettings.FindDataDirectory();
+        foreach (var (type, file) in new[] { (typeof(CharacterData), "Character.csv"), (typeof(SkillData), "Skill.csv") })
+            TableLoader.LoadTable(store, type, new StringReader(File.ReadAllText(Path.Combine(data, "tables", file))));
+        foreach (var setting in JArray.Parse(File.ReadAllText(Path.Combine(data, "server", "get_static_value.json"))))
+            store.SetData(typeof(GlobalSettingData), setting);
+        store.SetData(typeof(PlayerInfoData), new JObject { ["pid"] = "p1", ["name"] = "me", ["level"] = 3 });
+        foreach (var type in Enum.GetValues<E.AtlasType>()) AtlasContainer.atlasDic[type] = new Keldane.Engine.Assets.SpriteAtlas(type.ToString());
+        store.SetData(typeof(PlayerPresetData), Team(new JObject { ["id"] = "1", ["num"] = 1 }, "100", "200", "700"));
+        PopupContainer.Init();
+        ArenaTemplates.Register();
+        host.StepFrames(1);
+    }
+
+    public void Dispose()
+    {
+        host.Dispose();
+        Log.SetSink(null);
+        HostStatics.Reset();
+    }
+
+    static JObject Team(JObject team, params string[] heroes)
+    {
+        for (int n = 1; n <= 3; n++)
+        {
+            team["char_" + n] = "h" + n;
+            team["char_data_" + n] = heroes[n - 1];
+            team["pvp_attack_type_" + n] = "AttributeFirst";
+            team[$"char_{n}_lv"] = n;
+            team[$"char_{n}_attack_point"] = (400 + 50 * n).ToString();
+            team[$"char_{n}_hp_point"] = (900 + 100 * n).ToString();
+            team[$"char_{n}_speed_point"] = 4 + n;
+            team[$"char_{n}_critical_chance"] = 25;
+            team[$"char_{n}_critical_damage"] = 100;
+            team[$"char_{n}_defence"] = 10;
+        }
+        return team;
+    }
+
+    PVPManager Load()
+    {
+        Scenes.Load(PVPManager.SCENE);
+        host.StepFrames(2);
+        return PVPManager.instance!;
+    }
+
+    void RunToEnd(PVPManager arena)
+    {
+        for (int i = 0; i < 200_000 && !arena.isReplayDone; i++) host.Step(0.02f, 0.02f);
+        Assert.True(arena.isReplayDone);
+    }
+
+    [Fact]
+    public void TheReplayLeavesEveryFighterWithTheHealthTheSimulationComputedAndTheSpeedIsUndoneAtTheEnd()
+    {
+        PvPCalculator.SetRandom(new SeededRandomSource(5));
+        var flow = PvPCalculator.GetPvpFlow(1, Team(new JObject { ["pid"] = "p2" }, "600", "900", "1300"))!.Value;
+        Assert.Contains(flow.flowList, f => f.attackType == "Skill");
+        var arena = Load();
+        arena.OnGameSpeedClick();
+        Assert.Equal(PVPManager.DEFAULT_SPEED, PVPManager.Speed());
+        for (int i = 0; i < 2000 && !arena.isPvPStart; i++) host.Step(0.02f, 0.02f);
+        Assert.Equal(2f, GameTime.TimeScale);
+        arena.OnGameSpeedClick();
+        Assert.Equal((3f, 3), (GameTime.TimeScale, Prefs.GetInt(PVPManager.SPEED_PREF)));
+        RunToEnd(arena);
+        Assert.Equal(1f, GameTime.TimeScale);
+        for (int i = 0; i < arena.playerChaList.Count; i++) Assert.Equal(PvPCalculator.playerChaList[i].curHp, arena.playerChaList[i].CurHp);
+        for (int i = 0; i < arena.enemyChaList.Count; i++) Assert.Equal(PvPCalculator.enemyChaList[i].curHp, arena.enemyChaList[i].CurHp);
+        Assert.Empty(errors.Where(e => !e.StartsWith("GameOver", StringComparison.Ordinal) && !e.StartsWith("SafeLock", StringComparison.Ordinal)));
+        Assert.NotNull(PopupContainer.FindPopup<PvPResultPopup>());
+    }
+
+    [Fact]
+    public void AListOfPassRecordsEndsRightAfterTheCountdownAndEachPassCountsABuffTurn()
+    {
+        var enemy = Team(new JObject { ["pid"] = "p2" }, "600", "900", "1300");
+        PvPCalculator.cachedPvPStruct = new S.PvPStruct
+        {
+            result = "Lose", enemyPreset = enemy, playerPresetNum = 1,
+            flowList = [new S.PvPFlowStruct { isTurnPass = true }, new S.PvPFlowStruct { isTurnPass = true }],
+        };
+        var arena = Load();
+        var stun = BuffFactory.ApplyPvP(arena.playerChaList[0], new S.SkillBuffStruct { key = "StunIt", script = "BuffStun", type = E.BuffType.Stun, act_turn = 2, overlap = 1 });
+        Assert.NotNull(stun);
+        RunToEnd(arena);
+        Assert.Empty(arena.playerChaList[0].buffList);
+        Assert.Equal("LOSE", PopupContainer.FindPopup<PvPResultPopup>()!.resultText!.Content);
+    }
+
+    [Theory]
+    [InlineData(50, 100, 50)]
+    [InlineData(1, 3, 33)]
+    [InlineData(999, 1000, 99)]
+    [InlineData(150, 100, 100)]
+    [InlineData(0, 0, 0)]
+    [InlineData(5, 0, 0)]
+    public void TheHealthBarMovesInWholePercentStepsAndAFighterWithoutHealthShowsAnEmptyBar(long hp, long max, int wholePercent) =>
+        Assert.Equal(wholePercent * 0.01f, PvPChaInfo.HpPercent(hp, max));
+}
