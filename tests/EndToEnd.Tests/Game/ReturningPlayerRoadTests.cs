@@ -114,9 +114,9 @@ public sealed class ReturningPlayerRoadTests
         // Hero levels from the growth window, paid in gold earned in the fight.
         var upgrade = Open<UpgradePopup>(rig, () => GameSceneUI.Instance?.OnHeroUpgradeClick());
         var tab = upgrade.characterTabView!;
-        var hero = tab.selPlayerCharData!;
+        var hero = tab.curSelectCharData!;
         var attack = hero.attack_level;
-        var relay = tab.charUpgradeGroup.statRows[1]!.buttonObj!.GetComponent<PointerHoldRelay>()!;
+        var relay = tab.charUpgradeGroup.right1UpgradeBtnObjs[1]!.GetComponent<PointerHoldRelay>()!;
         relay.onDown!();
         for (var i = 0; i < 30; i++)
             rig.Frame();
