@@ -55,38 +55,75 @@ export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPE
 dotnet restore Keldane.slnx </dev/null || exit $?
 dotnet build Keldane.slnx --no-restore -c Debug </dev/null || exit $?
 
-# Statics are process-wide, so inside one test process the classes that build a host run one at a time. The client
-# tests that talk to the loopback server go to test processes of their own, which run beside the rest.
-net="Keldane.Client.Tests.Net."
+# Statics are process-wide, so inside one test process the classes that build a host run one at a time. The tests are
+# split into groups by namespace, each a test process of its own, which run side by side; together the filters take
+# every test once (the first group takes whatever the others do not name, in every test project).
+client="Keldane.Client.Tests."
+net="${client}Net."
+e2e="Keldane.EndToEnd.Tests."
+game="${e2e}Game."
+# Each group is a pair of filters: the tests it takes, and the same set negated for the group that takes the rest.
+take() { local IFS='|'; echo "${*/#/FullyQualifiedName~}"; }
+leave() { local IFS='&'; echo "${*/#/FullyQualifiedName!~}"; }
+app=("${client}App.")
+battle=("${client}Battle." "${client}Heroes.")
+growth=("${client}Growth." "${client}Gear." "${client}MainScreen.")
+skills=("${game}SkillWindowTests.")
+# The tests that run the game executable, in a process of their own beside the window tests.
+executable=("${game}GameWindowTests." "${game}GameExecutableTests.")
 groups=(
-    "Keldane.slnx|FullyQualifiedName!~$net"
-    "tests/Client.Tests|FullyQualifiedName~$net&FullyQualifiedName!~${net}Sync.&FullyQualifiedName!~${net}LoadTest."
-    "tests/Client.Tests|FullyQualifiedName~${net}Sync.|FullyQualifiedName~${net}LoadTest."
+    "everything else|Keldane.slnx|$(leave "$client" "$e2e")"
+    "client app|tests/Client.Tests|$(take "${app[@]}")"
+    "client battle and heroes|tests/Client.Tests|$(take "${battle[@]}")"
+    "client growth, gear, main screen|tests/Client.Tests|$(take "${growth[@]}")"
+    "client rest|tests/Client.Tests|FullyQualifiedName~$client&$(leave "${app[@]}" "${battle[@]}" "${growth[@]}" "$net")"
+    "client net|tests/Client.Tests|FullyQualifiedName~$net&$(leave "${net}Sync." "${net}LoadTest.")"
+    "client net sync and load|tests/Client.Tests|$(take "${net}Sync." "${net}LoadTest.")"
+    "end to end skill windows|tests/EndToEnd.Tests|$(take "${skills[@]}")"
+    "end to end game executable|tests/EndToEnd.Tests|$(take "${executable[@]}")"
+    "end to end game rest|tests/EndToEnd.Tests|FullyQualifiedName~$game&$(leave "${skills[@]}" "${executable[@]}")"
+    "end to end title and server|tests/EndToEnd.Tests|FullyQualifiedName~$e2e&$(leave "$game")"
 )
-pids=()
+# Sums the counters of the trx files under a folder (every test process writes its own): "passed failed skipped".
+tally() {
+    local passed=0 failed=0 skipped=0 trx counters p f t e
+    for trx in "$1"/*.trx "$1"/*/*.trx; do
+        [ -f "$trx" ] || continue
+        counters="$(grep -o '<Counters [^>]*>' "$trx" | head -n1)"
+        count() { sed -n "s/.* $1=\"\([0-9]*\)\".*/\1/p" <<<"$counters"; }
+        p="$(count passed)" f="$(count failed)" t="$(count total)" e="$(count executed)"
+        passed=$((passed + ${p:-0}))
+        failed=$((failed + ${f:-0}))
+        skipped=$((skipped + ${t:-0} - ${e:-0}))
+    done
+    echo "$passed $failed $skipped"
+}
+
+declare -A running=()
+started=$SECONDS
 for i in "${!groups[@]}"; do
-    dotnet test "${groups[$i]%%|*}" --no-build -c Debug --filter "${groups[$i]#*|}" \
+    filter="${groups[$i]#*|*|}"
+    project="${groups[$i]#*|}"
+    project="${project%%|*}"
+    dotnet test "$project" --no-build -c Debug --filter "$filter" \
         --logger "console;verbosity=normal" --logger "trx" --results-directory "$trx_dir/$i" \
         </dev/null >"$scratch/test-$i.log" 2>&1 &
-    pids+=($!)
+    running[$!]=$i
 done
+# Each group's log is shown as soon as its process ends, with the group's own totals.
 status=0
-for i in "${!pids[@]}"; do
-    wait "${pids[$i]}" || { code=$?; [ "$status" -eq 0 ] && status=$code; }
+while [ ${#running[@]} -gt 0 ]; do
+    wait -n -p finished "${!running[@]}"
+    code=$?
+    i="${running[$finished]}"
+    unset "running[$finished]"
+    [ "$code" -ne 0 ] && [ "$status" -eq 0 ] && status=$code
     cat "$scratch/test-$i.log"
+    read -r p f _ <<<"$(tally "$trx_dir/$i")"
+    echo "test.sh: group \"${groups[$i]%%|*}\" done after $((SECONDS - started)) s: $p passed, $f failed (exit $code)"
 done
 
-# Every test process writes its own trx file; sum their counters.
-passed=0 failed=0 skipped=0
-for trx in "$trx_dir"/*/*.trx; do
-    [ -f "$trx" ] || continue
-    counters="$(grep -o '<Counters [^>]*>' "$trx" | head -n1)"
-    count() { sed -n "s/.* $1=\"\([0-9]*\)\".*/\1/p" <<<"$counters"; }
-    p="$(count passed)" f="$(count failed)" t="$(count total)" e="$(count executed)"
-    passed=$((passed + ${p:-0}))
-    failed=$((failed + ${f:-0}))
-    skipped=$((skipped + ${t:-0} - ${e:-0}))
-done
+read -r passed failed skipped <<<"$(tally "$trx_dir")"
 if [ "$status" -ne 0 ] && [ "$failed" -eq 0 ]; then
     echo "test.sh: dotnet test exited with $status" >&2
 fi

@@ -22,6 +22,27 @@ public class CoreDataBenchmark
         var tables = Path.Combine(AppSettings.FindDataDirectory(), "tables");
         dataFolder = BuildDataFiles();
         tableText = File.ReadAllText(Directory.GetFiles(tables, "*.csv").OrderByDescending(f => new FileInfo(f).Length).First());
+        CheckSameCells();
+    }
+
+    /// <summary>Fails the run when the two parsers do not read the same records and cells from the table.</summary>
+    private void CheckSameCells()
+    {
+        using var sep = Sep.New(',').Reader(o => o with { HasHeader = false, Unescape = true, DisableColCountCheck = true }).FromText(tableText);
+        var expected = new List<List<string>>();
+        foreach (var row in sep)
+        {
+            var cells = new List<string>(row.ColCount);
+            for (var i = 0; i < row.ColCount; i++)
+                cells.Add(row[i].ToString());
+            expected.Add(cells);
+        }
+        var actual = CsvParser.Parse(new StringReader(tableText), ',', '"').ToList();
+        if (actual.Count != expected.Count)
+            throw new InvalidOperationException($"The parser read {actual.Count} records, Sep {expected.Count}.");
+        for (var r = 0; r < actual.Count; r++)
+            if (!actual[r].SequenceEqual(expected[r]))
+                throw new InvalidOperationException($"Record {r} differs: [{string.Join("|", actual[r])}] against [{string.Join("|", expected[r])}].");
     }
 
     [GlobalCleanup]

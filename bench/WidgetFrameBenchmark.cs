@@ -67,6 +67,22 @@ public class WidgetFrameBenchmark
         host.Frame(1f / 60f);
     }
 
+    /// <summary>Fails the run when a label does not lay out its own text with the tags gone, or when no tagged text wrapped.</summary>
     [GlobalCleanup]
-    public void Cleanup() => host.Dispose();
+    public void Cleanup()
+    {
+        host.Frame(1f / 60f);
+        var wrapped = 0;
+        foreach (var label in labels)
+        {
+            var layout = label.GetLayout(label.UiRect.Size.X, label.UiRect.Size.Y);
+            var drawn = string.Concat(layout.Runs.Select(r => r.Text));
+            if (drawn != RichText.StripTags(label.Content))
+                throw new InvalidOperationException($"\"{label.Content}\" laid out as \"{drawn}\"");
+            if (label.Content.Contains('<') && layout.LineCount == 2 && layout.Runs.Count == 2) wrapped++;
+        }
+        if (Tagged && TextChanges > 0 && wrapped == 0)
+            throw new InvalidOperationException("No tagged text wrapped onto two lines: the frame did not take the wrapping path.");
+        host.Dispose();
+    }
 }

@@ -22,7 +22,10 @@ public sealed class RaylibBackend : IBackend, IDisposable
 
     /// <summary>Opens the window; fails with a clear message when there is no display to open it on.</summary>
     /// <param name="extraCodepoints">Characters beyond the default glyph set that the texts use (Korean, Chinese, Japanese).</param>
-    /// <param name="clock">The frame clock; the system clock when not given (tests pass a clock they step per frame).</param>
+    /// <param name="clock">
+    /// The frame clock; the system clock when not given, and then frames are paced at 60 a second. Tests pass a clock they
+    /// step per frame, and their frames run as fast as the machine draws, never waiting for the wall clock.
+    /// </param>
     public RaylibBackend(string title, int width = DEFAULT_WIDTH, int height = DEFAULT_HEIGHT, bool withAudio = true, IEnumerable<int>? extraCodepoints = null, IClock? clock = null)
     {
         Clock = clock ?? new SystemClock();
@@ -30,11 +33,12 @@ public sealed class RaylibBackend : IBackend, IDisposable
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             throw new InvalidOperationException("No display: set DISPLAY (for example run under xvfb-run) to open the game window.");
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        var paced = clock is null;
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | (paced ? ConfigFlags.VSyncHint : 0));
         RL.InitWindow(width, height, title);
         if (!RL.IsWindowReady()) throw new InvalidOperationException("The game window could not be opened.");
         RL.SetWindowMinSize(width / 4, height / 4);
-        RL.SetTargetFPS(60);
+        RL.SetTargetFPS(paced ? 60 : 0);
         RL.SetExitKey(KeyboardKey.Null);
         GlfwButtonEdges.Install();
         font = new RaylibFont(extraCodepoints);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -10,6 +11,7 @@ namespace Keldane.Engine.Backends.Raylib;
 public sealed class RaylibDrawTarget : Keldane.Engine.Rendering.IDrawTarget
 {
     private readonly Stack<(int X, int Y, int W, int H)> clips = new();
+    private byte[] utf8 = new byte[256];
 
     public RaylibDrawTarget(RaylibFont font)
     {
@@ -61,8 +63,17 @@ public sealed class RaylibDrawTarget : Keldane.Engine.Rendering.IDrawTarget
         RL.DrawCircleSector(new Vector2(centerX, centerY), radius, startAngle, endAngle, 48, ToRaylib(color));
 
     /// <summary>Text in a line box of the font's line height; the glyph cell (one em) sits in its middle.</summary>
-    public void DrawText(string text, float x, float y, float size, EngineColor color, bool bold) =>
-        RL.DrawTextEx(Font.Get(bold), text, new Vector2(x, y + (Font.LineHeight(size) - size) / 2f), size, 0f, ToRaylib(color));
+    public unsafe void DrawText(ReadOnlyMemory<char> text, float x, float y, float size, EngineColor color, bool bold)
+    {
+        // raylib reads a zero-terminated UTF-8 string: encoded into one buffer kept for every text.
+        var chars = text.Span;
+        var needed = Encoding.UTF8.GetMaxByteCount(chars.Length) + 1;
+        if (utf8.Length < needed) utf8 = new byte[Math.Max(needed, utf8.Length * 2)];
+        var length = Encoding.UTF8.GetBytes(chars, utf8);
+        utf8[length] = 0;
+        fixed (byte* bytes = utf8)
+            RL.DrawTextEx(Font.Get(bold), (sbyte*)bytes, new Vector2(x, y + (Font.LineHeight(size) - size) / 2f), size, 0f, ToRaylib(color));
+    }
 
     /// <summary>Restricts drawing to the rectangle, intersected with the clip already in force.</summary>
     public void PushClip(float x, float y, float width, float height)

@@ -27,6 +27,7 @@ public sealed partial class SceneObject
             newParent.children.Add(this);
             scene = null;
         }
+        UiRect.MarkDirty();
         if (keepWorldPosition) Transform.Position = world;
         Host.LayoutChanged();
         RefreshActive();

@@ -28,7 +28,19 @@ public sealed class Transform
         }
     }
 
-    public Vector3 LocalScale { get; set; } = Vector3.One;
+    public Vector3 LocalScale
+    {
+        get => localScale;
+        set
+        {
+            if (localScale == value) return;
+            localScale = value;
+            owner.UiRect.MarkDirty();
+        }
+    }
+
+    private Vector3 localScale = Vector3.One;
+    private float localRotation;
 
     internal float LocalZ
     {
@@ -37,7 +49,16 @@ public sealed class Transform
     }
 
     /// <summary>Rotation about z in degrees, counter-clockwise.</summary>
-    public float LocalRotation { get; set; }
+    public float LocalRotation
+    {
+        get => localRotation;
+        set
+        {
+            if (localRotation.Equals(value)) return;
+            localRotation = value;
+            owner.UiRect.MarkDirty();
+        }
+    }
 
     public Vector3 LocalEulerAngles
     {
@@ -46,25 +67,10 @@ public sealed class Transform
     }
 
     /// <summary>Maps local coordinates to world (root canvas) coordinates.</summary>
-    public Matrix3x2 LocalToWorld
-    {
-        get
-        {
-            var local = LocalMatrix;
-            return owner.Parent is null ? local : local * owner.Parent.Transform.LocalToWorld;
-        }
-    }
+    public Matrix3x2 LocalToWorld => owner.UiRect.LocalToWorld;
 
-    public Matrix3x2 LocalMatrix
-    {
-        get
-        {
-            var p = owner.UiRect.LocalPivotPosition;
-            return Matrix3x2.CreateScale(LocalScale.X, LocalScale.Y)
-                * Matrix3x2.CreateRotation(LocalRotation * (MathF.PI / 180f))
-                * Matrix3x2.CreateTranslation(p);
-        }
-    }
+    /// <summary>Scale, then rotation, then the pivot's place in the parent; kept until it changes.</summary>
+    public Matrix3x2 LocalMatrix => owner.UiRect.LocalMatrix;
 
     public Vector3 Position
     {

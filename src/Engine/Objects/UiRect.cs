@@ -3,7 +3,12 @@ using System.Numerics;
 namespace Keldane.Engine.Objects;
 
 /// <summary>The UI rectangle of an object: anchors in the parent's rectangle, a pivot, an anchored position and a size delta.</summary>
-/// <remarks>Canvas units with y growing upwards. A root object's parent rectangle is empty at the origin.</remarks>
+/// <remarks>
+/// Canvas units with y growing upwards. A root object's parent rectangle is empty at the origin. The size, the pivot's
+/// place in the parent and the local and world matrices are kept until the rectangle, the transform or an ancestor's
+/// changes: a change marks the object and its descendants dirty (a dirty object's descendants are all dirty, so marking
+/// stops at one already marked), and the next read recomputes them, parents first.
+/// </remarks>
 public sealed class UiRect
 {
     private readonly SceneObject owner;
@@ -17,6 +22,12 @@ public sealed class UiRect
     private Vector2 anchoredPosition;
     private Vector2 sizeDelta = new(100f, 100f);
 
+    private bool dirty = true;
+    private Vector2 size;
+    private Vector2 pivotPosition;
+    private Matrix3x2 localMatrix;
+    private Matrix3x2 localToWorld;
+
     public Vector2 AnchorMin { get => anchorMin; set => Set(ref anchorMin, value); }
     public Vector2 AnchorMax { get => anchorMax; set => Set(ref anchorMax, value); }
     public Vector2 Pivot { get => pivot; set => Set(ref pivot, value); }
@@ -29,6 +40,7 @@ public sealed class UiRect
         {
             if (anchoredPosition == value) return;
             anchoredPosition = value;
+            MarkDirty();
             // Only a layout group reads positions: it puts its children back in place.
             if (owner.Parent?.GetComponent<UI.LayoutGroup>() is { Enabled: true }) owner.Host.LayoutChanged();
         }
@@ -37,7 +49,14 @@ public sealed class UiRect
     /// <summary>The size minus the part the anchors spread over the parent's size.</summary>
     public Vector2 SizeDelta { get => sizeDelta; set => Set(ref sizeDelta, value); }
 
-    public Vector2 Size => ParentSize * (AnchorMax - AnchorMin) + SizeDelta;
+    public Vector2 Size
+    {
+        get
+        {
+            if (dirty) Recompute();
+            return size;
+        }
+    }
     public float Width => Size.X;
     public float Height => Size.Y;
 
@@ -124,14 +143,62 @@ public sealed class UiRect
     /// <summary>Position of the pivot in the parent's local space.</summary>
     internal Vector2 LocalPivotPosition
     {
-        get => AnchorReference + AnchoredPosition;
+        get
+        {
+            if (dirty) Recompute();
+            return pivotPosition;
+        }
         set => AnchoredPosition = value - AnchorReference;
+    }
+
+    /// <summary>Scale, then rotation, then the pivot's place in the parent.</summary>
+    internal Matrix3x2 LocalMatrix
+    {
+        get
+        {
+            if (dirty) Recompute();
+            return localMatrix;
+        }
+    }
+
+    /// <summary>The local matrix times the parent's world matrix.</summary>
+    internal Matrix3x2 LocalToWorld
+    {
+        get
+        {
+            if (dirty) Recompute();
+            return localToWorld;
+        }
+    }
+
+    /// <summary>Something this object's placement reads changed: its own rectangle or transform, or its parent.</summary>
+    internal void MarkDirty()
+    {
+        if (dirty) return;
+        dirty = true;
+        var children = owner.Children;
+        for (var i = 0; i < children.Count; i++) children[i].UiRect.MarkDirty();
+    }
+
+    private void Recompute()
+    {
+        var parent = owner.Parent?.UiRect;
+        size = (parent?.Size ?? Vector2.Zero) * (AnchorMax - AnchorMin) + SizeDelta;
+        pivotPosition = AnchorReference + AnchoredPosition;
+        var transform = owner.Transform;
+        var scale = transform.LocalScale;
+        localMatrix = Matrix3x2.CreateScale(scale.X, scale.Y)
+            * Matrix3x2.CreateRotation(transform.LocalRotation * (MathF.PI / 180f))
+            * Matrix3x2.CreateTranslation(pivotPosition);
+        localToWorld = parent is null ? localMatrix : localMatrix * parent.LocalToWorld;
+        dirty = false;
     }
 
     private void Set(ref Vector2 field, Vector2 value)
     {
         if (field == value) return;
         field = value;
+        MarkDirty();
         owner.Host.LayoutChanged();
     }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Keldane.Engine.Hosting;
 
 namespace Keldane.Engine.Rendering;
 
@@ -14,7 +15,8 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     public static readonly Color Yellow = new(1f, 235f / 255f, 4f / 255f);
     public static readonly Color Gray = new(0.5f, 0.5f, 0.5f);
 
-    private static readonly IReadOnlyDictionary<string, Color> named = new Dictionary<string, Color>(StringComparer.OrdinalIgnoreCase)
+    [KeptAcrossHosts("the colour names, filled once and never changed")]
+    private static readonly Dictionary<string, Color> named = new(StringComparer.OrdinalIgnoreCase)
     {
         ["white"] = White, ["black"] = Black, ["red"] = Red, ["green"] = FromRgba32(0, 128, 0),
         ["lime"] = FromRgba32(0, 255, 0), ["blue"] = Blue, ["yellow"] = FromRgba32(255, 255, 0),
@@ -27,6 +29,8 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
         ["aqua"] = FromRgba32(0, 255, 255), ["clear"] = Clear,
     };
 
+    private static readonly Dictionary<string, Color>.AlternateLookup<ReadOnlySpan<char>> namedBySpan = named.GetAlternateLookup<ReadOnlySpan<char>>();
+
     public static Color FromRgba32(byte r, byte g, byte b, byte a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);
 
     /// <summary>Channels as bytes: clamped, times 255, rounded half to even.</summary>
@@ -37,12 +41,21 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     public static Color operator *(Color x, Color y) => new(x.R * y.R, x.G * y.G, x.B * y.B, x.A * y.A);
 
     /// <summary>Parses "#RGB", "#RGBA", "#RRGGBB", "#RRGGBBAA" or a colour name.</summary>
-    public static bool TryParseHtml(string? text, out Color color)
+    public static bool TryParseHtml(string? text, out Color color) => TryParseHtml(text.AsSpan(), out color);
+
+    /// <inheritdoc cref="TryParseHtml(string?, out Color)"/>
+    public static bool TryParseHtml(ReadOnlySpan<char> text, out Color color)
     {
         color = White;
-        if (string.IsNullOrEmpty(text)) return false;
-        if (text[0] != '#') return named.TryGetValue(text, out color);
-        var hex = text.Length is 4 or 5 ? Expand(text.AsSpan(1)) : text.AsSpan(1);
+        if (text.IsEmpty) return false;
+        if (text[0] != '#')
+        {
+            if (!namedBySpan.TryGetValue(text, out var found)) return false;
+            color = found;
+            return true;
+        }
+        Span<char> expanded = stackalloc char[8];
+        var hex = text.Length is 4 or 5 ? Expand(text[1..], expanded) : text[1..];
         if ((hex.Length != 6 && hex.Length != 8)
             || !uint.TryParse(hex, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var value))
             return false;
@@ -52,11 +65,10 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     }
 
     /// <summary>"RGB(A)" to "RRGGBB(AA)".</summary>
-    private static ReadOnlySpan<char> Expand(ReadOnlySpan<char> shortHex)
+    private static ReadOnlySpan<char> Expand(ReadOnlySpan<char> shortHex, Span<char> full)
     {
-        var full = new char[shortHex.Length * 2];
         for (var i = 0; i < shortHex.Length; i++) full[2 * i] = full[2 * i + 1] = shortHex[i];
-        return full;
+        return full[..(shortHex.Length * 2)];
     }
 
     private static byte ToByte(float channel) => (byte)MathF.Round(Math.Clamp(channel, 0f, 1f) * 255f, MidpointRounding.ToEven);

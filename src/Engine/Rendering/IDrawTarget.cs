@@ -15,7 +15,7 @@ public interface IDrawTarget
     void FillSector(float centerX, float centerY, float radius, float startAngle, float endAngle, Color color);
 
     /// <summary>Text with its top-left at (x, y), in the regular or bold system font.</summary>
-    void DrawText(string text, float x, float y, float size, Color color, bool bold);
+    void DrawText(ReadOnlyMemory<char> text, float x, float y, float size, Color color, bool bold);
 
     /// <summary>Restricts drawing to the rectangle, intersected with the clip already in force.</summary>
     void PushClip(float x, float y, float width, float height);

@@ -25,7 +25,7 @@ public sealed class RecordingDrawTarget : IDrawTarget
     public void FillSector(float centerX, float centerY, float radius, float startAngle, float endAngle, Color color) =>
         calls.Add(new(DrawKind.Sector, centerX - radius, centerY - radius, 2 * radius, 2 * radius, color, null, endAngle - startAngle));
 
-    public void DrawText(string text, float x, float y, float size, Color color, bool bold) =>
+    public void DrawText(ReadOnlyMemory<char> text, float x, float y, float size, Color color, bool bold) =>
         calls.Add(new(DrawKind.Text, x, y, 0f, size, color, text, size));
 
     public void PushClip(float x, float y, float width, float height) => calls.Add(new(DrawKind.PushClip, x, y, width, height, Color.Clear));

@@ -1,94 +1,116 @@
 using System.Globalization;
-using System.Text;
 
 namespace Keldane.Engine.Rendering;
 
 /// <summary>Splits text with colour, size and bold tags into styled runs; malformed or unmatched tags stay as literal text.</summary>
 public static class RichText
 {
-    private readonly record struct Style(Color? Color, float? Size, int BoldDepth);
-
     public static IReadOnlyList<TextRun> Parse(string? text)
     {
         var runs = new List<TextRun>();
-        if (string.IsNullOrEmpty(text)) return runs;
-        var colors = new Stack<Color>();
-        var sizes = new Stack<float>();
+        Parse(text, runs, [], []);
+        return runs;
+    }
+
+    /// <summary>
+    /// Parses into the given lists (cleared first). Each run is a slice of the text; only runs of one style joined across a
+    /// tag that changed nothing make a string of their own.
+    /// </summary>
+    internal static void Parse(string? text, List<TextRun> runs, List<Color> colors, List<float> sizes)
+    {
+        runs.Clear();
+        colors.Clear();
+        sizes.Clear();
+        if (string.IsNullOrEmpty(text)) return;
         var bold = 0;
-        var buffer = new StringBuilder();
+        var start = 0;
         var i = 0;
         while (i < text.Length)
         {
             var close = text[i] == '<' ? text.IndexOf('>', i + 1) : -1;
             if (close > 0)
             {
-                var style = Current();
+                var style = Current(colors, sizes, bold);
                 if (TryApplyTag(text.AsSpan(i + 1, close - i - 1), colors, sizes, ref bold))
                 {
-                    Flush(style);
+                    Flush(runs, text, start, i, style);
                     i = close + 1;
+                    start = i;
                     continue;
                 }
             }
-            buffer.Append(text[i]);
             i++;
         }
-        Flush(Current());
-        return runs;
-
-        Style Current() => new(colors.Count > 0 ? colors.Peek() : null, sizes.Count > 0 ? sizes.Peek() : null, bold);
-
-        void Flush(Style style)
-        {
-            if (buffer.Length == 0) return;
-            var run = new TextRun(buffer.ToString(), style.Color, style.Size, style.BoldDepth > 0);
-            buffer.Clear();
-            if (runs.Count > 0 && runs[^1] with { Text = "" } == run with { Text = "" })
-                runs[^1] = run with { Text = runs[^1].Text + run.Text };
-            else
-                runs.Add(run);
-        }
+        Flush(runs, text, start, text.Length, Current(colors, sizes, bold));
     }
 
     /// <summary>Joins the texts of the runs: the text as shown, tags removed.</summary>
     public static string StripTags(string? text) => string.Concat(Parse(text).Select(r => r.Text));
 
-    private static bool TryApplyTag(ReadOnlySpan<char> text, Stack<Color> colors, Stack<float> sizes, ref int bold)
+    private static TextRun Current(List<Color> colors, List<float> sizes, int bold) =>
+        new(ReadOnlyMemory<char>.Empty, colors.Count > 0 ? colors[^1] : null, sizes.Count > 0 ? sizes[^1] : null, bold > 0);
+
+    private static void Flush(List<TextRun> runs, string text, int start, int end, TextRun style)
     {
-        var equals = text.IndexOf('=');
-        var tag = (equals < 0 ? text.ToString() : text[..equals].ToString()).ToLowerInvariant()
-            + (equals < 0 ? "" : text[equals..].ToString());
-        switch (tag)
+        if (end <= start) return;
+        var chars = text.AsMemory(start, end - start);
+        if (runs.Count > 0 && runs[^1].SameStyle(style))
+            runs[^1] = new TextRun(string.Concat(runs[^1].Chars.Span, chars.Span), style.Color, style.Size, style.Bold);
+        else
+            runs.Add(new TextRun(chars, style.Color, style.Size, style.Bold));
+    }
+
+    private static bool TryApplyTag(ReadOnlySpan<char> tag, List<Color> colors, List<float> sizes, ref int bold)
+    {
+        var equals = tag.IndexOf('=');
+        if (equals < 0)
         {
-            case "b":
+            if (NameIs(tag, "b"))
+            {
                 bold++;
                 return true;
-            case "/b":
+            }
+            if (NameIs(tag, "/b"))
+            {
                 if (bold == 0) return false;
                 bold--;
                 return true;
-            case "/color":
-                return colors.TryPop(out _);
-            case "/size":
-                return sizes.TryPop(out _);
+            }
+            if (NameIs(tag, "/color")) return Pop(colors);
+            if (NameIs(tag, "/size")) return Pop(sizes);
+            return false;
         }
-        if (tag.StartsWith("color=", StringComparison.Ordinal) && Color.TryParseHtml(Unquote(tag.AsSpan(6)), out var color))
+        var name = tag[..equals];
+        var value = Unquote(tag[(equals + 1)..]);
+        if (NameIs(name, "color") && Color.TryParseHtml(value, out var color))
         {
-            colors.Push(color);
+            colors.Add(color);
             return true;
         }
-        if (tag.StartsWith("size=", StringComparison.Ordinal)
-            && float.TryParse(Unquote(tag.AsSpan(5)), NumberStyles.Float, CultureInfo.InvariantCulture, out var size) && size > 0)
+        if (NameIs(name, "size") && float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var size) && size > 0)
         {
-            sizes.Push(size);
+            sizes.Add(size);
             return true;
         }
         return false;
     }
 
-    private static string Unquote(ReadOnlySpan<char> value)
+    /// <summary>Whether the tag name, lower-cased, is the given lower-case name.</summary>
+    private static bool NameIs(ReadOnlySpan<char> name, string lower)
     {
-        if (value.Length >= 2 && value[0] == value[^1] && (value[0] == '"' || value[0] == '\'')) value = value[1..^1];
-        return value.ToString();
+        if (name.Length != lower.Length) return false;
+        for (var i = 0; i < name.Length; i++)
+            if (char.ToLowerInvariant(name[i]) != lower[i]) return false;
+        return true;
     }
+
+    private static bool Pop<T>(List<T> stack)
+    {
+        if (stack.Count == 0) return false;
+        stack.RemoveAt(stack.Count - 1);
+        return true;
+    }
+
+    private static ReadOnlySpan<char> Unquote(ReadOnlySpan<char> value) =>
+        value.Length >= 2 && value[0] == value[^1] && (value[0] == '"' || value[0] == '\'') ? value[1..^1] : value;
 }

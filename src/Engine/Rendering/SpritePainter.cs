@@ -39,7 +39,7 @@ public static class SpritePainter
         textWidth = Measure(metrics, label, size);
         var luminance = 0.299f * fill.R + 0.587f * fill.G + 0.114f * fill.B;
         var ink = luminance > 0.6f ? new Color(0.1f, 0.1f, 0.12f, fill.A) : new Color(1f, 1f, 1f, fill.A);
-        renderer.DrawText(label, x + (width - textWidth) / 2, y + (height - metrics.LineHeight(size)) / 2, size, ink, true);
+        renderer.DrawText(label.AsMemory(), x + (width - textWidth) / 2, y + (height - metrics.LineHeight(size)) / 2, size, ink, true);
     }
 
     private static float Measure(IFontMetrics metrics, string text, float size)

@@ -69,7 +69,7 @@ public sealed class WorldRenderer
         }
         var children = obj.Children;
         for (var i = 0; i < children.Count; i++)
-            if (children[i].ActiveSelf) Collect(children[i], children[i].Transform.LocalMatrix * world);
+            if (children[i].ActiveSelf) Collect(children[i], children[i].Transform.LocalToWorld);
     }
 
     private void Add(Component component, Matrix3x2 world, int order) =>
@@ -136,7 +136,7 @@ public sealed class WorldRenderer
         var metrics = FontMetrics.Current;
         var width = 0f;
         foreach (var c in name) width += metrics.Advance(c, textSize, false);
-        target.DrawText(name, feet.X - width / 2f, feet.Y + textSize * 0.15f, textSize, Color.White.WithAlpha(tint.A), false);
+        target.DrawText(name.AsMemory(), feet.X - width / 2f, feet.Y + textSize * 0.15f, textSize, Color.White.WithAlpha(tint.A), false);
     }
 
     private void DrawParticles(ParticleEffect effect, Matrix3x2 world)

@@ -12,6 +12,11 @@ public sealed class Text : Graphic
     // Parsed runs and layout caches belong to one text: a copy of the object starts its own.
     [NonSerialized] private IReadOnlyList<TextRun>? runs;
     private readonly TextRun[] plainRun = new TextRun[1];
+    // Two run lists taken in turn, so a reparse fills the one the last parse did not return; the tag stacks are the parser's.
+    [NonSerialized] private List<TextRun>? parsedA, parsedB;
+    [NonSerialized] private List<Color>? colorStack;
+    [NonSerialized] private List<float>? sizeStack;
+    [NonSerialized] private List<TextRun>? lastParsed;
     private int runsVersion;
     // The drawn layout starts with a result of its own, so a text's first draw refills it like every later one.
     [NonSerialized] private readonly LayoutCache drawCache = new(prepared: true);
@@ -92,7 +97,12 @@ public sealed class Text : Graphic
     private IReadOnlyList<TextRun> ParseRuns()
     {
         // A text without tags is one run of the content itself.
-        if (richText && content.Contains('<')) return Rendering.RichText.Parse(content);
+        if (richText && content.Contains('<'))
+        {
+            var into = ReferenceEquals(lastParsed, parsedA) ? parsedB ??= [] : parsedA ??= [];
+            Rendering.RichText.Parse(content, into, colorStack ??= [], sizeStack ??= []);
+            return lastParsed = into;
+        }
         plainRun[0] = new TextRun(content);
         return plainRun;
     }
@@ -196,7 +206,7 @@ public sealed class Text : Graphic
             var run = placed[i];
             var color = context.Tint((run.OwnColor ? Color : run.Color.WithAlpha(run.Color.A * Color.A)) * StateTint);
             if (color.A <= 0f) continue;
-            context.Renderer.DrawText(run.Text, left + run.X * context.Scale, top + run.Y * context.Scale, run.Size * context.Scale, color, run.Bold);
+            context.Renderer.DrawText(run.Chars, left + run.X * context.Scale, top + run.Y * context.Scale, run.Size * context.Scale, color, run.Bold);
         }
     }
 

@@ -21,8 +21,9 @@ public static class UiGeometry
 
     public static Rect WorldRect(SceneObject obj) => obj.UiRect.WorldRect;
 
-    /// <summary>The world transform of a child from its parent's.</summary>
-    public static Matrix3x2 ChildWorld(SceneObject child, Matrix3x2 parentWorld) => child.Transform.LocalMatrix * parentWorld;
+    /// <summary>The world transform of a child in a walk from its layer down.</summary>
+    /// <remarks>The walks hand down the parent's own world matrix, so the child's kept one (its local matrix times it) is the answer.</remarks>
+    public static Matrix3x2 ChildWorld(SceneObject child) => child.Transform.LocalToWorld;
 
     /// <summary>The bounding box of the object's rectangle under a world transform.</summary>
     public static Rect Bounds(SceneObject obj, Matrix3x2 world)

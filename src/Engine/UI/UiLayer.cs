@@ -43,7 +43,7 @@ internal static class UiLayers
         {
             var child = children[i];
             if (!child.ActiveSelf) continue;
-            var childWorld = UiGeometry.ChildWorld(child, world);
+            var childWorld = UiGeometry.ChildWorld(child);
             if (StartsLayer(child)) Add(layers, new UiLayer(child, childWorld, alpha, raycastable, child.GetComponent<Canvas>()!.SortingOrder));
             Find(child, childWorld, alpha, raycastable, layers);
         }

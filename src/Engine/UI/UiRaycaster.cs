@@ -34,7 +34,7 @@ public sealed class UiRaycaster
         {
             var child = children[i];
             if (!child.ActiveSelf || UiLayers.StartsLayer(child)) continue;
-            var hit = Visit(child, UiGeometry.ChildWorld(child, world), point, raycastable);
+            var hit = Visit(child, UiGeometry.ChildWorld(child), point, raycastable);
             if (hit != null) return hit;
         }
         if (!raycastable || !rect.Contains(point)) return null;

@@ -52,7 +52,7 @@ public sealed class UiRenderer
         {
             var child = children[i];
             if (!child.ActiveSelf || UiLayers.StartsLayer(child)) continue;
-            Draw(child, UiGeometry.ChildWorld(child, world), alpha);
+            Draw(child, UiGeometry.ChildWorld(child), alpha);
         }
         if (clipped) context.Renderer.PopClip();
     }

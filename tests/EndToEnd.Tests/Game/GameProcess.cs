@@ -27,7 +27,8 @@ public static class GameProcess
             process.StandardInput.Close();
             var output = process.StandardOutput.ReadToEndAsync();
             var errors = process.StandardError.ReadToEndAsync();
-            using var limit = new CancellationTokenSource(TimeSpan.FromMinutes(2));
+            // A bound against a game that hangs, not a measure of speed: on a loaded machine the window's road can take minutes.
+            using var limit = new CancellationTokenSource(TimeSpan.FromMinutes(5));
             try
             {
                 await process.WaitForExitAsync(limit.Token);

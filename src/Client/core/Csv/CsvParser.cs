@@ -119,8 +119,13 @@ public static class CsvParser
                         (record ??= new List<string>(capacity)).Add(string.Empty);
                     else if (!char.IsWhiteSpace(c))
                     {
-                        if (TryTakePlainField(ref record, capacity))
-                            continue;
+                        switch (TryTakePlainField(ref record, capacity))
+                        {
+                            case Taken.Field:
+                                continue;
+                            case Taken.LastField:
+                                return record;
+                        }
                         Append(c);
                     }
                     position++;
@@ -149,16 +154,33 @@ public static class CsvParser
             return record;
         }
 
-        /// <summary>A plain field that ends at a delimiter in the buffer becomes a string straight from the buffer.</summary>
-        private bool TryTakePlainField(ref List<string>? record, int capacity)
+        private enum Taken
+        {
+            None,
+            Field,
+            LastField,
+        }
+
+        /// <summary>
+        /// A plain field that ends in the buffer at a delimiter, or at a line break that ends the record, becomes a string
+        /// straight from the buffer. A carriage return not followed by a line feed is text of the field: not taken here.
+        /// </summary>
+        private Taken TryTakePlainField(ref List<string>? record, int capacity)
         {
             var plain = buffer.AsSpan(position, length - position);
             var stop = plain.IndexOfAny(plainStops);
-            if (stop <= 0 || plain[stop] != delimiter)
-                return false;
-            (record ??= new List<string>(capacity)).Add(new string(plain[..stop]));
-            position += stop + 1;
-            return true;
+            if (stop <= 0)
+                return Taken.None;
+            var end = plain[stop];
+            var breakLength = end == '\n' ? 1 : end == '\r' && stop + 1 < plain.Length && plain[stop + 1] == '\n' ? 2 : 0;
+            if (end != delimiter && breakLength == 0)
+                return Taken.None;
+            var text = new string(plain[..stop]);
+            if (breakLength > 0 && record == null)
+                record = new List<string>(1);
+            (record ??= new List<string>(capacity)).Add(text);
+            position += stop + Math.Max(breakLength, 1);
+            return breakLength > 0 ? Taken.LastField : Taken.Field;
         }
 
         private string TakeField()

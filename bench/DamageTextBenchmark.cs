@@ -1,0 +1,102 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Keldane.Battle;
+using Keldane.Core;
+using Keldane.Engine;
+using Keldane.Engine.Hosting;
+using Keldane.Engine.Objects;
+using Keldane.Engine.Rendering;
+using Keldane.Engine.UI;
+using Keldane.Engine.World;
+
+namespace Keldane.Bench;
+
+/// <summary>
+/// The battle's damage numbers at their busiest: 724 live numbers from the "DamageFrame" pool under the numbers' canvas,
+/// popping, flying and fading, and every one that goes back to the pool shown again at once. `Frame` is a whole headless
+/// frame (the numbers' updates and the draw walk); `DrawWalk` is the walk alone over the same scene, nothing moved since
+/// the last walk. Both fail when a live number was not drawn with its own text. On a shared machine compare the minimum and
+/// median of two builds run one after the other.
+/// </summary>
+[MemoryDiagnoser]
+[MinColumn]
+[MedianColumn]
+public class DamageTextBenchmark
+{
+    private const int LIVE = 724;
+
+    private HeadlessHost host = null!;
+    private RecordingRenderer renderer = null!;
+    private List<SceneObject> idle = null!;
+    private readonly List<DamageFrameInfo> live = [];
+    private readonly BigInteger[] damages = Enumerable.Range(0, 97).Select(i => BigInteger.Pow(7, i % 40) + i).ToArray();
+    private int shown;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        host = new HeadlessHost();
+        host.Headless.Renderer = renderer = new RecordingRenderer();
+        GameRandom.Seed(17);
+        Log.SetSink((_, _) => { });
+        var camera = new SceneObject("Main Camera").AddComponent<Camera>();
+        camera.Transform.Position = new Vector3(BattleField.CAMERA_X, BattleField.CAMERA_Y, -10f);
+        camera.OrthographicSize = BattleField.CAMERA_SIZE;
+        var numbers = new SceneObject("DamageCanvas").AddComponent<Canvas>();
+        numbers.SortingOrder = 6;
+        var template = BattleArt.DamageFrameTemplate(numbers.SceneObject);
+        ObjectPoolContainer.Instance.CreateObjectPool(DamageFrameInfo.POOL_KEY, template, LIVE + 1, numbers.SceneObject);
+        template.Destroy();
+        idle = ObjectPoolContainer.Instance.objectPoolDic[DamageFrameInfo.POOL_KEY];
+        // Shown over about a second, so the numbers stand at every age of their flight.
+        for (var frame = 0; frame < 60; frame++)
+        {
+            ShowNumbers(LIVE * (frame + 1) / 60);
+            host.Frame(1f / 60f);
+        }
+        for (var frame = 0; frame < 120; frame++) Frame();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        Log.SetSink(null);
+        host.Dispose();
+    }
+
+    [Benchmark]
+    public void Frame()
+    {
+        ShowNumbers(LIVE);
+        host.Frame(1f / 60f);
+    }
+
+    [Benchmark]
+    public void DrawWalk() => renderer.Render(host.Roots);
+
+    [IterationCleanup]
+    public void Check()
+    {
+        ShowNumbers(LIVE);
+        renderer.Render(host.Roots);
+        var drawn = new HashSet<string>(renderer.Target.Texts);
+        if (live.Count != LIVE) throw new InvalidOperationException($"{live.Count} numbers live instead of {LIVE}.");
+        foreach (var number in live)
+            if (!drawn.Contains(number.damageText!.Content))
+                throw new InvalidOperationException($"The number \"{number.damageText.Content}\" was not drawn.");
+    }
+
+    private void ShowNumbers(int until)
+    {
+        live.RemoveAll(n => !n.SceneObject.ActiveSelf);
+        while (live.Count < until && idle.Count > 1)
+        {
+            var number = DamageFrameInfo.Pop(shown % 2 == 0 ? E.Direction.Left : E.Direction.Right)!;
+            var crit = shown % 5 == 0;
+            number.Show(damages[shown % damages.Length], E.Target.Enemy, new Vector2(shown % 11 - 6f, shown % 7 - 5f), crit, crit && shown % 3 == 0,
+                (E.Attribute)(shown % 4));
+            live.Add(number);
+            shown++;
+        }
+    }
+}
