@@ -79,10 +79,10 @@ public static class HeroGrowthRule
 
     /// <summary>Gold to raise a row from effective level <paramref name="level"/> by one.</summary>
     public static BigInteger StepCost(HeroGrade current, long level) =>
-        BigMath.GrowthValue(current.StatusGoldBase, current.StatusGoldGrowth, level, 0);
+        BigProduct.GrowthValue(current.StatusGoldBase, current.StatusGoldGrowth, level, 0);
 
     /// <summary>The per-level growth of the closed form: the base's growth percent, rounded once.</summary>
-    static BigInteger ClosedGrowth(HeroGrade current) => BigMath.Multiply(current.StatusGoldBase * current.StatusGoldGrowth, 0.01f);
+    static BigInteger ClosedGrowth(HeroGrade current) => BigProduct.Multiply(current.StatusGoldBase * current.StatusGoldGrowth, 0.01f);
 
     /// <summary>Total gold of the steps 0 … X−1 in closed form.</summary>
     public static BigInteger F(HeroGrade current, long x)

@@ -2,17 +2,20 @@ using System.Numerics;
 
 namespace Keldane.Core;
 
-/// <summary>The big-number arithmetic the client's rules and the server's checks share: products by a float factor and growth by level.</summary>
-public static class BigMath
+/// <summary>
+/// A big integer times a float factor as the game counts it: the factor rounded to 4 decimals (halves away from zero),
+/// and the product rounded half up at the unit when positive, truncated when negative. Client and server share it.
+/// </summary>
+public static class BigProduct
 {
-    const int SCALE = 10000;
-    const int HALF_SCALE = 5000;
-    const double MAX_SMALL_FACTOR = 4e18;
+    private const int SCALE = 10000;
+    private const int HALF_SCALE = 5000;
+    private const double MAX_SMALL_FACTOR = 4e18;
 
     /// <summary>The factor rounded to 4 decimals (halves away from zero) and scaled by 10000, from its exact double widening.</summary>
     public static double ScaleFactor(float value) => Math.Round((double)value * SCALE, MidpointRounding.AwayFromZero);
 
-    /// <summary><paramref name="value"/> × <paramref name="factor"/>: positive products round half up at the unit, negative ones truncate; 0 for a factor that is not a number.</summary>
+    /// <summary>The product; 0 for a factor that is not a number.</summary>
     public static BigInteger Multiply(BigInteger value, float factor)
     {
         double scaled = ScaleFactor(factor);
@@ -30,16 +33,7 @@ public static class BigMath
         return remainder >= HALF_SCALE ? quotient + 1 : quotient;
     }
 
-    /// <summary><paramref name="value"/> ÷ <paramref name="divisor"/>, truncated toward zero; the scaled divisor keeps only a float's precision; 0 when it rounds to 0.</summary>
-    public static BigInteger Divide(BigInteger value, float divisor)
-    {
-        float scaled = (float)ScaleFactor(divisor);
-        if (!float.IsFinite(scaled) || scaled == 0f)
-            return BigInteger.Zero;
-        return value * SCALE / new BigInteger(scaled);
-    }
-
-    /// <summary>Grows <paramref name="value"/> by <paramref name="growth"/> percent of itself per level above <paramref name="levelMinus"/>.</summary>
+    /// <summary>Grows <paramref name="value"/> by <paramref name="growth"/> percent of itself per level above <paramref name="levelMinus"/>, the percent part rounded as a product.</summary>
     public static BigInteger GrowthValue(BigInteger value, BigInteger growth, long level, long levelMinus) =>
         value + Multiply(value * growth * (level - levelMinus), 0.01f);
 }
