@@ -20,7 +20,18 @@ public sealed class GradeUpRoadTests
         rig.Account.dia = 100_000;
         var panel = new UpgradeCharTabView.CharUpgradeGroup();
         panel.Apply(hero);
-        // the hero levelled to its grade's cap on the client; the level waits for the sync
+        // the hero levelled to its grade's cap on the client, each row filled to the cap of the level before and paid in
+        // gold the server holds; the levels wait for the sync
+        rig.Net.Server.Game.Store.UpdateAccount(NetConnection.playerId, account => account["gold"] = "1000000000000");
+        rig.Account.gold = 0;
+        int cap = HeroStatRules.Cap(HeroStatRules.HeroRows(row), row, row.max_lv - 1);
+        for (int i = 0; i < HeroStatRules.STAT_COUNT; i++)
+        {
+            if (!HeroStatRules.Applies(i, row.grade))
+                continue;
+            HeroStatRules.SetStoredLevel(hero, i, HeroStatRules.StoredFromEffective(i, cap));
+            IngameNetManager.AddStatUpgradeInfo(new S.IngameNetEventStruct { stat_type = HeroStatRules.statNames[i], level = HeroStatRules.StoredLevel(hero, i), char_id = hero.data_id });
+        }
         hero.level = row.max_lv;
         IngameNetManager.AddCharLevelUpgradeInfo(new S.IngameNetEventStruct { char_id = hero.data_id, level = hero.level });
         panel.Apply(hero);
