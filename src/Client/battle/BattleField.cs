@@ -14,6 +14,8 @@ public sealed class BattleField
     public const float CAMERA_X = -1.3f;
     public const float CAMERA_Y = -3.2f;
     public const int DAMAGE_FRAME_POOL_SIZE = 64;
+    /// <summary>The boss timer's height from the top of the screen: clear of the stage header above it.</summary>
+    public const float BOSS_TIMER_Y = -490f;
     // Multi-hit skills on top of the squad's attacks can show seven splashes of one colour at once.
     const int BLOOD_POOL_SIZE = 8;
 
@@ -149,7 +151,8 @@ public sealed class BattleField
         enemies.getGoldViews = FloatingAmounts(top, "GetGold", new Vector2(230f, -100f), Color.FromRgba32(255, 220, 70, 255));
         enemies.getEquipCoinViews = FloatingAmounts(top, "GetEquipCoin", new Vector2(-230f, -100f), Color.FromRgba32(120, 220, 255, 255));
 
-        var timer = Label(hud, "BossTimer", new Vector2(0f, -380f), new Vector2(300f, 70f), 56, Color.White);
+        // Below the stage header (its name and wave), which stays on screen through the boss fight.
+        var timer = Label(hud, "BossTimer", new Vector2(0f, BOSS_TIMER_Y), new Vector2(300f, 70f), 56, Color.White);
         timer.UiRect.AnchorMin = timer.UiRect.AnchorMax = new Vector2(0.5f, 1f);
         enemies.bossTimeHeadText = timer;
         enemies.bossTimerObj = timer.SceneObject;

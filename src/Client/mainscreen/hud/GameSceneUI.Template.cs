@@ -67,7 +67,8 @@ public partial class GameSceneUI
 
         BuildHotTime(ui, root);
         BuildBossPanel(ui, root);
-        BuildDrone(root);
+        // Drawn first on the canvas: the drone flies over the field but under the top bar and wallet, so it never hides the amounts.
+        BuildDrone(canvas).SceneObject.SetSiblingIndex(0);
         BuildMenu(ui, root);
         return ui;
     }
