@@ -97,9 +97,10 @@ public static class ArenaTemplates
             view.attackTypeButtons[i] = toggle.SceneObject;
             toggle.SceneObject.SetActive(false);
         }
-        view.totalPowerText = UiBuild.Label("Power", root, 0, 0, 600, 44, 30);
+        view.totalPowerText = UiBuild.Label("Power", root, 0, 10, 600, 44, 30);
         view.totalPowerText.SetColor(GOLD);
-        var viewport = UiBuild.Box("HeroList", root, 0, -230, 680, 380);
+        view.buffModuleUI = Keldane.Growth.TeamsTemplates.BuildBuffModule(root, 0, -60, 680, 100);
+        var viewport = UiBuild.Box("HeroList", root, 0, -280, 680, 310);
         UiBuild.Panel(viewport, PANEL).SetRaycastTarget(false);
         viewport.AddComponent<RectMask>();
         var content = new SceneObject("Content", viewport);

@@ -20,7 +20,7 @@ public sealed class ArenaWindowTests
         foreach (var (type, file) in new[]
                  {
                      (typeof(TextData), "Language.csv"), (typeof(CharacterData), "Character.csv"), (typeof(SkillData), "Skill.csv"),
-                     (typeof(CurrencyData), "Currency.csv"),
+                     (typeof(CurrencyData), "Currency.csv"), (typeof(TeamBuffData), "Teambuff.csv"),
                  })
             TableLoader.LoadTable(store, type, new StringReader(File.ReadAllText(Path.Combine(data, "tables", file))));
         foreach (var (key, value) in new[]

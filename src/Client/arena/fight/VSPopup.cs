@@ -14,16 +14,12 @@ public class VSPopup : PvPTabPopup
 
     public ViewType curView => (ViewType)curViewIndex;
 
+    protected override int FirstView => (int)ViewType.VSReady;
+
     protected override void Start()
     {
         BackKeyManager.isBlock = true;
-        StartTask(CoFirstView());
-    }
-
-    System.Collections.IEnumerator CoFirstView()
-    {
-        yield return Engine.Tasks.Wait.FixedUpdate;
-        SetView(ViewType.VSReady);
+        base.Start();
     }
 
     protected override void OnDestroy()
@@ -32,24 +28,9 @@ public class VSPopup : PvPTabPopup
         base.OnDestroy();
     }
 
-    public void SetView(ViewType viewType)
-    {
-        if (!SelectTab((int)viewType)) return;
-        switch (viewType)
-        {
-            case ViewType.Rank:
-                pvpRankView?.SetPopup(this).Init();
-                break;
-            case ViewType.Reward:
-                pvpRewardBoardView?.Init();
-                break;
-            case ViewType.VSReady:
-                vsReadyView?.Init();
-                break;
-        }
-    }
+    public void SetView(ViewType viewType) => SetViewIndex((int)viewType);
 
-    protected override void SetViewIndex(int viewType) => SetView((ViewType)viewType);
+    protected override void InitThirdView() => vsReadyView?.Init();
 
     protected override void HideViews()
     {

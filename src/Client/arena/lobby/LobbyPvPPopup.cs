@@ -1,4 +1,3 @@
-using System.Collections;
 using Keldane.App;
 
 namespace Keldane.Arena;
@@ -12,32 +11,11 @@ public class LobbyPvPPopup : PvPTabPopup
 
     public ViewType curView => (ViewType)curViewIndex;
 
-    protected override void Start() => StartTask(CoFirstView());
+    protected override int FirstView => (int)ViewType.TeamFormat;
 
-    IEnumerator CoFirstView()
-    {
-        yield return Engine.Tasks.Wait.FixedUpdate;
-        SetView(ViewType.TeamFormat);
-    }
+    public void SetView(ViewType v) => SetViewIndex((int)v);
 
-    public void SetView(ViewType v)
-    {
-        if (!SelectTab((int)v)) return;
-        switch (v)
-        {
-            case ViewType.Rank:
-                pvpRankView?.SetPopup(this).Init();
-                break;
-            case ViewType.Reward:
-                pvpRewardBoardView?.Init();
-                break;
-            case ViewType.TeamFormat:
-                teamFormatView?.SetPopup(this).Init();
-                break;
-        }
-    }
-
-    protected override void SetViewIndex(int viewType) => SetView((ViewType)viewType);
+    protected override void InitThirdView() => teamFormatView?.SetPopup(this).Init();
 
     protected override void HideViews()
     {

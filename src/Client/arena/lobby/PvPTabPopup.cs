@@ -67,7 +67,36 @@ public abstract class PvPTabPopup : BasePopup
 
     public void OnViewTabClick(int viewType) => SetViewIndex(viewType);
 
-    protected abstract void SetViewIndex(int viewType);
+    /// <summary>The tab shown when the popup starts, one fixed step after it.</summary>
+    protected abstract int FirstView { get; }
+
+    protected override void Start() => StartTask(CoFirstView());
+
+    IEnumerator CoFirstView()
+    {
+        yield return Engine.Tasks.Wait.FixedUpdate;
+        SetViewIndex(FirstView);
+    }
+
+    /// <summary>Shows tab v: the ranking (this popup as its host), the reward board, or the popup's own third view.</summary>
+    protected void SetViewIndex(int v)
+    {
+        if (!SelectTab(v)) return;
+        switch (v)
+        {
+            case 0:
+                pvpRankView?.SetPopup(this).Init();
+                break;
+            case 1:
+                pvpRewardBoardView?.Init();
+                break;
+            case 2:
+                InitThirdView();
+                break;
+        }
+    }
+
+    protected abstract void InitThirdView();
 
     /// <summary>Keeps the standing and shows it on the ranking and the reward board.</summary>
     public PvPTabPopup RefreshMyRankInfo(S.PvPRankStruct s)

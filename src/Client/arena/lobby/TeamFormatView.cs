@@ -26,6 +26,7 @@ public class TeamFormatView : Component
     public SceneObject? presetButtonParentTr, bigButtonParentTr;
     public Func<SceneObject?, GlobalButtonView>? globalButtonPrefab;
     public Text? totalPowerText;
+    public Keldane.Growth.DestinyBuffModuleUI? buffModuleUI;
     public SceneObject?[] attackTypeButtons = new SceneObject?[SLOTS];
     public Text?[] attackTypeTexts = new Text?[SLOTS];
     public SceneObject?[] figureParents = new SceneObject?[SLOTS];
@@ -51,6 +52,7 @@ public class TeamFormatView : Component
         SceneObject.SetActive(true);
         if (isInit) return;
         isInit = true;
+        buffModuleUI?.Init();
         BuildPickList();
         for (int n = 1; n <= SLOTS; n++)
         {
@@ -140,6 +142,7 @@ public class TeamFormatView : Component
         UIUtil.SetText(totalPowerText, AppLinks.toText("text_power") + ":" + power.ToString("N0", CultureInfo.InvariantCulture));
         UIUtil.SetActive(setPresetButtonView, placed.Count > 0 && isChangePresetCharacter);
         matchButtonView?.SetAlphaButton(CanSearch ? 1f : 0.3f);
+        buffModuleUI?.Aapply(placed.Select(h => h.id).ToList());
         for (int i = 0; i < SLOTS; i++)
             UIUtil.SetText(attackTypeTexts[i], AppLinks.toText(attackTypes[i] == E.PvPTargetingType.AttributeFirst ? "btn_attribute_first_attack" : "btn_hp_first_attack"));
     }

@@ -99,10 +99,7 @@ public static class TeamsTemplates
         screen.totalPowerText = UiBuild.Label("TotalPower", root, -150, 90, 340, 44, 30);
         screen.totalCharEffectText = UiBuild.Label("TotalEffect", root, 170, 90, 320, 44, 22);
 
-        var module = UiBuild.Box("BuffModule", root, 0, -40, 660, 200);
-        UiBuild.Panel(module, Color.FromRgba32(24, 30, 44)).SetRaycastTarget(false);
-        screen.buffModuleUI = module.AddComponent<DestinyBuffModuleUI>();
-        screen.buffModuleUI.scrollRect = VerticalList(module, new Vector2(640, 92), DESTINY_MODULE_ITEM, true);
+        screen.buffModuleUI = BuildBuffModule(root, 0, -40, 660, 200);
 
         var buttons = UiBuild.Box("Buttons", root, 0, -200, 660, 100);
         var layout = buttons.AddComponent<HorizontalLayoutGroup>();
@@ -172,6 +169,16 @@ public static class TeamsTemplates
         view.currencyView = view.buyButton.SceneObject;
         locked.SetActive(false);
         return view;
+    }
+
+    /// <summary>The compact list of the team buffs a team activates, at that place and size.</summary>
+    public static DestinyBuffModuleUI BuildBuffModule(SceneObject parent, float x, float y, float width, float height)
+    {
+        var module = UiBuild.Box("BuffModule", parent, x, y, width, height);
+        UiBuild.Panel(module, Color.FromRgba32(24, 30, 44)).SetRaycastTarget(false);
+        var ui = module.AddComponent<DestinyBuffModuleUI>();
+        ui.scrollRect = VerticalList(module, new Vector2(width - 20, 92), DESTINY_MODULE_ITEM, true);
+        return ui;
     }
 
     static RecycledList VerticalList(SceneObject parent, Vector2 cell, string template, bool compact)
