@@ -6,19 +6,9 @@ using Newtonsoft.Json.Linq;
 
 namespace Keldane.Client.Tests.Missions;
 
-public class GoalCounterTests : RulesFixture
+public class GoalCounterTests : MissionFixture
 {
     static AchievementManager M => AchievementManager.Instance;
-
-    protected static AchievementData Row(string id, E.AchievementType type, E.GoalType goal, string value, int amount, string next = "") =>
-        Put<AchievementData>(new { id, type = type.ToString(), next_step = next, goal_type = goal.ToString(), goal_value = value, goal_amount = amount });
-
-    protected static JObject Mission(string questId, E.GoalType goal, string value, object start, object end, bool received = false) => new()
-    {
-        ["id"] = "m-" + questId, ["quest_id"] = questId, ["quest_type"] = "daily", ["goal_type"] = goal.ToString(),
-        ["goal_value"] = value, ["goal_start_amount"] = JToken.FromObject(start), ["goal_end_amount"] = JToken.FromObject(end),
-        ["reward_received"] = received, ["end_datetime"] = "2026-12-29 00:00:00", ["created_datetime"] = "not a date",
-    };
 
     [Fact]
     public void Counters_load_ignoring_case_skip_unknown_types_and_keep_values_past_64_bits()
