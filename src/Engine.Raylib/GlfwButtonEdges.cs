@@ -20,12 +20,38 @@ internal static unsafe class GlfwButtonEdges
     private static List<bool>? edges;
     [Keldane.Engine.Hosting.KeptAcrossHosts("raylib's own button callback, called after the hook")]
     private static delegate* unmanaged<nint, int, int, int, void> previous;
+    [Keldane.Engine.Hosting.KeptAcrossHosts("the window library's callback setter, found once per process")]
+    private static delegate* unmanaged<nint, delegate* unmanaged<nint, int, int, int, void>, delegate* unmanaged<nint, int, int, int, void>> setCallback;
+    [Keldane.Engine.Hosting.KeptAcrossHosts("the window the hook sits on; a new window is hooked again")]
+    private static nint hookedWindow;
 
-    /// <summary>True when the hook is in place; call after the window is open, on the thread that polls it.</summary>
+    /// <summary>True when the hook is in place; call after each window is opened, on the thread that polls it.</summary>
     public static bool Install()
     {
-        if (!OperatingSystem.IsLinux() || edges != null)
-            return edges != null;
+        if (!OperatingSystem.IsLinux())
+            return false;
+        var window = (nint)RL.GetWindowHandle();
+        if (window == hookedWindow)
+            return true;
+        if (setCallback == null && !FindSetter())
+            return false;
+        edges ??= [];
+        edges.Clear();
+        // A window not hooked yet hands back raylib's own callback.
+        previous = setCallback(window, &OnButton);
+        hookedWindow = window;
+        return true;
+    }
+
+    /// <summary>The window is closing: the next window is hooked afresh even where it reuses the address.</summary>
+    public static void Forget()
+    {
+        hookedWindow = 0;
+        edges?.Clear();
+    }
+
+    private static bool FindSetter()
+    {
         try
         {
             if (!NativeLibrary.TryLoad("raylib", typeof(RL).Assembly, null, out var handle)
@@ -35,10 +61,8 @@ internal static unsafe class GlfwButtonEdges
             var symbols = ElfSymbols.Read(path, SET_CALLBACK, ANCHOR);
             if (!symbols.TryGetValue(SET_CALLBACK, out var setValue) || !symbols.TryGetValue(ANCHOR, out var anchorValue))
                 return false;
-            var set = (delegate* unmanaged<nint, delegate* unmanaged<nint, int, int, int, void>, delegate* unmanaged<nint, int, int, int, void>>)
+            setCallback = (delegate* unmanaged<nint, delegate* unmanaged<nint, int, int, int, void>, delegate* unmanaged<nint, int, int, int, void>>)
                 (anchor - (nint)anchorValue + (nint)setValue);
-            edges = [];
-            previous = set((nint)RL.GetWindowHandle(), &OnButton);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException)

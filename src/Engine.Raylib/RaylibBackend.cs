@@ -75,6 +75,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
         audio?.Dispose();
         if (ReferenceEquals(FontMetrics.Current, font)) FontMetrics.Current = new ApproxFontMetrics();
         font.Dispose();
+        GlfwButtonEdges.Forget();
         RL.CloseWindow();
     }
 }

@@ -198,6 +198,13 @@ public partial class GameManager : Component
         };
     }
 
+    /// <summary>A portrait's picture; a portrait is named after its hero, so a stand-in is labelled with the hero's name, not the row id.</summary>
+    public static Sprite? PortraitSprite(string portraitId)
+    {
+        var sprite = AtlasContainer.GetSprite(E.AtlasType.PortraitUI, portraitId);
+        return NetDataService.Instance?.GetData<CharacterData>(portraitId) is { } hero ? BattleArt.Portrait(sprite, hero) : sprite;
+    }
+
     private void OnBackgroundLoaded(Sprite? sprite, StageData? stage)
     {
         if (IsDestroyed)
@@ -214,7 +221,7 @@ public partial class GameManager : Component
         SetNicknameUI();
         var portrait = string.IsNullOrEmpty(account?.mascot_id) ? DEFAULT_PORTRAIT : account!.mascot_id;
         if (portraitImage != null && AtlasContainer.atlasDic.ContainsKey(E.AtlasType.PortraitUI))
-            portraitImage.SetSprite(AtlasContainer.GetSprite(E.AtlasType.PortraitUI, portrait));
+            portraitImage.SetSprite(PortraitSprite(portrait));
         SetCurtainOnOff(false, null);
 
         var actions = ActionManager.Instance;

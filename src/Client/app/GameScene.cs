@@ -1,5 +1,6 @@
 using System.Numerics;
 using Keldane.Battle;
+using Keldane.Core;
 using Keldane.Engine.Objects;
 using Keldane.Engine.Rendering;
 using Keldane.Engine.SceneManagement;
@@ -29,6 +30,7 @@ public static class GameScene
         var canvas = new SceneObject("Canvas");
         // Above the battle's own canvases: the head-up bars, the buttons, the popups and the curtains.
         canvas.AddComponent<Canvas>().SortingOrder = HUD_SORTING_ORDER;
+        canvas.AddComponent<CanvasScalerManager>();
         var controllerObj = new SceneObject("GameManager");
         controllerObj.SetActive(false);
         controllerObj.AddComponent<IngameNetManager>();
@@ -84,11 +86,11 @@ public static class GameScene
         game.accountExpText = UiBuild.Label("ExpText", expBack, 0, 26, 260, 30, 20);
 
         var wallet = Band("Wallet", canvas, 0.86f, 0.905f, Color.FromRgba32(10, 14, 24, 200));
-        game.gemText = Currency(wallet, "Gem", 0.125f, Color.FromRgba32(120, 200, 255));
-        game.goldText = Currency(wallet, "Gold", 0.375f, GOLD);
+        game.gemText = Currency(wallet, "Gem", 0.125f, Color.FromRgba32(120, 200, 255), CurrencyIcon("dia"));
+        game.goldText = Currency(wallet, "Gold", 0.375f, GOLD, CurrencyIcon("gold"));
         game.goldUITr = game.goldText.SceneObject;
-        game.potionText = Currency(wallet, "Potion", 0.625f, Color.FromRgba32(240, 110, 130));
-        game.equipCoinText = Currency(wallet, "EquipCoin", 0.875f, Color.FromRgba32(190, 170, 255));
+        game.potionText = Currency(wallet, "Potion", 0.625f, Color.FromRgba32(240, 110, 130), LoadedSprite(E.AtlasType.RenewUI, POTION_ICON));
+        game.equipCoinText = Currency(wallet, "EquipCoin", 0.875f, Color.FromRgba32(190, 170, 255), CurrencyIcon("equip_coin"));
         game.shopNoti = UiBuild.Panel(Anchored("ShopNoti", wallet, new(1f, 1f), new(-14, -10), new(14, 14)), Color.FromRgba32(230, 60, 60)).SceneObject;
         game.shopNoti.SetActive(false);
     }
@@ -142,13 +144,17 @@ public static class GameScene
         game.syncButtonObj = UiBuild.Button("Sync", debug, 0, 0, 100, 50, UiBuild.BUTTON_COLOR, "Sync", game.SyncForTest).SceneObject;
     }
 
+    private const string DUST_POOL_PREFIX = "Dust";
+
     private static void BuildPools(GameManager game, SceneObject controllerObj)
     {
         var templates = new SceneObject("PoolTemplates", controllerObj);
         templates.SetActive(false);
         game.coinPoolParentTr = new SceneObject("CoinPool", controllerObj);
         foreach (var (name, _, _) in GameManager.Pools)
-            game.poolTemplates[name] = new SceneObject(name, templates);
+            game.poolTemplates[name] = name.StartsWith(DUST_POOL_PREFIX, StringComparison.Ordinal)
+                ? Keldane.Battle.DustTweener.Template(name, templates)
+                : new SceneObject(name, templates);
     }
 
     private static SceneObject Band(string name, SceneObject parent, float bottom, float top, Color color)
@@ -181,15 +187,31 @@ public static class GameScene
         return text;
     }
 
-    private static Text Currency(SceneObject wallet, string name, float x, Color color)
+    public const string POTION_ICON = "heal_potion";
+    public const string ICON_SUFFIX = "Icon";
+    private const float CURRENCY_ICON = 40f;
+
+    /// <summary>A wallet entry: the currency's icon, then its amount beside it.</summary>
+    private static Text Currency(SceneObject wallet, string name, float x, Color color, Sprite? icon)
     {
-        var text = UiBuild.Label(name, wallet, 0, 0, 170, 44, 28);
+        var image = UiBuild.Panel(Anchored(name + ICON_SUFFIX, wallet, new(x, 0.5f), new(-60, 0), new(CURRENCY_ICON, CURRENCY_ICON)), Color.White);
+        image.SetSprite(icon);
+        image.RaycastTarget = false;
+        var text = UiBuild.Label(name, wallet, 0, 0, 124, 44, 28);
         text.UiRect.AnchorMin = new(x, 0.5f);
         text.UiRect.AnchorMax = new(x, 0.5f);
-        text.UiRect.AnchoredPosition = Vector2.Zero;
+        text.UiRect.AnchoredPosition = new(22, 0);
         text.SetColor(color);
         return text;
     }
+
+    /// <summary>The icon of a currency row (atlas UI), by the currency's name when it has no row.</summary>
+    private static Sprite? CurrencyIcon(string currency) =>
+        LoadedSprite(E.AtlasType.UI, NetDataService.Instance?.GetData<CurrencyData>(currency)?.icon is { Length: > 0 } icon ? icon : currency);
+
+    /// <summary>A sprite when its atlas is loaded (a scene built before the atlases shows none).</summary>
+    private static Sprite? LoadedSprite(E.AtlasType atlas, string name) =>
+        AtlasContainer.atlasDic.ContainsKey(atlas) ? AtlasContainer.GetSprite(atlas, name) : null;
 
     /// <summary>A non-interactive bar filling its parent from the left.</summary>
     private static Slider Bar(SceneObject back, Color color)

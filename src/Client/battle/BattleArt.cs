@@ -62,6 +62,15 @@ public static class BattleArt
         return new Sprite { Name = sprite.Name, Atlas = sprite.Atlas, Color = sprite.Color, Shape = sprite.Shape, Size = sprite.Size, Label = Sprite.ShortLabel(row.anim_controller_name.Split('_')[0]) };
     }
 
+    /// <summary>A monster figure's label: the first word of its look, whole as long as the round figure holds it.</summary>
+    public static string FigureLabel(string controller)
+    {
+        var word = controller.Split('_')[0];
+        return word.Length > ENEMY_LABEL_CHARS ? word[..ENEMY_LABEL_CHARS] : word;
+    }
+
+    public const int ENEMY_LABEL_CHARS = 9;
+
     /// <summary>Dresses the enemy's sprite: a round monster in its attribute colour, or a large boss block.</summary>
     public static void DressEnemy(EnemyInfo enemy, string controller, bool isBoss)
     {
@@ -72,7 +81,7 @@ public static class BattleArt
         {
             figure = isBoss
                 ? new Sprite { Name = "boss_" + controller, Color = BossColor, Shape = SpriteShape.RoundedRect, Label = "BOSS", Size = new Vector2(220f, BOSS_HEIGHT * 100f) }
-                : new Sprite { Name = "enemy_" + controller, Color = AttributeColor(enemy.attribute), Shape = SpriteShape.Circle, Label = Sprite.ShortLabel(controller), Size = new Vector2(150f, ENEMY_HEIGHT * 100f) };
+                : new Sprite { Name = "enemy_" + controller, Color = AttributeColor(enemy.attribute), Shape = SpriteShape.Circle, Label = FigureLabel(controller), Size = new Vector2(150f, ENEMY_HEIGHT * 100f) };
             enemyFigures.Add(look, figure);
         }
         enemy.spriteRenderer.Sprite = figure;

@@ -14,6 +14,8 @@ public sealed class BattleField
     public const float CAMERA_X = -1.3f;
     public const float CAMERA_Y = -3.2f;
     public const int DAMAGE_FRAME_POOL_SIZE = 64;
+    /// <summary>The boss timer's height from the top of the screen: clear of the stage header above it.</summary>
+    public const float BOSS_TIMER_Y = -490f;
     // Multi-hit skills on top of the squad's attacks can show seven splashes of one colour at once.
     const int BLOOD_POOL_SIZE = 8;
 
@@ -144,12 +146,22 @@ public sealed class BattleField
         var bossLabel = Label(top, "BossLabel", new Vector2(-250f, 48f), new Vector2(120f, 40f), 30, Color.FromRgba32(255, 90, 200, 255));
         bossLabel.SetText("BOSS");
         enemies.bossTextObj = bossLabel.SceneObject;
+        // The sign's pulse: a glow over the label that grows and fades once a second while the sign shows.
+        var pulse = new SceneObject("BossOn", bossLabel.SceneObject);
+        pulse.UiRect.SizeDelta = new Vector2(120f, 40f);
+        var pulseImage = pulse.AddComponent<Image>();
+        pulseImage.Sprite = new Keldane.Engine.Assets.Sprite { Name = "effect_boss_on", Color = Color.FromRgba32(255, 90, 200, 90), Label = "" };
+        pulseImage.RaycastTarget = false;
+        var bossOn = pulse.AddComponent<BossOnTweener>();
+        bossOn.image = pulseImage;
+        bossOn.startDelay = 0.2f;
         bossLabel.SceneObject.SetActive(false);
 
         enemies.getGoldViews = FloatingAmounts(top, "GetGold", new Vector2(230f, -100f), Color.FromRgba32(255, 220, 70, 255));
         enemies.getEquipCoinViews = FloatingAmounts(top, "GetEquipCoin", new Vector2(-230f, -100f), Color.FromRgba32(120, 220, 255, 255));
 
-        var timer = Label(hud, "BossTimer", new Vector2(0f, -380f), new Vector2(300f, 70f), 56, Color.White);
+        // Below the stage header (its name and wave), which stays on screen through the boss fight.
+        var timer = Label(hud, "BossTimer", new Vector2(0f, BOSS_TIMER_Y), new Vector2(300f, 70f), 56, Color.White);
         timer.UiRect.AnchorMin = timer.UiRect.AnchorMax = new Vector2(0.5f, 1f);
         enemies.bossTimeHeadText = timer;
         enemies.bossTimerObj = timer.SceneObject;

@@ -31,6 +31,13 @@ public class ExchangePopup : BasePopup
         return popup;
     }
 
+    /// <summary>Opened by its name from the main screen: pushed on the stack, then filled.</summary>
+    public override void Init(int id)
+    {
+        Pop(true);
+        Init();
+    }
+
     public void Init()
     {
         NetConnection.NewRequest(NetAction.GET_PLAYER_EVENT_LIMIT_PRODUCT)

@@ -143,7 +143,7 @@ public class ShopMainPopup : BasePopup, IFlowWindow
             yield return call;
     }
 
-    private void OnPurchaseReply(Product product, JObject json)
+    internal void OnPurchaseReply(Product product, JObject json)
     {
         var account = json["player_account_info"] as JObject;
         if (json[NetAction.BUY_SHOP_PRODUCT] is not JObject reply)

@@ -183,4 +183,34 @@ public sealed class EquipRoadTests
         Assert.Equal(drawn.data_id, (string?)Assert.Single(rows!)["data_id"]);
         Assert.Equal(1, (int)road.ServerRecord("2018")!["count"]!);
     }
+
+    [Theory]
+    [InlineData("wear", NetAction.SET_PLAYEREQUIP)]
+    [InlineData("take off", NetAction.UNLOCK_PLAYEREQUIP)]
+    [InlineData("best wear", NetAction.SET_PLAYEREQUIP)]
+    public async Task EveryWearRequestLeavesAfterTheSyncThatCarriesThePendingLevels(string action, string api)
+    {
+        await using var road = await Road.StartAsync(("2001", 1, 1));
+        var glove = GearRig.Info("2001");
+        if (action == "take off")
+        {
+            road.Page.OnEquipBtnClick(glove);
+            road.Settle();
+            Assert.True(glove.isEquip);
+        }
+        road.Flow.Net.Batches.Clear();
+        Assert.True(road.Page.LevelUp(null, glove));
+
+        if (action == "best wear")
+            road.Page.OnAllQuickEquipBtnClick();
+        else
+            road.Page.OnEquipBtnClick(glove);
+        road.Settle();
+
+        var apis = road.Flow.Apis();
+        Assert.Contains(api, apis);
+        Assert.Contains(NetAction.SYNC_PLAY_STATUS, apis);
+        Assert.True(apis.IndexOf(NetAction.SYNC_PLAY_STATUS) < apis.IndexOf(api), string.Join(", ", apis));
+        Assert.Equal(2, (int)road.ServerRecord("2001")!["level"]!);
+    }
 }

@@ -136,4 +136,37 @@ public sealed class TeamPresetRoadTests
         Assert.Equal(1, Count(rig, NetAction.BUY_ADD_PARTY));
         Assert.Equal((dia - 500, 4), (rig.Account.dia, rig.Account.max_battle_character_count));
     }
+
+    [Theory]
+    [InlineData("save")]
+    [InlineData("make active")]
+    public async Task ThePlayersTeamProfileFollowsEveryPresetChange(string action)
+    {
+        var (rig, screen) = await OpenAsync();
+        await using var _ = rig;
+        screen.OnTeamPresetBtnClick(4);
+        screen.OnCharacterClick(Owned("char_200"));
+        var team = screen.SlotIds().Where(id => id.Length > 0).Select(id => Owned(id).data_id).ToList();
+        Assert.Equal(2, team.Count);
+        rig.Net.Batches.Clear();
+
+        if (action == "save")
+            screen.OnSetPresetButtonClick();
+        else
+        {
+            screen.OnSetPresetButtonClick();
+            rig.Net.RunUntil(() => !screen.isSaving && !rig.Net.Net.isSending, 10f);
+            rig.Net.Server.Game.Store.PutRow(NetConnection.playerId, StageRankingHandler.PROFILE_TABLE, NetConnection.playerId, new JObject());
+            rig.Net.Batches.Clear();
+            screen.OnSelectPresetButtonClick();
+        }
+        rig.Net.RunUntil(() => !screen.isSaving && !screen.isSelecting && !rig.Net.Net.isSending, 10f);
+
+        Assert.Equal(1, Count(rig, NetAction.SET_PLAYER_SIMPLE_INFO));
+        var profile = rig.Net.Server.Game.Store.GetRow(NetConnection.playerId, StageRankingHandler.PROFILE_TABLE, NetConnection.playerId);
+        Assert.NotNull(profile);
+        Assert.Equal(team, profile["char_data_ids"]!.Values<string>());
+        Assert.Equal(team.Count, ((JArray)profile["char_levels"]!).Count);
+        Assert.Equal(team.Count, ((JArray)profile["char_powers"]!).Count);
+    }
 }

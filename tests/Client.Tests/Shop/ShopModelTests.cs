@@ -215,4 +215,29 @@ public sealed class ShopModelTests : IDisposable
         shop.OnTabClick((int)TabType.GOLD);
         Assert.True(shop.go_Effect.ActiveSelf);
     }
+
+    [Fact]
+    public void An_empty_purchase_text_leaves_the_purchase_toast_in_place()
+    {
+        Row("P", sub: "P", prize: "NONE");
+        store.SetData(typeof(ShopData), new JObject { ["key"] = "P", ["display"] = true, ["popup_type"] = "SHOP", ["category"] = "DIA", ["text_simple_noti"] = "", ["prize"] = "NONE" });
+        var shop = OpenShop(TabType.DIA);
+        shop.OnPurchaseReply(new Product("P"), new JObject { ["buy_shop_product"] = new JObject { ["success_purchase"] = true, ["item_list"] = new JArray() } });
+        Assert.Equal(NetDataUtil.ToText("text_simple_noti_purchase"), SimpleNoti.instance!.text);
+        Assert.True(shop.isRefreshNoti);
+    }
+
+    [Fact]
+    public void A_refused_purchase_says_so_and_changes_neither_counts_nor_goals()
+    {
+        Row("P", sub: "P", limit: 3);
+        var shop = OpenShop(TabType.DIA);
+        shop.OnPurchaseReply(new Product("P"), new JObject
+        {
+            ["buy_shop_product"] = new JObject { ["success_purchase"] = false, ["player_shop_limit"] = new JArray(new JObject { ["item_id"] = "P", ["buy_count"] = 3 }) },
+        });
+        Assert.Equal(NetDataUtil.ToText("text_buy_fail_no_message"), SimpleNoti.instance!.text);
+        Assert.Equal(0, shop.dataManager!.GetProduct("P")!.curBuyCount);
+        Assert.False(shop.isRefreshNoti);
+    }
 }

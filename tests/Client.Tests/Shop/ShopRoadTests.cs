@@ -119,6 +119,34 @@ public sealed class ShopRoadTests
     }
 
     [Fact]
+    public async Task An_ad_that_grants_after_the_shop_closed_still_buys_the_product()
+    {
+        await using var rig = await StartAsync();
+        var shop = OpenShop(rig, TabType.GOLD);
+        var gold = rig.Account.gold;
+        var amount = Utility.GoldAmount(Cell(shop, "FREE_GOLD_AD").product!)!.Value;
+        Cell(shop, "FREE_GOLD_AD").OnBuy();
+        PopupContainer.FindPopup<ShopPurchasePopup>()!.OnPurchase();
+        shop.Close();
+        rig.Net.RunFor(1.5f);
+        rig.Net.RunUntilIdle();
+        Assert.Empty(rig.Net.Errors);
+        Assert.InRange(rig.Account.gold - gold, amount, amount + 1000);
+        Assert.Equal(1, ServerCounts(rig)["FREE_GOLD_AD"]);
+    }
+
+    [Fact]
+    public async Task The_main_screen_exchange_button_opens_the_exchange_after_reading_the_records()
+    {
+        await using var rig = await StartAsync();
+        GameSceneUI.Instance!.OnExchangePopupClick();
+        rig.Net.RunUntilIdle();
+        var popup = PopupContainer.FindPopup<ExchangePopup>()!;
+        Assert.Contains(NetAction.GET_PLAYER_EVENT_LIMIT_PRODUCT, rig.Net.Batches.SelectMany(b => b.Apis));
+        Assert.True(popup.goEmpty!.ActiveSelf);
+    }
+
+    [Fact]
     public async Task A_purchase_over_its_limit_or_beyond_the_wallet_or_for_money_is_refused_and_changes_nothing()
     {
         await using var rig = await StartAsync();

@@ -15,6 +15,7 @@ public static class FeverTemplates
     public const float GAUGE_HEIGHT = 14f;
     public const float STRIP_WIDTH = 4720f;
     public const float BANNER_HEIGHT = 110f;
+    public const float BANNER_ANCHOR_Y = 0.535f;
 
     static readonly Color GaugeBack = Color.FromRgba32(40, 30, 30, 255);
     static readonly Color GaugeFill = Color.FromRgba32(255, 120, 40, 255);
@@ -65,8 +66,9 @@ public static class FeverTemplates
     {
         var obj = new SceneObject("FeverBanner", hud);
         obj.SetActive(false);
-        obj.UiRect.AnchorMin = new Vector2(0f, 0.6f);
-        obj.UiRect.AnchorMax = new Vector2(1f, 0.6f);
+        // Across the field below the notice and event buttons, which the main screen draws above the battle.
+        obj.UiRect.AnchorMin = new Vector2(0f, BANNER_ANCHOR_Y);
+        obj.UiRect.AnchorMax = new Vector2(1f, BANNER_ANCHOR_Y);
         obj.UiRect.SizeDelta = new Vector2(0f, BANNER_HEIGHT);
         var banner = obj.AddComponent<FeverUIInfo>();
 

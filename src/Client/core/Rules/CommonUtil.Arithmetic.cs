@@ -7,31 +7,19 @@ namespace Keldane.Core;
 public static partial class CommonUtil
 {
     const int SCALE = 10000;
-    const int HALF_SCALE = 5000;
-    const double MAX_SMALL_FACTOR = 4e18;
 
     /// <summary>The factor rounded to 4 decimals (halves away from zero) and scaled by 10000, from its exact double widening.</summary>
-    static double ScaleFactor(float value) => Math.Round((double)value * SCALE, MidpointRounding.AwayFromZero);
+    static double ScaleFactor(float value) => BigProduct.ScaleFactor(value);
 
     /// <summary><paramref name="bigInteger"/> × <paramref name="multiplyValue"/>: positive products round half up at the unit, negative ones truncate.</summary>
     public static BigInteger Multiply(BigInteger bigInteger, float multiplyValue)
     {
-        double scaled = ScaleFactor(multiplyValue);
-        if (!double.IsFinite(scaled))
+        if (!double.IsFinite(ScaleFactor(multiplyValue)))
         {
             LogError($"Multiply by a value that is not a number : {multiplyValue}");
             return BigInteger.Zero;
         }
-        // Within 128 bits the same product needs no big-number memory (a hit's percent of a large health, say).
-        if (bigInteger >= long.MinValue && bigInteger <= long.MaxValue && Math.Abs(scaled) < MAX_SMALL_FACTOR)
-        {
-            var small = (Int128)(long)bigInteger * (long)scaled;
-            var (smallQuotient, smallRemainder) = Int128.DivRem(small, SCALE);
-            return smallRemainder >= HALF_SCALE ? smallQuotient + 1 : smallQuotient;
-        }
-        var product = bigInteger * new BigInteger(scaled);
-        var quotient = BigInteger.DivRem(product, SCALE, out var remainder);
-        return remainder >= HALF_SCALE ? quotient + 1 : quotient;
+        return BigProduct.Multiply(bigInteger, multiplyValue);
     }
 
     /// <summary><paramref name="bigInteger"/> ÷ <paramref name="divideValue"/>, truncated toward zero; the scaled divisor keeps only a float's precision.</summary>

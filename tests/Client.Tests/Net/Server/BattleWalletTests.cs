@@ -92,4 +92,25 @@ public sealed class BattleWalletTests : IDisposable
         Assert.Equal(gold, AccountGold());
         Assert.Equal("true", (string?)Sync(gold)[NetWire.RESULT]);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_kill_the_gold_boost_raised_is_paid_double_only_while_the_server_counts_the_boost(bool boostRunning)
+    {
+        Assert.Equal("true", (string?)Sync(AccountGold())[NetWire.RESULT]);
+        if (boostRunning)
+            Assert.Equal("true", (string?)client.Call(PID, sid, NetAction.BUY_MAIN_QUEST_BUFF, new JObject { ["buff_status"] = BoostHandlers.GOLD_BOOST })[NetWire.RESULT]);
+        var gold = AccountGold();
+        var perKill = StartBattleHandler.Gold(client.Server.Tables.Fields(StartBattleHandler.STAGE_TABLE, "100001")!, 1);
+
+        var reply = client.Call(PID, sid, NetAction.SYNC_PLAY_STATUS, new JObject
+        {
+            ["event_list"] = new JArray(new JObject { ["event_type"] = "KILL_ENEMY", ["event_id"] = 1, ["priority"] = 1, ["drop_gold_buff"] = 1 }),
+            ["user_wallet"] = new JArray(new JObject { ["item_type"] = "currency", ["item_value"] = "gold", ["item_amount"] = (gold + 2 * perKill).ToString(CultureInfo.InvariantCulture) }),
+        });
+
+        Assert.Equal(boostRunning ? null : BattleSyncHandler.INVALID_WALLET, (string?)reply[NetWire.ERROR_CODE]);
+        Assert.Equal(boostRunning ? gold + 2 * perKill : gold, AccountGold());
+    }
 }

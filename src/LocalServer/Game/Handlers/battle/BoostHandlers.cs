@@ -89,6 +89,17 @@ public static class BoostHandlers
         };
     }
 
+    public const string GOLD_BOOST = "buff_drop_gold";
+
+    /// <summary>The gold boost's factor ("status_val") while it has time left or the account's boosts are unlimited; else 0.</summary>
+    public static float GoldFactor(GameCall call, ServerTables tables)
+    {
+        var unlimited = call.GetAccount() is { } account && account["infinity_buff"] is JValue { Type: JTokenType.Boolean } inf && (bool)inf;
+        if (!unlimited && Seconds(call, GOLD_BOOST) <= 0 || tables.Fields(BUFF_TABLE, GOLD_BOOST) is not { } row)
+            return 0f;
+        return row.TryGetValue("status_val", out var text) && float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var factor) ? factor : 0f;
+    }
+
     /// <summary>The boost's stored seconds left, 0 without a row.</summary>
     public static int Seconds(GameCall call, string id) =>
         call.GetRow(TABLE, id)?["sec"] is JValue { Type: JTokenType.Integer } sec ? (int)sec : 0;

@@ -27,6 +27,7 @@ public static class BattleSyncHandler
     {
         var progress = BattleProgress.Load(call, stages);
         var drops = progress.Drops(stages).ToList();
+        var goldBoost = BoostHandlers.GoldFactor(call, stages.Tables);
         var ack = 0;
         var spentBoosts = new JArray();
         JArray? bookedQuests = null;
@@ -55,8 +56,10 @@ public static class BattleSyncHandler
                     progress.LastKilled = priority;
                     progress.kills++;
                     counted.Add(e);
+                    // The client marks a kill whose gold its running gold boost raised; the server pays that only while it counts the boost too.
+                    var boosted = goldBoost > 0f && e["drop_gold_buff"] is JValue { Type: JTokenType.Integer } mark && (long)mark == 1;
                     foreach (var (currency, amount) in drops)
-                        progress.Earn(currency, amount);
+                        progress.Earn(currency, boosted && currency == "gold" ? Keldane.Core.BigProduct.Multiply(amount, goldBoost) : amount);
                     break;
                 case "USE_POTION":
                     if (id > progress.LastEventId)
