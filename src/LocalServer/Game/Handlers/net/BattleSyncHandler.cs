@@ -43,6 +43,8 @@ public static class BattleSyncHandler
         var levelEntries = new List<PrmsReader>();
         var statEntries = new List<PrmsReader>();
         var killed = 0;
+        var claims = new List<JObject>();
+        var killsBefore = progress.kills;
         foreach (var e in call.In.Objects("event_list", MAX_EVENTS))
         {
             var type = e.Text("event_type");
@@ -90,9 +92,13 @@ public static class BattleSyncHandler
                 case "CHAR_LEVEL_UPGRADE": levelEntries.Add(e); break;
                 case "EQUIP_UPGRADE" or "EQUIP_COMPOSE": EquipHandlers.ApplySync(call, e, id > progress.LastEventId, progress.wallet, stages.Tables); break;
                 case "COSTUME_LEVEL_UP": CostumeHandlers.ApplyLevelUp(call, e); break;
+                case "RELIC_LEVEL_UP": RelicHandlers.ApplyLevelUp(call, e.Source); break;
                 case "AMPLE_LAB": AmpleLabHandlers.ApplyAmpleLab(call, e); break;
                 case "SUB_LEVEL_UP": LabUpgradeHandler.ApplySubLevelUp(call, e, stages.Tables, stages.LabCostStep); break;
                 case "CARD_LEVEL_UP": BuffCardHandlers.ApplyCardLevelUp(call, e); break;
+                case var claim when MissionHandler.IsClaim(claim):
+                    claims.Add(e.Source);
+                    break;
                 case "QUEST_GET_GOLD":
                     e.Objects("quests");
                     bookedQuests = e.Raw("quests") as JArray;
@@ -113,6 +119,7 @@ public static class BattleSyncHandler
             }
             progress.wallet["gold"] = gold - growthGold;
         }
+        MissionHandler.ApplySync(call, claims, (int)Math.Min(int.MaxValue, progress.kills - killsBefore), progress.wallet, now);
         if (CheckWallet(progress, call.In.Objects("user_wallet", MAX_WALLET_ITEMS, INVALID_WALLET)) is { } error)
         {
             call.Fail(error);
