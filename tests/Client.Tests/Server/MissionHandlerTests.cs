@@ -15,7 +15,12 @@ public sealed class MissionHandlerTests : IDisposable
     private string sid = "";
     private int idx = 1;
 
-    public MissionHandlerTests() => rig.Server.UtcNow = () => now;
+    public MissionHandlerTests()
+    {
+        rig.Server.UtcNow = () => now;
+        // The days these tests move on are one session's: the session outlives them.
+        rig.Server.SessionIdleLimit = rig.Server.SessionLifetime = TimeSpan.FromDays(30);
+    }
 
     public void Dispose() => rig.Dispose();
 
