@@ -30,6 +30,7 @@ public static class GameScene
         var canvas = new SceneObject("Canvas");
         // Above the battle's own canvases: the head-up bars, the buttons, the popups and the curtains.
         canvas.AddComponent<Canvas>().SortingOrder = HUD_SORTING_ORDER;
+        canvas.AddComponent<CanvasScalerManager>();
         var controllerObj = new SceneObject("GameManager");
         controllerObj.SetActive(false);
         controllerObj.AddComponent<IngameNetManager>();
@@ -143,13 +144,17 @@ public static class GameScene
         game.syncButtonObj = UiBuild.Button("Sync", debug, 0, 0, 100, 50, UiBuild.BUTTON_COLOR, "Sync", game.SyncForTest).SceneObject;
     }
 
+    private const string DUST_POOL_PREFIX = "Dust";
+
     private static void BuildPools(GameManager game, SceneObject controllerObj)
     {
         var templates = new SceneObject("PoolTemplates", controllerObj);
         templates.SetActive(false);
         game.coinPoolParentTr = new SceneObject("CoinPool", controllerObj);
         foreach (var (name, _, _) in GameManager.Pools)
-            game.poolTemplates[name] = new SceneObject(name, templates);
+            game.poolTemplates[name] = name.StartsWith(DUST_POOL_PREFIX, StringComparison.Ordinal)
+                ? Keldane.Battle.DustTweener.Template(name, templates)
+                : new SceneObject(name, templates);
     }
 
     private static SceneObject Band(string name, SceneObject parent, float bottom, float top, Color color)

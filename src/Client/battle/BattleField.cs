@@ -146,6 +146,15 @@ public sealed class BattleField
         var bossLabel = Label(top, "BossLabel", new Vector2(-250f, 48f), new Vector2(120f, 40f), 30, Color.FromRgba32(255, 90, 200, 255));
         bossLabel.SetText("BOSS");
         enemies.bossTextObj = bossLabel.SceneObject;
+        // The sign's pulse: a glow over the label that grows and fades once a second while the sign shows.
+        var pulse = new SceneObject("BossOn", bossLabel.SceneObject);
+        pulse.UiRect.SizeDelta = new Vector2(120f, 40f);
+        var pulseImage = pulse.AddComponent<Image>();
+        pulseImage.Sprite = new Keldane.Engine.Assets.Sprite { Name = "effect_boss_on", Color = Color.FromRgba32(255, 90, 200, 90), Label = "" };
+        pulseImage.RaycastTarget = false;
+        var bossOn = pulse.AddComponent<BossOnTweener>();
+        bossOn.image = pulseImage;
+        bossOn.startDelay = 0.2f;
         bossLabel.SceneObject.SetActive(false);
 
         enemies.getGoldViews = FloatingAmounts(top, "GetGold", new Vector2(230f, -100f), Color.FromRgba32(255, 220, 70, 255));

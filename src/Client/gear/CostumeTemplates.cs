@@ -202,7 +202,7 @@ public static class CostumeTemplates
     static Text DiaText(SceneObject button)
     {
         var text = UiBuild.Label("Dia", button, 0, -20, 190, 24, 18);
-        text.SetColor(StageWindowTemplates.DIA_COLOR);
+        text.SetColor(UiPalette.DIA);
         return text;
     }
 }

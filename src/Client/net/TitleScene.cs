@@ -29,6 +29,7 @@ public static class TitleScene
     {
         var canvas = new SceneObject("Canvas");
         canvas.AddComponent<Canvas>();
+        canvas.AddComponent<CanvasScalerManager>();
         UiBuild.Panel(UiBuild.Fill("Background", canvas), BACKGROUND).RaycastTarget = false;
 
         var effect = UiBuild.Box("Effect", canvas, 0, 300, 720, 240);

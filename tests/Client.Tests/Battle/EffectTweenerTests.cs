@@ -41,6 +41,26 @@ public sealed class EffectTweenerTests : IDisposable
     int IdleCoins => ObjectPoolContainer.Instance.objectPoolDic[EnemyManager.COIN_POOL].Count;
 
     [Fact]
+    public void ThePooledDustOfTheBossEntranceFadesInAndOutDriftingLeftThenGoesBackToItsPool()
+    {
+        var pools = ObjectPoolContainer.Instance;
+        var template = DustTweener.Template("Dust0");
+        pools.CreateObjectPool("Dust0", template, 1);
+        template.Destroy();
+        var dust = pools.Pop("Dust0");
+        dust.Transform.Position = Vector3.Zero;
+        dust.SetActive(true);
+        var renderer = dust.GetComponent<Keldane.Engine.World.SpriteRenderer>()!;
+
+        Run(0.6f);
+        Assert.Equal(0.7f, renderer.Color.A, 2);
+        Assert.True(dust.Transform.Position.X < 0f);
+        Run(0.7f);
+        Assert.False(dust.ActiveSelf);
+        Assert.Contains(dust, pools.objectPoolDic["Dust0"]);
+    }
+
+    [Fact]
     public void ACoinHiddenEarlyRestoresItselfRunsItsCallbackOnceAndGoesBackToItsPool()
     {
         var (obj, coin) = PooledCoin();

@@ -35,7 +35,7 @@ public sealed class DroneTests
         Setting("drone_daily_count", 10);
 
         var reward = DroneReward.Compute();
-        Assert.Equal((new BigInteger(baseGold), new BigInteger(noAdGold), new BigInteger(adGold), new BigInteger(ratio)), (reward.baseGold, reward.noAdGold, reward.adGold, reward.ratio));
+        Assert.Equal((new BigInteger(baseGold), new BigInteger(noAdGold), new BigInteger(adGold), new BigInteger(ratio)), (reward.baseGold, reward.noAdDroneGold, reward.adDroneGold, reward.ratio));
         Assert.Equal((7, 10, ""), (reward.remain, reward.daily, reward.bonusLine));
         store.RefreshDataDic();
     }
@@ -109,11 +109,11 @@ public sealed class DroneTests
         Assert.Equal((0.3f, 0.3f), (plain.ButtonAlpha, withAd.ButtonAlpha));
         Assert.Equal(0, Keldane.Platform.AdsManager.watchedCount);
         // The tap itself says how much gold the claim brings, before any reply.
-        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, NetDataUtil.ToText(DroneUIInfo.GET_GOLD_TEXT), reward.noAdGold.ToShortString()), FlowRig.Toast);
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, NetDataUtil.ToText(DroneUIInfo.GET_GOLD_TEXT), reward.noAdDroneGold.ToShortString()), FlowRig.Toast);
         rig.Sync.Settle();
         Assert.Equal([NetAction.SYNC_PLAY_STATUS, NetAction.DRONE_REWARD], rig.Apis());
         var paid = NetDataUtil.PlayerInfo!;
-        Assert.Equal(gold + reward.noAdGold, paid.gold);
+        Assert.Equal(gold + reward.noAdDroneGold, paid.gold);
         Assert.Equal(1, paid.drone_count);
         rig.Net.RunFor(1f);
         Assert.Null(PopupContainer.FindPopup<SideRewardPopup>());
@@ -128,8 +128,8 @@ public sealed class DroneTests
         Assert.Equal(1, Keldane.Platform.AdsManager.watchedCount);
         Assert.Equal([NetAction.SYNC_PLAY_STATUS, NetAction.DRONE_REWARD], rig.Apis());
         Assert.Contains(Keldane.LocalServer.Game.Handlers.DroneHandler.NO_DRONE, rig.Net.Errors);
-        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, NetDataUtil.ToText(DroneUIInfo.GET_GOLD_TEXT), reward.adGold.ToShortString()), FlowRig.Toast);
-        Assert.Equal(gold + reward.noAdGold, NetDataUtil.PlayerInfo!.gold);
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, NetDataUtil.ToText(DroneUIInfo.GET_GOLD_TEXT), reward.adDroneGold.ToShortString()), FlowRig.Toast);
+        Assert.Equal(gold + reward.noAdDroneGold, NetDataUtil.PlayerInfo!.gold);
         Assert.False(drone.isClaiming);
         Assert.Equal(1f, panel.buttons[0].ButtonAlpha);
         Assert.NotNull(PopupContainer.FindPopup<SideRewardPopup>());

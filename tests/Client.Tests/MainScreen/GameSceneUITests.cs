@@ -28,6 +28,31 @@ public sealed class GameSceneUITests : IDisposable
         new() { ["ratio_value"] = 2, ["start_time"] = start, ["end_time"] = end };
 
     [Fact]
+    public void MenuEntriesOfLockedFeaturesWearTheirLockUntilTheStageIsCleared()
+    {
+        var store = Keldane.Core.NetDataService.Instance!;
+        Keldane.Net.NetConnection.playerId = "p1";
+        store.SetData(typeof(Keldane.Core.PlayerInfoData), new JObject { ["pid"] = "p1", ["playable_stage"] = "100100" });
+        UnLockManager.Instance.InitData();
+        // The locks take their first look when the menu first shows.
+        Ui.OnMenuButtonClick();
+        host.Step(Ui.time + 0.1f);
+        var window = Ui.menuGroupUIObj!.Find("Window")!;
+        UnLockInfo Lock(string entry) => window.Find(entry)!.Find(UnLockTemplates.OBJECT_NAME)!.GetComponent<UnLockInfo>()!;
+
+        Assert.Equal(UnLockType.Stage100299_Pet, Lock("Pets").unLockType);
+        Assert.True(Lock("Pets").SceneObject.ActiveSelf);
+        Assert.False(window.Find("Pets")!.GetComponent<UIButton>()!.Interactable);
+        Assert.False(Lock("Gold Land").SceneObject.ActiveSelf);
+        Assert.Null(window.Find("Heroes")!.Find(UnLockTemplates.OBJECT_NAME));
+
+        store.SetData(typeof(Keldane.Core.PlayerInfoData), new JObject { ["pid"] = "p1", ["playable_stage"] = "100300" });
+        UnLockManager.Instance.RefreshUnLockInfo();
+        Assert.False(Lock("Pets").SceneObject.ActiveSelf);
+        Assert.True(window.Find("Pets")!.GetComponent<UIButton>()!.Interactable);
+    }
+
+    [Fact]
     public void MenuOpensOnceForADoubleTapAndClosesAgain()
     {
         Ui.OnMenuButtonClick();

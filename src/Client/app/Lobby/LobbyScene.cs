@@ -27,6 +27,7 @@ public static class LobbyScene
         RegisterHeroFigures();
         var canvas = new SceneObject("Canvas");
         canvas.AddComponent<Canvas>();
+        canvas.AddComponent<CanvasScalerManager>();
         UiBuild.Panel(UiBuild.Fill("Background", canvas), BACKGROUND);
         var controller = new SceneObject("LobbyManager", canvas);
         controller.SetActive(false);

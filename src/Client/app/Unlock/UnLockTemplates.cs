@@ -20,7 +20,9 @@ public static class UnLockTemplates
         info.SetUnLockType(type);
 
         var icon = UiBuild.Box("LockIcon", obj, 0f, 12f, 40f, 40f).AddComponent<Image>();
-        UIUtil.SetSprite(icon, AppLinks.GetSprite(Keldane.Core.E.AtlasType.RenewUI, LOCK_SPRITE));
+        // Screens built before the atlases load (headless rigs) leave the icon blank.
+        if (AtlasContainer.atlasDic.ContainsKey(Keldane.Core.E.AtlasType.RenewUI))
+            UIUtil.SetSprite(icon, AppLinks.GetSprite(Keldane.Core.E.AtlasType.RenewUI, LOCK_SPRITE));
         icon.RaycastTarget = false;
         var label = UiBuild.Label("UnLockLevelText", obj, 0f, -24f, 160f, 32f, 22f);
         label.RaycastTarget = false;

@@ -15,6 +15,8 @@ public class BuffStun : BaseBuff
     public const string STUN_OBJECT = "StunSprite";
     static readonly Vector3 StunPlace = new(0f, 5.2f, -1f);
 
+    /// <summary>The three stun pictures; the picture's own component cycles them.</summary>
+    public List<Keldane.Engine.Assets.Sprite> stunSpriteList = new(3);
     public SceneObject? stunSpriteObj;
     public SpriteRenderer? stunSpriteRenderer;
 
@@ -58,6 +60,7 @@ public class BuffStun : BaseBuff
         var art = HiddenArt(parent) ?? MakeArt(parent);
         stunSpriteRenderer = art.sprite;
         stunSpriteObj = art.SceneObject;
+        stunSpriteList = art.frames;
         art.Show();
     }
 

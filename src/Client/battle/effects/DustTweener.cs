@@ -41,4 +41,23 @@ public class DustTweener : Component
         if (targetImage != null) Tween.KillAll(targetImage);
         if (ObjectPoolContainer.IsInstance) ObjectPoolContainer.Instance.Return(SceneObject);
     }
+
+    /// <summary>A pooled dust puff: a soft grey picture that fades in to <see cref="to"/> and out again.</summary>
+    public static SceneObject Template(string name, SceneObject? parent = null)
+    {
+        var obj = new SceneObject(name, parent);
+        var renderer = obj.AddComponent<SpriteRenderer>();
+        renderer.Sprite = new Keldane.Engine.Assets.Sprite
+        {
+            Name = "effect_" + name, Color = Keldane.Engine.Rendering.Color.FromRgba32(200, 190, 170, 255),
+            Shape = Keldane.Engine.Assets.SpriteShape.Circle, Label = "", Size = new System.Numerics.Vector2(60f, 40f),
+        };
+        renderer.SortingOrder = 20;
+        var dust = obj.AddComponent<DustTweener>();
+        dust.targetImage = renderer;
+        dust.from = 0f;
+        dust.to = 0.7f;
+        dust.time = 0.6f;
+        return obj;
+    }
 }

@@ -11,14 +11,6 @@ public partial class UpgradeAmpleLabTabView
 {
     public const float CELL_HEIGHT = 92f;
 
-    static readonly Color BAR = Color.FromRgba32(24, 30, 46, 240);
-    static readonly Color CELL = Color.FromRgba32(44, 52, 74, 255);
-    static readonly Color CLOSED = Color.FromRgba32(14, 16, 24, 215);
-    static readonly Color LOCK_ON = Color.FromRgba32(230, 180, 60);
-    static readonly Color GUIDE = Color.FromRgba32(250, 236, 150, 245);
-    static readonly Color FOCUS = Color.FromRgba32(236, 238, 244);
-    static readonly Color AFFORDABLE = Color.FromRgba32(150, 40, 210);
-    static readonly Color UNAFFORDABLE = Color.FromRgba32(96, 100, 112);
 
     /// <summary>The tab's widgets under its own object: the syringe bar on top, the slot list, the change button below.</summary>
     void BuildTemplate()
@@ -28,7 +20,7 @@ public partial class UpgradeAmpleLabTabView
         goRoot = root;
 
         var top = Band("Top", root, 1f, 170f);
-        UiBuild.Panel(top, BAR);
+        UiBuild.Panel(top, UiPalette.BAR);
         var icon = UiBuild.Panel(UiBuild.Box("SyringeIcon", top, -300, 40, 56, 56), Color.White);
         icon.Sprite = CommonUtilSprite("ample_syringe");
         label_AmpleSyringe = Left(UiBuild.Label("Syringes", top, -100, 40, 320, 50, 34));
@@ -55,7 +47,7 @@ public partial class UpgradeAmpleLabTabView
         scrollRect = list;
 
         var bottom = Band("Bottom", root, 0f, 180f);
-        UiBuild.Panel(bottom, BAR);
+        UiBuild.Panel(bottom, UiPalette.BAR);
         var change = UiBuild.Box("ChangeButton", bottom, 0, 0, 360, 110);
         sprite_Button = UiBuild.Panel(change, Color.White);
         var relay = change.AddComponent<PointerHoldRelay>();
@@ -64,7 +56,7 @@ public partial class UpgradeAmpleLabTabView
         UiBuild.Label("Label", change, 0, 0, 340, 100, 40, "Change");
         goButton_Change = change;
         goToolTip_Button = UiBuild.Box("Guide", bottom, 0, 110, 420, 56);
-        UiBuild.Panel(goToolTip_Button, GUIDE).SetRaycastTarget(false);
+        UiBuild.Panel(goToolTip_Button, UiPalette.GUIDE).SetRaycastTarget(false);
         var guide = UiBuild.Label("Text", goToolTip_Button, 0, 0, 410, 50, 22, "Hold to keep changing");
         guide.Color = Color.FromRgba32(40, 30, 10);
     }
@@ -74,7 +66,7 @@ public partial class UpgradeAmpleLabTabView
     {
         if (!AtlasContainer.atlasDic.TryGetValue(Keldane.Core.E.AtlasType.RenewUI, out var atlas))
             return;
-        foreach (var (name, color) in new[] { (SPRITE_AFFORDABLE, AFFORDABLE), (SPRITE_UNAFFORDABLE, UNAFFORDABLE) })
+        foreach (var (name, color) in new[] { (SPRITE_AFFORDABLE, UiPalette.AFFORDABLE), (SPRITE_UNAFFORDABLE, UiPalette.UNAFFORDABLE) })
             atlas.Add(new Keldane.Engine.Assets.Sprite { Name = name, Atlas = atlas.Name, Color = color, Shape = Keldane.Engine.Assets.SpriteShape.RoundedRect });
     }
 
@@ -102,21 +94,21 @@ public partial class UpgradeAmpleLabTabView
     static SceneObject BuildCell(SceneObject content)
     {
         var cell = new SceneObject("AmpleLabItemUI", content);
-        UiBuild.Panel(cell, CELL);
+        UiBuild.Panel(cell, UiPalette.CELL);
         var item = cell.AddComponent<AmpleLabItemUI>();
         item.label_SlotNo = UiBuild.Label("SlotNo", cell, -280, 0, 110, 80, 22);
         // a light plate behind an option, so the darker grade colours stay readable
-        item.sprite_Focus = UiBuild.Panel(UiBuild.Box("Focus", cell, 24, 0, 468, 80), FOCUS);
+        item.sprite_Focus = UiBuild.Panel(UiBuild.Box("Focus", cell, 24, 0, 468, 80), UiPalette.FOCUS);
         item.sprite_Focus.SetRaycastTarget(false);
         item.label_Grade = UiBuild.Label("Grade", cell, -170, 0, 70, 70, 44);
         item.label_EffectDesc = Left(UiBuild.Label("Effect", cell, 60, 0, 380, 84, 22));
         var lockButton = UiBuild.Button("LockButton", cell, 295, 0, 80, 72, Color.FromRgba32(70, 80, 104), "", item.OnClickSlotLock);
         item.goGroupOffLock = UiBuild.Label("Open", lockButton.SceneObject, 0, 0, 76, 70, 18, "lock").SceneObject;
         item.goGroupOnLock = UiBuild.Box("OnLock", lockButton.SceneObject, 0, 0, 80, 72);
-        UiBuild.Panel(item.goGroupOnLock, LOCK_ON).SetRaycastTarget(false);
+        UiBuild.Panel(item.goGroupOnLock, UiPalette.LOCK_ON).SetRaycastTarget(false);
         UiBuild.Label("Text", item.goGroupOnLock, 0, 0, 76, 70, 18, "LOCKED").Color = Color.FromRgba32(40, 30, 10);
         item.goContentsLock = UiBuild.Fill("Closed", cell);
-        UiBuild.Panel(item.goContentsLock, CLOSED);
+        UiBuild.Panel(item.goContentsLock, UiPalette.CLOSED);
         item.label_UnLockDesc = UiBuild.Label("UnlockDesc", item.goContentsLock, 40, 0, 520, 80, 24);
         item.label_UnLockDesc.Color = Color.FromRgba32(170, 176, 190);
         return cell;

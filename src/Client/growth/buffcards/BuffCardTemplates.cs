@@ -20,19 +20,7 @@ public static class BuffCardTemplates
     const float GRADE_STEP = 76f;
     const float GRADE_TOP = -360f;
 
-    static readonly Color PAGE = Color.FromRgba32(30, 36, 54);
-    static readonly Color HEADER = Color.FromRgba32(44, 54, 80);
-    static readonly Color CARD_FRONT = Color.FromRgba32(120, 70, 170);
-    static readonly Color CARD_BACK = Color.FromRgba32(70, 76, 96);
-    static readonly Color BUTTON = Color.FromRgba32(130, 70, 190);
-    static readonly Color BUTTON_GREEN = Color.FromRgba32(60, 140, 90);
-    static readonly Color REWARD = Color.FromRgba32(90, 200, 255);
-    static readonly Color BATCH = Color.FromRgba32(24, 28, 40);
-    static readonly Color NORMAL = Color.FromRgba32(58, 70, 100);
-    static readonly Color SELECT = Color.FromRgba32(230, 170, 60);
     static readonly Color LOCK = ContentsColor.BUFFCARD_LOCK;
-    static readonly Color DOT = Color.FromRgba32(230, 60, 60);
-    static readonly Color NEXT = Color.FromRgba32(120, 230, 120);
 
     public static void Register() =>
         Templates.Register(PopupContainer.TEMPLATE_FOLDER + nameof(BuffCardCollectionPopup), BuildCollectionPopup);
@@ -41,7 +29,7 @@ public static class BuffCardTemplates
     public static void BuildTab(UpgradeBuffCardTabView tab)
     {
         var root = tab.SceneObject;
-        UiBuild.Panel(UiBuild.Box("Bg", root, 0, 0, 720, 1100), PAGE);
+        UiBuild.Panel(UiBuild.Box("Bg", root, 0, 0, 720, 1100), UiPalette.PAGE);
         tab.goRoot = BuildStrip(root);
         tab.buffCardCharacterUIInfo = BuildHeader(root, tab);
         tab.buffCardUIInfo = BuildPanel(root);
@@ -69,7 +57,7 @@ public static class BuffCardTemplates
     static BuffCardCharacterUIInfo BuildHeader(SceneObject root, UpgradeBuffCardTabView tab)
     {
         var box = UiBuild.Box("Header", root, 0, 360, 710, 170);
-        UiBuild.Panel(box, HEADER);
+        UiBuild.Panel(box, UiPalette.HEADER);
         var header = box.AddComponent<BuffCardCharacterUIInfo>();
         header.charCircleImage = UiBuild.Panel(UiBuild.Box("Portrait", box, -285, 15, 110, 110), Color.White);
         header.charAttributeImage = UiBuild.Panel(UiBuild.Box("Attribute", box, -245, -30, 40, 40), Color.White);
@@ -77,12 +65,12 @@ public static class BuffCardTemplates
         header.charNameText = UiBuild.Label("Name", box, -60, 50, 300, 44, 30);
         header.charChipViewText = UiBuild.Label("ChipName", box, -60, 10, 300, 34, 22);
         header.playerChipCountText = UiBuild.Label("ChipCount", box, -60, -25, 300, 36, 26);
-        header.charPowerText = UiBuild.Button("Power", box, -60, -62, 300, 36, HEADER, "", tab.OnToolTipPowerClick)
+        header.charPowerText = UiBuild.Button("Power", box, -60, -62, 300, 36, UiPalette.HEADER, "", tab.OnToolTipPowerClick)
             .SceneObject.Find("Label")!.GetComponent<Engine.UI.Text>();
-        var enchantAll = UiBuild.Button("EnchantAll", box, 255, 50, 180, 52, BATCH, "", header.OnEnchantAllByCharacterClick).SceneObject;
+        var enchantAll = UiBuild.Button("EnchantAll", box, 255, 50, 180, 52, UiPalette.BATCH, "", header.OnEnchantAllByCharacterClick).SceneObject;
         header.enchantAllText = Caption(enchantAll, "text_enchant_all");
         header.enchantAllCanvasGroup = enchantAll.AddComponent<CanvasGroup>();
-        var combineAll = UiBuild.Button("CombineAll", box, 255, -6, 180, 52, BATCH, "", header.OnCombineAllByCharacterClick).SceneObject;
+        var combineAll = UiBuild.Button("CombineAll", box, 255, -6, 180, 52, UiPalette.BATCH, "", header.OnCombineAllByCharacterClick).SceneObject;
         header.combineAllText = Caption(combineAll, "text_combine_all");
         header.combineAllCanvasGroup = combineAll.AddComponent<CanvasGroup>();
         var collection = UiBuild.Button("Collection", box, 255, -60, 180, 44, UiBuild.BUTTON_COLOR, "", tab.OnBuffCardCollectionPopupClick).SceneObject;
@@ -102,7 +90,7 @@ public static class BuffCardTemplates
     static SceneObject Dot(SceneObject parent, float x, float y)
     {
         var dot = UiBuild.Box("Noti", parent, x, y, 18, 18);
-        UiBuild.Panel(dot, DOT).SetRaycastTarget(false);
+        UiBuild.Panel(dot, UiPalette.DOT).SetRaycastTarget(false);
         return dot;
     }
 
@@ -116,7 +104,7 @@ public static class BuffCardTemplates
             float y = top - j * step;
             view.cardStatNameTextList.Add(UiBuild.Label("StatName" + j, parent, x - width / 2 + nameWidth / 2, y, nameWidth, step - 4, fontSize).SetAlignment(TextAnchor.MiddleLeft));
             view.cardStatValueTextList.Add(UiBuild.Label("StatValue" + j, parent, x + width / 2 - valueWidth / 2, y, valueWidth, step - 4, fontSize).SetAlignment(TextAnchor.MiddleRight));
-            next?.Add(UiBuild.Label("StatNext" + j, parent, x + width / 2 + 70, y, 130, step - 4, fontSize - 4).SetColor(NEXT));
+            next?.Add(UiBuild.Label("StatNext" + j, parent, x + width / 2 + 70, y, 130, step - 4, fontSize - 4).SetColor(UiPalette.NEXT));
         }
     }
 
@@ -126,7 +114,7 @@ public static class BuffCardTemplates
         var panel = box.AddComponent<BuffCardUIInfo>();
         var owned = UiBuild.Box("Owned", box, 0, 0, 710, 460);
         panel.activeStateObj = owned;
-        panel.cardImage = UiBuild.Panel(UiBuild.Box("Card", owned, -205, 40, 240, 320), CARD_FRONT);
+        panel.cardImage = UiBuild.Panel(UiBuild.Box("Card", owned, -205, 40, 240, 320), UiPalette.CARD_FRONT);
         panel.gradeImage = UiBuild.Panel(UiBuild.Box("Grade", owned, -130, 175, 64, 40), Color.White);
         var enchantFrame = UiBuild.Box("EnchantFrame", owned, -295, 175, 50, 50);
         panel.enchantLevelImage = UiBuild.Panel(UiBuild.Box("Enchant", enchantFrame, 0, 0, 50, 50), Color.White);
@@ -158,7 +146,7 @@ public static class BuffCardTemplates
     /// <summary>A card action button with its caption above and its cost line below; answers its face.</summary>
     static Image ActionButton(SceneObject parent, string name, float x, string textId, Action onClick, out Engine.UI.Text cost)
     {
-        var button = UiBuild.Button(name, parent, x, -265, 165, 90, BUTTON, "", onClick).SceneObject;
+        var button = UiBuild.Button(name, parent, x, -265, 165, 90, UiPalette.BUTTON, "", onClick).SceneObject;
         var label = Caption(button, textId);
         label.SceneObject.UiRect.AnchoredPosition = new Vector2(0, 16);
         label.SetFontSize(24);
@@ -170,7 +158,7 @@ public static class BuffCardTemplates
     static BuffCardLockUIInfo BuildLockView(SceneObject box, float cardX, float cardY, float cardW, float cardH, float statsX, float statsTop, float step, float fontSize, float statsWidth)
     {
         var view = box.AddComponent<BuffCardLockUIInfo>();
-        view.cardImage = UiBuild.Panel(UiBuild.Box("CardBack", box, cardX, cardY, cardW, cardH), CARD_BACK);
+        view.cardImage = UiBuild.Panel(UiBuild.Box("CardBack", box, cardX, cardY, cardW, cardH), UiPalette.CARD_BACK);
         UiBuild.Label("Locked", box, cardX, cardY, cardW, 50, 28, "?").SetColor(Color.Gray);
         // the view sets the badge's x (211 to 250 by grade length): the anchor puts that at the card back's top right
         var anchor = UiBuild.Box("GradeAnchor", box, cardX + cardW / 2 - 255, cardY + cardH / 2 - 25, 0, 0);
@@ -184,7 +172,7 @@ public static class BuffCardTemplates
     {
         var box = UiBuild.Box("Grade" + index, root, 0, GRADE_TOP, GRADE_SIZE, GRADE_SIZE);
         var button = box.AddComponent<BuffCardGradeUIInfo>();
-        foreach (var (state, color) in new[] { (BuffCardGradeUIInfo.GradeButtonState.Normal, NORMAL), (BuffCardGradeUIInfo.GradeButtonState.Select, SELECT), (BuffCardGradeUIInfo.GradeButtonState.Lock, LOCK) })
+        foreach (var (state, color) in new[] { (BuffCardGradeUIInfo.GradeButtonState.Normal, UiPalette.NORMAL), (BuffCardGradeUIInfo.GradeButtonState.Select, UiPalette.SELECT), (BuffCardGradeUIInfo.GradeButtonState.Lock, LOCK) })
         {
             var look = UiBuild.Box(state.ToString(), box, 0, 0, GRADE_SIZE, GRADE_SIZE);
             UiBuild.Panel(look, color);
@@ -197,7 +185,7 @@ public static class BuffCardTemplates
         }
         box.AddComponent<UIButton>().AddOnClick(button.OnButtonClick);
         button.noticeObj = Dot(box, 28, 28);
-        button.increaseEnchantLevelText = UiBuild.Label("EnchantGain", box, 0, 0, 70, 34, 26).SetColor(NEXT);
+        button.increaseEnchantLevelText = UiBuild.Label("EnchantGain", box, 0, 0, 70, 34, 26).SetColor(UiPalette.NEXT);
         button.combineGetCountText = UiBuild.Label("CombineGain", box, 0, 0, 70, 34, 26).SetColor(Color.Yellow);
         return button;
     }
@@ -247,7 +235,7 @@ public static class BuffCardTemplates
         UiBuild.Panel(window, UiBuild.WINDOW_COLOR);
         popup.titleText = UiBuild.Label("Title", window, 0, 470, 520, 56, 34);
         UiBuild.Button("Close", window, 300, 470, 56, 56, Color.FromRgba32(170, 60, 60), "X", popup.Close);
-        popup.curGradeGroupText = UiBuild.Label("GradeGroup", window, 0, 412, 520, 44, 28).SetColor(SELECT);
+        popup.curGradeGroupText = UiBuild.Label("GradeGroup", window, 0, 412, 520, 44, 28).SetColor(UiPalette.SELECT);
         popup.charPowerText = UiBuild.Label("Power", window, 0, 365, 600, 40, 24);
         for (int i = 0; i < 3; i++)
             popup.buffCardUIInfoList.Add(BuildCollectionEntry(window, -200 + i * 200));
@@ -256,15 +244,15 @@ public static class BuffCardTemplates
         popup.appliedStatBuffText = UiBuild.Label("Totals", window, 0, -215, 640, 70, 22);
 
         var reward = UiBuild.Box("Reward", window, 0, -360, 620, 170);
-        UiBuild.Panel(reward, HEADER);
+        UiBuild.Panel(reward, UiPalette.HEADER);
         popup.rewardParentObj = reward;
-        popup.deActiveRewardImage = UiBuild.Panel(UiBuild.Box("Icon", reward, -230, 10, 90, 90), REWARD);
+        popup.deActiveRewardImage = UiBuild.Panel(UiBuild.Box("Icon", reward, -230, 10, 90, 90), UiPalette.REWARD);
         popup.deActiveRewardValueText = UiBuild.Label("Amount", reward, -110, 10, 140, 50, 30);
-        var claim = UiBuild.Button("Claim", reward, 160, 0, 260, 130, BUTTON_GREEN, "", popup.OnCardCollectionRewardClick).SceneObject;
+        var claim = UiBuild.Button("Claim", reward, 160, 0, 260, 130, UiPalette.BUTTON_GREEN, "", popup.OnCardCollectionRewardClick).SceneObject;
         var caption = Caption(claim, "text_get_reward");
         caption.SceneObject.UiRect.AnchoredPosition = new Vector2(40, 0);
         popup.rewardBtnObj = claim;
-        popup.activeRewardImage = UiBuild.Panel(UiBuild.Box("Icon", claim, -80, 10, 70, 70), REWARD);
+        popup.activeRewardImage = UiBuild.Panel(UiBuild.Box("Icon", claim, -80, 10, 70, 70), UiPalette.REWARD);
         popup.activeRewardActiveText = UiBuild.Label("Amount", claim, -80, -45, 100, 30, 22);
         popup.rewardNotiObj = Dot(claim, 120, 55);
         return root;
@@ -275,9 +263,9 @@ public static class BuffCardTemplates
         var box = UiBuild.Box("Entry", window, x, 90, 190, 480);
         var entry = box.AddComponent<BuffCardCollectionUIInfo>();
         var owned = UiBuild.Box("Owned", box, 0, 0, 190, 480);
-        UiBuild.Panel(owned, HEADER);
+        UiBuild.Panel(owned, UiPalette.HEADER);
         entry.activeStateObj = owned;
-        entry.cardImage = UiBuild.Panel(UiBuild.Box("Card", owned, 0, 105, 170, 240), CARD_FRONT);
+        entry.cardImage = UiBuild.Panel(UiBuild.Box("Card", owned, 0, 105, 170, 240), UiPalette.CARD_FRONT);
         entry.gradeImage = UiBuild.Panel(UiBuild.Box("Grade", owned, 52, 205, 56, 36), Color.White);
         var enchantFrame = UiBuild.Box("EnchantFrame", owned, -58, 205, 44, 44);
         entry.enchantLevelImage = UiBuild.Panel(UiBuild.Box("Enchant", enchantFrame, 0, 0, 44, 44), Color.White);

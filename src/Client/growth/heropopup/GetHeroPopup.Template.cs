@@ -10,10 +10,6 @@ namespace Keldane.Growth;
 
 public partial class GetHeroPopup
 {
-    static readonly Color PANEL = Color.FromRgba32(30, 36, 54);
-    static readonly Color CARD = Color.FromRgba32(46, 56, 80);
-    static readonly Color CLOSE = Color.FromRgba32(190, 60, 60);
-    static readonly Color NEW = Color.FromRgba32(240, 80, 60);
 
     public static void RegisterTemplate() =>
         Templates.Register(PopupContainer.TEMPLATE_FOLDER + NAME, () => Build().SceneObject);
@@ -25,10 +21,10 @@ public partial class GetHeroPopup
         var popup = root.AddComponent<GetHeroPopup>();
         PopupTemplates.Shadow(root);
         var window = PopupTemplates.Window(root, 700, 1220);
-        UiBuild.Button("CloseButton", window, 320, 580, 56, 56, CLOSE, "X", popup.Close);
+        UiBuild.Button("CloseButton", window, 320, 580, 56, 56, UiPalette.CLOSE, "X", popup.Close);
 
         var stage = UiBuild.Box("Stage", window, 0, 330, 660, 460);
-        UiBuild.Panel(stage, PANEL).SetRaycastTarget(false);
+        UiBuild.Panel(stage, UiPalette.PAGE).SetRaycastTarget(false);
         // the holder is placed so that the figure parent's fixed position puts the figure in the middle of the stage
         var parentHolder = UiBuild.Box("FigureHolder", stage, -FIGURE_PARENT_POSITION.X, -FIGURE_PARENT_POSITION.Y - 30, 10, 10);
         popup.figureParent = UiBuild.Box("FigureParent", parentHolder, FIGURE_PARENT_POSITION.X, FIGURE_PARENT_POSITION.Y, 10, 10);
@@ -38,20 +34,20 @@ public partial class GetHeroPopup
         popup.gradeImg = UiBuild.Panel(UiBuild.Box("Grade", stage, 0, 145, 200, 36), Color.White);
         popup.maxGradeText = UiBuild.Label("MaxGrade", stage, 170, 145, 150, 36, 22);
         popup.goNewTag = UiBuild.Box("NewTag", stage, 260, 195, 100, 44);
-        UiBuild.Panel(popup.goNewTag, NEW).SetRaycastTarget(false);
-        UiBuild.Label("Text", popup.goNewTag, 0, 0, 96, 40, 24, "NEW");
-        UiBuild.Button("Prev", stage, -295, -20, 60, 110, CARD, "<", popup.OnPrev);
-        UiBuild.Button("Next", stage, 295, -20, 60, 110, CARD, ">", popup.OnNext);
+        UiBuild.Panel(popup.goNewTag, UiPalette.NEW).SetRaycastTarget(false);
+        UiBuild.Label("Text", popup.goNewTag, 0, 0, 96, 40, 24, "UiPalette.NEW");
+        UiBuild.Button("Prev", stage, -295, -20, 60, 110, UiPalette.CARD, "<", popup.OnPrev);
+        UiBuild.Button("Next", stage, 295, -20, 60, 110, UiPalette.CARD, ">", popup.OnNext);
         popup.goCostumeGetAlert = UiBuild.Box("CostumeAlert", stage, 0, -195, 620, 56);
         UiBuild.Panel(popup.goCostumeGetAlert, Color.FromRgba32(20, 24, 36, 220)).SetRaycastTarget(false);
         popup.costumeGetAlertText = UiBuild.Label("Text", popup.goCostumeGetAlert, 0, 0, 610, 52, 20);
 
-        var power = UiBuild.Button("Power", window, -160, 60, 330, 70, CARD, "", popup.OnToolTipPowerClick);
+        var power = UiBuild.Button("Power", window, -160, 60, 330, 70, UiPalette.CARD, "", popup.OnToolTipPowerClick);
         popup.charPowerText = power.SceneObject.Find("Label")!.GetComponent<Text>();
         popup.charEffectText = UiBuild.Label("Effect", window, 170, 60, 320, 70, 22);
 
-        popup.stageBtnImg = UiBuild.Button("StageSkills", window, -240, -5, 160, 46, CARD, "Stage", popup.OnStageSkillBtnClick).TargetGraphic as Image;
-        popup.pvpBtnImg = UiBuild.Button("PvpSkills", window, -70, -5, 160, 46, CARD, "PvP", popup.OnPvPSkillBtnClick).TargetGraphic as Image;
+        popup.stageBtnImg = UiBuild.Button("StageSkills", window, -240, -5, 160, 46, UiPalette.CARD, "Stage", popup.OnStageSkillBtnClick).TargetGraphic as Image;
+        popup.pvpBtnImg = UiBuild.Button("PvpSkills", window, -70, -5, 160, 46, UiPalette.CARD, "PvP", popup.OnPvPSkillBtnClick).TargetGraphic as Image;
         UIUtil.SetColor(popup.stageBtnImg, ContentsColor.ORANGE);
         UIUtil.SetColor(popup.pvpBtnImg, ContentsColor.GRAY);
         for (var i = 0; i < 4; i++)
@@ -62,13 +58,13 @@ public partial class GetHeroPopup
         {
             // four cells and the exclusive piece share the row without overlapping
             var cell = UiBuild.Box(parts[i].ToString(), window, -276 + i * 112, -330, 104, 110);
-            UiBuild.Panel(cell, CARD).SetRaycastTarget(false);
+            UiBuild.Panel(cell, UiPalette.CARD).SetRaycastTarget(false);
             UiBuild.Label("Part", cell, 0, 38, 100, 26, 16, parts[i].ToString()).SetBestFit(true, 11, 16);
             popup.equipSlotInfoList.Add((parts[i], UiBuild.Label("Worn", cell, 0, -12, 100, 70, 18)));
         }
 
         var exclusive = UiBuild.Box("CharEquip", window, 228, -330, 200, 110);
-        UiBuild.Panel(exclusive, CARD).SetRaycastTarget(false);
+        UiBuild.Panel(exclusive, UiPalette.CARD).SetRaycastTarget(false);
         popup.canvasGroupCharEquip = exclusive.AddComponent<CanvasGroup>();
         popup.charEquipIconImg = UiBuild.Panel(UiBuild.Box("Icon", exclusive, -55, 10, 70, 70), Color.White);
         popup.nameText = UiBuild.Label("Name", exclusive, 40, 20, 120, 60, 18);
@@ -91,7 +87,7 @@ public partial class GetHeroPopup
     {
         var card = UiBuild.Box("Skill", parent, x, y, 156, 200);
         var unit = card.AddComponent<SkillUnit>();
-        unit.newBgImg = UiBuild.Panel(card, CARD);
+        unit.newBgImg = UiBuild.Panel(card, UiPalette.CARD);
         unit.skillIconImg = UiBuild.Panel(UiBuild.Box("Icon", card, 0, 38, 80, 80), Color.White);
         unit.skillGradeText = UiBuild.Label("Grade", card, -55, 85, 40, 26, 18, "*");
         unit.skillNameText = UiBuild.Label("Name", card, 0, -22, 150, 36, 18);
@@ -102,8 +98,8 @@ public partial class GetHeroPopup
         UiBuild.Panel(unit.goLock, Color.FromRgba32(10, 12, 18, 170)).SetRaycastTarget(false);
         UiBuild.Label("Text", unit.goLock, 0, 0, 80, 40, 18, "LOCK");
         var mark = UiBuild.Box("New", card, 55, -5, 50, 26);
-        UiBuild.Panel(mark, NEW).SetRaycastTarget(false);
-        UiBuild.Label("Text", mark, 0, 0, 48, 24, 14, "NEW");
+        UiBuild.Panel(mark, UiPalette.NEW).SetRaycastTarget(false);
+        UiBuild.Label("Text", mark, 0, 0, 48, 24, 14, "UiPalette.NEW");
         unit.goNew.Add(mark);
         return unit;
     }

@@ -16,12 +16,6 @@ public static class TeamsTemplates
     public const string DESTINY_ITEM = "Prefabs/UI/DestinyItemView";
     public const string DESTINY_MODULE_ITEM = "Prefabs/UI/DestinyModuleItemView";
 
-    static readonly Color CARD = Color.FromRgba32(46, 56, 80);
-    static readonly Color SLOT = Color.FromRgba32(30, 36, 52);
-    static readonly Color LOCKED = Color.FromRgba32(10, 12, 18, 220);
-    static readonly Color ARROW = Color.FromRgba32(255, 210, 80);
-    static readonly Color MARKER = Color.FromRgba32(0, 217, 238);
-    static readonly Color REMOVE = Color.FromRgba32(190, 60, 60);
 
     public static void Register()
     {
@@ -39,17 +33,17 @@ public static class TeamsTemplates
         var popup = root.AddComponent<HeroPopup>();
         PopupTemplates.Shadow(root);
         var window = PopupTemplates.Window(root, 700, 1220);
-        UiBuild.Button("CloseButton", window, 320, 580, 56, 56, REMOVE, "X", popup.Close);
+        UiBuild.Button("CloseButton", window, 320, 580, 56, 56, UiPalette.CLOSE, "X", popup.Close);
 
         var tabs = UiBuild.Box("Tabs", window, -95, 560, 500, 70);
         var highlight = UiBuild.Box("Highlight", tabs, 0, -32, 240, 6);
-        UiBuild.Panel(highlight, MARKER).SetRaycastTarget(false);
+        UiBuild.Panel(highlight, UiPalette.MARKER).SetRaycastTarget(false);
         highlight.UiRect.AnchorMin = highlight.UiRect.AnchorMax = new Vector2(0f, 0.5f);
         highlight.UiRect.AnchoredPosition = new Vector2(125f, -32f);
         popup.tabHighlightRt = highlight.UiRect;
         foreach (var (type, text) in new[] { (HeroPopup.TabType.TeamSetting, "text_team_setting"), (HeroPopup.TabType.Destiny, "text_team_buff") })
         {
-            var info = UiBuild.Button(type.ToString(), tabs, -125 + (int)type * HeroPopup.TAB_WIDTH, 0, 240, 60, CARD, NetDataUtil.ToText(text), () => { })
+            var info = UiBuild.Button(type.ToString(), tabs, -125 + (int)type * HeroPopup.TAB_WIDTH, 0, 240, 60, UiPalette.CARD, NetDataUtil.ToText(text), () => { })
                 .SceneObject.AddComponent<HeroToggleInfo>();
             info.toggleInfoText = info.SceneObject.Find("Label")!.GetComponent<Text>();
             info.GetComponent<UIButton>()!.AddOnClick(info.OnToggleInfoClick);
@@ -138,7 +132,7 @@ public static class TeamsTemplates
     static TeamSettingCharacterView BuildSlot(SceneObject parent, int index)
     {
         var root = UiBuild.Box("Slot" + (index + 1), parent, -264 + index * 132, 270, 124, 280);
-        UiBuild.Panel(root, SLOT);
+        UiBuild.Panel(root, UiPalette.SLOT);
         var view = root.AddComponent<TeamSettingCharacterView>();
         view.figureScale = 0.3f;
         view.figureNameWidth = 116f;
@@ -146,15 +140,15 @@ public static class TeamsTemplates
         UiBuild.Panel(view.silhouetteObj, Color.FromRgba32(70, 78, 100)).SetRaycastTarget(false);
         UiBuild.Label("Mark", view.silhouetteObj, 0, 0, 80, 80, 56, "?");
         view.spineParentObj = UiBuild.Box("Figure", root, 0, 10, 120, 200);
-        view.unselectButtonObj = UiBuild.Button("Remove", root, 44, 118, 36, 36, REMOVE, "-", view.OnUnselectButtonClick).SceneObject;
+        view.unselectButtonObj = UiBuild.Button("Remove", root, 44, 118, 36, 36, UiPalette.CLOSE, "-", view.OnUnselectButtonClick).SceneObject;
         view.arrowObj = UiBuild.Box("Arrow", root, 0, 165, 40, 30);
-        UiBuild.Panel(view.arrowObj, ARROW).SetRaycastTarget(false);
+        UiBuild.Panel(view.arrowObj, UiPalette.ARROW).SetRaycastTarget(false);
         UiBuild.Label("Down", view.arrowObj, 0, 0, 40, 30, 24, "v").Color = Color.Black;
         view.arrowObj.SetActive(false);
         UiBuild.Label("Number", root, 0, -122, 110, 30, 22, (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
 
         var locked = UiBuild.Box("Locked", root, 0, 0, 124, 280);
-        UiBuild.Panel(locked, LOCKED);
+        UiBuild.Panel(locked, UiPalette.LOCKED);
         UiBuild.Label("Lock", locked, 0, 70, 110, 40, 24, "LOCK");
         view.addCharacterButtonObj = locked;
         view.addSlotButton = PopupTemplates.BuildGlobalButtonView(locked);
@@ -206,7 +200,7 @@ public static class TeamsTemplates
     {
         float width = compact ? 640 : 660, height = compact ? 92 : 230;
         var root = UiBuild.Box(nameof(DestinyItemView), parent, 0, 0, width, height);
-        UiBuild.Panel(root, CARD);
+        UiBuild.Panel(root, UiPalette.CARD);
         var view = root.AddComponent<DestinyItemView>();
         var presets = view.destinyPresetGroup;
         presets.destinyTitleText = UiBuild.Label("Title", root, compact ? -225 : -200, compact ? 22 : 88, compact ? 180 : 240, 40, compact ? 22 : 28);
@@ -218,7 +212,7 @@ public static class TeamsTemplates
         for (int i = 0; i < places.Length; i++)
         {
             var marker = UiBuild.Box("Preset" + i, root, compact ? 200 + i * 30 : 120 + i * 56, compact ? 28 : 88, compact ? 26 : 50, compact ? 24 : 34);
-            UiBuild.Panel(marker, MARKER).SetRaycastTarget(false);
+            UiBuild.Panel(marker, UiPalette.MARKER).SetRaycastTarget(false);
             UiBuild.Label("Label", marker, 0, 0, 50, 34, compact ? 16 : 22, places[i]).Color = Color.Black;
             marker.SetActive(false);
             presets.destinyPresetObj.Add(marker);
@@ -256,7 +250,7 @@ public static class TeamsTemplates
         PopupTemplates.Shadow(root).AddComponent<Button>().AddOnClick(popup.Close);
         var window = PopupTemplates.Window(root, 700, 820);
         popup.toolTipTitleText = UiBuild.Label("Title", window, 0, 370, 600, 50, 34, NetDataUtil.ToText("text_power_breakdown"));
-        UiBuild.Button("CloseButton", window, 320, 380, 50, 50, REMOVE, "X", popup.Close);
+        UiBuild.Button("CloseButton", window, 320, 380, 50, 50, UiPalette.CLOSE, "X", popup.Close);
         const float left = -350 + 120, columnWidth = 78, top = 300, rowHeight = 56;
         Text Header(int c) => UiBuild.Label("Header" + c, window, left + 20 + c * columnWidth + columnWidth / 2, top, columnWidth, 56, 17);
         popup.statBaseDescNameText = Header(0);

@@ -51,9 +51,19 @@ public partial class UpgradeCharTabView
 
         public void RefreshPower(PlayerCharacterData hero)
         {
-            UIUtil.SetText(powerText, Format(POWER_TEXT, Upgrade.Utility.GetHeroPower(hero).ToShortString()));
+            SetTextFinalPower(GetStringFinalPower(hero));
             Rebuild(statLayout);
         }
+
+        public void SetTextFinalPower(string text) => UIUtil.SetText(powerText, text);
+
+        /// <summary>The owned hero's power line, in short form.</summary>
+        public static string GetStringFinalPower(PlayerCharacterData hero) =>
+            Format(POWER_TEXT, Upgrade.Utility.GetHeroPower(hero).ToShortString());
+
+        /// <summary>The power line of a hero not owned: its row at level 1, in full digits.</summary>
+        public static string GetStringFinalPowerForUnLock(CharacterData row) =>
+            Format(POWER_TEXT, Upgrade.Utility.GetLevelOnePower(row).ToString("N0", CultureInfo.InvariantCulture));
 
         /// <summary>A hero not owned: the row's level-1 values, power in full digits.</summary>
         public void RefreshForUnLock(CharacterData row)
@@ -65,7 +75,7 @@ public partial class UpgradeCharTabView
                 gradeUIInfoList[i].Active(row.grade - 1 >= i);
             }
             ApplyRow(row);
-            UIUtil.SetText(powerText, Format(POWER_TEXT, Upgrade.Utility.GetLevelOnePower(row).ToString("N0", CultureInfo.InvariantCulture)));
+            SetTextFinalPower(GetStringFinalPowerForUnLock(row));
             UIUtil.SetText(effectText, Format(EFFECT_TEXT, 0));
         }
 

@@ -14,6 +14,8 @@ public partial class UpgradeCharTabView
     public partial class CharUpgradeGroup
     {
         public PlayerCharacterData? selPlayerCharData;
+        /// <summary>The hero's current grade row, as <see cref="curCharData"/>.</summary>
+        public CharacterData? selectCharData;
         public CharacterData? curCharData;
         public CharacterData? beforeCharData;
         public List<CharacterData> selCharDataList = [];
@@ -107,7 +109,7 @@ public partial class UpgradeCharTabView
             Array.Clear(maxStatNeedGold);
             if (selPlayerCharData is not { } hero || NetDataService.Instance?.GetData<CharacterData>(hero.data_id) is not { } row)
                 return;
-            curCharData = row;
+            curCharData = selectCharData = row;
             selCharDataList = HeroStatRules.HeroRows(row);
             beforeCharData = selCharDataList.Find(r => r.grade == row.grade - 1);
             int g = row.grade;

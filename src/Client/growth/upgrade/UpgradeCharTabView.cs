@@ -185,6 +185,9 @@ public partial class UpgradeCharTabView : Component, IState
     }
 
     // button handlers of the upgrade panel
+    /// <summary>The locked hero's button: nothing to do.</summary>
+    public void OnUnLockCharBtnClick() { }
+
     public void OnLvUpClick() => charUpgradeGroup.OnLvUpClick();
 
     public void OnLvUp10Click() => charUpgradeGroup.OnLvUp10Click();

@@ -25,17 +25,6 @@ public static class UpgradeTemplates
     public const string GRADE_UP_TEXT = "text_upgrade_grade_up";
     public const string TEAM_TEXT = "text_upgrade_in_team";
 
-    static readonly Color ROW_COLOR = Color.FromRgba32(52, 62, 88);
-    static readonly Color PANEL_COLOR = Color.FromRgba32(30, 36, 54);
-    static readonly Color CLOSE_COLOR = Color.FromRgba32(170, 60, 60);
-    static readonly Color TAB_COLOR = Color.FromRgba32(70, 84, 120);
-    static readonly Color GOLD_COLOR = Color.FromRgba32(255, 214, 90);
-    static readonly Color BAR_BACK = Color.FromRgba32(20, 24, 36);
-    static readonly Color NAME_COLOR = Color.FromRgba32(200, 210, 230);
-    static readonly Color ORANGE = Color.FromRgba32(230, 140, 40);
-    static readonly Color PURPLE = Color.FromRgba32(150, 80, 210);
-    static readonly Color BLUE = Color.FromRgba32(60, 130, 210);
-    static readonly Color TEAL = Color.FromRgba32(40, 160, 150);
 
 
     public static void Register()
@@ -49,9 +38,9 @@ public static class UpgradeTemplates
     {
         if (AtlasContainer.atlasDic.TryGetValue(E.AtlasType.RenewUI, out var renew))
         {
-            renew.Add(Plain(UpgradeCharTabView.CharUpgradeGroup.ORANGE_SPRITE, ORANGE, ""));
+            renew.Add(Plain(UpgradeCharTabView.CharUpgradeGroup.ORANGE_SPRITE, UiPalette.ORANGE, ""));
             renew.Add(Plain(UpgradeCharTabView.CharUpgradeGroup.GRAY_SPRITE, Color.FromRgba32(90, 90, 100), ""));
-            renew.Add(Plain(UpgradeCharTabView.CharUpgradeGroup.PURPLE_SPRITE, PURPLE, ""));
+            renew.Add(Plain(UpgradeCharTabView.CharUpgradeGroup.PURPLE_SPRITE, UiPalette.PURPLE, ""));
         }
         if (!AtlasContainer.atlasDic.TryGetValue(E.AtlasType.UpgradeUI, out var tabs))
             return;
@@ -61,10 +50,10 @@ public static class UpgradeTemplates
             if (type == Upgrade.CharacterType.END)
                 continue;
             string name = type.ToString();
-            tabs.Add(Plain(Tab(info.onImgName, name), GOLD_COLOR, ""));
-            tabs.Add(Plain(Tab(info.teamImgName, name), TEAL, name));
+            tabs.Add(Plain(Tab(info.onImgName, name), UiPalette.GOLD, ""));
+            tabs.Add(Plain(Tab(info.teamImgName, name), UiPalette.TEAL, name));
             tabs.Add(Plain(Tab(info.lockImgName, name), Color.FromRgba32(40, 40, 48), name));
-            tabs.Add(Plain(Tab(info.unLockImgName, name), TAB_COLOR, name));
+            tabs.Add(Plain(Tab(info.unLockImgName, name), UiPalette.TAB, name));
         }
     }
 
@@ -84,8 +73,8 @@ public static class UpgradeTemplates
         popup.ownerRt = owner.UiRect;
         UiBuild.Panel(owner, UiBuild.WINDOW_COLOR);
         UiBuild.Label("Title", owner, 0, HEIGHT / 2 - 45, WIDTH - 200, 60, 36, AppLinks.toText(TITLE_TEXT));
-        UiBuild.Button("Close", owner, WIDTH / 2 - 45, HEIGHT / 2 - 45, 60, 60, CLOSE_COLOR, "X", popup.Close);
-        var tip = UiBuild.Button("ToolTip", owner, -WIDTH / 2 + 45, HEIGHT / 2 - 45, 60, 60, TAB_COLOR, "?", popup.OnToolTipClick);
+        UiBuild.Button("Close", owner, WIDTH / 2 - 45, HEIGHT / 2 - 45, 60, 60, UiPalette.CLOSE, "X", popup.Close);
+        var tip = UiBuild.Button("ToolTip", owner, -WIDTH / 2 + 45, HEIGHT / 2 - 45, 60, 60, UiPalette.TAB, "?", popup.OnToolTipClick);
         popup.goToolTip = tip.SceneObject;
         var templates = new SceneObject("Templates", owner);
         templates.SetActive(false);
@@ -115,13 +104,13 @@ public static class UpgradeTemplates
     {
         var obj = UiBuild.Box("Toggle", owner, x, y, 160, 64);
         var info = obj.AddComponent<UpgradeToggleInfo>();
-        var body = UiBuild.Panel(obj, TAB_COLOR);
+        var body = UiBuild.Panel(obj, UiPalette.TAB);
         info.enableColor = Color.White;
         info.disEnableColor = Color.FromRgba32(130, 140, 160);
         // the frame around the label takes the state colour
         info.toggleInfoBg = UiBuild.Panel(UiBuild.Box("Frame", obj, 0, 28, 160, 8), info.disEnableColor);
         info.toggleInfoBg.RaycastTarget = false;
-        info.toggleSelectObj = UiBuild.Panel(UiBuild.Box("Select", obj, 0, -28, 160, 8), GOLD_COLOR).SceneObject;
+        info.toggleSelectObj = UiBuild.Panel(UiBuild.Box("Select", obj, 0, -28, 160, 8), UiPalette.GOLD).SceneObject;
         info.toggleSelectObj.SetActive(false);
         info.toggleInfoText = UiBuild.Label("Label", obj, 0, 0, 150, 44, 26);
         info.toggleInfoText.SetColor(info.disEnableColor);
@@ -178,7 +167,7 @@ public static class UpgradeTemplates
         BuildInfo(page, view);
         view.unLockPreviewParent = UiBuild.Box("Preview", page, 0, UpgradeCharTabView.PREVIEW_Y, 400, 400);
         var group = UiBuild.Box("UpgradeGroup", page, 0, -190, PAGE_WIDTH - 20, 600);
-        UiBuild.Panel(group, PANEL_COLOR);
+        UiBuild.Panel(group, UiPalette.PAGE);
         view.upgradeGroupObj = group;
         BuildUpgradePanel(group, view);
         return view;
@@ -187,7 +176,7 @@ public static class UpgradeTemplates
     static void BuildInfo(SceneObject page, UpgradeCharTabView view)
     {
         var info = UiBuild.Box("CharInfo", page, 0, 245, PAGE_WIDTH - 20, 270);
-        UiBuild.Panel(info, ROW_COLOR);
+        UiBuild.Panel(info, UiPalette.ROW);
         var g = view.charInfoGroup;
         g.attributeBgImage = Image(info, "AttributeBg", -240, 35, 140, 140);
         g.headImage = Image(info, "Head", -240, 35, 110, 110);
@@ -197,10 +186,10 @@ public static class UpgradeTemplates
         g.nameText = Left(UiBuild.Label("Name", info, 40, 100, 340, 44, 34));
         g.levelText = Left(UiBuild.Label("Level", info, 40, 60, 340, 36, 26));
         g.powerText = Left(UiBuild.Label("Power", info, 40, 22, 340, 36, 26));
-        g.powerText.SetColor(GOLD_COLOR);
-        UiBuild.Button("PowerInfo", info, 250, 22, 90, 40, TAB_COLOR, "i", view.OnToolTipPowerClick);
+        g.powerText.SetColor(UiPalette.GOLD);
+        UiBuild.Button("PowerInfo", info, 250, 22, 90, 40, UiPalette.TAB, "i", view.OnToolTipPowerClick);
         g.effectText = Left(UiBuild.Label("Effect", info, 40, -15, 340, 34, 22));
-        g.effectText.SetColor(NAME_COLOR);
+        g.effectText.SetColor(UiPalette.NAME);
         var skills = UiBuild.Box("Skills", info, 60, -80, 420, 80);
         var skillLayout = skills.AddComponent<HorizontalLayoutGroup>();
         skillLayout.Spacing = 20f;
@@ -217,9 +206,9 @@ public static class UpgradeTemplates
             grade.activeImg = Image(slot, "On", 0, 0, 70, 70);
             g.gradeUIInfoList.Add(grade);
         }
-        UiBuild.Button("HeroInfo", info, 270, -90, 100, 56, BLUE, "INFO", view.OnHeroInfoBtnClick);
+        UiBuild.Button("HeroInfo", info, 270, -90, 100, 56, UiPalette.BLUE, "INFO", view.OnHeroInfoBtnClick);
         var team = UiBuild.Box("Team", info, 250, 100, 140, 40);
-        UiBuild.Panel(team, TEAL).RaycastTarget = false;
+        UiBuild.Panel(team, UiPalette.TEAL).RaycastTarget = false;
         UiBuild.Label("Label", team, 0, 0, 136, 36, 22, AppLinks.toText(TEAM_TEXT));
         view.goTeam = team;
     }
@@ -243,16 +232,16 @@ public static class UpgradeTemplates
         buttons.UiRect.SizeDelta = Vector2.Zero;
         buttons.UiRect.AnchoredPosition = new Vector2(0, 140);
 
-        var lvUp = PriceButton(buttons, "LevelUp", 0, 0, ORANGE, AppLinks.toText(LEVEL_UP_TEXT), view.OnLvUpClick, out var lvUpBg, out var lvUpCost, out var lvUpTitle);
+        var lvUp = PriceButton(buttons, "LevelUp", 0, 0, UiPalette.ORANGE, AppLinks.toText(LEVEL_UP_TEXT), view.OnLvUpClick, out var lvUpBg, out var lvUpCost, out var lvUpTitle);
         p.maxStatUpgradeButtonObj = lvUp;
         p.maxStatBg = lvUpBg;
         p.maxStatCostText = lvUpCost;
         p.maxText = lvUpTitle;
-        var lv10 = PriceButton(buttons, "LevelUp10", 0, 0, ORANGE, "", view.OnLvUp10Click, out _, out var lv10Cost, out var lv10Desc);
+        var lv10 = PriceButton(buttons, "LevelUp10", 0, 0, UiPalette.ORANGE, "", view.OnLvUp10Click, out _, out var lv10Cost, out var lv10Desc);
         p.lvUp10ButtonObj = lv10;
         p.lvUp10ButtonText = lv10Cost;
         p.lvUp10ButtonDescText = lv10Desc;
-        var all = PriceButton(buttons, "AllStat", 0, 27, PURPLE, AppLinks.toText(ALL_STAT_TEXT), null, out var allBg, out var allCost, out _);
+        var all = PriceButton(buttons, "AllStat", 0, 27, UiPalette.PURPLE, AppLinks.toText(ALL_STAT_TEXT), null, out var allBg, out var allCost, out _);
         var relay = all.AddComponent<PointerHoldRelay>();
         relay.onDown = view.OnAllStatUpgradeDown;
         relay.onUp = view.OnAllStatUpgradeUp;
@@ -260,14 +249,14 @@ public static class UpgradeTemplates
         p.allStatBg = allBg;
         p.allStatCostText = allCost;
         view.allStatScaleObj = all;
-        var grade = PriceButton(buttons, "GradeUp", 0, -83, BLUE, AppLinks.toText(GRADE_UP_TEXT), view.OnStarUpgradeClick, out _, out var gradeCost, out _);
+        var grade = PriceButton(buttons, "GradeUp", 0, -83, UiPalette.BLUE, AppLinks.toText(GRADE_UP_TEXT), view.OnStarUpgradeClick, out _, out var gradeCost, out _);
         p.starUpgradeButtonObj = grade;
         p.starUpgradeCostText = gradeCost;
-        var jump = UiBuild.Button("Jump", buttons, 0, -83, 300, 90, TEAL, "", view.OnLvJumpClick);
+        var jump = UiBuild.Button("Jump", buttons, 0, -83, 300, 90, UiPalette.TEAL, "", view.OnLvJumpClick);
         p.upgradeJumpButtonObj = jump.SceneObject;
         p.upgradeJumpButtonText = jump.SceneObject.Find("Label")!.GetComponent<Text>();
         var effect = UiBuild.Label("LevelUpEffect", group, 0, 250, 300, 50, 30, "LEVEL UP!");
-        effect.SetColor(GOLD_COLOR);
+        effect.SetColor(UiPalette.GOLD);
         effect.RaycastTarget = false;
         effect.SceneObject.SetActive(false);
         p.levelUpEffectObj = effect.SceneObject;
@@ -277,14 +266,14 @@ public static class UpgradeTemplates
     {
         var p = view.charUpgradeGroup;
         var root = UiBuild.Box("Row" + index, parent, 0, 0, PAGE_WIDTH - 40, ROW_HEIGHT);
-        UiBuild.Panel(root, ROW_COLOR);
+        UiBuild.Panel(root, UiPalette.ROW);
         p.statGroupObjs[index] = root;
         var highlight = p.upgradeBackLightImages[index] = UiBuild.Panel(UiBuild.Box("Highlight", root, 0, 0, PAGE_WIDTH - 40, ROW_HEIGHT), UpgradeCharTabView.HIGHLIGHT_COLOR);
         highlight.RaycastTarget = false;
         var backLight = p.stepBarBackLightObjs[index] = UiBuild.Panel(UiBuild.Box("BackLight", root, -40, 0, 300, ROW_HEIGHT - 8), Color.FromRgba32(255, 255, 255, 30)).SceneObject;
         backLight.SetActive(false);
         var name = p.statNameTexts[index] = Left(UiBuild.Label("Name", root, -215, 15, 200, 30, 22, AppLinks.toText("name_" + HeroStatRules.statNames[index])));
-        name.SetColor(NAME_COLOR);
+        name.SetColor(UiPalette.NAME);
         var valueBack = p.statValueBackTexts[index] = Left(UiBuild.Label("ValueBack", root, -213, -16, 200, 32, 24));
         valueBack.SetColor(Color.FromRgba32(0, 120, 30));
         valueBack.SceneObject.SetActive(false);
@@ -292,7 +281,7 @@ public static class UpgradeTemplates
         value.SetColor(UpgradeCharTabView.VALUE_COLOR);
         p.stepTexts[index] = UiBuild.Label("Step", root, 20, 14, 240, 30, 20);
         var track = UiBuild.Box("BarBack", root, 20, -16, 240, 16);
-        UiBuild.Panel(track, BAR_BACK);
+        UiBuild.Panel(track, UiPalette.BAR_BACK);
         var fill = UiBuild.Fill("Bar", track);
         p.stepBarImages[index] = UiBuild.Panel(fill, UpgradeCharTabView.STEP_BAR_COLOR);
         p.stepBarImages[index]!.RaycastTarget = false;
@@ -310,7 +299,7 @@ public static class UpgradeTemplates
         press.onDown = () => view.OnStatUpgradeDown(index);
         press.onUp = view.OnStatUpgradeUp;
         bg.RaycastTarget = true;
-        p.goldIconObjs[index] = UiBuild.Panel(UiBuild.Box("Gold", button, -60, 0, 28, 28), GOLD_COLOR).SceneObject;
+        p.goldIconObjs[index] = UiBuild.Panel(UiBuild.Box("Gold", button, -60, 0, 28, 28), UiPalette.GOLD).SceneObject;
         p.costTexts[index] = UiBuild.Label("Cost", button, 15, 0, 120, 40, 24);
         p.right1UpgradeBtnObjs[index] = button;
     }
@@ -328,7 +317,7 @@ public static class UpgradeTemplates
             button.AddOnClick(onClick);
         }
         titleText = UiBuild.Label("Title", obj, 0, 20, 290, 36, 26, title);
-        UiBuild.Panel(UiBuild.Box("Gold", obj, -70, -20, 26, 26), GOLD_COLOR).RaycastTarget = false;
+        UiBuild.Panel(UiBuild.Box("Gold", obj, -70, -20, 26, 26), UiPalette.GOLD).RaycastTarget = false;
         cost = UiBuild.Label("Cost", obj, 10, -20, 200, 36, 26);
         return obj;
     }

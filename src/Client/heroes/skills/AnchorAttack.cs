@@ -9,6 +9,9 @@ namespace Keldane.Heroes;
 /// <summary>The anchor throw: five strikes while the anchor leaves, and one at each of its five turning points; the last turn ends the skill.</summary>
 public sealed class AnchorAttack : ActiveSkill
 {
+    /// <summary>The running stage cast.</summary>
+    public FrameTask? anchorAttackTask => skillTask;
+
     public const string TASK_NAME = "CoAnchorAttack";
     public const string HIT_POOL = "IcePickHitEffect";
     public const string ANCHOR = "AnchorBow";

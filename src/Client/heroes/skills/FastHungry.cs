@@ -14,6 +14,9 @@ namespace Keldane.Heroes;
 /// <summary>The stored-hits leap: counts the hits the hero takes (up to five, on a badge), and when cast leaps onto the enemy, removes a percent of its health per stored hit and strikes three times.</summary>
 public sealed class FastHungry : ActiveSkill
 {
+    /// <summary>The running stage cast.</summary>
+    public FrameTask? fastHungryTask => skillTask;
+
     public const string TASK_NAME = "CoFastHungry";
     public const string HIT_TASK_NAME = "CoHitFastHungry";
     public const string HIT_POOL = "FastHungryHitEffect";

@@ -11,6 +11,9 @@ namespace Keldane.Heroes;
 /// <summary>The shield smash: a wind-up, a lunge to a fixed point that removes a whole percent of the enemy's full shield, a hold and the return.</summary>
 public sealed class KetchupSmash : ActiveSkill
 {
+    /// <summary>The running stage cast.</summary>
+    public FrameTask? ketchupSmashTask => skillTask;
+
     public const string TASK_NAME = "CoKetchupSmash";
     public const string HIT_POOL = "KetchupSmashHitEffect";
     public const string REMOVE_SHIELD = "remove_shield";

@@ -11,6 +11,9 @@ namespace Keldane.Heroes;
 /// <summary>The punch stance: for the skill's time the hero plays its skill clip at random intervals (faster in a fever); the clip's own attack event lands each hit.</summary>
 public sealed class LightPunch : ActiveSkill
 {
+    /// <summary>The running stage cast.</summary>
+    public FrameTask? lightPunchTask => skillTask;
+
     public const string TASK_NAME = "CoLightPunch";
     public const float MIN_TERM = 1.3f;
     public const float MAX_TERM = 1.7f;

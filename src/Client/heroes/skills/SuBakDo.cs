@@ -11,6 +11,9 @@ namespace Keldane.Heroes;
 /// <summary>The kick combo: six dash-through kicks on a fixed point, low and high in turn, two hits each; the last leg ends the skill.</summary>
 public sealed class SuBakDo : ActiveSkill
 {
+    /// <summary>The running stage cast.</summary>
+    public FrameTask? suBakDoTask => skillTask;
+
     public const string TASK_NAME = "CoSuBakDo";
     public const string HIT_POOL = "SuBakDoHitEffect";
     public const string KICK_EFFECT = "SuBakDoKickEffect";

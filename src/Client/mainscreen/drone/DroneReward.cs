@@ -5,7 +5,7 @@ using Keldane.Core;
 namespace Keldane.MainScreen;
 
 /// <summary>What a drone pays: the best stage's enemy gold grown by its wave, the bee bonus, the two multipliers and their ratio.</summary>
-public readonly record struct DroneReward(BigInteger baseGold, BigInteger noAdGold, BigInteger adGold, int noAdMultiply, int adMultiply, BigInteger ratio, int remain, int daily, string bonusLine)
+public readonly record struct DroneReward(BigInteger baseGold, BigInteger noAdDroneGold, BigInteger adDroneGold, int noAdMultiply, int adMultiply, BigInteger ratio, int remain, int daily, string bonusLine)
 {
     /// <summary>"{remaining} / {daily}" in the panel's text.</summary>
     public string RemainText() => string.Format(CultureInfo.InvariantCulture, NetDataUtil.ToText("text_drone_remain_count_desc"), remain, daily);
@@ -27,10 +27,10 @@ public readonly record struct DroneReward(BigInteger baseGold, BigInteger noAdGo
             gold += CommonUtil.Multiply(gold, bee * 0.01f);
             bonusLine = string.Format(CultureInfo.InvariantCulture, NetDataUtil.ToText("text_drone_pet_bee_eff_desc"), bee);
         }
-        var adGold = gold * adMultiply;
-        var noAdGold = gold * noAdMultiply;
-        var ratio = noAdGold.IsZero ? BigInteger.Zero : adGold / noAdGold;
-        return new DroneReward(gold, noAdGold, adGold, noAdMultiply, adMultiply, ratio, daily - (account?.drone_count ?? 0), daily, bonusLine);
+        var adDroneGold = gold * adMultiply;
+        var noAdDroneGold = gold * noAdMultiply;
+        var ratio = noAdDroneGold.IsZero ? BigInteger.Zero : adDroneGold / noAdDroneGold;
+        return new DroneReward(gold, noAdDroneGold, adDroneGold, noAdMultiply, adMultiply, ratio, daily - (account?.drone_count ?? 0), daily, bonusLine);
     }
 
     /// <summary>The bee's bonus in percent when the drone preset holds a bee pet; 0 otherwise.</summary>

@@ -89,7 +89,7 @@ public class DroneUIInfo : Component
             .SetTextDesc(reward.RemainText() + reward.bonusLine)
             .SetBlockBackKey()
             .SetActiveCloseButton(false)
-            .SetReward([new S.DropStruct { reward_type = E.ItemType.currency, reward_value = "gold", reward_amount = reward.noAdGold, item_key = "" }]);
+            .SetReward([new S.DropStruct { reward_type = E.ItemType.currency, reward_value = "gold", reward_amount = reward.noAdDroneGold, item_key = "" }]);
         isClaiming = false;
         var plain = popup.AddGlobalButton();
         var withAd = popup.AddGlobalButton();
@@ -97,18 +97,18 @@ public class DroneUIInfo : Component
             .SetTextTitle(NetDataUtil.ToText("text_get_mail")).SetPosTitleText(TITLE_ABOVE)
             .SetTextSubDesc(string.Format(CultureInfo.InvariantCulture, NetDataUtil.ToText("text_monster_kill_reward_gold_value_desc"), reward.noAdMultiply))
             .SetActiveSubDesc(true).SetActiveCurrency(false).SetActiveTitleAdditionalIcon(false).SetActiveBottomIcon(false)
-            .SetOnClick(() => Claim(popup, 0, reward.noAdGold, plain, withAd));
+            .SetOnClick(() => Claim(popup, 0, reward.noAdDroneGold, plain, withAd));
         withAd.SetSpriteBG(AtlasContainer.GetSprite(E.AtlasType.RenewUI, "btn_red_buff"))
             .SetTextTitle(string.Format(CultureInfo.InvariantCulture, NetDataUtil.ToText("text_get_reward_more"), reward.ratio))
             .SetPosTitleText(TITLE_ABOVE).SetTextScale(26).SetPosBottomIcon(new Vector2(95f, 98f)).SetPosLayoutGroup(new Vector2(0f, -10f)).SetWidthTitle(130f).SetScaleBottomIcon(0.85f)
             .SetTextSubDesc(string.Format(CultureInfo.InvariantCulture, NetDataUtil.ToText("text_monster_kill_reward_gold_value_desc"), reward.adMultiply))
-            .SetActiveSubDesc(true).SetActiveCurrency(true).SetTextCurrency(reward.adGold.ToShortString())
+            .SetActiveSubDesc(true).SetActiveCurrency(true).SetTextCurrency(reward.adDroneGold.ToShortString())
             .SetSpriteCurrencyIcon(GoldIcon()).SetActiveTitleAdditionalIcon(false)
             .SetActiveBottomIcon(true).SetSpriteBottomIcon(AtlasContainer.GetSprite(E.AtlasType.RenewUI, "icon_ad_view"))
             .SetOnClick(() =>
             {
                 if (!isClaiming)
-                    AdsManager.WatchAd(() => Claim(popup, 1, reward.adGold, plain, withAd));
+                    AdsManager.WatchAd(() => Claim(popup, 1, reward.adDroneGold, plain, withAd));
             });
     }
 

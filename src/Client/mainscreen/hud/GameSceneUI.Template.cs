@@ -9,9 +9,6 @@ namespace Keldane.MainScreen;
 
 public partial class GameSceneUI
 {
-    private static readonly Color RED_DOT = Color.FromRgba32(230, 60, 60);
-    private static readonly Color SIDE_BUTTON = Color.FromRgba32(44, 60, 92, 230);
-    private static readonly Color HOT_TIME = Color.FromRgba32(200, 70, 40, 235);
 
     /// <summary>Builds the main screen's template under the scene canvas and returns the screen.</summary>
     public static GameSceneUI Build(SceneObject canvas, GameManager game)
@@ -57,10 +54,10 @@ public partial class GameSceneUI
 
         var quest = GameScene.Anchored("MainQuestRoot", root, new(1f, 0f), new(MAIN_QUEST_HOME_X, 330), new(360, 80));
         ui.mainQuestRt = quest.UiRect;
-        ui.mainQuestBtnUIObj = UiBuild.Button("MainQuest", quest, 0, 0, 340, 70, SIDE_BUTTON, "Main Quest", () => SimpleNoti.Show("Coming Soon")).SceneObject;
-        ui.petPresentBtnUIObj = Keldane.Gear.PetPresentUIInfo.BuildPanel(quest, SIDE_BUTTON).SceneObject;
+        ui.mainQuestBtnUIObj = UiBuild.Button("MainQuest", quest, 0, 0, 340, 70, UiPalette.SIDE_BUTTON, "Main Quest", () => SimpleNoti.Show("Coming Soon")).SceneObject;
+        ui.petPresentBtnUIObj = Keldane.Gear.PetPresentUIInfo.BuildPanel(quest, UiPalette.SIDE_BUTTON).SceneObject;
         ui.petPresentBtnUIObj.SetActive(false);
-        ui.petPresentToggleObj = UiBuild.Button("PresentToggle", quest, -200, 0, 56, 70, SIDE_BUTTON, "", ui.OnMainQuestToggleClick).SceneObject;
+        ui.petPresentToggleObj = UiBuild.Button("PresentToggle", quest, -200, 0, 56, 70, UiPalette.SIDE_BUTTON, "", ui.OnMainQuestToggleClick).SceneObject;
         ui.presentQuestText = UiBuild.Label("Quest", ui.petPresentToggleObj, 0, 16, 56, 30, 16, "Q");
         ui.presentPetText = UiBuild.Label("Pet", ui.petPresentToggleObj, 0, -16, 56, 30, 16, "P");
         ui.petPresentToggleObj.SetActive(false);
@@ -76,7 +73,7 @@ public partial class GameSceneUI
     private static void BuildHotTime(GameSceneUI ui, SceneObject root)
     {
         var banner = GameScene.Anchored("HotTime", root, new(0f, 1f), new(150, -610), new(260, 84));
-        UiBuild.Panel(banner, HOT_TIME);
+        UiBuild.Panel(banner, UiPalette.HOT_TIME);
         banner.AddComponent<UIButton>().AddOnClick(ui.OnHotTimeToolTipClick);
         var group = ui.hotTimeGroup;
         group.hotTimeGroupObj = banner;
@@ -162,6 +159,8 @@ public partial class GameSceneUI
             var y = 370f - 94f * (i / 3);
             var button = UiBuild.Button(label, window, x, y, 200, 80, UiBuild.BUTTON_COLOR, label, click).SceneObject;
             button.GetComponentInChildren<Text>()?.SetFontSize(24f);
+            if (MenuLock(label) is { } lockType)
+                UnLockTemplates.BuildUnLockInfo(button, lockType);
             if (type == NType.None)
                 continue;
             var dot = Dot(button);
@@ -178,9 +177,22 @@ public partial class GameSceneUI
         menu.SetActive(false);
     }
 
+    /// <summary>The feature lock laid over a menu entry until its stage is cleared; none for entries open from the start.</summary>
+    public static UnLockType? MenuLock(string label) => label switch
+    {
+        "Pets" => UnLockType.Stage100299_Pet,
+        "Guild" => UnLockType.Stage100199_Guild,
+        "Dungeons" => UnLockType.Stage100003_StoryMode,
+        "Gold Land" => UnLockType.Stage100049_GoldLand,
+        "Deal Rank" => UnLockType.Stage100149_DealRank,
+        "Search" => UnLockType.Stage100119_Search,
+        "Boss Raid" => UnLockType.Stage100399_BossRaid,
+        _ => null,
+    };
+
     private static SceneObject SideButton(SceneObject parent, string label, float x, float y, Action click)
     {
-        var button = UiBuild.Button(label, parent, x, y, 116, 70, SIDE_BUTTON, label, click);
+        var button = UiBuild.Button(label, parent, x, y, 116, 70, UiPalette.SIDE_BUTTON, label, click);
         button.SceneObject.GetComponentInChildren<Text>()?.SetFontSize(20f);
         return button.SceneObject;
     }
@@ -190,7 +202,7 @@ public partial class GameSceneUI
     {
         var size = button.UiRect.SizeDelta;
         var dot = UiBuild.Box("Noti", button, size.X / 2f - 10f, size.Y / 2f - 10f, 18, 18);
-        UiBuild.Panel(dot, RED_DOT).SetRaycastTarget(false);
+        UiBuild.Panel(dot, UiPalette.DOT).SetRaycastTarget(false);
         dot.SetActive(false);
         var badge = button.AddComponent<NoticeUI>();
         badge.noticeObj = dot;

@@ -8,13 +8,12 @@ namespace Keldane.MainScreen;
 public partial class RectCharacterView
 {
     public const string TEMPLATE = "Prefabs/UI/RectCharacterView";
-    private static readonly Color CARD = Color.FromRgba32(46, 56, 80);
 
     /// <summary>Builds a cell of 160 x 210 with every optional element.</summary>
     public static RectCharacterView Build(SceneObject? parent)
     {
         var root = UiBuild.Box(nameof(RectCharacterView), parent, 0, 0, 160, 210);
-        UiBuild.Panel(root, CARD);
+        UiBuild.Panel(root, UiPalette.CARD);
         var cell = root.AddComponent<RectCharacterView>();
         root.AddComponent<Button>().AddOnClick(cell.OnButtonClick);
         var portrait = UiBuild.Box("CharacterParent", root, 0, 25, 140, 120);

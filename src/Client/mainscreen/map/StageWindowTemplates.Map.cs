@@ -9,9 +9,6 @@ namespace Keldane.MainScreen;
 
 public static partial class StageWindowTemplates
 {
-    private static readonly Color MAP_COLOR = Color.FromRgba32(58, 96, 64);
-    private static readonly Color PANEL_COLOR = Color.FromRgba32(30, 36, 54, 235);
-    private static readonly Color RING_COLOR = Color.FromRgba32(255, 210, 80);
     public static readonly Vector2 DISPATCH_POINT = new(-190f, 300f);
     public const float MAP_SCALE = 0.75f;
 
@@ -19,7 +16,7 @@ public static partial class StageWindowTemplates
     {
         var root = UiBuild.Fill(nameof(PopupType.MapPopup), null);
         var popup = root.AddComponent<MapPopup>();
-        UiBuild.Panel(root, MAP_COLOR);
+        UiBuild.Panel(root, UiPalette.MAP);
         // The stages' map anchors are positions on this board.
         var board = UiBuild.Box("Board", root, 0, 60, 720, 1280);
         board.Transform.LocalScale = new Vector3(MAP_SCALE, MAP_SCALE, 1f);
@@ -29,10 +26,10 @@ public static partial class StageWindowTemplates
         var top = UiBuild.Box("Top", root, 0, 595, 720, 90);
         UiBuild.Panel(top, Color.FromRgba32(0, 0, 0, 120));
         popup.goldText = UiBuild.Label("Gold", top, -170, 0, 260, 50, 30);
-        popup.goldText.SetColor(GOLD_COLOR);
+        popup.goldText.SetColor(UiPalette.GOLD);
         popup.gemText = UiBuild.Label("Gem", top, 110, 0, 260, 50, 30);
-        popup.gemText.SetColor(DIA_COLOR);
-        UiBuild.Button("Close", top, 315, 0, 64, 64, CLOSE_COLOR, "X", popup.Close);
+        popup.gemText.SetColor(UiPalette.DIA);
+        UiBuild.Button("Close", top, 315, 0, 64, 64, UiPalette.CLOSE, "X", popup.Close);
 
         popup.mapBattleTargetInfo = BuildTarget(board, popup);
         popup.defaultDispatchInfo = BuildDispatchPoint(root);
@@ -57,7 +54,7 @@ public static partial class StageWindowTemplates
         target.rectTr = root.UiRect;
         target.onObj = UiBuild.Box("On", root, 0, 20, 190, 190);
         target.circleImage = target.onObj.AddComponent<Image>();
-        target.circleImage.SetSprite(new Sprite { Name = "ring", Atlas = "LobbyUI", Color = RING_COLOR, Shape = SpriteShape.Circle });
+        target.circleImage.SetSprite(new Sprite { Name = "ring", Atlas = "LobbyUI", Color = UiPalette.ARROW, Shape = SpriteShape.Circle });
         target.circleImage.RaycastTarget = false;
         var boss = UiBuild.Box("Boss", root, 0, 20, 140, 140);
         target.bossImage = boss.AddComponent<Image>();
@@ -93,7 +90,7 @@ public static partial class StageWindowTemplates
         panel.UiRect.AnchorMin = panel.UiRect.AnchorMax = new Vector2(1f, 0.5f);
         panel.UiRect.Pivot = new Vector2(1f, 0.5f);
         panel.UiRect.AnchoredPosition = new Vector2(0f, 170f);
-        UiBuild.Panel(panel, PANEL_COLOR);
+        UiBuild.Panel(panel, UiPalette.PANEL);
         group = panel.AddComponent<CanvasGroup>();
         return panel;
     }
@@ -105,7 +102,7 @@ public static partial class StageWindowTemplates
         info.parentCanvasGroup = group;
         info.parentRectTr = panel.UiRect;
         info.stageNameText = UiBuild.Label("StageName", panel, 0, 235, 300, 50, 30, AppLinks.toText("text_battle"));
-        UiBuild.Button("CloseDetail", panel, 135, 250, 48, 48, CLOSE_COLOR, "X", popup.OnDetailCloseClick);
+        UiBuild.Button("CloseDetail", panel, 135, 250, 48, 48, UiPalette.CLOSE, "X", popup.OnDetailCloseClick);
         for (var i = 0; i < MapPopup.PARTY_LIMIT; i++)
             info.characterInfoList.Add(BuildCircle(panel, popup, i, MapCircleCharacterInfo.Type.Battle, 0, 150 - i * 120));
         UiBuild.Button("Go", panel, 0, -220, 260, 80, Color.FromRgba32(220, 90, 40), AppLinks.toText("text_go"), popup.OnBattleGoClick);
@@ -152,7 +149,7 @@ public static partial class StageWindowTemplates
         circle.plusObj = UiBuild.Box("Plus", root, 0, 0, 104, 104);
         UiBuild.Label("Mark", circle.plusObj, 0, 12, 80, 60, 56, "+");
         circle.plusPriceText = UiBuild.Label("Price", circle.plusObj, 0, -32, 100, 30, 22);
-        circle.plusPriceText.SetColor(DIA_COLOR);
+        circle.plusPriceText.SetColor(UiPalette.DIA);
         circle.plusObj.SetActive(false);
         return circle;
     }
@@ -161,7 +158,7 @@ public static partial class StageWindowTemplates
     {
         var root = UiBuild.Box("BottomHero", parent, 0, 0, 100, 100);
         var entry = root.AddComponent<MapBottomCharacterInfo>();
-        var frame = UiBuild.Panel(root, ROW_COLOR);
+        var frame = UiBuild.Panel(root, UiPalette.ROW);
         var button = root.AddComponent<UIButton>();
         button.TargetGraphic = frame;
         button.AddOnClick(entry.OnCharacterClick);

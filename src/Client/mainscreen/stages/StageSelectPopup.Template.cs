@@ -8,9 +8,6 @@ namespace Keldane.MainScreen;
 
 public partial class StageSelectPopup
 {
-    private static readonly Color ARROW_ON = Color.FromRgba32(72, 192, 237);
-    private static readonly Color ARROW_OFF = Color.FromRgba32(70, 76, 90);
-    private static readonly Color LABEL = Color.FromRgba32(200, 210, 230);
 
     /// <summary>The panel: best and bookmark lines, the stage and wave steppers, the stage's enemies, the slider, bookmark and move.</summary>
     public static SceneObject Build()
@@ -21,8 +18,8 @@ public partial class StageSelectPopup
         UiBuild.Label("Title", owner, 0, 440, 420, 60, 38, "Stage Select");
         UiBuild.Button("Close", owner, 240, 440, 56, 56, Color.FromRgba32(170, 60, 60), "X", popup.Close);
 
-        popup.stageLvText = UiBuild.Label("BestStage", owner, -135, 365, 260, 44, 24).SetColor(LABEL);
-        popup.bookmarkStageLvText = UiBuild.Label("BookmarkStage", owner, 135, 365, 260, 44, 24).SetColor(LABEL);
+        popup.stageLvText = UiBuild.Label("BestStage", owner, -135, 365, 260, 44, 24).SetColor(UiPalette.NAME);
+        popup.bookmarkStageLvText = UiBuild.Label("BookmarkStage", owner, 135, 365, 260, 44, 24).SetColor(UiPalette.NAME);
         UiBuild.Button("Best", owner, -135, 300, 240, 64, Color.FromRgba32(70, 110, 170), "To best", popup.OnBestStageClick);
         UiBuild.Button("ToBookmark", owner, 135, 300, 240, 64, Color.FromRgba32(70, 110, 170), "To bookmark", popup.OnBookmarkStageClick);
 
@@ -72,10 +69,10 @@ public partial class StageSelectPopup
         var relay = arrow.AddComponent<PointerHoldRelay>();
         relay.onDown = down;
         relay.onUp = up;
-        var on = UiBuild.Panel(UiBuild.Box("On", arrow, 0, 0, 90, 80), ARROW_ON);
+        var on = UiBuild.Panel(UiBuild.Box("On", arrow, 0, 0, 90, 80), UiPalette.ARROW_ON);
         on.SetRaycastTarget(false);
         UiBuild.Label("Label", on.SceneObject, 0, 0, 90, 80, 44, label);
-        var off = UiBuild.Panel(UiBuild.Box("Off", arrow, 0, 0, 90, 80), ARROW_OFF);
+        var off = UiBuild.Panel(UiBuild.Box("Off", arrow, 0, 0, 90, 80), UiPalette.ARROW_OFF);
         off.SetRaycastTarget(false);
         UiBuild.Label("Label", off.SceneObject, 0, 0, 90, 80, 44, label).SetColor(Color.FromRgba32(130, 134, 146));
         return (on.SceneObject, off.SceneObject);
@@ -89,7 +86,7 @@ public partial class StageSelectPopup
         fill.UiRect.AnchorMin = Vector2.Zero;
         fill.UiRect.AnchorMax = new(0f, 1f);
         fill.UiRect.SizeDelta = Vector2.Zero;
-        UiBuild.Panel(fill, ARROW_ON).SetRaycastTarget(false);
+        UiBuild.Panel(fill, UiPalette.ARROW_ON).SetRaycastTarget(false);
         var handle = UiBuild.Box("Handle", back, 0, 0, 36, 46);
         UiBuild.Panel(handle, Color.FromRgba32(235, 238, 245)).SetRaycastTarget(false);
         var slider = back.AddComponent<Slider>();

@@ -23,7 +23,7 @@ public static partial class StageWindowTemplates
         popup.ownerRt = owner.UiRect;
         UiBuild.Panel(owner, UiBuild.WINDOW_COLOR);
         title = UiBuild.Label("Title", owner, 0, height / 2 - 45, SIDE_WIDTH - 140, 60, 36);
-        UiBuild.Button("Close", owner, SIDE_WIDTH / 2 - 40, height / 2 - 40, 56, 56, CLOSE_COLOR, "X", popup.Close);
+        UiBuild.Button("Close", owner, SIDE_WIDTH / 2 - 40, height / 2 - 40, 56, 56, UiPalette.CLOSE, "X", popup.Close);
         return owner;
     }
 
@@ -67,7 +67,7 @@ public static partial class StageWindowTemplates
     private static PopupRewardInfo BuildRewardRow(SceneObject parent)
     {
         var root = UiBuild.Box("RewardRow", parent, 0, 0, SIDE_WIDTH - 40, 150);
-        UiBuild.Panel(root, ROW_COLOR);
+        UiBuild.Panel(root, UiPalette.ROW);
         var row = root.AddComponent<PopupRewardInfo>();
         // the icon takes its sprite's own size, up to 100 tall, so it sits low enough to clear the title
         row.titleText = Left(UiBuild.Label("Title", root, -40, 46, 460, 44, 28));
@@ -119,7 +119,7 @@ public static partial class StageWindowTemplates
     private static Image SwitchRow(SceneObject parent, string nameTextId, Action onClick)
     {
         var row = UiBuild.Box(nameTextId, parent, 0, 0, SIDE_WIDTH - 40, 100);
-        UiBuild.Panel(row, ROW_COLOR);
+        UiBuild.Panel(row, UiPalette.ROW);
         Left(UiBuild.Label("Name", row, -90, 0, 420, 60, 30, AppLinks.toText(nameTextId)));
         var toggle = UiBuild.Box("Switch", row, 220, 0, 140, 64);
         var image = toggle.AddComponent<Image>();
@@ -156,7 +156,7 @@ public static partial class StageWindowTemplates
     private static SceneObject LabCardBox(SceneObject parent, string name)
     {
         var card = UiBuild.Box(name, parent, 0, 0, LAB_CARD_WIDTH, LAB_CARD_HEIGHT);
-        UiBuild.Panel(card, ROW_COLOR);
+        UiBuild.Panel(card, UiPalette.ROW);
         return card;
     }
 

@@ -11,10 +11,6 @@ namespace Keldane.MainScreen;
 /// <summary>The code-made templates of the battle's side windows, the defeat and result windows, the dungeon list and the lobby map.</summary>
 public static partial class StageWindowTemplates
 {
-    internal static readonly Color ROW_COLOR = Color.FromRgba32(52, 62, 88);
-    internal static readonly Color CLOSE_COLOR = Color.FromRgba32(170, 60, 60);
-    internal static readonly Color GOLD_COLOR = Color.FromRgba32(255, 214, 90);
-    internal static readonly Color DIA_COLOR = Color.FromRgba32(120, 200, 255);
 
     public const string GAME_OVER_TITLE = "Images/NoAtlas/txt_gameover";
     public const string TIME_OVER_TITLE = "Images/NoAtlas/txt_timeover";
@@ -44,14 +40,14 @@ public static partial class StageWindowTemplates
         popup.titleImage.RaycastTarget = false;
         popup.descText = UiBuild.Label("Desc", window, 0, top - 160, 580, 160, 30);
         popup.timeCountText = UiBuild.Label("TimeCount", window, 0, top - 300, 200, 90, 72);
-        popup.timeCountText.SetColor(GOLD_COLOR);
+        popup.timeCountText.SetColor(UiPalette.GOLD);
         popup.closeAutoSoonText = UiBuild.Label("CloseAutoSoon", window, 0, top - 370, 580, 50, 24);
         if (popup is StageResultPopup result)
         {
             result.goldText = UiBuild.Label("Gold", window, -150, top - 90, 260, 44, 30);
-            result.goldText.SetColor(GOLD_COLOR);
+            result.goldText.SetColor(UiPalette.GOLD);
             result.gemText = UiBuild.Label("Gem", window, 150, top - 90, 260, 44, 30);
-            result.gemText.SetColor(DIA_COLOR);
+            result.gemText.SetColor(UiPalette.DIA);
             popup.descText.UiRect.AnchoredPosition = new Vector2(0, top - 170);
             var rewards = UiBuild.Box("Rewards", window, 0, -140, 560, 200);
             var list = rewards.AddComponent<VerticalLayoutGroup>();
@@ -81,7 +77,7 @@ public static partial class StageWindowTemplates
         PopupTemplates.Shadow(root).AddComponent<Button>().AddOnClick(popup.Close);
         var window = PopupTemplates.Window(root, 640, 820);
         UiBuild.Label("Title", window, 0, 360, 500, 60, 36, AppLinks.toText("title_dungeon"));
-        UiBuild.Button("Close", window, 280, 370, 56, 56, CLOSE_COLOR, "X", popup.Close);
+        UiBuild.Button("Close", window, 280, 370, 56, 56, UiPalette.CLOSE, "X", popup.Close);
         var modes = new (string textId, Color color, Action click)[]
         {
             ("name_rush_tower", Color.FromRgba32(150, 90, 210), popup.OnRushTowerClick),
