@@ -13,9 +13,10 @@ public class AchievementManager : Singleton<AchievementManager>
     {
     }
 
-    /// <summary>Loads the player's goal counters ({goal type: {goal value: amount}}); the clear records and daily missions are not kept yet.</summary>
+    /// <summary>Loads the player's goal counters ({goal type: {goal value: amount}}) and daily mission rows; the clear records are not kept yet.</summary>
     public void InitJsonData(JArray playerAchievementClearInfo, JObject playerTrackingInfo, JArray playerDailyMissionInfo)
     {
+        this.playerDailyMissionInfo = playerDailyMissionInfo;
         trackingData.Clear();
         foreach (var (typeName, values) in playerTrackingInfo)
         {
@@ -47,9 +48,26 @@ public class AchievementManager : Singleton<AchievementManager>
     {
     }
 
-    /// <summary>Re-bases the daily missions after a daily reset; the daily missions are not kept yet.</summary>
+    /// <summary>
+    /// The day change: every daily mission row (one whose quest names a daily mission of the table) restarts from the
+    /// counter as it stands now, unclaimed; other rows are left alone.
+    /// </summary>
     public void ResetDailyMissionDic()
     {
+        var store = NetDataService.Instance;
+        if (store == null)
+            return;
+        foreach (var row in playerDailyMissionInfo.OfType<JObject>())
+        {
+            if (store.GetData<AchievementData>(row["quest_id"]?.ToString() ?? "") is not { type: E.AchievementType.daily } mission)
+                continue;
+            // Rows keep 32-bit amounts: a counter past that range stays at its top instead of failing the reply.
+            var counter = GetPlayerGoalValue(mission.goal_type, mission.goal_value);
+            int current = counter > int.MaxValue ? int.MaxValue : (int)counter;
+            row["goal_start_amount"] = current;
+            row["goal_end_amount"] = (int)Math.Min((long)current + mission.goal_amount, int.MaxValue);
+            row["reward_received"] = false;
+        }
     }
 
     /// <summary>The local counter, 0 when absent.</summary>

@@ -15,7 +15,6 @@ public class GachaNotice : ClearingNotice;
 public class CollectEventNotice : ClearingNotice;
 public class ShopPassNotice : ClearingNotice;
 
-public class RelicNotice : BaseNotice;
 
 /// <summary>A mode entered with tickets: lit while the account holds a ticket and its playable stage has reached the mode's unlock.</summary>
 public abstract class TicketModeNotice : ClearingNotice

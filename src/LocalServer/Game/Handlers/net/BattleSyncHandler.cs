@@ -78,6 +78,7 @@ public static class BattleSyncHandler
                 case "CHAR_LEVEL_UPGRADE": HeroGrowthHandlers.ApplyCharLevelUpgrade(call, e); break;
                 case "EQUIP_UPGRADE" or "EQUIP_COMPOSE": EquipHandlers.ApplySync(call, e, id > progress.LastEventId, progress.wallet, stages.Tables); break;
                 case "COSTUME_LEVEL_UP": CostumeHandlers.ApplyLevelUp(call, e); break;
+                case "RELIC_LEVEL_UP": RelicHandlers.ApplyLevelUp(call, e); break;
                 case "AMPLE_LAB": AmpleLabHandlers.ApplyAmpleLab(call, e); break;
                 case "SUB_LEVEL_UP": LabUpgradeHandler.ApplySubLevelUp(call, e, stages.Tables, stages.LabCostStep); break;
                 case "CARD_LEVEL_UP": BuffCardHandlers.ApplyCardLevelUp(call, e); break;
