@@ -8,9 +8,6 @@ namespace Keldane.App;
 
 // Stand-ins for the features' own rules until their subsystems build them: each keeps its stored flag and clears it when seen.
 
-public class AchieveNotice : ClearingNotice;
-public class DailyMissionNotice : ClearingNotice;
-public class RepeatMissionNotice : ClearingNotice;
 public class GachaNotice : ClearingNotice;
 public class CollectEventNotice : ClearingNotice;
 public class ShopPassNotice : ClearingNotice;
