@@ -86,6 +86,43 @@ public class DamageTextBenchmark
                 throw new InvalidOperationException($"The number \"{number.damageText.Content}\" was not drawn.");
     }
 
+    /// <summary>
+    /// The same scene timed by the process's processor time rather than the wall clock, which a machine shared by many
+    /// runs stretches at random: for each of the rounds, 300 frames and 300 walks, the least per round kept. Prints
+    /// microseconds per frame and per walk, and checks the drawing after each round.
+    /// </summary>
+    public static void RunCpuHarness(int rounds)
+    {
+        var bench = new DamageTextBenchmark();
+        bench.Setup();
+        try
+        {
+            double bestFrame = double.MaxValue, bestWalk = double.MaxValue;
+            for (var round = 0; round < rounds; round++)
+            {
+                bestFrame = Math.Min(bestFrame, CpuMicroseconds(bench.Frame));
+                bestWalk = Math.Min(bestWalk, CpuMicroseconds(bench.DrawWalk));
+                bench.Check();
+            }
+            Console.WriteLine(FormattableString.Invariant($"damage-text-cpu: frame {bestFrame:0.0} us, walk {bestWalk:0.0} us (processor time, best of {rounds} rounds of 300)"));
+        }
+        finally
+        {
+            bench.Cleanup();
+        }
+    }
+
+    private static double CpuMicroseconds(Action run)
+    {
+        const int COUNT = 300;
+        var process = System.Diagnostics.Process.GetCurrentProcess();
+        process.Refresh();
+        var before = process.TotalProcessorTime;
+        for (var i = 0; i < COUNT; i++) run();
+        process.Refresh();
+        return (process.TotalProcessorTime - before).TotalMilliseconds * 1000.0 / COUNT;
+    }
+
     private void ShowNumbers(int until)
     {
         live.RemoveAll(n => !n.SceneObject.ActiveSelf);

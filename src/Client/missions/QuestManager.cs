@@ -12,6 +12,11 @@ public class QuestManager
     public OrderedDictionary<string, OrderedDictionary<int, int>> totalEarnGoldDic = [];
     public OrderedDictionary<string, QuestInfo> questDic = [];
 
+    /// <summary>The relic bonus that shortens idle-job cycles, read again after each relic level-up.</summary>
+    public float relicQuestTimePer;
+
+    public void Refresh() => relicQuestTimePer = Keldane.Core.CommonUtil.GetRelicStatBonus("quest_time");
+
     private static void ResetStatics()
     {
         instance = null;

@@ -157,39 +157,33 @@ public static class RewardTemplates
         return confirm.SceneObject;
     }
 
-    public static SceneObject BuildSideRewardPopup()
+    /// <summary>The side panel both reward panels share: backdrop, title, cell grid, button row and confirm button.</summary>
+    private static SceneObject RewardPanel<T>(float gridY, float gridHeight, out T popup, out SceneObject owner) where T : RewardPanelPopup<T>, new()
     {
-        var root = UiBuild.Fill(nameof(SideRewardPopup), null);
-        var popup = root.AddComponent<SideRewardPopup>();
-        var owner = Owner(root, popup, out var shadowButton);
+        var root = UiBuild.Fill(typeof(T).Name, null);
+        popup = root.AddComponent<T>();
+        owner = Owner(root, popup, out var shadowButton);
         popup.shadowCloseButton = shadowButton;
         popup.rewardCellTemplate = CellTemplate(owner);
         popup.titleText = UiBuild.Label("Title", owner, 0, SIDE_HEIGHT / 2 - 50, SIDE_WIDTH - 160, 60, 38).SetColor(TITLE_COLOR);
-        popup.closeButtonObj = UiBuild.Button("Close", owner, SIDE_WIDTH / 2 - 44, SIDE_HEIGHT / 2 - 44, 56, 56, CLOSE_COLOR, "X", popup.Close).SceneObject;
-        popup.descText = UiBuild.Label("Desc", owner, 0, SIDE_HEIGHT / 2 - 112, SIDE_WIDTH - 60, 64, 24).SetColor(Color.FromRgba32(200, 210, 230));
-        popup.autoCloseTimerText = UiBuild.Label("Timer", owner, 0, -SIDE_HEIGHT / 2 + 150, SIDE_WIDTH - 60, 36, 24).SetColor(Color.FromRgba32(200, 200, 200));
-        popup.autoCloseTimerText.SceneObject.SetActive(false);
-        popup.popupRewardInfoParentTr = CellGrid(owner, 15, SIDE_WIDTH - 40, 400, out var scroll);
+        popup.popupRewardInfoParentTr = CellGrid(owner, gridY, SIDE_WIDTH - 40, gridHeight, out var scroll);
         popup.scrollRect = scroll;
         popup.globalButtonViewParentTr = ButtonRow(owner, -SIDE_HEIGHT / 2 + 70);
         popup.confirmButtonObj = ConfirmButton(owner, popup.Close);
         return root;
     }
 
-    public static SceneObject BuildTweenSideRewardPopup()
+    public static SceneObject BuildSideRewardPopup()
     {
-        var root = UiBuild.Fill(nameof(TweenSideRewardPopup), null);
-        var popup = root.AddComponent<TweenSideRewardPopup>();
-        var owner = Owner(root, popup, out var shadowButton);
-        popup.shadowCloseButton = shadowButton;
-        popup.rewardCellTemplate = CellTemplate(owner);
-        popup.titleText = UiBuild.Label("Title", owner, 0, SIDE_HEIGHT / 2 - 50, SIDE_WIDTH - 160, 60, 38).SetColor(TITLE_COLOR);
-        popup.popupRewardInfoParentTr = CellGrid(owner, 60, SIDE_WIDTH - 40, 480, out var scroll);
-        popup.scrollRect = scroll;
-        popup.globalButtonViewParentTr = ButtonRow(owner, -SIDE_HEIGHT / 2 + 70);
-        popup.confirmButtonObj = ConfirmButton(owner, popup.Close);
+        var root = RewardPanel<SideRewardPopup>(15, 400, out var popup, out var owner);
+        popup.closeButtonObj = UiBuild.Button("Close", owner, SIDE_WIDTH / 2 - 44, SIDE_HEIGHT / 2 - 44, 56, 56, CLOSE_COLOR, "X", popup.Close).SceneObject;
+        popup.descText = UiBuild.Label("Desc", owner, 0, SIDE_HEIGHT / 2 - 112, SIDE_WIDTH - 60, 64, 24).SetColor(Color.FromRgba32(200, 210, 230));
+        popup.autoCloseTimerText = UiBuild.Label("Timer", owner, 0, -SIDE_HEIGHT / 2 + 150, SIDE_WIDTH - 60, 36, 24).SetColor(Color.FromRgba32(200, 200, 200));
+        popup.autoCloseTimerText.SceneObject.SetActive(false);
         return root;
     }
+
+    public static SceneObject BuildTweenSideRewardPopup() => RewardPanel<TweenSideRewardPopup>(60, 480, out _, out _);
 
     public static SceneObject BuildOffLineRewardPopup()
     {

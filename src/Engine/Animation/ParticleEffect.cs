@@ -8,6 +8,8 @@ namespace Keldane.Engine.Animation;
 /// <remarks>Positions, speed and size are in pixels of a sprite, a hundredth of a world unit.</remarks>
 public sealed class ParticleEffect : Component
 {
+    internal override Keldane.Engine.Objects.WalkRoles WalkRoles => Keldane.Engine.Objects.WalkRoles.World;
+
     /// <summary>One live particle, relative to the effect's object.</summary>
     public struct Particle
     {

@@ -7,6 +7,8 @@ namespace Keldane.Engine.Animation;
 /// <summary>The stand-in for a skeletal figure: named animations played on one track, looping or queued, with completion and event callbacks.</summary>
 public sealed class SkeletonFigure : Component
 {
+    internal override Keldane.Engine.Objects.WalkRoles WalkRoles => Keldane.Engine.Objects.WalkRoles.World;
+
     private readonly Dictionary<string, AnimationClip> animations = new(StringComparer.Ordinal);
     private readonly Queue<(string Name, bool Loop, float Delay)> queued = new();
     private readonly Action<AnimationEvent> fire;

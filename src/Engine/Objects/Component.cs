@@ -7,6 +7,9 @@ namespace Keldane.Engine.Objects;
 /// <summary>A behaviour attached to a scene object, called by the frame loop through its lifecycle.</summary>
 public abstract class Component
 {
+    /// <summary>What the drawing and hit-testing walks look this component up for, if anything.</summary>
+    internal virtual WalkRoles WalkRoles => WalkRoles.None;
+
     private SceneObject? owner;
     private bool enabled = true;
     private List<FrameTask>? tasks;

@@ -6,6 +6,9 @@ public sealed partial class SceneObject
 {
     public IReadOnlyList<Component> Components => components;
 
+    /// <summary>The walk roles of every component the object was given; a removed component's role stays, which only costs a lookup.</summary>
+    internal WalkRoles WalkRoles { get; private set; }
+
     /// <summary>Adds a component; on an active object it wakes and enables at once.</summary>
     public T AddComponent<T>() where T : Component, new()
     {
@@ -101,6 +104,7 @@ public sealed partial class SceneObject
         if (IsDestroyed) throw new InvalidOperationException($"'{Name}' is destroyed.");
         component.Bind(this);
         components.Add(component);
+        WalkRoles |= component.WalkRoles;
         Host.LayoutChanged();
         if (activeInHierarchy) component.HandleActivated();
     }

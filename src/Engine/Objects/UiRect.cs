@@ -187,9 +187,12 @@ public sealed class UiRect
         pivotPosition = AnchorReference + AnchoredPosition;
         var transform = owner.Transform;
         var scale = transform.LocalScale;
-        localMatrix = Matrix3x2.CreateScale(scale.X, scale.Y)
-            * Matrix3x2.CreateRotation(transform.LocalRotation * (MathF.PI / 180f))
-            * Matrix3x2.CreateTranslation(pivotPosition);
+        // Unrotated, the product of the three is the scale and the translation as they stand: no sine or cosine to take.
+        localMatrix = transform.LocalRotation == 0f
+            ? new Matrix3x2(scale.X, 0f, 0f, scale.Y, pivotPosition.X, pivotPosition.Y)
+            : Matrix3x2.CreateScale(scale.X, scale.Y)
+                * Matrix3x2.CreateRotation(transform.LocalRotation * (MathF.PI / 180f))
+                * Matrix3x2.CreateTranslation(pivotPosition);
         localToWorld = parent is null ? localMatrix : localMatrix * parent.LocalToWorld;
         dirty = false;
     }

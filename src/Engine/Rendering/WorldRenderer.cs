@@ -46,7 +46,8 @@ public sealed class WorldRenderer
 
     private void Collect(SceneObject obj, Matrix3x2 world)
     {
-        var components = obj.Components;
+        // Only an object given a sprite, a figure, particles or a camera has anything here: UI objects pass straight through.
+        var components = (obj.WalkRoles & WalkRoles.World) != 0 ? obj.Components : [];
         for (var i = 0; i < components.Count; i++)
         {
             var component = components[i];

@@ -5,6 +5,8 @@ namespace Keldane.Engine.UI;
 /// <summary>Controls a whole subtree: its alpha multiplies down the tree, and it can stop interaction or raycasts below it.</summary>
 public sealed class CanvasGroup : Component, Tweens.IFadable
 {
+    internal override Keldane.Engine.Objects.WalkRoles WalkRoles => Keldane.Engine.Objects.WalkRoles.Group;
+
     private float alpha = 1f;
 
     public float Alpha

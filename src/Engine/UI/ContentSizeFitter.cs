@@ -6,6 +6,8 @@ namespace Keldane.Engine.UI;
 /// <summary>Sizes its object to its preferred size (its layout group's content or its text) on the chosen axes.</summary>
 public sealed class ContentSizeFitter : Component
 {
+    internal override Keldane.Engine.Objects.WalkRoles WalkRoles => Keldane.Engine.Objects.WalkRoles.Layout;
+
     private bool fitWidth;
     public bool FitWidth { get => fitWidth; set => SetLayoutField(ref fitWidth, value); }
 

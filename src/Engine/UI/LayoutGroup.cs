@@ -6,6 +6,8 @@ namespace Keldane.Engine.UI;
 /// <summary>Arranges the active children of its object inside its padding; the layout pass runs it once per frame before drawing.</summary>
 public abstract class LayoutGroup : Component
 {
+    internal override Keldane.Engine.Objects.WalkRoles WalkRoles => Keldane.Engine.Objects.WalkRoles.Layout;
+
     private readonly List<SceneObject> children = [];
 
     private RectOffset padding;

@@ -26,7 +26,7 @@ public static class LayoutRebuilder
 
     private static void Rebuild(SceneObject obj)
     {
-        var components = obj.Components;
+        var components = (obj.WalkRoles & WalkRoles.Layout) != 0 ? obj.Components : [];
         for (var i = 0; i < components.Count; i++)
             if (components[i] is ContentSizeFitter { Enabled: true } fitter) fitter.Fit();
         for (var i = 0; i < components.Count; i++)

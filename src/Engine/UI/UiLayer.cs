@@ -28,6 +28,7 @@ internal static class UiLayers
 
     public static void ApplyGroup(SceneObject obj, ref float alpha, ref bool raycastable)
     {
+        if ((obj.WalkRoles & WalkRoles.Group) == 0) return;
         var group = obj.GetComponent<CanvasGroup>();
         if (group == null || !group.Enabled) return;
         alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;

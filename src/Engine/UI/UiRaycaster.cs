@@ -27,7 +27,7 @@ public sealed class UiRaycaster
         var rect = UiGeometry.Bounds(obj, world);
         var alpha = 1f;
         UiLayers.ApplyGroup(obj, ref alpha, ref raycastable);
-        var mask = obj.GetComponent<RectMask>();
+        var mask = (obj.WalkRoles & WalkRoles.Mask) != 0 ? obj.GetComponent<RectMask>() : null;
         if (mask != null && mask.Enabled && !rect.Contains(point)) return null;
         var children = obj.Children;
         for (var i = children.Count - 1; i >= 0; i--)

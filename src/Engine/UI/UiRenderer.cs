@@ -40,7 +40,7 @@ public sealed class UiRenderer
         var components = obj.Components;
         for (var i = 0; i < components.Count; i++)
             if (components[i] is Graphic { Enabled: true } graphic) graphic.Draw(context, rect);
-        var mask = obj.GetComponent<RectMask>();
+        var mask = (obj.WalkRoles & WalkRoles.Mask) != 0 ? obj.GetComponent<RectMask>() : null;
         var clipped = mask != null && mask.Enabled;
         if (clipped)
         {

@@ -7,6 +7,8 @@ namespace Keldane.Engine.World;
 /// <summary>An orthographic camera over the world: its object's position is the view centre, the orthographic size half the view height.</summary>
 public sealed class Camera : Component
 {
+    internal override Keldane.Engine.Objects.WalkRoles WalkRoles => Keldane.Engine.Objects.WalkRoles.World;
+
     private static Camera? main;
 
     public float OrthographicSize { get; set; } = 5f;

@@ -8,6 +8,8 @@ namespace Keldane.Engine.World;
 /// <summary>A sprite drawn in the world at its object's transform, tinted, optionally flipped; it starts with the default sprite material.</summary>
 public sealed class SpriteRenderer : Renderer, IColored
 {
+    internal override Keldane.Engine.Objects.WalkRoles WalkRoles => Keldane.Engine.Objects.WalkRoles.World;
+
     public const string DEFAULT_MATERIAL_NAME = "Sprites-Default";
 
     /// <summary>The one default sprite material every new sprite renderer shares.</summary>

@@ -68,6 +68,7 @@ public sealed class GameServer : IDisposable
         DateTime Now() => UtcNow();
         LoginHandler.Register(Handlers, Platform, templates, Now);
         PlayerDataHandler.Register(Handlers, templates, Now);
+        MissionHandler.Register(Handlers, Now);
         EscapeHandler.Register(Handlers, Now);
         ProfileHandlers.Register(Handlers);
         AttendanceHandler.Register(Handlers, Now);

@@ -46,7 +46,7 @@ public sealed class EquipModelRefreshTests : RulesFixture
         EquipManager.Refresh(E.ItemType.relic);
 
         var water = EquipManager.GetRelicInfoList("water")!;
-        Assert.Equal((9, (int?)null), (water[0].pData!.level, water[1].pData?.level));
-        Assert.Equal(2, EquipManager.GetRelicInfoList("fire")![0].pData!.level);
+        Assert.Equal((9, (int?)null), (water[0].playerRelicData!.level, water[1].playerRelicData?.level));
+        Assert.Equal(2, EquipManager.GetRelicInfoList("fire")![0].playerRelicData!.level);
     }
 }

@@ -8,14 +8,10 @@ namespace Keldane.App;
 
 // Stand-ins for the features' own rules until their subsystems build them: each keeps its stored flag and clears it when seen.
 
-public class AchieveNotice : ClearingNotice;
-public class DailyMissionNotice : ClearingNotice;
-public class RepeatMissionNotice : ClearingNotice;
 public class GachaNotice : ClearingNotice;
 public class CollectEventNotice : ClearingNotice;
 public class ShopPassNotice : ClearingNotice;
 
-public class RelicNotice : BaseNotice;
 
 /// <summary>A mode entered with tickets: lit while the account holds a ticket and its playable stage has reached the mode's unlock.</summary>
 public abstract class TicketModeNotice : ClearingNotice

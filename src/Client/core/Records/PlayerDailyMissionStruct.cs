@@ -13,8 +13,8 @@ public static partial class S
         public string quest_type;
         [JsonConverter(typeof(StringEnumConverter))] public E.GoalType goal_type;
         public string goal_value;
-        public int goal_start_amount;
-        public int goal_end_amount;
+        public long goal_start_amount;
+        public long goal_end_amount;
         public bool reward_received;
         public DateTime end_datetime;
         public DateTime created_datetime;

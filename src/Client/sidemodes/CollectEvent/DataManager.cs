@@ -21,6 +21,9 @@ public class DataManager : Singleton<DataManager>
     {
     }
 
+    /// <summary>The event pass points of a goal value; no pass points are modelled yet, so 0.</summary>
+    public System.Numerics.BigInteger GetPassPoint(string goalValue) => System.Numerics.BigInteger.Zero;
+
     public void Clear()
     {
         curEventCoinInfo = null;

@@ -22,8 +22,8 @@ public sealed class DailyRefreshTests : RulesFixture
 
     static (int, int, bool) Window(string questId)
     {
-        var row = AchievementManager.Instance.playerDailyMissionInfo.OfType<JObject>().Single(r => (string?)r["quest_id"] == questId);
-        return ((int)row["goal_start_amount"]!, (int)row["goal_end_amount"]!, (bool)row["reward_received"]!);
+        var row = AchievementManager.Instance.playerDailyMissionInfoDic[questId];
+        return ((int)row.goal_start_amount, (int)row.goal_end_amount, row.reward_received);
     }
 
     [Theory]
@@ -35,6 +35,7 @@ public sealed class DailyRefreshTests : RulesFixture
         Put<AchievementData>(new { id = "ACHDY01001", type = E.AchievementType.daily, goal_type = E.GoalType.EQUIP_COMPOSE, goal_value = "COUNT", goal_amount = 5 });
         Put<AchievementData>(new { id = "ACHRP01001", type = E.AchievementType.repeat, goal_type = E.GoalType.EQUIP_COMPOSE, goal_value = "COUNT", goal_amount = 5 });
         AchievementManager.Instance.InitJsonData([], new JObject(), [Row("ACHDY01001", "daily", 2, 7, true), Row("ACHRP01001", "repeat", 0, 5, true)]);
+        AchievementManager.Instance.InitData();
         AchievementManager.Instance.AddTrackingDataValue(E.GoalType.EQUIP_COMPOSE, "COUNT", 12);
         var sync = new JObject();
         if (refresh is { } r) sync["mission_refresh"] = r;

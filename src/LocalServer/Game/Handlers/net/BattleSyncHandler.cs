@@ -33,6 +33,8 @@ public static class BattleSyncHandler
         JArray? bookedQuests = null;
         JToken? bookedGold = null;
         var counted = new KillCounter();
+        var claims = new List<JObject>();
+        var killsBefore = progress.kills;
         foreach (var token in call.Prms["event_list"] as JArray ?? [])
         {
             if (token is not JObject e)
@@ -78,9 +80,13 @@ public static class BattleSyncHandler
                 case "CHAR_LEVEL_UPGRADE": HeroGrowthHandlers.ApplyCharLevelUpgrade(call, e); break;
                 case "EQUIP_UPGRADE" or "EQUIP_COMPOSE": EquipHandlers.ApplySync(call, e, id > progress.LastEventId, progress.wallet, stages.Tables); break;
                 case "COSTUME_LEVEL_UP": CostumeHandlers.ApplyLevelUp(call, e); break;
+                case "RELIC_LEVEL_UP": RelicHandlers.ApplyLevelUp(call, e); break;
                 case "AMPLE_LAB": AmpleLabHandlers.ApplyAmpleLab(call, e); break;
                 case "SUB_LEVEL_UP": LabUpgradeHandler.ApplySubLevelUp(call, e, stages.Tables, stages.LabCostStep); break;
                 case "CARD_LEVEL_UP": BuffCardHandlers.ApplyCardLevelUp(call, e); break;
+                case var claim when MissionHandler.IsClaim(claim):
+                    claims.Add(e);
+                    break;
                 case "QUEST_GET_GOLD":
                     bookedQuests = e["quests"] as JArray;
                     bookedGold = e["total_gold"];
@@ -89,6 +95,7 @@ public static class BattleSyncHandler
             if (type != "KILL_ENEMY" && id > progress.LastEventId)
                 progress.LastEventId = id;
         }
+        MissionHandler.ApplySync(call, claims, (int)Math.Min(int.MaxValue, progress.kills - killsBefore), progress.wallet, now);
         if (CheckWallet(progress, call.Prms["user_wallet"] as JArray) is { } error)
         {
             call.Fail(error);

@@ -77,12 +77,6 @@ public static class PlayerDataHandler
                 ?? new JObject { ["pid"] = call.Pid, ["jump_chars"] = new JArray() });
         handlers.Register(NetAction.GET_PLAYER_RECORD_LIST, call =>
             call.Reply[RECORD_TABLE] = call.GetRow(RECORD_TABLE, "") ?? []);
-        handlers.Register(NetAction.GET_PLAYER_MISSION, call =>
-        {
-            var type = (string?)call.Prms["mission_type"] ?? "";
-            call.Reply[NetAction.GET_PLAYER_MISSION] = new JArray(Rows(call, NetAction.GET_PLAYER_MISSION)
-                .OfType<JObject>().Where(m => ((string?)m["mission_type"] ?? "daily") == type));
-        });
         handlers.Register(NetAction.GET_PLAYER_ATTENDANCE_EVENT, call =>
         {
             var eventId = (string?)call.Prms["event_id"] ?? "";

@@ -1,0 +1,206 @@
+using System.Globalization;
+using System.Numerics;
+using Keldane.Net;
+using Newtonsoft.Json.Linq;
+
+namespace Keldane.LocalServer.Game.Handlers;
+
+/// <summary>
+/// The player's daily and repeat mission rows, cleared achievements and goal counters, and the achievement and mission
+/// claims of the battle sync: each claim is checked against the stored counters and records and paid once; a refused
+/// claim changes nothing.
+/// </summary>
+public static class MissionHandler
+{
+    public const string TABLE = "Achievement";
+    public const string ACHIEVEMENT = "ACHIEVEMENT";
+    public const string DAILY_MISSION = "DAILY_MISSION";
+    public const string REPEAT_MISSION = "REPEAT_MISSION";
+    public const string KILL_GOAL = "KILL_ENEMY";
+    public const string COUNT = "COUNT";
+
+    public static bool IsClaim(string? eventType) => eventType is ACHIEVEMENT or DAILY_MISSION or REPEAT_MISSION;
+
+    public static void Register(GameHandlers handlers, Func<DateTime>? utcNow = null)
+    {
+        var clock = utcNow ?? (() => DateTime.UtcNow);
+        handlers.Register(NetAction.GET_PLAYER_MISSION, call =>
+        {
+            var type = call.Prms["mission_type"] is JValue { Type: JTokenType.String } t ? (string)t! : "";
+            // Daily and repeat rows travel together under the daily request.
+            call.Reply[NetAction.GET_PLAYER_MISSION] = type == "daily" ? Missions(call, clock()) : new JArray();
+        });
+    }
+
+    /// <summary>The player's mission rows, made for every daily and repeat row of the table and re-based on a new day.</summary>
+    public static JArray Missions(GameCall call, DateTime now)
+    {
+        var day = BattleProgress.Day(now);
+        var record = Record(call);
+        var rows = new JArray();
+        foreach (var row in call.Tables.Rows(TABLE))
+        {
+            var type = row.GetValueOrDefault("type");
+            if (type is not ("daily" or "repeat"))
+                continue;
+            var id = row.GetValueOrDefault("id") ?? "";
+            var mission = call.GetRow(NetAction.GET_PLAYER_MISSION, id);
+            if (mission == null || (type == "daily" && Day(mission["created_datetime"]) != day))
+            {
+                var cur = Counter(record, row.GetValueOrDefault("goal_type"), row.GetValueOrDefault("goal_value"));
+                mission = new JObject
+                {
+                    ["id"] = id, ["quest_id"] = id, ["quest_type"] = type,
+                    ["goal_type"] = row.GetValueOrDefault("goal_type") ?? "", ["goal_value"] = row.GetValueOrDefault("goal_value") ?? "",
+                    ["goal_start_amount"] = Text(cur), ["goal_end_amount"] = Text(cur + Int(row, "goal_amount")),
+                    ["reward_received"] = false,
+                    ["end_datetime"] = ServerTimeHandler.Format(now.Date.AddDays(1)),
+                    ["created_datetime"] = ServerTimeHandler.Format(now),
+                };
+                call.PutRow(NetAction.GET_PLAYER_MISSION, id, mission);
+            }
+            rows.Add(mission);
+        }
+        return rows;
+    }
+
+    /// <summary>
+    /// Applies the sync's claims once each: {"event_type", "missions": [{"event_value": id, "event_amount": n}]}. Kills
+    /// of this sync count first. Gold and coin rewards go to the battle wallet, other currencies to the account.
+    /// </summary>
+    public static void ApplySync(GameCall call, IReadOnlyList<JObject> claims, int kills, IDictionary<string, BigInteger> wallet, DateTime now)
+    {
+        if (kills > 0)
+            AddGoal(call, KILL_GOAL, COUNT, kills);
+        if (claims.Count == 0)
+            return;
+        Missions(call, now);
+        foreach (var entry in claims)
+        {
+            var type = (string?)entry["event_type"];
+            foreach (var item in entry["missions"] as JArray ?? [])
+            {
+                if (item is not JObject claim || claim["event_value"] is not JValue { Type: JTokenType.String } v)
+                    continue;
+                var id = (string)v!;
+                var amount = Big(claim["event_amount"]);
+                var row = call.Tables.Fields(TABLE, id);
+                var times = row == null ? 0 : type switch
+                {
+                    ACHIEVEMENT => ClaimAchievement(call, row, now),
+                    DAILY_MISSION => ClaimDaily(call, row),
+                    REPEAT_MISSION => ClaimRepeat(call, row, amount),
+                    _ => 0,
+                };
+                if (times > 0)
+                    Pay(call, row!, times, wallet);
+            }
+        }
+    }
+
+    static int ClaimAchievement(GameCall call, IReadOnlyDictionary<string, string> row, DateTime now)
+    {
+        var id = row.GetValueOrDefault("id") ?? "";
+        if (row.GetValueOrDefault("type") != "general" || call.GetRow(NetAction.GET_PLAYER_ACHIEVEMENT, id) != null || !Reached(call, row))
+            return 0;
+        // A later step of a chain is taken only after the step before it.
+        foreach (var other in call.Tables.Rows(TABLE))
+            if (other.GetValueOrDefault("next_step") == id && call.GetRow(NetAction.GET_PLAYER_ACHIEVEMENT, other.GetValueOrDefault("id") ?? "") == null)
+                return 0;
+        call.PutRow(NetAction.GET_PLAYER_ACHIEVEMENT, id, new JObject
+        {
+            ["id"] = id, ["achievement_id"] = id, ["clear_datetime"] = ServerTimeHandler.Format(now),
+        });
+        return 1;
+    }
+
+    static int ClaimDaily(GameCall call, IReadOnlyDictionary<string, string> row)
+    {
+        var id = row.GetValueOrDefault("id") ?? "";
+        if (row.GetValueOrDefault("type") != "daily" || call.GetRow(NetAction.GET_PLAYER_MISSION, id) is not { } mission
+            || (bool?)mission["reward_received"] == true || Progress(call, row, mission) < Int(row, "goal_amount"))
+            return 0;
+        mission["reward_received"] = true;
+        mission["goal_start_amount"] = mission["goal_end_amount"];
+        call.PutRow(NetAction.GET_PLAYER_MISSION, id, mission);
+        return 1;
+    }
+
+    static int ClaimRepeat(GameCall call, IReadOnlyDictionary<string, string> row, BigInteger times)
+    {
+        var id = row.GetValueOrDefault("id") ?? "";
+        var goal = Int(row, "goal_amount");
+        if (row.GetValueOrDefault("type") != "repeat" || goal <= 0 || times <= 0 || times > int.MaxValue
+            || call.GetRow(NetAction.GET_PLAYER_MISSION, id) is not { } mission || times * goal > Progress(call, row, mission))
+            return 0;
+        mission["goal_start_amount"] = Text(Big(mission["goal_start_amount"]) + times * goal);
+        mission["goal_end_amount"] = Text(Big(mission["goal_end_amount"]) + times * goal);
+        call.PutRow(NetAction.GET_PLAYER_MISSION, id, mission);
+        return (int)times;
+    }
+
+    static void Pay(GameCall call, IReadOnlyDictionary<string, string> row, int times, IDictionary<string, BigInteger> wallet)
+    {
+        JArray rewards;
+        try
+        {
+            rewards = JArray.Parse(row.GetValueOrDefault("rewards") ?? "[]");
+        }
+        catch (Newtonsoft.Json.JsonException)
+        {
+            return;
+        }
+        var account = call.GetAccount();
+        foreach (var reward in rewards.OfType<JObject>())
+        {
+            if ((string?)reward["reward_type"] != "currency" || reward["reward_value"]?.ToString() is not { Length: > 0 } currency)
+                continue;
+            var amount = Big(reward["reward_amount"]) * times;
+            if (wallet.TryGetValue(currency, out var held))
+                wallet[currency] = held + amount;
+            else if (account != null)
+            {
+                var total = Big(account[currency]) + amount;
+                account[currency] = total <= long.MaxValue ? new JValue((long)total) : Text(total);
+            }
+        }
+        if (account != null)
+            call.PutAccount(account);
+    }
+
+    static bool Reached(GameCall call, IReadOnlyDictionary<string, string> row) =>
+        Counter(Record(call), row.GetValueOrDefault("goal_type"), row.GetValueOrDefault("goal_value")) >= Int(row, "goal_amount");
+
+    static BigInteger Progress(GameCall call, IReadOnlyDictionary<string, string> row, JObject mission) =>
+        Counter(Record(call), row.GetValueOrDefault("goal_type"), row.GetValueOrDefault("goal_value")) - Big(mission["goal_start_amount"]);
+
+    static JObject Record(GameCall call) => call.GetRow(PlayerDataHandler.RECORD_TABLE, "") ?? [];
+
+    static BigInteger Counter(JObject record, string? goal, string? value)
+    {
+        foreach (var (name, counters) in record)
+            if (string.Equals(name, goal, StringComparison.OrdinalIgnoreCase) && counters is JObject values)
+                return Big(values[value ?? ""]);
+        return BigInteger.Zero;
+    }
+
+    /// <summary>Raises a goal counter of the player's record, kept as decimal text so it may pass 64 bits.</summary>
+    public static void AddGoal(GameCall call, string goal, string value, BigInteger amount)
+    {
+        var record = Record(call);
+        if (record[goal] is not JObject counters)
+            record[goal] = counters = [];
+        counters[value] = Text(Big(counters[value]) + amount);
+        call.PutRow(PlayerDataHandler.RECORD_TABLE, "", record);
+    }
+
+    static string Day(JToken? stamp) => ServerTimeHandler.TryParse(stamp?.ToString(), out var at) ? BattleProgress.Day(at) : "";
+
+    static int Int(IReadOnlyDictionary<string, string> row, string key) =>
+        int.TryParse(row.GetValueOrDefault(key), NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) ? value : 0;
+
+    static BigInteger Big(JToken? token) =>
+        BigInteger.TryParse(token?.ToString(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value) ? value : BigInteger.Zero;
+
+    static string Text(BigInteger value) => value.ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,129 @@
+using System.Globalization;
+using Keldane.LocalServer.Game.Handlers;
+using Keldane.Net;
+using Newtonsoft.Json.Linq;
+
+namespace Keldane.Client.Tests.Server;
+
+/// <summary>Achievement, daily and repeat claims carried by the battle sync, checked against the stored counters and paid once.</summary>
+public sealed class MissionHandlerTests : IDisposable
+{
+    // The sample table: 101 → 102 → 103 kill 100/1000/10000 (20/40/60 dia); 401 daily, 5 boss kills; 601 repeat, 10 draws (20 dia).
+    private const string PID = "p1";
+    private readonly GameServerRig rig = new();
+    private DateTime now = new(2026, 12, 28, 10, 0, 0, DateTimeKind.Utc);
+    private string sid = "";
+    private int idx = 1;
+
+    public MissionHandlerTests() => rig.Server.UtcNow = () => now;
+
+    public void Dispose() => rig.Dispose();
+
+    private JToken Send(string api, JObject prms)
+    {
+        if (sid.Length == 0)
+            sid = rig.Login(PID, "1");
+        idx++;
+        var n = idx.ToString(CultureInfo.InvariantCulture);
+        return rig.Send(PID, n, sid, GameServerRig.Req(api, api + "@" + n, prms))[0];
+    }
+
+    private void Counter(string goal, string value, string amount)
+    {
+        if (sid.Length == 0)
+            sid = rig.Login(PID, "1");
+        var record = rig.Server.Store.GetRow(PID, PlayerDataHandler.RECORD_TABLE, "") ?? [];
+        record[goal] = new JObject { [value] = amount };
+        rig.Server.Store.PutRow(PID, PlayerDataHandler.RECORD_TABLE, "", record);
+    }
+
+    private long Dia() => long.Parse(Send(NetAction.GET_PLAYER_ACCOUNT_INFO, [])[NetAction.GET_PLAYER_ACCOUNT_INFO]!["dia"]!.ToString(), CultureInfo.InvariantCulture);
+
+    private Dictionary<string, JObject> Missions() =>
+        ((JArray)Send(NetAction.GET_PLAYER_MISSION, new JObject { ["mission_type"] = "daily" })[NetAction.GET_PLAYER_MISSION]!)
+            .OfType<JObject>().ToDictionary(m => (string)m["quest_id"]!);
+
+    private List<string> Cleared() =>
+        ((JArray)Send(NetAction.GET_PLAYER_ACHIEVEMENT, [])[NetAction.GET_PLAYER_ACHIEVEMENT]!).Select(r => (string)r["achievement_id"]!).ToList();
+
+    private JToken Claim(string type, params (string id, int amount)[] claims) => Send(NetAction.SYNC_PLAY_STATUS, new JObject
+    {
+        ["event_list"] = new JArray(new JObject
+        {
+            ["event_type"] = type,
+            ["missions"] = new JArray(claims.Select(c => new JObject { ["event_value"] = c.id, ["event_amount"] = c.amount })),
+        }),
+    });
+
+    [Fact]
+    public void Achievement_steps_are_paid_once_in_chain_order_and_only_when_the_stored_counter_reaches_them()
+    {
+        Counter("KILL_ENEMY", "COUNT", "99999999999999999999");
+        var dia = Dia();
+
+        Assert.Null(Claim("ACHIEVEMENT", ("102", 1))["error_code"]);
+        Assert.Equal(dia, Dia());
+
+        Claim("ACHIEVEMENT", ("101", 1), ("102", 1), ("101", 1));
+        Assert.Equal(dia + 60, Dia());
+        Claim("ACHIEVEMENT", ("102", 1));
+        Assert.Equal(dia + 60, Dia());
+
+        rig.Restart();
+        sid = "";
+        Assert.Equal(["101", "102"], Cleared());
+        Assert.Equal(dia + 60, Dia());
+    }
+
+    [Fact]
+    public void An_achievement_above_the_stored_counter_is_refused()
+    {
+        Counter("KILL_ENEMY", "COUNT", "99");
+        var dia = Dia();
+
+        Claim("ACHIEVEMENT", ("101", 1));
+
+        Assert.Equal(dia, Dia());
+        Assert.Empty(Cleared());
+    }
+
+    [Fact]
+    public void A_daily_mission_is_paid_once_a_day_from_its_base_and_rebased_the_next_day()
+    {
+        Counter("KILL_ENEMY_BOSS", "COUNT", "3");
+        var base0 = Missions()["401"];
+        Assert.Equal(("3", "8", false), ((string)base0["goal_start_amount"]!, (string)base0["goal_end_amount"]!, (bool)base0["reward_received"]!));
+        var dia = Dia();
+
+        Claim("DAILY_MISSION", ("401", 1));
+        Assert.Equal(dia, Dia());
+
+        Counter("KILL_ENEMY_BOSS", "COUNT", "8");
+        Claim("DAILY_MISSION", ("401", 1));
+        Claim("DAILY_MISSION", ("401", 1));
+        Assert.Equal(dia + 20, Dia());
+        Assert.True((bool)Missions()["401"]["reward_received"]!);
+
+        now = now.AddDays(1);
+        var next = Missions()["401"];
+        Assert.Equal(("8", "13", false), ((string)next["goal_start_amount"]!, (string)next["goal_end_amount"]!, (bool)next["reward_received"]!));
+    }
+
+    [Fact]
+    public void A_repeat_claim_pays_no_more_repetitions_than_the_counter_allows_and_moves_the_base()
+    {
+        Missions();
+        Counter("GACHA", "GACHA", "25");
+        var dia = Dia();
+
+        Claim("REPEAT_MISSION", ("601", 3));
+        Assert.Equal(dia, Dia());
+
+        Claim("REPEAT_MISSION", ("601", 2));
+        Assert.Equal(dia + 40, Dia());
+        Assert.Equal("20", (string)Missions()["601"]["goal_start_amount"]!);
+
+        Claim("REPEAT_MISSION", ("601", 1));
+        Assert.Equal(dia + 40, Dia());
+    }
+}
