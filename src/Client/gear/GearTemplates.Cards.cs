@@ -19,6 +19,11 @@ public static partial class GearTemplates
     private static readonly Color WEAR = Color.FromRgba32(70, 150, 90);
     private static readonly Color SPECIAL = Color.FromRgba32(150, 80, 190);
     private static readonly Color LOCK = new(0f, 0f, 0f, 0.6f);
+    public const float LOCK_BADGE = 44f;
+
+    /// <summary>The padlock of the shell's unlock overlays, when its atlas is loaded.</summary>
+    private static Keldane.Engine.Assets.Sprite? LockSprite() =>
+        AtlasContainer.atlasDic.ContainsKey(Keldane.Core.E.AtlasType.RenewUI) ? AppLinks.GetSprite(Keldane.Core.E.AtlasType.RenewUI, UnLockTemplates.LOCK_SPRITE) : null;
 
     private static void RegisterCards()
     {
@@ -43,9 +48,9 @@ public static partial class GearTemplates
         view.itemIconUI.gradeText = view.gradeText;
         view.itemIconUI.itemNameText = UiBuild.Label("Name", root, 0, 35, 380, 40, 28);
         view.itemIconUI.notiObj = Dot(root, "NewDot", 90, 215);
-        view.lockObj = UiBuild.Box("Lock", iconBg, 0, 0, 170, 170);
-        UiBuild.Panel(view.lockObj, LOCK).SetRaycastTarget(false);
-        UiBuild.Label("LockLabel", view.lockObj, 0, 0, 160, 40, 24, "LOCKED");
+        // A padlock in the icon's corner: the dimmed icon of an item not owned yet stays visible under it.
+        view.lockObj = UiBuild.Box("Lock", iconBg, 62, 62, LOCK_BADGE, LOCK_BADGE);
+        UiBuild.Panel(view.lockObj, Color.White).SetRaycastTarget(false).SetSprite(LockSprite());
 
         view.itemStatUI.ownCheckObj = Check(root, "OwnCheck", -180, -10);
         view.itemStatUI.ownStatText = UiBuild.Label("OwnStat", root, 15, -10, 360, 36, 22).SetAlignment(TextAnchor.MiddleLeft);

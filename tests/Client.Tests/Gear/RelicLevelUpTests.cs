@@ -18,7 +18,7 @@ public sealed class RelicLevelUpTests : RulesFixture
         AppLinks.playSfx = _ => { };
         Put<RelicData>(new { id = "relic_w", attribute = "water", max_level = 50, stone = 10, stone_growth = 5, status = "attack", status_val = 2f, status_growth = 0.5f });
         Put<RelicData>(new { id = "relic_f", attribute = "fire", max_level = 50, stone = 3, stone_growth = 0, status = "hp" });
-        Put<RelicData>(new { id = "relic_a", attribute = "all", max_level = 50, stone = 20, stone_growth = 0, status = "quest_time" });
+        Put<RelicData>(new { id = "relic_a", attribute = "all", max_level = 50, stone = 20, stone_growth = 0, status = "quest_time", status_val = 1f, status_growth = 0.25f });
         foreach (var (id, stone) in new[] { ("s0", "0"), ("s1", "1"), ("s2", "2") })
         {
             Put<StoneData>(new { id = stone });
@@ -92,6 +92,7 @@ public sealed class RelicLevelUpTests : RulesFixture
     {
         var relic = Owned("relic_a", 1, 5);
         Stones(5, 30, 0);
+        Keldane.Missions.QuestManager.instance = new Keldane.Missions.QuestManager();
         var tab = new RelicTabView();
 
         Assert.False(tab.OnLevelBtnClick(relic, "water"));
@@ -99,6 +100,7 @@ public sealed class RelicLevelUpTests : RulesFixture
 
         Assert.Equal((2, 5, 10), (relic.level, CommonUtil.GetPlayerStoneCount("0"), CommonUtil.GetPlayerStoneCount("1")));
         Assert.Equal(20, IngameNetManager.usedStoneDic["1"]);
+        Assert.Equal(1.25f, Keldane.Missions.QuestManager.instance.relicQuestTimePer);   // the idle jobs read the new bonus at once
     }
 
     [Fact]

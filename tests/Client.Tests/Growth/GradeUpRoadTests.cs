@@ -24,6 +24,9 @@ public sealed class GradeUpRoadTests
         hero.level = row.max_lv;
         IngameNetManager.AddCharLevelUpgradeInfo(new S.IngameNetEventStruct { char_id = hero.data_id, level = hero.level });
         panel.Apply(hero);
+        // no kill of the running fight sends a sync of its own meanwhile
+        GameManager.isBattlePause = true;
+        rig.Net.RunUntil(() => !rig.Net.Net.isSending && !IngameNetManager.isSending, 10f);
         var raised = new List<string>();
         panel.onGradeUp = r => raised.Add(r.id);
         rig.Net.Batches.Clear();
