@@ -55,6 +55,25 @@ public sealed class ShopModelTests : IDisposable
     }
 
     [Theory]
+    [InlineData("DIA", "free", 5, 4, true)]
+    [InlineData("DIA", "free", 5, 5, false)]
+    [InlineData("DIA", "free", -1, 0, false)]
+    [InlineData("GOLD", "free", 3, 2, true)]
+    [InlineData("GOLD", "free", 1, null, true)]
+    [InlineData("PACKAGE", "free", 5, 0, false)]
+    [InlineData("DIA", "currency", 5, 0, false)]
+    public void The_start_up_shop_dot_is_lit_by_a_free_dia_or_gold_product_below_its_own_limit(string category, string cost, int limit, int? bought, bool lit)
+    {
+        Row("FREE_X", category, limit, cost);
+        var records = new JArray(new JObject { ["item_id"] = "unknown", ["buy_count"] = 0 });
+        if (bought is { } count)
+            records.Add(new JObject { ["item_id"] = "FREE_X", ["buy_count"] = count });
+        Assert.Equal(lit, Keldane.Net.TitleManager.HasFreeShopProduct(records));
+        if (bought == null)
+            Assert.Equal(lit, Keldane.Net.TitleManager.HasFreeShopProduct(null));
+    }
+
+    [Theory]
     [InlineData("FREE_GOLD_AD", 1000, 0, 10000)]
     [InlineData("SHOP_ITEM_PIG_GOLD_1", 1000, 3, 30000)]
     [InlineData("FREE_GOLD_AD", 4000, 0, 20000)]
