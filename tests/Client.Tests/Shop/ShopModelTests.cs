@@ -236,6 +236,23 @@ public sealed class ShopModelTests : IDisposable
     }
 
     [Fact]
+    public void Costume_page_hero_tabs_run_lead_then_team_then_owned_then_the_rest_each_by_id()
+    {
+        foreach (var (id, name, grade) in new[] { ("400", "JaneSonata", 1), ("300", "Maxim", 1), ("301", "Maxim", 2), ("100", "SaintPearl", 1), ("10", "ZeRovo", 1), ("200", "Kirilo", 1) })
+            store.SetData(typeof(CharacterData), new JObject { ["id"] = id, ["grade"] = grade, ["anim_controller_name"] = $"{name}_{grade}", ["name_text_id"] = name });
+        foreach (var (id, dataId) in new[] { ("z", "10"), ("k", "200"), ("m", "301") })
+            store.SetData(typeof(PlayerCharacterData), new JObject { ["id"] = id, ["data_id"] = dataId });
+        store.SetData(typeof(PlayerInfoData), new JObject { ["pid"] = "p", ["preset_num"] = 0 });
+        store.SetData(typeof(PlayerPresetData), new JObject { ["id"] = "p0", ["num"] = 0, ["char_1"] = "z", ["char_2"] = "m" });
+        Keldane.Net.NetConnection.playerId = "p";
+
+        var shop = OpenShop(TabType.COSTUME);
+        var page = (ShopMainCostumeTabView)shop.tabViews.Find(v => v.pageType == TabType.COSTUME)!;
+        Assert.Equal(["ZeRovo", "Maxim", "Kirilo", "SaintPearl", "JaneSonata"], page.filter.infos.ConvertAll(i => i.key));
+        Assert.Equal("ZeRovo", page.filter.selected);
+    }
+
+    [Fact]
     public void An_empty_purchase_text_leaves_the_purchase_toast_in_place()
     {
         Row("P", sub: "P", prize: "NONE");
