@@ -3,6 +3,7 @@ using Keldane.App;
 using Keldane.Core;
 using Keldane.Engine;
 using Keldane.Guild;
+using Keldane.Shop;
 using Keldane.SideModes;
 using Newtonsoft.Json.Linq;
 
@@ -11,7 +12,6 @@ namespace Keldane.Net;
 public sealed partial class TitleManager
 {
     public const int AMPLE_SLOT_COUNT = 396;
-    public const int FREE_AD_MAX_BUY = 3;
 
     /// <summary>The player-data requests sent together after login, in their order, with their parameters.</summary>
     public static readonly IReadOnlyList<(string Name, JObject? Prms)> FirstGroup =
@@ -57,8 +57,12 @@ public sealed partial class TitleManager
         NetAction.GET_PLAYER_COUNTING, NetAction.GET_PLAYERCHAR,
     ];
 
+    /// <summary>The purchase records of the start-up, kept until the shop rows are loaded to decide the free-product flag.</summary>
+    private JArray? limitProductJArray;
+
     private void QueuePlayerData()
     {
+        limitProductJArray = null;
         clearInfoJArray = null;
         trackingInfoJObject = null;
         dailyMissionInfoJArray = null;
@@ -107,7 +111,7 @@ public sealed partial class TitleManager
         NetAction.GET_PLAYER_RUSH_INFO => OnRushInfo,
         NetAction.GET_PLAYER_JUMP_INFO => OnJumpInfo,
         NetAction.GET_PLAYER_AMPLELIST => OnAmpleList,
-        NetAction.GET_PLAYER_LIMIT_PRODUCT => json => GameManager.isCanRecvFreeDia = HasFreeAdReward(json),
+        NetAction.GET_PLAYER_LIMIT_PRODUCT => OnLimitProduct,
         NetAction.GET_PLAYER_ACHIEVEMENT => json => clearInfoJArray = json[name] as JArray ?? [],
         // A reply without its record object stands for no records rather than leaving the start-up waiting.
         NetAction.GET_PLAYER_RECORD_LIST => json => trackingInfoJObject = json["player_record"] as JObject ?? [],
@@ -116,6 +120,15 @@ public sealed partial class TitleManager
             (Member(json, name, "player_chat_black", "black_list") as JArray)?.Select(t => t.ToString()).ToList() ?? [],
         _ => null,
     };
+
+    private void OnLimitProduct(JObject json)
+    {
+        limitProductJArray = json[NetAction.GET_PLAYER_LIMIT_PRODUCT] as JArray;
+        ApplyFreeProductFlag();
+    }
+
+    /// <summary>Sets the free-product flag from the kept records against the shop rows now in the table store.</summary>
+    private void ApplyFreeProductFlag() => GameManager.isCanRecvFreeDia = HasFreeShopProduct(limitProductJArray);
 
     private static void OnDelegate(JObject json)
     {
@@ -176,8 +189,11 @@ public sealed partial class TitleManager
         return token;
     }
 
-    /// <summary>True when a free diamond or gold ad reward is still open today.</summary>
-    public static bool HasFreeAdReward(JObject json) =>
-        json[NetAction.GET_PLAYER_LIMIT_PRODUCT] is JArray products
-        && products.Any(p => (string?)Member(p, "item_id") is "FREE_DIA_AD" or "FREE_GOLD_AD" && ((int?)Member(p, "buy_count") ?? 0) < FREE_AD_MAX_BUY);
+    /// <summary>True when a free product of the shop's DIA or GOLD tab is still below its own limit, counting the records given (none counts 0).</summary>
+    public static bool HasFreeShopProduct(JArray? records)
+    {
+        var model = DataManager.Create();
+        model.ReadLimitProducts(records);
+        return model.IsFreeAvailable();
+    }
 }

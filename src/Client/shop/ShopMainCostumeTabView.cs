@@ -3,6 +3,7 @@ using Keldane.App;
 using Keldane.Core;
 using Keldane.Engine.Objects;
 using Keldane.Engine.UI;
+using Keldane.Growth;
 
 namespace Keldane.Shop;
 
@@ -31,7 +32,7 @@ public class ShopMainCostumeTabView : ShopMainBaseTabView
         costumeView.Apply(hero);
     }
 
-    /// <summary>The hero filter: one tab per grade-1 hero, the default hero first and selected.</summary>
+    /// <summary>The hero filter: one tab per grade-1 hero in the standard hero order, the default hero selected.</summary>
     public sealed class FilterGroupUI
     {
         public SceneObject? go_Root;
@@ -39,11 +40,13 @@ public class ShopMainCostumeTabView : ShopMainBaseTabView
         public Action<string>? onEnterToggleInfo;
         public readonly List<(string key, UIButton button, Engine.UI.Image mark)> infos = [];
         public string selected = "";
+        public Upgrade.ListSort<CharacterData>? lstSort;
 
         public void Init()
         {
-            var heroes = (NetDataService.Instance?.GetDataEnumerable<CharacterData>() ?? []).Where(c => c.grade == 1)
-                .OrderBy(c => c.anim_controller_name.StartsWith(DEFAULT_HERO + "_", StringComparison.Ordinal) ? 0 : 1).ToList();
+            lstSort ??= Upgrade.Utility.StandardOrder();
+            var heroes = (NetDataService.Instance?.GetDataEnumerable<CharacterData>() ?? []).Where(c => c.grade == 1).ToList();
+            heroes.Sort(lstSort.Compare);
             foreach (var hero in heroes)
             {
                 if (go_Root == null || tabTemplate == null)

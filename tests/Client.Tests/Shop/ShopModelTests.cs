@@ -55,6 +55,25 @@ public sealed class ShopModelTests : IDisposable
     }
 
     [Theory]
+    [InlineData("DIA", "free", 5, 4, true)]
+    [InlineData("DIA", "free", 5, 5, false)]
+    [InlineData("DIA", "free", -1, 0, false)]
+    [InlineData("GOLD", "free", 3, 2, true)]
+    [InlineData("GOLD", "free", 1, null, true)]
+    [InlineData("PACKAGE", "free", 5, 0, false)]
+    [InlineData("DIA", "currency", 5, 0, false)]
+    public void The_start_up_shop_dot_is_lit_by_a_free_dia_or_gold_product_below_its_own_limit(string category, string cost, int limit, int? bought, bool lit)
+    {
+        Row("FREE_X", category, limit, cost);
+        var records = new JArray(new JObject { ["item_id"] = "unknown", ["buy_count"] = 0 });
+        if (bought is { } count)
+            records.Add(new JObject { ["item_id"] = "FREE_X", ["buy_count"] = count });
+        Assert.Equal(lit, Keldane.Net.TitleManager.HasFreeShopProduct(records));
+        if (bought == null)
+            Assert.Equal(lit, Keldane.Net.TitleManager.HasFreeShopProduct(null));
+    }
+
+    [Theory]
     [InlineData("FREE_GOLD_AD", 1000, 0, 10000)]
     [InlineData("SHOP_ITEM_PIG_GOLD_1", 1000, 3, 30000)]
     [InlineData("FREE_GOLD_AD", 4000, 0, 20000)]
@@ -214,6 +233,23 @@ public sealed class ShopModelTests : IDisposable
         Assert.False(shop.go_Effect!.ActiveSelf);
         shop.OnTabClick((int)TabType.GOLD);
         Assert.True(shop.go_Effect.ActiveSelf);
+    }
+
+    [Fact]
+    public void Costume_page_hero_tabs_run_lead_then_team_then_owned_then_the_rest_each_by_id()
+    {
+        foreach (var (id, name, grade) in new[] { ("400", "JaneSonata", 1), ("300", "Maxim", 1), ("301", "Maxim", 2), ("100", "SaintPearl", 1), ("10", "ZeRovo", 1), ("200", "Kirilo", 1) })
+            store.SetData(typeof(CharacterData), new JObject { ["id"] = id, ["grade"] = grade, ["anim_controller_name"] = $"{name}_{grade}", ["name_text_id"] = name });
+        foreach (var (id, dataId) in new[] { ("z", "10"), ("k", "200"), ("m", "301") })
+            store.SetData(typeof(PlayerCharacterData), new JObject { ["id"] = id, ["data_id"] = dataId });
+        store.SetData(typeof(PlayerInfoData), new JObject { ["pid"] = "p", ["preset_num"] = 0 });
+        store.SetData(typeof(PlayerPresetData), new JObject { ["id"] = "p0", ["num"] = 0, ["char_1"] = "z", ["char_2"] = "m" });
+        Keldane.Net.NetConnection.playerId = "p";
+
+        var shop = OpenShop(TabType.COSTUME);
+        var page = (ShopMainCostumeTabView)shop.tabViews.Find(v => v.pageType == TabType.COSTUME)!;
+        Assert.Equal(["ZeRovo", "Maxim", "Kirilo", "SaintPearl", "JaneSonata"], page.filter.infos.ConvertAll(i => i.key));
+        Assert.Equal("ZeRovo", page.filter.selected);
     }
 
     [Fact]
