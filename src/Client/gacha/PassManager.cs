@@ -25,10 +25,11 @@ public class PassManager : Singleton<PassManager>
     {
     }
 
-    /// <summary>Decides whether the event pass shows at the server time; no event pass is loaded yet.</summary>
-    public void SetCheckEventTime(DateTime serverTime)
-    {
-    }
+    /// <summary>The server time the event pass was last checked at.</summary>
+    public DateTime checkEventTime { get; private set; }
+
+    /// <summary>Decides whether the event pass shows at the server time; no event pass is loaded yet, so it keeps the time.</summary>
+    public void SetCheckEventTime(DateTime serverTime) => checkEventTime = serverTime;
 
     /// <summary>Loads and builds the passes; none are built yet.</summary>
     public System.Collections.IEnumerator Initialize()

@@ -49,8 +49,9 @@ public class DataManager : Singleton<DataManager>
     /// <summary>The coin sprite of the one event the sample data knows.</summary>
     public const string CUR_EVENT_COIN_ICON = "icon_event_coin";
 
-    /// <summary>The collect event's time check at the server time; no event is loaded yet.</summary>
-    public void SetCheckEventTime(DateTime serverTime)
-    {
-    }
+    /// <summary>The server time the event was last checked at.</summary>
+    public DateTime checkEventTime { get; private set; }
+
+    /// <summary>The collect event's time check at the server time; no event is loaded yet, so it keeps the time.</summary>
+    public void SetCheckEventTime(DateTime serverTime) => checkEventTime = serverTime;
 }

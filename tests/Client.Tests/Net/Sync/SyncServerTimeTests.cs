@@ -5,7 +5,7 @@ using Newtonsoft.Json.Linq;
 
 namespace Keldane.Client.Tests.Net.Sync;
 
-/// <summary>The server time of a sync reply is the time the client keeps; an unreadable one leaves it as it was.</summary>
+/// <summary>The server time of a sync reply is the time the client, the passes and the collect event keep; an unreadable one leaves it as it was.</summary>
 public sealed class SyncServerTimeTests : RulesFixture
 {
     static Response Reply(JObject sync) => new(new JObject
@@ -25,5 +25,10 @@ public sealed class SyncServerTimeTests : RulesFixture
 
         var want = UtcDateTimeConverter.Parse(expected);
         Assert.Equal(want, IngameNetManager.currentNetDateTime);
+        if (sent == expected)
+        {
+            Assert.Equal(want, Keldane.Gacha.PassManager.Instance.checkEventTime);
+            Assert.Equal(want, Keldane.SideModes.CollectEvent.DataManager.Instance.checkEventTime);
+        }
     }
 }
