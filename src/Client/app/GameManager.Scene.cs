@@ -33,7 +33,7 @@ public partial class GameManager
     /// <summary>Fades the curtain in (on) or out over a second; a fade already running is stopped without its callback.</summary>
     public void SetCurtainOnOff(bool on, Action? callback) => Curtain.Fade(curtainCanvasGroup, on, CURTAIN_SECONDS, callback);
 
-    public void SetNicknameUI() => nickNameText?.SetText(PlayerText.Escape(NetDataUtil.PlayerInfo?.name));
+    public void SetNicknameUI() => nickNameText?.SetText(PlayerText.Escape(NetDataUtil.PlayerName(NetDataUtil.PlayerInfo)));
 
     public void SetImagePortrait(Sprite? sprite) => portraitImage?.SetSprite(sprite);
 

@@ -196,7 +196,8 @@ public sealed class BattleField
     {
         var bottom = Panel(hud, "SquadHud", new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(720f, 300f), Color.FromRgba32(20, 24, 40, 200));
         squad.hpBarRectTr = Bar(bottom, "SquadHpBar", new Vector2(0f, 120f), new Vector2(660f, 26f), Color.FromRgba32(90, 220, 90, 255));
-        var empty = Label(bottom, "EmptyHealth", new Vector2(0f, 150f), new Vector2(500f, 36f), 28, Color.FromRgba32(255, 80, 80, 255));
+        // On the bar itself, drawn after it: above the bar it would sit under the main-quest panel.
+        var empty = Label(bottom, "EmptyHealth", new Vector2(0f, 120f), new Vector2(500f, 26f), 24, Color.FromRgba32(255, 80, 80, 255));
         empty.SetText("EMPTY HP");
         squad.emptyHealthTextObj = empty.SceneObject;
         empty.SceneObject.SetActive(false);

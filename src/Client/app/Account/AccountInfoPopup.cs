@@ -40,7 +40,7 @@ public class AccountInfoPopup : SideBasePopup
         if (account == null) return;
         var portrait = string.IsNullOrEmpty(account.mascot_id) ? GameManager.DEFAULT_PORTRAIT : account.mascot_id;
         SetImagePortrait(AtlasContainer.GetSprite(E.AtlasType.PortraitUI, portrait));
-        SetTextPlayerLevel(string.Format(CultureInfo.InvariantCulture, "Lv. {0}", account.level));
+        SetTextPlayerLevel(string.Format(CultureInfo.InvariantCulture, "Lv. {0}", NetDataUtil.PlayerShownLevel));
         var rank = StageRankingManager.myRank.rank;
         SetTextBestStageRanking(rank <= 0 ? "-" : string.Format(CultureInfo.InvariantCulture, AppLinks.toText("text_guild_rank_desc"), rank));
         SetTextTotalPower(CommonUtil.GetTeamTotalPower().ToShortString());
@@ -63,7 +63,7 @@ public class AccountInfoPopup : SideBasePopup
         var account = NetDataUtil.PlayerInfo;
         if (Prefs.GetInt(NicknameSettingPopup.SHOW_NICK_SETTING_KEY, 0) != 0 && account?.is_set_nick == true)
             nickNameSettingObj?.SetActive(false);
-        SetTextNickName(account?.name ?? "");
+        SetTextNickName(NetDataUtil.PlayerName(account));
     }
 
     public void OnNicknameSettingClick()

@@ -22,6 +22,13 @@ public static partial class NetDataUtil
 
     public static int PlayerAccountLevel => AccountLevel(PlayerInfo?.exp ?? BigInteger.Zero);
 
+    /// <summary>The account's level as shown: the stored level, or the level its experience has reached when that is higher.</summary>
+    public static int PlayerShownLevel => Math.Max(PlayerInfo?.level ?? 1, PlayerAccountLevel);
+
+    /// <summary>The name others see: the nickname, or the player id while no nickname was chosen (as the server's standings name such a player).</summary>
+    public static string PlayerName(PlayerInfoData? account) =>
+        account == null ? "" : string.IsNullOrEmpty(account.name) ? account.pid ?? "" : account.name;
+
     /// <summary>The level of the last level row whose total experience before it is at most <paramref name="exp"/>; 1 when none.</summary>
     public static int AccountLevel(BigInteger exp)
     {

@@ -49,6 +49,21 @@ public sealed class MainScreenReadabilityTests
         Assert.True(drone.SiblingIndex < wallet.SiblingIndex);
     }
 
+    [Fact]
+    public async Task TheSquadHealthBarAndItsEmptyNoticeStayClearOfTheMainQuestPanel()
+    {
+        await using var rig = await GameRig.StartAsync();
+        rig.Net.RunFor(1f);
+        var squad = CharacterManager.instance!;
+        var empty = squad.emptyHealthTextObj!;
+        empty.SetActive(true);
+        rig.Net.Frame();
+
+        var quest = Keldane.MainScreen.GameSceneUI.Instance!.mainQuestRt!.WorldRect;
+        Assert.False(Overlap(squad.hpBarRectTr!.WorldRect, quest), "the health bar lies under the main-quest panel");
+        Assert.False(Overlap(empty.UiRect.WorldRect, quest), "the empty-health notice lies under the main-quest panel");
+    }
+
     [Theory]
     [InlineData("Monster_01", "Monster")]
     [InlineData("Slime", "Slime")]

@@ -63,6 +63,33 @@ public sealed class ProfileDialogTests : IDisposable
         Assert.False(panel.nickNameSettingObj.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(150, 5, "Lv. 5")]
+    [InlineData(150, 1, "Lv. 3")]
+    [InlineData(40, 1, "Lv. 1")]
+    public void ThePanelLevelFollowsTheExperienceWhenTheStoredLevelLagsBehind(int exp, int stored, string shown)
+    {
+        foreach (var (level, before) in new[] { ("1", 0), ("2", 50), ("3", 120) })
+            StoreRows.Put<PlayerLevelData>(new { level, exp = 100, before_level_total_exp = before });
+        rig.Account.exp = exp;
+        rig.Account.level = stored;
+
+        Assert.Equal(shown, Panel().playerLevelText!.Content);
+    }
+
+    [Fact]
+    public void APlayerWithoutANicknameIsNamedByThePlayerIdOnThePanelAndTheTopBar()
+    {
+        rig.Account.name = "";
+        rig.Account.is_set_nick = false;
+        var game = new Keldane.Engine.Objects.SceneObject("GameManager").AddComponent<GameManager>();
+        game.nickNameText = new Keldane.Engine.Objects.SceneObject("Nick").AddComponent<Keldane.Engine.UI.Text>();
+        game.SetNicknameUI();
+
+        Assert.Equal(ShellRig.PLAYER_ID, Panel().nickNameText!.Content);
+        Assert.Equal(ShellRig.PLAYER_ID, game.nickNameText.Content);
+    }
+
     [Fact]
     public void AnInjectedNicknameShowsLiterallyOnThePanel()
     {

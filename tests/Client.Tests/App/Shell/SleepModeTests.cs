@@ -72,6 +72,19 @@ public sealed class SleepModeTests : IDisposable
     }
 
     [Fact]
+    public void TheWalletShowsAmountsAndNeverACurrencyId()
+    {
+        rig.Account.equip_coin = 340;
+        rig.Account.ample_syringe = 7;
+        Open();
+
+        var shown = sleep.SceneObject.GetComponentsInChildren<Keldane.Engine.UI.Text>().Select(t => t.Content).ToList();
+        foreach (var id in SleepModePopup.Currencies)
+            Assert.DoesNotContain(shown, text => text.Contains(id, StringComparison.Ordinal));
+        Assert.Equal(["340", "7"], sleep.commonCurrencyGroup!.currencyViewList.Skip(1).Select(v => v.currencyText!.Content));
+    }
+
+    [Fact]
     public void KillsAddUpAndElapsedSecondsCountRealTime()
     {
         Open();

@@ -439,4 +439,47 @@ public sealed class HostileServerTests : IClassFixture<LocalServerFixture>, IDis
         var dia = (long)Account(player)["dia"]!;
         Assert.InRange(dia, rich - 100_000, rich);
     }
+
+    // Collection "11" grants 300 diamonds; costume levels 98 to 100 cost 10 + 10 skein and 125 + 125 diamonds.
+    [Theory]
+    [InlineData("collection", 300, 200)]
+    [InlineData("costume", -250, 180)]
+    public void Diamonds_above_32_bits_are_read_whole_when_a_reward_or_a_costume_level_moves_them(string road, long diaChange, int skeinAfter)
+    {
+        var player = LoggedIn();
+        const long rich = 3_000_000_000;
+        Store.UpdateAccount(player.Pid, account =>
+        {
+            account["dia"] = rich;
+            account["skein"] = 200;
+        });
+        JObject reply;
+        if (road == "collection")
+        {
+            var cardIds = JArray.Parse(server.Host.Game.Tables.Fields(BuffCardHandlers.COLLECTION_TABLE, "11")!["card_ids"]);
+            var obtained = new JObject();
+            foreach (var cardId in cardIds)
+                obtained[cardId.ToString()] = 1;
+            Store.PutRow(player.Pid, PlayerDataHandler.RECORD_TABLE, "", new JObject { [BuffCardHandlers.CARD_GOAL] = obtained });
+            reply = player.Call(NetAction.CARD_COLLECTION_REWARD, new JObject { ["collection_id"] = "11" });
+        }
+        else
+        {
+            Store.PutRow(player.Pid, CostumeHandlers.TABLE, "c2", new JObject
+            {
+                ["id"] = "c2", ["pid"] = player.Pid, ["costume_id"] = "ZeRovo_02", ["char_name"] = "ZeRovo", ["level"] = 98,
+                ["slot_0"] = 2, ["slot_1"] = 0, ["slot_2"] = 0, ["growth_id"] = "",
+            });
+            reply = player.Call(NetAction.SYNC_PLAY_STATUS, Sync([new JObject
+            {
+                ["event_type"] = "COSTUME_LEVEL_UP", ["event_id"] = 1,
+                ["costumes"] = new JArray(new JObject { ["event_value"] = "ZeRovo_02", ["event_amount"] = 100 }),
+            }]));
+            Assert.Equal(100, (int)Store.GetRow(player.Pid, CostumeHandlers.TABLE, "c2")!["level"]!);
+        }
+
+        Assert.True(Ok(reply), reply.ToString());
+        var account = Account(player);
+        Assert.Equal((rich + diaChange, skeinAfter), ((long)account["dia"]!, (int)account["skein"]!));
+    }
 }
