@@ -138,6 +138,20 @@ public sealed class PvPPlaybackTests : IDisposable
     }
 
     [Theory]
+    [InlineData(12, 7, 7, "+5")]
+    [InlineData(3, 5, 5, "-2")]
+    [InlineData(4, 4, 4, "0")]
+    [InlineData(0, 9, 9, "0")]
+    [InlineData(0, 0, 0, "0")]
+    public void TheRankLineShowsThePlacesClimbedAndTheLeagueWithTheNewPlace(int before, int rank, int shownRank, string change)
+    {
+        var pvp = new JObject { ["rank_before"] = before, ["rank"] = rank, ["league"] = "SILVER" };
+        string place = shownRank > 0 ? shownRank.ToString(System.Globalization.CultureInfo.InvariantCulture) : "-";
+        Assert.Equal($"{AppLinks.toText("text_ranking")} <color=#00ff00ff>{change}</color> = <color=#ffff00ff>{AppLinks.toText("text_league_silver")} {place}</color>",
+            PvPResultPopup.RankLine(pvp, PvPResultPopup.WIN_COLOR));
+    }
+
+    [Theory]
     [InlineData(50, 100, 50)]
     [InlineData(1, 3, 33)]
     [InlineData(999, 1000, 99)]

@@ -161,6 +161,18 @@ public sealed class ArenaHandlerTests : IDisposable
     }
 
     [Fact]
+    public void AResultAnswersThePlayersRankingPlaceBeforeAndAfterIt()
+    {
+        ArenaPlayer("p1");
+        ArenaPlayer("p2");
+        (int, int) Places(JToken done) => ((int)done[NetAction.PVPDONE]!["player_pvp"]!["rank_before"]!, (int)done[NetAction.PVPDONE]!["player_pvp"]!["rank"]!);
+        Assert.Equal((0, 1), Places(Done("p1", Enemy(Match("p1")))));
+        Assert.Equal((0, 2), Places(Done("p2", Enemy(Match("p2")))));
+        Assert.Equal((2, 1), Places(Done("p2", Enemy(Match("p2")))));
+        Assert.Equal((2, 2), Places(Done("p1", Enemy(Match("p1")), win: false)));
+    }
+
+    [Fact]
     public void WithoutTicketsAFightCostsRisingHonourCoinsAndShortCoinsRefuseIt()
     {
         ArenaPlayer("p1");

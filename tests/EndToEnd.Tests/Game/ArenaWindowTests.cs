@@ -128,7 +128,7 @@ public sealed class ArenaWindowTests
                 [NetAction.PVPDONE] = new JObject
                 {
                     ["reward"] = new JArray(new JObject { ["reward_type"] = "currency", ["reward_value"] = "dia", ["reward_amount"] = 10 }),
-                    ["player_pvp"] = new JObject { ["point_before"] = 1210, ["point"] = 1230, ["league"] = "GOLD" },
+                    ["player_pvp"] = new JObject { ["point_before"] = 1210, ["point"] = 1230, ["league"] = "GOLD", ["rank_before"] = 7, ["rank"] = 4 },
                 },
             };
             Scenes.Load(PVPManager.SCENE);

@@ -49,9 +49,18 @@ public class PvPResultPopup : BasePopup
         string change = isWin ? WIN_COLOR : LOSE_COLOR;
         UIUtil.SetText(scoreText, string.Format(CultureInfo.InvariantCulture, "{0} {1} <color={2}>{3:+0;-0;0}</color> = <color={4}>{5}pt</color>",
             AppLinks.toText("text_pvp_point"), before, change, after - before, AFTER_COLOR, after));
-        string league = ((string?)pvp["league"] ?? "").ToLowerInvariant();
-        UIUtil.SetText(rankText, string.Format(CultureInfo.InvariantCulture, "{0} = <color={1}>{2}</color>",
-            AppLinks.toText("text_pvp_league"), AFTER_COLOR, AppLinks.toText("text_league_" + league)));
+        UIUtil.SetText(rankText, RankLine(pvp, change));
+    }
+
+    /// <summary>The rank line: the label, the places climbed (signed; a fall is negative) in the change colour, "=", then the league
+    /// and the new place. A player without a place before or after shows no change and "-" for the place.</summary>
+    public static string RankLine(JObject pvp, string changeColor)
+    {
+        int before = (int?)pvp["rank_before"] ?? 0, rank = (int?)pvp["rank"] ?? 0;
+        int climbed = before > 0 && rank > 0 ? before - rank : 0;
+        string league = AppLinks.toText("text_league_" + ((string?)pvp["league"] ?? "").ToLowerInvariant());
+        return string.Format(CultureInfo.InvariantCulture, "{0} <color={1}>{2:+0;-0;0}</color> = <color={3}>{4} {5}</color>",
+            AppLinks.toText("text_ranking"), changeColor, climbed, AFTER_COLOR, league, rank > 0 ? rank.ToString(CultureInfo.InvariantCulture) : "-");
     }
 
     /// <summary>Asks for the battle of the stage being played, then goes back to the main battle.</summary>

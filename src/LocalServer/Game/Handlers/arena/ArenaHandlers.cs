@@ -199,6 +199,7 @@ public static class ArenaHandlers
             standing["honor_play_count"] = paid + 1;
         }
         bool isWin = (bool)winValue;
+        int rankBefore = RankOf(Placed(call), call.Pid);
         int before = ArenaStanding.Int(standing, "point");
         string leagueBefore = (string?)standing["league"] ?? ArenaStanding.INITIALIZED;
         int after = Math.Max(0, before + (isWin ? WIN_POINT : -LOSE_POINT));
@@ -217,6 +218,7 @@ public static class ArenaHandlers
         }
         ArenaStanding.Put(call, standing);
         call.PutAccount(account);
+        int rank = RankOf(Placed(call), call.Pid);
         call.Reply[NetAction.PVPDONE] = new JObject
         {
             ["reward"] = rewards,
@@ -225,6 +227,7 @@ public static class ArenaHandlers
             {
                 ["league_before"] = leagueBefore, ["league"] = standing["league"], ["point_before"] = before, ["point"] = after,
                 ["win_count"] = standing["win_count"] ?? 0, ["lose_count"] = standing["lose_count"] ?? 0, ["win_streak"] = standing["win_streak"],
+                ["rank_before"] = rankBefore, ["rank"] = rank,
             },
         };
     }
@@ -237,10 +240,7 @@ public static class ArenaHandlers
     private static void Ranking(GameCall call)
     {
         var mine = ArenaStanding.Get(call);
-        var placed = call.ListEveryPlayersRow(ArenaStanding.TABLE, ArenaStanding.ROW)
-            .Where(kv => ArenaStanding.IsPlaced(kv.Value))
-            .OrderByDescending(kv => ArenaStanding.Int(kv.Value, "point")).ThenBy(kv => kv.Key, StringComparer.Ordinal)
-            .ToList();
+        var placed = Placed(call);
         string league = (string?)mine["league"] ?? ArenaStanding.INITIALIZED;
         var reply = new JObject
         {
@@ -259,6 +259,15 @@ public static class ArenaHandlers
         }
         call.Reply[NetAction.PVP_RANKING] = reply;
     }
+
+    /// <summary>Every placed player's standing, best first (points, then player id).</summary>
+    private static List<KeyValuePair<string, JObject>> Placed(GameCall call) => call.ListEveryPlayersRow(ArenaStanding.TABLE, ArenaStanding.ROW)
+        .Where(kv => ArenaStanding.IsPlaced(kv.Value))
+        .OrderByDescending(kv => ArenaStanding.Int(kv.Value, "point")).ThenBy(kv => kv.Key, StringComparer.Ordinal)
+        .ToList();
+
+    /// <summary>The player's place in the ranking (1 = first); 0 when not placed.</summary>
+    private static int RankOf(List<KeyValuePair<string, JObject>> placed, string pid) => placed.FindIndex(kv => kv.Key == pid) + 1;
 
     private static float Per(int index, int count) => MathF.Round(100f * (index + 1) / count, 2);
 
