@@ -114,6 +114,29 @@ public sealed class PvPPlaybackTests : IDisposable
         Assert.Equal("LOSE", PopupContainer.FindPopup<PvPResultPopup>()!.resultText!.Content);
     }
 
+    [Fact]
+    public void EverySixFighterPanelStaysInsideTheCanvasWidthAndEachFighterKeepsItsSlotPlace()
+    {
+        PvPCalculator.cachedPvPStruct = new S.PvPStruct
+        {
+            result = "Lose", enemyPreset = Team(new JObject { ["pid"] = "p2" }, "600", "900", "1300"), playerPresetNum = 1, flowList = [],
+        };
+        var arena = Load();
+        host.StepFrames(2);
+        var fighters = arena.playerChaList.Concat(arena.enemyChaList).ToList();
+        Assert.Equal(6, fighters.Count);
+        foreach (var fighter in fighters)
+        {
+            var slots = fighter.pvpTeam == E.PvPTeam.Enemy ? fighter.pvpEnemyPosArray : fighter.pvpPlayerPosArray;
+            Assert.Equal(slots[fighter.posIndex], fighter.Transform.Position);
+            var panel = fighter.SceneObject.GetComponent<PvPFighterPanel>()!.panel!;
+            var width = panel.GetComponentInParent<Keldane.Engine.UI.Canvas>()!.CanvasRect.Width;
+            float half = panel.UiRect.SizeDelta.X * panel.Transform.LocalScale.X * 0.5f, x = panel.UiRect.AnchoredPosition.X;
+            Assert.InRange(x - half, 0f, width);
+            Assert.InRange(x + half, 0f, width);
+        }
+    }
+
     [Theory]
     [InlineData(50, 100, 50)]
     [InlineData(1, 3, 33)]

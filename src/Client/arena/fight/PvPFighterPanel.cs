@@ -69,8 +69,20 @@ public sealed class PvPFighterPanel : Component
         var canvas = panel.GetComponentInParent<Canvas>();
         if (camera == null || canvas == null) return;
         placed = home;
-        panel.UiRect.AnchoredPosition = camera.WorldToScreenPoint(home + new Vector3(0f, HEIGHT, 0f)) / Math.Max(0.0001f, canvas.ScaleFactor);
+        var point = camera.WorldToScreenPoint(home + new Vector3(0f, HEIGHT, 0f)) / Math.Max(0.0001f, canvas.ScaleFactor);
+        float halfWidth = panel.UiRect.SizeDelta.X * panel.Transform.LocalScale.X * 0.5f;
+        point.X = InsideWidth(point.X, halfWidth, canvas.CanvasRect.Width);
+        panel.UiRect.AnchoredPosition = point;
     }
+
+    /// <summary>The panel's centre x moved inward just enough that a panel of that half width stays within the canvas width (with a small margin).</summary>
+    public static float InsideWidth(float x, float halfWidth, float width)
+    {
+        float low = halfWidth + EDGE_MARGIN, high = width - halfWidth - EDGE_MARGIN;
+        return low > high ? width * 0.5f : Math.Clamp(x, low, high);
+    }
+
+    public const float EDGE_MARGIN = 4f;
 
     protected override void OnDestroy()
     {
