@@ -131,4 +131,25 @@ public sealed class MissionHandlerTests : IDisposable
         Claim("REPEAT_MISSION", ("601", 1));
         Assert.Equal(dia + 40, Dia());
     }
+
+    [Theory]
+    [InlineData("{\"event_value\":\"601\",\"event_amount\":1}")]
+    [InlineData("[\"601\"]")]
+    [InlineData("[{\"event_value\":601,\"event_amount\":1}]")]
+    [InlineData("[{\"event_value\":\"601\",\"event_amount\":1.5}]")]
+    [InlineData("[{\"event_value\":\"601\",\"event_amount\":[1]}]")]
+    public void A_malformed_repeat_claim_refuses_the_sync_and_pays_nothing(string missions)
+    {
+        Missions();
+        Counter("GACHA", "GACHA", "25");
+        var dia = Dia();
+
+        var reply = Send(NetAction.SYNC_PLAY_STATUS, new JObject
+        {
+            ["event_list"] = new JArray(new JObject { ["event_type"] = "REPEAT_MISSION", ["missions"] = JToken.Parse(missions) }),
+        });
+
+        Assert.Equal(Keldane.LocalServer.Game.PrmsReader.INVALID_REQUEST, (string?)reply[NetWire.ERROR_CODE]);
+        Assert.Equal(dia, Dia());
+    }
 }

@@ -108,4 +108,32 @@ public sealed class RelicHandlerTests : IDisposable
 
         Assert.Equal(before, State());
     }
+
+    // Beside each broken part the entry is a valid level-up of "4" from 1 to 2 for five water stones.
+    [Theory]
+    [InlineData("\"4\"", "[]")]
+    [InlineData("[\"4\"]", "[]")]
+    [InlineData("[{\"event_value\":\"4\",\"event_amount\":\"2\"}]", "[]")]
+    [InlineData("[{\"event_value\":\"4\",\"event_amount\":2.5}]", "[]")]
+    [InlineData("[{\"event_value\":4,\"event_amount\":2}]", "[]")]
+    [InlineData("[{\"event_value\":\"4\",\"event_amount\":2}]", "{}")]
+    [InlineData("[{\"event_value\":\"4\",\"event_amount\":2}]", "[{\"cost_type\":\"stone\",\"cost_value\":\"0\",\"cost_amount\":-5}]")]
+    [InlineData("[{\"event_value\":\"4\",\"event_amount\":2}]", "[{\"cost_type\":\"stone\",\"cost_value\":0,\"cost_amount\":5}]")]
+    [InlineData("[{\"event_value\":\"4\",\"event_amount\":2}]", "[{\"cost_type\":\"stone\",\"cost_value\":\"0\",\"cost_amount\":\"5\"}]")]
+    public void A_malformed_relic_entry_refuses_the_sync_and_changes_nothing(string relics, string costs)
+    {
+        Own("4", 1, 5);
+        Stones(30, 0);
+
+        var reply = Send(NetAction.SYNC_PLAY_STATUS, new JObject
+        {
+            ["event_list"] = new JArray(new JObject
+            {
+                ["event_type"] = "RELIC_LEVEL_UP", ["relics"] = JToken.Parse(relics), ["costs"] = JToken.Parse(costs),
+            }),
+        });
+
+        Assert.Equal(Keldane.LocalServer.Game.PrmsReader.INVALID_REQUEST, (string?)reply[NetWire.ERROR_CODE]);
+        Assert.Equal("4:1/5 s0:30 s1:0", State());
+    }
 }

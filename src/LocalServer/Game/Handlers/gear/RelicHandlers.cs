@@ -30,21 +30,21 @@ public static class RelicHandlers
     public static int Copies(int level) => level / 10 + (level < 30 ? 1 : 0);
 
     /// <summary>Levels are absolute, so an entry sent again finds its levels reached and is refused.</summary>
-    public static bool ApplyLevelUp(GameCall call, JObject entry)
+    public static bool ApplyLevelUp(GameCall call, PrmsReader entry)
     {
         var owned = call.ListRows(NetAction.GET_PLAYER_RELIC_INFO);
         var changed = new List<(string id, JObject row, int level, int copies)>();
         var fixedNeed = StoneIds.ToDictionary(s => s, _ => 0L);
         long anyNeed = 0;
-        foreach (var token in entry["relics"] as JArray ?? [])
+        foreach (var item in entry.Objects("relics"))
         {
-            if (token is not JObject item || item["event_value"]?.ToString() is not { } relicId
-                || item["event_amount"] is not JValue { Type: JTokenType.Integer } amount
-                || call.Tables.Fields(RELIC_TABLE, relicId) is not { } relic
+            var relicId = item.Text("event_value");
+            int to = item.Int("event_amount", int.MinValue, int.MaxValue, int.MinValue);
+            if (call.Tables.Fields(RELIC_TABLE, relicId) is not { } relic
                 || owned.FirstOrDefault(r => (string?)r.Value["relic_id"] == relicId) is not { Value: not null } record
                 || changed.Any(c => c.id == record.Key))
                 return false;
-            int from = (int?)record.Value["level"] ?? 1, to = (int)amount, max = Int(relic, "max_level");
+            int from = (int?)record.Value["level"] ?? 1, max = Int(relic, "max_level");
             if (to <= from || to > max)
                 return false;
             long stones = 0;
@@ -69,12 +69,13 @@ public static class RelicHandlers
             return false;
 
         var claimed = StoneIds.ToDictionary(s => s, _ => 0L);
-        foreach (var token in entry["costs"] as JArray ?? [])
+        foreach (var cost in entry.Objects("costs"))
         {
-            if (token is not JObject cost || (string?)cost["cost_type"] != "stone" || cost["cost_value"]?.ToString() is not { } stoneId
-                || !claimed.ContainsKey(stoneId) || cost["cost_amount"] is not JValue { Type: JTokenType.Integer } spent || (long)spent < 0)
+            var stoneId = cost.Text("cost_value");
+            long spent = cost.Long("cost_amount", 0, long.MaxValue, -1);
+            if (cost.Text("cost_type") != "stone" || !claimed.ContainsKey(stoneId) || spent < 0)
                 return false;
-            claimed[stoneId] += (long)spent;
+            claimed[stoneId] += spent;
         }
         // Each stone pays at least its own relics; what is left over pays the "all" relics, exactly.
         if (StoneIds.Any(s => claimed[s] < fixedNeed[s]) || StoneIds.Sum(s => claimed[s] - fixedNeed[s]) != anyNeed)

@@ -68,7 +68,7 @@ public static class MissionHandler
     /// Applies the sync's claims once each: {"event_type", "missions": [{"event_value": id, "event_amount": n}]}. Kills
     /// of this sync count first. Gold and coin rewards go to the battle wallet, other currencies to the account.
     /// </summary>
-    public static void ApplySync(GameCall call, IReadOnlyList<JObject> claims, int kills, IDictionary<string, BigInteger> wallet, DateTime now)
+    public static void ApplySync(GameCall call, IReadOnlyList<PrmsReader> claims, int kills, IDictionary<string, BigInteger> wallet, DateTime now)
     {
         if (kills > 0)
             AddGoal(call, KILL_GOAL, COUNT, kills);
@@ -77,13 +77,11 @@ public static class MissionHandler
         Missions(call, now);
         foreach (var entry in claims)
         {
-            var type = (string?)entry["event_type"];
-            foreach (var item in entry["missions"] as JArray ?? [])
+            var type = entry.Text("event_type");
+            foreach (var claim in entry.Objects("missions"))
             {
-                if (item is not JObject claim || claim["event_value"] is not JValue { Type: JTokenType.String } v)
-                    continue;
-                var id = (string)v!;
-                var amount = Big(claim["event_amount"]);
+                var id = claim.Text("event_value");
+                var amount = claim.Big("event_amount", -PrmsReader.MAX_WHOLE, PrmsReader.MAX_WHOLE, BigInteger.Zero);
                 var row = call.Tables.Fields(TABLE, id);
                 var times = row == null ? 0 : type switch
                 {

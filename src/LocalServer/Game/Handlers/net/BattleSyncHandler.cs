@@ -43,7 +43,7 @@ public static class BattleSyncHandler
         var levelEntries = new List<PrmsReader>();
         var statEntries = new List<PrmsReader>();
         var killed = 0;
-        var claims = new List<JObject>();
+        var claims = new List<PrmsReader>();
         var killsBefore = progress.kills;
         foreach (var e in call.In.Objects("event_list", MAX_EVENTS))
         {
@@ -92,12 +92,12 @@ public static class BattleSyncHandler
                 case "CHAR_LEVEL_UPGRADE": levelEntries.Add(e); break;
                 case "EQUIP_UPGRADE" or "EQUIP_COMPOSE": EquipHandlers.ApplySync(call, e, id > progress.LastEventId, progress.wallet, stages.Tables); break;
                 case "COSTUME_LEVEL_UP": CostumeHandlers.ApplyLevelUp(call, e); break;
-                case "RELIC_LEVEL_UP": RelicHandlers.ApplyLevelUp(call, e.Source); break;
+                case "RELIC_LEVEL_UP": RelicHandlers.ApplyLevelUp(call, e); break;
                 case "AMPLE_LAB": AmpleLabHandlers.ApplyAmpleLab(call, e); break;
                 case "SUB_LEVEL_UP": LabUpgradeHandler.ApplySubLevelUp(call, e, stages.Tables, stages.LabCostStep); break;
                 case "CARD_LEVEL_UP": BuffCardHandlers.ApplyCardLevelUp(call, e); break;
                 case var claim when MissionHandler.IsClaim(claim):
-                    claims.Add(e.Source);
+                    claims.Add(e);
                     break;
                 case "QUEST_GET_GOLD":
                     e.Objects("quests");
