@@ -15,7 +15,7 @@ public static class ArenaTemplates
     static readonly Color TAB = Color.FromRgba32(52, 62, 90);
     static readonly Color PANEL = Color.FromRgba32(26, 32, 48);
     static readonly Color ROW = Color.FromRgba32(44, 54, 78);
-    static readonly Color GOLD = Color.FromRgba32(255, 214, 90);
+    static readonly Color GOLD = UiPalette.GOLD;
     static readonly Color CLOSE = Color.FromRgba32(170, 60, 60);
 
     public static void Register()

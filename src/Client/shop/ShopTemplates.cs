@@ -15,8 +15,8 @@ public static class ShopTemplates
     public const float WINDOW_HEIGHT = 1240f;
     public const float CELL_WIDTH = 330f;
     public const float CELL_HEIGHT = 250f;
-    public static readonly Color CELL_COLOR = Color.FromRgba32(52, 62, 88);
-    public static readonly Color TAB_COLOR = Color.FromRgba32(44, 54, 80);
+    public static readonly Color CELL_COLOR = UiPalette.ROW;
+    public static readonly Color TAB_COLOR = UiPalette.HEADER;
     public static readonly Color PRICE_COLOR = ShopProductItemUI.BUY_BUTTON_COLOR;
     public static readonly Color SOLD_OUT_COLOR = new(0f, 0f, 0f, 0.65f);
     public static readonly Color NOTI_COLOR = Color.FromRgba32(230, 50, 50);
