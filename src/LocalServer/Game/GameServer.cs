@@ -87,7 +87,8 @@ public sealed class GameServer : IDisposable
         BoostHandlers.Register(Handlers, Tables);
         MainScreenReadHandlers.Register(Handlers);
         BookmarkStageHandler.Register(Handlers);
-        ShopProductHandler.Register(Handlers, Tables, templates, Now);
+        Passes = PassHandlers.Register(Handlers, Now);
+        ShopProductHandler.Register(Handlers, Tables, templates, Now, Passes);
         ExchangeShopHandler.Register(Handlers, templates, Now);
         ShopSideHandlers.Register(Handlers, this.logger);
         HeroGrowthHandlers.Register(Handlers, Tables, templates);
@@ -100,6 +101,9 @@ public sealed class GameServer : IDisposable
         PetHandlers.Register(Handlers, Tables);
         ArenaHandlers.Register(Handlers, templates, () => Clock());
     }
+
+    /// <summary>The pass kinds the pass requests answer; a feature with passes of its own adds its kind.</summary>
+    public PassKinds Passes { get; }
 
     /// <summary>The time handlers count their deadlines on; tests move it.</summary>
     public Func<DateTime> Clock { get; set; } = () => DateTime.UtcNow;
