@@ -100,6 +100,7 @@ public sealed class GameServer : IDisposable
         PresentBoxHandler.Register(Handlers, Now);
         PetHandlers.Register(Handlers, Tables);
         ArenaHandlers.Register(Handlers, templates, () => Clock());
+        DelegateHandlers.Register(Handlers, templates, Now);
     }
 
     /// <summary>The pass kinds the pass requests answer; a feature with passes of its own adds its kind.</summary>
