@@ -123,9 +123,9 @@ public sealed class PassModelTests : IDisposable
     {
         f.Collect(id);
         f.Step(id + "_1", id, 1, "COLLECT_EVENT", id, 1);
-        var events = SideModes.CollectEvent.DataManager.Instance;
+        var events = global::Keldane.SideModes.CollectEvent.DataManager.Instance;
         events.collect_event_total = 700;
-        events.curEventCoinInfo = new SideModes.CollectEvent.CoinInfo { stack_num = 3 };
+        events.curEventCoinInfo = new global::Keldane.SideModes.CollectEvent.CoinInfo { stack_num = 3 };
         var pass = new CPassInfo(Record(id, conditions: [(id + "_1", "COLLECT_EVENT", id, "1")]));
         Assert.Equal(kind, pass.eventPassType);
         Assert.Equal(new BigInteger(points), pass.freePassUnitList[0].curPoint);
