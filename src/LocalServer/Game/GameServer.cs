@@ -99,6 +99,7 @@ public sealed class GameServer : IDisposable
         PresentBoxHandler.Register(Handlers, Now);
         PetHandlers.Register(Handlers, Tables);
         ArenaHandlers.Register(Handlers, templates, () => Clock());
+        DelegateHandlers.Register(Handlers, templates, Now);
     }
 
     /// <summary>The time handlers count their deadlines on; tests move it.</summary>
