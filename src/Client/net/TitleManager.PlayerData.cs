@@ -137,8 +137,8 @@ public sealed partial class TitleManager
             return;
         var now = DateTime.TryParse((string?)info["current_datetime"], CultureInfo.InvariantCulture,
             DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var parsed) ? parsed : DateTime.UtcNow;
-        DelegateManager.Init(info["player_delegate"] as JArray ?? [], now);
-        DelegateManager.SetCurrentPlayerDelegateInfo(info);
+        DelegateManager.Instance.Init(info["player_delegate"] as JArray ?? [], now);
+        DelegateManager.Instance.SetCurrentPlayerDelegateInfo(info);
     }
 
     private static void OnSearchSkill(JObject json)

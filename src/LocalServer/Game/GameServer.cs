@@ -101,6 +101,7 @@ public sealed class GameServer : IDisposable
         ArenaHandlers.Register(Handlers, templates, () => Clock());
         GuildHandlers.Register(Handlers, templates, Now);
         GuildActivityHandlers.Register(Handlers, templates, Now, DrawRandom(settings));
+        DelegateHandlers.Register(Handlers, templates, Now);
     }
 
     /// <summary>The guild id of the player, or null when the player belongs to none (the chat sends guild lines by it).</summary>

@@ -47,16 +47,6 @@ public static class PlayerDataHandler
             GuildHandlers.OverlayAccount(call, account);
             call.Reply[NetAction.GET_PLAYER_ACCOUNT_INFO] = account;
         });
-        handlers.Register(NetAction.GET_PLAYER_DELEGATE, call =>
-        {
-            var account = call.GetAccount() ?? [];
-            call.Reply[NetAction.GET_PLAYER_DELEGATE] = new JObject
-            {
-                ["player_delegate"] = Rows(call, NetAction.GET_PLAYER_DELEGATE),
-                ["current_datetime"] = ServerTimeHandler.Format(clock()),
-                ["player_account_info"] = Pick(account, "delegate_day_limit", "direct_delegate_count"),
-            };
-        });
         handlers.Register(NetAction.GET_PLAYER_RUSH_INFO, call =>
         {
             var account = call.GetAccount() ?? [];
