@@ -26,8 +26,6 @@ public static class MainScreenReadHandlers
         });
         handlers.Register(NetAction.GET_DAILYREWARD, call =>
             call.Reply[NetAction.GET_DAILYREWARD] = PlayerDataHandler.Rows(call, NetAction.GET_DAILYREWARD));
-        handlers.Register(NetAction.GET_GUILD_RANKING, call =>
-            call.Reply[NetAction.GET_GUILD_RANKING] = new JObject { ["ranking_list"] = new JArray(), ["my_rank"] = "{}" });
         handlers.Register(NetAction.GET_DAILY_PACKAGE_INFO, call =>
             call.Reply[NetAction.GET_DAILY_PACKAGE_INFO] = new JObject { ["daily_pack"] = PlayerDataHandler.Rows(call, DAILY_PACK_TABLE) });
         foreach (var name in new[] { NetAction.GET_PLAYER_GOLD_DUNGEON_INFO, NetAction.GET_DEALRANK_RANKING, NetAction.GET_PLAYER_DEALRANK, NetAction.GET_PLAYER_COLLECT_EVENT })
