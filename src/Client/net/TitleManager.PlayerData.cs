@@ -3,6 +3,7 @@ using Keldane.App;
 using Keldane.Core;
 using Keldane.Engine;
 using Keldane.Guild;
+using DataManager = Keldane.Shop.DataManager;
 using Keldane.Shop;
 using Keldane.SideModes;
 using Newtonsoft.Json.Linq;

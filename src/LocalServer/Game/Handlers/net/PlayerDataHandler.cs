@@ -44,6 +44,7 @@ public static class PlayerDataHandler
             // A player never set up (a load-test client) sees the starting account.
             var account = call.GetAccount() ?? templates.NewPlayer()[NetAction.GET_PLAYER_ACCOUNT_INFO] as JObject ?? [];
             account["pid"] = call.Pid;
+            GuildHandlers.OverlayAccount(call, account);
             call.Reply[NetAction.GET_PLAYER_ACCOUNT_INFO] = account;
         });
         handlers.Register(NetAction.GET_PLAYER_RUSH_INFO, call =>
