@@ -78,7 +78,7 @@ def new_player():
         'is_first_reward': False, 'is_paid': False, 'main_quest_num': 1, 'max_battle_character_count': 3, 'pvp_best_rank': 0,
         'mascot_id': hero_id(1, 0), 'coupon': [], 'equip_gache_exp': 0, 'equip_gacha_level': 1,
         'equip_gacha_rewards': '[]', 'sniper_char_equip_id': '', 'sniper_rrr_card_id': '', 'pet_gacha_index': 0,
-        'pet_gacha_count': 0, 'delegate_day_limit': 5, 'direct_delegate_count': 0, 'body_armor': '', 'glove': '',
+        'pet_gacha_count': 0, 'delegate_day_limit': 0, 'direct_delegate_count': 0, 'body_armor': '', 'glove': '',
         'eyewear': '', 'in_ear': '', 'guild_id': '', 'guild_name': '', 'guild_point': 0, 'buff_time_item': [],
         'is_active_drone': False, 'bolt': 0,
     }
