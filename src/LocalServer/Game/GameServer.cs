@@ -99,6 +99,7 @@ public sealed class GameServer : IDisposable
         PresentBoxHandler.Register(Handlers, Now);
         PetHandlers.Register(Handlers, Tables);
         ArenaHandlers.Register(Handlers, templates, () => Clock());
+        DealRankHandlers.Register(Handlers, Tables, templates, () => Clock());
     }
 
     /// <summary>The time handlers count their deadlines on; tests move it.</summary>
