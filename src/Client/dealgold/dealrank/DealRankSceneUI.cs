@@ -171,4 +171,9 @@ public class DealRankSceneUI : Component
 
     static Tweener<float> MoveY(UiRect rect, float y, float duration) =>
         Tween.To(() => rect.AnchoredPosition.Y, v => rect.AnchoredPosition = rect.AnchoredPosition with { Y = v }, y, duration).SetTarget(rect);
+
+    private static void ResetStatics()
+    {
+        instance = null;
+    }
 }
