@@ -100,6 +100,7 @@ public sealed class GameServer : IDisposable
         PresentBoxHandler.Register(Handlers, Now);
         PetHandlers.Register(Handlers, Tables);
         ArenaHandlers.Register(Handlers, templates, () => Clock());
+        DealRankHandlers.Register(Handlers, Tables, templates, () => Clock());
         GuildHandlers.Register(Handlers, templates, Now);
         GuildActivityHandlers.Register(Handlers, templates, Now, DrawRandom(settings));
         DelegateHandlers.Register(Handlers, templates, Now);
