@@ -56,15 +56,6 @@ public static class PlayerDataHandler
                 ["player_account_info"] = Pick(account, "delegate_day_limit", "direct_delegate_count"),
             };
         });
-        handlers.Register(NetAction.GET_PLAYER_RUSH_INFO, call =>
-        {
-            var account = call.GetAccount() ?? [];
-            call.Reply[NetAction.GET_PLAYER_RUSH_INFO] = new JObject
-            {
-                ["player_tower"] = Rows(call, NetAction.GET_PLAYER_RUSH_INFO),
-                ["player_account_info"] = Pick(account, "tower_ticket", "tower_charge_count"),
-            };
-        });
         handlers.Register(NetAction.GET_PLAYER_SEARCH_SKILL, call =>
         {
             var tree = new JObject();
