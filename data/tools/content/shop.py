@@ -170,7 +170,8 @@ def _packages(c):
 
 def _passes(c):
     passes = [('pass_level', 'LEVEL', 'PLAYER_STATUS', 'LEVEL', [5, 10, 15, 20, 30, 40, 50]),
-              ('pass_stage', 'STAGE', 'STAGE_CLEAR', '', [5, 10, 15, 20, 25, 30, 40])]
+              ('pass_stage', 'STAGE', 'STAGE_CLEAR', '', [5, 10, 15, 20, 25, 30, 40]),
+              ('pass_daily', 'DAILY', 'KILL_ENEMY', 'COUNT', [100, 300, 600, 1000, 1500])]
     for p, (key, ptype, goal, value, steps) in enumerate(passes, start=1):
         c.add('PassEventInfo', key=key, type=ptype, is_accumulate=True, priority=p,
               mail_desc_text_id=c.text(f'text_mail_{key}', 'Unclaimed pass rewards.'),
@@ -185,6 +186,13 @@ def _passes(c):
                   desc_text_id=c.text(f'text_{key}_step', 'Reach {0}'),
                   reward_json=[item('currency', 'dia', 50 * s)],
                   paid_reward_json=[item('currency', 'dia', 150 * s), item('currency', 'gold', 20000 * s)])
+    # each pass's paid row is a product of its tab, bought with diamonds
+    for i, (key, tab, name, price, eff) in enumerate([('pass_daily', 'DAILY', 'Daily Pass', 300, '500%'),
+                                                     ('pass_stage', 'STAGE', 'Stage Pass', 1000, '800%'),
+                                                     ('pass_level', 'LEVEL', 'Level Pass', 1000, '800%'),
+                                                     ('pass_special_1', 'EVENT', 'Winter Event Pass', 1500, '1000%')], start=1):
+        _product(c, f'SHOP_PASS_{tab}', 'PASS_SHOP', 'PASS', i, name, ('pass_item', key, 1), ('currency', 'dia', price),
+                 prize='PASSEVENT', sub=tab, efficiency=eff)
     c.add('PassSpecialEventInfo', key='pass_special_1', type='EVENT',
           mail_desc_text_id=c.text('text_mail_pass_special_1', 'Unclaimed event pass rewards.'),
           desc_text_id=c.text('desc_pass_special_1', 'Winter Event Pass'),
