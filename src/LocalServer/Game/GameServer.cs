@@ -99,7 +99,11 @@ public sealed class GameServer : IDisposable
         CostumeHandlers.Register(Handlers, Tables, templates);
         PresentBoxHandler.Register(Handlers, Now);
         PetHandlers.Register(Handlers, Tables);
+        RushTowerHandlers.Register(Handlers, Tables, templates);
+        BossRaidHandlers.Register(Handlers, Tables, templates);
+        DroneWorkshopHandlers.Register(Handlers, Tables, templates);
         ArenaHandlers.Register(Handlers, templates, () => Clock());
+        DealRankHandlers.Register(Handlers, Tables, templates, () => Clock());
         GuildHandlers.Register(Handlers, templates, Now);
         GuildActivityHandlers.Register(Handlers, templates, Now, DrawRandom(settings));
         DelegateHandlers.Register(Handlers, templates, Now);
