@@ -99,6 +99,9 @@ public sealed class GameServer : IDisposable
         CostumeHandlers.Register(Handlers, Tables, templates);
         PresentBoxHandler.Register(Handlers, Now);
         PetHandlers.Register(Handlers, Tables);
+        RushTowerHandlers.Register(Handlers, Tables, templates);
+        BossRaidHandlers.Register(Handlers, Tables, templates);
+        DroneWorkshopHandlers.Register(Handlers, Tables, templates);
         ArenaHandlers.Register(Handlers, templates, () => Clock());
         DealRankHandlers.Register(Handlers, Tables, templates, () => Clock());
         GuildHandlers.Register(Handlers, templates, Now);
