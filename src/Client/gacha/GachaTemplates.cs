@@ -110,8 +110,8 @@ public static class GachaTemplates
         var button = obj.AddComponent<UIButton>();
         button.TargetGraphic = bg;
         button.AddOnClick(onClick);
+        // the button keeps its own colour: the coupon look's sprite would cover the price with its generated label
         var info = obj.AddComponent<ButtonInfo>();
-        info.buttonBgImg = bg;
         info.descText = UiBuild.Label("Desc", obj, 0, 22, 200, 36, 20);
         info.costItemIcon = UiBuild.Box("CostIcon", obj, -50, -20, 34, 34).AddComponent<Image>();
         info.costItemIcon.RaycastTarget = false;
@@ -141,9 +141,9 @@ public static class GachaTemplates
         var frame = UiBuild.Panel(obj, ContentsColor.PASS_BLUE);
         obj.AddComponent<UIButton>().AddOnClick(onClick);
         var badge = new SniperBadge { sprite_Sniper = frame };
-        badge.sprite_Unknown = UiBuild.Box("Unknown", obj, 0, 0, 70, 70).AddComponent<Image>();
+        badge.sprite_Unknown = UiBuild.Panel(UiBuild.Box("Unknown", obj, 0, 0, 70, 70), UiPalette.HEADER);
         UiBuild.Label("Mark", badge.sprite_Unknown.SceneObject, 0, 0, 60, 60, 40, "?");
-        badge.sprite_CharIcon = UiBuild.Box("Hero", obj, 0, 0, 70, 70).AddComponent<Image>();
+        badge.sprite_CharIcon = UiBuild.Box("Hero", obj, 0, 0, 80, 80).AddComponent<Image>();
         badge.sprite_CharIcon.RaycastTarget = badge.sprite_Unknown.RaycastTarget = false;
         return badge;
     }
@@ -152,9 +152,9 @@ public static class GachaTemplates
     {
         var cell = Cell<GachaEquipItemView>(parent, "GachaEquipCell");
         var obj = cell.SceneObject;
-        cell.LvText = UiBuild.Label("Level", obj, -60, 40, 260, 34, 24);
+        cell.LvText = UiBuild.Label("Level", obj, -90, 40, 220, 34, 24);
         cell.LvText.SetColor(ContentsColor.PASS_YELLOW);
-        cell.progressText = UiBuild.Label("Progress", obj, 140, 40, 180, 34, 20);
+        cell.progressText = UiBuild.Label("Progress", obj, 110, 40, 200, 34, 18);
         cell.slider = Bar(obj, 20, 8, 480);
         cell.goRewardUI = UiBuild.Box("Reward", obj, 20, -35, 480, 56);
         UiBuild.Panel(cell.goRewardUI, UiPalette.HEADER);
@@ -183,7 +183,7 @@ public static class GachaTemplates
         var cell = Cell<GachaPetView>(parent, "GachaPetCell");
         var obj = cell.SceneObject;
         cell.rewardText = UiBuild.Label("Step", obj, -60, 40, 260, 34, 22);
-        cell.countText = UiBuild.Label("Count", obj, 140, 40, 180, 34, 20);
+        cell.countText = UiBuild.Label("Count", obj, 110, 40, 200, 34, 18);
         cell.slider = Bar(obj, 20, 8, 480);
         var reward = UiBuild.Box("Reward", obj, 20, -35, 480, 56);
         UiBuild.Panel(reward, UiPalette.HEADER);
@@ -262,7 +262,7 @@ public static class GachaTemplates
         cell.glow.RaycastTarget = false;
         cell.itemIconImg = UiBuild.Box("Icon", cell.go, 0, 30, 180, 180).AddComponent<Image>();
         cell.itemIconImg.RaycastTarget = false;
-        cell.itemName = UiBuild.Label("Name", cell.go, 0, -100, 280, 60, 34);
+        cell.itemName = UiBuild.Label("Name", cell.go, 0, -100, 280, 60, 26);
         cell.itemCount = UiBuild.Label("Count", cell.go, 95, 115, 90, 54, 40);
         return obj;
     }
