@@ -95,8 +95,8 @@ public class BossRaidCharacterInfo : Component
             Land();
             return;
         }
+        // A flight still under way is not cut short: the throws come faster than a flight lasts, and every flight lands.
         var rect = projectileObj.UiRect;
-        Tween.KillAll(rect);
         rect.AnchoredPosition = Vector2.Zero;
         projectileObj.SetActive(true);
         // The flight is laid out in the slot's own space: the boss's place relative to the slot.

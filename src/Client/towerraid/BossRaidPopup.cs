@@ -86,4 +86,9 @@ public class BossRaidPopup : BasePopup
             bossRaidGameView?.Init(bossRaidLobbyTabView?.dataSetList ?? [], bossRaidInfoStruct);
         });
     }
+
+    private static void ResetStatics()
+    {
+        isOpenable = null;
+    }
 }

@@ -286,8 +286,8 @@ public class RaidDroneInfo : Component
         var pools = ObjectPoolContainer.Instance;
         if (!pools.ContainsKey(GUN_HIT_POOL)) Pool(pools, GUN_HIT_POOL, BattleArt.Effect("GunHit", Color.FromRgba32(255, 230, 120, 255), 0.35f, 0.15f), 8);
         if (!pools.ContainsKey(MISSILE_HIT_POOL)) Pool(pools, MISSILE_HIT_POOL, BattleArt.Effect("MissileHit", Color.FromRgba32(255, 140, 40, 255), 0.9f, 0.3f), 8);
+        // Left active: its start decides, switching it off while the drone is locked.
         var obj = new SceneObject("RaidDrone", world);
-        obj.SetActive(false);
         var drone = obj.AddComponent<RaidDroneInfo>();
         drone.transform_Drone = obj;
         drone.spriteRenderer_Drone = obj.AddComponent<SpriteRenderer>();
