@@ -33,7 +33,7 @@ public class CostumeBadgeBingoButtonInfo : Component
 
     public void Refresh()
     {
-        var max = NetDataUtil.GetGlobalSettingInt(CostumeBadgeBingoGroupInfo.LINE_ROLLS_KEY);
+        var max = CostumeBadgeBingoGroupInfo.Setting(CostumeBadgeBingoGroupInfo.LINE_ROLLS_KEY);
         UIUtil.SetText(remainRollCountText, string.Format(CultureInfo.InvariantCulture, remainRollCount <= 0 ? ROLL_EMPTY_FORMAT : ROLL_FORMAT, remainRollCount, max));
         UIUtil.SetActive(bingoLineObj, IsBingo);
         bingoLockInfo?.Init(this);

@@ -150,6 +150,17 @@ public partial class CostumeBadgeBingoGroupInfo : Component
         UIUtil.SetText(label_Progress, Format("text_bingo_daily_reward_desc", BigInteger.Min(progress, row.goal_amount), row.goal_amount));
     }
 
+    /// <summary>A badge setting; a missing row is a data gap, logged and read as 0 so the window still opens.</summary>
+    public static int Setting(string key)
+    {
+        if (NetDataService.Instance?.GetData<GlobalSettingData>(key) == null)
+        {
+            Keldane.Engine.Log.Warning("[Bingo] no global setting \"" + key + "\": 0 is used");
+            return 0;
+        }
+        return NetDataUtil.GetGlobalSettingInt(key);
+    }
+
     static AchievementData? DailyRow() => NetDataService.Instance?.GetData<AchievementData>(DAILY_MISSION_ID);
 
     public static string Format(string textId, params object[] args)
@@ -184,7 +195,7 @@ public partial class CostumeBadgeBingoGroupInfo : Component
             Toast("text_bingo_daily_reward_condition_alert_desc");
             return;
         }
-        int max = NetDataUtil.GetGlobalSettingInt(DICE_MAX_KEY);
+        int max = Setting(DICE_MAX_KEY);
         if ((NetDataUtil.PlayerInfo?.dice ?? 0) >= max)
         {
             Toast("text_take_max_count_desc_1", max);

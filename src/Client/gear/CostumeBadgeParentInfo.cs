@@ -47,7 +47,7 @@ public class CostumeBadgeParentInfo : Component
         playerCostumeData = costume;
         costumeBadgeTabView = tab;
         costumeData = NetDataService.Instance?.GetData<Costume>(costume.costume_id);
-        bingoAttackMag = NetDataUtil.GetGlobalSettingInt(CostumeBadgeBingoGroupInfo.ATTACK_MAG_KEY);
+        bingoAttackMag = CostumeBadgeBingoGroupInfo.Setting(CostumeBadgeBingoGroupInfo.ATTACK_MAG_KEY);
         Refresh();
     }
 

@@ -25,7 +25,7 @@ public class CostumeBadgeTabView : Component, IState, IRecycledListSource
     private GameManager? subscribed;
     private bool isTutorialSending;
 
-    static int AttackMag => NetDataUtil.GetGlobalSettingInt(CostumeBadgeBingoGroupInfo.ATTACK_MAG_KEY);
+    static int AttackMag => CostumeBadgeBingoGroupInfo.Setting(CostumeBadgeBingoGroupInfo.ATTACK_MAG_KEY);
 
     public void Init()
     {
