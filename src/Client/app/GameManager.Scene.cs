@@ -133,7 +133,7 @@ public partial class GameManager
 
     private static bool IsBossRunning() => EnemyManager.instance is { isStageClearCheck: true };
 
-    private static void OpenDelegatePopup() => OpenPopup("DelegatePopup", p => p.Init(-1));
+    private static void OpenDelegatePopup() => Keldane.SideModes.Delegate.DelegatePopup.Open(DelegateManager.Instance.CurDelegateInfo);
 
     public void OnRushTowerClick() => RushTowerAction(null);
 
