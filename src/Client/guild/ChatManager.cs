@@ -80,8 +80,11 @@ public sealed class ChatManager : Component
 
     protected override void OnDestroy()
     {
-        if (instance == this)
-            instance = null;
+        if (instance != this)
+            return;
+        instance = null;
+        // The host is going away: its connection with it.
+        (sdk as IDisposable)?.Dispose();
     }
 
     private static void InitializeSdk()
