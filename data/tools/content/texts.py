@@ -326,3 +326,6 @@ SERVER.update({
     'text_percent_name_desc': 'Chance', 'text_randombox_reward_desc': 'Stage {0} rewards',
     'text_search_sub_name_4': 'Skill ', 'text_simple_noti_purchase_hero': 'First-purchase bonus received!',
 })
+
+import sidemode_texts  # noqa: E402
+sidemode_texts.update(SERVER)

@@ -124,13 +124,8 @@ public partial class GameManager
                 DelegateManager.isDailyDelegateRefresh = false;
                 if (IsBossRunning() || r.json[NetAction.GET_PLAYER_DELEGATE] is not JObject reply)
                     return;
-                if (NetDataUtil.PlayerInfo is { } account)
-                {
-                    var info = reply["player_account_info"];
-                    account.delegate_day_limit = info?["delegate_day_limit"]?.Value<int>() ?? 0;
-                    account.direct_delegate_count = info?["direct_delegate_count"]?.Value<int>() ?? int.MaxValue;
-                }
-                DelegateManager.SetCurrentPlayerDelegateInfo(reply);
+                DelegateManager.WriteAccountCounters(reply);
+                DelegateManager.Instance.SetCurrentPlayerDelegateInfo(reply);
                 OpenDelegatePopup();
             })
             .Call(true);

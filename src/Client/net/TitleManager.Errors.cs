@@ -4,6 +4,7 @@ using Keldane.Core;
 using Keldane.Engine;
 using Keldane.Engine.SceneManagement;
 using Keldane.Guild;
+using Log = Keldane.Engine.Log;
 
 namespace Keldane.Net;
 

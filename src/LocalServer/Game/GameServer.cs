@@ -99,7 +99,13 @@ public sealed class GameServer : IDisposable
         PresentBoxHandler.Register(Handlers, Now);
         PetHandlers.Register(Handlers, Tables);
         ArenaHandlers.Register(Handlers, templates, () => Clock());
+        GuildHandlers.Register(Handlers, templates, Now);
+        GuildActivityHandlers.Register(Handlers, templates, Now, DrawRandom(settings));
+        DelegateHandlers.Register(Handlers, templates, Now);
     }
+
+    /// <summary>The guild id of the player, or null when the player belongs to none (the chat sends guild lines by it).</summary>
+    public string? GuildIdOf(string pid) => GuildStore.GuildIdOf(Store, pid);
 
     /// <summary>The time handlers count their deadlines on; tests move it.</summary>
     public Func<DateTime> Clock { get; set; } = () => DateTime.UtcNow;
@@ -229,6 +235,9 @@ public sealed class GameServer : IDisposable
     {
         var global = Faults.TakeGlobalCode();
         using var gate = await playerGates.EnterAsync(pid, cancel);
+        // Requests on the shared rows (guilds) read, change and commit them one batch at a time, so no change is lost.
+        using var sharedGate = batch.Any(r => Handlers.IsShared(Text((JObject)r, NetWire.API)))
+            ? await playerGates.EnterAsync(GameCall.SHARED_OWNER, cancel) : null;
         // A sender that has gone by now gets no work done for it.
         cancel.ThrowIfCancellationRequested();
         var reader = Store.RentReader();
@@ -267,7 +276,7 @@ public sealed class GameServer : IDisposable
     {
         var clientKey = Text(request, NetWire.CLIENT_KEY);
         var api = Text(request, NetWire.API);
-        if (string.IsNullOrEmpty(run.Pid))
+        if (string.IsNullOrEmpty(run.Pid) || run.Pid.StartsWith('#'))
             return Item(clientKey, api, GlobalErrorCodes.SESSION_NO_PID);
         if (api != NetAction.INIT && SessionlessPid?.Invoke(run.Pid) != true && SessionError(run) is { } sessionError)
             return Item(clientKey, api, sessionError);

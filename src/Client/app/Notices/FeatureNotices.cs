@@ -57,10 +57,14 @@ public class StoryNotice : ClearingNotice
     }
 }
 
-/// <summary>The dispatch dot: lit when the dispatches are complete.</summary>
+/// <summary>The dispatch dot: lit when the earliest dispatch has ended.</summary>
 public class DelegateNotice : ClearingNotice
 {
-    public override void Refresh() => isValid = DelegateManager.IsComplete();
+    public override void Refresh()
+    {
+        base.Refresh();
+        isValid = DelegateManager.instance is { IsComplete: true };
+    }
 }
 
 /// <summary>

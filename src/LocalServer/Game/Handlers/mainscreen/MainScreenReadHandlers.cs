@@ -27,8 +27,6 @@ public static class MainScreenReadHandlers
         });
         handlers.Register(NetAction.GET_DAILYREWARD, call =>
             call.Reply[NetAction.GET_DAILYREWARD] = PlayerDataHandler.Rows(call, NetAction.GET_DAILYREWARD));
-        handlers.Register(NetAction.GET_GUILD_RANKING, call =>
-            call.Reply[NetAction.GET_GUILD_RANKING] = new JObject { ["ranking_list"] = new JArray(), ["my_rank"] = "{}" });
         handlers.Register(NetAction.GET_PLAYERPASSINFO, call =>
             call.Reply[NetAction.GET_PLAYERPASSINFO] = new JObject { ["player_event_info_list"] = PlayerDataHandler.Rows(call, PASS_TABLE) });
         handlers.Register(NetAction.GET_DAILY_PACKAGE_INFO, call =>
