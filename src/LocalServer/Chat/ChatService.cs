@@ -33,7 +33,7 @@ public sealed class ChatService : IDisposable
     /// <summary>The channels, in list order (the "chat_channels" setting, comma-separated).</summary>
     public IReadOnlyList<string> Channels { get; set; }
 
-    /// <summary>Whose guild a player is in; the stored account's guild fields unless replaced.</summary>
+    /// <summary>Whose guild a player is in: the guild store's membership unless replaced.</summary>
     public IChatGuildLookup Guilds { get; set; }
 
     /// <summary>Lines one member may send within <see cref="LineWindow"/>; more are refused.</summary>
@@ -47,7 +47,7 @@ public sealed class ChatService : IDisposable
     {
         this.game = game;
         this.logger = logger;
-        Guilds = new AccountGuildLookup(game.Store);
+        Guilds = new GuildStoreLookup(game);
         Channels = settings.GetOrDefault(ChatWire.CHANNELS_SETTING, DEFAULT_CHANNEL)
             .Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         // The client's limiter lets "chat_checking_count" lines out per "chat_checking_time" window; two windows can meet.

@@ -1,4 +1,5 @@
 using Keldane.LocalServer.Game;
+using Keldane.LocalServer.Game.Handlers;
 
 namespace Keldane.LocalServer.Chat;
 
@@ -11,11 +12,11 @@ public interface IChatGuildLookup
     ChatGuild? GuildOf(string pid);
 }
 
-/// <summary>The guild fields of the stored account ("guild_id", "guild_name").</summary>
-public sealed class AccountGuildLookup(GameStore store) : IChatGuildLookup
+/// <summary>The membership the server's guild store keeps, and that guild's name.</summary>
+public sealed class GuildStoreLookup(GameServer game) : IChatGuildLookup
 {
     public ChatGuild? GuildOf(string pid) =>
-        store.GetAccount(pid) is { } account && account["guild_id"]?.ToString() is { Length: > 0 } id
-            ? new ChatGuild(id, account["guild_name"]?.ToString() ?? "")
+        game.GuildIdOf(pid) is { } id
+            ? new ChatGuild(id, game.Store.GetRow(GameCall.SHARED_OWNER, GuildStore.GUILD, id)?["name"]?.ToString() ?? "")
             : null;
 }

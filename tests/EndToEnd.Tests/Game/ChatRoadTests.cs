@@ -2,6 +2,8 @@ using Keldane.Core;
 using Keldane.EndToEnd.Tests.Server.Hostile;
 using Keldane.EndToEnd.Tests.Title;
 using Keldane.Guild;
+using Keldane.LocalServer.Game;
+using Keldane.LocalServer.Game.Handlers;
 using Keldane.Net;
 using Keldane.Platform;
 using Newtonsoft.Json.Linq;
@@ -44,12 +46,13 @@ public sealed class ChatRoadTests
 
     const string ChatService_Channel = "lobby";
 
-    static void Guild(TitleRig rig, string pid, string id, string name) =>
-        rig.Server.Game.Store.UpdateAccount(pid, a =>
-        {
-            a["guild_id"] = id;
-            a["guild_name"] = name;
-        });
+    /// <summary>The player a member of that guild in the server's guild store.</summary>
+    static void Guild(TitleRig rig, string pid, string id, string name)
+    {
+        var store = rig.Server.Game.Store;
+        store.PutRow(GameCall.SHARED_OWNER, GuildStore.GUILD, id, new JObject { ["id"] = id, ["name"] = name });
+        store.PutRow(GameCall.SHARED_OWNER, GuildStore.MEMBER, pid, new JObject { ["pid"] = pid, ["guild_id"] = id });
+    }
 
     [Fact]
     public async Task World_and_guild_lines_reach_the_right_players_blocks_names_and_forgeries_hold_and_everyone_reconnects_after_a_restart()
