@@ -102,6 +102,7 @@ public sealed class GameServer : IDisposable
         GuildHandlers.Register(Handlers, templates, Now);
         GuildActivityHandlers.Register(Handlers, templates, Now, DrawRandom(settings));
         DelegateHandlers.Register(Handlers, templates, Now);
+        ChatHandlers.Register(Handlers);
     }
 
     /// <summary>The guild id of the player, or null when the player belongs to none (the chat sends guild lines by it).</summary>

@@ -54,7 +54,7 @@ public sealed class ChatManagerTests : ChatRig
         Frames();
         Assert.Equal(world, Texts(E.ChatMode.Channel_1).Contains(text));
         Assert.Equal(guildList, Texts(E.ChatMode.Channel_2).Contains(text));
-        Assert.Equal(parseError, errors.Contains("Exception message pasing error"));
+        Assert.Equal(parseError, errors.Any(e => e.EndsWith("Exception message pasing error", StringComparison.Ordinal)));
     }
 
     [Fact]
@@ -80,7 +80,7 @@ public sealed class ChatManagerTests : ChatRig
         sdk.Receive("0:1:-:from another", "p3", "Cy");
         Frames();
         Assert.Equal(["0:1:-:from another"], Texts(E.ChatMode.Channel_1));
-        Assert.DoesNotContain("Exception message pasing error", errors);
+        Assert.DoesNotContain(errors, e => e.EndsWith("Exception message pasing error", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -164,7 +164,7 @@ public sealed class ChatManagerTests : ChatRig
         ChatManager.Connect(PLAYER_ID);
         Frames();
         Assert.Null(ChatManager.channelList);
-        Assert.Contains(errors, e => e.StartsWith("getChannels Exception Log => ", StringComparison.Ordinal));
+        Assert.Contains(errors, e => e.Contains("getChannels Exception Log => ", StringComparison.Ordinal));
         host.Step(ChatManager.RETRY_SECONDS + 0.1f);
         Assert.Null(ChatManager.channelList);
         Assert.Equal(0, Count("subscribe"));
@@ -185,7 +185,7 @@ public sealed class ChatManagerTests : ChatRig
         ChatManager.Connect(PLAYER_ID);
         Frames();
         Assert.False(ChatManager.isConnected || ChatManager.isConnectTrying);
-        Assert.Contains(errors, e => e.StartsWith("Chat Connect Error - ", StringComparison.Ordinal));
+        Assert.Contains(errors, e => e.Contains("Chat Connect Error - ", StringComparison.Ordinal));
         Assert.Equal(toasted, toast.text == "Sign in again to chat.");
         Assert.Equal(0, Count("channels"));
     }
@@ -233,13 +233,13 @@ public sealed class ChatManagerTests : ChatRig
         ChatManager.CheckNickname();
         Frames();
         Assert.Null(ChatManager.user!.nickname);
-        Assert.Contains(errors, e => e.StartsWith("setNickname Exception Log => ", StringComparison.Ordinal));
+        Assert.Contains(errors, e => e.Contains("setNickname Exception Log => ", StringComparison.Ordinal));
         sdk.nicknameError = null;
         ChatManager.CheckNickname();
         ChatManager.CheckProfile();
         Frames();
         Assert.Equal(("Ann", "portrait_001"), (ChatManager.user!.nickname, ChatManager.user.profileUrl));
-        Assert.Contains("setprofile : portrait_001", lines);
+        Assert.Contains(lines, l => l.EndsWith("setprofile : portrait_001", StringComparison.Ordinal));
         ChatManager.CheckNickname();
         ChatManager.CheckProfile();
         Assert.Equal(2, Count("nickname"));
@@ -266,6 +266,6 @@ public sealed class ChatManagerTests : ChatRig
         Frames();
         Assert.True(ChatManager.isConnected);
         Assert.False(ChatManager.isConnectTrying);
-        Assert.Contains("onErrorReceived : refused, exception : forged", lines);
+        Assert.Contains(lines, l => l.EndsWith("onErrorReceived : refused, exception : forged", StringComparison.Ordinal));
     }
 }

@@ -28,6 +28,8 @@ public abstract class ChatRig : RulesFixture
                 errors.Add(message);
         });
         Account();
+        AtlasContainer.Init();
+        AppLinks.playSfx = _ => { };
         toast = new SceneObject("Toast").AddComponent<SimpleNoti>();
         ChatManager.Init(sdk, PROJECT);
         host.StepFrames(1);
