@@ -97,6 +97,7 @@ public sealed class GameServer : IDisposable
         PartyHandlers.Register(Handlers, templates);
         EquipHandlers.Register(Handlers, Tables, DrawRandom(settings));
         CostumeHandlers.Register(Handlers, Tables, templates);
+        BingoHandlers.Register(Handlers, templates, DrawRandom(settings));
         PresentBoxHandler.Register(Handlers, Now);
         PetHandlers.Register(Handlers, Tables);
         RushTowerHandlers.Register(Handlers, Tables, templates);
