@@ -329,3 +329,5 @@ SERVER.update({
 
 import sidemode_texts  # noqa: E402
 sidemode_texts.update(SERVER)
+import dealgold_texts  # noqa: E402
+dealgold_texts.update(SERVER)

@@ -23,6 +23,8 @@ public static class DealRankScene
     static void Build()
     {
         var field = BattleField.Build(buildSquad: false);
+        // The stage's boss call has no place in a mode fight.
+        field.BossButton.SceneObject.SetActive(false);
         var canvas = new SceneObject("Canvas");
         canvas.AddComponent<Canvas>().SortingOrder = 10;
         canvas.AddComponent<CanvasScalerManager>();
@@ -101,12 +103,12 @@ public static class DealRankScene
     static void BuildMeters(SceneObject root, DealRankSceneUI ui)
     {
         // Slid from x −90 to 950 by the opening: its left edge then sits just inside the screen.
-        var holder = Holder(root, "LeftMiddleHolder", new Vector2(0f, 0.5f), new Vector2(-940f, 40f));
-        var panel = Panel(holder, "LeftMiddleUI", new Vector2(0f, 0.5f), new Vector2(250f, 400f), METER_BACK);
+        var holder = Holder(root, "LeftMiddleHolder", new Vector2(0f, 0.5f), new Vector2(-945f, 185f));
+        var panel = Panel(holder, "LeftMiddleUI", new Vector2(0f, 0.5f), new Vector2(240f, 300f), METER_BACK);
         ui.leftMiddleUIRectTr = panel.UiRect;
-        var rootObj = UiBuild.Box("Meters", panel, 0, 0, 240, 390);
+        var rootObj = UiBuild.Box("Meters", panel, 0, 0, 236, 292);
         var layout = rootObj.AddComponent<VerticalLayoutGroup>();
-        layout.Spacing = 6f;
+        layout.Spacing = 4f;
         layout.ChildAlignment = TextAnchor.UpperCenter;
         layout.ControlChildWidth = false;
         layout.ControlChildHeight = false;
@@ -143,16 +145,16 @@ public static class DealRankScene
     public static CharDealMeterUIInfo Meter(SceneObject parent)
     {
         var obj = new SceneObject("CharDealMeter", parent);
-        obj.UiRect.SizeDelta = new Vector2(236f, 70f);
+        obj.UiRect.SizeDelta = new Vector2(236f, 54f);
         var meter = obj.AddComponent<CharDealMeterUIInfo>();
-        meter.charAttributeIconImage = UiBuild.Panel(UiBuild.Box("Ring", obj, -88, 0, 60, 60), Color.White);
-        meter.charCircleImage = UiBuild.Panel(UiBuild.Box("Portrait", obj, -88, 0, 50, 50), Color.White);
-        meter.nameText = UiBuild.Label("Name", obj, 30, 16, 170, 30, 20);
+        meter.charAttributeIconImage = UiBuild.Panel(UiBuild.Box("Ring", obj, -90, 0, 50, 50), Color.White);
+        meter.charCircleImage = UiBuild.Panel(UiBuild.Box("Portrait", obj, -90, 0, 42, 42), Color.White);
+        meter.nameText = UiBuild.Label("Name", obj, 20, 12, 150, 26, 18);
         meter.nameText.SetAlignment(TextAnchor.MiddleLeft);
-        meter.characterDealRateText = UiBuild.Label("Rate", obj, 70, 16, 100, 30, 22);
+        meter.characterDealRateText = UiBuild.Label("Rate", obj, 70, 12, 100, 26, 20);
         meter.characterDealRateText.SetAlignment(TextAnchor.MiddleRight).SetColor(UiPalette.GOLD);
-        UiBuild.Panel(UiBuild.Box("GaugeBack", obj, 30, -16, 170, 16), UiPalette.BAR_BACK);
-        var gauge = UiBuild.Box("Gauge", obj, -55, -16, 170, 16);
+        UiBuild.Panel(UiBuild.Box("GaugeBack", obj, 30, -14, 170, 14), UiPalette.BAR_BACK);
+        var gauge = UiBuild.Box("Gauge", obj, -55, -14, 170, 14);
         gauge.UiRect.Pivot = new Vector2(0f, 0.5f);
         UiBuild.Panel(gauge, GAUGE);
         meter.gaugeRectTr = gauge.UiRect;

@@ -75,7 +75,7 @@ public class DealRankSceneUI : Component
 
     public void ShowBossWarning()
     {
-        SoundManager.PlaySFX(SFXType.ef_boss_warning, false);
+        AppLinks.playSfx(SFXType.ef_boss_warning);
         if (bossWarningImage == null || bossWarningRectTr == null) return;
         Tween.KillAll(bossWarningImage);
         Tween.KillAll(bossWarningRectTr);
