@@ -28,6 +28,20 @@ DEAL_RANK = {
     'btn_text_start': 'Start',
 }
 
+GOLD_LAND = {
+    'text_gold_land_name': 'Gold Land',
+    'text_difficulty_desc': 'Difficulty: {0}',
+    'text_difficulty_desc_1': 'This squad meets no group of the day.',
+    'text_enable_get_gold_pig_desc': 'Reward: {0} gold pigs',
+    'text_gold_land_desc_4': 'Purchases {1}/{0} left today',
+    'text_pet_penguin_effect_desc': 'Penguin bonus: +{0}%',
+    'name_enemy_700000': 'Gold Golem',
+    'text_gold_land_today': 'Attribute of the day',
+    'text_gold_land_tickets': 'Tickets',
+    'text_gold_land_auto': 'Auto fill',
+}
+
 
 def update(server):
     server.update(DEAL_RANK)
+    server.update(GOLD_LAND)
