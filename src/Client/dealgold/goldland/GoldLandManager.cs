@@ -260,7 +260,7 @@ public class GoldLandManager : Component
         if (preset == null) return 0f;
         var owned = store?.GetDataEnumerable<PlayerPetData>()?.FirstOrDefault(p => p.id == preset.pet_id);
         if (owned == null || !owned.pet_id.Contains(PENGUIN, StringComparison.Ordinal)) return 0f;
-        return CommonUtil.GetPetParticipateBonus(owned.id);
+        return CommonUtil.GetPetParticipateBonus(owned.pet_id);
     }
 
     private static void ResetStatics()
