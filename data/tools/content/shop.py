@@ -90,13 +90,13 @@ IAP = 'iap'  # cost type of real-money products: listed like the others
 
 
 def _product(c, key, popup, category, priority, name, reward, cost, prize='NONE', reset='NONE', limit=-1,
-             sub='', sub_priority=0, mileage=0, efficiency=''):
+             sub='', sub_priority=0, mileage=0, efficiency='', icon=''):
     # a product of its own takes its own place in a tab; products sharing a sub-category take one place together
     sub = sub or key
     c.add('Shop', key=key, display=True, popup_type=popup, category=category, priority=priority, sub_category=sub,
           sub_category_priority=sub_priority or priority, name_text_id=c.text(f'name_shop_{key.lower()}', name),
           desc_text_id=c.text(f'desc_shop_{key.lower()}', f'{name}.'),
-          sub_desc_text_id=c.text(f'text_shop_sub_{key.lower()}', name), icon_name=f'icon_shop_{key.lower()}',
+          sub_desc_text_id=c.text(f'text_shop_sub_{key.lower()}', name), icon_name=icon or f'icon_shop_{key.lower()}',
           prize=prize, reward_type=reward[0], reward_value=reward[1], reward_amount=reward[2], cost_type=cost[0],
           cost_value=cost[1], cost_amount=cost[2], mileage=mileage, reset=reset, reset_value=1 if reset != 'NONE' else 0,
           purchase_limit=limit, iap_efficiency=efficiency,
@@ -133,10 +133,11 @@ def _shop(c):
         _product(c, key, 'SHOP', 'PACKAGE', i, name, reward, (IAP, price, 0), reset='LIMIT', limit=1)
     _product(c, 'SHOP_PACK_MONTHLY', 'SHOP', 'PERIOD', 1, 'Monthly Diamonds', ('daily_item', 'SHOP_PACK_MONTHLY', 30),
              (IAP, '4.99', 0), prize='MAIL', reset='MONTH', limit=1)
+    # a hero product names its hero by the start of its controller name, a costume product by the costume id
     _product(c, 'SHOP_HERO_JANESONATA', 'SHOP', 'CHARACTER', 1, 'Jane Sonata', ('hero', '300', 1),
-             ('currency', 'dia', 1500), reset='LIMIT', limit=1)
+             ('currency', 'dia', 1500), reset='LIMIT', limit=1, icon='JaneSonata_0')
     _product(c, 'SHOP_COSTUME_ZEROVO', 'SHOP', 'COSTUME', 1, 'Zero Festival', ('costume', 'ZeRovo_02', 1),
-             ('currency', 'dia', 1000), reset='LIMIT', limit=1)
+             ('currency', 'dia', 1000), reset='LIMIT', limit=1, icon='ZeRovo_02')
     _product(c, 'SHOP_MILEAGE_COUPON', 'SHOP', 'MILEAGE', 1, 'Gear Draw Ticket', ('gacha_coupon', 'coupon_equip', 1),
              ('currency', 'mileage', 50), reset='WEEK', limit=5)
     draws = [('GACHA_CHAR_CHIP', 'gacha_chip', 'gacha_chip_1', 'Card Draw'),

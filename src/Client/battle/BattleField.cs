@@ -205,7 +205,7 @@ public sealed class BattleField
             squad.characterUIInfoList.Add(SkillSlot(bottom, i));
     }
 
-    static CharacterUIInfo SkillSlot(SceneObject parent, int index)
+    internal static CharacterUIInfo SkillSlot(SceneObject parent, int index)
     {
         var obj = new SceneObject("SkillSlot" + index, parent);
         obj.SetActive(false);

@@ -97,8 +97,12 @@ public sealed class GameServer : IDisposable
         PartyHandlers.Register(Handlers, templates);
         EquipHandlers.Register(Handlers, Tables, DrawRandom(settings));
         CostumeHandlers.Register(Handlers, Tables, templates);
+        BingoHandlers.Register(Handlers, templates, DrawRandom(settings));
         PresentBoxHandler.Register(Handlers, Now);
         PetHandlers.Register(Handlers, Tables);
+        RushTowerHandlers.Register(Handlers, Tables, templates);
+        BossRaidHandlers.Register(Handlers, Tables, templates);
+        DroneWorkshopHandlers.Register(Handlers, Tables, templates);
         ArenaHandlers.Register(Handlers, templates, () => Clock());
         DealRankHandlers.Register(Handlers, Tables, templates, () => Clock());
         GoldLandHandlers.Register(Handlers, Tables, templates, () => Clock());
