@@ -305,16 +305,16 @@ public partial class GachaPopup : BasePopup, IFlowWindow
         var store = NetDataService.Instance;
         if (BroadCast.instance is not { } megaphone || account == null || store == null)
             return;
-        void Push(int type, S.DropStruct drop) =>
-            megaphone.Push(new BroadCast.Unit(account.pid ?? "", account.name ?? "", type.ToString(CultureInfo.InvariantCulture), drop.reward_value ?? "", "0"), true);
+        void Push(E.ItemType type, S.DropStruct drop) =>
+            megaphone.Push(new BroadCast.Unit(account.pid ?? "", account.name ?? "", type, drop.reward_value ?? "", 0), true);
         foreach (var drop in drops.Where(d => d.reward_type == E.ItemType.equip))
             if (store.GetData<EquipData>(drop.reward_value ?? "") is { grade: "U" or "UU" or "UUU" })
-                Push((int)E.ItemType.equip, drop);
+                Push(E.ItemType.equip, drop);
         foreach (var drop in drops.Where(d => d.reward_type == E.ItemType.character_equip))
-            Push((int)E.ItemType.character_equip, drop);
+            Push(E.ItemType.character_equip, drop);
         foreach (var drop in drops.Where(d => d.reward_type == E.ItemType.pet_marble))
             if (store.GetData<PetMarbleData>(drop.reward_value ?? "") is { grade: "5" })
-                Push((int)E.ItemType.pet_marble, drop);
+                Push(E.ItemType.pet_marble, drop);
     }
 
     /// <summary>Each pickup counter of the reply replaces its stored row, or is stored as a new one.</summary>

@@ -204,6 +204,21 @@ public sealed class GachaModelTests : IDisposable
         Assert.Equal("char_equip_ZeRovo", Account.sniper_char_equip_id);
     }
 
+    [Fact]
+    public void A_paid_draw_announces_unique_gear_then_exclusive_gear_and_a_coupon_draw_announces_nothing()
+    {
+        Keldane.Guild.BroadCast.instance = new Keldane.Guild.BroadCast();
+        Store.SetData(typeof(EquipData), new JObject { ["id"] = "e_uu", ["grade"] = "UU" });
+        Store.SetData(typeof(PetMarbleData), new JObject { ["id"] = "m4", ["grade"] = "4" });
+        var drops = Drops(("pet_marble", "m4", 1), ("character_equip", "char_equip_ZeRovo", 1), ("equip", "e_uu", 1));
+        var popup = new Engine.Objects.SceneObject("Gacha").AddComponent<GachaPopup>();
+        var rows = new List<ShopData> { Row("GACHA_EQUIP_1") };
+        popup.OnCouponReply(rows, 0, new JObject { ["use_player_gacha_coupon"] = drops });
+        Assert.Empty(Keldane.Guild.BroadCast.instance.clientQueue);
+        popup.OnBuyReply(rows, 0, new JObject { ["buy_shop_product"] = new JObject { ["success_purchase"] = true, ["item_list"] = drops["item_list"] } });
+        Assert.Equal([E.ItemType.equip, E.ItemType.character_equip], Keldane.Guild.BroadCast.instance.clientQueue.Select(u => u.item_type));
+    }
+
     private static S.DropStruct D(E.ItemType type, string value, long amount = 1) => new() { reward_type = type, reward_value = value, reward_amount = amount, item_key = "" };
 
     [Fact]
