@@ -329,3 +329,5 @@ SERVER.update({
 
 import sidemode_texts  # noqa: E402
 sidemode_texts.update(SERVER)
+import guild_texts  # noqa: E402
+guild_texts.update(SERVER)

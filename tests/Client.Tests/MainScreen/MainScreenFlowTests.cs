@@ -73,7 +73,7 @@ public sealed class MainScreenFlowTests
         rig.Ui.OnStageRankingClick();
         rig.Sync.Settle();
         Assert.Equal([NetAction.GET_STAGE_RANKING], rig.Apis());
-        Assert.Same(old, StageRankingManager.rankingList);
+        Assert.Same(old, StageRankingManager.rankerList);
         Assert.Null(FlowRig.Opened("StageRankingPopup"));
     }
 
