@@ -51,6 +51,7 @@ public static class GuildTemplates
     {
         var button = UiBuild.Button(name, parent, x, y, w, h, color, NetDataUtilText(textId), onClick);
         label = button.SceneObject.Find("Label")!.GetComponent<Text>()!;
+        label.SetFontSize(Math.Min(26f, h * 0.42f));
         return button;
     }
 
@@ -266,8 +267,8 @@ public static class GuildTemplates
         view.goQuestNoti = Img(view.goRewardGroup, "Noti", 52, 16, 14, 14, UiPalette.DOT).SceneObject;
         var row = UiBuild.Box(nameof(GuildQuestListItemUI), templates, 0, 0, 320, 40);
         var item = row.AddComponent<GuildQuestListItemUI>();
-        item.label_QuestName = Txt(row, "Name", -110, 0, 100, 36, 20, TextAnchor.MiddleLeft);
-        item.label_QuestCodition = Txt(row, "Condition", 40, 0, 200, 36, 18, TextAnchor.MiddleLeft);
+        item.label_QuestName = Txt(row, "Name", -115, 0, 90, 36, 18, TextAnchor.MiddleLeft);
+        item.label_QuestCodition = Txt(row, "Condition", 25, 0, 230, 38, 15, TextAnchor.MiddleLeft);
         item.sprite_Complete = Img(row, "Complete", 145, 0, 24, 24, UiPalette.NEXT);
         item.sprite_Progress = Img(row, "Progress", 145, 0, 24, 24, UiPalette.SELECT);
         item.sprite_Shadow = Img(row, "Waiting", 145, 0, 24, 24, GRAY);
@@ -303,7 +304,8 @@ public static class GuildTemplates
         view.label_RequestList = Txt(box, "RequestCaption", 0, 0, 10, 10, 1);
         view.label_RequestList.SceneObject.SetActive(false);
         popup.sortMenuBtn = UiBuild.Button("Sort", box, 250, 245, 150, 40, GRAY, "", popup.OnSortMenuClick);
-        popup.sortMenuText = popup.sortMenuBtn.SceneObject.Find("Label")!.GetComponent<Text>();
+        popup.sortMenuText = popup.sortMenuBtn.SceneObject.Find("Label")!.GetComponent<Text>()!;
+        popup.sortMenuText.SetFontSize(20).SetText(Core.NetDataUtil.ToText("text_sort_week_title") + " \u25BE");
         var list = UiBuild.Box("List", box, 0, -50, WIDTH - 40, 540);
         view.goRoot = ShopTemplates.Grid(list, WIDTH - 40, 540, 1, new Vector2(WIDTH - 60, 110), out _);
         view.goParent = templates;
@@ -420,14 +422,14 @@ public static class GuildTemplates
         popup.label_Desc = Txt(window, "Desc", 0, 490, 640, 44, 22);
         var list = UiBuild.Box("List", window, 0, -30, WIDTH - 20, 940);
         popup.goRoot = ShopTemplates.Grid(list, WIDTH - 20, 940, 1, new Vector2(WIDTH - 40, 110), out _);
-        popup.scrollRect = list.UiRect;
+        popup.scrollRect = popup.goRoot.Parent!.UiRect;
         popup.goBottomUI = UiBuild.Box("Bottom", window, 0, -540, WIDTH - 20, 112);
         UiBuild.Panel(popup.goBottomUI, UiPalette.BAR);
-        popup.label_MyGuild = Txt(popup.goBottomUI, "Caption", -280, 36, 120, 30, 18);
-        popup.label_MyGuildRanking = Txt(popup.goBottomUI, "MyRank", -280, -10, 120, 40, 20);
+        popup.label_MyGuild = Txt(popup.goBottomUI, "Caption", -285, 30, 120, 30, 18);
+        popup.label_MyGuildRanking = Txt(popup.goBottomUI, "MyRank", -285, -14, 120, 34, 18);
         var mine = RankRow(popup.goBottomUI, "MyGuild");
-        mine.UiRect.AnchoredPosition = new Vector2(60, 0);
-        mine.UiRect.SizeDelta = new Vector2(WIDTH - 160, 104);
+        mine.UiRect.AnchoredPosition = new Vector2(70, 0);
+        mine.UiRect.SizeDelta = new Vector2(WIDTH - 180, 104);
         popup.myGuildRankingUI = mine.GetComponent<GuildRankingListItemUI>();
         popup.rowTemplate = RankRow(Holder(window), nameof(GuildRankingListItemUI));
         return root;
