@@ -166,6 +166,8 @@ def _search(c):
 
 
 DELEGATES = ['Korea', 'Russia', 'Britain', 'Chinese', 'American', 'Brazil']
+# Marker places on the dispatch window's world map (680 x 540, centred), apart so no two markers overlap.
+DELEGATE_MAP = [(170.0, 110.0), (90.0, 200.0), (-230.0, 130.0), (200.0, -40.0), (-120.0, -140.0), (-60.0, 40.0)]
 
 
 def _delegate(c):
@@ -173,7 +175,7 @@ def _delegate(c):
         c.add('Delegate', id=str(i), max_wave=10 + 5 * i, exp=100 * i, exp_growth=10 * i,
               name_stage=c.text(f'name_delegate_{i}', f'{place} Bounty'),
               desc_stage=c.text(f'desc_delegate_{i}', f'Send heroes to hunt a bounty in {place}.'),
-              flag_sprite=f'flag_delegate_{i:02d}', map_anchor_pos=Vec(-200.0 + 80 * i, 100.0 * (i % 3)),
+              flag_sprite=f'flag_delegate_{i:02d}', map_anchor_pos=Vec(*DELEGATE_MAP[i - 1]),
               char_slot=min(5, 1 + i), boss_id=DELEGATE_BASE + i, boss_lv=5 * i, boss_lv_growth=2,
               chip_id=[chip_id(HEROES[(i + k) % len(HEROES)][0]) for k in range(2)], chip=5 * i, chip_growth=1,
               gacha_coupon_id='coupon_chip', gacha_coupon_amount=1, gacha_coupon_growth=1, dia=20 * i,

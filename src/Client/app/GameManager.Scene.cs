@@ -55,13 +55,13 @@ public partial class GameManager
     /// <summary>Opens a popup kind by its template; a kind not built yet shows the in-development notice.</summary>
     private static void OpenPopup(string name, Action<BasePopup> init)
     {
-        if (!Templates.Has(PopupContainer.TEMPLATE_FOLDER + name) || !Enum.TryParse<PopupType>(name, out var type))
+        if (!Templates.Has(PopupContainer.TEMPLATE_FOLDER + name))
         {
             Log.Warning("[GameManager] no popup template for " + name);
             SimpleNoti.Show(NetDataUtil.ToText(PopupTemplates.IN_DEVELOP_TEXT_ID));
             return;
         }
-        init(PopupContainer.CreatePopup(type));
+        init(PopupContainer.CreatePopup(name));
     }
 
     public void OnAutoClick()
@@ -133,7 +133,7 @@ public partial class GameManager
 
     private static bool IsBossRunning() => EnemyManager.instance is { isStageClearCheck: true };
 
-    private static void OpenDelegatePopup() => OpenPopup("DelegatePopup", p => p.Init(-1));
+    private static void OpenDelegatePopup() => Keldane.SideModes.Delegate.DelegatePopup.Open(DelegateManager.Instance.CurDelegateInfo);
 
     public void OnRushTowerClick() => RushTowerAction(null);
 

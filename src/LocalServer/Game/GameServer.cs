@@ -87,7 +87,8 @@ public sealed class GameServer : IDisposable
         BoostHandlers.Register(Handlers, Tables);
         MainScreenReadHandlers.Register(Handlers);
         BookmarkStageHandler.Register(Handlers);
-        ShopProductHandler.Register(Handlers, Tables, templates, Now);
+        Passes = PassHandlers.Register(Handlers, Now);
+        ShopProductHandler.Register(Handlers, Tables, templates, Now, Passes);
         ExchangeShopHandler.Register(Handlers, templates, Now);
         ShopSideHandlers.Register(Handlers, this.logger);
         HeroGrowthHandlers.Register(Handlers, Tables, templates);
@@ -98,11 +99,18 @@ public sealed class GameServer : IDisposable
         CostumeHandlers.Register(Handlers, Tables, templates);
         PresentBoxHandler.Register(Handlers, Now);
         PetHandlers.Register(Handlers, Tables);
+        RushTowerHandlers.Register(Handlers, Tables, templates);
+        BossRaidHandlers.Register(Handlers, Tables, templates);
+        DroneWorkshopHandlers.Register(Handlers, Tables, templates);
         ArenaHandlers.Register(Handlers, templates, () => Clock());
+        DealRankHandlers.Register(Handlers, Tables, templates, () => Clock());
         GuildHandlers.Register(Handlers, templates, Now);
         GuildActivityHandlers.Register(Handlers, templates, Now, DrawRandom(settings));
         DelegateHandlers.Register(Handlers, templates, Now);
     }
+
+    /// <summary>The pass kinds the pass requests answer; a feature with passes of its own adds its kind.</summary>
+    public PassKinds Passes { get; }
 
     /// <summary>The guild id of the player, or null when the player belongs to none (the chat sends guild lines by it).</summary>
     public string? GuildIdOf(string pid) => GuildStore.GuildIdOf(Store, pid);

@@ -10,7 +10,6 @@ namespace Keldane.App;
 
 public class GachaNotice : ClearingNotice;
 public class CollectEventNotice : ClearingNotice;
-public class ShopPassNotice : ClearingNotice;
 
 
 /// <summary>A mode entered with tickets: lit while the account holds a ticket and its playable stage has reached the mode's unlock.</summary>

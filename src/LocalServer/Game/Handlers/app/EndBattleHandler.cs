@@ -35,6 +35,8 @@ public static class EndBattleHandler
                 : next != null ? (next.Id, 1) : (stage.Id, stage.MaxWave);
             if (atFrontier)
                 (progress.playable_stage, progress.playable_wave) = (playingStage, playingWave);
+            if (playingStage != stage.Id)
+                PassGoals.BookClear(call, stage.Id);
             if (stage.RewardGold > 0)
             {
                 rewards.Add(BattleProgress.Drop("gold", stage.RewardGold));

@@ -134,6 +134,7 @@ public static class BattleSyncHandler
             return;
         }
         progress.exp = BigInteger.Max(progress.exp, claimedExp);
+        PassGoals.BookLevel(call, stages.Tables, progress.exp);
         var today = BattleProgress.Day(now);
         var refresh = progress.sync_day.Length > 0 && progress.sync_day != today;
         progress.sync_day = today;

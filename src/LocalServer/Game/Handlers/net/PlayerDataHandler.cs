@@ -47,15 +47,6 @@ public static class PlayerDataHandler
             GuildHandlers.OverlayAccount(call, account);
             call.Reply[NetAction.GET_PLAYER_ACCOUNT_INFO] = account;
         });
-        handlers.Register(NetAction.GET_PLAYER_RUSH_INFO, call =>
-        {
-            var account = call.GetAccount() ?? [];
-            call.Reply[NetAction.GET_PLAYER_RUSH_INFO] = new JObject
-            {
-                ["player_tower"] = Rows(call, NetAction.GET_PLAYER_RUSH_INFO),
-                ["player_account_info"] = Pick(account, "tower_ticket", "tower_charge_count"),
-            };
-        });
         handlers.Register(NetAction.GET_PLAYER_SEARCH_SKILL, call =>
         {
             var tree = new JObject();
