@@ -26,7 +26,7 @@ GUILD = {
     'text_attend_lotto': 'Attendance lotto', 'text_attend_lotto_desc': 'Pick one open slot a day. One slot is lucky.',
     'text_guild_attend_lucky_reward_noti': '{0} won the lucky slot: {1} diamonds',
     'text_guild_mem_list': 'Members', 'text_guild_request_list': 'Requests', 'text_confirm_request': 'Requests',
-    'title_reward_guild_point': 'Guild points', 'text_sort_week_title': 'This week', 'text_sort_stack_title': 'Total',
+    'text_sort_week_title': 'This week', 'text_sort_stack_title': 'Total',
     'text_sort_level_title': 'Level', 'text_sub_guild_master': 'Sub-master', 'text_guild_master': 'Master',
     'text_in_game': 'Online', 'text_last_login_time_1': '{0} min ago', 'text_last_login_time_2': '{0} h ago',
     'text_last_login_time_3': '{0} d ago', 'text_guild_contribute_point_desc': 'Week {0} / Total {1}',
