@@ -201,4 +201,26 @@ public sealed class GuildRoadTests
         Assert.Equal("guild_buff_speed", (string?)sent["item_id"]);
         Assert.Equal("buff_speed", Assert.Single(rig.Account.buff_time_item).buff_type);
     }
+
+    [Fact]
+    public async Task The_main_screen_opens_the_guild_ranking_and_the_stage_ranking_whose_row_opens_a_detail()
+    {
+        await using var rig = await StartAsync();
+        rig.Send(NetAction.CREATE_GUILD, new JObject { ["name"] = "Rankers", ["badge"] = "3", ["desc"] = "", ["promotion_desc"] = "", ["join_status"] = 0 });
+        GameSceneUI.Instance!.OnGuildRankingClick();
+        var ranking = Open<GuildRankingPopup>(rig);
+        Assert.Equal("Rankers", Assert.Single(ranking.listItemUIs).guild!.name);
+        Assert.False(ranking.goBottomUI!.ActiveSelf);
+        ranking.Close();
+
+        GameSceneUI.Instance.OnStageRankingClick();
+        var stage = Open<StageRankingPopup>(rig);
+        var row = Assert.Single(stage.rows, r => r.playerRankingInfoStruct.pid == rig.Account.pid);
+        row.OnPlayerDetailInfoClick();
+        var detail = Open<StageRankingDetailPopup>(rig);
+        Assert.Equal(rig.Account.pid, detail.pRankingInfoStruct.pid);
+        // Opened from the ranking, the guild master's buttons stay hidden.
+        Assert.False(detail.button_WithrowGuild!.SceneObject.ActiveSelf);
+        Assert.False(detail.button_ChangeToSubMaster!.SceneObject.ActiveSelf);
+    }
 }

@@ -20,8 +20,6 @@ public sealed class MainScreenFlowTests
     [InlineData(nameof(GameSceneUI.OnMailClick))]
     [InlineData(nameof(GameSceneUI.OnAttendanceClick))]
     [InlineData(nameof(GameSceneUI.OnEventAttendanceClick))]
-    [InlineData(nameof(GameSceneUI.OnStageRankingClick))]
-    [InlineData(nameof(GameSceneUI.OnGuildRankingClick))]
     [InlineData(nameof(GameSceneUI.OnGoldLandClick))]
     [InlineData(nameof(GameSceneUI.OnDealRankClick))]
     [InlineData(nameof(GameSceneUI.OnCollectEventClick))]
