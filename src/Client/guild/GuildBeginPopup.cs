@@ -113,9 +113,7 @@ public class GuildBeginPopup : SideBasePopup, IFlowWindow
     {
         if (goRoot == null)
             return;
-        goPool ??= OptimizePool.MakeOptimizePool(SceneObject, rowTemplate, 8, 8);
-        foreach (var child in goRoot.Children.ToArray())
-            goPool?.Push(child);
+        GuildUi.ResetRows(ref goPool, SceneObject, rowTemplate, goRoot);
         (listItemUIs ??= []).Clear();
         if (guilds == null || guilds.Count == 0)
             return;

@@ -56,9 +56,7 @@ public class GuildExchangeItemPopup : BasePopup
     {
         if (goRoot == null)
             return;
-        goPool ??= OptimizePool.MakeOptimizePool(SceneObject, rowTemplate, 8, 8);
-        foreach (var child in goRoot.Children.ToArray())
-            goPool?.Push(child);
+        GuildUi.ResetRows(ref goPool, SceneObject, rowTemplate, goRoot);
         guildExchangeItemUIs.Clear();
         var records = NetDataService.Instance?.GetDataEnumerable<PlayerContentsEventShopData>()?.ToList() ?? [];
         foreach (var data in Products())

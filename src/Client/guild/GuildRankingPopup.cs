@@ -82,12 +82,7 @@ public class GuildRankingPopup : BasePopup, MainScreen.IFlowWindow
 
     public void SetItems()
     {
-        if (goRoot != null)
-        {
-            goPool ??= OptimizePool.MakeOptimizePool(SceneObject, rowTemplate, 8, 8);
-            foreach (var child in goRoot.Children.ToArray())
-                goPool?.Push(child);
-        }
+        GuildUi.ResetRows(ref goPool, SceneObject, rowTemplate, goRoot);
         listItemUIs.Clear();
         if (scrollRect != null)
         {

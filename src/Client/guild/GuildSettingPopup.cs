@@ -206,9 +206,7 @@ public class GuildEmblemPopup : BasePopup
     {
         if (goRoot == null)
             return;
-        goPool ??= OptimizePool.MakeOptimizePool(SceneObject, cellTemplate, 8, 8);
-        foreach (var child in goRoot.Children.ToArray())
-            goPool?.Push(child);
+        GuildUi.ResetRows(ref goPool, SceneObject, cellTemplate, goRoot);
         emblemItemUIs.Clear();
         foreach (var row in NetDataService.Instance?.GetDataEnumerable<GuildEmblemData>() ?? [])
             if (goPool?.AddChild<GuildEmblemItemUI>(goRoot) is { } cell)

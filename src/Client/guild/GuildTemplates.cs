@@ -273,7 +273,36 @@ public static class GuildTemplates
         item.sprite_Progress = Img(row, "Progress", 145, 0, 24, 24, UiPalette.SELECT);
         item.sprite_Shadow = Img(row, "Waiting", 145, 0, 24, 24, GRAY);
         view.goPrefab = row;
+        UiBuild.Button("Help", box, 145, 80, 40, 36, GRAY, "?", popup.OnQuestToolTipClick);
+        popup.questToolTip = QuestToolTip(window, popup);
         return view;
+    }
+
+    private static GuildQuestToolTipUI QuestToolTip(SceneObject window, GuildMainPopup popup)
+    {
+        var body = UiBuild.Box(nameof(GuildQuestToolTipUI), window, 0, 120, WIDTH - 60, 360);
+        UiBuild.Panel(body, UiPalette.BAR);
+        body.AddComponent<Button>().AddOnClick(popup.OnQuestToolTipClick);
+        var tip = body.AddComponent<GuildQuestToolTipUI>();
+        tip.label_Title = Txt(body, "Title", 0, 150, 400, 40, 26);
+        float[] columns = [-230, -60, 50, 160, 260];
+        tip.label_ContributePoint = Txt(body, "Contribution", columns[1], 108, 130, 34, 16);
+        tip.label_Exp = Txt(body, "Exp", columns[2], 108, 100, 34, 16);
+        tip.label_GuildPoint = Txt(body, "GuildPoint", columns[3], 108, 110, 34, 16);
+        tip.label_GuildCoin = Txt(body, "GuildCoin", columns[4], 108, 100, 34, 16);
+        tip.goRoot = UiBuild.Box("Rows", body, 0, -40, WIDTH - 80, 250);
+        var layout = tip.goRoot.AddComponent<VerticalLayoutGroup>();
+        layout.ChildAlignment = TextAnchor.UpperCenter;
+        var row = UiBuild.Box(nameof(GuildQuestToolTipItemUI), Holder(body), 0, 0, WIDTH - 80, 44);
+        var item = row.AddComponent<GuildQuestToolTipItemUI>();
+        item.label_QuestName = Txt(row, "Name", columns[0], 0, 150, 40, 20);
+        item.label_ContributePoint = Txt(row, "Contribution", columns[1], 0, 130, 40, 20);
+        item.label_Exp = Txt(row, "Exp", columns[2], 0, 100, 40, 20);
+        item.label_GuildPoint = Txt(row, "GuildPoint", columns[3], 0, 110, 40, 20);
+        item.label_GuildCoin = Txt(row, "GuildCoin", columns[4], 0, 100, 40, 20);
+        tip.goPrefab = row;
+        body.SetActive(false);
+        return tip;
     }
 
     private static GuildMainPopup.GuildBuffUI BuffView(SceneObject window, GuildMainPopup popup)

@@ -30,6 +30,17 @@ public static class GuildUi
 
     private static Sprite? RenewSprite(string name) => AtlasContainer.atlasDic.ContainsKey(E.AtlasType.RenewUI) ? AtlasContainer.GetSprite(E.AtlasType.RenewUI, name) : null;
 
+    /// <summary>The row pool of a list, made on first use on its holder, with every row under the root returned to it.</summary>
+    public static OptimizePool? ResetRows(ref OptimizePool? pool, Engine.Objects.SceneObject? holder, Engine.Objects.SceneObject? template, Engine.Objects.SceneObject? root)
+    {
+        if (holder == null || root == null)
+            return pool;
+        pool ??= OptimizePool.MakeOptimizePool(holder, template, 8, 8);
+        foreach (var child in root.Children.ToArray())
+            pool?.Push(child);
+        return pool;
+    }
+
     /// <summary>Applies the drops and shows them in the reward panel with one OK button.</summary>
     public static SideRewardPopup? ShowRewards(string titleId, List<S.DropStruct> drops)
     {

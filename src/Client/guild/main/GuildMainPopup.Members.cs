@@ -73,11 +73,7 @@ public partial class GuildMainPopup
 
         private void ReturnRows()
         {
-            if (goParent == null || goRoot == null)
-                return;
-            goPool ??= OptimizePool.MakeOptimizePool(goParent, goPrefab, 8, 8);
-            foreach (var child in goRoot.Children.ToArray())
-                goPool?.Push(child);
+            GuildUi.ResetRows(ref goPool, goParent, goPrefab, goRoot);
             rows.Clear();
         }
 

@@ -65,12 +65,7 @@ public partial class GuildMainPopup
 
         public void SetItems()
         {
-            if (goParent != null && goRoot != null)
-            {
-                goPool ??= OptimizePool.MakeOptimizePool(goParent, goPrefab, 8, 8);
-                foreach (var child in goRoot.Children.ToArray())
-                    goPool?.Push(child);
-            }
+            GuildUi.ResetRows(ref goPool, goParent, goPrefab, goRoot);
             rows.Clear();
             if (quests is not { Count: > 0 } list)
                 return;
@@ -123,6 +118,20 @@ public partial class GuildMainPopup
             UIUtil.SetActive(goRewardGroup, targetQuest != null);
             UIUtil.SetActive(goQuestNoti, targetQuest != null && isEnough);
         }
+    }
+
+    public GuildQuestToolTipUI? questToolTip;
+
+    /// <summary>Shows or hides the quest help over the window.</summary>
+    public void OnQuestToolTipClick()
+    {
+        SoundManager.PlaySFX(SFXType.ef_btn_01, false);
+        if (questToolTip == null)
+            return;
+        var show = !questToolTip.SceneObject.ActiveSelf;
+        questToolTip.SceneObject.SetActive(show);
+        if (show)
+            questToolTip.Init();
     }
 
     public void OnQuestRewardClick()

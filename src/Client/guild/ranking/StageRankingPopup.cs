@@ -41,9 +41,7 @@ public class StageRankingPopup : SideBasePopup, IFlowWindow
     {
         if (goRoot == null)
             return;
-        goPool ??= OptimizePool.MakeOptimizePool(SceneObject, rowTemplate, 8, 8);
-        foreach (var child in goRoot.Children.ToArray())
-            goPool?.Push(child);
+        GuildUi.ResetRows(ref goPool, SceneObject, rowTemplate, goRoot);
         rows.Clear();
         foreach (var entry in StageRankingManager.rankerList)
             if (goPool?.AddChild<StageRankItemView>(goRoot) is { } row)
