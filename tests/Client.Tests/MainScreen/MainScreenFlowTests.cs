@@ -50,7 +50,8 @@ public sealed class MainScreenFlowTests
             rig.Apis());
         Assert.Single(rig.Net.Batches);
         Assert.Equal(0, rig.Sync.Account.dice);
-        Assert.NotNull(EquipManager.Instance.playerBingoInfo);
+        // A new player runs no bingo game: the reply carries no board.
+        Assert.Null(EquipManager.Instance.playerBingoInfo);
         Assert.Null(FlowRig.Opened("EquipPopup"));
 
         Keldane.Battle.EnemyManager.instance!.isStageClearCheck = false;
