@@ -50,6 +50,7 @@ public static class GameScene
         // Under the main screen, so that its menu covers the boost bar.
         BoostTemplates.BuildBar(canvas, new Vector2(0.03f, 0.33f));
         Keldane.MainScreen.GameSceneUI.Build(canvas, game);
+        Keldane.Guild.ChatViewManager.Build(canvas);
         BuildPools(game, controllerObj);
 
         game.dustObj = UiBuild.Box("Dust", canvas, 0, -80, 10, 10);
