@@ -53,4 +53,6 @@ GUILD = {
 
 
 def update(server):
-    server.update(GUILD)
+    """Adds the guild texts; a text another window already defines keeps its wording."""
+    for text_id, text in GUILD.items():
+        server.setdefault(text_id, text)
