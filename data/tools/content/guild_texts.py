@@ -45,7 +45,7 @@ GUILD = {
     'text_noti_buy_guild_buff': 'A buff was bought for the storage.', 'text_noti_use_guild_buff': 'The guild buff is on.',
     'text_noti_not_finish_guild_buff': 'A guild buff is still running.',
     'text_guild_ranking': 'Guild ranking', 'text_guild_ranking_desc': 'Guilds by experience', 'text_my_guild': 'My guild',
-    'text_guild_rank_desc': 'Rank {0}', 'text_rank_outside': 'Not ranked',
+    'text_guild_rank_desc': 'Rank {0}',
     'text_my_rank': 'My rank {0}', 'text_stage': 'Stage', 'text_power': 'Power',
     'text_account_info_sub_name_4': 'EXP',
     'text_mail_guild_exchange': 'Guild exchange purchase.',
