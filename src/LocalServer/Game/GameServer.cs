@@ -109,6 +109,7 @@ public sealed class GameServer : IDisposable
         GuildHandlers.Register(Handlers, templates, Now);
         GuildActivityHandlers.Register(Handlers, templates, Now, DrawRandom(settings));
         DelegateHandlers.Register(Handlers, templates, Now);
+        ChatHandlers.Register(Handlers);
     }
 
     /// <summary>The pass kinds the pass requests answer; a feature with passes of its own adds its kind.</summary>
