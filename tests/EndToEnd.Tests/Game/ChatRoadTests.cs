@@ -47,7 +47,7 @@ public sealed class ChatRoadTests
     const string ChatService_Channel = "lobby";
 
     /// <summary>The player a member of that guild in the server's guild store.</summary>
-    static void Guild(TitleRig rig, string pid, string id, string name)
+    internal static void Guild(TitleRig rig, string pid, string id, string name)
     {
         var store = rig.Server.Game.Store;
         store.PutRow(GameCall.SHARED_OWNER, GuildStore.GUILD, id, new JObject { ["id"] = id, ["name"] = name });
