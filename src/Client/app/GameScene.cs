@@ -41,6 +41,7 @@ public static class GameScene
 
         var field = BattleField.Build();
         game.enemyManager = field.Enemies;
+        Keldane.TowerRaid.RaidDroneInfo.Build(field.Root);
         game.backgroundSprite = WorldLayer(field.Root, "Background", SKY, -30, 3f);
         game.backgroundMaskSprite = WorldLayer(field.Root, "BackgroundMask", Color.Black.WithAlpha(0f), -20, 2f);
 
