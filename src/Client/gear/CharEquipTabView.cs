@@ -211,16 +211,20 @@ public class CharEquipTabView : Component, IState
         Refresh();
     });
 
-    /// <summary>The coins spent never take the wallet below 0, and the server's own count wins when the reply carries it.</summary>
+    /// <summary>The coins a level-up spent: never below 0, and the server's own count wins when the reply carries it.</summary>
+    public static void TakeCoins(JObject reply)
+    {
+        if (NetDataUtil.PlayerInfo is not { } wallet)
+            return;
+        if (BigInteger.TryParse(reply["consume_equip_coin"]?.ToString() ?? "", NumberStyles.Integer, CultureInfo.InvariantCulture, out var spent) && spent > 0)
+            wallet.equip_coin = BigInteger.Max(BigInteger.Zero, wallet.equip_coin - spent);
+        if (BigInteger.TryParse(reply["player_account_info"]?["equip_coin"]?.ToString() ?? "", NumberStyles.Integer, CultureInfo.InvariantCulture, out var held) && held >= 0)
+            wallet.equip_coin = held;
+    }
+
     IEnumerator CoLevelUp(CharEquipInfo info) => CoSend(NetAction.CHARACTER_EQUIP_LEVEL_UP, info, reply =>
     {
-        if (NetDataUtil.PlayerInfo is { } wallet)
-        {
-            if (BigInteger.TryParse(reply["consume_equip_coin"]?.ToString() ?? "", NumberStyles.Integer, CultureInfo.InvariantCulture, out var spent) && spent > 0)
-                wallet.equip_coin = BigInteger.Max(BigInteger.Zero, wallet.equip_coin - spent);
-            if (BigInteger.TryParse(reply["player_account_info"]?["equip_coin"]?.ToString() ?? "", NumberStyles.Integer, CultureInfo.InvariantCulture, out var held) && held >= 0)
-                wallet.equip_coin = held;
-        }
+        TakeCoins(reply);
         GameManager.instance?.RefreshWealthUI();
         if (!ApplyRecords(reply["player_account_info"] as JObject))
             return;

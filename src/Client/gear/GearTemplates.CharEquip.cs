@@ -21,6 +21,7 @@ public static partial class GearTemplates
         var strip = stripBox.AddComponent<Keldane.Growth.CommonCharToggleGroup>();
         strip.toggleRoot = Keldane.MainScreen.StageWindowTemplates.ScrollList(stripBox, 156, PAGE_HEIGHT - 30, 0, false, out var scroll);
         strip.scroll = scroll;
+        strip.toggleTemplate = CostumeTemplates.BuildHeroTab;
         view.filterGroup.strip = strip;
 
         var cardObj = UiBuild.Box("Card", page, 84, 0, 480, PAGE_HEIGHT - 20);
@@ -70,8 +71,9 @@ public static partial class GearTemplates
         level.buttonObj = UiBuild.Box("LevelUpGroup", cardObj, 0, -300, 400, 180);
         level.canvasGroup = level.buttonObj.AddComponent<CanvasGroup>();
         level.countText = UiBuild.Label("Copies", level.buttonObj, -40, 62, 200, 40, 26);
-        level.arrowObj = UiBuild.Box("ArrowHolder", level.buttonObj, 80, 62, 40, 40);
-        UiBuild.Label("Up", level.arrowObj, 0, 0, 40, 40, 28, "^").SetColor(UiPalette.ARROW).RaycastTarget = false;
+        var arrowHolder = UiBuild.Box("ArrowHolder", level.buttonObj, 80, 56, 40, 40);
+        level.arrowObj = UiBuild.Box("Arrow", arrowHolder, 0, 0, 40, 40);
+        UiBuild.Label("Up", level.arrowObj, 0, 0, 40, 40, 22, "UP").SetColor(UiPalette.ARROW).RaycastTarget = false;
         var levelButton = UiBuild.Button("LevelUp", level.buttonObj, 0, -20, 380, 100, SPECIAL, "", card.OnLevelUpClick);
         level.button = levelButton;
         level.buttonText = levelButton.SceneObject.Find("Label")!.GetComponent<Text>()!.SetFontSize(24);
