@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Reflection;
 using Keldane.Core;
 using Newtonsoft.Json.Linq;
@@ -13,8 +14,8 @@ public sealed class PlayerBingoInfo
     public int row_0, row_1, row_2, col_0, col_1, col_2;
     public int row_0_lock, row_1_lock, row_2_lock, col_0_lock, col_1_lock, col_2_lock;
 
-    private static readonly Dictionary<string, FieldInfo> IntFields = typeof(PlayerBingoInfo)
-        .GetFields(BindingFlags.Public | BindingFlags.Instance).Where(f => f.FieldType == typeof(int)).ToDictionary(f => f.Name);
+    private static readonly FrozenDictionary<string, FieldInfo> IntFields = typeof(PlayerBingoInfo)
+        .GetFields(BindingFlags.Public | BindingFlags.Instance).Where(f => f.FieldType == typeof(int)).ToFrozenDictionary(f => f.Name);
 
     /// <summary>The game of a reply object; none for a missing object or one that names no costume (no game runs).</summary>
     public static PlayerBingoInfo? From(JToken? token)

@@ -106,9 +106,11 @@ public sealed class GameServer : IDisposable
         DroneWorkshopHandlers.Register(Handlers, Tables, templates);
         ArenaHandlers.Register(Handlers, templates, () => Clock());
         DealRankHandlers.Register(Handlers, Tables, templates, () => Clock());
+        GoldLandHandlers.Register(Handlers, Tables, templates, () => Clock());
         GuildHandlers.Register(Handlers, templates, Now);
         GuildActivityHandlers.Register(Handlers, templates, Now, DrawRandom(settings));
         DelegateHandlers.Register(Handlers, templates, Now);
+        ChatHandlers.Register(Handlers);
     }
 
     /// <summary>The pass kinds the pass requests answer; a feature with passes of its own adds its kind.</summary>
