@@ -88,7 +88,9 @@ public sealed class GameServer : IDisposable
         MainScreenReadHandlers.Register(Handlers);
         BookmarkStageHandler.Register(Handlers);
         Passes = PassHandlers.Register(Handlers, Now);
-        ShopProductHandler.Register(Handlers, Tables, templates, Now, Passes);
+        var draws = DrawRandom(settings);
+        ShopProductHandler.Register(Handlers, Tables, templates, Now, Passes, draws);
+        GachaHandlers.Register(Handlers, draws);
         ExchangeShopHandler.Register(Handlers, templates, Now);
         ShopSideHandlers.Register(Handlers, this.logger);
         HeroGrowthHandlers.Register(Handlers, Tables, templates);

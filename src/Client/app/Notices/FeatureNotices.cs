@@ -8,7 +8,6 @@ namespace Keldane.App;
 
 // Stand-ins for the features' own rules until their subsystems build them: each keeps its stored flag and clears it when seen.
 
-public class GachaNotice : ClearingNotice;
 public class CollectEventNotice : ClearingNotice;
 
 
