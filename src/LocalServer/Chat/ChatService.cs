@@ -40,9 +40,6 @@ public sealed class ChatService : IDisposable
     public int LineLimit { get; set; }
     public TimeSpan LineWindow { get; set; }
 
-    /// <summary>Raised on a connection's thread when a line is refused, with the sender and the reason.</summary>
-    public event Action<string, string>? Refused;
-
     public ChatService(GameServer game, AppSettings settings, ILogger logger)
     {
         this.game = game;
@@ -251,7 +248,6 @@ public sealed class ChatService : IDisposable
         if (Verdict(session, request, text, out var guild) is { } refusal)
         {
             logger.LogInformation("Refused a chat line of {Pid}: {Reason}", session.Pid, refusal.reason);
-            Refused?.Invoke(session.Pid, refusal.reason);
             session.Post(Frame(ChatWire.OP_ERROR, o => o[ChatWire.ERROR] = Error(refusal.code, refusal.reason)));
             return;
         }

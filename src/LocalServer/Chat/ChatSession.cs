@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Net.WebSockets;
 using System.Threading.Channels;
 
@@ -48,13 +49,41 @@ internal sealed class ChatSession(string pid, WebSocket socket, string nickname,
         Socket.Abort();
     }
 
+    /// <summary>Frames sent in one batch at most.</summary>
+    public const int BATCH_FRAMES = 64;
+
+    private static readonly byte[] BatchHead = System.Text.Encoding.UTF8.GetBytes("{\"op\":\"batch\",\"frames\":[");
+    private static readonly byte[] BatchTail = System.Text.Encoding.UTF8.GetBytes("]}");
+
+    /// <summary>Writes the queued frames in order; frames that waited together go out as one batch frame.</summary>
     public async Task RunWriterAsync(CancellationToken cancel)
     {
         using var both = CancellationTokenSource.CreateLinkedTokenSource(cancel, aborted.Token);
+        var batch = new ArrayBufferWriter<byte>(16 * 1024);
         try
         {
-            await foreach (var frame in outbox.Reader.ReadAllAsync(both.Token))
-                await Socket.SendAsync(frame, WebSocketMessageType.Text, true, both.Token);
+            while (await outbox.Reader.WaitToReadAsync(both.Token))
+            {
+                if (!outbox.Reader.TryRead(out var first))
+                    continue;
+                if (!outbox.Reader.TryRead(out var second))
+                {
+                    await Socket.SendAsync(first, WebSocketMessageType.Text, true, both.Token);
+                    continue;
+                }
+                batch.ResetWrittenCount();
+                batch.Write(BatchHead);
+                batch.Write(first);
+                batch.Write(","u8);
+                batch.Write(second);
+                for (var n = 2; n < BATCH_FRAMES && outbox.Reader.TryRead(out var next); n++)
+                {
+                    batch.Write(","u8);
+                    batch.Write(next);
+                }
+                batch.Write(BatchTail);
+                await Socket.SendAsync(batch.WrittenMemory, WebSocketMessageType.Text, true, both.Token);
+            }
         }
         catch (Exception e) when (e is OperationCanceledException or WebSocketException or IOException or ObjectDisposedException)
         {
