@@ -129,7 +129,7 @@ public class GuildAttendItemUI : Component
 
     public void OnAttendClick()
     {
-        SoundManager.PlaySFX(SFXType.ef_btn_01, false);
+        AppLinks.PlayButtonClick();
         if (go_Done is { ActiveSelf: true })
             return;
         onAttend?.Invoke(lotto_index);
@@ -162,7 +162,7 @@ public class GuildAttendItemUI : Component
             Tween.KillAll(reward);
             reward.LocalScale = Vector3.Zero;
             Tween.Sequence().Append(reward.ScaleTo(1.1f, 0.25f)).Append(reward.ScaleTo(1f, 0.25f))
-                .OnComplete(() => SoundManager.PlaySFX(SFXType.equip_gatcha_A_special, false));
+                .OnComplete(() => AppLinks.playSfx(SFXType.equip_gatcha_A_special));
         }
     }
 }

@@ -231,14 +231,14 @@ public class GuildBeginPopup : SideBasePopup, IFlowWindow
 
     public void OnSearchResetClick()
     {
-        SoundManager.PlaySFX(SFXType.ef_btn_01, false);
+        AppLinks.PlayButtonClick();
         inputField_Search?.ActivateInputField();
         inputField_Search?.SetTextWithoutNotify("");
     }
 
     public void OnRefreshGuildListClick()
     {
-        SoundManager.PlaySFX(SFXType.ef_btn_01, false);
+        AppLinks.PlayButtonClick();
         guilds = cachingGuildPool;
         SetItems();
         ScrollTop();
@@ -246,7 +246,7 @@ public class GuildBeginPopup : SideBasePopup, IFlowWindow
 
     public void OnCreateClick()
     {
-        SoundManager.PlaySFX(SFXType.ef_btn_01, false);
+        AppLinks.PlayButtonClick();
         GuildSettingPopup.Open(GuildSettingPopup.UIType.Create, null).onChange = OnCreate;
     }
 
@@ -282,7 +282,7 @@ public class GuildBeginPopup : SideBasePopup, IFlowWindow
 
     public void OnGuildRankingClick()
     {
-        SoundManager.PlaySFX(SFXType.ef_btn_01, false);
+        AppLinks.PlayButtonClick();
         GuildRankingPopup.Request(false);
     }
 
@@ -372,7 +372,7 @@ public class GuildListItemUI : Component
 
     public void OnRequestClick()
     {
-        SoundManager.PlaySFX(SFXType.ef_btn_01, false);
+        AppLinks.PlayButtonClick();
         if (guild == null)
             return;
         if (isExistRequestingGuild && !isRequestingGuild)
@@ -385,7 +385,7 @@ public class GuildListItemUI : Component
 
     public void OnRequestCancelClick()
     {
-        SoundManager.PlaySFX(SFXType.ef_btn_01, false);
+        AppLinks.PlayButtonClick();
         if (guild != null)
             onRequestCancel?.Invoke(guild);
     }

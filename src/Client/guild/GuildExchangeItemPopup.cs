@@ -174,7 +174,7 @@ public class GuildExchangeItemUI : Component
 
     public void OnExchangeClick()
     {
-        SoundManager.PlaySFX(SFXType.ef_btn_01, false);
+        AppLinks.PlayButtonClick();
         rootPopup?.OnExchange(pData, data);
     }
 

@@ -150,7 +150,7 @@ public class GuildSettingPopup : BasePopup
 
     public void OnOK()
     {
-        SoundManager.PlaySFX(SFXType.ef_btn_01, false);
+        AppLinks.PlayButtonClick();
         if (Validate() is not { } data)
         {
             SimpleNoti.Show(NetDataUtil.ToText(REFUSED));
@@ -161,13 +161,13 @@ public class GuildSettingPopup : BasePopup
 
     public void OnPromotionClick()
     {
-        SoundManager.PlaySFX(SFXType.ef_btn_01, false);
+        AppLinks.PlayButtonClick();
         onPromotion?.Invoke();
     }
 
     public void OnOpenChangeEmblem()
     {
-        SoundManager.PlaySFX(SFXType.ef_btn_01, false);
+        AppLinks.PlayButtonClick();
         GuildEmblemPopup.Open(selectEmblemTID).onOK = OnChangeEmblem;
     }
 
@@ -219,7 +219,7 @@ public class GuildEmblemPopup : BasePopup
 
     public void OnSelect(string id)
     {
-        SoundManager.PlaySFX(SFXType.ef_btn_01, false);
+        AppLinks.PlayButtonClick();
         if (selectEmblemTID.Length > 0 && selectEmblemTID == id)
             return;
         selectEmblemTID = id;

@@ -259,6 +259,8 @@ public static class GuildTemplates
         view.goRoot = UiBuild.Box("Rows", viewport, 0, 0, 320, 100);
         var layout = view.goRoot.AddComponent<VerticalLayoutGroup>();
         layout.ChildAlignment = TextAnchor.UpperCenter;
+        // Rows are 40 high below an 11 high margin, so scrolling to index × 40 + 11 puts the target row on top.
+        layout.Padding = new RectOffset(0, 0, 11, 0);
         view.goParent = templates;
         view.label_GuildQuestProgress = Txt(box, "Progress", -60, -72, 200, 40, 20);
         view.goRewardGroup = Btn(box, "Claim", 100, -72, 120, 44, GREEN, "btn_text_get_reward", popup.OnQuestRewardClick, out view.label_GuildQuestReward!).SceneObject;
@@ -268,7 +270,7 @@ public static class GuildTemplates
         var row = UiBuild.Box(nameof(GuildQuestListItemUI), templates, 0, 0, 320, 40);
         var item = row.AddComponent<GuildQuestListItemUI>();
         item.label_QuestName = Txt(row, "Name", -115, 0, 90, 36, 18, TextAnchor.MiddleLeft);
-        item.label_QuestCodition = Txt(row, "Condition", 25, 0, 230, 38, 15, TextAnchor.MiddleLeft);
+        item.label_QuestCodition = Txt(row, "Condition", 25, 0, 230, 38, 13, TextAnchor.MiddleLeft);
         item.sprite_Complete = Img(row, "Complete", 145, 0, 24, 24, UiPalette.NEXT);
         item.sprite_Progress = Img(row, "Progress", 145, 0, 24, 24, UiPalette.SELECT);
         item.sprite_Shadow = Img(row, "Waiting", 145, 0, 24, 24, GRAY);
@@ -359,7 +361,7 @@ public static class GuildTemplates
         item.go_MasterIcon = Img(row, "Master", -300, 34, 28, 28, UiPalette.GOLD).SceneObject;
         item.label_UserLevel = Txt(row, "Level", -160, 26, 100, 34, 22, TextAnchor.MiddleLeft);
         item.label_UserName = Txt(row, "Name", -30, 26, 200, 34, 24, TextAnchor.MiddleLeft);
-        item.label_MemberGrade = Txt(row, "Grade", 120, 26, 120, 34, 20);
+        item.label_MemberGrade = Txt(row, "Grade", 105, 26, 110, 34, 18);
         item.label_GuildPoint = Txt(row, "Points", -80, -22, 300, 34, 18, TextAnchor.MiddleLeft);
         item.label_LastLogin = Txt(row, "LastLogin", 130, -22, 140, 34, 18);
         item.go_Detail = UiBuild.Button("Detail", row, 265, 0, 90, 60, BUTTON, "\u2026", item.OnDetailClick).SceneObject;
@@ -449,8 +451,8 @@ public static class GuildTemplates
         var root = Frame<GuildRankingPopup>(out var popup, out var window, WIDTH, 1200, () => PopupContainer.FindPopup<GuildRankingPopup>()?.Close());
         popup.label_Title = Txt(window, "Title", 0, 550, 400, 60, 36);
         popup.label_Desc = Txt(window, "Desc", 0, 490, 640, 44, 22);
-        var list = UiBuild.Box("List", window, 0, -30, WIDTH - 20, 940);
-        popup.goRoot = ShopTemplates.Grid(list, WIDTH - 20, 940, 1, new Vector2(WIDTH - 40, 110), out _);
+        var list = UiBuild.Box("List", window, 0, -80, WIDTH - 20, 1040);
+        popup.goRoot = ShopTemplates.Grid(list, WIDTH - 20, 1040, 1, new Vector2(WIDTH - 40, 110), out _);
         popup.scrollRect = popup.goRoot.Parent!.UiRect;
         popup.goBottomUI = UiBuild.Box("Bottom", window, 0, -540, WIDTH - 20, 112);
         UiBuild.Panel(popup.goBottomUI, UiPalette.BAR);

@@ -62,13 +62,13 @@ public partial class GuildMainPopup
 
     public void OnBuffBuyClick()
     {
-        SoundManager.PlaySFX(SFXType.ef_btn_01, false);
+        AppLinks.PlayButtonClick();
         OnBuyGuildItem();
     }
 
     public void OnBuffRewardClick()
     {
-        SoundManager.PlaySFX(SFXType.ef_btn_01, false);
+        AppLinks.PlayButtonClick();
         OnShareGuildItem();
     }
 

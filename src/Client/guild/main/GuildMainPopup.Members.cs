@@ -136,7 +136,7 @@ public partial class GuildMainPopup
 
     public void OnSortMenuClick()
     {
-        SoundManager.PlaySFX(SFXType.ef_btn_01, false);
+        AppLinks.PlayButtonClick();
         if (sortMenuPrefab != null)
             sortMenuPrefab.SetActive(!sortMenuPrefab.ActiveSelf);
     }
@@ -372,21 +372,21 @@ public class GuildMemberListItemUI : Component
 
     public void OnRequestOKClick()
     {
-        SoundManager.PlaySFX(SFXType.ef_btn_01, false);
+        AppLinks.PlayButtonClick();
         if (request != null)
             onConfirmJoinGuild?.Invoke(request, 1);
     }
 
     public void OnRequestNOClick()
     {
-        SoundManager.PlaySFX(SFXType.ef_btn_01, false);
+        AppLinks.PlayButtonClick();
         if (request != null)
             onConfirmJoinGuild?.Invoke(request, 0);
     }
 
     public void OnDetailClick()
     {
-        SoundManager.PlaySFX(SFXType.ef_btn_01, false);
+        AppLinks.PlayButtonClick();
         if (member != null)
             onDetail?.Invoke(member.pid, member.userName, member.mascot_id, false);
         else if (request != null)

@@ -125,7 +125,7 @@ public partial class GuildMainPopup
     /// <summary>Shows or hides the quest help over the window.</summary>
     public void OnQuestToolTipClick()
     {
-        SoundManager.PlaySFX(SFXType.ef_btn_01, false);
+        AppLinks.PlayButtonClick();
         if (questToolTip == null)
             return;
         var show = !questToolTip.SceneObject.ActiveSelf;
@@ -136,7 +136,7 @@ public partial class GuildMainPopup
 
     public void OnQuestRewardClick()
     {
-        SoundManager.PlaySFX(SFXType.ef_btn_01, false);
+        AppLinks.PlayButtonClick();
         OnClearQuest();
     }
 

@@ -166,26 +166,26 @@ public partial class GuildMainPopup : BasePopup, IFlowWindow
 
     public void OnAttendClick()
     {
-        SoundManager.PlaySFX(SFXType.ef_btn_01, false);
+        AppLinks.PlayButtonClick();
         if (GuildAttendPopup.Open(dataManager) is { } attend)
             attend.onAttend = OnAttendanceGuild;
     }
 
     public void OnExchangeClick()
     {
-        SoundManager.PlaySFX(SFXType.ef_btn_01, false);
+        AppLinks.PlayButtonClick();
         GuildExchangeItemPopup.Open();
     }
 
     public void OnGuildRankingClick()
     {
-        SoundManager.PlaySFX(SFXType.ef_btn_01, false);
+        AppLinks.PlayButtonClick();
         GuildRankingPopup.Request(true);
     }
 
     public void OnGuildManageClick()
     {
-        SoundManager.PlaySFX(SFXType.ef_btn_01, false);
+        AppLinks.PlayButtonClick();
         if (myGuild is not { } guild || Grade != MemberGrade.Master)
             return;
         var data = new ChangeData
@@ -245,7 +245,7 @@ public partial class GuildMainPopup : BasePopup, IFlowWindow
 
     public void OnWithrowGuildSelf()
     {
-        SoundManager.PlaySFX(SFXType.ef_btn_01, false);
+        AppLinks.PlayButtonClick();
         var grade = Grade;
         if (grade == MemberGrade.Master && (myGuild?.memberCount ?? 0) > 1)
         {

@@ -93,7 +93,7 @@ public class StageRankItemView : Component
 
     public void OnPlayerDetailInfoClick()
     {
-        SoundManager.PlaySFX(SFXType.ef_btn_01, false);
+        AppLinks.PlayButtonClick();
         var entry = playerRankingInfoStruct;
         if (StageRankingManager.instance is { } manager)
             manager.ShowPlayerDetailInfo(CoPlayerDetailInfoClick(entry));
