@@ -180,6 +180,30 @@ public sealed class ChatRoadTests
     }
 
     [Fact]
+    public async Task A_connection_whose_game_session_ended_is_closed_at_its_next_line()
+    {
+        await using var rig = await TitleRig.StartAsync();
+        rig.Launch();
+        rig.Server.Chat.SessionRecheck = TimeSpan.Zero;
+        using var wire = new WireClient(rig.Server);
+        var bo = new Peer(rig, wire, "chat_relogin_bo");
+        try
+        {
+            rig.RunUntil(() => bo.subscribed != null, "the subscription");
+            // A login elsewhere replaces the session this connection was opened with.
+            bo.player.Login();
+            bo.sdk.SendMessage(ChatService_Channel, "0:0:-:still me?");
+            rig.RunUntil(() => bo.errors.Count == 1 && bo.disconnects == 1, "the closed connection");
+            Assert.Equal(ChatWire.ERROR_SESSION, bo.errors[0].code);
+            Assert.Empty(bo.received);
+        }
+        finally
+        {
+            bo.sdk.Dispose();
+        }
+    }
+
+    [Fact]
     public async Task A_connection_without_a_live_game_session_is_refused_with_the_services_message()
     {
         await using var rig = await TitleRig.StartAsync();
