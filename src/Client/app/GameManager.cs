@@ -96,8 +96,38 @@ public partial class GameManager : Component
     public SceneObject? kdnDebugModeParentObj;
     public SceneObject? syncButtonObj;
     public SceneObject? coinPoolParentTr;
-    /// <summary>Pool templates by pool name.</summary>
-    public readonly Dictionary<string, SceneObject> poolTemplates = new(StringComparer.Ordinal);
+    public SceneObject? damageFramePrefab, blueHitPrefab, redHitPrefab, EnemyPrefab;
+    public SceneObject? bloodPrefab0, bloodPrefab1, bloodPrefab2;
+    public SceneObject? coinPrefab, amplePrefab, eventPrefab, equipCoinPrefab;
+    public SceneObject? groundSmokePrefab, dustPrefab0, dustPrefab1, machineGunHitPrefab, missileHitPrefab;
+    private SceneObject? unknownPoolTemplate;
+
+    /// <summary>The template field of a pool of <see cref="Pools"/>; an unknown name gets a scratch slot nothing reads.</summary>
+    public ref SceneObject? PoolTemplate(string poolName)
+    {
+        switch (poolName)
+        {
+            case "DamageFrame": return ref damageFramePrefab;
+            case "BlueHit": return ref blueHitPrefab;
+            case "RedHit": return ref redHitPrefab;
+            case "Enemy": return ref EnemyPrefab;
+            case "Blood0": return ref bloodPrefab0;
+            case "Blood1": return ref bloodPrefab1;
+            case "Blood2": return ref bloodPrefab2;
+            case "Coin": return ref coinPrefab;
+            case "Ample": return ref amplePrefab;
+            case "Event": return ref eventPrefab;
+            case "EquipCoin": return ref equipCoinPrefab;
+            case "GroundSmoke": return ref groundSmokePrefab;
+            case "Dust0": return ref dustPrefab0;
+            case "Dust1": return ref dustPrefab1;
+            case "MachineGunHit": return ref machineGunHitPrefab;
+            case "MissileHit": return ref missileHitPrefab;
+            default:
+                unknownPoolTemplate = null;
+                return ref unknownPoolTemplate;
+        }
+    }
 
     /// <summary>True once the background load has finished and the start-up ran.</summary>
     public bool IsReady { get; private set; }
@@ -114,7 +144,7 @@ public partial class GameManager : Component
         var pools = ObjectPoolContainer.Instance;
         foreach (var (name, count, underCoins) in Pools)
         {
-            if (poolTemplates.TryGetValue(name, out var template) && !pools.ContainsKey(name))
+            if (PoolTemplate(name) is { } template && !pools.ContainsKey(name))
                 pools.CreateObjectPool(name, template, count, underCoins ? coinPoolParentTr : null);
         }
         var account = NetDataUtil.PlayerInfo;

@@ -154,7 +154,7 @@ public static class GameScene
         templates.SetActive(false);
         game.coinPoolParentTr = new SceneObject("CoinPool", controllerObj);
         foreach (var (name, _, _) in GameManager.Pools)
-            game.poolTemplates[name] = name.StartsWith(DUST_POOL_PREFIX, StringComparison.Ordinal)
+            game.PoolTemplate(name) = name.StartsWith(DUST_POOL_PREFIX, StringComparison.Ordinal)
                 ? Keldane.Battle.DustTweener.Template(name, templates)
                 : new SceneObject(name, templates);
     }
