@@ -65,6 +65,7 @@ public partial class GameManager : Component
     public event Action? wealthChanged;
 
     // Scene references, set by the scene builder.
+    public CharacterManager? characterManager;
     public EnemyManager? enemyManager;
     public SpriteRenderer? backgroundSprite;
     public SpriteRenderer? backgroundMaskSprite;

@@ -40,6 +40,7 @@ public static class GameScene
         game.runsStartUp = true;
 
         var field = BattleField.Build();
+        game.characterManager = field.Squad;
         game.enemyManager = field.Enemies;
         Keldane.TowerRaid.RaidDroneInfo.Build(field.Root);
         game.backgroundSprite = WorldLayer(field.Root, "Background", SKY, -30, 3f);

@@ -78,7 +78,7 @@ public sealed partial class NetConnection : MonoSingleton<NetConnection>
         HookSceneLoads();
     }
 
-    public static Request NewRequest(string action, ResponseDelegate? callback = null) => new(action, callback);
+    public static Request NewRequest(string action, ResponseDelegate? onResponse = null) => new(action, onResponse);
 
     /// <summary>True while a batch is registered or requests wait in the queue.</summary>
     public bool isSending => sendedContextTable.Count > 0 || queuedRequest.Count > 0;

@@ -29,7 +29,10 @@ public partial class EnemyManager
     public const float WEAKNESS_HIT_PER = 0.01f;
 
     public List<S.StoryEnemyStruct> storyEnemyList = new();
-    public List<EnemyInfo> storyEnemyInfoList = new();
+    private readonly List<EnemyInfo> _storyEnemyInfoList = new();
+
+    /// <summary>The story enemies spawned so far.</summary>
+    public IReadOnlyList<EnemyInfo> storyEnemyInfoList => _storyEnemyInfoList;
     public float goldLandWeaknessSpawnCondition;
     public int goldLandMaxCoinCount;
     public float goldLandAutoAttackTerm;
@@ -93,7 +96,7 @@ public partial class EnemyManager
         }
         instance = this;
         curGameMode = E.GameMode.Story;
-        storyEnemyInfoList.Clear();
+        _storyEnemyInfoList.Clear();
         this.storyEnemyList = storyEnemyList;
         // A second story battle starts from its first enemy again.
         curWaveCount = 0;
@@ -208,7 +211,7 @@ public partial class EnemyManager
         SetAttributeIcon(enemy.settledAttribute);
         SetModePools(enemy, relic: true);
         curWaveCount += 1;
-        storyEnemyInfoList.Add(enemy);
+        _storyEnemyInfoList.Add(enemy);
     }
 
     EnemyInfo PopModeEnemy(string enemyType, int level, Vector3 position)
@@ -405,7 +408,7 @@ public partial class EnemyManager
         }
         if (CharacterManager.instance is not { } squad) yield break;
         StoryManager.isGameOver = true;
-        storyEnemyInfoList.Clear();
+        _storyEnemyInfoList.Clear();
         StopAttack();
         squad.StopAttackAll();
         squad.GameOverStoryMode();

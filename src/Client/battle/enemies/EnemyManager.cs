@@ -46,6 +46,7 @@ public partial class EnemyManager : Component
     public SceneObject? bossBtnToolTip;
     public SceneObject? bossTimerObj;
     public Text? bossTimeHeadText;
+    public Text? debugMonsterInfoText, debugMonsterRewardText;
 
     /// <summary>Floating "+amount" labels of the gold and of the equipment coins a kill drops.</summary>
     public Keldane.Shop.GetGoldView[] getGoldViews = [];
@@ -137,6 +138,8 @@ public partial class EnemyManager : Component
     {
         RefreshEnemyRelic();
         UIUtil.SetText(enemyNameText, "");
+        UIUtil.SetActive(debugMonsterInfoText, false);
+        UIUtil.SetActive(debugMonsterRewardText, false);
         instance = this;
     }
 
