@@ -336,3 +336,5 @@ import towerraid_texts  # noqa: E402
 towerraid_texts.update(SERVER)
 import gacha_texts  # noqa: E402
 gacha_texts.update(SERVER)
+import guild_texts  # noqa: E402
+guild_texts.update(SERVER)
