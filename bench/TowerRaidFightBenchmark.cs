@@ -105,7 +105,7 @@ public class TowerRaidFightBenchmark
         var enemies = RushTowerEnemyManager.instance ?? throw new InvalidOperationException("the tower scene did not start");
         var boss = enemies.rushTowerEnemyInfo ?? throw new InvalidOperationException("no floor boss");
         var heroes = RushTowerCharacterManager.instance!;
-        // The boss outlives the run; the hero's pool is refilled by the benchmark's own heals each minute.
+        // The boss outlives the run; the hero's pool is refilled before every frame, outside the timed part.
         var sturdy = System.Numerics.BigInteger.Pow(10, 15);
         boss.curHp = sturdy;
         boss.onlyMaxHp = sturdy;
@@ -158,7 +158,7 @@ public class TowerRaidFightBenchmark
         var clock = new Stopwatch();
         for (int i = 0; i < steps; i++)
         {
-            if (i % stepsPerMinute == 0) keepAlive();
+            keepAlive();
             long before = GC.GetAllocatedBytesForCurrentThread();
             clock.Restart();
             host.Frame(STEP / SPEED);
