@@ -134,7 +134,7 @@ def event_rows(c):
     shop = []
     for i, (kind, value, amount, cost) in enumerate([('currency', 'dia', 100, 50), ('currency', 'gold', 50000, 30),
                                                      ('gacha_coupon', 'coupon_equip', 1, 80)], start=1):
-        shop.append({'id': f'collect_event_1_shop_{i}', 'contents_id': 'collect_event_1', 'priority': i,
+        shop.append({'id': f'collect_event_1_shop_{i}', 'contents_id': 'COLLECT_EVENT', 'priority': i,
                      'mail_desc_text_id': c.text('text_mail_collect_event_shop', 'Event shop purchase.'),
                      'reward_type': kind, 'reward_value': value, 'reward_amount': amount,
                      'cost_type': 'collect_event', 'cost_value': 'collect_event_1', 'cost_amount': cost,

@@ -107,6 +107,7 @@ public sealed class GameServer : IDisposable
         GuildHandlers.Register(Handlers, templates, Now);
         GuildActivityHandlers.Register(Handlers, templates, Now, DrawRandom(settings));
         DelegateHandlers.Register(Handlers, templates, Now);
+        CollectEventHandlers.Register(Handlers, templates, Passes, Now);
     }
 
     /// <summary>The pass kinds the pass requests answer; a feature with passes of its own adds its kind.</summary>
