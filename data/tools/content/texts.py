@@ -330,3 +330,5 @@ SERVER.update({
 
 import sidemode_texts  # noqa: E402
 sidemode_texts.update(SERVER)
+import gacha_texts  # noqa: E402
+gacha_texts.update(SERVER)

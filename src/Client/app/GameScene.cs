@@ -65,7 +65,7 @@ public static class GameScene
         stageCurtain.SetActive(false);
         game.curtainForStageRoot = UiBuild.Fill("StageCurtainRoot", canvas);
         game.sleepModePopup = ShellTemplates.BuildSleepMode(canvas).SceneObject;
-        UiBuild.Fill(PopupContainer.POPUP_PARENT_NAME, canvas);
+        UiBuild.Fill(PopupContainer.POPUP_PARENT_NAME, canvas).AddComponent<SafeArea>();
         PopupTemplates.BuildSimpleNoti(canvas);
         var curtain = UiBuild.Fill("Curtain", canvas);
         UiBuild.Panel(curtain, Color.Black);

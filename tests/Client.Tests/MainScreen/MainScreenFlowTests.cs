@@ -26,7 +26,6 @@ public sealed class MainScreenFlowTests
     [InlineData(nameof(GameSceneUI.OnDealRankClick))]
     [InlineData(nameof(GameSceneUI.OnCollectEventClick))]
     [InlineData(nameof(GameSceneUI.OnSearchClick))]
-    [InlineData(nameof(GameSceneUI.OnPassClick))]
     [InlineData(nameof(GameSceneUI.OnBossRaidClick))]
     [InlineData(nameof(GameSceneUI.OnSuppressClick))]
     public async Task A_window_not_built_yet_shows_coming_soon_and_sends_nothing(string entry)
@@ -77,6 +76,23 @@ public sealed class MainScreenFlowTests
         Assert.Null(FlowRig.Opened("StageRankingPopup"));
     }
 
+    [Fact]
+    public async Task The_pass_button_syncs_reads_the_time_and_the_passes_and_opens_the_daily_tab()
+    {
+        await using var rig = await FlowRig.StartAsync();
+        var data = AppSettings.FindDataDirectory();
+        foreach (var (type, file) in new[] { (typeof(ShopData), "Shop.csv"), (typeof(PassEventInfoData), "PassEventInfo.csv"), (typeof(PassEventRewardData), "PassEventReward.csv") })
+            TableLoader.LoadTable(NetDataService.Instance!, type, new StringReader(File.ReadAllText(Path.Combine(data, "tables", file))));
+        rig.Ui.OnPassClick();
+        rig.Sync.Settle();
+        Assert.Equal([NetAction.SYNC_PLAY_STATUS, NetAction.GET_SERVER_TIME, NetAction.GET_PLAYERPASSINFO], rig.Apis());
+        var popup = PopupContainer.FindPopup<Keldane.Gacha.ShopPassPopup>();
+        Assert.NotNull(popup);
+        Assert.Equal(PassType.DAILY, popup.currentPage);
+        Assert.Equal(["pass_daily"], PassManager.Instance.GetNormalPassInfos(PassType.DAILY).Select(p => p.passTID));
+        Assert.Equal(5, popup.passTabView!.passGroup.passItemViewList.Count);
+    }
+
     public static TheoryData<string, string, string> Gathering => new()
     {
         { nameof(GameSceneUI.OnDealRankClick), NetAction.GET_PLAYER_DEALRANK, "DealRankPopup" },
@@ -91,6 +107,9 @@ public sealed class MainScreenFlowTests
         await using var rig = await FlowRig.StartAsync();
         var handlers = rig.Net.Server.Game.Handlers;
         FlowRig.Register(window);
+        // The sample event runs now: its row is what the start-up stores.
+        foreach (var row in (JArray)JToken.Parse(File.ReadAllText(Path.Combine(AppSettings.FindDataDirectory(), "server", "get_collecteventinfo.json"))))
+            NetDataService.Instance!.SetData(typeof(CollectEventInfoData), (JObject)row);
 
         Click(rig.Ui, entry);
         rig.Sync.Settle();

@@ -104,7 +104,7 @@ public partial class GameSceneUI
         if (CollectEventData.isOverExpire)
             SimpleNoti.Show(NetDataUtil.ToText(FINISH_EVENT_TEXT));
         else if (!IsCanclePopup())
-            MainScreenWindows.Open("CollectEventPopup");
+            MainScreenWindows.Open(nameof(Keldane.SideModes.CollectEvent.CollectEventPopup));
     }
 
     public void OnSearchClick()

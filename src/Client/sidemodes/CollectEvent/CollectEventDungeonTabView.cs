@@ -300,7 +300,7 @@ public class CollectEventDungeonTabView : Component, ICollectEventTab
             // The main battle pauses only once the dungeon really loads: a refused save leaves it running.
             GameManager.isBattlePause = true;
             moved = true;
-            GameManager.instance?.SceneChange(CollectEventManager.SCENE);
+            GameManager.instance?.SceneChange(CollectEventManager.SCENE, null);
         });
         request.OnSettled = _ =>
         {

@@ -135,7 +135,7 @@ public class CollectEventPopup : BasePopup
             UIUtil.SetActive(sprite_BG_Array[i]?.SceneObject, i == tabCode);
     }
 
-    public void SetSpriteBG(int tabCode, Engine.Rendering.Sprite? sprite)
+    public void SetSpriteBG(int tabCode, Keldane.Engine.Assets.Sprite? sprite)
     {
         if ((uint)tabCode < (uint)sprite_BG_Array.Length)
             UIUtil.SetSprite(sprite_BG_Array[tabCode], sprite);
@@ -259,10 +259,10 @@ public class CollectEventPopup : BasePopup
         base.Close();
         NoticeManager.Refresh(NType.CollectEvent_, true);
         NoticeManager.Refresh(NType.Mail_, true);
-        Destroy();
+        Teardown();
     }
 
-    void Destroy()
+    void Teardown()
     {
         if (GameManager.instance is { } game)
             game.wealthChanged -= RefreshUI;
@@ -276,7 +276,7 @@ public class CollectEventPopup : BasePopup
     protected override void OnDestroy()
     {
         if (ui == this)
-            Destroy();
+            Teardown();
         base.OnDestroy();
     }
 

@@ -92,7 +92,7 @@ public class CollectEventExchangeItemUI : Component
         UIUtil.SetColor(label_ExchangeCount, soldOut ? ContentsColor.RED : ContentsColor.WHITE);
     }
 
-    static Engine.Rendering.Sprite? Icon(E.ItemType type, string value, bool reward)
+    static Keldane.Engine.Assets.Sprite? Icon(E.ItemType type, string value, bool reward)
     {
         if (type == E.ItemType.collect_event)
             return NetDataService.Instance?.GetData<CollectEventInfoData>(value) is { } row ? CommonUtil.GetSprite(row.icon_name, E.AtlasType.ShopUI) : null;

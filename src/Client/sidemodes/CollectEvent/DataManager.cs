@@ -118,6 +118,12 @@ public class DataManager : Singleton<DataManager>
     public static BigInteger GetPassPoint(string goalValue) =>
         goalValue.Contains(TOGETHER, StringComparison.Ordinal) ? Instance.collect_event_total : GetCurEventCoinInfo()?.stack_num ?? BigInteger.Zero;
 
+    private static void ResetStatics()
+    {
+        isOverExpire = false;
+        isEndExpire = false;
+    }
+
     /// <summary>An unreadable time closes the event.</summary>
     static bool TryTime(string? text, out DateTime time) => Delegate.DelegateTime.TryParse(text, out time);
 
