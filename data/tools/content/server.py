@@ -6,7 +6,7 @@ import os
 
 from heroes import GRADES, hero_id
 from shop import EVENT_END, EVENT_OVER, EVENT_START, item
-from stages import DEAL_RANK_BASE, STAGE_BASE, STORY_BASE
+from stages import STAGE_BASE, STORY_BASE
 from modes import GOLD_LAND_KEYS
 
 GLOBAL = {
@@ -128,7 +128,8 @@ def event_rows(c):
              'event_name_long_text': c.text('text_collect_event_1_long', 'Winter Snow Hunt'),
              'icon_banner_name': 'banner_collect_event_1', 'icon_name': 'icon_collect_event_1'}]
     dungeons = [{'id': f'collect_event_1_{i}', 'priority': i,
-                 'enemy_ids': [str(DEAL_RANK_BASE + i)], 'need_play_count': [0, 5, 15][i - 1],
+                 # two enemies of the stages and the stage boss, the last one announced as the boss
+                 'enemy_ids': [str(10000 + 2 * i - 1), str(10000 + 2 * i), str(50000 + i)], 'need_play_count': [0, 5, 15][i - 1],
                  'reward_json': [item('collect_event', 'collect_event_1', 10 * i)],
                  'reward_icon_name': 'icon_collect_event_coin'} for i in range(1, 4)]
     shop = []
