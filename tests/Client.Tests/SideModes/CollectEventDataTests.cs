@@ -126,4 +126,32 @@ public class CollectEventDataTests : RulesFixture
         Assert.Equal(new BigInteger(num), DataManager.GetCurEventCoinInfo()!.num);
         Assert.Equal(new BigInteger(num + 2), DataManager.GetCurEventCoinInfo()!.stack_num);
     }
+
+    [Fact]
+    public void TheEventDotLightsForAClaimableCollectPassAndNotWithoutOne()
+    {
+        Event();
+        DataManager.Instance.LoadPlayerInfo(Reply(stack: 25));
+        Put<PassCollectEventInfoData>(new { key = "cp_SOLO", type = "COLLECT_EVENT" });
+        Put<PassEventRewardData>(new { key = "cp_SOLO_1", event_id = "cp_SOLO", priority = 1, goal_type = "COLLECT_EVENT", goal_value = "SOLO", goal_amount = 20 });
+        var dot = new Keldane.App.CollectEventNotice();
+        dot.Init(Keldane.App.NType.CollectEvent_);
+        Keldane.Engine.Platform.Prefs.UseFile(Path.Combine(Path.GetTempPath(), "keldane-ce-" + Guid.NewGuid().ToString("N") + ".json"));
+        dot.Refresh();
+        Assert.False(dot.isValid);
+
+        var record = new JObject
+        {
+            ["id"] = "r", ["event_id"] = "cp_SOLO", ["pass_type"] = "COLLECT_EVENT", ["reward_list"] = new JArray(), ["paid_reward_list"] = new JArray(),
+            ["condition_info"] = new JObject { ["cp_SOLO_1"] = new JObject { ["goal_type"] = "COLLECT_EVENT", ["goal_value"] = "SOLO", ["goal_amount"] = "20" } },
+        };
+        Keldane.Gacha.PassManager.Instance.ReloadCollectEvent(new JObject { ["player_event_info_list"] = new JArray(record) });
+        Assert.Same(Keldane.Gacha.PassManager.Instance.cPassInfoList![0], DataManager.GetPassInfo(1));
+        dot.Refresh();
+        Assert.True(dot.isValid);
+        record["reward_list"] = new JArray("cp_SOLO_1");
+        Keldane.Gacha.PassManager.Instance.ReloadCollectEvent(new JObject { ["player_event_info_list"] = new JArray(record) });
+        dot.Refresh();
+        Assert.False(dot.isValid);
+    }
 }

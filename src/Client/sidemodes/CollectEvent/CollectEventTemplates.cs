@@ -88,24 +88,24 @@ public static class CollectEventTemplates
         view.label_EventTitle = UiBuild.Label("Title", page, 0, 520, 640, 44, 32).SetColor(UiPalette.GOLD);
         view.label_EventPreiod = UiBuild.Label("Period", page, 0, 482, 640, 30, 20).SetColor(UiPalette.NAME);
         view.label_EndRemainTime = UiBuild.Label("EndRemainTime", page, 230, 482, 200, 30, 20);
-        view.sprite_EventIcon_Large = UiBuild.Panel(UiBuild.Box("Banner", page, -270, 500, 120, 70), Color.White);
-        view.sprite_EventIcon_Small = UiBuild.Panel(UiBuild.Box("Coin", page, -290, 300, 40, 40), Color.White);
+        view.sprite_EventIcon_Large = UiBuild.Panel(UiBuild.Box("Banner", page, -290, 440, 90, 56), Color.White);
+        view.sprite_EventIcon_Small = UiBuild.Panel(UiBuild.Box("Coin", page, -300, 62, 36, 36), Color.White);
         view.label_DungeonSkillDesc = UiBuild.Label("SkillDesc", page, 0, 440, 640, 30, 22);
         view.label_DungeonNeedMoneyDesc = UiBuild.Label("MoneyDesc", page, 0, 408, 640, 30, 20).SetColor(UiPalette.NAME);
         var list = UiBuild.Box("Dungeons", page, 0, 240, 660, 300);
         UiBuild.Panel(list, UiPalette.BAR_BACK).SetRaycastTarget(false);
         list.AddComponent<RectMask>();
         view.goRoot = UiBuild.Box("Root", list, 0, 100, 640, 0);
-        view.label_NeedCoinCountForPlay = UiBuild.Label("NeedCoin", page, -150, 60, 300, 36, 26).SetColor(UiPalette.GOLD);
-        view.label_PlayCount = UiBuild.Label("PlayCount", page, 150, 60, 300, 36, 24);
-        var slots = UiBuild.Box("Slots", page, 0, -250, 700, 300);
+        view.label_NeedCoinCountForPlay = UiBuild.Label("NeedCoin", page, -150, 62, 300, 36, 26).SetColor(UiPalette.GOLD);
+        view.label_PlayCount = UiBuild.Label("PlayCount", page, -150, 26, 300, 32, 22);
+        var slots = UiBuild.Box("Slots", page, 0, -425, 700, 300);
         for (var i = 0; i < 5; i++)
             view.characterViewList.Add(TeamsTemplates.BuildSlot(slots, i));
-        var heroes = UiBuild.Box("Heroes", page, 0, -470, 680, 160);
+        var heroes = UiBuild.Box("Heroes", page, 0, -480, 680, 160);
         UiBuild.Panel(heroes, UiPalette.BAR_BACK).SetRaycastTarget(false);
         heroes.AddComponent<RectMask>();
         view.heroRoot = UiBuild.Box("Root", heroes, 0, 0, 680, 160);
-        UiBuild.Button("Start", page, 220, 60, 220, 70, UiPalette.BUTTON_GREEN, AppLinks.toText("text_ce_start"), view.OnInGameStartClick);
+        UiBuild.Button("Start", page, 200, 44, 220, 70, UiPalette.BUTTON_GREEN, AppLinks.toText("text_ce_start"), view.OnInGameStartClick);
         return view;
     }
 
