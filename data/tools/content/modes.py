@@ -21,6 +21,9 @@ def build(c):
         c.text(f'text_difficulty_{key}', name)
     for i in range(1, 11):
         c.add('NewGoldLandInfo', id=str(i), clear_condition=str(i), reward_gold_pig=5000 * i * i)
+    # The day's groups are keyed by difficulty; their rewards sit under the same keys.
+    for i, (key, _name, _coe) in enumerate(GOLD_LAND_KEYS, start=11):
+        c.add('NewGoldLandInfo', id=str(i), clear_condition=key, reward_gold_pig=20000 * (i - 10) * (i - 10))
 
 
 QUESTS = [('Paper Round', 5), ('Dog Walking', 15), ('Car Wash', 30), ('Food Stall', 60), ('Night Guard', 120),

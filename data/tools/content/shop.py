@@ -60,13 +60,14 @@ def _gacha(c):
                   prob=round(100.0 * weights[g] / total, 4))
         c.add('EquipGachaLevel', level=str(lv), need_gacha_count=50 * lv * lv,
               next_level_up_rewards=[drop('currency', 'dia', 100 * lv), drop('currency', 'equip_coin', 1000 * lv)])
+    # a ticket replaces one purchase of the ten-draw row: its reward triple is that row's
     coupons = [('coupon_chip', 'Card Draw Ticket', 'gacha_chip', 'gacha_chip_1'),
                ('coupon_equip', 'Gear Draw Ticket', 'gacha_equip', 'gacha_equip_1'),
                ('coupon_relic', 'Relic Draw Ticket', 'gacha_relic', 'gacha_relic_1')]
     for key, name, kind, gacha in coupons:
         c.add('GachaCoupon', key=key, name_text_id=c.text(f'name_{key}', name),
-              desc_text_id=c.text(f'desc_{key}', f'Exchange for one {name.replace(" Ticket", "").lower()}.'),
-              icon_name=f'icon_{key}', reward_type=kind, reward_value=gacha, reward_amount=1)
+              desc_text_id=c.text(f'desc_{key}', f'Stands for one {name.replace(" Ticket", "").lower()} of ten.'),
+              icon_name=f'icon_{key}', reward_type=kind, reward_value=gacha, reward_amount=10)
     c.add('RandomBox', key='box_starter', name_text_id=c.text('name_box_starter', 'Starter Box'),
           desc_text_id=c.text('desc_box_starter', 'Holds one random reward.'), icon_name='icon_box_starter')
     c.add('RandomBox', key='box_guild', name_text_id=c.text('name_box_guild', 'Guild Box'),
@@ -146,8 +147,9 @@ def _shop(c):
              ('GACHA_PET', 'gacha_pet', 'gacha_pet_1', 'Pet Draw')]
     for g, (category, kind, gacha, name) in enumerate(draws, start=1):
         for r, count in enumerate([10, 50, 100], start=1):
-            _product(c, f'{category}_{count}', 'GACHA_SHOP', category, g, f'{name} x{count}', (kind, gacha, count),
-                     ('currency', 'dia', 30 * count - 3 * count * (r - 1)), sub=gacha, sub_priority=r)
+            # draw products are numbered by their place in the cell: the goal counters name them so
+            _product(c, f'{category}_{r}', 'GACHA_SHOP', category, g, f'{name} x{count}', (kind, gacha, count),
+                     ('currency', 'dia', 30 * count - 3 * count * (r - 1)), sub=category, sub_priority=r)
 
 
 def _packages(c):

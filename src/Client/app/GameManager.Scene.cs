@@ -21,6 +21,9 @@ public partial class GameManager
     /// <summary>Fades the curtain in, then loads the scene and runs the action.</summary>
     public virtual void SceneChange(string sceneName, Action? onAction)
     {
+        // Chat stays connected across a reload of this scene only.
+        if (Keldane.Guild.ChatViewManager.instance is { } chat)
+            chat.isIgnoreSceneChangeDisconnect = sceneName == GameScene.NAME;
         BackKeyManager.isBlock = true;
         SoundManager.StopBGM(SCENE_MUSIC_FADE);
         SetCurtainOnOff(true, () =>

@@ -88,7 +88,9 @@ public sealed class GameServer : IDisposable
         MainScreenReadHandlers.Register(Handlers);
         BookmarkStageHandler.Register(Handlers);
         Passes = PassHandlers.Register(Handlers, Now);
-        ShopProductHandler.Register(Handlers, Tables, templates, Now, Passes);
+        var draws = DrawRandom(settings);
+        ShopProductHandler.Register(Handlers, Tables, templates, Now, Passes, draws);
+        GachaHandlers.Register(Handlers, draws);
         ExchangeShopHandler.Register(Handlers, templates, Now);
         ShopSideHandlers.Register(Handlers, this.logger);
         HeroGrowthHandlers.Register(Handlers, Tables, templates);
@@ -97,6 +99,7 @@ public sealed class GameServer : IDisposable
         PartyHandlers.Register(Handlers, templates);
         EquipHandlers.Register(Handlers, Tables, DrawRandom(settings));
         CostumeHandlers.Register(Handlers, Tables, templates);
+        BingoHandlers.Register(Handlers, templates, DrawRandom(settings));
         PresentBoxHandler.Register(Handlers, Now);
         PetHandlers.Register(Handlers, Tables);
         RushTowerHandlers.Register(Handlers, Tables, templates);
@@ -104,10 +107,12 @@ public sealed class GameServer : IDisposable
         DroneWorkshopHandlers.Register(Handlers, Tables, templates);
         ArenaHandlers.Register(Handlers, templates, () => Clock());
         DealRankHandlers.Register(Handlers, Tables, templates, () => Clock());
+        GoldLandHandlers.Register(Handlers, Tables, templates, () => Clock());
         GuildHandlers.Register(Handlers, templates, Now);
         GuildActivityHandlers.Register(Handlers, templates, Now, DrawRandom(settings));
         DelegateHandlers.Register(Handlers, templates, Now);
         CollectEventHandlers.Register(Handlers, templates, Passes, Now);
+        ChatHandlers.Register(Handlers);
     }
 
     /// <summary>The pass kinds the pass requests answer; a feature with passes of its own adds its kind.</summary>

@@ -16,7 +16,6 @@ public sealed class MainScreenFlowTests
     private static void Click(GameSceneUI ui, string entry) => typeof(GameSceneUI).GetMethod(entry, Type.EmptyTypes)!.Invoke(ui, null);
 
     [Theory]
-    [InlineData(nameof(GameSceneUI.OnGachaClick))]
     [InlineData(nameof(GameSceneUI.OnMailClick))]
     [InlineData(nameof(GameSceneUI.OnAttendanceClick))]
     [InlineData(nameof(GameSceneUI.OnEventAttendanceClick))]
@@ -52,7 +51,8 @@ public sealed class MainScreenFlowTests
             rig.Apis());
         Assert.Single(rig.Net.Batches);
         Assert.Equal(0, rig.Sync.Account.dice);
-        Assert.NotNull(EquipManager.Instance.playerBingoInfo);
+        // A new player runs no bingo game: the reply carries no board.
+        Assert.Null(EquipManager.Instance.playerBingoInfo);
         Assert.Null(FlowRig.Opened("EquipPopup"));
 
         Keldane.Battle.EnemyManager.instance!.isStageClearCheck = false;
@@ -74,6 +74,20 @@ public sealed class MainScreenFlowTests
         Assert.Equal([NetAction.GET_STAGE_RANKING], rig.Apis());
         Assert.Same(old, StageRankingManager.rankingList);
         Assert.Null(FlowRig.Opened("StageRankingPopup"));
+    }
+
+    [Fact]
+    public async Task The_gacha_button_opens_the_gacha_window_with_a_cell_per_product_group_and_sends_nothing()
+    {
+        await using var rig = await FlowRig.StartAsync();
+        var data = AppSettings.FindDataDirectory();
+        TableLoader.LoadTable(NetDataService.Instance!, typeof(ShopData), new StringReader(File.ReadAllText(Path.Combine(data, "tables", "Shop.csv"))));
+        rig.Ui.OnGachaClick();
+        rig.Net.RunFor(0.2f);
+        Assert.Empty(rig.Apis());
+        var popup = PopupContainer.FindPopup<Keldane.Gacha.GachaPopup>();
+        Assert.NotNull(popup);
+        Assert.Equal(4, popup.gachaItemViewList.Count);
     }
 
     [Fact]

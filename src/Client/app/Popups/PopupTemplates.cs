@@ -23,6 +23,7 @@ public static partial class PopupTemplates
         Keldane.Shop.RewardTemplates.Register();
         Keldane.Shop.ShopTemplates.Register();
         Keldane.Gacha.PassTemplates.Register();
+        Keldane.Gacha.GachaTemplates.Register();
     }
 
     public static SceneObject BuildSimpleTextPopup()
