@@ -35,8 +35,18 @@ public class DataManager : Singleton<DataManager>
     }
 
     /// <summary>The current event: the first event row in table order; none without one.</summary>
-    public CollectEventInfoData? collectEventInfoData =>
-        NetDataService.Instance?.GetDataEnumerable<CollectEventInfoData>()?.FirstOrDefault();
+    public CollectEventInfoData? collectEventInfoData
+    {
+        get
+        {
+            // Asked on every main-battle kill: a plain loop over the store's rows, no query.
+            if (NetDataService.Instance is not { } store)
+                return null;
+            foreach (var row in store.Rows<CollectEventInfoData>())
+                return row;
+            return null;
+        }
+    }
 
     public int playCount => playerInfo?.play_count ?? 0;
     public int stackPlayCount => playerInfo?.stack_play_count ?? 0;
