@@ -158,6 +158,16 @@ def event_rows(c):
                      'reward_type': 'currency', 'reward_value': 'dia', 'reward_amount': amount,
                      'cost_type': kind, 'cost_value': value, 'cost_amount': cost,
                      'bulk_type': True, 'reset': 'WEEK', 'reset_value': 1, 'purchase_limit': 10})
+    # the guild exchange: guild points buy diamonds, gold and coupons within a period's limit
+    for i, (kind, value, amount, cost, reset, limit) in enumerate([('currency', 'dia', 50, 200, 'DAY', 3),
+                                                                   ('currency', 'gold', 100000, 100, 'WEEK', 5),
+                                                                   ('gacha_coupon', 'coupon_equip', 1, 300, 'MONTH', 2),
+                                                                   ('currency', 'potion_heal', 5, 50, 'NONE', -1)], start=1):
+        shop.append({'id': f'guild_exchange_{i}', 'contents_id': 'GUILD', 'priority': i,
+                     'mail_desc_text_id': c.text('text_mail_guild_exchange', 'Guild exchange purchase.'),
+                     'reward_type': kind, 'reward_value': value, 'reward_amount': amount,
+                     'cost_type': 'currency', 'cost_value': 'guild_point', 'cost_amount': cost,
+                     'bulk_type': False, 'reset': reset, 'reset_value': 1, 'purchase_limit': limit})
     return {'get_dailyreward': daily, 'get_collecteventinfo': info, 'get_collecteventdungeoninfo': dungeons,
             'get_contentseventshop': shop}
 

@@ -100,6 +100,7 @@ public sealed class GameServer : IDisposable
         EquipHandlers.Register(Handlers, Tables, DrawRandom(settings));
         CostumeHandlers.Register(Handlers, Tables, templates);
         BingoHandlers.Register(Handlers, templates, DrawRandom(settings));
+        CharEquipHandlers.Register(Handlers, Tables);
         PresentBoxHandler.Register(Handlers, Now);
         PetHandlers.Register(Handlers, Tables);
         RushTowerHandlers.Register(Handlers, Tables, templates);

@@ -116,6 +116,31 @@ public sealed class ModeEnemyTests : IDisposable
     }
 
     [Fact]
+    public void AChainEnemyGrowsWithItsIndexFlashesRedOnANewLevelAndLeavesHalfASecondAfterItsDeath()
+    {
+        var dealRank = DealRankManager.instance = new DealRankManager { dealRankEnemyInfoData = new DealRankEnemyInfoData { enemy_ids = ["10001", "10001", "10001"] } };
+        Enemies.Init(new DealRankEnemyInfoData());
+        var first = rig.WaitForTarget();
+        Assert.Equal(0.5f, first.Transform.LocalScale.X);
+        Kill(first);
+        Assert.True(first.SceneObject.ActiveSelf);
+        rig.Steps(20);
+        Assert.True(first.SceneObject.ActiveSelf);
+        rig.Steps(6);
+        Assert.False(first.SceneObject.ActiveSelf);
+
+        var second = rig.WaitForTarget();
+        Assert.Equal(1, dealRank.curEnemyIndex);
+        // The flash shows the old size in red, then settles on 0.5 + 0.03 in white.
+        rig.Steps(2);
+        Assert.Equal(Keldane.Engine.Rendering.Color.Red, second.spriteRenderer!.Color);
+        Assert.Equal(0.5f, second.Transform.LocalScale.X);
+        rig.Steps(60);
+        Assert.Equal(Keldane.Engine.Rendering.Color.White, second.spriteRenderer!.Color);
+        Assert.Equal(EnemyInfo.DealRankScale(1), second.Transform.LocalScale.X);
+    }
+
+    [Fact]
     public void CollectEventEnemiesTakeTheirRelicsAndAGameOverStopsThePendingSpawn()
     {
         var dungeon = new Keldane.Core.CollectEventDungeonInfoData { enemy_ids = ["10001", "10001", "10001"] };

@@ -19,8 +19,6 @@ public sealed class MainScreenFlowTests
     [InlineData(nameof(GameSceneUI.OnMailClick))]
     [InlineData(nameof(GameSceneUI.OnAttendanceClick))]
     [InlineData(nameof(GameSceneUI.OnEventAttendanceClick))]
-    [InlineData(nameof(GameSceneUI.OnStageRankingClick))]
-    [InlineData(nameof(GameSceneUI.OnGuildRankingClick))]
     [InlineData(nameof(GameSceneUI.OnGoldLandClick))]
     [InlineData(nameof(GameSceneUI.OnDealRankClick))]
     [InlineData(nameof(GameSceneUI.OnCollectEventClick))]
@@ -72,7 +70,7 @@ public sealed class MainScreenFlowTests
         rig.Ui.OnStageRankingClick();
         rig.Sync.Settle();
         Assert.Equal([NetAction.GET_STAGE_RANKING], rig.Apis());
-        Assert.Same(old, StageRankingManager.rankingList);
+        Assert.Same(old, StageRankingManager.rankerList);
         Assert.Null(FlowRig.Opened("StageRankingPopup"));
     }
 

@@ -95,9 +95,8 @@ public class CostumeNotice : ClearingNotice
             isValid = TicketModeNotice.StageNumber(account) >= UnLockManager.Instance.GetUnLockStageValue(UnLockType.Stage100059_Costume);
             return;
         }
-        // A missing or zero step would divide by zero: no conversion is ready then.
+        // The step is the costume tab's own: a missing, zero or negative setting counts as the default.
         isValid = PlayerCountingManager.TryGetCount(CountingType.KILL_ENEMY_FOR_SKEIN, out var kills)
-            && BigInteger.TryParse(NetDataService.Instance?.GetData<GlobalSettingData>(SKEIN_STEP_KEY)?.value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var step)
-            && step > 0 && kills / step > 0;
+            && kills / Keldane.Gear.CostumeRules.KillsPerSkein() > 0;
     }
 }
