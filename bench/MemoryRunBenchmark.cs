@@ -21,6 +21,7 @@ public static class MemoryRunBenchmark
 
     public static int Run(int minutes, IEnumerable<string> gameArgs)
     {
+        NativeHeap.LimitArenas();
         CultureInfo.DefaultThreadCurrentCulture = CultureInfo.DefaultThreadCurrentUICulture = CultureInfo.InvariantCulture;
         CultureInfo.CurrentCulture = CultureInfo.CurrentUICulture = CultureInfo.InvariantCulture;
         // A player and a server of this run's own, away from the user's.
