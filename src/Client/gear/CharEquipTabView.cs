@@ -234,15 +234,5 @@ public class CharEquipTabView : Component, IState
         itemGroup.CharEquipLevelUpDirection();
     });
 
-    static string Format(string textId, params object[] args)
-    {
-        try
-        {
-            return string.Format(CultureInfo.InvariantCulture, NetDataUtil.ToText(textId), args);
-        }
-        catch (FormatException)
-        {
-            return NetDataUtil.ToText(textId);
-        }
-    }
+    static string Format(string textId, params object[] args) => Equip.Utility.FormatText(textId, args);
 }

@@ -410,7 +410,8 @@ public static class GuildTemplates
     {
         var root = Frame<GuildExchangeItemPopup>(out var popup, out var window, WIDTH, 1100, () => PopupContainer.FindPopup<GuildExchangeItemPopup>()?.Close());
         Txt(window, "Title", 0, 500, 400, 60, 36).SetText(Core.NetDataUtil.ToText("text_exchange"));
-        popup.guildPoint = Txt(window, "Points", -160, 440, 300, 40, 24);
+        Txt(window, "PointsName", -240, 440, 200, 40, 22, TextAnchor.MiddleRight).SetText(Core.NetDataUtil.ToText("title_reward_guild_point") + ":");
+        popup.guildPoint = Txt(window, "Points", -60, 440, 150, 40, 24, TextAnchor.MiddleLeft);
         popup.label_RemainTime = Txt(window, "Remain", 160, 440, 300, 40, 22);
         var list = UiBuild.Box("List", window, 0, -50, WIDTH - 20, 940);
         popup.goRoot = ShopTemplates.Grid(list, WIDTH - 20, 940, 1, new Vector2(WIDTH - 40, 130), out var scroll);

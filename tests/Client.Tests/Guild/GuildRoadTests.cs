@@ -223,4 +223,39 @@ public sealed class GuildRoadTests
         Assert.False(detail.button_WithrowGuild!.SceneObject.ActiveSelf);
         Assert.False(detail.button_ChangeToSubMaster!.SceneObject.ActiveSelf);
     }
+
+    [Fact]
+    public async Task In_the_lobby_one_request_is_pending_first_other_rows_send_nothing_and_a_cancel_clears_it()
+    {
+        await using var rig = await StartAsync();
+        var first = new Other(rig, "guild-a-" + Guid.NewGuid().ToString("N")[..6]);
+        var second = new Other(rig, "guild-b-" + Guid.NewGuid().ToString("N")[..6]);
+        foreach (var (other, name) in new[] { (first, "Alpha"), (second, "Beta") })
+        {
+            other.Send("test_none");
+            Assert.Null((string?)other.Send(NetAction.CREATE_GUILD, new JObject
+            {
+                ["name"] = name, ["badge"] = "1", ["desc"] = "", ["promotion_desc"] = "<b>hi</b>", ["join_status"] = 1,
+            })[NetWire.ERROR_CODE]);
+        }
+        var joins = Capture(rig, NetAction.REQUEST_JOIN_GUILD);
+        GameSceneUI.Instance!.OnGuildClick();
+        var lobby = Open<GuildBeginPopup>(rig);
+        Assert.Equal(2, lobby.listItemUIs!.Count);
+        Assert.All(lobby.listItemUIs, r => Assert.StartsWith("<" + PlayerText.LT_BREAK[1..], r.label_Introduce!.Content));
+        var alpha = lobby.listItemUIs.Single(r => r.guild!.name == "Alpha");
+        alpha.OnRequestClick();
+        Settle(rig);
+        Assert.Equal("Alpha", lobby.requestingGuild!.name);
+        Assert.Equal("Alpha", lobby.listItemUIs[0].guild!.name);
+        Assert.True(lobby.listItemUIs[0].button_Cancel!.SceneObject.ActiveSelf);
+        lobby.listItemUIs[1].OnRequestClick();
+        Settle(rig);
+        Assert.Single(joins);
+
+        lobby.listItemUIs[0].OnRequestCancelClick();
+        Settle(rig);
+        Assert.Null(lobby.requestingGuild);
+        Assert.Empty((JArray)first.Send(NetAction.GET_JOIN_GUILD_MAIL)[NetAction.GET_JOIN_GUILD_MAIL]!["guild_join_request_mails"]!);
+    }
 }

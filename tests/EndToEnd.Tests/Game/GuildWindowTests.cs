@@ -20,7 +20,7 @@ public sealed class GuildWindowTests
                  {
                      (typeof(TextData), "Language.csv"), (typeof(CharacterData), "Character.csv"), (typeof(GuildEmblemData), "GuildEmblem.csv"),
                      (typeof(GuildLevelEffectData), "GuildLevelEffect.csv"), (typeof(GuildQuestData), "GuildQuest.csv"),
-                     (typeof(GuildBuffShopData), "GuildBuffShop.csv"),
+                     (typeof(GuildBuffShopData), "GuildBuffShop.csv"), (typeof(CurrencyData), "Currency.csv"), (typeof(GachaCouponData), "GachaCoupon.csv"),
                  })
             TableLoader.LoadTable(store, type, new StringReader(File.ReadAllText(Path.Combine(data, "tables", file))));
         foreach (var (key, value) in new[] { ("create_guild_dia", "500"), ("promotion_cost", "100"), ("quest_exp", "50") })
@@ -109,6 +109,24 @@ public sealed class GuildWindowTests
             Assert.Equal("q2", main.guildQuestUI!.targetQuest!.id);
             Assert.True(main.goAttendNoti!.ActiveSelf);
             shots.Add(rig.Shoot("window-guild-main.png", 40));
+
+            var attend = GuildAttendPopup.Open(main.dataManager)!;
+            Assert.Equal(24, attend.lstItemUIs.Count);
+            attend.OnActLottoEffect(5);
+            shots.Add(rig.Shoot("window-guild-attendance.png", 20));
+            attend.Close();
+
+            foreach (var offer in JArray.Parse(File.ReadAllText(Path.Combine(AppSettings.FindDataDirectory(), "server", "get_contentseventshop.json"))))
+                NetDataService.Instance!.SetData(typeof(ContentsEventShopData), offer);
+            NetDataService.Instance!.SetData(typeof(PlayerContentsEventShopData), new JObject { ["id"] = "guild_exchange_1", ["item_id"] = "guild_exchange_1", ["buy_count"] = 3 });
+            var exchange = PopupContainer.CreatePopup<GuildExchangeItemPopup>(true);
+            exchange.RefreshPoint();
+            exchange.BuildRows();
+            Assert.Equal(4, exchange.guildExchangeItemUIs.Count);
+            Assert.True(exchange.guildExchangeItemUIs[0].go_Shadow!.ActiveSelf);
+            Assert.False(exchange.guildExchangeItemUIs[3].go_Shadow!.ActiveSelf);
+            shots.Add(rig.Shoot("window-guild-exchange.png", 20));
+            exchange.Close();
 
             main.OnSortToggleClick(2);
             Assert.Equal(new[] { "p1", "p3", "p2", "p4", "p5" }, main.guildMemberListUI.rows.Select(r => r.member!.pid));

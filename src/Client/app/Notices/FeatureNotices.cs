@@ -88,4 +88,16 @@ public class CostumeNotice : ClearingNotice
         isValid = PlayerCountingManager.TryGetCount(CountingType.KILL_ENEMY_FOR_SKEIN, out var kills)
             && kills / Keldane.Gear.CostumeRules.KillsPerSkein() > 0;
     }
+
+    /// <summary>The kill handler's check before a kill is counted: a whole skein of kills lights the dot, and a lit dot refreshes the equipment window's dot while that one is out.</summary>
+    public static void CheckKill()
+    {
+        if (NetDataUtil.PlayerInfo is not { is_skein: true } || NoticeManager.GetNoti(NType.Costume_) is not { } notice
+            || !PlayerCountingManager.TryGetCount(CountingType.KILL_ENEMY_FOR_SKEIN, out var kills))
+            return;
+        if (kills / Keldane.Gear.CostumeRules.KillsPerSkein() > 0)
+            notice.isValid = true;
+        if (notice.isValid && NoticeManager.GetNoti(NType.Equip_)?.isValid != true)
+            NoticeManager.Refresh(NType.Equip_, false);
+    }
 }

@@ -443,6 +443,7 @@ public partial class EnemyManager : Component
     void BookKill()
     {
         var account = NetDataUtil.PlayerInfo;
+        CostumeNotice.CheckKill();
         PlayerCountingManager.AddCount(CountingType.KILL_ENEMY_FOR_SKEIN, BigInteger.One);
         int boxPet = 0;
         float petBox = CommonUtil.GetPetParticipateValue("Stage_Random_Box", E.PetPresetType.Stage);
