@@ -6,7 +6,7 @@ import os
 
 from heroes import GRADES, hero_id
 from shop import EVENT_END, EVENT_OVER, EVENT_START, item
-from stages import DEAL_RANK_BASE, STAGE_BASE, STORY_BASE
+from stages import STAGE_BASE, STORY_BASE
 from modes import GOLD_LAND_KEYS
 
 GLOBAL = {
@@ -128,13 +128,14 @@ def event_rows(c):
              'event_name_long_text': c.text('text_collect_event_1_long', 'Winter Snow Hunt'),
              'icon_banner_name': 'banner_collect_event_1', 'icon_name': 'icon_collect_event_1'}]
     dungeons = [{'id': f'collect_event_1_{i}', 'priority': i,
-                 'enemy_ids': [str(DEAL_RANK_BASE + i)], 'need_play_count': [0, 5, 15][i - 1],
+                 # two enemies of the stages and the stage boss, the last one announced as the boss
+                 'enemy_ids': [str(10000 + 2 * i - 1), str(10000 + 2 * i), str(50000 + i)], 'need_play_count': [0, 5, 15][i - 1],
                  'reward_json': [item('collect_event', 'collect_event_1', 10 * i)],
                  'reward_icon_name': 'icon_collect_event_coin'} for i in range(1, 4)]
     shop = []
     for i, (kind, value, amount, cost) in enumerate([('currency', 'dia', 100, 50), ('currency', 'gold', 50000, 30),
                                                      ('gacha_coupon', 'coupon_equip', 1, 80)], start=1):
-        shop.append({'id': f'collect_event_1_shop_{i}', 'contents_id': 'collect_event_1', 'priority': i,
+        shop.append({'id': f'collect_event_1_shop_{i}', 'contents_id': 'COLLECT_EVENT', 'priority': i,
                      'mail_desc_text_id': c.text('text_mail_collect_event_shop', 'Event shop purchase.'),
                      'reward_type': kind, 'reward_value': value, 'reward_amount': amount,
                      'cost_type': 'collect_event', 'cost_value': 'collect_event_1', 'cost_amount': cost,

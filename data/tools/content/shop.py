@@ -213,6 +213,16 @@ def _passes(c):
           desc_text_id=c.text('desc_collect_pass_1', 'Collect Event Pass'),
           sub_desc_text_id=c.text('text_sub_collect_pass_1', 'Play the event dungeon to progress.'),
           reward_desc_text_id=c.text('text_reward_collect_pass_1', 'Event coins drop in the dungeon.'))
+    # the together pass counts every player's gathered coins, the solo pass the player's own
+    c.add('PassCollectEventInfo', key='collect_pass_1_SOLO', type='COLLECT_EVENT', icon_name='icon_collect_pass_1',
+          mail_desc_text_id='text_mail_collect_pass_1', desc_text_id=c.text('desc_collect_pass_1_solo', 'Solo Event Pass'),
+          sub_desc_text_id='text_sub_collect_pass_1', reward_desc_text_id='text_reward_collect_pass_1')
+    for key, goal, value, steps in [('collect_pass_1', 'COLLECT_EVENT_ALL', 'TOGETHER', [2000, 5000, 10000, 20000]),
+                                    ('collect_pass_1_SOLO', 'COLLECT_EVENT', 'SOLO', [20, 60, 150, 300])]:
+        for s, amount in enumerate(steps, start=1):
+            c.add('PassEventReward', key=f'{key}_{s}', event_id=key, priority=s, goal_type=goal, goal_value=value,
+                  goal_amount=amount, desc_text_id=c.text('text_collect_pass_step', 'Gather {0}'),
+                  reward_json=[item('currency', 'dia', 30 * s)], paid_reward_json=[item('currency', 'gold', 30000 * s)])
 
 
 def _attendance(c):

@@ -113,6 +113,7 @@ public sealed class GameServer : IDisposable
         GuildHandlers.Register(Handlers, templates, Now);
         GuildActivityHandlers.Register(Handlers, templates, Now, DrawRandom(settings));
         DelegateHandlers.Register(Handlers, templates, Now);
+        CollectEventHandlers.Register(Handlers, templates, Passes, Now);
         ChatHandlers.Register(Handlers);
     }
 

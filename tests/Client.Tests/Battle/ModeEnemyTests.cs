@@ -29,6 +29,8 @@ public sealed class ModeEnemyTests : IDisposable
         GoldLandManager.instance = null;
         DealRankManager.instance = null;
         CollectEventManager.instance = null;
+        CollectEventManager.SetIsGameOver(false);
+        CollectEventManager.SetCurrentDungeonInfoData(null);
         rig.Dispose();
     }
 
@@ -141,15 +143,17 @@ public sealed class ModeEnemyTests : IDisposable
     [Fact]
     public void CollectEventEnemiesTakeTheirRelicsAndAGameOverStopsThePendingSpawn()
     {
-        var collect = CollectEventManager.instance = new CollectEventManager { CurEnemyId = "10001" };
-        Enemies.Init(new Keldane.Core.CollectEventDungeonInfoData());
+        var dungeon = new Keldane.Core.CollectEventDungeonInfoData { enemy_ids = ["10001", "10001", "10001"] };
+        CollectEventManager.SetCurrentDungeonInfoData(dungeon);
+        CollectEventManager.instance = new CollectEventManager();
+        Enemies.Init(dungeon);
         var enemy = rig.WaitForTarget();
         Enemies.allNormalEnemyHpDec = 50f;
         Kill(enemy);
         var next = rig.WaitForTarget();
         Assert.Equal(EnemyManager.Reduce(Enemies.enemyTotalMaxHp, 0.5f, true), Enemies.enemyTotalCurHp);
 
-        collect.isGameOver = true;
+        CollectEventManager.SetIsGameOver(true);
         Kill(next);
         rig.Steps(100);
         Assert.Null(Enemies.targetEnemyInfo);

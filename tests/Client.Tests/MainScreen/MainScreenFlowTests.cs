@@ -119,6 +119,9 @@ public sealed class MainScreenFlowTests
         await using var rig = await FlowRig.StartAsync();
         var handlers = rig.Net.Server.Game.Handlers;
         FlowRig.Register(window);
+        // The sample event runs now: its row is what the start-up stores.
+        foreach (var row in (JArray)JToken.Parse(File.ReadAllText(Path.Combine(AppSettings.FindDataDirectory(), "server", "get_collecteventinfo.json"))))
+            NetDataService.Instance!.SetData(typeof(CollectEventInfoData), (JObject)row);
 
         Click(rig.Ui, entry);
         rig.Sync.Settle();

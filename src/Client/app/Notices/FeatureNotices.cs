@@ -6,10 +6,21 @@ using Keldane.SideModes;
 
 namespace Keldane.App;
 
-// Stand-ins for the features' own rules until their subsystems build them: each keeps its stored flag and clears it when seen.
-
-public class CollectEventNotice : ClearingNotice;
-
+/// <summary>The collect event's dot: a collect-event pass marked for its reset with claims, or with a step to claim.</summary>
+public class CollectEventNotice : ClearingNotice
+{
+    public override void Refresh()
+    {
+        base.Refresh();
+        isValid = false;
+        foreach (var pass in Keldane.Gacha.PassManager.Instance.cPassInfoList ?? [])
+            if (Keldane.SideModes.CollectEvent.CollectEventPopup.IsPassLit(pass))
+            {
+                isValid = true;
+                return;
+            }
+    }
+}
 
 /// <summary>A mode entered with tickets: lit while the account holds a ticket and its playable stage has reached the mode's unlock.</summary>
 public abstract class TicketModeNotice : ClearingNotice

@@ -459,6 +459,7 @@ public partial class EnemyManager : Component
         if (account != null && NetDataService.Instance?.GetData<StageData>(account.playing_stage) is { } stage)
             CommonUtil.GetExp(stage.enemy_exp);
 
+        Keldane.SideModes.CollectEvent.CollectEventPopup.GetDrops();
         var drops = curMonsterStruct.drop_items ?? [];
         int goldBoost = 0;
         if (IngameBuffManager.instance is { } boosts && boosts.IsBuffActive("buff_drop_gold", out float goldFactor))
