@@ -174,6 +174,14 @@ public partial class GameSceneUI
             }
         }
         UiBuild.Button("Close", window, 0, -440, 240, 70, Color.FromRgba32(120, 120, 140), "Close", () => ui.SetMenuGroupState(STATE.INACTIVE));
+        // The stage ranking lives on the always-shown main screen; its own-rank line sits on the menu's ranking entry.
+        var ranking = ui.SceneObject.AddComponent<Keldane.Guild.StageRankingManager>();
+        if (window.Find("Ranking") is { } rankingButton)
+        {
+            ranking.myRankText = UiBuild.Label("MyRank", rankingButton, 0, -27, 190, 24, 18);
+            ranking.myRankText.SetColor(Color.FromRgba32(255, 230, 140));
+        }
+        ranking.PaintMyRank();
         menu.SetActive(false);
     }
 
