@@ -28,10 +28,10 @@ QUESTS = [('Paper Round', 5), ('Dog Walking', 15), ('Car Wash', 30), ('Food Stal
 
 
 def _quests(c):
-    for i, (name, secs) in enumerate(QUESTS, start=1):
+    for i, (name, secs) in enumerate(QUESTS):
         c.add('Quest', id=str(i), name_text=c.text(f'name_quest_{i}', name), icon_name=f'icon_quest_{i}',
-              type='gold', max_lv=100, get_time=secs, up_albacoin=10 * 3 ** (i - 1), get_gold=20 * 4 ** (i - 1),
-              get_gold_growth=4 ** (i - 1))
+              type='gold', max_lv=100, get_time=secs, up_albacoin=10 * 3 ** i, get_gold=20 * 4 ** i,
+              get_gold_growth=4 ** i)
     chain = []
     for n in range(1, 21):
         chain.append(('STAGE_CLEAR', str(STAGE_BASE + n * 2), 1, f'Clear stage {n * 2}.'))
@@ -47,12 +47,14 @@ def _quests(c):
              ('daily', 'KILL_ENEMY_BOSS', 'COUNT', [5], 'Defeat {0} bosses today.'),
              ('daily', 'USE_BUFF', 'COUNT', [1], 'Use a boost {0} time today.'),
              ('repeat', 'GACHA', 'GACHA', [10], 'Draw {0} times.')]
+    # A general step's first 7 characters ("ACHGE" and the line) key its chain; daily and repeat ids have their own prefixes.
+    prefixes = {'general': 'ACHGE', 'daily': 'ACHDY', 'repeat': 'ACHRP'}
     for li, (atype, goal, value, steps, text) in enumerate(lines, start=1):
         tid = c.text(f'text_achievement_{li}', text)
         for s, amount in enumerate(steps, start=1):
-            aid = f'{li}{s:02d}'
+            aid = f'{prefixes[atype]}{li:02d}{s:03d}'
             c.add('Achievement', id=aid, desc_text=tid, type=atype, order=s,
-                  next_step=f'{li}{s + 1:02d}' if s < len(steps) else '', goal_type=goal, goal_value=value,
+                  next_step=f'{prefixes[atype]}{li:02d}{s + 1:03d}' if s < len(steps) else '', goal_type=goal, goal_value=value,
                   goal_amount=amount, rewards=[drop('currency', 'dia', 20 * s)])
 
 

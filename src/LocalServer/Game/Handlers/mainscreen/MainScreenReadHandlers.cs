@@ -4,7 +4,7 @@ using Newtonsoft.Json.Linq;
 namespace Keldane.LocalServer.Game.Handlers;
 
 /// <summary>
-/// The reads the main screen's buttons send before they open a window: the bingo board, the daily rewards, the guild ranking, the mode,
+/// The reads the main screen's buttons send before they open a window: the bingo board, the guild ranking, the mode,
 /// event, pass and shop states. Each answers from the player's stored rows, empty for a player who has none yet.
 /// </summary>
 public static class MainScreenReadHandlers
@@ -25,8 +25,6 @@ public static class MainScreenReadHandlers
                 ["is_bingo_tuto"] = account["is_bingo_tuto"] ?? false,
             };
         });
-        handlers.Register(NetAction.GET_DAILYREWARD, call =>
-            call.Reply[NetAction.GET_DAILYREWARD] = PlayerDataHandler.Rows(call, NetAction.GET_DAILYREWARD));
         handlers.Register(NetAction.GET_GUILD_RANKING, call =>
             call.Reply[NetAction.GET_GUILD_RANKING] = new JObject { ["ranking_list"] = new JArray(), ["my_rank"] = "{}" });
         handlers.Register(NetAction.GET_PLAYERPASSINFO, call =>

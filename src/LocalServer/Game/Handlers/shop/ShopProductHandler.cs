@@ -88,6 +88,7 @@ public static class ShopProductHandler
         record["buy_count"] = bought + 1;
         record["buy_datetime"] = ServerTimeHandler.Format(now);
         call.PutRow(LIMIT_TABLE, key, record);
+        GoalBook.ProductBought(call, key);
         call.PutAccount(account);
         call.Reply["player_account_info"] = AccountFields(account);
         call.Reply[NetAction.BUY_SHOP_PRODUCT] = new JObject
