@@ -16,14 +16,14 @@ public static class MainQuestHandler
     public const string LEVEL_TABLE = "PlayerLevel";
     public const string EVENT_TYPE = "MAIN_QUEST";
 
-    public static void ApplySync(GameCall call, IReadOnlyList<PrmsReader> entries, IDictionary<string, BigInteger> wallet, BigInteger exp)
+    public static void ApplySync(GameCall call, IReadOnlyList<PrmsReader> entries, IDictionary<string, BigInteger> wallet, BigInteger exp, string playableStage)
     {
         if (entries.Count == 0 || call.GetAccount() is not { } account)
             return;
         foreach (var id in entries.SelectMany(e => e.Texts("main_quests")))
         {
             var current = account["main_quest_num"]?.ToString() ?? "";
-            if (id != current || call.Tables.Fields(TABLE, id) is not { } row || !IsMet(call, account, row, exp))
+            if (id != current || call.Tables.Fields(TABLE, id) is not { } row || !IsMet(call, row, exp, playableStage))
                 break;
             var type = row.GetValueOrDefault("reward_type") ?? "";
             var value = row.GetValueOrDefault("reward_value") ?? "";
@@ -38,7 +38,7 @@ public static class MainQuestHandler
     }
 
     /// <summary>Whether the server sees the quest's goal met.</summary>
-    public static bool IsMet(GameCall call, JObject account, IReadOnlyDictionary<string, string> row, BigInteger exp)
+    public static bool IsMet(GameCall call, IReadOnlyDictionary<string, string> row, BigInteger exp, string playableStage)
     {
         var goal = row.GetValueOrDefault("goal_type") ?? "";
         var value = row.GetValueOrDefault("goal_value") ?? "";
@@ -47,7 +47,7 @@ public static class MainQuestHandler
         {
             "STAGE_CLEAR" => MissionHandler.Counter(call, goal, value) >= target
                 || (long.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var stage)
-                    && long.TryParse(account["playable_stage"]?.ToString(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var playable)
+                    && long.TryParse(playableStage, NumberStyles.Integer, CultureInfo.InvariantCulture, out var playable)
                     && playable > stage),
             "PLAYER_STATUS" => Level(call, exp) >= target,
             _ when GoalBook.Counted.Contains(goal) => MissionHandler.Counter(call, goal, value.Length == 0 ? MissionHandler.COUNT : value) >= target,

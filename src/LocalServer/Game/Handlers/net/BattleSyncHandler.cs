@@ -138,7 +138,7 @@ public static class BattleSyncHandler
             return;
         }
         progress.exp = BigInteger.Max(progress.exp, claimedExp);
-        MainQuestHandler.ApplySync(call, mainQuests, progress.wallet, progress.exp);
+        MainQuestHandler.ApplySync(call, mainQuests, progress.wallet, progress.exp, progress.playable_stage);
         GoalBook.CountGrowth(call, grown, progress.exp);
         if (CheckWallet(progress, call.In.Objects("user_wallet", MAX_WALLET_ITEMS, INVALID_WALLET)) is { } error)
         {
