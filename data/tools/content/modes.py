@@ -27,7 +27,46 @@ QUESTS = [('Paper Round', 5), ('Dog Walking', 15), ('Car Wash', 30), ('Food Stal
           ('Courier', 300), ('Gym Coach', 600), ('Detective', 1200)]
 
 
+MISSION_TEXTS = {
+    'text_alba_desc_3': '{0} gold a second',
+    'text_alba_desc_4': 'Up to {0} gold a day',
+    'notice_proceding': 'In progress',
+    'btn_text_get_reward': 'Claim',
+    'name_complete': 'Done',
+    'btn_mailbox': 'Claim all',
+    'name_reward_dia': '{0} diamonds',
+    'text_deal_rank_desc_5': 'Received {0} diamonds',
+    'text_mission_desc_4': 'A new day has begun. Open the missions again.',
+    'title_reward_item': 'Rewards',
+    'desc_empty_mail': 'No mail.',
+    'text_expire_mail': 'Expired',
+    'text_item_get_reward_desc_1': 'Received {0} x{1}',
+    'text_newbie_attendance_desc_1': 'Already received.',
+    'text_newbie_attendance_desc_2': 'Come back tomorrow for this reward.',
+    'text_newbie_attendance_sub_name_1': 'Day {0}',
+    'text_check_mail_box': 'Your reward was sent to the mailbox.',
+    'text_item_count': 'x{0}',
+    'text_main_quest_guide_1': 'Defeat the boss to clear the first stage.',
+    'text_main_quest_guide_2': 'Keep fighting to gain experience.',
+    'text_main_quest_guide_3': 'Enemies fall as the battle runs.',
+    'text_mail_newbie_attendance': 'Newbie reward',
+    'text_mail_event_attendance': 'Event attendance reward',
+    'title_quest': 'Jobs',
+    'title_mission': 'Missions',
+    'title_mailbox': 'Mailbox',
+    'title_attendance': 'Attendance',
+    'title_newbie_attendance': 'Newbie Rewards',
+    'title_event_attendance': 'Event Attendance',
+    'text_mission_tab_repeat': 'Repeat',
+    'text_mission_tab_daily': 'Daily',
+    'text_mission_tab_achievement': 'Achievements',
+    'text_mission_reset': 'Resets in {0}',
+}
+
+
 def _quests(c):
+    for text_id, text in MISSION_TEXTS.items():
+        c.text(text_id, text)
     for i, (name, secs) in enumerate(QUESTS):
         c.add('Quest', id=str(i), name_text=c.text(f'name_quest_{i}', name), icon_name=f'icon_quest_{i}',
               type='gold', max_lv=100, get_time=secs, up_albacoin=10 * 3 ** i, get_gold=20 * 4 ** i,
