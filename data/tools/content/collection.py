@@ -113,8 +113,9 @@ def _pets(c):
                         f'level_up_need_gold_{s}': 1000 * 10 ** s, f'level_up_need_piece_id_{s}': piece_id(pid, grade),
                         f'level_up_need_piece_count_{s}': 2 + s, f'compose_need_piece_count_{s}': 5 + s})
         c.add('Pet', **row)
-    for grade in PIECE_GRADES:
-        c.add('PetMarble', id=marble_id(grade), grade=grade,
+    # a marble's grade is the index of the piece slot it fills
+    for index, grade in enumerate(PIECE_GRADES):
+        c.add('PetMarble', id=marble_id(grade), grade=str(index),
               name_text_id=c.text(f'name_marble_{grade.lower()}', f'Marble {grade}'),
               icon_name=f'icon_marble_{grade.lower()}')
     for i in range(1, 6):

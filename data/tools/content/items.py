@@ -82,9 +82,20 @@ EQUIP_SCREEN_TEXTS = {
     'text_char_equip_gacha_confirm': 'Draw',
 }
 
+# the equipment window's tabs and the relic tab
+EQUIP_WINDOW_TEXTS = {
+    'text_equip_name': 'Equipment', 'text_relic_name': 'Relics', 'text_costume_name': 'Costumes',
+    'text_badge_name': 'Badges', 'text_next_level': 'Next',
+    'desc_relic_normal_main_01': 'A relic raises the heroes of its attribute. Level it up with stones of that attribute and copies of itself.',
+    'desc_relic_normal_main_02': 'Copies come from relic draws and rewards.',
+    'desc_relic_all_main': 'An all-attribute relic raises every hero. Choose which attribute stone pays each level-up.',
+    'desc_relic_water_char': 'Water heroes', 'desc_relic_fire_char': 'Fire heroes',
+    'desc_relic_nature_char': 'Nature heroes', 'desc_relic_all_char': 'All heroes',
+}
+
 
 def _equip_screen_texts(c):
-    for text_id, text in EQUIP_SCREEN_TEXTS.items():
+    for text_id, text in {**EQUIP_SCREEN_TEXTS, **EQUIP_WINDOW_TEXTS}.items():
         c.text(text_id, text)
 
 
@@ -130,7 +141,7 @@ def _relics(c):
     for i, (attr, stat, name) in enumerate(RELICS, start=1):
         rid = str(i)
         c.add('Relic', id=rid, name_text_id=c.text(f'name_relic_{rid}', name),
-              desc_text_id=c.text(f'desc_relic_{rid}', f'Raises {stat.replace("_", " ")} of {attr} heroes.'),
+              desc_text_id=c.text(f'desc_relic_{rid}', f'{stat.replace("_", " ").capitalize()} +{{0}}%'),
               icon=f'icon_relic_{rid}', attribute=attr, max_level=100, stone=5, stone_growth=2, status=stat,
               status_type='per', status_val=5.0 if stat != 'critical_damage' else 10.0,
               status_growth=1.0 if stat != 'critical_damage' else 2.0)

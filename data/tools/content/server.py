@@ -78,7 +78,7 @@ def new_player():
         'is_first_reward': False, 'is_paid': False, 'main_quest_num': 1, 'max_battle_character_count': 3, 'pvp_best_rank': 0,
         'mascot_id': hero_id(1, 0), 'coupon': [], 'equip_gache_exp': 0, 'equip_gacha_level': 1,
         'equip_gacha_rewards': '[]', 'sniper_char_equip_id': '', 'sniper_rrr_card_id': '', 'pet_gacha_index': 0,
-        'pet_gacha_count': 0, 'delegate_day_limit': 5, 'direct_delegate_count': 0, 'body_armor': '', 'glove': '',
+        'pet_gacha_count': 0, 'delegate_day_limit': 0, 'direct_delegate_count': 0, 'body_armor': '', 'glove': '',
         'eyewear': '', 'in_ear': '', 'guild_id': '', 'guild_name': '', 'guild_point': 0, 'buff_time_item': [],
         'is_active_drone': False, 'bolt': 0,
     }
@@ -149,6 +149,14 @@ def event_rows(c):
                      'reward_type': kind, 'reward_value': value, 'reward_amount': amount,
                      'cost_type': 'relic', 'cost_value': relic, 'cost_amount': 1,
                      'bulk_type': True, 'reset': reset, 'reset_value': 1, 'purchase_limit': limit})
+    # pets and relics that can grow no further: surplus coupons, top pieces and marbles turn into diamonds
+    for i, (kind, value, amount, cost) in enumerate([('gacha_coupon', 'gacha_pet_10', 200, 1), ('gacha_coupon', 'gacha_relic_5', 100, 1),
+                                                     ('pet_piece', 'piece_pet_bee_U', 50, 10), ('pet_marble', 'u_marble', 50, 10)], start=5):
+        shop.append({'id': f'exchange_{value}', 'contents_id': 'EXCHANGE', 'priority': i,
+                     'mail_desc_text_id': c.text('text_mail_exchange', 'Exchange reward.'),
+                     'reward_type': 'currency', 'reward_value': 'dia', 'reward_amount': amount,
+                     'cost_type': kind, 'cost_value': value, 'cost_amount': cost,
+                     'bulk_type': True, 'reset': 'WEEK', 'reset_value': 1, 'purchase_limit': 10})
     return {'get_dailyreward': daily, 'get_collecteventinfo': info, 'get_collecteventdungeoninfo': dungeons,
             'get_contentseventshop': shop}
 

@@ -90,13 +90,13 @@ IAP = 'iap'  # cost type of real-money products: listed like the others
 
 
 def _product(c, key, popup, category, priority, name, reward, cost, prize='NONE', reset='NONE', limit=-1,
-             sub='', sub_priority=0, mileage=0, efficiency=''):
+             sub='', sub_priority=0, mileage=0, efficiency='', icon=''):
     # a product of its own takes its own place in a tab; products sharing a sub-category take one place together
     sub = sub or key
     c.add('Shop', key=key, display=True, popup_type=popup, category=category, priority=priority, sub_category=sub,
           sub_category_priority=sub_priority or priority, name_text_id=c.text(f'name_shop_{key.lower()}', name),
           desc_text_id=c.text(f'desc_shop_{key.lower()}', f'{name}.'),
-          sub_desc_text_id=c.text(f'text_shop_sub_{key.lower()}', name), icon_name=f'icon_shop_{key.lower()}',
+          sub_desc_text_id=c.text(f'text_shop_sub_{key.lower()}', name), icon_name=icon or f'icon_shop_{key.lower()}',
           prize=prize, reward_type=reward[0], reward_value=reward[1], reward_amount=reward[2], cost_type=cost[0],
           cost_value=cost[1], cost_amount=cost[2], mileage=mileage, reset=reset, reset_value=1 if reset != 'NONE' else 0,
           purchase_limit=limit, iap_efficiency=efficiency,
@@ -133,10 +133,11 @@ def _shop(c):
         _product(c, key, 'SHOP', 'PACKAGE', i, name, reward, (IAP, price, 0), reset='LIMIT', limit=1)
     _product(c, 'SHOP_PACK_MONTHLY', 'SHOP', 'PERIOD', 1, 'Monthly Diamonds', ('daily_item', 'SHOP_PACK_MONTHLY', 30),
              (IAP, '4.99', 0), prize='MAIL', reset='MONTH', limit=1)
+    # a hero product names its hero by the start of its controller name, a costume product by the costume id
     _product(c, 'SHOP_HERO_JANESONATA', 'SHOP', 'CHARACTER', 1, 'Jane Sonata', ('hero', '300', 1),
-             ('currency', 'dia', 1500), reset='LIMIT', limit=1)
+             ('currency', 'dia', 1500), reset='LIMIT', limit=1, icon='JaneSonata_0')
     _product(c, 'SHOP_COSTUME_ZEROVO', 'SHOP', 'COSTUME', 1, 'Zero Festival', ('costume', 'ZeRovo_02', 1),
-             ('currency', 'dia', 1000), reset='LIMIT', limit=1)
+             ('currency', 'dia', 1000), reset='LIMIT', limit=1, icon='ZeRovo_02')
     _product(c, 'SHOP_MILEAGE_COUPON', 'SHOP', 'MILEAGE', 1, 'Gear Draw Ticket', ('gacha_coupon', 'coupon_equip', 1),
              ('currency', 'mileage', 50), reset='WEEK', limit=5)
     draws = [('GACHA_CHAR_CHIP', 'gacha_chip', 'gacha_chip_1', 'Card Draw'),
@@ -170,7 +171,8 @@ def _packages(c):
 
 def _passes(c):
     passes = [('pass_level', 'LEVEL', 'PLAYER_STATUS', 'LEVEL', [5, 10, 15, 20, 30, 40, 50]),
-              ('pass_stage', 'STAGE', 'STAGE_CLEAR', '', [5, 10, 15, 20, 25, 30, 40])]
+              ('pass_stage', 'STAGE', 'STAGE_CLEAR', '', [5, 10, 15, 20, 25, 30, 40]),
+              ('pass_daily', 'DAILY', 'KILL_ENEMY', 'COUNT', [100, 300, 600, 1000, 1500])]
     for p, (key, ptype, goal, value, steps) in enumerate(passes, start=1):
         c.add('PassEventInfo', key=key, type=ptype, is_accumulate=True, priority=p,
               mail_desc_text_id=c.text(f'text_mail_{key}', 'Unclaimed pass rewards.'),
@@ -185,6 +187,13 @@ def _passes(c):
                   desc_text_id=c.text(f'text_{key}_step', 'Reach {0}'),
                   reward_json=[item('currency', 'dia', 50 * s)],
                   paid_reward_json=[item('currency', 'dia', 150 * s), item('currency', 'gold', 20000 * s)])
+    # each pass's paid row is a product of its tab, bought with diamonds
+    for i, (key, tab, name, price, eff) in enumerate([('pass_daily', 'DAILY', 'Daily Pass', 300, '500%'),
+                                                     ('pass_stage', 'STAGE', 'Stage Pass', 1000, '800%'),
+                                                     ('pass_level', 'LEVEL', 'Level Pass', 1000, '800%'),
+                                                     ('pass_special_1', 'EVENT', 'Winter Event Pass', 1500, '1000%')], start=1):
+        _product(c, f'SHOP_PASS_{tab}', 'PASS_SHOP', 'PASS', i, name, ('pass_item', key, 1), ('currency', 'dia', price),
+                 prize='PASSEVENT', sub=tab, efficiency=eff)
     c.add('PassSpecialEventInfo', key='pass_special_1', type='EVENT',
           mail_desc_text_id=c.text('text_mail_pass_special_1', 'Unclaimed event pass rewards.'),
           desc_text_id=c.text('desc_pass_special_1', 'Winter Event Pass'),

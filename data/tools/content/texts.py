@@ -305,7 +305,8 @@ SERVER.update({
     'text_ad_view': 'Watch ad', 'text_shop_purchase_count_limit': 'Left', 'text_shop_purchase_one': 'Once only',
     'text_dia_iap_efficiency': '+{0}', 'text_buy_fail_no_message': 'The purchase failed.',
     'text_shop_iap_unavailable': 'Purchases with money are not available here.',
-    'text_shop_sold_out': 'SOLD OUT', 'text_shop_owned': 'Owned', 'text_shop_buy': 'Buy', 'title_shop_purchase': 'Purchase',
+    'text_shop_sold_out': 'SOLD OUT', 'text_shop_owned': 'Owned',
+    'text_shop_desc_costume_detail': '{0}: attack +{1}%, crit damage +{2}%, HP +{3}%', 'text_shop_buy': 'Buy', 'title_shop_purchase': 'Purchase',
     'shop_item_gold_box_desc': 'Gold for the stage you reached: {0} times its enemies\' gold, at least {1}.',
     'shop_item_dia_pig_desc': 'Gold for the stage you reached: {0} times its enemies\' gold per diamond, at least {1}.',
     'shop_item_gold_pig_desc': 'Gold for the stage you reached: {0} times its enemies\' gold, at least {1}.',
@@ -326,3 +327,6 @@ SERVER.update({
     'text_percent_name_desc': 'Chance', 'text_randombox_reward_desc': 'Stage {0} rewards',
     'text_search_sub_name_4': 'Skill ', 'text_simple_noti_purchase_hero': 'First-purchase bonus received!',
 })
+
+import sidemode_texts  # noqa: E402
+sidemode_texts.update(SERVER)

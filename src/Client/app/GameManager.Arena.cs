@@ -36,6 +36,11 @@ public partial class GameManager
                 }
                 PVPManager.enemyID = (string?)state["player_pvp"]?["enemy_name"] ?? "";
                 PVPManager.enemyLV = (int?)state["player_pvp"]?["enemy_level"] ?? 0;
+                if (!string.IsNullOrEmpty((string?)state["player_pvp"]?["enemy_pid"]))
+                {
+                    yield return CoPvPDirectMatching(rankReply.json);
+                    yield break;
+                }
             }
             if (!Templates.Has(PopupContainer.TEMPLATE_FOLDER + nameof(LobbyPvPPopup))) yield break;
             var popup = PopupContainer.CreatePopup<LobbyPvPPopup>(true);
@@ -45,5 +50,18 @@ public partial class GameManager
         {
             isOpeningArena = false;
         }
+    }
+
+    /// <summary>An opponent is already pending: asks for both teams of that match and opens the versus popup with the standing.</summary>
+    public IEnumerator CoPvPDirectMatching(JObject rankingReply)
+    {
+        var request = NetConnection.NewRequest(NetAction.GET_PLAYER_PARTY_ALL_INFO);
+        request.Call(true);
+        while (!request.IsSettled) yield return null;
+        if (request.Outcome is not { isSucceed: true } reply) yield break;
+        var matching = reply.json[NetAction.GET_PLAYER_PARTY_ALL_INFO] as JObject ?? new JObject();
+        int presetNum = (int?)matching["player_pvp"]?["preset_num"] ?? TeamFormatView.FIRST_TEAM;
+        var popup = VSPopup.OpenFromMatching(matching, presetNum);
+        popup?.pvpRankView?.SetPopup(popup).OnRanking(rankingReply);
     }
 }

@@ -55,13 +55,13 @@ public partial class GameManager
     /// <summary>Opens a popup kind by its template; a kind not built yet shows the in-development notice.</summary>
     private static void OpenPopup(string name, Action<BasePopup> init)
     {
-        if (!Templates.Has(PopupContainer.TEMPLATE_FOLDER + name) || !Enum.TryParse<PopupType>(name, out var type))
+        if (!Templates.Has(PopupContainer.TEMPLATE_FOLDER + name))
         {
             Log.Warning("[GameManager] no popup template for " + name);
             SimpleNoti.Show(NetDataUtil.ToText(PopupTemplates.IN_DEVELOP_TEXT_ID));
             return;
         }
-        init(PopupContainer.CreatePopup(type));
+        init(PopupContainer.CreatePopup(name));
     }
 
     public void OnAutoClick()
@@ -124,13 +124,8 @@ public partial class GameManager
                 DelegateManager.isDailyDelegateRefresh = false;
                 if (IsBossRunning() || r.json[NetAction.GET_PLAYER_DELEGATE] is not JObject reply)
                     return;
-                if (NetDataUtil.PlayerInfo is { } account)
-                {
-                    var info = reply["player_account_info"];
-                    account.delegate_day_limit = info?["delegate_day_limit"]?.Value<int>() ?? 0;
-                    account.direct_delegate_count = info?["direct_delegate_count"]?.Value<int>() ?? int.MaxValue;
-                }
-                DelegateManager.SetCurrentPlayerDelegateInfo(reply);
+                DelegateManager.WriteAccountCounters(reply);
+                DelegateManager.Instance.SetCurrentPlayerDelegateInfo(reply);
                 OpenDelegatePopup();
             })
             .Call(true);

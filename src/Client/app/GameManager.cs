@@ -284,7 +284,9 @@ public partial class GameManager : Component
             {
                 var reply = r.json[NetAction.GET_PLAYER_DELEGATE];
                 var now = reply?["current_datetime"] is JValue { Value: string text } && IngameNetManager.TryParseTime(text, out var t) ? t : DateTime.UtcNow;
-                DelegateManager.Refresh(reply?["player_delegate"] as JArray ?? [], now);
+                DelegateManager.Instance.Refresh(reply?["player_delegate"] as JArray ?? [], now);
+                StopTask(nameof(DelegateManager.CoCheckNoti));
+                StartTask(DelegateManager.Instance.CoCheckNoti(), nameof(DelegateManager.CoCheckNoti));
             })
             .Call(true);
 

@@ -27,8 +27,8 @@ public sealed class BattleField
     public Camera? Camera { get; init; }
     public required Button BossButton { get; init; }
 
-    /// <summary>Builds everything; the squad is built at once from the account's preset, the enemies start with <see cref="EnemyManager.Init"/>.</summary>
-    public static BattleField Build(bool withCamera = true)
+    /// <summary>Builds everything; the squad is built at once from the account's preset (a mode scene builds its own later), the enemies start with <see cref="EnemyManager.Init"/>.</summary>
+    public static BattleField Build(bool withCamera = true, bool buildSquad = true)
     {
         BattleClips.Register();
         BattleArt.RegisterTemplates();
@@ -74,7 +74,7 @@ public sealed class BattleField
         squad.characterPrefab = BattleArt.HeroTemplate(squadObj);
         BuildSquadHud(hud.SceneObject, squad);
         squadObj.SetActive(true);
-        squad.InitCharacter(E.GameMode.Battle);
+        if (buildSquad) squad.InitCharacter(E.GameMode.Battle);
         new SceneObject("PetManager", root).AddComponent<Keldane.Gear.PetManager>();
         FeverTemplates.Build(hud.SceneObject, root, new Vector2(CAMERA_X, CAMERA_Y));
         return new BattleField { Root = root, Enemies = enemies, Squad = squad, Banner = banner, Hud = hud, Camera = camera, BossButton = bossButton };
@@ -205,7 +205,7 @@ public sealed class BattleField
             squad.characterUIInfoList.Add(SkillSlot(bottom, i));
     }
 
-    static CharacterUIInfo SkillSlot(SceneObject parent, int index)
+    internal static CharacterUIInfo SkillSlot(SceneObject parent, int index)
     {
         var obj = new SceneObject("SkillSlot" + index, parent);
         obj.SetActive(false);

@@ -1,3 +1,4 @@
+using Keldane.App;
 using Keldane.Core;
 using Keldane.Engine.Objects;
 
@@ -20,13 +21,19 @@ public class EquipTabView : Component, IState
             toggle.onToggleInfoClick = OnToggleClick;
         if (commonEquipTabView != null)
         {
-            commonEquipTabView.onToggleRefresh = RefreshToggles;
+            commonEquipTabView.onToggleRefresh = ToggleGroupRefresh;
             commonEquipTabView.Init();
             commonEquipTabView.Apply();
             stateManager.Add(Equip.EType.Common, commonEquipTabView);
         }
         if (charEquipTabView != null)
+        {
+            charEquipTabView.onToggleRefresh = ToggleGroupRefresh;
             stateManager.Add(Equip.EType.Character, charEquipTabView);
+        }
+        commonEquipTabView?.SceneObject.SetActive(false);
+        charEquipTabView?.SceneObject.SetActive(false);
+        RefreshToggles();
     }
 
     public void Enter()
@@ -51,6 +58,16 @@ public class EquipTabView : Component, IState
         stateManager.ChangeState(type);
         RefreshToggles();
     }
+
+    /// <summary>Re-evaluates the sub-tab buttons' red dots.</summary>
+    public void ToggleGroupRefresh()
+    {
+        foreach (var toggle in toggles)
+            toggle.Refresh();
+    }
+
+    /// <summary>The help button: the hero-gear guide, always shown.</summary>
+    public void OnTutorialButtonClick() => GuideUI.Open(Guide.Type.Equip_Char, true);
 
     /// <summary>Redraws both toggles and their red dots.</summary>
     public void RefreshToggles()

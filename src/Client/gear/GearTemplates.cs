@@ -25,6 +25,7 @@ public static partial class GearTemplates
     {
         Templates.Register(PopupContainer.TEMPLATE_FOLDER + nameof(EquipPopup), BuildEquipPopup);
         Templates.Register(PopupContainer.TEMPLATE_FOLDER + nameof(CharEquipGachaPopup), BuildCharEquipGachaPopup);
+        Templates.Register(RelicItemView.TEMPLATE, BuildRelicItemView);
         RegisterCards();
     }
 
@@ -35,20 +36,24 @@ public static partial class GearTemplates
         UiBuild.Panel(UiBuild.Fill("Shadow", root), UiBuild.SHADOW_COLOR);
         var window = UiBuild.Box("Window", root, 0, 0, WINDOW_WIDTH, WINDOW_HEIGHT);
         UiBuild.Panel(window, PANEL);
-        UiBuild.Label("Title", window, 0, 575, 500, 56, 36, "Equipment");
+        var wallet = UiBuild.Box("Wallet", window, -30, 575, 600, 50);
+        Row(wallet, 8);
+        popup.wallet.currencyViewRoot = wallet;
         UiBuild.Button("Close", window, 310, 575, 56, 56, CLOSE, "X", popup.Close);
 
         var pages = UiBuild.Box("Pages", window, 0, 10, WINDOW_WIDTH - 20, PAGE_HEIGHT + 60);
         var equipPage = UiBuild.Fill("EquipTab", pages);
         popup.equipTabView = BuildEquipTab(equipPage);
+        popup.relicsTabView = BuildRelicTab(UiBuild.Fill("RelicTab", pages));
         var costumePage = UiBuild.Fill("CostumeTab", pages);
         UiBuild.Panel(costumePage, PAGE);
         popup.costumeTabView = costumePage.AddComponent<CostumeTabView>();
-        equipPage.SetActive(false);
-        costumePage.SetActive(false);
+        popup.costumeBadgeTabView = BuildBadgeTab(UiBuild.Fill("BadgeTab", pages));
 
-        popup.tabToggles.Add(Tab(window, "EquipTabButton", -170, EquipPopup.TabType.Equip, "Equipment"));
-        popup.tabToggles.Add(Tab(window, "CostumeTabButton", 170, EquipPopup.TabType.Costume, "Costume"));
+        var tabs = UiBuild.Box("Tabs", window, 0, -575, 680, 64);
+        Row(tabs, 4);
+        popup.toggleGroup.toggleInfoRoot = tabs;
+        popup.toggleGroup.toggleInfoPrefab = BuildEquipToggleInfo;
         return root;
     }
 
@@ -162,20 +167,6 @@ public static partial class GearTemplates
         UiBuild.Panel(toggle.toggleSelectObj, ContentsColor.PASS_YELLOW).SetRaycastTarget(false);
         toggle.toggleInfoText = UiBuild.Label("Label", obj, 0, 0, 300, 50, 26);
         toggle.noti = RedDot(obj, 150, 20, type == Equip.EType.Common ? NType.CommonEquipGroup_ : NType.CharEquipGroup_);
-        return toggle;
-    }
-
-    private static ToggleInfo<EquipPopup.TabType> Tab(SceneObject window, string name, float x, EquipPopup.TabType type, string label)
-    {
-        var obj = UiBuild.Box(name, window, x, -575, 320, 64);
-        var bg = UiBuild.Panel(obj, TAB);
-        var toggle = obj.AddComponent<ToggleInfo<EquipPopup.TabType>>();
-        toggle.eToggleType = type;
-        toggle.toggleInfoBg = bg;
-        obj.AddComponent<Button>().AddOnClick(toggle.OnToggleInfoClick);
-        toggle.toggleSelectObj = UiBuild.Box("Select", obj, 0, 29, 320, 6);
-        UiBuild.Panel(toggle.toggleSelectObj, ContentsColor.PASS_YELLOW).SetRaycastTarget(false);
-        toggle.toggleInfoText = UiBuild.Label("Label", obj, 0, 0, 300, 56, 28, label);
         return toggle;
     }
 

@@ -4,6 +4,7 @@ using Keldane.Core;
 using Keldane.Engine;
 using Keldane.Engine.SceneManagement;
 using Keldane.Guild;
+using Log = Keldane.Engine.Log;
 
 namespace Keldane.Net;
 
@@ -104,7 +105,7 @@ public sealed partial class TitleManager
                 Stop();
                 Unblock();
                 if (Keldane.DealGold.DealRankManager.instance != null)
-                    Log.Warning("[TitleManager] the deal-rank run ends unrecorded");
+                    PopupContainer.CreatePopup<Keldane.DealGold.DealRankClearPopup>(true).InitByFault();
                 return;
             default:
                 RestartStop();

@@ -5,6 +5,7 @@ using Keldane.Engine;
 using Keldane.Engine.Platform;
 using Keldane.Engine.Tasks;
 using Keldane.Guild;
+using Log = Keldane.Engine.Log;
 using Keldane.Missions;
 using Keldane.Platform;
 using Keldane.Shop;

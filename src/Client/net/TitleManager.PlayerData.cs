@@ -3,6 +3,7 @@ using Keldane.App;
 using Keldane.Core;
 using Keldane.Engine;
 using Keldane.Guild;
+using DataManager = Keldane.Shop.DataManager;
 using Keldane.Shop;
 using Keldane.SideModes;
 using Newtonsoft.Json.Linq;
@@ -136,8 +137,8 @@ public sealed partial class TitleManager
             return;
         var now = DateTime.TryParse((string?)info["current_datetime"], CultureInfo.InvariantCulture,
             DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var parsed) ? parsed : DateTime.UtcNow;
-        DelegateManager.Init(info["player_delegate"] as JArray ?? [], now);
-        DelegateManager.SetCurrentPlayerDelegateInfo(info);
+        DelegateManager.Instance.Init(info["player_delegate"] as JArray ?? [], now);
+        DelegateManager.Instance.SetCurrentPlayerDelegateInfo(info);
     }
 
     private static void OnSearchSkill(JObject json)

@@ -63,6 +63,7 @@ public static class PlatformSdk
         agreeDialogTheme = null;
         currentUser = null;
         linkedList = [];
+        LastOpenedPage = null;
         IsInitialized = false;
     }
 
@@ -145,6 +146,15 @@ public static class PlatformSdk
     }
 
     public static void ShowNotice() => PlatformWindow.Show("Notice", "There is no notice at the moment.", "OK", null, null);
+
+    /// <summary>The last platform page asked for by name ("Event"); this machine's platform has no pages, so it only logs.</summary>
+    public static string? LastOpenedPage { get; private set; }
+
+    public static void OpenPage(string pageName)
+    {
+        LastOpenedPage = pageName;
+        Log.Info("[Platform] page " + pageName);
+    }
 
     public static void ShowEvent() => PlatformWindow.Show("Events", "There is no event at the moment.", "OK", null, null);
 

@@ -1,7 +1,9 @@
 using System.Globalization;
 using Keldane.App;
 using Keldane.Core;
+using System.Numerics;
 using Keldane.Engine.Objects;
+using Keldane.Engine.Tweens;
 using Keldane.Engine.UI;
 using Keldane.Growth;
 
@@ -104,6 +106,7 @@ public class ShopMainCostumeTabView : ShopMainBaseTabView
             foreach (var child in goRoot.Children.ToArray())
                 goPool.Push(child);
             lstItemUIs = new List<ShopProductCostumeItemUI>(6);
+            LobbyScene.RegisterHeroFigures();
             toggleType = hero;
             toggleKey = hero + "_";
             var costumes = (NetDataService.Instance?.GetDataEnumerable<Costume>() ?? []).Where(c => c.controller_name.Contains(toggleKey, StringComparison.Ordinal)).ToList();
@@ -144,6 +147,22 @@ public class ShopProductCostumeItemUI : ShopProductItemUI
     public PlayerCostumeData? pCostumeData;
     public bool isHaving;
     public int grade = 1;
+    public SceneObject? go_ToolTip;
+    public SceneObject? toolTipTemplate;
+    public SceneObject? previewAnchor;
+    public SceneObject? previewObj;
+
+    public static readonly Vector2 PREVIEW_START = new(-250f, 0f);
+    public const float PREVIEW_TIME = 0.3f;
+
+    /// <summary>Where the preview anchor stands for each hero's figure, by controller prefix.</summary>
+    public static readonly IReadOnlyDictionary<string, Vector2> PreviewPlaces = new Dictionary<string, Vector2>(StringComparer.Ordinal)
+    {
+        ["ZeRovo_"] = new(-1f, -224.1f), ["SaintPearl_"] = new(28f, -224.1f), ["JaneSonata_"] = new(20f, -252f), ["OhBangWon_"] = new(26f, -232.5f),
+        ["SuYi_"] = new(9f, -229.5f), ["MattDion_"] = new(14f, -245f), ["Maxim_"] = new(9f, -247f), ["Kirilo_"] = new(17f, -227f),
+        ["Nanki_"] = new(31f, -245f), ["B_"] = new(42f, -240f), ["Withrow_"] = new(5f, -224.1f), ["Danyang_"] = new(35f, -212.1f),
+        ["Ivan_"] = new(-1f, -230f), ["Callen_"] = new(28f, -224.1f), ["Del_"] = new(28f, -224.1f), ["Ayla_"] = new(-23.5f, -224.1f),
+    };
 
     public void Refresh() => Refresh(costume, product);
 
@@ -188,6 +207,50 @@ public class ShopProductCostumeItemUI : ShopProductItemUI
         UIUtil.SetText(label_ProductName, name);
         UIUtil.SetSprite(sprite_ProductIcon, Engine.Assets.Sprite.Generate("Costume", costume.id));
         UIUtil.SetActive(sprite_ProductIcon, true);
+        ShowPreview(costume);
+    }
+
+    /// <summary>The costume's figure slides in from the left and fades in, its anchor placed for the hero.</summary>
+    void ShowPreview(Costume costume)
+    {
+        previewObj?.Destroy();
+        previewObj = null;
+        if (previewAnchor == null || CharacterPrefabContainer.GetUIFigure(costume.id) is not { } template)
+            return;
+        var figure = template.Instantiate(previewAnchor);
+        CharacterPrefabContainer.SetUISpineMaterial(figure);
+        previewObj = figure;
+        // The cell writes the costume's name itself.
+        figure.Find("Name")?.SetActive(false);
+        figure.UiRect.AnchoredPosition = PREVIEW_START;
+        figure.UiRect.AnchorPosTo(new Vector2(0f, PREVIEW_START.Y), PREVIEW_TIME).SetEase(Ease.OutQuint);
+        foreach (var graphic in figure.GetComponentsInChildren<Graphic>(true))
+            graphic.RaycastTarget = false;
+        var group = figure.GetComponent<CanvasGroup>() ?? figure.AddComponent<CanvasGroup>();
+        group.SetAlpha(0f);
+        group.FadeTo(1f, PREVIEW_TIME);
+        figure.SetActive(true);
+        if (PreviewPlaces.TryGetValue(Prefix(costume.controller_name), out var place))
+            previewAnchor.Transform.LocalPosition = new Vector3(place.X, place.Y, previewAnchor.Transform.LocalPosition.Z);
+        else
+            Engine.Log.Error("exception key");
+    }
+
+    /// <summary>The info button: the costume's name and its level-1 attack, critical damage and health.</summary>
+    public string OnNoti()
+    {
+        AppLinks.playSfx(SFXType.ef_btn_01);
+        if (costume == null)
+            return "";
+        string Value(float value, float growth) => CommonUtil.GetGrowthValuePer(value, growth, 1, 1).ToString("F2", CultureInfo.InvariantCulture);
+        var text = string.Format(CultureInfo.InvariantCulture, NetDataUtil.ToText("text_shop_desc_costume_detail"), NetDataUtil.ToText(costume.name_text_id),
+            Value(costume.attack_base, costume.attack_growth), Value(costume.critdamage_base, costume.critdamage_growth), Value(costume.hp_base, costume.hp_growth));
+        if (ToolTipManager.instance != null && ToolTipManager.Active<Text>(go_ToolTip?.Transform, toolTipTemplate) is { } body)
+        {
+            body.RichText = false;
+            body.SetText(text).SetFontSize(30).SetAlignment(TextAnchor.MiddleCenter);
+        }
+        return text;
     }
 
     /// <summary>An animation-controller name up to and including its first "_".</summary>

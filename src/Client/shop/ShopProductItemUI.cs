@@ -281,6 +281,13 @@ public class ShopProductCharacterItemUI : ShopProductItemUI
             ShopLog.Warning("SOLD OUT >> {0}", product);
     }
 
+    /// <summary>The info button: the hero's preview, locked.</summary>
+    public void OnNoti()
+    {
+        if (charData != null)
+            Growth.GetHeroPopup.OpenLock(charData, false);
+    }
+
     /// <summary>Some owned hero's row has an animation controller containing the product's icon name.</summary>
     public static bool IsOwned(string iconName)
     {

@@ -15,6 +15,7 @@ public static class ShopTemplates
     public const float WINDOW_HEIGHT = 1240f;
     public const float CELL_WIDTH = 330f;
     public const float CELL_HEIGHT = 250f;
+    public const float PREVIEW_SCALE = 0.3f;
     public static readonly Color CELL_COLOR = UiPalette.ROW;
     public static readonly Color TAB_COLOR = UiPalette.HEADER;
     public static readonly Color PRICE_COLOR = ShopProductItemUI.BUY_BUTTON_COLOR;
@@ -255,7 +256,15 @@ public static class ShopTemplates
     {
         var cell = Cell<ShopProductCharacterItemUI>(parent, "HeroCell");
         cell.label_SubDesc = UiBuild.Label("SubDesc", cell.SceneObject, 0, -17, CELL_WIDTH - 20, 26, 20);
+        InfoButton(cell.SceneObject, cell.OnNoti);
         return cell.SceneObject;
+    }
+
+    /// <summary>A small "i" button in a cell's top right corner.</summary>
+    private static void InfoButton(SceneObject cell, Action onClick)
+    {
+        var size = cell.UiRect.SizeDelta;
+        UiBuild.Button("Info", cell, size.X / 2f - 28, size.Y / 2f - 28, 40, 40, UiBuild.BUTTON_COLOR, "i", onClick);
     }
 
     private static ShopMainCostumeTabView CostumePage(SceneObject window, SceneObject templates)
@@ -275,11 +284,26 @@ public static class ShopTemplates
         var cell = Cell<ShopProductCostumeItemUI>(templates, "CostumeCell");
         cell.UiRect.SizeDelta = new Vector2(CELL_WIDTH + 120, CELL_HEIGHT);
         cell.go_SoldOut?.SetActive(false);
+        // A costume cell has no bonus badge or countdown of its own.
+        cell.go_ProductEfficiency?.SetActive(false);
+        cell.go_TimerIcon?.SetActive(false);
         cell.go_BuyButton = cell.SceneObject.Find("Buy");
         cell.go_BaseGroup = UiBuild.Box("Owned", cell.SceneObject, 0, -90, 200, 50);
         UiBuild.Label("Label", cell.go_BaseGroup, 0, 0, 200, 50, 26, AppLinks.toText("text_shop_owned"));
         cell.go_LockGroup = UiBuild.Box("Lock", cell.SceneObject, 0, -90, 300, 50);
         cell.label_UnLock = UiBuild.Label("Label", cell.go_LockGroup, 0, 0, 300, 50, 22);
+        // The figure stands on the cell's left, behind the name and price.
+        var previewArea = UiBuild.Box("PreviewArea", cell.SceneObject, -(CELL_WIDTH + 120) / 2f + 70, 0, 120, CELL_HEIGHT);
+        previewArea.AddComponent<RectMask>();
+        var previewRoot = UiBuild.Box("PreviewRoot", previewArea, 0, 80, 10, 10);
+        previewRoot.Transform.LocalScale = new Vector3(PREVIEW_SCALE, PREVIEW_SCALE, 1f);
+        cell.previewAnchor = UiBuild.Box("PreviewAnchor", previewRoot, 0, 0, 10, 10);
+        previewArea.SetSiblingIndex(1);
+        InfoButton(cell.SceneObject, () => cell.OnNoti());
+        cell.go_ToolTip = UiBuild.Box("ToolTipAnchor", cell.SceneObject, 0, CELL_HEIGHT / 2f + 40, 10, 10);
+        var tip = UiBuild.Label("ToolTipBody", cell.SceneObject, 0, 0, 460, 90, 30);
+        tip.SceneObject.SetActive(false);
+        cell.toolTipTemplate = tip.SceneObject;
         view.costumeView.cellTemplate = cell.SceneObject;
         page.SetActive(false);
         return view;

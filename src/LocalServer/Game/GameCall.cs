@@ -95,6 +95,45 @@ public sealed class GameCall
         return Present(docs);
     }
 
+    /// <summary>The owner of the rows every player shares (guilds); no player id starts with "#".</summary>
+    public const string SHARED_OWNER = "#shared";
+
+    /// <summary>A shared row (guilds), as this batch left it; null when there is none. Requests that use them run one at a time server-wide.</summary>
+    public JObject? GetShared(string table, string id) => Parse(SharedDoc(table, id));
+
+    public void PutShared(string table, string id, JObject row) => Writes.SetShared(table, id, row.ToString(Formatting.None));
+
+    public void DeleteShared(string table, string id)
+    {
+        if (SharedDoc(table, id) != null)
+            Writes.SetShared(table, id, null);
+    }
+
+    /// <summary>The shared rows of a table by id, in ordinal order of the id.</summary>
+    public IReadOnlyList<KeyValuePair<string, JObject>> ListShared(string table)
+    {
+        var docs = new SortedDictionary<string, string?>(StringComparer.Ordinal);
+        foreach (var (id, doc) in batch.Reader.Rows(SHARED_OWNER, table))
+            docs[id] = doc;
+        foreach (var (id, doc) in batch.Writes.SharedOf(table))
+            docs[id] = doc;
+        foreach (var (id, doc) in Writes.SharedOf(table))
+            docs[id] = doc;
+        return Present(docs);
+    }
+
+    /// <summary>Another player's account as committed (names and levels for guild lists), or null.</summary>
+    public JObject? GetAccountOf(string pid) => pid == Pid ? GetAccount() : Parse(batch.Reader.Account(pid));
+
+    private string? SharedDoc(string table, string id)
+    {
+        if (Writes.TryGetShared(table, id, out var own))
+            return own;
+        if (batch.Writes.TryGetShared(table, id, out var earlier))
+            return earlier;
+        return batch.Reader.Row(SHARED_OWNER, table, id);
+    }
+
     /// <summary>
     /// Opens a new session for the player at the commit, proved by the login token; once the request succeeds, later
     /// requests of the batch see it. The session id is answered in <see cref="Unstored"/>, never kept but as a hash.
@@ -116,6 +155,9 @@ public sealed class GameCall
 
     /// <summary>When the player last logged in (UTC ticks), or null for a player never seen.</summary>
     internal long? LastLoginTicks() => batch.Reader.LastLoginTicks(Pid);
+
+    /// <summary>When another player last logged in (UTC), or null for a player never seen.</summary>
+    public DateTime? LastLoginOf(string pid) => batch.Reader.LastLoginTicks(pid) is { } t ? new DateTime(t, DateTimeKind.Utc) : null;
 
     private string? RowDoc(string table, string id)
     {

@@ -29,6 +29,17 @@ public sealed class GameHandlers
 
     public bool TryGetReplay(string api, out GameReplay replay) => replays.TryGetValue(api, out replay!);
 
+    private readonly ConcurrentDictionary<string, bool> shared = new(StringComparer.Ordinal);
+
+    /// <summary>Registers a handler that reads or writes the rows all players share: its batches run one at a time server-wide.</summary>
+    public GameHandlers RegisterShared(string api, GameHandler handler)
+    {
+        shared[api] = true;
+        return Register(api, handler);
+    }
+
+    public bool IsShared(string api) => shared.ContainsKey(api);
+
     public bool Contains(string api) => byName.ContainsKey(api);
 
     /// <summary>Every registered request name, in ordinal order.</summary>

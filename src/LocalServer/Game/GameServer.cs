@@ -90,7 +90,8 @@ public sealed class GameServer : IDisposable
         BoostHandlers.Register(Handlers, Tables);
         MainScreenReadHandlers.Register(Handlers);
         BookmarkStageHandler.Register(Handlers);
-        ShopProductHandler.Register(Handlers, Tables, templates, Now);
+        Passes = PassHandlers.Register(Handlers, Now);
+        ShopProductHandler.Register(Handlers, Tables, templates, Now, Passes);
         ExchangeShopHandler.Register(Handlers, templates, Now);
         ShopSideHandlers.Register(Handlers, this.logger);
         HeroGrowthHandlers.Register(Handlers, Tables, templates);
@@ -101,8 +102,21 @@ public sealed class GameServer : IDisposable
         CostumeHandlers.Register(Handlers, Tables, templates);
         PresentBoxHandler.Register(Handlers, Now);
         PetHandlers.Register(Handlers, Tables);
+        RushTowerHandlers.Register(Handlers, Tables, templates);
+        BossRaidHandlers.Register(Handlers, Tables, templates);
+        DroneWorkshopHandlers.Register(Handlers, Tables, templates);
         ArenaHandlers.Register(Handlers, templates, () => Clock());
+        DealRankHandlers.Register(Handlers, Tables, templates, () => Clock());
+        GuildHandlers.Register(Handlers, templates, Now);
+        GuildActivityHandlers.Register(Handlers, templates, Now, DrawRandom(settings));
+        DelegateHandlers.Register(Handlers, templates, Now);
     }
+
+    /// <summary>The pass kinds the pass requests answer; a feature with passes of its own adds its kind.</summary>
+    public PassKinds Passes { get; }
+
+    /// <summary>The guild id of the player, or null when the player belongs to none (the chat sends guild lines by it).</summary>
+    public string? GuildIdOf(string pid) => GuildStore.GuildIdOf(Store, pid);
 
     /// <summary>The time handlers count their deadlines on; tests move it.</summary>
     public Func<DateTime> Clock { get; set; } = () => DateTime.UtcNow;
@@ -232,6 +246,9 @@ public sealed class GameServer : IDisposable
     {
         var global = Faults.TakeGlobalCode();
         using var gate = await playerGates.EnterAsync(pid, cancel);
+        // Requests on the shared rows (guilds) read, change and commit them one batch at a time, so no change is lost.
+        using var sharedGate = batch.Any(r => Handlers.IsShared(Text((JObject)r, NetWire.API)))
+            ? await playerGates.EnterAsync(GameCall.SHARED_OWNER, cancel) : null;
         // A sender that has gone by now gets no work done for it.
         cancel.ThrowIfCancellationRequested();
         var reader = Store.RentReader();
@@ -270,7 +287,7 @@ public sealed class GameServer : IDisposable
     {
         var clientKey = Text(request, NetWire.CLIENT_KEY);
         var api = Text(request, NetWire.API);
-        if (string.IsNullOrEmpty(run.Pid))
+        if (string.IsNullOrEmpty(run.Pid) || run.Pid.StartsWith('#'))
             return Item(clientKey, api, GlobalErrorCodes.SESSION_NO_PID);
         if (api != NetAction.INIT && SessionlessPid?.Invoke(run.Pid) != true && SessionError(run) is { } sessionError)
             return Item(clientKey, api, sessionError);

@@ -8,10 +8,28 @@ internal sealed class PlayerWrites
 {
     private readonly Dictionary<(string Table, string Id), string?> rows = new();
     private readonly List<Action<StoreWriter>> others = [];
+    private readonly Dictionary<(string Table, string Id), string?> shared = new();
 
     public string? Account { get; private set; }
 
-    public bool IsEmpty => rows.Count == 0 && others.Count == 0 && Account == null;
+    public bool IsEmpty => rows.Count == 0 && others.Count == 0 && shared.Count == 0 && Account == null;
+
+    /// <summary>Whether the changes touch the state shared by all players (guilds).</summary>
+    public bool TouchesShared => shared.Count > 0;
+
+    public bool TryGetShared(string table, string id, out string? doc) => shared.TryGetValue((table, id), out doc);
+
+    public void SetShared(string table, string id, string? doc) => shared[(table, id)] = doc;
+
+    /// <summary>Pending shared rows of one table: id and document, null for a deleted row.</summary>
+    public IEnumerable<(string Id, string? Doc)> SharedOf(string table)
+    {
+        foreach (var ((t, id), doc) in shared)
+        {
+            if (t == table)
+                yield return (id, doc);
+        }
+    }
 
     public bool TryGetRow(string table, string id, out string? doc) => rows.TryGetValue((table, id), out doc);
 
@@ -36,6 +54,8 @@ internal sealed class PlayerWrites
     {
         foreach (var (key, doc) in later.rows)
             rows[key] = doc;
+        foreach (var (key, doc) in later.shared)
+            shared[key] = doc;
         if (later.Account != null)
             Account = later.Account;
         others.AddRange(later.others);
@@ -49,6 +69,13 @@ internal sealed class PlayerWrites
                 writer.DeleteRow(pid, table, id);
             else
                 writer.PutRow(pid, table, id, doc);
+        }
+        foreach (var ((table, id), doc) in shared)
+        {
+            if (doc == null)
+                writer.DeleteRow(GameCall.SHARED_OWNER, table, id);
+            else
+                writer.PutRow(GameCall.SHARED_OWNER, table, id, doc);
         }
         if (Account != null)
             writer.PutAccount(pid, Account);

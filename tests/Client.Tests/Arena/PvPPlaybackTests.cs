@@ -4,6 +4,7 @@ using Keldane.Battle;
 using Keldane.Core;
 using Keldane.Engine;
 using Keldane.Engine.Hosting;
+using Keldane.Engine.Objects;
 using Keldane.Engine.Platform;
 using Keldane.Engine.SceneManagement;
 using Keldane.Engine.Time;
@@ -160,4 +161,71 @@ public sealed class PvPPlaybackTests : IDisposable
     [InlineData(5, 0, 0)]
     public void TheHealthBarMovesInWholePercentStepsAndAFighterWithoutHealthShowsAnEmptyBar(long hp, long max, int wholePercent) =>
         Assert.Equal(wholePercent * 0.01f, PvPChaInfo.HpPercent(hp, max));
+
+    /// <summary>Counts the arena shots a replay fires: when, at whom and with which recorded hit.</summary>
+    sealed class RecordingShot : Keldane.Heroes.ProjectileInfo
+    {
+        public static readonly List<(double At, PvPChaInfo? Target, System.Numerics.BigInteger Damage)> shots = [];
+
+        public override void Shot(S.DamageStruct damageStruct)
+        {
+            shots.Add(((double)GameTime.FixedTime, targetPvPChaInfo, damageStruct.damage));
+            ObjectPoolContainer.Instance.Return(SceneObject);
+        }
+    }
+
+    static S.DamageStruct Hit(int damage) => new() { damage = damage, attribute = E.Attribute.Fire };
+
+    /// <summary>Plays one skill turn of the first player fighter (hero <paramref name="hero"/>) with its shots recorded.</summary>
+    (PVPManager Arena, PvPChaInfo Actor) PlaySkillTurn(string hero, List<S.DamageStruct> hits, List<S.SplashDamageStruct> splashes, float delay)
+    {
+        NetDataService.Instance!.SetData(typeof(PlayerPresetData), Team(new JObject { ["id"] = "1", ["num"] = 1 }, hero, "200", "700"));
+        PvPCalculator.cachedPvPStruct = new S.PvPStruct
+        {
+            result = "Lose", enemyPreset = Team(new JObject { ["pid"] = "p2" }, "600", "900", "1300"), playerPresetNum = 1,
+            flowList = [new S.PvPFlowStruct
+            {
+                team = E.PvPTeam.Player, index = 0, targetIndex = 1, attackType = "Skill", damageList = hits, splashDamageList = splashes, healList = [], delay = delay,
+            }],
+        };
+        var arena = Load();
+        var actor = arena.playerChaList[0];
+        var pools = ObjectPoolContainer.Instance;
+        pools.RemovePool(actor.projectileName);
+        var template = new SceneObject(actor.projectileName);
+        template.AddComponent<RecordingShot>();
+        pools.CreateObjectPool(actor.projectileName, template, 4);
+        template.Destroy();
+        RecordingShot.shots.Clear();
+        RunToEnd(arena);
+        return (arena, actor);
+    }
+
+    [Theory]
+    [InlineData(6)]
+    [InlineData(7)]
+    public void TheBarrageFiresEachRecordedHitWithItsEqualShareOfSplashHitsInVolleysAFifthOfASecondApart(int splashCount)
+    {
+        var splashes = Enumerable.Range(0, splashCount)
+            .Select(i => new S.SplashDamageStruct { damage = 100 + i, team = E.PvPTeam.Enemy, targetIndex = i % 3, attribute = E.Attribute.Fire }).ToList();
+        var (arena, _) = PlaySkillTurn("1600", [Hit(10), Hit(11), Hit(12)], splashes, 2f);
+        var shots = RecordingShot.shots;
+        Assert.Equal([10, 100, 101, 11, 102, 103, 12, 104, 105], shots.Select(s => (int)s.Damage));
+        Assert.All(shots.Where(s => s.Damage < 100), s => Assert.Same(arena.enemyChaList[1], s.Target));
+        Assert.Same(arena.enemyChaList[2], shots[4].Target);
+        double[] volleys = [shots[0].At, shots[3].At, shots[6].At];
+        Assert.Equal([0.2, 0.2], volleys.Zip(volleys.Skip(1), (a, b) => Math.Round(b - a, 3)));
+        Assert.All(shots.Take(3), s => Assert.Equal(shots[0].At, s.At));
+    }
+
+    [Theory]
+    [InlineData("1000", 3, 3)]
+    [InlineData("1400", 3, 1)]
+    public void ShotSkillsFireTheirRecordedHitsAtTheTarget(string hero, int hits, int shown)
+    {
+        var (arena, actor) = PlaySkillTurn(hero, Enumerable.Range(0, hits).Select(i => Hit(20 + i)).ToList(), [], 2f);
+        Assert.Equal(Enumerable.Range(20, shown), RecordingShot.shots.Select(s => (int)s.Damage));
+        Assert.All(RecordingShot.shots, s => Assert.Same(arena.enemyChaList[1], s.Target));
+        Assert.False(actor.attackerMarkObj?.ActiveSelf ?? false);
+    }
 }

@@ -93,7 +93,7 @@ public sealed class ModeEnemyTests : IDisposable
     [Fact]
     public void DealRankEnemiesStartFullWithoutRelicsAndEveryHitReachesTheMeters()
     {
-        var dealRank = DealRankManager.instance = new DealRankManager { CurEnemyId = "10001" };
+        var dealRank = DealRankManager.instance = new DealRankManager { dealRankEnemyInfoData = new DealRankEnemyInfoData { enemy_ids = ["10001", "10001"] } };
         var hits = new List<BigInteger>();
         Enemies.dealRankHitAction = hits.Add;
         Enemies.allNormalEnemyHpDec = 50f;
@@ -156,7 +156,7 @@ public sealed class ModeEnemyTests : IDisposable
 
         Kill(enemy);
         Assert.Equal(1, goldLand.clearCount);
-        Assert.True(goldLand.isGameOver);
+        Assert.True(GoldLandManager.isGameOver);
     }
 
     [Fact]

@@ -84,7 +84,7 @@ public sealed class SquadModeTests : IDisposable
         GoldLandManager.instance = new GoldLandManager();
         var squad = Build(E.GameMode.GoldLand);
         squad.GetDamage(squad.characterTotalMaxHp);
-        Assert.True(GoldLandManager.instance.isGameOver);
+        Assert.True(GoldLandManager.isGameOver);
         var pool = squad.CharacterTotalCurHp;
         squad.GetDamage(100);
         Assert.Equal(pool, squad.CharacterTotalCurHp);

@@ -44,6 +44,7 @@ internal sealed class GearRig : IDisposable
                  {
                      (typeof(EquipData), "Equip"), (typeof(CharacterEquipData), "CharacterEquip"), (typeof(CharacterEquipLevelData), "CharacterEquipLevel"),
                      (typeof(CharacterData), "Character"), (typeof(TextData), "Language"),
+                     (typeof(RelicData), "Relic"), (typeof(StoneData), "Stone"), (typeof(CurrencyData), "Currency"),
                  })
             TableLoader.LoadTable(store, type, new StringReader(File.ReadAllText(Path.Combine(data, "tables", file + ".csv"))));
     }

@@ -136,7 +136,7 @@ public class FinalDamageTableTests : RulesFixture
     {
         Setting(DamageCalculator.DEAL_RANK_WIN_KEY, "2");
         Put<EnemyData>(new { id = "d1", attribute = enemyAttribute });
-        DealRankManager.instance = new DealRankManager { CurEnemyId = "d1" };
+        DealRankManager.instance = new DealRankManager { dealRankEnemyInfoData = new DealRankEnemyInfoData { enemy_ids = ["d1"] } };
 
         DamageCalculator.RefreshFinalDamageBuff(E.FinalDamageBuffType.DealRankBuff, presetNum);
 

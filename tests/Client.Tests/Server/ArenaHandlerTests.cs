@@ -208,4 +208,18 @@ public sealed class ArenaHandlerTests : IDisposable
         Assert.Equal([1020, 990], ((JArray)ranking["my_tier_ranking"]!).Select(e => (int)e["score"]!));
         Assert.Empty((JArray)ranking["master_tier_ranking"]!);
     }
+
+    [Fact]
+    public void ThePendingMatchIsAnsweredWithBothTeamsOnlyWhileItLives()
+    {
+        ArenaPlayer("p1");
+        ArenaPlayer("p2");
+        Assert.Equal(ArenaHandlers.NO_MATCH, Error(As("p1", NetAction.GET_PLAYER_PARTY_ALL_INFO)));
+        var matching = Match("p1")[NetAction.PVPMATCHING]!;
+        var pending = As("p1", NetAction.GET_PLAYER_PARTY_ALL_INFO)[NetAction.GET_PLAYER_PARTY_ALL_INFO]!;
+        Assert.Equal(matching["player_pvp"]!.ToString(), pending["player_pvp"]!.ToString());
+        Assert.Equal(matching["enemy_preset_info_all"]!.ToString(), pending["enemy_preset_info_all"]!.ToString());
+        now += ArenaHandlers.MATCH_TIME + TimeSpan.FromSeconds(1);
+        Assert.Equal(ArenaHandlers.NO_MATCH, Error(As("p1", NetAction.GET_PLAYER_PARTY_ALL_INFO)));
+    }
 }

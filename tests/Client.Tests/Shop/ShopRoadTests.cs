@@ -119,6 +119,21 @@ public sealed class ShopRoadTests
     }
 
     [Fact]
+    public async Task The_hero_cell_names_its_hero_and_its_info_button_opens_the_locked_hero_preview()
+    {
+        await using var rig = await StartAsync();
+        Keldane.Growth.GetHeroPopup.RegisterTemplate();
+        var shop = OpenShop(rig, TabType.CHARACTER);
+        var cell = (ShopProductCharacterItemUI)Cell(shop, "SHOP_HERO_JANESONATA");
+        Assert.Equal("300", cell.charData?.id);
+        Assert.Equal(NetDataUtil.ToText(cell.charData!.name_text_id), cell.label_ProductName!.Content);
+        cell.OnNoti();
+        rig.Net.Frame();
+        Assert.NotNull(PopupContainer.FindPopup<Keldane.Growth.GetHeroPopup>());
+        Assert.Empty(rig.Net.Batches.SelectMany(b => b.Apis).Where(a => a == NetAction.BUY_SHOP_PRODUCT));
+    }
+
+    [Fact]
     public async Task An_ad_that_grants_after_the_shop_closed_still_buys_the_product()
     {
         await using var rig = await StartAsync();

@@ -118,4 +118,32 @@ public sealed class ArenaRoadTests
         Assert.Equal(BackKeyManager.GAME_SCENE, rig.SceneName);
         Assert.NotNull(PopupContainer.FindPopup<VSPopup>());
     }
+
+    [Fact]
+    public async Task An_opponent_left_pending_opens_the_versus_popup_directly_on_the_next_start()
+    {
+        await using var rig = await TitleRig.StartAsync();
+        rig.Launch();
+        rig.PlayToGame();
+        Opponent(rig, "rival_a");
+        GameManager.instance!.StartTask(GameManager.instance.CoPvPClick());
+        rig.RunUntil(() => PopupContainer.FindPopup<LobbyPvPPopup>()?.curView == LobbyPvPPopup.ViewType.TeamFormat, "the arena lobby");
+        var team = Find<LobbyPvPPopup>().teamFormatView!;
+        team.StartTask(team.CoMatching());
+        rig.RunUntil(() => PopupContainer.FindPopup<VSPopup>()?.curView == VSPopup.ViewType.VSReady, "the versus popup");
+
+        // The player quits before fighting and comes back.
+        await rig.RestartServerAsync();
+        rig.Launch();
+        rig.PlayToGame();
+        GameManager.instance!.StartTask(GameManager.instance.CoPvPClick());
+        rig.RunUntil(() => PopupContainer.FindPopup<VSPopup>()?.curView == VSPopup.ViewType.VSReady, "the versus popup of the pending match");
+        Assert.Null(PopupContainer.FindPopup<LobbyPvPPopup>());
+        Assert.Equal(1, rig.BatchesWith(NetAction.GET_PLAYER_PARTY_ALL_INFO));
+        var ready = Find<VSPopup>().vsReadyView!;
+        Assert.Equal("rival_a", (string?)ready.enemyPreset!["pid"]);
+        ready.StartTask(ready.CoFight());
+        rig.RunUntil(() => PVPManager.instance is { isReplayDone: true }, "the replayed fight");
+        Assert.Equal("Win", PVPManager.instance!.pvpStruct.result);
+    }
 }

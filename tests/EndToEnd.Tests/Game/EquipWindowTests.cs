@@ -18,10 +18,19 @@ public sealed class EquipWindowTests
                  {
                      (typeof(EquipData), "Equip"), (typeof(CharacterEquipData), "CharacterEquip"), (typeof(CharacterEquipLevelData), "CharacterEquipLevel"),
                      (typeof(CharacterData), "Character"), (typeof(TextData), "Language"),
+                     (typeof(RelicData), "Relic"), (typeof(StoneData), "Stone"), (typeof(CurrencyData), "Currency"),
                  })
             TableLoader.LoadTable(store, type, new StringReader(File.ReadAllText(Path.Combine(data, "tables", file + ".csv"))));
         NetConnection.playerId = "p_equip_window";
-        store.SetData(typeof(PlayerInfoData), new JObject { ["pid"] = NetConnection.playerId, ["equip_coin"] = "5000", ["glove"] = "eq_2002" });
+        store.SetData(typeof(PlayerInfoData), new JObject
+        {
+            ["pid"] = NetConnection.playerId, ["equip_coin"] = "5000", ["gold"] = "123456789", ["dia"] = "4321", ["glove"] = "eq_2002",
+            ["playable_stage"] = "100200",
+        });
+        foreach (var (stone, count) in new[] { ("0", 250), ("1", 3), ("2", 40) })
+            store.SetData(typeof(PlayerStoneData), new JObject { ["id"] = "ps" + stone, ["stone_id"] = stone, ["count"] = count });
+        foreach (var (relic, level, count) in new[] { ("4", 12, 5), ("5", 100, 2), ("10", 3, 1) })
+            store.SetData(typeof(PlayerRelicData), new JObject { ["id"] = "pr" + relic, ["relic_id"] = relic, ["level"] = level, ["count"] = count });
         foreach (var (row, count, level) in new[] { ("2001", 7, 12), ("2002", 2, 30), ("2003", 1, 1), ("2018", 5, 1) })
             store.SetData(typeof(PlayerEquipData), new JObject { ["id"] = "eq_" + row, ["equip_id"] = row, ["count"] = count, ["level"] = level });
         AchievementManager.Instance.InitJsonData(new JArray(), new JObject(), new JArray());
@@ -44,6 +53,35 @@ public sealed class EquipWindowTests
             Assert.True(cards[0].enchantBtnUI.isActiveLook);
             Assert.True(cards[1].equipBtnUI.equipBgImg!.SceneObject.ActiveSelf == false && cards[1].equipInfo!.isEquip);
             shot = rig.Shoot("window-equip-tab.png", 20);
+        }
+        Assert.True(Screenshot.DistinctColours(shot) >= 8);
+    }
+
+    [Fact]
+    public void The_relic_tab_shows_stones_filters_and_relic_cells_readably()
+    {
+        string shot;
+        using (var rig = new PopupWindowRig("Keldane relics", GearTemplates.Register))
+        {
+            LoadGearData();
+            UnLockManager.Instance.InitData();
+            var popup = EquipPopup.Open()!;
+            rig.Frames(2);
+            popup.OnToggleInfoClick(EquipPopup.TabType.Relic);
+            rig.Frames(3);
+            var tab = popup.relicsTabView!;
+            var cells = tab.scrollGroup.BuiltCells().ToList();
+            Assert.Equal(["4", "5"], cells.Select(c => c.relicInfo!.relicTID));
+            Assert.Equal("250", tab.overStoneGroup.currencyViewList[0].currencyText!.Content);
+            Assert.True(cells[1].itemStatUI.goComplete!.ActiveSelf);
+            rig.Shoot("window-relic-water.png", 10);
+
+            tab.OnFilterInfoClick(RelicTabView.FilterType.all);
+            rig.Frames(3);
+            var all = tab.scrollGroup.BuiltCells().First();
+            all.OnStoneBtnClick("nature");
+            shot = rig.Shoot("window-relic-all.png", 20);
+            Assert.Equal("nature", all.curSelStoneType);
         }
         Assert.True(Screenshot.DistinctColours(shot) >= 8);
     }

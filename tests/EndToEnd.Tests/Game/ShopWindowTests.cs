@@ -108,4 +108,32 @@ public sealed class ShopWindowTests
         foreach (var shot in new[] { dia, gold, confirm, exchange })
             Assert.True(Screenshot.DistinctColours(shot) >= 8, shot);
     }
+
+    [Fact]
+    public void The_costume_page_shows_each_costume_with_its_figure_and_its_info_tooltip()
+    {
+        string page, tip;
+        using (var rig = new PopupWindowRig("Keldane shop costumes"))
+        {
+            LoadData();
+            var store = NetDataService.Instance!;
+            store.SetData(typeof(PlayerCharacterData), new JObject { ["id"] = "c1", ["data_id"] = "100", ["level"] = 1 });
+            ToolTipTemplates.BuildManager(rig.Canvas);
+            var model = DataManager.Create();
+            model.ReadLimitProducts(new JArray());
+            var shop = ShopMainPopup.Open(model, TabType.COSTUME)!;
+            rig.Frames(30);
+            var view = (ShopMainCostumeTabView)shop.tabViews.Find(v => v.pageType == TabType.COSTUME)!;
+            var cells = view.costumeView.lstItemUIs.Where(c => c.SceneObject.ActiveSelf).ToList();
+            Assert.NotEmpty(cells);
+            Assert.All(cells, c => Assert.NotNull(c.previewObj));
+            page = rig.Shoot("window-shop-costume.png", 30);
+            var text = cells[0].OnNoti();
+            Assert.Contains(NetDataUtil.ToText(cells[0].costume!.name_text_id), text, StringComparison.Ordinal);
+            Assert.Contains(CommonUtil.GetGrowthValuePer(cells[0].costume!.attack_base, cells[0].costume!.attack_growth, 1, 1).ToString("F2", System.Globalization.CultureInfo.InvariantCulture), text, StringComparison.Ordinal);
+            tip = rig.Shoot("window-shop-costume-tip.png", 10);
+        }
+        foreach (var shot in new[] { page, tip })
+            Assert.True(Screenshot.DistinctColours(shot) >= 8, shot);
+    }
 }

@@ -119,6 +119,15 @@ public static class CharacterPrefabContainer
     }
 
     /// <summary>The template of the hero's costume: its owned costume's definition id, else its hero row's controller name.</summary>
+    /// <summary>The UI figure of a costume or controller id: a loaded figure, else the code-made one; none when neither exists.</summary>
+    public static BundledTemplate? GetUIFigure(string id)
+    {
+        if (GetSpinePrefab(id, PrefabType.UI) is { } loaded)
+            return loaded;
+        var path = LobbyManager.SPINE_FOLDER + id;
+        return Keldane.Engine.SceneManagement.Templates.Has(path) ? new BundledTemplate(path, Newtonsoft.Json.Linq.JValue.CreateNull()) : null;
+    }
+
     public static BundledTemplate? GetSpinePrefab(PlayerCharacterData data, PrefabType type)
     {
         var key = data.costume_id;

@@ -97,15 +97,16 @@ public static class LobbyScene
         return button;
     }
 
-    /// <summary>With no figure art shipped, a hero's UI figure is its portrait sprite on a tall card with its name.</summary>
+    /// <summary>With no figure art shipped, a hero's or costume's UI figure is its portrait sprite on a tall card with its name.</summary>
     internal static void RegisterHeroFigures()
     {
-        foreach (var row in NetDataService.Instance?.GetDataEnumerable<CharacterData>() ?? [])
+        var store = NetDataService.Instance;
+        var figures = (store?.GetDataEnumerable<CharacterData>() ?? []).Select(r => (r.anim_controller_name, r.name_text_id))
+            .Concat((store?.GetDataEnumerable<Costume>() ?? []).Select(c => (c.id, c.name_text_id)));
+        foreach (var (name, title) in figures)
         {
-            var path = LobbyManager.SPINE_FOLDER + row.anim_controller_name;
-            if (row.anim_controller_name.Length == 0 || Templates.Has(path)) continue;
-            var name = row.anim_controller_name;
-            var title = row.name_text_id;
+            var path = LobbyManager.SPINE_FOLDER + name;
+            if (name.Length == 0 || Templates.Has(path)) continue;
             Templates.Register(path, () =>
             {
                 var figure = UiBuild.Box(name, null, 0, 0, 380, 480);

@@ -10,7 +10,6 @@ namespace Keldane.App;
 
 public class GachaNotice : ClearingNotice;
 public class CollectEventNotice : ClearingNotice;
-public class ShopPassNotice : ClearingNotice;
 
 
 /// <summary>A mode entered with tickets: lit while the account holds a ticket and its playable stage has reached the mode's unlock.</summary>
@@ -57,10 +56,14 @@ public class StoryNotice : ClearingNotice
     }
 }
 
-/// <summary>The dispatch dot: lit when the dispatches are complete.</summary>
+/// <summary>The dispatch dot: lit when the earliest dispatch has ended.</summary>
 public class DelegateNotice : ClearingNotice
 {
-    public override void Refresh() => isValid = DelegateManager.IsComplete();
+    public override void Refresh()
+    {
+        base.Refresh();
+        isValid = DelegateManager.instance is { IsComplete: true };
+    }
 }
 
 /// <summary>

@@ -2,6 +2,7 @@ using Keldane.Core;
 using Keldane.Engine.Hosting;
 using Keldane.Engine.Objects;
 using Keldane.Engine.Platform;
+using Keldane.Gacha;
 using Keldane.Gear;
 using Newtonsoft.Json.Linq;
 

@@ -110,8 +110,9 @@ public class SleepModePopup : Component
         SetTextDeviceTime(deviceNow().ToString("HH:mm", CultureInfo.InvariantCulture));
         SetTextHealPotion(Format("text_sleep_mode_sub_name_5", account?.potion_heal ?? 0));
         RefreshKillsAndTime();
-        var inner = !DelegateManager.IsDelegating() ? "text_sleep_mode_sub_name_9"
-            : DelegateManager.IsComplete() ? "text_sleep_mode_sub_name_7" : "text_sleep_mode_sub_name_8";
+        var dispatch = DelegateManager.instance;
+        var inner = dispatch is not { IsDelegating: true } ? "text_sleep_mode_sub_name_9"
+            : dispatch.IsComplete ? "text_sleep_mode_sub_name_7" : "text_sleep_mode_sub_name_8";
         SetTextIsDelegateComplete(Format("text_sleep_mode_sub_name_10", AppLinks.toText(inner)));
     }
 

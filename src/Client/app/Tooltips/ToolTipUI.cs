@@ -76,6 +76,8 @@ public class ToolTipUI : Component
         Transform.LocalScale = Vector3.Zero;
         Transform.LocalRotation = 0f;
         content.SetParent(goRoot ?? SceneObject);
+        // Content templates are kept inactive where they are built; the copy shows inside the frame.
+        content.SetActive(true);
         content.Transform.LocalScale = Vector3.One;
         content.Transform.LocalRotation = 0f;
         SceneObject.SetActive(true);

@@ -96,7 +96,7 @@ public static class BuffArt
     }
 
     /// <summary>The stage's current enemy, or none.</summary>
-    public static EnemyInfo? CurrentEnemy => EnemyManager.instance?.targetEnemyInfo;
+    public static EnemyInfo? CurrentEnemy => BattleTarget.Enemy;
 
     static SceneObject Placeholder(string name, Color color)
     {

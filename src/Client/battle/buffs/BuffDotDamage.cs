@@ -51,7 +51,7 @@ public sealed class BuffDotDamage : BaseBuff
 
     void Tick(BaseCharacterInfo carrier)
     {
-        var position = attacker != null && EnemyManager.instance != null && carrier is EnemyInfo enemy
+        var position = attacker != null && BattleTarget.HasEnemySide && carrier is EnemyInfo enemy
             ? attacker.GetEnemyDamageFramePos(enemy) : Vector2.Zero;
         carrier.GetDamage(tickDamage, false, false, position, attacker?.attribute ?? E.Attribute.None, E.Direction.Left);
     }

@@ -29,7 +29,7 @@ public sealed class BuffGetCritDamageIncWeakPoint : BaseBuff
         if (isPvPMode) return;
         StartBuffTime(buffTime);
         if (aimObj != null) return;
-        var place = EnemyManager.instance != null && target is EnemyInfo enemy ? target.GetEnemyDamageFramePos(enemy) : Vector2.Zero;
+        var place = BattleTarget.HasEnemySide && target is EnemyInfo enemy ? target.GetEnemyDamageFramePos(enemy) : Vector2.Zero;
         if (keptAim is { IsDestroyed: false, IsDestroyPending: false, Parent: null })
         {
             aimObj = keptAim;
@@ -115,7 +115,7 @@ public sealed class BuffDamageIncAylaDeathHand : BaseBuff
         StartBuffTime(buffTime);
         if (BuffArt.PopPooled(EFFECT_POOL) is not { } effect) return;
         deathHandEffectObj = effect;
-        effect.Transform.Position = EnemyManager.instance?.defaultPos ?? Vector3.Zero;
+        effect.Transform.Position = BattleTarget.DefaultPos;
         effect.SetActive(true);
     }
 

@@ -124,7 +124,7 @@ public class WeaknessUIInfo : Component
     {
         if (!isSpawn) return;
         pressStackCount++;
-        EnemyManager.instance?.GetDamageByWeaknessPoint();
+        BattleTarget.WeaknessTap();
     }
 
     public void SetActiveWeaknessParticle(bool isActive) => UIUtil.SetActive(weaknessParticleObj, isActive);
@@ -133,7 +133,8 @@ public class WeaknessUIInfo : Component
     {
         bool expired = elapsed >= weaknessSpawnDuration || targetEnemyInfo == null || targetEnemyInfo.curHp <= BigInteger.Zero || pressStackCount >= maxPressCount;
         if (StoryManager.instance is { } story) return expired || !story.isFighting || StoryManager.isGameOver;
-        if (GoldLandManager.instance is { } goldLand) return expired || goldLand.isGameOver;
+        if (GoldLandManager.instance != null) return expired || GoldLandManager.isGameOver;
+        if (Keldane.TowerRaid.RushTowerManager.instance != null) return expired || Keldane.TowerRaid.RushTowerManager.isGameOver;
         return expired;
     }
 

@@ -124,8 +124,8 @@ public partial class EnemyManager
 
     static bool IsModeOver(E.GameMode mode) => mode switch
     {
-        E.GameMode.GoldLand => GoldLandManager.instance?.isGameOver ?? false,
-        E.GameMode.DealRank => DealRankManager.instance?.isGameOver ?? false,
+        E.GameMode.GoldLand => GoldLandManager.instance != null && GoldLandManager.isGameOver,
+        E.GameMode.DealRank => DealRankManager.instance != null && DealRankManager.isGameOver,
         E.GameMode.CollectEvent => CollectEventManager.instance?.isGameOver ?? false,
         E.GameMode.Story => StoryManager.isGameOver,
         _ => false,
@@ -331,7 +331,7 @@ public partial class EnemyManager
     {
         if (StoryManager.instance is { } story)
             return story.isFighting && storyEnemyList.Count > 0 && captured.curHp > BigInteger.Zero && !StoryManager.isGameOver;
-        return GoldLandManager.instance is { isGameOver: false } && curGameMode == E.GameMode.GoldLand;
+        return GoldLandManager.instance != null && !GoldLandManager.isGameOver && curGameMode == E.GameMode.GoldLand;
     }
 
     /// <summary>Once a second, a one-in-two chance to open the weakness point over the enemy; waits while it is open.</summary>

@@ -137,7 +137,7 @@ public class FeverManager : Component
     /// <summary>A squad hero's hit: charges the gauge only in the story and gold-land modes.</summary>
     public static void PlusSquadAttackCount()
     {
-        if (StoryManager.instance != null || GoldLandManager.instance != null) instance?.PlusAttackCount();
+        if (StoryManager.instance != null || GoldLandManager.instance != null || RushTowerManager.instance != null) instance?.PlusAttackCount();
     }
 
     /// <summary>Shows the button exactly when the gauge is full, or starts the automatic fever.</summary>

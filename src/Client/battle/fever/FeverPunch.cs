@@ -66,7 +66,7 @@ public class FeverPunch : BaseSkill
 
     void Punch()
     {
-        if (attacker == null || EnemyManager.instance?.targetEnemyInfo is not { } enemy) return;
+        if (attacker == null || BattleTarget.Enemy is not { } enemy) return;
         attacker.PlayState(PunchClips[GameRandom.Range(0, PunchClips.Length)]);
         var damage = DamageCalculator.GetTotalDamage(attacker, enemy, out bool isCrit, out bool isSuperCrit, false);
         var position = attacker.GetEnemyDamageFramePos(enemy);

@@ -100,10 +100,10 @@ public partial class CharacterManager : Component
         if (!empty || characterInfoList.Count == 0) return;
         switch (mode)
         {
-            case E.GameMode.GoldLand when GoldLandManager.instance is { isGameOver: false } goldLand:
+            case E.GameMode.GoldLand when GoldLandManager.instance is { } goldLand && !GoldLandManager.isGameOver:
                 goldLand.CommonGameOver();
                 break;
-            case E.GameMode.DealRank when DealRankManager.instance is { isGameOver: false } dealRank:
+            case E.GameMode.DealRank when DealRankManager.instance is { } dealRank && !DealRankManager.isGameOver:
                 dealRank.DealRankClearReady();
                 break;
             case E.GameMode.CollectEvent when CollectEventManager.instance is { isGameOver: false } collect:
@@ -266,7 +266,7 @@ public partial class CharacterManager : Component
     public void GetDamage(BigInteger damage)
     {
         if (GameManager.instance != null && GameManager.isBattlePause) return;
-        if (GoldLandManager.instance is { isGameOver: true } || DealRankManager.instance is { isGameOver: true } || CollectEventManager.instance is { isGameOver: true }) return;
+        if ((GoldLandManager.instance != null && GoldLandManager.isGameOver) || (DealRankManager.instance != null && DealRankManager.isGameOver) || CollectEventManager.instance is { isGameOver: true }) return;
         CharacterTotalCurHp = characterTotalCurHp - damage;
     }
 

@@ -160,7 +160,7 @@ public class ColleagueInfo : BaseCharacterInfo
 
     public override void MeleeAttackEvent()
     {
-        if (EnemyManager.instance?.targetEnemyInfo is not { } target) return;
+        if (BattleTarget.Enemy is not { } target) return;
         var damage = DamageCalculator.GetTotalDamage(this, target, out bool isCrit, out bool isSuperCrit, false);
         if (costumeId.Contains("OhBangWon", StringComparison.Ordinal) && skill3 is { attackTriggerPassiveList.Count: > 0 } trigger
             && target.buffList.Exists(b => b.buffKey == "BuffStunOhBangWonAttack"))

@@ -102,6 +102,11 @@ public partial class BaseSkill
     public void CastBuff(List<S.SkillBuffStruct>? stageBuffList, EnemyInfo? enemyInfo)
     {
         if (stageBuffList == null) return;
+        if (Keldane.TowerRaid.RushTowerManager.instance != null)
+        {
+            RushTowerCastBuff(stageBuffList, enemyInfo as Keldane.TowerRaid.RushTowerEnemyInfo);
+            return;
+        }
         foreach (var record in stageBuffList)
         {
             switch (record.target)

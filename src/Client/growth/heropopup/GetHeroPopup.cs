@@ -217,21 +217,12 @@ public partial class GetHeroPopup : BasePopup
         UIUtil.SetSprite(gradeImg, CommonUtil.GetSpriteStarIcon(row));
     }
 
-    /// <summary>The figure template of an id: a loaded figure, else the code-made one; none when neither exists.</summary>
-    static BundledTemplate? FigureTemplate(string id)
-    {
-        if (CharacterPrefabContainer.GetSpinePrefab(id, CharacterPrefabContainer.PrefabType.UI) is { } loaded)
-            return loaded;
-        var path = LobbyManager.SPINE_FOLDER + id;
-        return Templates.Has(path) ? new BundledTemplate(path, Newtonsoft.Json.Linq.JValue.CreateNull()) : null;
-    }
-
     void SetFigure(string id, CharacterData row)
     {
         figure?.Destroy();
         figure = null;
         figureId = "";
-        if (FigureTemplate(id) is not { } template || figureParent == null)
+        if (CharacterPrefabContainer.GetUIFigure(id) is not { } template || figureParent == null)
             return;
         figureId = id;
         figure = template.Instantiate(figureParent);

@@ -186,7 +186,7 @@ public partial class TeamSettingPopup : BasePopup, IRecycledListSource
         CommonUtil.GetCharacterData(hero)?.anim_controller_name.Contains(MAIN_HERO_KEY, StringComparison.Ordinal) == true;
 
     /// <summary>The hero's UI figure: its loaded figure template, else the code-made one of its hero row.</summary>
-    static BundledTemplate? FigureTemplate(PlayerCharacterData hero)
+    public static BundledTemplate? FigureTemplate(PlayerCharacterData hero)
     {
         if (CharacterPrefabContainer.GetSpinePrefab(hero, CharacterPrefabContainer.PrefabType.UI) is { } loaded) return loaded;
         string path = LobbyManager.SPINE_FOLDER + (CommonUtil.GetCharacterData(hero)?.anim_controller_name ?? "");

@@ -117,7 +117,7 @@ public static class TeamsTemplates
     }
 
     /// <summary>The standard hero cell with its level and attack bonus side by side and no attribute mark.</summary>
-    static SceneObject HeroCell(SceneObject parent)
+    public static SceneObject HeroCell(SceneObject parent)
     {
         var cell = RectCharacterView.Build(parent);
         cell.levelText!.UiRect.AnchoredPosition = new Vector2(-44, -18);
@@ -129,7 +129,7 @@ public static class TeamsTemplates
         return cell.SceneObject;
     }
 
-    static TeamSettingCharacterView BuildSlot(SceneObject parent, int index)
+    public static TeamSettingCharacterView BuildSlot(SceneObject parent, int index)
     {
         var root = UiBuild.Box("Slot" + (index + 1), parent, -264 + index * 132, 270, 124, 280);
         UiBuild.Panel(root, UiPalette.SLOT);

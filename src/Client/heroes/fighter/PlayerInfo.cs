@@ -138,7 +138,7 @@ public class PlayerInfo : BaseCharacterInfo
         attackCheckTime += GameTime.FixedDeltaTime;
         if (attackCheckTime < attackTerm) return true;
         attackCheckTime = 0f;
-        if (EnemyManager.instance?.targetEnemyInfo is { } enemy) Attack(enemy);
+        if (BattleTarget.Enemy is { } enemy) Attack(enemy);
         return true;
     }
 

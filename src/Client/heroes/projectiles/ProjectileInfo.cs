@@ -41,6 +41,15 @@ public class ProjectileInfo : Component, IPoolWarmed
         return this;
     }
 
+    /// <summary>The arena fighter an arena replay shot hits.</summary>
+    public Keldane.Arena.PvPChaInfo? targetPvPChaInfo;
+
+    public ProjectileInfo SetTarget(Keldane.Arena.PvPChaInfo? target)
+    {
+        targetPvPChaInfo = target;
+        return this;
+    }
+
     public ProjectileInfo SetBaseSkill(BaseSkill? skill)
     {
         baseSkill = skill;

@@ -57,6 +57,38 @@ public class SaintPearlProjectileInfo : ProjectileInfo
         ScaleTo(lightTr.Transform, scale, 0.1f).OnComplete(fadeBeamAction);
     }
 
+    /// <summary>
+    /// The arena form: the beam flashes from the shooter onto the fighter it targets and casts the skill's arena buffs there.
+    /// The recorded hit's health is taken by the fighter's own replay of the turn, so the beam only shows it.
+    /// </summary>
+    public override void Shot(S.DamageStruct damageStruct)
+    {
+        if (!TryBegin(out var shooter) || targetPvPChaInfo == null)
+        {
+            if (targetPvPChaInfo == null) ReturnUnshown();
+            return;
+        }
+        ResetForRecycle();
+        bool isEnemy = shooter.pvpTeam == E.PvPTeam.Enemy;
+        var facing = Transform.LocalScale;
+        Transform.LocalScale = facing with { X = MathF.Abs(facing.X) * (isEnemy ? -1f : 1f) };
+        var origin = shooter.Transform.Position;
+        Transform.Position = new Vector3(origin.X + (isEnemy ? -StartOffset.X : StartOffset.X), origin.Y + StartOffset.Y, origin.Z);
+        SceneObject.SetActive(true);
+        if (baseSkill?.skillStruct.pvp_buffs is { Count: > 0 } buffs) baseSkill.CastBuff(buffs, targetPvPChaInfo);
+        if (frontHitParticleObj != null) frontHitParticleObj.Transform.LocalScale = new Vector3(1f, 1.2f, 1f);
+        SetShown(skillHitParticleObj, true);
+        if (frontHitParticleObj != null)
+        {
+            frontHitParticleObj.Transform.LocalPosition = new Vector3(1.28f, lightTr?.Transform.LocalPosition.Y ?? 0f, -1f);
+            frontHitParticleObj.SetActive(true);
+        }
+        ActiveAutoFalse(2f, null);
+        if (lightTr == null) return;
+        var scale = shooter.skill1 is { isCasting: true } ? new Vector3(5f, 12f, 1f) : new Vector3(5f, 5f, 1f);
+        ScaleTo(lightTr.Transform, scale, 0.1f).OnComplete(fadeBeamAction);
+    }
+
     void FadeBeam() => Fade(lightSpriteRenderer, 0f, 0.2f);
 
     public override void ResetForRecycle()

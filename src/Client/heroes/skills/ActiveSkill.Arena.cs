@@ -4,6 +4,7 @@ using Keldane.App;
 using Keldane.Arena;
 using Keldane.Battle;
 using Keldane.Core;
+using Keldane.Engine.Objects;
 using Keldane.Engine.Tweens;
 
 namespace Keldane.Heroes;
@@ -37,6 +38,31 @@ public abstract partial class ActiveSkill
         if (move > 0f) fighter.Transform.MoveTo(GetMovePos(flow, revise), move).SetEase(Ease.OutQuad);
         if (castBuffs && skillStruct.pvp_buffs is { Count: > 0 } buffs) CastBuff(buffs, target);
         yield return CoDelay(Math.Max(move, 0.001f) + hold, true);
+        EndArenaReplay(fighter, target, home);
+    }
+
+    /// <summary>Fires one recorded hit from the acting fighter's projectile pool at the target; nothing without a pool or target.</summary>
+    protected void FireArenaShot(PvPChaInfo? target, S.DamageStruct entry)
+    {
+        if (attacker is not PvPChaInfo fighter || target == null || string.IsNullOrEmpty(fighter.projectileName)
+            || !ObjectPoolContainer.IsInstance || !ObjectPoolContainer.Instance.ContainsKey(fighter.projectileName)) return;
+        var obj = ObjectPoolContainer.Instance.Pop(fighter.projectileName);
+        if (obj.GetComponent<ProjectileInfo>() is { } projectile) projectile.SetAttacker(fighter).SetTarget(target).SetBaseSkill(this).Shot(entry);
+        else ObjectPoolContainer.Instance.Return(obj);
+    }
+
+    /// <summary>The replay of a skill cast in place: mark, clip, wind-up, the target's mark, the arena buffs, a hold, then home.</summary>
+    protected IEnumerator CoArenaInPlace(S.PvPFlowStruct flow, float windUp, float hold)
+    {
+        if (attacker is not PvPChaInfo fighter) yield break;
+        UIUtil.SetActive(fighter.attackerMarkObj, true);
+        fighter.PlayState("SkillAttack");
+        yield return CoDelay(windUp, true);
+        var target = GetTargetPvPChaInfo(flow);
+        var home = GetBasePos(flow);
+        UIUtil.SetActive(target?.targetMarkObj, true);
+        if (skillStruct.pvp_buffs is { Count: > 0 } buffs) CastBuff(buffs, target);
+        yield return CoDelay(hold, true);
         EndArenaReplay(fighter, target, home);
     }
 

@@ -165,7 +165,7 @@ public abstract partial class ActiveSkill : BaseSkill
 
     /// <summary>The current stage target; none between enemies or when it is gone.</summary>
     public static EnemyInfo? CurrentTarget() =>
-        EnemyManager.instance?.targetEnemyInfo is { IsDestroyed: false, isDead: false } enemy ? enemy : null;
+        BattleTarget.Enemy is { IsDestroyed: false, isDead: false } enemy ? enemy : null;
 
     /// <summary>One skill hit on the current target through the damage formula and the first "attack" action; false without a target.</summary>
     protected bool HitSkillAttack(E.Direction direction, out Vector2 pos, float attackBonusPer = 0f)
@@ -218,7 +218,7 @@ public abstract partial class ActiveSkill : BaseSkill
     /// <summary>Casts the stage buffs with no enemy when the stage enemy manager exists.</summary>
     protected void CastStageBuffs()
     {
-        if (skillStruct.stage_buffs is not { Count: > 0 } buffs || EnemyManager.instance == null) return;
+        if (skillStruct.stage_buffs is not { Count: > 0 } buffs || !BattleTarget.HasEnemySide) return;
         CastBuff(buffs, (EnemyInfo?)null);
     }
 }

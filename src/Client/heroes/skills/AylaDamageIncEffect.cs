@@ -9,5 +9,5 @@ public class AylaDamageIncEffect : Component
 {
     public static readonly Vector3 Offset = new(0f, 1.5f, -0.1f);
 
-    protected override void OnEnable() => Transform.Position = (EnemyManager.instance?.defaultPos ?? Vector3.Zero) + Offset;
+    protected override void OnEnable() => Transform.Position = BattleTarget.DefaultPos + Offset;
 }

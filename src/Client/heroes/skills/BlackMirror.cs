@@ -35,7 +35,25 @@ public sealed class BlackMirror : ActiveSkill
     }
 
     /// <summary>The arena replay: the clip in place and the arena buffs' look on their holders.</summary>
-    public override void Cast(S.PvPFlowStruct flow) => StartArenaReplay(CoArenaStrike(flow, "SkillAttack", 0f, 0.1f, 0f, 1.0f, castBuffs: true));
+    public override void Cast(S.PvPFlowStruct flow) => StartArenaReplay(CoBlackMirror(flow));
+
+    /// <summary>The arena shot: a step to 2.5 in front of the target, the clip, one shot with the first recorded hit, then home.</summary>
+    IEnumerator CoBlackMirror(S.PvPFlowStruct flow)
+    {
+        if (attacker is not Keldane.Arena.PvPChaInfo fighter) yield break;
+        App.UIUtil.SetActive(fighter.attackerMarkObj, true);
+        fighter.PlayState("Move");
+        yield return CoDelay(0.1f, true);
+        var target = GetTargetPvPChaInfo(flow);
+        var home = GetBasePos(flow);
+        fighter.Transform.Position = GetMovePos(flow, 2.5f);
+        App.UIUtil.SetActive(target?.targetMarkObj, true);
+        fighter.PlayState("SkillAttack");
+        yield return CoDelay(0.5f, true);
+        if (flow.damageList is { Count: > 0 } hits) FireArenaShot(target, hits[0]);
+        yield return CoDelay(1f, true);
+        EndArenaReplay(fighter, target, home);
+    }
 
     public override float GetPvPSkillTime() => 1.2f;
 

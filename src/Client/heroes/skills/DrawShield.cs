@@ -18,7 +18,7 @@ public sealed class DrawShield : ActiveSkill
     protected override void RestoreHero(bool stopped) => attacker?.PlayState("Idle");
 
     /// <summary>The arena replay: the clip in place and the arena buffs' look on their holders.</summary>
-    public override void Cast(S.PvPFlowStruct flow) => StartArenaReplay(CoArenaStrike(flow, "SkillAttack", 0f, 0.1f, 0f, 1.0f, castBuffs: true));
+    public override void Cast(S.PvPFlowStruct flow) => StartArenaReplay(CoArenaInPlace(flow, 0.1f, 0.6f));
 
     public override float GetPvPSkillTime() => 1.2f;
 

@@ -75,7 +75,7 @@ public sealed class IvanPortal : TriggerSkill
         portalObj = idlePortal is { IsDestroyed: false } ? idlePortal : HeroEffectTemplates.Instantiate(PORTAL_EFFECT, null);
         idlePortal = null;
         if (portalObj == null) return;
-        portalObj.Transform.Position = (EnemyManager.instance?.defaultPos ?? Vector3.Zero) + PortalOffset;
+        portalObj.Transform.Position = BattleTarget.DefaultPos + PortalOffset;
         portalObj.SetActive(true);
     }
 
@@ -93,7 +93,7 @@ public sealed class IvanPortal : TriggerSkill
     /// <summary>Casts the skill's stage buffs on the current enemy now; nothing between two enemies.</summary>
     public void CastBuff()
     {
-        if (EnemyManager.instance?.targetEnemyInfo is { } enemy) CastBuff(skillStruct.stage_buffs, enemy);
+        if (BattleTarget.Enemy is { } enemy) CastBuff(skillStruct.stage_buffs, enemy);
     }
 
     /// <summary>A stage enemy entering the fight takes the buffs of an open portal of the squad's portal hero.</summary>

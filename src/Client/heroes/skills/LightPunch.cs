@@ -113,6 +113,7 @@ public sealed class LightPunch : ActiveSkill
         fighter.Transform.Position = GetMovePos(flow, 2.5f);
         fighter.PlayState("Attack");
         yield return CoDelay(0.5f, true);
+        if (flow.damageList is { Count: > 0 } hits) FireArenaShot(target, hits[0]);
         yield return CoDelay(0.6f, true);
         EndArenaReplay(fighter, target, home);
     }

@@ -34,7 +34,7 @@ public sealed class MattDionDecShield : TriggerSkill
     public override void TriggerCheck(string trigger)
     {
         if (trigger != TRIGGER_ATTACK || attacker == null || CurrentEnemy() is not { } enemy) return;
-        if ((EnemyManager.instance?.enemyTotalCurShield ?? 0) <= 0 || !TryActingRecord(out var record)) return;
+        if (BattleTarget.CurShield <= 0 || !TryActingRecord(out var record)) return;
         float r = GameRandom.Range(record.value_min, record.value_max);
         var pos = attacker.GetEnemyDamageFramePos(enemy);
         AttributeDealRank();

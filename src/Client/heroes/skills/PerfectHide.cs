@@ -29,7 +29,31 @@ public sealed class PerfectHide : ActiveSkill
     }
 
     /// <summary>The arena replay: the clip in place and the arena buffs' look on their holders.</summary>
-    public override void Cast(S.PvPFlowStruct flow) => StartArenaReplay(CoArenaStrike(flow, "SkillAttack", 0f, 0.1f, 0f, 1.9f, castBuffs: true));
+    public override void Cast(S.PvPFlowStruct flow)
+    {
+        RegisterPools(5);
+        StartArenaReplay(CoPerfectHide(flow));
+    }
+
+    IEnumerator CoPerfectHide(S.PvPFlowStruct flow)
+    {
+        if (attacker is not Keldane.Arena.PvPChaInfo fighter) yield break;
+        App.UIUtil.SetActive(fighter.attackerMarkObj, true);
+        yield return CoDelay(0.1f, true);
+        fighter.PlayState("SkillAttack");
+        ShowHitEffect(fighter);
+        yield return CoDelay(2f, true);
+        App.UIUtil.SetActive(fighter.attackerMarkObj, false);
+        fighter.PlayState("Idle");
+    }
+
+    /// <summary>The arena aura: the arena buffs, and the aura at the fighter's place in front of it.</summary>
+    public void ShowHitEffect(Keldane.Arena.PvPChaInfo fighter)
+    {
+        if (skillStruct.pvp_buffs is { Count: > 0 } buffs) CastBuff(buffs, (Keldane.Arena.PvPChaInfo?)null);
+        var p = fighter.Transform.Position;
+        SkillPools.Show(AURA_POOL, new Vector3(p.X, p.Y, -1f));
+    }
 
     public override float GetPvPSkillTime() => 2.1f;
 

@@ -62,7 +62,36 @@ public sealed class Stonehenge : ActiveSkill
     protected override void RestoreHero(bool stopped) => attacker?.PlayState("Idle");
 
     /// <summary>The arena replay: the clip in place and the arena buffs' look on their holders.</summary>
-    public override void Cast(S.PvPFlowStruct flow) => StartArenaReplay(CoArenaStrike(flow, "SkillAttack", 0f, 0.1f, 0f, 1.8f, castBuffs: true));
+    public override void Cast(S.PvPFlowStruct flow) => StartArenaReplay(CoStonehenge(flow));
+
+    /// <summary>The recorded hits 0.2 s apart, each followed at once by its equal share of the splash hits, in list order.</summary>
+    IEnumerator CoStonehenge(S.PvPFlowStruct flow)
+    {
+        if (attacker is not Keldane.Arena.PvPChaInfo fighter) yield break;
+        App.UIUtil.SetActive(fighter.attackerMarkObj, true);
+        fighter.PlayState("SkillAttack");
+        var target = GetTargetPvPChaInfo(flow);
+        App.UIUtil.SetActive(target?.targetMarkObj, true);
+        var hits = flow.damageList ?? [];
+        var splashes = flow.splashDamageList ?? [];
+        int share = hits.Count == 0 ? 0 : splashes.Count / hits.Count;
+        Engine.Log.Info("splashCount : " + share);
+        for (int h = 0, next = 0; h < hits.Count; h++, next += share)
+        {
+            FireArenaShot(target, hits[h]);
+            for (int i = 0; i < share; i++)
+            {
+                var splash = splashes[next + i];
+                FireArenaShot(Keldane.Arena.PVPManager.instance?.Fighter(splash.team, splash.targetIndex),
+                    new S.DamageStruct { damage = splash.damage, isCritical = splash.isCritical, attribute = splash.attribute });
+            }
+            yield return CoDelay(0.2f, true);
+        }
+        yield return CoDelay(1f, true);
+        App.UIUtil.SetActive(fighter.attackerMarkObj, false);
+        App.UIUtil.SetActive(target?.targetMarkObj, false);
+        fighter.PlayState("Idle");
+    }
 
     public override float GetPvPSkillTime() => 2f;
 

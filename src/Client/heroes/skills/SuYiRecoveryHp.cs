@@ -19,8 +19,16 @@ public sealed class SuYiRecoveryHp : TriggerSkill
     public override void TriggerCheck(string trigger)
     {
         if (trigger != TRIGGER_ATTACK || !TryActingRecord(out var record) || !Roll(record)) return;
-        if (CharacterManager.instance is not { } squad) return;
         int per = (int)MathF.Round(record.value_min, MidpointRounding.ToEven);
+        if (Keldane.TowerRaid.RushTowerCharacterManager.instance is { mainCharacterInfo: { } towerHero } tower)
+        {
+            tower.RecoveryHpPer(per);
+            var at = towerHero.Transform.Position + new Vector3(2f, 2f, 0f) with { Z = -1f };
+            if (BaseCharacterInfo.PopAt(TEXT_POOL, at, activate: false)?.GetComponent<RecoveryHpEffectTweener>() is { } towerHeal)
+                towerHeal.Place(at).SetSpText(HealText(per)).Show();
+            return;
+        }
+        if (CharacterManager.instance is not { } squad) return;
         squad.RecoveryHpPer(per);
         var text = HealText(per);
         foreach (var hero in squad.characterInfoList)

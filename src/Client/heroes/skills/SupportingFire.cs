@@ -86,7 +86,30 @@ public sealed class SupportingFire : ActiveSkill
     }
 
     /// <summary>The arena replay: the clip in place and the arena buffs' look on their holders.</summary>
-    public override void Cast(S.PvPFlowStruct flow) => StartArenaReplay(CoArenaStrike(flow, "SkillAttack", 0f, 0.1f, 0f, 1.7f, castBuffs: true));
+    public override void Cast(S.PvPFlowStruct flow) => StartArenaReplay(CoSupportingFire(flow));
+
+    /// <summary>The arena volley: the opening, the arena buffs, one shot per recorded hit 0.1 s apart, then a pause.</summary>
+    IEnumerator CoSupportingFire(S.PvPFlowStruct flow)
+    {
+        if (attacker is not Keldane.Arena.PvPChaInfo fighter) yield break;
+        App.UIUtil.SetActive(fighter.attackerMarkObj, true);
+        fighter.PlayState("SkillAttack");
+        var animator = fighter.GetAttackSpineAnimator();
+        var target = GetTargetPvPChaInfo(flow);
+        App.UIUtil.SetActive(target?.targetMarkObj, true);
+        yield return CoDelay(0.3f, true);
+        if (skillStruct.pvp_buffs is { Count: > 0 } buffs) CastBuff(buffs, target);
+        foreach (var hit in flow.damageList ?? [])
+        {
+            if (animator?.Controller?.GetState(SHOT_CLIP) != null) animator.Play(SHOT_CLIP, 0f);
+            FireArenaShot(target, hit);
+            yield return CoDelay(0.1f, true);
+        }
+        yield return CoDelay(0.6f, true);
+        App.UIUtil.SetActive(fighter.attackerMarkObj, false);
+        App.UIUtil.SetActive(target?.targetMarkObj, false);
+        fighter.PlayState("Idle");
+    }
 
     public override float GetPvPSkillTime() => 1.9f;
 

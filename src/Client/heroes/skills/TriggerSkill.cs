@@ -58,7 +58,7 @@ public abstract class TriggerSkill : BaseSkill
     /// <summary>Casts a record's buffs on their targets, with the current enemy for enemy-aimed ones; nothing without a battle.</summary>
     protected void CastBuffs(List<S.SkillBuffStruct>? buffs, EnemyInfo? enemy)
     {
-        if (buffs is not { Count: > 0 } || EnemyManager.instance == null) return;
+        if (buffs is not { Count: > 0 } || !BattleTarget.HasEnemySide) return;
         CastBuff(buffs, enemy);
     }
 }

@@ -4,6 +4,7 @@ using Keldane.Core;
 using Keldane.Engine;
 using Keldane.Gear;
 using Keldane.Guild;
+using Log = Keldane.Engine.Log;
 using Keldane.Missions;
 using Keldane.Net;
 using Newtonsoft.Json.Linq;

@@ -94,11 +94,7 @@ public partial class GameSceneUI
         }).CoCall(true);
         NetConnection.NewRequest(NetAction.GET_PLAYERPASSINFO).SetOnSucceed(r =>
         {
-            var passes = PassManager.Instance;
-            passes.cPassInfoList.Clear();
-            foreach (var entry in PassEntries(r))
-                if (Has<PassCollectEventInfoData>(entry))
-                    passes.cPassInfoList.Add(entry);
+            PassManager.Instance.ReloadCollectEvent(ReplyObject(r, NetAction.GET_PLAYERPASSINFO));
             progress++;
         }).CoCall(true);
         var wait = new FlowWait();
@@ -186,24 +182,12 @@ public partial class GameSceneUI
         NetConnection.NewRequest(NetAction.GET_SERVER_TIME).SetOnSucceed(r =>
         {
             if (ServerTime(r) is { } time)
-                PassManager.Instance.SetCheckEventTime(time);
+                PassManager.SetCheckEventTime(time);
         }).CoCall(true);
         yield return NetConnection.NewRequest(NetAction.GET_PLAYERPASSINFO).SetOnSucceed(r =>
         {
-            if (ReplyObject(r, NetAction.GET_PLAYERPASSINFO)?["player_event_info_list"] is not JArray)
-                return;
             var passes = PassManager.Instance;
-            passes.nPassInfoList.Clear();
-            passes.sPassInfoList.Clear();
-            foreach (var entry in PassEntries(r))
-            {
-                if (Has<PassEventInfoData>(entry))
-                    passes.nPassInfoList.Add(entry);
-                if (Has<PassSpecialEventInfoData>(entry))
-                    passes.sPassInfoList.Add(entry);
-            }
-            passes.CheckClearCurPassEvent();
-            if (IsCanclePopup())
+            if (!passes.ReloadNormalAndSpecial(ReplyObject(r, NetAction.GET_PLAYERPASSINFO)) || IsCanclePopup())
                 return;
             var shown = GameManager.instance?.passEventButtonObj is { ActiveSelf: true };
             MainScreenWindows.Open("ShopPassPopup", ChoosePassTab(passes.GetCurPassEventInfo() != null, isOnClick, tabType, shown));
@@ -216,16 +200,6 @@ public partial class GameSceneUI
         var tab = hasCurrentEvent && isOnClick ? PassType.EVENT : requested;
         return tab == PassType.EVENT && !eventButtonShown ? PassType.DAILY : tab;
     }
-
-    /// <summary>The reply's pass entries by ascending priority, equal priorities in reply order.</summary>
-    private static List<JObject> PassEntries(Response r) =>
-        (ReplyObject(r, NetAction.GET_PLAYERPASSINFO)?["player_event_info_list"] as JArray ?? [])
-            .OfType<JObject>()
-            .OrderBy(e => e["priority"] is JValue { Type: JTokenType.Integer } p ? (long)p : 0L)
-            .ToList();
-
-    private static bool Has<T>(JObject entry) where T : class, IDataKey =>
-        NetDataService.Instance?.GetData<T>((string?)entry["event_id"] ?? "") != null;
 
     private static DateTime? ServerTime(Response r) =>
         r.json[NetAction.GET_SERVER_TIME]?["server_time"] is JValue { Value: string text } && IngameNetManager.TryParseTime(text, out var time) ? time : null;

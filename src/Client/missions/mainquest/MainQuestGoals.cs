@@ -89,7 +89,7 @@ public static class MainQuestGoals
                 return Of(Counter(goal, value) + (value == "FREE_DIA" ? Counter(goal, "FREE_DIA_AD") : 0));
             case "DELEGATE":
                 var delegated = Counter(goal, "COUNT");
-                return Of(delegated > 0 ? delegated : DelegateManager.IsDelegating() ? 1 : 0);
+                return Of(delegated > 0 ? delegated : DelegateManager.Instance.IsDelegating ? 1 : 0);
             case "SEARCH_PLAY":
                 return new Progress(Prefs.GetInt((account?.pid ?? "") + "_SearchTutorial", 1) == 0 ? 1 : 0, true);
             default:

@@ -70,7 +70,7 @@ public partial class IngameNetManager
             SetCurrentNetDateTime(now);
             IngameBuffManager.instance?.guildBuff?.SetCheckBuffTime(now);
             SideModes.CollectEvent.DataManager.Instance.SetCheckEventTime(now);
-            PassManager.Instance.SetCheckEventTime(now);
+            PassManager.SetCheckEventTime(now);
         }
         if (isDebugSyncNoti)
             SimpleNoti.Show(DEBUG_SYNC_TOAST);

@@ -11,6 +11,9 @@ public class DataManager : Singleton<DataManager>
     /// <summary>The player's event state of the last read; null before.</summary>
     public Newtonsoft.Json.Linq.JObject? playerInfo;
 
+    /// <summary>The event-wide total that TOGETHER passes count.</summary>
+    public System.Numerics.BigInteger collect_event_total;
+
     /// <summary>Whether the event has ended; no event end is modelled yet.</summary>
     public bool isOverExpire;
 
@@ -28,6 +31,7 @@ public class DataManager : Singleton<DataManager>
     {
         curEventCoinInfo = null;
         playerInfo = null;
+        collect_event_total = System.Numerics.BigInteger.Zero;
         isOverExpire = false;
     }
 

@@ -119,10 +119,10 @@ public sealed class GameSceneNoticeTests
     }
 
     [Fact]
-    public async Task The_dispatch_dot_lights_when_every_dispatch_has_ended()
+    public async Task The_dispatch_dot_lights_when_the_earliest_dispatch_has_ended()
     {
         await using var rig = await StartedAsync();
-        DelegateManager.Init([new Newtonsoft.Json.Linq.JObject { ["end_datetime"] = "2026-01-01 00:00:00" }], new DateTime(2026, 1, 2, 0, 0, 0, DateTimeKind.Utc));
+        DelegateManager.Instance.Init([new Newtonsoft.Json.Linq.JObject { ["delegate_id"] = "1", ["start_datetime"] = "2025-12-31 20:00:00", ["end_datetime"] = "2026-01-01 00:00:00" }], new DateTime(2026, 1, 2, 0, 0, 0, DateTimeKind.Utc));
 
         NoticeManager.Refresh(NType.Delegate_, false);
 

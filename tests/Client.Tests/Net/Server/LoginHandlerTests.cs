@@ -110,11 +110,7 @@ public sealed class LoginHandlerTests : IDisposable
     {
         const string JOIN = "test_join_guild";
         client.Server.Handlers.Register(JOIN, call =>
-        {
-            var account = call.GetAccount()!;
-            account["guild_id"] = "guild_1";
-            call.PutAccount(account);
-        });
+            call.PutShared(GuildStore.MEMBER, call.Pid, new Newtonsoft.Json.Linq.JObject { ["pid"] = call.Pid, ["guild_id"] = "guild_1" }));
         var sid = client.Session(PID);
         client.Call(PID, sid, JOIN);
         Assert.Equal(EscapeHandler.GUILD_ERROR, (string?)client.Call(PID, sid, NetAction.ESCAPE)[NetWire.ERROR_CODE]);

@@ -54,4 +54,15 @@ public class PlayerPresetData : IDataKey
     public float char_3_defence;
 
     [JsonIgnore] public string Id => id;
+
+    /// <summary>The owned-hero id of slot 1 to 5 ("char_{0}"), "" for an empty slot or another number.</summary>
+    public string GetChar(int slot) => slot switch
+    {
+        1 => char_1,
+        2 => char_2,
+        3 => char_3,
+        4 => char_4,
+        5 => char_5,
+        _ => "",
+    };
 }

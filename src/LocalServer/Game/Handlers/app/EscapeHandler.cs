@@ -18,7 +18,7 @@ public static class EscapeHandler
         var clock = utcNow ?? (() => DateTime.UtcNow);
         handlers.Register(NetAction.ESCAPE, call =>
         {
-            if (call.GetAccount() is { } account && !string.IsNullOrEmpty((string?)account["guild_id"]))
+            if (new GuildStore(call).Member(call.Pid) != null)
             {
                 call.Fail(GUILD_ERROR);
                 return;

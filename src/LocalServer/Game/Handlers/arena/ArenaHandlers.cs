@@ -30,6 +30,19 @@ public static class ArenaHandlers
         handlers.Register(NetAction.PVPMATCHING, call => Matching(call, templates, clock));
         handlers.Register(NetAction.PVPDONE, call => Done(call, templates, clock));
         handlers.Register(NetAction.PVP_RANKING, Ranking);
+        handlers.Register(NetAction.GET_PLAYER_PARTY_ALL_INFO, call => PendingMatch(call, clock));
+    }
+
+    /// <summary>The pending match's teams, in the form of a "pvpmatching" reply; refused when no live match was issued.</summary>
+    private static void PendingMatch(GameCall call, Func<DateTime> clock)
+    {
+        var standing = ArenaStanding.Get(call);
+        if (standing["match"] is not JObject match || Expired(match, clock()) || call.GetAccount() is not { } account)
+        {
+            call.Fail(NO_MATCH);
+            return;
+        }
+        Reply(call, account, standing, match, NetAction.GET_PLAYER_PARTY_ALL_INFO);
     }
 
     private static void Init(GameCall call)
@@ -118,9 +131,9 @@ public static class ArenaHandlers
 
     private static bool Expired(JObject match, DateTime now) => now.Ticks - ((long?)match["issued_ticks"] ?? 0) > MATCH_TIME.Ticks;
 
-    private static void Reply(GameCall call, JObject account, JObject standing, JObject match)
+    private static void Reply(GameCall call, JObject account, JObject standing, JObject match, string key = NetAction.PVPMATCHING)
     {
-        call.Reply[NetAction.PVPMATCHING] = new JObject
+        call.Reply[key] = new JObject
         {
             ["player_account_info"] = new JObject { ["dia"] = account["dia"] ?? 0 },
             ["player_pvp"] = new JObject

@@ -5,13 +5,12 @@ namespace Keldane.LocalServer.Game.Handlers;
 
 /// <summary>
 /// The reads the main screen's buttons send before they open a window: the bingo board, the guild ranking, the mode,
-/// event, pass and shop states. Each answers from the player's stored rows, empty for a player who has none yet.
+/// event and shop states. Each answers from the player's stored rows, empty for a player who has none yet.
 /// </summary>
 public static class MainScreenReadHandlers
 {
     public const string BINGO_TABLE = NetAction.GET_PLAYER_BINGO;
     public const string DAILY_PACK_TABLE = "player_daily_pack";
-    public const string PASS_TABLE = NetAction.GET_PLAYERPASSINFO;
 
     public static void Register(GameHandlers handlers)
     {
@@ -25,10 +24,6 @@ public static class MainScreenReadHandlers
                 ["is_bingo_tuto"] = account["is_bingo_tuto"] ?? false,
             };
         });
-        handlers.Register(NetAction.GET_GUILD_RANKING, call =>
-            call.Reply[NetAction.GET_GUILD_RANKING] = new JObject { ["ranking_list"] = new JArray(), ["my_rank"] = "{}" });
-        handlers.Register(NetAction.GET_PLAYERPASSINFO, call =>
-            call.Reply[NetAction.GET_PLAYERPASSINFO] = new JObject { ["player_event_info_list"] = PlayerDataHandler.Rows(call, PASS_TABLE) });
         handlers.Register(NetAction.GET_DAILY_PACKAGE_INFO, call =>
             call.Reply[NetAction.GET_DAILY_PACKAGE_INFO] = new JObject { ["daily_pack"] = PlayerDataHandler.Rows(call, DAILY_PACK_TABLE) });
         foreach (var name in new[] { NetAction.GET_PLAYER_GOLD_DUNGEON_INFO, NetAction.GET_DEALRANK_RANKING, NetAction.GET_PLAYER_DEALRANK, NetAction.GET_PLAYER_COLLECT_EVENT })

@@ -6,7 +6,7 @@ using Newtonsoft.Json.Linq;
 namespace Keldane.LocalServer.Game.Handlers;
 
 /// <summary>
-/// The goal counters the server keeps from what it booked itself: growth steps the sync applied (the levels its own rows
+/// The goal counters the server keeps from what it booked itself (account levels and stage clears with the passes' goals): growth steps the sync applied (the levels its own rows
 /// gained, never what the client claims), kills, clears, claims and purchases. A claim is checked against these.
 /// </summary>
 public static class GoalBook
@@ -23,7 +23,6 @@ public static class GoalBook
     public sealed class Levels
     {
         internal readonly Dictionary<(string goal, string id), long> values = [];
-        internal BigInteger exp;
     }
 
     static readonly (string goal, string table, string[] fields)[] Growth =
@@ -37,28 +36,25 @@ public static class GoalBook
         ("PET_LEVEL_UPGRADE", NetAction.GET_PLAYER_PET, ["level"]),
     ];
 
-    public static Levels Snapshot(GameCall call, BigInteger exp)
+    public static Levels Snapshot(GameCall call)
     {
-        var levels = new Levels { exp = exp };
+        var levels = new Levels();
         foreach (var (goal, table, fields) in Growth)
             foreach (var (id, row) in call.ListRows(table))
                 levels.values[(goal, id)] = fields.Sum(f => Long(row[f]));
         return levels;
     }
 
-    /// <summary>Counts what the rows gained since the snapshot: only rows that existed then, only upwards; account levels from the experience.</summary>
-    public static void CountGrowth(GameCall call, Levels before, BigInteger exp)
+    /// <summary>Counts what the rows gained since the snapshot: only rows that existed then, only upwards.</summary>
+    public static void CountGrowth(GameCall call, Levels before)
     {
-        var after = Snapshot(call, exp);
+        var after = Snapshot(call);
         var gained = new Dictionary<string, long>(StringComparer.Ordinal);
         foreach (var (key, level) in after.values)
             if (before.values.TryGetValue(key, out var was) && level > was)
                 gained[key.goal] = gained.GetValueOrDefault(key.goal) + (level - was);
         foreach (var (goal, amount) in gained)
             MissionHandler.AddGoal(call, goal, MissionHandler.COUNT, amount);
-        var levels = MainQuestHandler.Level(call, exp) - MainQuestHandler.Level(call, before.exp);
-        if (levels > 0)
-            MissionHandler.AddGoal(call, "PLAYER_STATUS", "LEVEL", levels);
     }
 
     /// <summary>A boss fell and its stage clear was paid; a clear that moves the playing stage on counts under the stage id.</summary>
@@ -66,7 +62,7 @@ public static class GoalBook
     {
         MissionHandler.AddGoal(call, "KILL_ENEMY_BOSS", MissionHandler.COUNT, 1);
         if (movedOn)
-            MissionHandler.AddGoal(call, "STAGE_CLEAR", stageId, 1);
+            PassGoals.BookClear(call, stageId);
     }
 
     public static void ProductBought(GameCall call, string productKey) => MissionHandler.AddGoal(call, "BUY_PRODUCT", productKey, 1);

@@ -13,7 +13,6 @@ namespace Keldane.LocalServer.Game.Handlers;
 public static class MainQuestHandler
 {
     public const string TABLE = "MainQuest";
-    public const string LEVEL_TABLE = "PlayerLevel";
     public const string EVENT_TYPE = "MAIN_QUEST";
 
     public static void ApplySync(GameCall call, IReadOnlyList<PrmsReader> entries, IDictionary<string, BigInteger> wallet, BigInteger exp, string playableStage)
@@ -49,20 +48,9 @@ public static class MainQuestHandler
                 || (long.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var stage)
                     && long.TryParse(playableStage, NumberStyles.Integer, CultureInfo.InvariantCulture, out var playable)
                     && playable > stage),
-            "PLAYER_STATUS" => Level(call, exp) >= target,
+            "PLAYER_STATUS" => PassGoals.Level(call.Tables, exp) >= target,
             _ when GoalBook.Counted.Contains(goal) => MissionHandler.Counter(call, goal, value.Length == 0 ? MissionHandler.COUNT : value) >= target,
             _ => true,
         };
-    }
-
-    /// <summary>The level of the last level row whose experience before it is reached.</summary>
-    public static int Level(GameCall call, BigInteger exp)
-    {
-        var level = 1;
-        foreach (var row in call.Tables.Rows(LEVEL_TABLE))
-            if (RewardGrant.Amount(row.GetValueOrDefault("before_level_total_exp")) <= exp
-                && int.TryParse(row.GetValueOrDefault("level"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n))
-                level = Math.Max(level, n);
-        return level;
     }
 }

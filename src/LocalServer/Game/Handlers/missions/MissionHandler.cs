@@ -180,6 +180,9 @@ public static class MissionHandler
     static BigInteger Progress(GameCall call, IReadOnlyDictionary<string, string> row, JObject mission) =>
         Counter(Record(call), row.GetValueOrDefault("goal_type"), row.GetValueOrDefault("goal_value")) - Big(mission["goal_start_amount"]);
 
+    /// <summary>The player's goal counter of that goal and value (names compared without case), zero when never counted.</summary>
+    public static BigInteger GoalCounter(GameCall call, string goal, string value) => Counter(Record(call), goal, value);
+
     static JObject Record(GameCall call) => call.GetRow(PlayerDataHandler.RECORD_TABLE, "") ?? [];
 
     static BigInteger Counter(JObject record, string? goal, string? value)

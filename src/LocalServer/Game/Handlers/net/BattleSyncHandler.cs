@@ -48,7 +48,7 @@ public static class BattleSyncHandler
         var questLevels = new List<PrmsReader>();
         IReadOnlyList<PrmsReader> questGold = [];
         var killsBefore = progress.kills;
-        var grown = GoalBook.Snapshot(call, progress.exp);
+        var grown = GoalBook.Snapshot(call);
         foreach (var e in call.In.Objects("event_list", MAX_EVENTS))
         {
             var type = e.Text("event_type");
@@ -138,8 +138,9 @@ public static class BattleSyncHandler
             return;
         }
         progress.exp = BigInteger.Max(progress.exp, claimedExp);
+        PassGoals.BookLevel(call, stages.Tables, progress.exp);
         MainQuestHandler.ApplySync(call, mainQuests, progress.wallet, progress.exp, progress.playable_stage);
-        GoalBook.CountGrowth(call, grown, progress.exp);
+        GoalBook.CountGrowth(call, grown);
         if (CheckWallet(progress, call.In.Objects("user_wallet", MAX_WALLET_ITEMS, INVALID_WALLET)) is { } error)
         {
             call.Fail(error);

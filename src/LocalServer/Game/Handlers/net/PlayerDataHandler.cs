@@ -44,26 +44,8 @@ public static class PlayerDataHandler
             // A player never set up (a load-test client) sees the starting account.
             var account = call.GetAccount() ?? templates.NewPlayer()[NetAction.GET_PLAYER_ACCOUNT_INFO] as JObject ?? [];
             account["pid"] = call.Pid;
+            GuildHandlers.OverlayAccount(call, account);
             call.Reply[NetAction.GET_PLAYER_ACCOUNT_INFO] = account;
-        });
-        handlers.Register(NetAction.GET_PLAYER_DELEGATE, call =>
-        {
-            var account = call.GetAccount() ?? [];
-            call.Reply[NetAction.GET_PLAYER_DELEGATE] = new JObject
-            {
-                ["player_delegate"] = Rows(call, NetAction.GET_PLAYER_DELEGATE),
-                ["current_datetime"] = ServerTimeHandler.Format(clock()),
-                ["player_account_info"] = Pick(account, "delegate_day_limit", "direct_delegate_count"),
-            };
-        });
-        handlers.Register(NetAction.GET_PLAYER_RUSH_INFO, call =>
-        {
-            var account = call.GetAccount() ?? [];
-            call.Reply[NetAction.GET_PLAYER_RUSH_INFO] = new JObject
-            {
-                ["player_tower"] = Rows(call, NetAction.GET_PLAYER_RUSH_INFO),
-                ["player_account_info"] = Pick(account, "tower_ticket", "tower_charge_count"),
-            };
         });
         handlers.Register(NetAction.GET_PLAYER_SEARCH_SKILL, call =>
         {

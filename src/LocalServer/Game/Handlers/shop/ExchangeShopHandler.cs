@@ -53,12 +53,13 @@ public static class ExchangeShopHandler
             call.Fail(ShopProductHandler.PRODUCT_LIMIT);
             return;
         }
-        if (Holding(call, (string?)offer["cost_type"] ?? "", (string?)offer["cost_value"] ?? "") is not { } holding)
+        var costType = (string?)offer["cost_type"] ?? "";
+        if (FindHolding(call, costType, (string?)offer["cost_value"] ?? "") is not { } holding)
         {
             call.Fail(NOT_EXCHANGEABLE);
             return;
         }
-        var (table, rowId, row, owned) = holding;
+        var owned = holding.Count;
         if (cost <= 0 || owned < cost || sent < cost || sent > owned)
         {
             call.Fail(ShopProductHandler.NOT_ENOUGH_RESOURCE);
@@ -67,49 +68,115 @@ public static class ExchangeShopHandler
         var times = (long)(sent / cost);
         if (limit != -1)
             times = Math.Min(times, limit - bought);
-        row["count"] = (long)(owned - times * cost);
-        call.PutRow(table, rowId, row);
+        var spentRow = holding.Spend(owned - times * cost);
         record["buy_count"] = bought + (int)times;
         call.PutRow(LIMIT_TABLE, id, record);
         MailBoxHandler.Send(call, (string?)offer["mail_desc_text_id"] ?? "", (string?)offer["reward_type"] ?? "", (string?)offer["reward_value"] ?? "",
             Big(offer["reward_amount"]) * times, now);
         var spent = new JObject();
-        spent[SpentKey((string?)offer["cost_type"] ?? "")] = new JArray(row);
+        spent[SpentKey(costType)] = new JArray(spentRow);
         call.Reply[NetAction.BUY_EVENT_SHOP] = new JObject { ["player_account_info"] = spent };
         call.Reply["player_shop_limit"] = new JArray(record);
     }
 
-    /// <summary>The holding a cost spends when it can grow no further: its table, row id, row and count.</summary>
-    private static (string table, string id, JObject row, BigInteger count)? Holding(GameCall call, string costType, string costValue)
+    /// <summary>What a cost spends: the count held and how to store the count left, answering the row the reply carries.</summary>
+    private sealed record Holding(BigInteger Count, Func<BigInteger, JObject> Spend);
+
+    public const int MAX_PIECE_LEVEL = 100;
+    public const int LAST_PIECE_SLOT = 5;
+    public const int PET_TOP_GRADE = PetHandlers.MAX_GRADE;
+    public static readonly string[] PET_COUPONS = ["gacha_pet_10", "gacha_pet_50", "gacha_pet_100"];
+    public static readonly string[] RELIC_COUPONS = ["gacha_relic_5", "gacha_relic_10", "gacha_relic_30"];
+
+    /// <summary>The holding a cost spends when it can grow no further; none when it can still grow or is not held.</summary>
+    private static Holding? FindHolding(GameCall call, string costType, string costValue)
     {
         switch (costType)
         {
             case "relic":
                 foreach (var (id, row) in call.ListRows(NetAction.GET_PLAYER_RELIC_INFO))
                     if ((string?)row["relic_id"] == costValue)
-                        return call.Tables.Fields("Relic", costValue) is { } relic && int.TryParse(relic.GetValueOrDefault("max_level"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var max)
-                            && ((int?)row["level"] ?? 0) >= max ? (NetAction.GET_PLAYER_RELIC_INFO, id, row, Big(row["count"])) : null;
+                        return call.Tables.Fields("Relic", costValue) is { } relic && Int(relic.GetValueOrDefault("max_level")) is { } max
+                            && ((int?)row["level"] ?? 0) >= max ? InRow(call, NetAction.GET_PLAYER_RELIC_INFO, id, row) : null;
                 return null;
             case "character_equip":
                 foreach (var (id, row) in call.ListRows(NetAction.GET_PLAYER_CHARACTER_EQUIP_INFO))
                     if ((string?)row["data_id"] == costValue)
-                        return ((int?)row["level"] ?? 0) >= EQUIP_TOP_LEVEL ? (NetAction.GET_PLAYER_CHARACTER_EQUIP_INFO, id, row, Big(row["count"])) : null;
+                        return ((int?)row["level"] ?? 0) >= EQUIP_TOP_LEVEL ? InRow(call, NetAction.GET_PLAYER_CHARACTER_EQUIP_INFO, id, row) : null;
                 return null;
             case "drone_parts":
                 foreach (var (id, row) in call.ListRows(NetAction.GET_PLAYER_DRONE_PARTS))
                     if ((string?)row["parts_id"] == costValue)
-                        return ((int?)row["level"] ?? 0) >= DRONE_TOP_LEVEL ? (NetAction.GET_PLAYER_DRONE_PARTS, id, row, Big(row["count"])) : null;
+                        return ((int?)row["level"] ?? 0) >= DRONE_TOP_LEVEL ? InRow(call, NetAction.GET_PLAYER_DRONE_PARTS, id, row) : null;
                 return null;
+            case "gacha_coupon":
+                if (PET_COUPONS.Contains(costValue) ? !EveryPet(call, pet => ((int?)pet["grade"] ?? 0) >= PET_TOP_GRADE)
+                    : !RELIC_COUPONS.Contains(costValue) || !EveryRelicAtTop(call))
+                    return null;
+                return Coupon(call, costValue);
+            case "pet_marble":
+                if (call.Tables.Fields("PetMarble", costValue) is not { } marble || Int(marble.GetValueOrDefault("grade")) is not { } slot
+                    || slot is < 0 or > LAST_PIECE_SLOT || !EveryPet(call, pet => ((int?)pet["level_" + slot] ?? 0) >= MAX_PIECE_LEVEL))
+                    return null;
+                return call.GetRow(PetHandlers.MARBLE_TABLE, costValue) is { } held ? InRow(call, PetHandlers.MARBLE_TABLE, costValue, held) : null;
+            case "pet_piece":
+                if (call.GetRow(PetHandlers.PIECE_TABLE, costValue) is not { } piece || call.Tables.Fields("PetPiece", costValue) is not { } pieceRow
+                    || call.GetRow(PetHandlers.OWNED_TABLE, pieceRow.GetValueOrDefault("target_pet_id") ?? "") is not { } owner
+                    || ((int?)owner["level_" + LAST_PIECE_SLOT] ?? 0) < MAX_PIECE_LEVEL)
+                    return null;
+                return InRow(call, PetHandlers.PIECE_TABLE, costValue, piece);
             default:
                 return null;
         }
     }
+
+    private static Holding InRow(GameCall call, string table, string id, JObject row) => new(Big(row["count"]), left =>
+    {
+        row["count"] = (long)left;
+        call.PutRow(table, id, row);
+        return row;
+    });
+
+    /// <summary>The account's coupon of that id; spending rewrites its count in the account.</summary>
+    private static Holding? Coupon(GameCall call, string couponId)
+    {
+        if (call.GetAccount() is not { } account || (account["coupon"] as JArray)?.OfType<JObject>().FirstOrDefault(c => (string?)c["coupon_id"] == couponId) is not { } coupon)
+            return null;
+        return new Holding(Big(coupon["count"]), left =>
+        {
+            coupon["count"] = (long)left;
+            call.PutAccount(account);
+            return coupon;
+        });
+    }
+
+    /// <summary>Every pet of the table is owned and meets the condition.</summary>
+    private static bool EveryPet(GameCall call, Func<JObject, bool> condition) =>
+        call.Tables.Rows(PetHandlers.PET_TABLE).All(pet => call.GetRow(PetHandlers.OWNED_TABLE, pet.GetValueOrDefault("id") ?? "") is { } owned && condition(owned));
+
+    /// <summary>Every relic of the table is owned at least at the first relic row's top level.</summary>
+    private static bool EveryRelicAtTop(GameCall call)
+    {
+        var relics = call.Tables.Rows("Relic");
+        if (relics.Count == 0 || Int(relics[0].GetValueOrDefault("max_level")) is not { } top)
+            return false;
+        var levels = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (var (_, row) in call.ListRows(NetAction.GET_PLAYER_RELIC_INFO))
+        {
+            var relicId = (string?)row["relic_id"] ?? "";
+            levels[relicId] = Math.Max(levels.GetValueOrDefault(relicId), (int?)row["level"] ?? 0);
+        }
+        return relics.All(r => levels.TryGetValue(r.GetValueOrDefault("id") ?? "", out var level) && level >= top);
+    }
+
+    private static int? Int(string? text) => int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) ? value : null;
 
     private static string SpentKey(string costType) => costType switch
     {
         "relic" => "relic",
         "character_equip" => "character_equip",
         "drone_parts" => "drone_parts",
+        "gacha_coupon" => "coupon",
         _ => costType,
     };
 

@@ -24,6 +24,8 @@ public static class ShopProductHandler
     public const string PRODUCT_LIMIT = "ERROR_SHOP_PRODUCT_LIMIT";
     public const string NOT_ENOUGH_RESOURCE = "ERROR_NOT_ENOUGH_RESOURCE";
     public const string ALREADY_OWNED = "ERROR_SHOP_ALREADY_OWNED";
+    /// <summary>A product whose reward is a pass (its id the reward value): buying it pays that pass.</summary>
+    public const string PASS_ITEM = "pass_item";
 
     /// <summary>Account fields a product may cost or grant as a currency.</summary>
     public static readonly IReadOnlySet<string> Wallets = new HashSet<string>(StringComparer.Ordinal)
@@ -34,11 +36,12 @@ public static class ShopProductHandler
     /// <summary>Fields that are big numbers in the account (written as decimal text); the rest are plain integers.</summary>
     private static readonly IReadOnlySet<string> BigWallets = new HashSet<string>(StringComparer.Ordinal) { "gold", "equip_coin", "ample_syringe" };
 
-    public static void Register(GameHandlers handlers, ServerTables tables, ServerTemplates templates, Func<DateTime>? utcNow = null)
+    public static void Register(GameHandlers handlers, ServerTables tables, ServerTemplates templates, Func<DateTime>? utcNow = null, PassKinds? passes = null)
     {
         var clock = utcNow ?? (() => DateTime.UtcNow);
+        var kinds = passes ?? new PassKinds();
         handlers.Register(NetAction.GET_PLAYER_LIMIT_PRODUCT, call => call.Reply[NetAction.GET_PLAYER_LIMIT_PRODUCT] = LimitRows(call, tables, clock()));
-        handlers.Register(NetAction.BUY_SHOP_PRODUCT, call => Buy(call, tables, templates, clock()));
+        handlers.Register(NetAction.BUY_SHOP_PRODUCT, call => Buy(call, tables, templates, clock(), kinds));
     }
 
     /// <summary>Every stored purchase record as of now: a record of a passed period reads 0.</summary>
@@ -50,7 +53,7 @@ public static class ShopProductHandler
         return rows;
     }
 
-    private static void Buy(GameCall call, ServerTables tables, ServerTemplates templates, DateTime now)
+    private static void Buy(GameCall call, ServerTables tables, ServerTemplates templates, DateTime now, PassKinds passes)
     {
         var key = call.In.Text("item_id");
         if (Product(tables, key) is not { } row || call.GetAccount() is not { } account)
@@ -83,18 +86,31 @@ public static class ShopProductHandler
             }
             Put(account, currency, held - cost);
         }
-        if (Grant(call, tables, templates, account, row, key, now) is not { } drop)
+        JObject? pass = null, drop = null;
+        if (Field(row, "reward_type") == PASS_ITEM)
+        {
+            if ((pass = PassHandlers.Pay(call, passes, Field(row, "reward_value"), now)) == null)
+            {
+                if (call.ErrorCode == null)
+                    call.Fail(NO_PRODUCT);
+                return;
+            }
+        }
+        else if ((drop = Grant(call, tables, templates, account, row, key, now)) is null)
             return;
         record["buy_count"] = bought + 1;
         record["buy_datetime"] = ServerTimeHandler.Format(now);
         call.PutRow(LIMIT_TABLE, key, record);
         GoalBook.ProductBought(call, key);
         call.PutAccount(account);
-        call.Reply["player_account_info"] = AccountFields(account);
+        var fields = AccountFields(account);
+        if (pass != null)
+            fields[PassHandlers.LIST] = new JArray(new JObject { ["event_id"] = pass["event_id"], ["is_paid"] = true });
+        call.Reply["player_account_info"] = fields;
         call.Reply[NetAction.BUY_SHOP_PRODUCT] = new JObject
         {
             ["success_purchase"] = true,
-            ["item_list"] = Field(row, "prize") is "NONE" or "PASSEVENT" or "" ? new JArray(drop) : new JArray(),
+            ["item_list"] = drop != null && Field(row, "prize") is "NONE" or "PASSEVENT" or "" ? new JArray(drop) : new JArray(),
             ["player_shop_limit"] = new JArray(record),
             ["player_sniper_char_equip_info"] = new JArray(),
             ["player_sniper_rrr_card_info"] = new JArray(),

@@ -6,7 +6,7 @@ public class GoldLandManager
     public static GoldLandManager? instance;
 
     /// <summary>Set once the run is lost; hits on the squad are ignored from then on.</summary>
-    public bool isGameOver;
+    public static bool isGameOver;
 
     /// <summary>The gold-land enemy row the enemy uses instead of its own.</summary>
     public Keldane.Core.EnemyData? curGoldLandEnemyData;
@@ -26,5 +26,6 @@ public class GoldLandManager
     private static void ResetStatics()
     {
         instance = null;
+        isGameOver = false;
     }
 }

@@ -1,0 +1,52 @@
+using System.Collections;
+using Keldane.Core;
+using Keldane.Engine;
+using Keldane.Engine.Tasks;
+using Keldane.Engine.Time;
+
+namespace Keldane.DealGold;
+
+public partial class DealRankManager
+{
+    public const int TWEEN_ENEMY_SPOTS = 5;
+
+    /// <summary>The spots a decorative enemy stands on now.</summary>
+    public readonly HashSet<int> tweenEnemySpots = [];
+
+    /// <summary>Keeps up to five decorative enemies on their spots while the run lasts: three to five at first, then now and then a few more.</summary>
+    IEnumerator CoSpawnTweenEnemy()
+    {
+        tweenEnemySpots.Clear();
+        SpawnTweenEnemies(GameRandom.Range(3, 6));
+        float timer = 0f;
+        while (!isGameOver)
+        {
+            yield return Wait.FixedUpdate;
+            timer += GameTime.FixedDeltaTime;
+            float threshold = GameRandom.Range(1f, 1.5f);
+            if (timer >= threshold)
+            {
+                timer = 0f;
+                int occupied = tweenEnemySpots.Count;
+                if (occupied <= TWEEN_ENEMY_SPOTS - 1 && GameRandom.Range(0f, 100f) >= 50f)
+                    SpawnTweenEnemies(GameRandom.Range(1, TWEEN_ENEMY_SPOTS - occupied + 1));
+            }
+        }
+    }
+
+    void SpawnTweenEnemies(int count)
+    {
+        for (int i = 0; i < count && tweenEnemySpots.Count < TWEEN_ENEMY_SPOTS; i++)
+        {
+            if (!ObjectPoolContainer.IsInstance || !ObjectPoolContainer.Instance.ContainsKey(TWEEN_ENEMY_POOL)) return;
+            var obj = ObjectPoolContainer.Instance.Pop(TWEEN_ENEMY_POOL);
+            if (obj.GetComponent<DealRankTweenEnemyInfo>() is not { } enemy) return;
+            int spot;
+            do spot = GameRandom.Range(0, TWEEN_ENEMY_SPOTS);
+            while (tweenEnemySpots.Contains(spot));
+            enemy.SetDieAction(() => tweenEnemySpots.Remove(spot));
+            enemy.Init(TWEEN_ENEMY_LOOK, spot);
+            tweenEnemySpots.Add(spot);
+        }
+    }
+}

@@ -1,0 +1,186 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Keldane.App;
+using Keldane.Core;
+using Keldane.Engine.SceneManagement;
+using Keldane.MainScreen;
+using Keldane.Net;
+using Keldane.Shop;
+using Newtonsoft.Json.Linq;
+
+namespace Keldane.DealGold;
+
+public partial class DealRankPopup
+{
+    /// <summary>The daily area: the claimable reward with the fewest plays, else the next one to reach, else the last row's count.</summary>
+    void RefreshDaily()
+    {
+        var rows = (Store?.GetDataEnumerable<DealRankDailyRewardData>() ?? []).ToList();
+        if (cur_play_count <= 0)
+        {
+            if (!isCanPlaying)
+            {
+                UIUtil.SetActive(button_DailyReward?.SceneObject, false);
+                return;
+            }
+            if (rows.FirstOrDefault(r => r.daily_play_count == 1) is { } first)
+            {
+                DisableDaily();
+                ShowDaily(first);
+            }
+            return;
+        }
+        var reached = rows.Where(r => r.daily_play_count <= cur_play_count).ToList();
+        if (reached.Count == 0) return;
+        var claimed = new HashSet<string>(daily_reward.Select(t => t.ToString()), StringComparer.Ordinal);
+        var claimable = reached.Where(r => !claimed.Contains(r.id)).OrderBy(r => r.daily_play_count).ToList();
+        if (claimable.Count > 0)
+        {
+            dailyRewardData = claimable[0];
+            ShowDaily(dailyRewardData);
+            return;
+        }
+        DisableDaily();
+        if (rows.FirstOrDefault(r => r.daily_play_count == cur_play_count + 1) is { } next)
+        {
+            ShowDaily(next);
+            return;
+        }
+        UIUtil.SetActive(sprite_DailyReward, false);
+        UIUtil.SetActive(label_DailyReward, false);
+        if (rows.Count > 0)
+            UIUtil.SetText(label_DailyRewardCount, string.Format(CultureInfo.InvariantCulture, NetDataUtil.ToText("text_deal_rank_sub_name_5"), rows[^1].daily_play_count));
+    }
+
+    void DisableDaily()
+    {
+        if (button_DailyReward != null) button_DailyReward.Interactable = false;
+        UIUtil.SetActive(sprite_DailyShadow, true);
+    }
+
+    void ShowDaily(DealRankDailyRewardData row)
+    {
+        UIUtil.SetActive(sprite_DailyReward, true);
+        UIUtil.SetActive(label_DailyReward, true);
+        var item = NetDataUtil.GetItemData(E.ItemType.currency, row.reward_value);
+        UIUtil.SetSprite(sprite_DailyReward, AppLinks.GetSprite(E.AtlasType.UI, item?.Icon));
+        UIUtil.SetText(label_DailyReward, row.reward_amount.ToString("N0", CultureInfo.InvariantCulture));
+        UIUtil.SetText(label_DailyRewardCount, string.Format(CultureInfo.InvariantCulture, NetDataUtil.ToText("text_deal_rank_sub_name_4"), row.daily_play_count));
+    }
+
+    public void OnDailyRewardClick()
+    {
+        if (cur_play_count <= 0 || dailyRewardData == null || isBusy) return;
+        SoundManager.PlaySFX(SFXType.ef_btn_01, false);
+        StartTask(CoDailyRewardClick(dailyRewardData.id));
+    }
+
+    IEnumerator CoDailyRewardClick(string rewardId)
+    {
+        isBusy = true;
+        yield return FlowSteps.CoWaitSending();
+        IngameNetManager.instance?.Sync(false, true, false, null);
+        JObject? reply = null;
+        bool answered = false;
+        yield return NetConnection.NewRequest(NetAction.RECIEVE_DEALRANK_DAILY_REWARD)
+            .AddParam(NetWire.PRMS, new JObject { ["reward_id"] = rewardId })
+            .SetOnSucceed(r =>
+            {
+                answered = true;
+                reply = r.json[NetAction.RECIEVE_DEALRANK_DAILY_REWARD] as JObject;
+            })
+            .CoCall(true);
+        isBusy = false;
+        if (!answered || isClosed) yield break;
+        if (reply != null)
+        {
+            if (reply["player_dealrank_info"]?["daily_reward"] is JArray claimed) daily_reward = claimed;
+            var drops = (reply["rewards"] as JArray)?.ToObject<List<S.DropStruct>>() ?? [];
+            if (drops.Count > 0)
+            {
+                CommonUtil.GetDrops(drops);
+                if (drops.All(d => d.reward_value == "dia"))
+                {
+                    var sum = drops.Aggregate(BigInteger.Zero, (total, d) => total + d.reward_amount);
+                    SimpleNoti.Show(string.Format(CultureInfo.InvariantCulture, NetDataUtil.ToText("text_deal_rank_desc_5"), sum));
+                }
+                else
+                {
+                    OpenRewardPanel(drops);
+                }
+                GameManager.instance?.RefreshWealthUI();
+            }
+        }
+        Refresh();
+    }
+
+    static void OpenRewardPanel(List<S.DropStruct> drops)
+    {
+        if (!Templates.Has(SideRewardPopup.TEMPLATE)) SideRewardPopup.RegisterTemplate();
+        var panel = PopupContainer.CreatePopup<SideRewardPopup>(true);
+        panel.SetTextTitle(NetDataUtil.ToText("btn_text_get_reward")).SetActiveCloseButton(true).SetReward(drops);
+        var button = panel.AddGlobalButton();
+        if (AtlasContainer.atlasDic.ContainsKey(E.AtlasType.RenewUI))
+            button.SetSpriteBG(AtlasContainer.GetSprite(E.AtlasType.RenewUI, "btn_green_upgrade"));
+        button.SetTextTitle(NetDataUtil.ToText("btn_text_ok")).SetActiveCurrency(false).SetActiveTitleAdditionalIcon(false).SetActiveBottomIcon(false)
+            .SetOnClick(panel.Close);
+    }
+
+    public void OnInGameStartClick()
+    {
+        if (isBusy) return;
+        int placed = characterViewList.Count(v => v.PlayerCharacterData != null);
+        if (placed < SQUAD_SIZE)
+        {
+            SoundManager.PlaySFX(SFXType.ef_upgrade_alert, false);
+            SimpleNoti.Show(string.Format(CultureInfo.InvariantCulture, NetDataUtil.ToText(NOT_ENOUGH_HEROES_TEXT), SQUAD_SIZE - placed));
+            return;
+        }
+        if ((NetDataUtil.PlayerInfo?.max_battle_character_count ?? 0) < SQUAD_SIZE)
+        {
+            SimpleNoti.Show(NetDataUtil.ToText(NOT_ENOUGH_SLOTS_TEXT));
+            return;
+        }
+        if (ChainOf(enemy_index) == null)
+        {
+            // Without this week's chain the run could not start: nothing is saved and the scene stays.
+            SimpleNoti.Show(NetDataUtil.ToText(NO_TARGET_TEXT));
+            return;
+        }
+        SoundManager.PlaySFX(SFXType.ef_btn_go, false);
+        StartTask(CoMoveDealRank());
+    }
+
+    /// <summary>The squad's "set_player_party" parameters: the five slots' hero ids in slot order.</summary>
+    public JObject PartyParams() => new()
+    {
+        ["preset_num"] = 1,
+        ["preset"] = new JObject
+        {
+            ["party"] = new JArray(characterViewList.Select(v => v.PlayerCharacterData?.id ?? "")),
+            ["skill"] = new JArray(),
+            ["pvp_attack_type"] = new JArray(),
+        },
+    };
+
+    IEnumerator CoMoveDealRank()
+    {
+        isBusy = true;
+        yield return FlowSteps.CoWaitSending();
+        IngameNetManager.instance?.Sync(false, true, false, null);
+        JObject? saved = null;
+        yield return NetConnection.NewRequest(NetAction.SET_PLAYER_PARTY)
+            .AddParam(NetWire.PRMS, PartyParams())
+            .SetOnSucceed(r => saved = r.json[NetAction.SET_PLAYER_PARTY] as JObject)
+            .CoCall(true);
+        isBusy = false;
+        if (saved == null) yield break;
+        Store?.SetData(typeof(PlayerPresetData), saved);
+        if (ChainOf(enemy_index) is not { } chain) yield break;
+        DealRankManager.dealRankId = chain.id;
+        // Paused only now the run goes ahead: a refused save leaves the main battle running.
+        GameManager.isBattlePause = true;
+        GameManager.instance?.SceneChange(DealRankManager.SCENE, null);
+    }
+}

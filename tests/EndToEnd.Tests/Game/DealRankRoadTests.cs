@@ -1,0 +1,159 @@
+using System.Numerics;
+using Keldane.App;
+using Keldane.Battle;
+using Keldane.Core;
+using Keldane.DealGold;
+using Keldane.EndToEnd.Tests.Title;
+using Keldane.LocalServer.Game.Handlers;
+using Keldane.MainScreen;
+using Keldane.Net;
+using Newtonsoft.Json.Linq;
+
+namespace Keldane.EndToEnd.Tests.Game;
+
+/// <summary>The deal rank against the local server: a squad saved, a run fought to its time-out, its score recorded and ranked, the daily reward claimed once, across a restart of both.</summary>
+[Collection(TitleCollection.NAME)]
+public sealed class DealRankRoadTests
+{
+    /// <summary>A Wednesday: the week's chain is playable.</summary>
+    static readonly DateTime WEDNESDAY = new(2026, 12, 30, 10, 0, 0, DateTimeKind.Utc);
+
+    static readonly string[] SquadTypes = ["200", "300", "400", "500"];
+
+    /// <summary>Four more heroes and five open slots for the new player, then a fresh start so the client reads them.</summary>
+    static string GiveSquad(TitleRig rig)
+    {
+        rig.Launch();
+        rig.PlayToGame();
+        string pid = NetDataUtil.PlayerInfo!.pid;
+        for (int i = 0; i < SquadTypes.Length; i++)
+        {
+            var row = (JObject)rig.Server.Game.Store.GetRow(pid, NetAction.GET_PLAYERCHAR, "char_1")!.DeepClone();
+            row["id"] = "char_" + (i + 2);
+            row["data_id"] = SquadTypes[i];
+            rig.Server.Game.Store.PutRow(pid, NetAction.GET_PLAYERCHAR, "char_" + (i + 2), row);
+        }
+        rig.Server.Game.Store.UpdateAccount(pid, a => a["max_battle_character_count"] = 5);
+        rig.Launch();
+        rig.PlayToGame();
+        return pid;
+    }
+
+    static DealRankPopup OpenLobby(TitleRig rig)
+    {
+        var before = PopupContainer.FindPopup<DealRankPopup>();
+        GameSceneUI.Instance!.OnDealRankClick();
+        rig.RunUntil(() => PopupContainer.FindPopup<DealRankPopup>() is { } p && p != before && !p.IsClosed, "the deal-rank lobby");
+        return PopupContainer.FindPopup<DealRankPopup>()!;
+    }
+
+    static void FillSquad(DealRankPopup lobby)
+    {
+        foreach (var n in new[] { 2, 3, 4, 5 })
+            lobby.OnCharacterClick(NetDataService.Instance!.GetData<PlayerCharacterData>("char_" + n)!);
+    }
+
+    [Fact]
+    public async Task A_run_is_sent_recorded_and_ranked_and_the_daily_reward_is_paid_once_across_a_restart()
+    {
+        await using var rig = await TitleRig.StartAsync();
+        rig.Server.Game.Clock = () => WEDNESDAY;
+        string pid = GiveSquad(rig);
+
+        var lobby = OpenLobby(rig);
+        Assert.True(lobby.isCanPlaying);
+        Assert.NotNull(DealRankPopup.ChainOf(lobby.enemy_index));
+        Assert.Equal(0, lobby.myRanker?.rank ?? 0);
+        // Slot 1 is the main hero; it cannot be taken out through the list.
+        lobby.OnCharacterClick(NetDataService.Instance!.GetData<PlayerCharacterData>("char_1")!);
+        Assert.Equal("char_1", lobby.characterViewList[0].PlayerCharacterData?.id);
+        FillSquad(lobby);
+        Assert.Equal(["char_1", "char_2", "char_3", "char_4", "char_5"], lobby.PartyParams()["preset"]!["party"]!.Select(t => (string?)t));
+
+        lobby.OnInGameStartClick();
+        lobby.OnInGameStartClick();
+        rig.RunUntil(() => DealRankManager.instance is { } m && EnemyManager.instance?.targetEnemyInfo != null && rig.SceneName == DealRankManager.SCENE, "the deal-rank fight");
+        Assert.Equal(1, rig.BatchesWith(NetAction.SET_PLAYER_PARTY));
+        // Level-1 heroes fall far short of the minimum before the time is up: the fault form, nothing sent.
+        rig.RunUntil(() => PopupContainer.FindPopup<DealRankClearPopup>() != null, "the fault form");
+        Assert.Equal(0, rig.BatchesWith(NetAction.CLEAR_DEALRANK));
+        var fault = PopupContainer.FindPopup<DealRankClearPopup>()!;
+        Assert.Equal(NetDataUtil.ToText(DealRankClearPopup.UNRANKED_TEXT), fault.playerRankText!.Content);
+        Assert.Contains("-", fault.bestTotalDealText!.Content);
+        fault.OnConfirmClick();
+        rig.RunUntil(() => rig.SceneName == BackKeyManager.GAME_SCENE && PopupContainer.FindPopup<DealRankPopup>() is { IsClosed: false }, "the lobby after the fault form");
+        lobby = PopupContainer.FindPopup<DealRankPopup>()!;
+        Assert.Equal("char_5", lobby.characterViewList[4].PlayerCharacterData?.id);
+        lobby.OnInGameStartClick();
+        rig.RunUntil(() => DealRankManager.instance is { } m && EnemyManager.instance?.targetEnemyInfo != null && rig.SceneName == DealRankManager.SCENE, "the second fight");
+        Assert.Equal(1.5f, Keldane.Engine.Time.GameTime.TimeScale);
+        Assert.False(GameManager.isBattlePause);
+        var ui = DealRankSceneUI.instance!;
+        Assert.Equal(5, ui.charDealMeterUIInfoSet.Count);
+
+        // A heavy hit credited to the second hero, through the enemy's own damage step.
+        var second = ui.charDealMeterUIInfoSet[1].charData!.id;
+        ui.SetRecentAttackerCharId(second);
+        EnemyManager.instance!.targetEnemyInfo!.GetDamage(987_654_321, false, false, Vector2.Zero, E.Attribute.None, E.Direction.Left);
+        ui.SetRecentAttackerCharId("");
+        Assert.True(DealRankManager.instance!.TotalCharDealValue >= 987_654_321);
+
+        rig.RunUntil(() => PopupContainer.FindPopup<DealRankClearPopup>() != null, "the result of the timed-out run");
+        var manager = DealRankManager.instance!;
+        Assert.True(DealRankManager.isGameOver);
+        Assert.Equal("0:00 <size=35>00</size>", ui.timerText!.Content);
+        Assert.Equal(1, rig.BatchesWith(NetAction.CLEAR_DEALRANK));
+        var total = manager.TotalCharDealValue;
+        var record = rig.Server.Game.Store.GetRow(pid, DealRankHandlers.TABLE, DealRankHandlers.ROW)!;
+        Assert.Equal((total / 1000).ToString(), (string?)record["best"]);
+        Assert.Equal(1, (int)record["play_count"]!);
+        Assert.Equal(SquadTypes.Prepend("100"), record["client_info"]!.Select(t => (string?)t));
+        var result = PopupContainer.FindPopup<DealRankClearPopup>()!;
+        Assert.Contains((total / 1000 * 1000).ToShortString(), result.totalDealText!.Content);
+        Assert.True(result.bestScoreIconObj!.ActiveSelf);
+
+        result.OnConfirmClick();
+        result.OnConfirmClick();
+        rig.RunUntil(() => rig.SceneName == BackKeyManager.GAME_SCENE && PopupContainer.FindPopup<DealRankPopup>() is { IsClosed: false }, "the lobby again");
+        Assert.Equal(1f, Keldane.Engine.Time.GameTime.TimeScale);
+        Assert.False(GameManager.isBattlePause);
+        lobby = PopupContainer.FindPopup<DealRankPopup>()!;
+        Assert.Equal(1, lobby.myRanker?.rank);
+        Assert.Equal(1, lobby.cur_play_count);
+        Assert.Equal("1", lobby.dailyRewardData?.id);
+
+        await rig.RestartServerAsync();
+        rig.Server.Game.Clock = () => WEDNESDAY;
+        rig.Launch();
+        rig.PlayToGame();
+        int dia = NetDataUtil.PlayerInfo!.dia;
+        lobby = OpenLobby(rig);
+        Assert.Equal(1, lobby.top1_Ranker?.rank);
+        Assert.Equal(SquadTypes.Prepend("100"), lobby.top1_Ranker!.client_info);
+        lobby.OnDailyRewardClick();
+        lobby.OnDailyRewardClick();
+        rig.RunUntil(() => lobby.dailyRewardData == null && !lobby.isBusy, "the daily claim");
+        Assert.Equal(1, rig.BatchesWith(NetAction.RECIEVE_DEALRANK_DAILY_REWARD));
+        Assert.Equal(dia + 50, NetDataUtil.PlayerInfo!.dia);
+        Assert.Equal(dia + 50, (int)rig.Server.Game.Store.GetAccount(pid)!["dia"]!);
+    }
+
+    [Fact]
+    public async Task A_refused_squad_keeps_the_main_battle_running()
+    {
+        await using var rig = await TitleRig.StartAsync();
+        rig.Server.Game.Clock = () => WEDNESDAY;
+        string pid = GiveSquad(rig);
+        var lobby = OpenLobby(rig);
+        FillSquad(lobby);
+        // The server has closed the fifth slot the client still counts on: the save is refused.
+        rig.Server.Game.Store.UpdateAccount(pid, a => a["max_battle_character_count"] = 4);
+        lobby.OnInGameStartClick();
+        rig.RunUntil(() => rig.BatchesWith(NetAction.SET_PLAYER_PARTY) == 1 && !lobby.isBusy, "the refused save");
+        for (int i = 0; i < 90; i++) rig.Frame();
+        Assert.False(GameManager.isBattlePause);
+        Assert.Equal(BackKeyManager.GAME_SCENE, rig.SceneName);
+        Assert.Equal("char_1", (string?)rig.Server.Game.Store.GetRow(pid, NetAction.GET_PLAYERPRESET, "1")!["char_1"]);
+        Assert.Equal("", (string?)rig.Server.Game.Store.GetRow(pid, NetAction.GET_PLAYERPRESET, "1")!["char_5"]);
+    }
+}
