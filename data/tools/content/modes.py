@@ -80,9 +80,9 @@ def _quests(c):
     lines = [('general', 'KILL_ENEMY', 'COUNT', [100, 1000, 10000], 'Defeat {0} enemies.'),
              ('general', 'CHAR_UPGRADE', 'COUNT', [10, 50, 200], 'Gain {0} hero levels.'),
              ('general', 'COLLECT_CHARACTER', 'COUNT', [3, 8, 16], 'Recruit {0} heroes.'),
-             ('daily', 'KILL_ENEMY_BOSS', 'COUNT', [5], 'Defeat {0} bosses today.'),
-             ('daily', 'USE_BUFF', 'COUNT', [1], 'Use a boost {0} time today.'),
-             ('repeat', 'GACHA', 'GACHA', [10], 'Draw {0} times.')]
+             ('daily', 'KILL_ENEMY_BOSS', 'COUNT', [5], 'Defeat 5 bosses today.'),
+             ('daily', 'USE_BUFF', 'COUNT', [1], 'Use a boost today.'),
+             ('repeat', 'GACHA', 'GACHA', [10], 'Draw 10 times.')]
     # A general step's first 7 characters ("ACHGE" and the line) key its chain; daily and repeat ids have their own prefixes.
     prefixes = {'general': 'ACHGE', 'daily': 'ACHDY', 'repeat': 'ACHRP'}
     for li, (atype, goal, value, steps, text) in enumerate(lines, start=1):

@@ -78,9 +78,11 @@ public static partial class MissionTemplates
         view.gaugeSlider = GameScene.Bar(gauge, UiPalette.NEXT);
         view.remainTimeText = UiBuild.Label("Time", gauge, 0, 0, 300, 26, 20);
         var button = StageWindowTemplates.BuildPriceButton(root, "Upgrade", UiPalette.BUTTON_GREEN, "");
-        button.UiRect.AnchoredPosition = new Vector2(230, 0);
-        button.UiRect.SizeDelta = new Vector2(170, 120);
+        button.UiRect.AnchoredPosition = new Vector2(215, 0);
+        button.UiRect.SizeDelta = new Vector2(200, 120);
         button.currencyBgObj = button.currencyIconImage?.SceneObject;
+        if (button.titleText != null)
+            button.titleText.UiRect.SizeDelta = new Vector2(196, 40);
         view.upgradeButtonInfo = button;
         view.upgradeButtonBg = button.bgImage;
         view.upgradeButton = button.button;

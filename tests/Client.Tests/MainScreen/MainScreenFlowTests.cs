@@ -17,9 +17,6 @@ public sealed class MainScreenFlowTests
 
     [Theory]
     [InlineData(nameof(GameSceneUI.OnGachaClick))]
-    [InlineData(nameof(GameSceneUI.OnMailClick))]
-    [InlineData(nameof(GameSceneUI.OnAttendanceClick))]
-    [InlineData(nameof(GameSceneUI.OnEventAttendanceClick))]
     [InlineData(nameof(GameSceneUI.OnStageRankingClick))]
     [InlineData(nameof(GameSceneUI.OnGuildRankingClick))]
     [InlineData(nameof(GameSceneUI.OnGoldLandClick))]

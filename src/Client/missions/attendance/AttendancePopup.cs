@@ -255,7 +255,7 @@ public class AttendanceUIInfo : Component
 
     public void OnAttendanceUIInfoClick()
     {
-        SoundManager.PlaySFX(SFXType.ef_btn_01, false);
+        AppLinks.playSfx(SFXType.ef_btn_01);
         onAttendanceUIInfoClick?.Invoke(day);
     }
 

@@ -159,7 +159,7 @@ public class NewbieDailyRewardGroupInfo : Component
 
     public void OnGetRewardClick()
     {
-        SoundManager.PlaySFX(SFXType.ef_btn_01, false);
+        AppLinks.playSfx(SFXType.ef_btn_01);
         if (!isClaiming)
             StartTask(CoGetReward(), CLAIM_TASK);
     }
@@ -270,7 +270,7 @@ public class EventAttendancePopup : BasePopup, IFlowWindow
 
     public void OnCellClick(int day)
     {
-        SoundManager.PlaySFX(SFXType.ef_btn_01, false);
+        AppLinks.playSfx(SFXType.ef_btn_01);
         var record = playerEventAttendanceData;
         if (record != null && record.IsReceiveLock(IngameNetManager.currentNetDateTime, day))
             SimpleNoti.Show(NetDataUtil.ToText(DailyTrackRewards.LOCK_TEXT));

@@ -95,7 +95,7 @@ public class MailBoxPopup : SideBasePopup, IFlowWindow
 
     public void OnGetAllBtnClick()
     {
-        SoundManager.PlaySFX(SFXType.ef_btn_01, false);
+        AppLinks.playSfx(SFXType.ef_btn_01);
         if (playerMailDataList.Count > 0 && !isReceiving)
             StartTask(CoGetAllBtn());
     }

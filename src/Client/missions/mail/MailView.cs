@@ -16,8 +16,8 @@ public class MailView : Component
 {
     public const string EXPIRE_TASK = "CoExpireTimer";
 
-    public MailTitleUI mailTitleUI = new();
-    public MailRewardUI mailRewardUI = new();
+    public MailTitleUI mailTitleUI = null!;
+    public MailRewardUI mailRewardUI = null!;
     public Action<MailView>? onGetRewardBtnClick;
     public PlayerMailData? playerMailData;
 
@@ -39,12 +39,12 @@ public class MailView : Component
 
     public void OnGetRewardBtnClick()
     {
-        SoundManager.PlaySFX(SFXType.ef_btn_01, false);
+        AppLinks.playSfx(SFXType.ef_btn_01);
         onGetRewardBtnClick?.Invoke(this);
     }
 
     /// <summary>The reward's name and the mail's text.</summary>
-    public class MailTitleUI
+    public class MailTitleUI : Component
     {
         public Text? mailItemNameText, mailNameText;
         public PlayerMailData? playerMailData;
@@ -85,7 +85,7 @@ public class MailView : Component
     }
 
     /// <summary>The reward's icon and amount, the countdown to the mail's expiry and the receive button's colour.</summary>
-    public class MailRewardUI
+    public class MailRewardUI : Component
     {
         public static readonly Color enableColor = Color.FromRgba32(30, 255, 0);
         public static readonly Color disEnableColor = Color.FromRgba32(128, 128, 128);

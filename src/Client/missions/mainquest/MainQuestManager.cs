@@ -93,7 +93,7 @@ public class MainQuestManager : Component
     {
         if (Keldane.Battle.EnemyManager.instance is { isStageClearCheck: true })
         {
-            SoundManager.PlaySFX(SFXType.ef_upgrade_alert, false);
+            AppLinks.playSfx(SFXType.ef_upgrade_alert);
             SimpleNoti.Show(NetDataUtil.ToText(IN_BOSS_TEXT));
             return;
         }
@@ -101,11 +101,11 @@ public class MainQuestManager : Component
             return;
         if (!IsClaimable)
         {
-            SoundManager.PlaySFX(SFXType.ef_btn_01, false);
+            AppLinks.playSfx(SFXType.ef_btn_01);
             Navigation();
             return;
         }
-        SoundManager.PlaySFX(SFXType.ef_popup_stage_clear, false);
+        AppLinks.playSfx(SFXType.ef_popup_stage_clear);
         var n = int.Parse(quest.id, CultureInfo.InvariantCulture);
         if (NetDataUtil.PlayerInfo is not { } account)
             return;

@@ -39,7 +39,7 @@ public class MissionAchievementPopup : SideBasePopup, IFlowWindow
     public void OnToggleClick(int index)
     {
         if (!isFirstOpen)
-            SoundManager.PlaySFX(SFXType.ef_btn_01, false);
+            AppLinks.playSfx(SFXType.ef_btn_01);
         for (var i = 0; i < menuList.Count; i++)
             menuList[i].SetActive(i == index);
         for (var i = 0; i < selectList.Count; i++)

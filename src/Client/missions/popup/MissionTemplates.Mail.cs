@@ -46,6 +46,8 @@ public static partial class MissionTemplates
         var root = UiBuild.Box(nameof(MailView), parent, 0, 0, ROW_WIDTH, 140);
         UiBuild.Panel(root, UiPalette.ROW);
         var view = root.AddComponent<MailView>();
+        view.mailTitleUI = root.AddComponent<MailView.MailTitleUI>();
+        view.mailRewardUI = root.AddComponent<MailView.MailRewardUI>();
         var slot = UiBuild.Box("Slot", root, -250, 0, 110, 110);
         UiBuild.Panel(slot, UiPalette.SLOT).SetRaycastTarget(false);
         var reward = view.mailRewardUI;
@@ -137,6 +139,8 @@ public static partial class MissionTemplates
         row.receiveButtonObj = UiBuild.Button("Receive", root, 230, -10, 150, 80, UiPalette.BUTTON_GREEN, AppLinks.toText("btn_text_get_reward"), row.OnGetRewardClick).SceneObject;
         row.completeButtonObj = UiBuild.Button("Complete", root, 230, -10, 150, 80, UiPalette.UNAFFORDABLE, AppLinks.toText("name_complete"), row.OnCompleteButtonClick).SceneObject;
         row.lockButtonObj = UiBuild.Button("Lock", root, 230, -10, 150, 80, UiPalette.LOCKED, AppLinks.toText("notice_proceding"), row.OnLockButtonClick).SceneObject;
+        foreach (var button in new[] { row.receiveButtonObj, row.completeButtonObj, row.lockButtonObj })
+            button.GetComponentInChildren<Text>()?.SetFontSize(22f);
         row.receiveButtonObj.SetActive(false);
         row.completeButtonObj.SetActive(false);
         row.lockButtonObj.SetActive(false);

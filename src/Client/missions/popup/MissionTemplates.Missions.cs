@@ -25,6 +25,7 @@ public static partial class MissionTemplates
             var index = i;
             var tab = UiBuild.Button("Tab" + i, owner, -220 + i * 220, MISSION_HEIGHT / 2 - 120, 210, 64, UiPalette.TAB, AppLinks.toText(MISSION_TABS[i]),
                 () => popup.OnToggleClick(index));
+            tab.SceneObject.GetComponentInChildren<Text>()?.SetFontSize(24f);
             var select = UiBuild.Box("Select", tab.SceneObject, 0, -30, 210, 6);
             UiBuild.Panel(select, UiPalette.SELECT).SetRaycastTarget(false);
             popup.selectList.Add(select);

@@ -72,7 +72,7 @@ public abstract class MissionUIInfo<TView> : Component where TView : MissionView
 
     public void OnGetRewardsClick()
     {
-        SoundManager.PlaySFX(SFXType.ef_btn_01, false);
+        AppLinks.playSfx(SFXType.ef_btn_01);
         if (viewDic.Values.Any(v => achievementManager?.IsEnabledClearMission(v.achievementData) == true))
             GetRewardsClick();
     }

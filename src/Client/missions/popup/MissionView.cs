@@ -114,7 +114,7 @@ public abstract class MissionView : Component
 
     public void OnRewardClick()
     {
-        SoundManager.PlaySFX(SFXType.ef_btn_01, false);
+        AppLinks.playSfx(SFXType.ef_btn_01);
         if (achievementManager?.IsEnabledClearMission(data) == true)
             RewardClick();
     }

@@ -153,7 +153,7 @@ public class QuestView : Component
     /// <summary>Unlocks a job that has no record yet (its predecessor done, the stage passed), or buys every level the balance allows.</summary>
     public void OnUpgradeClick()
     {
-        SoundManager.PlaySFX(SFXType.ef_btn_01, false);
+        AppLinks.playSfx(SFXType.ef_btn_01);
         if (questInfo == null || questInfo.isMax)
             return;
         if (questInfo.playerQuestData == null || questInfo.level == 0)

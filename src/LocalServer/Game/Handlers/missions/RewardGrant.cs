@@ -7,7 +7,7 @@ namespace Keldane.LocalServer.Game.Handlers;
 
 /// <summary>
 /// Pays one reward straight into the player's stored state, the way the client applies the same drop: a currency adds to
-/// its account field, a hero not yet owned becomes a hero row; any other kind is answered but kept nowhere.
+/// its account field, a stone adds to its row, a hero not yet owned becomes a hero row; any other kind is answered but kept nowhere.
 /// </summary>
 public static class RewardGrant
 {
@@ -19,6 +19,8 @@ public static class RewardGrant
             case "currency" when value.Length > 0 && amount > 0:
                 AddCurrency(account, value, amount);
                 break;
+            case "stone" when value.Length > 0 && amount > 0 && amount <= int.MaxValue:
+                return DelegateHandlers.AddStone(call, value, (int)amount);
             case "hero" when !call.ListRows(NetAction.GET_PLAYERCHAR).Any(r => (string?)r.Value["data_id"] == value):
                 var hero = (templates.NewPlayer()[NetAction.GET_PLAYERCHAR] as JArray)?.FirstOrDefault()?.DeepClone() as JObject ?? [];
                 var n = call.ListRows(NetAction.GET_PLAYERCHAR).Count + 1;
