@@ -94,7 +94,8 @@ public class QuestView : Component
         BigInteger price;
         if (n > 0)
         {
-            var gain = questInfo.level == 0 ? questInfo.GetEarnGold(n) : questInfo.questData.get_gold_growth * n;
+            // Unlocking grants level 1 only, so a job without levels shows the first level's pay.
+            var gain = questInfo.level == 0 ? questInfo.questData.get_gold : questInfo.questData.get_gold_growth * n;
             title = string.Format(CultureInfo.InvariantCulture, "+ {0} ({1})", gain.ToShortString(), locked ? 1 : n);
             price = locked ? questInfo.upgradeCost : needCost;
         }
@@ -144,9 +145,9 @@ public class QuestView : Component
 
     public BigInteger GetEarnGoldValue() => questInfo?.GetEarnGold(questInfo.level) ?? BigInteger.Zero;
 
-    /// <summary>Pay per second over the reduced cycle (the one-second floor not applied).</summary>
+    /// <summary>Pay per second over the cycle the job runs (its one-second floor applied, so a full reduction divides by 1, never by 0).</summary>
     public BigInteger GetEarnGoldValuePerSecond() =>
-        questInfo == null ? BigInteger.Zero : CommonUtil.Divide(GetEarnGoldValue(), questInfo.questTimeRate * questInfo.originTime);
+        questInfo == null ? BigInteger.Zero : CommonUtil.Divide(GetEarnGoldValue(), questInfo.questResultTime);
 
     public BigInteger GetMaxEarnGoldDay() => GetEarnGoldValuePerSecond() * 3600 * 24;
 

@@ -150,6 +150,6 @@ public partial class IngameNetManager
         }
         if (totalGold is JValue { Value: not null } gold
             && BigInteger.TryParse(gold.ToString(CultureInfo.InvariantCulture), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var booked))
-            manager.totalEarnGoldValue -= booked;
+            manager.totalEarnGoldValue = BigInteger.Max(BigInteger.Zero, manager.totalEarnGoldValue - booked);
     }
 }
