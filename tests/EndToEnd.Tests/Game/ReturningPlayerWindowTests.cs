@@ -62,6 +62,17 @@ public sealed class ReturningPlayerWindowTests
         window.Until(() => !IngameNetManager.isSending, "a quiet request layer");
     }
 
+    /// <summary>Closes the start-up attendance board by the back key once it opens; the queue may also pass it by.</summary>
+    private static void CloseBoard(TitleWindow window, XTestInput input)
+    {
+        window.Until(() => PopupContainer.FindPopup<Keldane.Missions.AttendancePopup>() != null
+            || !ActionManager.Instance.list.Any(a => a is Keldane.Missions.AttendanceEventAction), "the start-up attendance board");
+        if (PopupContainer.FindPopup<Keldane.Missions.AttendancePopup>() == null)
+            return;
+        Back(window, input);
+        window.Until(() => PopupContainer.FindPopup<Keldane.Missions.AttendancePopup>() == null, "the attendance board to close");
+    }
+
     private static SceneObject BottomButton(string name) => SceneObject.FindActive("Buttons")!.Find(name)!;
 
     private static void Back(TitleWindow window, XTestInput input)
@@ -85,6 +96,7 @@ public sealed class ReturningPlayerWindowTests
         {
             Prefs.SetString("BossAuto", GameManager.AUTO_ON);
             PlayTitle(window, input);
+            CloseBoard(window, input);
             window.Shot("main", 30);
 
             // The menu by a click, closed by the back key before any quit dialog.
@@ -142,6 +154,7 @@ public sealed class ReturningPlayerWindowTests
             window.Shot("offline", 20);
             Back(window, input);
             window.Until(() => PopupContainer.FindPopup<Keldane.Shop.OffLineRewardPopup>() == null, "the offline reward to close");
+            CloseBoard(window, input);
             window.Shot("main", 30);
             var syncs = rig.BatchesWith(NetAction.SYNC_PLAY_STATUS);
             IngameNetManager.instance!.Sync(false, false, false, null);

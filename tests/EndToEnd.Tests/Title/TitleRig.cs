@@ -183,8 +183,14 @@ public sealed class TitleRig : IAsyncDisposable
                 throw new InvalidOperationException("The start-up stopped: " + Title.fatalError);
             return SceneName == TitleManager.GAME_SCENE;
         }, "the game scene");
-        if (skipTutorial)
-            TutorialManager.Instance.Skip();
+        if (!skipTutorial)
+            return;
+        TutorialManager.Instance.Skip();
+        // A new player's start-up opens today's attendance board; the roads play on without it.
+        // (A returning player's offline reward comes first and is left to the test.)
+        RunUntil(() => PopupContainer.FindPopup<Keldane.Missions.AttendancePopup>() != null || PopupContainer.FindPopup<Keldane.Shop.OffLineRewardPopup>() != null
+            || (GameManager.instance?.IsReady == true && !ActionManager.Instance.list.Any(a => a is Keldane.Missions.AttendanceEventAction)), "the start-up attendance board");
+        PopupContainer.FindPopup<Keldane.Missions.AttendancePopup>()?.Close();
     }
 
     public static string CachePath(string table) => Path.Combine(AppPaths.PersistentDataPath, table + DataVersion.FILE_EXTENSION);

@@ -43,6 +43,18 @@ public static class DailyTrackRewards
         return cell;
     }
 
+    /// <summary>The main screen's newbie and event buttons: shown while the player's track has days left.</summary>
+    public static void RefreshMainScreenButtons()
+    {
+        if (GameSceneUI.Instance is not { } ui)
+            return;
+        var store = NetDataService.Instance;
+        ui.SetActiveNewbieRewardButton(store?.GetData<PlayerNewbieDailyRewardData>(NetDataUtil.PlayerInfo?.pid ?? "") is { } newbie
+            && !newbie.IsEndReward(NewbieDailyRewardNotice.EndDay()));
+        ui.SetActiveEventAttendanceButton(store?.GetData<PlayerEventAttendanceData>(EventAttendanceNotice.EVENT_ID) is { } record
+            && !record.IsEndReward(EventAttendanceNotice.EndDay()));
+    }
+
     /// <summary>After a mailed claim: the toast, and the mailbox dot lit.</summary>
     public static void MailNotice()
     {

@@ -41,6 +41,18 @@ public static partial class MissionTemplates
         return owner.Parent!;
     }
 
+    /// <summary>A centred window over the shadow with its title and close button.</summary>
+    static SceneObject TitledWindow<T>(float height, string titleId, out T popup, out SceneObject window) where T : BasePopup, new()
+    {
+        var root = UiBuild.Fill(typeof(T).Name, null);
+        popup = root.AddComponent<T>();
+        PopupTemplates.Shadow(root);
+        window = PopupTemplates.Window(root, 700, height);
+        UiBuild.Label("Title", window, 0, height / 2 - 50, 500, 60, 38, AppLinks.toText(titleId)).SetColor(RewardTemplates.TITLE_COLOR);
+        UiBuild.Button("Close", window, 310, height / 2 - 40, 56, 56, UiPalette.CLOSE, "X", popup.Close);
+        return root;
+    }
+
     static MailView BuildMailView(SceneObject parent)
     {
         var root = UiBuild.Box(nameof(MailView), parent, 0, 0, ROW_WIDTH, 140);
@@ -68,12 +80,7 @@ public static partial class MissionTemplates
 
     public static SceneObject BuildAttendancePopup()
     {
-        var root = UiBuild.Fill(nameof(AttendancePopup), null);
-        var popup = root.AddComponent<AttendancePopup>();
-        PopupTemplates.Shadow(root);
-        var window = PopupTemplates.Window(root, 700, 900);
-        UiBuild.Label("Title", window, 0, 400, 500, 60, 38, AppLinks.toText("title_attendance")).SetColor(RewardTemplates.TITLE_COLOR);
-        UiBuild.Button("Close", window, 310, 410, 56, 56, UiPalette.CLOSE, "X", popup.Close);
+        var root = TitledWindow<AttendancePopup>(900, "title_attendance", out var popup, out var window);
         for (var i = 0; i < BOARD_CELLS; i++)
         {
             var x = -282 + i % BOARD_COLUMNS * 94;
@@ -105,12 +112,7 @@ public static partial class MissionTemplates
 
     public static SceneObject BuildNewbieDailyRewardPopup()
     {
-        var root = UiBuild.Fill(nameof(NewbieDailyRewardPopup), null);
-        var popup = root.AddComponent<NewbieDailyRewardPopup>();
-        PopupTemplates.Shadow(root);
-        var window = PopupTemplates.Window(root, 700, 1100);
-        UiBuild.Label("Title", window, 0, 500, 500, 60, 38, AppLinks.toText("title_newbie_attendance")).SetColor(RewardTemplates.TITLE_COLOR);
-        UiBuild.Button("Close", window, 310, 510, 56, 56, UiPalette.CLOSE, "X", popup.Close);
+        var root = TitledWindow<NewbieDailyRewardPopup>(1100, "title_newbie_attendance", out var popup, out var window);
         var owner = UiBuild.Box("List", window, 0, -30, 660, 980);
         popup.rewardGroupRootRectTr = StageWindowTemplates.ScrollList(owner, 660, 960, 0, false, out _);
         var holder = new SceneObject("Templates", window);
@@ -149,12 +151,7 @@ public static partial class MissionTemplates
 
     public static SceneObject BuildEventAttendancePopup()
     {
-        var root = UiBuild.Fill(nameof(EventAttendancePopup), null);
-        var popup = root.AddComponent<EventAttendancePopup>();
-        PopupTemplates.Shadow(root);
-        var window = PopupTemplates.Window(root, 700, 760);
-        UiBuild.Label("Title", window, 0, 330, 500, 60, 38, AppLinks.toText("title_event_attendance")).SetColor(RewardTemplates.TITLE_COLOR);
-        UiBuild.Button("Close", window, 310, 340, 56, 56, UiPalette.CLOSE, "X", popup.Close);
+        var root = TitledWindow<EventAttendancePopup>(760, "title_event_attendance", out var popup, out var window);
         var grid = UiBuild.Box("Grid", window, 0, -20, 640, 620);
         var layout = grid.AddComponent<GridLayoutGroup>();
         layout.CellSize = new Vector2(RewardTemplates.CELL_WIDTH, RewardTemplates.CELL_HEIGHT + 30);
