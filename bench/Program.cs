@@ -4,14 +4,20 @@ namespace Keldane.Bench;
 
 public static class Program
 {
-    /// <summary>BenchmarkDotNet's switcher, or a harness command by name: "damage-text-cpu".</summary>
-    public static void Main(string[] args)
+    /// <summary>BenchmarkDotNet's switcher, or a harness command by name: "damage-text-cpu", "chat-load".</summary>
+    public static int Main(string[] args)
     {
+        static int Number(string[] a, int i, int fallback) => a.Length > i ? int.Parse(a[i], System.Globalization.CultureInfo.InvariantCulture) : fallback;
+        if (args.Length > 0 && args[0] == "chat-load")
+            return ChatLoadBenchmark.Run(Number(args, 1, 200), Number(args, 2, 60));
+        if (args.Length > 2 && args[0] == ChatLoadBenchmark.SERVER_COMMAND)
+            return ChatLoadBenchmark.Serve(args[1], Number(args, 2, 200));
         if (args.Length > 0 && args[0] == "damage-text-cpu")
         {
-            DamageTextBenchmark.RunCpuHarness(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 5);
-            return;
+            DamageTextBenchmark.RunCpuHarness(Number(args, 1, 5));
+            return 0;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
     }
 }

@@ -12,6 +12,7 @@ HERE = os.path.dirname(os.path.abspath(__file__))
 sys.path.insert(0, os.path.join(HERE, 'content'))
 
 import arena  # noqa: E402
+import chat  # noqa: E402
 import collection  # noqa: E402
 import growth  # noqa: E402
 import heroes  # noqa: E402
@@ -36,6 +37,7 @@ def main():
     arena.build(c)
     growth.build(c)
     teams.build(c)
+    chat.build(c)
     server.write(c, os.path.join(data, 'server'))
     c.write_tables(os.path.join(data, 'tables'))
     c.write_local(os.path.join(data, 'LocalLanguage.csv'))

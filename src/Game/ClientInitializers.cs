@@ -33,6 +33,7 @@ public static class ClientInitializers
         host.RegisterInitializer(GuideTemplates.RegisterAll);
         host.RegisterInitializer(BackKeyManager.Init);
         host.RegisterInitializer(Keldane.Platform.AdsManager.Init);
+        host.RegisterInitializer(() => Keldane.Guild.ChatManager.Init(Keldane.Platform.WebSocketChatSdk.ForGame(settings), settings.GetOrDefault("chat_project_id", "")));
         host.RegisterInitializer(ToolTipTemplates.RegisterAll);
         host.RegisterInitializer(CameraManager.Init);
         host.RegisterInitializer(Keldane.Battle.DamageFrameInfo.Init);

@@ -3,9 +3,11 @@ using System.Net;
 using System.Text;
 using System.Security.Cryptography.X509Certificates;
 using Keldane.Core;
+using Keldane.LocalServer.Chat;
 using Keldane.LocalServer.Content;
 using Keldane.LocalServer.Game;
 using Keldane.LocalServer.Platform;
+using Keldane.Net;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
@@ -40,6 +42,9 @@ public sealed class LocalServerHost : IAsyncDisposable
 
     /// <summary>The game endpoint, with its handlers and fault switches.</summary>
     public GameServer Game { get; }
+
+    /// <summary>The chat service on the HTTPS port.</summary>
+    public ChatService Chat { get; private init; } = null!;
 
     /// <summary>Root address of the HTTPS listener, e.g. "https://127.0.0.1:40123/".</summary>
     public Uri SecureAddress { get; }
@@ -80,6 +85,7 @@ public sealed class LocalServerHost : IAsyncDisposable
         ["content_url"] = ContentUrl,
         ["platform_url"] = PlatformUrl,
         ["pinned_public_key"] = PublicKeyHex,
+        [ChatWire.PATH_SETTING] = Settings.GetOrDefault(ChatWire.PATH_SETTING, ChatWire.DEFAULT_PATH),
     });
 
     public static async Task<LocalServerHost> StartAsync(LocalServerOptions options, CancellationToken cancel = default)
@@ -113,6 +119,7 @@ public sealed class LocalServerHost : IAsyncDisposable
         content.Map(app, settings["content_path"]);
         game = GameEndpoint.Map(app, settings, options.StorageFolder);
         PlatformEndpoint.Map(app, PlatformPath(settings), game.Platform, game.Store);
+        var chat = ChatEndpoint.Map(app, settings, game);
         try
         {
             await app.StartAsync(cancel);
@@ -130,7 +137,7 @@ public sealed class LocalServerHost : IAsyncDisposable
             .Addresses.Select(a => new Uri(a.TrimEnd('/') + "/")).ToList();
         var secure = addresses.First(a => a.Scheme == Uri.UriSchemeHttps);
         var plain = addresses.First(a => a.Scheme == Uri.UriSchemeHttp);
-        return new LocalServerHost(app, settings, certificate, content, game, secure, plain) { ContentBuilt = built };
+        return new LocalServerHost(app, settings, certificate, content, game, secure, plain) { ContentBuilt = built, Chat = chat };
     }
 
     /// <summary>Blocks until the server stops (Ctrl+C when <see cref="LocalServerOptions.StopOnConsoleSignals"/>).</summary>

@@ -93,9 +93,31 @@ EQUIP_WINDOW_TEXTS = {
     'desc_relic_nature_char': 'Nature heroes', 'desc_relic_all_char': 'All heroes',
 }
 
+# the badge bingo board and the badge tab
+BADGE_TEXTS = {
+    'text_bingo_play_miss_desc': 'You need a die to start a bingo.', 'text_bingo_start': 'The bingo has started.',
+    'text_bingo_select_alert': 'Choose a costume and one of its slots first.',
+    'text_bingo_lack_roll_count_alert': 'This line has no rolls left.', 'text_bingo_roll_lock_alert': 'This line is locked.',
+    'text_bingo_roll_multi_touch_alert': 'Wait until the dice have settled.',
+    'text_bingo_complete_miss_desc': 'Roll every die before completing.',
+    'text_bingo_complete_error_alert_1': 'The slot already holds a badge of this value or more.',
+    'text_bingo_slot_equip_success': 'The badge went into its slot.', 'text_bingo_retire_success': 'The bingo was given up.',
+    'text_bingo_daily_reward_condition_alert_desc': 'Play more bingo today to claim this reward.',
+    'text_take_max_count_desc_1': 'You can hold at most {0} dice.', 'text_bingo_get_daily_reward_desc': 'Received {0} dice.',
+    'text_bingo_total_stat_desc': 'Sum {0} x{1} ({2} lines)', 'text_lock_state_desc': 'Locked', 'text_open_state_desc': 'Open',
+    'text_bingo_daily_reward_desc': 'Today {0}/{1}', 'text_bingo_start_alert_desc': 'This slot already holds a badge. Start anyway?',
+    'btn_start': 'Start', 'btn_retire': 'Give up', 'btn_complete': 'Complete',
+    'text_bingo_retire_desc': 'Give up this bingo?', 'text_bingo_retire_sub_desc': 'The die spent is not returned.',
+    'text_bingo_complete_desc': 'Put this badge into the chosen slot?',
+    'text_bingo_desc': 'Each badge point raises the attack of every hero by {0}%.',
+    'text_bingo_total_badge_stat_desc': 'Final damage +{0}%  Attack +{1}%', 'text_bingo_dice_stat_desc': 'Points {0}  Attack +{1}%',
+    'text_final_damge_per_all': 'Final damage +{0}%', 'text_tutorial_costume_simple_noti': 'Tutorial reward received.',
+    'text_bingo_daily_reward': 'Daily', 'text_bingo_daily_done': 'Claimed', 'text_bingo_dice_held': 'Dice',
+}
+
 
 def _equip_screen_texts(c):
-    for text_id, text in {**EQUIP_SCREEN_TEXTS, **EQUIP_WINDOW_TEXTS}.items():
+    for text_id, text in {**EQUIP_SCREEN_TEXTS, **EQUIP_WINDOW_TEXTS, **BADGE_TEXTS}.items():
         c.text(text_id, text)
 
 

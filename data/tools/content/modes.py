@@ -21,6 +21,9 @@ def build(c):
         c.text(f'text_difficulty_{key}', name)
     for i in range(1, 11):
         c.add('NewGoldLandInfo', id=str(i), clear_condition=str(i), reward_gold_pig=5000 * i * i)
+    # The day's groups are keyed by difficulty; their rewards sit under the same keys.
+    for i, (key, _name, _coe) in enumerate(GOLD_LAND_KEYS, start=11):
+        c.add('NewGoldLandInfo', id=str(i), clear_condition=key, reward_gold_pig=20000 * (i - 10) * (i - 10))
 
 
 QUESTS = [('Paper Round', 5), ('Dog Walking', 15), ('Car Wash', 30), ('Food Stall', 60), ('Night Guard', 120),
@@ -33,7 +36,6 @@ MISSION_TEXTS = {
     'notice_proceding': 'In progress',
     'btn_mailbox': 'Claim all',
     'name_reward_dia': '{0} diamonds',
-    'text_deal_rank_desc_5': 'Received {0} diamonds',
     'text_mission_desc_4': 'A new day has begun. Open the missions again.',
     'title_reward_item': 'Rewards',
     'desc_empty_mail': 'No mail.',
@@ -204,6 +206,8 @@ def _search(c):
 
 
 DELEGATES = ['Korea', 'Russia', 'Britain', 'Chinese', 'American', 'Brazil']
+# Marker places on the dispatch window's world map (680 x 540, centred), apart so no two markers overlap.
+DELEGATE_MAP = [(170.0, 110.0), (90.0, 200.0), (-230.0, 130.0), (200.0, -40.0), (-120.0, -140.0), (-60.0, 40.0)]
 
 
 def _delegate(c):
@@ -211,7 +215,7 @@ def _delegate(c):
         c.add('Delegate', id=str(i), max_wave=10 + 5 * i, exp=100 * i, exp_growth=10 * i,
               name_stage=c.text(f'name_delegate_{i}', f'{place} Bounty'),
               desc_stage=c.text(f'desc_delegate_{i}', f'Send heroes to hunt a bounty in {place}.'),
-              flag_sprite=f'flag_delegate_{i:02d}', map_anchor_pos=Vec(-200.0 + 80 * i, 100.0 * (i % 3)),
+              flag_sprite=f'flag_delegate_{i:02d}', map_anchor_pos=Vec(*DELEGATE_MAP[i - 1]),
               char_slot=min(5, 1 + i), boss_id=DELEGATE_BASE + i, boss_lv=5 * i, boss_lv_growth=2,
               chip_id=[chip_id(HEROES[(i + k) % len(HEROES)][0]) for k in range(2)], chip=5 * i, chip_growth=1,
               gacha_coupon_id='coupon_chip', gacha_coupon_amount=1, gacha_coupon_growth=1, dia=20 * i,

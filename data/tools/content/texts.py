@@ -330,3 +330,7 @@ SERVER.update({
 
 import sidemode_texts  # noqa: E402
 sidemode_texts.update(SERVER)
+import dealgold_texts  # noqa: E402
+dealgold_texts.update(SERVER)
+import gacha_texts  # noqa: E402
+gacha_texts.update(SERVER)

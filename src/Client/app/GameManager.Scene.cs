@@ -21,6 +21,9 @@ public partial class GameManager
     /// <summary>Fades the curtain in, then loads the scene and runs the action.</summary>
     public virtual void SceneChange(string sceneName, Action? onAction)
     {
+        // Chat stays connected across a reload of this scene only.
+        if (Keldane.Guild.ChatViewManager.instance is { } chat)
+            chat.isIgnoreSceneChangeDisconnect = sceneName == GameScene.NAME;
         BackKeyManager.isBlock = true;
         SoundManager.StopBGM(SCENE_MUSIC_FADE);
         SetCurtainOnOff(true, () =>
@@ -133,7 +136,7 @@ public partial class GameManager
 
     private static bool IsBossRunning() => EnemyManager.instance is { isStageClearCheck: true };
 
-    private static void OpenDelegatePopup() => OpenPopup("DelegatePopup", p => p.Init(-1));
+    private static void OpenDelegatePopup() => Keldane.SideModes.Delegate.DelegatePopup.Open(DelegateManager.Instance.CurDelegateInfo);
 
     public void OnRushTowerClick() => RushTowerAction(null);
 

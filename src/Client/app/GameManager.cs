@@ -246,6 +246,10 @@ public partial class GameManager : Component
             OnSleepModePopup();
         RequestStageRanking();
         RequestDelegates();
+        Keldane.Guild.ChatManager.CheckNickname();
+        Keldane.Guild.ChatManager.CheckProfile();
+        if (isOpenChat)
+            Keldane.Guild.ChatViewManager.instance?.OnChatButtonClick();
         Keldane.MainScreen.GameSceneUI.Instance?.SetMainQuestToggleState(
             CommonUtil.GetPetParticipateValue(Keldane.Gear.PetPresetButtonView.PRESENT_EFFECT, E.PetPresetType.Stage) > 0f);
         Keldane.Gear.PetManager.instance?.InitPet(E.PetPresetType.Stage);

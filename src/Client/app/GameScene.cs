@@ -42,6 +42,7 @@ public static class GameScene
 
         var field = BattleField.Build();
         game.enemyManager = field.Enemies;
+        Keldane.TowerRaid.RaidDroneInfo.Build(field.Root);
         game.backgroundSprite = WorldLayer(field.Root, "Background", SKY, -30, 3f);
         game.backgroundMaskSprite = WorldLayer(field.Root, "BackgroundMask", Color.Black.WithAlpha(0f), -20, 2f);
 
@@ -51,6 +52,7 @@ public static class GameScene
         // Under the main screen, so that its menu covers the boost bar.
         BoostTemplates.BuildBar(canvas, new Vector2(0.03f, 0.33f));
         Keldane.MainScreen.GameSceneUI.Build(canvas, game);
+        Keldane.Guild.ChatViewManager.Build(canvas);
         BuildPools(game, controllerObj);
 
         game.dustObj = UiBuild.Box("Dust", canvas, 0, -80, 10, 10);
@@ -66,7 +68,7 @@ public static class GameScene
         stageCurtain.SetActive(false);
         game.curtainForStageRoot = UiBuild.Fill("StageCurtainRoot", canvas);
         game.sleepModePopup = ShellTemplates.BuildSleepMode(canvas).SceneObject;
-        UiBuild.Fill(PopupContainer.POPUP_PARENT_NAME, canvas);
+        UiBuild.Fill(PopupContainer.POPUP_PARENT_NAME, canvas).AddComponent<SafeArea>();
         PopupTemplates.BuildSimpleNoti(canvas);
         var curtain = UiBuild.Fill("Curtain", canvas);
         UiBuild.Panel(curtain, Color.Black);

@@ -193,7 +193,7 @@ public partial class CommonEquipTabView
             foreach (var drop in list)
             {
                 if (drop.reward_type == E.ItemType.character_equip)
-                    BroadCast.instance?.Push(new BroadCast.Unit(me?.pid ?? "", me?.name ?? "", nameof(E.ItemType.character_equip), drop.reward_value, "0"), true);
+                    BroadCast.instance?.Push(new BroadCast.Unit(me?.pid ?? "", me?.name ?? "", E.ItemType.character_equip, drop.reward_value, 0), true);
             }
         }
         NoticeManager.Refresh(NType.Equip_, false);

@@ -21,8 +21,8 @@ public sealed class EquipManager : Singleton<EquipManager>
     /// <summary>Row id -> pending level not yet sent; the latest level wins.</summary>
     public OrderedDictionary<string, int> upgradeDic = [];
 
-    /// <summary>The bingo board's state as the server last sent it; null before.</summary>
-    public Newtonsoft.Json.Linq.JObject? playerBingoInfo;
+    /// <summary>The running badge bingo as the server last sent it; none while no game runs.</summary>
+    public PlayerBingoInfo? playerBingoInfo;
 
     /// <summary>The server's flag that the bingo tutorial is done.</summary>
     public bool isBingoTuto;
@@ -48,7 +48,7 @@ public sealed class EquipManager : Singleton<EquipManager>
     }
 
     /// <summary>Keeps the bingo board of the latest reply; none ends it.</summary>
-    public static void SetPlayerBingoInfo(Newtonsoft.Json.Linq.JObject? info) => Instance.playerBingoInfo = info;
+    public static void SetPlayerBingoInfo(PlayerBingoInfo? info) => Instance.playerBingoInfo = info;
 
     public static void SetIsBingoTutorial(bool value) => Instance.isBingoTuto = value;
 

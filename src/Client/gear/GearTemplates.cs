@@ -26,6 +26,7 @@ public static partial class GearTemplates
         Templates.Register(PopupContainer.TEMPLATE_FOLDER + nameof(EquipPopup), BuildEquipPopup);
         Templates.Register(PopupContainer.TEMPLATE_FOLDER + nameof(CharEquipGachaPopup), BuildCharEquipGachaPopup);
         Templates.Register(RelicItemView.TEMPLATE, BuildRelicItemView);
+        RegisterBadge();
         RegisterCards();
     }
 

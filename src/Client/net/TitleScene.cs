@@ -77,7 +77,7 @@ public static class TitleScene
         title.processSlider = BuildSlider(canvas);
         title.processPerText = UiBuild.Label("ProcessPercent", canvas, 0, -530, 200, 44, 28);
 
-        UiBuild.Fill(PopupContainer.POPUP_PARENT_NAME, canvas);
+        UiBuild.Fill(PopupContainer.POPUP_PARENT_NAME, canvas).AddComponent<SafeArea>();
         PopupTemplates.BuildSimpleNoti(canvas);
 
         var splash = UiBuild.Fill("Splash", canvas);

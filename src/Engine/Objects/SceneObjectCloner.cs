@@ -6,7 +6,10 @@ using System.Reflection;
 namespace Keldane.Engine.Objects;
 
 /// <summary>Copies a live object tree: structure, placement and component fields, with references inside the tree pointing into the copy.</summary>
-/// <remarks>Delegates and fields marked [NonSerialized] keep the new component's defaults; lists and arrays are copied; other objects are shared.</remarks>
+/// <remarks>
+/// Delegates and fields marked [NonSerialized] keep the new component's defaults; lists and arrays are copied, and so are
+/// plain holder objects of classes marked [CopiedOnClone] (field by field, references remapped); other objects are shared.
+/// </remarks>
 internal static class SceneObjectCloner
 {
     [KeptAcrossHosts("a cache of reflection over types")]
@@ -18,7 +21,7 @@ internal static class SceneObjectCloner
         var copy = new SceneObject(original.Name, parent);
         copy.SetActive(false);
         CopyTree(original, copy, map, isRoot: true);
-        foreach (var (source, target) in map)
+        foreach (var (source, target) in map.ToArray())
             if (source is Component component) CopyFields(component, (Component)target, map);
         copy.SetActive(original.ActiveSelf);
         return copy;
@@ -80,9 +83,23 @@ internal static class SceneObjectCloner
                 var listCopy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
                 foreach (var item in list) listCopy.Add(Translate(item, map));
                 return listCopy;
+            case var holder when holder.GetType().IsDefined(typeof(CopiedOnCloneAttribute), true):
+                return CopyHolder(holder, map);
             default:
                 return CopyValueEvent(value, map) ?? value;
         }
+    }
+
+    /// <summary>A new holder of the same class whose fields are translated like a component's; one copy per holder.</summary>
+    private static object CopyHolder(object holder, Dictionary<object, object> map)
+    {
+        if (map.TryGetValue(holder, out var done))
+            return done;
+        var copy = Activator.CreateInstance(holder.GetType(), nonPublic: true)!;
+        map[holder] = copy;
+        foreach (var field in fieldsByType.GetOrAdd(holder.GetType(), CollectFields))
+            field.SetValue(copy, Translate(field.GetValue(holder), map));
+        return copy;
     }
 
     /// <summary>A copy of a UiEvent&lt;T&gt; with its listeners remapped, or null for any other value.</summary>

@@ -100,6 +100,7 @@ public sealed class GameServer : IDisposable
         PartyHandlers.Register(Handlers, templates);
         EquipHandlers.Register(Handlers, Tables, DrawRandom(settings));
         CostumeHandlers.Register(Handlers, Tables, templates);
+        BingoHandlers.Register(Handlers, templates, DrawRandom(settings));
         PresentBoxHandler.Register(Handlers, Now);
         PetHandlers.Register(Handlers, Tables);
         RushTowerHandlers.Register(Handlers, Tables, templates);
@@ -107,9 +108,11 @@ public sealed class GameServer : IDisposable
         DroneWorkshopHandlers.Register(Handlers, Tables, templates);
         ArenaHandlers.Register(Handlers, templates, () => Clock());
         DealRankHandlers.Register(Handlers, Tables, templates, () => Clock());
+        GoldLandHandlers.Register(Handlers, Tables, templates, () => Clock());
         GuildHandlers.Register(Handlers, templates, Now);
         GuildActivityHandlers.Register(Handlers, templates, Now, DrawRandom(settings));
         DelegateHandlers.Register(Handlers, templates, Now);
+        ChatHandlers.Register(Handlers);
     }
 
     /// <summary>The pass kinds the pass requests answer; a feature with passes of its own adds its kind.</summary>

@@ -133,7 +133,7 @@ public sealed class ModeEnemyTests : IDisposable
     [Fact]
     public void GoldLandCoinsComeOnEveryHitUntilMoreThanTheLimitAreShownAndTheKillClears()
     {
-        var goldLand = GoldLandManager.instance = new GoldLandManager();
+        GoldLandManager.instance = new GoldLandManager();
         var row = NetDataService.Instance!.GetData<EnemyData>("10001")!;
         Enemies.Init(row);
         var enemy = rig.WaitForTarget();
@@ -155,7 +155,6 @@ public sealed class ModeEnemyTests : IDisposable
         Assert.Equal(0, Enemies.coinViewCount);
 
         Kill(enemy);
-        Assert.Equal(1, goldLand.clearCount);
         Assert.True(GoldLandManager.isGameOver);
     }
 

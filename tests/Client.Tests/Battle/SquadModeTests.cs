@@ -81,6 +81,9 @@ public sealed class SquadModeTests : IDisposable
     {
         BattleRig.Heroes("100", "200");
         Preset(2, "h0", "h1");
+        // The loss opens the defeat popup.
+        Keldane.App.PopupTemplates.RegisterAll();
+        Keldane.MainScreen.StageWindowTemplates.Register();
         GoldLandManager.instance = new GoldLandManager();
         var squad = Build(E.GameMode.GoldLand);
         squad.GetDamage(squad.characterTotalMaxHp);

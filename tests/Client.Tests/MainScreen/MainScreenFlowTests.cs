@@ -23,7 +23,6 @@ public sealed class MainScreenFlowTests
     [InlineData(nameof(GameSceneUI.OnDealRankClick))]
     [InlineData(nameof(GameSceneUI.OnCollectEventClick))]
     [InlineData(nameof(GameSceneUI.OnSearchClick))]
-    [InlineData(nameof(GameSceneUI.OnPassClick))]
     [InlineData(nameof(GameSceneUI.OnBossRaidClick))]
     [InlineData(nameof(GameSceneUI.OnSuppressClick))]
     public async Task A_window_not_built_yet_shows_coming_soon_and_sends_nothing(string entry)
@@ -50,7 +49,8 @@ public sealed class MainScreenFlowTests
             rig.Apis());
         Assert.Single(rig.Net.Batches);
         Assert.Equal(0, rig.Sync.Account.dice);
-        Assert.NotNull(EquipManager.Instance.playerBingoInfo);
+        // A new player runs no bingo game: the reply carries no board.
+        Assert.Null(EquipManager.Instance.playerBingoInfo);
         Assert.Null(FlowRig.Opened("EquipPopup"));
 
         Keldane.Battle.EnemyManager.instance!.isStageClearCheck = false;
@@ -72,6 +72,23 @@ public sealed class MainScreenFlowTests
         Assert.Equal([NetAction.GET_STAGE_RANKING], rig.Apis());
         Assert.Same(old, StageRankingManager.rankingList);
         Assert.Null(FlowRig.Opened("StageRankingPopup"));
+    }
+
+    [Fact]
+    public async Task The_pass_button_syncs_reads_the_time_and_the_passes_and_opens_the_daily_tab()
+    {
+        await using var rig = await FlowRig.StartAsync();
+        var data = AppSettings.FindDataDirectory();
+        foreach (var (type, file) in new[] { (typeof(ShopData), "Shop.csv"), (typeof(PassEventInfoData), "PassEventInfo.csv"), (typeof(PassEventRewardData), "PassEventReward.csv") })
+            TableLoader.LoadTable(NetDataService.Instance!, type, new StringReader(File.ReadAllText(Path.Combine(data, "tables", file))));
+        rig.Ui.OnPassClick();
+        rig.Sync.Settle();
+        Assert.Equal([NetAction.SYNC_PLAY_STATUS, NetAction.GET_SERVER_TIME, NetAction.GET_PLAYERPASSINFO], rig.Apis());
+        var popup = PopupContainer.FindPopup<Keldane.Gacha.ShopPassPopup>();
+        Assert.NotNull(popup);
+        Assert.Equal(PassType.DAILY, popup.currentPage);
+        Assert.Equal(["pass_daily"], PassManager.Instance.GetNormalPassInfos(PassType.DAILY).Select(p => p.passTID));
+        Assert.Equal(5, popup.passTabView!.passGroup.passItemViewList.Count);
     }
 
     public static TheoryData<string, string, string> Gathering => new()

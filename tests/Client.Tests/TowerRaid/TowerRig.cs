@@ -15,13 +15,23 @@ public sealed class TowerRig : IDisposable
     public TowerRig(string floorId = "ZeRovo_1", string heroRow = "100", int seed = 7)
     {
         Battle = new BattleRig(seed);
-        var path = Path.Combine(AppSettings.FindDataDirectory(), "tables", "RushTower.csv");
-        TableLoader.LoadTable(NetDataService.Instance!, typeof(RushTowerData), new StringReader(File.ReadAllText(path)));
+        LoadTables();
         BattleRig.Heroes(heroRow);
         RushTowerManager.SetRushTowerId(floorId);
         if (!Scenes.IsRegistered(RushTowerManager.SCENE)) RushTowerScene.Register();
         Scenes.Load(RushTowerManager.SCENE);
         Battle.Host.StepFrames(1);
+    }
+
+    /// <summary>The tables of the tower, the raid and the drone beside the battle rig's.</summary>
+    public static void LoadTables()
+    {
+        foreach (var (table, type) in new[] { ("RushTower", typeof(RushTowerData)), ("GrowthCompressValue", typeof(GrowthCompressValueData)),
+            ("DroneParts", typeof(DronePartsData)), ("BossRaidRankReward", typeof(BossRaidRankRewardData)) })
+        {
+            var path = Path.Combine(AppSettings.FindDataDirectory(), "tables", table + ".csv");
+            TableLoader.LoadTable(NetDataService.Instance!, type, new StringReader(File.ReadAllText(path)));
+        }
     }
 
     public RushTowerManager Driver => RushTowerManager.instance!;

@@ -86,6 +86,63 @@ public sealed class EquipWindowTests
         Assert.True(Screenshot.DistinctColours(shot) >= 8);
     }
 
+    /// <summary>Two costumes of an owned hero with badges, the badge settings and a running game.</summary>
+    private static void LoadBadgeData()
+    {
+        var data = AppSettings.FindDataDirectory();
+        var store = NetDataService.Instance!;
+        foreach (var (type, file) in new[] { (typeof(Costume), "Costume"), (typeof(CostumeBadgeData), "CostumeBadge"), (typeof(CostumeBadgeBonusData), "CostumeBadgeBonus") })
+            TableLoader.LoadTable(store, type, new StringReader(File.ReadAllText(Path.Combine(data, "tables", file + ".csv"))));
+        foreach (var (id, value) in new[] { ("badge_line_change_count", "3"), ("badge_dice_take_max_count", "5"), ("badge_bingo_attack_mag", "1") })
+            store.SetData(typeof(GlobalSettingData), new JObject { ["id"] = id, ["value"] = value });
+        store.SetData(typeof(PlayerCharacterData), new JObject { ["id"] = "char_1", ["data_id"] = "101" });
+        store.SetData(typeof(PlayerCostumeData), new JObject { ["id"] = "c1", ["costume_id"] = "ZeRovo_01", ["char_name"] = "ZeRovo", ["slot_0"] = 12, ["slot_1"] = 0, ["slot_2"] = 27 });
+        store.SetData(typeof(PlayerCostumeData), new JObject { ["id"] = "c2", ["costume_id"] = "ZeRovo_02", ["char_name"] = "ZeRovo", ["slot_0"] = 3, ["slot_1"] = 0, ["slot_2"] = 0 });
+        NetDataUtil.PlayerInfo!.dice = 4;
+        EquipManager.SetIsBingoTutorial(true);
+        EquipManager.SetPlayerBingoInfo(PlayerBingoInfo.From(new JObject
+        {
+            ["costume_id"] = "c1", ["slot"] = 1, ["dice_0_0"] = 5, ["dice_0_1"] = 5, ["dice_0_2"] = 5, ["dice_1_0"] = 2, ["dice_1_1"] = 5,
+            ["dice_1_2"] = 1, ["dice_2_0"] = 0, ["dice_2_1"] = 3, ["dice_2_2"] = 5,
+            ["row_0"] = 2, ["row_1"] = 3, ["row_2"] = 0, ["col_0"] = 3, ["col_1"] = 1, ["col_2"] = 2, ["row_0_lock"] = 1,
+        }));
+    }
+
+    [Fact]
+    public void The_badge_tab_shows_the_costumes_and_the_board_while_a_line_rolls()
+    {
+        string shot;
+        using (var rig = new PopupWindowRig("Keldane badges", GearTemplates.Register))
+        {
+            LoadGearData();
+            LoadBadgeData();
+            UnLockManager.Instance.InitData();
+            var popup = EquipPopup.Open()!;
+            rig.Frames(2);
+            popup.OnToggleInfoClick(EquipPopup.TabType.CostumeBadge);
+            rig.Frames(3);
+            var tab = popup.costumeBadgeTabView!;
+            Assert.Equal(["c1", "c2"], tab.pCostumeDataList.Select(c => c.id));
+            Assert.Equal(("c1", 1), (tab.selectedPlayerCostumeId, tab.selectedBadgeSlotId));
+            var board = tab.bingoGroupInfo!;
+            Assert.Equal(2, board.GetBingoCount());
+            Assert.True(board.bingoButtonInfoList[0].bingoLockInfo!.lockBgObj!.ActiveSelf);
+            rig.Shoot("window-badge-tab.png", 5);
+
+            // The middle column rolls: its unlocked dice run their frames (the top die sits on the locked row).
+            foreach (var die in board.GetDiceInfoListByRoll(BingoType.Column, 1))
+                if (!die.IsLockState())
+                    die.dice!.isPlay = true;
+            foreach (var die in board.AllDice())
+                die.dice!.time = 0.5f;
+            board.Refresh();
+            shot = rig.Shoot("window-badge-roll.png", 2);
+            Assert.True(board.rowInfos[1].diceInfos[1].dice!.isAnimating);
+            Assert.False(board.rowInfos[0].diceInfos[1].dice!.isAnimating);
+        }
+        Assert.True(Screenshot.DistinctColours(shot) >= 8);
+    }
+
     [Fact]
     public void An_exclusive_draw_result_settles_on_the_item_received()
     {

@@ -29,6 +29,42 @@ public sealed class CloneTests
 
     private readonly HeadlessHost host = new();
 
+    [CopiedOnClone]
+    private sealed class Part
+    {
+        public SceneObject? Mark;
+        public int Value;
+    }
+
+    private sealed class Plain
+    {
+        public int Value;
+    }
+
+    private sealed class Halves : Component
+    {
+        public Part Top = new();
+        public Part Bottom = new();
+        public Part? Again;
+        public Plain Shared = new();
+    }
+
+    [Fact]
+    public void A_marked_holder_is_copied_with_its_references_into_the_copy_and_an_unmarked_one_is_shared()
+    {
+        var original = new SceneObject("row").AddComponent<Halves>();
+        original.Top.Mark = new SceneObject("top", original.SceneObject);
+        original.Top.Value = 3;
+        original.Again = original.Top;
+        var copy = SceneObject.Instantiate(original.SceneObject).GetComponent<Halves>()!;
+        Assert.NotSame(original.Top, copy.Top);
+        Assert.NotSame(original.Bottom, copy.Bottom);
+        Assert.Same(copy.Top, copy.Again);
+        Assert.Equal(3, copy.Top.Value);
+        Assert.Same(copy.SceneObject.Find("top"), copy.Top.Mark);
+        Assert.Same(original.Shared, copy.Shared);
+    }
+
     private sealed class Shot : Component
     {
         public Tween? Timer;

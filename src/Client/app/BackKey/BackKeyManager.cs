@@ -80,7 +80,7 @@ public partial class BackKeyManager : Component
     }
 
     private static bool IsBossRaidInBattle(BasePopup popup) =>
-        popup is BossRaidClearPopup || popup is BossRaidPopup { bossRaidGameView.ActiveSelf: true };
+        popup is BossRaidClearPopup || popup is BossRaidPopup { IsInBattle: true };
 
     private static bool IsSpinnerShown() =>
         NetConnection.Instance is { IsSpinnerVisible: true };

@@ -65,7 +65,7 @@ public static class LobbyScene
             UiBuild.Button(entries[i].text, menu, x, y, 160, 80, MENU_COLOR, AppLinks.toText(entries[i].text), entries[i].click);
         }
 
-        UiBuild.Fill(PopupContainer.POPUP_PARENT_NAME, canvas);
+        UiBuild.Fill(PopupContainer.POPUP_PARENT_NAME, canvas).AddComponent<SafeArea>();
         PopupTemplates.BuildSimpleNoti(canvas);
         var curtain = UiBuild.Fill("Curtain", canvas);
         UiBuild.Panel(curtain, Color.Black);

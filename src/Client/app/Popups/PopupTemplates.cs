@@ -23,6 +23,7 @@ public static partial class PopupTemplates
         Keldane.Shop.RewardTemplates.Register();
         Keldane.Shop.ShopTemplates.Register();
         Keldane.Missions.MissionTemplates.Register();
+        Keldane.Gacha.PassTemplates.Register();
     }
 
     public static SceneObject BuildSimpleTextPopup()

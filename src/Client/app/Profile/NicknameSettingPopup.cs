@@ -59,7 +59,7 @@ public class NicknameSettingPopup : BasePopup
         {
             account.name = info?["name"]?.ToString() ?? account.name;
             account.is_set_nick = info == null || info["is_set_nick"]?.Value<bool>() == true;
-            ChatManager.CheckNickname(account.name);
+            ChatManager.CheckNickname();
         }
         GameManager.instance?.SetNicknameUI();
         MainQuestManager.instance?.Check(GOAL_NAME);

@@ -67,7 +67,7 @@ public class PortraitSelectPopup : BasePopup
             var sprite = AtlasContainer.GetSprite(E.AtlasType.PortraitUI, mascotId);
             accountInfoPopup?.SetImagePortrait(sprite);
             GameManager.instance?.SetImagePortrait(sprite);
-            ChatManager.CheckProfile(mascotId);
+            ChatManager.CheckProfile();
         }
         SimpleNoti.Show(AppLinks.toText("text_portrait_select_desc_1"));
         Close();

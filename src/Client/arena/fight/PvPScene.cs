@@ -37,6 +37,7 @@ public static class PvPScene
 
         var canvas = new SceneObject("Canvas");
         canvas.AddComponent<Canvas>().SortingOrder = 10;
+        canvas.AddComponent<CanvasScalerManager>();
         var controllerObj = new SceneObject("PVPManager", world);
         controllerObj.SetActive(false);
         var manager = controllerObj.AddComponent<PVPManager>();
@@ -61,7 +62,7 @@ public static class PvPScene
             manager.startCountSprites.Add(new Sprite { Name = "pvp_count_" + label, Color = Color.FromRgba32(255, 200, 60), Shape = SpriteShape.Circle, Label = label, Size = new Vector2(220f, 220f) });
         manager.damageTextParent = UiBuild.Fill("DamageTexts", canvas);
 
-        UiBuild.Fill(PopupContainer.POPUP_PARENT_NAME, canvas);
+        UiBuild.Fill(PopupContainer.POPUP_PARENT_NAME, canvas).AddComponent<SafeArea>();
         PopupTemplates.BuildSimpleNoti(canvas);
         var curtain = UiBuild.Fill("Curtain", canvas);
         UiBuild.Panel(curtain, Color.Black);

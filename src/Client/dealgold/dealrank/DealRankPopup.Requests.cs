@@ -72,7 +72,7 @@ public partial class DealRankPopup
     public void OnDailyRewardClick()
     {
         if (cur_play_count <= 0 || dailyRewardData == null || isBusy) return;
-        SoundManager.PlaySFX(SFXType.ef_btn_01, false);
+        AppLinks.playSfx(SFXType.ef_btn_01);
         StartTask(CoDailyRewardClick(dailyRewardData.id));
     }
 
@@ -133,7 +133,7 @@ public partial class DealRankPopup
         int placed = characterViewList.Count(v => v.PlayerCharacterData != null);
         if (placed < SQUAD_SIZE)
         {
-            SoundManager.PlaySFX(SFXType.ef_upgrade_alert, false);
+            AppLinks.playSfx(SFXType.ef_upgrade_alert);
             SimpleNoti.Show(string.Format(CultureInfo.InvariantCulture, NetDataUtil.ToText(NOT_ENOUGH_HEROES_TEXT), SQUAD_SIZE - placed));
             return;
         }
@@ -148,7 +148,7 @@ public partial class DealRankPopup
             SimpleNoti.Show(NetDataUtil.ToText(NO_TARGET_TEXT));
             return;
         }
-        SoundManager.PlaySFX(SFXType.ef_btn_go, false);
+        AppLinks.playSfx(SFXType.ef_btn_go);
         StartTask(CoMoveDealRank());
     }
 

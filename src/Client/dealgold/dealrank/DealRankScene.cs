@@ -23,6 +23,8 @@ public static class DealRankScene
     static void Build()
     {
         var field = BattleField.Build(buildSquad: false);
+        // The stage's boss call has no place in a mode fight.
+        field.BossButton.SceneObject.SetActive(false);
         var canvas = new SceneObject("Canvas");
         canvas.AddComponent<Canvas>().SortingOrder = 10;
         canvas.AddComponent<CanvasScalerManager>();
@@ -50,11 +52,7 @@ public static class DealRankScene
         group.bloodPrefab0 = group.bloodPrefab1 = group.bloodPrefab2 = BattleArt.Effect("Blood", Color.FromRgba32(200, 20, 30, 255), 0.45f, 0.3f);
 
         UiBuild.Button("Back", uiObj, -290, 590, 120, 70, UiPalette.CLOSE, AppLinks.toText("btn_back"), manager.OnBackClick);
-        UiBuild.Fill(PopupContainer.POPUP_PARENT_NAME, canvas);
-        PopupTemplates.BuildSimpleNoti(canvas);
-        var curtain = UiBuild.Fill("Curtain", canvas);
-        UiBuild.Panel(curtain, Color.Black);
-        ui.curtainCanvasGroup = curtain.AddComponent<CanvasGroup>().SetAlpha(1f);
+        BuildOverlay(canvas, ui);
 
         uiObj.SetActive(true);
         controllerObj.SetActive(true);
@@ -63,7 +61,7 @@ public static class DealRankScene
     }
 
     /// <summary>A holder anchored at an edge: a panel moved inside it by the Parts' numbers lands on screen where the holder says.</summary>
-    static SceneObject Holder(SceneObject parent, string name, Vector2 anchor, Vector2 position)
+    internal static SceneObject Holder(SceneObject parent, string name, Vector2 anchor, Vector2 position)
     {
         var holder = new SceneObject(name, parent);
         holder.UiRect.AnchorMin = holder.UiRect.AnchorMax = anchor;
@@ -72,7 +70,7 @@ public static class DealRankScene
         return holder;
     }
 
-    static SceneObject Panel(SceneObject parent, string name, Vector2 pivot, Vector2 size, Color color)
+    internal static SceneObject Panel(SceneObject parent, string name, Vector2 pivot, Vector2 size, Color color)
     {
         var obj = new SceneObject(name, parent);
         obj.UiRect.Pivot = pivot;
@@ -81,7 +79,7 @@ public static class DealRankScene
         return obj;
     }
 
-    static void BuildTop(SceneObject root, DealRankSceneUI ui)
+    internal static SceneObject BuildTop(SceneObject root, ModeSceneUI ui)
     {
         // Slid from y −190 to −490 by the opening: on screen at the top edge once it is in.
         var holder = Holder(root, "TopHolder", new Vector2(0.5f, 1f), new Vector2(0f, 480f));
@@ -96,17 +94,18 @@ public static class DealRankScene
         ui.enemyNameText = UiBuild.Label("EnemyName", enemy, 0, 0, 320, 44, 30);
         ui.bossMarkObj = UiBuild.Label("BossMark", enemy, 200, 0, 100, 40, 28, "BOSS").SetColor(Color.FromRgba32(255, 90, 200)).SceneObject;
         ui.bossMarkObj.SetActive(false);
+        return top;
     }
 
     static void BuildMeters(SceneObject root, DealRankSceneUI ui)
     {
         // Slid from x −90 to 950 by the opening: its left edge then sits just inside the screen.
-        var holder = Holder(root, "LeftMiddleHolder", new Vector2(0f, 0.5f), new Vector2(-940f, 40f));
-        var panel = Panel(holder, "LeftMiddleUI", new Vector2(0f, 0.5f), new Vector2(250f, 400f), METER_BACK);
+        var holder = Holder(root, "LeftMiddleHolder", new Vector2(0f, 0.5f), new Vector2(-945f, 185f));
+        var panel = Panel(holder, "LeftMiddleUI", new Vector2(0f, 0.5f), new Vector2(240f, 300f), METER_BACK);
         ui.leftMiddleUIRectTr = panel.UiRect;
-        var rootObj = UiBuild.Box("Meters", panel, 0, 0, 240, 390);
+        var rootObj = UiBuild.Box("Meters", panel, 0, 0, 236, 292);
         var layout = rootObj.AddComponent<VerticalLayoutGroup>();
-        layout.Spacing = 6f;
+        layout.Spacing = 4f;
         layout.ChildAlignment = TextAnchor.UpperCenter;
         layout.ControlChildWidth = false;
         layout.ControlChildHeight = false;
@@ -125,13 +124,28 @@ public static class DealRankScene
         ui.attributeBuffText = UiBuild.Label("AttributeBuff", bottom, 0, -30, 680, 40, 26);
     }
 
-    static void BuildBanners(SceneObject root, DealRankSceneUI ui)
+    internal static void BuildWarning(SceneObject root, ModeSceneUI ui)
     {
         var warning = UiBuild.Box("BossWarning", root, 700, 120, 520, 110);
         ui.bossWarningImage = UiBuild.Panel(warning, Color.FromRgba32(200, 20, 40));
         ui.bossWarningImage.SetRaycastTarget(false);
         UiBuild.Label("Text", warning, 0, 0, 500, 100, 60, "WARNING");
         warning.SetActive(false);
+    }
+
+    /// <summary>The popups' parent, the toast and the curtain, opaque at the start, over everything of the scene.</summary>
+    internal static void BuildOverlay(SceneObject canvas, ModeSceneUI ui)
+    {
+        UiBuild.Fill(PopupContainer.POPUP_PARENT_NAME, canvas);
+        PopupTemplates.BuildSimpleNoti(canvas);
+        var curtain = UiBuild.Fill("Curtain", canvas);
+        UiBuild.Panel(curtain, Color.Black);
+        ui.curtainCanvasGroup = curtain.AddComponent<CanvasGroup>().SetAlpha(1f);
+    }
+
+    static void BuildBanners(SceneObject root, DealRankSceneUI ui)
+    {
+        BuildWarning(root, ui);
         var levelUp = UiBuild.Box("EnemyLevelUp", root, 270, -320, 240, 60);
         UiBuild.Panel(levelUp, Color.FromRgba32(40, 160, 90, 230)).SetRaycastTarget(false);
         UiBuild.Label("Text", levelUp, 0, 0, 230, 56, 34, "LEVEL UP");
@@ -143,16 +157,16 @@ public static class DealRankScene
     public static CharDealMeterUIInfo Meter(SceneObject parent)
     {
         var obj = new SceneObject("CharDealMeter", parent);
-        obj.UiRect.SizeDelta = new Vector2(236f, 70f);
+        obj.UiRect.SizeDelta = new Vector2(236f, 54f);
         var meter = obj.AddComponent<CharDealMeterUIInfo>();
-        meter.charAttributeIconImage = UiBuild.Panel(UiBuild.Box("Ring", obj, -88, 0, 60, 60), Color.White);
-        meter.charCircleImage = UiBuild.Panel(UiBuild.Box("Portrait", obj, -88, 0, 50, 50), Color.White);
-        meter.nameText = UiBuild.Label("Name", obj, 30, 16, 170, 30, 20);
+        meter.charAttributeIconImage = UiBuild.Panel(UiBuild.Box("Ring", obj, -90, 0, 50, 50), Color.White);
+        meter.charCircleImage = UiBuild.Panel(UiBuild.Box("Portrait", obj, -90, 0, 42, 42), Color.White);
+        meter.nameText = UiBuild.Label("Name", obj, 20, 12, 150, 26, 18);
         meter.nameText.SetAlignment(TextAnchor.MiddleLeft);
-        meter.characterDealRateText = UiBuild.Label("Rate", obj, 70, 16, 100, 30, 22);
+        meter.characterDealRateText = UiBuild.Label("Rate", obj, 70, 12, 100, 26, 20);
         meter.characterDealRateText.SetAlignment(TextAnchor.MiddleRight).SetColor(UiPalette.GOLD);
-        UiBuild.Panel(UiBuild.Box("GaugeBack", obj, 30, -16, 170, 16), UiPalette.BAR_BACK);
-        var gauge = UiBuild.Box("Gauge", obj, -55, -16, 170, 16);
+        UiBuild.Panel(UiBuild.Box("GaugeBack", obj, 30, -14, 170, 14), UiPalette.BAR_BACK);
+        var gauge = UiBuild.Box("Gauge", obj, -55, -14, 170, 14);
         gauge.UiRect.Pivot = new Vector2(0f, 0.5f);
         UiBuild.Panel(gauge, GAUGE);
         meter.gaugeRectTr = gauge.UiRect;

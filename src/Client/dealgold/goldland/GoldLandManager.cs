@@ -1,31 +1,273 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Keldane.App;
+using Keldane.Battle;
+using Keldane.Core;
+using Keldane.Engine;
+using Keldane.Engine.Assets;
+using Keldane.Engine.Objects;
+using Keldane.Engine.SceneManagement;
+using Keldane.Engine.Tasks;
+using Keldane.Engine.Time;
+using Keldane.Missions;
+using Keldane.Net;
+using Keldane.Shop;
+using Newtonsoft.Json.Linq;
+
 namespace Keldane.DealGold;
 
-/// <summary>Stand-in for the gold-land scene's manager; its presence marks the gold-land mode.</summary>
-public class GoldLandManager
+/// <summary>The "GoldLand" scene's controller: the day's boss against the three-hero squad on the stage-battle managers, the countdown, the clear and its reward, the loss, retries while tickets last.</summary>
+public class GoldLandManager : Component
 {
-    public static GoldLandManager? instance;
+    public const string SCENE = "GoldLand";
+    public const float TIME_SCALE = 1.5f;
+    public const string TIMER_TASK = "CoTimer";
+    public const string PENGUIN = "pet_penguin";
+    public const string GAME_OVER_TITLE = "Images/NoAtlas/txt_gameover";
 
-    /// <summary>Set once the run is lost; hits on the squad are ignored from then on.</summary>
+    public static GoldLandManager? instance;
+    public static S.PlayerGoldLandStruct curGoldLandStruct { get; private set; }
+    public static EnemyData? curGoldLandEnemyData { get; private set; }
     public static bool isGameOver;
 
-    /// <summary>The gold-land enemy row the enemy uses instead of its own.</summary>
-    public Keldane.Core.EnemyData? curGoldLandEnemyData;
+    public ObjectPoolGroup objectPoolGroup = new();
+    public EnemyManager? enemyManager;
+    public GoldLandSceneUI? goldLandSceneUI;
 
-    public int clearCount;
+    /// <summary>The time left on the countdown, as last shown.</summary>
+    public float remainingTime;
 
-    /// <summary>Ends the gold-land run as cleared.</summary>
-    public virtual void GoldLandClear()
+    /// <summary>Set once a way out (retry or exit) is taken, so a second tap loads nothing more.</summary>
+    public bool isLeaving;
+
+    /// <summary>The templates of the scene's pools; the coins live under their own parent.</summary>
+    public sealed class ObjectPoolGroup
     {
-        isGameOver = true;
-        clearCount++;
+        public SceneObject? damageFramePrefab, blueHitPrefab, redHitPrefab, enemyPrefab;
+        public SceneObject? bloodPrefab0, bloodPrefab1, bloodPrefab2, groundSmokePrefab, coinPrefab, coinPoolParentTr;
     }
 
-    /// <summary>Loses the gold-land run.</summary>
-    public virtual void CommonGameOver() => isGameOver = true;
+    public static void SetCurrentGoldLandStruct(S.PlayerGoldLandStruct value) => curGoldLandStruct = value;
+    public static void SetCurrentGoldLandEnemyData(EnemyData? value) => curGoldLandEnemyData = value;
+    public static void SetIsGameOver(bool value) => isGameOver = value;
+
+    /// <summary>The server's group of a difficulty key: its part before the first "_".</summary>
+    public static string GroupOf(string? key)
+    {
+        var text = key ?? "";
+        int cut = text.IndexOf('_');
+        return cut < 0 ? text : text[..cut];
+    }
+
+    protected override void Awake()
+    {
+        instance = this;
+        isGameOver = false;
+        GameManager.isBattlePause = false;
+        GameTime.TimeScale = TIME_SCALE;
+        CreatePools();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    void CreatePools()
+    {
+        var pools = ObjectPoolContainer.Instance;
+        var group = objectPoolGroup;
+        foreach (var (name, template, count, parent) in new (string, SceneObject?, int, SceneObject?)[]
+                 {
+                     ("DamageFrame", group.damageFramePrefab, 30, null), ("BlueHit", group.blueHitPrefab, 30, null), ("RedHit", group.redHitPrefab, 30, null),
+                     ("Enemy", group.enemyPrefab, 10, null), ("Blood0", group.bloodPrefab0, 30, null), ("Blood1", group.bloodPrefab1, 30, null),
+                     ("Blood2", group.bloodPrefab2, 30, null), ("GroundSmoke", group.groundSmokePrefab, 10, null),
+                     (EnemyManager.COIN_POOL, group.coinPrefab, 100, group.coinPoolParentTr),
+                 })
+        {
+            // The stage battle made some of these pools already; those are kept as they are.
+            if (template != null && !pools.ContainsKey(name)) pools.CreateObjectPool(name, template, count, parent);
+        }
+    }
+
+    protected override void Start()
+    {
+        goldLandSceneUI = GoldLandSceneUI.instance;
+        var ui = goldLandSceneUI;
+        if (curGoldLandEnemyData is not { } boss)
+        {
+            Log.Error("GoldLandManager: no prepared boss; the run does not start");
+            isGameOver = true;
+            ui?.SetCurtainOnOff(false, null);
+            return;
+        }
+        ui?.SetTextStageName(NetDataUtil.ToText("text_gold_land_name"));
+        ui?.SetTextGoldBuff(string.Format(CultureInfo.InvariantCulture, NetDataUtil.ToText("text_difficulty_desc"), curGoldLandStruct.StageDifficulty));
+        ui?.SetTextEnemyName(NetDataUtil.ToText(boss.name_text_id));
+        ui?.SetImageEnemyAttribute(CommonUtil.GetSprite("attribute_icon_" + boss.attribute, E.AtlasType.UI));
+        ui?.SetActiveBossMarkObject(true);
+        if (ui != null) ui.SetCurtainOnOff(false, StartBattle);
+        else StartBattle();
+    }
+
+    public void StartBattle()
+    {
+        if (goldLandSceneUI != null) goldLandSceneUI.MoveTweenStage(BeginFight);
+        else BeginFight();
+    }
+
+    void BeginFight()
+    {
+        if (isGameOver || curGoldLandEnemyData == null) return;
+        CharacterManager.instance?.InitCharacter(E.GameMode.GoldLand);
+        (enemyManager ?? EnemyManager.instance)?.Init(curGoldLandEnemyData);
+        CharacterManager.instance?.StartAttack();
+        StartTask(CoTimer(), TIMER_TASK);
+        Keldane.Gear.PetManager.instance?.InitPet(E.PetPresetType.GoldLand);
+    }
+
+    /// <summary>"gold_land_battle_time" counted down in fixed steps of game time; frozen once the run is over; at 0 the boss escapes and the run is lost.</summary>
+    IEnumerator CoTimer()
+    {
+        float remain = NetDataUtil.GetGlobalSettingFloat("gold_land_battle_time");
+        goldLandSceneUI?.SetActiveTimer(true);
+        SetTimerText(remain);
+        while (remain > 0f)
+        {
+            yield return Wait.FixedUpdate;
+            if (isGameOver) continue;
+            remain -= GameTime.FixedDeltaTime;
+            SetTimerText(remain);
+        }
+        if (CharacterManager.instance == null) yield break;
+        goldLandSceneUI?.SetTextTimer("0:00", "00");
+        (enemyManager ?? EnemyManager.instance)?.targetEnemyInfo?.Escape();
+        CommonGameOver();
+    }
+
+    void SetTimerText(float remain)
+    {
+        remainingTime = remain;
+        var (main, small) = ModeTimerText.Texts(remain);
+        goldLandSceneUI?.SetTextTimer(main, small);
+    }
+
+    /// <summary>The boss died: the clear is reported once and its reward shown.</summary>
+    public void GoldLandClear()
+    {
+        if (isGameOver) return;
+        isGameOver = true;
+        CharacterManager.instance?.StopAttackAll();
+        StartTask(CoGoldLandClear());
+    }
+
+    IEnumerator CoGoldLandClear()
+    {
+        JObject? reply = null;
+        bool answered = false;
+        yield return NetConnection.NewRequest(NetAction.CLEAR_GOLD_DUNGEON)
+            .AddParam(NetWire.PRMS, new JObject { ["group"] = GroupOf(curGoldLandStruct.Key) })
+            .SetOnSucceed(r =>
+            {
+                answered = true;
+                reply = r.json[NetAction.CLEAR_GOLD_DUNGEON] as JObject;
+            })
+            .CoCall(true);
+        if (!answered)
+        {
+            // A refused clear still needs a way out of the scene.
+            OpenLossPopup("text_lose_desc");
+            yield break;
+        }
+        var account = NetDataUtil.PlayerInfo;
+        List<S.DropStruct>? drops = null;
+        if (reply != null)
+        {
+            if (reply["player_account_info"]?["dungeon_ticket"] is JValue { Type: JTokenType.Integer } tickets && account != null)
+                account.dungeon_ticket = (int)Math.Clamp((long)tickets, 0, int.MaxValue);
+            drops = (reply["rewards"] as JArray)?.ToObject<List<S.DropStruct>>();
+            if (drops != null) CommonUtil.GetDrops(drops);
+        }
+        float bonus = GetGoldBuffByPenguinPet();
+        if (!Templates.Has(SideRewardPopup.TEMPLATE)) SideRewardPopup.RegisterTemplate();
+        var panel = PopupContainer.CreatePopup<SideRewardPopup>(true);
+        panel.SetActiveCloseButton(false).SetActiveShadowCloseButton(false).SetActiveConfirmButton(true)
+            .SetActiveDescObject(bonus > 0f)
+            .SetTextTitle(NetDataUtil.ToText("text_clear_reward_name"))
+            .SetReward(drops ?? [])
+            .SetSpacingButtonGroup(130f)
+            .SetPosButtonGroup(new System.Numerics.Vector2(30f, 118f))
+            .SetOnClose(OnBackClick);
+        if (bonus > 0f) panel.SetTextDesc(string.Format(CultureInfo.InvariantCulture, NetDataUtil.ToText("text_pet_penguin_effect_desc"), bonus));
+        if ((account?.dungeon_ticket ?? 0) > 0) Dress(panel.AddGlobalButton(), "btn_green_upgrade", "btn_text_retry", Retry);
+        AchievementManager.Instance.AddTrackingDataValue(E.GoalType.DUNGEON_CLEAR, "GOLD_LAND", 1);
+    }
+
+    /// <summary>The run is lost (time-out or the squad fell): the defeat popup with its exit, and a retry while tickets remain.</summary>
+    public void CommonGameOver()
+    {
+        if (isGameOver) return;
+        isGameOver = true;
+        (enemyManager ?? EnemyManager.instance)?.StopAttack();
+        CharacterManager.instance?.StopAttackAll();
+        OpenLossPopup("text_lose_desc");
+    }
+
+    void OpenLossPopup(string descId)
+    {
+        var popup = PopupContainer.CreatePopup<Keldane.MainScreen.GameOverPopup>(true);
+        Dress(popup.AddGlobalButton(), "btn_gray_alba", "text_exit_name", OnBackClick);
+        if ((NetDataUtil.PlayerInfo?.dungeon_ticket ?? 0) > 0) Dress(popup.AddGlobalButton(), "btn_green_upgrade", "btn_text_retry", Retry);
+        popup.SetTitleImage(Assets.Load<Sprite>(GAME_OVER_TITLE)).SetDescText(NetDataUtil.ToText(descId));
+        popup.Init();
+    }
+
+    static void Dress(GlobalButtonView button, string background, string titleId, Action onClick)
+    {
+        if (AtlasContainer.atlasDic.ContainsKey(E.AtlasType.RenewUI)) button.SetSpriteBG(AtlasContainer.GetSprite(E.AtlasType.RenewUI, background));
+        button.SetTextTitle(NetDataUtil.ToText(titleId)).SetActiveCurrency(false).SetActiveTitleAdditionalIcon(false).SetActiveBottomIcon(false).SetOnClick(onClick);
+    }
+
+    /// <summary>Loads the scene again with the same group, boss and squad.</summary>
+    public void Retry()
+    {
+        if (isLeaving) return;
+        isLeaving = true;
+        GameTime.TimeScale = 1f;
+        BackKeyManager.instance?.SceneChangeAsync(SCENE, null, 0f);
+    }
+
+    /// <summary>Leaves for "Game" at normal speed and reopens the gold-land lobby there.</summary>
+    public void OnBackClick()
+    {
+        isGameOver = true;
+        if (isLeaving) return;
+        isLeaving = true;
+        GameTime.TimeScale = 1f;
+        BackKeyManager.instance?.SceneChangeAsync(BackKeyManager.GAME_SCENE, () =>
+        {
+            GameManager.isBattlePause = false;
+            Keldane.MainScreen.GameSceneUI.Instance?.OnGoldLandClick();
+        }, 0f);
+    }
+
+    /// <summary>The bonus of the penguin placed in the gold-land pet preset, from that pet's own row; 0 for any other pet or none.</summary>
+    public static float GetGoldBuffByPenguinPet()
+    {
+        var store = NetDataService.Instance;
+        var preset = store?.GetData<PlayerPetPresetData>(((int)E.PetPresetType.GoldLand).ToString(CultureInfo.InvariantCulture));
+        if (preset == null) return 0f;
+        var owned = store?.GetDataEnumerable<PlayerPetData>()?.FirstOrDefault(p => p.id == preset.pet_id);
+        if (owned == null || !owned.pet_id.Contains(PENGUIN, StringComparison.Ordinal)) return 0f;
+        return CommonUtil.GetPetParticipateBonus(owned.pet_id);
+    }
 
     private static void ResetStatics()
     {
         instance = null;
+        curGoldLandStruct = default;
+        curGoldLandEnemyData = null;
         isGameOver = false;
     }
 }

@@ -68,9 +68,8 @@ public partial class GameSceneUI
                 return;
             if (reply["player_account_info"]?["dice"] is JValue { Type: JTokenType.Integer } dice && NetDataUtil.PlayerInfo is { } account)
                 account.dice = (int)dice;
-            EquipManager.SetPlayerBingoInfo(reply["player_bingo"] as JObject);
-            if (reply["is_bingo_tuto"] is JValue { Type: JTokenType.Boolean } tuto)
-                EquipManager.SetIsBingoTutorial((bool)tuto);
+            EquipManager.SetPlayerBingoInfo(PlayerBingoInfo.From(reply["player_bingo"]));
+            EquipManager.SetIsBingoTutorial(reply["is_bingo_tuto"] is JValue { Type: JTokenType.Boolean } tuto && (bool)tuto);
         }).CoCall(true);
         NetConnection.NewRequest(NetAction.GET_PLAYER_MISSION)
             .AddParam(NetWire.PRMS, new JObject { ["mission_type"] = "daily" })

@@ -58,7 +58,22 @@ public partial class GameSceneUI
     public void OnBossRaidClick()
     {
         SoundManager.PlaySFX(SFXType.ef_btn_01, false);
-        SimpleNoti.Show(NetDataUtil.ToText(MainScreenWindows.COMING_SOON_TEXT));
+        if (Keldane.TowerRaid.BossRaidPopup.IsOpenable) StartTask(CoBossRaidClick());
+        else SimpleNoti.Show(NetDataUtil.ToText(MainScreenWindows.COMING_SOON_TEXT));
+    }
+
+    /// <summary>The boss raid window, opened with the replies of the server time, the raid and its ranking.</summary>
+    public IEnumerator CoBossRaidClick()
+    {
+        yield return FlowSteps.CoSyncStep();
+        JObject? timeInfo = null, rankingInfo = null, playerInfo = null;
+        NetConnection.NewRequest(NetAction.GET_SERVER_TIME).SetOnSucceed(r => timeInfo = ReplyObject(r, NetAction.GET_SERVER_TIME)).CoCall(true);
+        NetConnection.NewRequest(NetAction.GET_BOSS_RAID_INFO).SetOnSucceed(r => playerInfo = ReplyObject(r, NetAction.GET_BOSS_RAID_INFO)).CoCall(true);
+        NetConnection.NewRequest(NetAction.GET_BOSS_RAID_RANK).SetOnSucceed(r => rankingInfo = ReplyObject(r, NetAction.GET_BOSS_RAID_RANK)).CoCall(true);
+        var wait = new FlowWait();
+        yield return FlowSteps.CoAwait(() => timeInfo != null && rankingInfo != null && playerInfo != null, "boss raid", wait);
+        if (!wait.timedOut && !IsCanclePopup() && MainScreenWindows.ExistsOrToast(nameof(Keldane.TowerRaid.BossRaidPopup)))
+            PopupContainer.CreatePopup(nameof(Keldane.TowerRaid.BossRaidPopup)).GetComponent<Keldane.TowerRaid.BossRaidPopup>()?.Init(playerInfo, rankingInfo, timeInfo);
     }
 
     public void OnSuppressClick() => SimpleNoti.Show(NetDataUtil.ToText(MainScreenWindows.COMING_SOON_TEXT));

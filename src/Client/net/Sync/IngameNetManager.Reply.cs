@@ -62,8 +62,8 @@ public partial class IngameNetManager
             BookQuestGold(quests, reply["quest_total_gold"]);
         foreach (var unit in reply["equip_notice_list"] as JArray ?? [])
         {
-            if (unit is JObject o && broadCast is { } megaphone)
-                megaphone.Push(o.ToObject<BroadCast.Unit>(JsonDefaults.Serializer)!);
+            if (unit is JObject o && broadCast is { } megaphone && BroadCast.Unit.FromJson(o) is { } notice)
+                megaphone.Push(notice, false);
         }
         if (reply["current_datetime"] is JValue { Value: string text } && TryParseTime(text, out var now))
         {

@@ -7,6 +7,9 @@ namespace Keldane.SideModes.Delegate;
 /// <summary>Readers of the dispatch replies' values: record times (UTC texts), whole numbers and texts that may be null.</summary>
 public static class DelegateTime
 {
+    /// <summary>The player's hero rows in store order.</summary>
+    public static IEnumerable<PlayerCharacterData> Heroes() => NetDataService.Instance?.GetDataEnumerable<PlayerCharacterData>() ?? [];
+
     public static bool TryParse(string? text, out DateTime time)
     {
         time = default;

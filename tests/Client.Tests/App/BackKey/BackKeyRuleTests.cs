@@ -21,8 +21,9 @@ public sealed class BackKeyRuleTests
             case Kind.BossRaidBattle:
             case Kind.BossRaidLobby:
                 var raid = rig.Open<BossRaidPopup>();
-                raid.bossRaidGameView = new SceneObject("GameView", raid.SceneObject);
-                raid.bossRaidGameView.SetActive(kind == Kind.BossRaidBattle);
+                var view = new SceneObject("GameView", raid.SceneObject);
+                raid.bossRaidGameView = view.AddComponent<Keldane.TowerRaid.BossRaidGameView>();
+                view.SetActive(kind == Kind.BossRaidBattle);
                 return raid;
             default: return rig.Open<RecordingPopup>();
         }

@@ -125,4 +125,16 @@ public sealed class ScreenFittingTests : IDisposable
         host.StepFrames(3, FRAME);
         Assert.Equal(new Vector2(0.05f, 0f), area.UiRect.AnchorMin);
     }
+
+    [Fact]
+    public void TheTitleScenesPopupsSitInsideTheSafeArea()
+    {
+        Resize(1000, 2000);
+        EngineScreen.SafeArea = new Rect(0f, 100f, 1000f, 1800f);
+        var title = Keldane.Net.TitleScene.Build();
+        var parent = title.SceneObject.Root.FindDeep(PopupContainer.POPUP_PARENT_NAME)!;
+        Assert.NotNull(parent.GetComponent<SafeArea>());
+        Assert.Equal(new Vector2(0f, 0.05f), parent.UiRect.AnchorMin);
+        Assert.Equal(new Vector2(1f, 0.95f), parent.UiRect.AnchorMax);
+    }
 }

@@ -115,7 +115,7 @@ public sealed class SyncKillPathTests
                     new JObject { ["pid"] = "p8", ["nickname"] = "Bo", ["item_type"] = "relic", ["item_value"] = "r1", ["score"] = "2" }),
             }));
 
-            Assert.Equal([new BroadCast.Unit("p7", "Ann", "equip", "2003", "1"), new BroadCast.Unit("p8", "Bo", "relic", "r1", "2")], BroadCast.instance.queue);
+            Assert.Equal([new BroadCast.Unit("p7", "Ann", E.ItemType.equip, "2003", 1), new BroadCast.Unit("p8", "Bo", E.ItemType.relic, "r1", 2)], BroadCast.instance.severQueue);
         }
         finally
         {

@@ -4,26 +4,15 @@ using Newtonsoft.Json.Linq;
 namespace Keldane.LocalServer.Game.Handlers;
 
 /// <summary>
-/// The reads the main screen's buttons send before they open a window: the bingo board, the guild ranking, the mode,
+/// The reads the main screen's buttons send before they open a window: the guild ranking, the mode,
 /// event and shop states. Each answers from the player's stored rows, empty for a player who has none yet.
 /// </summary>
 public static class MainScreenReadHandlers
 {
-    public const string BINGO_TABLE = NetAction.GET_PLAYER_BINGO;
     public const string DAILY_PACK_TABLE = "player_daily_pack";
 
     public static void Register(GameHandlers handlers)
     {
-        handlers.Register(NetAction.GET_PLAYER_BINGO, call =>
-        {
-            var account = call.GetAccount() ?? [];
-            call.Reply[NetAction.GET_PLAYER_BINGO] = new JObject
-            {
-                ["player_account_info"] = new JObject { ["dice"] = account["dice"] ?? 0 },
-                ["player_bingo"] = call.GetRow(BINGO_TABLE, "") ?? new JObject { ["pid"] = call.Pid },
-                ["is_bingo_tuto"] = account["is_bingo_tuto"] ?? false,
-            };
-        });
         handlers.Register(NetAction.GET_DAILY_PACKAGE_INFO, call =>
             call.Reply[NetAction.GET_DAILY_PACKAGE_INFO] = new JObject { ["daily_pack"] = PlayerDataHandler.Rows(call, DAILY_PACK_TABLE) });
         foreach (var name in new[] { NetAction.GET_PLAYER_GOLD_DUNGEON_INFO, NetAction.GET_DEALRANK_RANKING, NetAction.GET_PLAYER_DEALRANK, NetAction.GET_PLAYER_COLLECT_EVENT })

@@ -1,0 +1,152 @@
+using System.Collections;
+using System.Numerics;
+using Keldane.App;
+using Keldane.Core;
+using Keldane.Engine;
+using Keldane.Engine.Objects;
+using Keldane.Engine.Tasks;
+using Keldane.Engine.Time;
+using Keldane.Engine.Tweens;
+using Keldane.Engine.UI;
+
+namespace Keldane.TowerRaid;
+
+/// <summary>One of the raid's twenty slots: its hero throws a projectile at the boss at random intervals.</summary>
+public class BossRaidCharacterInfo : Component
+{
+    public const string ATTACK_TASK = "CoAttack";
+    /// <summary>Canvas units per world unit of the spread around the boss.</summary>
+    public const float SPREAD_SCALE = 40f;
+
+    public Image? slotImage, charCircleImage;
+    public SceneObject? projectileRootTr, projectileObj;
+    public S.PlayerCharacterDataSet pCharDataSet;
+    public BossRaidGameView? bossRaidGameView;
+    public int curSlotIndex { get; private set; }
+    public float attackSpeed, minAttackTerm, maxAttackTerm, counterSpeedMag;
+    public Vector2 defaultEnemyPos;
+
+    /// <summary>Builds the slot's projectile for a hero attribute (the "Prefabs/Effect/BossRaid_Projectile_{0}" template).</summary>
+    public Func<E.Attribute, SceneObject?, SceneObject?>? projectileTemplate;
+
+    bool HasHero => pCharDataSet.playerCharacterData != null;
+
+    /// <summary>A fresh draw of the interval, divided while the counter speed-up is on.</summary>
+    public float AttackTerm
+    {
+        get
+        {
+            float term = GameRandom.Range(minAttackTerm, maxAttackTerm);
+            return bossRaidGameView is { isCounter: true } && counterSpeedMag > 0f ? term / counterSpeedMag : term;
+        }
+    }
+
+    public void Init(S.PlayerCharacterDataSet pCharDataSet, int curSlotIndex, BossRaidGameView bossRaidGameView)
+    {
+        this.pCharDataSet = pCharDataSet;
+        this.curSlotIndex = curSlotIndex;
+        this.bossRaidGameView = bossRaidGameView;
+        attackSpeed = NetDataUtil.GetGlobalSettingFloat("boss_raid_character_attack_speed");
+        minAttackTerm = NetDataUtil.GetGlobalSettingFloat("boss_raid_character_min_attack_term");
+        maxAttackTerm = NetDataUtil.GetGlobalSettingFloat("boss_raid_character_max_attack_term");
+        counterSpeedMag = NetDataUtil.GetGlobalSettingFloat("boss_raid_counter_attack_speed_mag");
+        UIUtil.SetActive(charCircleImage?.SceneObject, HasHero);
+        defaultEnemyPos = bossRaidGameView.bossRaidEnemyInfo?.bossImage?.UiRect.AnchoredPosition ?? Vector2.Zero;
+        if (!HasHero)
+        {
+            slotImage?.SetSprite(CommonUtil.GetSprite(curSlotIndex > 13 ? "slot_dark" : "slot_default", E.AtlasType.BossRaidUI));
+            return;
+        }
+        if (projectileObj == null && projectileTemplate != null) projectileObj = projectileTemplate(pCharDataSet.charAttribute, projectileRootTr ?? SceneObject);
+        UIUtil.SetActive(projectileObj, true);
+        slotImage?.SetSprite(CommonUtil.GetSprite("slot_" + pCharDataSet.characterData.attribute, E.AtlasType.BossRaidUI));
+        charCircleImage?.SetSprite(CommonUtil.GetCircleIcon(pCharDataSet.characterData));
+        Attack();
+    }
+
+    public void Attack() => StartTask(CoAttack(), ATTACK_TASK);
+
+    public IEnumerator CoAttack()
+    {
+        float elapsed = 0f;
+        while (bossRaidGameView is { isGameOver: false } view)
+        {
+            yield return Wait.FixedUpdate;
+            elapsed += GameTime.FixedDeltaTime;
+            if (elapsed < AttackTerm) continue;
+            elapsed = 0f;
+            Throw(view);
+        }
+    }
+
+    void Throw(BossRaidGameView view)
+    {
+        var target = new Vector2(defaultEnemyPos.X + GameRandom.Range(-2f, 2f) * SPREAD_SCALE, defaultEnemyPos.Y + GameRandom.Range(-2f, 2f) * SPREAD_SCALE);
+        var set = pCharDataSet;
+        int index = curSlotIndex;
+        void Land()
+        {
+            view.SetRecentAttackerCharId(set.playerCharacterData.data_id);
+            view.GetDamage(CommonUtil.GetGrowthCompressValue(set.playerCharacterData), index % 2 == 0 ? E.Direction.Left : E.Direction.Right, set.charAttribute, target);
+            UIUtil.SetActive(projectileObj, false);
+        }
+        if (projectileObj == null)
+        {
+            Land();
+            return;
+        }
+        // A flight still under way is not cut short: the throws come faster than a flight lasts, and every flight lands.
+        var rect = projectileObj.UiRect;
+        rect.AnchoredPosition = Vector2.Zero;
+        projectileObj.SetActive(true);
+        // The flight is laid out in the slot's own space: the boss's place relative to the slot.
+        var local = target - SceneObject.UiRect.AnchoredPosition;
+        rect.AnchorPosTo(local, attackSpeed).SetEase(Ease.InQuart).SetTarget(rect).OnComplete(() =>
+        {
+            rect.AnchoredPosition = local;
+            Land();
+        });
+    }
+}
+
+/// <summary>The raid boss's picture: its health, a red flash per hit and the counter wind-up.</summary>
+public class BossRaidEnemyInfo : Component
+{
+    public Image? bossImage;
+    public E.Attribute attribute { get; private set; }
+    public BigInteger curHp { get; private set; }
+    public BigInteger maxHp;
+    public Keldane.Engine.Animation.Animator? animator;
+
+    public void Init(S.BossRaidInfoStruct boss)
+    {
+        curHp = boss.curHp;
+        maxHp = boss.maxHp;
+        attribute = boss.attribute;
+        animator ??= GetComponent<Keldane.Engine.Animation.Animator>();
+        if (animator != null)
+            animator.Controller = Keldane.Battle.BattleClips.Controller("Animations/Enemy/" + (curHp > BigInteger.Zero ? "BossRaid_Boss" : "BossRaid_Boss_Coma") + "/Controller");
+        if (bossImage != null) bossImage.Color = curHp > BigInteger.Zero ? Keldane.Engine.Rendering.Color.White : Keldane.Engine.Rendering.Color.FromRgba32(120, 120, 140);
+    }
+
+    /// <summary>The controller the boss plays: comatose once its health is gone.</summary>
+    public static string ControllerName(BigInteger curHp) => curHp > BigInteger.Zero ? "BossRaid_Boss" : "BossRaid_Boss_Coma";
+
+    public void GetDamage(BigInteger d)
+    {
+        curHp -= d;
+        if (bossImage != null)
+        {
+            Tween.KillAll(bossImage);
+            bossImage.Color = Keldane.Engine.Rendering.Color.White;
+            bossImage.ColorTo(Keldane.Engine.Rendering.Color.FromRgba32(255, 80, 80), 0.05f).SetTarget(bossImage)
+                .OnComplete(() => bossImage.Color = Keldane.Engine.Rendering.Color.White);
+        }
+        if (curHp <= BigInteger.Zero) curHp = BigInteger.Zero;
+    }
+
+    public void ShowCounterAnimation()
+    {
+        if (animator?.Controller?.GetState("Attack") != null) animator.Play("Attack", 0f);
+    }
+}

@@ -1,0 +1,380 @@
+using System.Globalization;
+using System.Net.WebSockets;
+using System.Text;
+using Keldane.Core;
+using Keldane.LocalServer.Game;
+using Keldane.LocalServer.Game.Handlers;
+using Keldane.Net;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.Logging;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+
+namespace Keldane.LocalServer.Chat;
+
+/// <summary>
+/// The chat service on the game server's HTTPS port: each WebSocket is authenticated with the player's game session,
+/// each line is checked against its sender (the mode, the guild) and delivered with the sender's id, name and portrait
+/// as the service keeps them; world lines reach every subscriber of the channel, guild lines only that guild's members.
+/// </summary>
+public sealed class ChatService : IDisposable
+{
+    public const string DEFAULT_CHANNEL = "lobby";
+    /// <summary>How long a recipient's guild is trusted before it is looked up again.</summary>
+    public static readonly TimeSpan GuildCacheTime = TimeSpan.FromSeconds(2);
+
+    private readonly GameServer game;
+    private readonly ILogger logger;
+    private readonly object gate = new();
+    private readonly Dictionary<string, ChatSession> byPid = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, ChatSession[]> subscribers = new(StringComparer.Ordinal);
+    private readonly CancellationTokenSource stopping = new();
+
+    /// <summary>The channels, in list order (the "chat_channels" setting, comma-separated).</summary>
+    public IReadOnlyList<string> Channels { get; set; }
+
+    /// <summary>Whose guild a player is in: the guild store's membership unless replaced.</summary>
+    public IChatGuildLookup Guilds { get; set; }
+
+    /// <summary>Lines one member may send within <see cref="LineWindow"/>; more are refused.</summary>
+    public int LineLimit { get; set; }
+    public TimeSpan LineWindow { get; set; }
+
+    /// <summary>Raised on a connection's thread when a line is refused, with the sender and the reason.</summary>
+    public event Action<string, string>? Refused;
+
+    public ChatService(GameServer game, AppSettings settings, ILogger logger)
+    {
+        this.game = game;
+        this.logger = logger;
+        Guilds = new GuildStoreLookup(game);
+        Channels = settings.GetOrDefault(ChatWire.CHANNELS_SETTING, DEFAULT_CHANNEL)
+            .Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        // The client's limiter lets "chat_checking_count" lines out per "chat_checking_time" window; two windows can meet.
+        var templates = new ServerTemplates(settings.DataDirectory);
+        LineLimit = 2 * (int)Math.Clamp(GlobalSettings.Find(templates, "chat_checking_count") ?? 3, 1, 1000);
+        LineWindow = TimeSpan.FromSeconds(Math.Clamp(GlobalSettings.Find(templates, "chat_checking_time") ?? 15, 1, 3600));
+    }
+
+    /// <summary>Connections open now.</summary>
+    public int ConnectionCount
+    {
+        get
+        {
+            lock (gate)
+                return byPid.Count;
+        }
+    }
+
+    public async Task HandleAsync(HttpContext context)
+    {
+        if (!context.Request.IsHttps || !context.WebSockets.IsWebSocketRequest)
+        {
+            context.Response.StatusCode = StatusCodes.Status404NotFound;
+            return;
+        }
+        var pid = context.Request.Headers[ChatWire.HEADER_PID].ToString();
+        var sid = context.Request.Headers[ChatWire.HEADER_SID].ToString();
+        using var socket = await context.WebSockets.AcceptWebSocketAsync();
+        using var cancel = CancellationTokenSource.CreateLinkedTokenSource(context.RequestAborted, stopping.Token);
+        if (!IsLiveSession(pid, sid))
+        {
+            logger.LogInformation("Refused a chat connection of {Pid}: no live game session", pid);
+            await RefuseAsync(socket, cancel.Token);
+            return;
+        }
+        var account = game.Store.GetAccount(pid);
+        var session = new ChatSession(pid, socket, account?["name"]?.ToString() ?? "", account?["mascot_id"]?.ToString() ?? "");
+        ChatSession? replaced;
+        lock (gate)
+        {
+            byPid.TryGetValue(pid, out replaced);
+            byPid[pid] = session;
+        }
+        // One connection per player: a newer one takes over.
+        replaced?.Abort();
+        var writer = session.RunWriterAsync(cancel.Token);
+        session.Post(Frame(ChatWire.OP_HELLO, o => o[ChatWire.MEMBER] = Member(session)));
+        try
+        {
+            await ReceiveLoopAsync(session, cancel.Token);
+        }
+        catch (Exception e) when (e is OperationCanceledException or WebSocketException or IOException)
+        {
+        }
+        finally
+        {
+            Leave(session);
+            session.Complete();
+            await CloseAsync(session, writer);
+        }
+    }
+
+    /// <summary>Closes every connection (the server is stopping).</summary>
+    public void Shutdown() => stopping.Cancel();
+
+    private bool IsLiveSession(string pid, string sid)
+    {
+        if (pid.Length == 0 || sid.Length == 0)
+            return false;
+        var hash = game.Store.Secrets.Hash(sid);
+        var session = game.Store.Read(r => r.CurrentSession(pid) == hash ? r.Session(hash) : null);
+        var now = game.UtcNow().Ticks;
+        return session != null && session.Pid == pid
+            && now - session.UsedTicks <= game.SessionIdleLimit.Ticks && now - session.CreatedTicks <= game.SessionLifetime.Ticks;
+    }
+
+    private static async Task RefuseAsync(WebSocket socket, CancellationToken cancel)
+    {
+        var hello = Frame(ChatWire.OP_HELLO, o => o[ChatWire.ERROR] = Error(ChatWire.ERROR_SESSION, "Your game session has ended. Restart the game to chat."));
+        try
+        {
+            await socket.SendAsync(hello, WebSocketMessageType.Text, true, cancel);
+            await socket.CloseAsync(WebSocketCloseStatus.PolicyViolation, "session", cancel);
+        }
+        catch (Exception e) when (e is OperationCanceledException or WebSocketException or IOException)
+        {
+        }
+    }
+
+    private static async Task CloseAsync(ChatSession session, Task writer)
+    {
+        try
+        {
+            await writer.WaitAsync(TimeSpan.FromSeconds(2));
+            if (session.Socket.State is WebSocketState.Open or WebSocketState.CloseReceived)
+            {
+                using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(2));
+                await session.Socket.CloseAsync(WebSocketCloseStatus.NormalClosure, "", timeout.Token);
+            }
+        }
+        catch (Exception e) when (e is OperationCanceledException or WebSocketException or IOException or TimeoutException)
+        {
+        }
+    }
+
+    private async Task ReceiveLoopAsync(ChatSession session, CancellationToken cancel)
+    {
+        var buffer = new byte[ChatWire.MAX_FRAME_BYTES];
+        while (!cancel.IsCancellationRequested)
+        {
+            var length = 0;
+            ValueWebSocketReceiveResult result;
+            do
+            {
+                if (length == buffer.Length)
+                {
+                    await session.Socket.CloseAsync(WebSocketCloseStatus.MessageTooBig, "frame too large", cancel);
+                    return;
+                }
+                result = await session.Socket.ReceiveAsync(buffer.AsMemory(length), cancel);
+                if (result.MessageType == WebSocketMessageType.Close)
+                    return;
+                length += result.Count;
+            }
+            while (!result.EndOfMessage);
+            if (result.MessageType != WebSocketMessageType.Text)
+            {
+                await session.Socket.CloseAsync(WebSocketCloseStatus.InvalidMessageType, "text frames only", cancel);
+                return;
+            }
+            JObject request;
+            try
+            {
+                request = JsonText.ParseObject(Encoding.UTF8.GetString(buffer, 0, length));
+            }
+            catch (Exception e) when (e is JsonException or InvalidCastException or ArgumentException or DecoderFallbackException)
+            {
+                session.Post(Frame(ChatWire.OP_ERROR, o => o[ChatWire.ERROR] = Error(ChatWire.ERROR_BAD_REQUEST, "unreadable frame")));
+                continue;
+            }
+            Handle(session, request);
+        }
+    }
+
+    private void Handle(ChatSession session, JObject request)
+    {
+        var op = Text(request, ChatWire.OP);
+        var seq = request[ChatWire.SEQ] is JValue { Type: JTokenType.Integer } s ? (long)s : (long?)null;
+        switch (op)
+        {
+            case ChatWire.OP_CHANNELS:
+                Reply(session, seq, o => o[ChatWire.CHANNELS] = new JArray(Channels.Select(c => new JObject { [ChatWire.ID] = c, [ChatWire.NAME] = c })));
+                break;
+            case ChatWire.OP_SUBSCRIBE:
+                var channel = Text(request, ChatWire.CHANNEL);
+                if (!Channels.Contains(channel))
+                {
+                    Fail(session, seq, ChatWire.ERROR_NO_CHANNEL, "no such channel");
+                    break;
+                }
+                Subscribe(session, channel);
+                Reply(session, seq, o => o[ChatWire.CHANNEL] = channel);
+                break;
+            case ChatWire.OP_UNSUBSCRIBE:
+                if (Text(request, ChatWire.CHANNEL) == session.Channel)
+                    Leave(session, keepConnection: true);
+                break;
+            case ChatWire.OP_SEND:
+                Send(session, request);
+                break;
+            case ChatWire.OP_NICKNAME:
+            case ChatWire.OP_PROFILE:
+                SetMember(session, seq, op, Text(request, ChatWire.VALUE));
+                break;
+            default:
+                Fail(session, seq, ChatWire.ERROR_BAD_REQUEST, "unknown operation");
+                break;
+        }
+    }
+
+    /// <summary>The name and portrait are the account's own: a value other than the stored one is refused.</summary>
+    private void SetMember(ChatSession session, long? seq, string op, string value)
+    {
+        var account = game.Store.GetAccount(session.Pid);
+        var stored = account?[op == ChatWire.OP_NICKNAME ? "name" : "mascot_id"]?.ToString() ?? "";
+        if (value != stored)
+        {
+            Fail(session, seq, ChatWire.ERROR_FORGED, "not the account's " + (op == ChatWire.OP_NICKNAME ? "name" : "portrait"));
+            return;
+        }
+        if (op == ChatWire.OP_NICKNAME)
+            session.Nickname = value;
+        else
+            session.Profile = value;
+        Reply(session, seq, o => o[ChatWire.MEMBER] = Member(session));
+    }
+
+    private void Send(ChatSession session, JObject request)
+    {
+        var text = Text(request, ChatWire.TEXT);
+        if (Verdict(session, request, text, out var guild) is { } refusal)
+        {
+            logger.LogInformation("Refused a chat line of {Pid}: {Reason}", session.Pid, refusal.reason);
+            Refused?.Invoke(session.Pid, refusal.reason);
+            session.Post(Frame(ChatWire.OP_ERROR, o => o[ChatWire.ERROR] = Error(refusal.code, refusal.reason)));
+            return;
+        }
+        var frame = Frame(ChatWire.OP_MESSAGE, o =>
+        {
+            o[ChatWire.CHANNEL] = session.Channel;
+            o[ChatWire.TEXT] = text;
+            o[ChatWire.SENDER] = Member(session);
+        });
+        ChatSession[] targets;
+        lock (gate)
+            targets = subscribers.GetValueOrDefault(session.Channel!) ?? [];
+        foreach (var target in targets)
+        {
+            if (guild == null || target == session || GuildOfCached(target)?.Id == guild.Id)
+                target.Post(frame);
+        }
+    }
+
+    /// <summary>Why the line is refused, or null; a guild line gives the sender's guild.</summary>
+    private (int code, string reason)? Verdict(ChatSession session, JObject request, string text, out ChatGuild? guildLine)
+    {
+        guildLine = null;
+        if (request[ChatWire.SENDER] is { } sender && sender.ToString() != session.Pid)
+            return (ChatWire.ERROR_FORGED, "a line may not name another sender");
+        if (session.Channel == null || Text(request, ChatWire.CHANNEL) != session.Channel)
+            return (ChatWire.ERROR_NO_CHANNEL, "not subscribed to that channel");
+        var (mode, rank, guild, body) = ChatWire.Split(text);
+        if (mode is not ("0" or "1"))
+            return (ChatWire.ERROR_BAD_REQUEST, "unknown mode");
+        if (!long.TryParse(rank, NumberStyles.None, CultureInfo.InvariantCulture, out _))
+            return (ChatWire.ERROR_BAD_REQUEST, "the rank is not a whole number");
+        if (body.Length == 0 || body.Length > ChatWire.MAX_BODY_LENGTH || body.Any(char.IsControl))
+            return (ChatWire.ERROR_BAD_REQUEST, "an empty, long or control-character body");
+        var own = Guilds.GuildOf(session.Pid);
+        session.CacheGuild(own);
+        if (guild != (own?.Name ?? ChatWire.NO_GUILD))
+            return (ChatWire.ERROR_FORGED, "a line may carry only the sender's own guild");
+        if (mode == "1")
+        {
+            if (own == null)
+                return (ChatWire.ERROR_FORGED, "a guild line needs a guild");
+            guildLine = own;
+        }
+        if (!session.TakeLine(LineLimit, LineWindow))
+            return (ChatWire.ERROR_BAD_REQUEST, "too many lines");
+        return null;
+    }
+
+    private ChatGuild? GuildOfCached(ChatSession session)
+    {
+        if (session.CachedGuild(GuildCacheTime, out var guild))
+            return guild;
+        guild = Guilds.GuildOf(session.Pid);
+        session.CacheGuild(guild);
+        return guild;
+    }
+
+    private void Subscribe(ChatSession session, string channel)
+    {
+        lock (gate)
+        {
+            if (session.Channel == channel)
+                return;
+            RemoveFrom(session);
+            session.Channel = channel;
+            subscribers[channel] = [.. subscribers.GetValueOrDefault(channel) ?? [], session];
+        }
+    }
+
+    private void Leave(ChatSession session, bool keepConnection = false)
+    {
+        lock (gate)
+        {
+            RemoveFrom(session);
+            session.Channel = null;
+            if (!keepConnection && byPid.TryGetValue(session.Pid, out var current) && current == session)
+                byPid.Remove(session.Pid);
+        }
+    }
+
+    private void RemoveFrom(ChatSession session)
+    {
+        if (session.Channel is { } old && subscribers.TryGetValue(old, out var list))
+            subscribers[old] = Array.FindAll(list, s => s != session);
+    }
+
+    private static void Reply(ChatSession session, long? seq, Action<JObject> fill) =>
+        session.Post(Frame(ChatWire.OP_REPLY, o =>
+        {
+            o[ChatWire.SEQ] = seq;
+            fill(o);
+        }));
+
+    private static void Fail(ChatSession session, long? seq, int code, string message) =>
+        session.Post(Frame(seq == null ? ChatWire.OP_ERROR : ChatWire.OP_REPLY, o =>
+        {
+            if (seq != null)
+                o[ChatWire.SEQ] = seq;
+            o[ChatWire.ERROR] = Error(code, message);
+        }));
+
+    private static JObject Member(ChatSession session) => new()
+    {
+        [ChatWire.ID] = session.Pid,
+        [ChatWire.NICKNAME] = session.Nickname,
+        [ChatWire.PROFILE] = session.Profile,
+    };
+
+    private static JObject Error(int code, string message) => new() { [ChatWire.CODE] = code, [ChatWire.MESSAGE] = message };
+
+    private static byte[] Frame(string op, Action<JObject> fill)
+    {
+        var o = new JObject { [ChatWire.OP] = op };
+        fill(o);
+        return Encoding.UTF8.GetBytes(o.ToString(Formatting.None));
+    }
+
+    private static string Text(JObject o, string key) => o[key] is JValue { Type: JTokenType.String } v ? (string)v! : "";
+
+    public void Dispose()
+    {
+        stopping.Cancel();
+        stopping.Dispose();
+    }
+}

@@ -1,0 +1,188 @@
+using System.Numerics;
+using Keldane.App;
+using Keldane.Client.Tests.Battle;
+using Keldane.Core;
+using Keldane.Engine.Objects;
+using Keldane.Engine.SceneManagement;
+using Keldane.TowerRaid;
+using Newtonsoft.Json.Linq;
+
+namespace Keldane.Client.Tests.TowerRaid;
+
+/// <summary>The raid window headless: the lobby from its three replies, the slot map, hits and meters, the timer and the counter prompt.</summary>
+public sealed class BossRaidBattleTests : IDisposable
+{
+    readonly BattleRig rig = new();
+    BossRaidPopup popup = null!;
+
+    public BossRaidBattleTests()
+    {
+        TowerRig.LoadTables();
+        SilentClips.RegisterMissing();
+        SoundManager.InitSoundManager();
+        PopupTemplates.BuildSimpleNoti(new SceneObject("Toast"));
+    }
+
+    public void Dispose() => rig.Dispose();
+
+    static JObject PlayerInfo(string attribute = "Fire", long hp = 1_000_000, long cur = 1_000_000, int tickets = 3) => new()
+    {
+        ["raid_info"] = new JObject { ["BossAttribute"] = attribute, ["BossHp"] = hp.ToString() },
+        ["raid_current_hp"] = cur.ToString(),
+        ["is_playable"] = true,
+        ["player_raid_info"] = new JObject { ["ticket"] = tickets, ["ticket_charge_count"] = 0 },
+    };
+
+    BossRaidPopup Open(JObject player, JObject? ranking = null, params string[] heroes)
+    {
+        BattleRig.Heroes(heroes.Length == 0 ? ["100"] : heroes);
+        if (!Templates.Has(PopupContainer.TEMPLATE_FOLDER + nameof(BossRaidPopup))) TowerRaidTemplates.Register();
+        UiBuild.Fill(PopupContainer.POPUP_PARENT_NAME, new SceneObject("Canvas"));
+        popup = PopupContainer.CreatePopup(nameof(BossRaidPopup)).GetComponent<BossRaidPopup>()!;
+        popup.Init(player, ranking ?? new JObject { ["ranking_list"] = new JArray() }, new JObject());
+        rig.Steps(1);
+        return popup;
+    }
+
+    [Fact]
+    public void ThreeHeroesSitInTheMiddleSlotsAndTheRestAreEmpty()
+    {
+        Open(PlayerInfo(), null, "100", "200", "300");
+        var view = popup.bossRaidGameView!;
+        view.Init(popup.bossRaidLobbyTabView!.dataSetList, popup.bossRaidLobbyTabView.bossRaidInfoStruct);
+        var slots = view.bossRaidCharacterInfoList;
+        Assert.Equal(20, slots.Count);
+        Assert.Equal(1, slots[6].curSlotIndex);
+        Assert.Equal(0, slots[7].curSlotIndex);
+        Assert.Equal(2, slots[8].curSlotIndex);
+        Assert.Equal(3, slots.Count(s => s.pCharDataSet.playerCharacterData != null));
+        Assert.All(slots.Skip(14), s => Assert.Null(s.pCharDataSet.playerCharacterData));
+        // The lead hero comes first whatever its score.
+        Assert.Contains("ZeRovo", popup.bossRaidLobbyTabView.dataSetList[0].characterData.anim_controller_name);
+        Assert.Equal(slots[7].pCharDataSet.playerCharacterData, popup.bossRaidLobbyTabView.dataSetList[0].playerCharacterData);
+    }
+
+    [Fact]
+    public void HeroesHitAndTheMetersShowEachHerosShare()
+    {
+        Open(PlayerInfo());
+        popup.bossRaidLobbyTabView!.OnInGameStartClick();
+        var view = popup.bossRaidGameView!;
+        Assert.True(rig.StepUntil(() => view.TotalCharDealValue > 0, 600), "no hit landed");
+        Assert.Equal("100.00%", view.charDealMeterUISet[0].characterDealRateText!.Content);
+        Assert.Equal(BossRaidGameView.HealthText(1_000_000 - view.TotalCharDealValue, 1_000_000), view.totalCharDealText!.Content);
+    }
+
+    [Theory]
+    [InlineData("Water", "Fire", 150)]   // water beats fire
+    [InlineData("Water", "Nature", 100)]
+    [InlineData("Water", "Water", 100)]
+    [InlineData("Nature", "Water", 150)]
+    [InlineData("Fire", "Nature", 150)]
+    public void AWinningAttributeDealsHalfAgainAsMuch(string hero, string boss, long dealt)
+    {
+        Open(PlayerInfo(boss));
+        var view = popup.bossRaidGameView!;
+        view.Init([], popup.bossRaidLobbyTabView!.bossRaidInfoStruct);
+        BigInteger seen = 0;
+        view.dealMeterHitAction += d => seen = d;
+        view.GetDamage(100, Keldane.Core.E.Direction.Left, Enum.Parse<Keldane.Core.E.Attribute>(hero), Vector2.Zero);
+        Assert.Equal(dealt, (long)seen);
+    }
+
+    [Fact]
+    public void ABossWithNoHealthLeftNeverPromptsAndStillTakesHitsAtZero()
+    {
+        Open(PlayerInfo(cur: 0));
+        var view = popup.bossRaidGameView!;
+        view.Init([], popup.bossRaidLobbyTabView!.bossRaidInfoStruct);
+        Assert.Equal("BossRaid_Boss_Coma", BossRaidEnemyInfo.ControllerName(view.bossRaidEnemyInfo!.curHp));
+        view.GetDamage(500, Keldane.Core.E.Direction.Left, Keldane.Core.E.Attribute.None, Vector2.Zero);
+        Assert.Equal(BigInteger.Zero, view.bossRaidEnemyInfo.curHp);
+        rig.Steps(700);
+        Assert.False(view.counterUIInfo!.innerCircleImage!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheTimerEndsTheBattleAndLaterHitsChangeNothing()
+    {
+        Open(PlayerInfo());
+        var view = popup.bossRaidGameView!;
+        view.Init([], popup.bossRaidLobbyTabView!.bossRaidInfoStruct);
+        Assert.True(rig.StepUntil(() => view.remainTime < 59f, 400), "the timer did not start");
+        view.remainTime = 0.1f;
+        Assert.True(rig.StepUntil(() => view.isGameOver, 200));
+        Assert.Equal("0:00 <size=35>00</size>", view.timerText!.Content);
+        var hp = view.bossRaidEnemyInfo!.curHp;
+        view.GetDamage(500, Keldane.Core.E.Direction.Left, Keldane.Core.E.Attribute.None, Vector2.Zero);
+        Assert.Equal(hp, view.bossRaidEnemyInfo.curHp);
+    }
+
+    [Theory]
+    [InlineData(125.5f, "2:05", "50")]
+    [InlineData(60f, "1:00", "00")]
+    [InlineData(59.99f, "0:59", "99")]
+    [InlineData(0.5f, "0:00", "50")]
+    public void TimerTexts(float seconds, string first, string second) => Assert.Equal((first, second), BossRaidGameView.GetRemainTime(seconds));
+
+    [Fact]
+    public void APromptLeftAloneAnswersFalse()
+    {
+        Open(PlayerInfo());
+        popup.bossRaidGameView!.SceneObject.SetActive(true);
+        var counter = popup.bossRaidGameView!.counterUIInfo!;
+        bool? answer = null;
+        counter.Init(a => answer = a);
+        counter.OnCounterClick(); // before the circles have arrived taps do not count
+        Assert.Null(answer);
+        rig.Steps(50);
+        Assert.True(counter.isEnableCounter);
+        Assert.True(rig.StepUntil(() => answer != null, 400));
+        Assert.False(answer);
+    }
+
+    [Fact]
+    public void ATapInTimeAnswersTrue()
+    {
+        Open(PlayerInfo());
+        var counter = popup.bossRaidGameView!.counterUIInfo!;
+        bool? answer = null;
+        counter.Init(a => answer = a);
+        rig.Steps(50);
+        counter.OnCounterClick();
+        Assert.True(answer);
+        Assert.False(counter.isEnableCounter);
+    }
+
+    [Theory]
+    [InlineData(1, 4, "25.00%")]
+    [InlineData(1, 3, "33.33%")]
+    [InlineData(0, 0, "0.00%")]
+    [InlineData(2, 2, "100.00%")]
+    public void MeterShares(long value, long total, string text) =>
+        Assert.Equal(text, string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:F2}%", BaseCharDealMeterUIInfo.Share(value, total) * 100f));
+
+    [Fact]
+    public void TheLobbyReadsItsRepliesAndTheRankingWithoutAFirstPlace()
+    {
+        var ranking = new JObject
+        {
+            ["ranking_list"] = new JArray(
+                new JObject { ["pid"] = "b", ["rank"] = 3, ["score"] = "30", ["name"] = "B" },
+                new JObject { ["pid"] = "a", ["rank"] = 2, ["score"] = "50", ["name"] = "A" }),
+            ["my_rank"] = new JObject { ["pid"] = BattleRig.PLAYER_ID, ["rank"] = 2, ["score"] = "50", ["name"] = "A" },
+        };
+        Open(PlayerInfo(tickets: 0), ranking);
+        var lobby = popup.bossRaidLobbyTabView!;
+        Assert.Equal(Keldane.Core.E.Attribute.Fire, lobby.bossRaidInfoStruct.attribute);
+        Assert.Null(lobby.top1_Ranker);
+        Assert.False(lobby.rankingViewUI.rank1_bossRaidRankItemUI!.SceneObject.ActiveSelf);
+        Assert.Equal([2, 3], lobby.top50_Rankers.Select(r => r.rank));
+        Assert.Equal(2, lobby.rankingViewUI.bossRaidRankItemUIs.Count);
+        Assert.Equal(2, lobby.myRanker.rank);
+        // No ticket: the start toasts and the battle does not begin.
+        lobby.OnInGameStartClick();
+        rig.Steps(80);
+        Assert.False(popup.IsInBattle);
+    }
+}

@@ -1,0 +1,103 @@
+using System.Numerics;
+using Keldane.App;
+using Keldane.Battle;
+using Keldane.Core;
+using Keldane.DealGold;
+using Keldane.Engine.SceneManagement;
+using Keldane.Net;
+using Newtonsoft.Json.Linq;
+
+namespace Keldane.EndToEnd.Tests.Game;
+
+/// <summary>Screenshots of the deal rank in a real window: the lobby, a fight with its meters and decorative enemies, and the result.</summary>
+public sealed class DealRankWindowTests
+{
+    static readonly (string Id, string DataId)[] Squad = [("char_1", "100"), ("char_2", "200"), ("char_3", "300"), ("char_4", "400"), ("char_5", "500")];
+
+    static PopupWindowRig OpenRig()
+    {
+        var rig = new PopupWindowRig("Keldane deal rank", DealGoldTemplates.Register, Keldane.Shop.RewardTemplates.Register);
+        var data = AppSettings.FindDataDirectory();
+        var store = NetDataService.Instance!;
+        store.RefreshDataDic();
+        NetConnection.playerId = "p1";
+        foreach (var (type, file) in new[]
+                 {
+                     (typeof(TextData), "Language.csv"), (typeof(CharacterData), "Character.csv"), (typeof(SkillData), "Skill.csv"),
+                     (typeof(CurrencyData), "Currency.csv"), (typeof(EnemyData), "Enemy.csv"), (typeof(DealRankEnemyInfoData), "DealRankEnemyInfo.csv"),
+                     (typeof(DealRankDailyRewardData), "DealRankDailyReward.csv"), (typeof(TeamBuffData), "Teambuff.csv"), (typeof(FeverZerovoData), "Feverzerovo.csv"),
+                 })
+            TableLoader.LoadTable(store, type, new StringReader(File.ReadAllText(Path.Combine(data, "tables", file))));
+        foreach (var setting in JArray.Parse(File.ReadAllText(Path.Combine(data, "server", "get_static_value.json"))))
+            store.SetData(typeof(GlobalSettingData), setting);
+        store.SetData(typeof(PlayerInfoData), new JObject { ["pid"] = "p1", ["name"] = "Keldane", ["level"] = 12, ["dia"] = 1200, ["gold"] = 54000, ["max_battle_character_count"] = 5 });
+        foreach (var (id, dataId) in Squad)
+            store.SetData(typeof(PlayerCharacterData), new JObject { ["id"] = id, ["data_id"] = dataId, ["level"] = 30, ["attack_level"] = 90, ["hp_level"] = 60 });
+        store.SetData(typeof(PlayerPresetData), new JObject { ["id"] = "0", ["num"] = 0, ["char_1"] = "char_1" });
+        var squad = new JObject { ["id"] = "1", ["num"] = 1 };
+        for (int n = 1; n <= 5; n++) squad["char_" + n] = Squad[n - 1].Id;
+        store.SetData(typeof(PlayerPresetData), squad);
+        Keldane.Battle.DamageCalculator.Init();
+        return rig;
+    }
+
+    static JObject Ranker(string pid, int rank, string name, long score, params string[] heroes) => new()
+    {
+        ["pid"] = pid, ["rank"] = rank, ["score"] = score.ToString(), ["name"] = name, ["client_info"] = new JArray(heroes),
+        ["server_info"] = new JObject { ["name"] = "" }, ["per"] = rank * 10f,
+    };
+
+    [Fact]
+    public void TheLobbyAFightWithItsMetersAndTheResultAreReadable()
+    {
+        var shots = new List<string>();
+        var logs = new List<string>();
+        using (var rig = OpenRig())
+        {
+            Keldane.Engine.Log.SetSink((level, message) => logs.Add(level + " " + message));
+            var player = new JObject
+            {
+                ["playable"] = true, ["enemy_index"] = 1,
+                ["player_dealrank_info"] = new JObject { ["settle_date"] = "2026-12-28 00:00:00", ["play_count"] = 2, ["daily_reward"] = new JArray() },
+            };
+            var ranking = new JObject
+            {
+                ["ranking_list"] = new JArray(
+                    Ranker("p7", 1, "Aurelia", 9_876_543, "100", "200", "300", "400", "500"),
+                    Ranker("p1", 2, "Keldane", 4_321_000),
+                    Ranker("p9", 3, "Brannoc", 1_200_000)),
+                ["my_rank"] = Ranker("p1", 2, "Keldane", 4_321_000),
+            };
+            var lobby = DealRankPopup.Open(player, ranking, new JObject { ["server_time"] = "2026-12-30 10:00:00" });
+            rig.Frames(30);
+            Assert.Equal("nature", lobby.enemy_Attribute);
+            Assert.Equal("1", lobby.dailyRewardData?.id);
+            shots.Add(rig.Shoot("window-dealrank-lobby.png", 30));
+            lobby.Close();
+            rig.Frames(20);
+
+            DealRankManager.dealRankId = "1";
+            Scenes.Load(DealRankManager.SCENE);
+            rig.Frames(2);
+            var ui = DealRankSceneUI.instance!;
+            for (int i = 0; i < 600 && EnemyManager.instance?.targetEnemyInfo == null; i++) rig.Frames(1);
+            Assert.True(EnemyManager.instance?.targetEnemyInfo != null, string.Join(" | ", logs.TakeLast(8)));
+            var enemy = EnemyManager.instance!.targetEnemyInfo!;
+            // Hits credited to three heroes, so the meters show unequal shares.
+            foreach (var (index, amount) in new[] { (0, 600_000_000L), (1, 300_000_000L), (3, 100_000_000L) })
+            {
+                ui.SetRecentAttackerCharId(ui.charDealMeterUIInfoSet[index].charData!.id);
+                enemy.GetDamage(amount, false, false, Vector2.Zero, E.Attribute.None, E.Direction.Left);
+            }
+            rig.Frames(120);
+            Assert.True(DealRankManager.instance!.TotalCharDealValue >= 1_000_000_000);
+            Assert.NotEqual("0%", ui.charDealMeterUIInfoSet[0].characterDealRateText!.Content);
+            shots.Add(rig.Shoot("window-dealrank-fight.png", 10));
+
+            PopupContainer.CreatePopup<DealRankClearPopup>(true).Init(new JObject { ["rank"] = 2, ["score"] = "900000" }, 1_000_000_000);
+            DealRankManager.isGameOver = true;
+            shots.Add(rig.Shoot("window-dealrank-result.png", 60));
+        }
+        foreach (var shot in shots) Assert.True(Screenshot.DistinctColours(shot) >= 8, shot);
+    }
+}
