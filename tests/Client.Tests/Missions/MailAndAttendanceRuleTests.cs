@@ -34,4 +34,12 @@ public class MailAndAttendanceRuleTests : MissionFixture
         var record = Put<PlayerEventAttendanceData>(new { pid = PLAYER_ID, event_id = "event_1", cumulation_day = 3, last_att_datetime = "2026-03-05 10:00:00" });
         Assert.False(record.IsEndReward(EventAttendanceNotice.EndDay()));
     }
+
+    [Theory]
+    [InlineData(1, 3, 33)]
+    [InlineData(15, 10, 100)]
+    [InlineData(0, 10, 0)]
+    [InlineData(5, 0, 100)]   // a goal of nothing reads full instead of dividing by zero
+    public void A_rows_gauge_is_its_whole_percent_clamped(int progress, int goal, int percent) =>
+        Assert.Equal(percent * 0.01f, MissionView.Gauge(progress, goal));
 }

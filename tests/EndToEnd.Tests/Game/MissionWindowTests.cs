@@ -100,7 +100,7 @@ public sealed class MissionWindowTests
         var shots = new List<string>();
         using (var rig = new PopupWindowRig("Keldane mail", MissionTemplates.Register, Keldane.Shop.RewardTemplates.Register))
         {
-            Load(typeof(CurrencyData), typeof(NewbieDailyRewardData), typeof(EventAttendanceRewardData));
+            Load(typeof(CurrencyData), typeof(StoneData), typeof(NewbieDailyRewardData), typeof(EventAttendanceRewardData));
             NetDataService.Instance!.SetData(typeof(PlayerInfoData), new JObject { ["pid"] = "p1" });
             IngameNetManager.currentNetDateTime = new DateTime(2026, 3, 6, 9, 0, 0, DateTimeKind.Utc);
             NetDataService.Instance!.SetData(typeof(PlayerNewbieDailyRewardData), new JObject { ["pid"] = "p1", ["cumulation_day"] = 2, ["last_att_datetime"] = "2026-03-05 10:00:00" });

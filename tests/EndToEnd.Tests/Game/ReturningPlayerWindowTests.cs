@@ -62,16 +62,8 @@ public sealed class ReturningPlayerWindowTests
         window.Until(() => !IngameNetManager.isSending, "a quiet request layer");
     }
 
-    /// <summary>Closes the start-up attendance board by the back key once it opens; the queue may also pass it by.</summary>
-    private static void CloseBoard(TitleWindow window, XTestInput input)
-    {
-        window.Until(() => PopupContainer.FindPopup<Keldane.Missions.AttendancePopup>() != null
-            || !ActionManager.Instance.list.Any(a => a is Keldane.Missions.AttendanceEventAction), "the start-up attendance board");
-        if (PopupContainer.FindPopup<Keldane.Missions.AttendancePopup>() == null)
-            return;
-        Back(window, input);
-        window.Until(() => PopupContainer.FindPopup<Keldane.Missions.AttendancePopup>() == null, "the attendance board to close");
-    }
+    /// <summary>Closes a new player's start-up attendance windows once they have come.</summary>
+    private static void CloseBoard(TitleWindow window, XTestInput input) => window.Until(TitleRig.StartupWindowsSettled(), "the start-up windows");
 
     private static SceneObject BottomButton(string name) => SceneObject.FindActive("Buttons")!.Find(name)!;
 

@@ -81,12 +81,9 @@ public sealed class TutorialWindowTests
             Until(() => gear.goNextButton!.ActiveSelf, "the second gear page");
             window.Shot("gear-page-2", 20);
             screen.Close();
-            // With the tutorial over, the start-up queue opens a new player's attendance board: it is closed here.
-            Until(() =>
-            {
-                PopupContainer.FindPopup<Keldane.Missions.AttendancePopup>()?.Close();
-                return PopupContainer.basePopupList.Count == 0 && !IngameNetManager.isSending;
-            }, "the gear pages and the attendance board to close");
+            // With the tutorial over, the start-up queue opens a new player's attendance windows: they are closed here.
+            var startup = TitleRig.StartupWindowsSettled();
+            Until(() => startup() && PopupContainer.basePopupList.Count == 0 && !IngameNetManager.isSending, "the gear pages and the start-up windows to close");
 
             void NoGuide(string where)
             {

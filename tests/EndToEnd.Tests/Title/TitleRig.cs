@@ -186,11 +186,34 @@ public sealed class TitleRig : IAsyncDisposable
         if (!skipTutorial)
             return;
         TutorialManager.Instance.Skip();
-        // A new player's start-up opens today's attendance board; the roads play on without it.
-        // (A returning player's offline reward comes first and is left to the test.)
-        RunUntil(() => PopupContainer.FindPopup<Keldane.Missions.AttendancePopup>() != null || PopupContainer.FindPopup<Keldane.Shop.OffLineRewardPopup>() != null
-            || (GameManager.instance?.IsReady == true && !ActionManager.Instance.list.Any(a => a is Keldane.Missions.AttendanceEventAction)), "the start-up attendance board");
+        RunUntil(StartupWindowsSettled(), "the start-up windows");
+    }
+
+    /// <summary>
+    /// A new player's start-up opens today's attendance board and the newbie reward (after the server clock answers),
+    /// which the roads play on without: each call closes those that are open; true once the game has run two seconds
+    /// and no such item is queued, or a returning player's offline reward (left to the test) comes first.
+    /// </summary>
+    public static Func<bool> StartupWindowsSettled()
+    {
+        var frames = 0;
+        return () =>
+        {
+            CloseStartupWindows();
+            if (PopupContainer.FindPopup<Keldane.Shop.OffLineRewardPopup>() != null)
+                return true;
+            if (GameManager.instance?.IsReady != true)
+                return false;
+            frames++;
+            return frames > 120 && !ActionManager.Instance.list.Any(a => a is Keldane.Missions.StartupRewardAction);
+        };
+    }
+
+    public static void CloseStartupWindows()
+    {
         PopupContainer.FindPopup<Keldane.Missions.AttendancePopup>()?.Close();
+        PopupContainer.FindPopup<Keldane.Missions.NewbieDailyRewardPopup>()?.Close();
+        PopupContainer.FindPopup<Keldane.Missions.EventAttendancePopup>()?.Close();
     }
 
     public static string CachePath(string table) => Path.Combine(AppPaths.PersistentDataPath, table + DataVersion.FILE_EXTENSION);

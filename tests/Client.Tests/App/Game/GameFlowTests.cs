@@ -88,8 +88,7 @@ public sealed class GameFlowTests
     {
         await using var rig = await GameRig.StartAsync(bossAuto: true);
         // A new player's start-up opens today's attendance board, and no boss comes while a window is open.
-        rig.Net.RunUntil(() => PopupContainer.FindPopup<Keldane.Missions.AttendancePopup>() != null, 20f);
-        PopupContainer.FindPopup<Keldane.Missions.AttendancePopup>()!.Close();
+        rig.CloseStartupBoard();
         rig.Net.RunUntil(() => rig.Game.stageNumberText!.Content == "1-2", 120f);
         rig.Net.RunUntilIdle();
 
