@@ -191,8 +191,8 @@ public sealed class TitleRig : IAsyncDisposable
 
     /// <summary>
     /// A new player's start-up opens today's attendance board and the newbie reward (after the server clock answers),
-    /// which the roads play on without: each call closes those that are open; true once the game has run two seconds
-    /// and no such item is queued, or a returning player's offline reward (left to the test) comes first.
+    /// which the roads play on without: each call closes those that are open; true once the scene's requests are
+    /// answered and no such item is queued, or a returning player's offline reward (left to the test) comes first.
     /// </summary>
     public static Func<bool> StartupWindowsSettled()
     {
@@ -204,8 +204,9 @@ public sealed class TitleRig : IAsyncDisposable
                 return true;
             if (GameManager.instance?.IsReady != true)
                 return false;
-            frames++;
-            return frames > 120 && !ActionManager.Instance.list.Any(a => a is Keldane.Missions.StartupRewardAction);
+            // Once the requests of the scene's start (the server clock among them) are answered, every item has been queued.
+            return ++frames > 5 && NetConnection.Instance is { isSending: false } && !IngameNetManager.isSending
+                && !ActionManager.Instance.list.Any(a => a is Keldane.Missions.StartupRewardAction);
         };
     }
 

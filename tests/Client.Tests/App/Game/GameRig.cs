@@ -90,7 +90,7 @@ public sealed class GameRig : IAsyncDisposable
         return request.Outcome;
     }
 
-    /// <summary>Closes a new player's start-up attendance windows as they come, until none is queued after two seconds.</summary>
+    /// <summary>Closes a new player's start-up attendance windows as they come, until the requests are answered and none is queued.</summary>
     public void CloseStartupBoard()
     {
         var frames = 0;
@@ -99,7 +99,8 @@ public sealed class GameRig : IAsyncDisposable
             PopupContainer.FindPopup<Keldane.Missions.AttendancePopup>()?.Close();
             PopupContainer.FindPopup<Keldane.Missions.NewbieDailyRewardPopup>()?.Close();
             PopupContainer.FindPopup<Keldane.Missions.EventAttendancePopup>()?.Close();
-            return Game.IsReady && ++frames > 120 && !ActionManager.Instance.list.Any(a => a is Keldane.Missions.StartupRewardAction);
+            return Game.IsReady && ++frames > 5 && NetConnection.Instance is { isSending: false } && !IngameNetManager.isSending
+                && !ActionManager.Instance.list.Any(a => a is Keldane.Missions.StartupRewardAction);
         }, 20f);
     }
 
