@@ -139,16 +139,19 @@ public static class ChatLoadBenchmark
         return (string?)item["res_data"]?["sessionid"] ?? throw new InvalidOperationException("login failed: " + text);
     }
 
+    /// <summary>Lines sent in the first seconds (connections warming up) are left out of the steady figure.</summary>
+    public const int WARM_UP_SECONDS = 10;
+
     public sealed record Result(int Clients, int Seconds, long Sent, long Expected, long Delivered, long Refused,
-        double P50Ms, double P99Ms, double MaxMs, double ServiceCpuSeconds, double WallSeconds)
+        double P50Ms, double P99Ms, double MaxMs, double SteadyP99Ms, double ServiceCpuSeconds, double WallSeconds, string Load)
     {
         public bool Failed => Delivered != Expected || Refused > 0;
 
         public override string ToString() => string.Format(CultureInfo.InvariantCulture,
-            "chat-load: {0} clients, {1} s, {2} lines sent, {3}/{4} deliveries, {5} refused; latency p50 {6:F2} ms, p99 {7:F2} ms, max {8:F2} ms; " +
-            "service CPU {9:F2} s over {10:F1} s = {11:F1} % of one core{12}",
-            Clients, Seconds, Sent, Delivered, Expected, Refused, P50Ms, P99Ms, MaxMs, ServiceCpuSeconds, WallSeconds,
-            100 * ServiceCpuSeconds / WallSeconds, Failed ? "  FAILED: lines were lost or refused" : "");
+            "chat-load: {0} clients, {1} s, {2} lines sent, {3}/{4} deliveries, {5} refused; latency p50 {6:F2} ms, p99 {7:F2} ms, max {8:F2} ms, " +
+            "p99 after the first {13} s {9:F2} ms; service CPU {10:F2} s over {11:F1} s = {12:F1} % of one core; machine load {14}{15}",
+            Clients, Seconds, Sent, Delivered, Expected, Refused, P50Ms, P99Ms, MaxMs, SteadyP99Ms, ServiceCpuSeconds, WallSeconds,
+            100 * ServiceCpuSeconds / WallSeconds, WARM_UP_SECONDS, Load, Failed ? "  FAILED: lines were lost or refused" : "");
     }
 
     private sealed class Client(string pid, string sid)
@@ -159,6 +162,7 @@ public static class ChatLoadBenchmark
         public long received;
         public long refused;
         public readonly List<long> latencies = new(1 << 16);
+        public readonly List<long> steady = new(1 << 16);
     }
 
     private static async Task<Result> RunClients(Ready ready, int count, int seconds, int serverPid)
@@ -196,10 +200,12 @@ public static class ChatLoadBenchmark
             c.Socket.Abort();
 
         var latencies = clients.SelectMany(c => c.latencies).ToArray();
+        var steady = clients.SelectMany(c => c.steady).ToArray();
         Array.Sort(latencies);
-        double Ms(double q) => latencies.Length == 0 ? double.NaN : latencies[Math.Min(latencies.Length - 1, (int)(q * latencies.Length))] * 1000.0 / Stopwatch.Frequency;
+        Array.Sort(steady);
+        static double Ms(long[] sorted, double q) => sorted.Length == 0 ? double.NaN : sorted[Math.Min(sorted.Length - 1, (int)(q * sorted.Length))] * 1000.0 / Stopwatch.Frequency;
         return new Result(count, seconds, (long)count * seconds, expectedPerClient * count, clients.Sum(c => c.received), clients.Sum(c => c.refused),
-            Ms(0.5), Ms(0.99), latencies.Length == 0 ? double.NaN : latencies[^1] * 1000.0 / Stopwatch.Frequency, cpu, wallSeconds);
+            Ms(latencies, 0.5), Ms(latencies, 0.99), Ms(latencies, 1), Ms(steady, 0.99), cpu, wallSeconds, File.ReadAllText("/proc/loadavg").Trim());
     }
 
     /// <summary>One line a second, spread over the second by the client's index; the body carries the send time.</summary>
@@ -212,7 +218,7 @@ public static class ChatLoadBenchmark
             var wait = due - Stopwatch.GetTimestamp();
             if (wait > 0)
                 await Task.Delay(TimeSpan.FromSeconds((double)wait / Stopwatch.Frequency));
-            var text = string.Create(CultureInfo.InvariantCulture, $"0:0:-:{Stopwatch.GetTimestamp()} line {s} of {c.Pid}");
+            var text = string.Create(CultureInfo.InvariantCulture, $"0:0:-:{Stopwatch.GetTimestamp()} {s} line of {c.Pid}");
             await Send(c.Socket, new JObject { [ChatWire.OP] = ChatWire.OP_SEND, [ChatWire.CHANNEL] = CHANNEL, [ChatWire.TEXT] = text });
         }
     }
@@ -228,23 +234,40 @@ public static class ChatLoadBenchmark
                 if (frame == null)
                     return;
                 var now = Stopwatch.GetTimestamp();
-                switch ((string?)frame[ChatWire.OP])
+                if ((string?)frame[ChatWire.OP] == ChatWire.OP_BATCH)
                 {
-                    case ChatWire.OP_MESSAGE:
-                        var (_, _, _, body) = ChatWire.Split((string?)frame[ChatWire.TEXT] ?? "");
-                        var space = body.IndexOf(' ', StringComparison.Ordinal);
-                        if (space > 0 && long.TryParse(body.AsSpan(0, space), NumberStyles.None, CultureInfo.InvariantCulture, out var sent))
-                            c.latencies.Add(now - sent);
-                        c.received++;
-                        break;
-                    case ChatWire.OP_ERROR:
-                        c.refused++;
-                        break;
+                    foreach (var inner in frame[ChatWire.FRAMES] as JArray ?? [])
+                        Count(c, (JObject)inner, now);
+                }
+                else
+                {
+                    Count(c, frame, now);
                 }
             }
         }
         catch (Exception e) when (e is OperationCanceledException or WebSocketException)
         {
+        }
+    }
+
+    private static void Count(Client c, JObject frame, long now)
+    {
+        switch ((string?)frame[ChatWire.OP])
+        {
+            case ChatWire.OP_MESSAGE:
+                var (_, _, _, body) = ChatWire.Split((string?)frame[ChatWire.TEXT] ?? "");
+                var fields = body.Split(' ', 3);
+                if (fields.Length == 3 && long.TryParse(fields[0], NumberStyles.None, CultureInfo.InvariantCulture, out var sent))
+                {
+                    c.latencies.Add(now - sent);
+                    if (int.TryParse(fields[1], NumberStyles.None, CultureInfo.InvariantCulture, out var second) && second >= WARM_UP_SECONDS)
+                        c.steady.Add(now - sent);
+                }
+                c.received++;
+                break;
+            case ChatWire.OP_ERROR:
+                c.refused++;
+                break;
         }
     }
 

@@ -49,8 +49,11 @@ public static class ClientInitializers
         host.RegisterInitializer(Keldane.Growth.GetHeroPopup.RegisterTemplate);
         host.RegisterInitializer(Keldane.Growth.BuffCardTemplates.Register);
         host.RegisterInitializer(Keldane.Arena.ArenaTemplates.Register);
+        host.RegisterInitializer(Keldane.Guild.GuildTemplates.Register);
         host.RegisterInitializer(Keldane.TowerRaid.TowerRaidTemplates.Register);
         host.RegisterInitializer(Keldane.DealGold.DealGoldTemplates.Register);
+        host.RegisterInitializer(Keldane.SideModes.CollectEvent.CollectEventTemplates.Register);
+        host.RegisterInitializer(Keldane.SideModes.Delegate.DelegateTemplates.Register);
         host.RegisterInitializer(LobbyScene.Register);
         host.RegisterInitializer(GameScene.Register);
     }

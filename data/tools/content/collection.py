@@ -118,8 +118,9 @@ def _pets(c):
         c.add('PetMarble', id=marble_id(grade), grade=str(index),
               name_text_id=c.text(f'name_marble_{grade.lower()}', f'Marble {grade}'),
               icon_name=f'icon_marble_{grade.lower()}')
-    for i in range(1, 6):
-        c.add('PetGachaDecideExchange', id=str(i), index=i, need_gacha_count=10 * i, reward_type='pet_marble',
+    # the exchange has three steps, keyed by the step index the draws count modulo 3
+    for i in range(1, 4):
+        c.add('PetGachaDecideExchange', id=str(i - 1), index=i - 1, need_gacha_count=10 * i, reward_type='pet_marble',
               reward_value=marble_id(PIECE_GRADES[i]), reward_amount=1)
 
 

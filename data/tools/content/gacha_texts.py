@@ -21,7 +21,19 @@ GACHA = {
     'text_gacha_prob': 'Odds', 'text_gacha_level_reward': 'Level reward', 'text_gacha_coupon_use': 'Use tickets',
     'text_sniper_select': 'Choose a pickup', 'text_sniper_confirm': 'Choose', 'text_sniper_remove': 'Clear',
     'text_sniper_need_level': 'Needs gear at level 30',
+    'text_equip_grade_title': 'Grade', 'text_equip_grade_l_name': 'Legend',
+    'text_relic_prob_desc': 'Every relic is equally likely.', 'noti_need_more_coupon': 'You need 10 tickets.',
+    'text_get_equip': 'You got {0}!', 'text_get_pet': 'You got {0}!',
+    'text_sniper_equip_desc': 'Choose a hero: the gear draw favours their exclusive gear.',
+    'text_sniper_buff_desc': 'Choose a hero: the card draw favours their RRR card.',
+    'text_sniper_limit_max_char_equip': 'That hero\'s exclusive gear is already at level 30.',
+    'text_pet_gacha_reward_s': 'After {0} draws: an S marble {1}', 'text_pet_gacha_reward_r': 'After {0} draws: an R marble {1}',
+    'text_pet_gacha_reward_u': 'After {0} draws: a U marble {1}',
+    'text_pet_gacha_color_s_name': 'S exchange', 'text_pet_gacha_color_r_name': 'R exchange', 'text_pet_gacha_color_u_name': 'U exchange',
 }
+GACHA.update({f'text_equip_grade_lv_{n}_title': f'Lv.{n}' for n in range(1, 10)})
+GACHA.update({f'text_pet_piece_grade_{g}_name': f'{g.upper()} pieces' for g in 'cbasru'})
+GACHA.update({f'text_pet_marble_grade_{g}_name': f'{g.upper()} marble' for g in 'sru'})
 
 
 def update(server):

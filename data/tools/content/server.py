@@ -6,7 +6,7 @@ import os
 
 from heroes import GRADES, hero_id
 from shop import EVENT_END, EVENT_OVER, EVENT_START, item
-from stages import DEAL_RANK_BASE, STAGE_BASE, STORY_BASE
+from stages import STAGE_BASE, STORY_BASE
 from modes import GOLD_LAND_KEYS
 
 GLOBAL = {
@@ -128,13 +128,14 @@ def event_rows(c):
              'event_name_long_text': c.text('text_collect_event_1_long', 'Winter Snow Hunt'),
              'icon_banner_name': 'banner_collect_event_1', 'icon_name': 'icon_collect_event_1'}]
     dungeons = [{'id': f'collect_event_1_{i}', 'priority': i,
-                 'enemy_ids': [str(DEAL_RANK_BASE + i)], 'need_play_count': [0, 5, 15][i - 1],
+                 # two enemies of the stages and the stage boss, the last one announced as the boss
+                 'enemy_ids': [str(10000 + 2 * i - 1), str(10000 + 2 * i), str(50000 + i)], 'need_play_count': [0, 5, 15][i - 1],
                  'reward_json': [item('collect_event', 'collect_event_1', 10 * i)],
                  'reward_icon_name': 'icon_collect_event_coin'} for i in range(1, 4)]
     shop = []
     for i, (kind, value, amount, cost) in enumerate([('currency', 'dia', 100, 50), ('currency', 'gold', 50000, 30),
                                                      ('gacha_coupon', 'coupon_equip', 1, 80)], start=1):
-        shop.append({'id': f'collect_event_1_shop_{i}', 'contents_id': 'collect_event_1', 'priority': i,
+        shop.append({'id': f'collect_event_1_shop_{i}', 'contents_id': 'COLLECT_EVENT', 'priority': i,
                      'mail_desc_text_id': c.text('text_mail_collect_event_shop', 'Event shop purchase.'),
                      'reward_type': kind, 'reward_value': value, 'reward_amount': amount,
                      'cost_type': 'collect_event', 'cost_value': 'collect_event_1', 'cost_amount': cost,
@@ -157,6 +158,16 @@ def event_rows(c):
                      'reward_type': 'currency', 'reward_value': 'dia', 'reward_amount': amount,
                      'cost_type': kind, 'cost_value': value, 'cost_amount': cost,
                      'bulk_type': True, 'reset': 'WEEK', 'reset_value': 1, 'purchase_limit': 10})
+    # the guild exchange: guild points buy diamonds, gold and coupons within a period's limit
+    for i, (kind, value, amount, cost, reset, limit) in enumerate([('currency', 'dia', 50, 200, 'DAY', 3),
+                                                                   ('currency', 'gold', 100000, 100, 'WEEK', 5),
+                                                                   ('gacha_coupon', 'coupon_equip', 1, 300, 'MONTH', 2),
+                                                                   ('currency', 'potion_heal', 5, 50, 'NONE', -1)], start=1):
+        shop.append({'id': f'guild_exchange_{i}', 'contents_id': 'GUILD', 'priority': i,
+                     'mail_desc_text_id': c.text('text_mail_guild_exchange', 'Guild exchange purchase.'),
+                     'reward_type': kind, 'reward_value': value, 'reward_amount': amount,
+                     'cost_type': 'currency', 'cost_value': 'guild_point', 'cost_amount': cost,
+                     'bulk_type': False, 'reset': reset, 'reset_value': 1, 'purchase_limit': limit})
     return {'get_dailyreward': daily, 'get_collecteventinfo': info, 'get_collecteventdungeoninfo': dungeons,
             'get_contentseventshop': shop}
 

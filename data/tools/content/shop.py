@@ -60,13 +60,14 @@ def _gacha(c):
                   prob=round(100.0 * weights[g] / total, 4))
         c.add('EquipGachaLevel', level=str(lv), need_gacha_count=50 * lv * lv,
               next_level_up_rewards=[drop('currency', 'dia', 100 * lv), drop('currency', 'equip_coin', 1000 * lv)])
+    # a ticket replaces one purchase of the ten-draw row: its reward triple is that row's
     coupons = [('coupon_chip', 'Card Draw Ticket', 'gacha_chip', 'gacha_chip_1'),
                ('coupon_equip', 'Gear Draw Ticket', 'gacha_equip', 'gacha_equip_1'),
                ('coupon_relic', 'Relic Draw Ticket', 'gacha_relic', 'gacha_relic_1')]
     for key, name, kind, gacha in coupons:
         c.add('GachaCoupon', key=key, name_text_id=c.text(f'name_{key}', name),
-              desc_text_id=c.text(f'desc_{key}', f'Exchange for one {name.replace(" Ticket", "").lower()}.'),
-              icon_name=f'icon_{key}', reward_type=kind, reward_value=gacha, reward_amount=1)
+              desc_text_id=c.text(f'desc_{key}', f'Stands for one {name.replace(" Ticket", "").lower()} of ten.'),
+              icon_name=f'icon_{key}', reward_type=kind, reward_value=gacha, reward_amount=10)
     c.add('RandomBox', key='box_starter', name_text_id=c.text('name_box_starter', 'Starter Box'),
           desc_text_id=c.text('desc_box_starter', 'Holds one random reward.'), icon_name='icon_box_starter')
     c.add('RandomBox', key='box_guild', name_text_id=c.text('name_box_guild', 'Guild Box'),
@@ -146,8 +147,9 @@ def _shop(c):
              ('GACHA_PET', 'gacha_pet', 'gacha_pet_1', 'Pet Draw')]
     for g, (category, kind, gacha, name) in enumerate(draws, start=1):
         for r, count in enumerate([10, 50, 100], start=1):
-            _product(c, f'{category}_{count}', 'GACHA_SHOP', category, g, f'{name} x{count}', (kind, gacha, count),
-                     ('currency', 'dia', 30 * count - 3 * count * (r - 1)), sub=gacha, sub_priority=r)
+            # draw products are numbered by their place in the cell: the goal counters name them so
+            _product(c, f'{category}_{r}', 'GACHA_SHOP', category, g, f'{name} x{count}', (kind, gacha, count),
+                     ('currency', 'dia', 30 * count - 3 * count * (r - 1)), sub=category, sub_priority=r)
 
 
 def _packages(c):
@@ -211,6 +213,16 @@ def _passes(c):
           desc_text_id=c.text('desc_collect_pass_1', 'Collect Event Pass'),
           sub_desc_text_id=c.text('text_sub_collect_pass_1', 'Play the event dungeon to progress.'),
           reward_desc_text_id=c.text('text_reward_collect_pass_1', 'Event coins drop in the dungeon.'))
+    # the together pass counts every player's gathered coins, the solo pass the player's own
+    c.add('PassCollectEventInfo', key='collect_pass_1_SOLO', type='COLLECT_EVENT', icon_name='icon_collect_pass_1',
+          mail_desc_text_id='text_mail_collect_pass_1', desc_text_id=c.text('desc_collect_pass_1_solo', 'Solo Event Pass'),
+          sub_desc_text_id='text_sub_collect_pass_1', reward_desc_text_id='text_reward_collect_pass_1')
+    for key, goal, value, steps in [('collect_pass_1', 'COLLECT_EVENT_ALL', 'TOGETHER', [2000, 5000, 10000, 20000]),
+                                    ('collect_pass_1_SOLO', 'COLLECT_EVENT', 'SOLO', [20, 60, 150, 300])]:
+        for s, amount in enumerate(steps, start=1):
+            c.add('PassEventReward', key=f'{key}_{s}', event_id=key, priority=s, goal_type=goal, goal_value=value,
+                  goal_amount=amount, desc_text_id=c.text('text_collect_pass_step', 'Gather {0}'),
+                  reward_json=[item('currency', 'dia', 30 * s)], paid_reward_json=[item('currency', 'gold', 30000 * s)])
 
 
 def _attendance(c):

@@ -334,3 +334,5 @@ import dealgold_texts  # noqa: E402
 dealgold_texts.update(SERVER)
 import gacha_texts  # noqa: E402
 gacha_texts.update(SERVER)
+import guild_texts  # noqa: E402
+guild_texts.update(SERVER)

@@ -40,7 +40,10 @@ public abstract class ModeSceneUI : Component
         if (bottomUIRectTr != null) bottomUIRectTr.AnchoredPosition = new Vector2(0f, -300f);
     }
 
-    public void SetCurtainOnOff(bool isOnOff, Action? callback) => Curtain.Fade(curtainCanvasGroup, isOnOff, 1f, callback);
+    /// <summary>How long the curtain fades; 1 s unless a mode's own is shorter.</summary>
+    protected virtual float CurtainSeconds => 1f;
+
+    public void SetCurtainOnOff(bool isOnOff, Action? callback) => Curtain.Fade(curtainCanvasGroup, isOnOff, CurtainSeconds, callback);
 
     public void MoveTweenStage(Action? callback)
     {
@@ -48,7 +51,7 @@ public abstract class ModeSceneUI : Component
         StartTask(CoMoveTweenStage(callback), MOVE_TWEEN_TASK);
     }
 
-    IEnumerator CoMoveTweenStage(Action? callback)
+    protected virtual IEnumerator CoMoveTweenStage(Action? callback)
     {
         ShowBossWarning();
         yield return Wait.Seconds(0.5f);

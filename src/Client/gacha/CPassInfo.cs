@@ -34,6 +34,6 @@ public class CPassInfo : BasePass
         var events = SideModes.CollectEvent.DataManager.Instance;
         if (eventPassType == TOGETHER)
             return events.collect_event_total;
-        return events.GetCurEventCoinInfo()?.stack_num ?? BigInteger.Zero;
+        return SideModes.CollectEvent.DataManager.GetCurEventCoinInfo()?.stack_num ?? BigInteger.Zero;
     }
 }

@@ -228,7 +228,7 @@ public class PassItemView : Component
                     break;
                 case CPassInfo:
                     UIUtil.SetActive(iconImg, true);
-                    UIUtil.SetSprite(iconImg, CommonUtil.GetSprite(SideModes.CollectEvent.DataManager.Instance.GetCurEventCoinIcon() ?? "", E.AtlasType.UI));
+                    UIUtil.SetSprite(iconImg, CommonUtil.GetSprite(SideModes.CollectEvent.DataManager.GetCurEventCoinIcon() ?? "", E.AtlasType.UI));
                     UIUtil.SetNativeSize(iconImg);
                     break;
             }

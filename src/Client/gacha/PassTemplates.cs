@@ -168,7 +168,7 @@ public static class PassTemplates
     }
 
     /// <summary>A step row: the paid half on top, the condition in the middle, the free half below.</summary>
-    private static SceneObject Row(SceneObject parent)
+    public static SceneObject Row(SceneObject parent)
     {
         var obj = UiBuild.Box(nameof(PassItemView), parent, 0, 0, ROW_WIDTH, ROW_HEIGHT);
         var row = obj.AddComponent<PassItemView>();

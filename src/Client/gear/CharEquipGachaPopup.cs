@@ -18,6 +18,12 @@ public class CharEquipGachaPopup : BasePopup
     public SceneObject? goRoot;
     public SceneObject? goConfirmBg;
     public Image? flash;
+    public UIButton? gachaButton;
+
+    /// <summary>Set by the first confirm press; a second press sends nothing until the reply or its failure.</summary>
+    public bool isRequested;
+
+    private bool isSubAudio;
     public Action<CharacterEquipData>? onGacha;
     public List<CharacterEquipData>? list;
     public readonly List<CharEquipGachaItemView> panels = [];
@@ -98,8 +104,20 @@ public class CharEquipGachaPopup : BasePopup
 
     public void OnGachaClick()
     {
-        if (CurrentPage < panels.Count && panels[CurrentPage].data is { } row)
-            onGacha?.Invoke(row);
+        if (isRequested || CurrentPage >= panels.Count || panels[CurrentPage].data is not { } row)
+            return;
+        isRequested = true;
+        if (gachaButton != null)
+            gachaButton.Interactable = false;
+        onGacha?.Invoke(row);
+    }
+
+    /// <summary>A refused or failed draw gives the confirm button back.</summary>
+    public void OnGachaFailed()
+    {
+        isRequested = false;
+        if (gachaButton != null)
+            gachaButton.Interactable = true;
     }
 
     public void OnNext() => snapScroll?.SnapTo(CurrentPage + 1);
@@ -129,10 +147,12 @@ public class CharEquipGachaPopup : BasePopup
     {
         if (cells.Count == 0)
             yield break;
+        SetSubAudio(true);
         foreach (var cell in cells)
             cell.Confirm();
         while (cells.Any(c => c.isActing))
             yield return null;
+        SetSubAudio(false);
         UIUtil.SetActive(goConfirmBg, true);
         if (flash != null)
         {
@@ -140,5 +160,29 @@ public class CharEquipGachaPopup : BasePopup
             flash.Color = flash.Color with { A = 1f };
             flash.FadeTo(0f, 0.1f);
         }
+    }
+
+    /// <summary>Only sub-channel effects play while the results spin; the mode ends with the spin or with the window.</summary>
+    private void SetSubAudio(bool active)
+    {
+        if (active == isSubAudio || SoundManager.sfxSource == null || SoundManager.subSfxSource == null)
+            return;
+        isSubAudio = active;
+        if (active)
+            SoundManager.ActiveSubAudio();
+        else
+            SoundManager.InActiveSubAudio();
+    }
+
+    public override void Close()
+    {
+        SetSubAudio(false);
+        base.Close();
+    }
+
+    protected override void OnDestroy()
+    {
+        SetSubAudio(false);
+        base.OnDestroy();
     }
 }

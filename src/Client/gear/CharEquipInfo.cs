@@ -21,6 +21,7 @@ public class CharEquipInfo
     }
 
     public string tID => data?.key ?? "";
+    public string uID => pData?.id ?? "";
     public int grade => data?.grade ?? 1;
     public int level => pData?.level ?? 0;
     public int count => pData?.count ?? 0;
@@ -72,5 +73,5 @@ public class CharEquipInfo
         pData = null;
     }
 
-    public override string ToString() => $"CEQUIP[TID({tID})/G({grade})/Lv({level})/Count({count})]";
+    public override string ToString() => $"CHAR_EQUIP[Name({name})/TID({tID})/G({grade})/Count({count}/UID({uID}))]";
 }

@@ -159,6 +159,8 @@ public partial class CommonEquipTabView
             .AddParam(NetWire.PRMS, new JObject { ["equip_id"] = item.equipUID, ["target_equip"] = row.key })
             .SetOnSucceed(r => ApplyCharEquipGacha(r.json[NetAction.CHARACTER_EQUIP_GACHA] as JObject));
         yield return request.CoCall(true);
+        if (request.Outcome?.IsSucceed != true)
+            PopupContainer.FindPopup<CharEquipGachaPopup>()?.OnGachaFailed();
     }
 
     /// <summary>The draw's records into the model, its rewards into the open draw window and the chat's broadcast, then the dots, stats and page.</summary>

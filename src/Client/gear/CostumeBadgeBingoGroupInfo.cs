@@ -163,17 +163,7 @@ public partial class CostumeBadgeBingoGroupInfo : Component
 
     static AchievementData? DailyRow() => NetDataService.Instance?.GetData<AchievementData>(DAILY_MISSION_ID);
 
-    public static string Format(string textId, params object[] args)
-    {
-        try
-        {
-            return string.Format(CultureInfo.InvariantCulture, NetDataUtil.ToText(textId), args);
-        }
-        catch (FormatException)
-        {
-            return NetDataUtil.ToText(textId);
-        }
-    }
+    public static string Format(string textId, params object[] args) => Equip.Utility.FormatText(textId, args);
 
     static void Toast(string textId, params object[] args) => SimpleNoti.Show(args.Length == 0 ? NetDataUtil.ToText(textId) : Format(textId, args));
 

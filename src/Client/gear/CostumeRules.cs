@@ -38,12 +38,11 @@ public static class CostumeRules
 
     public static float Hp(Costume row, int level) => row.hp_base + row.hp_growth * (level - 1);
 
-    /// <summary>The "kill_count_for_skein" setting; 1000 when the row is missing, and never below 1.</summary>
+    /// <summary>The "kill_count_for_skein" setting; 1000 when the row is missing, unreadable, zero or negative.</summary>
     public static int KillsPerSkein()
     {
         var text = NetDataService.Instance?.GetData<GlobalSettingData>(KILLS_PER_SKEIN_KEY)?.value;
-        int value = int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var parsed) ? parsed : DEFAULT_KILLS_PER_SKEIN;
-        return Math.Max(1, value);
+        return int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var parsed) && parsed > 0 ? parsed : DEFAULT_KILLS_PER_SKEIN;
     }
 
     /// <summary>The "costume_slot_change_skein" setting, 0 when missing.</summary>

@@ -14,6 +14,20 @@ public partial class Equip
         static readonly string[] GradeOrder =
             ["C", "CC", "CCC", "B", "BB", "BBB", "A", "AA", "AAA", "S", "SS", "SSS", "R", "RR", "RRR", "U", "UU", "UUU"];
 
+        /// <summary>A text id's text filled with the values; a text with broken placeholders is shown as it stands.</summary>
+        public static string FormatText(string textId, params object[] args)
+        {
+            var format = NetDataUtil.ToText(textId);
+            try
+            {
+                return string.Format(System.Globalization.CultureInfo.InvariantCulture, format, args);
+            }
+            catch (FormatException)
+            {
+                return format;
+            }
+        }
+
         /// <summary>True for a record made on the client before the server's record arrived.</summary>
         public static bool IsTemporary(PlayerEquipData record) => record.id.Contains("temp", StringComparison.Ordinal);
 

@@ -67,19 +67,7 @@ public class EquipSlotUIInfo : Component
         UIUtil.SetColor(statValueText, ContentsColor.GREEN);
         SetImageEquip(equipInfo.icon);
         var format = NetDataUtil.GetTextStatysType(equipInfo.data?.status_type ?? "");
-        UIUtil.SetText(statValueText, statName + " " + Fill(format, Equip.Utility.GetTotalStat(equipInfo)));
+        UIUtil.SetText(statValueText, statName + " " + string.Format(CultureInfo.InvariantCulture, format, Equip.Utility.GetTotalStat(equipInfo)));
         return this;
-    }
-
-    private static string Fill(string format, float value)
-    {
-        try
-        {
-            return string.Format(CultureInfo.InvariantCulture, format, value);
-        }
-        catch (FormatException)
-        {
-            return format;
-        }
     }
 }

@@ -66,8 +66,7 @@ public static partial class GearTemplates
         view.commonEquipTabView = BuildCommonPage(common);
         var character = UiBuild.Box("CharacterPage", page, 0, -30, WINDOW_WIDTH - 20, PAGE_HEIGHT);
         UiBuild.Panel(character, PAGE);
-        UiBuild.Label("Note", character, 0, 0, 600, 80, 30, "Hero gear");
-        view.charEquipTabView = character.AddComponent<CharEquipTabView>();
+        view.charEquipTabView = BuildCharacterPage(character);
         character.SetActive(false);
         view.toggles.Add(Toggle(page, -170, Equip.EType.Common));
         view.toggles.Add(Toggle(page, 170, Equip.EType.Character));
@@ -140,7 +139,7 @@ public static partial class GearTemplates
         popup.snapScroll = snap;
         UiBuild.Button("Prev", popup.goPrev, -280, 40, 70, 120, TAB, "<", popup.OnPrev);
         UiBuild.Button("Next", popup.goPrev, 280, 40, 70, 120, TAB, ">", popup.OnNext);
-        UiBuild.Button("Gacha", popup.goPrev, 0, -340, 300, 80, SPECIAL_BUTTON, Keldane.Core.NetDataUtil.ToText("text_char_equip_gacha_confirm"), popup.OnGachaClick);
+        popup.gachaButton = UiBuild.Button("Gacha", popup.goPrev, 0, -340, 300, 80, SPECIAL_BUTTON, Keldane.Core.NetDataUtil.ToText("text_char_equip_gacha_confirm"), popup.OnGachaClick);
 
         popup.goResult = UiBuild.Fill("Result", window);
         popup.goConfirmBg = UiBuild.Box("ConfirmBg", popup.goResult, 0, 20, 640, 600);

@@ -128,18 +128,7 @@ public partial class RelicItemView : Component
     public static string FormatValue(RelicInfo relic, float value) =>
         value.ToString((relic.relicData?.status ?? "").Contains("attack", StringComparison.Ordinal) ? "N0" : "N2", CultureInfo.InvariantCulture);
 
-    public static string DescOf(RelicInfo relic, float value)
-    {
-        var format = NetDataUtil.ToText(relic.relicData?.desc_text_id ?? "");
-        try
-        {
-            return string.Format(CultureInfo.InvariantCulture, format, FormatValue(relic, value));
-        }
-        catch (FormatException)
-        {
-            return format;
-        }
-    }
+    public static string DescOf(RelicInfo relic, float value) => Equip.Utility.FormatText(relic.relicData?.desc_text_id ?? "", FormatValue(relic, value));
 
     /// <summary>Name and icon, coloured by attribute and dimmed when not owned.</summary>
     public class ItemIconUI

@@ -228,6 +228,7 @@ public sealed partial class ChatViewManager : Component
         var text = inputField?.Text ?? sendTextSmall?.Content ?? "";
         if (string.IsNullOrEmpty(text))
             return false;
+        var guildless = ChatManager.curChatMode == E.ChatMode.Channel_2 && !ChatManager.isJoinGuild;
         if (ChatManager.SendMessage(text))
             return true;
         if (!ChatManager.isConnected)
@@ -236,7 +237,7 @@ public sealed partial class ChatViewManager : Component
             if (!ChatManager.isConnectTrying)
                 ChatManager.Connect(NetConnection.playerId);
         }
-        else if (ChatManager.curChatMode == E.ChatMode.Channel_1 && !ChatManager.isJoinGuild)
+        else if (guildless)
         {
             // The guild chat was left without a guild: the window follows the client back to the world chat.
             SimpleNoti.Show(NetDataUtil.ToText("text_noti_guild_chat_condition"));

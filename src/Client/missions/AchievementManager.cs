@@ -153,7 +153,7 @@ public class AchievementManager : Singleton<AchievementManager>
     /// <summary>A goal's progress: the counter (0 when absent); collect-event goals read the event's pass points.</summary>
     public BigInteger GetPlayerGoalValue(E.GoalType goalType, string goalValueType) => goalType switch
     {
-        E.GoalType.COLLECT_EVENT or E.GoalType.COLLECT_EVENT_ALL => SideModes.CollectEvent.DataManager.Instance.GetPassPoint(goalValueType),
+        E.GoalType.COLLECT_EVENT or E.GoalType.COLLECT_EVENT_ALL => SideModes.CollectEvent.DataManager.GetPassPoint(goalValueType),
         // Read from the open suppress window, which this client does not have: never on top.
         E.GoalType.SUPPRESS_BOSS_KILL => BigInteger.Zero,
         _ => Counter(goalType, goalValueType),

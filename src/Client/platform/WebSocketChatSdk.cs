@@ -311,6 +311,11 @@ public sealed class WebSocketChatSdk : IChatSdk, IDisposable
         {
             switch ((string?)frame[ChatWire.OP])
             {
+                case ChatWire.OP_BATCH:
+                    foreach (var inner in frame[ChatWire.FRAMES] as JArray ?? [])
+                        if (inner is JObject o && (string?)o[ChatWire.OP] != ChatWire.OP_BATCH)
+                            Dispatch(o);
+                    break;
                 case ChatWire.OP_REPLY when frame[ChatWire.SEQ] is JValue { Type: JTokenType.Integer } n && pending.TryRemove((long)n, out var completion):
                     completion(frame, ReadError(frame[ChatWire.ERROR]));
                     break;

@@ -79,7 +79,7 @@ public class CommonCurrencyGroup : Component
     public static Sprite? Icon(string name)
     {
         if (name == EVENT_COIN)
-            return RewardCellBuilder.Sprite(SideModes.CollectEvent.DataManager.Instance.GetCurEventCoinIcon(), E.AtlasType.UI);
+            return RewardCellBuilder.Sprite(SideModes.CollectEvent.DataManager.GetCurEventCoinIcon(), E.AtlasType.UI);
         return RewardCellBuilder.Sprite(NetDataUtil.GetItemData(E.ItemType.currency, name)?.Icon, E.AtlasType.UI);
     }
 
@@ -87,7 +87,7 @@ public class CommonCurrencyGroup : Component
     public static string? Amount(string name)
     {
         if (name == EVENT_COIN)
-            return SideModes.CollectEvent.DataManager.Instance.GetCurEventCoinInfo() is { } coin ? N0(coin.num) : null;
+            return SideModes.CollectEvent.DataManager.GetCurEventCoinInfo() is { } coin ? N0(coin.num) : null;
         if (NetDataUtil.PlayerInfo is not { } account)
             return null;
         return name switch

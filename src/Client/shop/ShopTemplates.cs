@@ -188,7 +188,7 @@ public static class ShopTemplates
         return view;
     }
 
-    private static SceneObject Grid(SceneObject owner, float width, float height, int columns, Vector2 cell, out ScrollRect scroll)
+    internal static SceneObject Grid(SceneObject owner, float width, float height, int columns, Vector2 cell, out ScrollRect scroll)
     {
         var viewport = UiBuild.Box("Viewport", owner, 0, 0, width, height);
         viewport.AddComponent<RectMask>();

@@ -1,27 +1,302 @@
+using System.Collections;
+using System.Globalization;
+using Keldane.App;
+using Keldane.Battle;
+using Keldane.Core;
+using Keldane.Engine;
+using Keldane.Engine.Objects;
+using Keldane.Engine.Tasks;
+using Keldane.Engine.Time;
+using Keldane.Net;
+using Keldane.SideModes.CollectEvent;
+using Newtonsoft.Json.Linq;
+
 namespace Keldane.SideModes;
 
-/// <summary>Stand-in for the collect-event scene's manager; its presence marks the collect-event mode.</summary>
-public class CollectEventManager
+/// <summary>
+/// The "CollectEvent" scene's controller: the preset-3 squad fights the dungeon's enemies in order on the stage-battle
+/// managers against the clock; clearing them all reports the clear and shows the rewards, time-out or a wiped squad loses.
+/// </summary>
+public class CollectEventManager : Component
 {
+    public const string SCENE = "CollectEvent";
+    public const float TIME_SCALE = 1.5f;
+    public const string STAGE_NAME_FORMAT = "{0}단계 이벤트 던전";
+    public const string SKILL_CHARGE_FORMAT = "스킬 쿨타임 충전 {0}배 빠르기 적용";
+
     public static CollectEventManager? instance;
 
-    /// <summary>Set once the dungeon is lost; hits on the squad are ignored from then on.</summary>
-    public bool isGameOver;
+    /// <summary>The dungeon being played; written by the dungeon tab before the scene loads.</summary>
+    public static CollectEventDungeonInfoData? curDungeonInfoData { get; private set; }
 
-    /// <summary>Skill-charge factor of the event's heroes.</summary>
+    /// <summary>True from the moment the run ends; the spawner and the timer stop acting on it.</summary>
+    public static bool isGameOver { get; private set; }
+
+    public int curEnemyIndex;
     public float skillChargeSpeedValue = 1f;
+    public float remainBattleTime;
+    public DealGold.DealRankManager.ObjectPoolGroup objectPoolGroup = new();
+    public List<CollectEventEggInfo> eggInfoList = [];
+    public EnemyManager? enemyManager;
+    public CollectEventSceneUI? collectEventSceneUI;
 
-    /// <summary>The enemy row id at the dungeon's current index.</summary>
-    public string CurEnemyId { get; set; } = "";
+    /// <summary>The clear report is on its way or answered; the run's end routines run once.</summary>
+    [NonSerialized] public FrameTask? clearTask;
 
-    /// <summary>After a kill: the dungeon goes on with the next enemy (a stand-in spawns it at once).</summary>
-    public virtual void CheckCollectEventState() => Keldane.Battle.EnemyManager.instance?.SpawnCollectEventEnemy();
+    /// <summary>A refused clear report: the exit popup shows so the player is never stuck.</summary>
+    [NonSerialized] public bool isClearRefused;
 
-    /// <summary>Loses the event dungeon with the given reason.</summary>
-    public virtual void CommonGameOver(string reason) => isGameOver = true;
+    /// <summary>The random source of the eggs; tests seed it.</summary>
+    public static Func<float, float, float> random = SharedRandom;
+
+    static float SharedRandom(float min, float max) => min + (float)Random.Shared.NextDouble() * (max - min);
+
+    public static void SetCurrentDungeonInfoData(CollectEventDungeonInfoData? data) => curDungeonInfoData = data;
+    public static void SetIsGameOver(bool value) => isGameOver = value;
+    public void SetCurrentEnemyIndex(int index) => curEnemyIndex = index;
+
+    public string CurEnemyId =>
+        curDungeonInfoData is { } dungeon && (uint)curEnemyIndex < (uint)dungeon.enemy_ids.Length ? dungeon.enemy_ids[curEnemyIndex] : "";
+
+    protected override void Awake()
+    {
+        instance = this;
+        isGameOver = false;
+        GameManager.isBattlePause = false;
+        GameTime.TimeScale = TIME_SCALE;
+        CreatePools();
+        skillChargeSpeedValue = Setting("collect_event_skill_charge_speed_multiply", 1f);
+        remainBattleTime = Setting("collect_event_battle_time", 0f);
+    }
+
+    static float Setting(string key, float fallback) =>
+        float.TryParse(NetDataService.Instance?.GetData<GlobalSettingData>(key)?.value, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : fallback;
+
+    void CreatePools()
+    {
+        var pools = ObjectPoolContainer.Instance;
+        var g = objectPoolGroup;
+        foreach (var (name, template, count) in new (string, SceneObject?, int)[]
+                 {
+                     ("DamageFrame", g.damageFramePrefab, 30), ("BlueHit", g.blueHitPrefab, 30), ("RedHit", g.redHitPrefab, 30),
+                     ("Enemy", g.enemyPrefab, 10), ("Blood0", g.bloodPrefab0, 30), ("Blood1", g.bloodPrefab1, 30),
+                     ("Blood2", g.bloodPrefab2, 30), ("GroundSmoke", g.groundSmokePrefab, 10),
+                 })
+            if (template != null && !pools.ContainsKey(name))
+                pools.CreateObjectPool(name, template, count);
+    }
+
+    protected override void Start()
+    {
+        collectEventSceneUI ??= CollectEventSceneUI.instance;
+        var ui = collectEventSceneUI;
+        if (curDungeonInfoData is not { enemy_ids.Length: > 0 } dungeon)
+        {
+            Log.Error("CollectEventManager: no dungeon with enemies; the run does not start");
+            isGameOver = true;
+            ui?.SetCurtainOnOff(false, null);
+            return;
+        }
+        ui?.SetTextStageName(string.Format(CultureInfo.InvariantCulture, STAGE_NAME_FORMAT, dungeon.priority));
+        ui?.SetTextSkillChargeDesc(string.Format(CultureInfo.InvariantCulture, SKILL_CHARGE_FORMAT, skillChargeSpeedValue));
+        RefreshCounter();
+        RefreshEnemyTexts();
+        foreach (var egg in eggInfoList)
+            egg.Hide();
+        if (ui != null)
+            ui.SetCurtainOnOff(false, StartBattle);
+        else
+            StartBattle();
+    }
+
+    public void StartBattle()
+    {
+        if (collectEventSceneUI != null)
+            collectEventSceneUI.MoveTweenStage(BeginFight);
+        else
+            BeginFight();
+    }
+
+    void BeginFight()
+    {
+        if (isGameOver || curDungeonInfoData == null)
+            return;
+        CharacterManager.instance?.InitCharacter(E.GameMode.CollectEvent);
+        (enemyManager ?? EnemyManager.instance)?.Init(curDungeonInfoData);
+        CharacterManager.instance?.StartAttack();
+        StartTask(CoTimer(), nameof(CoTimer));
+        StartTask(CoSpawnEgg(), nameof(CoSpawnEgg));
+    }
+
+    void RefreshCounter()
+    {
+        var count = curDungeonInfoData?.enemy_ids.Length ?? 0;
+        collectEventSceneUI?.SetTextWave(string.Format(CultureInfo.InvariantCulture, "{0}/{1} Enemy", curEnemyIndex + 1, count));
+        collectEventSceneUI?.SetSliderWave(count == 0 ? 0f : (float)(curEnemyIndex + 1) / count);
+    }
+
+    void RefreshEnemyTexts()
+    {
+        var row = NetDataService.Instance?.GetData<EnemyData>(CurEnemyId);
+        collectEventSceneUI?.SetTextEnemyName(row == null ? "" : NetDataUtil.ToText(row.name_text_id));
+        collectEventSceneUI?.SetActiveBossMarkObject(row?.boss == 1);
+    }
+
+    /// <summary>An enemy died: the next one comes (the last after the boss warning), or the dungeon is cleared.</summary>
+    public void CheckCollectEventState()
+    {
+        if (isGameOver || curDungeonInfoData == null)
+            return;
+        curEnemyIndex += 1;
+        var count = curDungeonInfoData.enemy_ids.Length;
+        if (curEnemyIndex >= count)
+        {
+            CollectEventClearReady();
+            return;
+        }
+        if (curEnemyIndex == count - 1 && collectEventSceneUI != null)
+            collectEventSceneUI.StartTask(collectEventSceneUI.CoBossSpawnAction(NextEnemy));
+        else
+            NextEnemy();
+    }
+
+    void NextEnemy()
+    {
+        (enemyManager ?? EnemyManager.instance)?.SpawnCollectEventEnemy();
+        RefreshEnemyTexts();
+        RefreshCounter();
+    }
+
+    IEnumerator CoTimer()
+    {
+        collectEventSceneUI?.SetActiveTimer(true);
+        SetTimerText(remainBattleTime);
+        while (remainBattleTime > 0f)
+        {
+            yield return Wait.FixedUpdate;
+            if (isGameOver)
+                continue;
+            remainBattleTime -= GameTime.FixedDeltaTime;
+            SetTimerText(remainBattleTime);
+        }
+        if (CharacterManager.instance == null)
+            yield break;
+        collectEventSceneUI?.SetTextTimer("0:00", "00");
+        CommonGameOver("timeover");
+    }
+
+    void SetTimerText(float remain)
+    {
+        var (main, small) = ModeTimerText.Texts(remain);
+        collectEventSceneUI?.SetTextTimer(main, small);
+    }
+
+    IEnumerator CoSpawnEgg()
+    {
+        var checkTime = 0f;
+        while (true)
+        {
+            yield return Wait.FixedUpdate;
+            checkTime += GameTime.FixedDeltaTime;
+            var r = random(0.5f, 1.5f);
+            if (checkTime < r)
+                continue;
+            checkTime = 0f;
+            for (var i = 0; i < eggInfoList.Count; i++)
+                if (!eggInfoList[i].isEndTween)
+                    eggInfoList[i].Init(i);
+        }
+    }
+
+    /// <summary>The last enemy died: the run ends once and the clear is reported.</summary>
+    public void CollectEventClearReady()
+    {
+        if (isGameOver)
+            return;
+        isGameOver = true;
+        (enemyManager ?? EnemyManager.instance)?.StopAttack();
+        CharacterManager.instance?.StopAttackAll();
+        clearTask = StartTask(CoCollectEventClear(), nameof(CoCollectEventClear));
+    }
+
+    IEnumerator CoCollectEventClear()
+    {
+        var done = false;
+        List<S.DropStruct>? rewards = null;
+        var request = NetConnection.NewRequest(NetAction.CLEAR_COLLECT_EVENT_DUNGEON)
+            .AddParam(NetWire.PRMS, new JObject { ["stage_id"] = curDungeonInfoData?.id ?? "" })
+            .SetOnSucceed(r =>
+            {
+                done = true;
+                if (r.json[NetAction.CLEAR_COLLECT_EVENT_DUNGEON] is JObject reply)
+                {
+                    rewards = (reply["rewards"] as JArray)?.ToObject<List<S.DropStruct>>(JsonDefaults.Serializer) ?? [];
+                    CommonUtil.GetDrops(rewards);
+                }
+            });
+        yield return request.CoCall(true);
+        if (!done)
+        {
+            // The report was refused: the run stays lost on screen with a way out.
+            isClearRefused = true;
+            OpenExitPopup("timeover");
+            yield break;
+        }
+        if (!Engine.SceneManagement.Templates.Has(Keldane.Shop.SideRewardPopup.TEMPLATE))
+            Keldane.Shop.SideRewardPopup.RegisterTemplate();
+        PopupContainer.CreatePopup<Keldane.Shop.TweenSideRewardPopup>(true).SetActiveShadowCloseButton(false).SetActiveConfirmButton(true)
+            .SetTextTitle(NetDataUtil.ToText("text_clear_reward_name")).SetReward(rewards).SetSpacingButtonGroup(130f)
+            .SetPosButtonGroup(new System.Numerics.Vector2(30, 118)).SetOnClose(OnBackClick);
+    }
+
+    /// <summary>The run is lost (time out or the squad fell), once.</summary>
+    public void CommonGameOver(string gameState)
+    {
+        if (isGameOver)
+            return;
+        isGameOver = true;
+        (enemyManager ?? EnemyManager.instance)?.StopAttack();
+        CharacterManager.instance?.StopAttackAll();
+        OpenExitPopup(gameState);
+    }
+
+    void OpenExitPopup(string gameState)
+    {
+        if (!Engine.SceneManagement.Templates.Has(PopupContainer.TEMPLATE_FOLDER + nameof(Keldane.MainScreen.GameOverPopup)))
+            return;
+        var popup = PopupContainer.CreatePopup<Keldane.MainScreen.GameOverPopup>(true);
+        popup.SetTitleImage(Keldane.Engine.Assets.Assets.Load<Keldane.Engine.Assets.Sprite>(gameState.Contains("timeover", StringComparison.Ordinal)
+                ? Keldane.MainScreen.StageWindowTemplates.TIME_OVER_TITLE : Keldane.MainScreen.StageWindowTemplates.GAME_OVER_TITLE))
+            .SetDescText(NetDataUtil.ToText("text_lose_desc"));
+        popup.AddGlobalButton().SetSpriteBG(CommonUtil.GetSprite("btn_gray_alba", E.AtlasType.RenewUI)).SetTextTitle(NetDataUtil.ToText("text_exit_name"))
+            .SetActiveTitleAdditionalIcon(false).SetActiveBottomIcon(false).SetActiveCurrency(false).SetOnClick(OnBackClick);
+        popup.Init();
+    }
+
+    /// <summary>Back to "Game" at normal speed, where the event reloads and its popup opens again.</summary>
+    public void OnBackClick()
+    {
+        isGameOver = true;
+        GameTime.TimeScale = 1f;
+        BackKeyManager.instance?.SceneChangeAsync(BackKeyManager.GAME_SCENE, () =>
+        {
+            GameManager.isBattlePause = false;
+            Keldane.MainScreen.GameSceneUI.Instance?.OnCollectEventClick();
+        }, 0f);
+    }
+
+    protected override void OnDestroy()
+    {
+        StopTask(nameof(CoSpawnEgg));
+        if (instance == this)
+            instance = null;
+    }
 
     private static void ResetStatics()
     {
         instance = null;
+        curDungeonInfoData = null;
+        isGameOver = false;
+        random = SharedRandom;
     }
 }

@@ -36,12 +36,12 @@ public sealed class ChatService : IDisposable
     /// <summary>Whose guild a player is in: the guild store's membership unless replaced.</summary>
     public IChatGuildLookup Guilds { get; set; }
 
+    /// <summary>How often a connection's game session is checked again; a session that ended ends the connection.</summary>
+    public TimeSpan SessionRecheck { get; set; } = TimeSpan.FromSeconds(30);
+
     /// <summary>Lines one member may send within <see cref="LineWindow"/>; more are refused.</summary>
     public int LineLimit { get; set; }
     public TimeSpan LineWindow { get; set; }
-
-    /// <summary>Raised on a connection's thread when a line is refused, with the sender and the reason.</summary>
-    public event Action<string, string>? Refused;
 
     public ChatService(GameServer game, AppSettings settings, ILogger logger)
     {
@@ -84,7 +84,7 @@ public sealed class ChatService : IDisposable
             return;
         }
         var account = game.Store.GetAccount(pid);
-        var session = new ChatSession(pid, socket, account?["name"]?.ToString() ?? "", account?["mascot_id"]?.ToString() ?? "");
+        var session = new ChatSession(pid, sid, socket, account?["name"]?.ToString() ?? "", account?["mascot_id"]?.ToString() ?? "");
         ChatSession? replaced;
         lock (gate)
         {
@@ -189,6 +189,8 @@ public sealed class ChatService : IDisposable
                 continue;
             }
             Handle(session, request);
+            if (session.Ended)
+                return;
         }
     }
 
@@ -248,10 +250,16 @@ public sealed class ChatService : IDisposable
     private void Send(ChatSession session, JObject request)
     {
         var text = Text(request, ChatWire.TEXT);
+        if (session.SessionDue(SessionRecheck) && !IsLiveSession(session.Pid, session.Sid))
+        {
+            logger.LogInformation("Closed the chat connection of {Pid}: its game session ended", session.Pid);
+            session.Post(Frame(ChatWire.OP_ERROR, o => o[ChatWire.ERROR] = Error(ChatWire.ERROR_SESSION, "Your game session has ended. Restart the game to chat.")));
+            session.Complete();
+            return;
+        }
         if (Verdict(session, request, text, out var guild) is { } refusal)
         {
             logger.LogInformation("Refused a chat line of {Pid}: {Reason}", session.Pid, refusal.reason);
-            Refused?.Invoke(session.Pid, refusal.reason);
             session.Post(Frame(ChatWire.OP_ERROR, o => o[ChatWire.ERROR] = Error(refusal.code, refusal.reason)));
             return;
         }

@@ -1,10 +1,11 @@
+using System.Buffers;
 using System.Net.WebSockets;
 using System.Threading.Channels;
 
 namespace Keldane.LocalServer.Chat;
 
 /// <summary>One member's connection: what the service keeps of the member, its channel and its queue of frames to write.</summary>
-internal sealed class ChatSession(string pid, WebSocket socket, string nickname, string profile)
+internal sealed class ChatSession(string pid, string sid, WebSocket socket, string nickname, string profile)
 {
     /// <summary>Frames a member may have waiting; a member that falls this far behind is dropped.</summary>
     public const int OUTBOX_FRAMES = 4096;
@@ -17,8 +18,11 @@ internal sealed class ChatSession(string pid, WebSocket socket, string nickname,
     private ChatGuild? guild;
     private long guildTicks = long.MinValue / 2;
     private int dropped;
+    private long sessionChecked = Environment.TickCount64;
 
     public string Pid { get; } = pid;
+    /// <summary>The game session the connection was opened with.</summary>
+    public string Sid { get; } = sid;
     public WebSocket Socket { get; } = socket;
     public string Nickname { get; set; } = nickname;
     public string Profile { get; set; } = profile;
@@ -32,7 +36,15 @@ internal sealed class ChatSession(string pid, WebSocket socket, string nickname,
             Abort();
     }
 
-    public void Complete() => outbox.Writer.TryComplete();
+    /// <summary>No more frames: the writer sends what is queued and ends.</summary>
+    public void Complete()
+    {
+        Ended = true;
+        outbox.Writer.TryComplete();
+    }
+
+    /// <summary>True once the connection is ending; its requests are no longer read.</summary>
+    public bool Ended { get; private set; }
 
     /// <summary>Ends the connection at once (replaced by a newer one, or too slow).</summary>
     public void Abort()
@@ -48,18 +60,56 @@ internal sealed class ChatSession(string pid, WebSocket socket, string nickname,
         Socket.Abort();
     }
 
+    /// <summary>Frames sent in one batch at most.</summary>
+    public const int BATCH_FRAMES = 64;
+
+    private static readonly byte[] BatchHead = System.Text.Encoding.UTF8.GetBytes("{\"op\":\"batch\",\"frames\":[");
+    private static readonly byte[] BatchTail = System.Text.Encoding.UTF8.GetBytes("]}");
+
+    /// <summary>Writes the queued frames in order; frames that waited together go out as one batch frame.</summary>
     public async Task RunWriterAsync(CancellationToken cancel)
     {
         using var both = CancellationTokenSource.CreateLinkedTokenSource(cancel, aborted.Token);
+        var batch = new ArrayBufferWriter<byte>(16 * 1024);
         try
         {
-            await foreach (var frame in outbox.Reader.ReadAllAsync(both.Token))
-                await Socket.SendAsync(frame, WebSocketMessageType.Text, true, both.Token);
+            while (await outbox.Reader.WaitToReadAsync(both.Token))
+            {
+                if (!outbox.Reader.TryRead(out var first))
+                    continue;
+                if (!outbox.Reader.TryRead(out var second))
+                {
+                    await Socket.SendAsync(first, WebSocketMessageType.Text, true, both.Token);
+                    continue;
+                }
+                batch.ResetWrittenCount();
+                batch.Write(BatchHead);
+                batch.Write(first);
+                batch.Write(","u8);
+                batch.Write(second);
+                for (var n = 2; n < BATCH_FRAMES && outbox.Reader.TryRead(out var next); n++)
+                {
+                    batch.Write(","u8);
+                    batch.Write(next);
+                }
+                batch.Write(BatchTail);
+                await Socket.SendAsync(batch.WrittenMemory, WebSocketMessageType.Text, true, both.Token);
+            }
         }
         catch (Exception e) when (e is OperationCanceledException or WebSocketException or IOException or ObjectDisposedException)
         {
             Socket.Abort();
         }
+    }
+
+    /// <summary>True when the game session is due to be checked again (and counts the check as done).</summary>
+    public bool SessionDue(TimeSpan every)
+    {
+        var now = Environment.TickCount64;
+        if (now - Interlocked.Read(ref sessionChecked) < (long)every.TotalMilliseconds)
+            return false;
+        Interlocked.Exchange(ref sessionChecked, now);
+        return true;
     }
 
     /// <summary>Counts a line unless the member already sent the limit within the window.</summary>

@@ -91,7 +91,9 @@ public sealed class GameServer : IDisposable
         MainScreenReadHandlers.Register(Handlers);
         BookmarkStageHandler.Register(Handlers);
         Passes = PassHandlers.Register(Handlers, Now);
-        ShopProductHandler.Register(Handlers, Tables, templates, Now, Passes);
+        var draws = DrawRandom(settings);
+        ShopProductHandler.Register(Handlers, Tables, templates, Now, Passes, draws);
+        GachaHandlers.Register(Handlers, draws);
         ExchangeShopHandler.Register(Handlers, templates, Now);
         ShopSideHandlers.Register(Handlers, this.logger);
         HeroGrowthHandlers.Register(Handlers, Tables, templates);
@@ -101,6 +103,7 @@ public sealed class GameServer : IDisposable
         EquipHandlers.Register(Handlers, Tables, DrawRandom(settings));
         CostumeHandlers.Register(Handlers, Tables, templates);
         BingoHandlers.Register(Handlers, templates, DrawRandom(settings));
+        CharEquipHandlers.Register(Handlers, Tables);
         PresentBoxHandler.Register(Handlers, Now);
         PetHandlers.Register(Handlers, Tables);
         RushTowerHandlers.Register(Handlers, Tables, templates);
@@ -112,6 +115,7 @@ public sealed class GameServer : IDisposable
         GuildHandlers.Register(Handlers, templates, Now);
         GuildActivityHandlers.Register(Handlers, templates, Now, DrawRandom(settings));
         DelegateHandlers.Register(Handlers, templates, Now);
+        CollectEventHandlers.Register(Handlers, templates, Passes, Now);
         ChatHandlers.Register(Handlers);
     }
 

@@ -31,6 +31,9 @@ public static class ChatWire
     public const string OP_MESSAGE = "message";
     /// <summary>A refusal of a request that has no reply (a send).</summary>
     public const string OP_ERROR = "error";
+    /// <summary>Several of the service's frames that were waiting together, in order, under "frames".</summary>
+    public const string OP_BATCH = "batch";
+    public const string FRAMES = "frames";
 
     public const string MEMBER = "member";
     public const string ID = "id";

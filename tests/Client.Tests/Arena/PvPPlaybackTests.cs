@@ -94,7 +94,7 @@ public sealed class PvPPlaybackTests : IDisposable
         Assert.Equal(1f, GameTime.TimeScale);
         for (int i = 0; i < arena.playerChaList.Count; i++) Assert.Equal(PvPCalculator.playerChaList[i].curHp, arena.playerChaList[i].CurHp);
         for (int i = 0; i < arena.enemyChaList.Count; i++) Assert.Equal(PvPCalculator.enemyChaList[i].curHp, arena.enemyChaList[i].CurHp);
-        Assert.Empty(errors.Where(e => !e.StartsWith("GameOver", StringComparison.Ordinal) && !e.StartsWith("SafeLock", StringComparison.Ordinal)));
+        Assert.DoesNotContain(errors, e => !e.StartsWith("GameOver", StringComparison.Ordinal) && !e.StartsWith("SafeLock", StringComparison.Ordinal));
         Assert.NotNull(PopupContainer.FindPopup<PvPResultPopup>());
     }
 

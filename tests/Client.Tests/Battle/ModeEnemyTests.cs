@@ -29,6 +29,8 @@ public sealed class ModeEnemyTests : IDisposable
         GoldLandManager.instance = null;
         DealRankManager.instance = null;
         CollectEventManager.instance = null;
+        CollectEventManager.SetIsGameOver(false);
+        CollectEventManager.SetCurrentDungeonInfoData(null);
         rig.Dispose();
     }
 
@@ -114,17 +116,44 @@ public sealed class ModeEnemyTests : IDisposable
     }
 
     [Fact]
+    public void AChainEnemyGrowsWithItsIndexFlashesRedOnANewLevelAndLeavesHalfASecondAfterItsDeath()
+    {
+        var dealRank = DealRankManager.instance = new DealRankManager { dealRankEnemyInfoData = new DealRankEnemyInfoData { enemy_ids = ["10001", "10001", "10001"] } };
+        Enemies.Init(new DealRankEnemyInfoData());
+        var first = rig.WaitForTarget();
+        Assert.Equal(0.5f, first.Transform.LocalScale.X);
+        Kill(first);
+        Assert.True(first.SceneObject.ActiveSelf);
+        rig.Steps(20);
+        Assert.True(first.SceneObject.ActiveSelf);
+        rig.Steps(6);
+        Assert.False(first.SceneObject.ActiveSelf);
+
+        var second = rig.WaitForTarget();
+        Assert.Equal(1, dealRank.curEnemyIndex);
+        // The flash shows the old size in red, then settles on 0.5 + 0.03 in white.
+        rig.Steps(2);
+        Assert.Equal(Keldane.Engine.Rendering.Color.Red, second.spriteRenderer!.Color);
+        Assert.Equal(0.5f, second.Transform.LocalScale.X);
+        rig.Steps(60);
+        Assert.Equal(Keldane.Engine.Rendering.Color.White, second.spriteRenderer!.Color);
+        Assert.Equal(EnemyInfo.DealRankScale(1), second.Transform.LocalScale.X);
+    }
+
+    [Fact]
     public void CollectEventEnemiesTakeTheirRelicsAndAGameOverStopsThePendingSpawn()
     {
-        var collect = CollectEventManager.instance = new CollectEventManager { CurEnemyId = "10001" };
-        Enemies.Init(new Keldane.Core.CollectEventDungeonInfoData());
+        var dungeon = new Keldane.Core.CollectEventDungeonInfoData { enemy_ids = ["10001", "10001", "10001"] };
+        CollectEventManager.SetCurrentDungeonInfoData(dungeon);
+        CollectEventManager.instance = new CollectEventManager();
+        Enemies.Init(dungeon);
         var enemy = rig.WaitForTarget();
         Enemies.allNormalEnemyHpDec = 50f;
         Kill(enemy);
         var next = rig.WaitForTarget();
         Assert.Equal(EnemyManager.Reduce(Enemies.enemyTotalMaxHp, 0.5f, true), Enemies.enemyTotalCurHp);
 
-        collect.isGameOver = true;
+        CollectEventManager.SetIsGameOver(true);
         Kill(next);
         rig.Steps(100);
         Assert.Null(Enemies.targetEnemyInfo);

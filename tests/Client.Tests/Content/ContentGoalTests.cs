@@ -19,7 +19,7 @@ public class ContentGoalTests
         ["CARD"] = ["@CharacterCard"], ["CARD_COLLECTION"] = ["@CharacterCardCollection"], ["RUSH_TOWER"] = ["COUNT"],
         ["RELIC_LEVEL_UPGRADE"] = ["COUNT"], ["EQUIP_LEVEL_UPGRADE"] = ["COUNT"], ["CARD_LEVEL_UPGRADE"] = ["COUNT"],
         ["STAT_UPGRADE"] = ["COUNT"], ["DUNGEON_CLEAR"] = ["GOLD_LAND"], ["PET_LEVEL_UPGRADE"] = ["COUNT"],
-        ["MAX_LEVEL"] = ["RELIC_LEVEL", "CHARACTER_LEVEL"],
+        ["MAX_LEVEL"] = ["RELIC_LEVEL", "CHARACTER_LEVEL"], ["COLLECT_EVENT"] = ["SOLO"], ["COLLECT_EVENT_ALL"] = ["TOGETHER"],
     };
 
     [Theory]

@@ -27,7 +27,7 @@ public class ContentReferenceTests
         { "ProductPackage", "key", "Shop" }, { "GuildLevelEffect", "attencdance_random_box", "RandomBox" },
         { "SearchTreeInfo", "need_max_ids", "SearchTreeInfo" }, { "SearchPatternInfo", "pattern_info", "SearchObjectInfo" },
         { "Achievement", "next_step", "Achievement" }, { "GuildQuest", "next_step", "GuildQuest" },
-        { "PassEventReward", "event_id", "PassEventInfo|PassSpecialEventInfo" },
+        { "PassEventReward", "event_id", "PassEventInfo|PassSpecialEventInfo|PassCollectEventInfo" },
     };
 
     [Theory]

@@ -302,6 +302,24 @@ public class CostumeTabTests : RulesFixture
     }
 
     [Theory]
+    [InlineData("0")]
+    [InlineData("-5")]
+    [InlineData("abc")]
+    public void AZeroOrNegativeKillsPerSkeinCountsAsTheDefaultThousand(string setting)
+    {
+        var toast = Headless();
+        Heroes();
+        Setting("kill_count_for_skein", setting);
+        Assert.Equal(CostumeRules.DEFAULT_KILLS_PER_SKEIN, CostumeRules.KillsPerSkein());
+        PlayerCountingManager.Instance.Init();
+        PlayerCountingManager.SetCount(CountingType.KILL_ENEMY_FOR_SKEIN, 999);
+        var tab = Tab();
+        tab.OnChangeSkein();
+        Assert.False(tab.isSending);
+        Assert.Equal("No skein", toast.text);
+    }
+
+    [Theory]
     [InlineData(true, "40", true, 40)]
     [InlineData(false, "40", false, 0)]
     public void TheTutorialReplyTakesSkeinAndTheFlagOnlyWhenTheSkeinIsThere(bool withSkein, string skein, bool flag, int expected)

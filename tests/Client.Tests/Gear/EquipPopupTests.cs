@@ -151,4 +151,26 @@ public sealed class EquipPopupTests : IDisposable
         popup.wallet.Refresh();
         Assert.Equal("5", popup.wallet.currencyViewList[2].currencyText!.Content);
     }
+
+    [Fact]
+    public void APartSlotShowsTheEmptyLookInGreyAndAWornItemsTotalStatInGreen()
+    {
+        var obj = new Keldane.Engine.Objects.SceneObject("Slot");
+        var slot = obj.AddComponent<EquipSlotUIInfo>().SetEquipType(Equip.PartsType.glove);
+        slot.nameText = new Keldane.Engine.Objects.SceneObject("Name", obj).AddComponent<Keldane.Engine.UI.Text>();
+        slot.statValueText = new Keldane.Engine.Objects.SceneObject("Stat", obj).AddComponent<Keldane.Engine.UI.Text>();
+        slot.equipImage = new Keldane.Engine.Objects.SceneObject("Icon", obj).AddComponent<Keldane.Engine.UI.Image>();
+
+        slot.Apply(null);
+        var statName = CommonUtil.GetTextEquipStatName(Equip.PartsType.glove);
+        Assert.Equal(CommonUtil.GetTextEquipName(Equip.PartsType.glove), slot.nameText.Content);
+        Assert.Equal(statName + " +0%", slot.statValueText.Content);
+        Assert.Equal(ContentsColor.GRAY, slot.statValueText.Color);
+
+        var worn = GearRig.Own("2001", 1, level: 3);
+        slot.Apply(worn);
+        var total = Equip.Utility.GetTotalStat(worn);
+        Assert.Equal(statName + " +" + total.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%", slot.statValueText.Content);
+        Assert.Equal(ContentsColor.GREEN, slot.statValueText.Color);
+    }
 }

@@ -325,7 +325,7 @@ public sealed class UpgradePopupTests : IDisposable
         relay.onUp!();
         rig.Step(0.2f);
         Assert.False(tab.IsHolding);
-        Assert.False(Enumerable.Range(0, 4).Any(tab.IsPulsing));
+        Assert.DoesNotContain(Enumerable.Range(0, 4), tab.IsPulsing);
         Assert.Equal(1f, tab.allStatScaleObj!.Transform.LocalScale.X, 3);
     }
 

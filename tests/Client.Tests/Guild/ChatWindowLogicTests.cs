@@ -154,6 +154,26 @@ public sealed class ChatWindowLogicTests : ChatRig
     }
 
     [Fact]
+    public void AfterLeavingTheGuildAGuildSendIsRefusedTheTextKeptAndTheWindowBackInTheWorldChat()
+    {
+        Account(guildId: "g1", guildName: "Wolves");
+        var view = Window();
+        view.OnChatButtonClick();
+        host.Step(ChatManager.RETRY_SECONDS + 0.1f);
+        view.OnChannelButtonClick(1);
+        Frames();
+        Assert.Equal(E.ChatMode.Channel_2, ChatManager.curChatMode);
+        Account();
+        view.inputField!.Text = "anyone?";
+        view.inputField.SendMessage();
+        Assert.Equal("anyone?", view.inputField.Text);
+        Assert.Equal("text_noti_guild_chat_condition", toast.text);
+        Assert.Equal(E.ChatMode.Channel_1, ChatManager.curChatMode);
+        Assert.Equal(0, Count("send"));
+        Assert.Equal(0, view.inputField.macroChecker.stackCount);
+    }
+
+    [Fact]
     public void WithoutActivityTheChatDisconnectsAfterTheIdleBudgetAndASendRefillsIt()
     {
         Setting("chat_disconnect_seconds", "30");

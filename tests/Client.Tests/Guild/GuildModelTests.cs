@@ -68,6 +68,7 @@ public sealed class GuildModelTests : RulesFixture
 
     [Theory]
     [InlineData(null, true)]
+    [InlineData("", true)]
     [InlineData("2026-12-27 23:59:59", true)]
     [InlineData("2026-12-28 00:00:00", false)]
     public void Attendance_is_open_until_an_attendance_on_the_server_day(string? last, bool open)

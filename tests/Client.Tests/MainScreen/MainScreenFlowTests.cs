@@ -16,9 +16,6 @@ public sealed class MainScreenFlowTests
     private static void Click(GameSceneUI ui, string entry) => typeof(GameSceneUI).GetMethod(entry, Type.EmptyTypes)!.Invoke(ui, null);
 
     [Theory]
-    [InlineData(nameof(GameSceneUI.OnGachaClick))]
-    [InlineData(nameof(GameSceneUI.OnStageRankingClick))]
-    [InlineData(nameof(GameSceneUI.OnGuildRankingClick))]
     [InlineData(nameof(GameSceneUI.OnGoldLandClick))]
     [InlineData(nameof(GameSceneUI.OnDealRankClick))]
     [InlineData(nameof(GameSceneUI.OnCollectEventClick))]
@@ -70,8 +67,22 @@ public sealed class MainScreenFlowTests
         rig.Ui.OnStageRankingClick();
         rig.Sync.Settle();
         Assert.Equal([NetAction.GET_STAGE_RANKING], rig.Apis());
-        Assert.Same(old, StageRankingManager.rankingList);
+        Assert.Same(old, StageRankingManager.rankerList);
         Assert.Null(FlowRig.Opened("StageRankingPopup"));
+    }
+
+    [Fact]
+    public async Task The_gacha_button_opens_the_gacha_window_with_a_cell_per_product_group_and_sends_nothing()
+    {
+        await using var rig = await FlowRig.StartAsync();
+        var data = AppSettings.FindDataDirectory();
+        TableLoader.LoadTable(NetDataService.Instance!, typeof(ShopData), new StringReader(File.ReadAllText(Path.Combine(data, "tables", "Shop.csv"))));
+        rig.Ui.OnGachaClick();
+        rig.Net.RunFor(0.2f);
+        Assert.Empty(rig.Apis());
+        var popup = PopupContainer.FindPopup<Keldane.Gacha.GachaPopup>();
+        Assert.NotNull(popup);
+        Assert.Equal(4, popup.gachaItemViewList.Count);
     }
 
     [Fact]
@@ -105,6 +116,9 @@ public sealed class MainScreenFlowTests
         await using var rig = await FlowRig.StartAsync();
         var handlers = rig.Net.Server.Game.Handlers;
         FlowRig.Register(window);
+        // The sample event runs now: its row is what the start-up stores.
+        foreach (var row in (JArray)JToken.Parse(File.ReadAllText(Path.Combine(AppSettings.FindDataDirectory(), "server", "get_collecteventinfo.json"))))
+            NetDataService.Instance!.SetData(typeof(CollectEventInfoData), (JObject)row);
 
         Click(rig.Ui, entry);
         rig.Sync.Settle();

@@ -1,3 +1,4 @@
+using Keldane.Engine.Objects;
 using Keldane.Engine.Hosting;
 using Keldane.Engine.Rendering;
 using Keldane.Engine.UI;
@@ -76,5 +77,40 @@ public sealed class RectCharacterViewTests : IDisposable
         Assert.True(cell.sprite_Arrow.GetComponent<Canvas>()!.OverrideSorting);
         cell.SetMaskAbleArrow(true);
         Assert.False(cell.sprite_Arrow.GetComponent<Canvas>()!.OverrideSorting);
+    }
+
+    [Theory]
+    [InlineData(10)]
+    [InlineData(64)]
+    public void The_tooltip_box_follows_its_text_so_a_long_text_stays_inside_its_frame(int length)
+    {
+        var cell = RectCharacterView.Build(null).SetTextTooltipDesc(new string('w', length));
+        cell.SceneObject.SetParent(new SceneObject("Canvas"));
+        cell.SetActiveToolTip(true);
+        host.StepFrames(2);
+        var text = cell.label_TooltipDesc!;
+        var box = cell.tooltipObj!.UiRect;
+        Assert.Equal(new System.Numerics.Vector2(text.PreferredWidth, text.PreferredHeight), box.SizeDelta);
+        Assert.True(text.PreferredHeight > 0f);
+        var frame = cell.tooltipObj.Find("Frame")!.UiRect;
+        Assert.True(frame.Height >= text.PreferredHeight + 2 * RectCharacterView.TOOLTIP_MARGIN - 0.01f);
+    }
+
+    [Fact]
+    public void The_arrow_bobs_while_shown()
+    {
+        var cell = RectCharacterView.Build(null);
+        cell.SceneObject.SetParent(new SceneObject("Canvas"));
+        cell.SetActiveArrow(true);
+        var bob = cell.sprite_Arrow!.SceneObject.UiRect;
+        var heights = new List<float>();
+        for (var i = 0; i < 30; i++)
+        {
+            host.StepFrames(1);
+            heights.Add(bob.AnchoredPosition.Y);
+        }
+        Assert.Equal(0f, cell.arrowObj!.UiRect.AnchoredPosition.Y - 120f);
+        Assert.True(heights.Max() > 5f);
+        Assert.True(heights.Min() >= 0f);
     }
 }

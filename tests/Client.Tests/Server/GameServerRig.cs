@@ -12,14 +12,15 @@ public sealed class GameServerRig : IDisposable
     private readonly Action<GameServer> configure;
     private readonly ILogger? logger;
 
-    public AppSettings Settings { get; } = AppSettings.Load();
+    public AppSettings Settings { get; }
     public string Folder { get; } = Path.Combine(Path.GetTempPath(), "keldane-game-" + Guid.NewGuid().ToString("N"));
     public NetCipher RequestCipher { get; }
     public NetCipher ResponseCipher { get; }
     public GameServer Server { get; private set; }
 
-    public GameServerRig(Action<GameServer>? configure = null, ILogger? logger = null)
+    public GameServerRig(Action<GameServer>? configure = null, ILogger? logger = null, IReadOnlyDictionary<string, string>? settings = null)
     {
+        Settings = settings == null ? AppSettings.Load() : AppSettings.Load().With(settings);
         this.configure = configure ?? (_ => { });
         this.logger = logger;
         RequestCipher = NetCipher.ForRequests(Settings);

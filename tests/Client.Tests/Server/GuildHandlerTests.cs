@@ -256,6 +256,25 @@ public sealed class GuildHandlerTests : IDisposable
     }
 
     [Fact]
+    public void The_guild_exchange_is_for_members_paid_in_guild_points_within_its_limit()
+    {
+        GuildOfThree();
+        Player("x");
+        var buy = new JObject { ["content"] = "GUILD", ["item_id"] = "guild_exchange_1", ["item_amount"] = 1 };
+        Assert.Equal(GuildHandlers.NO_GUILD, Error(As("x", NetAction.BUY_EVENT_SHOP, buy)));
+        Assert.Equal(ShopProductHandler.NOT_ENOUGH_RESOURCE, Error(As("a", NetAction.BUY_EVENT_SHOP, buy)));
+        As("a", SET_ACCOUNT, new JObject { ["set"] = new JObject { ["guild_point"] = 700 } });
+        for (var n = 1; n <= 3; n++)
+        {
+            var reply = As("a", NetAction.BUY_EVENT_SHOP, buy);
+            Assert.Equal(700 - 200 * n, (long)reply[NetAction.BUY_EVENT_SHOP]!["player_account_info"]!["guild_point"]!);
+            Assert.Equal(n, (int)reply["player_shop_limit"]![0]!["buy_count"]!);
+        }
+        Assert.Equal(ShopProductHandler.PRODUCT_LIMIT, Error(As("a", NetAction.BUY_EVENT_SHOP, buy)));
+        Assert.Equal(3, ((JArray)As("a", NetAction.GET_PLAYER_MAIL_BOX)[NetAction.GET_PLAYER_MAIL_BOX]!["playermails"]!).Count);
+    }
+
+    [Fact]
     public void Guild_state_survives_a_restart()
     {
         var id = GuildOfThree();

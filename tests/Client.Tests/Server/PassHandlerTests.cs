@@ -60,7 +60,7 @@ public sealed class PassHandlerTests : IDisposable
     public void A_new_player_has_a_record_per_pass_with_the_table_goals()
     {
         var passes = Passes();
-        Assert.Equal(["collect_pass_1", "pass_daily", "pass_level", "pass_special_1", "pass_stage"], passes.Keys.Order());
+        Assert.Equal(["collect_pass_1", "collect_pass_1_SOLO", "pass_daily", "pass_level", "pass_special_1", "pass_stage"], passes.Keys.Order());
         var level = passes["pass_level"];
         Assert.Equal(("5", "PLAYER_STATUS", "LEVEL"), ((string?)level["condition_info"]!["pass_level_1"]!["goal_amount"],
             (string?)level["condition_info"]!["pass_level_1"]!["goal_type"], (string?)level["condition_info"]!["pass_level_1"]!["goal_value"]));

@@ -130,7 +130,7 @@ public sealed class ShopRoadTests
         cell.OnNoti();
         rig.Net.Frame();
         Assert.NotNull(PopupContainer.FindPopup<Keldane.Growth.GetHeroPopup>());
-        Assert.Empty(rig.Net.Batches.SelectMany(b => b.Apis).Where(a => a == NetAction.BUY_SHOP_PRODUCT));
+        Assert.DoesNotContain(NetAction.BUY_SHOP_PRODUCT, rig.Net.Batches.SelectMany(b => b.Apis));
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using Keldane.Core;
 using Keldane.EndToEnd.Tests.Server.Hostile;
 using Keldane.EndToEnd.Tests.Title;
 using Keldane.Guild;
+using Keldane.LocalServer.Chat;
 using Keldane.LocalServer.Game;
 using Keldane.LocalServer.Game.Handlers;
 using Keldane.Net;
@@ -47,7 +48,7 @@ public sealed class ChatRoadTests
     const string ChatService_Channel = "lobby";
 
     /// <summary>The player a member of that guild in the server's guild store.</summary>
-    static void Guild(TitleRig rig, string pid, string id, string name)
+    internal static void Guild(TitleRig rig, string pid, string id, string name)
     {
         var store = rig.Server.Game.Store;
         store.PutRow(GameCall.SHARED_OWNER, GuildStore.GUILD, id, new JObject { ["id"] = id, ["name"] = name });
@@ -133,6 +134,72 @@ public sealed class ChatRoadTests
         {
             bo.sdk.Dispose();
             cy.sdk.Dispose();
+        }
+    }
+
+    [Fact]
+    public async Task A_member_who_left_the_guild_gets_no_more_guild_lines_and_a_flood_is_refused()
+    {
+        await using var rig = await TitleRig.StartAsync();
+        rig.Launch();
+        using var wire = new WireClient(rig.Server);
+        var bo = new Peer(rig, wire, "chat_left_bo");
+        var cy = new Peer(rig, wire, "chat_left_cy");
+        Guild(rig, bo.player.Pid, "g1", "Wolves");
+        Guild(rig, cy.player.Pid, "g1", "Wolves");
+        try
+        {
+            rig.RunUntil(() => bo.subscribed != null && cy.subscribed != null, "both subscribed");
+            bo.sdk.SendMessage(ChatService_Channel, "1:0:Wolves:before");
+            rig.RunUntil(() => cy.Texts.Contains("1:0:Wolves:before"), "the guild line");
+
+            rig.Server.Game.Store.PutRow(GameCall.SHARED_OWNER, GuildStore.MEMBER, cy.player.Pid, new JObject { ["pid"] = cy.player.Pid, ["guild_id"] = "" });
+            // The service trusts a recipient's guild for a short while only.
+            await Task.Delay(ChatService.GuildCacheTime + TimeSpan.FromMilliseconds(300));
+            bo.sdk.SendMessage(ChatService_Channel, "1:0:Wolves:after");
+            bo.sdk.SendMessage(ChatService_Channel, "0:0:Wolves:world after");
+            rig.RunUntil(() => cy.Texts.Contains("0:0:Wolves:world after") && bo.Texts.Contains("1:0:Wolves:after"), "the lines after leaving");
+            Assert.DoesNotContain("1:0:Wolves:after", cy.Texts);
+            cy.sdk.SendMessage(ChatService_Channel, "1:0:Wolves:still a wolf?");
+            rig.RunUntil(() => cy.errors.Count == 1, "the guildless guild line refused");
+            Assert.Equal(ChatWire.ERROR_FORGED, cy.errors[0].code);
+
+            rig.Server.Chat.LineLimit = 3;
+            for (var i = 0; i < 5; i++)
+                bo.sdk.SendMessage(ChatService_Channel, "0:0:Wolves:flood " + i);
+            rig.RunUntil(() => bo.errors.Count >= 2, "the flood refused");
+            // Three lines in the window so far (before, after, world after): the flood gets none.
+            Assert.DoesNotContain(bo.Texts, t => t.Contains("flood", StringComparison.Ordinal));
+            Assert.All(bo.errors, e => Assert.Equal(ChatWire.ERROR_BAD_REQUEST, e.code));
+        }
+        finally
+        {
+            bo.sdk.Dispose();
+            cy.sdk.Dispose();
+        }
+    }
+
+    [Fact]
+    public async Task A_connection_whose_game_session_ended_is_closed_at_its_next_line()
+    {
+        await using var rig = await TitleRig.StartAsync();
+        rig.Launch();
+        rig.Server.Chat.SessionRecheck = TimeSpan.Zero;
+        using var wire = new WireClient(rig.Server);
+        var bo = new Peer(rig, wire, "chat_relogin_bo");
+        try
+        {
+            rig.RunUntil(() => bo.subscribed != null, "the subscription");
+            // A login elsewhere replaces the session this connection was opened with.
+            bo.player.Login();
+            bo.sdk.SendMessage(ChatService_Channel, "0:0:-:still me?");
+            rig.RunUntil(() => bo.errors.Count == 1 && bo.disconnects == 1, "the closed connection");
+            Assert.Equal(ChatWire.ERROR_SESSION, bo.errors[0].code);
+            Assert.Empty(bo.received);
+        }
+        finally
+        {
+            bo.sdk.Dispose();
         }
     }
 

@@ -3,8 +3,6 @@ using Keldane.Core;
 using Keldane.EndToEnd.Tests.Server.Hostile;
 using Keldane.EndToEnd.Tests.Title;
 using Keldane.Guild;
-using Keldane.LocalServer.Game;
-using Keldane.LocalServer.Game.Handlers;
 using Keldane.Net;
 using Keldane.Platform;
 using Newtonsoft.Json.Linq;
@@ -16,13 +14,6 @@ namespace Keldane.EndToEnd.Tests.Game;
 public sealed class ChatWindowTests
 {
     private static readonly TimeSpan Bound = TimeSpan.FromSeconds(60);
-
-    static void Member(TitleRig rig, string pid, string id, string name)
-    {
-        var store = rig.Server.Game.Store;
-        store.PutRow(GameCall.SHARED_OWNER, GuildStore.GUILD, id, new JObject { ["id"] = id, ["name"] = name });
-        store.PutRow(GameCall.SHARED_OWNER, GuildStore.MEMBER, pid, new JObject { ["pid"] = pid, ["guild_id"] = id });
-    }
 
     [Fact]
     public async Task TheChatWindowItsTabsThePreviewAndTheBannerShowInTheWindow()
@@ -40,8 +31,8 @@ public sealed class ChatWindowTests
             shots = window.Shots;
             window.EnterGame(skipTutorial: true);
             var me = NetDataUtil.PlayerInfo!;
-            Member(rig, me.pid, "g1", "Wolves");
-            Member(rig, bo.Pid, "g1", "Wolves");
+            ChatRoadTests.Guild(rig, me.pid, "g1", "Wolves");
+            ChatRoadTests.Guild(rig, bo.Pid, "g1", "Wolves");
             (me.guild_id, me.guild_name) = ("g1", "Wolves");
             using var sdk = new WebSocketChatSdk(() => new ChatEndpointInfo(
                 WebSocketChatSdk.Address(rig.Server.ServerUrl, ChatWire.DEFAULT_PATH), rig.Server.PublicKeyHex, bo.Sid!));

@@ -144,6 +144,28 @@ public sealed class EquipWindowTests
     }
 
     [Fact]
+    public void The_hero_exclusive_page_shows_the_strip_and_a_levelled_item_readably()
+    {
+        string shot;
+        using (var rig = new PopupWindowRig("Keldane hero gear", GearTemplates.Register))
+        {
+            LoadGearData();
+            NetDataService.Instance!.SetData(typeof(PlayerCharEquipData), new JObject { ["id"] = "ce1", ["data_id"] = "char_equip_ZeRovo", ["grade"] = 5, ["count"] = 4, ["level"] = 2 });
+            EquipManager.Refresh();
+            NetDataUtil.PlayerInfo!.equip_coin = 20000;
+            var popup = EquipPopup.Open()!;
+            rig.Frames(2);
+            popup.equipTabView!.OnToggleClick(Equip.EType.Character);
+            rig.Frames(3);
+            var card = popup.equipTabView.charEquipTabView!.itemGroup.itemView!;
+            Assert.Equal((5, 2), (card.info!.grade, card.info.level));
+            Assert.True(card.levelUpButton.button!.Interactable);
+            shot = rig.Shoot("window-hero-gear.png", 20);
+        }
+        Assert.True(Screenshot.DistinctColours(shot) >= 8);
+    }
+
+    [Fact]
     public void An_exclusive_draw_result_settles_on_the_item_received()
     {
         string shot;

@@ -149,7 +149,7 @@ public sealed class TitleFailureTests
         var dialog = PopupContainer.FindPopup<SimpleTextPopup>()!;
         Assert.Contains("2027-01-03", dialog.descText!.Content);
         Assert.True(BackKeyManager.isBlock);
-        Assert.Empty(rig.Fetched.Where(f => f != Keldane.Core.DataVersion.MANIFEST_NAME));
+        Assert.DoesNotContain(rig.Fetched, f => f != Keldane.Core.DataVersion.MANIFEST_NAME);
         dialog.RightGlobalButtonView!.onClick!.Invoke();
         Assert.Equal(Keldane.Core.NetDataUtil.ToLocalText("text_restore_success"), SimpleNoti.instance!.text);
         rig.RunUntil(() => !rig.Title.isLoading, "the restore");

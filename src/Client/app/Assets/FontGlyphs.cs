@@ -18,6 +18,7 @@ public static class FontGlyphs
     public static IEnumerable<int> Codepoints(string dataDirectory)
     {
         var texts = new List<string>(LanguageNames) { UnLockInfo.STAGE_LABEL_FORMAT };
+        texts.AddRange([Keldane.SideModes.CollectEventManager.STAGE_NAME_FORMAT, Keldane.SideModes.CollectEventManager.SKILL_CHARGE_FORMAT]);
         texts.AddRange(ExtensionContainer.unit_KOR);
         foreach (var file in new[] { LOCAL_TEXTS, TABLE_TEXTS })
         {

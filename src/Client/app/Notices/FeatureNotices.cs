@@ -6,11 +6,21 @@ using Keldane.SideModes;
 
 namespace Keldane.App;
 
-// Stand-ins for the features' own rules until their subsystems build them: each keeps its stored flag and clears it when seen.
-
-public class GachaNotice : ClearingNotice;
-public class CollectEventNotice : ClearingNotice;
-
+/// <summary>The collect event's dot: a collect-event pass marked for its reset with claims, or with a step to claim.</summary>
+public class CollectEventNotice : ClearingNotice
+{
+    public override void Refresh()
+    {
+        base.Refresh();
+        isValid = false;
+        foreach (var pass in Keldane.Gacha.PassManager.Instance.cPassInfoList ?? [])
+            if (Keldane.SideModes.CollectEvent.CollectEventPopup.IsPassLit(pass))
+            {
+                isValid = true;
+                return;
+            }
+    }
+}
 
 /// <summary>A mode entered with tickets: lit while the account holds a ticket and its playable stage has reached the mode's unlock.</summary>
 public abstract class TicketModeNotice : ClearingNotice
@@ -85,9 +95,20 @@ public class CostumeNotice : ClearingNotice
             isValid = TicketModeNotice.StageNumber(account) >= UnLockManager.Instance.GetUnLockStageValue(UnLockType.Stage100059_Costume);
             return;
         }
-        // A missing or zero step would divide by zero: no conversion is ready then.
+        // The step is the costume tab's own: a missing, zero or negative setting counts as the default.
         isValid = PlayerCountingManager.TryGetCount(CountingType.KILL_ENEMY_FOR_SKEIN, out var kills)
-            && BigInteger.TryParse(NetDataService.Instance?.GetData<GlobalSettingData>(SKEIN_STEP_KEY)?.value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var step)
-            && step > 0 && kills / step > 0;
+            && kills / Keldane.Gear.CostumeRules.KillsPerSkein() > 0;
+    }
+
+    /// <summary>The kill handler's check before a kill is counted: a whole skein of kills lights the dot, and a lit dot refreshes the equipment window's dot while that one is out.</summary>
+    public static void CheckKill()
+    {
+        if (NetDataUtil.PlayerInfo is not { is_skein: true } || NoticeManager.GetNoti(NType.Costume_) is not { } notice
+            || !PlayerCountingManager.TryGetCount(CountingType.KILL_ENEMY_FOR_SKEIN, out var kills))
+            return;
+        if (kills / Keldane.Gear.CostumeRules.KillsPerSkein() > 0)
+            notice.isValid = true;
+        if (notice.isValid && NoticeManager.GetNoti(NType.Equip_)?.isValid != true)
+            NoticeManager.Refresh(NType.Equip_, false);
     }
 }

@@ -24,6 +24,7 @@ public static partial class PopupTemplates
         Keldane.Shop.ShopTemplates.Register();
         Keldane.Missions.MissionTemplates.Register();
         Keldane.Gacha.PassTemplates.Register();
+        Keldane.Gacha.GachaTemplates.Register();
     }
 
     public static SceneObject BuildSimpleTextPopup()

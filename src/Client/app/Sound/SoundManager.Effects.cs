@@ -18,13 +18,13 @@ public partial class SoundManager
     /// <summary>The effect clip's length in seconds; 0 when no clip is loaded for it.</summary>
     public static float GetLength(SFXType type) => sfxDic.TryGetValue(type, out var clip) ? clip.Length : 0f;
 
-    /// <summary>Enters sub-audio mode: the effect channel falls silent and its volume is remembered for the sub-effect channel.</summary>
+    /// <summary>Enters sub-audio mode: the effect channel falls silent and its volume is remembered for the sub-effect channel; nothing before the channels exist.</summary>
     /// <remarks>Entering again while in the mode keeps the remembered volume, which the silenced channel would otherwise overwrite with 0.</remarks>
     public static void ActiveSubAudio()
     {
-        if (useSubSFX) return;
+        if (useSubSFX || sfxSource == null || subSfxSource == null) return;
         useSubSFX = true;
-        subSFXVol = sfxSource!.Volume;
+        subSFXVol = sfxSource.Volume;
         subSfxSource!.Volume = subSFXVol;
         sfxSource.Volume = 0f;
     }
@@ -32,7 +32,8 @@ public partial class SoundManager
     /// <summary>Leaves sub-audio mode, giving the effect channel the sub-effect channel's volume.</summary>
     public static void InActiveSubAudio()
     {
-        sfxSource!.Volume = subSfxSource!.Volume;
+        if (sfxSource != null && subSfxSource != null)
+            sfxSource.Volume = subSfxSource.Volume;
         useSubSFX = false;
     }
 }

@@ -4,26 +4,13 @@ using Keldane.Engine;
 
 namespace Keldane.Battle;
 
-/// <summary>The mode variants of the enemy: the deal-rank enemy without relic reductions and a hero on the story's enemy side.</summary>
+/// <summary>The mode variants of the enemy: a hero on the story's enemy side (the deal-rank enemy is in its own file).</summary>
 public partial class EnemyInfo
 {
     public const int HERO_ENEMY_ATTACK = 500;
 
     /// <summary>Set while a deal-rank enemy initialises: its pools take no relic reduction.</summary>
     bool isRelicFree;
-
-    public void InitByDealRankEnemy(string id)
-    {
-        isRelicFree = true;
-        try
-        {
-            Init(id);
-        }
-        finally
-        {
-            isRelicFree = false;
-        }
-    }
 
     /// <summary>A hero on the enemy side: health and shield of its growth at the story level, fixed attack figures, facing the squad.</summary>
     void InitAsHero(string id)

@@ -178,7 +178,8 @@ public partial class EnemyInfo : BaseCharacterInfo
         {
             isDead = true;
             Manager?.GetDamage(damage, this);
-            DieDirection();
+            if (Keldane.DealGold.DealRankManager.instance != null) StartTask(CoDieTweenByDealRank());
+            else DieDirection();
         }
         else
         {

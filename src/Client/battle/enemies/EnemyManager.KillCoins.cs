@@ -40,7 +40,7 @@ public partial class EnemyManager
                 PopCoin(EVENT_COIN_POOL, at, sprite);
         }
 
-        if (!CollectEventData.isEndExpire && CollectEventData.Instance.GetCurEventCoinIcon() is { } eventCoin)
+        if (!CollectEventData.isEndExpire && CollectEventData.GetCurEventCoinIcon() is { } eventCoin)
             PopCoin(EVENT_COIN_POOL, at, CommonUtil.GetSprite(eventCoin, E.AtlasType.UI));
         if (HasDrop(drops, "ample_syringe"))
             PopCoin(AMPLE_COIN_POOL, at, CommonUtil.GetSprite(AMPLE_COIN_ICON, E.AtlasType.UI));

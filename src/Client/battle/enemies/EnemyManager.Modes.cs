@@ -126,7 +126,7 @@ public partial class EnemyManager
     {
         E.GameMode.GoldLand => GoldLandManager.instance != null && GoldLandManager.isGameOver,
         E.GameMode.DealRank => DealRankManager.instance != null && DealRankManager.isGameOver,
-        E.GameMode.CollectEvent => CollectEventManager.instance?.isGameOver ?? false,
+        E.GameMode.CollectEvent => CollectEventManager.instance != null && CollectEventManager.isGameOver,
         E.GameMode.Story => StoryManager.isGameOver,
         _ => false,
     };

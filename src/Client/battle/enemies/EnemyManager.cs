@@ -443,6 +443,7 @@ public partial class EnemyManager : Component
     void BookKill()
     {
         var account = NetDataUtil.PlayerInfo;
+        CostumeNotice.CheckKill();
         PlayerCountingManager.AddCount(CountingType.KILL_ENEMY_FOR_SKEIN, BigInteger.One);
         int boxPet = 0;
         float petBox = CommonUtil.GetPetParticipateValue("Stage_Random_Box", E.PetPresetType.Stage);
@@ -458,6 +459,7 @@ public partial class EnemyManager : Component
         if (account != null && NetDataService.Instance?.GetData<StageData>(account.playing_stage) is { } stage)
             CommonUtil.GetExp(stage.enemy_exp);
 
+        Keldane.SideModes.CollectEvent.CollectEventPopup.GetDrops();
         var drops = curMonsterStruct.drop_items ?? [];
         int goldBoost = 0;
         if (IngameBuffManager.instance is { } boosts && boosts.IsBuffActive("buff_drop_gold", out float goldFactor))

@@ -106,7 +106,7 @@ public partial class CharacterManager : Component
             case E.GameMode.DealRank when DealRankManager.instance is { } dealRank && !DealRankManager.isGameOver:
                 dealRank.DealRankClearReady();
                 break;
-            case E.GameMode.CollectEvent when CollectEventManager.instance is { isGameOver: false } collect:
+            case E.GameMode.CollectEvent when CollectEventManager.instance is { } collect && !CollectEventManager.isGameOver:
                 collect.CommonGameOver("gameover");
                 break;
             default:
@@ -266,7 +266,7 @@ public partial class CharacterManager : Component
     public void GetDamage(BigInteger damage)
     {
         if (GameManager.instance != null && GameManager.isBattlePause) return;
-        if ((GoldLandManager.instance != null && GoldLandManager.isGameOver) || (DealRankManager.instance != null && DealRankManager.isGameOver) || CollectEventManager.instance is { isGameOver: true }) return;
+        if ((GoldLandManager.instance != null && GoldLandManager.isGameOver) || (DealRankManager.instance != null && DealRankManager.isGameOver) || (CollectEventManager.instance != null && CollectEventManager.isGameOver)) return;
         CharacterTotalCurHp = characterTotalCurHp - damage;
     }
 

@@ -46,7 +46,7 @@ public class ColleagueInfo : BaseCharacterInfo
     {
         if (row.skill_a == SkillFactory.NO_SKILL || characterUIInfo == null) return;
         if (!SkillFactory.TryGetRecord(row.skill_a, out var skillRow, out _) || skillRow!.cooltime <= 0f) return;
-        characterUIInfo.SetBaseCharacter(this).SkillPointInit(100f / skillRow.cooltime);
+        characterUIInfo.SetBaseCharacter(this).SkillPointInit(SkillChargeRate.Of(skillRow.cooltime));
     }
 
     /// <summary>Enters from the left by a walk or a jump, then attacks.</summary>

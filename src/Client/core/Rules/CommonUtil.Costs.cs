@@ -28,7 +28,7 @@ public static partial class CommonUtil
         switch (costType)
         {
             case E.ItemType.collect_event:
-                return Keldane.SideModes.CollectEvent.DataManager.Instance.GetCurEventCoinInfo()?.num ?? BigInteger.Zero;
+                return Keldane.SideModes.CollectEvent.DataManager.GetCurEventCoinInfo()?.num ?? BigInteger.Zero;
             case E.ItemType.currency:
                 if (Row<CurrencyData>(costValue) == null)
                 {

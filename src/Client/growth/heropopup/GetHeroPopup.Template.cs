@@ -59,8 +59,12 @@ public partial class GetHeroPopup
             // four cells and the exclusive piece share the row without overlapping
             var cell = UiBuild.Box(parts[i].ToString(), window, -276 + i * 112, -330, 104, 110);
             UiBuild.Panel(cell, UiPalette.CARD).SetRaycastTarget(false);
-            UiBuild.Label("Part", cell, 0, 38, 100, 26, 16, parts[i].ToString()).SetBestFit(true, 11, 16);
-            popup.equipSlotInfoList.Add((parts[i], UiBuild.Label("Worn", cell, 0, -12, 100, 70, 18)));
+            var slot = cell.AddComponent<EquipSlotUIInfo>().SetEquipType(parts[i]);
+            slot.nameText = UiBuild.Label("Part", cell, 0, 40, 100, 24, 16, parts[i].ToString()).SetBestFit(true, 11, 16);
+            slot.equipImage = UiBuild.Box("Icon", cell, 0, 2, 52, 52).AddComponent<Image>();
+            slot.equipImage.RaycastTarget = false;
+            slot.statValueText = UiBuild.Label("Stat", cell, 0, -40, 102, 28, 14).SetBestFit(true, 9, 14);
+            popup.equipSlotInfoList.Add(slot);
         }
 
         var exclusive = UiBuild.Box("CharEquip", window, 228, -330, 200, 110);

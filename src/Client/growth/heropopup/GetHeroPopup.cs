@@ -53,7 +53,7 @@ public partial class GetHeroPopup : BasePopup
     public Text? charPowerText;
     public Text? charEffectText;
     public List<SkillUnit> skillUnitList = [];
-    public List<(Equip.PartsType part, Text text)> equipSlotInfoList = [];
+    public List<EquipSlotUIInfo> equipSlotInfoList = [];
     public Image? stageBtnImg;
     public Image? pvpBtnImg;
     public SceneObject? goNewTag;
@@ -288,9 +288,9 @@ public partial class GetHeroPopup : BasePopup
     public void SetPlayerEquipSlot()
     {
         var account = NetDataUtil.PlayerInfo;
-        foreach (var (part, text) in equipSlotInfoList)
+        foreach (var slot in equipSlotInfoList)
         {
-            var recordId = part switch
+            var recordId = slot.equipType switch
             {
                 Equip.PartsType.glove => account?.glove,
                 Equip.PartsType.eyewear => account?.eyewear,
@@ -299,8 +299,7 @@ public partial class GetHeroPopup : BasePopup
                 _ => null,
             };
             var record = string.IsNullOrEmpty(recordId) ? null : Store?.GetData<PlayerEquipData>(recordId);
-            var info = record == null ? null : new EquipInfo(record);
-            UIUtil.SetText(text, info == null ? "-" : info.name + "\n" + info.grade);
+            slot.Apply(record == null ? null : new EquipInfo(record));
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Keldane.App;
+using Keldane.Battle;
 using Keldane.Core;
 using Keldane.Engine.Objects;
 using Keldane.Engine.Rendering;
@@ -142,8 +143,10 @@ public static class TeamsTemplates
         view.spineParentObj = UiBuild.Box("Figure", root, 0, 10, 120, 200);
         view.unselectButtonObj = UiBuild.Button("Remove", root, 44, 118, 36, 36, UiPalette.CLOSE, "-", view.OnUnselectButtonClick).SceneObject;
         view.arrowObj = UiBuild.Box("Arrow", root, 0, 165, 40, 30);
-        UiBuild.Panel(view.arrowObj, UiPalette.ARROW).SetRaycastTarget(false);
-        UiBuild.Label("Down", view.arrowObj, 0, 0, 40, 30, 24, "v").Color = Color.Black;
+        var bob = UiBuild.Box("Bob", view.arrowObj, 0, 0, 40, 30);
+        bob.AddComponent<ArrowUITweener>();
+        UiBuild.Panel(bob, UiPalette.ARROW).SetRaycastTarget(false);
+        UiBuild.Label("Down", bob, 0, 0, 40, 30, 24, "v").Color = Color.Black;
         view.arrowObj.SetActive(false);
         UiBuild.Label("Number", root, 0, -122, 110, 30, 22, (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
 

@@ -47,11 +47,11 @@ public static class GuildJson
         throw new GuildReplyException(token == null ? "missing " + key : "not a whole number: " + key);
     }
 
-    /// <summary>A date-time text; missing gives the minimum, an unreadable text makes the reply malformed.</summary>
+    /// <summary>A date-time text; missing or empty gives the minimum, an unreadable text makes the reply malformed.</summary>
     public static DateTime Date(JObject o, string key)
     {
         var token = o[key];
-        if (token == null || token.Type == JTokenType.Null)
+        if (token == null || token.Type == JTokenType.Null || token is JValue { Type: JTokenType.String } e && ((string?)e)?.Length == 0)
             return DateTime.MinValue;
         if (token is JValue { Type: JTokenType.Date } d)
             return (DateTime)d;

@@ -58,7 +58,7 @@ public class PlayerInfo : BaseCharacterInfo
         {
             skill1 = SkillFactory.CreateFor(this, row.skill_a, false);
             if (SkillFactory.TryGetRecord(row.skill_a, out var skillRow, out _) && skillRow!.cooltime > 0f && characterUIInfo != null)
-                characterUIInfo.SetBaseCharacter(this).SkillPointInit(100f / skillRow.cooltime);
+                characterUIInfo.SetBaseCharacter(this).SkillPointInit(Keldane.Battle.SkillChargeRate.Of(skillRow.cooltime));
         }
         skill2 = SkillFactory.CreateFor(this, row.skill_b, true);
         skill3 = SkillFactory.CreateFor(this, row.skill_c, true);

@@ -94,7 +94,7 @@ public partial class GameSceneUI
         NetConnection.NewRequest(NetAction.GET_SERVER_TIME).SetOnSucceed(r =>
         {
             if (ServerTime(r) is { } time)
-                data.SetCheckEventTime(time);
+                CollectEventData.SetCheckEventTime(time);
             progress++;
         }).CoCall(true);
         NetConnection.NewRequest(NetAction.GET_PLAYER_COLLECT_EVENT).SetOnSucceed(r =>
@@ -116,10 +116,10 @@ public partial class GameSceneUI
         yield return FlowSteps.CoAwait(() => progress >= complete, "collect event", wait);
         if (wait.timedOut)
             yield break;
-        if (data.isOverExpire)
+        if (CollectEventData.isOverExpire)
             SimpleNoti.Show(NetDataUtil.ToText(FINISH_EVENT_TEXT));
         else if (!IsCanclePopup())
-            MainScreenWindows.Open("CollectEventPopup");
+            MainScreenWindows.Open(nameof(Keldane.SideModes.CollectEvent.CollectEventPopup));
     }
 
     public void OnSearchClick()

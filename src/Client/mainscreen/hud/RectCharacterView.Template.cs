@@ -1,4 +1,6 @@
+using System.Numerics;
 using Keldane.App;
+using Keldane.Battle;
 using Keldane.Engine.Objects;
 using Keldane.Engine.Rendering;
 using Keldane.Engine.UI;
@@ -8,6 +10,7 @@ namespace Keldane.MainScreen;
 public partial class RectCharacterView
 {
     public const string TEMPLATE = "Prefabs/UI/RectCharacterView";
+    public const float TOOLTIP_MARGIN = 8f;
 
     /// <summary>Builds a cell of 160 x 210 with every optional element.</summary>
     public static RectCharacterView Build(SceneObject? parent)
@@ -40,12 +43,21 @@ public partial class RectCharacterView
         cell.lockImageObj = Overlay(root, "Lock", new Color(0.1f, 0.1f, 0.1f, 0.35f));
         UiBuild.Label("LockMark", cell.lockImageObj, 0, 25, 100, 40, 22, "LOCK");
         cell.arrowObj = UiBuild.Box("Arrow", root, 0, 120, 40, 30);
-        cell.sprite_Arrow = UiBuild.Panel(cell.arrowObj, Color.FromRgba32(255, 210, 80));
+        var bob = UiBuild.Box("Bob", cell.arrowObj, 0, 0, 40, 30);
+        bob.AddComponent<ArrowUITweener>();
+        cell.sprite_Arrow = UiBuild.Panel(bob, Color.FromRgba32(255, 210, 80));
         cell.sprite_Arrow.SetRaycastTarget(false);
         cell.arrowObj.SetActive(false);
         cell.tooltipObj = UiBuild.Box("Tooltip", root, 0, 170, 300, 90);
-        UiBuild.Panel(cell.tooltipObj, Color.FromRgba32(20, 24, 36, 240)).SetRaycastTarget(false);
+        // the frame keeps a margin around the box, which follows the text's size
+        var frame = UiBuild.Fill("Frame", cell.tooltipObj);
+        frame.UiRect.OffsetMin = new Vector2(-TOOLTIP_MARGIN, -TOOLTIP_MARGIN);
+        frame.UiRect.OffsetMax = new Vector2(TOOLTIP_MARGIN, TOOLTIP_MARGIN);
+        UiBuild.Panel(frame, Color.FromRgba32(20, 24, 36, 240)).SetRaycastTarget(false);
         cell.label_TooltipDesc = UiBuild.Label("TooltipDesc", cell.tooltipObj, 0, 0, 290, 84, 16);
+        var fit = cell.tooltipObj.AddComponent<PrefferedTextSize>();
+        fit.rectTr = cell.tooltipObj.UiRect;
+        fit.text = cell.label_TooltipDesc;
         cell.tooltipObj.SetActive(false);
         return cell;
     }

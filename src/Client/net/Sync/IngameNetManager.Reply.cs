@@ -71,7 +71,7 @@ public partial class IngameNetManager
         {
             SetCurrentNetDateTime(now);
             IngameBuffManager.instance?.guildBuff?.SetCheckBuffTime(now);
-            SideModes.CollectEvent.DataManager.Instance.SetCheckEventTime(now);
+            SideModes.CollectEvent.DataManager.SetCheckEventTime(now);
             PassManager.SetCheckEventTime(now);
         }
         if (isDebugSyncNoti)

@@ -1,61 +1,141 @@
+using System.Numerics;
 using Keldane.Core;
+using Keldane.Gacha;
+using Newtonsoft.Json.Linq;
 
 namespace Keldane.SideModes.CollectEvent;
 
-/// <summary>The collect event's player data.</summary>
+/// <summary>
+/// The client's copy of the collect event, rebuilt at each opening: the player record with its coins, the exchange
+/// products, the shared total, the event's two time flags and the services the currency bar, money check, passes and
+/// goal counters ask.
+/// </summary>
 public class DataManager : Singleton<DataManager>
 {
-    /// <summary>The current event's coin record; null before the event's player data is loaded.</summary>
-    public CoinInfo? curEventCoinInfo;
+    public const string CONTENTS_ID = "COLLECT_EVENT";
+    public const string TOGETHER = "TOGETHER";
 
-    /// <summary>The player's event state of the last read; null before.</summary>
-    public Newtonsoft.Json.Linq.JObject? playerInfo;
+    public PlayerInfo? playerInfo;
+    public List<ExchangeItemInfo>? exchangeItemInfos;
+    public BigInteger collect_event_total;
+    public DateTime endTime;
+    public DateTime overTime;
 
-    /// <summary>The event-wide total that TOGETHER passes count.</summary>
-    public System.Numerics.BigInteger collect_event_total;
+    /// <summary>The event is not open: no event row, not yet started, or over.</summary>
+    public static bool isOverExpire { get; private set; }
 
-    /// <summary>Whether the event has ended; no event end is modelled yet.</summary>
-    public bool isOverExpire;
+    /// <summary>Coin collecting is closed: no event row, not yet started, or past its end.</summary>
+    public static bool isEndExpire { get; private set; }
 
-    /// <summary>The collect event has ended, or none is loaded.</summary>
-    public static bool isEndExpire => Instance.curEventCoinInfo == null || Instance.isOverExpire;
+    /// <summary>The server time of the last time check.</summary>
+    public DateTime checkEventTime { get; private set; }
 
     DataManager()
     {
     }
 
-    /// <summary>The event pass points of a goal value; no pass points are modelled yet, so 0.</summary>
-    public System.Numerics.BigInteger GetPassPoint(string goalValue) => System.Numerics.BigInteger.Zero;
+    /// <summary>The current event: the first event row in table order; none without one.</summary>
+    public CollectEventInfoData? collectEventInfoData
+    {
+        get
+        {
+            // Asked on every main-battle kill: a plain loop over the store's rows, no query.
+            if (NetDataService.Instance is not { } store)
+                return null;
+            foreach (var row in store.Rows<CollectEventInfoData>())
+                return row;
+            return null;
+        }
+    }
+
+    public int playCount => playerInfo?.play_count ?? 0;
+    public int stackPlayCount => playerInfo?.stack_play_count ?? 0;
+
+    /// <summary>The loaded coin record; setting one makes a player record to hold it.</summary>
+    public CoinInfo? curEventCoinInfo
+    {
+        get => playerInfo?.coinInfo;
+        set => (playerInfo ??= new PlayerInfo()).coinInfo = value;
+    }
+
+    public bool LoadPlayerInfo(JObject? reply)
+    {
+        if (reply?["player_collect_event_info"] is not JObject record || reply["collect_event_total"] is not { Type: not JTokenType.Null } total)
+            return false;
+        if (ParseTime(reply["end_time"]) is { } end)
+            endTime = end;
+        if (ParseTime(reply["over_time"]) is { } over)
+            overTime = over;
+        if (BigInteger.TryParse(PlayerInfo.Text(total), System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out var sum))
+            collect_event_total = sum;
+        playerInfo ??= new PlayerInfo();
+        playerInfo.ReadPacket(record);
+        return true;
+    }
+
+    public bool LoadExchangeInfo()
+    {
+        exchangeItemInfos ??= [];
+        exchangeItemInfos.Clear();
+        var rows = (NetDataService.Instance?.GetDataEnumerable<ContentsEventShopData>() ?? [])
+            .Where(r => r.contents_id == CONTENTS_ID).OrderBy(r => r.priority);
+        foreach (var row in rows)
+            exchangeItemInfos.Add(new ExchangeItemInfo(row));
+        return true;
+    }
 
     public void Clear()
     {
-        curEventCoinInfo = null;
+        playerInfo?.Clear();
         playerInfo = null;
-        collect_event_total = System.Numerics.BigInteger.Zero;
+        exchangeItemInfos?.Clear();
+        exchangeItemInfos = null;
         isOverExpire = false;
+        isEndExpire = false;
+        collect_event_total = BigInteger.Zero;
     }
 
-    /// <summary>Takes the player's event state; false when the reply had none.</summary>
-    public bool LoadPlayerInfo(Newtonsoft.Json.Linq.JObject? info)
+    public void SetCollectEventTotal(BigInteger total) => collect_event_total = total;
+
+    /// <summary>Recomputes both time flags at the server's time and shows the main screen's event button while the event is open.</summary>
+    public static void SetCheckEventTime(DateTime now)
     {
-        playerInfo = info;
-        return info != null;
+        var data = Instance;
+        data.checkEventTime = now;
+        var row = data.collectEventInfoData;
+        var notStarted = row == null || !TryTime(row.start_time, out var start) || start > now;
+        isOverExpire = notStarted || !TryTime(row!.over_time, out var over) || over <= now;
+        Keldane.App.GameManager.instance?.SetActiveCollectEventButton(!isOverExpire);
+        isEndExpire = notStarted || !TryTime(row!.end_time, out var end) || end <= now;
     }
 
-    /// <summary>Reads the exchange limits the reply put into the store; always succeeds.</summary>
-    public bool LoadExchangeInfo() => true;
+    public static CoinInfo? GetCurEventCoinInfo() => Instance.playerInfo?.coinInfo;
 
-    public CoinInfo? GetCurEventCoinInfo() => curEventCoinInfo;
+    public static string? GetCurEventCoinIcon() => Instance.collectEventInfoData?.icon_name;
 
-    /// <summary>The sprite name (UI atlas) of the current event's coin; none while no event is loaded.</summary>
-    public string? GetCurEventCoinIcon() => curEventCoinInfo == null ? null : CUR_EVENT_COIN_ICON;
+    public static string? GetCurEventCoinBannerIcon() => Instance.collectEventInfoData?.icon_banner_name;
 
-    /// <summary>The coin sprite of the one event the sample data knows.</summary>
-    public const string CUR_EVENT_COIN_ICON = "icon_event_coin";
+    /// <summary>The first collect-event pass of the kind (0 together, 1 solo); none without one.</summary>
+    public static CPassInfo? GetPassInfo(int kind)
+    {
+        foreach (var pass in PassManager.Instance.cPassInfoList ?? [])
+            if (pass.eventPassType == kind)
+                return pass;
+        return null;
+    }
 
-    /// <summary>The server time the event was last checked at.</summary>
-    public DateTime checkEventTime { get; private set; }
+    /// <summary>The shared total for a goal value naming "TOGETHER", else the gathered coins.</summary>
+    public static BigInteger GetPassPoint(string goalValue) =>
+        goalValue.Contains(TOGETHER, StringComparison.Ordinal) ? Instance.collect_event_total : GetCurEventCoinInfo()?.stack_num ?? BigInteger.Zero;
 
-    /// <summary>The collect event's time check at the server time; no event is loaded yet, so it keeps the time.</summary>
-    public void SetCheckEventTime(DateTime serverTime) => checkEventTime = serverTime;
+    private static void ResetStatics()
+    {
+        isOverExpire = false;
+        isEndExpire = false;
+    }
+
+    /// <summary>An unreadable time closes the event.</summary>
+    static bool TryTime(string? text, out DateTime time) => Delegate.DelegateTime.TryParse(text, out time);
+
+    static DateTime? ParseTime(JToken? token) => Delegate.DelegateTime.Parse(token);
 }

@@ -94,7 +94,7 @@ public sealed class GameFlowTests
 
         Assert.Empty(rig.Net.Errors);
         Assert.NotEmpty(IngameNetManager.monsterList);
-        Assert.True(rig.Apis().Any(b => b.SequenceEqual([NetAction.SYNC_PLAY_STATUS, NetAction.BATTLEDONE])));
+        Assert.Contains(rig.Apis(), b => b.SequenceEqual([NetAction.SYNC_PLAY_STATUS, NetAction.BATTLEDONE]));
     }
 
     [Fact]

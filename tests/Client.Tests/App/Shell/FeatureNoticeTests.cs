@@ -50,6 +50,8 @@ public sealed class FeatureNoticeTests : IDisposable
     [InlineData(true, "100100", 250, "0", false)]
     [InlineData(true, "100100", 250, "", false)]
     [InlineData(true, "100100", 250, "many", false)]
+    [InlineData(true, "100100", 1000, "0", true)]       // a zero step is the default thousand
+    [InlineData(true, "100100", 1000, "", true)]
     public void TheCostumeDotIsAReadySkeinConversionOrTheOpenFeatureNotStarted(bool skein, string playableStage, int kills, string step, bool lit)
     {
         rig.Account.is_skein = skein;
@@ -59,5 +61,24 @@ public sealed class FeatureNoticeTests : IDisposable
             StoreRows.Put<GlobalSettingData>(new { id = CostumeNotice.SKEIN_STEP_KEY, value = step });
 
         Assert.Equal(lit, Lit<CostumeNotice>(NType.Costume_));
+    }
+
+    [Theory]
+    [InlineData(true, 1000, true)]
+    [InlineData(true, 999, false)]
+    [InlineData(false, 5000, false)]
+    public void AKillWithAWholeSkeinOfKillsLightsTheCostumeAndTheEquipmentDots(bool skein, int kills, bool lit)
+    {
+        rig.Account.is_skein = skein;
+        rig.Account.playable_stage = "100100";
+        PlayerCountingManager.SetCount(CountingType.KILL_ENEMY_FOR_SKEIN, kills);
+        var manager = NoticeManager.instance ?? new Keldane.Engine.Objects.SceneObject("Notices").AddComponent<NoticeManager>();
+        manager.InitForEquipContents();
+        NoticeManager.GetNoti(NType.Costume_)!.isValid = false;
+        NoticeManager.GetNoti(NType.Equip_)!.isValid = false;
+
+        CostumeNotice.CheckKill();
+        Assert.Equal(lit, NoticeManager.GetNoti(NType.Costume_)!.isValid);
+        Assert.Equal(lit, NoticeManager.GetNoti(NType.Equip_)!.isValid);
     }
 }

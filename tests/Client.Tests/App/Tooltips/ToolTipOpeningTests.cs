@@ -64,7 +64,7 @@ public sealed class ToolTipOpeningTests : IDisposable
         Assert.True(first.frame.SceneObject.ActiveSelf && second.frame.SceneObject.ActiveSelf);
         Assert.False(rig.manager.goToolTipUI!.ActiveSelf);
         Assert.False(rig.contentTemplate.ActiveInHierarchy);
-        Assert.Empty(rig.contentTemplate.GetComponent<CommonToolTipUI>()!.SceneObject.Parent!.Children.Where(c => c != rig.contentTemplate));
+        Assert.DoesNotContain(rig.contentTemplate.GetComponent<CommonToolTipUI>()!.SceneObject.Parent!.Children, c => c != rig.contentTemplate);
         Assert.Null(rig.manager.goToolTipUI.GetComponent<ToolTipUI>()!.content);
     }
 

@@ -152,7 +152,9 @@ public static class CostumeHandlers
             call.Fail(INVALID_API);
             return;
         }
-        long step = Math.Max(1, templates.GlobalSetting(KILLS_PER_SKEIN_KEY, DEFAULT_KILLS_PER_SKEIN));
+        long step = templates.GlobalSetting(KILLS_PER_SKEIN_KEY, DEFAULT_KILLS_PER_SKEIN);
+        if (step <= 0)
+            step = DEFAULT_KILLS_PER_SKEIN;
         var (kills, _) = PlayerCountingStore.Read(call);
         var gained = kills / step;
         if (gained <= 0)

@@ -278,6 +278,50 @@ public static class GuildActivityHandlers
         };
     }
 
+    /// <summary>
+    /// The guild exchange of "buy_event_shop": members only, one "GUILD" product at a time within its period's limit, paid
+    /// with the player's guild points; the reward is mailed.
+    /// </summary>
+    public static void Exchange(GameCall call, JObject? offer, Func<JObject, DateTime, string?, JObject> current, DateTime now)
+    {
+        if (call.In.Long("item_amount", 1, 1, 0) != 1 || offer == null || (string?)offer["contents_id"] != GUILD)
+        {
+            call.Fail(ExchangeShopHandler.NO_OFFER);
+            return;
+        }
+        if (new GuildStore(call).Member(call.Pid) == null)
+        {
+            call.Fail(GuildHandlers.NO_GUILD);
+            return;
+        }
+        var id = (string)offer["id"]!;
+        var limit = (int?)offer["purchase_limit"] ?? -1;
+        var record = current(call.GetRow(ExchangeShopHandler.LIMIT_TABLE, id)
+            ?? new JObject { ["id"] = id, ["pid"] = call.Pid, ["event_id"] = GUILD, ["item_id"] = id, ["buy_count"] = 0 }, now, (string?)offer["reset"] ?? "NONE");
+        var bought = (int?)record["buy_count"] ?? 0;
+        if (limit != -1 && bought >= limit)
+        {
+            call.Fail(ShopProductHandler.PRODUCT_LIMIT);
+            return;
+        }
+        var account = call.GetAccount() ?? [];
+        var cost = Amounts.Read(offer["cost_amount"]);
+        var points = Amounts.Read(account["guild_point"]);
+        if ((string?)offer["cost_value"] != "guild_point" || cost <= 0 || points < cost)
+        {
+            call.Fail(ShopProductHandler.NOT_ENOUGH_RESOURCE);
+            return;
+        }
+        account["guild_point"] = Amounts.Value(points - cost);
+        call.PutAccount(account);
+        record["buy_count"] = bought + 1;
+        call.PutRow(ExchangeShopHandler.LIMIT_TABLE, id, record);
+        MailBoxHandler.Send(call, (string?)offer["mail_desc_text_id"] ?? "", (string?)offer["reward_type"] ?? "", (string?)offer["reward_value"] ?? "",
+            Amounts.Read(offer["reward_amount"]), now);
+        call.Reply[NetAction.BUY_EVENT_SHOP] = new JObject { ["player_account_info"] = new JObject { ["guild_point"] = account["guild_point"] } };
+        call.Reply["player_shop_limit"] = new JArray(record);
+    }
+
     private static List<JObject> Ranked(GuildStore store) =>
         store.Guilds().OrderByDescending(g => Amounts.Read(g["exp"])).ThenBy(g => Text(g, "id"), StringComparer.Ordinal).ToList();
 

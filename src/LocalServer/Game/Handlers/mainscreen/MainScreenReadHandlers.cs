@@ -15,7 +15,7 @@ public static class MainScreenReadHandlers
     {
         handlers.Register(NetAction.GET_DAILY_PACKAGE_INFO, call =>
             call.Reply[NetAction.GET_DAILY_PACKAGE_INFO] = new JObject { ["daily_pack"] = PlayerDataHandler.Rows(call, DAILY_PACK_TABLE) });
-        foreach (var name in new[] { NetAction.GET_PLAYER_GOLD_DUNGEON_INFO, NetAction.GET_DEALRANK_RANKING, NetAction.GET_PLAYER_DEALRANK, NetAction.GET_PLAYER_COLLECT_EVENT })
+        foreach (var name in new[] { NetAction.GET_PLAYER_GOLD_DUNGEON_INFO, NetAction.GET_DEALRANK_RANKING, NetAction.GET_PLAYER_DEALRANK })
             handlers.Register(name, call => call.Reply[name] = call.GetRow(name, "") ?? new JObject { ["pid"] = call.Pid });
         handlers.Register(NetAction.UPDATE_SEARCH, call =>
         {

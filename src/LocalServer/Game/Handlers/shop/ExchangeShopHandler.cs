@@ -39,6 +39,11 @@ public static class ExchangeShopHandler
         var content = call.In.Text("content");
         var id = call.In.Text("item_id");
         var sent = call.In.Long("item_amount", long.MinValue, long.MaxValue);
+        if (content == GuildActivityHandlers.GUILD)
+        {
+            GuildActivityHandlers.Exchange(call, Offer(templates, id), Current, now);
+            return;
+        }
         if (content != EXCHANGE || Offer(templates, id) is not { } offer || (string?)offer["contents_id"] != content)
         {
             call.Fail(NO_OFFER);

@@ -36,12 +36,13 @@ public static class ShopProductHandler
     /// <summary>Fields that are big numbers in the account (written as decimal text); the rest are plain integers.</summary>
     private static readonly IReadOnlySet<string> BigWallets = new HashSet<string>(StringComparer.Ordinal) { "gold", "equip_coin", "ample_syringe" };
 
-    public static void Register(GameHandlers handlers, ServerTables tables, ServerTemplates templates, Func<DateTime>? utcNow = null, PassKinds? passes = null)
+    public static void Register(GameHandlers handlers, ServerTables tables, ServerTemplates templates, Func<DateTime>? utcNow = null, PassKinds? passes = null, Random? draws = null)
     {
         var clock = utcNow ?? (() => DateTime.UtcNow);
         var kinds = passes ?? new PassKinds();
+        var random = draws ?? new Random();
         handlers.Register(NetAction.GET_PLAYER_LIMIT_PRODUCT, call => call.Reply[NetAction.GET_PLAYER_LIMIT_PRODUCT] = LimitRows(call, tables, clock()));
-        handlers.Register(NetAction.BUY_SHOP_PRODUCT, call => Buy(call, tables, templates, clock(), kinds));
+        handlers.Register(NetAction.BUY_SHOP_PRODUCT, call => Buy(call, tables, templates, clock(), kinds, random));
     }
 
     /// <summary>Every stored purchase record as of now: a record of a passed period reads 0.</summary>
@@ -53,7 +54,7 @@ public static class ShopProductHandler
         return rows;
     }
 
-    private static void Buy(GameCall call, ServerTables tables, ServerTemplates templates, DateTime now, PassKinds passes)
+    private static void Buy(GameCall call, ServerTables tables, ServerTemplates templates, DateTime now, PassKinds passes, Random draws)
     {
         var key = call.In.Text("item_id");
         if (Product(tables, key) is not { } row || call.GetAccount() is not { } account)
@@ -87,7 +88,14 @@ public static class ShopProductHandler
             Put(account, currency, held - cost);
         }
         JObject? pass = null, drop = null;
-        if (Field(row, "reward_type") == PASS_ITEM)
+        JArray? drawn = null;
+        if (GachaHandlers.IsDraw(Field(row, "reward_type")))
+        {
+            Amount(Field(row, "reward_amount"), out var count);
+            if ((drawn = GachaHandlers.Draw(call, account, Field(row, "reward_value"), count, draws)) == null)
+                return;
+        }
+        else if (Field(row, "reward_type") == PASS_ITEM)
         {
             if ((pass = PassHandlers.Pay(call, passes, Field(row, "reward_value"), now)) == null)
             {
@@ -104,13 +112,15 @@ public static class ShopProductHandler
         GoalBook.ProductBought(call, key);
         call.PutAccount(account);
         var fields = AccountFields(account);
+        if (drawn != null)
+            fields.Merge(GachaHandlers.AccountFields(account));
         if (pass != null)
             fields[PassHandlers.LIST] = new JArray(new JObject { ["event_id"] = pass["event_id"], ["is_paid"] = true });
         call.Reply["player_account_info"] = fields;
         call.Reply[NetAction.BUY_SHOP_PRODUCT] = new JObject
         {
             ["success_purchase"] = true,
-            ["item_list"] = drop != null && Field(row, "prize") is "NONE" or "PASSEVENT" or "" ? new JArray(drop) : new JArray(),
+            ["item_list"] = drawn ?? (drop != null && Field(row, "prize") is "NONE" or "PASSEVENT" or "" ? new JArray(drop) : new JArray()),
             ["player_shop_limit"] = new JArray(record),
             ["player_sniper_char_equip_info"] = new JArray(),
             ["player_sniper_rrr_card_info"] = new JArray(),

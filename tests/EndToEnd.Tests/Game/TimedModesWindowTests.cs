@@ -9,14 +9,14 @@ using Newtonsoft.Json.Linq;
 
 namespace Keldane.EndToEnd.Tests.Game;
 
-/// <summary>Screenshots of the deal rank in a real window: the lobby, a fight with its meters and decorative enemies, and the result.</summary>
-public sealed class DealRankWindowTests
+/// <summary>Screenshots of the timed modes in a real window: the deal-rank lobby, fight and result; the gold-land lobby, fight and reward.</summary>
+public sealed class TimedModesWindowTests
 {
     static readonly (string Id, string DataId)[] Squad = [("char_1", "100"), ("char_2", "200"), ("char_3", "300"), ("char_4", "400"), ("char_5", "500")];
 
     static PopupWindowRig OpenRig()
     {
-        var rig = new PopupWindowRig("Keldane deal rank", DealGoldTemplates.Register, Keldane.Shop.RewardTemplates.Register);
+        var rig = new PopupWindowRig("Keldane timed modes", DealGoldTemplates.Register, PopupTemplates.RegisterAll, Keldane.MainScreen.StageWindowTemplates.Register);
         var data = AppSettings.FindDataDirectory();
         var store = NetDataService.Instance!;
         store.RefreshDataDic();
@@ -25,12 +25,12 @@ public sealed class DealRankWindowTests
                  {
                      (typeof(TextData), "Language.csv"), (typeof(CharacterData), "Character.csv"), (typeof(SkillData), "Skill.csv"),
                      (typeof(CurrencyData), "Currency.csv"), (typeof(EnemyData), "Enemy.csv"), (typeof(DealRankEnemyInfoData), "DealRankEnemyInfo.csv"),
-                     (typeof(DealRankDailyRewardData), "DealRankDailyReward.csv"), (typeof(TeamBuffData), "Teambuff.csv"), (typeof(FeverZerovoData), "Feverzerovo.csv"),
+                     (typeof(DealRankDailyRewardData), "DealRankDailyReward.csv"), (typeof(NewGoldLandInfoData), "NewGoldLandInfo.csv"), (typeof(TeamBuffData), "Teambuff.csv"), (typeof(FeverZerovoData), "Feverzerovo.csv"),
                  })
             TableLoader.LoadTable(store, type, new StringReader(File.ReadAllText(Path.Combine(data, "tables", file))));
         foreach (var setting in JArray.Parse(File.ReadAllText(Path.Combine(data, "server", "get_static_value.json"))))
             store.SetData(typeof(GlobalSettingData), setting);
-        store.SetData(typeof(PlayerInfoData), new JObject { ["pid"] = "p1", ["name"] = "Keldane", ["level"] = 12, ["dia"] = 1200, ["gold"] = 54000, ["max_battle_character_count"] = 5 });
+        store.SetData(typeof(PlayerInfoData), new JObject { ["pid"] = "p1", ["name"] = "Keldane", ["level"] = 12, ["dia"] = 1200, ["gold"] = 54000, ["max_battle_character_count"] = 5, ["playable_stage"] = "100021", ["dungeon_ticket"] = 2, ["dungeon_charge_count"] = 1 });
         foreach (var (id, dataId) in Squad)
             store.SetData(typeof(PlayerCharacterData), new JObject { ["id"] = id, ["data_id"] = dataId, ["level"] = 30, ["attack_level"] = 90, ["hp_level"] = 60 });
         store.SetData(typeof(PlayerPresetData), new JObject { ["id"] = "0", ["num"] = 0, ["char_1"] = "char_1" });
@@ -97,6 +97,40 @@ public sealed class DealRankWindowTests
             PopupContainer.CreatePopup<DealRankClearPopup>(true).Init(new JObject { ["rank"] = 2, ["score"] = "900000" }, 1_000_000_000);
             DealRankManager.isGameOver = true;
             shots.Add(rig.Shoot("window-dealrank-result.png", 60));
+        }
+        foreach (var shot in shots) Assert.True(Screenshot.DistinctColours(shot) >= 8, shot);
+    }
+
+    [Fact]
+    public void TheGoldLandLobbyAndAFightAreReadable()
+    {
+        var shots = new List<string>();
+        using (var rig = OpenRig())
+        {
+            var groups = new JArray(
+                new JObject { ["Id"] = 3, ["Key"] = "hard", ["index"] = 0, ["condition_0"] = "fire", ["condition_1"] = "fire", ["condition_2"] = "fire" },
+                new JObject { ["Id"] = 2, ["Key"] = "normal", ["index"] = 1, ["condition_0"] = "fire", ["condition_1"] = "fire", ["condition_2"] = "" },
+                new JObject { ["Id"] = 1, ["Key"] = "easy", ["index"] = 2, ["condition_0"] = "", ["condition_1"] = "", ["condition_2"] = "" });
+            var lobby = GoldLandPopup.Open(new JObject { ["today_attribute"] = "Nature", ["today_group"] = groups });
+            rig.Frames(10);
+            foreach (var id in new[] { "char_1", "char_4", "char_2" }) lobby.OnCharacterClick(NetDataService.Instance!.GetData<PlayerCharacterData>(id)!);
+            Assert.Equal("normal", lobby.qualifying?.Key);
+            shots.Add(rig.Shoot("window-goldland-lobby.png", 30));
+            var squad = new JObject { ["id"] = "2", ["num"] = 2, ["char_1"] = "char_1", ["char_2"] = "char_4", ["char_3"] = "char_2" };
+            NetDataService.Instance!.SetData(typeof(PlayerPresetData), squad);
+            GoldLandManager.SetCurrentGoldLandStruct(lobby.qualifying!.Value);
+            GoldLandManager.SetCurrentGoldLandEnemyData(lobby.goldLandEnemyData);
+            lobby.Close();
+            rig.Frames(20);
+
+            Scenes.Load(GoldLandManager.SCENE);
+            rig.Frames(2);
+            for (int i = 0; i < 600 && EnemyManager.instance?.targetEnemyInfo == null; i++) rig.Frames(1);
+            Assert.NotNull(EnemyManager.instance?.targetEnemyInfo);
+            rig.Frames(150);
+            shots.Add(rig.Shoot("window-goldland-fight.png", 10));
+            GoldLandManager.instance!.CommonGameOver();
+            shots.Add(rig.Shoot("window-goldland-lost.png", 40));
         }
         foreach (var shot in shots) Assert.True(Screenshot.DistinctColours(shot) >= 8, shot);
     }

@@ -1,0 +1,98 @@
+using System.Diagnostics;
+using System.Globalization;
+using Keldane.Core;
+using Keldane.Engine;
+using Keldane.Game;
+using Keldane.Net;
+
+namespace Keldane.Bench;
+
+/// <summary>
+/// A long session in the window: the game plays the title by itself and then the stage battle for the given minutes,
+/// while a sampler writes the resident memory and the managed heap every 10 s. It fails when the resident memory grows by
+/// more than <see cref="LIMIT_MB"/> after minute <see cref="SETTLE_MINUTES"/>.
+/// </summary>
+public static class MemoryRunBenchmark
+{
+    public const string COMMAND = "memory-run";
+    public const int SETTLE_MINUTES = 5;
+    public const double LIMIT_MB = 10;
+    private static readonly TimeSpan Every = TimeSpan.FromSeconds(10);
+
+    public static int Run(int minutes, IEnumerable<string> gameArgs)
+    {
+        CultureInfo.DefaultThreadCurrentCulture = CultureInfo.DefaultThreadCurrentUICulture = CultureInfo.InvariantCulture;
+        CultureInfo.CurrentCulture = CultureInfo.CurrentUICulture = CultureInfo.InvariantCulture;
+        // A player and a server of this run's own, away from the user's.
+        var root = Path.Combine(Path.GetTempPath(), "keldane-memory-run-" + Guid.NewGuid().ToString("N"));
+        Environment.SetEnvironmentVariable("XDG_DATA_HOME", root);
+        Log.SetSink((level, message) => { if (level == Log.Level.Error) Console.Error.WriteLine(message); });
+        var options = GameOptions.Parse(["--auto-start", .. gameArgs]);
+        var session = GameSession.StartAsync(options, AppSettings.Load()).GetAwaiter().GetResult();
+        var samples = new List<(double Minute, double RssMb, double HeapMb)>();
+        var runner = new GameRunner(options, session.Settings);
+        var clock = Stopwatch.StartNew();
+        using var stop = new CancellationTokenSource();
+        var sampler = Task.Run(async () =>
+        {
+            using var process = Process.GetCurrentProcess();
+            while (!stop.IsCancellationRequested)
+            {
+                process.Refresh();
+                var sample = (clock.Elapsed.TotalMinutes, process.WorkingSet64 / 1048576.0, GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0);
+                lock (samples) samples.Add(sample);
+                Console.WriteLine($"// {sample.Item1,6:F2} min  resident {sample.Item2,7:F1} MB  managed heap {sample.Item3,7:F1} MB  {Kinds()}");
+                if (clock.Elapsed.TotalMinutes >= minutes) runner.RequestStop();
+                try
+                {
+                    await Task.Delay(Every, stop.Token);
+                }
+                catch (TaskCanceledException)
+                {
+                }
+            }
+        });
+        try
+        {
+            runner.Run(TitleManager.SCENE);
+        }
+        finally
+        {
+            stop.Cancel();
+            sampler.Wait();
+            session.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            try
+            {
+                Directory.Delete(root, true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+        return Report(samples, minutes);
+    }
+
+    /// <summary>The kinds of resident memory the kernel tells apart (anonymous, file-backed, shared), where it tells them.</summary>
+    private static string Kinds()
+    {
+        const string STATUS = "/proc/self/status";
+        if (!File.Exists(STATUS))
+            return "";
+        return string.Join("  ", File.ReadLines(STATUS).Where(l => l.StartsWith("RssAnon", StringComparison.Ordinal) || l.StartsWith("RssFile", StringComparison.Ordinal)
+            || l.StartsWith("RssShmem", StringComparison.Ordinal)).Select(l => System.Text.RegularExpressions.Regex.Replace(l, @"\s+", " ")));
+    }
+
+    private static int Report(List<(double Minute, double RssMb, double HeapMb)> samples, int minutes)
+    {
+        var settled = samples.Where(s => s.Minute >= Math.Min(SETTLE_MINUTES, minutes / 2.0)).ToList();
+        if (settled.Count < 2)
+        {
+            Console.Error.WriteLine("The run ended before it settled.");
+            return 1;
+        }
+        double growth = settled.Max(s => s.RssMb) - settled[0].RssMb;
+        double heap = settled[^1].HeapMb - settled[0].HeapMb;
+        Console.WriteLine($"// after minute {settled[0].Minute:F1}: resident memory grew {growth:F1} MB (limit {LIMIT_MB} MB), managed heap {heap:+0.0;-0.0} MB");
+        return growth <= LIMIT_MB ? 0 : 1;
+    }
+}

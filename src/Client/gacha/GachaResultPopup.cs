@@ -1,0 +1,417 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Keldane.App;
+using Keldane.Core;
+using Keldane.Engine.Objects;
+using Keldane.Engine.Platform;
+using Keldane.Engine.Tasks;
+using Keldane.Engine.UI;
+
+namespace Keldane.Gacha;
+
+/// <summary>The draw result: the drops revealed one by one in a grid laid out for the kind of draw, grade effects, and draw-again buttons.</summary>
+public class GachaResultPopup : BasePopup
+{
+    public const string TEMPLATE = PopupContainer.TEMPLATE_FOLDER + nameof(GachaResultPopup);
+    public const string SKIP_PREF = "isGachaSkip";
+    public const float ORIGIN_DIRECT_TIME = 0.02f;
+    public const float RARE_PAUSE = 2f;
+
+    public enum MagType
+    {
+        None = 0,
+        Normal = 1,
+        Coupon = 2,
+        Max = 3,
+    }
+
+    public SceneObject? goRoot;
+    public SceneObject? chipTemplate;
+    public SceneObject? relicTemplate;
+    public SceneObject? equipTemplate;
+    public SceneObject? petTemplate;
+    public SceneObject? goSkip;
+    public SceneObject? goSkip_R_Grade;
+    public SceneObject? goMag;
+    public SceneObject? goMagParent;
+    public GridLayoutGroup? layoutGroup;
+    public ScrollRect? scroll;
+    public List<ButtonInfo> buttonInfoList = [];
+    public List<ButtonInfo> couponButtonInfoList = [];
+    public SceneObject? goCouponMag;
+    public SceneObject? goCouponGroup;
+    public SceneObject? goButtonGroup;
+    public Action<List<ShopData>?>? onGacha10Click, onGacha50Click, onGacha100Click, onGacha500Click, onGacha1000Click;
+    public Action<List<ShopData>?>? onCoupon100Click, onCoupon500Click, onCoupon1000Click;
+    public SceneObject? currentTemplate;
+    public List<S.DropStruct> itemList = [];
+    public List<ShopData> shopDatas = [];
+    public E.ItemType gachaType = E.ItemType.chip;
+    public MagType magType = MagType.None;
+    public float directTime;
+    public float originDirectTime = ORIGIN_DIRECT_TIME;
+    public bool isDirect;
+    public bool isSkip_R_Grade;
+    public List<GachaResultItemView> cells = [];
+
+    public static bool isSkip
+    {
+        get => Prefs.GetInt(SKIP_PREF, 0) == 1;
+        set => Prefs.SetInt(SKIP_PREF, value ? 1 : 0);
+    }
+
+    public static GachaResultPopup? Open(List<ShopData>? shopInfoList, List<S.DropStruct>? items)
+    {
+        if (PopupContainer.FindPopup<GachaResultPopup>() is { } open)
+        {
+            open.Apply(shopInfoList, items, true);
+            return open;
+        }
+        if (!Engine.SceneManagement.Templates.Has(TEMPLATE))
+            return null;
+        var popup = PopupContainer.CreatePopup<GachaResultPopup>(true);
+        popup.Init();
+        popup.Apply(shopInfoList, items, false);
+        return popup;
+    }
+
+    public void Init()
+    {
+        isSkip_R_Grade = CommonUtil.GetUUUEquipHave();
+        directTime = isSkip ? 0f : originDirectTime;
+        UIUtil.SetActive(goSkip, isSkip);
+        UIUtil.SetActive(goSkip_R_Grade, isSkip_R_Grade);
+    }
+
+    public void Apply(List<ShopData>? rows, List<S.DropStruct>? items, bool isClear)
+    {
+        if (isClear)
+            Clear();
+        if (rows == null || items == null || rows.Count == 0 || rows[0].reward_value.Length == 0
+            || NetDataService.Instance?.GetData<GachaData>(rows[0].reward_value) is not { } gacha)
+            return;
+        shopDatas = rows;
+        gachaType = ResultKind(gacha.gacha_type);
+        SetGachaButtonState();
+        itemList = SetList(gachaType, items);
+        currentTemplate = gachaType switch
+        {
+            E.ItemType.chip => chipTemplate,
+            E.ItemType.equip => equipTemplate,
+            E.ItemType.relic => relicTemplate,
+            E.ItemType.pet => petTemplate,
+            _ => currentTemplate,
+        };
+        SetLayOut();
+        SetButtonInfos();
+        StartTask(CoDirection(gachaType), nameof(CoDirection));
+    }
+
+    /// <summary>A draw product's kind as the result counts it: the gacha kinds name the items they draw.</summary>
+    public static E.ItemType ResultKind(E.ItemType gachaType) => gachaType switch
+    {
+        E.ItemType.gacha_chip => E.ItemType.chip,
+        E.ItemType.gacha_equip => E.ItemType.equip,
+        E.ItemType.gacha_relic => E.ItemType.relic,
+        E.ItemType.gacha_pet => E.ItemType.pet,
+        _ => gachaType,
+    };
+
+    public void Clear()
+    {
+        StopTask(nameof(CoDirection));
+        isDirect = false;
+        foreach (var cell in cells)
+            cell.SceneObject.Destroy();
+        cells.Clear();
+    }
+
+    /// <summary>
+    /// The drops as the grid shows them: chip draws as chips padded to whole rows of five or ten, then cards; equipment draws
+    /// one cell per piece, shuffled; other kinds as they came.
+    /// </summary>
+    public static List<S.DropStruct> SetList(E.ItemType kind, List<S.DropStruct> drops)
+    {
+        if (drops.Count == 0)
+            return [];
+        switch (kind)
+        {
+            case E.ItemType.chip:
+                var chips = drops.Where(d => d.reward_type == E.ItemType.chip).ToList();
+                var pad = chips.Count switch
+                {
+                    >= 1 and <= 4 => 5 - chips.Count,
+                    >= 6 and <= 9 => 10 - chips.Count,
+                    _ => 0,
+                };
+                for (var i = 0; i < pad; i++)
+                    chips.Add(default);
+                chips.AddRange(drops.Where(d => d.reward_type == E.ItemType.card));
+                return chips;
+            case E.ItemType.equip:
+                var pieces = new List<S.DropStruct>();
+                foreach (var drop in drops)
+                {
+                    if (drop.reward_amount <= 1)
+                    {
+                        pieces.Add(drop);
+                        continue;
+                    }
+                    for (BigInteger i = 0; i < drop.reward_amount; i++)
+                        pieces.Add(new S.DropStruct { reward_type = drop.reward_type, reward_value = drop.reward_value, reward_amount = 1, item_key = "" });
+                }
+                CommonUtil.ShakeList(pieces);
+                return pieces;
+            default:
+                return [.. drops];
+        }
+    }
+
+    /// <summary>The grid by kind: left and top margins, cell size, spacing and columns; null leaves the layout as it was.</summary>
+    public static (float left, float top, float width, float height, float spaceX, float spaceY, int columns)? Layout(E.ItemType kind, int count) => kind switch
+    {
+        E.ItemType.chip => (85, 85, 300, 330, 10, 50, 5),
+        E.ItemType.equip when count <= 10 => (80, 100, 290, 290, 10, 50, 5),
+        E.ItemType.equip => (-40, 0, 175, 220, 0, -68, 10),
+        E.ItemType.relic or E.ItemType.pet => (55, 85, 290, 300, 10, 50, 5),
+        _ => null,
+    };
+
+    public void SetLayOut()
+    {
+        if (scroll != null)
+            scroll.Vertical = false;
+        if (layoutGroup == null || Layout(gachaType, itemList.Count) is not { } l)
+            return;
+        layoutGroup.Padding = new RectOffset(l.left, 0, l.top, 0);
+        layoutGroup.CellSize = new Vector2(l.width, l.height);
+        layoutGroup.Spacing = new Vector2(l.spaceX, l.spaceY);
+        layoutGroup.ConstraintCount = l.columns;
+    }
+
+    /// <summary>Diamond buttons 3 and 4 in the large-draw mode, 0 to 2 otherwise; the coupon group instead of them in coupon mode.</summary>
+    public static bool IsButtonShown(MagType mode, int index) => mode == MagType.Normal != index < 3;
+
+    public void SetGachaButtonState()
+    {
+        UIUtil.SetActive(goMag, magType == MagType.Normal);
+        UIUtil.SetActive(goCouponMag, magType == MagType.Coupon);
+        for (var k = 0; k < buttonInfoList.Count; k++)
+            UIUtil.SetActive(buttonInfoList[k].SceneObject, IsButtonShown(magType, k));
+        UIUtil.SetActive(goButtonGroup, magType != MagType.Coupon);
+        UIUtil.SetActive(goCouponGroup, magType == MagType.Coupon);
+    }
+
+    public void SetButtonInfos()
+    {
+        for (var k = 0; k < buttonInfoList.Count && k < shopDatas.Count; k++)
+            buttonInfoList[k].Apply(shopDatas[k], false);
+        for (var k = 0; k < couponButtonInfoList.Count && k < shopDatas.Count; k++)
+        {
+            var button = couponButtonInfoList[k];
+            button.onCoupon100Click = c => OnCoupon(c, onCoupon100Click);
+            button.onCoupon500Click = c => OnCoupon(c, onCoupon500Click);
+            button.onCoupon1000Click = c => OnCoupon(c, onCoupon1000Click);
+            button.Apply(shopDatas[k], true);
+        }
+    }
+
+    public void OnMagClick()
+    {
+        magType = magType == MagType.Normal ? MagType.None : MagType.Normal;
+        SetGachaButtonState();
+    }
+
+    public void OnCouponMagClick()
+    {
+        magType = magType == MagType.Coupon ? MagType.None : MagType.Coupon;
+        SetGachaButtonState();
+    }
+
+    public void OnGacha10Click() => OnDraw(0, onGacha10Click);
+    public void OnGacha50Click() => OnDraw(1, onGacha50Click);
+    public void OnGacha100Click() => OnDraw(2, onGacha100Click);
+    public void OnGacha500Click() => OnDraw(3, onGacha500Click);
+    public void OnGacha1000Click() => OnDraw(4, onGacha1000Click);
+
+    /// <summary>Draw again: nothing during the reveal; a coupon for the row or the diamonds for its price.</summary>
+    private void OnDraw(int index, Action<List<ShopData>?>? draw)
+    {
+        if (isDirect)
+            return;
+        var cost = index < buttonInfoList.Count ? buttonInfoList[index].cost : BigInteger.Zero;
+        if (!GachaItemView.CanDraw(index < shopDatas.Count ? shopDatas[index] : null, cost))
+        {
+            SimpleNoti.Show(NetDataUtil.ToText(GachaPopup.NEED_MORE_GOODS));
+            return;
+        }
+        draw?.Invoke(shopDatas);
+    }
+
+    private void OnCoupon(PlayerInfoData.PlayerCouponData? coupon, Action<List<ShopData>?>? draw)
+    {
+        if (isDirect)
+            return;
+        if (coupon == null || coupon.count < GachaPopup.COUPON_DRAW)
+        {
+            SimpleNoti.Show(NetDataUtil.ToText("noti_need_more_coupon"));
+            return;
+        }
+        draw?.Invoke(shopDatas);
+    }
+
+    public void OnSkipDirection()
+    {
+        var on = goSkip is { ActiveSelf: true };
+        isSkip = !on;
+        UIUtil.SetActive(goSkip, !on);
+        directTime = on ? originDirectTime : 0f;
+    }
+
+    public void OnSkip_R_Grade_Direction()
+    {
+        isSkip_R_Grade = !isSkip_R_Grade;
+        UIUtil.SetActive(goSkip_R_Grade, isSkip_R_Grade);
+    }
+
+    /// <summary>The reveal: one cell per drop with a pause between them, a longer pause and a toast for rare items.</summary>
+    public IEnumerator CoDirection(E.ItemType kind)
+    {
+        SoundManager.ActiveSubAudio();
+        isDirect = true;
+        var count = itemList.Count;
+        for (var index = 0; index < count; index++)
+        {
+            var drop = itemList[index];
+            if (currentTemplate != null && goRoot != null && SceneObject.Instantiate(currentTemplate, goRoot).GetComponent<GachaResultItemView>() is { } cell)
+            {
+                cell.SceneObject.SetActive(true);
+                cell.Apply(drop, false, isSkip_R_Grade);
+                cells.Add(cell);
+                if (cell.isEquipRare || cell.isPetRare)
+                {
+                    SimpleNoti.Show(NetDataUtil.ToText(cell.isEquipRare ? "text_get_equip" : "text_get_pet").Replace("{0}", cell.ItemName(), StringComparison.Ordinal));
+                    yield return Wait.RealSeconds(RARE_PAUSE);
+                }
+            }
+            if (count < 500 || (index + 1) % 10 == 0)
+                yield return Wait.RealSeconds(directTime);
+        }
+        isDirect = false;
+        if (scroll != null)
+            scroll.Vertical = count >= ScrollThreshold(kind);
+        SoundManager.InActiveSubAudio();
+    }
+
+    public static int ScrollThreshold(E.ItemType kind) => kind switch
+    {
+        E.ItemType.chip => 11,
+        E.ItemType.equip => 100,
+        _ => 10,
+    };
+
+    public override void Close()
+    {
+        if (isClosed)
+            return;
+        base.Close();
+        StopTask(nameof(CoDirection));
+        if (SoundManager.useSubSFX)
+            SoundManager.InActiveSubAudio();
+    }
+}
+
+/// <summary>One revealed drop: its picture, name and count, and the grade glow of rare equipment and pets.</summary>
+public class GachaResultItemView : Component
+{
+    public SceneObject? go;
+    public Image? itemBgImg;
+    public Image? itemIconImg;
+    public Text? itemName;
+    public Text? itemCount;
+    public Image? glow;
+    public S.DropStruct reward;
+    public bool isSkip;
+    public bool isSkip_R_Grade;
+    public bool isEquipRare;
+    public bool isPetRare;
+
+    public bool Apply(S.DropStruct drop, bool skip, bool skipRGrade)
+    {
+        reward = drop;
+        isSkip = false;
+        isSkip_R_Grade = skipRGrade;
+        isEquipRare = isPetRare = false;
+        UIUtil.SetActive(glow, false);
+        var item = drop.reward_value is { Length: > 0 } value ? NetDataUtil.GetItemData(drop.reward_type, value) : null;
+        if (item == null && drop.reward_type != E.ItemType.character_equip)
+        {
+            UIUtil.SetActive(go, false);
+            return true;
+        }
+        UIUtil.SetActive(go, true);
+        var atlas = drop.reward_type switch
+        {
+            E.ItemType.equip => E.AtlasType.EquipUI,
+            E.ItemType.relic => E.AtlasType.RelicUI,
+            E.ItemType.gacha_coupon => E.AtlasType.ShopUI,
+            E.ItemType.pet_marble or E.ItemType.pet_piece => E.AtlasType.PetUI,
+            _ => E.AtlasType.UI,
+        };
+        UIUtil.SetSprite(itemIconImg, CommonUtil.GetSprite(item?.Icon ?? "", atlas));
+        UIUtil.SetText(itemName, ItemName());
+        UIUtil.SetText(itemCount, drop.reward_amount.ToString(CultureInfo.InvariantCulture));
+        if (Glow(drop) is { } colour)
+        {
+            UIUtil.SetActive(glow, true);
+            UIUtil.SetColor(glow, colour);
+        }
+        return drop.reward_type != E.ItemType.card;
+    }
+
+    /// <summary>The glow colour of a drop, marking the rare ones the reveal pauses for.</summary>
+    private Engine.Rendering.Color? Glow(S.DropStruct drop)
+    {
+        var store = NetDataService.Instance;
+        switch (drop.reward_type)
+        {
+            case E.ItemType.equip:
+                switch (store?.GetData<EquipData>(drop.reward_value ?? "")?.grade)
+                {
+                    case "S" or "SS" or "SSS":
+                        return ContentsColor.RED;
+                    case "R" or "RR" or "RRR":
+                        isEquipRare = !isSkip_R_Grade;
+                        return ContentsColor.PURPLE;
+                    case "U" or "UU" or "UUU":
+                        isEquipRare = true;
+                        return ContentsColor.ORANGE;
+                    default:
+                        return null;
+                }
+            case E.ItemType.character_equip:
+                isEquipRare = true;
+                return ContentsColor.YELLOW;
+            case E.ItemType.pet_marble:
+                var colour = store?.GetData<PetMarbleData>(drop.reward_value ?? "")?.grade switch
+                {
+                    "3" => ContentsColor.RED,
+                    "4" => ContentsColor.PURPLE,
+                    "5" => ContentsColor.ORANGE,
+                    _ => (Engine.Rendering.Color?)null,
+                };
+                isPetRare = colour != null;
+                return colour;
+            default:
+                return null;
+        }
+    }
+
+    public string ItemName()
+    {
+        if (reward.reward_type == E.ItemType.character_equip)
+            return NetDataUtil.ToText((NetDataService.Instance?.GetDataEnumerable<CharacterEquipData>() ?? []).FirstOrDefault(e => e.key == reward.reward_value)?.name_text_id ?? "");
+        return reward.reward_value is { Length: > 0 } value && NetDataUtil.GetItemData(reward.reward_type, value) is { } item ? NetDataUtil.ToText(item.NameId) : "";
+    }
+}

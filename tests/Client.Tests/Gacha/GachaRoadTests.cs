@@ -1,0 +1,106 @@
+using Keldane.App;
+using Keldane.Client.Tests.MainScreen;
+using Keldane.Core;
+using Keldane.Gacha;
+using Keldane.LocalServer.Game.Handlers;
+using Keldane.Missions;
+using Keldane.Net;
+using Keldane.Shop;
+using Newtonsoft.Json.Linq;
+
+namespace Keldane.Client.Tests.Gacha;
+
+/// <summary>
+/// The whole road against the local server: a ten-draw with diamonds and one with a coupon from the gacha window, then a
+/// pass claim-all from the pass window that mails its reward; what the server kept is read again after its restart.
+/// </summary>
+public sealed class GachaRoadTests
+{
+    private const string GIVE = "test_give";
+    private const string KILLS = "test_kills";
+
+    private static void Tables()
+    {
+        var data = AppSettings.FindDataDirectory();
+        foreach (var (type, file) in new[]
+                 {
+                     (typeof(ShopData), "Shop.csv"), (typeof(GachaData), "Gacha.csv"), (typeof(GachaProbData), "GachaProb.csv"), (typeof(GachaCouponData), "GachaCoupon.csv"),
+                     (typeof(EquipGachaLevelData), "EquipGachaLevel.csv"), (typeof(EquipData), "Equip.csv"), (typeof(RelicData), "Relic.csv"),
+                     (typeof(PassEventInfoData), "PassEventInfo.csv"), (typeof(PassEventRewardData), "PassEventReward.csv"),
+                 })
+            TableLoader.LoadTable(NetDataService.Instance!, type, new StringReader(File.ReadAllText(Path.Combine(data, "tables", file))));
+    }
+
+    private static void RegisterGive(FlowRig rig)
+    {
+        rig.Net.Server.Game.Handlers.Register(GIVE, call =>
+        {
+            var account = call.GetAccount()!;
+            account["coupon"] = new JArray(new JObject { ["id"] = "coupon_coupon_relic", ["coupon_id"] = "coupon_relic", ["count"] = 2 });
+            call.PutAccount(account);
+        });
+        rig.Net.Server.Game.Handlers.Register(KILLS, call => MissionHandler.AddGoal(call, "KILL_ENEMY", "COUNT", 120));
+    }
+
+    private static JObject Read(FlowRig rig, string api)
+    {
+        JObject? reply = null;
+        var request = NetConnection.NewRequest(api).SetOnSucceed(r => reply = r.json);
+        request.Call(true);
+        rig.Net.RunUntil(() => request.IsSettled && !rig.Net.Net.isSending);
+        return reply!;
+    }
+
+    [Fact]
+    public async Task Draws_with_diamonds_and_a_coupon_then_a_pass_claim_all_that_mails_its_reward()
+    {
+        await using var rig = await FlowRig.StartAsync();
+        Tables();
+        RegisterGive(rig);
+        var account = NetDataUtil.PlayerInfo!;
+
+        rig.Ui.OnGachaClick();
+        var gacha = PopupContainer.FindPopup<GachaPopup>()!;
+        var equip = GachaPopup.OrderedGroups(gacha.shopDataDic).Single(g => g[0].sub_category == "GACHA_EQUIP");
+        gacha.OnGacha10Click(equip);
+        rig.Net.RunUntil(() => PopupContainer.FindPopup<GachaResultPopup>() is { isDirect: false, cells.Count: 10 });
+        Assert.Equal(200, account.dia);
+        Assert.Equal(10, (int)account.equip_gache_exp);
+        Assert.Equal(1, (int)AchievementManager.Instance.GetPlayerGoalValue(E.GoalType.GACHA, "EQUIP_GACHA_COUNT"));
+
+        Read(rig, GIVE);
+        account.coupon = [new PlayerInfoData.PlayerCouponData { id = "coupon_coupon_relic", coupon_id = "coupon_relic", count = 2 }];
+        var relic = GachaPopup.OrderedGroups(gacha.shopDataDic).Single(g => g[0].sub_category == "GACHA_RELIC");
+        var before = rig.Apis().Count;
+        gacha.OnGacha10Click(relic);
+        rig.Net.RunUntil(() => account.coupon[0].count == 1 && !rig.Net.Net.isSending);
+        Assert.Contains(NetAction.USE_PLAYER_GACHA_COUPON, rig.Apis().Skip(before));
+        Assert.DoesNotContain(NetAction.BUY_SHOP_PRODUCT, rig.Apis().Skip(before));
+        Assert.Equal(200, account.dia);
+        gacha.Close();
+        PopupContainer.FindPopup<GachaResultPopup>()?.Close();
+        rig.Net.Frame();
+
+        rig.Ui.OnPassClick();
+        rig.Sync.Settle();
+        PopupContainer.FindPopup<ShopPassPopup>()!.Close();
+        rig.Net.Frame();
+        Read(rig, KILLS);
+        AchievementManager.Instance.AddTrackingDataValue(E.GoalType.KILL_ENEMY, "COUNT", 120);
+        rig.Ui.OnPassClick();
+        rig.Sync.Settle();
+        var page = PopupContainer.FindPopup<ShopPassPopup>()!.passTabView!;
+        Assert.True(page.passGroup.passItemViewList[0].isCanRecv);
+        page.OnRecvRewardAllClick();
+        rig.Net.RunUntil(() => page.passGroup.curPass!.freePassUnitList[0].isRecv && !rig.Net.Net.isSending);
+
+        await rig.Net.RestartServerAsync();
+        rig.Net.Login();
+        var mails = (JArray)Read(rig, NetAction.GET_PLAYER_MAIL_BOX)[NetAction.GET_PLAYER_MAIL_BOX]!["playermails"]!;
+        Assert.Equal(("currency", "dia", "50"), ((string)mails[0]!["item_type"]!, (string)mails[0]!["item_value"]!, (string)mails[0]!["item_amount"]!));
+        var relics = ((JArray)Read(rig, NetAction.GET_PLAYER_RELIC_INFO)[NetAction.GET_PLAYER_RELIC_INFO]!).Sum(r => (long)r["count"]!);
+        Assert.Equal(10, relics);
+        var passes = (JArray)Read(rig, NetAction.GET_PLAYERPASSINFO)[NetAction.GET_PLAYERPASSINFO]!["player_event_info_list"]!;
+        Assert.Equal(["pass_daily_1"], passes.Single(p => (string?)p["event_id"] == "pass_daily")["reward_list"]!.Select(t => (string)t!));
+    }
+}

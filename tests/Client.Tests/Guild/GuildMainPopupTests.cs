@@ -1,0 +1,100 @@
+using Keldane.App;
+using Keldane.Client.Tests.App.Popups;
+using Keldane.Core;
+using Keldane.Guild;
+using Newtonsoft.Json.Linq;
+
+namespace Keldane.Client.Tests.Guild;
+
+/// <summary>The guild main window headless: what each grade is offered, and the expel limit checked before any dialog.</summary>
+public sealed class GuildMainPopupTests : IDisposable
+{
+    private readonly PopupRig rig = new();
+
+    public GuildMainPopupTests()
+    {
+        GuildTemplates.Register();
+        var store = NetDataService.Instance!;
+        store.SetData(typeof(GuildLevelEffectData), new JObject { ["Key"] = "1", ["exp"] = 0, ["max_member_count"] = 20, ["max_attendance_count"] = 10, ["max_withrow_count"] = 2 });
+        store.SetData(typeof(GuildBuffShopData), new JObject { ["Key"] = "guild_buff_attack", ["priority"] = 1, ["reward_amount"] = "1", ["cost_amount"] = "300" });
+        store.SetData(typeof(PlayerInfoData), new JObject { ["pid"] = "me" });
+        Keldane.Net.NetConnection.playerId = "me";
+    }
+
+    public void Dispose() => rig.Dispose();
+
+    private static GuildMainPopup Open(int grade, int kicked = 0)
+    {
+        var reply = new JObject
+        {
+            ["guild_info"] = new JObject { ["id"] = "g", ["name"] = "G", ["exp"] = 0, ["guild_coin"] = 0, ["level"] = 1, ["member_count"] = 3, ["withrow_count"] = kicked, ["master"] = "m" },
+            ["player_guild_info"] = new JObject { ["pid"] = "me", ["crew_grade"] = grade },
+            ["crew_list"] = new JArray(
+                new JObject { ["info"] = new JObject { ["pid"] = "m", ["name"] = "M", ["crew_grade"] = 1 } },
+                new JObject { ["info"] = new JObject { ["pid"] = "me", ["name"] = "Me", ["crew_grade"] = grade } },
+                new JObject { ["info"] = new JObject { ["pid"] = "n", ["name"] = "N", ["crew_grade"] = 3 } }),
+            ["guild_item_storege_info"] = new JArray(new JObject { ["id"] = "s", ["guild_id"] = "g", ["item_id"] = "guild_buff_attack", ["item_amount"] = 1 }),
+        };
+        var popup = PopupContainer.CreatePopup<GuildMainPopup>(true);
+        popup.Open([reply]);
+        return popup;
+    }
+
+    [Theory]
+    [InlineData(1, true, true, true)]
+    [InlineData(2, false, true, true)]
+    [InlineData(3, false, false, false)]
+    public void Each_grade_is_offered_only_its_own_rights(int grade, bool manage, bool requests, bool buy)
+    {
+        var popup = Open(grade);
+        Assert.Equal(manage, popup.button_Manage!.SceneObject.ActiveSelf);
+        Assert.Equal(requests, popup.button_RequestList!.SceneObject.ActiveSelf);
+        Assert.Equal(buy, popup.guildBuffUI!.button_BuffBuy!.SceneObject.ActiveSelf);
+        Assert.True(popup.guildBuffUI.button_BuffReward!.SceneObject.ActiveSelf);
+        Assert.Equal(grade == 1, popup.guildInformationUI!.button_Withrow_Master!.SceneObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(2, true)]
+    public void An_expel_at_the_days_limit_is_refused_before_the_dialog(int kicked, bool refused)
+    {
+        var popup = Open(1, kicked);
+        popup.OnWithrowGuild("n");
+        Assert.Equal(refused, PopupContainer.FindPopup<SimpleTextPopup>() == null);
+        if (refused)
+            Assert.Equal(NetDataUtil.ToText("text_guild_day_kick_limit"), SimpleNoti.instance!.text);
+    }
+
+    [Fact]
+    public void A_master_with_members_cannot_leave_and_sees_no_dialog()
+    {
+        var popup = Open(1);
+        popup.OnWithrowGuildSelf();
+        Assert.Null(PopupContainer.FindPopup<SimpleTextPopup>());
+        Assert.Equal(NetDataUtil.ToText("text_noti_guild_withrow_master"), SimpleNoti.instance!.text);
+    }
+
+    [Fact]
+    public void The_lotto_stamps_drawn_slots_refuses_a_closed_attendance_and_grows_with_the_level()
+    {
+        var popup = Open(3);
+        var data = popup.dataManager!;
+        data.playerGuildData!.already_attendance = false;
+        data.myGuild!.attendance = new Attendance { lottoList = [0, 4] };
+        var attend = GuildAttendPopup.Open(data)!;
+        attend.onAttend = popup.OnAttendanceGuild;
+        Assert.Equal(10, attend.lstItemUIs.Count);
+        Assert.Equal(new[] { true, false, false, false, true }, attend.lstItemUIs.Take(5).Select(s => s.go_Done!.ActiveSelf));
+        attend.lstItemUIs[2].OnAttendClick();
+        Assert.Equal(NetDataUtil.ToText("text_attend_already"), SimpleNoti.instance!.text);
+
+        // A guild without a drawn list, at a level of more slots: the new slots are built on the repaint.
+        NetDataService.Instance!.SetData(typeof(GuildLevelEffectData), new JObject { ["Key"] = "2", ["exp"] = 100, ["max_member_count"] = 22, ["max_attendance_count"] = 12, ["max_withrow_count"] = 2 });
+        data.myGuild.level = 2;
+        data.myGuild.attendance = null;
+        attend.Init(data);
+        Assert.Equal(12, attend.lstItemUIs.Count);
+        Assert.All(attend.lstItemUIs, s => Assert.False(s.go_Done!.ActiveSelf));
+    }
+}

@@ -1,0 +1,77 @@
+using Keldane.Core;
+using Keldane.Gacha;
+using Keldane.Net;
+using Newtonsoft.Json.Linq;
+
+namespace Keldane.EndToEnd.Tests.Game;
+
+/// <summary>The gacha window, a ten-draw result during and after its reveal, and the odds table in the real window.</summary>
+public sealed class GachaWindowTests
+{
+    private static void LoadData()
+    {
+        var data = AppSettings.FindDataDirectory();
+        var store = NetDataService.Instance!;
+        store.RefreshDataDic();
+        foreach (var (type, file) in new[]
+                 {
+                     (typeof(TextData), "Language.csv"), (typeof(ShopData), "Shop.csv"), (typeof(CurrencyData), "Currency.csv"), (typeof(ItemTypeData), "Itemtype.csv"),
+                     (typeof(GachaData), "Gacha.csv"), (typeof(GachaProbData), "GachaProb.csv"), (typeof(GachaCouponData), "GachaCoupon.csv"),
+                     (typeof(EquipGachaLevelData), "EquipGachaLevel.csv"), (typeof(EquipGachaProbData), "EquipGachaProb.csv"), (typeof(EquipData), "Equip.csv"),
+                     (typeof(PetGachaDecideExchangeData), "PetGachaDecideExchange.csv"), (typeof(PetMarbleData), "PetMarble.csv"), (typeof(CharacterData), "Character.csv"),
+                     (typeof(CharacterEquipData), "CharacterEquip.csv"),
+                 })
+            TableLoader.LoadTable(store, type, new StringReader(File.ReadAllText(Path.Combine(data, "tables", file))));
+        NetConnection.playerId = "p1";
+        store.SetData(typeof(PlayerInfoData), new JObject
+        {
+            ["pid"] = "p1", ["gold"] = "1250000", ["dia"] = 2500, ["playable_stage"] = "100030", ["equip_gache_exp"] = "80", ["equip_gacha_level"] = "2",
+            ["equip_gacha_rewards"] = "", ["pet_gacha_count"] = 4, ["coupon"] = new JArray(new JObject { ["id"] = "c1", ["coupon_id"] = "coupon_relic", ["count"] = 3 }),
+        });
+    }
+
+    [Fact]
+    public void The_gacha_window_a_ten_draw_reveal_and_the_odds_table()
+    {
+        string window, during, after, odds;
+        using (var rig = new PopupWindowRig("Keldane gacha"))
+        {
+            LoadData();
+            var popup = GachaPopup.Open()!;
+            window = rig.Shoot("window-gacha.png", 20);
+            Assert.Equal(4, popup.gachaItemViewList.Count);
+            var equip = popup.gachaItemViewList.OfType<GachaEquipItemView>().Single();
+            Assert.True(equip.isCanRecv);
+            Assert.True(popup.gachaItemViewList.Single(c => c.gachaType == E.GachaType.GACHA_PET).lockObj!.ActiveSelf);
+
+            var store = NetDataService.Instance!;
+            var equips = store.GetDataEnumerable<EquipData>()!.Take(10).ToList();
+            var rows = GachaPopup.OrderedGroups(popup.shopDataDic).Single(g => g[0].sub_category == "GACHA_EQUIP");
+            popup.OnBuyReply(rows, 0, new JObject
+            {
+                ["player_account_info"] = new JObject { ["dia"] = 2200, ["equip_gache_exp"] = 90 },
+                ["buy_shop_product"] = new JObject
+                {
+                    ["success_purchase"] = true,
+                    ["item_list"] = JArray.FromObject(equips.Select(e => new { reward_type = "equip", reward_value = e.id, reward_amount = "1", item_key = "" })),
+                },
+            });
+            var result = Keldane.App.PopupContainer.FindPopup<GachaResultPopup>()!;
+            during = rig.Shoot("window-gacha-result-during.png", 8);
+            Assert.True(result.isDirect);
+            Assert.InRange(result.cells.Count, 1, 9);
+            rig.Frames(200);
+            after = rig.Shoot("window-gacha-result-after.png", 5);
+            Assert.False(result.isDirect);
+            Assert.Equal(10, result.cells.Count);
+            result.Close();
+            rig.Frames(5);
+
+            var table = GachaTablePopup.Open(E.ItemType.gacha_equip, "gacha_equip_1")!;
+            odds = rig.Shoot("window-gacha-odds.png", 10);
+            Assert.True(table.rows.Count > 5);
+        }
+        foreach (var shot in new[] { window, during, after, odds })
+            Assert.True(Screenshot.DistinctColours(shot) >= 8, shot);
+    }
+}
