@@ -245,11 +245,44 @@ public sealed class GachaModelTests : IDisposable
     [Theory]
     [InlineData(0f, "-")]
     [InlineData(-1f, "-")]
-    [InlineData(0.0123f, "0.0123%")]
-    [InlineData(12.5f, "12.5%")]
-    [InlineData(33.33335f, "33.3334%")]
+    [InlineData(0.000123f, "0.0123%")]
+    [InlineData(0.125f, "12.5%")]
+    [InlineData(0.3333335f, "33.3334%")]
+    [InlineData(1f, "100%")]
     public void Odds_show_a_dash_for_none_and_four_decimals_at_most(float prob, string text) =>
         Assert.Equal(text, GachaTablePopup.ProbText(prob));
+
+    [Fact]
+    public void The_gear_odds_grid_reads_grade_row_g_at_level_l_from_key_g_plus_19_l()
+    {
+        foreach (var (key, level, grade, prob) in new[]
+                 {
+                     ("0", 1, "C", 0.5f), ("19", 2, "C", 0.25f), ("152", 9, "C", 0.0625f),
+                     ("18", 1, "L", 0.001f), ("37", 2, "L", 0f), ("170", 9, "L", 0.000123f),
+                     ("1", 1, "UUU", 0.2f),
+                 })
+            Store.SetData(typeof(EquipGachaProbData), new JObject { ["id"] = key, ["level"] = level, ["item_grade"] = grade, ["prob"] = prob });
+        var lines = GachaTablePopup.EquipLines();
+        Assert.Equal(1 + GachaTablePopup.GRADE_ROWS, lines.Count);
+        Assert.Equal(["C", "50%", "25%", "-", "-", "-", "-", "-", "-", "6.25%"], lines[1]);
+        Assert.Equal(["UUU", "20%", "-", "-", "-", "-", "-", "-", "-", "-"], lines[2]);
+        Assert.Equal([NetDataUtil.ToText("text_equip_grade_l_name"), "0.1%", "-", "-", "-", "-", "-", "-", "-", "0.0123%"], lines[19]);
+    }
+
+    [Fact]
+    public void The_sample_gear_odds_fill_every_key_of_the_grid_with_fractions()
+    {
+        TableLoader.LoadTable(Store, typeof(EquipGachaProbData),
+            new StringReader(File.ReadAllText(Path.Combine(AppSettings.FindDataDirectory(), "tables", "EquipGachaProb.csv"))));
+        var rows = Store.GetDataEnumerable<EquipGachaProbData>()!.ToList();
+        Assert.Equal(Enumerable.Range(0, 171), rows.Select(r => int.Parse(r.id)).Order());
+        foreach (var level in rows.GroupBy(r => r.level))
+        {
+            Assert.All(level, r => Assert.InRange(r.prob, 0f, 1f));
+            Assert.All(level, r => Assert.Equal(r.level, int.Parse(r.id) / GachaTablePopup.GRADE_ROWS + 1));
+        }
+        Assert.All(GachaTablePopup.EquipLines().Skip(1), line => Assert.NotEqual("-", line[1 + 8]));
+    }
 
     [Fact]
     public void Pet_odds_show_one_line_per_piece_block_and_the_three_marbles()
@@ -261,5 +294,84 @@ public sealed class GachaModelTests : IDisposable
         Assert.Equal(["text_pet_piece_grade_c_name", "15%"], lines[0]);
         Assert.Equal(["text_pet_marble_grade_u_name", "1.5%"], lines[^1]);
         Assert.Empty(GachaTablePopup.PetLines("none"));
+    }
+
+    private static (T cell, Keldane.Engine.UI.CanvasGroup group, Keldane.Engine.Objects.SceneObject ready) PulseCell<T>() where T : GachaItemView, new()
+    {
+        var obj = new Keldane.Engine.Objects.SceneObject("Cell");
+        var cell = obj.AddComponent<T>();
+        var reward = new Keldane.Engine.Objects.SceneObject("Reward", obj);
+        var ready = new Keldane.Engine.Objects.SceneObject("Ready", reward);
+        var group = reward.AddComponent<Keldane.Engine.UI.CanvasGroup>();
+        switch (cell)
+        {
+            case GachaEquipItemView equip:
+                (equip.goRewardUI, equip.goRecvText, equip.canvasGroup) = (reward, ready, group);
+                break;
+            case GachaPetView pet:
+                (pet.goRewardUI, pet.goRecvText, pet.canvasGroup) = (reward, ready, group);
+                break;
+        }
+        return (cell, group, ready);
+    }
+
+    /// <summary>Alpha of the reward area at the given times after the pulse started.</summary>
+    private List<float> AlphaAt(Keldane.Engine.UI.CanvasGroup group, params float[] times)
+    {
+        var alphas = new List<float>();
+        var at = 0f;
+        foreach (var time in times)
+        {
+            f.rig.Step(time - at);
+            at = time;
+            alphas.Add(group.Alpha);
+        }
+        return alphas;
+    }
+
+    [Fact]
+    public void A_claimable_gear_level_fades_the_reward_area_up_to_full_and_down_to_0_7_until_claimed()
+    {
+        Levels(3);
+        Account.equip_gache_exp = 120;
+        Account.equip_gacha_level = 3;
+        var (cell, group, ready) = PulseCell<GachaEquipItemView>();
+        cell.Refresh();
+        Assert.True(cell.isCanRecv);
+        Assert.Equal(0f, group.Alpha);
+        var alphas = AlphaAt(group, 0.15f, 0.32f, 0.47f, 0.64f, 0.94f);
+        Assert.InRange(alphas[0], 0.05f, 0.95f);
+        Assert.Equal(1f, alphas[1], 0.02f);
+        Assert.InRange(alphas[2], 0.71f, 0.99f);
+        Assert.Equal(0.7f, alphas[3], 0.02f);
+        Assert.Equal(1f, alphas[4], 0.02f);
+        Assert.True(ready.ActiveSelf);
+
+        Account.equip_gacha_rewards = "[\"1\",\"2\"]";
+        cell.Refresh();
+        Assert.False(cell.isCanRecv);
+        Assert.Equal([1f, 1f], AlphaAt(group, 0.1f, 0.8f));
+        Assert.False(ready.ActiveSelf);
+        Assert.Null(cell.tweener);
+    }
+
+    [Fact]
+    public void A_full_pet_exchange_step_pulses_and_a_step_not_reached_rests_at_full_alpha()
+    {
+        Store.SetData(typeof(PetMarbleData), new JObject { ["id"] = "m3", ["grade"] = "3", ["icon_name"] = "m3" });
+        Store.SetData(typeof(PetGachaDecideExchangeData), new JObject { ["id"] = "1", ["index"] = 1, ["need_gacha_count"] = 30, ["reward_type"] = "pet_marble", ["reward_value"] = "m3", ["reward_amount"] = 1 });
+        Account.pet_gacha_index = 4;
+        Account.pet_gacha_count = 30;
+        var (cell, group, ready) = PulseCell<GachaPetView>();
+        cell.Refresh();
+        Assert.True(cell.isCanRecv);
+        Assert.Equal([1f, 0.7f], AlphaAt(group, 0.32f, 0.64f).Select(a => MathF.Round(a, 1)));
+        Assert.True(ready.ActiveSelf);
+
+        Account.pet_gacha_count = 29;
+        cell.Refresh();
+        Assert.False(cell.isCanRecv);
+        Assert.Equal([1f, 1f], AlphaAt(group, 0.1f, 0.5f));
+        Assert.False(ready.ActiveSelf);
     }
 }
