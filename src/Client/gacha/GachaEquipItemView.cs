@@ -23,6 +23,8 @@ public class GachaEquipItemView : GachaItemView
     public Image? iconImg;
     public SceneObject? goRecvText;
     public SceneObject? goRewardUI;
+    public CanvasGroup? canvasGroup;
+    public Engine.Tweens.Tween? tweener;
     public SceneObject? goNoti;
     public Text? LvText;
     public Text? progressText;
@@ -61,6 +63,7 @@ public class GachaEquipItemView : GachaItemView
             lastLevel = Level(lastData);
             lastProgress = lastData.need_gacha_count;
         }
+        RewardPulse.Stop(canvasGroup, ref tweener);
         UIUtil.SetActive(goRecvText, false);
     }
 
@@ -79,6 +82,7 @@ public class GachaEquipItemView : GachaItemView
         if (isCanRecv)
         {
             UIUtil.SetActive(goRewardUI, true);
+            canvasGroup?.SetAlpha(0f);
             StartTask(CoShowRewardItems(claimable), nameof(CoShowRewardItems));
         }
         else if (isMax && claimed.Count == LevelRows().Count)
@@ -163,7 +167,8 @@ public class GachaEquipItemView : GachaItemView
                 i = 0;
             ShowReward(list[i]);
             UIUtil.SetActive(goRecvText, true);
-            yield return Engine.Tasks.Wait.RealSeconds(0.6f);
+            yield return RewardPulse.Fade(canvasGroup, 1f, t => tweener = t);
+            yield return RewardPulse.Fade(canvasGroup, RewardPulse.LOW_ALPHA, t => tweener = t);
             i++;
         }
     }

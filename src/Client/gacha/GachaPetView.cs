@@ -20,6 +20,10 @@ public class GachaPetView : GachaItemView
     public Text? descText;
     public Image? iconImg;
     public SceneObject? goNoti;
+    public SceneObject? goRecvText;
+    public SceneObject? goRewardUI;
+    public CanvasGroup? canvasGroup;
+    public Engine.Tweens.Tween? tweener;
     public Text? countText;
     public Text? rewardText;
     public Slider? slider;
@@ -40,8 +44,16 @@ public class GachaPetView : GachaItemView
         ApplyExchange();
     }
 
+    public void Reset()
+    {
+        StopTask(nameof(CoShowRewardItems));
+        RewardPulse.Stop(canvasGroup, ref tweener);
+        UIUtil.SetActive(goRecvText, false);
+    }
+
     private void ApplyExchange()
     {
+        Reset();
         var info = NetDataUtil.PlayerInfo;
         petExchangeCount = info?.pet_gacha_count ?? 0;
         petExchangeIndex = (info?.pet_gacha_index ?? 0) % 3;
@@ -53,13 +65,14 @@ public class GachaPetView : GachaItemView
             Log.Error("Null Pointer... !!");
             return;
         }
-        var amount = step.reward_amount >= 2 ? "X" + step.reward_amount.ToString(CultureInfo.InvariantCulture) : "";
-        if (NetDataService.Instance?.GetData<PetMarbleData>(step.reward_value) is { } marble)
+        if (isCanRecv)
         {
-            UIUtil.SetText(descText, NetDataUtil.ToText("text_pet_gacha_reward_" + STEP_NAMES[petExchangeIndex])
-                .Replace("{0}", step.need_gacha_count.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal).Replace("{1}", amount, StringComparison.Ordinal));
-            UIUtil.SetSprite(iconImg, CommonUtil.GetSprite(marble.icon_name, E.AtlasType.PetUI));
+            UIUtil.SetActive(goRewardUI, true);
+            canvasGroup?.SetAlpha(0f);
+            StartTask(CoShowRewardItems(), nameof(CoShowRewardItems));
         }
+        else
+            ShowReward(step);
         UIUtil.SetText(countText, string.Format(CultureInfo.InvariantCulture, "({0}/{1}{2})", petExchangeCount, step.need_gacha_count, NetDataUtil.ToText("desc_equip_gacha_count")));
         UIUtil.SetText(rewardText, NetDataUtil.ToText("text_pet_gacha_color_" + STEP_NAMES[petExchangeIndex] + "_name"));
         if (slider != null)
@@ -67,6 +80,29 @@ public class GachaPetView : GachaItemView
             slider.MinValue = 0f;
             slider.MaxValue = step.need_gacha_count;
             slider.Value = Math.Clamp(petExchangeCount, 0, step.need_gacha_count);
+        }
+    }
+
+    private void ShowReward(PetGachaDecideExchangeData step)
+    {
+        var amount = step.reward_amount >= 2 ? "X" + step.reward_amount.ToString(CultureInfo.InvariantCulture) : "";
+        if (NetDataService.Instance?.GetData<PetMarbleData>(step.reward_value) is { } marble)
+        {
+            UIUtil.SetText(descText, NetDataUtil.ToText("text_pet_gacha_reward_" + STEP_NAMES[petExchangeIndex])
+                .Replace("{0}", step.need_gacha_count.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal).Replace("{1}", amount, StringComparison.Ordinal));
+            UIUtil.SetSprite(iconImg, CommonUtil.GetSprite(marble.icon_name, E.AtlasType.PetUI));
+        }
+    }
+
+    /// <summary>Pulses the single exchange reward until the cell is reset.</summary>
+    public IEnumerator CoShowRewardItems()
+    {
+        while (petExchangeData is { } step)
+        {
+            ShowReward(step);
+            UIUtil.SetActive(goRecvText, true);
+            yield return RewardPulse.Fade(canvasGroup, 1f, t => tweener = t);
+            yield return RewardPulse.Fade(canvasGroup, RewardPulse.LOW_ALPHA, t => tweener = t);
         }
     }
 

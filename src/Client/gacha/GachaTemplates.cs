@@ -158,6 +158,7 @@ public static class GachaTemplates
         cell.slider = Bar(obj, 20, 8, 480);
         cell.goRewardUI = UiBuild.Box("Reward", obj, 20, -35, 480, 56);
         UiBuild.Panel(cell.goRewardUI, UiPalette.HEADER);
+        cell.canvasGroup = cell.goRewardUI.AddComponent<CanvasGroup>();
         cell.goRewardUI.AddComponent<UIButton>().AddOnClick(cell.OnGachaRewardClick);
         cell.iconImg = UiBuild.Box("Icon", cell.goRewardUI, -210, 0, 46, 46).AddComponent<Image>();
         cell.iconImg.RaycastTarget = false;
@@ -185,11 +186,13 @@ public static class GachaTemplates
         cell.rewardText = UiBuild.Label("Step", obj, -60, 40, 260, 34, 22);
         cell.countText = UiBuild.Label("Count", obj, 110, 40, 200, 34, 18);
         cell.slider = Bar(obj, 20, 8, 480);
-        var reward = UiBuild.Box("Reward", obj, 20, -35, 480, 56);
+        var reward = cell.goRewardUI = UiBuild.Box("Reward", obj, 20, -35, 480, 56);
         UiBuild.Panel(reward, UiPalette.HEADER);
+        cell.canvasGroup = reward.AddComponent<CanvasGroup>();
         reward.AddComponent<UIButton>().AddOnClick(cell.OnGachaRewardClick);
         cell.iconImg = UiBuild.Box("Icon", reward, -210, 0, 46, 46).AddComponent<Image>();
         cell.descText = UiBuild.Label("Desc", reward, 20, 0, 400, 54, 18);
+        cell.goRecvText = UiBuild.Label("Ready", reward, 190, 0, 90, 40, 18, AppLinks.toText("text_gacha_level_reward")).SceneObject;
         cell.goNoti = UiBuild.Box("Noti", reward, 232, 20, 16, 16);
         UiBuild.Panel(cell.goNoti, ShopTemplates.NOTI_COLOR).RaycastTarget = false;
         cell.lockObj!.SetAsLastSibling();

@@ -262,4 +262,83 @@ public sealed class GachaModelTests : IDisposable
         Assert.Equal(["text_pet_marble_grade_u_name", "1.5%"], lines[^1]);
         Assert.Empty(GachaTablePopup.PetLines("none"));
     }
+
+    private static (T cell, Keldane.Engine.UI.CanvasGroup group, Keldane.Engine.Objects.SceneObject ready) PulseCell<T>() where T : GachaItemView, new()
+    {
+        var obj = new Keldane.Engine.Objects.SceneObject("Cell");
+        var cell = obj.AddComponent<T>();
+        var reward = new Keldane.Engine.Objects.SceneObject("Reward", obj);
+        var ready = new Keldane.Engine.Objects.SceneObject("Ready", reward);
+        var group = reward.AddComponent<Keldane.Engine.UI.CanvasGroup>();
+        switch (cell)
+        {
+            case GachaEquipItemView equip:
+                (equip.goRewardUI, equip.goRecvText, equip.canvasGroup) = (reward, ready, group);
+                break;
+            case GachaPetView pet:
+                (pet.goRewardUI, pet.goRecvText, pet.canvasGroup) = (reward, ready, group);
+                break;
+        }
+        return (cell, group, ready);
+    }
+
+    /// <summary>Alpha of the reward area at the given times after the pulse started.</summary>
+    private List<float> AlphaAt(Keldane.Engine.UI.CanvasGroup group, params float[] times)
+    {
+        var alphas = new List<float>();
+        var at = 0f;
+        foreach (var time in times)
+        {
+            f.rig.Step(time - at);
+            at = time;
+            alphas.Add(group.Alpha);
+        }
+        return alphas;
+    }
+
+    [Fact]
+    public void A_claimable_gear_level_fades_the_reward_area_up_to_full_and_down_to_0_7_until_claimed()
+    {
+        Levels(3);
+        Account.equip_gache_exp = 120;
+        Account.equip_gacha_level = 3;
+        var (cell, group, ready) = PulseCell<GachaEquipItemView>();
+        cell.Refresh();
+        Assert.True(cell.isCanRecv);
+        Assert.Equal(0f, group.Alpha);
+        var alphas = AlphaAt(group, 0.15f, 0.32f, 0.47f, 0.64f, 0.94f);
+        Assert.InRange(alphas[0], 0.05f, 0.95f);
+        Assert.Equal(1f, alphas[1], 0.02f);
+        Assert.InRange(alphas[2], 0.71f, 0.99f);
+        Assert.Equal(0.7f, alphas[3], 0.02f);
+        Assert.Equal(1f, alphas[4], 0.02f);
+        Assert.True(ready.ActiveSelf);
+
+        Account.equip_gacha_rewards = "[\"1\",\"2\"]";
+        cell.Refresh();
+        Assert.False(cell.isCanRecv);
+        Assert.Equal([1f, 1f], AlphaAt(group, 0.1f, 0.8f));
+        Assert.False(ready.ActiveSelf);
+        Assert.Null(cell.tweener);
+    }
+
+    [Fact]
+    public void A_full_pet_exchange_step_pulses_and_a_step_not_reached_rests_at_full_alpha()
+    {
+        Store.SetData(typeof(PetMarbleData), new JObject { ["id"] = "m3", ["grade"] = "3", ["icon_name"] = "m3" });
+        Store.SetData(typeof(PetGachaDecideExchangeData), new JObject { ["id"] = "1", ["index"] = 1, ["need_gacha_count"] = 30, ["reward_type"] = "pet_marble", ["reward_value"] = "m3", ["reward_amount"] = 1 });
+        Account.pet_gacha_index = 4;
+        Account.pet_gacha_count = 30;
+        var (cell, group, ready) = PulseCell<GachaPetView>();
+        cell.Refresh();
+        Assert.True(cell.isCanRecv);
+        Assert.Equal([1f, 0.7f], AlphaAt(group, 0.32f, 0.64f).Select(a => MathF.Round(a, 1)));
+        Assert.True(ready.ActiveSelf);
+
+        Account.pet_gacha_count = 29;
+        cell.Refresh();
+        Assert.False(cell.isCanRecv);
+        Assert.Equal([1f, 1f], AlphaAt(group, 0.1f, 0.5f));
+        Assert.False(ready.ActiveSelf);
+    }
 }
