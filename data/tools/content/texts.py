@@ -332,6 +332,8 @@ import sidemode_texts  # noqa: E402
 sidemode_texts.update(SERVER)
 import dealgold_texts  # noqa: E402
 dealgold_texts.update(SERVER)
+import towerraid_texts  # noqa: E402
+towerraid_texts.update(SERVER)
 import gacha_texts  # noqa: E402
 gacha_texts.update(SERVER)
 import guild_texts  # noqa: E402

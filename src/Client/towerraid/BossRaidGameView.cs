@@ -166,11 +166,11 @@ public class BossRaidGameView : Component
         float m = NetDataUtil.GetVS(charAttribute, bossRaidInfoStruct.attribute) == E.AttributeVSResult.Win ? 1.5f : 1.0f;
         var dealt = CommonUtil.Multiply(damage, m);
         bossRaidEnemyInfo?.GetDamage(dealt);
-        var frame = damageFrameInfoSet.FirstOrDefault(f => !f.SceneObject.ActiveSelf);
+        var frame = FirstHidden(damageFrameInfoSet);
         if (frame != null) ShowNumber(frame, dealt, dir);
         else if (damageFrameInfoSet.Count > 0) Log.Error(NO_FRAME_LOG);
         var set = charAttribute switch { E.Attribute.Fire => redHitParticleSet, E.Attribute.Nature => greenHitParticleSet, _ => blueHitParticleSet };
-        var hit = set.FirstOrDefault(h => !h.ActiveSelf);
+        var hit = FirstHidden(set);
         if (hit != null)
         {
             hit.UiRect.AnchoredPosition = endPos;
@@ -178,6 +178,20 @@ public class BossRaidGameView : Component
         }
         else if (set.Count > 0) Log.Error(NO_HIT_LOG);
         dealMeterHitAction?.Invoke(dealt);
+    }
+
+    static Text? FirstHidden(List<Text> set)
+    {
+        for (int i = 0; i < set.Count; i++)
+            if (!set[i].SceneObject.ActiveSelf) return set[i];
+        return null;
+    }
+
+    static SceneObject? FirstHidden(List<SceneObject> set)
+    {
+        for (int i = 0; i < set.Count; i++)
+            if (!set[i].ActiveSelf) return set[i];
+        return null;
     }
 
     void ShowNumber(Text frame, BigInteger dealt, E.Direction dir)

@@ -84,7 +84,14 @@ public partial class BossRaidLobbyTabView : Component
     static BigInteger Big(JToken? value) =>
         BigInteger.TryParse(value?.ToString(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var big) ? big : BigInteger.Zero;
 
-    void SetStartImage() => startBtnImage?.SetSprite(CommonUtil.GetSprite(playerTicketCount <= 0 ? "btn_gray" : "btn_pink", E.AtlasType.RenewUI));
+    /// <summary>The start button's look: "btn_gray" without a ticket, else "btn_pink" (drawn as their colours when the atlas has no art).</summary>
+    public string StartSpriteName => playerTicketCount <= 0 ? "btn_gray" : "btn_pink";
+
+    void SetStartImage()
+    {
+        if (startBtnImage == null) return;
+        startBtnImage.Color = playerTicketCount <= 0 ? Keldane.Engine.Rendering.Color.FromRgba32(110, 110, 120) : Keldane.Engine.Rendering.Color.FromRgba32(230, 90, 160);
+    }
 
     /// <summary>The heroes: the lead hero's rows first, then the rest, each part by growth score from high to low.</summary>
     public static List<S.PlayerCharacterDataSet> OrderedHeroes()

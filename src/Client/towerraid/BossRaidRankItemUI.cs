@@ -51,6 +51,7 @@ public class BossRaidRankItemUI : Component
         string score = rankValue == 0 && isMyRankUI ? "" : dealScoreValue;
         if (isMyRankUI)
         {
+            UIUtil.SetActive(go_BadgeGroup, false);
             UIUtil.SetText(label_UserName, PlayerText.Escape(NetDataUtil.PlayerName(NetDataUtil.PlayerInfo)));
             UIUtil.SetText(label_DealScoreValue, score);
             label_RankValue?.SetColor(ContentsColor.DEALRANK_TOP_MY);

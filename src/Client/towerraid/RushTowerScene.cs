@@ -130,36 +130,46 @@ public static class RushTowerScene
 
     static void BuildHud(SceneObject root, RushTowerSceneUI ui)
     {
-        var top = Block(root, "Top", new Vector2(0.5f, 1f), new Vector2(680f, 230f));
-        ui.topUIRectTr = top.UiRect;
+        // The blocks slide by the anchored positions the HUD tweens; their content sits offset inside, so the slid-in block shows at the screen's edge.
+        var topSlide = Slide(root, "Top", new Vector2(0.5f, 1f));
+        ui.topUIRectTr = topSlide.UiRect;
+        var top = Block(topSlide, "TopBlock", 0f, 360f, new Vector2(680f, 230f));
         ui.stageFloorText = UiBuild.Label("Floor", top, -250, 70, 160, 60, 44);
         ui.stageFloorText.SetColor(UiPalette.GOLD);
         ui.timerText = UiBuild.Label("Timer", top, 230, 70, 200, 60, 44);
         ui.timerText.SceneObject.SetActive(false);
-        ui.enemyNameText = UiBuild.Label("BossName", top, 0, 70, 300, 50, 34);
-        ui.bossMarkObj = UiBuild.Label("BossMark", top, -90, 70, 100, 40, 26, "BOSS").SceneObject;
+        ui.enemyNameText = UiBuild.Label("BossName", top, 10, 70, 220, 50, 28);
+        ui.bossMarkObj = UiBuild.Label("BossMark", top, -140, 70, 80, 40, 24, "BOSS").SceneObject;
         ui.bossMarkObj.GetComponent<Text>()!.SetColor(Color.FromRgba32(255, 90, 200));
-        ui.enemyAttributeImage = UiBuild.Panel(UiBuild.Box("Attribute", top, 110, 70, 48, 48), Color.White);
+        ui.enemyAttributeImage = UiBuild.Panel(UiBuild.Box("Attribute", top, 135, 70, 48, 48), Color.White);
         ui.enemyHpFill = Bar(top, "BossHp", 0, 0, 614, 34, HP, false, out ui.enemyHpBarRectTr);
         ui.enemyShieldFill = Bar(top, "BossShield", 0, -50, 614, 24, SHIELD, false, out ui.enemyShieldBarRectTr);
         UiBuild.Label("ShieldLabel", top, -250, -90, 160, 30, 22, "SHIELD").SetColor(SHIELD);
 
-        var left = Block(root, "LeftMiddle", new Vector2(0f, 0.5f), new Vector2(160f, 80f));
-        ui.leftMiddleUIRectTr = left.UiRect;
+        var leftSlide = Slide(root, "LeftMiddle", new Vector2(0f, 0.5f));
+        ui.leftMiddleUIRectTr = leftSlide.UiRect;
+        var left = Block(leftSlide, "LeftBlock", -850f, 200f, new Vector2(160f, 80f));
         UiBuild.Label("Mode", left, 0, 0, 150, 60, 28, AppLinks.toText("name_rush_tower")).SetColor(UiPalette.GOLD);
 
-        var bottom = Block(root, "Bottom", new Vector2(0.5f, 0f), new Vector2(680f, 120f));
-        ui.bottomUIRectTr = bottom.UiRect;
+        var bottomSlide = Slide(root, "Bottom", new Vector2(0.5f, 0f));
+        ui.bottomUIRectTr = bottomSlide.UiRect;
+        var bottom = Block(bottomSlide, "BottomBlock", 0f, 110f, new Vector2(680f, 120f));
         ui.playerHpFill = Bar(bottom, "HeroHp", 60, 20, 540, 30, HERO_HP, false, out ui.playerHpBarRectTr);
         UiBuild.Label("HeroLabel", bottom, -300, 20, 80, 30, 22, "HP").SetColor(HERO_HP);
         UiBuild.Button("Exit", bottom, 260, -30, 140, 56, UiPalette.CLOSE, AppLinks.toText("text_exit_name"), () => RushTowerManager.instance?.OnBackClick());
     }
 
-    static SceneObject Block(SceneObject root, string name, Vector2 anchor, Vector2 size)
+    static SceneObject Slide(SceneObject root, string name, Vector2 anchor)
     {
-        var block = new SceneObject(name, root);
-        block.UiRect.AnchorMin = block.UiRect.AnchorMax = anchor;
-        block.UiRect.SizeDelta = size;
+        var slide = new SceneObject(name, root);
+        slide.UiRect.AnchorMin = slide.UiRect.AnchorMax = anchor;
+        slide.UiRect.SizeDelta = Vector2.Zero;
+        return slide;
+    }
+
+    static SceneObject Block(SceneObject slide, string name, float x, float y, Vector2 size)
+    {
+        var block = UiBuild.Box(name, slide, x, y, size.X, size.Y);
         UiBuild.Panel(block, UiPalette.PANEL);
         return block;
     }

@@ -46,6 +46,7 @@ public static partial class TowerRaidTemplates
         var header = UiBuild.Box("Header", window, 0, 290, 660, 180);
         UiBuild.Panel(header, UiPalette.ROW);
         var info = header.AddComponent<RushTowerCharacterUIInfo>();
+        popup.rushTowerCharacterUIInfo = info;
         info.charCircleImage = UiBuild.Panel(UiBuild.Box("HeroIcon", header, -260, 20, 110, 110), Color.White);
         info.charAttributeImage = UiBuild.Panel(UiBuild.Box("HeroAttribute", header, -210, 70, 40, 40), Color.White);
         info.charNameText = UiBuild.Label("HeroName", header, -110, 50, 200, 40, 28);
