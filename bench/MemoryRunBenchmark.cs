@@ -24,7 +24,6 @@ public static class MemoryRunBenchmark
         // The allocator reads its arena limit at process start, as play.sh sets it: run again under it when unset.
         if (Environment.GetEnvironmentVariable(ARENA_VARIABLE) == null)
             return RunUnderArenaLimit();
-        NativeHeap.LimitArenas();
         CultureInfo.DefaultThreadCurrentCulture = CultureInfo.DefaultThreadCurrentUICulture = CultureInfo.InvariantCulture;
         CultureInfo.CurrentCulture = CultureInfo.CurrentUICulture = CultureInfo.InvariantCulture;
         // A player and a server of this run's own, away from the user's.

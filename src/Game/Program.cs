@@ -11,7 +11,6 @@ public static class Program
     // Synchronous on purpose: the window and every frame stay on the main thread.
     public static int Main(string[] args)
     {
-        NativeHeap.LimitArenas();
         // Numbers and dates in data, JSON, the wire and logs read and write the same on every machine.
         CultureInfo.DefaultThreadCurrentCulture = CultureInfo.DefaultThreadCurrentUICulture = CultureInfo.InvariantCulture;
         CultureInfo.CurrentCulture = CultureInfo.CurrentUICulture = CultureInfo.InvariantCulture;
