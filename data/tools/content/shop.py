@@ -51,13 +51,16 @@ def _gacha(c):
     for t in range(len(EQUIP_TYPES)):
         for g in range(9):
             prob('gacha_equip_1', equip_id(t, g), 25.0 * [30, 20, 15, 12, 9, 6, 4, 3, 1][g] / 100)
-    for lv in range(1, 11):
-        top = min(len(EQUIP_GRADES), 6 + lv)
+    # the odds grid: grade row g at gear-draw level l + 1 is keyed g + 19 * l; chances are fractions of 1
+    odds_grades = EQUIP_GRADES + ['L']
+    for l in range(9):
+        top = min(len(odds_grades), 11 + l)
         weights = [2 ** (top - g) for g in range(top)]
         total = sum(weights)
-        for g in range(top):
-            c.add('EquipGachaProb', id=f'{lv}_{EQUIP_GRADES[g]}', level=lv, item_grade=EQUIP_GRADES[g],
-                  prob=round(100.0 * weights[g] / total, 4))
+        for g, grade in enumerate(odds_grades):
+            c.add('EquipGachaProb', id=str(g + len(odds_grades) * l), level=l + 1, item_grade=grade,
+                  prob=round(weights[g] / total, 6) if g < top else 0.0)
+    for lv in range(1, 11):
         c.add('EquipGachaLevel', level=str(lv), need_gacha_count=50 * lv * lv,
               next_level_up_rewards=[drop('currency', 'dia', 100 * lv), drop('currency', 'equip_coin', 1000 * lv)])
     # a ticket replaces one purchase of the ten-draw row: its reward triple is that row's
@@ -231,5 +234,9 @@ def _attendance(c):
         if day == 7:
             rewards.append(drop('hero', '300', 1))
         c.add('NewbieDailyReward', id=str(day), rewards=rewards)
-        c.add('EventAttendanceReward', event_id='event_attendance_1', sequence=f'event_attendance_1_{day}',
+        c.add('EventAttendanceReward', event_id='event_1', sequence=f'event_1_{day}',
               priority=day, rewards=[drop('currency', 'gold', 20000 * day), drop('currency', 'dia', 20)])
+    # A shorter, later event: the last row of the table is not event_1's last day.
+    for day in range(1, 4):
+        c.add('EventAttendanceReward', event_id='event_2', sequence=f'event_2_{day}',
+              priority=day, rewards=[drop('currency', 'dia', 30 * day)])

@@ -11,6 +11,7 @@ public class GachaTablePopup : BasePopup
 {
     public const string TEMPLATE = PopupContainer.TEMPLATE_FOLDER + nameof(GachaTablePopup);
     public const int LEVELS = 9;
+    public const int GRADE_ROWS = 19;
     public static readonly string[] PieceGrades = ["c", "b", "a", "s", "r", "u"];
     public static readonly string[] MarbleGrades = ["s", "r", "u"];
 
@@ -73,26 +74,29 @@ public class GachaTablePopup : BasePopup
         return lines;
     }
 
-    /// <summary>The header, then one line per grade with its chance at gear-draw levels 1 to 9.</summary>
+    /// <summary>The header, then one line per grade row g with its chance at gear-draw levels 1 to 9, read from the keys g + 19 × (level − 1).</summary>
     public static List<string[]> EquipLines()
     {
-        var rows = (NetDataService.Instance?.GetDataEnumerable<EquipGachaProbData>() ?? []).ToList();
+        var store = NetDataService.Instance;
         var header = new[] { NetDataUtil.ToText("text_equip_grade_title") }
             .Concat(Enumerable.Range(1, LEVELS).Select(l => NetDataUtil.ToText("text_equip_grade_lv_" + l.ToString(CultureInfo.InvariantCulture) + "_title"))).ToArray();
         var lines = new List<string[]> { header };
-        foreach (var grade in rows.Select(r => r.item_grade).Distinct())
+        for (var g = 0; g < GRADE_ROWS; g++)
         {
+            var grade = store?.GetData<EquipGachaProbData>(Key(g, 0))?.item_grade ?? "";
             var line = new List<string> { grade == "L" ? NetDataUtil.ToText("text_equip_grade_l_name") : grade };
-            for (var level = 1; level <= LEVELS; level++)
-                line.Add(ProbText(rows.FirstOrDefault(r => r.level == level && r.item_grade == grade)?.prob ?? 0f));
+            for (var l = 0; l < LEVELS; l++)
+                line.Add(ProbText(store?.GetData<EquipGachaProbData>(Key(g, l))?.prob ?? 0f));
             lines.Add([.. line]);
         }
         return lines;
     }
 
-    /// <summary>"-" for no chance, else the chance (held in percent) rounded to four decimals, halves away from zero.</summary>
+    private static string Key(int grade, int level) => (grade + GRADE_ROWS * level).ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>"-" for no chance, else the chance (held as a fraction) in percent, rounded to four decimals, halves away from zero.</summary>
     public static string ProbText(float prob) =>
-        prob <= 0f ? "-" : Math.Round((decimal)prob, 4, MidpointRounding.AwayFromZero).ToString("0.####", CultureInfo.InvariantCulture) + "%";
+        prob <= 0f ? "-" : Math.Round((decimal)prob * 100m, 4, MidpointRounding.AwayFromZero).ToString("0.####", CultureInfo.InvariantCulture) + "%";
 
     /// <summary>Pieces in blocks of ten per grade (the block's first row, times ten), then the last three rows as marbles.</summary>
     public static List<string[]> PetLines(string gachaId)

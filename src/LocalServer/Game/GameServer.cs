@@ -76,6 +76,9 @@ public sealed class GameServer : IDisposable
         LoginHandler.Register(Handlers, Platform, templates, this);
         PlayerDataHandler.Register(Handlers, templates, Now);
         MissionHandler.Register(Handlers, Now);
+        QuestJobHandler.Register(Handlers, Now);
+        MailRewardHandler.Register(Handlers, templates, Now);
+        AttendanceClaimHandler.Register(Handlers, templates, Now);
         EscapeHandler.Register(Handlers, Now);
         ProfileHandlers.Register(Handlers);
         AttendanceHandler.Register(Handlers, Now);
@@ -109,6 +112,7 @@ public sealed class GameServer : IDisposable
         ArenaHandlers.Register(Handlers, templates, () => Clock());
         DealRankHandlers.Register(Handlers, Tables, templates, () => Clock());
         GoldLandHandlers.Register(Handlers, Tables, templates, () => Clock());
+        SuppressHandlers.Register(Handlers, Tables, templates, () => Clock());
         GuildHandlers.Register(Handlers, templates, Now);
         GuildActivityHandlers.Register(Handlers, templates, Now, DrawRandom(settings));
         DelegateHandlers.Register(Handlers, templates, Now);

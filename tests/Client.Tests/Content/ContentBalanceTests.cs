@@ -98,14 +98,14 @@ public class ContentBalanceTests
     }
 
     [Theory]
-    [InlineData("EquipGachaProb", "level", "prob")]
-    [InlineData("CostumeGrowthProb", "", "prob")]
-    [InlineData("AmpleLabProb", "", "prob")]
-    [InlineData("RandomBoxProb", "key", "prob")]
-    public void OddsOfEachGroupAddUpToAHundred(string table, string groupColumn, string probColumn)
+    [InlineData("EquipGachaProb", "level", "prob", 1.0)]
+    [InlineData("CostumeGrowthProb", "", "prob", 100.0)]
+    [InlineData("AmpleLabProb", "", "prob", 100.0)]
+    [InlineData("RandomBoxProb", "key", "prob", 100.0)]
+    public void OddsOfEachGroupAddUpToTheirWhole(string table, string groupColumn, string probColumn, double whole)
     {
         foreach (var group in content[table].Rows.GroupBy(r => groupColumn == "" ? "" : r[groupColumn]))
-            Assert.Equal(100.0, group.Sum(r => Num(r[probColumn])), 2);
+            Assert.Equal(whole, group.Sum(r => Num(r[probColumn])), 4);
     }
 
     [Fact]

@@ -245,11 +245,44 @@ public sealed class GachaModelTests : IDisposable
     [Theory]
     [InlineData(0f, "-")]
     [InlineData(-1f, "-")]
-    [InlineData(0.0123f, "0.0123%")]
-    [InlineData(12.5f, "12.5%")]
-    [InlineData(33.33335f, "33.3334%")]
+    [InlineData(0.000123f, "0.0123%")]
+    [InlineData(0.125f, "12.5%")]
+    [InlineData(0.3333335f, "33.3334%")]
+    [InlineData(1f, "100%")]
     public void Odds_show_a_dash_for_none_and_four_decimals_at_most(float prob, string text) =>
         Assert.Equal(text, GachaTablePopup.ProbText(prob));
+
+    [Fact]
+    public void The_gear_odds_grid_reads_grade_row_g_at_level_l_from_key_g_plus_19_l()
+    {
+        foreach (var (key, level, grade, prob) in new[]
+                 {
+                     ("0", 1, "C", 0.5f), ("19", 2, "C", 0.25f), ("152", 9, "C", 0.0625f),
+                     ("18", 1, "L", 0.001f), ("37", 2, "L", 0f), ("170", 9, "L", 0.000123f),
+                     ("1", 1, "UUU", 0.2f),
+                 })
+            Store.SetData(typeof(EquipGachaProbData), new JObject { ["id"] = key, ["level"] = level, ["item_grade"] = grade, ["prob"] = prob });
+        var lines = GachaTablePopup.EquipLines();
+        Assert.Equal(1 + GachaTablePopup.GRADE_ROWS, lines.Count);
+        Assert.Equal(["C", "50%", "25%", "-", "-", "-", "-", "-", "-", "6.25%"], lines[1]);
+        Assert.Equal(["UUU", "20%", "-", "-", "-", "-", "-", "-", "-", "-"], lines[2]);
+        Assert.Equal([NetDataUtil.ToText("text_equip_grade_l_name"), "0.1%", "-", "-", "-", "-", "-", "-", "-", "0.0123%"], lines[19]);
+    }
+
+    [Fact]
+    public void The_sample_gear_odds_fill_every_key_of_the_grid_with_fractions()
+    {
+        TableLoader.LoadTable(Store, typeof(EquipGachaProbData),
+            new StringReader(File.ReadAllText(Path.Combine(AppSettings.FindDataDirectory(), "tables", "EquipGachaProb.csv"))));
+        var rows = Store.GetDataEnumerable<EquipGachaProbData>()!.ToList();
+        Assert.Equal(Enumerable.Range(0, 171), rows.Select(r => int.Parse(r.id)).Order());
+        foreach (var level in rows.GroupBy(r => r.level))
+        {
+            Assert.All(level, r => Assert.InRange(r.prob, 0f, 1f));
+            Assert.All(level, r => Assert.Equal(r.level, int.Parse(r.id) / GachaTablePopup.GRADE_ROWS + 1));
+        }
+        Assert.All(GachaTablePopup.EquipLines().Skip(1), line => Assert.NotEqual("-", line[1 + 8]));
+    }
 
     [Fact]
     public void Pet_odds_show_one_line_per_piece_block_and_the_three_marbles()

@@ -108,18 +108,13 @@ public partial class DealRankManager : Component
 
     void CreatePools()
     {
-        var pools = ObjectPoolContainer.Instance;
         var group = objectPoolGroup;
-        foreach (var (name, template, count) in new (string, SceneObject?, int)[]
-                 {
-                     ("DamageFrame", group.damageFramePrefab, 30), ("BlueHit", group.blueHitPrefab, 30), ("RedHit", group.redHitPrefab, 30),
-                     ("Enemy", group.enemyPrefab, 10), (TWEEN_ENEMY_POOL, group.tweenEnemyPrefab, 10), ("Blood0", group.bloodPrefab0, 30),
-                     ("Blood1", group.bloodPrefab1, 30), ("Blood2", group.bloodPrefab2, 30), ("GroundSmoke", group.groundSmokePrefab, 10),
-                 })
-        {
-            // The stage battle made some of these pools already; those are kept as they are.
-            if (template != null && !pools.ContainsKey(name)) pools.CreateObjectPool(name, template, count);
-        }
+        ModeRun.CreatePools(
+        [
+            ("DamageFrame", group.damageFramePrefab, 30, null), ("BlueHit", group.blueHitPrefab, 30, null), ("RedHit", group.redHitPrefab, 30, null),
+            ("Enemy", group.enemyPrefab, 10, null), (TWEEN_ENEMY_POOL, group.tweenEnemyPrefab, 10, null), ("Blood0", group.bloodPrefab0, 30, null),
+            ("Blood1", group.bloodPrefab1, 30, null), ("Blood2", group.bloodPrefab2, 30, null), ("GroundSmoke", group.groundSmokePrefab, 10, null),
+        ]);
     }
 
     protected override void Start()
@@ -192,16 +187,8 @@ public partial class DealRankManager : Component
     /// <summary>The countdown in fixed steps of game time; it freezes once the run is over, and at 0 the run ends.</summary>
     IEnumerator CoTimer()
     {
-        float remaining = NetDataUtil.GetGlobalSettingFloat("deal_rank_battle_time");
         dealRankSceneUI?.SetActiveTimer(true);
-        SetTimerText(remaining);
-        while (remaining > 0f)
-        {
-            yield return Wait.FixedUpdate;
-            if (isGameOver) continue;
-            remaining -= GameTime.FixedDeltaTime;
-            SetTimerText(remaining);
-        }
+        yield return ModeRun.CoCountdown(NetDataUtil.GetGlobalSettingFloat("deal_rank_battle_time"), () => isGameOver, SetTimerText);
         if (CharacterManager.instance is not { } squad) yield break;
         dealRankSceneUI?.SetTextTimer("0:00", "00");
         DealRankClearReady();
@@ -290,15 +277,7 @@ public partial class DealRankManager : Component
     }
 
     /// <summary>Loads "Game" at normal speed with the main battle running again, then reopens the deal-rank lobby.</summary>
-    public static void LeaveToGame()
-    {
-        GameTime.TimeScale = 1f;
-        BackKeyManager.instance?.SceneChangeAsync(BackKeyManager.GAME_SCENE, () =>
-        {
-            GameManager.isBattlePause = false;
-            Keldane.MainScreen.GameSceneUI.Instance?.OnDealRankClick();
-        }, 0f);
-    }
+    public static void LeaveToGame() => ModeRun.LeaveToGame(main => main.OnDealRankClick());
 
     private static void ResetStatics()
     {

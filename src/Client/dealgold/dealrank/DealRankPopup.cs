@@ -263,16 +263,7 @@ public partial class DealRankPopup : BasePopup, IFlowWindow, IRecycledListSource
         if ((uint)index >= (uint)dataSetList.Count || cell.GetComponent<RectCharacterView>() is not { } view) return;
         var entry = dataSetList[index];
         var hero = entry.playerCharacterData;
-        view.SetImageCharacterIcon(CommonUtil.GetSpriteRectCharacterOnIcon(entry.characterData))
-            .SetTextName(NetDataUtil.ToText(entry.characterData.name_text_id))
-            .SetTextLevel(string.Format(CultureInfo.InvariantCulture, "Lv.{0}", hero.level))
-            .SetActiveChipUpgradeOn(false)
-            .SetTextChip("")
-            .SetImageStar(CommonUtil.GetSpriteStarIcon(entry.characterData))
-            .SetActivePower(true)
-            .SetTextPower(entry.power.ToShortString())
-            .SetOnClick(() => OnCharacterClick(hero))
-            .SetOnRefresh(() => RefreshCell(view, hero));
+        ModeRun.FillHeroCell(view, entry.characterData, hero, entry.power, () => OnCharacterClick(hero), () => RefreshCell(view, hero));
         RefreshCell(view, hero);
     }
 

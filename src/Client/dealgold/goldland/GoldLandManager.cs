@@ -76,19 +76,14 @@ public class GoldLandManager : Component
 
     void CreatePools()
     {
-        var pools = ObjectPoolContainer.Instance;
         var group = objectPoolGroup;
-        foreach (var (name, template, count, parent) in new (string, SceneObject?, int, SceneObject?)[]
-                 {
-                     ("DamageFrame", group.damageFramePrefab, 30, null), ("BlueHit", group.blueHitPrefab, 30, null), ("RedHit", group.redHitPrefab, 30, null),
-                     ("Enemy", group.enemyPrefab, 10, null), ("Blood0", group.bloodPrefab0, 30, null), ("Blood1", group.bloodPrefab1, 30, null),
-                     ("Blood2", group.bloodPrefab2, 30, null), ("GroundSmoke", group.groundSmokePrefab, 10, null),
-                     (EnemyManager.COIN_POOL, group.coinPrefab, 100, group.coinPoolParentTr),
-                 })
-        {
-            // The stage battle made some of these pools already; those are kept as they are.
-            if (template != null && !pools.ContainsKey(name)) pools.CreateObjectPool(name, template, count, parent);
-        }
+        ModeRun.CreatePools(
+        [
+            ("DamageFrame", group.damageFramePrefab, 30, null), ("BlueHit", group.blueHitPrefab, 30, null), ("RedHit", group.redHitPrefab, 30, null),
+            ("Enemy", group.enemyPrefab, 10, null), ("Blood0", group.bloodPrefab0, 30, null), ("Blood1", group.bloodPrefab1, 30, null),
+            ("Blood2", group.bloodPrefab2, 30, null), ("GroundSmoke", group.groundSmokePrefab, 10, null),
+            (EnemyManager.COIN_POOL, group.coinPrefab, 100, group.coinPoolParentTr),
+        ]);
     }
 
     protected override void Start()
@@ -130,16 +125,8 @@ public class GoldLandManager : Component
     /// <summary>"gold_land_battle_time" counted down in fixed steps of game time; frozen once the run is over; at 0 the boss escapes and the run is lost.</summary>
     IEnumerator CoTimer()
     {
-        float remain = NetDataUtil.GetGlobalSettingFloat("gold_land_battle_time");
         goldLandSceneUI?.SetActiveTimer(true);
-        SetTimerText(remain);
-        while (remain > 0f)
-        {
-            yield return Wait.FixedUpdate;
-            if (isGameOver) continue;
-            remain -= GameTime.FixedDeltaTime;
-            SetTimerText(remain);
-        }
+        yield return ModeRun.CoCountdown(NetDataUtil.GetGlobalSettingFloat("gold_land_battle_time"), () => isGameOver, SetTimerText);
         if (CharacterManager.instance == null) yield break;
         goldLandSceneUI?.SetTextTimer("0:00", "00");
         (enemyManager ?? EnemyManager.instance)?.targetEnemyInfo?.Escape();
@@ -244,12 +231,7 @@ public class GoldLandManager : Component
         isGameOver = true;
         if (isLeaving) return;
         isLeaving = true;
-        GameTime.TimeScale = 1f;
-        BackKeyManager.instance?.SceneChangeAsync(BackKeyManager.GAME_SCENE, () =>
-        {
-            GameManager.isBattlePause = false;
-            Keldane.MainScreen.GameSceneUI.Instance?.OnGoldLandClick();
-        }, 0f);
+        ModeRun.LeaveToGame(main => main.OnGoldLandClick());
     }
 
     /// <summary>The bonus of the penguin placed in the gold-land pet preset, from that pet's own row; 0 for any other pet or none.</summary>

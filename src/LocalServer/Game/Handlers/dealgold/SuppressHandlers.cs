@@ -1,0 +1,289 @@
+using System.Globalization;
+using System.Numerics;
+using Keldane.LocalServer.Tables;
+using Keldane.Net;
+using Newtonsoft.Json.Linq;
+
+namespace Keldane.LocalServer.Game.Handlers;
+
+/// <summary>
+/// The suppress event, shared by every player: weekly seasons from "suppress_start_day" (six days of play, then rest),
+/// hourly turns (50 minutes of play, then settling). Each player acts once a turn, on a continent's boss or tower; the
+/// bosses' health, the team damages, the towers, the ranking and the records are worked out from every player's actions.
+/// "get_player_suppress_info", "set_suppress", "get_suppress_rank", "get_suppress_log", "recieve_suppress_pass_reward_all".
+/// </summary>
+public static class SuppressHandlers
+{
+    public const string TABLE = "player_suppress";
+    public const string ROW = "0";
+    public const string ENEMY_TABLE = "SuppressEnemy";
+    public const string PASS_TABLE = "PassEventReward";
+    public const string ALREADY_PLAYED = "ERROR_SUPPRESS_ALREADY_PLAY";
+    public const string NOT_PLAYING = "ERROR_SUPPRESS_NOT_PLAY_TIME";
+    public const string INVALID_TOWER = "ERROR_SUPPRESS_INVALID_INVEST_TOWER";
+    public const int SEASON_DAYS = 7;
+    public const int PLAY_DAYS = 6;
+    public const int TURN_PLAY_MINUTES = 50;
+    static readonly string[] Continents = ["America", "Europe", "Asia"];
+    static readonly string[] Teams = ["blue", "green", "red"];
+
+    public static void Register(GameHandlers handlers, ServerTables tables, ServerTemplates templates, Func<DateTime> clock)
+    {
+        handlers.Register(NetAction.GET_PLAYER_SUPPRESS_INFO, call => Info(call, tables, templates, clock()));
+        handlers.Register(NetAction.SET_SUPPRESS, call => Act(call, tables, templates, clock()));
+        handlers.Register(NetAction.GET_SUPPRESS_RANK, call => Rank(call, templates, clock()));
+        handlers.Register(NetAction.GET_SUPPRESS_LOG, call => Log(call, tables, templates, clock()));
+        handlers.Register(NetAction.RECIEVE_SUPPRESS_PASS_REWARD_ALL, call => Claim(call, tables, templates, clock()));
+    }
+
+    static string Setting(ServerTemplates templates, string key) =>
+        (templates.Get(NetAction.GET_SUPPRESS_SETTING) as JArray ?? []).OfType<JObject>().FirstOrDefault(r => (string?)r["id"] == key)?["value"]?.ToString() ?? "";
+
+    static long SettingLong(ServerTemplates templates, string key, long fallback) =>
+        long.TryParse(Setting(templates, key), NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : fallback;
+
+    /// <summary>The season's number (from 1) and its first moment; before the first season, season 1.</summary>
+    public static (int Season, DateTime Start) Season(ServerTemplates templates, DateTime now)
+    {
+        var first = DateTime.TryParse(Setting(templates, "suppress_start_day"), CultureInfo.InvariantCulture,
+            DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var day) ? day.Date : now.Date;
+        int season = Math.Max(0, (int)Math.Floor((now - first).TotalDays / SEASON_DAYS)) + 1;
+        return (season, first.AddDays((season - 1) * SEASON_DAYS));
+    }
+
+    /// <summary>The turn number within the season: one an hour from its start.</summary>
+    public static int Turn(DateTime seasonStart, DateTime now) => Math.Max(0, (int)Math.Floor((now - seasonStart).TotalHours)) + 1;
+
+    public static bool IsPlayTime(DateTime seasonStart, DateTime now) =>
+        now >= seasonStart && now < seasonStart.AddDays(PLAY_DAYS) && now.Minute < TURN_PLAY_MINUTES;
+
+    static JObject Record(GameCall call, int season)
+    {
+        var row = call.GetRow(TABLE, ROW);
+        if (row == null || (int?)row["season"] != season)
+        {
+            int team = (int)((uint)call.Pid.GetHashCode(StringComparison.Ordinal) % 3) + 1;
+            row = new JObject
+            {
+                ["pid"] = call.Pid, ["season"] = season, ["team"] = team.ToString(CultureInfo.InvariantCulture), ["last_play_turn"] = 0, ["stack_point"] = 0,
+                ["attend_turn"] = new JArray(), ["actions"] = new JArray(), ["reward_list"] = new JArray(), ["paid_reward_list"] = new JArray(), ["is_paid"] = false,
+            };
+        }
+        return row;
+    }
+
+    static JObject PlayerBlock(JObject row, int season) => new()
+    {
+        ["pid"] = row["pid"], ["event_id"] = "suppress_" + season, ["team"] = row["team"], ["last_play_turn"] = row["last_play_turn"],
+        ["stack_point"] = row["stack_point"], ["attend_turn"] = row["attend_turn"], ["is_paid"] = row["is_paid"],
+        ["reward_list"] = row["reward_list"], ["paid_reward_list"] = row["paid_reward_list"],
+    };
+
+    /// <summary>Every player's actions of the season, with their team.</summary>
+    static List<(string Pid, string Team, JObject Action)> Actions(GameCall call, int season, JObject? own)
+    {
+        var list = new List<(string, string, JObject)>();
+        foreach (var (pid, row) in call.ListEveryPlayersRow(TABLE, ROW))
+        {
+            var record = pid == call.Pid && own != null ? own : row;
+            if ((int?)record["season"] != season) continue;
+            foreach (var action in (record["actions"] as JArray ?? []).OfType<JObject>())
+                list.Add((pid, (string?)record["team"] ?? "1", action));
+        }
+        return list.OrderBy(a => (int?)a.Item3["turn"] ?? 0).ThenBy(a => a.Item1, StringComparer.Ordinal).ToList();
+    }
+
+    static List<IReadOnlyDictionary<string, string>> Bosses(ServerTables tables, string continent) =>
+        tables.Rows(ENEMY_TABLE).Where(r => string.Equals(r.GetValueOrDefault("continent"), continent, StringComparison.OrdinalIgnoreCase))
+            .OrderBy(r => int.TryParse(r.GetValueOrDefault("map_index"), out var i) ? i : 0).ToList();
+
+    static BigInteger Hp(IReadOnlyDictionary<string, string> boss) => Amounts.Read(new JValue(boss.GetValueOrDefault("hp") ?? "0"));
+
+    /// <summary>A continent's standing boss, its health and the kills so far, from the season's total damage on it.</summary>
+    static (string Id, BigInteger Hp, int Kills) Boss(ServerTables tables, string continent, BigInteger damage)
+    {
+        var bosses = Bosses(tables, continent);
+        if (bosses.Count == 0) return ("", BigInteger.Zero, 0);
+        int kills = 0;
+        while (kills < 10_000 && damage >= Hp(bosses[kills % bosses.Count]) && Hp(bosses[kills % bosses.Count]) > BigInteger.Zero)
+        {
+            damage -= Hp(bosses[kills % bosses.Count]);
+            kills++;
+        }
+        var standing = bosses[kills % bosses.Count];
+        return (standing.GetValueOrDefault("id") ?? "", Hp(standing) - damage, kills);
+    }
+
+    static JObject EventBlock(GameCall call, ServerTables tables, ServerTemplates templates, DateTime now, JObject own)
+    {
+        var (season, start) = Season(templates, now);
+        int turn = Turn(start, now);
+        var actions = Actions(call, season, own);
+        var info = new JObject { ["Key"] = "suppress", ["event_id"] = "suppress_" + season, ["CurrentTurn"] = turn };
+        info["ATTEND_PLAYER_COUNT"] = actions.Select(a => a.Pid).Distinct().Count().ToString(CultureInfo.InvariantCulture);
+        int kills = 0;
+        long need = SettingLong(templates, "top_need_user_for_active", 10);
+        foreach (var continent in Continents)
+        {
+            var upper = continent.ToUpperInvariant();
+            var boss = actions.Where(a => (string?)a.Action["type"] == "BOSS" && (string?)a.Action["locate"] == upper).ToList();
+            var (id, hp, killed) = Boss(tables, continent, boss.Aggregate(BigInteger.Zero, (s, a) => s + Amounts.Read(a.Action["point"])));
+            kills += killed;
+            info["Boss" + continent] = id;
+            info["Boss" + continent + "HP"] = hp.ToString(CultureInfo.InvariantCulture);
+            int joins = actions.Count(a => (string?)a.Action["type"] == "TOWER" && (string?)a.Action["locate"] == upper);
+            info["TOWER_" + upper + "_STACK"] = joins.ToString(CultureInfo.InvariantCulture);
+            info["RemainTurnTower" + continent] = need > 0 ? (int)(joins / need) : 0;
+            for (int t = 0; t < Teams.Length; t++)
+            {
+                var team = (t + 1).ToString(CultureInfo.InvariantCulture);
+                info[upper + "_team_" + Teams[t] + "_dmg"] = boss.Where(a => a.Team == team).Aggregate(BigInteger.Zero, (s, a) => s + Amounts.Read(a.Action["point"])).ToString(CultureInfo.InvariantCulture);
+            }
+        }
+        info["SUPPRESS_BOSS_KILL"] = kills;
+        var hour = new DateTime(now.Year, now.Month, now.Day, now.Hour, 0, 0, DateTimeKind.Utc);
+        info["StartDateTime"] = ServerTimeHandler.Format(start);
+        info["EndDateTime"] = ServerTimeHandler.Format(start.AddDays(PLAY_DAYS));
+        info["NextStartDateTime"] = ServerTimeHandler.Format(start.AddDays(SEASON_DAYS));
+        info["StartDateTime_Turn"] = ServerTimeHandler.Format(hour);
+        info["EndDateTime_Turn"] = ServerTimeHandler.Format(hour.AddMinutes(TURN_PLAY_MINUTES));
+        info["NextStartDateTime_Turn"] = ServerTimeHandler.Format(hour.AddHours(1));
+        return info;
+    }
+
+    static void Info(GameCall call, ServerTables tables, ServerTemplates templates, DateTime now)
+    {
+        var (season, _) = Season(templates, now);
+        var row = Record(call, season);
+        call.Reply[NetAction.GET_PLAYER_SUPPRESS_INFO] = new JObject
+        {
+            ["player_suppress_info"] = PlayerBlock(row, season),
+            ["suppress_info"] = EventBlock(call, tables, templates, now, row),
+        };
+    }
+
+    static void Act(GameCall call, ServerTables tables, ServerTemplates templates, DateTime now)
+    {
+        var point = call.In.Long("point", 0, int.MaxValue, -1, PartyHandlers.INVALID_API);
+        var type = call.In.Text("attack_type", code: PartyHandlers.INVALID_API);
+        var locate = call.In.Text("locate", code: PartyHandlers.INVALID_API);
+        if (point < 0 || type is not ("BOSS" or "TOWER") || !Continents.Any(c => c.ToUpperInvariant() == locate) || call.GetAccount() is not { } account)
+        {
+            call.Fail(PartyHandlers.INVALID_API);
+            return;
+        }
+        var (season, start) = Season(templates, now);
+        int turn = Turn(start, now);
+        var row = Record(call, season);
+        if (!IsPlayTime(start, now))
+        {
+            call.Fail(NOT_PLAYING);
+            return;
+        }
+        if (((int?)row["last_play_turn"] ?? 0) >= turn)
+        {
+            call.Fail(ALREADY_PLAYED);
+            return;
+        }
+        if (type == "TOWER")
+        {
+            var block = EventBlock(call, tables, templates, now, row);
+            var continent = Continents.First(c => c.ToUpperInvariant() == locate);
+            if (((int?)block["RemainTurnTower" + continent] ?? 0) > SettingLong(templates, "top_doing_condition_remain_turn", 3))
+            {
+                call.Fail(INVALID_TOWER);
+                return;
+            }
+        }
+        // A hit never takes more than the power the player's own squad brings.
+        long power = Math.Min(point, SquadPower(call));
+        ((JArray)row["actions"]!).Add(new JObject { ["turn"] = turn, ["type"] = type, ["locate"] = locate, ["point"] = type == "BOSS" ? power : 0 });
+        ((JArray)row["attend_turn"]!).Add(turn);
+        row["last_play_turn"] = turn;
+        var gold = Amounts.Read(new JValue(Setting(templates, "tern_doing_reward_gold")));
+        account["gold"] = Amounts.Value(Amounts.Read(account["gold"]) + gold);
+        call.PutRow(TABLE, ROW, row);
+        call.PutAccount(account);
+        call.Reply[NetAction.SET_SUPPRESS] = new JObject
+        {
+            ["player_suppress_info"] = PlayerBlock(row, season),
+            ["suppress_info"] = EventBlock(call, tables, templates, now, row),
+            ["rewards"] = new JArray(new JObject { ["reward_type"] = "currency", ["reward_value"] = "gold", ["reward_amount"] = Amounts.Value(gold), ["item_key"] = "" }),
+        };
+    }
+
+    /// <summary>The player's squad power as the main team's preset stores it; a floor of 1 so a new player can act.</summary>
+    static long SquadPower(GameCall call)
+    {
+        var heroes = call.ListRows(PartyHandlers.HERO_TABLE);
+        long levels = heroes.Sum(h => (long?)h.Value["level"] ?? 1) + heroes.Sum(h => (long?)h.Value["attack_level"] ?? 0);
+        return Math.Max(1, levels * 1000);
+    }
+
+    static void Rank(GameCall call, ServerTemplates templates, DateTime now)
+    {
+        var (season, _) = Season(templates, now);
+        var own = call.GetRow(TABLE, ROW);
+        var totals = Actions(call, season, own).GroupBy(a => (a.Pid, a.Team))
+            .Select(g => (g.Key.Pid, g.Key.Team, Score: g.Aggregate(BigInteger.Zero, (s, a) => s + Amounts.Read(a.Action["point"]))))
+            .OrderByDescending(e => e.Score).ThenBy(e => e.Pid, StringComparer.Ordinal).ToList();
+        JObject Entry(int i) => new()
+        {
+            ["pid"] = totals[i].Pid, ["rank"] = i + 1, ["score"] = totals[i].Score.ToString(CultureInfo.InvariantCulture), ["name"] = totals[i].Pid,
+            ["team"] = totals[i].Team, ["mascot_id"] = "", ["per"] = MathF.Round((i + 1) * 100f / totals.Count, 2),
+        };
+        int mine = totals.FindIndex(e => e.Pid == call.Pid);
+        call.Reply[NetAction.GET_SUPPRESS_RANK] = new JObject
+        {
+            ["ranking_list"] = new JArray(Enumerable.Range(0, Math.Min(50, totals.Count)).Select(Entry)),
+            ["my_rank"] = mine >= 0 ? Entry(mine) : new JObject { ["pid"] = call.Pid, ["rank"] = 0, ["score"] = "0", ["name"] = call.Pid, ["team"] = (string?)own?["team"] ?? "", ["mascot_id"] = "", ["per"] = 0f },
+        };
+    }
+
+    static void Log(GameCall call, ServerTables tables, ServerTemplates templates, DateTime now)
+    {
+        var (season, _) = Season(templates, now);
+        var actions = Actions(call, season, call.GetRow(TABLE, ROW));
+        var turns = new JArray();
+        foreach (var group in actions.GroupBy(a => (int?)a.Action["turn"] ?? 0).OrderByDescending(g => g.Key))
+        {
+            var turn = new JArray(new JObject { ["turn"] = group.Key });
+            foreach (var (_, _, action) in group)
+            {
+                var continent = Continents.First(c => c.ToUpperInvariant() == (string?)action["locate"]);
+                if ((string?)action["type"] == "BOSS")
+                    turn.Add(new JObject { ["type"] = "Boss", ["id"] = Bosses(tables, continent).FirstOrDefault()?.GetValueOrDefault("id") ?? "", ["alive"] = true, ["player_power"] = action["point"]?.ToString() });
+                else
+                    turn.Add(new JObject { ["type"] = "Tower", ["continent"] = continent, ["tower_events"] = new JArray(new JObject { ["before"] = 0, ["after"] = 0, ["join"] = "1" }) });
+            }
+            turns.Add(turn);
+        }
+        call.Reply[NetAction.GET_SUPPRESS_LOG] = turns;
+    }
+
+    static void Claim(GameCall call, ServerTables tables, ServerTemplates templates, DateTime now)
+    {
+        var (season, _) = Season(templates, now);
+        var row = Record(call, season);
+        var kills = (int?)EventBlock(call, tables, templates, now, row)["SUPPRESS_BOSS_KILL"] ?? 0;
+        var passKey = Setting(templates, "suppress_pass_key");
+        var claimed = (row["reward_list"] as JArray ?? []).Select(t => t.ToString()).ToHashSet(StringComparer.Ordinal);
+        if (call.GetAccount() is not { } account)
+        {
+            call.Fail(PartyHandlers.INVALID_API);
+            return;
+        }
+        foreach (var step in tables.Rows(PASS_TABLE).Where(r => r.GetValueOrDefault("event_id") == passKey))
+        {
+            var id = step.GetValueOrDefault("id") ?? "";
+            if (claimed.Contains(id) || !long.TryParse(step.GetValueOrDefault("goal_amount"), out var goal) || goal > kills) continue;
+            claimed.Add(id);
+            if (step.GetValueOrDefault("reward_value") is { Length: > 0 } currency && step.GetValueOrDefault("reward_type") == "currency")
+                account[currency] = Amounts.Value(Amounts.Read(account[currency]) + Amounts.Read(new JValue(step.GetValueOrDefault("reward_amount") ?? "0")));
+        }
+        row["reward_list"] = new JArray(claimed.Order(StringComparer.Ordinal));
+        call.PutRow(TABLE, ROW, row);
+        call.PutAccount(account);
+        call.Reply[NetAction.RECIEVE_SUPPRESS_PASS_REWARD_ALL] = new JObject { ["boss_kill_count"] = kills, ["player_suppress_info"] = PlayerBlock(row, season) };
+    }
+}
