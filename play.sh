@@ -27,4 +27,7 @@ if needs_build; then
     rm -f "$log"
     mv -f "$stamp.next" "$stamp"
 fi
+# Two C-allocator arenas: with one per busy thread (the embedded server's, the network's, the pool's) the resident size
+# of a long session kept growing by several MB a minute while the managed heap stayed flat.
+export MALLOC_ARENA_MAX="${MALLOC_ARENA_MAX:-2}"
 exec dotnet "$out/Keldane.dll" "$@"

@@ -21,6 +21,9 @@ public static class MemoryRunBenchmark
 
     public static int Run(int minutes, IEnumerable<string> gameArgs)
     {
+        // The allocator reads its arena limit at process start, as play.sh sets it: run again under it when unset.
+        if (Environment.GetEnvironmentVariable(ARENA_VARIABLE) == null)
+            return RunUnderArenaLimit();
         CultureInfo.DefaultThreadCurrentCulture = CultureInfo.DefaultThreadCurrentUICulture = CultureInfo.InvariantCulture;
         CultureInfo.CurrentCulture = CultureInfo.CurrentUICulture = CultureInfo.InvariantCulture;
         // A player and a server of this run's own, away from the user's.
@@ -70,6 +73,19 @@ public static class MemoryRunBenchmark
             }
         }
         return Report(samples, minutes);
+    }
+
+    public const string ARENA_VARIABLE = "MALLOC_ARENA_MAX";
+
+    private static int RunUnderArenaLimit()
+    {
+        var start = new ProcessStartInfo(Environment.ProcessPath!) { UseShellExecute = false };
+        foreach (var arg in Environment.GetCommandLineArgs().Skip(Environment.ProcessPath!.EndsWith("dotnet", StringComparison.Ordinal) ? 0 : 1))
+            start.ArgumentList.Add(arg);
+        start.Environment[ARENA_VARIABLE] = "2";
+        using var child = Process.Start(start)!;
+        child.WaitForExit();
+        return child.ExitCode;
     }
 
     /// <summary>The kinds of resident memory the kernel tells apart (anonymous, file-backed, shared), where it tells them.</summary>

@@ -114,6 +114,8 @@ BADGE_TEXTS = {
     'text_final_damge_per_all': 'Final damage +{0}%', 'text_tutorial_costume_simple_noti': 'Tutorial reward received.',
     'text_bingo_daily_reward': 'Daily', 'text_bingo_daily_done': 'Claimed', 'text_bingo_dice_held': 'Dice',
     'text_next_grade_upgrade': 'Upgrade to grade {0} ({1}/{2})', 'text_medal_level_up': 'Medal level up',
+    'text_bonus_badge_info': 'Badge Bonus', 'text_bonus_badge_desc': 'A costume whose three badges add up to a tier gives its final damage.',
+    'text_bonus_badge_title': 'Tiers', 'text_badge_sum_over': 'Badge total {0} or more',
     'text_upgrade_char_equip': '{0} was upgraded.', 'text_upgrade_char_equip_level': '{0} gained a medal level.',
 }
 

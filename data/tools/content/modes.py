@@ -30,11 +30,46 @@ QUESTS = [('Paper Round', 5), ('Dog Walking', 15), ('Car Wash', 30), ('Food Stal
           ('Courier', 300), ('Gym Coach', 600), ('Detective', 1200)]
 
 
+MISSION_TEXTS = {
+    'text_alba_desc_3': '{0} gold a second',
+    'text_alba_desc_4': 'Up to {0} gold a day',
+    'notice_proceding': 'In progress',
+    'btn_mailbox': 'Claim all',
+    'name_reward_dia': '{0} diamonds',
+    'text_mission_desc_4': 'A new day has begun. Open the missions again.',
+    'title_reward_item': 'Rewards',
+    'desc_empty_mail': 'No mail.',
+    'text_expire_mail': 'Expired',
+    'text_item_get_reward_desc_1': 'Received {0} x{1}',
+    'text_newbie_attendance_desc_1': 'Already received.',
+    'text_newbie_attendance_desc_2': 'Come back tomorrow for this reward.',
+    'text_newbie_attendance_sub_name_1': 'Day {0}',
+    'text_item_count': 'x{0}',
+    'text_main_quest_guide_1': 'Defeat the boss to clear the first stage.',
+    'text_main_quest_guide_2': 'Keep fighting to gain experience.',
+    'text_main_quest_guide_3': 'Enemies fall as the battle runs.',
+    'text_mail_newbie_attendance': 'Newbie reward',
+    'text_mail_event_attendance': 'Event attendance reward',
+    'title_quest': 'Jobs',
+    'title_mission': 'Missions',
+    'title_mailbox': 'Mailbox',
+    'title_attendance': 'Attendance',
+    'title_newbie_attendance': 'Newbie Rewards',
+    'title_event_attendance': 'Event Attendance',
+    'text_mission_tab_repeat': 'Repeat',
+    'text_mission_tab_daily': 'Daily',
+    'text_mission_tab_achievement': 'Achievements',
+    'text_mission_reset': 'Resets in {0}',
+}
+
+
 def _quests(c):
-    for i, (name, secs) in enumerate(QUESTS, start=1):
+    for text_id, text in MISSION_TEXTS.items():
+        c.text(text_id, text)
+    for i, (name, secs) in enumerate(QUESTS):
         c.add('Quest', id=str(i), name_text=c.text(f'name_quest_{i}', name), icon_name=f'icon_quest_{i}',
-              type='gold', max_lv=100, get_time=secs, up_albacoin=10 * 3 ** (i - 1), get_gold=20 * 4 ** (i - 1),
-              get_gold_growth=4 ** (i - 1))
+              type='gold', max_lv=100, get_time=secs, up_albacoin=10 * 3 ** i, get_gold=20 * 4 ** i,
+              get_gold_growth=4 ** i)
     chain = []
     for n in range(1, 21):
         chain.append(('STAGE_CLEAR', str(STAGE_BASE + n * 2), 1, f'Clear stage {n * 2}.'))
@@ -47,15 +82,17 @@ def _quests(c):
     lines = [('general', 'KILL_ENEMY', 'COUNT', [100, 1000, 10000], 'Defeat {0} enemies.'),
              ('general', 'CHAR_UPGRADE', 'COUNT', [10, 50, 200], 'Gain {0} hero levels.'),
              ('general', 'COLLECT_CHARACTER', 'COUNT', [3, 8, 16], 'Recruit {0} heroes.'),
-             ('daily', 'KILL_ENEMY_BOSS', 'COUNT', [5], 'Defeat {0} bosses today.'),
-             ('daily', 'USE_BUFF', 'COUNT', [1], 'Use a boost {0} time today.'),
-             ('repeat', 'GACHA', 'GACHA', [10], 'Draw {0} times.')]
+             ('daily', 'KILL_ENEMY_BOSS', 'COUNT', [5], 'Defeat 5 bosses today.'),
+             ('daily', 'USE_BUFF', 'COUNT', [1], 'Use a boost today.'),
+             ('repeat', 'GACHA', 'GACHA', [10], 'Draw 10 times.')]
+    # A general step's first 7 characters ("ACHGE" and the line) key its chain; daily and repeat ids have their own prefixes.
+    prefixes = {'general': 'ACHGE', 'daily': 'ACHDY', 'repeat': 'ACHRP'}
     for li, (atype, goal, value, steps, text) in enumerate(lines, start=1):
         tid = c.text(f'text_achievement_{li}', text)
         for s, amount in enumerate(steps, start=1):
-            aid = f'{li}{s:02d}'
+            aid = f'{prefixes[atype]}{li:02d}{s:03d}'
             c.add('Achievement', id=aid, desc_text=tid, type=atype, order=s,
-                  next_step=f'{li}{s + 1:02d}' if s < len(steps) else '', goal_type=goal, goal_value=value,
+                  next_step=f'{prefixes[atype]}{li:02d}{s + 1:03d}' if s < len(steps) else '', goal_type=goal, goal_value=value,
                   goal_amount=amount, rewards=[drop('currency', 'dia', 20 * s)])
 
 

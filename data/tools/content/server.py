@@ -117,7 +117,7 @@ def event_rows(c):
     daily = []
     for day in range(1, 29):
         kind, value, amount = [('currency', 'gold', 10000 * day), ('currency', 'dia', 50),
-                               ('gacha_coupon', 'coupon_chip', 1), ('currency', 'potion_heal', 2)][day % 4]
+                               ('stone', '1', 5), ('currency', 'potion_heal', 2)][day % 4]
         if day % 7 == 0:
             kind, value, amount = 'currency', 'dia', 300
         daily.append({'id': str(day), 'item_type': kind, 'item_value': value, 'item_amount': amount})

@@ -234,5 +234,9 @@ def _attendance(c):
         if day == 7:
             rewards.append(drop('hero', '300', 1))
         c.add('NewbieDailyReward', id=str(day), rewards=rewards)
-        c.add('EventAttendanceReward', event_id='event_attendance_1', sequence=f'event_attendance_1_{day}',
+        c.add('EventAttendanceReward', event_id='event_1', sequence=f'event_1_{day}',
               priority=day, rewards=[drop('currency', 'gold', 20000 * day), drop('currency', 'dia', 20)])
+    # A shorter, later event: the last row of the table is not event_1's last day.
+    for day in range(1, 4):
+        c.add('EventAttendanceReward', event_id='event_2', sequence=f'event_2_{day}',
+              priority=day, rewards=[drop('currency', 'dia', 30 * day)])

@@ -229,6 +229,7 @@ public partial class GameManager : Component
         EquipManager.Init();
         BuffCardManager.Instance.Init();
         TutorialManager.Instance.Init();
+        Keldane.Missions.DailyTrackRewards.RefreshMainScreenButtons();
         actions.Push(new OffLineRewardAction(), 0f);
         actions.Push(new AttendanceEventAction(), 0f);
         IngameNetManager.instance?.RefreshCurrentNetDateTimeAction(() =>

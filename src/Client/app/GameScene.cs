@@ -36,6 +36,7 @@ public static class GameScene
         controllerObj.AddComponent<IngameNetManager>();
         controllerObj.AddComponent<NoticeManager>();
         controllerObj.AddComponent<Keldane.Growth.AmpleLabManager>();
+        controllerObj.AddComponent<Keldane.Missions.QuestManager>();
         var game = controllerObj.AddComponent<GameManager>();
         game.runsStartUp = true;
 
@@ -216,7 +217,7 @@ public static class GameScene
         AtlasContainer.atlasDic.ContainsKey(atlas) ? AtlasContainer.GetSprite(atlas, name) : null;
 
     /// <summary>A non-interactive bar filling its parent from the left.</summary>
-    private static Slider Bar(SceneObject back, Color color)
+    public static Slider Bar(SceneObject back, Color color)
     {
         var fill = new SceneObject("Fill", back);
         fill.UiRect.AnchorMin = Vector2.Zero;

@@ -229,7 +229,7 @@ public partial class GachaPopup : BasePopup, IFlowWindow
         ApplySniperCounters(reply);
         ApplyGachaFields(account);
         Refresh();
-        QuestManager.instance?.Refresh();
+        QuestManager.Refresh();
         if (drops.Count > 0)
         {
             var type = drops[0].reward_type;
@@ -265,7 +265,7 @@ public partial class GachaPopup : BasePopup, IFlowWindow
         ApplySniperCounters(reply);
         ApplyGachaFields(account);
         Refresh();
-        QuestManager.instance?.Refresh();
+        QuestManager.Refresh();
         foreach (var kind in new[] { NType.Equip_, NType.Relic_, NType.Character_, NType.Pet_ })
             NoticeManager.Refresh(kind, false);
         CharacterManager.instance?.RefreshCharacterStatAll();

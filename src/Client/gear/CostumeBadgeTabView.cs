@@ -167,6 +167,8 @@ public class CostumeBadgeTabView : Component, IState, IRecycledListSource
     public CostumeBadgeInfo? GetSelectBadgeInfo(string playerCostumeId, int badgeSlotId) =>
         LiveCells().FirstOrDefault(c => c.playerCostumeData?.id == playerCostumeId)?.GetBadgeInfo(badgeSlotId);
 
+    public void OnBonusBadgeInfoClick() => CostumeBadgeBonusPopup.Open();
+
     public void OnBingoTutorial()
     {
         if (!isTutorialSending)

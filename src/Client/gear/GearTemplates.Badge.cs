@@ -19,7 +19,40 @@ public static partial class GearTemplates
     private static readonly Color LINE = Color.FromRgba32(255, 214, 90, 200);
     private static readonly Color LOCK_BG = Color.FromRgba32(90, 110, 170, 110);
 
-    private static void RegisterBadge() => Templates.Register(CostumeBadgeTabView.CELL_TEMPLATE, BuildCostumeBadgeParentInfo);
+    private static void RegisterBadge()
+    {
+        Templates.Register(CostumeBadgeTabView.CELL_TEMPLATE, BuildCostumeBadgeParentInfo);
+        Templates.Register(PopupContainer.TEMPLATE_FOLDER + nameof(CostumeBadgeBonusPopup), BuildCostumeBadgeBonusPopup);
+    }
+
+    /// <summary>The bonus window: title, description, the tier rows and the tutorial button.</summary>
+    public static SceneObject BuildCostumeBadgeBonusPopup()
+    {
+        var root = UiBuild.Fill(nameof(CostumeBadgeBonusPopup), null);
+        var popup = root.AddComponent<CostumeBadgeBonusPopup>();
+        UiBuild.Panel(UiBuild.Fill("Shadow", root), UiBuild.SHADOW_COLOR);
+        var window = UiBuild.Box("Window", root, 0, 0, 600, 900);
+        UiBuild.Panel(window, PANEL);
+        popup.label_Title = UiBuild.Label("Title", window, 0, 405, 480, 56, 32);
+        UiBuild.Button("Close", window, 260, 405, 56, 56, CLOSE, "X", popup.Close);
+        popup.label_Desc = UiBuild.Label("Desc", window, 0, 345, 560, 60, 20);
+        popup.label_BonusBadgeTitle = UiBuild.Label("ListTitle", window, 0, 295, 560, 36, 24).SetColor(ContentsColor.PASS_YELLOW);
+        popup.goRoot = UiBuild.Box("Rows", window, 0, -20, 560, 600);
+        var layout = popup.goRoot.AddComponent<VerticalLayoutGroup>();
+        layout.Spacing = 6;
+        layout.ChildAlignment = TextAnchor.UpperCenter;
+        var templates = new SceneObject("Templates", root);
+        templates.SetActive(false);
+        popup.rowTemplate = UiBuild.Box(nameof(CostumeBadgeBonusItemUI), templates, 0, 0, 540, 54);
+        UiBuild.Panel(popup.rowTemplate, UiPalette.CELL);
+        var item = popup.rowTemplate.AddComponent<CostumeBadgeBonusItemUI>();
+        item.sprite_Badge = UiBuild.Box("Badge", popup.rowTemplate, -235, 0, 46, 46).AddComponent<Image>();
+        item.label_Condition = UiBuild.Label("Condition", popup.rowTemplate, -70, 0, 260, 50, 20).SetAlignment(TextAnchor.MiddleLeft);
+        item.label_Stat = UiBuild.Label("Stat", popup.rowTemplate, 160, 0, 200, 50, 20).SetColor(ContentsColor.EQUIP_GREEN);
+        var tutorial = UiBuild.Button("Tutorial", window, 0, -390, 260, 64, UiPalette.TAB, "", popup.OnTutorialClick);
+        popup.label_Tutorial = tutorial.SceneObject.Find("Label")!.GetComponent<Text>();
+        return root;
+    }
 
     /// <summary>Description and totals, the costume list, then the board: the dice grid with its row and column buttons, and the action column.</summary>
     private static CostumeBadgeTabView BuildBadgeTab(SceneObject page)
@@ -38,6 +71,7 @@ public static partial class GearTemplates
         list.Spacing = new Vector2(0, 6);
         tab.scrollRect = list;
 
+        UiBuild.Button("Bonus", page, 300, 468, 70, 36, UiPalette.TAB, "?", tab.OnBonusBadgeInfoClick);
         var board = UiBuild.Box("Board", page, 0, 0, 680, 1080).AddComponent<CostumeBadgeBingoGroupInfo>();
         tab.bingoGroupInfo = board;
         BuildBoard(board);

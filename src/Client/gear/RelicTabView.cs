@@ -124,7 +124,7 @@ public partial class RelicTabView : Component, IState
         CommonUtil.SetPlayerStone(stoneId, (int)rest);
         AchievementManager.Instance.AddTrackingDataValue(E.GoalType.RELIC_LEVEL_UPGRADE, "COUNT", 1);
         CharacterManager.instance?.RefreshCharacterStatAll();
-        QuestManager.instance?.Refresh();
+        QuestManager.Refresh();
         Adjust();
         IngameNetManager.AddRelicLevelUpInfo(relicInfo.relicTID, owned.level, stoneId, (int)stones);
         return true;

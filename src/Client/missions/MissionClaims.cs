@@ -100,7 +100,6 @@ public static class MissionClaims
             return 0;
         foreach (var row in due)
             TakeDaily(row, drops);
-        ShowRewards(drops, false);
         M.AddTrackingDataValue(E.GoalType.MISSION_CLEAR, "COUNT", due.Count);
         ShowRewards(drops, true);
         AfterClaim(NType.DailyMission_, "MISSION_CLEAR");

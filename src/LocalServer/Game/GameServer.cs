@@ -76,6 +76,9 @@ public sealed class GameServer : IDisposable
         LoginHandler.Register(Handlers, Platform, templates, this);
         PlayerDataHandler.Register(Handlers, templates, Now);
         MissionHandler.Register(Handlers, Now);
+        QuestJobHandler.Register(Handlers, Now);
+        MailRewardHandler.Register(Handlers, templates, Now);
+        AttendanceClaimHandler.Register(Handlers, templates, Now);
         EscapeHandler.Register(Handlers, Now);
         ProfileHandlers.Register(Handlers);
         AttendanceHandler.Register(Handlers, Now);

@@ -67,7 +67,7 @@ public class ContentStoreTests(ContentStoreFixture fixture) : IClassFixture<Cont
         var last = store.GetData<EnemyData>(store.GetData<StageData>("100500")!.boss_id)!;
         Assert.True(last.hp > long.MaxValue / 1_000_000_000);
         Assert.Equal(E.ItemType.iap, store.GetData<ShopData>("SHOP_ITEM_DIA_1")!.cost_type);
-        Assert.Equal(E.ItemType.currency, store.GetData<AchievementData>("101")!.rewards[0].reward_type);
+        Assert.Equal(E.ItemType.currency, store.GetData<AchievementData>("ACHGE01001")!.rewards[0].reward_type);
     }
 
     [Fact]

@@ -100,7 +100,7 @@ public sealed class RelicLevelUpTests : RulesFixture
 
         Assert.Equal((2, 5, 10), (relic.level, CommonUtil.GetPlayerStoneCount("0"), CommonUtil.GetPlayerStoneCount("1")));
         Assert.Equal(20, IngameNetManager.usedStoneDic["1"]);
-        Assert.Equal(1.25f, Keldane.Missions.QuestManager.instance.relicQuestTimePer);   // the idle jobs read the new bonus at once
+        Assert.Equal(1.25f, Keldane.Missions.QuestManager.reduceTimeRate);   // the idle jobs read the new bonus at once
     }
 
     [Fact]

@@ -216,6 +216,11 @@ public sealed class GuildRoadTests
         GameSceneUI.Instance.OnStageRankingClick();
         var stage = Open<StageRankingPopup>(rig);
         var row = Assert.Single(stage.rows, r => r.playerRankingInfoStruct.pid == rig.Account.pid);
+        // The main screen's ranking keeps the own entry: the menu line and the window's header show the place.
+        var own = StageRankingManager.myRank.rank;
+        Assert.True(own > 0);
+        Assert.Contains(own.ToString(System.Globalization.CultureInfo.InvariantCulture), StageRankingManager.instance!.myRankText!.Content, StringComparison.Ordinal);
+        Assert.Contains(own.ToString(System.Globalization.CultureInfo.InvariantCulture), stage.myRankText!.Content, StringComparison.Ordinal);
         row.OnPlayerDetailInfoClick();
         var detail = Open<StageRankingDetailPopup>(rig);
         Assert.Equal(rig.Account.pid, detail.pRankingInfoStruct.pid);

@@ -16,9 +16,6 @@ public sealed class MainScreenFlowTests
     private static void Click(GameSceneUI ui, string entry) => typeof(GameSceneUI).GetMethod(entry, Type.EmptyTypes)!.Invoke(ui, null);
 
     [Theory]
-    [InlineData(nameof(GameSceneUI.OnMailClick))]
-    [InlineData(nameof(GameSceneUI.OnAttendanceClick))]
-    [InlineData(nameof(GameSceneUI.OnEventAttendanceClick))]
     [InlineData(nameof(GameSceneUI.OnGoldLandClick))]
     [InlineData(nameof(GameSceneUI.OnDealRankClick))]
     [InlineData(nameof(GameSceneUI.OnCollectEventClick))]

@@ -8,7 +8,7 @@ namespace Keldane.Client.Tests.Server;
 /// <summary>Achievement, daily and repeat claims carried by the battle sync, checked against the stored counters and paid once.</summary>
 public sealed class MissionHandlerTests : IDisposable
 {
-    // The sample table: 101 → 102 → 103 kill 100/1000/10000 (20/40/60 dia); 401 daily, 5 boss kills; 601 repeat, 10 draws (20 dia).
+    // The sample table: ACHGE01001 → 002 → 003 kill 100/1000/10000 (20/40/60 dia); ACHDY04001 daily, 5 boss kills; ACHRP06001 repeat, 10 draws (20 dia).
     private const string PID = "p1";
     private readonly GameServerRig rig = new();
     private DateTime now = new(2026, 12, 28, 10, 0, 0, DateTimeKind.Utc);
@@ -66,17 +66,17 @@ public sealed class MissionHandlerTests : IDisposable
         Counter("KILL_ENEMY", "COUNT", "99999999999999999999");
         var dia = Dia();
 
-        Assert.Null(Claim("ACHIEVEMENT", ("102", 1))["error_code"]);
+        Assert.Null(Claim("ACHIEVEMENT", ("ACHGE01002", 1))["error_code"]);
         Assert.Equal(dia, Dia());
 
-        Claim("ACHIEVEMENT", ("101", 1), ("102", 1), ("101", 1));
+        Claim("ACHIEVEMENT", ("ACHGE01001", 1), ("ACHGE01002", 1), ("ACHGE01001", 1));
         Assert.Equal(dia + 60, Dia());
-        Claim("ACHIEVEMENT", ("102", 1));
+        Claim("ACHIEVEMENT", ("ACHGE01002", 1));
         Assert.Equal(dia + 60, Dia());
 
         rig.Restart();
         sid = "";
-        Assert.Equal(["101", "102"], Cleared());
+        Assert.Equal(["ACHGE01001", "ACHGE01002"], Cleared());
         Assert.Equal(dia + 60, Dia());
     }
 
@@ -86,7 +86,7 @@ public sealed class MissionHandlerTests : IDisposable
         Counter("KILL_ENEMY", "COUNT", "99");
         var dia = Dia();
 
-        Claim("ACHIEVEMENT", ("101", 1));
+        Claim("ACHIEVEMENT", ("ACHGE01001", 1));
 
         Assert.Equal(dia, Dia());
         Assert.Empty(Cleared());
@@ -96,21 +96,21 @@ public sealed class MissionHandlerTests : IDisposable
     public void A_daily_mission_is_paid_once_a_day_from_its_base_and_rebased_the_next_day()
     {
         Counter("KILL_ENEMY_BOSS", "COUNT", "3");
-        var base0 = Missions()["401"];
+        var base0 = Missions()["ACHDY04001"];
         Assert.Equal(("3", "8", false), ((string)base0["goal_start_amount"]!, (string)base0["goal_end_amount"]!, (bool)base0["reward_received"]!));
         var dia = Dia();
 
-        Claim("DAILY_MISSION", ("401", 1));
+        Claim("DAILY_MISSION", ("ACHDY04001", 1));
         Assert.Equal(dia, Dia());
 
         Counter("KILL_ENEMY_BOSS", "COUNT", "8");
-        Claim("DAILY_MISSION", ("401", 1));
-        Claim("DAILY_MISSION", ("401", 1));
+        Claim("DAILY_MISSION", ("ACHDY04001", 1));
+        Claim("DAILY_MISSION", ("ACHDY04001", 1));
         Assert.Equal(dia + 20, Dia());
-        Assert.True((bool)Missions()["401"]["reward_received"]!);
+        Assert.True((bool)Missions()["ACHDY04001"]["reward_received"]!);
 
         now = now.AddDays(1);
-        var next = Missions()["401"];
+        var next = Missions()["ACHDY04001"];
         Assert.Equal(("8", "13", false), ((string)next["goal_start_amount"]!, (string)next["goal_end_amount"]!, (bool)next["reward_received"]!));
     }
 
@@ -121,14 +121,14 @@ public sealed class MissionHandlerTests : IDisposable
         Counter("GACHA", "GACHA", "25");
         var dia = Dia();
 
-        Claim("REPEAT_MISSION", ("601", 3));
+        Claim("REPEAT_MISSION", ("ACHRP06001", 3));
         Assert.Equal(dia, Dia());
 
-        Claim("REPEAT_MISSION", ("601", 2));
+        Claim("REPEAT_MISSION", ("ACHRP06001", 2));
         Assert.Equal(dia + 40, Dia());
-        Assert.Equal("20", (string)Missions()["601"]["goal_start_amount"]!);
+        Assert.Equal("20", (string)Missions()["ACHRP06001"]["goal_start_amount"]!);
 
-        Claim("REPEAT_MISSION", ("601", 1));
+        Claim("REPEAT_MISSION", ("ACHRP06001", 1));
         Assert.Equal(dia + 40, Dia());
     }
 

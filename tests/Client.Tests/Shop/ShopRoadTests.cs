@@ -283,6 +283,7 @@ public sealed class FirstPaidAndRatesTests
     public async Task The_bonus_is_offered_only_after_a_purchase_is_claimed_once_and_a_second_claim_is_refused()
     {
         await using var rig = await GameRig.StartAsync();
+        rig.CloseStartupBoard();
         var popup = (FirstPaidRewardPopup)MainScreenWindows.Open("FirstPaidRewardPopup")!;
         Assert.Equal((false, true), (popup.getRewardButton!.SceneObject.ActiveSelf, popup.moveShopButton!.SceneObject.ActiveSelf));
         var refused = NetConnection.NewRequest(NetAction.GET_FIRST_PAID_REWARD);

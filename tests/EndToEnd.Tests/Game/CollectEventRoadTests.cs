@@ -105,4 +105,26 @@ public sealed class CollectEventRoadTests
         Assert.Contains("collect_pass_1_SOLO_1", claimed["reward_list"]!.Select(t => (string)t!));
         Assert.Equal("Entry: 5", popup.dungeonTabView!.label_NeedCoinCountForPlay!.Content);
     }
+
+    [Fact]
+    public async Task A_refused_squad_keeps_the_main_battle_running_and_loads_no_dungeon()
+    {
+        await using var rig = await TitleRig.StartAsync();
+        rig.Launch();
+        rig.PlayToGame();
+        string pid = NetDataUtil.PlayerInfo!.pid;
+        var popup = OpenEvent(rig);
+        var tab = popup.dungeonTabView!;
+        // The server has taken the main hero away: the save of the squad is refused.
+        rig.Server.Game.Store.UpdateAccount(pid, a => a["max_battle_character_count"] = 0);
+        NetDataUtil.PlayerInfo!.max_battle_character_count = 5;
+        tab.OnInGameStartClick();
+        rig.RunUntil(() => rig.BatchesWith(NetAction.SET_PLAYER_PARTY) == 1 && !tab.isMoving, "the refused save");
+        for (int i = 0; i < 60; i++) rig.Frame();
+        Assert.False(GameManager.isBattlePause);
+        Assert.Equal(BackKeyManager.GAME_SCENE, rig.SceneName);
+        Assert.Null(CollectEventManager.curDungeonInfoData);
+        Assert.False(tab.isMoving);
+    }
 }
+

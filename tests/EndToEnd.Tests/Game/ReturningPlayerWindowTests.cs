@@ -62,6 +62,9 @@ public sealed class ReturningPlayerWindowTests
         window.Until(() => !IngameNetManager.isSending, "a quiet request layer");
     }
 
+    /// <summary>Closes a new player's start-up attendance windows once they have come.</summary>
+    private static void CloseBoard(TitleWindow window, XTestInput input) => window.Until(TitleRig.StartupWindowsSettled(), "the start-up windows");
+
     private static SceneObject BottomButton(string name) => SceneObject.FindActive("Buttons")!.Find(name)!;
 
     private static void Back(TitleWindow window, XTestInput input)
@@ -85,6 +88,7 @@ public sealed class ReturningPlayerWindowTests
         {
             Prefs.SetString("BossAuto", GameManager.AUTO_ON);
             PlayTitle(window, input);
+            CloseBoard(window, input);
             window.Shot("main", 30);
 
             // The menu by a click, closed by the back key before any quit dialog.
@@ -142,6 +146,7 @@ public sealed class ReturningPlayerWindowTests
             window.Shot("offline", 20);
             Back(window, input);
             window.Until(() => PopupContainer.FindPopup<Keldane.Shop.OffLineRewardPopup>() == null, "the offline reward to close");
+            CloseBoard(window, input);
             window.Shot("main", 30);
             var syncs = rig.BatchesWith(NetAction.SYNC_PLAY_STATUS);
             IngameNetManager.instance!.Sync(false, false, false, null);

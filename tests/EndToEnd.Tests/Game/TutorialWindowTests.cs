@@ -81,7 +81,9 @@ public sealed class TutorialWindowTests
             Until(() => gear.goNextButton!.ActiveSelf, "the second gear page");
             window.Shot("gear-page-2", 20);
             screen.Close();
-            Until(() => PopupContainer.basePopupList.Count == 0 && !IngameNetManager.isSending, "the gear pages to close");
+            // With the tutorial over, the start-up queue opens a new player's attendance windows: they are closed here.
+            var startup = TitleRig.StartupWindowsSettled();
+            Until(() => startup() && PopupContainer.basePopupList.Count == 0 && !IngameNetManager.isSending, "the gear pages and the start-up windows to close");
 
             void NoGuide(string where)
             {

@@ -183,8 +183,38 @@ public sealed class TitleRig : IAsyncDisposable
                 throw new InvalidOperationException("The start-up stopped: " + Title.fatalError);
             return SceneName == TitleManager.GAME_SCENE;
         }, "the game scene");
-        if (skipTutorial)
-            TutorialManager.Instance.Skip();
+        if (!skipTutorial)
+            return;
+        TutorialManager.Instance.Skip();
+        RunUntil(StartupWindowsSettled(), "the start-up windows");
+    }
+
+    /// <summary>
+    /// A new player's start-up opens today's attendance board and the newbie reward (after the server clock answers),
+    /// which the roads play on without: each call closes those that are open; true once the scene's requests are
+    /// answered and no such item is queued, or a returning player's offline reward (left to the test) comes first.
+    /// </summary>
+    public static Func<bool> StartupWindowsSettled()
+    {
+        var frames = 0;
+        return () =>
+        {
+            CloseStartupWindows();
+            if (PopupContainer.FindPopup<Keldane.Shop.OffLineRewardPopup>() != null)
+                return true;
+            if (GameManager.instance?.IsReady != true)
+                return false;
+            // Once the requests of the scene's start (the server clock among them) are answered, every item has been queued.
+            return ++frames > 5 && NetConnection.Instance is { isSending: false } && !IngameNetManager.isSending
+                && !ActionManager.Instance.list.Any(a => a is Keldane.Missions.StartupRewardAction);
+        };
+    }
+
+    public static void CloseStartupWindows()
+    {
+        PopupContainer.FindPopup<Keldane.Missions.AttendancePopup>()?.Close();
+        PopupContainer.FindPopup<Keldane.Missions.NewbieDailyRewardPopup>()?.Close();
+        PopupContainer.FindPopup<Keldane.Missions.EventAttendancePopup>()?.Close();
     }
 
     public static string CachePath(string table) => Path.Combine(AppPaths.PersistentDataPath, table + DataVersion.FILE_EXTENSION);

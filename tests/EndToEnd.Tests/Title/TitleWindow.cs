@@ -63,6 +63,10 @@ internal sealed class TitleWindow : IDisposable
         if (skipTutorial) TutorialManager.Instance.Skip();
         var game = GameManager.instance!;
         Until(() => !game.curtainCanvasGroup!.SceneObject.ActiveSelf && !IngameNetManager.isSending, "the curtain to lift");
+        if (skipTutorial)
+        {
+            Until(TitleRig.StartupWindowsSettled(), "the start-up windows");
+        }
         return game;
     }
 

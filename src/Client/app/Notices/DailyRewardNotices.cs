@@ -59,6 +59,7 @@ public class EventAttendanceNotice : DailyRewardNotice
 
     protected override int EndDataId() => EndDay();
 
-    /// <summary>The day of the event reward table's last row (all events); 0 without rows.</summary>
-    public static int EndDay() => NetDataService.Instance?.GetDataEnumerable<EventAttendanceRewardData>()?.LastOrDefault()?.priority ?? 0;
+    /// <summary>The event's own last day: the highest day of its rows (another event's rows do not end it); 0 without rows.</summary>
+    public static int EndDay(string eventId = EVENT_ID) =>
+        NetDataService.Instance?.GetDataEnumerable<EventAttendanceRewardData>()?.Where(r => r.event_id == eventId).Select(r => r.priority).DefaultIfEmpty(0).Max() ?? 0;
 }

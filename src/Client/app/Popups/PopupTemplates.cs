@@ -22,6 +22,7 @@ public static partial class PopupTemplates
         Templates.Register(SIMPLE_NOTI, () => BuildSimpleNoti(null).SceneObject);
         Keldane.Shop.RewardTemplates.Register();
         Keldane.Shop.ShopTemplates.Register();
+        Keldane.Missions.MissionTemplates.Register();
         Keldane.Gacha.PassTemplates.Register();
         Keldane.Gacha.GachaTemplates.Register();
     }

@@ -171,7 +171,7 @@ public partial class GameSceneUI
         {
             if (MainScreenWindows.Open(window, eventId, onAction) == null)
                 onAction?.OnFinish();
-        });
+        }, onAction == null ? null : onAction.OnFinish);
     }
 
     public void OnGuildClick()

@@ -54,7 +54,7 @@ public partial class GameSceneUI
 
         var quest = GameScene.Anchored("MainQuestRoot", root, new(1f, 0f), new(MAIN_QUEST_HOME_X, 330), new(360, 80));
         ui.mainQuestRt = quest.UiRect;
-        ui.mainQuestBtnUIObj = UiBuild.Button("MainQuest", quest, 0, 0, 340, 70, UiPalette.SIDE_BUTTON, "Main Quest", () => SimpleNoti.Show("Coming Soon")).SceneObject;
+        ui.mainQuestBtnUIObj = Keldane.Missions.MissionTemplates.BuildMainQuestPanel(quest).SceneObject;
         ui.petPresentBtnUIObj = Keldane.Gear.PetPresentUIInfo.BuildPanel(quest, UiPalette.SIDE_BUTTON).SceneObject;
         ui.petPresentBtnUIObj.SetActive(false);
         ui.petPresentToggleObj = UiBuild.Button("PresentToggle", quest, -200, 0, 56, 70, UiPalette.SIDE_BUTTON, "", ui.OnMainQuestToggleClick).SceneObject;
@@ -161,6 +161,8 @@ public partial class GameSceneUI
             button.GetComponentInChildren<Text>()?.SetFontSize(24f);
             if (MenuLock(label) is { } lockType)
                 UnLockTemplates.BuildUnLockInfo(button, lockType);
+            if (click == ui.OnQuestClick)
+                ui.questNotiObj = Keldane.Missions.MissionTemplates.BuildDot(button);
             if (type == NType.None)
                 continue;
             var dot = Dot(button);
@@ -174,6 +176,14 @@ public partial class GameSceneUI
             }
         }
         UiBuild.Button("Close", window, 0, -440, 240, 70, Color.FromRgba32(120, 120, 140), "Close", () => ui.SetMenuGroupState(STATE.INACTIVE));
+        // The stage ranking lives on the always-shown main screen; its own-rank line sits on the menu's ranking entry.
+        var ranking = ui.SceneObject.AddComponent<Keldane.Guild.StageRankingManager>();
+        if (window.Find("Ranking") is { } rankingButton)
+        {
+            ranking.myRankText = UiBuild.Label("MyRank", rankingButton, 0, -27, 190, 24, 18);
+            ranking.myRankText.SetColor(Color.FromRgba32(255, 230, 140));
+        }
+        ranking.PaintMyRank();
         menu.SetActive(false);
     }
 

@@ -34,6 +34,8 @@ public partial class GameSceneUI : Component
     public SceneObject? petPresentBtnUIObj;
     public SceneObject? petPresentToggleObj;
     public SceneObject? newbieDailyRewardBtnObj;
+    /// <summary>The idle jobs red dot on the menu's jobs entry, shown by the jobs manager.</summary>
+    public SceneObject? questNotiObj;
     public SceneObject? eventAttendanceBtnObj;
     public Text? presentQuestText;
     public Text? presentPetText;

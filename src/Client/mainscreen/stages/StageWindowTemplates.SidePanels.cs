@@ -12,7 +12,7 @@ public static partial class StageWindowTemplates
     public const float SIDE_WIDTH = 680f;
 
     /// <summary>A side panel: a shadow that closes it, the sliding owner with a title and a close button.</summary>
-    private static SceneObject SidePanel<T>(float height, out T popup, out Text title) where T : SideBasePopup, new()
+    internal static SceneObject SidePanel<T>(float height, out T popup, out Text title) where T : SideBasePopup, new()
     {
         var root = UiBuild.Fill(typeof(T).Name, null);
         popup = root.AddComponent<T>();

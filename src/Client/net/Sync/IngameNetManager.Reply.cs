@@ -45,6 +45,8 @@ public partial class IngameNetManager
         if (reply["mission_refresh"] is JValue { Type: JTokenType.Boolean } refresh && (bool)refresh)
         {
             AchievementManager.Instance.ResetDailyMissionDic();
+            // An open missions popup refuses daily claims until it is opened again.
+            PopupContainer.FindPopup<MissionAchievementPopup>()?.getDailyMissionUIInfo?.SetActiveDailyMissionRefresh(true);
             RushTowerManager.isDailyMissionRefresh = true;
             SideModes.DelegateManager.isDailyDelegateRefresh = true;
             if (NetDataUtil.PlayerInfo is { } account)
@@ -150,6 +152,6 @@ public partial class IngameNetManager
         }
         if (totalGold is JValue { Value: not null } gold
             && BigInteger.TryParse(gold.ToString(CultureInfo.InvariantCulture), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var booked))
-            manager.totalEarnGoldValue -= booked;
+            manager.totalEarnGoldValue = BigInteger.Max(BigInteger.Zero, manager.totalEarnGoldValue - booked);
     }
 }

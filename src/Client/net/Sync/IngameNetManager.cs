@@ -235,16 +235,21 @@ public partial class IngameNetManager : Component
     }
 
     /// <summary>Asks the server for its time, then runs the action.</summary>
-    public void RefreshCurrentNetDateTimeAction(Action? action)
+    public void RefreshCurrentNetDateTimeAction(Action? action) => RefreshCurrentNetDateTimeAction(action, null);
+
+    /// <summary>Asks the server clock; <paramref name="onFail"/> runs when the request fails, so a waiting caller can go on.</summary>
+    public void RefreshCurrentNetDateTimeAction(Action? action, Action? onFail)
     {
-        NetConnection.NewRequest(NetAction.GET_SERVER_TIME)
+        var request = NetConnection.NewRequest(NetAction.GET_SERVER_TIME)
             .SetOnSucceed(r =>
             {
                 if (r.json[NetAction.GET_SERVER_TIME]?["server_time"] is JValue { Value: string text } && TryParseTime(text, out var time))
                     SetCurrentNetDateTime(time);
                 action?.Invoke();
-            })
-            .Call(true);
+            });
+        if (onFail != null)
+            request.SetOnFault(_ => onFail());
+        request.Call(true);
     }
 
     internal static bool TryParseTime(string text, out DateTime time)

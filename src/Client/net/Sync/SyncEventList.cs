@@ -36,7 +36,7 @@ public static class SyncEventList
         foreach (var info in quests?.questDic.Values ?? Enumerable.Empty<QuestInfo>())
         {
             if (info.level >= 1)
-                remaining.Add(new JObject { ["quest_id"] = info.questData.id, ["remain_time"] = info.playerQuestData.remain_time });
+                remaining.Add(new JObject { ["quest_id"] = info.questData.id, ["remain_time"] = info.playerQuestData!.remain_time });
         }
         list.Add(new JObject { ["event_type"] = nameof(IngameNetManager.EventType.QUEST_REMAIN_TIME), ["quests"] = remaining });
 

@@ -244,7 +244,11 @@ public class CollectEventDungeonTabView : Component, ICollectEventTab
             row.Apply(row.dungeonInfoData, row.dungeonInfoData == selectDungeon);
     }
 
-    public void OnNoti(CollectEventDungeonInfoData dungeon) => AppLinks.PlayButtonClick();
+    public void OnNoti(CollectEventDungeonInfoData dungeon)
+    {
+        AppLinks.PlayButtonClick();
+        Keldane.Shop.RandomBoxProbPopup.Open(dungeon);
+    }
 
     /// <summary>The start: a dungeon chosen, no more heroes than open slots, enough clears, enough coins; then the squad is saved and the dungeon loads.</summary>
     public void OnInGameStartClick()

@@ -87,6 +87,8 @@ public sealed class GameFlowTests
     public async Task The_battle_clears_its_first_stage_by_itself_and_the_next_one_starts()
     {
         await using var rig = await GameRig.StartAsync(bossAuto: true);
+        // A new player's start-up opens today's attendance board, and no boss comes while a window is open.
+        rig.CloseStartupBoard();
         rig.Net.RunUntil(() => rig.Game.stageNumberText!.Content == "1-2", 120f);
         rig.Net.RunUntilIdle();
 

@@ -90,6 +90,20 @@ public sealed class GameRig : IAsyncDisposable
         return request.Outcome;
     }
 
+    /// <summary>Closes a new player's start-up attendance windows as they come, until the requests are answered and none is queued.</summary>
+    public void CloseStartupBoard()
+    {
+        var frames = 0;
+        Net.RunUntil(() =>
+        {
+            PopupContainer.FindPopup<Keldane.Missions.AttendancePopup>()?.Close();
+            PopupContainer.FindPopup<Keldane.Missions.NewbieDailyRewardPopup>()?.Close();
+            PopupContainer.FindPopup<Keldane.Missions.EventAttendancePopup>()?.Close();
+            return Game.IsReady && ++frames > 5 && NetConnection.Instance is { isSending: false } && !IngameNetManager.isSending
+                && !ActionManager.Instance.list.Any(a => a is Keldane.Missions.StartupRewardAction);
+        }, 20f);
+    }
+
     public List<IReadOnlyList<string>> Apis() => Net.Batches.Select(b => b.Apis).ToList();
 
     public async ValueTask DisposeAsync()

@@ -48,7 +48,8 @@ public sealed class GameSceneNoticeTests
         await using var rig = await StartedAsync();
         var screen = GameSceneUI.Instance!;
 
-        Assert.Equal(1, Sent(rig, NetAction.GET_PLAYER_ATTENDANCE));
+        // The dot's own read, and the start-up queue's attendance item reading the board.
+        Assert.Equal(2, Sent(rig, NetAction.GET_PLAYER_ATTENDANCE));
         Assert.True(NoticeManager.GetNoti(NType.Attendance_)!.isValid);
         Assert.True(screen.attendanceNoti!.noticeObj!.ActiveSelf);
         Assert.False(screen.mailNoti!.noticeObj!.ActiveSelf);
@@ -72,7 +73,7 @@ public sealed class GameSceneNoticeTests
         NoticeManager.Refresh(NType.Mail_, false);
         NoticeManager.Refresh(NType.Attendance_, false);
         rig.Net.RunUntilIdle();
-        Assert.Equal((1, 1), (Sent(rig, NetAction.GET_PLAYER_MAIL_BOX), Sent(rig, NetAction.GET_PLAYER_ATTENDANCE)));
+        Assert.Equal((1, 2), (Sent(rig, NetAction.GET_PLAYER_MAIL_BOX), Sent(rig, NetAction.GET_PLAYER_ATTENDANCE)));
 
         NoticeManager.Refresh(NType.Mail_, true);
         rig.Net.RunUntilIdle();

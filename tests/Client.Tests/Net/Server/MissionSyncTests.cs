@@ -35,7 +35,7 @@ public sealed class MissionSyncTests : IDisposable
         events.Add(new JObject
         {
             ["event_type"] = "ACHIEVEMENT",
-            ["missions"] = new JArray(new JObject { ["event_value"] = "101", ["event_amount"] = 1 }),
+            ["missions"] = new JArray(new JObject { ["event_value"] = "ACHGE01001", ["event_amount"] = 1 }),
         });
         var prms = new JObject { ["event_list"] = events };
         if (wallet != null)

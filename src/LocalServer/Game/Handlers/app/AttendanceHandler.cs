@@ -5,7 +5,7 @@ namespace Keldane.LocalServer.Game.Handlers;
 
 /// <summary>
 /// "get_player_attendance": the daily attendance board's state. Today's claim counts as done when the last claim fell on
-/// today's UTC date; a player who never claimed has the board of the current month with no day taken.
+/// today's UTC date; a new month (or a player who never claimed) has the board of the current month with no day taken.
 /// </summary>
 public static class AttendanceHandler
 {
@@ -18,15 +18,8 @@ public static class AttendanceHandler
         handlers.Register(NetAction.GET_PLAYER_ATTENDANCE, call =>
         {
             var now = clock();
-            var row = call.GetRow(TABLE, "") ?? new JObject
-            {
-                ["id"] = call.Pid,
-                ["year"] = now.Year,
-                ["month"] = now.Month,
-                ["cumulation_day"] = 0,
-                [LAST_CLAIM] = "",
-            };
-            var done = ServerTimeHandler.TryParse((string?)row[LAST_CLAIM], out var last) && last.Date == now.Date;
+            var row = AttendanceClaimHandler.BoardRecord(call, now);
+            var done = !AttendanceClaimHandler.IsOpenToday((string?)row[LAST_CLAIM], now);
             var info = new JObject
             {
                 ["id"] = row["id"] ?? call.Pid,

@@ -35,8 +35,7 @@ public static class EndBattleHandler
                 : next != null ? (next.Id, 1) : (stage.Id, stage.MaxWave);
             if (atFrontier)
                 (progress.playable_stage, progress.playable_wave) = (playingStage, playingWave);
-            if (playingStage != stage.Id)
-                PassGoals.BookClear(call, stage.Id);
+            GoalBook.StageCleared(call, stage.Id, playingStage != stage.Id);
             if (stage.RewardGold > 0)
             {
                 rewards.Add(BattleProgress.Drop("gold", stage.RewardGold));

@@ -79,6 +79,7 @@ public static class BoostHandlers
     {
         call.PutRow(TABLE, id, new JObject { ["id"] = id, ["sec"] = seconds });
         call.PutAccount(account);
+        GoalBook.BoostUsed(call, id, api == NetAction.BUY_MAIN_QUEST_BUFF);
         call.Reply[api] = new JObject
         {
             ["player_account_info"] = new JObject

@@ -4,7 +4,7 @@ using Newtonsoft.Json.Linq;
 namespace Keldane.LocalServer.Game.Handlers;
 
 /// <summary>
-/// The reads the main screen's buttons send before they open a window: the daily rewards, the guild ranking, the mode,
+/// The reads the main screen's buttons send before they open a window: the guild ranking, the mode,
 /// event and shop states. Each answers from the player's stored rows, empty for a player who has none yet.
 /// </summary>
 public static class MainScreenReadHandlers
@@ -13,8 +13,6 @@ public static class MainScreenReadHandlers
 
     public static void Register(GameHandlers handlers)
     {
-        handlers.Register(NetAction.GET_DAILYREWARD, call =>
-            call.Reply[NetAction.GET_DAILYREWARD] = PlayerDataHandler.Rows(call, NetAction.GET_DAILYREWARD));
         handlers.Register(NetAction.GET_DAILY_PACKAGE_INFO, call =>
             call.Reply[NetAction.GET_DAILY_PACKAGE_INFO] = new JObject { ["daily_pack"] = PlayerDataHandler.Rows(call, DAILY_PACK_TABLE) });
         foreach (var name in new[] { NetAction.GET_PLAYER_GOLD_DUNGEON_INFO, NetAction.GET_DEALRANK_RANKING, NetAction.GET_PLAYER_DEALRANK })

@@ -90,8 +90,13 @@ public static class MissionHandler
                     REPEAT_MISSION => ClaimRepeat(call, row, amount),
                     _ => 0,
                 };
-                if (times > 0)
-                    Pay(call, row!, times, wallet);
+                if (times <= 0)
+                    continue;
+                Pay(call, row!, times, wallet);
+                if (type == DAILY_MISSION)
+                    AddGoal(call, "MISSION_CLEAR", COUNT, 1);
+                else if (type == ACHIEVEMENT)
+                    AddGoal(call, "ACHIEVEMENT_CLEAR", COUNT, 1);
             }
         }
     }
@@ -168,6 +173,9 @@ public static class MissionHandler
 
     static bool Reached(GameCall call, IReadOnlyDictionary<string, string> row) =>
         Counter(Record(call), row.GetValueOrDefault("goal_type"), row.GetValueOrDefault("goal_value")) >= Int(row, "goal_amount");
+
+    /// <summary>The player's stored counter of a goal (its type matched ignoring case); 0 when absent.</summary>
+    public static BigInteger Counter(GameCall call, string goal, string value) => Counter(Record(call), goal, value);
 
     static BigInteger Progress(GameCall call, IReadOnlyDictionary<string, string> row, JObject mission) =>
         Counter(Record(call), row.GetValueOrDefault("goal_type"), row.GetValueOrDefault("goal_value")) - Big(mission["goal_start_amount"]);

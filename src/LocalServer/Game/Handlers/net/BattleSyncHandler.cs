@@ -44,7 +44,11 @@ public static class BattleSyncHandler
         var statEntries = new List<PrmsReader>();
         var killed = 0;
         var claims = new List<PrmsReader>();
+        var mainQuests = new List<PrmsReader>();
+        var questLevels = new List<PrmsReader>();
+        IReadOnlyList<PrmsReader> questGold = [];
         var killsBefore = progress.kills;
+        var grown = GoalBook.Snapshot(call);
         foreach (var e in call.In.Objects("event_list", MAX_EVENTS))
         {
             var type = e.Text("event_type");
@@ -99,11 +103,9 @@ public static class BattleSyncHandler
                 case var claim when MissionHandler.IsClaim(claim):
                     claims.Add(e);
                     break;
-                case "QUEST_GET_GOLD":
-                    e.Objects("quests");
-                    bookedQuests = e.Raw("quests") as JArray;
-                    bookedGold = e.Big("total_gold", BigInteger.Zero, MAX_AMOUNT, BigInteger.Zero);
-                    break;
+                case MainQuestHandler.EVENT_TYPE: mainQuests.Add(e); break;
+                case "QUEST": questLevels.Add(e); break;
+                case "QUEST_GET_GOLD": questGold = e.Objects("quests"); break;
             }
             if (type != "KILL_ENEMY" && id > progress.LastEventId)
                 progress.LastEventId = id;
@@ -120,11 +122,13 @@ public static class BattleSyncHandler
             progress.wallet["gold"] = gold - growthGold;
         }
         MissionHandler.ApplySync(call, claims, (int)Math.Min(int.MaxValue, progress.kills - killsBefore), progress.wallet, now);
-        if (CheckWallet(progress, call.In.Objects("user_wallet", MAX_WALLET_ITEMS, INVALID_WALLET)) is { } error)
-        {
-            call.Fail(error);
-            return;
-        }
+        QuestJobHandler.ApplyLevelUps(call, questLevels);
+        // Idle-job gold joins the wallet as far as the server's clock allows; the reply acknowledges just that.
+        var (booked, jobGold) = QuestJobHandler.BookGold(call, questGold, now);
+        bookedQuests = booked;
+        bookedGold = jobGold;
+        if (jobGold > 0)
+            progress.wallet["gold"] = progress.wallet.GetValueOrDefault("gold") + jobGold;
         // Experience only grows, by at most what this sync's new kills give on the running stage.
         var expPerKill = stages.Get(progress.StageId)?.EnemyExp ?? 0;
         var claimedExp = call.In.Big("exp", BigInteger.MinusOne, MAX_AMOUNT, progress.exp, INVALID_EXP);
@@ -135,6 +139,13 @@ public static class BattleSyncHandler
         }
         progress.exp = BigInteger.Max(progress.exp, claimedExp);
         PassGoals.BookLevel(call, stages.Tables, progress.exp);
+        MainQuestHandler.ApplySync(call, mainQuests, progress.wallet, progress.exp, progress.playable_stage);
+        GoalBook.CountGrowth(call, grown);
+        if (CheckWallet(progress, call.In.Objects("user_wallet", MAX_WALLET_ITEMS, INVALID_WALLET)) is { } error)
+        {
+            call.Fail(error);
+            return;
+        }
         var today = BattleProgress.Day(now);
         var refresh = progress.sync_day.Length > 0 && progress.sync_day != today;
         progress.sync_day = today;

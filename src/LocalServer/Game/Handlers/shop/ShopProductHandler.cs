@@ -109,6 +109,7 @@ public static class ShopProductHandler
         record["buy_count"] = bought + 1;
         record["buy_datetime"] = ServerTimeHandler.Format(now);
         call.PutRow(LIMIT_TABLE, key, record);
+        GoalBook.ProductBought(call, key);
         call.PutAccount(account);
         var fields = AccountFields(account);
         if (drawn != null)

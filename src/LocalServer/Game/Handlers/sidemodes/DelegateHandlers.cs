@@ -288,7 +288,7 @@ public static class DelegateHandlers
         }
     }
 
-    private static JObject AddStone(GameCall call, string stoneId, int amount)
+    internal static JObject AddStone(GameCall call, string stoneId, int amount)
     {
         var (rowId, row) = call.ListRows(NetAction.GET_PLAYERSTONE).FirstOrDefault(r => (string?)r.Value["stone_id"] == stoneId);
         if (row == null)

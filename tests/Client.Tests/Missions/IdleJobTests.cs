@@ -1,0 +1,99 @@
+using System.Numerics;
+using Keldane.Core;
+using Keldane.Missions;
+
+namespace Keldane.Client.Tests.Missions;
+
+/// <summary>Idle jobs on a simulated clock: the pay follows real time whatever the frame rate; level prices and unlock rules.</summary>
+public class IdleJobTests : MissionFixture
+{
+    QuestManager Jobs(params (string id, int level)[] records)
+    {
+        Put<QuestData>(new { id = "0", max_lv = 100, get_time = 5, up_albacoin = 10, get_gold = 20, get_gold_growth = 3 });
+        Put<QuestData>(new { id = "1", max_lv = 3, get_time = 15, up_albacoin = 30, get_gold = 80, get_gold_growth = 4 });
+        foreach (var (id, level) in records)
+            Put<PlayerQuestData>(new { quest_id = id, quest_type = "gold", level, remain_time = 0f });
+        var manager = new QuestManager();
+        QuestManager.instance = manager;
+        manager.Init();
+        QuestManager.unLockLv = 100004;
+        return manager;
+    }
+
+    [Theory]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(144)]
+    public void Jobs_pay_the_same_gold_over_the_same_real_time_at_any_frame_rate(int fps)
+    {
+        Player(new { playable_stage = "100005", gold = 0 });
+        var jobs = Jobs(("0", 2), ("1", 1));
+        var frame = 1f / fps;
+        for (var i = 0; i < fps * 62.5f; i++)
+            jobs.Step(frame);
+
+        // 62.5 s: job 0 (5 s, 23 gold at level 2) ends 12 cycles, job 1 (15 s, 80 gold) 4.
+        Assert.Equal(12 * 23 + 4 * 80, (int)NetDataUtil.PlayerInfo!.gold);
+        Assert.Equal(12 * 23 + 4 * 80, (int)jobs.totalEarnGoldValue);
+        Assert.Equal(12, jobs.totalEarnGoldDic["0"][2]);
+        Assert.Equal(4, jobs.totalEarnGoldDic["1"][1]);
+    }
+
+    [Fact]
+    public void A_job_pays_nothing_until_the_playable_stage_passes_the_unlock_stage_but_keeps_cycling()
+    {
+        Player(new { playable_stage = "100004", gold = 0 });
+        var jobs = Jobs(("0", 1));
+        for (var i = 0; i < 60 * 11; i++)
+            jobs.Step(1f / 60);
+
+        Assert.Equal(0, (int)NetDataUtil.PlayerInfo!.gold);
+        Assert.Empty(jobs.totalEarnGoldDic["0"]);
+        Assert.True(jobs.questDic["0"].isLock);
+        Assert.InRange(jobs.questDic["0"].playerQuestData!.remain_time, 3.9f, 4.1f);
+    }
+
+    [Theory]
+    [InlineData("1", 1, 150, 2)]   // five levels' worth of coins, two levels left: two levels
+    [InlineData("1", 1, 29, 0)]    // below one level's price
+    [InlineData("0", 98, 90, 2)]   // coins for nine, two left to the maximum
+    [InlineData("0", 40, 35, 3)]   // the price is linear, whatever the level
+    public void One_press_buys_every_level_the_balance_allows_up_to_the_maximum(string job, int level, int coins, int expected)
+    {
+        Player(new { albacoin = coins });
+        var jobs = Jobs((job, level));
+        var info = jobs.questDic[job];
+
+        Assert.Equal(expected, Keldane.Missions.Quest.Utility.GetLevelToUpgrade(info, out var cost));
+        Assert.Equal(info.upgradeCost * expected, cost);
+    }
+
+    [Fact]
+    public void A_free_level_does_not_hang_the_price_rule()
+    {
+        Player(new { albacoin = 0 });
+        Put<QuestData>(new { id = "0", max_lv = 1_000_000, get_time = 5, up_albacoin = 0, get_gold = 1, get_gold_growth = 1 });
+        Put<PlayerQuestData>(new { quest_id = "0", quest_type = "gold", level = 1, remain_time = 0f });
+        var manager = new QuestManager();
+        QuestManager.instance = manager;
+        manager.Init();
+
+        Assert.Equal(999_999, Keldane.Missions.Quest.Utility.GetLevelToUpgrade(manager.questDic["0"], out var cost));
+        Assert.Equal(BigInteger.Zero, cost);
+    }
+
+    [Fact]
+    public void A_job_unlocks_after_its_predecessor_runs_at_its_maximum_and_a_short_cycle_has_a_floor_of_one_second()
+    {
+        Player(new { playable_stage = "100005" });
+        var jobs = Jobs(("0", 99));
+        Assert.True(jobs.questDic["0"].isCanUnLock);
+        Assert.False(jobs.questDic["1"].isCanUnLock);
+        Assert.False(QuestManager.IsEnableUnLock(jobs.questDic["1"]));
+        jobs.questDic["0"].playerQuestData!.level = 100;
+        Assert.True(jobs.questDic["1"].isCanUnLock);
+
+        QuestManager.reduceTimeRate = 100f;
+        Assert.Equal(1f, jobs.questDic["0"].questResultTime);
+    }
+}

@@ -1,0 +1,45 @@
+using Keldane.App;
+using Keldane.Core;
+using Keldane.Missions;
+using Newtonsoft.Json.Linq;
+
+namespace Keldane.Client.Tests.Missions;
+
+/// <summary>Mail texts with their arguments, and the attendance event's own last day.</summary>
+public class MailAndAttendanceRuleTests : MissionFixture
+{
+    [Theory]
+    [InlineData("Day {0} of {1}", "[\"3\",\"7\"]", "Day 3 of 7")]
+    [InlineData("Day {0} of {1}", "[\"3\"]", "Day 3 of ")]       // a placeholder without an argument reads empty, nothing throws
+    [InlineData("Day {0} of {1}", "[]", "Day {0} of {1}")]        // no arguments: the text as it is
+    [InlineData("Day {0}", "[\"a\",\"b\",\"c\"]", "")]            // three or more arguments: no name
+    [InlineData("From {0}", "[\"<color=red>x\"]", "From <<b></b>color=red>x")]
+    public void A_mail_name_fills_its_arguments_without_failing_on_missing_ones(string text, string args, string shown)
+    {
+        Put<TextData>(new { id = "text_mail_x", en = text, kr = text });
+        var mail = new PlayerMailData { mail_desc = "text_mail_x", args = JArray.Parse(args) };
+        Assert.Equal(shown, MailView.MailTitleUI.MailName(mail));
+    }
+
+    [Fact]
+    public void The_event_ends_on_its_own_highest_day_when_another_event_ends_the_table()
+    {
+        foreach (var day in new[] { 1, 2, 3, 4, 5, 6, 7 })
+            Put<EventAttendanceRewardData>(new { event_id = "event_1", sequence = "event_1_" + day, priority = day });
+        foreach (var day in new[] { 1, 2, 3 })
+            Put<EventAttendanceRewardData>(new { event_id = "event_2", sequence = "event_2_" + day, priority = day });
+
+        Assert.Equal(7, EventAttendanceNotice.EndDay());
+        Assert.Equal(3, EventAttendanceNotice.EndDay("event_2"));
+        var record = Put<PlayerEventAttendanceData>(new { pid = PLAYER_ID, event_id = "event_1", cumulation_day = 3, last_att_datetime = "2026-03-05 10:00:00" });
+        Assert.False(record.IsEndReward(EventAttendanceNotice.EndDay()));
+    }
+
+    [Theory]
+    [InlineData(1, 3, 33)]
+    [InlineData(15, 10, 100)]
+    [InlineData(0, 10, 0)]
+    [InlineData(5, 0, 100)]   // a goal of nothing reads full instead of dividing by zero
+    public void A_rows_gauge_is_its_whole_percent_clamped(int progress, int goal, int percent) =>
+        Assert.Equal(percent * 0.01f, MissionView.Gauge(progress, goal));
+}
