@@ -76,6 +76,18 @@ public sealed class TimedModesWindowTests
             lobby.Close();
             rig.Frames(20);
 
+            // A week without a chain: no target, and a full squad's start is refused before anything is saved.
+            var blind = DealRankPopup.Open(new JObject { ["playable"] = true, ["enemy_index"] = -1 }, ranking, new JObject { ["server_time"] = "2026-12-30 10:00:00" });
+            rig.Frames(5);
+            Assert.Equal("", blind.enemy_Attribute);
+            Assert.Equal(5, blind.characterViewList.Count(v => v.PlayerCharacterData != null));
+            blind.OnInGameStartClick();
+            Assert.False(blind.isBusy);
+            Assert.False(GameManager.isBattlePause);
+            Assert.Equal("", DealRankManager.dealRankId);
+            blind.Close();
+            rig.Frames(20);
+
             DealRankManager.dealRankId = "1";
             Scenes.Load(DealRankManager.SCENE);
             rig.Frames(2);
