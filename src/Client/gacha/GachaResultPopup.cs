@@ -6,6 +6,7 @@ using Keldane.Core;
 using Keldane.Engine.Objects;
 using Keldane.Engine.Platform;
 using Keldane.Engine.Tasks;
+using Keldane.Engine.Tweens;
 using Keldane.Engine.UI;
 
 namespace Keldane.Gacha;
@@ -275,7 +276,10 @@ public class GachaResultPopup : BasePopup
         UIUtil.SetActive(goSkip_R_Grade, isSkip_R_Grade);
     }
 
-    /// <summary>The reveal: one cell per drop with a pause between them, a longer pause and a toast for rare items.</summary>
+    /// <summary>
+    /// The reveal: one cell per drop, popped in to its kind's scale with a pause between them; a rare item waits for its glow,
+    /// toasts its name, starts its ring and holds two seconds.
+    /// </summary>
     public IEnumerator CoDirection(E.ItemType kind)
     {
         SoundManager.ActiveSubAudio();
@@ -287,11 +291,17 @@ public class GachaResultPopup : BasePopup
             if (currentTemplate != null && goRoot != null && SceneObject.Instantiate(currentTemplate, goRoot).GetComponent<GachaResultItemView>() is { } cell)
             {
                 cell.SceneObject.SetActive(true);
-                cell.Apply(drop, false, isSkip_R_Grade);
+                var noFlyIn = cell.Apply(drop, false, isSkip_R_Grade);
                 cells.Add(cell);
+                if (kind == E.ItemType.equip && count <= 10)
+                    cell.Transform.LocalScale = new Vector3(SMALL_EQUIP_SCALE, SMALL_EQUIP_SCALE, 1f);
+                if (PopInScale(kind, noFlyIn, cell.Transform.LocalScale.X) is { } scale)
+                    PopIn(cell.Transform, scale);
                 if (cell.isEquipRare || cell.isPetRare)
                 {
+                    yield return Wait.Until(() => cell.isAction);
                     SimpleNoti.Show(NetDataUtil.ToText(cell.isEquipRare ? "text_get_equip" : "text_get_pet").Replace("{0}", cell.ItemName(), StringComparison.Ordinal));
+                    cell.onAction?.Invoke();
                     yield return Wait.RealSeconds(RARE_PAUSE);
                 }
             }
@@ -303,6 +313,26 @@ public class GachaResultPopup : BasePopup
             scroll.Vertical = count >= ScrollThreshold(kind);
         SoundManager.InActiveSubAudio();
     }
+
+    public const float SMALL_EQUIP_SCALE = 1.6f;
+    public const float POP_STEP = 0.05f;
+
+    /// <summary>The scale a new cell pops in to, or none: chip cells only when no card fly-in follows, equipment at its current scale, others at 1.4.</summary>
+    public static float? PopInScale(E.ItemType kind, bool noFlyIn, float current) => kind switch
+    {
+        E.ItemType.chip => noFlyIn ? 1f : null,
+        E.ItemType.equip => current,
+        E.ItemType.relic or E.ItemType.pet => 1.4f,
+        _ => null,
+    };
+
+    /// <summary>Scales to 1.1 s, 0.8 s and 0.9 s, 0.05 s each, so the cell rests at 0.9 s.</summary>
+    public static Tween PopIn(Transform transform, float s) => Tween.Sequence()
+        .Append(transform.ScaleTo(new Vector3(1.1f * s, 1.1f * s, 1f), POP_STEP).SetEase(Ease.Linear))
+        .Append(transform.ScaleTo(new Vector3(0.8f * s, 0.8f * s, 1f), POP_STEP).SetEase(Ease.Linear))
+        .Append(transform.ScaleTo(new Vector3(0.9f * s, 0.9f * s, 1f), POP_STEP).SetEase(Ease.Linear))
+        .SetUnscaled()
+        .SetTarget(transform);
 
     public static int ScrollThreshold(E.ItemType kind) => kind switch
     {
@@ -322,28 +352,40 @@ public class GachaResultPopup : BasePopup
     }
 }
 
-/// <summary>One revealed drop: its picture, name and count, and the grade glow of rare equipment and pets.</summary>
+/// <summary>One revealed drop: its picture, name and counted-up amount, and the grade glow and ring of rare equipment and pets.</summary>
 public class GachaResultItemView : Component
 {
+    public const float EFFECT_DELAY = 0.8f;
+    public const float RING_TURN = -359f;
+    public const float RING_TIME = 2f;
+
     public SceneObject? go;
     public Image? itemBgImg;
     public Image? itemIconImg;
     public Text? itemName;
     public Text? itemCount;
     public Image? glow;
+    public SceneObject? goRareEffectEquip;
     public S.DropStruct reward;
     public bool isSkip;
     public bool isSkip_R_Grade;
     public bool isEquipRare;
     public bool isPetRare;
+    /// <summary>The rare glow has run its delay and the icon shows.</summary>
+    public bool isAction;
+    /// <summary>Starts the ring; the window runs it after the toast.</summary>
+    public Action? onAction;
+    private Tween? ringTween;
 
     public bool Apply(S.DropStruct drop, bool skip, bool skipRGrade)
     {
         reward = drop;
         isSkip = false;
         isSkip_R_Grade = skipRGrade;
-        isEquipRare = isPetRare = false;
+        isEquipRare = isPetRare = isAction = false;
+        onAction = null;
         UIUtil.SetActive(glow, false);
+        UIUtil.SetActive(goRareEffectEquip, false);
         var item = drop.reward_value is { Length: > 0 } value ? NetDataUtil.GetItemData(drop.reward_type, value) : null;
         if (item == null && drop.reward_type != E.ItemType.character_equip)
         {
@@ -360,18 +402,74 @@ public class GachaResultItemView : Component
             _ => E.AtlasType.UI,
         };
         UIUtil.SetSprite(itemIconImg, CommonUtil.GetSprite(item?.Icon ?? "", atlas));
+        UIUtil.SetActive(itemIconImg?.SceneObject, true);
         UIUtil.SetText(itemName, ItemName());
-        UIUtil.SetText(itemCount, drop.reward_amount.ToString(CultureInfo.InvariantCulture));
-        if (Glow(drop) is { } colour)
+        if (IsCounted(drop.reward_type))
         {
-            UIUtil.SetActive(glow, true);
-            UIUtil.SetColor(glow, colour);
+            UIUtil.SetText(itemCount, "");
+            StartTask(CoDirection(drop.reward_amount), nameof(CoDirection));
+        }
+        else
+            UIUtil.SetText(itemCount, drop.reward_amount.ToString(CultureInfo.InvariantCulture));
+        if (Glow(drop) is { } effect)
+        {
+            if (effect.delayed)
+            {
+                UIUtil.SetActive(itemIconImg?.SceneObject, false);
+                StartTask(CoEquipEffect(effect.colour, StartRing), nameof(CoEquipEffect));
+            }
+            else
+                ShowGlow(effect.colour);
         }
         return drop.reward_type != E.ItemType.card;
     }
 
-    /// <summary>The glow colour of a drop, marking the rare ones the reveal pauses for.</summary>
-    private Engine.Rendering.Color? Glow(S.DropStruct drop)
+    /// <summary>Kinds whose amount counts up one number a frame.</summary>
+    public static bool IsCounted(E.ItemType kind) => kind is E.ItemType.chip or E.ItemType.relic or E.ItemType.gacha_coupon
+        or E.ItemType.card or E.ItemType.pet_marble or E.ItemType.pet_piece;
+
+    /// <summary>Writes 1, 2, … up to the amount into the count, one number per frame.</summary>
+    public IEnumerator CoDirection(BigInteger amount)
+    {
+        for (BigInteger n = 1; n <= amount; n++)
+        {
+            UIUtil.SetText(itemCount, n.ToString(CultureInfo.InvariantCulture));
+            if (n < amount)
+                yield return null;
+        }
+    }
+
+    /// <summary>Shows the glow in the grade colour; after 0.8 s of real time the icon shows and the window may go on.</summary>
+    public IEnumerator CoEquipEffect(Engine.Rendering.Color colour, Action action)
+    {
+        ShowGlow(colour);
+        onAction = action;
+        yield return Wait.RealSeconds(EFFECT_DELAY);
+        isAction = true;
+        UIUtil.SetActive(itemIconImg?.SceneObject, true);
+    }
+
+    private void ShowGlow(Engine.Rendering.Color colour)
+    {
+        UIUtil.SetActive(glow, true);
+        UIUtil.SetColor(glow, colour);
+    }
+
+    /// <summary>The ring behind a rare item turns by −359° every 2 s without end.</summary>
+    public void StartRing()
+    {
+        if (goRareEffectEquip == null)
+            return;
+        ringTween?.Kill();
+        goRareEffectEquip.SetActive(true);
+        goRareEffectEquip.Transform.LocalRotation = 0f;
+        ringTween = goRareEffectEquip.Transform.RotateTo(RING_TURN, RING_TIME).SetEase(Ease.Linear).SetLoops(-1).SetUnscaled();
+    }
+
+    protected override void OnDestroy() => ringTween?.Kill();
+
+    /// <summary>The glow of a drop and whether it waits for the effect (the rare ones the reveal pauses for).</summary>
+    private (Engine.Rendering.Color colour, bool delayed)? Glow(S.DropStruct drop)
     {
         var store = NetDataService.Instance;
         switch (drop.reward_type)
@@ -380,19 +478,19 @@ public class GachaResultItemView : Component
                 switch (store?.GetData<EquipData>(drop.reward_value ?? "")?.grade)
                 {
                     case "S" or "SS" or "SSS":
-                        return ContentsColor.RED;
+                        return (ContentsColor.RED, false);
                     case "R" or "RR" or "RRR":
                         isEquipRare = !isSkip_R_Grade;
-                        return ContentsColor.PURPLE;
+                        return (ContentsColor.PURPLE, true);
                     case "U" or "UU" or "UUU":
                         isEquipRare = true;
-                        return ContentsColor.ORANGE;
+                        return (ContentsColor.ORANGE, true);
                     default:
                         return null;
                 }
             case E.ItemType.character_equip:
                 isEquipRare = true;
-                return ContentsColor.YELLOW;
+                return (ContentsColor.YELLOW, true);
             case E.ItemType.pet_marble:
                 var colour = store?.GetData<PetMarbleData>(drop.reward_value ?? "")?.grade switch
                 {
@@ -402,7 +500,7 @@ public class GachaResultItemView : Component
                     _ => (Engine.Rendering.Color?)null,
                 };
                 isPetRare = colour != null;
-                return colour;
+                return colour is { } c ? (c, true) : null;
             default:
                 return null;
         }

@@ -18,6 +18,7 @@ public static class GachaTemplates
     public const float CELL_HEIGHT = 330f;
     public const float RESULT_SCALE = 0.42f;
     public static readonly Color CELL_COLOR = UiPalette.ROW;
+    public static readonly Color RING_COLOR = Color.FromRgba32(255, 212, 0, 120);
     public static readonly Color LOCK_COLOR = new(0f, 0f, 0f, 0.75f);
 
     public static void Register()
@@ -220,8 +221,8 @@ public static class GachaTemplates
         popup.scroll.Content = content.UiRect;
         popup.scroll.Horizontal = false;
         popup.goRoot = content;
-        var cell = ResultCell(templates);
-        popup.chipTemplate = popup.equipTemplate = popup.relicTemplate = popup.petTemplate = cell;
+        popup.chipTemplate = popup.relicTemplate = popup.petTemplate = ResultCell(templates, 290, 300, 1f);
+        popup.equipTemplate = ResultCell(templates, 290, 300, 1f / (GachaResultPopup.SMALL_EQUIP_SCALE * 0.9f));
 
         popup.goButtonGroup = UiBuild.Box("Buttons", window, 0, -470, WINDOW_WIDTH, 110);
         var draws = new Action[] { popup.OnGacha10Click, popup.OnGacha50Click, popup.OnGacha100Click, popup.OnGacha500Click, popup.OnGacha1000Click };
@@ -255,12 +256,17 @@ public static class GachaTemplates
         return root;
     }
 
-    private static SceneObject ResultCell(SceneObject parent)
+    /// <summary>A result cell whose content is drawn at <paramref name="content"/> of the cell, so a cell scaled up by the reveal stays inside its slot.</summary>
+    private static SceneObject ResultCell(SceneObject parent, float width, float height, float content)
     {
-        var obj = UiBuild.Box(nameof(GachaResultItemView), parent, 0, 0, 290, 300);
+        var obj = UiBuild.Box(nameof(GachaResultItemView), parent, 0, 0, width, height);
         var cell = obj.AddComponent<GachaResultItemView>();
-        cell.go = UiBuild.Fill("Content", obj);
+        cell.go = UiBuild.Box("Content", obj, 0, 0, width, height);
+        cell.go.Transform.LocalScale = new Vector3(content, content, 1f);
         cell.itemBgImg = UiBuild.Panel(cell.go, CELL_COLOR);
+        cell.goRareEffectEquip = UiBuild.Box("Ring", cell.go, 0, 30, 200, 200);
+        UiBuild.Panel(cell.goRareEffectEquip, RING_COLOR).RaycastTarget = false;
+        cell.goRareEffectEquip.SetActive(false);
         cell.glow = UiBuild.Box("Glow", cell.go, 0, 30, 240, 240).AddComponent<Image>();
         cell.glow.RaycastTarget = false;
         cell.itemIconImg = UiBuild.Box("Icon", cell.go, 0, 30, 180, 180).AddComponent<Image>();
@@ -292,9 +298,9 @@ public static class GachaTemplates
 
     public static SceneObject BuildSniperSelectPopup()
     {
-        var root = Window<SniperSelectPopup>(out var popup, out var window, 760, "text_sniper_select");
-        popup.label_Desc = UiBuild.Label("Desc", window, 0, 280, 640, 50, 22);
-        popup.tabGroupUI = UiBuild.Box("Tabs", window, 0, 30, WINDOW_WIDTH - 40, 420).AddComponent<TabGroupUI>();
+        var root = Window<SniperSelectPopup>(out var popup, out var window, 900, "text_sniper_select");
+        popup.label_Desc = UiBuild.Label("Desc", window, 0, 350, 640, 50, 22);
+        popup.tabGroupUI = UiBuild.Box("Tabs", window, 0, 30, WINDOW_WIDTH - 40, 560).AddComponent<TabGroupUI>();
         var grid = popup.tabGroupUI.SceneObject.AddComponent<GridLayoutGroup>();
         grid.CellSize = new Vector2(150, 130);
         grid.Spacing = new Vector2(10, 10);
@@ -317,8 +323,8 @@ public static class GachaTemplates
         info.label_Names = [UiBuild.Label("Name", tab, 0, -30, 146, 30, 18)];
         info.label_Count = UiBuild.Label("Count", tab, 0, -50, 146, 24, 16);
         popup.tabTemplate = tab;
-        UiBuild.Button("Confirm", window, -150, -300, 240, 80, ShopTemplates.PRICE_COLOR, AppLinks.toText("text_sniper_confirm"), popup.OnConfirmClick);
-        UiBuild.Button("Remove", window, 150, -300, 240, 80, RewardTemplates.CLOSE_COLOR, AppLinks.toText("text_sniper_remove"), popup.OnRemoveClick);
+        UiBuild.Button("Confirm", window, -150, -380, 240, 80, ShopTemplates.PRICE_COLOR, AppLinks.toText("text_sniper_confirm"), popup.OnConfirmClick);
+        UiBuild.Button("Remove", window, 150, -380, 240, 80, RewardTemplates.CLOSE_COLOR, AppLinks.toText("text_sniper_remove"), popup.OnRemoveClick);
         return root;
     }
 }

@@ -44,7 +44,7 @@ public sealed class GachaResultRevealTests : IDisposable
     }
 
     [Fact]
-    public void A_unique_item_pauses_two_seconds_even_when_skipping_and_a_second_draw_reuses_the_window()
+    public void A_unique_item_waits_for_its_glow_then_pauses_two_seconds_even_when_skipping_and_a_second_draw_reuses_the_window()
     {
         GachaResultPopup.isSkip = true;
         var popup = GachaResultPopup.Open(Rows(), Drops("e_u", "e_u"))!;
@@ -53,9 +53,13 @@ public sealed class GachaResultRevealTests : IDisposable
         Assert.True(popup.isDirect);
         Assert.Single(popup.cells);
         Assert.True(popup.cells[0].isEquipRare);
+        Assert.True(popup.cells[0].isAction);
         f.rig.Step(1.2f);
+        Assert.Single(popup.cells);
+        f.rig.Step(0.7f);
         Assert.Equal(2, popup.cells.Count);
-        f.rig.Step(2f);
+        Assert.False(popup.cells[1].isAction);
+        f.rig.Step(3f);
         Assert.False(popup.isDirect);
         Assert.Same(popup, GachaResultPopup.Open(Rows(), Drops("e_c")));
         f.rig.Step(0.1f);

@@ -74,4 +74,27 @@ public sealed class GachaWindowTests
         foreach (var shot in new[] { window, during, after, odds })
             Assert.True(Screenshot.DistinctColours(shot) >= 8, shot);
     }
+
+    [Fact]
+    public void The_pickup_popup_marks_the_chosen_hero_and_shows_a_counter_at_its_cap_in_red()
+    {
+        string shot;
+        using (var rig = new PopupWindowRig("Keldane gacha pickup"))
+        {
+            LoadData();
+            var store = NetDataService.Instance!;
+            store.SetData(typeof(GlobalSettingData), new JObject { ["id"] = "sniper_char_equip_max_count", ["value"] = "100" });
+            var heroes = SniperSelectPopup.Heroes();
+            var counted = heroes[1];
+            const string key = "char_equip_counted";
+            store.SetData(typeof(CharacterEquipData), new JObject { ["sequence"] = key, ["key"] = key, ["controller_name"] = SniperSelectPopup.TypeName(counted) });
+            store.SetData(typeof(PlayerSniperCharEquip), new JObject { ["id"] = "s1", ["char_equip_id"] = key, ["count"] = 100 });
+            var popup = SniperSelectPopup.Open(SniperSelectPopup.EQUIP, heroes[2].anim_controller_name.Split('_')[0] + "_")!;
+            shot = rig.Shoot("window-gacha-pickup.png", 10);
+            Assert.Equal(heroes.Count, popup.tabGroupUI!.tabUIInfos!.Count);
+            Assert.Equal(2, popup.tabGroupUI.CurTabCode);
+            Assert.Equal("<color=red>100/100</color>", SniperSelectPopup.CounterText(SniperSelectPopup.EQUIP, counted));
+        }
+        Assert.True(Screenshot.DistinctColours(shot) >= 8, shot);
+    }
 }
