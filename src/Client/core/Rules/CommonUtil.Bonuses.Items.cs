@@ -148,7 +148,7 @@ public static partial class CommonUtil
 
     /// <summary>One relic's bonus at its level.</summary>
     public static float GetRelicStatBonus(RelicData relicData, PlayerRelicData playerRelicData) =>
-        Round4(relicData.status_val + relicData.status_growth * (playerRelicData.level - 1));
+        RelicRule.Bonus(relicData.status_val, relicData.status_growth, playerRelicData.level);
 
     public static float GetRelicStatBonus(PlayerRelicData playerRelicData)
     {

@@ -109,7 +109,7 @@ public static class DelegateHandlers
             updates.Add(new JObject { ["id"] = heroId, ["join_delegate_id"] = id });
         }
         var minutes = DelegateRule.Minutes(bossLevel, strength, (int)templates.GlobalSetting("delegate_min_minutes"),
-            (int)templates.GlobalSetting("delegate_max_minutes"), (int)templates.GlobalSetting("delegate_minutes_by_level"), 0f);
+            (int)templates.GlobalSetting("delegate_max_minutes"), (int)templates.GlobalSetting("delegate_minutes_by_level"), RelicBonus(call, DELEGATE_TIME));
         record["start_datetime"] = ServerTimeHandler.Format(now);
         record["end_datetime"] = ServerTimeHandler.Format(now.AddMinutes(minutes));
         record["boss_lv"] = bossLevel;
@@ -327,4 +327,22 @@ public static class DelegateHandlers
 
     private static int Int(IReadOnlyDictionary<string, string> row, string key) =>
         int.TryParse(row.GetValueOrDefault(key), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v) ? v : 0;
+
+    public const string DELEGATE_TIME = "delegate_time";
+
+    /// <summary>The sum of the player's relics' bonuses of that status at their levels, as the client's preview counts it.</summary>
+    static float RelicBonus(GameCall call, string status)
+    {
+        float sum = 0f;
+        foreach (var (_, owned) in call.ListRows(NetAction.GET_PLAYER_RELIC_INFO))
+        {
+            if (call.Tables.Fields("Relic", (string?)owned["relic_id"] ?? "") is not { } row || row.GetValueOrDefault("status") != status)
+                continue;
+            sum += RelicRule.Bonus(Float(row.GetValueOrDefault("status_val")), Float(row.GetValueOrDefault("status_growth")), (int?)owned["level"] ?? 0);
+        }
+        return sum;
+    }
+
+    static float Float(string? text) =>
+        float.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var value) ? value : 0f;
 }
