@@ -130,29 +130,5 @@ public static partial class TowerRaidTemplates
     }
 
     /// <summary>The horizontal strip of hero tabs.</summary>
-    internal static CommonCharToggleGroup HeroStrip(SceneObject window, float y)
-    {
-        var viewport = UiBuild.Box("Strip", window, 0, y, 680, 84);
-        viewport.AddComponent<RectMask>();
-        var content = new SceneObject("Content", viewport);
-        content.UiRect.AnchorMin = new Vector2(0f, 0f);
-        content.UiRect.AnchorMax = new Vector2(0f, 1f);
-        content.UiRect.Pivot = new Vector2(0f, 0.5f);
-        content.UiRect.SizeDelta = Vector2.Zero;
-        var layout = content.AddComponent<HorizontalLayoutGroup>();
-        layout.Spacing = 8f;
-        layout.ChildAlignment = TextAnchor.MiddleLeft;
-        layout.ControlChildWidth = false;
-        layout.ControlChildHeight = false;
-        content.AddComponent<ContentSizeFitter>().SetFit(true, false);
-        var scroll = viewport.AddComponent<ScrollRect>();
-        scroll.Viewport = viewport.UiRect;
-        scroll.Content = content.UiRect;
-        scroll.Horizontal = true;
-        scroll.Vertical = false;
-        var strip = viewport.AddComponent<CommonCharToggleGroup>();
-        strip.scroll = scroll;
-        strip.toggleRoot = content;
-        return strip;
-    }
+    internal static CommonCharToggleGroup HeroStrip(SceneObject window, float y) => Keldane.Growth.UpgradeTemplates.HeroStrip(window, y, 680);
 }

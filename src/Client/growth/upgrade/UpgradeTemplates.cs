@@ -136,12 +136,10 @@ public static class UpgradeTemplates
         return view;
     }
 
-    static UpgradeCharTabView BuildCharacterPage(SceneObject pages)
+    /// <summary>A horizontal, scrolling strip of hero tabs; the toggle group sits on <paramref name="host"/> (the strip itself by default).</summary>
+    internal static CommonCharToggleGroup HeroStrip(SceneObject parent, float y, float width, SceneObject? host = null)
     {
-        var page = Page(pages, "CharacterTab");
-        var view = page.AddComponent<UpgradeCharTabView>();
-
-        var viewport = UiBuild.Box("Strip", page, 0, PAGE_HEIGHT / 2 - 50, PAGE_WIDTH - 10, 84);
+        var viewport = UiBuild.Box("Strip", parent, 0, y, width, 84);
         viewport.AddComponent<RectMask>();
         var content = new SceneObject("Content", viewport);
         content.UiRect.AnchorMin = new Vector2(0f, 0f);
@@ -159,9 +157,18 @@ public static class UpgradeTemplates
         scroll.Content = content.UiRect;
         scroll.Horizontal = true;
         scroll.Vertical = false;
-        var strip = page.AddComponent<CommonCharToggleGroup>();
+        var strip = (host ?? viewport).AddComponent<CommonCharToggleGroup>();
         strip.scroll = scroll;
         strip.toggleRoot = content;
+        return strip;
+    }
+
+    static UpgradeCharTabView BuildCharacterPage(SceneObject pages)
+    {
+        var page = Page(pages, "CharacterTab");
+        var view = page.AddComponent<UpgradeCharTabView>();
+
+        var strip = HeroStrip(page, PAGE_HEIGHT / 2 - 50, PAGE_WIDTH - 10, page);
         view.charToggleGroup = strip;
 
         BuildInfo(page, view);
