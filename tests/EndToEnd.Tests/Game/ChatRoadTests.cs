@@ -88,14 +88,15 @@ public sealed class ChatRoadTests
             rig.RunUntil(() => GuildLines().Count == 2 && bo.received.Count == 3, "the guild lines");
             ChatManager.curChatMode = E.ChatMode.Channel_1;
             cy.sdk.SendMessage(ChatService_Channel, "0:0:Bears:after the guild lines");
-            rig.RunUntil(() => World().Count == 2, "the marker line");
+            rig.RunUntil(() => World().Count == 2 && cy.received.Count == 2, "the marker line");
             Assert.Equal(["0:0:Wolves:hello world", "0:0:Bears:after the guild lines"], cy.Texts);
 
             // A block hides the sender from the blocker only.
             ChatManager.blockUserList.Add("chat_cy");
             cy.sdk.SendMessage(ChatService_Channel, "0:0:Bears:can you hear me");
             bo.sdk.SendMessage(ChatService_Channel, "0:0:Wolves:marker");
-            rig.RunUntil(() => World().Any(m => m.text.EndsWith("marker", StringComparison.Ordinal)), "the marker after the block");
+            rig.RunUntil(() => World().Any(m => m.text.EndsWith("marker", StringComparison.Ordinal)) && bo.Texts.Contains("0:0:Bears:can you hear me")
+                && bo.Texts.Contains("0:0:Wolves:marker"), "the marker after the block");
             Assert.DoesNotContain(World(), m => m.sender.id == "chat_cy" && m.text.EndsWith("hear me", StringComparison.Ordinal));
             Assert.Contains("0:0:Bears:can you hear me", bo.Texts);
 
