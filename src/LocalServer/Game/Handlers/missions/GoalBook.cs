@@ -16,7 +16,7 @@ public static class GoalBook
     {
         "KILL_ENEMY", "KILL_ENEMY_BOSS", "STAGE_CLEAR", "CHAR_UPGRADE", "STAT_UPGRADE", "PLAYER_STATUS", "COLLECT_CHARACTER",
         "MISSION_CLEAR", "ACHIEVEMENT_CLEAR", "QUEST_UPGRADE", "RELIC_LEVEL_UPGRADE", "CARD_LEVEL_UPGRADE", "EQUIP_LEVEL_UPGRADE",
-        "PET_LEVEL_UPGRADE", "USE_BUFF", "BUY_PRODUCT", "CARD", "CARD_COLLECTION",
+        "PET_LEVEL_UPGRADE", "USE_BUFF", "BUY_PRODUCT", "CARD", "CARD_COLLECTION", "STORY_CLEAR",
     };
 
     /// <summary>The levels the growth rows hold before a sync applies its growth, by goal and row id.</summary>
