@@ -118,6 +118,7 @@ public sealed class GameServer : IDisposable
         DelegateHandlers.Register(Handlers, templates, Now);
         CollectEventHandlers.Register(Handlers, templates, Passes, Now);
         StoryHandlers.Register(Handlers, templates);
+        SearchHandlers.Register(Handlers, templates, Now);
         ChatHandlers.Register(Handlers);
     }
 
