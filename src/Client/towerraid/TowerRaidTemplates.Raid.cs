@@ -371,6 +371,10 @@ public static partial class TowerRaidTemplates
         item.go_Top_1 = UiBuild.Panel(UiBuild.Box("Top1", item.go_BadgeGroup, 0, 0, 34, 34), Color.FromRgba32(255, 210, 60)).SceneObject;
         item.go_Top_2 = UiBuild.Panel(UiBuild.Box("Top2", item.go_BadgeGroup, 0, 0, 34, 34), Color.FromRgba32(200, 200, 210)).SceneObject;
         item.go_Top_3 = UiBuild.Panel(UiBuild.Box("Top3", item.go_BadgeGroup, 0, 0, 34, 34), Color.FromRgba32(200, 130, 70)).SceneObject;
+        // A percent band leaves the medals as they are: the template starts without any.
+        item.go_Top_1.SetActive(false);
+        item.go_Top_2.SetActive(false);
+        item.go_Top_3.SetActive(false);
         item.label_RankValue = UiBuild.Label("Rank", row, -70, 0, 260, 50, 22);
         item.sprite_Reward = UiBuild.Panel(UiBuild.Box("Icon", row, 120, 0, 44, 44), Color.White);
         item.label_RewardValue = UiBuild.Label("Amount", row, 210, 0, 120, 50, 24);

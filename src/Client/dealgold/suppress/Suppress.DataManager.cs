@@ -123,7 +123,13 @@ public static partial class Suppress
                 playerSuppressData = record;
                 passInfo = new WPassInfo(player);
             }
-            if (reply["suppress_info"] is not JObject info) return;
+            if (reply["suppress_info"] is JObject info) ApplyEventBlock(info, now);
+            // The pass counts the event's boss kills, which the event block may just have moved.
+            passInfo?.Refresh();
+        }
+
+        void ApplyEventBlock(JObject info, DateTime now)
+        {
             Key = info["Key"]?.ToString();
             event_id = info["event_id"]?.ToString();
             turnNo = Int(info["CurrentTurn"]);

@@ -108,7 +108,7 @@ public static class SuppressTemplates
 
     static SceneObject Page(SceneObject window, string name)
     {
-        var page = UiBuild.Box(name, window, 0, -80, WIDTH, 1080);
+        var page = UiBuild.Box(name, window, 0, -100, WIDTH, 1040);
         page.SetActive(false);
         return page;
     }
@@ -125,34 +125,34 @@ public static class SuppressTemplates
         var page = Page(window, "MainTab");
         var view = page.AddComponent<SuppressMainTabView>();
         view.pageType = Suppress.TabType.Main;
-        var help = UiBuild.Button("Help", page, -315, 500, 52, 52, UiPalette.BLUE, "?", view.OnTooltipClick).SceneObject;
+        var help = UiBuild.Button("Help", page, -315, 479, 52, 52, UiPalette.BLUE, "?", view.OnTooltipClick).SceneObject;
         view.go_TooltipRoot = help;
         view.go_TooltipPrefab = Tooltip(templates);
-        view.label_SeasonNo = Label(page, "Season", -150, 510, 240, 26, TextAnchor.MiddleLeft);
+        view.label_SeasonNo = Label(page, "Season", -150, 495, 240, 26, TextAnchor.MiddleLeft);
         view.label_SeasonNo.SetColor(UiPalette.GOLD);
-        view.label_TurnNo = Label(page, "Turn", -150, 476, 260, 20, TextAnchor.MiddleLeft);
-        view.label_RemainTime = Label(page, "RemainTime", 120, 494, 250, 22, TextAnchor.MiddleRight);
+        view.label_TurnNo = Label(page, "Turn", -150, 463, 260, 20, TextAnchor.MiddleLeft);
+        view.label_RemainTime = Label(page, "RemainTime", 120, 479, 250, 22, TextAnchor.MiddleRight);
         view.label_RemainTime.SetColor(UiPalette.NEXT);
-        var refresh = UiBuild.Button("Refresh", page, 300, 494, 84, 60, UiPalette.TEAL, "", view.OnRefreshClick).SceneObject;
+        var refresh = UiBuild.Button("Refresh", page, 300, 479, 84, 60, UiPalette.TEAL, "", view.OnRefreshClick).SceneObject;
         Label(refresh, "Caption", 0, 10, 80, 16, AppLinks.toText("text_suppress_refresh"));
         view.label_RefreshTime = Label(refresh, "RefreshTime", 0, -14, 80, 18);
 
-        var map = UiBuild.Box("Map", page, 0, 215, 680, 500);
+        var map = UiBuild.Box("Map", page, 0, 205, 680, 460);
         UiBuild.Panel(map, Color.FromRgba32(28, 60, 90)).RaycastTarget = false;
         view.continent_America = Continent(map, Suppress.ContinentType.America, -226, AMERICA, "AMERICA");
         view.continent_Europe = Continent(map, Suppress.ContinentType.Europe, 0, EUROPE, "EUROPE");
         view.continent_Aisa = Continent(map, Suppress.ContinentType.Asia, 226, ASIA, "ASIA");
 
-        var me = UiBuild.Box("Me", page, 0, -75, 680, 150);
+        var me = UiBuild.Box("Me", page, 0, -90, 680, 110);
         UiBuild.Panel(me, UiPalette.PANEL).RaycastTarget = false;
         view.Sprite_TeamBlue = Emblem(me, "TeamBlue", TEAM_BLUE);
         view.Sprite_TeamGreen = Emblem(me, "TeamGreen", TEAM_GREEN);
         view.Sprite_TeamRed = Emblem(me, "TeamRed", TEAM_RED);
-        view.label_TeamName = Label(me, "TeamName", -200, 40, 200, 26, TextAnchor.MiddleLeft);
-        Label(me, "PowerTitle", -160, -10, 280, 20, AppLinks.toText("text_suppress_my_power"), TextAnchor.MiddleLeft).SetColor(UiPalette.NAME);
-        view.label_MyBattlePoint = Label(me, "Power", -160, -45, 220, 28, TextAnchor.MiddleLeft);
+        view.label_TeamName = Label(me, "TeamName", -200, 30, 200, 26, TextAnchor.MiddleLeft);
+        Label(me, "PowerTitle", -160, -4, 280, 18, AppLinks.toText("text_suppress_my_power"), TextAnchor.MiddleLeft).SetColor(UiPalette.NAME);
+        view.label_MyBattlePoint = Label(me, "Power", -160, -34, 220, 26, TextAnchor.MiddleLeft);
         view.label_MyBattlePoint.SetColor(UiPalette.GOLD);
-        UiBuild.Button("PowerInfo", me, -20, -45, 40, 40, UiPalette.BLUE, "i", view.OnPlayerPowerTooltipClick);
+        UiBuild.Button("PowerInfo", me, -20, -34, 40, 40, UiPalette.BLUE, "i", view.OnPlayerPowerTooltipClick);
         view.label_MyTurnStackCount = Label(me, "TurnStack", 180, 25, 300, 22, TextAnchor.MiddleRight);
         view.label_MySuppressRewardValue = Label(me, "StackGold", 180, -25, 300, 26, TextAnchor.MiddleRight);
         view.label_MySuppressRewardValue.SetColor(UiPalette.GOLD);
@@ -170,18 +170,18 @@ public static class SuppressTemplates
 
     static SceneObject Emblem(SceneObject parent, string name, Color color)
     {
-        var emblem = UiBuild.Panel(UiBuild.Box(name, parent, -300, 40, 44, 44), color).SceneObject;
+        var emblem = UiBuild.Panel(UiBuild.Box(name, parent, -300, 30, 40, 40), color).SceneObject;
         emblem.SetActive(false);
         return emblem;
     }
 
     static SuppressContinent Continent(SceneObject map, Suppress.ContinentType type, float x, Color color, string title)
     {
-        var obj = UiBuild.Box(type.ToString(), map, x, 0, 220, 484);
+        var obj = UiBuild.Box(type.ToString(), map, x, 0, 220, 444);
         UiBuild.Panel(obj, color).RaycastTarget = false;
         var continent = obj.AddComponent<SuppressContinent>();
         continent.continentType = type;
-        Label(obj, "Name", 0, 222, 200, 22, title).SetColor(UiPalette.NAME);
+        Label(obj, "Name", 0, 202, 200, 22, title).SetColor(UiPalette.NAME);
         for (int i = 0; i < 3; i++) continent.enemyUIs.Add(EnemySlot(obj, i));
         continent.towerUI = Tower(obj);
         return continent;
@@ -189,20 +189,22 @@ public static class SuppressTemplates
 
     static SuppressEnemyUI EnemySlot(SceneObject continent, int index)
     {
-        var obj = UiBuild.Box("Boss" + index, continent, 0, 140 - index * 60, 200, 200);
+        var obj = UiBuild.Box("Boss" + index, continent, 0, 100 - index * 60, 190, 170);
         var enemy = obj.AddComponent<SuppressEnemyUI>();
         obj.AddComponent<Button>().AddOnClick(enemy.OnSelect);
-        enemy.go_EnemyBG_Off = UiBuild.Panel(UiBuild.Box("BgOff", obj, 0, 0, 200, 200), Color.FromRgba32(40, 44, 56, 200)).SceneObject;
-        var on = UiBuild.Box("BgOn", obj, 0, 0, 200, 200);
+        enemy.go_EnemyBG_Off = UiBuild.Panel(UiBuild.Box("BgOff", obj, 0, 0, 190, 170), Color.FromRgba32(40, 44, 56, 200)).SceneObject;
+        var on = UiBuild.Box("BgOn", obj, 0, 0, 190, 170);
         enemy.go_EnemyBG_On = on;
         enemy.sprite_EnemyBG_On = UiBuild.Panel(on, Color.FromRgba32(255, 120, 80, 180));
+        // The glow is the rim of the active background; its inside stays dark so the texts read.
+        UiBuild.Panel(UiBuild.Box("Inner", on, 0, 0, 178, 158), Color.FromRgba32(40, 30, 40, 235)).RaycastTarget = false;
         for (int f = 0; f < 5; f++)
         {
-            var frame = UiBuild.Panel(UiBuild.Box("Frame" + f, obj, -80 + f * 40, -88, 30, 8), UiPalette.GOLD).SceneObject;
+            var frame = UiBuild.Panel(UiBuild.Box("Frame" + f, obj, -76 + f * 38, -77, 28, 8), UiPalette.GOLD).SceneObject;
             frame.SetActive(false);
             enemy.animation_sprites.Add(frame);
         }
-        enemy.sprite_Enemy = UiBuild.Panel(UiBuild.Box("Enemy", obj, 1.5f, -4f, 110, 110), Color.White);
+        enemy.sprite_Enemy = UiBuild.Panel(UiBuild.Box("Enemy", obj, 1.5f, -4f, 90, 90), Color.White);
         enemy.sprite_Enemy.RaycastTarget = false;
         for (int h = 0; h < 3; h++)
         {
@@ -211,11 +213,11 @@ public static class SuppressTemplates
             hit.SetActive(false);
             enemy.hit_particles.Add(hit);
         }
-        enemy.label_EnemyLevel = Label(obj, "Level", -60, 80, 80, 18);
+        enemy.label_EnemyLevel = Label(obj, "Level", -55, 68, 80, 18);
         enemy.label_EnemyLevel.SetColor(UiPalette.GOLD);
-        enemy.label_EnemyName = Label(obj, "Name", 0, 58, 196, 18);
-        enemy.slider_Hp = Bar(obj, "Hp", 0, -72, 170, 12, HP);
-        enemy.sprite_Select = SelectMark(obj, 200, 200);
+        enemy.label_EnemyName = Label(obj, "Name", 0, 48, 186, 18);
+        enemy.slider_Hp = Bar(obj, "Hp", 0, -60, 160, 12, HP);
+        enemy.sprite_Select = SelectMark(obj, 190, 170);
         obj.SetActive(false);
         return enemy;
     }
@@ -231,7 +233,7 @@ public static class SuppressTemplates
 
     static SuppressTowerUI Tower(SceneObject continent)
     {
-        var obj = UiBuild.Box("Tower", continent, 0, -170, 200, 120);
+        var obj = UiBuild.Box("Tower", continent, 0, -160, 200, 100);
         var tower = obj.AddComponent<SuppressTowerUI>();
         var button = obj.AddComponent<Button>();
         button.TargetGraphic = UiBuild.Panel(obj, Color.FromRgba32(30, 34, 46, 220));
@@ -242,18 +244,18 @@ public static class SuppressTemplates
             frame.SetActive(false);
             tower.animation_sprites.Add(frame);
         }
-        tower.label_TowerName = Label(obj, "Name", 10, 30, 180, 20);
+        tower.label_TowerName = Label(obj, "Name", 10, 26, 180, 20);
         tower.label_ActiveRemainCount = Label(obj, "Remain", 10, -20, 120, 34);
-        tower.sprite_Select = SelectMark(obj, 200, 120);
+        tower.sprite_Select = SelectMark(obj, 200, 100);
         return tower;
     }
 
     static SuppressSideView BuildSide(SceneObject page, SceneObject templates)
     {
-        var obj = UiBuild.Box("Side", page, 0, -365, 680, 410);
+        var obj = UiBuild.Box("Side", page, 0, -335, 680, 370);
         UiBuild.Panel(obj, UiPalette.PANEL).RaycastTarget = false;
         var side = obj.AddComponent<SuppressSideView>();
-        side.tabGroupUI = TabBar(obj, 172, 660, "", "", "");
+        side.tabGroupUI = TabBar(obj, 150, 660, "", "", "");
         side.suppressInfoSideView = BuildInfo(obj, templates);
         side.suppressRankSideView = BuildRank(obj);
         side.suppressRecordSideView = BuildRecord(obj);
@@ -262,7 +264,7 @@ public static class SuppressTemplates
 
     static SceneObject SidePage(SceneObject side, string name)
     {
-        var page = UiBuild.Box(name, side, 0, -32, 680, 340);
+        var page = UiBuild.Box(name, side, 0, -32, 680, 300);
         page.SetActive(false);
         return page;
     }
@@ -273,7 +275,7 @@ public static class SuppressTemplates
         var view = page.AddComponent<SuppressInfoSideView>();
         view.pageType = SuppressSideView.TabType.INFO;
 
-        view.go_Group_Top_Enemy = UiBuild.Box("TopEnemy", page, 0, 90, 680, 150);
+        view.go_Group_Top_Enemy = UiBuild.Box("TopEnemy", page, 0, 80, 680, 140);
         view.sprite_Enemy_BG = UiBuild.Panel(UiBuild.Box("PortraitBg", view.go_Group_Top_Enemy, -260, 0, 120, 120), Color.White);
         view.sprite_Enemy = UiBuild.Panel(UiBuild.Box("Portrait", view.go_Group_Top_Enemy, -260, 0, 100, 100), Color.FromRgba32(90, 70, 110));
         view.sprite_EnemyAttribute = UiBuild.Panel(UiBuild.Box("Attribute", view.go_Group_Top_Enemy, -210, 45, 34, 34), Color.White);
@@ -283,33 +285,33 @@ public static class SuppressTemplates
         view.label_EnemyHp = Label(view.go_Group_Top_Enemy, "Hp", 40, 0, 420, 20, TextAnchor.MiddleLeft);
         view.slider_EnemyHp = Bar(view.go_Group_Top_Enemy, "HpBar", 40, -32, 420, 16, HP);
 
-        view.go_Group_Mid_Enemy = UiBuild.Box("MidEnemy", page, 0, -25, 680, 80);
+        view.go_Group_Mid_Enemy = UiBuild.Box("MidEnemy", page, 0, -32, 680, 76);
         view.label_BlueTeamDmg = TeamDamage(view.go_Group_Mid_Enemy, "Blue", -270, TEAM_BLUE);
         view.label_GreenTeamDmg = TeamDamage(view.go_Group_Mid_Enemy, "Green", -120, TEAM_GREEN);
         view.label_RedTeamDmg = TeamDamage(view.go_Group_Mid_Enemy, "Red", 30, TEAM_RED);
         view.label_TotalDamage = Label(view.go_Group_Mid_Enemy, "Total", 220, 0, 220, 20);
         view.label_TotalDamage.RichText = true;
 
-        view.go_Group_Top_Tower = UiBuild.Box("TopTower", page, 0, 90, 680, 150);
+        view.go_Group_Top_Tower = UiBuild.Box("TopTower", page, 0, 80, 680, 140);
         view.label_TowerName = Label(view.go_Group_Top_Tower, "Name", -100, 40, 420, 28, TextAnchor.MiddleLeft);
         view.label_TowerName.SetColor(UiPalette.GOLD);
         Label(view.go_Group_Top_Tower, "RemainTitle", 200, 40, 200, 18, AppLinks.toText("text_suppress_tower_remain"));
         view.label_ActiveRemainCount = Label(view.go_Group_Top_Tower, "Remain", 200, 0, 200, 36);
         view.label_TowerDesc = Label(view.go_Group_Top_Tower, "Desc", -100, -10, 420, 18, TextAnchor.MiddleLeft);
         view.label_TowerDesc.Wrap = true;
-        view.go_Group_Mid_Tower = UiBuild.Box("MidTower", page, 0, -25, 680, 80);
+        view.go_Group_Mid_Tower = UiBuild.Box("MidTower", page, 0, -32, 680, 76);
         view.label_PlayCount = Label(view.go_Group_Mid_Tower, "Joins", 0, 18, 600, 20);
         view.slider_PlayCount = Bar(view.go_Group_Mid_Tower, "JoinBar", 0, -14, 560, 16, JOIN);
 
-        Label(page, "EstimateTitle", -200, -105, 260, 18, AppLinks.toText("text_suppress_estimate"), TextAnchor.MiddleLeft).SetColor(UiPalette.NAME);
-        view.label_BattlePoint = Label(page, "Estimate", -200, -135, 260, 28, TextAnchor.MiddleLeft);
+        Label(page, "EstimateTitle", -170, -92, 200, 18, AppLinks.toText("text_suppress_estimate"), TextAnchor.MiddleLeft).SetColor(UiPalette.NAME);
+        view.label_BattlePoint = Label(page, "Estimate", -170, -122, 200, 26, TextAnchor.MiddleLeft);
         view.label_BattlePoint.SetColor(UiPalette.GOLD);
-        var help = UiBuild.Button("Help", page, -310, -120, 44, 44, UiPalette.BLUE, "?", view.OnTooltipClick).SceneObject;
+        var help = UiBuild.Button("Help", page, -310, -108, 44, 44, UiPalette.BLUE, "?", view.OnTooltipClick).SceneObject;
         view.go_TooltipRoot = help;
         view.go_TooltipPrefab = Tooltip(templates);
-        var play = UiBuild.Button("Play", page, 190, -120, 260, 76, UiPalette.BUTTON_GREEN, AppLinks.toText("text_suppress_play"), view.OnSetSuppress);
+        var play = UiBuild.Button("Play", page, 190, -108, 260, 70, UiPalette.BUTTON_GREEN, AppLinks.toText("text_suppress_play"), view.OnSetSuppress);
         view.button_Play = play.SceneObject.GetComponent<Button>();
-        view.go_Button_Dim = UiBuild.Box("Dim", page, 190, -120, 260, 76);
+        view.go_Button_Dim = UiBuild.Box("Dim", page, 190, -108, 260, 70);
         UiBuild.Panel(view.go_Button_Dim, UiPalette.LOCKED);
         view.go_Button_Dim.AddComponent<Button>().AddOnClick(view.OnSetSuppress);
         view.label_Button_Dim = Label(view.go_Button_Dim, "State", 0, 0, 250, 18);
@@ -321,7 +323,7 @@ public static class SuppressTemplates
     static Text TeamDamage(SceneObject parent, string name, float x, Color color)
     {
         UiBuild.Panel(UiBuild.Box(name + "Mark", parent, x - 55, 0, 14, 50), color).RaycastTarget = false;
-        var text = Label(parent, name, x + 15, 0, 130, 20, TextAnchor.MiddleLeft);
+        var text = Label(parent, name, x + 25, 0, 130, 20, TextAnchor.MiddleLeft);
         text.RichText = true;
         text.Wrap = true;
         return text;
@@ -332,7 +334,7 @@ public static class SuppressTemplates
         var page = SidePage(side, "RankPage");
         var view = page.AddComponent<SuppressRankSideView>();
         view.pageType = SuppressSideView.TabType.RANK;
-        var list = UiBuild.Box("List", page, 0, 35, 660, 250);
+        var list = UiBuild.Box("List", page, 0, 30, 660, 220);
         UiBuild.Panel(list, UiPalette.BAR_BACK).RaycastTarget = false;
         list.AddComponent<RectMask>();
         var scroll = list.AddComponent<ScrollRect>();
@@ -353,9 +355,9 @@ public static class SuppressTemplates
         holder.SetActive(false);
         view.go_Prefab = RankRow(holder, "RankRow", 640).SceneObject;
         view.myRank_SuppressRankItemUI = RankRow(page, "MyRank", 500);
-        view.myRank_SuppressRankItemUI.UiRect.AnchoredPosition = new Vector2(-75, -130);
+        view.myRank_SuppressRankItemUI.UiRect.AnchoredPosition = new Vector2(-75, -115);
         view.myRank_SuppressRankItemUI.SceneObject.SetActive(false);
-        UiBuild.Button("Rewards", page, 262, -130, 130, 50, UiPalette.BLUE, AppLinks.toText("text_weekly_reward_info"), view.OnRankRewardPopupClick);
+        UiBuild.Button("Rewards", page, 262, -115, 130, 46, UiPalette.BLUE, AppLinks.toText("text_weekly_reward_info"), view.OnRankRewardPopupClick);
         return view;
     }
 
@@ -373,7 +375,7 @@ public static class SuppressTemplates
         var page = SidePage(side, "RecordPage");
         var view = page.AddComponent<SuppressRecordSideView>();
         view.pageType = SuppressSideView.TabType.RECD;
-        var list = UiBuild.Box("List", page, 0, 0, 660, 320);
+        var list = UiBuild.Box("List", page, 0, 0, 660, 290);
         UiBuild.Panel(list, UiPalette.BAR_BACK).RaycastTarget = false;
         list.AddComponent<RectMask>();
         var scroll = list.AddComponent<ScrollRect>();
