@@ -142,7 +142,7 @@ public sealed class SuppressSideAndPassTests : IDisposable
         var side = popup.suppressMainTabView!.suppressSideView!;
         side.OnTabClick((int)SuppressSideView.TabType.RANK);
         var rank = side.suppressRankSideView!;
-        Assert.Empty(rank.go_Root!.Children.Where(c => c.ActiveSelf));
+        Assert.DoesNotContain(rank.go_Root!.Children, c => c.ActiveSelf);
         Assert.False(rank.myRank_SuppressRankItemUI!.SceneObject.ActiveSelf);
 
         state.ApplyRanking(new JObject
