@@ -334,22 +334,14 @@ public static class SuppressTemplates
         var page = SidePage(side, "RankPage");
         var view = page.AddComponent<SuppressRankSideView>();
         view.pageType = SuppressSideView.TabType.RANK;
-        var list = UiBuild.Box("List", page, 0, 30, 660, 220);
-        UiBuild.Panel(list, UiPalette.BAR_BACK).RaycastTarget = false;
-        list.AddComponent<RectMask>();
-        var scroll = list.AddComponent<ScrollRect>();
-        scroll.Horizontal = false;
-        var content = new SceneObject("Root", list);
-        content.UiRect.AnchorMin = new Vector2(0f, 1f);
+        var (_, scroll, content) = ScrollList(page, 30, 220, new Vector2(0.5f, 1f));
         content.UiRect.AnchorMax = new Vector2(1f, 1f);
-        content.UiRect.Pivot = new Vector2(0.5f, 1f);
         var layout = content.AddComponent<VerticalLayoutGroup>();
         layout.Spacing = 4f;
         layout.ControlChildWidth = false;
         layout.ControlChildHeight = false;
         layout.ChildAlignment = TextAnchor.UpperCenter;
         content.AddComponent<ContentSizeFitter>().SetFit(false, true);
-        scroll.Content = content.UiRect;
         view.go_Root = content;
         var holder = new SceneObject("Templates", page);
         holder.SetActive(false);
@@ -359,6 +351,21 @@ public static class SuppressTemplates
         view.myRank_SuppressRankItemUI.SceneObject.SetActive(false);
         UiBuild.Button("Rewards", page, 262, -115, 130, 46, UiPalette.BLUE, AppLinks.toText("text_weekly_reward_info"), view.OnRankRewardPopupClick);
         return view;
+    }
+
+    /// <summary>A masked vertical scroll view across the side page with its content anchored to the top.</summary>
+    static (SceneObject List, ScrollRect Scroll, SceneObject Content) ScrollList(SceneObject page, float y, float height, Vector2 pivot)
+    {
+        var list = UiBuild.Box("List", page, 0, y, 660, height);
+        UiBuild.Panel(list, UiPalette.BAR_BACK).RaycastTarget = false;
+        list.AddComponent<RectMask>();
+        var scroll = list.AddComponent<ScrollRect>();
+        scroll.Horizontal = false;
+        var content = new SceneObject("Content", list);
+        content.UiRect.AnchorMin = content.UiRect.AnchorMax = new Vector2(0f, 1f);
+        content.UiRect.Pivot = pivot;
+        scroll.Content = content.UiRect;
+        return (list, scroll, content);
     }
 
     static SuppressRankItemUI RankRow(SceneObject parent, string name, float width)
@@ -375,17 +382,8 @@ public static class SuppressTemplates
         var page = SidePage(side, "RecordPage");
         var view = page.AddComponent<SuppressRecordSideView>();
         view.pageType = SuppressSideView.TabType.RECD;
-        var list = UiBuild.Box("List", page, 0, 0, 660, 290);
-        UiBuild.Panel(list, UiPalette.BAR_BACK).RaycastTarget = false;
-        list.AddComponent<RectMask>();
-        var scroll = list.AddComponent<ScrollRect>();
-        scroll.Horizontal = false;
-        var content = new SceneObject("Content", list);
-        content.UiRect.AnchorMin = new Vector2(0f, 1f);
-        content.UiRect.AnchorMax = new Vector2(0f, 1f);
-        content.UiRect.Pivot = new Vector2(0f, 1f);
+        var (list, scroll, content) = ScrollList(page, 0, 290, new Vector2(0f, 1f));
         content.UiRect.SizeDelta = new Vector2(660, 0);
-        scroll.Content = content.UiRect;
         var adapter = list.AddComponent<SuppressItemListAdapter>();
         adapter.content = content;
         adapter.scrollRect = scroll;
