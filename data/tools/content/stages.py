@@ -105,14 +105,14 @@ def _story(c):
              'text_id': c.text(f'text_story_{n}_cut_{i}', f'Episode {n}, scene {i}.'), 'font_size': 32,
              'image_name': f'story_{n}_cut_{i}', 'pos_x': 0.0, 'pos_y': 0.0, 'size_x': 720.0, 'size_y': 400.0,
              'pop_type': 'fade'} for i in range(1, 4)]}]}
-        flow = {'battle_start_charactor_controllers': ['ZeRovo_01', HEROES[n][0] + '_01'],
+        flow = {'battle_start_charactor_controllers': ['ZeRovo_1', HEROES[n][0] + '_1'],
                 'battle_enemies': enemies,
                 'story_flows': [{'event_type': 'talk', 'all_clear': 0, 'cut_index_plus': 0,
                                  'image_name': f'story_{n}_talk', 'pos_x': 0.0, 'pos_y': 200.0,
                                  'size_x': 600.0, 'size_y': 300.0, 'pivot': 'center', 'pop_type': 'fade',
                                  'pause_wave': 1, 'pause_hp_per': 50.0, 'character_id': hero_id(n + 1, 0),
                                  'level': 1}]}
-        c.add('StoryToon', id=sid, unlock_animator_name=HEROES[n][0] + '_01', recommend_power=5000 * n * n,
+        c.add('StoryToon', id=sid, unlock_animator_name=HEROES[n][0] + '_1', recommend_power=5000 * n * n,
               unlock_stage=STAGE_BASE + 4 * n, toon_flow_json=Json(toon), ingame_flow_json=Json(flow),
               condition_text=c.text(f'text_story_condition_{n}', f'Clear stage {4 * n} to open.'),
               global_text_desc=c.text(f'desc_story_global_{n}', f'A tale from {COUNTRIES[n]}.'))
