@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Keldane.App;
+using Keldane.Battle;
 using Keldane.Core;
 using Keldane.Engine;
 using Keldane.Engine.Objects;
@@ -52,7 +53,7 @@ public class BossRaidGameView : Component
     public S.BossRaidInfoStruct bossRaidInfoStruct;
     public string recentAttackerCharId = "";
     readonly StringBuilder sb = new(32);
-    public readonly List<Text> damageFrameInfoSet = [];
+    public readonly List<DamageFrameInfo> damageFrameInfoSet = [];
     public readonly List<SceneObject> blueHitParticleSet = [], redHitParticleSet = [], greenHitParticleSet = [];
     public Action<BigInteger>? dealMeterHitAction;
 
@@ -111,7 +112,7 @@ public class BossRaidGameView : Component
         {
             var obj = SceneObject.Instantiate(defaultDamageFrameInfo, damageFrameRootTr);
             obj.SetActive(false);
-            damageFrameInfoSet.Add(obj.GetComponent<Text>()!);
+            if (obj.GetComponent<DamageFrameInfo>() is { } frame) damageFrameInfoSet.Add(frame.SetFollowsWorld(false));
         }
     }
 
@@ -167,7 +168,7 @@ public class BossRaidGameView : Component
         var dealt = CommonUtil.Multiply(damage, m);
         bossRaidEnemyInfo?.GetDamage(dealt);
         var frame = FirstHidden(damageFrameInfoSet);
-        if (frame != null) ShowNumber(frame, dealt, dir);
+        if (frame != null) frame.SetDirection(dir).Show(dealt, E.Target.Enemy, BossNumberPosition(), false, false, charAttribute);
         else if (damageFrameInfoSet.Count > 0) Log.Error(NO_FRAME_LOG);
         var set = charAttribute switch { E.Attribute.Fire => redHitParticleSet, E.Attribute.Nature => greenHitParticleSet, _ => blueHitParticleSet };
         var hit = FirstHidden(set);
@@ -180,7 +181,7 @@ public class BossRaidGameView : Component
         dealMeterHitAction?.Invoke(dealt);
     }
 
-    static Text? FirstHidden(List<Text> set)
+    static DamageFrameInfo? FirstHidden(List<DamageFrameInfo> set)
     {
         for (int i = 0; i < set.Count; i++)
             if (!set[i].SceneObject.ActiveSelf) return set[i];
@@ -194,15 +195,11 @@ public class BossRaidGameView : Component
         return null;
     }
 
-    void ShowNumber(Text frame, BigInteger dealt, E.Direction dir)
+    /// <summary>The boss's place in the numbers' parent, where every damage number starts.</summary>
+    Vector2 BossNumberPosition()
     {
-        var rect = frame.UiRect;
-        var start = (bossRaidEnemyInfo?.bossImage?.UiRect.AnchoredPosition ?? Vector2.Zero) + new Vector2(GameRandom.Range(-60f, 60f), 120f);
-        rect.AnchoredPosition = start;
-        frame.SetText(dealt.ToShortString());
-        frame.SceneObject.SetActive(true);
-        rect.AnchorPosTo(start + new Vector2(dir == E.Direction.Left ? -60f : 60f, 90f), 0.6f).SetTarget(rect)
-            .OnComplete(() => frame.SceneObject.SetActive(false));
+        if (bossRaidEnemyInfo?.bossImage is not { } boss || damageFrameRootTr == null) return Vector2.Zero;
+        return damageFrameRootTr.Transform.InverseTransformPoint(boss.Transform.TransformPoint(Vector2.Zero));
     }
 
     /// <summary>The timer's two texts: minutes:seconds, and the hundredths.</summary>
