@@ -203,19 +203,21 @@ public class BossRaidGameView : Component
     }
 
     /// <summary>The timer's two texts: minutes:seconds, and the hundredths.</summary>
-    public static (string first, string second) GetRemainTime(float remainTime2)
-    {
-        int m = (int)(remainTime2 / 60f);
-        float rest = m >= 1 ? remainTime2 - m * 60 : remainTime2;
-        int s = (int)rest;
-        int h = (int)((rest - s) * 100f);
-        return (m.ToString(CultureInfo.InvariantCulture) + ":" + s.ToString("00", CultureInfo.InvariantCulture), h.ToString("00", CultureInfo.InvariantCulture));
-    }
+    public static (string first, string second) GetRemainTime(float remainTime2) => ModeTimerText.Texts(remainTime2);
 
+    /// <summary>Shows the two texts joined as first + " &lt;size=35&gt;" + second + "&lt;/size&gt;", composed in <c>sb</c> and copied without a new string.</summary>
     public void SetTextTimer(string value, string value2)
     {
-        sb.Clear().Append(value).Append(" <size=35>").Append(value2).Append("</size>");
-        UIUtil.SetText(timerText, sb.ToString());
+        sb.Clear().Append(value).Append(ModeTimerText.SIZE_OPEN).Append(value2).Append(ModeTimerText.SIZE_CLOSE);
+        if (timerText == null) return;
+        if (sb.Length > 64)
+        {
+            timerText.SetText(sb.ToString());
+            return;
+        }
+        Span<char> text = stackalloc char[sb.Length];
+        sb.CopyTo(0, text, sb.Length);
+        timerText.SetText(text);
     }
 
     void SetTextTimerFor(float seconds)
@@ -352,7 +354,18 @@ public class BossRaidGameView : Component
     {
         var total = TotalCharDealValue;
         foreach (var meter in charDealMeterUISet) meter.Refresh(total);
-        SetTextTotalCharDealValue(HealthText(BigInteger.Max(bossRaidInfoStruct.curHp - total, BigInteger.Zero), bossRaidInfoStruct.maxHp));
+        SetTextHealth(BigInteger.Max(bossRaidInfoStruct.curHp - total, BigInteger.Zero), bossRaidInfoStruct.maxHp);
+    }
+
+    /// <summary>Shows <see cref="HealthText"/> written into a buffer, without making strings on every hit.</summary>
+    void SetTextHealth(BigInteger cur, BigInteger max)
+    {
+        if (totalCharDealText == null) return;
+        Span<char> text = stackalloc char[256];
+        if (cur.TryFormat(text, out int first, "N0", CultureInfo.InvariantCulture) && " / ".TryCopyTo(text[first..])
+            && max.TryFormat(text[(first + 3)..], out int second, "N0", CultureInfo.InvariantCulture))
+            totalCharDealText.SetText(text[..(first + 3 + second)]);
+        else SetTextTotalCharDealValue(HealthText(cur, max));
     }
 
     public void SetTextTotalCharDealValue(string value) => UIUtil.SetText(totalCharDealText, value);
