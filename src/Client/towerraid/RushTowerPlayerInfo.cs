@@ -40,34 +40,18 @@ public class RushTowerColleagueInfo : ColleagueInfo
 {
     public const string MELEE_TASK = "CoMeleeAttack";
     public const string MELEE_FRAME_FOLDER = "Images/Character/MeleeCharacter/";
-    public const float HIT_TERM = 0.2f;
-    public const float FIRST_HIT_CLOCK = 0.19f;
-    public const float DASH_X = 0.4f;
-    public const int HIT_FRAMES = 4;
-
-    /// <summary>The melee frames by sprite name.</summary>
-    public readonly Dictionary<string, Sprite> attackSpriteDic = [];
-
-    /// <summary>The clock of the melee strikes, in seconds run at the fever speed.</summary>
-    public float hitCheckTime;
-
-    readonly Sprite?[] hitFrames = new Sprite?[HIT_FRAMES];
 
     public override void Init(string playerCharacterId)
     {
         base.Init(playerCharacterId);
         LoadMeleeFrames();
-        if (spriteRenderer != null) spriteRenderer.Enabled = isMeleeCharacter;
     }
 
-    /// <summary>Every sprite of the look's melee folder; the hero's own folder when a costume has none.</summary>
+    /// <summary>Every sprite of the look's melee folder, by lower-case name; frames missing there are drawn from the look.</summary>
     void LoadMeleeFrames()
     {
         attackSpriteDic.Clear();
-        var frames = Assets.LoadAll<Sprite>(MELEE_FRAME_FOLDER + costumeId);
-        if (frames.Count == 0 && NetDataService.Instance?.GetData<CharacterData>(id) is { } row)
-            frames = Assets.LoadAll<Sprite>(MELEE_FRAME_FOLDER + row.anim_controller_name);
-        foreach (var frame in frames) attackSpriteDic[frame.Name] = frame;
+        foreach (var frame in Assets.LoadAll<Sprite>(MELEE_FRAME_FOLDER + costumeId)) attackSpriteDic[frame.Name.ToLowerInvariant()] = frame;
     }
 
     public override void StartAttack()
@@ -86,59 +70,8 @@ public class RushTowerColleagueInfo : ColleagueInfo
     {
         while (isMeleeAttacking) yield return null;
         StopTask(MELEE_TASK);
-        StartTask(CoMeleeAttack(), MELEE_TASK);
+        StartTask(CoMeleeDash(), MELEE_TASK);
         attackCheckTime = 0f;
-    }
-
-    /// <summary>The dash up to the boss, then a strike whenever the clock passes 0.2 s, each shown by the blur and one of four frames.</summary>
-    IEnumerator CoMeleeAttack()
-    {
-        yield return Wait.Seconds(0.2f);
-        isMeleeAttacking = true;
-        Tween.KillAll(Transform);
-        if (animator != null) animator.Enabled = false;
-        UIUtil.SetActive(idleSpineParentObj, false);
-        ShowSprite(true);
-        var row = NetDataService.Instance?.GetData<CharacterData>(id);
-        string name = row is { anim_controller_name.Length: > 0 } ? row.anim_controller_name[..^1] : "";
-        var blur = Frame(name + "attack_blur");
-        for (int k = 1; k <= HIT_FRAMES; k++) hitFrames[k - 1] = Frame(name + "attack_" + k.ToString("00", CultureInfo.InvariantCulture));
-        SetFrame(Frame(name + "attack_00"));
-        yield return Wait.Seconds(0.02f);
-        SetFrame(blur);
-        float y = GameRandom.Range(-3.7f, -3.481f);
-        Transform.Position = new Vector3(Transform.Position.X, y, y * 0.01f);
-        Transform.MoveXTo(DASH_X, 0.02f).SetTarget(Transform);
-        PopAt(GROUND_SMOKE_POOL, Transform.Position);
-        hitCheckTime = FIRST_HIT_CLOCK;
-        while (true)
-        {
-            yield return Wait.FixedUpdate;
-            float speed = FeverManager.SpeedUp;
-            hitCheckTime += GameTime.FixedDeltaTime * speed;
-            if (hitCheckTime < HIT_TERM) continue;
-            hitCheckTime = 0f;
-            var next = hitFrames[GameRandom.Range(1, HIT_FRAMES + 1) - 1];
-            SetFrame(blur);
-            yield return Fixed.WaitForSeconds(0.05f / speed);
-            SetFrame(next);
-            SkillTriggerCheck(TRIGGER_ATTACK);
-            MeleeAttackEvent();
-        }
-    }
-
-    Sprite? Frame(string name) => attackSpriteDic.GetValueOrDefault(name.ToLowerInvariant());
-
-    void SetFrame(Sprite? frame)
-    {
-        if (spriteRenderer != null && frame != null) spriteRenderer.Sprite = frame;
-    }
-
-    void ShowSprite(bool show)
-    {
-        if (spriteRenderer == null) return;
-        spriteRenderer.SceneObject.SetActive(show);
-        spriteRenderer.Enabled = show;
     }
 
     /// <summary>A strike on the live boss; before its spawn or after its death nothing is booked.</summary>
@@ -155,12 +88,7 @@ public class RushTowerColleagueInfo : ColleagueInfo
     public override void StopAttack()
     {
         StopTask(MELEE_TASK);
-        if (isMeleeAttacking)
-        {
-            if (animator != null) animator.Enabled = true;
-            ShowSprite(false);
-            UIUtil.SetActive(idleSpineParentObj, true);
-        }
+        EndMeleePose();
         base.StopAttack();
     }
 

@@ -65,35 +65,10 @@ public static class RushTowerScene
         return obj;
     }
 
-    /// <summary>
-    /// The melee heroes' frames, generated with no art shipped: the stance, four strikes and the dash's blur, in each look's
-    /// folder under the lower-cased names the fighter asks for.
-    /// </summary>
-    public static void RegisterMeleeFrames()
-    {
-        foreach (var hero in NetDataService.Instance?.GetDataEnumerable<CharacterData>() ?? [])
-        {
-            var look = hero.anim_controller_name;
-            if (string.IsNullOrEmpty(look)) continue;
-            var folder = RushTowerColleagueInfo.MELEE_FRAME_FOLDER + look + "/";
-            var name = look[..^1].ToLowerInvariant();
-            if (Assets.Load<Sprite>(folder + name + "attack_00") != null) continue;
-            var color = BattleArt.AttributeColor(BaseCharacterInfo.ParseAttribute(hero.attribute));
-            Frame(folder, name + "attack_00", color, Sprite.ShortLabel(look.Split('_')[0]), new Vector2(105f, BattleArt.HERO_HEIGHT * 100f));
-            for (int k = 1; k <= RushTowerColleagueInfo.HIT_FRAMES; k++)
-                Frame(folder, name + "attack_0" + k, color, "HIT" + k, new Vector2(150f, 140f));
-            Frame(folder, name + "attack_blur", color.WithAlpha(0.55f), "", new Vector2(260f, 90f));
-        }
-    }
-
-    static void Frame(string folder, string name, Color color, string label, Vector2 size) =>
-        Assets.Register(folder + name, new Sprite { Name = name, Color = color, Shape = SpriteShape.RoundedRect, Label = label, Size = size });
-
     static void Build()
     {
         BattleClips.Register();
         BattleArt.RegisterTemplates();
-        RegisterMeleeFrames();
         var world = new SceneObject("RushTower");
         var camera = new SceneObject("Main Camera", world).AddComponent<Camera>();
         camera.Transform.Position = CAMERA_POS;

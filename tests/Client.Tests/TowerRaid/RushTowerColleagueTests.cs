@@ -65,7 +65,7 @@ public sealed class RushTowerColleagueTests : IDisposable
         Assert.False(hero.animator!.Enabled);
         Assert.False(hero.idleSpineParentObj!.ActiveSelf);
         Assert.True(hero.spriteRenderer!.Enabled && hero.spriteRenderer.SceneObject.ActiveSelf);
-        Assert.Equal(RushTowerColleagueInfo.DASH_X, hero.Transform.Position.X, 3);
+        Assert.Equal(ColleagueInfo.MELEE_DASH_X, hero.Transform.Position.X, 3);
         Assert.InRange(hero.Transform.Position.Y, -3.7f, -3.481f);
 
         // A strike when the clock passes 0.2 s, shown 0.05 s later: one per 13 fixed steps; 260 frames at the tower's
