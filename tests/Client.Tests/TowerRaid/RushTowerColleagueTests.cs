@@ -73,8 +73,11 @@ public sealed class RushTowerColleagueTests : IDisposable
         var (strikes, frames, lost) = Run(hero, 260);
         Assert.InRange(strikes, 28, 31);
         Assert.True(lost > 0, "the strikes booked no damage");
-        Assert.Contains("mattdion_0attack_blur", frames);
-        Assert.True(frames.Count(f => f.StartsWith("mattdion_0attack_0", StringComparison.Ordinal) && f != "mattdion_0attack_00") >= 3, string.Join(",", frames));
+        // Frame names: the look's name without its last character, lower-cased, then "attack_blur" or "attack_01" to "attack_04".
+        var look = Keldane.Core.NetDataService.Instance!.GetData<Keldane.Core.CharacterData>(hero.id)!.anim_controller_name;
+        var prefix = look[..^1].ToLowerInvariant();
+        Assert.Contains(prefix + "attack_blur", frames);
+        Assert.True(frames.Count(f => f.StartsWith(prefix + "attack_0", StringComparison.Ordinal) && f != prefix + "attack_00") >= 3, string.Join(",", frames));
         Assert.True(hero.isMeleeAttacking, "the melee pose lasts until the floor stops the hero");
     }
 
