@@ -54,6 +54,7 @@ public static class ClientInitializers
         host.RegisterInitializer(Keldane.DealGold.DealGoldTemplates.Register);
         host.RegisterInitializer(Keldane.SideModes.CollectEvent.CollectEventTemplates.Register);
         host.RegisterInitializer(Keldane.SideModes.Delegate.DelegateTemplates.Register);
+        host.RegisterInitializer(Keldane.SideModes.Search.SearchTemplates.Register);
         host.RegisterInitializer(LobbyScene.Register);
         host.RegisterInitializer(GameScene.Register);
     }
