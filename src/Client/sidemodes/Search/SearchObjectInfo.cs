@@ -18,6 +18,7 @@ public class SearchObjectInfo : Component
     public SceneObject? lockObject;
     public SceneObject? hitParticle;
     public Text? label;
+    public Image? ground;
     /// <summary>The cell's picture has been thrown off the board.</summary>
     public bool isKick;
 
@@ -42,13 +43,23 @@ public class SearchObjectInfo : Component
         if (cell == null)
             return;
         lockObject?.SetActive(cell.isLockState);
+        if (ground != null)
+            ground.Color = cell.searchObjectType == E.SearchObjectType.Empty ? SearchTemplates.DUG : SearchTemplates.GROUND;
         if (isKick || picture == null)
             return;
         var sprite = cell.searchObjectInfoData?.sprite_name ?? "";
         picture.Sprite = sprite.Length == 0 ? null : CommonUtil.GetSprite(sprite, E.AtlasType.SearchUI);
         picture.SceneObject.SetActive(cell.searchObjectId != SearchBoard.EMPTY);
-        label?.SetText(SearchBoard.IsRewardType(cell.searchObjectType) ? cell.commonRewardType.ToString() : "");
+        label?.SetText(SearchBoard.IsRewardType(cell.searchObjectType) && !cell.isLockState ? RewardLabel(cell.searchObjectInfoData) : "");
     }
+
+    /// <summary>The creature's reward in short: amount and currency.</summary>
+    public static string RewardLabel(SearchObjectInfoData? data) => data == null ? "" : data.reward_amount.ToString(System.Globalization.CultureInfo.InvariantCulture) + " " + data.reward_value switch
+    {
+        "gold_water" => "GW",
+        "knuckle" => "KN",
+        var other => other.ToUpperInvariant(),
+    };
 
     /// <summary>The tap: the board decides.</summary>
     public void OnObjectClick()

@@ -15,9 +15,14 @@ public static class SearchTemplates
     public const float BOARD_SCALE = 0.46f;
     public const float CELL_SIZE = 110f;
     public const int LANCE_COUNT = 8;
+    /// <summary>The tab pages fill the window below the tab bar.</summary>
+    public const float PAGE_Y = -118f;
+    public const float PAGE_HEIGHT = 985f;
+    public const float TREE_HEIGHT = 760f;
     public static readonly Color GROUND = Color.FromRgba32(92, 70, 52);
     public static readonly Color DUG = Color.FromRgba32(52, 40, 32);
     public static readonly Color ICE = Color.FromRgba32(150, 220, 255);
+    public static readonly Color MAX_NODE = Color.FromRgba32(150, 105, 20);
 
     public static void Register() => Templates.Register(SearchPopup.TEMPLATE, Build);
 
@@ -55,7 +60,7 @@ public static class SearchTemplates
 
     static SceneObject Page(SceneObject window, string name)
     {
-        var page = UiBuild.Box(name, window, 0, -220, 700, 1200 - 420);
+        var page = UiBuild.Box(name, window, 0, PAGE_Y, 700, PAGE_HEIGHT);
         page.SetActive(false);
         return page;
     }
@@ -66,7 +71,7 @@ public static class SearchTemplates
     {
         var page = Page(window, "BoardTab");
         var view = page.AddComponent<SearchGameTabView>();
-        var frame = UiBuild.Box("Frame", page, 0, 180, 680, 350);
+        var frame = UiBuild.Box("Frame", page, 0, 250, 680, 350);
         UiBuild.Panel(frame, DUG).SetRaycastTarget(false);
         frame.AddComponent<RectMask>();
         var grid = UiBuild.Box("Grid", frame, 0, 0, SearchBoard.VIEW_ROW_COUNT * SearchGameTabView.ROW_STEP, SearchBoard.VIEW_COLUMN_COUNT * SearchGameTabView.ROW_STEP);
@@ -83,7 +88,7 @@ public static class SearchTemplates
         view.rewardAmountText = UiBuild.Label("Amount", reward, 40, 0, 140, 70, 44).SetColor(UiPalette.GOLD);
         view.rewardIcon = reward;
 
-        var skill = UiBuild.Box("Skill", page, 0, -110, 680, 190);
+        var skill = UiBuild.Box("Skill", page, 0, -60, 680, 190);
         UiBuild.Panel(skill, UiPalette.PANEL).SetRaycastTarget(false);
         UiBuild.Label("Name", skill, -220, 60, 220, 40, 28, AppLinks.toText("text_search_skill")).SetColor(ICE);
         view.skillStackText = UiBuild.Label("Stack", skill, -220, 16, 220, 40, 30);
@@ -106,7 +111,7 @@ public static class SearchTemplates
     {
         var root = UiBuild.Box("Cell", grid, 0, 0, CELL_SIZE, CELL_SIZE);
         var ui = root.AddComponent<SearchObjectInfo>();
-        var ground = UiBuild.Panel(root, GROUND);
+        var ground = ui.ground = UiBuild.Panel(root, GROUND);
         var button = root.AddComponent<UIButton>();
         button.TargetGraphic = ground;
         button.AddOnClick(ui.OnObjectClick);
@@ -126,7 +131,7 @@ public static class SearchTemplates
         var picture = UiBuild.Panel(UiBuild.Box("Picture", cell, 0, 0, CELL_SIZE - 10, CELL_SIZE - 10), Color.White);
         picture.SetRaycastTarget(false);
         picture.SceneObject.SetSiblingIndex(1);
-        var label = UiBuild.Label("Name", picture.SceneObject, 0, -36, CELL_SIZE, 30, 20);
+        var label = UiBuild.Label("Name", picture.SceneObject, 0, -34, CELL_SIZE, 34, 26);
         return (picture, label);
     }
 
@@ -155,7 +160,7 @@ public static class SearchTemplates
     {
         var page = Page(window, "ResearchTab");
         var view = page.AddComponent<SearchGrowthTabView>();
-        var strip = UiBuild.Box("Tree", page, 0, 120, 680, 540);
+        var strip = UiBuild.Box("Tree", page, 0, PAGE_HEIGHT / 2f - TREE_HEIGHT / 2f, 680, TREE_HEIGHT);
         UiBuild.Panel(strip, UiPalette.MAP).SetRaycastTarget(false);
         strip.AddComponent<RectMask>();
         var scroll = strip.AddComponent<ScrollRect>();
@@ -164,13 +169,13 @@ public static class SearchTemplates
         var content = new SceneObject("Content", strip);
         content.UiRect.AnchorMin = content.UiRect.AnchorMax = new Vector2(0f, 1f);
         content.UiRect.Pivot = new Vector2(0f, 1f);
-        content.UiRect.SizeDelta = new Vector2(SearchTree.COLUMN_WIDTH * 6, 540);
-        content.UiRect.AnchoredPosition = new Vector2(0f, 120f);
+        content.UiRect.SizeDelta = new Vector2(SearchTree.COLUMN_WIDTH * 6, TREE_HEIGHT);
+        content.UiRect.AnchoredPosition = Vector2.Zero;
         scroll.Content = content.UiRect;
         view.content = content.UiRect;
         view.columnTemplate = (parent, index) => BuildColumn(parent, index, view);
 
-        var panel = UiBuild.Box("Panel", page, 0, -275, 680, 230);
+        var panel = UiBuild.Box("Panel", page, 0, -PAGE_HEIGHT / 2f + 112f, 680, 220);
         UiBuild.Panel(panel, UiPalette.PANEL).SetRaycastTarget(false);
         view.panel = panel;
         view.npcImage = UiBuild.Panel(UiBuild.Box("Npc", panel, -270, 40, 110, 110), Color.White);
@@ -201,11 +206,9 @@ public static class SearchTemplates
         var root = new SceneObject("Column" + index, content);
         root.UiRect.AnchorMin = root.UiRect.AnchorMax = new Vector2(0f, 1f);
         root.UiRect.Pivot = new Vector2(0f, 1f);
-        root.UiRect.SizeDelta = new Vector2(SearchTree.COLUMN_WIDTH, 540);
+        root.UiRect.SizeDelta = new Vector2(SearchTree.COLUMN_WIDTH, TREE_HEIGHT);
         root.UiRect.AnchoredPosition = new Vector2(index * SearchTree.COLUMN_WIDTH, 0f);
         var column = root.AddComponent<SearchGrowthTreeSetUI>();
-        UiBuild.Label("Depth", root, 0, 0, 120, 30, 18, (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture)).SetColor(UiPalette.NAME)
-            .SceneObject.UiRect.AnchoredPosition = new Vector2(SearchTree.COLUMN_WIDTH / 2f, -20f);
         for (var i = 0; i < 3; i++)
             column.cells[i] = BuildNode(root, (Direction)i, tab);
         return column;
@@ -220,7 +223,7 @@ public static class SearchTemplates
         cell.tab = tab;
         for (var g = 0; g < cell.lineGroups.Length; g++)
             cell.lineGroups[g] = BuildLines(root, g);
-        Color[] stateColors = [UiPalette.LOCKED, UiPalette.CARD, UiPalette.GOLD];
+        Color[] stateColors = [UiPalette.LOCKED, UiPalette.CARD, MAX_NODE];
         for (var s = 0; s < 3; s++)
         {
             var state = UiBuild.Box("State" + s, root, 0, 0, 130, 130);
@@ -267,7 +270,7 @@ public static class SearchTemplates
     {
         var page = Page(window, "ExchangeTab");
         var view = page.AddComponent<SearchExchangeTabView>();
-        var list = UiBuild.Box("Products", page, 0, 0, 660, 760);
+        var list = UiBuild.Box("Products", page, 0, 0, 660, PAGE_HEIGHT - 20f);
         list.AddComponent<RectMask>();
         var scroll = list.AddComponent<ScrollRect>();
         var content = new SceneObject("Root", list);
@@ -294,9 +297,10 @@ public static class SearchTemplates
         row.costIcon = UiBuild.Panel(UiBuild.Box("CostIcon", buy.SceneObject, -60, 0, 40, 40), Color.White);
         row.needText = UiBuild.Label("Need", buy.SceneObject, 20, 0, 120, 40, 26);
         row.shadow = UiBuild.Box("Shadow", root, 0, 0, 620, SearchExchangeTabView.ROW_HEIGHT - 10);
-        UiBuild.Panel(row.shadow, UiPalette.CLOSED).SetRaycastTarget(false);
+        UiBuild.Panel(row.shadow, UiPalette.CLOSED.WithAlpha(0.45f)).SetRaycastTarget(false);
         row.shadow.SetActive(false);
         row.lockObject = UiBuild.Box("Lock", root, 200, 0, 200, 84);
+        UiBuild.Panel(row.lockObject, UiPalette.LOCKED).SetRaycastTarget(false);
         UiBuild.Label("Mark", row.lockObject, 0, 0, 200, 40, 26, "LOCK");
         row.lockObject.SetActive(false);
         return row;
