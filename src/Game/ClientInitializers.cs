@@ -52,6 +52,7 @@ public static class ClientInitializers
         host.RegisterInitializer(Keldane.Guild.GuildTemplates.Register);
         host.RegisterInitializer(Keldane.TowerRaid.TowerRaidTemplates.Register);
         host.RegisterInitializer(Keldane.DealGold.DealGoldTemplates.Register);
+        host.RegisterInitializer(Keldane.DealGold.SuppressTemplates.Register);
         host.RegisterInitializer(Keldane.SideModes.CollectEvent.CollectEventTemplates.Register);
         host.RegisterInitializer(Keldane.SideModes.Delegate.DelegateTemplates.Register);
         host.RegisterInitializer(Keldane.SideModes.Search.SearchTemplates.Register);
