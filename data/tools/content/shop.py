@@ -137,11 +137,11 @@ def _shop(c):
         _product(c, key, 'SHOP', 'PACKAGE', i, name, reward, (IAP, price, 0), reset='LIMIT', limit=1)
     _product(c, 'SHOP_PACK_MONTHLY', 'SHOP', 'PERIOD', 1, 'Monthly Diamonds', ('daily_item', 'SHOP_PACK_MONTHLY', 30),
              (IAP, '4.99', 0), prize='MAIL', reset='MONTH', limit=1)
-    # a hero product names its hero by the start of its controller name, a costume product by the costume id
+    # a hero product names its hero by its controller name without the variant, a costume product by the costume id
     _product(c, 'SHOP_HERO_JANESONATA', 'SHOP', 'CHARACTER', 1, 'Jane Sonata', ('hero', '300', 1),
-             ('currency', 'dia', 1500), reset='LIMIT', limit=1, icon='JaneSonata_0')
-    _product(c, 'SHOP_COSTUME_ZEROVO', 'SHOP', 'COSTUME', 1, 'Zero Festival', ('costume', 'ZeRovo_02', 1),
-             ('currency', 'dia', 1000), reset='LIMIT', limit=1, icon='ZeRovo_02')
+             ('currency', 'dia', 1500), reset='LIMIT', limit=1, icon='JaneSonata_')
+    _product(c, 'SHOP_COSTUME_ZEROVO', 'SHOP', 'COSTUME', 1, 'Zero Festival', ('costume', 'ZeRovo_2', 1),
+             ('currency', 'dia', 1000), reset='LIMIT', limit=1, icon='ZeRovo_2')
     _product(c, 'SHOP_MILEAGE_COUPON', 'SHOP', 'MILEAGE', 1, 'Gear Draw Ticket', ('gacha_coupon', 'coupon_equip', 1),
              ('currency', 'mileage', 50), reset='WEEK', limit=5)
     draws = [('GACHA_CHAR_CHIP', 'gacha_chip', 'gacha_chip_1', 'Card Draw'),
@@ -211,6 +211,12 @@ def _passes(c):
               goal_type='ITEM_PASS_DROP', goal_value='pass_special_1', goal_amount=100 * s,
               desc_text_id=c.text('text_pass_special_step', 'Collect {0}'),
               reward_json=[item('currency', 'gold', 10000 * s)], paid_reward_json=[item('currency', 'dia', 100 * s)])
+    # the suppress pass: steps by the season's boss kills, shared by every player
+    for s, kills in enumerate([1, 2, 3, 5, 8, 12], start=1):
+        c.add('PassEventReward', key=f'pass_suppress_{s}', event_id='pass_suppress', priority=s,
+              goal_type='SUPPRESS_BOSS_KILL', goal_value='COUNT', goal_amount=kills,
+              desc_text_id=c.text('text_pass_suppress_step', 'Defeat {0} warlords'),
+              reward_json=[item('currency', 'dia', 40 * s)], paid_reward_json=[item('currency', 'gold', 25000 * s)])
     c.add('PassCollectEventInfo', key='collect_pass_1', type='COLLECT_EVENT', icon_name='icon_collect_pass_1',
           mail_desc_text_id=c.text('text_mail_collect_pass_1', 'Unclaimed collect event rewards.'),
           desc_text_id=c.text('desc_collect_pass_1', 'Collect Event Pass'),
