@@ -173,6 +173,8 @@ public static class UpgradeTemplates
 
         BuildInfo(page, view);
         view.unLockPreviewParent = UiBuild.Box("Preview", page, 0, UpgradeCharTabView.PREVIEW_Y, 400, 400);
+        view.unLockHeadCharImg = Image(page, "UnLockHead", 0, UpgradeCharTabView.PREVIEW_Y, 220, 220);
+        view.unLockHeadCharImg.SceneObject.SetActive(false);
         var group = UiBuild.Box("UpgradeGroup", page, 0, -190, PAGE_WIDTH - 20, 600);
         UiBuild.Panel(group, UiPalette.PAGE);
         view.upgradeGroupObj = group;
@@ -248,7 +250,8 @@ public static class UpgradeTemplates
         p.lvUp10ButtonObj = lv10;
         p.lvUp10ButtonText = lv10Cost;
         p.lvUp10ButtonDescText = lv10Desc;
-        var all = PriceButton(buttons, "AllStat", 0, 27, UiPalette.PURPLE, AppLinks.toText(ALL_STAT_TEXT), null, out var allBg, out var allCost, out _);
+        var allGroup = p.allStatButtonObj = UiBuild.Box("AllStatGroup", buttons, 0, 27, 300, 90);
+        var all = PriceButton(allGroup, "AllStat", 0, 0, UiPalette.PURPLE, AppLinks.toText(ALL_STAT_TEXT), null, out var allBg, out var allCost, out _);
         var relay = all.AddComponent<PointerHoldRelay>();
         relay.onDown = view.OnAllStatUpgradeDown;
         relay.onUp = view.OnAllStatUpgradeUp;

@@ -95,6 +95,6 @@ public sealed class DelPunch : ActiveSkill
         attacker?.PlayState("Idle");
     }
 
-    public override string GetSkillDescText(SkillData skillData, S.SkillStruct record) =>
-        SkillText.Fill(skillData, SkillText.AttackText(record), DEFAULT_SKILL_HIT_COUNT);
+    public override string GetSkillDescText(SkillData skillData, S.SkillStruct sStruct) =>
+        SkillText.Fill(skillData, SkillText.AttackText(sStruct), DEFAULT_SKILL_HIT_COUNT);
 }

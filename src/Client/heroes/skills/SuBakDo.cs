@@ -216,9 +216,9 @@ public sealed class SuBakDo : ActiveSkill
         return sum + 0.1f + 0.5f;
     }
 
-    public override string GetSkillDescText(SkillData skillData, S.SkillStruct record)
+    public override string GetSkillDescText(SkillData skillData, S.SkillStruct sStruct)
     {
-        var buff = SkillText.Buff(record.stage_buffs, BUFF_KEY);
-        return SkillText.Fill(skillData, SkillText.AttackText(record), buff.act_time, buff.buff_value * 100f);
+        var buff = SkillText.Buff(sStruct.stage_buffs, BUFF_KEY);
+        return SkillText.Fill(skillData, SkillText.AttackText(sStruct), buff.act_time, buff.buff_value * 100f);
     }
 }
