@@ -30,6 +30,7 @@ public partial class GameSceneUI
         ui.firstPaidButton = SideButton(rightBottom, "First Buy", -60, 0, ui.OnFirstPaidClick);
         ui.firstPaidEffectObj = UiBuild.Panel(UiBuild.Box("Glow", ui.firstPaidButton, 0, 0, 110, 86), Color.FromRgba32(255, 220, 90, 90)).SceneObject;
         ui.firstPaidEffectObj.GetComponent<Image>()!.SetRaycastTarget(false);
+        Keldane.Battle.BattleField.Glow(ui.firstPaidEffectObj);
         ui.firstPaidButton.SetActive(false);
         ui.firstPaidEffectObj.SetActive(false);
         ui.eventAttendanceBtnObj = SideButton(rightBottom, "Event Gift", 60, 0, ui.OnEventAttendanceClick);
