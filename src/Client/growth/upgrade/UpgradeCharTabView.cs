@@ -90,9 +90,9 @@ public partial class UpgradeCharTabView : Component, IState
             if (curSelectUnLockCharData != null)
             {
                 charInfoGroup.RefreshForUnLock(curSelectUnLockCharData);
+                SetUnLockGroupInfo(curSelectUnLockCharData);
                 unLockHeadCharImg?.SetSprite(CommonUtil.GetCircleIcon(curSelectUnLockCharData));
                 UIUtil.SetActive(unLockHeadCharImg, true);
-                SetUnLockGroupInfo(curSelectUnLockCharData);
             }
         }
     }

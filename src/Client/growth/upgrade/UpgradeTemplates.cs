@@ -173,7 +173,7 @@ public static class UpgradeTemplates
 
         BuildInfo(page, view);
         view.unLockPreviewParent = UiBuild.Box("Preview", page, 0, UpgradeCharTabView.PREVIEW_Y, 400, 400);
-        view.unLockHeadCharImg = Image(page, "UnLockHead", 0, UpgradeCharTabView.PREVIEW_Y, 220, 220);
+        view.unLockHeadCharImg = Image(page, "UnLockHead", 0, -170, 260, 260);
         view.unLockHeadCharImg.SceneObject.SetActive(false);
         var group = UiBuild.Box("UpgradeGroup", page, 0, -190, PAGE_WIDTH - 20, 600);
         UiBuild.Panel(group, UiPalette.PAGE);
@@ -301,14 +301,14 @@ public static class UpgradeTemplates
         slider.SetValueWithoutNotify(0f);
         var gradient = p.stepBarGradients[index] = UiBuild.Panel(UiBuild.Box("BarGradient", root, 20, -16, 240, 6), Color.FromRgba32(255, 255, 255, 120)).SceneObject;
         gradient.SetActive(false);
-        var arrow = p.upgradeArrowObjs[index] = UiBuild.Box("Arrow", root, 150, -16, 30, 30);
+        var arrow = p.upgradeArrowObjs[index] = UiBuild.Box("Arrow", root, -125, -12, 40, 40);
         // three bars stacked into an upward arrow that lights from the bottom up each time it shows
         var ripple = arrow.AddComponent<Keldane.Battle.UpgradeArrowTweener>();
-        ripple.arrow1 = Image(arrow, "Arrow1", 0, 9, 8, 6);
-        ripple.arrow2 = Image(arrow, "Arrow2", 0, 1, 16, 6);
-        ripple.arrow3 = Image(arrow, "Arrow3", 0, -7, 24, 6);
+        ripple.arrow1 = Image(arrow, "Arrow1", 0, 13, 12, 9);
+        ripple.arrow2 = Image(arrow, "Arrow2", 0, 1, 24, 9);
+        ripple.arrow3 = Image(arrow, "Arrow3", 0, -11, 36, 9);
         foreach (var bar in (Image[])[ripple.arrow1, ripple.arrow2, ripple.arrow3])
-            bar.Color = UpgradeCharTabView.STEP_BAR_COLOR;
+            bar.Color = Color.White;
         arrow.SetActive(false);
         var button = UiBuild.Box("Button", root, 225, 0, 170, ROW_HEIGHT - 10);
         var bg = UiBuild.Panel(button, Color.FromRgba32(60, 150, 80));
