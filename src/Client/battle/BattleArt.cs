@@ -201,7 +201,7 @@ public static class BattleArt
         markerRoot.Transform.LocalPosition = new Vector3(0f, MARKER_ROOT_Y, 0f);
         var marker = new SceneObject(MARKER, markerRoot);
         var markerRenderer = marker.AddComponent<SpriteRenderer>();
-        markerRenderer.Sprite = new Sprite { Name = "boss_marker", Color = Color.FromRgba32(255, 70, 70, 255), Shape = SpriteShape.Circle, Label = "\u25BC", Size = new Vector2(44f, 44f) };
+        markerRenderer.Sprite = new Sprite { Name = "boss_marker", Color = Color.FromRgba32(255, 70, 70, 255), Shape = SpriteShape.Circle, Label = "\u25BC", Size = new Vector2(70f, 70f) };
         markerRenderer.SortingOrder = 8;
         marker.AddComponent<MarkerTweener>();
         marker.SetActive(false);
