@@ -84,7 +84,11 @@ def _quests(c):
              ('general', 'COLLECT_CHARACTER', 'COUNT', [3, 8, 16], 'Recruit {0} heroes.'),
              ('daily', 'KILL_ENEMY_BOSS', 'COUNT', [5], 'Defeat 5 bosses today.'),
              ('daily', 'USE_BUFF', 'COUNT', [1], 'Use a boost today.'),
-             ('repeat', 'GACHA', 'GACHA', [10], 'Draw 10 times.')]
+             ('repeat', 'GACHA', 'GACHA', [10], 'Draw 10 times.'),
+             ('daily', 'PVP_WIN', 'COUNT', [1], 'Win an arena fight today.'),
+             ('daily', 'DUNGEON_CLEAR', 'GOLD_LAND', [1], 'Clear the gold land today.'),
+             ('daily', 'RUSH_TOWER', 'COUNT', [1], 'Clear a rush tower floor today.'),
+             ('daily', 'DELEGATE', 'COUNT', [1], 'Complete a dispatch today.')]
     # A general step's first 7 characters ("ACHGE" and the line) key its chain; daily and repeat ids have their own prefixes.
     prefixes = {'general': 'ACHGE', 'daily': 'ACHDY', 'repeat': 'ACHRP'}
     for li, (atype, goal, value, steps, text) in enumerate(lines, start=1):

@@ -357,28 +357,15 @@ public partial class GachaPopup : BasePopup, IFlowWindow
         MainQuestManager.instance?.Check("BUY_PRODUCT");
         if (GoalNames(row.key, paid) is { } names)
         {
-            goals.AddTrackingDataValue(E.GoalType.GACHA, "GACHA", 1);
+            goals.AddTrackingDataValue(E.GoalType.GACHA, GachaGoalRule.ALL, 1);
             goals.AddTrackingDataValue(E.GoalType.GACHA, names.count, 1);
             goals.AddTrackingDataValue(E.GoalType.GACHA, names.amount, (int)row.reward_amount);
         }
         MainQuestManager.instance?.Check("GACHA");
     }
 
-    private static readonly (string prefix, string count, string amount)[] GoalKinds =
-    [
-        ("GACHA_CHAR_CHIP_", "CHAR_CHIP_GACHA_COUNT", "CHAR_CHIP_GACHA"), ("GACHA_EQUIP_", "EQUIP_GACHA_COUNT", "EQUIP_GACHA"),
-        ("GACHA_RELIC_", "RELIC_GACHA_COUNT", "RELIC_GACHA"), ("GACHA_PET_", "PET_GACHA_COUNT", "PET_GACHA"),
-    ];
-
     /// <summary>The gacha counter names of a product key: "…_1" to "…_5" for paid draws, "…_1" to "…_3" for coupon draws.</summary>
-    public static (string count, string amount)? GoalNames(string key, bool paid)
-    {
-        foreach (var (prefix, count, amount) in GoalKinds)
-            if (key.StartsWith(prefix, StringComparison.Ordinal) && int.TryParse(key[prefix.Length..], NumberStyles.None, CultureInfo.InvariantCulture, out var n)
-                && n >= 1 && n <= (paid ? 5 : 3) && key.Length == prefix.Length + 1)
-                return (count, amount);
-        return null;
-    }
+    public static (string count, string amount)? GoalNames(string key, bool paid) => GachaGoalRule.GoalNames(key, paid);
 
     public override void Close()
     {

@@ -45,6 +45,7 @@ public static class ProfileHandlers
             account["name"] = name;
             account["is_set_nick"] = true;
             call.PutAccount(account);
+            GoalBook.NicknameSet(call);
             call.Reply[NetAction.SET_PLAYERNAME] = new JObject
             {
                 ["player_account_info"] = new JObject { ["name"] = name, ["is_set_nick"] = true },

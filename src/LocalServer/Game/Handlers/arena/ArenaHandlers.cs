@@ -231,6 +231,7 @@ public static class ArenaHandlers
         }
         ArenaStanding.Put(call, standing);
         call.PutAccount(account);
+        GoalBook.ArenaFought(call, isWin);
         int rank = RankOf(Placed(call), call.Pid);
         call.Reply[NetAction.PVPDONE] = new JObject
         {

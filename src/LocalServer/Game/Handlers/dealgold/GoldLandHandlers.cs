@@ -166,6 +166,7 @@ public static class GoldLandHandlers
         }
         account["player_goldland_max"] = Math.Max((long?)account["player_goldland_max"] ?? 0, (long?)group["Id"] ?? 0);
         call.PutAccount(account);
+        GoalBook.GoldLandCleared(call);
         call.Reply[NetAction.CLEAR_GOLD_DUNGEON] = new JObject { ["player_account_info"] = AccountInfo(account), ["rewards"] = rewards };
     }
 

@@ -169,6 +169,7 @@ public static class GachaHandlers
         var count = Amounts.Read(coupon.GetValueOrDefault("reward_amount")) * amount;
         if (Draw(call, account, coupon.GetValueOrDefault("reward_value") ?? "", count, draws) is not { } drops)
             return;
+        GoalBook.CouponsDrawn(call, coupon, amount);
         call.PutAccount(account);
         call.Reply["player_account_info"] = AccountFields(account);
         call.Reply[NetAction.USE_PLAYER_GACHA_COUPON] = new JObject

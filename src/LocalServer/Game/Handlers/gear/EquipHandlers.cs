@@ -220,6 +220,7 @@ public static class EquipHandlers
             var id = "eq_" + nextId;
             call.PutRow(EQUIP_TABLE, id, new JObject { ["id"] = id, ["equip_id"] = nextId, ["level"] = 1, ["count"] = n });
         }
+        GoalBook.EquipComposed(call, n);
         return null;
     }
 

@@ -68,6 +68,7 @@ public static class HeroGrowthHandlers
         call.PutAccount(account);
         hero["data_id"] = next;
         call.PutRow(PartyHandlers.HERO_TABLE, heroId, hero);
+        GoalBook.GradeRaised(call);
         call.Reply[NetAction.CHAR_GRADE_UP] = new JObject
         {
             ["player_account_info"] = new JObject { ["dia"] = Amounts.Value(dia - price) },

@@ -19,6 +19,9 @@ public static class RewardGrant
             case "currency" when value.Length > 0 && amount > 0:
                 AddCurrency(account, value, amount);
                 break;
+            case "ITEM_PASS_DROP" when value.Length > 0 && amount > 0:
+                GoalBook.PassItemDropped(call, value, amount);
+                break;
             case "stone" when value.Length > 0 && amount > 0 && amount <= int.MaxValue:
                 return DelegateHandlers.AddStone(call, value, (int)amount);
             case "hero" when !call.ListRows(NetAction.GET_PLAYERCHAR).Any(r => (string?)r.Value["data_id"] == value):

@@ -167,6 +167,7 @@ public static class DelegateHandlers
         var exp = DelegateRule.Exp(Int(mission, "exp"), Int(mission, "exp_growth"), level);
         account["exp"] = Amounts.Value(Amounts.Read(account["exp"]) + exp);
         call.PutAccount(account);
+        GoalBook.DelegateCompleted(call);
 
         foreach (var (heroId, hero) in call.ListRows(HERO_TABLE))
             if ((string?)hero["join_delegate_id"] == id)

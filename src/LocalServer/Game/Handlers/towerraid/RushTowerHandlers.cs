@@ -109,6 +109,7 @@ public static class RushTowerHandlers
         account[TICKET_ID] = tickets - count;
         var rewards = TowerRaidRewards.Pay(call, account, items);
         call.PutAccount(account);
+        GoalBook.TowerCleared(call, count);
         if (first)
         {
             tower["stage_num"] = next + 1;

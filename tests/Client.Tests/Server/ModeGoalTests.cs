@@ -1,0 +1,209 @@
+using System.Globalization;
+using Keldane.LocalServer.Game.Handlers;
+using Keldane.Net;
+using Newtonsoft.Json.Linq;
+
+namespace Keldane.Client.Tests.Server;
+
+/// <summary>
+/// Goals of the modes counted where the server books their event: a mission of such a goal is refused before the event and
+/// paid once after it, also across a restart.
+/// </summary>
+public sealed class ModeGoalTests : IDisposable
+{
+    // Sample daily rows, 1 each for 20 dia: ACHDY07001 arena win, ACHDY08001 gold land, ACHDY09001 tower floor, ACHDY10001 dispatch.
+    // ACHRP06001 repeat: 10 draws for 20 dia.
+    private const string PID = "p1";
+    private DateTime now = new(2026, 12, 28, 10, 0, 0, DateTimeKind.Utc);
+    private readonly GameServerRig rig;
+    private readonly Dictionary<string, string> sessions = [];
+    private int idx = 100;
+
+    public ModeGoalTests()
+    {
+        rig = new GameServerRig(s =>
+        {
+            s.UtcNow = () => now;
+            s.SessionIdleLimit = s.SessionLifetime = TimeSpan.FromDays(30);
+        });
+        As(PID, NetAction.GET_PLAYER_ACCOUNT_INFO);
+        foreach (var (id, data) in new[] { ("char_1", "100"), ("char_2", "200"), ("char_3", "300"), ("char_4", "400") })
+            Hero(PID, id, data);
+    }
+
+    public void Dispose() => rig.Dispose();
+
+    private JToken As(string pid, string api, JObject? prms = null)
+    {
+        if (!sessions.TryGetValue(pid, out var sid))
+            sessions[pid] = sid = rig.Login(pid, (idx++).ToString(CultureInfo.InvariantCulture));
+        var n = (idx++).ToString(CultureInfo.InvariantCulture);
+        return rig.Send(pid, n, sid, GameServerRig.Req(api, api + "@" + n, prms ?? []))[0];
+    }
+
+    private void Restart()
+    {
+        rig.Restart();
+        sessions.Clear();
+    }
+
+    private void Hero(string pid, string id, string dataId) =>
+        rig.Server.Store.PutRow(pid, PartyHandlers.HERO_TABLE, id, new JObject { ["id"] = id, ["data_id"] = dataId, ["level"] = 5, ["join_delegate_id"] = "" });
+
+    private static string? Error(JToken reply) => (string?)reply[NetWire.ERROR_CODE];
+
+    private long Dia() => long.Parse(As(PID, NetAction.GET_PLAYER_ACCOUNT_INFO)[NetAction.GET_PLAYER_ACCOUNT_INFO]!["dia"]!.ToString(), CultureInfo.InvariantCulture);
+
+    private void SetAccount(string field, long value) => rig.Server.Store.UpdateAccount(PID, a => a[field] = value);
+
+    private Dictionary<string, JObject> Missions() =>
+        ((JArray)As(PID, NetAction.GET_PLAYER_MISSION, new JObject { ["mission_type"] = "daily" })[NetAction.GET_PLAYER_MISSION]!)
+            .OfType<JObject>().ToDictionary(m => (string)m["quest_id"]!);
+
+    private string Counter(string goal, string value) =>
+        (string?)As(PID, NetAction.GET_PLAYER_RECORD_LIST, new JObject { ["typelist"] = new JArray() })["player_record"]?[goal]?[value] ?? "0";
+
+    private void Claim(string type, string id, int amount = 1) => Assert.Null(Error(As(PID, NetAction.SYNC_PLAY_STATUS, new JObject
+    {
+        ["event_list"] = new JArray(new JObject
+        {
+            ["event_type"] = type,
+            ["missions"] = new JArray(new JObject { ["event_value"] = id, ["event_amount"] = amount }),
+        }),
+    })));
+
+    /// <summary>The daily mission is refused before the event, paid once after it, and stays paid after a restart.</summary>
+    private void RefusedBeforeAndPaidOnceAfter(string mission, string goal, string value, Action booked)
+    {
+        Assert.False((bool)Missions()[mission]["reward_received"]!);
+        var dia = Dia();
+        Claim(MissionHandler.DAILY_MISSION, mission);
+        Assert.Equal(dia, Dia());
+
+        booked();
+        var paid = Dia();
+        Assert.Equal("1", Counter(goal, value));
+        Claim(MissionHandler.DAILY_MISSION, mission);
+        Assert.Equal(paid + 20, Dia());
+        Claim(MissionHandler.DAILY_MISSION, mission);
+
+        Restart();
+        Claim(MissionHandler.DAILY_MISSION, mission);
+        Assert.Equal(paid + 20, Dia());
+        Assert.True((bool)Missions()[mission]["reward_received"]!);
+        Assert.Equal("1", Counter(goal, value));
+    }
+
+    private JToken SaveTeam(string pid, int num, params string[] party) => As(pid, NetAction.SET_PLAYER_PARTY, new JObject
+    {
+        ["preset_num"] = num,
+        ["preset"] = new JObject { ["party"] = new JArray(party), ["skill"] = new JArray(), ["pvp_attack_type"] = new JArray() },
+    });
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_arena_win_is_counted_by_the_fight_that_won_it(bool won)
+    {
+        foreach (var pid in new[] { PID, "p2" })
+        {
+            Hero(pid, "a", "100");
+            Hero(pid, "b", "200");
+            Assert.Null(Error(SaveTeam(pid, 1, "a", "", "b")));
+        }
+        var enemy = (string)As(PID, NetAction.PVPMATCHING, new JObject { ["preset_num"] = 1, ["is_enemy_change"] = false })[NetAction.PVPMATCHING]!["player_pvp"]!["enemy_pid"]!;
+        JToken Fight() => As(PID, NetAction.PVPDONE, new JObject { ["is_win"] = won, ["enemy_id"] = enemy });
+        if (won)
+            RefusedBeforeAndPaidOnceAfter("ACHDY07001", "PVP_WIN", MissionHandler.COUNT, () => Assert.Null(Error(Fight())));
+        else
+        {
+            Assert.Null(Error(Fight()));
+            Claim(MissionHandler.DAILY_MISSION, "ACHDY07001");
+            Assert.False((bool)Missions()["ACHDY07001"]["reward_received"]!);
+            Assert.Equal("0", Counter("PVP_WIN", MissionHandler.COUNT));
+        }
+        // Every fight, won or lost, uses a ticket and is a play.
+        Assert.Equal(("1", "1"), (Counter("USE_RESOURCE", "PVP_TICKET"), Counter("ARENA_PLAY", MissionHandler.COUNT)));
+    }
+
+    [Fact]
+    public void A_gold_land_clear_counts_and_a_refused_clear_does_not()
+    {
+        Assert.Null(Error(SaveTeam(PID, GoldLandHandlers.SQUAD_PRESET, "char_1", "char_2", "char_3")));
+        As(PID, NetAction.GET_PLAYER_GOLD_DUNGEON_INFO);
+        Assert.Equal(GoldLandHandlers.INVALID_GROUP, Error(As(PID, NetAction.CLEAR_GOLD_DUNGEON, new JObject { ["group"] = "nosuch" })));
+        Assert.Equal("0", Counter("DUNGEON_CLEAR", "GOLD_LAND"));
+        RefusedBeforeAndPaidOnceAfter("ACHDY08001", "DUNGEON_CLEAR", "GOLD_LAND",
+            () => Assert.Null(Error(As(PID, NetAction.CLEAR_GOLD_DUNGEON, new JObject { ["group"] = "easy" }))));
+    }
+
+    [Fact]
+    public void A_tower_floor_counts_and_a_repeat_clear_counts_each_clear()
+    {
+        JToken Clear(int floor, int count) =>
+            As(PID, NetAction.CLEAR_RUSH_TOWER, new JObject { ["char_name"] = "ZeRovo_", ["stage_num"] = floor, ["clear_count"] = count });
+        Assert.NotNull(Error(Clear(2, 1)));
+        RefusedBeforeAndPaidOnceAfter("ACHDY09001", "RUSH_TOWER", MissionHandler.COUNT, () => Assert.Null(Error(Clear(1, 1))));
+
+        SetAccount("tower_ticket", 5);
+        Assert.Null(Error(Clear(1, 3)));
+        Assert.Equal("4", Counter("RUSH_TOWER", MissionHandler.COUNT));
+    }
+
+    [Fact]
+    public void A_dispatch_counts_when_it_is_completed_not_when_it_is_sent()
+    {
+        var record = (string)((JObject)As(PID, NetAction.GET_PLAYER_DELEGATE)[NetAction.GET_PLAYER_DELEGATE]!)["player_delegate"]!
+            .First(r => (string?)r["delegate_id"] == "1")["id"]!;
+        RefusedBeforeAndPaidOnceAfter("ACHDY10001", "DELEGATE", MissionHandler.COUNT, () =>
+        {
+            Assert.Null(Error(As(PID, NetAction.SEND_PLAYER_DELEGATE, new JObject { ["player_delegate_id"] = record, ["char_ids"] = new JArray("char_1", "char_4") })));
+            Assert.Equal("0", Counter("DELEGATE", MissionHandler.COUNT));
+            Claim(MissionHandler.DAILY_MISSION, "ACHDY10001");
+            Assert.False((bool)Missions()["ACHDY10001"]["reward_received"]!);
+            now = now.AddHours(2);
+            Assert.Null(Error(As(PID, NetAction.CLEAR_PLAYER_DELEGATE, new JObject { ["player_delegate_id"] = record, ["is_direct"] = false })));
+        });
+    }
+
+    [Fact]
+    public void Paid_draws_feed_the_gacha_counters_and_a_repeat_mission_of_draws_pays_once_per_ten()
+    {
+        Missions();
+        SetAccount("dia", 100_000);
+        JToken Buy(string key) => As(PID, NetAction.BUY_SHOP_PRODUCT, new JObject { ["item_id"] = key });
+        Claim(MissionHandler.REPEAT_MISSION, "ACHRP06001");
+        Assert.Equal(100_000, Dia());
+
+        for (var i = 0; i < 9; i++)
+            Assert.Null(Error(Buy("GACHA_CHAR_CHIP_1")));
+        Claim(MissionHandler.REPEAT_MISSION, "ACHRP06001");
+        Assert.Equal(100_000 - 9 * 300, Dia());
+        Assert.Null(Error(Buy("GACHA_CHAR_CHIP_2")));
+        var paid = Dia();
+        Claim(MissionHandler.REPEAT_MISSION, "ACHRP06001");
+        Claim(MissionHandler.REPEAT_MISSION, "ACHRP06001");
+        Assert.Equal(paid + 20, Dia());
+
+        Restart();
+        Claim(MissionHandler.REPEAT_MISSION, "ACHRP06001");
+        Assert.Equal(paid + 20, Dia());
+        Assert.Equal(("10", "10", "140", "1"),
+            (Counter("GACHA", "GACHA"), Counter("GACHA", "CHAR_CHIP_GACHA_COUNT"), Counter("GACHA", "CHAR_CHIP_GACHA"), Counter("BUY_PRODUCT", "GACHA_CHAR_CHIP_2")));
+    }
+
+    [Fact]
+    public void A_coupon_draw_counts_as_a_purchase_of_its_product_and_a_refused_one_counts_nothing()
+    {
+        rig.Server.Store.UpdateAccount(PID, a => a["coupon"] = new JArray(new JObject { ["coupon_id"] = "coupon_chip", ["count"] = 2 }));
+        JToken Use(int amount) => As(PID, NetAction.USE_PLAYER_GACHA_COUPON, new JObject { ["coupon_id"] = "coupon_chip", ["item_amount"] = amount });
+
+        Assert.Equal(GachaHandlers.NO_COUPON, Error(Use(3)));
+        Assert.Equal("0", Counter("GACHA", "GACHA"));
+        Assert.Null(Error(Use(2)));
+
+        Restart();
+        Assert.Equal(("2", "2", "20", "2"),
+            (Counter("GACHA", "GACHA"), Counter("GACHA", "CHAR_CHIP_GACHA_COUNT"), Counter("GACHA", "CHAR_CHIP_GACHA"), Counter("BUY_PRODUCT", "GACHA_CHAR_CHIP_1")));
+    }
+}
