@@ -89,9 +89,35 @@ public class DamageTextBenchmark
     /// <summary>
     /// The same scene timed by the process's processor time rather than the wall clock, which a machine shared by many
     /// runs stretches at random: for each of the rounds, 300 frames and 300 walks, the least per round kept. Prints
-    /// microseconds per frame and per walk, and checks the drawing after each round.
+    /// microseconds per frame and per walk, and checks the drawing after each round. Given the harness of a reference build
+    /// (its Keldane.Bench.dll), runs it and this one by turns, three times each, and prints the ratios of the best figures.
     /// </summary>
-    public static void RunCpuHarness(int rounds)
+    public static void RunCpuHarness(int rounds, string? reference = null)
+    {
+        if (reference == null)
+        {
+            var (frame, walk) = Measure(rounds);
+            Console.WriteLine(Line("damage-text-cpu", frame, walk, rounds));
+            return;
+        }
+        double bestFrame = double.MaxValue, bestWalk = double.MaxValue, refFrame = double.MaxValue, refWalk = double.MaxValue;
+        for (var turn = 0; turn < 3; turn++)
+        {
+            var (otherFrame, otherWalk) = RunReference(reference, rounds);
+            Console.WriteLine(Line("reference", otherFrame, otherWalk, rounds));
+            (refFrame, refWalk) = (Math.Min(refFrame, otherFrame), Math.Min(refWalk, otherWalk));
+            var (frame, walk) = Measure(rounds);
+            Console.WriteLine(Line("this build", frame, walk, rounds));
+            (bestFrame, bestWalk) = (Math.Min(bestFrame, frame), Math.Min(bestWalk, walk));
+        }
+        Console.WriteLine(FormattableString.Invariant($"damage-text-cpu: frame {bestFrame / refFrame:0.00} and walk {bestWalk / refWalk:0.00} of the reference's"));
+    }
+
+    private static string Line(string what, double frame, double walk, int rounds) =>
+        FormattableString.Invariant($"{what}: frame {frame:0.0} us, walk {walk:0.0} us (processor time, best of {rounds} rounds of 300)");
+
+    /// <summary>Frame and walk of this build, best of the rounds, in microseconds.</summary>
+    private static (double Frame, double Walk) Measure(int rounds)
     {
         var bench = new DamageTextBenchmark();
         bench.Setup();
@@ -104,12 +130,28 @@ public class DamageTextBenchmark
                 bestWalk = Math.Min(bestWalk, CpuMicroseconds(bench.DrawWalk));
                 bench.Check();
             }
-            Console.WriteLine(FormattableString.Invariant($"damage-text-cpu: frame {bestFrame:0.0} us, walk {bestWalk:0.0} us (processor time, best of {rounds} rounds of 300)"));
+            return (bestFrame, bestWalk);
         }
         finally
         {
             bench.Cleanup();
         }
+    }
+
+    /// <summary>The reference build's harness in a process of its own, read back from the line it prints.</summary>
+    private static (double Frame, double Walk) RunReference(string dll, int rounds)
+    {
+        var start = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var arg in new[] { dll, "damage-text-cpu", rounds.ToString(System.Globalization.CultureInfo.InvariantCulture) })
+            start.ArgumentList.Add(arg);
+        using var process = System.Diagnostics.Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        var match = System.Text.RegularExpressions.Regex.Match(output, @"frame ([0-9.]+) us, walk ([0-9.]+) us");
+        if (process.ExitCode != 0 || !match.Success)
+            throw new InvalidOperationException("The reference harness gave no figures: " + output);
+        static double Number(System.Text.RegularExpressions.Group g) => double.Parse(g.Value, System.Globalization.CultureInfo.InvariantCulture);
+        return (Number(match.Groups[1]), Number(match.Groups[2]));
     }
 
     private static double CpuMicroseconds(Action run)

@@ -16,7 +16,7 @@ public static class Program
             return MemoryRunBenchmark.Run(Number(args, 1, 30), args.Skip(2));
         if (args.Length > 0 && args[0] == "damage-text-cpu")
         {
-            DamageTextBenchmark.RunCpuHarness(Number(args, 1, 5));
+            DamageTextBenchmark.RunCpuHarness(Number(args, 1, 5), args.Length > 2 ? args[2] : null);
             return 0;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -52,8 +52,10 @@ public static class ClientInitializers
         host.RegisterInitializer(Keldane.Guild.GuildTemplates.Register);
         host.RegisterInitializer(Keldane.TowerRaid.TowerRaidTemplates.Register);
         host.RegisterInitializer(Keldane.DealGold.DealGoldTemplates.Register);
+        host.RegisterInitializer(Keldane.DealGold.SuppressTemplates.Register);
         host.RegisterInitializer(Keldane.SideModes.CollectEvent.CollectEventTemplates.Register);
         host.RegisterInitializer(Keldane.SideModes.Delegate.DelegateTemplates.Register);
+        host.RegisterInitializer(Keldane.SideModes.Story.StoryTemplates.Register);
         host.RegisterInitializer(LobbyScene.Register);
         host.RegisterInitializer(GameScene.Register);
     }

@@ -182,25 +182,29 @@ def _rush(c):
                   repeat_reward_json=[item('currency', 'gold', 10000 * floor)])
 
 
-SEARCH_OBJECTS = [('Empty', '', '', 0), ('Container1', 'currency', 'gold', 5000),
-                  ('Container2Damage', 'currency', 'gold', 10000), ('Container2', 'currency', 'gold', 20000),
-                  ('Dia', 'currency', 'dia', 10), ('Knuckle', 'currency', 'knuckle', 1),
-                  ('SmallGoldWater', 'currency', 'gold_water', 10), ('MiddleGoldWater', 'currency', 'gold_water', 30),
-                  ('BigGoldWater', 'currency', 'gold_water', 100), ('Dia20', 'currency', 'dia', 20),
-                  ('Dia30', 'currency', 'dia', 30), ('Knuckle3', 'currency', 'knuckle', 3)]
+# Board cell kinds by wire value: (kind, reward currency, amount); the row id is the value, the picture's last number names it.
+SEARCH_OBJECTS = [('Empty', '', 0), ('Container1', '', 0), ('Container2Damage', '', 0), ('Container2', '', 0),
+                  ('Dia', 'dia', 10), ('Knuckle', 'knuckle', 1), ('SmallGoldWater', 'gold_water', 10),
+                  ('MiddleGoldWater', 'gold_water', 30), ('BigGoldWater', 'gold_water', 100), ('Dia20', 'dia', 20),
+                  ('Dia30', 'dia', 30), ('Knuckle3', 'knuckle', 3)]
+# Four rows of six cells each: containers (1 one hit, 3 two hits), dug ground (0) and reward creatures (4 and up).
+SEARCH_PATTERNS = [[1, 1, 0, 1, 1, 3, 1, 4, 0, 6, 1, 1, 3, 1, 0, 1, 3, 1, 1, 1, 5, 1, 1, 1],
+                   [3, 1, 1, 1, 1, 3, 1, 6, 1, 1, 7, 1, 0, 0, 1, 1, 0, 0, 1, 3, 9, 3, 1, 1],
+                   [1, 1, 1, 1, 1, 1, 3, 8, 1, 1, 4, 3, 1, 1, 0, 0, 1, 1, 1, 11, 1, 1, 10, 1],
+                   [1, 0, 1, 1, 0, 1, 1, 5, 3, 3, 6, 1, 1, 1, 1, 1, 1, 1, 3, 1, 7, 4, 1, 3]]
 
 
 def _search(c):
-    for sid, kind, value, amount in SEARCH_OBJECTS:
-        c.add('SearchObjectInfo', id=sid, sprite_name=f'search_{sid.lower()}', reward_type=kind, reward_value=value,
-              reward_amount=amount)
-    names = [s[0] for s in SEARCH_OBJECTS]
-    for p in range(1, 4):
-        c.add('SearchPatternInfo', id=str(p), pattern_info=[names[(p * 5 + k * 7) % len(names)] for k in range(25)])
+    for value, (name, currency, amount) in enumerate(SEARCH_OBJECTS):
+        c.add('SearchObjectInfo', id=str(value), sprite_name=f'search_{name.lower()}_{value}',
+              reward_type='currency' if currency else '', reward_value=currency, reward_amount=amount)
+    for p, pattern in enumerate(SEARCH_PATTERNS, start=1):
+        c.add('SearchPatternInfo', id=str(p), pattern_info=[str(k) for k in pattern])
     nodes = [('attack', 'Sharp Eyes', 1, []), ('hp', 'Thick Skin', 1, []),
              ('critical_damage', 'Weak Spots', 2, ['1']), ('final_damage', 'Finisher', 2, ['1', '2']),
              ('attack', 'Heavy Hands', 3, ['3']), ('hp', 'Iron Body', 3, ['4']),
-             ('super_critical_damage', 'Deep Cut', 4, ['5', '6']), ('final_damage', 'Legend', 5, ['7'])]
+             ('super_critical_damage', 'Deep Cut', 4, ['5', '6']), ('final_damage', 'Legend', 5, ['7']),
+             ('golden_water', 'Gold Nose', 2, ['2'])]
     for i, (effect, name, depth, need) in enumerate(nodes, start=1):
         c.add('SearchTreeInfo', id=str(i), name_text_id=c.text(f'name_search_tree_{i}', name),
               desc_text_id=c.text(f'desc_search_tree_{i}', f'Raises {effect.replace("_", " ")}.'),

@@ -36,12 +36,12 @@ GLOBAL = {
     'gold_land_ticket_count': '3', 'gold_land_battle_time': '60', 'gold_land_enemy_attack_term': '2.0',
     'gold_land_weakness_spawn_condition_only_hp': '0.3', 'gold_land_view_max_coin_count': '30',
     'hp_power_factor': '0.1', 'kill_count_for_skein': '1000', 'knuckle_charge_max_count': '30',
-    'knuckle_charge_term': '600.0', 'lab_need_dia_cal_value': '100', 'max_knuckle_use_count': '10',
+    'knuckle_charge_term': '600.0', 'lab_need_dia_cal_value': '100', 'max_knuckle_use_count': '20',
     'pvp_cooltime_multiple': '2', 'pvp_hp_multiple': '5', 'pvp_play_need_base_h_coin': '10',
     'pvp_play_need_plus_h_coin': '10', 'pvp_target_change_base_dia': '10', 'pvp_target_change_max_dia': '100',
     'random_monster_controllers': '["Monster1","Monster2","Monster3","Monster4"]',
     'rush_tower_add_ticket_price': '100', 'rush_tower_battle_time': '60', 'rush_tower_take_max_ticket': '5',
-    'rush_tower_ticket_charge_count': '3', 'rush_tower_ticket_count': '3', 'search_skill_knuckle_use_count': '1',
+    'rush_tower_ticket_charge_count': '3', 'rush_tower_ticket_count': '3', 'search_skill_knuckle_use_count': '5',
     'show_review_alarm_stage': str(STAGE_BASE + 10), 'show_sync_noti': '0', 'sniper_char_equip_max_count': '100',
     'sniper_rrr_card_max_count': '100', 'stage_min_wave_count': '3', 'story_battle_time': '90',
     'story_clear_ad_reward_multiply': '2', 'sync_client_monster_term': '5', 'sync_monster_count': '20',
@@ -167,6 +167,18 @@ def event_rows(c):
                      'mail_desc_text_id': c.text('text_mail_guild_exchange', 'Guild exchange purchase.'),
                      'reward_type': kind, 'reward_value': value, 'reward_amount': amount,
                      'cost_type': 'currency', 'cost_value': 'guild_point', 'cost_amount': cost,
+                     'bulk_type': False, 'reset': reset, 'reset_value': 1, 'purchase_limit': limit})
+    # the search exchange: diamonds, gold, stones and gear coins buy knuckles, gold water and coupons
+    for i, (kind, value, amount, cost_kind, cost_value, cost, reset, limit) in enumerate(
+            [('currency', 'knuckle', 5, 'currency', 'dia', 50, 'DAY', 3),
+             ('currency', 'gold_water', 100, 'currency', 'gold', 100000, 'WEEK', 5),
+             ('gacha_coupon', 'coupon_equip', 1, 'stone', '1', 10, 'MONTH', 2),
+             ('currency', 'knuckle', 1, 'currency', 'gold', 20000, 'NONE', -1),
+             ('currency', 'dia', 500, 'currency', 'equip_coin', 100000, 'LIMIT', 1)], start=1):
+        shop.append({'id': f'search_shop_{i}', 'contents_id': 'SEARCH', 'priority': i,
+                     'mail_desc_text_id': c.text('text_mail_search_shop', 'Search exchange purchase.'),
+                     'reward_type': kind, 'reward_value': value, 'reward_amount': amount,
+                     'cost_type': cost_kind, 'cost_value': cost_value, 'cost_amount': cost,
                      'bulk_type': False, 'reset': reset, 'reset_value': 1, 'purchase_limit': limit})
     return {'get_dailyreward': daily, 'get_collecteventinfo': info, 'get_collecteventdungeoninfo': dungeons,
             'get_contentseventshop': shop}

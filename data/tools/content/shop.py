@@ -211,6 +211,12 @@ def _passes(c):
               goal_type='ITEM_PASS_DROP', goal_value='pass_special_1', goal_amount=100 * s,
               desc_text_id=c.text('text_pass_special_step', 'Collect {0}'),
               reward_json=[item('currency', 'gold', 10000 * s)], paid_reward_json=[item('currency', 'dia', 100 * s)])
+    # the suppress pass: steps by the season's boss kills, shared by every player
+    for s, kills in enumerate([1, 2, 3, 5, 8, 12], start=1):
+        c.add('PassEventReward', key=f'pass_suppress_{s}', event_id='pass_suppress', priority=s,
+              goal_type='SUPPRESS_BOSS_KILL', goal_value='COUNT', goal_amount=kills,
+              desc_text_id=c.text('text_pass_suppress_step', 'Defeat {0} warlords'),
+              reward_json=[item('currency', 'dia', 40 * s)], paid_reward_json=[item('currency', 'gold', 25000 * s)])
     c.add('PassCollectEventInfo', key='collect_pass_1', type='COLLECT_EVENT', icon_name='icon_collect_pass_1',
           mail_desc_text_id=c.text('text_mail_collect_pass_1', 'Unclaimed collect event rewards.'),
           desc_text_id=c.text('desc_collect_pass_1', 'Collect Event Pass'),

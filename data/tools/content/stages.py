@@ -83,15 +83,29 @@ def build(c):
     _mode_enemies(c)
 
 
+STORY_TEXTS = {
+    'title_episode': 'EPISODE ', 'text_story_clear': 'Episode cleared', 'text_retry_desc_1': 'Replays pay a share of the gold.',
+    'title_ad_double': 'Watch an ad: rewards x{0}', 'text_story_episode_desc': 'Episode {0}',
+    'text_story_retry_reward_desc': 'Replay reward', 'text_story_reward_desc': 'First clear reward',
+    'text_story_char_reward_desc': 'New hero: {0}', 'text_recommand_power_desc': 'Recommended power of {0}',
+    'text_story_enter_condition': 'Clear stage {0} to enter', 'text_story_enter_condition_2': 'Opens at stage {0}',
+    'text_story_empty': 'No episode is open yet.', 'btn_text_show_all': 'Show all', 'btn_text_skip': 'Skip',
+    'text_empty_hp_notice': 'The squad is out of health: its hits are weakened.',
+}
+
+
 def _story(c):
+    for text_id, english in STORY_TEXTS.items():
+        c.text(text_id, english)
     story_enemy_name = c.text('name_enemy_story', 'Shadow Agent')
     for n in range(1, STORY_COUNT + 1):
         sid = story_id(n)
         s = scale(n * 6)
         enemies = [{'id': enemy(c, STORY_ENEMY_BASE + n * 10 + k, story_enemy_name, ATTRS[k % 3], k == 2,
                                 150 * s * (10 if k == 2 else 1), 10 * s, ['Random'] if k < 2 else ['Monster3']),
-                    'type': 'boss' if k == 2 else 'normal', 'level': n * 5} for k in range(3)]
+                    'type': 'Enemy', 'level': n * 5} for k in range(3)]
         hero = HEROES[n][0]
+        guest = hero_id(n + 1, 0)
         c.add('Stage', id=sid, mode_type='story', max_wave=3, boss_wave_count=3, enemy_exp=20 * n,
               name_stage=c.text(f'name_story_{n}', f'Episode {n}'),
               desc_stage=c.text(f'desc_story_{n}', f'The story of {HEROES[n][1]}.'),
@@ -100,21 +114,37 @@ def _story(c):
               boss_id=enemies[2]['id'], enemy_gold=0, enemy_gold_growth=0.0, enemy_equip_coin=0,
               reward_gold=2000 * n, reward_chip_id=chip_id(hero), reward_chip=[10],
               reward_dia=[100], unlock_char_value=hero_id(n + 1, 0) if n == 1 else '')
-        toon = {'page_groups': [{'page_type': 'intro', 'cut_groups': [
-            {'order': i, 'cut_type': 'image', 'cut_index_plus': 0,
-             'text_id': c.text(f'text_story_{n}_cut_{i}', f'Episode {n}, scene {i}.'), 'font_size': 32,
-             'image_name': f'story_{n}_cut_{i}', 'pos_x': 0.0, 'pos_y': 0.0, 'size_x': 720.0, 'size_y': 400.0,
-             'pop_type': 'fade'} for i in range(1, 4)]}]}
-        flow = {'battle_start_charactor_controllers': ['ZeRovo_01', HEROES[n][0] + '_01'],
+        c.text(f'title_story_{n - 1:03d}', f'Episode {n}: {HEROES[n][1]} in {COUNTRIES[n]}')
+
+        def cut(order, kind, i, pop='Fade', skip=0, y=0.0):
+            return {'order': order, 'cut_type': kind, 'cut_index_plus': skip,
+                    'text_id': c.text(f'text_story_{n}_cut_{i}', f'Episode {n}, scene {i}.'), 'font_size': 30,
+                    'image_name': f'story_{n}_cut_{i}', 'pos_x': 0.0, 'pos_y': y, 'size_x': 600.0, 'size_y': 300.0,
+                    'pop_type': pop}
+        # Two reveal steps and a text on the first page, a segment end, then the closing page.
+        toon = {'page_groups': [
+            {'page_type': 'Normal', 'cut_groups': [cut(0, 'Image', 1, y=300.0), cut(0, 'Text', 2, y=100.0),
+                                                   cut(1, 'Image', 3, 'LeftFade', y=-150.0), cut(2, 'Text', 4, 'RightFade', y=-380.0)]},
+            {'page_type': 'Pause', 'cut_groups': []},
+            {'page_type': 'Normal', 'cut_groups': [cut(0, 'Image', 5, y=200.0), cut(1, 'Text', 6, y=-200.0)]}]}
+
+        def step(kind, **fields):
+            base = {'event_type': kind, 'all_clear': 0, 'cut_index_plus': 0, 'image_name': f'story_{n}_talk',
+                    'pos_x': 0.0, 'pos_y': 200.0, 'size_x': 420.0, 'size_y': 260.0, 'pivot': 'Center', 'pop_type': 'Fade',
+                    'pause_wave': 0, 'pause_hp_per': 0.0, 'character_id': guest, 'level': n * 5}
+            base.update(fields)
+            return base
+        # The title card runs the start and the pause point only: the second enemy at half health ends the fight.
+        flow = {'battle_start_charactor_controllers': ['ZeRovo_01'] + ([hero + '_01'] if n > 1 else []),
                 'battle_enemies': enemies,
-                'story_flows': [{'event_type': 'talk', 'all_clear': 0, 'cut_index_plus': 0,
-                                 'image_name': f'story_{n}_talk', 'pos_x': 0.0, 'pos_y': 200.0,
-                                 'size_x': 600.0, 'size_y': 300.0, 'pivot': 'center', 'pop_type': 'fade',
-                                 'pause_wave': 1, 'pause_hp_per': 50.0, 'character_id': hero_id(n + 1, 0),
-                                 'level': 1}]}
+                'story_flows': [step('BattleStart'), step('BattlePause', pause_wave=2, pause_hp_per=50.0),
+                                step('Cut', image_name=f'story_{n}_ally', pivot='Left', pop_type='LeftFade', pos_x=240.0),
+                                step('AddCharacter'),
+                                step('Cut', all_clear=1, image_name=f'story_{n}_foe', pivot='Right', pop_type='RightFade', pos_x=-240.0),
+                                step('BattleContinue'), step('ToonContinue')]}
         c.add('StoryToon', id=sid, unlock_animator_name=HEROES[n][0] + '_01', recommend_power=5000 * n * n,
-              unlock_stage=STAGE_BASE + 4 * n, toon_flow_json=Json(toon), ingame_flow_json=Json(flow),
-              condition_text=c.text(f'text_story_condition_{n}', f'Clear stage {4 * n} to open.'),
+              unlock_stage=STAGE_BASE + (1 if n == 1 else 4 * (n - 1)), toon_flow_json=Json(toon), ingame_flow_json=Json(flow),
+              condition_text=c.text(f'text_story_condition_{n}', 'Defeat the three agents'),
               global_text_desc=c.text(f'desc_story_global_{n}', f'A tale from {COUNTRIES[n]}.'))
 
 

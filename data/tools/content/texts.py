@@ -338,3 +338,5 @@ import gacha_texts  # noqa: E402
 gacha_texts.update(SERVER)
 import guild_texts  # noqa: E402
 guild_texts.update(SERVER)
+import search_texts  # noqa: E402
+search_texts.update(SERVER)

@@ -21,6 +21,8 @@ public static partial class DealGoldTemplates
     {
         Templates.Register(DealRankPopup.TEMPLATE, BuildDealRankPopup);
         Templates.Register(PopupContainer.TEMPLATE_FOLDER + nameof(DealRankClearPopup), BuildDealRankClearPopup);
+        Templates.Register(PopupContainer.TEMPLATE_FOLDER + nameof(DealRankWeeklyMyRankPopup), TowerRaidTemplates.BuildMyRankPopup<DealRankWeeklyMyRankPopup, DealRankWeeklyRewardItemUI>);
+        Templates.Register(PopupContainer.TEMPLATE_FOLDER + nameof(DealRankWeeklyPopup), TowerRaidTemplates.BuildWeeklyPopup<DealRankWeeklyPopup, DealRankWeeklyRewardItemUI>);
         DealRankScene.Register();
         RegisterGoldLand();
     }
@@ -97,17 +99,7 @@ public static partial class DealGoldTemplates
         var row = UiBuild.Box(name, parent, 0, 0, width, 54);
         UiBuild.Panel(row, UiPalette.ROW).SetRaycastTarget(false);
         var item = row.AddComponent<DealRankItemUI>();
-        item.rankText = Line(row, "Rank", -width / 2 + 70, 0, 120, 22, TextAnchor.MiddleCenter);
-        item.rankText.SetColor(UiPalette.GOLD);
-        item.nameText = Line(row, "Name", -width / 2 + 140 + 100, 0, 200, 22);
-        item.scoreText = Line(row, "Score", width / 2 - 90, 0, 160, 22, TextAnchor.MiddleRight);
-        for (int i = 0; i < 3; i++)
-        {
-            var badge = UiBuild.Box("Badge" + (i + 1), row, -width / 2 + 20, 0, 30, 30);
-            UiBuild.Panel(badge, i switch { 0 => UiPalette.GOLD, 1 => UiPalette.NAME, _ => UiPalette.ORANGE }).SetRaycastTarget(false);
-            badge.SetActive(false);
-            item.rankBadgeObjs.Add(badge);
-        }
+        TowerRaidTemplates.RankRowParts(item, row, width);
         return item;
     }
 
@@ -169,6 +161,8 @@ public static partial class DealGoldTemplates
         var panel = UiBuild.Box("Ranking", window, 0, 105, WIDTH - 40, 320);
         UiBuild.Panel(panel, UiPalette.PAGE).SetRaycastTarget(false);
         popup.label_RankingDesc = Line(panel, "RankingDesc", 0, 140, 620, 20, TextAnchor.MiddleCenter);
+        UiBuild.Button("RewardInfo", panel, WIDTH / 2 - 90, 140, 96, 36, UiPalette.BLUE, AppLinks.toText("text_weekly_reward_info"), popup.OnRewardInfoClick)
+            .SceneObject.GetComponentInChildren<Text>()?.SetFontSize(18f);
         view.rank1_dealRankItemUI = RankRow(panel, "Rank1", 400);
         view.rank1_dealRankItemUI.UiRect.AnchoredPosition = new Vector2(-120, 100);
         for (int k = 0; k < DealRankPopup.SQUAD_SIZE; k++)

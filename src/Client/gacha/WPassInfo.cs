@@ -11,7 +11,7 @@ public class WPassInfo : BasePass
     public const string PASS_TYPE = "SUPPRESS";
     public const string PASS_KEY_SETTING = "suppress_pass_key";
 
-    /// <summary>The boss kills of the suppress window when it is the top popup, else null; the suppress window sets it.</summary>
+    /// <summary>The boss kills of the open suppress window (given the top popup), else null; the suppress window sets it when it opens.</summary>
     public static Func<BasePopup?, BigInteger?> suppressBossKills = _ => null;
 
     public WPassInfo(JObject record)

@@ -150,12 +150,11 @@ public class AchievementManager : Singleton<AchievementManager>
     public void AddTrackingDataValue(E.GoalType type, string goalValue, int addValue) =>
         trackingDataDic[type, goalValue] = Counter(type, goalValue) + addValue;
 
-    /// <summary>A goal's progress: the counter (0 when absent); collect-event goals read the event's pass points.</summary>
+    /// <summary>A goal's progress: the counter (0 when absent); collect-event goals read the event's pass points, suppress kills the open suppress window.</summary>
     public BigInteger GetPlayerGoalValue(E.GoalType goalType, string goalValueType) => goalType switch
     {
         E.GoalType.COLLECT_EVENT or E.GoalType.COLLECT_EVENT_ALL => SideModes.CollectEvent.DataManager.GetPassPoint(goalValueType),
-        // Read from the open suppress window, which this client does not have: never on top.
-        E.GoalType.SUPPRESS_BOSS_KILL => BigInteger.Zero,
+        E.GoalType.SUPPRESS_BOSS_KILL => Gacha.WPassInfo.suppressBossKills(App.PopupContainer.GetActivatedPopup()) ?? BigInteger.Zero,
         _ => Counter(goalType, goalValueType),
     };
 

@@ -6,18 +6,11 @@ using Keldane.Engine.UI;
 
 namespace Keldane.TowerRaid;
 
-/// <summary>Announces the player's settled weekly raid rank and the reward it brought.</summary>
-public class BossRaidWeeklyMyRankPopup : BasePopup
+/// <summary>The window every ranked mode shares that announces the settled weekly rank and the reward it brought.</summary>
+public abstract class WeeklyMyRankPopupBase : BasePopup
 {
     public Text? label_MyRank;
-    public BossRaidWeeklyRewardItemUI? rewardUI;
-
-    public static BossRaidWeeklyMyRankPopup Open(int rank, float rankPer, S.DropStruct dropItem)
-    {
-        var popup = PopupContainer.CreatePopup<BossRaidWeeklyMyRankPopup>(true);
-        popup.Refresh(rank, rankPer, dropItem);
-        return popup;
-    }
+    public RankRewardItemUIBase? rewardUI;
 
     /// <summary>The my-rank line: the rank text, and beyond T the top percent in parentheses.</summary>
     public static string MyRankText(int rank, float rankPer, int lastRank)
@@ -28,52 +21,60 @@ public class BossRaidWeeklyMyRankPopup : BasePopup
 
     public void Refresh(int rank, float rankPer, S.DropStruct dropItem)
     {
-        UIUtil.SetText(label_MyRank, MyRankText(rank, rankPer, NetDataUtil.GetGlobalSettingInt(BossRaidRankItemUI.NOT_PER_SETTING)));
+        UIUtil.SetText(label_MyRank, MyRankText(rank, rankPer, NetDataUtil.GetGlobalSettingInt(RankItemUIBase.NOT_PER_SETTING)));
         rewardUI?.Apply(rank, rankPer, dropItem);
+    }
+
+    protected static T Open<T>(int rank, float rankPer, S.DropStruct dropItem) where T : WeeklyMyRankPopupBase, new()
+    {
+        var popup = PopupContainer.CreatePopup<T>(true);
+        popup.Refresh(rank, rankPer, dropItem);
+        return popup;
     }
 }
 
-/// <summary>The boss raid's whole weekly reward table, one row per band.</summary>
-public class BossRaidWeeklyPopup : BasePopup
+/// <summary>The window every ranked mode shares that lists its whole weekly reward table, one row per band.</summary>
+public abstract class RankRewardTablePopupBase : BasePopup
 {
     public ScrollRect? scroll;
     public SceneObject? goRoot;
     public SceneObject? rowTemplate;
     public OptimizePool? goPool;
 
-    public static BossRaidWeeklyPopup Open()
-    {
-        var popup = PopupContainer.CreatePopup<BossRaidWeeklyPopup>(true);
-        popup.Refresh();
-        return popup;
-    }
-
-    public void Init()
-    {
-    }
+    /// <summary>The mode's reward table, in table order.</summary>
+    protected abstract IEnumerable<IRankRewardData> Table();
 
     public void Refresh()
     {
         if (goRoot == null) return;
         goPool ??= OptimizePool.MakeOptimizePool(SceneObject, rowTemplate, 8, 8);
         goPool?.Remove(goRoot);
-        foreach (var row in NetDataService.Instance?.GetDataEnumerable<BossRaidRankRewardData>() ?? [])
-            goPool?.AddChild<BossRaidWeeklyRewardItemUI>(goRoot)?.Apply(row);
+        foreach (var row in Table())
+            goPool?.AddChild<RankRewardItemUIBase>(goRoot)?.Apply(row);
         if (scroll != null) scroll.VerticalNormalizedPosition = 1f;
+    }
+
+    protected static T Open<T>() where T : RankRewardTablePopupBase, new()
+    {
+        var popup = PopupContainer.CreatePopup<T>(true);
+        popup.Refresh();
+        return popup;
     }
 }
 
-/// <summary>Explains how the raid's power (the growth score) is counted: one row per point value.</summary>
-public class BossRaidUserInfoPopup : BasePopup
+/// <summary>The window that explains how a mode's ranking power (the growth score) is counted: one row per point value.</summary>
+public abstract class GrowthPowerInfoPopupBase : BasePopup
 {
     public SceneObject? goRoot;
     public SceneObject? rowTemplate;
     public Text? infoDescText;
     public OptimizePool? goPool;
 
+    protected abstract string DescTextId { get; }
+
     public void Init()
     {
-        UIUtil.SetText(infoDescText, NetDataUtil.ToText("text_boss_raid_power_info_desc"));
+        UIUtil.SetText(infoDescText, NetDataUtil.ToText(DescTextId));
         SetItems();
     }
 
@@ -86,8 +87,35 @@ public class BossRaidUserInfoPopup : BasePopup
         {
             var item = goPool?.AddChild(goRoot, true);
             if (item == null) continue;
-            UIUtil.SetText(item.Find("Condition")?.GetComponent<Text>(), NetDataUtil.ToText(row.text_info));
-            UIUtil.SetText(item.Find("Value")?.GetComponent<Text>(), row.value.ToString(CultureInfo.InvariantCulture));
+            var condition = NetDataUtil.ToText(row.text_info);
+            var value = row.value.ToString(CultureInfo.InvariantCulture);
+            if (item.GetComponent<Keldane.DealGold.SuppressCompressValueItemUI>() is { } ui) ui.Apply(condition, value);
+            else
+            {
+                UIUtil.SetText(item.Find("Condition")?.GetComponent<Text>(), condition);
+                UIUtil.SetText(item.Find("Value")?.GetComponent<Text>(), value);
+            }
         }
     }
+}
+
+public class BossRaidWeeklyMyRankPopup : WeeklyMyRankPopupBase
+{
+    public static BossRaidWeeklyMyRankPopup Open(int rank, float rankPer, S.DropStruct dropItem) => Open<BossRaidWeeklyMyRankPopup>(rank, rankPer, dropItem);
+}
+
+public class BossRaidWeeklyPopup : RankRewardTablePopupBase
+{
+    public static BossRaidWeeklyPopup Open() => Open<BossRaidWeeklyPopup>();
+
+    public void Init()
+    {
+    }
+
+    protected override IEnumerable<IRankRewardData> Table() => NetDataService.Instance?.GetDataEnumerable<BossRaidRankRewardData>() ?? [];
+}
+
+public class BossRaidUserInfoPopup : GrowthPowerInfoPopupBase
+{
+    protected override string DescTextId => "text_boss_raid_power_info_desc";
 }

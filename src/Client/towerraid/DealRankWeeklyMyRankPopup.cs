@@ -1,16 +1,33 @@
-using System.Globalization;
-using Keldane.App;
 using Keldane.Core;
 
 namespace Keldane.TowerRaid;
 
-/// <summary>The weekly deal-rank result: for now a notice of the settled place and the first reward.</summary>
-public static class DealRankWeeklyMyRankPopup
+/// <summary>One band of the deal rank's weekly reward table, or the reward just received for a settled rank.</summary>
+public class DealRankWeeklyRewardItemUI : RankRewardItemUIBase
 {
-    public const string TEXT = "text_deal_rank_weekly_result";
+    public const string BAND_TEXT = "text_rank_desc";
 
-    public static string Line(int rank, float per, S.DropStruct reward) =>
-        string.Format(CultureInfo.InvariantCulture, "{0} #{1} ({2:N2}%) +{3} {4}", NetDataUtil.ToText(TEXT), rank, per, reward.reward_amount, reward.reward_value);
+    protected override string Mode => "DealRank";
 
-    public static void Open(int rank, float per, S.DropStruct reward) => SimpleNoti.Show(Line(rank, per, reward));
+    public override IEnumerable<IRankRewardData> Table() => NetDataService.Instance?.GetDataEnumerable<DealRankWeeklyRewardData>() ?? [];
+
+    protected override string ReceivedBandText(int lower, int upper) => Format(BAND_TEXT, lower, upper);
+}
+
+/// <summary>Announces the player's settled weekly deal rank and the reward it brought.</summary>
+public class DealRankWeeklyMyRankPopup : WeeklyMyRankPopupBase
+{
+    public static DealRankWeeklyMyRankPopup Open(int rank, float rankPer, S.DropStruct dropItem) => Open<DealRankWeeklyMyRankPopup>(rank, rankPer, dropItem);
+}
+
+/// <summary>The deal rank's whole weekly reward table, one row per band.</summary>
+public class DealRankWeeklyPopup : RankRewardTablePopupBase
+{
+    public static DealRankWeeklyPopup Open() => Open<DealRankWeeklyPopup>();
+
+    public void Init()
+    {
+    }
+
+    protected override IEnumerable<IRankRewardData> Table() => NetDataService.Instance?.GetDataEnumerable<DealRankWeeklyRewardData>() ?? [];
 }

@@ -20,9 +20,9 @@ public static partial class TowerRaidTemplates
     {
         Templates.Register(PopupContainer.TEMPLATE_FOLDER + nameof(BossRaidPopup), BuildBossRaidPopup);
         Templates.Register(PopupContainer.TEMPLATE_FOLDER + nameof(BossRaidClearPopup), BuildClearPopup);
-        Templates.Register(PopupContainer.TEMPLATE_FOLDER + nameof(BossRaidWeeklyMyRankPopup), BuildMyRankPopup);
-        Templates.Register(PopupContainer.TEMPLATE_FOLDER + nameof(BossRaidWeeklyPopup), BuildWeeklyPopup);
-        Templates.Register(PopupContainer.TEMPLATE_FOLDER + nameof(BossRaidUserInfoPopup), BuildUserInfoPopup);
+        Templates.Register(PopupContainer.TEMPLATE_FOLDER + nameof(BossRaidWeeklyMyRankPopup), BuildMyRankPopup<BossRaidWeeklyMyRankPopup, BossRaidWeeklyRewardItemUI>);
+        Templates.Register(PopupContainer.TEMPLATE_FOLDER + nameof(BossRaidWeeklyPopup), BuildWeeklyPopup<BossRaidWeeklyPopup, BossRaidWeeklyRewardItemUI>);
+        Templates.Register(PopupContainer.TEMPLATE_FOLDER + nameof(BossRaidUserInfoPopup), BuildUserInfoPopup<BossRaidUserInfoPopup>);
         foreach (var attribute in Enum.GetValues<E.Attribute>())
         {
             var path = BaseCharacterInfoPaths.RaidProjectile(attribute);
@@ -72,14 +72,22 @@ public static partial class TowerRaidTemplates
         var row = UiBuild.Box(name, parent, 0, y, 320, 44);
         UiBuild.Panel(row, UiPalette.ROW);
         var item = row.AddComponent<BossRaidRankItemUI>();
-        item.go_BadgeGroup = UiBuild.Box("Badges", row, -135, 0, 36, 36);
+        RankRowParts(item, row, 320);
+        return item;
+    }
+
+    /// <summary>A rank row's medals, place, name and score laid across a row of the width.</summary>
+    public static void RankRowParts(RankItemUIBase item, SceneObject row, float width)
+    {
+        float left = -width / 2;
+        item.go_BadgeGroup = UiBuild.Box("Badges", row, left + 25, 0, 36, 36);
         item.go_Top_1 = UiBuild.Panel(UiBuild.Box("Top1", item.go_BadgeGroup, 0, 0, 30, 30), Color.FromRgba32(255, 210, 60)).SceneObject;
         item.go_Top_2 = UiBuild.Panel(UiBuild.Box("Top2", item.go_BadgeGroup, 0, 0, 30, 30), Color.FromRgba32(200, 200, 210)).SceneObject;
         item.go_Top_3 = UiBuild.Panel(UiBuild.Box("Top3", item.go_BadgeGroup, 0, 0, 30, 30), Color.FromRgba32(200, 130, 70)).SceneObject;
-        item.label_RankValue = UiBuild.Label("Rank", row, -95, 0, 90, 40, 20);
-        item.label_UserName = UiBuild.Label("Name", row, 10, 0, 120, 40, 20);
-        item.label_DealScoreValue = UiBuild.Label("Score", row, 115, 0, 90, 40, 20);
-        return item;
+        float nameWidth = width - 200;
+        item.label_RankValue = UiBuild.Label("Rank", row, left + 65, 0, 90, 40, 20);
+        item.label_UserName = UiBuild.Label("Name", row, left + 110 + nameWidth / 2, 0, nameWidth, 40, 20);
+        item.label_DealScoreValue = UiBuild.Label("Score", row, width / 2 - 45, 0, 90, 40, 20);
     }
 
     static BossRaidLobbyTabView BuildLobbyTab(SceneObject tabs)
@@ -354,19 +362,23 @@ public static partial class TowerRaidTemplates
         return root;
     }
 
-    static BossRaidWeeklyRewardItemUI RewardRow(SceneObject parent)
+    static T RewardRow<T>(SceneObject parent) where T : RankRewardItemUIBase, new()
     {
         var row = UiBuild.Box("RewardRow", parent, 0, 0, 560, 60);
         UiBuild.Panel(row, UiPalette.ROW);
-        var item = row.AddComponent<BossRaidWeeklyRewardItemUI>();
+        var item = row.AddComponent<T>();
         item.go_BadgeGroup = UiBuild.Box("Badges", row, -240, 0, 40, 40);
         item.go_Top_1 = UiBuild.Panel(UiBuild.Box("Top1", item.go_BadgeGroup, 0, 0, 34, 34), Color.FromRgba32(255, 210, 60)).SceneObject;
         item.go_Top_2 = UiBuild.Panel(UiBuild.Box("Top2", item.go_BadgeGroup, 0, 0, 34, 34), Color.FromRgba32(200, 200, 210)).SceneObject;
         item.go_Top_3 = UiBuild.Panel(UiBuild.Box("Top3", item.go_BadgeGroup, 0, 0, 34, 34), Color.FromRgba32(200, 130, 70)).SceneObject;
+        // A percent band leaves the medals as they are: the template starts without any.
+        item.go_Top_1.SetActive(false);
+        item.go_Top_2.SetActive(false);
+        item.go_Top_3.SetActive(false);
         item.label_RankValue = UiBuild.Label("Rank", row, -70, 0, 260, 50, 22);
         item.sprite_Reward = UiBuild.Panel(UiBuild.Box("Icon", row, 120, 0, 44, 44), Color.White);
         item.label_RewardValue = UiBuild.Label("Amount", row, 210, 0, 120, 50, 24);
-        return row.GetComponent<BossRaidWeeklyRewardItemUI>()!;
+        return item;
     }
 
     static SceneObject SmallWindow<T>(out T popup, string title, float height) where T : BasePopup, new()
@@ -381,11 +393,12 @@ public static partial class TowerRaidTemplates
         return window;
     }
 
-    static SceneObject BuildMyRankPopup()
+    /// <summary>A ranked mode's weekly result window with its reward row.</summary>
+    public static SceneObject BuildMyRankPopup<TPopup, TRow>() where TPopup : WeeklyMyRankPopupBase, new() where TRow : RankRewardItemUIBase, new()
     {
-        var window = SmallWindow<BossRaidWeeklyMyRankPopup>(out var popup, "WEEKLY RESULT", 400);
+        var window = SmallWindow<TPopup>(out var popup, "WEEKLY RESULT", 400);
         popup.label_MyRank = UiBuild.Label("MyRank", window, 0, 60, 560, 60, 32);
-        popup.rewardUI = RewardRow(window);
+        popup.rewardUI = RewardRow<TRow>(window);
         popup.rewardUI.SceneObject.UiRect.AnchoredPosition = new Vector2(0f, -40f);
         return window.Parent!;
     }
@@ -403,24 +416,28 @@ public static partial class TowerRaidTemplates
         return rows;
     }
 
-    static SceneObject BuildWeeklyPopup()
+    /// <summary>A ranked mode's weekly reward table window.</summary>
+    public static SceneObject BuildWeeklyPopup<TPopup, TRow>() where TPopup : RankRewardTablePopupBase, new() where TRow : RankRewardItemUIBase, new()
     {
-        var window = SmallWindow<BossRaidWeeklyPopup>(out var popup, "WEEKLY REWARDS", 700);
-        popup.goRoot = List(window, 560, out var template, parent => RewardRow(parent).SceneObject);
+        var window = SmallWindow<TPopup>(out var popup, "WEEKLY REWARDS", 700);
+        popup.goRoot = List(window, 560, out var template, parent => RewardRow<TRow>(parent).SceneObject);
         popup.rowTemplate = template;
         return window.Parent!;
     }
 
-    static SceneObject BuildUserInfoPopup()
+    /// <summary>A ranked mode's power information window; its rows carry the growth-value row widget.</summary>
+    public static SceneObject BuildUserInfoPopup<T>() where T : GrowthPowerInfoPopupBase, new()
     {
-        var window = SmallWindow<BossRaidUserInfoPopup>(out var popup, "POWER", 900);
+        var window = SmallWindow<T>(out var popup, "POWER", 900);
         popup.infoDescText = UiBuild.Label("Desc", window, 0, 330, 560, 80, 22);
         popup.goRoot = List(window, 640, out var template, parent =>
         {
             var row = UiBuild.Box("PowerRow", parent, 0, 0, 560, 50);
             UiBuild.Panel(row, UiPalette.ROW);
-            UiBuild.Label("Condition", row, -70, 0, 400, 44, 22);
-            UiBuild.Label("Value", row, 220, 0, 100, 44, 24).SetColor(UiPalette.GOLD);
+            var item = row.AddComponent<Keldane.DealGold.SuppressCompressValueItemUI>();
+            item.conditionText = UiBuild.Label("Condition", row, -70, 0, 400, 44, 22);
+            item.statText = UiBuild.Label("Value", row, 220, 0, 100, 44, 24);
+            item.statText.SetColor(UiPalette.GOLD);
             return row;
         });
         popup.rowTemplate = template;

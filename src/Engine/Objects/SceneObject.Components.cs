@@ -9,6 +9,19 @@ public sealed partial class SceneObject
     /// <summary>The walk roles of every component the object was given; a removed component's role stays, which only costs a lookup.</summary>
     internal WalkRoles WalkRoles { get; private set; }
 
+    /// <summary>
+    /// The walk roles of this object and of every object ever placed below it. Never narrowed, so an ancestor's always
+    /// hold its descendants': a walk that looks for a role skips a subtree without it.
+    /// </summary>
+    internal WalkRoles SubtreeRoles { get; private set; }
+
+    /// <summary>Adds the roles to this object's subtree roles and its ancestors', stopping where they are already held.</summary>
+    private void AddSubtreeRoles(WalkRoles roles)
+    {
+        for (var node = this; node is not null && (node.SubtreeRoles & roles) != roles; node = node.parent)
+            node.SubtreeRoles |= roles;
+    }
+
     /// <summary>Adds a component; on an active object it wakes and enables at once.</summary>
     public T AddComponent<T>() where T : Component, new()
     {
@@ -105,6 +118,7 @@ public sealed partial class SceneObject
         component.Bind(this);
         components.Add(component);
         WalkRoles |= component.WalkRoles;
+        AddSubtreeRoles(component.WalkRoles);
         Host.LayoutChanged();
         if (activeInHierarchy) component.HandleActivated();
     }

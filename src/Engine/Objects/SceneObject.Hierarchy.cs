@@ -25,6 +25,7 @@ public sealed partial class SceneObject
         else
         {
             newParent.children.Add(this);
+            newParent.AddSubtreeRoles(SubtreeRoles);
             scene = null;
         }
         UiRect.MarkDirty();

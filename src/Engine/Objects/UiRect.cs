@@ -42,7 +42,8 @@ public sealed class UiRect
             anchoredPosition = value;
             MarkDirty();
             // Only a layout group reads positions: it puts its children back in place.
-            if (owner.Parent?.GetComponent<UI.LayoutGroup>() is { Enabled: true }) owner.Host.LayoutChanged();
+            if (owner.Parent is { } parent && (parent.WalkRoles & WalkRoles.Layout) != 0 && parent.GetComponent<UI.LayoutGroup>() is { Enabled: true })
+                owner.Host.LayoutChanged();
         }
     }
 

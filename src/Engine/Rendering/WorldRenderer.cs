@@ -30,7 +30,7 @@ public sealed class WorldRenderer
     public void Render(IReadOnlyList<SceneObject> roots)
     {
         for (var i = 0; i < roots.Count; i++)
-            if (roots[i].ActiveSelf) Collect(roots[i], roots[i].Transform.LocalMatrix);
+            if (roots[i].ActiveSelf && (roots[i].SubtreeRoles & WalkRoles.World) != 0) Collect(roots[i], roots[i].Transform.LocalMatrix);
         if (cameras.Count > 0)
         {
             items.Sort(byOrder);
@@ -70,7 +70,11 @@ public sealed class WorldRenderer
         }
         var children = obj.Children;
         for (var i = 0; i < children.Count; i++)
-            if (children[i].ActiveSelf) Collect(children[i], children[i].Transform.LocalToWorld);
+        {
+            var child = children[i];
+            // A subtree holding nothing the world draws (the UI trees) is passed by whole.
+            if (child.ActiveSelf && (child.SubtreeRoles & WalkRoles.World) != 0) Collect(child, child.Transform.LocalToWorld);
+        }
     }
 
     private void Add(Component component, Matrix3x2 world, int order) =>

@@ -19,6 +19,9 @@ public sealed class FrameTime
     public float FixedTime { get; private set; }
     public int FrameCount { get; private set; }
     public float FixedDeltaTime { get; set; } = DEFAULT_FIXED_DELTA_TIME;
+
+    /// <summary>The real time one fixed step stands for: the fixed step length undone of the time scale.</summary>
+    public float FixedUnscaledDeltaTime => timeScale > 0f ? FixedDeltaTime / timeScale : FixedDeltaTime;
     public float MaximumDeltaTime { get; set; } = DEFAULT_MAXIMUM_DELTA_TIME;
 
     /// <summary>Fixed steps run at most this often per frame; the rest of a backlog waits for later frames.</summary>

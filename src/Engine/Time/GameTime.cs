@@ -14,6 +14,7 @@ public static class GameTime
     public static float UnscaledTime => Current.UnscaledTime;
     public static float RealtimeSinceStartup => Current.RealtimeSinceStartup;
     public static float FixedTime => Current.FixedTime;
+    public static float FixedUnscaledDeltaTime => Current.FixedUnscaledDeltaTime;
     public static int FrameCount => Current.FrameCount;
 
     public static float TimeScale

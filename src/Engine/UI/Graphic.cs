@@ -6,6 +6,8 @@ namespace Keldane.Engine.UI;
 /// <summary>A drawable UI element with a colour; when it is a raycast target it can receive the pointer.</summary>
 public abstract class Graphic : Component, Tweens.IColored
 {
+    internal override WalkRoles WalkRoles => WalkRoles.Graphic;
+
     public Color Color { get; set; } = Color.White;
 
     public bool RaycastTarget { get; set; } = true;

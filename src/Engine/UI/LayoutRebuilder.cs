@@ -26,6 +26,7 @@ public static class LayoutRebuilder
 
     private static void Rebuild(SceneObject obj)
     {
+        if ((obj.SubtreeRoles & WalkRoles.Layout) == 0) return;
         var components = (obj.WalkRoles & WalkRoles.Layout) != 0 ? obj.Components : [];
         for (var i = 0; i < components.Count; i++)
             if (components[i] is ContentSizeFitter { Enabled: true } fitter) fitter.Fit();

@@ -30,22 +30,29 @@ public sealed class UiRenderer
 
     private void Draw(SceneObject obj, Matrix3x2 world, float alpha)
     {
+        // Nothing below draws or clips: its matrices are not even read.
+        if ((obj.SubtreeRoles & (WalkRoles.Graphic | WalkRoles.Mask)) == 0) return;
         // A subtree scaled to nothing shows nothing; its texts keep their own size and would otherwise still draw.
         if (MathF.Abs(world.GetDeterminant()) < 1e-9f) return;
-        var rect = UiGeometry.Bounds(obj, world);
         var raycastable = true;
         UiLayers.ApplyGroup(obj, ref alpha, ref raycastable);
         if (alpha <= 0f) return;
-        context.Alpha = alpha;
-        var components = obj.Components;
-        for (var i = 0; i < components.Count; i++)
-            if (components[i] is Graphic { Enabled: true } graphic) graphic.Draw(context, rect);
-        var mask = (obj.WalkRoles & WalkRoles.Mask) != 0 ? obj.GetComponent<RectMask>() : null;
-        var clipped = mask != null && mask.Enabled;
-        if (clipped)
+        var clipped = false;
+        // Only a graphic or a mask reads the object's own rectangle.
+        if ((obj.WalkRoles & (WalkRoles.Graphic | WalkRoles.Mask)) != 0)
         {
-            var (x, y, width, height) = context.ToPixels(rect);
-            context.Renderer.PushClip(x, y, width, height);
+            var rect = UiGeometry.Bounds(obj, world);
+            context.Alpha = alpha;
+            var components = obj.Components;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is Graphic { Enabled: true } graphic) graphic.Draw(context, rect);
+            var mask = (obj.WalkRoles & WalkRoles.Mask) != 0 ? obj.GetComponent<RectMask>() : null;
+            clipped = mask != null && mask.Enabled;
+            if (clipped)
+            {
+                var (x, y, width, height) = context.ToPixels(rect);
+                context.Renderer.PushClip(x, y, width, height);
+            }
         }
         var children = obj.Children;
         for (var i = 0; i < children.Count; i++)

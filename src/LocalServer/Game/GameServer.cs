@@ -117,6 +117,8 @@ public sealed class GameServer : IDisposable
         GuildActivityHandlers.Register(Handlers, templates, Now, DrawRandom(settings));
         DelegateHandlers.Register(Handlers, templates, Now);
         CollectEventHandlers.Register(Handlers, templates, Passes, Now);
+        StoryHandlers.Register(Handlers, templates);
+        SearchHandlers.Register(Handlers, templates, Now);
         ChatHandlers.Register(Handlers);
     }
 

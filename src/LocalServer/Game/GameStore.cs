@@ -82,6 +82,15 @@ public sealed class GameStore : IDisposable
         writerThread.Start();
     }
 
+    /// <summary>Transactions the batch writer has committed, and the batches they carried (tools, tests, benchmarks).</summary>
+    internal long Commits => Interlocked.Read(ref commits);
+    internal long CommittedBatches => Interlocked.Read(ref committedBatches);
+    /// <summary>Batches handed to <see cref="CommitAsync"/> whose commit has not ended yet.</summary>
+    internal int PendingCommits => Volatile.Read(ref pendingCommits);
+    private long commits;
+    private long committedBatches;
+    private int pendingCommits;
+
     /// <summary>Serialises every use of <see cref="Connection"/>.</summary>
     public object Gate { get; } = new();
 
@@ -158,6 +167,7 @@ public sealed class GameStore : IDisposable
     internal Task CommitAsync(string pid, PlayerWrites writes)
     {
         var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        Interlocked.Increment(ref pendingCommits);
         try
         {
             pending.Add(new PendingCommit(pid, writes, done));
@@ -166,6 +176,7 @@ public sealed class GameStore : IDisposable
         {
             done.SetException(new ObjectDisposedException(nameof(GameStore)));
         }
+        done.Task.ContinueWith(_ => Interlocked.Decrement(ref pendingCommits), TaskContinuationOptions.ExecuteSynchronously);
         return done.Task;
     }
 
@@ -223,6 +234,8 @@ public sealed class GameStore : IDisposable
             foreach (var p in group)
                 p.Writes.ApplyTo(writer, p.Pid);
             tx.Commit();
+            Interlocked.Increment(ref commits);
+            Interlocked.Add(ref committedBatches, group.Count);
         }
         finally
         {

@@ -65,7 +65,7 @@ public sealed class ModeEnemyTests : IDisposable
         Assert.Equal([("10001", 1), ("50001", 3), ("10001", 2)], seen);
         Assert.Equal(3, Enemies.curWaveCount);
         Assert.Equal(3, Enemies.storyEnemyInfoList.Count);
-        Assert.Equal((3, 1), (story.killCount, story.clearCount));
+        Assert.Equal((3, true), (story.enemyKill, story.isClear));
     }
 
     [Fact]
@@ -74,10 +74,10 @@ public sealed class ModeEnemyTests : IDisposable
         var story = StoryManager.instance = new StoryManager { isFighting = true, storyFlowList = [new S.StoryFlowStruct { event_type = "Talk" }] };
         Enemies.Init([Entry("10001", 1)]);
         Kill(rig.WaitForTarget());
-        Assert.Equal((0, 0), (story.clearCount, story.storyFlowList.Count));
+        Assert.Equal((false, 0), (story.isClear, story.storyFlowList.Count));
 
         Enemies.Init(new List<S.StoryEnemyStruct>());
-        Assert.Equal(1, story.clearCount);
+        Assert.True(story.isClear);
     }
 
     [Fact]

@@ -159,7 +159,9 @@ public class ContentBalanceTests
         Assert.Equal(Enum.GetNames<E.PetType>().Order(), content["Pet"].Rows.Select(r => r["prefab_name"]).Order());
         Assert.Equal(Enum.GetNames<E.DroneEffectType>().Where(n => n is not ("None" or "Max")).Order(),
             content["DroneParts"].Rows.Select(r => r["effect_type"]).Order());
-        Assert.Equal(Enum.GetNames<E.SearchObjectType>().Order(), content.Ids("SearchObjectInfo").Order());
+        // Board cells are keyed by their wire value.
+        Assert.Equal(Enum.GetValues<E.SearchObjectType>().Select(v => ((int)v).ToString(System.Globalization.CultureInfo.InvariantCulture)).Order(),
+            content.Ids("SearchObjectInfo").Order());
         Assert.Equal(["0", "1", "2"], content.Ids("Stone").Order());
     }
 }

@@ -20,6 +20,7 @@ public class ContentGoalTests
         ["RELIC_LEVEL_UPGRADE"] = ["COUNT"], ["EQUIP_LEVEL_UPGRADE"] = ["COUNT"], ["CARD_LEVEL_UPGRADE"] = ["COUNT"],
         ["STAT_UPGRADE"] = ["COUNT"], ["DUNGEON_CLEAR"] = ["GOLD_LAND"], ["PET_LEVEL_UPGRADE"] = ["COUNT"],
         ["MAX_LEVEL"] = ["RELIC_LEVEL", "CHARACTER_LEVEL"], ["COLLECT_EVENT"] = ["SOLO"], ["COLLECT_EVENT_ALL"] = ["TOGETHER"],
+        ["SUPPRESS_BOSS_KILL"] = ["COUNT"],
     };
 
     [Theory]

@@ -27,14 +27,19 @@ public class ContentReferenceTests
         { "ProductPackage", "key", "Shop" }, { "GuildLevelEffect", "attencdance_random_box", "RandomBox" },
         { "SearchTreeInfo", "need_max_ids", "SearchTreeInfo" }, { "SearchPatternInfo", "pattern_info", "SearchObjectInfo" },
         { "Achievement", "next_step", "Achievement" }, { "GuildQuest", "next_step", "GuildQuest" },
-        { "PassEventReward", "event_id", "PassEventInfo|PassSpecialEventInfo|PassCollectEventInfo" },
+        { "PassEventReward", "event_id", "PassEventInfo|PassSpecialEventInfo|PassCollectEventInfo|#suppress_pass_key" },
     };
+
+    static string SuppressSetting(string key) =>
+        (string?)JArray.Parse(File.ReadAllText(Path.Combine(Keldane.Core.AppSettings.FindDataDirectory(), "server", "get_suppress_setting.json")))
+            .FirstOrDefault(r => (string?)r["id"] == key)?["value"] ?? "";
 
     [Theory]
     [MemberData(nameof(References))]
     public void ReferencedIdsExist(string table, string column, string targets)
     {
-        var ids = targets.Split('|').SelectMany(content.Ids).ToHashSet();
+        // "#key" names the value of a suppress setting the server sends (the suppress pass has no info row).
+        var ids = targets.Split('|').SelectMany(t => t.StartsWith('#') ? [SuppressSetting(t[1..])] : content.Ids(t)).ToHashSet();
         var missing = content[table].Rows.SelectMany(r => Values(r[column]))
             .Where(v => v != "" && v != "-1" && !ids.Contains(v)).Distinct().ToList();
         Assert.True(missing.Count == 0, $"{table}.{column} names missing {targets} rows: {string.Join(", ", missing.Take(5))}");

@@ -189,7 +189,7 @@ public sealed class ProjectileTests : IDisposable
         var plain = before - Health();
         rig.Steps(150);
 
-        if (mode == "story") StoryManager.instance = new StoryManager();
+        if (mode == "story") StoryManager.instance = new StoryManager { isFighting = true };
         if (mode == "rushTower") RushTowerManager.instance = new RushTowerManager();
         skill.isCasting = true;
         before = Health();

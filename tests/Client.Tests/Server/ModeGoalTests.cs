@@ -206,4 +206,24 @@ public sealed class ModeGoalTests : IDisposable
         Assert.Equal(("2", "2", "20", "2"),
             (Counter("GACHA", "GACHA"), Counter("GACHA", "CHAR_CHIP_GACHA_COUNT"), Counter("GACHA", "CHAR_CHIP_GACHA"), Counter("BUY_PRODUCT", "GACHA_CHAR_CHIP_1")));
     }
+
+    [Fact]
+    public void A_claim_resting_on_levels_gained_in_the_same_sync_is_paid()
+    {
+        // ACHGE02001: 10 hero levels for 20 dia, claimed in the sync that carries the lead hero from level 5 to 30.
+        rig.Server.Store.UpdateAccount(PID, a => a["gold"] = "1000000000");
+        var stats = new[] { "hp", "attack", "critical_chance", "critical_damage" };
+        var dia = Dia();
+        var reply = As(PID, NetAction.SYNC_PLAY_STATUS, new JObject
+        {
+            ["event_list"] = new JArray(
+                new JObject { ["event_type"] = "STAT_UPGRADE", ["event_id"] = 1, ["stat"] = new JArray(
+                    stats.Select(r => new JObject { ["character_id"] = "100", ["stat_type"] = r, ["level"] = r == "attack" ? 3000 : 2900 })) },
+                new JObject { ["event_type"] = "CHAR_LEVEL_UPGRADE", ["event_id"] = 2, ["characters"] = new JArray(
+                    new JObject { ["character_id"] = "100", ["level"] = 30 }) },
+                new JObject { ["event_type"] = MissionHandler.ACHIEVEMENT, ["missions"] = new JArray(new JObject { ["event_value"] = "ACHGE02001", ["event_amount"] = 1 }) }),
+        });
+        Assert.Null(Error(reply));
+        Assert.Equal(("25", dia + 20), (Counter("CHAR_UPGRADE", MissionHandler.COUNT), Dia()));
+    }
 }

@@ -1,3 +1,4 @@
+using Keldane.App;
 using Keldane.Core;
 using Keldane.DealGold;
 using Keldane.EndToEnd.Tests.Title;
@@ -89,5 +90,128 @@ public sealed class SuppressRoadTests
         after.ApplyStateBlock(Send(rig, NetAction.GET_PLAYER_SUPPRESS_INFO), now);
         Assert.Equal(fullHp - 1000, after.GetContinent(ContinentType.Europe)!.enemyInfo!.curHp);
         Assert.True(after.IsCanPlaying());
+    }
+}
+
+/// <summary>The suppress window against the local server: opened from the main screen, an action on each continent, the ranking, the records and a pass claim through the window, an expired clock's one refresh; all kept across a restart of both.</summary>
+[Collection(TitleCollection.NAME)]
+public sealed class SuppressWindowRoadTests
+{
+    static readonly DateTime TURN = new(2026, 12, 2, 9, 10, 0, DateTimeKind.Utc);
+
+    static SuppressPopup Open(TitleRig rig)
+    {
+        SuppressPopup.IsOpenable = true;
+        Keldane.MainScreen.GameSceneUI.Instance!.OnSuppressClick();
+        rig.RunUntil(() => SuppressPopup.Current != null, "the suppress window");
+        return SuppressPopup.Current!;
+    }
+
+    /// <summary>Both server clocks (the battle sync's answers the client's server time) and the client's server time.</summary>
+    static void SetNow(TitleRig rig, DateTime now)
+    {
+        rig.Server.Game.Clock = () => now;
+        rig.Server.Game.UtcNow = () => now;
+        IngameNetManager.currentNetDateTime = now;
+    }
+
+    [Fact]
+    public async Task The_window_acts_on_each_continent_ranks_records_and_claims_the_pass_across_a_restart()
+    {
+        await using var rig = await TitleRig.StartAsync();
+        var now = TURN;
+        rig.Server.Game.Clock = () => now;
+        rig.Launch();
+        rig.PlayToGame();
+        string pid = NetDataUtil.PlayerInfo!.pid;
+        SetNow(rig, now);
+
+        var popup = Open(rig);
+        var state = popup.dataManager!;
+        Assert.Equal(GameState.Play, state.gameState);
+        Assert.True(state.IsCanPlaying());
+        Assert.Equal(3, state.continents.Count);
+        Assert.NotNull(state.selectInfo);
+        var info = popup.suppressMainTabView!.suppressSideView!.suppressInfoSideView!;
+        var europeHp = state.GetContinent(ContinentType.Europe)!.enemyInfo!.curHp;
+
+        foreach (var (continent, boss) in new[] { (ContinentType.Europe, true), (ContinentType.America, true), (ContinentType.Asia, false) })
+        {
+            var target = state.GetContinent(continent)!;
+            popup.OnSelect(boss ? target.enemyInfo : target.towerInfo);
+            int sent = rig.BatchesWith(NetAction.SET_SUPPRESS);
+            info.OnSetSuppress();
+            // A second press while the first waits sends nothing more.
+            info.OnSetSuppress();
+            rig.RunUntil(() => PopupContainer.FindPopup<Keldane.Shop.SideRewardPopup>() != null, "the action's rewards");
+            Assert.Equal(sent + 1, rig.BatchesWith(NetAction.SET_SUPPRESS));
+            Assert.False(state.IsCanPlaying());
+            Assert.True(info.go_Button_Dim!.ActiveSelf);
+            PopupContainer.FindPopup<Keldane.Shop.SideRewardPopup>()!.Close();
+            rig.RunUntil(() => PopupContainer.FindPopup<Keldane.Shop.SideRewardPopup>() == null, "the rewards closing");
+
+            now = now.AddHours(1);
+            SetNow(rig, now);
+            int turn = state.turnNo;
+            popup.OnRefresh();
+            rig.RunUntil(() => state.turnNo == turn + 1, "the next turn");
+            Assert.True(state.IsCanPlaying());
+        }
+        Assert.True(state.GetContinent(ContinentType.Europe)!.enemyInfo!.curHp < europeHp);
+        Assert.Equal(1, (int)state.GetContinent(ContinentType.Asia)!.towerInfo!.curPlayCount);
+
+        var side = popup.suppressMainTabView.suppressSideView;
+        side.tabGroupUI!.OnTabClick((int)SuppressSideView.TabType.RANK);
+        rig.RunUntil(() => state.myRanker != null, "the ranking");
+        Assert.Equal(1, state.myRanker!.rank);
+        Assert.True(side.suppressRankSideView!.myRank_SuppressRankItemUI!.SceneObject.ActiveSelf);
+        side.tabGroupUI.OnTabClick((int)SuppressSideView.TabType.RECD);
+        rig.RunUntil(() => side.suppressRecordSideView!.suppressItemListAdapter!.RowCount > 0, "the records");
+        Assert.Equal(3, state.turnLogs.Count);
+
+        // Another player's hits fell three Asian warlords: the pass's first three steps are reached.
+        rig.Server.Game.Store.PutRow("rival", SuppressHandlers.TABLE, SuppressHandlers.ROW, new JObject
+        {
+            ["pid"] = "rival", ["season"] = 1, ["team"] = "1", ["last_play_turn"] = 2, ["stack_point"] = 0, ["attend_turn"] = new JArray(2),
+            ["actions"] = new JArray(new JObject { ["turn"] = 2, ["type"] = "BOSS", ["locate"] = "ASIA", ["point"] = 14_500_000 }),
+            ["reward_list"] = new JArray(), ["paid_reward_list"] = new JArray(), ["is_paid"] = false,
+        });
+        popup.OnRefresh();
+        rig.RunUntil(() => state.boss_kill_count == 3, "the fallen warlords");
+        popup.tabGroupUI!.OnTabClick((int)TabType.Pass);
+        var pass = popup.suppressPassTabView!;
+        Assert.Equal(0, pass.GetCurIndex());
+        Assert.True(popup.OnNoti((int)TabType.Pass));
+        pass.passItemViewList![0].OnFreePassItemClick();
+        rig.RunUntil(() => state.passInfo!.rewardList!.Count == 3, "the pass claim");
+        Assert.True(popup.isRefreshNoti);
+        Assert.Equal(3, pass.GetCurIndex());
+        Assert.False(popup.OnNoti((int)TabType.Pass));
+        var mails = rig.Server.Game.Store.PlayerState(pid);
+        Assert.Contains(SuppressHandlers.MAIL_TEXT, mails);
+
+        // The phase clock runs out: exactly one refresh, whose reply sets the clock going again.
+        int refreshes = rig.BatchesWith(NetAction.GET_PLAYER_SUPPRESS_INFO);
+        state.remainTime = 0.05f;
+        rig.RunUntil(() => rig.BatchesWith(NetAction.GET_PLAYER_SUPPRESS_INFO) == refreshes + 1 && !NetConnection.Instance!.IsExchanging, "the one refresh");
+        for (int i = 0; i < 120; i++) rig.Frame();
+        Assert.Equal(refreshes + 1, rig.BatchesWith(NetAction.GET_PLAYER_SUPPRESS_INFO));
+        Assert.False(state.isExpireRemainTime);
+        Assert.Equal(GameState.Play, state.gameState);
+        Assert.InRange(state.remainTime, 2390f, 2400f);
+        Assert.Equal(NetDataUtil.ToText("text_suppress_refresh_noti"), SimpleNoti.instance!.text);
+        popup.Close();
+
+        await rig.RestartServerAsync();
+        rig.Server.Game.Clock = () => now;
+        rig.Launch();
+        rig.PlayToGame();
+        SetNow(rig, now);
+        var again = Open(rig).dataManager!;
+        Assert.Equal(3, again.playerSuppressData!.attend_turn_count);
+        Assert.Equal(3, again.passInfo!.rewardList!.Count);
+        Assert.Equal(3, (int)again.boss_kill_count);
+        Assert.True(again.IsCanPlaying());
+        Assert.Equal(state.GetContinent(ContinentType.Europe)!.enemyInfo!.curHp, again.GetContinent(ContinentType.Europe)!.enemyInfo!.curHp);
     }
 }

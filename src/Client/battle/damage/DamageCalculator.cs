@@ -133,7 +133,7 @@ public static partial class DamageCalculator
         _ => value,
     };
 
-    static bool IsSquadHealthEmpty() => GameManager.instance != null && GameManager.isEmptyHealth;
+    static bool IsSquadHealthEmpty() => (GameManager.instance != null && GameManager.isEmptyHealth) || Keldane.SideModes.StoryManager.instance is { isEmptyHealth: true };
 
     static float ColleagueAttackPer()
     {

@@ -163,7 +163,8 @@ public partial class EnemyInfo : BaseCharacterInfo
         if (manager.isReserveBossSpawn) manager.OnBossSpawnButtonClick(0);
     }
 
-    static bool IsIgnoringHits => GameManager.isBattlePause;
+    /// <summary>Hits do nothing while the main stage is paused or a story's battle is not fighting.</summary>
+    static bool IsIgnoringHits => GameManager.isBattlePause || Keldane.SideModes.StoryManager.instance is { isFighting: false };
 
     public override void GetDamage(BigInteger damage, bool isCritical, bool isSuperCritical, Vector2 targetPos, E.Attribute attackerAttribute, E.Direction damageFrameDir)
     {
@@ -172,6 +173,8 @@ public partial class EnemyInfo : BaseCharacterInfo
         DamageFrameInfo.Pop(damageFrameDir)?.Show(damage, E.Target.Enemy, targetPos, isCritical, isSuperCritical, shown);
         HitFeedback(targetPos, isCritical);
         if (damage > curHp) damage = curHp;
+        if (Manager is { curGameMode: E.GameMode.Story } story && Keldane.SideModes.StoryManager.instance is { } storyManager)
+            damage = storyManager.PauseCut(curHp, onlyMaxHp, story.curWaveCount, damage);
         curHp -= damage;
         React(isCritical ? 0.6f : GameRandom.Range(0.1f, 0.2f));
         if (curHp <= BigInteger.Zero)

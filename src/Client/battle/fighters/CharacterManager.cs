@@ -93,6 +93,7 @@ public partial class CharacterManager : Component
         UIUtil.SetActive(emptyHealthTextObj, empty);
         if (mode == E.GameMode.Story)
         {
+            if (Keldane.SideModes.StoryManager.instance is { } story) story.isEmptyHealth = empty;
             if (empty && !isEmptyHp) SimpleNoti.Show(NetDataUtil.ToText(EMPTY_HP_TEXT));
             isEmptyHp = empty;
             return;
@@ -164,7 +165,12 @@ public partial class CharacterManager : Component
     /// <summary>The owned heroes that start a story battle: for each name, the owned hero whose look contains it.</summary>
     public CharacterManager SetStoryBattleStartCharacterControllerList(List<string> names)
     {
-        storyBattleStartPlayerCharacterDataList = names.Select(NetDataUtil.GetPlayerCharacterDataByController).OfType<PlayerCharacterData>().ToList();
+        storyBattleStartPlayerCharacterDataList = [];
+        foreach (var name in names)
+        {
+            if (NetDataUtil.GetPlayerCharacterDataByController(name) is { } owned) storyBattleStartPlayerCharacterDataList.Add(owned);
+            else Log.Warning($"CharacterManager: the player owns no hero {name} for the story; skipped");
+        }
         return this;
     }
 

@@ -11,7 +11,7 @@ using Keldane.Heroes;
 namespace Keldane.Battle;
 
 /// <summary>A squad hero other than the main hero: enters, attacks the current enemy on a random timer (lunging or shooting), and takes enemy hits for the squad.</summary>
-public class ColleagueInfo : BaseCharacterInfo
+public partial class ColleagueInfo : BaseCharacterInfo
 {
     public const string AUTO_ATTACK_TASK = "CoAutoAttack";
     public const string GROUND_SMOKE_POOL = "GroundSmoke";
@@ -37,7 +37,8 @@ public class ColleagueInfo : BaseCharacterInfo
         CreateSkills(row, initActive: false);
         ChargeSlot(row);
         SetUpAttackEffectPool(row.attack_effect_prefab);
-        if (spriteRenderer != null) spriteRenderer.Enabled = true;
+        if (spriteRenderer != null) spriteRenderer.Enabled = isMeleeCharacter;
+        DressStoryShadow();
         attackAnimName = isMeleeCharacter ? "Attack1" : "Attack";
         AppearToStage();
     }
@@ -89,6 +90,11 @@ public class ColleagueInfo : BaseCharacterInfo
     /// <summary>Starts the attack timer; a running one is stopped first, so there is never a second loop.</summary>
     public override void StartAttack()
     {
+        if (Keldane.SideModes.StoryManager.instance is { } story)
+        {
+            if (story.isFighting) StartStoryAttack();
+            return;
+        }
         StopTask(AUTO_ATTACK_TASK);
         attackCheckTime = 0f;
         // A loop stopped from inside its own step still holds its iterator: the new loop gets another.
@@ -99,6 +105,11 @@ public class ColleagueInfo : BaseCharacterInfo
 
     public override void StopAttack()
     {
+        if (Keldane.SideModes.StoryManager.instance != null)
+        {
+            StopStoryAttack();
+            return;
+        }
         StopTask(AUTO_ATTACK_TASK);
         meleeStep?.Park();
         if (!isMeleeAttacking) return;

@@ -9,6 +9,8 @@ using Keldane.Net;
 using Keldane.Shop;
 using Newtonsoft.Json.Linq;
 
+using Keldane.TowerRaid;
+
 namespace Keldane.DealGold;
 
 public partial class DealRankPopup
@@ -67,6 +69,12 @@ public partial class DealRankPopup
         UIUtil.SetSprite(sprite_DailyReward, AppLinks.GetSprite(E.AtlasType.UI, item?.Icon));
         UIUtil.SetText(label_DailyReward, row.reward_amount.ToString("N0", CultureInfo.InvariantCulture));
         UIUtil.SetText(label_DailyRewardCount, string.Format(CultureInfo.InvariantCulture, NetDataUtil.ToText("text_deal_rank_sub_name_4"), row.daily_play_count));
+    }
+
+    public void OnRewardInfoClick()
+    {
+        AppLinks.playSfx(SFXType.ef_btn_01);
+        DealRankWeeklyPopup.Open();
     }
 
     public void OnDailyRewardClick()

@@ -123,7 +123,13 @@ public static partial class Suppress
                 playerSuppressData = record;
                 passInfo = new WPassInfo(player);
             }
-            if (reply["suppress_info"] is not JObject info) return;
+            if (reply["suppress_info"] is JObject info) ApplyEventBlock(info, now);
+            // The pass counts the event's boss kills, which the event block may just have moved.
+            passInfo?.Refresh();
+        }
+
+        void ApplyEventBlock(JObject info, DateTime now)
+        {
             Key = info["Key"]?.ToString();
             event_id = info["event_id"]?.ToString();
             turnNo = Int(info["CurrentTurn"]);
@@ -256,13 +262,13 @@ public static partial class Suppress
             }
         }
 
-        /// <summary>The pass-claim reply: the boss kills and the claimed steps, then the pass recomputed; nothing without the player block.</summary>
-        public void ApplyPassClaim(JObject? reply)
+        /// <summary>The pass-claim reply: the boss kills, then the claimed steps onto the claimed pass (the state's by default), recomputed; nothing without the player block.</summary>
+        public void ApplyPassClaim(JObject? reply, WPassInfo? pass = null)
         {
             if (reply?["player_suppress_info"] is not JObject player) return;
             boss_kill_count = Big(reply["boss_kill_count"]);
-            passInfo = new WPassInfo(player);
-            passInfo.Refresh();
+            pass ??= passInfo ??= new WPassInfo(player);
+            pass.ApplyRecord(player);
         }
     }
 }

@@ -104,6 +104,8 @@ public class PlayerInfo : BaseCharacterInfo
     /// <summary>Starts the attack loop; a running loop is stopped first, so two loops never share the timer.</summary>
     public override void StartAttack()
     {
+        // In the story the loop runs only while its battle fights.
+        if (Keldane.SideModes.StoryManager.instance is { isFighting: false }) return;
         StopTask(AUTO_ATTACK_TASK);
         // A loop stopped from inside its own step still holds its iterator: the new loop gets another.
         if (attackRoutine is not { InUse: false }) attackRoutine = new FixedStepRoutine(BeginAttackLoop, StepAttackLoop);

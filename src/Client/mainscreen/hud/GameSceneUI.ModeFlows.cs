@@ -76,7 +76,38 @@ public partial class GameSceneUI
             PopupContainer.CreatePopup(nameof(Keldane.TowerRaid.BossRaidPopup)).GetComponent<Keldane.TowerRaid.BossRaidPopup>()?.Init(playerInfo, rankingInfo, timeInfo);
     }
 
-    public void OnSuppressClick() => SimpleNoti.Show(NetDataUtil.ToText(MainScreenWindows.COMING_SOON_TEXT));
+    public void OnSuppressClick()
+    {
+        if (Keldane.DealGold.SuppressPopup.IsOpenable) StartTask(CoSuppressClick());
+        else SimpleNoti.Show(NetDataUtil.ToText(MainScreenWindows.COMING_SOON_TEXT));
+    }
+
+    /// <summary>The suppress window, opened with a fresh state from the event's settings and the player's suppress reply; then the week's settled result.</summary>
+    public IEnumerator CoSuppressClick()
+    {
+        yield return FlowSteps.CoSyncStep();
+        var state = Keldane.DealGold.Suppress.DataManager.Create();
+        bool settings = false;
+        JObject? info = null;
+        NetConnection.NewRequest(NetAction.GET_SUPPRESS_SETTING).SetOnSucceed(_ => settings = true).CoCall(true);
+        NetConnection.NewRequest(NetAction.GET_PLAYER_SUPPRESS_INFO).SetOnSucceed(r =>
+        {
+            if (ReplyObject(r, NetAction.GET_PLAYER_SUPPRESS_INFO) is { } reply && reply["suppress_info"] is JObject)
+                info = reply;
+        }).CoCall(true);
+        var wait = new FlowWait();
+        yield return FlowSteps.CoAwait(() => settings && info != null, "suppress", wait);
+        if (wait.timedOut || info == null)
+            yield break;
+        state.SetPlayerSuppressData(new Keldane.DealGold.Suppress.PlayerSuppressData());
+        state.ApplyStateBlock(info, IngameNetManager.currentNetDateTime);
+        var week = info["week_reward_info"] as JObject;
+        if (IsCanclePopup())
+            yield break;
+        Keldane.DealGold.SuppressPopup.Open(state);
+        if (week?["rewards"] is JArray { Count: > 0 })
+            Keldane.DealGold.SuppressPopup.OpenWeeklyResult(week);
+    }
 
     public void OnCollectEventClick()
     {

@@ -154,6 +154,7 @@ public partial class GameSceneUI
             ("Event", NType.None, ui.OnCollectEventClick), ("Search", NType.None, ui.OnSearchClick), ("Boss Raid", NType.None, ui.OnBossRaidClick),
             ("Shop", NType.None, ui.OnShopClick), ("Pass", NType.None, ui.OnPassClick), ("Exchange", NType.None, ui.OnExchangePopupClick),
             ("Settings", NType.Setting_, ui.OnSettingClick), ("Notice", NType.None, ui.OnNoticeClick), ("Sleep", NType.None, ui.OnSleepModeClick),
+            ("Suppress", NType.None, ui.OnSuppressClick),
         };
         for (var i = 0; i < entries.Length; i++)
         {
@@ -180,7 +181,7 @@ public partial class GameSceneUI
                 case NType.Equip_: ui.equipNoti = dot; break;
             }
         }
-        UiBuild.Button("Close", window, 0, -440, 240, 70, Color.FromRgba32(120, 120, 140), "Close", () => ui.SetMenuGroupState(STATE.INACTIVE));
+        UiBuild.Button("Close", window, 0, -462, 240, 70, Color.FromRgba32(120, 120, 140), "Close", () => ui.SetMenuGroupState(STATE.INACTIVE));
         // The stage ranking lives on the always-shown main screen; its own-rank line sits on the menu's ranking entry.
         var ranking = ui.SceneObject.AddComponent<Keldane.Guild.StageRankingManager>();
         if (window.Find("Ranking") is { } rankingButton)
@@ -202,6 +203,8 @@ public partial class GameSceneUI
         "Deal Rank" => UnLockType.Stage100149_DealRank,
         "Search" => UnLockType.Stage100119_Search,
         "Boss Raid" => UnLockType.Stage100399_BossRaid,
+        // Announced as coming soon unless the event is switched on.
+        "Suppress" => Keldane.DealGold.SuppressPopup.IsOpenable ? null : UnLockType.Stage100039_Suppress,
         _ => null,
     };
 

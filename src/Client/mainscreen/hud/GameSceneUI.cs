@@ -244,9 +244,11 @@ public partial class GameSceneUI : Component
     public void OnDicordClick() => OpenSettingUrl("discord_url");
 
     /// <summary>Opens the address a global setting holds; an empty or non-web address opens nothing.</summary>
-    public static bool OpenSettingUrl(string key)
+    public static bool OpenSettingUrl(string key) => OpenUrl(NetDataService.Instance?.GetData<GlobalSettingData>(key)?.value);
+
+    /// <summary>Opens a web address in the device browser; an empty or non-web address opens nothing.</summary>
+    public static bool OpenUrl(string? url)
     {
-        var url = NetDataService.Instance?.GetData<GlobalSettingData>(key)?.value;
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))
             return false;
         Log.Info("open " + uri.AbsoluteUri);

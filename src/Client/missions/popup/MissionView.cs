@@ -86,22 +86,23 @@ public abstract class MissionView : Component
         if (rewardButton == null)
             return;
         rewardButton.SetTextScale(26).SetActiveBottomIcon(false);
-        if (!isActive)
+        // A claimed row reads claimed even when the claim moved its base past the counter (daily rows do).
+        if (isComplete)
+        {
+            Background(GRAY_BG, GlobalButtonView.BgColorType.BlueGray);
+            rewardButton.SetTextTitle(NetDataUtil.ToText(COMPLETE_TEXT)).SetEnableButton(false).SetAlphaButton(0.3f);
+        }
+        else if (!isActive)
         {
             Background(GRAY_BG, GlobalButtonView.BgColorType.BlueGray);
             rewardButton.SetTextTitle(NetDataUtil.ToText(PROCEEDING_TEXT)).SetColorTitleText(YELLOW).SetEnableButton(false)
                 .SetAlphaButton(1f).SetAlphaBackgroundButton(0.5f).SetOnClick(OnRewardClick);
         }
-        else if (!isComplete)
+        else
         {
             Background(GREEN_BG, GlobalButtonView.BgColorType.Green);
             rewardButton.SetTextTitle(NetDataUtil.ToText(CLAIM_TEXT)).SetColorTitleText(Color.White).SetEnableButton(true)
                 .SetAlphaButton(1f).SetAlphaBackgroundButton(1f).SetOnClick(OnRewardClick);
-        }
-        else
-        {
-            Background(GRAY_BG, GlobalButtonView.BgColorType.BlueGray);
-            rewardButton.SetTextTitle(NetDataUtil.ToText(COMPLETE_TEXT)).SetEnableButton(false).SetAlphaButton(0.3f);
         }
     }
 

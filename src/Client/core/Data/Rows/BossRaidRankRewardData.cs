@@ -6,7 +6,7 @@ namespace Keldane.Core;
 /// <summary>A boss-raid rank reward row, filled from the "BossRaidRankReward" table.</summary>
 [NetDataName(nameof(BossRaidRankRewardData))]
 [CSVFilePath("BossRaidRankReward")]
-public class BossRaidRankRewardData : IDataKey
+public class BossRaidRankRewardData : IDataKey, IRankRewardData
 {
     public string id = "";
     public string rank_type = "";
@@ -17,4 +17,9 @@ public class BossRaidRankRewardData : IDataKey
     public BigInteger reward_amount;
 
     [JsonIgnore] public string Id => id;
+    [JsonIgnore] public string RankType => rank_type;
+    [JsonIgnore] public int RankLower => rank_lower;
+    [JsonIgnore] public int RankUpper => rank_upper;
+    [JsonIgnore] public string RewardValue => reward_value;
+    [JsonIgnore] public BigInteger RewardAmount => reward_amount;
 }

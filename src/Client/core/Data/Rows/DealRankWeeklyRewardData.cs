@@ -6,7 +6,7 @@ namespace Keldane.Core;
 /// <summary>A deal-rank weekly rank reward row, filled from the "DealRankWeeklyReward" table.</summary>
 [NetDataName(nameof(DealRankWeeklyRewardData))]
 [CSVFilePath("DealRankWeeklyReward")]
-public class DealRankWeeklyRewardData : IDataKey
+public class DealRankWeeklyRewardData : IDataKey, IRankRewardData
 {
     public string id = "";
     public string rank_type = "";
@@ -17,4 +17,9 @@ public class DealRankWeeklyRewardData : IDataKey
     public BigInteger reward_amount;
 
     [JsonIgnore] public string Id => id;
+    [JsonIgnore] public string RankType => rank_type;
+    [JsonIgnore] public int RankLower => rank_lower;
+    [JsonIgnore] public int RankUpper => rank_upper;
+    [JsonIgnore] public string RewardValue => reward_value;
+    [JsonIgnore] public BigInteger RewardAmount => reward_amount;
 }

@@ -21,6 +21,7 @@ public static class SuppressHandlers
     public const string ALREADY_PLAYED = "ERROR_SUPPRESS_ALREADY_PLAY";
     public const string NOT_PLAYING = "ERROR_SUPPRESS_NOT_PLAY_TIME";
     public const string INVALID_TOWER = "ERROR_SUPPRESS_INVALID_INVEST_TOWER";
+    public const string MAIL_TEXT = "text_mail_pass_suppress";
     public const int SEASON_DAYS = 7;
     public const int PLAY_DAYS = 6;
     public const int TURN_PLAY_MINUTES = 50;
@@ -261,29 +262,34 @@ public static class SuppressHandlers
         call.Reply[NetAction.GET_SUPPRESS_LOG] = turns;
     }
 
+    /// <summary>Claims every free step (and, on a paid pass, every paid step) the season's boss kills have reached; the rewards go to the mailbox.</summary>
     static void Claim(GameCall call, ServerTables tables, ServerTemplates templates, DateTime now)
     {
         var (season, _) = Season(templates, now);
         var row = Record(call, season);
         var kills = (int?)EventBlock(call, tables, templates, now, row)["SUPPRESS_BOSS_KILL"] ?? 0;
         var passKey = Setting(templates, "suppress_pass_key");
-        var claimed = (row["reward_list"] as JArray ?? []).Select(t => t.ToString()).ToHashSet(StringComparer.Ordinal);
-        if (call.GetAccount() is not { } account)
-        {
-            call.Fail(PartyHandlers.INVALID_API);
-            return;
-        }
+        var free = row["reward_list"] as JArray ?? [];
+        var paid = row["paid_reward_list"] as JArray ?? [];
+        bool isPaid = (bool?)row["is_paid"] == true;
         foreach (var step in tables.Rows(PASS_TABLE).Where(r => r.GetValueOrDefault("event_id") == passKey))
         {
-            var id = step.GetValueOrDefault("id") ?? "";
-            if (claimed.Contains(id) || !long.TryParse(step.GetValueOrDefault("goal_amount"), out var goal) || goal > kills) continue;
-            claimed.Add(id);
-            if (step.GetValueOrDefault("reward_value") is { Length: > 0 } currency && step.GetValueOrDefault("reward_type") == "currency")
-                account[currency] = Amounts.Value(Amounts.Read(account[currency]) + Amounts.Read(new JValue(step.GetValueOrDefault("reward_amount") ?? "0")));
+            var key = step.GetValueOrDefault("key") ?? "";
+            if (key.Length == 0 || !long.TryParse(step.GetValueOrDefault("goal_amount"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var goal) || goal > kills) continue;
+            if (!free.Any(t => (string?)t == key))
+            {
+                free.Add(key);
+                PassHandlers.Mail(call, MAIL_TEXT, step.GetValueOrDefault("reward_json"), now);
+            }
+            if (isPaid && !paid.Any(t => (string?)t == key))
+            {
+                paid.Add(key);
+                PassHandlers.Mail(call, MAIL_TEXT, step.GetValueOrDefault("paid_reward_json"), now);
+            }
         }
-        row["reward_list"] = new JArray(claimed.Order(StringComparer.Ordinal));
+        row["reward_list"] = free;
+        row["paid_reward_list"] = paid;
         call.PutRow(TABLE, ROW, row);
-        call.PutAccount(account);
         call.Reply[NetAction.RECIEVE_SUPPRESS_PASS_REWARD_ALL] = new JObject { ["boss_kill_count"] = kills, ["player_suppress_info"] = PlayerBlock(row, season) };
     }
 }

@@ -197,7 +197,8 @@ public static class PassHandlers
             .Select(s => (s, (JObject)conditions[s.GetValueOrDefault("key") ?? ""]!));
     }
 
-    private static void Mail(GameCall call, string desc, string? rewards, DateTime now)
+    /// <summary>Mails every item of a step's reward list (a JSON array of items); an unreadable list mails nothing.</summary>
+    public static void Mail(GameCall call, string desc, string? rewards, DateTime now)
     {
         JArray items;
         try

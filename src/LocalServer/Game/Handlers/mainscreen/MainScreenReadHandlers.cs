@@ -17,13 +17,5 @@ public static class MainScreenReadHandlers
             call.Reply[NetAction.GET_DAILY_PACKAGE_INFO] = new JObject { ["daily_pack"] = PlayerDataHandler.Rows(call, DAILY_PACK_TABLE) });
         foreach (var name in new[] { NetAction.GET_PLAYER_GOLD_DUNGEON_INFO, NetAction.GET_DEALRANK_RANKING, NetAction.GET_PLAYER_DEALRANK })
             handlers.Register(name, call => call.Reply[name] = call.GetRow(name, "") ?? new JObject { ["pid"] = call.Pid });
-        handlers.Register(NetAction.UPDATE_SEARCH, call =>
-        {
-            var account = call.GetAccount() ?? [];
-            call.Reply[NetAction.UPDATE_SEARCH] = new JObject
-            {
-                ["player_account_info"] = new JObject { ["gold_water"] = account["gold_water"] ?? 0 },
-            };
-        });
     }
 }

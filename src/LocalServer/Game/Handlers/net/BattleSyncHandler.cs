@@ -121,8 +121,10 @@ public static class BattleSyncHandler
             }
             progress.wallet["gold"] = gold - growthGold;
         }
-        MissionHandler.ApplySync(call, claims, (int)Math.Min(int.MaxValue, progress.kills - killsBefore), progress.wallet, now);
         QuestJobHandler.ApplyLevelUps(call, questLevels);
+        // Claims of this sync may rest on its own growth: count it first.
+        GoalBook.CountGrowth(call, grown);
+        MissionHandler.ApplySync(call, claims, (int)Math.Min(int.MaxValue, progress.kills - killsBefore), progress.wallet, now);
         // Idle-job gold joins the wallet as far as the server's clock allows; the reply acknowledges just that.
         var (booked, jobGold) = QuestJobHandler.BookGold(call, questGold, now);
         bookedQuests = booked;
@@ -139,8 +141,7 @@ public static class BattleSyncHandler
         }
         progress.exp = BigInteger.Max(progress.exp, claimedExp);
         PassGoals.BookLevel(call, stages.Tables, progress.exp);
-        MainQuestHandler.ApplySync(call, mainQuests, progress.wallet, progress.exp, progress.playable_stage);
-        GoalBook.CountGrowth(call, grown);
+        MainQuestHandler.ApplySync(call, mainQuests, progress);
         if (CheckWallet(progress, call.In.Objects("user_wallet", MAX_WALLET_ITEMS, INVALID_WALLET)) is { } error)
         {
             call.Fail(error);

@@ -51,7 +51,7 @@ public static class ExchangeShopHandler
         }
         var cost = Big(offer["cost_amount"]);
         var limit = (int?)offer["purchase_limit"] ?? -1;
-        var record = Current(call.GetRow(LIMIT_TABLE, id) ?? new JObject { ["id"] = id, ["pid"] = call.Pid, ["event_id"] = content, ["item_id"] = id, ["buy_count"] = 0 }, now, (string?)offer["reset"] ?? "NONE");
+        var record = LimitRecord(call, offer, content, now);
         var bought = (int?)record["buy_count"] ?? 0;
         if (limit != -1 && bought >= limit)
         {
@@ -187,6 +187,14 @@ public static class ExchangeShopHandler
 
     private static JObject? Offer(ServerTemplates templates, string id) =>
         id.Length == 0 ? null : (templates.Get(NetAction.GET_CONTENTSEVENTSHOP) as JArray ?? []).OfType<JObject>().FirstOrDefault(o => (string?)o["id"] == id);
+
+    /// <summary>The player's purchase count of an offer in the current period of its reset (a fresh one at 0).</summary>
+    public static JObject LimitRecord(GameCall call, JObject offer, string content, DateTime now)
+    {
+        var id = (string?)offer["id"] ?? "";
+        return Current(call.GetRow(LIMIT_TABLE, id) ?? new JObject { ["id"] = id, ["pid"] = call.Pid, ["event_id"] = content, ["item_id"] = id, ["buy_count"] = 0 },
+            now, (string?)offer["reset"] ?? "NONE");
+    }
 
     private static JObject Current(JObject record, DateTime now, string? reset = null)
     {
