@@ -66,8 +66,9 @@ def _costumes(c):
     l100 = c.text('text_costume_bonus_100', 'All heroes final damage +{0}% more')
     for n, (key, name, *_r) in enumerate(HEROES, start=1):
         ctrl = key + '_'
-        # the n-th costume of a hero has an id ending in n; the base costume 1 is the hero's own look and needs grade 1
-        for cid, title, base in ((f'{key}_01', f'{name} Classic', 1), (f'{key}_02', f'{name} Festival', 0)):
+        # a costume id is a look name, the hero's type, "_" and one variant character; the base costume 1 is the hero's own
+        # look (its controller name) and needs grade 1
+        for cid, title, base in ((f'{key}_1', f'{name} Classic', 1), (f'{key}_2', f'{name} Festival', 0)):
             c.text(f'costume_name_{cid.lower()}', title)  # the name reward lists give a granted costume
             c.add('Costume', id=cid, controller_name=ctrl, name_text_id=c.text(f'name_costume_{cid.lower()}', title),
                   max_level=100, attack_base=5.0, attack_growth=0.5, critdamage_base=5.0, critdamage_growth=0.5,

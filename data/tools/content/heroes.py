@@ -87,7 +87,8 @@ def skill_id(index, slot):
 
 
 def controller(key):
-    return key + '_01'
+    """A hero's controller name: its type, "_" and the one-character variant of its look ("1" is the base look)."""
+    return key + '_1'
 
 
 def build(c):

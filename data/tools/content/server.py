@@ -101,7 +101,7 @@ def new_player():
         'get_playerchar': [hero],
         'get_player_party': presets,
         'get_player_pet_preset': pet_presets,
-        'get_player_costume_info': [{'id': 'costume_1', 'pid': '', 'costume_id': 'ZeRovo_01', 'char_name': 'ZeRovo',
+        'get_player_costume_info': [{'id': 'costume_1', 'pid': '', 'costume_id': 'ZeRovo_1', 'char_name': 'ZeRovo',
                                      'level': 1, 'slot_0': 0, 'slot_1': 0, 'slot_2': 0, 'growth_id': ''}],
         # a first pet's worth of pieces and marbles, so the pet window has something to level
         'get_player_pet_piece': [{'id': pid, 'pid': '', 'piece_id': pid, 'count': n, 'created_datetime': ''}

@@ -137,11 +137,11 @@ def _shop(c):
         _product(c, key, 'SHOP', 'PACKAGE', i, name, reward, (IAP, price, 0), reset='LIMIT', limit=1)
     _product(c, 'SHOP_PACK_MONTHLY', 'SHOP', 'PERIOD', 1, 'Monthly Diamonds', ('daily_item', 'SHOP_PACK_MONTHLY', 30),
              (IAP, '4.99', 0), prize='MAIL', reset='MONTH', limit=1)
-    # a hero product names its hero by the start of its controller name, a costume product by the costume id
+    # a hero product names its hero by its controller name without the variant, a costume product by the costume id
     _product(c, 'SHOP_HERO_JANESONATA', 'SHOP', 'CHARACTER', 1, 'Jane Sonata', ('hero', '300', 1),
-             ('currency', 'dia', 1500), reset='LIMIT', limit=1, icon='JaneSonata_0')
-    _product(c, 'SHOP_COSTUME_ZEROVO', 'SHOP', 'COSTUME', 1, 'Zero Festival', ('costume', 'ZeRovo_02', 1),
-             ('currency', 'dia', 1000), reset='LIMIT', limit=1, icon='ZeRovo_02')
+             ('currency', 'dia', 1500), reset='LIMIT', limit=1, icon='JaneSonata_')
+    _product(c, 'SHOP_COSTUME_ZEROVO', 'SHOP', 'COSTUME', 1, 'Zero Festival', ('costume', 'ZeRovo_2', 1),
+             ('currency', 'dia', 1000), reset='LIMIT', limit=1, icon='ZeRovo_2')
     _product(c, 'SHOP_MILEAGE_COUPON', 'SHOP', 'MILEAGE', 1, 'Gear Draw Ticket', ('gacha_coupon', 'coupon_equip', 1),
              ('currency', 'mileage', 50), reset='WEEK', limit=5)
     draws = [('GACHA_CHAR_CHIP', 'gacha_chip', 'gacha_chip_1', 'Card Draw'),

@@ -135,14 +135,14 @@ def _story(c):
             base.update(fields)
             return base
         # The title card runs the start and the pause point only: the second enemy at half health ends the fight.
-        flow = {'battle_start_charactor_controllers': ['ZeRovo_01'] + ([hero + '_01'] if n > 1 else []),
+        flow = {'battle_start_charactor_controllers': ['ZeRovo_1'] + ([hero + '_1'] if n > 1 else []),
                 'battle_enemies': enemies,
                 'story_flows': [step('BattleStart'), step('BattlePause', pause_wave=2, pause_hp_per=50.0),
                                 step('Cut', image_name=f'story_{n}_ally', pivot='Left', pop_type='LeftFade', pos_x=240.0),
                                 step('AddCharacter'),
                                 step('Cut', all_clear=1, image_name=f'story_{n}_foe', pivot='Right', pop_type='RightFade', pos_x=-240.0),
                                 step('BattleContinue'), step('ToonContinue')]}
-        c.add('StoryToon', id=sid, unlock_animator_name=HEROES[n][0] + '_01', recommend_power=5000 * n * n,
+        c.add('StoryToon', id=sid, unlock_animator_name=HEROES[n][0] + '_1', recommend_power=5000 * n * n,
               unlock_stage=STAGE_BASE + (1 if n == 1 else 4 * (n - 1)), toon_flow_json=Json(toon), ingame_flow_json=Json(flow),
               condition_text=c.text(f'text_story_condition_{n}', 'Defeat the three agents'),
               global_text_desc=c.text(f'desc_story_global_{n}', f'A tale from {COUNTRIES[n]}.'))

@@ -30,13 +30,13 @@ public class PassManager : Singleton<PassManager>
     {
     }
 
-    /// <summary>The start-up load: every pass from "get_playerpassinfo", the start-up pass action, the red dot, the current event pass.</summary>
+    /// <summary>
+    /// The start-up load: every pass from "get_playerpassinfo", the start-up pass action, the red dot, the current event pass.
+    /// The lists are replaced only when the reply is in: a collect-event window opened meanwhile keeps the passes its own
+    /// reload brought instead of showing none.
+    /// </summary>
     public IEnumerator Initialize()
     {
-        curPassEvent = null;
-        nPassInfoList = [];
-        sPassInfoList = [];
-        cPassInfoList = [];
         JObject? reply = null;
         yield return NetConnection.NewRequest(NetAction.GET_PLAYERPASSINFO)
             .SetOnSucceed(r => reply = r.json[NetAction.GET_PLAYERPASSINFO] as JObject)

@@ -150,7 +150,7 @@ public sealed class PvPFightTests : PvPFightRig
     [Fact]
     public void AHeroNamedMaximStoresWhatItTakesAndAddsItToItsNextSkillsFirstHit()
     {
-        HeroRow("maxim", "fire", controller: "Maxim_01", skill: "s1");
+        HeroRow("maxim", "fire", controller: "Maxim_1", skill: "s1");
         HeroRow("foe", "fire");
         SkillRow("s1", cooltime: 0.5f, key: "PlainSkill", Attack(100, 2));
         PlayerTeam(new Fighter("maxim", Attack: 10, Hp: 100_000));

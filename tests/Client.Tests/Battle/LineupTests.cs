@@ -114,10 +114,10 @@ public sealed class LineupTests : IDisposable
     [InlineData("100")]    // the main hero
     public void ACostumeChangeRebuildsTheFighterInPlaceWithoutPoolDrift(string hero)
     {
-        NetDataService.Instance!.SetData(typeof(Costume), new JObject { ["id"] = "SaintPearl_02", ["controller_name"] = "SaintPearl" });
-        NetDataService.Instance!.SetData(typeof(Costume), new JObject { ["id"] = "ZeRovo_02", ["controller_name"] = "ZeRovo" });
+        NetDataService.Instance!.SetData(typeof(Costume), new JObject { ["id"] = "SaintPearl_2", ["controller_name"] = "SaintPearl" });
+        NetDataService.Instance!.SetData(typeof(Costume), new JObject { ["id"] = "ZeRovo_2", ["controller_name"] = "ZeRovo" });
         Start("300", "200", "100");
-        string costume = hero == "200" ? "SaintPearl_02" : "ZeRovo_02";
+        string costume = hero == "200" ? "SaintPearl_2" : "ZeRovo_2";
         var old = Squad.characterInfoList.Single(f => f.id == hero);
         int pos = Squad.characterInfoList.IndexOf(old);
         var cur = Squad.characterTotalCurHp;
@@ -139,8 +139,8 @@ public sealed class LineupTests : IDisposable
 
         // Wearing it again, or a costume of a hero not in battle, changes nothing.
         Squad.ChangeCostume(costume);
-        NetDataService.Instance!.SetData(typeof(Costume), new JObject { ["id"] = "Kirilo_02", ["controller_name"] = "Kirilo" });
-        Squad.ChangeCostume("Kirilo_02");
+        NetDataService.Instance!.SetData(typeof(Costume), new JObject { ["id"] = "Kirilo_2", ["controller_name"] = "Kirilo" });
+        Squad.ChangeCostume("Kirilo_2");
         Assert.Same(now, Squad.characterInfoList[pos]);
     }
 
@@ -148,7 +148,7 @@ public sealed class LineupTests : IDisposable
     public void TheProfileDescribesTheFightersOrTheGivenHeroesWithUnpaddedEquipmentArrays()
     {
         var store = NetDataService.Instance!;
-        store.SetData(typeof(PlayerCostumeData), new JObject { ["id"] = "pc1", ["costume_id"] = "SaintPearl_02" });
+        store.SetData(typeof(PlayerCostumeData), new JObject { ["id"] = "pc1", ["costume_id"] = "SaintPearl_2" });
         store.SetData(typeof(EquipData), new JObject { ["id"] = "glove_7" });
         store.SetData(typeof(PlayerEquipData), new JObject { ["id"] = "pe1", ["equip_id"] = "glove_7", ["level"] = 4 });
         store.SetData(typeof(CharacterEquipData), new JObject { ["sequence"] = "ce_sp_3", ["key"] = "sp_weapon", ["grade"] = 3, ["controller_name"] = "SaintPearl" });
@@ -162,7 +162,7 @@ public sealed class LineupTests : IDisposable
         Assert.Equal(["char_levels", "char_powers", "char_data_ids", "char_costume_ids", "equip_ids", "equip_levels", "char_equip_ids", "char_equip_grades", "char_equip_levels"],
             profile.Properties().Select(p => p.Name));
         Assert.Equal(["200", "300"], profile["char_data_ids"]!.Values<string>());
-        Assert.Equal(["SaintPearl_02", null], profile["char_costume_ids"]!.Select(t => t.Type == JTokenType.Null ? null : (string?)t));
+        Assert.Equal(["SaintPearl_2", null], profile["char_costume_ids"]!.Select(t => t.Type == JTokenType.Null ? null : (string?)t));
         Assert.Equal(["glove_7"], profile["equip_ids"]!.Values<string>());
         Assert.Equal([4], profile["equip_levels"]!.Values<int>());
         Assert.Equal(["ce_sp_3"], profile["char_equip_ids"]!.Values<string>());

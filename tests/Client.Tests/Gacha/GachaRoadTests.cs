@@ -27,6 +27,7 @@ public sealed class GachaRoadTests
                      (typeof(ShopData), "Shop.csv"), (typeof(GachaData), "Gacha.csv"), (typeof(GachaProbData), "GachaProb.csv"), (typeof(GachaCouponData), "GachaCoupon.csv"),
                      (typeof(EquipGachaLevelData), "EquipGachaLevel.csv"), (typeof(EquipData), "Equip.csv"), (typeof(RelicData), "Relic.csv"),
                      (typeof(PassEventInfoData), "PassEventInfo.csv"), (typeof(PassEventRewardData), "PassEventReward.csv"),
+                     (typeof(CharacterData), "Character.csv"), (typeof(CharacterEquipData), "CharacterEquip.csv"),
                  })
             TableLoader.LoadTable(NetDataService.Instance!, type, new StringReader(File.ReadAllText(Path.Combine(data, "tables", file))));
     }
@@ -102,5 +103,28 @@ public sealed class GachaRoadTests
         Assert.Equal(10, relics);
         var passes = (JArray)Read(rig, NetAction.GET_PLAYERPASSINFO)[NetAction.GET_PLAYERPASSINFO]!["player_event_info_list"]!;
         Assert.Equal(["pass_daily_1"], passes.Single(p => (string?)p["event_id"] == "pass_daily")["reward_list"]!.Select(t => (string)t!));
+    }
+    [Theory]
+    [InlineData("SaintPearl")]
+    [InlineData("Ayla")]
+    public async Task A_pickup_tapped_for_a_hero_sends_that_heros_exclusive_gear_and_the_server_keeps_it(string hero)
+    {
+        await using var rig = await FlowRig.StartAsync();
+        rig.LoadGameData();
+        Tables();
+        rig.Ui.OnGachaClick();
+        var gacha = PopupContainer.FindPopup<GachaPopup>()!;
+        gacha.gachaItemViewList.OfType<GachaEquipItemView>().Single().OnSniperCharEquipPopupClick();
+        var pickup = PopupContainer.FindPopup<SniperSelectPopup>()!;
+        var index = pickup.charDataList.FindIndex(h => h.anim_controller_name.StartsWith(hero + "_", StringComparison.Ordinal));
+        Assert.True(index > 0);
+        var before = rig.Apis().Count;
+        pickup.tabGroupUI!.OnTabClick(index);
+        var account = NetDataUtil.PlayerInfo!;
+        rig.Net.RunUntil(() => account.sniper_char_equip_id.Length > 0 && !rig.Net.Net.isSending);
+        Assert.Equal("char_equip_" + hero, account.sniper_char_equip_id);
+        Assert.Contains(NetAction.SET_PLAYER_SNIPER_CHAR_EQUIP, rig.Apis().Skip(before));
+        Assert.Equal("char_equip_" + hero, (string?)rig.Net.Server.Game.Store.GetAccount(NetConnection.playerId)!["sniper_char_equip_id"]);
+        Assert.Equal(hero + "_", SniperSelectPopup.HeroOf(account.sniper_char_equip_id, true)!.anim_controller_name[..^1]);
     }
 }

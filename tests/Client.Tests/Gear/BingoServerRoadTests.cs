@@ -61,7 +61,7 @@ public sealed class BingoServerRoadTests
             if (withCostume)
                 call.PutRow(CostumeHandlers.TABLE, "c2", new JObject
                 {
-                    ["id"] = "c2", ["pid"] = call.Pid, ["costume_id"] = "ZeRovo_02", ["char_name"] = "ZeRovo", ["level"] = 1,
+                    ["id"] = "c2", ["pid"] = call.Pid, ["costume_id"] = "ZeRovo_2", ["char_name"] = "ZeRovo", ["level"] = 1,
                     ["slot_0"] = 0, ["slot_1"] = 0, ["slot_2"] = 0, ["growth_id"] = "",
                 });
         });

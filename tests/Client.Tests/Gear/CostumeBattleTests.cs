@@ -16,8 +16,8 @@ public sealed class CostumeBattleTests : IDisposable
     public void Dispose() => rig.Dispose();
 
     [Theory]
-    [InlineData("ZeRovo_02", "h0", true)]
-    [InlineData("SaintPearl_02", "h9", false)]
+    [InlineData("ZeRovo_2", "h0", true)]
+    [InlineData("SaintPearl_2", "h9", false)]
     public void WearingDressesTheFighterOfThatHeroOnly(string costumeId, string heroId, bool inLineup)
     {
         TableLoader.LoadTable(NetDataService.Instance!, typeof(Costume),

@@ -42,7 +42,7 @@ public sealed class CostumeServerRoadTests
             call.PutAccount(account);
             call.PutRow(CostumeHandlers.TABLE, "c2", new JObject
             {
-                ["id"] = "c2", ["pid"] = call.Pid, ["costume_id"] = "ZeRovo_02", ["char_name"] = "ZeRovo", ["level"] = 99,
+                ["id"] = "c2", ["pid"] = call.Pid, ["costume_id"] = "ZeRovo_2", ["char_name"] = "ZeRovo", ["level"] = 99,
                 ["slot_0"] = 0, ["slot_1"] = 0, ["slot_2"] = 0, ["growth_id"] = "",
             });
             PlayerCountingStore.Add(call, 2400, 0);
@@ -65,7 +65,7 @@ public sealed class CostumeServerRoadTests
         await using var rig = await StartAsync();
         var tab = new Keldane.Engine.Objects.SceneObject("CostumeTab").AddComponent<CostumeTabView>();
         tab.Init();
-        var card = Card(tab, "ZeRovo_02");
+        var card = Card(tab, "ZeRovo_2");
         Assert.True(card.isHaving);
 
         // two presses while the first is in flight send one request
@@ -77,12 +77,12 @@ public sealed class CostumeServerRoadTests
         Assert.Equal([NetAction.SYNC_PLAY_STATUS, NetAction.SET_PLAYER_COSTUME], rig.Apis());
         var hero = NetDataService.Instance!.GetData<PlayerCharacterData>("char_1")!;
         Assert.Equal("c2", hero.costume_id);
-        Assert.True(Card(tab, "ZeRovo_02").isEquip);
+        Assert.True(Card(tab, "ZeRovo_2").isEquip);
         Assert.StartsWith("<color=yellow>", FlowRig.Toast);
 
         // a local level-up to the maximum, then the roll: its sync carries the level first
-        Card(tab, "ZeRovo_02").On1LevelUpClick();
-        card = Card(tab, "ZeRovo_02");
+        Card(tab, "ZeRovo_2").On1LevelUpClick();
+        card = Card(tab, "ZeRovo_2");
         Assert.True(card.isMaxLv);
         rig.Net.Batches.Clear();
         card.OnChangeSlot();

@@ -34,11 +34,11 @@ public class CostumeTabTests : RulesFixture
     {
         foreach (var (id, name) in new[] { (100, "ZeRovo"), (200, "SaintPearl"), (300, "Maxim") })
             for (int g = 1; g <= 3; g++)
-                Put<CharacterData>(new { id = (id + g - 1).ToString(), grade = g, anim_controller_name = name + "_01", name_text_id = "name_" + name });
+                Put<CharacterData>(new { id = (id + g - 1).ToString(), grade = g, anim_controller_name = name + "_1", name_text_id = "name_" + name });
         foreach (var name in new[] { "ZeRovo", "SaintPearl" })
         {
-            Costume(name + "_01", name + "_", baseCostume: 1);
-            Costume(name + "_02", name + "_", baseCostume: 0);
+            Costume(name + "_1", name + "_", baseCostume: 1);
+            Costume(name + "_2", name + "_", baseCostume: 0);
         }
     }
 
@@ -85,11 +85,11 @@ public class CostumeTabTests : RulesFixture
 
         Assert.Equal([T.ZeRovo, T.Maxim, T.SaintPearl], tab.filterGroupUI.infos.ConvertAll(i => i.eToggleType));
         Assert.All(tab.filterGroupUI.infos, i => Assert.False(i.notiObj!.ActiveSelf));
-        Assert.Equal(["ZeRovo_01", "ZeRovo_02"], tab.costumeViewUI.lstItemUIs.ConvertAll(c => c.selCostumeData!.id));
+        Assert.Equal(["ZeRovo_1", "ZeRovo_2"], tab.costumeViewUI.lstItemUIs.ConvertAll(c => c.selCostumeData!.id));
 
         tab.filterGroupUI.OnToggleInfoClick(T.SaintPearl);
         Assert.Equal(T.SaintPearl, tab.costumeViewUI.toggleType);
-        Assert.Equal(["SaintPearl_01", "SaintPearl_02"], tab.costumeViewUI.lstItemUIs.ConvertAll(c => c.selCostumeData!.id));
+        Assert.Equal(["SaintPearl_1", "SaintPearl_2"], tab.costumeViewUI.lstItemUIs.ConvertAll(c => c.selCostumeData!.id));
 
         // a hero type without costume rows shows an empty strip
         tab.filterGroupUI.OnToggleInfoClick(T.Maxim);
@@ -109,11 +109,11 @@ public class CostumeTabTests : RulesFixture
     {
         Headless();
         Heroes();
-        Costume("ZeRovo_03", "ZeRovo_", baseCostume: 1);
+        Costume("ZeRovo_3", "ZeRovo_", baseCostume: 1);
         if (heroRow != null)
             Put<PlayerCharacterData>(new { id = "z", data_id = heroRow });
         if (record)
-            foreach (var id in new[] { "ZeRovo_01", "ZeRovo_03" })
+            foreach (var id in new[] { "ZeRovo_1", "ZeRovo_3" })
                 Put<PlayerCostumeData>(new { id = "c_" + id, costume_id = id, level = 1 });
         var tab = Tab();
         var first = tab.costumeViewUI.lstItemUIs[0];
@@ -139,8 +139,8 @@ public class CostumeTabTests : RulesFixture
         Headless();
         Heroes();
         var hero = Put<PlayerCharacterData>(new { id = "z", data_id = "100", costume_id = "" });
-        Put<PlayerCostumeData>(new { id = "c1", costume_id = "ZeRovo_01", level = 1 });
-        Put<PlayerCostumeData>(new { id = "c2", costume_id = "ZeRovo_02", level = 1 });
+        Put<PlayerCostumeData>(new { id = "c1", costume_id = "ZeRovo_1", level = 1 });
+        Put<PlayerCostumeData>(new { id = "c2", costume_id = "ZeRovo_2", level = 1 });
         var tab = Tab();
         var (own, other) = (tab.costumeViewUI.lstItemUIs[0], tab.costumeViewUI.lstItemUIs[1]);
 
@@ -158,7 +158,7 @@ public class CostumeTabTests : RulesFixture
         Heroes();
         Player(new { skein = 100, dia = 10000, is_skein = true, playable_stage = "100060" });
         Put<PlayerCharacterData>(new { id = "z", data_id = "100" });
-        Put<PlayerCostumeData>(new { id = "c1", costume_id = "ZeRovo_01", level = 45 });
+        Put<PlayerCostumeData>(new { id = "c1", costume_id = "ZeRovo_1", level = 45 });
         var tab = Tab();
         var card = tab.costumeViewUI.lstItemUIs[0];
         Assert.Equal((55, 1000), (card.needSkein_For10LvUp, card.needDia_For10LvUp));
@@ -183,7 +183,7 @@ public class CostumeTabTests : RulesFixture
         IngameNetManager.pending = new PendingGrowth();
         Player(new { skein = 60, dia = 700, is_skein = true, playable_stage = "100060" });
         Put<PlayerCharacterData>(new { id = "z", data_id = "100" });
-        var owned = Put<PlayerCostumeData>(new { id = "c1", costume_id = "ZeRovo_01", level = 95 });
+        var owned = Put<PlayerCostumeData>(new { id = "c1", costume_id = "ZeRovo_1", level = 95 });
         var tab = Tab();
         var card = tab.costumeViewUI.lstItemUIs[0];
         Assert.Equal(5, card.levelUp);
@@ -192,7 +192,7 @@ public class CostumeTabTests : RulesFixture
         Assert.Equal(100, owned.level);
         Assert.Equal((BigInteger)10, NetDataUtil.PlayerInfo!.skein);
         Assert.Equal(75, NetDataUtil.PlayerInfo.dia);
-        Assert.Equal(100, IngameNetManager.costumeLevelUpDic["ZeRovo_01"]);
+        Assert.Equal(100, IngameNetManager.costumeLevelUpDic["ZeRovo_1"]);
         Assert.Contains("5", toast.text);
         Assert.True(tab.costumeViewUI.lstItemUIs[0].isMaxLv);
         Assert.False(tab.costumeViewUI.lstItemUIs[0].buttonGroupObj!.ActiveSelf);
@@ -211,7 +211,7 @@ public class CostumeTabTests : RulesFixture
         Heroes();
         Player(new { skein = 0, dia = 0, is_skein = true, playable_stage = "100060" });
         Put<PlayerCharacterData>(new { id = "z", data_id = "100" });
-        var owned = Put<PlayerCostumeData>(new { id = "c1", costume_id = "ZeRovo_01", level = 1 });
+        var owned = Put<PlayerCostumeData>(new { id = "c1", costume_id = "ZeRovo_1", level = 1 });
         var tab = Tab();
         tab.costumeViewUI.lstItemUIs[0].On1LevelUpClick();
         Assert.Equal(1, owned.level);
@@ -224,8 +224,8 @@ public class CostumeTabTests : RulesFixture
         var toast = Headless();
         Heroes();
         var hero = Put<PlayerCharacterData>(new { id = "z", data_id = "100", costume_id = "c1" });
-        Put<PlayerCostumeData>(new { id = "c1", costume_id = "ZeRovo_01", level = 1 });
-        Put<PlayerCostumeData>(new { id = "c2", costume_id = "ZeRovo_02", level = 1 });
+        Put<PlayerCostumeData>(new { id = "c1", costume_id = "ZeRovo_1", level = 1 });
+        Put<PlayerCostumeData>(new { id = "c2", costume_id = "ZeRovo_2", level = 1 });
         var tab = Tab();
         var card = tab.costumeViewUI.lstItemUIs[1];
 
@@ -236,7 +236,7 @@ public class CostumeTabTests : RulesFixture
         Assert.Equal("c2", hero.costume_id);
         Assert.True(card.isEquip);
         Assert.False(tab.costumeViewUI.lstItemUIs[0].isEquip);
-        Assert.StartsWith("<color=yellow>name_ZeRovo_02</color> ", toast.text);
+        Assert.StartsWith("<color=yellow>name_ZeRovo_2</color> ", toast.text);
     }
 
     [Fact]
@@ -247,18 +247,18 @@ public class CostumeTabTests : RulesFixture
         Player(new { skein = 7, is_skein = true, playable_stage = "100060" });
         Put<CostumeGrowthProbData>(new { id = "g5", stat_value = 5f, stat_text = "opt {0}", prob = 40f });
         Put<PlayerCharacterData>(new { id = "z", data_id = "100" });
-        var owned = Put<PlayerCostumeData>(new { id = "c1", costume_id = "ZeRovo_01", level = 100, slot_0 = 3, growth_id = "" });
+        var owned = Put<PlayerCostumeData>(new { id = "c1", costume_id = "ZeRovo_1", level = 100, slot_0 = 3, growth_id = "" });
         var tab = Tab();
         var card = tab.costumeViewUI.lstItemUIs[0];
         Assert.True(card.changeSlotButtonObj!.ActiveSelf);
 
         tab.ApplyChangeSlotReply(card, new JObject
         {
-            ["player_costume_info"] = new JObject { ["id"] = "c1", ["costume_id"] = "ZeRovo_01", ["level"] = 100, ["slot_0"] = 0, ["growth_id"] = "g5" },
+            ["player_costume_info"] = new JObject { ["id"] = "c1", ["costume_id"] = "ZeRovo_1", ["level"] = 100, ["slot_0"] = 0, ["growth_id"] = "g5" },
         });
         Assert.Equal(("g5", 3), (owned.growth_id, owned.slot_0));
         Assert.Equal((BigInteger)7, NetDataUtil.PlayerInfo!.skein);
-        Assert.Equal("name_ZeRovo_01 rolled", toast.text);
+        Assert.Equal("name_ZeRovo_1 rolled", toast.text);
         Assert.False(card.changeSlotButtonObj.ActiveSelf);
 
         tab.ApplyChangeSlotReply(card, new JObject { ["player_account_info"] = new JObject { ["skein"] = "3" } });

@@ -270,10 +270,10 @@ public class HeroUpgradeTests : RulesFixture
         {
             player_account_info = new { dia = 37 },
             get_exp = 0,
-            char_info = new { id = "h", data_id = "201", level = 10, hp_level = 0, costume_id = "Kirilo_02" },
+            char_info = new { id = "h", data_id = "201", level = 10, hp_level = 0, costume_id = "Kirilo_2" },
         });
         panel.ApplyGradeUpReply(hero, reply);
-        Assert.Equal(("201", 10, 100, "Kirilo_02"), (hero.data_id, hero.level, hero.hp_level, hero.costume_id));
+        Assert.Equal(("201", 10, 100, "Kirilo_2"), (hero.data_id, hero.level, hero.hp_level, hero.costume_id));
         Assert.Equal(37, NetDataUtil.PlayerInfo!.dia);
         Assert.Equal(2, panel.curCharData!.grade);
         Assert.Equal(new BigInteger(1), AchievementManager.Instance.GetPlayerGoalValue(E.GoalType.CHAR_SYNTH_UPGRADE, "COUNT"));

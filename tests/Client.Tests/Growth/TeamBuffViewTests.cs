@@ -13,7 +13,7 @@ public sealed class TeamBuffViewTests : RulesFixture
     {
         _ = new HeadlessHost();
         AtlasContainer.Init();
-        foreach (var (id, look) in new[] { ("100", "ZeRovo_01"), ("200", "SaintPearl_01"), ("300", "JaneSonata_01"), ("400", "Callen_01") })
+        foreach (var (id, look) in new[] { ("100", "ZeRovo_1"), ("200", "SaintPearl_1"), ("300", "JaneSonata_1"), ("400", "Callen_1") })
             Put<CharacterData>(new { id, anim_controller_name = look, name_text_id = "name_" + look });
         foreach (var (id, dataId) in new[] { ("lead", "100"), ("pearl", "200"), ("pearl2", "200"), ("jane", "300"), ("callen", "400") })
             Put<PlayerCharacterData>(new { id, data_id = dataId });
@@ -84,7 +84,7 @@ public sealed class TeamBuffViewTests : RulesFixture
         var members = row.destinyMemberGroup.memberInfoList;
         Assert.Equal([true, true, false, false, false], members.Select(m => m.isActive));
         Assert.Equal([true, true, true, false, false], members.Select(m => m.SceneObject.ActiveSelf));
-        Assert.Equal("name_JaneSonata_01", members[1].charNameText!.Content);
+        Assert.Equal("name_JaneSonata_1", members[1].charNameText!.Content);
         Assert.Equal(315f, members[0].GetComponent<Keldane.Engine.UI.LayoutElement>()!.PreferredWidth);
 
         row.Apply(Get<TeamBuffData>("five"), false);

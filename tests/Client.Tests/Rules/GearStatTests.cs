@@ -33,7 +33,7 @@ public sealed class GearStatTests : RulesFixture
         Assert.True(levelled > relic);
 
         // Badge values: 2 % attack per point over every owned costume.
-        Put<PlayerCostumeData>(new { id = "c1", costume_id = "Nanki_01", char_name = "Nanki", slot_0 = 10, slot_1 = 0, slot_2 = 5 });
+        Put<PlayerCostumeData>(new { id = "c1", costume_id = "Nanki_1", char_name = "Nanki", slot_0 = 10, slot_1 = 0, slot_2 = 5 });
         Assert.Equal(30f, CommonUtil.GetCostumeBadgeBonus(E.StatType.attack));
         Assert.True(Attack(hero) > levelled);
     }

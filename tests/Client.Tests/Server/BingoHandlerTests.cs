@@ -31,7 +31,7 @@ public sealed class BingoHandlerTests : IDisposable
         rig.Server.Store.UpdateAccount(PID, a => a["dice"] = dice);
         rig.Server.Store.PutRow(PID, CostumeHandlers.TABLE, "c1", new JObject
         {
-            ["id"] = "c1", ["costume_id"] = "ZeRovo_02", ["char_name"] = "ZeRovo", ["level"] = 1, ["slot_0"] = slot0, ["slot_1"] = 0, ["slot_2"] = 0,
+            ["id"] = "c1", ["costume_id"] = "ZeRovo_2", ["char_name"] = "ZeRovo", ["level"] = 1, ["slot_0"] = slot0, ["slot_1"] = 0, ["slot_2"] = 0,
         });
     }
 

@@ -51,7 +51,7 @@ public sealed class CostumeHandlerTests : IDisposable
     [Fact]
     public void AWornCostumeItsLevelsItsOptionAndTheExchangedSkeinSurviveARestart()
     {
-        State(new { skein = 200, dia = 20000, is_skein = true }, Record("c2", "ZeRovo_02", 98));
+        State(new { skein = 200, dia = 20000, is_skein = true }, Record("c2", "ZeRovo_2", 98));
         Send(SET_STATE, new JObject { ["kills"] = 2500 });
 
         var worn = Send(NetAction.SET_PLAYER_COSTUME, new JObject { ["char_id"] = "char_1", ["costume_id"] = "c2" });
@@ -63,7 +63,7 @@ public sealed class CostumeHandlerTests : IDisposable
             ["event_list"] = new JArray(new JObject
             {
                 ["event_type"] = "COSTUME_LEVEL_UP", ["event_id"] = 1,
-                ["costumes"] = new JArray(new JObject { ["event_value"] = "ZeRovo_02", ["event_amount"] = 100 }),
+                ["costumes"] = new JArray(new JObject { ["event_value"] = "ZeRovo_2", ["event_amount"] = 100 }),
             }),
         });
         Assert.Equal(100, (int)Costume("c2")["level"]!);
@@ -109,8 +109,8 @@ public sealed class CostumeHandlerTests : IDisposable
     public void RefusedRequestsChangeNothing(string api, string prms, string error)
     {
         State(new { skein = 0, dia = 0, is_skein = true },
-            Record("c1", "ZeRovo_01", 1), Record("c2", "ZeRovo_02", 3), Record("s1", "SaintPearl_02", 1),
-            Record("final", "ZeRovo_02", 100, "growth_1"), Record("max", "ZeRovo_02", 100, "growth_4"));
+            Record("c1", "ZeRovo_1", 1), Record("c2", "ZeRovo_2", 3), Record("s1", "SaintPearl_2", 1),
+            Record("final", "ZeRovo_2", 100, "growth_1"), Record("max", "ZeRovo_2", 100, "growth_4"));
         Send(SET_STATE, new JObject { ["kills"] = 999 });
         var before = (Lead().ToString(), Account()["skein"]!.ToString(), Costume("max").ToString());
 
@@ -130,13 +130,13 @@ public sealed class CostumeHandlerTests : IDisposable
     [Fact]
     public void AnUnpaidSyncedLevelUpLeavesTheCostumeAndTheWallet()
     {
-        State(new { skein = 5, dia = 20000, is_skein = true }, Record("c2", "ZeRovo_02", 10));
+        State(new { skein = 5, dia = 20000, is_skein = true }, Record("c2", "ZeRovo_2", 10));
         Send(NetAction.SYNC_PLAY_STATUS, new JObject
         {
             ["event_list"] = new JArray(new JObject
             {
                 ["event_type"] = "COSTUME_LEVEL_UP", ["event_id"] = 1,
-                ["costumes"] = new JArray(new JObject { ["event_value"] = "ZeRovo_02", ["event_amount"] = 20 }),
+                ["costumes"] = new JArray(new JObject { ["event_value"] = "ZeRovo_2", ["event_amount"] = 20 }),
             }),
         });
         Assert.Equal(10, (int)Costume("c2")["level"]!);

@@ -24,7 +24,7 @@ public sealed class TeamProfileHandlerTests : IDisposable
         var info = new JObject
         {
             ["char_levels"] = new JArray(3, 1), ["char_powers"] = new JArray("123456789012345678901", "5"), ["char_data_ids"] = new JArray("100", "200"),
-            ["char_costume_ids"] = new JArray(JValue.CreateNull(), "SaintPearl_02"),
+            ["char_costume_ids"] = new JArray(JValue.CreateNull(), "SaintPearl_2"),
         };
         Send("p1", NetAction.SET_PLAYER_SIMPLE_INFO, new JObject { ["info"] = info });
 

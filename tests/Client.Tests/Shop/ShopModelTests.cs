@@ -252,6 +252,26 @@ public sealed class ShopModelTests : IDisposable
         Assert.Equal("ZeRovo", page.filter.selected);
     }
 
+    [Theory]
+    [InlineData("ZeRovo", "ZeRovo_1", "ZeRovo_2")]
+    [InlineData("SaintPearl", "SaintPearl_1", null)]
+    [InlineData("Ayla", "Ayla_1", null)]
+    public void The_costume_filter_of_the_sample_content_lists_each_heros_own_costumes(string hero, string baseCostume, string? soldCostume)
+    {
+        var data = AppSettings.FindDataDirectory();
+        foreach (var (type, file) in new[] { (typeof(CharacterData), "Character.csv"), (typeof(Costume), "Costume.csv"), (typeof(ShopData), "Shop.csv") })
+            TableLoader.LoadTable(store, type, new StringReader(File.ReadAllText(Path.Combine(data, "tables", file))));
+        var shop = OpenShop(TabType.COSTUME);
+        var page = (ShopMainCostumeTabView)shop.tabViews.Find(v => v.pageType == TabType.COSTUME)!;
+        Assert.Contains(hero, page.filter.infos.ConvertAll(i => i.key));
+        page.filter.infos.Find(i => i.key == hero).button.OnClick.Invoke();
+        Assert.Equal(hero, page.filter.selected);
+        var shown = page.costumeView.lstItemUIs.ConvertAll(c => (c.costume!.id, c.product?.productTID));
+        Assert.Contains((baseCostume, (string?)null), shown);
+        Assert.Equal(soldCostume != null, shown.Any(c => c.id == soldCostume && c.Item2 != null));
+        Assert.All(shown, c => Assert.StartsWith(hero + "_", c.id, StringComparison.Ordinal));
+    }
+
     [Fact]
     public void An_empty_purchase_text_leaves_the_purchase_toast_in_place()
     {

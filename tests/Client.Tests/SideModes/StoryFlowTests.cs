@@ -67,7 +67,7 @@ public sealed class StoryFlowTests : IDisposable
 
     void Play(params S.StoryFlowStruct[] commands)
     {
-        story.storyStruct = new S.StoryStruct { battle_start_charactor_controllers = ["ZeRovo_01"], battle_enemies = [new() { id = "700011", type = "Enemy", level = 5 }], story_flows = [.. commands] };
+        story.storyStruct = new S.StoryStruct { battle_start_charactor_controllers = ["ZeRovo_1"], battle_enemies = [new() { id = "700011", type = "Enemy", level = 5 }], story_flows = [.. commands] };
         story.storyFlowList = [.. commands];
         story.PlayFlow();
     }
@@ -77,11 +77,11 @@ public sealed class StoryFlowTests : IDisposable
     [Fact]
     public void A_cell_with_doubled_quotes_reads_whole_and_missing_keys_read_as_empty()
     {
-        var cell = "{\"\"battle_start_charactor_controllers\"\":[\"\"ZeRovo_01\"\"],\"\"battle_enemies\"\":[{\"\"id\"\":\"\"700011\"\",\"\"type\"\":\"\"Character\"\",\"\"level\"\":4}],"
+        var cell = "{\"\"battle_start_charactor_controllers\"\":[\"\"ZeRovo_1\"\"],\"\"battle_enemies\"\":[{\"\"id\"\":\"\"700011\"\",\"\"type\"\":\"\"Character\"\",\"\"level\"\":4}],"
             + "\"\"story_flows\"\":[{\"\"event_type\"\":\"\"BattlePause\"\",\"\"pause_wave\"\":2,\"\"pause_hp_per\"\":37.5},{\"\"event_type\"\":\"\"Cut\"\"}]}";
         var flow = StoryFlow.ParseFlow(cell);
 
-        Assert.Equal(["ZeRovo_01"], flow.battle_start_charactor_controllers);
+        Assert.Equal(["ZeRovo_1"], flow.battle_start_charactor_controllers);
         Assert.Equal(("700011", "Character", 4), (flow.battle_enemies[0].id, flow.battle_enemies[0].type, flow.battle_enemies[0].level));
         Assert.Equal((2, 37.5f), (flow.story_flows[0].pause_wave, flow.story_flows[0].pause_hp_per));
         Assert.Equal(("", "", 0), (flow.story_flows[1].image_name, flow.story_flows[1].pivot, flow.story_flows[1].cut_index_plus));
@@ -110,7 +110,7 @@ public sealed class StoryFlowTests : IDisposable
 
         Assert.True(story.isFighting);
         Assert.Equal(["squad", "enemies", "warning"], battle.calls);
-        Assert.Equal(["ZeRovo_01"], battle.squad);
+        Assert.Equal(["ZeRovo_1"], battle.squad);
         host.Step(0.6f);
         Assert.Equal("timer", battle.calls[^1]);
         story.OnClickerClick();

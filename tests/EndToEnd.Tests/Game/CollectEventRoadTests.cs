@@ -103,6 +103,7 @@ public sealed class CollectEventRoadTests
         Assert.Equal(1, DataManager.Instance.exchangeItemInfos!.First(i => i.item_id == "collect_event_1_shop_1").cur_buy_count);
         var claimed = rig.Server.Game.Store.GetRow(pid, PassHandlers.TABLE, "collect_pass_1_SOLO")!;
         Assert.Contains("collect_pass_1_SOLO_1", claimed["reward_list"]!.Select(t => (string)t!));
+        Assert.Contains("collect_pass_1_SOLO_1", DataManager.GetPassInfo(1)!.rewardList!.Select(t => (string)t!));
         Assert.Equal("Entry: 5", popup.dungeonTabView!.label_NeedCoinCountForPlay!.Content);
     }
 

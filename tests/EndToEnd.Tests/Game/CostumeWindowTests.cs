@@ -34,8 +34,8 @@ public sealed class CostumeWindowTests
             });
             store.SetData(typeof(PlayerCharacterData), new JObject { ["id"] = "char_1", ["data_id"] = "102", ["level"] = 1, ["costume_id"] = "" });
             store.SetData(typeof(PlayerCharacterData), new JObject { ["id"] = "char_2", ["data_id"] = "401", ["level"] = 1, ["costume_id"] = "" });
-            store.SetData(typeof(PlayerCostumeData), new JObject { ["id"] = "c1", ["costume_id"] = "ZeRovo_01", ["level"] = 48 });
-            store.SetData(typeof(PlayerCostumeData), new JObject { ["id"] = "c2", ["costume_id"] = "ZeRovo_02", ["level"] = 100, ["growth_id"] = "growth_2" });
+            store.SetData(typeof(PlayerCostumeData), new JObject { ["id"] = "c1", ["costume_id"] = "ZeRovo_1", ["level"] = 48 });
+            store.SetData(typeof(PlayerCostumeData), new JObject { ["id"] = "c2", ["costume_id"] = "ZeRovo_2", ["level"] = 100, ["growth_id"] = "growth_2" });
             PlayerCountingManager.Instance.Init();
             PlayerCountingManager.SetCount(CountingType.KILL_ENEMY_FOR_SKEIN, 2350);
 

@@ -96,8 +96,8 @@ public sealed class EquipWindowTests
         foreach (var (id, value) in new[] { ("badge_line_change_count", "3"), ("badge_dice_take_max_count", "5"), ("badge_bingo_attack_mag", "1") })
             store.SetData(typeof(GlobalSettingData), new JObject { ["id"] = id, ["value"] = value });
         store.SetData(typeof(PlayerCharacterData), new JObject { ["id"] = "char_1", ["data_id"] = "101" });
-        store.SetData(typeof(PlayerCostumeData), new JObject { ["id"] = "c1", ["costume_id"] = "ZeRovo_01", ["char_name"] = "ZeRovo", ["slot_0"] = 12, ["slot_1"] = 0, ["slot_2"] = 27 });
-        store.SetData(typeof(PlayerCostumeData), new JObject { ["id"] = "c2", ["costume_id"] = "ZeRovo_02", ["char_name"] = "ZeRovo", ["slot_0"] = 3, ["slot_1"] = 0, ["slot_2"] = 0 });
+        store.SetData(typeof(PlayerCostumeData), new JObject { ["id"] = "c1", ["costume_id"] = "ZeRovo_1", ["char_name"] = "ZeRovo", ["slot_0"] = 12, ["slot_1"] = 0, ["slot_2"] = 27 });
+        store.SetData(typeof(PlayerCostumeData), new JObject { ["id"] = "c2", ["costume_id"] = "ZeRovo_2", ["char_name"] = "ZeRovo", ["slot_0"] = 3, ["slot_1"] = 0, ["slot_2"] = 0 });
         NetDataUtil.PlayerInfo!.dice = 4;
         EquipManager.SetIsBingoTutorial(true);
         EquipManager.SetPlayerBingoInfo(PlayerBingoInfo.From(new JObject

@@ -49,7 +49,7 @@ public sealed class ShopWindowTests
             panel.SetTextTitle(NetDataUtil.ToText("text_stage_clear")).SetTextDesc(NetDataUtil.ToText("text_notice_off_line_reward")).SetAutoCloseTimer(6)
                 .SetReward([Drop(E.ItemType.currency, "gold", 120000), Drop(E.ItemType.currency, "gold", 30000), Drop(E.ItemType.currency, "dia", 1500),
                     Drop(E.ItemType.stone, stone, 3), Drop(E.ItemType.relic, "1", 2), Drop(E.ItemType.chip, chip.chip_id, 12),
-                    Drop(E.ItemType.costume, "ZeRovo_02", 1), Drop(E.ItemType.pet_marble, marble, 5)]);
+                    Drop(E.ItemType.costume, "ZeRovo_2", 1), Drop(E.ItemType.pet_marble, marble, 5)]);
             panel.AddGlobalButton().SetTextTitle(NetDataUtil.ToText("btn_text_ok")).SetActiveCurrency(false).SetOnClick(panel.Close);
             panelShot = rig.Shoot("window-reward-panel.png", 40);
             Assert.Equal(7, panel.cells.Count);

@@ -41,8 +41,8 @@ public class BuffCardManager : Singleton<BuffCardManager>
     }
 
     /// <summary>
-    /// The hero key of a hero row: its controller name up to and with the first "_" ("ZeRovo_1" and "ZeRovo_01" give
-    /// "ZeRovo_"), which is the name without its last character for a one-digit grade suffix.
+    /// The hero key of a hero row: its controller name up to and with the first "_" ("ZeRovo_1" gives "ZeRovo_"), the name
+    /// without its one-character variant.
     /// </summary>
     public static string HeroKey(CharacterData row)
     {

@@ -467,13 +467,13 @@ public sealed class HostileServerTests : IClassFixture<LocalServerFixture>, IDis
         {
             Store.PutRow(player.Pid, CostumeHandlers.TABLE, "c2", new JObject
             {
-                ["id"] = "c2", ["pid"] = player.Pid, ["costume_id"] = "ZeRovo_02", ["char_name"] = "ZeRovo", ["level"] = 98,
+                ["id"] = "c2", ["pid"] = player.Pid, ["costume_id"] = "ZeRovo_2", ["char_name"] = "ZeRovo", ["level"] = 98,
                 ["slot_0"] = 2, ["slot_1"] = 0, ["slot_2"] = 0, ["growth_id"] = "",
             });
             reply = player.Call(NetAction.SYNC_PLAY_STATUS, Sync([new JObject
             {
                 ["event_type"] = "COSTUME_LEVEL_UP", ["event_id"] = 1,
-                ["costumes"] = new JArray(new JObject { ["event_value"] = "ZeRovo_02", ["event_amount"] = 100 }),
+                ["costumes"] = new JArray(new JObject { ["event_value"] = "ZeRovo_2", ["event_amount"] = 100 }),
             }]));
             Assert.Equal(100, (int)Store.GetRow(player.Pid, CostumeHandlers.TABLE, "c2")!["level"]!);
         }

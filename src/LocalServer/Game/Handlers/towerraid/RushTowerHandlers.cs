@@ -40,7 +40,7 @@ public static class RushTowerHandlers
         return account;
     }
 
-    /// <summary>The tower name of a hero controller ("ZeRovo_01" → "ZeRovo_").</summary>
+    /// <summary>The tower name of a hero controller ("ZeRovo_1" → "ZeRovo_").</summary>
     public static string TowerName(string controller)
     {
         int cut = controller.IndexOf('_');
