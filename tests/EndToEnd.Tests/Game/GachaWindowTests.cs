@@ -86,8 +86,10 @@ public sealed class GachaWindowTests
             store.SetData(typeof(GlobalSettingData), new JObject { ["id"] = "sniper_char_equip_max_count", ["value"] = "100" });
             var heroes = SniperSelectPopup.Heroes();
             var counted = heroes[1];
-            const string key = "char_equip_counted";
-            store.SetData(typeof(CharacterEquipData), new JObject { ["sequence"] = key, ["key"] = key, ["controller_name"] = SniperSelectPopup.TypeName(counted) });
+            // The hero's own exclusive gear row when the content has one, else a row made for the test.
+            var key = SniperSelectPopup.EquipOf(counted)?.key ?? "char_equip_counted";
+            if (SniperSelectPopup.EquipOf(counted) == null)
+                store.SetData(typeof(CharacterEquipData), new JObject { ["sequence"] = key, ["key"] = key, ["controller_name"] = SniperSelectPopup.TypeName(counted) });
             store.SetData(typeof(PlayerSniperCharEquip), new JObject { ["id"] = "s1", ["char_equip_id"] = key, ["count"] = 100 });
             var popup = SniperSelectPopup.Open(SniperSelectPopup.EQUIP, heroes[2].anim_controller_name.Split('_')[0] + "_")!;
             shot = rig.Shoot("window-gacha-pickup.png", 10);
