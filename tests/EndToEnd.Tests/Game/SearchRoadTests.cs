@@ -93,6 +93,12 @@ public sealed class SearchRoadTests
         var gauge = view.board.CountedKnuckles;
         var afterView = view.board.searchObjectInfoList.Skip(78).Select(c => c.searchObjectId).ToList();
         view.OnSkillButtonClick();
+        // While the storm runs the window neither closes nor changes tabs.
+        popup.Close();
+        popup.OnTabViewClick(1);
+        Assert.Same(popup, SearchPopup.ui);
+        Assert.Equal(0, popup.curTab);
+        Assert.Equal(NetDataUtil.ToText(SearchGameTabView.MOVING_TEXT), Keldane.App.SimpleNoti.instance!.text);
         Settle(rig, view);
         Assert.Equal(gauge - 5, (int)State(rig, pid)["knuckle_use_count"]!);
         Assert.Equal(["0", "0", "0", "0", "0", "0"], view.board.searchObjectInfoList.Take(6).Select(c => c.searchObjectId));
