@@ -62,6 +62,9 @@ public sealed class RaylibDrawTarget : Keldane.Engine.Rendering.IDrawTarget
     public void FillSector(float centerX, float centerY, float radius, float startAngle, float endAngle, EngineColor color) =>
         RL.DrawCircleSector(new Vector2(centerX, centerY), radius, startAngle, endAngle, 48, ToRaylib(color));
 
+    public void FillRotatedRect(float centerX, float centerY, float width, float height, float degrees, EngineColor color) =>
+        RL.DrawRectanglePro(new Rectangle(centerX, centerY, width, height), new Vector2(width / 2, height / 2), degrees, ToRaylib(color));
+
     /// <summary>Text in a line box of the font's line height; the glyph cell (one em) sits in its middle.</summary>
     public unsafe void DrawText(ReadOnlyMemory<char> text, float x, float y, float size, EngineColor color, bool bold)
     {

@@ -55,6 +55,7 @@ public static class ClientInitializers
         host.RegisterInitializer(Keldane.DealGold.SuppressTemplates.Register);
         host.RegisterInitializer(Keldane.SideModes.CollectEvent.CollectEventTemplates.Register);
         host.RegisterInitializer(Keldane.SideModes.Delegate.DelegateTemplates.Register);
+        host.RegisterInitializer(Keldane.SideModes.Search.SearchTemplates.Register);
         host.RegisterInitializer(Keldane.SideModes.Story.StoryTemplates.Register);
         host.RegisterInitializer(LobbyScene.Register);
         host.RegisterInitializer(GameScene.Register);

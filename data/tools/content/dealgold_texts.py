@@ -89,6 +89,7 @@ SUPPRESS = {
     'text_suppress_user_info_desc': 'Your attack power is your growth score, counted from what you own:',
     'text_suppress_pass_desc': 'Warlords defeated by everyone this season fill the pass.',
     'text_mail_pass_suppress': 'Suppress pass rewards.',
+    'text_mail_suppress_week': 'Suppress season ranking reward.',
     'text_suppress_record_turn_desc': '<color=yellow>Turn {0}</color>',
     'text_suppress_record_attack_desc': ' attacked with {0}: {1}',
     'text_suppress_record_live_desc': 'it stands',

@@ -88,7 +88,8 @@ def _quests(c):
              ('daily', 'PVP_WIN', 'COUNT', [1], 'Win an arena fight today.'),
              ('daily', 'DUNGEON_CLEAR', 'GOLD_LAND', [1], 'Clear the gold land today.'),
              ('daily', 'RUSH_TOWER', 'COUNT', [1], 'Clear a rush tower floor today.'),
-             ('daily', 'DELEGATE', 'COUNT', [1], 'Complete a dispatch today.')]
+             ('daily', 'DELEGATE', 'COUNT', [1], 'Complete a dispatch today.'),
+             ('daily', 'MAX_LEVEL', 'RELIC_LEVEL', [1], 'Every relic stands at its top level.')]
     # A general step's first 7 characters ("ACHGE" and the line) key its chain; daily and repeat ids have their own prefixes.
     prefixes = {'general': 'ACHGE', 'daily': 'ACHDY', 'repeat': 'ACHRP'}
     for li, (atype, goal, value, steps, text) in enumerate(lines, start=1):

@@ -240,46 +240,20 @@ public class AchievementManager : Singleton<AchievementManager>
     public static bool IsRelicMaxed()
     {
         var store = NetDataService.Instance;
-        var relics = store?.GetDataEnumerable<RelicData>()?.ToList() ?? [];
-        if (relics.Count == 0)
-            return true;
-        var max = relics[0].max_level;
-        var owned = store!.GetDataEnumerable<PlayerRelicData>()?.ToList() ?? [];
-        foreach (var relic in relics)
-        {
-            var mine = owned.FirstOrDefault(p => p.relic_id == relic.id);
-            if (mine == null || mine.level < max)
-                return false;
-        }
-        return true;
+        var owned = store?.GetDataEnumerable<PlayerRelicData>()?.ToList() ?? [];
+        return MaxLevelRule.RelicsMaxed([.. (store?.GetDataEnumerable<RelicData>() ?? []).Select(r => (r.id, r.max_level))],
+            id => owned.FirstOrDefault(p => p.relic_id == id)?.level);
     }
 
     /// <summary>For every hero family of the table, its first owned hero is at its own maximum level.</summary>
     public static bool IsHeroMaxed()
     {
         var store = NetDataService.Instance;
-        var owned = store?.GetDataEnumerable<PlayerCharacterData>()?.ToList() ?? [];
-        foreach (var hero in store?.GetDataEnumerable<CharacterData>() ?? [])
-        {
-            var name = hero.anim_controller_name;
-            var bar = name.IndexOf('_');
-            var prefix = bar < 0 ? "" : name[..(bar + 1)];
-            PlayerCharacterData? mine = null;
-            CharacterData? mineRow = null;
-            foreach (var candidate in owned)
-            {
-                var row = CommonUtil.GetCharacterData(candidate);
-                if (row != null && row.anim_controller_name.Contains(prefix, StringComparison.Ordinal))
-                {
-                    mine = candidate;
-                    mineRow = row;
-                    break;
-                }
-            }
-            if (mine == null || mine.level < mineRow!.max_lv)
-                return false;
-        }
-        return true;
+        var owned = new List<(string, int, int)>();
+        foreach (var candidate in store?.GetDataEnumerable<PlayerCharacterData>() ?? [])
+            if (CommonUtil.GetCharacterData(candidate) is { } row)
+                owned.Add((row.anim_controller_name, row.max_lv, candidate.level));
+        return MaxLevelRule.HeroesMaxed((store?.GetDataEnumerable<CharacterData>() ?? []).Select(h => h.anim_controller_name), owned);
     }
 
     /// <summary>Adds claim records under their achievement ids; an id already recorded is skipped, the rest still added.</summary>

@@ -75,6 +75,8 @@ public partial class StoryManager : Component
     {
         instance = this;
         isGameOver = false;
+        // The main battle's pause, set for the scene change, does not reach into the story's fight.
+        GameManager.isBattlePause = false;
         UIUtil.SetActive(processParentObj, true);
         Place(leftTopParentRectTr, new Vector2(0f, 300f));
         Place(topParentRectTr, new Vector2(0f, 300f));

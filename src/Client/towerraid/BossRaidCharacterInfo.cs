@@ -79,20 +79,17 @@ public class BossRaidCharacterInfo : Component
         }
     }
 
+    // Every flight lasts attackSpeed, so they land in the order they were thrown: each landing takes the oldest flight's points.
+    readonly Queue<(Vector2 target, Vector2 local)> flights = new(4);
+    TweenSlots<Vector2>? flightTweens;
+    Action? landNext;
+
     void Throw(BossRaidGameView view)
     {
         var target = new Vector2(defaultEnemyPos.X + GameRandom.Range(-2f, 2f) * SPREAD_SCALE, defaultEnemyPos.Y + GameRandom.Range(-2f, 2f) * SPREAD_SCALE);
-        var set = pCharDataSet;
-        int index = curSlotIndex;
-        void Land()
-        {
-            view.SetRecentAttackerCharId(set.playerCharacterData.data_id);
-            view.GetDamage(CommonUtil.GetGrowthCompressValue(set.playerCharacterData), index % 2 == 0 ? E.Direction.Left : E.Direction.Right, set.charAttribute, target);
-            UIUtil.SetActive(projectileObj, false);
-        }
         if (projectileObj == null)
         {
-            Land();
+            Land(view, target);
             return;
         }
         // A flight still under way is not cut short: the throws come faster than a flight lasts, and every flight lands.
@@ -101,11 +98,24 @@ public class BossRaidCharacterInfo : Component
         projectileObj.SetActive(true);
         // The flight is laid out in the slot's own space: the boss's place relative to the slot.
         var local = target - SceneObject.UiRect.AnchoredPosition;
-        rect.AnchorPosTo(local, attackSpeed).SetEase(Ease.InQuart).SetTarget(rect).OnComplete(() =>
-        {
-            rect.AnchoredPosition = local;
-            Land();
-        });
+        flights.Enqueue((target, local));
+        flightTweens ??= new TweenSlots<Vector2>((end, seconds) => rect.AnchorPosTo(end, seconds));
+        landNext ??= LandNext;
+        flightTweens.Play(local, attackSpeed).SetEase(Ease.InQuart).SetTarget(rect).OnComplete(landNext);
+    }
+
+    void LandNext()
+    {
+        if (!flights.TryDequeue(out var flight) || bossRaidGameView == null) return;
+        if (projectileObj != null) projectileObj.UiRect.AnchoredPosition = flight.local;
+        Land(bossRaidGameView, flight.target);
+    }
+
+    void Land(BossRaidGameView view, Vector2 target)
+    {
+        view.SetRecentAttackerCharId(pCharDataSet.playerCharacterData.data_id);
+        view.GetDamage(CommonUtil.GetGrowthCompressValue(pCharDataSet.playerCharacterData), curSlotIndex % 2 == 0 ? E.Direction.Left : E.Direction.Right, pCharDataSet.charAttribute, target);
+        UIUtil.SetActive(projectileObj, false);
     }
 }
 
@@ -132,15 +142,19 @@ public class BossRaidEnemyInfo : Component
     /// <summary>The controller the boss plays: comatose once its health is gone.</summary>
     public static string ControllerName(BigInteger curHp) => curHp > BigInteger.Zero ? "BossRaid_Boss" : "BossRaid_Boss_Coma";
 
+    static readonly Keldane.Engine.Rendering.Color HIT_RED = Keldane.Engine.Rendering.Color.FromRgba32(255, 80, 80);
+    Tween? flash;
+
     public void GetDamage(BigInteger d)
     {
         curHp -= d;
         if (bossImage != null)
         {
-            Tween.KillAll(bossImage);
-            bossImage.Color = Keldane.Engine.Rendering.Color.White;
-            bossImage.ColorTo(Keldane.Engine.Rendering.Color.FromRgba32(255, 80, 80), 0.05f).SetTarget(bossImage)
-                .OnComplete(() => bossImage.Color = Keldane.Engine.Rendering.Color.White);
+            // One kept flash, replayed from white on every hit: a running one is cut short, as a new flash would cut it.
+            var image = bossImage;
+            image.Color = Keldane.Engine.Rendering.Color.White;
+            if (flash is not { IsKept: true } || !flash.Restart())
+                flash = image.ColorTo(HIT_RED, 0.05f).SetTarget(image).SetKept().OnComplete(() => image.Color = Keldane.Engine.Rendering.Color.White);
         }
         if (curHp <= BigInteger.Zero) curHp = BigInteger.Zero;
     }

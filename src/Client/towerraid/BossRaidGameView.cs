@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Keldane.App;
+using Keldane.Battle;
 using Keldane.Core;
 using Keldane.Engine;
 using Keldane.Engine.Objects;
@@ -52,7 +53,7 @@ public class BossRaidGameView : Component
     public S.BossRaidInfoStruct bossRaidInfoStruct;
     public string recentAttackerCharId = "";
     readonly StringBuilder sb = new(32);
-    public readonly List<Text> damageFrameInfoSet = [];
+    public readonly List<DamageFrameInfo> damageFrameInfoSet = [];
     public readonly List<SceneObject> blueHitParticleSet = [], redHitParticleSet = [], greenHitParticleSet = [];
     public Action<BigInteger>? dealMeterHitAction;
 
@@ -111,7 +112,7 @@ public class BossRaidGameView : Component
         {
             var obj = SceneObject.Instantiate(defaultDamageFrameInfo, damageFrameRootTr);
             obj.SetActive(false);
-            damageFrameInfoSet.Add(obj.GetComponent<Text>()!);
+            if (obj.GetComponent<DamageFrameInfo>() is { } frame) damageFrameInfoSet.Add(frame.SetFollowsWorld(false));
         }
     }
 
@@ -167,7 +168,7 @@ public class BossRaidGameView : Component
         var dealt = CommonUtil.Multiply(damage, m);
         bossRaidEnemyInfo?.GetDamage(dealt);
         var frame = FirstHidden(damageFrameInfoSet);
-        if (frame != null) ShowNumber(frame, dealt, dir);
+        if (frame != null) frame.SetDirection(dir).Show(dealt, E.Target.Enemy, BossNumberPosition(), false, false, charAttribute);
         else if (damageFrameInfoSet.Count > 0) Log.Error(NO_FRAME_LOG);
         var set = charAttribute switch { E.Attribute.Fire => redHitParticleSet, E.Attribute.Nature => greenHitParticleSet, _ => blueHitParticleSet };
         var hit = FirstHidden(set);
@@ -180,7 +181,7 @@ public class BossRaidGameView : Component
         dealMeterHitAction?.Invoke(dealt);
     }
 
-    static Text? FirstHidden(List<Text> set)
+    static DamageFrameInfo? FirstHidden(List<DamageFrameInfo> set)
     {
         for (int i = 0; i < set.Count; i++)
             if (!set[i].SceneObject.ActiveSelf) return set[i];
@@ -194,31 +195,29 @@ public class BossRaidGameView : Component
         return null;
     }
 
-    void ShowNumber(Text frame, BigInteger dealt, E.Direction dir)
+    /// <summary>The boss's place in the numbers' parent, where every damage number starts.</summary>
+    Vector2 BossNumberPosition()
     {
-        var rect = frame.UiRect;
-        var start = (bossRaidEnemyInfo?.bossImage?.UiRect.AnchoredPosition ?? Vector2.Zero) + new Vector2(GameRandom.Range(-60f, 60f), 120f);
-        rect.AnchoredPosition = start;
-        frame.SetText(dealt.ToShortString());
-        frame.SceneObject.SetActive(true);
-        rect.AnchorPosTo(start + new Vector2(dir == E.Direction.Left ? -60f : 60f, 90f), 0.6f).SetTarget(rect)
-            .OnComplete(() => frame.SceneObject.SetActive(false));
+        if (bossRaidEnemyInfo?.bossImage is not { } boss || damageFrameRootTr == null) return Vector2.Zero;
+        return damageFrameRootTr.Transform.InverseTransformPoint(boss.Transform.TransformPoint(Vector2.Zero));
     }
 
     /// <summary>The timer's two texts: minutes:seconds, and the hundredths.</summary>
-    public static (string first, string second) GetRemainTime(float remainTime2)
-    {
-        int m = (int)(remainTime2 / 60f);
-        float rest = m >= 1 ? remainTime2 - m * 60 : remainTime2;
-        int s = (int)rest;
-        int h = (int)((rest - s) * 100f);
-        return (m.ToString(CultureInfo.InvariantCulture) + ":" + s.ToString("00", CultureInfo.InvariantCulture), h.ToString("00", CultureInfo.InvariantCulture));
-    }
+    public static (string first, string second) GetRemainTime(float remainTime2) => ModeTimerText.Texts(remainTime2);
 
+    /// <summary>Shows the two texts joined as first + " &lt;size=35&gt;" + second + "&lt;/size&gt;", composed in <c>sb</c> and copied without a new string.</summary>
     public void SetTextTimer(string value, string value2)
     {
-        sb.Clear().Append(value).Append(" <size=35>").Append(value2).Append("</size>");
-        UIUtil.SetText(timerText, sb.ToString());
+        sb.Clear().Append(value).Append(ModeTimerText.SIZE_OPEN).Append(value2).Append(ModeTimerText.SIZE_CLOSE);
+        if (timerText == null) return;
+        if (sb.Length > 64)
+        {
+            timerText.SetText(sb.ToString());
+            return;
+        }
+        Span<char> text = stackalloc char[sb.Length];
+        sb.CopyTo(0, text, sb.Length);
+        timerText.SetText(text);
     }
 
     void SetTextTimerFor(float seconds)
@@ -355,7 +354,18 @@ public class BossRaidGameView : Component
     {
         var total = TotalCharDealValue;
         foreach (var meter in charDealMeterUISet) meter.Refresh(total);
-        SetTextTotalCharDealValue(HealthText(BigInteger.Max(bossRaidInfoStruct.curHp - total, BigInteger.Zero), bossRaidInfoStruct.maxHp));
+        SetTextHealth(BigInteger.Max(bossRaidInfoStruct.curHp - total, BigInteger.Zero), bossRaidInfoStruct.maxHp);
+    }
+
+    /// <summary>Shows <see cref="HealthText"/> written into a buffer, without making strings on every hit.</summary>
+    void SetTextHealth(BigInteger cur, BigInteger max)
+    {
+        if (totalCharDealText == null) return;
+        Span<char> text = stackalloc char[256];
+        if (cur.TryFormat(text, out int first, "N0", CultureInfo.InvariantCulture) && " / ".TryCopyTo(text[first..])
+            && max.TryFormat(text[(first + 3)..], out int second, "N0", CultureInfo.InvariantCulture))
+            totalCharDealText.SetText(text[..(first + 3 + second)]);
+        else SetTextTotalCharDealValue(HealthText(cur, max));
     }
 
     public void SetTextTotalCharDealValue(string value) => UIUtil.SetText(totalCharDealText, value);

@@ -12,14 +12,12 @@ using Newtonsoft.Json.Linq;
 namespace Keldane.TowerRaid;
 
 /// <summary>The raid lobby: the boss's attribute, tickets and their charge, the heroes by growth score, the ranking summary, the weekly result and the start.</summary>
-public partial class BossRaidLobbyTabView : Component
+public partial class BossRaidLobbyTabView : Component, IRecycledListSource
 {
     public const string LEAD_HERO = "ZeRovo";
     public const string TICKET_ID = "boss_raid_ticket";
 
-    public ScrollRect? scroll;
-    public SceneObject? heroRoot;
-    public Func<SceneObject, RaidHeroCell>? heroCellTemplate;
+    public RecycledList? scroll;
     public Image? bossAttributeImage, startBtnImage;
     public SceneObject? startBtnObj, noPlayBtnObj;
     public Text? playerTicketCountText, playerRemainTicketText, chargeNeedDiaText;
@@ -35,7 +33,6 @@ public partial class BossRaidLobbyTabView : Component
     public bool isPlayable;
     public bool isRequesting;
     public List<S.PlayerCharacterDataSet> dataSetList { get; private set; } = [];
-    readonly List<RaidHeroCell> cells = [];
 
     public static int TicketMaxCount => NetDataUtil.GetGlobalSettingInt("boss_raid_take_max_ticket");
     public static int MaxChargeCount => NetDataUtil.GetGlobalSettingInt("boss_raid_ticket_charge_count");
@@ -113,28 +110,23 @@ public partial class BossRaidLobbyTabView : Component
     public void InitRectCharacterView()
     {
         dataSetList = OrderedHeroes();
-        foreach (var cell in cells) cell.SceneObject.Destroy();
-        cells.Clear();
-        if (heroRoot == null || heroCellTemplate == null) return;
-        for (int i = 0; i < GetItemCount(); i++)
-        {
-            var cell = heroCellTemplate(heroRoot);
-            cells.Add(cell);
-            SetCell(cell, i);
-        }
-        if (scroll != null) scroll.VerticalNormalizedPosition = 1f;
+        scroll?.Init(this);
     }
 
     public int GetItemCount() => dataSetList.Count;
 
-    public void SetCell(RaidHeroCell cell, int index)
+    /// <summary>Fills a hero cell of the list; other cells are left as they are.</summary>
+    public void SetCell(SceneObject cell, int index)
     {
+        if ((uint)index >= (uint)dataSetList.Count || cell.GetComponent<RectCharacterView>() is not { } view) return;
         var set = dataSetList[index];
-        cell.portraitImage?.SetSprite(CommonUtil.GetCircleIcon(set.characterData));
-        UIUtil.SetText(cell.nameText, NetDataUtil.ToText(set.characterData.name_text_id));
-        UIUtil.SetText(cell.levelText, string.Format(CultureInfo.InvariantCulture, "Lv.{0}", set.playerCharacterData.level));
-        UIUtil.SetText(cell.powerText, set.power.ToShortString());
-        cell.powerText?.SetColor(Keldane.Engine.Rendering.Color.FromRgba32(255, 230, 0));
+        view.SetImageCharacterIcon(Keldane.Battle.BattleArt.Portrait(CommonUtil.GetSpriteRectCharacterOnIcon(set.characterData), set.characterData))
+            .SetTextName(NetDataUtil.ToText(set.characterData.name_text_id))
+            .SetTextLevel(string.Format(CultureInfo.InvariantCulture, "Lv.{0}", set.playerCharacterData.level))
+            .SetColorPower(ContentsColor.YELLOW)
+            .SetActiveChipUpgradeOn(false).SetTextChip("")
+            .SetImageStar(CommonUtil.GetSpriteStarIcon(set.characterData))
+            .SetActivePower(true).SetTextPower(set.power.ToShortString());
     }
 
     public void Refresh()
@@ -244,11 +236,4 @@ public partial class BossRaidLobbyTabView : Component
             if (scroll != null) scroll.VerticalNormalizedPosition = 1f;
         }
     }
-}
-
-/// <summary>One hero of the raid lobby's list: portrait, name, level and growth score.</summary>
-public class RaidHeroCell : Component
-{
-    public Image? portraitImage;
-    public Text? nameText, levelText, powerText;
 }

@@ -105,13 +105,13 @@ public class RushTowerManager : Component
     {
         remainTime = NetDataUtil.GetGlobalSettingFloat("rush_tower_battle_time");
         rushTowerSceneUI?.SetActiveTimer(true);
-        rushTowerSceneUI?.SetTextTimer(TimerText(remainTime));
+        ShowTimer();
         while (remainTime > 0f)
         {
             yield return Wait.FixedUpdate;
             if (isGameOver) continue;
             remainTime -= GameTime.FixedDeltaTime;
-            rushTowerSceneUI?.SetTextTimer(TimerText(remainTime));
+            ShowTimer();
         }
         if (RushTowerCharacterManager.instance is not { } heroes) yield break;
         isAutoStart = false;
@@ -123,6 +123,15 @@ public class RushTowerManager : Component
     }
 
     public static string TimerText(float seconds) => seconds.ToString("N2", CultureInfo.InvariantCulture);
+
+    /// <summary>Writes the time left into the timer as <see cref="TimerText"/> does, without making a string each step.</summary>
+    void ShowTimer()
+    {
+        if (rushTowerSceneUI == null) return;
+        Span<char> text = stackalloc char[48];
+        if (remainTime.TryFormat(text, out int length, "N2", CultureInfo.InvariantCulture)) rushTowerSceneUI.SetTextTimer(text[..length]);
+        else rushTowerSceneUI.SetTextTimer(TimerText(remainTime));
+    }
 
     /// <summary>The boss's HP reached 0: the floor is over and the clear goes to the server.</summary>
     public void RushTowerClear()

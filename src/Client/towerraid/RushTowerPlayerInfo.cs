@@ -1,6 +1,14 @@
+using System.Collections;
+using System.Globalization;
 using System.Numerics;
+using Keldane.App;
 using Keldane.Battle;
 using Keldane.Core;
+using Keldane.Engine;
+using Keldane.Engine.Assets;
+using Keldane.Engine.Tasks;
+using Keldane.Engine.Time;
+using Keldane.Engine.Tweens;
 using Keldane.Heroes;
 
 namespace Keldane.TowerRaid;
@@ -24,9 +32,66 @@ public class RushTowerPlayerInfo : PlayerInfo
     }
 }
 
-/// <summary>The rush tower's other heroes: ranged or melee at the floor boss; hits they take go to the tower's pool.</summary>
+/// <summary>
+/// The rush tower's other heroes: ranged heroes shoot at the floor boss; melee heroes dash up to it once and strike in a rapid
+/// run of sprite frames until the floor ends. Hits they take go to the tower's pool.
+/// </summary>
 public class RushTowerColleagueInfo : ColleagueInfo
 {
+    public const string MELEE_TASK = "CoMeleeAttack";
+    public const string MELEE_FRAME_FOLDER = "Images/Character/MeleeCharacter/";
+
+    public override void Init(string playerCharacterId)
+    {
+        base.Init(playerCharacterId);
+        LoadMeleeFrames();
+    }
+
+    /// <summary>Every sprite of the look's melee folder, by lower-case name; frames missing there are drawn from the look.</summary>
+    void LoadMeleeFrames()
+    {
+        attackSpriteDic.Clear();
+        foreach (var frame in Assets.LoadAll<Sprite>(MELEE_FRAME_FOLDER + costumeId)) attackSpriteDic[frame.Name.ToLowerInvariant()] = frame;
+    }
+
+    public override void StartAttack()
+    {
+        if (!isMeleeCharacter)
+        {
+            base.StartAttack();
+            return;
+        }
+        StopTask(AUTO_ATTACK_TASK);
+        attackCheckTime = 0f;
+        StartTask(CoAutoAttack(), AUTO_ATTACK_TASK);
+    }
+
+    IEnumerator CoAutoAttack()
+    {
+        while (isMeleeAttacking) yield return null;
+        StopTask(MELEE_TASK);
+        StartTask(CoMeleeDash(), MELEE_TASK);
+        attackCheckTime = 0f;
+    }
+
+    /// <summary>A strike on the live boss; before its spawn or after its death nothing is booked.</summary>
+    public override void MeleeAttackEvent()
+    {
+        if (BattleTarget.Enemy is not { isDead: false } boss) return;
+        var damage = MeleeDamage(boss, out bool isCrit, out bool isSuperCrit);
+        var pos = GetEnemyDamageFramePos(boss);
+        boss.GetDamage(damage, isCrit, isSuperCrit, pos, attribute, E.Direction.Right);
+        PopAt(normalAttackEffectPoolKey, new Vector3(pos.X, pos.Y, -1f));
+        FeverManager.instance?.PlusAttackCount();
+    }
+
+    public override void StopAttack()
+    {
+        StopTask(MELEE_TASK);
+        EndMeleePose();
+        base.StopAttack();
+    }
+
     public override void GetDamage(BigInteger damage, bool isCritical, bool isSuperCritical, Vector2 targetPos, E.Attribute attackerAttribute, E.Direction damageFrameDir)
     {
         if (skill1 is FastHungry { isDotDamage: false } hungry) hungry.StoreDamageCount();

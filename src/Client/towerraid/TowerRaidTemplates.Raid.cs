@@ -135,22 +135,21 @@ public static partial class TowerRaidTemplates
         var heroes = UiBuild.Box("Heroes", page, -170, 0, 320, 480);
         UiBuild.Panel(heroes, UiPalette.PAGE);
         UiBuild.Label("HeroesTitle", heroes, 0, 215, 300, 40, 26, "HEROES").SetColor(UiPalette.GOLD);
-        var heroRows = UiBuild.Box("Rows", heroes, 0, -20, 300, 420);
-        var heroLayout = heroRows.AddComponent<GridLayoutGroup>();
-        heroLayout.CellSize = new Vector2(145f, 64f);
-        heroLayout.Spacing = new Vector2(8f, 6f);
-        view.heroRoot = heroRows;
-        view.heroCellTemplate = parent =>
+        var heroList = UiBuild.Box("HeroList", heroes, 0, -20, 310, 420);
+        heroList.AddComponent<RectMask>();
+        var heroScroll = heroList.AddComponent<RecycledList>();
+        heroScroll.CellSize = new Vector2(144f, 189f);
+        heroScroll.CellsPerLine = 2;
+        heroScroll.Spacing = new Vector2(6f, 6f);
+        heroScroll.Padding = new RectOffset(5, 5, 4, 4);
+        heroScroll.Content = new SceneObject("Content", heroList).UiRect;
+        heroScroll.CreateCell = parent =>
         {
-            var cell = UiBuild.Box("Hero", parent, 0, 0, 145, 64);
-            UiBuild.Panel(cell, UiPalette.ROW);
-            var info = cell.AddComponent<RaidHeroCell>();
-            info.portraitImage = UiBuild.Panel(UiBuild.Box("Portrait", cell, -48, 0, 52, 52), Color.White);
-            info.nameText = UiBuild.Label("Name", cell, 24, 16, 96, 26, 16);
-            info.levelText = UiBuild.Label("Level", cell, 24, -4, 96, 22, 15);
-            info.powerText = UiBuild.Label("Power", cell, 24, -22, 96, 22, 15);
-            return info;
+            var cell = Keldane.Growth.TeamsTemplates.HeroCell(parent);
+            cell.Transform.LocalScale = new Vector3(0.9f, 0.9f, 1f);
+            return cell;
         };
+        view.scroll = heroScroll;
 
         var start = UiBuild.Button("Start", page, 0, -380, 360, 100, UiPalette.BUTTON, AppLinks.toText("btn_text_start"), view.OnInGameStartClick);
         view.startBtnObj = start.SceneObject;
@@ -271,10 +270,11 @@ public static partial class TowerRaidTemplates
         view.damageFrameRootTr = UiBuild.Box("Numbers", arena, 0, 0, 700, 760);
         var frames = new SceneObject("Templates", page);
         frames.SetActive(false);
-        var number = UiBuild.Label("DamageNumber", frames, 0, 0, 200, 40, 30);
-        number.SetColor(Color.FromRgba32(255, 240, 120));
-        number.RaycastTarget = false;
-        view.defaultDamageFrameInfo = number.SceneObject;
+        // Named apart from the stage's pool, so a number going back hidden stays with the raid.
+        var number = Keldane.Battle.BattleArt.DamageFrameTemplate(frames);
+        number.Name = "RaidDamageFrame";
+        number.Transform.LocalScale = new Vector3(0.7f, 0.7f, 1f);
+        view.defaultDamageFrameInfo = number;
         view.hitParticleRootTr = UiBuild.Box("Hits", arena, 0, 0, 700, 760);
         view.defaultBlueHitObj = Hit(frames, BattleArtColor(E.Attribute.Water));
         view.defaultRedHitObj = Hit(frames, BattleArtColor(E.Attribute.Fire));

@@ -23,6 +23,7 @@ public enum DrawKind
     RoundedRectOutline,
     Ellipse,
     Sector,
+    RotatedRect,
     Text,
     PushClip,
     PopClip,

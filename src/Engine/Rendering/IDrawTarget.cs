@@ -14,6 +14,9 @@ public interface IDrawTarget
     /// <summary>A pie slice; angles in degrees clockwise from the right-hand axis.</summary>
     void FillSector(float centerX, float centerY, float radius, float startAngle, float endAngle, Color color);
 
+    /// <summary>A rectangle turned about its centre; degrees clockwise on screen.</summary>
+    void FillRotatedRect(float centerX, float centerY, float width, float height, float degrees, Color color);
+
     /// <summary>Text with its top-left at (x, y), in the regular or bold system font.</summary>
     void DrawText(ReadOnlyMemory<char> text, float x, float y, float size, Color color, bool bold);
 

@@ -25,6 +25,10 @@ public sealed class RecordingDrawTarget : IDrawTarget
     public void FillSector(float centerX, float centerY, float radius, float startAngle, float endAngle, Color color) =>
         calls.Add(new(DrawKind.Sector, centerX - radius, centerY - radius, 2 * radius, 2 * radius, color, null, endAngle - startAngle));
 
+    /// <summary>Recorded as the unturned box, with the turn in degrees as its size.</summary>
+    public void FillRotatedRect(float centerX, float centerY, float width, float height, float degrees, Color color) =>
+        calls.Add(new(DrawKind.RotatedRect, centerX - width / 2, centerY - height / 2, width, height, color, null, degrees));
+
     public void DrawText(ReadOnlyMemory<char> text, float x, float y, float size, Color color, bool bold) =>
         calls.Add(new(DrawKind.Text, x, y, 0f, size, color, text, size));
 

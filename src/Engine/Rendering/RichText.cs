@@ -16,22 +16,28 @@ public static class RichText
     /// Parses into the given lists (cleared first). Each run is a slice of the text; only runs of one style joined across a
     /// tag that changed nothing make a string of their own.
     /// </summary>
-    internal static void Parse(string? text, List<TextRun> runs, List<Color> colors, List<float> sizes)
+    internal static void Parse(string? text, List<TextRun> runs, List<Color> colors, List<float> sizes) =>
+        Parse((text ?? "").AsMemory(), runs, colors, sizes);
+
+    /// <summary>Parses characters held elsewhere; the runs are slices of them, valid while they stay unchanged.</summary>
+    internal static void Parse(ReadOnlyMemory<char> text, List<TextRun> runs, List<Color> colors, List<float> sizes)
     {
         runs.Clear();
         colors.Clear();
         sizes.Clear();
-        if (string.IsNullOrEmpty(text)) return;
+        if (text.IsEmpty) return;
+        var chars = text.Span;
         var bold = 0;
         var start = 0;
         var i = 0;
-        while (i < text.Length)
+        while (i < chars.Length)
         {
-            var close = text[i] == '<' ? text.IndexOf('>', i + 1) : -1;
+            var after = chars[i] == '<' ? chars[(i + 1)..].IndexOf('>') : -1;
+            var close = after >= 0 ? i + 1 + after : -1;
             if (close > 0)
             {
                 var style = Current(colors, sizes, bold);
-                if (TryApplyTag(text.AsSpan(i + 1, close - i - 1), colors, sizes, ref bold))
+                if (TryApplyTag(chars.Slice(i + 1, close - i - 1), colors, sizes, ref bold))
                 {
                     Flush(runs, text, start, i, style);
                     i = close + 1;
@@ -41,7 +47,7 @@ public static class RichText
             }
             i++;
         }
-        Flush(runs, text, start, text.Length, Current(colors, sizes, bold));
+        Flush(runs, text, start, chars.Length, Current(colors, sizes, bold));
     }
 
     /// <summary>Joins the texts of the runs: the text as shown, tags removed.</summary>
@@ -50,10 +56,10 @@ public static class RichText
     private static TextRun Current(List<Color> colors, List<float> sizes, int bold) =>
         new(ReadOnlyMemory<char>.Empty, colors.Count > 0 ? colors[^1] : null, sizes.Count > 0 ? sizes[^1] : null, bold > 0);
 
-    private static void Flush(List<TextRun> runs, string text, int start, int end, TextRun style)
+    private static void Flush(List<TextRun> runs, ReadOnlyMemory<char> text, int start, int end, TextRun style)
     {
         if (end <= start) return;
-        var chars = text.AsMemory(start, end - start);
+        var chars = text.Slice(start, end - start);
         if (runs.Count > 0 && runs[^1].SameStyle(style))
             runs[^1] = new TextRun(string.Concat(runs[^1].Chars.Span, chars.Span), style.Color, style.Size, style.Bold);
         else

@@ -30,6 +30,25 @@ public static class SpritePainter
         PaintLabel(renderer, sprite.Label, x, y, width, height, fill);
     }
 
+    /// <summary>
+    /// A generated sprite turned about its centre (degrees clockwise on screen): a rectangle with its rim, unlabelled; a round
+    /// shape is drawn unturned.
+    /// </summary>
+    public static void PaintTurned(IDrawTarget renderer, Sprite sprite, float centerX, float centerY, float width, float height, float degrees, Color tint)
+    {
+        if (width <= 0 || height <= 0) return;
+        if (sprite.Shape == SpriteShape.Circle)
+        {
+            Paint(renderer, sprite, centerX - width / 2, centerY - height / 2, width, height, tint);
+            return;
+        }
+        var fill = sprite.Color * tint;
+        var rim = new Color(fill.R * 0.6f, fill.G * 0.6f, fill.B * 0.6f, fill.A);
+        var rimWidth = MathF.Max(1f, MathF.Min(width, height) * 0.04f);
+        renderer.FillRotatedRect(centerX, centerY, width, height, degrees, rim);
+        renderer.FillRotatedRect(centerX, centerY, width - 2 * rimWidth, height - 2 * rimWidth, degrees, fill);
+    }
+
     private static void PaintLabel(IDrawTarget renderer, string label, float x, float y, float width, float height, Color fill)
     {
         var metrics = FontMetrics.Current;

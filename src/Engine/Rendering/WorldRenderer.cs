@@ -116,8 +116,18 @@ public sealed class WorldRenderer
         var sprite = renderer.Sprite!;
         var size = sprite.Size / Renderer.PIXELS_PER_UNIT * ScaleOf(world) * pixelsPerUnit;
         var at = ToPixels(world.Translation);
+        if (MathF.Abs(world.M12) > TURN_EPSILON || MathF.Abs(world.M21) > TURN_EPSILON)
+        {
+            // The sprite's x axis in the world; the screen's y points down, so a counter-clockwise turn shows clockwise negative.
+            var degrees = -MathF.Atan2(world.M12, world.M11) * 180f / MathF.PI;
+            SpritePainter.PaintTurned(target, sprite, at.X, at.Y, size.X, size.Y, degrees, renderer.Color);
+            return;
+        }
         SpritePainter.Paint(target, sprite, at.X - size.X / 2f, at.Y - size.Y / 2f, size.X, size.Y, renderer.Color);
     }
+
+    /// <summary>Below this a matrix's cross terms are rounding, not a turn.</summary>
+    private const float TURN_EPSILON = 1e-4f;
 
     /// <summary>A head over a body in the skin's generated art, posed by the current animation, with the animation's name at its feet.</summary>
     private void DrawFigure(SkeletonFigure figure, Matrix3x2 world)

@@ -39,14 +39,47 @@ public sealed class Text : Graphic
 
     public string Content
     {
-        get => content;
+        get
+        {
+            // Characters set from a span become a string only when someone reads it.
+            if (ownChars) content = new string(charBuffer!, 0, charCount);
+            ownChars = false;
+            return content;
+        }
         set
         {
             value ??= "";
-            if (value == content) return;
+            if (!ownChars && value == content) return;
+            if (ownChars && value.AsSpan().SequenceEqual(Chars.Span))
+            {
+                content = value;
+                ownChars = false;
+                return;
+            }
             content = value;
+            ownChars = false;
             RunsChanged();
         }
+    }
+
+    // Characters set from a span, kept in a buffer of this text; they stand for the content until it is read or set as a string.
+    private char[]? charBuffer;
+    private int charCount;
+    private bool ownChars;
+
+    /// <summary>The characters shown: a string's, or the buffer's after a set from a span.</summary>
+    private ReadOnlyMemory<char> Chars => ownChars ? charBuffer.AsMemory(0, charCount) : content.AsMemory();
+
+    /// <summary>Sets the content from characters without making a string: a text rewritten every frame then allocates nothing.</summary>
+    public Text SetText(ReadOnlySpan<char> value)
+    {
+        if (value.SequenceEqual(Chars.Span)) return this;
+        if (charBuffer == null || charBuffer.Length < value.Length) charBuffer = new char[Math.Max(value.Length, 32)];
+        value.CopyTo(charBuffer);
+        charCount = value.Length;
+        ownChars = true;
+        RunsChanged();
+        return this;
     }
 
     public float FontSize { get => fontSize; set => SetMeasure(ref fontSize, value); }
@@ -97,13 +130,14 @@ public sealed class Text : Graphic
     private IReadOnlyList<TextRun> ParseRuns()
     {
         // A text without tags is one run of the content itself.
-        if (richText && content.Contains('<'))
+        var chars = Chars;
+        if (richText && chars.Span.Contains('<'))
         {
             var into = ReferenceEquals(lastParsed, parsedA) ? parsedB ??= [] : parsedA ??= [];
-            Rendering.RichText.Parse(content, into, colorStack ??= [], sizeStack ??= []);
+            Rendering.RichText.Parse(chars, into, colorStack ??= [], sizeStack ??= []);
             return lastParsed = into;
         }
-        plainRun[0] = new TextRun(content);
+        plainRun[0] = new TextRun(chars);
         return plainRun;
     }
 
@@ -192,7 +226,7 @@ public sealed class Text : Graphic
 
     public override void Draw(UiDrawContext context, Rect rect)
     {
-        if (content.Length == 0) return;
+        if (Chars.Length == 0) return;
         // Laid out in the rectangle's own size, which moving an ancestor leaves alone, and placed where the rectangle is drawn.
         var size = UiRect.Size;
         var result = GetLayout(size.X, size.Y);

@@ -55,7 +55,7 @@ public sealed class GameServerHardeningTests : IDisposable
         var reused = rig.Send("p1", "1", null, GameServerRig.Req(OTHER, "k"))[0];
         var repeated = rig.Send("p1", "1", null, GameServerRig.Req(WRITE, "k"))[0];
 
-        Assert.Equal([OTHER, "false", GlobalErrorCodes.INVALID_API],
+        Assert.Equal(new string?[] { OTHER, "false", GlobalErrorCodes.INVALID_API },
             new[] { (string?)reused[NetWire.API], (string?)reused[NetWire.RESULT], (string?)reused[NetWire.ERROR_CODE] });
         Assert.Equal("true", (string?)repeated[NetWire.RESULT]);
         Assert.Equal((1, 0), (writes, others));
@@ -238,6 +238,7 @@ public sealed class ServerFileModeTests : IDisposable
     private string[] Secrets => [Path.Combine(storage, ServerCertificate.FILE_NAME), Path.Combine(storage, GameStore.FILE_NAME)];
 
     [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public async Task TheKeyAndTheDatabaseAreOwnerOnlyWhenMadeAndAfterARestartTightensThem()
     {
         if (OperatingSystem.IsWindows())

@@ -6,8 +6,8 @@ using Newtonsoft.Json.Linq;
 namespace Keldane.Client.Tests.Server;
 
 /// <summary>
-/// Goals of the modes counted where the server books their event: a mission of such a goal is refused before the event and
-/// paid once after it, also across a restart.
+/// Goals counted where the server books their event (mode clears, fights, draws, growth steps, profile and mail): a mission
+/// of such a goal is refused before the event and paid once after it, also across a restart; a refused event counts nothing.
 /// </summary>
 public sealed class ModeGoalTests : IDisposable
 {
@@ -225,5 +225,58 @@ public sealed class ModeGoalTests : IDisposable
         });
         Assert.Null(Error(reply));
         Assert.Equal(("25", dia + 20), (Counter("CHAR_UPGRADE", MissionHandler.COUNT), Dia()));
+    }
+
+    private JObject Record() => (JObject?)As(PID, NetAction.GET_PLAYER_RECORD_LIST, new JObject { ["typelist"] = new JArray() })["player_record"] ?? [];
+
+    [Fact]
+    public void A_name_a_grade_up_a_compose_and_a_mailed_pass_item_count_once_each_and_refused_ones_not_at_all()
+    {
+        Assert.NotNull(Error(As(PID, NetAction.SET_PLAYERNAME, new JObject { ["playername"] = "" })));
+        Assert.NotNull(Error(As(PID, NetAction.CHAR_GRADE_UP, new JObject { ["char_id"] = "char_1" })));   // below its top level
+        var refused = Record().ToString();
+
+        Assert.Null(Error(As(PID, NetAction.SET_PLAYERNAME, new JObject { ["playername"] = "Keeper" })));
+        rig.Server.Store.PutRow(PID, PartyHandlers.HERO_TABLE, "char_1", new JObject { ["id"] = "char_1", ["data_id"] = "100", ["level"] = 30, ["join_delegate_id"] = "" });
+        SetAccount("dia", 100_000);
+        Assert.Null(Error(As(PID, NetAction.CHAR_GRADE_UP, new JObject { ["char_id"] = "char_1" })));
+        rig.Server.Store.PutRow(PID, EquipHandlers.EQUIP_TABLE, "eq_1001", new JObject { ["id"] = "eq_1001", ["equip_id"] = "1001", ["level"] = 1, ["count"] = 10 });
+        var compose = new JObject { ["event_type"] = "EQUIP_COMPOSE", ["event_id"] = 7, ["equip_id"] = "1001", ["compose_count"] = 2 };
+        As(PID, NetAction.SYNC_PLAY_STATUS, new JObject { ["event_list"] = new JArray(compose) });
+        As(PID, NetAction.SYNC_PLAY_STATUS, new JObject { ["event_list"] = new JArray(compose.DeepClone()) });   // the same event again
+        rig.Server.Store.PutRow(PID, MailBoxHandler.TABLE, "m1", new JObject
+        {
+            ["id"] = "m1", ["item_type"] = "ITEM_PASS_DROP", ["item_value"] = "pass_special_1", ["item_amount"] = "3",
+            [MailBoxHandler.EXPIRES] = ServerTimeHandler.Format(now.AddDays(3)),
+        });
+        Assert.Null(Error(As(PID, NetAction.RECIEVE_MAIL, new JObject { ["mailid"] = "m1" })));
+        Assert.NotNull(Error(As(PID, NetAction.RECIEVE_MAIL, new JObject { ["mailid"] = "m1" })));
+
+        Restart();
+        Assert.Equal("{}", refused);
+        Assert.Equal(("1", "1", "2", "3"), (Counter("SET_NICK", MissionHandler.COUNT), Counter("CHAR_SYNTH_UPGRADE", MissionHandler.COUNT),
+            Counter("EQUIP_COMPOSE", MissionHandler.COUNT), Counter("ITEM_PASS_DROP", "pass_special_1")));
+    }
+
+    [Fact]
+    public void A_max_level_mission_is_paid_once_every_relic_stands_at_the_top_level_and_not_before()
+    {
+        // ACHDY11001: every relic of the sample table (12, top level 100) at its top level, for 20 dia.
+        void Relics(int last)
+        {
+            for (var i = 1; i <= 12; i++)
+                rig.Server.Store.PutRow(PID, NetAction.GET_PLAYER_RELIC_INFO, "relic_" + i, new JObject { ["id"] = "relic_" + i, ["relic_id"] = i.ToString(CultureInfo.InvariantCulture), ["level"] = i == 12 ? last : 100 });
+        }
+        Missions();
+        Relics(99);
+        var dia = Dia();
+        Claim(MissionHandler.DAILY_MISSION, "ACHDY11001");
+        Assert.Equal(dia, Dia());
+
+        Relics(100);
+        Claim(MissionHandler.DAILY_MISSION, "ACHDY11001");
+        Claim(MissionHandler.DAILY_MISSION, "ACHDY11001");
+        Assert.Equal(dia + 20, Dia());
+        Assert.True((bool)Missions()["ACHDY11001"]["reward_received"]!);
     }
 }

@@ -73,6 +73,58 @@ public sealed class BossRaidBattleTests : IDisposable
         Assert.Equal(BossRaidGameView.HealthText(1_000_000 - view.TotalCharDealValue, 1_000_000), view.totalCharDealText!.Content);
     }
 
+    [Fact]
+    public void AHitShowsOneOfTheRaidsOwnDamageNumbersAtTheBossAndItComesBackFreeWhenItHides()
+    {
+        Open(PlayerInfo("Fire"));
+        var view = popup.bossRaidGameView!;
+        view.Init([], popup.bossRaidLobbyTabView!.bossRaidInfoStruct);
+        Assert.Equal(BossRaidGameView.DAMAGE_FRAME_COUNT, view.damageFrameInfoSet.Count);
+        var stagePoolBefore = ObjectPoolContainer.Instance.ContainsKey(Keldane.Battle.DamageFrameInfo.POOL_KEY);
+
+        view.GetDamage(1_234_567, Keldane.Core.E.Direction.Right, Keldane.Core.E.Attribute.Water, Vector2.Zero);
+        view.GetDamage(10, Keldane.Core.E.Direction.Left, Keldane.Core.E.Attribute.None, Vector2.Zero);
+
+        var shown = view.damageFrameInfoSet.Where(f => f.SceneObject.ActiveSelf).ToList();
+        Assert.Equal(2, shown.Count);
+        Assert.Equal("1.85b", shown[0].damageText!.Content);   // water beats fire: half again
+        Assert.Equal(Keldane.Core.E.Direction.Right, shown[0].dir);
+        Assert.Equal(Keldane.Core.E.Direction.Left, shown[1].dir);
+        // Both start over the boss, in the numbers' own space.
+        var boss = view.damageFrameRootTr!.Transform.InverseTransformPoint(view.bossRaidEnemyInfo!.bossImage!.Transform.TransformPoint(Vector2.Zero));
+        Assert.All(shown, f => Assert.Equal(boss, view.damageFrameRootTr.Transform.InverseTransformPoint(f.Transform.TransformPoint(Vector2.Zero))));
+
+        rig.Steps(80);
+        Assert.All(view.damageFrameInfoSet, f => Assert.False(f.SceneObject.ActiveSelf));
+        // Hidden numbers stay the raid's: none went to the stage's pool.
+        Assert.Equal(stagePoolBefore, ObjectPoolContainer.Instance.ContainsKey(Keldane.Battle.DamageFrameInfo.POOL_KEY));
+        view.GetDamage(10, Keldane.Core.E.Direction.Left, Keldane.Core.E.Attribute.None, Vector2.Zero);
+        Assert.Same(view.damageFrameInfoSet[0], view.damageFrameInfoSet.First(f => f.SceneObject.ActiveSelf));
+        Assert.DoesNotContain(rig.Errors, e => e.Contains("Not DamageFrame"));
+    }
+
+    [Fact]
+    public void TheLobbysHeroListIsARecycledListOfHeroCellsLeadHeroFirst()
+    {
+        Open(PlayerInfo(), null, "200", "300", "100", "400", "500", "600", "700", "800", "900", "1000", "1100", "1200");
+        var lobby = popup.bossRaidLobbyTabView!;
+        var list = Assert.IsType<Keldane.Engine.UI.RecycledList>(lobby.scroll);
+        Assert.Equal(12, list.ItemCount);
+        // Only the cells in view exist; each shows its own hero.
+        Assert.InRange(list.VisibleCells.Count, 2, 11);
+        var first = list.VisibleCells[0].GetComponent<Keldane.MainScreen.RectCharacterView>()!;
+        var lead = lobby.dataSetList[0];
+        Assert.Contains("ZeRovo", lead.characterData.anim_controller_name);
+        Assert.Equal(NetDataUtil.ToText(lead.characterData.name_text_id), first.nameText!.Content);
+        Assert.Equal("Lv." + lead.playerCharacterData.level, first.levelText!.Content);
+        Assert.Equal(lead.power.ToShortString(), first.powerText!.Content);
+        Assert.Equal(ContentsColor.YELLOW, first.powerText.Color);
+        Assert.True(first.powerObj!.ActiveSelf);
+        Assert.False(first.chipUpgradeOnObj!.ActiveSelf);
+        var second = list.VisibleCells[1].GetComponent<Keldane.MainScreen.RectCharacterView>()!;
+        Assert.Equal(NetDataUtil.ToText(lobby.dataSetList[1].characterData.name_text_id), second.nameText!.Content);
+    }
+
     [Theory]
     [InlineData("Water", "Fire", 150)]   // water beats fire
     [InlineData("Water", "Nature", 100)]

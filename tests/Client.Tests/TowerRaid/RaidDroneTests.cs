@@ -117,6 +117,41 @@ public sealed class RaidDroneTests : IDisposable
     public void TheEntryFollowsTheSquadSize(int? heroes, float start, float arrive, float far) =>
         Assert.Equal((start, arrive, far), RaidDroneInfo.EntryPlaces(heroes));
 
+    [Theory]
+    [InlineData(-3f, 1.5f)]
+    [InlineData(2f, -6f)]
+    public void TheLaserIsDrawnFromTheDroneToItsAimPointTurnedToIt(float x, float y)
+    {
+        // 720 x 1280 through an orthographic size of 5: 128 pixels per unit, the origin at (360, 640).
+        var recording = new Keldane.Engine.Rendering.RecordingRenderer();
+        rig.Host.Headless.Renderer = recording;
+        rig.Host.Headless.ScreenWidth = 720;
+        rig.Host.Headless.ScreenHeight = 1280;
+        Keldane.Engine.UI.Screen.SetSize(720, 1280);
+        var camera = new SceneObject("Main Camera").AddComponent<Keldane.Engine.World.Camera>();
+        camera.Transform.Position = new Vector3(0f, 0f, -10f);
+        camera.OrthographicSize = 5f;
+        var drone = Drone();
+        drone.Transform.Position = new Vector3(x, y, -1f);
+        // Without an enemy the beam aims at (4, -3.5).
+        drone.Shoot(DroneAttackType.Laser);
+        rig.Host.StepFrames(1);
+
+        var direction = new Vector2(4f - x, -3.5f - y);
+        float angle = RaidDroneInfo.Angle(direction);
+        Assert.Equal(angle, drone.eulerAngles.Z, 3);
+        var beamColor = drone.spriteRenderer_Rayzer!.Sprite!.Color;
+        var beam = recording.Target.Calls.Single(c => c.Kind == Keldane.Engine.Rendering.DrawKind.RotatedRect && c.Color == beamColor);
+        var middle = new Vector2(x + direction.X / 2f, y + direction.Y / 2f);
+        Assert.Equal(360f + middle.X * 128f, beam.X + beam.Width / 2f, 1);
+        Assert.Equal(640f - middle.Y * 128f, beam.Y + beam.Height / 2f, 1);
+        Assert.Equal(-angle, beam.Size, 2);
+        // Its length spans the distance, less the rim; its thickness is the beam's 0.26 units.
+        Assert.InRange(beam.Width, direction.Length() * 128f * 0.95f, direction.Length() * 128f);
+        Assert.InRange(beam.Height, 0.15f * 128f, 0.26f * 128f);
+        Assert.Equal(new Vector2((int)(direction.Length() * 4.06f / 3f), 0.26f), drone.rayzerSize);
+    }
+
     [Fact]
     public void AMissileThatWouldOvershootStopsAtItsAimPointAndHits()
     {

@@ -121,3 +121,81 @@ public sealed class RankingWidgetTests : IDisposable
     public void TheMyRankLineAddsThePercentBeyondT(int rank, string tail) =>
         Assert.Equal(string.Format(NetDataUtil.ToText("text_my_rank"), rank) + tail, BossRaidWeeklyMyRankPopup.MyRankText(rank, 3.25f, 100));
 }
+
+/// <summary>The deal-rank and suppress copies of the ranking widgets: where they differ from the raid's.</summary>
+public sealed class RankingWidgetCopyTests : IDisposable
+{
+    readonly BattleRig rig = new();
+
+    public RankingWidgetCopyTests()
+    {
+        TowerRig.LoadTables();
+        foreach (var (table, type) in new[] { ("DealRankWeeklyReward", typeof(DealRankWeeklyRewardData)), ("SuppressRankReward", typeof(SuppressRankRewardData)) })
+            TableLoader.LoadTable(NetDataService.Instance!, type, new StringReader(File.ReadAllText(Path.Combine(AppSettings.FindDataDirectory(), "tables", table + ".csv"))));
+    }
+
+    public void Dispose() => rig.Dispose();
+
+    static T Row<T>() where T : RankItemUIBase, new()
+    {
+        var obj = new SceneObject("Row");
+        var row = obj.AddComponent<T>();
+        row.label_RankValue = new SceneObject("Rank", obj).AddComponent<Text>();
+        row.label_UserName = new SceneObject("Name", obj).AddComponent<Text>();
+        row.label_DealScoreValue = new SceneObject("Score", obj).AddComponent<Text>();
+        row.go_BadgeGroup = new SceneObject("Badges", obj);
+        return row;
+    }
+
+    static T RewardRow<T>() where T : RankRewardItemUIBase, new()
+    {
+        var obj = new SceneObject("Reward");
+        var row = obj.AddComponent<T>();
+        row.label_RankValue = new SceneObject("Rank", obj).AddComponent<Text>();
+        row.label_RewardValue = new SceneObject("Amount", obj).AddComponent<Text>();
+        return row;
+    }
+
+    static string Format(string id, params object[] args) => string.Format(System.Globalization.CultureInfo.InvariantCulture, NetDataUtil.ToText(id), args);
+
+    [Fact]
+    public void ADealRankScoreIsShownMultipliedByTheZeroRemoveFactor()
+    {
+        NetDataService.Instance!.SetData(typeof(GlobalSettingData), new JObject { ["id"] = "deal_rank_zero_remove_factor", ["value"] = "1000" });
+        var row = Row<DealRankItemUI>();
+        row.Apply(new DealRank.Ranker { rank = 4, name = "n", score = 5, server_info = new DealRank.ServerInfo { name = "Far" } }, false);
+        Assert.Equal(new System.Numerics.BigInteger(5000).ToShortString(), row.label_DealScoreValue!.Content);
+        Assert.Equal("Far", row.label_UserName!.Content);
+    }
+
+    [Fact]
+    public void ASuppressRowShowsTheRecordsNameAndRepaintsItWhiteOnEveryBind()
+    {
+        var row = Row<SuppressRankItemUI>();
+        row.Apply(new Keldane.DealGold.Suppress.Ranker { rank = 1, name = "Top", score = 9 }, false);
+        Assert.Equal(ContentsColor.DEALRANK_TOP_1_NAME, row.label_UserName!.Color);
+        row.Apply(new Keldane.DealGold.Suppress.Ranker { rank = 7, name = "Mid", score = 9 }, false);
+        Assert.Equal(("Mid", ContentsColor.WHITE), (row.label_UserName.Content, row.label_UserName.Color));
+    }
+
+    [Fact]
+    public void BandTextsDifferByCopy()
+    {
+        var band = new DealRankWeeklyRewardData { rank_type = "rank", rank_lower = 4, rank_upper = 10, reward_value = "dia", reward_amount = 800 };
+        var deal = RewardRow<DealRankWeeklyRewardItemUI>();
+        deal.Apply(band);
+        Assert.Equal(RankRewardItemUIBase.BandText(4, 10), deal.label_RankValue!.Content);
+        var suppress = RewardRow<SuppressRankRewardItemUI>();
+        suppress.Apply(new SuppressRankRewardData { rank_type = "rank", rank_lower = 4, rank_upper = 10, reward_value = "dia", reward_amount = 1000 });
+        Assert.Equal(Format("text_rank_desc", 4, 10), suppress.label_RankValue!.Content);
+
+        // Received rewards: a band found by the amount, as ranks up to T and as percentages beyond it.
+        var drop = new S.DropStruct { reward_type = E.ItemType.currency, reward_value = "dia", reward_amount = 800 };
+        deal.Apply(20, 1f, drop);
+        Assert.Equal(Format("text_rank_desc", 4, 10), deal.label_RankValue.Content);
+        deal.Apply(500, 40f, drop);
+        Assert.Equal("4%-10%", deal.label_RankValue.Content);
+        suppress.Apply(500, 40f, drop with { reward_amount = 1000 });
+        Assert.Equal(Format("text_rank_per_desc", 4, 10), suppress.label_RankValue.Content);
+    }
+}

@@ -18,7 +18,8 @@ public sealed class TowerRig : IDisposable
         LoadTables();
         BattleRig.Heroes(heroRow);
         RushTowerManager.SetRushTowerId(floorId);
-        if (!Scenes.IsRegistered(RushTowerManager.SCENE)) RushTowerScene.Register();
+        // Registered every time: other rigs register stand-in scenes of the same name, and the registry outlives a host.
+        RushTowerScene.Register();
         Scenes.Load(RushTowerManager.SCENE);
         Battle.Host.StepFrames(1);
     }

@@ -47,7 +47,8 @@ public sealed class BattleWindowTests
             GameManager.instance = null;
             Keldane.SideModes.StoryManager.instance = new Keldane.SideModes.StoryManager { isFighting = true };
             field.Enemies.Init([new S.StoryEnemyStruct { id = "50001", type = EnemyManager.ENEMY_TYPE, level = 40 }]);
-            Assert.True(window.RunUntil(() => field.Enemies.targetEnemyInfo != null && AllHome(field), 900), "no story enemy arrived");
+            // Story melee heroes strike on and on in front of the enemy: only the enemy's arrival is awaited.
+            Assert.True(window.RunUntil(() => field.Enemies.targetEnemyInfo != null, 900), "no story enemy arrived");
             var point = field.Enemies.weaknessUIInfo!;
             point.Init(field.Enemies.targetEnemyInfo!);
             point.OnButtonClick();

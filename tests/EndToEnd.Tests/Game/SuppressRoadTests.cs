@@ -4,6 +4,7 @@ using Keldane.DealGold;
 using Keldane.EndToEnd.Tests.Title;
 using Keldane.LocalServer.Game.Handlers;
 using Keldane.Net;
+using Keldane.TowerRaid;
 using Newtonsoft.Json.Linq;
 using static Keldane.DealGold.Suppress;
 
@@ -213,5 +214,21 @@ public sealed class SuppressWindowRoadTests
         Assert.Equal(3, (int)again.boss_kill_count);
         Assert.True(again.IsCanPlaying());
         Assert.Equal(state.GetContinent(ContinentType.Europe)!.enemyInfo!.curHp, again.GetContinent(ContinentType.Europe)!.enemyInfo!.curHp);
+        SuppressPopup.Current!.Close();
+
+        // The next season's first opening announces the settled last one once: second of two players behind the rival, the diamonds of ranks 2-3 by mail.
+        rig.Server.Game.Clock = () => now.AddDays(7);
+        Open(rig);
+        rig.RunUntil(() => PopupContainer.FindPopup<SuppressWeeklyMyRankPopup>() != null, "the weekly result");
+        var weekly = PopupContainer.FindPopup<SuppressWeeklyMyRankPopup>()!;
+        Assert.Equal(SuppressWeeklyMyRankPopup.MyRankText(2, 100f, NetDataUtil.GetGlobalSettingInt(RankItemUIBase.NOT_PER_SETTING)), weekly.label_MyRank!.Content);
+        Assert.Equal("2,000", weekly.rewardUI!.label_RewardValue!.Content);
+        Assert.Contains(SuppressHandlers.WEEK_MAIL_TEXT, rig.Server.Game.Store.PlayerState(pid));
+        weekly.Close();
+        SuppressPopup.Current!.Close();
+        Open(rig);
+        for (int i = 0; i < 60; i++) rig.Frame();
+        Assert.Null(PopupContainer.FindPopup<SuppressWeeklyMyRankPopup>());
+        Assert.Equal(0, SuppressPopup.Current!.dataManager!.playerSuppressData!.attend_turn_count);
     }
 }

@@ -35,12 +35,11 @@ public sealed class EngineHostTests
     }
 
     [Fact]
-    public void PostedActionsRunOnTheMainThreadAtTheNextFrame()
+    public async Task PostedActionsRunOnTheMainThreadAtTheNextFrame()
     {
         using var host = new HeadlessHost();
         var ran = new List<int>();
-        var worker = Task.Run(() => host.Post(() => ran.Add(Environment.CurrentManagedThreadId)));
-        worker.Wait();
+        await Task.Run(() => host.Post(() => ran.Add(Environment.CurrentManagedThreadId)));
         Assert.Empty(ran);
         host.Frame(0.01f);
         Assert.Equal([Environment.CurrentManagedThreadId], ran);

@@ -36,10 +36,7 @@ public sealed class CloneTests
         public int Value;
     }
 
-    private sealed class Plain
-    {
-        public int Value;
-    }
+    private sealed class Plain;
 
     private sealed class Halves : Component
     {

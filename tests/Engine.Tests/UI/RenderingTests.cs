@@ -139,6 +139,40 @@ public sealed class RenderingTests
         Assert.Equal([new TextRun("b", Bold: true)], text.Runs);
     }
 
+    [Fact]
+    public void ATextRewrittenFromCharactersEveryFrameDrawsThemAndAllocatesNothing()
+    {
+        using var scene = new UiScene(360, 640);
+        var text = new SceneObject("timer", scene.Root).AddComponent<Text>().SetFontSize(20);
+        text.UiRect.SizeDelta = new Vector2(600, 100);
+        char[] shown = "1:05 <size=40>50</size>".ToCharArray();
+        text.SetText(shown);
+        scene.Frame();
+        Assert.Equal(["1:05 ", "50"], scene.Renderer.Target.Calls.Where(c => c.Kind == DrawKind.Text).Select(c => c.Text));
+        Assert.Equal("1:05 <size=40>50</size>", text.Content);
+
+        long allocated = 0;
+        for (int i = 0; i < 40; i++)
+        {
+            shown[12 + 3] = (char)('0' + i % 10);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            text.SetText(shown);
+            text.GetLayout(300f, 50f);
+            // The first two rounds fill the text's two run lists and its layout once.
+            if (i >= 2) allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.Equal(0, allocated);
+        Assert.Equal([new TextRun("1:05 "), new TextRun("59", Size: 40f)], text.Runs);
+
+        // The same characters again change nothing; a string set afterwards takes over.
+        var runs = text.Runs;
+        text.SetText(shown);
+        Assert.Same(runs, text.Runs);
+        text.Content = "done";
+        Assert.Equal("done", text.Content);
+        Assert.Equal([new TextRun("done")], text.Runs);
+    }
+
     [Theory]
     [InlineData(FillMethod.Horizontal, FillOrigin.Start, 0f, 0f, 25f, 100f)]
     [InlineData(FillMethod.Horizontal, FillOrigin.End, 75f, 0f, 25f, 100f)]

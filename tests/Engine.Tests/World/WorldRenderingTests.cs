@@ -173,6 +173,38 @@ public sealed class WorldRenderingTests : IDisposable
         Assert.Equal(SpriteAt(new Vector2(360f, 640f - 2f * 64f), 3f * 64f), Calls.Single(c => c.Color == SpriteColor));
     }
 
+    [Theory]
+    [InlineData(30f, -30f)]
+    [InlineData(-120f, 120f)]
+    public void ATurnedSpriteDrawsTurnedAboutItsCentreAlongItsScaledLength(float turn, float screenDegrees)
+    {
+        AddCamera("Main Camera", Vector2.Zero);
+        var parent = new SceneObject("Drone");
+        parent.Transform.Position = new Vector3(1f, 1f, 0f);
+        var beam = AddSprite("beam", Vector2.Zero, parent: parent);
+        beam.Transform.LocalPosition = new Vector3(0.5f, 0f, 0f);
+        beam.Transform.LocalScale = new Vector3(4f, 0.25f, 1f);
+        parent.Transform.LocalRotation = turn;
+
+        host.StepFrames(1);
+
+        var drawn = Calls.Where(c => c.Kind == DrawKind.RotatedRect).ToList();
+        Assert.Equal(2, drawn.Count);
+        var fill = drawn.Single(c => c.Color == SpriteColor);
+        // The beam's centre is half a unit along the turned x axis from the drone, in pixels with y down.
+        float radians = turn * MathF.PI / 180f;
+        var centre = new Vector2(360f + (1f + 0.5f * MathF.Cos(radians)) * PPU, 640f - (1f + 0.5f * MathF.Sin(radians)) * PPU);
+        Assert.Equal(centre.X, fill.X + fill.Width / 2f, 2);
+        Assert.Equal(centre.Y, fill.Y + fill.Height / 2f, 2);
+        Assert.Equal(screenDegrees, fill.Size, 2);
+        Assert.True(fill.Width > 3.9f * PPU && fill.Height < 0.25f * PPU, $"{fill.Width} x {fill.Height}");
+        Assert.DoesNotContain(Calls, c => c.Kind == DrawKind.RoundedRect && c.Color == SpriteColor);
+
+        parent.Transform.LocalRotation = 0f;
+        host.StepFrames(1);
+        Assert.DoesNotContain(Calls, c => c.Kind == DrawKind.RotatedRect);
+    }
+
     /// <summary>The body of the figure: the rounded shape in the skin's tinted colour (the largest shape drawn for it).</summary>
     private DrawCall Body(SkeletonFigure figure) =>
         Calls.Where(c => c.Kind is DrawKind.RoundedRect or DrawKind.Ellipse).MaxBy(c => c.Width * c.Height);

@@ -38,6 +38,9 @@ public class DamageFrameInfo : Component
     public Color gradientFirst = Color.White;
     public Color gradientSecond = Color.White;
 
+    /// <summary>Whether a shown position is a world point (the fields' numbers) or a point in the number's parent (numbers a window makes).</summary>
+    public bool followsWorld = true;
+
     /// <summary>The pop scale of the last number, for tests and the look.</summary>
     public float popScale;
 
@@ -68,6 +71,12 @@ public class DamageFrameInfo : Component
             return null;
         }
         return frame.SetDirection(direction);
+    }
+
+    public DamageFrameInfo SetFollowsWorld(bool value)
+    {
+        followsWorld = value;
+        return this;
     }
 
     public DamageFrameInfo SetDirection(E.Direction direction)
@@ -202,17 +211,26 @@ public class DamageFrameInfo : Component
         frameMoveTargetParentTr.Transform.LocalScale = dir == E.Direction.Left ? new Vector3(-1f, 1f, 1f) : Vector3.One;
     }
 
-    /// <summary>Places the number over the world point and starts the pop, the flight and the fade.</summary>
-    void Play(Vector2 worldPosition, float pop, float fadeDelay)
+    /// <summary>Places the number over the point and starts the pop, the flight and the fade.</summary>
+    void Play(Vector2 position, float pop, float fadeDelay)
     {
         popScale = pop;
-        var canvas = SceneObject.GetComponentInParent<Canvas>();
-        var camera = Camera.Main;
-        var anchored = camera != null && canvas != null
-            ? camera.WorldToScreenPoint(new Vector3(worldPosition, 0f)) / Math.Max(0.0001f, canvas.ScaleFactor)
-            : worldPosition;
-        UiRect.AnchorMin = UiRect.AnchorMax = Vector2.Zero;
-        UiRect.AnchoredPosition = anchored;
+        if (followsWorld)
+        {
+            var canvas = SceneObject.GetComponentInParent<Canvas>();
+            var camera = Camera.Main;
+            var anchored = camera != null && canvas != null
+                ? camera.WorldToScreenPoint(new Vector3(position, 0f)) / Math.Max(0.0001f, canvas.ScaleFactor)
+                : position;
+            UiRect.AnchorMin = UiRect.AnchorMax = Vector2.Zero;
+            UiRect.AnchoredPosition = anchored;
+        }
+        else
+        {
+            // Anchored at the parent's pivot, the anchored position is the point in the parent's own space.
+            UiRect.AnchorMin = UiRect.AnchorMax = SceneObject.Parent?.UiRect.Pivot ?? new Vector2(0.5f, 0.5f);
+            UiRect.AnchoredPosition = position;
+        }
         Transform.SetLocalZ(-5f);
         SceneObject.SetActive(true);
         var body = superCriticalBgImage?.UiRect ?? UiRect;

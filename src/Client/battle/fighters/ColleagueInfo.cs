@@ -172,14 +172,21 @@ public partial class ColleagueInfo : BaseCharacterInfo
     public override void MeleeAttackEvent()
     {
         if (BattleTarget.Enemy is not { } target) return;
-        var damage = DamageCalculator.GetTotalDamage(this, target, out bool isCrit, out bool isSuperCrit, false);
-        if (costumeId.Contains("OhBangWon", StringComparison.Ordinal) && skill3 is { attackTriggerPassiveList.Count: > 0 } trigger
-            && target.buffList.Exists(b => b.buffKey == "BuffStunOhBangWonAttack"))
-            damage = SkillExtension.ApplyAttackBonus(damage, trigger.attackTriggerPassiveList[0]);
+        var damage = MeleeDamage(target, out bool isCrit, out bool isSuperCrit);
         var pos = GetEnemyDamageFramePos(target);
         target.GetDamage(damage, isCrit, isSuperCrit, pos, attribute, E.Direction.Left);
         PopAt(normalAttackEffectPoolKey, new Vector3(pos.X, pos.Y, -1f));
         FeverManager.PlusSquadAttackCount();
+    }
+
+    /// <summary>A melee strike's damage on the target, raised by the stun bonus of the hero that stuns with its third skill.</summary>
+    protected BigInteger MeleeDamage(EnemyInfo target, out bool isCrit, out bool isSuperCrit)
+    {
+        var damage = DamageCalculator.GetTotalDamage(this, target, out isCrit, out isSuperCrit, false);
+        if (costumeId.Contains("OhBangWon", StringComparison.Ordinal) && skill3 is { attackTriggerPassiveList.Count: > 0 } trigger
+            && target.buffList.Exists(b => b.buffKey == "BuffStunOhBangWonAttack"))
+            damage = SkillExtension.ApplyAttackBonus(damage, trigger.attackTriggerPassiveList[0]);
+        return damage;
     }
 
     public override void MeleeAttackFinish()

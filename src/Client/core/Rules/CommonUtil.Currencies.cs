@@ -25,6 +25,13 @@ public static partial class CommonUtil
         };
     }
 
+    /// <summary>Stores an account currency as the server answered it; names that are no currency field are ignored.</summary>
+    public static void SetCurrency(PlayerInfoData info, string name, BigInteger amount)
+    {
+        if (ReadCurrency(info, name) is { } held)
+            AddCurrency(info, name, amount - held);
+    }
+
     /// <summary>Adds a drop to the account field of that name: big integers in full, 32-bit fields clamped; other names are ignored.</summary>
     static void AddCurrency(PlayerInfoData info, string name, BigInteger amount)
     {

@@ -163,10 +163,7 @@ public partial class GameSceneUI
     {
         yield return FlowSteps.CoSyncStep();
         yield return NetConnection.NewRequest(NetAction.UPDATE_SEARCH)
-            .AddParam(NetWire.PRMS, new JObject
-            {
-                ["use_count"] = 0, ["use_skill_count"] = 0, ["kill_list"] = null, ["board"] = null, ["bonus_gold_water"] = 0,
-            })
+            .AddParam(NetWire.PRMS, Keldane.SideModes.Search.SearchBoard.OpenPrms())
             .SetOnSucceed(r =>
             {
                 if (ReplyObject(r, NetAction.UPDATE_SEARCH)?["player_account_info"] is JObject info)

@@ -51,7 +51,8 @@ public static class CollectEventTemplates
         return root;
     }
 
-    static TabGroupUI Tabs(SceneObject parent, float y, int count)
+    /// <summary>A bar of equal tabs with a selection mark and a red dot each.</summary>
+    public static TabGroupUI Tabs(SceneObject parent, float y, int count)
     {
         var group = UiBuild.Box("Tabs", parent, 0, y, 680, 70).AddComponent<TabGroupUI>();
         for (var i = 0; i < count; i++)

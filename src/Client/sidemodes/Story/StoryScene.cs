@@ -107,20 +107,21 @@ public static class StoryScene
         manager.goldText = WalletLine(leftTop, "Gold", -44, UiPalette.GOLD);
         manager.potionText = WalletLine(leftTop, "Potion", -88, Color.FromRgba32(230, 80, 90, 255));
 
-        var top = Group(ui, "Top", new Vector2(0.5f, 1f), new Vector2(0f, -150f));
+        var top = Group(ui, "Top", new Vector2(0.5f, 1f), new Vector2(30f, -62f));
         manager.topParentRectTr = top.UiRect;
-        UiBuild.Panel(UiBuild.Box("Bar", top, 40, 40, 360, 110), UiPalette.BAR).SetRaycastTarget(false);
-        manager.stageNameText = UiBuild.Label("StageName", top, 40, 70, 340, 44, 30).SetColor(UiPalette.GOLD);
-        manager.stageNumberText = UiBuild.Label("StageNumber", top, 40, 30, 340, 40, 26);
-        var timer = UiBuild.Box("StoryTimer", top, 40, -30, 240, 56);
-        UiBuild.Panel(timer, Color.Black.WithAlpha(0.5f)).SetRaycastTarget(false);
-        enemies.storyTimerText = UiBuild.Label("Text", timer, 0, 0, 230, 52, 40);
-        enemies.storyTimerObj = timer;
-        timer.SetActive(false);
+        UiBuild.Panel(UiBuild.Box("Bar", top, 0, 0, 300, 100), UiPalette.BAR).SetRaycastTarget(false);
+        manager.stageNameText = UiBuild.Label("StageName", top, 0, 22, 290, 44, 30).SetColor(UiPalette.GOLD);
+        manager.stageNumberText = UiBuild.Label("StageNumber", top, 0, -22, 290, 40, 26);
 
         var rightTop = Group(ui, "RightTop", new Vector2(1f, 1f), new Vector2(-80f, -50f));
         manager.rightTopParentRectTr = rightTop.UiRect;
         UiBuild.Button("Back", rightTop, 0, 0, 120, 70, UiPalette.CLOSE, AppLinks.toText("btn_back"), manager.OnBackClick);
+        // The countdown sits under the back button, clear of the enemy's panel.
+        var timer = UiBuild.Box("StoryTimer", rightTop, -20, -330, 160, 56);
+        UiBuild.Panel(timer, Color.Black.WithAlpha(0.5f)).SetRaycastTarget(false);
+        enemies.storyTimerText = UiBuild.Label("Text", timer, 0, 0, 150, 52, 40);
+        enemies.storyTimerObj = timer;
+        timer.SetActive(false);
 
         var left = Group(ui, "Left", new Vector2(0f, 0.5f), new Vector2(90f, 180f));
         manager.leftParentRectTr = left.UiRect;

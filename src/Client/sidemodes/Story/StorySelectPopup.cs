@@ -182,7 +182,7 @@ public class StorySelectPopup : BasePopup
         {
             UIUtil.SetActive(rewardCharacterParentObj, true);
             UIUtil.SetText(rewardCharacterNameText, string.Format(CultureInfo.InvariantCulture, NetDataUtil.ToText("text_story_char_reward_desc"), NetDataUtil.ToText(hero.name_text_id)));
-            UIUtil.SetSprite(rewardCharacterCircleImage, CommonUtil.GetCircleIcon(hero));
+            UIUtil.SetSprite(rewardCharacterCircleImage, Keldane.Battle.BattleArt.Portrait(CommonUtil.GetCircleIcon(hero), hero));
         }
         if (!string.IsNullOrEmpty(stage.reward_chip_id) && stage.reward_chip is { Length: > 0 } chips)
         {
@@ -213,7 +213,7 @@ public class StorySelectPopup : BasePopup
         UIUtil.SetText(recommendPowerValueText, recommend.ToShortString());
         recommendPowerValueText?.SetColor(power >= recommend ? POWER_ENOUGH : POWER_SHORT);
         UIUtil.SetText(unLockStageText, string.Format(CultureInfo.InvariantCulture, NetDataUtil.ToText("text_story_enter_condition"), (toon?.unlock_stage ?? STAGE_BASE) - STAGE_BASE));
-        UIUtil.SetSprite(startBtnLockCharIconImage, hero == null ? null : CommonUtil.GetCircleIcon(hero));
+        UIUtil.SetSprite(startBtnLockCharIconImage, hero == null ? null : Keldane.Battle.BattleArt.Portrait(CommonUtil.GetCircleIcon(hero), hero));
         UIUtil.SetActive(startButtonGroupObj, true);
         startActive = active;
         UIUtil.SetActive(btnLockIconObj, !active);

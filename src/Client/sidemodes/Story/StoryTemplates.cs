@@ -144,8 +144,8 @@ public static class StoryTemplates
         popup.rewardCharacterCircleImage.SetRaycastTarget(false);
         popup.rewardCharacterNameText = UiBuild.Label("Name", popup.rewardCharacterParentObj, 0, -30, 150, 30, 18);
 
-        popup.charRecommendPowerText = UiBuild.Label("RecommendTitle", details, -60, -80, 460, 40, 24).SetAlignment(TextAnchor.MiddleRight);
-        popup.recommendPowerValueText = UiBuild.Label("RecommendValue", details, 230, -80, 160, 40, 28).SetAlignment(TextAnchor.MiddleLeft);
+        popup.charRecommendPowerText = UiBuild.Label("RecommendTitle", details, -70, -80, 460, 40, 24).SetAlignment(TextAnchor.MiddleRight);
+        popup.recommendPowerValueText = UiBuild.Label("RecommendValue", details, 265, -80, 160, 40, 28).SetAlignment(TextAnchor.MiddleLeft);
 
         var group = UiBuild.Box("StartGroup", details, 0, -210, 420, 130);
         popup.startButtonGroupObj = group;

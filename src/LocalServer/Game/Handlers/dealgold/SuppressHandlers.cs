@@ -22,6 +22,8 @@ public static class SuppressHandlers
     public const string NOT_PLAYING = "ERROR_SUPPRESS_NOT_PLAY_TIME";
     public const string INVALID_TOWER = "ERROR_SUPPRESS_INVALID_INVEST_TOWER";
     public const string MAIL_TEXT = "text_mail_pass_suppress";
+    public const string WEEK_MAIL_TEXT = "text_mail_suppress_week";
+    public const string RANK_REWARD_TABLE = "SuppressRankReward";
     public const int SEASON_DAYS = 7;
     public const int PLAY_DAYS = 6;
     public const int TURN_PLAY_MINUTES = 50;
@@ -155,12 +157,60 @@ public static class SuppressHandlers
     static void Info(GameCall call, ServerTables tables, ServerTemplates templates, DateTime now)
     {
         var (season, _) = Season(templates, now);
+        var stored = call.GetRow(TABLE, ROW);
         var row = Record(call, season);
-        call.Reply[NetAction.GET_PLAYER_SUPPRESS_INFO] = new JObject
+        var reply = new JObject
         {
             ["player_suppress_info"] = PlayerBlock(row, season),
             ["suppress_info"] = EventBlock(call, tables, templates, now, row),
         };
+        // The first reply of a new season settles the player's last one, once: its rank, top percent and the band's reward by mail.
+        if (stored != null && (int?)stored["season"] is { } last && last < season && Score(stored) > BigInteger.Zero)
+        {
+            var (rank, per) = SeasonRank(call, last, call.Pid);
+            var rewards = new JArray();
+            if (Band(tables, rank, per) is { } band && Amounts.Read(new JValue(band.GetValueOrDefault("reward_amount") ?? "0")) is var amount && amount > 0)
+            {
+                var type = band.GetValueOrDefault("reward_type") ?? "";
+                var value = band.GetValueOrDefault("reward_value") ?? "";
+                MailBoxHandler.Send(call, WEEK_MAIL_TEXT, type, value, amount, now);
+                rewards.Add(new JObject { ["reward_type"] = type, ["reward_value"] = value, ["reward_amount"] = Amounts.Value(amount), ["item_key"] = "" });
+            }
+            reply["week_reward_info"] = new JObject { ["rank"] = rank, ["per"] = per, ["rewards"] = rewards };
+            row["last_season"] = last;
+            row["last_score"] = Score(stored).ToString(CultureInfo.InvariantCulture);
+            call.PutRow(TABLE, ROW, row);
+        }
+        call.Reply[NetAction.GET_PLAYER_SUPPRESS_INFO] = reply;
+    }
+
+    /// <summary>A season row's score: the attack points of its boss actions.</summary>
+    static BigInteger Score(JObject row) =>
+        (row["actions"] as JArray ?? []).OfType<JObject>().Where(a => (string?)a["type"] == "BOSS").Aggregate(BigInteger.Zero, (s, a) => s + Amounts.Read(a["point"]));
+
+    /// <summary>A player's place in a past season among every player who scored in it (rows still of that season, or settled from it), and the top percent.</summary>
+    static (int Rank, float Per) SeasonRank(GameCall call, int season, string pid)
+    {
+        var scores = new List<(string Pid, BigInteger Score)>();
+        foreach (var (other, row) in call.ListEveryPlayersRow(TABLE, ROW))
+        {
+            var record = other == pid ? call.GetRow(TABLE, ROW) ?? row : row;
+            var score = (int?)record["season"] == season ? Score(record)
+                : (int?)record["last_season"] == season ? Amounts.Read(record["last_score"]) : BigInteger.Zero;
+            if (score > BigInteger.Zero) scores.Add((other, score));
+        }
+        var order = scores.OrderByDescending(e => e.Score).ThenBy(e => e.Pid, StringComparer.Ordinal).ToList();
+        int rank = order.FindIndex(e => e.Pid == pid) + 1;
+        return rank <= 0 ? (0, 0f) : (rank, MathF.Round(rank * 100f / order.Count, 2));
+    }
+
+    /// <summary>The reward band of a settled place: the rank band that holds it, else the first percent band at or above the top percent.</summary>
+    static IReadOnlyDictionary<string, string>? Band(ServerTables tables, int rank, float per)
+    {
+        static int Number(IReadOnlyDictionary<string, string> r, string key) => int.TryParse(r.GetValueOrDefault(key), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 0;
+        var bands = tables.Rows(RANK_REWARD_TABLE);
+        return bands.FirstOrDefault(b => b.GetValueOrDefault("rank_type") == "rank" && Number(b, "rank_lower") <= rank && rank <= Number(b, "rank_upper"))
+            ?? bands.Where(b => b.GetValueOrDefault("rank_type") == "per").OrderBy(b => Number(b, "rank_upper")).FirstOrDefault(b => per <= Number(b, "rank_upper"));
     }
 
     static void Act(GameCall call, ServerTables tables, ServerTemplates templates, DateTime now)

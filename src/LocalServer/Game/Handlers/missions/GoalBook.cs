@@ -132,6 +132,26 @@ public static class GoalBook
     public static void BoostUsed(GameCall call, string boostId, bool free) =>
         MissionHandler.AddGoal(call, "USE_BUFF", free ? boostId : MissionHandler.COUNT, 1);
 
+    /// <summary>A max-level goal read from the owned rows: the relics for "RELIC_LEVEL", the heroes for "CHARACTER_LEVEL", else reached.</summary>
+    public static bool MaxLevelReached(GameCall call, string goalValue)
+    {
+        switch (goalValue)
+        {
+            case "RELIC_LEVEL":
+                var relics = call.ListRows(NetAction.GET_PLAYER_RELIC_INFO).Select(r => r.Value).ToList();
+                return MaxLevelRule.RelicsMaxed([.. call.Tables.Rows("Relic").Select(r => (r.GetValueOrDefault("id") ?? "", (int)Long(r.GetValueOrDefault("max_level"))))],
+                    id => relics.FirstOrDefault(r => r["relic_id"]?.ToString() == id) is { } owned ? (int)Long(owned["level"]) : null);
+            case "CHARACTER_LEVEL":
+                var heroes = new List<(string, int, int)>();
+                foreach (var (_, hero) in call.ListRows(NetAction.GET_PLAYERCHAR))
+                    if (call.Tables.Fields("Character", hero["data_id"]?.ToString() ?? "") is { } row)
+                        heroes.Add((row.GetValueOrDefault("anim_controller_name") ?? "", (int)Long(row.GetValueOrDefault("max_lv")), (int)Long(hero["level"])));
+                return MaxLevelRule.HeroesMaxed(call.Tables.Rows("Character").Select(r => r.GetValueOrDefault("anim_controller_name") ?? ""), heroes);
+            default:
+                return true;
+        }
+    }
+
     static long Long(string? text) => long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : 0;
 
     static long Long(JToken? token) => long.TryParse(token?.ToString(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : 0;

@@ -177,8 +177,11 @@ public static class MissionHandler
     /// <summary>The player's stored counter of a goal (its type matched ignoring case); 0 when absent.</summary>
     public static BigInteger Counter(GameCall call, string goal, string value) => Counter(Record(call), goal, value);
 
+    /// <summary>The counter past the mission's base; a max-level mission reads 1 once reached, whatever its base.</summary>
     static BigInteger Progress(GameCall call, IReadOnlyDictionary<string, string> row, JObject mission) =>
-        Counter(Record(call), row.GetValueOrDefault("goal_type"), row.GetValueOrDefault("goal_value")) - Big(mission["goal_start_amount"]);
+        row.GetValueOrDefault("goal_type") == "MAX_LEVEL"
+            ? GoalBook.MaxLevelReached(call, row.GetValueOrDefault("goal_value") ?? "") ? BigInteger.One : BigInteger.Zero
+            : Counter(Record(call), row.GetValueOrDefault("goal_type"), row.GetValueOrDefault("goal_value")) - Big(mission["goal_start_amount"]);
 
     /// <summary>The player's goal counter of that goal and value (names compared without case), zero when never counted.</summary>
     public static BigInteger GoalCounter(GameCall call, string goal, string value) => Counter(Record(call), goal, value);
