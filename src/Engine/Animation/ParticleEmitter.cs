@@ -1,4 +1,5 @@
 using System.Numerics;
+using Keldane.Engine.Objects;
 using Keldane.Engine.Rendering;
 
 namespace Keldane.Engine.Animation;
@@ -7,6 +8,7 @@ namespace Keldane.Engine.Animation;
 /// The simulation of a particle burst, shared by the world's and the UI's particle components: particles with a start
 /// colour spread from the centre, fade over their life and end with the burst.
 /// </summary>
+[CopiedOnClone]
 public sealed class ParticleEmitter
 {
     /// <summary>One live particle, relative to the emitter's centre.</summary>

@@ -63,4 +63,16 @@ public sealed class UiParticleTests
         Assert.Empty(Dots(scene));
         Assert.False(burst.Emitter.IsAlive);
     }
+
+    [Fact]
+    public void A_copy_of_a_burst_has_its_own_emitter()
+    {
+        var (scene, burst) = Burst(1f, 0f);
+        using var _scene = scene;
+        var copy = SceneObject.Instantiate(burst.SceneObject, scene.Root).GetComponent<UiParticleEffect>()!;
+        copy.Emitter.StartColor = Color.Blue;
+        Assert.NotSame(burst.Emitter, copy.Emitter);
+        Assert.Equal(Color.Red, burst.Emitter.StartColor);
+        Assert.Equal(600f, copy.Emitter.Rate);
+    }
 }
