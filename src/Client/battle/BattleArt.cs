@@ -87,7 +87,14 @@ public static class BattleArt
         enemy.spriteRenderer.Sprite = figure;
         enemy.spriteRenderer.SortingOrder = 5;
         enemy.spriteRenderer.Color = Color.White;
+        enemy.SceneObject.Find(MARKER_PATH)?.SetActive(isBoss);
     }
+
+    /// <summary>The bobbing marker over a boss: its holder sits low, so the marker's own height lands just above the figure.</summary>
+    public const string MARKER_ROOT = "MarkerRoot";
+    public const string MARKER = "Marker";
+    const string MARKER_PATH = MARKER_ROOT + "/" + MARKER;
+    const float MARKER_ROOT_Y = -2.6f;
 
     [Keldane.Engine.Hosting.KeptAcrossHosts("generated enemy figures, the same for the whole process")]
     static readonly Dictionary<(string Controller, bool IsBoss, E.Attribute Attribute), Sprite> enemyFigures = [];
@@ -188,6 +195,16 @@ public static class BattleArt
         obj.SetActive(false);
         var rotate = new SceneObject("RotateParent", obj);
         var sprite = new SceneObject("Sprite", rotate).AddComponent<SpriteRenderer>();
+        // a pooled enemy comes back as another kind: no special material of its last life stays on it
+        sprite.SceneObject.AddComponent<Keldane.App.SpriteMaterialSetter>().spriteRenderer = sprite;
+        var markerRoot = new SceneObject(MARKER_ROOT, obj);
+        markerRoot.Transform.LocalPosition = new Vector3(0f, MARKER_ROOT_Y, 0f);
+        var marker = new SceneObject(MARKER, markerRoot);
+        var markerRenderer = marker.AddComponent<SpriteRenderer>();
+        markerRenderer.Sprite = new Sprite { Name = "boss_marker", Color = Color.FromRgba32(255, 70, 70, 255), Shape = SpriteShape.Circle, Label = "\u25BC", Size = new Vector2(70f, 70f) };
+        markerRenderer.SortingOrder = 8;
+        marker.AddComponent<MarkerTweener>();
+        marker.SetActive(false);
         var shadow = new SceneObject("Shadow", obj);
         var shadowRenderer = shadow.AddComponent<SpriteRenderer>();
         shadowRenderer.Sprite = new Sprite { Name = "shadow", Color = Color.FromRgba32(0, 0, 0, 90), Shape = SpriteShape.Circle, Label = "", Size = new Vector2(140f, 30f) };
@@ -208,6 +225,7 @@ public static class BattleArt
         var obj = new SceneObject("CharacterPrefab", parent);
         obj.SetActive(false);
         var sprite = new SceneObject("Sprite", obj).AddComponent<SpriteRenderer>();
+        sprite.SceneObject.AddComponent<Keldane.App.SpriteMaterialSetter>().spriteRenderer = sprite;
         sprite.Enabled = false;
         var shadow = new SceneObject("Shadow", obj);
         var shadowRenderer = shadow.AddComponent<SpriteRenderer>();

@@ -80,6 +80,17 @@ public sealed class BattleField
         return new BattleField { Root = root, Enemies = enemies, Squad = squad, Banner = banner, Hud = hud, Camera = camera, BossButton = bossButton };
     }
 
+    /// <summary>A mode scene's sky behind the battle, tinted; a loaded background sprite may replace its picture.</summary>
+    public static SpriteRenderer ModeBackground(SceneObject root, string name, Color tint)
+    {
+        var background = new SceneObject("Background", root).AddComponent<SpriteRenderer>();
+        background.Sprite = new Keldane.Engine.Assets.Sprite { Name = name, Color = Color.White, Shape = Keldane.Engine.Assets.SpriteShape.RoundedRect, Label = "", Size = new Vector2(2400f, 1400f) };
+        background.Color = tint;
+        background.SortingOrder = -30;
+        background.Transform.Position = new Vector3(CAMERA_X, CAMERA_Y + 4f, 3f);
+        return background;
+    }
+
     static void Ground(SceneObject root)
     {
         var ground = new SceneObject("Ground", root).AddComponent<SpriteRenderer>();
@@ -184,12 +195,24 @@ public sealed class BattleField
         Label(buttonObj, "Text", Vector2.Zero, new Vector2(140f, 60f), 36, Color.White).SetText("BOSS");
         var glow = Panel(buttonObj, "Glow", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(160f, 160f), Color.FromRgba32(255, 240, 120, 90));
         glow.GetComponent<Image>()!.RaycastTarget = false;
+        Glow(glow);
         glow.SetAsFirstSibling();
         enemies.bossButtonEffectObj = glow;
         glow.SetActive(false);
         var button = buttonObj.AddComponent<Button>();
         button.AddOnClick(() => enemies.OnBossSpawnButtonClick(0));
         return button;
+    }
+
+    /// <summary>A glow that breathes while shown.</summary>
+    public static AlphaTweener Glow(SceneObject glow)
+    {
+        var fade = glow.AddComponent<AlphaTweener>();
+        fade.targetImage = glow.GetComponent<Image>();
+        fade.from = 0.15f;
+        fade.to = 0.6f;
+        fade.time = 0.6f;
+        return fade;
     }
 
     static void BuildSquadHud(SceneObject hud, CharacterManager squad)

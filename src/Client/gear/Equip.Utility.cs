@@ -47,7 +47,7 @@ public partial class Equip
             string.IsNullOrEmpty(equipTID) ? null : NetDataService.Instance?.GetData<EquipData>(equipTID);
 
         /// <summary>The grade's place from C (0) to UUU (17); 0 for an unknown grade.</summary>
-        public static int GetPriority(EquipInfo info) => Math.Max(0, Array.IndexOf(GradeOrder, info.data?.grade ?? ""));
+        public static int GetPriority(EquipInfo info) => Math.Max(0, Array.IndexOf(GradeOrder, info.equipData?.grade ?? ""));
 
         /// <summary>Index of the first element with the info's row id; the list length when none.</summary>
         public static int GetIndexEquipInfo(List<EquipInfo> list, EquipInfo info)
@@ -59,7 +59,7 @@ public partial class Equip
         }
 
         public static float GetTotalStat(EquipInfo info) =>
-            info.data == null ? 0f : info.data.status_val + info.data.status_growth * info.level;
+            info.equipData == null ? 0f : info.equipData.status_val + info.equipData.status_growth * info.level;
 
         /// <summary>The colour of the grade's family (its first letter); grey for an unknown grade.</summary>
         public static Color GetGradeColor(EquipInfo info) => GetGradeColor(info.grade);

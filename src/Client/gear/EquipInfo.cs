@@ -10,45 +10,45 @@ public class EquipInfo
 {
     public const string TEMP_PREFIX = "temp_";
 
-    public EquipData? data;
-    public PlayerEquipData? pData;
+    public EquipData? equipData;
+    public PlayerEquipData? playerEquipData;
 
     public EquipInfo(EquipData data)
     {
-        this.data = data;
-        pData = Equip.Utility.FindPlayerData(data.id);
+        equipData = data;
+        playerEquipData = Equip.Utility.FindPlayerData(data.id);
     }
 
     public EquipInfo(PlayerEquipData pData)
     {
-        this.pData = pData;
-        data = Equip.Utility.FindData(pData.equip_id);
+        playerEquipData = pData;
+        equipData = Equip.Utility.FindData(pData.equip_id);
     }
 
-    public string equipTID => data?.id ?? pData?.equip_id ?? "";
-    public string equipUID => pData?.id ?? "";
-    public string equipType => data?.type ?? "";
+    public string equipTID => equipData?.id ?? playerEquipData?.equip_id ?? "";
+    public string equipUID => playerEquipData?.id ?? "";
+    public string equipType => equipData?.type ?? "";
     public Equip.PartsType partsType => Equip.PartOf(equipType);
-    public string grade => data?.grade ?? "";
-    public string name => data == null ? "" : NetDataUtil.ToText(data.name_text_id);
-    public int maxLevel => data?.max_lv ?? 1;
-    public int count => pData?.count ?? 0;
+    public string grade => equipData?.grade ?? "";
+    public string name => equipData == null ? "" : NetDataUtil.ToText(equipData.name_text_id);
+    public int maxLevel => equipData?.max_lv ?? 1;
+    public int count => playerEquipData?.count ?? 0;
     public int priority => Equip.Utility.GetPriority(this);
     public bool isLastGrade => grade == "UUU";
     public Color color => Equip.Utility.GetGradeColor(this);
-    public Sprite? icon => data == null ? null : CommonUtil.GetSprite(data.icon_name, E.AtlasType.EquipUI);
-    public bool isHaving => pData != null;
-    public int lvUpEquipCoin => data?.lv_up_equip_coin ?? 0;
-    public int lvUpEquipCoinGrowth => data?.lv_up_equip_coin_growth ?? 0;
+    public Sprite? icon => equipData == null ? null : CommonUtil.GetSprite(equipData.icon_name, E.AtlasType.EquipUI);
+    public bool isHaving => playerEquipData != null;
+    public int lvUpEquipCoin => equipData?.lv_up_equip_coin ?? 0;
+    public int lvUpEquipCoinGrowth => equipData?.lv_up_equip_coin_growth ?? 0;
 
     /// <summary>The owned level, 1 when not owned; setting it changes an owned record only.</summary>
     public int level
     {
-        get => pData?.level ?? 1;
+        get => playerEquipData?.level ?? 1;
         set
         {
-            if (pData != null)
-                pData.level = value;
+            if (playerEquipData != null)
+                playerEquipData.level = value;
         }
     }
 
@@ -58,7 +58,7 @@ public class EquipInfo
         get
         {
             var account = NetDataUtil.PlayerInfo;
-            if (account == null || pData == null)
+            if (account == null || playerEquipData == null)
                 return false;
             string worn = partsType switch
             {
@@ -73,38 +73,38 @@ public class EquipInfo
     }
 
     /// <summary>Re-finds the server record of the row.</summary>
-    public void Update() => pData = Equip.Utility.FindPlayerData(equipTID);
+    public void Update() => playerEquipData = Equip.Utility.FindPlayerData(equipTID);
 
-    public void Update(PlayerEquipData record) => pData = record;
+    public void Update(PlayerEquipData record) => playerEquipData = record;
 
     public void AddLevel(int amount)
     {
-        if (pData != null)
-            pData.level += amount;
+        if (playerEquipData != null)
+            playerEquipData.level += amount;
     }
 
     /// <summary>Adds copies; an unowned info gets a client record "temp_" + row id at level 1.</summary>
     public void SetCount(int amount, out bool isNew)
     {
-        if (pData != null)
+        if (playerEquipData != null)
         {
-            pData.count += amount;
+            playerEquipData.count += amount;
             isNew = false;
             return;
         }
-        pData = Create(new JObject { ["id"] = TEMP_PREFIX + equipTID, ["equip_id"] = equipTID, ["count"] = amount, ["level"] = 1 });
+        playerEquipData = Create(new JObject { ["id"] = TEMP_PREFIX + equipTID, ["equip_id"] = equipTID, ["count"] = amount, ["level"] = 1 });
         isNew = true;
     }
 
     /// <summary>Removes copies, never below 0.</summary>
     public void UseCount(int amount)
     {
-        if (pData == null)
+        if (playerEquipData == null)
         {
             Equip.Log.Error("Null PlayerEquipData({0})", equipTID);
             return;
         }
-        pData.count = Math.Max(0, pData.count - amount);
+        playerEquipData.count = Math.Max(0, playerEquipData.count - amount);
     }
 
     /// <summary>Stores a new record in the table store and returns the stored one.</summary>

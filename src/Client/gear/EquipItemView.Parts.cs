@@ -62,7 +62,7 @@ public partial class EquipItemView
             float total = Equip.Utility.GetTotalStat(info);
             UIUtil.SetActive(ownCheckObj, info.isHaving);
             UIUtil.SetColor(ownStatText, info.isHaving ? ContentsColor.PASS_YELLOW : ContentsColor.PASS_BLUE);
-            UIUtil.SetText(ownStatText, Line(info, "desc_equip_own", total * (info.data?.none_equip_rate ?? 0) / 100f));
+            UIUtil.SetText(ownStatText, Line(info, "desc_equip_own", total * (info.equipData?.none_equip_rate ?? 0) / 100f));
             bool worn = info.isEquip;
             UIUtil.SetActive(equipCheckObj, worn);
             UIUtil.SetColor(equipStatText, worn ? ContentsColor.PASS_YELLOW : ContentsColor.PASS_BLUE);
@@ -72,8 +72,8 @@ public partial class EquipItemView
         /// <summary>The caption, the stat's name and its unit as one format, the value without decimals for gloves and with two otherwise.</summary>
         public static string Line(EquipInfo info, string captionId, float value)
         {
-            string format = NetDataUtil.ToText(captionId) + " " + CommonUtil.GetTextStatus(info.data?.status ?? "")
-                + " " + UnitFormat(info.data?.status_type ?? "");
+            string format = NetDataUtil.ToText(captionId) + " " + CommonUtil.GetTextStatus(info.equipData?.status ?? "")
+                + " " + UnitFormat(info.equipData?.status_type ?? "");
             string number = value.ToString(info.partsType == Equip.PartsType.glove ? "N0" : "N2", CultureInfo.InvariantCulture);
             return format.Replace("{0}", number, StringComparison.Ordinal);
         }
@@ -117,6 +117,8 @@ public partial class EquipItemView
         public SceneObject? levelUpObj;
         public Text? levelDescText;
         public Text? levelCostText;
+        /// <summary>The coin and cost row, laid out again when the cost changes.</summary>
+        public UiRect? rtLayOutGroup;
         public Image? levelUpBgImg;
         public bool isActiveLook;
 
@@ -135,6 +137,7 @@ public partial class EquipItemView
             BigInteger cost = Equip.Utility.GetNeedCoinToLvUp(info, info.level, BigInteger.Zero);
             UIUtil.SetText(levelCostText, cost.ToShortString());
             SetActive(cost <= (NetDataUtil.PlayerInfo?.equip_coin ?? BigInteger.Zero));
+            rtLayOutGroup?.RefreshLayout();
         }
 
         private void SetActive(bool isActive)

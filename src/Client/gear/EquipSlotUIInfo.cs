@@ -66,7 +66,7 @@ public class EquipSlotUIInfo : Component
         }
         UIUtil.SetColor(statValueText, ContentsColor.GREEN);
         SetImageEquip(equipInfo.icon);
-        var format = NetDataUtil.GetTextStatysType(equipInfo.data?.status_type ?? "");
+        var format = NetDataUtil.GetTextStatysType(equipInfo.equipData?.status_type ?? "");
         UIUtil.SetText(statValueText, statName + " " + string.Format(CultureInfo.InvariantCulture, format, Equip.Utility.GetTotalStat(equipInfo)));
         return this;
     }

@@ -5,6 +5,7 @@ using Keldane.Engine.Rendering;
 using Keldane.Engine.SceneManagement;
 using Keldane.Engine.UI;
 using Keldane.MainScreen;
+using Keldane.Shop;
 
 namespace Keldane.Gear;
 
@@ -72,7 +73,17 @@ public static partial class GearTemplates
         hold.onDown = view.OnLevelBtnClick;
         hold.onUp = view.OnLevelBtnUnClick;
         view.levelUpBtnUI.levelDescText = UiBuild.Label("Desc", level, 0, 16, 170, 34, 24);
-        view.levelUpBtnUI.levelCostText = UiBuild.Label("Cost", level, 0, -18, 170, 32, 22);
+        var costRow = UiBuild.Box("CostRow", level, 0, -18, 170, 32);
+        var costLayout = costRow.AddComponent<HorizontalLayoutGroup>();
+        costLayout.Spacing = 4f;
+        costLayout.ChildAlignment = TextAnchor.MiddleCenter;
+        costLayout.ControlChildWidth = true;
+        costLayout.ControlChildHeight = false;
+        view.levelUpBtnUI.rtLayOutGroup = costRow.UiRect;
+        var coin = UiBuild.Box("Coin", costRow, 0, 0, 24, 24).AddComponent<Image>();
+        coin.SetSprite(CommonCurrencyGroup.Icon("equip_coin"));
+        coin.RaycastTarget = false;
+        view.levelUpBtnUI.levelCostText = UiBuild.Label("Cost", costRow, 0, 0, 140, 32, 22);
         view.particleSystem = UiBuild.Box("LevelUpEffect", level, 70, 26, 24, 24);
         UiBuild.Panel(view.particleSystem, ContentsColor.GREEN).SetRaycastTarget(false);
         view.particleSystem.AddComponent<ActiveAutoFalse>().lifeTime = 0.3f;

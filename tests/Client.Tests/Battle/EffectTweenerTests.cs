@@ -192,4 +192,33 @@ public sealed class EffectTweenerTests : IDisposable
         Assert.InRange(heights.Min(), 4.2f - 0.001f, 4.25f);
         Assert.InRange(heights.Max(), 4.45f, 4.5f + 0.001f);
     }
+
+    [Fact]
+    public void APooledEnemyWearsTheBobbingMarkerOnlyAsABossAndShedsTheMaterialOfItsLastLife()
+    {
+        Keldane.App.MaterialContainer.Init();
+        var pools = ObjectPoolContainer.Instance;
+        var template = BattleArt.EnemyTemplate();
+        pools.CreateObjectPool(EnemyManager.ENEMY_POOL, template, 1);
+        template.Destroy();
+
+        var boss = pools.Pop(EnemyManager.ENEMY_POOL).GetComponent<EnemyInfo>()!;
+        boss.SceneObject.SetActive(true);
+        BattleArt.DressEnemy(boss, "Monster1", isBoss: true);
+        var marker = boss.SceneObject.Find(BattleArt.MARKER_ROOT + "/" + BattleArt.MARKER)!;
+        Assert.True(marker.ActiveInHierarchy);
+        Run(0.3f);
+        Assert.InRange(marker.Transform.LocalPosition.Y, 4.2f, 4.5f + 0.001f);
+        // the marker stands just over the figure's top: neither inside it nor off in the sky
+        float top = boss.Transform.Position.Y + BattleArt.BOSS_HEIGHT / 2f;
+        Assert.InRange(marker.Transform.Position.Y, top, top + 1.5f);
+        boss.spriteRenderer!.SharedMaterial = new Keldane.Engine.Assets.Material("Flash");
+        boss.SceneObject.SetActive(false);
+
+        // the same object's next life, as a normal enemy
+        boss.SceneObject.SetActive(true);
+        BattleArt.DressEnemy(boss, "Monster1", isBoss: false);
+        Assert.False(marker.ActiveSelf);
+        Assert.Same(Keldane.App.MaterialContainer.instance!.defaultSpriteMaterial, boss.spriteRenderer!.SharedMaterial);
+    }
 }

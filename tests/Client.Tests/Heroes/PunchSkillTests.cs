@@ -134,6 +134,19 @@ public sealed class PunchSkillTests : IDisposable
         Assert.All(clips, c => Assert.InRange(c, 1, 3));
     }
 
+    [Fact]
+    public void DelPunchWearsItsLooksBlurSpriteFromTheStanceOnWhenTheArtIsThere()
+    {
+        Keldane.Engine.Assets.Sprite? blur = null;
+        var (hero, _) = CastAlone("1500", 60, h =>
+        {
+            blur = new Keldane.Engine.Assets.Sprite { Name = h.costumeId + DelPunch.BLUR_SUFFIX };
+            Keldane.Engine.Assets.Assets.Register(DelPunch.SPRITE_FOLDER + "/" + blur.Name, blur);
+        });
+        Assert.Same(blur, ((DelPunch)hero.skill1!).BlurSprite);
+        Assert.Same(blur, hero.spriteRenderer!.Sprite);
+    }
+
     [Theory]
     [InlineData("400")]
     [InlineData("1500")]

@@ -26,6 +26,7 @@ public sealed class GameSceneWindowTests
         var attendanceDot = false;
         string? panelName = null;
         List<string> shots;
+        bool glowShown = false, marker = false;
         using (var window = new TitleWindow(rig, "game", Bound))
         {
             shots = window.Shots;
@@ -86,6 +87,17 @@ public sealed class GameSceneWindowTests
             Until(() => !GameManager.isBattlePause && game.stageNumberText!.Content != numberBefore && PopupContainer.FindPopup<SideRewardPopup>() == null, "the next stage");
             numberAfter = game.stageNumberText!.Content;
             Shot("next");
+
+            // the boss wave: the lit button breathes, and the boss stands under its bobbing marker
+            var enemies = game.enemyManager!;
+            enemies.curWaveCount = enemies.bossWaveCount;
+            enemies.RefreshBossCount();
+            Shot("boss-button");
+            glowShown = enemies.bossButtonEffectObj!.ActiveInHierarchy;
+            enemies.OnBossSpawn(0);
+            Until(() => enemies.targetEnemyInfo is { isBoss: true }, "the boss");
+            marker = enemies.targetEnemyInfo!.SceneObject.Find(Keldane.Battle.BattleArt.MARKER_ROOT + "/" + Keldane.Battle.BattleArt.MARKER)!.ActiveInHierarchy;
+            Shot("boss-marker");
         }
 
         HostStatics.Reset();
@@ -96,6 +108,8 @@ public sealed class GameSceneWindowTests
         Assert.False(string.IsNullOrEmpty(panelName));
         Assert.Equal("1-1", numberBefore);
         Assert.Equal("1-2", numberAfter);
+        Assert.True(glowShown);
+        Assert.True(marker);
         Assert.False(string.IsNullOrEmpty(clearTitle));
         Assert.All(shots, shot => Assert.True(Screenshot.DistinctColours(shot) >= 8, shot + " looks blank"));
     }

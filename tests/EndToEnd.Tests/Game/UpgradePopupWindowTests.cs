@@ -13,7 +13,7 @@ public sealed class UpgradePopupWindowTests
     [Fact]
     public void The_upgrade_popup_shows_the_hero_strip_the_rows_and_the_lab_tab_readably()
     {
-        string charShot, lockedShot, labShot;
+        string charShot, pulseShot, lockedShot, labShot;
         using (var rig = new PopupWindowRig("Keldane hero upgrade", StageWindowTemplates.Register, UpgradeTemplates.Register))
         {
             var data = AppSettings.FindDataDirectory();
@@ -41,9 +41,19 @@ public sealed class UpgradePopupWindowTests
             Assert.True(tab.charUpgradeGroup.maxStatUpgradeButtonObj!.ActiveSelf);
             Assert.True(tab.charUpgradeGroup.lvUp10ButtonObj!.ActiveSelf);
 
+            // holding a row pulses it: its arrow lights up from the bottom bar
+            tab.OnStatUpgradeDown(0);
+            rig.Frames(4);
+            var arrow = tab.charUpgradeGroup.upgradeArrowObjs[0]!.GetComponent<Keldane.Battle.UpgradeArrowTweener>()!;
+            Assert.True(arrow.SceneObject.ActiveSelf);
+            Assert.True(arrow.arrow3!.Color.A > arrow.arrow1!.Color.A);
+            pulseShot = rig.Shoot("window-upgrade-row-pulse.png", 1);
+            tab.OnStatUpgradeUp();
+
             tab.charToggleGroup!.OnToggleInfoClick(Upgrade.CharacterType.Ayla);
             lockedShot = rig.Shoot("window-upgrade-not-owned.png", 20);
             Assert.False(tab.upgradeGroupObj!.ActiveSelf);
+            Assert.True(tab.unLockHeadCharImg!.SceneObject.ActiveSelf);
 
             popup.toggleInfoList[(int)UpgradePopup.ToggleType.Laboratory].OnToggleInfoClick();
             labShot = rig.Shoot("window-upgrade-lab.png", 20);
@@ -51,6 +61,7 @@ public sealed class UpgradePopupWindowTests
         }
 
         Assert.True(Screenshot.DistinctColours(charShot) >= 10);
+        Assert.True(Screenshot.DistinctColours(pulseShot) >= 10);
         Assert.True(Screenshot.DistinctColours(lockedShot) >= 8);
         Assert.True(Screenshot.DistinctColours(labShot) >= 8);
     }

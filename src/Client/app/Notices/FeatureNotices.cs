@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Keldane.Core;
+using Keldane.Engine.Objects;
 using Keldane.Net;
 using Keldane.SideModes;
 
@@ -100,15 +101,15 @@ public class CostumeNotice : ClearingNotice
             && kills / Keldane.Gear.CostumeRules.KillsPerSkein() > 0;
     }
 
-    /// <summary>The kill handler's check before a kill is counted: a whole skein of kills lights the dot, and a lit dot refreshes the equipment window's dot while that one is out.</summary>
-    public static void CheckKill()
+    /// <summary>The kill handler's check before a kill is counted: a whole skein of kills lights the dot, and a lit dot refreshes the equipment menu's dot while that one is hidden.</summary>
+    public static void CheckKill(SceneObject? equipNotiObj)
     {
         if (NetDataUtil.PlayerInfo is not { is_skein: true } || NoticeManager.GetNoti(NType.Costume_) is not { } notice
             || !PlayerCountingManager.TryGetCount(CountingType.KILL_ENEMY_FOR_SKEIN, out var kills))
             return;
         if (kills / Keldane.Gear.CostumeRules.KillsPerSkein() > 0)
             notice.isValid = true;
-        if (notice.isValid && NoticeManager.GetNoti(NType.Equip_)?.isValid != true)
+        if (notice.isValid && equipNotiObj is not { ActiveSelf: true })
             NoticeManager.Refresh(NType.Equip_, false);
     }
 }

@@ -33,6 +33,8 @@ public partial class EnemyManager : Component
     public static EnemyManager? instance;
 
     public SceneObject? spawnerObj;
+    /// <summary>The equipment menu's red dot; a skein's worth of kills refreshes that notice while the dot is hidden.</summary>
+    public SceneObject? equipNotiObj;
     public UiRect? hpBarRectTr;
     public UiRect? shieldBarRectTr;
     public Image? bossButtonFillImage;
@@ -446,7 +448,7 @@ public partial class EnemyManager : Component
     void BookKill()
     {
         var account = NetDataUtil.PlayerInfo;
-        CostumeNotice.CheckKill();
+        CostumeNotice.CheckKill(equipNotiObj);
         PlayerCountingManager.AddCount(CountingType.KILL_ENEMY_FOR_SKEIN, BigInteger.One);
         int boxPet = 0;
         float petBox = CommonUtil.GetPetParticipateValue("Stage_Random_Box", E.PetPresetType.Stage);

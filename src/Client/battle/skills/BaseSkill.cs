@@ -94,7 +94,7 @@ public partial class BaseSkill
         if (!keepMark) UIUtil.SetActive(attacker?.characterUIInfo?.skillOnImage, false);
     }
 
-    public virtual string GetSkillDescText(SkillData skillData, S.SkillStruct record) => "";
+    public virtual string GetSkillDescText(SkillData skillData, S.SkillStruct sStruct) => "";
 
     public virtual float GetPvPSkillTime() => 0f;
 

@@ -159,7 +159,7 @@ public partial class GetHeroPopup : BasePopup
         SetActiveNewTag(false);
         SetPlayerEquipSlot();
         SetTextCharPowerAndEffect(data);
-        ApplySkills(SkillCells(row, owned: true, isNewIgnore: true));
+        AdjustByPlayerCharData(data);
     }
 
     public void ApplyPreview(CharacterData row)
@@ -175,7 +175,7 @@ public partial class GetHeroPopup : BasePopup
         SetActiveNewTag(false);
         SetTextCharPowerAndEffect(row);
         SetPlayerEquipSlot();
-        ApplySkills(SkillCells(row, owned: false, isNewIgnore: true));
+        Adjust(true);
     }
 
     public void ApplyAcquisition(CharacterData row, bool teamSettingActive)
@@ -206,7 +206,7 @@ public partial class GetHeroPopup : BasePopup
         SetActiveNewTag(true);
         SetPlayerEquipSlot();
         SetTextCharPowerAndEffect(pCharData);
-        ApplySkills(SkillCells(row, owned: false, isNewIgnore: false));
+        Adjust(false);
     }
 
     void SetNameBlock(CharacterData row)
@@ -369,6 +369,20 @@ public partial class GetHeroPopup : BasePopup
     }
 
     static long Id(CharacterData row) => long.TryParse(row.id, NumberStyles.Integer, CultureInfo.InvariantCulture, out var id) ? id : long.MaxValue;
+
+    /// <summary>The skill cells of the preview and acquisition views, for the shown row.</summary>
+    public void Adjust(bool isNewIgnore)
+    {
+        if (charData != null)
+            ApplySkills(SkillCells(charData, owned: false, isNewIgnore));
+    }
+
+    /// <summary>The skill cells of the owned view, in information mode.</summary>
+    public void AdjustByPlayerCharData(PlayerCharacterData row)
+    {
+        if (CommonUtil.GetCharacterData(row) is { } data)
+            ApplySkills(SkillCells(data, owned: true, isNewIgnore: true));
+    }
 
     void ApplySkills(SkillCell[] cells)
     {

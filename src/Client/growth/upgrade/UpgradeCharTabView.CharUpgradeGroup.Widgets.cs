@@ -46,6 +46,8 @@ public partial class UpgradeCharTabView
         public readonly BigInteger[] rowCost = new BigInteger[HeroStatRules.STAT_COUNT];
 
         public SceneObject? allStatUpgradeButtonObj;
+        /// <summary>The group around the all-stat button, hidden by the jump layout and from grade 7.</summary>
+        public SceneObject? allStatButtonObj;
         public Image? allStatBg;
         public Text? allStatCostText;
         public SceneObject? maxStatUpgradeButtonObj;
@@ -128,17 +130,34 @@ public partial class UpgradeCharTabView
             if (allStatNeedGold.IsZero || levelUpNeedGold.IsZero)
                 StopApplicablePulses();
 
-            UIUtil.SetActive(upgradeJumpButtonObj, showJump);
-            if (showJump)
-                UIUtil.SetText(upgradeJumpButtonText, string.Format(CultureInfo.InvariantCulture, NetDataUtil.ToText(JUMP_TEXT), g + 1));
+            UIUtil.SetActive(allStatButtonObj, true);
             for (int i = 0; i < HeroStatRules.STAT_COUNT; i++)
             {
                 UIUtil.SetActive(right1UpgradeBtnObjs[i], showRowButtons);
                 UIUtil.SetActive(right2UpgradeBtnObjs[i], showRowButtons);
             }
+            SetActiveUpgradeButtonGroup(showJump);
+            if (showJump)
+                UIUtil.SetText(upgradeJumpButtonText, string.Format(CultureInfo.InvariantCulture, NetDataUtil.ToText(JUMP_TEXT), g + 1));
 
             SetPosUIGroupByHyang(g);
             tab?.UpdateToggleNoti();
+        }
+
+        /// <summary>The jump layout when set: the jump button alone, with the all-stat group, level-up, ×10 and per-row buttons hidden.</summary>
+        public void SetActiveUpgradeButtonGroup(bool isJump)
+        {
+            UIUtil.SetActive(upgradeJumpButtonObj, isJump);
+            if (!isJump)
+                return;
+            UIUtil.SetActive(allStatButtonObj, false);
+            UIUtil.SetActive(maxStatUpgradeButtonObj, false);
+            UIUtil.SetActive(lvUp10ButtonObj, false);
+            for (int i = 0; i < HeroStatRules.STAT_COUNT; i++)
+            {
+                UIUtil.SetActive(right1UpgradeBtnObjs[i], false);
+                UIUtil.SetActive(right2UpgradeBtnObjs[i], false);
+            }
         }
 
         void StopApplicablePulses()
@@ -161,7 +180,7 @@ public partial class UpgradeCharTabView
                 statGroupObjs[3]?.SetAsLastSibling();
             else
             {
-                UIUtil.SetActive(allStatUpgradeButtonObj, false);
+                UIUtil.SetActive(allStatButtonObj, false);
                 statGroupObjs[1]?.SetAsLastSibling();
                 statGroupObjs[2]?.SetAsLastSibling();
             }

@@ -24,6 +24,8 @@ public partial class UpgradeCharTabView : Component, IState
     public SceneObject? goTeam;
     public SceneObject? unLockPreviewParent;
     public SceneObject? unLockPreviewObj;
+    /// <summary>The head of a hero not owned, shown with its preview.</summary>
+    public Image? unLockHeadCharImg;
 
     public Upgrade.CharacterType selType = Upgrade.CharacterType.ZeRovo;
     /// <summary>The chosen owned hero, or the chosen row of a hero not owned.</summary>
@@ -89,6 +91,8 @@ public partial class UpgradeCharTabView : Component, IState
             {
                 charInfoGroup.RefreshForUnLock(curSelectUnLockCharData);
                 SetUnLockGroupInfo(curSelectUnLockCharData);
+                unLockHeadCharImg?.SetSprite(CommonUtil.GetCircleIcon(curSelectUnLockCharData));
+                UIUtil.SetActive(unLockHeadCharImg, true);
             }
         }
     }
@@ -160,6 +164,7 @@ public partial class UpgradeCharTabView : Component, IState
 
     void DestroyPreview()
     {
+        UIUtil.SetActive(unLockHeadCharImg, false);
         if (unLockPreviewObj != null && !unLockPreviewObj.IsDestroyed)
             unLockPreviewObj.Destroy();
         unLockPreviewObj = null;
@@ -170,10 +175,10 @@ public partial class UpgradeCharTabView : Component, IState
     public void OnHeroInfoBtnClick()
     {
         AppLinks.playSfx(SFXType.ef_btn_01);
-        if (curSelectCharData is { } hero && NetDataService.Instance?.GetData<CharacterData>(hero.data_id) is { } row)
-            GetHeroPopup.Open(row, false, false);
+        if (curSelectCharData is { } hero)
+            GetHeroPopup.Open(hero, false);
         else if (curSelectUnLockCharData != null)
-            GetHeroPopup.Open(curSelectUnLockCharData, false, false);
+            GetHeroPopup.OpenLock(curSelectUnLockCharData, false);
     }
 
     public void OnToolTipPowerClick()

@@ -173,6 +173,8 @@ public static class UpgradeTemplates
 
         BuildInfo(page, view);
         view.unLockPreviewParent = UiBuild.Box("Preview", page, 0, UpgradeCharTabView.PREVIEW_Y, 400, 400);
+        view.unLockHeadCharImg = Image(page, "UnLockHead", 0, -170, 260, 260);
+        view.unLockHeadCharImg.SceneObject.SetActive(false);
         var group = UiBuild.Box("UpgradeGroup", page, 0, -190, PAGE_WIDTH - 20, 600);
         UiBuild.Panel(group, UiPalette.PAGE);
         view.upgradeGroupObj = group;
@@ -248,7 +250,8 @@ public static class UpgradeTemplates
         p.lvUp10ButtonObj = lv10;
         p.lvUp10ButtonText = lv10Cost;
         p.lvUp10ButtonDescText = lv10Desc;
-        var all = PriceButton(buttons, "AllStat", 0, 27, UiPalette.PURPLE, AppLinks.toText(ALL_STAT_TEXT), null, out var allBg, out var allCost, out _);
+        var allGroup = p.allStatButtonObj = UiBuild.Box("AllStatGroup", buttons, 0, 27, 300, 90);
+        var all = PriceButton(allGroup, "AllStat", 0, 0, UiPalette.PURPLE, AppLinks.toText(ALL_STAT_TEXT), null, out var allBg, out var allCost, out _);
         var relay = all.AddComponent<PointerHoldRelay>();
         relay.onDown = view.OnAllStatUpgradeDown;
         relay.onUp = view.OnAllStatUpgradeUp;
@@ -298,7 +301,14 @@ public static class UpgradeTemplates
         slider.SetValueWithoutNotify(0f);
         var gradient = p.stepBarGradients[index] = UiBuild.Panel(UiBuild.Box("BarGradient", root, 20, -16, 240, 6), Color.FromRgba32(255, 255, 255, 120)).SceneObject;
         gradient.SetActive(false);
-        var arrow = p.upgradeArrowObjs[index] = UiBuild.Label("Arrow", root, 150, -16, 30, 30, 22, "\u25B2").SceneObject;
+        var arrow = p.upgradeArrowObjs[index] = UiBuild.Box("Arrow", root, -125, -12, 40, 40);
+        // three bars stacked into an upward arrow that lights from the bottom up each time it shows
+        var ripple = arrow.AddComponent<Keldane.Battle.UpgradeArrowTweener>();
+        ripple.arrow1 = Image(arrow, "Arrow1", 0, 13, 12, 9);
+        ripple.arrow2 = Image(arrow, "Arrow2", 0, 1, 24, 9);
+        ripple.arrow3 = Image(arrow, "Arrow3", 0, -11, 36, 9);
+        foreach (var bar in (Image[])[ripple.arrow1, ripple.arrow2, ripple.arrow3])
+            bar.Color = Color.White;
         arrow.SetActive(false);
         var button = UiBuild.Box("Button", root, 225, 0, 170, ROW_HEIGHT - 10);
         var bg = UiBuild.Panel(button, Color.FromRgba32(60, 150, 80));

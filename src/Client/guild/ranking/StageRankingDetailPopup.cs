@@ -165,7 +165,7 @@ public class StageRankingDetailPopup : BasePopup
         var count = Math.Min(s.equipIdList?.Count ?? 0, s.equipLevelList?.Count ?? 0);
         for (var j = 0; j < count; j++)
         {
-            if (EquipManager.GetEquipInfo(s.equipIdList![j]) is not { data: { } data } info || Clone(equipSlotInfo, equipRootTr) is not { } cell)
+            if (EquipManager.GetEquipInfo(s.equipIdList![j]) is not { equipData: { } data } info || Clone(equipSlotInfo, equipRootTr) is not { } cell)
                 continue;
             if (cell.GetComponent<DetailCellUI>() is { } ui)
                 ui.Set(CommonUtil.GetSprite(data.Icon, E.AtlasType.EquipUI), NetDataUtil.ToText(CommonUtil.GetTextEquipName(info.partsType)),

@@ -40,5 +40,5 @@ public sealed class AfterImageAttack : StrikeTrigger
         }
     }
 
-    public override string GetSkillDescText(SkillData skillData, S.SkillStruct record) => RangeDesc(skillData, record, nameof(AfterImageAttack));
+    public override string GetSkillDescText(SkillData skillData, S.SkillStruct sStruct) => RangeDesc(skillData, sStruct, nameof(AfterImageAttack));
 }

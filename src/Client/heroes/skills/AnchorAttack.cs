@@ -117,6 +117,6 @@ public sealed class AnchorAttack : ActiveSkill
         ReturnToBasePos(killTweens: false);
     }
 
-    public override string GetSkillDescText(SkillData skillData, S.SkillStruct record) =>
-        SkillText.Fill(skillData, SkillText.AttackText(record), SKILL_HIT_COUNT, SkillText.Buff(record.stage_buffs, BUFF_KEY).act_time);
+    public override string GetSkillDescText(SkillData skillData, S.SkillStruct sStruct) =>
+        SkillText.Fill(skillData, SkillText.AttackText(sStruct), SKILL_HIT_COUNT, SkillText.Buff(sStruct.stage_buffs, BUFF_KEY).act_time);
 }

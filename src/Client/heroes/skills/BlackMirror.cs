@@ -57,9 +57,9 @@ public sealed class BlackMirror : ActiveSkill
 
     public override float GetPvPSkillTime() => 1.2f;
 
-    public override string GetSkillDescText(SkillData skillData, S.SkillStruct record)
+    public override string GetSkillDescText(SkillData skillData, S.SkillStruct sStruct)
     {
-        var buff = SkillText.Buff(record.stage_buffs, BUFF_KEY);
-        return SkillText.Fill(skillData, SkillText.AttackText(record), record.act_time, buff.act_time, buff.buff_value * 100f);
+        var buff = SkillText.Buff(sStruct.stage_buffs, BUFF_KEY);
+        return SkillText.Fill(skillData, SkillText.AttackText(sStruct), sStruct.act_time, buff.act_time, buff.buff_value * 100f);
     }
 }

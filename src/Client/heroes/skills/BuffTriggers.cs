@@ -13,9 +13,9 @@ public sealed class BWeakPoint : TriggerSkill
         if (CurrentEnemy() is { } enemy) CastBuffs(record.buffs, enemy);
     }
 
-    public override string GetSkillDescText(SkillData skillData, S.SkillStruct record)
+    public override string GetSkillDescText(SkillData skillData, S.SkillStruct sStruct)
     {
-        var p = SkillText.Passive(record, nameof(BWeakPoint));
+        var p = SkillText.Passive(sStruct, nameof(BWeakPoint));
         var buff = SkillText.Buff(p.buffs, "BuffGetCritDamageIncWeakPoint");
         return SkillText.Fill(skillData, p.per, buff.act_time, buff.buff_value * 100f);
     }
@@ -37,9 +37,9 @@ public sealed class AylaDeathHand : TriggerSkill
         if (TryActingRecord(out var record)) CastBuffs(record.buffs, null);
     }
 
-    public override string GetSkillDescText(SkillData skillData, S.SkillStruct record)
+    public override string GetSkillDescText(SkillData skillData, S.SkillStruct sStruct)
     {
-        var p = SkillText.Passive(record, nameof(AylaDeathHand));
+        var p = SkillText.Passive(sStruct, nameof(AylaDeathHand));
         var buff = SkillText.Buff(p.buffs, "BuffDamageIncAylaDeathHand");
         return SkillText.Fill(skillData, p.per, buff.act_time, buff.buff_value * 100f);
     }
@@ -50,9 +50,9 @@ public sealed class DanyangFastSpawnEnemy : TriggerSkill
 {
     public override void FinishSkillTime() { }
 
-    public override string GetSkillDescText(SkillData skillData, S.SkillStruct record)
+    public override string GetSkillDescText(SkillData skillData, S.SkillStruct sStruct)
     {
-        var p = SkillText.Passive(record, nameof(DanyangFastSpawnEnemy));
+        var p = SkillText.Passive(sStruct, nameof(DanyangFastSpawnEnemy));
         return SkillText.Fill(skillData, SkillText.Range(p.value_min, p.value_max));
     }
 }

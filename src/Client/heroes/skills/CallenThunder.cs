@@ -57,9 +57,9 @@ public sealed class CallenThunder : StrikeTrigger
 
     public Vector2 GetDamagePos(EnemyInfo enemy) => DamagePos(enemy);
 
-    public override string GetSkillDescText(SkillData skillData, S.SkillStruct record)
+    public override string GetSkillDescText(SkillData skillData, S.SkillStruct sStruct)
     {
-        var p = SkillText.Passive(record, nameof(CallenThunder));
+        var p = SkillText.Passive(sStruct, nameof(CallenThunder));
         var buff = SkillText.Buff(p.buffs, "BuffGetDamageIncCallenThunder");
         return SkillText.Fill(skillData, p.per, SkillText.Range(p.value_min, p.value_max), buff.act_time, buff.buff_value * 100f);
     }

@@ -42,9 +42,9 @@ public sealed class DelBurst : TriggerSkill
         return (int)((record.value_min + record.value_max) * 0.5f);
     }
 
-    public override string GetSkillDescText(SkillData skillData, S.SkillStruct record)
+    public override string GetSkillDescText(SkillData skillData, S.SkillStruct sStruct)
     {
-        var p = SkillText.Passive(record, nameof(DelBurst));
+        var p = SkillText.Passive(sStruct, nameof(DelBurst));
         return SkillText.Fill(skillData, p.per, SkillText.Range(p.value_min, p.value_max));
     }
 }

@@ -11,8 +11,31 @@ public sealed class DelPunch : ActiveSkill
     public const int DEFAULT_SKILL_HIT_COUNT = 10;
     public const float MISSING_CLIP_LENGTH = 0.1f;
 
+    public const string SPRITE_FOLDER = "Images/Character/Del";
+    public const string BLUR_SUFFIX = "_Attack_02";
+
     /// <summary>The punch clip last played (1 to 3).</summary>
     public int currentAnimIndex = 1;
+
+    /// <summary>The burst's sprites by name, taken from their folder at the first cast.</summary>
+    public readonly Dictionary<string, Keldane.Engine.Assets.Sprite> attackSpriteDic = new(StringComparer.Ordinal);
+
+    bool spritesLoaded;
+
+    /// <summary>The blurred stance of the hero's look; none when its art is not shipped.</summary>
+    public Keldane.Engine.Assets.Sprite? BlurSprite =>
+        attacker != null && attackSpriteDic.Count > 0 && attackSpriteDic.TryGetValue(BlurName(attacker.costumeId), out var blur) ? blur : null;
+
+    // the blur's name is made again only when the look changes, so a recast allocates nothing
+    string blurLook = "";
+    string blurName = BLUR_SUFFIX;
+
+    string BlurName(string look)
+    {
+        if (!ReferenceEquals(look, blurLook))
+            (blurLook, blurName) = (look, look + BLUR_SUFFIX);
+        return blurName;
+    }
 
     public override void Cast()
     {
@@ -20,6 +43,12 @@ public sealed class DelPunch : ActiveSkill
         attacker?.StopAttack();
         isCasting = true;
         RegisterPools(2);
+        if (!spritesLoaded)
+        {
+            spritesLoaded = true;
+            foreach (var sprite in Keldane.Engine.Assets.Assets.LoadAll<Keldane.Engine.Assets.Sprite>(SPRITE_FOLDER))
+                attackSpriteDic.TryAdd(sprite.Name, sprite);
+        }
         remaining = GetHitCount();
         StartSkillTask(cast.Replay(), TASK_NAME);
         StoreBasePos();
@@ -58,7 +87,9 @@ public sealed class DelPunch : ActiveSkill
                 ThunderPunch.SetPunchStance(attacker, front: true);
                 return Fixed.WaitForSeconds(0.5f);
             case 2:
-                // No blur sprite is shipped: the costume's own sprite stays.
+                // without the look's blur art the costume's own sprite stays
+                if (BlurSprite is { } blur && attacker?.spriteRenderer is { } renderer)
+                    renderer.Sprite = blur;
                 return Wait.Seconds(0.05f);
             case 3:
                 currentAnimIndex = 1;
@@ -95,6 +126,6 @@ public sealed class DelPunch : ActiveSkill
         attacker?.PlayState("Idle");
     }
 
-    public override string GetSkillDescText(SkillData skillData, S.SkillStruct record) =>
-        SkillText.Fill(skillData, SkillText.AttackText(record), DEFAULT_SKILL_HIT_COUNT);
+    public override string GetSkillDescText(SkillData skillData, S.SkillStruct sStruct) =>
+        SkillText.Fill(skillData, SkillText.AttackText(sStruct), DEFAULT_SKILL_HIT_COUNT);
 }

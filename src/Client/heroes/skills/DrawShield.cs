@@ -22,9 +22,9 @@ public sealed class DrawShield : ActiveSkill
 
     public override float GetPvPSkillTime() => 1.2f;
 
-    public override string GetSkillDescText(SkillData skillData, S.SkillStruct record)
+    public override string GetSkillDescText(SkillData skillData, S.SkillStruct sStruct)
     {
-        var buff = SkillText.Buff(record.stage_buffs, BUFF_KEY);
+        var buff = SkillText.Buff(sStruct.stage_buffs, BUFF_KEY);
         return SkillText.Fill(skillData, buff.act_time, buff.buff_value * 100f);
     }
 }

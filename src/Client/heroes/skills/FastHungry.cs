@@ -222,9 +222,9 @@ public sealed class FastHungry : ActiveSkill
 
     public override float GetPvPSkillTime() => moveTimeList.Sum() + 0.1f;
 
-    public override string GetSkillDescText(SkillData skillData, S.SkillStruct record)
+    public override string GetSkillDescText(SkillData skillData, S.SkillStruct sStruct)
     {
-        var actions = record.stage_skill_actions;
+        var actions = sStruct.stage_skill_actions;
         float first = actions is { Count: > 0 } ? actions[0].value_min : 0f;
         float second = actions is { Count: > 1 } ? actions[1].value_min : 0f;
         return SkillText.Fill(skillData, first, second);

@@ -121,6 +121,6 @@ public sealed class IcePick : ActiveSkill
         foreach (var lance in iceLanceObjList) Recall(lance);
     }
 
-    public override string GetSkillDescText(SkillData skillData, S.SkillStruct record) =>
-        SkillText.Fill(skillData, SkillText.AttackText(record));
+    public override string GetSkillDescText(SkillData skillData, S.SkillStruct sStruct) =>
+        SkillText.Fill(skillData, SkillText.AttackText(sStruct));
 }

@@ -110,10 +110,10 @@ public sealed class IvanPortal : TriggerSkill
 
     static string ControllerOf(BaseCharacterInfo hero) => NetDataService.Instance?.GetData<CharacterData>(hero.id)?.anim_controller_name ?? "";
 
-    public override string GetSkillDescText(SkillData skillData, S.SkillStruct record)
+    public override string GetSkillDescText(SkillData skillData, S.SkillStruct sStruct)
     {
-        var p = SkillText.Passive(record, nameof(IvanPortal));
-        var buff = SkillText.Buff(record.stage_buffs, "BuffGetDamageIncIvanPortal");
+        var p = SkillText.Passive(sStruct, nameof(IvanPortal));
+        var buff = SkillText.Buff(sStruct.stage_buffs, "BuffGetDamageIncIvanPortal");
         return SkillText.Fill(skillData, p.per, buff.buff_value * 100f, 10);
     }
 }

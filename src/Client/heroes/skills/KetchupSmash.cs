@@ -111,9 +111,9 @@ public sealed class KetchupSmash : ActiveSkill
         return [new S.DamageStruct { damage = damage, isCritical = false, attribute = attacker.attribute }];
     }
 
-    public override string GetSkillDescText(SkillData skillData, S.SkillStruct record)
+    public override string GetSkillDescText(SkillData skillData, S.SkillStruct sStruct)
     {
-        if (FindAction(record.stage_skill_actions, REMOVE_SHIELD) is not { } action) return SkillText.Fill(skillData, "0", "");
+        if (FindAction(sStruct.stage_skill_actions, REMOVE_SHIELD) is not { } action) return SkillText.Fill(skillData, "0", "");
         string note = action.value_min.IsEquals(action.value_max) ? "" : "(" + NetDataUtil.ToText("text_random_name") + ")";
         return SkillText.Fill(skillData, SkillText.Range(action.value_min, action.value_max), note);
     }

@@ -6,6 +6,6 @@ namespace Keldane.Heroes;
 /// <summary>Does nothing in battle: the return-shot arrows read its attack record's chance.</summary>
 public sealed class KiriloReturnShot : BaseSkill
 {
-    public override string GetSkillDescText(SkillData skillData, S.SkillStruct record) =>
-        SkillText.Fill(skillData, SkillText.Passive(record, nameof(KiriloReturnShot)).per);
+    public override string GetSkillDescText(SkillData skillData, S.SkillStruct sStruct) =>
+        SkillText.Fill(skillData, SkillText.Passive(sStruct, nameof(KiriloReturnShot)).per);
 }

@@ -21,5 +21,5 @@ public sealed class LightMarble : StrikeTrigger
         protected override float FirstWait => skill.attacker?.skill1 is { isCasting: true } ? 0.4f : 0.1f;
     }
 
-    public override string GetSkillDescText(SkillData skillData, S.SkillStruct record) => RangeDesc(skillData, record, nameof(LightMarble));
+    public override string GetSkillDescText(SkillData skillData, S.SkillStruct sStruct) => RangeDesc(skillData, sStruct, nameof(LightMarble));
 }

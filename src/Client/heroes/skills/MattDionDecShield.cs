@@ -47,9 +47,9 @@ public sealed class MattDionDecShield : TriggerSkill
         rightHandObj = leftHandObj = attackHandObj = null;
     }
 
-    public override string GetSkillDescText(SkillData skillData, S.SkillStruct record)
+    public override string GetSkillDescText(SkillData skillData, S.SkillStruct sStruct)
     {
-        var p = SkillText.Passive(record, nameof(MattDionDecShield));
+        var p = SkillText.Passive(sStruct, nameof(MattDionDecShield));
         return SkillText.Fill(skillData, SkillText.Range(p.value_min, p.value_max));
     }
 }

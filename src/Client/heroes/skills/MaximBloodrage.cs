@@ -13,9 +13,9 @@ public sealed class MaximBloodrage : TriggerSkill
         CastBuffs(record.buffs, null);
     }
 
-    public override string GetSkillDescText(SkillData skillData, S.SkillStruct record)
+    public override string GetSkillDescText(SkillData skillData, S.SkillStruct sStruct)
     {
-        var buff = SkillText.Buff(SkillText.Passive(record, nameof(MaximBloodrage)).buffs, "BuffDamageIncBloodrage");
+        var buff = SkillText.Buff(SkillText.Passive(sStruct, nameof(MaximBloodrage)).buffs, "BuffDamageIncBloodrage");
         return SkillText.Fill(skillData, buff.act_time, buff.buff_value * 100f, buff.overlap);
     }
 }

@@ -21,9 +21,9 @@ public sealed class NankiDrainSoul : TriggerSkill
         else ObjectPoolContainer.Instance.Return(obj);
     }
 
-    public override string GetSkillDescText(SkillData skillData, S.SkillStruct record)
+    public override string GetSkillDescText(SkillData skillData, S.SkillStruct sStruct)
     {
-        var buff = SkillText.Buff(SkillText.Passive(record, nameof(NankiDrainSoul)).buffs, "BuffDamageIncDrainSoul");
+        var buff = SkillText.Buff(SkillText.Passive(sStruct, nameof(NankiDrainSoul)).buffs, "BuffDamageIncDrainSoul");
         return SkillText.Fill(skillData, buff.act_time, buff.buff_value * 100f, buff.overlap);
     }
 }

@@ -39,9 +39,9 @@ public sealed class OhBangWonStun : TriggerSkill
         suBakDoKickEffectObj = null;
     }
 
-    public override string GetSkillDescText(SkillData skillData, S.SkillStruct record)
+    public override string GetSkillDescText(SkillData skillData, S.SkillStruct sStruct)
     {
-        var p = SkillText.Passive(record, nameof(OhBangWonStun));
+        var p = SkillText.Passive(sStruct, nameof(OhBangWonStun));
         var buff = SkillText.Buff(p.buffs, "BuffStunOhBangWonAttack");
         return SkillText.Fill(skillData, p.per, buff.act_time, SkillText.Range(p.value_min, p.value_max));
     }

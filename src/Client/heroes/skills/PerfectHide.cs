@@ -57,7 +57,7 @@ public sealed class PerfectHide : ActiveSkill
 
     public override float GetPvPSkillTime() => 2.1f;
 
-    public override string GetSkillDescText(SkillData skillData, S.SkillStruct record) =>
-        SkillText.Fill(skillData, SkillText.Buff(record.stage_buffs, "BuffImmunePerfectHide").act_time,
-            SkillText.Buff(record.stage_buffs, "BuffDamageIncPerfectHide").buff_value * 100f);
+    public override string GetSkillDescText(SkillData skillData, S.SkillStruct sStruct) =>
+        SkillText.Fill(skillData, SkillText.Buff(sStruct.stage_buffs, "BuffImmunePerfectHide").act_time,
+            SkillText.Buff(sStruct.stage_buffs, "BuffDamageIncPerfectHide").buff_value * 100f);
 }

@@ -10,9 +10,9 @@ public abstract class StatPassive : BaseSkill
     protected abstract (E.StatType stat, E.Target target)[] Slots { get; }
 
     /// <summary>Each slot shows the first record with its stat kind and target, or 0.</summary>
-    public override string GetSkillDescText(SkillData skillData, S.SkillStruct record)
+    public override string GetSkillDescText(SkillData skillData, S.SkillStruct sStruct)
     {
-        var passives = record.stage_passives ?? [];
+        var passives = sStruct.stage_passives ?? [];
         var values = Slots.Select(slot =>
         {
             int i = passives.FindIndex(p => p.passive_stat_type == slot.stat && p.passive_target == slot.target);

@@ -95,6 +95,6 @@ public sealed class Stonehenge : ActiveSkill
 
     public override float GetPvPSkillTime() => 2f;
 
-    public override string GetSkillDescText(SkillData skillData, S.SkillStruct record) =>
-        SkillText.Fill(skillData, SkillText.AttackText(record), record.act_time);
+    public override string GetSkillDescText(SkillData skillData, S.SkillStruct sStruct) =>
+        SkillText.Fill(skillData, SkillText.AttackText(sStruct), sStruct.act_time);
 }

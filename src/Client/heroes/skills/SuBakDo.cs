@@ -37,7 +37,8 @@ public sealed class SuBakDo : ActiveSkill
     Vector2 kickDir;
     bool kickHigh;
 
-    readonly Action arriveInAction, passedThroughAction, arriveBackAction, backedOffAction;
+    readonly Action arriveInAction, passedThroughAction, arriveBackAction, backedOffAction, nextKickAction;
+    Action? kickDone;
 
     public SuBakDo()
     {
@@ -46,6 +47,7 @@ public sealed class SuBakDo : ActiveSkill
         passedThroughAction = OnPassedThrough;
         arriveBackAction = OnArriveBack;
         backedOffAction = OnBackedOff;
+        nextKickAction = NextKick;
     }
 
     public override void Cast()
@@ -79,11 +81,15 @@ public sealed class SuBakDo : ActiveSkill
     }
 
     /// <summary>Kick k (0 to 5): the odd ones aim high.</summary>
-    void StartKick()
+    void StartKick() => DoMoveAction(KickPoint, kickIndex % 2 == 1, nextKickAction);
+
+    /// <summary>One stage kick: in to the point with a hit, on through it, back with a hit, off again; then the callback.</summary>
+    void DoMoveAction(Vector3 enemyPos, bool isUpMove, Action callback)
     {
         if (attacker == null) return;
-        kickHigh = kickIndex % 2 == 1;
-        kickTarget = kickHigh ? new Vector3(KickPoint.X, KickPoint.Y + 1f, 0.1f * (KickPoint.Y + 1f)) : KickPoint;
+        kickHigh = isUpMove;
+        kickDone = callback;
+        kickTarget = kickHigh ? new Vector3(enemyPos.X, enemyPos.Y + 1f, 0.1f * (enemyPos.Y + 1f)) : enemyPos;
         SetTilt(kickHigh ? HIGH_TILT_IN : 0f);
         var from = attacker.Transform.Position;
         var delta = new Vector2(kickTarget.X - from.X, kickTarget.Y - from.Y);
@@ -113,6 +119,11 @@ public sealed class SuBakDo : ActiveSkill
     void OnBackedOff()
     {
         SetFacing(1f);
+        kickDone?.Invoke();
+    }
+
+    void NextKick()
+    {
         kickIndex++;
         if (kickIndex < KICK_COUNT) StartKick();
         else FinishSkillTime();
@@ -216,9 +227,9 @@ public sealed class SuBakDo : ActiveSkill
         return sum + 0.1f + 0.5f;
     }
 
-    public override string GetSkillDescText(SkillData skillData, S.SkillStruct record)
+    public override string GetSkillDescText(SkillData skillData, S.SkillStruct sStruct)
     {
-        var buff = SkillText.Buff(record.stage_buffs, BUFF_KEY);
-        return SkillText.Fill(skillData, SkillText.AttackText(record), buff.act_time, buff.buff_value * 100f);
+        var buff = SkillText.Buff(sStruct.stage_buffs, BUFF_KEY);
+        return SkillText.Fill(skillData, SkillText.AttackText(sStruct), buff.act_time, buff.buff_value * 100f);
     }
 }

@@ -58,9 +58,9 @@ public sealed class SuYiRecoveryHp : TriggerSkill
         return healText;
     }
 
-    public override string GetSkillDescText(SkillData skillData, S.SkillStruct record)
+    public override string GetSkillDescText(SkillData skillData, S.SkillStruct sStruct)
     {
-        var p = SkillText.Passive(record, nameof(SuYiRecoveryHp));
+        var p = SkillText.Passive(sStruct, nameof(SuYiRecoveryHp));
         return SkillText.Fill(skillData, p.per, SkillText.Range(p.value_min, p.value_max));
     }
 }

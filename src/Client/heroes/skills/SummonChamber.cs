@@ -87,6 +87,6 @@ public sealed class SummonChamber : ActiveSkill
         attacker?.shadowObj?.SetActive(true);
     }
 
-    public override string GetSkillDescText(SkillData skillData, S.SkillStruct record) =>
-        SkillText.Fill(skillData, SkillText.AttackText(record));
+    public override string GetSkillDescText(SkillData skillData, S.SkillStruct sStruct) =>
+        SkillText.Fill(skillData, SkillText.AttackText(sStruct));
 }

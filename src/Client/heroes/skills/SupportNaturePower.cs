@@ -57,9 +57,9 @@ public sealed class SupportNaturePower : ActiveSkill
         ReturnToBasePos(killTweens: stopped);
     }
 
-    public override string GetSkillDescText(SkillData skillData, S.SkillStruct record)
+    public override string GetSkillDescText(SkillData skillData, S.SkillStruct sStruct)
     {
-        var buff = SkillText.Buff(record.stage_buffs, BUFF_KEY);
+        var buff = SkillText.Buff(sStruct.stage_buffs, BUFF_KEY);
         return SkillText.Fill(skillData, buff.act_time, buff.buff_value * 100f);
     }
 }

@@ -113,6 +113,6 @@ public sealed class SupportingFire : ActiveSkill
 
     public override float GetPvPSkillTime() => 1.9f;
 
-    public override string GetSkillDescText(SkillData skillData, S.SkillStruct record) =>
-        SkillText.Fill(skillData, SkillText.AttackText(record), record.act_time, SkillText.Buff(record.stage_buffs, BUFF_KEY).buff_value * 100f);
+    public override string GetSkillDescText(SkillData skillData, S.SkillStruct sStruct) =>
+        SkillText.Fill(skillData, SkillText.AttackText(sStruct), sStruct.act_time, SkillText.Buff(sStruct.stage_buffs, BUFF_KEY).buff_value * 100f);
 }

@@ -102,6 +102,6 @@ public sealed class ThrashPunch : ActiveSkill
 
     public override float GetPvPSkillTime() => 1.7f;
 
-    public override string GetSkillDescText(SkillData skillData, S.SkillStruct record) =>
-        SkillText.Fill(skillData, SkillText.AttackText(record), record.act_time);
+    public override string GetSkillDescText(SkillData skillData, S.SkillStruct sStruct) =>
+        SkillText.Fill(skillData, SkillText.AttackText(sStruct), sStruct.act_time);
 }

@@ -77,6 +77,6 @@ public sealed class ThunderPunch : ActiveSkill
         ReturnToBasePos(killTweens: false);
     }
 
-    public override string GetSkillDescText(SkillData skillData, S.SkillStruct record) =>
-        SkillText.Fill(skillData, SkillText.AttackText(record), SKILL_HIT_COUNT);
+    public override string GetSkillDescText(SkillData skillData, S.SkillStruct sStruct) =>
+        SkillText.Fill(skillData, SkillText.AttackText(sStruct), SKILL_HIT_COUNT);
 }

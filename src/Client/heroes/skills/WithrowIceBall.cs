@@ -23,5 +23,5 @@ public sealed class WithrowIceBall : StrikeTrigger
         protected override float Factor(EnemyInfo enemy) => enemy.attribute == E.Attribute.Fire ? FIRE_FACTOR : 1f;
     }
 
-    public override string GetSkillDescText(SkillData skillData, S.SkillStruct record) => RangeDesc(skillData, record, nameof(WithrowIceBall));
+    public override string GetSkillDescText(SkillData skillData, S.SkillStruct sStruct) => RangeDesc(skillData, sStruct, nameof(WithrowIceBall));
 }

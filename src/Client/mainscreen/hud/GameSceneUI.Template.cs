@@ -30,6 +30,7 @@ public partial class GameSceneUI
         ui.firstPaidButton = SideButton(rightBottom, "First Buy", -60, 0, ui.OnFirstPaidClick);
         ui.firstPaidEffectObj = UiBuild.Panel(UiBuild.Box("Glow", ui.firstPaidButton, 0, 0, 110, 86), Color.FromRgba32(255, 220, 90, 90)).SceneObject;
         ui.firstPaidEffectObj.GetComponent<Image>()!.SetRaycastTarget(false);
+        Keldane.Battle.BattleField.Glow(ui.firstPaidEffectObj);
         ui.firstPaidButton.SetActive(false);
         ui.firstPaidEffectObj.SetActive(false);
         ui.eventAttendanceBtnObj = SideButton(rightBottom, "Event Gift", 60, 0, ui.OnEventAttendanceClick);
@@ -67,6 +68,8 @@ public partial class GameSceneUI
         // Drawn first on the canvas: the drone flies over the field but under the top bar and wallet, so it never hides the amounts.
         BuildDrone(canvas).SceneObject.SetSiblingIndex(0);
         BuildMenu(ui, root);
+        if (game.enemyManager != null)
+            game.enemyManager.equipNotiObj = ui.equipNoti?.noticeObj;
         return ui;
     }
 
@@ -143,7 +146,7 @@ public partial class GameSceneUI
         UiBuild.Label("Title", window, 0, 450, 400, 50, 34, "Menu");
         var entries = new (string label, NType type, Action click)[]
         {
-            ("Heroes", NType.None, ui.OnHeroUpgradeClick), ("Team", NType.None, ui.OnTeamSettingClick), ("Gear", NType.None, ui.OnInventoryClick),
+            ("Heroes", NType.Character_, ui.OnHeroUpgradeClick), ("Team", NType.None, ui.OnTeamSettingClick), ("Gear", NType.Equip_, ui.OnInventoryClick),
             ("Pets", NType.None, ui.OnPetClick), ("Summon", NType.None, ui.OnGachaClick), ("Quests", NType.None, ui.OnQuestClick),
             ("Achievement", NType.Achievement_, ui.OnAchivementClick), ("Mail", NType.Mail_, ui.OnMailClick), ("Attendance", NType.Attendance_, ui.OnAttendanceClick),
             ("Newbie Gift", NType.NewbieDailyReward_, ui.OnNewbieDailyRewardClick), ("Ranking", NType.None, ui.OnStageRankingClick), ("Guild", NType.None, ui.OnGuildClick),
@@ -174,6 +177,8 @@ public partial class GameSceneUI
                 case NType.Achievement_: ui.achievementNoti = dot; break;
                 case NType.NewbieDailyReward_: ui.newbieDailyRewardNoti = dot; ui.newbieDailyRewardBtnObj = button; break;
                 case NType.Setting_: ui.settingNoti = dot; break;
+                case NType.Character_: ui.characterNoti = dot; break;
+                case NType.Equip_: ui.equipNoti = dot; break;
             }
         }
         UiBuild.Button("Close", window, 0, -462, 240, 70, Color.FromRgba32(120, 120, 140), "Close", () => ui.SetMenuGroupState(STATE.INACTIVE));

@@ -46,6 +46,8 @@ public partial class GameSceneUI : Component
     public UiRect? menuButtonRt;
     public UiRect? mainQuestRt;
     public NoticeUI? attendanceNoti, mailNoti, achievementNoti, eventAttendanceNoti, newbieDailyRewardNoti, settingNoti;
+    /// <summary>The red dots of the hero and equipment menu buttons.</summary>
+    public NoticeUI? characterNoti, equipNoti;
     public HotTimeGroup hotTimeGroup = new();
     public SceneObject? loungeButton, cafeButton, discordButton;
     public SceneObject? firstPaidButton, firstPaidEffectObj;
@@ -84,6 +86,8 @@ public partial class GameSceneUI : Component
         achievementNoti?.Active(NType.Achievement_);
         newbieDailyRewardNoti?.Active(NType.NewbieDailyReward_);
         eventAttendanceNoti?.Active(NType.EventAttendance_);
+        equipNoti?.Active(NType.Equip_);
+        characterNoti?.Active(NType.Character_);
         NoticeManager.Refresh(NType.Character_, false);
         loungeButton?.SetActive(!isGlobalServer);
         cafeButton?.SetActive(!isGlobalServer);

@@ -27,12 +27,15 @@ public partial class IngameNetManager
         bossStruct = battle?["boss_info"]?.ToObject<S.NetMonsterStruct>(JsonDefaults.Serializer) ?? default;
     }
 
+    /// <summary>The lab's pre-rolled options the sync reported are used up on the server: drop them here too; only while the lab exists.</summary>
+    public static void OnRead_AMPLELAB_LIST() => AmpleLabManager.instance?.TrimSent();
+
     /// <summary>Applies a successful sync reply: monsters, acknowledgements, daily flags, boosts, idle-job gold, lab, megaphone, server time.</summary>
     public void SetSyncResponse(Response response)
     {
         if (!response.IsSucceed)
             return;
-        AmpleLabManager.instance?.TrimSent();
+        OnRead_AMPLELAB_LIST();
         if (response.json[NetAction.SYNC_PLAY_STATUS] is not JObject reply)
         {
             isSyncing = false;

@@ -64,10 +64,12 @@ public sealed class FeatureNoticeTests : IDisposable
     }
 
     [Theory]
-    [InlineData(true, 1000, true)]
-    [InlineData(true, 999, false)]
-    [InlineData(false, 5000, false)]
-    public void AKillWithAWholeSkeinOfKillsLightsTheCostumeAndTheEquipmentDots(bool skein, int kills, bool lit)
+    [InlineData(true, 1000, false, true, true)]
+    [InlineData(true, 999, false, false, false)]
+    [InlineData(false, 5000, false, false, false)]
+    // a menu dot already shown is left alone
+    [InlineData(true, 1000, true, true, false)]
+    public void AKillWithAWholeSkeinOfKillsLightsTheCostumeAndTheEquipmentDots(bool skein, int kills, bool dotShown, bool lit, bool equipRefreshed)
     {
         rig.Account.is_skein = skein;
         rig.Account.playable_stage = "100100";
@@ -77,8 +79,11 @@ public sealed class FeatureNoticeTests : IDisposable
         NoticeManager.GetNoti(NType.Costume_)!.isValid = false;
         NoticeManager.GetNoti(NType.Equip_)!.isValid = false;
 
-        CostumeNotice.CheckKill();
+        var equipDot = new Keldane.Engine.Objects.SceneObject("EquipNoti");
+        equipDot.SetActive(dotShown);
+
+        CostumeNotice.CheckKill(equipDot);
         Assert.Equal(lit, NoticeManager.GetNoti(NType.Costume_)!.isValid);
-        Assert.Equal(lit, NoticeManager.GetNoti(NType.Equip_)!.isValid);
+        Assert.Equal(equipRefreshed, NoticeManager.GetNoti(NType.Equip_)!.isValid);
     }
 }
