@@ -14,6 +14,9 @@ public sealed class UiParticleEffect : Graphic
 
     public bool PlayOnAwake { get; set; } = true;
 
+    /// <summary>The colour new particles start in.</summary>
+    public Color StartColor { get => Emitter.StartColor; set => Emitter.StartColor = value; }
+
     /// <summary>Advances on the game's scaled time instead of real time.</summary>
     public bool Scaled { get; set; }
 
