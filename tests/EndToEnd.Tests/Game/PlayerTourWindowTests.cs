@@ -34,6 +34,9 @@ public sealed partial class PlayerTourWindowTests
     private static void AssertReadable(SceneObject root, string what) =>
         Assert.True(RawTexts(root) is { Count: 0 } raw, what + " shows ids: " + string.Join(" | ", RawTexts(root)));
 
+    private static bool Overlap(Keldane.Engine.Rect a, Keldane.Engine.Rect b) =>
+        a.XMin < b.XMax && b.XMin < a.XMax && a.YMin < b.YMax && b.YMin < a.YMax;
+
     private static T Open<T>(TitleWindow window, Action open, string what) where T : BasePopup
     {
         open();
@@ -84,6 +87,13 @@ public sealed partial class PlayerTourWindowTests
             var attendance = Open<AttendancePopup>(window, ui.OnAttendanceClick, "the attendance");
             window.Shot("attendance", 20);
             AssertReadable(attendance.SceneObject, "the attendance");
+            // Every reward icon, a stone's drawn at full size among them, stays inside its day's cell.
+            foreach (var day in attendance.attendanceUIInfoList)
+            {
+                var cell = day.SceneObject.UiRect.WorldRect;
+                var icon = day.itemIconImg!.UiRect.WorldRect;
+                Assert.True(icon.XMin >= cell.XMin && icon.XMax <= cell.XMax && icon.YMin >= cell.YMin && icon.YMax <= cell.YMax, $"an icon of {icon} outside its cell {cell}");
+            }
             Shut(window, attendance, "the attendance");
 
             var shop = Open<ShopMainPopup>(window, ui.OnShopClick, "the shop");
@@ -92,6 +102,9 @@ public sealed partial class PlayerTourWindowTests
                 shop.tabGroupUI.OnTabClick(tab);
                 window.Shot("shop-" + (TabType)tab, 20);
                 AssertReadable(shop.SceneObject, "shop tab " + (TabType)tab);
+                // No tab of the shop opens on an empty page (the costume page lays out its own cells).
+                if ((TabType)tab != TabType.COSTUME)
+                    Assert.True(shop.tabViews.Single(v => v.pageType == (TabType)tab).shopProductItemUIs.Count > 0, "an empty shop tab " + (TabType)tab);
             }
             Shut(window, shop, "the shop");
 
@@ -102,6 +115,15 @@ public sealed partial class PlayerTourWindowTests
                 window.Shot("upgrade-" + (UpgradePopup.ToggleType)tab, 20);
                 AssertReadable(upgrade.SceneObject, "upgrade tab " + (UpgradePopup.ToggleType)tab);
             }
+            // The cards page sits under the tab buttons and inside the window.
+            var tabs = upgrade.toggleInfoList.Select(t => t.SceneObject.UiRect.WorldRect).ToList();
+            var owner = upgrade.ownerRt!.WorldRect;
+            foreach (var part in new[] { "HeroStrip", "Header", "Bg" })
+            {
+                var rect = upgrade.buffCardTabView!.SceneObject.FindDeep(part)!.UiRect.WorldRect;
+                Assert.DoesNotContain(tabs, t => Overlap(t, rect));
+                Assert.True(rect.XMin >= owner.XMin && rect.XMax <= owner.XMax, part + " wider than the window");
+            }
             Shut(window, upgrade, "the hero upgrade");
 
             var team = Open<HeroPopup>(window, ui.OnTeamSettingClick, "the team");
@@ -110,6 +132,9 @@ public sealed partial class PlayerTourWindowTests
                 team.OnToggleInfoClick((HeroPopup.TabType)tab);
                 window.Shot("team-" + (HeroPopup.TabType)tab, 20);
                 AssertReadable(team.SceneObject, "team tab " + (HeroPopup.TabType)tab);
+                // The highlight slides under the chosen tab.
+                var tabRect = team.SceneObject.FindDeep("Tabs")!.Find(((HeroPopup.TabType)tab).ToString())!.UiRect.WorldRect;
+                window.Until(() => Math.Abs(team.tabHighlightRt!.WorldRect.Center.X - tabRect.Center.X) < 1f, "the highlight under tab " + (HeroPopup.TabType)tab);
             }
             Shut(window, team, "the team");
 
