@@ -17,7 +17,7 @@ using Newtonsoft.Json.Linq;
 namespace Keldane.Bench;
 
 /// <summary>
-/// A deal-rank run and a gold-land run, headless at speed ×2 for their whole battle time, on the sample tables with a squad of
+/// A deal-rank run, a gold-land run and a story fight (episode 2, its enemies too strong to fall, to its time-over), headless at speed ×2 for their whole battle time, on the sample tables with a squad of
 /// level-30 heroes. The setup plays the run and writes the figures (fixed-step mean and p99, their share of the 16.7 ms frame,
 /// bytes per steady frame) to the log and keldane-timed-MODE.txt in the temp folder; the benchmark then times one steady frame.
 /// </summary>
@@ -28,7 +28,7 @@ public class TimedModeBenchmark
     private const float STEP = 0.02f;
     private const double FRAME_BUDGET_MS = 1000.0 / 60.0;
 
-    [Params("dealrank", "goldland")]
+    [Params("dealrank", "goldland", "story")]
     public string Mode { get; set; } = "dealrank";
 
     private HeadlessHost host = null!;
@@ -48,7 +48,8 @@ public class TimedModeBenchmark
         PopupTemplates.RegisterAll();
         Keldane.MainScreen.StageWindowTemplates.Register();
         DealGoldTemplates.Register();
-        float seconds = Mode == "dealrank" ? StartDealRank() : StartGoldLand();
+        Keldane.SideModes.Story.StoryTemplates.Register();
+        float seconds = Mode switch { "dealrank" => StartDealRank(), "goldland" => StartGoldLand(), _ => StartStory() };
         var report = "mode: " + Mode + "\n" + Play(seconds);
         Console.WriteLine(report);
         File.WriteAllText(Path.Combine(Path.GetTempPath(), $"keldane-timed-{Mode}.txt"), report);
@@ -75,6 +76,7 @@ public class TimedModeBenchmark
                  {
                      (typeof(TextData), "Language.csv"), (typeof(CharacterData), "Character.csv"), (typeof(SkillData), "Skill.csv"),
                      (typeof(EnemyData), "Enemy.csv"), (typeof(DealRankEnemyInfoData), "DealRankEnemyInfo.csv"), (typeof(FeverZerovoData), "Feverzerovo.csv"),
+                     (typeof(StageData), "Stage.csv"), (typeof(StoryToonData), "StoryToon.csv"),
                  })
             TableLoader.LoadTable(store, type, new StringReader(File.ReadAllText(Path.Combine(data, "tables", file))));
         foreach (var setting in JArray.Parse(File.ReadAllText(Path.Combine(data, "server", "get_static_value.json"))))
@@ -109,6 +111,19 @@ public class TimedModeBenchmark
         GoldLandManager.SetCurrentGoldLandEnemyData(boss);
         Scenes.Load(GoldLandManager.SCENE);
         return NetDataUtil.GetGlobalSettingFloat("gold_land_battle_time");
+    }
+
+    /// <summary>Episode 2 past its title card, every enemy of it too strong to fall; the seconds include the card's fade and the opening.</summary>
+    private float StartStory()
+    {
+        foreach (var enemy in NetDataService.Instance!.GetDataEnumerable<EnemyData>()!.Where(e => e.id.StartsWith("7000", StringComparison.Ordinal)))
+            enemy.hp = System.Numerics.BigInteger.Pow(10, 15);
+        Keldane.SideModes.Story.ToonManager.SetStoryId(2);
+        Scenes.Load(Keldane.SideModes.StoryManager.SCENE);
+        for (int i = 0; i < 5; i++) host.Frame(STEP);
+        var toon = Keldane.SideModes.Story.ToonManager.instance ?? throw new InvalidOperationException("no story presenter");
+        toon.OnGlobalNextPageButton();
+        return NetDataUtil.GetGlobalSettingFloat("story_battle_time") + 2f;
     }
 
     private string Play(float battleSeconds)
@@ -153,5 +168,10 @@ public class TimedModeBenchmark
             """);
     }
 
-    private bool IsOver() => Mode == "dealrank" ? DealRankManager.isGameOver : GoldLandManager.isGameOver;
+    private bool IsOver() => Mode switch
+    {
+        "dealrank" => DealRankManager.isGameOver,
+        "goldland" => GoldLandManager.isGameOver,
+        _ => Keldane.SideModes.StoryManager.isGameOver,
+    };
 }

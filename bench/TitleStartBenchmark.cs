@@ -15,7 +15,10 @@ namespace Keldane.Bench;
 /// <summary>
 /// Launch to the first frame of the game scene, headless against the local server on loopback, at 60 frames a second
 /// as the game runs: a new player (cold: nothing cached) and a returning one (warm: data files and bundles cached),
-/// beside the floor the pacing sets (one frame per table). The frames each road took are printed at the end.
+/// beside the floor the title's own pacing sets: the splash wait and fade, the automatic sign-in's delay (warm), a frame
+/// for the terms prompt (cold), the request layer's gathering time for each group of requests that waits on an earlier
+/// reply, one frame per manifest element and per table (and per 5000 rows of the fourth), and the curtain before the
+/// scene change. At the end each road is printed step by step (frames, seconds, batches sent) beside its floor.
 /// </summary>
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 0, iterationCount: 3)]
 public class TitleStartBenchmark
@@ -26,6 +29,14 @@ public class TitleStartBenchmark
     private string root = "";
     private LocalServerHost server = null!;
     private readonly Dictionary<string, int> frames = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, List<RoadStep>> roads = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, double> floors = new(StringComparer.Ordinal);
+
+    /// <summary>One step of the road: its frames, its wall time and the request batches cut during it.</summary>
+    private sealed record RoadStep(string Name, int Frames, double Seconds, long Batches);
+
+    /// <summary>The groups of requests the start-up sends each after an earlier reply: login, player data, hero list, first battle.</summary>
+    private const int REQUEST_GROUPS = 4;
 
     [GlobalSetup]
     public void Setup()
@@ -44,18 +55,19 @@ public class TitleStartBenchmark
     [Benchmark]
     public int WarmStart() => Launch("warm-device", nameof(WarmStart));
 
-    /// <summary>The floor the pacing sets: one frame per table, at 60 frames a second.</summary>
+    /// <summary>The floor the title's pacing sets for the returning player (see <see cref="Floor"/>), stepped at 60 frames a second.</summary>
     [Benchmark(Baseline = true)]
     public int PacingFloor()
     {
         using var host = new HeadlessHost();
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        for (var i = 1; i <= TableLoader.TABLE_ORDER.Length; i++)
+        var count = (int)Math.Round(floors[nameof(WarmStart)] / FRAME);
+        for (var i = 1; i <= count; i++)
         {
             host.StepFrames(1, FRAME);
             Pace(clock, i);
         }
-        return TableLoader.TABLE_ORDER.Length;
+        return count;
     }
 
     /// <summary>Waits until the frame's slot of 1/60 s has passed.</summary>
@@ -80,31 +92,100 @@ public class TitleStartBenchmark
         var driver = new TitleAutoStart();
         host.AddFrameUpdater(driver.Frame);
         Scenes.Load(TitleManager.SCENE);
+        var tableCount = TableLoader.TableTypes(NetDataService.Instance!).Count;
         var clock = System.Diagnostics.Stopwatch.StartNew();
         var count = 0;
+        var steps = new List<RoadStep>();
+        var (step, stepFrames, stepStart, stepBatches) = ("", 0, 0.0, NetConnection.sendId);
+        var (prompted, autoSignIn, manifest) = (false, false, 0);
         while (!driver.ReachedGame)
         {
             if (TitleManager.instance?.fatalError is { } error)
                 throw new InvalidOperationException("The start-up stopped: " + error);
             if (clock.Elapsed > Bound)
                 throw new TimeoutException("The game scene was not reached");
+            prompted |= Keldane.Engine.Objects.SceneObject.FindAny<Keldane.Platform.PlatformWindow>() != null;
+            if (TitleManager.instance is { } title)
+            {
+                autoSignIn |= title.lastLoginType != Keldane.Platform.LoginType.None;
+                manifest = Math.Max(manifest, title.serverVersionArray?.Count ?? 0);
+            }
+            var now = StepOf(TitleManager.instance, tableCount);
+            if (now != step)
+            {
+                if (stepFrames > 0)
+                    steps.Add(new RoadStep(step, stepFrames, clock.Elapsed.TotalSeconds - stepStart, NetConnection.sendId - stepBatches));
+                (step, stepFrames, stepStart, stepBatches) = (now, 0, clock.Elapsed.TotalSeconds, NetConnection.sendId);
+            }
             host.StepFrames(1, FRAME);
             count++;
+            stepFrames++;
             Pace(clock, count);
         }
+        steps.Add(new RoadStep(step, stepFrames, clock.Elapsed.TotalSeconds - stepStart, NetConnection.sendId - stepBatches));
         var store = NetDataService.Instance!;
-        var empty = TableLoader.TableTypes(store).Where(t => !store.GetDataEnumerable(t.Type)!.Any()).Select(t => t.Table).ToList();
+        var tables = TableLoader.TableTypes(store);
+        var empty = tables.Where(t => !store.GetDataEnumerable(t.Type)!.Any()).Select(t => t.Table).ToList();
         if (empty.Count > 0)
             throw new InvalidOperationException("Tables left empty: " + string.Join(", ", empty));
+        var fourth = tables.FirstOrDefault(t => t.Table == TableLoader.TABLE_ORDER[TableLoader.PAUSED_TABLE_INDEX]);
+        var pauses = fourth.Type == null ? 0 : store.GetDataEnumerable(fourth.Type)!.Count() / TableLoader.ROWS_PER_PAUSE;
+        floors[road] = Floor(autoSignIn, prompted, manifest + tables.Count + pauses);
         frames[road] = count;
+        roads[road] = steps;
         return count;
+    }
+
+    /// <summary>The title's own pacing: what no start-up on any machine can go below.</summary>
+    private static double Floor(bool autoSignIn, bool prompted, int pacedFrames) =>
+        TitleManager.SPLASH_WAIT_SECONDS + TitleManager.SPLASH_FADE_SECONDS
+        + (autoSignIn ? TitleManager.AUTO_LOGIN_DELAY_SECONDS : 0f)
+        + (prompted ? FRAME : 0f)
+        + REQUEST_GROUPS * NetConnection.SEND_DELAY_SEC
+        + pacedFrames * FRAME
+        + TitleManager.CURTAIN_SECONDS;
+
+    /// <summary>The step of the road the title is in, read from what it shows and holds.</summary>
+    private static string StepOf(TitleManager? title, int tableCount)
+    {
+        if (title == null)
+            return "scene change";
+        if (title.splashGroup is { SceneObject.ActiveSelf: true })
+            return "splash";
+        if (!title.isLoading)
+            return UserData.userInfo == null ? "sign-in" : "start button";
+        if (title.response == null)
+            return "login";
+        if (title.clearInfoJArray == null || title.trackingInfoJObject == null || title.dailyMissionInfoJArray == null)
+            return "player data";
+        if (title.serverVersionArray == null)
+            return "hero list and manifest";
+        if (title.dataReadyCount == 0)
+            return "data files";
+        if (title.processSlider is { SceneObject.ActiveSelf: true })
+        {
+            if (title.dataReadyCount < tableCount)
+                return "tables";
+            if (title.isWaitingBundleDownloadComplete)
+                return "bundle download";
+            if (!Keldane.App.CharacterPrefabContainer.isInitialized)
+                return "tables, hero templates";
+            return Keldane.App.PetAssetContainer.isInitialized ? "after assets" : "pet assets";
+        }
+        return title.curtain is { SceneObject.ActiveSelf: true } ? "curtain" : "first battle";
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
         foreach (var (road, count) in frames)
-            Console.WriteLine($"// {road}: {count} frames to the game scene; pacing floor {TableLoader.TABLE_ORDER.Length} frames ({TableLoader.TABLE_ORDER.Length * FRAME:F2} s)");
+        {
+            var seconds = roads[road].Sum(s => s.Seconds);
+            Console.WriteLine(FormattableString.Invariant(
+                $"// {road}: {count} frames, {seconds:F2} s to the game scene; floor {floors[road]:F2} s; {seconds / floors[road]:F2} x the floor"));
+            foreach (var step in roads[road])
+                Console.WriteLine(FormattableString.Invariant($"//   {step.Name,-24} {step.Frames,5} frames {step.Seconds,7:F2} s {step.Batches,3} batches"));
+        }
         Log.SetSink(null);
         server.DisposeAsync().AsTask().GetAwaiter().GetResult();
         try

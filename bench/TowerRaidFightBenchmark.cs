@@ -21,7 +21,8 @@ namespace Keldane.Bench;
 /// stress fight. The boss of the floor is given health for the whole run and the time limits are raised, so the fight never
 /// ends early. The setup writes the fixed-step mean and p99, the share of a 16.7 ms frame and the bytes per steady frame
 /// (minutes 2 to 5) to the log and keldane-towerraid-FIGHT.txt in the temp folder; the benchmark then times one steady frame.
-/// A fight that lands no hit fails the run.
+/// A fight that lands no hit, or none in its steady minutes, books a hit twice or not at all, shows no damage number or a
+/// timer that disagrees with its time fails the run.
 /// </summary>
 [MemoryDiagnoser]
 public class TowerRaidFightBenchmark
@@ -105,18 +106,32 @@ public class TowerRaidFightBenchmark
         var enemies = RushTowerEnemyManager.instance ?? throw new InvalidOperationException("the tower scene did not start");
         var boss = enemies.rushTowerEnemyInfo ?? throw new InvalidOperationException("no floor boss");
         var heroes = RushTowerCharacterManager.instance!;
-        // The boss outlives the run; the hero's pool is refilled before every frame, outside the timed part.
-        var sturdy = System.Numerics.BigInteger.Pow(10, 15);
-        boss.curHp = sturdy;
+        // A boss of the sample floors' size (their health runs from thousands to a few hundred thousand): big numbers past
+        // 2^31 make their digit arrays on every hit. Its health is put back before every frame, outside the measured part,
+        // so it outlives the run and stays above the weakness point's 90 %; the hero's pool is refilled the same way.
+        var sturdy = new System.Numerics.BigInteger(200_000);
+        boss.curHp = sturdy + enemies.enemyTotalCurShield;
         boss.onlyMaxHp = sturdy;
         enemies.enemyMaxHp = sturdy;
         enemies.enemyCurHp = sturdy;
-        var start = enemies.enemyCurHp;
-        dealt = () => start - enemies.enemyCurHp;
+        var shieldAtStart = enemies.enemyTotalCurShield;
+        var restored = System.Numerics.BigInteger.Zero;
+        dealt = () => restored + (sturdy - enemies.enemyCurHp) + (shieldAtStart - enemies.enemyTotalCurShield);
         keepAlive = () =>
         {
             heroes.characterTotalCurHp = heroes.characterTotalMaxHp;
-            if (RushTowerManager.isGameOver) throw new InvalidOperationException("the floor ended during the run");
+            var lost = sturdy - enemies.enemyCurHp;
+            restored += lost;
+            boss.curHp += lost;
+            enemies.enemyCurHp = sturdy;
+            if (RushTowerManager.isGameOver || enemies.rushTowerEnemyInfo != boss || boss.isDead) throw new InvalidOperationException("the floor ended during the run");
+        };
+        checkWork = () =>
+        {
+            var hud = RushTowerSceneUI.instance!;
+            var driver = RushTowerManager.instance!;
+            if (hud.timerText!.Content != RushTowerManager.TimerText(driver.remainTime))
+                throw new InvalidOperationException("the timer shows " + hud.timerText.Content + " for " + driver.remainTime);
         };
     }
 
@@ -143,9 +158,23 @@ public class TowerRaidFightBenchmark
         {
             if (view.isGameOver) throw new InvalidOperationException("the raid ended during the run");
         };
+        checkWork = () =>
+        {
+            var boss = view.bossRaidEnemyInfo!;
+            // Every hit is booked once on the boss and once on a meter; its number shows from the raid's own pool.
+            if (boss.maxHp - boss.curHp != view.TotalCharDealValue)
+                throw new InvalidOperationException($"the boss lost {boss.maxHp - boss.curHp}, the meters hold {view.TotalCharDealValue}");
+            if (!view.damageFrameInfoSet.Exists(f => f.SceneObject.ActiveSelf)) throw new InvalidOperationException("no damage number in the air");
+            var (first, second) = BossRaidGameView.GetRemainTime(view.remainTime);
+            if (view.timerText!.Content != first + " <size=35>" + second + "</size>")
+                throw new InvalidOperationException("the timer shows " + view.timerText.Content + " for " + view.remainTime);
+        };
     }
 
+    Action checkWork = () => { };
+
     Action keepAlive = () => { };
+    System.Numerics.BigInteger dealtAfterMinuteOne;
 
     private string PlayFiveMinutes()
     {
@@ -164,6 +193,7 @@ public class TowerRaidFightBenchmark
             host.Frame(STEP / SPEED);
             times[i] = clock.Elapsed.TotalMilliseconds;
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (i == stepsPerMinute) dealtAfterMinuteOne = dealt();
             if (i >= stepsPerMinute)
             {
                 steadyFrames++;
@@ -171,9 +201,11 @@ public class TowerRaidFightBenchmark
                 if (bytes > 0) allocatingFrames++;
             }
         }
-        keepAlive();
         var total = dealt();
+        keepAlive();
+        checkWork();
         if (total.Sign <= 0) throw new InvalidOperationException("The fight landed no hit: the battle did not run.");
+        if (dealt() == dealtAfterMinuteOne) throw new InvalidOperationException("No hit landed in the steady minutes.");
         Array.Sort(times);
         double mean = times.Average();
         double p99 = times[(int)(times.Length * 0.99)];

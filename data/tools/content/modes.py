@@ -201,11 +201,12 @@ def _search(c):
               reward_type='currency' if currency else '', reward_value=currency, reward_amount=amount)
     for p, pattern in enumerate(SEARCH_PATTERNS, start=1):
         c.add('SearchPatternInfo', id=str(p), pattern_info=[str(k) for k in pattern])
-    nodes = [('attack', 'Sharp Eyes', 1, []), ('hp', 'Thick Skin', 1, []),
-             ('critical_damage', 'Weak Spots', 2, ['1']), ('final_damage', 'Finisher', 2, ['1', '2']),
-             ('attack', 'Heavy Hands', 3, ['3']), ('hp', 'Iron Body', 3, ['4']),
-             ('super_critical_damage', 'Deep Cut', 4, ['5', '6']), ('final_damage', 'Legend', 5, ['7']),
-             ('golden_water', 'Gold Nose', 2, ['2'])]
+    # A root, three branches, their join, a fork and two more steps: every column layout the tree draws.
+    nodes = [('attack', 'Sharp Eyes', 1, []),
+             ('hp', 'Thick Skin', 2, ['1']), ('golden_water', 'Gold Nose', 2, ['1']), ('critical_damage', 'Weak Spots', 2, ['1']),
+             ('final_damage', 'Finisher', 3, ['2', '3', '4']),
+             ('attack', 'Heavy Hands', 4, ['5']), ('hp', 'Iron Body', 4, ['5']),
+             ('super_critical_damage', 'Deep Cut', 5, ['6', '7']), ('final_damage', 'Legend', 6, ['8'])]
     for i, (effect, name, depth, need) in enumerate(nodes, start=1):
         c.add('SearchTreeInfo', id=str(i), name_text_id=c.text(f'name_search_tree_{i}', name),
               desc_text_id=c.text(f'desc_search_tree_{i}', f'Raises {effect.replace("_", " ")}.'),

@@ -80,6 +80,17 @@ public sealed class BattleField
         return new BattleField { Root = root, Enemies = enemies, Squad = squad, Banner = banner, Hud = hud, Camera = camera, BossButton = bossButton };
     }
 
+    /// <summary>A mode scene's sky behind the battle, tinted; a loaded background sprite may replace its picture.</summary>
+    public static SpriteRenderer ModeBackground(SceneObject root, string name, Color tint)
+    {
+        var background = new SceneObject("Background", root).AddComponent<SpriteRenderer>();
+        background.Sprite = new Keldane.Engine.Assets.Sprite { Name = name, Color = Color.White, Shape = Keldane.Engine.Assets.SpriteShape.RoundedRect, Label = "", Size = new Vector2(2400f, 1400f) };
+        background.Color = tint;
+        background.SortingOrder = -30;
+        background.Transform.Position = new Vector3(CAMERA_X, CAMERA_Y + 4f, 3f);
+        return background;
+    }
+
     static void Ground(SceneObject root)
     {
         var ground = new SceneObject("Ground", root).AddComponent<SpriteRenderer>();

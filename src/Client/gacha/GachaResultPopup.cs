@@ -277,12 +277,16 @@ public class GachaResultPopup : BasePopup
     }
 
     /// <summary>
-    /// The reveal: one cell per drop, popped in to its kind's scale with a pause between them; a rare item waits for its glow,
-    /// toasts its name, starts its ring and holds two seconds.
+    /// The reveal: one cell per drop, popped in to its kind's scale with a pause between them, the grid moving up so the
+    /// newest row stays in view; a rare item waits for its glow, toasts its name, starts its ring and holds two seconds; a
+    /// buff card flies in to its cell (at once with the skip preference on).
     /// </summary>
     public IEnumerator CoDirection(E.ItemType kind)
     {
         SoundManager.ActiveSubAudio();
+        if (scroll != null)
+            scroll.VerticalNormalizedPosition = 1f;
+        var origin = goRoot?.Transform.LocalPosition ?? Vector3.Zero;
         isDirect = true;
         var count = itemList.Count;
         for (var index = 0; index < count; index++)
@@ -295,6 +299,8 @@ public class GachaResultPopup : BasePopup
                 cells.Add(cell);
                 if (kind == E.ItemType.equip && count <= 10)
                     cell.Transform.LocalScale = new Vector3(SMALL_EQUIP_SCALE, SMALL_EQUIP_SCALE, 1f);
+                if (GrowthHeight(kind, index) is { } height)
+                    goRoot.Transform.LocalPosition = new Vector3(origin.X, origin.Y + height * goRoot.Transform.LocalScale.Y, origin.Z);
                 if (PopInScale(kind, noFlyIn, cell.Transform.LocalScale.X) is { } scale)
                     PopIn(cell.Transform, scale);
                 if (cell.isEquipRare || cell.isPetRare)
@@ -303,6 +309,16 @@ public class GachaResultPopup : BasePopup
                     SimpleNoti.Show(NetDataUtil.ToText(cell.isEquipRare ? "text_get_equip" : "text_get_pet").Replace("{0}", cell.ItemName(), StringComparison.Ordinal));
                     cell.onAction?.Invoke();
                     yield return Wait.RealSeconds(RARE_PAUSE);
+                }
+                if (!noFlyIn)
+                {
+                    yield return null;
+                    goRoot.UiRect.RefreshLayout();
+                    cell.SetSaveOriginPos();
+                    cell.OnAct(isSkip);
+                    yield return Wait.Until(() => cell.bValue1 && cell.bValue2);
+                    cell.OnSetSycnPosition();
+                    yield return null;
                 }
             }
             if (count < 500 || (index + 1) % 10 == 0)
@@ -313,6 +329,15 @@ public class GachaResultPopup : BasePopup
             scroll.Vertical = count >= ScrollThreshold(kind);
         SoundManager.InActiveSubAudio();
     }
+
+    /// <summary>How far the grid has grown at a cell, in grid units: from the third row of five (chips, relics, pets) or the sixth of ten (equipment) on.</summary>
+    public static float? GrowthHeight(E.ItemType kind, int index) => kind switch
+    {
+        E.ItemType.chip when index >= 10 => (index - 10) / 5 * 380 + 380,
+        E.ItemType.equip when index >= 51 => (index - 50) / 10 * 152 + 152,
+        E.ItemType.relic or E.ItemType.pet when index >= 10 => (index - 10) / 5 * 350 + 350,
+        _ => null,
+    };
 
     public const float SMALL_EQUIP_SCALE = 1.6f;
     public const float POP_STEP = 0.05f;
@@ -349,167 +374,5 @@ public class GachaResultPopup : BasePopup
         StopTask(nameof(CoDirection));
         if (SoundManager.useSubSFX)
             SoundManager.InActiveSubAudio();
-    }
-}
-
-/// <summary>One revealed drop: its picture, name and counted-up amount, and the grade glow and ring of rare equipment and pets.</summary>
-public class GachaResultItemView : Component
-{
-    public const float EFFECT_DELAY = 0.8f;
-    public const float RING_TURN = -359f;
-    public const float RING_TIME = 2f;
-
-    public SceneObject? go;
-    public Image? itemBgImg;
-    public Image? itemIconImg;
-    public Text? itemName;
-    public Text? itemCount;
-    public Image? glow;
-    public SceneObject? goRareEffectEquip;
-    public S.DropStruct reward;
-    public bool isSkip;
-    public bool isSkip_R_Grade;
-    public bool isEquipRare;
-    public bool isPetRare;
-    /// <summary>The rare glow has run its delay and the icon shows.</summary>
-    public bool isAction;
-    /// <summary>Starts the ring; the window runs it after the toast.</summary>
-    public Action? onAction;
-    private Tween? ringTween;
-
-    public bool Apply(S.DropStruct drop, bool skip, bool skipRGrade)
-    {
-        reward = drop;
-        isSkip = false;
-        isSkip_R_Grade = skipRGrade;
-        isEquipRare = isPetRare = isAction = false;
-        onAction = null;
-        UIUtil.SetActive(glow, false);
-        UIUtil.SetActive(goRareEffectEquip, false);
-        var item = drop.reward_value is { Length: > 0 } value ? NetDataUtil.GetItemData(drop.reward_type, value) : null;
-        if (item == null && drop.reward_type != E.ItemType.character_equip)
-        {
-            UIUtil.SetActive(go, false);
-            return true;
-        }
-        UIUtil.SetActive(go, true);
-        var atlas = drop.reward_type switch
-        {
-            E.ItemType.equip => E.AtlasType.EquipUI,
-            E.ItemType.relic => E.AtlasType.RelicUI,
-            E.ItemType.gacha_coupon => E.AtlasType.ShopUI,
-            E.ItemType.pet_marble or E.ItemType.pet_piece => E.AtlasType.PetUI,
-            _ => E.AtlasType.UI,
-        };
-        UIUtil.SetSprite(itemIconImg, CommonUtil.GetSprite(item?.Icon ?? "", atlas));
-        UIUtil.SetActive(itemIconImg?.SceneObject, true);
-        UIUtil.SetText(itemName, ItemName());
-        if (IsCounted(drop.reward_type))
-        {
-            UIUtil.SetText(itemCount, "");
-            StartTask(CoDirection(drop.reward_amount), nameof(CoDirection));
-        }
-        else
-            UIUtil.SetText(itemCount, drop.reward_amount.ToString(CultureInfo.InvariantCulture));
-        if (Glow(drop) is { } effect)
-        {
-            if (effect.delayed)
-            {
-                UIUtil.SetActive(itemIconImg?.SceneObject, false);
-                StartTask(CoEquipEffect(effect.colour, StartRing), nameof(CoEquipEffect));
-            }
-            else
-                ShowGlow(effect.colour);
-        }
-        return drop.reward_type != E.ItemType.card;
-    }
-
-    /// <summary>Kinds whose amount counts up one number a frame.</summary>
-    public static bool IsCounted(E.ItemType kind) => kind is E.ItemType.chip or E.ItemType.relic or E.ItemType.gacha_coupon
-        or E.ItemType.card or E.ItemType.pet_marble or E.ItemType.pet_piece;
-
-    /// <summary>Writes 1, 2, … up to the amount into the count, one number per frame.</summary>
-    public IEnumerator CoDirection(BigInteger amount)
-    {
-        for (BigInteger n = 1; n <= amount; n++)
-        {
-            UIUtil.SetText(itemCount, n.ToString(CultureInfo.InvariantCulture));
-            if (n < amount)
-                yield return null;
-        }
-    }
-
-    /// <summary>Shows the glow in the grade colour; after 0.8 s of real time the icon shows and the window may go on.</summary>
-    public IEnumerator CoEquipEffect(Engine.Rendering.Color colour, Action action)
-    {
-        ShowGlow(colour);
-        onAction = action;
-        yield return Wait.RealSeconds(EFFECT_DELAY);
-        isAction = true;
-        UIUtil.SetActive(itemIconImg?.SceneObject, true);
-    }
-
-    private void ShowGlow(Engine.Rendering.Color colour)
-    {
-        UIUtil.SetActive(glow, true);
-        UIUtil.SetColor(glow, colour);
-    }
-
-    /// <summary>The ring behind a rare item turns by −359° every 2 s without end.</summary>
-    public void StartRing()
-    {
-        if (goRareEffectEquip == null)
-            return;
-        ringTween?.Kill();
-        goRareEffectEquip.SetActive(true);
-        goRareEffectEquip.Transform.LocalRotation = 0f;
-        ringTween = goRareEffectEquip.Transform.RotateTo(RING_TURN, RING_TIME).SetEase(Ease.Linear).SetLoops(-1).SetUnscaled();
-    }
-
-    protected override void OnDestroy() => ringTween?.Kill();
-
-    /// <summary>The glow of a drop and whether it waits for the effect (the rare ones the reveal pauses for).</summary>
-    private (Engine.Rendering.Color colour, bool delayed)? Glow(S.DropStruct drop)
-    {
-        var store = NetDataService.Instance;
-        switch (drop.reward_type)
-        {
-            case E.ItemType.equip:
-                switch (store?.GetData<EquipData>(drop.reward_value ?? "")?.grade)
-                {
-                    case "S" or "SS" or "SSS":
-                        return (ContentsColor.RED, false);
-                    case "R" or "RR" or "RRR":
-                        isEquipRare = !isSkip_R_Grade;
-                        return (ContentsColor.PURPLE, true);
-                    case "U" or "UU" or "UUU":
-                        isEquipRare = true;
-                        return (ContentsColor.ORANGE, true);
-                    default:
-                        return null;
-                }
-            case E.ItemType.character_equip:
-                isEquipRare = true;
-                return (ContentsColor.YELLOW, true);
-            case E.ItemType.pet_marble:
-                var colour = store?.GetData<PetMarbleData>(drop.reward_value ?? "")?.grade switch
-                {
-                    "3" => ContentsColor.RED,
-                    "4" => ContentsColor.PURPLE,
-                    "5" => ContentsColor.ORANGE,
-                    _ => (Engine.Rendering.Color?)null,
-                };
-                isPetRare = colour != null;
-                return colour is { } c ? (c, true) : null;
-            default:
-                return null;
-        }
-    }
-
-    public string ItemName()
-    {
-        if (reward.reward_type == E.ItemType.character_equip)
-            return NetDataUtil.ToText((NetDataService.Instance?.GetDataEnumerable<CharacterEquipData>() ?? []).FirstOrDefault(e => e.key == reward.reward_value)?.name_text_id ?? "");
-        return reward.reward_value is { Length: > 0 } value && NetDataUtil.GetItemData(reward.reward_type, value) is { } item ? NetDataUtil.ToText(item.NameId) : "";
     }
 }

@@ -5,6 +5,7 @@ using Keldane.Engine.Objects;
 using Keldane.Engine.Rendering;
 using Keldane.Engine.SceneManagement;
 using Keldane.Engine.UI;
+using Keldane.Growth;
 using Keldane.Shop;
 
 namespace Keldane.Gacha;
@@ -221,7 +222,9 @@ public static class GachaTemplates
         popup.scroll.Content = content.UiRect;
         popup.scroll.Horizontal = false;
         popup.goRoot = content;
-        popup.chipTemplate = popup.relicTemplate = popup.petTemplate = ResultCell(templates, 290, 300, 1f);
+        popup.chipTemplate = ResultCell(templates, 300, 330, 1f, withCard: true);
+        popup.relicTemplate = ResultCell(templates, 290, 300, 1f);
+        popup.petTemplate = ResultCell(templates, 290, 300, 1f, isPieceEffect: true);
         popup.equipTemplate = ResultCell(templates, 290, 300, 1f / (GachaResultPopup.SMALL_EQUIP_SCALE * 0.9f));
 
         popup.goButtonGroup = UiBuild.Box("Buttons", window, 0, -470, WINDOW_WIDTH, 110);
@@ -256,24 +259,97 @@ public static class GachaTemplates
         return root;
     }
 
-    /// <summary>A result cell whose content is drawn at <paramref name="content"/> of the cell, so a cell scaled up by the reveal stays inside its slot.</summary>
-    private static SceneObject ResultCell(SceneObject parent, float width, float height, float content)
+    /// <summary>
+    /// A result cell whose content is drawn at <paramref name="content"/> of the cell, so a cell scaled up by the reveal stays
+    /// inside its slot; a chip cell also carries the buff card that flies in and its count.
+    /// </summary>
+    private static SceneObject ResultCell(SceneObject parent, float width, float height, float content, bool withCard = false, bool isPieceEffect = false)
     {
         var obj = UiBuild.Box(nameof(GachaResultItemView), parent, 0, 0, width, height);
         var cell = obj.AddComponent<GachaResultItemView>();
+        cell.isPieceEffect = isPieceEffect;
         cell.go = UiBuild.Box("Content", obj, 0, 0, width, height);
         cell.go.Transform.LocalScale = new Vector3(content, content, 1f);
         cell.itemBgImg = UiBuild.Panel(cell.go, CELL_COLOR);
+        cell.go.AddComponent<UIButton>().AddOnClick(cell.OnGachaItemClick);
         cell.goRareEffectEquip = UiBuild.Box("Ring", cell.go, 0, 30, 200, 200);
         UiBuild.Panel(cell.goRareEffectEquip, RING_COLOR).RaycastTarget = false;
         cell.goRareEffectEquip.SetActive(false);
-        cell.glow = UiBuild.Box("Glow", cell.go, 0, 30, 240, 240).AddComponent<Image>();
-        cell.glow.RaycastTarget = false;
         cell.itemIconImg = UiBuild.Box("Icon", cell.go, 0, 30, 180, 180).AddComponent<Image>();
         cell.itemIconImg.RaycastTarget = false;
-        cell.itemName = UiBuild.Label("Name", cell.go, 0, -100, 280, 60, 26);
-        cell.itemCount = UiBuild.Label("Count", cell.go, 95, 115, 90, 54, 40);
+        cell.charIconImg = UiBuild.Box("Hero", cell.go, 0, 30, 180, 180).AddComponent<Image>();
+        cell.charIconImg.RaycastTarget = false;
+        cell.charIconImg.SceneObject.SetActive(false);
+        cell.goChip = UiBuild.Box("ChipMark", cell.go, -100, 110, 70, 36);
+        UiBuild.Panel(cell.goChip, ContentsColor.PASS_BLUE).RaycastTarget = false;
+        UiBuild.Label("Label", cell.goChip, 0, 0, 70, 34, 14, AppLinks.toText("text_gacha_chip_mark")).RaycastTarget = false;
+        cell.goChip.SetActive(false);
+        cell.itemName = UiBuild.Label("Name", cell.go, 0, -90, 280, 50, 18);
+        cell.itemDesc = UiBuild.Label("Desc", cell.go, 0, -128, 280, 30, 14);
+        cell.goItemCount = UiBuild.Box("CountBox", cell.go, 95, 115, 90, 54);
+        cell.itemCount = UiBuild.Label("Count", cell.goItemCount, 0, 0, 90, 54, 30);
+        cell.equipGlowTemplate = Glow(obj, "EquipGlow");
+        cell.petGlowTemplate = Glow(obj, "PetGlow");
+        cell.rareEffectTemplate = Sparkle(obj, "RareEffect", 1.2f);
+        cell.uniqueEffectTemplate = Sparkle(obj, "UniqueEffect", 2.4f);
+        var tip = ToolTipTemplates.BuildCommonToolTipUI();
+        tip.SetParent(obj);
+        tip.SetActive(false);
+        cell.toolTipTemplate = tip;
+        if (withCard)
+            Card(cell, width, height);
         return obj;
+    }
+
+    /// <summary>The buff card of a chip-draw cell: picture, grade badge, name, hero and count; hidden until its fly-in.</summary>
+    private static void Card(GachaResultItemView cell, float width, float height)
+    {
+        var card = UiBuild.Box("Card", cell.go!, 0, 0, width - 20, height - 20);
+        var info = card.AddComponent<BaseBuffCardUIInfo>();
+        info.cardImage = UiBuild.Panel(card, UiPalette.CARD_BACK);
+        info.cardImage.RaycastTarget = false;
+        info.gradeImage = UiBuild.Box("Grade", card, 0, height / 2 - 50, 80, 44).AddComponent<Image>();
+        info.gradeImage.RaycastTarget = false;
+        info.cardNameText = UiBuild.Label("Name", card, 0, -height / 2 + 70, width - 30, 36, 16);
+        cell.cardCharName = UiBuild.Label("Hero", card, 0, -height / 2 + 36, width - 30, 32, 16);
+        cell.cardCharName.SetColor(ContentsColor.PASS_YELLOW);
+        cell.cardInfo = info;
+        cell.goGrade = info.gradeImage.SceneObject;
+        cell.goCard = card;
+        card.SetActive(false);
+        cell.goCount = UiBuild.Box("CardCount", cell.go!, 95, 115, 90, 54);
+        cell.cardCount = UiBuild.Label("Count", cell.goCount, 0, 0, 90, 54, 30);
+        cell.goCount.SetActive(false);
+    }
+
+    /// <summary>A grade glow: a soft disc behind the icon with sparks that take the grade's colour.</summary>
+    private static SceneObject Glow(SceneObject parent, string name)
+    {
+        var glow = UiBuild.Box(name, parent, 0, 30, 240, 240);
+        UiBuild.Panel(glow, new Color(1f, 1f, 1f, 0.3f)).RaycastTarget = false;
+        var sparks = UiBuild.Box("Sparks", glow, 0, 0, 240, 240).AddComponent<UiParticleEffect>();
+        sparks.Emitter.Loop = true;
+        sparks.Emitter.Rate = 40f;
+        sparks.Emitter.Speed = 150f;
+        sparks.Emitter.Size = 14f;
+        sparks.Emitter.Lifetime = 0.8f;
+        glow.SetActive(false);
+        return glow;
+    }
+
+    /// <summary>A ring's burst of sparkles around a rare item, larger for the unique ring.</summary>
+    private static SceneObject Sparkle(SceneObject parent, string name, float strength)
+    {
+        var effect = UiBuild.Box(name, parent, 0, 30, 200, 200);
+        var burst = effect.AddComponent<UiParticleEffect>();
+        burst.Color = ContentsColor.PASS_YELLOW;
+        burst.Emitter.Duration = 0.4f;
+        burst.Emitter.Rate = 60f * strength;
+        burst.Emitter.Speed = 110f * strength;
+        burst.Emitter.Size = 10f;
+        burst.Emitter.Lifetime = 0.7f;
+        effect.SetActive(false);
+        return effect;
     }
 
     public static SceneObject BuildGachaTablePopup()

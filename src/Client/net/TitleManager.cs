@@ -27,6 +27,9 @@ public sealed partial class TitleManager : Component
     public const string NET_PROCESS_TASK = nameof(CoNetConnectionProcess);
     public const float CURTAIN_SECONDS = 1f;
     public const float SPLASH_WAIT_SECONDS = 2f;
+    public const float SPLASH_FADE_SECONDS = 0.5f;
+    /// <summary>The automatic sign-in of a device that signed in before starts this long after the splash.</summary>
+    public const float AUTO_LOGIN_DELAY_SECONDS = 0.1f;
 
     public static TitleManager? instance;
 
@@ -103,14 +106,14 @@ public sealed partial class TitleManager : Component
         if (splashGroup != null)
         {
             var splash = splashGroup;
-            yield return splash.FadeTo(0f, 0.5f).SetTarget(splash).WaitForCompletion();
+            yield return splash.FadeTo(0f, SPLASH_FADE_SECONDS).SetTarget(splash).WaitForCompletion();
             splash.SceneObject.SetActive(false);
         }
         effectObj?.SetActive(true);
         lastLoginType = PlatformSdk.GetLastLoginType();
         if (lastLoginType != LoginType.None)
         {
-            AutoPlatformLogin(0.1f);
+            AutoPlatformLogin(AUTO_LOGIN_DELAY_SECONDS);
         }
         else
         {

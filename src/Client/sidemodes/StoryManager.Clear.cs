@@ -175,6 +175,7 @@ public partial class StoryManager
         BackKeyManager.instance?.SceneChangeAsync(BackKeyManager.GAME_SCENE, () =>
         {
             GameManager.isBattlePause = false;
+            NoticeManager.Refresh(NType.Story_, false);
             StorySelectPopup.Open();
             if (hero.reward_value is { Length: > 0 } id && NetDataService.Instance?.GetData<CharacterData>(id) is { } row)
                 GetHeroPopup.Open(row, true, false);

@@ -31,6 +31,9 @@ public class BossRaidCharacterInfo : Component
 
     bool HasHero => pCharDataSet.playerCharacterData != null;
 
+    /// <summary>The hero's growth score, the damage of each of its hits; read once when the slot is set up.</summary>
+    public BigInteger growthScore;
+
     /// <summary>A fresh draw of the interval, divided while the counter speed-up is on.</summary>
     public float AttackTerm
     {
@@ -59,6 +62,7 @@ public class BossRaidCharacterInfo : Component
         }
         if (projectileObj == null && projectileTemplate != null) projectileObj = projectileTemplate(pCharDataSet.charAttribute, projectileRootTr ?? SceneObject);
         UIUtil.SetActive(projectileObj, true);
+        growthScore = CommonUtil.GetGrowthCompressValue(pCharDataSet.playerCharacterData);
         slotImage?.SetSprite(CommonUtil.GetSprite("slot_" + pCharDataSet.characterData.attribute, E.AtlasType.BossRaidUI));
         charCircleImage?.SetSprite(CommonUtil.GetCircleIcon(pCharDataSet.characterData));
         Attack();
@@ -99,7 +103,8 @@ public class BossRaidCharacterInfo : Component
         // The flight is laid out in the slot's own space: the boss's place relative to the slot.
         var local = target - SceneObject.UiRect.AnchoredPosition;
         flights.Enqueue((target, local));
-        flightTweens ??= new TweenSlots<Vector2>((end, seconds) => rect.AnchorPosTo(end, seconds));
+        // Made once; the maker reads the projectile through the slot, so a throw captures nothing.
+        flightTweens ??= new TweenSlots<Vector2>((end, seconds) => projectileObj!.UiRect.AnchorPosTo(end, seconds));
         landNext ??= LandNext;
         flightTweens.Play(local, attackSpeed).SetEase(Ease.InQuart).SetTarget(rect).OnComplete(landNext);
     }
@@ -114,7 +119,7 @@ public class BossRaidCharacterInfo : Component
     void Land(BossRaidGameView view, Vector2 target)
     {
         view.SetRecentAttackerCharId(pCharDataSet.playerCharacterData.data_id);
-        view.GetDamage(CommonUtil.GetGrowthCompressValue(pCharDataSet.playerCharacterData), curSlotIndex % 2 == 0 ? E.Direction.Left : E.Direction.Right, pCharDataSet.charAttribute, target);
+        view.GetDamage(growthScore, curSlotIndex % 2 == 0 ? E.Direction.Left : E.Direction.Right, pCharDataSet.charAttribute, target);
         UIUtil.SetActive(projectileObj, false);
     }
 }
@@ -124,7 +129,22 @@ public class BossRaidEnemyInfo : Component
 {
     public Image? bossImage;
     public E.Attribute attribute { get; private set; }
-    public BigInteger curHp { get; private set; }
+
+    /// <summary>The health left; kept as a long while it fits one, so hits on a boss of more than 2^31 make no big-number arrays.</summary>
+    public BigInteger curHp
+    {
+        get => hpFitsLong ? hpLong : hpBig;
+        private set
+        {
+            hpFitsLong = value.CompareTo(long.MaxValue) <= 0 && value.CompareTo(long.MinValue) >= 0;
+            if (hpFitsLong) hpLong = (long)value;
+            else hpBig = value;
+        }
+    }
+
+    long hpLong;
+    BigInteger hpBig;
+    bool hpFitsLong = true;
     public BigInteger maxHp;
     public Keldane.Engine.Animation.Animator? animator;
 
@@ -147,16 +167,22 @@ public class BossRaidEnemyInfo : Component
 
     public void GetDamage(BigInteger d)
     {
-        curHp -= d;
+        // Health is never below 0, so a long minus a damage of at most long.MaxValue cannot overflow.
+        if (hpFitsLong && d.Sign >= 0 && d.CompareTo(long.MaxValue) <= 0) hpLong -= (long)d;
+        else curHp -= d;
         if (bossImage != null)
         {
             // One kept flash, replayed from white on every hit: a running one is cut short, as a new flash would cut it.
-            var image = bossImage;
-            image.Color = Keldane.Engine.Rendering.Color.White;
+            bossImage.Color = Keldane.Engine.Rendering.Color.White;
             if (flash is not { IsKept: true } || !flash.Restart())
-                flash = image.ColorTo(HIT_RED, 0.05f).SetTarget(image).SetKept().OnComplete(() => image.Color = Keldane.Engine.Rendering.Color.White);
+                flash = bossImage.ColorTo(HIT_RED, 0.05f).SetTarget(bossImage).SetKept().OnComplete(BackToWhite);
         }
-        if (curHp <= BigInteger.Zero) curHp = BigInteger.Zero;
+        if (hpFitsLong ? hpLong <= 0 : hpBig.Sign <= 0) curHp = BigInteger.Zero;
+    }
+
+    void BackToWhite()
+    {
+        if (bossImage != null) bossImage.Color = Keldane.Engine.Rendering.Color.White;
     }
 
     public void ShowCounterAnimation()

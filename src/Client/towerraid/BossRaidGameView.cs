@@ -220,10 +220,31 @@ public class BossRaidGameView : Component
         timerText.SetText(text);
     }
 
+    /// <summary>The timer text of a time left, written straight into the text: first + " &lt;size=35&gt;" + second + "&lt;/size&gt;".</summary>
     void SetTextTimerFor(float seconds)
     {
-        var (first, second) = GetRemainTime(seconds);
-        SetTextTimer(first, second);
+        if (timerText == null) return;
+        var (m, s, h) = ModeTimerText.Split(seconds);
+        Span<char> text = stackalloc char[64];
+        int at = 0;
+        bool fits = m.TryFormat(text, out int written, "D1", CultureInfo.InvariantCulture);
+        at += written;
+        fits = fits && ":".TryCopyTo(text[at..]);
+        at += 1;
+        fits = fits && s.TryFormat(text[at..], out written, "D2", CultureInfo.InvariantCulture);
+        at += written;
+        fits = fits && ModeTimerText.SIZE_OPEN.TryCopyTo(text[at..]);
+        at += ModeTimerText.SIZE_OPEN.Length;
+        fits = fits && h.TryFormat(text[at..], out written, "D2", CultureInfo.InvariantCulture);
+        at += written;
+        fits = fits && ModeTimerText.SIZE_CLOSE.TryCopyTo(text[at..]);
+        at += ModeTimerText.SIZE_CLOSE.Length;
+        if (fits) timerText.SetText(text[..at]);
+        else
+        {
+            var (first, second) = GetRemainTime(seconds);
+            SetTextTimer(first, second);
+        }
     }
 
     public IEnumerator CoTimer()
@@ -244,6 +265,10 @@ public class BossRaidGameView : Component
         }
     }
 
+    // The prompt's answer, given through one delegate made once.
+    bool? counterAnswer;
+    Action<bool>? onCounterAnswer;
+
     public IEnumerator CoCounter()
     {
         float spawn = NetDataUtil.GetGlobalSettingFloat("boss_raid_counter_spawn_time");
@@ -259,11 +284,11 @@ public class BossRaidGameView : Component
             isCounter = false;
             t = 0f;
             bossRaidEnemyInfo?.ShowCounterAnimation();
-            bool? answer = null;
-            if (counterUIInfo != null) counterUIInfo.Init(tapped => answer = tapped);
-            else answer = false;
-            while (answer == null) yield return Wait.FixedUpdate;
-            isCounter = answer.Value;
+            counterAnswer = null;
+            if (counterUIInfo != null) counterUIInfo.Init(onCounterAnswer ??= tapped => counterAnswer = tapped);
+            else counterAnswer = false;
+            while (counterAnswer == null) yield return Wait.FixedUpdate;
+            isCounter = counterAnswer.Value;
             if (gaugeImage != null) gaugeImage.FillAmount = 0f;
         }
     }
@@ -354,18 +379,31 @@ public class BossRaidGameView : Component
     {
         var total = TotalCharDealValue;
         foreach (var meter in charDealMeterUISet) meter.Refresh(total);
-        SetTextHealth(BigInteger.Max(bossRaidInfoStruct.curHp - total, BigInteger.Zero), bossRaidInfoStruct.maxHp);
+        var start = bossRaidInfoStruct.curHp;
+        // In longs while the numbers fit: a subtraction of big numbers past 2^31 would make an array on every hit.
+        if (FitsLong(start) && FitsLong(total)) SetTextHealth(Math.Max(0L, (long)start - (long)total));
+        else SetTextTotalCharDealValue(HealthText(BigInteger.Max(start - total, BigInteger.Zero), bossRaidInfoStruct.maxHp));
     }
 
-    /// <summary>Shows <see cref="HealthText"/> written into a buffer, without making strings on every hit.</summary>
-    void SetTextHealth(BigInteger cur, BigInteger max)
+    static bool FitsLong(BigInteger value) => value.CompareTo(long.MaxValue) <= 0 && value.CompareTo(long.MinValue) >= 0;
+
+    // The maximum's half of the health line, made once per battle.
+    string? maxHpText;
+    BigInteger maxHpTextOf;
+
+    /// <summary>Shows <see cref="HealthText"/> of the health left and the maximum, written into a buffer rather than new strings.</summary>
+    void SetTextHealth(long cur)
     {
         if (totalCharDealText == null) return;
-        Span<char> text = stackalloc char[256];
-        if (cur.TryFormat(text, out int first, "N0", CultureInfo.InvariantCulture) && " / ".TryCopyTo(text[first..])
-            && max.TryFormat(text[(first + 3)..], out int second, "N0", CultureInfo.InvariantCulture))
-            totalCharDealText.SetText(text[..(first + 3 + second)]);
-        else SetTextTotalCharDealValue(HealthText(cur, max));
+        if (maxHpText == null || maxHpTextOf != bossRaidInfoStruct.maxHp)
+        {
+            maxHpTextOf = bossRaidInfoStruct.maxHp;
+            maxHpText = " / " + maxHpTextOf.ToString("N0", CultureInfo.InvariantCulture);
+        }
+        Span<char> text = stackalloc char[128];
+        if (cur.TryFormat(text, out int length, "N0", CultureInfo.InvariantCulture) && maxHpText.TryCopyTo(text[length..]))
+            totalCharDealText.SetText(text[..(length + maxHpText.Length)]);
+        else SetTextTotalCharDealValue(HealthText(cur, bossRaidInfoStruct.maxHp));
     }
 
     public void SetTextTotalCharDealValue(string value) => UIUtil.SetText(totalCharDealText, value);

@@ -1,14 +1,8 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
-using Keldane.App;
 using Keldane.Battle;
 using Keldane.Core;
-using Keldane.Engine;
 using Keldane.Engine.Assets;
-using Keldane.Engine.Tasks;
-using Keldane.Engine.Time;
-using Keldane.Engine.Tweens;
 using Keldane.Heroes;
 
 namespace Keldane.TowerRaid;

@@ -90,7 +90,10 @@ public static class AssetBundles
     public static AssetOperation<IList<ResourceLocation>> LoadResourceLocations(string key) =>
         Start<IList<ResourceLocation>>(_ => Task.FromResult<IList<ResourceLocation>>(RequireCatalog().Find(key)));
 
-    /// <summary>Loads the assets at the locations (downloading bundles not cached yet); readers and the callback run on the main thread, asset by asset.</summary>
+    /// <summary>
+    /// Loads the assets at the locations (downloading bundles not cached yet); readers and the callback run on the main
+    /// thread, asset by asset in order, as many in one frame as fit in <see cref="READ_BUDGET_MS"/>.
+    /// </summary>
     public static AssetOperation<IList<T>> LoadAssets<T>(IList<ResourceLocation> locations, Action<T>? callback) where T : class
     {
         var host = EngineHost.Current;
@@ -99,6 +102,7 @@ public static class AssetBundles
             var catalog = RequireCatalog();
             var results = new List<T>();
             var bundleData = new Dictionary<string, JObject>(StringComparer.Ordinal);
+            var tokens = new JToken[locations.Count];
             for (var i = 0; i < locations.Count; i++)
             {
                 var location = locations[i];
@@ -109,19 +113,34 @@ public static class AssetBundles
                     data = JObject.Parse(await File.ReadAllTextAsync(CacheFile(info)).ConfigureAwait(false));
                     bundleData[location.Bundle] = data;
                 }
-                var token = data[location.PrimaryKey] ?? JValue.CreateNull();
-                await OnMainThread(host, () =>
+                tokens[i] = data[location.PrimaryKey] ?? JValue.CreateNull();
+            }
+            for (var next = 0; next < locations.Count;)
+            {
+                next = await OnMainThread(host, () =>
                 {
-                    if (Read(location, token) is not T asset) return false;
-                    results.Add(asset);
-                    callback?.Invoke(asset);
-                    return true;
+                    var clock = System.Diagnostics.Stopwatch.StartNew();
+                    var at = next;
+                    do
+                    {
+                        if (Read(locations[at], tokens[at]) is T asset)
+                        {
+                            results.Add(asset);
+                            callback?.Invoke(asset);
+                        }
+                        at++;
+                    }
+                    while (at < locations.Count && clock.Elapsed.TotalMilliseconds < READ_BUDGET_MS);
+                    return at;
                 }).ConfigureAwait(false);
-                operation.Report((i + 1) / (float)locations.Count);
+                operation.Report(next / (float)locations.Count);
             }
             return results;
         });
     }
+
+    /// <summary>Main-thread time a load spends reading its assets in one frame before it lets the frame go on.</summary>
+    public const double READ_BUDGET_MS = 4.0;
 
     /// <summary>Forgets the catalogue and deletes the cache.</summary>
     public static void ClearCache()

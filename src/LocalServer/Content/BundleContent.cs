@@ -15,6 +15,8 @@ public static class BundleContent
     public const string CHARACTER_LABEL = "CharacterPrefab";
     public const string PET_LABEL = "Pet";
     public const string BACKGROUND_LABEL = "Background";
+    /// <summary>An episode's comic sprites are labelled with this and its story id.</summary>
+    public const string TOON_LABEL = "ToonSprite";
     /// <summary>The label the title downloads before start-up: every bundle.</summary>
     public const string PRELOAD_LABEL = "Preload";
 
@@ -45,6 +47,8 @@ public static class BundleContent
         AddBundle(content, bundles, assets, "characters", CHARACTER_LABEL, characters);
         AddBundle(content, bundles, assets, "pets", PET_LABEL, pets);
         AddBundle(content, bundles, assets, "backgrounds", BACKGROUND_LABEL, backgrounds);
+        foreach (var (storyId, images) in ComicImages(Path.Combine(tablesFolder, "StoryToon.csv")))
+            AddBundle(content, bundles, assets, "toon" + storyId, TOON_LABEL + storyId, images.Select(key => (key, "Sprite", (JToken)new JObject())).ToList());
         var catalog = new JObject { ["bundles"] = bundles, ["assets"] = assets };
         content.Add(FOLDER + "catalog.json", Encoding.UTF8.GetBytes(catalog.ToString()));
     }
@@ -62,6 +66,29 @@ public static class BundleContent
         var file = name + ".bundle";
         content.Add(FOLDER + file, bytes);
         bundles[name] = new JObject { ["file"] = file, ["size"] = bytes.Length, ["hash"] = Convert.ToHexString(MD5.HashData(bytes)) };
+    }
+
+    /// <summary>Per story row, the distinct sprite names of its comic's "Image" cuts; none when the file or a script is unreadable.</summary>
+    private static List<(string StoryId, List<string> Images)> ComicImages(string path)
+    {
+        var found = new List<(string, List<string>)>();
+        if (!File.Exists(path)) return found;
+        foreach (var row in ServerTables.ReadTable(path).Rows)
+        {
+            JObject script;
+            try
+            {
+                script = JObject.Parse((row.GetValueOrDefault("toon_flow_json") ?? "").Replace("\"\"", "\"", StringComparison.Ordinal));
+            }
+            catch (Newtonsoft.Json.JsonException)
+            {
+                continue;
+            }
+            var images = script["page_groups"]?.SelectMany(p => p["cut_groups"] ?? new JArray())
+                .Where(c => (string?)c["cut_type"] == "Image").Select(c => (string?)c["image_name"] ?? "").Where(n => n.Length > 0).Distinct().ToList() ?? [];
+            if (images.Count > 0 && row.GetValueOrDefault("id") is { Length: > 0 } id) found.Add((id, images));
+        }
+        return found;
     }
 
     /// <summary>The non-empty values of one column of a table file, in row order; none when the file is missing.</summary>

@@ -228,4 +228,39 @@ public sealed class PvPPlaybackTests : IDisposable
         Assert.All(RecordingShot.shots, s => Assert.Same(arena.enemyChaList[1], s.Target));
         Assert.False(actor.attackerMarkObj?.ActiveSelf ?? false);
     }
+
+    [Fact]
+    public void TheKickComboReplayDashesThroughItsTargetAndBackSixTimesAndEndsHome()
+    {
+        NetDataService.Instance!.SetData(typeof(PlayerPresetData), Team(new JObject { ["id"] = "1", ["num"] = 1 }, "100", "200", "700"));
+        PvPCalculator.cachedPvPStruct = new S.PvPStruct
+        {
+            result = "Lose", enemyPreset = Team(new JObject { ["pid"] = "p2" }, "600", "900", "1300"), playerPresetNum = 1,
+            flowList = [new S.PvPFlowStruct
+            {
+                team = E.PvPTeam.Player, index = 0, targetIndex = 1, attackType = "Skill",
+                damageList = Enumerable.Range(0, 12).Select(n => Hit(10 + n)).ToList(), splashDamageList = [], healList = [], delay = 3f,
+            }],
+        };
+        var arena = Load();
+        var actor = arena.playerChaList[0];
+        var home = actor.Transform.Position;
+        var target = arena.enemyChaList[1].Transform.Position;
+        float farthest = float.MinValue;
+        int turns = 0;
+        float lastScale = actor.Transform.LocalScale.X;
+        for (int i = 0; i < 200_000 && !arena.isReplayDone; i++)
+        {
+            host.Step(0.02f, 0.02f);
+            farthest = MathF.Max(farthest, actor.Transform.Position.X);
+            if (actor.Transform.LocalScale.X != lastScale) turns++;
+            lastScale = actor.Transform.LocalScale.X;
+        }
+        Assert.True(arena.isReplayDone);
+        // each kick runs on past the target before turning back to it
+        Assert.True(farthest > target.X + 2f, $"farthest {farthest}, target {target.X}");
+        Assert.Equal(12, turns);
+        Assert.Equal(home, actor.Transform.Position);
+        Assert.Equal(1f, MathF.Abs(actor.Transform.LocalScale.X));
+    }
 }

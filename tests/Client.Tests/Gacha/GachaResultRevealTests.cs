@@ -16,7 +16,16 @@ public sealed class GachaResultRevealTests : IDisposable
         f.store.SetData(typeof(GachaData), new JObject { ["key"] = "gacha_equip_1", ["gacha_type"] = "gacha_equip" });
         f.store.SetData(typeof(EquipData), new JObject { ["id"] = "e_c", ["grade"] = "C", ["name_text_id"] = "name_c" });
         f.store.SetData(typeof(EquipData), new JObject { ["id"] = "e_u", ["grade"] = "U", ["name_text_id"] = "name_u" });
+        f.store.SetData(typeof(GachaData), new JObject { ["key"] = "gacha_chip_1", ["gacha_type"] = "gacha_chip" });
+        f.store.SetData(typeof(CharacterData), new JObject { ["id"] = "200", ["grade"] = 1, ["anim_controller_name"] = "SaintPearl_1", ["name_text_id"] = "name_pearl", ["chip_id"] = "chip_SaintPearl" });
+        f.store.SetData(typeof(ChipData), new JObject { ["id"] = "chip_SaintPearl", ["name_text_id"] = "name_chip", ["icon_name"] = "icon_chip" });
+        f.store.SetData(typeof(CharacterCardData), new JObject { ["id"] = "21", ["grade"] = "BBB", ["controller_name"] = "SaintPearl_", ["name_text_id"] = "name_card" });
+        f.store.SetData(typeof(TextData), new JObject { ["id"] = "name_pearl", ["en"] = "Saint Pearl" });
     }
+
+    private static List<ShopData> ChipRows() => [new ShopData { key = "GACHA_CHAR_CHIP_1", reward_value = "gacha_chip_1", reward_type = E.ItemType.gacha_chip, reward_amount = 10 }];
+
+    private static S.DropStruct Drop(E.ItemType type, string id, int amount = 1) => new() { reward_type = type, reward_value = id, reward_amount = amount, item_key = "" };
 
     public void Dispose() => f.Dispose();
 
@@ -64,5 +73,96 @@ public sealed class GachaResultRevealTests : IDisposable
         Assert.Same(popup, GachaResultPopup.Open(Rows(), Drops("e_c")));
         f.rig.Step(0.1f);
         Assert.Single(popup.cells);
+    }
+    [Fact]
+    public void A_chip_shows_its_hero_and_a_card_flies_in_from_the_screen_centre_to_its_place_with_its_hero_grade_and_count()
+    {
+        GachaResultPopup.isSkip = false;
+        var popup = GachaResultPopup.Open(ChipRows(), [Drop(E.ItemType.chip, "chip_SaintPearl", 3), Drop(E.ItemType.card, "21", 4)])!;
+        f.rig.Step(0.1f);
+        var chip = popup.cells[0];
+        Assert.True(chip.goChip!.ActiveSelf);
+        Assert.False(chip.goCard!.ActiveSelf);
+        Assert.True(chip.charIconImg!.SceneObject.ActiveSelf);
+        Assert.Equal(("Saint Pearl", "3"), (chip.itemName!.Content, chip.itemCount!.Content));
+
+        // 1 chip, 4 empty cells filling the row, then the card on the second row.
+        for (var i = 0; i < 200 && popup.cells.Count < 6; i++)
+            f.rig.Frame();
+        var card = popup.cells[5];
+        Assert.Equal(E.ItemType.card, card.reward.reward_type);
+        Assert.All(popup.cells.Skip(1).Take(4), c => Assert.False(c.go!.ActiveSelf));
+        f.rig.Frame();
+        f.rig.Frame();
+        Assert.True(card.goCard!.ActiveSelf);
+        Assert.False(card.bValue1 || card.bValue2);
+        var centre = new System.Numerics.Vector2(Keldane.Engine.UI.Screen.Width / 2, (Keldane.Engine.UI.Screen.Height + 100) / 2) / Keldane.Engine.UI.UiGeometry.ScaleFactorOf(card.goCard);
+        Assert.True(System.Numerics.Vector2.Distance(centre, new(card.goCard.Transform.Position.X, card.goCard.Transform.Position.Y)) < 1f);
+        Assert.True(card.goCard.Transform.LocalScale.X < 1f);
+        Assert.True(popup.isDirect);
+
+        f.rig.Step(1f);
+        Assert.True(card.bValue1 && card.bValue2);
+        Assert.False(popup.isDirect);
+        Assert.Equal(card.originPos, card.goCard.Transform.Position);
+        Assert.Equal(("버프카드", "Saint Pearl", "4"), (card.cardInfo!.cardNameText!.Content, card.cardCharName!.Content, card.cardCount!.Content));
+        Assert.Equal(GachaResultItemView.CardGradeX("BBB"), card.cardInfo.gradeImage!.SceneObject.UiRect.AnchoredPosition.X);
+        Assert.Equal(0f, GachaResultItemView.CardGradeX("BBB"));
+        Assert.True(card.goCount!.ActiveSelf);
+        Assert.False(chip.goCount!.ActiveSelf);
+    }
+
+    [Fact]
+    public void With_the_skip_preference_a_card_shows_in_its_place_without_flying()
+    {
+        GachaResultPopup.isSkip = true;
+        var popup = GachaResultPopup.Open(ChipRows(), [Drop(E.ItemType.card, "21")])!;
+        f.rig.Frame();
+        f.rig.Frame();
+        var card = popup.cells.Single();
+        f.rig.Frame();
+        Assert.True(card.goCard!.ActiveSelf);
+        Assert.True(card.bValue1 && card.bValue2);
+        Assert.Equal(card.originPos, card.goCard.Transform.Position);
+        f.rig.Frame();
+        Assert.False(popup.isDirect);
+    }
+
+    [Fact]
+    public void An_exclusive_gear_drop_without_its_row_shows_no_picture_and_the_reveal_goes_on()
+    {
+        var popup = GachaResultPopup.Open(Rows(), [Drop(E.ItemType.character_equip, "missing"), Drop(E.ItemType.equip, "e_c")])!;
+        f.rig.Step(0.3f);
+        Assert.False(popup.isDirect);
+        Assert.Equal(2, popup.cells.Count);
+        Assert.False(popup.cells[0].isEquipRare);
+        Assert.Null(popup.cells[0].glow);
+    }
+
+    [Fact]
+    public void A_unique_items_glow_is_made_on_the_cell_in_orange_and_its_sparks_take_the_colour()
+    {
+        var popup = GachaResultPopup.Open(Rows(), Drops("e_u"))!;
+        f.rig.Frame();
+        var cell = popup.cells.Single();
+        var glow = cell.glow!;
+        Assert.Same(cell.go, glow.Parent);
+        Assert.Same(glow, cell.go!.Children[^1]);
+        Assert.All(glow.GetComponentsInChildren<Keldane.Engine.UI.UiParticleEffect>(), p => Assert.Equal(ContentsColor.ORANGE, p.Emitter.StartColor));
+        Assert.False(cell.itemIconImg!.SceneObject.ActiveSelf);
+        f.rig.Step(0.9f);
+        Assert.True(cell.itemIconImg.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_tap_on_a_cell_opens_the_tooltip_with_the_drops_name()
+    {
+        ToolTipTemplates.BuildManager(f.rig.Canvas);
+        var popup = GachaResultPopup.Open(Rows(), Drops("e_c"))!;
+        f.rig.Step(0.1f);
+        popup.cells[0].OnGachaItemClick();
+        var tip = f.rig.Canvas.GetComponentsInChildren<CommonToolTipUI>().Where(t => t.SceneObject.Parent?.GetComponent<GachaResultItemView>() == null).Single();
+        Assert.Equal(AppLinks.toText("name_c"), tip.itemNameText!.Content);
+        Assert.True(tip.itemNameText.SceneObject.ActiveInHierarchy);
     }
 }

@@ -205,6 +205,7 @@ public sealed class UpgradePopupTests : IDisposable
         Assert.Equal("Jump to grade 1", panel.upgradeJumpButtonText!.Content);
         Assert.False(panel.maxStatUpgradeButtonObj!.ActiveSelf);
         Assert.False(panel.allStatUpgradeButtonObj!.ActiveSelf);
+        Assert.False(panel.allStatButtonObj!.ActiveSelf);
         Assert.False(panel.right1UpgradeBtnObjs[0]!.ActiveSelf);
 
         Tab(popup).OnStatUpgradeDown(0);
@@ -213,6 +214,8 @@ public sealed class UpgradePopupTests : IDisposable
         Tab(popup).OnLvJumpClick();
         Assert.Equal(30, Hero("char_1").level);
         Assert.False(panel.upgradeJumpButtonObj.ActiveSelf);
+        // out of the jump layout the all-stat group is back
+        Assert.True(panel.allStatButtonObj.ActiveSelf);
         Assert.True(panel.starUpgradeButtonObj!.ActiveSelf);
         Assert.Equal("0", panel.starUpgradeCostText!.Content);
     }
@@ -226,6 +229,7 @@ public sealed class UpgradePopupTests : IDisposable
         Assert.Null(tab.curSelectCharData);
         Assert.False(tab.upgradeGroupObj!.ActiveSelf);
         Assert.False(tab.goTeam!.ActiveSelf);
+        Assert.True(tab.unLockHeadCharImg!.SceneObject.ActiveSelf);
         var row = tab.curSelectUnLockCharData!;
         Assert.Equal("Lv. 1 / " + row.max_lv, tab.charInfoGroup.levelText!.Content);
         Assert.Equal("Power " + Upgrade.Utility.GetLevelOnePower(row).ToString("N0", System.Globalization.CultureInfo.InvariantCulture), tab.charInfoGroup.powerText!.Content);
@@ -234,6 +238,27 @@ public sealed class UpgradePopupTests : IDisposable
         Assert.Same(Hero("char_2"), tab.curSelectCharData);
         Assert.True(tab.upgradeGroupObj.ActiveSelf);
         Assert.False(tab.goTeam.ActiveSelf);
+        Assert.False(tab.unLockHeadCharImg.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_info_button_opens_the_owned_view_for_an_owned_hero_and_the_preview_for_one_not_owned()
+    {
+        GetHeroPopup.RegisterTemplate();
+        var tab = Tab(Open());
+        tab.OnHeroInfoBtnClick();
+        var owned = PopupContainer.FindPopup<GetHeroPopup>()!;
+        // the owned view, not the acquisition one with its "new" tag
+        Assert.Same(Hero("char_1"), owned.pCharData);
+        Assert.False(owned.goNewTag!.ActiveSelf);
+        owned.Close();
+
+        tab.charToggleGroup!.OnToggleInfoClick(Upgrade.CharacterType.Ayla);
+        tab.OnHeroInfoBtnClick();
+        var preview = PopupContainer.FindPopup<GetHeroPopup>()!;
+        Assert.Null(preview.pCharData);
+        Assert.Same(tab.curSelectUnLockCharData, preview.charData);
+        Assert.False(preview.goNewTag!.ActiveSelf);
     }
 
     [Fact]

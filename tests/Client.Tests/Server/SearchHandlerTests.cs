@@ -119,7 +119,7 @@ public sealed class SearchHandlerTests : IDisposable
         Assert.Equal(dia + 10, (long)Account()["dia"]!);
 
         // Gold water creature (id 15, kind 6: 10) with a golden-water research at level 2 (base 4 + growth 2 x 2 = 8).
-        rig.Server.Store.PutRow(PID, NetAction.GET_PLAYER_SEARCH_SKILL, "9", new JObject { ["data_id"] = "9", ["level"] = 2 });
+        rig.Server.Store.PutRow(PID, NetAction.GET_PLAYER_SEARCH_SKILL, "3", new JObject { ["data_id"] = "3", ["level"] = 2 });
         board[15] = "0";
         reply = Update(Prms(1, board, ["6"]));
         Assert.Equal("18", (string?)reply[NetAction.UPDATE_SEARCH]!["rewards"]![0]!["reward_amount"]);

@@ -89,4 +89,16 @@ public sealed class StoryHandlerTests : IDisposable
         var record = rig.Server.Store.GetRow(PID, PlayerDataHandler.RECORD_TABLE, "");
         Assert.Equal("2", (string?)record?["STORY_CLEAR"]?["200001"]);
     }
+
+    [Fact]
+    public void Each_episodes_comic_sprites_are_served_under_its_own_label()
+    {
+        var content = new Keldane.LocalServer.Content.ContentFiles();
+        Keldane.LocalServer.Content.BundleContent.Add(content, Path.Combine(rig.Settings.DataDirectory, "tables"));
+        Assert.True(content.TryGet(Keldane.LocalServer.Content.BundleContent.FOLDER + "catalog.json", out var bytes));
+        var catalog = Keldane.Engine.Assets.BundleCatalog.Parse(System.Text.Encoding.UTF8.GetString(bytes));
+        Assert.Equal(["story_1_cut_1", "story_1_cut_3", "story_1_cut_5"], catalog.Find("ToonSprite200001").Select(l => l.PrimaryKey).Order());
+        Assert.All(catalog.Find("ToonSprite200001"), l => Assert.Equal("Sprite", l.ResourceType));
+        Assert.Empty(catalog.Find("ToonSprite200009"));
+    }
 }

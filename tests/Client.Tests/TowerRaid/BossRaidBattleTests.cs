@@ -155,6 +155,23 @@ public sealed class BossRaidBattleTests : IDisposable
         Assert.False(view.counterUIInfo!.innerCircleImage!.SceneObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(125.52f)]
+    [InlineData(59.99f)]
+    [InlineData(0.5f)]
+    [InlineData(100000f)]   // past the texts kept for an hour
+    public void TheTimerShowsTheSameTextItsTwoPiecesMake(float remain)
+    {
+        Open(PlayerInfo());
+        var view = popup.bossRaidGameView!;
+        view.Init([], popup.bossRaidLobbyTabView!.bossRaidInfoStruct);
+        Assert.True(rig.StepUntil(() => view.remainTime < 59.9f, 400), "the timer did not start");
+        view.remainTime = remain;
+        rig.Steps(1);
+        var (first, second) = BossRaidGameView.GetRemainTime(view.remainTime);
+        Assert.Equal(first + " <size=35>" + second + "</size>", view.timerText!.Content);
+    }
+
     [Fact]
     public void TheTimerEndsTheBattleAndLaterHitsChangeNothing()
     {

@@ -19,7 +19,7 @@ public sealed class GachaWindowTests
                      (typeof(GachaData), "Gacha.csv"), (typeof(GachaProbData), "GachaProb.csv"), (typeof(GachaCouponData), "GachaCoupon.csv"),
                      (typeof(EquipGachaLevelData), "EquipGachaLevel.csv"), (typeof(EquipGachaProbData), "EquipGachaProb.csv"), (typeof(EquipData), "Equip.csv"),
                      (typeof(PetGachaDecideExchangeData), "PetGachaDecideExchange.csv"), (typeof(PetMarbleData), "PetMarble.csv"), (typeof(CharacterData), "Character.csv"),
-                     (typeof(CharacterEquipData), "CharacterEquip.csv"),
+                     (typeof(CharacterEquipData), "CharacterEquip.csv"), (typeof(CharacterCardData), "CharacterCard.csv"), (typeof(ChipData), "Chip.csv"),
                  })
             TableLoader.LoadTable(store, type, new StringReader(File.ReadAllText(Path.Combine(data, "tables", file))));
         NetConnection.playerId = "p1";
@@ -86,8 +86,7 @@ public sealed class GachaWindowTests
             store.SetData(typeof(GlobalSettingData), new JObject { ["id"] = "sniper_char_equip_max_count", ["value"] = "100" });
             var heroes = SniperSelectPopup.Heroes();
             var counted = heroes[1];
-            const string key = "char_equip_counted";
-            store.SetData(typeof(CharacterEquipData), new JObject { ["sequence"] = key, ["key"] = key, ["controller_name"] = SniperSelectPopup.TypeName(counted) });
+            var key = SniperSelectPopup.EquipOf(counted)!.key;
             store.SetData(typeof(PlayerSniperCharEquip), new JObject { ["id"] = "s1", ["char_equip_id"] = key, ["count"] = 100 });
             var popup = SniperSelectPopup.Open(SniperSelectPopup.EQUIP, heroes[2].anim_controller_name.Split('_')[0] + "_")!;
             shot = rig.Shoot("window-gacha-pickup.png", 10);
@@ -96,5 +95,33 @@ public sealed class GachaWindowTests
             Assert.Equal("<color=red>100/100</color>", SniperSelectPopup.CounterText(SniperSelectPopup.EQUIP, counted));
         }
         Assert.True(Screenshot.DistinctColours(shot) >= 8, shot);
+    }
+    [Fact]
+    public void A_chip_draw_shows_its_heroes_and_a_buff_card_flying_in_to_its_cell()
+    {
+        string flying, landed;
+        using (var rig = new PopupWindowRig("Keldane gacha cards"))
+        {
+            LoadData();
+            Keldane.Engine.Platform.Prefs.SetInt(GachaResultPopup.SKIP_PREF, 0);
+            var store = NetDataService.Instance!;
+            var chips = store.GetDataEnumerable<CharacterData>()!.Where(h => h.grade == 1).Take(3).Select(h => h.chip_id).ToList();
+            var cards = store.GetDataEnumerable<CharacterCardData>()!.Where(c => c.grade == "BBB").Take(2).ToList();
+            var rows = store.GetDataEnumerable<ShopData>()!.Where(r => r.sub_category == "GACHA_CHAR_CHIP").ToList();
+            var drops = chips.Select(c => new S.DropStruct { reward_type = E.ItemType.chip, reward_value = c, reward_amount = 5, item_key = "" })
+                .Concat(cards.Select(c => new S.DropStruct { reward_type = E.ItemType.card, reward_value = c.id, reward_amount = 1, item_key = "" })).ToList();
+            var result = GachaResultPopup.Open(rows, drops)!;
+            Assert.True(rig.RunUntil(() => result.cells.Count == 6 && result.cells[5].goCard!.ActiveSelf && result.cells[5].goCard!.Transform.LocalScale.X >= 1f, 300));
+            flying = rig.Shoot("window-gacha-card-flying.png", 0);
+            var card = result.cells[5];
+            Assert.False(card.bValue1 && card.bValue2);
+            Assert.True(rig.RunUntil(() => !result.isDirect, 300));
+            landed = rig.Shoot("window-gacha-card-landed.png", 5);
+            Assert.Equal(7, result.cells.Count);
+            Assert.Equal(NetDataUtil.ToText(store.GetDataEnumerable<CharacterData>()!.First(h => h.chip_id == chips[0]).name_text_id), result.cells[0].itemName!.Content);
+            Assert.All(result.cells.Skip(5), c => Assert.Equal(c.originLocalPos, c.goCard!.Transform.LocalPosition));
+        }
+        Assert.True(Screenshot.DistinctColours(flying) >= 8, flying);
+        Assert.True(Screenshot.DistinctColours(landed) >= 8, landed);
     }
 }

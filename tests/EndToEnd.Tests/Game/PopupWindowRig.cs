@@ -52,6 +52,14 @@ internal sealed class PopupWindowRig : IDisposable
         }
     }
 
+    /// <summary>Runs frames until the condition holds, at most the given number; whether it came to hold.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames)
+    {
+        for (var i = 0; i < maxFrames && !condition(); i++)
+            Frames(1);
+        return condition();
+    }
+
     /// <summary>Draws a few frames, then writes the screenshot under the test folder and returns its path.</summary>
     public string Shoot(string fileName, int frames = 5)
     {

@@ -42,6 +42,15 @@ public sealed class SearchRoadTests
 
     private static List<string> StoredBoard(TitleRig rig, string pid) => (State(rig, pid)["search_board"] as JArray ?? []).Select(t => (string)t!).ToList();
 
+    /// <summary>The board is the stored one, perhaps slid on by whole rows since the reply (a clear that reached the end row).</summary>
+    private static bool FollowsStored(List<string> stored, List<string> board)
+    {
+        for (var slide = 0; slide <= stored.Count; slide += SearchBoard.VIEW_COLUMN_COUNT)
+            if (stored.Skip(slide).SequenceEqual(board.Take(stored.Count - slide)))
+                return true;
+        return false;
+    }
+
     [Fact]
     public async Task A_session_digs_breaks_a_creature_uses_the_skill_saves_and_buys_research_and_an_exchange_across_a_restart()
     {
@@ -76,7 +85,7 @@ public sealed class SearchRoadTests
         Assert.True((int)account["dia"]! > dia || (int)account["gold_water"]! > goldWater || (int)account["knuckle"]! > knuckle - 40);
         Assert.Equal((int)account["dia"]!, NetDataUtil.PlayerInfo.dia);
         Assert.Equal(0, view.useKnuckleCount);
-        Assert.Equal(StoredBoard(rig, pid), view.GetSearchObjectIdList().Select(t => (string)t!));
+        Assert.True(FollowsStored(StoredBoard(rig, pid), view.GetSearchObjectIdList().Select(t => (string)t!).ToList()));
 
         // Enough knuckles counted for a storm: it clears the view, pays every creature in it and slides twelve rows on.
         while (view.board.Charges() < 1)
@@ -84,6 +93,12 @@ public sealed class SearchRoadTests
         var gauge = view.board.CountedKnuckles;
         var afterView = view.board.searchObjectInfoList.Skip(78).Select(c => c.searchObjectId).ToList();
         view.OnSkillButtonClick();
+        // While the storm runs the window neither closes nor changes tabs.
+        popup.Close();
+        popup.OnTabViewClick(1);
+        Assert.Same(popup, SearchPopup.ui);
+        Assert.Equal(0, popup.curTab);
+        Assert.Equal(NetDataUtil.ToText(SearchGameTabView.MOVING_TEXT), Keldane.App.SimpleNoti.instance!.text);
         Settle(rig, view);
         Assert.Equal(gauge - 5, (int)State(rig, pid)["knuckle_use_count"]!);
         Assert.Equal(["0", "0", "0", "0", "0", "0"], view.board.searchObjectInfoList.Take(6).Select(c => c.searchObjectId));

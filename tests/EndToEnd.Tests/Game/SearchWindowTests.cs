@@ -23,6 +23,7 @@ public sealed class SearchWindowTests
             rig.Server.Game.Store.UpdateAccount(pid, a => a["gold_water"] = 450);
             rig.Server.Game.Store.PutRow(pid, NetAction.GET_PLAYER_SEARCH_SKILL, "1", new Newtonsoft.Json.Linq.JObject { ["data_id"] = "1", ["level"] = 10 });
             Keldane.Core.NetDataService.Instance!.SetData(typeof(Keldane.Core.PlayerSearchTreeInfoData), new Newtonsoft.Json.Linq.JObject { ["data_id"] = "1", ["level"] = 10 });
+            Keldane.Core.NetDataService.Instance!.SetData(typeof(Keldane.Core.PlayerSearchTreeInfoData), new Newtonsoft.Json.Linq.JObject { ["data_id"] = "3", ["level"] = 4 });
             Prefs.SetInt(SearchTutorial.PrefKey, 0);
             Keldane.MainScreen.GameSceneUI.Instance!.OnSearchClick();
             window.Until(() => SearchPopup.ui != null && !NetConnection.Instance!.isSending, "the search window");
@@ -40,7 +41,7 @@ public sealed class SearchWindowTests
 
             popup.OnTabViewClick(1);
             window.Shot("research-tree", 20);
-            Assert.Equal("MAX", popup.searchGrowthTabView!.treeSetUIs[0].cells[0]!.progressText!.Content);
+            Assert.Equal("MAX", popup.searchGrowthTabView!.treeSetUIs[0].cells[(int)Direction.MID]!.progressText!.Content);
 
             popup.OnTabViewClick(2);
             window.Until(() => popup.searchExchangeTabView!.searchExchangeItemUIs.Count == 5, "the exchange list");

@@ -82,13 +82,14 @@ public sealed class StoryWindowTests
             rig.Frames(90);
             Assert.True(story.isFighting);
             for (int i = 0; i < 600 && EnemyManager.instance?.targetEnemyInfo == null; i++) rig.Frames(1);
+            // With the whole script the pause shows an ally's cut over the stopped fight and waits for a tap.
+            story.storyFlowList = [.. story.storyStruct.story_flows.Skip(1)];
             var first = EnemyManager.instance!.targetEnemyInfo!;
             first.GetDamage(first.curHp, false, false, Vector2.Zero, E.Attribute.None, E.Direction.Left);
             for (int i = 0; i < 600 && (EnemyManager.instance.curWaveCount < 2 || EnemyManager.instance.targetEnemyInfo == null); i++) rig.Frames(1);
             rig.Frames(60);
-            // With the whole script the pause shows an ally's cut over the stopped fight and waits for a tap.
-            story.storyFlowList = [.. story.storyStruct.story_flows.Skip(1)];
             var second = EnemyManager.instance.targetEnemyInfo!;
+            // The heroes may have reached the pause point already; then this hit lands on a stopped fight and does nothing.
             second.GetDamage(second.curHp, true, false, new Vector2(2f, -3f), E.Attribute.None, E.Direction.Left);
             rig.Frames(40);
             Assert.False(story.isFighting);

@@ -137,4 +137,48 @@ public sealed class TowerRaidWindowTests
         }
         foreach (var shot in shots) Assert.True(Screenshot.DistinctColours(shot) >= 8, shot);
     }
+
+    [Fact]
+    public void TheDronesLaserAimsAtItsTargetAndTheTowersMeleeHeroFightsMidDash()
+    {
+        var shots = new List<string>();
+        using (var rig = OpenRig())
+        {
+            BattleClips.Register();
+            var stage = NetDataService.Instance!.GetData<StageData>("100001")!;
+            var field = BattleField.Build();
+            var drone = RaidDroneInfo.Build(field.Root);
+            IngameNetManager.monsterList = Enumerable.Range(1, 6).Select(i => new S.NetMonsterStruct { priority = i, id = "10001", level = 30, drop_items = [], drop_pass_item = new S.DropStruct { reward_value = "" } }).ToList();
+            IngameNetManager.bossStruct = new S.NetMonsterStruct { id = "50001", level = 1 };
+            field.Enemies.Init(stage);
+            drone.Initialize();
+            for (int i = 0; i < 400 && (drone.curAIState != DroneAIState.Attack || field.Enemies.targetEnemyInfo == null); i++) rig.Frames(1);
+            // A laser shot on the enemy: the beam runs from the drone down to the aim point at the enemy.
+            drone.Shoot(DroneAttackType.Laser);
+            rig.Frames(8);
+            Assert.True(drone.go_Rayzer!.ActiveSelf);
+            Assert.InRange(drone.eulerAngles.Z, -80f, -5f);
+            shots.Add(rig.Shoot("window-drone-laser.png", 2));
+
+            // MattDion's tower: a melee hero, drawn in its strike frames in front of the boss.
+            NetDataService.Instance.SetData(typeof(PlayerCharacterData), new JObject { ["id"] = "char_600", ["data_id"] = "600", ["level"] = 30, ["costume_id"] = "" });
+            RushTowerManager.SetRushTowerId("MattDion_1");
+            Scenes.Load(RushTowerManager.SCENE);
+            rig.Frames(2);
+            for (int i = 0; i < 600 && RushTowerCharacterManager.instance?.mainCharacterInfo == null; i++) rig.Frames(1);
+            var heroes = RushTowerCharacterManager.instance!;
+            heroes.mainCharacterInfo!.maxHp = 5_000_000;
+            heroes.characterTotalCurHp = 5_000_000;
+            heroes.RefreshPool();
+            var hero = Assert.IsType<RushTowerColleagueInfo>(heroes.mainCharacterInfo);
+            for (int i = 0; i < 600 && !hero.isMeleeAttacking; i++) rig.Frames(1);
+            Assert.True(hero.isMeleeAttacking, "the dash never began");
+            rig.Frames(40);
+            Assert.False(RushTowerManager.isGameOver);
+            Assert.True(hero.spriteRenderer!.SceneObject.ActiveSelf);
+            Assert.Equal(ColleagueInfo.MELEE_DASH_X, hero.Transform.Position.X, 2);
+            shots.Add(rig.Shoot("window-tower-melee-dash.png", 3));
+        }
+        foreach (var shot in shots) Assert.True(Screenshot.DistinctColours(shot) >= 8, shot);
+    }
 }

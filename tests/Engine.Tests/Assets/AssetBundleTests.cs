@@ -99,6 +99,35 @@ public sealed class AssetBundleTests : IDisposable
     }
 
     [Fact]
+    public void AManyAssetLoadReadsThemInOrderWithinAFewFramesNotOneFrameEach()
+    {
+        const int COUNT = 60;
+        var keys = Enumerable.Range(0, COUNT).Select(i => $"Sprite_Many{i:00}").ToList();
+        var bundle = "{" + string.Join(", ", keys.Select(k => $"\"{k}\": {{}}")) + "}";
+        File.WriteAllText(Path.Combine(remote, "many.bundle"), bundle);
+        File.WriteAllText(Path.Combine(remote, BundleCatalog.FILE_NAME), $$"""
+            {
+              "bundles": { "many": { "file": "many.bundle", "size": {{Encoding.UTF8.GetByteCount(bundle)}} } },
+              "assets": [{{string.Join(", ", keys.Select(k => $"{{ \"key\": \"{k}\", \"type\": \"Sprite\", \"bundle\": \"many\", \"labels\": [\"Many\"] }}"))}}]
+            }
+            """);
+        Await(AssetBundles.Initialize());
+        var locations = Await(AssetBundles.LoadResourceLocations("Many"));
+        var arrived = new List<string>();
+        var frames = new HashSet<int>();
+
+        var loaded = Await(AssetBundles.LoadAssets<Sprite>(locations, sprite =>
+        {
+            arrived.Add(sprite.Name);
+            frames.Add(Keldane.Engine.Time.GameTime.FrameCount);
+        }));
+
+        Assert.Equal(keys, arrived);
+        Assert.Equal(keys, loaded.Select(s => s.Name));
+        Assert.True(frames.Count <= 3, $"{COUNT} assets read over {frames.Count} frames");
+    }
+
+    [Fact]
     public void ABundleThatDoesNotMatchItsHashFailsAndIsNotCached()
     {
         Await(AssetBundles.Initialize());

@@ -1,15 +1,10 @@
 using System.Collections;
-using System.Globalization;
-using System.Numerics;
-using Keldane.App;
 using Keldane.Core;
 using Keldane.Engine;
 using Keldane.Engine.World;
 using Keldane.Engine.Assets;
-using Keldane.Engine.Rendering;
 using Keldane.Engine.Tasks;
 using Keldane.Engine.Time;
-using Keldane.Engine.Tweens;
 using Keldane.SideModes;
 
 namespace Keldane.Battle;

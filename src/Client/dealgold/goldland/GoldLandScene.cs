@@ -22,11 +22,7 @@ public static class GoldLandScene
     {
         var field = BattleField.Build(buildSquad: false);
         field.BossButton.SceneObject.SetActive(false);
-        var background = new SceneObject("Background", field.Root).AddComponent<SpriteRenderer>();
-        background.Sprite = new Sprite { Name = "goldland_bg", Color = Color.White, Shape = SpriteShape.RoundedRect, Label = "", Size = new Vector2(2400f, 1400f) };
-        background.Color = GOLD_SKY;
-        background.SortingOrder = -30;
-        background.Transform.Position = new Vector3(BattleField.CAMERA_X, BattleField.CAMERA_Y + 4f, 3f);
+        var background = BattleField.ModeBackground(field.Root, "goldland_bg", GOLD_SKY);
 
         var canvas = new SceneObject("Canvas");
         canvas.AddComponent<Canvas>().SortingOrder = 10;

@@ -90,7 +90,9 @@ public partial class GetHeroPopup : BasePopup
 
     static GetHeroPopup? Create(bool isForced)
     {
-        if (!Templates.Has(PopupContainer.TEMPLATE_FOLDER + NAME) || PopupContainer.CreatePopup(NAME) is not GetHeroPopup popup)
+        // none in headless rule runs, which have no engine host to build it in
+        if (!Keldane.Engine.Hosting.EngineHost.HasCurrent || !Templates.Has(PopupContainer.TEMPLATE_FOLDER + NAME)
+            || PopupContainer.CreatePopup(NAME) is not GetHeroPopup popup)
             return null;
         popup.Pop(true);
         LobbyScene.RegisterHeroFigures();

@@ -197,21 +197,45 @@ public sealed class SuBakDo : ActiveSkill
         kickEffectObj?.SetActive(true);
         int hits = flow.damageList?.Count ?? 0;
         for (int k = 0; k < KICK_COUNT && 4 * k + 3 < moveTimeList.Count; k++)
-        {
-            fighter.Transform.MoveTo(point, moveTimeList[4 * k]);
-            yield return CoDelay(moveTimeList[4 * k], true);
-            if (2 * k < hits) ShowArenaHit(target);
-            yield return CoDelay(moveTimeList[4 * k + 1], true);
-            if (2 * k + 1 < hits) ShowArenaHit(target);
-            fighter.Transform.LocalScale = fighter.Transform.LocalScale with { X = -fighter.Transform.LocalScale.X };
-            yield return CoDelay(moveTimeList[4 * k + 2], true);
-            fighter.Transform.LocalScale = fighter.Transform.LocalScale with { X = -fighter.Transform.LocalScale.X };
-            fighter.Transform.MoveTo(home, moveTimeList[4 * k + 3]);
-            yield return CoDelay(moveTimeList[4 * k + 3], true);
-        }
+            yield return DoMovePvPAction(fighter, target, home, point, k % 2 == 1, k, hits);
+        SetTilt(0f);
         EndArenaReplay(fighter, target, home);
         fighter.shadowObj?.SetActive(true);
         kickEffectObj?.SetActive(false);
+    }
+
+    /// <summary>
+    /// Arena kick k: the stage kick's four legs on the recorded leg times, aimed from home to the point; each arrival at
+    /// the point shows the next recorded hit, while the record has one; the facing changes negate the scale.
+    /// </summary>
+    IEnumerator DoMovePvPAction(Keldane.Arena.PvPChaInfo fighter, Keldane.Arena.PvPChaInfo? target, Vector3 home, Vector3 point, bool isUpMove, int k, int hits)
+    {
+        var aim = isUpMove ? new Vector3(point.X, point.Y + 1f, 0.1f * (point.Y + 1f)) : point;
+        var delta = new Vector2(aim.X - home.X, aim.Y - home.Y);
+        var dir = delta.LengthSquared() > 0f ? Vector2.Normalize(delta) : Vector2.UnitX;
+        SetTilt(isUpMove ? HIGH_TILT_IN : 0f);
+        yield return Leg(fighter, aim, moveTimeList[4 * k]);
+        if (2 * k < hits) ShowArenaHit(target);
+        yield return Leg(fighter, Along(fighter, dir, PASS_DISTANCE), moveTimeList[4 * k + 1]);
+        fighter.Transform.LocalScale = fighter.Transform.LocalScale with { X = -fighter.Transform.LocalScale.X };
+        SetTilt(isUpMove ? HIGH_TILT_BACK : 0f);
+        yield return Leg(fighter, aim, moveTimeList[4 * k + 2]);
+        if (2 * k + 1 < hits) ShowArenaHit(target);
+        yield return Leg(fighter, Along(fighter, dir, -BACK_DISTANCE), moveTimeList[4 * k + 3]);
+        fighter.Transform.LocalScale = fighter.Transform.LocalScale with { X = -fighter.Transform.LocalScale.X };
+    }
+
+    IEnumerator Leg(Keldane.Arena.PvPChaInfo fighter, Vector3 to, float time)
+    {
+        fighter.Transform.MoveTo(to, time);
+        yield return CoDelay(time, true);
+    }
+
+    static Vector3 Along(Keldane.Arena.PvPChaInfo fighter, Vector2 dir, float distance)
+    {
+        var p = fighter.Transform.Position;
+        float y = p.Y + dir.Y * distance;
+        return new Vector3(p.X + dir.X * distance, y, 0.1f * y);
     }
 
     /// <summary>An arena kick's hit casts the skill's arena buffs on the target; health comes from the record.</summary>

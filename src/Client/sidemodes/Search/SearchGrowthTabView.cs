@@ -263,34 +263,36 @@ public class SearchGrowthTreeCellUI : Component
     }
 }
 
-/// <summary>The connectors of one layout: a line toward each of TOP, MID and BOT and the stub.</summary>
+/// <summary>The connectors of one layout: a line toward each of TOP, MID and BOT (each made of segments) and the stub.</summary>
 public class SearchGrowthLineGroupUI : Component
 {
-    public readonly Image?[] lines = new Image?[3];
+    public readonly SceneObject?[] lines = new SceneObject?[3];
+    public readonly List<Image>[] lineSegments = [[], [], []];
     public Image? sprite_Default;
 
     public void Reset()
     {
-        foreach (var line in lines)
-            if (line != null)
-            {
-                line.Color = SearchGrowthTabView.LINE_OFF;
-                line.SceneObject.SetActive(false);
-            }
+        for (var i = 0; i < lines.Length; i++)
+        {
+            Colour(i, SearchGrowthTabView.LINE_OFF);
+            lines[i]?.SetActive(false);
+        }
         if (sprite_Default != null)
             sprite_Default.Color = SearchGrowthTabView.LINE_OFF;
         SceneObject.SetActive(false);
     }
 
-    public void SetActiveLine(Direction dir, bool isActive) => lines[(int)dir]?.SceneObject.SetActive(isActive);
+    private void Colour(int index, Color color)
+    {
+        foreach (var segment in lineSegments[index])
+            segment.Color = color;
+    }
+
+    public void SetActiveLine(Direction dir, bool isActive) => lines[(int)dir]?.SetActive(isActive);
 
     public void SetActiveDefault(bool isActive) => sprite_Default?.SceneObject.SetActive(isActive);
 
-    public void OnActiveLine(Direction dir, bool isOn)
-    {
-        if (lines[(int)dir] is { } line)
-            line.Color = isOn ? SearchGrowthTabView.LINE_ON : SearchGrowthTabView.LINE_OFF;
-    }
+    public void OnActiveLine(Direction dir, bool isOn) => Colour((int)dir, isOn ? SearchGrowthTabView.LINE_ON : SearchGrowthTabView.LINE_OFF);
 
     public void OnActiveDefault(bool isOn)
     {

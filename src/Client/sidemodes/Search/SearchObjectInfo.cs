@@ -54,7 +54,7 @@ public class SearchObjectInfo : Component
     }
 
     /// <summary>The creature's reward in short: amount and currency.</summary>
-    public static string RewardLabel(SearchObjectInfoData? data) => data == null ? "" : data.reward_amount.ToString(System.Globalization.CultureInfo.InvariantCulture) + " " + data.reward_value switch
+    public static string RewardLabel(SearchObjectInfoData? data) => data == null ? "" : data.reward_amount.ToString(System.Globalization.CultureInfo.InvariantCulture) + data.reward_value switch
     {
         "gold_water" => "GW",
         "knuckle" => "KN",

@@ -61,7 +61,9 @@ public class SearchPopup : BasePopup, IFlowWindow
             Init(info);
     }
 
-    private static long ServerNow() => GlobalTimer.GetUnixTimestamp(GlobalTimer.instance?.CurUtcTime ?? IngameNetManager.currentNetDateTime);
+    /// <summary>The server clock in Unix seconds: the running timer, else the last reply's time, else the device's.</summary>
+    private static long ServerNow() => GlobalTimer.GetUnixTimestamp(GlobalTimer.instance is { IsInitUtcTime: true } timer ? timer.CurUtcTime
+        : IngameNetManager.currentNetDateTime != default ? IngameNetManager.currentNetDateTime : DateTime.UtcNow);
 
     public void Init(JObject playerInfo)
     {

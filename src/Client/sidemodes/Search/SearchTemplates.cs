@@ -131,7 +131,7 @@ public static class SearchTemplates
         var picture = UiBuild.Panel(UiBuild.Box("Picture", cell, 0, 0, CELL_SIZE - 10, CELL_SIZE - 10), Color.White);
         picture.SetRaycastTarget(false);
         picture.SceneObject.SetSiblingIndex(1);
-        var label = UiBuild.Label("Name", picture.SceneObject, 0, -34, CELL_SIZE, 34, 26);
+        var label = UiBuild.Label("Name", picture.SceneObject, 0, -34, CELL_SIZE, 34, 22);
         return (picture, label);
     }
 
@@ -183,8 +183,8 @@ public static class SearchTemplates
         view.npcSpeechText = UiBuild.Label("Speech", panel, -270, -80, 150, 50, 16);
         view.selectIcon = UiBuild.Panel(UiBuild.Box("Icon", panel, -130, 70, 60, 60), Color.White);
         view.researchNameText = UiBuild.Label("Name", panel, 40, 80, 280, 36, 26).SetColor(UiPalette.GOLD);
-        view.curEffectText = UiBuild.Label("Effect", panel, 40, 40, 280, 30, 22);
-        view.nextEffectText = UiBuild.Label("Next", panel, 40, 8, 280, 30, 22).SetColor(UiPalette.AFFORDABLE);
+        view.curEffectText = UiBuild.Label("Effect", panel, 40, 40, 330, 30, 20);
+        view.nextEffectText = UiBuild.Label("Next", panel, 40, 8, 330, 30, 20).SetColor(UiPalette.AFFORDABLE);
         var track = UiBuild.Box("Progress", panel, 40, -30, 280, 20);
         UiBuild.Panel(track, UiPalette.BAR_BACK);
         var fill = UiBuild.Fill("Fill", track);
@@ -245,21 +245,40 @@ public static class SearchTemplates
         return cell;
     }
 
-    /// <summary>Connectors to the previous column: lines toward its TOP, MID and BOT cells and a stub.</summary>
+    /// <summary>The height a connector climbs to the previous column, by layout: a column of one, of two, of three.</summary>
+    static readonly float[] LINE_RISE = [237f, 145f, 237f];
+    const float LINE_GAP = 130f;
+
+    /// <summary>Connectors to the previous column: elbows up, straight and down, and a stub at the node's edge.</summary>
     static SearchGrowthLineGroupUI BuildLines(SceneObject node, int layout)
     {
+        const float thickness = 8f;
         var root = UiBuild.Box("Lines" + layout, node, 0, 0, 10, 10);
         var group = root.AddComponent<SearchGrowthLineGroupUI>();
-        group.sprite_Default = UiBuild.Panel(UiBuild.Box("Stub", root, -90, 0, 30, 8), SearchGrowthTabView.LINE_OFF);
-        float[] rise = [120f, 0f, -120f];
+        group.sprite_Default = UiBuild.Panel(UiBuild.Box("Stub", root, -80, 0, 16, 10), SearchGrowthTabView.LINE_OFF);
+        group.sprite_Default.SetRaycastTarget(false);
+        float[] rise = [LINE_RISE[layout], 0f, -LINE_RISE[layout]];
+        const float half = LINE_GAP / 2f;
         for (var i = 0; i < 3; i++)
         {
-            var line = UiBuild.Panel(UiBuild.Box("Line" + i, root, -140, rise[i] / 2f, 80, 8), SearchGrowthTabView.LINE_OFF);
-            line.SceneObject.Transform.LocalRotation = -MathF.Atan2(rise[i], 100f) * 180f / MathF.PI;
-            line.SetRaycastTarget(false);
+            var line = UiBuild.Box("Line" + i, root, 0, 0, 10, 10);
+            // Out of the node, across to the previous column's row, and into its node.
+            (float x, float y, float w, float h)[] segments =
+            [
+                (-75 - half / 2f, 0f, half, thickness),
+                (-75 - half, rise[i] / 2f, thickness, MathF.Abs(rise[i]) + thickness),
+                (-75 - half - half / 2f, rise[i], half, thickness),
+            ];
+            foreach (var (x, y, w, h) in segments)
+            {
+                var segment = UiBuild.Panel(UiBuild.Box("Segment", line, x, y, w, h), SearchGrowthTabView.LINE_OFF);
+                segment.SetRaycastTarget(false);
+                group.lineSegments[i].Add(segment);
+            }
+            line.SetActive(false);
             group.lines[i] = line;
         }
-        group.sprite_Default.SetRaycastTarget(false);
+        root.SetAsFirstSibling();
         root.SetActive(false);
         return group;
     }

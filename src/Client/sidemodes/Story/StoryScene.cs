@@ -27,11 +27,7 @@ public static class StoryScene
     {
         var field = BattleField.Build(buildSquad: false);
         field.BossButton.SceneObject.SetActive(false);
-        var background = new SceneObject("Background", field.Root).AddComponent<SpriteRenderer>();
-        background.Sprite = new Sprite { Name = "story_bg", Color = Color.White, Shape = SpriteShape.RoundedRect, Label = "", Size = new Vector2(2400f, 1400f) };
-        background.Color = STORY_SKY;
-        background.SortingOrder = -30;
-        background.Transform.Position = new Vector3(BattleField.CAMERA_X, BattleField.CAMERA_Y + 4f, 3f);
+        var background = BattleField.ModeBackground(field.Root, "story_bg", STORY_SKY);
 
         var clickerCanvas = Canvas("StoryClickerCanvas", 4);
         var cutsCanvas = Canvas("StoryCutsCanvas", 8);

@@ -21,7 +21,8 @@ public static class SearchHandlers
     public const string GOLDEN_WATER = "golden_water";
     public const int ROW = 6;
     public const int VIEW = 72;
-    public const int MAX_BOARD = 4000;
+    /// <summary>A board holds about 120 to 200 cells; a longer one is refused before it is compared.</summary>
+    public const int MAX_BOARD = 400;
     public const int EQUIP_UNLOCK_LEVEL = 100;
     public const string INVALID_REQUEST = PrmsReader.INVALID_REQUEST;
     public const string NOT_ENOUGH_RESOURCE = ShopProductHandler.NOT_ENOUGH_RESOURCE;
