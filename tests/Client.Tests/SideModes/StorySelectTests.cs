@@ -70,6 +70,7 @@ public sealed class StorySelectTests : IDisposable
         Rows(40);
         Account(39, 100100);
         var select = Open();
+        Assert.Single(PopupContainer.basePopupList, p => p == select);
         Assert.Equal(Enumerable.Range(1, 39), select.storyUIInfoDic.Keys);
         Assert.False(select.storyUIInfoDic[35].IsLocked);
         Assert.True(select.storyUIInfoDic[36].IsLocked);

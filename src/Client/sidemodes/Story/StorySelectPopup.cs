@@ -49,7 +49,8 @@ public class StorySelectPopup : BasePopup
     public static StorySelectPopup? Open()
     {
         if (!Templates.Has(TEMPLATE)) StoryTemplates.Register();
-        var popup = PopupContainer.CreatePopup<StorySelectPopup>(true);
+        // Its Init pushes it on the popup stack.
+        if (PopupContainer.CreatePopup(nameof(PopupType.StorySelectPopup)) is not StorySelectPopup popup) return null;
         popup.Init(-1);
         return popup;
     }
