@@ -39,8 +39,9 @@ public static class TeamsTemplates
         var tabs = UiBuild.Box("Tabs", window, -95, 560, 500, 70);
         var highlight = UiBuild.Box("Highlight", tabs, 0, -32, 240, 6);
         UiBuild.Panel(highlight, UiPalette.MARKER).SetRaycastTarget(false);
-        highlight.UiRect.AnchorMin = highlight.UiRect.AnchorMax = new Vector2(0f, 0.5f);
-        highlight.UiRect.AnchoredPosition = new Vector2(125f, -32f);
+        // anchored at the first tab's centre, so the slide goes to the tab's index times the tab width
+        highlight.UiRect.AnchorMin = highlight.UiRect.AnchorMax = new Vector2(0.25f, 0.5f);
+        highlight.UiRect.AnchoredPosition = new Vector2(0f, -32f);
         popup.tabHighlightRt = highlight.UiRect;
         foreach (var (type, text) in new[] { (HeroPopup.TabType.TeamSetting, "text_team_setting"), (HeroPopup.TabType.Destiny, "text_team_buff") })
         {
