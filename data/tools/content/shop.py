@@ -144,6 +144,10 @@ def _shop(c):
              ('currency', 'dia', 1000), reset='LIMIT', limit=1, icon='ZeRovo_2')
     _product(c, 'SHOP_MILEAGE_COUPON', 'SHOP', 'MILEAGE', 1, 'Gear Draw Ticket', ('gacha_coupon', 'coupon_equip', 1),
              ('currency', 'mileage', 50), reset='WEEK', limit=5)
+    for i, (key, name, reward, dia) in enumerate([
+            ('SHOP_GROWTH_SYRINGE', 'Lab Syringes', ('currency', 'ample_syringe', 10), 100),
+            ('SHOP_GROWTH_EQUIP_COIN', 'Gear Coins', ('currency', 'equip_coin', 1000), 200)], start=1):
+        _product(c, key, 'SHOP', 'GROWTH', i, name, reward, ('currency', 'dia', dia), reset='DAY', limit=3)
     draws = [('GACHA_CHAR_CHIP', 'gacha_chip', 'gacha_chip_1', 'Card Draw'),
              ('GACHA_EQUIP', 'gacha_equip', 'gacha_equip_1', 'Gear Draw'),
              ('GACHA_RELIC', 'gacha_relic', 'gacha_relic_1', 'Relic Draw'),

@@ -106,7 +106,10 @@ public partial class GameManager
 
     public void OnAccountInfoClick() => AccountInfoPopup.Open();
 
-    public void OnPvPClick() => SimpleNoti.Show("Coming Soon");
+    public void OnPvPClick()
+    {
+        if (!IsBossGuarded()) StartTask(CoPvPClick());
+    }
 
     public void OnBackClick()
     {

@@ -8,9 +8,14 @@ public class ShopPassNotice : ClearingNotice
     public override void Refresh()
     {
         var manager = PassManager.Instance;
-        isValid = (manager.nPassInfoList ?? []).Any(p => IsAwaitingReset(p) || IsClaimable(p))
-            || (manager.sPassInfoList ?? []).Any(IsClaimable);
+        isValid = CheckNPass(manager) || CheckSPass(manager);
     }
+
+    /// <summary>A normal pass has a claimable step or waits for its daily reset.</summary>
+    public static bool CheckNPass(PassManager manager) => (manager.nPassInfoList ?? []).Any(p => IsAwaitingReset(p) || IsClaimable(p));
+
+    /// <summary>A special pass has a claimable step.</summary>
+    public static bool CheckSPass(PassManager manager) => (manager.sPassInfoList ?? []).Any(IsClaimable);
 
     /// <summary>Some unit of either half can be claimed now.</summary>
     public static bool IsClaimable(BasePass pass) =>

@@ -9,7 +9,7 @@ public static class UnLockTemplates
 {
     public const string OBJECT_NAME = "UnLockInfo";
     public const string LOCK_SPRITE = "icon_lock";
-    public static readonly Color DIM_COLOR = new(0f, 0f, 0f, 0.6f);
+    public static readonly Color DIM_COLOR = new(0f, 0f, 0f, 0.85f);
 
     /// <summary>An overlay filling <paramref name="parent"/>: a dim layer that takes the taps, a lock icon and the stage label.</summary>
     public static UnLockInfo BuildUnLockInfo(SceneObject parent, UnLockType type)

@@ -29,7 +29,7 @@ public static class BuffCardTemplates
     public static void BuildTab(UpgradeBuffCardTabView tab)
     {
         var root = tab.SceneObject;
-        UiBuild.Panel(UiBuild.Box("Bg", root, 0, 0, 720, 1100), UiPalette.PAGE);
+        UiBuild.Panel(UiBuild.Box("Bg", root, 0, 0, 680, 960), UiPalette.PAGE);
         tab.goRoot = BuildStrip(root);
         tab.buffCardCharacterUIInfo = BuildHeader(root, tab);
         tab.buffCardUIInfo = BuildPanel(root);
@@ -39,13 +39,13 @@ public static class BuffCardTemplates
 
     static SceneObject BuildStrip(SceneObject root)
     {
-        var viewport = UiBuild.Box("HeroStrip", root, 0, 495, 710, 80);
+        var viewport = UiBuild.Box("HeroStrip", root, 0, 435, 680, 80);
         viewport.AddComponent<RectMask>();
         var content = new SceneObject("Content", viewport);
         content.UiRect.AnchorMin = new Vector2(0f, 0.5f);
         content.UiRect.AnchorMax = new Vector2(0f, 0.5f);
         content.UiRect.Pivot = new Vector2(0f, 0.5f);
-        content.UiRect.SizeDelta = new Vector2(710, 80);
+        content.UiRect.SizeDelta = new Vector2(680, 80);
         var scroll = viewport.AddComponent<ScrollRect>();
         scroll.Viewport = viewport.UiRect;
         scroll.Content = content.UiRect;
@@ -56,24 +56,24 @@ public static class BuffCardTemplates
 
     static BuffCardCharacterUIInfo BuildHeader(SceneObject root, UpgradeBuffCardTabView tab)
     {
-        var box = UiBuild.Box("Header", root, 0, 360, 710, 170);
+        var box = UiBuild.Box("Header", root, 0, 305, 680, 170);
         UiBuild.Panel(box, UiPalette.HEADER);
         var header = box.AddComponent<BuffCardCharacterUIInfo>();
-        header.charCircleImage = UiBuild.Panel(UiBuild.Box("Portrait", box, -285, 15, 110, 110), Color.White);
-        header.charAttributeImage = UiBuild.Panel(UiBuild.Box("Attribute", box, -245, -30, 40, 40), Color.White);
-        header.teamMarkObj = UiBuild.Label("TeamMark", box, -285, -62, 110, 30, 20, "TEAM").SceneObject;
+        header.charCircleImage = UiBuild.Panel(UiBuild.Box("Portrait", box, -270, 15, 110, 110), Color.White);
+        header.charAttributeImage = UiBuild.Panel(UiBuild.Box("Attribute", box, -230, -30, 40, 40), Color.White);
+        header.teamMarkObj = UiBuild.Label("TeamMark", box, -270, -62, 110, 30, 20, "TEAM").SceneObject;
         header.charNameText = UiBuild.Label("Name", box, -60, 50, 300, 44, 30);
         header.charChipViewText = UiBuild.Label("ChipName", box, -60, 10, 300, 34, 22);
         header.playerChipCountText = UiBuild.Label("ChipCount", box, -60, -25, 300, 36, 26);
         header.charPowerText = UiBuild.Button("Power", box, -60, -62, 300, 36, UiPalette.HEADER, "", tab.OnToolTipPowerClick)
             .SceneObject.Find("Label")!.GetComponent<Engine.UI.Text>();
-        var enchantAll = UiBuild.Button("EnchantAll", box, 255, 50, 180, 52, UiPalette.BATCH, "", header.OnEnchantAllByCharacterClick).SceneObject;
+        var enchantAll = UiBuild.Button("EnchantAll", box, 240, 50, 180, 52, UiPalette.BATCH, "", header.OnEnchantAllByCharacterClick).SceneObject;
         header.enchantAllText = Caption(enchantAll, "text_enchant_all");
         header.enchantAllCanvasGroup = enchantAll.AddComponent<CanvasGroup>();
-        var combineAll = UiBuild.Button("CombineAll", box, 255, -6, 180, 52, UiPalette.BATCH, "", header.OnCombineAllByCharacterClick).SceneObject;
+        var combineAll = UiBuild.Button("CombineAll", box, 240, -6, 180, 52, UiPalette.BATCH, "", header.OnCombineAllByCharacterClick).SceneObject;
         header.combineAllText = Caption(combineAll, "text_combine_all");
         header.combineAllCanvasGroup = combineAll.AddComponent<CanvasGroup>();
-        var collection = UiBuild.Button("Collection", box, 255, -60, 180, 44, UiBuild.BUTTON_COLOR, "", tab.OnBuffCardCollectionPopupClick).SceneObject;
+        var collection = UiBuild.Button("Collection", box, 240, -60, 180, 44, UiBuild.BUTTON_COLOR, "", tab.OnBuffCardCollectionPopupClick).SceneObject;
         Caption(collection, "text_collection");
         header.collectionNotiObj = Dot(collection, 82, 16);
         return header;
@@ -110,7 +110,7 @@ public static class BuffCardTemplates
 
     static BuffCardUIInfo BuildPanel(SceneObject root)
     {
-        var box = UiBuild.Box("CardPanel", root, 0, 40, 710, 460);
+        var box = UiBuild.Box("CardPanel", root, 0, -5, 680, 460);
         var panel = box.AddComponent<BuffCardUIInfo>();
         var owned = UiBuild.Box("Owned", box, 0, 0, 710, 460);
         panel.activeStateObj = owned;
@@ -211,7 +211,7 @@ public static class BuffCardTemplates
                     image.SetSprite(new Sprite { Name = sprite.Name, Atlas = sprite.Atlas, Color = sprite.Color, Shape = SpriteShape.RoundedRect, Label = "", Size = sprite.Size });
         }
         if (content != null)
-            content.UiRect.SizeDelta = new Vector2(Math.Max(710f, toggles.Count * step), 80f);
+            content.UiRect.SizeDelta = new Vector2(Math.Max(680f, toggles.Count * step), 80f);
     }
 
     /// <summary>Centres the first count buttons in rows of nine under the panel.</summary>

@@ -97,7 +97,10 @@ public class AchievementUIInfo : MissionUIInfo<AchievementView>
         viewDic.SetAt(viewDic.IndexOf(oldId), newId, view);
     }
 
-    public override void GetRewardsClick()
+    public override void GetRewardsClick() => GetAchievementRewardsClick();
+
+    /// <summary>Claims every claimable chain step, then shows each row's new current step in its place.</summary>
+    public void GetAchievementRewardsClick()
     {
         var shown = viewDic.ToList();
         MissionClaims.ClaimAllAchievements([]);
@@ -138,7 +141,9 @@ public class DailyMissionUIInfo : MissionUIInfo<DailyMissionView>
 
     protected override void InitRow(DailyMissionView view, AchievementData row) => view.Init(row, this);
 
-    public override void GetRewardsClick()
+    public override void GetRewardsClick() => GetDailyMissionRewardsClick();
+
+    public void GetDailyMissionRewardsClick()
     {
         if (MissionClaims.ClaimAllDaily(viewDic.Values.Select(v => v.achievementData!).ToList(), isDailyMissionRefresh, []) > 0)
             Refresh();
@@ -154,7 +159,9 @@ public class RepeatMissionUIInfo : MissionUIInfo<RepeatMissionView>
 
     protected override void InitRow(RepeatMissionView view, AchievementData row) => view.Init(row, this);
 
-    public override void GetRewardsClick()
+    public override void GetRewardsClick() => GetRepeatMissionRewardsClick();
+
+    public void GetRepeatMissionRewardsClick()
     {
         if (MissionClaims.ClaimAllRepeat(viewDic.Values.Select(v => v.achievementData!).ToList(), []) > 0)
             Refresh();

@@ -1,0 +1,175 @@
+using System.Text.RegularExpressions;
+using Keldane.App;
+using Keldane.Arena;
+using Keldane.Core;
+using Keldane.EndToEnd.Tests.Title;
+using Keldane.Engine.Objects;
+using Keldane.Engine.UI;
+using Keldane.Growth;
+using Keldane.Guild;
+using Keldane.MainScreen;
+using Keldane.Missions;
+using Keldane.Net;
+using Keldane.Shop;
+
+namespace Keldane.EndToEnd.Tests.Game;
+
+/// <summary>
+/// A new guest's walk through the windows the main screen opens, in the real window against the local server: each one
+/// is shot and read as a player would, its shown texts holding no raw text or currency id.
+/// </summary>
+[Collection(TitleCollection.NAME)]
+public sealed partial class PlayerTourWindowTests
+{
+    [GeneratedRegex(@"\b(text|name|title|desc|currency|item)_[a-z0-9_]+\b")]
+    private static partial Regex RawId();
+
+    /// <summary>The shown texts under the object that still read as ids.</summary>
+    private static List<string> RawTexts(SceneObject root) =>
+        root.GetComponentsInChildren<Text>()
+            .Where(t => t.SceneObject.ActiveInHierarchy && RawId().IsMatch(t.Content ?? ""))
+            .Select(t => t.SceneObject.Name + ": " + t.Content)
+            .ToList();
+
+    private static void AssertReadable(SceneObject root, string what) =>
+        Assert.True(RawTexts(root) is { Count: 0 } raw, what + " shows ids: " + string.Join(" | ", RawTexts(root)));
+
+    private static bool Overlap(Keldane.Engine.Rect a, Keldane.Engine.Rect b) =>
+        a.XMin < b.XMax && b.XMin < a.XMax && a.YMin < b.YMax && b.YMin < a.YMax;
+
+    private static T Open<T>(TitleWindow window, Action open, string what) where T : BasePopup
+    {
+        open();
+        window.Until(() => PopupContainer.FindPopup<T>() != null && !IngameNetManager.isSending && NetConnection.Instance is { isSending: false }, what);
+        return PopupContainer.FindPopup<T>()!;
+    }
+
+    private static void Shut(TitleWindow window, BasePopup popup, string what)
+    {
+        popup.Close();
+        window.Until(() => PopupContainer.GetActivatedPopup() == null, what + " to close");
+    }
+
+    [Fact]
+    public async Task Every_window_of_the_main_screen_opens_readable_with_its_rows()
+    {
+        await using var rig = await TitleRig.StartAsync();
+        List<string> shots;
+        using (var window = new TitleWindow(rig, "tour", TimeSpan.FromSeconds(240)))
+        {
+            shots = window.Shots;
+            window.EnterGame(skipTutorial: true);
+            var ui = GameSceneUI.Instance!;
+            window.Shot("main", 30);
+            AssertReadable(ui.SceneObject, "the main screen");
+
+            ui.OnMenuButtonClick();
+            window.Until(() => ui.isActiveMenuGroup && !ui.isTweening, "the menu");
+            window.Shot("menu", 10);
+            AssertReadable(ui.menuGroupUIObj!, "the menu");
+            ui.OnMenuButtonClick();
+            window.Until(() => !ui.isActiveMenuGroup && !ui.isTweening, "the menu to close");
+
+            var missions = Open<MissionAchievementPopup>(window, ui.OnAchivementClick, "the missions");
+            for (var tab = 0; tab < missions.menuList.Count; tab++)
+            {
+                missions.OnToggleClick(tab);
+                window.Shot("missions-" + tab, 20);
+                AssertReadable(missions.SceneObject, "missions tab " + tab);
+            }
+            Shut(window, missions, "the missions");
+
+            var mail = Open<MailBoxPopup>(window, ui.OnMailClick, "the mailbox");
+            window.Shot("mail", 20);
+            AssertReadable(mail.SceneObject, "the mailbox");
+            Shut(window, mail, "the mailbox");
+
+            var attendance = Open<AttendancePopup>(window, ui.OnAttendanceClick, "the attendance");
+            window.Shot("attendance", 20);
+            AssertReadable(attendance.SceneObject, "the attendance");
+            // Every reward icon, a stone's drawn at full size among them, stays inside its day's cell.
+            foreach (var day in attendance.attendanceUIInfoList)
+            {
+                var cell = day.SceneObject.UiRect.WorldRect;
+                var icon = day.itemIconImg!.UiRect.WorldRect;
+                Assert.True(icon.XMin >= cell.XMin && icon.XMax <= cell.XMax && icon.YMin >= cell.YMin && icon.YMax <= cell.YMax, $"an icon of {icon} outside its cell {cell}");
+            }
+            Shut(window, attendance, "the attendance");
+
+            var shop = Open<ShopMainPopup>(window, ui.OnShopClick, "the shop");
+            for (var tab = 0; tab < (shop.tabGroupUI!.tabUIInfos?.Count ?? 0); tab++)
+            {
+                shop.tabGroupUI.OnTabClick(tab);
+                window.Shot("shop-" + (TabType)tab, 20);
+                AssertReadable(shop.SceneObject, "shop tab " + (TabType)tab);
+                // No tab of the shop opens on an empty page (the costume page lays out its own cells).
+                if ((TabType)tab != TabType.COSTUME)
+                    Assert.True(shop.tabViews.Single(v => v.pageType == (TabType)tab).shopProductItemUIs.Count > 0, "an empty shop tab " + (TabType)tab);
+            }
+            Shut(window, shop, "the shop");
+
+            var upgrade = Open<UpgradePopup>(window, ui.OnHeroUpgradeClick, "the hero upgrade");
+            for (var tab = 0; tab < upgrade.toggleInfoList.Count; tab++)
+            {
+                upgrade.OnToggleInfoClick((UpgradePopup.ToggleType)tab);
+                window.Shot("upgrade-" + (UpgradePopup.ToggleType)tab, 20);
+                AssertReadable(upgrade.SceneObject, "upgrade tab " + (UpgradePopup.ToggleType)tab);
+            }
+            // The cards page sits under the tab buttons and inside the window.
+            var tabs = upgrade.toggleInfoList.Select(t => t.SceneObject.UiRect.WorldRect).ToList();
+            var owner = upgrade.ownerRt!.WorldRect;
+            foreach (var part in new[] { "HeroStrip", "Header", "Bg" })
+            {
+                var rect = upgrade.buffCardTabView!.SceneObject.FindDeep(part)!.UiRect.WorldRect;
+                Assert.DoesNotContain(tabs, t => Overlap(t, rect));
+                Assert.True(rect.XMin >= owner.XMin && rect.XMax <= owner.XMax, part + " wider than the window");
+            }
+            Shut(window, upgrade, "the hero upgrade");
+
+            var team = Open<HeroPopup>(window, ui.OnTeamSettingClick, "the team");
+            for (var tab = 0; tab < (int)HeroPopup.TabType.END; tab++)
+            {
+                team.OnToggleInfoClick((HeroPopup.TabType)tab);
+                window.Shot("team-" + (HeroPopup.TabType)tab, 20);
+                AssertReadable(team.SceneObject, "team tab " + (HeroPopup.TabType)tab);
+                // The highlight slides under the chosen tab.
+                var tabRect = team.SceneObject.FindDeep("Tabs")!.Find(((HeroPopup.TabType)tab).ToString())!.UiRect.WorldRect;
+                window.Until(() => Math.Abs(team.tabHighlightRt!.WorldRect.Center.X - tabRect.Center.X) < 1f, "the highlight under tab " + (HeroPopup.TabType)tab);
+            }
+            Shut(window, team, "the team");
+
+            // The arena button of the bottom bar opens the lobby.
+            var arena = Open<LobbyPvPPopup>(window, GameManager.instance!.OnPvPClick, "the arena lobby");
+            foreach (var view in new[] { LobbyPvPPopup.ViewType.TeamFormat, LobbyPvPPopup.ViewType.Rank, LobbyPvPPopup.ViewType.Reward })
+            {
+                arena.SetView(view);
+                window.Shot("arena-" + view, 20);
+                AssertReadable(arena.SceneObject, "arena " + view);
+            }
+            Shut(window, arena, "the arena lobby");
+
+            var guild = Open<GuildBeginPopup>(window, ui.OnGuildClick, "the guild");
+            window.Shot("guild", 20);
+            AssertReadable(guild.SceneObject, "the guild");
+            Shut(window, guild, "the guild");
+
+            var chat = ChatViewManager.instance!;
+            chat.OnChatButtonClick();
+            window.Until(() => !ChatManager.isConnectTrying, "the chat");
+            window.Shot("chat", 30);
+            AssertReadable(chat.SceneObject, "the chat");
+            chat.OnCloseChatViewSmallClick();
+
+            var settings = Open<SettingPopup>(window, ui.OnSettingClick, "the settings");
+            window.Shot("settings", 20);
+            AssertReadable(settings.SceneObject, "the settings");
+            Shut(window, settings, "the settings");
+
+            var profile = Open<AccountInfoPopup>(window, ui.OnMyInfoClick, "the profile");
+            window.Shot("profile", 20);
+            AssertReadable(profile.SceneObject, "the profile");
+            Shut(window, profile, "the profile");
+        }
+        foreach (var shot in shots) Assert.True(Screenshot.DistinctColours(shot) >= 8, shot);
+    }
+}
