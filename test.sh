@@ -71,6 +71,10 @@ growth=("${client}Growth." "${client}Gear." "${client}MainScreen.")
 skills=("${game}SkillWindowTests.")
 # The tests that run the game executable, in a process of their own beside the window tests.
 executable=("${game}GameWindowTests." "${game}GameExecutableTests.")
+# The longest window and road tests of the game, in two processes of their own so no one group holds up the run.
+windows_a=("${game}Chat" "${game}TowerRaid" "${game}Tutorial" "${game}ReturningPlayer")
+windows_b=("${game}PlayerTour" "${game}GameScene" "${game}Arena" "${game}CollectEvent" "${game}TimedModes" "${game}Search"
+    "${game}ModeMission" "${game}Story" "${game}Suppress")
 groups=(
     "everything else|Keldane.slnx|$(leave "$client" "$e2e")"
     "client app|tests/Client.Tests|$(take "${app[@]}")"
@@ -81,7 +85,9 @@ groups=(
     "client net sync and load|tests/Client.Tests|$(take "${net}Sync." "${net}LoadTest.")"
     "end to end skill windows|tests/EndToEnd.Tests|$(take "${skills[@]}")"
     "end to end game executable|tests/EndToEnd.Tests|$(take "${executable[@]}")"
-    "end to end game rest|tests/EndToEnd.Tests|FullyQualifiedName~$game&$(leave "${skills[@]}" "${executable[@]}")"
+    "end to end chat, tower, tutorial, returning|tests/EndToEnd.Tests|$(take "${windows_a[@]}")"
+    "end to end tour, modes, story, search|tests/EndToEnd.Tests|$(take "${windows_b[@]}")"
+    "end to end game rest|tests/EndToEnd.Tests|FullyQualifiedName~$game&$(leave "${skills[@]}" "${executable[@]}" "${windows_a[@]}" "${windows_b[@]}")"
     "end to end title and server|tests/EndToEnd.Tests|FullyQualifiedName~$e2e&$(leave "$game")"
 )
 # Sums the counters of the trx files under a folder (every test process writes its own): "passed failed skipped".

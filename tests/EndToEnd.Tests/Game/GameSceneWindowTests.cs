@@ -61,8 +61,12 @@ public sealed class GameSceneWindowTests
             Until(() => drone.SceneObject.ActiveSelf, "the reward drone");
             Shot("drone");
             drone.OnGetRewardClick();
+            var dronePanel = PopupContainer.FindPopup<SideRewardPopup>();
+            Assert.NotNull(dronePanel);
             Shot("drone-panel");
-            PopupContainer.FindPopup<SideRewardPopup>()!.buttons[0].OnButtonClick();
+            Assert.True(PopupContainer.FindPopup<SideRewardPopup>() == dronePanel,
+                "the drone's panel closed by itself; open: " + string.Join(", ", PopupContainer.basePopupList.Select(p => p.GetType().Name)));
+            dronePanel.buttons[0].OnButtonClick();
             Until(() => PopupContainer.FindPopup<SideRewardPopup>() == null, "the drone's gold");
             droneToast = SimpleNoti.instance!.text;
             game.portraitImage!.SceneObject.GetComponent<Keldane.Engine.UI.Button>()!.OnClick.Invoke();
