@@ -99,6 +99,10 @@ def _quests(c):
             c.add('Achievement', id=aid, desc_text=tid, type=atype, order=s,
                   next_step=f'{prefixes[atype]}{li:02d}{s + 1:03d}' if s < len(steps) else '', goal_type=goal, goal_value=value,
                   goal_amount=amount, rewards=[drop('currency', 'dia', 20 * s)])
+    # the badge bingo board's daily reward: a die for the day's kills
+    c.add('Achievement', id='ACHDY01013', desc_text=c.text('text_achievement_bingo_daily', 'Defeat 300 enemies today.'),
+          type='daily', order=1, next_step='', goal_type='KILL_ENEMY', goal_value='COUNT', goal_amount=300,
+          rewards=[drop('currency', 'dice', 1)])
 
 
 def _levels(c):

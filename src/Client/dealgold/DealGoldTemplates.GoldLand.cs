@@ -73,7 +73,7 @@ public static partial class DealGoldTemplates
             popup.characterViewList.Add(slot);
         }
         popup.autoHardModeSetButton = UiBuild.Button("AutoFill", window, 280, -240, 110, 60, UiPalette.TEAL, AppLinks.toText("text_gold_land_auto"), popup.OnAutoHardModeSetButtonClick).SceneObject;
-        popup.scroll = HeroList(window, -470, 150);
+        popup.scroll = TeamsTemplates.HeroList(window, -470, WIDTH - 40, 150);
         popup.inGameStartButton = UiBuild.Button("Start", window, 0, -585, 300, 64, UiPalette.BUTTON_GREEN, AppLinks.toText("btn_text_start"), popup.OnInGameStartClick);
         root.SetActive(true);
         return root;

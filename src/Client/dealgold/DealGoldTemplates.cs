@@ -60,23 +60,6 @@ public static partial class DealGoldTemplates
         return group;
     }
 
-    /// <summary>A horizontal recycled list of the standard hero cells.</summary>
-    static RecycledList HeroList(SceneObject window, float y, float height)
-    {
-        var list = UiBuild.Box("HeroList", window, 0, y, WIDTH - 40, height);
-        UiBuild.Panel(list, UiPalette.BAR_BACK).SetRaycastTarget(false);
-        list.AddComponent<RectMask>();
-        var scroll = list.AddComponent<RecycledList>();
-        scroll.Vertical = false;
-        scroll.Horizontal = true;
-        scroll.CellSize = new Vector2(160, height - 20);
-        scroll.Spacing = new Vector2(10, 0);
-        scroll.Padding = new RectOffset(10, 10, 10, 10);
-        scroll.Content = new SceneObject("Content", list).UiRect;
-        scroll.CreateCell = TeamsTemplates.HeroCell;
-        return scroll;
-    }
-
     /// <summary>The target panel: portrait, attribute and the enemy's figures.</summary>
     static StageBossUIInfo TargetPanel(SceneObject parent, float x, float y)
     {
@@ -144,7 +127,7 @@ public static partial class DealGoldTemplates
             popup.characterViewList.Add(slot);
         }
         popup.label_TeamEffectDesc = Line(window, "TeamEffectDesc", 0, -425, 640, 18, TextAnchor.MiddleCenter);
-        popup.scroll = HeroList(window, -505, 130);
+        popup.scroll = TeamsTemplates.HeroList(window, -505, WIDTH - 40, 130);
 
         popup.go_StartButtonGroup = UiBuild.Button("Start", window, 0, -590, 300, 64, UiPalette.BUTTON_GREEN, AppLinks.toText("btn_text_start"), popup.OnInGameStartClick).SceneObject;
         popup.go_ReadyButtonGroup = UiBuild.Box("Ready", window, 0, -590, 300, 64);

@@ -313,22 +313,13 @@ public class GachaResultItemView : Component
         UIUtil.SetActive(itemIconImg?.SceneObject, true);
     }
 
-    /// <summary>Makes the glow on the cell, drawn last, at unit scale and the cell's centre; its picture and every emitter take the colour.</summary>
+    /// <summary>Makes the glow on the cell, drawn last, at unit scale and the cell's centre; its picture and every burst take the colour.</summary>
     private void ShowGlow(SceneObject? template, Engine.Rendering.Color colour)
     {
         glow?.Destroy();
-        glow = null;
-        if (template == null || go == null)
-            return;
-        glow = SceneObject.Instantiate(template, go);
-        glow.SetActive(true);
-        glow.Transform.LocalScale = Vector3.One;
-        glow.UiRect.AnchoredPosition = Vector2.Zero;
-        glow.SetAsLastSibling();
-        if (glow.GetComponent<Image>() is { } picture)
+        glow = UiEffects.Place(template, go, colour);
+        if (glow?.GetComponent<Image>() is { } picture)
             picture.Color = colour with { A = picture.Color.A };
-        foreach (var emitter in glow.GetComponentsInChildren<UiParticleEffect>(includeInactive: true))
-            emitter.Emitter.StartColor = colour;
     }
 
     /// <summary>The ring behind a rare item: its effect made on the cell, and the ring turning by −359° every 2 s without end.</summary>
@@ -336,13 +327,8 @@ public class GachaResultItemView : Component
     {
         if (goRareEffectEquip == null)
             return;
-        if (template != null && go != null)
-        {
-            var effect = SceneObject.Instantiate(template, go);
-            effect.SetActive(true);
-            effect.Transform.LocalScale = Vector3.One;
+        if (UiEffects.Place(template, go, Engine.Rendering.Color.White) is { } effect)
             effect.UiRect.AnchoredPosition = goRareEffectEquip.UiRect.AnchoredPosition;
-        }
         ringTween?.Kill();
         goRareEffectEquip.SetActive(true);
         goRareEffectEquip.Transform.LocalRotation = 0f;

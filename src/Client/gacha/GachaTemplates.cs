@@ -340,15 +340,8 @@ public static class GachaTemplates
     /// <summary>A ring's burst of sparkles around a rare item, larger for the unique ring.</summary>
     private static SceneObject Sparkle(SceneObject parent, string name, float strength)
     {
-        var effect = UiBuild.Box(name, parent, 0, 30, 200, 200);
-        var burst = effect.AddComponent<UiParticleEffect>();
-        burst.Color = ContentsColor.PASS_YELLOW;
-        burst.Emitter.Duration = 0.4f;
-        burst.Emitter.Rate = 60f * strength;
-        burst.Emitter.Speed = 110f * strength;
-        burst.Emitter.Size = 10f;
-        burst.Emitter.Lifetime = 0.7f;
-        effect.SetActive(false);
+        var effect = UiEffects.Burst(parent, name, 200, 0.4f, 60f * strength, 110f * strength);
+        effect.GetComponent<UiParticleEffect>()!.Color = ContentsColor.PASS_YELLOW;
         return effect;
     }
 

@@ -20,6 +20,8 @@ namespace Keldane.Gacha;
 /// </summary>
 public abstract class PassTabViewBase : MonoPage<PassType>
 {
+    /// <summary>A pass toggle without a label id.</summary>
+    public const string NO_LABEL = "없음";
     public const float ROW_STEP = 330f;
     public const float SCROLL_SECONDS = 0.3f;
     public const int STAGE_BASE = 100000;
@@ -289,7 +291,7 @@ public abstract class PassTabViewBase : MonoPage<PassType>
                 toggle.SetActiveSelect(false);
                 toggle.SetColorText(page.ToggleColor);
                 var id = page.ToggleLabelId(pass);
-                toggle.SetTextToggle(id is { Length: > 0 } ? NetDataUtil.ToText(id) : "없음");
+                toggle.SetTextToggle(id is { Length: > 0 } ? NetDataUtil.ToText(id) : NO_LABEL);
                 UIUtil.SetActive(toggle.goLine, i < passes.Count - 1);
                 toggle.Refresh();
                 if (toggleMgr.Find(pass.passTID) == null)

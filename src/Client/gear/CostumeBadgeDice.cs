@@ -1,11 +1,12 @@
 using System.Collections;
 using Keldane.App;
+using Keldane.Core;
 using Keldane.Engine.Objects;
 using Keldane.Engine.Tasks;
 
 namespace Keldane.Gear;
 
-/// <summary>One die's picture: a face per value, and the roll animation that runs through its frames before landing.</summary>
+/// <summary>One die's picture: a face per value, and the roll animation that runs through its frames before landing with a burst.</summary>
 public class CostumeBadgeDice : Component
 {
     public SceneObject? goAnimRoot;
@@ -13,6 +14,8 @@ public class CostumeBadgeDice : Component
     public SceneObject? goDiceRoot;
     public SceneObject[] goDiceArray = [];
     public SceneObject? goEffectRoot;
+    /// <summary>The burst that marks a die landing.</summary>
+    public SceneObject? goEffect;
     public float time = 0.01f;
     public int loop = 2;
     public int loop_origin = 2;
@@ -61,6 +64,7 @@ public class CostumeBadgeDice : Component
             }
             loop -= 1;
         }
+        UiEffects.Place(goEffect, goEffectRoot, ContentsColor.RED);
         isPlay = false;
         isAnimating = false;
         Init(value, true);

@@ -13,6 +13,8 @@ namespace Keldane.Gear;
 public class CostumeBadgeInfo : Component
 {
     public Image? badgeImage;
+    /// <summary>The burst played when a badge drops into the slot.</summary>
+    public SceneObject? equipEffect;
     public Text? totalValueText;
     public SceneObject? selectArrowObj;
     public int badgeSlotId = -1;
@@ -69,7 +71,7 @@ public class CostumeBadgeInfo : Component
         slotClickAction?.Invoke();
     }
 
-    /// <summary>The badge drops into its slot: from eight times its size back to one, then a sound and a short shake.</summary>
+    /// <summary>The badge drops into its slot: from eight times its size back to one, then a sound, a burst and a short shake.</summary>
     public void EquipTweenBadge()
     {
         tweener?.Kill();
@@ -78,6 +80,7 @@ public class CostumeBadgeInfo : Component
         tweener = Transform.ScaleTo(Vector3.One, 0.25f).OnComplete(() =>
         {
             AppLinks.playSfx(SFXType.equip_gatcha_A_special);
+            UiEffects.Place(equipEffect, SceneObject, ContentsColor.YELLOW);
             Transform.ShakePosition(0.2f, 5f, 10, 90f);
         });
     }

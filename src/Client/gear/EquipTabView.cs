@@ -10,6 +10,8 @@ public class EquipTabView : Component, IState
     public CommonEquipTabView? commonEquipTabView;
     public CharEquipTabView? charEquipTabView;
     public readonly List<CommonEquipToggleInfo> toggles = [];
+    /// <summary>The help button on the tab's top row.</summary>
+    public SceneObject? tutorialButton;
 
     private readonly StateManager<Equip.EType> stateManager = new();
 

@@ -174,6 +174,7 @@ public static partial class GearTemplates
         }
         dice.goAnimArray = frames;
         dice.goEffectRoot = cell;
+        dice.goEffect = UiEffects.Burst(cell, "LandEffect", DIE_SIZE);
         dice.Clear();
         return info;
     }
@@ -214,6 +215,7 @@ public static partial class GearTemplates
         badge.badgeImage = UiBuild.Panel(obj, Color.White);
         badge.totalValueText = UiBuild.Label("Value", obj, 0, -obj.UiRect.SizeDelta.Y / 2 + 14, obj.UiRect.SizeDelta.X, 28, 22);
         badge.totalValueText.RaycastTarget = false;
+        badge.equipEffect = UiEffects.Burst(obj, "EquipEffect", obj.UiRect.SizeDelta.X, rate: 120f, speed: 200f);
         if (slotId >= 0)
         {
             obj.AddComponent<Button>().AddOnClick(badge.OnBadgeSlotClick).TargetGraphic = badge.badgeImage;

@@ -12,6 +12,7 @@ public static partial class GearTemplates
     public const float WINDOW_WIDTH = 700f;
     public const float WINDOW_HEIGHT = 1220f;
     public const float PAGE_HEIGHT = 1020f;
+    private const float TOGGLE_WIDTH = 300f;
 
     internal static readonly Color PANEL = Color.FromRgba32(28, 34, 50);
     internal static readonly Color PAGE = Color.FromRgba32(36, 44, 64);
@@ -68,8 +69,9 @@ public static partial class GearTemplates
         UiBuild.Panel(character, PAGE);
         view.charEquipTabView = BuildCharacterPage(character);
         character.SetActive(false);
-        view.toggles.Add(Toggle(page, -170, Equip.EType.Common));
-        view.toggles.Add(Toggle(page, 170, Equip.EType.Character));
+        view.toggles.Add(Toggle(page, -185, Equip.EType.Common));
+        view.toggles.Add(Toggle(page, 125, Equip.EType.Character));
+        view.tutorialButton = UiBuild.Button("Help", page, 310, 510, 56, 56, UiPalette.BLUE, "?", view.OnTutorialButtonClick).SceneObject;
         return view;
     }
 
@@ -157,16 +159,16 @@ public static partial class GearTemplates
 
     private static CommonEquipToggleInfo Toggle(SceneObject parent, float x, Equip.EType type)
     {
-        var obj = UiBuild.Box(type + "Toggle", parent, x, 510, 320, 56);
+        var obj = UiBuild.Box(type + "Toggle", parent, x, 510, TOGGLE_WIDTH, 56);
         var bg = UiBuild.Panel(obj, TAB);
         var toggle = obj.AddComponent<CommonEquipToggleInfo>();
         toggle.eToggleType = type;
         toggle.toggleInfoBg = bg;
         obj.AddComponent<Button>().AddOnClick(toggle.OnToggleInfoClick);
-        toggle.toggleSelectObj = UiBuild.Box("Select", obj, 0, -25, 320, 6);
+        toggle.toggleSelectObj = UiBuild.Box("Select", obj, 0, -25, TOGGLE_WIDTH, 6);
         UiBuild.Panel(toggle.toggleSelectObj, ContentsColor.PASS_YELLOW).SetRaycastTarget(false);
-        toggle.toggleInfoText = UiBuild.Label("Label", obj, 0, 0, 300, 50, 26);
-        toggle.noti = RedDot(obj, 150, 20, type == Equip.EType.Common ? NType.CommonEquipGroup_ : NType.CharEquipGroup_);
+        toggle.toggleInfoText = UiBuild.Label("Label", obj, 0, 0, TOGGLE_WIDTH - 20, 50, 26);
+        toggle.noti = RedDot(obj, TOGGLE_WIDTH / 2 - 10, 20, type == Equip.EType.Common ? NType.CommonEquipGroup_ : NType.CharEquipGroup_);
         return toggle;
     }
 

@@ -24,7 +24,7 @@ public class PopupRewardInfo : Component
     public SceneObject? normalRewardParentObj;
     public Image? rewardIconImage;
     public Text? rewardCountText;
-    public ParticleEffect[] tweenParticle = [];
+    public UiParticleEffect[] tweenParticle = [];
     public SceneObject? tweenParticleObj;
     public Image? randomBoxImage;
     public SceneObject? rewardCompleteIconObj;

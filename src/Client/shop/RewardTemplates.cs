@@ -72,13 +72,13 @@ public static class RewardTemplates
         cell.randomBoxImage.SceneObject.SetActive(false);
         var burst = UiBuild.Box("Burst", root, 0, 36, ICON_SIZE, ICON_SIZE);
         cell.tweenParticleObj = burst;
-        var ring = burst.AddComponent<ParticleEffect>();
+        var ring = burst.AddComponent<UiParticleEffect>();
         ring.PlayOnAwake = false;
-        ring.Duration = 0.3f;
-        var sparks = UiBuild.Box("Sparks", burst, 0, 0, ICON_SIZE, ICON_SIZE).AddComponent<ParticleEffect>();
+        ring.Emitter.Duration = 0.3f;
+        var sparks = UiBuild.Box("Sparks", burst, 0, 0, ICON_SIZE, ICON_SIZE).AddComponent<UiParticleEffect>();
         sparks.PlayOnAwake = false;
-        sparks.Duration = 0.2f;
-        sparks.Speed = 220f;
+        sparks.Emitter.Duration = 0.2f;
+        sparks.Emitter.Speed = 220f;
         cell.tweenParticle = [ring, sparks];
         burst.SetActive(false);
 

@@ -14,15 +14,27 @@ public sealed class UiParticleEffect : Graphic
 
     public bool PlayOnAwake { get; set; } = true;
 
+    /// <summary>The colour new particles start in.</summary>
+    public Color StartColor { get => Emitter.StartColor; set => Emitter.StartColor = value; }
+
     /// <summary>Advances on the game's scaled time instead of real time.</summary>
     public bool Scaled { get; set; }
+
+    /// <summary>The object goes once the burst has played and its last particle has faded.</summary>
+    public bool DestroyWhenDone { get; set; }
+
+    private bool played;
 
     public UiParticleEffect()
     {
         RaycastTarget = false;
     }
 
-    public void Play() => Emitter.Play();
+    public void Play()
+    {
+        Emitter.Play();
+        played = true;
+    }
 
     public void Stop(bool clear = false) => Emitter.Stop(clear);
 
@@ -31,7 +43,12 @@ public sealed class UiParticleEffect : Graphic
         if (PlayOnAwake) Play();
     }
 
-    protected override void Update() => Emitter.Advance(Scaled ? Time.GameTime.DeltaTime : Time.GameTime.UnscaledDeltaTime);
+    protected override void Update()
+    {
+        Emitter.Advance(Scaled ? Time.GameTime.DeltaTime : Time.GameTime.UnscaledDeltaTime);
+        if (DestroyWhenDone && played && !Emitter.IsAlive)
+            SceneObject.Destroy();
+    }
 
     public override void Draw(UiDrawContext context, Rect rect)
     {

@@ -15,6 +15,7 @@ public sealed class BingoServerRoadTests
     private const string SET_BOARD = "test_bingo_road_board";
     private const string SET_SLOT = "test_bingo_road_slot";
     private const string DROP_GAME = "test_bingo_road_drop";
+    private const string DAILY_KILLS = "test_bingo_road_daily_kills";
 
     private static void Read(FlowRig rig, string api, Action<JObject>? apply = null)
     {
@@ -234,5 +235,40 @@ public sealed class BingoServerRoadTests
         Assert.True(board.go_DailyReward_Process!.ActiveSelf);
         Assert.Equal("", board.label_DailyRewardAmount!.Content);
         Assert.Equal("Today 0/3", board.label_Progress!.Content);
+    }
+    [Fact]
+    public async Task The_sample_daily_reward_shows_its_die_and_the_days_progress_and_a_claim_pays_it_once_on_both_sides()
+    {
+        await using var rig = await StartAsync();
+        var data = AppSettings.FindDataDirectory();
+        TableLoader.LoadTable(NetDataService.Instance!, typeof(AchievementData), new StringReader(File.ReadAllText(Path.Combine(data, "tables", "Achievement.csv"))));
+        rig.Net.Server.Game.Handlers.Register(DAILY_KILLS, call => MissionHandler.AddGoal(call, "KILL_ENEMY", "COUNT", 300));
+        var missions = NetConnection.NewRequest(NetAction.GET_PLAYER_MISSION).AddParam(NetWire.PRMS, new JObject { ["mission_type"] = "daily" })
+            .SetOnSucceed(r => Keldane.Missions.AchievementManager.Instance.InitPlayerDailyMissionInfoJsonData(r.json[NetAction.GET_PLAYER_MISSION] as JArray ?? []));
+        missions.Call(true);
+        rig.Net.RunUntil(() => missions.IsSettled && !rig.Net.Net.isSending);
+        var board = OpenTab(rig).bingoGroupInfo!;
+        Assert.Equal(("1", "Today 0/300"), (board.label_DailyRewardAmount!.Content, board.label_Progress!.Content));
+        board.OnDailyRewardClick();
+        Assert.Equal(NetDataUtil.ToText("text_bingo_daily_reward_condition_alert_desc"), FlowRig.Toast);
+        Assert.Equal(2, NetDataUtil.PlayerInfo!.dice);
+
+        // The day's kills on both sides, more than the goal: the progress stops at the goal.
+        Read(rig, DAILY_KILLS);
+        Keldane.Missions.AchievementManager.Instance.AddTrackingDataValue(E.GoalType.KILL_ENEMY, "COUNT", 340);
+        board.RefreshUI();
+        Assert.Equal("Today 300/300", board.label_Progress.Content);
+        board.OnDailyRewardClick();
+        board.OnDailyRewardClick();
+        Assert.Equal(3, NetDataUtil.PlayerInfo.dice);
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, NetDataUtil.ToText("text_bingo_get_daily_reward_desc"), 1), FlowRig.Toast);
+        Assert.True(board.go_DailyReward_Complete!.ActiveSelf);
+        Assert.False(board.go_DailyReward_Process!.ActiveSelf);
+
+        rig.Sync.Sync.Sync(false, false, true, null);
+        rig.Sync.Settle();
+        var pid = NetConnection.playerId;
+        Assert.Equal(3, (int)rig.Net.Server.Game.Store.GetAccount(pid)!["dice"]!);
+        Assert.True((bool)rig.Net.Server.Game.Store.GetRow(pid, NetAction.GET_PLAYER_MISSION, CostumeBadgeBingoGroupInfo.DAILY_MISSION_ID)!["reward_received"]!);
     }
 }

@@ -114,6 +114,21 @@ public sealed class DelegateHandlerTests : IDisposable
     }
 
     [Fact]
+    public void TheClearsExperienceStaysAfterTheNextBattleSync()
+    {
+        JToken Sync() => rig.Call(NetAction.SYNC_PLAY_STATUS, new JObject { ["event_list"] = new JArray() });
+        long Exp() => long.Parse((string)rig.Server.Store.GetAccount(PID)!["exp"]!, CultureInfo.InvariantCulture);
+        Assert.Null(Error(Sync()));
+        var before = Exp();
+        var record = RecordOf("1");
+        Start(record, "char_1", "char_4");
+        now = now.AddMinutes(30);
+        Assert.Null(Error(Finish(record, false)));
+        Assert.Null(Error(Sync()));
+        Assert.Equal(before + 100, Exp());
+    }
+
+    [Fact]
     public void ADirectClearNeedsTheDispatchPetsCompletionAndCountsIt()
     {
         var record = RecordOf("1");

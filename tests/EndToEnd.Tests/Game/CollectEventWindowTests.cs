@@ -28,11 +28,29 @@ public sealed class CollectEventWindowTests
             {
                 ["event_id"] = "collect_event_1", ["play_count"] = 0, ["stack_play_count"] = 6, ["num"] = 240, ["stack_num"] = 75,
             });
+            // More heroes than the list shows at once, held by the client only to look at the list.
+            var store = Keldane.Core.NetDataService.Instance!;
+            foreach (var n in new[] { 2, 3, 4, 5, 6, 7, 8, 9 })
+                store.SetData(typeof(Keldane.Core.PlayerCharacterData), new JObject { ["id"] = "shown_" + n, ["data_id"] = (n * 100).ToString(System.Globalization.CultureInfo.InvariantCulture), ["level"] = n });
+            var owned = store.GetDataEnumerable<Keldane.Core.PlayerCharacterData>()!.Count();
             GameSceneUI.Instance!.OnCollectEventClick();
             window.Until(() => CollectEventPopup.ui != null && !NetConnection.Instance!.isSending, "the event popup");
             var popup = CollectEventPopup.ui!;
             window.Shot("dungeon-tab", 40);
             Assert.Equal("collect_event_1_2", popup.dungeonTabView!.selectDungeon!.id);
+
+            // The hero list is recycled: every owned hero is an item, only the visible ones have cells.
+            var list = popup.dungeonTabView.scroll!;
+            Assert.Equal(owned, list.ItemCount);
+            Assert.InRange(list.VisibleCells.Count, 3, owned - 1);
+            list.ScrollToIndex(owned - 1);
+            window.Shot("dungeon-heroes-end", 20);
+            var last = list.VisibleCells[owned - 1].GetComponent<RectCharacterView>()!;
+            var lastHero = popup.dungeonTabView.dataSetList[owned - 1].playerCharacterData;
+            last.OnButtonClick();
+            Assert.Contains(popup.dungeonTabView.characterViewList, v => v.PlayerCharacterData == lastHero);
+            last.OnButtonClick();
+            Assert.DoesNotContain(popup.dungeonTabView.characterViewList, v => v.PlayerCharacterData == lastHero);
             popup.OnTabClick((int)CollectEventPopup.TabType.Pass);
             popup.passTabView!.OnTabClick(1);
             window.Shot("pass-tab", 40);

@@ -66,6 +66,18 @@ public sealed class DelegateWindowTests
             shots.Add(rig.Shoot("window-dispatch-running.png", 40));
             Assert.False(detail.infoCompleteButton!.SceneObject.ActiveSelf);
             Assert.StartsWith("01:3", popup.delegateViewDic["3"].remainTimeText!.Content);
+
+            // Wherever a marker stands, its boss callout opens beside it and leaves its name and timer readable.
+            foreach (var (id, marker) in popup.delegateViewDic)
+            {
+                if (!marker.delegateBossUIInfo!.SceneObject.ActiveSelf)
+                    marker.OnDelegateInfoClick();
+                rig.Frames(20);
+                var body = Keldane.Engine.UI.UiGeometry.WorldRect(marker.delegateBossUIInfo.goBossBg!);
+                foreach (var part in new[] { marker.SceneObject.Find("Flag")!, marker.nameText!.SceneObject, marker.remainTimeText!.SceneObject })
+                    Assert.False(body.Overlaps(Keldane.Engine.UI.UiGeometry.WorldRect(part)), $"the callout of marker {id} covers its {part.Name}");
+            }
+            shots.Add(rig.Shoot("window-dispatch-callout.png", 10));
         }
         foreach (var shot in shots) Assert.True(Screenshot.DistinctColours(shot) >= 8, shot);
     }

@@ -40,7 +40,7 @@ public sealed class EquipWindowTests
     [Fact]
     public void The_equipment_tab_shows_cards_grade_groups_and_the_part_buttons_readably()
     {
-        string shot;
+        string shot, guide;
         using (var rig = new PopupWindowRig("Keldane equipment", GearTemplates.Register))
         {
             LoadGearData();
@@ -53,8 +53,18 @@ public sealed class EquipWindowTests
             Assert.True(cards[0].enchantBtnUI.isActiveLook);
             Assert.True(cards[1].equipBtnUI.equipBgImg!.SceneObject.ActiveSelf == false && cards[1].equipInfo!.isEquip);
             shot = rig.Shoot("window-equip-tab.png", 20);
+
+            // The help button on the tab's top row opens the hero-gear guide, also once it was seen.
+            var help = popup.equipTabView.tutorialButton!;
+            Assert.True(help.ActiveInHierarchy);
+            Keldane.App.GuideTemplates.RegisterAll();
+            help.GetComponent<Keldane.Engine.UI.Button>()!.OnClick.Invoke();
+            rig.Frames(2);
+            Assert.NotNull(Keldane.App.PopupContainer.FindPopup<Keldane.App.Guide.EquipCharGuideUI>());
+            guide = rig.Shoot("window-equip-help.png", 30);
         }
         Assert.True(Screenshot.DistinctColours(shot) >= 8);
+        Assert.True(Screenshot.DistinctColours(guide) >= 6);
     }
 
     [Fact]

@@ -37,7 +37,7 @@ public sealed class ShopWindowTests
     [Fact]
     public void The_reward_panel_and_the_offline_popup_show_every_reward_with_its_name_and_count()
     {
-        string panelShot, offlineShot;
+        string panelShot, burstShot, offlineShot;
         using (var rig = new PopupWindowRig("Keldane rewards"))
         {
             LoadData();
@@ -57,6 +57,15 @@ public sealed class ShopWindowTests
             panel.Close();
             rig.Frames(30);
 
+            // The tweened panel: each box opens with a burst of sparks in its kind's colour.
+            var tweened = PopupContainer.CreatePopup<TweenSideRewardPopup>(true);
+            tweened.SetReward([Drop(E.ItemType.currency, "gold", 120000), Drop(E.ItemType.currency, "dia", 1500), Drop(E.ItemType.stone, stone, 3)]);
+            Assert.True(rig.RunUntil(() => tweened.cells.Count > 0 && tweened.cells[0].tweenParticle[0].Emitter.Count > 3, 60));
+            burstShot = rig.Shoot("window-reward-burst.png", 4);
+            Assert.True(tweened.cells[0].tweenParticle[0].Emitter.IsAlive);
+            tweened.Close();
+            rig.Frames(30);
+
             OffLineRewardManager.Instance.TakeLogin(new JObject
             {
                 ["off_reward"] = JArray.FromObject(new[] { new { reward_type = "currency", reward_value = "gold", reward_amount = "5400000", item_key = "" },
@@ -70,6 +79,7 @@ public sealed class ShopWindowTests
             Assert.Equal(3, popup.cells.Count);
         }
         Assert.True(Screenshot.DistinctColours(panelShot) >= 8);
+        Assert.True(Screenshot.DistinctColours(burstShot) >= 8);
         Assert.True(Screenshot.DistinctColours(offlineShot) >= 8);
     }
 

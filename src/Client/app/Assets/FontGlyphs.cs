@@ -1,10 +1,11 @@
+using System.Reflection;
 using Keldane.Core;
 
 namespace Keldane.App;
 
 /// <summary>
 /// The characters beyond Latin that the game's texts use, for the window's font to load: the local and server text
-/// tables, and the texts written in code (language names, Korean number units, the stage label).
+/// tables, and the texts written in code (language names, Korean number units, every string constant of the client).
 /// </summary>
 public static class FontGlyphs
 {
@@ -15,10 +16,18 @@ public static class FontGlyphs
     public const string LOCAL_TEXTS = "LocalLanguage.csv";
     public const string TABLE_TEXTS = "tables/Language.csv";
 
+    /// <summary>The client's own string constants beyond ASCII: the fixed labels and formats the screens show besides the texts tables.</summary>
+    public static IEnumerable<string> CodeTexts() =>
+        typeof(FontGlyphs).Assembly.GetTypes()
+            .SelectMany(t => t.GetFields(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static | BindingFlags.DeclaredOnly))
+            .Where(f => f.IsLiteral && f.FieldType == typeof(string))
+            .Select(f => (string)f.GetRawConstantValue()!)
+            .Where(s => s.Any(c => c > 0x7E));
+
     public static IEnumerable<int> Codepoints(string dataDirectory)
     {
-        var texts = new List<string>(LanguageNames) { UnLockInfo.STAGE_LABEL_FORMAT };
-        texts.AddRange([Keldane.SideModes.CollectEventManager.STAGE_NAME_FORMAT, Keldane.SideModes.CollectEventManager.SKILL_CHARGE_FORMAT]);
+        var texts = new List<string>(LanguageNames);
+        texts.AddRange(CodeTexts());
         texts.AddRange(ExtensionContainer.unit_KOR);
         foreach (var file in new[] { LOCAL_TEXTS, TABLE_TEXTS })
         {

@@ -103,19 +103,38 @@ public static class TeamsTemplates
         layout.ChildAlignment = TextAnchor.MiddleCenter;
         screen.setPresetButtonParentTr = buttons;
 
-        var list = UiBuild.Box("HeroList", root, 0, -390, 660, 230);
-        UiBuild.Panel(list, Color.FromRgba32(24, 30, 44)).SetRaycastTarget(false);
+        var scroll = HeroList(root, -390, 660, 230);
+        scroll.SceneObject.GetComponent<Image>()!.Color = Color.FromRgba32(24, 30, 44);
+        screen.characterScrollRect = scroll;
+        return screen;
+    }
+
+    public const float HERO_CELL_WIDTH = 160f;
+    public const float HERO_CELL_HEIGHT = 210f;
+
+    /// <summary>A horizontal recycled list of the standard hero cells, scaled down to fit a list lower than a cell.</summary>
+    public static RecycledList HeroList(SceneObject parent, float y, float width, float height)
+    {
+        var list = UiBuild.Box("HeroList", parent, 0, y, width, height);
+        UiBuild.Panel(list, UiPalette.BAR_BACK).SetRaycastTarget(false);
         list.AddComponent<RectMask>();
         var scroll = list.AddComponent<RecycledList>();
         scroll.Vertical = false;
         scroll.Horizontal = true;
-        scroll.CellSize = new Vector2(160, 210);
+        var scale = MathF.Min(1f, (height - 20) / HERO_CELL_HEIGHT);
+        scroll.CellSize = new Vector2(HERO_CELL_WIDTH * scale, HERO_CELL_HEIGHT * scale);
         scroll.Spacing = new Vector2(10, 0);
         scroll.Padding = new RectOffset(10, 10, 10, 10);
         scroll.Content = new SceneObject("Content", list).UiRect;
-        scroll.CreateCell = HeroCell;
-        screen.characterScrollRect = scroll;
-        return screen;
+        scroll.CreateCell = scale < 1f
+            ? cellParent =>
+            {
+                var cell = HeroCell(cellParent);
+                cell.Transform.LocalScale = new Vector3(scale, scale, 1f);
+                return cell;
+            }
+            : HeroCell;
+        return scroll;
     }
 
     /// <summary>The standard hero cell with its level and attack bonus side by side and no attribute mark.</summary>

@@ -16,7 +16,7 @@ namespace Keldane.SideModes.CollectEvent;
 /// The dungeon tab: the event's dungeons with their lock and entry price, the five-slot squad of preset 3 (the main
 /// hero first) edited from the owned heroes, and the start with its checks in order.
 /// </summary>
-public class CollectEventDungeonTabView : Component, ICollectEventTab
+public class CollectEventDungeonTabView : Component, ICollectEventTab, IRecycledListSource
 {
     public const int EVENT_COLLECT_PRESET_NUM = 3;
 
@@ -24,13 +24,13 @@ public class CollectEventDungeonTabView : Component, ICollectEventTab
 
     public List<TeamSettingCharacterView> characterViewList = [];
     public SceneObject? goRoot;
-    public SceneObject? heroRoot;
+    /// <summary>The owned heroes, a recycled list of hero cells with this tab as its source.</summary>
+    public RecycledList? scroll;
     public Text? label_DungeonSkillDesc, label_DungeonNeedMoneyDesc, label_EventTitle, label_EventPreiod, label_NeedCoinCountForPlay, label_PlayCount, label_EndRemainTime;
     public Image? sprite_EventIcon_Large, sprite_EventIcon_Small;
     public CollectEventPopup? handler;
     public List<DataSet> dataSetList = [];
     public List<CollectEventDungeonItemUI> dungeonItemUIs = new(8);
-    public List<RectCharacterView> heroCells = [];
     public CollectEventDungeonInfoData? selectDungeon { get; private set; }
 
     /// <summary>The squad is being saved and the scene loaded: a second start is ignored.</summary>
@@ -55,7 +55,7 @@ public class CollectEventDungeonTabView : Component, ICollectEventTab
                 sets.Add(new DataSet(owned, data, CommonUtil.GetFinalPower(owned)));
         dataSetList = sets.OrderByDescending(s => s.characterData.anim_controller_name.Contains("ZeRovo", StringComparison.Ordinal))
             .ThenByDescending(s => s.power).ToList();
-        BuildHeroCells();
+        scroll?.Init(this);
         InitPreset();
         Refresh();
         SetStatic();
@@ -65,32 +65,15 @@ public class CollectEventDungeonTabView : Component, ICollectEventTab
 
     public int GetItemCount() => dataSetList.Count;
 
-    void BuildHeroCells()
+    public void SetCell(SceneObject cell, int index)
     {
-        foreach (var cell in heroCells)
-            cell.SceneObject.Destroy();
-        heroCells.Clear();
-        if (heroRoot == null)
+        if ((uint)index >= (uint)dataSetList.Count || cell.GetComponent<RectCharacterView>() is not { } view)
             return;
-        for (var i = 0; i < dataSetList.Count; i++)
-        {
-            var cell = RectCharacterView.Build(heroRoot);
-            cell.SceneObject.Transform.LocalScale = new System.Numerics.Vector3(0.7f, 0.7f, 1f);
-            cell.SceneObject.UiRect.AnchoredPosition = new System.Numerics.Vector2(-290 + i * 118, 0);
-            SetCell(cell, i);
-            heroCells.Add(cell);
-        }
-    }
-
-    public void SetCell(RectCharacterView cell, int index)
-    {
         var set = dataSetList[index];
-        cell.SetImageCharacterIcon(CommonUtil.GetSpriteRectCharacterOnIcon(set.characterData)).SetTextName(NetDataUtil.ToText(set.characterData.name_text_id))
-            .SetTextLevel(string.Format(CultureInfo.InvariantCulture, "Lv.{0}", set.playerCharacterData.level)).SetActiveChipUpgradeOn(false).SetTextChip("")
-            .SetImageStar(CommonUtil.GetSpriteStarIcon(set.characterData)).SetActivePower(true).SetTextPower(set.power.ToShortString());
-        cell.SetOnClick(() => OnHeroTap(set.playerCharacterData));
-        cell.SetOnRefresh(() => cell.SetActiveToolTip(false).SetMaskAbleArrow(true).SetActiveArrow(SlotOf(set.playerCharacterData.id) < 0));
-        cell.OnRefresh();
+        var hero = set.playerCharacterData;
+        Keldane.DealGold.ModeRun.FillHeroCell(view, set.characterData, hero, set.power, () => OnHeroTap(hero),
+            () => view.SetActiveToolTip(false).SetMaskAbleArrow(true).SetActiveArrow(SlotOf(hero.id) < 0));
+        view.OnRefresh();
     }
 
     int SlotOf(string heroId) => characterViewList.FindIndex(v => v.PlayerCharacterData?.id == heroId);
@@ -172,8 +155,9 @@ public class CollectEventDungeonTabView : Component, ICollectEventTab
             if (order < characterViewList.Count)
                 characterViewList[order].SceneObject.SetAsLastSibling();
         characterViewList.FirstOrDefault(v => v.PlayerCharacterData == null && !v.IsActiveAddCharacterButton)?.SetActiveArrowObj(true);
-        foreach (var cell in heroCells)
-            cell.OnRefresh();
+        if (scroll != null)
+            foreach (var cell in scroll.VisibleCells.Values)
+                cell.GetComponent<RectCharacterView>()?.OnRefresh();
     }
 
     /// <summary>The coins the next entry costs: the price at the play count, the last price for every later play; 0 without an event.</summary>

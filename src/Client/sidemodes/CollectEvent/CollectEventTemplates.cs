@@ -102,10 +102,7 @@ public static class CollectEventTemplates
         var slots = UiBuild.Box("Slots", page, 0, -425, 700, 300);
         for (var i = 0; i < 5; i++)
             view.characterViewList.Add(TeamsTemplates.BuildSlot(slots, i));
-        var heroes = UiBuild.Box("Heroes", page, 0, -480, 680, 160);
-        UiBuild.Panel(heroes, UiPalette.BAR_BACK).SetRaycastTarget(false);
-        heroes.AddComponent<RectMask>();
-        view.heroRoot = UiBuild.Box("Root", heroes, 0, 0, 680, 160);
+        view.scroll = TeamsTemplates.HeroList(page, -480, 680, 160);
         UiBuild.Button("Start", page, 200, 44, 220, 70, UiPalette.BUTTON_GREEN, AppLinks.toText("text_ce_start"), view.OnInGameStartClick);
         return view;
     }

@@ -77,21 +77,29 @@ public class DelegateBossUIInfo : Component
 
     public void SetTextBossHp() => UIUtil.SetText(bossLevelText, delegateView?.GetBossLevelValue() ?? "");
 
+    /// <summary>How far from the marker's centre the callout's near edge stays, so it never covers its marker's name and timer.</summary>
+    public float markerClearance;
+
+    /// <summary>
+    /// The callout's place by its opening corner: the corner's height from the table, and beside the marker on the side
+    /// facing the screen's centre (its near edge the marker's clearance away).
+    /// </summary>
     public void SetPosition(Pivot pivot)
     {
         if (rectTr == null)
             return;
-        Vector2? position = (pivot.x, pivot.y) switch
-        {
-            (PivotX.LEFT, PivotY.BOTTOM) => new Vector2(0, 0),
-            (PivotX.RIGHT, PivotY.BOTTOM) => new Vector2(113, -20),
-            (PivotX.LEFT, PivotY.TOP) => new Vector2(-16, 16),
-            (PivotX.RIGHT, PivotY.TOP) => new Vector2(58, 20),
-            _ => null,
-        };
-        if (position is { } p)
+        if (Position(pivot, markerClearance) is { } p)
             rectTr.AnchoredPosition = p;
     }
+
+    public static Vector2? Position(Pivot pivot, float clearance) => (pivot.x, pivot.y) switch
+    {
+        (PivotX.LEFT, PivotY.BOTTOM) => new Vector2(clearance, 0),
+        (PivotX.RIGHT, PivotY.BOTTOM) => new Vector2(-clearance, -20),
+        (PivotX.LEFT, PivotY.TOP) => new Vector2(clearance, 16),
+        (PivotX.RIGHT, PivotY.TOP) => new Vector2(-clearance, 20),
+        _ => null,
+    };
 
     public Pivot GetPivot() => new(GetPivotX(), GetPivotY());
 

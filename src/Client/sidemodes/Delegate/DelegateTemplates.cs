@@ -83,6 +83,8 @@ public static class DelegateTemplates
 
         var callout = UiBuild.Box("Boss", root, 0, 0, 0, 0);
         var boss = callout.AddComponent<DelegateBossUIInfo>();
+        // half the marker's widest part, its timer line, and a small gap
+        boss.markerClearance = 82;
         var bg = UiBuild.Box("BossBg", callout, 0, 0, 250, 110);
         UiBuild.Panel(bg, UiPalette.PANEL).SetRaycastTarget(false);
         boss.goBossBg = bg;

@@ -11,6 +11,9 @@ namespace Keldane.SideModes.Story;
 /// <summary>One episode cell of the story select: number, name, entry condition, its reward and the replay line.</summary>
 public class StoryUIInfo : Component
 {
+    public const string HERO_REWARD_SUFFIX = " 보상";
+    public const string CHIP_REWARD_FORMAT = "캐릭터 칩 {0}개 보상";
+
     public static readonly Color LOCKED_NAME = Color.FromRgba32(150, 150, 150, 255);
 
     public int storyId;
@@ -67,7 +70,7 @@ public class StoryUIInfo : Component
             UIUtil.SetActive(chipIconObj, false);
             UIUtil.SetSprite(chipChaImage, Keldane.Battle.BattleArt.Portrait(CommonUtil.GetSpriteRectCharacterOnIcon(hero), hero));
             UIUtil.SetText(chipChaNameText, NetDataUtil.ToText(hero.name_text_id));
-            UIUtil.SetText(chipTitleText, NetDataUtil.ToText(hero.name_text_id) + " 보상");
+            UIUtil.SetText(chipTitleText, NetDataUtil.ToText(hero.name_text_id) + HERO_REWARD_SUFFIX);
             return;
         }
         if (!string.IsNullOrEmpty(stage.reward_chip_id) && stage.reward_chip is { Length: > 0 } chips)
@@ -78,7 +81,7 @@ public class StoryUIInfo : Component
             UIUtil.SetActive(chipCountParentObj, true);
             UIUtil.SetActive(chipIconObj, true);
             UIUtil.SetText(chipCountText, chips.Max().ToString("N0", CultureInfo.InvariantCulture));
-            UIUtil.SetText(chipTitleText, string.Format(CultureInfo.InvariantCulture, "캐릭터 칩 {0}개 보상", chips[0]));
+            UIUtil.SetText(chipTitleText, string.Format(CultureInfo.InvariantCulture, CHIP_REWARD_FORMAT, chips[0]));
             UIUtil.SetActive(chipRewardParentObj, true);
             return;
         }

@@ -97,6 +97,20 @@ public sealed class BattleProgress
         call.PutAccount(account);
     }
 
+    /// <summary>
+    /// Experience granted outside the battle sync (a story clear, a finished dispatch): into the account and into the stored
+    /// progress, which the next sync checks the client's experience against and copies back into the account.
+    /// </summary>
+    public static void GrantExp(GameCall call, JObject account, long exp)
+    {
+        account["exp"] = Amounts.Value(Amounts.Read(account["exp"]) + exp);
+        if (call.GetRow(TABLE, ROW) is { } progress)
+        {
+            progress["exp"] = Amounts.Value(Amounts.Read(progress["exp"]) + exp);
+            call.PutRow(TABLE, ROW, progress);
+        }
+    }
+
     /// <summary>Every player's furthest stage and wave and experience, for the ranking.</summary>
     public static List<(string pid, string stage, int wave, BigInteger exp)> All(GameCall call)
     {

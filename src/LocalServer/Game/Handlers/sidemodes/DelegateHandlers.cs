@@ -165,7 +165,7 @@ public static class DelegateHandlers
         if (stones > 0 && FirstStone(mission) is { } stoneId)
             reward.Add(AddStone(call, stoneId, stones));
         var exp = DelegateRule.Exp(Int(mission, "exp"), Int(mission, "exp_growth"), level);
-        account["exp"] = Amounts.Value(Amounts.Read(account["exp"]) + exp);
+        BattleProgress.GrantExp(call, account, exp);
         call.PutAccount(account);
         GoalBook.DelegateCompleted(call);
 

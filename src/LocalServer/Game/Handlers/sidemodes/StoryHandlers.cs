@@ -88,7 +88,7 @@ public static class StoryHandlers
             if (stage.GetValueOrDefault("unlock_char_value") is { Length: > 0 } hero && call.Tables.Fields("Character", hero) != null)
                 reward.Add(RewardGrant.Pay(call, account, templates, "hero", hero, 1));
             exp = Number(new JValue(stage.GetValueOrDefault("enemy_exp") ?? "0"));
-            AddExp(call, account, exp);
+            BattleProgress.GrantExp(call, account, exp);
             cleared.Add(stageId);
             record["cleared"] = cleared;
             account["playable_story"] = (story + 1).ToString(CultureInfo.InvariantCulture);
@@ -121,17 +121,6 @@ public static class StoryHandlers
                 ["exp"] = account["exp"] ?? 0,
             },
         };
-    }
-
-    /// <summary>Experience into the account and into the battle's progress, which the next battle sync checks its claim against.</summary>
-    static void AddExp(GameCall call, JObject account, long exp)
-    {
-        account["exp"] = Amounts.Value(Amounts.Read(account["exp"]) + exp);
-        if (call.GetRow(BattleProgress.TABLE, BattleProgress.ROW) is { } progress)
-        {
-            progress["exp"] = Amounts.Value(Amounts.Read(progress["exp"]) + exp);
-            call.PutRow(BattleProgress.TABLE, BattleProgress.ROW, progress);
-        }
     }
 
     /// <summary>The first clear's currency and chips once more (times the setting's multiplier less one), once per token.</summary>
