@@ -159,6 +159,9 @@ public sealed partial class PlayerTourWindowTests
             window.Shot("chat", 30);
             AssertReadable(chat.SceneObject, "the chat");
             chat.OnCloseChatViewSmallClick();
+            // The chat connection outlives the window: closed here, so the next session connects afresh.
+            ChatManager.Disconnect();
+            window.Until(() => !ChatManager.isConnected, "the chat to disconnect");
 
             var settings = Open<SettingPopup>(window, ui.OnSettingClick, "the settings");
             window.Shot("settings", 20);
