@@ -52,7 +52,13 @@ public sealed class ChatWindowTests
             // The own line first: once it is back, the subscription is in place for the other player's lines.
             view.inputField!.Text = "I am in too, see you there";
             view.inputField.SendMessage();
-            window.Until(() => view.chatItemListAdapter!.RowCount == 1, "the own line");
+            // A send the client could not make keeps its text (and reconnects); the player sends it again.
+            window.Until(() =>
+            {
+                if (view.inputField.Text.Length > 0 && ChatManager.isConnected && !ChatManager.isConnectTrying)
+                    view.inputField.SendMessage();
+                return view.chatItemListAdapter!.RowCount == 1;
+            }, "the own line");
             foreach (var line in new[] { "0:1:Wolves:The raid starts at nine, who is in?", "0:120:Wolves:count me in", "0:0:Wolves:<color=#FF0000>red</color> <size=80>huge</size>", "0:100001:Wolves:no rank outside the top" })
                 sdk.SendMessage("lobby", line);
             window.Until(() => view.chatItemListAdapter!.RowCount == 5, "five world rows");

@@ -104,7 +104,10 @@ public sealed class SearchRoadTests
         Assert.Equal(["0", "0", "0", "0", "0", "0"], view.board.searchObjectInfoList.Take(6).Select(c => c.searchObjectId));
         Assert.Equal(afterView, view.board.searchObjectInfoList.Skip(6).Take(afterView.Count).Select(c => c.searchObjectId));
 
-        // A dig below the cap waits for the closing save, which carries it with the whole board.
+        // A dig below the cap waits for the closing save, which carries it with the whole board. The storm's creatures can
+        // pay knuckles back up to the cap, and a dig at the cap is reported at once, so one such dig goes first.
+        if (SearchBoard.ShownKnuckles(view.useKnuckleCount) == SearchBoard.KnuckleCap)
+            DigOnce(rig, view, creatures: false);
         DigOnce(rig, view, creatures: false);
         Assert.Equal(1, view.useKnuckleCount);
         var board = view.GetSearchObjectIdList().Select(t => (string)t!).ToList();
