@@ -130,7 +130,7 @@ public sealed partial class PlayerTourWindowTests
             for (var tab = 0; tab < (int)HeroPopup.TabType.END; tab++)
             {
                 team.OnToggleInfoClick((HeroPopup.TabType)tab);
-                window.Shot("team-" + (HeroPopup.TabType)tab, 20);
+                window.Shot("team-" + (HeroPopup.TabType)tab, 60);
                 AssertReadable(team.SceneObject, "team tab " + (HeroPopup.TabType)tab);
                 // The highlight slides under the chosen tab.
                 var tabRect = team.SceneObject.FindDeep("Tabs")!.Find(((HeroPopup.TabType)tab).ToString())!.UiRect.WorldRect;
@@ -159,6 +159,9 @@ public sealed partial class PlayerTourWindowTests
             window.Shot("chat", 30);
             AssertReadable(chat.SceneObject, "the chat");
             chat.OnCloseChatViewSmallClick();
+            // The chat connection outlives the window: closed here, so the next session connects afresh.
+            ChatManager.Disconnect();
+            window.Until(() => !ChatManager.isConnected, "the chat to disconnect");
 
             var settings = Open<SettingPopup>(window, ui.OnSettingClick, "the settings");
             window.Shot("settings", 20);
