@@ -106,9 +106,13 @@ public partial class GameManager
 
     public void OnAccountInfoClick() => AccountInfoPopup.Open();
 
+    /// <summary>The arena button shows "Coming Soon"; with the arena opened by its setting it starts the arena entry.</summary>
     public void OnPvPClick()
     {
-        if (!IsBossGuarded()) StartTask(CoPvPClick());
+        if (!Keldane.Arena.LobbyPvPPopup.IsOpenable)
+            SimpleNoti.Show("Coming Soon");
+        else if (!IsBossGuarded())
+            StartTask(CoPvPClick());
     }
 
     public void OnBackClick()

@@ -138,7 +138,12 @@ public sealed partial class PlayerTourWindowTests
             }
             Shut(window, team, "the team");
 
-            // The arena button of the bottom bar opens the lobby.
+            // The arena button of the bottom bar says "Coming Soon"; with the arena's setting on it opens the lobby.
+            LobbyPvPPopup.IsOpenable = false;
+            GameManager.instance!.OnPvPClick();
+            window.Until(() => SimpleNoti.instance?.text == "Coming Soon", "the arena's coming-soon toast");
+            Assert.Null(PopupContainer.FindPopup<LobbyPvPPopup>());
+            LobbyPvPPopup.IsOpenable = true;
             var arena = Open<LobbyPvPPopup>(window, GameManager.instance!.OnPvPClick, "the arena lobby");
             foreach (var view in new[] { LobbyPvPPopup.ViewType.TeamFormat, LobbyPvPPopup.ViewType.Rank, LobbyPvPPopup.ViewType.Reward })
             {

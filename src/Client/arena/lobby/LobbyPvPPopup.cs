@@ -1,4 +1,5 @@
 using Keldane.App;
+using Keldane.Core;
 
 namespace Keldane.Arena;
 
@@ -6,6 +7,17 @@ namespace Keldane.Arena;
 public class LobbyPvPPopup : PvPTabPopup
 {
     public enum ViewType { Rank = 0, Reward = 1, TeamFormat = 2, None = 3 }
+
+    public const string OPEN_SETTING = "arena_open";
+
+    static bool? isOpenable;
+
+    /// <summary>Whether the main screen's arena button opens the arena: the setting (or KELDANE_ARENA_OPEN) is "true".</summary>
+    public static bool IsOpenable
+    {
+        get => isOpenable ??= string.Equals(AppSettings.Load().GetOrDefault(OPEN_SETTING, "false"), "true", StringComparison.OrdinalIgnoreCase);
+        set => isOpenable = value;
+    }
 
     public TeamFormatView? teamFormatView;
 
@@ -21,5 +33,10 @@ public class LobbyPvPPopup : PvPTabPopup
     {
         base.HideViews();
         teamFormatView?.SceneObject.SetActive(false);
+    }
+
+    private static void ResetStatics()
+    {
+        isOpenable = null;
     }
 }
