@@ -56,11 +56,7 @@ public static class BattleArt
     }
 
     /// <summary>A skill portrait labelled with the hero's name when the atlas made it up from its name (no art shipped).</summary>
-    public static Sprite? Portrait(Sprite? sprite, CharacterData row)
-    {
-        if (sprite == null || sprite.Label != Sprite.ShortLabel(sprite.Name)) return sprite;
-        return new Sprite { Name = sprite.Name, Atlas = sprite.Atlas, Color = sprite.Color, Shape = sprite.Shape, Size = sprite.Size, Label = Sprite.ShortLabel(row.anim_controller_name.Split('_')[0]) };
-    }
+    public static Sprite? Portrait(Sprite? sprite, CharacterData row) => CommonUtil.Portrait(sprite, row);
 
     /// <summary>A monster figure's label: the first word of its look, whole as long as the round figure holds it.</summary>
     public static string FigureLabel(string controller)

@@ -131,6 +131,9 @@ public sealed partial class PlayerTourWindowTests
             {
                 team.OnToggleInfoClick((HeroPopup.TabType)tab);
                 window.Shot("team-" + (HeroPopup.TabType)tab, 60);
+                // A new player's lead hero stands in slot 1 with a figure that draws (the downloaded figures are bare stand-ins).
+                if ((HeroPopup.TabType)tab == HeroPopup.TabType.TeamSetting)
+                    Assert.True(team.teamTabView!.characterViewList[0].spineObj is { ChildCount: > 0 }, "slot 1 shows no figure");
                 AssertReadable(team.SceneObject, "team tab " + (HeroPopup.TabType)tab);
                 // The highlight slides under the chosen tab.
                 var tabRect = team.SceneObject.FindDeep("Tabs")!.Find(((HeroPopup.TabType)tab).ToString())!.UiRect.WorldRect;

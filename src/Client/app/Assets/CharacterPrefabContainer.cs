@@ -118,24 +118,27 @@ public static class CharacterPrefabContainer
         return costumeId != null && dic.TryGetValue(costumeId, out var template) ? template : null;
     }
 
-    /// <summary>The template of the hero's costume: its owned costume's definition id, else its hero row's controller name.</summary>
-    /// <summary>The UI figure of a costume or controller id: a loaded figure, else the code-made one; none when neither exists.</summary>
+    /// <summary>
+    /// The UI figure of a costume or controller id: a loaded figure with a look of its own, else the code-made one; none
+    /// when neither exists. The downloaded bundles' figures are bare stand-ins until art is shipped, so they draw nothing.
+    /// </summary>
     public static BundledTemplate? GetUIFigure(string id)
     {
-        if (GetSpinePrefab(id, PrefabType.UI) is { } loaded)
+        if (GetSpinePrefab(id, PrefabType.UI) is { } loaded && Keldane.Engine.SceneManagement.Templates.Has(loaded.Name))
             return loaded;
         var path = LobbyManager.SPINE_FOLDER + id;
         return Keldane.Engine.SceneManagement.Templates.Has(path) ? new BundledTemplate(path, Newtonsoft.Json.Linq.JValue.CreateNull()) : null;
     }
 
-    public static BundledTemplate? GetSpinePrefab(PlayerCharacterData data, PrefabType type)
+    public static BundledTemplate? GetSpinePrefab(PlayerCharacterData data, PrefabType type) => GetSpinePrefab(FigureKey(data), type);
+
+    /// <summary>The template key of the hero's look: its owned costume's definition id, else its hero row's controller name.</summary>
+    public static string FigureKey(PlayerCharacterData data)
     {
         var key = data.costume_id;
         if (string.IsNullOrEmpty(key))
-            key = ControllerName(data);
-        else if (NetDataService.Instance?.GetData<PlayerCostumeData>(key) is { } owned)
-            key = owned.costume_id;
-        return GetSpinePrefab(key, type);
+            return ControllerName(data);
+        return NetDataService.Instance?.GetData<PlayerCostumeData>(key) is { } owned ? owned.costume_id : key;
     }
 
     /// <summary>The hero record's costume id, else its hero row's controller name.</summary>

@@ -26,7 +26,14 @@ public static partial class CommonUtil
         GetSprite(data.anim_controller_name + "_char_icon", E.AtlasType.CharacterUI)
         ?? GetSprite(GradeOneName(data) + "_char_icon", E.AtlasType.CharacterUI);
 
-    public static Sprite? GetSpriteRectCharacterOnIcon(CharacterData data) => GetSprite(GradeOneName(data) + "_skill_on", E.AtlasType.CharacterUI);
+    public static Sprite? GetSpriteRectCharacterOnIcon(CharacterData data) => Portrait(GetSprite(GradeOneName(data) + "_skill_on", E.AtlasType.CharacterUI), data);
+
+    /// <summary>A hero portrait labelled with the hero's name when the atlas made it up from its file name (no art shipped).</summary>
+    public static Sprite? Portrait(Sprite? sprite, CharacterData row)
+    {
+        if (sprite == null || sprite.Label != Sprite.ShortLabel(sprite.Name)) return sprite;
+        return new Sprite { Name = sprite.Name, Atlas = sprite.Atlas, Color = sprite.Color, Shape = sprite.Shape, Size = sprite.Size, Label = Sprite.ShortLabel(row.anim_controller_name.Split('_')[0]) };
+    }
 
     public static Sprite? GetSpriteRectCharacterOffIcon(CharacterData data) => GetSprite(GradeOneName(data) + "_skill_off", E.AtlasType.CharacterUI);
 

@@ -185,13 +185,10 @@ public partial class TeamSettingPopup : BasePopup, IRecycledListSource
     static bool IsMainHero(PlayerCharacterData hero) =>
         CommonUtil.GetCharacterData(hero)?.anim_controller_name.Contains(MAIN_HERO_KEY, StringComparison.Ordinal) == true;
 
-    /// <summary>The hero's UI figure: its loaded figure template, else the code-made one of its hero row.</summary>
-    public static BundledTemplate? FigureTemplate(PlayerCharacterData hero)
-    {
-        if (CharacterPrefabContainer.GetSpinePrefab(hero, CharacterPrefabContainer.PrefabType.UI) is { } loaded) return loaded;
-        string path = LobbyManager.SPINE_FOLDER + (CommonUtil.GetCharacterData(hero)?.anim_controller_name ?? "");
-        return Engine.SceneManagement.Templates.Has(path) ? new BundledTemplate(path, Newtonsoft.Json.Linq.JValue.CreateNull()) : null;
-    }
+    /// <summary>The hero's UI figure: of its look (costume or hero row), else of its hero row.</summary>
+    public static BundledTemplate? FigureTemplate(PlayerCharacterData hero) =>
+        CharacterPrefabContainer.GetUIFigure(CharacterPrefabContainer.FigureKey(hero))
+        ?? CharacterPrefabContainer.GetUIFigure(CommonUtil.GetCharacterData(hero)?.anim_controller_name ?? "");
 
     void Unselect(TeamSettingCharacterView view)
     {
