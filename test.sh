@@ -25,28 +25,41 @@ fi
 trx_dir="$PWD/TestResults/trx"
 rm -rf "$trx_dir"
 scratch="$(mktemp -d)"
-xvfb_pid=""
+xvfb_pids=()
 cleanup() {
-    if [ -n "$xvfb_pid" ]; then kill "$xvfb_pid" 2>/dev/null; wait "$xvfb_pid" 2>/dev/null; fi
+    local pid
+    for pid in "${xvfb_pids[@]}"; do kill "$pid" 2>/dev/null; wait "$pid" 2>/dev/null; done
     rm -rf "$scratch"
 }
 trap cleanup EXIT
 
-if [ -z "${DISPLAY:-}" ] && command -v Xvfb >/dev/null 2>&1; then
-    # -displayfd lets the server pick a free display and report its number.
-    Xvfb -displayfd 3 -screen 0 1280x1024x24 -nolisten tcp 3>"$scratch/display" >/dev/null 2>&1 &
-    xvfb_pid=$!
+# Starts a virtual display of its own and sets xvfb_display to its name (":N"), or to nothing when none starts.
+# -displayfd lets the server pick a free display and report its number.
+start_xvfb() {
+    xvfb_display=""
+    command -v Xvfb >/dev/null 2>&1 || return 0
+    local file="$scratch/display-$1"
+    Xvfb -displayfd 3 -screen 0 1280x1024x24 -nolisten tcp 3>"$file" >/dev/null 2>&1 &
+    local pid=$!
     for _ in $(seq 50); do
-        [ -s "$scratch/display" ] && break
+        [ -s "$file" ] && break
         sleep 0.1
     done
-    if [ -s "$scratch/display" ]; then
-        export DISPLAY=":$(head -n1 "$scratch/display")"
+    if [ -s "$file" ]; then
+        xvfb_pids+=("$pid")
+        xvfb_display=":$(head -n1 "$file")"
+    else
+        kill "$pid" 2>/dev/null
+    fi
+}
+
+if [ -z "${DISPLAY:-}" ] && command -v Xvfb >/dev/null 2>&1; then
+    start_xvfb main
+    if [ -n "$xvfb_display" ]; then
+        export DISPLAY="$xvfb_display"
         echo "test.sh: Xvfb on $DISPLAY"
     else
         echo "test.sh: Xvfb did not start; window tests may be skipped" >&2
-        kill "$xvfb_pid" 2>/dev/null
-        xvfb_pid=""
     fi
 fi
 
@@ -111,7 +124,14 @@ for i in "${!groups[@]}"; do
     filter="${groups[$i]#*|*|}"
     project="${groups[$i]#*|}"
     project="${project%%|*}"
-    dotnet test "$project" --no-build -c Debug --filter "$filter" \
+    # Window tests take screenshots and send real input events, so each process of them draws on a display of its own:
+    # two windows on one display would cover each other's pixels and catch each other's clicks.
+    group_display="${DISPLAY:-}"
+    if [ "$project" = tests/EndToEnd.Tests ]; then
+        start_xvfb "$i"
+        [ -n "$xvfb_display" ] && group_display="$xvfb_display"
+    fi
+    DISPLAY="$group_display" dotnet test "$project" --no-build -c Debug --filter "$filter" \
         --logger "console;verbosity=normal" --logger "trx" --results-directory "$trx_dir/$i" \
         </dev/null >"$scratch/test-$i.log" 2>&1 &
     running[$!]=$i
