@@ -120,7 +120,7 @@ public partial class BossRaidLobbyTabView : Component, IRecycledListSource
     {
         if ((uint)index >= (uint)dataSetList.Count || cell.GetComponent<RectCharacterView>() is not { } view) return;
         var set = dataSetList[index];
-        view.SetImageCharacterIcon(Keldane.Battle.BattleArt.Portrait(CommonUtil.GetSpriteRectCharacterOnIcon(set.characterData), set.characterData))
+        view.SetImageCharacterIcon(CommonUtil.GetSpriteRectCharacterOnIcon(set.characterData))
             .SetTextName(NetDataUtil.ToText(set.characterData.name_text_id))
             .SetTextLevel(string.Format(CultureInfo.InvariantCulture, "Lv.{0}", set.playerCharacterData.level))
             .SetColorPower(ContentsColor.YELLOW)

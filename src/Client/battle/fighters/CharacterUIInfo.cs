@@ -99,7 +99,7 @@ public class CharacterUIInfo : Component
     /// <summary>Shows the hero's portrait, attribute colours, star, name and level.</summary>
     public void Dress(CharacterData row, int level, BaseCharacterInfo hero)
     {
-        var on = BattleArt.Portrait(CommonUtil.GetSpriteRectCharacterOnIcon(row), row);
+        var on = CommonUtil.GetSpriteRectCharacterOnIcon(row);
         UIUtil.SetSprite(onImage, on);
         UIUtil.SetSprite(offImage, on);
         UIUtil.SetSprite(offBlackImage, BattleArt.Portrait(CommonUtil.GetSpriteRectCharacterOffIcon(row), row));

@@ -68,7 +68,7 @@ public class StoryUIInfo : Component
             UIUtil.SetActive(chipRewardParentObj, true);
             UIUtil.SetActive(chipCountParentObj, false);
             UIUtil.SetActive(chipIconObj, false);
-            UIUtil.SetSprite(chipChaImage, Keldane.Battle.BattleArt.Portrait(CommonUtil.GetSpriteRectCharacterOnIcon(hero), hero));
+            UIUtil.SetSprite(chipChaImage, CommonUtil.GetSpriteRectCharacterOnIcon(hero));
             UIUtil.SetText(chipChaNameText, NetDataUtil.ToText(hero.name_text_id));
             UIUtil.SetText(chipTitleText, NetDataUtil.ToText(hero.name_text_id) + HERO_REWARD_SUFFIX);
             return;
@@ -76,7 +76,7 @@ public class StoryUIInfo : Component
         if (!string.IsNullOrEmpty(stage.reward_chip_id) && stage.reward_chip is { Length: > 0 } chips)
         {
             var hero = StorySelectPopup.ChipHero(stage.reward_chip_id);
-            UIUtil.SetSprite(chipChaImage, hero == null ? null : Keldane.Battle.BattleArt.Portrait(CommonUtil.GetSpriteRectCharacterOnIcon(hero), hero));
+            UIUtil.SetSprite(chipChaImage, hero == null ? null : CommonUtil.GetSpriteRectCharacterOnIcon(hero));
             UIUtil.SetText(chipChaNameText, hero == null ? "" : NetDataUtil.ToText(hero.name_text_id));
             UIUtil.SetActive(chipCountParentObj, true);
             UIUtil.SetActive(chipIconObj, true);
