@@ -44,18 +44,23 @@ public sealed partial class TitleManager
 
     /// <summary>Fetches a data file of <see cref="serverURL"/>, retrying, and hands the finished request to the callback.</summary>
     public IEnumerator DownloadFile(string fileName, Action<WebRequest> callback)
+        => CoFetch(DataFileAddress(fileName), callback);
+
+    private string DataFileAddress(string fileName)
     {
         var address = serverURL + fileName + DataVersion.FILE_EXTENSION;
         Log.Info("url:" + address);
-        return CoFetch(address, callback);
+        return address;
     }
 
-    private IEnumerator CoFetch(string address, Action<WebRequest> callback)
+    /// <summary>Fetches the address until it answers; <paramref name="started"/> is a request for it already sent, used as the first try.</summary>
+    private IEnumerator CoFetch(string address, Action<WebRequest> callback, WebRequest? started = null)
     {
         var failures = 0;
         while (true)
         {
-            var request = OpenFetch(address);
+            var request = started ?? OpenFetch(address);
+            started = null;
             yield return request;
             if (request.Result == WebRequestResult.Success)
             {
@@ -214,45 +219,61 @@ public sealed partial class TitleManager
             yield return DownloadFile(DataVersion.MANIFEST_NAME, r => serverVersionArray = ReadManifest(r.Bytes));
         }
 
+        // While the frame after each file passes, the next stale file is already on its way: one fetch in flight at a time.
         var count = serverVersionArray.Count;
-        for (var i = 1; i <= count; i++)
+        var plans = new DataFilePlan?[count];
+        WebRequest? ahead = null;
+        try
         {
-            versionCheckCount = i;
-            SetProcess(NetDataUtil.ToLocalText("text_game_data_getting"), i / (float)count);
-            var element = serverVersionArray[i - 1] as JObject;
-            var name = (string?)element?["file"];
-            var version = (string?)element?["version"] ?? "";
-            if (!IsKnownDataFile(name) || name == DataVersion.MANIFEST_NAME)
+            for (var i = 1; i <= count; i++)
             {
-                Log.Warning($"The manifest lists an unknown data file \"{name}\"; it is skipped");
-                yield return null;
-                continue;
-            }
-            var path = Path.Combine(CacheFolder, name + DataVersion.FILE_EXTENSION);
-            if (!CachedMatches(path, name!, version))
-            {
-                var stored = false;
-                for (var mismatches = 0; !stored; )
+                versionCheckCount = i;
+                SetProcess(NetDataUtil.ToLocalText("text_game_data_getting"), i / (float)count);
+                var plan = plans[i - 1] ??= PlanDataFile(serverVersionArray[i - 1]);
+                if (plan.Name == null)
                 {
-                    byte[]? fetched = null;
-                    yield return DownloadFile(name!, r => fetched = r.Bytes);
-                    if (fetched != null && EntryDigest(fetched, name!) == version)
+                    Log.Warning($"The manifest lists an unknown data file \"{plan.Listed}\"; it is skipped");
+                }
+                else if (plan.Stale)
+                {
+                    var stored = false;
+                    for (var mismatches = 0; !stored; )
                     {
-                        WriteAtomic(path, fetched);
-                        stored = true;
-                    }
-                    else if (++mismatches >= MAX_DIGEST_MISMATCHES)
-                    {
-                        Fatal($"The data file \"{name}\" does not match its version after {mismatches} downloads.");
-                        yield break;
-                    }
-                    else
-                    {
-                        Log.Warning($"The data file \"{name}\" does not match its version; fetched again");
+                        byte[]? fetched = null;
+                        var first = ahead;
+                        ahead = null;
+                        yield return CoFetch(first == null ? DataFileAddress(plan.Name) : plan.Address!, r => fetched = r.Bytes, first);
+                        if (fetched != null && EntryDigest(fetched, plan.Name) == plan.Version)
+                        {
+                            WriteAtomic(plan.Path!, fetched);
+                            stored = true;
+                        }
+                        else if (++mismatches >= MAX_DIGEST_MISMATCHES)
+                        {
+                            Fatal($"The data file \"{plan.Name}\" does not match its version after {mismatches} downloads.");
+                            yield break;
+                        }
+                        else
+                        {
+                            Log.Warning($"The data file \"{plan.Name}\" does not match its version; fetched again");
+                        }
                     }
                 }
+                if (i < count)
+                {
+                    var next = plans[i] = PlanDataFile(serverVersionArray[i]);
+                    if (next.Stale)
+                    {
+                        next.Address = DataFileAddress(next.Name!);
+                        ahead = OpenFetch(next.Address);
+                    }
+                }
+                yield return null;
             }
-            yield return null;
+        }
+        finally
+        {
+            ahead?.Dispose();
         }
 
         if (NetDataService.Instance is not { } store)
@@ -278,6 +299,31 @@ public sealed partial class TitleManager
                 break;
             yield return tables.Current;
         }
+    }
+
+    /// <summary>What the data loop does with one manifest entry: skip it (no name), keep the cached copy, or fetch it.</summary>
+    private sealed class DataFilePlan
+    {
+        public string? Listed;
+        public string? Name;
+        public string Version = "";
+        public string? Path;
+        public bool Stale;
+        /// <summary>Set once a fetch of the file has been sent ahead.</summary>
+        public string? Address;
+    }
+
+    private DataFilePlan PlanDataFile(JToken? entry)
+    {
+        var element = entry as JObject;
+        var name = (string?)element?["file"];
+        var plan = new DataFilePlan { Listed = name, Version = (string?)element?["version"] ?? "" };
+        if (!IsKnownDataFile(name) || name == DataVersion.MANIFEST_NAME)
+            return plan;
+        plan.Name = name;
+        plan.Path = System.IO.Path.Combine(CacheFolder, name + DataVersion.FILE_EXTENSION);
+        plan.Stale = !CachedMatches(plan.Path, name!, plan.Version);
+        return plan;
     }
 
     /// <summary>True when the cached file's entry has the manifest's digest; a cached file that cannot be read counts as stale.</summary>
