@@ -175,11 +175,24 @@ public class SuppressMainTabView : MonoPage<TabType>
 
     protected override void OnDestroy() => Clear();
 
+    // The clocks as last shown: their texts are built again only when a shown second or the phase changes.
+    int shownRemain = int.MinValue, shownRefresh = int.MinValue;
+    GameState shownState = GameState.Max;
+
     public void OnTimer()
     {
         if (dataManager is not { } state) return;
-        UIUtil.SetText(label_RemainTime, Utility.GetStringRemainState(state.gameState) + " " + Utility.GetStringRemainTime((int)state.remainTime));
-        UIUtil.SetText(label_RefreshTime, string.Format(CultureInfo.InvariantCulture, "{0}s", (int)state.refreshTime));
+        int remain = (int)state.remainTime, refresh = (int)state.refreshTime;
+        if (remain != shownRemain || state.gameState != shownState)
+        {
+            (shownRemain, shownState) = (remain, state.gameState);
+            UIUtil.SetText(label_RemainTime, Utility.GetStringRemainState(state.gameState) + " " + Utility.GetStringRemainTime(remain));
+        }
+        if (refresh != shownRefresh)
+        {
+            shownRefresh = refresh;
+            UIUtil.SetText(label_RefreshTime, string.Format(CultureInfo.InvariantCulture, "{0}s", refresh));
+        }
     }
 
     public void OnRefreshClick()
