@@ -92,13 +92,7 @@ public static class SuppressTemplates
         UiBuild.Button("Close", window, WIDTH / 2 - 44, 585, 60, 60, UiPalette.CLOSE, "X", popup.Close);
         var templates = new SceneObject("Templates", window);
         templates.SetActive(false);
-        var wallet = UiBuild.Box("Wallet", window, 0, 528, WIDTH - 20, 48);
-        var row = wallet.AddComponent<HorizontalLayoutGroup>();
-        row.ChildAlignment = TextAnchor.MiddleCenter;
-        row.ControlChildWidth = false;
-        row.ControlChildHeight = false;
-        popup.currencyGroupUI = wallet.AddComponent<CommonCurrencyGroup>();
-        popup.currencyGroupUI.commonCurrencyView = CurrencyTemplates.BuildCurrencyView(templates, CommonCurrencyGroup.ENTRY_WIDTH);
+        popup.currencyGroupUI = CurrencyTemplates.Wallet(window, 528, WIDTH - 20);
         popup.tabGroupUI = TabBar(window, 466, WIDTH - 20, "", "");
         popup.suppressMainTabView = BuildMain(window, templates);
         popup.suppressPassTabView = BuildPass(window);
