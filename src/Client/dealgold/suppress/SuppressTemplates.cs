@@ -142,7 +142,7 @@ public static class SuppressTemplates
         view.Sprite_TeamBlue = Emblem(me, "TeamBlue", TEAM_BLUE);
         view.Sprite_TeamGreen = Emblem(me, "TeamGreen", TEAM_GREEN);
         view.Sprite_TeamRed = Emblem(me, "TeamRed", TEAM_RED);
-        view.label_TeamName = Label(me, "TeamName", -200, 30, 200, 26, TextAnchor.MiddleLeft);
+        view.label_TeamName = Label(me, "TeamName", -160, 30, 200, 26, TextAnchor.MiddleLeft);
         Label(me, "PowerTitle", -160, -4, 280, 18, AppLinks.toText("text_suppress_my_power"), TextAnchor.MiddleLeft).SetColor(UiPalette.NAME);
         view.label_MyBattlePoint = Label(me, "Power", -160, -34, 220, 26, TextAnchor.MiddleLeft);
         view.label_MyBattlePoint.SetColor(UiPalette.GOLD);
