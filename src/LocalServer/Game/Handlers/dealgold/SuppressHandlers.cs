@@ -72,7 +72,7 @@ public static class SuppressHandlers
         if (stored != null && (int?)stored["season"] == season) return stored;
         var row = new JObject
         {
-            ["pid"] = call.Pid, ["season"] = season, ["team"] = ((uint)call.Pid.GetHashCode(StringComparison.Ordinal) % 3 + 1).ToString(CultureInfo.InvariantCulture), ["last_play_turn"] = 0, ["stack_point"] = 0,
+            ["pid"] = call.Pid, ["season"] = season, ["team"] = Team(call.Pid), ["last_play_turn"] = 0, ["stack_point"] = 0,
             ["attend_turn"] = new JArray(), ["actions"] = new JArray(), ["reward_list"] = new JArray(), ["paid_reward_list"] = new JArray(), ["is_paid"] = false,
         };
         if (stored == null || (int?)stored["season"] is not { } last || last >= season) return row;
@@ -91,6 +91,14 @@ public static class SuppressHandlers
         row["last_season"] = last;
         row["last_score"] = score.ToString(CultureInfo.InvariantCulture);
         return row;
+    }
+
+    /// <summary>A player's team ("1" to "3"), the same for a pid in every process (a string's own hash is not).</summary>
+    static string Team(string pid)
+    {
+        uint hash = 17;
+        foreach (var c in pid) hash = unchecked(hash * 31 + c);
+        return (hash % 3 + 1).ToString(CultureInfo.InvariantCulture);
     }
 
     static JObject PlayerBlock(JObject row, int season) => new()
