@@ -174,9 +174,6 @@ public static class MissionHandler
     static bool Reached(GameCall call, IReadOnlyDictionary<string, string> row) =>
         Counter(Record(call), row.GetValueOrDefault("goal_type"), row.GetValueOrDefault("goal_value")) >= Int(row, "goal_amount");
 
-    /// <summary>The player's stored counter of a goal (its type matched ignoring case); 0 when absent.</summary>
-    public static BigInteger Counter(GameCall call, string goal, string value) => Counter(Record(call), goal, value);
-
     /// <summary>The counter past the mission's base; a max-level mission reads 1 once reached, whatever its base.</summary>
     static BigInteger Progress(GameCall call, IReadOnlyDictionary<string, string> row, JObject mission) =>
         row.GetValueOrDefault("goal_type") == "MAX_LEVEL"
