@@ -144,29 +144,10 @@ public static class MissionHandler
 
     static void Pay(GameCall call, IReadOnlyDictionary<string, string> row, int times, IDictionary<string, BigInteger> wallet)
     {
-        JArray rewards;
-        try
-        {
-            rewards = JArray.Parse(row.GetValueOrDefault("rewards") ?? "[]");
-        }
-        catch (Newtonsoft.Json.JsonException)
-        {
-            return;
-        }
         var account = call.GetAccount();
-        foreach (var reward in rewards.OfType<JObject>())
-        {
-            if ((string?)reward["reward_type"] != "currency" || reward["reward_value"]?.ToString() is not { Length: > 0 } currency)
-                continue;
-            var amount = Big(reward["reward_amount"]) * times;
-            if (wallet.TryGetValue(currency, out var held))
-                wallet[currency] = held + amount;
-            else if (account != null)
-            {
-                var total = Big(account[currency]) + amount;
-                account[currency] = total <= long.MaxValue ? new JValue((long)total) : Text(total);
-            }
-        }
+        foreach (var (type, currency, amount) in RewardGrant.Drops(row.GetValueOrDefault("rewards")))
+            if (type == "currency" && currency.Length > 0)
+                RewardGrant.AddCurrency(account, wallet, currency, amount * times);
         if (account != null)
             call.PutAccount(account);
     }
