@@ -290,14 +290,7 @@ public class SuppressPopup : BasePopup
             return;
         }
         CommonUtil.GetDrops(drops);
-        if (!Templates.Has(SideRewardPopup.TEMPLATE)) SideRewardPopup.RegisterTemplate();
-        var panel = PopupContainer.CreatePopup<SideRewardPopup>(true);
-        panel.SetTextTitle(NetDataUtil.ToText("title_reward_item")).SetActiveCloseButton(true).SetReward(drops);
-        var button = panel.AddGlobalButton();
-        if (AtlasContainer.atlasDic.ContainsKey(E.AtlasType.RenewUI))
-            button.SetSpriteBG(AtlasContainer.GetSprite(E.AtlasType.RenewUI, "btn_green_upgrade"));
-        button.SetTextTitle(NetDataUtil.ToText("btn_text_ok")).SetActiveCurrency(false).SetActiveTitleAdditionalIcon(false).SetActiveBottomIcon(false)
-            .SetOnClick(panel.Close);
+        SideRewardPopup.OpenWithOkButton("title_reward_item", drops);
     }
 
     public IEnumerator CoSuppressRankingList()
