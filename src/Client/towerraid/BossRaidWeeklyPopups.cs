@@ -84,18 +84,7 @@ public abstract class GrowthPowerInfoPopupBase : BasePopup
         goPool ??= OptimizePool.MakeOptimizePool(SceneObject, rowTemplate, 8, 8);
         goPool?.Remove(goRoot);
         foreach (var row in NetDataService.Instance?.GetDataEnumerable<GrowthCompressValueData>() ?? [])
-        {
-            var item = goPool?.AddChild(goRoot, true);
-            if (item == null) continue;
-            var condition = NetDataUtil.ToText(row.text_info);
-            var value = row.value.ToString(CultureInfo.InvariantCulture);
-            if (item.GetComponent<Keldane.DealGold.SuppressCompressValueItemUI>() is { } ui) ui.Apply(condition, value);
-            else
-            {
-                UIUtil.SetText(item.Find("Condition")?.GetComponent<Text>(), condition);
-                UIUtil.SetText(item.Find("Value")?.GetComponent<Text>(), value);
-            }
-        }
+            goPool?.AddChild<Keldane.DealGold.SuppressCompressValueItemUI>(goRoot)?.Apply(NetDataUtil.ToText(row.text_info), row.value.ToString(CultureInfo.InvariantCulture));
     }
 }
 
