@@ -41,15 +41,13 @@ public abstract class RankRewardTablePopupBase : BasePopup
     public SceneObject? rowTemplate;
     public OptimizePool? goPool;
 
-    /// <summary>The mode's reward table, in table order.</summary>
-    protected abstract IEnumerable<IRankRewardData> Table();
-
     public void Refresh()
     {
         if (goRoot == null) return;
         goPool ??= OptimizePool.MakeOptimizePool(SceneObject, rowTemplate, 8, 8);
         goPool?.Remove(goRoot);
-        foreach (var row in Table())
+        // The rows know their mode's table; the template's row gives it.
+        foreach (var row in rowTemplate?.GetComponent<RankRewardItemUIBase>()?.Table() ?? [])
             goPool?.AddChild<RankRewardItemUIBase>(goRoot)?.Apply(row);
         if (scroll != null) scroll.VerticalNormalizedPosition = 1f;
     }
@@ -100,8 +98,6 @@ public class BossRaidWeeklyPopup : RankRewardTablePopupBase
     public void Init()
     {
     }
-
-    protected override IEnumerable<IRankRewardData> Table() => NetDataService.Instance?.GetDataEnumerable<BossRaidRankRewardData>() ?? [];
 }
 
 public class BossRaidUserInfoPopup : GrowthPowerInfoPopupBase
