@@ -51,29 +51,8 @@ public static class CollectEventTemplates
         return root;
     }
 
-    /// <summary>A bar of equal tabs with a selection mark and a red dot each.</summary>
-    public static TabGroupUI Tabs(SceneObject parent, float y, int count)
-    {
-        var group = UiBuild.Box("Tabs", parent, 0, y, 680, 70).AddComponent<TabGroupUI>();
-        for (var i = 0; i < count; i++)
-        {
-            var obj = UiBuild.Box("Tab" + i, group.SceneObject, -230 + i * 230, 0, 220, 62);
-            var bg = UiBuild.Panel(obj, UiPalette.TAB);
-            var tab = obj.AddComponent<TabUIInfo>();
-            var button = obj.AddComponent<UIButton>();
-            button.TargetGraphic = bg;
-            button.AddOnClick(tab.OnTabClick);
-            var select = UiBuild.Box("Select", obj, 0, -28, 220, 6);
-            UiBuild.Panel(select, UiPalette.GOLD).SetRaycastTarget(false);
-            tab.go_Selects = [select];
-            tab.label_Names = [UiBuild.Label("Label", obj, 0, 2, 210, 54, 26)];
-            tab.go_Noti = UiBuild.Box("Noti", obj, 96, 22, 18, 18);
-            UiBuild.Panel(tab.go_Noti, UiPalette.DOT).SetRaycastTarget(false);
-            tab.go_Noti.SetActive(false);
-            group.AddTabUIInfo(tab);
-        }
-        return group;
-    }
+    /// <summary>The event windows' tab bar: equal tabs across the window.</summary>
+    public static TabGroupUI Tabs(SceneObject parent, float y, int count) => PopupTemplates.TabBar(parent, y, 690, 70, count);
 
     static SceneObject Page(SceneObject window, string name)
     {
@@ -170,7 +149,7 @@ public static class CollectEventTemplates
         view.label_EventTitle = UiBuild.Label("Title", page, 0, 520, 640, 44, 32).SetColor(UiPalette.GOLD);
         view.label_EventPreiod = UiBuild.Label("Period", page, 0, 482, 640, 30, 20).SetColor(UiPalette.NAME);
         view.label_EndRemainTime = UiBuild.Label("EndRemainTime", page, 230, 482, 200, 30, 20);
-        view.tabGroupUI = Tabs(page, 410, 2);
+        view.tabGroupUI = PopupTemplates.TabBar(page, 410, 460, 70, 2);
         view.label_EventDesc = UiBuild.Label("Desc", page, 0, 350, 640, 40, 22);
         view.passProgressText = UiBuild.Label("Progress", page, 0, 300, 640, 40, 28).SetColor(UiPalette.GOLD);
         var strip = UiBuild.Box("Steps", page, 0, -60, 680, 640);
