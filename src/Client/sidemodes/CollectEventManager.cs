@@ -65,12 +65,9 @@ public class CollectEventManager : Component
         GameManager.isBattlePause = false;
         GameTime.TimeScale = TIME_SCALE;
         CreatePools();
-        skillChargeSpeedValue = Setting("collect_event_skill_charge_speed_multiply", 1f);
-        remainBattleTime = Setting("collect_event_battle_time", 0f);
+        skillChargeSpeedValue = NetDataUtil.GetGlobalSettingFloat("collect_event_skill_charge_speed_multiply", 1f);
+        remainBattleTime = NetDataUtil.GetGlobalSettingFloat("collect_event_battle_time", 0f);
     }
-
-    static float Setting(string key, float fallback) =>
-        float.TryParse(NetDataService.Instance?.GetData<GlobalSettingData>(key)?.value, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : fallback;
 
     void CreatePools()
     {

@@ -177,9 +177,8 @@ public class CollectEventDungeonTabView : Component, ICollectEventTab, IRecycled
             UIUtil.SetSprite(sprite_EventIcon_Large, CommonUtil.GetSprite(row.icon_banner_name, E.AtlasType.ShopUI));
             UIUtil.SetSprite(sprite_EventIcon_Small, CommonUtil.GetSprite(row.icon_name, E.AtlasType.ShopUI));
         }
-        var speed = NetDataService.Instance?.GetData<GlobalSettingData>("collect_event_skill_charge_speed_multiply")?.value ?? "1";
         UIUtil.SetText(label_DungeonSkillDesc, string.Format(CultureInfo.InvariantCulture, NetDataUtil.ToText("text_dungeon_skill_desc"),
-            float.TryParse(speed, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) ? s : 1f));
+            NetDataUtil.GetGlobalSettingFloat("collect_event_skill_charge_speed_multiply", 1f)));
         UIUtil.SetText(label_DungeonNeedMoneyDesc, NetDataUtil.ToText("text_dungeon_money_desc"));
     }
 
