@@ -44,21 +44,14 @@ public class BaseCharDealMeterUIInfo : Component
     public virtual void Refresh(BigInteger totalDealValue)
     {
         float r = Share(dealValue, totalDealValue);
-        // "{0:F2}%" written into a buffer: the meters are redrawn on every hit.
-        Span<char> text = stackalloc char[24];
-        if ((r * 100f).TryFormat(text, out int length, "F2", CultureInfo.InvariantCulture) && length < text.Length)
-        {
-            text[length++] = '%';
-            SetTextCharacterDealRate(text[..length]);
-        }
-        else SetTextCharacterDealRate(string.Format(CultureInfo.InvariantCulture, "{0:F2}%", r * 100f));
+        // "{0:F2}%" written into the text's buffer: the meters are redrawn on every hit.
+        UIUtil.SetNumber(characterDealRateText, r * 100f, "F2", "%");
         SetPosXDealMeterGauge(r);
     }
 
     public virtual void AddDealValue(BigInteger value) => dealValue += value;
     public virtual void SetDealValue(BigInteger value) => dealValue = value;
     public virtual void SetTextCharacterDealRate(string value) => UIUtil.SetText(characterDealRateText, value);
-    public void SetTextCharacterDealRate(ReadOnlySpan<char> value) => characterDealRateText?.SetText(value);
 
     public virtual void SetPosXDealMeterGauge(float value)
     {
