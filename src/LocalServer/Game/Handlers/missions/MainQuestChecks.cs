@@ -75,14 +75,14 @@ public static class MainQuestChecks
             return Of(Long(account[field]));
         if (PlainCounters.Contains(goal))
         {
-            var counted = MissionHandler.Counter(call, goal, MissionHandler.COUNT);
+            var counted = MissionHandler.GoalCounter(call, goal, MissionHandler.COUNT);
             return Of(goal == "DELEGATE" && counted == 0 && IsDelegating(call) ? 1 : counted);
         }
         return goal switch
         {
-            "STAGE_CLEAR" => Of(MissionHandler.Counter(call, goal, value)),
-            "BUY_PRODUCT" => Of(MissionHandler.Counter(call, goal, value) + (value == "FREE_DIA" ? MissionHandler.Counter(call, goal, "FREE_DIA_AD") : 0)),
-            _ when ValueCounters.Contains(goal) => Of(MissionHandler.Counter(call, goal, value)),
+            "STAGE_CLEAR" => Of(MissionHandler.GoalCounter(call, goal, value)),
+            "BUY_PRODUCT" => Of(MissionHandler.GoalCounter(call, goal, value) + (value == "FREE_DIA" ? MissionHandler.GoalCounter(call, goal, "FREE_DIA_AD") : 0)),
+            _ when ValueCounters.Contains(goal) => Of(MissionHandler.GoalCounter(call, goal, value)),
             "PLAYER_STATUS" => Of(PassGoals.Level(call.Tables, progress.exp)),
             "ACTIVE_BUFF" => Flag(account["infinity_buff"])
                 ? new Progress(1, true)

@@ -136,7 +136,8 @@ public static class QuestJobHandler
             {
                 var atLevel = claim.Int("level", int.MinValue, int.MaxValue);
                 var count = claim.Long("count", long.MinValue, long.MaxValue);
-                if (atLevel < 1 || atLevel > level || count <= 0 || used + count > allowance)
+                // Against the room left, not the running total: a huge count would wrap the sum around.
+                if (atLevel < 1 || atLevel > level || count <= 0 || count > allowance - used)
                     continue;
                 used += count;
                 gold += Pay(row, atLevel) * count;
