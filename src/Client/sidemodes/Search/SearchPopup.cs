@@ -132,20 +132,23 @@ public class SearchPopup : BasePopup, IFlowWindow
     private IEnumerator CoKnuckleChargeTimer()
     {
         CheckKnuckleChargeRemainTimeState();
+        // Settings are read once, not at every fixed step.
+        var cap = SearchBoard.KnuckleCap;
+        var term = KnuckleCharge.Term;
         while (true)
         {
             yield return Wait.FixedUpdate;
             if (NetDataUtil.PlayerInfo is not { } player)
                 continue;
             var knuckle = player.knuckle;
-            if (!charge.FixedStep(GameTime.FixedUnscaledDeltaTime, ref knuckle, SearchBoard.KnuckleCap, KnuckleCharge.Term))
+            if (!charge.FixedStep(GameTime.FixedUnscaledDeltaTime, ref knuckle, cap, term))
                 continue;
             if (knuckle != player.knuckle)
             {
                 player.knuckle = knuckle;
                 SetTextPlayerKnuckle(SearchBoard.ShownKnuckles(searchGameTabView?.useKnuckleCount ?? 0));
             }
-            countdownText?.SetText(charge.CountdownText(player.knuckle, SearchBoard.KnuckleCap));
+            countdownText?.SetText(charge.CountdownText(player.knuckle, cap));
         }
     }
 
