@@ -190,8 +190,7 @@ public class SearchGameTabView : Component
             if (outcome == SearchBreak.Reward)
             {
                 board.useKnuckleCount--;
-                if (UIOf(cell) is { } ui && cellTemplate != null)
-                    ui.RestorePicture(_ => SearchTemplates.CellPicture(ui.SceneObject));
+                UIOf(cell)?.RestorePicture();
                 AddUseKnuckleCount(0);
             }
             else if (outcome == SearchBreak.ClearAndReport)
