@@ -190,4 +190,29 @@ public sealed class SearchRoadTests
         Assert.Empty(State(rig, pid)["search_board"] as JArray ?? []);
         Assert.Equal(0, (int)rig.Server.Game.Store.GetAccount(pid)!["knuckle"]!);
     }
+
+    [Fact]
+    public async Task A_tab_change_while_a_break_is_being_reported_is_refused_so_the_reply_is_handled_and_the_window_closes()
+    {
+        await using var rig = await TitleRig.StartAsync();
+        rig.Launch();
+        rig.PlayToGame();
+        Keldane.App.GameManager.isBattlePause = true;
+        var popup = OpenSearch(rig);
+        var view = popup.searchGameTabView!;
+        // At the cap the first paid break is reported at once.
+        var container = view.cellUIs.First(u => u.cell is { isLockState: false } c && c.id < SearchBoard.totalViewCount
+            && c.searchObjectType != E.SearchObjectType.Empty && !SearchBoard.IsRewardType(c.searchObjectType));
+        view.OnObjectClick(container);
+        Assert.True(view.board.isRequesting);
+        popup.OnTabViewClick(1);
+        Assert.Equal(0, popup.curTab);
+        Assert.True(view.SceneObject.ActiveSelf);
+        Settle(rig, view);
+        Assert.Equal(SearchBoard.KnuckleCap - 1, NetDataUtil.PlayerInfo!.knuckle);
+        popup.OnTabViewClick(1);
+        Assert.Equal(1, popup.curTab);
+        popup.Close();
+        Assert.Null(SearchPopup.ui);
+    }
 }

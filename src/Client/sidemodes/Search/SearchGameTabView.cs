@@ -45,6 +45,9 @@ public class SearchGameTabView : Component
     /// <summary>A board movement or the skill is running.</summary>
     public bool isMoving;
 
+    /// <summary>Moving, or waiting for a break's reply: the tab must stay shown so its routine runs on.</summary>
+    public bool IsBusy => isMoving || board.isRequesting;
+
     public int useKnuckleCount => board.useKnuckleCount;
     public int playerKnuckleUseCount => board.playerKnuckleUseCount;
 

@@ -154,7 +154,7 @@ public class SearchPopup : BasePopup, IFlowWindow
 
     public void OnTabViewClick(int index)
     {
-        if (searchGameTabView is { isMoving: true })
+        if (searchGameTabView is { IsBusy: true })
         {
             SimpleNoti.Show(NetDataUtil.ToText(SearchGameTabView.MOVING_TEXT));
             return;
@@ -178,7 +178,7 @@ public class SearchPopup : BasePopup, IFlowWindow
     {
         if (isClosed)
             return;
-        if (searchGameTabView is { isMoving: true } || searchGameTabView is { board.isRequesting: true })
+        if (searchGameTabView is { IsBusy: true })
         {
             SimpleNoti.Show(NetDataUtil.ToText(SearchGameTabView.MOVING_TEXT));
             return;
