@@ -215,4 +215,44 @@ public sealed class SearchRoadTests
         popup.Close();
         Assert.Null(SearchPopup.ui);
     }
+
+    [Fact]
+    public async Task A_purchase_or_research_cut_short_by_a_tab_change_can_be_made_again()
+    {
+        await using var rig = await TitleRig.StartAsync();
+        rig.Launch();
+        rig.PlayToGame();
+        Keldane.App.GameManager.isBattlePause = true;
+        var pid = NetDataUtil.PlayerInfo!.pid;
+        rig.Server.Game.Store.UpdateAccount(pid, a => a["gold_water"] = 100);
+        var popup = OpenSearch(rig);
+        var sync = IngameNetManager.instance!;
+
+        // A battle sync in flight holds the purchase before its request; the player leaves the tab meanwhile.
+        popup.OnTabViewClick(2);
+        var exchange = popup.searchExchangeTabView!;
+        rig.RunUntil(() => exchange.searchExchangeItemUIs.Count == 5 && !NetConnection.Instance!.isSending, "the exchange list");
+        sync.isSyncing = true;
+        exchange.searchExchangeItemUIs[0].OnExchangeClick();
+        popup.OnTabViewClick(0);
+        sync.isSyncing = false;
+        popup.OnTabViewClick(2);
+        rig.RunUntil(() => exchange.searchExchangeItemUIs.Count == 5 && !NetConnection.Instance!.isSending, "the exchange list again");
+        var dia = NetDataUtil.PlayerInfo.dia;
+        exchange.searchExchangeItemUIs[0].OnExchangeClick();
+        rig.RunUntil(() => exchange.isExchange && !NetConnection.Instance!.isSending, "the purchase");
+        Assert.Equal(dia - 50, NetDataUtil.PlayerInfo.dia);
+
+        // The same for a research level.
+        popup.OnTabViewClick(1);
+        var tree = popup.searchGrowthTabView!;
+        sync.isSyncing = true;
+        tree.OnResearch();
+        popup.OnTabViewClick(0);
+        sync.isSyncing = false;
+        popup.OnTabViewClick(1);
+        tree.OnResearch();
+        rig.RunUntil(() => !tree.isResearching && !NetConnection.Instance!.isSending, "the research");
+        Assert.Equal(1, (int)rig.Server.Game.Store.GetRow(pid, NetAction.GET_PLAYER_SEARCH_SKILL, "1")!["level"]!);
+    }
 }

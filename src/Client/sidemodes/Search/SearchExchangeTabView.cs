@@ -96,12 +96,18 @@ public class SearchExchangeTabView : Component
 
     private IEnumerator CoExchange(ContentsEventShopData product)
     {
-        yield return FlowSteps.CoSyncStep();
-        var request = NetConnection.NewRequest(NetAction.BUY_EVENT_SHOP)
-            .AddParam(NetWire.PRMS, new JObject { ["content"] = product.contents_id, ["item_id"] = product.id, ["item_amount"] = 1 })
-            .SetOnSucceed(r => OnExchanged(r.json));
-        request.OnSettled = _ => isBuying = false;
-        yield return request.CoCall(true);
+        // The flag clears however the routine ends: hiding the tab stops it, even before its request has left.
+        try
+        {
+            yield return FlowSteps.CoSyncStep();
+            yield return NetConnection.NewRequest(NetAction.BUY_EVENT_SHOP)
+                .AddParam(NetWire.PRMS, new JObject { ["content"] = product.contents_id, ["item_id"] = product.id, ["item_amount"] = 1 })
+                .SetOnSucceed(r => OnExchanged(r.json)).CoCall(true);
+        }
+        finally
+        {
+            isBuying = false;
+        }
     }
 
     /// <summary>Stores the values the server answers for what it charged, and redraws the product with its new count.</summary>
