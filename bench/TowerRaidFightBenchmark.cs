@@ -137,6 +137,10 @@ public class TowerRaidFightBenchmark
 
     void StartRaid()
     {
+        // A grown account: every relic at its top level lifts each hero's growth score, the damage of each of its hits, to a
+        // real player's size, so a hero's deal soon passes what ten-thousandths of it fit in an int.
+        foreach (var relic in NetDataService.Instance!.GetDataEnumerable<RelicData>() ?? [])
+            NetDataService.Instance.SetData(typeof(PlayerRelicData), new JObject { ["id"] = "relic_" + relic.id, ["relic_id"] = relic.id, ["level"] = relic.max_level, ["count"] = 1 });
         TowerRaidTemplates.Register();
         var canvas = new SceneObject("Canvas");
         canvas.AddComponent<Keldane.Engine.UI.Canvas>();

@@ -46,19 +46,7 @@ public static partial class DealGoldTemplates
         return text;
     }
 
-    static CommonCurrencyGroup Wallet(SceneObject window, float y)
-    {
-        var wallet = UiBuild.Box("Wallet", window, 0, y, WIDTH - 20, 48);
-        var row = wallet.AddComponent<HorizontalLayoutGroup>();
-        row.ChildAlignment = TextAnchor.MiddleCenter;
-        row.ControlChildWidth = false;
-        row.ControlChildHeight = false;
-        var group = wallet.AddComponent<CommonCurrencyGroup>();
-        var templates = new SceneObject("Templates", window);
-        templates.SetActive(false);
-        group.commonCurrencyView = CurrencyTemplates.BuildCurrencyView(templates, CommonCurrencyGroup.ENTRY_WIDTH);
-        return group;
-    }
+    static CommonCurrencyGroup Wallet(SceneObject window, float y) => CurrencyTemplates.Wallet(window, y, WIDTH - 20);
 
     /// <summary>The target panel: portrait, attribute and the enemy's figures.</summary>
     static StageBossUIInfo TargetPanel(SceneObject parent, float x, float y)

@@ -101,10 +101,7 @@ public class GachaResultItemView : Component
             _ => false,
         };
         if (!shown)
-        {
             UIUtil.SetActive(go, false);
-            return drop.reward_type != E.ItemType.card;
-        }
         return drop.reward_type != E.ItemType.card;
     }
 
@@ -116,7 +113,6 @@ public class GachaResultItemView : Component
         if (hero == null)
             return false;
         UIUtil.SetActive(goChip, true);
-        UIUtil.SetActive(goCard, false);
         UIUtil.SetText(itemName, NetDataUtil.ToText(hero.name_text_id));
         UIUtil.SetActive(itemIconImg?.SceneObject, false);
         UIUtil.SetSprite(charIconImg, CommonUtil.GetCircleIcon(hero));
@@ -202,8 +198,6 @@ public class GachaResultItemView : Component
 
     private bool ApplyCard(S.DropStruct drop)
     {
-        UIUtil.SetActive(goChip, false);
-        UIUtil.SetActive(goCard, false);
         UIUtil.SetActive(itemIconImg?.SceneObject, false);
         UIUtil.SetText(itemName, "");
         UIUtil.SetText(itemCount, "");

@@ -359,7 +359,13 @@ public static class GachaTemplates
         const int columns = GachaTablePopup.LEVELS + 1;
         var width = (WINDOW_WIDTH - 40) / columns;
         for (var i = 0; i < columns; i++)
-            texts.Add(UiBuild.Label("Text" + i, line, -(WINDOW_WIDTH - 40) / 2 + width * (i + 0.5f), 0, width - 2, 40, i == 0 ? 18 : 15));
+        {
+            var text = UiBuild.Label("Text" + i, line, -(WINDOW_WIDTH - 40) / 2 + width * (i + 0.5f), 0, width - 2, 40, i == 0 ? 18 : 15);
+            // a chance such as "50.0244%" shrinks to its column instead of breaking off its "%"
+            if (i > 0)
+                text.SetWrap(false).SetBestFit(true, 10f, 15f);
+            texts.Add(text);
+        }
         info.unitText = [.. texts];
         popup.rowTemplate = line;
         return root;

@@ -54,21 +54,8 @@ public static class PassTemplates
         return root;
     }
 
-    private static TabUIInfo Tab(SceneObject strip, int index)
-    {
-        var obj = UiBuild.Box("Tab" + index, strip, -284 + index * 142, 0, 136, 60);
-        var bg = UiBuild.Panel(obj, ShopTemplates.TAB_COLOR);
-        var tab = obj.AddComponent<TabUIInfo>();
-        var button = obj.AddComponent<UIButton>();
-        button.TargetGraphic = bg;
-        button.AddOnClick(tab.OnTabClick);
-        var select = UiBuild.Box("Select", obj, 0, -27, 136, 6);
-        UiBuild.Panel(select, ContentsColor.PASS_YELLOW).SetRaycastTarget(false);
-        tab.go_Selects = [select];
-        tab.label_Names = [UiBuild.Label("Label", obj, 0, 2, 130, 52, 24)];
-        tab.go_Noti = Dot(obj, 58, 20);
-        return tab;
-    }
+    private static TabUIInfo Tab(SceneObject strip, int index) =>
+        UiBuild.Tab("Tab" + index, strip, -284 + index * 142, 0, 136, 60, ShopTemplates.TAB_COLOR, ContentsColor.PASS_YELLOW, 24, ShopTemplates.NOTI_COLOR);
 
     private static SceneObject Dot(SceneObject parent, float x, float y)
     {

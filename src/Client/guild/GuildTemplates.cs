@@ -89,20 +89,8 @@ public static class GuildTemplates
         return holder;
     }
 
-    private static TabUIInfo Tab(SceneObject strip, int index, float width)
-    {
-        var obj = UiBuild.Box("Tab" + index, strip, (index - 0.5f) * (width + 10), 0, width, 56);
-        var bg = UiBuild.Panel(obj, UiPalette.TAB);
-        var tab = obj.AddComponent<TabUIInfo>();
-        var button = obj.AddComponent<UIButton>();
-        button.TargetGraphic = bg;
-        button.AddOnClick(tab.OnTabClick);
-        var select = UiBuild.Box("Select", obj, 0, -25, width, 6);
-        UiBuild.Panel(select, ContentsColor.PASS_YELLOW).SetRaycastTarget(false);
-        tab.go_Selects = [select];
-        tab.label_Names = [Txt(obj, "Label", 0, 2, width - 8, 50, 24)];
-        return tab;
-    }
+    private static TabUIInfo Tab(SceneObject strip, int index, float width) =>
+        UiBuild.Tab("Tab" + index, strip, (index - 0.5f) * (width + 10), 0, width, 56, UiPalette.TAB, ContentsColor.PASS_YELLOW, 24);
 
     private static TabGroupUI Tabs(SceneObject parent, float y, float width)
     {

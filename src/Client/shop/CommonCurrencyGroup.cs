@@ -112,6 +112,21 @@ public static class CurrencyTemplates
 {
     public static readonly Color ENTRY_BG = Color.FromRgba32(20, 24, 36);
 
+    /// <summary>A window's wallet bar across the given width: its entries centred in a row, their template kept in a hidden holder of the window.</summary>
+    public static CommonCurrencyGroup Wallet(SceneObject window, float y, float width)
+    {
+        var wallet = UiBuild.Box("Wallet", window, 0, y, width, 48);
+        var row = wallet.AddComponent<HorizontalLayoutGroup>();
+        row.ChildAlignment = TextAnchor.MiddleCenter;
+        row.ControlChildWidth = false;
+        row.ControlChildHeight = false;
+        var group = wallet.AddComponent<CommonCurrencyGroup>();
+        var templates = new SceneObject("Templates", window);
+        templates.SetActive(false);
+        group.commonCurrencyView = BuildCurrencyView(templates, CommonCurrencyGroup.ENTRY_WIDTH);
+        return group;
+    }
+
     /// <summary>An entry of the given width: a dark background, the icon at its left and the amount beside it.</summary>
     public static CurrencyView BuildCurrencyView(SceneObject? parent, float width, float height = 44f)
     {

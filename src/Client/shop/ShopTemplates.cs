@@ -158,23 +158,8 @@ public static class ShopTemplates
         return root;
     }
 
-    private static TabUIInfo Tab(SceneObject strip, int index)
-    {
-        var obj = UiBuild.Box("Tab" + index, strip, -255 + index % 4 * 170, 34 - index / 4 * 70, 164, 62);
-        var bg = UiBuild.Panel(obj, TAB_COLOR);
-        var tab = obj.AddComponent<TabUIInfo>();
-        var button = obj.AddComponent<UIButton>();
-        button.TargetGraphic = bg;
-        button.AddOnClick(tab.OnTabClick);
-        var select = UiBuild.Box("Select", obj, 0, -28, 164, 6);
-        UiBuild.Panel(select, ContentsColor.PASS_YELLOW).SetRaycastTarget(false);
-        tab.go_Selects = [select];
-        tab.label_Names = [UiBuild.Label("Label", obj, 0, 2, 156, 54, 26)];
-        tab.go_Noti = UiBuild.Box("Noti", obj, 70, 22, 18, 18);
-        UiBuild.Panel(tab.go_Noti, NOTI_COLOR).SetRaycastTarget(false);
-        tab.go_Noti.SetActive(false);
-        return tab;
-    }
+    private static TabUIInfo Tab(SceneObject strip, int index) =>
+        UiBuild.Tab("Tab" + index, strip, -255 + index % 4 * 170, 34 - index / 4 * 70, 164, 62, TAB_COLOR, ContentsColor.PASS_YELLOW, 26, NOTI_COLOR);
 
     private static T Page<T>(SceneObject window, TabType type, SceneObject cell) where T : ShopMainBaseTabView, new()
     {

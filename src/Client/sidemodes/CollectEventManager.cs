@@ -65,25 +65,19 @@ public class CollectEventManager : Component
         GameManager.isBattlePause = false;
         GameTime.TimeScale = TIME_SCALE;
         CreatePools();
-        skillChargeSpeedValue = Setting("collect_event_skill_charge_speed_multiply", 1f);
-        remainBattleTime = Setting("collect_event_battle_time", 0f);
+        skillChargeSpeedValue = NetDataUtil.GetGlobalSettingFloat("collect_event_skill_charge_speed_multiply", 1f);
+        remainBattleTime = NetDataUtil.GetGlobalSettingFloat("collect_event_battle_time", 0f);
     }
-
-    static float Setting(string key, float fallback) =>
-        float.TryParse(NetDataService.Instance?.GetData<GlobalSettingData>(key)?.value, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : fallback;
 
     void CreatePools()
     {
-        var pools = ObjectPoolContainer.Instance;
         var g = objectPoolGroup;
-        foreach (var (name, template, count) in new (string, SceneObject?, int)[]
-                 {
-                     ("DamageFrame", g.damageFramePrefab, 30), ("BlueHit", g.blueHitPrefab, 30), ("RedHit", g.redHitPrefab, 30),
-                     ("Enemy", g.enemyPrefab, 10), ("Blood0", g.bloodPrefab0, 30), ("Blood1", g.bloodPrefab1, 30),
-                     ("Blood2", g.bloodPrefab2, 30), ("GroundSmoke", g.groundSmokePrefab, 10),
-                 })
-            if (template != null && !pools.ContainsKey(name))
-                pools.CreateObjectPool(name, template, count);
+        DealGold.ModeRun.CreatePools(
+        [
+            ("DamageFrame", g.damageFramePrefab, 30, null), ("BlueHit", g.blueHitPrefab, 30, null), ("RedHit", g.redHitPrefab, 30, null),
+            ("Enemy", g.enemyPrefab, 10, null), ("Blood0", g.bloodPrefab0, 30, null), ("Blood1", g.bloodPrefab1, 30, null),
+            ("Blood2", g.bloodPrefab2, 30, null), ("GroundSmoke", g.groundSmokePrefab, 10, null),
+        ]);
     }
 
     protected override void Start()
@@ -170,15 +164,7 @@ public class CollectEventManager : Component
     IEnumerator CoTimer()
     {
         collectEventSceneUI?.SetActiveTimer(true);
-        SetTimerText(remainBattleTime);
-        while (remainBattleTime > 0f)
-        {
-            yield return Wait.FixedUpdate;
-            if (isGameOver)
-                continue;
-            remainBattleTime -= GameTime.FixedDeltaTime;
-            SetTimerText(remainBattleTime);
-        }
+        yield return DealGold.ModeRun.CoCountdown(remainBattleTime, () => isGameOver, SetTimerText);
         if (CharacterManager.instance == null)
             yield break;
         collectEventSceneUI?.SetTextTimer("0:00", "00");
@@ -187,6 +173,7 @@ public class CollectEventManager : Component
 
     void SetTimerText(float remain)
     {
+        remainBattleTime = remain;
         var (main, small) = ModeTimerText.Texts(remain);
         collectEventSceneUI?.SetTextTimer(main, small);
     }
@@ -277,12 +264,7 @@ public class CollectEventManager : Component
     public void OnBackClick()
     {
         isGameOver = true;
-        GameTime.TimeScale = 1f;
-        BackKeyManager.instance?.SceneChangeAsync(BackKeyManager.GAME_SCENE, () =>
-        {
-            GameManager.isBattlePause = false;
-            Keldane.MainScreen.GameSceneUI.Instance?.OnCollectEventClick();
-        }, 0f);
+        DealGold.ModeRun.LeaveToGame(main => main.OnCollectEventClick());
     }
 
     protected override void OnDestroy()

@@ -158,11 +158,7 @@ public partial class StoryManager
     }
 
     /// <summary>The setting's text read as a float (invariant culture); 1 when unreadable.</summary>
-    public static float AdMultiplier()
-    {
-        var text = NetDataService.Instance?.GetData<GlobalSettingData>(AD_MULTIPLY_KEY)?.value;
-        return float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) ? value : 1f;
-    }
+    public static float AdMultiplier() => NetDataUtil.GetGlobalSettingFloat(AD_MULTIPLY_KEY, 1f);
 
     /// <summary>Back to "Game" with the story select open, and the hero of a hero reward shown over it.</summary>
     public void OnClearOkClick()

@@ -29,27 +29,29 @@ public class BaseCharDealMeterUIInfo : Component
     }
 
     /// <summary>A share in ten-thousandths, whole ones only, clamped to [0, 1]; 0 for an empty total.</summary>
-    public static float Share(BigInteger value, BigInteger total) =>
-        total <= BigInteger.Zero ? 0f : Math.Clamp((float)(value * 10000 / total) * 0.0001f, 0f, 1f);
+    public static float Share(BigInteger value, BigInteger total)
+    {
+        if (total <= BigInteger.Zero) return 0f;
+        // In longs while ten thousand times the value fits one: past an int's range a big-number product makes an array on every hit.
+        float share = value.CompareTo(MAX_LONG_SHARE) <= 0 && value.CompareTo(-MAX_LONG_SHARE) >= 0 && total.CompareTo(long.MaxValue) <= 0
+            ? (long)value * 10000 / (long)total
+            : (float)(value * 10000 / total);
+        return Math.Clamp(share * 0.0001f, 0f, 1f);
+    }
+
+    const long MAX_LONG_SHARE = long.MaxValue / 10000;
 
     public virtual void Refresh(BigInteger totalDealValue)
     {
         float r = Share(dealValue, totalDealValue);
-        // "{0:F2}%" written into a buffer: the meters are redrawn on every hit.
-        Span<char> text = stackalloc char[24];
-        if ((r * 100f).TryFormat(text, out int length, "F2", CultureInfo.InvariantCulture) && length < text.Length)
-        {
-            text[length++] = '%';
-            SetTextCharacterDealRate(text[..length]);
-        }
-        else SetTextCharacterDealRate(string.Format(CultureInfo.InvariantCulture, "{0:F2}%", r * 100f));
+        // "{0:F2}%" written into the text's buffer: the meters are redrawn on every hit.
+        UIUtil.SetNumber(characterDealRateText, r * 100f, "F2", "%");
         SetPosXDealMeterGauge(r);
     }
 
     public virtual void AddDealValue(BigInteger value) => dealValue += value;
     public virtual void SetDealValue(BigInteger value) => dealValue = value;
     public virtual void SetTextCharacterDealRate(string value) => UIUtil.SetText(characterDealRateText, value);
-    public void SetTextCharacterDealRate(ReadOnlySpan<char> value) => characterDealRateText?.SetText(value);
 
     public virtual void SetPosXDealMeterGauge(float value)
     {

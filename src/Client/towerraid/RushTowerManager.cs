@@ -124,14 +124,8 @@ public class RushTowerManager : Component
 
     public static string TimerText(float seconds) => seconds.ToString("N2", CultureInfo.InvariantCulture);
 
-    /// <summary>Writes the time left into the timer as <see cref="TimerText"/> does, without making a string each step.</summary>
-    void ShowTimer()
-    {
-        if (rushTowerSceneUI == null) return;
-        Span<char> text = stackalloc char[48];
-        if (remainTime.TryFormat(text, out int length, "N2", CultureInfo.InvariantCulture)) rushTowerSceneUI.SetTextTimer(text[..length]);
-        else rushTowerSceneUI.SetTextTimer(TimerText(remainTime));
-    }
+    /// <summary>Shows the time left as <see cref="TimerText"/> does, without making a string each step.</summary>
+    void ShowTimer() => UIUtil.SetNumber(rushTowerSceneUI?.timerText, remainTime, "N2");
 
     /// <summary>The boss's HP reached 0: the floor is over and the clear goes to the server.</summary>
     public void RushTowerClear()

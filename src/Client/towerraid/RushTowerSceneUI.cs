@@ -83,7 +83,6 @@ public class RushTowerSceneUI : Component
     public void SetActiveLeftMiddleUI(bool active) => UIUtil.SetActive(leftMiddleUIRectTr?.SceneObject, active);
     public void SetActiveTimer(bool active) => UIUtil.SetActive(timerText?.SceneObject, active);
     public void SetTextTimer(string value) => UIUtil.SetText(timerText, value);
-    public void SetTextTimer(ReadOnlySpan<char> value) => timerText?.SetText(value);
     public void SetTextStageFloor(string value) => UIUtil.SetText(stageFloorText, value);
     public void SetTextEnemyName(string value) => UIUtil.SetText(enemyNameText, value);
     public void SetImageEnemyAttribute(Sprite? sprite) => enemyAttributeImage?.SetSprite(sprite);

@@ -142,7 +142,7 @@ public sealed class RewardClaimHandlerTests : IDisposable
 
     private JToken Sync(params JObject[] events) => Send(NetAction.SYNC_PLAY_STATUS, new JObject { ["event_list"] = new JArray(events) });
 
-    private static JObject Gold(params (string id, int level, int count)[] cycles) => new()
+    private static JObject Gold(params (string id, int level, long count)[] cycles) => new()
     {
         ["event_type"] = "QUEST_GET_GOLD",
         ["total_gold"] = "0",
@@ -181,6 +181,20 @@ public sealed class RewardClaimHandlerTests : IDisposable
         Restart();
         var jobs = (JArray)Send(NetAction.GET_PLAYER_QUEST_INFO)[NetAction.GET_PLAYER_QUEST_INFO]!;
         Assert.Equal(3, (int)jobs.Single()["level"]!);
+    }
+
+    [Fact]
+    public void Cycle_counts_that_wrap_the_booked_total_around_book_nothing_past_the_clock()
+    {
+        SetAccount("albacoin", 1000);
+        SetAccount("playable_stage", "100005");
+        Unlock("0");
+        var gold = Field("gold");
+        now = now.AddSeconds(60);
+        // 1 + max + max + 1 wraps back to 0 in 64 bits: each step would pass a check of the running total.
+        var sync = Sync(Gold(("0", 1, 1), ("0", 1, long.MaxValue), ("0", 1, long.MaxValue), ("0", 1, 1)))[NetAction.SYNC_PLAY_STATUS]!;
+        Assert.Equal([1L, 1L], sync["quests"]!.Select(q => (long)q["count"]!));
+        Assert.Equal(gold + 40, Field("gold"));
     }
 
     private JToken ClaimMainQuest(string id) => Sync(new JObject { ["event_type"] = "MAIN_QUEST", ["main_quests"] = new JArray(id) });

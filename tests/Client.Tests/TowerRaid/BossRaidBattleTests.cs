@@ -228,6 +228,8 @@ public sealed class BossRaidBattleTests : IDisposable
     [InlineData(1, 3, "33.33%")]
     [InlineData(0, 0, "0.00%")]
     [InlineData(2, 2, "100.00%")]
+    [InlineData(300_000, 900_000, "33.33%")]
+    [InlineData(1_000_000_000_000_000_000, 4_000_000_000_000_000_000, "25.00%")]
     public void MeterShares(long value, long total, string text) =>
         Assert.Equal(text, string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:F2}%", BaseCharDealMeterUIInfo.Share(value, total) * 100f));
 

@@ -92,6 +92,36 @@ public sealed class SuppressRoadTests
         Assert.Equal(fullHp - 1000, after.GetContinent(ContinentType.Europe)!.enemyInfo!.curHp);
         Assert.True(after.IsCanPlaying());
     }
+
+    [Theory]
+    [InlineData(NetAction.SET_SUPPRESS)]
+    [InlineData(NetAction.RECIEVE_SUPPRESS_PASS_REWARD_ALL)]
+    public async Task A_new_season_first_met_by_an_action_or_a_claim_still_settles_the_last_one_once(string first)
+    {
+        await using var rig = await TitleRig.StartAsync();
+        var now = TURN;
+        rig.Server.Game.Clock = () => now;
+        rig.Launch();
+        rig.PlayToGame();
+        string pid = NetDataUtil.PlayerInfo!.pid;
+        Assert.NotNull(Send(rig, NetAction.SET_SUPPRESS, new JObject { ["point"] = 1000, ["attack_type"] = "BOSS", ["locate"] = "EUROPE" }));
+        rig.Server.Game.Store.PutRow("rival", SuppressHandlers.TABLE, SuppressHandlers.ROW, new JObject
+        {
+            ["pid"] = "rival", ["season"] = 1, ["team"] = "1", ["last_play_turn"] = 2, ["stack_point"] = 0, ["attend_turn"] = new JArray(2),
+            ["actions"] = new JArray(new JObject { ["turn"] = 2, ["type"] = "BOSS", ["locate"] = "ASIA", ["point"] = 5000 }),
+            ["reward_list"] = new JArray(), ["paid_reward_list"] = new JArray(), ["is_paid"] = false,
+        });
+
+        now = TURN.AddDays(7);
+        var prms = first == NetAction.SET_SUPPRESS ? new JObject { ["point"] = 1000, ["attack_type"] = "BOSS", ["locate"] = "ASIA" } : null;
+        Assert.NotNull(Send(rig, first, prms));
+        var week = Send(rig, NetAction.GET_PLAYER_SUPPRESS_INFO)?["week_reward_info"];
+        Assert.Equal(2, (int?)week?["rank"]);
+        Assert.Single((JArray)week!["rewards"]!);
+        Assert.Null(Send(rig, NetAction.GET_PLAYER_SUPPRESS_INFO)?["week_reward_info"]);
+        var mails = rig.Server.Game.Store.PlayerState(pid);
+        Assert.Equal(1, (mails.Length - mails.Replace(SuppressHandlers.WEEK_MAIL_TEXT, "").Length) / SuppressHandlers.WEEK_MAIL_TEXT.Length);
+    }
 }
 
 /// <summary>The suppress window against the local server: opened from the main screen, an action on each continent, the ranking, the records and a pass claim through the window, an expired clock's one refresh; all kept across a restart of both.</summary>

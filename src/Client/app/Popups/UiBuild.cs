@@ -55,4 +55,29 @@ internal static class UiBuild
         Label("Label", obj, 0, 0, width - 8, height - 8, Math.Min(32f, height * 0.5f), label);
         return button;
     }
+
+    /// <summary>
+    /// One tab of a tab bar: a coloured box with its label, a selection bar along its bottom edge and, given a dot colour,
+    /// a hidden red dot in its top-right corner.
+    /// </summary>
+    public static TabUIInfo Tab(string name, SceneObject parent, float x, float y, float width, float height, Color color, Color mark, float fontSize, Color? dot = null)
+    {
+        var obj = Box(name, parent, x, y, width, height);
+        var bg = Panel(obj, color);
+        var tab = obj.AddComponent<TabUIInfo>();
+        var button = obj.AddComponent<UIButton>();
+        button.TargetGraphic = bg;
+        button.AddOnClick(tab.OnTabClick);
+        var select = Box("Select", obj, 0, 3 - height / 2, width, 6);
+        Panel(select, mark).RaycastTarget = false;
+        tab.go_Selects = [select];
+        tab.label_Names = [Label("Label", obj, 0, 2, width - 8, height - 8, fontSize)];
+        if (dot is { } dotColor)
+        {
+            tab.go_Noti = Box("Noti", obj, width / 2 - 12, height / 2 - 9, 18, 18);
+            Panel(tab.go_Noti, dotColor).RaycastTarget = false;
+            tab.go_Noti.SetActive(false);
+        }
+        return tab;
+    }
 }

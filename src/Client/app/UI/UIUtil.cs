@@ -30,6 +30,19 @@ public static class UIUtil
         if (IsPresent(text)) text!.SetText(string.Format(CultureInfo.InvariantCulture, format, args));
     }
 
+    /// <summary>
+    /// Shows a number in the invariant culture's <paramref name="format"/> followed by <paramref name="suffix"/>, written into the
+    /// text's own buffer: a number rewritten every frame (timers, meters) makes no string.
+    /// </summary>
+    public static void SetNumber(Text? text, float value, string format, string suffix = "")
+    {
+        if (!IsPresent(text)) return;
+        Span<char> chars = stackalloc char[64];
+        if (value.TryFormat(chars, out int length, format, CultureInfo.InvariantCulture) && suffix.TryCopyTo(chars[length..]))
+            text!.SetText(chars[..(length + suffix.Length)]);
+        else text!.SetText(value.ToString(format, CultureInfo.InvariantCulture) + suffix);
+    }
+
     public static void SetTextAlignment(Text? text, TextAnchor alignment)
     {
         if (IsPresent(text)) text!.Alignment = alignment;

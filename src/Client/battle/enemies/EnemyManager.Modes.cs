@@ -390,13 +390,13 @@ public partial class EnemyManager
     {
         float remaining = StoryBattleTime();
         UIUtil.SetActive(storyTimerObj, true);
-        UIUtil.SetText(storyTimerText, remaining.ToString("N2", CultureInfo.InvariantCulture));
+        UIUtil.SetNumber(storyTimerText, remaining, "N2");
         while (remaining > 0f)
         {
             yield return Wait.FixedUpdate;
             if (StoryManager.instance is not { isFighting: true }) continue;
             remaining -= GameTime.FixedDeltaTime;
-            UIUtil.SetText(storyTimerText, MathF.Max(0f, remaining).ToString("N2", CultureInfo.InvariantCulture));
+            UIUtil.SetNumber(storyTimerText, MathF.Max(0f, remaining), "N2");
         }
         UIUtil.SetActive(storyTimerObj, false);
         targetEnemyInfo?.Escape();

@@ -6,6 +6,11 @@ public static partial class NetDataUtil
 {
     public static int GetGlobalSettingInt(string key) => ParseInt(Setting<GlobalSettingData>(key, r => r.value), key);
     public static float GetGlobalSettingFloat(string key) => ParseFloat(Setting<GlobalSettingData>(key, r => r.value), key);
+
+    /// <summary>The global setting as a number, or the fallback when its row is missing or unreadable.</summary>
+    public static float GetGlobalSettingFloat(string key, float fallback) =>
+        float.TryParse(NetDataService.Instance?.GetData<GlobalSettingData>(key)?.value, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) ? value : fallback;
+
     public static int GetGuildSettingInt(string key) => ParseInt(Setting<GuildSettingData>(key, r => r.value), key);
     public static float GetGuildSettingFloat(string key) => ParseFloat(Setting<GuildSettingData>(key, r => r.value), key);
     public static int GetSuppressSettingInt(string key) => ParseInt(Setting<SuppressSettingData>(key, r => r.value), key);

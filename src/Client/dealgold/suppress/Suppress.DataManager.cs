@@ -206,7 +206,7 @@ public static partial class Suppress
                     if (turn[i] is not JObject item) continue;
                     if (i == 0)
                     {
-                        log.logs.Add(Format("text_suppress_record_turn_desc", Int(item["turn"])));
+                        log.logs.Add(Utility.Format("text_suppress_record_turn_desc", Int(item["turn"])));
                         continue;
                     }
                     line.Clear();
@@ -227,8 +227,6 @@ public static partial class Suppress
             turnLogs.Reverse();
         }
 
-        static string Format(string textId, params object?[] args) => string.Format(CultureInfo.InvariantCulture, NetDataUtil.ToText(textId), args);
-
         static void BossLine(JObject item, StringBuilder line)
         {
             if (NetDataService.Instance?.GetData<SuppressEnemyData>(item["id"]?.ToString() ?? "") is { } row)
@@ -236,7 +234,7 @@ public static partial class Suppress
             if (BigInteger.TryParse(item["player_power"]?.ToString(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var power))
             {
                 bool alive = item["alive"] is JValue { Type: JTokenType.Boolean } a && (bool)a;
-                line.Append(Format("text_suppress_record_attack_desc", power.ToShortString(),
+                line.Append(Utility.Format("text_suppress_record_attack_desc", power.ToShortString(),
                     NetDataUtil.ToText(alive ? "text_suppress_record_live_desc" : "text_suppress_record_kill_desc")));
             }
         }
@@ -255,10 +253,10 @@ public static partial class Suppress
             {
                 int before = Int(e["before"]), after = Int(e["after"]);
                 string cause = int.TryParse(e["join"]?.ToString(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var join)
-                    ? Format("text_suppress_record_attend_desc", join)
+                    ? Utility.Format("text_suppress_record_attend_desc", join)
                     : NetDataUtil.ToText("text_suppress_record_active_desc");
-                if (after < before) change.Append(Format("text_suppress_record_turn_d_desc", cause, before, after));
-                else if (before < after) change.Append(Format("text_suppress_record_turn_i_desc", cause, before, after));
+                if (after < before) change.Append(Utility.Format("text_suppress_record_turn_d_desc", cause, before, after));
+                else if (before < after) change.Append(Utility.Format("text_suppress_record_turn_i_desc", cause, before, after));
             }
         }
 

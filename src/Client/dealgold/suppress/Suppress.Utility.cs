@@ -1,5 +1,7 @@
 using System.Globalization;
+using Keldane.App;
 using Keldane.Core;
+using Keldane.Engine.Rendering;
 
 namespace Keldane.DealGold;
 
@@ -40,7 +42,17 @@ public static partial class Suppress
             _ => "",
         };
 
-        static string Format(string textId, params object[] args) => string.Format(CultureInfo.InvariantCulture, NetDataUtil.ToText(textId), args);
+        /// <summary>The text of the id with the arguments put in, numbers in the invariant form.</summary>
+        public static string Format(string textId, params object?[] args) => string.Format(CultureInfo.InvariantCulture, NetDataUtil.ToText(textId), args);
+
+        /// <summary>The colour of a team or boss attribute: "water" sky blue, "fire" red, "nature" green, anything else white.</summary>
+        public static Color AttributeColor(string? attribute) => attribute switch
+        {
+            "water" => ContentsColor.SKY_BLUE,
+            "fire" => ContentsColor.RED,
+            "nature" => ContentsColor.GREEN,
+            _ => ContentsColor.WHITE,
+        };
 
         /// <summary>The phase clock: days and hours, hours and minutes, minutes and seconds, or seconds, in the "remaining" frame.</summary>
         public static string GetStringRemainTime(double seconds)

@@ -81,15 +81,13 @@ public class SuppressMainTabView : MonoPage<TabType>
         BigInteger.TryParse(NetDataService.Instance?.GetData<SuppressSettingData>("tern_doing_reward_gold")?.value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var gold)
             ? gold : BigInteger.Zero;
 
-    static string Format(string textId, params object?[] args) => string.Format(CultureInfo.InvariantCulture, NetDataUtil.ToText(textId), args);
-
     public override void Refresh()
     {
         if (dataManager is not { } state) return;
-        UIUtil.SetText(label_SeasonNo, Format("text_suppress_season_info", state.seasonNo));
+        UIUtil.SetText(label_SeasonNo, Utility.Format("text_suppress_season_info", state.seasonNo));
         UIUtil.SetText(label_TurnNo, state.gameState == GameState.Rest
-            ? Format("text_suppress_season_info_detail", state.seasonNo, Utility.GetStringTurnState(state.gameState))
-            : Format("text_suppress_turn_info_detail", state.turnNo, Utility.GetStringTurnState(state.gameState)));
+            ? Utility.Format("text_suppress_season_info_detail", state.seasonNo, Utility.GetStringTurnState(state.gameState))
+            : Utility.Format("text_suppress_turn_info_detail", state.turnNo, Utility.GetStringTurnState(state.gameState)));
         foreach (var (type, widget) in Widgets())
         {
             if (widget == null) continue;
@@ -102,7 +100,7 @@ public class SuppressMainTabView : MonoPage<TabType>
         int stacked = StackedTurns(state);
         UIUtil.SetText(label_MyBattlePoint, CommonUtil.GetTotalGrowthCompressValue().ToShortString());
         UIUtil.SetText(label_MySuppressRewardValue, (stacked * TurnGold()).ToShortString());
-        UIUtil.SetText(label_MyTurnStackCount, Format("text_suppress_turn_stack_info", stacked, NetDataUtil.GetSuppressSettingInt("top_max_tern")));
+        UIUtil.SetText(label_MyTurnStackCount, Utility.Format("text_suppress_turn_stack_info", stacked, NetDataUtil.GetSuppressSettingInt("top_max_tern")));
         suppressSideView?.Refresh();
     }
 
@@ -124,13 +122,7 @@ public class SuppressMainTabView : MonoPage<TabType>
         UIUtil.SetActive(Sprite_TeamBlue, attribute == "water");
         UIUtil.SetActive(Sprite_TeamRed, attribute == "fire");
         UIUtil.SetActive(Sprite_TeamGreen, attribute == "nature");
-        UIUtil.SetColor(label_TeamName, attribute switch
-        {
-            "water" => ContentsColor.SKY_BLUE,
-            "fire" => ContentsColor.RED,
-            "nature" => ContentsColor.GREEN,
-            _ => ContentsColor.WHITE,
-        });
+        UIUtil.SetColor(label_TeamName, Utility.AttributeColor(attribute));
     }
 
     public void RefreshUI() => suppressSideView?.RefreshUI();
@@ -183,11 +175,24 @@ public class SuppressMainTabView : MonoPage<TabType>
 
     protected override void OnDestroy() => Clear();
 
+    // The clocks as last shown: their texts are built again only when a shown second or the phase changes.
+    int shownRemain = int.MinValue, shownRefresh = int.MinValue;
+    GameState shownState = GameState.Max;
+
     public void OnTimer()
     {
         if (dataManager is not { } state) return;
-        UIUtil.SetText(label_RemainTime, Utility.GetStringRemainState(state.gameState) + " " + Utility.GetStringRemainTime((int)state.remainTime));
-        UIUtil.SetText(label_RefreshTime, string.Format(CultureInfo.InvariantCulture, "{0}s", (int)state.refreshTime));
+        int remain = (int)state.remainTime, refresh = (int)state.refreshTime;
+        if (remain != shownRemain || state.gameState != shownState)
+        {
+            (shownRemain, shownState) = (remain, state.gameState);
+            UIUtil.SetText(label_RemainTime, Utility.GetStringRemainState(state.gameState) + " " + Utility.GetStringRemainTime(remain));
+        }
+        if (refresh != shownRefresh)
+        {
+            shownRefresh = refresh;
+            UIUtil.SetText(label_RefreshTime, string.Format(CultureInfo.InvariantCulture, "{0}s", refresh));
+        }
     }
 
     public void OnRefreshClick()
@@ -198,7 +203,7 @@ public class SuppressMainTabView : MonoPage<TabType>
             state.SetRefreshTime(NetDataUtil.GetSuppressSettingFloat("suppress_refresh_time"));
             onRefresh?.Invoke();
         }
-        else SimpleNoti.Show(Format("text_suppress_retry_noti", (int)state.refreshTime));
+        else SimpleNoti.Show(Utility.Format("text_suppress_retry_noti", (int)state.refreshTime));
     }
 
     public void OnTooltipClick()

@@ -135,8 +135,6 @@ public class SuppressInfoSideView : MonoPage<SuppressSideView.TabType>
         UIUtil.SetActive(button_Play, false);
     }
 
-    static string Format(string textId, params object?[] args) => string.Format(CultureInfo.InvariantCulture, NetDataUtil.ToText(textId), args);
-
     /// <summary>The attack estimate: the growth value times the unplayed turns, at least 1 and at most "top_max_tern" (1 without a player record).</summary>
     public static BigInteger BattlePoint(DataManager state, BigInteger growth)
     {
@@ -185,7 +183,7 @@ public class SuppressInfoSideView : MonoPage<SuppressSideView.TabType>
         UIUtil.SetActive(go_Group_Mid_Enemy, true);
         var row = boss.enemyData;
         UIUtil.SetText(label_EnemyName, row == null ? "" : "<color=#FF89F9>Lv." + row.level.ToString("N0", CultureInfo.InvariantCulture) + "</color> " + NetDataUtil.ToText(row.name_text_id));
-        UIUtil.SetText(label_EnemyHp, Format("text_suppress_enemy_hp_info", boss.curHp.ToShortString(), boss.maxHp.ToShortString()));
+        UIUtil.SetText(label_EnemyHp, Utility.Format("text_suppress_enemy_hp_info", boss.curHp.ToShortString(), boss.maxHp.ToShortString()));
         UIUtil.SetSprite(sprite_Enemy, Shop.RewardCellBuilder.Sprite(row?.profile_sprite, E.AtlasType.UI));
         UIUtil.SetSprite(sprite_EnemyAttribute, Shop.RewardCellBuilder.Sprite(row == null ? null : "attribute_icon_" + row.attribute, E.AtlasType.UI));
         if (slider_EnemyHp != null)
@@ -195,13 +193,7 @@ public class SuppressInfoSideView : MonoPage<SuppressSideView.TabType>
         }
         bool active = boss.continent.towerInfo is { isActive: true };
         UIUtil.SetActive(sprite_EnemyAttribute_None, !active);
-        UIUtil.SetColor(sprite_Enemy_BG, !active ? ContentsColor.WHITE : row?.attribute switch
-        {
-            "water" => ContentsColor.SKY_BLUE,
-            "fire" => ContentsColor.RED,
-            "nature" => ContentsColor.GREEN,
-            _ => ContentsColor.WHITE,
-        });
+        UIUtil.SetColor(sprite_Enemy_BG, active ? Utility.AttributeColor(row?.attribute) : ContentsColor.WHITE);
         var type = boss.continent.continentType;
         var blue = state.GetTeamDamage(type, TeamType.Blue);
         var green = state.GetTeamDamage(type, TeamType.Green);
@@ -224,7 +216,7 @@ public class SuppressInfoSideView : MonoPage<SuppressSideView.TabType>
         UIUtil.SetText(label_TowerName, Utility.GetStringTowerNameByContinent(tower.continentType));
         UIUtil.SetText(label_ActiveRemainCount, tower.remainActiveCount.ToString("N0", CultureInfo.InvariantCulture));
         UIUtil.SetText(label_TowerDesc, NetDataUtil.ToText("text_suppress_tower_desc"));
-        UIUtil.SetText(label_PlayCount, Format("text_suppress_tower_join_info", tower.curPlayCount.ToString(CultureInfo.InvariantCulture), tower.maxPlayCount.ToString(CultureInfo.InvariantCulture)));
+        UIUtil.SetText(label_PlayCount, Utility.Format("text_suppress_tower_join_info", tower.curPlayCount.ToString(CultureInfo.InvariantCulture), tower.maxPlayCount.ToString(CultureInfo.InvariantCulture)));
         if (slider_PlayCount != null)
         {
             slider_PlayCount.MaxValue = 1f;
@@ -249,7 +241,7 @@ public class SuppressInfoSideView : MonoPage<SuppressSideView.TabType>
                 break;
             case TowerInfo tower:
                 int limit = NetDataUtil.GetSuppressSettingInt("top_doing_condition_remain_turn");
-                if (tower.remainActiveCount > limit) SimpleNoti.Show(Format("text_suppress_tower_join_condition", limit));
+                if (tower.remainActiveCount > limit) SimpleNoti.Show(Utility.Format("text_suppress_tower_join_condition", limit));
                 else onSetSuppress?.Invoke("TOWER", tower.continentType.ToString());
                 break;
         }

@@ -92,13 +92,7 @@ public static class SuppressTemplates
         UiBuild.Button("Close", window, WIDTH / 2 - 44, 585, 60, 60, UiPalette.CLOSE, "X", popup.Close);
         var templates = new SceneObject("Templates", window);
         templates.SetActive(false);
-        var wallet = UiBuild.Box("Wallet", window, 0, 528, WIDTH - 20, 48);
-        var row = wallet.AddComponent<HorizontalLayoutGroup>();
-        row.ChildAlignment = TextAnchor.MiddleCenter;
-        row.ControlChildWidth = false;
-        row.ControlChildHeight = false;
-        popup.currencyGroupUI = wallet.AddComponent<CommonCurrencyGroup>();
-        popup.currencyGroupUI.commonCurrencyView = CurrencyTemplates.BuildCurrencyView(templates, CommonCurrencyGroup.ENTRY_WIDTH);
+        popup.currencyGroupUI = CurrencyTemplates.Wallet(window, 528, WIDTH - 20);
         popup.tabGroupUI = TabBar(window, 466, WIDTH - 20, "", "");
         popup.suppressMainTabView = BuildMain(window, templates);
         popup.suppressPassTabView = BuildPass(window);
@@ -148,7 +142,7 @@ public static class SuppressTemplates
         view.Sprite_TeamBlue = Emblem(me, "TeamBlue", TEAM_BLUE);
         view.Sprite_TeamGreen = Emblem(me, "TeamGreen", TEAM_GREEN);
         view.Sprite_TeamRed = Emblem(me, "TeamRed", TEAM_RED);
-        view.label_TeamName = Label(me, "TeamName", -200, 30, 200, 26, TextAnchor.MiddleLeft);
+        view.label_TeamName = Label(me, "TeamName", -160, 30, 200, 26, TextAnchor.MiddleLeft);
         Label(me, "PowerTitle", -160, -4, 280, 18, AppLinks.toText("text_suppress_my_power"), TextAnchor.MiddleLeft).SetColor(UiPalette.NAME);
         view.label_MyBattlePoint = Label(me, "Power", -160, -34, 220, 26, TextAnchor.MiddleLeft);
         view.label_MyBattlePoint.SetColor(UiPalette.GOLD);

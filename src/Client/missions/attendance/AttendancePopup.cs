@@ -122,7 +122,6 @@ public class AttendancePopup : BasePopup, IFlowWindow
         if (drops.Count > 0)
         {
             CommonUtil.GetDrops(drops);
-            GameManager.instance?.RefreshWealthUI();
             var first = drops[0];
             var name = NetDataUtil.GetItemData(first.reward_type, first.reward_value) is { } item ? NetDataUtil.ToText(item.NameId) : first.reward_value;
             SimpleNoti.Show(string.Format(CultureInfo.InvariantCulture, NetDataUtil.ToText(REWARD_TOAST_TEXT), name, first.reward_amount));

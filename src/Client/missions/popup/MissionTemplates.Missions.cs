@@ -32,7 +32,7 @@ public static partial class MissionTemplates
         }
         popup.repeatMissionUIInfo = Page<RepeatMissionUIInfo, RepeatMissionView>(owner, popup, false);
         popup.dailyMissionUIInfo = Page<DailyMissionUIInfo, DailyMissionView>(owner, popup, true);
-        popup.dailyMissionUIInfo.label_RemainTime = UiBuild.Label("Reset", popup.dailyMissionUIInfo.SceneObject, 0, MISSION_HEIGHT / 2 - 200, 500, 34, 22)
+        popup.dailyMissionUIInfo.label_RemainTime = UiBuild.Label("Reset", popup.dailyMissionUIInfo.SceneObject, 0, MISSION_HEIGHT / 2 - 172, 500, 30, 22)
             .SetColor(UiPalette.NAME);
         popup.achievementUIInfo = Page<AchievementUIInfo, AchievementView>(owner, popup, true);
         return owner.Parent!;

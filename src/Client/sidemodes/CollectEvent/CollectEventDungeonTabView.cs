@@ -177,31 +177,35 @@ public class CollectEventDungeonTabView : Component, ICollectEventTab, IRecycled
             UIUtil.SetSprite(sprite_EventIcon_Large, CommonUtil.GetSprite(row.icon_banner_name, E.AtlasType.ShopUI));
             UIUtil.SetSprite(sprite_EventIcon_Small, CommonUtil.GetSprite(row.icon_name, E.AtlasType.ShopUI));
         }
-        var speed = NetDataService.Instance?.GetData<GlobalSettingData>("collect_event_skill_charge_speed_multiply")?.value ?? "1";
         UIUtil.SetText(label_DungeonSkillDesc, string.Format(CultureInfo.InvariantCulture, NetDataUtil.ToText("text_dungeon_skill_desc"),
-            float.TryParse(speed, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) ? s : 1f));
+            NetDataUtil.GetGlobalSettingFloat("collect_event_skill_charge_speed_multiply", 1f)));
         UIUtil.SetText(label_DungeonNeedMoneyDesc, NetDataUtil.ToText("text_dungeon_money_desc"));
     }
 
     public static List<CollectEventDungeonInfoData> Dungeons() =>
         (NetDataService.Instance?.GetDataEnumerable<CollectEventDungeonInfoData>() ?? []).OrderBy(d => d.priority).ToList();
 
+    /// <summary>One row per dungeon, built when the number of dungeons changed; a refresh re-applies the rows it has.</summary>
     public void SetDungeonItemUIs()
     {
-        foreach (var row in dungeonItemUIs)
-            row.SceneObject.Destroy();
-        dungeonItemUIs.Clear();
         if (goRoot == null)
             return;
-        var i = 0;
-        foreach (var dungeon in Dungeons())
+        var dungeons = Dungeons();
+        if (dungeonItemUIs.Count != dungeons.Count)
         {
-            var row = CollectEventTemplates.BuildDungeonRow(goRoot, i++);
-            row.onNoti = OnNoti;
-            row.onSelect = OnSelect;
-            row.Apply(dungeon, dungeon == selectDungeon);
-            dungeonItemUIs.Add(row);
+            foreach (var row in dungeonItemUIs)
+                row.SceneObject.Destroy();
+            dungeonItemUIs.Clear();
+            for (var i = 0; i < dungeons.Count; i++)
+            {
+                var row = CollectEventTemplates.BuildDungeonRow(goRoot, i);
+                row.onNoti = OnNoti;
+                row.onSelect = OnSelect;
+                dungeonItemUIs.Add(row);
+            }
         }
+        for (var i = 0; i < dungeons.Count; i++)
+            dungeonItemUIs[i].Apply(dungeons[i], dungeons[i] == selectDungeon);
     }
 
     /// <summary>The unlocked dungeon of the highest step; the first row when no later one qualifies.</summary>

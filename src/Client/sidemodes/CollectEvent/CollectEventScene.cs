@@ -1,6 +1,7 @@
 using System.Numerics;
 using Keldane.App;
 using Keldane.Battle;
+using Keldane.DealGold;
 using Keldane.Engine.Objects;
 using Keldane.Engine.Rendering;
 using Keldane.Engine.SceneManagement;
@@ -29,8 +30,8 @@ public static class CollectEventScene
         uiObj.SetActive(false);
         var ui = uiObj.AddComponent<CollectEventSceneUI>();
 
-        var topHolder = Holder(uiObj, "TopHolder", new Vector2(0.5f, 1f), new Vector2(0f, 480f));
-        var top = Panel(topHolder, "TopUI", new Vector2(0.5f, 1f), new Vector2(720f, 170f), UiPalette.BAR);
+        var topHolder = DealRankScene.Holder(uiObj, "TopHolder", new Vector2(0.5f, 1f), new Vector2(0f, 480f));
+        var top = DealRankScene.Panel(topHolder, "TopUI", new Vector2(0.5f, 1f), new Vector2(720f, 170f), UiPalette.BAR);
         ui.topUIRectTr = top.UiRect;
         ui.stageNameText = UiBuild.Label("StageName", top, 60, 55, 460, 50, 36).SetColor(UiPalette.GOLD);
         ui.skillChargeDescText = UiBuild.Label("SkillCharge", top, 60, 15, 460, 30, 20).SetColor(UiPalette.NAME);
@@ -42,8 +43,8 @@ public static class CollectEventScene
         ui.bossMarkObj = UiBuild.Label("BossMark", enemy, 200, 0, 100, 40, 28, "BOSS").SetColor(Color.FromRgba32(255, 90, 200)).SceneObject;
         ui.bossMarkObj.SetActive(false);
 
-        var leftHolder = Holder(uiObj, "LeftMiddleHolder", new Vector2(0f, 0.5f), new Vector2(-940f, 120f));
-        var left = Panel(leftHolder, "LeftMiddleUI", new Vector2(0f, 0.5f), new Vector2(250f, 90f), UiPalette.PANEL);
+        var leftHolder = DealRankScene.Holder(uiObj, "LeftMiddleHolder", new Vector2(0f, 0.5f), new Vector2(-940f, 120f));
+        var left = DealRankScene.Panel(leftHolder, "LeftMiddleUI", new Vector2(0f, 0.5f), new Vector2(250f, 90f), UiPalette.PANEL);
         ui.leftMiddleUIRectTr = left.UiRect;
         ui.waveText = UiBuild.Label("Wave", left, 0, 18, 230, 36, 26);
         var slider = UiBuild.Box("WaveSlider", left, 0, -22, 220, 18);
@@ -53,14 +54,10 @@ public static class CollectEventScene
         UiBuild.Panel(fill, UiPalette.GOLD).SetRaycastTarget(false);
         ui.waveSlider.FillRect = fill.UiRect;
 
-        var bottomHolder = Holder(uiObj, "BottomHolder", new Vector2(0.5f, 0f), new Vector2(0f, 340f));
-        ui.bottomUIRectTr = Panel(bottomHolder, "BottomUI", new Vector2(0.5f, 0f), new Vector2(720f, 10f), UiPalette.BAR).UiRect;
+        var bottomHolder = DealRankScene.Holder(uiObj, "BottomHolder", new Vector2(0.5f, 0f), new Vector2(0f, 340f));
+        ui.bottomUIRectTr = DealRankScene.Panel(bottomHolder, "BottomUI", new Vector2(0.5f, 0f), new Vector2(720f, 10f), UiPalette.BAR).UiRect;
 
-        var warning = UiBuild.Box("BossWarning", uiObj, 700, 120, 520, 110);
-        ui.bossWarningImage = UiBuild.Panel(warning, Color.FromRgba32(200, 20, 40));
-        ui.bossWarningImage.SetRaycastTarget(false);
-        UiBuild.Label("Text", warning, 0, 0, 500, 100, 60, "WARNING");
-        warning.SetActive(false);
+        DealRankScene.BuildWarning(uiObj, ui);
 
         var controllerObj = new SceneObject(nameof(CollectEventManager), field.Root);
         controllerObj.SetActive(false);
@@ -87,33 +84,11 @@ public static class CollectEventScene
         }
 
         UiBuild.Button("Back", uiObj, -290, 590, 120, 70, UiPalette.CLOSE, AppLinks.toText("btn_back"), manager.OnBackClick);
-        UiBuild.Fill(PopupContainer.POPUP_PARENT_NAME, canvas);
-        PopupTemplates.BuildSimpleNoti(canvas);
-        var curtain = UiBuild.Fill("Curtain", canvas);
-        UiBuild.Panel(curtain, Color.Black);
-        ui.curtainCanvasGroup = curtain.AddComponent<CanvasGroup>().SetAlpha(1f);
+        DealRankScene.BuildOverlay(canvas, ui);
 
         uiObj.SetActive(true);
         controllerObj.SetActive(true);
         foreach (var template in new[] { group.enemyPrefab, group.blueHitPrefab, group.redHitPrefab, group.groundSmokePrefab, group.bloodPrefab0 })
             template?.Destroy();
-    }
-
-    static SceneObject Holder(SceneObject parent, string name, Vector2 anchor, Vector2 position)
-    {
-        var holder = new SceneObject(name, parent);
-        holder.UiRect.AnchorMin = holder.UiRect.AnchorMax = anchor;
-        holder.UiRect.AnchoredPosition = position;
-        holder.UiRect.SizeDelta = Vector2.Zero;
-        return holder;
-    }
-
-    static SceneObject Panel(SceneObject parent, string name, Vector2 pivot, Vector2 size, Color color)
-    {
-        var obj = new SceneObject(name, parent);
-        obj.UiRect.Pivot = pivot;
-        obj.UiRect.SizeDelta = size;
-        UiBuild.Panel(obj, color).SetRaycastTarget(false);
-        return obj;
     }
 }

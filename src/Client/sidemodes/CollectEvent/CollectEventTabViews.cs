@@ -46,22 +46,26 @@ public class CollectEventExchangeTabView : Component, ICollectEventTab
 
     public void Exit() => SceneObject.SetActive(false);
 
+    /// <summary>One row per product, built when the number of products changed; after an exchange the rows it has are re-applied.</summary>
     public void SetExchangeItemUIs(bool isReposition)
     {
         if (goRoot == null)
             return;
-        foreach (var row in exchangeItemUIs)
-            row.SceneObject.Destroy();
-        exchangeItemUIs.Clear();
-        var y = 0f;
-        foreach (var info in (DataManager.Instance.exchangeItemInfos ?? []).OrderBy(i => i.data?.priority ?? 0))
+        var products = (DataManager.Instance.exchangeItemInfos ?? []).OrderBy(i => i.data?.priority ?? 0).ToList();
+        if (exchangeItemUIs.Count != products.Count)
         {
-            var row = CollectEventTemplates.BuildExchangeRow(goRoot, y);
-            row.onExchange = i => onExchange?.Invoke(i);
-            row.Apply(info);
-            exchangeItemUIs.Add(row);
-            y -= CollectEventTemplates.EXCHANGE_ROW_HEIGHT;
+            foreach (var row in exchangeItemUIs)
+                row.SceneObject.Destroy();
+            exchangeItemUIs.Clear();
+            for (var i = 0; i < products.Count; i++)
+            {
+                var row = CollectEventTemplates.BuildExchangeRow(goRoot, -i * CollectEventTemplates.EXCHANGE_ROW_HEIGHT);
+                row.onExchange = info => onExchange?.Invoke(info);
+                exchangeItemUIs.Add(row);
+            }
         }
+        for (var i = 0; i < products.Count; i++)
+            exchangeItemUIs[i].Apply(products[i]);
     }
 }
 

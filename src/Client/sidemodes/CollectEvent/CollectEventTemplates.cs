@@ -51,29 +51,8 @@ public static class CollectEventTemplates
         return root;
     }
 
-    /// <summary>A bar of equal tabs with a selection mark and a red dot each.</summary>
-    public static TabGroupUI Tabs(SceneObject parent, float y, int count)
-    {
-        var group = UiBuild.Box("Tabs", parent, 0, y, 680, 70).AddComponent<TabGroupUI>();
-        for (var i = 0; i < count; i++)
-        {
-            var obj = UiBuild.Box("Tab" + i, group.SceneObject, -230 + i * 230, 0, 220, 62);
-            var bg = UiBuild.Panel(obj, UiPalette.TAB);
-            var tab = obj.AddComponent<TabUIInfo>();
-            var button = obj.AddComponent<UIButton>();
-            button.TargetGraphic = bg;
-            button.AddOnClick(tab.OnTabClick);
-            var select = UiBuild.Box("Select", obj, 0, -28, 220, 6);
-            UiBuild.Panel(select, UiPalette.GOLD).SetRaycastTarget(false);
-            tab.go_Selects = [select];
-            tab.label_Names = [UiBuild.Label("Label", obj, 0, 2, 210, 54, 26)];
-            tab.go_Noti = UiBuild.Box("Noti", obj, 96, 22, 18, 18);
-            UiBuild.Panel(tab.go_Noti, UiPalette.DOT).SetRaycastTarget(false);
-            tab.go_Noti.SetActive(false);
-            group.AddTabUIInfo(tab);
-        }
-        return group;
-    }
+    /// <summary>The event windows' tab bar: equal tabs across the window.</summary>
+    public static TabGroupUI Tabs(SceneObject parent, float y, int count) => PopupTemplates.TabBar(parent, y, 690, 70, count);
 
     static SceneObject Page(SceneObject window, string name)
     {
@@ -82,23 +61,29 @@ public static class CollectEventTemplates
         return page;
     }
 
+    /// <summary>A page's head under the tab bar: the event's title, its period and the countdown beside the period.</summary>
+    static (Text title, Text period, Text remain) Header(SceneObject page) =>
+    (
+        UiBuild.Label("Title", page, 0, 492, 640, 44, 32).SetColor(UiPalette.GOLD),
+        UiBuild.Label("Period", page, 0, 456, 640, 30, 20).SetColor(UiPalette.NAME),
+        UiBuild.Label("EndRemainTime", page, 230, 456, 200, 30, 20)
+    );
+
     static CollectEventDungeonTabView BuildDungeon(SceneObject window)
     {
         var page = Page(window, "DungeonTab");
         var view = page.AddComponent<CollectEventDungeonTabView>();
-        view.label_EventTitle = UiBuild.Label("Title", page, 0, 520, 640, 44, 32).SetColor(UiPalette.GOLD);
-        view.label_EventPreiod = UiBuild.Label("Period", page, 0, 482, 640, 30, 20).SetColor(UiPalette.NAME);
-        view.label_EndRemainTime = UiBuild.Label("EndRemainTime", page, 230, 482, 200, 30, 20);
-        view.sprite_EventIcon_Large = UiBuild.Panel(UiBuild.Box("Banner", page, -290, 440, 90, 56), Color.White);
+        (view.label_EventTitle, view.label_EventPreiod, view.label_EndRemainTime) = Header(page);
+        view.sprite_EventIcon_Large = UiBuild.Panel(UiBuild.Box("Banner", page, -290, 420, 90, 56), Color.White);
         view.sprite_EventIcon_Small = UiBuild.Panel(UiBuild.Box("Coin", page, -300, 62, 36, 36), Color.White);
-        view.label_DungeonSkillDesc = UiBuild.Label("SkillDesc", page, 0, 440, 640, 30, 22);
-        view.label_DungeonNeedMoneyDesc = UiBuild.Label("MoneyDesc", page, 0, 408, 640, 30, 20).SetColor(UiPalette.NAME);
-        var list = UiBuild.Box("Dungeons", page, 0, 240, 660, 300);
+        view.label_DungeonSkillDesc = UiBuild.Label("SkillDesc", page, 0, 420, 640, 30, 22);
+        view.label_DungeonNeedMoneyDesc = UiBuild.Label("MoneyDesc", page, 0, 390, 640, 30, 20).SetColor(UiPalette.NAME);
+        var list = UiBuild.Box("Dungeons", page, 0, 228, 660, 290);
         UiBuild.Panel(list, UiPalette.BAR_BACK).SetRaycastTarget(false);
         list.AddComponent<RectMask>();
         view.goRoot = UiBuild.Box("Root", list, 0, 100, 640, 0);
-        view.label_NeedCoinCountForPlay = UiBuild.Label("NeedCoin", page, -150, 62, 300, 36, 26).SetColor(UiPalette.GOLD);
-        view.label_PlayCount = UiBuild.Label("PlayCount", page, -150, 26, 300, 32, 22);
+        view.label_NeedCoinCountForPlay = UiBuild.Label("NeedCoin", page, -200, 62, 160, 36, 26).SetColor(UiPalette.GOLD);
+        view.label_PlayCount = UiBuild.Label("PlayCount", page, -40, 62, 150, 36, 22);
         var slots = UiBuild.Box("Slots", page, 0, -425, 700, 300);
         for (var i = 0; i < 5; i++)
             view.characterViewList.Add(TeamsTemplates.BuildSlot(slots, i));
@@ -115,9 +100,10 @@ public static class CollectEventTemplates
         root.AddComponent<Button>().AddOnClick(row.OnDungeonItemClick);
         (row.go_NormalGroup, row.label_NormalGroup_No, row.label_NormalGroup_Condition, row.sprite_NormalGroup_Reward) = Group(root, "Normal", UiPalette.ROW);
         (row.go_SelectGroup, row.label_SelectGroup_No, row.label_SelectGroup_Condition, row.sprite_SelectGroup_Reward) = Group(root, "Select", UiPalette.SELECT);
-        row.sprite_Lock = UiBuild.Box("Lock", root, 0, 0, 620, DUNGEON_ROW_HEIGHT - 8);
+        // The lock covers the reward only, so the greyed step and its condition stay readable.
+        row.sprite_Lock = UiBuild.Box("Lock", root, 210, 0, 76, 64);
         UiBuild.Panel(row.sprite_Lock, UiPalette.LOCKED).SetRaycastTarget(false);
-        UiBuild.Label("Mark", row.sprite_Lock, 260, 0, 80, 40, 22, "LOCK");
+        UiBuild.Label("Mark", row.sprite_Lock, 0, 0, 72, 40, 20, "LOCK");
         UiBuild.Button("Info", root, 280, 0, 44, 44, UiPalette.BLUE, "?", row.OnNoti);
         return row;
     }
@@ -137,9 +123,7 @@ public static class CollectEventTemplates
     {
         var page = Page(window, "ExchangeTab");
         var view = page.AddComponent<CollectEventExchangeTabView>();
-        view.label_EventTitle = UiBuild.Label("Title", page, 0, 520, 640, 44, 32).SetColor(UiPalette.GOLD);
-        view.label_EventPreiod = UiBuild.Label("Period", page, 0, 482, 640, 30, 20).SetColor(UiPalette.NAME);
-        view.label_EndRemainTime = UiBuild.Label("EndRemainTime", page, 230, 482, 200, 30, 20);
+        (view.label_EventTitle, view.label_EventPreiod, view.label_EndRemainTime) = Header(page);
         var list = UiBuild.Box("Products", page, 0, 0, 660, 900);
         list.AddComponent<RectMask>();
         view.goRoot = UiBuild.Box("Root", list, 0, 380, 640, 0);
@@ -167,10 +151,8 @@ public static class CollectEventTemplates
     {
         var page = Page(window, "PassTab");
         var view = page.AddComponent<CollectEventPassTabView>();
-        view.label_EventTitle = UiBuild.Label("Title", page, 0, 520, 640, 44, 32).SetColor(UiPalette.GOLD);
-        view.label_EventPreiod = UiBuild.Label("Period", page, 0, 482, 640, 30, 20).SetColor(UiPalette.NAME);
-        view.label_EndRemainTime = UiBuild.Label("EndRemainTime", page, 230, 482, 200, 30, 20);
-        view.tabGroupUI = Tabs(page, 410, 2);
+        (view.label_EventTitle, view.label_EventPreiod, view.label_EndRemainTime) = Header(page);
+        view.tabGroupUI = PopupTemplates.TabBar(page, 410, 460, 70, 2);
         view.label_EventDesc = UiBuild.Label("Desc", page, 0, 350, 640, 40, 22);
         view.passProgressText = UiBuild.Label("Progress", page, 0, 300, 640, 40, 28).SetColor(UiPalette.GOLD);
         var strip = UiBuild.Box("Steps", page, 0, -60, 680, 640);

@@ -24,6 +24,7 @@ public static class SuppressHandlers
     public const string MAIL_TEXT = "text_mail_pass_suppress";
     public const string WEEK_MAIL_TEXT = "text_mail_suppress_week";
     public const string RANK_REWARD_TABLE = "SuppressRankReward";
+    public const string WEEK_RESULT = "week_reward_info";
     public const int SEASON_DAYS = 7;
     public const int PLAY_DAYS = 6;
     public const int TURN_PLAY_MINUTES = 50;
@@ -60,19 +61,44 @@ public static class SuppressHandlers
     public static bool IsPlayTime(DateTime seasonStart, DateTime now) =>
         now >= seasonStart && now < seasonStart.AddDays(PLAY_DAYS) && now.Minute < TURN_PLAY_MINUTES;
 
-    static JObject Record(GameCall call, int season)
+    /// <summary>
+    /// The player's row of the season. A row of an earlier season gives way to a fresh one; when it scored, the fresh one
+    /// keeps that score (the others settle against it) and the week's result, whose reward is mailed here, once, by
+    /// whichever request meets the new season first. The result waits in the row until "get_player_suppress_info" tells it.
+    /// </summary>
+    static JObject Record(GameCall call, ServerTables tables, int season, DateTime now)
     {
-        var row = call.GetRow(TABLE, ROW);
-        if (row == null || (int?)row["season"] != season)
+        var stored = call.GetRow(TABLE, ROW);
+        if (stored != null && (int?)stored["season"] == season) return stored;
+        var row = new JObject
         {
-            int team = (int)((uint)call.Pid.GetHashCode(StringComparison.Ordinal) % 3) + 1;
-            row = new JObject
-            {
-                ["pid"] = call.Pid, ["season"] = season, ["team"] = team.ToString(CultureInfo.InvariantCulture), ["last_play_turn"] = 0, ["stack_point"] = 0,
-                ["attend_turn"] = new JArray(), ["actions"] = new JArray(), ["reward_list"] = new JArray(), ["paid_reward_list"] = new JArray(), ["is_paid"] = false,
-            };
+            ["pid"] = call.Pid, ["season"] = season, ["team"] = Team(call.Pid), ["last_play_turn"] = 0, ["stack_point"] = 0,
+            ["attend_turn"] = new JArray(), ["actions"] = new JArray(), ["reward_list"] = new JArray(), ["paid_reward_list"] = new JArray(), ["is_paid"] = false,
+        };
+        if (stored == null || (int?)stored["season"] is not { } last || last >= season) return row;
+        var score = Score(stored);
+        if (score <= BigInteger.Zero) return row;
+        var (rank, per) = SeasonRank(call, last, call.Pid);
+        var rewards = new JArray();
+        if (Band(tables, rank, per) is { } band && Amounts.Read(new JValue(band.GetValueOrDefault("reward_amount") ?? "0")) is var amount && amount > 0)
+        {
+            var type = band.GetValueOrDefault("reward_type") ?? "";
+            var value = band.GetValueOrDefault("reward_value") ?? "";
+            MailBoxHandler.Send(call, WEEK_MAIL_TEXT, type, value, amount, now);
+            rewards.Add(new JObject { ["reward_type"] = type, ["reward_value"] = value, ["reward_amount"] = Amounts.Value(amount), ["item_key"] = "" });
         }
+        row[WEEK_RESULT] = new JObject { ["rank"] = rank, ["per"] = per, ["rewards"] = rewards };
+        row["last_season"] = last;
+        row["last_score"] = score.ToString(CultureInfo.InvariantCulture);
         return row;
+    }
+
+    /// <summary>A player's team ("1" to "3"), the same for a pid in every process (a string's own hash is not).</summary>
+    static string Team(string pid)
+    {
+        uint hash = 17;
+        foreach (var c in pid) hash = unchecked(hash * 31 + c);
+        return (hash % 3 + 1).ToString(CultureInfo.InvariantCulture);
     }
 
     static JObject PlayerBlock(JObject row, int season) => new()
@@ -157,28 +183,17 @@ public static class SuppressHandlers
     static void Info(GameCall call, ServerTables tables, ServerTemplates templates, DateTime now)
     {
         var (season, _) = Season(templates, now);
-        var stored = call.GetRow(TABLE, ROW);
-        var row = Record(call, season);
+        var row = Record(call, tables, season, now);
         var reply = new JObject
         {
             ["player_suppress_info"] = PlayerBlock(row, season),
             ["suppress_info"] = EventBlock(call, tables, templates, now, row),
         };
-        // The first reply of a new season settles the player's last one, once: its rank, top percent and the band's reward by mail.
-        if (stored != null && (int?)stored["season"] is { } last && last < season && Score(stored) > BigInteger.Zero)
+        // The settled last season is told once: its result leaves the row with this reply.
+        if (row[WEEK_RESULT] is JObject week)
         {
-            var (rank, per) = SeasonRank(call, last, call.Pid);
-            var rewards = new JArray();
-            if (Band(tables, rank, per) is { } band && Amounts.Read(new JValue(band.GetValueOrDefault("reward_amount") ?? "0")) is var amount && amount > 0)
-            {
-                var type = band.GetValueOrDefault("reward_type") ?? "";
-                var value = band.GetValueOrDefault("reward_value") ?? "";
-                MailBoxHandler.Send(call, WEEK_MAIL_TEXT, type, value, amount, now);
-                rewards.Add(new JObject { ["reward_type"] = type, ["reward_value"] = value, ["reward_amount"] = Amounts.Value(amount), ["item_key"] = "" });
-            }
-            reply["week_reward_info"] = new JObject { ["rank"] = rank, ["per"] = per, ["rewards"] = rewards };
-            row["last_season"] = last;
-            row["last_score"] = Score(stored).ToString(CultureInfo.InvariantCulture);
+            reply[WEEK_RESULT] = week;
+            row.Remove(WEEK_RESULT);
             call.PutRow(TABLE, ROW, row);
         }
         call.Reply[NetAction.GET_PLAYER_SUPPRESS_INFO] = reply;
@@ -225,7 +240,7 @@ public static class SuppressHandlers
         }
         var (season, start) = Season(templates, now);
         int turn = Turn(start, now);
-        var row = Record(call, season);
+        var row = Record(call, tables, season, now);
         if (!IsPlayTime(start, now))
         {
             call.Fail(NOT_PLAYING);
@@ -316,7 +331,7 @@ public static class SuppressHandlers
     static void Claim(GameCall call, ServerTables tables, ServerTemplates templates, DateTime now)
     {
         var (season, _) = Season(templates, now);
-        var row = Record(call, season);
+        var row = Record(call, tables, season, now);
         var kills = (int?)EventBlock(call, tables, templates, now, row)["SUPPRESS_BOSS_KILL"] ?? 0;
         var passKey = Setting(templates, "suppress_pass_key");
         var free = row["reward_list"] as JArray ?? [];

@@ -26,10 +26,8 @@ public static class MainQuestHandler
             var type = row.GetValueOrDefault("reward_type") ?? "";
             var value = row.GetValueOrDefault("reward_value") ?? "";
             var amount = RewardGrant.Amount(row.GetValueOrDefault("reward_amount"));
-            if (type == "currency" && progress.wallet.TryGetValue(value, out var held))
-                progress.wallet[value] = held + amount;
-            else if (type == "currency")
-                RewardGrant.AddCurrency(account, value, amount);
+            if (type == "currency")
+                RewardGrant.AddCurrency(account, progress.wallet, value, amount);
             account["main_quest_num"] = int.Parse(id, CultureInfo.InvariantCulture) + 1;
         }
         call.PutAccount(account);

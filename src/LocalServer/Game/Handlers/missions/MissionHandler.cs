@@ -144,38 +144,16 @@ public static class MissionHandler
 
     static void Pay(GameCall call, IReadOnlyDictionary<string, string> row, int times, IDictionary<string, BigInteger> wallet)
     {
-        JArray rewards;
-        try
-        {
-            rewards = JArray.Parse(row.GetValueOrDefault("rewards") ?? "[]");
-        }
-        catch (Newtonsoft.Json.JsonException)
-        {
-            return;
-        }
         var account = call.GetAccount();
-        foreach (var reward in rewards.OfType<JObject>())
-        {
-            if ((string?)reward["reward_type"] != "currency" || reward["reward_value"]?.ToString() is not { Length: > 0 } currency)
-                continue;
-            var amount = Big(reward["reward_amount"]) * times;
-            if (wallet.TryGetValue(currency, out var held))
-                wallet[currency] = held + amount;
-            else if (account != null)
-            {
-                var total = Big(account[currency]) + amount;
-                account[currency] = total <= long.MaxValue ? new JValue((long)total) : Text(total);
-            }
-        }
+        foreach (var (type, currency, amount) in RewardGrant.Drops(row.GetValueOrDefault("rewards")))
+            if (type == "currency" && currency.Length > 0)
+                RewardGrant.AddCurrency(account, wallet, currency, amount * times);
         if (account != null)
             call.PutAccount(account);
     }
 
     static bool Reached(GameCall call, IReadOnlyDictionary<string, string> row) =>
         Counter(Record(call), row.GetValueOrDefault("goal_type"), row.GetValueOrDefault("goal_value")) >= Int(row, "goal_amount");
-
-    /// <summary>The player's stored counter of a goal (its type matched ignoring case); 0 when absent.</summary>
-    public static BigInteger Counter(GameCall call, string goal, string value) => Counter(Record(call), goal, value);
 
     /// <summary>The counter past the mission's base; a max-level mission reads 1 once reached, whatever its base.</summary>
     static BigInteger Progress(GameCall call, IReadOnlyDictionary<string, string> row, JObject mission) =>

@@ -47,6 +47,15 @@ public static class RewardGrant
         account[currency] = total >= long.MinValue && total <= long.MaxValue ? new JValue((long)total) : total.ToString(CultureInfo.InvariantCulture);
     }
 
+    /// <summary>A currency paid during a sync: into the battle wallet when it carries that currency, else onto the account (if any).</summary>
+    public static void AddCurrency(JObject? account, IDictionary<string, BigInteger> wallet, string currency, BigInteger amount)
+    {
+        if (wallet.TryGetValue(currency, out var held))
+            wallet[currency] = held + amount;
+        else if (account != null)
+            AddCurrency(account, currency, amount);
+    }
+
     public static JObject Drop(string type, string value, BigInteger amount, string key) => new()
     {
         ["reward_type"] = type,
