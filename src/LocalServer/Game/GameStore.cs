@@ -82,13 +82,11 @@ public sealed class GameStore : IDisposable
         writerThread.Start();
     }
 
-    /// <summary>Transactions the batch writer has committed, and the batches they carried (tools, tests, benchmarks).</summary>
+    /// <summary>Transactions the batch writer has committed (tests).</summary>
     internal long Commits => Interlocked.Read(ref commits);
-    internal long CommittedBatches => Interlocked.Read(ref committedBatches);
     /// <summary>Batches handed to <see cref="CommitAsync"/> whose commit has not ended yet.</summary>
     internal int PendingCommits => Volatile.Read(ref pendingCommits);
     private long commits;
-    private long committedBatches;
     private int pendingCommits;
 
     /// <summary>Serialises every use of <see cref="Connection"/>.</summary>
@@ -235,7 +233,6 @@ public sealed class GameStore : IDisposable
                 p.Writes.ApplyTo(writer, p.Pid);
             tx.Commit();
             Interlocked.Increment(ref commits);
-            Interlocked.Add(ref committedBatches, group.Count);
         }
         finally
         {
