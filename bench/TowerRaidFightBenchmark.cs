@@ -70,15 +70,7 @@ public class TowerRaidFightBenchmark
     static void LoadData()
     {
         var store = NetDataService.Instance!;
-        var data = AppSettings.FindDataDirectory();
-        var rowTypes = typeof(CharacterData).Assembly.GetTypes()
-            .SelectMany(t => t.GetCustomAttributes(typeof(CSVFilePath), false).OfType<CSVFilePath>().Select(a => (a.Path, t)))
-            .GroupBy(p => p.Path).ToDictionary(g => g.Key, g => g.First().t);
-        foreach (var file in Directory.GetFiles(Path.Combine(data, "tables"), "*.csv"))
-            if (rowTypes.TryGetValue(Path.GetFileNameWithoutExtension(file), out var type))
-                TableLoader.LoadTable(store, type, new StringReader(File.ReadAllText(file)));
-        foreach (var row in JArray.Parse(File.ReadAllText(Path.Combine(data, "server", "get_static_value.json"))))
-            store.SetData(typeof(GlobalSettingData), row);
+        Keldane.Testing.BattleSample.LoadEveryTable();
         // Long enough for the whole run.
         foreach (var key in new[] { "rush_tower_battle_time", "boss_raid_battle_time" })
             store.SetData(typeof(GlobalSettingData), new JObject { ["id"] = key, ["value"] = "100000" });
