@@ -127,8 +127,9 @@ public static class StoryScene
         var leftBottom = Group(ui, "LeftBottom", new Vector2(0f, 0f), new Vector2(110f, 370f));
         manager.leftBottomParentRectTr = leftBottom.UiRect;
 
-        var module = UiBuild.Box("StoryModuleUI", ui, 0, 0, 340, 110);
-        module.UiRect.AnchorMin = module.UiRect.AnchorMax = new Vector2(1f, 0.5f);
+        // Held higher on the right edge, so the goal widget's resting place stays clear of the squad's health and fever bars.
+        var moduleHolder = DealRankScene.Holder(ui, "StoryModuleHolder", new Vector2(1f, 0.5f), new Vector2(0f, 155f));
+        var module = UiBuild.Box("StoryModuleUI", moduleHolder, 0, 0, 340, 110);
         var widget = module.AddComponent<StoryModuleUI>();
         var group = UiBuild.Box("Group", module, 0, 0, 340, 110);
         UiBuild.Panel(group, UiPalette.PANEL).SetRaycastTarget(false);
