@@ -1,6 +1,5 @@
 using System.Numerics;
 using Keldane.App;
-using Keldane.Core;
 using Keldane.Engine.Objects;
 using Keldane.Engine.Rendering;
 using Keldane.Engine.SceneManagement;
@@ -171,8 +170,7 @@ public static class StoryTemplates
     {
         var image = UiBuild.Panel(obj, color);
         image.SetRaycastTarget(false);
-        if (currency != null && AtlasContainer.atlasDic.ContainsKey(E.AtlasType.UI)
-            && AtlasContainer.GetSprite(E.AtlasType.UI, NetDataService.Instance?.GetData<CurrencyData>(currency)?.icon ?? currency) is { } sprite)
+        if (currency != null && GameScene.CurrencyIcon(currency) is { } sprite)
         {
             image.Sprite = sprite;
             image.Color = Color.White;
