@@ -63,7 +63,7 @@ public partial class StoryManager
             })
             .CoCall(true);
         if (!answered) yield break;
-        storyModuleUI?.DOMoveScale(0f, 0.2f);
+        storyModuleUI?.Reset();
         CloseTopPopup();
         if (!Templates.Has(SideRewardPopup.TEMPLATE)) SideRewardPopup.RegisterTemplate();
         var popup = clearPopup = PopupContainer.CreatePopup<SideRewardPopup>(true);

@@ -80,7 +80,8 @@ public class QuestView : Component
         if (questInfo == null || upgradeButtonInfo == null)
             return;
         var n = enableLevelToUpgrade;
-        Quest.Utility.GetLevelToUpgrade(questInfo, out var needCost);
+        // The price of those n levels, as the level rule prices them.
+        var needCost = questInfo.upgradeCost * n;
         var clickable = n > 0 && questInfo.isCanUnLock && questInfo.level < questInfo.questData.max_lv;
         upgradeButtonInfo.SetInteractable(clickable);
         upgradeButtonInfo.SetColorBg(clickable ? CurrencyButtonUIInfo.BgColorType.Green : CurrencyButtonUIInfo.BgColorType.BlueGray);

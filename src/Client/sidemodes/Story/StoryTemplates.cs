@@ -27,9 +27,8 @@ public static class StoryTemplates
         var root = UiBuild.Fill(nameof(StorySelectPopup), null);
         root.SetActive(false);
         var popup = root.AddComponent<StorySelectPopup>();
-        UiBuild.Panel(UiBuild.Fill("Shadow", root), UiBuild.SHADOW_COLOR);
-        var window = UiBuild.Box("Window", root, 0, 0, WIDTH, HEIGHT);
-        UiBuild.Panel(window, UiBuild.WINDOW_COLOR);
+        PopupTemplates.Shadow(root);
+        var window = PopupTemplates.Window(root, WIDTH, HEIGHT);
         UiBuild.Label("Title", window, 0, HEIGHT / 2 - 45, 520, 60, 38, AppLinks.toText("text_story")).SetColor(UiPalette.GOLD);
         UiBuild.Button("Close", window, WIDTH / 2 - 44, HEIGHT / 2 - 45, 60, 60, UiPalette.CLOSE, "X", popup.Close);
 
