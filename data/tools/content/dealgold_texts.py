@@ -1,5 +1,7 @@
 """Texts of the deal rank, the gold land and the suppress event."""
 
+from model import define
+
 DEAL_RANK = {
     'name_enemy_014': 'Deal Rank',
     'text_deal_rank_buff_desc_1': 'Attribute bonus: final damage +{0}%',
@@ -108,6 +110,5 @@ SUPPRESS = {
 
 
 def update(server):
-    server.update(DEAL_RANK)
-    server.update(GOLD_LAND)
-    server.update(SUPPRESS)
+    for texts in (DEAL_RANK, GOLD_LAND, SUPPRESS):
+        define(server, texts)

@@ -1,5 +1,7 @@
 """Texts of the gacha window, its results and odds, and the pass window."""
 
+from model import define
+
 PASSES = {
     'text_pass': 'Passes', 'desc_pass_normal': 'Reach the goals to earn rewards.',
     'desc_pass_individual': 'Your own pass: it ends on its own day.', 'desc_pass_preiod': 'Event pass: open for a limited time.',
@@ -37,5 +39,5 @@ GACHA.update({f'text_pet_marble_grade_{g}_name': f'{g.upper()} marble' for g in 
 
 
 def update(server):
-    server.update(PASSES)
-    server.update(GACHA)
+    define(server, PASSES)
+    define(server, GACHA)

@@ -1,5 +1,7 @@
 """Texts of the guild windows, the stage ranking and the player detail."""
 
+from model import define
+
 GUILD = {
     'text_guild': 'Guild', 'text_recommend_guild': 'Recommended', 'text_create_guild': 'Create guild',
     'text_ranking_guild': 'Ranking', 'text_input_guild_name': 'Guild name',
@@ -46,13 +48,12 @@ GUILD = {
     'text_noti_not_finish_guild_buff': 'A guild buff is still running.',
     'text_guild_ranking': 'Guild ranking', 'text_guild_ranking_desc': 'Guilds by experience', 'text_my_guild': 'My guild',
     'text_guild_rank_desc': 'Rank {0}',
-    'text_my_rank': 'My rank {0}', 'text_stage': 'Stage', 'text_power': 'Power',
+    'text_stage': 'Stage', 'text_power': 'Power',
     'text_account_info_sub_name_4': 'EXP',
     'text_mail_guild_exchange': 'Guild exchange purchase.',
 }
 
 
 def update(server):
-    """Adds the guild texts; a text another window already defines keeps its wording."""
-    for text_id, text in GUILD.items():
-        server.setdefault(text_id, text)
+    """Adds the guild texts; a text another window already defines is shared with the same wording."""
+    define(server, GUILD)

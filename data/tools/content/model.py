@@ -8,6 +8,14 @@ from columns import TABLES
 LANG_COLUMNS = ['kr', 'en', 'tw', 'jp', 'th', 'vi', 'ind', 'fr']
 
 
+def define(texts, more):
+    """Adds texts to a text table; a text id given a second, different wording is an error, as one of them would be lost."""
+    for text_id, english in more.items():
+        old = texts.setdefault(text_id, english)
+        if old != english:
+            raise ValueError(f'text {text_id} defined twice: {old!r} / {english!r}')
+
+
 class Vec:
     """A two- or three-component vector cell, written "(x, y)" or "(x, y, z)"."""
 

@@ -1,5 +1,7 @@
 """Texts of the search board, its research tree and its exchange."""
 
+from model import define
+
 SEARCH = {
     'text_search_title': 'Search', 'text_search_tab_board': 'Dig', 'text_search_tab_research': 'Research',
     'text_search_tab_exchange': 'Exchange', 'text_search_skill': 'Ice Storm',
@@ -29,7 +31,7 @@ RESEARCH = [('attack', 'Sharp Strikes', 'Professor Hale', 'Aim where it hurts.',
 
 
 def update(server):
-    server.update(SEARCH)
+    define(server, SEARCH)
     for stat, name, npc, speech, effect in RESEARCH:
-        server.update({f'text_search_{stat}_name': name, f'text_search_{stat}_npc_name': npc,
-                       f'text_search_{stat}_speech': speech, f'text_search_{stat}': effect})
+        define(server, {f'text_search_{stat}_name': name, f'text_search_{stat}_npc_name': npc,
+                        f'text_search_{stat}_speech': speech, f'text_search_{stat}': effect})

@@ -1,5 +1,7 @@
 """Texts of the hero dispatch and the collect event."""
 
+from model import define
+
 DISPATCH = {
     'title_delegate': 'Dispatch',
     'btn_text_delegate': 'Dispatch', 'btn_text_get_reward': 'Collect', 'text_delegate_desc_4': 'Auto fill',
@@ -32,5 +34,5 @@ COLLECT_EVENT = {
 
 
 def update(server):
-    server.update(DISPATCH)
-    server.update(COLLECT_EVENT)
+    define(server, DISPATCH)
+    define(server, COLLECT_EVENT)

@@ -1,6 +1,8 @@
 """Texts the program itself names: local texts of the title and restart alerts, and the server texts of
 time, stats, unlocks, tutorials, dialogs and error notices."""
 
+from model import define
+
 LOCAL = {
     'text_connect_internet': 'Connecting to the network... ({0}/{1})',
     'text_wait_resp': 'Waiting for the server. Please hold on.',
@@ -130,11 +132,11 @@ for _i, _t in enumerate(['Chat', 'Story mode', 'Idle jobs', 'Laboratory level 20
                          'Boss battle', 'Buff cards', 'Ample lab', 'Gold land', 'Costumes', 'Deal rank',
                          'Costume badges', 'Guild', 'Pets', 'Suppress', 'Search', 'Boss raid', 'Boss call',
                          'Boss fail gauge', 'Relics'], start=1):
-    SERVER[f'text_unlock_desc_{_i}'] = f'{_t} is now open!'
+    define(SERVER, {f'text_unlock_desc_{_i}': f'{_t} is now open!'})
 # The first-run tutorial's lines (by step: 16 welcome, 17 upgrade, 13 attributes, 19 skills, 2 stage clear; 18, 15
 # and 14 the gear pages; 4 the skip question) and the feature guides' pages.
 _FIRE, _NATURE, _WATER = '<color=#ff7a55>Fire</color>', '<color=#6fd46f>Nature</color>', '<color=#5aaeff>Water</color>'
-SERVER.update({
+define(SERVER, {
     'text_tutorial_desc_16': 'Welcome, commander! Your squad fights on its own, wave after wave, and keeps earning gold '
                              'even while you are away. This bar shows how much health it has left.',
     'text_tutorial_desc_17': 'Gold makes your heroes stronger. Tap a stat\'s <color=#7ee07e>green button</color> to '
@@ -175,8 +177,8 @@ SERVER.update({
 _SLEEP = {3: 'Auto boss: {0}', 4: 'Stage {0} - wave {1}', 5: 'Potions: {0}', 6: '{0} enemies defeated in {1}',
           7: 'complete', 8: 'under way', 9: 'none', 10: 'Dispatch: {0}'}
 for _i, _t in _SLEEP.items():
-    SERVER[f'text_sleep_mode_sub_name_{_i}'] = _t
-SERVER.update({
+    define(SERVER, {f'text_sleep_mode_sub_name_{_i}': _t})
+define(SERVER, {
     'text_costume_sub_name_1': 'Skein: {0}', 'text_costume_sub_name_2': 'Costume stats: ATK +{0}%  CRIT DMG +{1}%  HP +{2}%',
     'text_costume_sub_name_3': 'Final damage +{0}%  Super crit damage +{1}%', 'text_costume_sub_name_4': 'Kills {0} / {1} per skein',
     'text_costume_sub_name_5': 'Exchange: {0} skein', 'text_costume_sub_name_6': 'is now worn.',
@@ -193,7 +195,7 @@ SERVER.update({
     'text_costume_shop': 'Shop', 'text_costume_exchange': 'Exchange kills', 'text_costume_guide': '?',
     'text_pet_present_claim': 'Open', 'text_pet_present_mail': 'Presents your pet found on the stage.',
 })
-SERVER.update({'text_deal_rank_sub_name_7': 'Total damage: {0}', 'text_deal_rank_sub_name_9': 'Best score: {0}',
+define(SERVER, {'text_deal_rank_sub_name_7': 'Total damage: {0}', 'text_deal_rank_sub_name_9': 'Best score: {0}',
                'text_deal_rank_sub_name_10': 'Not ranked'})
 
 STATS = ['hp', 'attack', 'critical_chance', 'critical_damage', 'defence', 'skill_damage', 'super_critical_chance',
@@ -283,7 +285,7 @@ ERROR_CODES = [
 
 
 # rewards, wallets, the shop, the exchange, the probability windows and the rewarded ads
-SERVER.update({
+define(SERVER, {
     'text_reward_popup_desc_1': 'Closes in {0} seconds',
     'title_reward_gold': 'Gold', 'title_reward_dia': 'Diamonds', 'title_reward_equip_coin': 'Gear Coins',
     'title_reward_ample_syringe': 'Syringes', 'title_reward_skein': 'Skein', 'title_reward_dice': 'Dice',
@@ -321,9 +323,7 @@ SERVER.update({
     'text_ex_condition_equip': 'Gear at level 30', 'text_ex_condition_relic': 'Relic at its top level',
     'text_ex_condition_relic_coupon': 'Every relic complete', 'text_ex_condition_pet': 'Every pet complete',
     'text_ex_condition_piece': 'Pet pieces complete',
-    'text_check_exchange_count_desc': 'No exchanges left for now.', 'text_search_desc_3': 'This offer is gone.',
-    'text_search_desc_4': 'Exchanged: the reward is in your mailbox.',
-    'text_costume_per_desc': 'Chance',
+    'text_search_desc_3': 'This offer is gone.',
     'text_percent_name_desc': 'Chance', 'text_randombox_reward_desc': 'Stage {0} rewards',
     'text_search_sub_name_4': 'Skill ', 'text_simple_noti_purchase_hero': 'First-purchase bonus received!',
 })

@@ -1,5 +1,7 @@
 """Texts of the rush tower, the boss raid, the battle drone's workshop and the raid's ranking windows."""
 
+from model import define
+
 RUSH_TOWER = {
     'text_rush_tower_sub_name_1': "{0}'s Tower",
     'text_rush_tower_sub_name_2': 'Floor to climb: {0}F',
@@ -41,5 +43,4 @@ BOSS_RAID = {
 
 def update(server):
     for texts in (RUSH_TOWER, BOSS_RAID):
-        for text_id, text in texts.items():
-            server.setdefault(text_id, text)
+        define(server, texts)

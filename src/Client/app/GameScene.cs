@@ -86,7 +86,7 @@ public static class GameScene
         game.accountLevelText = Left(UiBuild.Label("Level", bar, 0, 0, 120, 36, 26), bar, new(0f, 0f), new(180, 56));
         var expBack = Anchored("ExpBar", bar, new(0f, 0f), new(330, 24), new(200, 18));
         UiBuild.Panel(expBack, Color.FromRgba32(50, 56, 70));
-        game.accountExpSlider = Bar(expBack, EXP);
+        game.accountExpSlider = UiBuild.Bar(expBack, EXP);
         game.accountExpText = UiBuild.Label("ExpText", expBack, 0, 26, 260, 30, 20);
 
         var wallet = Band("Wallet", canvas, 0.86f, 0.905f, Color.FromRgba32(10, 14, 24, 200));
@@ -107,7 +107,7 @@ public static class GameScene
         game.stageNumberText.SetColor(GOLD);
         var waveBack = UiBuild.Box("WaveBar", header, 60, -22, 300, 16);
         UiBuild.Panel(waveBack, Color.FromRgba32(50, 56, 70));
-        game.waveSlider = Bar(waveBack, WAVE);
+        game.waveSlider = UiBuild.Bar(waveBack, WAVE);
         game.waveText = UiBuild.Label("Wave", header, 280, -22, 160, 34, 24);
         game.costumeNotiObj = UiBuild.Label("CostumeNoti", header, 300, 16, 60, 30, 20, "NEW").SceneObject;
         game.costumeNotiObj.SetActive(false);
@@ -210,24 +210,10 @@ public static class GameScene
     }
 
     /// <summary>The icon of a currency row (atlas UI), by the currency's name when it has no row.</summary>
-    private static Sprite? CurrencyIcon(string currency) =>
+    internal static Sprite? CurrencyIcon(string currency) =>
         LoadedSprite(E.AtlasType.UI, NetDataService.Instance?.GetData<CurrencyData>(currency)?.icon is { Length: > 0 } icon ? icon : currency);
 
     /// <summary>A sprite when its atlas is loaded (a scene built before the atlases shows none).</summary>
     private static Sprite? LoadedSprite(E.AtlasType atlas, string name) =>
         AtlasContainer.atlasDic.ContainsKey(atlas) ? AtlasContainer.GetSprite(atlas, name) : null;
-
-    /// <summary>A non-interactive bar filling its parent from the left.</summary>
-    public static Slider Bar(SceneObject back, Color color)
-    {
-        var fill = new SceneObject("Fill", back);
-        fill.UiRect.AnchorMin = Vector2.Zero;
-        fill.UiRect.AnchorMax = new(0f, 1f);
-        fill.UiRect.SizeDelta = Vector2.Zero;
-        UiBuild.Panel(fill, color).SetRaycastTarget(false);
-        var slider = back.AddComponent<Slider>();
-        slider.FillRect = fill.UiRect;
-        slider.Interactable = false;
-        return slider;
-    }
 }

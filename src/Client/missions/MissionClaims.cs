@@ -159,17 +159,24 @@ public static class MissionClaims
             SimpleNoti.Show(string.Format(System.Globalization.CultureInfo.InvariantCulture, NetDataUtil.ToText(DIA_TOAST_TEXT), amount));
             return;
         }
+        OpenRewardPanel(drops, REWARD_TITLE_TEXT, "btn_green_upgrade");
+    }
+
+    /// <summary>The reward panel with its title, close button, the drops and an OK button of that sprite; none without a popup parent.</summary>
+    internal static SideRewardPopup? OpenRewardPanel(List<S.DropStruct> drops, string titleId, string okSprite)
+    {
         if (PopupContainer.popupParentTr == null)
-            return;
+            return null;
         if (!Engine.SceneManagement.Templates.Has(SideRewardPopup.TEMPLATE))
             SideRewardPopup.RegisterTemplate();
         var panel = PopupContainer.CreatePopup<SideRewardPopup>(true);
-        panel.SetTextTitle(NetDataUtil.ToText(REWARD_TITLE_TEXT)).SetActiveCloseButton(true).SetReward(drops);
+        panel.SetTextTitle(NetDataUtil.ToText(titleId)).SetActiveCloseButton(true).SetReward(drops);
         var button = panel.AddGlobalButton();
         if (AtlasContainer.atlasDic.ContainsKey(E.AtlasType.RenewUI))
-            button.SetSpriteBG(AtlasContainer.GetSprite(E.AtlasType.RenewUI, "btn_green_upgrade"));
+            button.SetSpriteBG(AtlasContainer.GetSprite(E.AtlasType.RenewUI, okSprite));
         button.SetTextTitle(NetDataUtil.ToText("btn_text_ok")).SetActiveCurrency(false).SetActiveTitleAdditionalIcon(false).SetActiveBottomIcon(false)
             .SetOnClick(panel.Close);
+        return panel;
     }
 
     static List<S.PlayerAchievementStruct> TakeSteps(List<AchievementData> steps, List<S.DropStruct> drops)

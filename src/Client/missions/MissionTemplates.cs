@@ -75,7 +75,7 @@ public static partial class MissionTemplates
         view.getGoldText = Left(UiBuild.Label("Gold", root, -50, 10, 260, 32, 24).SetColor(UiPalette.GOLD));
         var gauge = UiBuild.Box("Gauge", root, -20, -40, 320, 26);
         UiBuild.Panel(gauge, UiPalette.BAR_BACK);
-        view.gaugeSlider = GameScene.Bar(gauge, UiPalette.NEXT);
+        view.gaugeSlider = UiBuild.Bar(gauge, UiPalette.NEXT);
         view.remainTimeText = UiBuild.Label("Time", gauge, 0, 0, 300, 26, 20);
         var button = StageWindowTemplates.BuildPriceButton(root, "Upgrade", UiPalette.BUTTON_GREEN, "");
         button.UiRect.AnchoredPosition = new Vector2(215, 0);

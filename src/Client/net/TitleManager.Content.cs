@@ -221,7 +221,7 @@ public sealed partial class TitleManager
 
         // While the frame after each file passes, the next stale file is already on its way: one fetch in flight at a time.
         var count = serverVersionArray.Count;
-        var plans = new DataFilePlan?[count];
+        DataFilePlan? next = null;
         WebRequest? ahead = null;
         try
         {
@@ -229,7 +229,7 @@ public sealed partial class TitleManager
             {
                 versionCheckCount = i;
                 SetProcess(NetDataUtil.ToLocalText("text_game_data_getting"), i / (float)count);
-                var plan = plans[i - 1] ??= PlanDataFile(serverVersionArray[i - 1]);
+                var plan = next ?? PlanDataFile(serverVersionArray[i - 1]);
                 if (plan.Name == null)
                 {
                     Log.Warning($"The manifest lists an unknown data file \"{plan.Listed}\"; it is skipped");
@@ -259,14 +259,11 @@ public sealed partial class TitleManager
                         }
                     }
                 }
-                if (i < count)
+                next = i < count ? PlanDataFile(serverVersionArray[i]) : null;
+                if (next is { Stale: true })
                 {
-                    var next = plans[i] = PlanDataFile(serverVersionArray[i]);
-                    if (next.Stale)
-                    {
-                        next.Address = DataFileAddress(next.Name!);
-                        ahead = OpenFetch(next.Address);
-                    }
+                    next.Address = DataFileAddress(next.Name!);
+                    ahead = OpenFetch(next.Address);
                 }
                 yield return null;
             }

@@ -110,13 +110,7 @@ public static class TitleScene
     {
         var root = UiBuild.Box("ProcessSlider", canvas, 0, -485, 600, 26);
         UiBuild.Panel(root, Color.FromRgba32(12, 14, 24)).RaycastTarget = false;
-        var fill = UiBuild.Fill("Fill", root);
-        UiBuild.Panel(fill, ACCENT).RaycastTarget = false;
-        var slider = root.AddComponent<Slider>();
-        slider.FillRect = fill.UiRect;
-        slider.Interactable = false;
-        slider.SetValueWithoutNotify(0f);
-        return slider;
+        return UiBuild.Bar(root, ACCENT);
     }
 
     public static SceneObject BuildLanguagePopup()

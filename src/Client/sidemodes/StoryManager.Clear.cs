@@ -23,7 +23,6 @@ public partial class StoryManager
     public const string RETRY_DESC = "text_retry_desc_1";
     public const string AD_TITLE = "title_ad_double";
     public const string AD_MULTIPLY_KEY = "story_clear_ad_reward_multiply";
-    public const string TIME_OVER_TITLE = "Images/NoAtlas/txt_timeover";
 
     /// <summary>The advert bonus token of the clear reply, sent back unchanged.</summary>
     public string adBonusToken = "";
@@ -63,7 +62,7 @@ public partial class StoryManager
             })
             .CoCall(true);
         if (!answered) yield break;
-        storyModuleUI?.DOMoveScale(0f, 0.2f);
+        storyModuleUI?.Reset();
         CloseTopPopup();
         if (!Templates.Has(SideRewardPopup.TEMPLATE)) SideRewardPopup.RegisterTemplate();
         var popup = clearPopup = PopupContainer.CreatePopup<SideRewardPopup>(true);

@@ -273,7 +273,7 @@ public partial class StoryManager : Component
         battle.StartEnemies(storyStruct.battle_enemies);
         battle.ShowBossWarning();
         yield return Wait.Seconds(0.5f);
-        storyModuleUI?.DOMoveScale(1f, 0.3f);
+        storyModuleUI?.Show();
         UIUtil.SetActive(leftParentRectTr?.SceneObject, true);
         SlideIn(leftTopParentRectTr, y: 0f);
         SlideIn(topParentRectTr, y: 0f);

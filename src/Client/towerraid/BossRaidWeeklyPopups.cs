@@ -41,15 +41,13 @@ public abstract class RankRewardTablePopupBase : BasePopup
     public SceneObject? rowTemplate;
     public OptimizePool? goPool;
 
-    /// <summary>The mode's reward table, in table order.</summary>
-    protected abstract IEnumerable<IRankRewardData> Table();
-
     public void Refresh()
     {
         if (goRoot == null) return;
         goPool ??= OptimizePool.MakeOptimizePool(SceneObject, rowTemplate, 8, 8);
         goPool?.Remove(goRoot);
-        foreach (var row in Table())
+        // The rows know their mode's table; the template's row gives it.
+        foreach (var row in rowTemplate?.GetComponent<RankRewardItemUIBase>()?.Table() ?? [])
             goPool?.AddChild<RankRewardItemUIBase>(goRoot)?.Apply(row);
         if (scroll != null) scroll.VerticalNormalizedPosition = 1f;
     }
@@ -84,18 +82,7 @@ public abstract class GrowthPowerInfoPopupBase : BasePopup
         goPool ??= OptimizePool.MakeOptimizePool(SceneObject, rowTemplate, 8, 8);
         goPool?.Remove(goRoot);
         foreach (var row in NetDataService.Instance?.GetDataEnumerable<GrowthCompressValueData>() ?? [])
-        {
-            var item = goPool?.AddChild(goRoot, true);
-            if (item == null) continue;
-            var condition = NetDataUtil.ToText(row.text_info);
-            var value = row.value.ToString(CultureInfo.InvariantCulture);
-            if (item.GetComponent<Keldane.DealGold.SuppressCompressValueItemUI>() is { } ui) ui.Apply(condition, value);
-            else
-            {
-                UIUtil.SetText(item.Find("Condition")?.GetComponent<Text>(), condition);
-                UIUtil.SetText(item.Find("Value")?.GetComponent<Text>(), value);
-            }
-        }
+            goPool?.AddChild<Keldane.DealGold.SuppressCompressValueItemUI>(goRoot)?.Apply(NetDataUtil.ToText(row.text_info), row.value.ToString(CultureInfo.InvariantCulture));
     }
 }
 
@@ -111,8 +98,6 @@ public class BossRaidWeeklyPopup : RankRewardTablePopupBase
     public void Init()
     {
     }
-
-    protected override IEnumerable<IRankRewardData> Table() => NetDataService.Instance?.GetDataEnumerable<BossRaidRankRewardData>() ?? [];
 }
 
 public class BossRaidUserInfoPopup : GrowthPowerInfoPopupBase

@@ -28,6 +28,4 @@ public class DealRankWeeklyPopup : RankRewardTablePopupBase
     public void Init()
     {
     }
-
-    protected override IEnumerable<IRankRewardData> Table() => NetDataService.Instance?.GetDataEnumerable<DealRankWeeklyRewardData>() ?? [];
 }

@@ -45,8 +45,6 @@ public class SuppressWeeklyMyRankPopup : WeeklyMyRankPopupBase
 public class SuppressRankRewardPopup : RankRewardTablePopupBase
 {
     public static SuppressRankRewardPopup Open() => Open<SuppressRankRewardPopup>();
-
-    protected override IEnumerable<IRankRewardData> Table() => NetDataService.Instance?.GetDataEnumerable<SuppressRankRewardData>() ?? [];
 }
 
 /// <summary>Explains how the suppress attack power (the growth score) is counted.</summary>

@@ -64,8 +64,7 @@ public sealed class UiParticleEffect : Graphic
             var at = centre + p.Position * scale;
             var x = at.X * context.Scale;
             var y = context.ScreenHeight - at.Y * context.Scale;
-            var tint = new Color(p.Color.R * Color.R, p.Color.G * Color.G, p.Color.B * Color.B, p.Color.A * Color.A);
-            context.Renderer.FillEllipse(x - size / 2f, y - size / 2f, size, size, context.Tint(tint));
+            context.Renderer.FillEllipse(x - size / 2f, y - size / 2f, size, size, context.Tint(p.Color * Color));
         }
     }
 }

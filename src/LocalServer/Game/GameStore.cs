@@ -82,13 +82,11 @@ public sealed class GameStore : IDisposable
         writerThread.Start();
     }
 
-    /// <summary>Transactions the batch writer has committed, and the batches they carried (tools, tests, benchmarks).</summary>
+    /// <summary>Transactions the batch writer has committed (tests).</summary>
     internal long Commits => Interlocked.Read(ref commits);
-    internal long CommittedBatches => Interlocked.Read(ref committedBatches);
     /// <summary>Batches handed to <see cref="CommitAsync"/> whose commit has not ended yet.</summary>
     internal int PendingCommits => Volatile.Read(ref pendingCommits);
     private long commits;
-    private long committedBatches;
     private int pendingCommits;
 
     /// <summary>Serialises every use of <see cref="Connection"/>.</summary>
@@ -174,9 +172,9 @@ public sealed class GameStore : IDisposable
         }
         catch (Exception e) when (e is InvalidOperationException or ObjectDisposedException)
         {
+            Interlocked.Decrement(ref pendingCommits);
             done.SetException(new ObjectDisposedException(nameof(GameStore)));
         }
-        done.Task.ContinueWith(_ => Interlocked.Decrement(ref pendingCommits), TaskContinuationOptions.ExecuteSynchronously);
         return done.Task;
     }
 
@@ -209,6 +207,10 @@ public sealed class GameStore : IDisposable
             {
                 first.Done.TrySetException(e);
             }
+            finally
+            {
+                Interlocked.Add(ref pendingCommits, -group.Count);
+            }
         }
     }
 
@@ -235,7 +237,6 @@ public sealed class GameStore : IDisposable
                 p.Writes.ApplyTo(writer, p.Pid);
             tx.Commit();
             Interlocked.Increment(ref commits);
-            Interlocked.Add(ref committedBatches, group.Count);
         }
         finally
         {

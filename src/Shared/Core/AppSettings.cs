@@ -42,6 +42,9 @@ public sealed class AppSettings
         return values.TryGetValue(key, out var value) ? value : fallback;
     }
 
+    /// <summary>Whether a switch setting is "true" (in any case); off when it is missing.</summary>
+    public bool IsOn(string key) => string.Equals(GetOrDefault(key, "false"), "true", StringComparison.OrdinalIgnoreCase);
+
     /// <summary>A copy with some keys replaced (tests and command-line flags).</summary>
     public AppSettings With(IReadOnlyDictionary<string, string> overrides)
     {

@@ -181,4 +181,17 @@ public sealed class SuppressPopupTests : IDisposable
         Assert.False(popup.suppressMainTabView.continent_America!.enemyUIs[0].sprite_Select!.ActiveSelf);
         Assert.True(popup.suppressMainTabView.suppressSideView!.suppressInfoSideView!.go_Group_Top_Enemy!.ActiveSelf);
     }
+
+    [Fact]
+    public void ThePowerInfoWindowListsEveryGrowthValueRowWithItsConditionAndPoints()
+    {
+        var popup = rig.Open(SuppressRig.State());
+        popup.suppressMainTabView!.OnPlayerPowerTooltipClick();
+        var info = PopupContainer.FindPopup<Keldane.TowerRaid.SuppressUserInfoPopup>()!;
+        Assert.Equal(Text("text_suppress_user_info_desc"), info.infoDescText!.Content);
+        var rows = info.goRoot!.Children.Where(c => c.ActiveSelf).Select(c => c.GetComponent<SuppressCompressValueItemUI>()!).ToList();
+        var table = NetDataService.Instance!.GetDataEnumerable<GrowthCompressValueData>()!.ToList();
+        Assert.Equal(table.Count, rows.Count);
+        Assert.Equal((Text(table[0].text_info), table[0].value.ToString(System.Globalization.CultureInfo.InvariantCulture)), (rows[0].conditionText!.Content, rows[0].statText!.Content));
+    }
 }

@@ -343,4 +343,16 @@ public class CostumeTabTests : RulesFixture
             Put<CostumeGrowthProbData>(new { id, stat_value = value, prob });
         Assert.Equal((2f, 20f, 60f, 20f, 40f), CostumeRules.OptionSpread());
     }
+
+    [Fact]
+    public void The_option_tooltip_of_the_sample_texts_gives_the_whole_spread()
+    {
+        Headless();
+        TableLoader.LoadTable(NetDataService.Instance!, typeof(TextData),
+            new StringReader(File.ReadAllText(Path.Combine(AppSettings.FindDataDirectory(), "tables", "Language.csv"))));
+        foreach (var (id, value, prob) in new[] { ("a", 5f, 40f), ("b", 10f, 25f), ("c", 2f, 15f), ("d", 20f, 20f) })
+            Put<CostumeGrowthProbData>(new { id, stat_value = value, prob });
+        var text = new SceneObject("Card").AddComponent<CostumeItemView>().OnNoti();
+        Assert.All(new[] { "2%", "20%", "60%", "40%" }, n => Assert.Contains(n, text, StringComparison.Ordinal));
+    }
 }

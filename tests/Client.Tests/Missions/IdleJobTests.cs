@@ -96,4 +96,19 @@ public class IdleJobTests : MissionFixture
         QuestManager.reduceTimeRate = 100f;
         Assert.Equal(1f, jobs.questDic["0"].questResultTime);
     }
+
+    [Fact]
+    public void A_row_countdown_shows_the_whole_seconds_left_of_the_running_cycle_as_they_pass()
+    {
+        var view = new QuestView { remainTimeText = new Keldane.Engine.UI.Text() };
+        var shown = new List<string>();
+        foreach (var elapsed in new[] { 0f, 0.4f, 0.9f, 1.2f, 4.99f })
+        {
+            view.SetRemainTime(elapsed, 5f);
+            shown.Add(view.remainTimeText.Content);
+        }
+        Assert.Equal(["00:00:05", "00:00:04", "00:00:04", "00:00:03", "00:00:00"], shown);
+        view.SetRemainTime(0f, 3725f);
+        Assert.Equal("01:02:05", view.remainTimeText.Content);
+    }
 }

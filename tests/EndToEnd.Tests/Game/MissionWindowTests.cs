@@ -127,6 +127,7 @@ public sealed class MissionWindowTests
             shots.Add(rig.Shoot("window-attendance.png", 20));
             Assert.True(board.attendanceUIInfoList[9].isCanRecv);
             Assert.Equal("10", board.attendanceUIInfoList[9].dayText!.Content);
+            Assert.Same(board.attendanceUIInfoList[9], Assert.Single(board.attendanceUIInfoList, c => c.tweener != null));
             board.Close();
             rig.Frames(5);
 

@@ -50,6 +50,15 @@ public sealed partial class PlayerTourWindowTests
         window.Until(() => PopupContainer.GetActivatedPopup() == null, what + " to close");
     }
 
+    /// <summary>Opens a one-page window, shoots it, checks it reads and closes it.</summary>
+    private static void Visit<T>(TitleWindow window, Action open, string shot, string what) where T : BasePopup
+    {
+        var popup = Open<T>(window, open, what);
+        window.Shot(shot, 20);
+        AssertReadable(popup.SceneObject, what);
+        Shut(window, popup, what);
+    }
+
     [Fact]
     public async Task Every_window_of_the_main_screen_opens_readable_with_its_rows()
     {
@@ -79,10 +88,7 @@ public sealed partial class PlayerTourWindowTests
             }
             Shut(window, missions, "the missions");
 
-            var mail = Open<MailBoxPopup>(window, ui.OnMailClick, "the mailbox");
-            window.Shot("mail", 20);
-            AssertReadable(mail.SceneObject, "the mailbox");
-            Shut(window, mail, "the mailbox");
+            Visit<MailBoxPopup>(window, ui.OnMailClick, "mail", "the mailbox");
 
             var attendance = Open<AttendancePopup>(window, ui.OnAttendanceClick, "the attendance");
             window.Shot("attendance", 20);
@@ -156,10 +162,7 @@ public sealed partial class PlayerTourWindowTests
             }
             Shut(window, arena, "the arena lobby");
 
-            var guild = Open<GuildBeginPopup>(window, ui.OnGuildClick, "the guild");
-            window.Shot("guild", 20);
-            AssertReadable(guild.SceneObject, "the guild");
-            Shut(window, guild, "the guild");
+            Visit<GuildBeginPopup>(window, ui.OnGuildClick, "guild", "the guild");
 
             var chat = ChatViewManager.instance!;
             chat.OnChatButtonClick();
@@ -171,15 +174,8 @@ public sealed partial class PlayerTourWindowTests
             ChatManager.Disconnect();
             window.Until(() => !ChatManager.isConnected, "the chat to disconnect");
 
-            var settings = Open<SettingPopup>(window, ui.OnSettingClick, "the settings");
-            window.Shot("settings", 20);
-            AssertReadable(settings.SceneObject, "the settings");
-            Shut(window, settings, "the settings");
-
-            var profile = Open<AccountInfoPopup>(window, ui.OnMyInfoClick, "the profile");
-            window.Shot("profile", 20);
-            AssertReadable(profile.SceneObject, "the profile");
-            Shut(window, profile, "the profile");
+            Visit<SettingPopup>(window, ui.OnSettingClick, "settings", "the settings");
+            Visit<AccountInfoPopup>(window, ui.OnMyInfoClick, "profile", "the profile");
         }
         foreach (var shot in shots) Assert.True(Screenshot.DistinctColours(shot) >= 8, shot);
     }

@@ -122,6 +122,46 @@ public sealed class SuppressRoadTests
         var mails = rig.Server.Game.Store.PlayerState(pid);
         Assert.Equal(1, (mails.Length - mails.Replace(SuppressHandlers.WEEK_MAIL_TEXT, "").Length) / SuppressHandlers.WEEK_MAIL_TEXT.Length);
     }
+
+    static JObject Rival(string pid, params (int Turn, string Type, string Locate, long Point)[] actions) => new()
+    {
+        ["pid"] = pid, ["season"] = 1, ["team"] = "1", ["last_play_turn"] = actions[^1].Turn, ["stack_point"] = 0, ["attend_turn"] = new JArray(actions.Select(a => a.Turn)),
+        ["actions"] = new JArray(actions.Select(a => new JObject { ["turn"] = a.Turn, ["type"] = a.Type, ["locate"] = a.Locate, ["point"] = a.Point })),
+        ["reward_list"] = new JArray(), ["paid_reward_list"] = new JArray(), ["is_paid"] = false,
+    };
+
+    [Fact]
+    public async Task The_records_name_the_warlord_each_hit_met_and_whether_it_fell_and_the_ranking_names_the_players()
+    {
+        await using var rig = await TitleRig.StartAsync();
+        rig.Server.Game.Clock = () => TURN;
+        rig.Launch();
+        rig.PlayToGame();
+        // Ten rivals join the European tower in turn 2 (one active turn's worth); in turn 3 the first fells the first two Asian warlords, the second hits the third.
+        var store = rig.Server.Game.Store;
+        for (int i = 0; i < 10; i++)
+            store.PutRow("rival" + i, SuppressHandlers.TABLE, SuppressHandlers.ROW, i switch
+            {
+                0 => Rival("rival0", (2, "TOWER", "EUROPE", 0), (3, "BOSS", "ASIA", 5_000_000)),
+                1 => Rival("rival1", (2, "TOWER", "EUROPE", 0), (3, "BOSS", "ASIA", 1000)),
+                _ => Rival("rival" + i, (2, "TOWER", "EUROPE", 0)),
+            });
+        store.UpdateAccount(NetDataUtil.PlayerInfo!.pid, a => a["name"] = "Keldane");
+
+        var turns = (JArray)Send(rig, NetAction.GET_SUPPRESS_LOG)!["list"]!;
+        Assert.Equal(3, (int?)turns[0][0]!["turn"]);
+        Assert.Equal([("1", false), ("3", true)], turns[0].Skip(1).Select(e => ((string)e["id"]!, (bool)e["alive"]!)).ToArray());
+        var tower = turns[1][1]!;
+        Assert.Equal(("Europe", 0, 1, "10"), ((string)tower["continent"]!, (int)tower["tower_events"]![0]!["before"]!, (int)tower["tower_events"]![0]!["after"]!, (string)tower["tower_events"]![0]!["join"]!));
+        var data = DataManager.Create();
+        data.BuildTurnLogs(turns);
+        Assert.Equal(2, data.turnLogs[0].logs.Count);
+
+        Send(rig, NetAction.SET_SUPPRESS, new JObject { ["point"] = 1000, ["attack_type"] = "BOSS", ["locate"] = "AMERICA" });
+        data.ApplyRanking(Send(rig, NetAction.GET_SUPPRESS_RANK));
+        Assert.Equal(["rival0", "Keldane", "rival1"], data.rankers.Take(3).Select(r => r.name).ToArray());
+        Assert.Equal("Keldane", data.myRanker!.name);
+    }
 }
 
 /// <summary>The suppress window against the local server: opened from the main screen, an action on each continent, the ranking, the records and a pass claim through the window, an expired clock's one refresh; all kept across a restart of both.</summary>

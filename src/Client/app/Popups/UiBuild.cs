@@ -44,6 +44,20 @@ internal static class UiBuild
         return text;
     }
 
+    /// <summary>A non-interactive bar on <paramref name="back"/>: a fill in the colour growing from the left with the value, empty at first.</summary>
+    public static Slider Bar(SceneObject back, Color color)
+    {
+        var fill = new SceneObject("Fill", back);
+        fill.UiRect.AnchorMin = Vector2.Zero;
+        fill.UiRect.AnchorMax = new(0f, 1f);
+        fill.UiRect.SizeDelta = Vector2.Zero;
+        Panel(fill, color).SetRaycastTarget(false);
+        var slider = back.AddComponent<Slider>();
+        slider.FillRect = fill.UiRect;
+        slider.Interactable = false;
+        return slider;
+    }
+
     /// <summary>A coloured button with a centred label.</summary>
     public static UIButton Button(string name, SceneObject parent, float x, float y, float width, float height, Color color, string label, Action onClick)
     {

@@ -15,7 +15,7 @@ public class LobbyPvPPopup : PvPTabPopup
     /// <summary>Whether the main screen's arena button opens the arena: the setting (or KELDANE_ARENA_OPEN) is "true".</summary>
     public static bool IsOpenable
     {
-        get => isOpenable ??= string.Equals(AppSettings.Load().GetOrDefault(OPEN_SETTING, "false"), "true", StringComparison.OrdinalIgnoreCase);
+        get => isOpenable ??= AppSettings.Load().IsOn(OPEN_SETTING);
         set => isOpenable = value;
     }
 

@@ -3,13 +3,11 @@ using System.Globalization;
 using System.Numerics;
 using Keldane.App;
 using Keldane.Core;
-using Keldane.Engine.SceneManagement;
 using Keldane.MainScreen;
 using Keldane.Net;
 using Keldane.Shop;
-using Newtonsoft.Json.Linq;
-
 using Keldane.TowerRaid;
+using Newtonsoft.Json.Linq;
 
 namespace Keldane.DealGold;
 
@@ -115,24 +113,12 @@ public partial class DealRankPopup
                 }
                 else
                 {
-                    OpenRewardPanel(drops);
+                    SideRewardPopup.OpenWithOkButton("btn_text_get_reward", drops);
                 }
                 GameManager.instance?.RefreshWealthUI();
             }
         }
         Refresh();
-    }
-
-    static void OpenRewardPanel(List<S.DropStruct> drops)
-    {
-        if (!Templates.Has(SideRewardPopup.TEMPLATE)) SideRewardPopup.RegisterTemplate();
-        var panel = PopupContainer.CreatePopup<SideRewardPopup>(true);
-        panel.SetTextTitle(NetDataUtil.ToText("btn_text_get_reward")).SetActiveCloseButton(true).SetReward(drops);
-        var button = panel.AddGlobalButton();
-        if (AtlasContainer.atlasDic.ContainsKey(E.AtlasType.RenewUI))
-            button.SetSpriteBG(AtlasContainer.GetSprite(E.AtlasType.RenewUI, "btn_green_upgrade"));
-        button.SetTextTitle(NetDataUtil.ToText("btn_text_ok")).SetActiveCurrency(false).SetActiveTitleAdditionalIcon(false).SetActiveBottomIcon(false)
-            .SetOnClick(panel.Close);
     }
 
     public void OnInGameStartClick()

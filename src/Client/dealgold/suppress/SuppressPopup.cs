@@ -230,15 +230,7 @@ public class SuppressPopup : BasePopup
     public static void OpenWeeklyResult(JObject? week)
     {
         if (week?["rewards"] is not JArray rewards) return;
-        List<S.DropStruct>? drops = null;
-        try
-        {
-            drops = rewards.ToObject<List<S.DropStruct>>(JsonDefaults.Serializer);
-        }
-        catch (Newtonsoft.Json.JsonException)
-        {
-        }
-        var first = drops is { Count: > 0 } ? drops[0] : new S.DropStruct();
+        var first = Drops(rewards) is { Count: > 0 } drops ? drops[0] : new S.DropStruct();
         SuppressWeeklyMyRankPopup.Open(Suppress.Int(week["rank"]), week["per"] is JValue { Type: JTokenType.Float or JTokenType.Integer } per ? (float)per : 0f, first);
     }
 
@@ -278,26 +270,24 @@ public class SuppressPopup : BasePopup
         yield return request.CoCall(true);
     }
 
-    static void ShowRewards(JArray rewards)
+    /// <summary>The drops of a reward array; none when it does not convert.</summary>
+    static List<S.DropStruct>? Drops(JArray rewards)
     {
-        List<S.DropStruct> drops;
         try
         {
-            drops = rewards.ToObject<List<S.DropStruct>>(JsonDefaults.Serializer) ?? [];
+            return rewards.ToObject<List<S.DropStruct>>(JsonDefaults.Serializer);
         }
         catch (Newtonsoft.Json.JsonException)
         {
-            return;
+            return null;
         }
+    }
+
+    static void ShowRewards(JArray rewards)
+    {
+        if (Drops(rewards) is not { } drops) return;
         CommonUtil.GetDrops(drops);
-        if (!Templates.Has(SideRewardPopup.TEMPLATE)) SideRewardPopup.RegisterTemplate();
-        var panel = PopupContainer.CreatePopup<SideRewardPopup>(true);
-        panel.SetTextTitle(NetDataUtil.ToText("title_reward_item")).SetActiveCloseButton(true).SetReward(drops);
-        var button = panel.AddGlobalButton();
-        if (AtlasContainer.atlasDic.ContainsKey(E.AtlasType.RenewUI))
-            button.SetSpriteBG(AtlasContainer.GetSprite(E.AtlasType.RenewUI, "btn_green_upgrade"));
-        button.SetTextTitle(NetDataUtil.ToText("btn_text_ok")).SetActiveCurrency(false).SetActiveTitleAdditionalIcon(false).SetActiveBottomIcon(false)
-            .SetOnClick(panel.Close);
+        SideRewardPopup.OpenWithOkButton("title_reward_item", drops);
     }
 
     public IEnumerator CoSuppressRankingList()

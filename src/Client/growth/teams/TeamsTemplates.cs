@@ -14,6 +14,9 @@ namespace Keldane.Growth;
 /// <summary>The code-made templates of the hero popup (world teams and team buffs) and of the combat power breakdown.</summary>
 public static class TeamsTemplates
 {
+    /// <summary>The ground of the team screen's hero list and buff module.</summary>
+    static readonly Color LIST_BACK = Color.FromRgba32(24, 30, 44);
+
     public const string DESTINY_ITEM = "Prefabs/UI/DestinyItemView";
     public const string DESTINY_MODULE_ITEM = "Prefabs/UI/DestinyModuleItemView";
 
@@ -103,9 +106,7 @@ public static class TeamsTemplates
         layout.ChildAlignment = TextAnchor.MiddleCenter;
         screen.setPresetButtonParentTr = buttons;
 
-        var scroll = HeroList(root, -390, 660, 230);
-        scroll.SceneObject.GetComponent<Image>()!.Color = Color.FromRgba32(24, 30, 44);
-        screen.characterScrollRect = scroll;
+        screen.characterScrollRect = HeroList(root, -390, 660, 230, LIST_BACK);
         return screen;
     }
 
@@ -113,10 +114,10 @@ public static class TeamsTemplates
     public const float HERO_CELL_HEIGHT = 210f;
 
     /// <summary>A horizontal recycled list of the standard hero cells, scaled down to fit a list lower than a cell.</summary>
-    public static RecycledList HeroList(SceneObject parent, float y, float width, float height)
+    public static RecycledList HeroList(SceneObject parent, float y, float width, float height, Color? background = null)
     {
         var list = UiBuild.Box("HeroList", parent, 0, y, width, height);
-        UiBuild.Panel(list, UiPalette.BAR_BACK).SetRaycastTarget(false);
+        UiBuild.Panel(list, background ?? UiPalette.BAR_BACK).SetRaycastTarget(false);
         list.AddComponent<RectMask>();
         var scroll = list.AddComponent<RecycledList>();
         scroll.Vertical = false;
@@ -192,7 +193,7 @@ public static class TeamsTemplates
     public static DestinyBuffModuleUI BuildBuffModule(SceneObject parent, float x, float y, float width, float height)
     {
         var module = UiBuild.Box("BuffModule", parent, x, y, width, height);
-        UiBuild.Panel(module, Color.FromRgba32(24, 30, 44)).SetRaycastTarget(false);
+        UiBuild.Panel(module, LIST_BACK).SetRaycastTarget(false);
         var ui = module.AddComponent<DestinyBuffModuleUI>();
         ui.scrollRect = VerticalList(module, new Vector2(width - 20, 92), DESTINY_MODULE_ITEM, true);
         return ui;

@@ -122,7 +122,6 @@ public class AttendancePopup : BasePopup, IFlowWindow
         if (drops.Count > 0)
         {
             CommonUtil.GetDrops(drops);
-            GameManager.instance?.RefreshWealthUI();
             var first = drops[0];
             var name = NetDataUtil.GetItemData(first.reward_type, first.reward_value) is { } item ? NetDataUtil.ToText(item.NameId) : first.reward_value;
             SimpleNoti.Show(string.Format(CultureInfo.InvariantCulture, NetDataUtil.ToText(REWARD_TOAST_TEXT), name, first.reward_amount));
@@ -240,13 +239,15 @@ public class AttendanceUIInfo : Component
 
     public void SetActiveCheck(bool active) => checkObj?.SetActive(active);
 
+    /// <summary>Shows or hides the highlight; a shown one pulses (a hidden one runs no endless tween).</summary>
     public void SetActiveFocus(bool active)
     {
         focusObj?.SetActive(active);
         if (focusObj == null)
             return;
         StopPulse();
-        tweener = focusObj.Transform.ScaleTo(1.05f, 0.6f).SetEase(Ease.InOutQuad).SetLoops(-1, LoopType.Yoyo);
+        if (active)
+            tweener = focusObj.Transform.ScaleTo(1.05f, 0.6f).SetEase(Ease.InOutQuad).SetLoops(-1, LoopType.Yoyo);
     }
 
     public void SetTextDay(string value) => dayText?.SetText(value);

@@ -141,17 +141,8 @@ public class MailBoxPopup : SideBasePopup, IFlowWindow
             return;
         CommonUtil.GetDrops(drops);
         GameManager.instance?.RefreshWealthUI();
-        if (PopupContainer.popupParentTr == null)
-            return;
-        var panel = PopupContainer.CreatePopup<SideRewardPopup>(true);
-        panel.SetTextTitle(NetDataUtil.ToText(REWARD_TITLE_TEXT)).SetActiveCloseButton(true).SetReward(drops);
-        if (blockBackKey)
+        if (MissionClaims.OpenRewardPanel(drops, REWARD_TITLE_TEXT, "btn_green_buff") is { } panel && blockBackKey)
             panel.SetBlockBackKey();
-        var button = panel.AddGlobalButton();
-        if (AtlasContainer.atlasDic.ContainsKey(E.AtlasType.RenewUI))
-            button.SetSpriteBG(AtlasContainer.GetSprite(E.AtlasType.RenewUI, "btn_green_buff"));
-        button.SetTextTitle(NetDataUtil.ToText("btn_text_ok")).SetActiveCurrency(false).SetActiveTitleAdditionalIcon(false).SetActiveBottomIcon(false)
-            .SetOnClick(panel.Close);
     }
 
     public override void Close()

@@ -1,4 +1,3 @@
-using System.Collections.Frozen;
 using System.Globalization;
 using System.Numerics;
 using Keldane.Battle;
@@ -15,21 +14,6 @@ namespace Keldane.Missions;
 public static class MainQuestGoals
 {
     public readonly record struct Progress(BigInteger value, bool overOne);
-
-    static readonly FrozenDictionary<string, string> TEAM_PREFIX = new Dictionary<string, string>(StringComparer.Ordinal)
-    {
-        ["TEAM_B"] = "B_", ["TEAM_PEARL"] = "SaintPearl_", ["TEAM_MATT"] = "MattDion_", ["TEAM_MAXIM"] = "Maxim_",
-    }.ToFrozenDictionary(StringComparer.Ordinal);
-
-    static readonly FrozenDictionary<string, string> HERO_LEVEL = new Dictionary<string, string>(StringComparer.Ordinal)
-    {
-        ["PEARL_LEVEL"] = "SaintPearl_", ["ZEROVO_LEVEL"] = "ZeRovo_", ["B_LEVEL"] = "B_",
-    }.ToFrozenDictionary(StringComparer.Ordinal);
-
-    static readonly FrozenDictionary<string, string> EQUIP_TYPE = new Dictionary<string, string>(StringComparer.Ordinal)
-    {
-        ["EQUIP_UPGRADE_GLOVE"] = "glove", ["EQUIP_UPGRADE_EYEWEAR"] = "eyewear", ["EQUIP_UPGRADE_IN_EAR"] = "in_ear", ["EQUIP_UPGRADE_BODY_ARMOR"] = "body_armor",
-    }.ToFrozenDictionary(StringComparer.Ordinal);
 
     public static readonly IReadOnlyList<string> Names =
     [
@@ -48,11 +32,11 @@ public static class MainQuestGoals
         var goal = quest.goal_type;
         var value = quest.goal_value;
         var account = NetDataUtil.PlayerInfo;
-        if (TEAM_PREFIX.TryGetValue(goal, out var team))
+        if (MainQuestGoalRule.TeamPrefix.TryGetValue(goal, out var team))
             return Of(OnField().Any(h => Row(h)?.anim_controller_name.Contains(team, StringComparison.Ordinal) == true) ? 1 : 0);
-        if (HERO_LEVEL.TryGetValue(goal, out var hero))
+        if (MainQuestGoalRule.HeroLevel.TryGetValue(goal, out var hero))
             return Of(NetDataUtil.GetPlayerCharacterDataByController(hero)?.level ?? 1);
-        if (EQUIP_TYPE.TryGetValue(goal, out var slot))
+        if (MainQuestGoalRule.EquipType.TryGetValue(goal, out var slot))
             return Of(Gained(Rows<PlayerEquipData>().Where(e => Data<EquipData>(e.equip_id)?.type == slot).Select(e => e.level)));
         switch (goal)
         {
@@ -81,10 +65,6 @@ public static class MainQuestGoals
             case "SET_MASCOT": return Of(string.IsNullOrEmpty(account?.mascot_id) ? 0 : 1);
             case "PLAYER_STATUS": return Of(NetDataUtil.PlayerAccountLevel);
             case "FIRST_BOSS_KILL": return Of(account is { playable_stage: "100001", playable_wave: 1 } ? 0 : 1);
-            case "KILL_ENEMY" or "EQUIP_COMPOSE" or "UPGRADE_RELIC" or "MISSION_CLEAR" or "ACHIEVEMENT_CLEAR" or "PVP_WIN" or "RUSH_TOWER" or "QUEST_UPGRADE":
-                return Of(Counter(goal, "COUNT"));
-            case "COLLECT_CHARACTER" or "STAGE_CLEAR" or "STORY_CLEAR" or "DUNGEON_CLEAR" or "GACHA":
-                return Of(Counter(goal, value));
             case "BUY_PRODUCT":
                 return Of(Counter(goal, value) + (value == "FREE_DIA" ? Counter(goal, "FREE_DIA_AD") : 0));
             case "DELEGATE":
@@ -92,14 +72,17 @@ public static class MainQuestGoals
                 return Of(delegated > 0 ? delegated : DelegateManager.Instance.IsDelegating ? 1 : 0);
             case "SEARCH_PLAY":
                 return new Progress(Prefs.GetInt((account?.pid ?? "") + "_SearchTutorial", 1) == 0 ? 1 : 0, true);
+            case var _ when MainQuestGoalRule.CountGoals.Contains(goal):
+                return Of(Counter(goal, "COUNT"));
+            case var _ when MainQuestGoalRule.ValueGoals.Contains(goal):
+                return Of(Counter(goal, value));
             default:
                 return null;
         }
     }
 
     /// <summary>Whether the goal is reached: a value of 1 for an "over 1" goal, else the target.</summary>
-    public static bool IsReached(MainQuestData quest, Progress progress) =>
-        progress.overOne ? progress.value == 1 : progress.value >= quest.goal_amount;
+    public static bool IsReached(MainQuestData quest, Progress progress) => MainQuestGoalRule.IsReached(progress.value, progress.overOne, quest.goal_amount);
 
     /// <summary>The number shown in the description: the stage or episode number for clear goals (1 when unreadable), else the target.</summary>
     public static string DescriptionValue(MainQuestData quest) => quest.goal_type switch
@@ -117,7 +100,7 @@ public static class MainQuestGoals
     static BigInteger Counter(string goal, string key) =>
         Enum.TryParse<E.GoalType>(goal, false, out var type) ? AchievementManager.Instance.GetPlayerGoalValue(type, key) : BigInteger.Zero;
 
-    static long Gained(IEnumerable<int> levels) => levels.Where(l => l > 1).Sum(l => (long)l - 1);
+    static long Gained(IEnumerable<int> levels) => MainQuestGoalRule.Gained(levels.Select(l => (long)l));
 
     static List<BaseCharacterInfo> OnField() => CharacterManager.instance?.characterInfoList ?? [];
 

@@ -138,9 +138,9 @@ public static partial class MissionTemplates
         var holder = new SceneObject("Templates", root);
         holder.SetActive(false);
         row.defaultRewardInfo = RewardTemplates.BuildCell(holder);
-        row.receiveButtonObj = UiBuild.Button("Receive", root, 230, -10, 150, 80, UiPalette.BUTTON_GREEN, AppLinks.toText("btn_text_get_reward"), row.OnGetRewardClick).SceneObject;
-        row.completeButtonObj = UiBuild.Button("Complete", root, 230, -10, 150, 80, UiPalette.UNAFFORDABLE, AppLinks.toText("name_complete"), row.OnCompleteButtonClick).SceneObject;
-        row.lockButtonObj = UiBuild.Button("Lock", root, 230, -10, 150, 80, UiPalette.LOCKED, AppLinks.toText("notice_proceding"), row.OnLockButtonClick).SceneObject;
+        row.receiveButtonObj = UiBuild.Button("Receive", root, 226, -10, 176, 80, UiPalette.BUTTON_GREEN, AppLinks.toText("btn_text_get_reward"), row.OnGetRewardClick).SceneObject;
+        row.completeButtonObj = UiBuild.Button("Complete", root, 226, -10, 176, 80, UiPalette.UNAFFORDABLE, AppLinks.toText("name_complete"), row.OnCompleteButtonClick).SceneObject;
+        row.lockButtonObj = UiBuild.Button("Lock", root, 226, -10, 176, 80, UiPalette.LOCKED, AppLinks.toText("notice_proceding"), row.OnLockButtonClick).SceneObject;
         foreach (var button in new[] { row.receiveButtonObj, row.completeButtonObj, row.lockButtonObj })
             button.GetComponentInChildren<Text>()?.SetFontSize(22f);
         row.receiveButtonObj.SetActive(false);

@@ -32,7 +32,7 @@ public static partial class MissionTemplates
         }
         popup.repeatMissionUIInfo = Page<RepeatMissionUIInfo, RepeatMissionView>(owner, popup, false);
         popup.dailyMissionUIInfo = Page<DailyMissionUIInfo, DailyMissionView>(owner, popup, true);
-        popup.dailyMissionUIInfo.label_RemainTime = UiBuild.Label("Reset", popup.dailyMissionUIInfo.SceneObject, 0, MISSION_HEIGHT / 2 - 200, 500, 34, 22)
+        popup.dailyMissionUIInfo.label_RemainTime = UiBuild.Label("Reset", popup.dailyMissionUIInfo.SceneObject, 0, MISSION_HEIGHT / 2 - 172, 500, 30, 22)
             .SetColor(UiPalette.NAME);
         popup.achievementUIInfo = Page<AchievementUIInfo, AchievementView>(owner, popup, true);
         return owner.Parent!;
@@ -65,7 +65,7 @@ public static partial class MissionTemplates
         view.rewardText = Left(UiBuild.Label("Reward", root, -90, 2, 420, 32, 22).SetColor(UiPalette.DIA));
         var gauge = UiBuild.Box("Gauge", root, -90, -44, 420, 30);
         UiBuild.Panel(gauge, UiPalette.BAR_BACK);
-        view.gaugeSlider = GameScene.Bar(gauge, UiPalette.NEXT);
+        view.gaugeSlider = UiBuild.Bar(gauge, UiPalette.NEXT);
         view.remainValueText = UiBuild.Label("Value", gauge, 0, 0, 400, 30, 22);
         var button = PopupTemplates.BuildGlobalButtonView(root);
         button.UiRect.AnchoredPosition = new Vector2(220, 0);

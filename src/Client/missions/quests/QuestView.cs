@@ -30,6 +30,7 @@ public class QuestView : Component
     public QuestPopup? questPopup;
     public UIButton? upgradeButton;
     readonly StringBuilder sb = new(10);
+    int shownSeconds = int.MinValue;
     /// <summary>Set while an unlock request is out, so a second press sends nothing.</summary>
     public bool isUnlocking;
 
@@ -79,7 +80,8 @@ public class QuestView : Component
         if (questInfo == null || upgradeButtonInfo == null)
             return;
         var n = enableLevelToUpgrade;
-        Quest.Utility.GetLevelToUpgrade(questInfo, out var needCost);
+        // The price of those n levels, as the level rule prices them.
+        var needCost = questInfo.upgradeCost * n;
         var clickable = n > 0 && questInfo.isCanUnLock && questInfo.level < questInfo.questData.max_lv;
         upgradeButtonInfo.SetInteractable(clickable);
         upgradeButtonInfo.SetColorBg(clickable ? CurrencyButtonUIInfo.BgColorType.Green : CurrencyButtonUIInfo.BgColorType.BlueGray);
@@ -110,15 +112,19 @@ public class QuestView : Component
             .SetActiveCurrencyBgObj(true).SetActiveBgObj(true);
     }
 
-    /// <summary>The cycle's time left as hours, minutes and seconds of at least two digits each, and the gauge of the part run.</summary>
+    /// <summary>
+    /// The cycle's time left as hours, minutes and seconds of at least two digits each, and the gauge of the part run. Called
+    /// every frame: the text is written again only when its whole second changes.
+    /// </summary>
     public QuestView SetRemainTime(float remainTime, float originTime)
     {
         var s = (int)(originTime - remainTime);
-        sb.Clear();
-        sb.Append((s / 3600).ToString("D2", CultureInfo.InvariantCulture)).Append(':')
-            .Append((s % 3600 / 60).ToString("D2", CultureInfo.InvariantCulture)).Append(':')
-            .Append((s % 60).ToString("D2", CultureInfo.InvariantCulture));
-        remainTimeText?.SetText(sb.ToString());
+        if (s != shownSeconds)
+        {
+            shownSeconds = s;
+            sb.Clear().Append(CultureInfo.InvariantCulture, $"{s / 3600:D2}:{s % 3600 / 60:D2}:{s % 60:D2}");
+            remainTimeText?.SetText(sb.ToString());
+        }
         gaugeSlider?.SetValueWithoutNotify(originTime <= 0f ? 0f : remainTime / originTime);
         return this;
     }

@@ -234,11 +234,8 @@ public partial class IngameNetManager : Component
         GlobalTimer.instance?.RefreshUtcTime(time);
     }
 
-    /// <summary>Asks the server for its time, then runs the action.</summary>
-    public void RefreshCurrentNetDateTimeAction(Action? action) => RefreshCurrentNetDateTimeAction(action, null);
-
-    /// <summary>Asks the server clock; <paramref name="onFail"/> runs when the request fails, so a waiting caller can go on.</summary>
-    public void RefreshCurrentNetDateTimeAction(Action? action, Action? onFail)
+    /// <summary>Asks the server for its time, then runs the action; <paramref name="onFail"/> runs when the request fails, so a waiting caller can go on.</summary>
+    public void RefreshCurrentNetDateTimeAction(Action? action, Action? onFail = null)
     {
         var request = NetConnection.NewRequest(NetAction.GET_SERVER_TIME)
             .SetOnSucceed(r =>

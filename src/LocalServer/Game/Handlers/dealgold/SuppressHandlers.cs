@@ -286,6 +286,9 @@ public static class SuppressHandlers
         return Math.Max(1, levels * 1000);
     }
 
+    /// <summary>The name a player goes by, the pid while the account has none.</summary>
+    static string NameOf(GameCall call, string pid) => (string?)call.GetAccountOf(pid)?["name"] is { Length: > 0 } name ? name : pid;
+
     static void Rank(GameCall call, ServerTemplates templates, DateTime now)
     {
         var (season, _) = Season(templates, now);
@@ -295,37 +298,59 @@ public static class SuppressHandlers
             .OrderByDescending(e => e.Score).ThenBy(e => e.Pid, StringComparer.Ordinal).ToList();
         JObject Entry(int i) => new()
         {
-            ["pid"] = totals[i].Pid, ["rank"] = i + 1, ["score"] = totals[i].Score.ToString(CultureInfo.InvariantCulture), ["name"] = totals[i].Pid,
+            ["pid"] = totals[i].Pid, ["rank"] = i + 1, ["score"] = totals[i].Score.ToString(CultureInfo.InvariantCulture), ["name"] = NameOf(call, totals[i].Pid),
             ["team"] = totals[i].Team, ["mascot_id"] = "", ["per"] = MathF.Round((i + 1) * 100f / totals.Count, 2),
         };
         int mine = totals.FindIndex(e => e.Pid == call.Pid);
         call.Reply[NetAction.GET_SUPPRESS_RANK] = new JObject
         {
             ["ranking_list"] = new JArray(Enumerable.Range(0, Math.Min(50, totals.Count)).Select(Entry)),
-            ["my_rank"] = mine >= 0 ? Entry(mine) : new JObject { ["pid"] = call.Pid, ["rank"] = 0, ["score"] = "0", ["name"] = call.Pid, ["team"] = (string?)own?["team"] ?? "", ["mascot_id"] = "", ["per"] = 0f },
+            ["my_rank"] = mine >= 0 ? Entry(mine) : new JObject { ["pid"] = call.Pid, ["rank"] = 0, ["score"] = "0", ["name"] = NameOf(call, call.Pid), ["team"] = (string?)own?["team"] ?? "", ["mascot_id"] = "", ["per"] = 0f },
         };
     }
 
+    /// <summary>
+    /// The season's records, newest turn first, replayed from every player's actions in order: each hit names the warlord
+    /// that stood when it landed and whether it fell; each continent's joins of a turn show the tower's active turns before and after them.
+    /// </summary>
     static void Log(GameCall call, ServerTables tables, ServerTemplates templates, DateTime now)
     {
         var (season, _) = Season(templates, now);
-        var actions = Actions(call, season, call.GetRow(TABLE, ROW));
-        var turns = new JArray();
-        foreach (var group in actions.GroupBy(a => (int?)a.Action["turn"] ?? 0).OrderByDescending(g => g.Key))
+        long need = SettingLong(templates, "top_need_user_for_active", 10);
+        var damage = Continents.ToDictionary(c => c, _ => BigInteger.Zero);
+        var joins = Continents.ToDictionary(c => c, _ => 0L);
+        var turns = new List<JToken>();
+        foreach (var group in Actions(call, season, call.GetRow(TABLE, ROW)).GroupBy(a => (int?)a.Action["turn"] ?? 0))
         {
             var turn = new JArray(new JObject { ["turn"] = group.Key });
-            foreach (var (_, _, action) in group)
+            foreach (var (_, _, action) in group.Where(a => (string?)a.Action["type"] == "BOSS"))
             {
-                var continent = Continents.First(c => c.ToUpperInvariant() == (string?)action["locate"]);
-                if ((string?)action["type"] == "BOSS")
-                    turn.Add(new JObject { ["type"] = "Boss", ["id"] = Bosses(tables, continent).FirstOrDefault()?.GetValueOrDefault("id") ?? "", ["alive"] = true, ["player_power"] = action["point"]?.ToString() });
-                else
-                    turn.Add(new JObject { ["type"] = "Tower", ["continent"] = continent, ["tower_events"] = new JArray(new JObject { ["before"] = 0, ["after"] = 0, ["join"] = "1" }) });
+                var continent = ContinentOf(action);
+                var (id, _, killsBefore) = Boss(tables, continent, damage[continent]);
+                damage[continent] += Amounts.Read(action["point"]);
+                bool alive = Boss(tables, continent, damage[continent]).Kills == killsBefore;
+                turn.Add(new JObject { ["type"] = "Boss", ["id"] = id, ["alive"] = alive, ["player_power"] = action["point"]?.ToString() });
+            }
+            foreach (var tower in group.Where(a => (string?)a.Action["type"] == "TOWER").GroupBy(a => ContinentOf(a.Action)))
+            {
+                long before = joins[tower.Key], after = before + tower.Count();
+                joins[tower.Key] = after;
+                turn.Add(new JObject
+                {
+                    ["type"] = "Tower", ["continent"] = tower.Key,
+                    ["tower_events"] = new JArray(new JObject
+                    {
+                        ["before"] = need > 0 ? before / need : 0, ["after"] = need > 0 ? after / need : 0, ["join"] = tower.Count().ToString(CultureInfo.InvariantCulture),
+                    }),
+                });
             }
             turns.Add(turn);
         }
-        call.Reply[NetAction.GET_SUPPRESS_LOG] = turns;
+        turns.Reverse();
+        call.Reply[NetAction.GET_SUPPRESS_LOG] = new JArray(turns);
     }
+
+    static string ContinentOf(JObject action) => Continents.First(c => c.ToUpperInvariant() == (string?)action["locate"]);
 
     /// <summary>Claims every free step (and, on a paid pass, every paid step) the season's boss kills have reached; the rewards go to the mailbox.</summary>
     static void Claim(GameCall call, ServerTables tables, ServerTemplates templates, DateTime now)

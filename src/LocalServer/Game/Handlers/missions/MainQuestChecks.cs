@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Keldane.Core;
 using Keldane.Net;
 using Newtonsoft.Json.Linq;
 
@@ -18,71 +19,47 @@ public static class MainQuestChecks
 
     public readonly record struct Progress(BigInteger Value, bool OverOne);
 
-    static readonly Dictionary<string, string> TeamPrefix = new(StringComparer.Ordinal)
-    {
-        ["TEAM_B"] = "B_", ["TEAM_PEARL"] = "SaintPearl_", ["TEAM_MATT"] = "MattDion_", ["TEAM_MAXIM"] = "Maxim_",
-    };
-
-    static readonly Dictionary<string, string> HeroLevel = new(StringComparer.Ordinal)
-    {
-        ["PEARL_LEVEL"] = "SaintPearl_", ["ZEROVO_LEVEL"] = "ZeRovo_", ["B_LEVEL"] = "B_",
-    };
-
-    static readonly Dictionary<string, string> EquipType = new(StringComparer.Ordinal)
-    {
-        ["EQUIP_UPGRADE_GLOVE"] = "glove", ["EQUIP_UPGRADE_EYEWEAR"] = "eyewear", ["EQUIP_UPGRADE_IN_EAR"] = "in_ear", ["EQUIP_UPGRADE_BODY_ARMOR"] = "body_armor",
-    };
-
     static readonly Dictionary<string, string> LabField = new(StringComparer.Ordinal)
     {
         ["COLLEAGUE_ATTACK_LEVEL"] = "colleague_attack_level", ["BOSS_CALL_CONDITION_LEVEL"] = "boss_call_count_level",
         ["BOSS_FAIL_SKILL_CHARGE_LEVEL"] = "boss_fail_gauge_charge_level", ["FEVER_LEVEL"] = "fever_level", ["BATTLE_SPEED_LEVEL"] = "battle_speed_level",
     };
 
-    /// <summary>Counter goals under "COUNT", and those under the quest's own goal value.</summary>
-    static readonly HashSet<string> PlainCounters = new(StringComparer.Ordinal)
-    {
-        "KILL_ENEMY", "EQUIP_COMPOSE", "UPGRADE_RELIC", "MISSION_CLEAR", "ACHIEVEMENT_CLEAR", "PVP_WIN", "RUSH_TOWER", "QUEST_UPGRADE", "DELEGATE",
-    };
-
-    static readonly HashSet<string> ValueCounters = new(StringComparer.Ordinal) { "COLLECT_CHARACTER", "STORY_CLEAR", "DUNGEON_CLEAR", "GACHA", "BUY_PRODUCT" };
-
     public static bool IsMet(GameCall call, IReadOnlyDictionary<string, string> row, BattleProgress progress)
     {
         var goal = row.GetValueOrDefault("goal_type") ?? "";
-        if (ClientOnly.Contains(goal) || (PlainCounters.Contains(goal) || ValueCounters.Contains(goal)) && !GoalBook.Counted.Contains(goal))
+        if (ClientOnly.Contains(goal) || (MainQuestGoalRule.CountGoals.Contains(goal) || MainQuestGoalRule.ValueGoals.Contains(goal)) && !GoalBook.Counted.Contains(goal))
             return true;
         var goalValue = row.GetValueOrDefault("goal_value") ?? "";
         if (goal == "STAGE_CLEAR" && Passed(progress.playable_stage, goalValue))
             return true;
         if (Value(call, goal, goalValue, progress) is not { } value)
             return false;
-        return value.OverOne ? value.Value == 1 : value.Value >= RewardGrant.Amount(row.GetValueOrDefault("goal_amount"));
+        return MainQuestGoalRule.IsReached(value.Value, value.OverOne, RewardGrant.Amount(row.GetValueOrDefault("goal_amount")));
     }
 
     /// <summary>The goal's current value as the server stores it; null for a goal it cannot read.</summary>
     public static Progress? Value(GameCall call, string goal, string value, BattleProgress progress)
     {
         var account = call.GetAccount() ?? [];
-        if (TeamPrefix.TryGetValue(goal, out var team))
+        if (MainQuestGoalRule.TeamPrefix.TryGetValue(goal, out var team))
             return Of(OnField(call, account).Any(h => Controller(call, h).Contains(team, StringComparison.Ordinal)) ? 1 : 0);
-        if (HeroLevel.TryGetValue(goal, out var hero))
+        if (MainQuestGoalRule.HeroLevel.TryGetValue(goal, out var hero))
             return Of(Owned(call, hero) is { } owned ? Long(owned["level"]) : 1);
-        if (EquipType.TryGetValue(goal, out var slot))
+        if (MainQuestGoalRule.EquipType.TryGetValue(goal, out var slot))
             return Of(Gained(call.ListRows(EquipHandlers.EQUIP_TABLE).Select(r => r.Value)
                 .Where(e => call.Tables.Fields(EquipHandlers.EQUIP_ROWS, e["equip_id"]?.ToString() ?? "")?.GetValueOrDefault("type") == slot)));
         if (LabField.TryGetValue(goal, out var field))
             return Of(Long(account[field]));
-        if (PlainCounters.Contains(goal))
+        if (MainQuestGoalRule.CountGoals.Contains(goal))
         {
             var counted = MissionHandler.GoalCounter(call, goal, MissionHandler.COUNT);
             return Of(goal == "DELEGATE" && counted == 0 && IsDelegating(call) ? 1 : counted);
         }
         return goal switch
         {
-            "STAGE_CLEAR" => Of(MissionHandler.GoalCounter(call, goal, value)),
             "BUY_PRODUCT" => Of(MissionHandler.GoalCounter(call, goal, value) + (value == "FREE_DIA" ? MissionHandler.GoalCounter(call, goal, "FREE_DIA_AD") : 0)),
-            _ when ValueCounters.Contains(goal) => Of(MissionHandler.GoalCounter(call, goal, value)),
+            _ when MainQuestGoalRule.ValueGoals.Contains(goal) => Of(MissionHandler.GoalCounter(call, goal, value)),
             "PLAYER_STATUS" => Of(PassGoals.Level(call.Tables, progress.exp)),
             "ACTIVE_BUFF" => Flag(account["infinity_buff"])
                 ? new Progress(1, true)
@@ -130,8 +107,7 @@ public static class MainQuestChecks
     static bool IsDelegating(GameCall call) =>
         call.ListRows(DelegateHandlers.TABLE).Any(r => r.Value["start_datetime"]?.ToString() is { Length: > 0 } && r.Value["end_datetime"]?.ToString() is { Length: > 0 });
 
-    /// <summary>Levels gained over rows: Σ(level − 1) of the rows above level 1.</summary>
-    static long Gained(IEnumerable<JObject> rows) => rows.Select(r => Long(r["level"])).Where(l => l > 1).Sum(l => l - 1);
+    static long Gained(IEnumerable<JObject> rows) => MainQuestGoalRule.Gained(rows.Select(r => Long(r["level"])));
 
     static Progress Of(BigInteger value) => new(value, false);
 

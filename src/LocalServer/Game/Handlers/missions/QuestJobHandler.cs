@@ -156,18 +156,8 @@ public static class QuestJobHandler
         Big(row.GetValueOrDefault("get_gold")) + Big(row.GetValueOrDefault("get_gold_growth")) * (level - 1);
 
     /// <summary>The cycle length the client runs: the table's seconds less the relic reduction, never under one second.</summary>
-    public static double CycleSeconds(GameCall call, IReadOnlyDictionary<string, string> row)
-    {
-        var reduce = 0f;
-        foreach (var (_, relic) in call.ListRows(NetAction.GET_PLAYER_RELIC_INFO))
-        {
-            var data = call.Tables.Fields(RelicHandlers.RELIC_TABLE, relic["relic_id"]?.ToString() ?? "");
-            if (data == null || data.GetValueOrDefault("status") != RELIC_STATUS)
-                continue;
-            reduce += Float(data.GetValueOrDefault("status_val")) + Float(data.GetValueOrDefault("status_growth")) * (Int(relic["level"]?.ToString()) - 1);
-        }
-        return Math.Max(Int(row.GetValueOrDefault("get_time")) * ((100f - reduce) * 0.01f), 1f);
-    }
+    public static double CycleSeconds(GameCall call, IReadOnlyDictionary<string, string> row) =>
+        Math.Max(Int(row.GetValueOrDefault("get_time")) * ((100f - DelegateHandlers.RelicBonus(call, RELIC_STATUS)) * 0.01f), 1f);
 
     static bool StagePassed(JObject account) =>
         long.TryParse(account["playable_stage"]?.ToString(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var stage) && stage > UNLOCK_STAGE;
@@ -175,8 +165,6 @@ public static class QuestJobHandler
     static int Level(GameCall call, string id) => Int(call.GetRow(RECORD_TABLE, id)?["level"]?.ToString());
 
     static int Int(string? text) => int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) ? value : 0;
-
-    static float Float(string? text) => float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) ? value : 0f;
 
     static BigInteger Big(string? text) => RewardGrant.Amount(text);
 }

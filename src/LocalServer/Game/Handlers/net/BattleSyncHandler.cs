@@ -37,8 +37,6 @@ public static class BattleSyncHandler
         var goldBoost = BoostHandlers.GoldFactor(call, stages.Tables);
         var ack = 0;
         var spentBoosts = new JArray();
-        JArray? bookedQuests = null;
-        BigInteger? bookedGold = null;
         var counted = new KillCounter();
         var levelEntries = new List<PrmsReader>();
         var statEntries = new List<PrmsReader>();
@@ -126,11 +124,9 @@ public static class BattleSyncHandler
         GoalBook.CountGrowth(call, grown);
         MissionHandler.ApplySync(call, claims, (int)Math.Min(int.MaxValue, progress.kills - killsBefore), progress.wallet, now);
         // Idle-job gold joins the wallet as far as the server's clock allows; the reply acknowledges just that.
-        var (booked, jobGold) = QuestJobHandler.BookGold(call, questGold, now);
-        bookedQuests = booked;
-        bookedGold = jobGold;
-        if (jobGold > 0)
-            progress.wallet["gold"] = progress.wallet.GetValueOrDefault("gold") + jobGold;
+        var (bookedQuests, bookedGold) = QuestJobHandler.BookGold(call, questGold, now);
+        if (bookedGold > 0)
+            progress.wallet["gold"] = progress.wallet.GetValueOrDefault("gold") + bookedGold;
         // Experience only grows, by at most what this sync's new kills give on the running stage.
         var expPerKill = stages.Get(progress.StageId)?.EnemyExp ?? 0;
         var claimedExp = call.In.Big("exp", BigInteger.MinusOne, MAX_AMOUNT, progress.exp, INVALID_EXP);
@@ -161,8 +157,8 @@ public static class BattleSyncHandler
             ["drone_drop"] = call.In.Bool("drone_check") && drones?.Grant(call, now) == true,
             ["hot_time_event_info"] = null,
             ["player_account_info"] = new JObject { ["buff"] = spentBoosts },
-            ["quests"] = bookedQuests ?? [],
-            ["quest_total_gold"] = bookedGold?.ToString(CultureInfo.InvariantCulture) ?? "0",
+            ["quests"] = bookedQuests,
+            ["quest_total_gold"] = bookedGold.ToString(CultureInfo.InvariantCulture),
             ["equip_notice_list"] = new JArray(),
             ["current_datetime"] = ServerTimeHandler.Format(now),
         };

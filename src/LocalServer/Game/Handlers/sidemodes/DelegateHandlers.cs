@@ -332,7 +332,7 @@ public static class DelegateHandlers
     public const string DELEGATE_TIME = "delegate_time";
 
     /// <summary>The sum of the player's relics' bonuses of that status at their levels, as the client's preview counts it.</summary>
-    static float RelicBonus(GameCall call, string status)
+    internal static float RelicBonus(GameCall call, string status)
     {
         float sum = 0f;
         foreach (var (_, owned) in call.ListRows(NetAction.GET_PLAYER_RELIC_INFO))
