@@ -10,10 +10,8 @@ public static class SpritePainter
     public static void Paint(IDrawTarget renderer, Sprite sprite, float x, float y, float width, float height, Color tint)
     {
         if (width <= 0 || height <= 0) return;
-        var fill = sprite.Color * tint;
-        var rim = new Color(fill.R * 0.6f, fill.G * 0.6f, fill.B * 0.6f, fill.A);
+        var (fill, rim, rimWidth) = Rim(sprite, width, height, tint);
         var shortSide = MathF.Min(width, height);
-        var rimWidth = MathF.Max(1f, shortSide * 0.04f);
         switch (sprite.Shape)
         {
             case SpriteShape.Circle:
@@ -42,11 +40,16 @@ public static class SpritePainter
             Paint(renderer, sprite, centerX - width / 2, centerY - height / 2, width, height, tint);
             return;
         }
-        var fill = sprite.Color * tint;
-        var rim = new Color(fill.R * 0.6f, fill.G * 0.6f, fill.B * 0.6f, fill.A);
-        var rimWidth = MathF.Max(1f, MathF.Min(width, height) * 0.04f);
+        var (fill, rim, rimWidth) = Rim(sprite, width, height, tint);
         renderer.FillRotatedRect(centerX, centerY, width, height, degrees, rim);
         renderer.FillRotatedRect(centerX, centerY, width - 2 * rimWidth, height - 2 * rimWidth, degrees, fill);
+    }
+
+    /// <summary>The tinted fill of a sprite, its darker rim and the rim's width at that size.</summary>
+    private static (Color Fill, Color Rim, float Width) Rim(Sprite sprite, float width, float height, Color tint)
+    {
+        var fill = sprite.Color * tint;
+        return (fill, new Color(fill.R * 0.6f, fill.G * 0.6f, fill.B * 0.6f, fill.A), MathF.Max(1f, MathF.Min(width, height) * 0.04f));
     }
 
     private static void PaintLabel(IDrawTarget renderer, string label, float x, float y, float width, float height, Color fill)

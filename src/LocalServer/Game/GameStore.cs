@@ -172,9 +172,9 @@ public sealed class GameStore : IDisposable
         }
         catch (Exception e) when (e is InvalidOperationException or ObjectDisposedException)
         {
+            Interlocked.Decrement(ref pendingCommits);
             done.SetException(new ObjectDisposedException(nameof(GameStore)));
         }
-        done.Task.ContinueWith(_ => Interlocked.Decrement(ref pendingCommits), TaskContinuationOptions.ExecuteSynchronously);
         return done.Task;
     }
 
@@ -206,6 +206,10 @@ public sealed class GameStore : IDisposable
             catch (Exception e)
             {
                 first.Done.TrySetException(e);
+            }
+            finally
+            {
+                Interlocked.Add(ref pendingCommits, -group.Count);
             }
         }
     }

@@ -190,4 +190,69 @@ public sealed class SearchRoadTests
         Assert.Empty(State(rig, pid)["search_board"] as JArray ?? []);
         Assert.Equal(0, (int)rig.Server.Game.Store.GetAccount(pid)!["knuckle"]!);
     }
+
+    [Fact]
+    public async Task A_tab_change_while_a_break_is_being_reported_is_refused_so_the_reply_is_handled_and_the_window_closes()
+    {
+        await using var rig = await TitleRig.StartAsync();
+        rig.Launch();
+        rig.PlayToGame();
+        Keldane.App.GameManager.isBattlePause = true;
+        var popup = OpenSearch(rig);
+        var view = popup.searchGameTabView!;
+        // At the cap the first paid break is reported at once.
+        var container = view.cellUIs.First(u => u.cell is { isLockState: false } c && c.id < SearchBoard.totalViewCount
+            && c.searchObjectType != E.SearchObjectType.Empty && !SearchBoard.IsRewardType(c.searchObjectType));
+        view.OnObjectClick(container);
+        Assert.True(view.board.isRequesting);
+        popup.OnTabViewClick(1);
+        Assert.Equal(0, popup.curTab);
+        Assert.True(view.SceneObject.ActiveSelf);
+        Settle(rig, view);
+        Assert.Equal(SearchBoard.KnuckleCap - 1, NetDataUtil.PlayerInfo!.knuckle);
+        popup.OnTabViewClick(1);
+        Assert.Equal(1, popup.curTab);
+        popup.Close();
+        Assert.Null(SearchPopup.ui);
+    }
+
+    [Fact]
+    public async Task A_purchase_or_research_cut_short_by_a_tab_change_can_be_made_again()
+    {
+        await using var rig = await TitleRig.StartAsync();
+        rig.Launch();
+        rig.PlayToGame();
+        Keldane.App.GameManager.isBattlePause = true;
+        var pid = NetDataUtil.PlayerInfo!.pid;
+        rig.Server.Game.Store.UpdateAccount(pid, a => a["gold_water"] = 100);
+        var popup = OpenSearch(rig);
+        var sync = IngameNetManager.instance!;
+
+        // A battle sync in flight holds the purchase before its request; the player leaves the tab meanwhile.
+        popup.OnTabViewClick(2);
+        var exchange = popup.searchExchangeTabView!;
+        rig.RunUntil(() => exchange.searchExchangeItemUIs.Count == 5 && !NetConnection.Instance!.isSending, "the exchange list");
+        sync.isSyncing = true;
+        exchange.searchExchangeItemUIs[0].OnExchangeClick();
+        popup.OnTabViewClick(0);
+        sync.isSyncing = false;
+        popup.OnTabViewClick(2);
+        rig.RunUntil(() => exchange.searchExchangeItemUIs.Count == 5 && !NetConnection.Instance!.isSending, "the exchange list again");
+        var dia = NetDataUtil.PlayerInfo.dia;
+        exchange.searchExchangeItemUIs[0].OnExchangeClick();
+        rig.RunUntil(() => exchange.isExchange && !NetConnection.Instance!.isSending, "the purchase");
+        Assert.Equal(dia - 50, NetDataUtil.PlayerInfo.dia);
+
+        // The same for a research level.
+        popup.OnTabViewClick(1);
+        var tree = popup.searchGrowthTabView!;
+        sync.isSyncing = true;
+        tree.OnResearch();
+        popup.OnTabViewClick(0);
+        sync.isSyncing = false;
+        popup.OnTabViewClick(1);
+        tree.OnResearch();
+        rig.RunUntil(() => !tree.isResearching && !NetConnection.Instance!.isSending, "the research");
+        Assert.Equal(1, (int)rig.Server.Game.Store.GetRow(pid, NetAction.GET_PLAYER_SEARCH_SKILL, "1")!["level"]!);
+    }
 }

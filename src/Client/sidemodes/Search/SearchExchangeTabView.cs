@@ -8,6 +8,7 @@ using Keldane.Engine.UI;
 using Keldane.Guild;
 using Keldane.MainScreen;
 using Keldane.Net;
+using Keldane.Shop;
 using Keldane.SideModes.CollectEvent;
 using Newtonsoft.Json.Linq;
 
@@ -58,13 +59,13 @@ public class SearchExchangeTabView : Component
                 break;
             var row = pool.Count > 0 ? pool.Pop() : rowTemplate(listRoot.SceneObject);
             row.SceneObject.SetActive(true);
-            row.SceneObject.UiRect.AnchoredPosition = new System.Numerics.Vector2(0f, -searchExchangeItemUIs.Count * ROW_HEIGHT - ROW_HEIGHT / 2f);
+            row.SceneObject.UiRect.AnchoredPosition = new Vector2(0f, -searchExchangeItemUIs.Count * ROW_HEIGHT - ROW_HEIGHT / 2f);
             row.onExchange = OnExchange;
             row.Apply(Purchase(product.id), product);
             searchExchangeItemUIs.Add(row);
         }
         if (listRoot != null)
-            listRoot.SizeDelta = new System.Numerics.Vector2(listRoot.SizeDelta.X, searchExchangeItemUIs.Count * ROW_HEIGHT);
+            listRoot.SizeDelta = new Vector2(listRoot.SizeDelta.X, searchExchangeItemUIs.Count * ROW_HEIGHT);
         ScrollToTop();
     }
 
@@ -95,12 +96,18 @@ public class SearchExchangeTabView : Component
 
     private IEnumerator CoExchange(ContentsEventShopData product)
     {
-        yield return FlowSteps.CoSyncStep();
-        var request = NetConnection.NewRequest(NetAction.BUY_EVENT_SHOP)
-            .AddParam(NetWire.PRMS, new JObject { ["content"] = product.contents_id, ["item_id"] = product.id, ["item_amount"] = 1 })
-            .SetOnSucceed(r => OnExchanged(r.json));
-        request.OnSettled = _ => isBuying = false;
-        yield return request.CoCall(true);
+        // The flag clears however the routine ends: hiding the tab stops it, even before its request has left.
+        try
+        {
+            yield return FlowSteps.CoSyncStep();
+            yield return NetConnection.NewRequest(NetAction.BUY_EVENT_SHOP)
+                .AddParam(NetWire.PRMS, new JObject { ["content"] = product.contents_id, ["item_id"] = product.id, ["item_amount"] = 1 })
+                .SetOnSucceed(r => OnExchanged(r.json)).CoCall(true);
+        }
+        finally
+        {
+            isBuying = false;
+        }
     }
 
     /// <summary>Stores the values the server answers for what it charged, and redraws the product with its new count.</summary>
@@ -206,23 +213,9 @@ public class SearchExchangeItemUI : Component
         }
     }
 
-    /// <summary>What the player holds of a cost: a stone's count, or one of the account's currencies.</summary>
-    public static BigInteger GetMyGameMoneyAmount(E.ItemType type, string value)
-    {
-        if (type == E.ItemType.stone)
-            return NetDataService.Instance?.GetData<PlayerStoneData>(value)?.count ?? 0;
-        if (type != E.ItemType.currency || NetDataUtil.PlayerInfo is not { } player)
-            return BigInteger.Zero;
-        return value switch
-        {
-            "gold" => player.gold,
-            "dia" => player.dia,
-            "equip_coin" => player.equip_coin,
-            "skein" => player.skein,
-            "dice" => player.dice,
-            _ => BigInteger.Zero,
-        };
-    }
+    /// <summary>What the player holds of a cost: a stone's count, or one of the account's currencies; nothing of other kinds.</summary>
+    public static BigInteger GetMyGameMoneyAmount(E.ItemType type, string value) =>
+        type is E.ItemType.currency or E.ItemType.stone ? ExchangeItemUI.GetMyGameMoneyAmount(type, value) : BigInteger.Zero;
 
     /// <summary>Products priced in gear coins open once every gear is owned at level 100 or more.</summary>
     public static bool CheckUnLock(ContentsEventShopData product)

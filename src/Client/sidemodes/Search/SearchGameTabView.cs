@@ -7,9 +7,9 @@ using Keldane.Engine.Objects;
 using Keldane.Engine.Tasks;
 using Keldane.Engine.Tweens;
 using Keldane.Engine.UI;
+using Keldane.Guild;
 using Keldane.MainScreen;
 using Keldane.Net;
-using Keldane.Shop;
 using Newtonsoft.Json.Linq;
 
 namespace Keldane.SideModes.Search;
@@ -44,6 +44,9 @@ public class SearchGameTabView : Component
 
     /// <summary>A board movement or the skill is running.</summary>
     public bool isMoving;
+
+    /// <summary>Moving, or waiting for a break's reply: the tab must stay shown so its routine runs on.</summary>
+    public bool IsBusy => isMoving || board.isRequesting;
 
     public int useKnuckleCount => board.useKnuckleCount;
     public int playerKnuckleUseCount => board.playerKnuckleUseCount;
@@ -190,8 +193,7 @@ public class SearchGameTabView : Component
             if (outcome == SearchBreak.Reward)
             {
                 board.useKnuckleCount--;
-                if (UIOf(cell) is { } ui && cellTemplate != null)
-                    ui.RestorePicture(_ => SearchTemplates.CellPicture(ui.SceneObject));
+                UIOf(cell)?.RestorePicture();
                 AddUseKnuckleCount(0);
             }
             else if (outcome == SearchBreak.ClearAndReport)
@@ -209,27 +211,19 @@ public class SearchGameTabView : Component
     /// <summary>Pays the reply's rewards: one toast for a single currency, the reward panel otherwise and always for the skill.</summary>
     public static void ApplyRewards(JObject reply, bool isSkill)
     {
-        var drops = (reply["rewards"] as JArray)?.ToObject<List<S.DropStruct>>(JsonDefaults.Serializer) ?? [];
+        var drops = GuildUi.Drops(reply["rewards"]) ?? [];
         if (drops.Count == 0)
             return;
-        CommonUtil.GetDrops(drops);
         var first = drops[0].reward_value;
-        if (!isSkill && drops.All(d => d.reward_value == first))
+        if (isSkill || drops.Any(d => d.reward_value != first))
         {
-            var sum = drops.Aggregate(BigInteger.Zero, (total, d) => total + d.reward_amount);
-            SimpleNoti.Show(string.Format(CultureInfo.InvariantCulture, NetDataUtil.ToText("text_search_desc_2"),
-                NetDataUtil.ToText("text_" + first), sum.ToString(CultureInfo.InvariantCulture)));
+            GuildUi.ShowRewards("btn_text_get_reward", drops);
             return;
         }
-        if (!Engine.SceneManagement.Templates.Has(SideRewardPopup.TEMPLATE))
-            SideRewardPopup.RegisterTemplate();
-        var panel = PopupContainer.CreatePopup<SideRewardPopup>(true);
-        panel.SetTextTitle(NetDataUtil.ToText("btn_text_get_reward")).SetActiveCloseButton(true).SetReward(drops);
-        var button = panel.AddGlobalButton();
-        if (AtlasContainer.atlasDic.ContainsKey(E.AtlasType.RenewUI))
-            button.SetSpriteBG(AtlasContainer.GetSprite(E.AtlasType.RenewUI, "btn_green_upgrade"));
-        button.SetTextTitle(NetDataUtil.ToText("btn_text_ok")).SetActiveCurrency(false).SetActiveTitleAdditionalIcon(false).SetActiveBottomIcon(false)
-            .SetOnClick(panel.Close);
+        CommonUtil.GetDrops(drops);
+        var sum = drops.Aggregate(BigInteger.Zero, (total, d) => total + d.reward_amount);
+        SimpleNoti.Show(string.Format(CultureInfo.InvariantCulture, NetDataUtil.ToText("text_search_desc_2"),
+            NetDataUtil.ToText("text_" + first), sum.ToString(CultureInfo.InvariantCulture)));
     }
 
     /// <summary>Stores the account part, takes off the uses the request carried and redraws the gauge; false without one.</summary>

@@ -133,11 +133,17 @@ public class SearchGrowthTabView : Component
 
     private IEnumerator CoResearch(SearchTreeInfoData node)
     {
-        yield return FlowSteps.CoSyncStep();
-        var request = NetConnection.NewRequest(NetAction.UPGRADE_SEARCH_SKILL).AddParam(NetWire.PRMS, new JObject { ["skill_id"] = node.id })
-            .SetOnSucceed(r => OnResearched(r.json[NetAction.UPGRADE_SEARCH_SKILL] as JObject));
-        request.OnSettled = _ => isResearching = false;
-        yield return request.CoCall(true);
+        // The flag clears however the routine ends: hiding the tab stops it, even before its request has left.
+        try
+        {
+            yield return FlowSteps.CoSyncStep();
+            yield return NetConnection.NewRequest(NetAction.UPGRADE_SEARCH_SKILL).AddParam(NetWire.PRMS, new JObject { ["skill_id"] = node.id })
+                .SetOnSucceed(r => OnResearched(r.json[NetAction.UPGRADE_SEARCH_SKILL] as JObject)).CoCall(true);
+        }
+        finally
+        {
+            isResearching = false;
+        }
     }
 
     private void OnResearched(JObject? reply)

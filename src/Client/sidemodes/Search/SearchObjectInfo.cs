@@ -98,11 +98,11 @@ public class SearchObjectInfo : Component
     }
 
     /// <summary>Gives a cell whose picture was thrown off a new one (a break the server did not take).</summary>
-    public void RestorePicture(Func<SearchObjectInfo, (Image, Text)> build)
+    public void RestorePicture()
     {
         if (!isKick)
             return;
-        (picture, label) = build(this);
+        (picture, label) = SearchTemplates.CellPicture(SceneObject);
         isKick = false;
         Refresh();
     }

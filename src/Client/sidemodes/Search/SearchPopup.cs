@@ -69,11 +69,7 @@ public class SearchPopup : BasePopup, IFlowWindow
     {
         ui = this;
         SceneObject.SetActive(true);
-        if (NetDataUtil.PlayerInfo is { } player)
-        {
-            player.knuckle = (int?)playerInfo["knuckle"] ?? player.knuckle;
-            player.gold_water = (int?)playerInfo["gold_water"] ?? player.gold_water;
-        }
+        StoreWallet(playerInfo);
         SetTextPlayerKnuckle(NetDataUtil.PlayerInfo?.knuckle ?? 0);
         Refresh();
         knuckleChargeRemainTime = KnuckleCharge.Remaining((long?)playerInfo["knuckle_time"] ?? 0, ServerNow(), KnuckleCharge.Term);
@@ -111,11 +107,7 @@ public class SearchPopup : BasePopup, IFlowWindow
     /// <summary>Stores the knuckles and gold water of a reply and sets the countdown from its recharge clock.</summary>
     public void ApplyAccount(JObject info)
     {
-        if (NetDataUtil.PlayerInfo is { } player)
-        {
-            player.knuckle = (int?)info["knuckle"] ?? player.knuckle;
-            player.gold_water = (int?)info["gold_water"] ?? player.gold_water;
-        }
+        StoreWallet(info);
         knuckleChargeRemainTime = KnuckleCharge.Remaining((long?)info["knuckle_time"] ?? 0, ServerNow(), KnuckleCharge.Term);
     }
 
@@ -140,26 +132,29 @@ public class SearchPopup : BasePopup, IFlowWindow
     private IEnumerator CoKnuckleChargeTimer()
     {
         CheckKnuckleChargeRemainTimeState();
+        // Settings are read once, not at every fixed step.
+        var cap = SearchBoard.KnuckleCap;
+        var term = KnuckleCharge.Term;
         while (true)
         {
             yield return Wait.FixedUpdate;
             if (NetDataUtil.PlayerInfo is not { } player)
                 continue;
             var knuckle = player.knuckle;
-            if (!charge.FixedStep(GameTime.FixedUnscaledDeltaTime, ref knuckle, SearchBoard.KnuckleCap, KnuckleCharge.Term))
+            if (!charge.FixedStep(GameTime.FixedUnscaledDeltaTime, ref knuckle, cap, term))
                 continue;
             if (knuckle != player.knuckle)
             {
                 player.knuckle = knuckle;
                 SetTextPlayerKnuckle(SearchBoard.ShownKnuckles(searchGameTabView?.useKnuckleCount ?? 0));
             }
-            countdownText?.SetText(charge.CountdownText(player.knuckle, SearchBoard.KnuckleCap));
+            countdownText?.SetText(charge.CountdownText(player.knuckle, cap));
         }
     }
 
     public void OnTabViewClick(int index)
     {
-        if (searchGameTabView is { isMoving: true })
+        if (searchGameTabView is { IsBusy: true })
         {
             SimpleNoti.Show(NetDataUtil.ToText(SearchGameTabView.MOVING_TEXT));
             return;
@@ -183,7 +178,7 @@ public class SearchPopup : BasePopup, IFlowWindow
     {
         if (isClosed)
             return;
-        if (searchGameTabView is { isMoving: true } || searchGameTabView is { board.isRequesting: true })
+        if (searchGameTabView is { IsBusy: true })
         {
             SimpleNoti.Show(NetDataUtil.ToText(SearchGameTabView.MOVING_TEXT));
             return;
@@ -207,12 +202,18 @@ public class SearchPopup : BasePopup, IFlowWindow
         yield return FlowSteps.CoSyncStep();
         NetConnection.NewRequest(NetAction.UPDATE_SEARCH).AddParam(NetWire.PRMS, prms).SetOnSucceed(r =>
         {
-            if (r.json[NetAction.UPDATE_SEARCH]?["player_account_info"] is JObject info && NetDataUtil.PlayerInfo is { } player)
-            {
-                player.knuckle = (int?)info["knuckle"] ?? player.knuckle;
-                player.gold_water = (int?)info["gold_water"] ?? player.gold_water;
-            }
+            if (r.json[NetAction.UPDATE_SEARCH]?["player_account_info"] is JObject info)
+                StoreWallet(info);
         }).Call(true);
+    }
+
+    /// <summary>Stores the knuckles and gold water an account part carries.</summary>
+    private static void StoreWallet(JObject info)
+    {
+        if (NetDataUtil.PlayerInfo is not { } player)
+            return;
+        player.knuckle = (int?)info["knuckle"] ?? player.knuckle;
+        player.gold_water = (int?)info["gold_water"] ?? player.gold_water;
     }
 
     private void Teardown()

@@ -42,14 +42,6 @@ public static class SearchHandlers
             });
     }
 
-    private static double Setting(ServerTemplates templates, string key)
-    {
-        foreach (var row in templates.Get(NetAction.GET_GLOBALSETTING) as JArray ?? [])
-            if ((string?)row["id"] == key && double.TryParse(row["value"]?.ToString(), NumberStyles.Float, CultureInfo.InvariantCulture, out var value))
-                return value;
-        return 0;
-    }
-
     private static long Unix(DateTime now) => (long)Math.Floor((now - DateTime.UnixEpoch).TotalSeconds);
 
     private static JObject State(GameCall call) => call.GetRow(TABLE, "") ?? new JObject
@@ -94,9 +86,9 @@ public static class SearchHandlers
             return;
         }
         var state = State(call);
-        var cap = (long)Setting(templates, "knuckle_charge_max_count");
+        var cap = GlobalSettings.Long(templates, "knuckle_charge_max_count");
         var clockNow = Unix(now);
-        Recharge(account, state, cap, Setting(templates, "knuckle_charge_term"), clockNow);
+        Recharge(account, state, cap, GlobalSettings.Number(templates, "knuckle_charge_term"), clockNow);
         var open = useCount == 0 && !skill && kills == null && board == null;
         var stored = ((state["search_board"] as JArray) ?? []).Select(t => t.ToString()).ToList();
         var rules = new BoardRules(call.Tables);
@@ -117,8 +109,8 @@ public static class SearchHandlers
             call.Fail(NOT_ENOUGH_RESOURCE);
             return;
         }
-        var perSkill = (long)Setting(templates, "search_skill_knuckle_use_count");
-        var gauge = Math.Min((long)Setting(templates, "max_knuckle_use_count"), ((long?)state["knuckle_use_count"] ?? 0) + useCount);
+        var perSkill = GlobalSettings.Long(templates, "search_skill_knuckle_use_count");
+        var gauge = Math.Min(GlobalSettings.Long(templates, "max_knuckle_use_count"), ((long?)state["knuckle_use_count"] ?? 0) + useCount);
         if (skill)
         {
             if (perSkill <= 0 || gauge < perSkill)
