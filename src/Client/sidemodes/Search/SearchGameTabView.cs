@@ -7,9 +7,9 @@ using Keldane.Engine.Objects;
 using Keldane.Engine.Tasks;
 using Keldane.Engine.Tweens;
 using Keldane.Engine.UI;
-using Keldane.Guild;
 using Keldane.MainScreen;
 using Keldane.Net;
+using Keldane.Shop;
 using Newtonsoft.Json.Linq;
 
 namespace Keldane.SideModes.Search;
@@ -211,16 +211,16 @@ public class SearchGameTabView : Component
     /// <summary>Pays the reply's rewards: one toast for a single currency, the reward panel otherwise and always for the skill.</summary>
     public static void ApplyRewards(JObject reply, bool isSkill)
     {
-        var drops = GuildUi.Drops(reply["rewards"]) ?? [];
+        var drops = (reply["rewards"] as JArray)?.ToObject<List<S.DropStruct>>(JsonDefaults.Serializer) ?? [];
         if (drops.Count == 0)
             return;
+        CommonUtil.GetDrops(drops);
         var first = drops[0].reward_value;
         if (isSkill || drops.Any(d => d.reward_value != first))
         {
-            GuildUi.ShowRewards("btn_text_get_reward", drops);
+            SideRewardPopup.OpenWithOkButton("btn_text_get_reward", drops);
             return;
         }
-        CommonUtil.GetDrops(drops);
         var sum = drops.Aggregate(BigInteger.Zero, (total, d) => total + d.reward_amount);
         SimpleNoti.Show(string.Format(CultureInfo.InvariantCulture, NetDataUtil.ToText("text_search_desc_2"),
             NetDataUtil.ToText("text_" + first), sum.ToString(CultureInfo.InvariantCulture)));
