@@ -21,6 +21,8 @@ public static class CollectEventScene
     static void Build()
     {
         var field = BattleField.Build(buildSquad: true);
+        // The stage's boss call has no place in the dungeon: a tap on it would start the stage's boss in the event's fight.
+        field.BossButton.SceneObject.SetActive(false);
         var canvas = new SceneObject("Canvas");
         canvas.AddComponent<Canvas>().SortingOrder = 10;
         canvas.AddComponent<CanvasScalerManager>();
