@@ -167,8 +167,7 @@ public class GachaEquipItemView : GachaItemView
                 i = 0;
             ShowReward(list[i]);
             UIUtil.SetActive(goRecvText, true);
-            yield return RewardPulse.Fade(canvasGroup, 1f, t => tweener = t);
-            yield return RewardPulse.Fade(canvasGroup, RewardPulse.LOW_ALPHA, t => tweener = t);
+            yield return RewardPulse.Pulse(canvasGroup, t => tweener = t);
             i++;
         }
     }

@@ -101,8 +101,7 @@ public class GachaPetView : GachaItemView
         {
             ShowReward(step);
             UIUtil.SetActive(goRecvText, true);
-            yield return RewardPulse.Fade(canvasGroup, 1f, t => tweener = t);
-            yield return RewardPulse.Fade(canvasGroup, RewardPulse.LOW_ALPHA, t => tweener = t);
+            yield return RewardPulse.Pulse(canvasGroup, t => tweener = t);
         }
     }
 

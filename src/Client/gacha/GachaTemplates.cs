@@ -222,10 +222,11 @@ public static class GachaTemplates
         popup.scroll.Content = content.UiRect;
         popup.scroll.Horizontal = false;
         popup.goRoot = content;
-        popup.chipTemplate = ResultCell(templates, 300, 330, 1f, withCard: true);
-        popup.relicTemplate = ResultCell(templates, 290, 300, 1f);
-        popup.petTemplate = ResultCell(templates, 290, 300, 1f, isPieceEffect: true);
-        popup.equipTemplate = ResultCell(templates, 290, 300, 1f / (GachaResultPopup.SMALL_EQUIP_SCALE * 0.9f));
+        var effects = ResultEffects(templates);
+        popup.chipTemplate = ResultCell(templates, effects, 300, 330, 1f, withCard: true);
+        popup.relicTemplate = ResultCell(templates, effects, 290, 300, 1f);
+        popup.petTemplate = ResultCell(templates, effects, 290, 300, 1f, isPieceEffect: true);
+        popup.equipTemplate = ResultCell(templates, effects, 290, 300, 1f / (GachaResultPopup.SMALL_EQUIP_SCALE * 0.9f));
 
         popup.goButtonGroup = UiBuild.Box("Buttons", window, 0, -470, WINDOW_WIDTH, 110);
         var draws = new Action[] { popup.OnGacha10Click, popup.OnGacha50Click, popup.OnGacha100Click, popup.OnGacha500Click, popup.OnGacha1000Click };
@@ -263,7 +264,20 @@ public static class GachaTemplates
     /// A result cell whose content is drawn at <paramref name="content"/> of the cell, so a cell scaled up by the reveal stays
     /// inside its slot; a chip cell also carries the buff card that flies in and its count.
     /// </summary>
-    private static SceneObject ResultCell(SceneObject parent, float width, float height, float content, bool withCard = false, bool isPieceEffect = false)
+    /// <summary>The grade glows, ring sparkles and tooltip body every result cell places copies of.</summary>
+    private sealed record CellEffects(SceneObject EquipGlow, SceneObject PetGlow, SceneObject Rare, SceneObject Unique, SceneObject ToolTip);
+
+    /// <summary>The cells' effect templates, made once beside the cell templates so a revealed cell does not carry copies of them.</summary>
+    private static CellEffects ResultEffects(SceneObject templates)
+    {
+        var tip = ToolTipTemplates.BuildCommonToolTipUI();
+        tip.SetParent(templates);
+        tip.SetActive(false);
+        return new CellEffects(Glow(templates, "EquipGlow"), Glow(templates, "PetGlow"), Sparkle(templates, "RareEffect", 1.2f),
+            Sparkle(templates, "UniqueEffect", 2.4f), tip);
+    }
+
+    private static SceneObject ResultCell(SceneObject parent, CellEffects effects, float width, float height, float content, bool withCard = false, bool isPieceEffect = false)
     {
         var obj = UiBuild.Box(nameof(GachaResultItemView), parent, 0, 0, width, height);
         var cell = obj.AddComponent<GachaResultItemView>();
@@ -288,14 +302,8 @@ public static class GachaTemplates
         cell.itemDesc = UiBuild.Label("Desc", cell.go, 0, -128, 280, 30, 14);
         cell.goItemCount = UiBuild.Box("CountBox", cell.go, 95, 115, 90, 54);
         cell.itemCount = UiBuild.Label("Count", cell.goItemCount, 0, 0, 90, 54, 30);
-        cell.equipGlowTemplate = Glow(obj, "EquipGlow");
-        cell.petGlowTemplate = Glow(obj, "PetGlow");
-        cell.rareEffectTemplate = Sparkle(obj, "RareEffect", 1.2f);
-        cell.uniqueEffectTemplate = Sparkle(obj, "UniqueEffect", 2.4f);
-        var tip = ToolTipTemplates.BuildCommonToolTipUI();
-        tip.SetParent(obj);
-        tip.SetActive(false);
-        cell.toolTipTemplate = tip;
+        (cell.equipGlowTemplate, cell.petGlowTemplate, cell.rareEffectTemplate, cell.uniqueEffectTemplate, cell.toolTipTemplate) =
+            (effects.EquipGlow, effects.PetGlow, effects.Rare, effects.Unique, effects.ToolTip);
         if (withCard)
             Card(cell, width, height);
         return obj;

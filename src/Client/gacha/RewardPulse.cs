@@ -24,6 +24,13 @@ public static class RewardPulse
         yield return tween.WaitForCompletion();
     }
 
+    /// <summary>One pulse: up to full, then back down to <see cref="LOW_ALPHA"/>.</summary>
+    public static IEnumerator Pulse(CanvasGroup? group, Action<Tween?> set)
+    {
+        yield return Fade(group, 1f, set);
+        yield return Fade(group, LOW_ALPHA, set);
+    }
+
     /// <summary>Stops the running fade and shows the reward area at full alpha.</summary>
     public static void Stop(CanvasGroup? group, ref Tween? tweener)
     {

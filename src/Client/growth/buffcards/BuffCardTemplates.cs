@@ -112,7 +112,7 @@ public static class BuffCardTemplates
     {
         var box = UiBuild.Box("CardPanel", root, 0, -5, 680, 460);
         var panel = box.AddComponent<BuffCardUIInfo>();
-        var owned = UiBuild.Box("Owned", box, 0, 0, 710, 460);
+        var owned = UiBuild.Box("Owned", box, 0, 0, 680, 460);
         panel.activeStateObj = owned;
         panel.cardImage = UiBuild.Panel(UiBuild.Box("Card", owned, -205, 40, 240, 320), UiPalette.CARD_FRONT);
         panel.gradeImage = UiBuild.Panel(UiBuild.Box("Grade", owned, -130, 175, 64, 40), Color.White);
@@ -129,16 +129,16 @@ public static class BuffCardTemplates
         panel.levelUpObj.AddComponent<ActiveAutoFalse>().lifeTime = 1f;
         panel.levelUpObj.SetActive(false);
 
-        var levelUp = ActionButton(owned, "LevelUp", -265, "text_level_up", panel.OnLevelUpButtonClick, out panel.levelUpNeedChipText);
+        var levelUp = ActionButton(owned, "LevelUp", -255, "text_level_up", panel.OnLevelUpButtonClick, out panel.levelUpNeedChipText);
         panel.levelUpButtonObj = levelUp.SceneObject;
         panel.levelUpButtonImage = levelUp;
-        panel.tenLevelUpButtonObj = ActionButton(owned, "TenLevelUp", -90, "text_ten_level_up", panel.OnTenLevelUpButtonClick, out panel.tenLevelUpNeedChipText).SceneObject;
+        panel.tenLevelUpButtonObj = ActionButton(owned, "TenLevelUp", -85, "text_ten_level_up", panel.OnTenLevelUpButtonClick, out panel.tenLevelUpNeedChipText).SceneObject;
         panel.enchantButtonObj = ActionButton(owned, "Enchant", 85, "text_enchant", panel.OnEnchantButtonClick, out _).SceneObject;
-        var combine = ActionButton(owned, "Combine", 260, "text_combine", panel.OnCombineButtonClick, out _);
+        var combine = ActionButton(owned, "Combine", 255, "text_combine", panel.OnCombineButtonClick, out _);
         panel.combineButtonObj = combine.SceneObject;
         panel.combineButtonImage = combine;
 
-        var lockBox = UiBuild.Box("Lock", box, 0, 0, 710, 460);
+        var lockBox = UiBuild.Box("Lock", box, 0, 0, 680, 460);
         panel.buffCardLockUIInfo = BuildLockView(lockBox, -205, 40, 240, 320, 80, 95, 44, 24, 280);
         return panel;
     }
@@ -146,7 +146,7 @@ public static class BuffCardTemplates
     /// <summary>A card action button with its caption above and its cost line below; answers its face.</summary>
     static Image ActionButton(SceneObject parent, string name, float x, string textId, Action onClick, out Engine.UI.Text cost)
     {
-        var button = UiBuild.Button(name, parent, x, -265, 165, 90, UiPalette.BUTTON, "", onClick).SceneObject;
+        var button = UiBuild.Button(name, parent, x, -265, 160, 90, UiPalette.BUTTON, "", onClick).SceneObject;
         var label = Caption(button, textId);
         label.SceneObject.UiRect.AnchoredPosition = new Vector2(0, 16);
         label.SetFontSize(24);
