@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using BenchmarkDotNet.Attributes;
@@ -25,10 +24,7 @@ namespace Keldane.Bench;
 [MemoryDiagnoser]
 public class BattleStressBenchmark
 {
-    private const float SPEED = 2f;
-    private const float STEP = 0.02f;
     private const int SIMULATED_SECONDS = 600;
-    private const double FRAME_BUDGET_MS = 1000.0 / 60.0;
 
     /// <summary>
     /// The fight's load: the main road alone, with every boost bought, or with every boost, every skill trigger at 100 % and
@@ -54,7 +50,7 @@ public class BattleStressBenchmark
             Boosts: Load != "plain", TriggersAlways: Load == "boosts+triggers", Heroes: Load == "boosts+triggers" ? TriggerHeroes : null);
         field = BattleSample.Build<AnsweredSync>(setup, game => game.isPotionAuto = true);
         sync = (AnsweredSync)IngameNetManager.instance!;
-        GameTime.TimeScale = SPEED;
+        GameTime.TimeScale = FightSteps.SPEED;
         Log.SetSink((_, _) => { });
         var report = "load: " + Load + "\n" + PlayTenMinutes();
         Console.WriteLine(report);
@@ -76,24 +72,18 @@ public class BattleStressBenchmark
     private string PlayTenMinutes()
     {
         // Each frame of 0.01 s real time at ×2 runs exactly one fixed step.
-        int steps = (int)(SIMULATED_SECONDS / STEP);
-        int stepsPerMinute = (int)(60 / STEP);
-        var times = new double[steps];
+        var play = new FightSteps((int)(SIMULATED_SECONDS / FightSteps.STEP));
+        int stepsPerMinute = (int)(60 / FightSteps.STEP);
         var report = new StringBuilder();
         report.AppendLine("minute  kills  hits  bytes  tasks  tweens  idle pools (name=idle)");
         long startHits = field.Enemies.hitCount;
         int startKills = sync.Kills;
-        long minuteBytes = 0, steadyBytes = 0, syncBytes = 0;
-        int steadyFrames = 0, syncFrames = 0, allocatingFrames = 0;
-        var clock = new Stopwatch();
-        for (int i = 0; i < steps; i++)
+        long minuteBytes = 0, syncBytes = 0;
+        int syncFrames = 0;
+        for (int i = 0; i < play.Count; i++)
         {
             int syncs = sync.Count;
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            clock.Restart();
-            host.Frame(STEP / SPEED);
-            times[i] = clock.Elapsed.TotalMilliseconds;
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            long bytes = play.Play(host, i);
             minuteBytes += bytes;
             // The first minute fills the pools; the rest is the steady fight.
             if (i >= stepsPerMinute)
@@ -103,12 +93,7 @@ public class BattleStressBenchmark
                     syncFrames++;
                     syncBytes += bytes;
                 }
-                else
-                {
-                    steadyFrames++;
-                    steadyBytes += bytes;
-                    if (bytes > 0) allocatingFrames++;
-                }
+                else play.CountSteady(bytes);
             }
             if ((i + 1) % stepsPerMinute == 0)
             {
@@ -119,18 +104,14 @@ public class BattleStressBenchmark
         }
         long hits = field.Enemies.hitCount - startHits;
         if (hits == 0) throw new InvalidOperationException("The stress fight landed no hit: the battle did not run.");
-        Array.Sort(times);
-        double mean = times.Average();
-        double p99 = times[(int)(times.Length * 0.99)];
-        // A 16.7 ms frame at ×2 covers 1.67 fixed steps.
-        double frameShare = mean * (FRAME_BUDGET_MS / 1000.0 * SPEED / STEP) / FRAME_BUDGET_MS;
+        var (mean, p99, frameShare) = play.Times();
         report.Insert(0, string.Create(CultureInfo.InvariantCulture,
             $"""
             fixed step (with its frame): mean {mean:0.000} ms, p99 {p99:0.000} ms
             frame at 60 fps, speed x2: {frameShare * 100:0.00} % of 16.7 ms
             hits per simulated second: {hits / (double)SIMULATED_SECONDS:0.0}
             kills: {sync.Kills - startKills}
-            bytes per steady frame (minutes 2-10, {steadyFrames} frames without a sync): {steadyBytes / (double)Math.Max(1, steadyFrames):0.0}, {allocatingFrames} frames allocating
+            bytes per steady frame (minutes 2-10, {play.SteadyFrames} frames without a sync): {play.SteadyMean:0.0}, {play.AllocatingFrames} frames allocating
             bytes per sync frame ({syncFrames} syncs, event list built): {syncBytes / (double)Math.Max(1, syncFrames):0}
 
 

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using BenchmarkDotNet.Attributes;
 using Keldane.App;
@@ -24,10 +23,6 @@ namespace Keldane.Bench;
 [MemoryDiagnoser]
 public class TimedModeBenchmark
 {
-    private const float SPEED = 2f;
-    private const float STEP = 0.02f;
-    private const double FRAME_BUDGET_MS = 1000.0 / 60.0;
-
     [Params("dealrank", "goldland", "story")]
     public string Mode { get; set; } = "dealrank";
 
@@ -120,7 +115,7 @@ public class TimedModeBenchmark
             enemy.hp = System.Numerics.BigInteger.Pow(10, 15);
         Keldane.SideModes.Story.ToonManager.SetStoryId(2);
         Scenes.Load(Keldane.SideModes.StoryManager.SCENE);
-        for (int i = 0; i < 5; i++) host.Frame(STEP);
+        for (int i = 0; i < 5; i++) host.Frame(FightSteps.STEP);
         var toon = Keldane.SideModes.Story.ToonManager.instance ?? throw new InvalidOperationException("no story presenter");
         toon.OnGlobalNextPageButton();
         return NetDataUtil.GetGlobalSettingFloat("story_battle_time") + 2f;
@@ -129,41 +124,25 @@ public class TimedModeBenchmark
     private string Play(float battleSeconds)
     {
         // The opening (curtain, warning) comes first; then the whole countdown, at ×2 one fixed step a frame of 0.01 s.
-        host.Frame(STEP);
-        GameTime.TimeScale = SPEED;
-        int steps = (int)((battleSeconds + 3f) / STEP);
-        int warm = (int)(5f / STEP);
-        var times = new double[steps];
-        long steadyBytes = 0;
-        int steadyFrames = 0, allocatingFrames = 0;
+        host.Frame(FightSteps.STEP);
+        GameTime.TimeScale = FightSteps.SPEED;
+        var play = new FightSteps((int)((battleSeconds + 3f) / FightSteps.STEP));
+        int warm = (int)(5f / FightSteps.STEP);
         long hitsBefore = EnemyManager.instance?.hitCount ?? 0;
-        var clock = new Stopwatch();
-        for (int i = 0; i < steps; i++)
+        for (int i = 0; i < play.Count; i++)
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            clock.Restart();
-            host.Frame(STEP / SPEED);
-            times[i] = clock.Elapsed.TotalMilliseconds;
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (i >= warm && !IsOver())
-            {
-                steadyFrames++;
-                steadyBytes += bytes;
-                if (bytes > 0) allocatingFrames++;
-            }
+            long bytes = play.Play(host, i);
+            if (i >= warm && !IsOver()) play.CountSteady(bytes);
         }
         long hits = (EnemyManager.instance?.hitCount ?? 0) - hitsBefore;
         if (hits == 0) throw new InvalidOperationException("The run landed no hit: the battle did not run.");
         if (!IsOver()) throw new InvalidOperationException("The run did not end within its battle time.");
-        Array.Sort(times);
-        double mean = times.Average();
-        double p99 = times[(int)(times.Length * 0.99)];
-        double frameShare = mean * (FRAME_BUDGET_MS / 1000.0 * SPEED / STEP) / FRAME_BUDGET_MS;
+        var (mean, p99, frameShare) = play.Times();
         return string.Create(CultureInfo.InvariantCulture, $"""
-            fixed step (with its frame): mean {mean:0.000} ms ({mean / FRAME_BUDGET_MS * 100:0.00} % of 16.7 ms), p99 {p99:0.000} ms ({p99 / FRAME_BUDGET_MS * 100:0.00} %)
+            fixed step (with its frame): mean {mean:0.000} ms ({mean / FightSteps.FRAME_BUDGET_MS * 100:0.00} % of 16.7 ms), p99 {p99:0.000} ms ({p99 / FightSteps.FRAME_BUDGET_MS * 100:0.00} %)
             frame at 60 fps, speed x2: {frameShare * 100:0.00} % of 16.7 ms
             hits: {hits}
-            bytes per steady frame ({steadyFrames} frames): {steadyBytes / (double)Math.Max(1, steadyFrames):0.0}, {allocatingFrames} frames allocating
+            bytes per steady frame ({play.SteadyFrames} frames): {play.SteadyMean:0.0}, {play.AllocatingFrames} frames allocating
 
             """);
     }

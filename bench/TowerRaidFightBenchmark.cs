@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using BenchmarkDotNet.Attributes;
@@ -27,10 +26,7 @@ namespace Keldane.Bench;
 [MemoryDiagnoser]
 public class TowerRaidFightBenchmark
 {
-    private const float SPEED = 2f;
-    private const float STEP = 0.02f;
     private const int SIMULATED_SECONDS = 300;
-    private const double FRAME_BUDGET_MS = 1000.0 / 60.0;
 
     [Params("tower", "raid")]
     public string Fight { get; set; } = "tower";
@@ -70,15 +66,7 @@ public class TowerRaidFightBenchmark
     static void LoadData()
     {
         var store = NetDataService.Instance!;
-        var data = AppSettings.FindDataDirectory();
-        var rowTypes = typeof(CharacterData).Assembly.GetTypes()
-            .SelectMany(t => t.GetCustomAttributes(typeof(CSVFilePath), false).OfType<CSVFilePath>().Select(a => (a.Path, t)))
-            .GroupBy(p => p.Path).ToDictionary(g => g.Key, g => g.First().t);
-        foreach (var file in Directory.GetFiles(Path.Combine(data, "tables"), "*.csv"))
-            if (rowTypes.TryGetValue(Path.GetFileNameWithoutExtension(file), out var type))
-                TableLoader.LoadTable(store, type, new StringReader(File.ReadAllText(file)));
-        foreach (var row in JArray.Parse(File.ReadAllText(Path.Combine(data, "server", "get_static_value.json"))))
-            store.SetData(typeof(GlobalSettingData), row);
+        Keldane.Testing.BattleSample.LoadEveryTable();
         // Long enough for the whole run.
         foreach (var key in new[] { "rush_tower_battle_time", "boss_raid_battle_time" })
             store.SetData(typeof(GlobalSettingData), new JObject { ["id"] = key, ["value"] = "100000" });
@@ -102,7 +90,7 @@ public class TowerRaidFightBenchmark
         RushTowerManager.SetRushTowerId("ZeRovo_1");
         RushTowerScene.Register();
         Scenes.Load(RushTowerManager.SCENE);
-        for (int i = 0; i < 2000 && RushTowerEnemyManager.instance?.rushTowerEnemyInfo == null; i++) host.Frame(STEP / SPEED);
+        for (int i = 0; i < 2000 && RushTowerEnemyManager.instance?.rushTowerEnemyInfo == null; i++) host.Frame(FightSteps.STEP / FightSteps.SPEED);
         var enemies = RushTowerEnemyManager.instance ?? throw new InvalidOperationException("the tower scene did not start");
         var boss = enemies.rushTowerEnemyInfo ?? throw new InvalidOperationException("no floor boss");
         var heroes = RushTowerCharacterManager.instance!;
@@ -182,44 +170,28 @@ public class TowerRaidFightBenchmark
 
     private string PlayFiveMinutes()
     {
-        GameTime.TimeScale = SPEED;
-        int steps = (int)(SIMULATED_SECONDS / STEP);
-        int stepsPerMinute = (int)(60 / STEP);
-        var times = new double[steps];
-        long steadyBytes = 0;
-        int steadyFrames = 0, allocatingFrames = 0;
-        var clock = new Stopwatch();
-        for (int i = 0; i < steps; i++)
+        GameTime.TimeScale = FightSteps.SPEED;
+        var play = new FightSteps((int)(SIMULATED_SECONDS / FightSteps.STEP));
+        int stepsPerMinute = (int)(60 / FightSteps.STEP);
+        for (int i = 0; i < play.Count; i++)
         {
             keepAlive();
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            clock.Restart();
-            host.Frame(STEP / SPEED);
-            times[i] = clock.Elapsed.TotalMilliseconds;
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            long bytes = play.Play(host, i);
             if (i == stepsPerMinute) dealtAfterMinuteOne = dealt();
-            if (i >= stepsPerMinute)
-            {
-                steadyFrames++;
-                steadyBytes += bytes;
-                if (bytes > 0) allocatingFrames++;
-            }
+            if (i >= stepsPerMinute) play.CountSteady(bytes);
         }
         var total = dealt();
         keepAlive();
         checkWork();
         if (total.Sign <= 0) throw new InvalidOperationException("The fight landed no hit: the battle did not run.");
         if (dealt() == dealtAfterMinuteOne) throw new InvalidOperationException("No hit landed in the steady minutes.");
-        Array.Sort(times);
-        double mean = times.Average();
-        double p99 = times[(int)(times.Length * 0.99)];
-        double frameShare = mean * (FRAME_BUDGET_MS / 1000.0 * SPEED / STEP) / FRAME_BUDGET_MS;
+        var (mean, p99, frameShare) = play.Times();
         return string.Create(CultureInfo.InvariantCulture,
             $"""
-            fixed step (with its frame): mean {mean:0.000} ms, p99 {p99:0.000} ms ({p99 / FRAME_BUDGET_MS * 100:0.00} % of 16.7 ms)
+            fixed step (with its frame): mean {mean:0.000} ms, p99 {p99:0.000} ms ({p99 / FightSteps.FRAME_BUDGET_MS * 100:0.00} % of 16.7 ms)
             frame at 60 fps, speed x2: {frameShare * 100:0.00} % of 16.7 ms
             damage dealt in {SIMULATED_SECONDS} simulated seconds: {total}
-            bytes per steady frame (minutes 2-5, {steadyFrames} frames): {steadyBytes / (double)Math.Max(1, steadyFrames):0.0}, {allocatingFrames} frames allocating
+            bytes per steady frame (minutes 2-5, {play.SteadyFrames} frames): {play.SteadyMean:0.0}, {play.AllocatingFrames} frames allocating
 
             """);
     }

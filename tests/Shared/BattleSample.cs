@@ -57,6 +57,26 @@ public static class BattleSample
         // The skill records are JSON inside the CSV, their quotes doubled.
         System.Text.RegularExpressions.Regex.Replace(skillCsv, "\"\"per\"\":[0-9.]+", "\"\"per\"\":100.0");
 
+    /// <summary>Every table of the sample data and the global settings, read into the store, so stats come out as in the game.</summary>
+    public static void LoadEveryTable()
+    {
+        var store = NetDataService.Instance!;
+        var data = AppSettings.FindDataDirectory();
+        var rowTypes = typeof(CharacterData).Assembly.GetTypes()
+            .SelectMany(t => t.GetCustomAttributes(typeof(CSVFilePath), false).OfType<CSVFilePath>().Select(a => (a.Path, t)))
+            .GroupBy(p => p.Path).ToDictionary(g => g.Key, g => g.First().t);
+        foreach (var file in Directory.GetFiles(Path.Combine(data, "tables"), "*.csv"))
+            if (rowTypes.TryGetValue(Path.GetFileNameWithoutExtension(file), out var type))
+                TableLoader.LoadTable(store, type, new StringReader(File.ReadAllText(file)));
+        LoadSettings(store, data);
+    }
+
+    static void LoadSettings(NetDataService store, string data)
+    {
+        foreach (var row in JArray.Parse(File.ReadAllText(Path.Combine(data, "server", "get_static_value.json"))))
+            store.SetData(typeof(GlobalSettingData), row);
+    }
+
     static void Load(Setup setup)
     {
         var store = NetDataService.Instance!;
@@ -72,8 +92,7 @@ public static class BattleSample
         if (setup.Boosts)
             foreach (var boost in store.GetDataEnumerable<BuffData>() ?? [])
                 store.SetData(typeof(PlayerBuffData), new JObject { ["id"] = boost.id, ["sec"] = BOOST_SECONDS });
-        foreach (var row in JArray.Parse(File.ReadAllText(Path.Combine(data, "server", "get_static_value.json"))))
-            store.SetData(typeof(GlobalSettingData), row);
+        LoadSettings(store, data);
         NetConnection.playerId = "p1";
         store.SetData(typeof(PlayerInfoData), new JObject
         {

@@ -210,7 +210,7 @@ public static class GameScene
     }
 
     /// <summary>The icon of a currency row (atlas UI), by the currency's name when it has no row.</summary>
-    private static Sprite? CurrencyIcon(string currency) =>
+    internal static Sprite? CurrencyIcon(string currency) =>
         LoadedSprite(E.AtlasType.UI, NetDataService.Instance?.GetData<CurrencyData>(currency)?.icon is { Length: > 0 } icon ? icon : currency);
 
     /// <summary>A sprite when its atlas is loaded (a scene built before the atlases shows none).</summary>

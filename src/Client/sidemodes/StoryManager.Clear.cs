@@ -23,7 +23,6 @@ public partial class StoryManager
     public const string RETRY_DESC = "text_retry_desc_1";
     public const string AD_TITLE = "title_ad_double";
     public const string AD_MULTIPLY_KEY = "story_clear_ad_reward_multiply";
-    public const string TIME_OVER_TITLE = "Images/NoAtlas/txt_timeover";
 
     /// <summary>The advert bonus token of the clear reply, sent back unchanged.</summary>
     public string adBonusToken = "";

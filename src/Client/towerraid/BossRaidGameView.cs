@@ -224,22 +224,8 @@ public class BossRaidGameView : Component
     void SetTextTimerFor(float seconds)
     {
         if (timerText == null) return;
-        var (m, s, h) = ModeTimerText.Split(seconds);
         Span<char> text = stackalloc char[64];
-        int at = 0;
-        bool fits = m.TryFormat(text, out int written, "D1", CultureInfo.InvariantCulture);
-        at += written;
-        fits = fits && ":".TryCopyTo(text[at..]);
-        at += 1;
-        fits = fits && s.TryFormat(text[at..], out written, "D2", CultureInfo.InvariantCulture);
-        at += written;
-        fits = fits && ModeTimerText.SIZE_OPEN.TryCopyTo(text[at..]);
-        at += ModeTimerText.SIZE_OPEN.Length;
-        fits = fits && h.TryFormat(text[at..], out written, "D2", CultureInfo.InvariantCulture);
-        at += written;
-        fits = fits && ModeTimerText.SIZE_CLOSE.TryCopyTo(text[at..]);
-        at += ModeTimerText.SIZE_CLOSE.Length;
-        if (fits) timerText.SetText(text[..at]);
+        if (ModeTimerText.TryWrite(text, seconds, out int length)) timerText.SetText(text[..length]);
         else
         {
             var (first, second) = GetRemainTime(seconds);

@@ -87,7 +87,13 @@ public partial class BossRaidLobbyTabView : Component, IRecycledListSource
     void SetStartImage()
     {
         if (startBtnImage == null) return;
-        startBtnImage.Color = playerTicketCount <= 0 ? Keldane.Engine.Rendering.Color.FromRgba32(110, 110, 120) : Keldane.Engine.Rendering.Color.FromRgba32(230, 90, 160);
+        // Shipped art shows as it is; a stand-in made up from the name would be a colour of its own, so the button keeps its panel in grey or pink.
+        if (CommonUtil.GetSprite(StartSpriteName, E.AtlasType.RenewUI) is { Label.Length: 0 } art)
+        {
+            startBtnImage.SetSprite(art);
+            startBtnImage.Color = Keldane.Engine.Rendering.Color.White;
+        }
+        else startBtnImage.Color = playerTicketCount <= 0 ? Keldane.Engine.Rendering.Color.FromRgba32(110, 110, 120) : Keldane.Engine.Rendering.Color.FromRgba32(230, 90, 160);
     }
 
     /// <summary>The heroes: the lead hero's rows first, then the rest, each part by growth score from high to low.</summary>

@@ -71,12 +71,7 @@ public class RushTowerColleagueInfo : ColleagueInfo
     /// <summary>A strike on the live boss; before its spawn or after its death nothing is booked.</summary>
     public override void MeleeAttackEvent()
     {
-        if (BattleTarget.Enemy is not { isDead: false } boss) return;
-        var damage = MeleeDamage(boss, out bool isCrit, out bool isSuperCrit);
-        var pos = GetEnemyDamageFramePos(boss);
-        boss.GetDamage(damage, isCrit, isSuperCrit, pos, attribute, E.Direction.Right);
-        PopAt(normalAttackEffectPoolKey, new Vector3(pos.X, pos.Y, -1f));
-        FeverManager.instance?.PlusAttackCount();
+        if (BattleTarget.Enemy is { isDead: false } boss) StrikeMelee(boss, E.Direction.Right);
     }
 
     public override void StopAttack()

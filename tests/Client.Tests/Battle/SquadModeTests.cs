@@ -107,4 +107,33 @@ public sealed class SquadModeTests : IDisposable
         Assert.Equal(before.characterTotalMaxHp + guest.maxHp, squad.characterTotalMaxHp);
         Assert.Equal(before.CharacterTotalCurHp + guest.maxHp, squad.CharacterTotalCurHp);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AColleagueStartedTwiceRunsOneAttackTimer(bool story)
+    {
+        BattleRig.Heroes("100", "200");
+        BattleRig.Queue(50);
+        rig.Start();
+        rig.WaitForTarget(400);
+        rig.Steps(30);
+        var hero = rig.Squad.characterInfoList.OfType<ColleagueInfo>().Single();
+        Assert.False(hero.isMeleeCharacter);
+        hero.StopAttack();
+        try
+        {
+            if (story) StoryManager.instance = new StoryManager { isFighting = true };
+            // as when a story's talk resumes the fight while the hero's entry also ends in a start
+            hero.StartAttack();
+            hero.StartAttack();
+            hero.attackCheckTime = 0f;
+            rig.Steps(1);
+            Assert.Equal(Keldane.Engine.Time.GameTime.FixedDeltaTime * FeverManager.SpeedUp, hero.attackCheckTime);
+        }
+        finally
+        {
+            StoryManager.instance = null;
+        }
+    }
 }

@@ -193,6 +193,24 @@ public sealed class SuppressSideAndPassTests : IDisposable
         Assert.Equal(2, asked);
     }
 
+    [Fact]
+    public void RecordRowsStackInOrderEachAsTallAsItsTextAndTheListIsAsTallAsTheRows()
+    {
+        var state = SuppressRig.State();
+        var popup = rig.Open(state);
+        var side = popup.suppressMainTabView!.suppressSideView!;
+        side.suppressRecordSideView!.onGetSuppressLog = () => { };
+        side.OnTabClick((int)SuppressSideView.TabType.RECD);
+        rig.Host.StepFrames(1);
+        foreach (var line in new[] { "short", string.Join(" ", Enumerable.Repeat("a line long enough to wrap", 8)), "last" })
+            side.suppressRecordSideView.AddMessage(line);
+        var adapter = side.suppressRecordSideView.suppressItemListAdapter!;
+        var heights = adapter.Rows.Select(r => r.rootRectTr.SizeDelta.Y).ToArray();
+        Assert.True(heights[1] > heights[0]);
+        Assert.Equal([0f, -heights[0], -(heights[0] + heights[1])], adapter.Rows.Select(r => r.rootRectTr.AnchoredPosition.Y).ToArray());
+        Assert.Equal(heights.Sum(), adapter.content!.UiRect.SizeDelta.Y);
+    }
+
     SuppressPassTabView PassTab(DataManager state, out SuppressPopup popup)
     {
         popup = rig.Open(state);

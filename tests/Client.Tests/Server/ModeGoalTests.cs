@@ -227,6 +227,24 @@ public sealed class ModeGoalTests : IDisposable
         Assert.Equal(("25", dia + 20), (Counter("CHAR_UPGRADE", MissionHandler.COUNT), Dia()));
     }
 
+    [Fact]
+    public void A_relic_level_up_in_the_sync_counts_the_relic_growth_goals()
+    {
+        // Relic "4" from level 1 to 2 for 5 water stones and a copy.
+        rig.Server.Store.PutRow(PID, NetAction.GET_PLAYER_RELIC_INFO, "pr4", new JObject { ["id"] = "pr4", ["relic_id"] = "4", ["level"] = 1, ["count"] = 5 });
+        rig.Server.Store.PutRow(PID, NetAction.GET_PLAYERSTONE, "ps0", new JObject { ["id"] = "ps0", ["stone_id"] = "0", ["count"] = 30 });
+        Assert.Null(Error(As(PID, NetAction.SYNC_PLAY_STATUS, new JObject
+        {
+            ["event_list"] = new JArray(new JObject
+            {
+                ["event_type"] = "RELIC_LEVEL_UP", ["event_id"] = 1,
+                ["relics"] = new JArray(new JObject { ["event_value"] = "4", ["event_amount"] = 2 }),
+                ["costs"] = new JArray(new JObject { ["cost_type"] = "stone", ["cost_value"] = "0", ["cost_amount"] = 5 }),
+            }),
+        })));
+        Assert.Equal(("1", "1"), (Counter("RELIC_LEVEL_UPGRADE", MissionHandler.COUNT), Counter("UPGRADE_RELIC", MissionHandler.COUNT)));
+    }
+
     private JObject Record() => (JObject?)As(PID, NetAction.GET_PLAYER_RECORD_LIST, new JObject { ["typelist"] = new JArray() })["player_record"] ?? [];
 
     [Fact]

@@ -224,6 +224,35 @@ public sealed class BossRaidBattleTests : IDisposable
     }
 
     [Theory]
+    [InlineData(0, false)]
+    [InlineData(3, false)]
+    [InlineData(0, true)]
+    [InlineData(3, true)]
+    public void TheStartButtonShowsShippedArtElseItsPanelInGreyOrPink(int tickets, bool shipped)
+    {
+        var gray = new Keldane.Engine.Assets.Sprite { Name = "btn_gray" };
+        var pink = new Keldane.Engine.Assets.Sprite { Name = "btn_pink" };
+        if (shipped)
+        {
+            AtlasContainer.atlasDic[E.AtlasType.RenewUI].Add(gray);
+            AtlasContainer.atlasDic[E.AtlasType.RenewUI].Add(pink);
+        }
+        Open(PlayerInfo(tickets: tickets));
+        var image = popup.bossRaidLobbyTabView!.startBtnImage!;
+        if (shipped)
+        {
+            Assert.Same(tickets <= 0 ? gray : pink, image.Sprite);
+            Assert.Equal(Keldane.Engine.Rendering.Color.White, image.Color);
+        }
+        else
+        {
+            Assert.NotEqual("btn_gray", image.Sprite?.Name);
+            Assert.NotEqual("btn_pink", image.Sprite?.Name);
+            Assert.Equal(tickets <= 0 ? Keldane.Engine.Rendering.Color.FromRgba32(110, 110, 120) : Keldane.Engine.Rendering.Color.FromRgba32(230, 90, 160), image.Color);
+        }
+    }
+
+    [Theory]
     [InlineData(1, 4, "25.00%")]
     [InlineData(1, 3, "33.33%")]
     [InlineData(0, 0, "0.00%")]

@@ -255,4 +255,28 @@ public sealed class SearchRoadTests
         rig.RunUntil(() => !tree.isResearching && !NetConnection.Instance!.isSending, "the research");
         Assert.Equal(1, (int)rig.Server.Game.Store.GetRow(pid, NetAction.GET_PLAYER_SEARCH_SKILL, "1")!["level"]!);
     }
+
+    [Fact]
+    public async Task Closing_after_a_purchase_refreshes_the_mail_dot_with_one_mailbox_request()
+    {
+        await using var rig = await TitleRig.StartAsync();
+        rig.Launch();
+        rig.PlayToGame();
+        Keldane.App.GameManager.isBattlePause = true;
+        var popup = OpenSearch(rig);
+        popup.OnTabViewClick(2);
+        var exchange = popup.searchExchangeTabView!;
+        rig.RunUntil(() => exchange.searchExchangeItemUIs.Count == 5 && !NetConnection.Instance!.isSending, "the exchange list");
+        exchange.searchExchangeItemUIs[0].OnExchangeClick();
+        rig.RunUntil(() => exchange.isExchange && !NetConnection.Instance!.isSending, "the purchase");
+        var asked = rig.BatchesWith(NetAction.GET_PLAYER_MAIL_BOX);
+        var mailboxRequests = 0;
+        rig.Server.Game.BatchReceived += b => Interlocked.Add(ref mailboxRequests, b.Apis.Count(a => a == NetAction.GET_PLAYER_MAIL_BOX));
+        popup.Close();
+        rig.RunUntil(() => rig.BatchesWith(NetAction.GET_PLAYER_MAIL_BOX) > asked && !NetConnection.Instance!.isSending, "the mailbox");
+        for (var i = 0; i < 10; i++)
+            rig.Frame();
+        rig.RunUntil(() => !NetConnection.Instance!.isSending, "the requests to settle");
+        Assert.Equal(1, mailboxRequests);
+    }
 }

@@ -48,8 +48,12 @@ public sealed class SuppressRoadTests
         var gold = NetDataUtil.PlayerInfo!.gold;
         foreach (var (continent, type) in new[] { ("EUROPE", "BOSS"), ("AMERICA", "BOSS"), ("ASIA", "TOWER") })
         {
+            // The action pays the gold of every turn stacked since the last one, as the window shows it for this turn.
+            data.ApplyStateBlock(Send(rig, NetAction.GET_PLAYER_SUPPRESS_INFO), now);
+            var promised = SuppressMainTabView.StackedTurns(data) * SuppressMainTabView.TurnGold();
             var reply = Send(rig, NetAction.SET_SUPPRESS, new JObject { ["point"] = 1000, ["attack_type"] = type, ["locate"] = continent });
             Assert.NotNull(reply);
+            Assert.Equal(promised, Big(reply!["rewards"]![0]!["reward_amount"]));
             data.ApplyStateBlock(reply, now);
             // What the action earned is applied as every reward is, so the next battle sync agrees with the server.
             CommonUtil.GetDrops(reply!["rewards"]!.ToObject<List<S.DropStruct>>());

@@ -16,19 +16,11 @@ public sealed class TowerRaidWindowTests
     static PopupWindowRig OpenRig()
     {
         var rig = new PopupWindowRig("Keldane tower and raid", TowerRaidTemplates.Register, RewardTemplates.Register, Keldane.MainScreen.StageWindowTemplates.Register);
-        var data = AppSettings.FindDataDirectory();
         var store = NetDataService.Instance!;
         store.RefreshDataDic();
         NetConnection.playerId = "p1";
         // Every table of the sample data, so the heroes' stats come out as in the game.
-        var rowTypes = typeof(CharacterData).Assembly.GetTypes()
-            .SelectMany(t => t.GetCustomAttributes(typeof(CSVFilePath), false).OfType<CSVFilePath>().Select(a => (a.Path, t)))
-            .GroupBy(p => p.Path).ToDictionary(g => g.Key, g => g.First().t);
-        foreach (var file in Directory.GetFiles(Path.Combine(data, "tables"), "*.csv"))
-            if (rowTypes.TryGetValue(Path.GetFileNameWithoutExtension(file), out var type))
-                TableLoader.LoadTable(store, type, new StringReader(File.ReadAllText(file)));
-        foreach (var setting in JArray.Parse(File.ReadAllText(Path.Combine(data, "server", "get_static_value.json"))))
-            store.SetData(typeof(GlobalSettingData), setting);
+        Keldane.Testing.BattleSample.LoadEveryTable();
         store.SetData(typeof(PlayerInfoData), new JObject
         {
             ["pid"] = "p1", ["name"] = "Keldane", ["level"] = 12, ["dia"] = 1200, ["gold"] = "50000", ["bolt"] = 240, ["tower_ticket"] = 2, ["tower_charge_count"] = 1,

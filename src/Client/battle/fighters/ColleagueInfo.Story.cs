@@ -25,6 +25,8 @@ public partial class ColleagueInfo
 
     void StartStoryAttack()
     {
+        // A running loop is stopped first: a second start (a resumed talk, an entry ending) never doubles the timer.
+        StopTask(STORY_ATTACK_TASK);
         attackCheckTime = 0f;
         StartTask(CoAutoAttackByStoryMode(), STORY_ATTACK_TASK);
     }

@@ -171,16 +171,21 @@ public partial class ColleagueInfo : BaseCharacterInfo
 
     public override void MeleeAttackEvent()
     {
-        if (BattleTarget.Enemy is not { } target) return;
+        if (BattleTarget.Enemy is { } target) StrikeMelee(target, E.Direction.Left);
+    }
+
+    /// <summary>One melee strike on the target: its damage, its number flying to the side given, the hit effect and the squad's attack count.</summary>
+    protected void StrikeMelee(EnemyInfo target, E.Direction numberSide)
+    {
         var damage = MeleeDamage(target, out bool isCrit, out bool isSuperCrit);
         var pos = GetEnemyDamageFramePos(target);
-        target.GetDamage(damage, isCrit, isSuperCrit, pos, attribute, E.Direction.Left);
+        target.GetDamage(damage, isCrit, isSuperCrit, pos, attribute, numberSide);
         PopAt(normalAttackEffectPoolKey, new Vector3(pos.X, pos.Y, -1f));
         FeverManager.PlusSquadAttackCount();
     }
 
     /// <summary>A melee strike's damage on the target, raised by the stun bonus of the hero that stuns with its third skill.</summary>
-    protected BigInteger MeleeDamage(EnemyInfo target, out bool isCrit, out bool isSuperCrit)
+    BigInteger MeleeDamage(EnemyInfo target, out bool isCrit, out bool isSuperCrit)
     {
         var damage = DamageCalculator.GetTotalDamage(this, target, out isCrit, out isSuperCrit, false);
         if (costumeId.Contains("OhBangWon", StringComparison.Ordinal) && skill3 is { attackTriggerPassiveList.Count: > 0 } trigger

@@ -44,6 +44,29 @@ public static class ModeTimerText
     static string Small(int hundredths) =>
         hundredths is >= 0 and < 100 ? smallTexts[hundredths] ??= hundredths.ToString("D2", CultureInfo.InvariantCulture) : hundredths.ToString("D2", CultureInfo.InvariantCulture);
 
+    /// <summary>
+    /// Writes a remaining time as <see cref="Compose"/> of the two <see cref="Texts"/> reads, straight into <paramref name="into"/>,
+    /// so a timer redrawn every step makes no string; false when it does not fit.
+    /// </summary>
+    public static bool TryWrite(Span<char> into, float remain, out int written)
+    {
+        var (m, s, c) = Split(remain);
+        written = 0;
+        if (!m.TryFormat(into, out int n, "D1", CultureInfo.InvariantCulture)) return false;
+        written += n;
+        if (!":".TryCopyTo(into[written..])) return false;
+        written += 1;
+        if (!s.TryFormat(into[written..], out n, "D2", CultureInfo.InvariantCulture)) return false;
+        written += n;
+        if (!SIZE_OPEN.TryCopyTo(into[written..])) return false;
+        written += SIZE_OPEN.Length;
+        if (!c.TryFormat(into[written..], out n, "D2", CultureInfo.InvariantCulture)) return false;
+        written += n;
+        if (!SIZE_CLOSE.TryCopyTo(into[written..])) return false;
+        written += SIZE_CLOSE.Length;
+        return true;
+    }
+
     /// <summary>How the scene displays write the two strings.</summary>
     public static string Compose(string main, string small) => main + SIZE_OPEN + small + SIZE_CLOSE;
 }

@@ -43,8 +43,7 @@ public class SuppressItemListAdapter : Component
     public void AddItemsAtEnd()
     {
         if (!SceneObject.ActiveInHierarchy) return;
-        AddRow(lstDatas.Count - 1);
-        Relayout();
+        if (AddRow(lstDatas.Count - 1) is { } row) Place(row);
         ScrollToEnd();
     }
 
@@ -63,14 +62,15 @@ public class SuppressItemListAdapter : Component
 
     public void SetItems(IList<SuppressLog> items) { }
 
-    void AddRow(int index)
+    SuppressItemViewsHolder? AddRow(int index)
     {
-        if (content == null || index < 0 || index >= lstDatas.Count) return;
+        if (content == null || index < 0 || index >= lstDatas.Count) return null;
         var model = new SuppressLog { text = lstDatas[index] };
         Data.Add(model);
         var views = SuppressItemViewsHolder.Create(content, content.UiRect.Size.X);
         views.UpdateFromModel(model);
         rows.Add(views);
+        return views;
     }
 
     public void ScrollToEnd()
@@ -80,16 +80,21 @@ public class SuppressItemListAdapter : Component
         scrollRect.VerticalNormalizedPosition = 0f;
     }
 
+    /// <summary>Stacks every row from the top again; the content is as tall as they are.</summary>
     void Relayout()
     {
         if (content == null) return;
-        float y = 0f;
-        foreach (var row in rows)
-        {
-            row.rootRectTr.AnchoredPosition = new Vector2(0, -y);
-            y += row.rootRectTr.SizeDelta.Y;
-        }
-        content.UiRect.SizeDelta = content.UiRect.SizeDelta with { Y = y };
+        content.UiRect.SizeDelta = content.UiRect.SizeDelta with { Y = 0f };
+        foreach (var row in rows) Place(row);
+    }
+
+    /// <summary>Puts a row under those above it and grows the content by its height; an appended row moves no other.</summary>
+    void Place(SuppressItemViewsHolder row)
+    {
+        if (content == null) return;
+        float y = content.UiRect.SizeDelta.Y;
+        row.rootRectTr.AnchoredPosition = new Vector2(0, -y);
+        content.UiRect.SizeDelta = content.UiRect.SizeDelta with { Y = y + row.rootRectTr.SizeDelta.Y };
     }
 }
 

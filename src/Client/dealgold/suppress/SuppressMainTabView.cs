@@ -24,7 +24,7 @@ public class SuppressMainTabView : MonoPage<TabType>
     public SuppressPopup? handler;
 
     SuppressPopup? timerOwner;
-    Engine.Objects.Component? wealthOwner;
+    GameManager? wealthOwner;
 
     public DataManager? dataManager => handler?.dataManager;
 
@@ -169,7 +169,7 @@ public class SuppressMainTabView : MonoPage<TabType>
             timerOwner.onTimer -= OnTimer;
             timerOwner = null;
         }
-        if (wealthOwner is GameManager game) game.wealthChanged -= RefreshUI;
+        if (wealthOwner != null) wealthOwner.wealthChanged -= RefreshUI;
         wealthOwner = null;
     }
 

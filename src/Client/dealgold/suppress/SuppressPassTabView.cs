@@ -26,7 +26,7 @@ public class SuppressPassTabView : MonoPage<TabType>
     public OptimizePool? goPool;
     public Tween? tweener;
 
-    Engine.Objects.Component? wealthOwner;
+    GameManager? wealthOwner;
 
     public WPassInfo? curPass => handler?.dataManager?.passInfo;
 
@@ -149,7 +149,7 @@ public class SuppressPassTabView : MonoPage<TabType>
 
     public void Clear()
     {
-        if (wealthOwner is GameManager game) game.wealthChanged -= RefreshUI;
+        if (wealthOwner != null) wealthOwner.wealthChanged -= RefreshUI;
         wealthOwner = null;
     }
 

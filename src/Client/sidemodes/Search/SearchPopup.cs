@@ -184,13 +184,11 @@ public class SearchPopup : BasePopup, IFlowWindow
             return;
         }
         var save = searchGameTabView?.board.ClosePrms();
-        var hadExchange = searchExchangeTabView is { isExchange: true };
         Teardown();
         base.Close();
         MainQuestManager.instance?.Check("SEARCH_PLAY");
         DamageCalculator.RefreshFinalDamageBuff(E.FinalDamageBuffType.Search, 0);
-        if (hadExchange)
-            NoticeManager.Refresh(NType.Mail_, true);
+        // The exchange tab refreshes the mail dot as it is destroyed with the window.
         // The save belongs to the request layer, which outlives the window.
         if (save != null)
             NetConnection.Instance?.StartTask(CoSave(save));

@@ -99,9 +99,9 @@ public static class StoryScene
     {
         var leftTop = Group(ui, "LeftTop", new Vector2(0f, 1f), new Vector2(180f, -50f));
         manager.leftTopParentRectTr = leftTop.UiRect;
-        manager.gemText = WalletLine(leftTop, "Gem", 0, UiPalette.DIA);
-        manager.goldText = WalletLine(leftTop, "Gold", -44, UiPalette.GOLD);
-        manager.potionText = WalletLine(leftTop, "Potion", -88, Color.FromRgba32(230, 80, 90, 255));
+        manager.gemText = WalletLine(leftTop, "Gem", 0, "dia", UiPalette.DIA);
+        manager.goldText = WalletLine(leftTop, "Gold", -44, "gold", UiPalette.GOLD);
+        manager.potionText = WalletLine(leftTop, "Potion", -88, "potion_heal", Color.FromRgba32(230, 80, 90, 255));
 
         var top = Group(ui, "Top", new Vector2(0.5f, 1f), new Vector2(30f, -62f));
         manager.topParentRectTr = top.UiRect;
@@ -127,8 +127,9 @@ public static class StoryScene
         var leftBottom = Group(ui, "LeftBottom", new Vector2(0f, 0f), new Vector2(110f, 370f));
         manager.leftBottomParentRectTr = leftBottom.UiRect;
 
-        var module = UiBuild.Box("StoryModuleUI", ui, 0, 0, 340, 110);
-        module.UiRect.AnchorMin = module.UiRect.AnchorMax = new Vector2(1f, 0.5f);
+        // Held higher on the right edge, so the goal widget's resting place stays clear of the squad's health and fever bars.
+        var moduleHolder = DealRankScene.Holder(ui, "StoryModuleHolder", new Vector2(1f, 0.5f), new Vector2(0f, 155f));
+        var module = UiBuild.Box("StoryModuleUI", moduleHolder, 0, 0, 340, 110);
         var widget = module.AddComponent<StoryModuleUI>();
         var group = UiBuild.Box("Group", module, 0, 0, 340, 110);
         UiBuild.Panel(group, UiPalette.PANEL).SetRaycastTarget(false);
@@ -148,10 +149,10 @@ public static class StoryScene
         return group;
     }
 
-    static Text WalletLine(SceneObject parent, string name, float y, Color color)
+    static Text WalletLine(SceneObject parent, string name, float y, string currency, Color color)
     {
-        UiBuild.Panel(UiBuild.Box(name + "Icon", parent, -70, y, 32, 32), color).SetRaycastTarget(false);
-        return UiBuild.Label(name, parent, 30, y, 160, 40, 26).SetAlignment(TextAnchor.MiddleLeft);
+        StoryTemplates.CurrencyIcon(UiBuild.Box(name + "Icon", parent, -70, y, 40, 40), currency, color);
+        return UiBuild.Label(name, parent, 36, y, 160, 40, 26).SetAlignment(TextAnchor.MiddleLeft);
     }
 
     /// <summary>The presenter over everything of the scene but the curtain: the page, the comic slots and buttons, and the title card.</summary>

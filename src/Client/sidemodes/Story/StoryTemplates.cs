@@ -103,10 +103,10 @@ public static class StoryTemplates
 
         cell.wealthRewardParentObj = UiBuild.Box("WealthReward", obj, 0, -20, CELL_WIDTH, 110);
         cell.wealthGemParentObj = UiBuild.Box("Gem", cell.wealthRewardParentObj, 0, 20, CELL_WIDTH, 36);
-        UiBuild.Panel(UiBuild.Box("Icon", cell.wealthGemParentObj, -50, 0, 28, 28), UiPalette.DIA).SetRaycastTarget(false);
+        CurrencyIcon(UiBuild.Box("Icon", cell.wealthGemParentObj, -50, 0, 28, 28), "dia", UiPalette.DIA);
         cell.wealthGemCountText = UiBuild.Label("Text", cell.wealthGemParentObj, 20, 0, 110, 32, 22);
         cell.wealthGoldParentObj = UiBuild.Box("Gold", cell.wealthRewardParentObj, 0, -20, CELL_WIDTH, 36);
-        UiBuild.Panel(UiBuild.Box("Icon", cell.wealthGoldParentObj, -50, 0, 28, 28), UiPalette.GOLD).SetRaycastTarget(false);
+        CurrencyIcon(UiBuild.Box("Icon", cell.wealthGoldParentObj, -50, 0, 28, 28), "gold", UiPalette.GOLD);
         cell.wealthGoldCountText = UiBuild.Label("Text", cell.wealthGoldParentObj, 20, 0, 110, 32, 22);
 
         cell.retryDescObj = UiBuild.Label("RetryDesc", obj, 0, -78, 190, 26, 16, AppLinks.toText("text_story_retry_reward_desc")).SceneObject;
@@ -134,9 +134,9 @@ public static class StoryTemplates
         popup.retryObj = UiBuild.Label("Retry", details, 0, 100, 600, 32, 20, AppLinks.toText("text_retry_desc_1")).SetColor(UiPalette.ORANGE).SceneObject;
 
         var lines = UiBuild.Box("Rewards", details, 0, 30, 640, 100);
-        popup.rewardGoldParentObj = RewardLine(lines, "Gold", -230, UiPalette.GOLD, out popup.rewardGoldText);
-        popup.rewardGemParentObj = RewardLine(lines, "Gem", -80, UiPalette.DIA, out popup.rewardGemText);
-        popup.rewardChipParentObj = RewardLine(lines, "Chip", 80, UiPalette.TEAL, out popup.rewardChipText);
+        popup.rewardGoldParentObj = RewardLine(lines, "Gold", -230, "gold", UiPalette.GOLD, out popup.rewardGoldText);
+        popup.rewardGemParentObj = RewardLine(lines, "Gem", -80, "dia", UiPalette.DIA, out popup.rewardGemText);
+        popup.rewardChipParentObj = RewardLine(lines, "Chip", 80, null, UiPalette.TEAL, out popup.rewardChipText);
         popup.rewardChipChaNameText = UiBuild.Label("HeroName", popup.rewardChipParentObj, 20, 30, 140, 26, 18);
         popup.rewardCharacterParentObj = UiBuild.Box("Character", lines, 240, 0, 150, 90);
         popup.rewardCharacterCircleImage = UiBuild.Panel(UiBuild.Box("Icon", popup.rewardCharacterParentObj, 0, 15, 56, 56), Color.White);
@@ -156,12 +156,25 @@ public static class StoryTemplates
         popup.unLockStageText = UiBuild.Label("UnlockStage", group, 0, -55, 420, 32, 22).SetColor(UiPalette.ORANGE);
     }
 
-    static SceneObject RewardLine(SceneObject parent, string name, float x, Color color, out Text? text)
+    static SceneObject RewardLine(SceneObject parent, string name, float x, string? currency, Color color, out Text? text)
     {
         var line = UiBuild.Box(name, parent, x, 0, 150, 90);
-        UiBuild.Panel(UiBuild.Box("Icon", line, 0, 15, 44, 44), color).SetRaycastTarget(false);
+        CurrencyIcon(UiBuild.Box("Icon", line, 0, 15, 44, 44), currency, color);
         text = UiBuild.Label("Text", line, 0, -30, 150, 30, 22);
         line.SetActive(false);
         return line;
+    }
+
+    /// <summary>The currency's own icon when its atlas is loaded, else a square of the currency's colour.</summary>
+    internal static Image CurrencyIcon(SceneObject obj, string? currency, Color color)
+    {
+        var image = UiBuild.Panel(obj, color);
+        image.SetRaycastTarget(false);
+        if (currency != null && GameScene.CurrencyIcon(currency) is { } sprite)
+        {
+            image.Sprite = sprite;
+            image.Color = Color.White;
+        }
+        return image;
     }
 }

@@ -246,7 +246,8 @@ public static class SuppressHandlers
             call.Fail(NOT_PLAYING);
             return;
         }
-        if (((int?)row["last_play_turn"] ?? 0) >= turn)
+        int lastPlayed = (int?)row["last_play_turn"] ?? 0;
+        if (lastPlayed >= turn)
         {
             call.Fail(ALREADY_PLAYED);
             return;
@@ -266,7 +267,9 @@ public static class SuppressHandlers
         ((JArray)row["actions"]!).Add(new JObject { ["turn"] = turn, ["type"] = type, ["locate"] = locate, ["point"] = type == "BOSS" ? power : 0 });
         ((JArray)row["attend_turn"]!).Add(turn);
         row["last_play_turn"] = turn;
-        var gold = Amounts.Read(new JValue(Setting(templates, "tern_doing_reward_gold")));
+        // The gold of every turn stacked since the last action, up to the cap: what the window showed as the reward.
+        long stacked = Math.Clamp(turn - lastPlayed, 1, Math.Max(1, SettingLong(templates, "tern_doing_reward_accrue_max", 1)));
+        var gold = stacked * Amounts.Read(new JValue(Setting(templates, "tern_doing_reward_gold")));
         account["gold"] = Amounts.Value(Amounts.Read(account["gold"]) + gold);
         call.PutRow(TABLE, ROW, row);
         call.PutAccount(account);

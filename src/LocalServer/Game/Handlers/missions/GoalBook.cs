@@ -44,18 +44,31 @@ public static class GoalBook
         ("PET_LEVEL_UPGRADE", NetAction.GET_PLAYER_PET, ["level"]),
     ];
 
+    /// <summary>The sync events that can raise a growth row's level; a sync without one leaves every level as it was.</summary>
+    static readonly IReadOnlySet<string> GrowthEvents = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "CHAR_LEVEL_UPGRADE", "STAT_UPGRADE", "EQUIP_UPGRADE", "EQUIP_COMPOSE", "RELIC_LEVEL_UP", "CARD_LEVEL_UP",
+    };
+
+    /// <summary>The growth levels before a sync applies its events; none when no event of the sync can raise one.</summary>
+    public static Levels? Snapshot(GameCall call, IReadOnlyList<PrmsReader> events) =>
+        events.Any(e => GrowthEvents.Contains(e.Text("event_type"))) ? Snapshot(call) : null;
+
     public static Levels Snapshot(GameCall call)
     {
         var levels = new Levels();
-        foreach (var (goal, table, fields) in Growth)
-            foreach (var (id, row) in call.ListRows(table))
-                levels.values[(goal, id)] = fields.Sum(f => Long(row[f]));
+        foreach (var rows in Growth.GroupBy(g => g.table))
+            foreach (var (id, row) in call.ListRows(rows.Key))
+                foreach (var (goal, _, fields) in rows)
+                    levels.values[(goal, id)] = fields.Sum(f => Long(row[f]));
         return levels;
     }
 
     /// <summary>Counts what the rows gained since the snapshot: only rows that existed then, only upwards.</summary>
-    public static void CountGrowth(GameCall call, Levels before)
+    public static void CountGrowth(GameCall call, Levels? before)
     {
+        if (before == null)
+            return;
         var after = Snapshot(call);
         var gained = new Dictionary<string, long>(StringComparer.Ordinal);
         foreach (var (key, level) in after.values)

@@ -46,8 +46,9 @@ public static class BattleSyncHandler
         var questLevels = new List<PrmsReader>();
         IReadOnlyList<PrmsReader> questGold = [];
         var killsBefore = progress.kills;
-        var grown = GoalBook.Snapshot(call);
-        foreach (var e in call.In.Objects("event_list", MAX_EVENTS))
+        var events = call.In.Objects("event_list", MAX_EVENTS);
+        var grown = GoalBook.Snapshot(call, events);
+        foreach (var e in events)
         {
             var type = e.Text("event_type");
             var id = e.Int("event_id", int.MinValue, int.MaxValue);

@@ -15,7 +15,6 @@ public static class StoryHandlers
 {
     public const string TABLE = "player_story";
     public const string ROW = "0";
-    public const int STORY_BASE = 200000;
     public const string INVALID_STAGE = "ERROR_INVALID_STAGE_NUM";
     public const string INVALID_TOKEN = PrmsReader.INVALID_REQUEST;
     public const string AD_MULTIPLY = "story_clear_ad_reward_multiply";
