@@ -79,6 +79,8 @@ public sealed class CollectEventRoadTests
         Assert.Equal(1.5f, Keldane.Engine.Time.GameTime.TimeScale);
         Assert.False(GameManager.isBattlePause);
         Assert.Equal("1단계 이벤트 던전", CollectEventSceneUI.instance!.stageNameText!.Content);
+        // The stage's boss call is not offered in the dungeon.
+        Assert.False(EnemyManager.instance!.bossButtonFillImage!.SceneObject.Parent!.ActiveInHierarchy);
 
         rig.RunUntil(() => PopupContainer.FindPopup<Keldane.Shop.TweenSideRewardPopup>() != null || PopupContainer.FindPopup<GameOverPopup>() != null, "the end of the dungeon");
         Assert.NotNull(PopupContainer.FindPopup<Keldane.Shop.TweenSideRewardPopup>());

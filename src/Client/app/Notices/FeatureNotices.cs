@@ -10,17 +10,8 @@ namespace Keldane.App;
 /// <summary>The collect event's dot: a collect-event pass marked for its reset with claims, or with a step to claim.</summary>
 public class CollectEventNotice : ClearingNotice
 {
-    public override void Refresh()
-    {
-        base.Refresh();
-        isValid = false;
-        foreach (var pass in Keldane.Gacha.PassManager.Instance.cPassInfoList ?? [])
-            if (Keldane.SideModes.CollectEvent.CollectEventPopup.IsPassLit(pass))
-            {
-                isValid = true;
-                return;
-            }
-    }
+    public override void Refresh() =>
+        isValid = Keldane.Gacha.PassManager.Instance.cPassInfoList?.Any(Keldane.SideModes.CollectEvent.CollectEventPopup.IsPassLit) == true;
 }
 
 /// <summary>A mode entered with tickets: lit while the account holds a ticket and its playable stage has reached the mode's unlock.</summary>

@@ -55,29 +55,4 @@ public static partial class PopupTemplates
         body.Transform.LocalScale = new Vector3(1f, 0f, 1f);
         return noti;
     }
-
-    /// <summary>A bar of equal tabs spread across the width, each with its selection mark, label and red dot.</summary>
-    public static TabGroupUI TabBar(SceneObject parent, float y, float width, float height, int count, float fontSize = 26f)
-    {
-        var group = UiBuild.Box("Tabs", parent, 0, y, width, height).AddComponent<TabGroupUI>();
-        float step = width / count, tabWidth = step - 10, tabHeight = height - 8;
-        for (var i = 0; i < count; i++)
-        {
-            var obj = UiBuild.Box("Tab" + i, group.SceneObject, -width / 2 + step * (i + 0.5f), 0, tabWidth, tabHeight);
-            var background = UiBuild.Panel(obj, UiPalette.TAB);
-            var tab = obj.AddComponent<TabUIInfo>();
-            var button = obj.AddComponent<UIButton>();
-            button.TargetGraphic = background;
-            button.AddOnClick(tab.OnTabClick);
-            var select = UiBuild.Box("Select", obj, 0, -tabHeight / 2 + 3, tabWidth, 6);
-            UiBuild.Panel(select, UiPalette.GOLD).SetRaycastTarget(false);
-            tab.go_Selects = [select];
-            tab.label_Names = [UiBuild.Label("Label", obj, 0, 2, tabWidth - 10, tabHeight - 8, fontSize)];
-            tab.go_Noti = UiBuild.Box("Noti", obj, tabWidth / 2 - 14, tabHeight / 2 - 9, 18, 18);
-            UiBuild.Panel(tab.go_Noti, UiPalette.DOT).SetRaycastTarget(false);
-            tab.go_Noti.SetActive(false);
-            group.AddTabUIInfo(tab);
-        }
-        return group;
-    }
 }

@@ -94,4 +94,14 @@ internal static class UiBuild
         }
         return tab;
     }
+
+    /// <summary>A bar of equal tabs spread across the width, each with its selection bar, label and red dot.</summary>
+    public static TabGroupUI TabBar(SceneObject parent, float y, float width, float height, int count, float fontSize = 26f)
+    {
+        var group = Box("Tabs", parent, 0, y, width, height).AddComponent<TabGroupUI>();
+        var step = width / count;
+        for (var i = 0; i < count; i++)
+            group.AddTabUIInfo(Tab("Tab" + i, group.SceneObject, -width / 2 + step * (i + 0.5f), 0, step - 10, height - 8, UiPalette.TAB, UiPalette.GOLD, fontSize, UiPalette.DOT));
+        return group;
+    }
 }

@@ -21,6 +21,8 @@ public static class CollectEventScene
     static void Build()
     {
         var field = BattleField.Build(buildSquad: true);
+        // The stage's boss call has no place in the dungeon: a tap on it would start the stage's boss in the event's fight.
+        field.BossButton.SceneObject.SetActive(false);
         var canvas = new SceneObject("Canvas");
         canvas.AddComponent<Canvas>().SortingOrder = 10;
         canvas.AddComponent<CanvasScalerManager>();
@@ -49,10 +51,7 @@ public static class CollectEventScene
         ui.waveText = UiBuild.Label("Wave", left, 0, 18, 230, 36, 26);
         var slider = UiBuild.Box("WaveSlider", left, 0, -22, 220, 18);
         UiBuild.Panel(slider, UiPalette.BAR_BACK).SetRaycastTarget(false);
-        ui.waveSlider = slider.AddComponent<Slider>();
-        var fill = UiBuild.Box("Fill", slider, 0, 0, 220, 18);
-        UiBuild.Panel(fill, UiPalette.GOLD).SetRaycastTarget(false);
-        ui.waveSlider.FillRect = fill.UiRect;
+        ui.waveSlider = UiBuild.Bar(slider, UiPalette.GOLD);
 
         var bottomHolder = DealRankScene.Holder(uiObj, "BottomHolder", new Vector2(0.5f, 0f), new Vector2(0f, 340f));
         ui.bottomUIRectTr = DealRankScene.Panel(bottomHolder, "BottomUI", new Vector2(0.5f, 0f), new Vector2(720f, 10f), UiPalette.BAR).UiRect;

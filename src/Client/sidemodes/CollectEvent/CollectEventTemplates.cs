@@ -52,7 +52,7 @@ public static class CollectEventTemplates
     }
 
     /// <summary>The event windows' tab bar: equal tabs across the window.</summary>
-    public static TabGroupUI Tabs(SceneObject parent, float y, int count) => PopupTemplates.TabBar(parent, y, 690, 70, count);
+    public static TabGroupUI Tabs(SceneObject parent, float y, int count) => UiBuild.TabBar(parent, y, 690, 70, count);
 
     static SceneObject Page(SceneObject window, string name)
     {
@@ -152,7 +152,7 @@ public static class CollectEventTemplates
         var page = Page(window, "PassTab");
         var view = page.AddComponent<CollectEventPassTabView>();
         (view.label_EventTitle, view.label_EventPreiod, view.label_EndRemainTime) = Header(page);
-        view.tabGroupUI = PopupTemplates.TabBar(page, 410, 460, 70, 2);
+        view.tabGroupUI = UiBuild.TabBar(page, 410, 460, 70, 2);
         view.label_EventDesc = UiBuild.Label("Desc", page, 0, 350, 640, 40, 22);
         view.passProgressText = UiBuild.Label("Progress", page, 0, 300, 640, 40, 28).SetColor(UiPalette.GOLD);
         var strip = UiBuild.Box("Steps", page, 0, -60, 680, 640);
