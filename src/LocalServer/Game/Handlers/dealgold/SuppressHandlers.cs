@@ -122,25 +122,35 @@ public static class SuppressHandlers
         return list.OrderBy(a => (int?)a.Item3["turn"] ?? 0).ThenBy(a => a.Item1, StringComparer.Ordinal).ToList();
     }
 
-    static List<IReadOnlyDictionary<string, string>> Bosses(ServerTables tables, string continent) =>
-        tables.Rows(ENEMY_TABLE).Where(r => string.Equals(r.GetValueOrDefault("continent"), continent, StringComparison.OrdinalIgnoreCase))
-            .OrderBy(r => int.TryParse(r.GetValueOrDefault("map_index"), out var i) ? i : 0).ToList();
-
-    static BigInteger Hp(IReadOnlyDictionary<string, string> boss) => Amounts.Read(new JValue(boss.GetValueOrDefault("hp") ?? "0"));
-
-    /// <summary>A continent's standing boss, its health and the kills so far, from the season's total damage on it.</summary>
-    static (string Id, BigInteger Hp, int Kills) Boss(ServerTables tables, string continent, BigInteger damage)
+    /// <summary>
+    /// A continent's warlords in map order, worn down hit by hit: the standing one, its health left and the kills so far.
+    /// Hits add up, so a front hit once with a season's damage stands where one hit action by action does.
+    /// </summary>
+    sealed class Front
     {
-        var bosses = Bosses(tables, continent);
-        if (bosses.Count == 0) return ("", BigInteger.Zero, 0);
-        int kills = 0;
-        while (kills < 10_000 && damage >= Hp(bosses[kills % bosses.Count]) && Hp(bosses[kills % bosses.Count]) > BigInteger.Zero)
+        const int MAX_KILLS = 10_000;
+        readonly List<(string Id, BigInteger Hp)> bosses;
+        BigInteger taken;
+
+        public Front(ServerTables tables, string continent) =>
+            bosses = tables.Rows(ENEMY_TABLE).Where(r => string.Equals(r.GetValueOrDefault("continent"), continent, StringComparison.OrdinalIgnoreCase))
+                .OrderBy(r => int.TryParse(r.GetValueOrDefault("map_index"), out var i) ? i : 0)
+                .Select(r => (r.GetValueOrDefault("id") ?? "", Amounts.Read(new JValue(r.GetValueOrDefault("hp") ?? "0")))).ToList();
+
+        public int Kills { get; private set; }
+        public string Id => bosses.Count == 0 ? "" : bosses[Kills % bosses.Count].Id;
+        public BigInteger Hp => bosses.Count == 0 ? BigInteger.Zero : bosses[Kills % bosses.Count].Hp - taken;
+
+        public void Hit(BigInteger damage)
         {
-            damage -= Hp(bosses[kills % bosses.Count]);
-            kills++;
+            if (bosses.Count == 0) return;
+            taken += damage;
+            while (Kills < MAX_KILLS && bosses[Kills % bosses.Count].Hp is var hp && hp > BigInteger.Zero && taken >= hp)
+            {
+                taken -= hp;
+                Kills++;
+            }
         }
-        var standing = bosses[kills % bosses.Count];
-        return (standing.GetValueOrDefault("id") ?? "", Hp(standing) - damage, kills);
     }
 
     static JObject EventBlock(GameCall call, ServerTables tables, ServerTemplates templates, DateTime now, JObject own)
@@ -156,10 +166,11 @@ public static class SuppressHandlers
         {
             var upper = continent.ToUpperInvariant();
             var boss = actions.Where(a => (string?)a.Action["type"] == "BOSS" && (string?)a.Action["locate"] == upper).ToList();
-            var (id, hp, killed) = Boss(tables, continent, boss.Aggregate(BigInteger.Zero, (s, a) => s + Amounts.Read(a.Action["point"])));
-            kills += killed;
-            info["Boss" + continent] = id;
-            info["Boss" + continent + "HP"] = hp.ToString(CultureInfo.InvariantCulture);
+            var front = new Front(tables, continent);
+            front.Hit(boss.Aggregate(BigInteger.Zero, (s, a) => s + Amounts.Read(a.Action["point"])));
+            kills += front.Kills;
+            info["Boss" + continent] = front.Id;
+            info["Boss" + continent + "HP"] = front.Hp.ToString(CultureInfo.InvariantCulture);
             int joins = actions.Count(a => (string?)a.Action["type"] == "TOWER" && (string?)a.Action["locate"] == upper);
             info["TOWER_" + upper + "_STACK"] = joins.ToString(CultureInfo.InvariantCulture);
             info["RemainTurnTower" + continent] = need > 0 ? (int)(joins / need) : 0;
@@ -320,7 +331,7 @@ public static class SuppressHandlers
     {
         var (season, _) = Season(templates, now);
         long need = SettingLong(templates, "top_need_user_for_active", 10);
-        var damage = Continents.ToDictionary(c => c, _ => BigInteger.Zero);
+        var fronts = Continents.ToDictionary(c => c, c => new Front(tables, c));
         var joins = Continents.ToDictionary(c => c, _ => 0L);
         var turns = new List<JToken>();
         foreach (var group in Actions(call, season, call.GetRow(TABLE, ROW)).GroupBy(a => (int?)a.Action["turn"] ?? 0))
@@ -328,11 +339,10 @@ public static class SuppressHandlers
             var turn = new JArray(new JObject { ["turn"] = group.Key });
             foreach (var (_, _, action) in group.Where(a => (string?)a.Action["type"] == "BOSS"))
             {
-                var continent = ContinentOf(action);
-                var (id, _, killsBefore) = Boss(tables, continent, damage[continent]);
-                damage[continent] += Amounts.Read(action["point"]);
-                bool alive = Boss(tables, continent, damage[continent]).Kills == killsBefore;
-                turn.Add(new JObject { ["type"] = "Boss", ["id"] = id, ["alive"] = alive, ["player_power"] = action["point"]?.ToString() });
+                var front = fronts[ContinentOf(action)];
+                var (id, killsBefore) = (front.Id, front.Kills);
+                front.Hit(Amounts.Read(action["point"]));
+                turn.Add(new JObject { ["type"] = "Boss", ["id"] = id, ["alive"] = front.Kills == killsBefore, ["player_power"] = action["point"]?.ToString() });
             }
             foreach (var tower in group.Where(a => (string?)a.Action["type"] == "TOWER").GroupBy(a => ContinentOf(a.Action)))
             {
