@@ -54,30 +54,6 @@ public static class SuppressTemplates
         return slider;
     }
 
-    /// <summary>A tab bar of equal tabs spread across the width.</summary>
-    static TabGroupUI TabBar(SceneObject parent, float y, float width, params string[] names)
-    {
-        var group = UiBuild.Box("Tabs", parent, 0, y, width, 64).AddComponent<TabGroupUI>();
-        float step = width / names.Length;
-        for (int i = 0; i < names.Length; i++)
-        {
-            var obj = UiBuild.Box("Tab" + i, group.SceneObject, -width / 2 + step * (i + 0.5f), 0, step - 10, 58);
-            var tab = obj.AddComponent<TabUIInfo>();
-            var button = obj.AddComponent<UIButton>();
-            button.TargetGraphic = UiBuild.Panel(obj, UiPalette.TAB);
-            button.AddOnClick(tab.OnTabClick);
-            var select = UiBuild.Box("Select", obj, 0, -26, step - 10, 6);
-            UiBuild.Panel(select, UiPalette.GOLD).RaycastTarget = false;
-            tab.go_Selects = [select];
-            tab.label_Names = [Label(obj, "Label", 0, 2, step - 20, 24)];
-            tab.go_Noti = UiBuild.Box("Noti", obj, (step - 10) / 2 - 14, 18, 18, 18);
-            UiBuild.Panel(tab.go_Noti, UiPalette.DOT).RaycastTarget = false;
-            tab.go_Noti.SetActive(false);
-            group.AddTabUIInfo(tab);
-        }
-        return group;
-    }
-
     static SceneObject Build()
     {
         var root = UiBuild.Fill(nameof(SuppressPopup), null);
@@ -93,7 +69,7 @@ public static class SuppressTemplates
         var templates = new SceneObject("Templates", window);
         templates.SetActive(false);
         popup.currencyGroupUI = CurrencyTemplates.Wallet(window, 528, WIDTH - 20);
-        popup.tabGroupUI = TabBar(window, 466, WIDTH - 20, "", "");
+        popup.tabGroupUI = UiBuild.TabBar(window, 466, WIDTH - 20, 64, 2, 24);
         popup.suppressMainTabView = BuildMain(window, templates);
         popup.suppressPassTabView = BuildPass(window);
         root.SetActive(true);
@@ -249,7 +225,7 @@ public static class SuppressTemplates
         var obj = UiBuild.Box("Side", page, 0, -335, 680, 370);
         UiBuild.Panel(obj, UiPalette.PANEL).RaycastTarget = false;
         var side = obj.AddComponent<SuppressSideView>();
-        side.tabGroupUI = TabBar(obj, 150, 660, "", "", "");
+        side.tabGroupUI = UiBuild.TabBar(obj, 150, 660, 64, 3, 24);
         side.suppressInfoSideView = BuildInfo(obj, templates);
         side.suppressRankSideView = BuildRank(obj);
         side.suppressRecordSideView = BuildRecord(obj);

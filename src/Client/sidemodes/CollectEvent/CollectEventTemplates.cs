@@ -43,7 +43,7 @@ public static class CollectEventTemplates
         var layout = wallet.AddComponent<HorizontalLayoutGroup>();
         layout.Spacing = 10;
         layout.ChildAlignment = TextAnchor.MiddleLeft;
-        popup.tabGroupUI = Tabs(window, 515, 3);
+        popup.tabGroupUI = UiBuild.TabBar(window, 515, 690, 70, 3);
 
         popup.dungeonTabView = BuildDungeon(window);
         popup.exchangeTabView = BuildExchange(window);
@@ -51,8 +51,6 @@ public static class CollectEventTemplates
         return root;
     }
 
-    /// <summary>The event windows' tab bar: equal tabs across the window.</summary>
-    public static TabGroupUI Tabs(SceneObject parent, float y, int count) => UiBuild.TabBar(parent, y, 690, 70, count);
 
     static SceneObject Page(SceneObject window, string name)
     {

@@ -40,7 +40,7 @@ public static class SearchTemplates
         popup.diaText = Wallet(window, -10, "Dia", UiPalette.DIA);
         popup.goldWaterText = Wallet(window, 220, "GoldWater", UiPalette.GOLD);
         popup.countdownText = UiBuild.Label("Countdown", window, -240, 480, 220, 30, 20).SetColor(UiPalette.NAME);
-        popup.tabGroupUI = CollectEventTemplates.Tabs(window, 420, 3);
+        popup.tabGroupUI = UiBuild.TabBar(window, 420, 690, 70, 3);
         for (var i = 0; i < popup.selectList.Length; i++)
             popup.selectList[i] = popup.tabGroupUI.tabUIInfos![i].go_Selects?[0];
         popup.searchGameTabView = BuildBoard(window);
