@@ -146,15 +146,11 @@ public partial class GameManager
             .SetAutoCloseTimer(REWARD_PANEL_SECONDS)
             .SetOnTimeOut(panel.Close)
             .SetActiveCloseButton(false);
-        var button = panel.AddGlobalButton();
-        if (AtlasContainer.atlasDic.ContainsKey(E.AtlasType.RenewUI))
-            button.SetSpriteBG(AtlasContainer.GetSprite(E.AtlasType.RenewUI, "btn_green_upgrade"));
-        button.SetTextTitle(NetDataUtil.ToText("btn_text_ok")).SetActiveCurrency(false).SetActiveTitleAdditionalIcon(false).SetActiveBottomIcon(false)
-            .SetOnClick(() =>
-            {
-                panel.StopTimer();
-                panel.Close();
-            });
+        panel.AddOkButton("btn_green_upgrade", () =>
+        {
+            panel.StopTimer();
+            panel.Close();
+        });
         return panel;
     }
 

@@ -45,13 +45,7 @@ public static class GuildUi
     public static SideRewardPopup? ShowRewards(string titleId, List<S.DropStruct> drops)
     {
         CommonUtil.GetDrops(drops);
-        if (!Templates.Has(SideRewardPopup.TEMPLATE))
-            SideRewardPopup.RegisterTemplate();
-        var panel = PopupContainer.CreatePopup<SideRewardPopup>(true);
-        panel.SetTextTitle(NetDataUtil.ToText(titleId)).SetActiveCloseButton(true).SetReward(drops);
-        panel.AddGlobalButton().SetSpriteBG(RenewSprite("btn_green_upgrade")).SetTextTitle(NetDataUtil.ToText("btn_text_ok"))
-            .SetActiveCurrency(false).SetActiveTitleAdditionalIcon(false).SetActiveBottomIcon(false).SetOnClick(panel.Close);
-        return panel;
+        return SideRewardPopup.OpenWithOkButton(titleId, drops);
     }
 
     /// <summary>The drops of a reply list, or null when one cannot be read.</summary>

@@ -163,21 +163,8 @@ public static class MissionClaims
     }
 
     /// <summary>The reward panel with its title, close button, the drops and an OK button of that sprite; none without a popup parent.</summary>
-    internal static SideRewardPopup? OpenRewardPanel(List<S.DropStruct> drops, string titleId, string okSprite)
-    {
-        if (PopupContainer.popupParentTr == null)
-            return null;
-        if (!Engine.SceneManagement.Templates.Has(SideRewardPopup.TEMPLATE))
-            SideRewardPopup.RegisterTemplate();
-        var panel = PopupContainer.CreatePopup<SideRewardPopup>(true);
-        panel.SetTextTitle(NetDataUtil.ToText(titleId)).SetActiveCloseButton(true).SetReward(drops);
-        var button = panel.AddGlobalButton();
-        if (AtlasContainer.atlasDic.ContainsKey(E.AtlasType.RenewUI))
-            button.SetSpriteBG(AtlasContainer.GetSprite(E.AtlasType.RenewUI, okSprite));
-        button.SetTextTitle(NetDataUtil.ToText("btn_text_ok")).SetActiveCurrency(false).SetActiveTitleAdditionalIcon(false).SetActiveBottomIcon(false)
-            .SetOnClick(panel.Close);
-        return panel;
-    }
+    internal static SideRewardPopup? OpenRewardPanel(List<S.DropStruct> drops, string titleId, string okSprite) =>
+        PopupContainer.popupParentTr == null ? null : SideRewardPopup.OpenWithOkButton(titleId, drops, okSprite);
 
     static List<S.PlayerAchievementStruct> TakeSteps(List<AchievementData> steps, List<S.DropStruct> drops)
     {

@@ -24,18 +24,25 @@ public class SideRewardPopup : RewardPanelPopup<SideRewardPopup>
     /// <summary>The template is registered with the shop's other reward templates; kept for callers that check it.</summary>
     public static void RegisterTemplate() => RewardTemplates.Register();
 
-    /// <summary>Opens the panel over the rewards under the title of the text id, with one green OK button that closes it.</summary>
-    public static SideRewardPopup OpenWithOkButton(string titleTextId, List<S.DropStruct> drops)
+    /// <summary>Opens the panel over the rewards under the title of the text id, with one OK button of the sprite that closes it.</summary>
+    public static SideRewardPopup OpenWithOkButton(string titleTextId, List<S.DropStruct> drops, string okSprite = "btn_green_upgrade")
     {
         if (!Engine.SceneManagement.Templates.Has(TEMPLATE)) RegisterTemplate();
         var panel = PopupContainer.CreatePopup<SideRewardPopup>(true);
         panel.SetTextTitle(NetDataUtil.ToText(titleTextId)).SetActiveCloseButton(true).SetReward(drops);
-        var button = panel.AddGlobalButton();
-        if (AtlasContainer.atlasDic.ContainsKey(E.AtlasType.RenewUI))
-            button.SetSpriteBG(AtlasContainer.GetSprite(E.AtlasType.RenewUI, "btn_green_upgrade"));
-        button.SetTextTitle(NetDataUtil.ToText("btn_text_ok")).SetActiveCurrency(false).SetActiveTitleAdditionalIcon(false).SetActiveBottomIcon(false)
-            .SetOnClick(panel.Close);
+        panel.AddOkButton(okSprite, panel.Close);
         return panel;
+    }
+
+    /// <summary>Adds an OK button of the sprite (when the atlas is loaded) with no currency or icons.</summary>
+    public GlobalButtonView AddOkButton(string sprite, Action onClick)
+    {
+        var button = AddGlobalButton();
+        if (AtlasContainer.atlasDic.ContainsKey(E.AtlasType.RenewUI))
+            button.SetSpriteBG(AtlasContainer.GetSprite(E.AtlasType.RenewUI, sprite));
+        button.SetTextTitle(NetDataUtil.ToText("btn_text_ok")).SetActiveCurrency(false).SetActiveTitleAdditionalIcon(false).SetActiveBottomIcon(false)
+            .SetOnClick(onClick);
+        return button;
     }
 
     protected override void Start()
