@@ -94,7 +94,12 @@ public abstract class ModeSceneUI : Component
     {
         if (ReferenceEquals(shownTimer.Main, value) && ReferenceEquals(shownTimer.Small, value2)) return;
         shownTimer = (value, value2);
-        UIUtil.SetText(timerText, ModeTimerText.Compose(value, value2));
+        if (timerText is not { IsDestroyed: false }) return;
+        Span<char> composed = stackalloc char[64];
+        if (ModeTimerText.TryCompose(composed, value, value2, out var length))
+            timerText!.SetText(composed[..length]);
+        else
+            timerText!.SetText(ModeTimerText.Compose(value, value2));
     }
 
     public void SetTweenXLeftMiddleUI(float endValueX, float duration)

@@ -19,6 +19,10 @@ public sealed class DealRankRulesTests
     {
         Assert.Equal((main, small), ModeTimerText.Texts(remain));
         Assert.Equal(main + " <size=35>" + small + "</size>", ModeTimerText.Compose(main, small));
+        Span<char> into = stackalloc char[64];
+        Assert.True(ModeTimerText.TryCompose(into, main, small, out var written));
+        Assert.Equal(ModeTimerText.Compose(main, small), into[..written].ToString());
+        Assert.False(ModeTimerText.TryCompose(into[..(written - 1)], main, small, out _));
     }
 
     [Fact]

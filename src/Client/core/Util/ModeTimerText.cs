@@ -69,4 +69,16 @@ public static class ModeTimerText
 
     /// <summary>How the scene displays write the two strings.</summary>
     public static string Compose(string main, string small) => main + SIZE_OPEN + small + SIZE_CLOSE;
+
+    /// <summary>Writes <see cref="Compose"/> of the two strings into <paramref name="into"/> without making a string; false when it does not fit.</summary>
+    public static bool TryCompose(Span<char> into, string main, string small, out int written)
+    {
+        written = main.Length + SIZE_OPEN.Length + small.Length + SIZE_CLOSE.Length;
+        if (written > into.Length) return false;
+        main.CopyTo(into);
+        SIZE_OPEN.CopyTo(into[main.Length..]);
+        small.CopyTo(into[(main.Length + SIZE_OPEN.Length)..]);
+        SIZE_CLOSE.CopyTo(into[(written - SIZE_CLOSE.Length)..]);
+        return true;
+    }
 }
