@@ -33,7 +33,7 @@ public class BossRaidPopup : BasePopup
     /// <summary>Whether the main screen's raid buttons open the raid: the setting (or KELDANE_BOSS_RAID_OPEN) is "true".</summary>
     public static bool IsOpenable
     {
-        get => isOpenable ??= string.Equals(AppSettings.Load().GetOrDefault(OPEN_SETTING, "false"), "true", StringComparison.OrdinalIgnoreCase);
+        get => isOpenable ??= AppSettings.Load().IsOn(OPEN_SETTING);
         set => isOpenable = value;
     }
 

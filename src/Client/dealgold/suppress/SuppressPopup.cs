@@ -45,7 +45,7 @@ public class SuppressPopup : BasePopup
     /// <summary>Whether the main screen's suppress button opens the event: the setting (or KELDANE_SUPPRESS_OPEN) is "true".</summary>
     public static bool IsOpenable
     {
-        get => isOpenable ??= string.Equals(AppSettings.Load().GetOrDefault(OPEN_SETTING, "false"), "true", StringComparison.OrdinalIgnoreCase);
+        get => isOpenable ??= AppSettings.Load().IsOn(OPEN_SETTING);
         set => isOpenable = value;
     }
 
