@@ -1,4 +1,5 @@
 using Keldane.App;
+using Keldane.Core;
 using Keldane.Engine.Backends.Raylib;
 using Keldane.Engine.Hosting;
 using Keldane.Engine.Objects;
@@ -22,7 +23,7 @@ internal sealed class PopupWindowRig : IDisposable
     {
         Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
             "No DISPLAY: the window test needs an X server (test.sh starts Xvfb; or run it under xvfb-run -a dotnet test).");
-        backend = new RaylibBackend(title, withAudio: false, clock: clock);
+        backend = new RaylibBackend(title, withAudio: false, extraCodepoints: FontGlyphs.Codepoints(AppSettings.Load().DataDirectory), clock: clock);
         Host = new EngineHost(backend);
         AppLinks.playSfx = _ => { };
         AtlasContainer.Init();
