@@ -98,8 +98,17 @@ public sealed class GameSceneWindowTests
             enemies.RefreshBossCount();
             Shot("boss-button");
             glowShown = enemies.bossButtonEffectObj!.ActiveInHierarchy;
-            enemies.OnBossSpawn(0);
-            Until(() => enemies.targetEnemyInfo is { isBoss: true }, "the boss");
+            // The boss call does nothing while a popup is up or the battle pauses (a late reply can open one), so it is
+            // made again, as a player would press it again, until the boss wave has begun.
+            Until(() =>
+            {
+                if (!enemies.isBossWave)
+                {
+                    enemies.curWaveCount = enemies.bossWaveCount;
+                    enemies.OnBossSpawn(0);
+                }
+                return enemies.targetEnemyInfo is { isBoss: true };
+            }, "the boss");
             marker = enemies.targetEnemyInfo!.SceneObject.Find(Keldane.Battle.BattleArt.MARKER_ROOT + "/" + Keldane.Battle.BattleArt.MARKER)!.ActiveInHierarchy;
             Shot("boss-marker");
         }
