@@ -115,19 +115,7 @@ public static partial class TowerRaidTemplates
         return group;
     }
 
-    internal static CommonCurrencyGroup Wallet(SceneObject window, float y)
-    {
-        var wallet = UiBuild.Box("Wallet", window, 0, y, 660, 48);
-        var row = wallet.AddComponent<HorizontalLayoutGroup>();
-        row.ChildAlignment = TextAnchor.MiddleCenter;
-        row.ControlChildWidth = false;
-        row.ControlChildHeight = false;
-        var group = wallet.AddComponent<CommonCurrencyGroup>();
-        var templates = new SceneObject("Templates", window);
-        templates.SetActive(false);
-        group.commonCurrencyView = CurrencyTemplates.BuildCurrencyView(templates, CommonCurrencyGroup.ENTRY_WIDTH);
-        return group;
-    }
+    internal static CommonCurrencyGroup Wallet(SceneObject window, float y) => CurrencyTemplates.Wallet(window, y, 660);
 
     /// <summary>The horizontal strip of hero tabs.</summary>
     internal static CommonCharToggleGroup HeroStrip(SceneObject window, float y) => Keldane.Growth.UpgradeTemplates.HeroStrip(window, y, 680);
