@@ -246,6 +246,9 @@ public sealed class GameServer : IDisposable
         }
         if (replies.Count > 0 && Faults.Take(GameFault.MissingLastItem))
             replies.RemoveAt(replies.Count - 1);
+        if (Faults.LeaveOutApi is { } leftOut)
+            foreach (var item in replies.OfType<JObject>().Where(r => Text(r, NetWire.API) == leftOut).ToList())
+                item.Remove();
         if (replies.Count > 0 && Faults.Take(GameFault.ForeignKeyOnLastItem))
             ((JObject)replies[^1]!)[NetWire.CLIENT_KEY] = "foreign@0@0";
         return (StatusCodes.Status200OK, NetWire.SealToBase64(responseCipher, new JObject { [NetWire.RESPONSES] = replies }.ToString(Formatting.None)));
