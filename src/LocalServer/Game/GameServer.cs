@@ -93,7 +93,7 @@ public sealed class GameServer : IDisposable
         Passes = PassHandlers.Register(Handlers, Now);
         var draws = DrawRandom(settings);
         ShopProductHandler.Register(Handlers, Tables, templates, Now, Passes, draws);
-        GachaHandlers.Register(Handlers, draws);
+        GachaHandlers.Register(Handlers, templates, draws);
         ExchangeShopHandler.Register(Handlers, templates, Now);
         ShopSideHandlers.Register(Handlers, this.logger);
         HeroGrowthHandlers.Register(Handlers, Tables, templates);

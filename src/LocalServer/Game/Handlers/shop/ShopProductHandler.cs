@@ -92,7 +92,7 @@ public static class ShopProductHandler
         if (GachaHandlers.IsDraw(Field(row, "reward_type")))
         {
             Amount(Field(row, "reward_amount"), out var count);
-            if ((drawn = GachaHandlers.Draw(call, account, Field(row, "reward_value"), count, draws)) == null)
+            if ((drawn = GachaHandlers.Draw(call, templates, account, Field(row, "reward_value"), count, draws)) == null)
                 return;
         }
         else if (Field(row, "reward_type") == PASS_ITEM)
@@ -117,14 +117,14 @@ public static class ShopProductHandler
         if (pass != null)
             fields[PassHandlers.LIST] = new JArray(new JObject { ["event_id"] = pass["event_id"], ["is_paid"] = true });
         call.Reply["player_account_info"] = fields;
-        call.Reply[NetAction.BUY_SHOP_PRODUCT] = new JObject
+        var purchase = new JObject
         {
             ["success_purchase"] = true,
             ["item_list"] = drawn ?? (drop != null && Field(row, "prize") is "NONE" or "PASSEVENT" or "" ? new JArray(drop) : new JArray()),
             ["player_shop_limit"] = new JArray(record),
-            ["player_sniper_char_equip_info"] = new JArray(),
-            ["player_sniper_rrr_card_info"] = new JArray(),
         };
+        GachaHandlers.PutPickupInfo(call, account, purchase);
+        call.Reply[NetAction.BUY_SHOP_PRODUCT] = purchase;
     }
 
     /// <summary>Adds the product's reward to the account, the hero or costume rows, or the mailbox; the granted drop, or none after a refusal.</summary>
