@@ -27,12 +27,7 @@ public static class RewardGrant
             case "stone" when value.Length > 0 && amount > 0 && amount <= int.MaxValue:
                 return DelegateHandlers.AddStone(call, value, (int)amount);
             case "gacha_coupon" when value.Length > 0 && amount > 0:
-                if (account["coupon"] is not JArray coupons)
-                    account["coupon"] = coupons = [];
-                if (coupons.OfType<JObject>().FirstOrDefault(c => (string?)c["coupon_id"] == value) is { } held)
-                    held["count"] = Amounts.Value(Amounts.Read(held["count"]) + amount);
-                else
-                    coupons.Add(new JObject { ["id"] = "coupon_" + value, ["coupon_id"] = value, ["count"] = Amounts.Value(amount) });
+                AddCoupon(account, value, amount);
                 break;
             case "costume" when value.Length > 0 && !call.ListRows(NetAction.GET_PLAYER_COSTUME_INFO).Any(r => (string?)r.Value["costume_id"] == value):
                 var costumeId = NewId(call, NetAction.GET_PLAYER_COSTUME_INFO, "costume_");
@@ -86,7 +81,20 @@ public static class RewardGrant
         ["drone_parts"] = new(TowerRaidRewards.DRONE_PARTS_TABLE, "parts_id", v => v, (id, v) => new JObject { ["id"] = id, ["parts_id"] = v, ["level"] = 0 }),
     };
 
-    private static string NewId(GameCall call, string table, string prefix)
+    /// <summary>Adds to the account's count of a gacha coupon, a new entry of its list when it holds none.</summary>
+    public static void AddCoupon(JObject account, string couponId, BigInteger amount)
+    {
+        // Assigned only when new: a token put back under its own key would be copied, and the count added to the copy lost.
+        if (account["coupon"] is not JArray coupons)
+            account["coupon"] = coupons = [];
+        if (coupons.OfType<JObject>().FirstOrDefault(c => (string?)c["coupon_id"] == couponId) is { } held)
+            held["count"] = Amounts.Value(Amounts.Read(held["count"]) + amount);
+        else
+            coupons.Add(new JObject { ["id"] = "coupon_" + couponId, ["coupon_id"] = couponId, ["count"] = Amounts.Value(amount) });
+    }
+
+    /// <summary>A row id of the table not taken yet: the prefix and the first free number from the row count on.</summary>
+    public static string NewId(GameCall call, string table, string prefix)
     {
         var taken = call.ListRows(table).Select(r => r.Key).ToHashSet(StringComparer.Ordinal);
         var n = taken.Count + 1;
