@@ -181,6 +181,75 @@ public sealed class ChatRoadTests
     }
 
     [Fact]
+    public async Task The_flood_limit_is_the_players_and_a_new_connection_does_not_reset_it()
+    {
+        await using var rig = await TitleRig.StartAsync();
+        rig.Launch();
+        rig.Server.Chat.LineLimit = 3;
+        using var wire = new WireClient(rig.Server);
+        var bo = new Peer(rig, wire, "chat_flood_bo");
+        var cy = new Peer(rig, wire, "chat_flood_cy");
+        WebSocketChatSdk? again = null;
+        try
+        {
+            rig.RunUntil(() => bo.subscribed != null && cy.subscribed != null, "both subscribed");
+            for (var i = 0; i < 3; i++)
+                bo.sdk.SendMessage(ChatService_Channel, "0:0:-:line " + i);
+            rig.RunUntil(() => cy.Texts.Count == 3, "the three lines within the limit");
+            bo.sdk.Dispose();
+
+            // The same player on a connection of its own, at once: still within the window of its three lines.
+            var errors = new List<ChatError>();
+            string? subscribed = null;
+            again = new WebSocketChatSdk(() => new ChatEndpointInfo(
+                WebSocketChatSdk.Address(rig.Server.ServerUrl, ChatWire.DEFAULT_PATH), rig.Server.PublicKeyHex, bo.player.Sid!));
+            again.Initialize("peer");
+            again.SetEventHandlers(_ => again.Subscribe(ChatService_Channel, (c, e) => subscribed = e == null ? c : null), _ => { }, (_, e) => errors.Add(e), _ => { });
+            again.Connect(bo.player.Pid, (_, _) => { });
+            rig.RunUntil(() => subscribed != null, "the new connection subscribed");
+            for (var i = 0; i < 3; i++)
+                again.SendMessage(ChatService_Channel, "0:0:-:again " + i);
+            rig.RunUntil(() => errors.Count == 3, "the lines over the limit refused");
+            Assert.All(errors, e => Assert.Equal(ChatWire.ERROR_BAD_REQUEST, e.code));
+            Assert.DoesNotContain(cy.Texts, t => t.Contains("again", StringComparison.Ordinal));
+        }
+        finally
+        {
+            again?.Dispose();
+            bo.sdk.Dispose();
+            cy.sdk.Dispose();
+        }
+    }
+
+    [Fact]
+    public async Task A_second_login_ends_the_first_connection_at_once_and_it_receives_nothing_more()
+    {
+        await using var rig = await TitleRig.StartAsync();
+        rig.Launch();
+        using var wire = new WireClient(rig.Server);
+        var bo = new Peer(rig, wire, "chat_second_bo");
+        var cy = new Peer(rig, wire, "chat_second_cy");
+        try
+        {
+            rig.RunUntil(() => bo.subscribed != null && cy.subscribed != null, "both subscribed");
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            bo.player.Login();
+            // Ended without a line of its own: long before the send path's check (30 s) would have looked.
+            rig.RunUntil(() => bo.disconnects == 1, "the first connection ended");
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(5), $"ended after {clock.Elapsed}");
+            Assert.Equal(ChatWire.ERROR_SESSION, Assert.Single(bo.errors).code);
+            cy.sdk.SendMessage(ChatService_Channel, "0:0:-:after the login");
+            rig.RunUntil(() => cy.Texts.Contains("0:0:-:after the login"), "the line after the login");
+            Assert.Empty(bo.received);
+        }
+        finally
+        {
+            bo.sdk.Dispose();
+            cy.sdk.Dispose();
+        }
+    }
+
+    [Fact]
     public async Task A_connection_whose_game_session_ended_is_closed_at_its_next_line()
     {
         await using var rig = await TitleRig.StartAsync();
