@@ -98,7 +98,6 @@ public sealed class ArenaHandlerTests : IDisposable
     public void AMatchIsAnotherPlayersArenaTeamAndARerollCostsTheSharedPrice()
     {
         ArenaPlayer("p1");
-        Assert.Equal(ArenaHandlers.NO_MATCH, Error(Match("p1")));
         ArenaPlayer("p2");
         ArenaPlayer("p3");
         var first = Match("p1");
@@ -124,6 +123,30 @@ public sealed class ArenaHandlerTests : IDisposable
         Assert.Equal("ERROR_NOT_ENOUGH_RESOURCE", Error(Match("p1", change: true)));
         Assert.Equal(99, (long)Account("p1")["dia"]!);
         Assert.Equal(pending, Enemy(Match("p1")));
+    }
+
+    [Fact]
+    public void AlonePlayerIsOfferedTheSampleTeamsAndTheirMatchIsDecidedAndPaidOnce()
+    {
+        ArenaPlayer("p1", growth: 1000);
+        var matching = Match("p1")[NetAction.PVPMATCHING]!;
+        string enemy = (string)matching["player_pvp"]!["enemy_pid"]!;
+        Assert.StartsWith(ArenaTeams.SAMPLE_PREFIX, enemy);
+        var preset = (JObject)matching["enemy_preset_info_all"]!["player_preset"]!;
+        Assert.Equal(enemy, (string?)preset["pid"]);
+        Assert.Equal("100", (string?)preset["char_data_1"]);
+        Assert.StartsWith("Sparring team", (string?)matching["player_pvp"]!["enemy_name"]);
+        // A re-roll draws another sample team.
+        var reroll = Match("p1", change: true)[NetAction.PVPMATCHING]!;
+        Assert.NotEqual(enemy, (string)reroll["player_pvp"]!["enemy_pid"]!);
+        enemy = (string)reroll["player_pvp"]!["enemy_pid"]!;
+        var done = Done("p1", enemy, win: false)[NetAction.PVPDONE]!;
+        Assert.True((bool)done["player_pvp"]!["is_win"]!);
+        Assert.Equal(1020, (int)done["player_pvp"]!["point"]!);
+        Assert.Equal(ArenaHandlers.NO_MATCH, Error(Done("p1", enemy)));
+        // Samples are never ranked.
+        var ranking = As("p1", NetAction.PVP_RANKING)[NetAction.PVP_RANKING]!;
+        Assert.Equal(["p1"], ((JArray)ranking["my_tier_ranking"]!).Select(e => (string?)e["pid"]));
     }
 
     [Theory]

@@ -113,12 +113,12 @@ public static class ArenaHandlers
             call.Fail(NO_MATCH);
             return;
         }
-        var (pid, team, rival) = opponent.Value;
+        var (pid, team, rival, name) = opponent.Value;
         var match = new JObject
         {
             ["id"] = Guid.NewGuid().ToString("N"),
             ["enemy_pid"] = pid,
-            ["enemy_name"] = (string?)rival?["name"] ?? pid,
+            ["enemy_name"] = name ?? (string?)rival?["name"] ?? pid,
             ["enemy_level"] = rival == null ? 1 : ArenaStanding.Int(rival, "level"),
             ["preset_num"] = num,
             ["issued_ticks"] = now.Ticks,
@@ -157,8 +157,11 @@ public static class ArenaHandlers
         };
     }
 
-    /// <summary>Another player's arena team, among the <see cref="NEAREST"/> nearest in points, avoiding the current opponent when another is there.</summary>
-    private static (string Pid, JObject Team, JObject? Standing)? DrawOpponent(GameCall call, JObject standing, string? avoid)
+    /// <summary>
+    /// Another player's arena team, among the <see cref="NEAREST"/> nearest in points, avoiding the current opponent when
+    /// another is there; one of the sample teams when no other player has an arena team.
+    /// </summary>
+    private static (string Pid, JObject Team, JObject? Standing, string? Name)? DrawOpponent(GameCall call, JObject standing, string? avoid)
     {
         var standings = new Dictionary<string, JObject>(StringComparer.Ordinal);
         foreach (var (pid, row) in call.ListEveryPlayersRow(ArenaStanding.TABLE, ArenaStanding.ROW))
@@ -178,10 +181,17 @@ public static class ArenaHandlers
             .OrderBy(pid => Math.Abs((standings.TryGetValue(pid, out var s) ? ArenaStanding.Int(s, "point") : ArenaStanding.START_POINT) - mine))
             .ThenBy(pid => pid, StringComparer.Ordinal)
             .Take(NEAREST).ToList();
+        if (nearest.Count == 0)
+        {
+            var samples = ArenaTeams.SampleTeams(call.Tables);
+            if (samples.Count > 1 && avoid != null) samples.RemoveAll(t => t.Pid == avoid);
+            if (samples.Count == 0) return null;
+            var (samplePid, name, sample) = samples[Random.Shared.Next(samples.Count)];
+            return (samplePid, sample, null, name);
+        }
         if (nearest.Count > 1 && avoid != null) nearest.Remove(avoid);
-        if (nearest.Count == 0) return null;
         var chosen = nearest[Random.Shared.Next(nearest.Count)];
-        return (chosen, teams[chosen], standings.GetValueOrDefault(chosen));
+        return (chosen, teams[chosen], standings.GetValueOrDefault(chosen), null);
     }
 
     private static void Done(GameCall call, ServerTemplates templates, ArenaFight fight, Func<DateTime> clock)
