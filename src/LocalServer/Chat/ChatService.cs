@@ -31,6 +31,13 @@ public sealed class ChatService : IDisposable
     private readonly CancellationTokenSource stopping = new();
     // The times of each player's recent lines: the flood limit is the player's, across its connections.
     private readonly Dictionary<string, Queue<long>> lineTicks = new(StringComparer.Ordinal);
+    private readonly ServerStages stages;
+    private readonly Lock rankGate = new();
+    private Dictionary<string, int>? ranks;
+    private long ranksTicks;
+
+    /// <summary>How long the stage ranking a line's rank is written from is kept before it is read again.</summary>
+    public static readonly TimeSpan RankCacheTime = TimeSpan.FromSeconds(2);
 
     /// <summary>The channels, in list order (the "chat_channels" setting, comma-separated).</summary>
     public IReadOnlyList<string> Channels { get; set; }
@@ -60,6 +67,7 @@ public sealed class ChatService : IDisposable
             .Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         // The client's limiter lets "chat_checking_count" lines out per "chat_checking_time" window; two windows can meet.
         var templates = new ServerTemplates(settings.DataDirectory);
+        stages = new ServerStages(game.Tables, templates);
         LineLimit = 2 * (int)Math.Clamp(GlobalSettings.Find(templates, "chat_checking_count") ?? 3, 1, 1000);
         LineWindow = TimeSpan.FromSeconds(Math.Clamp(GlobalSettings.Find(templates, "chat_checking_time") ?? 15, 1, 3600));
         _ = SweepAsync(stopping.Token);
@@ -325,7 +333,7 @@ public sealed class ChatService : IDisposable
         var frame = Frame(ChatWire.OP_MESSAGE, o =>
         {
             o[ChatWire.CHANNEL] = session.Channel;
-            o[ChatWire.TEXT] = CutMarks(text, MAX_MARKS);
+            o[ChatWire.TEXT] = CutMarks(WithStoredRank(text, session.Pid), MAX_MARKS);
             o[ChatWire.SENDER] = Member(session);
         });
         ChatSession[] targets;
@@ -366,6 +374,33 @@ public sealed class ChatService : IDisposable
         if (!TakeLine(session.Pid))
             return (ChatWire.ERROR_BAD_REQUEST, "too many lines");
         return null;
+    }
+
+    /// <summary>The line with its rank written from the stored stage ranking (0 when the sender is not placed), whatever it said.</summary>
+    private string WithStoredRank(string text, string pid)
+    {
+        var (mode, _, guild, body) = ChatWire.Split(text);
+        return string.Format(CultureInfo.InvariantCulture, ChatWire.PREFIX_FORMAT, mode, StageRank(pid), guild) + body;
+    }
+
+    /// <summary>The player's place in the stage ranking, as "get_stage_ranking" gives it (1 = first); 0 when not placed.</summary>
+    public int StageRank(string pid)
+    {
+        lock (rankGate)
+        {
+            if (ranks == null || Environment.TickCount64 - ranksTicks >= (long)RankCacheTime.TotalMilliseconds)
+            {
+                var rows = game.Store.Read(r => r.RowOfEveryPlayer(BattleProgress.TABLE, BattleProgress.ROW));
+                var progress = BattleProgress.All(rows.Where(r => r.Doc != null).Select(r => KeyValuePair.Create(r.Pid, JObject.Parse(r.Doc))));
+                var ordered = StageRankingHandler.Ordered(progress, stages);
+                var fresh = new Dictionary<string, int>(StringComparer.Ordinal);
+                for (var i = 0; i < ordered.Count; i++)
+                    fresh[ordered[i].pid] = i + 1;
+                ranks = fresh;
+                ranksTicks = Environment.TickCount64;
+            }
+            return ranks.GetValueOrDefault(pid);
+        }
     }
 
     /// <summary>Counts a line unless the player already sent the limit within the window, on any of its connections.</summary>
