@@ -69,13 +69,6 @@ public partial class DealRankManager : Component
         }
     }
 
-    /// <summary>The attacker the hero code names before each hit; kept on the scene display.</summary>
-    public string recentAttackerCharId
-    {
-        get => DealRankSceneUI.instance?.recentAttackerCharId ?? "";
-        set => DealRankSceneUI.instance?.SetRecentAttackerCharId(value);
-    }
-
     public static void SetDealRankId(string value) => dealRankId = value;
     public static void SetIsGameOver(bool value) => isGameOver = value;
     public void SetCurEnemyIndex(int value) => curEnemyIndex = value;
