@@ -27,6 +27,7 @@ public sealed class ModeEnemyTests : IDisposable
     {
         StoryManager.instance = null;
         GoldLandManager.instance = null;
+        GoldLandManager.isGameOver = false;
         DealRankManager.instance = null;
         CollectEventManager.instance = null;
         CollectEventManager.SetIsGameOver(false);
@@ -141,7 +142,7 @@ public sealed class ModeEnemyTests : IDisposable
     }
 
     [Fact]
-    public void CollectEventEnemiesTakeTheirRelicsAndAGameOverStopsThePendingSpawn()
+    public void CollectEventEnemiesTakeTheirRelicsAndAfterAGameOverNoKillOrSpawnFollows()
     {
         var dungeon = new Keldane.Core.CollectEventDungeonInfoData { enemy_ids = ["10001", "10001", "10001"] };
         CollectEventManager.SetCurrentDungeonInfoData(dungeon);
@@ -156,7 +157,69 @@ public sealed class ModeEnemyTests : IDisposable
         CollectEventManager.SetIsGameOver(true);
         Kill(next);
         rig.Steps(100);
-        Assert.Null(Enemies.targetEnemyInfo);
+        // After the game over the hit is ignored: no kill, and no enemy comes after it.
+        Assert.Same(next, Enemies.targetEnemyInfo);
+        Assert.False(next.isDead);
+        Assert.Equal(1, CollectEventManager.instance.curEnemyIndex);
+    }
+
+    /// <summary>Starts a run of the mode on one enemy and ends it the way the mode's manager does.</summary>
+    EnemyInfo StartRun(E.GameMode mode)
+    {
+        switch (mode)
+        {
+            case E.GameMode.GoldLand:
+                GoldLandManager.instance = new GoldLandManager();
+                Enemies.Init(NetDataService.Instance!.GetData<EnemyData>("10001")!);
+                break;
+            case E.GameMode.DealRank:
+                DealRankManager.instance = new DealRankManager { dealRankEnemyInfoData = new DealRankEnemyInfoData { enemy_ids = ["10001"] } };
+                Enemies.Init(new DealRankEnemyInfoData());
+                break;
+            default:
+                var dungeon = new Keldane.Core.CollectEventDungeonInfoData { enemy_ids = ["10001"] };
+                CollectEventManager.SetCurrentDungeonInfoData(dungeon);
+                CollectEventManager.instance = new CollectEventManager();
+                Enemies.Init(dungeon);
+                break;
+        }
+        return rig.WaitForTarget();
+    }
+
+    static void GameOver(E.GameMode mode)
+    {
+        switch (mode)
+        {
+            case E.GameMode.GoldLand: GoldLandManager.isGameOver = true; break;
+            case E.GameMode.DealRank: DealRankManager.SetIsGameOver(true); break;
+            default: CollectEventManager.SetIsGameOver(true); break;
+        }
+    }
+
+    [Theory]
+    [InlineData(E.GameMode.GoldLand)]
+    [InlineData(E.GameMode.DealRank)]
+    [InlineData(E.GameMode.CollectEvent)]
+    public void AfterARunsGameOverTheEnemyIgnoresBurnsShotsAndSkillHits(E.GameMode mode)
+    {
+        var hero = rig.Squad.SceneObject.AddComponent<BaseCharacterInfo>();
+        hero.attack = 1000;
+        var enemy = StartRun(mode);
+        var hits = new List<BigInteger>();
+        Enemies.dealRankHitAction = hits.Add;
+        // A burn that outlasts the run, its caster named as the attacker.
+        BuffFactory.Create(nameof(BuffDotDamage), enemy)!.SetKey("Burn").SetAttacker(hero).SetBuffTime(10f).SetDotTotalDamage(10_000).Cast();
+        GameOver(mode);
+        var (health, pool, hitCount) = (enemy.curHp, Enemies.enemyTotalCurHp + Enemies.enemyTotalCurShield, Enemies.hitCount);
+
+        rig.Steps(250);
+        enemy.GetDamage(enemy.curHp, false, false, default, hero.attribute, E.Direction.Left);
+        enemy.RemoveHpPer(100f, default);
+        enemy.RemoveShieldPer(100, default);
+
+        Assert.Empty(hits);
+        Assert.Equal((health, pool, hitCount), (enemy.curHp, Enemies.enemyTotalCurHp + Enemies.enemyTotalCurShield, Enemies.hitCount));
+        Assert.False(enemy.isDead);
     }
 
     [Fact]

@@ -163,8 +163,8 @@ public partial class EnemyInfo : BaseCharacterInfo
         if (manager.isReserveBossSpawn) manager.OnBossSpawnButtonClick(0);
     }
 
-    /// <summary>Hits do nothing while the main stage is paused or a story's battle is not fighting.</summary>
-    static bool IsIgnoringHits => GameManager.isBattlePause || Keldane.SideModes.StoryManager.instance is { isFighting: false };
+    /// <summary>Hits do nothing while the main stage is paused, a story's battle is not fighting or a timed run is over (burns and shots still in flight included).</summary>
+    static bool IsIgnoringHits => GameManager.isBattlePause || Keldane.SideModes.StoryManager.instance is { isFighting: false } || EnemyManager.IsTimedRunOver;
 
     public override void GetDamage(BigInteger damage, bool isCritical, bool isSuperCritical, Vector2 targetPos, E.Attribute attackerAttribute, E.Direction damageFrameDir)
     {
