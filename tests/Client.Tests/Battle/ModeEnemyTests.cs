@@ -251,6 +251,76 @@ public sealed class ModeEnemyTests : IDisposable
     }
 
     [Fact]
+    public void TheGoldLandBossIsLargeSlidesInInItsDustAndAttacksWithItsOwnClips()
+    {
+        GoldLandManager.instance = new GoldLandManager();
+        Enemies.goldLandAutoAttackTerm = 1f;
+        Enemies.Init(NetDataService.Instance!.GetData<EnemyData>("50001")!);
+        Assert.True(rig.StepUntil(() => Enemies.spawnedEnemyInfo is { SceneObject.ActiveSelf: true }, 100), "no spawn");
+        var boss = Enemies.spawnedEnemyInfo!;
+        var sprite = boss.spriteRenderer!.Transform;
+        Assert.True(boss.isBoss);
+        Assert.Equal(EnemyInfo.GOLD_LAND_SCALE, boss.Transform.LocalScale.X);
+        // The slide: from 10 to the right, in its dust, with no shadow, for 0.3 s.
+        Assert.Equal(10f, sprite.LocalPosition.X);
+        Assert.Equal(0f, sprite.LocalPosition.Y);
+        Assert.True(boss.smokeParticle!.ActiveSelf);
+        Assert.False(boss.shadowObj!.ActiveSelf);
+        Assert.Null(Enemies.targetEnemyInfo);
+        rig.Steps(16);
+        Assert.Same(boss, Enemies.targetEnemyInfo);
+        Assert.Equal(0f, sprite.LocalPosition.X);
+        Assert.False(boss.smokeParticle.ActiveSelf);
+        Assert.True(boss.shadowObj.ActiveSelf);
+
+        Assert.Contains(boss.attackAnimName, EnemyInfo.GoldLandAttackClips);
+        Assert.NotNull(boss.animator!.Controller!.GetState(boss.attackAnimName));
+        // The clip carries the attack's start and end, as the plain one does.
+        boss.PlayState(boss.attackAnimName);
+        rig.Steps(2);
+        Assert.True(boss.isAttacking);
+        rig.Steps(25);
+        Assert.False(boss.isAttacking);
+    }
+
+    [Fact]
+    public void TheGoldLandDrawsBothAttackClipsAndOtherModesKeepTheirOwn()
+    {
+        GoldLandManager.instance = new GoldLandManager();
+        var clips = new HashSet<string>();
+        for (int i = 0; i < 12; i++)
+        {
+            Enemies.Init(NetDataService.Instance!.GetData<EnemyData>("10001")!);
+            var enemy = rig.WaitForTarget();
+            Assert.Equal(EnemyInfo.GOLD_LAND_SCALE, enemy.Transform.LocalScale.X);
+            clips.Add(enemy.attackAnimName);
+            enemy.SceneObject.SetActive(false);
+            Enemies.targetEnemyInfo = null;
+        }
+        Assert.Equal(EnemyInfo.GoldLandAttackClips.ToHashSet(), clips);
+
+        GoldLandManager.instance = null;
+        StoryManager.instance = new StoryManager { isFighting = true };
+        Enemies.Init([Entry("10001", 1)]);
+        var storyEnemy = rig.WaitForTarget();
+        Assert.Equal(1f, storyEnemy.Transform.LocalScale.X);
+        Assert.Equal("NormalAttack", storyEnemy.attackAnimName);
+    }
+
+    [Fact]
+    public void TheDealRankEnemyKeepsItsRowsControllerWithoutTheRandomSubstitution()
+    {
+        NetDataService.Instance!.GetData<EnemyData>("10001")!.anim_controller_name = [EnemyInfo.RANDOM_CONTROLLER];
+        DealRankManager.instance = new DealRankManager { dealRankEnemyInfoData = new DealRankEnemyInfoData { enemy_ids = ["10001"] } };
+        Enemies.randomControllerNames = ["Monster3"];
+        Enemies.Init(new DealRankEnemyInfoData());
+        var enemy = rig.WaitForTarget();
+        // "Random" names no controller of its own: the missing one is logged and the first monster's stands in.
+        Assert.Contains("controllerName Random null", rig.Errors);
+        Assert.Same(Keldane.Battle.BattleClips.Controller("Animations/Enemy/Monster1/Controller"), enemy.animator!.Controller);
+    }
+
+    [Fact]
     public void GoldLandWeaknessCheckerArmsOnlyOnceTheShieldIsGoneAndHealthIsLow()
     {
         GoldLandManager.instance = new GoldLandManager();
