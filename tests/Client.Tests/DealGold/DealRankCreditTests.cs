@@ -59,4 +59,29 @@ public sealed class DealRankCreditTests : IDisposable
         var sent = DealRankManager.ClearParams(DealRankManager.SquadPreset(), rig.Driver.TotalCharDealValue, rig.Driver.divFactorValue);
         Assert.Equal((dealt / rig.Driver.divFactorValue).ToString(), (string?)sent["dmg"]);
     }
+
+    [Fact]
+    public void AfterTheRunsTimeOutNothingStillUnderWayMovesAMeterOrTheEnemy()
+    {
+        rig.WithEnemyHealth(BigInteger.Pow(10, 60)).Start();
+        var heroes = rig.Squad.characterInfoList.OrderBy(h => h.index).ToList();
+        for (int slot = 0; slot < heroes.Count; slot++) heroes[slot].attack = Attack(slot);
+        var enemy = rig.Enemies.targetEnemyInfo!;
+
+        // The whole run, the player tapping every full slot, until its countdown ends it.
+        Assert.True(rig.Battle.StepUntil(() =>
+        {
+            foreach (var hero in heroes)
+                if (hero.CheckSkillCastCondition()) hero.characterUIInfo?.OnSkillButtonClick();
+            return DealRankManager.isGameOver;
+        }, 5000), "the run never timed out");
+        var meters = rig.Hud.charDealMeterUIInfoSet.Select(m => m.totalDealValue).ToList();
+        var (health, hitCount) = (enemy.curHp, rig.Enemies.hitCount);
+
+        rig.Battle.Steps(300);
+
+        Assert.Equal(meters, rig.Hud.charDealMeterUIInfoSet.Select(m => m.totalDealValue));
+        Assert.Equal((health, hitCount), (enemy.curHp, rig.Enemies.hitCount));
+        Assert.False(enemy.isDead);
+    }
 }
