@@ -206,6 +206,18 @@ public sealed class GuildHandlerTests : IDisposable
         var joined = As("a", NetAction.REQUEST_JOIN_GUILD, new JObject { ["guild_id"] = id, ["desc"] = "" })[NetAction.REQUEST_JOIN_GUILD]!;
         Assert.Equal(id, (string?)joined["player_account_info"]!["guild_id"]);
         Assert.Equal(id, rig.Server.GuildIdOf("a"));
+
+        var capacity = int.Parse(rig.Server.Tables.Rows("GuildLevelEffect").Single(r => r["Key"] == "1")["max_member_count"], System.Globalization.CultureInfo.InvariantCulture);
+        for (var i = 2; i < capacity; i++)
+        {
+            Player("j" + i);
+            Assert.Null(Error(As("j" + i, NetAction.REQUEST_JOIN_GUILD, new JObject { ["guild_id"] = id, ["desc"] = "" })));
+        }
+        Assert.Equal(capacity, (int)Info("m")["guild_info"]!["member_count"]!);
+        Player("late");
+        Assert.Equal("ERROR_GUILD_MAX_MEMBER_COUNT", Error(As("late", NetAction.REQUEST_JOIN_GUILD, new JObject { ["guild_id"] = id, ["desc"] = "" })));
+        Assert.Null(rig.Server.GuildIdOf("late"));
+        Assert.Equal(capacity, (int)Info("m")["guild_info"]!["member_count"]!);
     }
 
     [Fact]
