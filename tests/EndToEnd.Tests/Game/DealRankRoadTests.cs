@@ -139,6 +139,41 @@ public sealed class DealRankRoadTests
     }
 
     [Fact]
+    public async Task The_daily_area_offers_the_claimable_reward_with_the_fewest_plays_then_the_next_to_reach_then_the_last_count()
+    {
+        await using var rig = await TitleRig.StartAsync();
+        rig.Server.Game.Clock = () => WEDNESDAY;
+        string pid = GiveSquad(rig);
+        OpenLobby(rig).Close();
+        string Count(string id, int plays) => string.Format(System.Globalization.CultureInfo.InvariantCulture, NetDataUtil.ToText(id), plays);
+
+        // plays today, rewards claimed today, the reward offered, the button's state, the shown icon, the count line
+        var cases = new (int plays, string[] claimed, string? offered, bool enabled, bool icon, string line)[]
+        {
+            (0, [], null, false, true, Count("text_deal_rank_sub_name_4", 1)),
+            (2, [], "1", true, true, Count("text_deal_rank_sub_name_4", 1)),
+            (4, [], "1", true, true, Count("text_deal_rank_sub_name_4", 1)),
+            (4, ["1"], "2", true, true, Count("text_deal_rank_sub_name_4", 3)),
+            (5, ["1"], "2", true, true, Count("text_deal_rank_sub_name_4", 3)),
+            (4, ["2"], "1", true, true, Count("text_deal_rank_sub_name_4", 1)),
+            (4, ["1", "2"], null, false, true, Count("text_deal_rank_sub_name_4", 5)),
+            (5, ["1", "2", "3"], null, false, false, Count("text_deal_rank_sub_name_5", 5)),
+        };
+        foreach (var (plays, claimed, offered, enabled, icon, line) in cases)
+        {
+            var record = rig.Server.Game.Store.GetRow(pid, DealRankHandlers.TABLE, DealRankHandlers.ROW)!;
+            record["play_count"] = plays;
+            record["daily_reward"] = new JArray(claimed);
+            rig.Server.Game.Store.PutRow(pid, DealRankHandlers.TABLE, DealRankHandlers.ROW, record);
+            var lobby = OpenLobby(rig);
+            var seen = (lobby.dailyRewardData?.id, lobby.button_DailyReward!.Interactable, lobby.sprite_DailyReward!.SceneObject.ActiveSelf, lobby.label_DailyRewardCount!.Content);
+            Assert.Equal((offered, enabled, icon, line), seen);
+            Assert.Equal(!enabled, lobby.sprite_DailyShadow!.SceneObject.ActiveSelf);
+            lobby.Close();
+        }
+    }
+
+    [Fact]
     public async Task A_refused_squad_keeps_the_main_battle_running()
     {
         await using var rig = await TitleRig.StartAsync();
