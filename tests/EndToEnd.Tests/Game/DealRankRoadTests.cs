@@ -174,6 +174,39 @@ public sealed class DealRankRoadTests
     }
 
     [Fact]
+    public async Task Decorative_enemies_hop_in_three_to_five_at_first_die_and_refill_on_free_spots_and_stop_with_the_run()
+    {
+        await using var rig = await TitleRig.StartAsync();
+        rig.Server.Game.Clock = () => WEDNESDAY;
+        GiveSquad(rig);
+        var lobby = OpenLobby(rig);
+        FillSquad(lobby);
+        lobby.OnInGameStartClick();
+        rig.RunUntil(() => DealRankManager.instance is { } m && m.tweenEnemySpots.Count > 0 && rig.SceneName == DealRankManager.SCENE, "the decorative enemies");
+        var spots = DealRankManager.instance!.tweenEnemySpots;
+        Assert.InRange(spots.Count, 3, DealRankManager.TWEEN_ENEMY_SPOTS);
+
+        int last = spots.Count, deaths = 0, refills = 0;
+        rig.RunUntil(() =>
+        {
+            Assert.All(spots, s => Assert.InRange(s, 0, DealRankManager.TWEEN_ENEMY_SPOTS - 1));
+            Assert.True(spots.Count <= DealRankManager.TWEEN_ENEMY_SPOTS);
+            if (spots.Count < last) deaths++;
+            if (spots.Count > last) refills++;
+            last = spots.Count;
+            return DealRankManager.isGameOver;
+        }, "the end of the run");
+        Assert.True(deaths > 0 && refills > 0, $"{deaths} deaths, {refills} refills");
+
+        var after = spots.Count;
+        for (int i = 0; i < 180; i++)
+        {
+            rig.Frame();
+            Assert.True(spots.Count <= after, "a decorative enemy spawned after the run ended");
+        }
+    }
+
+    [Fact]
     public async Task A_refused_squad_keeps_the_main_battle_running()
     {
         await using var rig = await TitleRig.StartAsync();
