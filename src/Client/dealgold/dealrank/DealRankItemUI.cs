@@ -1,6 +1,6 @@
 using System.Numerics;
+using Keldane.App;
 using Keldane.Core;
-using Keldane.TowerRaid;
 
 namespace Keldane.DealGold;
 

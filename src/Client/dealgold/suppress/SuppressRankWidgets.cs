@@ -1,5 +1,5 @@
+using Keldane.App;
 using Keldane.Core;
-using Keldane.TowerRaid;
 
 namespace Keldane.DealGold;
 

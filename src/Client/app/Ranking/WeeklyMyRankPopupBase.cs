@@ -1,9 +1,8 @@
 using System.Globalization;
-using Keldane.App;
 using Keldane.Core;
 using Keldane.Engine.UI;
 
-namespace Keldane.TowerRaid;
+namespace Keldane.App;
 
 /// <summary>The window every ranked mode shares that announces the settled weekly rank and the reward it brought.</summary>
 public abstract class WeeklyMyRankPopupBase : BasePopup

@@ -1,9 +1,8 @@
-using Keldane.App;
 using Keldane.Core;
 using Keldane.Engine.Objects;
 using Keldane.Engine.UI;
 
-namespace Keldane.TowerRaid;
+namespace Keldane.App;
 
 /// <summary>The window every ranked mode shares that lists its whole weekly reward table, one row per band.</summary>
 public abstract class RankRewardTablePopupBase : BasePopup

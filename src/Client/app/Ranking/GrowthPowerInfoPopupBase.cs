@@ -1,10 +1,9 @@
 using System.Globalization;
-using Keldane.App;
 using Keldane.Core;
 using Keldane.Engine.Objects;
 using Keldane.Engine.UI;
 
-namespace Keldane.TowerRaid;
+namespace Keldane.App;
 
 /// <summary>The window that explains how a mode's ranking power (the growth score) is counted: one row per point value.</summary>
 public abstract class GrowthPowerInfoPopupBase : BasePopup
