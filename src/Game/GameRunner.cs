@@ -12,6 +12,9 @@ public sealed class GameRunner(GameOptions options, AppSettings settings)
 {
     private const double FRAME_SECONDS = 1.0 / 60.0;
 
+    /// <summary>The window's multisampling: "auto" (hardware renderers only, the default), "on" or "off".</summary>
+    public const string MULTISAMPLING_SETTING = "window_msaa";
+
     private volatile bool stopRequested;
 
     /// <summary>Ends the loop after the current frame (Ctrl+C).</summary>
@@ -58,7 +61,8 @@ public sealed class GameRunner(GameOptions options, AppSettings settings)
         RaylibBackend backend;
         try
         {
-            backend = new RaylibBackend(TitleScene.GAME_NAME, extraCodepoints: App.FontGlyphs.Codepoints(settings.DataDirectory));
+            backend = new RaylibBackend(TitleScene.GAME_NAME, extraCodepoints: App.FontGlyphs.Codepoints(settings.DataDirectory),
+                multisampling: RaylibBackend.ParseMultisampling(settings.GetOrDefault(MULTISAMPLING_SETTING, "auto")));
         }
         catch (InvalidOperationException e)
         {

@@ -30,12 +30,16 @@ internal sealed class StoreReader(SqliteConnection connection) : StoreCommands(c
     public string? Account(string pid) => Scalar("SELECT doc FROM player_account WHERE pid=$1", pid) as string;
 
     /// <summary>The stored replies of one batch by client key.</summary>
-    public Dictionary<string, string> Replies(string pid, string idx)
+    public Dictionary<string, Newtonsoft.Json.Linq.JObject> Replies(string pid, string idx)
     {
-        var replies = new Dictionary<string, string>(StringComparer.Ordinal);
-        using var reader = Command("SELECT client_key, reply FROM reply_cache WHERE pid=$1 AND idx=$2", pid, idx).ExecuteReader();
-        while (reader.Read())
-            replies[reader.GetString(0)] = reader.GetString(1);
+        var replies = new Dictionary<string, Newtonsoft.Json.Linq.JObject>(StringComparer.Ordinal);
+        if (Scalar("SELECT replies FROM batch_reply WHERE pid=$1 AND idx=$2", pid, idx) is not string doc)
+            return replies;
+        foreach (var member in Keldane.Core.JsonText.ParseObject(doc).Properties())
+        {
+            if (member.Value is Newtonsoft.Json.Linq.JObject reply)
+                replies[member.Name] = reply;
+        }
         return replies;
     }
 
