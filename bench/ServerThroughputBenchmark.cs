@@ -18,7 +18,7 @@ namespace Keldane.Bench;
 /// requests that all change its state, back to back. The reference is a bare endpoint in a process of its own: the same
 /// forms, ciphers and JSON on the same kind of certificate, answering every item "true" with no session, handler or
 /// store. Rounds run the roads by turns; each prints requests a second, the ratio to the reference at the same player
-/// count, and the batch times (sign-ins included). After every round each player's last acknowledged change must be read
+/// count, and the times of the changing batches and, apart, of the sign-ins. After every round each player's last acknowledged change must be read
 /// back from the server's database file, or the run fails.
 /// <para>
 /// "server-throughput [ROUNDS] [PLAYERS,...] [OTHER_BENCH_DLL]": with another build's Keldane.Bench.dll, that build's
@@ -61,12 +61,12 @@ public static class ServerThroughputBenchmark
                 if (!results.TryGetValue((server.Name, players), out var list))
                     results[(server.Name, players)] = list = [];
                 list.Add(result);
-                Console.WriteLine($"// round {round} {server.Name,-12} {players,4} players: {result.Rate,8:F0} requests/s  p50 {result.P50,6:F1} ms  p99 {result.P99,6:F1} ms"
+                Console.WriteLine($"// round {round} {server.Name,-12} {players,4} players: {result.Rate,8:F0} requests/s  p50 {result.P50,6:F1} ms  p99 {result.P99,6:F1} ms  sign-in p99 {result.SignInP99,6:F1} ms"
                     + (result.Failure != null ? "  FAILED: " + result.Failure : ""));
             }
             Console.WriteLine();
-            Console.WriteLine("| road | players | requests/s (median of rounds) | ratio to reference | rate over its first player count | p99 batch ms (worst round) |");
-            Console.WriteLine("|---|---:|---:|---:|---:|---:|");
+            Console.WriteLine("| road | players | requests/s (median of rounds) | ratio to reference | rate over its first player count | p99 batch ms (worst round) | p99 sign-in ms (worst round) |");
+            Console.WriteLine("|---|---:|---:|---:|---:|---:|---:|");
             foreach (var server in servers)
             foreach (var players in counts)
             {
@@ -74,7 +74,8 @@ public static class ServerThroughputBenchmark
                 var reference = Median(results[("reference", players)].Select(r => r.Rate));
                 var first = Median(results[(server.Name, counts[0])].Select(r => r.Rate));
                 var p99 = results[(server.Name, players)].Max(r => r.P99);
-                Console.WriteLine($"| {server.Name} | {players} | {rate:F0} | {rate / reference:F2} | {rate / first:F2} | {p99:F0} |");
+                var signIn = results[(server.Name, players)].Max(r => r.SignInP99);
+                Console.WriteLine($"| {server.Name} | {players} | {rate:F0} | {rate / reference:F2} | {rate / first:F2} | {p99:F0} | {(server.IsReference ? "-" : signIn.ToString("F0", CultureInfo.InvariantCulture))} |");
             }
             return failed ? 1 : 0;
         }
@@ -91,7 +92,8 @@ public static class ServerThroughputBenchmark
         return sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[sorted.Count / 2 - 1] + sorted[sorted.Count / 2]) / 2;
     }
 
-    private sealed record Result(double Rate, double P50, double P99, string? Failure);
+    /// <summary>Requests a second over the round; batch times (ms) of the changing batches, and of the sign-ins (first connection, platform login, game login).</summary>
+    private sealed record Result(double Rate, double P50, double P99, double SignInP99, string? Failure);
 
     /// <summary>A server process of a build, and what it said when it was ready.</summary>
     private sealed class Served : IDisposable
@@ -189,6 +191,7 @@ public static class ServerThroughputBenchmark
         var each = Math.Max(MIN_BATCHES_EACH, BATCHES / count);
         var players = Enumerable.Range(0, count).Select(i => new Player($"bench-{round}-{count}-{i}")).ToArray();
         var times = new List<double>[count];
+        var signIns = new double[count];
         var clock = Stopwatch.StartNew();
         try
         {
@@ -196,23 +199,26 @@ public static class ServerThroughputBenchmark
             {
                 // A player starts once its turn comes up in the thread pool, as clients connect one after another.
                 await Task.Yield();
-                times[i] = await RunPlayer(server, p, each, requestCipher, responseCipher);
+                (signIns[i], times[i]) = await RunPlayer(server, p, each, requestCipher, responseCipher);
             }));
         }
         catch (Exception e)
         {
-            return new Result(0, 0, 0, e.Message);
+            return new Result(0, 0, 0, 0, e.Message);
         }
         var seconds = clock.Elapsed.TotalSeconds;
         var all = times.SelectMany(t => t).Order().ToList();
         var failure = server.IsReference ? null : CheckStored(server, players);
-        return new Result(count * each * BATCH / seconds, all[all.Count / 2], all[(int)Math.Ceiling(all.Count * 0.99) - 1], failure);
+        return new Result(count * each * BATCH / seconds, Percentile(all, 0.5), Percentile(all, 0.99), Percentile(signIns.Order().ToList(), 0.99), failure);
     }
 
-    private static async Task<List<double>> RunPlayer(Served server, Player p, int batches, NetCipher requestCipher, NetCipher responseCipher)
+    private static double Percentile(List<double> sorted, double p) => sorted[Math.Max(0, (int)Math.Ceiling(sorted.Count * p) - 1)];
+
+    private static async Task<(double SignIn, List<double> Batches)> RunPlayer(Served server, Player p, int batches, NetCipher requestCipher, NetCipher responseCipher)
     {
-        var times = new List<double>(batches + 1);
+        var times = new List<double>(batches);
         var clock = new Stopwatch();
+        var signIn = 0.0;
         if (!server.IsReference)
         {
             clock.Restart();
@@ -229,7 +235,7 @@ public static class ServerThroughputBenchmark
                 var login = await SendAsync(server, p, [Request(NetAction.INIT, "login@1@0", new JObject { ["token"] = member["token"] })], requestCipher, responseCipher);
                 p.Sid = (string)login[0]["res_data"]!["sessionid"]!;
             }
-            times.Add(clock.Elapsed.TotalMilliseconds);
+            signIn = clock.Elapsed.TotalMilliseconds;
         }
         else
         {
@@ -250,7 +256,7 @@ public static class ServerThroughputBenchmark
             for (var i = 0; i < BATCH; i++)
                 p.Acknowledged[Slot(i)] = n[i];
         }
-        return times;
+        return (signIn, times);
     }
 
     private static string Slot(int i) => (i % 5).ToString(CultureInfo.InvariantCulture);
