@@ -37,6 +37,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
     /// <param name="multisampling">
     /// 4x multisampling: by default only on a hardware renderer, as a software one (llvmpipe) draws every frame about
     /// twice as slowly with it; <see cref="Multisampling.On"/> and <see cref="Multisampling.Off"/> force it either way.
+    /// raylib keeps the flags of a window for the later windows of the process: once one is multisampled, they are too.
     /// </param>
     public RaylibBackend(string title, int width = DEFAULT_WIDTH, int height = DEFAULT_HEIGHT, bool withAudio = true, IEnumerable<int>? extraCodepoints = null,
         IClock? clock = null, Multisampling multisampling = Multisampling.Auto)
