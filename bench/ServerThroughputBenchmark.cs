@@ -17,9 +17,11 @@ namespace Keldane.Bench;
 /// the only client. Every player signs in (the platform's guest login, then the game's login) and sends batches of 10
 /// requests that all change its state, back to back. The reference is a bare endpoint in a process of its own: the same
 /// forms, ciphers and JSON on the same kind of certificate, answering every item "true" with no session, handler or
-/// store. Rounds run the roads by turns; each prints requests a second, the ratio to the reference at the same player
-/// count, and the times of the changing batches and, apart, of the sign-ins. After every round each player's last acknowledged change must be read
-/// back from the server's database file, or the run fails.
+/// store. After a round of each that is not counted, rounds run the roads by turns; each prints requests a second, the
+/// ratio to the reference at the same player count, the times of the changing batches and, apart, of the sign-ins, and
+/// the server process's processor time a batch (sign-ins counted as batches), which the machine's other load sways far
+/// less than the wall-clock figures. After every round each player's last acknowledged change must be read back from the
+/// server's database file, or the run fails.
 /// <para>
 /// "server-throughput [ROUNDS] [PLAYERS,...] [OTHER_BENCH_DLL]": with another build's Keldane.Bench.dll, that build's
 /// server runs as a road of its own beside this one's (before and after in one run).
@@ -52,6 +54,10 @@ public static class ServerThroughputBenchmark
                 servers.Add(Served.Start("other build", other, "game"));
             var results = new Dictionary<(string, int), List<Result>>();
             var failed = false;
+            // A round of each, not counted, so the servers' code is compiled and tiered before anything is timed.
+            foreach (var players in counts)
+            foreach (var server in servers)
+                failed |= RunRound(server, players, 0, requestCipher, responseCipher).GetAwaiter().GetResult().Failure != null;
             for (var round = 1; round <= rounds; round++)
             foreach (var players in counts)
             foreach (var server in servers)
@@ -61,12 +67,12 @@ public static class ServerThroughputBenchmark
                 if (!results.TryGetValue((server.Name, players), out var list))
                     results[(server.Name, players)] = list = [];
                 list.Add(result);
-                Console.WriteLine($"// round {round} {server.Name,-12} {players,4} players: {result.Rate,8:F0} requests/s  p50 {result.P50,6:F1} ms  p99 {result.P99,6:F1} ms  sign-in p99 {result.SignInP99,6:F1} ms"
+                Console.WriteLine($"// round {round} {server.Name,-12} {players,4} players: {result.Rate,8:F0} requests/s  p50 {result.P50,6:F1} ms  p99 {result.P99,6:F1} ms  sign-in p99 {result.SignInP99,6:F1} ms  server CPU {result.CpuPerBatch,5:F2} ms a batch"
                     + (result.Failure != null ? "  FAILED: " + result.Failure : ""));
             }
             Console.WriteLine();
-            Console.WriteLine("| road | players | requests/s (median of rounds) | ratio to reference | rate over its first player count | p99 batch ms (worst round) | p99 sign-in ms (worst round) |");
-            Console.WriteLine("|---|---:|---:|---:|---:|---:|---:|");
+            Console.WriteLine("| road | players | requests/s (median of rounds) | ratio to reference | rate over its first player count | p99 batch ms (worst round) | p99 sign-in ms (worst round) | server CPU ms a batch (median) |");
+            Console.WriteLine("|---|---:|---:|---:|---:|---:|---:|---:|");
             foreach (var server in servers)
             foreach (var players in counts)
             {
@@ -75,7 +81,8 @@ public static class ServerThroughputBenchmark
                 var first = Median(results[(server.Name, counts[0])].Select(r => r.Rate));
                 var p99 = results[(server.Name, players)].Max(r => r.P99);
                 var signIn = results[(server.Name, players)].Max(r => r.SignInP99);
-                Console.WriteLine($"| {server.Name} | {players} | {rate:F0} | {rate / reference:F2} | {rate / first:F2} | {p99:F0} | {(server.IsReference ? "-" : signIn.ToString("F0", CultureInfo.InvariantCulture))} |");
+                var cpu = Median(results[(server.Name, players)].Select(r => r.CpuPerBatch));
+                Console.WriteLine($"| {server.Name} | {players} | {rate:F0} | {rate / reference:F2} | {rate / first:F2} | {p99:F0} | {(server.IsReference ? "-" : signIn.ToString("F0", CultureInfo.InvariantCulture))} | {cpu:F2} |");
             }
             return failed ? 1 : 0;
         }
@@ -93,7 +100,7 @@ public static class ServerThroughputBenchmark
     }
 
     /// <summary>Requests a second over the round; batch times (ms) of the changing batches, and of the sign-ins (first connection, platform login, game login).</summary>
-    private sealed record Result(double Rate, double P50, double P99, double SignInP99, string? Failure);
+    private sealed record Result(double Rate, double P50, double P99, double SignInP99, double CpuPerBatch, string? Failure);
 
     /// <summary>A server process of a build, and what it said when it was ready.</summary>
     private sealed class Served : IDisposable
@@ -192,6 +199,8 @@ public static class ServerThroughputBenchmark
         var players = Enumerable.Range(0, count).Select(i => new Player($"bench-{round}-{count}-{i}")).ToArray();
         var times = new List<double>[count];
         var signIns = new double[count];
+        server.Process.Refresh();
+        var cpu = server.Process.TotalProcessorTime;
         var clock = Stopwatch.StartNew();
         try
         {
@@ -204,12 +213,14 @@ public static class ServerThroughputBenchmark
         }
         catch (Exception e)
         {
-            return new Result(0, 0, 0, 0, e.Message);
+            return new Result(0, 0, 0, 0, 0, e.Message);
         }
         var seconds = clock.Elapsed.TotalSeconds;
+        server.Process.Refresh();
+        var cpuPerBatch = (server.Process.TotalProcessorTime - cpu).TotalMilliseconds / (count * (each + (server.IsReference ? 0 : 1)));
         var all = times.SelectMany(t => t).Order().ToList();
         var failure = server.IsReference ? null : CheckStored(server, players);
-        return new Result(count * each * BATCH / seconds, Percentile(all, 0.5), Percentile(all, 0.99), Percentile(signIns.Order().ToList(), 0.99), failure);
+        return new Result(count * each * BATCH / seconds, Percentile(all, 0.5), Percentile(all, 0.99), Percentile(signIns.Order().ToList(), 0.99), cpuPerBatch, failure);
     }
 
     private static double Percentile(List<double> sorted, double p) => sorted[Math.Max(0, (int)Math.Ceiling(sorted.Count * p) - 1)];

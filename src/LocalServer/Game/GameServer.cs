@@ -230,8 +230,9 @@ public sealed class GameServer : IDisposable
             return (StatusCodes.Status413PayloadTooLarge, null);
         if (batch.Any(t => t is not JObject))
             return (StatusCodes.Status400BadRequest, null);
-        BatchReceived?.Invoke(new GameBatch(pid, idx, sid,
-            batch.Select(t => Text((JObject)t, NetWire.CLIENT_KEY)).ToList(), batch.Select(t => Text((JObject)t, NetWire.API)).ToList()));
+        if (BatchReceived is { } received)
+            received(new GameBatch(pid, idx, sid,
+                batch.Select(t => Text((JObject)t, NetWire.CLIENT_KEY)).ToList(), batch.Select(t => Text((JObject)t, NetWire.API)).ToList()));
 
         JArray replies;
         if (Faults.Take(GameFault.LockedRequest))
@@ -265,6 +266,8 @@ public sealed class GameServer : IDisposable
         var run = new GameBatchRun(pid, idx, sid, reader, Tables) { Now = UtcNow() };
         var replies = new JArray();
         Dictionary<string, JObject> stored;
+        // The batch reads one snapshot of the committed state, in one read transaction (one lock, not one a statement).
+        reader.BeginRead();
         try
         {
             stored = reader.Replies(pid, idx);
@@ -278,6 +281,7 @@ public sealed class GameServer : IDisposable
         }
         finally
         {
+            reader.EndRead();
             Store.Return(reader);
         }
         if (run.Session is { } session && (!run.Writes.IsEmpty || run.Now.Ticks - session.UsedTicks > SessionIdleLimit.Ticks / 16))

@@ -5,6 +5,11 @@ namespace Keldane.LocalServer.Game;
 /// <summary>A pooled read connection of the store: the reads a batch needs, each a prepared statement.</summary>
 internal sealed class StoreReader(SqliteConnection connection) : StoreCommands(connection)
 {
+    /// <summary>Starts a read transaction: the reads until <see cref="EndRead"/> see one snapshot of the committed state.</summary>
+    public void BeginRead() => Execute("BEGIN");
+
+    public void EndRead() => Execute("COMMIT");
+
     public string? Row(string pid, string table, string id) =>
         Scalar("SELECT doc FROM player_row WHERE pid=$1 AND tbl=$2 AND id=$3", pid, table, id) as string;
 
