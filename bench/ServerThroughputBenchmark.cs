@@ -76,12 +76,12 @@ public static class ServerThroughputBenchmark
             foreach (var server in servers)
             foreach (var players in counts)
             {
-                var rate = Median(results[(server.Name, players)].Select(r => r.Rate));
-                var reference = Median(results[("reference", players)].Select(r => r.Rate));
-                var first = Median(results[(server.Name, counts[0])].Select(r => r.Rate));
+                var rate = BenchProcess.Median(results[(server.Name, players)].Select(r => r.Rate));
+                var reference = BenchProcess.Median(results[("reference", players)].Select(r => r.Rate));
+                var first = BenchProcess.Median(results[(server.Name, counts[0])].Select(r => r.Rate));
                 var p99 = results[(server.Name, players)].Max(r => r.P99);
                 var signIn = results[(server.Name, players)].Max(r => r.SignInP99);
-                var cpu = Median(results[(server.Name, players)].Select(r => r.CpuPerBatch));
+                var cpu = BenchProcess.Median(results[(server.Name, players)].Select(r => r.CpuPerBatch));
                 Console.WriteLine($"| {server.Name} | {players} | {rate:F0} | {rate / reference:F2} | {rate / first:F2} | {p99:F0} | {(server.IsReference ? "-" : signIn.ToString("F0", CultureInfo.InvariantCulture))} | {cpu:F2} |");
             }
             return failed ? 1 : 0;
@@ -91,12 +91,6 @@ public static class ServerThroughputBenchmark
             foreach (var server in servers)
                 server.Dispose();
         }
-    }
-
-    private static double Median(IEnumerable<double> values)
-    {
-        var sorted = values.Order().ToList();
-        return sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[sorted.Count / 2 - 1] + sorted[sorted.Count / 2]) / 2;
     }
 
     /// <summary>Requests a second over the round; batch times (ms) of the changing batches, and of the sign-ins (first connection, platform login, game login).</summary>
@@ -118,25 +112,8 @@ public static class ServerThroughputBenchmark
         public static Served Start(string name, string? benchDll, string role)
         {
             var storage = Path.Combine(Path.GetTempPath(), "keldane-bench-server-" + Guid.NewGuid().ToString("N"));
-            var self = Environment.ProcessPath!;
-            var start = new ProcessStartInfo(benchDll != null ? "dotnet" : self)
-            {
-                RedirectStandardInput = true,
-                RedirectStandardOutput = true,
-                UseShellExecute = false,
-            };
-            if (benchDll != null)
-            {
-                start.ArgumentList.Add(benchDll);
-                start.WorkingDirectory = Path.GetDirectoryName(benchDll)!;
-            }
-            else if (Path.GetFileNameWithoutExtension(self) == "dotnet")
-            {
-                start.ArgumentList.Add(typeof(ServerThroughputBenchmark).Assembly.Location);
-            }
-            start.ArgumentList.Add(SERVE_COMMAND);
-            start.ArgumentList.Add(role);
-            start.ArgumentList.Add(storage);
+            var start = BenchProcess.Of(benchDll, SERVE_COMMAND, role, storage);
+            start.RedirectStandardInput = true;
             var process = Process.Start(start) ?? throw new InvalidOperationException("the server process did not start");
             var line = process.StandardOutput.ReadLine() ?? throw new InvalidOperationException(name + "'s process ended");
             var parts = line.Split(' ');

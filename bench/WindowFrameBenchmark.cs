@@ -58,38 +58,20 @@ public static class WindowFrameBenchmark
         Console.WriteLine();
         Console.WriteLine("| build | game ms a frame (median of rounds) | bare, every primitive | bare, visible primitives | game / bare | game / bare visible | over the other build |");
         Console.WriteLine("|---|---:|---:|---:|---:|---:|---:|");
-        var first = Median(results[builds[^1].Name].Select(f => f[0]));
+        var first = BenchProcess.Median(results[builds[^1].Name].Select(f => f[0]));
         foreach (var (name, _) in builds)
         {
-            var game = Median(results[name].Select(f => f[0]));
-            var bare = Median(results[name].Select(f => f[1]));
-            var visible = Median(results[name].Select(f => f[2]));
+            var game = BenchProcess.Median(results[name].Select(f => f[0]));
+            var bare = BenchProcess.Median(results[name].Select(f => f[1]));
+            var visible = BenchProcess.Median(results[name].Select(f => f[2]));
             Console.WriteLine($"| {name} | {game:F2} | {bare:F2} | {visible:F2} | {game / bare:F2} | {game / visible:F2} | {game / first:F2} |");
         }
         return 0;
     }
 
-    private static double Median(IEnumerable<double> values)
-    {
-        var sorted = values.Order().ToList();
-        return sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[sorted.Count / 2 - 1] + sorted[sorted.Count / 2]) / 2;
-    }
-
     private static string? RunChild(string? benchDll, string seconds)
     {
-        var self = Environment.ProcessPath!;
-        var start = new ProcessStartInfo(benchDll != null ? "dotnet" : self) { RedirectStandardOutput = true, UseShellExecute = false };
-        if (benchDll != null)
-        {
-            start.ArgumentList.Add(benchDll);
-            start.WorkingDirectory = Path.GetDirectoryName(benchDll)!;
-        }
-        else if (Path.GetFileNameWithoutExtension(self) == "dotnet")
-        {
-            start.ArgumentList.Add(typeof(WindowFrameBenchmark).Assembly.Location);
-        }
-        start.ArgumentList.Add(RUN_COMMAND);
-        start.ArgumentList.Add(seconds);
+        var start = BenchProcess.Of(benchDll, RUN_COMMAND, seconds);
         start.Environment["MALLOC_ARENA_MAX"] = "2";
         using var child = Process.Start(start)!;
         string? result = null;

@@ -61,7 +61,7 @@ public static class WindowStartBenchmark
         Console.WriteLine("|---|---|---:|---:|---:|");
         foreach (var group in rows.GroupBy(r => (r.Build, r.Road)))
         {
-            var seconds = group.Select(r => r.Seconds).Order().ElementAt(group.Count() / 2);
+            var seconds = BenchProcess.Median(group.Select(r => r.Seconds));
             Console.WriteLine($"| {group.Key.Build} | {group.Key.Road} | {seconds:F2} | {floors[group.Key.Road]:F2} | {seconds / floors[group.Key.Road]:F2} |");
         }
         return 0;
