@@ -150,12 +150,12 @@ public sealed class DurableCommitTests : IDisposable
     }
 
     [Fact]
-    public void ABatchKeepsTheRepliesOfItsChangesInOneRowThatAnswersItsResend()
+    public async Task ABatchKeepsTheRepliesOfItsChangesInOneRowThatAnswersItsResend()
     {
-        var first = SendAsync("p1", 2).GetAwaiter().GetResult();
+        var first = await SendAsync("p1", 2);
         var rows = Store.Read(r => (long)r.Scalar("SELECT COUNT(*) FROM batch_reply WHERE pid='p1'")!);
         Store.PutRow("p1", "t", "slot4", new JObject { ["n"] = -1 });
-        var resent = SendAsync("p1", 2).GetAwaiter().GetResult();
+        var resent = await SendAsync("p1", 2);
 
         Assert.Equal((1L, 10L), (rows, Store.StoredReplyCount("p1")));
         Assert.Equal(first.ToString(), resent.ToString());
@@ -164,9 +164,9 @@ public sealed class DurableCommitTests : IDisposable
     }
 
     [Fact]
-    public void RepliesKeptByAnOlderStoreStillAnswerTheirBatchAfterTheUpgrade()
+    public async Task RepliesKeptByAnOlderStoreStillAnswerTheirBatchAfterTheUpgrade()
     {
-        SendAsync("p1", 2).GetAwaiter().GetResult();
+        await SendAsync("p1", 2);
         var stored = Store.FindCachedReply("p1", "2", "put@2@3")!;
         var path = Store.Path;
         rig.Server.Dispose();
@@ -185,7 +185,7 @@ public sealed class DurableCommitTests : IDisposable
         rig.Restart();
         Store.PutRow("p1", "t", "slot3", new JObject { ["n"] = -1 });
 
-        var resent = SendAsync("p1", 2).GetAwaiter().GetResult();
+        var resent = await SendAsync("p1", 2);
 
         Assert.Equal(stored, Store.FindCachedReply("p1", "2", "put@2@3"));
         Assert.Equal(10, Store.StoredReplyCount("p1"));
