@@ -132,12 +132,14 @@ public sealed class GameStore : IDisposable
                 PRIMARY KEY (pid, idx));
             CREATE INDEX IF NOT EXISTS batch_reply_by_age ON batch_reply (pid, created_ticks);
             """);
-        // A store of an older build kept a row per reply: they move into one row per batch, by client key.
+        // A store of an older build kept a row per reply: they move into one row per batch, by client key (one that is not
+        // JSON answers nothing, and its request runs again when resent).
         if (writer.Scalar("SELECT 1 FROM sqlite_master WHERE type='table' AND name='reply_cache'") != null)
             writer.ExecuteScript("""
                 BEGIN;
                 INSERT OR IGNORE INTO batch_reply (pid, idx, replies, created_ticks)
-                    SELECT pid, idx, json_group_object(client_key, json(reply)), MAX(created_ticks) FROM reply_cache GROUP BY pid, idx;
+                    SELECT pid, idx, json_group_object(client_key, json(CASE WHEN json_valid(reply) THEN reply ELSE 'null' END)), MAX(created_ticks)
+                    FROM reply_cache GROUP BY pid, idx;
                 DROP TABLE reply_cache;
                 COMMIT;
                 """);
