@@ -198,6 +198,24 @@ define(SERVER, {
 define(SERVER, {'text_deal_rank_sub_name_7': 'Total damage: {0}', 'text_deal_rank_sub_name_9': 'Best score: {0}',
                'text_deal_rank_sub_name_10': 'Not ranked'})
 
+# Texts the screens once wrote in Korean in code: id -> (English, Korean wording).
+KOREAN = {
+    'text_unlock_stage_label': ('Stage {0}', '{0} 스테이지'),
+    'text_developing_toast': ('In development.', '개발중 입니다..'),
+    'text_story_hero_reward': ('{0} reward', '{0} 보상'),
+    'text_story_chip_reward': ('{0} hero chips', '캐릭터 칩 {0}개 보상'),
+    'text_story_check_resource': ('Checking the resource version...', '리소스 버전 확인중...'),
+    'text_story_prepare_resource': ('Preparing game resources...', '게임 리소스 준비중...'),
+    'text_collect_event_stage_name': ('Event dungeon step {0}', '{0}단계 이벤트 던전'),
+    'text_collect_event_skill_charge': ('Skill cooldowns charge {0}x faster', '스킬 쿨타임 충전 {0}배 빠르기 적용'),
+    'text_buff_card_name': ('Buff card', '버프카드'),
+    'text_buff_card_grade': ('{0} buff card', '{0} 버프카드'),
+    'text_pass_no_label': ('None', '없음'),
+    'text_unknown_continent': ('Unknown continent', '정의되지 않은 대륙입니다.'),
+    '토벌': ('Suppress', '토벌'),
+    '패스': ('Pass', '패스'),
+}
+
 STATS = ['hp', 'attack', 'critical_chance', 'critical_damage', 'defence', 'skill_damage', 'super_critical_chance',
          'super_critical_damage', 'final_damage', 'golden_water']
 
@@ -225,6 +243,8 @@ def build(c, error_codes):
         c.local(text_id, text)
     for text_id, text in SERVER.items():
         c.text(text_id, text)
+    for text_id, (english, korean) in KOREAN.items():
+        c.korean_text(text_id, english, korean)
     for stat in STATS:
         c.texts.setdefault(f'name_{stat}', stat.replace('_', ' ').title())
     for code in error_codes:

@@ -21,8 +21,9 @@ public class CollectEventManager : Component
 {
     public const string SCENE = "CollectEvent";
     public const float TIME_SCALE = 1.5f;
-    public const string STAGE_NAME_FORMAT = "{0}단계 이벤트 던전";
-    public const string SKILL_CHARGE_FORMAT = "스킬 쿨타임 충전 {0}배 빠르기 적용";
+    /// <summary>The header's stage name ("{0}단계 이벤트 던전" in Korean) and skill note ("스킬 쿨타임 충전 {0}배 빠르기 적용").</summary>
+    public const string STAGE_NAME_TEXT = "text_collect_event_stage_name";
+    public const string SKILL_CHARGE_TEXT = "text_collect_event_skill_charge";
 
     public static CollectEventManager? instance;
 
@@ -91,8 +92,8 @@ public class CollectEventManager : Component
             ui?.SetCurtainOnOff(false, null);
             return;
         }
-        ui?.SetTextStageName(string.Format(CultureInfo.InvariantCulture, STAGE_NAME_FORMAT, dungeon.priority));
-        ui?.SetTextSkillChargeDesc(string.Format(CultureInfo.InvariantCulture, SKILL_CHARGE_FORMAT, skillChargeSpeedValue));
+        ui?.SetTextStageName(string.Format(CultureInfo.InvariantCulture, NetDataUtil.ToText(STAGE_NAME_TEXT), dungeon.priority));
+        ui?.SetTextSkillChargeDesc(string.Format(CultureInfo.InvariantCulture, NetDataUtil.ToText(SKILL_CHARGE_TEXT), skillChargeSpeedValue));
         RefreshCounter();
         RefreshEnemyTexts();
         foreach (var egg in eggInfoList)
