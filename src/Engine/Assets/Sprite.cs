@@ -54,11 +54,9 @@ public sealed class Sprite
     private const int MAX_LABEL_CHARS = 10;
 
     /// <summary>Words of asset naming that say what a picture is for, never what it shows.</summary>
-    private static readonly HashSet<string> layoutWords = new(StringComparer.Ordinal)
-    {
-        "icon", "img", "image", "sprite", "bg", "btn", "button", "frame", "slot", "tab", "on", "off", "lock", "unlock",
-        "list", "item", "thumb", "big", "small", "mini", "head", "skill", "char", "circle", "rect", "new",
-    };
+    private static bool IsLayoutWord(string word) => word is "icon" or "img" or "image" or "sprite" or "bg" or "btn" or "button"
+        or "frame" or "slot" or "tab" or "on" or "off" or "lock" or "unlock" or "list" or "item" or "thumb" or "big" or "small"
+        or "mini" or "head" or "skill" or "char" or "circle" or "rect" or "new" or "default" or "none" or "empty";
 
     /// <summary>
     /// What a generated sprite may say: the last part of its name (after '_', '/' or ' ') when it is a plain lower-case word
@@ -70,7 +68,7 @@ public sealed class Sprite
         var trimmed = name.Trim();
         var cut = trimmed.LastIndexOfAny(['_', '/', ' ']);
         var last = cut >= 0 ? trimmed[(cut + 1)..] : trimmed;
-        if (last.Length < 2 || last.Length > MAX_LABEL_CHARS || layoutWords.Contains(last)) return "";
+        if (last.Length < 2 || last.Length > MAX_LABEL_CHARS || IsLayoutWord(last)) return "";
         foreach (var c in last)
         {
             if (c is < 'a' or > 'z') return "";
