@@ -78,7 +78,7 @@ public sealed class CollectEventRoadTests
         Assert.Equal("char_1", (string?)rig.Server.Game.Store.GetRow(pid, NetAction.GET_PLAYERPRESET, "3")!["char_1"]);
         Assert.Equal(1.5f, Keldane.Engine.Time.GameTime.TimeScale);
         Assert.False(GameManager.isBattlePause);
-        Assert.Equal("1단계 이벤트 던전", CollectEventSceneUI.instance!.stageNameText!.Content);
+        Assert.Equal("Event dungeon step 1", CollectEventSceneUI.instance!.stageNameText!.Content);
         // The stage's boss call is not offered in the dungeon.
         Assert.False(EnemyManager.instance!.bossButtonFillImage!.SceneObject.Parent!.ActiveInHierarchy);
 
