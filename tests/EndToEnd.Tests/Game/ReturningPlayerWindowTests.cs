@@ -72,8 +72,6 @@ public sealed class ReturningPlayerWindowTests
         input.Escape();
         window.Host.RunFrame();
         window.Host.RunFrame();
-        input.EscapeUp();
-        window.Host.RunFrame();
     }
 
     [Fact]
