@@ -46,7 +46,9 @@ public sealed class ReturningPlayerWindowTests
         {
             if (clicks++ % 30 != 0)
                 return;
-            if (PlatformWindow.FindOpen() is { acceptButton: { } accept })
+            if (PlatformWindow.FindOpen() is { CanAccept: false } terms)
+                input.Click(terms.agreeToggles.First(t => !t.IsOn).SceneObject);
+            else if (PlatformWindow.FindOpen() is { acceptButton: { } accept })
                 input.Click(accept.SceneObject);
             else if (PopupContainer.FindPopup<DownloadCheckPopup>() is { downloadButtonView: { } download })
                 input.Click(download.SceneObject);

@@ -156,8 +156,11 @@ public sealed class TitleRig : IAsyncDisposable
     /// <summary>Agrees to the platform's terms when its dialog shows.</summary>
     public static void AcceptTerms()
     {
-        if (SceneObject.FindAny<PlatformWindow>() is { acceptButton: { } accept })
+        if (SceneObject.FindAny<PlatformWindow>() is { acceptButton: { } accept } terms)
+        {
+            terms.AgreeToAll();
             accept.OnClick.Invoke();
+        }
     }
 
     /// <summary>Presses the download prompt's button when it shows.</summary>
