@@ -87,11 +87,17 @@ public static class StageRankingHandler
         };
     }
 
+    /// <summary>The client's form of stage progress: stage id × 1000 + wave (stage 100001, wave 3 is 100001003); 0 for no stage.</summary>
+    public static int Score(string stage, int wave) =>
+        int.TryParse(stage, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var id) && id is > 0 and < int.MaxValue / 1000
+            ? id * 1000 + Math.Clamp(wave, 0, 999)
+            : 0;
+
     private static JObject Entry((string pid, string stage, int wave, System.Numerics.BigInteger exp) r, int rank) => new()
     {
         ["pid"] = r.pid,
         ["rank"] = rank,
-        ["score"] = int.TryParse(r.stage, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var n) ? n : 0,
+        ["score"] = Score(r.stage, r.wave),
         ["mascot_id"] = "",
         ["name"] = r.pid,
         ["per"] = 0,
