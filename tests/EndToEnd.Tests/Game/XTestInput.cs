@@ -55,6 +55,19 @@ internal sealed partial class XTestInput : IDisposable
         Thread.Sleep(15);
     }
 
+    /// <summary>Types lower-case letters, digits and spaces, one quick stroke per character (the window takes 16 between two frames).</summary>
+    public void Type(string text)
+    {
+        foreach (var c in text)
+        {
+            var code = XKeysymToKeycode(display, c);
+            XTestFakeKeyEvent(display, code, true, 0);
+            XTestFakeKeyEvent(display, code, false, 0);
+            XSync(display, false);
+            Thread.Sleep(15);
+        }
+    }
+
     public void Dispose() => XCloseDisplay(display);
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
