@@ -143,6 +143,8 @@ public partial class GameManager : Component
         instance = this;
         if (!runsStartUp)
             return;
+        // The scene starts its stage's battle: the pause a move out of the stage set (a mode's scene) ends here.
+        isBattlePause = false;
         DamageCalculator.RefreshFinalDamageBuff(DamageCalculator.GameSceneSources);
         var pools = ObjectPoolContainer.Instance;
         foreach (var (name, count, underCoins) in Pools)
