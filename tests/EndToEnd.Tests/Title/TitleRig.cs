@@ -213,6 +213,11 @@ public sealed class TitleRig : IAsyncDisposable
         };
     }
 
+    /// <summary>An error line that names a fault of normal play (a missing enemy row or animation set, a tooltip shown without its manager).</summary>
+    public static bool IsPlayFault(string error) =>
+        error.Contains("no enemy row", StringComparison.Ordinal) || error.StartsWith("controllerName ", StringComparison.Ordinal)
+        || error.Contains("ToolTipManager instance null", StringComparison.Ordinal);
+
     public static void CloseStartupWindows()
     {
         PopupContainer.FindPopup<Keldane.Missions.AttendancePopup>()?.Close();
