@@ -1,6 +1,7 @@
 using Keldane.App;
 using Keldane.Core;
 using Keldane.EndToEnd.Tests.Title;
+using Keldane.MainScreen;
 using Keldane.TowerRaid;
 
 namespace Keldane.EndToEnd.Tests.Game;
@@ -29,6 +30,8 @@ public sealed class ModeReturnRoadTests
         rig.Launch();
         rig.PlayToGame();
         Assert.True(StageEarns(rig, 20f), "the stage battle earned nothing before the tower");
+        // The scene's tooltips have their manager: a popup's tooltip opens instead of logging its absence.
+        Assert.NotNull(ToolTipManager.Active<CommonToolTipUI>(GameSceneUI.Instance!.Transform, ToolTipTemplates.BuildCommonToolTipUI()));
 
         GameManager.instance!.OnRushTowerClick();
         rig.RunUntil(() => PopupContainer.FindPopup<RushTowerPopup>()?.playerRushTowerData != null, "the tower lobby");
