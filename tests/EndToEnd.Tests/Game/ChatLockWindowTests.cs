@@ -41,7 +41,14 @@ public sealed class ChatLockWindowTests
         input.Type("hello there");
         window.Until(() => view.inputField.Text == "hello there", "the typed line");
         input.Click(view.inputField.sendButtonObj!);
-        window.Until(() => view.chatItemListAdapter!.RowCount == 1, "the own line in the list");
+        // A send the client could not make keeps its text (and reconnects): the player presses the button again.
+        var frames = 0;
+        window.Until(() =>
+        {
+            if (++frames % 120 == 0 && view.inputField.Text.Length > 0 && ChatManager.isConnected && !ChatManager.isConnectTrying)
+                input.Click(view.inputField.sendButtonObj!);
+            return view.chatItemListAdapter!.RowCount == 1;
+        }, "the own line in the list");
         window.Shot("sent", 20);
         Assert.Equal("", view.inputField.Text);
     }

@@ -78,7 +78,10 @@ public sealed class ChatRoadTests
             // A world line reaches everyone, the sender included, with the sender written by the service.
             Assert.True(ChatManager.SendMessage("hello world"));
             rig.RunUntil(() => bo.received.Count == 1 && cy.received.Count == 1 && World().Count == 1, "the world line");
-            Assert.Equal("0:0:Wolves:hello world", bo.Texts[0]);
+            // The prefix carries the sender's stage rank: a new player is ranked once the scene's first sync is in.
+            var rank = Keldane.Guild.StageRankingManager.myRank.rank;
+            Assert.True(rank > 0);
+            Assert.Equal($"0:{rank}:Wolves:hello world", bo.Texts[0]);
             Assert.Equal(me.pid, cy.received[0].sender.id);
 
             // A guild line reaches the guild only.
@@ -89,7 +92,7 @@ public sealed class ChatRoadTests
             ChatManager.curChatMode = E.ChatMode.Channel_1;
             cy.sdk.SendMessage(ChatService_Channel, "0:0:Bears:after the guild lines");
             rig.RunUntil(() => World().Count == 2 && cy.received.Count == 2, "the marker line");
-            Assert.Equal(["0:0:Wolves:hello world", "0:0:Bears:after the guild lines"], cy.Texts);
+            Assert.Equal([$"0:{rank}:Wolves:hello world", "0:0:Bears:after the guild lines"], cy.Texts);
 
             // A block hides the sender from the blocker only.
             ChatManager.blockUserList.Add("chat_cy");
@@ -128,7 +131,7 @@ public sealed class ChatRoadTests
             rig.RunUntil(() => !ChatManager.isConnected && bo.disconnects == 1 && cy.disconnects == 1, "the dropped connections");
             rig.RunUntil(() => ChatManager.isConnected && ChatManager.curChannelId != null && bo.subscribed != null && cy.subscribed != null, "the reconnections");
             Assert.True(ChatManager.SendMessage("back again"));
-            rig.RunUntil(() => bo.Texts.Contains("0:0:Wolves:back again") && cy.Texts.Contains("0:0:Wolves:back again"), "a line after the restart");
+            rig.RunUntil(() => bo.Texts.Contains($"0:{rank}:Wolves:back again") && cy.Texts.Contains($"0:{rank}:Wolves:back again"), "a line after the restart");
             Assert.Equal("Boris", rig.Server.Game.Store.GetAccount("chat_bo")!["name"]!.ToString());
         }
         finally
