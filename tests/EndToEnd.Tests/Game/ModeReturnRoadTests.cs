@@ -45,6 +45,6 @@ public sealed class ModeReturnRoadTests
 
         // Before the mend the stage's battle stayed paused after the tower: no hit landed until the next stage clear.
         Assert.True(StageEarns(rig, 20f), $"the stage battle earned nothing in the 20 s after the tower ({Keldane.Battle.EnemyManager.instance?.hitCount} hits)");
-        Assert.Empty(rig.Errors.Where(TitleRig.IsPlayFault));
+        Assert.DoesNotContain(rig.Errors, TitleRig.IsPlayFault);
     }
 }
