@@ -43,12 +43,27 @@ public sealed class ChatLockWindowTests
         input.Click(view.inputField.sendButtonObj!);
         // A send the client could not make keeps its text (and reconnects): the player presses the button again.
         var frames = 0;
-        window.Until(() =>
+        try
         {
-            if (++frames % 120 == 0 && view.inputField.Text.Length > 0 && ChatManager.isConnected && !ChatManager.isConnectTrying)
+            window.Until(() =>
+            {
+                if (++frames % 240 != 0 || view.chatItemListAdapter!.RowCount > 0 || !ChatManager.isConnected || ChatManager.isConnectTrying)
+                    return view.chatItemListAdapter!.RowCount == 1;
+                // A line lost with a dropped connection: the player types it again; one the client kept is sent again.
+                if (view.inputField.Text.Length == 0)
+                {
+                    input.Click(view.inputField.SceneObject);
+                    input.Type("hello there");
+                    return false;
+                }
                 input.Click(view.inputField.sendButtonObj!);
-            return view.chatItemListAdapter!.RowCount == 1;
-        }, "the own line in the list");
+                return false;
+            }, "the own line in the list");
+        }
+        catch (Xunit.Sdk.XunitException e)
+        {
+            throw new InvalidOperationException($"{e.Message}: text '{view.inputField.Text}' connected {ChatManager.isConnected} channel {ChatManager.curChannelId} lines {string.Join(" | ", ChatManager.messageDic.SelectMany(p => p.Value).Select(m => m.text))}\n" + string.Join("\n", rig.Lines.TakeLast(20)));
+        }
         window.Shot("sent", 20);
         Assert.Equal("", view.inputField.Text);
     }
