@@ -67,9 +67,7 @@ public static class StageRankingHandler
 
     private static void Ranking(GameCall call, ServerStages stages)
     {
-        var ranked = BattleProgress.All(call)
-            .OrderByDescending(r => stages.IndexOf(r.stage)).ThenByDescending(r => r.wave).ThenBy(r => r.pid, StringComparer.Ordinal)
-            .ToList();
+        var ranked = Ordered(BattleProgress.All(call), stages);
         var list = new JArray();
         JObject? mine = null;
         for (var i = 0; i < ranked.Count; i++)
@@ -92,6 +90,11 @@ public static class StageRankingHandler
         int.TryParse(stage, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var id) && id is > 0 and < int.MaxValue / 1000
             ? id * 1000 + Math.Clamp(wave, 0, 999)
             : 0;
+
+    /// <summary>Every player's progress, first place first: the furthest stage, then wave, then player id.</summary>
+    public static List<(string pid, string stage, int wave, System.Numerics.BigInteger exp)> Ordered(
+        IEnumerable<(string pid, string stage, int wave, System.Numerics.BigInteger exp)> progress, ServerStages stages) =>
+        progress.OrderByDescending(r => stages.IndexOf(r.stage)).ThenByDescending(r => r.wave).ThenBy(r => r.pid, StringComparer.Ordinal).ToList();
 
     private static JObject Entry((string pid, string stage, int wave, System.Numerics.BigInteger exp) r, int rank) => new()
     {
