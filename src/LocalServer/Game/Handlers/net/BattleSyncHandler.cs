@@ -147,6 +147,7 @@ public static class BattleSyncHandler
         var today = BattleProgress.Day(now);
         var refresh = progress.sync_day.Length > 0 && progress.sync_day != today;
         progress.sync_day = today;
+        progress.last_sync_ticks = now.Ticks;
         progress.TopUp(stages.QueueLength);
         progress.Save(call);
         counted.Save(call);
