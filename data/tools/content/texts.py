@@ -288,6 +288,7 @@ ERROR_CODES = [
 define(SERVER, {
     'text_reward_popup_desc_1': 'Closes in {0} seconds',
     'title_reward_gold': 'Gold', 'title_reward_dia': 'Diamonds', 'title_reward_equip_coin': 'Gear Coins',
+    'title_reward_random_stage_pet_box_1': 'Pet Present Box 1', 'title_reward_random_stage_pet_box_2': 'Pet Present Box 2',
     'title_reward_ample_syringe': 'Syringes', 'title_reward_skein': 'Skein', 'title_reward_dice': 'Dice',
     'title_reward_guild_point': 'Guild Points', 'title_reward_boss_raid_ticket': 'Raid Tickets',
     'title_reward_mileage': 'Mileage', 'title_reward_bolt': 'Bolts', 'title_reward_gold_pig': 'Gold Piggy',
