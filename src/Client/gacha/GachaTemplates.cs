@@ -164,6 +164,8 @@ public static class GachaTemplates
         cell.goRewardUI.AddComponent<UIButton>().AddOnClick(cell.OnGachaRewardClick);
         cell.iconImg = UiBuild.Box("Icon", cell.goRewardUI, -210, 0, 46, 46).AddComponent<Image>();
         cell.iconImg.RaycastTarget = false;
+        cell.charImg = UiBuild.Box("CharHead", cell.goRewardUI, -176, -12, 26, 26).AddComponent<Image>();
+        cell.charImg.RaycastTarget = false;
         cell.descText = UiBuild.Label("Desc", cell.goRewardUI, 20, 0, 400, 54, 18);
         cell.goRecvText = UiBuild.Label("Ready", cell.goRewardUI, 190, 0, 90, 40, 18, AppLinks.toText("text_gacha_level_reward")).SceneObject;
         cell.goNoti = UiBuild.Box("Noti", cell.goRewardUI, 232, 20, 16, 16);
