@@ -124,7 +124,8 @@ SERVER = {
     'text_difficulty_': 'Difficulty',
     'desc_upgrade_popup': 'Upgrade your heroes.',
     'desc_suppress_info_tooltip': 'Defeat warlords with your team to take their land.',
-    'desc_main_guild_popup': 'Join a guild to earn guild rewards.',
+    'desc_main_guild_popup': 'Attend once a day for guild coins and experience, clear the guild quests together '
+                             'for rewards, and spend guild coins on team buffs to share from the storage.',
 }
 
 for _i, _t in enumerate(['Chat', 'Story mode', 'Idle jobs', 'Laboratory level 20', 'Delegation',

@@ -230,6 +230,9 @@ public static class GuildTemplates
         popup.button_Manage = Btn(bar, "Manage", 245, 0, 160, 70, UiPalette.ORANGE, "text_guild_manage", popup.OnGuildManageClick, out popup.label_GuildManage!);
 
         var templates = Holder(window);
+        popup.goMainToolTipRoot = UiBuild.Button("Help", window, -WIDTH / 2 + 60, 580, 52, 52, GRAY, "?", popup.OnGuildToolTipClick).SceneObject;
+        popup.goMainToolTipPrefab = ToolTipTemplates.BuildCommonToolTipUI();
+        popup.goMainToolTipPrefab.SetParent(templates);
         popup.guildQuestUI = QuestView(window, templates, popup);
         popup.guildBuffUI = BuffView(window, popup);
         popup.guildMemberListUI = MemberView(window, templates, popup);

@@ -54,6 +54,21 @@ public sealed class GuildMainPopupTests : IDisposable
         Assert.Equal(grade == 1, popup.guildInformationUI!.button_Withrow_Master!.SceneObject.ActiveSelf);
     }
 
+    [Fact]
+    public void The_help_button_opens_the_guild_rules_on_itself()
+    {
+        ToolTipTemplates.BuildManager(rig.Canvas);
+        var popup = Open(1);
+        Assert.NotNull(popup.goMainToolTipRoot);
+        popup.goMainToolTipRoot!.GetComponent<Keldane.Engine.UI.Button>()!.OnClick.Invoke();
+        rig.Frame();
+
+        var tip = rig.Canvas.GetComponentsInChildren<CommonToolTipUI>().Single(t => t.SceneObject.ActiveInHierarchy);
+        Assert.Equal(GuildMainPopup.MAIN_TOOLTIP_TEXT, tip.itemNameText!.Content);
+        Assert.Equal(30, tip.itemNameText.FontSize);
+        Assert.Equal(Keldane.Engine.UI.TextAnchor.UpperLeft, tip.itemNameText.Alignment);
+    }
+
     [Theory]
     [InlineData(1, false)]
     [InlineData(2, true)]

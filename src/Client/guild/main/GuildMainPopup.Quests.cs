@@ -122,6 +122,18 @@ public partial class GuildMainPopup
 
     public GuildQuestToolTipUI? questToolTip;
 
+    public const string MAIN_TOOLTIP_TEXT = "desc_main_guild_popup";
+
+    /// <summary>The window's help: a tooltip of the guild's rules on the help button.</summary>
+    public void OnGuildToolTipClick()
+    {
+        var tip = ToolTipManager.Active<CommonToolTipUI>(goMainToolTipRoot?.Transform, goMainToolTipPrefab);
+        if (tip == null)
+            return;
+        tip.Init();
+        tip.Apply(MAIN_TOOLTIP_TEXT, true, 30, TextAnchor.UpperLeft);
+    }
+
     /// <summary>Shows or hides the quest help over the window.</summary>
     public void OnQuestToolTipClick()
     {

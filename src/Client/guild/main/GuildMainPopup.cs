@@ -22,6 +22,8 @@ public partial class GuildMainPopup : BasePopup, IFlowWindow
     public UIButton? button_Manage;
     public UIButton? button_RequestList;
     public SceneObject? goToolTipRoot;
+    /// <summary>The anchor and the body template of the window's help tooltip.</summary>
+    public SceneObject? goMainToolTipRoot, goMainToolTipPrefab;
     public GuildInformationUI? guildInformationUI;
     public GuildMemberListUI? guildMemberListUI;
     public GuildQuestUI? guildQuestUI;
