@@ -120,6 +120,7 @@ public sealed class GameServer : IDisposable
         StoryHandlers.Register(Handlers, templates);
         SearchHandlers.Register(Handlers, templates, Now);
         ChatHandlers.Register(Handlers);
+        MegaphoneNotices.Watch(Handlers);
     }
 
     /// <summary>The pass kinds the pass requests answer; a feature with passes of its own adds its kind.</summary>
