@@ -238,5 +238,19 @@ public class GachaEquipItemView : GachaItemView
         panel.AddGlobalButton().SetTextTitle(NetDataUtil.ToText("btn_text_ok")).SetActiveCurrency(false).SetOnClick(panel.Close);
     }
 
-    public void OnSniperCharEquipPopupClick() => SniperSelectPopup.OpenFromCell(this, 0);
+    public void OnSniperCharEquipPopupClick() => SniperSelectPopup.OpenFromCell(SniperSelectPopup.EQUIP, OnSetSniperCharEquip, OnRemoveSniperCharEquip);
+
+    /// <summary>The hero chosen for the equipment pickup: its exclusive piece becomes the pickup.</summary>
+    public void OnSetSniperCharEquip(CharacterData hero)
+    {
+        if (SniperSelectPopup.EquipOf(hero) is { } equip)
+            StartTask(CoSetSniperCharEquip(equip.key));
+    }
+
+    public IEnumerator CoSetSniperCharEquip(string charEquipKey) =>
+        SniperSelectPopup.CoSend(this, NetAction.SET_PLAYER_SNIPER_CHAR_EQUIP, new JObject { ["char_equip_id"] = charEquipKey });
+
+    public void OnRemoveSniperCharEquip() => StartTask(CoRemoveSniperCharEquip());
+
+    public IEnumerator CoRemoveSniperCharEquip() => SniperSelectPopup.CoSend(this, NetAction.REMOVE_SNIPER_CHAR_EQUIP, null);
 }
