@@ -168,8 +168,7 @@ public class GachaEquipItemView : GachaItemView
                     return;
                 UIUtil.SetText(descText, string.Format(CultureInfo.InvariantCulture, "{0} Lv.{1} {2}\n<color=#FFD400>{3} L</color>{4}",
                     head, next, rewardName, NetDataUtil.ToText(piece.name_text_id), amount));
-                UIUtil.SetSprite(iconImg, Engine.Assets.Assets.Load<Engine.Assets.Sprite>(RewardCellBuilder.SPECIAL_EQUIP_FOLDER + piece.icon_name)
-                    ?? Engine.Assets.Sprite.Generate("SpecialEquip", piece.icon_name));
+                UIUtil.SetSprite(iconImg, RewardCellBuilder.SpecialEquipSprite(piece.icon_name));
                 if (withPortrait)
                     UIUtil.SetSprite(charImg, Gear.Equip.Utility.GetCharHeadImg(piece.controller_name));
                 break;

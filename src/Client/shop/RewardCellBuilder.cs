@@ -14,6 +14,10 @@ namespace Keldane.Shop;
 public static class RewardCellBuilder
 {
     public const string SPECIAL_EQUIP_FOLDER = "Images/SpecialEquip/";
+
+    /// <summary>An exclusive piece's picture from its resource folder, or one generated from its name where no art ships.</summary>
+    public static Sprite SpecialEquipSprite(string iconName) =>
+        Assets.Load<Sprite>(SPECIAL_EQUIP_FOLDER + iconName) ?? Engine.Assets.Sprite.Generate("SpecialEquip", iconName);
     public const string BUFF_CARD_SUFFIX = " 버프카드";
 
     /// <summary>Which of the three reward lists is being built.</summary>
