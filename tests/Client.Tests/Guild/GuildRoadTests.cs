@@ -175,8 +175,8 @@ public sealed class GuildRoadTests
 
         GameSceneUI.Instance!.OnGuildClick();
         var main = Open<GuildMainPopup>(rig);
-        Assert.Equal("guild_buff_speed", main.guildBuffUI!.targetBuff!.item_id);
-        Assert.True(main.guildBuffUI.button_BuffReward!.SceneObject.ActiveSelf);
+        Assert.Equal("guild_buff_speed", main.guild_BuffUI!.targetBuff!.item_id);
+        Assert.True(main.guild_BuffUI.button_BuffReward!.SceneObject.ActiveSelf);
 
         // No guild coins: the buy is refused before any dialog or request.
         main.OnBuyGuildItem();

@@ -161,7 +161,7 @@ public static class BattleSyncHandler
             ["player_account_info"] = new JObject { ["buff"] = spentBoosts },
             ["quests"] = bookedQuests,
             ["quest_total_gold"] = bookedGold.ToString(CultureInfo.InvariantCulture),
-            ["equip_notice_list"] = new JArray(),
+            ["equip_notice_list"] = MegaphoneNotices.For(call, now),
             ["current_datetime"] = ServerTimeHandler.Format(now),
         };
         if (ack > 0)
