@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Reflection;
+using System.Runtime.ExceptionServices;
 using Keldane.Engine;
 
 namespace Keldane.Core;
@@ -63,30 +64,73 @@ public static class TableLoader
 
     /// <summary>
     /// Frame task body: per table, reports (count, total) and lets a frame pass, then converts its rows at once,
-    /// except the fourth table, which lets a frame pass before every 5000th row.
+    /// except the fourth table, which lets a frame pass before every 5000th row. The CSV text of the next table is
+    /// split into records on a worker while the frames pass; rows are converted and stored on the calling thread only,
+    /// in order, and a table whose text fails to split stores the records before the fault, then throws its error.
     /// </summary>
     public static IEnumerator CoLoadTables(NetDataService store, string folder, Action<int, int>? progress = null, Action<string, string>? rowError = null)
     {
         var tables = ListTables(store, folder);
-        for (var k = 0; k < tables.Count; k++)
+        var next = tables.Count > 0 ? SplitAhead(tables[0].Meta) : null;
+        try
         {
-            progress?.Invoke(k + 1, tables.Count);
-            yield return null;
-            var (type, meta) = tables[k];
-            var (head, tail) = CsvParser.ParseHeadAndTail(meta.Reader, ',', '"');
-            if (head == null)
-                continue;
-            var converter = new CsvRowConverter(type, head);
-            var count = 0;
-            foreach (var record in tail)
+            for (var k = 0; k < tables.Count; k++)
             {
-                if (k == PAUSED_TABLE_INDEX && ++count == ROWS_PER_PAUSE)
+                progress?.Invoke(k + 1, tables.Count);
+                yield return null;
+                var type = tables[k].Type;
+                var split = next!.GetAwaiter().GetResult();
+                next = k + 1 < tables.Count ? SplitAhead(tables[k + 1].Meta) : null;
+                if (split.Head == null)
                 {
-                    count = 0;
-                    yield return null;
+                    split.Fault?.Throw();
+                    continue;
                 }
-                ConvertRow(store, type, converter, record, rowError);
+                var converter = new CsvRowConverter(type, split.Head);
+                var count = 0;
+                foreach (var record in split.Records)
+                {
+                    if (k == PAUSED_TABLE_INDEX && ++count == ROWS_PER_PAUSE)
+                    {
+                        count = 0;
+                        yield return null;
+                    }
+                    ConvertRow(store, type, converter, record, rowError);
+                }
+                split.Fault?.Throw();
             }
+        }
+        finally
+        {
+            // A load stopped early still lets the worker finish with the text it reads.
+            next?.Wait();
+        }
+    }
+
+    /// <summary>One table's CSV text split into its header and records, with the error that stopped the split, if any.</summary>
+    private sealed record SplitTable(List<string>? Head, List<List<string>> Records, ExceptionDispatchInfo? Fault);
+
+    /// <summary>Splits the entry's CSV text on the thread pool; the task never faults, its result carries the error.</summary>
+    private static Task<SplitTable> SplitAhead(DataMeta meta) => Task.Run(() => Split(meta));
+
+    private static SplitTable Split(DataMeta meta)
+    {
+        List<string>? head = null;
+        var records = new List<List<string>>();
+        try
+        {
+            var (first, tail) = CsvParser.ParseHeadAndTail(meta.Reader, ',', '"');
+            head = first;
+            if (head != null)
+            {
+                foreach (var record in tail)
+                    records.Add(record);
+            }
+            return new SplitTable(head, records, null);
+        }
+        catch (Exception e)
+        {
+            return new SplitTable(head, records, ExceptionDispatchInfo.Capture(e));
         }
     }
 
