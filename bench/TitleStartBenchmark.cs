@@ -108,7 +108,7 @@ public class TitleStartBenchmark
             if (clock.Elapsed > Bound)
                 throw new TimeoutException("The game scene was not reached");
             pacing.Frame();
-            var now = TitleAutoStart.StepOf(TitleManager.instance, tableCount);
+            var now = StepOf(TitleManager.instance, tableCount);
             if (now != step)
             {
                 if (stepFrames > 0)
@@ -166,6 +166,36 @@ public class TitleStartBenchmark
         + REQUEST_GROUPS * NetConnection.SEND_DELAY_SEC
         + pacedFrames * FRAME
         + TitleManager.CURTAIN_SECONDS;
+
+    /// <summary>The step of the road the title is in, read from what it shows and holds.</summary>
+    internal static string StepOf(TitleManager? title, int tableCount)
+    {
+        if (title == null)
+            return "scene change";
+        if (title.splashGroup is { SceneObject.ActiveSelf: true })
+            return "splash";
+        if (!title.isLoading)
+            return UserData.userInfo == null ? "sign-in" : "start button";
+        if (title.response == null)
+            return "login";
+        if (title.clearInfoJArray == null || title.trackingInfoJObject == null || title.dailyMissionInfoJArray == null)
+            return "player data";
+        if (title.serverVersionArray == null)
+            return "hero list and manifest";
+        if (title.dataReadyCount == 0)
+            return "data files";
+        if (title.processSlider is { SceneObject.ActiveSelf: true })
+        {
+            if (title.dataReadyCount < tableCount)
+                return "tables";
+            if (title.isWaitingBundleDownloadComplete)
+                return "bundle download";
+            if (!Keldane.App.CharacterPrefabContainer.isInitialized)
+                return "tables, hero templates";
+            return Keldane.App.PetAssetContainer.isInitialized ? "after assets" : "pet assets";
+        }
+        return title.curtain is { SceneObject.ActiveSelf: true } ? "curtain" : "first battle";
+    }
 
     [GlobalCleanup]
     public void Cleanup()

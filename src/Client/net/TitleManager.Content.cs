@@ -242,7 +242,16 @@ public sealed partial class TitleManager
                         byte[]? fetched = null;
                         var first = ahead;
                         ahead = null;
-                        yield return CoFetch(first == null ? DataFileAddress(plan.Name) : plan.Address!, r => fetched = r.Bytes, first);
+                        if (first is { Result: WebRequestResult.Success })
+                        {
+                            // Sent ahead and already here: taken in this frame (a nested fetch would take a step of its own).
+                            fetched = first.Bytes;
+                            first.Dispose();
+                        }
+                        else
+                        {
+                            yield return CoFetch(first == null ? DataFileAddress(plan.Name) : plan.Address!, r => fetched = r.Bytes, first);
+                        }
                         if (fetched != null && EntryDigest(fetched, plan.Name) == plan.Version)
                         {
                             WriteAtomic(plan.Path!, fetched);
