@@ -51,6 +51,7 @@ public static class CsvParser
     {
         private readonly char[] buffer = new char[16 * 1024];
         private readonly SearchValues<char> plainStops = SearchValues.Create([delimiter, '\n', '\r']);
+        private readonly SearchValues<char> lineStops = SearchValues.Create([qualifier, '\n', '\r']);
         private char[] field = new char[256];
         private int fieldLength;
         private int position;
@@ -62,6 +63,8 @@ public static class CsvParser
         /// <summary>The next record, or none when it holds no field (blank or empty line).</summary>
         public List<string>? Read(int capacity)
         {
+            if (TryReadPlainLine(capacity, out var line))
+                return line;
             List<string>? record = null;
             var inQuotes = false;
             fieldLength = 0;
@@ -152,6 +155,50 @@ public static class CsvParser
             else if (fieldLength > 0)
                 record = new List<string>(1) { TakeField() };
             return record;
+        }
+
+        /// <summary>
+        /// A record on one line of the buffer with no qualifier and no field starting with a blank, split at its delimiters
+        /// straight from the buffer; any other record is left to the character-by-character reading.
+        /// </summary>
+        private bool TryReadPlainLine(int capacity, out List<string>? record)
+        {
+            record = null;
+            var rest = buffer.AsSpan(position, length - position);
+            var stop = rest.IndexOfAny(lineStops);
+            if (stop < 0)
+                return false;
+            var breakLength = rest[stop] == '\n' ? 1 : rest[stop] == '\r' && stop + 1 < rest.Length && rest[stop + 1] == '\n' ? 2 : 0;
+            if (breakLength == 0)
+                return false;
+            var line = rest[..stop];
+            if (line.IsEmpty)
+            {
+                position += breakLength;
+                return true;
+            }
+            var fields = new List<string>(capacity);
+            while (true)
+            {
+                if (char.IsWhiteSpace(line[0]) && line[0] != delimiter)
+                    return false;
+                var end = line.IndexOf(delimiter);
+                if (end < 0)
+                {
+                    fields.Add(new string(line));
+                    break;
+                }
+                fields.Add(end == 0 ? string.Empty : new string(line[..end]));
+                line = line[(end + 1)..];
+                if (line.IsEmpty)
+                {
+                    fields.Add(string.Empty);
+                    break;
+                }
+            }
+            position += stop + breakLength;
+            record = fields;
+            return true;
         }
 
         private enum Taken

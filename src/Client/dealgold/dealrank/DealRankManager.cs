@@ -69,6 +69,17 @@ public partial class DealRankManager : Component
         }
     }
 
+    /// <summary><see cref="TotalCharDealValue"/> as a long, when every meter and their sum fit one.</summary>
+    public bool TryGetTotalCharDealValue(out long total)
+    {
+        total = 0;
+        var ui = dealRankSceneUI ?? DealRankSceneUI.instance;
+        if (ui == null) return true;
+        foreach (var meter in ui.charDealMeterUIInfoSet)
+            if (!meter.TryGetTotalDealValue(out long dealt) || !BigTally.TryAdd(total, dealt, out total)) return false;
+        return true;
+    }
+
     /// <summary>The attacker the hero code names before each hit; kept on the scene display.</summary>
     public string recentAttackerCharId
     {
