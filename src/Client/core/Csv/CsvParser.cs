@@ -12,14 +12,21 @@ public static class CsvParser
     public static IEnumerable<List<string>> Parse(TextReader reader, char delimiter, char qualifier)
     {
         var records = new RecordReader(reader, delimiter, qualifier);
-        var capacity = 8;
-        while (!records.AtEnd)
+        try
         {
-            var record = records.Read(capacity);
-            if (record == null)
-                continue;
-            capacity = record.Count;
-            yield return record;
+            var capacity = 8;
+            while (!records.AtEnd)
+            {
+                var record = records.Read(capacity);
+                if (record == null)
+                    continue;
+                capacity = record.Count;
+                yield return record;
+            }
+        }
+        finally
+        {
+            records.Dispose();
         }
     }
 
@@ -46,19 +53,28 @@ public static class CsvParser
     public static (List<string>? Head, IEnumerable<List<string>> Tail) ParseHeadAndTail(TextReader reader, char delimiter, char qualifier)
         => HeadAndTail(Parse(reader, delimiter, qualifier));
 
-    /// <summary>Reads records from buffered characters, copying runs of plain characters at once.</summary>
-    private sealed class RecordReader(TextReader reader, char delimiter, char qualifier)
+    /// <summary>Reads records from buffered characters, copying runs of plain characters at once; its buffers are rented from the shared pool until it is disposed.</summary>
+    private sealed class RecordReader(TextReader reader, char delimiter, char qualifier) : IDisposable
     {
-        private readonly char[] buffer = new char[16 * 1024];
+        private char[] buffer = ArrayPool<char>.Shared.Rent(16 * 1024);
         private readonly SearchValues<char> plainStops = SearchValues.Create([delimiter, '\n', '\r']);
         private readonly SearchValues<char> lineStops = SearchValues.Create([qualifier, '\n', '\r']);
-        private char[] field = new char[256];
+        private char[] field = ArrayPool<char>.Shared.Rent(256);
         private int fieldLength;
         private int position;
         private int length;
         private bool ended;
 
         public bool AtEnd => position >= length && !Fill();
+
+        public void Dispose()
+        {
+            ArrayPool<char>.Shared.Return(buffer);
+            ArrayPool<char>.Shared.Return(field);
+            buffer = field = [];
+            position = length = 0;
+            ended = true;
+        }
 
         /// <summary>The next record, or none when it holds no field (blank or empty line).</summary>
         public List<string>? Read(int capacity)
@@ -241,16 +257,24 @@ public static class CsvParser
         private void Append(char c)
         {
             if (fieldLength == field.Length)
-                Array.Resize(ref field, field.Length * 2);
+                Grow(field.Length * 2);
             field[fieldLength++] = c;
         }
 
         private void Append(ReadOnlySpan<char> text)
         {
             if (fieldLength + text.Length > field.Length)
-                Array.Resize(ref field, Math.Max(field.Length * 2, fieldLength + text.Length));
+                Grow(Math.Max(field.Length * 2, fieldLength + text.Length));
             text.CopyTo(field.AsSpan(fieldLength));
             fieldLength += text.Length;
+        }
+
+        private void Grow(int size)
+        {
+            var larger = ArrayPool<char>.Shared.Rent(size);
+            field.AsSpan(0, fieldLength).CopyTo(larger);
+            ArrayPool<char>.Shared.Return(field);
+            field = larger;
         }
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
