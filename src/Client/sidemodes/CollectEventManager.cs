@@ -174,8 +174,7 @@ public class CollectEventManager : Component
     void SetTimerText(float remain)
     {
         remainBattleTime = remain;
-        var (main, small) = ModeTimerText.Texts(remain);
-        collectEventSceneUI?.SetTextTimer(main, small);
+        collectEventSceneUI?.SetTextTimer(remain);
     }
 
     IEnumerator CoSpawnEgg()

@@ -213,8 +213,7 @@ public partial class DealRankManager : Component
     void SetTimerText(float remaining)
     {
         remainingTime = remaining;
-        var (main, small) = ModeTimerText.Texts(remaining);
-        dealRankSceneUI?.SetTextTimer(main, small);
+        dealRankSceneUI?.SetTextTimer(remaining);
     }
 
     /// <summary>Ends the run once: both sides stop, and the score is sent, or the fault form shows when it misses the minimum.</summary>

@@ -136,8 +136,7 @@ public class GoldLandManager : Component
     void SetTimerText(float remain)
     {
         remainingTime = remain;
-        var (main, small) = ModeTimerText.Texts(remain);
-        goldLandSceneUI?.SetTextTimer(main, small);
+        goldLandSceneUI?.SetTextTimer(remain);
     }
 
     /// <summary>The boss died: the clear is reported once and its reward shown.</summary>
