@@ -57,6 +57,42 @@ public class CsvTableBenchmark
     private static SepReader Reader(string text) =>
         Sep.New(',').Reader(o => o with { HasHeader = false, Unescape = true, DisableColCountCheck = true }).FromText(text);
 
+    /// <summary>
+    /// Both parsers on every table by turns, timed by the wall clock in batches of about 20 ms, the least of the rounds kept
+    /// for each (the least is what a loaded machine stretches least); prints each table's ratio to Sep and the worst.
+    /// </summary>
+    public static double RunHarness(int rounds)
+    {
+        var worst = 0.0;
+        var worstTable = "";
+        Console.WriteLine("table                          Sep us   parser us   ratio");
+        foreach (var table in Tables())
+        {
+            var bench = new CsvTableBenchmark { Table = table };
+            bench.Setup();
+            int batch = Math.Max(1, (int)(20.0 / Math.Max(0.001, Time(bench.SepReader, 3) * 1000.0)));
+            double sep = double.MaxValue, parser = double.MaxValue;
+            for (var round = 0; round < rounds; round++)
+            {
+                sep = Math.Min(sep, Time(bench.SepReader, batch));
+                parser = Math.Min(parser, Time(bench.CsvParserParse, batch));
+            }
+            var ratio = parser / sep;
+            if (ratio > worst) (worst, worstTable) = (ratio, table);
+            Console.WriteLine(FormattableString.Invariant($"{table,-28} {sep * 1e6,9:0.0} {parser * 1e6,11:0.0} {ratio,7:0.00}"));
+        }
+        Console.WriteLine(FormattableString.Invariant($"csv-tables: worst ratio {worst:0.00} ({worstTable})"));
+        return worst;
+    }
+
+    /// <summary>Seconds per call over a batch.</summary>
+    private static double Time(Func<int> run, int count)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        for (var i = 0; i < count; i++) run();
+        return clock.Elapsed.TotalSeconds / count;
+    }
+
     [Benchmark(Baseline = true)]
     public int SepReader()
     {

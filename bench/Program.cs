@@ -4,7 +4,7 @@ namespace Keldane.Bench;
 
 public static class Program
 {
-    /// <summary>BenchmarkDotNet's switcher, or a harness command by name: "damage-text-cpu", "csv-check", "chat-load", "memory-run".</summary>
+    /// <summary>BenchmarkDotNet's switcher, or a harness command by name: "damage-text-cpu", "csv-check", "csv-tables", "chat-load", "memory-run".</summary>
     public static int Main(string[] args)
     {
         static int Number(string[] a, int i, int fallback) => a.Length > i ? int.Parse(a[i], System.Globalization.CultureInfo.InvariantCulture) : fallback;
@@ -19,6 +19,11 @@ public static class Program
             foreach (var table in CsvTableBenchmark.Tables())
                 CsvTableBenchmark.CheckSameCells(table, File.ReadAllText(Path.Combine(Keldane.Core.AppSettings.FindDataDirectory(), "tables", table + ".csv")));
             Console.WriteLine("csv-check: every table reads the same cells as Sep");
+            return 0;
+        }
+        if (args.Length > 0 && args[0] == "csv-tables")
+        {
+            CsvTableBenchmark.RunHarness(Number(args, 1, 15));
             return 0;
         }
         if (args.Length > 0 && args[0] == "damage-text-cpu")

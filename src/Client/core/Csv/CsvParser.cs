@@ -53,12 +53,13 @@ public static class CsvParser
     public static (List<string>? Head, IEnumerable<List<string>> Tail) ParseHeadAndTail(TextReader reader, char delimiter, char qualifier)
         => HeadAndTail(Parse(reader, delimiter, qualifier));
 
+    private static readonly SearchValues<char> CommaStops = SearchValues.Create([',', '\n', '\r']);
+
     /// <summary>Reads records from buffered characters, copying runs of plain characters at once; its buffers are rented from the shared pool until it is disposed.</summary>
     private sealed class RecordReader(TextReader reader, char delimiter, char qualifier) : IDisposable
     {
         private char[] buffer = ArrayPool<char>.Shared.Rent(16 * 1024);
-        private readonly SearchValues<char> plainStops = SearchValues.Create([delimiter, '\n', '\r']);
-        private readonly SearchValues<char> lineStops = SearchValues.Create([qualifier, '\n', '\r']);
+        private readonly SearchValues<char> plainStops = delimiter == ',' ? CommaStops : SearchValues.Create([delimiter, '\n', '\r']);
         private char[] field = ArrayPool<char>.Shared.Rent(256);
         private int fieldLength;
         private int position;
@@ -174,45 +175,102 @@ public static class CsvParser
         }
 
         /// <summary>
-        /// A record on one line of the buffer with no qualifier and no field starting with a blank, split at its delimiters
-        /// straight from the buffer; any other record is left to the character-by-character reading.
+        /// A record whose characters are all in the buffer, read field by field straight from it: plain fields become strings
+        /// of the buffer, quoted ones are unescaped through the field buffer. Anything the fast reading leaves open (a field
+        /// starting with a blank, a lone carriage return, text after an empty quoted field, the buffer's end) leaves the
+        /// whole record to the character-by-character reading, nothing taken.
         /// </summary>
         private bool TryReadPlainLine(int capacity, out List<string>? record)
         {
             record = null;
             var rest = buffer.AsSpan(position, length - position);
-            var stop = rest.IndexOfAny(lineStops);
-            if (stop < 0)
-                return false;
-            var breakLength = rest[stop] == '\n' ? 1 : rest[stop] == '\r' && stop + 1 < rest.Length && rest[stop + 1] == '\n' ? 2 : 0;
-            if (breakLength == 0)
-                return false;
-            var line = rest[..stop];
-            if (line.IsEmpty)
+            List<string>? fields = null;
+            var i = 0;
+            while (i < rest.Length)
             {
-                position += breakLength;
-                return true;
-            }
-            var fields = new List<string>(capacity);
-            while (true)
-            {
-                if (char.IsWhiteSpace(line[0]) && line[0] != delimiter)
+                var c = rest[i];
+                int breakLength;
+                if (c == '\n' || c == '\r')
+                {
+                    breakLength = LineBreak(rest, i);
+                    if (breakLength == 0)
+                        return false;
+                    // An empty line is no record; after a delimiter the record ends with an empty field.
+                    fields?.Add(string.Empty);
+                    return Take(fields, i + breakLength, out record);
+                }
+                if (c == delimiter)
+                {
+                    (fields ??= new List<string>(capacity)).Add(string.Empty);
+                    i++;
+                    continue;
+                }
+                string text;
+                int stop;
+                if (c == qualifier)
+                {
+                    fieldLength = 0;
+                    i++;
+                    while (true)
+                    {
+                        var end = rest[i..].IndexOf(qualifier);
+                        if (end < 0 || i + end + 1 >= rest.Length)
+                        {
+                            fieldLength = 0;
+                            return false;
+                        }
+                        Append(rest.Slice(i, end));
+                        i += end + 1;
+                        if (rest[i] != qualifier)
+                            break;
+                        Append(qualifier);
+                        i++;
+                    }
+                    stop = rest[i..].IndexOfAny(plainStops);
+                    if (stop < 0 || (stop > 0 && fieldLength == 0))
+                    {
+                        fieldLength = 0;
+                        return false;
+                    }
+                    Append(rest.Slice(i, stop));
+                    text = TakeField();
+                }
+                else
+                {
+                    if (char.IsWhiteSpace(c))
+                        return false;
+                    stop = rest[i..].IndexOfAny(plainStops);
+                    if (stop < 0)
+                        return false;
+                    text = new string(rest.Slice(i, stop));
+                }
+                i += stop;
+                // A record of one empty quoted field holds no field, as a blank line.
+                var blank = fields == null && text.Length == 0;
+                (fields ??= new List<string>(capacity)).Add(text);
+                if (rest[i] == delimiter)
+                {
+                    i++;
+                    // A delimiter that ends the buffer leaves open whether a last empty field follows.
+                    if (i >= rest.Length)
+                        return false;
+                    continue;
+                }
+                breakLength = LineBreak(rest, i);
+                if (breakLength == 0)
                     return false;
-                var end = line.IndexOf(delimiter);
-                if (end < 0)
-                {
-                    fields.Add(new string(line));
-                    break;
-                }
-                fields.Add(end == 0 ? string.Empty : new string(line[..end]));
-                line = line[(end + 1)..];
-                if (line.IsEmpty)
-                {
-                    fields.Add(string.Empty);
-                    break;
-                }
+                return Take(blank ? null : fields, i + breakLength, out record);
             }
-            position += stop + breakLength;
+            return false;
+        }
+
+        /// <summary>The length of the line break at <paramref name="at"/>: 1 for a line feed, 2 for a carriage return and line feed, else 0.</summary>
+        private static int LineBreak(ReadOnlySpan<char> text, int at) =>
+            text[at] == '\n' ? 1 : text[at] == '\r' && at + 1 < text.Length && text[at + 1] == '\n' ? 2 : 0;
+
+        private bool Take(List<string>? fields, int consumed, out List<string>? record)
+        {
+            position += consumed;
             record = fields;
             return true;
         }
