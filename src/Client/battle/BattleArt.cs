@@ -193,6 +193,13 @@ public static class BattleArt
         var sprite = new SceneObject("Sprite", rotate).AddComponent<SpriteRenderer>();
         // a pooled enemy comes back as another kind: no special material of its last life stays on it
         sprite.SceneObject.AddComponent<Keldane.App.SpriteMaterialSetter>().spriteRenderer = sprite;
+        // The dust of a slide-in travels with the figure, at its feet.
+        var smoke = new SceneObject("Smoke", sprite.SceneObject);
+        var smokeRenderer = smoke.AddComponent<SpriteRenderer>();
+        smokeRenderer.Sprite = new Sprite { Name = "enemy_smoke", Color = Color.FromRgba32(220, 210, 190, 150), Shape = SpriteShape.Circle, Label = "", Size = new Vector2(120f, 40f) };
+        smokeRenderer.SortingOrder = 4;
+        smoke.Transform.LocalPosition = new Vector3(0.6f, -0.7f, 0f);
+        smoke.SetActive(false);
         var markerRoot = new SceneObject(MARKER_ROOT, obj);
         markerRoot.Transform.LocalPosition = new Vector3(0f, MARKER_ROOT_Y, 0f);
         var marker = new SceneObject(MARKER, markerRoot);
@@ -212,6 +219,7 @@ public static class BattleArt
         enemy.spriteRenderer = sprite;
         enemy.rotateParentTr = rotate;
         enemy.shadowObj = shadow;
+        enemy.smokeParticle = smoke;
         return obj;
     }
 

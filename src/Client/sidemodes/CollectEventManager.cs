@@ -17,10 +17,9 @@ namespace Keldane.SideModes;
 /// The "CollectEvent" scene's controller: the preset-3 squad fights the dungeon's enemies in order on the stage-battle
 /// managers against the clock; clearing them all reports the clear and shows the rewards, time-out or a wiped squad loses.
 /// </summary>
-public class CollectEventManager : Component
+public class CollectEventManager : DealGold.ModeRun
 {
     public const string SCENE = "CollectEvent";
-    public const float TIME_SCALE = 1.5f;
     public const string STAGE_NAME_FORMAT = "{0}단계 이벤트 던전";
     public const string SKILL_CHARGE_FORMAT = "스킬 쿨타임 충전 {0}배 빠르기 적용";
 
@@ -35,9 +34,7 @@ public class CollectEventManager : Component
     public int curEnemyIndex;
     public float skillChargeSpeedValue = 1f;
     public float remainBattleTime;
-    public DealGold.DealRankManager.ObjectPoolGroup objectPoolGroup = new();
     public List<CollectEventEggInfo> eggInfoList = [];
-    public EnemyManager? enemyManager;
     public CollectEventSceneUI? collectEventSceneUI;
 
     /// <summary>The clear report is on its way or answered; the run's end routines run once.</summary>
@@ -62,64 +59,41 @@ public class CollectEventManager : Component
     {
         instance = this;
         isGameOver = false;
-        GameManager.isBattlePause = false;
-        GameTime.TimeScale = TIME_SCALE;
-        CreatePools();
+        base.Awake();
         skillChargeSpeedValue = NetDataUtil.GetGlobalSettingFloat("collect_event_skill_charge_speed_multiply", 1f);
         remainBattleTime = NetDataUtil.GetGlobalSettingFloat("collect_event_battle_time", 0f);
     }
 
-    void CreatePools()
-    {
-        var g = objectPoolGroup;
-        DealGold.ModeRun.CreatePools(
-        [
-            ("DamageFrame", g.damageFramePrefab, 30, null), ("BlueHit", g.blueHitPrefab, 30, null), ("RedHit", g.redHitPrefab, 30, null),
-            ("Enemy", g.enemyPrefab, 10, null), ("Blood0", g.bloodPrefab0, 30, null), ("Blood1", g.bloodPrefab1, 30, null),
-            ("Blood2", g.bloodPrefab2, 30, null), ("GroundSmoke", g.groundSmokePrefab, 10, null),
-        ]);
-    }
+    protected override E.GameMode GameMode => E.GameMode.CollectEvent;
+    protected override bool IsRunOver => isGameOver;
+    protected override void SetRunOver() => isGameOver = true;
+    protected override DealGold.ModeSceneUI? FindSceneUI() => collectEventSceneUI ??= CollectEventSceneUI.instance;
+    protected override DealGold.ModeSceneUI? SceneUI => collectEventSceneUI;
+    protected override bool HasRun => curDungeonInfoData is { enemy_ids.Length: > 0 };
+    protected override string NoRunError => "CollectEventManager: no dungeon with enemies; the run does not start";
+    protected override float BattleSeconds => remainBattleTime;
 
-    protected override void Start()
+    protected override void ShowRun(DealGold.ModeSceneUI? _)
     {
-        collectEventSceneUI ??= CollectEventSceneUI.instance;
         var ui = collectEventSceneUI;
-        if (curDungeonInfoData is not { enemy_ids.Length: > 0 } dungeon)
-        {
-            Log.Error("CollectEventManager: no dungeon with enemies; the run does not start");
-            isGameOver = true;
-            ui?.SetCurtainOnOff(false, null);
-            return;
-        }
-        ui?.SetTextStageName(string.Format(CultureInfo.InvariantCulture, STAGE_NAME_FORMAT, dungeon.priority));
+        ui?.SetTextStageName(string.Format(CultureInfo.InvariantCulture, STAGE_NAME_FORMAT, curDungeonInfoData!.priority));
         ui?.SetTextSkillChargeDesc(string.Format(CultureInfo.InvariantCulture, SKILL_CHARGE_FORMAT, skillChargeSpeedValue));
         RefreshCounter();
         RefreshEnemyTexts();
         foreach (var egg in eggInfoList)
             egg.Hide();
-        if (ui != null)
-            ui.SetCurtainOnOff(false, StartBattle);
-        else
-            StartBattle();
     }
 
-    public void StartBattle()
-    {
-        if (collectEventSceneUI != null)
-            collectEventSceneUI.MoveTweenStage(BeginFight);
-        else
-            BeginFight();
-    }
+    protected override void InitEnemies(EnemyManager enemies) => enemies.Init(curDungeonInfoData!);
 
-    void BeginFight()
+    protected override void OnFightBegun() => StartTask(CoSpawnEgg(), nameof(CoSpawnEgg));
+
+    protected override void OnTimeUp() => CommonGameOver("timeover");
+
+    protected override void SetTimerText(float remain)
     {
-        if (isGameOver || curDungeonInfoData == null)
-            return;
-        CharacterManager.instance?.InitCharacter(E.GameMode.CollectEvent);
-        (enemyManager ?? EnemyManager.instance)?.Init(curDungeonInfoData);
-        CharacterManager.instance?.StartAttack();
-        StartTask(CoTimer(), nameof(CoTimer));
-        StartTask(CoSpawnEgg(), nameof(CoSpawnEgg));
+        remainBattleTime = remain;
+        base.SetTimerText(remain);
     }
 
     void RefreshCounter()
@@ -156,25 +130,9 @@ public class CollectEventManager : Component
 
     void NextEnemy()
     {
-        (enemyManager ?? EnemyManager.instance)?.SpawnCollectEventEnemy();
+        Enemies?.SpawnCollectEventEnemy();
         RefreshEnemyTexts();
         RefreshCounter();
-    }
-
-    IEnumerator CoTimer()
-    {
-        collectEventSceneUI?.SetActiveTimer(true);
-        yield return DealGold.ModeRun.CoCountdown(remainBattleTime, () => isGameOver, SetTimerText);
-        if (CharacterManager.instance == null)
-            yield break;
-        collectEventSceneUI?.SetTextTimer("0:00", "00");
-        CommonGameOver("timeover");
-    }
-
-    void SetTimerText(float remain)
-    {
-        remainBattleTime = remain;
-        collectEventSceneUI?.SetTextTimer(remain);
     }
 
     IEnumerator CoSpawnEgg()
@@ -197,11 +155,8 @@ public class CollectEventManager : Component
     /// <summary>The last enemy died: the run ends once and the clear is reported.</summary>
     public void CollectEventClearReady()
     {
-        if (isGameOver)
+        if (!EndRun())
             return;
-        isGameOver = true;
-        (enemyManager ?? EnemyManager.instance)?.StopAttack();
-        CharacterManager.instance?.StopAttackAll();
         clearTask = StartTask(CoCollectEventClear(), nameof(CoCollectEventClear));
     }
 
@@ -238,11 +193,8 @@ public class CollectEventManager : Component
     /// <summary>The run is lost (time out or the squad fell), once.</summary>
     public void CommonGameOver(string gameState)
     {
-        if (isGameOver)
+        if (!EndRun())
             return;
-        isGameOver = true;
-        (enemyManager ?? EnemyManager.instance)?.StopAttack();
-        CharacterManager.instance?.StopAttackAll();
         OpenExitPopup(gameState);
     }
 

@@ -27,6 +27,7 @@ public sealed class ModeEnemyTests : IDisposable
     {
         StoryManager.instance = null;
         GoldLandManager.instance = null;
+        GoldLandManager.isGameOver = false;
         DealRankManager.instance = null;
         CollectEventManager.instance = null;
         CollectEventManager.SetIsGameOver(false);
@@ -141,7 +142,7 @@ public sealed class ModeEnemyTests : IDisposable
     }
 
     [Fact]
-    public void CollectEventEnemiesTakeTheirRelicsAndAGameOverStopsThePendingSpawn()
+    public void CollectEventEnemiesTakeTheirRelicsAndAfterAGameOverNoKillOrSpawnFollows()
     {
         var dungeon = new Keldane.Core.CollectEventDungeonInfoData { enemy_ids = ["10001", "10001", "10001"] };
         CollectEventManager.SetCurrentDungeonInfoData(dungeon);
@@ -156,7 +157,69 @@ public sealed class ModeEnemyTests : IDisposable
         CollectEventManager.SetIsGameOver(true);
         Kill(next);
         rig.Steps(100);
-        Assert.Null(Enemies.targetEnemyInfo);
+        // After the game over the hit is ignored: no kill, and no enemy comes after it.
+        Assert.Same(next, Enemies.targetEnemyInfo);
+        Assert.False(next.isDead);
+        Assert.Equal(1, CollectEventManager.instance.curEnemyIndex);
+    }
+
+    /// <summary>Starts a run of the mode on one enemy and ends it the way the mode's manager does.</summary>
+    EnemyInfo StartRun(E.GameMode mode)
+    {
+        switch (mode)
+        {
+            case E.GameMode.GoldLand:
+                GoldLandManager.instance = new GoldLandManager();
+                Enemies.Init(NetDataService.Instance!.GetData<EnemyData>("10001")!);
+                break;
+            case E.GameMode.DealRank:
+                DealRankManager.instance = new DealRankManager { dealRankEnemyInfoData = new DealRankEnemyInfoData { enemy_ids = ["10001"] } };
+                Enemies.Init(new DealRankEnemyInfoData());
+                break;
+            default:
+                var dungeon = new Keldane.Core.CollectEventDungeonInfoData { enemy_ids = ["10001"] };
+                CollectEventManager.SetCurrentDungeonInfoData(dungeon);
+                CollectEventManager.instance = new CollectEventManager();
+                Enemies.Init(dungeon);
+                break;
+        }
+        return rig.WaitForTarget();
+    }
+
+    static void GameOver(E.GameMode mode)
+    {
+        switch (mode)
+        {
+            case E.GameMode.GoldLand: GoldLandManager.isGameOver = true; break;
+            case E.GameMode.DealRank: DealRankManager.SetIsGameOver(true); break;
+            default: CollectEventManager.SetIsGameOver(true); break;
+        }
+    }
+
+    [Theory]
+    [InlineData(E.GameMode.GoldLand)]
+    [InlineData(E.GameMode.DealRank)]
+    [InlineData(E.GameMode.CollectEvent)]
+    public void AfterARunsGameOverTheEnemyIgnoresBurnsShotsAndSkillHits(E.GameMode mode)
+    {
+        var hero = rig.Squad.SceneObject.AddComponent<BaseCharacterInfo>();
+        hero.attack = 1000;
+        var enemy = StartRun(mode);
+        var hits = new List<BigInteger>();
+        Enemies.dealRankHitAction = hits.Add;
+        // A burn that outlasts the run, its caster named as the attacker.
+        BuffFactory.Create(nameof(BuffDotDamage), enemy)!.SetKey("Burn").SetAttacker(hero).SetBuffTime(10f).SetDotTotalDamage(10_000).Cast();
+        GameOver(mode);
+        var (health, pool, hitCount) = (enemy.curHp, Enemies.enemyTotalCurHp + Enemies.enemyTotalCurShield, Enemies.hitCount);
+
+        rig.Steps(250);
+        enemy.GetDamage(enemy.curHp, false, false, default, hero.attribute, E.Direction.Left);
+        enemy.RemoveHpPer(100f, default);
+        enemy.RemoveShieldPer(100, default);
+
+        Assert.Empty(hits);
+        Assert.Equal((health, pool, hitCount), (enemy.curHp, Enemies.enemyTotalCurHp + Enemies.enemyTotalCurShield, Enemies.hitCount));
+        Assert.False(enemy.isDead);
     }
 
     [Fact]
@@ -185,6 +248,76 @@ public sealed class ModeEnemyTests : IDisposable
 
         Kill(enemy);
         Assert.True(GoldLandManager.isGameOver);
+    }
+
+    [Fact]
+    public void TheGoldLandBossIsLargeSlidesInInItsDustAndAttacksWithItsOwnClips()
+    {
+        GoldLandManager.instance = new GoldLandManager();
+        Enemies.goldLandAutoAttackTerm = 1f;
+        Enemies.Init(NetDataService.Instance!.GetData<EnemyData>("50001")!);
+        Assert.True(rig.StepUntil(() => Enemies.spawnedEnemyInfo is { SceneObject.ActiveSelf: true }, 100), "no spawn");
+        var boss = Enemies.spawnedEnemyInfo!;
+        var sprite = boss.spriteRenderer!.Transform;
+        Assert.True(boss.isBoss);
+        Assert.Equal(EnemyInfo.GOLD_LAND_SCALE, boss.Transform.LocalScale.X);
+        // The slide: from 10 to the right, in its dust, with no shadow, for 0.3 s.
+        Assert.Equal(10f, sprite.LocalPosition.X);
+        Assert.Equal(0f, sprite.LocalPosition.Y);
+        Assert.True(boss.smokeParticle!.ActiveSelf);
+        Assert.False(boss.shadowObj!.ActiveSelf);
+        Assert.Null(Enemies.targetEnemyInfo);
+        rig.Steps(16);
+        Assert.Same(boss, Enemies.targetEnemyInfo);
+        Assert.Equal(0f, sprite.LocalPosition.X);
+        Assert.False(boss.smokeParticle.ActiveSelf);
+        Assert.True(boss.shadowObj.ActiveSelf);
+
+        Assert.Contains(boss.attackAnimName, EnemyInfo.GoldLandAttackClips);
+        Assert.NotNull(boss.animator!.Controller!.GetState(boss.attackAnimName));
+        // The clip carries the attack's start and end, as the plain one does.
+        boss.PlayState(boss.attackAnimName);
+        rig.Steps(2);
+        Assert.True(boss.isAttacking);
+        rig.Steps(25);
+        Assert.False(boss.isAttacking);
+    }
+
+    [Fact]
+    public void TheGoldLandDrawsBothAttackClipsAndOtherModesKeepTheirOwn()
+    {
+        GoldLandManager.instance = new GoldLandManager();
+        var clips = new HashSet<string>();
+        for (int i = 0; i < 12; i++)
+        {
+            Enemies.Init(NetDataService.Instance!.GetData<EnemyData>("10001")!);
+            var enemy = rig.WaitForTarget();
+            Assert.Equal(EnemyInfo.GOLD_LAND_SCALE, enemy.Transform.LocalScale.X);
+            clips.Add(enemy.attackAnimName);
+            enemy.SceneObject.SetActive(false);
+            Enemies.targetEnemyInfo = null;
+        }
+        Assert.Equal(EnemyInfo.GoldLandAttackClips.ToHashSet(), clips);
+
+        GoldLandManager.instance = null;
+        StoryManager.instance = new StoryManager { isFighting = true };
+        Enemies.Init([Entry("10001", 1)]);
+        var storyEnemy = rig.WaitForTarget();
+        Assert.Equal(1f, storyEnemy.Transform.LocalScale.X);
+        Assert.Equal("NormalAttack", storyEnemy.attackAnimName);
+    }
+
+    [Fact]
+    public void TheDealRankEnemyKeepsItsRowsControllerWithoutTheRandomSubstitution()
+    {
+        NetDataService.Instance!.GetData<EnemyData>("10001")!.anim_controller_name = [EnemyInfo.RANDOM_CONTROLLER];
+        DealRankManager.instance = new DealRankManager { dealRankEnemyInfoData = new DealRankEnemyInfoData { enemy_ids = ["10001"] } };
+        Enemies.randomControllerNames = ["Monster3"];
+        Enemies.Init(new DealRankEnemyInfoData());
+        var enemy = rig.WaitForTarget();
+        // "Random" names no controller of its own: the missing one is logged and the first monster's stands in.
+        Assert.Contains("controllerName Random null", rig.Errors);
+        Assert.Same(Keldane.Battle.BattleClips.Controller("Animations/Enemy/Monster1/Controller"), enemy.animator!.Controller);
     }
 
     [Fact]

@@ -187,7 +187,7 @@ public sealed class SuppressPopupTests : IDisposable
     {
         var popup = rig.Open(SuppressRig.State());
         popup.suppressMainTabView!.OnPlayerPowerTooltipClick();
-        var info = PopupContainer.FindPopup<Keldane.TowerRaid.SuppressUserInfoPopup>()!;
+        var info = PopupContainer.FindPopup<SuppressUserInfoPopup>()!;
         Assert.Equal(Text("text_suppress_user_info_desc"), info.infoDescText!.Content);
         var rows = info.goRoot!.Children.Where(c => c.ActiveSelf).Select(c => c.GetComponent<SuppressCompressValueItemUI>()!).ToList();
         var table = NetDataService.Instance!.GetDataEnumerable<GrowthCompressValueData>()!.ToList();

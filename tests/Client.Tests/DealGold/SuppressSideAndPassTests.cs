@@ -4,7 +4,6 @@ using Keldane.Core;
 using Keldane.DealGold;
 using Keldane.Gacha;
 using Keldane.Engine.Tweens;
-using Keldane.TowerRaid;
 using Newtonsoft.Json.Linq;
 using static Keldane.DealGold.Suppress;
 

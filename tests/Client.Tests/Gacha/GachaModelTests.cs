@@ -89,6 +89,37 @@ public sealed class GachaModelTests : IDisposable
         Assert.False(GachaPopup.IsCanUseGachaCoupon(Row("GACHA_RELIC_2"), out _, 1));
     }
 
+    [Theory]
+    [InlineData("gacha_relic", "gacha_relic", 10, true)]
+    [InlineData("gacha_relic", "gacha_relic_pickup", 10, false)]
+    [InlineData("gacha_equip", "gacha_relic", 10, false)]
+    [InlineData("gacha_relic", "gacha_relic", 50, false)]
+    public void A_coupon_serves_only_the_product_with_its_own_reward(string type, string value, int amount, bool served)
+    {
+        Coupons(10);
+        Store.SetData(typeof(ShopData), new JObject
+        {
+            ["key"] = "GACHA_PROBE", ["reward_type"] = type, ["reward_value"] = value, ["reward_amount"] = amount.ToString(),
+            ["cost_type"] = "currency", ["cost_value"] = "dia", ["cost_amount"] = "300",
+        });
+        Assert.Equal(served, GachaPopup.IsCanUseGachaCoupon(Row("GACHA_PROBE"), out _));
+    }
+
+    [Fact]
+    public void A_paid_draw_reply_adds_what_was_drawn_to_the_players_items()
+    {
+        var popup = new Engine.Objects.SceneObject("Gacha").AddComponent<GachaPopup>();
+        var item = new JObject { ["reward_type"] = "relic", ["reward_value"] = "r1", ["reward_amount"] = "3", ["item_key"] = "rk1" };
+        popup.OnBuyReply([Row("GACHA_RELIC_1")], 0, new JObject
+        {
+            ["player_account_info"] = new JObject { ["dia"] = 200 },
+            ["buy_shop_product"] = new JObject { ["success_purchase"] = true, ["item_list"] = new JArray(item) },
+        });
+        var owned = Assert.IsType<PlayerRelicData>(Store.GetData(typeof(PlayerRelicData), "rk1"));
+        Assert.Equal(("r1", 3), (owned.relic_id, (int)owned.count));
+        Assert.Equal(200, Account.dia);
+    }
+
     private static JObject Drops(params (string type, string value, long amount)[] drops) =>
         new() { ["item_list"] = JArray.FromObject(drops.Select(d => new { reward_type = d.type, reward_value = d.value, reward_amount = d.amount.ToString(), item_key = "" })) };
 
@@ -122,6 +153,7 @@ public sealed class GachaModelTests : IDisposable
         GachaPopup.CountGoals(row, paid);
         var goals = AchievementManager.Instance;
         Assert.Equal(BigInteger.One, goals.GetPlayerGoalValue(E.GoalType.BUY_PRODUCT, key));
+        Assert.Equal(counted ? 1 : 0, (int)goals.GetPlayerGoalValue(E.GoalType.GACHA, GachaGoalRule.ALL));
         Assert.Equal(counted ? 1 : 0, (int)goals.GetPlayerGoalValue(E.GoalType.GACHA, "RELIC_GACHA_COUNT"));
         Assert.Equal(counted ? 50 : 0, (int)goals.GetPlayerGoalValue(E.GoalType.GACHA, "RELIC_GACHA"));
     }

@@ -87,6 +87,30 @@ public sealed class PassModelTests : IDisposable
     }
 
     [Fact]
+    public void Refreshing_one_goal_type_refreshes_the_paid_halves_of_that_type_only()
+    {
+        f.Step("a_4", "pass_a", 4, "STAGE_CLEAR", "100005", 1);
+        var pass = new NPassInfo(Record("pass_a", paid: true, conditions: [("a_1", "KILL_ENEMY", "COUNT", "10"), ("a_4", "STAGE_CLEAR", "100005", "1")]));
+        Kills(10);
+        Keldane.Missions.AchievementManager.Instance.AddTrackingDataValue(E.GoalType.STAGE_CLEAR, "100005", 1);
+        pass.Refresh("STAGE_CLEAR");
+        Assert.Equal((false, true), (pass.paidPassUnitList[0].isCanRecv, pass.paidPassUnitList[1].isCanRecv));
+        pass.Refresh("KILL_ENEMY");
+        Assert.True(pass.paidPassUnitList[0].isCanRecv);
+    }
+
+    [Theory]
+    [InlineData(14, false)]
+    [InlineData(15, true)]
+    [InlineData(16, true)]
+    public void Both_halves_of_a_paid_pass_step_are_claimable_once_the_points_reach_the_goal(long points, bool claimable)
+    {
+        Kills(points);
+        var pass = new NPassInfo(A(paid: true));
+        Assert.Equal((claimable, claimable), (pass.freePassUnitList[0].isCanRecv, pass.paidPassUnitList[0].isCanRecv));
+    }
+
+    [Fact]
     public void A_claim_reply_takes_the_lists_and_the_named_goals_in_place_without_adding_steps()
     {
         var pass = new NPassInfo(A());

@@ -268,4 +268,18 @@ public sealed class ChatManagerTests : ChatRig
         Assert.False(ChatManager.isConnectTrying);
         Assert.Contains(lines, l => l.EndsWith("onErrorReceived : refused, exception : forged", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void SubscribingAnotherChannelLeavesTheOldOneAndTheSameChannelAgainLeavesNothing()
+    {
+        ConnectAndSubscribe();
+        ChatManager.SubscribeChannel("guild_a", null);
+        Frames();
+        ChatManager.SubscribeChannel("guild_b", null);
+        Frames();
+        ChatManager.SubscribeChannel("guild_b", null);
+        Frames();
+        Assert.Equal(["unsubscribe " + ScriptedChatSdk.DEFAULT_CHANNEL, "unsubscribe guild_a"], sdk.calls.Where(c => c.StartsWith("unsubscribe ", StringComparison.Ordinal)));
+        Assert.Equal("guild_b", sdk.subscribed);
+    }
 }

@@ -199,4 +199,28 @@ public sealed class GuildModelTests : RulesFixture
         Assert.True(pool.Find("g2")!.isPromotionExpire);
         Assert.Equal(4, pending!.rank);
     }
+
+    [Theory]
+    [InlineData("2026-12-28 12:00:01", false)]
+    [InlineData("2026-12-28 11:59:59", true)]
+    public void A_guild_taken_in_place_reads_its_promotion_against_the_server_time(string end, bool expired)
+    {
+        var guild = new GuildObject().Read(Guild("g1"), true, false);
+        guild.Update(new JObject(Guild("g1")) { ["promotion_end_datetime"] = end, ["guild_coin"] = 9 }, Now);
+        Assert.Equal((expired, 9), (guild.isPromotionExpire, guild.guildCoin));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Account_fields_of_a_reply_overwrite_only_the_fields_it_carries(bool withDia)
+    {
+        Put<PlayerInfoData>(new { pid = "p1", dia = 500, guild_point = 7, guild_id = "old", guild_name = "Old" });
+        var info = new JObject { ["guild_id"] = "g1" };
+        if (withDia)
+            info["dia"] = 200;
+        GuildReplies.AccountFields(new JObject { ["player_account_info"] = info });
+        var account = NetDataUtil.PlayerInfo!;
+        Assert.Equal((withDia ? 200 : 500, 7, "g1", "Old"), (account.dia, account.guild_point, account.guild_id, account.guild_name));
+    }
 }

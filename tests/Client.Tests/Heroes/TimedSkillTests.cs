@@ -163,4 +163,46 @@ public sealed class TimedSkillTests : IDisposable
         rig.Steps(150);
         Assert.True(rig.Enemies.hitCount > before);
     }
+
+    [Theory]
+    [InlineData(false, 3, 4, 85)]
+    [InlineData(true, 6, 8, 43)]
+    public void InTheStoryTheBlackMirrorPlaysItsClipAtTheAttackPaceAndEndsAtTheFirstPlayFromItsTime(bool fever, int fewest, int most, int late)
+    {
+        var hero = Alone("1400", fever);
+        hero.StopAttack();
+        var story = Keldane.SideModes.StoryManager.instance = new Keldane.SideModes.StoryManager { isFighting = true };
+        try
+        {
+            hero.StartAttack();
+            Assert.True(rig.IsAttacking(hero));
+            var mirror = (BlackMirror)hero.skill1!;
+            mirror.Cast();
+            // The attack loop stops and keeps its own clip; the skill's task plays the skill clip.
+            Assert.True(mirror.isCasting);
+            Assert.False(rig.IsAttacking(hero));
+            Assert.Equal("Attack", hero.attackAnimName);
+            var (_, length) = Run(hero);
+
+            Assert.InRange(mirror.storyAttackCount, fewest, most);
+            Assert.InRange(length, 250, 250 + late);
+            Assert.Equal("Attack", hero.attackAnimName);
+            Assert.True(rig.IsAttacking(hero));
+
+            // Stopped mid-cast: the task ends with the hero idle, and nothing more plays.
+            mirror.Cast();
+            rig.Steps(100);
+            int played = mirror.storyAttackCount;
+            mirror.Stop();
+            Assert.False(mirror.isCasting);
+            Assert.False(mirror.IsTaskRunning);
+            Assert.Equal("Idle", hero.animator!.CurrentStateName);
+            rig.Steps(300);
+            Assert.Equal(played, mirror.storyAttackCount);
+        }
+        finally
+        {
+            if (Keldane.SideModes.StoryManager.instance == story) Keldane.SideModes.StoryManager.instance = null;
+        }
+    }
 }

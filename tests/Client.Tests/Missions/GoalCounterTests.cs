@@ -158,4 +158,19 @@ public class GoalCounterTests : MissionFixture
         Assert.True(M.CheckValidMaxLevelTypeDailyMission(relicMax));
         Assert.False(M.CheckValidDailyMission(relicGacha));
     }
+
+    [Fact]
+    public void Relic_rule_reads_each_relics_own_level_and_fails_on_a_relic_not_owned()
+    {
+        var relicMax = Row("ACHDY01010", E.AchievementType.daily, E.GoalType.MAX_LEVEL, "RELIC_LEVEL", 1);
+        foreach (var id in new[] { "r1", "r2", "r3" })
+            Put<RelicData>(new { id, max_level = 5 });
+        Put<PlayerRelicData>(new { id = "pr1", relic_id = "r1", level = 5 });
+        Put<PlayerRelicData>(new { id = "pr2", relic_id = "r2", level = 5 });
+        Assert.False(M.CheckValidMaxLevelTypeDailyMission(relicMax));
+        Put<PlayerRelicData>(new { id = "pr3", relic_id = "r3", level = 4 });
+        Assert.False(M.CheckValidMaxLevelTypeDailyMission(relicMax));
+        Put<PlayerRelicData>(new { id = "pr3", relic_id = "r3", level = 5 });
+        Assert.True(M.CheckValidMaxLevelTypeDailyMission(relicMax));
+    }
 }

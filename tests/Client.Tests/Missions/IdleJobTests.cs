@@ -98,6 +98,19 @@ public class IdleJobTests : MissionFixture
     }
 
     [Fact]
+    public void A_later_job_is_unlockable_only_once_the_job_before_it_is_at_its_maximum()
+    {
+        Player(new { playable_stage = "100005" });
+        Put<QuestData>(new { id = "2", max_lv = 3, get_time = 30, up_albacoin = 90, get_gold = 200, get_gold_growth = 5 });
+        var jobs = Jobs(("0", 100), ("1", 2));
+        Assert.True(QuestManager.IsEnableUnLock(jobs.questDic["0"]));
+        Assert.True(QuestManager.IsEnableUnLock(jobs.questDic["1"]));
+        Assert.False(QuestManager.IsEnableUnLock(jobs.questDic["2"]));
+        jobs.questDic["1"].playerQuestData!.level = 3;
+        Assert.True(QuestManager.IsEnableUnLock(jobs.questDic["2"]));
+    }
+
+    [Fact]
     public void A_row_countdown_shows_the_whole_seconds_left_of_the_running_cycle_as_they_pass()
     {
         var view = new QuestView { remainTimeText = new Keldane.Engine.UI.Text() };

@@ -113,6 +113,42 @@ public class MissionClaimTests : MissionFixture
         Assert.Equal(new BigInteger(100), Assert.Single(repeat.rewards).reward_amount);
     }
 
+    [Theory]
+    [InlineData("achievement", 40)]
+    [InlineData("all achievements", 60)]
+    [InlineData("daily", 20)]
+    [InlineData("all daily", 40)]
+    [InlineData("repeat", 40)]
+    [InlineData("all repeat", 60)]
+    public void Every_claim_kind_credits_its_rewards_to_the_wallet_at_once(string kind, int paid)
+    {
+        Rewarded("ACHGE01001", E.AchievementType.general, E.GoalType.KILL_ENEMY, 10, "ACHGE01002");
+        Rewarded("ACHGE01002", E.AchievementType.general, E.GoalType.KILL_ENEMY, 50);
+        Rewarded("ACHGE02001", E.AchievementType.general, E.GoalType.PVP_WIN, 1);
+        var d1 = Rewarded("ACHDY01001", E.AchievementType.daily, E.GoalType.KILL_ENEMY, 10);
+        var d2 = Rewarded("ACHDY01002", E.AchievementType.daily, E.GoalType.PVP_WIN, 1);
+        var r1 = Rewarded("ACHRP01001", E.AchievementType.repeat, E.GoalType.KILL_ENEMY, 30);
+        var r2 = Rewarded("ACHRP01002", E.AchievementType.repeat, E.GoalType.PVP_WIN, 1);
+        Load("""{"KILL_ENEMY": {"COUNT": 60}, "PVP_WIN": {"COUNT": 1}}""",
+            Mission(d1.id, E.GoalType.KILL_ENEMY, "COUNT", 0, 10), Mission(d2.id, E.GoalType.PVP_WIN, "COUNT", 0, 1),
+            Mission(r1.id, E.GoalType.KILL_ENEMY, "COUNT", 0, 30), Mission(r2.id, E.GoalType.PVP_WIN, "COUNT", 0, 1));
+        var wallet = NetDataUtil.PlayerInfo!;
+        wallet.dia = 5;
+
+        var drops = new List<S.DropStruct>();
+        _ = kind switch
+        {
+            "achievement" => MissionClaims.ClaimAchievement(M.curAchievementDataDic["ACHGE01001"], drops) == null ? 0 : 1,
+            "all achievements" => MissionClaims.ClaimAllAchievements(drops),
+            "daily" => MissionClaims.ClaimDaily(d1, dayChanged: false, drops) ? 1 : 0,
+            "all daily" => MissionClaims.ClaimAllDaily(M.dailyMissionDataDic.Values, dayChanged: false, drops),
+            "repeat" => MissionClaims.ClaimRepeat(r1, drops),
+            _ => MissionClaims.ClaimAllRepeat(M.repeatMissionDataDic.Values, drops),
+        };
+
+        Assert.Equal(5 + paid, wallet.dia);
+    }
+
     [Fact]
     public void Red_dots_follow_claimability_and_skip_the_badge_boards_daily_reward()
     {

@@ -40,6 +40,7 @@ public sealed class MissionRoadTests
         var gold = rig.Account.gold;
 
         mailbox.OnGetAllBtnClick();
+        Assert.True(mailbox.isReceiving);
         mailbox.OnGetAllBtnClick();
         rig.Net.RunUntil(() => !mailbox.isReceiving && !rig.Net.Net.isSending, 20f);
         Assert.Empty(mailbox.playerMailDataList);

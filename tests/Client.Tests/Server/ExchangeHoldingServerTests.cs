@@ -104,4 +104,24 @@ public sealed class ExchangeHoldingServerTests : IDisposable
         var mails = rig.Call(NetAction.GET_PLAYER_MAIL_BOX)[NetAction.GET_PLAYER_MAIL_BOX]!["playermails"] as JArray;
         Assert.Contains(mails!, m => (string?)m["item_value"] == "dia" && (string?)m["item_amount"] == "200");
     }
+
+    [Fact]
+    public void AnExchangeStopsAtItsPurchaseLimitAndAnExchangeAtTheLimitIsRefused()
+    {
+        Seed();
+        Pets(6, 0);
+        rig.Server.Store.UpdateAccount(Pid, account => account["coupon"]![0]!["count"] = 20);
+
+        Assert.Null((string?)Exchange("exchange_gacha_pet_10", 7)[NetWire.ERROR_CODE]);
+        var capped = Exchange("exchange_gacha_pet_10", 10);
+        Assert.Null((string?)capped[NetWire.ERROR_CODE]);
+        Assert.Equal(10L, (long)capped["player_shop_limit"]![0]!["buy_count"]!);
+        Assert.Equal(10, Coupon("gacha_pet_10"));
+
+        var refused = Exchange("exchange_gacha_pet_10", 1);
+        Assert.Equal(ShopProductHandler.PRODUCT_LIMIT, (string?)refused[NetWire.ERROR_CODE]);
+        Assert.Equal(10, Coupon("gacha_pet_10"));
+        var mails = (JArray)rig.Call(NetAction.GET_PLAYER_MAIL_BOX)[NetAction.GET_PLAYER_MAIL_BOX]!["playermails"]!;
+        Assert.Equal(["1400", "600"], mails.Where(m => (string?)m["item_value"] == "dia").Select(m => (string)m["item_amount"]!).Order());
+    }
 }

@@ -92,6 +92,33 @@ public sealed class GachaHandlerTests : IDisposable
         Assert.Equal(10, relics);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(10)]
+    public void A_coupon_draw_pays_the_coupon_reward_amount_for_each_coupon_spent(int coupons)
+    {
+        Set(new JObject { ["coupon"] = new JArray(new JObject { ["id"] = "coupon_coupon_relic", ["coupon_id"] = "coupon_relic", ["count"] = 10 }) });
+        var reply = Send(NetAction.USE_PLAYER_GACHA_COUPON, new JObject { ["coupon_id"] = "coupon_relic", ["item_amount"] = coupons });
+        Assert.Equal(10L * coupons, Total(reply, NetAction.USE_PLAYER_GACHA_COUPON));
+        Assert.Equal(10L - coupons, (long)Account()["coupon"]![0]!["count"]!);
+    }
+
+    [Fact]
+    public void Only_pet_draws_count_toward_the_marble_exchange()
+    {
+        Set(new JObject { ["dia"] = 600 });
+        Send(NetAction.BUY_SHOP_PRODUCT, new JObject { ["item_id"] = "GACHA_RELIC_1" });
+        Send(NetAction.BUY_SHOP_PRODUCT, new JObject { ["item_id"] = "GACHA_EQUIP_1" });
+        Assert.Equal(0L, (long?)Account()["pet_gacha_count"] ?? 0L);
+
+        Set(new JObject { ["dia"] = 300 });
+        var reply = Send(NetAction.BUY_SHOP_PRODUCT, new JObject { ["item_id"] = "GACHA_PET_1" });
+        Assert.Equal(10L, (long)reply["player_account_info"]!["pet_gacha_count"]!);
+        rig.Restart();
+        Assert.Equal(10L, (long)Account()["pet_gacha_count"]!);
+    }
+
     [Fact]
     public void A_reached_gear_level_reward_is_paid_once()
     {

@@ -98,6 +98,9 @@ public sealed class GuildHandlerTests : IDisposable
         Assert.Equal("ERROR_GUILD_PLAYER_EXIST_GUILD", Error(Create("m", "Gamma")));
         Assert.Equal(GuildId("m"), rig.Server.GuildIdOf("m"));
         Assert.Null(rig.Server.GuildIdOf("o"));
+
+        Player("x", dia: 500);
+        Assert.Equal(0L, (long)Create("x", "Delta")[NetAction.CREATE_GUILD]!["player_account_info"]!["dia"]!);
     }
 
     [Theory]
@@ -206,6 +209,18 @@ public sealed class GuildHandlerTests : IDisposable
         var joined = As("a", NetAction.REQUEST_JOIN_GUILD, new JObject { ["guild_id"] = id, ["desc"] = "" })[NetAction.REQUEST_JOIN_GUILD]!;
         Assert.Equal(id, (string?)joined["player_account_info"]!["guild_id"]);
         Assert.Equal(id, rig.Server.GuildIdOf("a"));
+
+        var capacity = int.Parse(rig.Server.Tables.Rows("GuildLevelEffect").Single(r => r["Key"] == "1")["max_member_count"], System.Globalization.CultureInfo.InvariantCulture);
+        for (var i = 2; i < capacity; i++)
+        {
+            Player("j" + i);
+            Assert.Null(Error(As("j" + i, NetAction.REQUEST_JOIN_GUILD, new JObject { ["guild_id"] = id, ["desc"] = "" })));
+        }
+        Assert.Equal(capacity, (int)Info("m")["guild_info"]!["member_count"]!);
+        Player("late");
+        Assert.Equal("ERROR_GUILD_MAX_MEMBER_COUNT", Error(As("late", NetAction.REQUEST_JOIN_GUILD, new JObject { ["guild_id"] = id, ["desc"] = "" })));
+        Assert.Null(rig.Server.GuildIdOf("late"));
+        Assert.Equal(capacity, (int)Info("m")["guild_info"]!["member_count"]!);
     }
 
     [Fact]
@@ -284,5 +299,58 @@ public sealed class GuildHandlerTests : IDisposable
         Assert.Equal(2, GradeOf("b", "a"));
         var ranking = As("b", NetAction.GET_GUILD_RANKING)[NetAction.GET_GUILD_RANKING]!;
         Assert.Equal(1, (int)ranking["my_rank"]!["rank"]!);
+    }
+
+    private long Dia(string pid) => (long)As(pid, NetAction.GET_PLAYER_ACCOUNT_INFO)[NetAction.GET_PLAYER_ACCOUNT_INFO]!["dia"]!;
+
+    [Fact]
+    public void A_promotion_is_the_masters_for_its_price_once_at_a_time_and_again_after_it_ends()
+    {
+        GuildOfThree();
+        Player("m", dia: 150);
+        Assert.Equal("ERROR_GUILD_INVALID_GRADE", Error(As("a", NetAction.SET_GUILD_PROMOTION)));
+
+        var reply = As("m", NetAction.SET_GUILD_PROMOTION)[NetAction.SET_GUILD_PROMOTION]!;
+        Assert.Equal(50L, (long)reply["player_account_info"]!["dia"]!);
+        var end = ServerTimeHandler.Format(now + GuildHandlers.PromotionTime);
+        Assert.Equal(end, (string?)reply["guild_info"]!["promotion_end_datetime"]);
+
+        Player("m", dia: 500);
+        Assert.Equal(GuildHandlers.INVALID_CONDITION, Error(As("m", NetAction.SET_GUILD_PROMOTION)));
+        Assert.Equal(500L, Dia("m"));
+        Assert.Equal(end, (string?)Info("m")["guild_info"]!["promotion_end_datetime"]);
+
+        now += GuildHandlers.PromotionTime;
+        sessions.Clear();
+        Player("m", dia: 99);
+        Assert.Equal(GuildHandlers.INVALID_CONDITION, Error(As("m", NetAction.SET_GUILD_PROMOTION)));
+        Player("m", dia: 100);
+        Assert.Null(Error(As("m", NetAction.SET_GUILD_PROMOTION)));
+        Assert.Equal(0L, Dia("m"));
+    }
+
+    [Fact]
+    public void A_rejected_request_is_removed_and_an_approval_needs_the_masters_own_guild_and_a_free_place()
+    {
+        foreach (var p in new[] { "m", "o", "a", "b" }) Player(p);
+        Create("m");
+        Create("o", "Beta");
+        var id = GuildId("m");
+        As("a", NetAction.REQUEST_JOIN_GUILD, new JObject { ["guild_id"] = id, ["desc"] = "" });
+        As("b", NetAction.REQUEST_JOIN_GUILD, new JObject { ["guild_id"] = id, ["desc"] = "" });
+
+        Assert.Equal(Keldane.LocalServer.Game.PrmsReader.INVALID_REQUEST, Error(As("m", NetAction.CONFIRM_JOIN_GUILD, new JObject { ["mail_id"] = "a", ["is_approve"] = 2 })));
+        Assert.Equal("ERROR_GUILD_CANCLE_REQUEST_JOIN", Error(As("o", NetAction.CONFIRM_JOIN_GUILD, new JObject { ["mail_id"] = "a", ["is_approve"] = 1 })));
+        Assert.Null(rig.Server.GuildIdOf("a"));
+
+        Assert.Null(Error(As("m", NetAction.CONFIRM_JOIN_GUILD, new JObject { ["mail_id"] = "a", ["is_approve"] = 0 })));
+        Assert.Null(rig.Server.GuildIdOf("a"));
+        Assert.Equal("ERROR_GUILD_CANCLE_REQUEST_JOIN", Error(As("m", NetAction.CONFIRM_JOIN_GUILD, new JObject { ["mail_id"] = "a", ["is_approve"] = 1 })));
+        Assert.Null(rig.Server.GuildIdOf("a"));
+
+        var joined = As("m", NetAction.CONFIRM_JOIN_GUILD, new JObject { ["mail_id"] = "b", ["is_approve"] = 1 })[NetAction.CONFIRM_JOIN_GUILD]!;
+        Assert.Equal("b", (string?)joined["join_player_guild_info"]!["pid"]);
+        Assert.Equal(id, rig.Server.GuildIdOf("b"));
+        Assert.Equal(2, (int)joined["guild_info"]!["member_count"]!);
     }
 }

@@ -108,6 +108,7 @@ public sealed class MissionHandlerTests : IDisposable
         Claim("DAILY_MISSION", ("ACHDY04001", 1));
         Assert.Equal(dia + 20, Dia());
         Assert.True((bool)Missions()["ACHDY04001"]["reward_received"]!);
+        Assert.Equal("1", (string?)rig.Server.Store.GetRow(PID, PlayerDataHandler.RECORD_TABLE, "")!["MISSION_CLEAR"]?["COUNT"]);
 
         now = now.AddDays(1);
         var next = Missions()["ACHDY04001"];

@@ -79,6 +79,25 @@ public sealed class RewardClaimHandlerTests : IDisposable
     }
 
     [Fact]
+    public void The_last_day_of_the_monthly_board_pays_and_a_day_past_the_board_is_refused()
+    {
+        now = new DateTime(2026, 3, 1, 10, 0, 0, DateTimeKind.Utc);
+        var board = (JArray)Send(NetAction.GET_DAILYREWARD)[NetAction.GET_DAILYREWARD]!;
+        for (var day = 1; day < board.Count; day++, now = now.AddDays(1))
+            Assert.Null(Error(Send(NetAction.ATTENDANCE)));
+
+        var dia = Field("dia");
+        var last = Send(NetAction.ATTENDANCE);
+        Assert.Null(Error(last));
+        Assert.Equal(board.Count, (int)last[NetAction.ATTENDANCE]!["attendance_info"]![0]!["cumulation_day"]!);
+        Assert.Equal(dia + (long)board[^1]!["item_amount"]!, Field("dia"));
+
+        now = now.AddDays(1);
+        Assert.Equal(AttendanceClaimHandler.TRACK_FINISHED, Error(Send(NetAction.ATTENDANCE)));
+        Assert.Equal(dia + (long)board[^1]!["item_amount"]!, Field("dia"));
+    }
+
+    [Fact]
     public void Newbie_and_event_claims_mail_their_day_once_a_date_and_the_event_ends_on_its_own_last_day()
     {
         Send(NetAction.GET_PLAYER_ACCOUNT_INFO);

@@ -80,6 +80,19 @@ public sealed class ExchangeTests : IDisposable
         Assert.Empty(Keldane.Net.NetConnection.Instance?.queuedRequest ?? []);
     }
 
+    [Theory]
+    [InlineData(4, false)]
+    [InlineData(5, true)]
+    [InlineData(6, true)]
+    public void A_holding_of_at_least_the_cost_is_offered_the_exchange(int held, bool asked)
+    {
+        Offer("ex_1", "relic", "1", cost: 5);
+        Relic("1", 100, held);
+        Open().exchangeItemUIs[0].OnExchangeClick();
+        Assert.Equal(asked, PopupContainer.FindPopup<SimpleTextPopup>() != null);
+        Assert.Equal(asked ? "" : NetDataUtil.ToText("noti_need_more_goods"), SimpleNoti.instance?.text ?? "");
+    }
+
     [Fact]
     public void An_exchange_asks_first_and_a_cancel_sends_nothing()
     {

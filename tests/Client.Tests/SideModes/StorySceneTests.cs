@@ -69,6 +69,35 @@ public sealed class StorySceneTests
     }
 
     [Fact]
+    public async Task The_story_heroes_start_full_and_a_tap_casts_only_while_the_battle_fights()
+    {
+        await using var rig = await GameRig.StartAsync(handlers: _ => StoryTemplates.Register(), scene: StoryManager.SCENE);
+        StageWindowTemplates.Register();
+        GuideTemplates.RegisterAll();
+        rig.Net.RunUntil(() => ToonManager.instance is { globalNextPageButton.SceneObject.ActiveSelf: true }, 20f);
+        ToonManager.instance!.OnGlobalNextPageButton();
+        // Episode 1's one-time guide holds the fight before it begins.
+        rig.Net.RunUntil(() => Keldane.Engine.Objects.SceneObject.FindAny<Guide.StoryGuideUI>() != null, 20f);
+        var heroes = CharacterManager.instance!.characterInfoList.Where(h => h.skill1 != null && h.characterUIInfo != null).ToList();
+        Assert.NotEmpty(heroes);
+        Assert.All(heroes, h => Assert.True(h.characterUIInfo!.CurSp >= CharacterUIInfo.FULL_SP));
+        var hero = heroes[0];
+        var slot = hero.characterUIInfo!;
+
+        slot.OnSkillButtonClick();
+        rig.Net.RunFor(0.2f);
+        Assert.False(StoryManager.instance!.isFighting);
+        Assert.False(hero.skill1!.isCasting);
+        Assert.True(slot.CurSp >= CharacterUIInfo.FULL_SP);
+
+        Keldane.Engine.Objects.SceneObject.FindAny<Guide.StoryGuideUI>()!.Close();
+        Assert.True(StoryManager.instance.isFighting);
+        slot.OnSkillButtonClick();
+        Assert.True(hero.skill1.isCasting);
+        Assert.True(slot.CurSp < CharacterUIInfo.FULL_SP);
+    }
+
+    [Fact]
     public async Task A_refused_advert_bonus_leaves_the_button_live_and_the_next_watch_pays_once()
     {
         bool refuse = true;

@@ -1,6 +1,7 @@
 using Keldane.App;
 using Keldane.Client.Tests.Battle;
 using Keldane.Core;
+using Keldane.DealGold;
 using Keldane.Engine.Objects;
 using Keldane.Engine.UI;
 using Keldane.TowerRaid;

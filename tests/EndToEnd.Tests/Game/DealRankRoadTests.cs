@@ -139,6 +139,74 @@ public sealed class DealRankRoadTests
     }
 
     [Fact]
+    public async Task The_daily_area_offers_the_claimable_reward_with_the_fewest_plays_then_the_next_to_reach_then_the_last_count()
+    {
+        await using var rig = await TitleRig.StartAsync();
+        rig.Server.Game.Clock = () => WEDNESDAY;
+        string pid = GiveSquad(rig);
+        OpenLobby(rig).Close();
+        string Count(string id, int plays) => string.Format(System.Globalization.CultureInfo.InvariantCulture, NetDataUtil.ToText(id), plays);
+
+        // plays today, rewards claimed today, the reward offered, the button's state, the shown icon, the count line
+        var cases = new (int plays, string[] claimed, string? offered, bool enabled, bool icon, string line)[]
+        {
+            (0, [], null, false, true, Count("text_deal_rank_sub_name_4", 1)),
+            (2, [], "1", true, true, Count("text_deal_rank_sub_name_4", 1)),
+            (4, [], "1", true, true, Count("text_deal_rank_sub_name_4", 1)),
+            (4, ["1"], "2", true, true, Count("text_deal_rank_sub_name_4", 3)),
+            (5, ["1"], "2", true, true, Count("text_deal_rank_sub_name_4", 3)),
+            (4, ["2"], "1", true, true, Count("text_deal_rank_sub_name_4", 1)),
+            (4, ["1", "2"], null, false, true, Count("text_deal_rank_sub_name_4", 5)),
+            (5, ["1", "2", "3"], null, false, false, Count("text_deal_rank_sub_name_5", 5)),
+        };
+        foreach (var (plays, claimed, offered, enabled, icon, line) in cases)
+        {
+            var record = rig.Server.Game.Store.GetRow(pid, DealRankHandlers.TABLE, DealRankHandlers.ROW)!;
+            record["play_count"] = plays;
+            record["daily_reward"] = new JArray(claimed);
+            rig.Server.Game.Store.PutRow(pid, DealRankHandlers.TABLE, DealRankHandlers.ROW, record);
+            var lobby = OpenLobby(rig);
+            var seen = (lobby.dailyRewardData?.id, lobby.button_DailyReward!.Interactable, lobby.sprite_DailyReward!.SceneObject.ActiveSelf, lobby.label_DailyRewardCount!.Content);
+            Assert.Equal((offered, enabled, icon, line), seen);
+            Assert.Equal(!enabled, lobby.sprite_DailyShadow!.SceneObject.ActiveSelf);
+            lobby.Close();
+        }
+    }
+
+    [Fact]
+    public async Task Decorative_enemies_hop_in_three_to_five_at_first_die_and_refill_on_free_spots_and_stop_with_the_run()
+    {
+        await using var rig = await TitleRig.StartAsync();
+        rig.Server.Game.Clock = () => WEDNESDAY;
+        GiveSquad(rig);
+        var lobby = OpenLobby(rig);
+        FillSquad(lobby);
+        lobby.OnInGameStartClick();
+        rig.RunUntil(() => DealRankManager.instance is { } m && m.tweenEnemySpots.Count > 0 && rig.SceneName == DealRankManager.SCENE, "the decorative enemies");
+        var spots = DealRankManager.instance!.tweenEnemySpots;
+        Assert.InRange(spots.Count, 3, DealRankManager.TWEEN_ENEMY_SPOTS);
+
+        int last = spots.Count, deaths = 0, refills = 0;
+        rig.RunUntil(() =>
+        {
+            Assert.All(spots, s => Assert.InRange(s, 0, DealRankManager.TWEEN_ENEMY_SPOTS - 1));
+            Assert.True(spots.Count <= DealRankManager.TWEEN_ENEMY_SPOTS);
+            if (spots.Count < last) deaths++;
+            if (spots.Count > last) refills++;
+            last = spots.Count;
+            return DealRankManager.isGameOver;
+        }, "the end of the run");
+        Assert.True(deaths > 0 && refills > 0, $"{deaths} deaths, {refills} refills");
+
+        var after = spots.Count;
+        for (int i = 0; i < 180; i++)
+        {
+            rig.Frame();
+            Assert.True(spots.Count <= after, "a decorative enemy spawned after the run ended");
+        }
+    }
+
+    [Fact]
     public async Task A_refused_squad_keeps_the_main_battle_running()
     {
         await using var rig = await TitleRig.StartAsync();

@@ -4,7 +4,6 @@ using Keldane.DealGold;
 using Keldane.EndToEnd.Tests.Title;
 using Keldane.LocalServer.Game.Handlers;
 using Keldane.Net;
-using Keldane.TowerRaid;
 using Newtonsoft.Json.Linq;
 using static Keldane.DealGold.Suppress;
 

@@ -53,6 +53,7 @@ public sealed class BuffDotDamage : BaseBuff
     {
         var position = attacker != null && BattleTarget.HasEnemySide && carrier is EnemyInfo enemy
             ? attacker.GetEnemyDamageFramePos(enemy) : Vector2.Zero;
+        attacker?.NameAsAttacker();
         carrier.GetDamage(tickDamage, false, false, position, attacker?.attribute ?? E.Attribute.None, E.Direction.Left);
     }
 }

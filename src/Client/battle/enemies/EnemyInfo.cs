@@ -13,11 +13,18 @@ public partial class EnemyInfo : BaseCharacterInfo
     public const string DAMAGE_FRAME_POOL = "DamageFrame";
     public const string FALLBACK_CONTROLLER = "Monster1";
     public const string RANDOM_CONTROLLER = "Random";
+    public const float GOLD_LAND_SCALE = 1.25f;
+
+    /// <summary>The gold land's enemy attacks with one of two clips, drawn at each spawn.</summary>
+    public static readonly string[] GoldLandAttackClips = ["NormalAttack1", "NormalAttack2"];
 
     public bool isBoss;
     public SceneObject? rotateParentTr;
     public SceneObject? spineParentTr;
     public SceneObject? attackSpineParentTr;
+
+    /// <summary>The dust shown while the enemy slides in.</summary>
+    public SceneObject? smokeParticle;
     public bool isHaveAttackSpine;
     public bool isAttacking;
     public SFXType[] hitSfxs = [SFXType.ef_hit_enemy_01, SFXType.ef_hit_enemy_02, SFXType.ef_hit_enemy_03];
@@ -59,7 +66,8 @@ public partial class EnemyInfo : BaseCharacterInfo
         FindParts();
         isAttacking = false;
         isDead = false;
-        Transform.SetScale(1f);
+        bool isGoldLand = Manager is { curGameMode: E.GameMode.GoldLand };
+        Transform.SetScale(isGoldLand ? GOLD_LAND_SCALE : 1f);
         var row = NetDataService.Instance?.GetData<EnemyData>(id);
         if (row == null)
         {
@@ -84,7 +92,8 @@ public partial class EnemyInfo : BaseCharacterInfo
         defPer = CommonUtil.GetGrowthValuePer(row.def, row.def_growth, level, 0);
 
         var names = row.anim_controller_name ?? [];
-        string controller = names.Contains(RANDOM_CONTROLLER) && Manager is { randomControllerNames.Length: > 0 } manager
+        // The deal rank draws from the row's own list, "Random" included.
+        string controller = names.Contains(RANDOM_CONTROLLER) && Manager is { curGameMode: not E.GameMode.DealRank, randomControllerNames.Length: > 0 } manager
             ? manager.randomControllerNames.GetRandom()
             : names.Length > 0 ? names.GetRandom() : FALLBACK_CONTROLLER;
         var loaded = BattleClips.Controller(ControllerPath(controller));
@@ -103,11 +112,11 @@ public partial class EnemyInfo : BaseCharacterInfo
             shadowObj.Transform.LocalPosition = new Vector3(row.shadow_pos.X, row.shadow_pos.Y, 0.01f);
             shadowObj.Transform.LocalScale = row.shadow_scale;
         }
-        attackAnimName = "NormalAttack";
-        Appear();
+        attackAnimName = isGoldLand ? GoldLandAttackClips[GameRandom.Range(0, GoldLandAttackClips.Length)] : "NormalAttack";
+        Appear(isGoldLand);
     }
 
-    void Appear()
+    void Appear(bool isGoldLand = false)
     {
         var sprite = spriteRenderer?.Transform;
         if (sprite == null)
@@ -117,6 +126,16 @@ public partial class EnemyInfo : BaseCharacterInfo
         }
         Tween.KillAll(sprite);
         // Each way in is made once per enemy object and replayed when the object comes back from the pool.
+        if (isBoss && isGoldLand)
+        {
+            // The gold land's boss slides in from the right in its dust.
+            UIUtil.SetActive(shadowObj, false);
+            UIUtil.SetActive(smokeParticle, true);
+            sprite.LocalPosition = new Vector3(10f, 0f, 0f);
+            if (Replay(entrance[3], sprite)) return;
+            entrance[3] = sprite.LocalMoveXTo(0f, 0.3f).SetEase(Ease.OutQuad).SetTarget(sprite).OnComplete(Arrive).SetKept();
+            return;
+        }
         if (isBoss)
         {
             sprite.LocalPosition = new Vector3(0f, 3.3f, 0f);
@@ -138,12 +157,13 @@ public partial class EnemyInfo : BaseCharacterInfo
         }
         else
         {
+            UIUtil.SetActive(smokeParticle, true);
             if (Replay(entrance[2], sprite)) return;
             entrance[2] = sprite.LocalMoveXTo(0f, 0.3f).SetEase(Ease.OutQuad).SetTarget(sprite).OnComplete(Arrive).SetKept();
         }
     }
 
-    readonly Tween?[] entrance = new Tween?[3];
+    readonly Tween?[] entrance = new Tween?[4];
     readonly Tween?[] exitMove = new Tween?[3];
     readonly Tweener<float>?[] exitTurn = new Tweener<float>?[3];
     Tweener<Vector3>? exitGrow;
@@ -156,6 +176,7 @@ public partial class EnemyInfo : BaseCharacterInfo
     {
         if (isDead || !SceneObject.ActiveInHierarchy) return;
         UIUtil.SetActive(shadowObj, true);
+        UIUtil.SetActive(smokeParticle, false);
         if (Manager is not { } manager) return;
         manager.SetTargetEnemyInfo(this);
         Keldane.Heroes.IvanPortal.OnEnemyEnter();
@@ -163,8 +184,8 @@ public partial class EnemyInfo : BaseCharacterInfo
         if (manager.isReserveBossSpawn) manager.OnBossSpawnButtonClick(0);
     }
 
-    /// <summary>Hits do nothing while the main stage is paused or a story's battle is not fighting.</summary>
-    static bool IsIgnoringHits => GameManager.isBattlePause || Keldane.SideModes.StoryManager.instance is { isFighting: false };
+    /// <summary>Hits do nothing while the main stage is paused, a story's battle is not fighting or a timed run is over (burns and shots still in flight included).</summary>
+    static bool IsIgnoringHits => GameManager.isBattlePause || Keldane.SideModes.StoryManager.instance is { isFighting: false } || EnemyManager.IsTimedRunOver;
 
     public override void GetDamage(BigInteger damage, bool isCritical, bool isSuperCritical, Vector2 targetPos, E.Attribute attackerAttribute, E.Direction damageFrameDir)
     {
@@ -377,6 +398,7 @@ public partial class EnemyInfo : BaseCharacterInfo
         }
         Transform.LocalRotation = 0f;
         UIUtil.SetActive(shadowObj, true);
+        UIUtil.SetActive(smokeParticle, false);
         if (SceneObject.IsDestroyed || SceneObject.IsDestroyPending || !ObjectPoolContainer.IsInstance) return;
         ObjectPoolContainer.Instance.Return(SceneObject);
     }

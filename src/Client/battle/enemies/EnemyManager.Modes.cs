@@ -134,6 +134,10 @@ public partial class EnemyManager
         _ => false,
     };
 
+    /// <summary>A running gold-land, deal-rank or collect-event battle has reached its game over: neither side takes hits any more.</summary>
+    public static bool IsTimedRunOver =>
+        IsModeOver(E.GameMode.GoldLand) || IsModeOver(E.GameMode.DealRank) || IsModeOver(E.GameMode.CollectEvent);
+
     /// <summary>The common start of a mode spawn: false after the mode's game over, else the pools are emptied.</summary>
     bool BeginModeSpawn()
     {

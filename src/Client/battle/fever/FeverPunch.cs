@@ -70,6 +70,7 @@ public class FeverPunch : BaseSkill
         attacker.PlayState(PunchClips[GameRandom.Range(0, PunchClips.Length)]);
         var damage = DamageCalculator.GetTotalDamage(attacker, enemy, out bool isCrit, out bool isSuperCrit, false);
         var position = attacker.GetEnemyDamageFramePos(enemy);
+        attacker.NameAsAttacker();
         enemy.GetDamage(damage, isCrit, isSuperCrit, position, attacker.attribute, E.Direction.Right);
         BaseCharacterInfo.PopAt(EnemyManager.RED_HIT_POOL, new Vector3(position.X, position.Y, -1f));
         attacker.SkillTriggerCheck(TRIGGER_ATTACK);

@@ -225,6 +225,9 @@ public class BaseCharacterInfo : Component
         StartAttack();
     }
 
+    /// <summary>Names this fighter as the attacker of the hit about to land, so the deal-rank scene's meters credit it; nothing outside that scene.</summary>
+    public void NameAsAttacker() => Keldane.DealGold.DealRankSceneUI.instance?.SetRecentAttackerCharId(id);
+
     /// <summary>Passes a battle event to the skills: first, second, then third.</summary>
     public void SkillTriggerCheck(string trigger)
     {

@@ -272,7 +272,7 @@ public partial class CharacterManager : Component
     public void GetDamage(BigInteger damage)
     {
         if (GameManager.instance != null && GameManager.isBattlePause) return;
-        if ((GoldLandManager.instance != null && GoldLandManager.isGameOver) || (DealRankManager.instance != null && DealRankManager.isGameOver) || (CollectEventManager.instance != null && CollectEventManager.isGameOver)) return;
+        if (EnemyManager.IsTimedRunOver) return;
         CharacterTotalCurHp = characterTotalCurHp - damage;
     }
 

@@ -68,6 +68,8 @@ public class CharacterUIInfo : Component
     /// <summary>Casts the bound hero's active skill when the gauge is full and nothing stands in the way.</summary>
     public void OnSkillButtonClick()
     {
+        // A story's heroes cast only while its battle is fighting: not before its start, not while it pauses.
+        if (Keldane.SideModes.StoryManager.instance is { isFighting: false }) return;
         var hero = baseCharacterInfo;
         if (hero?.skill1 is not { } skill || skill.isCasting) return;
         // A tap is only meant for a full gauge.

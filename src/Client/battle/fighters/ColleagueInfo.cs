@@ -179,6 +179,7 @@ public partial class ColleagueInfo : BaseCharacterInfo
     {
         var damage = MeleeDamage(target, out bool isCrit, out bool isSuperCrit);
         var pos = GetEnemyDamageFramePos(target);
+        NameAsAttacker();
         target.GetDamage(damage, isCrit, isSuperCrit, pos, attribute, numberSide);
         PopAt(normalAttackEffectPoolKey, new Vector3(pos.X, pos.Y, -1f));
         FeverManager.PlusSquadAttackCount();

@@ -14,15 +14,13 @@ using Newtonsoft.Json.Linq;
 namespace Keldane.DealGold;
 
 /// <summary>The "DealRank" scene's controller: walks the week's enemy chain on the stage-battle managers, counts the run's time down and reports its damage.</summary>
-public partial class DealRankManager : Component
+public partial class DealRankManager : ModeRun
 {
     public const string SCENE = "DealRank";
-    public const float TIME_SCALE = 1.5f;
     public const string STAGE_NAME_TEXT = "name_enemy_014";
     public const string STAGE_NAME_FORMAT = "{0} <size=55>Lv.{1}</size>";
     public const string ATTRIBUTE_BUFF_TEXT = "text_deal_rank_buff_desc_1";
     public const string MINIMUM_DAMAGE_TEXT = "text_deal_rank_minimum_damage";
-    public const string TIMER_TASK = "CoTimer";
     public const string TWEEN_ENEMY_TASK = "CoSpawnTweenEnemy";
     public const string TWEEN_ENEMY_POOL = "TweenEnemy";
     public const string TWEEN_ENEMY_LOOK = "Tween_Fungoid_Small";
@@ -40,18 +38,9 @@ public partial class DealRankManager : Component
     public BigInteger divFactorValue = BigInteger.One;
     public DealRankSceneUI? dealRankSceneUI;
     public DealRankEnemyInfoData? dealRankEnemyInfoData;
-    public ObjectPoolGroup objectPoolGroup = new();
-    public EnemyManager? enemyManager;
 
     /// <summary>The routine that reports the run, once it has started.</summary>
     public FrameTask? clearTask;
-
-    /// <summary>The templates of the scene's pools.</summary>
-    public sealed class ObjectPoolGroup
-    {
-        public SceneObject? damageFramePrefab, blueHitPrefab, redHitPrefab, enemyPrefab, tweenEnemyPrefab;
-        public SceneObject? bloodPrefab0, bloodPrefab1, bloodPrefab2, groundSmokePrefab;
-    }
 
     public string CurEnemyId =>
         dealRankEnemyInfoData is { } chain && (uint)curEnemyIndex < (uint)chain.enemy_ids.Length ? chain.enemy_ids[curEnemyIndex] : "";
@@ -80,13 +69,6 @@ public partial class DealRankManager : Component
         return true;
     }
 
-    /// <summary>The attacker the hero code names before each hit; kept on the scene display.</summary>
-    public string recentAttackerCharId
-    {
-        get => DealRankSceneUI.instance?.recentAttackerCharId ?? "";
-        set => DealRankSceneUI.instance?.SetRecentAttackerCharId(value);
-    }
-
     public static void SetDealRankId(string value) => dealRankId = value;
     public static void SetIsGameOver(bool value) => isGameOver = value;
     public void SetCurEnemyIndex(int value) => curEnemyIndex = value;
@@ -95,10 +77,7 @@ public partial class DealRankManager : Component
     {
         instance = this;
         isGameOver = false;
-        // The main battle's pause set on the way here holds nothing in this scene; hits must land.
-        GameManager.isBattlePause = false;
-        GameTime.TimeScale = TIME_SCALE;
-        CreatePools();
+        base.Awake();
         dealRankEnemyInfoData = NetDataService.Instance?.GetData<DealRankEnemyInfoData>(dealRankId);
         divFactorValue = DivFactor();
     }
@@ -117,28 +96,19 @@ public partial class DealRankManager : Component
         return BigInteger.One;
     }
 
-    void CreatePools()
-    {
-        var group = objectPoolGroup;
-        ModeRun.CreatePools(
-        [
-            ("DamageFrame", group.damageFramePrefab, 30, null), ("BlueHit", group.blueHitPrefab, 30, null), ("RedHit", group.redHitPrefab, 30, null),
-            ("Enemy", group.enemyPrefab, 10, null), (TWEEN_ENEMY_POOL, group.tweenEnemyPrefab, 10, null), ("Blood0", group.bloodPrefab0, 30, null),
-            ("Blood1", group.bloodPrefab1, 30, null), ("Blood2", group.bloodPrefab2, 30, null), ("GroundSmoke", group.groundSmokePrefab, 10, null),
-        ]);
-    }
+    protected override E.GameMode GameMode => E.GameMode.DealRank;
+    protected override bool IsRunOver => isGameOver;
+    protected override void SetRunOver() => isGameOver = true;
+    protected override ModeSceneUI? FindSceneUI() => dealRankSceneUI = DealRankSceneUI.instance;
+    protected override ModeSceneUI? SceneUI => dealRankSceneUI;
+    protected override bool HasRun => dealRankEnemyInfoData is { enemy_ids.Length: > 0 };
+    protected override string NoRunError => "DealRankManager: no enemy chain " + dealRankId + "; the run does not start";
+    protected override float BattleSeconds => NetDataUtil.GetGlobalSettingFloat("deal_rank_battle_time");
 
-    protected override void Start()
+    protected override void ShowRun(ModeSceneUI? _)
     {
-        dealRankSceneUI = DealRankSceneUI.instance;
         var ui = dealRankSceneUI;
-        if (dealRankEnemyInfoData is not { enemy_ids.Length: > 0 } chain)
-        {
-            Log.Error("DealRankManager: no enemy chain " + dealRankId + "; the run does not start");
-            isGameOver = true;
-            ui?.SetCurtainOnOff(false, null);
-            return;
-        }
+        var chain = dealRankEnemyInfoData!;
         SetStageName();
         ui?.SetTextTotalCharDealValue("0");
         ui?.SetCharDealMeterUIInfos();
@@ -152,8 +122,14 @@ public partial class DealRankManager : Component
             ui?.SetImageEnemyAttribute(CommonUtil.GetSprite("attribute_icon_" + first.attribute, E.AtlasType.UI));
             ui?.SetActiveBossMarkObject(first.boss == 1);
         }
-        if (ui != null) ui.SetCurtainOnOff(false, StartBattle);
-        else StartBattle();
+    }
+
+    protected override void InitEnemies(EnemyManager enemies) => enemies.Init(dealRankEnemyInfoData!);
+
+    protected override void OnFightBegun()
+    {
+        StartTask(CoSpawnTweenEnemy(), TWEEN_ENEMY_TASK);
+        Keldane.Gear.PetManager.instance?.InitPet(E.PetPresetType.DealRank);
     }
 
     static E.Attribute ParseAttribute(string? text) =>
@@ -161,24 +137,6 @@ public partial class DealRankManager : Component
 
     void SetStageName() => dealRankSceneUI?.SetTextStageName(string.Format(CultureInfo.InvariantCulture, STAGE_NAME_FORMAT,
         NetDataUtil.ToText(STAGE_NAME_TEXT), curEnemyIndex + 1));
-
-    /// <summary>Runs the opening; its callback places the squad and the chain's first enemy and starts the countdown.</summary>
-    public void StartBattle()
-    {
-        if (dealRankSceneUI != null) dealRankSceneUI.MoveTweenStage(BeginFight);
-        else BeginFight();
-    }
-
-    void BeginFight()
-    {
-        if (isGameOver || dealRankEnemyInfoData == null) return;
-        CharacterManager.instance?.InitCharacter(E.GameMode.DealRank);
-        (enemyManager ?? EnemyManager.instance)?.Init(dealRankEnemyInfoData);
-        CharacterManager.instance?.StartAttack();
-        StartTask(CoTimer(), TIMER_TASK);
-        StartTask(CoSpawnTweenEnemy(), TWEEN_ENEMY_TASK);
-        Keldane.Gear.PetManager.instance?.InitPet(E.PetPresetType.DealRank);
-    }
 
     /// <summary>The current enemy died: the chain goes on, or the run ends after its last enemy.</summary>
     public void CheckDealRankState()
@@ -190,39 +148,28 @@ public partial class DealRankManager : Component
             DealRankClearReady();
             return;
         }
-        (enemyManager ?? EnemyManager.instance)?.SpawnDealRankEnemy();
+        Enemies?.SpawnDealRankEnemy();
         SetStageName();
         dealRankSceneUI?.SetTweenYEnemyLevelUp(-320f, -250f, 1f);
     }
 
-    /// <summary>The countdown in fixed steps of game time; it freezes once the run is over, and at 0 the run ends.</summary>
-    IEnumerator CoTimer()
+    /// <summary>At 0 the run ends; the squad goes back to its places a moment later.</summary>
+    protected override void OnTimeUp()
     {
-        dealRankSceneUI?.SetActiveTimer(true);
-        yield return ModeRun.CoCountdown(NetDataUtil.GetGlobalSettingFloat("deal_rank_battle_time"), () => isGameOver, SetTimerText);
-        if (CharacterManager.instance is not { } squad) yield break;
-        dealRankSceneUI?.SetTextTimer("0:00", "00");
         DealRankClearReady();
-        yield return Wait.Seconds(0.11f);
-        squad.ResetPosByCharacterAll();
+        StartTask(CoResetPlaces());
     }
 
-    /// <summary>The time left on the countdown, as last shown.</summary>
-    public float remainingTime;
-
-    void SetTimerText(float remaining)
+    IEnumerator CoResetPlaces()
     {
-        remainingTime = remaining;
-        dealRankSceneUI?.SetTextTimer(remaining);
+        yield return Wait.Seconds(0.11f);
+        CharacterManager.instance?.ResetPosByCharacterAll();
     }
 
     /// <summary>Ends the run once: both sides stop, and the score is sent, or the fault form shows when it misses the minimum.</summary>
     public void DealRankClearReady()
     {
-        if (isGameOver) return;
-        isGameOver = true;
-        (enemyManager ?? EnemyManager.instance)?.StopAttack();
-        CharacterManager.instance?.StopAttackAll();
+        if (!EndRun()) return;
         var total = TotalCharDealValue;
         var prms = ClearParams(SquadPreset(), total, divFactorValue);
         if (total < CLEAR_MIN_TOTAL_DAMAGE_CONDITION)

@@ -6,7 +6,6 @@ using Keldane.Core;
 using Keldane.MainScreen;
 using Keldane.Net;
 using Keldane.Shop;
-using Keldane.TowerRaid;
 using Newtonsoft.Json.Linq;
 
 namespace Keldane.DealGold;

@@ -18,11 +18,9 @@ using Newtonsoft.Json.Linq;
 namespace Keldane.DealGold;
 
 /// <summary>The "GoldLand" scene's controller: the day's boss against the three-hero squad on the stage-battle managers, the countdown, the clear and its reward, the loss, retries while tickets last.</summary>
-public class GoldLandManager : Component
+public class GoldLandManager : ModeRun
 {
     public const string SCENE = "GoldLand";
-    public const float TIME_SCALE = 1.5f;
-    public const string TIMER_TASK = "CoTimer";
     public const string PENGUIN = "pet_penguin";
     public const string GAME_OVER_TITLE = "Images/NoAtlas/txt_gameover";
 
@@ -31,22 +29,10 @@ public class GoldLandManager : Component
     public static EnemyData? curGoldLandEnemyData { get; private set; }
     public static bool isGameOver;
 
-    public ObjectPoolGroup objectPoolGroup = new();
-    public EnemyManager? enemyManager;
     public GoldLandSceneUI? goldLandSceneUI;
-
-    /// <summary>The time left on the countdown, as last shown.</summary>
-    public float remainingTime;
 
     /// <summary>Set once a way out (retry or exit) is taken, so a second tap loads nothing more.</summary>
     public bool isLeaving;
-
-    /// <summary>The templates of the scene's pools; the coins live under their own parent.</summary>
-    public sealed class ObjectPoolGroup
-    {
-        public SceneObject? damageFramePrefab, blueHitPrefab, redHitPrefab, enemyPrefab;
-        public SceneObject? bloodPrefab0, bloodPrefab1, bloodPrefab2, groundSmokePrefab, coinPrefab, coinPoolParentTr;
-    }
 
     public static void SetCurrentGoldLandStruct(S.PlayerGoldLandStruct value) => curGoldLandStruct = value;
     public static void SetCurrentGoldLandEnemyData(EnemyData? value) => curGoldLandEnemyData = value;
@@ -64,9 +50,7 @@ public class GoldLandManager : Component
     {
         instance = this;
         isGameOver = false;
-        GameManager.isBattlePause = false;
-        GameTime.TimeScale = TIME_SCALE;
-        CreatePools();
+        base.Awake();
     }
 
     protected override void OnDestroy()
@@ -74,77 +58,42 @@ public class GoldLandManager : Component
         if (instance == this) instance = null;
     }
 
-    void CreatePools()
-    {
-        var group = objectPoolGroup;
-        ModeRun.CreatePools(
-        [
-            ("DamageFrame", group.damageFramePrefab, 30, null), ("BlueHit", group.blueHitPrefab, 30, null), ("RedHit", group.redHitPrefab, 30, null),
-            ("Enemy", group.enemyPrefab, 10, null), ("Blood0", group.bloodPrefab0, 30, null), ("Blood1", group.bloodPrefab1, 30, null),
-            ("Blood2", group.bloodPrefab2, 30, null), ("GroundSmoke", group.groundSmokePrefab, 10, null),
-            (EnemyManager.COIN_POOL, group.coinPrefab, 100, group.coinPoolParentTr),
-        ]);
-    }
+    protected override E.GameMode GameMode => E.GameMode.GoldLand;
+    protected override bool IsRunOver => isGameOver;
+    protected override void SetRunOver() => isGameOver = true;
+    protected override ModeSceneUI? FindSceneUI() => goldLandSceneUI = GoldLandSceneUI.instance;
+    protected override ModeSceneUI? SceneUI => goldLandSceneUI;
+    protected override bool HasRun => curGoldLandEnemyData != null;
+    protected override string NoRunError => "GoldLandManager: no prepared boss; the run does not start";
+    protected override float BattleSeconds => NetDataUtil.GetGlobalSettingFloat("gold_land_battle_time");
 
-    protected override void Start()
+    protected override void ShowRun(ModeSceneUI? _)
     {
-        goldLandSceneUI = GoldLandSceneUI.instance;
         var ui = goldLandSceneUI;
-        if (curGoldLandEnemyData is not { } boss)
-        {
-            Log.Error("GoldLandManager: no prepared boss; the run does not start");
-            isGameOver = true;
-            ui?.SetCurtainOnOff(false, null);
-            return;
-        }
+        var boss = curGoldLandEnemyData!;
         ui?.SetTextStageName(NetDataUtil.ToText("text_gold_land_name"));
         ui?.SetTextGoldBuff(string.Format(CultureInfo.InvariantCulture, NetDataUtil.ToText("text_difficulty_desc"), curGoldLandStruct.StageDifficulty));
         ui?.SetTextEnemyName(NetDataUtil.ToText(boss.name_text_id));
         ui?.SetImageEnemyAttribute(CommonUtil.GetSprite("attribute_icon_" + boss.attribute, E.AtlasType.UI));
         ui?.SetActiveBossMarkObject(true);
-        if (ui != null) ui.SetCurtainOnOff(false, StartBattle);
-        else StartBattle();
     }
 
-    public void StartBattle()
-    {
-        if (goldLandSceneUI != null) goldLandSceneUI.MoveTweenStage(BeginFight);
-        else BeginFight();
-    }
+    protected override void InitEnemies(EnemyManager enemies) => enemies.Init(curGoldLandEnemyData!);
 
-    void BeginFight()
-    {
-        if (isGameOver || curGoldLandEnemyData == null) return;
-        CharacterManager.instance?.InitCharacter(E.GameMode.GoldLand);
-        (enemyManager ?? EnemyManager.instance)?.Init(curGoldLandEnemyData);
-        CharacterManager.instance?.StartAttack();
-        StartTask(CoTimer(), TIMER_TASK);
-        Keldane.Gear.PetManager.instance?.InitPet(E.PetPresetType.GoldLand);
-    }
+    protected override void OnFightBegun() => Keldane.Gear.PetManager.instance?.InitPet(E.PetPresetType.GoldLand);
 
-    /// <summary>"gold_land_battle_time" counted down in fixed steps of game time; frozen once the run is over; at 0 the boss escapes and the run is lost.</summary>
-    IEnumerator CoTimer()
+    /// <summary>At 0 the boss escapes and the run is lost.</summary>
+    protected override void OnTimeUp()
     {
-        goldLandSceneUI?.SetActiveTimer(true);
-        yield return ModeRun.CoCountdown(NetDataUtil.GetGlobalSettingFloat("gold_land_battle_time"), () => isGameOver, SetTimerText);
-        if (CharacterManager.instance == null) yield break;
-        goldLandSceneUI?.SetTextTimer("0:00", "00");
-        (enemyManager ?? EnemyManager.instance)?.targetEnemyInfo?.Escape();
+        Enemies?.targetEnemyInfo?.Escape();
         CommonGameOver();
-    }
-
-    void SetTimerText(float remain)
-    {
-        remainingTime = remain;
-        goldLandSceneUI?.SetTextTimer(remain);
     }
 
     /// <summary>The boss died: the clear is reported once and its reward shown.</summary>
     public void GoldLandClear()
     {
-        if (isGameOver) return;
-        isGameOver = true;
-        CharacterManager.instance?.StopAttackAll();
+        // The enemy side stopped itself at the boss's death.
+        if (!EndRun(stopEnemy: false)) return;
         StartTask(CoGoldLandClear());
     }
 
@@ -193,10 +142,7 @@ public class GoldLandManager : Component
     /// <summary>The run is lost (time-out or the squad fell): the defeat popup with its exit, and a retry while tickets remain.</summary>
     public void CommonGameOver()
     {
-        if (isGameOver) return;
-        isGameOver = true;
-        (enemyManager ?? EnemyManager.instance)?.StopAttack();
-        CharacterManager.instance?.StopAttackAll();
+        if (!EndRun()) return;
         OpenLossPopup("text_lose_desc");
     }
 

@@ -219,7 +219,7 @@ public class SuppressMainTabView : MonoPage<TabType>
 
     public void OnPlayerPowerTooltipClick()
     {
-        var popup = PopupContainer.CreatePopup<Keldane.TowerRaid.SuppressUserInfoPopup>(true);
+        var popup = PopupContainer.CreatePopup<SuppressUserInfoPopup>(true);
         popup.Init();
     }
 }

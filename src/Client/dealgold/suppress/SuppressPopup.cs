@@ -11,7 +11,6 @@ using Keldane.Gacha;
 using Keldane.MainScreen;
 using Keldane.Net;
 using Keldane.Shop;
-using Keldane.TowerRaid;
 using Newtonsoft.Json.Linq;
 
 namespace Keldane.DealGold;

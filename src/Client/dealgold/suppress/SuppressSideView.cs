@@ -4,7 +4,6 @@ using Keldane.App;
 using Keldane.Core;
 using Keldane.Engine.Objects;
 using Keldane.Engine.UI;
-using Keldane.TowerRaid;
 using static Keldane.DealGold.Suppress;
 
 namespace Keldane.DealGold;

@@ -160,6 +160,7 @@ public class PlayerInfo : BaseCharacterInfo
         PlayState(AttackStates[n - 1]);
         var damage = DamageCalculator.GetTotalDamage(this, enemy, out bool isCrit, out bool isSuperCrit, false);
         var pos = GetEnemyDamageFramePos(enemy);
+        NameAsAttacker();
         enemy.GetDamage(damage, isCrit, isSuperCrit, pos, attribute, E.Direction.Right);
         PopAt(normalAttackEffectPoolKey, new Vector3(pos.X, pos.Y, -1f));
         SkillTriggerCheck(TRIGGER_ATTACK);

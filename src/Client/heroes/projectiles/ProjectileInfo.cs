@@ -191,7 +191,7 @@ public class ProjectileInfo : Component, IPoolWarmed
     protected void ApplyHit(EnemyInfo enemy, BigInteger damage, bool isCritical, bool isSuperCritical, Vector3 at)
     {
         var shooter = baseCharacterInfo!;
-        if (DealRankManager.instance is { } dealRank) dealRank.recentAttackerCharId = shooter.id;
+        shooter.NameAsAttacker();
         enemy.GetDamage(damage, isCritical, isSuperCritical, new Vector2(at.X, at.Y), shooter.attribute, E.Direction.Left);
     }
 

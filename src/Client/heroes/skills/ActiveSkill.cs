@@ -175,6 +175,7 @@ public abstract partial class ActiveSkill : BaseSkill
         pos = attacker.GetEnemyDamageFramePos(target);
         var damage = DamageCalculator.GetTotalDamage(attacker, target, out bool isCrit, out bool isSuperCrit, false);
         damage = SkillExtension.ApplyAttackBonus(damage, skillStruct.stage_skill_actions, attackBonusPer);
+        attacker.NameAsAttacker();
         target.GetDamage(damage, isCrit, isSuperCrit, pos, attacker.attribute, direction);
         return true;
     }

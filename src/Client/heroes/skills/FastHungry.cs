@@ -151,6 +151,7 @@ public sealed class FastHungry : ActiveSkill
                 var damage = DamageCalculator.GetTotalDamage(attacker, enemy, out bool isCrit, out bool isSuperCrit, false);
                 // Unlike the other skills the strike has no floor of 1.
                 damage = CommonUtil.Multiply(damage, ActionPercent(action) * 0.01f);
+                attacker.NameAsAttacker();
                 enemy.GetDamage(damage, isCrit, isSuperCrit, pos, attacker.attribute, E.Direction.Left);
             }
             return Wait.Seconds(0.1f);
@@ -165,7 +166,10 @@ public sealed class FastHungry : ActiveSkill
         if (attacker == null || CurrentTarget() is not { } enemy) return;
         var pos = attacker.GetEnemyDamageFramePos(enemy);
         if (FindAction(skillStruct.stage_skill_actions, REMOVE_HP) is { } action)
+        {
+            attacker.NameAsAttacker();
             enemy.RemoveHpPer(ActionPercent(action) * storedDamageCount, pos);
+        }
         SkillPools.Show(HIT_POOL, new Vector3(pos.X, pos.Y - 2.6f, -1f));
         App.CameraManager.instance?.HardShake();
     }

@@ -65,7 +65,10 @@ public sealed class KetchupSmash : ActiveSkill
         if (attacker == null || CurrentTarget() is not { } enemy) return;
         var pos = attacker.GetEnemyDamageFramePos(enemy);
         if (FindAction(skillStruct.stage_skill_actions, REMOVE_SHIELD) is { } action)
+        {
+            attacker.NameAsAttacker();
             enemy.RemoveShieldPer(WholePercent(action.value_min, action.value_max), pos);
+        }
         SkillPools.Show(HIT_POOL, new Vector3(pos.X, pos.Y + 0.5f, -1f));
         App.CameraManager.instance?.HardShake();
     }

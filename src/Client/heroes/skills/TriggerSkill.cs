@@ -36,10 +36,7 @@ public abstract class TriggerSkill : BaseSkill
     }
 
     /// <summary>Credits the owner with the next hit in the deal-rank scene.</summary>
-    protected void AttributeDealRank()
-    {
-        if (attacker != null && Keldane.DealGold.DealRankManager.instance is { } dealRank) dealRank.recentAttackerCharId = attacker.id;
-    }
+    protected void AttributeDealRank() => attacker?.NameAsAttacker();
 
     /// <summary>A new object of the effect template "Prefabs/Effect/" + key under a parent at a local place; none without the template.</summary>
     protected static Engine.Objects.SceneObject? SpawnEffect(string key, Engine.Objects.SceneObject? parent, System.Numerics.Vector3 localPosition)

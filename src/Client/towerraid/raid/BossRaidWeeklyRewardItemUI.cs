@@ -1,3 +1,4 @@
+using Keldane.App;
 using Keldane.Core;
 
 namespace Keldane.TowerRaid;

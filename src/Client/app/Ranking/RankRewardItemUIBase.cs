@@ -1,13 +1,12 @@
 using System.Globalization;
 using System.Numerics;
-using Keldane.App;
 using Keldane.Core;
 using Keldane.Engine;
 using Keldane.Engine.Objects;
 using Keldane.Engine.UI;
 using Keldane.Shop;
 
-namespace Keldane.TowerRaid;
+namespace Keldane.App;
 
 /// <summary>The reward row every ranked mode shares: one band of the mode's weekly reward table, or the reward just received for a settled rank.</summary>
 public abstract class RankRewardItemUIBase : Component

@@ -1,7 +1,8 @@
 using System.Numerics;
+using Keldane.App;
 using Keldane.Core;
 
-namespace Keldane.TowerRaid;
+namespace Keldane.DealGold;
 
 /// <summary>One deal-rank ranking row: as the raid's, with the score multiplied back by the zero-remove factor.</summary>
 public class DealRankItemUI : RankItemUIBase

@@ -1,12 +1,11 @@
 using System.Globalization;
 using System.Numerics;
-using Keldane.App;
 using Keldane.Core;
 using Keldane.Engine.Objects;
 using Keldane.Engine.Rendering;
 using Keldane.Engine.UI;
 
-namespace Keldane.TowerRaid;
+namespace Keldane.App;
 
 /// <summary>The rank row every ranked mode shares: the place (rank, top percent or "-"), the name, the score and the top-three medals.</summary>
 public abstract class RankItemUIBase : Component

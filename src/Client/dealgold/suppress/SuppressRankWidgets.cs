@@ -1,7 +1,7 @@
+using Keldane.App;
 using Keldane.Core;
-using Keldane.DealGold;
 
-namespace Keldane.TowerRaid;
+namespace Keldane.DealGold;
 
 /// <summary>One suppress ranking row: as the raid's, with the record's own name and the name painted white on every bind.</summary>
 public class SuppressRankItemUI : RankItemUIBase

@@ -1,6 +1,7 @@
+using Keldane.App;
 using Keldane.Core;
 
-namespace Keldane.TowerRaid;
+namespace Keldane.DealGold;
 
 /// <summary>One band of the deal rank's weekly reward table, or the reward just received for a settled rank.</summary>
 public class DealRankWeeklyRewardItemUI : RankRewardItemUIBase

@@ -1,3 +1,6 @@
+using Keldane.App;
+using Keldane.DealGold;
+
 namespace Keldane.TowerRaid;
 
 /// <summary>One boss-raid ranking row: a ranker's place, name and score, or the player's own rank.</summary>

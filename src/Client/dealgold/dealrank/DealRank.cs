@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Newtonsoft.Json.Linq;
 
-namespace Keldane.TowerRaid;
+namespace Keldane.DealGold;
 
 /// <summary>The deal-rank ranking's records (the boss raid ranks with them too).</summary>
 public static class DealRank

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Keldane.App;
 using Keldane.Core;
+using Keldane.DealGold;
 using Keldane.Engine.Objects;
 using Keldane.Engine.UI;
 using Keldane.MainScreen;
