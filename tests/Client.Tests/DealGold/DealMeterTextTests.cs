@@ -40,7 +40,37 @@ public sealed class DealMeterTextTests
             Assert.Equal(expected, tally.Value);
             Assert.Equal(BigTally.FitsLong(expected), tally.TryGetLong(out var small));
             if (BigTally.FitsLong(expected)) Assert.Equal((long)expected, small);
+            Assert.Equal(expected.Sign, tally.Sign);
+            foreach (var other in hits)
+                Assert.Equal(expected.CompareTo(other), Math.Sign(tally.CompareTo(other)));
         }
+        foreach (var hit in hits)
+        {
+            tally.Subtract(hit);
+            expected -= hit;
+            Assert.Equal(expected, tally.Value);
+        }
+    }
+
+    [Theory]
+    [InlineData("50", "200", true, 25)]
+    [InlineData("199", "200", true, 99)]
+    [InlineData("-5", "200", true, -2)]
+    [InlineData("3000000000000", "4000000000000", true, 75)]
+    [InlineData("92233720368547758", "100", true, 92233720368547758)]
+    [InlineData("92233720368547759", "100", false, 0)]
+    [InlineData("5", "0", false, 0)]
+    [InlineData("5", "-3", false, 0)]
+    [InlineData("5", "100000000000000000000", false, 0)]
+    public void AHealthPercentInLongsIsTheBarsBigNumberPercent(string current, string maximum, bool fits, long percent)
+    {
+        var value = BigInteger.Parse(current, System.Globalization.CultureInfo.InvariantCulture);
+        var max = BigInteger.Parse(maximum, System.Globalization.CultureInfo.InvariantCulture);
+        var tally = new BigTally(value);
+        Assert.Equal(fits, tally.TryPercentOf(max, out var shown));
+        if (!fits) return;
+        Assert.Equal(percent, shown);
+        Assert.Equal(Keldane.Battle.EnemyManager.BarFill(value, max), Math.Clamp(shown * 0.01f, 0f, 1f));
     }
 
     [Fact]

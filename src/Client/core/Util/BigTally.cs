@@ -51,6 +51,41 @@ public struct BigTally
         Value += amount;
     }
 
+    /// <summary>Takes the amount away: <see cref="Add"/> of its negative.</summary>
+    public void Subtract(BigInteger amount)
+    {
+        if (!isBig && FitsLong(amount) && (long)amount != long.MinValue)
+        {
+            Add(-(long)amount);
+            return;
+        }
+        Value -= amount;
+    }
+
+    public void Add(long amount)
+    {
+        if (!isBig && TryAdd(small, amount, out var sum))
+        {
+            small = sum;
+            return;
+        }
+        Value += amount;
+    }
+
+    public readonly int Sign => isBig ? big.Sign : Math.Sign(small);
+
+    /// <summary>The sum compared with a value, with no big number made while the sum fits a long.</summary>
+    public readonly int CompareTo(BigInteger value) => isBig ? big.CompareTo(value) : -value.CompareTo(small);
+
+    /// <summary>The sum's whole percent of a positive maximum, truncated, while the sum, a hundred times it and the maximum fit longs.</summary>
+    public readonly bool TryPercentOf(BigInteger maximum, out long percent)
+    {
+        percent = 0;
+        if (isBig || small > long.MaxValue / 100 || small < long.MinValue / 100 || maximum.Sign <= 0 || !FitsLong(maximum)) return false;
+        percent = small * 100 / (long)maximum;
+        return true;
+    }
+
     public static bool FitsLong(BigInteger value) => value.CompareTo(long.MaxValue) <= 0 && value.CompareTo(long.MinValue) >= 0;
 
     /// <summary>The sum of the longs, when every one and the sum fit one.</summary>
