@@ -9,6 +9,7 @@ namespace Keldane.Bench;
 
 /// <summary>
 /// A long session in the window: the game plays the title by itself and then the stage battle for the given minutes,
+/// calling the boss a minute after each boss wave ends,
 /// while a sampler writes the resident memory and the managed heap every 10 s. It fails when the resident memory grows by
 /// more than <see cref="LIMIT_MB"/> after minute <see cref="SETTLE_MINUTES"/>.
 /// </summary>
@@ -16,7 +17,9 @@ public static class MemoryRunBenchmark
 {
     public const string COMMAND = "memory-run";
     public const int SETTLE_MINUTES = 5;
-    public const double LIMIT_MB = 10;
+    public const double LIMIT_MB = 5;
+    /// <summary>Seconds from the end of a boss wave to the next boss call.</summary>
+    public const double BOSS_EVERY_SECONDS = 60;
     private static readonly TimeSpan Every = TimeSpan.FromSeconds(10);
 
     public static int Run(int minutes, IEnumerable<string> gameArgs)
@@ -33,7 +36,7 @@ public static class MemoryRunBenchmark
         var options = GameOptions.Parse(["--auto-start", .. gameArgs]);
         var session = GameSession.StartAsync(options, AppSettings.Load()).GetAwaiter().GetResult();
         var samples = new List<(double Minute, double RssMb, double HeapMb)>();
-        var runner = new GameRunner(options, session.Settings);
+        var stopRequested = false;
         var clock = Stopwatch.StartNew();
         using var stop = new CancellationTokenSource();
         var sampler = Task.Run(async () =>
@@ -45,7 +48,7 @@ public static class MemoryRunBenchmark
                 var sample = (clock.Elapsed.TotalMinutes, process.WorkingSet64 / 1048576.0, GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0);
                 lock (samples) samples.Add(sample);
                 Console.WriteLine($"// {sample.Item1,6:F2} min  resident {sample.Item2,7:F1} MB  managed heap {sample.Item3,7:F1} MB  {Kinds()}");
-                if (clock.Elapsed.TotalMinutes >= minutes) runner.RequestStop();
+                if (clock.Elapsed.TotalMinutes >= minutes) Volatile.Write(ref stopRequested, true);
                 try
                 {
                     await Task.Delay(Every, stop.Token);
@@ -57,7 +60,19 @@ public static class MemoryRunBenchmark
         });
         try
         {
-            runner.Run(TitleManager.SCENE);
+            // The game's window loop (paced at 60 fps), with the boss called a minute after each boss wave ends.
+            using var backend = new Keldane.Engine.Backends.Raylib.RaylibBackend(TitleScene.GAME_NAME,
+                extraCodepoints: Keldane.App.FontGlyphs.Codepoints(session.Settings.DataDirectory));
+            using var host = new Keldane.Engine.Hosting.EngineHost(backend);
+            ClientInitializers.Register(host, session.Settings);
+            host.SceneManager.Load(TitleManager.SCENE);
+            host.AddFrameUpdater(new TitleAutoStart().Frame);
+            var bosses = new BossCalls(BOSS_EVERY_SECONDS);
+            host.AddFrameUpdater(bosses.Frame);
+            while (!Volatile.Read(ref stopRequested) && !backend.ShouldClose)
+                host.RunFrame();
+            host.Quit();
+            Console.WriteLine($"// boss waves: {bosses.Calls}");
         }
         finally
         {

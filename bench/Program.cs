@@ -4,7 +4,7 @@ namespace Keldane.Bench;
 
 public static class Program
 {
-    /// <summary>BenchmarkDotNet's switcher, or a harness command by name: "damage-text-cpu", "csv-check", "csv-tables", "chat-load", "memory-run".</summary>
+    /// <summary>BenchmarkDotNet's switcher, or a harness command by name: "damage-text-cpu", "csv-check", "csv-tables", "chat-load", "memory-run", "server-throughput", "window-frame", "window-start".</summary>
     public static int Main(string[] args)
     {
         static int Number(string[] a, int i, int fallback) => a.Length > i ? int.Parse(a[i], System.Globalization.CultureInfo.InvariantCulture) : fallback;
@@ -12,6 +12,16 @@ public static class Program
             return ChatLoadBenchmark.Run(Number(args, 1, 200), Number(args, 2, 60));
         if (args.Length > 2 && args[0] == ChatLoadBenchmark.SERVER_COMMAND)
             return ChatLoadBenchmark.Serve(args[1], Number(args, 2, 200));
+        if (args.Length > 0 && args[0] == ServerThroughputBenchmark.COMMAND)
+            return ServerThroughputBenchmark.Run(args);
+        if (args.Length > 2 && args[0] == ServerThroughputBenchmark.SERVE_COMMAND)
+            return ServerThroughputBenchmark.Serve(args[1], args[2]);
+        if (args.Length > 0 && args[0] == WindowStartBenchmark.COMMAND)
+            return WindowStartBenchmark.Run(args);
+        if (args.Length > 0 && args[0] == WindowFrameBenchmark.COMMAND)
+            return WindowFrameBenchmark.Run(args);
+        if (args.Length > 1 && args[0] == WindowFrameBenchmark.RUN_COMMAND)
+            return WindowFrameBenchmark.RunOne(double.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture));
         if (args.Length > 0 && args[0] == MemoryRunBenchmark.COMMAND)
             return MemoryRunBenchmark.Run(Number(args, 1, 30), args.Skip(2));
         if (args.Length > 0 && args[0] == "csv-check")

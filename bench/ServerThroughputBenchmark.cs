@@ -1,8 +1,7 @@
-using BenchmarkDotNet.Attributes;
-using BenchmarkDotNet.Engines;
+using System.Diagnostics;
+using System.Globalization;
 using Keldane.Core;
 using Keldane.LocalServer;
-using Keldane.LocalServer.Platform;
 using Keldane.Net;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
@@ -14,133 +13,338 @@ using Newtonsoft.Json.Linq;
 namespace Keldane.Bench;
 
 /// <summary>
-/// The local game server over HTTPS on loopback: distinct players, each sending batches of 10 requests back to back.
-/// `MixedBatches`: half change the player's state and are committed durably, half only read it; `ChangingBatches`: all
-/// ten change it. `WireOnly` is the reference: the same forms, ciphers and JSON through a Kestrel endpoint of its own
-/// on the same certificate that answers every item "true" with no session, handler or store. Time per request; any
-/// request that fails (HTTP status, unreadable reply, an item without result "true") fails the run, and after a
-/// changing run every player's last acknowledged change must be read back from the database. Requests a second =
-/// 1 / mean; the Ratio column is the reference's time over each road's.
+/// The local game server's durable writes over HTTPS on loopback, each server in a process of its own and this process
+/// the only client. Every player signs in (the platform's guest login, then the game's login) and sends batches of 10
+/// requests that all change its state, back to back. The reference is a bare endpoint in a process of its own: the same
+/// forms, ciphers and JSON on the same kind of certificate, answering every item "true" with no session, handler or
+/// store. After a round of each that is not counted, rounds run the roads by turns; each prints requests a second, the
+/// ratio to the reference at the same player count, the times of the changing batches and, apart, of the sign-ins, and
+/// the server process's processor time a batch (sign-ins counted as batches), which the machine's other load sways far
+/// less than the wall-clock figures. After every round each player's last acknowledged change must be read back from the
+/// server's database file, or the run fails.
+/// <para>
+/// "server-throughput [ROUNDS] [PLAYERS,...] [OTHER_BENCH_DLL]": with another build's Keldane.Bench.dll, that build's
+/// server runs as a road of its own beside this one's (before and after in one run).
+/// </para>
 /// </summary>
-[SimpleJob(RunStrategy.Monitoring, warmupCount: 2, iterationCount: 10)]
-public class ServerThroughputBenchmark
+public static class ServerThroughputBenchmark
 {
+    public const string COMMAND = "server-throughput";
+    public const string SERVE_COMMAND = "server-throughput-serve";
     private const int BATCH = 10;
-    /// <summary>Batches of one invocation, shared out among the players.</summary>
-    private const int BATCHES = 640;
+    /// <summary>Batches a round at least, shared out among the players (each sends at least <see cref="MIN_BATCHES_EACH"/>).</summary>
+    private const int BATCHES = 1280;
+    private const int MIN_BATCHES_EACH = 10;
     private const string PUT = "bench_put";
-    private const string GET = "bench_get";
 
-    [Params(1, 8, 32)]
-    public int Players { get; set; }
-
-    private string storage = "";
-    private LocalServerHost server = null!;
-    private HttpClient http = null!;
-    private NetCipher requestCipher = null!;
-    private NetCipher responseCipher = null!;
-    private Player[] players = [];
-    private Microsoft.AspNetCore.Builder.WebApplication wire = null!;
-    private string wireUrl = "";
-
-    private sealed class Player(string pid)
+    public static int Run(string[] args)
     {
-        public string Pid { get; } = pid;
+        var rounds = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 3;
+        var counts = args.Length > 2 ? args[2].Split(',').Select(c => int.Parse(c, CultureInfo.InvariantCulture)).ToArray() : [32, 512];
+        var other = args.Length > 3 ? Path.GetFullPath(args[3]) : null;
+        var settings = AppSettings.Load();
+        using var requestCipher = NetCipher.ForRequests(settings);
+        using var responseCipher = NetCipher.ForResponses(settings);
+        var servers = new List<Served>();
+        try
+        {
+            servers.Add(Served.Start("reference", null, "wire"));
+            servers.Add(Served.Start("server", null, "game"));
+            if (other != null)
+                servers.Add(Served.Start("other build", other, "game"));
+            var results = new Dictionary<(string, int), List<Result>>();
+            var failed = false;
+            // A round of each, not counted, so the servers' code is compiled and tiered before anything is timed.
+            foreach (var players in counts)
+            foreach (var server in servers)
+                failed |= RunRound(server, players, 0, requestCipher, responseCipher).GetAwaiter().GetResult().Failure != null;
+            for (var round = 1; round <= rounds; round++)
+            foreach (var players in counts)
+            foreach (var server in servers)
+            {
+                var result = RunRound(server, players, round, requestCipher, responseCipher).GetAwaiter().GetResult();
+                failed |= result.Failure != null;
+                if (!results.TryGetValue((server.Name, players), out var list))
+                    results[(server.Name, players)] = list = [];
+                list.Add(result);
+                Console.WriteLine($"// round {round} {server.Name,-12} {players,4} players: {result.Rate,8:F0} requests/s  p50 {result.P50,6:F1} ms  p99 {result.P99,6:F1} ms  sign-in p99 {result.SignInP99,6:F1} ms  server CPU {result.CpuPerBatch,5:F2} ms a batch"
+                    + (result.Failure != null ? "  FAILED: " + result.Failure : ""));
+            }
+            Console.WriteLine();
+            Console.WriteLine("| road | players | requests/s (median of rounds) | ratio to reference | rate over its first player count | p99 batch ms (worst round) | p99 sign-in ms (worst round) | server CPU ms a batch (median) |");
+            Console.WriteLine("|---|---:|---:|---:|---:|---:|---:|---:|");
+            foreach (var server in servers)
+            foreach (var players in counts)
+            {
+                var rate = BenchProcess.Median(results[(server.Name, players)].Select(r => r.Rate));
+                var reference = BenchProcess.Median(results[("reference", players)].Select(r => r.Rate));
+                var first = BenchProcess.Median(results[(server.Name, counts[0])].Select(r => r.Rate));
+                var p99 = results[(server.Name, players)].Max(r => r.P99);
+                var signIn = results[(server.Name, players)].Max(r => r.SignInP99);
+                var cpu = BenchProcess.Median(results[(server.Name, players)].Select(r => r.CpuPerBatch));
+                Console.WriteLine($"| {server.Name} | {players} | {rate:F0} | {rate / reference:F2} | {rate / first:F2} | {p99:F0} | {(server.IsReference ? "-" : signIn.ToString("F0", CultureInfo.InvariantCulture))} | {cpu:F2} |");
+            }
+            return failed ? 1 : 0;
+        }
+        finally
+        {
+            foreach (var server in servers)
+                server.Dispose();
+        }
+    }
+
+    /// <summary>Requests a second over the round; batch times (ms) of the changing batches, and of the sign-ins (first connection, platform login, game login).</summary>
+    private sealed record Result(double Rate, double P50, double P99, double SignInP99, double CpuPerBatch, string? Failure);
+
+    /// <summary>A server process of a build, and what it said when it was ready.</summary>
+    private sealed class Served : IDisposable
+    {
+        public required string Name { get; init; }
+        public required Process Process { get; init; }
+        public required string Url { get; init; }
+        public required string PlatformUrl { get; init; }
+        public required byte[] Certificate { get; init; }
+        public required string Database { get; init; }
+        public required string Storage { get; init; }
+        public required HttpClient Http { get; init; }
+        public bool IsReference => PlatformUrl.Length == 0;
+
+        public static Served Start(string name, string? benchDll, string role)
+        {
+            var storage = Path.Combine(Path.GetTempPath(), "keldane-bench-server-" + Guid.NewGuid().ToString("N"));
+            var start = BenchProcess.Of(benchDll, SERVE_COMMAND, role, storage);
+            start.RedirectStandardInput = true;
+            var process = Process.Start(start) ?? throw new InvalidOperationException("the server process did not start");
+            var line = process.StandardOutput.ReadLine() ?? throw new InvalidOperationException(name + "'s process ended");
+            var parts = line.Split(' ');
+            if (parts[0] != "READY")
+                throw new InvalidOperationException(name + "'s process said: " + line);
+            var certificate = Convert.FromBase64String(parts[3]);
+            return new Served
+            {
+                Name = name,
+                Process = process,
+                Url = parts[1],
+                PlatformUrl = parts[2] == "-" ? "" : parts[2],
+                Certificate = certificate,
+                Storage = storage,
+                Database = Path.Combine(storage, Keldane.LocalServer.Game.GameStore.FILE_NAME),
+                Http = new HttpClient(new SocketsHttpHandler
+                {
+                    MaxConnectionsPerServer = 2048,
+                    SslOptions = { RemoteCertificateValidationCallback = (_, cert, _, _) => cert != null && cert.GetRawCertData().AsSpan().SequenceEqual(certificate) },
+                })
+                { Timeout = TimeSpan.FromMinutes(2) },
+            };
+        }
+
+        public void Dispose()
+        {
+            Http.Dispose();
+            try
+            {
+                Process.StandardInput.WriteLine("stop");
+                if (!Process.WaitForExit(20_000))
+                    Process.Kill();
+            }
+            catch (InvalidOperationException)
+            {
+            }
+            Process.Dispose();
+            try
+            {
+                Directory.Delete(Storage, true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+
+    private sealed class Player(string device)
+    {
+        public string Device { get; } = device;
+        public string Pid { get; set; } = "";
         public string Sid { get; set; } = "";
         public int Idx { get; set; }
-        /// <summary>The "n" of the player's last acknowledged change in each slot.</summary>
         public Dictionary<string, long> Acknowledged { get; } = new(StringComparer.Ordinal);
     }
 
-    [GlobalSetup]
-    public void Setup()
+    private static async Task<Result> RunRound(Served server, int count, int round, NetCipher requestCipher, NetCipher responseCipher)
     {
-        storage = Path.Combine(Path.GetTempPath(), "keldane-bench-server-" + Guid.NewGuid().ToString("N"));
-        server = LocalServerHost.StartAsync(new LocalServerOptions(AppSettings.Load(), storage) { MinimumLogLevel = LogLevel.Warning })
-            .GetAwaiter().GetResult();
-        server.Game.Handlers.Register(PUT, call =>
+        var each = Math.Max(MIN_BATCHES_EACH, BATCHES / count);
+        var players = Enumerable.Range(0, count).Select(i => new Player($"bench-{round}-{count}-{i}")).ToArray();
+        var times = new List<double>[count];
+        var signIns = new double[count];
+        server.Process.Refresh();
+        var cpu = server.Process.TotalProcessorTime;
+        var clock = Stopwatch.StartNew();
+        try
         {
-            call.PutRow("bench", (string)call.In.Source["slot"]!, call.In.Source);
-            call.Reply[PUT] = call.In.Source["n"];
-        });
-        server.Game.Handlers.Register(GET, call => call.Reply[GET] = call.GetRow("bench", (string)call.In.Source["slot"]!) ?? new JObject());
-        var pinned = server.Certificate.RawData;
-        http = new HttpClient(new SocketsHttpHandler
+            await Task.WhenAll(players.Select(async (p, i) =>
+            {
+                // A player starts once its turn comes up in the thread pool, as clients connect one after another.
+                await Task.Yield();
+                (signIns[i], times[i]) = await RunPlayer(server, p, each, requestCipher, responseCipher);
+            }));
+        }
+        catch (Exception e)
         {
-            MaxConnectionsPerServer = 256,
-            SslOptions = { RemoteCertificateValidationCallback = (_, cert, _, _) => cert != null && cert.GetRawCertData().AsSpan().SequenceEqual(pinned) },
-        });
-        requestCipher = NetCipher.ForRequests(server.Settings);
-        responseCipher = NetCipher.ForResponses(server.Settings);
-        // Each player signs in to the platform as a guest, then logs in to the game with its token.
-        var tokens = Enumerable.Range(0, Players).Select(i => PlatformEndpoint.Run(server.Game.Platform, server.Game.Store, PlatformWire.OP_LOGIN, new JObject
-        {
-            [PlatformWire.PROVIDER] = PlatformWire.PROVIDER_GUEST,
-            [PlatformWire.ACCOUNT] = "bench-device-" + i,
-            [PlatformWire.SECRET] = "bench-secret-" + i,
-        })).ToList();
-        players = tokens.Select(t => new Player((string)t[PlatformWire.MEMBER_ID]!)).ToArray();
-        Task.WaitAll(players.Select(async (p, i) =>
-        {
-            var login = await SendAsync(server.ServerUrl, p, [Request(NetAction.INIT, "login@0", new JObject { ["token"] = tokens[i][PlatformWire.TOKEN] })]);
-            p.Sid = (string)login[0]["res_data"]!["sessionid"]!;
-        }));
-        wire = StartWireOnly(server.Certificate, requestCipher, responseCipher);
-        wireUrl = wire.Urls.First() + "/wire";
+            return new Result(0, 0, 0, 0, 0, e.Message);
+        }
+        var seconds = clock.Elapsed.TotalSeconds;
+        server.Process.Refresh();
+        var cpuPerBatch = (server.Process.TotalProcessorTime - cpu).TotalMilliseconds / (count * (each + (server.IsReference ? 0 : 1)));
+        var all = times.SelectMany(t => t).Order().ToList();
+        var failure = server.IsReference ? null : CheckStored(server, players);
+        return new Result(count * each * BATCH / seconds, Percentile(all, 0.5), Percentile(all, 0.99), Percentile(signIns.Order().ToList(), 0.99), cpuPerBatch, failure);
     }
 
-    [Benchmark(OperationsPerInvoke = BATCH * BATCHES, Baseline = true)]
-    public void WireOnly() => Task.WaitAll(players.Select(p => RunPlayer(p, wireUrl, _ => GET)));
+    private static double Percentile(List<double> sorted, double p) => sorted[Math.Max(0, (int)Math.Ceiling(sorted.Count * p) - 1)];
 
-    [Benchmark(OperationsPerInvoke = BATCH * BATCHES)]
-    public void MixedBatches() => Task.WaitAll(players.Select(p => RunPlayer(p, server.ServerUrl, i => i % 2 == 0 ? PUT : GET)));
-
-    [Benchmark(OperationsPerInvoke = BATCH * BATCHES)]
-    public void ChangingBatches() => Task.WaitAll(players.Select(p => RunPlayer(p, server.ServerUrl, _ => PUT)));
-
-    private async Task RunPlayer(Player p, string url, Func<int, string> api)
+    private static async Task<(double SignIn, List<double> Batches)> RunPlayer(Served server, Player p, int batches, NetCipher requestCipher, NetCipher responseCipher)
     {
-        for (var b = 0; b < BATCHES / Players; b++)
+        var times = new List<double>(batches);
+        var clock = new Stopwatch();
+        var signIn = 0.0;
+        if (!server.IsReference)
+        {
+            clock.Restart();
+            using (var form = new FormUrlEncodedContent(new Dictionary<string, string>
+                   {
+                       ["provider"] = "guest",
+                       ["account"] = p.Device,
+                       ["secret"] = "secret-" + p.Device,
+                   }))
+            using (var reply = await server.Http.PostAsync(server.PlatformUrl + "login", form))
+            {
+                var member = JsonText.ParseObject(await reply.Content.ReadAsStringAsync());
+                p.Pid = (string?)member["member_id"] ?? throw new InvalidOperationException("sign-in refused: " + member);
+                var login = await SendAsync(server, p, [Request(NetAction.INIT, "login@1@0", new JObject { ["token"] = member["token"] })], requestCipher, responseCipher);
+                p.Sid = (string)login[0]["res_data"]!["sessionid"]!;
+            }
+            signIn = clock.Elapsed.TotalMilliseconds;
+        }
+        else
+        {
+            p.Pid = p.Device;
+        }
+        for (var b = 0; b < batches; b++)
         {
             var requests = new JObject[BATCH];
             var n = new long[BATCH];
             for (var i = 0; i < BATCH; i++)
             {
                 n[i] = (long)p.Idx * BATCH + i;
-                var prms = new JObject { ["slot"] = Slot(i), ["n"] = n[i], ["text"] = "payload of the bench" };
-                requests[i] = Request(api(i), $"{api(i)}@{p.Idx + 1}@{i}", prms);
+                requests[i] = Request(PUT, $"{PUT}@{p.Idx + 1}@{i}", new JObject { ["slot"] = Slot(i), ["n"] = n[i], ["text"] = "payload of the bench" });
             }
-            await SendAsync(url, p, requests);
-            if (url == wireUrl) continue;
+            clock.Restart();
+            await SendAsync(server, p, requests, requestCipher, responseCipher);
+            times.Add(clock.Elapsed.TotalMilliseconds);
             for (var i = 0; i < BATCH; i++)
-                if (api(i) == PUT) p.Acknowledged[Slot(i)] = n[i];
+                p.Acknowledged[Slot(i)] = n[i];
         }
+        return (signIn, times);
     }
 
-    private static string Slot(int i) => (i % 5).ToString(System.Globalization.CultureInfo.InvariantCulture);
+    private static string Slot(int i) => (i % 5).ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>Every acknowledged change is on disk: each slot's row holds the last "n" its player was answered for.</summary>
-    [IterationCleanup]
-    public void CheckStored()
+    /// <summary>Every acknowledged change is in the database file: each slot's row holds the last "n" its player was answered for.</summary>
+    private static string? CheckStored(Served server, Player[] players)
     {
-        foreach (var p in players)
-        foreach (var (slot, n) in p.Acknowledged)
+        using var connection = new Microsoft.Data.Sqlite.SqliteConnection(new Microsoft.Data.Sqlite.SqliteConnectionStringBuilder
         {
-            var row = server.Game.Store.GetRow(p.Pid, "bench", slot);
-            if ((long?)row?["n"] != n)
-                throw new InvalidOperationException($"{p.Pid}'s slot {slot} holds {row?["n"]} after {n} was acknowledged.");
+            DataSource = server.Database,
+            Mode = Microsoft.Data.Sqlite.SqliteOpenMode.ReadOnly,
+            Pooling = false,
+        }.ToString());
+        connection.Open();
+        using var cmd = connection.CreateCommand();
+        cmd.CommandText = "SELECT doc FROM player_row WHERE pid=$p AND tbl='bench' AND id=$s";
+        var pid = cmd.Parameters.Add("$p", Microsoft.Data.Sqlite.SqliteType.Text);
+        var slot = cmd.Parameters.Add("$s", Microsoft.Data.Sqlite.SqliteType.Text);
+        foreach (var p in players)
+        foreach (var (s, n) in p.Acknowledged)
+        {
+            pid.Value = p.Pid;
+            slot.Value = s;
+            var stored = cmd.ExecuteScalar() is string doc ? (long?)JsonText.ParseObject(doc)["n"] : null;
+            if (stored != n)
+                return $"{p.Pid}'s slot {s} holds {stored} after {n} was acknowledged";
         }
+        return null;
+    }
+
+    private static JObject Request(string api, string key, JObject? prms)
+    {
+        var o = new JObject { [NetWire.CLIENT_KEY] = key, [NetWire.API] = api };
+        if (prms != null)
+            o[NetWire.PRMS] = prms;
+        return o;
+    }
+
+    private static async Task<JArray> SendAsync(Served server, Player p, JObject[] requests, NetCipher requestCipher, NetCipher responseCipher)
+    {
+        p.Idx++;
+        var sealedText = NetWire.SealToBase64(requestCipher, new JArray(requests).ToString(Formatting.None));
+        using var form = new FormUrlEncodedContent(NetWire.BuildForm(sealedText, p.Pid, p.Idx.ToString(CultureInfo.InvariantCulture), p.Sid));
+        using var reply = await server.Http.PostAsync(server.Url, form);
+        if (!reply.IsSuccessStatusCode)
+            throw new InvalidOperationException($"HTTP {(int)reply.StatusCode} for {p.Pid}");
+        var body = await reply.Content.ReadAsStringAsync();
+        if (!NetWire.TryOpenBase64(responseCipher, body, out var text))
+            throw new InvalidOperationException("An unreadable reply");
+        var items = JsonText.ParseObject(text)[NetWire.RESPONSES] as JArray;
+        if (items == null || items.Count != requests.Length || items.Any(i => (string?)i[NetWire.RESULT] != "true"))
+            throw new InvalidOperationException("A failed request: " + text[..Math.Min(300, text.Length)]);
+        return items;
+    }
+
+    /// <summary>
+    /// The server side, in its own process: "game" is the local server with the bench's request registered, "wire" the
+    /// bare reference endpoint. Prints "READY URL PLATFORM_URL CERTIFICATE", then serves until "stop".
+    /// </summary>
+    public static int Serve(string role, string storage)
+    {
+        var settings = AppSettings.Load();
+        if (role == "wire")
+        {
+            using var certificate = ServerCertificate.Create(DateTimeOffset.UtcNow);
+            using var requests = NetCipher.ForRequests(settings);
+            using var responses = NetCipher.ForResponses(settings);
+            var wire = StartWireOnly(certificate, requests, responses);
+            Console.WriteLine($"READY {wire.Urls.First()}/wire - {Convert.ToBase64String(certificate.RawData)}");
+            Console.Out.Flush();
+            while (Console.ReadLine() is { } command && command != "stop")
+            {
+            }
+            wire.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            return 0;
+        }
+        var host = LocalServerHost.StartAsync(new LocalServerOptions(settings, storage) { MinimumLogLevel = LogLevel.Warning }).GetAwaiter().GetResult();
+        host.Game.Handlers.Register(PUT, call =>
+        {
+            call.PutRow("bench", (string)call.In.Source["slot"]!, call.In.Source);
+            call.Reply[PUT] = call.In.Source["n"];
+        });
+        Console.WriteLine($"READY {host.ServerUrl} {host.PlatformUrl} {Convert.ToBase64String(host.Certificate.RawData)}");
+        Console.Out.Flush();
+        while (Console.ReadLine() is { } line && line != "stop")
+        {
+        }
+        host.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        return 0;
     }
 
     /// <summary>The transport alone: the form read, the batch opened and parsed, an item "true" per request, the reply sealed.</summary>
-    private static Microsoft.AspNetCore.Builder.WebApplication StartWireOnly(System.Security.Cryptography.X509Certificates.X509Certificate2 certificate,
-        NetCipher requests, NetCipher responses)
+    private static WebApplication StartWireOnly(System.Security.Cryptography.X509Certificates.X509Certificate2 certificate, NetCipher requests, NetCipher responses)
     {
-        var builder = Microsoft.AspNetCore.Builder.WebApplication.CreateSlimBuilder();
+        var builder = WebApplication.CreateSlimBuilder();
         builder.Logging.SetMinimumLevel(LogLevel.Warning);
         builder.WebHost.ConfigureKestrel(k => k.Listen(System.Net.IPAddress.Loopback, 0, l => l.UseHttps(certificate)));
         var app = builder.Build();
-        app.MapPost("/wire", async (Microsoft.AspNetCore.Http.HttpContext context) =>
+        app.MapPost("/wire", async (HttpContext context) =>
         {
             var form = await context.Request.ReadFormAsync();
             if (!NetWire.TryOpenBase64(requests, form[NetWire.FIELD_REQUESTS].ToString(), out var text) || JsonText.Parse(text) is not JArray batch)
@@ -156,48 +360,5 @@ public class ServerThroughputBenchmark
         });
         app.StartAsync().GetAwaiter().GetResult();
         return app;
-    }
-
-    private static JObject Request(string api, string key, JObject? prms)
-    {
-        var o = new JObject { [NetWire.CLIENT_KEY] = key, [NetWire.API] = api };
-        if (prms != null)
-            o[NetWire.PRMS] = prms;
-        return o;
-    }
-
-    private async Task<JArray> SendAsync(string url, Player p, JObject[] requests)
-    {
-        p.Idx++;
-        var sealedText = NetWire.SealToBase64(requestCipher, new JArray(requests).ToString(Formatting.None));
-        using var form = new FormUrlEncodedContent(NetWire.BuildForm(sealedText, p.Pid, p.Idx.ToString(System.Globalization.CultureInfo.InvariantCulture), p.Sid));
-        using var reply = await http.PostAsync(url, form);
-        if (!reply.IsSuccessStatusCode)
-            throw new InvalidOperationException($"HTTP {(int)reply.StatusCode} for {p.Pid}");
-        var body = await reply.Content.ReadAsStringAsync();
-        if (!NetWire.TryOpenBase64(responseCipher, body, out var text))
-            throw new InvalidOperationException("An unreadable reply");
-        var items = JsonText.ParseObject(text)[NetWire.RESPONSES] as JArray;
-        if (items == null || items.Count != requests.Length || items.Any(i => (string?)i[NetWire.RESULT] != "true"))
-            throw new InvalidOperationException("A failed request: " + text[..Math.Min(300, text.Length)]);
-        return items;
-    }
-
-    [GlobalCleanup]
-    public void Cleanup()
-    {
-        http.Dispose();
-        wire.DisposeAsync().AsTask().GetAwaiter().GetResult();
-        server.DisposeAsync().AsTask().GetAwaiter().GetResult();
-        requestCipher.Dispose();
-        responseCipher.Dispose();
-        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-        try
-        {
-            Directory.Delete(storage, true);
-        }
-        catch (IOException)
-        {
-        }
     }
 }

@@ -70,6 +70,9 @@ public class TitleStartBenchmark
         return count;
     }
 
+    /// <summary>The floor of a road already run (<see cref="ColdStart"/> or <see cref="WarmStart"/>), in seconds.</summary>
+    internal double FloorOf(string road) => floors[road];
+
     /// <summary>Waits until the frame's slot of 1/60 s has passed.</summary>
     private static void Pace(System.Diagnostics.Stopwatch clock, int frame)
     {
@@ -97,19 +100,14 @@ public class TitleStartBenchmark
         var count = 0;
         var steps = new List<RoadStep>();
         var (step, stepFrames, stepStart, stepBatches) = ("", 0, 0.0, NetConnection.sendId);
-        var (prompted, autoSignIn, manifest) = (false, false, 0);
+        var pacing = new Pacing();
         while (!driver.ReachedGame)
         {
             if (TitleManager.instance?.fatalError is { } error)
                 throw new InvalidOperationException("The start-up stopped: " + error);
             if (clock.Elapsed > Bound)
                 throw new TimeoutException("The game scene was not reached");
-            prompted |= Keldane.Engine.Objects.SceneObject.FindAny<Keldane.Platform.PlatformWindow>() != null;
-            if (TitleManager.instance is { } title)
-            {
-                autoSignIn |= title.lastLoginType != Keldane.Platform.LoginType.None;
-                manifest = Math.Max(manifest, title.serverVersionArray?.Count ?? 0);
-            }
+            pacing.Frame();
             var now = StepOf(TitleManager.instance, tableCount);
             if (now != step)
             {
@@ -123,17 +121,41 @@ public class TitleStartBenchmark
             Pace(clock, count);
         }
         steps.Add(new RoadStep(step, stepFrames, clock.Elapsed.TotalSeconds - stepStart, NetConnection.sendId - stepBatches));
-        var store = NetDataService.Instance!;
-        var tables = TableLoader.TableTypes(store);
-        var empty = tables.Where(t => !store.GetDataEnumerable(t.Type)!.Any()).Select(t => t.Table).ToList();
-        if (empty.Count > 0)
-            throw new InvalidOperationException("Tables left empty: " + string.Join(", ", empty));
-        var fourth = tables.FirstOrDefault(t => t.Table == TableLoader.TABLE_ORDER[TableLoader.PAUSED_TABLE_INDEX]);
-        var pauses = fourth.Type == null ? 0 : store.GetDataEnumerable(fourth.Type)!.Count() / TableLoader.ROWS_PER_PAUSE;
-        floors[road] = Floor(autoSignIn, prompted, manifest + tables.Count + pauses);
+        floors[road] = pacing.Floor();
         frames[road] = count;
         roads[road] = steps;
         return count;
+    }
+
+    /// <summary>Watches a start-up frame by frame for what its floor counts: the automatic sign-in, the terms prompt, the manifest.</summary>
+    internal sealed class Pacing
+    {
+        private bool prompted;
+        private bool autoSignIn;
+        private int manifest;
+
+        public void Frame()
+        {
+            prompted |= Keldane.Engine.Objects.SceneObject.FindAny<Keldane.Platform.PlatformWindow>() != null;
+            if (TitleManager.instance is { } title)
+            {
+                autoSignIn |= title.lastLoginType != Keldane.Platform.LoginType.None;
+                manifest = Math.Max(manifest, title.serverVersionArray?.Count ?? 0);
+            }
+        }
+
+        /// <summary>The floor of the road watched, once it reached the game scene with every table loaded.</summary>
+        public double Floor()
+        {
+            var store = NetDataService.Instance!;
+            var tables = TableLoader.TableTypes(store);
+            var empty = tables.Where(t => !store.GetDataEnumerable(t.Type)!.Any()).Select(t => t.Table).ToList();
+            if (empty.Count > 0)
+                throw new InvalidOperationException("Tables left empty: " + string.Join(", ", empty));
+            var fourth = tables.FirstOrDefault(t => t.Table == TableLoader.TABLE_ORDER[TableLoader.PAUSED_TABLE_INDEX]);
+            var pauses = fourth.Type == null ? 0 : store.GetDataEnumerable(fourth.Type)!.Count() / TableLoader.ROWS_PER_PAUSE;
+            return TitleStartBenchmark.Floor(autoSignIn, prompted, manifest + tables.Count + pauses);
+        }
     }
 
     /// <summary>The title's own pacing: what no start-up on any machine can go below.</summary>
@@ -146,7 +168,7 @@ public class TitleStartBenchmark
         + TitleManager.CURTAIN_SECONDS;
 
     /// <summary>The step of the road the title is in, read from what it shows and holds.</summary>
-    private static string StepOf(TitleManager? title, int tableCount)
+    internal static string StepOf(TitleManager? title, int tableCount)
     {
         if (title == null)
             return "scene change";

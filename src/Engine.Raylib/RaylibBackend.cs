@@ -6,6 +6,14 @@ using RL = Raylib_cs.Raylib;
 
 namespace Keldane.Engine.Backends.Raylib;
 
+/// <summary>Whether the window is multisampled: by its renderer (hardware only), or forced either way.</summary>
+public enum Multisampling
+{
+    Auto,
+    On,
+    Off,
+}
+
 /// <summary>The real platform: a resizable portrait window with VSync at 60 fps, its input, the system font, sound when there is a device, screenshots.</summary>
 public sealed class RaylibBackend : IBackend, IDisposable
 {
@@ -26,7 +34,13 @@ public sealed class RaylibBackend : IBackend, IDisposable
     /// The frame clock; the system clock when not given, and then frames are paced at 60 a second. Tests pass a clock they
     /// step per frame, and their frames run as fast as the machine draws, never waiting for the wall clock.
     /// </param>
-    public RaylibBackend(string title, int width = DEFAULT_WIDTH, int height = DEFAULT_HEIGHT, bool withAudio = true, IEnumerable<int>? extraCodepoints = null, IClock? clock = null)
+    /// <param name="multisampling">
+    /// 4x multisampling: by default only on a hardware renderer, as a software one (llvmpipe) draws every frame about
+    /// twice as slowly with it; <see cref="Multisampling.On"/> and <see cref="Multisampling.Off"/> force it either way.
+    /// raylib keeps the flags of a window for the later windows of the process: once one is multisampled, they are too.
+    /// </param>
+    public RaylibBackend(string title, int width = DEFAULT_WIDTH, int height = DEFAULT_HEIGHT, bool withAudio = true, IEnumerable<int>? extraCodepoints = null,
+        IClock? clock = null, Multisampling multisampling = Multisampling.Auto)
     {
         Clock = clock ?? new SystemClock();
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
@@ -34,9 +48,16 @@ public sealed class RaylibBackend : IBackend, IDisposable
             throw new InvalidOperationException("No display: set DISPLAY (for example run under xvfb-run) to open the game window.");
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         var paced = clock is null;
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | (paced ? ConfigFlags.VSyncHint : 0));
-        RL.InitWindow(width, height, title);
-        if (!RL.IsWindowReady()) throw new InvalidOperationException("The game window could not be opened.");
+        var flags = ConfigFlags.ResizableWindow | (paced ? ConfigFlags.VSyncHint : 0);
+        OpenWindow(flags | (multisampling == Multisampling.On ? ConfigFlags.Msaa4xHint : 0), width, height, title);
+        RendererName = GlInfo.Renderer();
+        // The renderer is known only once a context exists: a hardware one gets its window again, multisampled.
+        if (multisampling == Multisampling.Auto && (RendererName == null || !GlInfo.IsSoftware(RendererName)))
+        {
+            RL.CloseWindow();
+            OpenWindow(flags | ConfigFlags.Msaa4xHint, width, height, title);
+        }
+        Samples = GlInfo.Samples() ?? 0;
         RL.SetWindowMinSize(width / 4, height / 4);
         RL.SetTargetFPS(paced ? 60 : 0);
         RL.SetExitKey(KeyboardKey.Null);
@@ -48,6 +69,19 @@ public sealed class RaylibBackend : IBackend, IDisposable
         if (withAudio) audio = new RaylibAudioDevice();
         Audio = audio is { IsAvailable: true } ? audio : new SilentAudioDevice();
     }
+
+    private static void OpenWindow(ConfigFlags flags, int width, int height, string title)
+    {
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(width, height, title);
+        if (!RL.IsWindowReady()) throw new InvalidOperationException("The game window could not be opened.");
+    }
+
+    /// <summary>The OpenGL renderer the window draws with (GL_RENDERER), or null when it could not be read.</summary>
+    public string? RendererName { get; }
+
+    /// <summary>Samples per pixel of the window's framebuffer: 0 without multisampling.</summary>
+    public int Samples { get; }
 
     public IClock Clock { get; }
 
@@ -67,6 +101,14 @@ public sealed class RaylibBackend : IBackend, IDisposable
 
     /// <summary>Saves what the window shows as a PNG; false when the file could not be written.</summary>
     public bool TakeScreenshot(string path) => renderer.TakeScreenshot(path);
+
+    /// <summary>The setting's word for multisampling: "on"/"true", "off"/"false", anything else (or nothing) by the renderer.</summary>
+    public static Multisampling ParseMultisampling(string? word) => word?.Trim().ToLowerInvariant() switch
+    {
+        "on" or "true" => Multisampling.On,
+        "off" or "false" => Multisampling.Off,
+        _ => Multisampling.Auto,
+    };
 
     public void Dispose()
     {

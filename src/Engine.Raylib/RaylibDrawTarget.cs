@@ -38,36 +38,49 @@ public sealed class RaylibDrawTarget : Keldane.Engine.Rendering.IDrawTarget
         RL.EndDrawing();
     }
 
-    public void FillRect(float x, float y, float width, float height, EngineColor color) =>
+    public void FillRect(float x, float y, float width, float height, EngineColor color)
+    {
+        if (Invisible(color)) return;
         RL.DrawRectangleRec(new Rectangle(x, y, width, height), ToRaylib(color));
+    }
 
     public void FillRoundedRect(float x, float y, float width, float height, float radius, EngineColor color)
     {
         var shortSide = MathF.Min(width, height);
-        if (shortSide <= 0) return;
+        if (shortSide <= 0 || Invisible(color)) return;
         RL.DrawRectangleRounded(new Rectangle(x, y, width, height), Math.Clamp(2f * radius / shortSide, 0f, 1f), 8, ToRaylib(color));
     }
 
     public void StrokeRoundedRect(float x, float y, float width, float height, float radius, float thickness, EngineColor color)
     {
         var shortSide = MathF.Min(width, height);
-        if (shortSide <= 0) return;
+        if (shortSide <= 0 || Invisible(color)) return;
         RL.DrawRectangleRoundedLinesEx(new Rectangle(x, y, width, height), Math.Clamp(2f * radius / shortSide, 0f, 1f), 8, thickness, ToRaylib(color));
     }
 
-    public void FillEllipse(float x, float y, float width, float height, EngineColor color) =>
+    public void FillEllipse(float x, float y, float width, float height, EngineColor color)
+    {
+        if (Invisible(color)) return;
         RL.DrawEllipse((int)MathF.Round(x + width / 2), (int)MathF.Round(y + height / 2), width / 2, height / 2, ToRaylib(color));
+    }
 
     /// <summary>A pie slice; angles in degrees clockwise from the right-hand axis.</summary>
-    public void FillSector(float centerX, float centerY, float radius, float startAngle, float endAngle, EngineColor color) =>
+    public void FillSector(float centerX, float centerY, float radius, float startAngle, float endAngle, EngineColor color)
+    {
+        if (Invisible(color)) return;
         RL.DrawCircleSector(new Vector2(centerX, centerY), radius, startAngle, endAngle, 48, ToRaylib(color));
+    }
 
-    public void FillRotatedRect(float centerX, float centerY, float width, float height, float degrees, EngineColor color) =>
+    public void FillRotatedRect(float centerX, float centerY, float width, float height, float degrees, EngineColor color)
+    {
+        if (Invisible(color)) return;
         RL.DrawRectanglePro(new Rectangle(centerX, centerY, width, height), new Vector2(width / 2, height / 2), degrees, ToRaylib(color));
+    }
 
     /// <summary>Text in a line box of the font's line height; the glyph cell (one em) sits in its middle.</summary>
     public unsafe void DrawText(ReadOnlyMemory<char> text, float x, float y, float size, EngineColor color, bool bold)
     {
+        if (Invisible(color)) return;
         // raylib reads a zero-terminated UTF-8 string: encoded into one buffer kept for every text.
         var chars = text.Span;
         var needed = Encoding.UTF8.GetMaxByteCount(chars.Length) + 1;
@@ -102,6 +115,9 @@ public sealed class RaylibDrawTarget : Keldane.Engine.Rendering.IDrawTarget
         var bottom = Math.Min(a.Y + a.H, b.Y + b.H);
         return (left, top, Math.Max(0, right - left), Math.Max(0, bottom - top));
     }
+
+    /// <summary>Whether a draw in the colour leaves no pixel changed (alpha 0 after rounding to 8 bits): it is skipped.</summary>
+    public static bool Invisible(EngineColor color) => color.ToRgba32().A == 0;
 
     private static Color ToRaylib(EngineColor color)
     {

@@ -23,16 +23,6 @@ public static class GameRandom
     /// <summary>A float in [0, 1], both ends included.</summary>
     public static float Value => (float)(source.Next(0, 16_777_217) / 16_777_216.0);
 
-    /// <summary>This shared generator as a source a computation can be handed.</summary>
-    [Keldane.Engine.Hosting.KeptAcrossHosts("a stateless view of the shared generator")]
-    public static readonly IRandomSource Shared = new SharedSource();
-
-    private sealed class SharedSource : IRandomSource
-    {
-        public int Range(int min, int maxExclusive) => GameRandom.Range(min, maxExclusive);
-        public float Range(float min, float max) => GameRandom.Range(min, max);
-    }
-
     private static void ResetStatics()
     {
         source = new();

@@ -7,10 +7,22 @@ using Keldane.Net;
 
 namespace Keldane.Game;
 
-/// <summary>Runs the frame loop of the first scene in a window or headless, until closed, out of time or out of frames.</summary>
-public sealed class GameRunner(GameOptions options, AppSettings settings)
+/// <summary>
+/// Runs the frame loop of the first scene in a window or headless, until closed, out of time or out of frames. The window
+/// opens (and loads its fonts) with <paramref name="settings"/> while the servers may still be starting:
+/// <paramref name="clientSettings"/> (the settings that reach them) is waited for only before the first scene loads.
+/// </summary>
+public sealed class GameRunner(GameOptions options, AppSettings settings, Func<AppSettings> clientSettings)
 {
+    public GameRunner(GameOptions options, AppSettings settings)
+        : this(options, settings, () => settings)
+    {
+    }
+
     private const double FRAME_SECONDS = 1.0 / 60.0;
+
+    /// <summary>The window's multisampling: "auto" (hardware renderers only, the default), "on" or "off".</summary>
+    public const string MULTISAMPLING_SETTING = "window_msaa";
 
     private volatile bool stopRequested;
 
@@ -22,7 +34,7 @@ public sealed class GameRunner(GameOptions options, AppSettings settings)
     private int RunHeadless(string firstScene)
     {
         using var host = new HeadlessHost();
-        ClientInitializers.Register(host, settings);
+        ClientInitializers.Register(host, clientSettings());
         host.SceneManager.Load(firstScene);
         var driver = AutoStart(host);
         var clock = Stopwatch.StartNew();
@@ -58,7 +70,8 @@ public sealed class GameRunner(GameOptions options, AppSettings settings)
         RaylibBackend backend;
         try
         {
-            backend = new RaylibBackend(TitleScene.GAME_NAME, extraCodepoints: App.FontGlyphs.Codepoints(settings.DataDirectory));
+            backend = new RaylibBackend(TitleScene.GAME_NAME, extraCodepoints: App.FontGlyphs.Codepoints(settings.DataDirectory),
+                multisampling: RaylibBackend.ParseMultisampling(settings.GetOrDefault(MULTISAMPLING_SETTING, "auto")));
         }
         catch (InvalidOperationException e)
         {
@@ -67,7 +80,7 @@ public sealed class GameRunner(GameOptions options, AppSettings settings)
         }
         using var window = backend;
         using var host = new EngineHost(backend);
-        ClientInitializers.Register(host, settings);
+        ClientInitializers.Register(host, clientSettings());
         host.SceneManager.Load(firstScene);
         AutoStart(host);
         var frames = 0;

@@ -26,12 +26,20 @@ public static class Program
             return 2;
         }
 
-        var session = GameSession.StartAsync(options, AppSettings.Load()).GetAwaiter().GetResult();
-        try
+        var settings = AppSettings.Load();
+        // The embedded server starts on the pool while the window opens and loads its fonts.
+        var starting = Task.Run(() => GameSession.StartAsync(options, settings));
+        GameSession? session = null;
+        AppSettings ClientSettings()
         {
+            session = starting.GetAwaiter().GetResult();
             if (session.LocalServer != null)
                 Log.Info($"Local server: game {session.LocalServer.ServerUrl}, content {session.LocalServer.ContentUrl}");
-            var runner = new GameRunner(options, session.Settings);
+            return session.Settings;
+        }
+        try
+        {
+            var runner = new GameRunner(options, settings, ClientSettings);
             Console.CancelKeyPress += (_, e) =>
             {
                 e.Cancel = true;
@@ -41,6 +49,8 @@ public static class Program
         }
         finally
         {
+            // A run that ended before it needed the servers (no display) still waits for them, to close them.
+            session ??= starting.GetAwaiter().GetResult();
             session.DisposeAsync().AsTask().GetAwaiter().GetResult();
         }
     }

@@ -202,6 +202,8 @@ STATS = ['hp', 'attack', 'critical_chance', 'critical_damage', 'defence', 'skill
          'super_critical_damage', 'final_damage', 'golden_water']
 
 ERRORS = {
+    'ERROR_PVP_MATCH': 'No opponent can be found right now. Try again in a moment.',
+    'ERROR_PVP_MATCH_OVER_CHANGE_COUNT': 'No more new opponents for this match.',
     'ERROR_NAME_IN_BAN_WORD': 'The name holds a word that is not allowed.',
     'ERROR_SESSION_CHANGED_SID': 'Your account was opened on another device.',
     'ERROR_SESSION_EXPIRED_SID': 'Your session has expired. Please restart.',

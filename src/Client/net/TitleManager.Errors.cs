@@ -28,6 +28,8 @@ public sealed partial class TitleManager
         "ERROR_GUILD_CREATE_INVALID_CONDITION", "ERROR_GUILD_INVALID_ATTENDANCE_INDEX", "ERROR_GUILD_ALREADY_ATTENDANCE",
         // A boost bought again while its time runs, or a second free use: the refusal the boost row expects, not a broken session.
         "ERROR_BUFF_REMAIN_TIME", "ERROR_BUFF_MAINQUEST_ALREADY_USE",
+        // No opponent now: the arena lobby stays open for another try.
+        "ERROR_PVP_MATCH", "ERROR_PVP_MATCH_OVER_CHANGE_COUNT",
     };
 
     /// <summary>Codes that end in a toast of a fixed text, by whether the text is a server (true) or local (false) one.</summary>

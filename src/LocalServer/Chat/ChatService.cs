@@ -29,6 +29,15 @@ public sealed class ChatService : IDisposable
     private readonly Dictionary<string, ChatSession> byPid = new(StringComparer.Ordinal);
     private readonly Dictionary<string, ChatSession[]> subscribers = new(StringComparer.Ordinal);
     private readonly CancellationTokenSource stopping = new();
+    // The times of each player's recent lines: the flood limit is the player's, across its connections.
+    private readonly Dictionary<string, Queue<long>> lineTicks = new(StringComparer.Ordinal);
+    private readonly ServerStages stages;
+    private readonly Lock rankGate = new();
+    private Dictionary<string, int>? ranks;
+    private long ranksTicks;
+
+    /// <summary>How long the stage ranking a line's rank is written from is kept before it is read again.</summary>
+    public static readonly TimeSpan RankCacheTime = TimeSpan.FromSeconds(2);
 
     /// <summary>The channels, in list order (the "chat_channels" setting, comma-separated).</summary>
     public IReadOnlyList<string> Channels { get; set; }
@@ -36,8 +45,14 @@ public sealed class ChatService : IDisposable
     /// <summary>Whose guild a player is in: the guild store's membership unless replaced.</summary>
     public IChatGuildLookup Guilds { get; set; }
 
-    /// <summary>How often a connection's game session is checked again; a session that ended ends the connection.</summary>
+    /// <summary>How often a connection's game session is checked again when it sends; a session that ended ends the connection.</summary>
     public TimeSpan SessionRecheck { get; set; } = TimeSpan.FromSeconds(30);
+
+    /// <summary>How often every open connection's game session is checked: a new login, a logout or an expiry ends its connection within this time.</summary>
+    public TimeSpan SessionSweep { get; set; } = TimeSpan.FromMilliseconds(200);
+
+    /// <summary>Combining marks kept after each character of a line; the rest of a run is cut before delivery.</summary>
+    public const int MAX_MARKS = 2;
 
     /// <summary>Lines one member may send within <see cref="LineWindow"/>; more are refused.</summary>
     public int LineLimit { get; set; }
@@ -52,8 +67,52 @@ public sealed class ChatService : IDisposable
             .Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         // The client's limiter lets "chat_checking_count" lines out per "chat_checking_time" window; two windows can meet.
         var templates = new ServerTemplates(settings.DataDirectory);
+        stages = new ServerStages(game.Tables, templates);
         LineLimit = 2 * (int)Math.Clamp(GlobalSettings.Find(templates, "chat_checking_count") ?? 3, 1, 1000);
         LineWindow = TimeSpan.FromSeconds(Math.Clamp(GlobalSettings.Find(templates, "chat_checking_time") ?? 15, 1, 3600));
+        _ = SweepAsync(stopping.Token);
+    }
+
+    /// <summary>Ends every connection whose game session is no longer live, until the service stops.</summary>
+    private async Task SweepAsync(CancellationToken cancel)
+    {
+        while (!cancel.IsCancellationRequested)
+        {
+            try
+            {
+                await Task.Delay(SessionSweep, cancel);
+            }
+            catch (OperationCanceledException)
+            {
+                return;
+            }
+            ChatSession[] open;
+            lock (gate)
+                open = [.. byPid.Values];
+            foreach (var session in open)
+            {
+                try
+                {
+                    if (!session.Ended && !IsLiveSession(session.Pid, session.Sid))
+                        EndForSession(session);
+                }
+                catch (Exception e) when (e is not OperationCanceledException)
+                {
+                    logger.LogWarning(e, "Chat session sweep of {Pid} failed", session.Pid);
+                }
+            }
+        }
+    }
+
+    /// <summary>Tells the connection its game session ended and ends it: it receives nothing more.</summary>
+    private void EndForSession(ChatSession session)
+    {
+        logger.LogInformation("Closed the chat connection of {Pid}: its game session ended", session.Pid);
+        Leave(session);
+        session.Post(Frame(ChatWire.OP_ERROR, o => o[ChatWire.ERROR] = Error(ChatWire.ERROR_SESSION, "Your game session has ended. Restart the game to chat.")));
+        session.Complete();
+        // The writer sends the notice; then the connection ends even while its reader still waits for a frame.
+        _ = Task.Delay(TimeSpan.FromMilliseconds(500)).ContinueWith(_ => session.Abort(), TaskScheduler.Default);
     }
 
     /// <summary>Connections open now.</summary>
@@ -197,7 +256,17 @@ public sealed class ChatService : IDisposable
     private void Handle(ChatSession session, JObject request)
     {
         var op = Text(request, ChatWire.OP);
-        var seq = request[ChatWire.SEQ] is JValue { Type: JTokenType.Integer } s ? (long)s : (long?)null;
+        long? seq = null;
+        if (request[ChatWire.SEQ] is JValue { Type: JTokenType.Integer } s)
+        {
+            // An integer beyond 64 bits is read as a big number: refused as a malformed frame.
+            if (s.Value is not long number)
+            {
+                Fail(session, null, ChatWire.ERROR_BAD_REQUEST, "unreadable frame");
+                return;
+            }
+            seq = number;
+        }
         switch (op)
         {
             case ChatWire.OP_CHANNELS:
@@ -252,9 +321,7 @@ public sealed class ChatService : IDisposable
         var text = Text(request, ChatWire.TEXT);
         if (session.SessionDue(SessionRecheck) && !IsLiveSession(session.Pid, session.Sid))
         {
-            logger.LogInformation("Closed the chat connection of {Pid}: its game session ended", session.Pid);
-            session.Post(Frame(ChatWire.OP_ERROR, o => o[ChatWire.ERROR] = Error(ChatWire.ERROR_SESSION, "Your game session has ended. Restart the game to chat.")));
-            session.Complete();
+            EndForSession(session);
             return;
         }
         if (Verdict(session, request, text, out var guild) is { } refusal)
@@ -266,7 +333,7 @@ public sealed class ChatService : IDisposable
         var frame = Frame(ChatWire.OP_MESSAGE, o =>
         {
             o[ChatWire.CHANNEL] = session.Channel;
-            o[ChatWire.TEXT] = text;
+            o[ChatWire.TEXT] = CutMarks(WithStoredRank(text, session.Pid), MAX_MARKS);
             o[ChatWire.SENDER] = Member(session);
         });
         ChatSession[] targets;
@@ -304,9 +371,72 @@ public sealed class ChatService : IDisposable
                 return (ChatWire.ERROR_FORGED, "a guild line needs a guild");
             guildLine = own;
         }
-        if (!session.TakeLine(LineLimit, LineWindow))
+        if (!TakeLine(session.Pid))
             return (ChatWire.ERROR_BAD_REQUEST, "too many lines");
         return null;
+    }
+
+    /// <summary>The line with its rank written from the stored stage ranking (0 when the sender is not placed), whatever it said.</summary>
+    private string WithStoredRank(string text, string pid)
+    {
+        var (mode, _, guild, body) = ChatWire.Split(text);
+        return string.Format(CultureInfo.InvariantCulture, ChatWire.PREFIX_FORMAT, mode, StageRank(pid), guild) + body;
+    }
+
+    /// <summary>The player's place in the stage ranking, as "get_stage_ranking" gives it (1 = first); 0 when not placed.</summary>
+    public int StageRank(string pid)
+    {
+        lock (rankGate)
+        {
+            if (ranks == null || Environment.TickCount64 - ranksTicks >= (long)RankCacheTime.TotalMilliseconds)
+            {
+                var rows = game.Store.Read(r => r.RowOfEveryPlayer(BattleProgress.TABLE, BattleProgress.ROW));
+                var progress = BattleProgress.All(rows.Where(r => r.Doc != null).Select(r => KeyValuePair.Create(r.Pid, JObject.Parse(r.Doc))));
+                var ordered = StageRankingHandler.Ordered(progress, stages);
+                var fresh = new Dictionary<string, int>(StringComparer.Ordinal);
+                for (var i = 0; i < ordered.Count; i++)
+                    fresh[ordered[i].pid] = i + 1;
+                ranks = fresh;
+                ranksTicks = Environment.TickCount64;
+            }
+            return ranks.GetValueOrDefault(pid);
+        }
+    }
+
+    /// <summary>Counts a line unless the player already sent the limit within the window, on any of its connections.</summary>
+    private bool TakeLine(string pid)
+    {
+        var now = Environment.TickCount64;
+        lock (lineTicks)
+        {
+            if (!lineTicks.TryGetValue(pid, out var ticks))
+                lineTicks[pid] = ticks = new Queue<long>();
+            while (ticks.Count > 0 && now - ticks.Peek() >= (long)LineWindow.TotalMilliseconds)
+                ticks.Dequeue();
+            if (ticks.Count >= LineLimit)
+                return false;
+            ticks.Enqueue(now);
+            return true;
+        }
+    }
+
+    /// <summary>The text with each run of combining marks cut to <paramref name="keep"/> after its character.</summary>
+    public static string CutMarks(string text, int keep)
+    {
+        StringBuilder? cut = null;
+        int run = 0;
+        for (int i = 0; i < text.Length; i++)
+        {
+            var category = CharUnicodeInfo.GetUnicodeCategory(text, i);
+            bool mark = category is UnicodeCategory.NonSpacingMark or UnicodeCategory.EnclosingMark or UnicodeCategory.SpacingCombiningMark;
+            run = mark ? run + 1 : 0;
+            bool drop = mark && run > keep;
+            if (drop && cut == null)
+                cut = new StringBuilder(text, 0, i, text.Length);
+            if (!drop)
+                cut?.Append(text[i]);
+        }
+        return cut?.ToString() ?? text;
     }
 
     private ChatGuild? GuildOfCached(ChatSession session)

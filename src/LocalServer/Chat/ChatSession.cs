@@ -13,7 +13,6 @@ internal sealed class ChatSession(string pid, string sid, WebSocket socket, stri
     private readonly Channel<byte[]> outbox = System.Threading.Channels.Channel.CreateBounded<byte[]>(
         new BoundedChannelOptions(OUTBOX_FRAMES) { SingleReader = true, FullMode = BoundedChannelFullMode.DropWrite });
     private readonly CancellationTokenSource aborted = new();
-    private readonly Queue<long> lineTicks = new();
     private readonly object guildGate = new();
     private ChatGuild? guild;
     private long guildTicks = long.MinValue / 2;
@@ -110,21 +109,6 @@ internal sealed class ChatSession(string pid, string sid, WebSocket socket, stri
             return false;
         Interlocked.Exchange(ref sessionChecked, now);
         return true;
-    }
-
-    /// <summary>Counts a line unless the member already sent the limit within the window.</summary>
-    public bool TakeLine(int limit, TimeSpan window)
-    {
-        var now = Environment.TickCount64;
-        lock (lineTicks)
-        {
-            while (lineTicks.Count > 0 && now - lineTicks.Peek() >= (long)window.TotalMilliseconds)
-                lineTicks.Dequeue();
-            if (lineTicks.Count >= limit)
-                return false;
-            lineTicks.Enqueue(now);
-            return true;
-        }
     }
 
     public bool CachedGuild(TimeSpan age, out ChatGuild? value)

@@ -12,6 +12,23 @@ internal sealed class GameBatchRun(string pid, string idx, string? sid, StoreRea
     public ServerTables Tables { get; } = tables;
     public PlayerWrites Writes { get; } = new();
 
+    private Newtonsoft.Json.Linq.JObject? committedAccount;
+    private bool accountRead;
+
+    /// <summary>The player's account as committed, read and parsed once per batch; callers copy it before changing it.</summary>
+    public Newtonsoft.Json.Linq.JObject? CommittedAccount()
+    {
+        if (!accountRead)
+        {
+            accountRead = true;
+            committedAccount = Reader.Account(Pid) is { } doc ? Keldane.Core.JsonText.ParseObject(doc) : null;
+        }
+        return committedAccount;
+    }
+
+    /// <summary>Whether a state-changing request of this batch has a reply to keep (the batch's row is written at the commit).</summary>
+    public bool HasNewReplies { get; set; }
+
     /// <summary>The session a login of this batch opened, or null.</summary>
     public string? NewSession { get; set; }
 

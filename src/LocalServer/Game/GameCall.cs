@@ -53,9 +53,10 @@ public sealed class GameCall
     public void Fail(string code) => ErrorCode = code;
 
     /// <summary>The player's account object, or null before the first <see cref="PutAccount"/>.</summary>
-    public JObject? GetAccount() => Parse(Writes.Account ?? batch.Writes.Account ?? batch.Reader.Account(Pid));
+    public JObject? GetAccount() => (JObject?)(Writes.Account ?? batch.Writes.Account ?? batch.CommittedAccount())?.DeepClone();
 
-    public void PutAccount(JObject account) => Writes.SetAccount(account.ToString(Formatting.None));
+    /// <summary>The account becomes a copy of the object: later changes to it need another put.</summary>
+    public void PutAccount(JObject account) => Writes.SetAccount((JObject)account.DeepClone());
 
     /// <summary>The player's row of that table and id, or null.</summary>
     public JObject? GetRow(string table, string id) => Parse(RowDoc(table, id));
@@ -155,6 +156,9 @@ public sealed class GameCall
 
     /// <summary>When the player last logged in (UTC ticks), or null for a player never seen.</summary>
     internal long? LastLoginTicks() => batch.Reader.LastLoginTicks(Pid);
+
+    /// <summary>The batch's read connection, for the server's own look-ups of committed state (a login's token).</summary>
+    internal Microsoft.Data.Sqlite.SqliteConnection ReadConnection => batch.Reader.Connection;
 
     /// <summary>When another player last logged in (UTC), or null for a player never seen.</summary>
     public DateTime? LastLoginOf(string pid) => batch.Reader.LastLoginTicks(pid) is { } t ? new DateTime(t, DateTimeKind.Utc) : null;

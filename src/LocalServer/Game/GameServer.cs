@@ -230,8 +230,9 @@ public sealed class GameServer : IDisposable
             return (StatusCodes.Status413PayloadTooLarge, null);
         if (batch.Any(t => t is not JObject))
             return (StatusCodes.Status400BadRequest, null);
-        BatchReceived?.Invoke(new GameBatch(pid, idx, sid,
-            batch.Select(t => Text((JObject)t, NetWire.CLIENT_KEY)).ToList(), batch.Select(t => Text((JObject)t, NetWire.API)).ToList()));
+        if (BatchReceived is { } received)
+            received(new GameBatch(pid, idx, sid,
+                batch.Select(t => Text((JObject)t, NetWire.CLIENT_KEY)).ToList(), batch.Select(t => Text((JObject)t, NetWire.API)).ToList()));
 
         JArray replies;
         if (Faults.Take(GameFault.LockedRequest))
@@ -264,9 +265,12 @@ public sealed class GameServer : IDisposable
         var reader = Store.RentReader();
         var run = new GameBatchRun(pid, idx, sid, reader, Tables) { Now = UtcNow() };
         var replies = new JArray();
+        Dictionary<string, JObject> stored;
+        // The batch reads one snapshot of the committed state, in one read transaction (one lock, not one a statement).
+        reader.BeginRead();
         try
         {
-            var stored = reader.Replies(pid, idx);
+            stored = reader.Replies(pid, idx);
             for (var i = 0; i < batch.Count; i++)
             {
                 var request = (JObject)batch[i];
@@ -277,6 +281,7 @@ public sealed class GameServer : IDisposable
         }
         finally
         {
+            reader.EndRead();
             Store.Return(reader);
         }
         if (run.Session is { } session && (!run.Writes.IsEmpty || run.Now.Ticks - session.UsedTicks > SessionIdleLimit.Ticks / 16))
@@ -284,6 +289,9 @@ public sealed class GameServer : IDisposable
             var (hash, ticks, floor) = (session.SidHash, run.Now.Ticks, run.Writes.IsEmpty ? 0 : run.IdxNumber);
             run.Writes.Add(w => w.TouchSession(hash, ticks, floor));
         }
+        // The batch's row of replies is written again whole: those kept before and the new ones.
+        if (run.HasNewReplies)
+            GameStore.KeepReplies(run.Writes, pid, idx, stored);
         if (!run.Writes.IsEmpty)
         {
             GameStore.PruneReplies(run.Writes, pid);
@@ -293,7 +301,7 @@ public sealed class GameServer : IDisposable
         return replies;
     }
 
-    private JObject Process(JObject request, GameBatchRun run, Dictionary<string, string> stored)
+    private JObject Process(JObject request, GameBatchRun run, Dictionary<string, JObject> stored)
     {
         var clientKey = Text(request, NetWire.CLIENT_KEY);
         var api = Text(request, NetWire.API);
@@ -304,9 +312,8 @@ public sealed class GameServer : IDisposable
         if (clientKey.Length == 0 || !Handlers.TryGet(api, out var handler))
             return Item(clientKey, api, GlobalErrorCodes.INVALID_API);
         var call = new GameCall(run, api, clientKey, request[NetWire.PRMS] as JObject ?? new JObject());
-        if (stored.TryGetValue(clientKey, out var cached))
+        if (stored.TryGetValue(clientKey, out var reply))
         {
-            var reply = JsonText.ParseObject(cached);
             // The same idx and key for another request is a client fault: never answer it with the other request's reply.
             if (Text(reply, NetWire.API) != api)
                 return Item(clientKey, api, GlobalErrorCodes.INVALID_API);
@@ -331,10 +338,9 @@ public sealed class GameServer : IDisposable
         }
         if (call.ErrorCode == null)
             Keep(call, run);
-        var text = item.ToString(Formatting.None);
-        var (pid, idx) = (run.Pid, run.Idx);
-        run.Writes.Add(w => w.PutReply(pid, idx, clientKey, text));
-        stored[clientKey] = text;
+        // Kept with the batch's other replies in one row at the commit; a repeat of the key in this batch is answered from it.
+        run.HasNewReplies = true;
+        stored[clientKey] = item;
         return call.Sent(item);
     }
 

@@ -6,7 +6,7 @@ namespace Keldane.LocalServer.Game;
 
 /// <summary>
 /// The game server's SQLite database in the storage folder (WAL, full sync): players, sessions, player state
-/// (accounts and rows as JSON) and the replies kept for resends. Batches read on pooled connections side by side;
+/// (accounts and rows as JSON) and the replies kept for resends (one row per batch). Batches read on pooled connections side by side;
 /// their changes go to one writer thread that commits whatever batches are waiting in one durable transaction.
 /// The database files are readable by their owner only. Session ids are kept as keyed hashes (<see cref="Secrets"/>).
 /// </summary>
@@ -15,7 +15,7 @@ public sealed class GameStore : IDisposable
     public const string FILE_NAME = "game.db";
     private static readonly TimeSpan ReplyKeepTime = TimeSpan.FromDays(1);
     /// <summary>Batches committed together at most.</summary>
-    private const int GROUP_LIMIT = 256;
+    private const int GROUP_LIMIT = 1024;
 
     private readonly string connectionString;
     private readonly ConcurrentBag<StoreReader> readers = [];
@@ -25,7 +25,63 @@ public sealed class GameStore : IDisposable
     private readonly Lazy<SqliteConnection> service;
     private bool disposed;
 
-    private sealed record PendingCommit(string Pid, PlayerWrites Writes, TaskCompletionSource Done);
+    /// <summary>One batch's writes, or a service's transaction step, waiting for the writer thread's next group.</summary>
+    private abstract class PendingCommit
+    {
+        /// <summary>Writes into the group's open transaction.</summary>
+        public abstract void Apply(StoreWriter writer);
+
+        /// <summary>The commit ended: null once durable, else why it failed.</summary>
+        public abstract void Complete(Exception? failure);
+    }
+
+    private sealed class BatchCommit(string pid, PlayerWrites writes) : PendingCommit
+    {
+        public readonly TaskCompletionSource Done = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+        public override void Apply(StoreWriter writer) => writes.ApplyTo(writer, pid);
+
+        public override void Complete(Exception? failure)
+        {
+            if (failure == null)
+                Done.TrySetResult();
+            else
+                Done.TrySetException(failure);
+        }
+    }
+
+    /// <summary>A service's step (a sign-in): runs in the group's transaction under a savepoint, kept only when it says so.</summary>
+    private sealed class StepCommit<T>(Func<SqliteTransaction, T> step, Func<T, bool> keep) : PendingCommit
+    {
+        public readonly TaskCompletionSource<T> Done = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        private T result = default!;
+
+        public override void Apply(StoreWriter writer)
+        {
+            var tx = writer.Transaction!;
+            tx.Save("step");
+            try
+            {
+                result = step(tx);
+            }
+            catch
+            {
+                tx.Rollback("step");
+                throw;
+            }
+            if (!keep(result))
+                tx.Rollback("step");
+            tx.Release("step");
+        }
+
+        public override void Complete(Exception? failure)
+        {
+            if (failure == null)
+                Done.TrySetResult(result);
+            else
+                Done.TrySetException(failure);
+        }
+    }
 
     public string Path { get; }
 
@@ -68,15 +124,25 @@ public sealed class GameStore : IDisposable
                 id TEXT NOT NULL,
                 doc TEXT NOT NULL,
                 PRIMARY KEY (pid, tbl, id)) WITHOUT ROWID;
-            CREATE TABLE IF NOT EXISTS reply_cache (
+            CREATE TABLE IF NOT EXISTS batch_reply (
                 pid TEXT NOT NULL,
                 idx TEXT NOT NULL,
-                client_key TEXT NOT NULL,
-                reply TEXT NOT NULL,
+                replies TEXT NOT NULL,
                 created_ticks INTEGER NOT NULL,
-                PRIMARY KEY (pid, idx, client_key));
-            CREATE INDEX IF NOT EXISTS reply_by_age ON reply_cache (pid, created_ticks);
+                PRIMARY KEY (pid, idx));
+            CREATE INDEX IF NOT EXISTS batch_reply_by_age ON batch_reply (pid, created_ticks);
             """);
+        // A store of an older build kept a row per reply: they move into one row per batch, by client key (one that is not
+        // JSON answers nothing, and its request runs again when resent).
+        if (writer.Scalar("SELECT 1 FROM sqlite_master WHERE type='table' AND name='reply_cache'") != null)
+            writer.ExecuteScript("""
+                BEGIN;
+                INSERT OR IGNORE INTO batch_reply (pid, idx, replies, created_ticks)
+                    SELECT pid, idx, json_group_object(client_key, json(CASE WHEN json_valid(reply) THEN reply ELSE 'null' END)), MAX(created_ticks)
+                    FROM reply_cache GROUP BY pid, idx;
+                DROP TABLE reply_cache;
+                COMMIT;
+                """);
         service = new Lazy<SqliteConnection>(OpenService);
         writerThread = new Thread(WriteLoop) { IsBackground = true, Name = "game-store-writer" };
         writerThread.Start();
@@ -164,23 +230,51 @@ public sealed class GameStore : IDisposable
     /// <summary>Commits the player's changes durably; completes once they are on disk (with any others waiting then).</summary>
     internal Task CommitAsync(string pid, PlayerWrites writes)
     {
-        var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        writes.Seal();
+        var commit = new BatchCommit(pid, writes);
+        Enqueue(commit);
+        return commit.Done.Task;
+    }
+
+    /// <summary>
+    /// Runs a step of the server's own services (a platform sign-in) on the writer's connection, inside the next group's
+    /// transaction: its changes are kept when <paramref name="keep"/> says so and are durable, with the group's, when the
+    /// task completes. The step may run again when its group fails, so it only reads and writes through the transaction.
+    /// </summary>
+    public Task<T> TransactAsync<T>(Func<SqliteTransaction, T> step, Func<T, bool> keep)
+    {
+        var commit = new StepCommit<T>(step, keep);
+        Enqueue(commit);
+        return commit.Done.Task;
+    }
+
+    private void Enqueue(PendingCommit commit)
+    {
         Interlocked.Increment(ref pendingCommits);
         try
         {
-            pending.Add(new PendingCommit(pid, writes, done));
+            pending.Add(commit);
         }
         catch (Exception e) when (e is InvalidOperationException or ObjectDisposedException)
         {
             Interlocked.Decrement(ref pendingCommits);
-            done.SetException(new ObjectDisposedException(nameof(GameStore)));
+            commit.Complete(new ObjectDisposedException(nameof(GameStore)));
         }
-        return done.Task;
     }
 
     /// <summary>Marks the replies of the player's old batches for removal at the commit.</summary>
     internal static void PruneReplies(PlayerWrites writes, string pid) =>
         writes.Add(w => w.PruneReplies(pid, (DateTime.UtcNow - ReplyKeepTime).Ticks));
+
+    /// <summary>Keeps the replies of one batch by client key, as one row, replacing what the batch kept before.</summary>
+    internal static void KeepReplies(PlayerWrites writes, string pid, string idx, Dictionary<string, JObject> replies)
+    {
+        var all = new JObject();
+        foreach (var (key, reply) in replies)
+            all[key] = reply;
+        var text = all.ToString(Newtonsoft.Json.Formatting.None);
+        writes.Add(w => w.PutReplies(pid, idx, text));
+    }
 
     private void WriteLoop()
     {
@@ -195,7 +289,7 @@ public sealed class GameStore : IDisposable
             {
                 Commit(group);
                 foreach (var p in group)
-                    p.Done.TrySetResult();
+                    p.Complete(null);
             }
             catch (Exception) when (group.Count > 1)
             {
@@ -205,7 +299,7 @@ public sealed class GameStore : IDisposable
             }
             catch (Exception e)
             {
-                first.Done.TrySetException(e);
+                first.Complete(e);
             }
             finally
             {
@@ -219,11 +313,11 @@ public sealed class GameStore : IDisposable
         try
         {
             Commit([p]);
-            p.Done.TrySetResult();
+            p.Complete(null);
         }
         catch (Exception e)
         {
-            p.Done.TrySetException(e);
+            p.Complete(e);
         }
     }
 
@@ -234,7 +328,7 @@ public sealed class GameStore : IDisposable
         try
         {
             foreach (var p in group)
-                p.Writes.ApplyTo(writer, p.Pid);
+                p.Apply(writer);
             tx.Commit();
             Interlocked.Increment(ref commits);
         }
@@ -246,7 +340,7 @@ public sealed class GameStore : IDisposable
 
     /// <summary>The stored reply of a request, or null (tools and tests).</summary>
     public string? FindCachedReply(string pid, string idx, string clientKey) =>
-        Read(r => r.Replies(pid, idx).GetValueOrDefault(clientKey));
+        Read(r => r.Replies(pid, idx).GetValueOrDefault(clientKey)?.ToString(Newtonsoft.Json.Formatting.None));
 
     /// <summary>The player's row, read outside any batch (tools and tests).</summary>
     public JObject? GetRow(string pid, string table, string id) =>
@@ -271,7 +365,7 @@ public sealed class GameStore : IDisposable
             return;
         change(account);
         var writes = new PlayerWrites();
-        writes.SetAccount(account.ToString(Newtonsoft.Json.Formatting.None));
+        writes.SetAccount(account);
         CommitAsync(pid, writes).GetAwaiter().GetResult();
     }
 
@@ -286,7 +380,8 @@ public sealed class GameStore : IDisposable
     });
 
     /// <summary>The number of replies kept for the player (tools and tests).</summary>
-    public long StoredReplyCount(string pid) => Read(r => (long)r.Scalar("SELECT COUNT(*) FROM reply_cache WHERE pid=$1", pid)!);
+    public long StoredReplyCount(string pid) =>
+        Read(r => (long)r.Scalar("SELECT COUNT(*) FROM batch_reply b, json_each(b.replies) WHERE b.pid=$1", pid)!);
 
     internal T Read<T>(Func<StoreReader, T> read)
     {

@@ -10,7 +10,11 @@ internal sealed class PlayerWrites
     private readonly List<Action<StoreWriter>> others = [];
     private readonly Dictionary<(string Table, string Id), string?> shared = new();
 
-    public string? Account { get; private set; }
+    /// <summary>The account as put (the writes' own copy), or null when it is unchanged.</summary>
+    public Newtonsoft.Json.Linq.JObject? Account { get; private set; }
+
+    /// <summary>The account's text, made once by <see cref="Seal"/>.</summary>
+    private string? accountText;
 
     public bool IsEmpty => rows.Count == 0 && others.Count == 0 && shared.Count == 0 && Account == null;
 
@@ -35,7 +39,19 @@ internal sealed class PlayerWrites
 
     public void SetRow(string table, string id, string? doc) => rows[(table, id)] = doc;
 
-    public void SetAccount(string doc) => Account = doc;
+    /// <summary>Takes the account as the new one; the caller leaves the object alone from now on.</summary>
+    public void SetAccount(Newtonsoft.Json.Linq.JObject account)
+    {
+        Account = account;
+        accountText = null;
+    }
+
+    /// <summary>Writes the account's text once, before the changes go to the writer thread.</summary>
+    public void Seal()
+    {
+        if (Account != null)
+            accountText ??= Account.ToString(Newtonsoft.Json.Formatting.None);
+    }
 
     public void Add(Action<StoreWriter> write) => others.Add(write);
 
@@ -57,7 +73,7 @@ internal sealed class PlayerWrites
         foreach (var (key, doc) in later.shared)
             shared[key] = doc;
         if (later.Account != null)
-            Account = later.Account;
+            SetAccount(later.Account);
         others.AddRange(later.others);
     }
 
@@ -78,7 +94,10 @@ internal sealed class PlayerWrites
                 writer.PutRow(GameCall.SHARED_OWNER, table, id, doc);
         }
         if (Account != null)
-            writer.PutAccount(pid, Account);
+        {
+            Seal();
+            writer.PutAccount(pid, accountText!);
+        }
         foreach (var write in others)
             write(writer);
     }

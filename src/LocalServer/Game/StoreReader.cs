@@ -5,6 +5,11 @@ namespace Keldane.LocalServer.Game;
 /// <summary>A pooled read connection of the store: the reads a batch needs, each a prepared statement.</summary>
 internal sealed class StoreReader(SqliteConnection connection) : StoreCommands(connection)
 {
+    /// <summary>Starts a read transaction: the reads until <see cref="EndRead"/> see one snapshot of the committed state.</summary>
+    public void BeginRead() => Execute("BEGIN");
+
+    public void EndRead() => Execute("COMMIT");
+
     public string? Row(string pid, string table, string id) =>
         Scalar("SELECT doc FROM player_row WHERE pid=$1 AND tbl=$2 AND id=$3", pid, table, id) as string;
 
@@ -30,12 +35,16 @@ internal sealed class StoreReader(SqliteConnection connection) : StoreCommands(c
     public string? Account(string pid) => Scalar("SELECT doc FROM player_account WHERE pid=$1", pid) as string;
 
     /// <summary>The stored replies of one batch by client key.</summary>
-    public Dictionary<string, string> Replies(string pid, string idx)
+    public Dictionary<string, Newtonsoft.Json.Linq.JObject> Replies(string pid, string idx)
     {
-        var replies = new Dictionary<string, string>(StringComparer.Ordinal);
-        using var reader = Command("SELECT client_key, reply FROM reply_cache WHERE pid=$1 AND idx=$2", pid, idx).ExecuteReader();
-        while (reader.Read())
-            replies[reader.GetString(0)] = reader.GetString(1);
+        var replies = new Dictionary<string, Newtonsoft.Json.Linq.JObject>(StringComparer.Ordinal);
+        if (Scalar("SELECT replies FROM batch_reply WHERE pid=$1 AND idx=$2", pid, idx) is not string doc)
+            return replies;
+        foreach (var member in Keldane.Core.JsonText.ParseObject(doc).Properties())
+        {
+            if (member.Value is Newtonsoft.Json.Linq.JObject reply)
+                replies[member.Name] = reply;
+        }
         return replies;
     }
 

@@ -5,8 +5,8 @@ namespace Keldane.LocalServer.Game;
 /// <summary>The store's one write connection: the writes of committed batches, each a prepared statement.</summary>
 internal sealed class StoreWriter(SqliteConnection connection) : StoreCommands(connection)
 {
-    /// <summary>Replies kept per player (newest first); the client only ever resends its last batch.</summary>
-    public const int REPLIES_KEPT = 64;
+    /// <summary>Batches whose replies are kept per player (newest first); the client only ever resends its last batch.</summary>
+    public const int BATCHES_KEPT = 8;
 
     public void PutRow(string pid, string table, string id, string doc) =>
         Execute("INSERT OR REPLACE INTO player_row (pid, tbl, id, doc) VALUES ($1, $2, $3, $4)", pid, table, id, doc);
@@ -17,18 +17,19 @@ internal sealed class StoreWriter(SqliteConnection connection) : StoreCommands(c
     public void PutAccount(string pid, string doc) =>
         Execute("INSERT OR REPLACE INTO player_account (pid, doc) VALUES ($1, $2)", pid, doc);
 
-    public void PutReply(string pid, string idx, string clientKey, string reply) =>
-        Execute("INSERT OR REPLACE INTO reply_cache (pid, idx, client_key, reply, created_ticks) VALUES ($1, $2, $3, $4, $5)",
-            pid, idx, clientKey, reply, DateTime.UtcNow.Ticks);
+    /// <summary>The replies of one batch: a JSON object of reply items by client key.</summary>
+    public void PutReplies(string pid, string idx, string replies) =>
+        Execute("INSERT OR REPLACE INTO batch_reply (pid, idx, replies, created_ticks) VALUES ($1, $2, $3, $4)",
+            pid, idx, replies, DateTime.UtcNow.Ticks);
 
-    /// <summary>Drops the player's replies older than the time and beyond the newest <see cref="REPLIES_KEPT"/> (both by index).</summary>
+    /// <summary>Drops the player's batch replies older than the time and beyond the newest <see cref="BATCHES_KEPT"/> (both by index).</summary>
     public void PruneReplies(string pid, long olderThanTicks)
     {
-        Execute("DELETE FROM reply_cache WHERE pid=$1 AND created_ticks < $2", pid, olderThanTicks);
+        Execute("DELETE FROM batch_reply WHERE pid=$1 AND created_ticks < $2", pid, olderThanTicks);
         Execute("""
-            DELETE FROM reply_cache WHERE rowid IN (
-                SELECT rowid FROM reply_cache WHERE pid=$1 ORDER BY created_ticks DESC, rowid DESC LIMIT -1 OFFSET $2)
-            """, pid, REPLIES_KEPT);
+            DELETE FROM batch_reply WHERE rowid IN (
+                SELECT rowid FROM batch_reply WHERE pid=$1 ORDER BY created_ticks DESC, rowid DESC LIMIT -1 OFFSET $2)
+            """, pid, BATCHES_KEPT);
     }
 
     /// <summary>

@@ -106,7 +106,7 @@ public sealed class PlatformAccounts
     }
 
     /// <summary>The game database's tables keyed by player id.</summary>
-    private static readonly string[] GameTablesOfPlayer = ["player_account", "player_row", "player_session", "reply_cache", "player"];
+    private static readonly string[] GameTablesOfPlayer = ["player_account", "player_row", "player_session", "batch_reply", "player"];
 
     /// <summary>Deletes the token's member and its game state: its accounts and tokens go, so its devices sign in as new members.</summary>
     public JObject Delete(JObject request, SqliteTransaction tx)
@@ -123,21 +123,29 @@ public sealed class PlatformAccounts
         return [];
     }
 
-    /// <summary>The same as <see cref="MemberOfToken(string, SqliteTransaction?)"/> outside a transaction (the game's login).</summary>
-    public string? MemberOfToken(string token)
-    {
-        lock (store.Gate)
-            return MemberOfToken(token, null);
-    }
+    /// <summary>The same as <see cref="MemberOfToken(string, SqliteTransaction?)"/> as committed, read on the batch's own connection (the game's login).</summary>
+    public string? MemberOfToken(GameCall call, string token) => MemberOfToken(token, call.ReadConnection, null);
 
     /// <summary>The member a token was issued to, or null for an unknown, revoked or expired token.</summary>
     public string? MemberOfToken(string token, SqliteTransaction? tx)
     {
-        using var cmd = store.Command("""
+        if (tx != null)
+            return MemberOfToken(token, tx.Connection!, tx);
+        lock (store.Gate)
+            return MemberOfToken(token, store.Connection, null);
+    }
+
+    private string? MemberOfToken(string token, SqliteConnection connection, SqliteTransaction? tx)
+    {
+        using var cmd = connection.CreateCommand();
+        cmd.Transaction = tx;
+        cmd.Parameters.AddWithValue("$h", Hash(token));
+        cmd.Parameters.AddWithValue("$l", LegacyHash(token));
+        cmd.CommandText = """
             SELECT t.member_id, t.created_ticks FROM platform_token t JOIN platform_member m ON m.member_id = t.member_id
             WHERE t.token_hash IN ($h, $l) AND m.deleted_ticks IS NULL
               AND NOT EXISTS (SELECT 1 FROM platform_suspension s WHERE s.member_id = t.member_id)
-            """, tx, ("$h", Hash(token)), ("$l", LegacyHash(token)));
+            """;
         using var reader = cmd.ExecuteReader();
         if (!reader.Read())
             return null;

@@ -7,7 +7,7 @@ using Newtonsoft.Json.Linq;
 
 namespace Keldane.LocalServer.Platform;
 
-/// <summary>The platform service's endpoint: one form POST per operation, answered with JSON, over HTTPS only, each in its own transaction.</summary>
+/// <summary>The platform service's endpoint: one form POST per operation, answered with JSON, over HTTPS only, each committed durably with the game's waiting batches.</summary>
 public static class PlatformEndpoint
 {
     public const string DEFAULT_PATH = "/keldane/platform/";
@@ -26,13 +26,21 @@ public static class PlatformEndpoint
             if (request == null)
                 context.Response.StatusCode = StatusCodes.Status400BadRequest;
             var reply = request == null ? PlatformAccounts.Error(PlatformWire.ERROR_BAD_REQUEST, "the body must be a form of at most " + MAX_BODY_BYTES + " bytes")
-                : Run(accounts, store, op, request);
+                : await RunAsync(accounts, store, op, request);
             context.Response.ContentType = "application/json; charset=utf-8";
             await context.Response.WriteAsync(reply.ToString(Formatting.None), context.RequestAborted);
         });
     }
 
-    public static JObject Run(PlatformAccounts accounts, GameStore store, string op, JObject request)
+    /// <summary>The same as <see cref="RunAsync"/>, waited for (in-process tools and benchmarks).</summary>
+    public static JObject Run(PlatformAccounts accounts, GameStore store, string op, JObject request) =>
+        RunAsync(accounts, store, op, request).GetAwaiter().GetResult();
+
+    /// <summary>
+    /// Runs one operation in the store's group commit, beside the game's batches waiting then: its changes are kept
+    /// when it succeeds and are on disk when the reply is made.
+    /// </summary>
+    public static Task<JObject> RunAsync(PlatformAccounts accounts, GameStore store, string op, JObject request)
     {
         Func<JObject, Microsoft.Data.Sqlite.SqliteTransaction, JObject>? operation = op switch
         {
@@ -43,15 +51,8 @@ public static class PlatformEndpoint
             _ => null,
         };
         if (operation == null)
-            return PlatformAccounts.Error(PlatformWire.ERROR_BAD_REQUEST, "unknown operation");
-        lock (store.Gate)
-        {
-            using var tx = store.Connection.BeginTransaction();
-            var reply = operation(request, tx);
-            if (reply[PlatformWire.CODE] == null)
-                tx.Commit();
-            return reply;
-        }
+            return Task.FromResult(PlatformAccounts.Error(PlatformWire.ERROR_BAD_REQUEST, "unknown operation"));
+        return store.TransactAsync(tx => operation(request, tx), reply => reply[PlatformWire.CODE] == null);
     }
 
     /// <summary>The form's fields as strings, or null for a body that is not a bounded form.</summary>

@@ -205,6 +205,47 @@ public sealed class PvPFightTests : PvPFightRig
         Assert.All(afterWall, f => Assert.Equal(1, (int)f.damageList[0].damage));
     }
 
+    [Fact]
+    public void ASplashSkillFellsTheOtherFoesAndItsHealRaisesTheCastersHealth()
+    {
+        HeroRow("caster", "fire", skill: "s1");
+        HeroRow("foe", "fire");
+        SkillRow("s1", cooltime: 0.5f, key: "PlainSkill",
+            [new { key = "attack", value_min = 10_000f, value_max = 10_000f, count = 1, extra_value1 = 0f },
+             new { key = "splash_attack", value_min = 10_000f, value_max = 10_000f, count = 1, extra_value1 = 0f },
+             new { key = "recovery_hp", value_min = 1f, value_max = 1f, count = 1, extra_value1 = 0f }]);
+        PlayerTeam(new Fighter("caster", Attack: 100, Hp: 10_000, Speed: 1));
+        var foe = new Fighter("foe", Attack: 300, Hp: 5_000);
+        var flow = Fight(EnemyTeam(foe, foe, foe));
+
+        // A normal hit, the three foes' hits, then the cast: its main hit fells the first foe, its splash the other two.
+        Assert.Equal("Win", flow.result);
+        Assert.Equal(5, flow.flowList.Count);
+        var cast = flow.flowList[4];
+        Assert.Equal("Skill", cast.attackType);
+        Assert.Equal([(E.PvPTeam.Enemy, 1), (E.PvPTeam.Enemy, 2)], cast.splashDamageList.Select(s => (s.team, s.targetIndex)));
+        Assert.All(PvPCalculator.enemyChaList, f => Assert.Equal(BigInteger.Zero, f.curHp));
+        // 20,000 less three hits of 300, then a heal of 1 % of the maximum.
+        var heal = Assert.Single(cast.healList);
+        Assert.Equal(200, (int)heal.recoveryHp);
+        Assert.Equal(new BigInteger(20_000 - 900 + 200), PvPCalculator.playerChaList[0].curHp);
+    }
+
+    [Fact]
+    public void ASkillFiresOnTheTurnItsPointsReachExactlyTheThreshold()
+    {
+        HeroRow("caster", "fire", skill: "s1");
+        HeroRow("foe", "fire");
+        SkillRow("s1", cooltime: 1.8f, key: "PlainSkill", Attack(100, 1));
+        PlayerTeam(new Fighter("caster", Attack: 10, Hp: 100_000, Speed: 1));
+        var flow = Fight(EnemyTeam(new Fighter("foe", Attack: 10, Hp: 100_000)));
+
+        // Two steps of 0.9 s at 100 / 1.8 points a second give exactly 100 before the caster's second turn.
+        float perStep = PvPCalculator.playerChaList[0].sp_per_second * (PvPCalculator.NORMAL_DELAY + PvPCalculator.TURN_GAP);
+        Assert.Equal(PvPCalculator.SKILL_SP, perStep + perStep);
+        Assert.Equal(["Normal", "Normal", "Skill"], flow.flowList.Take(3).Select(f => f.attackType));
+    }
+
     public static TheoryData<string, int, Action> UnusableInputs => new()
     {
         { "no team row", 9, () => { } },

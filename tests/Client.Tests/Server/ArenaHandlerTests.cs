@@ -26,7 +26,8 @@ public sealed class ArenaHandlerTests : IDisposable
                 var id = (string)call.In.Source["id"]!;
                 call.PutRow(PartyHandlers.HERO_TABLE, id, new JObject
                 {
-                    ["id"] = id, ["data_id"] = call.In.Source["data_id"], ["level"] = 7, ["attack_level"] = 10, ["hp_level"] = 20, ["speed_level"] = 3,
+                    ["id"] = id, ["data_id"] = call.In.Source["data_id"], ["level"] = 7, ["attack_level"] = call.In.Source["growth"] ?? 10,
+                    ["hp_level"] = 2 * ((int?)call.In.Source["growth"] ?? 10), ["speed_level"] = 3,
                 });
             });
             s.Handlers.Register(SET_ACCOUNT, call =>
@@ -63,11 +64,11 @@ public sealed class ArenaHandlerTests : IDisposable
         ["preset"] = new JObject { ["party"] = new JArray(party), ["skill"] = new JArray(), ["pvp_attack_type"] = new JArray(targeting) },
     });
 
-    /// <summary>A player with two heroes in arena team 1.</summary>
-    private void ArenaPlayer(string pid)
+    /// <summary>A player with two heroes in arena team 1, their attack and health grown by <paramref name="growth"/> levels: the stronger team wins the fight the server decides.</summary>
+    private void ArenaPlayer(string pid, int growth = 10)
     {
-        As(pid, GIVE_HERO, new JObject { ["id"] = "a", ["data_id"] = "100" });
-        As(pid, GIVE_HERO, new JObject { ["id"] = "b", ["data_id"] = "200" });
+        As(pid, GIVE_HERO, new JObject { ["id"] = "a", ["data_id"] = "100", ["growth"] = growth });
+        As(pid, GIVE_HERO, new JObject { ["id"] = "b", ["data_id"] = "200", ["growth"] = growth });
         Assert.Null(Error(SaveTeam(pid, 1, ["a", "", "b"])));
     }
 
@@ -97,7 +98,6 @@ public sealed class ArenaHandlerTests : IDisposable
     public void AMatchIsAnotherPlayersArenaTeamAndARerollCostsTheSharedPrice()
     {
         ArenaPlayer("p1");
-        Assert.Equal(ArenaHandlers.NO_MATCH, Error(Match("p1")));
         ArenaPlayer("p2");
         ArenaPlayer("p3");
         var first = Match("p1");
@@ -125,6 +125,30 @@ public sealed class ArenaHandlerTests : IDisposable
         Assert.Equal(pending, Enemy(Match("p1")));
     }
 
+    [Fact]
+    public void AlonePlayerIsOfferedTheSampleTeamsAndTheirMatchIsDecidedAndPaidOnce()
+    {
+        ArenaPlayer("p1", growth: 1000);
+        var matching = Match("p1")[NetAction.PVPMATCHING]!;
+        string enemy = (string)matching["player_pvp"]!["enemy_pid"]!;
+        Assert.StartsWith(ArenaTeams.SAMPLE_PREFIX, enemy);
+        var preset = (JObject)matching["enemy_preset_info_all"]!["player_preset"]!;
+        Assert.Equal(enemy, (string?)preset["pid"]);
+        Assert.Equal("100", (string?)preset["char_data_1"]);
+        Assert.StartsWith("Sparring team", (string?)matching["player_pvp"]!["enemy_name"]);
+        // A re-roll draws another sample team.
+        var reroll = Match("p1", change: true)[NetAction.PVPMATCHING]!;
+        Assert.NotEqual(enemy, (string)reroll["player_pvp"]!["enemy_pid"]!);
+        enemy = (string)reroll["player_pvp"]!["enemy_pid"]!;
+        var done = Done("p1", enemy, win: false)[NetAction.PVPDONE]!;
+        Assert.True((bool)done["player_pvp"]!["is_win"]!);
+        Assert.Equal(1020, (int)done["player_pvp"]!["point"]!);
+        Assert.Equal(ArenaHandlers.NO_MATCH, Error(Done("p1", enemy)));
+        // Samples are never ranked.
+        var ranking = As("p1", NetAction.PVP_RANKING)[NetAction.PVP_RANKING]!;
+        Assert.Equal(["p1"], ((JArray)ranking["my_tier_ranking"]!).Select(e => (string?)e["pid"]));
+    }
+
     [Theory]
     [InlineData(5)]   // no heroes in team 5: not an arena team
     [InlineData(2)]   // team 2 is empty
@@ -138,8 +162,8 @@ public sealed class ArenaHandlerTests : IDisposable
     [Fact]
     public void AResultCountsOnceOnlyForTheIssuedOpponentWithinTheMatchTime()
     {
-        ArenaPlayer("p1");
-        ArenaPlayer("p2");
+        ArenaPlayer("p1", growth: 1000);
+        ArenaPlayer("p2", growth: 0);
         Assert.Equal(ArenaHandlers.NO_MATCH, Error(Done("p1", "p2")));
         var enemy = Enemy(Match("p1"));
         Assert.Equal(ArenaHandlers.NO_MATCH, Error(Done("p1", "p1")));
@@ -160,23 +184,49 @@ public sealed class ArenaHandlerTests : IDisposable
         Assert.Equal(tickets - 1, (long)Account("p1")["pvp_ticket"]!);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheServerDecidesTheMatchByItsTwoTeamsAndSeedAndAForgedWinChangesNothing(bool forged)
+    {
+        ArenaPlayer("p1", growth: 0);
+        ArenaPlayer("p2", growth: 1000);
+        var matching = Match("p1")[NetAction.PVPMATCHING]!;
+        Assert.Equal(JTokenType.Integer, matching["player_pvp"]!["seed"]!.Type);
+        long dia = (long)Account("p1")["dia"]!;
+        long coins = (long)Account("p1")["h_coin"]!;
+        string enemy = (string)matching["player_pvp"]!["enemy_pid"]!;
+        var done = Done("p1", enemy, win: forged)[NetAction.PVPDONE]!;
+        // Lost by the fight the server computed, whatever the report said: the loss's points and diamonds, no coins.
+        Assert.False((bool)done["player_pvp"]!["is_win"]!);
+        Assert.Equal(990, (int)done["player_pvp"]!["point"]!);
+        Assert.Equal(["dia"], ((JArray)done["reward"]!).Select(r => (string?)r["reward_value"]));
+        Assert.Equal((dia + ArenaHandlers.LOSE_DIA, coins), ((long)Account("p1")["dia"]!, (long)Account("p1")["h_coin"]!));
+        var standing = (JObject)As("p1", NetAction.PVP_RANKING)[NetAction.PVP_RANKING]!["player_pvp"]!;
+        Assert.Equal((0, 1), ((int)standing["win_count"]!, (int)standing["lose_count"]!));
+        // The match is spent: a second report of it is refused and pays nothing.
+        Assert.Equal(ArenaHandlers.NO_MATCH, Error(Done("p1", enemy, win: true)));
+        Assert.Equal(dia + ArenaHandlers.LOSE_DIA, (long)Account("p1")["dia"]!);
+    }
+
     [Fact]
     public void AResultAnswersThePlayersRankingPlaceBeforeAndAfterIt()
     {
-        ArenaPlayer("p1");
-        ArenaPlayer("p2");
+        ArenaPlayer("p1", growth: 0);
+        ArenaPlayer("p2", growth: 1000);
         (int, int) Places(JToken done) => ((int)done[NetAction.PVPDONE]!["player_pvp"]!["rank_before"]!, (int)done[NetAction.PVPDONE]!["player_pvp"]!["rank"]!);
+        // p1 loses (990), p2 wins (1020), p1 loses again (980), p2 wins again (1040).
         Assert.Equal((0, 1), Places(Done("p1", Enemy(Match("p1")))));
-        Assert.Equal((0, 2), Places(Done("p2", Enemy(Match("p2")))));
-        Assert.Equal((2, 1), Places(Done("p2", Enemy(Match("p2")))));
-        Assert.Equal((2, 2), Places(Done("p1", Enemy(Match("p1")), win: false)));
+        Assert.Equal((0, 1), Places(Done("p2", Enemy(Match("p2")), win: false)));
+        Assert.Equal((2, 2), Places(Done("p1", Enemy(Match("p1")))));
+        Assert.Equal((1, 1), Places(Done("p2", Enemy(Match("p2")))));
     }
 
     [Fact]
     public void WithoutTicketsAFightCostsRisingHonourCoinsAndShortCoinsRefuseIt()
     {
-        ArenaPlayer("p1");
-        ArenaPlayer("p2");
+        ArenaPlayer("p1", growth: 0);
+        ArenaPlayer("p2", growth: 1000);
         As("p1", SET_ACCOUNT, new JObject { ["set"] = new JObject { ["pvp_ticket"] = 0, ["h_coin"] = 25 } });
         Assert.Null(Error(Done("p1", Enemy(Match("p1")), win: false)));
         Assert.Equal(15, (long)Account("p1")["h_coin"]!);
@@ -189,9 +239,9 @@ public sealed class ArenaHandlerTests : IDisposable
     [Fact]
     public void APendingMatchAndTheStandingSurviveARestartAndTheRankingListsPlacedPlayers()
     {
-        ArenaPlayer("p1");
-        ArenaPlayer("p2");
-        ArenaPlayer("p3");
+        ArenaPlayer("p1", growth: 1000);
+        ArenaPlayer("p2", growth: 0);
+        ArenaPlayer("p3", growth: 100);
         var unplaced = As("p1", NetAction.PVP_RANKING)[NetAction.PVP_RANKING]!;
         Assert.Null(unplaced["player_pvp"]);
         Assert.Empty((JArray)unplaced["my_tier_ranking"]!);

@@ -102,5 +102,96 @@ public sealed class DurableCommitTests : IDisposable
             Assert.Equal(acknowledged[p], StoredN(copy, "p" + p, "slot4"));
     }
 
+    private static SqliteConnection Holder(string path)
+    {
+        // Another connection holds the write lock, so no commit can finish until it lets go.
+        var holder = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
+        holder.Open();
+        using var begin = holder.CreateCommand();
+        begin.CommandText = "BEGIN IMMEDIATE";
+        begin.ExecuteNonQuery();
+        return holder;
+    }
+
+    private static void Release(SqliteConnection holder)
+    {
+        using var rollback = holder.CreateCommand();
+        rollback.CommandText = "ROLLBACK";
+        rollback.ExecuteNonQuery();
+    }
+
+    [Fact]
+    public async Task SignInsWaitForTheCommitTheyShareWithThePlayersBatches()
+    {
+        const int SIGN_INS = 12;
+        using var holder = Holder(Store.Path);
+        var commitsBefore = Store.Commits;
+        var batches = Enumerable.Range(0, 4).Select(p => SendAsync("p" + p, 2)).ToArray();
+        var signIns = Enumerable.Range(0, SIGN_INS).Select(i => Keldane.LocalServer.Platform.PlatformEndpoint.RunAsync(rig.Server.Platform, Store,
+            PlatformWire.OP_LOGIN, new JObject { [PlatformWire.PROVIDER] = PlatformWire.PROVIDER_GUEST, [PlatformWire.ACCOUNT] = "device-" + i, [PlatformWire.SECRET] = "secret-" + i })).ToArray();
+        // A wrong secret is refused and keeps nothing, in the same group as the others.
+        var refused = Keldane.LocalServer.Platform.PlatformEndpoint.RunAsync(rig.Server.Platform, Store,
+            PlatformWire.OP_LOGIN, new JObject { [PlatformWire.PROVIDER] = PlatformWire.PROVIDER_GUEST, [PlatformWire.ACCOUNT] = "device-0", [PlatformWire.SECRET] = "wrong" });
+
+        var bound = DateTime.UtcNow.AddSeconds(20);
+        while (Store.PendingCommits < SIGN_INS + 5 && DateTime.UtcNow < bound)
+            await Task.Delay(20);
+        Assert.Equal(SIGN_INS + 5, Store.PendingCommits);
+        Assert.All(signIns, s => Assert.False(s.IsCompleted));
+        Release(holder);
+        var members = await Task.WhenAll(signIns);
+        await Task.WhenAll(batches);
+
+        Assert.Equal(PlatformWire.ERROR_BAD_CREDENTIAL, (int?)(await refused)[PlatformWire.CODE]);
+        Assert.Equal(SIGN_INS, members.Select(m => (string?)m[PlatformWire.MEMBER_ID]).Distinct().Count(m => m != null));
+        // Each token is on disk when its reply is made: the game's login accepts it.
+        Assert.All(members, m => Assert.Equal((string)m[PlatformWire.MEMBER_ID]!, rig.Server.Platform.MemberOfToken((string)m[PlatformWire.TOKEN]!, null)));
+        Assert.InRange(Store.Commits - commitsBefore, 1, 2);
+    }
+
+    [Fact]
+    public async Task ABatchKeepsTheRepliesOfItsChangesInOneRowThatAnswersItsResend()
+    {
+        var first = await SendAsync("p1", 2);
+        var rows = Store.Read(r => (long)r.Scalar("SELECT COUNT(*) FROM batch_reply WHERE pid='p1'")!);
+        Store.PutRow("p1", "t", "slot4", new JObject { ["n"] = -1 });
+        var resent = await SendAsync("p1", 2);
+
+        Assert.Equal((1L, 10L), (rows, Store.StoredReplyCount("p1")));
+        Assert.Equal(first.ToString(), resent.ToString());
+        // The resend was answered from the stored replies: the handler did not run again.
+        Assert.Equal(-1, StoredN(Store.Path, "p1", "slot4"));
+    }
+
+    [Fact]
+    public async Task RepliesKeptByAnOlderStoreStillAnswerTheirBatchAfterTheUpgrade()
+    {
+        await SendAsync("p1", 2);
+        var stored = Store.FindCachedReply("p1", "2", "put@2@3")!;
+        var path = Store.Path;
+        rig.Server.Dispose();
+        using (var old = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString()))
+        {
+            old.Open();
+            using var cmd = old.CreateCommand();
+            cmd.CommandText = """
+                CREATE TABLE reply_cache (pid TEXT NOT NULL, idx TEXT NOT NULL, client_key TEXT NOT NULL, reply TEXT NOT NULL,
+                    created_ticks INTEGER NOT NULL, PRIMARY KEY (pid, idx, client_key));
+                INSERT INTO reply_cache SELECT b.pid, b.idx, r.key, r.value, b.created_ticks FROM batch_reply b, json_each(b.replies) r;
+                DROP TABLE batch_reply;
+                """;
+            cmd.ExecuteNonQuery();
+        }
+        rig.Restart();
+        Store.PutRow("p1", "t", "slot3", new JObject { ["n"] = -1 });
+
+        var resent = await SendAsync("p1", 2);
+
+        Assert.Equal(stored, Store.FindCachedReply("p1", "2", "put@2@3"));
+        Assert.Equal(10, Store.StoredReplyCount("p1"));
+        Assert.All(resent, i => Assert.Equal("true", (string?)i[NetWire.RESULT]));
+        Assert.Equal(-1, StoredN(Store.Path, "p1", "slot3"));
+    }
+
     public void Dispose() => rig.Dispose();
 }

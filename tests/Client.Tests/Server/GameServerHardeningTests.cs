@@ -68,15 +68,15 @@ public sealed class GameServerHardeningTests : IDisposable
             rig.Send("p1", b.ToString(System.Globalization.CultureInfo.InvariantCulture), null, Writes(10, "b" + b + "-"));
         rig.Send("p2", "1", null, Writes(3));
 
-        Assert.InRange(rig.Server.Store.StoredReplyCount("p1"), 10, StoreWriter.REPLIES_KEPT);
+        Assert.InRange(rig.Server.Store.StoredReplyCount("p1"), 10, StoreWriter.BATCHES_KEPT * 10);
         Assert.Equal(3, rig.Server.Store.StoredReplyCount("p2"));
         rig.Send("p1", "20", null, Writes(10, "b20-"));
         Assert.Equal(203, writes);
     }
 
     [Theory]
-    [InlineData("DELETE FROM reply_cache WHERE pid='p' AND created_ticks < 5")]
-    [InlineData("SELECT rowid FROM reply_cache WHERE pid='p' ORDER BY created_ticks DESC, rowid DESC LIMIT -1 OFFSET 64")]
+    [InlineData("DELETE FROM batch_reply WHERE pid='p' AND created_ticks < 5")]
+    [InlineData("SELECT rowid FROM batch_reply WHERE pid='p' ORDER BY created_ticks DESC, rowid DESC LIMIT -1 OFFSET 8")]
     public void PruningStoredRepliesGoesByIndex(string statement)
     {
         var store = rig.Server.Store;
@@ -90,7 +90,7 @@ public sealed class GameServerHardeningTests : IDisposable
                 details.Add(reader.GetString(3));
             plan = string.Join("; ", details);
         }
-        Assert.Contains("INDEX reply_by_age", plan);
+        Assert.Contains("INDEX batch_reply_by_age", plan);
         Assert.DoesNotContain("TEMP B-TREE", plan);
     }
 

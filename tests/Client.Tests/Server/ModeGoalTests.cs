@@ -47,8 +47,11 @@ public sealed class ModeGoalTests : IDisposable
         sessions.Clear();
     }
 
-    private void Hero(string pid, string id, string dataId) =>
-        rig.Server.Store.PutRow(pid, PartyHandlers.HERO_TABLE, id, new JObject { ["id"] = id, ["data_id"] = dataId, ["level"] = 5, ["join_delegate_id"] = "" });
+    private void Hero(string pid, string id, string dataId, int growth = 0) =>
+        rig.Server.Store.PutRow(pid, PartyHandlers.HERO_TABLE, id, new JObject
+        {
+            ["id"] = id, ["data_id"] = dataId, ["level"] = 5, ["join_delegate_id"] = "", ["attack_level"] = growth, ["hp_level"] = growth,
+        });
 
     private static string? Error(JToken reply) => (string?)reply[NetWire.ERROR_CODE];
 
@@ -105,14 +108,15 @@ public sealed class ModeGoalTests : IDisposable
     [InlineData(false)]
     public void An_arena_win_is_counted_by_the_fight_that_won_it(bool won)
     {
-        foreach (var pid in new[] { PID, "p2" })
+        // The server decides the fight: the stronger team wins, whatever the report says.
+        foreach (var (pid, growth) in new[] { (PID, won ? 500 : 0), ("p2", won ? 0 : 500) })
         {
-            Hero(pid, "a", "100");
-            Hero(pid, "b", "200");
+            Hero(pid, "a", "100", growth);
+            Hero(pid, "b", "200", growth);
             Assert.Null(Error(SaveTeam(pid, 1, "a", "", "b")));
         }
         var enemy = (string)As(PID, NetAction.PVPMATCHING, new JObject { ["preset_num"] = 1, ["is_enemy_change"] = false })[NetAction.PVPMATCHING]!["player_pvp"]!["enemy_pid"]!;
-        JToken Fight() => As(PID, NetAction.PVPDONE, new JObject { ["is_win"] = won, ["enemy_id"] = enemy });
+        JToken Fight() => As(PID, NetAction.PVPDONE, new JObject { ["is_win"] = !won, ["enemy_id"] = enemy });
         if (won)
             RefusedBeforeAndPaidOnceAfter("ACHDY07001", "PVP_WIN", MissionHandler.COUNT, () => Assert.Null(Error(Fight())));
         else

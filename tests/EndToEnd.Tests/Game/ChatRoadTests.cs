@@ -75,10 +75,10 @@ public sealed class ChatRoadTests
             rig.RunUntil(() => ChatManager.curChannelId == ChatService_Channel && !ChatManager.isConnectTrying
                 && bo.subscribed != null && cy.subscribed != null, "everyone subscribed");
 
-            // A world line reaches everyone, the sender included, with the sender written by the service.
+            // A world line reaches everyone, the sender included, with the sender and its rank (the only placed player: 1) written by the service.
             Assert.True(ChatManager.SendMessage("hello world"));
             rig.RunUntil(() => bo.received.Count == 1 && cy.received.Count == 1 && World().Count == 1, "the world line");
-            Assert.Equal("0:0:Wolves:hello world", bo.Texts[0]);
+            Assert.Equal("0:1:Wolves:hello world", bo.Texts[0]);
             Assert.Equal(me.pid, cy.received[0].sender.id);
 
             // A guild line reaches the guild only.
@@ -89,7 +89,7 @@ public sealed class ChatRoadTests
             ChatManager.curChatMode = E.ChatMode.Channel_1;
             cy.sdk.SendMessage(ChatService_Channel, "0:0:Bears:after the guild lines");
             rig.RunUntil(() => World().Count == 2 && cy.received.Count == 2, "the marker line");
-            Assert.Equal(["0:0:Wolves:hello world", "0:0:Bears:after the guild lines"], cy.Texts);
+            Assert.Equal(["0:1:Wolves:hello world", "0:0:Bears:after the guild lines"], cy.Texts);
 
             // A block hides the sender from the blocker only.
             ChatManager.blockUserList.Add("chat_cy");
@@ -128,7 +128,7 @@ public sealed class ChatRoadTests
             rig.RunUntil(() => !ChatManager.isConnected && bo.disconnects == 1 && cy.disconnects == 1, "the dropped connections");
             rig.RunUntil(() => ChatManager.isConnected && ChatManager.curChannelId != null && bo.subscribed != null && cy.subscribed != null, "the reconnections");
             Assert.True(ChatManager.SendMessage("back again"));
-            rig.RunUntil(() => bo.Texts.Contains("0:0:Wolves:back again") && cy.Texts.Contains("0:0:Wolves:back again"), "a line after the restart");
+            rig.RunUntil(() => bo.Texts.Contains("0:1:Wolves:back again") && cy.Texts.Contains("0:1:Wolves:back again"), "a line after the restart");
             Assert.Equal("Boris", rig.Server.Game.Store.GetAccount("chat_bo")!["name"]!.ToString());
         }
         finally
@@ -172,6 +172,127 @@ public sealed class ChatRoadTests
             // Three lines in the window so far (before, after, world after): the flood gets none.
             Assert.DoesNotContain(bo.Texts, t => t.Contains("flood", StringComparison.Ordinal));
             Assert.All(bo.errors, e => Assert.Equal(ChatWire.ERROR_BAD_REQUEST, e.code));
+        }
+        finally
+        {
+            bo.sdk.Dispose();
+            cy.sdk.Dispose();
+        }
+    }
+
+    [Fact]
+    public async Task The_flood_limit_is_the_players_and_a_new_connection_does_not_reset_it()
+    {
+        await using var rig = await TitleRig.StartAsync();
+        rig.Launch();
+        rig.Server.Chat.LineLimit = 3;
+        using var wire = new WireClient(rig.Server);
+        var bo = new Peer(rig, wire, "chat_flood_bo");
+        var cy = new Peer(rig, wire, "chat_flood_cy");
+        WebSocketChatSdk? again = null;
+        try
+        {
+            rig.RunUntil(() => bo.subscribed != null && cy.subscribed != null, "both subscribed");
+            for (var i = 0; i < 3; i++)
+                bo.sdk.SendMessage(ChatService_Channel, "0:0:-:line " + i);
+            rig.RunUntil(() => cy.Texts.Count == 3, "the three lines within the limit");
+            bo.sdk.Dispose();
+
+            // The same player on a connection of its own, at once: still within the window of its three lines.
+            var errors = new List<ChatError>();
+            string? subscribed = null;
+            again = new WebSocketChatSdk(() => new ChatEndpointInfo(
+                WebSocketChatSdk.Address(rig.Server.ServerUrl, ChatWire.DEFAULT_PATH), rig.Server.PublicKeyHex, bo.player.Sid!));
+            again.Initialize("peer");
+            again.SetEventHandlers(_ => again.Subscribe(ChatService_Channel, (c, e) => subscribed = e == null ? c : null), _ => { }, (_, e) => errors.Add(e), _ => { });
+            again.Connect(bo.player.Pid, (_, _) => { });
+            rig.RunUntil(() => subscribed != null, "the new connection subscribed");
+            for (var i = 0; i < 3; i++)
+                again.SendMessage(ChatService_Channel, "0:0:-:again " + i);
+            rig.RunUntil(() => errors.Count == 3, "the lines over the limit refused");
+            Assert.All(errors, e => Assert.Equal(ChatWire.ERROR_BAD_REQUEST, e.code));
+            Assert.DoesNotContain(cy.Texts, t => t.Contains("again", StringComparison.Ordinal));
+        }
+        finally
+        {
+            again?.Dispose();
+            bo.sdk.Dispose();
+            cy.sdk.Dispose();
+        }
+    }
+
+    [Fact]
+    public async Task The_rank_in_a_line_is_the_senders_place_in_the_stored_stage_ranking_whatever_it_claims()
+    {
+        await using var rig = await TitleRig.StartAsync();
+        rig.Launch();
+        using var wire = new WireClient(rig.Server);
+        var bo = new Peer(rig, wire, "chat_rank_bo");
+        var cy = new Peer(rig, wire, "chat_rank_cy");
+        // Bo has reached the furthest stage: first in the ranking. Cy has no progress stored: not placed.
+        var furthest = rig.Server.Game.Tables.Rows("Stage")[^1]["id"];
+        rig.Server.Game.Store.PutRow(bo.player.Pid, BattleProgress.TABLE, BattleProgress.ROW, new JObject { ["playable_stage"] = furthest, ["playable_wave"] = 99 });
+        var ranking = (JObject)bo.player.Call(NetAction.GET_STAGE_RANKING)[NetAction.GET_STAGE_RANKING]!;
+        Assert.Equal(1, (int)ranking["my_rank"]!["rank"]!);
+        try
+        {
+            rig.RunUntil(() => bo.subscribed != null && cy.subscribed != null, "both subscribed");
+            bo.sdk.SendMessage(ChatService_Channel, "0:57:-:ranked");
+            cy.sdk.SendMessage(ChatService_Channel, "0:1:-:me first");
+            rig.RunUntil(() => cy.received.Count == 2 && bo.received.Count == 2, "both lines");
+            Assert.Equal(["0:1:-:ranked", "0:0:-:me first"], cy.Texts.Order(StringComparer.Ordinal).Reverse());
+            Assert.Equal(cy.Texts.Order(StringComparer.Ordinal), bo.Texts.Order(StringComparer.Ordinal));
+        }
+        finally
+        {
+            bo.sdk.Dispose();
+            cy.sdk.Dispose();
+        }
+    }
+
+    [Fact]
+    public async Task A_seq_beyond_its_range_is_refused_as_a_malformed_frame_and_the_connection_goes_on()
+    {
+        await using var rig = await TitleRig.StartAsync();
+        rig.Launch();
+        using var wire = new WireClient(rig.Server);
+        var bo = new Peer(rig, wire, "chat_seq_bo");
+        try
+        {
+            rig.RunUntil(() => bo.subscribed != null, "the subscription");
+            bo.sdk.SendRaw(new JObject { [ChatWire.OP] = ChatWire.OP_CHANNELS, [ChatWire.SEQ] = new JValue(System.Numerics.BigInteger.Pow(10, 40)) });
+            rig.RunUntil(() => bo.errors.Count == 1, "the refused frame");
+            Assert.Equal(ChatWire.ERROR_BAD_REQUEST, bo.errors[0].code);
+            bo.sdk.SendMessage(ChatService_Channel, "0:0:-:still here");
+            rig.RunUntil(() => bo.Texts.Contains("0:0:-:still here"), "a line after the refused frame");
+            Assert.Equal(0, bo.disconnects);
+        }
+        finally
+        {
+            bo.sdk.Dispose();
+        }
+    }
+
+    [Fact]
+    public async Task A_second_login_ends_the_first_connection_at_once_and_it_receives_nothing_more()
+    {
+        await using var rig = await TitleRig.StartAsync();
+        rig.Launch();
+        using var wire = new WireClient(rig.Server);
+        var bo = new Peer(rig, wire, "chat_second_bo");
+        var cy = new Peer(rig, wire, "chat_second_cy");
+        try
+        {
+            rig.RunUntil(() => bo.subscribed != null && cy.subscribed != null, "both subscribed");
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            bo.player.Login();
+            // Ended without a line of its own: long before the send path's check (30 s) would have looked.
+            rig.RunUntil(() => bo.disconnects == 1, "the first connection ended");
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(5), $"ended after {clock.Elapsed}");
+            Assert.Equal(ChatWire.ERROR_SESSION, Assert.Single(bo.errors).code);
+            cy.sdk.SendMessage(ChatService_Channel, "0:0:-:after the login");
+            rig.RunUntil(() => cy.Texts.Contains("0:0:-:after the login"), "the line after the login");
+            Assert.Empty(bo.received);
         }
         finally
         {

@@ -55,6 +55,7 @@ public class VSPopup : PvPTabPopup
             .SetHonorPlayCount((int?)pvp["honor_player_count"] ?? 0)
             .SetEnemyChangeCount((int?)pvp["enemy_change_count"] ?? 0)
             .SetJObjectEnemyPreset(matching["enemy_preset_info_all"]?["player_preset"] as JObject)
+            .SetFightSeed((int?)pvp["seed"])
             .SetTextPlayerName(NetDataUtil.PlayerInfo?.name ?? "")
             .SetTextEnemyName(PVPManager.enemyID)
             .SetTextPlayerLeague(leagueText).SetTextEnemyLeague(leagueText)

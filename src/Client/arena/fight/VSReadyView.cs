@@ -52,6 +52,11 @@ public class VSReadyView : Component
     public VSReadyView SetHonorPlayCount(int value) { honorPlayCount = value; return this; }
     public VSReadyView SetEnemyChangeCount(int value) { enemyChangeCount = value; return this; }
     public VSReadyView SetJObjectEnemyPreset(JObject? value) { enemyPreset = value; return this; }
+
+    /// <summary>The seed the server issued with the match: the fight computed here is the one it decides.</summary>
+    public int? fightSeed;
+
+    public VSReadyView SetFightSeed(int? value) { fightSeed = value; return this; }
     public VSReadyView SetTextPlayerName(string value) { UIUtil.SetText(playerNameText, value); return this; }
     public VSReadyView SetTextEnemyName(string value) { UIUtil.SetText(enemyNameText, value); return this; }
     public VSReadyView SetActiveWinStreak(bool value) { UIUtil.SetActive(winStreakObj, value); return this; }
@@ -219,6 +224,7 @@ public class VSReadyView : Component
         string league = VSPopup.LeagueCode((string?)pvp?["league"]);
         enemyChangeCount = (int?)pvp?["enemy_change_count"] ?? enemyChangeCount;
         enemyPreset = matching["enemy_preset_info_all"]?["player_preset"] as JObject;
+        fightSeed = (int?)pvp?["seed"];
         SetTextEnemyName(PVPManager.enemyID).SetTextEnemyLeague(AppLinks.toText("text_league_" + league))
             .SetSpriteEnemyLeague(CommonUtil.GetSprite("pvp_league_" + league, E.AtlasType.UI));
         RefreshRerollPrice();
@@ -231,6 +237,7 @@ public class VSReadyView : Component
     public IEnumerator CoFight()
     {
         if (isFighting || enemyPreset == null) yield break;
+        PvPCalculator.SetRandom(fightSeed is { } seed ? new SeededRandomSource(seed) : null);
         var flow = PvPCalculator.GetPvpFlow(playerPresetNum, enemyPreset);
         if (flow == null) yield break;
         isFighting = true;
@@ -246,6 +253,8 @@ public class VSReadyView : Component
             isFighting = false;
             yield break;
         }
+        // The server decides the match; its word is the one the goals count.
+        if (reply.json[NetAction.PVPDONE]?["player_pvp"]?["is_win"] is JValue { Type: JTokenType.Boolean } decided) isWin = (bool)decided;
         ApplyDone(reply.json, isWin);
         // Paused only now that the report was taken: a refused report leaves the battle running.
         GameManager.isBattlePause = true;

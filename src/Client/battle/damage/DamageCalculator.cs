@@ -105,26 +105,6 @@ public static partial class DamageCalculator
         return value < BigInteger.One ? BigInteger.One : value;
     }
 
-    /// <summary>The damage of one arena hit: speed raises the attack; no fever, boost, pet, super-critical or final bonus.</summary>
-    public static BigInteger GetPvPTotalDamage(S.PvPCharacterStruct attacker, S.PvPCharacterStruct target, out bool isCrit, bool isIgnoreDefence)
-    {
-        if (HasBuff(target.buffList, E.BuffType.Immune))
-        {
-            isCrit = false;
-            return BigInteger.Zero;
-        }
-        bool isDefenceZero = HasBuff(target.buffList, E.BuffType.DefenceZero);
-        BigInteger attack = CommonUtil.Multiply(attacker.attack, (attacker.speed + 100f) * 0.01f);
-        isCrit = Keldane.Arena.PvPCalculator.CheckRandom100(attacker.criticalPer + 100f * BuffSum(attacker.buffList, E.BuffType.CritChanceInc));
-        BigInteger critical = isCrit && attacker.criticalDamagePer > 0f ? CommonUtil.Multiply(attack, attacker.criticalDamagePer * 0.01f) : BigInteger.Zero;
-        BigInteger defence = target.defPer > 0f && !isIgnoreDefence && !isDefenceZero ? CommonUtil.Multiply(attack, target.defPer * 0.01f) : BigInteger.Zero;
-        BigInteger value = AttributeEdge(attack - defence + critical, NetDataUtil.GetVS(attacker.attribute, target.attribute), attributeInterpolationValue);
-        float multiplier = 1f + BuffSum(target.buffList, E.BuffType.GetDamageInc) + BuffSum(attacker.buffList, E.BuffType.DamageInc)
-            - BuffSum(target.buffList, E.BuffType.GetDamageDec);
-        value = multiplier > 0f ? CommonUtil.Multiply(value, multiplier) : BigInteger.One;
-        return value < BigInteger.One ? BigInteger.One : value;
-    }
-
     /// <summary>A losing attribute takes the edge off, a winning one adds its (possibly raised) edge.</summary>
     static BigInteger AttributeEdge(BigInteger value, E.AttributeVSResult vs, float winEdge) => vs switch
     {
@@ -163,25 +143,6 @@ public static partial class DamageCalculator
         float sum = 0f;
         foreach (var buff in fighter.buffList)
             if (buff.buffType == type) sum += buff.buffValue;
-        return sum;
-    }
-
-    /// <summary>Whether an arena fighter's buff records hold one of that type.</summary>
-    public static bool HasBuff(List<S.SkillBuffStruct>? buffs, E.BuffType type)
-    {
-        if (buffs == null) return false;
-        foreach (var buff in buffs)
-            if (buff.type == type) return true;
-        return false;
-    }
-
-    /// <summary>The summed values of an arena fighter's buff records of that type.</summary>
-    public static float BuffSum(List<S.SkillBuffStruct>? buffs, E.BuffType type)
-    {
-        if (buffs == null) return 0f;
-        float sum = 0f;
-        foreach (var buff in buffs)
-            if (buff.type == type) sum += buff.buff_value;
         return sum;
     }
 

@@ -5,89 +5,9 @@ using Keldane.Engine;
 
 namespace Keldane.Battle;
 
-/// <summary>The arena side of a skill: the result lists the fight simulation records, and the helpers its replays use.</summary>
+/// <summary>The arena side of a skill: the helpers its replays use (the fight itself is the shared fight rule's).</summary>
 public partial class BaseSkill
 {
-    public const string ACTION_ATTACK = "attack";
-    public const string ACTION_SPLASH_ATTACK = "splash_attack";
-    public const string ACTION_RECOVERY_HP = "recovery_hp";
-
-    /// <summary>The hits of one cast on the main target; their sum is added to the running total (0 without an attack action).</summary>
-    public virtual List<S.DamageStruct> GetPvPDamageStruct(S.PvPCharacterStruct attacker, S.PvPCharacterStruct target, ref BigInteger totalDamage)
-    {
-        var list = new List<S.DamageStruct>();
-        if (FindPvPAction(ACTION_ATTACK) is not { } action)
-        {
-            totalDamage = BigInteger.Zero;
-            return list;
-        }
-        for (int i = 0; i < action.count; i++)
-        {
-            var damage = PvPSkillHit(attacker, target, action, false, out bool isCritical);
-            totalDamage += damage;
-            list.Add(new S.DamageStruct { damage = damage, isCritical = isCritical, attribute = attacker.attribute });
-        }
-        return list;
-    }
-
-    /// <summary>The splash hits of one cast: the action's count of rounds, each over every splash target in order.</summary>
-    public virtual List<S.SplashDamageStruct> GetSplashDamageStruct(S.PvPCharacterStruct attacker, List<S.PvPCharacterStruct>? splashTargetList)
-    {
-        var list = new List<S.SplashDamageStruct>();
-        if (splashTargetList == null || FindPvPAction(ACTION_SPLASH_ATTACK) is not { } action) return list;
-        for (int i = 0; i < action.count; i++)
-        {
-            foreach (var target in splashTargetList)
-            {
-                var damage = PvPSkillHit(attacker, target, action, false, out bool isCritical);
-                list.Add(new S.SplashDamageStruct
-                {
-                    damage = damage, isCritical = isCritical, attribute = attacker.attribute, team = target.team, targetIndex = target.index,
-                });
-            }
-        }
-        return list;
-    }
-
-    /// <summary>The caster's heal of one cast: a whole percent of its own maximum health.</summary>
-    public virtual List<S.HealStruct> GetHealStruct(S.PvPCharacterStruct attacker)
-    {
-        var list = new List<S.HealStruct>();
-        if (FindPvPAction(ACTION_RECOVERY_HP) is not { } action) return list;
-        int percent = PvPWholePercent(action.value_min, action.value_max);
-        list.Add(new S.HealStruct
-        {
-            recoveryHp = CommonUtil.Multiply(attacker.maxHp, percent * 0.01f), team = attacker.team, targetIndex = attacker.index,
-        });
-        return list;
-    }
-
-    /// <summary>One arena skill hit: the arena damage formula, then the action's percent.</summary>
-    protected static BigInteger PvPSkillHit(S.PvPCharacterStruct attacker, S.PvPCharacterStruct target, S.SkillActionStruct action, bool isIgnoreDefence, out bool isCritical)
-    {
-        var damage = DamageCalculator.GetPvPTotalDamage(attacker, target, out isCritical, isIgnoreDefence);
-        return SkillExtension.ApplyAttackBonus(damage, action, PvPCalculator.random);
-    }
-
-    /// <summary>The first arena action of that key, or none.</summary>
-    protected S.SkillActionStruct? FindPvPAction(string key)
-    {
-        if (skillStruct.pvp_skill_actions == null) return null;
-        foreach (var action in skillStruct.pvp_skill_actions)
-            if (action.key == key) return action;
-        return null;
-    }
-
-    /// <summary>The lower bound rounded (halves to even) when both bounds are equal, else a whole number between the rounded bounds, both included, from the fight's random source.</summary>
-    public static int PvPWholePercent(float min, float max)
-    {
-        int low = (int)MathF.Round(min, MidpointRounding.ToEven);
-        if (min.IsEquals(max)) return low;
-        int high = (int)MathF.Round(max, MidpointRounding.ToEven);
-        if (high < low) (low, high) = (high, low);
-        return PvPCalculator.random.Range(low, high + 1);
-    }
-
     /// <summary>Casts arena buffs on the fighters each record names, living ones only; a buff already held restarts its turn count.</summary>
     public void CastBuff(List<S.SkillBuffStruct>? pvpBuffList, PvPChaInfo? targetInfo)
     {

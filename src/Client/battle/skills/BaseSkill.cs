@@ -96,7 +96,6 @@ public partial class BaseSkill
 
     public virtual string GetSkillDescText(SkillData skillData, S.SkillStruct sStruct) => "";
 
-    public virtual float GetPvPSkillTime() => 0f;
 
     /// <summary>Casts stage buffs on the targets each record names; a record aimed at the enemy is skipped when there is none.</summary>
     public void CastBuff(List<S.SkillBuffStruct>? stageBuffList, EnemyInfo? enemyInfo)
@@ -243,17 +242,12 @@ public static class SkillExtension
 
     public static BigInteger ApplyAttackBonus(BigInteger damage, S.SkillPassiveStruct passive) => Scale(damage, passive.value_min, passive.value_max);
 
-    /// <summary>The action's percent of the damage, its random part drawn from the given source.</summary>
-    public static BigInteger ApplyAttackBonus(BigInteger damage, S.SkillActionStruct action, Keldane.Engine.IRandomSource random) =>
-        Scale(damage, action.value_min, action.value_max, random);
-
-    static BigInteger Scale(BigInteger damage, float min, float max, Keldane.Engine.IRandomSource? random = null)
+    static BigInteger Scale(BigInteger damage, float min, float max)
     {
         if (damage.IsZero) return damage;
-        var value = CommonUtil.Multiply(damage, Percent(min, max, random) * 0.01f);
+        var value = CommonUtil.Multiply(damage, Percent(min, max) * 0.01f);
         return value < BigInteger.One ? BigInteger.One : value;
     }
 
-    static float Percent(float min, float max, Keldane.Engine.IRandomSource? random = null) =>
-        min.IsEquals(max) ? min : random?.Range(min, max) ?? Keldane.Engine.GameRandom.Range(min, max);
+    static float Percent(float min, float max) => min.IsEquals(max) ? min : Keldane.Engine.GameRandom.Range(min, max);
 }

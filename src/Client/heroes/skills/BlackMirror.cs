@@ -120,7 +120,6 @@ public sealed class BlackMirror : ActiveSkill
         EndArenaReplay(fighter, target, home);
     }
 
-    public override float GetPvPSkillTime() => 1.2f;
 
     public override string GetSkillDescText(SkillData skillData, S.SkillStruct sStruct)
     {

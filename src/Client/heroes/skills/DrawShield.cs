@@ -20,7 +20,6 @@ public sealed class DrawShield : ActiveSkill
     /// <summary>The arena replay: the clip in place and the arena buffs' look on their holders.</summary>
     public override void Cast(S.PvPFlowStruct flow) => StartArenaReplay(CoArenaInPlace(flow, 0.1f, 0.6f));
 
-    public override float GetPvPSkillTime() => 1.2f;
 
     public override string GetSkillDescText(SkillData skillData, S.SkillStruct sStruct)
     {

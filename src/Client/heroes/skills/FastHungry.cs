@@ -26,7 +26,7 @@ public sealed class FastHungry : ActiveSkill
     public const int STRIKE_COUNT = 3;
 
     /// <summary>Rise, drop, hang before the drop, return, stay before the return.</summary>
-    public readonly List<float> moveTimeList = [0.5f, 0.05f, 0.4f, 0.4f, 1.0f];
+    public readonly List<float> moveTimeList = [.. Keldane.Arena.PvPSkill.FAST_HUNGRY_MOVES];
 
     public FrameTask? fastHungryHitTask;
     public BuffUIInfo? buffUIInfo;
@@ -224,7 +224,6 @@ public sealed class FastHungry : ActiveSkill
         EndArenaReplay(fighter, target, home);
     }
 
-    public override float GetPvPSkillTime() => moveTimeList.Sum() + 0.1f;
 
     public override string GetSkillDescText(SkillData skillData, S.SkillStruct sStruct)
     {

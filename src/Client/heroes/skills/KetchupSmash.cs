@@ -19,7 +19,7 @@ public sealed class KetchupSmash : ActiveSkill
     public const string REMOVE_SHIELD = "remove_shield";
 
     /// <summary>Lunge, wind-up before it, return, hold before it.</summary>
-    public readonly List<float> moveTimeList = [0.02f, 1.0f, 0.1f, 0.8f];
+    public readonly List<float> moveTimeList = [.. Keldane.Arena.PvPSkill.KETCHUP_SMASH_MOVES];
 
     public override void Cast()
     {
@@ -96,23 +96,8 @@ public sealed class KetchupSmash : ActiveSkill
         StartArenaReplay(CoArenaStrike(flow, "SkillAttack", 2.5f, moveTimeList[1], moveTimeList[0], moveTimeList[2] + moveTimeList[3], castBuffs: false));
     }
 
-    public override float GetPvPSkillTime() => moveTimeList.Sum() + 0.1f;
 
     public const string REMOVE_HP = "remove_hp";
-
-    /// <summary>The arena smash: a whole percent of the target's maximum health, nothing against an immune target; no critical, defence or edge.</summary>
-    public override List<S.DamageStruct> GetPvPDamageStruct(S.PvPCharacterStruct attacker, S.PvPCharacterStruct target, ref BigInteger totalDamage)
-    {
-        if (FindPvPAction(REMOVE_HP) is not { } action)
-        {
-            totalDamage = BigInteger.Zero;
-            return [];
-        }
-        var damage = DamageCalculator.HasBuff(target.buffList, E.BuffType.Immune) ? BigInteger.Zero
-            : CommonUtil.Multiply(target.maxHp, PvPWholePercent(action.value_min, action.value_max) * 0.01f);
-        totalDamage += damage;
-        return [new S.DamageStruct { damage = damage, isCritical = false, attribute = attacker.attribute }];
-    }
 
     public override string GetSkillDescText(SkillData skillData, S.SkillStruct sStruct)
     {

@@ -118,25 +118,6 @@ public sealed class LightPunch : ActiveSkill
         EndArenaReplay(fighter, target, home);
     }
 
-    public override float GetPvPSkillTime() => 1.2f;
-
-    /// <summary>The arena hits of one stance: the attack action's count of hits that ignore defence.</summary>
-    public override List<S.DamageStruct> GetPvPDamageStruct(S.PvPCharacterStruct attacker, S.PvPCharacterStruct target, ref BigInteger totalDamage)
-    {
-        var list = new List<S.DamageStruct>();
-        if (FindPvPAction(ACTION_ATTACK) is not { } action)
-        {
-            totalDamage = BigInteger.Zero;
-            return list;
-        }
-        for (int i = 0; i < action.count; i++)
-        {
-            var damage = PvPSkillHit(attacker, target, action, true, out bool isCritical);
-            totalDamage += damage;
-            list.Add(new S.DamageStruct { damage = damage, isCritical = isCritical, attribute = attacker.attribute });
-        }
-        return list;
-    }
 
     public override string GetSkillDescText(SkillData skillData, S.SkillStruct sStruct) =>
         SkillText.Fill(skillData, SkillText.AttackText(sStruct));

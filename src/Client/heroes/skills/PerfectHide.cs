@@ -55,7 +55,6 @@ public sealed class PerfectHide : ActiveSkill
         SkillPools.Show(AURA_POOL, new Vector3(p.X, p.Y, -1f));
     }
 
-    public override float GetPvPSkillTime() => 2.1f;
 
     public override string GetSkillDescText(SkillData skillData, S.SkillStruct sStruct) =>
         SkillText.Fill(skillData, SkillText.Buff(sStruct.stage_buffs, "BuffImmunePerfectHide").act_time,

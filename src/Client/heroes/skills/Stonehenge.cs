@@ -93,7 +93,6 @@ public sealed class Stonehenge : ActiveSkill
         fighter.PlayState("Idle");
     }
 
-    public override float GetPvPSkillTime() => 2f;
 
     public override string GetSkillDescText(SkillData skillData, S.SkillStruct sStruct) =>
         SkillText.Fill(skillData, SkillText.AttackText(sStruct), sStruct.act_time);

@@ -30,7 +30,7 @@ public sealed class SuBakDo : ActiveSkill
     public float moveSpeed = 50f;
     public SceneObject? kickEffectObj;
     public SceneObject? shadowEffectObj;
-    public readonly List<float> moveTimeList = [0.2f, 0.1f, 0.1f, 0.05f, .. Enumerable.Repeat<float[]>([0.05f, 0.1f, 0.1f, 0.05f], 5).SelectMany(t => t)];
+    public readonly List<float> moveTimeList = [.. Keldane.Arena.PvPSkill.SU_BAK_DO_MOVES];
 
     int kickIndex;
     Vector3 kickTarget;
@@ -244,12 +244,6 @@ public sealed class SuBakDo : ActiveSkill
         if (target != null && target.SceneObject.ActiveInHierarchy && skillStruct.pvp_buffs is { Count: > 0 } buffs) CastBuff(buffs, target);
     }
 
-    public override float GetPvPSkillTime()
-    {
-        float sum = 0f;
-        foreach (var t in moveTimeList) sum += t;
-        return sum + 0.1f + 0.5f;
-    }
 
     public override string GetSkillDescText(SkillData skillData, S.SkillStruct sStruct)
     {

@@ -111,7 +111,6 @@ public sealed class SupportingFire : ActiveSkill
         fighter.PlayState("Idle");
     }
 
-    public override float GetPvPSkillTime() => 1.9f;
 
     public override string GetSkillDescText(SkillData skillData, S.SkillStruct sStruct) =>
         SkillText.Fill(skillData, SkillText.AttackText(sStruct), sStruct.act_time, SkillText.Buff(sStruct.stage_buffs, BUFF_KEY).buff_value * 100f);

@@ -100,7 +100,6 @@ public sealed class ThrashPunch : ActiveSkill
         if (attacker is Keldane.Arena.PvPChaInfo fighter) EndArenaReplay(fighter, GetTargetPvPChaInfo(flow), GetBasePos(flow));
     }
 
-    public override float GetPvPSkillTime() => 1.7f;
 
     public override string GetSkillDescText(SkillData skillData, S.SkillStruct sStruct) =>
         SkillText.Fill(skillData, SkillText.AttackText(sStruct), sStruct.act_time);

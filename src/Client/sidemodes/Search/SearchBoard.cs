@@ -25,7 +25,7 @@ public sealed class SearchBoard
 
     private readonly IRandomSource random;
 
-    public SearchBoard(IRandomSource? random = null) => this.random = random ?? GameRandom.Shared;
+    public SearchBoard(IRandomSource? random = null) => this.random = random ?? SharedRandom.Source;
 
     public readonly List<SearchCell> searchObjectInfoList = [];
 

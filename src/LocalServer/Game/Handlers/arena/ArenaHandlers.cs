@@ -1,4 +1,5 @@
 using System.Globalization;
+using Keldane.Arena;
 using Keldane.Core;
 using Keldane.Net;
 using Newtonsoft.Json.Linq;
@@ -28,7 +29,8 @@ public static class ArenaHandlers
     {
         handlers.Register(NetAction.PVP_INIT, Init);
         handlers.Register(NetAction.PVPMATCHING, call => Matching(call, templates, clock));
-        handlers.Register(NetAction.PVPDONE, call => Done(call, templates, clock));
+        var fight = new ArenaFight(templates);
+        handlers.Register(NetAction.PVPDONE, call => Done(call, templates, fight, clock));
         handlers.Register(NetAction.PVP_RANKING, Ranking);
         handlers.Register(NetAction.GET_PLAYER_PARTY_ALL_INFO, call => PendingMatch(call, clock));
     }
@@ -71,7 +73,8 @@ public static class ArenaHandlers
         }
         int num = (int)numValue;
         bool isChange = call.In.Bool("is_enemy_change");
-        if (!ArenaTeams.HasFighters(PartyHandlers.Find(call, num)?.Row))
+        var own = PartyHandlers.Find(call, num)?.Row;
+        if (!ArenaTeams.HasFighters(own))
         {
             call.Fail(PartyHandlers.INVALID_API);
             return;
@@ -110,16 +113,18 @@ public static class ArenaHandlers
             call.Fail(NO_MATCH);
             return;
         }
-        var (pid, team, rival) = opponent.Value;
+        var (pid, team, rival, name) = opponent.Value;
         var match = new JObject
         {
             ["id"] = Guid.NewGuid().ToString("N"),
             ["enemy_pid"] = pid,
-            ["enemy_name"] = (string?)rival?["name"] ?? pid,
+            ["enemy_name"] = name ?? (string?)rival?["name"] ?? pid,
             ["enemy_level"] = rival == null ? 1 : ArenaStanding.Int(rival, "level"),
             ["preset_num"] = num,
             ["issued_ticks"] = now.Ticks,
             ["enemy_preset"] = ArenaTeams.OpponentPreset(pid, team),
+            ["player_preset"] = ArenaTeams.OpponentPreset(call.Pid, own!),
+            ["seed"] = Random.Shared.Next(),
         };
         standing["match"] = match;
         standing["enemy_change_count"] = changes;
@@ -146,13 +151,17 @@ public static class ArenaHandlers
                 ["preset_num"] = match["preset_num"],
                 ["honor_player_count"] = ArenaStanding.Int(standing, "honor_play_count"),
                 ["enemy_change_count"] = ArenaStanding.Int(standing, "enemy_change_count"),
+                ["seed"] = match["seed"],
             },
             ["enemy_preset_info_all"] = new JObject { ["player_preset"] = match["enemy_preset"] },
         };
     }
 
-    /// <summary>Another player's arena team, among the <see cref="NEAREST"/> nearest in points, avoiding the current opponent when another is there.</summary>
-    private static (string Pid, JObject Team, JObject? Standing)? DrawOpponent(GameCall call, JObject standing, string? avoid)
+    /// <summary>
+    /// Another player's arena team, among the <see cref="NEAREST"/> nearest in points, avoiding the current opponent when
+    /// another is there; one of the sample teams when no other player has an arena team.
+    /// </summary>
+    private static (string Pid, JObject Team, JObject? Standing, string? Name)? DrawOpponent(GameCall call, JObject standing, string? avoid)
     {
         var standings = new Dictionary<string, JObject>(StringComparer.Ordinal);
         foreach (var (pid, row) in call.ListEveryPlayersRow(ArenaStanding.TABLE, ArenaStanding.ROW))
@@ -172,22 +181,30 @@ public static class ArenaHandlers
             .OrderBy(pid => Math.Abs((standings.TryGetValue(pid, out var s) ? ArenaStanding.Int(s, "point") : ArenaStanding.START_POINT) - mine))
             .ThenBy(pid => pid, StringComparer.Ordinal)
             .Take(NEAREST).ToList();
+        if (nearest.Count == 0)
+        {
+            var samples = ArenaTeams.SampleTeams(call.Tables);
+            if (samples.Count > 1 && avoid != null) samples.RemoveAll(t => t.Pid == avoid);
+            if (samples.Count == 0) return null;
+            var (samplePid, name, sample) = samples[Random.Shared.Next(samples.Count)];
+            return (samplePid, sample, null, name);
+        }
         if (nearest.Count > 1 && avoid != null) nearest.Remove(avoid);
-        if (nearest.Count == 0) return null;
         var chosen = nearest[Random.Shared.Next(nearest.Count)];
-        return (chosen, teams[chosen], standings.GetValueOrDefault(chosen));
+        return (chosen, teams[chosen], standings.GetValueOrDefault(chosen), null);
     }
 
-    private static void Done(GameCall call, ServerTemplates templates, Func<DateTime> clock)
+    private static void Done(GameCall call, ServerTemplates templates, ArenaFight fight, Func<DateTime> clock)
     {
         var enemyValue = call.In.Text("enemy_id", code: PartyHandlers.INVALID_API);
-        if (call.In.Raw("is_win") is not JValue { Type: JTokenType.Boolean } winValue || enemyValue.Length == 0 || call.GetAccount() is not { } account)
+        if (call.In.Raw("is_win") is not JValue { Type: JTokenType.Boolean } || enemyValue.Length == 0 || call.GetAccount() is not { } account)
         {
             call.Fail(PartyHandlers.INVALID_API);
             return;
         }
         var standing = ArenaStanding.Get(call);
-        if (standing["match"] is not JObject match || (string?)match["enemy_pid"] != enemyValue || Expired(match, clock()))
+        if (standing["match"] is not JObject match || (string?)match["enemy_pid"] != enemyValue || Expired(match, clock())
+            || Decide(call, fight, match) is not { } isWin)
         {
             call.Fail(NO_MATCH);
             return;
@@ -211,7 +228,6 @@ public static class ArenaHandlers
             account["h_coin"] = coins - price;
             standing["honor_play_count"] = paid + 1;
         }
-        bool isWin = (bool)winValue;
         int rankBefore = RankOf(Placed(call), call.Pid);
         int before = ArenaStanding.Int(standing, "point");
         string leagueBefore = (string?)standing["league"] ?? ArenaStanding.INITIALIZED;
@@ -241,9 +257,24 @@ public static class ArenaHandlers
             {
                 ["league_before"] = leagueBefore, ["league"] = standing["league"], ["point_before"] = before, ["point"] = after,
                 ["win_count"] = standing["win_count"] ?? 0, ["lose_count"] = standing["lose_count"] ?? 0, ["win_streak"] = standing["win_streak"],
-                ["rank_before"] = rankBefore, ["rank"] = rank,
+                ["rank_before"] = rankBefore, ["rank"] = rank, ["is_win"] = isWin,
             },
         };
+    }
+
+    /// <summary>Whether the player won the match, by the fight of its two teams on its seed (a fight at the step limit is lost); none for a match the fight cannot use.</summary>
+    private static bool? Decide(GameCall call, ArenaFight fight, JObject match)
+    {
+        if (match["player_preset"] is not JObject own || match["enemy_preset"] is not JObject enemy || match["seed"] is not JValue { Type: JTokenType.Integer } seed)
+            return null;
+        try
+        {
+            return fight.Decide(call.Tables, own, enemy, (int)seed) == PvPFightRule.RESULT_WIN;
+        }
+        catch (Exception exception) when (exception is PvPFlowException or KeyNotFoundException or FormatException or ArgumentException)
+        {
+            return null;
+        }
     }
 
     private static JObject Drop(string currency, long amount) => new()

@@ -71,6 +71,52 @@ public static class ArenaTeams
         return preset;
     }
 
+    public const string SAMPLE_PREFIX = "sample:";
+    public const int SAMPLE_TEAMS = 3;
+
+    /// <summary>
+    /// The sample teams offered when no other player has an arena team, so the arena can be played alone: team k holds the
+    /// heroes 3k − 2 to 3k of the hero table at their first grade and level, with their base stats. None without those rows.
+    /// </summary>
+    public static List<(string Pid, string Name, JObject Team)> SampleTeams(Keldane.LocalServer.Tables.ServerTables tables)
+    {
+        var samples = new List<(string, string, JObject)>();
+        for (var k = 1; k <= SAMPLE_TEAMS; k++)
+        {
+            var team = new JObject { ["num"] = FIRST };
+            var power = BigInteger.Zero;
+            for (var n = 1; n <= SLOTS; n++)
+            {
+                var slot = n.ToString(CultureInfo.InvariantCulture);
+                if (n > k)
+                {
+                    team["char_" + slot] = "";
+                    team["char_data_" + slot] = "";
+                    continue;
+                }
+                var dataId = (100 * n).ToString(CultureInfo.InvariantCulture);
+                var definition = tables.Fields(HeroGrowthHandlers.CHARACTER_TABLE, dataId);
+                if (definition == null) return [];
+                var attack = Big(definition, "attack");
+                var hp = Big(definition, "hp");
+                team["char_" + slot] = "sample_" + slot;
+                team["char_data_" + slot] = dataId;
+                team["pvp_attack_type_" + slot] = n == SLOTS ? HP_FIRST : ATTRIBUTE_FIRST;
+                team[$"char_{slot}_lv"] = 1;
+                team[$"char_{slot}_attack_point"] = attack.ToString(CultureInfo.InvariantCulture);
+                team[$"char_{slot}_hp_point"] = hp.ToString(CultureInfo.InvariantCulture);
+                team[$"char_{slot}_speed_point"] = 5;
+                team[$"char_{slot}_critical_chance"] = Float(definition, "critical_chance");
+                team[$"char_{slot}_critical_damage"] = Float(definition, "critical_damage");
+                team[$"char_{slot}_defence"] = 0f;
+                power += attack + hp / 10;
+            }
+            team["party_power"] = power > int.MaxValue ? int.MaxValue : (int)power;
+            samples.Add((SAMPLE_PREFIX + k.ToString(CultureInfo.InvariantCulture), "Sparring team " + k.ToString(CultureInfo.InvariantCulture), team));
+        }
+        return samples;
+    }
+
     private static long Level(JObject hero, string key) => hero[key] is JValue { Type: JTokenType.Integer } value ? Math.Max(0, (long)value) : 0;
 
     private static BigInteger Big(IReadOnlyDictionary<string, string> row, string key) =>

@@ -67,9 +67,7 @@ public static class StageRankingHandler
 
     private static void Ranking(GameCall call, ServerStages stages)
     {
-        var ranked = BattleProgress.All(call)
-            .OrderByDescending(r => stages.IndexOf(r.stage)).ThenByDescending(r => r.wave).ThenBy(r => r.pid, StringComparer.Ordinal)
-            .ToList();
+        var ranked = Ordered(BattleProgress.All(call), stages);
         var list = new JArray();
         JObject? mine = null;
         for (var i = 0; i < ranked.Count; i++)
@@ -86,6 +84,11 @@ public static class StageRankingHandler
             ["my_rank"] = mine ?? new JObject { ["pid"] = call.Pid, ["rank"] = 0, ["score"] = 0, ["mascot_id"] = "", ["name"] = "", ["per"] = 0, ["exp"] = 0 },
         };
     }
+
+    /// <summary>Every player's progress, first place first: the furthest stage, then wave, then player id.</summary>
+    public static List<(string pid, string stage, int wave, System.Numerics.BigInteger exp)> Ordered(
+        IEnumerable<(string pid, string stage, int wave, System.Numerics.BigInteger exp)> progress, ServerStages stages) =>
+        progress.OrderByDescending(r => stages.IndexOf(r.stage)).ThenByDescending(r => r.wave).ThenBy(r => r.pid, StringComparer.Ordinal).ToList();
 
     private static JObject Entry((string pid, string stage, int wave, System.Numerics.BigInteger exp) r, int rank) => new()
     {

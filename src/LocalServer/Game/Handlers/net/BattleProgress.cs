@@ -112,10 +112,13 @@ public sealed class BattleProgress
     }
 
     /// <summary>Every player's furthest stage and wave and experience, for the ranking.</summary>
-    public static List<(string pid, string stage, int wave, BigInteger exp)> All(GameCall call)
+    public static List<(string pid, string stage, int wave, BigInteger exp)> All(GameCall call) => All(call.ListEveryPlayersRow(TABLE, ROW));
+
+    /// <summary>The progress of the given stored rows, by player.</summary>
+    public static List<(string pid, string stage, int wave, BigInteger exp)> All(IEnumerable<KeyValuePair<string, JObject>> rows)
     {
         var list = new List<(string, string, int, BigInteger)>();
-        foreach (var (pid, row) in call.ListEveryPlayersRow(TABLE, ROW))
+        foreach (var (pid, row) in rows)
         {
             var p = row.ToObject<BattleProgress>()!;
             list.Add((pid, p.playable_stage, p.playable_wave, p.exp));

@@ -34,7 +34,7 @@ public static class LoginHandler
     private static string? Token(GameCall call, PlatformAccounts platform)
     {
         var token = call.In.Text("token", PlatformAccounts.MAX_TOKEN_LENGTH);
-        if (token.Length > 0 && platform.MemberOfToken(token) == call.Pid)
+        if (token.Length > 0 && platform.MemberOfToken(call, token) == call.Pid)
             return token;
         call.Fail(PLATFORM_AUTH_ERROR);
         return null;

@@ -1,4 +1,4 @@
-namespace Keldane.Engine;
+namespace Keldane.Core;
 
 /// <summary>A random source that a computation can be handed, so a seeded one repeats its outcome exactly.</summary>
 public interface IRandomSource
@@ -10,7 +10,7 @@ public interface IRandomSource
     float Range(float min, float max);
 }
 
-/// <summary>A random source of its own seed, drawing numbers the way <see cref="GameRandom"/> does.</summary>
+/// <summary>A random source of its own seed: integers by <see cref="Random.Next(int, int)"/>, floats on a grid of 2^24 steps, as the game's shared generator draws them.</summary>
 public sealed class SeededRandomSource(int seed) : IRandomSource
 {
     private readonly Random source = new(seed);

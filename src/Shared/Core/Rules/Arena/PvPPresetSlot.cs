@@ -5,7 +5,7 @@ using Newtonsoft.Json.Linq;
 
 namespace Keldane.Arena;
 
-/// <summary>One hero slot of an arena team as the fight reads it: from the player's stored preset row or from the opponent's preset object.</summary>
+/// <summary>One hero slot of an arena team as the fight reads it: from a stored team or from an opponent's preset object.</summary>
 public readonly record struct PvPPresetSlot(
     string charId, string charDataId, string attackType, int level, BigInteger attack, BigInteger hp, float speed,
     float criticalChance, float criticalDamage, float defence)
@@ -14,19 +14,7 @@ public readonly record struct PvPPresetSlot(
 
     public bool IsEmpty => string.IsNullOrEmpty(charId);
 
-    /// <summary>Slot n (1 to 3) of the player's preset row.</summary>
-    public static PvPPresetSlot FromRow(PlayerPresetData row, int n) => n switch
-    {
-        1 => new(row.char_1, row.char_data_1, row.pvp_attack_type_1, row.char_1_lv, row.char_1_attack_point, row.char_1_hp_point,
-            (float)row.char_1_speed_point, row.char_1_critical_chance, row.char_1_critical_damage, row.char_1_defence),
-        2 => new(row.char_2, row.char_data_2, row.pvp_attack_type_2, row.char_2_lv, row.char_2_attack_point, row.char_2_hp_point,
-            (float)row.char_2_speed_point, row.char_2_critical_chance, row.char_2_critical_damage, row.char_2_defence),
-        3 => new(row.char_3, row.char_data_3, row.pvp_attack_type_3, row.char_3_lv, row.char_3_attack_point, row.char_3_hp_point,
-            (float)row.char_3_speed_point, row.char_3_critical_chance, row.char_3_critical_damage, row.char_3_defence),
-        _ => throw new ArgumentOutOfRangeException(nameof(n)),
-    };
-
-    /// <summary>Slot n (1 to 3) of the opponent's preset object: attack and health as decimal texts, the rest as numbers. An empty slot reads nothing else.</summary>
+    /// <summary>Slot n (1 to 3) of a preset object: attack and health as decimal texts, the rest as numbers. An empty slot reads nothing else.</summary>
     public static PvPPresetSlot FromJson(JObject preset, int n)
     {
         string slot = n.ToString(CultureInfo.InvariantCulture);
