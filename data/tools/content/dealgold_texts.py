@@ -45,8 +45,6 @@ GOLD_LAND = {
 
 SUPPRESS = {
     'text_suppress_title': 'Suppress',
-    '토벌': 'Suppress',
-    '패스': 'Pass',
     'text_suppress_main_tab_name': 'Map',
     'text_suppress_pass_tab_name': 'Pass',
     'text_suppress_info_tab_name': 'Target',

@@ -70,6 +70,7 @@ class Content:
     def __init__(self):
         self.rows = {name: [] for name in TABLES}
         self.texts = {}
+        self.korean = {}
         self.local_texts = {}
 
     def add(self, table, **row):
@@ -88,6 +89,12 @@ class Content:
         self.texts[text_id] = english
         return text_id
 
+    def korean_text(self, text_id, english, korean):
+        """A text whose Korean wording is given: the kr column holds it, every other column the English."""
+        self.text(text_id, english)
+        self.korean[text_id] = korean
+        return text_id
+
     def local(self, text_id, english):
         if ',' in english:
             raise ValueError(f'local text {text_id} holds a comma')
@@ -100,7 +107,8 @@ class Content:
             if name == 'Language':
                 continue
             self._write(os.path.join(folder, name + '.csv'), name, row_type, id_col, cols, self.rows[name])
-        lang_rows = [dict(id=k, **{c: v for c in LANG_COLUMNS}) for k, v in sorted(self.texts.items())]
+        lang_rows = [dict(id=k, **{c: self.korean.get(k, v) if c == 'kr' else v for c in LANG_COLUMNS})
+                     for k, v in sorted(self.texts.items())]
         self._write(os.path.join(folder, 'Language.csv'), 'Language', 'TextData', 'id',
                     TABLES['Language'][2], lang_rows)
 

@@ -80,6 +80,12 @@ SERVER = {
     'text_unlock_stage_desc': 'Opens after clearing stage {0}.',
     'text_coming_soon_desc': 'Coming soon.',
     'text_in_develop': 'This feature is still in development.',
+    'text_quest_max_level': 'This job is at its top level.',
+    'text_quest_need_previous': 'Raise the job before this one to its top level first.',
+    'text_quest_no_coins': 'Not enough job coins.',
+    'text_no_community_page': 'No community page is set up.',
+    'text_open_in_browser': 'Opening {0} in your browser.',
+    'text_no_browser': 'No browser could open {0}.',
     'text_hot_time_title_0': 'Hot time x{0}',
     'name_def': 'Defence', 'text_shield': 'Shield',
     'text_hot_time_desc_0': 'From {0} to {1} the rewards are multiplied by {2}.',
@@ -110,7 +116,7 @@ SERVER = {
     'btn_text_ok': 'OK',
     'text_network_no_1': 'The network is unavailable. Please restart.',
     'text_guild_rank_desc': 'Rank {0}',
-    'text_alert_popup_desc_1': 'Closes in {0} seconds',
+    'text_alert_popup_desc_1': 'Closes in {0} s',
     'text_account_id_setting': 'Account ID: {0}',
     'text_account_delete_desc_1': 'The nickname does not match.',
     'text_account_delete_desc_2': 'Your account will be deleted in 7 days. Sign in again to restore it.',
@@ -198,6 +204,31 @@ define(SERVER, {
 define(SERVER, {'text_deal_rank_sub_name_7': 'Total damage: {0}', 'text_deal_rank_sub_name_9': 'Best score: {0}',
                'text_deal_rank_sub_name_10': 'Not ranked'})
 
+# Texts the screens once wrote in Korean in code: id -> (English, Korean wording).
+KOREAN = {
+    'text_unlock_stage_label': ('Stage {0}', '{0} 스테이지'),
+    'text_developing_toast': ('In development.', '개발중 입니다..'),
+    'text_story_hero_reward': ('{0} reward', '{0} 보상'),
+    'text_story_chip_reward': ('{0} hero chips', '캐릭터 칩 {0}개 보상'),
+    'text_story_check_resource': ('Checking the resource version...', '리소스 버전 확인중...'),
+    'text_story_prepare_resource': ('Preparing game resources...', '게임 리소스 준비중...'),
+    'text_collect_event_stage_name': ('Event dungeon step {0}', '{0}단계 이벤트 던전'),
+    'text_collect_event_skill_charge': ('Skill cooldowns charge {0}x faster', '스킬 쿨타임 충전 {0}배 빠르기 적용'),
+    'text_buff_card_name': ('Buff card', '버프카드'),
+    'text_buff_card_grade': ('{0} buff card', '{0} 버프카드'),
+    'text_pass_no_label': ('None', '없음'),
+    'text_unknown_continent': ('Unknown continent', '정의되지 않은 대륙입니다.'),
+    '토벌': ('Suppress', '토벌'),
+    '패스': ('Pass', '패스'),
+}
+
+# The main screen's button captions (the buttons named after a window read its title instead).
+for _key in ['Menu', 'Heroes', 'Team', 'Gear', 'Pets', 'Summon', 'Achievement', 'Mail', 'Attendance', 'Newbie Gift',
+             'Ranking', 'Guild', 'Dungeons', 'Gold Land', 'Deal Rank', 'Event', 'Search', 'Boss Raid', 'Shop', 'Pass',
+             'Exchange', 'Settings', 'Notice', 'Sleep', 'Suppress', 'Auto', 'Buff', 'Stage', 'Story', 'Dispatch', 'Tower',
+             'Arena', 'Community', 'Lounge', 'Cafe', 'First Buy', 'Event Gift']:
+    define(SERVER, {'text_menu_' + _key.lower().replace(' ', '_'): _key})
+
 STATS = ['hp', 'attack', 'critical_chance', 'critical_damage', 'defence', 'skill_damage', 'super_critical_chance',
          'super_critical_damage', 'final_damage', 'golden_water']
 
@@ -227,6 +258,8 @@ def build(c, error_codes):
         c.local(text_id, text)
     for text_id, text in SERVER.items():
         c.text(text_id, text)
+    for text_id, (english, korean) in KOREAN.items():
+        c.korean_text(text_id, english, korean)
     for stat in STATS:
         c.texts.setdefault(f'name_{stat}', stat.replace('_', ' ').title())
     for code in error_codes:
@@ -288,7 +321,7 @@ ERROR_CODES = [
 
 # rewards, wallets, the shop, the exchange, the probability windows and the rewarded ads
 define(SERVER, {
-    'text_reward_popup_desc_1': 'Closes in {0} seconds',
+    'text_reward_popup_desc_1': 'Closes in {0} s',
     'title_reward_gold': 'Gold', 'title_reward_dia': 'Diamonds', 'title_reward_equip_coin': 'Gear Coins',
     'title_reward_ample_syringe': 'Syringes', 'title_reward_skein': 'Skein', 'title_reward_dice': 'Dice',
     'title_reward_guild_point': 'Guild Points', 'title_reward_boss_raid_ticket': 'Raid Tickets',
@@ -309,6 +342,7 @@ define(SERVER, {
     'text_ad_view': 'Watch ad', 'text_shop_purchase_count_limit': 'Left', 'text_shop_purchase_one': 'Once only',
     'text_dia_iap_efficiency': '+{0}', 'text_buy_fail_no_message': 'The purchase failed.',
     'text_shop_iap_unavailable': 'Purchases with money are not available here.',
+    'text_shop_iap_not_sold': 'Not sold here',
     'text_shop_sold_out': 'SOLD OUT', 'text_shop_owned': 'Owned',
     'text_shop_desc_costume_detail': '{0}: attack +{1}%, crit damage +{2}%, HP +{3}%', 'text_shop_buy': 'Buy', 'title_shop_purchase': 'Purchase',
     'shop_item_gold_box_desc': 'Gold for the stage you reached: {0} times its enemies\' gold, at least {1}.',

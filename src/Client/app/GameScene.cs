@@ -70,6 +70,8 @@ public static class GameScene
         game.curtainForStageRoot = UiBuild.Fill("StageCurtainRoot", canvas);
         game.sleepModePopup = ShellTemplates.BuildSleepMode(canvas).SceneObject;
         UiBuild.Fill(PopupContainer.POPUP_PARENT_NAME, canvas).AddComponent<SafeArea>();
+        // The popups' tooltips open above them.
+        ToolTipTemplates.BuildManager(canvas);
         PopupTemplates.BuildSimpleNoti(canvas);
         var curtain = UiBuild.Fill("Curtain", canvas);
         UiBuild.Panel(curtain, Color.Black);
@@ -136,7 +138,7 @@ public static class GameScene
         const float width = 720f / 8f;
         for (var i = 0; i < buttons.Length; i++)
         {
-            var button = UiBuild.Button(buttons[i].label, bar, -360 + width * (i + 0.5f), 0, width - 8, 84, UiBuild.BUTTON_COLOR, buttons[i].label, buttons[i].click);
+            var button = UiBuild.Button(buttons[i].label, bar, -360 + width * (i + 0.5f), 0, width - 8, 84, UiBuild.BUTTON_COLOR, MenuCaptions.Of(buttons[i].label), buttons[i].click);
             button.SceneObject.GetComponentInChildren<Text>()?.SetFontSize(20f).SetWrap(false);
         }
         game.collectEventButtonObj = UiBuild.Box("CollectEvent", canvas, -300, 300, 90, 90);

@@ -12,11 +12,11 @@ namespace Keldane.Arena;
 /// <summary>The arena's screens made in code: the lobby with its three tabs, the versus popup, the result popup, and the "PVP" scene.</summary>
 public static class ArenaTemplates
 {
-    static readonly Color TAB = Color.FromRgba32(52, 62, 90);
-    static readonly Color PANEL = Color.FromRgba32(26, 32, 48);
-    static readonly Color ROW = Color.FromRgba32(44, 54, 78);
+    static readonly Color TAB = UiPalette.TAB;
+    static readonly Color PANEL = UiPalette.PAGE;
+    static readonly Color ROW = UiPalette.ROW;
     static readonly Color GOLD = UiPalette.GOLD;
-    static readonly Color CLOSE = Color.FromRgba32(170, 60, 60);
+    static readonly Color CLOSE = UiPalette.CLOSE;
 
     public static void Register()
     {
@@ -88,7 +88,7 @@ public static class ArenaTemplates
             float x = -225 + 225 * i;
             var box = UiBuild.Button("Slot" + i, root, x, 220, 200, 250, PANEL, "", () => view.OnSelectedCharacterClick(slot)).SceneObject;
             var silhouette = UiBuild.Box("Silhouette", box, 0, 0, 150, 200);
-            UiBuild.Panel(silhouette, Color.FromRgba32(60, 66, 84)).SetRaycastTarget(false);
+            UiBuild.Panel(silhouette, UiPalette.CARD_BACK).SetRaycastTarget(false);
             UiBuild.Label("Plus", silhouette, 0, 0, 150, 80, 64, "+").SetColor(Color.FromRgba32(120, 126, 150));
             view.silhouetteObjs[i] = silhouette;
             view.figureParents[i] = UiBuild.Box("FigureParent", box, 0, 0, 150, 200);
@@ -162,7 +162,7 @@ public static class ArenaTemplates
         view.myLeagueButtonRankImage = UiBuild.Panel(UiBuild.Box("Icon", mine, -90, 0, 48, 48), Color.White);
         UiBuild.Label("Label", mine, 30, 0, 180, 50, 24, "TOP100");
         view.myLeagueButtonCanvasGroup = mine.AddComponent<CanvasGroup>();
-        var refresh = UiBuild.Button("Refresh", root, 280, 270, 110, 64, Color.FromRgba32(70, 130, 90), "", view.OnRefreshRankClick).SceneObject;
+        var refresh = UiBuild.Button("Refresh", root, 280, 270, 110, 64, UiPalette.BUTTON_GREEN, "", view.OnRefreshRankClick).SceneObject;
         view.refreshIconImage = UiBuild.Label("Icon", refresh, -22, 0, 50, 50, 38, "↻");
         view.refreshCountText = UiBuild.Label("Count", refresh, 28, 0, 50, 50, 28);
         view.refreshCountText.SetColor(GOLD);
@@ -252,7 +252,7 @@ public static class ArenaTemplates
         view.enemyLeagueImage = UiBuild.Panel(UiBuild.Box("EnemyLeagueIcon", root, 50, 280, 56, 56), Color.White);
         view.enemyLeagueText = UiBuild.Label("EnemyLeague", root, 190, 280, 240, 40, 26);
         view.winStreakObj = UiBuild.Box("WinStreak", root, 0, 200, 260, 50);
-        UiBuild.Panel(view.winStreakObj, Color.FromRgba32(200, 80, 40));
+        UiBuild.Panel(view.winStreakObj, UiPalette.ORANGE);
         view.winStreakForBgText = UiBuild.Label("StreakBg", view.winStreakObj, 2, -2, 250, 44, 28);
         view.winStreakForBgText.SetColor(Color.Black);
         view.winStreakText = UiBuild.Label("Streak", view.winStreakObj, 0, 0, 250, 44, 28);
@@ -289,7 +289,7 @@ public static class ArenaTemplates
         popup.rankText = UiBuild.Label("Rank", window, 0, 20, 580, 44, 28);
         UiBuild.Panel(UiBuild.Box("DiaIcon", window, -60, -80, 64, 64), Color.White).SetSprite(Keldane.Core.CommonUtil.GetSprite("icon_currency_dia", Keldane.Core.E.AtlasType.UI));
         popup.rewardAmountText = UiBuild.Label("Reward", window, 40, -80, 160, 56, 40, "x0");
-        UiBuild.Button("Lobby", window, 0, -230, 320, 90, Color.FromRgba32(62, 140, 220), AppLinks.toText("btn_confirm"), popup.OnLobbyButtonClick);
+        UiBuild.Button("Lobby", window, 0, -230, 320, 90, UiPalette.BLUE, AppLinks.toText("btn_confirm"), popup.OnLobbyButtonClick);
         root.SetActive(true);
         return root;
     }

@@ -41,14 +41,14 @@ public static class BattleArt
         var holder = hero.idleSpineParentObj ?? hero.SceneObject;
         var figure = holder.Find(FIGURE_NAME) ?? new SceneObject(FIGURE_NAME, holder);
         var renderer = figure.GetOrAddComponent<SpriteRenderer>();
-        string name = look.Split('_')[0];
+        var name = NetDataService.Instance?.GetData<CharacterData>(hero.id) is { } row ? NetDataUtil.ToText(row.name_text_id) : CommonUtil.HeroName(look);
         bool isMain = look.Contains(CharacterManager.MAIN_HERO_KEY, StringComparison.Ordinal);
         renderer.Sprite = new Sprite
         {
             Name = "hero_" + look,
             Color = AttributeColor(hero.attribute),
             Shape = SpriteShape.RoundedRect,
-            Label = isMain ? "★" + Sprite.ShortLabel(name) : Sprite.ShortLabel(name),
+            Label = isMain ? "★" + name : name,
             Size = new Vector2(isMain ? 120f : 105f, HERO_HEIGHT * 100f),
         };
         renderer.SortingOrder = 10;
@@ -58,10 +58,10 @@ public static class BattleArt
     /// <summary>A skill portrait labelled with the hero's name when the atlas made it up from its name (no art shipped).</summary>
     public static Sprite? Portrait(Sprite? sprite, CharacterData row) => CommonUtil.Portrait(sprite, row);
 
-    /// <summary>A monster figure's label: the first word of its look, whole as long as the round figure holds it.</summary>
+    /// <summary>A monster figure's label: the first word of its look without its number, whole as long as the round figure holds it.</summary>
     public static string FigureLabel(string controller)
     {
-        var word = controller.Split('_')[0];
+        var word = string.Concat(controller.Split('_')[0].Where(c => !char.IsDigit(c)));
         return word.Length > ENEMY_LABEL_CHARS ? word[..ENEMY_LABEL_CHARS] : word;
     }
 

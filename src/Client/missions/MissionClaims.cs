@@ -37,7 +37,7 @@ public static class MissionClaims
     {
         if (!M.IsEnabledClearMission(step))
             return null;
-        var records = TakeSteps(GetClearableDataList(step), drops);
+        var records = TakeSteps(GetClearableDataList(step), drops, false);
         M.AddClearAchievementInfoList(records);
         var last = NetDataService.Instance?.GetData<AchievementData>(records[^1].achievement_id) ?? step;
         var target = M.IsCompletedAchievementData(last) ? last : M.GetNextAchievementData(last);
@@ -55,7 +55,7 @@ public static class MissionClaims
         var records = new List<S.PlayerAchievementStruct>();
         foreach (var step in M.curAchievementDataDic.Values.ToList())
             if (M.IsEnabledClearMission(step))
-                records.AddRange(TakeSteps(GetClearableDataList(step), drops));
+                records.AddRange(TakeSteps(GetClearableDataList(step), drops, true));
         if (records.Count == 0)
             return 0;
         M.AddClearAchievementInfoList(records);
@@ -166,13 +166,16 @@ public static class MissionClaims
     internal static SideRewardPopup? OpenRewardPanel(List<S.DropStruct> drops, string titleId, string okSprite) =>
         PopupContainer.popupParentTr == null ? null : SideRewardPopup.OpenWithOkButton(titleId, drops, okSprite);
 
-    static List<S.PlayerAchievementStruct> TakeSteps(List<AchievementData> steps, List<S.DropStruct> drops)
+    /// <summary>Queues a claim record per step; a single claim counts once toward "ACHIEVEMENT_CLEAR", a claim of all once per step.</summary>
+    static List<S.PlayerAchievementStruct> TakeSteps(List<AchievementData> steps, List<S.DropStruct> drops, bool countEach)
     {
         var records = new List<S.PlayerAchievementStruct>();
         foreach (var step in steps)
         {
             drops.AddRange(step.rewards);
-            IngameNetManager.AddClearMission(AchievementManager.GetNetEventStruct(IngameNetManager.ACHIEVEMENT, step.id, 1));
+            var record = AchievementManager.GetNetEventStruct(IngameNetManager.ACHIEVEMENT, step.id, 1);
+            record.clear_count = countEach || records.Count == 0 ? 1 : 0;
+            IngameNetManager.AddClearMission(record);
             records.Add(new S.PlayerAchievementStruct { id = "", achievement_id = step.id });
         }
         return records;

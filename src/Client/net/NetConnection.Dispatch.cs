@@ -13,7 +13,7 @@ public sealed partial class NetConnection
     {
         /// <summary>The reply was read and every item in it matched a request.</summary>
         Answered,
-        /// <summary>Nothing readable came back, or an item matched no request: a counted retry.</summary>
+        /// <summary>Nothing readable came back, an item matched no request, could not be read, or a request got no item: a counted retry.</summary>
         Failed,
         /// <summary>The server reported the batch locked: resent after the lock wait, not counted.</summary>
         Locked,
@@ -62,6 +62,13 @@ public sealed partial class NetConnection
                     outcome = BatchOutcome.Failed;
                     Log.Warning("SERVER_ERROR:json is null or action group is empty");
                 }
+            }
+            // A request the reply has no item for is sent again with the rest of the unanswered ones, as a counted retry.
+            if (HasUnanswered(context))
+            {
+                Log.Warning(string.Format(CultureInfo.InvariantCulture, "[NetConnection] a reply without items for [{0}]",
+                    string.Join(", ", context.requests.Where(r => !r.IsSettled).Select(r => r.Action))));
+                outcome = BatchOutcome.Failed;
             }
             return outcome;
         }
@@ -115,7 +122,7 @@ public sealed partial class NetConnection
         return list.Select(t => new Response((JObject)t)).ToArray();
     }
 
-    /// <summary>Routes one reply item to the request waiting for it; false when none waits.</summary>
+    /// <summary>Routes one reply item to the request waiting for it; false when none waits or the item cannot be read (the request stays unanswered).</summary>
     public bool DispatchResponse(Response response)
     {
         if (!runningRequests.TryGetValue(response.id, out var request) || request.IsSettled)
@@ -130,15 +137,19 @@ public sealed partial class NetConnection
         {
             OnResponse?.Invoke(response);
         }
+        catch (UnreadableReplyException e)
+        {
+            // Nothing of the item was kept: the request is asked again, and its spinner handle stays until it settles.
+            Log.Warning(string.Format(CultureInfo.InvariantCulture, "[NetConnection] an unreadable reply item of [{0}]: {1}", response.action, e.Message));
+            response.request = null;
+            return false;
+        }
         catch (Exception e)
         {
             Log.Error(string.Format(CultureInfo.InvariantCulture, "[NetConnection]OnResponse.Dispatch Exception\nexception : {0}", e));
         }
-        finally
-        {
-            if (request.UseShotLoading)
-                Decrease(request.Handle);
-        }
+        if (request.UseShotLoading)
+            Decrease(request.Handle);
         request.InvokeOnResponse(response);
         request.Settle(response, "");
         response.Dispose();

@@ -101,7 +101,7 @@ public class ExchangeItemUI : Component
 
     /// <summary>Every relic is owned at its own top level (each relic compared with its own maximum, not the first relic's).</summary>
     public static bool AllRelicsTop() =>
-        Rows<RelicData>().All(relic => Rows<PlayerRelicData>().FirstOrDefault(r => r.relic_id == relic.id) is { } owned && owned.level >= relic.max_level);
+        RelicRule.AllAtOwnTop(Rows<RelicData>().Select(r => (r.id, r.max_level)), id => Rows<PlayerRelicData>().FirstOrDefault(r => r.relic_id == id)?.level);
 
     /// <summary>What the player owns of a cost; 0 when nothing matches.</summary>
     public static BigInteger GetMyGameMoneyAmount(E.ItemType costType, string costValue)

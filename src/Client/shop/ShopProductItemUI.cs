@@ -155,12 +155,15 @@ public class ShopProductItemUI : Component
         UIUtil.SetColor(buyButtonImage, product.isIap ? IAP_BUTTON_COLOR : BUY_BUTTON_COLOR);
     }
 
+    /// <summary>The price label of a money product.</summary>
+    public const string NOT_SOLD_TEXT = "text_shop_iap_not_sold";
+
     public static readonly Engine.Rendering.Color BUY_BUTTON_COLOR = Engine.Rendering.Color.FromRgba32(40, 150, 80);
     public static readonly Engine.Rendering.Color IAP_BUTTON_COLOR = Engine.Rendering.Color.FromRgba32(90, 96, 110);
 
     /// <summary>
     /// The price of a product on an icon and a label: free (an ad icon for ad products), a currency amount, or, for money
-    /// products, nothing at all (this build has no store).
+    /// products, that they are not sold here (this build has no store).
     /// </summary>
     public static void ShowPrice(Product product, Image? icon, Text? label)
     {
@@ -185,7 +188,8 @@ public class ShopProductItemUI : Component
                 break;
             case E.ItemType.iap:
                 UIUtil.SetActive(icon, false);
-                UIUtil.SetActive(label, false);
+                UIUtil.SetActive(label, true);
+                UIUtil.SetText(label, NetDataUtil.ToText(NOT_SOLD_TEXT));
                 break;
             default:
                 ShopLog.Error("상품 costType 설정이 잘못되었습니다..");

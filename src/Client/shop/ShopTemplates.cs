@@ -16,11 +16,8 @@ public static class ShopTemplates
     public const float CELL_WIDTH = 330f;
     public const float CELL_HEIGHT = 250f;
     public const float PREVIEW_SCALE = 0.3f;
-    public static readonly Color CELL_COLOR = UiPalette.ROW;
-    public static readonly Color TAB_COLOR = UiPalette.HEADER;
     public static readonly Color PRICE_COLOR = ShopProductItemUI.BUY_BUTTON_COLOR;
     public static readonly Color SOLD_OUT_COLOR = new(0f, 0f, 0f, 0.65f);
-    public static readonly Color NOTI_COLOR = Color.FromRgba32(230, 50, 50);
 
     public static void Register()
     {
@@ -40,7 +37,7 @@ public static class ShopTemplates
         var popup = root.AddComponent<FirstPaidRewardPopup>();
         PopupTemplates.Shadow(root);
         var window = PopupTemplates.Window(root, 640, 760);
-        UiBuild.Button("Close", window, 280, 340, 56, 56, RewardTemplates.CLOSE_COLOR, "X", popup.Close);
+        UiBuild.Button("Close", window, 280, 340, 56, 56, UiPalette.CLOSE, "X", popup.Close);
         Text Line(string name, float y, float size) => UiBuild.Label(name, window, 0, y, 580, size * 2.4f, size);
         popup.firstSkillNameText = Line("Skill1", 270, 28);
         popup.firstSkillDescText = Line("Desc1", 200, 22);
@@ -79,7 +76,7 @@ public static class ShopTemplates
         popup = root.AddComponent<T>();
         PopupTemplates.Shadow(root).AddComponent<Button>().AddOnClick(popup.Close);
         window = PopupTemplates.Window(root, WINDOW_WIDTH - 20, 620);
-        UiBuild.Button("Close", window, (WINDOW_WIDTH - 20) / 2 - 40, 270, 56, 56, RewardTemplates.CLOSE_COLOR, "X", popup.Close);
+        UiBuild.Button("Close", window, (WINDOW_WIDTH - 20) / 2 - 40, 270, 56, 56, UiPalette.CLOSE, "X", popup.Close);
         return root;
     }
 
@@ -98,7 +95,7 @@ public static class ShopTemplates
     {
         var root = ProbWindow<CommonProbPopup>(out var popup, out var window);
         var title = UiBuild.Box("TitleBg", window, 0, 200, CommonProbPopup.TITLE_BG_WIDTH, 60);
-        UiBuild.Panel(title, Color.FromRgba32(70, 80, 110));
+        UiBuild.Panel(title, UiPalette.TAB);
         popup.titleBgRectTr = title.UiRect;
         popup.defaultProbLineInfo = ProbLine(window);
         popup.defaultProbLineInfo.UiRect.AnchoredPosition = new Vector2(0, 200);
@@ -125,8 +122,8 @@ public static class ShopTemplates
         var window = PopupTemplates.Window(root, WINDOW_WIDTH, WINDOW_HEIGHT);
         popup.go_Effect = UiBuild.Box("Effect", window, 0, WINDOW_HEIGHT / 2 - 50, WINDOW_WIDTH, 100);
         UiBuild.Panel(popup.go_Effect, Color.FromRgba32(90, 70, 150, 120)).SetRaycastTarget(false);
-        UiBuild.Label("Title", window, 0, WINDOW_HEIGHT / 2 - 50, 400, 64, 40, AppLinks.toText("text_shop")).SetColor(RewardTemplates.TITLE_COLOR);
-        UiBuild.Button("Close", window, WINDOW_WIDTH / 2 - 44, WINDOW_HEIGHT / 2 - 44, 60, 60, RewardTemplates.CLOSE_COLOR, "X", popup.Close);
+        UiBuild.Label("Title", window, 0, WINDOW_HEIGHT / 2 - 50, 400, 64, 40, AppLinks.toText("text_shop")).SetColor(UiPalette.GOLD);
+        UiBuild.Button("Close", window, WINDOW_WIDTH / 2 - 44, WINDOW_HEIGHT / 2 - 44, 60, 60, UiPalette.CLOSE, "X", popup.Close);
 
         var wallet = UiBuild.Box("Wallet", window, 0, WINDOW_HEIGHT / 2 - 130, WINDOW_WIDTH - 20, 48);
         var row = wallet.AddComponent<HorizontalLayoutGroup>();
@@ -159,7 +156,7 @@ public static class ShopTemplates
     }
 
     private static TabUIInfo Tab(SceneObject strip, int index) =>
-        UiBuild.Tab("Tab" + index, strip, -255 + index % 4 * 170, 34 - index / 4 * 70, 164, 62, TAB_COLOR, ContentsColor.PASS_YELLOW, 26, NOTI_COLOR);
+        UiBuild.Tab("Tab" + index, strip, -255 + index % 4 * 170, 34 - index / 4 * 70, 164, 62, UiPalette.HEADER, ContentsColor.PASS_YELLOW, 26, UiPalette.DOT);
 
     private static T Page<T>(SceneObject window, TabType type, SceneObject cell) where T : ShopMainBaseTabView, new()
     {
@@ -200,7 +197,7 @@ public static class ShopTemplates
     private static T Cell<T>(SceneObject parent, string name) where T : ShopProductItemUI, new()
     {
         var root = UiBuild.Box(name, parent, 0, 0, CELL_WIDTH, CELL_HEIGHT);
-        UiBuild.Panel(root, CELL_COLOR);
+        UiBuild.Panel(root, UiPalette.ROW);
         var cell = root.AddComponent<T>();
         cell.label_ProductName = UiBuild.Label("Name", root, 0, 100, CELL_WIDTH - 20, 40, 26);
         cell.sprite_ProductIcon = UiBuild.Box("Icon", root, 0, 42, 84, 84).AddComponent<Image>();
@@ -211,7 +208,7 @@ public static class ShopTemplates
         cell.go_TimerIcon = UiBuild.Box("Timer", root, -110, -44, 22, 22);
         UiBuild.Panel(cell.go_TimerIcon, Color.FromRgba32(200, 200, 120)).SetRaycastTarget(false);
         cell.label_ProductCountDesc = UiBuild.Label("CountDesc", root, 0, -44, 200, 28, 20);
-        cell.label_ProductCountDesc.SetColor(Color.FromRgba32(200, 210, 230));
+        cell.label_ProductCountDesc.SetColor(UiPalette.NAME);
         cell.label_ProductCount = UiBuild.Label("Count", root, 120, -44, 80, 28, 20);
         var buy = UiBuild.Box("Buy", root, 0, -90, CELL_WIDTH - 60, 56);
         var buyBg = UiBuild.Panel(buy, PRICE_COLOR);
@@ -233,7 +230,7 @@ public static class ShopTemplates
     {
         var cell = Cell<ShopProductGoldItemUI>(parent, "GoldCell");
         cell.label_SubDesc = UiBuild.Label("SubDesc", cell.SceneObject, 0, -17, CELL_WIDTH - 20, 26, 22);
-        cell.label_SubDesc.SetColor(Color.FromRgba32(255, 220, 90));
+        cell.label_SubDesc.SetColor(UiPalette.GOLD);
         return cell.SceneObject;
     }
 
@@ -300,18 +297,18 @@ public static class ShopTemplates
         var popup = root.AddComponent<ShopPurchasePopup>();
         PopupTemplates.Shadow(root).AddComponent<Button>().AddOnClick(popup.Close);
         var window = PopupTemplates.Window(root, 600, 660);
-        UiBuild.Label("Title", window, 0, 280, 500, 56, 36, AppLinks.toText("title_shop_purchase")).SetColor(RewardTemplates.TITLE_COLOR);
+        UiBuild.Label("Title", window, 0, 280, 500, 56, 36, AppLinks.toText("title_shop_purchase")).SetColor(UiPalette.GOLD);
         popup.label_ProductName = UiBuild.Label("Name", window, 0, 210, 560, 50, 30);
         popup.sprite_ProductIcon = UiBuild.Box("Icon", window, 0, 90, 150, 150).AddComponent<Image>();
         popup.label_ProductDesc = UiBuild.Label("Desc", window, 0, -60, 540, 120, 24);
-        popup.label_ProductDesc.SetColor(Color.FromRgba32(200, 210, 230));
+        popup.label_ProductDesc.SetColor(UiPalette.NAME);
         popup.label_ProductAmount = UiBuild.Label("Amount", window, 0, -130, 10, 10, 10);
         var price = UiBuild.Box("Price", window, 0, -150, 300, 50);
         popup.sprite_ProductPriceIcon = UiBuild.Box("PriceIcon", price, -80, 0, 40, 40).AddComponent<Image>();
         popup.label_ProductPrice = UiBuild.Label("PriceText", price, 20, 0, 180, 44, 30);
         popup.label_ProductPriceIcon = UiBuild.Label("PriceIconLabel", price, 0, 0, 10, 10, 10);
         UiBuild.Button("Purchase", window, 130, -260, 240, 84, PRICE_COLOR, AppLinks.toText("text_shop_buy"), popup.OnPurchase);
-        UiBuild.Button("Cancel", window, -130, -260, 240, 84, Color.FromRgba32(110, 120, 140), AppLinks.toText("text_cancle"), popup.Close);
+        UiBuild.Button("Cancel", window, -130, -260, 240, 84, UiPalette.UNAFFORDABLE, AppLinks.toText("text_cancle"), popup.Close);
         return root;
     }
 
@@ -321,8 +318,8 @@ public static class ShopTemplates
         var popup = root.AddComponent<ExchangePopup>();
         PopupTemplates.Shadow(root);
         var window = PopupTemplates.Window(root, WINDOW_WIDTH, 1100);
-        UiBuild.Label("Title", window, 0, 500, 400, 64, 40, AppLinks.toText("text_exchange_title")).SetColor(RewardTemplates.TITLE_COLOR);
-        UiBuild.Button("Close", window, WINDOW_WIDTH / 2 - 44, 506, 60, 60, RewardTemplates.CLOSE_COLOR, "X", popup.Close);
+        UiBuild.Label("Title", window, 0, 500, 400, 64, 40, AppLinks.toText("text_exchange_title")).SetColor(UiPalette.GOLD);
+        UiBuild.Button("Close", window, WINDOW_WIDTH / 2 - 44, 506, 60, 60, UiPalette.CLOSE, "X", popup.Close);
         var list = UiBuild.Box("List", window, 0, -40, WINDOW_WIDTH - 20, 960);
         popup.goRoot = Grid(list, WINDOW_WIDTH - 20, 960, 1, new Vector2(WINDOW_WIDTH - 40, 150), out var scroll);
         popup.scrollRect = scroll;
@@ -337,7 +334,7 @@ public static class ShopTemplates
     private static SceneObject ExchangeRow(SceneObject parent)
     {
         var root = UiBuild.Box(nameof(ExchangeItemUI), parent, 0, 0, WINDOW_WIDTH - 40, 150);
-        UiBuild.Panel(root, CELL_COLOR);
+        UiBuild.Panel(root, UiPalette.ROW);
         var row = root.AddComponent<ExchangeItemUI>();
         row.sprite_CostIcon = UiBuild.Box("CostIcon", root, -290, 10, 80, 80).AddComponent<Image>();
         UiBuild.Label("Arrow", root, -215, 10, 40, 40, 30, "\u25B6");

@@ -20,8 +20,9 @@ namespace Keldane.SideModes;
 public class CollectEventManager : DealGold.ModeRun
 {
     public const string SCENE = "CollectEvent";
-    public const string STAGE_NAME_FORMAT = "{0}단계 이벤트 던전";
-    public const string SKILL_CHARGE_FORMAT = "스킬 쿨타임 충전 {0}배 빠르기 적용";
+    /// <summary>The header's stage name ("{0}단계 이벤트 던전" in Korean) and skill note ("스킬 쿨타임 충전 {0}배 빠르기 적용").</summary>
+    public const string STAGE_NAME_TEXT = "text_collect_event_stage_name";
+    public const string SKILL_CHARGE_TEXT = "text_collect_event_skill_charge";
 
     public static CollectEventManager? instance;
 
@@ -76,8 +77,8 @@ public class CollectEventManager : DealGold.ModeRun
     protected override void ShowRun(DealGold.ModeSceneUI? _)
     {
         var ui = collectEventSceneUI;
-        ui?.SetTextStageName(string.Format(CultureInfo.InvariantCulture, STAGE_NAME_FORMAT, curDungeonInfoData!.priority));
-        ui?.SetTextSkillChargeDesc(string.Format(CultureInfo.InvariantCulture, SKILL_CHARGE_FORMAT, skillChargeSpeedValue));
+        ui?.SetTextStageName(string.Format(CultureInfo.InvariantCulture, NetDataUtil.ToText(STAGE_NAME_TEXT), curDungeonInfoData!.priority));
+        ui?.SetTextSkillChargeDesc(string.Format(CultureInfo.InvariantCulture, NetDataUtil.ToText(SKILL_CHARGE_TEXT), skillChargeSpeedValue));
         RefreshCounter();
         RefreshEnemyTexts();
         foreach (var egg in eggInfoList)

@@ -27,8 +27,9 @@ public partial class StoryManager : Component
     public const string SCENE = "Story";
     public const float TIME_SCALE = 1.5f;
     public const int FIRST_STORY_ID = 200001;
-    public const string CHECK_TEXT = "리소스 버전 확인중...";
-    public const string PREPARE_TEXT = "게임 리소스 준비중...";
+    /// <summary>The download's steps: the version check ("리소스 버전 확인중..." in Korean), the preparation ("게임 리소스 준비중...").</summary>
+    public const string CHECK_TEXT = "text_story_check_resource";
+    public const string PREPARE_TEXT = "text_story_prepare_resource";
 
     public static StoryManager? instance;
 
@@ -146,7 +147,7 @@ public partial class StoryManager : Component
     /// <summary>Checks and downloads the episode's comic sprites; a failed check skips the comic and steps the script.</summary>
     public void CheckToonAssets()
     {
-        UIUtil.SetText(processText, CHECK_TEXT);
+        UIUtil.SetText(processText, NetDataUtil.ToText(CHECK_TEXT));
         string label = ToonManager.TOON_LABEL + storyId.ToString(CultureInfo.InvariantCulture);
         if (AssetBundles.Catalog == null)
         {
@@ -177,7 +178,7 @@ public partial class StoryManager : Component
 
     IEnumerator CoDownloadBundle(string key)
     {
-        UIUtil.SetText(processText, PREPARE_TEXT);
+        UIUtil.SetText(processText, NetDataUtil.ToText(PREPARE_TEXT));
         var download = AssetBundles.DownloadDependencies(key);
         while (!download.IsDone)
         {

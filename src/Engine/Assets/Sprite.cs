@@ -20,10 +20,13 @@ public sealed class Sprite
 
     public Vector2 Size { get; init; } = new(100f, 100f);
 
-    /// <summary>The stand-in for a named sprite: colour and shape follow from the name alone, so a sprite looks the same on every run.</summary>
+    /// <summary>
+    /// The stand-in for a named sprite: colour and shape follow from its kind (the name without its numbers), so the grades
+    /// and indices of one kind look alike and a sprite looks the same on every run.
+    /// </summary>
     public static Sprite Generate(string atlas, string name)
     {
-        var hash = StableHash.Of(name);
+        var hash = StableHash.Of(Kind(name));
         var hue = (hash % 360u) / 360f;
         var saturation = 0.45f + ((hash >> 9) % 40u) / 100f;
         var value = 0.65f + ((hash >> 17) % 30u) / 100f;
@@ -37,20 +40,40 @@ public sealed class Sprite
         };
     }
 
-    /// <summary>Up to six characters that tell sprites apart: the last part of the name after '_' or '/', with a digit suffix kept.</summary>
+    /// <summary>The kind of a sprite name: the name with its digits taken out ("dia_1" and "dia_2" are one kind).</summary>
+    public static string Kind(string name)
+    {
+        var kind = new System.Text.StringBuilder(name.Length);
+        foreach (var c in name.Trim())
+        {
+            if (!char.IsDigit(c)) kind.Append(char.ToLowerInvariant(c));
+        }
+        return kind.ToString().TrimEnd('_', '/', ' ');
+    }
+
+    private const int MAX_LABEL_CHARS = 10;
+
+    /// <summary>Words of asset naming that say what a picture is for, never what it shows.</summary>
+    private static bool IsLayoutWord(string word) => word is "icon" or "img" or "image" or "sprite" or "bg" or "btn" or "button"
+        or "frame" or "slot" or "tab" or "on" or "off" or "lock" or "unlock" or "list" or "item" or "thumb" or "big" or "small"
+        or "mini" or "head" or "skill" or "char" or "circle" or "rect" or "new" or "default" or "none" or "empty";
+
+    /// <summary>
+    /// What a generated sprite may say: the last part of its name (after '_', '/' or ' ') when it is a plain lower-case word
+    /// of a few letters that names a thing ("icon_currency_gold" says "gold"); otherwise nothing, so no key, id or index
+    /// ever shows.
+    /// </summary>
     public static string ShortLabel(string name)
     {
         var trimmed = name.Trim();
         var cut = trimmed.LastIndexOfAny(['_', '/', ' ']);
-        var last = cut >= 0 && cut < trimmed.Length - 1 ? trimmed[(cut + 1)..] : trimmed;
-        if (last.All(char.IsDigit) && cut > 0)
+        var last = cut >= 0 ? trimmed[(cut + 1)..] : trimmed;
+        if (last.Length < 2 || last.Length > MAX_LABEL_CHARS || IsLayoutWord(last)) return "";
+        foreach (var c in last)
         {
-            var previous = trimmed[..cut];
-            var before = previous.LastIndexOfAny(['_', '/', ' ']);
-            var word = before >= 0 ? previous[(before + 1)..] : previous;
-            last = (word.Length > 3 ? word[..3] : word) + last;
+            if (c is < 'a' or > 'z') return "";
         }
-        return last.Length > 6 ? last[..6] : last;
+        return last;
     }
 
     public override string ToString() => Atlas.Length > 0 ? $"{Atlas}/{Name}" : Name;

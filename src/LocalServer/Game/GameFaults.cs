@@ -17,6 +17,9 @@ public sealed class GameFaults
     /// <summary>When set, the TLS handshake presents a certificate with another key than the published one.</summary>
     public bool PresentOtherCertificate { get; set; }
 
+    /// <summary>When set, every reply leaves out the items of this request name (the batch is still applied).</summary>
+    public string? LeaveOutApi { get; set; }
+
     public void Arm(GameFault fault, int batches = 1) => armed.AddOrUpdate(fault, batches, (_, n) => n + batches);
 
     /// <summary>The item at itemIndex of the next batches answers the code without being applied; the others run normally.</summary>
@@ -36,6 +39,7 @@ public sealed class GameFaults
         lock (globalGate)
             globalTimes = 0;
         PresentOtherCertificate = false;
+        LeaveOutApi = null;
     }
 
     /// <summary>Consumes one shot of the fault; false when it is not armed.</summary>

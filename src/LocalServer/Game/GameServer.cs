@@ -93,7 +93,7 @@ public sealed class GameServer : IDisposable
         Passes = PassHandlers.Register(Handlers, Now);
         var draws = DrawRandom(settings);
         ShopProductHandler.Register(Handlers, Tables, templates, Now, Passes, draws);
-        GachaHandlers.Register(Handlers, draws);
+        GachaHandlers.Register(Handlers, templates, draws);
         ExchangeShopHandler.Register(Handlers, templates, Now);
         ShopSideHandlers.Register(Handlers, this.logger);
         HeroGrowthHandlers.Register(Handlers, Tables, templates);
@@ -247,6 +247,9 @@ public sealed class GameServer : IDisposable
         }
         if (replies.Count > 0 && Faults.Take(GameFault.MissingLastItem))
             replies.RemoveAt(replies.Count - 1);
+        if (Faults.LeaveOutApi is { } leftOut)
+            foreach (var item in replies.OfType<JObject>().Where(r => Text(r, NetWire.API) == leftOut).ToList())
+                item.Remove();
         if (replies.Count > 0 && Faults.Take(GameFault.ForeignKeyOnLastItem))
             ((JObject)replies[^1]!)[NetWire.CLIENT_KEY] = "foreign@0@0";
         return (StatusCodes.Status200OK, NetWire.SealToBase64(responseCipher, new JObject { [NetWire.RESPONSES] = replies }.ToString(Formatting.None)));

@@ -17,6 +17,8 @@ public static class NetWire
     public const string PRMS = "prms";
     public const string RESULT = "result";
     public const string ERROR_CODE = "error_code";
+    /// <summary>An achievement claim record's share of the "ACHIEVEMENT_CLEAR" count (0 or 1); a record without it counts once.</summary>
+    public const string CLEAR_COUNT = "clear_count";
 
     private static readonly byte[] Bom = [0xEF, 0xBB, 0xBF];
     private static readonly UTF8Encoding Utf8 = new(false, true);

@@ -1,5 +1,4 @@
 using Keldane.App;
-using Keldane.SideModes.Story;
 
 namespace Keldane.Client.Tests.App;
 
@@ -7,14 +6,13 @@ namespace Keldane.Client.Tests.App;
 public sealed class FontGlyphsTests
 {
     [Theory]
-    [InlineData(StoryUIInfo.CHIP_REWARD_FORMAT)]
-    [InlineData(StoryUIInfo.HERO_REWARD_SUFFIX)]
-    [InlineData(Keldane.Gacha.PassTabViewBase.NO_LABEL)]
-    [InlineData(UnLockInfo.STAGE_LABEL_FORMAT)]
-    [InlineData(Keldane.SideModes.CollectEventManager.SKILL_CHARGE_FORMAT)]
-    public void ALabelWrittenInCodeHasItsGlyphsLoaded(string label)
+    [InlineData("캐릭터 칩 {0}개 보상")]
+    [InlineData("{0} 스테이지")]
+    [InlineData("스킬 쿨타임 충전 {0}배 빠르기 적용")]
+    [InlineData("★")]
+    public void ALabelOfTheTextsOrOfTheCodeHasItsGlyphsLoaded(string label)
     {
-        var loaded = FontGlyphs.Codepoints(Path.GetTempPath()).ToHashSet();
+        var loaded = FontGlyphs.Codepoints(Keldane.Core.AppSettings.FindDataDirectory()).ToHashSet();
         Assert.All(label.Where(c => c > 0x7E), c => Assert.Contains((int)c, loaded));
     }
 }

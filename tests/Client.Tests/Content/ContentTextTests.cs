@@ -1,3 +1,4 @@
+using Keldane.App;
 using Keldane.Core;
 using Keldane.Net;
 using Newtonsoft.Json.Linq;
@@ -53,6 +54,41 @@ public class ContentTextTests
     {
         var en = English();
         Assert.All(ids, id => Assert.True(en.ContainsKey(id), id));
+    }
+
+    [Theory]
+    [InlineData(UnLockInfo.STAGE_LABEL_TEXT, "{0} 스테이지", "Stage {0}")]
+    [InlineData(Keldane.SideModes.Story.StoryUIInfo.HERO_REWARD_TEXT, "{0} 보상", "{0} reward")]
+    [InlineData(Keldane.SideModes.Story.StoryUIInfo.CHIP_REWARD_TEXT, "캐릭터 칩 {0}개 보상", "{0} hero chips")]
+    [InlineData(Keldane.SideModes.CollectEventManager.STAGE_NAME_TEXT, "{0}단계 이벤트 던전", "Event dungeon step {0}")]
+    [InlineData(Keldane.SideModes.CollectEventManager.SKILL_CHARGE_TEXT, "스킬 쿨타임 충전 {0}배 빠르기 적용", "Skill cooldowns charge {0}x faster")]
+    [InlineData(Keldane.Gacha.GachaResultItemView.CARD_NAME, "버프카드", "Buff card")]
+    [InlineData(Keldane.Shop.RewardCellBuilder.BUFF_CARD_GRADE_TEXT, "{0} 버프카드", "{0} buff card")]
+    [InlineData(Keldane.Gacha.PassTabViewBase.NO_LABEL, "없음", "None")]
+    [InlineData(Keldane.Growth.GetHeroPopup.DEVELOPING_TOAST, "개발중 입니다..", "In development.")]
+    [InlineData("토벌", "토벌", "Suppress")]
+    public void ATextOnceWrittenInKoreanInCodeKeepsThatWordingAndReadsInEnglishInTheOthers(string id, string korean, string english)
+    {
+        var row = content["Language"].Rows.Single(r => r["id"] == id);
+        Assert.Equal(korean, row["kr"]);
+        Assert.All(new[] { "en", "tw", "jp", "th", "vi", "ind", "fr" }, column => Assert.Equal(english, row[column]));
+    }
+
+    [Fact]
+    public void NoTextOutsideTheKoreanColumnIsKorean()
+    {
+        var korean = content["Language"].Rows
+            .SelectMany(r => r.Where(c => c.Key is not ("id" or "kr")).Where(c => c.Value.Any(ch => ch is >= '\uAC00' and <= '\uD7A3')).Select(c => r["id"] + "." + c.Key + ": " + c.Value))
+            .ToList();
+        Assert.True(korean.Count == 0, string.Join("; ", korean.Take(5)));
+    }
+
+    [Fact]
+    public void CountdownTextsReadRightForEveryCountIncludingOne()
+    {
+        // A count of one must not read "1 seconds": the countdown's unit is written without a plural.
+        var language = content["Language"].Rows.Where(r => r["id"].Contains("desc") && r.Values.Any(v => v.Contains("{0} seconds") || v.Contains("{0} second")));
+        Assert.Empty(language.Select(r => r["id"]));
     }
 
     [Fact]

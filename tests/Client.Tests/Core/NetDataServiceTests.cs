@@ -92,17 +92,21 @@ public sealed class NetDataServiceTests
         Assert.Empty(store.GetDataEnumerable<PetRow>()!);
     }
 
-    [Fact]
-    public void ConversionErrorStopsTheReplyAfterEarlierKeys()
+    [Theory]
+    [InlineData("""[{"pet_id":"ok"},{"pet_id":"bad","level":"many"}]""")]
+    [InlineData("""[{"pet_id":"ok"},7]""")]
+    [InlineData("\"rows\"")]
+    public void A_reply_item_with_rows_it_cannot_read_stores_nothing_of_the_item_and_names_the_key(string pets)
     {
         var store = Store();
-        var reply = Reply("""{"Plain":{"id":"kept"},"get_pets":[{"pet_id":"ok"},{"pet_id":"bad","level":"many"}]}""");
+        var reply = Reply("""{"Plain":{"id":"kept"},"get_pets":""" + pets + "}");
 
-        Assert.ThrowsAny<Exception>(() => store.OnResponse(reply));
+        var unreadable = Assert.Throws<UnreadableReplyException>(() => store.OnResponse(reply));
 
-        Assert.NotNull(store.GetData<PlainRow>("kept"));
-        Assert.NotNull(store.GetData<PetRow>("ok"));
-        Assert.Null(store.GetData<PetRow>("bad"));
+        Assert.Equal("get_pets", unreadable.Key);
+        Assert.Null(store.GetData<PlainRow>("kept"));
+        Assert.Null(store.GetData<PetRow>("ok"));
+        Assert.DoesNotContain("many", unreadable.Message, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -21,6 +21,7 @@ public sealed class GachaResultRevealTests : IDisposable
         f.store.SetData(typeof(ChipData), new JObject { ["id"] = "chip_SaintPearl", ["name_text_id"] = "name_chip", ["icon_name"] = "icon_chip" });
         f.store.SetData(typeof(CharacterCardData), new JObject { ["id"] = "21", ["grade"] = "BBB", ["controller_name"] = "SaintPearl_", ["name_text_id"] = "name_card" });
         f.store.SetData(typeof(TextData), new JObject { ["id"] = "name_pearl", ["en"] = "Saint Pearl" });
+        f.store.SetData(typeof(TextData), new JObject { ["id"] = GachaResultItemView.CARD_NAME, ["kr"] = "버프카드", ["en"] = "Buff card" });
     }
 
     private static List<ShopData> ChipRows() => [new ShopData { key = "GACHA_CHAR_CHIP_1", reward_value = "gacha_chip_1", reward_type = E.ItemType.gacha_chip, reward_amount = 10 }];
@@ -105,7 +106,7 @@ public sealed class GachaResultRevealTests : IDisposable
         Assert.True(card.bValue1 && card.bValue2);
         Assert.False(popup.isDirect);
         Assert.Equal(card.originPos, card.goCard.Transform.Position);
-        Assert.Equal(("버프카드", "Saint Pearl", "4"), (card.cardInfo!.cardNameText!.Content, card.cardCharName!.Content, card.cardCount!.Content));
+        Assert.Equal(("Buff card", "Saint Pearl", "4"), (card.cardInfo!.cardNameText!.Content, card.cardCharName!.Content, card.cardCount!.Content));
         Assert.Equal(GachaResultItemView.CardGradeX("BBB"), card.cardInfo.gradeImage!.SceneObject.UiRect.AnchoredPosition.X);
         Assert.Equal(0f, GachaResultItemView.CardGradeX("BBB"));
         Assert.True(card.goCount!.ActiveSelf);

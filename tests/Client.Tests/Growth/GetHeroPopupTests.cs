@@ -159,8 +159,9 @@ public sealed class GetHeroPopupTests : RulesFixture
     public void TheSkillViewStaysOnStageAndPvpOnlyToasts()
     {
         SimpleNoti.instance = new SimpleNoti();
+        Put<TextData>(new { id = GetHeroPopup.DEVELOPING_TOAST, kr = "개발중 입니다..", en = "In development." });
         var popup = GetHeroPopup.OpenLock(Row("100"), false)!;
         popup.OnPvPSkillBtnClick();
-        Assert.Equal((GetHeroPopup.BTN_STATE.STAGE, GetHeroPopup.DEVELOPING_TOAST), (popup.eState, SimpleNoti.instance.text));
+        Assert.Equal((GetHeroPopup.BTN_STATE.STAGE, "In development."), (popup.eState, SimpleNoti.instance.text));
     }
 }

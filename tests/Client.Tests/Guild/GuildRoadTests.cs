@@ -221,9 +221,16 @@ public sealed class GuildRoadTests
         Assert.True(own > 0);
         Assert.Contains(own.ToString(System.Globalization.CultureInfo.InvariantCulture), StageRankingManager.instance!.myRankText!.Content, StringComparison.Ordinal);
         Assert.Contains(own.ToString(System.Globalization.CultureInfo.InvariantCulture), stage.myRankText!.Content, StringComparison.Ordinal);
+        // The server's score and the shown stage agree: the playing stage and wave, "1-1" for a new player.
+        var stageShown = $"{int.Parse(rig.Account.playing_stage, System.Globalization.CultureInfo.InvariantCulture) - 100000}-{rig.Account.playing_wave}";
+        Assert.Equal(stageShown, row.stageText!.Content);
+        Assert.StartsWith(stageShown + " ", stage.myStageText!.Content, StringComparison.Ordinal);
         row.OnPlayerDetailInfoClick();
         var detail = Open<StageRankingDetailPopup>(rig);
         Assert.Equal(rig.Account.pid, detail.pRankingInfoStruct.pid);
+        Assert.EndsWith(": " + stageShown, detail.stageText!.Content, StringComparison.Ordinal);
+        // The own profile was uploaded at the scene start with the squad in it: the total power is the heroes'.
+        Assert.DoesNotMatch(@": 0$", detail.totalPowerText!.Content);
         // Opened from the ranking, the guild master's buttons stay hidden.
         Assert.False(detail.button_WithrowGuild!.SceneObject.ActiveSelf);
         Assert.False(detail.button_ChangeToSubMaster!.SceneObject.ActiveSelf);

@@ -52,6 +52,20 @@ public sealed class GameSceneUITests : IDisposable
         Assert.True(window.Find("Pets")!.GetComponent<UIButton>()!.Interactable);
     }
 
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void TheComingSoonModesAreLockedUnlessTheirSettingSwitchesThemOn(bool raidOpen, bool suppressOpen)
+    {
+        Keldane.TowerRaid.BossRaidPopup.IsOpenable = raidOpen;
+        Keldane.DealGold.SuppressPopup.IsOpenable = suppressOpen;
+
+        Assert.Equal(raidOpen ? null : UnLockType.Stage100399_BossRaid, GameSceneUI.MenuLock("Boss Raid"));
+        Assert.Equal(suppressOpen ? null : UnLockType.Stage100039_Suppress, GameSceneUI.MenuLock("Suppress"));
+    }
+
     [Fact]
     public void MenuOpensOnceForADoubleTapAndClosesAgain()
     {
@@ -158,5 +172,26 @@ public sealed class GameSceneUITests : IDisposable
         Assert.Null(GameSceneUI.Instance);
         GameSceneUI.InActive();
         GameSceneUI.Active();
+    }
+
+    [Theory]
+    [InlineData("https://community.example.org/discord", true, "open community.example.org")]
+    [InlineData("https://community.example.org/discord", false, "no browser community.example.org")]
+    [InlineData("", true, "no page")]
+    [InlineData("not a page", true, "no page")]
+    public void TheCommunityButtonSaysWhatBecameOfItsPage(string address, bool hasBrowser, string toast)
+    {
+        var store = Keldane.Core.NetDataService.Instance!;
+        store.SetData(typeof(Keldane.Core.GlobalSettingData), new JObject { ["id"] = "discord_url", ["value"] = address });
+        foreach (var (id, text) in new[] { (GameSceneUI.OPENING_TEXT, "open {0}"), (GameSceneUI.NO_BROWSER_TEXT, "no browser {0}"), (GameSceneUI.NO_PAGE_TEXT, "no page") })
+            store.SetData(typeof(Keldane.Core.TextData), new JObject { ["id"] = id, ["en"] = text });
+        var opened = new List<Uri>();
+        GameSceneUI.browser = uri => { opened.Add(uri); return hasBrowser; };
+        SimpleNoti.instance = new SimpleNoti();
+
+        Ui.OnDicordClick();
+
+        Assert.Equal(toast, SimpleNoti.instance.text);
+        Assert.Equal(address.StartsWith("https", StringComparison.Ordinal) ? [new Uri(address)] : [], opened);
     }
 }

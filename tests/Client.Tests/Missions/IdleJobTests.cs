@@ -124,4 +124,25 @@ public class IdleJobTests : MissionFixture
         view.SetRemainTime(0f, 3725f);
         Assert.Equal("01:02:05", view.remainTimeText.Content);
     }
+
+    [Theory]
+    [InlineData("0", 100, 1000, QuestView.MAX_LEVEL_TEXT)]       // at its top level
+    [InlineData("0", 40, 5, QuestView.NO_COINS_TEXT)]            // below one level's price
+    [InlineData("1", 0, 1000, QuestView.NEED_PREVIOUS_TEXT)]     // locked behind a job short of its top level
+    [InlineData("1", -1, 1000, QuestView.NEED_PREVIOUS_TEXT)]    // no record, the same
+    public void A_press_that_buys_nothing_says_why(string job, int level, int coins, string reason)
+    {
+        Player(new { playable_stage = "100005", albacoin = coins });
+        foreach (var (id, text) in new[] { (QuestView.MAX_LEVEL_TEXT, "top"), (QuestView.NO_COINS_TEXT, "coins"), (QuestView.NEED_PREVIOUS_TEXT, "previous") })
+            Put<TextData>(new { id, en = text });
+        var jobs = level < 0 ? Jobs(("0", 40)) : Jobs(("0", 40), (job, level));
+        if (job == "0" && level == 100) jobs.questDic["0"].playerQuestData!.level = 100;
+        Keldane.App.SimpleNoti.instance = new Keldane.App.SimpleNoti();
+        Keldane.App.AppLinks.playSfx = _ => { };
+        var view = new QuestView { questInfo = jobs.questDic[job] };
+
+        view.OnUpgradeClick();
+
+        Assert.Equal(NetDataUtil.ToText(reason), Keldane.App.SimpleNoti.instance.text);
+    }
 }

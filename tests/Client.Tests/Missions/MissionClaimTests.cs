@@ -48,6 +48,34 @@ public class MissionClaimTests : MissionFixture
         Assert.Null(MissionClaims.ClaimAchievement(shown, new()));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_server_counts_the_achievement_clears_of_a_claim_as_the_client_does(bool claimAll)
+    {
+        // The sample table's first chain: 100 then 1000 kills.
+        var first = Rewarded("ACHGE01001", E.AchievementType.general, E.GoalType.KILL_ENEMY, 100, "ACHGE01002");
+        Rewarded("ACHGE01002", E.AchievementType.general, E.GoalType.KILL_ENEMY, 1000, "ACHGE01003");
+        Rewarded("ACHGE01003", E.AchievementType.general, E.GoalType.KILL_ENEMY, 10000);
+        Load("""{"KILL_ENEMY": {"COUNT": 5000}}""");
+        using var rig = new Keldane.Client.Tests.Server.GameServerRig();
+        var sid = rig.Login("p1");
+        var record = new JObject { ["KILL_ENEMY"] = new JObject { ["COUNT"] = "5000" } };
+        rig.Server.Store.PutRow("p1", Keldane.LocalServer.Game.Handlers.PlayerDataHandler.RECORD_TABLE, "", record);
+
+        if (claimAll)
+            MissionClaims.ClaimAllAchievements([]);
+        else
+            MissionClaims.ClaimAchievement(first, []);
+        var events = SyncEventList.Build([], IngameNetManager.TakePending());
+        var reply = rig.Send("p1", "2", sid, Keldane.Client.Tests.Server.GameServerRig.Req(NetAction.SYNC_PLAY_STATUS, "sync@2", new JObject { ["event_list"] = events }))[0];
+
+        Assert.Null(reply[NetWire.ERROR_CODE]);
+        var server = rig.Server.Store.GetRow("p1", Keldane.LocalServer.Game.Handlers.PlayerDataHandler.RECORD_TABLE, "")!["ACHIEVEMENT_CLEAR"]!["COUNT"]!.ToString();
+        Assert.Equal(M.GetPlayerGoalValue(E.GoalType.ACHIEVEMENT_CLEAR, "COUNT").ToString(System.Globalization.CultureInfo.InvariantCulture), server);
+        Assert.Equal(claimAll ? "2" : "1", server);
+    }
+
     [Fact]
     public void Claim_all_records_every_step_it_pays_moves_chains_on_and_a_finished_chain_stays_on_its_last_step()
     {

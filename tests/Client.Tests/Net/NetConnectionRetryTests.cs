@@ -203,28 +203,43 @@ public class NetConnectionRetryTests
         Assert.Empty(rig.Errors);
     }
 
-    [Theory]
-    [InlineData(GameFault.MissingLastItem, new[] { true, true, false })]
-    public async Task ARepliedBatchWithoutSomeItemsEndsAndTheirWaitersResumeFailed(GameFault fault, bool[] answered)
+    [Fact]
+    public async Task A_request_the_reply_has_no_item_for_is_sent_again_alone_and_then_answered()
     {
         await using var rig = await NetRig.StartAsync();
-        var received = 0;
-        rig.Net.OnReceived += () => received++;
-        rig.Server.Game.Faults.Arm(fault);
-        var reached = new bool[answered.Length];
-        var requests = answered.Select((_, i) => NetRig.Echo(i, _ => reached[i] = true)).ToArray();
+        rig.Server.Game.Faults.Arm(GameFault.MissingLastItem);
+        var reached = new bool[3];
+        var requests = Enumerable.Range(0, 3).Select(i => NetRig.Echo(i, _ => reached[i] = true)).ToArray();
         var waits = requests.Select(r => r.CoCall(true)!).ToArray();
         rig.RunUntil(() => waits.All(w => w.IsDone) && !rig.Net.isSending);
 
-        Assert.Single(rig.Batches);
-        Assert.Equal(1, received);
-        Assert.Equal(answered, reached);
-        Assert.Equal(answered, requests.Select(r => r.Outcome!.IsSucceed));
-        Assert.All(requests.Where((_, i) => !answered[i]), r => Assert.Equal(NetConnection.NO_REPLY_CODE, r.Outcome!.errorCode));
-        Assert.Empty(rig.Warnings);
+        var batches = rig.Batches.ToArray();
+        Assert.Equal(2, batches.Length);
+        Assert.Equal(batches[0].Idx, batches[1].Idx);
+        Assert.Equal([requests[2].UniqueKey], batches[1].ClientKeys);
+        Assert.All(reached, Assert.True);
+        Assert.All(requests, r => Assert.True(r.Outcome!.IsSucceed));
+        Assert.All(requests, r => Assert.Equal(1, rig.Applied[r.UniqueKey]));
         Assert.Empty(rig.Errors);
         Assert.Empty(rig.Net.handleDic);
         Assert.Empty(rig.Net.runningRequests);
+    }
+
+    [Fact]
+    public async Task A_request_the_reply_never_has_an_item_for_times_out_after_the_retries()
+    {
+        await using var rig = await NetRig.StartAsync();
+        rig.Server.Game.Faults.Arm(GameFault.MissingLastItem, 100);
+        var requests = Enumerable.Range(0, 2).Select(i => NetRig.Echo(i)).ToArray();
+        foreach (var r in requests)
+            r.Call(true);
+        rig.RunUntilIdle();
+
+        Assert.Equal(5, rig.Batches.Count());
+        Assert.True(requests[0].Outcome!.IsSucceed);
+        Assert.Equal("REQUEST_TIMEOUT", requests[1].Outcome!.errorCode);
+        Assert.Equal(["REQUEST_TIMEOUT"], rig.Errors);
+        Assert.Empty(rig.Net.handleDic);
     }
 
     private static string NetDataUtilText(string id) => Keldane.Core.NetDataUtil.ToLocalText(id);

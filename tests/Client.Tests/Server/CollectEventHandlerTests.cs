@@ -66,7 +66,24 @@ public sealed class CollectEventHandlerTests : IDisposable
         rig.Server.UtcNow = () => now;
         var record = Record();
         Assert.Equal((55, 60, 2, 5), ((int)record["num"]!, (int)record["stack_num"]!, (int)record["play_count"]!, (int)record["stack_play_count"]!));
+        now = now.AddSeconds(60);
         Assert.Null((string?)Clear("collect_event_1_2")[NetWire.ERROR_CODE]);
+    }
+
+    [Fact]
+    public void A_clear_sooner_than_the_battle_time_after_the_last_is_refused_and_changes_nothing()
+    {
+        Coins(PID, 500, 500);
+        Assert.Null((string?)Clear("collect_event_1_1")[NetWire.ERROR_CODE]);
+        now = now.AddSeconds(59);
+        var before = rig.Server.Store.PlayerState(PID);
+
+        Assert.Equal(CollectEventHandlers.INVALID_REQUEST, (string?)Clear("collect_event_1_1")[NetWire.ERROR_CODE]);
+        Assert.Equal(before, rig.Server.Store.PlayerState(PID));
+
+        now = now.AddSeconds(1);
+        Assert.Null((string?)Clear("collect_event_1_1")[NetWire.ERROR_CODE]);
+        Assert.Equal(2, (int)Record()["play_count"]!);
     }
 
     [Fact]

@@ -101,6 +101,7 @@ public sealed class DelegateHandlerTests : IDisposable
         Assert.Equal(100, (int)cleared["get_exp"]!);
         Assert.Equal(["dia:20", "coupon_chip:1", "0:3"], cleared["reward"]!.Select(r => $"{r["reward_value"]}:{r["reward_amount"]}"));
         Assert.Equal(dia + 20, (long)rig.Server.Store.GetAccount(PID)!["dia"]!);
+        Assert.Equal(1L, (long)rig.Server.Store.GetAccount(PID)!["coupon"]!.Single(c => (string?)c["coupon_id"] == "coupon_chip")["count"]!);
         Assert.Equal(("", ""), (Joined("char_1"), Joined("char_4")));
         Assert.Equal(DelegateHandlers.IMPOSSIBLE_CLEAR, Error(Finish(record, false)));
         Assert.Equal(dia + 20, (long)rig.Server.Store.GetAccount(PID)!["dia"]!);

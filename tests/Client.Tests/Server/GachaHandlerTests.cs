@@ -148,4 +148,51 @@ public sealed class GachaHandlerTests : IDisposable
         Assert.Equal("", (string?)Send(remove)[remove]!["player_account_info"]![field]);
         Assert.Equal("", (string?)Account()[field]);
     }
+
+    private long PickupCount(string id) =>
+        (long?)((JArray)Send(NetAction.GET_PLAYER_SNIPER_CHAR_EQUIP)[NetAction.GET_PLAYER_SNIPER_CHAR_EQUIP]!).FirstOrDefault(r => (string?)r["char_equip_id"] == id)?["count"] ?? 0;
+
+    [Fact]
+    public void Equipment_draws_fill_the_chosen_pickups_counter_pay_the_pickup_at_the_cap_and_are_refused_after_it()
+    {
+        Set(new JObject { ["dia"] = 100_000 });
+        Send(NetAction.SET_PLAYER_SNIPER_CHAR_EQUIP, new JObject { ["char_equip_id"] = "char_equip_ZeRovo" });
+
+        var fifty = Send(NetAction.BUY_SHOP_PRODUCT, new JObject { ["item_id"] = "GACHA_EQUIP_2" })[NetAction.BUY_SHOP_PRODUCT]!;
+        Assert.Equal("50", fifty["player_sniper_char_equip_info"]![0]!["count"]!.ToString());
+        Assert.DoesNotContain(fifty["item_list"]!, d => (string?)d["reward_type"] == "character_equip");
+        // The cap is 100: the next hundred fill it, the counter stops there and the pickup itself is paid once.
+        var full = Send(NetAction.BUY_SHOP_PRODUCT, new JObject { ["item_id"] = "GACHA_EQUIP_3" })[NetAction.BUY_SHOP_PRODUCT]!;
+        Assert.Equal("100", full["player_sniper_char_equip_info"]![0]!["count"]!.ToString());
+        Assert.Single(full["item_list"]!, d => (string?)d["reward_type"] == "character_equip" && (string?)d["reward_value"] == "char_equip_ZeRovo");
+        rig.Restart();
+        Assert.Equal(100, PickupCount("char_equip_ZeRovo"));
+        var owned = ((JArray)Send(NetAction.GET_PLAYER_CHARACTER_EQUIP_INFO)[NetAction.GET_PLAYER_CHARACTER_EQUIP_INFO]!).Single(r => (string?)r["data_id"] == "char_equip_ZeRovo");
+        Assert.Equal(1L, (long)owned["grade"]!);
+
+        var before = Account().ToString();
+        Assert.Equal("ERROR_SHOP_GACHA_CONDITION_ERROR", (string?)Send(NetAction.BUY_SHOP_PRODUCT, new JObject { ["item_id"] = "GACHA_EQUIP_1" })[NetWire.ERROR_CODE]);
+        Assert.Equal(before, Account().ToString());
+        // Without a pickup the same draw goes through.
+        Send(NetAction.REMOVE_SNIPER_CHAR_EQUIP);
+        Assert.Null((string?)Send(NetAction.BUY_SHOP_PRODUCT, new JObject { ["item_id"] = "GACHA_EQUIP_1" })[NetWire.ERROR_CODE]);
+    }
+
+    [Theory]
+    [InlineData(29, null)]
+    [InlineData(30, "ERROR_SHOP_GACHA_CONDITION_ERROR")]
+    public void An_equipment_pickup_whose_hero_holds_it_at_level_thirty_is_refused(int level, string? code)
+    {
+        Account();
+        rig.Server.Store.PutRow("p1", EquipHandlers.CHAR_EQUIP_TABLE, "ce_char_equip_ZeRovo",
+            new JObject { ["id"] = "ce_char_equip_ZeRovo", ["data_id"] = "char_equip_ZeRovo", ["grade"] = 1, ["level"] = level, ["count"] = 0 });
+        var before = Account().ToString();
+
+        Assert.Equal(code, (string?)Send(NetAction.SET_PLAYER_SNIPER_CHAR_EQUIP, new JObject { ["char_equip_id"] = "char_equip_ZeRovo" })[NetWire.ERROR_CODE]);
+
+        if (code != null)
+            Assert.Equal(before, Account().ToString());
+        else
+            Assert.Equal("char_equip_ZeRovo", (string?)Account()["sniper_char_equip_id"]);
+    }
 }

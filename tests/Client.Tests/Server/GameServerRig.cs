@@ -18,9 +18,9 @@ public sealed class GameServerRig : IDisposable
     public NetCipher ResponseCipher { get; }
     public GameServer Server { get; private set; }
 
-    public GameServerRig(Action<GameServer>? configure = null, ILogger? logger = null, IReadOnlyDictionary<string, string>? settings = null)
+    public GameServerRig(Action<GameServer>? configure = null, ILogger? logger = null, IReadOnlyDictionary<string, string>? settings = null, string? dataDirectory = null)
     {
-        Settings = settings == null ? AppSettings.Load() : AppSettings.Load().With(settings);
+        Settings = settings == null ? AppSettings.Load(dataDirectory) : AppSettings.Load(dataDirectory).With(settings);
         this.configure = configure ?? (_ => { });
         this.logger = logger;
         RequestCipher = NetCipher.ForRequests(Settings);

@@ -12,8 +12,13 @@ public sealed class StoryHandlerTests : IDisposable
 {
     private const string PID = "p1";
     private readonly GameServerRig rig = new();
+    private DateTime now = new(2026, 12, 28, 10, 0, 0, DateTimeKind.Utc);
 
-    public StoryHandlerTests() => rig.Call(NetAction.GET_PLAYER_ACCOUNT_INFO);
+    public StoryHandlerTests()
+    {
+        rig.Server.UtcNow = () => now;
+        rig.Call(NetAction.GET_PLAYER_ACCOUNT_INFO);
+    }
 
     public void Dispose() => rig.Dispose();
 
@@ -64,6 +69,8 @@ public sealed class StoryHandlerTests : IDisposable
         Assert.Equal("200", (string?)rig.Server.Store.GetRow(PID, NetAction.GET_PLAYERCHAR, "char_2")?["data_id"]);
 
         rig.Restart();
+        rig.Server.UtcNow = () => now;
+        now = now.AddSeconds(90);
         // A replay of the cleared episode: 1 % of its gold, no token, the story stays.
         var replay = End("200001")[NetAction.STORYDONE]!;
         Assert.Equal(["gold:20"], Rewards(replay));
@@ -75,6 +82,7 @@ public sealed class StoryHandlerTests : IDisposable
         Assert.Equal((gold + 4020, dia + 200), ((long)Account["gold"]!, (long)Account["dia"]!));
         var spent = rig.Server.Store.PlayerState(PID);
         rig.Restart();
+        rig.Server.UtcNow = () => now;
         Assert.Equal(StoryHandlers.INVALID_TOKEN, Error(Bonus(token)));
         Assert.Equal(StoryHandlers.INVALID_TOKEN, Error(Bonus("not-a-token")));
         Assert.Equal(spent, rig.Server.Store.PlayerState(PID));
@@ -85,9 +93,24 @@ public sealed class StoryHandlerTests : IDisposable
     {
         Assert.Contains("STORY_CLEAR", GoalBook.Counted);
         End("200001");
+        now = now.AddSeconds(90);
         End("200001");
         var record = rig.Server.Store.GetRow(PID, PlayerDataHandler.RECORD_TABLE, "");
         Assert.Equal("2", (string?)record?["STORY_CLEAR"]?["200001"]);
+    }
+
+    [Fact]
+    public void A_replay_sooner_than_the_battle_time_after_the_last_clear_is_refused_and_changes_nothing()
+    {
+        End("200001");
+        now = now.AddSeconds(89);
+        var before = rig.Server.Store.PlayerState(PID);
+
+        Assert.Equal(StoryHandlers.INVALID_STAGE, Error(End("200001")));
+        Assert.Equal(before, rig.Server.Store.PlayerState(PID));
+
+        now = now.AddSeconds(1);
+        Assert.Equal(["gold:20"], Rewards(End("200001")[NetAction.STORYDONE]!));
     }
 
     [Fact]

@@ -181,8 +181,8 @@ public sealed class ShopModelTests : IDisposable
     [Theory]
     [InlineData("FREE_DIA_AD", "free", "text_ad_view", true)]
     [InlineData("FREE_THING", "free", "text_free_view", false)]
-    [InlineData("PAID", "iap", null, false)]
-    public void The_price_shows_an_ad_free_or_no_price_for_money_products(string key, string cost, string? text, bool icon)
+    [InlineData("PAID", "iap", ShopProductItemUI.NOT_SOLD_TEXT, false)]
+    public void The_price_shows_an_ad_free_or_that_money_products_are_not_sold_here(string key, string cost, string? text, bool icon)
     {
         Row(key, cost: cost, sub: key);
         var shop = OpenShop(TabType.DIA);

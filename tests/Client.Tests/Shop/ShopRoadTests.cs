@@ -189,7 +189,7 @@ public sealed class ShopRoadTests
         Cell(shop, "SHOP_ITEM_DIA_2").OnBuy();
         rig.Net.RunFor(1f);
         Assert.Empty(rig.Net.Batches);
-        Assert.False(Cell(shop, "SHOP_ITEM_DIA_2").label_ProductPrice!.SceneObject.ActiveSelf);
+        Assert.Equal(NetDataUtil.ToText(ShopProductItemUI.NOT_SOLD_TEXT), Cell(shop, "SHOP_ITEM_DIA_2").label_ProductPrice!.Content);
     }
 
     [Fact]

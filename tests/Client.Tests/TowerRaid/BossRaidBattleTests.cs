@@ -172,6 +172,50 @@ public sealed class BossRaidBattleTests : IDisposable
         Assert.Equal(first + " <size=35>" + second + "</size>", view.timerText!.Content);
     }
 
+    /// <summary>The client's own rows as the shared bound reads them: JSON objects under their reply table names.</summary>
+    static IEnumerable<JObject> Owned(string table) => table switch
+    {
+        ModeDamageBound.HEROES => Rows<PlayerCharacterData>(),
+        ModeDamageBound.EQUIPS => Rows<PlayerEquipData>(),
+        ModeDamageBound.CARDS => Rows<PlayerCharacterCardData>(),
+        ModeDamageBound.CHAR_EQUIPS => Rows<PlayerCharEquipData>(),
+        ModeDamageBound.RELICS => Rows<PlayerRelicData>(),
+        ModeDamageBound.COSTUMES => Rows<PlayerCostumeData>(),
+        ModeDamageBound.PETS => Rows<PlayerPetData>(),
+        _ => [],
+    };
+
+    static IEnumerable<JObject> Rows<T>() where T : class, IDataKey => (NetDataService.Instance!.GetDataEnumerable<T>() ?? []).Select(r => JObject.FromObject(r)).ToList();
+
+    static IReadOnlyList<IReadOnlyDictionary<string, string>> TableRows(string table) => table == "CostumeBadgeBonus"
+        ? Rows<CostumeBadgeBonusData>().Select(r => (IReadOnlyDictionary<string, string>)r.Properties().ToDictionary(p => p.Name, p => p.Value.ToString())).ToList()
+        : [];
+
+    [Fact]
+    public void AWholeRaidWithEveryCounterTappedStaysUnderTheBoundTheServerCountsFromTheSameRows()
+    {
+        Open(PlayerInfo("Fire"), null, "100", "200", "300", "400", "500");
+        var store = NetDataService.Instance!;
+        store.SetData(typeof(PlayerEquipData), new JObject { ["id"] = "e1", ["equip_id"] = "1001", ["level"] = 100, ["count"] = 1 });
+        store.SetData(typeof(PlayerRelicData), new JObject { ["id"] = "r1", ["relic_id"] = "1", ["level"] = 37, ["count"] = 0 });
+        store.SetData(typeof(PlayerCharacterCardData), new JObject { ["id"] = "c1", ["card_id"] = "1", ["level"] = 100, ["count"] = 0 });
+        var view = popup.bossRaidGameView!;
+        view.Init(popup.bossRaidLobbyTabView!.dataSetList, popup.bossRaidLobbyTabView.bossRaidInfoStruct);
+        var counter = view.counterUIInfo!;
+
+        Assert.True(rig.StepUntil(() =>
+        {
+            if (counter.isEnableCounter) counter.OnCounterClick();
+            return view.isGameOver;
+        }, 6000), "the raid did not end");
+
+        long hits = ModeDamageBound.RaidHits(NetDataUtil.GetGlobalSettingFloat("boss_raid_battle_time"), NetDataUtil.GetGlobalSettingFloat("boss_raid_character_min_attack_term"),
+            NetDataUtil.GetGlobalSettingFloat("boss_raid_counter_attack_speed_mag"));
+        var bound = ModeDamageBound.RaidDamage(Owned, TableRows, key => NetDataUtil.GetGrowthCompressValue(key), hits);
+        Assert.True(view.TotalCharDealValue > 0);
+        Assert.True(view.TotalCharDealValue <= bound, $"{view.TotalCharDealValue} > {bound}");
+    }
+
     [Fact]
     public void TheTimerEndsTheBattleAndLaterHitsChangeNothing()
     {

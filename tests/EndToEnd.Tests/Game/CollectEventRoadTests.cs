@@ -78,7 +78,7 @@ public sealed class CollectEventRoadTests
         Assert.Equal("char_1", (string?)rig.Server.Game.Store.GetRow(pid, NetAction.GET_PLAYERPRESET, "3")!["char_1"]);
         Assert.Equal(1.5f, Keldane.Engine.Time.GameTime.TimeScale);
         Assert.False(GameManager.isBattlePause);
-        Assert.Equal("1단계 이벤트 던전", CollectEventSceneUI.instance!.stageNameText!.Content);
+        Assert.Equal("Event dungeon step 1", CollectEventSceneUI.instance!.stageNameText!.Content);
         // The stage's boss call is not offered in the dungeon.
         Assert.False(EnemyManager.instance!.bossButtonFillImage!.SceneObject.Parent!.ActiveInHierarchy);
 
@@ -107,6 +107,8 @@ public sealed class CollectEventRoadTests
         Assert.Contains("collect_pass_1_SOLO_1", claimed["reward_list"]!.Select(t => (string)t!));
         Assert.Contains("collect_pass_1_SOLO_1", DataManager.GetPassInfo(1)!.rewardList!.Select(t => (string)t!));
         Assert.Equal("Entry: 5", popup.dungeonTabView!.label_NeedCoinCountForPlay!.Content);
+        // The road logs none of the faults of normal play: a missing enemy row or animation set, a tooltip without its manager.
+        Assert.DoesNotContain(rig.Errors, TitleRig.IsPlayFault);
     }
 
     [Fact]

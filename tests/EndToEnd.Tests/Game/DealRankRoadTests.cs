@@ -53,6 +53,19 @@ public sealed class DealRankRoadTests
             lobby.OnCharacterClick(NetDataService.Instance!.GetData<PlayerCharacterData>("char_" + n)!);
     }
 
+    /// <summary>The most the stored squad can deal in the mode's time, as the server's shared bound counts it from the stored rows.</summary>
+    static BigInteger Bound(TitleRig rig, string pid)
+    {
+        var rows = rig.Server.Game.Store.PlayerState(pid).Split('\n').Where(l => l.Contains('/') && l.Contains('='))
+            .Select(l => (table: l[..l.IndexOf('/')], doc: JObject.Parse(l[(l.IndexOf('=') + 1)..]))).ToList();
+        IEnumerable<JObject> Owned(string table) => rows.Where(r => r.table == table).Select(r => r.doc);
+        var preset = rig.Server.Game.Store.GetRow(pid, NetAction.GET_PLAYERPRESET, "1")!;
+        var squad = Enumerable.Range(1, 5).Select(n => rig.Server.Game.Store.GetRow(pid, NetAction.GET_PLAYERCHAR, (string)preset["char_" + n]!)!).ToList();
+        var settings = JArray.Parse(File.ReadAllText(Path.Combine(Keldane.Core.AppSettings.FindDataDirectory(), "server", "get_static_value.json")))
+            .ToDictionary(s => (string)s["id"]!, s => double.TryParse((string?)s["value"], System.Globalization.CultureInfo.InvariantCulture, out var v) ? v : 0);
+        return ModeDamageBound.DealRankDamage(squad, Owned, rig.Server.Game.Tables.Rows, key => settings.GetValueOrDefault(key), settings["deal_rank_battle_time"]);
+    }
+
     [Fact]
     public async Task A_run_is_sent_recorded_and_ranked_and_the_daily_reward_is_paid_once_across_a_restart()
     {
@@ -77,6 +90,9 @@ public sealed class DealRankRoadTests
         // Level-1 heroes fall far short of the minimum before the time is up: the fault form, nothing sent.
         rig.RunUntil(() => PopupContainer.FindPopup<DealRankClearPopup>() != null, "the fault form");
         Assert.Equal(0, rig.BatchesWith(NetAction.CLEAR_DEALRANK));
+        // The whole real run stays under what the server would take from this squad.
+        var real = DealRankManager.instance!.TotalCharDealValue;
+        Assert.True(real > 0 && real <= Bound(rig, pid), $"{real} against {Bound(rig, pid)}");
         var fault = PopupContainer.FindPopup<DealRankClearPopup>()!;
         Assert.Equal(NetDataUtil.ToText(DealRankClearPopup.UNRANKED_TEXT), fault.playerRankText!.Content);
         Assert.Contains("-", fault.bestTotalDealText!.Content);

@@ -10,7 +10,10 @@ using Keldane.Guild;
 using Keldane.MainScreen;
 using Keldane.Missions;
 using Keldane.Net;
+using Keldane.Gacha;
 using Keldane.Shop;
+using Keldane.SideModes.Delegate;
+using Keldane.SideModes.Story;
 
 namespace Keldane.EndToEnd.Tests.Game;
 
@@ -31,8 +34,15 @@ public sealed partial class PlayerTourWindowTests
             .Select(t => t.SceneObject.Name + ": " + t.Content)
             .ToList();
 
-    private static void AssertReadable(SceneObject root, string what) =>
+    /// <summary>What the tour found wrong on the screens, reported together at its end.</summary>
+    private readonly List<string> problems = [];
+
+    /// <summary>The window reads: no raw ids, texts inside their boxes and panels, no two on top of each other, English only.</summary>
+    private void AssertReadable(SceneObject root, string what)
+    {
         Assert.True(RawTexts(root) is { Count: 0 } raw, what + " shows ids: " + string.Join(" | ", RawTexts(root)));
+        problems.AddRange(LayoutCheck.Problems(root).Select(p => what + ": " + p));
+    }
 
     private static bool Overlap(Keldane.Engine.Rect a, Keldane.Engine.Rect b) =>
         a.XMin < b.XMax && b.XMin < a.XMax && a.YMin < b.YMax && b.YMin < a.YMax;
@@ -50,13 +60,18 @@ public sealed partial class PlayerTourWindowTests
         window.Until(() => PopupContainer.GetActivatedPopup() == null, what + " to close");
     }
 
-    /// <summary>Opens a one-page window, shoots it, checks it reads and closes it.</summary>
-    private static void Visit<T>(TitleWindow window, Action open, string shot, string what) where T : BasePopup
+    /// <summary>Opens a one-page window, shoots it, checks it reads, that a toast leaves its title readable, and closes it.</summary>
+    private T Visit<T>(TitleWindow window, Action open, string shot, string what, bool keepOpen = false) where T : BasePopup
     {
         var popup = Open<T>(window, open, what);
         window.Shot(shot, 20);
         AssertReadable(popup.SceneObject, what);
-        Shut(window, popup, what);
+        SimpleNoti.Show("A toast over " + what);
+        window.Until(() => SimpleNoti.instance!.viewParentTr!.SceneObject.Transform.LocalScale.Y > 0.99f, "the toast to open");
+        problems.AddRange(LayoutCheck.CoveredTitles(popup.SceneObject, SimpleNoti.instance!.viewParentTr!.WorldRect).Select(t => what + ": a toast covers " + t));
+        SimpleNoti.instance.viewParentTr.SceneObject.SetActive(false);
+        if (!keepOpen) Shut(window, popup, what);
+        return popup;
     }
 
     [Fact]
@@ -176,7 +191,20 @@ public sealed partial class PlayerTourWindowTests
 
             Visit<SettingPopup>(window, ui.OnSettingClick, "settings", "the settings");
             Visit<AccountInfoPopup>(window, ui.OnMyInfoClick, "profile", "the profile");
+
+            var game = GameManager.instance!;
+            Visit<QuestPopup>(window, ui.OnQuestClick, "jobs", "the idle jobs");
+            Visit<IngameUpgradePopup>(window, game.OnUpgradeClick, "lab", "the lab");
+            Visit<GachaPopup>(window, ui.OnGachaClick, "summon", "the summons");
+            Visit<ExchangePopup>(window, ui.OnExchangePopupClick, "exchange", "the exchange");
+            Visit<StageRankingPopup>(window, ui.OnStageRankingClick, "ranking", "the stage ranking");
+            Visit<StageSelectPopup>(window, game.OnStageSelectClick, "stages", "the stage select");
+            Visit<StorySelectPopup>(window, game.OnStoryClick, "story", "the story select");
+            Visit<DelegatePopup>(window, game.OnDelegateClick, "dispatch", "the dispatch");
+            var lead = Keldane.Core.NetDataService.Instance!.GetDataEnumerable<Keldane.Core.PlayerCharacterData>()!.First();
+            Visit<Keldane.Growth.GetHeroPopup>(window, () => Keldane.Growth.GetHeroPopup.Open(lead, false), "hero-card", "the hero card");
         }
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
         foreach (var shot in shots) Assert.True(Screenshot.DistinctColours(shot) >= 8, shot);
     }
 }

@@ -82,6 +82,11 @@ public sealed class StoryRoadTests
         Assert.Equal(1f, Keldane.Engine.Time.GameTime.TimeScale);
 
         await rig.RestartServerAsync();
+        // The replay comes a whole battle time after the first clear (the server books replays no faster): the clear is dated back by it.
+        var record = rig.Server.Game.Store.GetRow(pid, Keldane.LocalServer.Game.Handlers.StoryHandlers.TABLE, Keldane.LocalServer.Game.Handlers.StoryHandlers.ROW)!;
+        record[Keldane.LocalServer.Game.Handlers.ClearPace.FIELD] = Keldane.LocalServer.Game.Handlers.ServerTimeHandler.Format(
+            DateTime.UtcNow.AddSeconds(-Keldane.LocalServer.Game.Handlers.StoryHandlers.DEFAULT_BATTLE_TIME));
+        rig.Server.Game.Store.PutRow(pid, Keldane.LocalServer.Game.Handlers.StoryHandlers.TABLE, Keldane.LocalServer.Game.Handlers.StoryHandlers.ROW, record);
         rig.Launch();
         rig.PlayToGame();
         Assert.Equal("200002", NetDataUtil.PlayerInfo!.playable_story);

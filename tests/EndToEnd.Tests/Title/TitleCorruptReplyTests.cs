@@ -33,7 +33,7 @@ public sealed class TitleCorruptReplyTests
     private static JObject WithoutSetting(JToken settings, string id) =>
         new() { [NetAction.GET_GLOBALSETTING] = new JArray(settings.Where(s => (string?)s["id"] != id)) };
 
-    public static TheoryData<string> Corruptions => ["huge offline time", "2^63 offline time", "NaN reward", "missing setting row", "csv_key of the wrong type"];
+    public static TheoryData<string> Corruptions => ["huge offline time", "2^63 offline time", "NaN reward", "missing setting row"];
 
     [Theory]
     [MemberData(nameof(Corruptions))]
@@ -52,17 +52,9 @@ public sealed class TitleCorruptReplyTests
             case "NaN reward":
                 Corrupt(rig, NetAction.INIT, call => Offline(call, 120, new JObject(drop) { ["reward_amount"] = double.NaN }));
                 break;
-            case "missing setting row":
+            default:
                 Corrupt(rig, NetAction.GET_GLOBALSETTING, call => call.Reply[NetAction.GET_GLOBALSETTING] =
                     WithoutSetting(call.Reply[NetAction.GET_GLOBALSETTING]!, Keldane.Battle.DamageCalculator.ATTRIBUTE_INTERPOLATION_KEY)[NetAction.GET_GLOBALSETTING]);
-                break;
-            default:
-                Corrupt(rig, NetAction.GET_GLOBALSETTING, call =>
-                {
-                    foreach (var row in (JArray)call.Reply[NetAction.GET_GLOBALSETTING]!)
-                        if ((string?)row["id"] == TitleManager.CSV_KEY)
-                            row["value"] = new JObject { ["key"] = 173 };
-                });
                 break;
         }
         rig.Launch();
@@ -77,6 +69,52 @@ public sealed class TitleCorruptReplyTests
         if (rig.SceneName == TitleManager.SCENE)
             Assert.NotNull(rig.Title.fatalError);
         Assert.Equal(corruption.Contains("offline", StringComparison.Ordinal) ? TitleManager.GAME_SCENE : TitleManager.SCENE, rig.SceneName);
+    }
+
+    public static TheoryData<string, string> UnreadableRows => new()
+    {
+        { NetAction.GET_PLAYER_RELIC_INFO, "text where rows are kept" },
+        { NetAction.GET_PLAYER_COSTUME_INFO, "a level that is not a number" },
+        { NetAction.GET_PLAYER_LIMIT_PRODUCT, "numbers where rows are kept" },
+        { NetAction.GET_GUILD_SETTING, "a value that is an object" },
+        { NetAction.GET_GLOBALSETTING, "a value that is an object" },
+        { NetAction.GET_PLAYER_MISSION, "no item at all" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnreadableRows))]
+    public async Task A_start_up_reply_whose_rows_cannot_be_read_is_retried_and_ends_in_the_alert_never_in_the_game(string api, string corruption)
+    {
+        await using var rig = await TitleRig.StartAsync();
+        switch (corruption)
+        {
+            case "no item at all":
+                rig.Server.Game.Faults.LeaveOutApi = api;
+                break;
+            case "text where rows are kept":
+                Corrupt(rig, api, call => call.Reply[api] = "rows");
+                break;
+            case "numbers where rows are kept":
+                Corrupt(rig, api, call => call.Reply[api] = new JArray(1, 2));
+                break;
+            case "a level that is not a number":
+                Corrupt(rig, api, call => call.Reply[api] = new JArray(((JArray)call.Reply[api]!).Select(r => new JObject((JObject)r) { ["level"] = "high" })));
+                break;
+            default:
+                Corrupt(rig, api, call => call.Reply[api] = new JArray(((JArray)call.Reply[api]!).Select(r => new JObject((JObject)r) { ["value"] = new JObject { ["v"] = 1 } })));
+                break;
+        }
+        rig.Launch();
+        rig.LoginAndStart();
+        rig.RunUntil(() =>
+        {
+            rig.AcceptDownloadWhenAsked();
+            return PopupContainer.FindPopup<AlertPopup>() != null || rig.SceneName == TitleManager.GAME_SCENE;
+        }, "the restart alert or the game");
+
+        Assert.Equal(TitleManager.SCENE, rig.SceneName);
+        Assert.Equal(Keldane.Core.NetDataUtil.ToLocalText("text_check_network"), PopupContainer.FindPopup<AlertPopup>()!.descText!.Content);
+        Assert.True(rig.BatchesWith(api) > 1, "the request was not sent again");
     }
 
     [Theory]

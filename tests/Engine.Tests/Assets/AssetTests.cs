@@ -20,13 +20,33 @@ public sealed class AssetTests
 
     [Theory]
     [InlineData("icon_gold", "gold")]
-    [InlineData("portrait_hero_12", "her12")]
-    [InlineData("Hero/face_01", "fac01")]
-    [InlineData("background", "backgr")]
-    [InlineData("7", "7")]
-    public void ShortLabelsKeepTheTellingPart(string name, string expected)
+    [InlineData("pvp_league_bronze", "bronze")]
+    [InlineData("background", "background")]
+    [InlineData("portrait_hero_12", "")]
+    [InlineData("portrait_000", "")]
+    [InlineData("Hero/face_01", "")]
+    [InlineData("icon_shop_shop_item_dia_1", "")]
+    [InlineData("main_quest_juri01", "")]
+    [InlineData("ZeRovo_1_char_icon", "")]
+    [InlineData("upgrade_tab_SaintPearl_lock", "")]
+    [InlineData("SaintPearl", "")]
+    [InlineData("icon_shop_shop_pack_starter", "starter")]
+    [InlineData("enemy_7", "")]
+    [InlineData("7", "")]
+    public void GeneratedLabelsShowAThingsWordAndNeverAKeyOrIndex(string name, string expected)
     {
         Assert.Equal(expected, Sprite.ShortLabel(name));
+        Assert.Equal(expected, Sprite.Generate("UI", name).Label);
+    }
+
+    [Fact]
+    public void SpritesOfOneKindShareTheirLookWhateverTheirNumber()
+    {
+        var first = Sprite.Generate("UI", "icon_shop_item_dia_1");
+        var fourth = Sprite.Generate("UI", "icon_shop_item_dia_4");
+        var gold = Sprite.Generate("UI", "icon_shop_item_gold_1");
+        Assert.Equal((first.Color, first.Shape), (fourth.Color, fourth.Shape));
+        Assert.NotEqual(first.Color, gold.Color);
     }
 
     [Fact]

@@ -45,6 +45,9 @@ public static partial class PopupTemplates
         var root = UiBuild.Fill(nameof(SimpleNoti), parent);
         var noti = root.AddComponent<SimpleNoti>();
         var body = UiBuild.Box("View", root, 0, SimpleNoti.START_Y, 640, 80);
+        // Measured from the screen's bottom edge, the toast rises through the lower third, clear of every window's title.
+        body.UiRect.AnchorMin = body.UiRect.AnchorMax = new Vector2(0.5f, 0f);
+        body.UiRect.AnchoredPosition = new Vector2(0f, SimpleNoti.START_Y);
         noti.viewParentTr = body.UiRect;
         noti.viewCanvasGroup = body.AddComponent<CanvasGroup>();
         noti.viewCanvasGroup.BlocksRaycasts = false;

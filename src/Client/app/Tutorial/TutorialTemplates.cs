@@ -26,10 +26,10 @@ public static class TutorialTemplates
     private static readonly Color DIM = new(0f, 0f, 0f, 0.55f);
     private static readonly Color LIGHT_DIM = new(0f, 0f, 0f, 0.2f);
     private static readonly Color BUBBLE = Color.FromRgba32(248, 246, 238);
-    private static readonly Color BUBBLE_RIM = Color.FromRgba32(250, 196, 80);
+    private static readonly Color BUBBLE_RIM = UiPalette.SELECT;
     private static readonly Color INK = Color.FromRgba32(34, 34, 46);
-    private static readonly Color NEXT_BUTTON = Color.FromRgba32(255, 226, 140);
-    private static readonly Color SKIP_BUTTON = Color.FromRgba32(96, 100, 116);
+    private static readonly Color NEXT_BUTTON = UiPalette.GOLD;
+    private static readonly Color SKIP_BUTTON = UiPalette.UNAFFORDABLE;
     private static readonly Color POINTER = ContentsColor.YELLOW;
     private static readonly Color POINTER_SHADE = Color.FromRgba32(60, 40, 0, 200);
     private static readonly Color FIRST_SPEAKER = Color.FromRgba32(240, 150, 90);

@@ -9,7 +9,8 @@ namespace Keldane.App;
 /// <summary>The lock overlay of a menu button or upgrade control: shown with the opening stage while its feature is locked, tapped for an explanation.</summary>
 public class UnLockInfo : Component
 {
-    public const string STAGE_LABEL_FORMAT = "{0} 스테이지";
+    /// <summary>The stage label's text ("{0} 스테이지" in Korean).</summary>
+    public const string STAGE_LABEL_TEXT = "text_unlock_stage_label";
     public const int LAB_20_CAP_LEVEL = 10;
     public const int LAB_30_CAP_LEVEL = 20;
 
@@ -50,7 +51,7 @@ public class UnLockInfo : Component
             bool locked = unlockStage >= PlayableStage();
             SetActiveObject(locked);
             SetInteractableParentsBtn(locked);
-            SetTextUnLockLevel(string.Format(CultureInfo.InvariantCulture, STAGE_LABEL_FORMAT, unlockStage - UnLockManager.STAGE_NUMBER_OFFSET));
+            SetTextUnLockLevel(string.Format(CultureInfo.InvariantCulture, NetDataUtil.ToText(STAGE_LABEL_TEXT), unlockStage - UnLockManager.STAGE_NUMBER_OFFSET));
             if (locked || !manager.ContainsNextUnLockType(unLockType))
                 return;
             unLockType = manager.GetNextUnLockType(unLockType);
@@ -110,6 +111,9 @@ public class UnLockInfo : Component
             _ => false,
         };
     }
+
+    /// <summary>Whether a stage lock still holds: its unlock stage is not below the account's playable stage.</summary>
+    public static bool IsStageLocked(UnLockType type) => UnLockManager.Instance.GetEnableUnLockStage(type) >= PlayableStage();
 
     /// <summary>The account's playable stage; an account not loaded yet or an unreadable value keeps every feature locked.</summary>
     private static int PlayableStage()

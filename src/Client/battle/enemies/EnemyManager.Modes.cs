@@ -82,6 +82,8 @@ public partial class EnemyManager
     {
         instance = this;
         curGameMode = E.GameMode.CollectEvent;
+        // The dungeon's enemies ask for a random animation set as the stage's do.
+        randomControllerNames = ReadControllerNames();
         SpawnCollectEventEnemy();
         StartAttack();
     }

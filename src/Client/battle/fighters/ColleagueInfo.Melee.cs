@@ -81,7 +81,7 @@ public partial class ColleagueInfo
         return (name.Length > 0 ? name[..^1] : name).ToLowerInvariant();
     }
 
-    /// <summary>A frame of the look; with no art shipped a frame is drawn as the hero's panel, labelled with the frame.</summary>
+    /// <summary>A frame of the look; with no art shipped a frame is drawn as the hero's panel, labelled with the hero's name.</summary>
     Sprite MeleeFrame(string name)
     {
         if (attackSpriteDic.TryGetValue(name, out var sprite)) return sprite;
@@ -90,7 +90,7 @@ public partial class ColleagueInfo
             Name = name,
             Color = BattleArt.AttributeColor(attribute),
             Shape = SpriteShape.RoundedRect,
-            Label = Sprite.ShortLabel(name),
+            Label = NetDataService.Instance?.GetData<CharacterData>(id) is { } row ? NetDataUtil.ToText(row.name_text_id) : "",
             Size = new Vector2(120f, BattleArt.HERO_HEIGHT * 100f),
         };
         attackSpriteDic[name] = sprite;

@@ -101,22 +101,61 @@ public sealed partial class NetDataService : MonoSingleton<NetDataService>
     /// <summary>The listener on every reply item of the request layer.</summary>
     public void OnResponse(Keldane.Net.Response response) => OnResponse(response.json);
 
-    /// <summary>Stores every bound top-level key of a reply item, in document order.</summary>
+    /// <summary>
+    /// Stores every bound top-level key of a reply item, in document order. A bound key whose value cannot be read as its rows
+    /// (not an object or an array of objects, a cell of the wrong type) stores nothing of the item and
+    /// throws <see cref="UnreadableReplyException"/>: the request layer then retries the request as it does an unreadable reply.
+    /// </summary>
     public void OnResponse(JObject json)
     {
+        List<(OrderedDictionary<string, IDataKey>? table, IDataKey row)>? rows = null;
         foreach (var property in json.Properties())
         {
             if (!dataNameToType.TryGetValue(property.Name, out var type))
                 continue;
+            rows ??= [];
             if (property.Value is JArray array)
             {
                 foreach (var element in array)
-                    SetData(type, element);
+                    ReadRow(type, property.Name, element, rows);
             }
             else
             {
-                SetData(type, property.Value);
+                ReadRow(type, property.Name, property.Value, rows);
             }
         }
+        if (rows == null)
+            return;
+        foreach (var (table, row) in rows)
+        {
+            if (table != null)
+                table[row.Id] = row;
+        }
     }
+
+    private void ReadRow(Type type, string key, JToken token, List<(OrderedDictionary<string, IDataKey>?, IDataKey)> rows)
+    {
+        if (token.Type is JTokenType.Null or JTokenType.Undefined || token is JObject { Count: 0 })
+            return;
+        if (token is not JObject)
+            throw new UnreadableReplyException(key, "a " + token.Type + " where rows are kept");
+        object? converted;
+        try
+        {
+            converted = token.ToObject(type, serializer);
+        }
+        catch (Exception e) when (e is JsonException or FormatException or InvalidCastException or OverflowException or ArgumentException)
+        {
+            throw new UnreadableReplyException(key, e.GetType().Name);
+        }
+        // Some replies carry their rows' parts under a bound key (read by hand elsewhere): a row without an id is not kept.
+        if (converted is IDataKey row && !string.IsNullOrEmpty(row.Id))
+            rows.Add((dataDic.GetValueOrDefault(type), row));
+    }
+}
+
+/// <summary>A reply item whose bound table key cannot be read as rows; the message names the key, never the reply's text.</summary>
+public sealed class UnreadableReplyException(string key, string reason) : Exception("the rows of \"" + key + "\" cannot be read: " + reason)
+{
+    public string Key { get; } = key;
 }

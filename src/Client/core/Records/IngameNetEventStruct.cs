@@ -23,5 +23,8 @@ public static partial class S
         public int box_pet;
         public string event_value;
         public BigInteger event_amount;
+        /// <summary>An achievement step's share of the "ACHIEVEMENT_CLEAR" count (sent as "clear_count"): 1 for the first step of a single claim and for every step of a claim of all, 0 for the rest.</summary>
+        [Newtonsoft.Json.JsonIgnore]
+        public int clear_count;
     }
 }

@@ -18,6 +18,22 @@ public static partial class CommonUtil
         return controllerName[..(isContainsUnderBar ? cut + 1 : cut)];
     }
 
+    /// <summary>
+    /// The shown name of the hero a look belongs to (a controller or costume name such as "ZeRovo_1" names the hero by
+    /// its key before the first "_"), so a generated figure or portrait reads as the hero is called; "" for no hero.
+    /// </summary>
+    public static string HeroName(string look)
+    {
+        var key = CutControllerName(look, false);
+        if (key.Length == 0) return "";
+        foreach (var row in NetDataService.Instance?.GetDataEnumerable<CharacterData>() ?? [])
+        {
+            if (CutControllerName(row.anim_controller_name, false) == key)
+                return NetDataUtil.ToText(row.name_text_id);
+        }
+        return "";
+    }
+
     public static E.Attribute GetAttribute(PlayerCharacterData data) =>
         Enum.TryParse<E.Attribute>(GetCharacterData(data)?.attribute, true, out var attribute) ? attribute : E.Attribute.None;
 

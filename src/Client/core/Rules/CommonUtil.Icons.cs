@@ -32,7 +32,7 @@ public static partial class CommonUtil
     public static Sprite? Portrait(Sprite? sprite, CharacterData row)
     {
         if (sprite == null || sprite.Label != Sprite.ShortLabel(sprite.Name)) return sprite;
-        return new Sprite { Name = sprite.Name, Atlas = sprite.Atlas, Color = sprite.Color, Shape = sprite.Shape, Size = sprite.Size, Label = Sprite.ShortLabel(row.anim_controller_name.Split('_')[0]) };
+        return new Sprite { Name = sprite.Name, Atlas = sprite.Atlas, Color = sprite.Color, Shape = sprite.Shape, Size = sprite.Size, Label = NetDataUtil.ToText(row.name_text_id) };
     }
 
     public static Sprite? GetSpriteRectCharacterOffIcon(CharacterData data) => GetSprite(GradeOneName(data) + "_skill_off", E.AtlasType.CharacterUI);

@@ -10,7 +10,7 @@ public static partial class Suppress
     /// <summary>The event's texts: tab names, phase lines, tower names, the phase clock, and the joins a tower can take.</summary>
     public static class Utility
     {
-        public const string UNKNOWN_CONTINENT = "정의되지 않은 대륙입니다.";
+        public const string UNKNOWN_CONTINENT = "text_unknown_continent";
 
         public static string GetString(TabType tab) => tab switch
         {
@@ -24,7 +24,7 @@ public static partial class Suppress
             ContinentType.Europe => NetDataUtil.ToText("text_europe_tower_name"),
             ContinentType.America => NetDataUtil.ToText("text_america_tower_name"),
             ContinentType.Asia => NetDataUtil.ToText("text_asia_tower_name"),
-            _ => UNKNOWN_CONTINENT,
+            _ => NetDataUtil.ToText(UNKNOWN_CONTINENT),
         };
 
         public static string GetStringTurnState(GameState state) => state switch

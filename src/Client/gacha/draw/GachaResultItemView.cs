@@ -22,7 +22,8 @@ public class GachaResultItemView : Component
     public const float EFFECT_DELAY = 0.8f;
     public const float RING_TURN = -359f;
     public const float RING_TIME = 2f;
-    public const string CARD_NAME = "버프카드";
+    /// <summary>A drawn card's name ("버프카드" in Korean).</summary>
+    public const string CARD_NAME = "text_buff_card_name";
     public const float COUPON_ICON_SCALE = 1.6f;
     public const float MARBLE_ICON_SCALE = 0.8f;
     public const float CARD_GROW = 0.1f;
@@ -208,7 +209,7 @@ public class GachaResultItemView : Component
             if (BuffCardManager.Instance.GetBuffCardInfo(card.controller_name, card.id) is { } model)
                 cardInfo.SetBuffCardInfo(model);
             var grade = card.grade.ToLowerInvariant();
-            cardInfo.SetTextCardName(CARD_NAME);
+            cardInfo.SetTextCardName(NetDataUtil.ToText(CARD_NAME));
             cardInfo.SetImageCard(GameManager.GetSpriteBuffCard("buff_card_" + card.controller_name + grade));
             cardInfo.SetImageGrade(CommonUtil.GetSprite(BaseBuffCardUIInfo.GradeSpriteName(card.grade), E.AtlasType.UI));
             var hero = (NetDataService.Instance?.GetDataEnumerable<CharacterData>() ?? []).FirstOrDefault(c => c.anim_controller_name.Contains(card.controller_name, StringComparison.Ordinal));

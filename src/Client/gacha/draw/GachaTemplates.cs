@@ -36,8 +36,8 @@ public static class GachaTemplates
         popup = root.AddComponent<T>();
         PopupTemplates.Shadow(root);
         window = PopupTemplates.Window(root, WINDOW_WIDTH, height);
-        UiBuild.Label("Title", window, 0, height / 2 - 50, 420, 64, 38, AppLinks.toText(title)).SetColor(RewardTemplates.TITLE_COLOR);
-        UiBuild.Button("Close", window, WINDOW_WIDTH / 2 - 44, height / 2 - 44, 60, 60, RewardTemplates.CLOSE_COLOR, "X", popup.Close);
+        UiBuild.Label("Title", window, 0, height / 2 - 50, 420, 64, 38, AppLinks.toText(title)).SetColor(UiPalette.GOLD);
+        UiBuild.Button("Close", window, WINDOW_WIDTH / 2 - 44, height / 2 - 44, 60, 60, UiPalette.CLOSE, "X", popup.Close);
         return root;
     }
 
@@ -167,7 +167,7 @@ public static class GachaTemplates
         cell.descText = UiBuild.Label("Desc", cell.goRewardUI, 20, 0, 400, 54, 18);
         cell.goRecvText = UiBuild.Label("Ready", cell.goRewardUI, 190, 0, 90, 40, 18, AppLinks.toText("text_gacha_level_reward")).SceneObject;
         cell.goNoti = UiBuild.Box("Noti", cell.goRewardUI, 232, 20, 16, 16);
-        UiBuild.Panel(cell.goNoti, ShopTemplates.NOTI_COLOR).RaycastTarget = false;
+        UiBuild.Panel(cell.goNoti, UiPalette.DOT).RaycastTarget = false;
         cell.badge = Badge(obj, cell.OnSniperCharEquipPopupClick);
         cell.lockObj!.SetAsLastSibling();
         return obj;
@@ -196,7 +196,7 @@ public static class GachaTemplates
         cell.descText = UiBuild.Label("Desc", reward, 20, 0, 400, 54, 18);
         cell.goRecvText = UiBuild.Label("Ready", reward, 190, 0, 90, 40, 18, AppLinks.toText("text_gacha_level_reward")).SceneObject;
         cell.goNoti = UiBuild.Box("Noti", reward, 232, 20, 16, 16);
-        UiBuild.Panel(cell.goNoti, ShopTemplates.NOTI_COLOR).RaycastTarget = false;
+        UiBuild.Panel(cell.goNoti, UiPalette.DOT).RaycastTarget = false;
         cell.lockObj!.SetAsLastSibling();
         return obj;
     }
@@ -407,7 +407,7 @@ public static class GachaTemplates
         info.label_Count = UiBuild.Label("Count", tab, 0, -50, 146, 24, 16);
         popup.tabTemplate = tab;
         UiBuild.Button("Confirm", window, -150, -380, 240, 80, ShopTemplates.PRICE_COLOR, AppLinks.toText("text_sniper_confirm"), popup.OnConfirmClick);
-        UiBuild.Button("Remove", window, 150, -380, 240, 80, RewardTemplates.CLOSE_COLOR, AppLinks.toText("text_sniper_remove"), popup.OnRemoveClick);
+        UiBuild.Button("Remove", window, 150, -380, 240, 80, UiPalette.CLOSE, AppLinks.toText("text_sniper_remove"), popup.OnRemoveClick);
         return root;
     }
 }

@@ -17,7 +17,6 @@ public class PassItemView : Component
 
     public const int FREE = 0;
     public const int PAID = 1;
-    public const string CARD_SUFFIX = " 버프카드";
 
     public OverPassItem overPassItem = new();
     public ConditionGroup conditionGroup = new();
@@ -176,7 +175,7 @@ public class PassItemView : Component
                 case E.ItemType.card:
                     if (NetDataService.Instance?.GetData<CharacterCardData>(reward.item_value) is { } card
                         && (NetDataService.Instance.GetDataEnumerable<CharacterData>() ?? []).FirstOrDefault(c => c.anim_controller_name.Contains(card.controller_name, StringComparison.Ordinal)) is { } hero)
-                        name = NetDataUtil.ToText(hero.name_text_id) + "\n" + card.grade + CARD_SUFFIX;
+                        name = Keldane.Shop.RewardCellBuilder.BuffCardTitle(NetDataUtil.ToText(hero.name_text_id), card.grade);
                     return name + " " + amount;
                 case E.ItemType.costume when paid:
                     return name + " " + NetDataUtil.ToText("text_costume") + " " + amount;

@@ -21,7 +21,8 @@ namespace Keldane.Gacha;
 public abstract class PassTabViewBase : MonoPage<PassType>
 {
     /// <summary>A pass toggle without a label id.</summary>
-    public const string NO_LABEL = "없음";
+    /// <summary>A pass toggle without a name ("없음" in Korean).</summary>
+    public const string NO_LABEL = "text_pass_no_label";
     public const float ROW_STEP = 330f;
     public const float SCROLL_SECONDS = 0.3f;
     public const int STAGE_BASE = 100000;
@@ -291,7 +292,7 @@ public abstract class PassTabViewBase : MonoPage<PassType>
                 toggle.SetActiveSelect(false);
                 toggle.SetColorText(page.ToggleColor);
                 var id = page.ToggleLabelId(pass);
-                toggle.SetTextToggle(id is { Length: > 0 } ? NetDataUtil.ToText(id) : NO_LABEL);
+                toggle.SetTextToggle(id is { Length: > 0 } ? NetDataUtil.ToText(id) : NetDataUtil.ToText(NO_LABEL));
                 UIUtil.SetActive(toggle.goLine, i < passes.Count - 1);
                 toggle.Refresh();
                 if (toggleMgr.Find(pass.passTID) == null)

@@ -29,8 +29,8 @@ public static class PassTemplates
         var popup = root.AddComponent<ShopPassPopup>();
         PopupTemplates.Shadow(root);
         var window = PopupTemplates.Window(root, WINDOW_WIDTH, WINDOW_HEIGHT);
-        UiBuild.Label("Title", window, 0, WINDOW_HEIGHT / 2 - 50, 400, 64, 40, AppLinks.toText("text_pass")).SetColor(RewardTemplates.TITLE_COLOR);
-        UiBuild.Button("Close", window, WINDOW_WIDTH / 2 - 44, WINDOW_HEIGHT / 2 - 44, 60, 60, RewardTemplates.CLOSE_COLOR, "X", popup.Close);
+        UiBuild.Label("Title", window, 0, WINDOW_HEIGHT / 2 - 50, 400, 64, 40, AppLinks.toText("text_pass")).SetColor(UiPalette.GOLD);
+        UiBuild.Button("Close", window, WINDOW_WIDTH / 2 - 44, WINDOW_HEIGHT / 2 - 44, 60, 60, UiPalette.CLOSE, "X", popup.Close);
         var templates = new SceneObject("Templates", window);
         templates.SetActive(false);
 
@@ -55,12 +55,12 @@ public static class PassTemplates
     }
 
     private static TabUIInfo Tab(SceneObject strip, int index) =>
-        UiBuild.Tab("Tab" + index, strip, -284 + index * 142, 0, 136, 60, ShopTemplates.TAB_COLOR, ContentsColor.PASS_YELLOW, 24, ShopTemplates.NOTI_COLOR);
+        UiBuild.Tab("Tab" + index, strip, -284 + index * 142, 0, 136, 60, UiPalette.HEADER, ContentsColor.PASS_YELLOW, 24, UiPalette.DOT);
 
     private static SceneObject Dot(SceneObject parent, float x, float y)
     {
         var dot = UiBuild.Box("Noti", parent, x, y, 18, 18);
-        UiBuild.Panel(dot, ShopTemplates.NOTI_COLOR).SetRaycastTarget(false);
+        UiBuild.Panel(dot, UiPalette.DOT).SetRaycastTarget(false);
         dot.SetActive(false);
         return dot;
     }
@@ -96,7 +96,7 @@ public static class PassTemplates
 
         var g = view.passGroup;
         g.passTitleText = UiBuild.Label("Title", page, -80, 370, 500, 48, 28);
-        g.passTitleText.SetColor(RewardTemplates.TITLE_COLOR);
+        g.passTitleText.SetColor(UiPalette.GOLD);
         g.passDescText = UiBuild.Label("Desc", page, -60, 325, 560, 36, 22);
         g.passProgressText = UiBuild.Label("Progress", page, -60, 285, 560, 40, 28);
         g.passSubDescText = UiBuild.Label("SubDesc", page, -60, 248, 560, 30, 20);
@@ -132,7 +132,7 @@ public static class PassTemplates
 
         g.goBuyPassBtn = UiBuild.Button("Buy", page, -190, -410, 300, 80, ShopTemplates.PRICE_COLOR, AppLinks.toText("text_pass_buy"), view.OnItemBuyByMoneyClick).SceneObject;
         UiBuild.Button("ClaimAll", page, 190, -410, 300, 80, UiBuild.BUTTON_COLOR, AppLinks.toText("text_pass_claim_all"), view.OnRecvRewardAllClick);
-        g.goResetBtn = UiBuild.Button("Reset", page, 0, -410, 60, 80, RewardTemplates.CLOSE_COLOR, AppLinks.toText("text_pass_reset"), view.OnRecvRewardAllClick).SceneObject;
+        g.goResetBtn = UiBuild.Button("Reset", page, 0, -410, 60, 80, UiPalette.CLOSE, AppLinks.toText("text_pass_reset"), view.OnRecvRewardAllClick).SceneObject;
         g.goResetBtn.SetActive(false);
         page.SetActive(false);
         return view;
@@ -175,7 +175,7 @@ public static class PassTemplates
         var button = box.AddComponent<UIButton>();
         button.TargetGraphic = bg;
         button.AddOnClick(onClick);
-        UiBuild.Label("Caption", box, 0, 92, ROW_WIDTH - 20, 34, 22, AppLinks.toText(caption)).SetColor(RewardTemplates.TITLE_COLOR);
+        UiBuild.Label("Caption", box, 0, 92, ROW_WIDTH - 20, 34, 22, AppLinks.toText(caption)).SetColor(UiPalette.GOLD);
         half.itemIconImg = UiBuild.Box("Icon", box, 0, 25, 90, 90).AddComponent<Image>();
         half.itemIconImg.RaycastTarget = false;
         half.subCountText = UiBuild.Label("SubCount", box, 100, -10, 110, 30, 22);

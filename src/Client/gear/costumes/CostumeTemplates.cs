@@ -25,13 +25,13 @@ public static class CostumeTemplates
     static readonly Color DARK = Color.FromRgba32(24, 28, 40);
     static readonly Color NEXT_GREEN = Color.FromRgba32(120, 230, 120);
 
-    /// <summary>A costume's stand-in look: a figure box coloured and labelled from the costume id.</summary>
+    /// <summary>A costume's stand-in look: a figure box coloured from the costume id and labelled with its hero's name.</summary>
     public static Sprite PreviewSprite(string costumeId) => new()
     {
         Name = "costume_" + costumeId,
         Shape = SpriteShape.RoundedRect,
         Color = costumeId.EndsWith('1') ? Color.FromRgba32(90, 150, 230) : Color.FromRgba32(230, 110, 170),
-        Label = Sprite.ShortLabel(costumeId.Split('_')[0]) + costumeId[^1..],
+        Label = CommonUtil.HeroName(costumeId),
         Size = new Vector2(160f, 200f),
     };
 

@@ -48,14 +48,14 @@ public partial class UpgradeAmpleLabTabView
 
         var bottom = Band("Bottom", root, 0f, 180f);
         UiBuild.Panel(bottom, UiPalette.BAR);
-        var change = UiBuild.Box("ChangeButton", bottom, 0, 0, 360, 110);
+        var change = UiBuild.Box("ChangeButton", bottom, 0, -28, 360, 110);
         sprite_Button = UiBuild.Panel(change, Color.White);
         var relay = change.AddComponent<PointerHoldRelay>();
         relay.onDown = OnDownChange;
         relay.onUp = OnUpChange;
         UiBuild.Label("Label", change, 0, 0, 340, 100, 40, "Change");
         goButton_Change = change;
-        goToolTip_Button = UiBuild.Box("Guide", bottom, 0, 110, 420, 56);
+        goToolTip_Button = UiBuild.Box("Guide", bottom, 0, 58, 420, 56);
         UiBuild.Panel(goToolTip_Button, UiPalette.GUIDE).SetRaycastTarget(false);
         var guide = UiBuild.Label("Text", goToolTip_Button, 0, 0, 410, 50, 22, "Hold to keep changing");
         guide.Color = Color.FromRgba32(40, 30, 10);

@@ -35,7 +35,7 @@ public partial class GetHeroPopup
         popup.maxGradeText = UiBuild.Label("MaxGrade", stage, 170, 145, 150, 36, 22);
         popup.goNewTag = UiBuild.Box("NewTag", stage, 260, 195, 100, 44);
         UiBuild.Panel(popup.goNewTag, UiPalette.NEW).SetRaycastTarget(false);
-        UiBuild.Label("Text", popup.goNewTag, 0, 0, 96, 40, 24, "UiPalette.NEW");
+        UiBuild.Label("Text", popup.goNewTag, 0, 0, 96, 40, 24, "NEW");
         UiBuild.Button("Prev", stage, -295, -20, 60, 110, UiPalette.CARD, "<", popup.OnPrev);
         UiBuild.Button("Next", stage, 295, -20, 60, 110, UiPalette.CARD, ">", popup.OnNext);
         popup.goCostumeGetAlert = UiBuild.Box("CostumeAlert", stage, 0, -195, 620, 56);
@@ -103,7 +103,7 @@ public partial class GetHeroPopup
         UiBuild.Label("Text", unit.goLock, 0, 0, 80, 40, 18, "LOCK");
         var mark = UiBuild.Box("New", card, 55, -5, 50, 26);
         UiBuild.Panel(mark, UiPalette.NEW).SetRaycastTarget(false);
-        UiBuild.Label("Text", mark, 0, 0, 48, 24, 14, "UiPalette.NEW");
+        UiBuild.Label("Text", mark, 0, 0, 48, 24, 14, "NEW");
         unit.goNew.Add(mark);
         return unit;
     }

@@ -25,7 +25,8 @@ public partial class GetHeroPopup : BasePopup
     public const string MAIN_HERO_ROW = "100";
     public const int SUPER_SKILL_LEVEL = 1051;
     public const int SUPER_SKILL_GRADE = 7;
-    public const string DEVELOPING_TOAST = "개발중 입니다..";
+    /// <summary>The toast of a feature still in development ("개발중 입니다.." in Korean).</summary>
+    public const string DEVELOPING_TOAST = "text_developing_toast";
 
     /// <summary>The hero kinds whose figure sits at <see cref="FIGURE_PARENT_POSITION"/>.</summary>
     public static readonly string[] PLACED_PREFIXES =
@@ -461,7 +462,7 @@ public partial class GetHeroPopup : BasePopup
         UIUtil.SetColor(pvpBtnImg, ContentsColor.GRAY);
     }
 
-    public void OnPvPSkillBtnClick() => SimpleNoti.Show(DEVELOPING_TOAST);
+    public void OnPvPSkillBtnClick() => SimpleNoti.Show(NetDataUtil.ToText(DEVELOPING_TOAST));
 
     public override void Close()
     {

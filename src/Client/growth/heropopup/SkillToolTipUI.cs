@@ -8,7 +8,7 @@ namespace Keldane.Growth;
 /// <summary>The tooltip of a skill icon: the skill's name and description.</summary>
 public class SkillToolTipUI : Component
 {
-    public const string IN_DEVELOPMENT = "개발중 입니다..";
+    public const string IN_DEVELOPMENT = GetHeroPopup.DEVELOPING_TOAST;
 
     public Text? skillNameText;
     public Text? skillDescText;
@@ -27,5 +27,5 @@ public class SkillToolTipUI : Component
 
     public void OnStageSkillClick() { }
 
-    public void OnPvPSkillClick() => SimpleNoti.Show(IN_DEVELOPMENT);
+    public void OnPvPSkillClick() => SimpleNoti.Show(NetDataUtil.ToText(IN_DEVELOPMENT));
 }

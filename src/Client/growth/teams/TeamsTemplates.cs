@@ -163,7 +163,7 @@ public static class TeamsTemplates
         UiBuild.Label("Mark", view.silhouetteObj, 0, 0, 80, 80, 56, "?");
         view.spineParentObj = UiBuild.Box("Figure", root, 0, 10, 120, 200);
         view.unselectButtonObj = UiBuild.Button("Remove", root, 44, 118, 36, 36, UiPalette.CLOSE, "-", view.OnUnselectButtonClick).SceneObject;
-        view.arrowObj = UiBuild.Box("Arrow", root, 0, 165, 40, 30);
+        view.arrowObj = UiBuild.Box("Arrow", root, -34, 118, 40, 30);
         var bob = UiBuild.Box("Bob", view.arrowObj, 0, 0, 40, 30);
         bob.AddComponent<ArrowUITweener>();
         UiBuild.Panel(bob, UiPalette.ARROW).SetRaycastTarget(false);

@@ -50,10 +50,12 @@ public static class UpgradeTemplates
             if (type == Upgrade.CharacterType.END)
                 continue;
             string name = type.ToString();
+            // The tab reads the hero's shown name, never its key.
+            string label = CommonUtil.HeroName(name);
             tabs.Add(Plain(Tab(info.onImgName, name), UiPalette.GOLD, ""));
-            tabs.Add(Plain(Tab(info.teamImgName, name), UiPalette.TEAL, name));
-            tabs.Add(Plain(Tab(info.lockImgName, name), Color.FromRgba32(40, 40, 48), name));
-            tabs.Add(Plain(Tab(info.unLockImgName, name), UiPalette.TAB, name));
+            tabs.Add(Plain(Tab(info.teamImgName, name), UiPalette.TEAL, label));
+            tabs.Add(Plain(Tab(info.lockImgName, name), Color.FromRgba32(40, 40, 48), label));
+            tabs.Add(Plain(Tab(info.unLockImgName, name), UiPalette.TAB, label));
         }
     }
 

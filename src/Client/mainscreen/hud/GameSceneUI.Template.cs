@@ -143,7 +143,7 @@ public partial class GameSceneUI
         menu.AddComponent<UIButton>().AddOnClick(() => ui.SetMenuGroupState(STATE.INACTIVE));
         var window = UiBuild.Box("Window", menu, 0, -40, 680, 1000);
         UiBuild.Panel(window, UiBuild.WINDOW_COLOR);
-        UiBuild.Label("Title", window, 0, 450, 400, 50, 34, "Menu");
+        UiBuild.Label("Title", window, 0, 450, 400, 50, 34, MenuCaptions.Of("Menu"));
         var entries = new (string label, NType type, Action click)[]
         {
             ("Heroes", NType.Character_, ui.OnHeroUpgradeClick), ("Team", NType.None, ui.OnTeamSettingClick), ("Gear", NType.Equip_, ui.OnInventoryClick),
@@ -161,7 +161,7 @@ public partial class GameSceneUI
             var (label, type, click) = entries[i];
             var x = -215f + 215f * (i % 3);
             var y = 370f - 94f * (i / 3);
-            var button = UiBuild.Button(label, window, x, y, 200, 80, UiBuild.BUTTON_COLOR, label, click).SceneObject;
+            var button = UiBuild.Button(label, window, x, y, 200, 80, UiBuild.BUTTON_COLOR, MenuCaptions.Of(label), click).SceneObject;
             button.GetComponentInChildren<Text>()?.SetFontSize(24f);
             if (MenuLock(label) is { } lockType)
                 UnLockTemplates.BuildUnLockInfo(button, lockType);
@@ -202,15 +202,15 @@ public partial class GameSceneUI
         "Gold Land" => UnLockType.Stage100049_GoldLand,
         "Deal Rank" => UnLockType.Stage100149_DealRank,
         "Search" => UnLockType.Stage100119_Search,
-        "Boss Raid" => UnLockType.Stage100399_BossRaid,
-        // Announced as coming soon unless the event is switched on.
+        // The two modes announced as coming soon are open without a lock when their setting switches them on.
+        "Boss Raid" => Keldane.TowerRaid.BossRaidPopup.IsOpenable ? null : UnLockType.Stage100399_BossRaid,
         "Suppress" => Keldane.DealGold.SuppressPopup.IsOpenable ? null : UnLockType.Stage100039_Suppress,
         _ => null,
     };
 
     private static SceneObject SideButton(SceneObject parent, string label, float x, float y, Action click)
     {
-        var button = UiBuild.Button(label, parent, x, y, 116, 70, UiPalette.SIDE_BUTTON, label, click);
+        var button = UiBuild.Button(label, parent, x, y, 116, 70, UiPalette.SIDE_BUTTON, MenuCaptions.Of(label), click);
         button.SceneObject.GetComponentInChildren<Text>()?.SetFontSize(20f);
         return button.SceneObject;
     }

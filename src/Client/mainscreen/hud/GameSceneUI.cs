@@ -243,28 +243,54 @@ public partial class GameSceneUI : Component
 
     public void OnDicordClick() => OpenSettingUrl("discord_url");
 
-    /// <summary>Opens the address a global setting holds; an empty or non-web address opens nothing.</summary>
-    public static bool OpenSettingUrl(string key) => OpenUrl(NetDataService.Instance?.GetData<GlobalSettingData>(key)?.value);
+    /// <summary>
+    /// Opens the address a global setting holds; an empty or non-web address opens nothing. A toast says what happened:
+    /// the page opening in the browser, no page set, or no browser to open it.
+    /// </summary>
+    public static bool OpenSettingUrl(string key)
+    {
+        var url = NetDataService.Instance?.GetData<GlobalSettingData>(key)?.value;
+        if (!IsWebAddress(url, out var uri))
+        {
+            SimpleNoti.Show(NetDataUtil.ToText(NO_PAGE_TEXT));
+            return false;
+        }
+        var opened = browser(uri);
+        SimpleNoti.Show(string.Format(System.Globalization.CultureInfo.InvariantCulture, NetDataUtil.ToText(opened ? OPENING_TEXT : NO_BROWSER_TEXT), uri.Host));
+        return opened;
+    }
+
+    public const string NO_PAGE_TEXT = "text_no_community_page";
+    public const string OPENING_TEXT = "text_open_in_browser";
+    public const string NO_BROWSER_TEXT = "text_no_browser";
 
     /// <summary>Opens a web address in the device browser; an empty or non-web address opens nothing.</summary>
-    public static bool OpenUrl(string? url)
+    public static bool OpenUrl(string? url) => IsWebAddress(url, out var uri) && browser(uri);
+
+    static bool IsWebAddress(string? url, out Uri uri) =>
+        Uri.TryCreate(url, UriKind.Absolute, out uri!) && (uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeHttp);
+
+    /// <summary>What opens a page: the device browser, or a test's stand-in; false when nothing could open it.</summary>
+    internal static Func<Uri, bool> browser = StartBrowser;
+
+    static bool StartBrowser(Uri uri)
     {
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))
-            return false;
         Log.Info("open " + uri.AbsoluteUri);
         try
         {
-            System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo(uri.AbsoluteUri) { UseShellExecute = true });
+            using var process = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo(uri.AbsoluteUri) { UseShellExecute = true });
+            return true;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
             Log.Warning("no browser: " + e.Message);
+            return false;
         }
-        return true;
     }
 
     private static void ResetStatics()
     {
         Instance = null;
+        browser = StartBrowser;
     }
 }

@@ -48,7 +48,7 @@ public static partial class MissionTemplates
         popup = root.AddComponent<T>();
         PopupTemplates.Shadow(root);
         window = PopupTemplates.Window(root, 700, height);
-        UiBuild.Label("Title", window, 0, height / 2 - 50, 500, 60, 38, AppLinks.toText(titleId)).SetColor(RewardTemplates.TITLE_COLOR);
+        UiBuild.Label("Title", window, 0, height / 2 - 50, 500, 60, 38, AppLinks.toText(titleId)).SetColor(UiPalette.GOLD);
         UiBuild.Button("Close", window, 310, height / 2 - 40, 56, 56, UiPalette.CLOSE, "X", popup.Close);
         return root;
     }

@@ -157,28 +157,60 @@ public class QuestView : Component
 
     public BigInteger GetMaxEarnGoldDay() => GetEarnGoldValuePerSecond() * 3600 * 24;
 
-    /// <summary>Unlocks a job that has no record yet (its predecessor done, the stage passed), or buys every level the balance allows.</summary>
+    /// <summary>
+    /// Unlocks a job that has no record yet (its predecessor done, the stage passed), or buys every level the balance allows;
+    /// a press that can buy nothing says why in a toast.
+    /// </summary>
     public void OnUpgradeClick()
     {
         AppLinks.playSfx(SFXType.ef_btn_01);
-        if (questInfo == null || questInfo.isMax)
+        if (questInfo == null)
             return;
+        if (questInfo.isMax)
+        {
+            SimpleNoti.Show(NetDataUtil.ToText(MAX_LEVEL_TEXT));
+            return;
+        }
         if (questInfo.playerQuestData == null || questInfo.level == 0)
         {
             // Only a job without a record is unlocked, and only when the rules allow it; a locked job with a record waits for the stage.
-            if (isUnlocking || !questInfo.isCanUnLock || !QuestManager.IsStagePassed() || questInfo.upgradeCost > (NetDataUtil.PlayerInfo?.albacoin ?? 0))
+            if (isUnlocking)
                 return;
+            if (UnlockRefusal(questInfo) is { } refusal)
+            {
+                SimpleNoti.Show(refusal);
+                return;
+            }
             StartTask(CoUnLock(questInfo.questTID));
         }
         else
         {
             var n = Quest.Utility.GetLevelToUpgrade(questInfo, out var needCost);
             if (n == 0)
+            {
+                SimpleNoti.Show(NetDataUtil.ToText(NO_COINS_TEXT));
                 return;
+            }
             AchievementManager.Instance.AddTrackingDataValue(E.GoalType.QUEST_UPGRADE, "COUNT", n);
             LevelUp(questInfo.questTID, questInfo.level, n, needCost);
             MainQuestManager.instance?.Check("QUEST_UPGRADE");
         }
+    }
+
+    public const string MAX_LEVEL_TEXT = "text_quest_max_level";
+    public const string NEED_PREVIOUS_TEXT = "text_quest_need_previous";
+    public const string NO_COINS_TEXT = "text_quest_no_coins";
+
+    /// <summary>Why a job without a record cannot be unlocked now: the job before it not yet at its top level, the stage not passed, too few coins; none when it can.</summary>
+    public static string? UnlockRefusal(QuestInfo info)
+    {
+        if (!info.isCanUnLock)
+            return NetDataUtil.ToText(NEED_PREVIOUS_TEXT);
+        if (!QuestManager.IsStagePassed())
+            return UnLockManager.Instance.GetUnLockMessage(UnLockType.Stage100004_Alba);
+        if (info.upgradeCost > (NetDataUtil.PlayerInfo?.albacoin ?? 0))
+            return NetDataUtil.ToText(NO_COINS_TEXT);
+        return null;
     }
 
     public void LevelUp(string questTID, int curLevel, int addLevel, BigInteger needCost)

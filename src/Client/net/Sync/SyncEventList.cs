@@ -109,8 +109,16 @@ public static class SyncEventList
             list.Add(new JObject
             {
                 ["event_type"] = type,
-                ["missions"] = new JArray(claims.Select(e => new JObject { ["event_value"] = e.event_value, ["event_amount"] = Big(e.event_amount) })),
+                ["missions"] = new JArray(claims.Select(e => Mission(type, e))),
             });
+    }
+
+    private static JObject Mission(string type, S.IngameNetEventStruct e)
+    {
+        var mission = new JObject { ["event_value"] = e.event_value, ["event_amount"] = Big(e.event_amount) };
+        if (type == IngameNetManager.ACHIEVEMENT)
+            mission[NetWire.CLEAR_COUNT] = e.clear_count;
+        return mission;
     }
 
     private static JToken Big(System.Numerics.BigInteger value) => JToken.FromObject(value, JsonDefaults.Serializer);

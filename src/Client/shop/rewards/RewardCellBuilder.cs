@@ -14,7 +14,12 @@ namespace Keldane.Shop;
 public static class RewardCellBuilder
 {
     public const string SPECIAL_EQUIP_FOLDER = "Images/SpecialEquip/";
-    public const string BUFF_CARD_SUFFIX = " 버프카드";
+    /// <summary>A card's grade line under its hero's name ("{0} 버프카드" in Korean).</summary>
+    public const string BUFF_CARD_GRADE_TEXT = "text_buff_card_grade";
+
+    /// <summary>A buff card's two-line title: its hero's name, then its grade as a buff card.</summary>
+    public static string BuffCardTitle(string heroName, string grade) =>
+        heroName + "\n" + string.Format(CultureInfo.InvariantCulture, NetDataUtil.ToText(BUFF_CARD_GRADE_TEXT), grade);
 
     /// <summary>Which of the three reward lists is being built.</summary>
     public enum Look
@@ -188,7 +193,7 @@ public static class RewardCellBuilder
         if (hero == null)
             return fallback;
         return look == Look.Tweened
-            ? ToText(hero.name_text_id) + "\n" + card.grade + BUFF_CARD_SUFFIX
+            ? BuffCardTitle(ToText(hero.name_text_id), card.grade)
             : string.Format(CultureInfo.InvariantCulture, ToText("text_reward_buff_card_1"), ToText(hero.name_text_id), card.grade);
     }
 

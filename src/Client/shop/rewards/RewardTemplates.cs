@@ -16,9 +16,6 @@ public static class RewardTemplates
     public const float ICON_SIZE = 96f;
     public const float SIDE_WIDTH = 680f;
     public const float SIDE_HEIGHT = 760f;
-    public static readonly Color CELL_COLOR = Color.FromRgba32(56, 66, 92);
-    public static readonly Color TITLE_COLOR = Color.FromRgba32(242, 196, 84);
-    public static readonly Color CLOSE_COLOR = Color.FromRgba32(170, 60, 60);
 
     public static void Register()
     {
@@ -44,7 +41,7 @@ public static class RewardTemplates
     public static PopupRewardInfo BuildCell(SceneObject? parent)
     {
         var root = UiBuild.Box(nameof(PopupRewardInfo), parent, 0, 0, CELL_WIDTH, CELL_HEIGHT);
-        var bg = UiBuild.Panel(root, CELL_COLOR);
+        var bg = UiBuild.Panel(root, UiPalette.ROW);
         var cell = root.AddComponent<PopupRewardInfo>();
         var button = root.AddComponent<UIButton>();
         button.TargetGraphic = bg;
@@ -165,7 +162,7 @@ public static class RewardTemplates
         owner = Owner(root, popup, out var shadowButton);
         popup.shadowCloseButton = shadowButton;
         popup.rewardCellTemplate = CellTemplate(owner);
-        popup.titleText = UiBuild.Label("Title", owner, 0, SIDE_HEIGHT / 2 - 50, SIDE_WIDTH - 160, 60, 38).SetColor(TITLE_COLOR);
+        popup.titleText = UiBuild.Label("Title", owner, 0, SIDE_HEIGHT / 2 - 50, SIDE_WIDTH - 160, 60, 38).SetColor(UiPalette.GOLD);
         popup.popupRewardInfoParentTr = CellGrid(owner, gridY, SIDE_WIDTH - 40, gridHeight, out var scroll);
         popup.scrollRect = scroll;
         popup.globalButtonViewParentTr = ButtonRow(owner, -SIDE_HEIGHT / 2 + 70);
@@ -176,8 +173,8 @@ public static class RewardTemplates
     public static SceneObject BuildSideRewardPopup()
     {
         var root = RewardPanel<SideRewardPopup>(15, 400, out var popup, out var owner);
-        popup.closeButtonObj = UiBuild.Button("Close", owner, SIDE_WIDTH / 2 - 44, SIDE_HEIGHT / 2 - 44, 56, 56, CLOSE_COLOR, "X", popup.Close).SceneObject;
-        popup.descText = UiBuild.Label("Desc", owner, 0, SIDE_HEIGHT / 2 - 112, SIDE_WIDTH - 60, 64, 24).SetColor(Color.FromRgba32(200, 210, 230));
+        popup.closeButtonObj = UiBuild.Button("Close", owner, SIDE_WIDTH / 2 - 44, SIDE_HEIGHT / 2 - 44, 56, 56, UiPalette.CLOSE, "X", popup.Close).SceneObject;
+        popup.descText = UiBuild.Label("Desc", owner, 0, SIDE_HEIGHT / 2 - 112, SIDE_WIDTH - 60, 64, 24).SetColor(UiPalette.NAME);
         popup.autoCloseTimerText = UiBuild.Label("Timer", owner, 0, -SIDE_HEIGHT / 2 + 150, SIDE_WIDTH - 60, 36, 24).SetColor(Color.FromRgba32(200, 200, 200));
         popup.autoCloseTimerText.SceneObject.SetActive(false);
         return root;
@@ -192,10 +189,10 @@ public static class RewardTemplates
         PopupTemplates.Shadow(root);
         var window = PopupTemplates.Window(root, SIDE_WIDTH, 820);
         popup.rewardCellTemplate = CellTemplate(window);
-        popup.label_Title = UiBuild.Label("Title", window, 0, 360, SIDE_WIDTH - 160, 60, 38).SetColor(TITLE_COLOR);
-        UiBuild.Button("Close", window, SIDE_WIDTH / 2 - 44, 366, 56, 56, CLOSE_COLOR, "X", popup.OnClose);
+        popup.label_Title = UiBuild.Label("Title", window, 0, 360, SIDE_WIDTH - 160, 60, 38).SetColor(UiPalette.GOLD);
+        UiBuild.Button("Close", window, SIDE_WIDTH / 2 - 44, 366, 56, 56, UiPalette.CLOSE, "X", popup.OnClose);
         popup.label_Time = UiBuild.Label("Time", window, 0, 290, SIDE_WIDTH - 60, 50, 34);
-        popup.label_Notice = UiBuild.Label("Notice", window, 0, 230, SIDE_WIDTH - 60, 60, 22).SetColor(Color.FromRgba32(200, 210, 230));
+        popup.label_Notice = UiBuild.Label("Notice", window, 0, 230, SIDE_WIDTH - 60, 60, 22).SetColor(UiPalette.NAME);
         popup.popupRewardInfoParentTr = CellGrid(window, 190 - 210, SIDE_WIDTH - 40, 420, out var scroll);
         popup.scrollRect = scroll;
         var ok = PopupTemplates.BuildGlobalButtonView(window);

@@ -94,7 +94,7 @@ public static class StoryTemplates
         cell.chipRewardParentObj = UiBuild.Box("ChipReward", obj, 0, -20, CELL_WIDTH, 110);
         cell.chipChaImage = UiBuild.Panel(UiBuild.Box("Portrait", cell.chipRewardParentObj, -45, 10, 70, 70), Color.White);
         cell.chipChaImage.SetRaycastTarget(false);
-        cell.chipChaNameText = UiBuild.Label("HeroName", cell.chipRewardParentObj, 45, 25, 100, 30, 18);
+        cell.chipChaNameText = UiBuild.Label("HeroName", cell.chipRewardParentObj, 45, 25, 100, 30, 18).SetWrap(false).SetBestFit(true, 10f, 18f);
         cell.chipCountParentObj = UiBuild.Box("Count", cell.chipRewardParentObj, 45, -10, 100, 34);
         cell.chipIconObj = UiBuild.Box("ChipIcon", cell.chipCountParentObj, -30, 0, 26, 26);
         UiBuild.Panel(cell.chipIconObj, UiPalette.TEAL).SetRaycastTarget(false);
@@ -117,7 +117,8 @@ public static class StoryTemplates
 
         cell.lockObj = UiBuild.Box("Lock", obj, 0, 0, CELL_WIDTH, CELL_HEIGHT);
         UiBuild.Panel(cell.lockObj, Color.Black.WithAlpha(0.55f)).SetRaycastTarget(false);
-        UiBuild.Panel(UiBuild.Box("Padlock", cell.lockObj, 0, 0, 56, 56), UiPalette.LOCKED).SetRaycastTarget(false);
+        // In the top corner, clear of the number, the name and the reward it locks.
+        UiBuild.Panel(UiBuild.Box("Padlock", cell.lockObj, CELL_WIDTH / 2 - 24, CELL_HEIGHT / 2 - 24, 36, 36), UiPalette.LOCKED).SetRaycastTarget(false);
         cell.lockObj.SetActive(false);
         return cell;
     }

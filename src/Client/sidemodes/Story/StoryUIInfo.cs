@@ -11,8 +11,10 @@ namespace Keldane.SideModes.Story;
 /// <summary>One episode cell of the story select: number, name, entry condition, its reward and the replay line.</summary>
 public class StoryUIInfo : Component
 {
-    public const string HERO_REWARD_SUFFIX = " 보상";
-    public const string CHIP_REWARD_FORMAT = "캐릭터 칩 {0}개 보상";
+    /// <summary>The hero reward's title, the hero's name in it ("{0} 보상" in Korean).</summary>
+    public const string HERO_REWARD_TEXT = "text_story_hero_reward";
+    /// <summary>The chip reward's title, the count in it ("캐릭터 칩 {0}개 보상" in Korean).</summary>
+    public const string CHIP_REWARD_TEXT = "text_story_chip_reward";
 
     public static readonly Color LOCKED_NAME = Color.FromRgba32(150, 150, 150, 255);
 
@@ -70,7 +72,7 @@ public class StoryUIInfo : Component
             UIUtil.SetActive(chipIconObj, false);
             UIUtil.SetSprite(chipChaImage, CommonUtil.GetSpriteRectCharacterOnIcon(hero));
             UIUtil.SetText(chipChaNameText, NetDataUtil.ToText(hero.name_text_id));
-            UIUtil.SetText(chipTitleText, NetDataUtil.ToText(hero.name_text_id) + HERO_REWARD_SUFFIX);
+            UIUtil.SetText(chipTitleText, string.Format(CultureInfo.InvariantCulture, NetDataUtil.ToText(HERO_REWARD_TEXT), NetDataUtil.ToText(hero.name_text_id)));
             return;
         }
         if (!string.IsNullOrEmpty(stage.reward_chip_id) && stage.reward_chip is { Length: > 0 } chips)
@@ -81,7 +83,7 @@ public class StoryUIInfo : Component
             UIUtil.SetActive(chipCountParentObj, true);
             UIUtil.SetActive(chipIconObj, true);
             UIUtil.SetText(chipCountText, chips.Max().ToString("N0", CultureInfo.InvariantCulture));
-            UIUtil.SetText(chipTitleText, string.Format(CultureInfo.InvariantCulture, CHIP_REWARD_FORMAT, chips[0]));
+            UIUtil.SetText(chipTitleText, string.Format(CultureInfo.InvariantCulture, NetDataUtil.ToText(CHIP_REWARD_TEXT), chips[0]));
             UIUtil.SetActive(chipRewardParentObj, true);
             return;
         }

@@ -21,7 +21,7 @@ public sealed class MainScreenReadabilityTests
         }
         var portrait = game.portraitImage!.Sprite!;
         Assert.NotEqual(rig.Account.mascot_id is { Length: > 0 } id ? id : GameManager.DEFAULT_PORTRAIT, portrait.Label);
-        Assert.Equal("ZeRovo", portrait.Label);
+        Assert.Equal("Zero", portrait.Label);
     }
 
     private static bool Overlap(Keldane.Engine.Rect a, Keldane.Engine.Rect b) =>
@@ -67,7 +67,8 @@ public sealed class MainScreenReadabilityTests
     [Theory]
     [InlineData("Monster_01", "Monster")]
     [InlineData("Slime", "Slime")]
+    [InlineData("Monster4", "Monster")]
     [InlineData("Salamander_boss_02", "Salamande")]
-    public void AMonsterFigureShowsItsWholeFirstWordUpToNineLetters(string controller, string label) =>
+    public void AMonsterFigureShowsItsWholeFirstWordWithoutItsNumberUpToNineLetters(string controller, string label) =>
         Assert.Equal(label, BattleArt.FigureLabel(controller));
 }

@@ -21,6 +21,7 @@ public abstract class UnLockFixture : IDisposable
         rig = new PopupRig();
         Text(UnLockManager.STAGE_DESC_TEXT_ID, STAGE_DESC);
         Text(UnLockManager.COMING_SOON_TEXT_ID, COMING_SOON);
+        Text(UnLockInfo.STAGE_LABEL_TEXT, "Stage {0}");
         for (int i = 1; i <= 25; i++)
             Text("text_unlock_desc_" + i, "desc " + i);
         Player(new { playable_stage = "100001" });

@@ -18,7 +18,7 @@ public sealed class UnLockInfoTests : UnLockFixture
         var (button, info) = Overlay(UnLockType.Stage100008_Chat);
 
         Assert.True(info.SceneObject.ActiveSelf);
-        Assert.Equal("9 스테이지", info.unLockLeveltext!.Content);
+        Assert.Equal("Stage 9", info.unLockLeveltext!.Content);
         AssertButton(button, enabled: false);
 
         Player(new { playable_stage = "100009" });
@@ -41,10 +41,10 @@ public sealed class UnLockInfoTests : UnLockFixture
 
     [Theory]
     [InlineData("100010", 5, UnLockType.Stage100015_Laboratory_AttackSpeed20, false, "")]
-    [InlineData("100010", 15, UnLockType.Stage100015_Laboratory_AttackSpeed20, true, "16 스테이지")]
-    [InlineData("100020", 12, UnLockType.Stage100030_Laboratory_AttackSpeed30, false, "16 스테이지")]
-    [InlineData("100020", 25, UnLockType.Stage100030_Laboratory_AttackSpeed30, true, "31 스테이지")]
-    [InlineData("100031", 25, UnLockType.Stage100030_Laboratory_AttackSpeed30, false, "31 스테이지")]
+    [InlineData("100010", 15, UnLockType.Stage100015_Laboratory_AttackSpeed20, true, "Stage 16")]
+    [InlineData("100020", 12, UnLockType.Stage100030_Laboratory_AttackSpeed30, false, "Stage 16")]
+    [InlineData("100020", 25, UnLockType.Stage100030_Laboratory_AttackSpeed30, true, "Stage 31")]
+    [InlineData("100031", 25, UnLockType.Stage100030_Laboratory_AttackSpeed30, false, "Stage 31")]
     public void TheAttackSpeedLockFollowsItsUpgradeLevelAndMovesOnToTheNextCap(string playable, int speedLevel, UnLockType typeAfter, bool shown, string label)
     {
         Player(new { playable_stage = playable, battle_speed_level = speedLevel });

@@ -90,6 +90,21 @@ public sealed class BoostHandlerTests : IDisposable
     }
 
     [Fact]
+    public void A_boost_keeps_its_seconds_while_the_game_is_closed_across_a_server_restart()
+    {
+        Granted(Buy(ATTACK, false, false), NetAction.BUY_PLAYER_BUFF);
+        Spend(300);
+        // The game is closed for five hours and the server restarts meanwhile: only reported play spends a boost.
+        var reopened = DateTime.UtcNow.AddHours(5);
+        client.Restart();
+        client.Server.UtcNow = () => reopened;
+        var session = client.Session(PID);
+        var stored = (int?)((JArray)client.Call(PID, session, NetAction.GET_PLAYERBUFF)[NetAction.GET_PLAYERBUFF]!)
+            .OfType<JObject>().Single(r => (string?)r["id"] == ATTACK)["sec"];
+        Assert.Equal(1500, stored);
+    }
+
+    [Fact]
     public void The_free_use_grants_an_hour_once_per_boost()
     {
         Assert.Equal((BoostHandlers.FREE_SECONDS, 500), Granted(Free(ATTACK), NetAction.BUY_MAIN_QUEST_BUFF));

@@ -99,7 +99,7 @@ public sealed class EventListTests : IDisposable
                 IngameNetManager.AddStatUpgradeInfo(new S.IngameNetEventStruct { char_id = "char_2", stat_type = "attack", level = 1 });
                 break;
             case "REPEAT_MISSION" or "DAILY_MISSION" or "ACHIEVEMENT":
-                IngameNetManager.AddClearMission(new S.IngameNetEventStruct { event_type = kind, event_value = "mission_1", event_amount = BigInteger.Parse("10000000000000000000") });
+                IngameNetManager.AddClearMission(new S.IngameNetEventStruct { event_type = kind, event_value = "mission_1", event_amount = BigInteger.Parse("10000000000000000000"), clear_count = 1 });
                 IngameNetManager.AddClearMission(new S.IngameNetEventStruct { event_type = kind, event_value = "mission_1", event_amount = 3 });
                 break;
             case "MAIN_QUEST":

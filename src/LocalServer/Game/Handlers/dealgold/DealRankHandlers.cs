@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Keldane.Core;
 using Keldane.LocalServer.Tables;
 using Keldane.Net;
 using Newtonsoft.Json.Linq;
@@ -16,6 +17,8 @@ public static class DealRankHandlers
 {
     public const string TABLE = "player_dealrank";
     public const string ROW = "0";
+    /// <summary>The preset of the deal-rank squad.</summary>
+    public const string SQUAD_PRESET = "1";
     public const string CHAIN_TABLE = "DealRankEnemyInfo";
     public const string DAILY_TABLE = "DealRankDailyReward";
     public const string WEEKLY_TABLE = "DealRankWeeklyReward";
@@ -208,6 +211,30 @@ public static class DealRankHandlers
         return total * 2;
     }
 
+    /// <summary>
+    /// The squad a run fights with: the stored deal-rank preset's heroes in slot order, or null unless all five slots are
+    /// open and filled with owned heroes.
+    /// </summary>
+    static List<JObject>? Squad(GameCall call)
+    {
+        if (call.GetAccount() is not { } account || ((int?)account["max_battle_character_count"] ?? 0) < PartyHandlers.SLOT_COUNT
+            || call.GetRow(PartyHandlers.TABLE, SQUAD_PRESET) is not { } preset)
+            return null;
+        var squad = new List<JObject>();
+        for (int slot = 1; slot <= PartyHandlers.SLOT_COUNT; slot++)
+        {
+            if ((string?)preset["char_" + slot] is not { Length: > 0 } id || call.GetRow(PartyHandlers.HERO_TABLE, id) is not { } hero)
+                return null;
+            squad.Add(hero);
+        }
+        return squad;
+    }
+
+    /// <summary>The most the squad can deal in the mode's time, as the shared bound counts it from the stored state.</summary>
+    public static BigInteger DamageCap(GameCall call, ServerTables tables, ServerTemplates templates, IReadOnlyList<JObject> squad) =>
+        ModeDamageBound.DealRankDamage(squad, table => call.ListRows(table).Select(r => r.Value), tables.Rows,
+            key => TowerRaidRewards.Setting(templates, key, 0), TowerRaidRewards.Setting(templates, "deal_rank_battle_time", 60));
+
     static void Clear(GameCall call, ServerTables tables, ServerTemplates templates, DateTime now)
     {
         var factor = templates.GlobalSetting("deal_rank_zero_remove_factor", 1);
@@ -219,15 +246,22 @@ public static class DealRankHandlers
             call.Fail(call.ErrorCode ?? PartyHandlers.INVALID_API);
             return;
         }
-        var owned = call.ListRows(PartyHandlers.HERO_TABLE).Select(r => (string?)r.Value["data_id"]).OfType<string>().ToHashSet(StringComparer.Ordinal);
-        if (heroes.Any(h => !owned.Contains(h)) || heroes.Distinct(StringComparer.Ordinal).Count() != heroes.Count)
+        // A run is fought by the saved five-hero squad: the heroes it names are that squad's, in slot order.
+        var squad = Squad(call);
+        if (squad == null)
+        {
+            call.Fail(PLAY_NOT_ENOUGH);
+            return;
+        }
+        if (!heroes.SequenceEqual(squad.Select(h => (string?)h["data_id"] ?? ""), StringComparer.Ordinal))
         {
             call.Fail(PartyHandlers.INVALID_CHARACTER);
             return;
         }
         var chain = Chain(tables, now);
         var total = dmg * factor;
-        if (chain == null || now >= WeekStart(now).AddDays(PLAY_DAYS) || total < MIN_TOTAL || total > ChainCap(tables, chain))
+        if (chain == null || now >= WeekStart(now).AddDays(PLAY_DAYS) || total < MIN_TOTAL || total > ChainCap(tables, chain)
+            || total > DamageCap(call, tables, templates, squad))
         {
             call.Fail(PLAY_NOT_ENOUGH);
             return;

@@ -11,7 +11,10 @@ namespace Keldane.LocalServer.Game.Handlers;
 /// coupons of the matching coupon row) draws its count of items from the gacha's probability rows with the seeded draw
 /// source and pays them into the player's rows; equipment draws raise the gear-draw experience and level, pet draws count
 /// toward the marble exchange. "get_equip_gache_reward" pays every reached, unclaimed level reward; "get_pet_gache_reward"
-/// the current exchange step's marble. The pickup requests set and clear the chosen targets. A refused request changes nothing.
+/// the current exchange step's marble. The pickup requests set and clear the chosen targets (an equipment target whose
+/// hero's owned exclusive equipment is at the pickup's top level is refused); a draw of a gacha with a chosen target counts
+/// toward that target's counter up to its cap, the draw that fills it also pays the target itself, and a draw at the cap is
+/// refused. A refused request changes nothing.
 /// </summary>
 public static class GachaHandlers
 {
@@ -36,9 +39,21 @@ public static class GachaHandlers
 
     public static bool IsDraw(string rewardType) => DrawKinds.Contains(rewardType);
 
-    public static void Register(GameHandlers handlers, Random draws)
+    /// <summary>An owned exclusive equipment at this level or above can no longer be a pickup target.</summary>
+    public const int PICKUP_TOP_EQUIP_LEVEL = 30;
+
+    /// <summary>A pickup of a gacha kind: the account field of its target, its counter table and column, its cap setting and the kind its target is paid as.</summary>
+    public sealed record PickupKind(string AccountField, string Table, string Column, string CapSetting, string PaidAs);
+
+    public static readonly IReadOnlyDictionary<string, PickupKind> Pickups = new Dictionary<string, PickupKind>(StringComparer.Ordinal)
     {
-        handlers.Register(NetAction.USE_PLAYER_GACHA_COUPON, call => UseCoupon(call, draws));
+        ["gacha_equip"] = new("sniper_char_equip_id", SNIPER_EQUIP_TABLE, "char_equip_id", "sniper_char_equip_max_count", "character_equip"),
+        ["gacha_chip"] = new("sniper_rrr_card_id", SNIPER_CARD_TABLE, "rrr_card_id", "sniper_rrr_card_max_count", "card"),
+    };
+
+    public static void Register(GameHandlers handlers, ServerTemplates templates, Random draws)
+    {
+        handlers.Register(NetAction.USE_PLAYER_GACHA_COUPON, call => UseCoupon(call, templates, draws));
         handlers.Register(NetAction.GET_EQUIP_GACHA_REWARD, EquipLevelReward);
         handlers.Register(NetAction.GET_PET_GACHE_REWARD, PetExchangeReward);
         handlers.Register(NetAction.SET_PLAYER_SNIPER_CHAR_EQUIP, call => SetPickup(call, NetAction.SET_PLAYER_SNIPER_CHAR_EQUIP, "sniper_char_equip_id", call.In.Text("char_equip_id"), CHAR_EQUIP_TABLE, "key"));
@@ -51,7 +66,7 @@ public static class GachaHandlers
     /// Draws a bought gacha product into the account and rows (the account is put by the caller); the drops, or null after a
     /// refusal (the call has failed then).
     /// </summary>
-    public static JArray? Draw(GameCall call, JObject account, string gachaId, BigInteger count, Random draws)
+    public static JArray? Draw(GameCall call, ServerTemplates templates, JObject account, string gachaId, BigInteger count, Random draws)
     {
         if (count <= 0 || count > MAX_DRAWS || call.Tables.Rows(GACHA_TABLE).FirstOrDefault(r => r.GetValueOrDefault("key") == gachaId) is not { } gacha)
         {
@@ -68,6 +83,12 @@ public static class GachaHandlers
             return null;
         }
         var kind = gacha.GetValueOrDefault("gacha_type") ?? "";
+        var pickup = Pickup(call, templates, account, kind);
+        if (pickup is { } full && full.count >= full.cap)
+        {
+            call.Fail(NOT_SATISFIED);
+            return null;
+        }
         var drawn = new List<string>();
         lock (draws)
             for (var i = 0; i < count; i++)
@@ -88,8 +109,36 @@ public static class GachaHandlers
         var drops = new JArray();
         foreach (var group in drawn.GroupBy(id => id, StringComparer.Ordinal))
             drops.Add(Pay(call, kind, group.Key, group.Count()));
+        if (pickup is { } target)
+        {
+            var filled = (long)BigInteger.Min(target.cap, target.count + count);
+            target.row["count"] = filled;
+            call.PutRow(target.kind.Table, (string)target.row["id"]!, target.row);
+            if (filled >= target.cap)
+                drops.Add(RewardGrant.Pay(call, account, templates, target.kind.PaidAs, target.id, 1));
+        }
         Progress(call, account, kind, (int)count);
         return drops;
+    }
+
+    /// <summary>The chosen pickup of a gacha kind: its target, counter row (a new one at 0 when never drawn) and cap; none without a choice.</summary>
+    private static (PickupKind kind, string id, JObject row, long count, long cap)? Pickup(GameCall call, ServerTemplates templates, JObject account, string gachaKind)
+    {
+        if (!Pickups.TryGetValue(gachaKind, out var kind) || (string?)account[kind.AccountField] is not { Length: > 0 } id)
+            return null;
+        var row = call.ListRows(kind.Table).Select(r => r.Value).FirstOrDefault(r => (string?)r[kind.Column] == id)
+            ?? new JObject { ["id"] = id, [kind.Column] = id, ["count"] = 0 };
+        return (kind, id, row, (long)Amounts.Read(row["count"]), templates.GlobalSetting(kind.CapSetting));
+    }
+
+    /// <summary>The counter rows of the chosen pickups as a draw reply carries them ("player_sniper_char_equip_info", "player_sniper_rrr_card_info").</summary>
+    public static void PutPickupInfo(GameCall call, JObject account, JObject reply)
+    {
+        foreach (var (name, kind) in new[] { ("player_sniper_char_equip_info", Pickups["gacha_equip"]), ("player_sniper_rrr_card_info", Pickups["gacha_chip"]) })
+        {
+            var id = (string?)account[kind.AccountField] ?? "";
+            reply[name] = new JArray(call.ListRows(kind.Table).Select(r => r.Value).Where(r => id.Length > 0 && (string?)r[kind.Column] == id));
+        }
     }
 
     /// <summary>One drawn item kind into the player's rows; its drop.</summary>
@@ -153,7 +202,7 @@ public static class GachaHandlers
         return fields;
     }
 
-    private static void UseCoupon(GameCall call, Random draws)
+    private static void UseCoupon(GameCall call, ServerTemplates templates, Random draws)
     {
         var couponId = call.In.Text("coupon_id");
         var amount = call.In.Long("item_amount", 1, COUPONS_PER_REQUEST_MAX, code: NO_COUPON);
@@ -167,15 +216,14 @@ public static class GachaHandlers
         }
         held["count"] = Amounts.Value(Amounts.Read(held["count"]) - amount);
         var count = Amounts.Read(coupon.GetValueOrDefault("reward_amount")) * amount;
-        if (Draw(call, account, coupon.GetValueOrDefault("reward_value") ?? "", count, draws) is not { } drops)
+        if (Draw(call, templates, account, coupon.GetValueOrDefault("reward_value") ?? "", count, draws) is not { } drops)
             return;
         GoalBook.CouponsDrawn(call, coupon, amount);
         call.PutAccount(account);
         call.Reply["player_account_info"] = AccountFields(account);
-        call.Reply[NetAction.USE_PLAYER_GACHA_COUPON] = new JObject
-        {
-            ["item_list"] = drops, ["player_sniper_char_equip_info"] = new JArray(), ["player_sniper_rrr_card_info"] = new JArray(),
-        };
+        var reply = new JObject { ["item_list"] = drops };
+        PutPickupInfo(call, account, reply);
+        call.Reply[NetAction.USE_PLAYER_GACHA_COUPON] = reply;
     }
 
     /// <summary>Every level whose count the experience reached and that was not claimed: its rewards paid, its level listed as claimed.</summary>
@@ -245,7 +293,8 @@ public static class GachaHandlers
     private static void SetPickup(GameCall call, string api, string field, string id, string table, string idColumn)
     {
         var account = call.GetAccount();
-        if (account == null || id.Length > 0 && !call.Tables.Rows(table).Any(r => r.GetValueOrDefault(idColumn) == id))
+        if (account == null || id.Length > 0 && !call.Tables.Rows(table).Any(r => r.GetValueOrDefault(idColumn) == id)
+            || table == CHAR_EQUIP_TABLE && id.Length > 0 && IsEquipPickupTop(call, id))
         {
             call.Fail(NOT_SATISFIED);
             return;
@@ -253,6 +302,22 @@ public static class GachaHandlers
         account[field] = id;
         call.PutAccount(account);
         call.Reply[api] = new JObject { ["player_account_info"] = new JObject { [field] = id } };
+    }
+
+    /// <summary>
+    /// Whether the hero of an exclusive equipment already holds it at the pickup's top level: the first owned exclusive
+    /// equipment (store order) whose row belongs to the same hero, as the pickup window tests it.
+    /// </summary>
+    private static bool IsEquipPickupTop(GameCall call, string key)
+    {
+        var hero = call.Tables.Rows(CHAR_EQUIP_TABLE).FirstOrDefault(r => r.GetValueOrDefault("key") == key)?.GetValueOrDefault("controller_name") ?? "";
+        foreach (var (_, owned) in call.ListRows(EquipHandlers.CHAR_EQUIP_TABLE))
+        {
+            var row = call.Tables.Rows(CHAR_EQUIP_TABLE).FirstOrDefault(r => r.GetValueOrDefault("key") == (string?)owned["data_id"]);
+            if (row?.GetValueOrDefault("controller_name") == hero)
+                return ((long?)owned["level"] ?? 0) >= PICKUP_TOP_EQUIP_LEVEL;
+        }
+        return false;
     }
 
     /// <summary>The claimed levels of the account's text: a JSON array; empty when it is missing or unreadable.</summary>

@@ -53,7 +53,8 @@ public static class BingoHandlers
     {
         var costumeId = call.In.Text("costume_id");
         int slot = call.In.Int("slot", 0, 2, -1);
-        if (Game(call) != null || costumeId.Length == 0 || call.GetRow(CostumeHandlers.TABLE, costumeId) == null
+        // A game without its slot could never be completed: its die would be spent for nothing.
+        if (Game(call) != null || slot < 0 || costumeId.Length == 0 || call.GetRow(CostumeHandlers.TABLE, costumeId) == null
             || call.GetAccount() is not { } account)
         {
             call.Fail(INVALID_API);

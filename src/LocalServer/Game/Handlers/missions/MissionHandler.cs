@@ -66,9 +66,12 @@ public static class MissionHandler
 
     /// <summary>
     /// Applies the sync's claims once each: {"event_type", "missions": [{"event_value": id, "event_amount": n}]}. Kills
-    /// of this sync count first. Gold and coin rewards go to the battle wallet, other currencies to the account.
+    /// of this sync count first. Gold and coin rewards go to the battle wallet, other currencies to the account, every other
+    /// drop kind to the player's rows, as the client applies the same row. An achievement step counts toward
+    /// "ACHIEVEMENT_CLEAR" as its record's "clear_count" says (0 or 1, 1 when absent): a single claim of a chain's run of
+    /// steps counts once, a claim of every chain once per step.
     /// </summary>
-    public static void ApplySync(GameCall call, IReadOnlyList<PrmsReader> claims, int kills, IDictionary<string, BigInteger> wallet, DateTime now)
+    public static void ApplySync(GameCall call, ServerTemplates templates, IReadOnlyList<PrmsReader> claims, int kills, IDictionary<string, BigInteger> wallet, DateTime now)
     {
         if (kills > 0)
             AddGoal(call, KILL_GOAL, COUNT, kills);
@@ -82,6 +85,7 @@ public static class MissionHandler
             {
                 var id = claim.Text("event_value");
                 var amount = claim.Big("event_amount", -PrmsReader.MAX_WHOLE, PrmsReader.MAX_WHOLE, BigInteger.Zero);
+                var counted = claim.Int(NetWire.CLEAR_COUNT, 0, 1, 1);
                 var row = call.Tables.Fields(TABLE, id);
                 var times = row == null ? 0 : type switch
                 {
@@ -92,11 +96,11 @@ public static class MissionHandler
                 };
                 if (times <= 0)
                     continue;
-                Pay(call, row!, times, wallet);
+                Pay(call, templates, row!, times, wallet);
                 if (type == DAILY_MISSION)
                     AddGoal(call, "MISSION_CLEAR", COUNT, 1);
-                else if (type == ACHIEVEMENT)
-                    AddGoal(call, "ACHIEVEMENT_CLEAR", COUNT, 1);
+                else if (type == ACHIEVEMENT && counted > 0)
+                    AddGoal(call, "ACHIEVEMENT_CLEAR", COUNT, counted);
             }
         }
     }
@@ -142,12 +146,16 @@ public static class MissionHandler
         return (int)times;
     }
 
-    static void Pay(GameCall call, IReadOnlyDictionary<string, string> row, int times, IDictionary<string, BigInteger> wallet)
+    static void Pay(GameCall call, ServerTemplates templates, IReadOnlyDictionary<string, string> row, int times, IDictionary<string, BigInteger> wallet)
     {
         var account = call.GetAccount();
-        foreach (var (type, currency, amount) in RewardGrant.Drops(row.GetValueOrDefault("rewards")))
-            if (type == "currency" && currency.Length > 0)
-                RewardGrant.AddCurrency(account, wallet, currency, amount * times);
+        foreach (var (type, value, amount) in RewardGrant.Drops(row.GetValueOrDefault("rewards")))
+        {
+            if (type == "currency" && value.Length > 0)
+                RewardGrant.AddCurrency(account, wallet, value, amount * times);
+            else if (account != null)
+                RewardGrant.Pay(call, account, templates, type, value, amount * times);
+        }
         if (account != null)
             call.PutAccount(account);
     }

@@ -7,7 +7,9 @@ namespace Keldane.LocalServer.Game.Handlers;
 
 /// <summary>
 /// Pays one reward straight into the player's stored state, the way the client applies the same drop: a currency adds to
-/// its account field, a stone adds to its row, a hero not yet owned becomes a hero row; any other kind is answered but kept nowhere.
+/// its account field, a coupon to the account's coupon list, a counted item (chip, stone, equipment, hero equipment, relic,
+/// card, pet marble, pet piece, drone part) to its row or a new one, a hero or costume not yet owned becomes its row; any
+/// other kind is answered but kept nowhere.
 /// </summary>
 public static class RewardGrant
 {
@@ -24,6 +26,29 @@ public static class RewardGrant
                 break;
             case "stone" when value.Length > 0 && amount > 0 && amount <= int.MaxValue:
                 return DelegateHandlers.AddStone(call, value, (int)amount);
+            case "gacha_coupon" when value.Length > 0 && amount > 0:
+                AddCoupon(account, value, amount);
+                break;
+            case "costume" when value.Length > 0 && !call.ListRows(NetAction.GET_PLAYER_COSTUME_INFO).Any(r => (string?)r.Value["costume_id"] == value):
+                var costumeId = NewId(call, NetAction.GET_PLAYER_COSTUME_INFO, "costume_");
+                call.PutRow(NetAction.GET_PLAYER_COSTUME_INFO, costumeId, new JObject
+                {
+                    ["id"] = costumeId, ["pid"] = call.Pid, ["costume_id"] = value, ["char_name"] = call.Tables.Fields("Costume", value)?.GetValueOrDefault("controller_name") ?? "",
+                    ["level"] = 1, ["slot_0"] = 0, ["slot_1"] = 0, ["slot_2"] = 0, ["growth_id"] = "",
+                });
+                return Drop(type, value, amount, costumeId);
+            case var counted when value.Length > 0 && amount > 0 && Counted.TryGetValue(counted, out var kind):
+                var (rowId, row) = call.ListRows(kind.Table).FirstOrDefault(r => string.Equals((string?)r.Value[kind.Field], value, StringComparison.OrdinalIgnoreCase));
+                if (row == null)
+                {
+                    rowId = kind.Key(value);
+                    row = call.GetRow(kind.Table, rowId) ?? kind.Fresh(rowId, value);
+                    row["count"] = Amounts.Value(Amounts.Read(row["count"]) + amount + kind.FreshCount);
+                }
+                else
+                    row["count"] = Amounts.Value(Amounts.Read(row["count"]) + amount);
+                call.PutRow(kind.Table, rowId, row);
+                return Drop(type, value, amount, rowId);
             case "hero" when !call.ListRows(NetAction.GET_PLAYERCHAR).Any(r => (string?)r.Value["data_id"] == value):
                 var hero = (templates.NewPlayer()[NetAction.GET_PLAYERCHAR] as JArray)?.FirstOrDefault()?.DeepClone() as JObject ?? [];
                 var n = call.ListRows(NetAction.GET_PLAYERCHAR).Count + 1;
@@ -38,6 +63,44 @@ public static class RewardGrant
                 return Drop(type, value, amount, id);
         }
         return Drop(type, value, amount, "");
+    }
+
+    /// <summary>A counted item kind: its table, the field naming the item, the id of a new row, the new row and the count it starts below the drop.</summary>
+    private sealed record CountedKind(string Table, string Field, Func<string, string> Key, Func<string, string, JObject> Fresh, int FreshCount = 0);
+
+    private static readonly Dictionary<string, CountedKind> Counted = new(StringComparer.Ordinal)
+    {
+        ["chip"] = new(NetAction.GET_PLAYERCHIP, "chip_id", v => v, (id, v) => new JObject { ["id"] = id, ["chip_id"] = v }),
+        ["equip"] = new(EquipHandlers.EQUIP_TABLE, "equip_id", v => "equip_" + v, (id, v) => new JObject { ["id"] = id, ["equip_id"] = v, ["level"] = 1 }),
+        // A first copy of a hero equipment is the item itself, held at grade 1: the count is of the copies beyond it.
+        ["character_equip"] = new(EquipHandlers.CHAR_EQUIP_TABLE, "data_id", v => "ce_" + v, (id, v) => new JObject { ["id"] = id, ["data_id"] = v, ["grade"] = 1, ["level"] = 0 }, -1),
+        ["relic"] = new(NetAction.GET_PLAYER_RELIC_INFO, "relic_id", v => "relic_" + v, (id, v) => new JObject { ["id"] = id, ["relic_id"] = v, ["level"] = 1, ["grade"] = 1 }),
+        ["card"] = new(NetAction.GET_PLAYERCARD, "card_id", v => "pc" + v, (id, v) => new JObject { ["id"] = id, ["card_id"] = v, ["level"] = 1, ["enchant_level"] = 0 }),
+        ["pet_marble"] = new(PetHandlers.MARBLE_TABLE, "marble_id", v => v, (id, v) => new JObject { ["id"] = id, ["marble_id"] = v }),
+        ["pet_piece"] = new(PetHandlers.PIECE_TABLE, "piece_id", v => v, (id, v) => new JObject { ["id"] = id, ["piece_id"] = v }),
+        ["drone_parts"] = new(TowerRaidRewards.DRONE_PARTS_TABLE, "parts_id", v => v, (id, v) => new JObject { ["id"] = id, ["parts_id"] = v, ["level"] = 0 }),
+    };
+
+    /// <summary>Adds to the account's count of a gacha coupon, a new entry of its list when it holds none.</summary>
+    public static void AddCoupon(JObject account, string couponId, BigInteger amount)
+    {
+        // Assigned only when new: a token put back under its own key would be copied, and the count added to the copy lost.
+        if (account["coupon"] is not JArray coupons)
+            account["coupon"] = coupons = [];
+        if (coupons.OfType<JObject>().FirstOrDefault(c => (string?)c["coupon_id"] == couponId) is { } held)
+            held["count"] = Amounts.Value(Amounts.Read(held["count"]) + amount);
+        else
+            coupons.Add(new JObject { ["id"] = "coupon_" + couponId, ["coupon_id"] = couponId, ["count"] = Amounts.Value(amount) });
+    }
+
+    /// <summary>A row id of the table not taken yet: the prefix and the first free number from the row count on.</summary>
+    public static string NewId(GameCall call, string table, string prefix)
+    {
+        var taken = call.ListRows(table).Select(r => r.Key).ToHashSet(StringComparer.Ordinal);
+        var n = taken.Count + 1;
+        while (taken.Contains(prefix + n.ToString(CultureInfo.InvariantCulture)))
+            n++;
+        return prefix + n.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>Adds to a currency field of the account, kept as a number while it fits 64 bits and as decimal text after.</summary>

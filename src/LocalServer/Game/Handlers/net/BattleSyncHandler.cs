@@ -123,7 +123,7 @@ public static class BattleSyncHandler
         QuestJobHandler.ApplyLevelUps(call, questLevels);
         // Claims of this sync may rest on its own growth: count it first.
         GoalBook.CountGrowth(call, grown);
-        MissionHandler.ApplySync(call, claims, (int)Math.Min(int.MaxValue, progress.kills - killsBefore), progress.wallet, now);
+        MissionHandler.ApplySync(call, stages.Templates, claims, (int)Math.Min(int.MaxValue, progress.kills - killsBefore), progress.wallet, now);
         // Idle-job gold joins the wallet as far as the server's clock allows; the reply acknowledges just that.
         var (bookedQuests, bookedGold) = QuestJobHandler.BookGold(call, questGold, now);
         if (bookedGold > 0)
@@ -147,6 +147,7 @@ public static class BattleSyncHandler
         var today = BattleProgress.Day(now);
         var refresh = progress.sync_day.Length > 0 && progress.sync_day != today;
         progress.sync_day = today;
+        progress.last_sync_ticks = now.Ticks;
         progress.TopUp(stages.QueueLength);
         progress.Save(call);
         counted.Save(call);

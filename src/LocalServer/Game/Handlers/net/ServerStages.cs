@@ -22,6 +22,7 @@ public sealed class ServerStages
     public ServerStages(ServerTables tables, ServerTemplates templates)
     {
         this.tables = tables;
+        Templates = templates;
         foreach (var row in tables.Rows("Stage"))
         {
             string Cell(string name) => row.TryGetValue(name, out var v) ? v : "";
@@ -54,6 +55,9 @@ public sealed class ServerStages
     public int LabCostStep { get; }
 
     public Stage? Get(string id) => byId.GetValueOrDefault(id);
+
+    /// <summary>The server's reply templates and global settings.</summary>
+    public ServerTemplates Templates { get; }
 
     /// <summary>The static game data the stages were read from.</summary>
     public ServerTables Tables => tables;

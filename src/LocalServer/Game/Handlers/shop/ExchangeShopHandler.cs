@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Keldane.Core;
 using Keldane.Net;
 using Newtonsoft.Json.Linq;
 
@@ -162,16 +163,9 @@ public static class ExchangeShopHandler
     /// <summary>Every relic of the table is owned at least at the first relic row's top level.</summary>
     private static bool EveryRelicAtTop(GameCall call)
     {
-        var relics = call.Tables.Rows("Relic");
-        if (relics.Count == 0 || Int(relics[0].GetValueOrDefault("max_level")) is not { } top)
-            return false;
-        var levels = new Dictionary<string, int>(StringComparer.Ordinal);
-        foreach (var (_, row) in call.ListRows(NetAction.GET_PLAYER_RELIC_INFO))
-        {
-            var relicId = (string?)row["relic_id"] ?? "";
-            levels[relicId] = Math.Max(levels.GetValueOrDefault(relicId), (int?)row["level"] ?? 0);
-        }
-        return relics.All(r => levels.TryGetValue(r.GetValueOrDefault("id") ?? "", out var level) && level >= top);
+        var owned = call.ListRows(NetAction.GET_PLAYER_RELIC_INFO);
+        return RelicRule.AllAtOwnTop(call.Tables.Rows("Relic").Select(r => (r.GetValueOrDefault("id") ?? "", Int(r.GetValueOrDefault("max_level")) ?? int.MaxValue)),
+            id => owned.FirstOrDefault(r => (string?)r.Value["relic_id"] == id).Value is { } row ? (int?)row["level"] ?? 0 : null);
     }
 
     private static int? Int(string? text) => int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) ? value : null;

@@ -92,7 +92,7 @@ public static class ShopProductHandler
         if (GachaHandlers.IsDraw(Field(row, "reward_type")))
         {
             Amount(Field(row, "reward_amount"), out var count);
-            if ((drawn = GachaHandlers.Draw(call, account, Field(row, "reward_value"), count, draws)) == null)
+            if ((drawn = GachaHandlers.Draw(call, templates, account, Field(row, "reward_value"), count, draws)) == null)
                 return;
         }
         else if (Field(row, "reward_type") == PASS_ITEM)
@@ -117,14 +117,14 @@ public static class ShopProductHandler
         if (pass != null)
             fields[PassHandlers.LIST] = new JArray(new JObject { ["event_id"] = pass["event_id"], ["is_paid"] = true });
         call.Reply["player_account_info"] = fields;
-        call.Reply[NetAction.BUY_SHOP_PRODUCT] = new JObject
+        var purchase = new JObject
         {
             ["success_purchase"] = true,
             ["item_list"] = drawn ?? (drop != null && Field(row, "prize") is "NONE" or "PASSEVENT" or "" ? new JArray(drop) : new JArray()),
             ["player_shop_limit"] = new JArray(record),
-            ["player_sniper_char_equip_info"] = new JArray(),
-            ["player_sniper_rrr_card_info"] = new JArray(),
         };
+        GachaHandlers.PutPickupInfo(call, account, purchase);
+        call.Reply[NetAction.BUY_SHOP_PRODUCT] = purchase;
     }
 
     /// <summary>Adds the product's reward to the account, the hero or costume rows, or the mailbox; the granted drop, or none after a refusal.</summary>
@@ -150,7 +150,7 @@ public static class ShopProductHandler
                 Put(account, value, Held(account, value) + amount);
                 return drop;
             case "gacha_coupon" when amount > 0:
-                AddCoupon(account, value, amount);
+                RewardGrant.AddCoupon(account, value, amount);
                 return drop;
             case "hero":
                 if (call.ListRows(NetAction.GET_PLAYERCHAR).Any(r => (string?)r.Value["data_id"] == value))
@@ -159,7 +159,7 @@ public static class ShopProductHandler
                     return null;
                 }
                 var hero = (templates.NewPlayer()[NetAction.GET_PLAYERCHAR] as JArray)?.FirstOrDefault()?.DeepClone() as JObject ?? [];
-                var heroId = NewId(call, NetAction.GET_PLAYERCHAR, "char_");
+                var heroId = RewardGrant.NewId(call, NetAction.GET_PLAYERCHAR, "char_");
                 hero["id"] = heroId;
                 hero["data_id"] = value;
                 call.PutRow(NetAction.GET_PLAYERCHAR, heroId, hero);
@@ -171,7 +171,7 @@ public static class ShopProductHandler
                     call.Fail(ALREADY_OWNED);
                     return null;
                 }
-                var costumeId = NewId(call, NetAction.GET_PLAYER_COSTUME_INFO, "costume_");
+                var costumeId = RewardGrant.NewId(call, NetAction.GET_PLAYER_COSTUME_INFO, "costume_");
                 call.PutRow(NetAction.GET_PLAYER_COSTUME_INFO, costumeId, new JObject
                 {
                     ["id"] = costumeId, ["pid"] = call.Pid, ["costume_id"] = value, ["char_name"] = value.Split('_')[0], ["level"] = 1,
@@ -226,25 +226,6 @@ public static class ShopProductHandler
             if (account[name] is { } value)
                 fields[name] = value.DeepClone();
         return fields;
-    }
-
-    private static void AddCoupon(JObject account, string couponId, BigInteger amount)
-    {
-        var coupons = account["coupon"] as JArray ?? [];
-        account["coupon"] = coupons;
-        if (coupons.OfType<JObject>().FirstOrDefault(c => (string?)c["coupon_id"] == couponId) is { } held)
-            held["count"] = (long)(((long?)held["count"] ?? 0) + amount);
-        else
-            coupons.Add(new JObject { ["id"] = "coupon_" + couponId, ["coupon_id"] = couponId, ["count"] = (long)amount });
-    }
-
-    private static string NewId(GameCall call, string table, string prefix)
-    {
-        var taken = call.ListRows(table).Select(r => r.Key).ToHashSet(StringComparer.Ordinal);
-        var n = taken.Count + 1;
-        while (taken.Contains(prefix + n.ToString(CultureInfo.InvariantCulture)))
-            n++;
-        return prefix + n.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>The enemy gold of the stage the player reached; 0 without its row.</summary>

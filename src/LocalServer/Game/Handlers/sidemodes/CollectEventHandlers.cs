@@ -21,6 +21,8 @@ public static class CollectEventHandlers
     public const string NO_EVENT = "ERROR_NO_EVENT";
     public const string NOT_ENOUGH_RESOURCE = "ERROR_NOT_ENOUGH_RESOURCE";
     public const string INVALID_REQUEST = PrmsReader.INVALID_REQUEST;
+    public const string BATTLE_TIME = "collect_event_battle_time";
+    public const double DEFAULT_BATTLE_TIME = 60;
 
     public static void Register(GameHandlers handlers, ServerTemplates templates, PassKinds passes, Func<DateTime> clock)
     {
@@ -119,6 +121,12 @@ public static class CollectEventHandlers
             call.Fail(INVALID_REQUEST);
             return;
         }
+        // The server cannot replay the fight: a clear is booked no sooner than the mode's battle time after the last one.
+        if (!ClearPace.MayClear(record, templates, BATTLE_TIME, DEFAULT_BATTLE_TIME, now))
+        {
+            call.Fail(INVALID_REQUEST);
+            return;
+        }
         var prices = (row["event_dungeon_play_need_count"] as JArray)?.Select(p => Amounts.Read(p)).ToList() ?? [];
         var price = prices.Count == 0 ? BigInteger.Zero : prices[Math.Clamp(played, 0, prices.Count - 1)];
         var held = Amounts.Read(record["num"]);
@@ -150,6 +158,7 @@ public static class CollectEventHandlers
         record["stack_num"] = Amounts.Value(stack);
         record["play_count"] = played + 1;
         record["stack_play_count"] = cleared + 1;
+        ClearPace.Booked(record, now);
         call.PutRow(TABLE, eventId, record);
         call.Reply[NetAction.CLEAR_COLLECT_EVENT_DUNGEON] = new JObject { ["rewards"] = rewards, ["player_collect_event_info"] = record };
     }

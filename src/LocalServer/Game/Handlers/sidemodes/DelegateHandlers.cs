@@ -158,7 +158,7 @@ public static class DelegateHandlers
         var couponId = Text(mission, "gacha_coupon_id");
         if (coupons > 0 && couponId.Length > 0)
         {
-            AddCoupon(account, couponId, coupons);
+            RewardGrant.AddCoupon(account, couponId, coupons);
             reward.Add(Drop("gacha_coupon", couponId, coupons, ""));
         }
         var stones = DelegateRule.Stones(Int(mission, "stone"), Int(mission, "stone_growth"), level, 0f);
@@ -300,16 +300,6 @@ public static class DelegateHandlers
         row["count"] = Amounts.Value(Amounts.Read(row["count"]) + amount);
         call.PutRow(NetAction.GET_PLAYERSTONE, rowId, row);
         return Drop("stone", stoneId, amount, rowId);
-    }
-
-    private static void AddCoupon(JObject account, string couponId, int amount)
-    {
-        var coupons = account["coupon"] as JArray ?? [];
-        account["coupon"] = coupons;
-        if (coupons.OfType<JObject>().FirstOrDefault(c => (string?)c["coupon_id"] == couponId) is { } held)
-            held["count"] = ((long?)held["count"] ?? 0) + amount;
-        else
-            coupons.Add(new JObject { ["id"] = "coupon_" + couponId, ["coupon_id"] = couponId, ["count"] = amount });
     }
 
     private static JObject Drop(string type, string value, long amount, string key) => new()

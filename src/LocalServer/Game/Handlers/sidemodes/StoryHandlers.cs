@@ -8,8 +8,8 @@ namespace Keldane.LocalServer.Game.Handlers;
 
 /// <summary>
 /// The story episodes: "end_story" records an episode's clear (the first clear of the next playable episode pays its
-/// rewards once, advances the playable story and hands out an advert token; a replay pays 1 % of the gold) and
-/// "ad_bonus_reward" pays the first clear's rewards once more per token.
+/// rewards once, advances the playable story and hands out an advert token; a replay pays 1 % of the gold, at most once per
+/// "story_battle_time" since the last booked clear) and "ad_bonus_reward" pays the first clear's rewards once more per token.
 /// </summary>
 public static class StoryHandlers
 {
@@ -19,6 +19,8 @@ public static class StoryHandlers
     public const string INVALID_TOKEN = PrmsReader.INVALID_REQUEST;
     public const string AD_MULTIPLY = "story_clear_ad_reward_multiply";
     public const int RETRY_PERCENT = 1;
+    public const string BATTLE_TIME = "story_battle_time";
+    public const double DEFAULT_BATTLE_TIME = 90;
 
     public static void Register(GameHandlers handlers, ServerTemplates templates)
     {
@@ -78,6 +80,13 @@ public static class StoryHandlers
         var record = call.GetRow(TABLE, ROW) ?? new JObject { ["cleared"] = new JArray(), ["tokens"] = new JObject() };
         var cleared = record["cleared"] as JArray ?? [];
         bool first = story == playable && !cleared.Any(c => (string?)c == stageId);
+        // A replay pays for the fight it stands for: no sooner than the mode's battle time after the last clear.
+        if (!first && !ClearPace.MayClear(record, templates, BATTLE_TIME, DEFAULT_BATTLE_TIME, call.Now))
+        {
+            call.Fail(INVALID_STAGE);
+            return;
+        }
+        ClearPace.Booked(record, call.Now);
         var reward = new JArray();
         long exp = 0;
         string token = "";

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Keldane.Core;
 using Keldane.LocalServer.Tables;
 using Keldane.Net;
 using Newtonsoft.Json.Linq;
@@ -22,13 +23,6 @@ public static class BossRaidHandlers
     public const long CLEAR_BOLT = 50;
     public const int LIST_SIZE = 50;
     static readonly string[] Attributes = ["Fire", "Water", "Nature"];
-
-    /// <summary>Owned-row tables whose counts and levels raise a hero's growth score.</summary>
-    static readonly string[] ScoreTables =
-    [
-        NetAction.GET_PLAYER_EQUIP_INFO, NetAction.GET_PLAYERCARD, NetAction.GET_PLAYER_CHARACTER_EQUIP_INFO,
-        NetAction.GET_PLAYER_COSTUME_INFO, NetAction.GET_PLAYER_PET, NetAction.GET_PLAYER_RELIC_INFO,
-    ];
 
     public static void Register(GameHandlers handlers, ServerTables tables, ServerTemplates templates)
     {
@@ -177,23 +171,14 @@ public static class BossRaidHandlers
         };
     }
 
-    /// <summary>
-    /// The most one battle can deal: every owned hero hitting as often as the fastest counter-boosted interval allows for the
-    /// whole battle, each hit at 1.5 times a growth score no hero can pass (every owned item and level at the largest point value).
-    /// </summary>
+    /// <summary>The most one battle of the player's stored heroes can deal (the shared bound: every hero at its shortest interval, each hit at half again its growth score).</summary>
     public static BigInteger DamageCap(GameCall call, ServerTables tables, ServerTemplates templates)
     {
-        double time = TowerRaidRewards.Setting(templates, "boss_raid_battle_time", 60);
-        double term = TowerRaidRewards.Setting(templates, "boss_raid_character_min_attack_term", 0.5);
-        double mag = Math.Max(1, TowerRaidRewards.Setting(templates, "boss_raid_counter_attack_speed_mag", 1));
-        long hits = (long)Math.Ceiling(time / Math.Max(0.02, term / mag)) + 2;
-        long top = tables.Rows("GrowthCompressValue").Select(r => TowerRaidRewards.Long(r.GetValueOrDefault("value"))).DefaultIfEmpty(0).Max();
-        long units = 1 + call.ListRows(NetAction.GET_PLAYERCHAR).Count;
-        foreach (var table in ScoreTables)
-            foreach (var (_, owned) in call.ListRows(table))
-                units += 1 + owned.Properties().Where(p => p.Name.StartsWith("level", StringComparison.Ordinal) || p.Name == "grade").Sum(p => Math.Max(0, TowerRaidRewards.Long(p.Value)));
-        long heroes = call.ListRows(NetAction.GET_PLAYERCHAR).Count;
-        return new BigInteger(heroes) * hits * top * units * 3 / 2;
+        long hits = ModeDamageBound.RaidHits(TowerRaidRewards.Setting(templates, "boss_raid_battle_time", 60),
+            TowerRaidRewards.Setting(templates, "boss_raid_character_min_attack_term", 0.5), TowerRaidRewards.Setting(templates, "boss_raid_counter_attack_speed_mag", 1));
+        var points = tables.Rows("GrowthCompressValue").Where(r => r.ContainsKey("id")).GroupBy(r => r["id"], StringComparer.Ordinal)
+            .ToDictionary(g => g.Key, g => TowerRaidRewards.Long(g.First().GetValueOrDefault("value")), StringComparer.Ordinal);
+        return ModeDamageBound.RaidDamage(table => call.ListRows(table).Select(r => r.Value), tables.Rows, key => points.GetValueOrDefault(key), hits);
     }
 
     static void Clear(GameCall call, ServerTables tables, ServerTemplates templates)
