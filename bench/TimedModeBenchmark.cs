@@ -21,7 +21,7 @@ namespace Keldane.Bench;
 /// the run stays in its steady fight for the whole benchmark. The setup plays the mode's own battle time (past a 5 s
 /// warm-up) and writes the figures (fixed-step mean and p99, their share of the 16.7 ms frame, bytes per steady frame) to
 /// the log and keldane-timed-MODE.txt in the temp folder; the benchmark then times one frame of the same running fight. A
-/// run that lands no hit, ends, or lands no hit during the timed frames fails.
+/// run that lands no hit, ends, or lands no hit in many timed frames fails.
 /// </summary>
 [MemoryDiagnoser]
 public class TimedModeBenchmark
@@ -55,7 +55,7 @@ public class TimedModeBenchmark
         hitsAtSetup = Hits;
     }
 
-    long hitsAtSetup;
+    long hitsAtSetup, timedFrames;
 
     static long Hits => EnemyManager.instance?.hitCount ?? 0;
 
@@ -65,7 +65,8 @@ public class TimedModeBenchmark
     {
         try
         {
-            if (Hits == hitsAtSetup) throw new InvalidOperationException("The timed frames landed no hit: the fight did not run.");
+            // Ten seconds of the fight at ×2 land many hits; a dry run's single frame may land none.
+            if (timedFrames >= 300 && Hits == hitsAtSetup) throw new InvalidOperationException("The timed frames landed no hit: the fight did not run.");
         }
         finally
         {
@@ -79,6 +80,7 @@ public class TimedModeBenchmark
     public void Frame()
     {
         KeepSquadAlive();
+        timedFrames++;
         host.Frame(1f / 60f);
         if (IsOver()) throw new InvalidOperationException("The run ended during the timed frames.");
     }
