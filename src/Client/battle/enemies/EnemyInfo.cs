@@ -193,12 +193,12 @@ public partial class EnemyInfo : BaseCharacterInfo
         var shown = AttributeBeats(attackerAttribute, attribute) ? attackerAttribute : E.Attribute.None;
         DamageFrameInfo.Pop(damageFrameDir)?.Show(damage, E.Target.Enemy, targetPos, isCritical, isSuperCritical, shown);
         HitFeedback(targetPos, isCritical);
-        if (damage > curHp) damage = curHp;
+        if (Hp.CompareTo(damage) < 0) damage = curHp;
         if (Manager is { curGameMode: E.GameMode.Story } story && Keldane.SideModes.StoryManager.instance is { } storyManager)
             damage = storyManager.PauseCut(curHp, onlyMaxHp, story.curWaveCount, damage);
-        curHp -= damage;
+        Hp.Subtract(damage);
         React(isCritical ? 0.6f : GameRandom.Range(0.1f, 0.2f));
-        if (curHp <= BigInteger.Zero)
+        if (Hp.Sign <= 0)
         {
             isDead = true;
             Manager?.GetDamage(damage, this);
