@@ -234,6 +234,21 @@ public sealed class CsvParserTests
         }
     }
 
+    /// <summary>Every table of the game read from its file, whose reader hands out what its own buffer holds.</summary>
+    [Fact]
+    public void EveryTableFileParsesAsTheDialectReadOneCharacterAtATime()
+    {
+        foreach (var path in Directory.GetFiles(Path.Combine(AppSettings.FindDataDirectory(), "tables"), "*.csv"))
+        {
+            using var reader = File.OpenText(path);
+            var records = CsvParser.Parse(reader, ',', '"').ToList();
+            var expected = OneCharAtATime(File.ReadAllText(path));
+            for (var r = 0; r < Math.Min(records.Count, expected.Count); r++)
+                Assert.True(expected[r].SequenceEqual(records[r]), $"{Path.GetFileName(path)} record {r}: [{string.Join("|", records[r])}] against [{string.Join("|", expected[r])}]");
+            Assert.Equal(expected.Count, records.Count);
+        }
+    }
+
     /// <summary>Hands out at most a few characters a read, so every buffer boundary is crossed.</summary>
     private sealed class ChunkedReader(string text, int chunk) : TextReader
     {
