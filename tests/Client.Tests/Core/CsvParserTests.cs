@@ -98,14 +98,20 @@ public sealed class CsvParserTests
         const string alphabet = "ab ,\"\r\n[]{}x";
         for (var i = 0; i < 2000; i++)
         {
-            var chars = new char[random.Next(0, 120)];
-            for (var c = 0; c < chars.Length; c++)
-                chars[c] = alphabet[random.Next(alphabet.Length)];
-            var text = new string(chars);
+            var text = RandomText(random, alphabet, 120);
             var records = Parse(text);
             Assert.All(records, r => Assert.NotEmpty(r));
             Assert.True(records.Sum(r => r.Count) <= text.Length + 1);
         }
+    }
+
+    /// <summary>Up to <paramref name="longest"/> characters drawn from the alphabet.</summary>
+    private static string RandomText(Random random, string alphabet, int longest)
+    {
+        var chars = new char[random.Next(0, longest)];
+        for (var c = 0; c < chars.Length; c++)
+            chars[c] = alphabet[random.Next(alphabet.Length)];
+        return new string(chars);
     }
 
     /// <summary>The dialect one character at a time: a second reading to compare the parser with.</summary>
@@ -179,10 +185,7 @@ public sealed class CsvParserTests
         const string alphabet = "ab ,,\"\"\r\n\t;x";
         for (var i = 0; i < 3000; i++)
         {
-            var chars = new char[random.Next(0, 200)];
-            for (var c = 0; c < chars.Length; c++)
-                chars[c] = alphabet[random.Next(alphabet.Length)];
-            var text = new string(chars);
+            var text = RandomText(random, alphabet, 200);
 
             var records = CsvParser.Parse(new ChunkedReader(text, chunk), ',', '"').ToList();
 
@@ -201,10 +204,7 @@ public sealed class CsvParserTests
         const string alphabet = "xxxxxxxxxxxxyyyyyyyyyy ,\"\"\r\n";
         for (var i = 0; i < 1500; i++)
         {
-            var chars = new char[random.Next(0, 600)];
-            for (var c = 0; c < chars.Length; c++)
-                chars[c] = alphabet[random.Next(alphabet.Length)];
-            var text = new string(chars);
+            var text = RandomText(random, alphabet, 600);
 
             Assert.Equal(OneCharAtATime(text), CsvParser.Parse(new ChunkedReader(text, chunk), ',', '"').ToList());
         }
