@@ -36,6 +36,31 @@ public sealed class TitleRoadTests
         Assert.Equal(TableLoader.TABLE_ORDER.Length, TableLoader.TableTypes(NetDataService.Instance!).Count(t => NetDataService.Instance!.GetDataEnumerable(t.Type)!.Any()));
     }
 
+    /// <summary>Each file is fetched while the frame of the one before passes: a fetch that has arrived costs no frame of its own.</summary>
+    [Fact]
+    public async Task ANewPlayersDataFilesTakeAboutOneFrameEach()
+    {
+        await using var rig = await TitleRig.StartAsync();
+        rig.Launch();
+        rig.LoginAndStart();
+        rig.RunUntil(() => TitleManager.instance?.serverVersionArray != null || PopupContainer.FindPopup<DownloadCheckPopup>() != null, "the manifest");
+        var frames = 0;
+        rig.RunUntil(() =>
+        {
+            rig.AcceptDownloadWhenAsked();
+            if (TitleManager.instance is not { serverVersionArray: not null, dataReadyCount: 0 })
+                return TitleManager.instance?.dataReadyCount > 0;
+            // Time enough for the loopback fetch sent ahead to arrive before the next frame.
+            Thread.Sleep(25);
+            frames++;
+            return false;
+        }, "the tables");
+
+        var files = rig.Title.serverVersionArray!.Count;
+        Assert.Equal(files, rig.Fetched.Count(f => f != DataVersion.MANIFEST_NAME));
+        Assert.InRange(frames, files - 1, files + files / 4);
+    }
+
     [Fact]
     public async Task ACorruptedCachedFileIsFetchedAgainAndATamperedDownloadIsRefused()
     {
