@@ -15,9 +15,9 @@ namespace Keldane.Bench;
 
 /// <summary>
 /// A headless stress fight of the stage battle: five heroes, every skill cast automatically, game speed ×2, a long queue of
-/// sturdy enemies, and a sync answered in process every ten seconds. The setup plays ten simulated minutes and writes the
-/// figures (fixed-step time mean and p99, frame share of 16.7 ms, hits per second, bytes per steady frame and per sync
-/// frame, and per minute the idle pool sizes and the live task and tween counts) to the log and
+/// sturdy enemies, the fever started whenever its gauge is full, and a sync answered in process every ten seconds. The setup
+/// plays ten simulated minutes and writes the figures (fixed-step time mean and p99, frame share of 16.7 ms, hits per second,
+/// bytes per steady frame, per steady fever frame and per sync frame, and per minute the idle pool sizes and the live task and tween counts) to the log and
 /// keldane-battle-stress-LOAD.txt in the temp folder. The benchmark then times one steady frame and its allocations; its syncs
 /// only acknowledge, since the once-per-sync request is not a steady frame.
 /// </summary>
@@ -48,7 +48,12 @@ public class BattleStressBenchmark
         foreach (var type in Enum.GetValues<E.AtlasType>()) AtlasContainer.atlasDic[type] = new Keldane.Engine.Assets.SpriteAtlas(type.ToString());
         var setup = new BattleSample.Setup(Monsters: 5000, MonsterLevel: 60, BossLevel: 1, PotionHeal: 1000, GoldDrop: 5,
             Boosts: Load != "plain", TriggersAlways: Load == "boosts+triggers", Heroes: Load == "boosts+triggers" ? TriggerHeroes : null);
-        field = BattleSample.Build<AnsweredSync>(setup, game => game.isPotionAuto = true);
+        field = BattleSample.Build<AnsweredSync>(setup, game =>
+        {
+            game.isPotionAuto = true;
+            // The fever starts itself once its gauge is full, as with the player's switch on.
+            game.isFeverAuto = true;
+        });
         sync = (AnsweredSync)IngameNetManager.instance!;
         GameTime.TimeScale = FightSteps.SPEED;
         Log.SetSink((_, _) => { });
@@ -79,11 +84,16 @@ public class BattleStressBenchmark
         long startHits = field.Enemies.hitCount;
         int startKills = sync.Kills;
         long minuteBytes = 0, syncBytes = 0;
-        int syncFrames = 0;
+        int syncFrames = 0, fevers = 0, feverFrames = 0;
+        bool wasFever = false;
+        long feverBytes = 0;
         for (int i = 0; i < play.Count; i++)
         {
             int syncs = sync.Count;
             long bytes = play.Play(host, i);
+            bool fever = FeverManager.instance is { isFeverTime: true };
+            if (fever && !wasFever) fevers++;
+            wasFever = fever;
             minuteBytes += bytes;
             // The first minute fills the pools; the rest is the steady fight.
             if (i >= stepsPerMinute)
@@ -93,7 +103,11 @@ public class BattleStressBenchmark
                     syncFrames++;
                     syncBytes += bytes;
                 }
-                else play.CountSteady(bytes);
+                else
+                {
+                    play.CountSteady(bytes);
+                    if (fever) (feverFrames, feverBytes) = (feverFrames + 1, feverBytes + bytes);
+                }
             }
             if ((i + 1) % stepsPerMinute == 0)
             {
@@ -104,6 +118,8 @@ public class BattleStressBenchmark
         }
         long hits = field.Enemies.hitCount - startHits;
         if (hits == 0) throw new InvalidOperationException("The stress fight landed no hit: the battle did not run.");
+        // The main hero's attacks fill the gauge; the trigger squad has none.
+        if (fevers == 0 && Load != "boosts+triggers") throw new InvalidOperationException("The stress fight never filled the fever gauge.");
         var (mean, p99, frameShare) = play.Times();
         report.Insert(0, string.Create(CultureInfo.InvariantCulture,
             $"""
@@ -113,6 +129,7 @@ public class BattleStressBenchmark
             kills: {sync.Kills - startKills}
             bytes per steady frame (minutes 2-10, {play.SteadyFrames} frames without a sync): {play.SteadyMean:0.0}, {play.AllocatingFrames} frames allocating
             bytes per sync frame ({syncFrames} syncs, event list built): {syncBytes / (double)Math.Max(1, syncFrames):0}
+            fevers: {fevers}, bytes per steady fever frame ({feverFrames} frames): {feverBytes / (double)Math.Max(1, feverFrames):0.0}
 
 
             """));

@@ -15,7 +15,7 @@ namespace Keldane.Bench;
 /// The battle's damage numbers at their busiest: 724 live numbers from the "DamageFrame" pool under the numbers' canvas,
 /// popping, flying and fading, and every one that goes back to the pool shown again at once. `Frame` is a whole headless
 /// frame (the numbers' updates and the draw walk); `DrawWalk` is the walk alone over the same scene, nothing moved since
-/// the last walk. Both fail when a live number was not drawn with its own text. On a shared machine compare the minimum and
+/// the last walk. The run fails when a live number was not drawn with its own text, checked after the warm-up and after the timed calls. On a shared machine compare the minimum and
 /// median of two builds run one after the other.
 /// </summary>
 [MemoryDiagnoser]
@@ -55,13 +55,22 @@ public class DamageTextBenchmark
             host.Frame(1f / 60f);
         }
         for (var frame = 0; frame < 120; frame++) Frame();
+        Check();
     }
 
+    /// <summary>Checks the drawing once the timed calls are done: a check per iteration would make BenchmarkDotNet time one call per iteration, untiered.</summary>
     [GlobalCleanup]
     public void Cleanup()
     {
-        Log.SetSink(null);
-        host.Dispose();
+        try
+        {
+            Check();
+        }
+        finally
+        {
+            Log.SetSink(null);
+            host.Dispose();
+        }
     }
 
     [Benchmark]
@@ -74,7 +83,6 @@ public class DamageTextBenchmark
     [Benchmark]
     public void DrawWalk() => renderer.Render(host.Roots);
 
-    [IterationCleanup]
     public void Check()
     {
         ShowNumbers(LIVE);

@@ -4,7 +4,7 @@ namespace Keldane.Bench;
 
 public static class Program
 {
-    /// <summary>BenchmarkDotNet's switcher, or a harness command by name: "damage-text-cpu", "chat-load", "memory-run", "server-throughput", "window-frame", "window-start".</summary>
+    /// <summary>BenchmarkDotNet's switcher, or a harness command by name: "damage-text-cpu", "csv-check", "csv-tables", "chat-load", "memory-run", "server-throughput", "window-frame", "window-start".</summary>
     public static int Main(string[] args)
     {
         static int Number(string[] a, int i, int fallback) => a.Length > i ? int.Parse(a[i], System.Globalization.CultureInfo.InvariantCulture) : fallback;
@@ -24,6 +24,18 @@ public static class Program
             return WindowFrameBenchmark.RunOne(double.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture));
         if (args.Length > 0 && args[0] == MemoryRunBenchmark.COMMAND)
             return MemoryRunBenchmark.Run(Number(args, 1, 30), args.Skip(2));
+        if (args.Length > 0 && args[0] == "csv-check")
+        {
+            foreach (var table in CsvTableBenchmark.Tables())
+                CsvTableBenchmark.CheckSameCells(table, File.ReadAllText(Path.Combine(Keldane.Core.AppSettings.FindDataDirectory(), "tables", table + ".csv")));
+            Console.WriteLine("csv-check: every table reads the same cells as Sep");
+            return 0;
+        }
+        if (args.Length > 0 && args[0] == "csv-tables")
+        {
+            CsvTableBenchmark.RunHarness(Number(args, 1, 15));
+            return 0;
+        }
         if (args.Length > 0 && args[0] == "damage-text-cpu")
         {
             DamageTextBenchmark.RunCpuHarness(Number(args, 1, 5), args.Length > 2 ? args[2] : null);

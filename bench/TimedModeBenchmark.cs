@@ -16,14 +16,17 @@ using Newtonsoft.Json.Linq;
 namespace Keldane.Bench;
 
 /// <summary>
-/// A deal-rank run, a gold-land run and a story fight (episode 2, its enemies too strong to fall, to its time-over), headless at speed ×2 for their whole battle time, on the sample tables with a squad of
-/// level-30 heroes. The setup plays the run and writes the figures (fixed-step mean and p99, their share of the 16.7 ms frame,
-/// bytes per steady frame) to the log and keldane-timed-MODE.txt in the temp folder; the benchmark then times one steady frame.
+/// A deal-rank run, a gold-land run, a collect-event dungeon and a story fight (episode 2), headless at speed ×2, on the
+/// sample tables with a squad of level-30 heroes. Every enemy is too strong to fall and the mode's battle time is raised, so
+/// the run stays in its steady fight for the whole benchmark. The setup plays the mode's own battle time (past a 5 s
+/// warm-up) and writes the figures (fixed-step mean and p99, their share of the 16.7 ms frame, bytes per steady frame) to
+/// the log and keldane-timed-MODE.txt in the temp folder; the benchmark then times one frame of the same running fight. A
+/// run that lands no hit, ends, or lands no hit in many timed frames fails.
 /// </summary>
 [MemoryDiagnoser]
 public class TimedModeBenchmark
 {
-    [Params("dealrank", "goldland", "story")]
+    [Params("dealrank", "goldland", "collect", "story")]
     public string Mode { get; set; } = "dealrank";
 
     private HeadlessHost host = null!;
@@ -44,22 +47,43 @@ public class TimedModeBenchmark
         Keldane.MainScreen.StageWindowTemplates.Register();
         DealGoldTemplates.Register();
         Keldane.SideModes.Story.StoryTemplates.Register();
-        float seconds = Mode switch { "dealrank" => StartDealRank(), "goldland" => StartGoldLand(), _ => StartStory() };
+        Keldane.SideModes.CollectEvent.CollectEventTemplates.Register();
+        float seconds = Mode switch { "dealrank" => StartDealRank(), "goldland" => StartGoldLand(), "collect" => StartCollectEvent(), _ => StartStory() };
         var report = "mode: " + Mode + "\n" + Play(seconds);
         Console.WriteLine(report);
         File.WriteAllText(Path.Combine(Path.GetTempPath(), $"keldane-timed-{Mode}.txt"), report);
+        hitsAtSetup = Hits;
     }
 
+    long hitsAtSetup, timedFrames;
+
+    static long Hits => EnemyManager.instance?.hitCount ?? 0;
+
+    /// <summary>Fails the run when the timed frames landed no hit: they did not time the fight.</summary>
     [GlobalCleanup]
     public void Cleanup()
     {
-        Log.SetSink(null);
-        host.Dispose();
+        try
+        {
+            // Ten seconds of the fight at ×2 land many hits; a dry run's single frame may land none.
+            if (timedFrames >= 300 && Hits == hitsAtSetup) throw new InvalidOperationException("The timed frames landed no hit: the fight did not run.");
+        }
+        finally
+        {
+            Log.SetSink(null);
+            host.Dispose();
+        }
     }
 
-    /// <summary>One frame of 1/60 s real time at ×2 in the ended run's scene (the display, the decorative enemies and the draw walk).</summary>
+    /// <summary>One frame of 1/60 s real time at ×2 of the running fight (its hits, meters, timer, decorative enemies and the draw walk).</summary>
     [Benchmark]
-    public void Frame() => host.Frame(1f / 60f);
+    public void Frame()
+    {
+        KeepSquadAlive();
+        timedFrames++;
+        host.Frame(1f / 60f);
+        if (IsOver()) throw new InvalidOperationException("The run ended during the timed frames.");
+    }
 
     private static void LoadContent()
     {
@@ -80,7 +104,7 @@ public class TimedModeBenchmark
         string[] types = ["100", "200", "300", "400", "500"];
         for (int n = 1; n <= 5; n++)
             store.SetData(typeof(PlayerCharacterData), new JObject { ["id"] = "char_" + n, ["data_id"] = types[n - 1], ["level"] = 30, ["attack_level"] = 90, ["hp_level"] = 60 });
-        for (int num = 0; num <= 2; num++)
+        for (int num = 0; num <= 3; num++)
         {
             var preset = new JObject { ["id"] = num.ToString(CultureInfo.InvariantCulture), ["num"] = num };
             for (int n = 1; n <= (num == 2 ? 3 : 5); n++) preset["char_" + n] = "char_" + n;
@@ -89,54 +113,93 @@ public class TimedModeBenchmark
         DamageCalculator.Init();
     }
 
+    /// <summary>The squad's health pool put back before each frame, so the enemies' hits never end the run.</summary>
+    private static void KeepSquadAlive()
+    {
+        if (CharacterManager.instance is { } squad) squad.characterTotalCurHp = squad.characterTotalMaxHp;
+    }
+
+    /// <summary>The mode's battle time, raised in the settings so the run outlasts the benchmark's frames.</summary>
+    private static float BattleTime(string key)
+    {
+        float seconds = NetDataUtil.GetGlobalSettingFloat(key);
+        NetDataService.Instance!.SetData(typeof(GlobalSettingData), new JObject { ["id"] = key, ["value"] = "1000000" });
+        return seconds;
+    }
+
+    /// <summary>Enemies of these ids too strong to fall.</summary>
+    private static void Sturdy(IEnumerable<string> ids)
+    {
+        foreach (var id in ids)
+            if (NetDataService.Instance!.GetData<EnemyData>(id) is { } enemy) enemy.hp = System.Numerics.BigInteger.Pow(10, 15);
+    }
+
     private float StartDealRank()
     {
         DealRankManager.dealRankId = "1";
+        Sturdy(NetDataService.Instance!.GetData<DealRankEnemyInfoData>("1")!.enemy_ids);
+        float seconds = BattleTime("deal_rank_battle_time");
         Scenes.Load(DealRankManager.SCENE);
-        return NetDataUtil.GetGlobalSettingFloat("deal_rank_battle_time");
+        return seconds;
+    }
+
+    /// <summary>A dungeon of the deal rank's enemies for the preset-3 squad.</summary>
+    private float StartCollectEvent()
+    {
+        var ids = NetDataService.Instance!.GetData<DealRankEnemyInfoData>("1")!.enemy_ids;
+        Sturdy(ids);
+        Keldane.SideModes.CollectEventManager.SetCurrentDungeonInfoData(new CollectEventDungeonInfoData { id = "collect_event_1_1", priority = 1, enemy_ids = ids });
+        float seconds = BattleTime("collect_event_battle_time");
+        Scenes.Load(Keldane.SideModes.CollectEventManager.SCENE);
+        return seconds;
     }
 
     private float StartGoldLand()
     {
         var group = new S.PlayerGoldLandStruct { Id = 1, Key = "easy", condition_0 = "", condition_1 = "", condition_2 = "" };
         var boss = GoldLandPopup.PrepareBoss(group, E.Attribute.Fire) ?? throw new InvalidOperationException("no gold-land boss row");
-        // A boss the squad cannot fell, so the run lasts its whole time.
+        // A boss the squad cannot fell, so the run lasts its whole time: the fight reads the boss's row by its id.
         boss.hp = System.Numerics.BigInteger.Pow(10, 15);
+        Sturdy([boss.id]);
         GoldLandManager.SetCurrentGoldLandStruct(group);
         GoldLandManager.SetCurrentGoldLandEnemyData(boss);
+        float seconds = BattleTime("gold_land_battle_time");
         Scenes.Load(GoldLandManager.SCENE);
-        return NetDataUtil.GetGlobalSettingFloat("gold_land_battle_time");
+        return seconds;
     }
 
     /// <summary>Episode 2 past its title card, every enemy of it too strong to fall; the seconds include the card's fade and the opening.</summary>
     private float StartStory()
     {
-        foreach (var enemy in NetDataService.Instance!.GetDataEnumerable<EnemyData>()!.Where(e => e.id.StartsWith("7000", StringComparison.Ordinal)))
-            enemy.hp = System.Numerics.BigInteger.Pow(10, 15);
+        Sturdy(NetDataService.Instance!.GetDataEnumerable<EnemyData>()!.Where(e => e.id.StartsWith("7000", StringComparison.Ordinal)).Select(e => e.id).ToList());
+        float seconds = BattleTime("story_battle_time") + 2f;
         Keldane.SideModes.Story.ToonManager.SetStoryId(2);
         Scenes.Load(Keldane.SideModes.StoryManager.SCENE);
         for (int i = 0; i < 5; i++) host.Frame(FightSteps.STEP);
         var toon = Keldane.SideModes.Story.ToonManager.instance ?? throw new InvalidOperationException("no story presenter");
         toon.OnGlobalNextPageButton();
-        return NetDataUtil.GetGlobalSettingFloat("story_battle_time") + 2f;
+        return seconds;
     }
 
     private string Play(float battleSeconds)
     {
-        // The opening (curtain, warning) comes first; then the whole countdown, at ×2 one fixed step a frame of 0.01 s.
+        // The opening (curtain, warning) comes first; then the mode's battle time, at ×2 one fixed step a frame of 0.01 s.
         host.Frame(FightSteps.STEP);
         GameTime.TimeScale = FightSteps.SPEED;
         var play = new FightSteps((int)((battleSeconds + 3f) / FightSteps.STEP));
         int warm = (int)(5f / FightSteps.STEP);
-        long hitsBefore = EnemyManager.instance?.hitCount ?? 0;
+        long hitsBefore = Hits, hitsAfterWarmUp = 0;
         for (int i = 0; i < play.Count; i++)
         {
+            KeepSquadAlive();
             long bytes = play.Play(host, i);
-            if (i >= warm && !IsOver()) play.CountSteady(bytes);
+            if (i == warm) hitsAfterWarmUp = Hits;
+            if (i >= warm) play.CountSteady(bytes);
         }
-        long hits = (EnemyManager.instance?.hitCount ?? 0) - hitsBefore;
+        long hits = Hits - hitsBefore;
         if (hits == 0) throw new InvalidOperationException("The run landed no hit: the battle did not run.");
-        if (!IsOver()) throw new InvalidOperationException("The run did not end within its battle time.");
+        if (Hits == hitsAfterWarmUp) throw new InvalidOperationException("No hit landed in the steady frames.");
+        if (IsOver()) throw new InvalidOperationException("The run ended within its raised battle time.");
         var (mean, p99, frameShare) = play.Times();
         return string.Create(CultureInfo.InvariantCulture, $"""
             fixed step (with its frame): mean {mean:0.000} ms ({mean / FightSteps.FRAME_BUDGET_MS * 100:0.00} % of 16.7 ms), p99 {p99:0.000} ms ({p99 / FightSteps.FRAME_BUDGET_MS * 100:0.00} %)
@@ -151,6 +214,7 @@ public class TimedModeBenchmark
     {
         "dealrank" => DealRankManager.isGameOver,
         "goldland" => GoldLandManager.isGameOver,
+        "collect" => Keldane.SideModes.CollectEventManager.isGameOver,
         _ => Keldane.SideModes.StoryManager.isGameOver,
     };
 }

@@ -28,7 +28,8 @@ public class TowerRaidFightBenchmark
 {
     private const int SIMULATED_SECONDS = 300;
 
-    [Params("tower", "raid")]
+    /// <summary>"tower" on a boss of the sample floors' size, "tower-big" on one of three trillion (past 2^31), and the raid.</summary>
+    [Params("tower", "tower-big", "raid")]
     public string Fight { get; set; } = "tower";
 
     private HeadlessHost host = null!;
@@ -44,7 +45,7 @@ public class TowerRaidFightBenchmark
         foreach (var type in Enum.GetValues<E.AtlasType>()) AtlasContainer.atlasDic[type] = new Keldane.Engine.Assets.SpriteAtlas(type.ToString());
         LoadData();
         DamageCalculator.Init();
-        if (Fight == "tower") StartTower();
+        if (Fight.StartsWith("tower", StringComparison.Ordinal)) StartTower(Fight == "tower-big" ? 3_000_000_000_000 : 200_000);
         else StartRaid();
         var report = "fight: " + Fight + "\n" + PlayFiveMinutes();
         Console.WriteLine(report);
@@ -85,7 +86,7 @@ public class TowerRaidFightBenchmark
         store.SetData(typeof(PlayerPresetData), preset);
     }
 
-    void StartTower()
+    void StartTower(long health)
     {
         RushTowerManager.SetRushTowerId("ZeRovo_1");
         RushTowerScene.Register();
@@ -97,7 +98,7 @@ public class TowerRaidFightBenchmark
         // A boss of the sample floors' size (their health runs from thousands to a few hundred thousand): big numbers past
         // 2^31 make their digit arrays on every hit. Its health is put back before every frame, outside the measured part,
         // so it outlives the run and stays above the weakness point's 90 %; the hero's pool is refilled the same way.
-        var sturdy = new System.Numerics.BigInteger(200_000);
+        var sturdy = new System.Numerics.BigInteger(health);
         boss.curHp = sturdy + enemies.enemyTotalCurShield;
         boss.onlyMaxHp = sturdy;
         enemies.enemyMaxHp = sturdy;

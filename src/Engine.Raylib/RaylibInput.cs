@@ -6,8 +6,8 @@ using RL = Raylib_cs.Raylib;
 
 namespace Keldane.Engine.Backends.Raylib;
 
-/// <summary>Reads the window's mouse (or first touch), keys, key repeats, wheel and typed characters once per frame.</summary>
-public sealed class RaylibInput : IInputSource, IScrollInput, IKeyRepeatInput, IPointerEdgeInput
+/// <summary>Reads the window's mouse (or first touch), keys, their presses, key repeats, wheel and typed characters once per frame.</summary>
+public sealed class RaylibInput : IInputSource, IScrollInput, IKeyRepeatInput, IPointerEdgeInput, IKeyEdgeInput
 {
     private static readonly (Key Key, KeyboardKey Raylib)[] keys =
     [
@@ -22,6 +22,7 @@ public sealed class RaylibInput : IInputSource, IScrollInput, IKeyRepeatInput, I
     private readonly List<Key> repeated = [];
     private readonly StringBuilder typed = new();
     private readonly List<bool> edges = [];
+    private readonly List<Key> presses = [];
 
     /// <summary>Left-button presses and releases since the last poll, when the window library's hook is in place.</summary>
     public IReadOnlyList<bool> PointerEdges => edges;
@@ -35,6 +36,9 @@ public sealed class RaylibInput : IInputSource, IScrollInput, IKeyRepeatInput, I
     public float ScrollDelta { get; private set; }
 
     public IReadOnlyList<Key> RepeatedKeys => repeated;
+
+    /// <summary>Keys pressed since the last poll from raylib's queue of presses, which keeps a stroke that was let up again within the frame.</summary>
+    public IReadOnlyList<Key> KeyPresses => presses;
 
     public bool IsKeyHeld(int keyCode) => held.Contains(keyCode);
 
@@ -52,6 +56,10 @@ public sealed class RaylibInput : IInputSource, IScrollInput, IKeyRepeatInput, I
             if (RL.IsKeyDown(raylibKey)) held.Add((int)key);
             if (RL.IsKeyPressedRepeat(raylibKey)) repeated.Add(key);
         }
+        presses.Clear();
+        for (var code = RL.GetKeyPressed(); code != 0; code = RL.GetKeyPressed())
+            foreach (var (key, raylibKey) in keys)
+                if ((int)raylibKey == code) presses.Add(key);
         typed.Clear();
         for (var c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed())
             if (c >= 32) typed.Append(char.ConvertFromUtf32(c));

@@ -41,7 +41,7 @@ public sealed class GameRunner(GameOptions options, AppSettings settings, Func<A
         var last = 0.0;
         var frames = 0;
         var seconds = options.HeadlessSeconds!.Value;
-        while (!stopRequested && clock.Elapsed.TotalSeconds < seconds && (options.Frames == null || frames < options.Frames)
+        while (!stopRequested && !host.IsQuitting && clock.Elapsed.TotalSeconds < seconds && (options.Frames == null || frames < options.Frames)
             && driver?.ReachedGame != true)
         {
             var now = clock.Elapsed.TotalSeconds;
@@ -65,6 +65,21 @@ public sealed class GameRunner(GameOptions options, AppSettings settings, Func<A
         return driver;
     }
 
+    /// <summary>
+    /// Runs the window's frames until it is closed, the game quits (the quit dialog's "Yes"), a stop is asked or the
+    /// frame limit is reached; returns the number of frames run.
+    /// </summary>
+    internal static int RunFrames(EngineHost host, Func<bool> stop, int? limit)
+    {
+        var frames = 0;
+        while (!stop() && !host.Backend.ShouldClose && !host.IsQuitting && (limit == null || frames < limit))
+        {
+            host.RunFrame();
+            frames++;
+        }
+        return frames;
+    }
+
     private int RunWindow(string firstScene)
     {
         RaylibBackend backend;
@@ -83,12 +98,7 @@ public sealed class GameRunner(GameOptions options, AppSettings settings, Func<A
         ClientInitializers.Register(host, clientSettings());
         host.SceneManager.Load(firstScene);
         AutoStart(host);
-        var frames = 0;
-        while (!stopRequested && !backend.ShouldClose && (options.Frames == null || frames < options.Frames))
-        {
-            host.RunFrame();
-            frames++;
-        }
+        RunFrames(host, () => stopRequested, options.Frames);
         host.Quit();
         if (options.ScreenshotPath != null && !backend.TakeScreenshot(options.ScreenshotPath))
         {

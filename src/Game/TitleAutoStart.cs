@@ -7,7 +7,7 @@ using Keldane.Platform;
 
 namespace Keldane.Game;
 
-/// <summary>Plays the title as a new player would, once per frame: guest login, start, download; notes the first game-scene frame.</summary>
+/// <summary>Plays the title as a new player would, once per frame: the terms agreed to, guest login, start, download; notes the first game-scene frame.</summary>
 public sealed class TitleAutoStart
 {
     private readonly Stopwatch clock = Stopwatch.StartNew();
@@ -29,8 +29,11 @@ public sealed class TitleAutoStart
             Log.Info($"Reached the {TitleManager.GAME_SCENE} scene after {frames} frames, {clock.Elapsed.TotalSeconds:F2} s");
             return;
         }
-        if (Keldane.Engine.Objects.SceneObject.FindAny<PlatformWindow>() is { acceptButton: { } accept })
+        if (Keldane.Engine.Objects.SceneObject.FindAny<PlatformWindow>() is { acceptButton: { } accept } terms)
+        {
+            terms.AgreeToAll();
             accept.OnClick.Invoke();
+        }
         if (TitleManager.instance is not { } current)
             return;
         if (current != title)

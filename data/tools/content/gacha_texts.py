@@ -20,6 +20,7 @@ GACHA = {
     'text_stage_desc': 'Stage {0}', 'text_sniper_max_count_noti': 'The pickup has reached its limit.',
     'desc_equip_gacha': 'Gear Draw', 'desc_equip_gacha_count': ' draws', 'name_reward': 'Reward',
     'text_gacha_again': 'Draw again', 'text_gacha_skip': 'Skip', 'text_gacha_chip_mark': 'Chip', 'text_gacha_result': 'Draw result',
+    'text_equip_gacha_prob_info': 'Chances by gear-draw level: each draw raises the level.',
     'text_gacha_prob': 'Odds', 'text_gacha_level_reward': 'Level reward', 'text_gacha_coupon_use': 'Use tickets',
     'text_sniper_select': 'Choose a pickup', 'text_sniper_confirm': 'Choose', 'text_sniper_remove': 'Clear',
     'text_sniper_need_level': 'Needs gear at level 30',

@@ -116,7 +116,7 @@ SERVER = {
     'btn_text_ok': 'OK',
     'text_network_no_1': 'The network is unavailable. Please restart.',
     'text_guild_rank_desc': 'Rank {0}',
-    'text_alert_popup_desc_1': 'Closes in {0} seconds',
+    'text_alert_popup_desc_1': 'Closes in {0} s',
     'text_account_id_setting': 'Account ID: {0}',
     'text_account_delete_desc_1': 'The nickname does not match.',
     'text_account_delete_desc_2': 'Your account will be deleted in 7 days. Sign in again to restore it.',
@@ -130,7 +130,8 @@ SERVER = {
     'text_difficulty_': 'Difficulty',
     'desc_upgrade_popup': 'Upgrade your heroes.',
     'desc_suppress_info_tooltip': 'Defeat warlords with your team to take their land.',
-    'desc_main_guild_popup': 'Join a guild to earn guild rewards.',
+    'desc_main_guild_popup': 'Attend once a day for guild coins and experience, clear the guild quests together '
+                             'for rewards, and spend guild coins on team buffs to share from the storage.',
 }
 
 for _i, _t in enumerate(['Chat', 'Story mode', 'Idle jobs', 'Laboratory level 20', 'Delegation',
@@ -321,8 +322,9 @@ ERROR_CODES = [
 
 # rewards, wallets, the shop, the exchange, the probability windows and the rewarded ads
 define(SERVER, {
-    'text_reward_popup_desc_1': 'Closes in {0} seconds',
+    'text_reward_popup_desc_1': 'Closes in {0} s',
     'title_reward_gold': 'Gold', 'title_reward_dia': 'Diamonds', 'title_reward_equip_coin': 'Gear Coins',
+    'title_reward_random_stage_pet_box_1': 'Pet Present Box 1', 'title_reward_random_stage_pet_box_2': 'Pet Present Box 2',
     'title_reward_ample_syringe': 'Syringes', 'title_reward_skein': 'Skein', 'title_reward_dice': 'Dice',
     'title_reward_guild_point': 'Guild Points', 'title_reward_boss_raid_ticket': 'Raid Tickets',
     'title_reward_mileage': 'Mileage', 'title_reward_bolt': 'Bolts', 'title_reward_gold_pig': 'Gold Piggy',

@@ -6,6 +6,8 @@ using Keldane.Engine;
 using Keldane.Engine.Assets;
 using Keldane.Engine.Objects;
 using Keldane.Engine.Platform;
+using Keldane.Engine.Tasks;
+using Keldane.Engine.Time;
 using Keldane.Engine.UI;
 using Keldane.Engine.World;
 using Keldane.Gacha;
@@ -141,6 +143,8 @@ public partial class GameManager : Component
         instance = this;
         if (!runsStartUp)
             return;
+        // The scene starts its stage's battle: the pause a move out of the stage set (a mode's scene) ends here.
+        isBattlePause = false;
         DamageCalculator.RefreshFinalDamageBuff(DamageCalculator.GameSceneSources);
         var pools = ObjectPoolContainer.Instance;
         foreach (var (name, count, underCoins) in Pools)
@@ -275,7 +279,6 @@ public partial class GameManager : Component
         StartTask(StartSync());
         if (isSleepMode)
             OnSleepModePopup();
-        RequestStageRanking();
         RequestDelegates();
         Keldane.Guild.ChatManager.CheckNickname();
         Keldane.Guild.ChatManager.CheckProfile();
@@ -287,12 +290,13 @@ public partial class GameManager : Component
         IsReady = true;
     }
 
-    /// <summary>The scene's first battle sync, then the passes.</summary>
+    /// <summary>The scene's first battle sync, then the stage ranking (which then holds a new player's first stage) and the passes.</summary>
     public IEnumerator StartSync()
     {
         yield return null;
         if (IngameNetManager.instance is { } sync)
             yield return sync.CoSync(false, true, true, null);
+        RequestStageRanking();
         StartTask(PassManager.Instance.Initialize());
         shopNoti?.SetActive(isCanRecvFreeDia);
     }
@@ -306,13 +310,24 @@ public partial class GameManager : Component
                 var mine = reply?["my_rank"]?.ToObject<S.StageRankingStruct>(JsonDefaults.Serializer) ?? default;
                 StageRankingManager.RefreshRank(list, mine);
                 if (mine.rank is >= 1 and <= 100)
-                {
-                    NetConnection.NewRequest(NetAction.SET_PLAYER_SIMPLE_INFO)
-                        .AddParam(NetWire.PRMS, new JObject { ["info"] = TeamProfile() })
-                        .Call(true);
-                }
+                    StartTask(CoUploadTeamProfile());
             })
             .Call(true);
+
+    /// <summary>
+    /// Uploads the team profile other players read; the squad is placed after the scene's first replies, so the upload
+    /// waits for it (a few seconds at most) instead of sending a profile without heroes.
+    /// </summary>
+    private IEnumerator CoUploadTeamProfile()
+    {
+        var until = GameTime.UnscaledTime + PROFILE_WAIT_SECONDS;
+        yield return Wait.Until(() => CharacterManager.instance is { characterInfoList.Count: > 0 } || GameTime.UnscaledTime >= until);
+        NetConnection.NewRequest(NetAction.SET_PLAYER_SIMPLE_INFO)
+            .AddParam(NetWire.PRMS, new JObject { ["info"] = TeamProfile() })
+            .Call(true);
+    }
+
+    private const float PROFILE_WAIT_SECONDS = 10f;
 
     private void RequestDelegates() =>
         NetConnection.NewRequest(NetAction.GET_PLAYER_DELEGATE)

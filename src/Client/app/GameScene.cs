@@ -70,6 +70,8 @@ public static class GameScene
         game.curtainForStageRoot = UiBuild.Fill("StageCurtainRoot", canvas);
         game.sleepModePopup = ShellTemplates.BuildSleepMode(canvas).SceneObject;
         UiBuild.Fill(PopupContainer.POPUP_PARENT_NAME, canvas).AddComponent<SafeArea>();
+        // The popups' tooltips open above them.
+        ToolTipTemplates.BuildManager(canvas);
         PopupTemplates.BuildSimpleNoti(canvas);
         var curtain = UiBuild.Fill("Curtain", canvas);
         UiBuild.Panel(curtain, Color.Black);

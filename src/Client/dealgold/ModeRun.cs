@@ -131,8 +131,7 @@ public abstract class ModeRun : Component
     protected virtual void SetTimerText(float remain)
     {
         remainingTime = remain;
-        var (main, small) = ModeTimerText.Texts(remain);
-        SceneUI?.SetTextTimer(main, small);
+        SceneUI?.SetTextTimer(remain);
     }
 
     /// <summary>Ends the run once: the flag set, both sides stopped (the enemy unless told otherwise); false when it had ended already.</summary>

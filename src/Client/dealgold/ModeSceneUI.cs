@@ -102,6 +102,21 @@ public abstract class ModeSceneUI : Component
             timerText!.SetText(ModeTimerText.Compose(value, value2));
     }
 
+    /// <summary>The timer of a remaining time, as <see cref="SetTextTimer(string, string)"/> shows <see cref="ModeTimerText.Texts"/> of it, written into the label's buffer.</summary>
+    public void SetTextTimer(float remain)
+    {
+        shownTimer = default;
+        if (timerText is not { IsDestroyed: false }) return;
+        Span<char> composed = stackalloc char[64];
+        if (ModeTimerText.TryWrite(composed, remain, out var length))
+            timerText.SetText(composed[..length]);
+        else
+        {
+            var (main, small) = ModeTimerText.Texts(remain);
+            timerText.SetText(ModeTimerText.Compose(main, small));
+        }
+    }
+
     public void SetTweenXLeftMiddleUI(float endValueX, float duration)
     {
         if (leftMiddleUIRectTr != null) MoveX(leftMiddleUIRectTr, endValueX, duration);

@@ -37,9 +37,14 @@ public sealed class ChatInputField : InputField
         base.OnSelect();
     }
 
+    /// <summary>The send button beside the line: pressing it takes the focus, and the line stays for it to send.</summary>
+    public Keldane.Engine.Objects.SceneObject? sendButtonObj;
+
     public override void OnDeselect()
     {
         base.OnDeselect();
+        if (sendButtonObj != null && EventSystem.CurrentSelected == sendButtonObj)
+            return;
         Text = "";
     }
 

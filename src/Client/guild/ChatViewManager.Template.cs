@@ -33,6 +33,15 @@ public sealed partial class ChatViewManager
             view.OnChatButtonClick();
         });
         chatButton.SceneObject.UiRect.SizeDelta = new Vector2(100, 48);
+        view.chatUnLockInfo = UnLockTemplates.BuildUnLockInfo(chatButton.SceneObject, UnLockType.Stage100008_Chat);
+        // The button is one line high: the lock icon sits left of its stage label.
+        var lockIcon = view.chatUnLockInfo.SceneObject.Find("LockIcon")!.UiRect;
+        lockIcon.AnchoredPosition = new Vector2(-32f, 0f);
+        lockIcon.SizeDelta = new Vector2(30f, 30f);
+        var lockLabel = view.chatUnLockInfo.unLockLeveltext!;
+        lockLabel.SceneObject.UiRect.AnchoredPosition = new Vector2(16f, 0f);
+        lockLabel.SceneObject.UiRect.SizeDelta = new Vector2(64f, 44f);
+        lockLabel.SetFontSize(16f);
         BuildWindow(root, view);
         root.SetActive(true);
         return view;
@@ -156,6 +165,7 @@ public sealed partial class ChatViewManager
         var send = Anchored("Send", bar, new(1f, 0.5f), new(1f, 0.5f), new(-8, 0), new(104, 48));
         UiBuild.Panel(send, UiPalette.BUTTON_GREEN);
         send.AddComponent<Button>().AddOnClick(() => input.SendMessage());
+        input.sendButtonObj = send;
         UiBuild.Label("Label", send, 0, 0, 100, 44, 24, NetDataUtil.ToText("text_chat_send"));
         frame.SetActive(false);
     }

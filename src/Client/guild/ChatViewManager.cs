@@ -46,6 +46,9 @@ public sealed partial class ChatViewManager : Component
     public UiRect? popupSizeRectTr;
     public ChatItemListAdapter? chatItemListAdapter;
     public SceneObject? chatViewSmallParentObj;
+
+    /// <summary>The chat button's stage lock.</summary>
+    public UnLockInfo? chatUnLockInfo;
     public Text? sendTextSmall;
     public ChatInputField? inputField;
     public Image? sizeToggleButtonImage;
@@ -125,6 +128,12 @@ public sealed partial class ChatViewManager : Component
 
     public void OnChatButtonClick()
     {
+        // Closed until the chat's stage is passed, also when the game reopens a window left open.
+        if (UnLockInfo.IsStageLocked(UnLockType.Stage100008_Chat))
+        {
+            GameManager.isOpenChat = false;
+            return;
+        }
         if (ChatManager.isConnected || ChatManager.isConnectTrying)
         {
             RefreshTab();

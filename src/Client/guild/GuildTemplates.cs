@@ -205,7 +205,7 @@ public static class GuildTemplates
         var root = Frame<GuildMainPopup>(out var popup, out var window, WIDTH, 1240, () => PopupContainer.FindPopup<GuildMainPopup>()?.Close());
         popup.label_Title = Txt(window, "Title", 0, 580, 400, 60, 36);
         var info = new GuildMainPopup.GuildInformationUI();
-        popup.guildInformationUI = info;
+        popup.guild_InformationUI = info;
         var head = UiBuild.Box("Information", window, 0, 430, WIDTH - 30, 220);
         UiBuild.Panel(head, CELL);
         info.sprite_Emblem = Img(head, "Emblem", -270, 20, 120, 120);
@@ -230,9 +230,12 @@ public static class GuildTemplates
         popup.button_Manage = Btn(bar, "Manage", 245, 0, 160, 70, UiPalette.ORANGE, "text_guild_manage", popup.OnGuildManageClick, out popup.label_GuildManage!);
 
         var templates = Holder(window);
-        popup.guildQuestUI = QuestView(window, templates, popup);
-        popup.guildBuffUI = BuffView(window, popup);
-        popup.guildMemberListUI = MemberView(window, templates, popup);
+        popup.goMainToolTipRoot = UiBuild.Button("Help", window, -WIDTH / 2 + 60, 580, 52, 52, GRAY, "?", popup.OnGuildToolTipClick).SceneObject;
+        popup.goMainToolTipPrefab = ToolTipTemplates.BuildCommonToolTipUI();
+        popup.goMainToolTipPrefab.SetParent(templates);
+        popup.guild_QuestUI = QuestView(window, templates, popup);
+        popup.guild_BuffUI = BuffView(window, popup);
+        popup.guild_MemberListUI = MemberView(window, templates, popup);
         return root;
     }
 
@@ -263,16 +266,16 @@ public static class GuildTemplates
         item.sprite_Progress = Img(row, "Progress", 145, 0, 24, 24, UiPalette.SELECT);
         item.sprite_Shadow = Img(row, "Waiting", 145, 0, 24, 24, GRAY);
         view.goPrefab = row;
-        UiBuild.Button("Help", box, 145, 80, 40, 36, GRAY, "?", popup.OnQuestToolTipClick);
-        popup.questToolTip = QuestToolTip(window, popup);
+        popup.goToolTipRoot = UiBuild.Button("Help", box, 145, 80, 40, 36, GRAY, "?", popup.OnQuestToolTipClick).SceneObject;
+        popup.goToolTipPrefab = QuestToolTip(templates).SceneObject;
         return view;
     }
 
-    private static GuildQuestToolTipUI QuestToolTip(SceneObject window, GuildMainPopup popup)
+    /// <summary>The quest reward tooltip's body template, opened on the help button by the tooltip spawner.</summary>
+    private static GuildQuestToolTipUI QuestToolTip(SceneObject templates)
     {
-        var body = UiBuild.Box(nameof(GuildQuestToolTipUI), window, 0, 120, WIDTH - 60, 360);
+        var body = UiBuild.Box(nameof(GuildQuestToolTipUI), templates, 0, 0, WIDTH - 60, 360);
         UiBuild.Panel(body, UiPalette.BAR);
-        body.AddComponent<Button>().AddOnClick(popup.OnQuestToolTipClick);
         var tip = body.AddComponent<GuildQuestToolTipUI>();
         tip.label_Title = Txt(body, "Title", 0, 150, 400, 40, 26);
         float[] columns = [-230, -60, 50, 160, 260];
@@ -291,7 +294,6 @@ public static class GuildTemplates
         item.label_GuildPoint = Txt(row, "GuildPoint", columns[3], 0, 110, 40, 20);
         item.label_GuildCoin = Txt(row, "GuildCoin", columns[4], 0, 100, 40, 20);
         tip.goPrefab = row;
-        body.SetActive(false);
         return tip;
     }
 
@@ -304,7 +306,10 @@ public static class GuildTemplates
         view.label_GuildBuffDesc = Txt(box, "Desc", 0, 40, 320, 34, 20);
         view.go_BuffBuyGroup = UiBuild.Box("BuyGroup", box, 0, -8, 320, 50);
         view.label_GuildBuffBuyCount = Txt(view.go_BuffBuyGroup, "Yield", -80, 0, 160, 40, 20);
-        view.label_GuildBuffCost = Txt(view.go_BuffBuyGroup, "Cost", 80, 0, 140, 40, 20);
+        view.sprite_GuildBuffCost = Img(view.go_BuffBuyGroup, "CostIcon", 30, 0, 28, 28);
+        view.sprite_GuildBuffCost.Sprite = AppLinks.GetSprite(Keldane.Core.E.AtlasType.GuildUI, "icon_guild_coin");
+        view.sprite_GuildBuffCost.RaycastTarget = false;
+        view.label_GuildBuffCost = Txt(view.go_BuffBuyGroup, "Cost", 100, 0, 110, 40, 20);
         view.button_BuffBuy = Btn(box, "Buy", -80, -70, 140, 50, UiPalette.PURPLE, "text_guild_buff_buy", popup.OnBuffBuyClick, out view.label_GuildBuffBuy!);
         view.button_BuffReward = Btn(box, "Take", 80, -70, 140, 50, GREEN, "text_guild_buff_reward", popup.OnBuffRewardClick, out view.label_GuildBuffReward!);
         return view;

@@ -178,7 +178,10 @@ public static class PlatformSdk
             error => callback(false, error));
     }
 
-    /// <summary>Shows the terms dialog once per device before going on; declining ends nothing but the dialog, which comes back.</summary>
+    /// <summary>
+    /// Shows the terms dialog once per device before going on: the terms and the privacy policy are boxes the player must
+    /// tick, the push choices (when shown) are boxes that set the push switches. It stays until accepted.
+    /// </summary>
     private static void AfterTerms(Action next)
     {
         if (device.TermsAgreed || agreeDialogTheme is not { } theme)
@@ -186,10 +189,17 @@ public static class PlatformSdk
             next();
             return;
         }
-        var body = string.Join("\n\n", new[] { theme.AllAgreeText, theme.TermText, theme.PrivacyText, theme.ShowPush ? theme.PushText : null, theme.ShowNightPush ? theme.NightPushText : null }
-            .Where(t => !string.IsNullOrEmpty(t)));
-        PlatformWindow.Show(theme.HeaderTitle, body, theme.FooterTitle, null, _ =>
+        var agreements = new List<Agreement> { new(theme.TermText, true), new(theme.PrivacyText, true) };
+        if (theme.ShowPush) agreements.Add(new Agreement(theme.PushText, false));
+        if (theme.ShowNightPush) agreements.Add(new Agreement(theme.NightPushText, false));
+        PlatformWindow.ShowAgreement(theme.HeaderTitle, theme.FooterTitle, theme.AllAgreeText, agreements, ticked =>
         {
+            var push = device.Push;
+            device.Push = push with
+            {
+                Enabled = theme.ShowPush ? ticked[2] : push.Enabled,
+                Night = theme.ShowNightPush ? ticked[theme.ShowPush ? 3 : 2] : push.Night,
+            };
             device.TermsAgreed = true;
             next();
         });

@@ -27,3 +27,6 @@ public sealed record PushSetting(bool Enabled, bool Night, bool Advertising);
 public sealed record AgreeDialogTheme(
     string Theme, string HeaderTitle, string FooterTitle, bool ShowPush, bool ShowNightPush,
     string AllAgreeText, string TermText, string PrivacyText, string PushText, string NightPushText);
+
+/// <summary>One box of a terms window: its text and whether the player must tick it to go on.</summary>
+public sealed record Agreement(string Text, bool Required);

@@ -163,7 +163,7 @@ public class ExchangeItemUI : Component
         {
             E.ItemType.equip => RewardCellBuilder.Sprite(icon, E.AtlasType.EquipUI),
             E.ItemType.character_equip when !reward => Rows<CharacterEquipData>().FirstOrDefault(e => e.key == value) is { } row
-                ? Assets.Load<Sprite>(RewardCellBuilder.SPECIAL_EQUIP_FOLDER + row.icon_name) ?? Sprite.Generate("SpecialEquip", row.icon_name) : null,
+                ? RewardCellBuilder.SpecialEquipSprite(row.icon_name) : null,
             E.ItemType.relic => RewardCellBuilder.Sprite(icon, E.AtlasType.RelicUI),
             E.ItemType.randombox or E.ItemType.gacha_coupon => RewardCellBuilder.Sprite(icon, E.AtlasType.ShopUI),
             E.ItemType.card => icon == null ? null : GameManager.GetSpriteBuffCard(icon),

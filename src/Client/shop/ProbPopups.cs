@@ -82,6 +82,9 @@ public class CommonProbPopup : BasePopup
     /// <summary>The stage pet's present boxes, grouped by box id in table order, in a new window.</summary>
     public static CommonProbPopup? OpenPresentBoxRates()
     {
+        if (!Keldane.Engine.SceneManagement.Templates.Has(PopupContainer.TEMPLATE_FOLDER + nameof(CommonProbPopup)))
+            return null;
+        var popup = PopupContainer.CreatePopup<CommonProbPopup>(true);
         var groups = new Dictionary<string, List<S.RandomBoxItemStruct>>();
         foreach (var row in NetDataService.Instance?.GetDataEnumerable<RandomBoxProbData>() ?? [])
         {
@@ -91,7 +94,6 @@ public class CommonProbPopup : BasePopup
                 groups[row.key] = list = [];
             list.Add(new S.RandomBoxItemStruct { priority = row.priority, item_type = row.reward_type, item_value = row.reward_value, item_amount = row.reward_amount, prob = row.prob });
         }
-        var popup = PopupContainer.CreatePopup<CommonProbPopup>(true);
         popup.Init(groups);
         return popup;
     }

@@ -9,6 +9,7 @@ public static class Input
     private static readonly Key[] keys = Enum.GetValues<Key>();
     private static InputState state = new();
     private static readonly Queue<bool> pendingEdges = new();
+    private static readonly HashSet<Key> pendingPresses = [];
     private static float canvasScale = 1f;
     private static int screenHeight = 1280;
 
@@ -39,7 +40,8 @@ public static class Input
     /// <summary>Derives this frame's state and its edges from a polled source; <paramref name="scale"/> is pixels per canvas unit.</summary>
     /// <remarks>
     /// Edges a source reports are kept in order and handed out one per frame, so a press and release that both fell
-    /// between two frames still give a press in one frame and its release in the next: a quick click clicks.
+    /// between two frames still give a press in one frame and its release in the next: a quick click clicks, and a
+    /// quick key stroke presses its key.
     /// </remarks>
     public static void Update(IInputSource source, float scale, int height)
     {
@@ -64,12 +66,26 @@ public static class Input
         state.PointerReleased = !pointerHeld && wasHeld;
         state.ScrollDelta = source is IScrollInput wheel ? wheel.ScrollDelta : 0f;
         state.TypedText = source.TypedText ?? "";
+        var presses = source is IKeyEdgeInput keyEdged ? keyEdged.KeyPresses : null;
         foreach (var key in keys)
         {
             if (key == Key.None) continue;
             var held = source.IsKeyHeld((int)key);
-            if (held && !state.KeysHeld.Contains(key)) state.KeysPressed.Add(key);
-            if (held) state.KeysHeld.Add(key);
+            var keyWasHeld = state.KeysHeld.Contains(key);
+            var struck = pendingPresses.Remove(key) | (presses != null && Contains(presses, key));
+            if (struck && keyWasHeld)
+            {
+                // Let up and pressed again since the last frame: the release now, the press in the next frame.
+                state.KeysHeld.Remove(key);
+                pendingPresses.Add(key);
+            }
+            else if (struck || (held && !keyWasHeld))
+            {
+                // A stroke already over is held for this one frame and let up in the next.
+                state.KeysPressed.Add(key);
+                state.KeysHeld.Add(key);
+            }
+            else if (held) state.KeysHeld.Add(key);
             else state.KeysHeld.Remove(key);
         }
         if (source is IKeyRepeatInput repeat)
@@ -82,6 +98,13 @@ public static class Input
         screenHeight = height;
     }
 
+    private static bool Contains(IReadOnlyList<Key> list, Key key)
+    {
+        for (var i = 0; i < list.Count; i++)
+            if (list[i] == key) return true;
+        return false;
+    }
+
     /// <summary>Editing keys press again while held; keys that act (back, submit, focus) press once per stroke.</summary>
     private static bool Repeats(Key key) => key is not (Key.Escape or Key.Enter or Key.Tab or Key.None);
 
@@ -89,6 +112,7 @@ public static class Input
     {
         state = new InputState();
         pendingEdges.Clear();
+        pendingPresses.Clear();
         canvasScale = 1f;
     }
 

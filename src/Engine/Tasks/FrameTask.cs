@@ -20,6 +20,9 @@ public sealed class FrameTask : IFrameWait
     private bool running;
     private bool stopRequested;
 
+    // The lowest stack index pushed since the task last waited: a nested iterator at or above it has not waited yet.
+    private int unwaitedFrom = int.MaxValue;
+
     internal FrameTask(IEnumerator routine, string? name, Component? owner)
     {
         stack.Add(routine);
@@ -69,6 +72,7 @@ public sealed class FrameTask : IFrameWait
         condition = null;
         awaited = null;
         running = stopRequested = false;
+        unwaitedFrom = int.MaxValue;
         IsDone = false;
     }
 
@@ -97,8 +101,13 @@ public sealed class FrameTask : IFrameWait
     }
 
     /// <summary>Steps the iterator until it yields a wait that is not over yet, or ends.</summary>
+    /// <remarks>
+    /// A nested iterator is a wait too: one that ends without having waited (a timed wait of 0 s) still takes one step, in
+    /// the phase the task resumed in, so a loop over such a wait runs once per step instead of spinning.
+    /// </remarks>
     internal void Resume(TaskClock clock)
     {
+        var resumedInFixedStep = waitKind == Wait.Kind.FixedUpdate;
         while (!IsDone)
         {
             if (stack.Count == 0)
@@ -129,13 +138,24 @@ public sealed class FrameTask : IFrameWait
             }
             if (!moved)
             {
-                stack.RemoveAt(stack.Count - 1);
+                var index = stack.Count - 1;
+                stack.RemoveAt(index);
                 (top as IDisposable)?.Dispose();
+                if (index > 0 && index >= unwaitedFrom)
+                {
+                    unwaitedFrom = int.MaxValue;
+                    BeginWait(resumedInFixedStep ? Wait.FixedUpdate : null, clock);
+                    return;
+                }
                 continue;
             }
             try
             {
-                if (BeginWait(top.Current, clock)) return;
+                if (BeginWait(top.Current, clock))
+                {
+                    unwaitedFrom = int.MaxValue;
+                    return;
+                }
             }
             catch (Exception exception)
             {
@@ -188,6 +208,7 @@ public sealed class FrameTask : IFrameWait
                 };
             case IEnumerator nested:
                 stack.Add(nested);
+                unwaitedFrom = Math.Min(unwaitedFrom, stack.Count - 1);
                 return false;
             case IFrameWait frameWait:
                 waitKind = Wait.Kind.Until;

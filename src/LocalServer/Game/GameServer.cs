@@ -77,7 +77,7 @@ public sealed class GameServer : IDisposable
         PlayerDataHandler.Register(Handlers, templates, Now);
         MissionHandler.Register(Handlers, Now);
         QuestJobHandler.Register(Handlers, Now);
-        MailRewardHandler.Register(Handlers, templates, Now);
+        MailRewardHandler.Register(Handlers, templates, Now, Tables, DrawRandom(settings));
         AttendanceClaimHandler.Register(Handlers, templates, Now);
         EscapeHandler.Register(Handlers, Now);
         ProfileHandlers.Register(Handlers);
@@ -120,6 +120,7 @@ public sealed class GameServer : IDisposable
         StoryHandlers.Register(Handlers, templates);
         SearchHandlers.Register(Handlers, templates, Now);
         ChatHandlers.Register(Handlers);
+        MegaphoneNotices.Watch(Handlers);
     }
 
     /// <summary>The pass kinds the pass requests answer; a feature with passes of its own adds its kind.</summary>

@@ -31,6 +31,34 @@ public sealed class BossWaveTests : IDisposable
         Assert.Equal(IngameNetManager.bossStruct.id, boss.id);
     }
 
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void AnAutomaticBossDueBehindAWindowComesWhenTheLastWindowCloses(bool ignoreBoss, bool bossComes)
+    {
+        BattleRig.Heroes("100");
+        BattleRig.Queue(40);
+        rig.Start(game => game.isBossAuto = true);
+        rig.WeakenSquad();
+        AppLinks.playSfx = _ => { };
+        var lower = new Keldane.Engine.Objects.SceneObject("Lower").AddComponent<BasePopup>();
+        lower.Pop(true);
+        var upper = new Keldane.Engine.Objects.SceneObject("Upper").AddComponent<BasePopup>();
+        upper.Pop(true);
+        if (ignoreBoss)
+            lower.SetIgnoreBossSpawnCheck();
+        for (int wave = 1; wave <= 10; wave++) rig.WaitForTarget().DieImmediate();
+        var next = rig.WaitForTarget();
+        Assert.False(next.isBoss);
+        Assert.False(rig.Enemies.isBossWave);
+
+        upper.Close();
+        Assert.False(rig.Enemies.isBossWave);
+        lower.Close();
+        Assert.Equal(bossComes, rig.Enemies.isBossWave);
+        Assert.Equal(bossComes, rig.StepUntil(() => rig.Enemies.targetEnemyInfo is { isBoss: true }, 300));
+    }
+
     [Fact]
     public void TheButtonCallsTheBossAfterTheTenthEnemyAndKillsItAtOnce()
     {

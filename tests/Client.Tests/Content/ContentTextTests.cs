@@ -84,6 +84,14 @@ public class ContentTextTests
     }
 
     [Fact]
+    public void CountdownTextsReadRightForEveryCountIncludingOne()
+    {
+        // A count of one must not read "1 seconds": the countdown's unit is written without a plural.
+        var language = content["Language"].Rows.Where(r => r["id"].Contains("desc") && r.Values.Any(v => v.Contains("{0} seconds") || v.Contains("{0} second")));
+        Assert.Empty(language.Select(r => r["id"]));
+    }
+
+    [Fact]
     public void EveryGlobalErrorCodeHasANotice()
     {
         var en = English();

@@ -73,6 +73,10 @@ public sealed class SuppressStateTests : IDisposable
         Assert.Equal((30, 20, 0), ((int)data.continents[0].towerInfo!.maxPlayCount, (int)data.continents[1].towerInfo!.maxPlayCount, (int)data.continents[2].towerInfo!.maxPlayCount));
         Assert.Equal(BigInteger.Parse("123456789012345678901234567890"), data.GetTeamDamage(ContinentType.Europe, TeamType.Green));
         Assert.Equal(new BigInteger(77), data.GetTeamDamage(ContinentType.Asia, TeamType.Red));
+        // The named fields carry the same nine values.
+        Assert.Equal(BigInteger.Parse("123456789012345678901234567890"), data.EUROPE_team_green_dmg);
+        Assert.Equal(new BigInteger(77), data.ASIA_team_red_dmg);
+        Assert.Equal(BigInteger.Zero, data.AMERICA_team_blue_dmg);
         Assert.Equal(BigInteger.Zero, data.GetTeamDamage(ContinentType.None, TeamType.Blue));
         Assert.Equal(BigInteger.Zero, data.GetTeamDamage(ContinentType.Asia, TeamType.Max));
 

@@ -328,6 +328,41 @@ public sealed class GachaModelTests : IDisposable
         Assert.Empty(GachaTablePopup.PetLines("none"));
     }
 
+    [Theory]
+    // an exclusive piece named in another case: its name with "L", its picture, and its hero's head on the cell's own line only
+    [InlineData("character_equip", "CE_ZEROVO_1", 1, true, "desc_equip_gacha Lv.3 name_reward\n<color=#FFD400>name_ce_zerovo_1 L</color>", "icon_ce_zerovo_1", "ZeRovo_1")]
+    [InlineData("character_equip", "ce_zerovo_1", 3, false, "desc_equip_gacha Lv.3 name_reward\n<color=#FFD400>name_ce_zerovo_1 L</color>X3", "icon_ce_zerovo_1", null)]
+    // a gear item: its name and grade
+    [InlineData("equip", "eq_glove_1", 2, true, "desc_equip_gacha Lv.3 name_reward\n<color=#FFD400>name_eq_glove_1 SS</color>X2", "icon_eq_glove_1", null)]
+    // another kind, or a piece without its row: text and picture stay
+    [InlineData("currency", "dia", 500, true, "before", "before", null)]
+    [InlineData("character_equip", "ce_missing", 1, true, "before", "before", null)]
+    public void The_level_reward_line_names_an_exclusive_piece_or_a_gear_item_and_leaves_other_rewards_alone(
+        string type, string value, int amount, bool withPortrait, string text, string icon, string? head)
+    {
+        Store.SetData(typeof(CharacterEquipData), new JObject { ["sequence"] = "1", ["key"] = "ce_zerovo_1", ["name_text_id"] = "name_ce_zerovo_1", ["icon_name"] = "icon_ce_zerovo_1", ["controller_name"] = "ZeRovo_1" });
+        Store.SetData(typeof(CharacterData), new JObject { ["id"] = "100", ["anim_controller_name"] = "ZeRovo_1", ["name_text_id"] = "name_zerovo" });
+        Store.SetData(typeof(EquipData), new JObject { ["id"] = "eq_glove_1", ["name_text_id"] = "name_eq_glove_1", ["icon_name"] = "icon_eq_glove_1", ["type"] = "glove", ["grade"] = "SS" });
+        var row = new EquipGachaLevelData { level = "2", next_level_up_rewards = [new S.DropStruct { reward_type = Enum.Parse<E.ItemType>(type), reward_value = value, reward_amount = amount, item_key = "" }] };
+        var obj = new Keldane.Engine.Objects.SceneObject("Cell");
+        var cell = obj.AddComponent<GachaEquipItemView>();
+        cell.descText = new Keldane.Engine.Objects.SceneObject("Desc", obj).AddComponent<Keldane.Engine.UI.Text>();
+        cell.iconImg = new Keldane.Engine.Objects.SceneObject("Icon", obj).AddComponent<Keldane.Engine.UI.Image>();
+        cell.charImg = new Keldane.Engine.Objects.SceneObject("Head", obj).AddComponent<Keldane.Engine.UI.Image>();
+        cell.descText.SetText("before");
+        var before = new Keldane.Engine.Assets.Sprite { Name = "before" };
+        cell.iconImg.SetSprite(before);
+
+        cell.ShowReward(row, withPortrait);
+
+        Assert.Equal(text, cell.descText.Content);
+        Assert.Equal(icon, cell.iconImg.Sprite?.Name);
+        if (head == null)
+            Assert.Null(cell.charImg.Sprite);
+        else
+            Assert.Equal(Keldane.Gear.Equip.Utility.GetCharHeadImg(head)!.Name, cell.charImg.Sprite!.Name);
+    }
+
     private static (T cell, Keldane.Engine.UI.CanvasGroup group, Keldane.Engine.Objects.SceneObject ready) PulseCell<T>() where T : GachaItemView, new()
     {
         var obj = new Keldane.Engine.Objects.SceneObject("Cell");

@@ -30,6 +30,54 @@ public sealed class GachaResultRevealTests : IDisposable
 
     public void Dispose() => f.Dispose();
 
+    [Fact]
+    public void The_odds_window_writes_the_first_named_card_into_its_first_row_and_skips_a_card_without_its_hero()
+    {
+        f.store.SetData(typeof(CharacterCardData), new JObject { ["id"] = "22", ["grade"] = "A", ["controller_name"] = "Nobody_", ["name_text_id"] = "name_none" });
+        foreach (var (order, item) in new[] { ("1", "21"), ("2", "22"), ("3", "chip_other") })
+            f.store.SetData(typeof(GachaProbData), new JObject { ["key"] = "gacha_chip_1", ["item_id"] = item, ["prob"] = 12.5, ["order"] = order });
+
+        var table = GachaTablePopup.Open(E.ItemType.gacha_chip, "gacha_chip_1")!;
+
+        Assert.Equal(["Saint Pearl BBB", "12.5%"], table.goBaseChar!.unitText.Take(2).Select(t => t!.Content));
+        Assert.True(table.goBaseChar.SceneObject.ActiveSelf);
+        Assert.Equal(2, table.rows.Count);
+        Assert.Same(table.goBaseChar, table.rows[0]);
+        Assert.Equal("chip_other", table.rows[1].unitText[0]!.Content);
+        Assert.False(table.goBase!.SceneObject.ActiveSelf);
+        Assert.False(table.equipInfoObj!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_gear_odds_fill_the_header_and_the_row_template_itself_then_one_copy_per_grade()
+    {
+        var table = GachaTablePopup.Open(E.ItemType.gacha_equip, "gacha_equip_1")!;
+
+        Assert.True(table.equipInfoObj!.ActiveSelf);
+        Assert.Equal("text_equip_grade_title", table.goBase!.unitText[0]!.Content);
+        Assert.Equal("text_equip_grade_lv_9_title", table.goBase.unitText[9]!.Content);
+        Assert.Same(table.goBase, table.rows[0]);
+        Assert.Same(table.equipRowTemplate, table.rows[1]);
+        Assert.Equal(1 + GachaTablePopup.GRADE_ROWS, table.rows.Count);
+        Assert.All(table.rows, r => Assert.Same(table.goRoot, r.SceneObject.Parent));
+        Assert.False(table.goBaseChar!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_pet_odds_use_the_grade_names_resolved_when_the_window_was_made()
+    {
+        for (var i = 0; i < 23; i++)
+            f.store.SetData(typeof(GachaProbData), new JObject { ["key"] = "gacha_pet_1", ["item_id"] = "p" + i, ["prob"] = 2, ["order"] = i.ToString(System.Globalization.CultureInfo.InvariantCulture) });
+        f.store.SetData(typeof(GachaData), new JObject { ["key"] = "gacha_pet_1", ["gacha_type"] = "gacha_pet" });
+
+        var table = GachaTablePopup.Open(E.ItemType.gacha_pet, "gacha_pet_1")!;
+
+        Assert.Equal(6, table.pieceGradeList.Count);
+        Assert.Equal(3, table.marbleGradeList.Count);
+        Assert.Equal([table.pieceGradeList[0], table.pieceGradeList[1], .. table.marbleGradeList], table.rows.Select(r => r.unitText[0]!.Content));
+        Assert.Equal(["20%", "20%", "2%", "2%", "2%"], table.rows.Select(r => r.unitText[1]!.Content));
+    }
+
     private static List<ShopData> Rows() => [new ShopData { key = "GACHA_EQUIP_1", reward_value = "gacha_equip_1", reward_type = E.ItemType.gacha_equip, reward_amount = 10 }];
 
     private static List<S.DropStruct> Drops(params string[] ids) =>

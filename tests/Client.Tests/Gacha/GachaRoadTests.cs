@@ -126,5 +126,11 @@ public sealed class GachaRoadTests
         Assert.Contains(NetAction.SET_PLAYER_SNIPER_CHAR_EQUIP, rig.Apis().Skip(before));
         Assert.Equal("char_equip_" + hero, (string?)rig.Net.Server.Game.Store.GetAccount(NetConnection.playerId)!["sniper_char_equip_id"]);
         Assert.Equal(hero + "_", SniperSelectPopup.HeroOf(account.sniper_char_equip_id, true)!.anim_controller_name[..^1]);
+
+        // The cell's own removal clears the pickup on both sides.
+        gacha.gachaItemViewList.OfType<GachaEquipItemView>().Single().OnRemoveSniperCharEquip();
+        rig.Net.RunUntil(() => account.sniper_char_equip_id.Length == 0 && !rig.Net.Net.isSending);
+        Assert.Contains(NetAction.REMOVE_SNIPER_CHAR_EQUIP, rig.Apis().Skip(before));
+        Assert.Equal("", (string?)rig.Net.Server.Game.Store.GetAccount(NetConnection.playerId)!["sniper_char_equip_id"] ?? "");
     }
 }

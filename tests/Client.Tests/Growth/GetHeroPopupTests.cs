@@ -3,6 +3,7 @@ using Keldane.Client.Tests.Rules;
 using Keldane.Core;
 using Keldane.Engine.Hosting;
 using Keldane.Engine.Objects;
+using Keldane.Gear;
 using Keldane.Growth;
 
 namespace Keldane.Client.Tests.Growth;
@@ -128,6 +129,30 @@ public sealed class GetHeroPopupTests : RulesFixture
         Assert.Equal(notice, popup.goCostumeGetAlert!.ActiveSelf);
         Assert.Equal(grade < 4 ? $"Grade {grade}: Plain" : "", popup.costumeGetAlertText!.Content);
         Assert.True(popup.goNewTag!.ActiveSelf);
+    }
+
+    [Fact]
+    public void EachWornGearCellShowsThePieceWornInItsOwnPartAndAnEmptyPartItsEmptyLook()
+    {
+        Player(new { playable_stage = "100010", glove = "pe_glove", eyewear = "pe_eye", body_armor = "pe_body" });
+        foreach (var (record, part) in new[] { ("pe_glove", "glove"), ("pe_eye", "eyewear"), ("pe_body", "body_armor"), ("pe_ear", "in_ear") })
+        {
+            Put<EquipData>(new { id = "eq_" + part, name_text_id = "name_" + part, icon_name = "icon_" + part, type = part, grade = "A", max_lv = 10 });
+            Put<PlayerEquipData>(new { id = record, equip_id = "eq_" + part, level = 1, count = 1 });
+        }
+        Hero("h1", 10, 1, new { level = 5 });
+        var popup = GetHeroPopup.Open(Get<PlayerCharacterData>("h1")!, true)!;
+
+        var cells = popup.equipSlotInfoList.ToDictionary(c => c.equipType);
+        Assert.Equal(4, cells.Count);
+        foreach (var part in new[] { Equip.PartsType.glove, Equip.PartsType.eyewear, Equip.PartsType.body_armor })
+        {
+            Assert.Equal("icon_" + part, cells[part].equipImage!.Sprite?.Name);
+            Assert.Equal(CommonUtil.GetTextEquipName(part), cells[part].nameText!.Content);
+        }
+        // The owned earpiece is not worn: its cell keeps the part's empty look.
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, EquipSlotUIInfo.DEFAULT_ICON_FORMAT, Equip.PartsType.in_ear), cells[Equip.PartsType.in_ear].equipImage!.Sprite?.Name);
+        Assert.EndsWith("+0%", cells[Equip.PartsType.in_ear].statValueText!.Content, StringComparison.Ordinal);
     }
 
     [Fact]

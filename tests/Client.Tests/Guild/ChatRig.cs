@@ -35,9 +35,9 @@ public abstract class ChatRig : RulesFixture
         host.StepFrames(1);
     }
 
-    /// <summary>The account row: its name, portrait and guild.</summary>
+    /// <summary>The account row: its name, portrait and guild, past the stage that opens the chat.</summary>
     protected static PlayerInfoData Account(string name = "Ann", string mascot = "portrait_001", string guildId = "", string guildName = "") =>
-        Player(new { pid = PLAYER_ID, name, mascot_id = mascot, guild_id = guildId, guild_name = guildName });
+        Player(new { pid = PLAYER_ID, name, mascot_id = mascot, guild_id = guildId, guild_name = guildName, playable_stage = "100009" });
 
     protected void Frames(int n = 2) => host.StepFrames(n);
 

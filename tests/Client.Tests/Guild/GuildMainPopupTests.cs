@@ -49,9 +49,29 @@ public sealed class GuildMainPopupTests : IDisposable
         var popup = Open(grade);
         Assert.Equal(manage, popup.button_Manage!.SceneObject.ActiveSelf);
         Assert.Equal(requests, popup.button_RequestList!.SceneObject.ActiveSelf);
-        Assert.Equal(buy, popup.guildBuffUI!.button_BuffBuy!.SceneObject.ActiveSelf);
-        Assert.True(popup.guildBuffUI.button_BuffReward!.SceneObject.ActiveSelf);
-        Assert.Equal(grade == 1, popup.guildInformationUI!.button_Withrow_Master!.SceneObject.ActiveSelf);
+        Assert.Equal(buy, popup.guild_BuffUI!.button_BuffBuy!.SceneObject.ActiveSelf);
+        Assert.True(popup.guild_BuffUI.button_BuffReward!.SceneObject.ActiveSelf);
+        Assert.Equal(grade == 1, popup.guild_InformationUI!.button_Withrow_Master!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_help_buttons_open_the_guild_rules_and_the_quest_rewards_as_tooltips()
+    {
+        ToolTipTemplates.BuildManager(rig.Canvas);
+        var popup = Open(1);
+        Assert.NotNull(popup.goMainToolTipRoot);
+        popup.goMainToolTipRoot!.GetComponent<Keldane.Engine.UI.Button>()!.OnClick.Invoke();
+        rig.Frame();
+
+        var tip = rig.Canvas.GetComponentsInChildren<CommonToolTipUI>().Single(t => t.SceneObject.ActiveInHierarchy);
+        Assert.Equal(GuildMainPopup.MAIN_TOOLTIP_TEXT, tip.itemNameText!.Content);
+        Assert.Equal(30, tip.itemNameText.FontSize);
+        Assert.Equal(Keldane.Engine.UI.TextAnchor.UpperLeft, tip.itemNameText.Alignment);
+
+        // The quests' help opens the reward tooltip the same way, on its own button.
+        popup.goToolTipRoot!.GetComponent<Keldane.Engine.UI.Button>()!.OnClick.Invoke();
+        rig.Frame();
+        Assert.Contains(rig.Canvas.GetComponentsInChildren<GuildQuestToolTipUI>(), t => t.SceneObject.ActiveInHierarchy);
     }
 
     [Theory]

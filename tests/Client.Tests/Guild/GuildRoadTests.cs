@@ -175,8 +175,8 @@ public sealed class GuildRoadTests
 
         GameSceneUI.Instance!.OnGuildClick();
         var main = Open<GuildMainPopup>(rig);
-        Assert.Equal("guild_buff_speed", main.guildBuffUI!.targetBuff!.item_id);
-        Assert.True(main.guildBuffUI.button_BuffReward!.SceneObject.ActiveSelf);
+        Assert.Equal("guild_buff_speed", main.guild_BuffUI!.targetBuff!.item_id);
+        Assert.True(main.guild_BuffUI.button_BuffReward!.SceneObject.ActiveSelf);
 
         // No guild coins: the buy is refused before any dialog or request.
         main.OnBuyGuildItem();
@@ -221,9 +221,16 @@ public sealed class GuildRoadTests
         Assert.True(own > 0);
         Assert.Contains(own.ToString(System.Globalization.CultureInfo.InvariantCulture), StageRankingManager.instance!.myRankText!.Content, StringComparison.Ordinal);
         Assert.Contains(own.ToString(System.Globalization.CultureInfo.InvariantCulture), stage.myRankText!.Content, StringComparison.Ordinal);
+        // The server's score and the shown stage agree: the playing stage and wave, "1-1" for a new player.
+        var stageShown = $"{int.Parse(rig.Account.playing_stage, System.Globalization.CultureInfo.InvariantCulture) - 100000}-{rig.Account.playing_wave}";
+        Assert.Equal(stageShown, row.stageText!.Content);
+        Assert.StartsWith(stageShown + " ", stage.myStageText!.Content, StringComparison.Ordinal);
         row.OnPlayerDetailInfoClick();
         var detail = Open<StageRankingDetailPopup>(rig);
         Assert.Equal(rig.Account.pid, detail.pRankingInfoStruct.pid);
+        Assert.EndsWith(": " + stageShown, detail.stageText!.Content, StringComparison.Ordinal);
+        // The own profile was uploaded at the scene start with the squad in it: the total power is the heroes'.
+        Assert.DoesNotMatch(@": 0$", detail.totalPowerText!.Content);
         // Opened from the ranking, the guild master's buttons stay hidden.
         Assert.False(detail.button_WithrowGuild!.SceneObject.ActiveSelf);
         Assert.False(detail.button_ChangeToSubMaster!.SceneObject.ActiveSelf);

@@ -16,6 +16,9 @@ public sealed class DroneTests
     private static void Setting(string id, int value) =>
         NetDataService.Instance!.SetData(typeof(GlobalSettingData), new JObject { ["id"] = id, ["value"] = value.ToString(System.Globalization.CultureInfo.InvariantCulture) });
 
+    private static string GoldToast(BigInteger gold) =>
+        string.Format(System.Globalization.CultureInfo.InvariantCulture, NetDataUtil.ToText(DroneUIInfo.GET_GOLD_TEXT), gold.ToShortString());
+
     [Theory]
     [InlineData(1000, 0f, 5, 2, 5, 1000, 2000, 5000, 2)]
     [InlineData(1000, 2f, 11, 1, 3, 1200, 1200, 3600, 3)]
@@ -108,9 +111,10 @@ public sealed class DroneTests
         Assert.True(drone.isClaiming);
         Assert.Equal((0.3f, 0.3f), (plain.ButtonAlpha, withAd.ButtonAlpha));
         Assert.Equal(0, Keldane.Platform.AdsManager.watchedCount);
-        // The tap itself says how much gold the claim brings, before any reply.
-        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, NetDataUtil.ToText(DroneUIInfo.GET_GOLD_TEXT), reward.noAdDroneGold.ToShortString()), FlowRig.Toast);
+        // The tap says nothing yet: the gain is told once the server has paid it.
+        Assert.NotEqual(GoldToast(reward.noAdDroneGold), FlowRig.Toast);
         rig.Sync.Settle();
+        Assert.Equal(GoldToast(reward.noAdDroneGold), FlowRig.Toast);
         Assert.Equal([NetAction.SYNC_PLAY_STATUS, NetAction.DRONE_REWARD], rig.Apis());
         var paid = NetDataUtil.PlayerInfo!;
         Assert.Equal(gold + reward.noAdDroneGold, paid.gold);
@@ -128,7 +132,8 @@ public sealed class DroneTests
         Assert.Equal(1, Keldane.Platform.AdsManager.watchedCount);
         Assert.Equal([NetAction.SYNC_PLAY_STATUS, NetAction.DRONE_REWARD], rig.Apis());
         Assert.Contains(Keldane.LocalServer.Game.Handlers.DroneHandler.NO_DRONE, rig.Net.Errors);
-        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, NetDataUtil.ToText(DroneUIInfo.GET_GOLD_TEXT), reward.adDroneGold.ToShortString()), FlowRig.Toast);
+        // A refused claim tells no gain.
+        Assert.NotEqual(GoldToast(reward.adDroneGold), FlowRig.Toast);
         Assert.Equal(gold + reward.noAdDroneGold, NetDataUtil.PlayerInfo!.gold);
         Assert.False(drone.isClaiming);
         Assert.Equal(1f, panel.buttons[0].ButtonAlpha);

@@ -52,6 +52,20 @@ public sealed class GameSceneUITests : IDisposable
         Assert.True(window.Find("Pets")!.GetComponent<UIButton>()!.Interactable);
     }
 
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void TheComingSoonModesAreLockedUnlessTheirSettingSwitchesThemOn(bool raidOpen, bool suppressOpen)
+    {
+        Keldane.TowerRaid.BossRaidPopup.IsOpenable = raidOpen;
+        Keldane.DealGold.SuppressPopup.IsOpenable = suppressOpen;
+
+        Assert.Equal(raidOpen ? null : UnLockType.Stage100399_BossRaid, GameSceneUI.MenuLock("Boss Raid"));
+        Assert.Equal(suppressOpen ? null : UnLockType.Stage100039_Suppress, GameSceneUI.MenuLock("Suppress"));
+    }
+
     [Fact]
     public void MenuOpensOnceForADoubleTapAndClosesAgain()
     {

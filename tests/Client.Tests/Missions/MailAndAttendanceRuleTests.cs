@@ -21,6 +21,26 @@ public class MailAndAttendanceRuleTests : MissionFixture
         Assert.Equal(shown, MailView.MailTitleUI.MailName(mail));
     }
 
+    [Theory]
+    [InlineData("random_stage_pet_box_1", "random_item_stage_pet_box")]
+    [InlineData("random_stage_pet_box_2", "random_item_stage_pet_box")]
+    [InlineData("random_boss_raid_play_paid", "random_drone_box")]
+    [InlineData("random_boss_raid_kill_bonus", "random_drone_parts_box")]
+    [InlineData("box_starter", null)]
+    public void A_mailed_box_of_the_stage_pet_or_the_boss_raid_shows_its_own_sprite(string box, string? sprite) =>
+        Assert.Equal(sprite, MailView.MailRewardUI.BoxIcon(box));
+
+    [Fact]
+    public void A_reward_list_with_an_entry_the_client_cannot_read_still_pays_the_others()
+    {
+        var rewards = JArray.Parse("""
+            [{"reward_type":"currency","reward_value":"gold","reward_amount":"50000","item_key":""},
+             {"reward_type":"no_such_type","reward_value":"x","reward_amount":"1","item_key":""},
+             {"reward_type":"currency","reward_value":"dia","reward_amount":"100","item_key":""}]
+            """);
+        Assert.Equal([("gold", 50000), ("dia", 100)], MailBoxPopup.Drops(rewards).Select(d => (d.reward_value, (int)d.reward_amount)));
+    }
+
     [Fact]
     public void The_event_ends_on_its_own_highest_day_when_another_event_ends_the_table()
     {

@@ -51,6 +51,38 @@ public sealed class MissionRoadTests
     }
 
     [Fact]
+    public async Task Receiving_all_mails_with_a_present_box_among_them_pays_the_box_and_the_other_mails_on_both_sides()
+    {
+        await using var rig = await GameRig.StartAsync();
+        rig.CloseStartupBoard();
+        var pid = rig.Account.pid;
+        var store = rig.Net.Server.Game.Store;
+        Keldane.LocalServer.Game.Handlers.PlayerCountingStore.Add(store, pid, 0, 3 * Keldane.LocalServer.Game.Handlers.PresentBoxHandler.KILLS_PER_BOX);
+        rig.Send(NetAction.EXCHANGE_RANDOMBOX, null);
+        rig.Send(NetAction.ATTENDANCE_NEWBIE, null);
+        GameSceneUI.Instance!.OnMailClick();
+        rig.Net.RunUntil(() => PopupContainer.FindPopup<MailBoxPopup>() != null, 20f);
+        var mailbox = PopupContainer.FindPopup<MailBoxPopup>()!;
+        Assert.Equal(2, mailbox.playerMailDataList.Count);
+        Assert.Contains(mailbox.playerMailDataList, m => m.item_type == "randombox" && m.item_amount == 3);
+        var dia = rig.Account.dia;
+        var serverDia = (long)store.GetAccount(pid)!["dia"]!;
+
+        mailbox.OnGetAllBtnClick();
+        rig.Net.RunUntil(() => !mailbox.isReceiving && !rig.Net.Net.isSending, 20f);
+
+        Assert.Empty(mailbox.playerMailDataList);
+        var panel = PopupContainer.FindPopup<Keldane.Shop.SideRewardPopup>()!;
+        var drops = panel.rewardList!;
+        // The newbie day's mail and three boxes' draws, every one a currency the client paid as the server did.
+        Assert.All(drops, d => Assert.Equal(E.ItemType.currency, d.reward_type));
+        var paidDia = drops.Where(d => d.reward_value == "dia").Aggregate(System.Numerics.BigInteger.Zero, (sum, d) => sum + d.reward_amount);
+        Assert.True(drops.Count >= 2, string.Join(", ", drops));
+        Assert.Equal(dia + paidDia, rig.Account.dia);
+        Assert.Equal(serverDia + (long)paidDia, (long)store.GetAccount(pid)!["dia"]!);
+    }
+
+    [Fact]
     public async Task A_board_read_that_never_answers_lets_the_start_up_queue_go_on()
     {
         await using var rig = await GameRig.StartAsync(handlers: h => h.Register(NetAction.GET_PLAYER_ATTENDANCE, call => call.Reply["unrelated"] = 1));

@@ -90,6 +90,37 @@ public sealed class TitleErrorRoutingTests : IDisposable
         Assert.NotNull(TitleManager.instance);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ADealRankRunRefusedForItsConditionToastsAndOpensTheUnrankedResultOnlyDuringARun(bool inRun)
+    {
+        Keldane.DealGold.DealGoldTemplates.Register();
+        if (inRun)
+            new Keldane.Engine.Objects.SceneObject("DealRank").AddComponent<Keldane.DealGold.DealRankManager>();
+        var net = NetConnection.Instance!;
+        net.Increase(null);
+        var sync = new Keldane.Engine.Objects.SceneObject("Sync").AddComponent<IngameNetManager>();
+        sync.isSyncing = true;
+
+        TitleManager.OnServerError("ERROR_DEALRANK_PLAY_NOT_ENOUGH_CONDITION");
+        host.StepFrames(1);
+
+        Assert.Empty(net.handleDic);
+        Assert.False(sync.isSyncing);
+        Assert.False(NetConnection.isNeedRestart);
+        Assert.Null(PopupContainer.FindPopup<AlertPopup>());
+        Assert.Equal("noti_error_dealrank_play_not_enough_condition", SimpleNoti.instance!.text);
+        var result = PopupContainer.FindPopup<Keldane.DealGold.DealRankClearPopup>();
+        Assert.Equal(inRun, result != null);
+        if (inRun)
+        {
+            Assert.Equal(NetDataUtil.ToText(Keldane.DealGold.DealRankClearPopup.UNRANKED_TEXT), result!.playerRankText!.Content);
+            Assert.False(result.bestScoreIconObj!.ActiveSelf);
+        }
+        Keldane.Engine.Time.GameTime.TimeScale = 1f;
+    }
+
     [Fact]
     public void AfterAnotherDeviceTookTheSessionATimeoutNeitherCountsDownNorLogsInAgain()
     {

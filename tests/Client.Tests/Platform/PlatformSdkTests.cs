@@ -151,7 +151,7 @@ public sealed class PlatformSdkTests
     }
 
     [Fact]
-    public async Task The_terms_dialog_comes_once_per_device_before_the_first_login()
+    public async Task The_terms_dialog_comes_once_per_device_before_the_first_login_and_starts_only_with_its_required_boxes_ticked()
     {
         await using var rig = await PlatformRig.StartAsync();
         PlatformSdk.SetAgreeDialogTheme(new AgreeDialogTheme("MATERIAL_BLUE", "Terms", "Start", true, true, "Agree to all", "terms", "privacy", "push", "night"));
@@ -161,10 +161,25 @@ public sealed class PlatformSdkTests
         var window = SceneObject.FindAny<PlatformWindow>();
         Assert.NotNull(window);
         Assert.False(done);
-        Assert.Contains("privacy", window.bodyText!.Content);
+        Assert.Equal(["terms", "privacy", "push", "night"], window.agreeToggles.Select(t => t.SceneObject.Find("Label")!.GetComponent<Keldane.Engine.UI.Text>()!.Content.Split(' ')[0]));
+        // Start with nothing ticked, or with only one of the two required boxes, does nothing.
+        window.acceptButton!.OnClick.Invoke();
+        window.agreeToggles[0].IsOn = true;
+        window.Back();
+        window.acceptButton!.OnClick.Invoke();
+        rig.Engine.StepFrames(3, 1f / 60f);
+        Assert.False(done);
+        Assert.False(PlatformSdk.Device.TermsAgreed);
+        Assert.False(window.acceptButton!.Interactable);
+        // "Agree to all" ticks every box; unticking the push choice keeps the start open and the push switch off.
+        window.AgreeToAll();
+        Assert.All(window.agreeToggles, t => Assert.True(t.IsOn));
+        window.agreeToggles[2].IsOn = false;
+        Assert.False(window.allAgreeToggle!.IsOn);
         window.acceptButton!.OnClick.Invoke();
         rig.RunUntil(() => done);
         Assert.True(PlatformSdk.Device.TermsAgreed);
+        Assert.Equal((false, true), (PlatformSdk.Device.Push.Enabled, PlatformSdk.Device.Push.Night));
 
         done = false;
         PlatformSdk.Login(LoginType.Guest, (_, _, _, _) => done = true);

@@ -136,6 +136,9 @@ public sealed class PayoutAgreementServerTests : IDisposable
     [Fact]
     public void A_claimed_achievement_pays_every_drop_kind_of_its_row_into_the_players_rows()
     {
+        // A sync books its time; one clock for both claims keeps the refused one from changing anything.
+        var at = DateTime.UtcNow;
+        rig.Server.UtcNow = () => at;
         Kills("150");
 
         Assert.Null(Code(Claim(Step("ACHGE01001", 1))));

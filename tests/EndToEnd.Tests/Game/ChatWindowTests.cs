@@ -46,6 +46,9 @@ public sealed class ChatWindowTests
             window.Until(() => named != null, "the other player's name");
 
             var view = ChatViewManager.instance!;
+            // Past the stage that opens the chat.
+            me.playable_stage = "100009";
+            UnLockManager.Instance.RefreshUnLockInfo();
             view.OnChatButtonClick();
             window.Until(() => ChatManager.curChannelId != null && !ChatManager.isConnectTrying, "the subscription");
             Keldane.Guild.StageRankingManager.myRank = new S.StageRankingStruct { rank = 7 };

@@ -107,6 +107,8 @@ public sealed class CollectEventRoadTests
         Assert.Contains("collect_pass_1_SOLO_1", claimed["reward_list"]!.Select(t => (string)t!));
         Assert.Contains("collect_pass_1_SOLO_1", DataManager.GetPassInfo(1)!.rewardList!.Select(t => (string)t!));
         Assert.Equal("Entry: 5", popup.dungeonTabView!.label_NeedCoinCountForPlay!.Content);
+        // The road logs none of the faults of normal play: a missing enemy row or animation set, a tooltip without its manager.
+        Assert.DoesNotContain(rig.Errors, TitleRig.IsPlayFault);
     }
 
     [Fact]

@@ -103,10 +103,10 @@ public sealed class GuildWindowTests
             };
             var main = PopupContainer.CreatePopup<GuildMainPopup>(true);
             main.Open([info]);
-            Assert.Equal(new[] { "p1", "p3", "p5", "p2", "p4" }, main.guildMemberListUI!.rows.Select(r => r.member!.pid));
-            Assert.False(main.guildMemberListUI.rows[0].go_Detail!.ActiveSelf);
-            Assert.True(main.guildMemberListUI.rows[1].go_Detail!.ActiveSelf);
-            Assert.Equal("q2", main.guildQuestUI!.targetQuest!.id);
+            Assert.Equal(new[] { "p1", "p3", "p5", "p2", "p4" }, main.guild_MemberListUI!.rows.Select(r => r.member!.pid));
+            Assert.False(main.guild_MemberListUI.rows[0].go_Detail!.ActiveSelf);
+            Assert.True(main.guild_MemberListUI.rows[1].go_Detail!.ActiveSelf);
+            Assert.Equal("q2", main.guild_QuestUI!.targetQuest!.id);
             Assert.True(main.goAttendNoti!.ActiveSelf);
             shots.Add(rig.Shoot("window-guild-main.png", 40));
 
@@ -129,7 +129,7 @@ public sealed class GuildWindowTests
             exchange.Close();
 
             main.OnSortToggleClick(2);
-            Assert.Equal(new[] { "p1", "p3", "p2", "p4", "p5" }, main.guildMemberListUI.rows.Select(r => r.member!.pid));
+            Assert.Equal(new[] { "p1", "p3", "p2", "p4", "p5" }, main.guild_MemberListUI.rows.Select(r => r.member!.pid));
             main.sortMenuPrefab!.SetActive(true);
             shots.Add(rig.Shoot("window-guild-members.png", 20));
             main.sortMenuPrefab.SetActive(false);

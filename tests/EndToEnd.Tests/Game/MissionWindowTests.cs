@@ -42,6 +42,8 @@ public sealed class MissionWindowTests
             shots.Add(rig.Shoot("window-missions-repeat.png", 40));
             var repeat = popup.repeatMissionUIInfo!.viewDic["ACHRP06001"];
             Assert.Equal("25/10", repeat.remainValueText!.Content);
+            Assert.Same(popup.repeatMissionUIInfo.repeatMissionGridTr, repeat.SceneObject.Parent);
+            Assert.True(popup.repeatMissionUIInfo.repeatMissionAllRewardButton!.GetComponent<Keldane.App.UIButton>()!.Interactable);
 
             popup.OnToggleClick(1);
             shots.Add(rig.Shoot("window-missions-daily.png", 10));

@@ -46,7 +46,9 @@ public sealed class ReturningPlayerWindowTests
         {
             if (clicks++ % 30 != 0)
                 return;
-            if (PlatformWindow.FindOpen() is { acceptButton: { } accept })
+            if (PlatformWindow.FindOpen() is { CanAccept: false } terms)
+                input.Click(terms.agreeToggles.First(t => !t.IsOn).SceneObject);
+            else if (PlatformWindow.FindOpen() is { acceptButton: { } accept })
                 input.Click(accept.SceneObject);
             else if (PopupContainer.FindPopup<DownloadCheckPopup>() is { downloadButtonView: { } download })
                 input.Click(download.SceneObject);
@@ -71,8 +73,6 @@ public sealed class ReturningPlayerWindowTests
     {
         input.Escape();
         window.Host.RunFrame();
-        window.Host.RunFrame();
-        input.EscapeUp();
         window.Host.RunFrame();
     }
 
@@ -130,13 +130,16 @@ public sealed class ReturningPlayerWindowTests
             ClickUntil(window, input, () => shop.currencyButtonUIInfoList[adRow].SceneObject, () => account.potion_heal == potions + 1, "a potion");
             window.Until(() => PopupContainer.FindPopup<IngamePotionShopPopup>() == null && !IngameNetManager.isSending, "the shop to close");
 
+            // Twenty minutes into the session, its last sync: the player leaves then.
+            now = now.AddMinutes(20);
             IngameNetManager.instance!.Sync(false, false, false, null);
             window.Until(() => !IngameNetManager.isSending && NetConnection.Instance is { IsExchanging: false }, "the last sync");
             window.Shot("main-after", 10);
             Assert.False(NetConnection.isNeedRestart);
         }
 
-        now = now.AddHours(3);
+        // Away for three hours and four minutes: the offline time counts from the last sync, not from the login.
+        now = now.AddHours(3).AddMinutes(4);
         using (var window = new TitleWindow(rig, "returning-2", TimeSpan.FromSeconds(120)))
         {
             PlayTitle(window, input);
@@ -144,6 +147,7 @@ public sealed class ReturningPlayerWindowTests
             Assert.Equal(fever, account.fever_level);
             window.Until(() => PopupContainer.FindPopup<Keldane.Shop.OffLineRewardPopup>() != null, "the offline reward");
             window.Shot("offline", 20);
+            Assert.Equal(Keldane.Shop.OffLineRewardPopup.TimeText(3 * 3600 + 4 * 60), PopupContainer.FindPopup<Keldane.Shop.OffLineRewardPopup>()!.label_Time!.Content);
             Back(window, input);
             window.Until(() => PopupContainer.FindPopup<Keldane.Shop.OffLineRewardPopup>() == null, "the offline reward to close");
             CloseBoard(window, input);

@@ -45,21 +45,27 @@ internal sealed partial class XTestInput : IDisposable
         Thread.Sleep(15);
     }
 
-    /// <summary>One stroke of the back key (Escape), down and up together.</summary>
+    /// <summary>One quick stroke of the back key (Escape): down and up together, so the window sees both between two frames.</summary>
     public void Escape()
     {
         var code = XKeysymToKeycode(display, ESCAPE_KEYSYM);
         XTestFakeKeyEvent(display, code, true, 0);
+        XTestFakeKeyEvent(display, code, false, 0);
         XSync(display, false);
         Thread.Sleep(15);
     }
 
-    /// <summary>Lets the back key up again (a key must be seen held for one poll to count as pressed).</summary>
-    public void EscapeUp()
+    /// <summary>Types lower-case letters, digits and spaces, one quick stroke per character (the window takes 16 between two frames).</summary>
+    public void Type(string text)
     {
-        XTestFakeKeyEvent(display, XKeysymToKeycode(display, ESCAPE_KEYSYM), false, 0);
-        XSync(display, false);
-        Thread.Sleep(15);
+        foreach (var c in text)
+        {
+            var code = XKeysymToKeycode(display, c);
+            XTestFakeKeyEvent(display, code, true, 0);
+            XTestFakeKeyEvent(display, code, false, 0);
+            XSync(display, false);
+            Thread.Sleep(15);
+        }
     }
 
     public void Dispose() => XCloseDisplay(display);

@@ -156,8 +156,11 @@ public sealed class TitleRig : IAsyncDisposable
     /// <summary>Agrees to the platform's terms when its dialog shows.</summary>
     public static void AcceptTerms()
     {
-        if (SceneObject.FindAny<PlatformWindow>() is { acceptButton: { } accept })
+        if (SceneObject.FindAny<PlatformWindow>() is { acceptButton: { } accept } terms)
+        {
+            terms.AgreeToAll();
             accept.OnClick.Invoke();
+        }
     }
 
     /// <summary>Presses the download prompt's button when it shows.</summary>
@@ -209,6 +212,11 @@ public sealed class TitleRig : IAsyncDisposable
                 && !ActionManager.Instance.list.Any(a => a is Keldane.Missions.StartupRewardAction);
         };
     }
+
+    /// <summary>An error line that names a fault of normal play (a missing enemy row or animation set, a tooltip shown without its manager).</summary>
+    public static bool IsPlayFault(string error) =>
+        error.Contains("no enemy row", StringComparison.Ordinal) || error.StartsWith("controllerName ", StringComparison.Ordinal)
+        || error.Contains("ToolTipManager instance null", StringComparison.Ordinal);
 
     public static void CloseStartupWindows()
     {

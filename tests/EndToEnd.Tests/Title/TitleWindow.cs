@@ -51,7 +51,7 @@ internal sealed class TitleWindow : IDisposable
     }
 
     /// <summary>Signs in as a guest, downloads what is asked, starts the game and waits for the "Game" scene's curtain to lift.</summary>
-    public GameManager EnterGame(bool skipTutorial)
+    public GameManager EnterGame(bool skipTutorial, bool closeStartupWindows = true)
     {
         eachWaitFrame = () => PopupContainer.FindPopup<DownloadCheckPopup>()?.downloadButtonView?.onClick?.Invoke();
         Until(() => TitleManager.instance?.loginParentObj is { ActiveInHierarchy: true } && TitleManager.instance.splashGroup is { SceneObject.ActiveSelf: false }, "the login buttons");
@@ -63,7 +63,7 @@ internal sealed class TitleWindow : IDisposable
         if (skipTutorial) TutorialManager.Instance.Skip();
         var game = GameManager.instance!;
         Until(() => !game.curtainCanvasGroup!.SceneObject.ActiveSelf && !IngameNetManager.isSending, "the curtain to lift");
-        if (skipTutorial)
+        if (skipTutorial && closeStartupWindows)
         {
             Until(TitleRig.StartupWindowsSettled(), "the start-up windows");
         }

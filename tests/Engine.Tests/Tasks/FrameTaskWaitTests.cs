@@ -150,6 +150,34 @@ public sealed class FrameTaskWaitTests
         Assert.Equal(["nested", "other", "outer"], log);
     }
 
+    [Theory]
+    [InlineData(false, 1, 4)]
+    [InlineData(true, 0, 15)]
+    public void ALoopOverANestedWaitThatEndsAtOnceTakesOneStepPerPass(bool inFixedSteps, int passesAtStart, int passesAfterThreeFrames)
+    {
+        var passes = 0;
+        IEnumerator Nothing()
+        {
+            yield break;
+        }
+        IEnumerator Loop()
+        {
+            if (inFixedSteps) yield return Wait.FixedUpdate;
+            // Bounded so that a wait that takes no step fails the test instead of hanging it.
+            while (passes < 1000)
+            {
+                passes++;
+                yield return Nothing();
+            }
+        }
+
+        TaskOwner.Create().StartTask(Loop());
+        var atStart = passes;
+        for (var i = 0; i < 3; i++) host.Frame(0.1f);
+
+        Assert.Equal((passesAtStart, passesAfterThreeFrames), (atStart, passes));
+    }
+
     [Fact]
     public void EndOfFrameAndFixedUpdateWaitForTheirPhase()
     {

@@ -95,6 +95,26 @@ public sealed class InputTests : IDisposable
     }
 
     [Fact]
+    public void AKeyStruckBetweenTwoFramesIsPressedInOneFrameAndLetUpInTheNext()
+    {
+        var input = scene.Host.Headless.HeadlessInput;
+        input.Strike(Key.Escape);
+        scene.Frame();
+        scene.Frame();
+        input.SetKey((int)Key.Escape, true);
+        scene.Frame();
+        // Let up and struck again while it was seen held: first the release, then the new press.
+        input.Strike(Key.Escape);
+        input.SetKey((int)Key.Escape, true);
+        scene.Frame();
+        scene.Frame();
+        input.SetKey((int)Key.Escape, false);
+        scene.Frame();
+
+        Assert.Equal(["esc-down esc", "", "esc-down esc", "", "esc-down esc", ""], seen);
+    }
+
+    [Fact]
     public void AButtonTappedWithinOneFrameClicks()
     {
         var clicks = 0;

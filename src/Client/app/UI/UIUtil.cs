@@ -43,6 +43,15 @@ public static class UIUtil
         else text!.SetText(value.ToString(format, CultureInfo.InvariantCulture) + suffix);
     }
 
+    /// <summary>The short text of a value (<see cref="ExtensionContainer.ToShortString(System.Numerics.BigInteger)"/>), written into the text's buffer where it can be.</summary>
+    public static void SetShortNumber(Text? text, long value)
+    {
+        if (!IsPresent(text)) return;
+        Span<char> chars = stackalloc char[32];
+        if (Keldane.Core.ExtensionContainer.TryWriteShortString(value, chars, out int length)) text!.SetText(chars[..length]);
+        else text!.SetText(Keldane.Core.ExtensionContainer.ToShortString(value));
+    }
+
     public static void SetTextAlignment(Text? text, TextAnchor alignment)
     {
         if (IsPresent(text)) text!.Alignment = alignment;

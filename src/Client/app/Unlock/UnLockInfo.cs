@@ -112,6 +112,9 @@ public class UnLockInfo : Component
         };
     }
 
+    /// <summary>Whether a stage lock still holds: its unlock stage is not below the account's playable stage.</summary>
+    public static bool IsStageLocked(UnLockType type) => UnLockManager.Instance.GetEnableUnLockStage(type) >= PlayableStage();
+
     /// <summary>The account's playable stage; an account not loaded yet or an unreadable value keeps every feature locked.</summary>
     private static int PlayableStage()
     {

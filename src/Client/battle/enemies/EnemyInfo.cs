@@ -61,19 +61,26 @@ public partial class EnemyInfo : BaseCharacterInfo
             InitAsHero(id);
             return;
         }
-        this.id = id;
+        var row = NetDataService.Instance?.GetData<EnemyData>(id);
+        if (row == null)
+        {
+            this.id = id;
+            Log.Error($"EnemyInfo: no enemy row {id}");
+            return;
+        }
+        Init(row);
+    }
+
+    /// <summary>Starts the enemy from a row of its own, such as the gold land's boss restyled for the day.</summary>
+    public void Init(EnemyData row)
+    {
+        id = row.id;
         SceneObject.SetActive(true);
         FindParts();
         isAttacking = false;
         isDead = false;
         bool isGoldLand = Manager is { curGameMode: E.GameMode.GoldLand };
         Transform.SetScale(isGoldLand ? GOLD_LAND_SCALE : 1f);
-        var row = NetDataService.Instance?.GetData<EnemyData>(id);
-        if (row == null)
-        {
-            Log.Error($"EnemyInfo: no enemy row {id}");
-            return;
-        }
         isBoss = row.boss == 1;
         settledAttribute = string.Equals(row.attribute, "random", StringComparison.OrdinalIgnoreCase)
             ? RandomAttributes[GameRandom.Range(0, 3)] : row.attribute;
@@ -193,12 +200,12 @@ public partial class EnemyInfo : BaseCharacterInfo
         var shown = AttributeBeats(attackerAttribute, attribute) ? attackerAttribute : E.Attribute.None;
         DamageFrameInfo.Pop(damageFrameDir)?.Show(damage, E.Target.Enemy, targetPos, isCritical, isSuperCritical, shown);
         HitFeedback(targetPos, isCritical);
-        if (damage > curHp) damage = curHp;
+        if (Hp.CompareTo(damage) < 0) damage = curHp;
         if (Manager is { curGameMode: E.GameMode.Story } story && Keldane.SideModes.StoryManager.instance is { } storyManager)
             damage = storyManager.PauseCut(curHp, onlyMaxHp, story.curWaveCount, damage);
-        curHp -= damage;
+        Hp.Subtract(damage);
         React(isCritical ? 0.6f : GameRandom.Range(0.1f, 0.2f));
-        if (curHp <= BigInteger.Zero)
+        if (Hp.Sign <= 0)
         {
             isDead = true;
             Manager?.GetDamage(damage, this);

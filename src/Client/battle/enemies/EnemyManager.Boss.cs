@@ -259,7 +259,8 @@ public partial class EnemyManager
     void ShowBossTime(Keldane.Engine.Rendering.Color color)
     {
         if (bossTimeHeadText == null) return;
-        bossTimeHeadText.SetText(bossRemainTime.ToString("N2", CultureInfo.InvariantCulture));
+        // Written into the text's buffer: the timer changes every fixed step.
+        UIUtil.SetNumber(bossTimeHeadText, bossRemainTime, "N2");
         bossTimeHeadText.Color = color;
     }
 

@@ -82,6 +82,8 @@ public partial class EnemyManager
     {
         instance = this;
         curGameMode = E.GameMode.CollectEvent;
+        // The dungeon's enemies ask for a random animation set as the stage's do.
+        randomControllerNames = ReadControllerNames();
         SpawnCollectEventEnemy();
         StartAttack();
     }
@@ -152,7 +154,7 @@ public partial class EnemyManager
         if (!BeginModeSpawn()) yield break;
         yield return Wait.Seconds(0.5f);
         var enemy = PopModeEnemy(ENEMY_TYPE, 1, defaultPos);
-        enemy.Init(row.id);
+        enemy.Init(row);
         SetAttributeIcon(enemy.settledAttribute);
         stageBossUIInfo?.Init(row);
         SetModePools(enemy, relic: true);
@@ -308,8 +310,22 @@ public partial class EnemyManager
     void ArmWeaknessPoint(float hpShare)
     {
         if (isStartWeaknessPoint || enemyTotalCurShield > BigInteger.Zero || targetEnemyInfo is not { } target) return;
-        if (target.curHp > CommonUtil.Multiply(target.onlyMaxHp, hpShare)) return;
+        if (target.Hp.CompareTo(WeaknessThreshold(target.onlyMaxHp, hpShare)) > 0) return;
         StartTask(CoCheckWeaknessPointState(), WEAKNESS_TASK);
+    }
+
+    // The health below which the weakness point may come, made once per enemy rather than on every hit.
+    BigInteger weaknessThreshold, weaknessThresholdMax;
+    float weaknessThresholdShare = float.NaN;
+
+    BigInteger WeaknessThreshold(BigInteger maxHp, float hpShare)
+    {
+        if (hpShare != weaknessThresholdShare || maxHp != weaknessThresholdMax)
+        {
+            (weaknessThresholdMax, weaknessThresholdShare) = (maxHp, hpShare);
+            weaknessThreshold = CommonUtil.Multiply(maxHp, hpShare);
+        }
+        return weaknessThreshold;
     }
 
     void StopWeaknessChecker()

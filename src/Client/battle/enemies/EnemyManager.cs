@@ -62,7 +62,14 @@ public partial class EnemyManager : Component
     public EnemyInfo? spawnedEnemyInfo;
     public BigInteger enemyTotalCurShield;
     public BigInteger enemyTotalMaxShield;
-    public BigInteger enemyTotalCurHp;
+    /// <summary>The health pool's value, kept in a long while it fits one (see <see cref="EnemyTotalCurHp"/>).</summary>
+    public BigInteger enemyTotalCurHp
+    {
+        get => totalHp.Value;
+        set => totalHp.Value = value;
+    }
+
+    BigTally totalHp;
     public BigInteger enemyTotalMaxHp;
     public int curWaveCount;
     public int bossWaveCount;
@@ -101,12 +108,20 @@ public partial class EnemyManager : Component
         set
         {
             enemyTotalCurHp = value;
-            BattleArt.SetBarFill(hpBarRectTr, BarFill(value, enemyTotalMaxHp));
-            if (value <= BigInteger.Zero && !isKillBooked)
-            {
-                isKillBooked = true;
-                OnEnemyKilled();
-            }
+            HpChanged();
+        }
+    }
+
+    /// <summary>The bar follows the pool; at 0 or less the enemy is killed, once.</summary>
+    void HpChanged()
+    {
+        BattleArt.SetBarFill(hpBarRectTr, totalHp.TryPercentOf(enemyTotalMaxHp, out long percent)
+            ? Math.Clamp(percent * 0.01f, 0f, 1f)
+            : BarFill(enemyTotalCurHp, enemyTotalMaxHp));
+        if (totalHp.Sign <= 0 && !isKillBooked)
+        {
+            isKillBooked = true;
+            OnEnemyKilled();
         }
     }
 
@@ -124,7 +139,9 @@ public partial class EnemyManager : Component
             }
             enemyTotalCurShield = value;
             BattleArt.SetBarFill(shieldBarRectTr, BarFill(value, enemyTotalMaxShield));
-            if (!overflow.IsZero) EnemyTotalCurHp = enemyTotalCurHp - overflow;
+            if (overflow.IsZero) return;
+            totalHp.Subtract(overflow);
+            HpChanged();
         }
     }
 

@@ -20,7 +20,17 @@ public class BaseCharacterInfo : Component
     public const string NO_KEY = "-1";
 
     public BigInteger attack;
-    public BigInteger curHp;
+    /// <summary>The health left, kept in a long while it fits one: hits on a fighter of more than 2^31 then make no big-number arrays.</summary>
+    public BigInteger curHp
+    {
+        get => hp.Value;
+        set => hp.Value = value;
+    }
+
+    /// <summary>The health left as a tally; read it here on every hit rather than through <see cref="curHp"/>.</summary>
+    public ref BigTally Hp => ref hp;
+
+    BigTally hp;
     public BigInteger maxHp;
     public BigInteger onlyMaxHp;
     public BigInteger onlyMaxShield;

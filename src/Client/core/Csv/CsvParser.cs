@@ -12,14 +12,21 @@ public static class CsvParser
     public static IEnumerable<List<string>> Parse(TextReader reader, char delimiter, char qualifier)
     {
         var records = new RecordReader(reader, delimiter, qualifier);
-        var capacity = 8;
-        while (!records.AtEnd)
+        try
         {
-            var record = records.Read(capacity);
-            if (record == null)
-                continue;
-            capacity = record.Count;
-            yield return record;
+            var capacity = 8;
+            while (!records.AtEnd)
+            {
+                var record = records.Read(capacity);
+                if (record == null)
+                    continue;
+                capacity = record.Count;
+                yield return record;
+            }
+        }
+        finally
+        {
+            records.Dispose();
         }
     }
 
@@ -46,12 +53,15 @@ public static class CsvParser
     public static (List<string>? Head, IEnumerable<List<string>> Tail) ParseHeadAndTail(TextReader reader, char delimiter, char qualifier)
         => HeadAndTail(Parse(reader, delimiter, qualifier));
 
-    /// <summary>Reads records from buffered characters, copying runs of plain characters at once.</summary>
-    private sealed class RecordReader(TextReader reader, char delimiter, char qualifier)
+    [Keldane.Engine.Hosting.KeptAcrossHosts("an immutable search set, the same for the whole process")]
+    private static readonly SearchValues<char> CommaStops = SearchValues.Create([',', '\n', '\r']);
+
+    /// <summary>Reads records from buffered characters, copying runs of plain characters at once; its buffers are rented from the shared pool until it is disposed.</summary>
+    private sealed class RecordReader(TextReader reader, char delimiter, char qualifier) : IDisposable
     {
-        private readonly char[] buffer = new char[16 * 1024];
-        private readonly SearchValues<char> plainStops = SearchValues.Create([delimiter, '\n', '\r']);
-        private char[] field = new char[256];
+        private char[] buffer = ArrayPool<char>.Shared.Rent(16 * 1024);
+        private readonly SearchValues<char> plainStops = delimiter == ',' ? CommaStops : SearchValues.Create([delimiter, '\n', '\r']);
+        private char[] field = ArrayPool<char>.Shared.Rent(256);
         private int fieldLength;
         private int position;
         private int length;
@@ -59,9 +69,20 @@ public static class CsvParser
 
         public bool AtEnd => position >= length && !Fill();
 
+        public void Dispose()
+        {
+            ArrayPool<char>.Shared.Return(buffer);
+            ArrayPool<char>.Shared.Return(field);
+            buffer = field = [];
+            position = length = 0;
+            ended = true;
+        }
+
         /// <summary>The next record, or none when it holds no field (blank or empty line).</summary>
         public List<string>? Read(int capacity)
         {
+            if (TryReadPlainLine(capacity, out var line))
+                return line;
             List<string>? record = null;
             var inQuotes = false;
             fieldLength = 0;
@@ -154,6 +175,107 @@ public static class CsvParser
             return record;
         }
 
+        /// <summary>
+        /// A record whose characters are all in the buffer, read field by field straight from it: plain fields become strings
+        /// of the buffer, quoted ones are unescaped through the field buffer. Anything the fast reading leaves open (a field
+        /// starting with a blank, a lone carriage return, text after an empty quoted field, the buffer's end) leaves the
+        /// whole record to the character-by-character reading, nothing taken.
+        /// </summary>
+        private bool TryReadPlainLine(int capacity, out List<string>? record)
+        {
+            record = null;
+            var rest = buffer.AsSpan(position, length - position);
+            List<string>? fields = null;
+            var i = 0;
+            while (i < rest.Length)
+            {
+                var c = rest[i];
+                int breakLength;
+                if (c == '\n' || c == '\r')
+                {
+                    breakLength = LineBreak(rest, i);
+                    if (breakLength == 0)
+                        return false;
+                    // An empty line is no record; after a delimiter the record ends with an empty field.
+                    fields?.Add(string.Empty);
+                    return Take(fields, i + breakLength, out record);
+                }
+                if (c == delimiter)
+                {
+                    (fields ??= new List<string>(capacity)).Add(string.Empty);
+                    i++;
+                    continue;
+                }
+                string text;
+                int stop;
+                if (c == qualifier)
+                {
+                    fieldLength = 0;
+                    i++;
+                    while (true)
+                    {
+                        var end = rest[i..].IndexOf(qualifier);
+                        if (end < 0 || i + end + 1 >= rest.Length)
+                        {
+                            fieldLength = 0;
+                            return false;
+                        }
+                        Append(rest.Slice(i, end));
+                        i += end + 1;
+                        if (rest[i] != qualifier)
+                            break;
+                        Append(qualifier);
+                        i++;
+                    }
+                    stop = rest[i..].IndexOfAny(plainStops);
+                    if (stop < 0 || (stop > 0 && fieldLength == 0))
+                    {
+                        fieldLength = 0;
+                        return false;
+                    }
+                    Append(rest.Slice(i, stop));
+                    text = TakeField();
+                }
+                else
+                {
+                    if (char.IsWhiteSpace(c))
+                        return false;
+                    stop = rest[i..].IndexOfAny(plainStops);
+                    if (stop < 0)
+                        return false;
+                    text = new string(rest.Slice(i, stop));
+                }
+                i += stop;
+                // A record of one empty quoted field holds no field, as a blank line.
+                var blank = fields == null && text.Length == 0;
+                (fields ??= new List<string>(capacity)).Add(text);
+                if (rest[i] == delimiter)
+                {
+                    i++;
+                    // A delimiter that ends the buffer leaves open whether a last empty field follows.
+                    if (i >= rest.Length)
+                        return false;
+                    continue;
+                }
+                breakLength = LineBreak(rest, i);
+                if (breakLength == 0)
+                    return false;
+                return Take(blank ? null : fields, i + breakLength, out record);
+            }
+            return false;
+        }
+
+        /// <summary>The length of the line break at <paramref name="at"/>: 1 for a line feed, 2 for a carriage return and line feed, else 0.</summary>
+        private static int LineBreak(ReadOnlySpan<char> text, int at) =>
+            text[at] == '\n' ? 1 : text[at] == '\r' && at + 1 < text.Length && text[at + 1] == '\n' ? 2 : 0;
+
+        private bool Take(List<string>? fields, int consumed, out List<string>? record)
+        {
+            position += consumed;
+            record = fields;
+            return true;
+        }
+
         private enum Taken
         {
             None,
@@ -194,16 +316,24 @@ public static class CsvParser
         private void Append(char c)
         {
             if (fieldLength == field.Length)
-                Array.Resize(ref field, field.Length * 2);
+                Grow(field.Length * 2);
             field[fieldLength++] = c;
         }
 
         private void Append(ReadOnlySpan<char> text)
         {
             if (fieldLength + text.Length > field.Length)
-                Array.Resize(ref field, Math.Max(field.Length * 2, fieldLength + text.Length));
+                Grow(Math.Max(field.Length * 2, fieldLength + text.Length));
             text.CopyTo(field.AsSpan(fieldLength));
             fieldLength += text.Length;
+        }
+
+        private void Grow(int size)
+        {
+            var larger = ArrayPool<char>.Shared.Rent(size);
+            field.AsSpan(0, fieldLength).CopyTo(larger);
+            ArrayPool<char>.Shared.Return(field);
+            field = larger;
         }
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]

@@ -31,6 +31,36 @@ public static partial class ExtensionContainer
     public static string ToShortString(this BigInteger value)
         => systemLanguage == LANGUAGE_KOREAN ? ToShortStringByKor(value) : ToShortStringByEng(value);
 
+    /// <summary>
+    /// Writes <see cref="ToShortString(BigInteger)"/> of a value into <paramref name="destination"/> without making a string:
+    /// false for the Korean units, a negative value or too short a span.
+    /// </summary>
+    public static bool TryWriteShortString(long value, Span<char> destination, out int written)
+    {
+        written = 0;
+        Span<char> digits = stackalloc char[20];
+        if (value < 0 || systemLanguage == LANGUAGE_KOREAN || !value.TryFormat(digits, out var n, default, CultureInfo.InvariantCulture))
+            return false;
+        if (n < 4)
+        {
+            if (!digits[..n].TryCopyTo(destination))
+                return false;
+            written = n;
+            return true;
+        }
+        var k = n % 3 != 0 ? n % 3 + 2 : 5;
+        var unit = UnitAt(unit_ENG, n / 3 - (n % 3 == 0 ? 1 : 0));
+        var length = k + 1 + unit.Length;
+        if (destination.Length < length)
+            return false;
+        digits[..(k - 2)].CopyTo(destination);
+        destination[k - 2] = '.';
+        digits.Slice(k - 2, 2).CopyTo(destination[(k - 1)..]);
+        unit.CopyTo(destination[(k + 1)..]);
+        written = length;
+        return true;
+    }
+
     /// <summary>Letter units by steps of 1000 with two decimals cut off, e.g. 7654321 → "7.65b"; negative values keep their sign in front.</summary>
     public static string ToShortStringByEng(this BigInteger value)
     {

@@ -13,7 +13,14 @@ namespace Keldane.DealGold;
 public class CharDealMeterUIInfo : Component
 {
     public CharacterData? charData;
-    public BigInteger totalDealValue = BigInteger.Zero;
+    /// <summary>The damage credited to the hero, summed in a long while it fits one.</summary>
+    public BigInteger totalDealValue
+    {
+        get => dealt.Value;
+        set => dealt.Value = value;
+    }
+
+    BigTally dealt;
     public Text? characterDealRateText;
     public UiRect? gaugeRectTr;
     public Image? charAttributeIconImage, charCircleImage;
@@ -56,31 +63,41 @@ public class CharDealMeterUIInfo : Component
     public void RefreshTotalDealValue(BigInteger hitDamageValue)
     {
         if (DealRankSceneUI.instance is not { } ui || charData == null || !ui.IsRecentAttacker(charData.id)) return;
-        totalDealValue += hitDamageValue;
+        dealt.Add(hitDamageValue);
+        // In longs while the sums fit: big numbers past 2^31 would make arrays for every meter on every hit.
+        if (DealRankManager.instance is { } manager && manager.TryGetTotalCharDealValue(out long total))
+        {
+            foreach (var meter in ui.charDealMeterUIInfoSet) meter.Refresh(total);
+            ui.SetTextTotalCharDealValue(total);
+            return;
+        }
         foreach (var meter in ui.charDealMeterUIInfoSet) meter.Refresh();
-        var total = DealRankManager.instance?.TotalCharDealValue ?? totalDealValue;
-        ui.SetTextTotalCharDealValue(total.ToShortString());
+        ui.SetTextTotalCharDealValue((DealRankManager.instance?.TotalCharDealValue ?? totalDealValue).ToShortString());
     }
 
     /// <summary>The hero's share of the total in hundredths of a percent, truncated; 0 while the total is 0.</summary>
-    public static float Share(BigInteger dealt, BigInteger total)
-    {
-        if (total <= BigInteger.Zero) return 0f;
-        float share = (float)(dealt * 10000 / total) * 0.0001f;
-        return Math.Clamp(share, 0f, 1f);
-    }
+    public static float Share(BigInteger dealt, BigInteger total) => Keldane.TowerRaid.BaseCharDealMeterUIInfo.Share(dealt, total);
 
-    public void Refresh()
+    public void Refresh() => Show(Share(totalDealValue, DealRankManager.instance?.TotalCharDealValue ?? totalDealValue));
+
+    /// <summary>The share of a total that fits a long.</summary>
+    public void Refresh(long total) =>
+        Show(dealt.TryGetLong(out long own) ? Keldane.TowerRaid.BaseCharDealMeterUIInfo.Share(own, total) : Share(totalDealValue, total));
+
+    void Show(float share)
     {
-        var total = DealRankManager.instance?.TotalCharDealValue ?? totalDealValue;
-        float share = Share(totalDealValue, total);
         if (share == shownShare) return;
         shownShare = share;
-        SetTextCharacterDealRate(RateText(share));
+        // "{0:F2}%" written into the text's buffer.
+        UIUtil.SetNumber(characterDealRateText, share * 100f, "F2", "%");
         SetPosXDealMeterGauge(share);
     }
 
+    /// <summary>The text of a share, as the meter writes it: "{0:F2}%" of the percentage.</summary>
     public static string RateText(float share) => string.Format(CultureInfo.InvariantCulture, "{0:F2}%", share * 100f);
+
+    /// <summary>The dealt value as a long, when it fits one.</summary>
+    public bool TryGetTotalDealValue(out long value) => dealt.TryGetLong(out value);
 
     public void SetTotalDealValue(BigInteger value) => totalDealValue = value;
     public void SetImageCharacterAttributeIcon(Sprite? sprite) => UIUtil.SetSprite(charAttributeIconImage, sprite);

@@ -13,6 +13,9 @@ public partial class DealRankManager
     /// <summary>The spots a decorative enemy stands on now.</summary>
     public readonly HashSet<int> tweenEnemySpots = [];
 
+    /// <summary>Each pooled enemy's release of the spot it stands on, made once.</summary>
+    readonly Dictionary<DealRankTweenEnemyInfo, Action> spotReleases = [];
+
     /// <summary>Keeps up to five decorative enemies on their spots while the run lasts: three to five at first, then now and then a few more.</summary>
     IEnumerator CoSpawnTweenEnemy()
     {
@@ -44,7 +47,9 @@ public partial class DealRankManager
             int spot;
             do spot = GameRandom.Range(0, TWEEN_ENEMY_SPOTS);
             while (tweenEnemySpots.Contains(spot));
-            enemy.SetDieAction(() => tweenEnemySpots.Remove(spot));
+            if (!spotReleases.TryGetValue(enemy, out var release))
+                spotReleases[enemy] = release = () => tweenEnemySpots.Remove(enemy.posIndex);
+            enemy.SetDieAction(release);
             enemy.Init(TWEEN_ENEMY_LOOK, spot);
             tweenEnemySpots.Add(spot);
         }

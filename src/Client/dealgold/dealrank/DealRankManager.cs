@@ -58,6 +58,17 @@ public partial class DealRankManager : ModeRun
         }
     }
 
+    /// <summary><see cref="TotalCharDealValue"/> as a long, when every meter and their sum fit one.</summary>
+    public bool TryGetTotalCharDealValue(out long total)
+    {
+        total = 0;
+        var ui = dealRankSceneUI ?? DealRankSceneUI.instance;
+        if (ui == null) return true;
+        foreach (var meter in ui.charDealMeterUIInfoSet)
+            if (!meter.TryGetTotalDealValue(out long dealt) || !BigTally.TryAdd(total, dealt, out total)) return false;
+        return true;
+    }
+
     public static void SetDealRankId(string value) => dealRankId = value;
     public static void SetIsGameOver(bool value) => isGameOver = value;
     public void SetCurEnemyIndex(int value) => curEnemyIndex = value;

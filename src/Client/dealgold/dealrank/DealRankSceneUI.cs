@@ -77,6 +77,9 @@ public class DealRankSceneUI : ModeSceneUI
     public bool IsRecentAttacker(string charId) => recentAttackerCharId == charId;
     public void SetRecentAttackerCharId(string value) => recentAttackerCharId = value;
     public void SetTextTotalCharDealValue(string value) => UIUtil.SetText(totalCharDealText, value);
+
+    /// <summary>The short text of a total, written into the label's buffer: the total changes on every hit.</summary>
+    public void SetTextTotalCharDealValue(long value) => UIUtil.SetShortNumber(totalCharDealText, value);
     public void SetTextAttributeBuff(string value) => UIUtil.SetText(attributeBuffText, value);
 
     private static void ResetStatics()

@@ -37,11 +37,32 @@ public class DealRankTweenEnemyInfo : Component
         return this;
     }
 
+    /// <summary>The spot the enemy stands on.</summary>
+    public int posIndex;
+
+    // The look set last and the kept tweens and routine of the enemy: a pooled enemy comes back often, and replays them.
+    string? controllerOf;
+    Sequence? hop;
+    Tweener<float>? slide;
+    Tween? idleCall;
+    TweenSlots<float>? turns;
+    TweenSlots<Vector3>? falls;
+    ReplayRoutine? checkRoutine;
+    FrameTask? checkTask;
+    Action? arrive, playIdle, landed;
+    float checkInterval, checkTimer;
+    bool shakeOnLanding;
+
     public void Init(string controllerName, int posIndex)
     {
+        this.posIndex = posIndex;
         if (animator != null)
         {
-            animator.Controller = BattleClips.Controller("Animations/Enemy/" + controllerName + "/Controller");
+            if (controllerOf != controllerName || animator.Controller == null)
+            {
+                animator.Controller = BattleClips.Controller("Animations/Enemy/" + controllerName + "/Controller");
+                controllerOf = controllerName;
+            }
             if (animator.Controller?.GetState("Idle") != null) animator.Play("Idle");
         }
         if (spriteRenderer != null) spriteRenderer.Enabled = true;
@@ -57,22 +78,24 @@ public class DealRankTweenEnemyInfo : Component
         }
         if (GameRandom.Range(0, 2) == 1)
         {
-            var hop = Tween.Sequence();
+            if (hop is { IsKept: true } && hop.Restart()) return;
+            hop = Tween.Sequence();
             hop.Append(sprite.LocalMoveXTo(0f, 0.2f).SetEase(Ease.OutSine))
                 .Append(sprite.LocalMoveYTo(-0.3f, 0.02f)).Append(sprite.LocalMoveYTo(0.1f, 0.05f)).Append(sprite.LocalMoveYTo(0f, 0.05f));
-            hop.SetTarget(sprite).OnComplete(Arrive);
+            hop.SetTarget(sprite).OnComplete(arrive ??= Arrive).SetKept();
         }
         else
         {
             UIUtil.SetActive(smokeParticle, true);
-            sprite.LocalMoveXTo(0f, 0.3f).SetEase(Ease.OutQuad).SetTarget(sprite).OnComplete(Arrive);
+            if (slide is { IsKept: true } && slide.Restart()) return;
+            slide = sprite.LocalMoveXTo(0f, 0.3f).SetEase(Ease.OutQuad).SetTarget(sprite).OnComplete(arrive ??= Arrive).SetKept();
         }
     }
 
     void Arrive()
     {
         UIUtil.SetActive(shadowObj, true);
-        if (SceneObject.ActiveInHierarchy) StartTask(CoCheckAnimState(), ANIM_TASK);
+        if (SceneObject.ActiveInHierarchy) checkTask = RestartTask(checkTask, (checkRoutine ??= new ReplayRoutine(StepCheck)).Replay(), ANIM_TASK);
     }
 
     void Play(string state)
@@ -80,30 +103,40 @@ public class DealRankTweenEnemyInfo : Component
         if (animator?.Controller?.GetState(state) != null) animator.Play(state);
     }
 
-    /// <summary>Attacks every 0.3 to 0.5 s; one time in five it dies instead; stops once the run is over.</summary>
-    IEnumerator CoCheckAnimState()
+    /// <summary>Attacks every 0.3 to 0.5 s; one time in five it dies instead; stops once the run is over. One step a fixed step.</summary>
+    object? StepCheck(int step)
     {
-        float interval = GameRandom.Range(0.3f, 0.5f);
-        float timer = 0f;
-        while (!DealRankManager.isGameOver)
+        if (step == 0)
         {
-            yield return Wait.FixedUpdate;
-            timer += GameTime.FixedDeltaTime;
-            if (timer < interval) continue;
-            timer = 0f;
-            if (GameRandom.Range(0f, 100f) >= 20f)
-            {
-                Play("NormalAttack");
-                Tween.DelayedCall(0.1f, () => Play("Idle"));
-                continue;
-            }
-            DieDirection();
-            var action = dieAction;
-            dieAction = null;
-            action?.Invoke();
-            yield break;
+            checkInterval = GameRandom.Range(0.3f, 0.5f);
+            checkTimer = 0f;
         }
+        else
+        {
+            checkTimer += GameTime.FixedDeltaTime;
+            if (checkTimer >= checkInterval)
+            {
+                checkTimer = 0f;
+                if (GameRandom.Range(0f, 100f) >= 20f)
+                {
+                    Play("NormalAttack");
+                    if (idleCall is not { IsKept: true } || !idleCall.Restart())
+                        idleCall = Tween.DelayedCall(0.1f, playIdle ??= PlayIdle).SetKept();
+                }
+                else
+                {
+                    DieDirection();
+                    var action = dieAction;
+                    dieAction = null;
+                    action?.Invoke();
+                    return ReplayRoutine.End;
+                }
+            }
+        }
+        return DealRankManager.isGameOver ? ReplayRoutine.End : Wait.FixedUpdate;
     }
+
+    void PlayIdle() => Play("Idle");
 
     public void DieDirection()
     {
@@ -125,15 +158,20 @@ public class DealRankTweenEnemyInfo : Component
             1 => (-20f, 0.1f, new Vector3(5f, 0f, 0f), 0.15f),
             _ => (90f, 0.2f, new Vector3(20f, 10f, 0f), 0.3f),
         };
-        bool shake = angle == -20f;
-        pivot.RotateTo(pivot.LocalRotation + angle, turnTime).SetTarget(pivot);
-        pivot.LocalMoveTo(target, moveTime).SetTarget(pivot).OnComplete(() =>
+        shakeOnLanding = angle == -20f;
+        (turns ??= new TweenSlots<float>((end, seconds) => pivot.RotateTo(end, seconds))).Play(pivot.LocalRotation + angle, turnTime).SetTarget(pivot);
+        (falls ??= new TweenSlots<Vector3>((end, seconds) => pivot.LocalMoveTo(end, seconds))).Play(target, moveTime).SetTarget(pivot).OnComplete(landed ??= Landed);
+    }
+
+    void Landed()
+    {
+        if (spriteRenderer?.Transform is { } sprite)
         {
             sprite.SceneObject.SetParent(SceneObject);
             sprite.LocalScale = Vector3.One;
-            if (shake) CameraManager.instance?.HardShake();
-            SceneObject.SetActive(false);
-        });
+        }
+        if (shakeOnLanding) CameraManager.instance?.HardShake();
+        SceneObject.SetActive(false);
     }
 
     protected override void OnDisable()

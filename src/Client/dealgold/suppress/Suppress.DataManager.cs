@@ -38,6 +38,17 @@ public static partial class Suppress
         /// <summary>The nine team damages by continent and team, in the order of <see cref="ContinentType"/> and <see cref="TeamType"/>.</summary>
         public readonly BigInteger[,] teamDamage = new BigInteger[3, 3];
 
+        // The nine damage fields by name, over the table above.
+        public BigInteger AMERICA_team_blue_dmg { get => teamDamage[(int)ContinentType.America, (int)TeamType.Blue]; set => teamDamage[(int)ContinentType.America, (int)TeamType.Blue] = value; }
+        public BigInteger AMERICA_team_green_dmg { get => teamDamage[(int)ContinentType.America, (int)TeamType.Green]; set => teamDamage[(int)ContinentType.America, (int)TeamType.Green] = value; }
+        public BigInteger AMERICA_team_red_dmg { get => teamDamage[(int)ContinentType.America, (int)TeamType.Red]; set => teamDamage[(int)ContinentType.America, (int)TeamType.Red] = value; }
+        public BigInteger EUROPE_team_blue_dmg { get => teamDamage[(int)ContinentType.Europe, (int)TeamType.Blue]; set => teamDamage[(int)ContinentType.Europe, (int)TeamType.Blue] = value; }
+        public BigInteger EUROPE_team_green_dmg { get => teamDamage[(int)ContinentType.Europe, (int)TeamType.Green]; set => teamDamage[(int)ContinentType.Europe, (int)TeamType.Green] = value; }
+        public BigInteger EUROPE_team_red_dmg { get => teamDamage[(int)ContinentType.Europe, (int)TeamType.Red]; set => teamDamage[(int)ContinentType.Europe, (int)TeamType.Red] = value; }
+        public BigInteger ASIA_team_blue_dmg { get => teamDamage[(int)ContinentType.Asia, (int)TeamType.Blue]; set => teamDamage[(int)ContinentType.Asia, (int)TeamType.Blue] = value; }
+        public BigInteger ASIA_team_green_dmg { get => teamDamage[(int)ContinentType.Asia, (int)TeamType.Green]; set => teamDamage[(int)ContinentType.Asia, (int)TeamType.Green] = value; }
+        public BigInteger ASIA_team_red_dmg { get => teamDamage[(int)ContinentType.Asia, (int)TeamType.Red]; set => teamDamage[(int)ContinentType.Asia, (int)TeamType.Red] = value; }
+
         public static DataManager Create()
         {
             var state = new DataManager();

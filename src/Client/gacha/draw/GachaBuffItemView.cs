@@ -1,4 +1,7 @@
+using System.Collections;
 using Keldane.Core;
+using Keldane.Net;
+using Newtonsoft.Json.Linq;
 
 namespace Keldane.Gacha;
 
@@ -19,5 +22,19 @@ public class GachaBuffItemView : GachaItemView
         badge.Apply(NetDataUtil.PlayerInfo?.sniper_rrr_card_id ?? "", isEquip: false);
     }
 
-    public void OnSniperCharPopupClick() => SniperSelectPopup.OpenFromCell(this, 1);
+    public void OnSniperCharPopupClick() => SniperSelectPopup.OpenFromCell(SniperSelectPopup.BUFF, OnSetSniperChar, OnRemoveSniperChar);
+
+    /// <summary>The hero chosen for the buff-card pickup: its card becomes the pickup.</summary>
+    public void OnSetSniperChar(CharacterData hero)
+    {
+        if (SniperSelectPopup.CardOf(hero) is { } card)
+            StartTask(CoSetSniperCharEquip(card.id));
+    }
+
+    public IEnumerator CoSetSniperCharEquip(string cardId) =>
+        SniperSelectPopup.CoSend(this, NetAction.SET_SNIPER_RRR_CARD, new JObject { ["rrr_card_id"] = cardId });
+
+    public void OnRemoveSniperChar() => StartTask(CoRemoveSniperChar());
+
+    public IEnumerator CoRemoveSniperChar() => SniperSelectPopup.CoSend(this, NetAction.REMOVE_SNIPER_RRR_CARD, null);
 }

@@ -21,6 +21,8 @@ public class GachaEquipItemView : GachaItemView
 
     public Text? descText;
     public Image? iconImg;
+    /// <summary>The head of the hero whose exclusive piece is the next reward.</summary>
+    public Image? charImg;
     public SceneObject? goRecvText;
     public SceneObject? goRewardUI;
     public CanvasGroup? canvasGroup;
@@ -90,7 +92,7 @@ public class GachaEquipItemView : GachaItemView
         else
         {
             UIUtil.SetActive(goRewardUI, true);
-            ShowReward(data);
+            ShowReward(data, withPortrait: true);
         }
         UIUtil.SetText(LvText, NetDataUtil.ToText("desc_equip_gacha") + " Lv." + (isMax ? "MAX" : curLevel.ToString(CultureInfo.InvariantCulture)));
         UIUtil.SetText(progressText, string.Format(CultureInfo.InvariantCulture, "({0}/{1}{2})", curProgress, data.need_gacha_count, NetDataUtil.ToText("desc_equip_gacha_count")));
@@ -142,20 +144,44 @@ public class GachaEquipItemView : GachaItemView
         return claimable.Count > 0;
     }
 
-    /// <summary>The reward of a level row: the next level's number and its first drop's name and amount.</summary>
-    public void ShowReward(EquipGachaLevelData row)
+    /// <summary>
+    /// The reward of a level row: the next level's number and its first drop, an exclusive piece (its name, picture and,
+    /// with <paramref name="withPortrait"/>, its hero's head) or a gear item (its name and grade). Any other reward, or
+    /// one without its row, leaves the text and picture as they were.
+    /// </summary>
+    public void ShowReward(EquipGachaLevelData row, bool withPortrait = false)
     {
         if (row.next_level_up_rewards.Count == 0)
             return;
         var reward = row.next_level_up_rewards[0];
         var amount = reward.reward_amount >= 2 ? "X" + reward.reward_amount.ToString(CultureInfo.InvariantCulture) : "";
         var next = (Level(row) + 1).ToString(CultureInfo.InvariantCulture);
-        var item = NetDataUtil.GetItemData(reward.reward_type, reward.reward_value ?? "");
-        var name = item == null ? reward.reward_value ?? "" : NetDataUtil.ToText(item.NameId);
-        UIUtil.SetText(descText, string.Format(CultureInfo.InvariantCulture, "{0} Lv.{1} {2}\n<color=#FFD400>{3}</color>{4}",
-            NetDataUtil.ToText("desc_equip_gacha"), next, NetDataUtil.ToText("name_reward"), name, amount));
-        var atlas = reward.reward_type == E.ItemType.equip ? E.AtlasType.EquipUI : E.AtlasType.UI;
-        UIUtil.SetSprite(iconImg, CommonUtil.GetSprite(item?.Icon ?? "", atlas));
+        var head = NetDataUtil.ToText("desc_equip_gacha");
+        var rewardName = NetDataUtil.ToText("name_reward");
+        var value = reward.reward_value ?? "";
+        switch (reward.reward_type)
+        {
+            case E.ItemType.character_equip:
+                var piece = (NetDataService.Instance?.GetDataEnumerable<CharacterEquipData>() ?? [])
+                    .FirstOrDefault(r => string.Equals(r.key, value, StringComparison.OrdinalIgnoreCase));
+                if (piece == null)
+                    return;
+                UIUtil.SetText(descText, string.Format(CultureInfo.InvariantCulture, "{0} Lv.{1} {2}\n<color=#FFD400>{3} L</color>{4}",
+                    head, next, rewardName, NetDataUtil.ToText(piece.name_text_id), amount));
+                UIUtil.SetSprite(iconImg, RewardCellBuilder.SpecialEquipSprite(piece.icon_name));
+                if (withPortrait)
+                    UIUtil.SetSprite(charImg, Gear.Equip.Utility.GetCharHeadImg(piece.controller_name));
+                break;
+            case E.ItemType.equip:
+                var gear = NetDataService.Instance?.GetData<EquipData>(value);
+                if (gear == null)
+                    return;
+                var item = NetDataUtil.GetItemData(E.ItemType.equip, value);
+                UIUtil.SetText(descText, string.Format(CultureInfo.InvariantCulture, "{0} Lv.{1} {2}\n<color=#FFD400>{3} {4}</color>{5}",
+                    head, next, rewardName, item == null ? "" : NetDataUtil.ToText(item.NameId), gear.grade, amount));
+                UIUtil.SetSprite(iconImg, CommonUtil.GetSprite(item?.Icon ?? "", E.AtlasType.EquipUI));
+                break;
+        }
     }
 
     public IEnumerator CoShowRewardItems(List<EquipGachaLevelData> list)
@@ -211,5 +237,19 @@ public class GachaEquipItemView : GachaItemView
         panel.AddGlobalButton().SetTextTitle(NetDataUtil.ToText("btn_text_ok")).SetActiveCurrency(false).SetOnClick(panel.Close);
     }
 
-    public void OnSniperCharEquipPopupClick() => SniperSelectPopup.OpenFromCell(this, 0);
+    public void OnSniperCharEquipPopupClick() => SniperSelectPopup.OpenFromCell(SniperSelectPopup.EQUIP, OnSetSniperCharEquip, OnRemoveSniperCharEquip);
+
+    /// <summary>The hero chosen for the equipment pickup: its exclusive piece becomes the pickup.</summary>
+    public void OnSetSniperCharEquip(CharacterData hero)
+    {
+        if (SniperSelectPopup.EquipOf(hero) is { } equip)
+            StartTask(CoSetSniperCharEquip(equip.key));
+    }
+
+    public IEnumerator CoSetSniperCharEquip(string charEquipKey) =>
+        SniperSelectPopup.CoSend(this, NetAction.SET_PLAYER_SNIPER_CHAR_EQUIP, new JObject { ["char_equip_id"] = charEquipKey });
+
+    public void OnRemoveSniperCharEquip() => StartTask(CoRemoveSniperCharEquip());
+
+    public IEnumerator CoRemoveSniperCharEquip() => SniperSelectPopup.CoSend(this, NetAction.REMOVE_SNIPER_CHAR_EQUIP, null);
 }

@@ -159,7 +159,7 @@ public class GachaResultItemView : Component
         UIUtil.SetText(itemName, ItemName());
         UIUtil.SetText(itemCount, "");
         var row = (NetDataService.Instance?.GetDataEnumerable<CharacterEquipData>() ?? []).FirstOrDefault(e => e.key == drop.reward_value);
-        var picture = row == null ? null : Assets.Load<Sprite>(RewardCellBuilder.SPECIAL_EQUIP_FOLDER + row.icon_name) ?? Sprite.Generate("SpecialEquip", row.icon_name);
+        var picture = row == null ? null : RewardCellBuilder.SpecialEquipSprite(row.icon_name);
         UIUtil.SetSprite(itemIconImg, picture);
         // without its row there is no picture and no glow, so the reveal does not wait for one
         isEquipRare = picture != null;

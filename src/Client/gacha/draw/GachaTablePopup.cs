@@ -15,10 +15,24 @@ public class GachaTablePopup : BasePopup
     public static readonly string[] PieceGrades = ["c", "b", "a", "s", "r", "u"];
     public static readonly string[] MarbleGrades = ["s", "r", "u"];
 
+    /// <summary>Parent of the rows.</summary>
     public SceneObject? goRoot;
+    /// <summary>The equipment grid's explanation.</summary>
+    public SceneObject? equipInfoObj;
+    /// <summary>The equipment grid's header row.</summary>
+    public GachaTableInfo? goBase;
+    /// <summary>The equipment row template, itself the grid's first row.</summary>
+    public GachaTableInfo? equipRowTemplate;
+    /// <summary>The relic rows (not filled).</summary>
+    public SceneObject? goBaseRelic, relicRowTemplate;
+    /// <summary>The pet row template; each pet line is a copy of it.</summary>
     public SceneObject? rowTemplate;
+    /// <summary>The first hero-chip row, also the template of the others.</summary>
+    public GachaTableInfo? goBaseChar;
     public Text? label_Title;
     public Text? label_RelicProb;
+    /// <summary>The grade names of the pet list, resolved when the window is created.</summary>
+    public List<string> pieceGradeList = [], marbleGradeList = [];
     public List<GachaTableInfo> rows = [];
 
     public static GachaTablePopup? Open(E.ItemType gachaType, string gachaId)
@@ -30,48 +44,92 @@ public class GachaTablePopup : BasePopup
         return popup;
     }
 
+    protected override void Awake()
+    {
+        base.Awake();
+        pieceGradeList = PieceGrades.Select(g => NetDataUtil.ToText($"text_pet_piece_grade_{g}_name")).ToList();
+        marbleGradeList = MarbleGrades.Select(g => NetDataUtil.ToText($"text_pet_marble_grade_{g}_name")).ToList();
+    }
+
+    public void Init()
+    {
+    }
+
+    /// <summary>Shows the parts of the kind, then fills them.</summary>
     public void Apply(E.ItemType gachaType, string gachaId)
     {
         var kind = GachaResultPopup.ResultKind(gachaType);
+        UIUtil.SetActive(equipInfoObj, kind == E.ItemType.equip);
+        UIUtil.SetActive(goBaseChar, kind == E.ItemType.chip);
+        UIUtil.SetActive(goBase, kind == E.ItemType.equip);
+        UIUtil.SetActive(equipRowTemplate, kind == E.ItemType.equip);
         UIUtil.SetActive(label_RelicProb, kind == E.ItemType.relic);
-        var lines = kind switch
+        switch (kind)
         {
-            E.ItemType.chip => ChipLines(gachaId),
-            E.ItemType.equip => EquipLines(),
-            E.ItemType.pet => PetLines(gachaId),
-            _ => [],
-        };
-        if (kind == E.ItemType.relic)
-            UIUtil.SetText(label_RelicProb, NetDataUtil.ToText("text_relic_prob_desc"));
-        foreach (var line in lines)
-        {
-            if (rowTemplate == null || goRoot == null || SceneObject.Instantiate(rowTemplate, goRoot).GetComponent<GachaTableInfo>() is not { } row)
-                continue;
-            row.SceneObject.SetActive(true);
-            row.Apply(false, line);
-            rows.Add(row);
+            case E.ItemType.chip: SetChipItems(gachaId); break;
+            case E.ItemType.equip: SetEquipItems(); break;
+            case E.ItemType.relic: SetRelicItems(); break;
+            case E.ItemType.pet: SetPetItems(gachaId); break;
         }
     }
 
+    /// <summary>The hero-chip rows: a named first row fills <see cref="goBaseChar"/>, every other row a copy of it.</summary>
+    public void SetChipItems(string gachaId)
+    {
+        var i = 0;
+        foreach (var row in (NetDataService.Instance?.GetDataEnumerable<GachaProbData>() ?? []).Where(r => r.key == gachaId))
+        {
+            var (line, named) = ChipLine(row);
+            if (line != null)
+                Fill(named && i == 0 ? goBaseChar : Copy(goBaseChar?.SceneObject), line);
+            i++;
+        }
+    }
+
+    /// <summary>The grid: the header, the first grade in the row template itself, the others in copies; then the layout at once.</summary>
+    public void SetEquipItems()
+    {
+        var lines = EquipLines();
+        Fill(goBase, lines[0]);
+        for (var g = 1; g < lines.Count; g++)
+            Fill(g == 1 ? equipRowTemplate : Copy(equipRowTemplate?.SceneObject), lines[g]);
+        goRoot?.UiRect.RefreshLayout();
+    }
+
+    public void SetRelicItems() => UIUtil.SetText(label_RelicProb, NetDataUtil.ToText("text_relic_prob_desc"));
+
+    public void SetPetItems(string gachaId)
+    {
+        foreach (var line in PetLines(gachaId, pieceGradeList, marbleGradeList))
+            Fill(Copy(rowTemplate), line);
+    }
+
+    private GachaTableInfo? Copy(SceneObject? template) =>
+        template == null || goRoot == null ? null : SceneObject.Instantiate(template, goRoot).GetComponent<GachaTableInfo>();
+
+    private void Fill(GachaTableInfo? row, string[] line)
+    {
+        if (row == null)
+            return;
+        row.SceneObject.SetActive(true);
+        row.Apply(false, line);
+        rows.Add(row);
+    }
+
     /// <summary>One line per card of the draw: the card's hero name (or the item id's text) and its chance.</summary>
-    public static List<string[]> ChipLines(string gachaId)
+    public static List<string[]> ChipLines(string gachaId) =>
+        (NetDataService.Instance?.GetDataEnumerable<GachaProbData>() ?? []).Where(r => r.key == gachaId)
+            .Select(r => ChipLine(r).line).OfType<string[]>().ToList();
+
+    /// <summary>A card's line and whether it names its hero; no line for a card whose hero row is missing.</summary>
+    private static (string[]? line, bool named) ChipLine(GachaProbData row)
     {
         var store = NetDataService.Instance;
-        var lines = new List<string[]>();
-        foreach (var row in (store?.GetDataEnumerable<GachaProbData>() ?? []).Where(r => r.key == gachaId))
-        {
-            var prob = row.prob.ToString(CultureInfo.InvariantCulture) + "%";
-            if (store?.GetData<CharacterCardData>(row.item_id) is { } card)
-            {
-                var hero = (store.GetDataEnumerable<CharacterData>() ?? []).FirstOrDefault(c => c.anim_controller_name.Contains(card.controller_name, StringComparison.Ordinal));
-                if (hero == null)
-                    continue;
-                lines.Add([NetDataUtil.ToText(hero.name_text_id) + " " + card.grade, prob]);
-            }
-            else
-                lines.Add([NetDataUtil.ToText(row.item_id), prob]);
-        }
-        return lines;
+        var prob = row.prob.ToString(CultureInfo.InvariantCulture) + "%";
+        if (store?.GetData<CharacterCardData>(row.item_id) is not { } card)
+            return ([NetDataUtil.ToText(row.item_id), prob], false);
+        var hero = (store.GetDataEnumerable<CharacterData>() ?? []).FirstOrDefault(c => c.anim_controller_name.Contains(card.controller_name, StringComparison.Ordinal));
+        return hero == null ? (null, true) : ([NetDataUtil.ToText(hero.name_text_id) + " " + card.grade, prob], true);
     }
 
     /// <summary>The header, then one line per grade row g with its chance at gear-draw levels 1 to 9, read from the keys g + 19 × (level − 1).</summary>
@@ -99,17 +157,21 @@ public class GachaTablePopup : BasePopup
         prob <= 0f ? "-" : Math.Round((decimal)prob * 100m, 4, MidpointRounding.AwayFromZero).ToString("0.####", CultureInfo.InvariantCulture) + "%";
 
     /// <summary>Pieces in blocks of ten per grade (the block's first row, times ten), then the last three rows as marbles.</summary>
-    public static List<string[]> PetLines(string gachaId)
+    public static List<string[]> PetLines(string gachaId) =>
+        PetLines(gachaId, PieceGrades.Select(g => NetDataUtil.ToText($"text_pet_piece_grade_{g}_name")).ToList(),
+            MarbleGrades.Select(g => NetDataUtil.ToText($"text_pet_marble_grade_{g}_name")).ToList());
+
+    public static List<string[]> PetLines(string gachaId, IReadOnlyList<string> pieceGrades, IReadOnlyList<string> marbleGrades)
     {
         var rows = (NetDataService.Instance?.GetDataEnumerable<GachaProbData>() ?? []).Where(r => r.key == gachaId).ToList();
         var lines = new List<string[]>();
         if (rows.Count < 3)
             return lines;
         for (var i = 0; i < rows.Count - 3; i += 10)
-            if (i / 10 < PieceGrades.Length)
-                lines.Add([NetDataUtil.ToText($"text_pet_piece_grade_{PieceGrades[i / 10]}_name"), (rows[i].prob * 10).ToString(CultureInfo.InvariantCulture) + "%"]);
-        for (var k = 0; k < 3; k++)
-            lines.Add([NetDataUtil.ToText($"text_pet_marble_grade_{MarbleGrades[k]}_name"), rows[rows.Count - 3 + k].prob.ToString(CultureInfo.InvariantCulture) + "%"]);
+            if (i / 10 < pieceGrades.Count)
+                lines.Add([pieceGrades[i / 10], (rows[i].prob * 10).ToString(CultureInfo.InvariantCulture) + "%"]);
+        for (var k = 0; k < 3 && k < marbleGrades.Count; k++)
+            lines.Add([marbleGrades[k], rows[rows.Count - 3 + k].prob.ToString(CultureInfo.InvariantCulture) + "%"]);
         return lines;
     }
 }

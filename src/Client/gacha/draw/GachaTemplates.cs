@@ -164,6 +164,8 @@ public static class GachaTemplates
         cell.goRewardUI.AddComponent<UIButton>().AddOnClick(cell.OnGachaRewardClick);
         cell.iconImg = UiBuild.Box("Icon", cell.goRewardUI, -210, 0, 46, 46).AddComponent<Image>();
         cell.iconImg.RaycastTarget = false;
+        cell.charImg = UiBuild.Box("CharHead", cell.goRewardUI, -176, -12, 26, 26).AddComponent<Image>();
+        cell.charImg.RaycastTarget = false;
         cell.descText = UiBuild.Label("Desc", cell.goRewardUI, 20, 0, 400, 54, 18);
         cell.goRecvText = UiBuild.Label("Ready", cell.goRewardUI, 190, 0, 90, 40, 18, AppLinks.toText("text_gacha_level_reward")).SceneObject;
         cell.goNoti = UiBuild.Box("Noti", cell.goRewardUI, 232, 20, 16, 16);
@@ -357,10 +359,26 @@ public static class GachaTemplates
     {
         var root = Window<GachaTablePopup>(out var popup, out var window, 1000, "text_gacha_prob");
         popup.label_RelicProb = UiBuild.Label("Relic", window, 0, 300, 640, 120, 26);
+        popup.equipInfoObj = UiBuild.Label("EquipInfo", window, 0, 420, WINDOW_WIDTH - 40, 40, 18, AppLinks.toText("text_equip_gacha_prob_info")).SceneObject;
         popup.goRoot = List(window, -40, WINDOW_WIDTH - 30, 840, out _, 4f);
         var templates = new SceneObject("Templates", window);
         templates.SetActive(false);
-        var line = UiBuild.Box(nameof(GachaTableInfo), templates, 0, 0, WINDOW_WIDTH - 40, 44);
+        // The grid's header, its first row and the first hero-chip row stand in the list; the pet row is copied from the templates.
+        popup.goBase = TableLine(popup.goRoot, "Header");
+        popup.equipRowTemplate = TableLine(popup.goRoot, "EquipRow");
+        popup.goBaseChar = TableLine(popup.goRoot, "CharRow");
+        popup.rowTemplate = TableLine(templates, nameof(GachaTableInfo)).SceneObject;
+        popup.goBaseRelic = TableLine(templates, "RelicHeader").SceneObject;
+        popup.relicRowTemplate = TableLine(templates, "RelicRow").SceneObject;
+        foreach (var part in new[] { popup.goBase, popup.equipRowTemplate, popup.goBaseChar })
+            part.SceneObject.SetActive(false);
+        return root;
+    }
+
+    /// <summary>One odds line: a name column and the nine level columns.</summary>
+    private static GachaTableInfo TableLine(SceneObject parent, string name)
+    {
+        var line = UiBuild.Box(name, parent, 0, 0, WINDOW_WIDTH - 40, 44);
         UiBuild.Panel(line, CELL_COLOR);
         var info = line.AddComponent<GachaTableInfo>();
         var texts = new List<Text?>();
@@ -375,8 +393,7 @@ public static class GachaTemplates
             texts.Add(text);
         }
         info.unitText = [.. texts];
-        popup.rowTemplate = line;
-        return root;
+        return info;
     }
 
     public static SceneObject BuildSniperSelectPopup()

@@ -40,14 +40,15 @@ public class SniperSelectPopup : BasePopup
     }
 
     /// <summary>Opens the popup for a cell's pickup and binds the cell's set and remove actions.</summary>
-    public static void OpenFromCell(GachaItemView cell, int type)
+    /// <summary>Opens the pickup choice for a cell of that type; the choice and the removal run the cell's own handlers.</summary>
+    public static void OpenFromCell(int type, Action<CharacterData> onSet, Action onRemove)
     {
         var id = type == EQUIP ? NetDataUtil.PlayerInfo?.sniper_char_equip_id ?? "" : NetDataUtil.PlayerInfo?.sniper_rrr_card_id ?? "";
         var current = id.Length > 0 && HeroOf(id, type == EQUIP) is { } hero ? hero.anim_controller_name.Split('_')[0] + "_" : "";
         if (Open(type, current) is not { } popup)
             return;
-        popup.onSetSniperChar = chosen => cell.StartTask(CoSet(cell, type, chosen));
-        popup.onRemoveSniperChar = () => cell.StartTask(CoSend(cell, type == EQUIP ? NetAction.REMOVE_SNIPER_CHAR_EQUIP : NetAction.REMOVE_SNIPER_RRR_CARD, null));
+        popup.onSetSniperChar = onSet;
+        popup.onRemoveSniperChar = onRemove;
     }
 
     public void Init(int type, string currentTypeName)
@@ -177,19 +178,8 @@ public class SniperSelectPopup : BasePopup
         tabGroupUI?.ChangeState(TabGroupUI.NO_TAB);
     }
 
-    private static IEnumerator CoSet(GachaItemView cell, int type, CharacterData hero)
-    {
-        if (type == EQUIP)
-        {
-            if (EquipOf(hero) is { } equip)
-                yield return CoSend(cell, NetAction.SET_PLAYER_SNIPER_CHAR_EQUIP, new JObject { ["char_equip_id"] = equip.key });
-        }
-        else if (CardOf(hero) is { } card)
-            yield return CoSend(cell, NetAction.SET_SNIPER_RRR_CARD, new JObject { ["rrr_card_id"] = card.id });
-    }
-
     /// <summary>Waits for the request layer (no battle sync first), sends the pickup request and takes the id the reply writes.</summary>
-    private static IEnumerator CoSend(GachaItemView cell, string api, JObject? prms)
+    public static IEnumerator CoSend(GachaItemView cell, string api, JObject? prms)
     {
         yield return FlowSteps.CoWaitSending();
         var request = NetConnection.NewRequest(api);

@@ -15,6 +15,8 @@ public partial class GuildMainPopup
     public sealed class GuildBuffUI
     {
         public Text? label_GuildBuff, label_GuildBuffReward, label_GuildBuffBuy, label_GuildBuffDesc, label_GuildBuffCost, label_GuildBuffBuyCount;
+        /// <summary>The price's currency icon, set by the window template.</summary>
+        public Image? sprite_GuildBuffCost;
         public SceneObject? go_BuffBuyGroup;
         public UIButton? button_BuffBuy, button_BuffReward;
         public DataManager? dataManager;
@@ -83,17 +85,20 @@ public partial class GuildMainPopup
             return;
         }
         GuildUi.Confirm(Utility.Format(NetDataUtil.ToText("text_guild_buff_buy_confirm"), product.cost_amount.ToString("N0", CultureInfo.InvariantCulture)),
-            () => Run(NetAction.BUY_GUILD_ITEM, CoSend(NetAction.BUY_GUILD_ITEM, new JObject { ["item_id"] = product.Key, ["item_amount"] = 1 }, true, (reply, _) =>
-            {
-                if (reply["guild_item_storege_info"] is JArray storage && !ReplaceStorage(storage))
-                    return;
-                UpdateGuild(reply);
-                SimpleNoti.Show(NetDataUtil.ToText("text_noti_buy_guild_buff"));
-                Refresh(RefreshID.Information);
-                Refresh(RefreshID.Buff);
-                GameManager.instance?.RefreshWealthUI();
-            })));
+            () => Run(NetAction.BUY_GUILD_ITEM, CoBuyGuildItem(product.Key, 1)));
     }
+
+    private System.Collections.IEnumerator CoBuyGuildItem(string item_id, int item_amount) =>
+        CoSend(NetAction.BUY_GUILD_ITEM, new JObject { ["item_id"] = item_id, ["item_amount"] = item_amount }, true, (reply, _) =>
+        {
+            if (reply["guild_item_storege_info"] is JArray storage && !ReplaceStorage(storage))
+                return;
+            UpdateGuild(reply);
+            SimpleNoti.Show(NetDataUtil.ToText("text_noti_buy_guild_buff"));
+            Refresh(RefreshID.Information);
+            Refresh(RefreshID.Buff);
+            GameManager.instance?.RefreshWealthUI();
+        });
 
     private bool ReplaceStorage(JArray storage)
     {
@@ -107,7 +112,7 @@ public partial class GuildMainPopup
     /// <summary>Takes the storage item shown (its own item id, not the shop's first row) into the account's guild buff.</summary>
     public void OnShareGuildItem()
     {
-        if (FirstProduct() == null || guildBuffUI?.targetBuff is not { } target)
+        if (FirstProduct() == null || guild_BuffUI?.targetBuff is not { } target)
             return;
         if (IngameBuffManager.instance?.guildBuff is { isActiveGuildBuff: true })
         {

@@ -147,7 +147,7 @@ public partial class GuildMainPopup
             if (choice != null) choice.Color = choice.Color.WithAlpha(0.5f);
         foreach (var radio in new[] { sortToggle1Radio, sortToggle2Radio, sortToggle3Radio })
             UIUtil.SetActive(radio, false);
-        guildMemberListUI?.Refresh(guildMemberListUI.myGuild, entry);
+        guild_MemberListUI?.Refresh(guild_MemberListUI.myGuild, entry);
         var (caption, text, mark) = entry switch
         {
             1 => ("text_sort_week_title", sortToggle1Text, sortToggle1Radio),
@@ -168,7 +168,11 @@ public partial class GuildMainPopup
     {
         if (!GuildRules.May((int)Grade, GuildAction.ListRequests))
             return;
-        Run(NetAction.GET_JOIN_GUILD_MAIL, CoSend(NetAction.GET_JOIN_GUILD_MAIL, null, false, (reply, _) =>
+        Run(NetAction.GET_JOIN_GUILD_MAIL, CoRequestUserList());
+    }
+
+    private System.Collections.IEnumerator CoRequestUserList() =>
+        CoSend(NetAction.GET_JOIN_GUILD_MAIL, null, false, (reply, _) =>
         {
             if (reply["guild_join_request_mails"] is not JArray mails || dataManager == null)
                 return;
@@ -177,14 +181,17 @@ public partial class GuildMainPopup
             dataManager.requests?.Clear();
             dataManager.SetRequestMails(list);
             Refresh(RefreshID.RequestList);
-        }));
-    }
+        });
 
     public void OnConfirmJoinGuild(RequestMail data, int isApprove)
     {
         if (!GuildRules.May((int)Grade, GuildAction.Approve))
             return;
-        Run(NetAction.CONFIRM_JOIN_GUILD + data.id, CoSend(NetAction.CONFIRM_JOIN_GUILD, new JObject { ["mail_id"] = data.id, ["is_approve"] = isApprove }, false, (reply, _) =>
+        Run(NetAction.CONFIRM_JOIN_GUILD + data.id, CoConfirmJoinGuild(data, isApprove));
+    }
+
+    private System.Collections.IEnumerator CoConfirmJoinGuild(RequestMail data, int isApprove) =>
+        CoSend(NetAction.CONFIRM_JOIN_GUILD, new JObject { ["mail_id"] = data.id, ["is_approve"] = isApprove }, false, (reply, _) =>
         {
             Member? joined = null;
             if (reply["join_player_guild_info"] is JObject info && GuildReplies.Try(() => Member.From(info), "join_player_guild_info") is not { } m)
@@ -202,18 +209,20 @@ public partial class GuildMainPopup
             }
             dataManager?.requests?.Remove(dataManager.requests.Find(data.id));
             Refresh(RefreshID.RequestList);
-        }));
-    }
+        });
 
     public void OnDetail(Member member, bool isRequestView) => OnDetail(member.pid, member.userName, member.mascot_id, isRequestView);
 
     public void OnDetail(string pid, string name, string mascot_id, bool isRequestView) =>
-        Run(NetAction.GET_PLAYER_SIMPLE_INFO, CoSend(NetAction.GET_PLAYER_SIMPLE_INFO, new JObject { ["player_id"] = pid }, false, (reply, _) =>
+        Run(NetAction.GET_PLAYER_SIMPLE_INFO, CoDetail(pid, name, mascot_id, isRequestView));
+
+    private System.Collections.IEnumerator CoDetail(string pid, string name, string mascot_id, bool isRequestView) =>
+        CoSend(NetAction.GET_PLAYER_SIMPLE_INFO, new JObject { ["player_id"] = pid }, false, (reply, _) =>
         {
             if (SimpleInfoReader.FromReply(reply) is not { } info)
                 return;
             OpenDetail(pid, name, mascot_id, isRequestView, info);
-        }));
+        });
 
     /// <summary>The member's detail window with the master's buttons shown only where the grade rules allow them.</summary>
     public StageRankingDetailPopup? OpenDetail(string pid, string name, string mascot_id, bool isRequestView, S.PlayerSimpleInfoStruct info)

@@ -120,18 +120,23 @@ public partial class GuildMainPopup
         }
     }
 
-    public GuildQuestToolTipUI? questToolTip;
+    public const string MAIN_TOOLTIP_TEXT = "desc_main_guild_popup";
 
-    /// <summary>Shows or hides the quest help over the window.</summary>
+    /// <summary>The window's help: a tooltip of the guild's rules on the help button.</summary>
+    public void OnGuildToolTipClick()
+    {
+        var tip = ToolTipManager.Active<CommonToolTipUI>(goMainToolTipRoot?.Transform, goMainToolTipPrefab);
+        if (tip == null)
+            return;
+        tip.Init();
+        tip.Apply(MAIN_TOOLTIP_TEXT, true, 30, TextAnchor.UpperLeft);
+    }
+
+    /// <summary>The quest rewards by level: a tooltip on the quests' help button.</summary>
     public void OnQuestToolTipClick()
     {
         AppLinks.PlayButtonClick();
-        if (questToolTip == null)
-            return;
-        var show = !questToolTip.SceneObject.ActiveSelf;
-        questToolTip.SceneObject.SetActive(show);
-        if (show)
-            questToolTip.Init();
+        ToolTipManager.Active<GuildQuestToolTipUI>(goToolTipRoot?.Transform, goToolTipPrefab)?.Init();
     }
 
     public void OnQuestRewardClick()
@@ -142,14 +147,18 @@ public partial class GuildMainPopup
 
     public void OnClearQuest()
     {
-        if (guildQuestUI?.targetQuest is not { } target)
+        if (guild_QuestUI?.targetQuest is not { } target)
             return;
-        if (!guildQuestUI.isEnough)
+        if (!guild_QuestUI.isEnough)
         {
             SimpleNoti.Show(NetDataUtil.ToText("text_check_quest_condition"));
             return;
         }
-        Run(NetAction.CLEAR_GUILD_QUEST, CoSend(NetAction.CLEAR_GUILD_QUEST, new JObject { ["qeust_id"] = target.quest_id }, true, (reply, _) =>
+        Run(NetAction.CLEAR_GUILD_QUEST, CoClearQuest(target));
+    }
+
+    private System.Collections.IEnumerator CoClearQuest(Quest target) =>
+        CoSend(NetAction.CLEAR_GUILD_QUEST, new JObject { ["qeust_id"] = target.quest_id }, true, (reply, _) =>
         {
             // The rewards are required: without them the reply is not applied at all.
             if (GuildUi.Drops(reply["rewards"]) is not { } drops)
@@ -167,8 +176,7 @@ public partial class GuildMainPopup
             Refresh(RefreshID.Information);
             Refresh(RefreshID.MemberList);
             GameManager.instance?.RefreshWealthUI();
-        }));
-    }
+        });
 }
 
 /// <summary>One guild quest row: its number, condition and one of the done, current or waiting marks.</summary>

@@ -21,11 +21,14 @@ public partial class GuildMainPopup : BasePopup, IFlowWindow
     public SceneObject? goAttendNoti;
     public UIButton? button_Manage;
     public UIButton? button_RequestList;
-    public SceneObject? goToolTipRoot;
-    public GuildInformationUI? guildInformationUI;
-    public GuildMemberListUI? guildMemberListUI;
-    public GuildQuestUI? guildQuestUI;
-    public GuildBuffUI? guildBuffUI;
+    /// <summary>The anchor and the body template of the quest reward tooltip.</summary>
+    public SceneObject? goToolTipRoot, goToolTipPrefab;
+    /// <summary>The anchor and the body template of the window's help tooltip.</summary>
+    public SceneObject? goMainToolTipRoot, goMainToolTipPrefab;
+    public GuildInformationUI? guild_InformationUI;
+    public GuildMemberListUI? guild_MemberListUI;
+    public GuildQuestUI? guild_QuestUI;
+    public GuildBuffUI? guild_BuffUI;
     public bool isRefreshMail;
 
     public DataManager? dataManager;
@@ -60,16 +63,16 @@ public partial class GuildMainPopup : BasePopup, IFlowWindow
         UIUtil.SetText(label_Exchange, NetDataUtil.ToText("text_exchange"));
         UIUtil.SetText(label_GuildRanking, NetDataUtil.ToText("text_ranking_guild"));
         UIUtil.SetText(label_GuildManage, NetDataUtil.ToText("text_guild_manage"));
-        guildInformationUI?.Init();
-        guildQuestUI?.Init();
-        guildBuffUI?.Init();
-        if (guildMemberListUI != null)
+        guild_InformationUI?.Init();
+        guild_QuestUI?.Init();
+        guild_BuffUI?.Init();
+        if (guild_MemberListUI != null)
         {
-            guildMemberListUI.guildMainPopup = this;
-            guildMemberListUI.onDetail = OnDetail;
-            guildMemberListUI.onRequestUserList = OnRequestUserList;
-            guildMemberListUI.onConfirmJoinGuild = OnConfirmJoinGuild;
-            guildMemberListUI.Init();
+            guild_MemberListUI.guildMainPopup = this;
+            guild_MemberListUI.onDetail = OnDetail;
+            guild_MemberListUI.onRequestUserList = OnRequestUserList;
+            guild_MemberListUI.onConfirmJoinGuild = OnConfirmJoinGuild;
+            guild_MemberListUI.Init();
         }
         Refresh(RefreshID.All);
     }
@@ -79,28 +82,28 @@ public partial class GuildMainPopup : BasePopup, IFlowWindow
         switch (refreshID)
         {
             case RefreshID.Information:
-                guildInformationUI?.Refresh(dataManager);
+                guild_InformationUI?.Refresh(dataManager);
                 break;
             case RefreshID.Quest:
-                guildQuestUI?.Refresh(dataManager);
+                guild_QuestUI?.Refresh(dataManager);
                 break;
             case RefreshID.Buff:
-                guildBuffUI?.Refresh(dataManager);
+                guild_BuffUI?.Refresh(dataManager);
                 break;
             case RefreshID.MemberList:
-                guildMemberListUI?.RefreshByAutoEntry(myGuild);
+                guild_MemberListUI?.RefreshByAutoEntry(myGuild);
                 break;
             case RefreshID.RequestList:
-                guildMemberListUI?.Refresh(dataManager?.requests);
+                guild_MemberListUI?.Refresh(dataManager?.requests);
                 break;
             case RefreshID.Attendance:
                 UIUtil.SetActive(goAttendNoti, dataManager?.playerGuildData?.CanAttendToday == true);
                 break;
             case RefreshID.All:
-                guildInformationUI?.Refresh(dataManager);
-                guildQuestUI?.Refresh(dataManager);
-                guildBuffUI?.Refresh(dataManager);
-                guildMemberListUI?.Refresh(myGuild, 1);
+                guild_InformationUI?.Refresh(dataManager);
+                guild_QuestUI?.Refresh(dataManager);
+                guild_BuffUI?.Refresh(dataManager);
+                guild_MemberListUI?.Refresh(myGuild, 1);
                 Refresh(RefreshID.Attendance);
                 break;
             default:
@@ -355,8 +358,8 @@ public partial class GuildMainPopup : BasePopup, IFlowWindow
     {
         dataManager?.Clear();
         dataManager = null;
-        guildInformationUI?.Destroy();
-        guildQuestUI?.Destroy();
-        guildMemberListUI?.Destroy();
+        guild_InformationUI?.Destroy();
+        guild_QuestUI?.Destroy();
+        guild_MemberListUI?.Destroy();
     }
 }

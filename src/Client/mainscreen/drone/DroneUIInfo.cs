@@ -121,8 +121,7 @@ public class DroneUIInfo : Component
         if (isClaiming)
             return;
         SetClaiming(true, plain, withAd);
-        SimpleNoti.Show(string.Format(CultureInfo.InvariantCulture, NetDataUtil.ToText(GET_GOLD_TEXT), gold.ToShortString()));
-        popup.StartTask(CoGetRewardClick(isAdNumber, popup, plain, withAd));
+        popup.StartTask(CoGetRewardClick(isAdNumber, gold, popup, plain, withAd));
     }
 
     private void SetClaiming(bool claiming, GlobalButtonView plain, GlobalButtonView withAd)
@@ -132,8 +131,11 @@ public class DroneUIInfo : Component
             button.SetEnableButton(!claiming).SetAlphaButton(claiming ? 0.3f : 1f);
     }
 
-    /// <summary>Syncs the battle, claims the drone, and on a reply with rewards pays them and closes the panel; otherwise the buttons come back.</summary>
-    private IEnumerator CoGetRewardClick(int isAdNumber, SideRewardPopup popup, GlobalButtonView plain, GlobalButtonView withAd)
+    /// <summary>
+    /// Syncs the battle, claims the drone, and on a reply with rewards says the gold gained, pays it and closes the panel;
+    /// otherwise the buttons come back and no gain is told.
+    /// </summary>
+    private IEnumerator CoGetRewardClick(int isAdNumber, BigInteger gold, SideRewardPopup popup, GlobalButtonView plain, GlobalButtonView withAd)
     {
         yield return FlowSteps.CoWaitSending();
         IngameNetManager.instance?.Sync(false, true, true, null);
@@ -149,6 +151,7 @@ public class DroneUIInfo : Component
                 if (reply["rewards"] is not JArray rewards)
                     return;
                 paid = true;
+                SimpleNoti.Show(string.Format(CultureInfo.InvariantCulture, NetDataUtil.ToText(GET_GOLD_TEXT), gold.ToShortString()));
                 CommonUtil.GetDrops(rewards.ToObject<List<S.DropStruct>>(JsonDefaults.Serializer));
                 GameManager.instance?.RefreshWealthUI();
                 popup.Close();

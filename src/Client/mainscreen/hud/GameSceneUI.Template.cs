@@ -203,8 +203,8 @@ public partial class GameSceneUI
         "Gold Land" => UnLockType.Stage100049_GoldLand,
         "Deal Rank" => UnLockType.Stage100149_DealRank,
         "Search" => UnLockType.Stage100119_Search,
-        "Boss Raid" => UnLockType.Stage100399_BossRaid,
-        // Announced as coming soon unless the event is switched on.
+        // The two modes announced as coming soon are open without a lock when their setting switches them on.
+        "Boss Raid" => Keldane.TowerRaid.BossRaidPopup.IsOpenable ? null : UnLockType.Stage100399_BossRaid,
         "Suppress" => Keldane.DealGold.SuppressPopup.IsOpenable ? null : UnLockType.Stage100039_Suppress,
         _ => null,
     };

@@ -136,13 +136,33 @@ public class MailBoxPopup : SideBasePopup, IFlowWindow
     /// <summary>Applies the reply's drops and shows them on the reward panel; nothing for none.</summary>
     static void ShowRewards(JToken? rewards, bool blockBackKey)
     {
-        var drops = rewards is JArray list ? list.ToObject<List<S.DropStruct>>(JsonDefaults.Serializer) ?? [] : [];
+        var drops = Drops(rewards);
         if (drops.Count == 0)
             return;
         CommonUtil.GetDrops(drops);
         GameManager.instance?.RefreshWealthUI();
         if (MissionClaims.OpenRewardPanel(drops, REWARD_TITLE_TEXT, "btn_green_buff") is { } panel && blockBackKey)
             panel.SetBlockBackKey();
+    }
+
+    /// <summary>The reply's drops; an entry the client cannot read is left out, so the others are still paid.</summary>
+    public static List<S.DropStruct> Drops(JToken? rewards)
+    {
+        var drops = new List<S.DropStruct>();
+        if (rewards is not JArray list)
+            return drops;
+        foreach (var entry in list.OfType<JObject>())
+        {
+            try
+            {
+                drops.Add(entry.ToObject<S.DropStruct>(JsonDefaults.Serializer));
+            }
+            catch (Newtonsoft.Json.JsonException)
+            {
+                Keldane.Engine.Log.Warning("[Mail] unreadable reward " + entry.ToString(Newtonsoft.Json.Formatting.None));
+            }
+        }
+        return drops;
     }
 
     public override void Close()

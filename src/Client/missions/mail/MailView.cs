@@ -136,10 +136,20 @@ public class MailView : Component
                 "card" or "pet_marble" => (From(mail.item_type == "card" ? E.AtlasType.UI : E.AtlasType.PetUI, item?.Icon), 1f, n0),
                 "costume" => (From(E.AtlasType.UI, "icon_mail_costume"), 1f,
                     string.Format(CultureInfo.InvariantCulture, NetDataUtil.ToText("text_item_count"), n0)),
-                "randombox" or "gacha_coupon" => (From(E.AtlasType.ShopUI, item?.Icon), 2f, n0),
+                "randombox" => (BoxIcon(mail.item_value) is { } box ? From(E.AtlasType.RenewUI, box) : From(E.AtlasType.ShopUI, item?.Icon), 2f, n0),
+                "gacha_coupon" => (From(E.AtlasType.ShopUI, item?.Icon), 2f, n0),
                 _ => (null, 1f, item == null ? null : n0),
             };
         }
+
+        /// <summary>The renewed-atlas sprite that stands for a box the stage pet or the boss raid mails; none for another box.</summary>
+        public static string? BoxIcon(string boxId) => boxId switch
+        {
+            _ when boxId.Contains("random_stage_pet_box", StringComparison.Ordinal) => "random_item_stage_pet_box",
+            "random_boss_raid_play_paid" => "random_drone_box",
+            "random_boss_raid_kill_bonus" => "random_drone_parts_box",
+            _ => null,
+        };
 
         public void StartRemainTimer()
         {

@@ -83,6 +83,14 @@ public class AchievementUIInfo : MissionUIInfo<AchievementView>
 {
     public OrderedDictionary<string, AchievementView> curAchievementViewDic => viewDic;
 
+    public AchievementView? achieveView { get => rowTemplate; set => rowTemplate = value; }
+    public SceneObject? achievementGridTr { get => gridTr; set => gridTr = value; }
+    public GlobalButtonView? achievementAllRewardButton { get => allRewardButton; set => allRewardButton = value; }
+
+    public void SetAchievementAllRewardButton() => SetAllRewardButton();
+
+    public void OnGetAchievementRewardsClick() => OnGetRewardsClick();
+
     protected override IEnumerable<AchievementData> Source() => achievementManager!.curAchievementDataDic.Values;
 
     protected override void InitRow(AchievementView view, AchievementData row) => view.Init(row, this);
@@ -126,6 +134,14 @@ public class DailyMissionUIInfo : MissionUIInfo<DailyMissionView>
 
     public OrderedDictionary<string, DailyMissionView> curDailyMissionViewDic => viewDic;
 
+    public DailyMissionView? dailyMissionView { get => rowTemplate; set => rowTemplate = value; }
+    public SceneObject? dailyMissionGridTr { get => gridTr; set => gridTr = value; }
+    public GlobalButtonView? dailyMissionAllRewardButton { get => allRewardButton; set => allRewardButton = value; }
+
+    public void SetDailyMissionAllRewardButton() => SetAllRewardButton();
+
+    public void OnGetDailyMissionRewardsClick() => OnGetRewardsClick();
+
     public override void Init()
     {
         GlobalTimer.instance?.SetTimer(label_RemainTime, E.ContentsResetTerm.Daily);
@@ -154,6 +170,14 @@ public class DailyMissionUIInfo : MissionUIInfo<DailyMissionView>
 public class RepeatMissionUIInfo : MissionUIInfo<RepeatMissionView>
 {
     public OrderedDictionary<string, RepeatMissionView> curRepeatMissionViewDic => viewDic;
+
+    public RepeatMissionView? repeatMissionView { get => rowTemplate; set => rowTemplate = value; }
+    public SceneObject? repeatMissionGridTr { get => gridTr; set => gridTr = value; }
+    public GlobalButtonView? repeatMissionAllRewardButton { get => allRewardButton; set => allRewardButton = value; }
+
+    public void SetRepeatMissionAllRewardButton() => SetAllRewardButton();
+
+    public void OnGetRepeatMissionRewardsClick() => OnGetRewardsClick();
 
     protected override IEnumerable<AchievementData> Source() => achievementManager!.repeatMissionDataDic.Values;
 

@@ -32,6 +32,19 @@ public abstract class MissionView : Component
 
     public AchievementData? achievementData => data;
 
+    // Plain setters of the row's texts, gauge and overlay; the row's own refresh writes them directly.
+    public void SetTextAchievementName(string text) => nameText?.SetText(text);
+
+    public void SetTextReward(string text) => rewardText?.SetText(text);
+
+    public void SetTextRemainValue(string text) => remainValueText?.SetText(text);
+
+    public void SetSliderGauge(float value) => gaugeSlider?.SetValueWithoutNotify(value);
+
+    public void SetActiveShadowBg(bool active) => shadowBgObj?.SetActive(active);
+
+    public void SetAchievementData(AchievementData row) => data = row;
+
     /// <summary>The row's progress toward its goal amount.</summary>
     protected abstract BigInteger Progress();
 
@@ -173,6 +186,8 @@ public class AchievementView : MissionView
 public class DailyMissionView : MissionView
 {
     public DailyMissionUIInfo? dailyMissionUIInfo;
+    /// <summary>Kept for the template's shape; nothing reads it.</summary>
+    public MissionAchievementPopup? achievementPopup;
 
     public void Init(AchievementData row, DailyMissionUIInfo list)
     {
@@ -201,6 +216,8 @@ public class DailyMissionView : MissionView
 public class RepeatMissionView : MissionView
 {
     public RepeatMissionUIInfo? repeatMissionUIInfo;
+    /// <summary>Kept for the template's shape; nothing reads it.</summary>
+    public MissionAchievementPopup? achievementPopup;
 
     public void Init(AchievementData row, RepeatMissionUIInfo list)
     {

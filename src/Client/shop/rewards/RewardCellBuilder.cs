@@ -14,12 +14,17 @@ namespace Keldane.Shop;
 public static class RewardCellBuilder
 {
     public const string SPECIAL_EQUIP_FOLDER = "Images/SpecialEquip/";
+
     /// <summary>A card's grade line under its hero's name ("{0} 버프카드" in Korean).</summary>
     public const string BUFF_CARD_GRADE_TEXT = "text_buff_card_grade";
 
     /// <summary>A buff card's two-line title: its hero's name, then its grade as a buff card.</summary>
     public static string BuffCardTitle(string heroName, string grade) =>
         heroName + "\n" + string.Format(CultureInfo.InvariantCulture, NetDataUtil.ToText(BUFF_CARD_GRADE_TEXT), grade);
+
+    /// <summary>An exclusive piece's picture from its resource folder, or one generated from its name where no art ships.</summary>
+    public static Sprite SpecialEquipSprite(string iconName) =>
+        Assets.Load<Sprite>(SPECIAL_EQUIP_FOLDER + iconName) ?? Engine.Assets.Sprite.Generate("SpecialEquip", iconName);
 
     /// <summary>Which of the three reward lists is being built.</summary>
     public enum Look

@@ -96,8 +96,15 @@ public class CollectEventEggInfo : Component
         var (_, _, min, max) = Path(eggId);
         var random = CollectEventManager.random;
         var target = new Vector3(random(min, max), random(-1.35f, -1.15f), 0f);
-        SceneObject.Transform.LocalMoveTo(target, random(0.7f, 1.5f)).SetEase(Ease.InQuart).SetTarget(SceneObject.Transform).OnComplete(Hide);
+        var seconds = random(0.7f, 1.5f);
+        var transform = SceneObject.Transform;
+        (moves ??= new TweenSlots<Vector3>((end, duration) => transform.LocalMoveTo(end, duration)))
+            .Play(target, seconds).SetEase(Ease.InQuart).SetTarget(transform).OnComplete(hide ??= Hide);
     }
+
+    // The egg's fall, replayed on every pop-up.
+    TweenSlots<Vector3>? moves;
+    Action? hide;
 
     public void Hide()
     {

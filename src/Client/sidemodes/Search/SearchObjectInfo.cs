@@ -1,5 +1,7 @@
 using System.Numerics;
 using Keldane.Core;
+using Keldane.Engine.Animation;
+using Keldane.Engine.Assets;
 using Keldane.Engine.Objects;
 using Keldane.Engine.Tweens;
 using Keldane.Engine.UI;
@@ -14,10 +16,14 @@ public class SearchObjectInfo : Component
 
     public SearchCell? cell;
     public SearchGameTabView? board;
+    public const string IDLE_STATE = "Idle";
+    public const float IDLE_SECONDS = 1f;
+
     public Image? picture;
+    /// <summary>The creature's idle animation, on the picture.</summary>
+    public Animator? idleAnimator;
     public SceneObject? lockObject;
     public SceneObject? hitParticle;
-    public Text? label;
     public Image? ground;
     /// <summary>The cell's picture has been thrown off the board.</summary>
     public bool isKick;
@@ -47,19 +53,27 @@ public class SearchObjectInfo : Component
             ground.Color = cell.searchObjectType == E.SearchObjectType.Empty ? SearchTemplates.DUG : SearchTemplates.GROUND;
         if (isKick || picture == null)
             return;
+        if (idleAnimator != null)
+            idleAnimator.Controller = SearchBoard.IsRewardType(cell.searchObjectType) ? IdleController(cell.commonRewardType) : null;
         var sprite = cell.searchObjectInfoData?.sprite_name ?? "";
         picture.Sprite = sprite.Length == 0 ? null : CommonUtil.GetSprite(sprite, E.AtlasType.SearchUI);
         picture.SceneObject.SetActive(cell.searchObjectId != SearchBoard.EMPTY);
-        label?.SetText(SearchBoard.IsRewardType(cell.searchObjectType) && !cell.isLockState ? RewardLabel(cell.searchObjectInfoData) : "");
     }
 
-    /// <summary>The creature's reward in short: amount and currency.</summary>
-    public static string RewardLabel(SearchObjectInfoData? data) => data == null ? "" : data.reward_amount.ToString(System.Globalization.CultureInfo.InvariantCulture) + data.reward_value switch
+    /// <summary>
+    /// The idle controller of a reward creature of that kind, "Animations/Search/Fongoid_{kind}/Controller"; where no
+    /// art ships, a looping idle clip made once and kept under that path.
+    /// </summary>
+    public static AnimatorController IdleController(E.SearchObjectType kind)
     {
-        "gold_water" => "GW",
-        "knuckle" => "KN",
-        var other => other.ToUpperInvariant(),
-    };
+        var path = "Animations/Search/Fongoid_" + kind + "/Controller";
+        if (Assets.Load<AnimatorController>(path) is { } shipped)
+            return shipped;
+        var made = new AnimatorController("Fongoid_" + kind) { DefaultState = IDLE_STATE }
+            .AddState(new AnimatorState(IDLE_STATE, new AnimationClip(IDLE_STATE, IDLE_SECONDS, loop: true)));
+        Assets.Register(path, made);
+        return made;
+    }
 
     /// <summary>The tap: the board decides.</summary>
     public void OnObjectClick()
@@ -84,7 +98,7 @@ public class SearchObjectInfo : Component
         isKick = true;
         var thrown = picture.SceneObject;
         picture = null;
-        label = null;
+        idleAnimator = null;
         var world = thrown.UiRect.AnchoredPosition + SceneObject.UiRect.AnchoredPosition;
         thrown.SetParent(boardRoot, false);
         thrown.UiRect.AnchoredPosition = world;
@@ -102,7 +116,7 @@ public class SearchObjectInfo : Component
     {
         if (!isKick)
             return;
-        (picture, label) = SearchTemplates.CellPicture(SceneObject);
+        (picture, idleAnimator) = SearchTemplates.CellPicture(SceneObject);
         isKick = false;
         Refresh();
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Keldane.App;
 using Keldane.Core;
+using Keldane.Engine.Animation;
 using Keldane.Engine.Objects;
 using Keldane.Engine.Rendering;
 using Keldane.Engine.SceneManagement;
@@ -107,7 +108,7 @@ public static class SearchTemplates
     }
 
     /// <summary>One board cell: ground, the kind's picture, the lock overlay and the hit flash.</summary>
-    static SearchObjectInfo BuildCell(SceneObject grid)
+    public static SearchObjectInfo BuildCell(SceneObject grid)
     {
         var root = UiBuild.Box("Cell", grid, 0, 0, CELL_SIZE, CELL_SIZE);
         var ui = root.AddComponent<SearchObjectInfo>();
@@ -115,7 +116,7 @@ public static class SearchTemplates
         var button = root.AddComponent<UIButton>();
         button.TargetGraphic = ground;
         button.AddOnClick(ui.OnObjectClick);
-        (ui.picture, ui.label) = CellPicture(root);
+        (ui.picture, ui.idleAnimator) = CellPicture(root);
         ui.lockObject = UiBuild.Box("Lock", root, 0, 0, CELL_SIZE, CELL_SIZE);
         UiBuild.Panel(ui.lockObject, UiPalette.LOCKED).SetRaycastTarget(false);
         UiBuild.Label("Mark", ui.lockObject, 0, 0, CELL_SIZE, 60, 48, "?");
@@ -125,14 +126,13 @@ public static class SearchTemplates
         return ui;
     }
 
-    /// <summary>The picture of a cell's kind with the creature's name under it.</summary>
-    public static (Image, Text) CellPicture(SceneObject cell)
+    /// <summary>The picture of a cell's kind, with the animator of a creature's idle motion.</summary>
+    public static (Image, Animator) CellPicture(SceneObject cell)
     {
         var picture = UiBuild.Panel(UiBuild.Box("Picture", cell, 0, 0, CELL_SIZE - 10, CELL_SIZE - 10), Color.White);
         picture.SetRaycastTarget(false);
         picture.SceneObject.SetSiblingIndex(1);
-        var label = UiBuild.Label("Name", picture.SceneObject, 0, -34, CELL_SIZE, 34, 22);
-        return (picture, label);
+        return (picture, picture.SceneObject.AddComponent<Animator>());
     }
 
     static SearchWithrowSkillEffect BuildEffect(SceneObject frame)

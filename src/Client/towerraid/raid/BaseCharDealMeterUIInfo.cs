@@ -31,11 +31,17 @@ public class BaseCharDealMeterUIInfo : Component
     /// <summary>A share in ten-thousandths, whole ones only, clamped to [0, 1]; 0 for an empty total.</summary>
     public static float Share(BigInteger value, BigInteger total)
     {
+        if (BigTally.FitsLong(value) && BigTally.FitsLong(total)) return Share((long)value, (long)total);
         if (total <= BigInteger.Zero) return 0f;
+        return Math.Clamp((float)(value * 10000 / total) * 0.0001f, 0f, 1f);
+    }
+
+    /// <summary><see cref="Share(BigInteger, BigInteger)"/> of longs, with no big number while ten thousand times the value fits a long.</summary>
+    public static float Share(long value, long total)
+    {
+        if (total <= 0) return 0f;
         // In longs while ten thousand times the value fits one: past an int's range a big-number product makes an array on every hit.
-        float share = value.CompareTo(MAX_LONG_SHARE) <= 0 && value.CompareTo(-MAX_LONG_SHARE) >= 0 && total.CompareTo(long.MaxValue) <= 0
-            ? (long)value * 10000 / (long)total
-            : (float)(value * 10000 / total);
+        float share = value <= MAX_LONG_SHARE && value >= -MAX_LONG_SHARE ? value * 10000 / total : (float)(value * (BigInteger)10000 / total);
         return Math.Clamp(share * 0.0001f, 0f, 1f);
     }
 

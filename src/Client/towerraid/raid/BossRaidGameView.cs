@@ -367,11 +367,9 @@ public class BossRaidGameView : Component
         foreach (var meter in charDealMeterUISet) meter.Refresh(total);
         var start = bossRaidInfoStruct.curHp;
         // In longs while the numbers fit: a subtraction of big numbers past 2^31 would make an array on every hit.
-        if (FitsLong(start) && FitsLong(total)) SetTextHealth(Math.Max(0L, (long)start - (long)total));
+        if (BigTally.FitsLong(start) && BigTally.FitsLong(total)) SetTextHealth(Math.Max(0L, (long)start - (long)total));
         else SetTextTotalCharDealValue(HealthText(BigInteger.Max(start - total, BigInteger.Zero), bossRaidInfoStruct.maxHp));
     }
-
-    static bool FitsLong(BigInteger value) => value.CompareTo(long.MaxValue) <= 0 && value.CompareTo(long.MinValue) >= 0;
 
     // The maximum's half of the health line, made once per battle.
     string? maxHpText;

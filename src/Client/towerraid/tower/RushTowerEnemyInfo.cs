@@ -97,10 +97,10 @@ public class RushTowerEnemyInfo : EnemyInfo
         var shown = AttributeBeats(attackerAttribute, attribute) ? attackerAttribute : E.Attribute.None;
         DamageFrameInfo.Pop(damageFrameDir)?.Show(damage, E.Target.Enemy, targetPos, isCritical, isSuperCritical, shown);
         Feedback(targetPos, isCritical);
-        if (damage > curHp) damage = curHp;
-        curHp -= damage;
-        if (!isAttacking || curHp.IsZero) React(isCritical ? 0.6f : GameRandom.Range(0.1f, 0.2f));
-        if (!curHp.IsZero)
+        if (Hp.CompareTo(damage) < 0) damage = curHp;
+        Hp.Subtract(damage);
+        if (!isAttacking || Hp.Sign == 0) React(isCritical ? 0.6f : GameRandom.Range(0.1f, 0.2f));
+        if (Hp.Sign != 0)
         {
             Manager?.GetDamage(damage, null);
             return;

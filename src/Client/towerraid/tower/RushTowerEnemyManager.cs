@@ -38,7 +38,14 @@ public class RushTowerEnemyManager : Component
     public RushTowerEnemyInfo? rushTowerEnemyInfo { get; private set; }
     public Vector3 defaultPos { get; } = new(3f, -3.48f, -0.0348f);
     public BigInteger enemyMaxHp;
-    public BigInteger enemyCurHp;
+    /// <summary>The boss's health pool, kept in a long while it fits one (see <see cref="EnemyCurHp"/>).</summary>
+    public BigInteger enemyCurHp
+    {
+        get => curHp.Value;
+        set => curHp.Value = value;
+    }
+
+    BigTally curHp;
     public BigInteger enemyTotalMaxShield;
     public BigInteger enemyTotalCurShield;
     public float allBossEnemyHpDec, allBossEnemyShieldDec, waterBossEnemyHpDec, waterBossEnemyShieldDec,
@@ -123,12 +130,20 @@ public class RushTowerEnemyManager : Component
         set
         {
             enemyCurHp = value;
-            rushTowerSceneUI?.SetAnchorXEnemyHpBar(RushTowerSceneUI.BarPosition(value, enemyMaxHp, RushTowerSceneUI.HP_BAR_EMPTY, RushTowerSceneUI.HP_BAR_SPAN));
-            if (value > BigInteger.Zero) return;
-            BattleSound.Play(SFXType.ef_destroy_npc);
-            RushTowerCharacterManager.instance?.StopAttackAll();
-            RushTowerManager.instance?.RushTowerClear();
+            HpChanged();
         }
+    }
+
+    /// <summary>The bar follows the pool; at 0 or less the floor is cleared.</summary>
+    void HpChanged()
+    {
+        rushTowerSceneUI?.SetAnchorXEnemyHpBar(curHp.TryPercentOf(enemyMaxHp, out long percent)
+            ? Math.Clamp(percent * 0.01f, 0f, 1f) * RushTowerSceneUI.HP_BAR_SPAN + RushTowerSceneUI.HP_BAR_EMPTY
+            : RushTowerSceneUI.BarPosition(enemyCurHp, enemyMaxHp, RushTowerSceneUI.HP_BAR_EMPTY, RushTowerSceneUI.HP_BAR_SPAN));
+        if (curHp.Sign > 0) return;
+        BattleSound.Play(SFXType.ef_destroy_npc);
+        RushTowerCharacterManager.instance?.StopAttackAll();
+        RushTowerManager.instance?.RushTowerClear();
     }
 
     public BigInteger EnemyTotalCurShield
@@ -141,7 +156,8 @@ public class RushTowerEnemyManager : Component
             if (value >= BigInteger.Zero) return;
             var overflow = -value;
             enemyTotalCurShield = BigInteger.Zero;
-            EnemyCurHp = enemyCurHp - overflow;
+            curHp.Subtract(overflow);
+            HpChanged();
         }
     }
 
@@ -162,7 +178,7 @@ public class RushTowerEnemyManager : Component
                 StopTask(WEAKNESS_TASK);
             }
         }
-        else if (enemyTotalCurShield <= BigInteger.Zero && boss.curHp <= CommonUtil.Multiply(boss.onlyMaxHp, 0.9f)
+        else if (enemyTotalCurShield <= BigInteger.Zero && boss.Hp.CompareTo(WeaknessThreshold(boss.onlyMaxHp)) <= 0
             && !isStartWeaknessPoint && RushTowerManager.instance != null)
         {
             StartTask(CoCheckWeaknessPointState(), WEAKNESS_TASK);
@@ -170,10 +186,21 @@ public class RushTowerEnemyManager : Component
         EnemyTotalCurShield = enemyTotalCurShield - damage;
     }
 
+    // 90 % of the boss's health, below which the weakness point may come; made once per boss rather than on every hit.
+    BigInteger weaknessThreshold, weaknessThresholdMax = BigInteger.MinusOne;
+
+    BigInteger WeaknessThreshold(BigInteger maxHp)
+    {
+        if (maxHp != weaknessThresholdMax) (weaknessThresholdMax, weaknessThreshold) = (maxHp, CommonUtil.Multiply(maxHp, 0.9f));
+        return weaknessThreshold;
+    }
+
     /// <summary>Books an HP removal past the shield.</summary>
     public void RemoveHp(BigInteger damage)
     {
-        if (rushTowerEnemyInfo != null) EnemyCurHp = enemyCurHp - damage;
+        if (rushTowerEnemyInfo == null) return;
+        curHp.Subtract(damage);
+        HpChanged();
     }
 
     /// <summary>The time-out: the boss flies off and the panel closes.</summary>

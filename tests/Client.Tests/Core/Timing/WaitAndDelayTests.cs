@@ -35,6 +35,29 @@ public sealed class WaitAndDelayTests : IDisposable
         Assert.Equal(steps, ran);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.001f)]
+    [InlineData(-1f)]
+    public void ALoopWhoseFixedWaitReadsNothingStillRunsOncePerFixedStep(float delay)
+    {
+        var passes = 0;
+        System.Collections.IEnumerator Loop()
+        {
+            while (passes < 1000)
+            {
+                passes++;
+                yield return Fixed.WaitForSeconds(delay);
+            }
+        }
+
+        host.StartTask(Loop());
+        var atStart = passes;
+        host.Step(0.1f, STEP);
+
+        Assert.Equal((1, 6), (atStart, passes));
+    }
+
     [Fact]
     public void FixedWaitFollowsTheSimulationClock()
     {

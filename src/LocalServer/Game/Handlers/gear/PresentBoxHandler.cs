@@ -6,14 +6,17 @@ namespace Keldane.LocalServer.Game.Handlers;
 
 /// <summary>
 /// "exchange_randombox": every whole 10,000 kills the stage pet counted is one present box; the boxes go to the mailbox
-/// as one mail and the reply tells how many kills were used.
+/// as one mail and the reply tells how many kills were used. A stage pet raised to half its grades finds the second box.
 /// </summary>
 public static class PresentBoxHandler
 {
     public const int KILLS_PER_BOX = 10000;
-    public const string BOX_KEY = "random_stage_pet_box_1";
-    public const string ITEM_TYPE = "random_box";
+    public const string BOX_PREFIX = "random_stage_pet_box_";
+    public const string ITEM_TYPE = "randombox";
     public const int MAIL_DAYS = 7;
+    /// <summary>The stage pet's grade from which its boxes are of the second kind.</summary>
+    public const int SECOND_BOX_GRADE = PetHandlers.MAX_GRADE / 2;
+    public const string STAGE_PRESET = "0";
 
     public static void Register(GameHandlers handlers, Func<DateTime>? utcNow = null)
     {
@@ -38,7 +41,7 @@ public static class PresentBoxHandler
             ["mail_type"] = "reward",
             ["mail_desc"] = "text_pet_present_mail",
             ["item_type"] = ITEM_TYPE,
-            ["item_value"] = BOX_KEY,
+            ["item_value"] = BoxKey(call),
             ["item_amount"] = boxes,
             ["args"] = new JArray(),
             ["send_dateTime"] = ServerTimeHandler.Format(now),
@@ -46,5 +49,17 @@ public static class PresentBoxHandler
             [MailBoxHandler.EXPIRES] = ServerTimeHandler.Format(now.AddDays(MAIL_DAYS)),
         });
         call.Reply[NetAction.EXCHANGE_RANDOMBOX] = new JObject { ["use_kill_count_for_stage_pet"] = used };
+    }
+
+    /// <summary>The box the stage preset's pet finds: the second from <see cref="SECOND_BOX_GRADE"/>, else the first.</summary>
+    public static string BoxKey(GameCall call)
+    {
+        var recordId = (string?)call.GetRow(PetHandlers.PRESET_TABLE, STAGE_PRESET)?["pet_id"] ?? "";
+        var grade = 0L;
+        if (recordId.Length > 0)
+            foreach (var (_, pet) in call.ListRows(PetHandlers.OWNED_TABLE))
+                if ((string?)pet["id"] == recordId && pet["grade"] is JValue { Type: JTokenType.Integer } value)
+                    grade = (long)value;
+        return BOX_PREFIX + (grade >= SECOND_BOX_GRADE ? "2" : "1");
     }
 }

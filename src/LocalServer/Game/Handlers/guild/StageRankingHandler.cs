@@ -85,6 +85,12 @@ public static class StageRankingHandler
         };
     }
 
+    /// <summary>The client's form of stage progress: stage id × 1000 + wave (stage 100001, wave 3 is 100001003); 0 for no stage.</summary>
+    public static int Score(string stage, int wave) =>
+        int.TryParse(stage, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var id) && id is > 0 and < int.MaxValue / 1000
+            ? id * 1000 + Math.Clamp(wave, 0, 999)
+            : 0;
+
     /// <summary>Every player's progress, first place first: the furthest stage, then wave, then player id.</summary>
     public static List<(string pid, string stage, int wave, System.Numerics.BigInteger exp)> Ordered(
         IEnumerable<(string pid, string stage, int wave, System.Numerics.BigInteger exp)> progress, ServerStages stages) =>
@@ -94,7 +100,7 @@ public static class StageRankingHandler
     {
         ["pid"] = r.pid,
         ["rank"] = rank,
-        ["score"] = int.TryParse(r.stage, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var n) ? n : 0,
+        ["score"] = Score(r.stage, r.wave),
         ["mascot_id"] = "",
         ["name"] = r.pid,
         ["per"] = 0,

@@ -28,6 +28,8 @@ public sealed class BattleProgress
     public Dictionary<string, BigInteger> wallet = new(StringComparer.Ordinal);
     public BigInteger exp;
     public string sync_day = "";
+    /// <summary>When the player's last battle sync arrived (UTC ticks; 0 before the first): the moment the offline time counts from.</summary>
+    public long last_sync_ticks;
 #pragma warning restore IDE1006
 
     public string StageId => battle["stage_id"]?.ToString() is { Length: > 0 } id ? id : playable_stage;
@@ -110,6 +112,12 @@ public sealed class BattleProgress
             call.PutRow(TABLE, ROW, progress);
         }
     }
+
+    /// <summary>When the player was last seen syncing, or none before the first sync.</summary>
+    public static DateTime? LastSync(GameCall call) =>
+        call.GetRow(TABLE, ROW)?["last_sync_ticks"] is JValue { Type: JTokenType.Integer } ticks && (long)ticks > 0
+            ? new DateTime((long)ticks, DateTimeKind.Utc)
+            : null;
 
     /// <summary>Every player's furthest stage and wave and experience, for the ranking.</summary>
     public static List<(string pid, string stage, int wave, BigInteger exp)> All(GameCall call) => All(call.ListEveryPlayersRow(TABLE, ROW));

@@ -147,6 +147,7 @@ public static class BattleSyncHandler
         var today = BattleProgress.Day(now);
         var refresh = progress.sync_day.Length > 0 && progress.sync_day != today;
         progress.sync_day = today;
+        progress.last_sync_ticks = now.Ticks;
         progress.TopUp(stages.QueueLength);
         progress.Save(call);
         counted.Save(call);
@@ -160,7 +161,7 @@ public static class BattleSyncHandler
             ["player_account_info"] = new JObject { ["buff"] = spentBoosts },
             ["quests"] = bookedQuests,
             ["quest_total_gold"] = bookedGold.ToString(CultureInfo.InvariantCulture),
-            ["equip_notice_list"] = new JArray(),
+            ["equip_notice_list"] = MegaphoneNotices.For(call, now),
             ["current_datetime"] = ServerTimeHandler.Format(now),
         };
         if (ack > 0)

@@ -65,7 +65,7 @@ public static class LoginHandler
         if ((bool)info["is_escape"]!)
             return;
 
-        var offSeconds = lastLogin is { } last ? (long)Math.Min(OFFLINE_MAX_SECONDS, (now - new DateTime(last, DateTimeKind.Utc)).TotalSeconds) : 0;
+        var offSeconds = LeftAt(call, lastLogin) is { } left ? (long)Math.Clamp((now - left).TotalSeconds, 0, OFFLINE_MAX_SECONDS) : 0;
         var rewards = new JArray();
         if (offSeconds >= OFFLINE_MIN_SECONDS)
         {
@@ -77,6 +77,16 @@ public static class LoginHandler
         call.Reply["off_reward"] = rewards;
         call.Reply["off_time"] = Math.Max(0, offSeconds);
         call.Reply["player_attendance_newbie_info"] = NewbieAttendance(call, now);
+    }
+
+    /// <summary>
+    /// When the player left: the last battle sync, which a running game sends all along, or the last login when no sync
+    /// came after it; none for a new player.
+    /// </summary>
+    private static DateTime? LeftAt(GameCall call, long? lastLoginTicks)
+    {
+        DateTime? login = lastLoginTicks is { } ticks ? new DateTime(ticks, DateTimeKind.Utc) : null;
+        return BattleProgress.LastSync(call) is { } sync && (login == null || sync > login) ? sync : login;
     }
 
     /// <summary>Copies the starting state for the player: the account object and every row table.</summary>
