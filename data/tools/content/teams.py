@@ -22,6 +22,7 @@ TEXTS = {
     'text_team_4': 'Team 4',
     'name_final_hp': 'Final HP',
     'text_power_breakdown': 'Power breakdown',
+    'text_power_team_skills': 'Team & skills',
     'text_upgrade_attack': 'Attack',
     'text_upgrade_crit_per': 'Crit %',
     'text_upgrade_crit_dmg': 'Crit Dmg',

@@ -100,7 +100,8 @@ public static class ArenaTemplates
         view.totalPowerText = UiBuild.Label("Power", root, 0, 10, 600, 44, 30);
         view.totalPowerText.SetColor(GOLD);
         view.buffModuleUI = Keldane.Growth.TeamsTemplates.BuildBuffModule(root, 0, -60, 680, 100);
-        var viewport = UiBuild.Box("HeroList", root, 0, -280, 680, 310);
+        // The page reaches below the window's bottom edge (at -420 here): the list and the big buttons stay above it.
+        var viewport = UiBuild.Box("HeroList", root, 0, -219, 680, 218);
         UiBuild.Panel(viewport, PANEL).SetRaycastTarget(false);
         viewport.AddComponent<RectMask>();
         var content = new SceneObject("Content", viewport);
@@ -120,7 +121,7 @@ public static class ArenaTemplates
         scroll.Viewport = viewport.UiRect;
         scroll.Content = content.UiRect;
         view.rectCharacterViewParentRectTr = content;
-        view.bigButtonParentTr = Row(root, "BigButtons", 0, -455, 940, 100, 20);
+        view.bigButtonParentTr = Row(root, "BigButtons", 0, -372, 940, 100, 20);
         view.bigButtonParentTr.Transform.LocalScale = new Vector3(0.72f, 0.72f, 1f);
         return view;
     }

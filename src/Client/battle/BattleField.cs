@@ -11,11 +11,16 @@ namespace Keldane.Battle;
 public sealed class BattleField
 {
     public const float CAMERA_SIZE = 10f;
-    public const float CAMERA_X = -1.3f;
+    /// <summary>The view's centre: the squad on the left and the enemy at its standing place (a boss at its size too) inside the screen.</summary>
+    public const float CAMERA_X = -0.3f;
     public const float CAMERA_Y = -3.2f;
     public const int DAMAGE_FRAME_POOL_SIZE = 64;
     /// <summary>The boss timer's height from the top of the screen: clear of the stage header above it.</summary>
     public const float BOSS_TIMER_Y = -490f;
+    const float WARNING_LANE_SCALE = 0.5f;
+    const float WARNING_LANE_WIDTH = Canvas.REFERENCE_WIDTH / WARNING_LANE_SCALE;
+    /// <summary>Where x 0 of the banner's slide lies in its lane: the slide's ends (700 and 200) sit evenly about the centre.</summary>
+    const float WARNING_ANCHOR_X = 0.5f - 450f / WARNING_LANE_WIDTH;
     // Multi-hit skills on top of the squad's attacks can show seven splashes of one colour at once.
     const int BLOOD_POOL_SIZE = 8;
 
@@ -179,7 +184,12 @@ public sealed class BattleField
         enemies.bossTimerObj = timer.SceneObject;
         timer.SceneObject.SetActive(false);
 
-        var warning = Panel(hud, "BossWarning", new Vector2(0.5f, 0.7f), new Vector2(700f, 0f), new Vector2(520f, 110f), Color.FromRgba32(200, 20, 40, 255));
+        // The banner slides from x 700 to 200 in a lane drawn at half size, so the whole slide stays on the screen.
+        var lane = new SceneObject("BossWarningLane", hud);
+        lane.UiRect.AnchorMin = lane.UiRect.AnchorMax = new Vector2(0.5f, 0.5f);
+        lane.UiRect.SizeDelta = new Vector2(WARNING_LANE_WIDTH, 220f);
+        lane.Transform.LocalScale = new Vector3(WARNING_LANE_SCALE, WARNING_LANE_SCALE, 1f);
+        var warning = Panel(lane, "BossWarning", new Vector2(WARNING_ANCHOR_X, 0.5f), new Vector2(700f, 0f), new Vector2(520f, 110f), Color.FromRgba32(200, 20, 40, 255));
         Label(warning, "Text", Vector2.Zero, new Vector2(500f, 100f), 60, Color.White).SetText("WARNING");
         enemies.bossWarningImage = warning.GetComponent<Image>();
         enemies.bossWarningRectTr = warning.UiRect;

@@ -42,13 +42,31 @@ public sealed class StatPowerTests : RulesFixture
     public void AHeroWithoutBonusesShowsGreyZeroRowsAndStillItsBaseAndTotal()
     {
         var grid = StatPowerPopup.BuildGrid(Get<PlayerCharacterData>("h1")!);
-        for (int r = 1; r <= 9; r++)
+        for (int r = 1; r < StatPowerPopup.FINAL_ROW; r++)
             Assert.All(grid[r], c => Assert.Equal(new StatPowerPopup.Cell("+0%", false), c));
         Assert.Equal(new StatPowerPopup.Cell("10", true), grid[0][0]);    // attack of the grade row, bare
         Assert.Equal(new StatPowerPopup.Cell("100", true), grid[0][3]);
         Assert.Equal("1%", grid[0][1].Text);                            // a float with its percent sign
         Assert.Equal("10", grid[StatPowerPopup.FINAL_ROW][0].Text);
         Assert.Equal("1%", grid[StatPowerPopup.FINAL_ROW][1].Text);
+    }
+
+    [Fact]
+    public void WhatTheTotalCountsBeyondTheSourceRowsShowsInTheTeamAndSkillsRow()
+    {
+        // The account's hero-level attack factor raises the total attack; no source row holds it.
+        Setting("character_level_attack_bonus_per", "0.01");
+        Hero("h2", 100, 0, new { level = 50 });
+        var grid = StatPowerPopup.BuildGrid(Get<PlayerCharacterData>("h1")!);
+        var factor = CommonUtil.GetAllCharacterLevelAttackBonus();
+        Assert.True(factor > 0f);
+        var rest = grid[StatPowerPopup.TEAM_AND_SKILLS_ROW];
+        Assert.Equal(new StatPowerPopup.Cell("+50%", true), rest[0]);
+        Assert.Equal(new StatPowerPopup.Cell("+0%", false), rest[3]);
+        Assert.Equal(new StatPowerPopup.Cell("+0%", false), rest[4]);
+        Assert.Equal("10", grid[0][0].Text);
+        Assert.Equal(CommonUtil.GetFinalStatBigInteger(Get<PlayerCharacterData>("h1")!, E.StatType.attack, 1, null).ToString(), grid[StatPowerPopup.FINAL_ROW][0].Text);
+        Assert.Equal("15", grid[StatPowerPopup.FINAL_ROW][0].Text);
     }
 
     [Fact]

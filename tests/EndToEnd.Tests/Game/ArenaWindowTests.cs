@@ -104,6 +104,7 @@ public sealed class ArenaWindowTests
             Assert.True(team.CanSearch);
             team.OnAttackTypeChangeClick(2);
             shots.Add(rig.Shoot("window-arena-formation.png", 30));
+            LayoutCheck.AssertLaidOut(lobby.SceneObject, "the arena's teams");
             Assert.False(team.CanSearch);
 
             lobby.pvpRankView!.SetPopup(lobby).OnRanking(Ranking());

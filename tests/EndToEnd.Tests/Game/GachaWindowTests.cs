@@ -1,3 +1,4 @@
+using Keldane.App;
 using Keldane.Core;
 using Keldane.Gacha;
 using Keldane.Net;
@@ -73,6 +74,44 @@ public sealed class GachaWindowTests
         }
         foreach (var shot in new[] { window, during, after, odds })
             Assert.True(Screenshot.DistinctColours(shot) >= 8, shot);
+    }
+
+    [Theory]
+    [InlineData(GachaResultPopup.MagType.None, 5, 3)]
+    [InlineData(GachaResultPopup.MagType.Normal, 5, 2)]
+    [InlineData(GachaResultPopup.MagType.None, 3, 3)] // a product with no large draws: no blank plates, no x500 switch
+    public void Every_draw_again_button_shows_its_label_and_price_in_each_button_mode(GachaResultPopup.MagType mode, int rowCount, int buttons)
+    {
+        string shot;
+        using (var rig = new PopupWindowRig("Keldane gacha buttons"))
+        {
+            LoadData();
+            Keldane.Engine.Platform.Prefs.SetInt(GachaResultPopup.SKIP_PREF, 1);
+            var store = NetDataService.Instance!;
+            var rows = store.GetDataEnumerable<ShopData>()!.Where(r => r.sub_category == "GACHA_CHAR_CHIP").OrderBy(r => r.sub_category_priority).Take(rowCount).ToList();
+            NetDataUtil.PlayerInfo!.dia = 25000;
+            var chips = store.GetDataEnumerable<CharacterData>()!.Where(h => h.grade == 1).Take(5)
+                .Select(h => new S.DropStruct { reward_type = E.ItemType.chip, reward_value = h.chip_id, reward_amount = 2, item_key = "" }).ToList();
+            var result = GachaResultPopup.Open(rows, chips)!;
+            Assert.True(rig.RunUntil(() => !result.isDirect, 300));
+            if (mode == GachaResultPopup.MagType.Normal) result.OnMagClick();
+            Assert.Equal(mode, result.magType);
+            shot = rig.Shoot("window-gacha-buttons-" + mode + rowCount + ".png", 10);
+            var shown = result.buttonInfoList.Where(b => b.SceneObject.ActiveInHierarchy).ToList();
+            Assert.Equal(buttons, shown.Count);
+            Assert.Equal(rowCount > 3, result.goMagParent!.ActiveSelf);
+            foreach (var button in shown)
+            {
+                Assert.False(string.IsNullOrWhiteSpace(button.descText!.Content), "a draw button without its label");
+                Assert.False(string.IsNullOrWhiteSpace(button.costText!.Content), "a draw button without its price");
+                Assert.True(button.costItemIcon!.SceneObject.ActiveInHierarchy && button.costItemIcon.Sprite != null, "a draw button without its price's icon");
+                Assert.Equal(AppLinks.PALETTE_WHITE, button.costText.Color);
+            }
+            if (mode == GachaResultPopup.MagType.Normal)
+                Assert.Equal(["Card Draw x500", "Card Draw x1000"], shown.Select(b => b.descText!.Content));
+            LayoutCheck.AssertLaidOut(result.SceneObject, "the draw result's buttons");
+        }
+        Assert.True(Screenshot.DistinctColours(shot) >= 8, shot);
     }
 
     [Fact]

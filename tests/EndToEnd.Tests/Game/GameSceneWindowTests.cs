@@ -26,7 +26,7 @@ public sealed class GameSceneWindowTests
         var attendanceDot = false;
         string? panelName = null;
         List<string> shots;
-        bool glowShown = false, marker = false;
+        bool glowShown = false, marker = false, bossInside = false, menuClear = false, warningStart = false, warningEnd = false;
         using (var window = new TitleWindow(rig, "game", Bound))
         {
             shots = window.Shots;
@@ -111,6 +111,26 @@ public sealed class GameSceneWindowTests
             }, "the boss");
             marker = enemies.targetEnemyInfo!.SceneObject.Find(Keldane.Battle.BattleArt.MARKER_ROOT + "/" + Keldane.Battle.BattleArt.MARKER)!.ActiveInHierarchy;
             Shot("boss-marker");
+            // The boss stands inside the screen with the Menu button clear of it; the warning banner stays on the screen
+            // all through its slide.
+            var camera = Keldane.Engine.World.Camera.Main!;
+            var bossAt = enemies.targetEnemyInfo!.Transform.Position;
+            var halfWidth = 1.2f * enemies.targetEnemyInfo.Transform.LocalScale.X;
+            var leftEdge = camera.ScreenToWorldPoint(System.Numerics.Vector2.Zero).X;
+            var rightEdge = 2f * camera.Transform.Position.X - leftEdge;
+            bossInside = bossAt.X - halfWidth >= leftEdge && bossAt.X + halfWidth <= rightEdge;
+            var canvas = screen.menuButtonRt!.SceneObject.GetComponentInParent<Keldane.Engine.UI.Canvas>()!.SceneObject.UiRect.WorldRect;
+            var menu = screen.menuButtonRt.WorldRect;
+            float World(float x) => leftEdge + (x - canvas.XMin) / canvas.Width * (rightEdge - leftEdge);
+            menuClear = World(menu.XMax) < bossAt.X - halfWidth || World(menu.XMin) > bossAt.X + halfWidth;
+            enemies.ShowBossWarning();
+            var hud = enemies.bossWarningRectTr!.SceneObject.GetComponentInParent<Keldane.Engine.UI.Canvas>()!.SceneObject.UiRect.WorldRect;
+            var banner = enemies.bossWarningRectTr.WorldRect;
+            warningStart = banner.XMin >= hud.XMin && banner.XMax <= hud.XMax;
+            Shot("boss-warning");
+            Until(() => !enemies.bossWarningImage!.SceneObject.ActiveSelf || enemies.bossWarningRectTr.AnchoredPosition.X < 210f, "the banner's slide to end");
+            banner = enemies.bossWarningRectTr.WorldRect;
+            warningEnd = banner.XMin >= hud.XMin && banner.XMax <= hud.XMax;
         }
 
         HostStatics.Reset();
@@ -123,6 +143,9 @@ public sealed class GameSceneWindowTests
         Assert.Equal("1-2", numberAfter);
         Assert.True(glowShown);
         Assert.True(marker);
+        Assert.True(bossInside, "the boss runs off the screen");
+        Assert.True(menuClear, "the Menu button sits on the boss");
+        Assert.True(warningStart && warningEnd, $"the warning banner runs off the screen (start {warningStart}, end {warningEnd})");
         Assert.False(string.IsNullOrEmpty(clearTitle));
         Assert.All(shots, shot => Assert.True(Screenshot.DistinctColours(shot) >= 8, shot + " looks blank"));
     }

@@ -60,6 +60,8 @@ public static partial class LayoutCheck
                 problems.Add("off the screen: " + where);
             shown.Add(new Shown(text, visible, box));
         }
+        foreach (var button in root.GetComponentsInChildren<Button>())
+            problems.AddRange(ButtonProblems(button, shown));
         foreach (var image in root.GetComponentsInChildren<Image>())
         {
             if (image.Enabled && image.SceneObject.ActiveInHierarchy && image.Sprite is { Label.Length: > 0 } sprite
@@ -78,6 +80,45 @@ public static partial class LayoutCheck
             }
         }
         return problems;
+    }
+
+    /// <summary>
+    /// A shown button's plate stands inside the panels and the screen it sits on, and the labels it carries (a plate drawn
+    /// beside them rather than under them) stay on the plate.
+    /// </summary>
+    private static IEnumerable<string> ButtonProblems(Button button, List<Shown> shown)
+    {
+        if (!button.Enabled || !button.SceneObject.ActiveInHierarchy) yield break;
+        var plate = button.TargetGraphic as Image ?? button.SceneObject.GetComponent<Image>();
+        if (plate is not { Enabled: true } || !plate.SceneObject.ActiveInHierarchy || plate.Color.A <= 0.05f) yield break;
+        for (var o = plate.SceneObject; o != null; o = o.Parent)
+        {
+            if (o.GetComponent<CanvasGroup>() is { Alpha: <= 0.05f }) yield break;
+        }
+        if (Clip(plate.SceneObject, plate.UiRect.WorldRect) is not { } visible) yield break;
+        var where = Path(button.SceneObject);
+        foreach (var panel in Panels(button.SceneObject))
+        {
+            if (!Inside(visible, panel.UiRect.WorldRect))
+                yield return $"a button outside the panel {panel.Name}: {where}";
+        }
+        if (Screen(button.SceneObject) is { } screen && !Inside(visible, screen))
+            yield return "a button off the screen: " + where;
+        foreach (var label in shown)
+        {
+            if (!IsUnder(label.Text.SceneObject, button.SceneObject) || IsUnder(label.Text.SceneObject, plate.SceneObject)) continue;
+            if (!Inside(label.Ink, visible))
+                yield return $"a label off its button: {where} \"{Short(label.Text.Content)}\"";
+        }
+    }
+
+    private static bool IsUnder(SceneObject obj, SceneObject ancestor)
+    {
+        for (var o = obj; o != null; o = o.Parent)
+        {
+            if (o == ancestor) return true;
+        }
+        return false;
     }
 
     public static void AssertLaidOut(SceneObject root, string what)

@@ -67,6 +67,7 @@ public sealed class PassWindowTests
 
             popup.tabGroupUI!.OnTabClick((int)PassType.EVENT);
             eventShot = rig.Shoot("window-pass-event.png", 30);
+            LayoutCheck.AssertLaidOut(popup.SceneObject, "this window");
             var eventRows = popup.eventTabView!.passGroup.passItemViewList;
             Assert.Equal(5, eventRows.Count);
             Assert.True(eventRows[0].paidPassUnit!.isCanRecv);

@@ -84,6 +84,7 @@ public sealed class SuppressWindowTests
             Assert.True(info.button_Play!.SceneObject.ActiveSelf);
             Assert.Contains("<color=orange>+", info.label_BlueTeamDmg!.Content);
             shots.Add(rig.Shoot("window-suppress-main.png", 20));
+            LayoutCheck.AssertLaidOut(popup.SceneObject, "this window");
 
             var side = popup.suppressMainTabView.suppressSideView;
             side.suppressRankSideView!.onSuppressRankingList = () => { };

@@ -77,7 +77,7 @@ public sealed class TeamWindowTests
     }
 
     [Fact]
-    public void ThePowerBreakdownShowsElevenSourceRowsBySevenStats()
+    public void ThePowerBreakdownShowsItsSourceRowsBySevenStatsReadable()
     {
         string shot;
         using (var rig = OpenRig("Keldane power"))
@@ -86,6 +86,8 @@ public sealed class TeamWindowTests
             shot = rig.Shoot("window-power-breakdown.png", 20);
             Assert.Equal(StatPowerPopup.ROW_COUNT, popup.statDetailTextInfoList.Count);
             Assert.Equal("Total", popup.statDetailTextInfoList[StatPowerPopup.FINAL_ROW].statTitle!.Content);
+            Assert.Equal("Team & skills", popup.statDetailTextInfoList[StatPowerPopup.TEAM_AND_SKILLS_ROW].statTitle!.Content);
+            LayoutCheck.AssertLaidOut(popup.SceneObject, "the power breakdown");
         }
 
         Assert.True(Screenshot.DistinctColours(shot) >= 6);

@@ -107,7 +107,7 @@ public static partial class CommonUtil
         : null;
 
     /// <summary>The participation value of the mode being played.</summary>
-    static float GetCurrentModePetParticipateValue(string petParticipateEffect) =>
+    internal static float GetCurrentModePetParticipateValue(string petParticipateEffect) =>
         GetRunningPetPresetType() is { } mode ? GetPetParticipateValue(petParticipateEffect, mode) : 0f;
 
     /// <summary>What the learned research nodes add to a stat.</summary>

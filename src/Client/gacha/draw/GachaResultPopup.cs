@@ -194,12 +194,17 @@ public class GachaResultPopup : BasePopup
     /// <summary>Diamond buttons 3 and 4 in the large-draw mode, 0 to 2 otherwise; the coupon group instead of them in coupon mode.</summary>
     public static bool IsButtonShown(MagType mode, int index) => mode == MagType.Normal != index < 3;
 
+    /// <summary>The first row of the large draws; a product with no row there has no large-draw mode.</summary>
+    public const int LARGE_DRAW_ROW = 3;
+
+    /// <summary>A diamond button shows in its mode when the product has its row: one without would be a blank plate.</summary>
     public void SetGachaButtonState()
     {
+        UIUtil.SetActive(goMagParent, shopDatas.Count > LARGE_DRAW_ROW);
         UIUtil.SetActive(goMag, magType == MagType.Normal);
         UIUtil.SetActive(goCouponMag, magType == MagType.Coupon);
         for (var k = 0; k < buttonInfoList.Count; k++)
-            UIUtil.SetActive(buttonInfoList[k].SceneObject, IsButtonShown(magType, k));
+            UIUtil.SetActive(buttonInfoList[k].SceneObject, IsButtonShown(magType, k) && k < shopDatas.Count);
         UIUtil.SetActive(goButtonGroup, magType != MagType.Coupon);
         UIUtil.SetActive(goCouponGroup, magType == MagType.Coupon);
     }

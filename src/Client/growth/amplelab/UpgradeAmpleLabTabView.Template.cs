@@ -29,7 +29,7 @@ public partial class UpgradeAmpleLabTabView
         label_NeedAmpleSyringe = UiBuild.Label("NeedSyringes", top, 270, 40, 100, 50, 32);
         label_AmpleSyringeDesc = Left(UiBuild.Label("Desc", top, -40, -30, 560, 60, 20));
         label_AmpleSyringeDesc.Color = Color.FromRgba32(190, 200, 220);
-        goToolTip = UiBuild.Button("Chance", top, 300, -30, 90, 56, UiBuild.BUTTON_COLOR, "%", OnClickTooltip).SceneObject;
+        goToolTip = UiBuild.Button("Chance", top, 285, -30, 90, 56, UiBuild.BUTTON_COLOR, "%", OnClickTooltip).SceneObject;
         goToolTipTemplate = Keldane.App.ToolTipTemplates.BuildCommonToolTipUI();
         goToolTipTemplate.SetParent(root);
         goToolTipTemplate.SetActive(false);

@@ -9,15 +9,18 @@ using Keldane.Engine.UI;
 namespace Keldane.Growth;
 
 /// <summary>
-/// The combat power breakdown of one owned hero: eleven source rows (base, common and exclusive equipment, relics, buff
-/// cards, option lab, costumes, badges, pets owned, research, total) by seven stat columns. It shows and changes nothing else.
+/// The combat power breakdown of one owned hero: source rows (base, common and exclusive equipment, relics, buff cards,
+/// option lab, costumes, badges, pets owned, research, the team and skills, total) by seven stat columns. The total is the
+/// battle's own stat; the team-and-skills row shows what it counts beyond the other rows, so the rows account for it.
+/// It shows and changes nothing else.
 /// </summary>
 public class StatPowerPopup : BasePopup
 {
     public const string NAME = nameof(StatPowerPopup);
-    public const int ROW_COUNT = 11;
+    public const int ROW_COUNT = 12;
     public const int COLUMN_COUNT = 7;
-    public const int FINAL_ROW = 10;
+    public const int FINAL_ROW = 11;
+    public const int TEAM_AND_SKILLS_ROW = 10;
 
     public static readonly string[] COLUMN_TEXTS =
     [
@@ -28,7 +31,7 @@ public class StatPowerPopup : BasePopup
     public static readonly string[] ROW_TEXTS =
     [
         "text_upgrade_base_stat", "text_common_equip", "text_char_equip", "text_relic", "text_buffcard", "text_amplelab",
-        "text_costume", "text_badge", "text_pet_have_effect", "text_search_lab", "text_sum",
+        "text_costume", "text_badge", "text_pet_have_effect", "text_search_lab", "text_power_team_skills", "text_sum",
     ];
 
     /// <summary>The stat of each column but the last (final damage).</summary>
@@ -121,6 +124,7 @@ public class StatPowerPopup : BasePopup
         grid[9] = Bonus(s => CommonUtil.GetSearchBonus(s), CommonUtil.GetSearchBonus(E.StatType.final_damage), false);
 
         int p = CharacterManager.instance?.presetNum ?? NetDataUtil.PlayerInfo?.preset_num ?? TeamPresets.LEAD_PRESET;
+        grid[TEAM_AND_SKILLS_ROW] = TeamAndSkills(h, p);
         var final = new Cell[COLUMN_COUNT];
         final[0] = Big(CommonUtil.GetFinalStatBigInteger(h, E.StatType.attack, p, null));
         final[3] = Big(CommonUtil.GetFinalStatBigInteger(h, E.StatType.hp, p, null));
@@ -128,6 +132,24 @@ public class StatPowerPopup : BasePopup
         final[6] = BarePercent(CommonUtil.GetSumFinalDamage(h));
         grid[FINAL_ROW] = final;
         return grid;
+    }
+
+    /// <summary>
+    /// What the total counts that no source row holds: the account's hero-level attack factor, the team buffs of preset
+    /// <paramref name="p"/> and the passive skills (with health, the pets' participation in the mode being played); the
+    /// super-critical stats have none.
+    /// </summary>
+    static Cell[] TeamAndSkills(PlayerCharacterData h, int p)
+    {
+        float TeamAndPassive(E.StatType s) => CommonUtil.GetTeamBuffStatBonus(h, s, p) + CommonUtil.GetPassiveStatBonus(h, s);
+        var teamAttack = CharacterManager.instance != null ? CommonUtil.GetTeamBuffStatBonus(h, E.StatType.attack, CharacterManager.instance.presetNum) : 0f;
+        return Bonus(s => s switch
+        {
+            E.StatType.attack => CommonUtil.GetAllCharacterLevelAttackBonus() * 100f,
+            E.StatType.hp => TeamAndPassive(s) + CommonUtil.GetCurrentModePetParticipateValue("Hp_Up"),
+            E.StatType.critical_chance or E.StatType.critical_damage => TeamAndPassive(s),
+            _ => null,
+        }, teamAttack, true);
     }
 
     /// <summary>

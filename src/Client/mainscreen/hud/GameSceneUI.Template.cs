@@ -43,7 +43,8 @@ public partial class GameSceneUI
         potion.AddComponent<UIButton>().AddOnClick(game.OnPotionClick);
         UiBuild.Label("Label", potion, 0, 0, 100, 80, 24, "Potion");
 
-        var menuButton = GameScene.Anchored("MenuButton", root, new(1f, 0f), new(-70, 170), new(110, 90));
+        // On the left, clear of the enemy standing on the right.
+        var menuButton = GameScene.Anchored("MenuButton", root, new(0f, 0f), new(70, 170), new(110, 90));
         ui.menuButtonObj = menuButton;
         ui.menuButtonRt = menuButton.UiRect;
         UiBuild.Panel(menuButton, UiBuild.BUTTON_COLOR);

@@ -165,7 +165,7 @@ public static class DelegateTemplates
     {
         var button = PopupTemplates.BuildGlobalButtonView(parent);
         button.SceneObject.Name = name;
-        button.SceneObject.UiRect.AnchoredPosition = new Vector2(x, -76);
+        button.SceneObject.UiRect.AnchoredPosition = new Vector2(x, -68);
         button.SceneObject.Transform.LocalScale = new Vector3(BUTTON_SCALE, BUTTON_SCALE, 1f);
         return button;
     }
