@@ -284,6 +284,23 @@ public sealed class ModeEnemyTests : IDisposable
     }
 
     [Fact]
+    public void TheGoldLandFightsTheBossRestyledForTheDayAndLeavesTheTableRowAsItWas()
+    {
+        GoldLandManager.instance = new GoldLandManager();
+        var row = NetDataService.Instance!.GetData<EnemyData>("50001")!;
+        var day = (EnemyData)typeof(object).GetMethod("MemberwiseClone", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!.Invoke(row, null)!;
+        GoldLandPopup.SetEnemyInfoState(day, E.Attribute.Water);
+
+        Enemies.Init(day);
+        Assert.True(rig.StepUntil(() => Enemies.spawnedEnemyInfo is { SceneObject.ActiveSelf: true }, 100), "no spawn");
+        var boss = Enemies.spawnedEnemyInfo!;
+        Assert.Equal(("50001", "water", E.Attribute.Water), (boss.id, boss.settledAttribute, boss.attribute));
+        Assert.Contains("GoldLand_Water", boss.animator!.Controller!.Name, StringComparison.Ordinal);
+        Assert.NotNull(boss.animator.Controller.GetState(boss.attackAnimName));
+        Assert.Equal(("fire", "Monster2"), (row.attribute, row.anim_controller_name[0]));
+    }
+
+    [Fact]
     public void TheGoldLandDrawsBothAttackClipsAndOtherModesKeepTheirOwn()
     {
         GoldLandManager.instance = new GoldLandManager();

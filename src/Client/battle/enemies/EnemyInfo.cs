@@ -61,19 +61,26 @@ public partial class EnemyInfo : BaseCharacterInfo
             InitAsHero(id);
             return;
         }
-        this.id = id;
+        var row = NetDataService.Instance?.GetData<EnemyData>(id);
+        if (row == null)
+        {
+            this.id = id;
+            Log.Error($"EnemyInfo: no enemy row {id}");
+            return;
+        }
+        Init(row);
+    }
+
+    /// <summary>Starts the enemy from a row of its own, such as the gold land's boss restyled for the day.</summary>
+    public void Init(EnemyData row)
+    {
+        id = row.id;
         SceneObject.SetActive(true);
         FindParts();
         isAttacking = false;
         isDead = false;
         bool isGoldLand = Manager is { curGameMode: E.GameMode.GoldLand };
         Transform.SetScale(isGoldLand ? GOLD_LAND_SCALE : 1f);
-        var row = NetDataService.Instance?.GetData<EnemyData>(id);
-        if (row == null)
-        {
-            Log.Error($"EnemyInfo: no enemy row {id}");
-            return;
-        }
         isBoss = row.boss == 1;
         settledAttribute = string.Equals(row.attribute, "random", StringComparison.OrdinalIgnoreCase)
             ? RandomAttributes[GameRandom.Range(0, 3)] : row.attribute;

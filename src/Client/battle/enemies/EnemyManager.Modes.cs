@@ -154,7 +154,7 @@ public partial class EnemyManager
         if (!BeginModeSpawn()) yield break;
         yield return Wait.Seconds(0.5f);
         var enemy = PopModeEnemy(ENEMY_TYPE, 1, defaultPos);
-        enemy.Init(row.id);
+        enemy.Init(row);
         SetAttributeIcon(enemy.settledAttribute);
         stageBossUIInfo?.Init(row);
         SetModePools(enemy, relic: true);

@@ -53,6 +53,7 @@ public static class CsvParser
     public static (List<string>? Head, IEnumerable<List<string>> Tail) ParseHeadAndTail(TextReader reader, char delimiter, char qualifier)
         => HeadAndTail(Parse(reader, delimiter, qualifier));
 
+    [Keldane.Engine.Hosting.KeptAcrossHosts("an immutable search set, the same for the whole process")]
     private static readonly SearchValues<char> CommaStops = SearchValues.Create([',', '\n', '\r']);
 
     /// <summary>Reads records from buffered characters, copying runs of plain characters at once; its buffers are rented from the shared pool until it is disposed.</summary>
