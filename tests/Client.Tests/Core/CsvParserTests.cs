@@ -23,6 +23,15 @@ public sealed class CsvParserTests
         { "\"  blanks  \"", [["  blanks  "]] },
         { "x\r\ny\n", [["x"], ["y"]] },
         { "", [] },
+        { "12345678,123456789,1234567890123456,12345678901234567\n", [["12345678", "123456789", "1234567890123456", "12345678901234567"]] },
+        { "\"1234567\"\"89\",\"12345678\"\"\",\"\"\"\"\"\"\"\"\"\"\"\"\"\"\"\"\"\"\"\"\"\"\n", [["1234567\"89", "12345678\"", "\"\"\"\"\"\"\"\"\"\""]] },
+        { "\"(0.0, -0.2)\",\"[\"\"a\"\"]\",x\r\ny", [["(0.0, -0.2)", "[\"a\"]", "x"], ["y"]] },
+        { "a,b,\r\nc,d,\n", [["a", "b", ""], ["c", "d", ""]] },
+        { "a,\"b\"\r\n\r\n", [["a", "b"]] },
+        { "a,\"b\"\n\n", [["a", "b"]] },
+        { "\"\"\r\n\"x\"\"\"y,z", [["x\"y", "z"]] },
+        { "\"a\"\r\"b\"\r\n", [["a\r\"b\""]] },
+        { "\"quoted across\r\nlines with \"\"quotes\"\"\"\r\nnext", [["quoted across\r\nlines with \"quotes\""], ["next"]] },
     };
 
     [Theory]
@@ -89,14 +98,20 @@ public sealed class CsvParserTests
         const string alphabet = "ab ,\"\r\n[]{}x";
         for (var i = 0; i < 2000; i++)
         {
-            var chars = new char[random.Next(0, 120)];
-            for (var c = 0; c < chars.Length; c++)
-                chars[c] = alphabet[random.Next(alphabet.Length)];
-            var text = new string(chars);
+            var text = RandomText(random, alphabet, 120);
             var records = Parse(text);
             Assert.All(records, r => Assert.NotEmpty(r));
             Assert.True(records.Sum(r => r.Count) <= text.Length + 1);
         }
+    }
+
+    /// <summary>Up to <paramref name="longest"/> characters drawn from the alphabet.</summary>
+    private static string RandomText(Random random, string alphabet, int longest)
+    {
+        var chars = new char[random.Next(0, longest)];
+        for (var c = 0; c < chars.Length; c++)
+            chars[c] = alphabet[random.Next(alphabet.Length)];
+        return new string(chars);
     }
 
     /// <summary>The dialect one character at a time: a second reading to compare the parser with.</summary>
@@ -170,14 +185,67 @@ public sealed class CsvParserTests
         const string alphabet = "ab ,,\"\"\r\n\t;x";
         for (var i = 0; i < 3000; i++)
         {
-            var chars = new char[random.Next(0, 200)];
-            for (var c = 0; c < chars.Length; c++)
-                chars[c] = alphabet[random.Next(alphabet.Length)];
-            var text = new string(chars);
+            var text = RandomText(random, alphabet, 200);
 
             var records = CsvParser.Parse(new ChunkedReader(text, chunk), ',', '"').ToList();
 
             Assert.Equal(OneCharAtATime(text), records);
+        }
+    }
+
+    /// <summary>Long plain and quoted fields with doubled qualifiers, read in chunks that end anywhere in them.</summary>
+    [Theory]
+    [InlineData(5)]
+    [InlineData(17)]
+    [InlineData(4096)]
+    public void LongFieldsParseAsTheDialectReadOneCharacterAtATime(int chunk)
+    {
+        var random = new Random(1000 + chunk);
+        const string alphabet = "xxxxxxxxxxxxyyyyyyyyyy ,\"\"\r\n";
+        for (var i = 0; i < 1500; i++)
+        {
+            var text = RandomText(random, alphabet, 600);
+
+            Assert.Equal(OneCharAtATime(text), CsvParser.Parse(new ChunkedReader(text, chunk), ',', '"').ToList());
+        }
+    }
+
+    /// <summary>
+    /// A quoted field with doubled qualifiers and a plain field after it, moved one character at a time across the end of
+    /// the reader's first buffer, so the buffer ends on each of their characters in turn (qualifier, doubled qualifier,
+    /// delimiter, carriage return, line feed).
+    /// </summary>
+    [Fact]
+    public void FieldsAcrossTheBufferEndReadTheSameCells()
+    {
+        const string record = "\"ab\"\"cd\"\"\",plain field,\r\n";
+        foreach (var size in new[] { 4096, 16 * 1024, 32 * 1024 })
+        {
+            for (var shift = 0; shift <= record.Length + 1; shift++)
+            {
+                var lead = new string('z', size - shift - 2) + "\r\n";
+                var text = lead + record + record + "\"tail\"";
+                var records = Parse(text);
+
+                Assert.Equal(OneCharAtATime(text), records);
+                Assert.Equal(["ab\"cd\"", "plain field", ""], records[1]);
+                Assert.Equal(["tail"], records[^1]);
+            }
+        }
+    }
+
+    /// <summary>Every table of the game read from its file, whose reader hands out what its own buffer holds.</summary>
+    [Fact]
+    public void EveryTableFileParsesAsTheDialectReadOneCharacterAtATime()
+    {
+        foreach (var path in Directory.GetFiles(Path.Combine(AppSettings.FindDataDirectory(), "tables"), "*.csv"))
+        {
+            using var reader = File.OpenText(path);
+            var records = CsvParser.Parse(reader, ',', '"').ToList();
+            var expected = OneCharAtATime(File.ReadAllText(path));
+            for (var r = 0; r < Math.Min(records.Count, expected.Count); r++)
+                Assert.True(expected[r].SequenceEqual(records[r]), $"{Path.GetFileName(path)} record {r}: [{string.Join("|", records[r])}] against [{string.Join("|", expected[r])}]");
+            Assert.Equal(expected.Count, records.Count);
         }
     }
 

@@ -1,5 +1,8 @@
 using System.Buffers;
+using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace Keldane.Core;
 
@@ -210,37 +213,36 @@ public static class CsvParser
                 int stop;
                 if (c == qualifier)
                 {
-                    fieldLength = 0;
-                    i++;
+                    // The closing qualifier is the first one not doubled; the field is unescaped straight into its string.
+                    var start = i + 1;
+                    var doubled = 0;
+                    i = start;
                     while (true)
                     {
-                        var end = rest[i..].IndexOf(qualifier);
+                        var end = IndexOfShort(rest[i..], qualifier);
                         if (end < 0 || i + end + 1 >= rest.Length)
-                        {
-                            fieldLength = 0;
                             return false;
-                        }
-                        Append(rest.Slice(i, end));
                         i += end + 1;
                         if (rest[i] != qualifier)
                             break;
-                        Append(qualifier);
+                        doubled++;
                         i++;
                     }
-                    stop = rest[i..].IndexOfAny(plainStops);
-                    if (stop < 0 || (stop > 0 && fieldLength == 0))
-                    {
-                        fieldLength = 0;
+                    // Text after the closing qualifier is left to the character-by-character reading.
+                    var after = rest[i];
+                    if (after != delimiter && after != '\n' && after != '\r')
                         return false;
-                    }
-                    Append(rest.Slice(i, stop));
-                    text = TakeField();
+                    var quotedLength = i - 1 - start;
+                    text = quotedLength == 0 ? string.Empty
+                        : doubled == 0 ? new string(rest.Slice(start, quotedLength))
+                        : Unescape(buffer, position + start, quotedLength, doubled, qualifier);
+                    stop = 0;
                 }
                 else
                 {
                     if (char.IsWhiteSpace(c))
                         return false;
-                    stop = rest[i..].IndexOfAny(plainStops);
+                    stop = IndexOfStop(rest[i..]);
                     if (stop < 0)
                         return false;
                     text = new string(rest.Slice(i, stop));
@@ -264,6 +266,73 @@ public static class CsvParser
             }
             return false;
         }
+
+        /// <summary>The first of the plain field's stops (delimiter, line feed, carriage return), eight characters a step.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        private int IndexOfStop(ReadOnlySpan<char> text)
+        {
+            ref var first = ref Unsafe.As<char, ushort>(ref MemoryMarshal.GetReference(text));
+            var k = 0;
+            if (Vector128.IsHardwareAccelerated)
+            {
+                var separators = Vector128.Create((ushort)delimiter);
+                var feeds = Vector128.Create((ushort)'\n');
+                var returns = Vector128.Create((ushort)'\r');
+                for (; k + Vector128<ushort>.Count <= text.Length; k += Vector128<ushort>.Count)
+                {
+                    var chars = Vector128.LoadUnsafe(ref first, (nuint)k);
+                    var found = (Vector128.Equals(chars, separators) | Vector128.Equals(chars, feeds) | Vector128.Equals(chars, returns)).ExtractMostSignificantBits();
+                    if (found != 0)
+                        return k + BitOperations.TrailingZeroCount(found);
+                }
+            }
+            for (; k < text.Length; k++)
+            {
+                var c = text[k];
+                if (c == delimiter || c == '\n' || c == '\r')
+                    return k;
+            }
+            return -1;
+        }
+
+        /// <summary>The first <paramref name="value"/> in the text, eight characters a step.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        private static int IndexOfShort(ReadOnlySpan<char> text, char value)
+        {
+            ref var first = ref Unsafe.As<char, ushort>(ref MemoryMarshal.GetReference(text));
+            var k = 0;
+            if (Vector128.IsHardwareAccelerated)
+            {
+                var values = Vector128.Create((ushort)value);
+                for (; k + Vector128<ushort>.Count <= text.Length; k += Vector128<ushort>.Count)
+                {
+                    var found = Vector128.Equals(Vector128.LoadUnsafe(ref first, (nuint)k), values).ExtractMostSignificantBits();
+                    if (found != 0)
+                        return k + BitOperations.TrailingZeroCount(found);
+                }
+            }
+            for (; k < text.Length; k++)
+            {
+                if (text[k] == value)
+                    return k;
+            }
+            return -1;
+        }
+
+        /// <summary>The quoted text at <paramref name="start"/> with each of its doubled qualifiers made one.</summary>
+        private static string Unescape(char[] source, int start, int length, int doubled, char qualifier) =>
+            string.Create(length - doubled, (source, start, length, qualifier), static (target, state) =>
+            {
+                var text = state.source.AsSpan(state.start, state.length);
+                var written = 0;
+                for (var k = 0; k < text.Length; k++)
+                {
+                    var c = text[k];
+                    target[written++] = c;
+                    if (c == state.qualifier)
+                        k++;
+                }
+            });
 
         /// <summary>The length of the line break at <paramref name="at"/>: 1 for a line feed, 2 for a carriage return and line feed, else 0.</summary>
         private static int LineBreak(ReadOnlySpan<char> text, int at) =>
