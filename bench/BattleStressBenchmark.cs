@@ -15,7 +15,7 @@ namespace Keldane.Bench;
 
 /// <summary>
 /// A headless stress fight of the stage battle: five heroes, every skill cast automatically, game speed ×2, a long queue of
-/// sturdy enemies, the fever started whenever its gauge is full, and a sync answered in process every ten seconds. The setup
+/// sturdy enemies, the fever started whenever its gauge is full, the boss called whenever enough enemies fell (the stage clear answered in process), and a sync answered in process every ten seconds. The setup
 /// plays ten simulated minutes and writes the figures (fixed-step time mean and p99, frame share of 16.7 ms, hits per second,
 /// bytes per steady frame, per steady fever frame and per sync frame, and per minute the idle pool sizes and the live task and tween counts) to the log and
 /// keldane-battle-stress-LOAD.txt in the temp folder. The benchmark then times one steady frame and its allocations; its syncs
@@ -48,11 +48,12 @@ public class BattleStressBenchmark
         foreach (var type in Enum.GetValues<E.AtlasType>()) AtlasContainer.atlasDic[type] = new Keldane.Engine.Assets.SpriteAtlas(type.ToString());
         var setup = new BattleSample.Setup(Monsters: 5000, MonsterLevel: 60, BossLevel: 1, PotionHeal: 1000, GoldDrop: 5,
             Boosts: Load != "plain", TriggersAlways: Load == "boosts+triggers", Heroes: Load == "boosts+triggers" ? TriggerHeroes : null);
-        field = BattleSample.Build<AnsweredSync>(setup, game =>
+        field = BattleSample.Build<AnsweredSync, AnsweredStageClear>(setup, game =>
         {
             game.isPotionAuto = true;
-            // The fever starts itself once its gauge is full, as with the player's switch on.
+            // The fever starts itself once its gauge is full, and the boss is called once enough enemies fell, as with the player's switches on.
             game.isFeverAuto = true;
+            game.isBossAuto = true;
         });
         sync = (AnsweredSync)IngameNetManager.instance!;
         GameTime.TimeScale = FightSteps.SPEED;
@@ -84,7 +85,10 @@ public class BattleStressBenchmark
         long startHits = field.Enemies.hitCount;
         int startKills = sync.Kills;
         long minuteBytes = 0, syncBytes = 0;
-        int syncFrames = 0, fevers = 0, feverFrames = 0;
+        int syncFrames = 0, fevers = 0, feverFrames = 0, bossWaves = 0, bossFrames = 0;
+        bool wasBoss = false;
+        long bossBytes = 0;
+        int startClears = AnsweredStageClear.Clears;
         bool wasFever = false;
         long feverBytes = 0;
         for (int i = 0; i < play.Count; i++)
@@ -94,6 +98,9 @@ public class BattleStressBenchmark
             bool fever = FeverManager.instance is { isFeverTime: true };
             if (fever && !wasFever) fevers++;
             wasFever = fever;
+            bool boss = field.Enemies.targetEnemyInfo is { isBoss: true };
+            if (boss && !wasBoss) bossWaves++;
+            wasBoss = boss;
             minuteBytes += bytes;
             // The first minute fills the pools; the rest is the steady fight.
             if (i >= stepsPerMinute)
@@ -107,6 +114,7 @@ public class BattleStressBenchmark
                 {
                     play.CountSteady(bytes);
                     if (fever) (feverFrames, feverBytes) = (feverFrames + 1, feverBytes + bytes);
+                    if (boss) (bossFrames, bossBytes) = (bossFrames + 1, bossBytes + bytes);
                 }
             }
             if ((i + 1) % stepsPerMinute == 0)
@@ -120,6 +128,10 @@ public class BattleStressBenchmark
         if (hits == 0) throw new InvalidOperationException("The stress fight landed no hit: the battle did not run.");
         // The main hero's attacks fill the gauge; the trigger squad has none.
         if (fevers == 0 && Load != "boosts+triggers") throw new InvalidOperationException("The stress fight never filled the fever gauge.");
+        int clears = AnsweredStageClear.Clears - startClears;
+        if (bossWaves == 0) throw new InvalidOperationException("The stress fight never called a boss.");
+        if (clears == 0 && !wasBoss) throw new InvalidOperationException("The stress fight's boss waves ended without a stage clear: the fight stalled.");
+        if (GameManager.isBattlePause) throw new InvalidOperationException("The stress fight ended paused.");
         var (mean, p99, frameShare) = play.Times();
         report.Insert(0, string.Create(CultureInfo.InvariantCulture,
             $"""
@@ -130,6 +142,7 @@ public class BattleStressBenchmark
             bytes per steady frame (minutes 2-10, {play.SteadyFrames} frames without a sync): {play.SteadyMean:0.0}, {play.AllocatingFrames} frames allocating
             bytes per sync frame ({syncFrames} syncs, event list built): {syncBytes / (double)Math.Max(1, syncFrames):0}
             fevers: {fevers}, bytes per steady fever frame ({feverFrames} frames): {feverBytes / (double)Math.Max(1, feverFrames):0.0}
+            boss waves: {bossWaves}, stages cleared: {clears}, bytes per steady boss frame ({bossFrames} frames): {bossBytes / (double)Math.Max(1, bossFrames):0.0}
 
 
             """));

@@ -32,11 +32,15 @@ public static class BattleSample
     public const int BOOST_SECONDS = 1_000_000;
 
     /// <summary>Loads the tables and the account, then builds the game controller, the sync of type <typeparamref name="TSync"/> and the field, and starts the first stage.</summary>
-    public static BattleField Build<TSync>(Setup setup, Action<GameManager>? configure = null) where TSync : IngameNetManager, new()
+    public static BattleField Build<TSync>(Setup setup, Action<GameManager>? configure = null) where TSync : IngameNetManager, new() =>
+        Build<TSync, GameManager>(setup, configure);
+
+    /// <summary>As <see cref="Build{TSync}"/>, with a game controller of type <typeparamref name="TGame"/>.</summary>
+    public static BattleField Build<TSync, TGame>(Setup setup, Action<GameManager>? configure = null) where TSync : IngameNetManager, new() where TGame : GameManager, new()
     {
         Load(setup);
         DamageCalculator.Init();
-        var game = new SceneObject("GameManager").AddComponent<GameManager>();
+        var game = new SceneObject("GameManager").AddComponent<TGame>();
         game.isSkillAuto = true;
         configure?.Invoke(game);
         new SceneObject("Sync").AddComponent<TSync>();

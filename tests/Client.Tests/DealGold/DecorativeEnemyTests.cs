@@ -11,8 +11,11 @@ namespace Keldane.Client.Tests.DealGold;
 /// <summary>The deal rank's decorative enemies and the event dungeon's eggs replay their kept tweens and routine each time they come back from the pool.</summary>
 public sealed class DecorativeEnemyTests
 {
-    [Fact]
-    public void ADecorativeEnemyComesInAttacksAndFallsTheSameOnEveryReturn()
+    [Theory]
+    [InlineData("as made")]
+    [InlineData("prepared at the run's start")]
+    [InlineData("copied by a growing pool after a round")]
+    public void ADecorativeEnemyComesInAttacksAndFallsTheSameOnEveryReturn(string kind)
     {
         using var host = new HeadlessHost();
         try
@@ -28,8 +31,16 @@ public sealed class DecorativeEnemyTests
             enemy.spriteRenderer = sprite;
             enemy.rotateParentTr = pivot;
             enemy.shadowObj = shadow;
+            if (kind.StartsWith("prepared", StringComparison.Ordinal)) enemy.Prepare(DealRankManager.TWEEN_ENEMY_LOOK);
             for (int round = 0; round < 8; round++)
             {
+                if (round == 1 && kind.StartsWith("copied", StringComparison.Ordinal))
+                {
+                    obj = SceneObject.Instantiate(obj);
+                    enemy = obj.GetComponent<DealRankTweenEnemyInfo>()!;
+                    sprite = enemy.spriteRenderer!;
+                    shadow = enemy.shadowObj!;
+                }
                 int died = 0;
                 enemy.SetDieAction(() => died++);
                 enemy.Init(DealRankManager.TWEEN_ENEMY_LOOK, round % DealRankManager.TWEEN_ENEMY_SPOTS);

@@ -41,7 +41,7 @@ public sealed class BuffDotDamage : BaseBuff
     {
         buffCheckTime += GameTime.FixedDeltaTime;
         second += GameTime.FixedDeltaTime;
-        if (Reached(second, 1f) && target is { } carrier && carrier.curHp > 0)
+        if (Reached(second, 1f) && target is { } carrier && carrier.Hp.Sign > 0)
         {
             Tick(carrier);
             second -= 1f;

@@ -131,7 +131,7 @@ public class WeaknessUIInfo : Component
 
     bool ShouldClose(float elapsed)
     {
-        bool expired = elapsed >= weaknessSpawnDuration || targetEnemyInfo == null || targetEnemyInfo.curHp <= BigInteger.Zero || pressStackCount >= maxPressCount;
+        bool expired = elapsed >= weaknessSpawnDuration || targetEnemyInfo == null || targetEnemyInfo.Hp.Sign <= 0 || pressStackCount >= maxPressCount;
         if (StoryManager.instance is { } story) return expired || !story.isFighting || StoryManager.isGameOver;
         if (GoldLandManager.instance != null) return expired || GoldLandManager.isGameOver;
         if (Keldane.TowerRaid.RushTowerManager.instance != null) return expired || Keldane.TowerRaid.RushTowerManager.isGameOver;

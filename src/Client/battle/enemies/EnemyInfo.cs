@@ -376,7 +376,7 @@ public partial class EnemyInfo : BaseCharacterInfo
 
     void React(float spriteX)
     {
-        if (isAttacking && curHp > BigInteger.Zero) return;
+        if (isAttacking && Hp.Sign > 0) return;
         isAttacking = false;
         PlayState("Hit1");
         if (spriteRenderer == null) return;

@@ -353,7 +353,7 @@ public partial class EnemyManager
     bool IsWeaknessBattleOn(EnemyInfo captured)
     {
         if (StoryManager.instance is { } story)
-            return story.isFighting && storyEnemyList.Count > 0 && captured.curHp > BigInteger.Zero && !StoryManager.isGameOver;
+            return story.isFighting && storyEnemyList.Count > 0 && captured.Hp.Sign > 0 && !StoryManager.isGameOver;
         return GoldLandManager.instance != null && !GoldLandManager.isGameOver && curGameMode == E.GameMode.GoldLand;
     }
 

@@ -20,6 +20,7 @@ public partial class DealRankManager
     IEnumerator CoSpawnTweenEnemy()
     {
         tweenEnemySpots.Clear();
+        PrepareTweenEnemies();
         SpawnTweenEnemies(GameRandom.Range(3, 6));
         float timer = 0f;
         while (!isGameOver)
@@ -37,6 +38,25 @@ public partial class DealRankManager
         }
     }
 
+    /// <summary>Each idle pooled enemy's one-time set-up, done as the run starts rather than at its first appearance.</summary>
+    void PrepareTweenEnemies()
+    {
+        if (!ObjectPoolContainer.IsInstance || !ObjectPoolContainer.Instance.objectPoolDic.TryGetValue(TWEEN_ENEMY_POOL, out var idle)) return;
+        foreach (var obj in idle)
+        {
+            if (obj.IsDestroyed || obj.GetComponent<DealRankTweenEnemyInfo>() is not { } enemy) continue;
+            SpotRelease(enemy);
+            enemy.Prepare(TWEEN_ENEMY_LOOK);
+        }
+    }
+
+    Action SpotRelease(DealRankTweenEnemyInfo enemy)
+    {
+        if (!spotReleases.TryGetValue(enemy, out var release))
+            spotReleases[enemy] = release = () => tweenEnemySpots.Remove(enemy.posIndex);
+        return release;
+    }
+
     void SpawnTweenEnemies(int count)
     {
         for (int i = 0; i < count && tweenEnemySpots.Count < TWEEN_ENEMY_SPOTS; i++)
@@ -47,9 +67,7 @@ public partial class DealRankManager
             int spot;
             do spot = GameRandom.Range(0, TWEEN_ENEMY_SPOTS);
             while (tweenEnemySpots.Contains(spot));
-            if (!spotReleases.TryGetValue(enemy, out var release))
-                spotReleases[enemy] = release = () => tweenEnemySpots.Remove(enemy.posIndex);
-            enemy.SetDieAction(release);
+            enemy.SetDieAction(SpotRelease(enemy));
             enemy.Init(TWEEN_ENEMY_LOOK, spot);
             tweenEnemySpots.Add(spot);
         }

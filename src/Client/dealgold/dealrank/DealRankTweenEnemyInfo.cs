@@ -47,11 +47,69 @@ public class DealRankTweenEnemyInfo : Component
     Tween? idleCall;
     TweenSlots<float>? turns;
     TweenSlots<Vector3>? falls;
-    ReplayRoutine? checkRoutine;
+    // A copy made by a growing pool builds its own: the routine's steps are bound to this enemy.
+    [NonSerialized] ReplayRoutine? checkRoutine;
     FrameTask? checkTask;
     Action? arrive, playIdle, landed;
     float checkInterval, checkTimer;
     bool shakeOnLanding;
+
+    /// <summary>
+    /// Makes the enemy's kept tweens, routine and callbacks parked and unplayed, with its look, so its first appearance in
+    /// the run makes none: the pool's enemies are prepared when the run starts.
+    /// </summary>
+    public void Prepare(string controllerName)
+    {
+        if (animator != null && (controllerOf != controllerName || animator.Controller == null))
+        {
+            animator.Controller = BattleClips.Controller("Animations/Enemy/" + controllerName + "/Controller");
+            controllerOf = controllerName;
+        }
+        arrive ??= Arrive;
+        playIdle ??= PlayIdle;
+        landed ??= Landed;
+        checkRoutine ??= new ReplayRoutine(StepCheck);
+        if (idleCall is not { IsKept: true }) idleCall = Tween.DelayedCall(0.1f, playIdle).SetKept();
+        idleCall.Park();
+        var sprite = spriteRenderer?.Transform;
+        if (sprite != null)
+        {
+            if (hop is not { IsKept: true }) hop = MakeHop(sprite);
+            hop.Park();
+            if (slide is not { IsKept: true }) slide = MakeSlide(sprite);
+            slide.Park();
+        }
+        if (rotateParentTr != null)
+        {
+            var pivot = rotateParentTr.Transform;
+            if (turns == null)
+            {
+                turns = Turns(pivot);
+                turns.Play(pivot.LocalRotation, 0f).SetTarget(pivot).Park();
+            }
+            if (falls == null)
+            {
+                falls = Falls(pivot);
+                falls.Play(pivot.LocalPosition, 0f).SetTarget(pivot).Park();
+            }
+        }
+    }
+
+    Sequence MakeHop(Transform sprite)
+    {
+        var sequence = Tween.Sequence();
+        sequence.Append(sprite.LocalMoveXTo(0f, 0.2f).SetEase(Ease.OutSine))
+            .Append(sprite.LocalMoveYTo(-0.3f, 0.02f)).Append(sprite.LocalMoveYTo(0.1f, 0.05f)).Append(sprite.LocalMoveYTo(0f, 0.05f));
+        sequence.SetTarget(sprite).OnComplete(arrive ??= Arrive).SetKept();
+        return sequence;
+    }
+
+    Tweener<float> MakeSlide(Transform sprite) =>
+        sprite.LocalMoveXTo(0f, 0.3f).SetEase(Ease.OutQuad).SetTarget(sprite).OnComplete(arrive ??= Arrive).SetKept();
+
+    static TweenSlots<float> Turns(Transform pivot) => new((end, seconds) => pivot.RotateTo(end, seconds));
+
+    static TweenSlots<Vector3> Falls(Transform pivot) => new((end, seconds) => pivot.LocalMoveTo(end, seconds));
 
     public void Init(string controllerName, int posIndex)
     {
@@ -79,16 +137,13 @@ public class DealRankTweenEnemyInfo : Component
         if (GameRandom.Range(0, 2) == 1)
         {
             if (hop is { IsKept: true } && hop.Restart()) return;
-            hop = Tween.Sequence();
-            hop.Append(sprite.LocalMoveXTo(0f, 0.2f).SetEase(Ease.OutSine))
-                .Append(sprite.LocalMoveYTo(-0.3f, 0.02f)).Append(sprite.LocalMoveYTo(0.1f, 0.05f)).Append(sprite.LocalMoveYTo(0f, 0.05f));
-            hop.SetTarget(sprite).OnComplete(arrive ??= Arrive).SetKept();
+            hop = MakeHop(sprite);
         }
         else
         {
             UIUtil.SetActive(smokeParticle, true);
             if (slide is { IsKept: true } && slide.Restart()) return;
-            slide = sprite.LocalMoveXTo(0f, 0.3f).SetEase(Ease.OutQuad).SetTarget(sprite).OnComplete(arrive ??= Arrive).SetKept();
+            slide = MakeSlide(sprite);
         }
     }
 
@@ -159,8 +214,8 @@ public class DealRankTweenEnemyInfo : Component
             _ => (90f, 0.2f, new Vector3(20f, 10f, 0f), 0.3f),
         };
         shakeOnLanding = angle == -20f;
-        (turns ??= new TweenSlots<float>((end, seconds) => pivot.RotateTo(end, seconds))).Play(pivot.LocalRotation + angle, turnTime).SetTarget(pivot);
-        (falls ??= new TweenSlots<Vector3>((end, seconds) => pivot.LocalMoveTo(end, seconds))).Play(target, moveTime).SetTarget(pivot).OnComplete(landed ??= Landed);
+        (turns ??= Turns(pivot)).Play(pivot.LocalRotation + angle, turnTime).SetTarget(pivot);
+        (falls ??= Falls(pivot)).Play(target, moveTime).SetTarget(pivot).OnComplete(landed ??= Landed);
     }
 
     void Landed()

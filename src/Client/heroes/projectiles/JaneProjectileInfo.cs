@@ -112,7 +112,7 @@ public class JaneProjectileInfo : ProjectileInfo
         if (CurrentEnemy() is { } enemy)
         {
             var damage = HitEnemy(enemy, targetPos, isSkill: isSkillShot);
-            if (enemy.curHp > 0 && isFireStone) Burn(enemy, damage);
+            if (enemy.Hp.Sign > 0 && isFireStone) Burn(enemy, damage);
         }
         else if (!isSkillShot)
         {

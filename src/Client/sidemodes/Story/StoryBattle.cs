@@ -45,5 +45,15 @@ public class StoryBattle
     public virtual void AddGuest(string characterId, int level) => CharacterManager.instance?.AddCharacter(characterId, level);
 
     /// <summary>A story enemy spawned so far still stands.</summary>
-    public virtual bool HasLiveEnemy => Enemies?.storyEnemyInfoList.Any(e => e.curHp > BigInteger.Zero) ?? false;
+    public virtual bool HasLiveEnemy
+    {
+        get
+        {
+            if (Enemies is not { } enemies) return false;
+            var list = enemies.storyEnemyInfoList;
+            for (int i = 0; i < list.Count; i++)
+                if (list[i].Hp.Sign > 0) return true;
+            return false;
+        }
+    }
 }
