@@ -43,6 +43,20 @@ public sealed class ReturningPlayerRoadTests
         rig.RunUntil(() => !IngameNetManager.isSending && NetConnection.Instance is { IsExchanging: false }, "the sync reply");
     }
 
+    /// <summary>
+    /// Flushes until the server holds the client's gold: the fight goes on while a sync is out, so a kill between its sending
+    /// and its reply is the next sync's to book. A sync that books nothing leaves the two apart until the time-out.
+    /// </summary>
+    private static void FlushUntilGoldAgrees(TitleRig rig)
+    {
+        for (var i = 0; i < 20; i++)
+        {
+            Flush(rig);
+            if (NetDataUtil.PlayerInfo!.gold == Gold(ServerAccount(rig)))
+                return;
+        }
+    }
+
     private static JObject ServerAccount(TitleRig rig) => rig.Server.Game.Store.GetAccount(NetConnection.playerId)!;
 
     private static BigInteger Gold(JObject account) => BigInteger.Parse(account["gold"]!.ToString(), CultureInfo.InvariantCulture);
@@ -125,7 +139,7 @@ public sealed class ReturningPlayerRoadTests
         upgrade.Close();
         WaitClosed<UpgradePopup>(rig);
 
-        Flush(rig);
+        FlushUntilGoldAgrees(rig);
         AssertNothingRefused(rig);
         var first = ServerAccount(rig);
         Assert.Equal((fever + 1, account.dia, potions + 1), ((int)first["fever_level"]!, (int)first["dia"]!, (int)first["potion_heal"]!));
@@ -146,7 +160,7 @@ public sealed class ReturningPlayerRoadTests
         Assert.Equal(attackLevel, NetDataService.Instance!.GetData<PlayerCharacterData>(hero.id)!.attack_level);
         var syncs = rig.BatchesWith(NetAction.SYNC_PLAY_STATUS);
         rig.RunUntil(() => rig.BatchesWith(NetAction.SYNC_PLAY_STATUS) >= syncs + 2 && !IngameNetManager.isSending, "two syncs of the second session");
-        Flush(rig);
+        FlushUntilGoldAgrees(rig);
         AssertNothingRefused(rig);
         var second = ServerAccount(rig);
         Assert.Equal(account.gold, Gold(second));
@@ -159,7 +173,7 @@ public sealed class ReturningPlayerRoadTests
         Assert.Equal(Gold(second), account.gold);
         Assert.Equal(fever + 1, account.fever_level);
         Assert.Equal(attackLevel, NetDataService.Instance!.GetData<PlayerCharacterData>(hero.id)!.attack_level);
-        Flush(rig);
+        FlushUntilGoldAgrees(rig);
         AssertNothingRefused(rig);
         Assert.Equal(account.gold, Gold(ServerAccount(rig)));
         Assert.Equal(fever + 1, (int)ServerAccount(rig)["fever_level"]!);
