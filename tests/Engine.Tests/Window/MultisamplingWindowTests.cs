@@ -13,13 +13,32 @@ public sealed class MultisamplingWindowTests
         var hardware = false;
         foreach (var mode in new[] { Multisampling.Off, Multisampling.Auto, Multisampling.On })
         {
-            using var backend = new RaylibBackend("Keldane multisampling test", withAudio: false, multisampling: mode);
+            using var backend = Open(mode);
             Assert.False(string.IsNullOrEmpty(backend.RendererName), "GL_RENDERER could not be read");
             hardware = !GlInfo.IsSoftware(backend.RendererName!);
             seen.Add((mode, backend.Samples));
         }
 
         Assert.Equal([false, hardware, true], seen.Select(s => s.Samples > 0));
+    }
+
+    /// <summary>
+    /// Opens a window in the given mode. Right after the last window of the process closed, the X server can still refuse the
+    /// next connection for a moment, so a refused open is tried again a few times.
+    /// </summary>
+    static RaylibBackend Open(Multisampling mode)
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            try
+            {
+                return new RaylibBackend("Keldane multisampling test", withAudio: false, multisampling: mode);
+            }
+            catch (InvalidOperationException) when (attempt < 5)
+            {
+                Thread.Sleep(250);
+            }
+        }
     }
 
     [Theory]
