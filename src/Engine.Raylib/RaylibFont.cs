@@ -108,7 +108,8 @@ public sealed unsafe class RaylibFont : IFontMetrics, IDisposable
     {
         if (atlas is not { count: > 0 }) return (Raylib_cs.Raylib.GetFontDefault(), false);
         var font = RaylibFontAtlas.Upload(atlas);
-        Raylib_cs.Raylib.GenTextureMipmaps(ref font.Texture);
+        if (font.Texture.Mipmaps <= 1)
+            Raylib_cs.Raylib.GenTextureMipmaps(ref font.Texture);
         Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return (font, true);
     }

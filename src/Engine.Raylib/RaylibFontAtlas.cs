@@ -38,6 +38,12 @@ public static unsafe class RaylibFontAtlas
         internal int count;
         internal int size;
 
+        /// <summary>The glyphs the atlas holds.</summary>
+        public int GlyphCount => count;
+
+        /// <summary>The image's levels: the full size and each smaller one trilinear filtering reads.</summary>
+        public int Levels => image.Mipmaps;
+
         /// <summary>Frees an atlas that was never uploaded.</summary>
         public void Free()
         {
@@ -90,10 +96,12 @@ public static unsafe class RaylibFontAtlas
         }
         Rectangle* recs = null;
         var image = Raylib_cs.Raylib.GenImageFontAtlas(merged, &recs, total, size, PADDING, 0);
+        // The smaller levels for trilinear filtering, made here rather than by the graphics driver on the window's thread.
+        Raylib_cs.Raylib.ImageMipmaps(&image);
         return new Atlas { glyphs = merged, recs = recs, image = image, count = total, size = size };
     }
 
-    /// <summary>The font of a built atlas, its image sent to the graphics card (on the window's thread) and then freed.</summary>
+    /// <summary>The font of a built atlas, its image and mipmaps sent to the graphics card (on the window's thread) and then freed.</summary>
     public static Font Upload(Atlas atlas)
     {
         var font = new Font

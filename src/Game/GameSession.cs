@@ -22,7 +22,7 @@ public sealed class GameSession : IAsyncDisposable
         {
             host = await LocalServerHost.StartAsync(new LocalServerOptions(settings, LocalServerOptions.DefaultStorageFolder()));
             // While the title shows its splash, before the first sign-in.
-            _ = host.WarmUpAsync();
+            _ = Task.Run(host.WarmUpAsync);
         }
         return new GameSession(ClientSettings(settings, options, host), host);
     }

@@ -160,23 +160,25 @@ public sealed class LocalServerHost : IAsyncDisposable
 
     /// <summary>
     /// Fetches one content file over the secure port, checked against this server's own certificate, so that the first
-    /// player request does not pay for the cold TLS, HTTP and routing code of either side. Never fails: the outcome is
-    /// ignored, and a server stopped meanwhile just ends it.
+    /// player request does not pay for the cold TLS, HTTP and routing code of either side. Never throws: false when the
+    /// file did not come (a server stopped meanwhile, a certificate not its own).
     /// </summary>
-    public async Task WarmUpAsync()
+    public async Task<bool> WarmUpAsync()
     {
-        var thumbprint = Certificate.GetCertHashString();
-        using var handler = new SocketsHttpHandler();
-        handler.SslOptions.RemoteCertificateValidationCallback = (_, presented, _, _) =>
-            presented != null && string.Equals(presented.GetCertHashString(), thumbprint, StringComparison.OrdinalIgnoreCase);
-        using var client = new HttpClient(handler) { Timeout = TimeSpan.FromSeconds(10) };
         try
         {
+            var thumbprint = Certificate.GetCertHashString();
+            using var handler = new SocketsHttpHandler();
+            handler.SslOptions.RemoteCertificateValidationCallback = (_, presented, _, _) =>
+                presented != null && string.Equals(presented.GetCertHashString(), thumbprint, StringComparison.OrdinalIgnoreCase);
+            using var client = new HttpClient(handler) { Timeout = TimeSpan.FromSeconds(10) };
             using var reply = await client.GetAsync(new Uri(SecureAddress, Settings["content_path"].TrimEnd('/') + "/" + BUILD_VERSION_FILE));
+            return reply.IsSuccessStatusCode;
         }
-        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or ObjectDisposedException)
+        catch (Exception)
         {
-            // Only a warm-up.
+            // Only a warm-up: whatever stopped it, the player's own requests meet it again and report it.
+            return false;
         }
     }
 
