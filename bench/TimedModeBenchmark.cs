@@ -85,6 +85,37 @@ public class TimedModeBenchmark
         if (IsOver()) throw new InvalidOperationException("The run ended during the timed frames.");
     }
 
+    public const string COMMAND = "timed-frames";
+
+    /// <summary>
+    /// The benchmark's setup for each mode, then FRAMES more frames of the running fight, each frame's bytes read around it:
+    /// the steady figure, and the frames that allocated (their index and bytes), to find which frames allocate.
+    /// </summary>
+    public static int RunFrames(string[] args)
+    {
+        string[] modes = args.Length > 1 && args[1] != "all" ? args[1].Split(',') : ["dealrank", "goldland", "collect", "story"];
+        int frames = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 3000;
+        foreach (var mode in modes)
+        {
+            var bench = new TimedModeBenchmark { Mode = mode };
+            bench.Setup();
+            long total = 0;
+            var allocating = new List<(int Frame, long Bytes)>();
+            for (int i = 0; i < frames; i++)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                bench.Frame();
+                long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                total += bytes;
+                if (bytes > 0) allocating.Add((i, bytes));
+            }
+            bench.Cleanup();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{mode}: {frames} more frames, {total / (double)frames:0.0} B a frame, {allocating.Count} allocating"));
+            foreach (var (frame, bytes) in allocating.Take(40)) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  frame {frame}: {bytes} B"));
+        }
+        return 0;
+    }
+
     private static void LoadContent()
     {
         var store = NetDataService.Instance!;
