@@ -44,7 +44,7 @@ public partial class EnemyInfo : BaseCharacterInfo
     static readonly Dictionary<string, string> controllerPaths = new(StringComparer.Ordinal);
 
     /// <summary>The enemy controller's resource path, made once per controller name.</summary>
-    static string ControllerPath(string controller)
+    public static string ControllerPath(string controller)
     {
         if (!controllerPaths.TryGetValue(controller, out var path))
         {
@@ -201,7 +201,9 @@ public partial class EnemyInfo : BaseCharacterInfo
         DamageFrameInfo.Pop(damageFrameDir)?.Show(damage, E.Target.Enemy, targetPos, isCritical, isSuperCritical, shown);
         HitFeedback(targetPos, isCritical);
         if (Hp.CompareTo(damage) < 0) damage = curHp;
-        if (Manager is { curGameMode: E.GameMode.Story } story && Keldane.SideModes.StoryManager.instance is { } storyManager)
+        // Asked first, so a hit of the other enemies reads no health as a big number.
+        if (Manager is { curGameMode: E.GameMode.Story } story && Keldane.SideModes.StoryManager.instance is { } storyManager
+            && storyManager.PausesAt(story.curWaveCount))
             damage = storyManager.PauseCut(curHp, onlyMaxHp, story.curWaveCount, damage);
         Hp.Subtract(damage);
         React(isCritical ? 0.6f : GameRandom.Range(0.1f, 0.2f));

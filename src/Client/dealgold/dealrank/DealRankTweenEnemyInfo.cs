@@ -60,11 +60,7 @@ public class DealRankTweenEnemyInfo : Component
     /// </summary>
     public void Prepare(string controllerName)
     {
-        if (animator != null && (controllerOf != controllerName || animator.Controller == null))
-        {
-            animator.Controller = BattleClips.Controller("Animations/Enemy/" + controllerName + "/Controller");
-            controllerOf = controllerName;
-        }
+        SetLook(controllerName);
         arrive ??= Arrive;
         playIdle ??= PlayIdle;
         landed ??= Landed;
@@ -95,6 +91,14 @@ public class DealRankTweenEnemyInfo : Component
         }
     }
 
+    /// <summary>The look's controller, looked up once per look: a look the clip data lacks stays without one, looked up no more.</summary>
+    void SetLook(string controllerName)
+    {
+        if (animator == null || controllerOf == controllerName) return;
+        animator.Controller = BattleClips.Controller(EnemyInfo.ControllerPath(controllerName));
+        controllerOf = controllerName;
+    }
+
     Sequence MakeHop(Transform sprite)
     {
         var sequence = Tween.Sequence();
@@ -116,11 +120,7 @@ public class DealRankTweenEnemyInfo : Component
         this.posIndex = posIndex;
         if (animator != null)
         {
-            if (controllerOf != controllerName || animator.Controller == null)
-            {
-                animator.Controller = BattleClips.Controller("Animations/Enemy/" + controllerName + "/Controller");
-                controllerOf = controllerName;
-            }
+            SetLook(controllerName);
             if (animator.Controller?.GetState("Idle") != null) animator.Play("Idle");
         }
         if (spriteRenderer != null) spriteRenderer.Enabled = true;

@@ -10,7 +10,8 @@ public sealed class SuYiRecoveryHp : TriggerSkill
 {
     public const string TEXT_POOL = "RecoveryHpEffect";
     public const string TEXT_ID = "text_suyi_recovery_hp_desc";
-    public const int TEXT_POOL_COUNT = 6;
+    /// <summary>Four heals of a five-hero squad floating at once, and the idle text a pool keeps before it grows: heals come at attacks, and overlap.</summary>
+    public const int TEXT_POOL_COUNT = 21;
 
     public SuYiRecoveryHp() => poolKeyList = [TEXT_POOL];
 
