@@ -63,6 +63,20 @@ public abstract class Component
     }
 
     /// <summary>
+    /// A finished task of this component around the iterator, never run: held to be handed to <see cref="RestartTask"/>, so
+    /// that the first start of an iterator played again and again makes no task either.
+    /// </summary>
+    public FrameTask IdleTask(IEnumerator routine, string? name = null)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        var task = new FrameTask(routine, name, this);
+        task.MarkStopped();
+        // Room in the list of running tasks too, which a component makes at its first task.
+        tasks ??= new List<FrameTask>(2);
+        return task;
+    }
+
+    /// <summary>
     /// Like <see cref="StartTask"/>, but runs the iterator on a finished task of this component that the frame loop has let go,
     /// instead of a new task; a running, foreign or still listed task (or none) gets a new one. Runs in the same order and
     /// at the same time a new task would; pair it with an iterator object that can be played again.

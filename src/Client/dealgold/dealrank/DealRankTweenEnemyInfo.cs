@@ -65,6 +65,7 @@ public class DealRankTweenEnemyInfo : Component
         playIdle ??= PlayIdle;
         landed ??= Landed;
         checkRoutine ??= new ReplayRoutine(StepCheck);
+        checkTask ??= IdleTask(checkRoutine, ANIM_TASK);
         if (idleCall is not { IsKept: true }) idleCall = Tween.DelayedCall(0.1f, playIdle).SetKept();
         idleCall.Park();
         var sprite = spriteRenderer?.Transform;
@@ -87,6 +88,12 @@ public class DealRankTweenEnemyInfo : Component
             {
                 falls = Falls(pivot);
                 falls.Play(pivot.LocalPosition, 0f).SetTarget(pivot).Park();
+            }
+            // The fall moves the sprite under the pivot and back: once now, so the pivot's list of children is made already.
+            if (sprite?.SceneObject is { } figure && figure.Parent == SceneObject)
+            {
+                figure.SetParent(rotateParentTr);
+                figure.SetParent(SceneObject);
             }
         }
     }
