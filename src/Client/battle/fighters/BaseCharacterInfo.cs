@@ -81,7 +81,8 @@ public class BaseCharacterInfo : Component
     public E.PvPTeam pvpTeam;
     public int posIndex;
     public string enemyType = "";
-    public List<BaseBuff> buffList = new();
+    /// <summary>The buffs cast on this fighter; each copy of a fighter starts with its own room for a few.</summary>
+    [NonSerialized] public List<BaseBuff> buffList = new(4);
 
     /// <summary>Finished buffs of reusable kinds, kept on this fighter for the next cast of their kind.</summary>
     [NonSerialized] public readonly List<BaseBuff> idleBuffList = new(4);
