@@ -248,9 +248,10 @@ public partial class EnemyInfo : BaseCharacterInfo
     public override void RemoveHpPer(float removePer, Vector2 targetPos)
     {
         if (IsIgnoringHits || isDead) return;
-        var amount = CommonUtil.Multiply(onlyMaxHp, removePer * 0.01f);
         DamageFrameInfo.Pop(E.Direction.Left)?.ShowHpPer(removePer, E.Target.Enemy, targetPos);
         HitFeedback(targetPos, true);
+        if (TryRemoveHpPerInLongs(removePer)) return;
+        var amount = CommonUtil.Multiply(onlyMaxHp, removePer * 0.01f);
         var healthPool = Manager?.enemyTotalCurHp ?? curHp;
         var removal = BigInteger.Min(curHp, amount);
         bool lethal = removal >= curHp || removal >= healthPool;
@@ -268,6 +269,25 @@ public partial class EnemyInfo : BaseCharacterInfo
         curHp -= removal;
         React(0.6f);
         Manager?.RemoveHp(removal);
+    }
+
+    /// <summary>
+    /// The removal of <see cref="RemoveHpPer"/> in longs, while the health, the pool and the share fit them (a share of a large
+    /// health then makes no big number); false, with nothing done, when they do not or the removal would kill.
+    /// </summary>
+    bool TryRemoveHpPerInLongs(float removePer)
+    {
+        var manager = Manager;
+        if (!BigTally.FitsLong(onlyMaxHp) || !Hp.TryGetLong(out long health) || !BigProduct.TryMultiply((long)onlyMaxHp, removePer * 0.01f, out long amount))
+            return false;
+        long pool = health;
+        if (manager != null && !manager.TryGetHealthPool(out pool)) return false;
+        long removal = Math.Min(health, amount);
+        if (removal >= health || removal >= pool) return false;
+        Hp.Add(-removal);
+        React(0.6f);
+        manager?.RemoveHp(removal);
+        return true;
     }
 
     /// <summary>Kills the enemy at once (the boss call): a full kill with its rewards.</summary>

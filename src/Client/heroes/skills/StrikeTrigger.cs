@@ -56,7 +56,8 @@ public abstract class StrikeTrigger : TriggerSkill
         return task;
     }
 
-    const int MAX_KEPT_TASKS = 4;
+    // Strikes overlap most in a fever, whose punches each roll the trigger: sixteen kept cover them.
+    const int MAX_KEPT_TASKS = 16;
     readonly List<(FrameTask task, StrikeRun run)> kept = new(MAX_KEPT_TASKS);
 
     /// <summary>One strike's state and its replayable iterator: strikes may overlap, so each keeps its own.</summary>
