@@ -35,14 +35,15 @@ public sealed class TimedModeSteadyFrameTests : IDisposable
     [InlineData(TimedModeSample.GOLD_LAND)]
     [InlineData(TimedModeSample.COLLECT_EVENT)]
     [InlineData(TimedModeSample.STORY)]
-    public void FramesOfTheRunningFightAllocateNothingOnceTheModesBattleTimeHasPassed(string mode)
+    public void FramesOfTheRunningFightAllocateNothingOnceTheModesBattleTimeHasPassedTwice(string mode)
     {
         GameRandom.Seed(23);
         TimedModeSample.LoadContent();
         float seconds = TimedModeSample.Start(mode, host);
         host.Frame(STEP);
         GameTime.TimeScale = SPEED;
-        // The mode's own battle time at ×2, one fixed step a frame, as the benchmark plays it: the pools and caches fill.
+        // Twice the mode's own battle time at ×2, one fixed step a frame, as the benchmark plays it: the pools and caches fill,
+        // and every hero has been struck (a hero's first hit makes its flash).
         for (int i = 0; i < (int)(2 * (seconds + 3f) / STEP); i++) Frame();
 
         long hits = TimedModeSample.Hits;
