@@ -58,10 +58,11 @@ public static class TimedModeSample
         SoundManager.InitSoundManager();
         PopupContainer.Init();
         PopupTemplates.RegisterAll();
-        Keldane.MainScreen.StageWindowTemplates.Register();
-        DealGoldTemplates.Register();
-        Keldane.SideModes.Story.StoryTemplates.Register();
-        Keldane.SideModes.CollectEvent.CollectEventTemplates.Register();
+        // The mode scenes only: registered popups outlive the run, and other tests count on a feature window left out.
+        DealRankScene.Register();
+        GoldLandScene.Register();
+        Keldane.SideModes.CollectEvent.CollectEventScene.Register();
+        Keldane.SideModes.Story.StoryScene.Register();
     }
 
     /// <summary>Loads the mode's scene for its run; the mode's own battle time in seconds (the opening of the story included).</summary>
