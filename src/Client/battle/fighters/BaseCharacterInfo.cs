@@ -277,8 +277,7 @@ public class BaseCharacterInfo : Component
     /// <summary>Height in world units of the fighter's figure.</summary>
     public float SpriteHeight => BattleArt.FigureHeight(this);
 
-    public static E.Attribute ParseAttribute(string? text) =>
-        Enum.TryParse<E.Attribute>(text, ignoreCase: true, out var value) ? value : E.Attribute.None;
+    public static E.Attribute ParseAttribute(string? text) => CommonUtil.ParseAttribute(text);
 
     /// <summary>Looks up the state machine and the named parts, and listens to the clip events.</summary>
     protected void FindParts()
