@@ -125,11 +125,25 @@ public static class BattleArt
         if (figure == null) return null;
         var rest = hidden ? BuffImmunePerfectHide.HideTint : Color.White;
         figure.Color = rest;
-        var flash = Tween.Sequence();
-        flash.Append(figure.ColorTo(Color.FromRgba32(255, 90, 90, 255), 0.1f)).Append(figure.ColorTo(rest, 0.2f));
-        flash.SetTarget(figure);
+        var flash = Flash(figure, rest);
         if (!hidden) flash.SetKept();
         return flash;
+    }
+
+    /// <summary>The hero's hit flash made at set-up and parked (none without a figure), so the first hit replays it too.</summary>
+    public static Tween? ParkedHitFlash(BaseCharacterInfo hero)
+    {
+        if (Figure(hero) is not { } figure) return null;
+        var flash = Flash(figure, Color.White).SetKept();
+        flash.Park();
+        return flash;
+    }
+
+    static Tween Flash(SpriteRenderer figure, Color rest)
+    {
+        var flash = Tween.Sequence();
+        flash.Append(figure.ColorTo(Color.FromRgba32(255, 90, 90, 255), 0.1f)).Append(figure.ColorTo(rest, 0.2f));
+        return flash.SetTarget(figure);
     }
 
     /// <summary>

@@ -167,6 +167,9 @@ public class BaseCharacterInfo : Component
         else ObjectPoolContainer.Instance.Return(obj);
     }
 
+    /// <summary>The hit flash to keep for the first hit: the one kept so far, else one made now and parked.</summary>
+    protected Tween? PreparedHitFlash(Tween? running) => running is { IsKept: true, IsKilled: false } ? running : BattleArt.ParkedHitFlash(this) ?? running;
+
     /// <summary>An enemy hit on a squad hero: the number, the shared pool, the "GetDamage" trigger and the flash.</summary>
     protected Tween? TakeSquadHit(BigInteger damage, bool isCritical, bool isSuperCritical, Vector2 targetPos, Tween? runningFlash)
     {
