@@ -213,7 +213,7 @@ public partial class EnemyInfo : BaseCharacterInfo
         return tween;
     }
 
-    bool waysMade;
+    [NonSerialized] bool waysMade;
 
     readonly Tween?[] entrance = new Tween?[4];
     readonly Tween?[] exitMove = new Tween?[3];
