@@ -13,6 +13,8 @@ public abstract class Component
     private SceneObject? owner;
     private bool enabled = true;
     private List<FrameTask>? tasks;
+    private int idleTasks;
+    private const int IDLE_ROOM_BESIDE = 8;
 
     public SceneObject SceneObject => owner ?? throw new InvalidOperationException("The component is not attached.");
 
@@ -71,8 +73,9 @@ public abstract class Component
         ArgumentNullException.ThrowIfNull(routine);
         var task = new FrameTask(routine, name, this);
         task.MarkStopped();
-        // Room in the list of running tasks too, which a component makes at its first task.
-        tasks ??= new List<FrameTask>(2);
+        // Room in the list of running tasks too, for every idle task held and a few running beside them: the idle tasks may
+        // all run at once.
+        (tasks ??= []).EnsureCapacity(++idleTasks + IDLE_ROOM_BESIDE);
         return task;
     }
 

@@ -113,7 +113,7 @@ public sealed class TweenRunner
 
     // The target's tweens as a kill found them, one buffer per nested kill (a kill's callbacks may kill again), kept for the
     // next kills: the shared array pool would make its arrays again after a collection trims it.
-    private readonly List<Tween?[]> snapshots = new(4) { new Tween?[SNAPSHOT_ROOM] };
+    private readonly List<Tween[]> snapshots = new(4) { new Tween[SNAPSHOT_ROOM] };
     private int killDepth;
 
     /// <summary>Kills the tweens the target had when asked (not those their callbacks start).</summary>
@@ -121,9 +121,9 @@ public sealed class TweenRunner
     {
         if (!byTarget.TryGetValue(target, out var list)) return 0;
         var length = list.Count;
-        if (killDepth == snapshots.Count) snapshots.Add(new Tween?[Math.Max(SNAPSHOT_ROOM, length)]);
+        if (killDepth == snapshots.Count) snapshots.Add(new Tween[Math.Max(SNAPSHOT_ROOM, length)]);
         var snapshot = snapshots[killDepth];
-        if (snapshot.Length < length) snapshots[killDepth] = snapshot = new Tween?[Math.Max(length, snapshot.Length * 2)];
+        if (snapshot.Length < length) snapshots[killDepth] = snapshot = new Tween[Math.Max(length, snapshot.Length * 2)];
         list.CopyTo(snapshot);
         killDepth++;
         var count = 0;
@@ -131,7 +131,7 @@ public sealed class TweenRunner
         {
             for (var i = 0; i < length; i++)
             {
-                var tween = snapshot[i]!;
+                var tween = snapshot[i];
                 if (tween.IsKilled || tween.Parent is not null || tween.IsParked) continue;
                 if (tween.IsKept)
                 {
