@@ -35,16 +35,15 @@ public sealed class TimedModeSteadyFrameTests : IDisposable
     [InlineData(TimedModeSample.GOLD_LAND)]
     [InlineData(TimedModeSample.COLLECT_EVENT)]
     [InlineData(TimedModeSample.STORY)]
-    public void FramesOfTheRunningFightAllocateNothingOnceTheModesBattleTimeHasPassedTwice(string mode)
+    public void FramesOfTheRunningFightAllocateNothingOnceTheModesBattleTimeHasPassed(string mode)
     {
         GameRandom.Seed(23);
         TimedModeSample.LoadContent();
         float seconds = TimedModeSample.Start(mode, host);
         host.Frame(STEP);
         GameTime.TimeScale = SPEED;
-        // Twice the mode's own battle time at ×2, one fixed step a frame, as the benchmark plays it: the pools and caches fill,
-        // and every hero has been struck (a hero's first hit makes its flash).
-        for (int i = 0; i < (int)(2 * (seconds + 3f) / STEP); i++) Frame();
+        // The mode's own battle time at ×2, one fixed step a frame, as the benchmark plays it: the pools and caches fill.
+        for (int i = 0; i < (int)((seconds + 3f) / STEP); i++) Frame();
 
         long hits = TimedModeSample.Hits;
         long bytes = 0;
