@@ -15,7 +15,7 @@ namespace Keldane.Bench;
 
 /// <summary>
 /// A headless stress fight of the stage battle: five heroes, every skill cast automatically, game speed ×2, a long queue of
-/// sturdy enemies, the fever started whenever its gauge is full, the boss called whenever enough enemies fell (the stage clear answered in process), and a sync answered in process every ten seconds. The setup
+/// sturdy enemies, the fever started whenever its gauge is full (the first one within the first minute), the boss called whenever enough enemies fell (the stage clear answered in process), and a sync answered in process every ten seconds. The setup
 /// plays ten simulated minutes and writes the figures (fixed-step time mean and p99, frame share of 16.7 ms, hits per second,
 /// bytes per steady frame, per steady fever frame and per sync frame, and per minute the idle pool sizes and the live task and tween counts) to the log and
 /// keldane-battle-stress-LOAD.txt in the temp folder. The benchmark then times one steady frame and its allocations; its syncs
@@ -82,6 +82,9 @@ public class BattleStressBenchmark
         int stepsPerMinute = (int)(60 / FightSteps.STEP);
         var report = new StringBuilder();
         report.AppendLine("minute  kills  hits  bytes  tasks  tweens  idle pools (name=idle)");
+        // The first fever of a fight makes its tasks and iterators, as the first minute fills the pools: its gauge starts all but full, so
+        // that fever falls in the first minute and the fevers of the steady fight replay what it made.
+        if (FeverManager.instance is { } gauge) gauge.curAttackCount = FeverManager.NEED_ATTACK_COUNT - 1;
         long startHits = field.Enemies.hitCount;
         int startKills = sync.Kills;
         long minuteBytes = 0, syncBytes = 0;
@@ -127,7 +130,7 @@ public class BattleStressBenchmark
         long hits = field.Enemies.hitCount - startHits;
         if (hits == 0) throw new InvalidOperationException("The stress fight landed no hit: the battle did not run.");
         // The main hero's attacks fill the gauge; the trigger squad has none.
-        if (fevers == 0 && Load != "boosts+triggers") throw new InvalidOperationException("The stress fight never filled the fever gauge.");
+        if (feverFrames == 0 && Load != "boosts+triggers") throw new InvalidOperationException("The stress fight never filled the fever gauge in its steady minutes.");
         int clears = AnsweredStageClear.Clears - startClears;
         if (bossWaves == 0) throw new InvalidOperationException("The stress fight never called a boss.");
         if (clears == 0 && !wasBoss) throw new InvalidOperationException("The stress fight's boss waves ended without a stage clear: the fight stalled.");

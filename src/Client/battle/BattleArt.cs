@@ -86,6 +86,9 @@ public static class BattleArt
         enemy.SceneObject.Find(MARKER_PATH)?.SetActive(isBoss);
     }
 
+    /// <summary>Makes the enemy's boss marker's bob ahead of its first show.</summary>
+    public static void PrepareMarker(EnemyInfo enemy) => enemy.SceneObject.Find(MARKER_PATH)?.GetComponent<MarkerTweener>()?.Prepare();
+
     /// <summary>The bobbing marker over a boss: its holder sits low, so the marker's own height lands just above the figure.</summary>
     public const string MARKER_ROOT = "MarkerRoot";
     public const string MARKER = "Marker";
@@ -122,11 +125,25 @@ public static class BattleArt
         if (figure == null) return null;
         var rest = hidden ? BuffImmunePerfectHide.HideTint : Color.White;
         figure.Color = rest;
-        var flash = Tween.Sequence();
-        flash.Append(figure.ColorTo(Color.FromRgba32(255, 90, 90, 255), 0.1f)).Append(figure.ColorTo(rest, 0.2f));
-        flash.SetTarget(figure);
+        var flash = Flash(figure, rest);
         if (!hidden) flash.SetKept();
         return flash;
+    }
+
+    /// <summary>The hero's hit flash made at set-up and parked (none without a figure), so the first hit replays it too.</summary>
+    public static Tween? ParkedHitFlash(BaseCharacterInfo hero)
+    {
+        if (Figure(hero) is not { } figure) return null;
+        var flash = Flash(figure, Color.White).SetKept();
+        flash.Park();
+        return flash;
+    }
+
+    static Tween Flash(SpriteRenderer figure, Color rest)
+    {
+        var flash = Tween.Sequence();
+        flash.Append(figure.ColorTo(Color.FromRgba32(255, 90, 90, 255), 0.1f)).Append(figure.ColorTo(rest, 0.2f));
+        return flash.SetTarget(figure);
     }
 
     /// <summary>
@@ -140,6 +157,9 @@ public static class BattleArt
         if (kept is { IsKept: true } && ReferenceEquals(kept.Target, transform) && kept.ChangeEndValue(home.X + offset).Restart()) return kept;
         return transform.MoveXTo(home.X + offset, 0.05f).SetLoops(2, LoopType.Yoyo).SetTarget(transform).SetKept();
     }
+
+    /// <summary>Plays a kept tween of this target again; false when there is none to replay (make it, kept).</summary>
+    public static bool Replay(Tween? kept, object target) => kept is { IsKept: true } && ReferenceEquals(kept.Target, target) && kept.Restart();
 
     /// <summary>Sets a bar's fill from 0 to 1.</summary>
     public static void SetBarFill(UiRect? bar, float fill)

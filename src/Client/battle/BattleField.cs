@@ -117,7 +117,8 @@ public sealed class BattleField
         Pool(pools, ColleagueInfo.GROUND_SMOKE_POOL, BattleArt.Effect("Smoke", Color.FromRgba32(220, 210, 190, 255), 0.8f, 0.4f), 5);
         // A fever's punches land every 0.05 s and each hit shows for 0.3 s: ten cover them and the enemy's hits without growing the pool.
         Pool(pools, EnemyManager.RED_HIT_POOL, BattleArt.Effect("RedHit", Color.FromRgba32(255, 40, 40, 255), 0.7f, 0.3f), 10);
-        Pool(pools, EnemyManager.COIN_POOL, CoinTweener.Template(3f), 10);
+        // Each kill flies five coins to the gold display: twenty cover the coins of quick kills in a row without growing the pool.
+        Pool(pools, EnemyManager.COIN_POOL, CoinTweener.Template(3f), 4 * EnemyManager.KILL_GOLD_COINS);
         Pool(pools, EnemyManager.EVENT_COIN_POOL, CoinTweener.Template(3f, EnemyManager.EVENT_COIN_POOL), 5);
         Pool(pools, EnemyManager.AMPLE_COIN_POOL, CoinTweener.Template(3f, EnemyManager.AMPLE_COIN_POOL), 2);
         Pool(pools, EnemyManager.EQUIP_COIN_POOL, CoinTweener.Template(3f, EnemyManager.EQUIP_COIN_POOL), 2);

@@ -144,12 +144,19 @@ public abstract class ModeRun : Component
         return true;
     }
 
-    /// <summary>Makes each pool that the scene does not hold yet (the stage battle made some already; those are kept).</summary>
+    /// <summary>
+    /// Makes each pool that the scene does not hold yet. The stage battle's field made some already, smaller: those are kept
+    /// and topped up to the mode's count with copies of their own, so the mode's fight does not grow them one copy at a time.
+    /// </summary>
     public static void CreatePools(IEnumerable<(string Name, SceneObject? Template, int Count, SceneObject? Parent)> pools)
     {
         var container = ObjectPoolContainer.Instance;
         foreach (var (name, template, count, parent) in pools)
-            if (template != null && !container.ContainsKey(name)) container.CreateObjectPool(name, template, count, parent);
+        {
+            if (template == null) continue;
+            if (!container.objectPoolDic.TryGetValue(name, out var idle)) container.CreateObjectPool(name, template, count, parent);
+            else if (idle.Count is > 0 and var held && held < count) container.CreateObjectPool(name, template, count - held, parent);
+        }
     }
 
     /// <summary>Counts the seconds down one fixed step of game time at a time, showing each value; frozen while the run is over; ends at 0.</summary>

@@ -351,9 +351,8 @@ public partial class StoryManager : Component
     /// </summary>
     public BigInteger PauseCut(BigInteger curHp, BigInteger onlyMaxHp, int spawned, BigInteger damage)
     {
-        if (storyFlowList.Count == 0 || storyFlowList[0].event_type != StoryFlow.BATTLE_PAUSE || onlyMaxHp <= BigInteger.Zero) return damage;
+        if (!PausesAt(spawned) || onlyMaxHp <= BigInteger.Zero) return damage;
         var pause = storyFlowList[0];
-        if (spawned != pause.pause_wave) return damage;
         var left = (curHp - damage) * 100 / onlyMaxHp;
         if (pause.pause_hp_per < (float)left) return damage;
         var cut = curHp - CommonUtil.Multiply(onlyMaxHp, pause.pause_hp_per * 0.01f);
@@ -361,6 +360,10 @@ public partial class StoryManager : Component
         PlayFlow();
         return cut;
     }
+
+    /// <summary>The head command pauses the battle at this enemy (<see cref="PauseCut"/> may cut its hits).</summary>
+    public bool PausesAt(int spawned) =>
+        storyFlowList.Count > 0 && storyFlowList[0].event_type == StoryFlow.BATTLE_PAUSE && storyFlowList[0].pause_wave == spawned;
 
     public void RefreshModuleUIByKillEnemy()
     {

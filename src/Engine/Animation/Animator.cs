@@ -92,7 +92,13 @@ public sealed class Animator : Component
         if (CurrentState == state) TakeTransition();
     }
 
-    protected override void Awake() => SceneObject.GetComponents<IAnimationEventReceiver>().ForEach(receivers.Add);
+    protected override void Awake()
+    {
+        // Read in place: pooled objects wake at their first use, in the middle of a fight.
+        var components = SceneObject.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is IAnimationEventReceiver receiver && !components[i].IsDestroyed) receivers.Add(receiver);
+    }
 
     protected override void Update() => Advance(Time.GameTime.DeltaTime);
 

@@ -5,7 +5,8 @@ namespace Keldane.Engine.Hosting;
 /// <summary>Components called for one callback, in the order they went live; each knows its slot, so removal is immediate and order-keeping.</summary>
 internal sealed class ComponentList(int slotIndex)
 {
-    private readonly List<Component?> items = [];
+    // Room for a fight's live components from the start: a list grown in the middle of a fight makes a new array.
+    private readonly List<Component?> items = new(256);
     private bool holes;
 
     public int Count => items.Count;

@@ -8,12 +8,12 @@ namespace Keldane.Engine.Hosting;
 internal sealed class ComponentRegistry
 {
     [Flags]
-    private enum Callbacks { None = 0, Update = 1, FixedUpdate = 2, LateUpdate = 4 }
+    internal enum Callbacks { None = 0, Update = 1, FixedUpdate = 2, LateUpdate = 4 }
 
     [KeptAcrossHosts("a cache of reflection over types")]
     private static readonly ConcurrentDictionary<Type, Callbacks> overrides = new();
 
-    private readonly List<Component> pendingStarts = [];
+    private readonly List<Component> pendingStarts = new(64);
     private readonly ComponentList updates = new(0);
     private readonly ComponentList fixedUpdates = new(1);
     private readonly ComponentList lateUpdates = new(2);
@@ -21,11 +21,17 @@ internal sealed class ComponentRegistry
     public void Add(Component component)
     {
         if (!component.IsStarted) pendingStarts.Add(component);
-        var callbacks = overrides.GetOrAdd(component.GetType(), Detect);
+        var callbacks = CallbacksOf(component.GetType());
         if ((callbacks & Callbacks.Update) != 0) updates.Add(component);
         if ((callbacks & Callbacks.FixedUpdate) != 0) fixedUpdates.Add(component);
         if ((callbacks & Callbacks.LateUpdate) != 0) lateUpdates.Add(component);
     }
+
+    /// <summary>
+    /// The callbacks a component type overrides, found by reflection once per type. Asked when a component is attached too,
+    /// so the first time a pooled object goes live the lookup is made already.
+    /// </summary>
+    internal static Callbacks CallbacksOf(Type type) => overrides.GetOrAdd(type, Detect);
 
     public void Remove(Component component)
     {

@@ -13,6 +13,8 @@ public abstract class Component
     private SceneObject? owner;
     private bool enabled = true;
     private List<FrameTask>? tasks;
+    private int idleTasks;
+    private const int IDLE_ROOM_BESIDE = 8;
 
     public SceneObject SceneObject => owner ?? throw new InvalidOperationException("The component is not attached.");
 
@@ -59,6 +61,21 @@ public abstract class Component
         }
         (tasks ??= []).Add(task);
         owner.Host.Tasks.Start(task);
+        return task;
+    }
+
+    /// <summary>
+    /// A finished task of this component around the iterator, never run: held to be handed to <see cref="RestartTask"/>, so
+    /// that the first start of an iterator played again and again makes no task either.
+    /// </summary>
+    public FrameTask IdleTask(IEnumerator routine, string? name = null)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        var task = new FrameTask(routine, name, this);
+        task.MarkStopped();
+        // Room in the list of running tasks too, for every idle task held and a few running beside them: the idle tasks may
+        // all run at once.
+        (tasks ??= []).EnsureCapacity(++idleTasks + IDLE_ROOM_BESIDE);
         return task;
     }
 

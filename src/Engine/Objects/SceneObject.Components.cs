@@ -116,6 +116,7 @@ public sealed partial class SceneObject
     {
         if (IsDestroyed) throw new InvalidOperationException($"'{Name}' is destroyed.");
         component.Bind(this);
+        ComponentRegistry.CallbacksOf(component.GetType());
         components.Add(component);
         WalkRoles |= component.WalkRoles;
         AddSubtreeRoles(component.WalkRoles);

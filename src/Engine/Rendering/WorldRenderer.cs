@@ -16,7 +16,8 @@ public sealed class WorldRenderer
         (a, b) => a.Camera.Depth != b.Camera.Depth ? a.Camera.Depth.CompareTo(b.Camera.Depth) : a.Sequence.CompareTo(b.Sequence);
 
     private readonly IDrawTarget target;
-    private readonly List<Item> items = [];
+    // Room for a busy fight's sprites, so a frame with more of them than any before does not regrow the list.
+    private readonly List<Item> items = new(256);
     private readonly List<(Camera Camera, int Sequence)> cameras = [];
     private float pixelsPerUnit;
     private Vector2 centre;

@@ -3,7 +3,8 @@ namespace Keldane.Engine.Tasks;
 /// <summary>Holds the running frame tasks and resumes them in the frame loop's task phases, in start order.</summary>
 internal sealed class FrameTaskScheduler
 {
-    private readonly List<FrameTask> tasks = [];
+    // Room for a busy fight's tasks, so a frame with more of them than any before does not regrow the list.
+    private readonly List<FrameTask> tasks = new(256);
 
     public TaskClock Clock { get; } = new();
     public int Count => tasks.Count;

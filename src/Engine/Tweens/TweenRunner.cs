@@ -6,6 +6,7 @@ public sealed class TweenRunner
     // Room made ahead for a busy scene, so a new peak of tweens or targets late in a fight allocates nothing.
     private const int ROOM = 256;
     private const int TARGET_ROOM = 128;
+    private const int SNAPSHOT_ROOM = 64;
 
     private readonly List<Tween> tweens = new(ROOM);
     // The running top-level tweens of each target, so asking about or killing one target's tweens costs as many as it has.
@@ -110,13 +111,21 @@ public sealed class TweenRunner
         return count;
     }
 
+    // The target's tweens as a kill found them, one buffer per nested kill (a kill's callbacks may kill again), kept for the
+    // next kills: the shared array pool would make its arrays again after a collection trims it.
+    private readonly List<Tween[]> snapshots = new(4) { new Tween[SNAPSHOT_ROOM] };
+    private int killDepth;
+
     /// <summary>Kills the tweens the target had when asked (not those their callbacks start).</summary>
     private int KillTarget(object target, bool complete)
     {
         if (!byTarget.TryGetValue(target, out var list)) return 0;
-        var snapshot = System.Buffers.ArrayPool<Tween>.Shared.Rent(list.Count);
         var length = list.Count;
+        if (killDepth == snapshots.Count) snapshots.Add(new Tween[Math.Max(SNAPSHOT_ROOM, length)]);
+        var snapshot = snapshots[killDepth];
+        if (snapshot.Length < length) snapshots[killDepth] = snapshot = new Tween[Math.Max(length, snapshot.Length * 2)];
         list.CopyTo(snapshot);
+        killDepth++;
         var count = 0;
         try
         {
@@ -138,7 +147,8 @@ public sealed class TweenRunner
         }
         finally
         {
-            System.Buffers.ArrayPool<Tween>.Shared.Return(snapshot, clearArray: true);
+            killDepth--;
+            Array.Clear(snapshot, 0, length);
         }
         dirty |= count > 0;
         return count;

@@ -62,6 +62,14 @@ public sealed class Text : Graphic
         }
     }
 
+    private const int MIN_CHAR_BUFFER = 32;
+
+    /// <summary>Makes the buffer that characters set from a span go into, before the first set (a pooled text, warmed when pooled).</summary>
+    public void ReserveChars(int length = MIN_CHAR_BUFFER)
+    {
+        if (charBuffer == null || charBuffer.Length < length) charBuffer = new char[Math.Max(length, MIN_CHAR_BUFFER)];
+    }
+
     // Characters set from a span, kept in a buffer of this text; they stand for the content until it is read or set as a string.
     private char[]? charBuffer;
     private int charCount;
@@ -74,7 +82,7 @@ public sealed class Text : Graphic
     public Text SetText(ReadOnlySpan<char> value)
     {
         if (value.SequenceEqual(Chars.Span)) return this;
-        if (charBuffer == null || charBuffer.Length < value.Length) charBuffer = new char[Math.Max(value.Length, 32)];
+        if (charBuffer == null || charBuffer.Length < value.Length) charBuffer = new char[Math.Max(value.Length, MIN_CHAR_BUFFER)];
         value.CopyTo(charBuffer);
         charCount = value.Length;
         ownChars = true;

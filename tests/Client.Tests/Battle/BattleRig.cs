@@ -31,7 +31,18 @@ public sealed class BattleRig : IDisposable
     public sealed class RecordingGame : GameManager
     {
         public int stageClears;
-        public override void StageClear() => stageClears++;
+
+        /// <summary>A clear syncs and starts the stage again from its first enemy, as the reloaded scene would.</summary>
+        public bool restartsStage;
+
+        public override void StageClear()
+        {
+            stageClears++;
+            if (!restartsStage) return;
+            IngameNetManager.instance?.Sync(false, true, false, null);
+            if (EnemyManager.instance is { curStageData: { } stage } enemies) enemies.Init(stage);
+            isBattlePause = false;
+        }
     }
 
     /// <summary>The battle sync of the scene (no request layer: its syncs go nowhere).</summary>

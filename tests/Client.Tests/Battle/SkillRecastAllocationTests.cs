@@ -40,14 +40,14 @@ public sealed class SkillRecastAllocationTests : IDisposable
     };
 
     /// <summary>A lone hero before an enemy that neither falls nor strikes back, with automatic casts off; the skill of the class.</summary>
-    (BaseCharacterInfo hero, BaseSkill skill) Alone(string heroId, string skillClass)
+    (BaseCharacterInfo hero, BaseSkill skill) Alone(string heroId, string skillClass, long health = 20_000_000)
     {
         BattleRig.Heroes(heroId);
         BattleRig.Queue(50);
         rig.Start<SteadyFrameAllocationTests.AcknowledgingSync>(game => game.isSkillAuto = false);
         var enemy = rig.WaitForTarget(400);
         // Health no test's hits end, small enough that its bar's percent stays a small number (a large one takes memory at every hit).
-        enemy.curHp = enemy.maxHp = 20_000_000;
+        enemy.curHp = enemy.maxHp = enemy.onlyMaxHp = health;
         rig.Enemies.enemyTotalCurHp = rig.Enemies.enemyTotalMaxHp = enemy.curHp;
         rig.Enemies.StopAttack();
         // Damage numbers make each new value's text once, as the fight goes on: they stay out of the casts.
@@ -125,9 +125,17 @@ public sealed class SkillRecastAllocationTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Skills))]
-    public void ALaterCastAllocatesNothing(string heroId, string skillClass)
+    public void ALaterCastAllocatesNothing(string heroId, string skillClass) => LaterCastAllocatesNothing(heroId, skillClass, 20_000_000);
+
+    // A removal of a share of the enemy's whole health, on a health whose shares are big numbers past 2^32 but fit longs.
+    [Theory]
+    [InlineData("700", nameof(FastHungry))]
+    public void ALaterPercentRemovalOfALargeHealthAllocatesNothing(string heroId, string skillClass) =>
+        LaterCastAllocatesNothing(heroId, skillClass, 1_000_000_000_000_000);
+
+    void LaterCastAllocatesNothing(string heroId, string skillClass, long health)
     {
-        var (_, skill) = Alone(heroId, skillClass);
+        var (_, skill) = Alone(heroId, skillClass, health);
         var first = Warm(skill);
 
         long bytes = 0;

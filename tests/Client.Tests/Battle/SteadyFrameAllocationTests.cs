@@ -1,3 +1,4 @@
+using Keldane.Core;
 using Keldane.Battle;
 using Keldane.Net;
 
@@ -24,19 +25,30 @@ public sealed class SteadyFrameAllocationTests : IDisposable
         }
     }
 
+    /// <summary>What the measured frames hold besides the steady fight.</summary>
+    public enum Frames { Steady, Boss }
+
     // Squads: the squad's attacks and its other triggers; the striking triggers and the buff triggers, each at every attack;
-    // the first five heroes casting their skills automatically.
+    // the first five heroes casting their skills automatically; the same calling the boss whenever enough enemies fell (its
+    // warning, timer, sign and marker, its kill and the stage again).
     [Theory]
-    [InlineData(new[] { "200", "300", "400", "500" }, false, false)]
-    [InlineData(new[] { "100", "200", "1100", "1400", "500" }, true, false)]
-    [InlineData(new[] { "1000", "1200", "1500", "1600", "400" }, true, false)]
-    [InlineData(new[] { "100", "200", "300", "400", "500" }, false, true)]
-    public void FramesWithoutASyncAllocateNothingOnceThePoolsAreFilled(string[] heroes, bool triggersAlways, bool autoSkills)
+    [InlineData(new[] { "200", "300", "400", "500" }, false, false, Frames.Steady)]
+    [InlineData(new[] { "100", "200", "1100", "1400", "500" }, true, false, Frames.Steady)]
+    [InlineData(new[] { "1000", "1200", "1500", "1600", "400" }, true, false, Frames.Steady)]
+    [InlineData(new[] { "100", "200", "300", "400", "500" }, false, true, Frames.Steady)]
+    [InlineData(new[] { "100", "200", "300", "400", "500" }, false, true, Frames.Boss)]
+    public void FramesWithoutASyncAllocateNothingOnceThePoolsAreFilled(string[] heroes, bool triggersAlways, bool autoSkills, Frames frames)
     {
         BattleRig.Heroes(heroes);
         BattleRig.Queue(3000, level: 20);
+        // A boss the squad kills within its time, so each boss wave ends in a stage clear.
+        if (frames == Frames.Boss) IngameNetManager.bossStruct = new S.NetMonsterStruct { id = "50001", level = 1 };
         if (triggersAlways) BattleRig.TriggersAlways();
-        rig.Start<AcknowledgingSync>(game => game.isSkillAuto = autoSkills);
+        rig.Start<AcknowledgingSync>(game =>
+        {
+            game.isSkillAuto = autoSkills;
+            game.isBossAuto = game.restartsStage = frames == Frames.Boss;
+        });
         var sync = (AcknowledgingSync)rig.Sync;
         // Five minutes fill the pools and the text and wait caches.
         rig.Steps(50 * 300);
@@ -44,9 +56,12 @@ public sealed class SteadyFrameAllocationTests : IDisposable
         long hits = rig.Enemies.hitCount;
         int queued = IngameNetManager.monsterList.Count;
         long bytes = 0;
-        int allocating = 0;
+        int allocating = 0, bossFrames = 0;
         for (int i = 0; i < 50 * 120; i++)
         {
+            // Now and then a collection between two frames, as other threads' garbage brings one in any run: what the runtime
+            // holds only weakly (its enum and reflection tables) must not be built again by the next frame.
+            if (i % 1000 == 500) GC.Collect();
             int syncs = sync.Count;
             long before = GC.GetAllocatedBytesForCurrentThread();
             rig.Host.Frame(BattleRig.FIXED);
@@ -54,8 +69,10 @@ public sealed class SteadyFrameAllocationTests : IDisposable
             if (sync.Count != syncs) continue;
             bytes += spent;
             if (spent > 0) allocating++;
+            if (rig.Enemies.targetEnemyInfo is { isBoss: true }) bossFrames++;
         }
         Assert.True(rig.Enemies.hitCount > hits && IngameNetManager.monsterList.Count < queued, "the fight landed no hit or no kill");
+        if (frames == Frames.Boss) Assert.True(bossFrames > 0 && rig.Game.stageClears > 0, "no boss fought and killed in the measured frames");
         Assert.Equal((0L, 0), (bytes, allocating));
     }
 }

@@ -292,6 +292,36 @@ public sealed class TriggerSkillTests : IDisposable
         Assert.Null(stun.suBakDoKickEffectObj);
     }
 
+    // A missed roll readies the stun on the enemy, idle and not listed, with its picture hidden; the roll that lands casts that
+    // same buff and shows the picture; once over, the stun is idle again for the next.
+    [Fact]
+    public void AMissedRollReadiesTheStunThatALandedRollCasts()
+    {
+        var buff = new S.SkillBuffStruct { key = "BuffStunOhBangWonAttack", script = nameof(BuffStun), type = E.BuffType.Stun, target = E.Target.Enemy, act_time = 1f, overlap = 1 };
+        var (_, stun) = Owner<OhBangWonStun>("400", Record("OhBangWonStun", 0f, buffs: [buff]));
+        var figure = enemy.spriteRenderer!.SceneObject;
+        static SceneObject[] Pictures(SceneObject under) => [.. under.Children.Where(c => c.Name == BuffStun.STUN_OBJECT)];
+
+        stun.TriggerCheck("Attack");
+        stun.TriggerCheck("Attack");
+        var readied = Assert.IsType<BuffStun>(Assert.Single(enemy.idleBuffList));
+        Assert.Empty(enemy.buffList);
+        Assert.False(Assert.Single(Pictures(figure)).ActiveSelf);
+
+        var landing = stun.attackTriggerPassiveList[0];
+        landing.per = 100f;
+        stun.attackTriggerPassiveList[0] = landing;
+        stun.TriggerCheck("Attack");
+        Assert.Same(readied, Assert.Single(enemy.buffList));
+        Assert.Empty(enemy.idleBuffList);
+        Assert.True(Assert.Single(Pictures(figure)).ActiveSelf);
+
+        rig.Steps(60);
+        Assert.Empty(enemy.buffList);
+        Assert.Same(readied, Assert.Single(enemy.idleBuffList));
+        Assert.False(Assert.Single(Pictures(figure)).ActiveSelf);
+    }
+
     // 2.5 to 2.5 strips 2 % (halves to even); nothing while the enemy side has no shield.
     [Theory]
     [InlineData(2.5f, 1000, 20)]

@@ -39,8 +39,17 @@ public class ArithmeticTests
     [InlineData("-20000001", 0.5f, "-10000000")]
     [InlineData("12345", 4e14f, "4938000018607964160")]      // factor beyond 62 bits once scaled
     [InlineData("12345", 1e15f, "12344999839405178880")]
-    public void MultiplyRoundsTheScaledFactorThenHalfUpForPositiveProducts(string value, float factor, string expected) =>
-        Assert.Equal(BigInteger.Parse(expected), CommonUtil.Multiply(BigInteger.Parse(value), factor));
+    public void MultiplyRoundsTheScaledFactorThenHalfUpForPositiveProducts(string value, float factor, string expected)
+    {
+        var (input, product) = (BigInteger.Parse(value), BigInteger.Parse(expected));
+        Assert.Equal(product, CommonUtil.Multiply(input, factor));
+        // In longs, the same product whenever the value and the product fit them (the factors of the table up to 1e10).
+        bool fits = BigTally.FitsLong(input) && BigTally.FitsLong(product);
+        long small = 0;
+        bool inLongs = BigTally.FitsLong(input) && BigProduct.TryMultiply((long)input, factor, out small);
+        if (inLongs) Assert.Equal(product, small);
+        Assert.Equal(fits && MathF.Abs(factor) <= 1e10f, inLongs);
+    }
 
     [Theory]
     [InlineData("10", 3f, "3")]

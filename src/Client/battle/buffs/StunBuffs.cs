@@ -64,6 +64,12 @@ public class BuffStun : BaseBuff
         art.Show();
     }
 
+    /// <summary>The picture made on the carrier's figure, hidden, as a finished stun leaves it.</summary>
+    protected override void PrepareArt(BaseCharacterInfo carrier)
+    {
+        if (carrier.spriteRenderer?.SceneObject is { } parent && HiddenArt(parent) == null) MakeArt(parent).SceneObject.SetActive(false);
+    }
+
     /// <summary>A stun picture left hidden on the fighter by an earlier stun, or none.</summary>
     static StunArt? HiddenArt(SceneObject parent)
     {

@@ -170,7 +170,7 @@ public static partial class DamageCalculator
         var preset = store?.GetDataEnumerable<PlayerPresetData>()?.FirstOrDefault(p => p.num == presetNum);
         if (store == null || preset == null) return;
         var enemy = store.GetData<EnemyData>(DealRankManager.instance?.CurEnemyId ?? "");
-        var enemyAttribute = Enum.TryParse<E.Attribute>(enemy?.attribute, true, out var parsed) ? parsed : E.Attribute.None;
+        var enemyAttribute = CommonUtil.ParseAttribute(enemy?.attribute);
         int wins = CommonUtil.GetPresetWinAttributeCountByEnemy(enemyAttribute, presetNum);
         float value = NetDataUtil.GetGlobalSettingFloat(DEAL_RANK_WIN_KEY) * wins;
         foreach (var id in (ReadOnlySpan<string>)[preset.char_1, preset.char_2, preset.char_3, preset.char_4, preset.char_5])

@@ -12,7 +12,7 @@ using Keldane.Engine.World;
 namespace Keldane.Battle;
 
 /// <summary>A floating damage number: pops out of the struck fighter, flies to one side, fades and goes back to the "DamageFrame" pool.</summary>
-public class DamageFrameInfo : Component
+public class DamageFrameInfo : Component, IPoolWarmed
 {
     public const string POOL_KEY = "DamageFrame";
     public const string PREF_KEY = "DamageFont";
@@ -56,6 +56,9 @@ public class DamageFrameInfo : Component
     Vector2 flightFrom;
     Vector2 flightTo;
 
+    /// <summary>The number's character buffer, made when the pool makes the number rather than at its first hit.</summary>
+    public void WarmForPool() => damageText?.ReserveChars();
+
     /// <summary>Reads the stored switch; the start-up runs it once.</summary>
     public static void Init() => isShowDamageFont = Prefs.GetString(PREF_KEY, "on") == "on";
 
@@ -94,7 +97,9 @@ public class DamageFrameInfo : Component
         }
         var text = damageText;
         if (text == null) return;
-        text.SetText(damage.ToShortString());
+        // Written into the text's buffer while it fits a long: a hit of a new size then makes no text (nor the cache's hundred).
+        if (BigTally.FitsLong(damage)) UIUtil.SetShortNumber(text, (long)damage);
+        else text.SetText(damage.ToShortString());
         ResetLook(text);
         SetFlight(Keldane.Engine.GameRandom.Range(-10, 30));
         float textScale;

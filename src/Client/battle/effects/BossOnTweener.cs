@@ -1,7 +1,5 @@
 using Keldane.Core;
 using Keldane.Engine.Rendering;
-using System.Collections;
-using Keldane.Engine;
 using Keldane.Engine.Objects;
 using Keldane.Engine.Tasks;
 using Keldane.Engine.Tweens;
@@ -17,45 +15,46 @@ public class BossOnTweener : Component
     public Image? image;
     public float startDelay;
 
+    // The delay, the pulse loop and its two tweens are made once and replayed each time the sign shows.
     Tween? delayTween;
-    Action? startPulse;
+    float delayMadeFor;
+    Tweener<float>? fade;
+    Tweener<System.Numerics.Vector3>? grow;
+    [NonSerialized] ReplayRoutine? pulse;
+    FrameTask? pulseTask;
 
     protected override void OnEnable()
     {
         Transform.SetScale(0.8f);
         if (image != null) image.Color = Color.White;
-        startPulse ??= StartPulse;
-        delayTween = Tween.DelayedCall(startDelay, startPulse);
+        if (delayTween is { IsKept: true } kept && delayMadeFor == startDelay && kept.Restart()) return;
+        delayTween?.Kill();
+        delayMadeFor = startDelay;
+        delayTween = Tween.DelayedCall(startDelay, StartPulse).SetKept();
     }
 
     void StartPulse()
     {
-        delayTween = null;
         if (!SceneObject.ActiveInHierarchy) return;
         StopTask(PULSE_TASK);
-        StartTask(CoPulse(), PULSE_TASK);
+        pulseTask = RestartTask(pulseTask, (pulse ??= new ReplayRoutine(StepPulse)).Replay(), PULSE_TASK);
     }
 
-    IEnumerator CoPulse()
+    object? StepPulse(int step)
     {
-        var second = Wait.Seconds(1f);
-        while (true)
+        Transform.SetScale(0.8f);
+        if (image != null)
         {
-            Transform.SetScale(0.8f);
-            if (image != null)
-            {
-                image.Color = Color.White;
-                image.FadeTo(0f, 0.7f).SetTarget(image);
-            }
-            Transform.ScaleTo(1.2f, 0.6f).SetEase(Ease.OutQuad).SetTarget(Transform);
-            yield return second;
+            image.Color = Color.White;
+            if (!BattleArt.Replay(fade, image)) fade = image.FadeTo(0f, 0.7f).SetTarget(image).SetKept();
         }
+        if (!BattleArt.Replay(grow, Transform)) grow = Transform.ScaleTo(1.2f, 0.6f).SetEase(Ease.OutQuad).SetTarget(Transform).SetKept();
+        return Wait.Seconds(1f);
     }
 
     protected override void OnDisable()
     {
-        delayTween?.Kill();
-        delayTween = null;
+        delayTween?.Park();
         StopTask(PULSE_TASK);
         Tween.KillAll(Transform);
         if (image != null) Tween.KillAll(image);

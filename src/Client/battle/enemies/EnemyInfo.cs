@@ -44,7 +44,7 @@ public partial class EnemyInfo : BaseCharacterInfo
     static readonly Dictionary<string, string> controllerPaths = new(StringComparer.Ordinal);
 
     /// <summary>The enemy controller's resource path, made once per controller name.</summary>
-    static string ControllerPath(string controller)
+    public static string ControllerPath(string controller)
     {
         if (!controllerPaths.TryGetValue(controller, out var path))
         {
@@ -132,7 +132,8 @@ public partial class EnemyInfo : BaseCharacterInfo
             return;
         }
         Tween.KillAll(sprite);
-        // Each way in is made once per enemy object and replayed when the object comes back from the pool.
+        // Each way in and out is made once per enemy object and replayed when the object comes back from the pool.
+        MakeWays(sprite);
         if (isBoss && isGoldLand)
         {
             // The gold land's boss slides in from the right in its dust.
@@ -140,16 +141,14 @@ public partial class EnemyInfo : BaseCharacterInfo
             UIUtil.SetActive(smokeParticle, true);
             sprite.LocalPosition = new Vector3(10f, 0f, 0f);
             if (Replay(entrance[3], sprite)) return;
-            entrance[3] = sprite.LocalMoveXTo(0f, 0.3f).SetEase(Ease.OutQuad).SetTarget(sprite).OnComplete(Arrive).SetKept();
+            entrance[3] = Slide(sprite);
             return;
         }
         if (isBoss)
         {
             sprite.LocalPosition = new Vector3(0f, 3.3f, 0f);
             if (Replay(entrance[0], sprite)) return;
-            var drop = Tween.Sequence();
-            drop.Append(sprite.LocalMoveYTo(0f, 0.2f)).Append(sprite.LocalMoveYTo(0.2f, 0.05f)).Append(sprite.LocalMoveYTo(0f, 0.05f));
-            entrance[0] = drop.SetTarget(sprite).OnComplete(Arrive).SetKept();
+            entrance[0] = Drop(sprite);
             return;
         }
         UIUtil.SetActive(shadowObj, false);
@@ -157,18 +156,64 @@ public partial class EnemyInfo : BaseCharacterInfo
         if (GameRandom.Range(0, 2) == 0)
         {
             if (Replay(entrance[1], sprite)) return;
-            var jump = Tween.Sequence();
-            jump.Append(sprite.LocalMoveXTo(0f, 0.2f).SetEase(Ease.OutSine))
-                .Append(sprite.LocalMoveYTo(-0.3f, 0.02f)).Append(sprite.LocalMoveYTo(0.1f, 0.05f)).Append(sprite.LocalMoveYTo(0f, 0.05f));
-            entrance[1] = jump.SetTarget(sprite).OnComplete(Arrive).SetKept();
+            entrance[1] = Jump(sprite);
         }
         else
         {
             UIUtil.SetActive(smokeParticle, true);
             if (Replay(entrance[2], sprite)) return;
-            entrance[2] = sprite.LocalMoveXTo(0f, 0.3f).SetEase(Ease.OutQuad).SetTarget(sprite).OnComplete(Arrive).SetKept();
+            entrance[2] = Slide(sprite);
         }
     }
+
+    /// <summary>The boss drops from above and bounces once.</summary>
+    Tween Drop(Transform sprite)
+    {
+        var drop = Tween.Sequence();
+        drop.Append(sprite.LocalMoveYTo(0f, 0.2f)).Append(sprite.LocalMoveYTo(0.2f, 0.05f)).Append(sprite.LocalMoveYTo(0f, 0.05f));
+        return drop.SetTarget(sprite).OnComplete(Arrive).SetKept();
+    }
+
+    /// <summary>An enemy runs in from the right and lands with a hop.</summary>
+    Tween Jump(Transform sprite)
+    {
+        var jump = Tween.Sequence();
+        jump.Append(sprite.LocalMoveXTo(0f, 0.2f).SetEase(Ease.OutSine))
+            .Append(sprite.LocalMoveYTo(-0.3f, 0.02f)).Append(sprite.LocalMoveYTo(0.1f, 0.05f)).Append(sprite.LocalMoveYTo(0f, 0.05f));
+        return jump.SetTarget(sprite).OnComplete(Arrive).SetKept();
+    }
+
+    /// <summary>An enemy slides in from the right.</summary>
+    Tween Slide(Transform sprite) => sprite.LocalMoveXTo(0f, 0.3f).SetEase(Ease.OutQuad).SetTarget(sprite).OnComplete(Arrive).SetKept();
+
+    /// <summary>
+    /// The first spawn of this enemy object makes, parked, the ways in of the stage and every way out, so that no later spawn
+    /// or death of it (whichever way the dice pick) makes a tween in the middle of the fight.
+    /// </summary>
+    void MakeWays(Transform sprite)
+    {
+        if (waysMade) return;
+        waysMade = true;
+        entrance[0] ??= Parked(Drop(sprite));
+        entrance[1] ??= Parked(Jump(sprite));
+        entrance[2] ??= Parked(Slide(sprite));
+        var pivot = rotateParentTr?.Transform ?? Transform;
+        for (int way = 0; way < exitMove.Length; way++)
+        {
+            exitTurn[way] ??= Parked(Turn(pivot, way, pivot.LocalRotation));
+            exitMove[way] ??= Parked(Fall(pivot, way));
+        }
+        exitGrow ??= Parked(Grow(pivot));
+        BattleArt.PrepareMarker(this);
+    }
+
+    static T Parked<T>(T tween) where T : Tween
+    {
+        tween.Park();
+        return tween;
+    }
+
+    [NonSerialized] bool waysMade;
 
     readonly Tween?[] entrance = new Tween?[4];
     readonly Tween?[] exitMove = new Tween?[3];
@@ -176,7 +221,7 @@ public partial class EnemyInfo : BaseCharacterInfo
     Tweener<Vector3>? exitGrow;
 
     /// <summary>Plays a kept tween of this target again; false when there is none to replay.</summary>
-    static bool Replay(Tween? kept, object target) => kept is { IsKept: true } && ReferenceEquals(kept.Target, target) && kept.Restart();
+    static bool Replay(Tween? kept, object target) => BattleArt.Replay(kept, target);
 
     /// <summary>The entrance ended: the enemy becomes the target and may bring the boss.</summary>
     void Arrive()
@@ -201,7 +246,9 @@ public partial class EnemyInfo : BaseCharacterInfo
         DamageFrameInfo.Pop(damageFrameDir)?.Show(damage, E.Target.Enemy, targetPos, isCritical, isSuperCritical, shown);
         HitFeedback(targetPos, isCritical);
         if (Hp.CompareTo(damage) < 0) damage = curHp;
-        if (Manager is { curGameMode: E.GameMode.Story } story && Keldane.SideModes.StoryManager.instance is { } storyManager)
+        // Asked first, so a hit of the other enemies reads no health as a big number.
+        if (Manager is { curGameMode: E.GameMode.Story } story && Keldane.SideModes.StoryManager.instance is { } storyManager
+            && storyManager.PausesAt(story.curWaveCount))
             damage = storyManager.PauseCut(curHp, onlyMaxHp, story.curWaveCount, damage);
         Hp.Subtract(damage);
         React(isCritical ? 0.6f : GameRandom.Range(0.1f, 0.2f));
@@ -246,9 +293,10 @@ public partial class EnemyInfo : BaseCharacterInfo
     public override void RemoveHpPer(float removePer, Vector2 targetPos)
     {
         if (IsIgnoringHits || isDead) return;
-        var amount = CommonUtil.Multiply(onlyMaxHp, removePer * 0.01f);
         DamageFrameInfo.Pop(E.Direction.Left)?.ShowHpPer(removePer, E.Target.Enemy, targetPos);
         HitFeedback(targetPos, true);
+        if (TryRemoveHpPerInLongs(removePer)) return;
+        var amount = CommonUtil.Multiply(onlyMaxHp, removePer * 0.01f);
         var healthPool = Manager?.enemyTotalCurHp ?? curHp;
         var removal = BigInteger.Min(curHp, amount);
         bool lethal = removal >= curHp || removal >= healthPool;
@@ -266,6 +314,25 @@ public partial class EnemyInfo : BaseCharacterInfo
         curHp -= removal;
         React(0.6f);
         Manager?.RemoveHp(removal);
+    }
+
+    /// <summary>
+    /// The removal of <see cref="RemoveHpPer"/> in longs, while the health, the pool and the share fit them (a share of a large
+    /// health then makes no big number); false, with nothing done, when they do not or the removal would kill.
+    /// </summary>
+    bool TryRemoveHpPerInLongs(float removePer)
+    {
+        var manager = Manager;
+        if (!BigTally.FitsLong(onlyMaxHp) || !Hp.TryGetLong(out long health) || !BigProduct.TryMultiply((long)onlyMaxHp, removePer * 0.01f, out long amount))
+            return false;
+        long pool = health;
+        if (manager != null && !manager.TryGetHealthPool(out pool)) return false;
+        long removal = Math.Min(health, amount);
+        if (removal >= health || removal >= pool) return false;
+        Hp.Add(-removal);
+        React(0.6f);
+        manager?.RemoveHp(removal);
+        return true;
     }
 
     /// <summary>Kills the enemy at once (the boss call): a full kill with its rewards.</summary>
@@ -300,17 +367,27 @@ public partial class EnemyInfo : BaseCharacterInfo
         int way = GameRandom.Range(0, 3);
         float turn = pivot.LocalRotation + way switch { 0 => -90f, 1 => -20f, _ => 90f };
         if (!(exitTurn[way] is { IsKept: true } kept && ReferenceEquals(kept.Target, pivot) && kept.ChangeEndValue(turn).Restart()))
-            exitTurn[way] = pivot.RotateTo(turn, way == 2 ? 0.2f : 0.1f).SetTarget(pivot).SetKept();
+            exitTurn[way] = Turn(pivot, way, turn);
         if (way == 1 && !Replay(exitGrow, pivot))
-            exitGrow = pivot.ScaleTo(3f, 0.15f).SetTarget(pivot).SetKept();
+            exitGrow = Grow(pivot);
         if (Replay(exitMove[way], pivot)) return;
+        exitMove[way] = Fall(pivot, way);
+    }
+
+    static Tweener<float> Turn(Transform pivot, int way, float turn) => pivot.RotateTo(turn, way == 2 ? 0.2f : 0.1f).SetTarget(pivot).SetKept();
+
+    static Tweener<Vector3> Grow(Transform pivot) => pivot.ScaleTo(3f, 0.15f).SetTarget(pivot).SetKept();
+
+    /// <summary>The way out's flight; the enemy hides at its end.</summary>
+    Tween Fall(Transform pivot, int way)
+    {
         var move = way switch
         {
             0 => pivot.LocalMoveTo(new Vector3(20f, 5.8f, 0f), 0.15f),
             1 => pivot.LocalMoveTo(new Vector3(5f, 0f, 0f), 0.15f).OnComplete(HardShake),
             _ => pivot.LocalMoveTo(new Vector3(20f, 10f, 0f), 0.3f),
         };
-        exitMove[way] = move.SetTarget(pivot).OnComplete(Hide).SetKept();
+        return move.SetTarget(pivot).OnComplete(Hide).SetKept();
     }
 
     static void HardShake() => CameraManager.instance?.HardShake();

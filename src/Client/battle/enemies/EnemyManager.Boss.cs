@@ -177,8 +177,7 @@ public partial class EnemyManager
             spawnerObj.SetActive(false);
             spawnerObj.SetActive(true);
         }
-        StopTask(BOSS_TIMER_TASK);
-        StartTask(CoBossTimer(), BOSS_TIMER_TASK);
+        StartBossTimer();
         ShowBossWarning();
         isStageClearCheck = true;
         Keldane.MainScreen.GameSceneUI.InActive();
@@ -201,7 +200,7 @@ public partial class EnemyManager
         enemy.Transform.SetScale(BOSS_SCALE);
     }
 
-    /// <summary>The warning banner sliding across with a blinking fade.</summary>
+    /// <summary>The warning banner sliding across with a blinking fade; both tweens are made once and replayed each boss wave.</summary>
     public void ShowBossWarning()
     {
         BattleSound.Play(SFXType.ef_boss_warning);
@@ -211,11 +210,16 @@ public partial class EnemyManager
         bossWarningRectTr.AnchoredPosition = new Vector2(700f, 0f);
         bossWarningImage.Color = bossWarningImage.Color with { A = 0f };
         bossWarningImage.SceneObject.SetActive(true);
-        bossWarningImage.FadeTo(1f, 0.3f).SetLoops(6, LoopType.Yoyo).SetTarget(bossWarningImage);
-        var image = bossWarningImage;
-        bossWarningRectTr.AnchorPosTo(new Vector2(200f, 0f), 1.8f).SetTarget(bossWarningRectTr)
-            .OnComplete(() => image.SceneObject.SetActive(false));
+        if (!BattleArt.Replay(warningBlink, bossWarningImage))
+            warningBlink = bossWarningImage.FadeTo(1f, 0.3f).SetLoops(6, LoopType.Yoyo).SetTarget(bossWarningImage).SetKept();
+        if (!BattleArt.Replay(warningSlide, bossWarningRectTr))
+            warningSlide = bossWarningRectTr.AnchorPosTo(new Vector2(200f, 0f), 1.8f).SetTarget(bossWarningRectTr).SetKept().OnComplete(HideBossWarning);
     }
+
+    Tween? warningBlink;
+    Tween? warningSlide;
+
+    void HideBossWarning() => bossWarningImage?.SceneObject.SetActive(false);
 
     public void StopBossTimer()
     {
@@ -223,20 +227,53 @@ public partial class EnemyManager
         StopTask(BOSS_TIMER_TASK);
     }
 
-    IEnumerator CoBossTimer()
+    [Keldane.Engine.Hosting.KeptAcrossHosts("a wait holds no progress")]
+    static readonly Wait EscapePause = Wait.Seconds(0.3f);
+
+    [NonSerialized] ReplayRoutine? bossTimer;
+    FrameTask? bossTimerTask;
+    bool isBossTimerRed;
+    bool isBossTimeOut;
+
+    /// <summary>Starts the boss timer on a task and routine made once and replayed each boss wave.</summary>
+    void StartBossTimer()
     {
-        bossRemainTime = NetDataUtil.GetGlobalSettingFloat(BOSS_BATTLE_TIME_KEY);
-        UIUtil.SetActive(bossTimerObj, true);
-        ShowBossTime(ContentsColor.WHITE);
-        bool isRed = false;
-        while (bossRemainTime > 0f)
+        StopTask(BOSS_TIMER_TASK);
+        bossTimerTask = RestartTask(bossTimerTask, (bossTimer ??= new ReplayRoutine(StepBossTimer)).Replay(), BOSS_TIMER_TASK);
+    }
+
+    /// <summary>
+    /// The boss timer, a step a fixed step: it counts down while the battle runs, red below its last seconds; at zero the boss
+    /// escapes and, 0.3 s later, the stage is asked for again.
+    /// </summary>
+    object? StepBossTimer(int step)
+    {
+        if (step == 0)
         {
-            yield return Wait.FixedUpdate;
-            if (GameManager.isBattlePause) continue;
-            bossRemainTime -= GameTime.FixedDeltaTime;
-            if (!isRed && bossRemainTime < RED_TIMER_BELOW) isRed = true;
-            ShowBossTime(isRed ? ContentsColor.RED : ContentsColor.WHITE);
+            bossRemainTime = NetDataUtil.GetGlobalSettingFloat(BOSS_BATTLE_TIME_KEY);
+            UIUtil.SetActive(bossTimerObj, true);
+            ShowBossTime(ContentsColor.WHITE);
+            isBossTimerRed = isBossTimeOut = false;
         }
+        else if (isBossTimeOut)
+        {
+            SimpleNoti.Show(NetDataUtil.ToText("text_desc_fail_next_stage"));
+            GameManager.instance?.ShowTimeOver();
+            isStageClearCheck = false;
+            Keldane.MainScreen.GameSceneUI.Active();
+            Keldane.MainScreen.GameSceneUI.Instance?.stageBossUIInfo?.EndTween();
+            StartTask(CoMoveStage(), MOVE_STAGE_TASK);
+            OnRecoverySp();
+            return ReplayRoutine.End;
+        }
+        else if (!GameManager.isBattlePause)
+        {
+            bossRemainTime -= GameTime.FixedDeltaTime;
+            if (!isBossTimerRed && bossRemainTime < RED_TIMER_BELOW) isBossTimerRed = true;
+            ShowBossTime(isBossTimerRed ? ContentsColor.RED : ContentsColor.WHITE);
+        }
+        if (bossRemainTime > 0f) return Wait.FixedUpdate;
+        isBossTimeOut = true;
         ShowBossTime(ContentsColor.WHITE);
         UIUtil.SetActive(bossTimerObj, false);
         targetEnemyInfo?.Escape();
@@ -246,14 +283,7 @@ public partial class EnemyManager
             spawnerObj.SetActive(false);
             spawnerObj.SetActive(true);
         }
-        yield return Wait.Seconds(0.3f);
-        SimpleNoti.Show(NetDataUtil.ToText("text_desc_fail_next_stage"));
-        GameManager.instance?.ShowTimeOver();
-        isStageClearCheck = false;
-        Keldane.MainScreen.GameSceneUI.Active();
-        Keldane.MainScreen.GameSceneUI.Instance?.stageBossUIInfo?.EndTween();
-        StartTask(CoMoveStage(), MOVE_STAGE_TASK);
-        OnRecoverySp();
+        return EscapePause;
     }
 
     void ShowBossTime(Keldane.Engine.Rendering.Color color)

@@ -436,6 +436,18 @@ public partial class EnemyManager : Component
         EnemyTotalCurHp = enemyTotalCurHp - damage;
     }
 
+    /// <summary>As the other form, the pool taken down in a long while it is one.</summary>
+    public void RemoveHp(long damage)
+    {
+        if (targetEnemyInfo == null) return;
+        if (curGameMode == E.GameMode.DealRank) dealRankHitAction?.Invoke(damage);
+        totalHp.Add(-damage);
+        HpChanged();
+    }
+
+    /// <summary>The health pool as a long, when it is one.</summary>
+    public bool TryGetHealthPool(out long pool) => totalHp.TryGetLong(out pool);
+
     void OnEnemyKilled()
     {
         BattleSound.Play(SFXType.ef_destroy_npc);

@@ -157,7 +157,7 @@ public class FeverManager : Component
     {
         if (StoryManager.instance is { isFighting: false } || isFeverTime) return;
         if (feverTask != null) StopTask(feverTask);
-        feverTask = StartTask(CoFeverTime(), FEVER_TASK);
+        feverTask = spentFeverTask = RestartTask(spentFeverTask, (feverRoutine ??= new ReplayRoutine(StepFeverTime)).Replay(), FEVER_TASK);
         var main = CharacterManager.instance?.mainCharacterInfo ?? RushTowerCharacterManager.instance?.mainCharacterInfo;
         if (main != null && !main.IsDestroyed) main.StartFeverAttack();
     }
@@ -188,27 +188,36 @@ public class FeverManager : Component
         Refresh();
     }
 
-    IEnumerator CoFeverTime()
+    // The fever's task and routine, made once and replayed each fever.
+    [NonSerialized] ReplayRoutine? feverRoutine;
+    FrameTask? spentFeverTask;
+
+    /// <summary>The fever, a step a fixed step: speeds and bonus up, then the gauge running down to its end.</summary>
+    object? StepFeverTime(int step)
     {
-        BattleSound.Play(SFXType.fever);
-        feverButtonObj?.SetActive(false);
-        isFeverTime = true;
-        remainFeverTime = feverTime;
-        powerUpPer = feverData == null ? 0f : CommonUtil.GetGrowthValue(feverData.status_b_val, feverData.status_b_growth, FeverLevel, 1);
-        speedUpValue = FEVER_SPEED;
-        SetHeroSpeed(FEVER_SPEED);
-        bgFrameCounter = 0;
-        feverUIInfo?.Init();
-        while (remainFeverTime > 0f)
+        if (step == 0)
         {
-            yield return Wait.FixedUpdate;
+            BattleSound.Play(SFXType.fever);
+            feverButtonObj?.SetActive(false);
+            isFeverTime = true;
+            remainFeverTime = feverTime;
+            powerUpPer = feverData == null ? 0f : CommonUtil.GetGrowthValue(feverData.status_b_val, feverData.status_b_growth, FeverLevel, 1);
+            speedUpValue = FEVER_SPEED;
+            SetHeroSpeed(FEVER_SPEED);
+            bgFrameCounter = 0;
+            feverUIInfo?.Init();
+        }
+        else
+        {
             remainFeverTime -= GameTime.FixedDeltaTime;
             // A duration of 0 or less leaves the gauge empty instead of dividing by it.
             MoveBar(feverTime > 0f ? Math.Max(remainFeverTime, 0f) / feverTime : 0f);
             ShowBackgroundFrame();
         }
+        if (remainFeverTime > 0f) return Wait.FixedUpdate;
         feverTask = null;
         StopFeverTime();
+        return ReplayRoutine.End;
     }
 
     void ShowBackgroundFrame()

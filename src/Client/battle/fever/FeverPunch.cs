@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Keldane.Core;
 using Keldane.Engine;
@@ -25,7 +24,7 @@ public class FeverPunch : BaseSkill
         attacker.StopAttack();
         isCasting = true;
         if (feverPunchTask != null) attacker.StopTask(feverPunchTask);
-        feverPunchTask = attacker.StartTask(CoFeverPunch(), FEVER_PUNCH_TASK);
+        feverPunchTask = spentPunchTask = attacker.RestartTask(spentPunchTask, (punchRoutine ??= new ReplayRoutine(StepPunch)).Replay(), FEVER_PUNCH_TASK);
     }
 
     public override void FinishSkillTime()
@@ -47,21 +46,27 @@ public class FeverPunch : BaseSkill
         feverPunchTask = null;
     }
 
-    IEnumerator CoFeverPunch()
+    // The punch series' task and routine, made once and replayed each fever.
+    Keldane.Engine.Tasks.FrameTask? spentPunchTask;
+    [NonSerialized] ReplayRoutine? punchRoutine;
+    float punchElapsed;
+
+    /// <summary>The punch series, resumed each fixed step: a punch each time 0.05 s have passed, until the fever ends.</summary>
+    object? StepPunch(int step)
     {
-        float elapsed = 0f;
-        while (FeverManager.instance is { isFeverTime: true })
+        bool waiting = step > 0;
+        if (waiting) punchElapsed += GameTime.FixedDeltaTime;
+        else punchElapsed = 0f;
+        while (waiting || FeverManager.instance is { isFeverTime: true })
         {
-            while (!BaseBuff.Reached(elapsed, PUNCH_SECONDS))
-            {
-                yield return Wait.FixedUpdate;
-                elapsed += GameTime.FixedDeltaTime;
-            }
-            elapsed -= PUNCH_SECONDS;
+            waiting = false;
+            if (!BaseBuff.Reached(punchElapsed, PUNCH_SECONDS)) return Wait.FixedUpdate;
+            punchElapsed -= PUNCH_SECONDS;
             Punch();
         }
         feverPunchTask = null;
         FinishSkillTime();
+        return ReplayRoutine.End;
     }
 
     void Punch()

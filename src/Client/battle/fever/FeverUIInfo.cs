@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Keldane.Engine;
 using Keldane.Engine.Assets;
@@ -24,38 +23,39 @@ public class FeverUIInfo : Component
     readonly Wait moveWait = Wait.Seconds(MOVE_SECONDS);
     readonly Wait textWait = Wait.Seconds(TEXT_SECONDS);
 
+    // The two animations' tasks and routines, made once and replayed each time the banner shows.
+    FrameTask? moveTask;
+    FrameTask? textTask;
+    [NonSerialized] ReplayRoutine? moveRoutine;
+    [NonSerialized] ReplayRoutine? textRoutine;
+    int textFrame;
+
     /// <summary>Shows the banner and starts its two animations.</summary>
     public void Init()
     {
         SceneObject.SetActive(true);
         StopTask(MOVE_TASK);
         StopTask(TEXT_TASK);
-        StartTask(CoMoveTween(), MOVE_TASK);
-        StartTask(CoTextAnimation(), TEXT_TASK);
+        moveTask = RestartTask(moveTask, (moveRoutine ??= new ReplayRoutine(StepMove)).Replay(), MOVE_TASK);
+        textTask = RestartTask(textTask, (textRoutine ??= new ReplayRoutine(StepText)).Replay(), TEXT_TASK);
     }
 
     /// <summary>Hides the banner, which ends its animations.</summary>
     public void Hide() => SceneObject.SetActive(false);
 
-    IEnumerator CoMoveTween()
+    /// <summary>The strip jumps to a random place every 0.07 s.</summary>
+    object? StepMove(int step)
     {
-        while (true)
-        {
-            if (tweenSpriteTr != null) tweenSpriteTr.AnchoredPosition = new Vector2(GameRandom.Range(STRIP_MIN_X, 0f), 0f);
-            yield return moveWait;
-        }
+        if (tweenSpriteTr != null) tweenSpriteTr.AnchoredPosition = new Vector2(GameRandom.Range(STRIP_MIN_X, 0f), 0f);
+        return moveWait;
     }
 
-    IEnumerator CoTextAnimation()
+    /// <summary>The lettering shows its next frame every 0.2 s; with no frames it stays as it is.</summary>
+    object? StepText(int step)
     {
-        // No frames: the lettering stays as it is.
-        if (textSpriteList.Count == 0) yield break;
-        int frame = 0;
-        while (true)
-        {
-            textImage?.SetSprite(textSpriteList[frame]);
-            yield return textWait;
-            frame = (frame + 1) % textSpriteList.Count;
-        }
+        if (textSpriteList.Count == 0) return ReplayRoutine.End;
+        textFrame = step == 0 ? 0 : (textFrame + 1) % textSpriteList.Count;
+        textImage?.SetSprite(textSpriteList[textFrame]);
+        return textWait;
     }
 }

@@ -81,7 +81,8 @@ public class BaseCharacterInfo : Component
     public E.PvPTeam pvpTeam;
     public int posIndex;
     public string enemyType = "";
-    public List<BaseBuff> buffList = new();
+    /// <summary>The buffs cast on this fighter; each copy of a fighter starts with its own room for a few.</summary>
+    [NonSerialized] public List<BaseBuff> buffList = new(4);
 
     /// <summary>Finished buffs of reusable kinds, kept on this fighter for the next cast of their kind.</summary>
     [NonSerialized] public readonly List<BaseBuff> idleBuffList = new(4);
@@ -166,6 +167,9 @@ public class BaseCharacterInfo : Component
         if (obj.GetComponent<Keldane.Heroes.ProjectileInfo>() is { } projectile) projectile.SetAttacker(this).SetBaseSkill(skill1).Shot();
         else ObjectPoolContainer.Instance.Return(obj);
     }
+
+    /// <summary>The hit flash to keep for the first hit: the one kept so far, else one made now and parked.</summary>
+    protected Tween? PreparedHitFlash(Tween? running) => running is { IsKept: true, IsKilled: false } ? running : BattleArt.ParkedHitFlash(this) ?? running;
 
     /// <summary>An enemy hit on a squad hero: the number, the shared pool, the "GetDamage" trigger and the flash.</summary>
     protected Tween? TakeSquadHit(BigInteger damage, bool isCritical, bool isSuperCritical, Vector2 targetPos, Tween? runningFlash)
@@ -277,8 +281,7 @@ public class BaseCharacterInfo : Component
     /// <summary>Height in world units of the fighter's figure.</summary>
     public float SpriteHeight => BattleArt.FigureHeight(this);
 
-    public static E.Attribute ParseAttribute(string? text) =>
-        Enum.TryParse<E.Attribute>(text, ignoreCase: true, out var value) ? value : E.Attribute.None;
+    public static E.Attribute ParseAttribute(string? text) => CommonUtil.ParseAttribute(text);
 
     /// <summary>Looks up the state machine and the named parts, and listens to the clip events.</summary>
     protected void FindParts()

@@ -33,6 +33,7 @@ public partial class ColleagueInfo : BaseCharacterInfo
         FindParts();
         characterUIInfo?.Dress(row, owned.level, this);
         SetCostume(owned.costume_id);
+        damageTweener = PreparedHitFlash(damageTweener);
         isMeleeCharacter = HasClip("Attack1");
         CreateSkills(row, initActive: false);
         ChargeSlot(row);

@@ -151,6 +151,24 @@ public class BaseBuff : Component
     /// <summary>Whether a finished buff of this kind stays on its fighter, idle, for the next cast of its kind instead of a new component.</summary>
     protected virtual bool IsReusable => false;
 
+    internal bool KeptWhenFinished => IsReusable;
+
+    /// <summary>
+    /// A buff made on a fighter ahead of the first cast of its kind there, left idle as a finished one is: with its timer's
+    /// iterator and task and the kind's art (<see cref="PrepareArt"/>), so that first cast makes none.
+    /// </summary>
+    internal void PrepareIdle(BaseCharacterInfo carrier)
+    {
+        timeRoutine ??= new FixedStepRoutine(BeginBuffTime, StepBuffTime);
+        lastTimeTask ??= IdleTask(timeRoutine, BUFF_TIME_TASK);
+        PrepareArt(carrier);
+        IsFinished = IsIdle = true;
+        carrier.idleBuffList.Add(this);
+    }
+
+    /// <summary>Makes the kind's art on the carrier, hidden, ahead of its first cast; kinds with art override it.</summary>
+    protected virtual void PrepareArt(BaseCharacterInfo carrier) { }
+
     /// <summary>The kind name the factory made it by; an idle buff is handed out again only for that name.</summary>
     internal string? madeAs;
 
@@ -190,7 +208,7 @@ public class BaseBuff : Component
         IsFinished = true;
         if (buffTimeTask != null) StopTask(buffTimeTask);
         buffTimeTask = null;
-        target?.buffList.Remove(this);
+        if (target != null) Unlist(target.buffList);
         if (IsReusable && madeAs != null && target is { IsDestroyed: false } carrier && carrier.SceneObject == SceneObject && !IsDestroyed)
         {
             IsIdle = true;
@@ -203,6 +221,17 @@ public class BaseBuff : Component
         if (IsIdle && buffUIInfo != null && buffUIInfo == keptIcon) BuffArt.Hide(buffUIInfo.SceneObject);
         else if (buffUIInfo != null && !buffUIInfo.IsDestroyed) buffUIInfo.SceneObject.Destroy();
         buffUIInfo = null;
+    }
+
+    /// <summary>Takes the buff out of its target's list by reference (a list's own removal makes its type's comparer at its first use).</summary>
+    void Unlist(List<BaseBuff> list)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (!ReferenceEquals(list[i], this)) continue;
+            list.RemoveAt(i);
+            return;
+        }
     }
 
     /// <summary>The icon copy of this buff's last cast, hidden while the buff is idle, and the template it was copied from.</summary>

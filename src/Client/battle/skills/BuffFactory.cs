@@ -50,6 +50,33 @@ public static class BuffFactory
         return buff.SetTarget(target);
     }
 
+    /// <summary>
+    /// Makes a buff of the record's built-in kind on the fighter ahead of its first cast there, idle, so that cast makes no
+    /// component (kinds kept when finished only); nothing while the fighter holds one of the kind, cast or idle.
+    /// </summary>
+    public static void Prepare(BaseCharacterInfo? target, S.SkillBuffStruct record)
+    {
+        var script = record.script;
+        if (target == null || target.IsDestroyed || script == null || factories.ContainsKey(script) || !kinds.TryGetValue(script, out var addTo)) return;
+        if (Find(target, record.key) != null || HoldsIdle(target, script)) return;
+        var buff = addTo(target);
+        if (!buff.KeptWhenFinished)
+        {
+            buff.Destroy();
+            return;
+        }
+        buff.madeAs = script;
+        buff.PrepareIdle(target);
+    }
+
+    static bool HoldsIdle(BaseCharacterInfo target, string script)
+    {
+        var idle = target.idleBuffList;
+        for (int i = 0; i < idle.Count; i++)
+            if (!idle[i].IsDestroyed && string.Equals(idle[i].madeAs, script, StringComparison.Ordinal)) return true;
+        return false;
+    }
+
     /// <summary>A finished buff of the built-in kind kept on the fighter, made new again; none when it has none.</summary>
     static BaseBuff? TakeIdle(BaseCharacterInfo target, string script)
     {

@@ -52,10 +52,12 @@ public partial class DealRankManager
 
     Action SpotRelease(DealRankTweenEnemyInfo enemy)
     {
-        if (!spotReleases.TryGetValue(enemy, out var release))
-            spotReleases[enemy] = release = () => tweenEnemySpots.Remove(enemy.posIndex);
+        if (!spotReleases.TryGetValue(enemy, out var release)) spotReleases[enemy] = release = NewSpotRelease(enemy);
         return release;
     }
+
+    // Apart from the lookup, whose every call would otherwise make the lambda's captured state.
+    Action NewSpotRelease(DealRankTweenEnemyInfo enemy) => () => tweenEnemySpots.Remove(enemy.posIndex);
 
     void SpawnTweenEnemies(int count)
     {

@@ -113,7 +113,7 @@ public partial class DealRankManager : ModeRun
         ui?.SetTextTotalCharDealValue("0");
         ui?.SetCharDealMeterUIInfos();
         var first = NetDataService.Instance?.GetData<EnemyData>(chain.enemy_ids[0]);
-        var attribute = ParseAttribute(first?.attribute);
+        var attribute = CommonUtil.ParseAttribute(first?.attribute);
         float per = NetDataUtil.GetGlobalSettingFloat("deal_rank_win_attribute_final_damage_per") * CommonUtil.GetPresetWinAttributeCountByEnemy(attribute, 1);
         ui?.SetTextAttributeBuff(string.Format(CultureInfo.InvariantCulture, NetDataUtil.ToText(ATTRIBUTE_BUFF_TEXT), per));
         if (first != null && (uint)curEnemyIndex < (uint)chain.enemy_ids.Length)
@@ -131,9 +131,6 @@ public partial class DealRankManager : ModeRun
         StartTask(CoSpawnTweenEnemy(), TWEEN_ENEMY_TASK);
         Keldane.Gear.PetManager.instance?.InitPet(E.PetPresetType.DealRank);
     }
-
-    static E.Attribute ParseAttribute(string? text) =>
-        Enum.TryParse<E.Attribute>(text, true, out var attribute) ? attribute : E.Attribute.None;
 
     void SetStageName() => dealRankSceneUI?.SetTextStageName(string.Format(CultureInfo.InvariantCulture, STAGE_NAME_FORMAT,
         NetDataUtil.ToText(STAGE_NAME_TEXT), curEnemyIndex + 1));

@@ -60,15 +60,12 @@ public class DealRankTweenEnemyInfo : Component
     /// </summary>
     public void Prepare(string controllerName)
     {
-        if (animator != null && (controllerOf != controllerName || animator.Controller == null))
-        {
-            animator.Controller = BattleClips.Controller("Animations/Enemy/" + controllerName + "/Controller");
-            controllerOf = controllerName;
-        }
+        SetLook(controllerName);
         arrive ??= Arrive;
         playIdle ??= PlayIdle;
         landed ??= Landed;
         checkRoutine ??= new ReplayRoutine(StepCheck);
+        checkTask ??= IdleTask(checkRoutine, ANIM_TASK);
         if (idleCall is not { IsKept: true }) idleCall = Tween.DelayedCall(0.1f, playIdle).SetKept();
         idleCall.Park();
         var sprite = spriteRenderer?.Transform;
@@ -92,7 +89,21 @@ public class DealRankTweenEnemyInfo : Component
                 falls = Falls(pivot);
                 falls.Play(pivot.LocalPosition, 0f).SetTarget(pivot).Park();
             }
+            // The fall moves the sprite under the pivot and back: once now, so the pivot's list of children is made already.
+            if (sprite?.SceneObject is { } figure && figure.Parent == SceneObject)
+            {
+                figure.SetParent(rotateParentTr);
+                figure.SetParent(SceneObject);
+            }
         }
+    }
+
+    /// <summary>The look's controller, looked up once per look: a look the clip data lacks stays without one, looked up no more.</summary>
+    void SetLook(string controllerName)
+    {
+        if (animator == null || controllerOf == controllerName) return;
+        animator.Controller = BattleClips.Controller(EnemyInfo.ControllerPath(controllerName));
+        controllerOf = controllerName;
     }
 
     Sequence MakeHop(Transform sprite)
@@ -116,11 +127,7 @@ public class DealRankTweenEnemyInfo : Component
         this.posIndex = posIndex;
         if (animator != null)
         {
-            if (controllerOf != controllerName || animator.Controller == null)
-            {
-                animator.Controller = BattleClips.Controller("Animations/Enemy/" + controllerName + "/Controller");
-                controllerOf = controllerName;
-            }
+            SetLook(controllerName);
             if (animator.Controller?.GetState("Idle") != null) animator.Play("Idle");
         }
         if (spriteRenderer != null) spriteRenderer.Enabled = true;

@@ -112,7 +112,7 @@ public class GoldLandPopup : BasePopup, IFlowWindow, IRecycledListSource
     public bool Setting(JObject? info)
     {
         if (info == null) return false;
-        todayEnemyAttribute = Enum.TryParse<E.Attribute>((string?)info["today_attribute"], true, out var attribute) ? attribute : E.Attribute.None;
+        todayEnemyAttribute = CommonUtil.ParseAttribute((string?)info["today_attribute"]);
         if (info["player_account_info"] is JObject account && NetDataUtil.PlayerInfo is { } player)
         {
             player.dungeon_ticket = Int(account["dungeon_ticket"], player.dungeon_ticket);

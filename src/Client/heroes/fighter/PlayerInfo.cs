@@ -37,6 +37,7 @@ public class PlayerInfo : BaseCharacterInfo
         Transform.Position = playerDefaultPosArray[0];
         characterUIInfo?.Dress(row, owned.level, this);
         SetCostume(owned.costume_id);
+        damageTweener = PreparedHitFlash(damageTweener);
         CreateSkillsAndCharge(row, activeNeedsId: true);
         if (row.anim_controller_name.Contains(CharacterManager.MAIN_HERO_KEY, StringComparison.Ordinal))
         {

@@ -91,6 +91,13 @@ public class SaintPearlProjectileInfo : ProjectileInfo
 
     void FadeBeam() => Fade(lightSpriteRenderer, 0f, 0.2f);
 
+    public override void WarmForPool()
+    {
+        base.WarmForPool();
+        if (lightTr != null) WarmScale(lightTr.Transform);
+        WarmFade(lightSpriteRenderer);
+    }
+
     public override void ResetForRecycle()
     {
         if (lightSpriteRenderer != null) lightSpriteRenderer.Color = Engine.Rendering.Color.White;

@@ -23,7 +23,7 @@ public sealed class AfterImageAttack : StrikeTrigger
     {
         protected override object? Step(int step)
         {
-            if (step == 0) return skill.TryActingRecord(out record) ? Wait.Seconds(0.1f) : ReplayRoutine.End;
+            if (step == 0) return skill.TryActingRecord(out record) ? Wait.Seconds(BURST_WAIT) : ReplayRoutine.End;
             if (skill.attacker is not { } attacker) return ReplayRoutine.End;
             if (BaseCharacterInfo.PopAt(EFFECT_POOL, attacker.Transform.Position, activate: false) is { } image)
             {
@@ -36,7 +36,7 @@ public sealed class AfterImageAttack : StrikeTrigger
                 skill.StrikeHit(enemy, record, pos, E.Direction.Right);
                 BaseCharacterInfo.PopAt(attacker.normalAttackEffectPoolKey, new Vector3(pos, -1f));
             }
-            return step == ROUND_COUNT ? ReplayRoutine.End : Wait.Seconds(0.1f);
+            return step == ROUND_COUNT ? ReplayRoutine.End : Wait.Seconds(BURST_WAIT);
         }
     }
 

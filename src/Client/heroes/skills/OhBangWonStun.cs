@@ -26,6 +26,8 @@ public sealed class OhBangWonStun : TriggerSkill
         if (!Roll(record))
         {
             if (suBakDoKickEffectObj is { IsDestroyed: false } kick) kick.SetActive(false);
+            // A missed roll readies the stun on the enemy, so the stun that lands makes nothing in the middle of the fight.
+            PrepareBuffs(record.buffs, CurrentEnemy());
             return;
         }
         if (CurrentEnemy() is not { } enemy || record.buffs is not { Count: > 0 }) return;

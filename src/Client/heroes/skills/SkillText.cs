@@ -33,8 +33,14 @@ public static class SkillText
         buffs == null ? default : buffs.Find(b => b.key == key);
 
     /// <summary>The first passive record of the key; a zero record when none.</summary>
-    public static S.SkillPassiveStruct Passive(S.SkillStruct record, string key) =>
-        record.stage_passives == null ? default : record.stage_passives.Find(p => p.key == key);
+    public static S.SkillPassiveStruct Passive(S.SkillStruct record, string key)
+    {
+        // A loop rather than a search with a lambda, which would capture the key at every call (casts read it).
+        if (record.stage_passives is not { } passives) return default;
+        for (int i = 0; i < passives.Count; i++)
+            if (passives[i].key == key) return passives[i];
+        return default;
+    }
 
     /// <summary>The first "attack" action's range text; "0" without one.</summary>
     public static string AttackText(S.SkillStruct record) =>

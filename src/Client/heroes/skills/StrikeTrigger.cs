@@ -14,6 +14,25 @@ public abstract class StrikeTrigger : TriggerSkill
 
     protected abstract string TaskName { get; }
 
+    /// <summary>The wait before a burst's effect and between its hits.</summary>
+    public const float BURST_WAIT = 0.1f;
+
+    /// <summary>
+    /// Registers the pools, then makes the kept strikes' iterators and their tasks, idle, and the burst's wait (waits are kept
+    /// by length), so the first strikes of a fight make none.
+    /// </summary>
+    public override void Init()
+    {
+        base.Init();
+        Wait.Seconds(BURST_WAIT);
+        if (attacker == null || kept.Count > 0) return;
+        for (int i = 0; i < MAX_KEPT_TASKS; i++)
+        {
+            var run = NewRun();
+            kept.Add((attacker.IdleTask(run.Routine, TaskName), run));
+        }
+    }
+
     public override void TriggerCheck(string trigger)
     {
         if (trigger != TRIGGER_ATTACK || attacker == null || !TryActingRecord(out var record) || !Roll(record)) return;
@@ -37,7 +56,8 @@ public abstract class StrikeTrigger : TriggerSkill
         return task;
     }
 
-    const int MAX_KEPT_TASKS = 4;
+    // Strikes overlap most in a fever, whose punches each roll the trigger: sixteen kept cover them.
+    const int MAX_KEPT_TASKS = 16;
     readonly List<(FrameTask task, StrikeRun run)> kept = new(MAX_KEPT_TASKS);
 
     /// <summary>One strike's state and its replayable iterator: strikes may overlap, so each keeps its own.</summary>
@@ -59,7 +79,7 @@ public abstract class StrikeTrigger : TriggerSkill
     {
         Vector2 pos;
 
-        protected virtual float FirstWait => 0.1f;
+        protected virtual float FirstWait => BURST_WAIT;
 
         /// <summary>The factor of a hit on the enemy.</summary>
         protected virtual float Factor(EnemyInfo enemy) => 1f;
@@ -75,7 +95,7 @@ public abstract class StrikeTrigger : TriggerSkill
             }
             if (step > hitCount) return ReplayRoutine.End;
             if (CurrentEnemy() is { } enemy) skill.StrikeHit(enemy, record, pos, E.Direction.Left, Factor(enemy));
-            return Wait.Seconds(0.1f);
+            return Wait.Seconds(BURST_WAIT);
         }
     }
 

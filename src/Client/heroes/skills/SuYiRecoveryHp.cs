@@ -10,16 +10,26 @@ public sealed class SuYiRecoveryHp : TriggerSkill
 {
     public const string TEXT_POOL = "RecoveryHpEffect";
     public const string TEXT_ID = "text_suyi_recovery_hp_desc";
-    public const int TEXT_POOL_COUNT = 6;
+    /// <summary>Four heals of a five-hero squad floating at once, and the idle text a pool keeps before it grows: heals come at attacks, and overlap.</summary>
+    public const int TEXT_POOL_COUNT = 21;
 
     public SuYiRecoveryHp() => poolKeyList = [TEXT_POOL];
 
     protected override int PoolCount => TEXT_POOL_COUNT;
 
+    /// <summary>Registers the text pool and makes the heal text, so the first heal of a fight makes none.</summary>
+    public override void Init()
+    {
+        base.Init();
+        if (TryActingRecord(out var record)) HealText(HealPer(record));
+    }
+
+    static int HealPer(S.SkillPassiveStruct record) => (int)MathF.Round(record.value_min, MidpointRounding.ToEven);
+
     public override void TriggerCheck(string trigger)
     {
         if (trigger != TRIGGER_ATTACK || !TryActingRecord(out var record) || !Roll(record)) return;
-        int per = (int)MathF.Round(record.value_min, MidpointRounding.ToEven);
+        int per = HealPer(record);
         if (Keldane.TowerRaid.RushTowerCharacterManager.instance is { mainCharacterInfo: { } towerHero } tower)
         {
             tower.RecoveryHpPer(per);

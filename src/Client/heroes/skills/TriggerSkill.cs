@@ -52,6 +52,14 @@ public abstract class TriggerSkill : BaseSkill
     /// <summary>The current stage enemy, or none.</summary>
     protected static EnemyInfo? CurrentEnemy() => ActiveSkill.CurrentTarget();
 
+    /// <summary>Makes a record's enemy-aimed buffs ahead on the enemy (<see cref="BuffFactory.Prepare"/>), idle, for their first cast there.</summary>
+    protected static void PrepareBuffs(List<S.SkillBuffStruct>? buffs, EnemyInfo? enemy)
+    {
+        if (buffs == null || enemy == null || Keldane.TowerRaid.RushTowerManager.instance != null) return;
+        for (int i = 0; i < buffs.Count; i++)
+            if (buffs[i].target is E.Target.Enemy or E.Target.EnemyAll) BuffFactory.Prepare(enemy, buffs[i]);
+    }
+
     /// <summary>Casts a record's buffs on their targets, with the current enemy for enemy-aimed ones; nothing without a battle.</summary>
     protected void CastBuffs(List<S.SkillBuffStruct>? buffs, EnemyInfo? enemy)
     {

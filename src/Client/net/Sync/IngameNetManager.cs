@@ -29,8 +29,13 @@ public partial class IngameNetManager : Component
     public static S.NetMonsterStruct bossStruct;
     public static DateTime currentNetDateTime;
 
-    /// <summary>The event queue by event id, oldest first.</summary>
-    public readonly OrderedDictionary<int, S.IngameNetEventStruct> eventDic = [];
+    /// <summary>
+    /// The event queue by event id, oldest first. Sized for the events of several syncs up front, so a queue longer than any
+    /// before does not grow it in the middle of a fight.
+    /// </summary>
+    public readonly OrderedDictionary<int, S.IngameNetEventStruct> eventDic = new(EVENT_QUEUE_CAPACITY);
+
+    public const int EVENT_QUEUE_CAPACITY = 64;
     public int eventId = 1;
     public int SYNC_MONSTER_COUNT;
     /// <summary>A sync request is being built or is in flight.</summary>

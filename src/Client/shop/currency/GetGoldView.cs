@@ -41,7 +41,9 @@ public class GetGoldView : Component
             return;
         }
         UIUtil.SetActive(plusText, true);
-        getGoldText?.SetText(amount.ToShortString());
+        // Written into the label's buffer while the amount fits a long: every kill brings a new amount.
+        if (amount >= long.MinValue && amount <= long.MaxValue) UIUtil.SetShortNumber(getGoldText, (long)amount);
+        else getGoldText?.SetText(amount.ToShortString());
         Restart();
     }
 

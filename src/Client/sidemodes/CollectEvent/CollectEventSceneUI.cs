@@ -98,13 +98,14 @@ public class CollectEventEggInfo : Component
         var target = new Vector3(random(min, max), random(-1.35f, -1.15f), 0f);
         var seconds = random(0.7f, 1.5f);
         var transform = SceneObject.Transform;
-        (moves ??= new TweenSlots<Vector3>((end, duration) => transform.LocalMoveTo(end, duration)))
-            .Play(target, seconds).SetEase(Ease.InQuart).SetTarget(transform).OnComplete(hide ??= Hide);
+        (moves ??= Moves(transform)).Play(target, seconds).SetEase(Ease.InQuart).SetTarget(transform).OnComplete(hide ??= Hide);
     }
 
-    // The egg's fall, replayed on every pop-up.
+    // The egg's fall, replayed on every pop-up; made apart, as a lambda's captured local costs its method every call.
     TweenSlots<Vector3>? moves;
     Action? hide;
+
+    static TweenSlots<Vector3> Moves(Transform transform) => new((end, duration) => transform.LocalMoveTo(end, duration));
 
     public void Hide()
     {

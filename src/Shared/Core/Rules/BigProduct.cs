@@ -22,14 +22,27 @@ public static class BigProduct
         if (!double.IsFinite(scaled))
             return BigInteger.Zero;
         // Within 128 bits the same product needs no big-number memory (a hit's percent of a large health, say).
-        if (value >= long.MinValue && value <= long.MaxValue && Math.Abs(scaled) < MAX_SMALL_FACTOR)
-        {
-            var small = (Int128)(long)value * (long)scaled;
-            var (smallQuotient, smallRemainder) = Int128.DivRem(small, SCALE);
-            return smallRemainder >= HALF_SCALE ? smallQuotient + 1 : smallQuotient;
-        }
+        if (value >= long.MinValue && value <= long.MaxValue && Math.Abs(scaled) < MAX_SMALL_FACTOR) return SmallProduct((long)value, scaled);
         var product = value * new BigInteger(scaled);
         var quotient = BigInteger.DivRem(product, SCALE, out var remainder);
+        return remainder >= HALF_SCALE ? quotient + 1 : quotient;
+    }
+
+    /// <summary>The product of a long as <see cref="Multiply"/> makes it, when it fits a long: no big number is made.</summary>
+    public static bool TryMultiply(long value, float factor, out long product)
+    {
+        product = 0;
+        double scaled = ScaleFactor(factor);
+        if (!double.IsFinite(scaled) || Math.Abs(scaled) >= MAX_SMALL_FACTOR) return false;
+        var exact = SmallProduct(value, scaled);
+        if (exact > long.MaxValue || exact < long.MinValue) return false;
+        product = (long)exact;
+        return true;
+    }
+
+    static Int128 SmallProduct(long value, double scaled)
+    {
+        var (quotient, remainder) = Int128.DivRem((Int128)value * (long)scaled, SCALE);
         return remainder >= HALF_SCALE ? quotient + 1 : quotient;
     }
 
