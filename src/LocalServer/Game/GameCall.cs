@@ -178,14 +178,19 @@ public sealed class GameCall
 
     private static JObject? Parse(string? doc) => doc == null ? null : JsonText.ParseObject(doc);
 
-    /// <summary>The reply item as stored for resends: without the <see cref="Unstored"/> members.</summary>
+    /// <summary>
+    /// The reply item as stored for resends: without the <see cref="Unstored"/> members. Made once, when the handler is
+    /// done: the reply's members move into the item (putting them in whole would copy each), leaving <see cref="Reply"/> without them.
+    /// </summary>
     internal JObject ToItem()
     {
         var item = GameServer.Item(ClientKey, Api, ErrorCode);
-        foreach (var member in Reply.Properties())
+        foreach (var member in Reply.Properties().ToList())
         {
-            if (item[member.Name] == null)
-                item[member.Name] = member.Value;
+            if (item.ContainsKey(member.Name))
+                continue;
+            member.Remove();
+            item.Add(member);
         }
         return item;
     }

@@ -269,11 +269,20 @@ public sealed class GameStore : IDisposable
     /// <summary>Keeps the replies of one batch by client key, as one row, replacing what the batch kept before.</summary>
     internal static void KeepReplies(PlayerWrites writes, string pid, string idx, Dictionary<string, JObject> replies)
     {
-        var all = new JObject();
-        foreach (var (key, reply) in replies)
-            all[key] = reply;
-        var text = all.ToString(Newtonsoft.Json.Formatting.None);
-        writes.Add(w => w.PutReplies(pid, idx, text));
+        // Written straight out: putting each reply (already an item of the answer) into a new object would copy it.
+        var text = new StringWriter(System.Globalization.CultureInfo.InvariantCulture);
+        using (var json = new Newtonsoft.Json.JsonTextWriter(text))
+        {
+            json.WriteStartObject();
+            foreach (var (key, reply) in replies)
+            {
+                json.WritePropertyName(key);
+                reply.WriteTo(json);
+            }
+            json.WriteEndObject();
+        }
+        var row = text.ToString();
+        writes.Add(w => w.PutReplies(pid, idx, row));
     }
 
     private void WriteLoop()
