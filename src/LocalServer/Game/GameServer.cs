@@ -301,7 +301,8 @@ public sealed class GameServer : IDisposable
             GameStore.PruneReplies(run.Writes, pid);
             await Store.CommitAsync(pid, run.Writes);
         }
-        logger.LogDebug("Answered {Count} requests of {Pid} idx {Idx}", batch.Count, pid, idx);
+        if (logger.IsEnabled(LogLevel.Debug))
+            logger.LogDebug("Answered {Count} requests of {Pid} idx {Idx}", batch.Count, pid, idx);
         return replies;
     }
 

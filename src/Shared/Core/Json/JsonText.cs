@@ -6,6 +6,9 @@ namespace Keldane.Core;
 /// <summary>Strict JSON text parsing shared by the client and the local server: date-like strings stay strings, trailing text is an error.</summary>
 public static class JsonText
 {
+    /// <summary>No line positions kept on the tokens (nothing reads them; keeping them costs an object a token).</summary>
+    private static readonly JsonLoadSettings LoadSettings = new() { LineInfoHandling = LineInfoHandling.Ignore };
+
     /// <summary>Parses a JSON object; anything else is a <see cref="JsonReaderException"/>.</summary>
     public static JObject ParseObject(string json)
         => Parse(json) as JObject ?? throw new JsonReaderException("The JSON text is not an object");
@@ -14,7 +17,7 @@ public static class JsonText
     public static JToken Parse(string json)
     {
         using var reader = new JsonTextReader(new StringReader(json)) { DateParseHandling = DateParseHandling.None };
-        var token = JToken.ReadFrom(reader);
+        var token = JToken.ReadFrom(reader, LoadSettings);
         while (reader.Read())
         {
             if (reader.TokenType != JsonToken.Comment)
