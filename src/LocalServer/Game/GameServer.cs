@@ -392,7 +392,7 @@ public sealed class GameServer : IDisposable
             var hash = Store.Secrets.Hash(run.Sid);
             var session = run.Reader.Session(hash);
             run.SessionError = session == null || session.Pid != run.Pid ? GlobalErrorCodes.SESSION_EXPIRED_SID
-                : run.Reader.CurrentSession(run.Pid) != hash ? GlobalErrorCodes.SESSION_CHANGED_SID
+                : !session.IsCurrent ? GlobalErrorCodes.SESSION_CHANGED_SID
                 : run.Now.Ticks - session.UsedTicks > SessionIdleLimit.Ticks || run.Now.Ticks - session.CreatedTicks > SessionLifetime.Ticks
                     ? GlobalErrorCodes.SESSION_EXPIRED_SID
                 : null;

@@ -54,13 +54,22 @@ internal sealed class StoreReader(SqliteConnection connection) : StoreCommands(c
     public string? CurrentSession(string pid) =>
         Scalar("SELECT sid_hash FROM player_session WHERE pid=$1 ORDER BY created_ticks DESC, rowid DESC LIMIT 1", pid) as string;
 
-    /// <summary>The session of that hash, or null.</summary>
+    /// <summary>The session of that hash, or null; with whether it is its player's newest (<see cref="CurrentSession"/>), in one statement.</summary>
     public StoredSession? Session(string sidHash)
     {
-        using var reader = Command("SELECT pid, created_ticks, used_ticks, last_idx FROM player_session WHERE sid_hash=$1", sidHash).ExecuteReader();
-        return reader.Read() ? new StoredSession(sidHash, reader.GetString(0), reader.GetInt64(1), reader.GetInt64(2), reader.GetInt64(3)) : null;
+        using var reader = Command("""
+            SELECT s.pid, s.created_ticks, s.used_ticks, s.last_idx,
+                (SELECT n.sid_hash FROM player_session n WHERE n.pid=s.pid ORDER BY n.created_ticks DESC, n.rowid DESC LIMIT 1) = s.sid_hash
+            FROM player_session s WHERE s.sid_hash=$1
+            """, sidHash).ExecuteReader();
+        return reader.Read()
+            ? new StoredSession(sidHash, reader.GetString(0), reader.GetInt64(1), reader.GetInt64(2), reader.GetInt64(3), reader.GetInt64(4) == 1)
+            : null;
     }
 }
 
-/// <summary>A stored session: whose, when it opened and was last used (UTC ticks), and the highest batch idx it changed state in.</summary>
-internal sealed record StoredSession(string SidHash, string Pid, long CreatedTicks, long UsedTicks, long LastIdx);
+/// <summary>
+/// A stored session: whose, when it opened and was last used (UTC ticks), the highest batch idx it changed state in, and
+/// whether it was its player's newest session when read.
+/// </summary>
+internal sealed record StoredSession(string SidHash, string Pid, long CreatedTicks, long UsedTicks, long LastIdx, bool IsCurrent);

@@ -25,11 +25,10 @@ internal sealed class StoreWriter(SqliteConnection connection) : StoreCommands(c
     /// <summary>Drops the player's batch replies older than the time and beyond the newest <see cref="BATCHES_KEPT"/> (both by index).</summary>
     public void PruneReplies(string pid, long olderThanTicks)
     {
-        Execute("DELETE FROM batch_reply WHERE pid=$1 AND created_ticks < $2", pid, olderThanTicks);
         Execute("""
-            DELETE FROM batch_reply WHERE rowid IN (
-                SELECT rowid FROM batch_reply WHERE pid=$1 ORDER BY created_ticks DESC, rowid DESC LIMIT -1 OFFSET $2)
-            """, pid, BATCHES_KEPT);
+            DELETE FROM batch_reply WHERE pid=$1 AND (created_ticks < $2 OR rowid IN (
+                SELECT rowid FROM batch_reply WHERE pid=$1 ORDER BY created_ticks DESC, rowid DESC LIMIT -1 OFFSET $3))
+            """, pid, olderThanTicks, BATCHES_KEPT);
     }
 
     /// <summary>
