@@ -19,6 +19,8 @@ public sealed class PlatformAccounts
     public const int MAX_TOKEN_LENGTH = MAX_FIELD_LENGTH;
     public static readonly TimeSpan TokenLifetime = TimeSpan.FromDays(30);
     private const long FIRST_MEMBER_ID = 100000000;
+    /// <summary>The highest member number so far, read from its index (a scan of every member would cost each new member more).</summary>
+    internal const string LAST_MEMBER_SQL = "SELECT MAX(CAST(member_id AS INTEGER)) FROM platform_member";
 
     private readonly GameStore store;
     private readonly string supportAddress;
@@ -36,6 +38,7 @@ public sealed class PlatformAccounts
                     member_id TEXT PRIMARY KEY,
                     created_ticks INTEGER NOT NULL,
                     deleted_ticks INTEGER);
+                CREATE INDEX IF NOT EXISTS platform_member_by_number ON platform_member (CAST(member_id AS INTEGER));
                 CREATE TABLE IF NOT EXISTS platform_account (
                     provider TEXT NOT NULL,
                     account TEXT NOT NULL,
@@ -204,7 +207,7 @@ public sealed class PlatformAccounts
 
     private string NewMember(SqliteTransaction tx)
     {
-        var last = store.Scalar("SELECT MAX(CAST(member_id AS INTEGER)) FROM platform_member", tx);
+        var last = store.Scalar(LAST_MEMBER_SQL, tx);
         var next = Math.Max(FIRST_MEMBER_ID, last is long n ? n : 0) + 1;
         var member = next.ToString(CultureInfo.InvariantCulture);
         store.Execute("INSERT INTO platform_member (member_id, created_ticks) VALUES ($m, $t)", tx, ("$m", member), ("$t", utcNow().Ticks));

@@ -193,5 +193,27 @@ public sealed class DurableCommitTests : IDisposable
         Assert.Equal(-1, StoredN(Store.Path, "p1", "slot3"));
     }
 
+    [Fact]
+    public void New_members_count_up_from_the_highest_number_read_from_its_index_not_a_scan_of_every_member()
+    {
+        var members = Enumerable.Range(0, 3).Select(i => (string?)Keldane.LocalServer.Platform.PlatformEndpoint.Run(rig.Server.Platform, Store,
+            PlatformWire.OP_LOGIN, new JObject
+            {
+                [PlatformWire.PROVIDER] = PlatformWire.PROVIDER_GUEST,
+                [PlatformWire.ACCOUNT] = "device-" + i,
+                [PlatformWire.SECRET] = "secret-" + i,
+            })[PlatformWire.MEMBER_ID]).Select(m => long.Parse(m!, System.Globalization.CultureInfo.InvariantCulture)).ToList();
+
+        Assert.Equal([members[0], members[0] + 1, members[0] + 2], members);
+        var plan = new List<string>();
+        lock (Store.Gate)
+        {
+            using var reader = Store.Command("EXPLAIN QUERY PLAN " + Keldane.LocalServer.Platform.PlatformAccounts.LAST_MEMBER_SQL, null).ExecuteReader();
+            while (reader.Read())
+                plan.Add(reader.GetString(3));
+        }
+        Assert.Matches("^SEARCH platform_member USING (COVERING )?INDEX platform_member_by_number", Assert.Single(plan));
+    }
+
     public void Dispose() => rig.Dispose();
 }
