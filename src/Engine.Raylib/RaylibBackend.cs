@@ -47,22 +47,32 @@ public sealed class RaylibBackend : IBackend, IDisposable
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             throw new InvalidOperationException("No display: set DISPLAY (for example run under xvfb-run) to open the game window.");
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        var paced = clock is null;
-        var flags = ConfigFlags.ResizableWindow | (paced ? ConfigFlags.VSyncHint : 0);
-        OpenWindow(flags | (multisampling == Multisampling.On ? ConfigFlags.Msaa4xHint : 0), width, height, title);
-        RendererName = GlInfo.Renderer();
-        // The renderer is known only once a context exists: a hardware one gets its window again, multisampled.
-        if (multisampling == Multisampling.Auto && (RendererName == null || !GlInfo.IsSoftware(RendererName)))
+        // The glyph atlases are built on worker threads while the window opens; only their upload needs it.
+        var atlases = RaylibFont.Prepare(extraCodepoints);
+        try
         {
-            RL.CloseWindow();
-            OpenWindow(flags | ConfigFlags.Msaa4xHint, width, height, title);
+            var paced = clock is null;
+            var flags = ConfigFlags.ResizableWindow | (paced ? ConfigFlags.VSyncHint : 0);
+            OpenWindow(flags | (multisampling == Multisampling.On ? ConfigFlags.Msaa4xHint : 0), width, height, title);
+            RendererName = GlInfo.Renderer();
+            // The renderer is known only once a context exists: a hardware one gets its window again, multisampled.
+            if (multisampling == Multisampling.Auto && (RendererName == null || !GlInfo.IsSoftware(RendererName)))
+            {
+                RL.CloseWindow();
+                OpenWindow(flags | ConfigFlags.Msaa4xHint, width, height, title);
+            }
+            Samples = GlInfo.Samples() ?? 0;
+            RL.SetWindowMinSize(width / 4, height / 4);
+            RL.SetTargetFPS(paced ? 60 : 0);
         }
-        Samples = GlInfo.Samples() ?? 0;
-        RL.SetWindowMinSize(width / 4, height / 4);
-        RL.SetTargetFPS(paced ? 60 : 0);
+        catch
+        {
+            atlases.Free();
+            throw;
+        }
         RL.SetExitKey(KeyboardKey.Null);
         GlfwButtonEdges.Install();
-        font = new RaylibFont(extraCodepoints);
+        font = new RaylibFont(atlases);
         FontMetrics.Current = font;
         renderer = new RaylibRenderer(font);
         Input = RaylibInput;

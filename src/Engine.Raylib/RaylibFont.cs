@@ -25,11 +25,48 @@ public sealed unsafe class RaylibFont : IFontMetrics, IDisposable
     private readonly bool ownsBold;
 
     public RaylibFont(IEnumerable<int>? extraCodepoints = null)
+        : this(Prepare(extraCodepoints))
     {
-        var codepoints = ranges.SelectMany(r => Enumerable.Range(r.From, r.To - r.From + 1))
-            .Concat(extraCodepoints ?? []).Where(c => c >= 0x20).Distinct().ToArray();
-        (Regular, ownsRegular) = Load(REGULAR_PATH, false, codepoints);
-        (Bold, ownsBold) = File.Exists(BOLD_PATH) ? Load(BOLD_PATH, true, codepoints) : (Regular, false);
+    }
+
+    /// <summary>The font of atlases built beforehand; made on the window's thread, once its graphics context exists.</summary>
+    public RaylibFont(Atlases atlases)
+    {
+        (Regular, ownsRegular) = Upload(atlases.Regular.GetAwaiter().GetResult());
+        (Bold, ownsBold) = atlases.Bold.GetAwaiter().GetResult() is { } bold ? Upload(bold) : (Regular, false);
+    }
+
+    /// <summary>The regular and the bold atlas being built on worker threads (null where a font file is missing or yields no glyph).</summary>
+    public sealed record Atlases(Task<RaylibFontAtlas.Atlas?> Regular, Task<RaylibFontAtlas.Atlas?> Bold)
+    {
+        /// <summary>Waits for both and frees them: for a window that failed to open.</summary>
+        public void Free()
+        {
+            foreach (var atlas in new[] { Regular, Bold })
+            {
+                try
+                {
+                    atlas.GetAwaiter().GetResult()?.Free();
+                }
+                catch (Exception)
+                {
+                    // A failed build holds nothing.
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// Starts building the atlases of the regular and the bold font (the codepoints enumerated on a worker, each atlas on
+    /// its own), which needs no window: only their upload in the constructor does.
+    /// </summary>
+    public static Atlases Prepare(IEnumerable<int>? extraCodepoints = null)
+    {
+        var codepoints = Task.Run(() => ranges.SelectMany(r => Enumerable.Range(r.From, r.To - r.From + 1))
+            .Concat(extraCodepoints ?? []).Where(c => c >= 0x20).Distinct().ToArray());
+        return new Atlases(
+            codepoints.ContinueWith(c => Build(REGULAR_PATH, false, c.Result), TaskScheduler.Default),
+            codepoints.ContinueWith(c => File.Exists(BOLD_PATH) ? Build(BOLD_PATH, true, c.Result) : null, TaskScheduler.Default));
     }
 
     public Font Regular { get; }
@@ -63,11 +100,16 @@ public sealed unsafe class RaylibFont : IFontMetrics, IDisposable
         if (ownsBold) Raylib_cs.Raylib.UnloadFont(Bold);
     }
 
-    private static (Font Font, bool Owned) Load(string path, bool bold, int[] codepoints)
+    private static RaylibFontAtlas.Atlas? Build(string path, bool bold, int[] codepoints) =>
+        File.Exists(path) ? RaylibFontAtlas.Build(path, bold, codepoints, LOAD_SIZE) : null;
+
+    /// <summary>The font of an atlas, mipmapped; raylib's own font when there is none.</summary>
+    private static (Font Font, bool Owned) Upload(RaylibFontAtlas.Atlas? atlas)
     {
-        if (!File.Exists(path)) return (Raylib_cs.Raylib.GetFontDefault(), false);
-        if (RaylibFontAtlas.Load(path, bold, codepoints, LOAD_SIZE) is not { GlyphCount: > 0 } font) return (Raylib_cs.Raylib.GetFontDefault(), false);
-        Raylib_cs.Raylib.GenTextureMipmaps(ref font.Texture);
+        if (atlas is not { count: > 0 }) return (Raylib_cs.Raylib.GetFontDefault(), false);
+        var font = RaylibFontAtlas.Upload(atlas);
+        if (font.Texture.Mipmaps <= 1)
+            Raylib_cs.Raylib.GenTextureMipmaps(ref font.Texture);
         Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return (font, true);
     }

@@ -26,8 +26,35 @@ public static unsafe class RaylibFontAtlas
     public static bool IsKoreanFontScript(int c) => c is >= 0x1100 and <= 0x11FF or >= 0x3000 and <= 0x30FF or >= 0x3130 and <= 0x318F
         or >= 0x4E00 and <= 0x9FFF or >= 0xAC00 and <= 0xD7A3 or >= 0xFF00 and <= 0xFFEF;
 
-    /// <summary>The font, or null when no file yields a glyph.</summary>
-    public static Font? Load(string mainPath, bool bold, IReadOnlyCollection<int> codepoints, int size)
+    /// <summary>
+    /// A font's glyphs and atlas image, built without the graphics context (any thread may build one); <see cref="Upload"/>
+    /// makes the font of it on the window's thread.
+    /// </summary>
+    public sealed class Atlas
+    {
+        internal GlyphInfo* glyphs;
+        internal Rectangle* recs;
+        internal Image image;
+        internal int count;
+        internal int size;
+
+        /// <summary>The glyphs the atlas holds.</summary>
+        public int GlyphCount => count;
+
+        /// <summary>The image's levels: the full size and each smaller one trilinear filtering reads.</summary>
+        public int Levels => image.Mipmaps;
+
+        /// <summary>Frees an atlas that was never uploaded.</summary>
+        public void Free()
+        {
+            Raylib_cs.Raylib.UnloadFontData(glyphs, count);
+            Raylib_cs.Raylib.MemFree(recs);
+            Raylib_cs.Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>The glyphs and atlas image of the font (no graphics context needed), or null when no file yields a glyph.</summary>
+    public static Atlas? Build(string mainPath, bool bold, IReadOnlyCollection<int> codepoints, int size)
     {
         var parts = new List<(string path, int[] codepoints, float scale)>();
         var rest = codepoints.Distinct().ToList();
@@ -68,17 +95,25 @@ public static unsafe class RaylibFontAtlas
             Raylib_cs.Raylib.MemFree((void*)glyphs);
         }
         Rectangle* recs = null;
-        var atlas = Raylib_cs.Raylib.GenImageFontAtlas(merged, &recs, total, size, PADDING, 0);
+        var image = Raylib_cs.Raylib.GenImageFontAtlas(merged, &recs, total, size, PADDING, 0);
+        // The smaller levels for trilinear filtering, made here rather than by the graphics driver on the window's thread.
+        Raylib_cs.Raylib.ImageMipmaps(&image);
+        return new Atlas { glyphs = merged, recs = recs, image = image, count = total, size = size };
+    }
+
+    /// <summary>The font of a built atlas, its image and mipmaps sent to the graphics card (on the window's thread) and then freed.</summary>
+    public static Font Upload(Atlas atlas)
+    {
         var font = new Font
         {
-            BaseSize = size,
-            GlyphCount = total,
+            BaseSize = atlas.size,
+            GlyphCount = atlas.count,
             GlyphPadding = PADDING,
-            Glyphs = merged,
-            Recs = recs,
-            Texture = Raylib_cs.Raylib.LoadTextureFromImage(atlas),
+            Glyphs = atlas.glyphs,
+            Recs = atlas.recs,
+            Texture = Raylib_cs.Raylib.LoadTextureFromImage(atlas.image),
         };
-        Raylib_cs.Raylib.UnloadImage(atlas);
+        Raylib_cs.Raylib.UnloadImage(atlas.image);
         return font;
     }
 }

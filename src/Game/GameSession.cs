@@ -19,7 +19,11 @@ public sealed class GameSession : IAsyncDisposable
     {
         LocalServerHost? host = null;
         if (options.UsesEmbeddedServer)
+        {
             host = await LocalServerHost.StartAsync(new LocalServerOptions(settings, LocalServerOptions.DefaultStorageFolder()));
+            // While the title shows its splash, before the first sign-in.
+            _ = Task.Run(host.WarmUpAsync);
+        }
         return new GameSession(ClientSettings(settings, options, host), host);
     }
 

@@ -92,44 +92,62 @@ public sealed class LocalServerHost : IAsyncDisposable
     {
         var settings = options.Settings;
         Directory.CreateDirectory(options.StorageFolder);
-        var certificate = ServerCertificate.LoadOrCreate(options.StorageFolder, DateTimeOffset.UtcNow);
-        var (content, built) = BuildContent(settings, certificate, options.StorageFolder);
+        // The certificate (a new one takes an RSA key) and the content files are made on the pool while the web
+        // application and the game's database are set up here; the server starts once all are ready.
+        var certificateTask = Task.Run(() => ServerCertificate.LoadOrCreate(options.StorageFolder, DateTimeOffset.UtcNow));
+        var content = new ContentFiles();
+        var contentTask = Task.Run(() => BuildContent(content, settings, certificateTask, options.StorageFolder));
         GameServer? game = null;
+        WebApplication? app = null;
         var otherCertificate = new Lazy<X509Certificate2>(() => ServerCertificate.Create(DateTimeOffset.UtcNow));
-
-        var builder = WebApplication.CreateBuilder(new WebApplicationOptions
-        {
-            Args = [],
-            ContentRootPath = options.StorageFolder,
-            EnvironmentName = Environments.Production,
-        });
-        builder.Logging.SetMinimumLevel(options.MinimumLogLevel);
-        // The framework's per-request lines (request started, endpoint, finished) only when something goes wrong.
-        builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
-        if (!options.StopOnConsoleSignals)
-            builder.Services.AddSingleton<IHostLifetime, OwnerLifetime>();
-        builder.WebHost.ConfigureKestrel(kestrel =>
-        {
-            kestrel.Listen(IPAddress.Loopback, options.SecurePort, listen => listen.UseHttps(https =>
-                https.ServerCertificateSelector = (_, _) => game?.Faults.PresentOtherCertificate == true ? otherCertificate.Value : certificate));
-            kestrel.Listen(IPAddress.Loopback, options.PlainPort);
-        });
-
-        var app = builder.Build();
-        content.Map(app, settings["content_path"]);
-        game = GameEndpoint.Map(app, settings, options.StorageFolder);
-        PlatformEndpoint.Map(app, PlatformPath(settings), game.Platform, game.Store);
-        var chat = ChatEndpoint.Map(app, settings, game);
+        bool built;
+        X509Certificate2 certificate;
+        ChatService chat;
         try
         {
+            var builder = WebApplication.CreateBuilder(new WebApplicationOptions
+            {
+                Args = [],
+                ContentRootPath = options.StorageFolder,
+                EnvironmentName = Environments.Production,
+            });
+            builder.Logging.SetMinimumLevel(options.MinimumLogLevel);
+            // The framework's per-request lines (request started, endpoint, finished) only when something goes wrong.
+            builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
+            if (!options.StopOnConsoleSignals)
+                builder.Services.AddSingleton<IHostLifetime, OwnerLifetime>();
+            builder.WebHost.ConfigureKestrel(kestrel =>
+            {
+                kestrel.Listen(IPAddress.Loopback, options.SecurePort, listen => listen.UseHttps(https =>
+                    https.ServerCertificateSelector = (_, _) => game?.Faults.PresentOtherCertificate == true ? otherCertificate.Value : certificateTask.Result));
+                kestrel.Listen(IPAddress.Loopback, options.PlainPort);
+            });
+
+            app = builder.Build();
+            content.Map(app, settings["content_path"]);
+            game = GameEndpoint.Map(app, settings, options.StorageFolder);
+            PlatformEndpoint.Map(app, PlatformPath(settings), game.Platform, game.Store);
+            chat = ChatEndpoint.Map(app, settings, game);
+            built = await contentTask;
+            certificate = await certificateTask;
             await app.StartAsync(cancel);
         }
         catch
         {
-            // A port in use or a cancelled start: release the database and the certificate before reporting it.
-            game.Dispose();
-            await app.DisposeAsync();
-            certificate.Dispose();
+            // A port in use, a cancelled start or a failed set-up: release the database and the certificate before reporting it.
+            game?.Dispose();
+            if (app != null)
+                await app.DisposeAsync();
+            try
+            {
+                await Task.WhenAll(certificateTask, contentTask);
+            }
+            catch (Exception)
+            {
+                // The first failure is the one reported.
+            }
+            if (certificateTask.IsCompletedSuccessfully)
+                certificateTask.Result.Dispose();
             throw;
         }
 
@@ -138,6 +156,30 @@ public sealed class LocalServerHost : IAsyncDisposable
         var secure = addresses.First(a => a.Scheme == Uri.UriSchemeHttps);
         var plain = addresses.First(a => a.Scheme == Uri.UriSchemeHttp);
         return new LocalServerHost(app, settings, certificate, content, game, secure, plain) { ContentBuilt = built, Chat = chat };
+    }
+
+    /// <summary>
+    /// Fetches one content file over the secure port, checked against this server's own certificate, so that the first
+    /// player request does not pay for the cold TLS, HTTP and routing code of either side. Never throws: false when the
+    /// file did not come (a server stopped meanwhile, a certificate not its own).
+    /// </summary>
+    public async Task<bool> WarmUpAsync()
+    {
+        try
+        {
+            var thumbprint = Certificate.GetCertHashString();
+            using var handler = new SocketsHttpHandler();
+            handler.SslOptions.RemoteCertificateValidationCallback = (_, presented, _, _) =>
+                presented != null && string.Equals(presented.GetCertHashString(), thumbprint, StringComparison.OrdinalIgnoreCase);
+            using var client = new HttpClient(handler) { Timeout = TimeSpan.FromSeconds(10) };
+            using var reply = await client.GetAsync(new Uri(SecureAddress, Settings["content_path"].TrimEnd('/') + "/" + BUILD_VERSION_FILE));
+            return reply.IsSuccessStatusCode;
+        }
+        catch (Exception)
+        {
+            // Only a warm-up: whatever stopped it, the player's own requests meet it again and report it.
+            return false;
+        }
     }
 
     /// <summary>Blocks until the server stops (Ctrl+C when <see cref="LocalServerOptions.StopOnConsoleSignals"/>).</summary>
@@ -158,18 +200,19 @@ public sealed class LocalServerHost : IAsyncDisposable
         Certificate.Dispose();
     }
 
-    private static (ContentFiles content, bool built) BuildContent(AppSettings settings, X509Certificate2 certificate, string storageFolder)
+    /// <summary>Fills the content files (the certificate's last, once it is made); whether the data files were built anew.</summary>
+    private static async Task<bool> BuildContent(ContentFiles content, AppSettings settings, Task<X509Certificate2> certificate, string storageFolder)
     {
-        var content = new ContentFiles();
-        content.Add(CERT_FILE, Encoding.UTF8.GetBytes(certificate.ExportCertificatePem()));
         content.Add(BUILD_VERSION_FILE, Encoding.UTF8.GetBytes(settings.GetOrDefault("build_version", "")));
-
         var tables = Path.Combine(settings.DataDirectory, TABLES_FOLDER);
-        if (!Directory.Exists(tables))
-            return (content, false);
-        BundleContent.Add(content, tables);
-        var built = ContentCache.Load(content, settings["data_folder"], tables, storageFolder, int.Parse(settings["csv_key"], CultureInfo.InvariantCulture));
-        return (content, built);
+        var built = false;
+        if (Directory.Exists(tables))
+        {
+            BundleContent.Add(content, tables);
+            built = ContentCache.Load(content, settings["data_folder"], tables, storageFolder, int.Parse(settings["csv_key"], CultureInfo.InvariantCulture));
+        }
+        content.Add(CERT_FILE, Encoding.UTF8.GetBytes((await certificate).ExportCertificatePem()));
+        return built;
     }
 
     /// <summary>A host lifetime that leaves console signals alone: the owner stops the server.</summary>

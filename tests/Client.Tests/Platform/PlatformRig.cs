@@ -17,7 +17,8 @@ public sealed class PlatformRig : IAsyncDisposable
     public string Storage { get; }
     public LocalServerHost Server { get; }
     public HeadlessHost Engine { get; }
-    public int MainThread { get; } = Environment.CurrentManagedThreadId;
+    /// <summary>The thread that steps the engine (the one in <see cref="RunUntil"/>): every platform callback must come on it.</summary>
+    public int MainThread { get; private set; } = Environment.CurrentManagedThreadId;
 
     private PlatformRig(string storage, LocalServerHost server, HeadlessHost engine)
     {
@@ -69,6 +70,8 @@ public sealed class PlatformRig : IAsyncDisposable
     /// <summary>Steps frames until the condition holds, waiting in real time for the service's replies.</summary>
     public void RunUntil(Func<bool> condition)
     {
+        // A test may go on after an await on another thread than the one it started on.
+        MainThread = Environment.CurrentManagedThreadId;
         var waited = System.Diagnostics.Stopwatch.StartNew();
         while (!condition())
         {

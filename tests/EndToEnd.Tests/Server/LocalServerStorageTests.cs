@@ -38,6 +38,23 @@ public sealed class LocalServerStorageTests : IDisposable
         using var http = new HttpClient();
         Assert.Equal(running.Settings["build_version"], await http.GetStringAsync(running.ContentUrl + "BuildVersion.txt"));
     }
+
+    [Fact]
+    public async Task TheWarmUpFetchesOverTheSecurePortOnlyFromItsOwnCertificateAndNeverThrows()
+    {
+        var host = await LocalServerHost.StartAsync(new LocalServerOptions(AppSettings.Load(), storage));
+        try
+        {
+            Assert.True(await host.WarmUpAsync());
+            host.Game.Faults.PresentOtherCertificate = true;
+            Assert.False(await host.WarmUpAsync());
+        }
+        finally
+        {
+            await host.DisposeAsync();
+        }
+        Assert.False(await host.WarmUpAsync());
+    }
 }
 
 /// <summary>The data files are built once per content of the tables and served from the stored build otherwise.</summary>

@@ -49,6 +49,28 @@ public sealed class ScriptFontWindowTests
         }
     }
 
+    [Fact]
+    public async Task The_atlases_build_on_the_pool_before_any_window_with_every_filtering_level()
+    {
+        var extra = Lines.SelectMany(l => l.EnumerateRunes()).Select(r => r.Value).Where(c => c > 0x7E).Distinct().ToList();
+        Assert.False(RL.IsWindowReady());
+        var atlases = RaylibFont.Prepare(extra);
+        try
+        {
+            foreach (var atlas in new[] { await atlases.Regular, await atlases.Bold })
+            {
+                Assert.NotNull(atlas);
+                Assert.True(atlas.GlyphCount > extra.Count, $"{atlas.GlyphCount} glyphs");
+                Assert.True(atlas.Levels > 1, $"{atlas.Levels} levels");
+            }
+        }
+        finally
+        {
+            atlases.Free();
+        }
+        Assert.False(RL.IsWindowReady());
+    }
+
     private static void Build()
     {
         var root = new SceneObject("Canvas");
