@@ -14,7 +14,7 @@ namespace Keldane.Testing;
 public static class BattleSample
 {
     public const string STAGE = "100001";
-    static readonly string[] Tables = ["Character", "Skill", "Enemy", "Stage", "Feverzerovo", "Language", "Buff"];
+    static readonly string[] Tables = ["Character", "Skill", "Enemy", "Stage", "Feverzerovo", "Language", "Buff", "PlayerLevel"];
     public static readonly string[] FirstHeroes = ["100", "200", "300", "400", "500"];
 
     /// <summary>How long and how hard the fight is.</summary>

@@ -148,6 +148,8 @@ public sealed class BattleField
             view.plusText.SetAlignment(TextAnchor.MiddleRight);
             view.getGoldText = Label(obj, "Text", new Vector2(40f, 0f), new Vector2(160f, 40f), 30, color);
             view.getGoldText.SetAlignment(TextAnchor.MiddleLeft);
+            // Its buffer made now: a label first shown in a fight (more kills at once than before) makes none.
+            view.getGoldText.ReserveChars();
             obj.SetActive(false);
             views[i] = view;
         }

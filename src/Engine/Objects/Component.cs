@@ -80,14 +80,14 @@ public abstract class Component
     }
 
     /// <summary>
-    /// Like <see cref="StartTask"/>, but runs the iterator on a finished task of this component that the frame loop has let go,
-    /// instead of a new task; a running, foreign or still listed task (or none) gets a new one. Runs in the same order and
-    /// at the same time a new task would; pair it with an iterator object that can be played again.
+    /// Like <see cref="StartTask"/>, but runs the iterator on a finished task of this component instead of a new task, also one
+    /// that finished earlier in this frame; a running or foreign task (or none) gets a new one. Runs in the same order and at
+    /// the same time a new task would; pair it with an iterator object that can be played again.
     /// </summary>
     public FrameTask RestartTask(FrameTask? finished, IEnumerator routine, string? name = null)
     {
         ArgumentNullException.ThrowIfNull(routine);
-        if (finished is null || !finished.IsDone || finished.Owner != this || finished.Listed || IsDestroyed || owner is null || !owner.ActiveInHierarchy)
+        if (finished is null || !finished.IsDone || finished.Owner != this || IsDestroyed || owner is null || !owner.ActiveInHierarchy)
             return StartTask(routine, name);
         finished.Reuse(routine, name);
         (tasks ??= []).Add(finished);

@@ -9,11 +9,23 @@ internal sealed class FrameTaskScheduler
     public TaskClock Clock { get; } = new();
     public int Count => tasks.Count;
 
+    // Stands in the place a finished task leaves when it starts again before the list dropped it.
+    private readonly FrameTask vacated = Vacated();
+
     public void Start(FrameTask task)
     {
+        // A finished task started again joins at the end, where a new task would, so it runs in the same order.
+        if (task.Listed && tasks.IndexOf(task) is var at and >= 0) tasks[at] = vacated;
         tasks.Add(task);
         task.Listed = true;
         task.Resume(Clock);
+    }
+
+    private static FrameTask Vacated()
+    {
+        var task = new FrameTask(Array.Empty<object>().GetEnumerator(), "vacated", null);
+        task.MarkStopped();
+        return task;
     }
 
     public void RunPhase(FrameTask.Phase phase)

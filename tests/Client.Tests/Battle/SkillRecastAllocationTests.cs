@@ -40,7 +40,7 @@ public sealed class SkillRecastAllocationTests : IDisposable
     };
 
     /// <summary>A lone hero before an enemy that neither falls nor strikes back, with automatic casts off; the skill of the class.</summary>
-    (BaseCharacterInfo hero, BaseSkill skill) Alone(string heroId, string skillClass, long health = 20_000_000)
+    (BaseCharacterInfo hero, BaseSkill skill) Alone(string heroId, string skillClass, long health = 20_000_000, long shield = 0)
     {
         BattleRig.Heroes(heroId);
         BattleRig.Queue(50);
@@ -49,6 +49,8 @@ public sealed class SkillRecastAllocationTests : IDisposable
         // Health no test's hits end, small enough that its bar's percent stays a small number (a large one takes memory at every hit).
         enemy.curHp = enemy.maxHp = enemy.onlyMaxHp = health;
         rig.Enemies.enemyTotalCurHp = rig.Enemies.enemyTotalMaxHp = enemy.curHp;
+        // A shield whose shares the casts take, in a pool a thousand times it that none of them empties.
+        if (shield > 0) (enemy.onlyMaxShield, rig.Enemies.enemyTotalCurShield, rig.Enemies.enemyTotalMaxShield) = (shield, 1000 * shield, 1000 * shield);
         rig.Enemies.StopAttack();
         // Damage numbers make each new value's text once, as the fight goes on: they stay out of the casts.
         DamageFrameInfo.isShowDamageFont = false;
@@ -133,9 +135,15 @@ public sealed class SkillRecastAllocationTests : IDisposable
     public void ALaterPercentRemovalOfALargeHealthAllocatesNothing(string heroId, string skillClass) =>
         LaterCastAllocatesNothing(heroId, skillClass, 1_000_000_000_000_000);
 
-    void LaterCastAllocatesNothing(string heroId, string skillClass, long health)
+    // A removal of a share of the enemy's shield, on a shield whose shares are big numbers past 2^32 but fit longs.
+    [Theory]
+    [InlineData("600", nameof(KetchupSmash))]
+    public void ALaterShieldRemovalOfALargeShieldAllocatesNothing(string heroId, string skillClass) =>
+        LaterCastAllocatesNothing(heroId, skillClass, 1_000_000_000_000_000, shield: 1_000_000_000_000_000 / 1000);
+
+    void LaterCastAllocatesNothing(string heroId, string skillClass, long health, long shield = 0)
     {
-        var (_, skill) = Alone(heroId, skillClass, health);
+        var (_, skill) = Alone(heroId, skillClass, health, shield);
         var first = Warm(skill);
 
         long bytes = 0;
@@ -209,6 +217,30 @@ public sealed class SkillRecastAllocationTests : IDisposable
 
             Assert.Equal(fresh, again);
             Assert.Equal(home, hero.Transform.Position);
+        }
+        Assert.Equal(0L, bytes);
+    }
+
+    /// <summary>A cast stopped and cast again in one frame runs on the tasks the stopped cast leaves, still listed until the frame ends.</summary>
+    [Theory]
+    [MemberData(nameof(Skills))]
+    public void ACastStoppedAndCastAgainInOneFrameAllocatesNothing(string heroId, string skillClass)
+    {
+        var (hero, skill) = Alone(heroId, skillClass);
+        var fresh = Warm(skill);
+        long bytes = 0;
+        // As above: one of up to four stops and casts allocates nothing.
+        for (int run = 0; run < RUNS && (run == 0 || bytes > 0); run++)
+        {
+            Reseed();
+            Cast(skill);
+            rig.Steps(fresh.Steps / 2);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            if (skill is IvanPortal) hero.StopTask(IvanPortal.PORTAL_TASK);
+            else skill.Stop();
+            Cast(skill);
+            bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            rig.Steps(fresh.Steps + SETTLE_STEPS);
         }
         Assert.Equal(0L, bytes);
     }

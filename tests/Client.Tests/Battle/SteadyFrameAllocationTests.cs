@@ -26,17 +26,19 @@ public sealed class SteadyFrameAllocationTests : IDisposable
     }
 
     /// <summary>What the measured frames hold besides the steady fight.</summary>
-    public enum Frames { Steady, Boss }
+    public enum Frames { Steady, Boss, Fever }
 
     // Squads: the squad's attacks and its other triggers; the striking triggers and the buff triggers, each at every attack;
     // the first five heroes casting their skills automatically; the same calling the boss whenever enough enemies fell (its
-    // warning, timer, sign and marker, its kill and the stage again).
+    // warning, timer, sign and marker, its kill and the stage again); the same with the fever started by its full gauge
+    // (the banner, the punches and the speed-up), once in the warm-up and again in the measured frames.
     [Theory]
     [InlineData(new[] { "200", "300", "400", "500" }, false, false, Frames.Steady)]
     [InlineData(new[] { "100", "200", "1100", "1400", "500" }, true, false, Frames.Steady)]
     [InlineData(new[] { "1000", "1200", "1500", "1600", "400" }, true, false, Frames.Steady)]
     [InlineData(new[] { "100", "200", "300", "400", "500" }, false, true, Frames.Steady)]
     [InlineData(new[] { "100", "200", "300", "400", "500" }, false, true, Frames.Boss)]
+    [InlineData(new[] { "100", "200", "300", "400", "500" }, false, true, Frames.Fever)]
     public void FramesWithoutASyncAllocateNothingOnceThePoolsAreFilled(string[] heroes, bool triggersAlways, bool autoSkills, Frames frames)
     {
         BattleRig.Heroes(heroes);
@@ -48,15 +50,19 @@ public sealed class SteadyFrameAllocationTests : IDisposable
         {
             game.isSkillAuto = autoSkills;
             game.isBossAuto = game.restartsStage = frames == Frames.Boss;
+            game.isFeverAuto = frames == Frames.Fever;
         });
         var sync = (AcknowledgingSync)rig.Sync;
+        var fever = FeverManager.instance!;
+        if (frames == Frames.Fever) fever.curAttackCount = FeverManager.NEED_ATTACK_COUNT - 1;
         // Five minutes fill the pools and the text and wait caches.
         rig.Steps(50 * 300);
+        if (frames == Frames.Fever) fever.curAttackCount = FeverManager.NEED_ATTACK_COUNT - 1;
 
         long hits = rig.Enemies.hitCount;
         int queued = IngameNetManager.monsterList.Count;
         long bytes = 0;
-        int allocating = 0, bossFrames = 0;
+        int allocating = 0, bossFrames = 0, feverFrames = 0;
         for (int i = 0; i < 50 * 120; i++)
         {
             // Now and then a collection between two frames, as other threads' garbage brings one in any run: what the runtime
@@ -70,9 +76,11 @@ public sealed class SteadyFrameAllocationTests : IDisposable
             bytes += spent;
             if (spent > 0) allocating++;
             if (rig.Enemies.targetEnemyInfo is { isBoss: true }) bossFrames++;
+            if (fever.isFeverTime) feverFrames++;
         }
         Assert.True(rig.Enemies.hitCount > hits && IngameNetManager.monsterList.Count < queued, "the fight landed no hit or no kill");
         if (frames == Frames.Boss) Assert.True(bossFrames > 0 && rig.Game.stageClears > 0, "no boss fought and killed in the measured frames");
+        if (frames == Frames.Fever) Assert.True(feverFrames > 0, "no fever in the measured frames");
         Assert.Equal((0L, 0), (bytes, allocating));
     }
 }

@@ -322,19 +322,23 @@ public sealed class TriggerSkillTests : IDisposable
         Assert.False(Assert.Single(Pictures(figure)).ActiveSelf);
     }
 
-    // 2.5 to 2.5 strips 2 % (halves to even); nothing while the enemy side has no shield.
+    // 2.5 to 2.5 strips 2 % (halves to even); nothing while the enemy side has no shield; the same shares of shields past
+    // 2^32 (counted in longs) and past longs (in big numbers), and of a pool smaller than the share (all of it goes).
     [Theory]
-    [InlineData(2.5f, 1000, 20)]
-    [InlineData(3.5f, 1000, 40)]
-    [InlineData(2.5f, 0, 0)]
-    public void TheShieldBreakerStripsARoundedPercentWhileAnyShieldIsLeft(float per, int shield, int stripped)
+    [InlineData(2.5f, "1000", "1000", "20")]
+    [InlineData(3.5f, "1000", "1000", "40")]
+    [InlineData(2.5f, "0", "0", "0")]
+    [InlineData(3.5f, "1000000000000000007", "1000000000000000007", "40000000000000000")]
+    [InlineData(3.5f, "100000000000000000000000007", "100000000000000000000000007", "4000000000000000000000000")]
+    [InlineData(3.5f, "1000000000000000007", "30000000000000001", "30000000000000001")]
+    public void TheShieldBreakerStripsARoundedPercentWhileAnyShieldIsLeft(float per, string shield, string pool, string stripped)
     {
         var (_, breaker) = Owner<MattDionDecShield>("600", Record("MattDionDecShield", 0f, per, per));
-        enemy.onlyMaxShield = shield;
-        rig.Enemies.enemyTotalCurShield = shield;
+        enemy.onlyMaxShield = BigInteger.Parse(shield);
+        rig.Enemies.enemyTotalCurShield = BigInteger.Parse(pool);
         var before = enemy.curHp;
         breaker.TriggerCheck("Attack");
-        Assert.Equal(new BigInteger(stripped), before - enemy.curHp);
+        Assert.Equal(BigInteger.Parse(stripped), before - enemy.curHp);
         Assert.NotNull(breaker.rightHandObj);
         breaker.FinishSkillTime();
         Assert.Null(breaker.attackHandObj);

@@ -141,4 +141,37 @@ public sealed class ReplayRoutineTests : IDisposable
         Assert.True(task!.IsDone);
         Assert.Equal(0, allocated);
     }
+
+    private FrameTask? ended, replayed;
+
+    // Each frame: notes itself and, once the other task has ended, replays that one on its finished task.
+    private IEnumerator ReplayingOnceEnded(TaskOwner owner, ReplayRoutine routine)
+    {
+        while (true)
+        {
+            Note("other");
+            if (replayed == null && ended!.IsDone) replayed = owner.RestartTask(ended, routine.Replay(), "ended");
+            yield return null;
+        }
+    }
+
+    [Fact]
+    public void ATaskEndedEarlierInTheFrameIsReplayedOnItselfAndRunsWhereANewTaskWould()
+    {
+        var owner = TaskOwner.Create();
+        var routine = new ReplayRoutine(step =>
+        {
+            Note("ended" + step);
+            return step == 0 ? null : ReplayRoutine.End;
+        });
+        ended = owner.StartTask(routine.Replay(), "ended");
+        owner.StartTask(ReplayingOnceEnded(owner, routine), "other");
+        log.Clear();
+        host.StepFrames(3);
+
+        // Frame 1: the first task ends before the other's step replays it; from then on it runs after the other, as a new one would.
+        Assert.Same(ended, replayed);
+        Assert.Equal(["ended1", "other", "ended0", "other", "ended1", "other"], log.Select(e => e.Split(':')[1]));
+        Assert.True(replayed!.IsDone);
+    }
 }

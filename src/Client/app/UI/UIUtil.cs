@@ -43,6 +43,17 @@ public static class UIUtil
         else text!.SetText(value.ToString(format, CultureInfo.InvariantCulture) + suffix);
     }
 
+    /// <summary>Shows "count/total" written into the text's own buffer: a count that changes at every kill makes no string.</summary>
+    public static void SetCount(Text? text, int count, int total)
+    {
+        if (!IsPresent(text)) return;
+        Span<char> chars = stackalloc char[24];
+        count.TryFormat(chars, out int length, default, CultureInfo.InvariantCulture);
+        chars[length++] = '/';
+        total.TryFormat(chars[length..], out int more, default, CultureInfo.InvariantCulture);
+        text!.SetText(chars[..(length + more)]);
+    }
+
     /// <summary>The short text of a value (<see cref="ExtensionContainer.ToShortString(System.Numerics.BigInteger)"/>), written into the text's buffer where it can be.</summary>
     public static void SetShortNumber(Text? text, long value)
     {

@@ -91,7 +91,8 @@ public sealed class BuffGetDamageDecDrawShield : BaseBuff
         {
             var template = MakeArt(pools.SceneObject).SceneObject;
             template.SetActive(false);
-            pools.CreateObjectPool(SHIELD_OBJECT, template, 2);
+            // A shield on each of a five-hero squad with the one idle copy the pool keeps.
+            pools.CreateObjectPool(SHIELD_OBJECT, template, 6);
             template.Destroy();
         }
         var obj = pools.Pop(SHIELD_OBJECT);

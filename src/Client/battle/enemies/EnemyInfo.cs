@@ -267,7 +267,7 @@ public partial class EnemyInfo : BaseCharacterInfo
 
     public override void RemoveShieldPer(int removePer, Vector2 targetPos)
     {
-        if (IsIgnoringHits || isDead) return;
+        if (IsIgnoringHits || isDead || TryRemoveShieldPerInLongs(removePer, targetPos)) return;
         var shield = Manager?.enemyTotalCurShield ?? BigInteger.Zero;
         if (shield <= BigInteger.Zero)
         {
@@ -287,6 +287,32 @@ public partial class EnemyInfo : BaseCharacterInfo
         curHp -= removal;
         React(0.6f);
         Manager?.GetDamage(removal, null);
+    }
+
+    /// <summary>
+    /// <see cref="RemoveShieldPer"/> in longs, while the shield, the pool, the health and the share fit them (a share of a
+    /// large shield then makes no big number); false, with nothing done, when they do not or no shield is left.
+    /// </summary>
+    bool TryRemoveShieldPerInLongs(int removePer, Vector2 targetPos)
+    {
+        if (Manager is not { } manager || !manager.TryGetShieldPool(out long shield) || shield <= 0 || shield > long.MaxValue / 100
+            || !BigTally.FitsLong(onlyMaxShield) || !Hp.TryGetLong(out long health)
+            || !BigProduct.TryMultiply((long)onlyMaxShield, removePer * 0.01f, out long amount))
+            return false;
+        long removal = amount;
+        int shownPer = removePer;
+        if (shield < amount)
+        {
+            removal = shield;
+            shownPer = onlyMaxShield.IsZero ? 0 : (int)(shield * 100 / (long)onlyMaxShield);
+        }
+        if (removal == long.MinValue || !BigTally.TryAdd(health, -removal, out _)) return false;
+        DamageFrameInfo.Pop(E.Direction.Left)?.ShowShieldPer(shownPer, E.Target.Enemy, targetPos);
+        HitFeedback(targetPos, true);
+        Hp.Add(-removal);
+        React(0.6f);
+        manager.RemoveShield(removal);
+        return true;
     }
 
     /// <summary>Removes a share of the maximum health past the shield; a removal that empties the health pool kills the enemy.</summary>

@@ -42,19 +42,9 @@ public partial class EnemyManager
         RefreshWaveDisplay();
     }
 
-    /// <summary>The "count/total" texts shown so far; a spawn reuses them.</summary>
-    [Keldane.Engine.Hosting.KeptAcrossHosts("formatted wave counts, the same for the whole process")]
-    static readonly Dictionary<(int, int), string> waveTexts = [];
-
     void RefreshWaveDisplay()
     {
-        var wave = (Math.Clamp(curWaveCount, 0, Math.Max(0, bossWaveCount)), bossWaveCount);
-        if (!waveTexts.TryGetValue(wave, out var text))
-        {
-            text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", wave.Item1, wave.Item2);
-            waveTexts.Add(wave, text);
-        }
-        UIUtil.SetText(waveCountText, text);
+        UIUtil.SetCount(waveCountText, Math.Clamp(curWaveCount, 0, Math.Max(0, bossWaveCount)), bossWaveCount);
         if (curWaveCount >= bossWaveCount)
         {
             UIUtil.SetActive(bossButtonEffectObj, true);

@@ -309,7 +309,7 @@ public partial class EnemyManager
 
     void ArmWeaknessPoint(float hpShare)
     {
-        if (isStartWeaknessPoint || enemyTotalCurShield > BigInteger.Zero || targetEnemyInfo is not { } target) return;
+        if (isStartWeaknessPoint || totalShield.Sign > 0 || targetEnemyInfo is not { } target) return;
         if (target.Hp.CompareTo(WeaknessThreshold(target.onlyMaxHp, hpShare)) > 0) return;
         StartTask(CoCheckWeaknessPointState(), WEAKNESS_TASK);
     }

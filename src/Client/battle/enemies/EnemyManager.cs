@@ -60,7 +60,14 @@ public partial class EnemyManager : Component
 
     /// <summary>The enemy spawned last, the target or still entering.</summary>
     public EnemyInfo? spawnedEnemyInfo;
-    public BigInteger enemyTotalCurShield;
+    /// <summary>The shield pool's value, kept in a long while it fits one (see <see cref="EnemyTotalCurShield"/>).</summary>
+    public BigInteger enemyTotalCurShield
+    {
+        get => totalShield.Value;
+        set => totalShield.Value = value;
+    }
+
+    BigTally totalShield;
     public BigInteger enemyTotalMaxShield;
     /// <summary>The health pool's value, kept in a long while it fits one (see <see cref="EnemyTotalCurHp"/>).</summary>
     public BigInteger enemyTotalCurHp
@@ -131,18 +138,26 @@ public partial class EnemyManager : Component
         get => enemyTotalCurShield;
         set
         {
-            BigInteger overflow = BigInteger.Zero;
-            if (value < BigInteger.Zero)
-            {
-                overflow = -value;
-                value = BigInteger.Zero;
-            }
-            enemyTotalCurShield = value;
-            BattleArt.SetBarFill(shieldBarRectTr, BarFill(value, enemyTotalMaxShield));
-            if (overflow.IsZero) return;
-            totalHp.Subtract(overflow);
-            HpChanged();
+            totalShield.Value = value;
+            ShieldChanged();
         }
+    }
+
+    /// <summary>The shield bar after a change of the pool; a pool below 0 becomes 0 and the rest leaves the health pool.</summary>
+    void ShieldChanged()
+    {
+        BigInteger overflow = BigInteger.Zero;
+        if (totalShield.Sign < 0)
+        {
+            overflow = -totalShield.Value;
+            totalShield.Value = BigInteger.Zero;
+        }
+        BattleArt.SetBarFill(shieldBarRectTr, totalShield.TryPercentOf(enemyTotalMaxShield, out long percent)
+            ? Math.Clamp(percent * 0.01f, 0f, 1f)
+            : BarFill(enemyTotalCurShield, enemyTotalMaxShield));
+        if (overflow.IsZero) return;
+        totalHp.Subtract(overflow);
+        HpChanged();
     }
 
     /// <summary>Bar fill in whole percent; a maximum of 0 shows an empty bar.</summary>
@@ -425,8 +440,22 @@ public partial class EnemyManager : Component
                 foreach (var hero in squad.characterInfoList) hero.SkillTriggerCheck(BaseCharacterInfo.TRIGGER_ENEMY_DEAD);
             sleepModeAction?.Invoke(1);
         }
-        EnemyTotalCurShield = enemyTotalCurShield - damage;
+        totalShield.Subtract(damage);
+        ShieldChanged();
     }
+
+    /// <summary>As <see cref="GetDamage"/> of a hit that kills no enemy, the shield pool taken down in a long while it is one.</summary>
+    public void RemoveShield(long damage)
+    {
+        if (targetEnemyInfo == null) return;
+        hitCount++;
+        if (curGameMode != E.GameMode.Battle) ModeDamageIntake(damage, false);
+        totalShield.Add(-damage);
+        ShieldChanged();
+    }
+
+    /// <summary>The shield pool as a long, when it is one.</summary>
+    public bool TryGetShieldPool(out long pool) => totalShield.TryGetLong(out pool);
 
     /// <summary>An enemy reports a hit that bypasses the shield.</summary>
     public void RemoveHp(BigInteger damage)

@@ -38,7 +38,8 @@ public sealed class IcePick : ActiveSkill
             for (int i = 0; i < LANCE_COUNT; i++)
                 if (SkillArt.Create(LANCE, parent) is { } lance) iceLanceObjList.Add(lance);
         }
-        RegisterPools(5);
+        // Room for every lance's hit effect shown at once, so a fast recast never grows the pool mid-fight.
+        RegisterPools(LANCE_COUNT + 1);
         StartSkillTask(cast.Replay(), TASK_NAME);
     }
 
