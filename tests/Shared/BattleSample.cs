@@ -44,16 +44,26 @@ public static class BattleSample
         game.isSkillAuto = true;
         configure?.Invoke(game);
         new SceneObject("Sync").AddComponent<TSync>();
-        if (setup.Boosts)
-        {
-            Keldane.Core.Timer.Init();
-            var canvas = SceneObject.FindAny<Keldane.Engine.UI.Canvas>()?.SceneObject ?? new SceneObject("Canvas");
-            if (canvas.GetComponent<Keldane.Engine.UI.Canvas>() == null) canvas.AddComponent<Keldane.Engine.UI.Canvas>();
-            BoostTemplates.BuildBar(canvas, new System.Numerics.Vector2(0f, 0.5f));
-        }
+        if (setup.Boosts) BuildBoostBar();
         var field = BattleField.Build();
         field.Enemies.Init(NetDataService.Instance!.GetData<StageData>(STAGE)!);
         return field;
+    }
+
+    /// <summary>The boost bar and its clock on the scene's canvas (made when missing), as the main scene shows them.</summary>
+    public static void BuildBoostBar()
+    {
+        Keldane.Core.Timer.Init();
+        var canvas = SceneObject.FindAny<Keldane.Engine.UI.Canvas>()?.SceneObject ?? new SceneObject("Canvas");
+        if (canvas.GetComponent<Keldane.Engine.UI.Canvas>() == null) canvas.AddComponent<Keldane.Engine.UI.Canvas>();
+        BoostTemplates.BuildBar(canvas, new System.Numerics.Vector2(0f, 0.5f));
+    }
+
+    /// <summary>Every boost of the boost table (loaded before) bought for <see cref="BOOST_SECONDS"/>.</summary>
+    public static void BuyEveryBoost(NetDataService store)
+    {
+        foreach (var boost in store.GetDataEnumerable<BuffData>() ?? [])
+            store.SetData(typeof(PlayerBuffData), new JObject { ["id"] = boost.id, ["sec"] = BOOST_SECONDS });
     }
 
     /// <summary>The skill table's text with every record's trigger chance at 100 %.</summary>
@@ -93,9 +103,7 @@ public static class BattleSample
             if (setup.TriggersAlways && table == "Skill") text = AlwaysTriggering(text);
             TableLoader.LoadTable(store, type, new StringReader(text));
         }
-        if (setup.Boosts)
-            foreach (var boost in store.GetDataEnumerable<BuffData>() ?? [])
-                store.SetData(typeof(PlayerBuffData), new JObject { ["id"] = boost.id, ["sec"] = BOOST_SECONDS });
+        if (setup.Boosts) BuyEveryBoost(store);
         LoadSettings(store, data);
         NetConnection.playerId = "p1";
         store.SetData(typeof(PlayerInfoData), new JObject

@@ -265,6 +265,8 @@ public sealed class BattleField
         // under the portrait's own label, which would show through the count
         slot.skillRemainTimeText = Label(obj, "Remain", new Vector2(0f, -20f), new Vector2(118f, 32f), 26, Color.White);
         slot.skillRemainTimeText.SceneObject.SetActive(false);
+        // the countdown is written into the text's buffer, made here rather than at the first cast
+        slot.skillRemainTimeText.ReserveChars();
         slot.baseBuffUIInfo = BuffIconTemplate(obj);
         var buttonHost = obj.AddComponent<Button>();
         buttonHost.AddOnClick(slot.OnSkillButtonClick);

@@ -124,13 +124,22 @@ public sealed class BattleRig : IDisposable
     /// <summary>Builds the scene's battle and starts the stage.</summary>
     public BattleRig Start(Action<RecordingGame>? configure = null) => Start<IngameNetManager>(configure);
 
-    /// <summary>Like <see cref="Start(Action{RecordingGame}?)"/>, with a sync of the given kind.</summary>
-    public BattleRig Start<TSync>(Action<RecordingGame>? configure = null) where TSync : IngameNetManager, new()
+    /// <summary>
+    /// Like <see cref="Start(Action{RecordingGame}?)"/>, with a sync of the given kind; with <paramref name="boosts"/>, every boost
+    /// of the boost table bought for the whole fight and the boost bar with its clock on the scene.
+    /// </summary>
+    public BattleRig Start<TSync>(Action<RecordingGame>? configure = null, bool boosts = false) where TSync : IngameNetManager, new()
     {
+        if (boosts)
+        {
+            LoadCsv(Path.Combine(AppSettings.FindDataDirectory(), "tables", "Buff.csv"));
+            Keldane.Testing.BattleSample.BuyEveryBoost(NetDataService.Instance!);
+        }
         Game = new Keldane.Engine.Objects.SceneObject("GameManager").AddComponent<RecordingGame>();
         Game.isPotionAuto = true;
         configure?.Invoke(Game);
         Sync = new Keldane.Engine.Objects.SceneObject("Sync").AddComponent<TSync>();
+        if (boosts) Keldane.Testing.BattleSample.BuildBoostBar();
         Field = BattleField.Build();
         var stage = NetDataService.Instance!.GetData<StageData>(STAGE) ?? throw new InvalidOperationException("no stage row; errors: " + string.Join(" / ", Errors.Take(5)));
         Enemies.Init(stage);

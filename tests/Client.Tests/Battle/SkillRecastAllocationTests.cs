@@ -1,4 +1,5 @@
 using Keldane.Battle;
+using Keldane.Core;
 using Keldane.Engine.Objects;
 using Keldane.Engine.Tasks;
 using Keldane.Heroes;
@@ -124,6 +125,75 @@ public sealed class SkillRecastAllocationTests : IDisposable
     }
 
     const int RUNS = 4;
+
+    /// <summary>The skills whose casts keep no art object or hero moves of their own: what they run on is made when their slot charges.</summary>
+    public static TheoryData<string, string> SlotPreparedSkills => new()
+    {
+        { "400", nameof(ThunderPunch) },
+        { "1500", nameof(DelPunch) },
+        { "200", nameof(DrawShield) },
+        { "300", nameof(SupportNaturePower) },
+        { "800", nameof(PerfectHide) },
+        { "900", nameof(ThrashPunch) },
+        { "1000", nameof(SupportingFire) },
+        { "1100", nameof(SummonChamber) },
+        { "1300", nameof(LightPunch) },
+        { "1400", nameof(BlackMirror) },
+        { "1600", nameof(Stonehenge) },
+    };
+
+    /// <summary>
+    /// The hero's skill made again and its slot charged, as a slot refilled mid-fight is, once the first skill's casts filled the
+    /// pools: the charge made the countdown's, the skill time's and the cast's tasks and routines, so even the new skill's first
+    /// cast allocates nothing, like a skill first cast minutes into a steady fight.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(SlotPreparedSkills))]
+    public void AFirstCastRunsOnWhatItsSlotMadeAndAllocatesNothing(string heroId, string skillClass)
+    {
+        var (hero, skill) = Alone(heroId, skillClass);
+        var first = Warm(skill);
+        var fresh = SkillFactory.CreateFor(hero, skill.skillId, init: false)!;
+        hero.skill1 = fresh;
+        hero.characterUIInfo!.SetBaseCharacter(hero).SkillPointInit(1f);
+        var (outcome, bytes) = CastToTheEnd(fresh);
+        Assert.Equal((first, 0L), (outcome, bytes));
+    }
+
+    /// <summary>
+    /// The slot's countdown writes each second into its text without making a string: with the wall clock frozen every whole
+    /// second shows (a running clock mostly shows one less), and a length no other cast counts down shows texts never made before.
+    /// </summary>
+    [Fact]
+    public void ACountdownShowsSecondsNeverShownBeforeWithoutMakingTheirTexts()
+    {
+        var (hero, skill) = Alone("1400", nameof(BlackMirror));
+        Warm(skill);
+        var now = new DateTime(2030, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        S.ExpireTimer.UtcNow = () => now;
+        try
+        {
+            skill.skillStruct.act_time = 97f;
+            var sync = (SteadyFrameAllocationTests.AcknowledgingSync)rig.Sync;
+            long bytes = 0;
+            Reseed();
+            skill.Cast();
+            for (int i = 0; i < 600; i++)
+            {
+                int syncs = sync.Count;
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                rig.Host.Frame(BattleRig.FIXED);
+                long spent = GC.GetAllocatedBytesForCurrentThread() - before;
+                if (sync.Count == syncs) bytes += spent;
+            }
+            Assert.Equal(0L, bytes);
+            Assert.Equal("01:26", hero.characterUIInfo!.skillRemainTimeText!.Content);
+        }
+        finally
+        {
+            S.ExpireTimer.UtcNow = () => DateTime.UtcNow;
+        }
+    }
 
     [Theory]
     [MemberData(nameof(Skills))]

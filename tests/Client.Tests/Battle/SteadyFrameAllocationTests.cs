@@ -31,15 +31,22 @@ public sealed class SteadyFrameAllocationTests : IDisposable
     // Squads: the squad's attacks and its other triggers; the striking triggers and the buff triggers, each at every attack;
     // the first five heroes casting their skills automatically; the same calling the boss whenever enough enemies fell (its
     // warning, timer, sign and marker, its kill and the stage again); the same with the fever started by its full gauge
-    // (the banner, the punches and the speed-up), once in the warm-up and again in the measured frames.
+    // (the banner, the punches and the speed-up), once in the warm-up and again in the measured frames. Then the same three
+    // with every boost bought (the boost bar and its clock), and the squad of the heroes whose trigger and active skills are
+    // built, every trigger at 100 %, with every boost, in the steady fight and with boss calls.
     [Theory]
-    [InlineData(new[] { "200", "300", "400", "500" }, false, false, Frames.Steady)]
-    [InlineData(new[] { "100", "200", "1100", "1400", "500" }, true, false, Frames.Steady)]
-    [InlineData(new[] { "1000", "1200", "1500", "1600", "400" }, true, false, Frames.Steady)]
-    [InlineData(new[] { "100", "200", "300", "400", "500" }, false, true, Frames.Steady)]
-    [InlineData(new[] { "100", "200", "300", "400", "500" }, false, true, Frames.Boss)]
-    [InlineData(new[] { "100", "200", "300", "400", "500" }, false, true, Frames.Fever)]
-    public void FramesWithoutASyncAllocateNothingOnceThePoolsAreFilled(string[] heroes, bool triggersAlways, bool autoSkills, Frames frames)
+    [InlineData(new[] { "200", "300", "400", "500" }, false, false, false, Frames.Steady)]
+    [InlineData(new[] { "100", "200", "1100", "1400", "500" }, true, false, false, Frames.Steady)]
+    [InlineData(new[] { "1000", "1200", "1500", "1600", "400" }, true, false, false, Frames.Steady)]
+    [InlineData(new[] { "100", "200", "300", "400", "500" }, false, true, false, Frames.Steady)]
+    [InlineData(new[] { "100", "200", "300", "400", "500" }, false, true, false, Frames.Boss)]
+    [InlineData(new[] { "100", "200", "300", "400", "500" }, false, true, false, Frames.Fever)]
+    [InlineData(new[] { "100", "200", "300", "400", "500" }, false, true, true, Frames.Steady)]
+    [InlineData(new[] { "100", "200", "300", "400", "500" }, false, true, true, Frames.Boss)]
+    [InlineData(new[] { "100", "200", "300", "400", "500" }, false, true, true, Frames.Fever)]
+    [InlineData(new[] { "1000", "1200", "1500", "1600", "400" }, true, true, true, Frames.Steady)]
+    [InlineData(new[] { "1000", "1200", "1500", "1600", "400" }, true, true, true, Frames.Boss)]
+    public void FramesWithoutASyncAllocateNothingOnceThePoolsAreFilled(string[] heroes, bool triggersAlways, bool autoSkills, bool boosts, Frames frames)
     {
         BattleRig.Heroes(heroes);
         BattleRig.Queue(3000, level: 20);
@@ -51,7 +58,7 @@ public sealed class SteadyFrameAllocationTests : IDisposable
             game.isSkillAuto = autoSkills;
             game.isBossAuto = game.restartsStage = frames == Frames.Boss;
             game.isFeverAuto = frames == Frames.Fever;
-        });
+        }, boosts);
         var sync = (AcknowledgingSync)rig.Sync;
         var fever = FeverManager.instance!;
         if (frames == Frames.Fever) fever.curAttackCount = FeverManager.NEED_ATTACK_COUNT - 1;

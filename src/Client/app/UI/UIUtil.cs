@@ -63,6 +63,14 @@ public static class UIUtil
         else text!.SetText(Keldane.Core.ExtensionContainer.ToShortString(value));
     }
 
+    /// <summary>The timer's short remaining time ("00:12"), written into the text's buffer: a countdown makes no string.</summary>
+    public static void SetRemainTime(Text? text, in Keldane.Core.S.ExpireTimer timer)
+    {
+        if (!IsPresent(text)) return;
+        Span<char> chars = stackalloc char[24];
+        text!.SetText(chars[..timer.WriteRemainTimeToShortString(chars)]);
+    }
+
     public static void SetTextAlignment(Text? text, TextAnchor alignment)
     {
         if (IsPresent(text)) text!.Alignment = alignment;

@@ -59,6 +59,7 @@ public class CharacterUIInfo : Component
     public void SkillPointInit(float sps)
     {
         fixedDeltaSp = sps / FIXED_STEPS_PER_SECOND;
+        baseCharacterInfo?.skill1?.PrepareCast();
         StopTask(RECOVERY_TASK);
         StartTask(CoRecoverySp(), RECOVERY_TASK);
     }

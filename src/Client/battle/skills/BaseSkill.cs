@@ -53,6 +53,19 @@ public partial class BaseSkill
 
     public virtual void TriggerCheck(string trigger) { }
 
+    /// <summary>
+    /// Makes the countdown's and the skill time's routines and their tasks, finished, for a skill a slot casts: the first cast of
+    /// a fight then runs on them as later casts do and makes none. Calling it again changes nothing.
+    /// </summary>
+    public virtual void PrepareCast()
+    {
+        if (attacker == null) return;
+        remainRoutine ??= new FixedStepRoutine(BeginRemainTime, StepRemainTime);
+        lastRemainTimeTask ??= attacker.IdleTask(remainRoutine, SKILL_REMAIN_TIME_TASK);
+        skillTimeRoutine ??= new FixedStepRoutine(BeginSkillTime, StepSkillTime);
+        skillTimeTask ??= attacker.IdleTask(skillTimeRoutine, SKILL_TIME_TASK);
+    }
+
     /// <summary>Lights the skill-active mark and counts down the skill's time (its own, else its first buff's).</summary>
     public virtual void Cast()
     {
@@ -211,7 +224,7 @@ public partial class BaseSkill
     {
         var slot = attacker?.characterUIInfo;
         remainTimer.Active(remaining);
-        UIUtil.SetText(slot?.skillRemainTimeText, remainTimer.GetRemainTimeToShortString());
+        UIUtil.SetRemainTime(slot?.skillRemainTimeText, remainTimer);
         UIUtil.SetActive(slot?.skillRemainTimeText, remaining > 0f);
     }
 

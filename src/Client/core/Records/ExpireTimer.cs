@@ -67,28 +67,41 @@ public static partial class S
         /// <summary>Two two-digit numbers of the two largest units left, e.g. "01:02" for a day and two hours.</summary>
         public readonly string GetRemainTimeToShortString()
         {
-            var left = remainTime;
-            if (left <= TimeSpan.Zero)
+            if (!ShortParts(remainTime, out int first, out int second))
                 return "";
-            if (left.Days > 0)
-                return TwoNumbers(left.Days, left.Hours);
-            if (left.Hours > 0)
-                return TwoNumbers(left.Hours, left.Minutes);
-            if (left.Minutes > 0)
-                return TwoNumbers(left.Minutes, left.Seconds);
-            return TwoNumbers(0, left.Seconds);
+            if (first is < 0 or > 99 || second is < 0 or > 99)
+                return string.Create(CultureInfo.InvariantCulture, $"{first:00}:{second:00}");
+            return twoNumberTexts[first * 100 + second] ??= string.Create(CultureInfo.InvariantCulture, $"{first:00}:{second:00}");
+        }
+
+        /// <summary>
+        /// The text of <see cref="GetRemainTimeToShortString"/> written into <paramref name="destination"/> (room for 24 characters
+        /// is always enough), without making a string; its length.
+        /// </summary>
+        public readonly int WriteRemainTimeToShortString(Span<char> destination)
+        {
+            if (!ShortParts(remainTime, out int first, out int second))
+                return 0;
+            first.TryFormat(destination, out int length, "00", CultureInfo.InvariantCulture);
+            destination[length++] = ':';
+            second.TryFormat(destination[length..], out int more, "00", CultureInfo.InvariantCulture);
+            return length + more;
+        }
+
+        /// <summary>The two largest units left (days and hours, hours and minutes, minutes and seconds, or 0 and the seconds); false when nothing is left.</summary>
+        static bool ShortParts(TimeSpan left, out int first, out int second)
+        {
+            (first, second) = left <= TimeSpan.Zero ? (0, 0)
+                : left.Days > 0 ? (left.Days, left.Hours)
+                : left.Hours > 0 ? (left.Hours, left.Minutes)
+                : left.Minutes > 0 ? (left.Minutes, left.Seconds)
+                : (0, left.Seconds);
+            return left > TimeSpan.Zero;
         }
 
         /// <summary>The "00:00" texts made so far, by first * 100 + second, so a clock ticking every frame makes each text once.</summary>
         [Keldane.Engine.Hosting.KeptAcrossHosts("formatted clock texts, the same for the whole process")]
         static readonly string?[] twoNumberTexts = new string?[100 * 100];
-
-        static string TwoNumbers(int first, int second)
-        {
-            if (first is < 0 or > 99 || second is < 0 or > 99)
-                return string.Create(CultureInfo.InvariantCulture, $"{first:00}:{second:00}");
-            return twoNumberTexts[first * 100 + second] ??= string.Create(CultureInfo.InvariantCulture, $"{first:00}:{second:00}");
-        }
 
         /// <summary>The time left in words, by its largest unit, placed into "text_time_05_desc".</summary>
         public readonly string GetRemainTimeToString()

@@ -20,6 +20,18 @@ public abstract partial class ActiveSkill : BaseSkill
 
     Keldane.Engine.Tasks.FrameTask? lastSkillTask;
 
+    /// <summary>The countdown's tasks and the cast's task, made finished ahead of the first cast, and the shared cast routine.</summary>
+    public override void PrepareCast()
+    {
+        base.PrepareCast();
+        if (attacker != null) lastSkillTask ??= attacker.IdleTask(NoRoutine);
+        actThenFinish ??= new ReplayRoutine(ActThenFinishStep);
+    }
+
+    // What an idle task holds until a cast's iterator replaces it.
+    [Keldane.Engine.Hosting.KeptAcrossHosts("an empty iterator that is never run")]
+    static readonly IEnumerator NoRoutine = Array.Empty<object>().GetEnumerator();
+
     protected void StartSkillTask(IEnumerator routine, string name)
     {
         if (attacker == null) return;

@@ -43,15 +43,18 @@ public sealed class DelPunch : ActiveSkill
         attacker?.StopAttack();
         isCasting = true;
         RegisterPools(2);
-        if (!spritesLoaded)
-        {
-            spritesLoaded = true;
-            foreach (var sprite in Keldane.Engine.Assets.Assets.LoadAll<Keldane.Engine.Assets.Sprite>(SPRITE_FOLDER))
-                attackSpriteDic.TryAdd(sprite.Name, sprite);
-        }
+        LoadSprites();
         remaining = GetHitCount();
         StartSkillTask(cast.Replay(), TASK_NAME);
         StoreBasePos();
+    }
+
+    void LoadSprites()
+    {
+        if (spritesLoaded) return;
+        spritesLoaded = true;
+        foreach (var sprite in Keldane.Engine.Assets.Assets.LoadAll<Keldane.Engine.Assets.Sprite>(SPRITE_FOLDER))
+            attackSpriteDic.TryAdd(sprite.Name, sprite);
     }
 
     /// <summary>10, or the charged burst's count (when it has one), which the cast consumes.</summary>
@@ -90,7 +93,7 @@ public sealed class DelPunch : ActiveSkill
                 // without the look's blur art the costume's own sprite stays
                 if (BlurSprite is { } blur && attacker?.spriteRenderer is { } renderer)
                     renderer.Sprite = blur;
-                return Wait.Seconds(0.05f);
+                return Wait.Seconds(STANCE_PAUSE);
             case 3:
                 currentAnimIndex = 1;
                 break;
@@ -108,10 +111,23 @@ public sealed class DelPunch : ActiveSkill
         int draw = GameRandom.Range(1, 3);
         currentAnimIndex = draw >= currentAnimIndex ? draw + 1 : draw;
         string clip = PunchClips[currentAnimIndex - 1];
-        float length = attacker?.animator?.Controller?.GetClip(clip)?.Length ?? MISSING_CLIP_LENGTH;
         attacker?.PlayState(clip);
-        return Wait.Seconds(length);
+        return Wait.Seconds(ClipLength(clip));
     }
+
+    float ClipLength(string clip) => attacker?.animator?.Controller?.GetClip(clip)?.Length ?? MISSING_CLIP_LENGTH;
+
+    /// <summary>Also the burst's sprites, the blur's name and the waits of the stance's pause and of each punch clip's length (waits are kept by length).</summary>
+    public override void PrepareCast()
+    {
+        base.PrepareCast();
+        LoadSprites();
+        if (attacker != null) BlurName(attacker.costumeId);
+        Wait.Seconds(STANCE_PAUSE);
+        foreach (var clip in PunchClips) Wait.Seconds(ClipLength(clip));
+    }
+
+    const float STANCE_PAUSE = 0.05f;
 
     protected override void RestoreHero(bool stopped)
     {

@@ -11,6 +11,13 @@ public sealed class DrawShield : ActiveSkill
 
     Action? actAction;
 
+    /// <summary>Also the cast's action.</summary>
+    public override void PrepareCast()
+    {
+        base.PrepareCast();
+        actAction ??= HitDrawShield;
+    }
+
     public override void Cast() => BeginCast(CoActThenFinish("SkillAttack", actAction ??= HitDrawShield, 2f), TASK_NAME, 5);
 
     public void HitDrawShield() => CastStageBuffs();

@@ -40,6 +40,13 @@ public sealed class LightPunch : ActiveSkill
     }
 
     ReplayRoutine? stance;
+
+    /// <summary>Also the stance's routine.</summary>
+    public override void PrepareCast()
+    {
+        base.PrepareCast();
+        stance ??= new ReplayRoutine(StepStance);
+    }
     float stanceTime;
 
     // Each fixed step: the punch timer (fever-scaled) and the stance clock; a punch whenever the timer passes its random term.

@@ -14,6 +14,13 @@ public sealed class PerfectHide : ActiveSkill
 
     Action? actAction;
 
+    /// <summary>Also the cast's action.</summary>
+    public override void PrepareCast()
+    {
+        base.PrepareCast();
+        actAction ??= HitPerfectHide;
+    }
+
     public override void Cast() => BeginCast(CoActThenFinish("SkillAttack", actAction ??= HitPerfectHide, 2f), TASK_NAME, 5);
 
     public void HitPerfectHide()

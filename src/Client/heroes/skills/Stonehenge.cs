@@ -30,6 +30,13 @@ public sealed class Stonehenge : ActiveSkill
     }
 
     ReplayRoutine? barrage;
+
+    /// <summary>Also the barrage's routine.</summary>
+    public override void PrepareCast()
+    {
+        base.PrepareCast();
+        barrage ??= new ReplayRoutine(StepBarrage);
+    }
     float barrageTime;
     float remaining;
     bool closing;

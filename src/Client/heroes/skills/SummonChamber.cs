@@ -33,6 +33,13 @@ public sealed class SummonChamber : ActiveSkill
     readonly List<string> hitPoolKey = [HIT_POOL];
     readonly List<string> chamberPoolKey = [CHAMBER_POOL];
     ReplayRoutine? summon;
+
+    /// <summary>Also the summon's routine.</summary>
+    public override void PrepareCast()
+    {
+        base.PrepareCast();
+        summon ??= new ReplayRoutine(StepSummon);
+    }
     int hits;
 
     // The clip, the chamber flying in, then the hits a tenth of a second apart and the finish.

@@ -17,6 +17,13 @@ public sealed class SupportNaturePower : ActiveSkill
 
     Action? actAction;
 
+    /// <summary>Also the cast's action.</summary>
+    public override void PrepareCast()
+    {
+        base.PrepareCast();
+        actAction ??= BuffNaturePower;
+    }
+
     public override void Cast() => BeginCast(CoActThenFinish("Idle", actAction ??= BuffNaturePower, 1f), TASK_NAME, 5);
 
     public void BuffNaturePower()

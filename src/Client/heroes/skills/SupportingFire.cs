@@ -37,6 +37,13 @@ public sealed class SupportingFire : ActiveSkill
     }
 
     ReplayRoutine? barrage;
+
+    /// <summary>Also the barrage's routine.</summary>
+    public override void PrepareCast()
+    {
+        base.PrepareCast();
+        barrage ??= new ReplayRoutine(StepBarrage);
+    }
     Animator? shotAnimator;
     float skillTime;
     float shotClock;

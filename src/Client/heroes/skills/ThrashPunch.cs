@@ -36,6 +36,13 @@ public sealed class ThrashPunch : ActiveSkill
     }
 
     ReplayRoutine? flurry;
+
+    /// <summary>Also the flurry's routine.</summary>
+    public override void PrepareCast()
+    {
+        base.PrepareCast();
+        flurry ??= new ReplayRoutine(StepFlurry);
+    }
     float flurryTime;
     float skillClock;
     float hitClock;
