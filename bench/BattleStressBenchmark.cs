@@ -142,7 +142,7 @@ public class BattleStressBenchmark
             frame at 60 fps, speed x2: {frameShare * 100:0.00} % of 16.7 ms
             hits per simulated second: {hits / (double)SIMULATED_SECONDS:0.0}
             kills: {sync.Kills - startKills}
-            bytes per steady frame (minutes 2-10, {play.SteadyFrames} frames without a sync): {play.SteadyMean:0.0}, {play.AllocatingFrames} frames allocating
+            bytes per steady frame (minutes 2-10, {play.SteadyFrames} frames without a sync): {play.SteadyMean:0.0}, {play.AllocatingFrames} frames allocating, {play.SteadyBytes} B in all, at most {play.SteadyMax} B in one
             bytes per sync frame ({syncFrames} syncs, event list built): {syncBytes / (double)Math.Max(1, syncFrames):0}
             fevers: {fevers}, bytes per steady fever frame ({feverFrames} frames): {feverBytes / (double)Math.Max(1, feverFrames):0.0}
             boss waves: {bossWaves}, stages cleared: {clears}, bytes per steady boss frame ({bossFrames} frames): {bossBytes / (double)Math.Max(1, bossFrames):0.0}

@@ -21,6 +21,9 @@ internal sealed class FightSteps(int count)
     public int SteadyFrames { get; private set; }
     public int AllocatingFrames { get; private set; }
 
+    /// <summary>The most one steady frame allocated.</summary>
+    public long SteadyMax { get; private set; }
+
     /// <summary>Bytes per steady frame.</summary>
     public double SteadyMean => SteadyBytes / (double)Math.Max(1, SteadyFrames);
 
@@ -39,6 +42,7 @@ internal sealed class FightSteps(int count)
         SteadyFrames++;
         SteadyBytes += bytes;
         if (bytes > 0) AllocatingFrames++;
+        SteadyMax = Math.Max(SteadyMax, bytes);
     }
 
     /// <summary>Once the fight is played: the steps' mean and 99th percentile in ms, and the mean's share of a 16.7 ms frame, which at ×2 covers 1.67 fixed steps.</summary>
