@@ -12,6 +12,32 @@ public sealed class KillPathTests : IDisposable
 
     public void Dispose() => rig.Dispose();
 
+    /// <summary>
+    /// A stage begun again while the last spawn still waits (the next stage after a clear) spawns beside it on a spawn kept for
+    /// that: it costs what a stage begun with no spawn waiting costs.
+    /// </summary>
+    [Fact]
+    public void AStageBegunWhileASpawnWaitsCostsWhatOneBegunWithoutCosts()
+    {
+        BattleRig.Heroes("100");
+        BattleRig.Queue(30);
+        rig.Start();
+        rig.WaitForTarget();
+        var stage = rig.Enemies.curStageData!;
+        long Begin()
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            rig.Enemies.Init(stage);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        // The spawn that brought the target has ended: this stage's spawn runs on it and then waits out its delay.
+        long alone = Begin();
+        long beside = Begin();
+
+        Assert.Equal(alone, beside);
+    }
+
     [Fact]
     public void TenKillsBookTenKillEventsWithTheirPrioritiesDropsAndExperience()
     {

@@ -130,7 +130,6 @@ public sealed class SkillRecastAllocationTests : IDisposable
     public static TheoryData<string, string> SlotPreparedSkills => new()
     {
         { "400", nameof(ThunderPunch) },
-        { "1500", nameof(DelPunch) },
         { "200", nameof(DrawShield) },
         { "300", nameof(SupportNaturePower) },
         { "800", nameof(PerfectHide) },

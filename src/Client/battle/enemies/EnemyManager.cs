@@ -197,6 +197,7 @@ public partial class EnemyManager : Component
         bossWaveCount = stageData.boss_wave_count;
         RefreshBossCount();
         if (bossButtonFillImage != null) bossButtonFillImage.FillAmount = 1f;
+        KeepSpawnBeside();
         StartSpawn();
         StartAttack();
     }
@@ -302,12 +303,37 @@ public partial class EnemyManager : Component
         if (spawnTask is { IsDone: false })
         {
             // A spawn still waiting keeps its iterator; this one runs beside it on its own.
-            StartTask(new SpawnRoutine(this), SPAWN_TASK);
+            StartSpawnBeside();
             return;
         }
         spawnRoutine ??= new SpawnRoutine(this);
         spawnRoutine.Reset();
         spawnTask = RestartTask(spawnTask, spawnRoutine, SPAWN_TASK);
+    }
+
+    // Spawns started while another one waits, on iterators and tasks kept for the next such spawn: a new one is made only
+    // when more of them overlap than ever before (one is made at the first spawn).
+    readonly List<(FrameTask task, SpawnRoutine routine)> besideSpawns = new(2);
+
+    void StartSpawnBeside()
+    {
+        for (int i = 0; i < besideSpawns.Count; i++)
+        {
+            var (task, routine) = besideSpawns[i];
+            if (!task.IsDone) continue;
+            routine.Reset();
+            besideSpawns[i] = (RestartTask(task, routine, SPAWN_TASK), routine);
+            return;
+        }
+        var fresh = new SpawnRoutine(this);
+        besideSpawns.Add((StartTask(fresh, SPAWN_TASK), fresh));
+    }
+
+    void KeepSpawnBeside()
+    {
+        if (besideSpawns.Count > 0) return;
+        var routine = new SpawnRoutine(this);
+        besideSpawns.Add((IdleTask(routine, SPAWN_TASK), routine));
     }
 
     /// <summary>

@@ -19,8 +19,18 @@ public sealed class Fixed : Component
     /// <summary>The pooled wait: yields the fixed step until the steps add up to the target.</summary>
     sealed class FixedSecondsWait : IEnumerator, IDisposable
     {
+        // Made ahead for as many waits as a busy fight overlaps, so its first peak of overlapping waits makes none.
+        const int MADE_AHEAD = 8;
+
         [KeptAcrossHosts("idle wait objects that hold nothing of a host")]
-        static readonly Stack<FixedSecondsWait> idle = new();
+        static readonly Stack<FixedSecondsWait> idle = MakeAhead();
+
+        static Stack<FixedSecondsWait> MakeAhead()
+        {
+            var waits = new Stack<FixedSecondsWait>(MADE_AHEAD * 2);
+            for (int i = 0; i < MADE_AHEAD; i++) waits.Push(new FixedSecondsWait { isIdle = true });
+            return waits;
+        }
 
         float target;
         float elapsed;

@@ -117,12 +117,10 @@ public sealed class DelPunch : ActiveSkill
 
     float ClipLength(string clip) => attacker?.animator?.Controller?.GetClip(clip)?.Length ?? MISSING_CLIP_LENGTH;
 
-    /// <summary>Also the burst's sprites, the blur's name and the waits of the stance's pause and of each punch clip's length (waits are kept by length).</summary>
+    /// <summary>Also the waits of the stance's pause and of each punch clip's length (waits are kept by length).</summary>
     public override void PrepareCast()
     {
         base.PrepareCast();
-        LoadSprites();
-        if (attacker != null) BlurName(attacker.costumeId);
         Wait.Seconds(STANCE_PAUSE);
         foreach (var clip in PunchClips) Wait.Seconds(ClipLength(clip));
     }

@@ -58,6 +58,22 @@ public sealed class WaitAndDelayTests : IDisposable
         Assert.Equal((1, 6), (atStart, passes));
     }
 
+    /// <summary>
+    /// Waits are made ahead for a busy fight's overlap: a skill's delay beside its squad's other delays, overlapping more than
+    /// ever before in the process, takes a wait already made (each one goes back to the pool when its task ends).
+    /// </summary>
+    [Fact]
+    public void EightOverlappingFixedWaitsMakeNoWait()
+    {
+        var waits = new System.Collections.IEnumerator[8];
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < waits.Length; i++) waits[i] = Fixed.WaitForSeconds(0.1f * (i + 1));
+        long spent = GC.GetAllocatedBytesForCurrentThread() - before;
+        foreach (var wait in waits) ((IDisposable)wait).Dispose();
+
+        Assert.Equal(0L, spent);
+    }
+
     [Fact]
     public void FixedWaitFollowsTheSimulationClock()
     {
