@@ -157,8 +157,9 @@ public sealed class GameCall
     /// <summary>When the player last logged in (UTC ticks), or null for a player never seen.</summary>
     internal long? LastLoginTicks() => batch.Reader.LastLoginTicks(Pid);
 
-    /// <summary>The batch's read connection, for the server's own look-ups of committed state (a login's token).</summary>
-    internal Microsoft.Data.Sqlite.SqliteConnection ReadConnection => batch.Reader.Connection;
+    /// <summary>A look-up of committed state on the batch's read connection, prepared once (the server's own, e.g. a login's token).</summary>
+    internal T ReadCommitted<T>(string sql, Func<Microsoft.Data.Sqlite.SqliteDataReader, T> read, params ReadOnlySpan<(string Name, object? Value)> args) =>
+        batch.Reader.Query(sql, read, args);
 
     /// <summary>When another player last logged in (UTC), or null for a player never seen.</summary>
     public DateTime? LastLoginOf(string pid) => batch.Reader.LastLoginTicks(pid) is { } t ? new DateTime(t, DateTimeKind.Utc) : null;
