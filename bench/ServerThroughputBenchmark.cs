@@ -17,9 +17,9 @@ namespace Keldane.Bench;
 /// the only client. Every player signs in (the platform's guest login, then the game's login) and sends batches of 10
 /// requests that all change its state, back to back. The reference is a bare endpoint in a process of its own: the same
 /// forms, ciphers and JSON on the same kind of certificate, answering every item "true" with no session, handler or
-/// store. After a round of each that is not counted, rounds run the roads by turns; each prints requests a second, the
-/// ratio to the reference at the same player count, the times of the changing batches and, apart, of the sign-ins, and
-/// the server process's processor time a batch (sign-ins counted as batches), which the machine's other load sways far
+/// store. After rounds that are not counted (until each road's code is compiled and optimised), rounds run the roads by
+/// turns; each prints requests a second, the ratio to the reference at the same player count, the times of the changing
+/// batches and, apart, of the sign-ins, and the server process's processor time a batch (sign-ins counted as batches), which the machine's other load sways far
 /// less than the wall-clock figures. After every round each player's last acknowledged change must be read back from the
 /// server's database file, or the run fails.
 /// <para>
@@ -35,6 +35,12 @@ public static class ServerThroughputBenchmark
     /// <summary>Batches a round at least, shared out among the players (each sends at least <see cref="MIN_BATCHES_EACH"/>).</summary>
     private const int BATCHES = 1280;
     private const int MIN_BATCHES_EACH = 10;
+    /// <summary>
+    /// Batches each road answers before anything is timed: the runtime compiles a hot method again, optimised, only after it
+    /// has been called often enough and a pause in new compiling has passed, and the server's processor time a batch keeps
+    /// falling for about 15,000 batches (a single round of 1,280 left the counted rounds at twice the settled time).
+    /// </summary>
+    private const int WARM_UP_BATCHES = 24_000;
     private const string PUT = "bench_put";
 
     public static int Run(string[] args)
@@ -54,10 +60,16 @@ public static class ServerThroughputBenchmark
                 servers.Add(Served.Start("other build", other, "game"));
             var results = new Dictionary<(string, int), List<Result>>();
             var failed = false;
-            // A round of each, not counted, so the servers' code is compiled and tiered before anything is timed.
-            foreach (var players in counts)
+            // Rounds that are not counted, so the servers' code is compiled and tiered before anything is timed: at the first
+            // player count until each road has answered WARM_UP_BATCHES, then one at each other count.
+            var warmUp = 0;
             foreach (var server in servers)
-                failed |= RunRound(server, players, 0, requestCipher, responseCipher).GetAwaiter().GetResult().Failure != null;
+            {
+                for (var answered = 0; answered < WARM_UP_BATCHES; answered += Math.Max(MIN_BATCHES_EACH, BATCHES / counts[0]) * counts[0])
+                    failed |= RunRound(server, counts[0], --warmUp, requestCipher, responseCipher).GetAwaiter().GetResult().Failure != null;
+                foreach (var players in counts.Skip(1))
+                    failed |= RunRound(server, players, --warmUp, requestCipher, responseCipher).GetAwaiter().GetResult().Failure != null;
+            }
             for (var round = 1; round <= rounds; round++)
             foreach (var players in counts)
             foreach (var server in servers)
