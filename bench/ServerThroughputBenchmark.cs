@@ -13,15 +13,16 @@ using Newtonsoft.Json.Linq;
 namespace Keldane.Bench;
 
 /// <summary>
-/// The local game server's durable writes over HTTPS on loopback, each server in a process of its own and this process
-/// the only client. Every player signs in (the platform's guest login, then the game's login) and sends batches of 10
-/// requests that all change its state, back to back. The reference is a bare endpoint in a process of its own: the same
-/// forms, ciphers and JSON on the same kind of certificate, answering every item "true" with no session, handler or
-/// store. After rounds that are not counted (until each road's code is compiled and optimised), rounds run the roads by
-/// turns; each prints requests a second, the ratio to the reference at the same player count, the times of the changing
-/// batches and, apart, of the sign-ins, and the server process's processor time a batch (sign-ins counted as batches), which the machine's other load sways far
-/// less than the wall-clock figures. After every round each player's last acknowledged change must be read back from the
-/// server's database file, or the run fails.
+/// The local game server's durable writes over HTTPS on loopback, each server in a process of its own (with the garbage
+/// collector its build's standalone server is set up for) and this process, under the server collector, the only client.
+/// Every player signs in (the platform's guest login, then the game's login) and sends batches of 10 requests that all
+/// change its state, back to back. The reference is a bare endpoint in a process of its own: the same forms, ciphers and
+/// JSON on the same kind of certificate, answering every item "true" with no session, handler or store. After rounds that
+/// are not counted (until each road's code is compiled and optimised), rounds run the roads by turns; each prints
+/// requests a second, the ratio to the reference at the same player count, the times of the changing batches and, apart,
+/// of the sign-ins, and the server process's processor time a batch (sign-ins counted as batches), which the machine's
+/// other load sways far less than the wall-clock figures. After every round each player's last acknowledged change must
+/// be read back from the server's database file, or the run fails.
 /// <para>
 /// "server-throughput [ROUNDS] [PLAYERS,...] [OTHER_BENCH_DLL]": with another build's Keldane.Bench.dll, that build's
 /// server runs as a road of its own beside this one's (before and after in one run).
@@ -45,6 +46,17 @@ public static class ServerThroughputBenchmark
 
     public static int Run(string[] args)
     {
+        // The client side holds hundreds of requests in flight: under the workstation collector its own pauses, not the
+        // servers, set the pace at 512 players (the bare reference answered a fifth of what it does under the server collector).
+        if (!System.Runtime.GCSettings.IsServerGC)
+        {
+            var self = BenchProcess.Of(null, args);
+            self.RedirectStandardOutput = false;
+            self.Environment["DOTNET_gcServer"] = "1";
+            using var client = Process.Start(self) ?? throw new InvalidOperationException("the bench did not start");
+            client.WaitForExit();
+            return client.ExitCode;
+        }
         var rounds = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 3;
         var counts = args.Length > 2 ? args[2].Split(',').Select(c => int.Parse(c, CultureInfo.InvariantCulture)).ToArray() : [32, 512];
         var other = args.Length > 3 ? Path.GetFullPath(args[3]) : null;
@@ -126,6 +138,8 @@ public static class ServerThroughputBenchmark
             var storage = Path.Combine(Path.GetTempPath(), "keldane-bench-server-" + Guid.NewGuid().ToString("N"));
             var start = BenchProcess.Of(benchDll, SERVE_COMMAND, role, storage);
             start.RedirectStandardInput = true;
+            // The server runs in the bench's process, with the garbage collector the standalone server of that build is set up for.
+            start.Environment["DOTNET_gcServer"] = ServerGc(Path.GetDirectoryName(benchDll ?? typeof(ServerThroughputBenchmark).Assembly.Location)!) ? "1" : "0";
             var process = Process.Start(start) ?? throw new InvalidOperationException("the server process did not start");
             var line = process.StandardOutput.ReadLine() ?? throw new InvalidOperationException(name + "'s process ended");
             var parts = line.Split(' ');
@@ -148,6 +162,13 @@ public static class ServerThroughputBenchmark
                 })
                 { Timeout = TimeSpan.FromMinutes(2) },
             };
+        }
+
+        /// <summary>Whether the build's standalone server (its runtime configuration beside the bench) collects garbage in server mode.</summary>
+        private static bool ServerGc(string folder)
+        {
+            var path = Path.Combine(folder, "Keldane.LocalServer.runtimeconfig.json");
+            return File.Exists(path) && JsonText.ParseObject(File.ReadAllText(path)).SelectToken("runtimeOptions.configProperties['System.GC.Server']") is JValue { Type: JTokenType.Boolean } on && (bool)on;
         }
 
         public void Dispose()
