@@ -293,18 +293,16 @@ public sealed class GameStore : IDisposable
     internal static void KeepReplies(PlayerWrites writes, string pid, string idx, Dictionary<string, JObject> replies)
     {
         // Written straight out: putting each reply (already an item of the answer) into a new object would copy it.
-        var text = new StringWriter(System.Globalization.CultureInfo.InvariantCulture);
-        using (var json = new Newtonsoft.Json.JsonTextWriter(text))
+        var row = Keldane.Core.JsonText.Write(replies, static (json, all) =>
         {
             json.WriteStartObject();
-            foreach (var (key, reply) in replies)
+            foreach (var (key, reply) in all)
             {
                 json.WritePropertyName(key);
                 reply.WriteTo(json);
             }
             json.WriteEndObject();
-        }
-        var row = text.ToString();
+        });
         writes.Add(w => w.PutReplies(pid, idx, row));
     }
 
