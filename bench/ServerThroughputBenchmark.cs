@@ -95,8 +95,8 @@ public static class ServerThroughputBenchmark
                     + (result.Failure != null ? "  FAILED: " + result.Failure : ""));
             }
             Console.WriteLine();
-            Console.WriteLine("| road | players | requests/s (median of rounds) | ratio to reference | rate over its first player count | p99 batch ms (worst round) | p99 sign-in ms (worst round) | server CPU ms a batch (median) |");
-            Console.WriteLine("|---|---:|---:|---:|---:|---:|---:|---:|");
+            Console.WriteLine("| road | collector | players | requests/s (median of rounds) | ratio to reference | rate over its first player count | p99 batch ms (worst round) | p99 sign-in ms (worst round) | server CPU ms a batch (median) |");
+            Console.WriteLine("|---|---|---:|---:|---:|---:|---:|---:|---:|");
             foreach (var server in servers)
             foreach (var players in counts)
             {
@@ -106,7 +106,7 @@ public static class ServerThroughputBenchmark
                 var p99 = results[(server.Name, players)].Max(r => r.P99);
                 var signIn = results[(server.Name, players)].Max(r => r.SignInP99);
                 var cpu = BenchProcess.Median(results[(server.Name, players)].Select(r => r.CpuPerBatch));
-                Console.WriteLine($"| {server.Name} | {players} | {rate:F0} | {rate / reference:F2} | {rate / first:F2} | {p99:F0} | {(server.IsReference ? "-" : signIn.ToString("F0", CultureInfo.InvariantCulture))} | {cpu:F2} |");
+                Console.WriteLine($"| {server.Name} | {(server.ServerGc ? "server" : "workstation")} | {players} | {rate:F0} | {rate / reference:F2} | {rate / first:F2} | {p99:F0} | {(server.IsReference ? "-" : signIn.ToString("F0", CultureInfo.InvariantCulture))} | {cpu:F2} |");
             }
             return failed ? 1 : 0;
         }
@@ -124,6 +124,8 @@ public static class ServerThroughputBenchmark
     private sealed class Served : IDisposable
     {
         public required string Name { get; init; }
+        /// <summary>Whether the process collects garbage in server mode.</summary>
+        public required bool ServerGc { get; init; }
         public required Process Process { get; init; }
         public required string Url { get; init; }
         public required string PlatformUrl { get; init; }
@@ -139,7 +141,9 @@ public static class ServerThroughputBenchmark
             var start = BenchProcess.Of(benchDll, SERVE_COMMAND, role, storage);
             start.RedirectStandardInput = true;
             // The server runs in the bench's process, with the garbage collector the standalone server of that build is set up for.
-            start.Environment["DOTNET_gcServer"] = ServerGc(Path.GetDirectoryName(benchDll ?? typeof(ServerThroughputBenchmark).Assembly.Location)!) ? "1" : "0";
+            // The reference is this build's, so it runs with the collector of this build's server road.
+            var serverGc = ConfiguredForServerGc(Path.GetDirectoryName(benchDll ?? typeof(ServerThroughputBenchmark).Assembly.Location)!);
+            start.Environment["DOTNET_gcServer"] = serverGc ? "1" : "0";
             var process = Process.Start(start) ?? throw new InvalidOperationException("the server process did not start");
             var line = process.StandardOutput.ReadLine() ?? throw new InvalidOperationException(name + "'s process ended");
             var parts = line.Split(' ');
@@ -149,6 +153,7 @@ public static class ServerThroughputBenchmark
             return new Served
             {
                 Name = name,
+                ServerGc = serverGc,
                 Process = process,
                 Url = parts[1],
                 PlatformUrl = parts[2] == "-" ? "" : parts[2],
@@ -165,7 +170,7 @@ public static class ServerThroughputBenchmark
         }
 
         /// <summary>Whether the build's standalone server (its runtime configuration beside the bench) collects garbage in server mode.</summary>
-        private static bool ServerGc(string folder)
+        private static bool ConfiguredForServerGc(string folder)
         {
             var path = Path.Combine(folder, "Keldane.LocalServer.runtimeconfig.json");
             return File.Exists(path) && JsonText.ParseObject(File.ReadAllText(path)).SelectToken("runtimeOptions.configProperties['System.GC.Server']") is JValue { Type: JTokenType.Boolean } on && (bool)on;
