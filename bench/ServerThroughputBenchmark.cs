@@ -144,6 +144,8 @@ public static class ServerThroughputBenchmark
             // The reference is this build's, so it runs with the collector of this build's server road.
             var serverGc = ConfiguredForServerGc(Path.GetDirectoryName(benchDll ?? typeof(ServerThroughputBenchmark).Assembly.Location)!);
             start.Environment["DOTNET_gcServer"] = serverGc ? "1" : "0";
+            // The client's settings (its ciphers) for every road: another build's folder has no data folder above it.
+            start.Environment[AppSettings.DATA_DIR_VARIABLE] = AppSettings.FindDataDirectory();
             var process = Process.Start(start) ?? throw new InvalidOperationException("the server process did not start");
             var line = process.StandardOutput.ReadLine() ?? throw new InvalidOperationException(name + "'s process ended");
             var parts = line.Split(' ');
