@@ -43,18 +43,15 @@ public sealed class DelPunch : ActiveSkill
         attacker?.StopAttack();
         isCasting = true;
         RegisterPools(2);
-        LoadSprites();
+        if (!spritesLoaded)
+        {
+            spritesLoaded = true;
+            foreach (var sprite in Keldane.Engine.Assets.Assets.LoadAll<Keldane.Engine.Assets.Sprite>(SPRITE_FOLDER))
+                attackSpriteDic.TryAdd(sprite.Name, sprite);
+        }
         remaining = GetHitCount();
         StartSkillTask(cast.Replay(), TASK_NAME);
         StoreBasePos();
-    }
-
-    void LoadSprites()
-    {
-        if (spritesLoaded) return;
-        spritesLoaded = true;
-        foreach (var sprite in Keldane.Engine.Assets.Assets.LoadAll<Keldane.Engine.Assets.Sprite>(SPRITE_FOLDER))
-            attackSpriteDic.TryAdd(sprite.Name, sprite);
     }
 
     /// <summary>10, or the charged burst's count (when it has one), which the cast consumes.</summary>
@@ -111,8 +108,9 @@ public sealed class DelPunch : ActiveSkill
         int draw = GameRandom.Range(1, 3);
         currentAnimIndex = draw >= currentAnimIndex ? draw + 1 : draw;
         string clip = PunchClips[currentAnimIndex - 1];
+        float length = ClipLength(clip);
         attacker?.PlayState(clip);
-        return Wait.Seconds(ClipLength(clip));
+        return Wait.Seconds(length);
     }
 
     float ClipLength(string clip) => attacker?.animator?.Controller?.GetClip(clip)?.Length ?? MISSING_CLIP_LENGTH;
