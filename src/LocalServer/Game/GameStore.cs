@@ -139,6 +139,8 @@ public sealed class GameStore : IDisposable
         // flushes the log before each checkpoint and the log's header when it restarts the log.
         writer.ExecuteScript("PRAGMA synchronous=NORMAL;");
         writer.ExecuteScript(FormattableString.Invariant($"PRAGMA wal_autocheckpoint={walBoundPages};"));
+        // The writer's cache outlives its transactions while no other connection writes: room for the pages many players touch.
+        writer.ExecuteScript("PRAGMA cache_size=-32768;");
         writer.ExecuteScript("""
             CREATE TABLE IF NOT EXISTS player (
                 pid TEXT PRIMARY KEY,
@@ -395,6 +397,8 @@ public sealed class GameStore : IDisposable
             finally
             {
                 writer.Transaction = null;
+                if (!committed)
+                    writer.ForgetPrunes();
             }
         }
         finally
