@@ -482,8 +482,11 @@ public sealed class GameStore : IDisposable
         }
     }
 
-    /// <summary>Runs on the sync thread before each flush of the log (tests hold it back).</summary>
+    /// <summary>Runs on the sync thread before each flush of the log (tests hold it back or fail it).</summary>
     internal Action? BeforeSync { get; set; }
+
+    /// <summary>The handle the sync thread flushes the log through (tests).</summary>
+    internal Microsoft.Win32.SafeHandles.SafeFileHandle LogHandle => wal.SafeFileHandle;
 
     /// <summary>
     /// Completes once every commit begun so far is on disk: a batch that changed nothing waits on it before answering,
