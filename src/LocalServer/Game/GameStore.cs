@@ -33,8 +33,11 @@ public sealed class GameStore : IDisposable
     private readonly Lazy<SqliteConnection> service;
     private bool disposed;
 
-    /// <summary>The write-ahead log, opened once and kept open while SQLite has it open: the sync thread flushes it.</summary>
-    private readonly FileStream wal;
+    /// <summary>
+    /// The write-ahead log, opened once and kept open while SQLite has it open: the sync thread flushes it. Null when the
+    /// file system gave no log: commits are then flushed by SQLite itself.
+    /// </summary>
+    private readonly FileStream? wal;
     private readonly Thread syncThread;
     private readonly Thread checkpointThread;
     private readonly AutoResetEvent checkpointWake = new(false);
@@ -134,10 +137,15 @@ public sealed class GameStore : IDisposable
         Secrets = new StoreSecrets(storageFolder);
         connectionString = new SqliteConnectionStringBuilder { DataSource = Path, Pooling = false, DefaultTimeout = 30 }.ToString();
         writer = new StoreWriter(Open());
-        writer.ExecuteScript("PRAGMA journal_mode=WAL;");
+        bool logged;
+        using (var mode = writer.Connection.CreateCommand())
+        {
+            mode.CommandText = "PRAGMA journal_mode=WAL;";
+            logged = string.Equals(mode.ExecuteScalar() as string, "wal", StringComparison.OrdinalIgnoreCase);
+        }
         // Commits write the log without flushing it: the sync thread flushes it, and a reply waits for that. SQLite still
         // flushes the log before each checkpoint and the log's header when it restarts the log.
-        writer.ExecuteScript("PRAGMA synchronous=NORMAL;");
+        writer.ExecuteScript(logged ? "PRAGMA synchronous=NORMAL;" : "PRAGMA synchronous=FULL;");
         writer.ExecuteScript(FormattableString.Invariant($"PRAGMA wal_autocheckpoint={walBoundPages};"));
         // The writer's cache outlives its transactions while no other connection writes: room for the pages many players touch.
         writer.ExecuteScript("PRAGMA cache_size=-32768;");
@@ -186,10 +194,10 @@ public sealed class GameStore : IDisposable
                 COMMIT;
                 """);
         service = new Lazy<SqliteConnection>(OpenService);
-        // The log exists now (the writer has written the schema through it) and lives, the same file, until the last
+        // The log exists now (SQLite opens it with the writer's first read of the database) and lives, the same file, until the last
         // connection closes: a restart overwrites it from the start and a truncating checkpoint empties it in place.
         // SQLite takes no locks on the log file itself (they are on the database and the shared-memory file).
-        wal = new FileStream(Path + "-wal", FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete, 1);
+        wal = logged ? new FileStream(Path + "-wal", FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete, 1) : null;
         writerThread = new Thread(WriteLoop) { IsBackground = true, Name = "game-store-writer" };
         syncThread = new Thread(SyncLoop) { IsBackground = true, Name = "game-store-sync" };
         checkpointThread = new Thread(CheckpointLoop) { IsBackground = true, Name = "game-store-checkpoint" };
@@ -200,7 +208,7 @@ public sealed class GameStore : IDisposable
 
     /// <summary>Transactions the batch writer has committed (tests).</summary>
     internal long Commits => Interlocked.Read(ref commits);
-    /// <summary>Batches handed to <see cref="CommitAsync"/> whose commit has not ended yet.</summary>
+    /// <summary>Batches and steps handed to the writer that are not completed yet (on disk, or failed).</summary>
     internal int PendingCommits => Volatile.Read(ref pendingCommits);
     private long commits;
     private int pendingCommits;
@@ -447,7 +455,7 @@ public sealed class GameStore : IDisposable
                 try
                 {
                     BeforeSync?.Invoke();
-                    wal.Flush(flushToDisk: true);
+                    wal?.Flush(flushToDisk: true);
                 }
                 catch (Exception e)
                 {
@@ -486,7 +494,7 @@ public sealed class GameStore : IDisposable
     internal Action? BeforeSync { get; set; }
 
     /// <summary>The handle the sync thread flushes the log through (tests).</summary>
-    internal Microsoft.Win32.SafeHandles.SafeFileHandle LogHandle => wal.SafeFileHandle;
+    internal Microsoft.Win32.SafeHandles.SafeFileHandle LogHandle => wal!.SafeFileHandle;
 
     /// <summary>
     /// Completes once every commit begun so far is on disk: a batch that changed nothing waits on it before answering,
@@ -513,7 +521,17 @@ public sealed class GameStore : IDisposable
     /// </summary>
     private void CheckpointLoop()
     {
-        using var connection = Open();
+        SqliteConnection connection;
+        try
+        {
+            connection = Open();
+        }
+        catch (SqliteException)
+        {
+            // The writer's own checkpoint keeps the log bounded without this thread.
+            return;
+        }
+        using var opened = connection;
         using var checkpoint = connection.CreateCommand();
         // A checkpoint flushes the log before it copies and the database after, at this level as at full.
         checkpoint.CommandText = "PRAGMA synchronous=NORMAL;";
@@ -619,6 +637,6 @@ public sealed class GameStore : IDisposable
             reader.Dispose();
         writer.Dispose();
         // Only after SQLite has closed the log: closing a descriptor of a file would drop any lock the process holds on it.
-        wal.Dispose();
+        wal?.Dispose();
     }
 }
