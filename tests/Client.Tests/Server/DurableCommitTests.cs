@@ -94,15 +94,22 @@ public sealed class DurableCommitTests : IDisposable
         }));
 
         // The files as a crash would leave them: the server still open, nothing checkpointed or closed.
+        var copy = Path.Combine(CopyAsACrashLeavesThem(), GameStore.FILE_NAME);
+
+        for (var p = 0; p < PLAYERS; p++)
+            Assert.Equal(acknowledged[p], StoredN(copy, "p" + p, "slot4"));
+    }
+
+    /// <summary>A folder with copies of the store's database and log as they are now, the store still open.</summary>
+    private string CopyAsACrashLeavesThem()
+    {
         var crashed = Path.Combine(rig.Folder, "crashed");
         Directory.CreateDirectory(crashed);
         var copy = Path.Combine(crashed, GameStore.FILE_NAME);
         File.Copy(Store.Path, copy);
         if (File.Exists(Store.Path + "-wal"))
             File.Copy(Store.Path + "-wal", copy + "-wal");
-
-        for (var p = 0; p < PLAYERS; p++)
-            Assert.Equal(acknowledged[p], StoredN(copy, "p" + p, "slot4"));
+        return crashed;
     }
 
     private static SqliteConnection Holder(string path)
@@ -363,12 +370,7 @@ public sealed class DurableCommitTests : IDisposable
 
         // The files as a crash would leave them, taken while other batches are still being written.
         var answered = acknowledged.Select(a => Volatile.Read(ref a)).ToArray();
-        var crashed = Path.Combine(rig.Folder, "crashed");
-        Directory.CreateDirectory(crashed);
-        var copy = Path.Combine(crashed, GameStore.FILE_NAME);
-        File.Copy(Store.Path, copy);
-        if (File.Exists(Store.Path + "-wal"))
-            File.Copy(Store.Path + "-wal", copy + "-wal");
+        var crashed = CopyAsACrashLeavesThem();
         stop.Cancel();
         await Task.WhenAll(senders);
 
