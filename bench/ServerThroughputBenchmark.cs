@@ -13,15 +13,16 @@ using Newtonsoft.Json.Linq;
 namespace Keldane.Bench;
 
 /// <summary>
-/// The local game server's durable writes over HTTPS on loopback, each server in a process of its own and this process
-/// the only client. Every player signs in (the platform's guest login, then the game's login) and sends batches of 10
-/// requests that all change its state, back to back. The reference is a bare endpoint in a process of its own: the same
-/// forms, ciphers and JSON on the same kind of certificate, answering every item "true" with no session, handler or
-/// store. After a round of each that is not counted, rounds run the roads by turns; each prints requests a second, the
-/// ratio to the reference at the same player count, the times of the changing batches and, apart, of the sign-ins, and
-/// the server process's processor time a batch (sign-ins counted as batches), which the machine's other load sways far
-/// less than the wall-clock figures. After every round each player's last acknowledged change must be read back from the
-/// server's database file, or the run fails.
+/// The local game server's durable writes over HTTPS on loopback, each server in a process of its own (with the garbage
+/// collector its build's standalone server is set up for) and this process, under the server collector, the only client.
+/// Every player signs in (the platform's guest login, then the game's login) and sends batches of 10 requests that all
+/// change its state, back to back. The reference is a bare endpoint in a process of its own: the same forms, ciphers and
+/// JSON on the same kind of certificate, answering every item "true" with no session, handler or store. After rounds that
+/// are not counted (until each road's code is compiled and optimised), rounds run the roads by turns; each prints
+/// requests a second, the ratio to the reference at the same player count, the times of the changing batches and, apart,
+/// of the sign-ins, and the server process's processor time a batch (sign-ins counted as batches), which the machine's
+/// other load sways far less than the wall-clock figures. After every round each player's last acknowledged change must
+/// be read back from the server's database file, or the run fails.
 /// <para>
 /// "server-throughput [ROUNDS] [PLAYERS,...] [OTHER_BENCH_DLL]": with another build's Keldane.Bench.dll, that build's
 /// server runs as a road of its own beside this one's (before and after in one run).
@@ -35,10 +36,27 @@ public static class ServerThroughputBenchmark
     /// <summary>Batches a round at least, shared out among the players (each sends at least <see cref="MIN_BATCHES_EACH"/>).</summary>
     private const int BATCHES = 1280;
     private const int MIN_BATCHES_EACH = 10;
+    /// <summary>
+    /// Batches each road answers before anything is timed: the runtime compiles a hot method again, optimised, only after it
+    /// has been called often enough and a pause in new compiling has passed, and the server's processor time a batch keeps
+    /// falling for about 15,000 batches (a single round of 1,280 left the counted rounds at twice the settled time).
+    /// </summary>
+    private const int WARM_UP_BATCHES = 24_000;
     private const string PUT = "bench_put";
 
     public static int Run(string[] args)
     {
+        // The client side holds hundreds of requests in flight: under the workstation collector its own pauses, not the
+        // servers, set the pace at 512 players (the bare reference answered a fifth of what it does under the server collector).
+        if (!System.Runtime.GCSettings.IsServerGC)
+        {
+            var self = BenchProcess.Of(null, args);
+            self.RedirectStandardOutput = false;
+            self.Environment["DOTNET_gcServer"] = "1";
+            using var client = Process.Start(self) ?? throw new InvalidOperationException("the bench did not start");
+            client.WaitForExit();
+            return client.ExitCode;
+        }
         var rounds = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 3;
         var counts = args.Length > 2 ? args[2].Split(',').Select(c => int.Parse(c, CultureInfo.InvariantCulture)).ToArray() : [32, 512];
         var other = args.Length > 3 ? Path.GetFullPath(args[3]) : null;
@@ -54,10 +72,16 @@ public static class ServerThroughputBenchmark
                 servers.Add(Served.Start("other build", other, "game"));
             var results = new Dictionary<(string, int), List<Result>>();
             var failed = false;
-            // A round of each, not counted, so the servers' code is compiled and tiered before anything is timed.
-            foreach (var players in counts)
+            // Rounds that are not counted, so the servers' code is compiled and tiered before anything is timed: at the first
+            // player count until each road has answered WARM_UP_BATCHES, then one at each other count.
+            var warmUp = 0;
             foreach (var server in servers)
-                failed |= RunRound(server, players, 0, requestCipher, responseCipher).GetAwaiter().GetResult().Failure != null;
+            {
+                for (var answered = 0; answered < WARM_UP_BATCHES; answered += Math.Max(MIN_BATCHES_EACH, BATCHES / counts[0]) * counts[0])
+                    failed |= RunRound(server, counts[0], --warmUp, requestCipher, responseCipher).GetAwaiter().GetResult().Failure != null;
+                foreach (var players in counts.Skip(1))
+                    failed |= RunRound(server, players, --warmUp, requestCipher, responseCipher).GetAwaiter().GetResult().Failure != null;
+            }
             for (var round = 1; round <= rounds; round++)
             foreach (var players in counts)
             foreach (var server in servers)
@@ -71,8 +95,8 @@ public static class ServerThroughputBenchmark
                     + (result.Failure != null ? "  FAILED: " + result.Failure : ""));
             }
             Console.WriteLine();
-            Console.WriteLine("| road | players | requests/s (median of rounds) | ratio to reference | rate over its first player count | p99 batch ms (worst round) | p99 sign-in ms (worst round) | server CPU ms a batch (median) |");
-            Console.WriteLine("|---|---:|---:|---:|---:|---:|---:|---:|");
+            Console.WriteLine("| road | collector | players | requests/s (median of rounds) | ratio to reference | rate over its first player count | p99 batch ms (worst round) | p99 sign-in ms (worst round) | server CPU ms a batch (median) |");
+            Console.WriteLine("|---|---|---:|---:|---:|---:|---:|---:|---:|");
             foreach (var server in servers)
             foreach (var players in counts)
             {
@@ -82,7 +106,7 @@ public static class ServerThroughputBenchmark
                 var p99 = results[(server.Name, players)].Max(r => r.P99);
                 var signIn = results[(server.Name, players)].Max(r => r.SignInP99);
                 var cpu = BenchProcess.Median(results[(server.Name, players)].Select(r => r.CpuPerBatch));
-                Console.WriteLine($"| {server.Name} | {players} | {rate:F0} | {rate / reference:F2} | {rate / first:F2} | {p99:F0} | {(server.IsReference ? "-" : signIn.ToString("F0", CultureInfo.InvariantCulture))} | {cpu:F2} |");
+                Console.WriteLine($"| {server.Name} | {(server.ServerGc ? "server" : "workstation")} | {players} | {rate:F0} | {rate / reference:F2} | {rate / first:F2} | {p99:F0} | {(server.IsReference ? "-" : signIn.ToString("F0", CultureInfo.InvariantCulture))} | {cpu:F2} |");
             }
             return failed ? 1 : 0;
         }
@@ -100,6 +124,8 @@ public static class ServerThroughputBenchmark
     private sealed class Served : IDisposable
     {
         public required string Name { get; init; }
+        /// <summary>Whether the process collects garbage in server mode.</summary>
+        public required bool ServerGc { get; init; }
         public required Process Process { get; init; }
         public required string Url { get; init; }
         public required string PlatformUrl { get; init; }
@@ -114,6 +140,12 @@ public static class ServerThroughputBenchmark
             var storage = Path.Combine(Path.GetTempPath(), "keldane-bench-server-" + Guid.NewGuid().ToString("N"));
             var start = BenchProcess.Of(benchDll, SERVE_COMMAND, role, storage);
             start.RedirectStandardInput = true;
+            // The server runs in the bench's process, with the garbage collector the standalone server of that build is set up for.
+            // The reference is this build's, so it runs with the collector of this build's server road.
+            var serverGc = ConfiguredForServerGc(Path.GetDirectoryName(benchDll ?? typeof(ServerThroughputBenchmark).Assembly.Location)!);
+            start.Environment["DOTNET_gcServer"] = serverGc ? "1" : "0";
+            // The client's settings (its ciphers) for every road: another build's folder has no data folder above it.
+            start.Environment[AppSettings.DATA_DIR_VARIABLE] = AppSettings.FindDataDirectory();
             var process = Process.Start(start) ?? throw new InvalidOperationException("the server process did not start");
             var line = process.StandardOutput.ReadLine() ?? throw new InvalidOperationException(name + "'s process ended");
             var parts = line.Split(' ');
@@ -123,6 +155,7 @@ public static class ServerThroughputBenchmark
             return new Served
             {
                 Name = name,
+                ServerGc = serverGc,
                 Process = process,
                 Url = parts[1],
                 PlatformUrl = parts[2] == "-" ? "" : parts[2],
@@ -136,6 +169,13 @@ public static class ServerThroughputBenchmark
                 })
                 { Timeout = TimeSpan.FromMinutes(2) },
             };
+        }
+
+        /// <summary>Whether the build's standalone server (its runtime configuration beside the bench) collects garbage in server mode.</summary>
+        private static bool ConfiguredForServerGc(string folder)
+        {
+            var path = Path.Combine(folder, "Keldane.LocalServer.runtimeconfig.json");
+            return File.Exists(path) && JsonText.ParseObject(File.ReadAllText(path)).SelectToken("runtimeOptions.configProperties['System.GC.Server']") is JValue { Type: JTokenType.Boolean } on && (bool)on;
         }
 
         public void Dispose()

@@ -107,7 +107,9 @@ public sealed class LocalServerHost : IAsyncDisposable
         {
             var builder = WebApplication.CreateBuilder(new WebApplicationOptions
             {
-                Args = [],
+                // No watch on the content root for changed settings files: it is the storage folder, whose database files
+                // change with every commit, and each change would wake the watcher.
+                Args = ["--hostBuilder:reloadConfigOnChange=false"],
                 ContentRootPath = options.StorageFolder,
                 EnvironmentName = Environments.Production,
             });

@@ -1,6 +1,5 @@
 using Keldane.Core;
 using Keldane.LocalServer.Tables;
-using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
 namespace Keldane.LocalServer.Game;
@@ -32,7 +31,8 @@ public sealed class GameCall
     /// <summary>Members of the reply item besides "client_key", "api", "result" and "error_code".</summary>
     public JObject Reply { get; } = new();
     /// <summary>Members of the reply item that are sent but never kept in the stored reply (a session id).</summary>
-    public JObject Unstored { get; } = new();
+    public JObject Unstored => unstored ??= [];
+    private JObject? unstored;
 
     /// <summary>When the batch began (UTC).</summary>
     public DateTime Now => batch.Now;
@@ -62,7 +62,7 @@ public sealed class GameCall
     public JObject? GetRow(string table, string id) => Parse(RowDoc(table, id));
 
     /// <summary>Adds or replaces the player's row of that table and id.</summary>
-    public void PutRow(string table, string id, JObject row) => Writes.SetRow(table, id, row.ToString(Formatting.None));
+    public void PutRow(string table, string id, JObject row) => Writes.SetRow(table, id, JsonText.Write(row));
 
     /// <summary>Removes the player's row; false when there was none.</summary>
     public bool DeleteRow(string table, string id)
@@ -102,7 +102,7 @@ public sealed class GameCall
     /// <summary>A shared row (guilds), as this batch left it; null when there is none. Requests that use them run one at a time server-wide.</summary>
     public JObject? GetShared(string table, string id) => Parse(SharedDoc(table, id));
 
-    public void PutShared(string table, string id, JObject row) => Writes.SetShared(table, id, row.ToString(Formatting.None));
+    public void PutShared(string table, string id, JObject row) => Writes.SetShared(table, id, JsonText.Write(row));
 
     public void DeleteShared(string table, string id)
     {
@@ -157,8 +157,9 @@ public sealed class GameCall
     /// <summary>When the player last logged in (UTC ticks), or null for a player never seen.</summary>
     internal long? LastLoginTicks() => batch.Reader.LastLoginTicks(Pid);
 
-    /// <summary>The batch's read connection, for the server's own look-ups of committed state (a login's token).</summary>
-    internal Microsoft.Data.Sqlite.SqliteConnection ReadConnection => batch.Reader.Connection;
+    /// <summary>A look-up of committed state on the batch's read connection, prepared once (the server's own, e.g. a login's token).</summary>
+    internal T ReadCommitted<T>(string sql, Func<Microsoft.Data.Sqlite.SqliteDataReader, T> read, params ReadOnlySpan<(string Name, object? Value)> args) =>
+        batch.Reader.Query(sql, read, args);
 
     /// <summary>When another player last logged in (UTC), or null for a player never seen.</summary>
     public DateTime? LastLoginOf(string pid) => batch.Reader.LastLoginTicks(pid) is { } t ? new DateTime(t, DateTimeKind.Utc) : null;
@@ -185,12 +186,15 @@ public sealed class GameCall
     internal JObject ToItem()
     {
         var item = GameServer.Item(ClientKey, Api, ErrorCode);
-        foreach (var member in Reply.Properties().ToList())
+        for (var member = Reply.First as JProperty; member != null;)
         {
-            if (item.ContainsKey(member.Name))
-                continue;
-            member.Remove();
-            item.Add(member);
+            var next = member.Next as JProperty;
+            if (!item.ContainsKey(member.Name))
+            {
+                member.Remove();
+                item.Add(member);
+            }
+            member = next;
         }
         return item;
     }
@@ -198,10 +202,10 @@ public sealed class GameCall
     /// <summary>The stored item with the <see cref="Unstored"/> members added, as it is sent.</summary>
     internal JObject Sent(JObject stored)
     {
-        if (ErrorCode != null || Unstored.Count == 0)
+        if (ErrorCode != null || unstored is not { Count: > 0 })
             return stored;
         var item = (JObject)stored.DeepClone();
-        foreach (var member in Unstored.Properties())
+        foreach (var member in unstored.Properties())
             item[member.Name] = member.Value.DeepClone();
         return item;
     }

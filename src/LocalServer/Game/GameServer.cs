@@ -229,8 +229,11 @@ public sealed class GameServer : IDisposable
         }
         if (batch.Count > MAX_BATCH_ITEMS)
             return (StatusCodes.Status413PayloadTooLarge, null);
-        if (batch.Any(t => t is not JObject))
-            return (StatusCodes.Status400BadRequest, null);
+        foreach (var item in batch)
+        {
+            if (item is not JObject)
+                return (StatusCodes.Status400BadRequest, null);
+        }
         if (BatchReceived is { } received)
             received(new GameBatch(pid, idx, sid,
                 batch.Select(t => Text((JObject)t, NetWire.CLIENT_KEY)).ToList(), batch.Select(t => Text((JObject)t, NetWire.API)).ToList()));
@@ -253,7 +256,7 @@ public sealed class GameServer : IDisposable
                 item.Remove();
         if (replies.Count > 0 && Faults.Take(GameFault.ForeignKeyOnLastItem))
             ((JObject)replies[^1]!)[NetWire.CLIENT_KEY] = "foreign@0@0";
-        return (StatusCodes.Status200OK, NetWire.SealToBase64(responseCipher, new JObject { [NetWire.RESPONSES] = replies }.ToString(Formatting.None)));
+        return (StatusCodes.Status200OK, NetWire.SealToBase64(responseCipher, JsonText.Write(new JObject { [NetWire.RESPONSES] = replies })));
     }
 
     /// <summary>Runs the batch under its player's gate; the reply leaves only once its changes and stored replies are durable.</summary>
@@ -262,8 +265,7 @@ public sealed class GameServer : IDisposable
         var global = Faults.TakeGlobalCode();
         using var gate = await playerGates.EnterAsync(pid, cancel);
         // Requests on the shared rows (guilds) read, change and commit them one batch at a time, so no change is lost.
-        using var sharedGate = batch.Any(r => Handlers.IsShared(Text((JObject)r, NetWire.API)))
-            ? await playerGates.EnterAsync(GameCall.SHARED_OWNER, cancel) : null;
+        using var sharedGate = TouchesShared(batch) ? await playerGates.EnterAsync(GameCall.SHARED_OWNER, cancel) : null;
         // A sender that has gone by now gets no work done for it.
         cancel.ThrowIfCancellationRequested();
         var reader = Store.RentReader();
@@ -311,6 +313,16 @@ public sealed class GameServer : IDisposable
         return replies;
     }
 
+    private bool TouchesShared(JArray batch)
+    {
+        foreach (var request in batch)
+        {
+            if (Handlers.IsShared(Text((JObject)request, NetWire.API)))
+                return true;
+        }
+        return false;
+    }
+
     private JObject Process(JObject request, GameBatchRun run, Dictionary<string, JObject> stored)
     {
         var clientKey = Text(request, NetWire.CLIENT_KEY);
@@ -329,14 +341,14 @@ public sealed class GameServer : IDisposable
                 return Item(clientKey, api, GlobalErrorCodes.INVALID_API);
             if (!Handlers.TryGetReplay(api, out var replay))
                 return reply;
-            Run(call, () => replay(call, reply));
+            Run(call, c => replay(c, reply));
             if (call.ErrorCode != null)
                 return call.ToItem();
             Keep(call, run);
             return call.Sent(reply);
         }
 
-        Run(call, () => handler(call));
+        Run(call, handler);
         var item = call.ToItem();
         if (call.Writes.IsEmpty)
             return item;
@@ -355,11 +367,11 @@ public sealed class GameServer : IDisposable
     }
 
     /// <summary>Runs a handler: a refused input or any exception fails the call, with its changes dropped.</summary>
-    private void Run(GameCall call, Action handle)
+    private void Run(GameCall call, GameHandler handle)
     {
         try
         {
-            handle();
+            handle(call);
         }
         catch (PrmsException e)
         {

@@ -222,17 +222,40 @@ public sealed class GameStore : IDisposable
     /// </summary>
     public SqliteConnection Connection => service.Value;
 
+    /// <summary>Runs a statement; in a step of <see cref="TransactAsync"/> it is prepared once on the writer's connection and reused.</summary>
     public void Execute(string sql, SqliteTransaction? tx = null, params (string name, object? value)[] args)
     {
+        if (WriterOf(tx) is { } prepared)
+        {
+            prepared.Named(sql, args).ExecuteNonQuery();
+            return;
+        }
         using var cmd = Command(sql, tx, args);
         cmd.ExecuteNonQuery();
     }
 
+    /// <summary>The first column of the first row, or null; prepared and reused like <see cref="Execute"/>.</summary>
     public object? Scalar(string sql, SqliteTransaction? tx = null, params (string name, object? value)[] args)
     {
+        if (WriterOf(tx) is { } prepared)
+            return prepared.Named(sql, args).ExecuteScalar();
         using var cmd = Command(sql, tx, args);
         return cmd.ExecuteScalar();
     }
+
+    /// <summary>Reads the rows of a statement; prepared and reused like <see cref="Execute"/>.</summary>
+    public T Query<T>(string sql, SqliteTransaction? tx, Func<SqliteDataReader, T> read, params (string name, object? value)[] args)
+    {
+        if (WriterOf(tx) is { } prepared)
+            return prepared.Query(sql, read, args);
+        using var cmd = Command(sql, tx, args);
+        using var reader = cmd.ExecuteReader();
+        return read(reader);
+    }
+
+    /// <summary>The writer's prepared commands when the transaction is the writer's open one (a step on the writer thread), else null.</summary>
+    private StoreWriter? WriterOf(SqliteTransaction? tx) =>
+        tx != null && ReferenceEquals(tx, writer.Transaction) && Environment.CurrentManagedThreadId == writerThread.ManagedThreadId ? writer : null;
 
     /// <summary>A command on <see cref="Connection"/>, in the transaction when one is given.</summary>
     public SqliteCommand Command(string sql, SqliteTransaction? tx, params (string name, object? value)[] args)
@@ -327,18 +350,16 @@ public sealed class GameStore : IDisposable
     internal static void KeepReplies(PlayerWrites writes, string pid, string idx, Dictionary<string, JObject> replies)
     {
         // Written straight out: putting each reply (already an item of the answer) into a new object would copy it.
-        var text = new StringWriter(System.Globalization.CultureInfo.InvariantCulture);
-        using (var json = new Newtonsoft.Json.JsonTextWriter(text))
+        var row = Keldane.Core.JsonText.Write(replies, static (json, all) =>
         {
             json.WriteStartObject();
-            foreach (var (key, reply) in replies)
+            foreach (var (key, reply) in all)
             {
                 json.WritePropertyName(key);
                 reply.WriteTo(json);
             }
             json.WriteEndObject();
-        }
-        var row = text.ToString();
+        });
         writes.Add(w => w.PutReplies(pid, idx, row));
     }
 

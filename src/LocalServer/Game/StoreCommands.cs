@@ -32,6 +32,38 @@ internal class StoreCommands : IDisposable
         return cmd;
     }
 
+    /// <summary>The command of that text with its named parameters set (the same names in the same order on every use).</summary>
+    public SqliteCommand Named(string sql, ReadOnlySpan<(string Name, object? Value)> args)
+    {
+        if (!commands.TryGetValue(sql, out var cmd))
+        {
+            cmd = Connection.CreateCommand();
+            cmd.CommandText = sql;
+            foreach (var (name, _) in args)
+                cmd.Parameters.Add(new SqliteParameter(name, null));
+            cmd.Prepare();
+            commands[sql] = cmd;
+        }
+        if (cmd.Parameters.Count != args.Length)
+            throw new ArgumentException($"{args.Length} parameters for a statement prepared with {cmd.Parameters.Count}", nameof(args));
+        for (var i = 0; i < args.Length; i++)
+        {
+            var parameter = cmd.Parameters[i];
+            if (!string.Equals(parameter.ParameterName, args[i].Name, StringComparison.Ordinal))
+                throw new ArgumentException($"parameter {args[i].Name} of a statement prepared with {parameter.ParameterName}", nameof(args));
+            parameter.Value = args[i].Value ?? DBNull.Value;
+        }
+        cmd.Transaction = Transaction;
+        return cmd;
+    }
+
+    /// <summary>Reads the rows of a prepared statement with named parameters.</summary>
+    public T Query<T>(string sql, Func<SqliteDataReader, T> read, params ReadOnlySpan<(string Name, object? Value)> args)
+    {
+        using var reader = Named(sql, args).ExecuteReader();
+        return read(reader);
+    }
+
     /// <summary>Runs statements once, unprepared (a schema script whose later statements need the earlier ones done).</summary>
     public void ExecuteScript(string sql)
     {

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 using Keldane.LocalServer.Game;
@@ -61,17 +60,18 @@ public sealed class PlatformAccounts
     {
         if (!TryCredential(request, out var provider, out var account, out var secret))
             return Error(PlatformWire.ERROR_BAD_REQUEST, "provider, account and secret are required");
-        var member = MemberOfAccount(provider, account, secret, tx, out var wrongSecret);
+        var member = MemberOfAccount(provider, account, secret, tx, out var wrongSecret, out var suspended);
         if (wrongSecret)
             return Error(PlatformWire.ERROR_BAD_CREDENTIAL, "the account's secret does not match");
-        if (member != null && IsSuspended(member, tx))
+        if (suspended)
             return Error(PlatformWire.ERROR_SUSPENDED, "This account is suspended. Contact " + supportAddress);
-        if (member == null)
-        {
-            member = NewMember(tx);
-            AddAccount(provider, account, secret, member, tx);
-        }
-        return MemberReply(member, IssueToken(member, tx), provider, account, tx);
+        if (member != null)
+            return MemberReply(member, IssueToken(member, tx), provider, account, LinkedAccounts(member, tx));
+        member = NewMember(tx);
+        AddAccount(provider, account, secret, member, tx);
+        // A new member has only the account just added.
+        var linked = provider == PlatformWire.PROVIDER_GUEST ? new JArray() : new JArray(LinkedAccount(provider, account));
+        return MemberReply(member, IssueToken(member, tx), provider, account, linked);
     }
 
     /// <summary>Links a store account to the token's member; 4000 when the account belongs to another member.</summary>
@@ -82,7 +82,7 @@ public sealed class PlatformAccounts
             return Error(PlatformWire.ERROR_BAD_REQUEST, "token and a store account are required");
         if (MemberOfToken(token, tx) is not { } member)
             return Error(PlatformWire.ERROR_BAD_TOKEN, "the login token is not valid");
-        var owner = MemberOfAccount(provider, account, secret, tx, out var wrongSecret);
+        var owner = MemberOfAccount(provider, account, secret, tx, out var wrongSecret, out _);
         if (wrongSecret)
             return Error(PlatformWire.ERROR_BAD_CREDENTIAL, "the account's secret does not match");
         if (owner != null && owner != member)
@@ -93,7 +93,7 @@ public sealed class PlatformAccounts
                 return Error(PlatformWire.ERROR_PROVIDER_LINKED, "the member already has an account of this provider");
             AddAccount(provider, account, secret, member, tx);
         }
-        return MemberReply(member, token, provider, account, tx);
+        return MemberReply(member, token, provider, account, LinkedAccounts(member, tx));
     }
 
     /// <summary>Revokes the token.</summary>
@@ -126,35 +126,31 @@ public sealed class PlatformAccounts
         return [];
     }
 
+    private const string TOKEN_SQL = """
+        SELECT t.member_id, t.created_ticks FROM platform_token t JOIN platform_member m ON m.member_id = t.member_id
+        WHERE t.token_hash IN ($h, $l) AND m.deleted_ticks IS NULL
+          AND NOT EXISTS (SELECT 1 FROM platform_suspension s WHERE s.member_id = t.member_id)
+        """;
+
     /// <summary>The same as <see cref="MemberOfToken(string, SqliteTransaction?)"/> as committed, read on the batch's own connection (the game's login).</summary>
-    public string? MemberOfToken(GameCall call, string token) => MemberOfToken(token, call.ReadConnection, null);
+    public string? MemberOfToken(GameCall call, string token) =>
+        Unexpired(call.ReadCommitted(TOKEN_SQL, ReadIssue, ("$h", Hash(token)), ("$l", LegacyHash(token))));
 
     /// <summary>The member a token was issued to, or null for an unknown, revoked or expired token.</summary>
     public string? MemberOfToken(string token, SqliteTransaction? tx)
     {
         if (tx != null)
-            return MemberOfToken(token, tx.Connection!, tx);
+            return Unexpired(store.Query(TOKEN_SQL, tx, ReadIssue, ("$h", Hash(token)), ("$l", LegacyHash(token))));
         lock (store.Gate)
-            return MemberOfToken(token, store.Connection, null);
+            return Unexpired(store.Query(TOKEN_SQL, null, ReadIssue, ("$h", Hash(token)), ("$l", LegacyHash(token))));
     }
 
-    private string? MemberOfToken(string token, SqliteConnection connection, SqliteTransaction? tx)
-    {
-        using var cmd = connection.CreateCommand();
-        cmd.Transaction = tx;
-        cmd.Parameters.AddWithValue("$h", Hash(token));
-        cmd.Parameters.AddWithValue("$l", LegacyHash(token));
-        cmd.CommandText = """
-            SELECT t.member_id, t.created_ticks FROM platform_token t JOIN platform_member m ON m.member_id = t.member_id
-            WHERE t.token_hash IN ($h, $l) AND m.deleted_ticks IS NULL
-              AND NOT EXISTS (SELECT 1 FROM platform_suspension s WHERE s.member_id = t.member_id)
-            """;
-        using var reader = cmd.ExecuteReader();
-        if (!reader.Read())
-            return null;
-        var issued = new DateTime(reader.GetInt64(1), DateTimeKind.Utc);
-        return utcNow() - issued > TokenLifetime ? null : reader.GetString(0);
-    }
+    /// <summary>The member and issue moment (UTC ticks) of the token's row, if any.</summary>
+    private static (string Member, long IssuedTicks)? ReadIssue(SqliteDataReader reader) =>
+        reader.Read() ? (reader.GetString(0), reader.GetInt64(1)) : null;
+
+    private string? Unexpired((string Member, long IssuedTicks)? issue) =>
+        issue is { } i && utcNow() - new DateTime(i.IssuedTicks, DateTimeKind.Utc) <= TokenLifetime ? i.Member : null;
 
     /// <summary>Suspends the member: its logins are refused and its tokens stop working (the operator's tools and tests).</summary>
     internal void Suspend(string memberId)
@@ -162,9 +158,6 @@ public sealed class PlatformAccounts
         lock (store.Gate)
             store.Execute("INSERT OR IGNORE INTO platform_suspension (member_id) VALUES ($m)", null, ("$m", memberId));
     }
-
-    private bool IsSuspended(string member, SqliteTransaction tx) =>
-        store.Scalar("SELECT 1 FROM platform_suspension WHERE member_id=$m", tx, ("$m", member)) != null;
 
     /// <summary>A token for the given member id, making the member when it is new (in-process tools and test clients).</summary>
     internal string IssueTokenFor(string memberId, SqliteTransaction tx)
@@ -185,34 +178,39 @@ public sealed class PlatformAccounts
         }
     }
 
-    private string? MemberOfAccount(string provider, string account, string secret, SqliteTransaction tx, out bool wrongSecret)
+    /// <summary>The member of a device account whose secret matches, or null; with whether the secret is wrong, and whether the member is suspended.</summary>
+    private string? MemberOfAccount(string provider, string account, string secret, SqliteTransaction tx, out bool wrongSecret, out bool suspended)
     {
-        wrongSecret = false;
-        using var cmd = store.Command("SELECT secret_hash, member_id FROM platform_account WHERE provider=$p AND account=$a", tx,
+        wrongSecret = suspended = false;
+        var row = store.Query("""
+            SELECT a.secret_hash, a.member_id, EXISTS (SELECT 1 FROM platform_suspension s WHERE s.member_id = a.member_id)
+            FROM platform_account a WHERE a.provider=$p AND a.account=$a
+            """, tx, ReadAccount,
             ("$p", provider), ("$a", account));
-        using var reader = cmd.ExecuteReader();
-        if (!reader.Read())
+        if (row is not { } found)
             return null;
-        if (!store.Secrets.Matches(reader.GetString(0), secret, out var legacy))
+        if (!store.Secrets.Matches(found.Hash, secret, out var legacy))
         {
             wrongSecret = true;
             return null;
         }
-        var member = reader.GetString(1);
+        var member = found.Member;
+        suspended = found.Suspended;
         if (legacy)
             store.Execute("UPDATE platform_account SET secret_hash=$s WHERE provider=$p AND account=$a", tx,
                 ("$s", Hash(secret)), ("$p", provider), ("$a", account));
         return member;
     }
 
-    private string NewMember(SqliteTransaction tx)
-    {
-        var last = store.Scalar(LAST_MEMBER_SQL, tx);
-        var next = Math.Max(FIRST_MEMBER_ID, last is long n ? n : 0) + 1;
-        var member = next.ToString(CultureInfo.InvariantCulture);
-        store.Execute("INSERT INTO platform_member (member_id, created_ticks) VALUES ($m, $t)", tx, ("$m", member), ("$t", utcNow().Ticks));
-        return member;
-    }
+    private static (string Hash, string Member, bool Suspended)? ReadAccount(SqliteDataReader reader) =>
+        reader.Read() ? (reader.GetString(0), reader.GetString(1), reader.GetInt64(2) == 1) : null;
+
+    /// <summary>Makes the member numbered one above the highest so far, in one statement.</summary>
+    private string NewMember(SqliteTransaction tx) =>
+        (string)store.Scalar($"""
+            INSERT INTO platform_member (member_id, created_ticks)
+            VALUES (CAST(MAX(IFNULL(({LAST_MEMBER_SQL}), 0), $first) + 1 AS TEXT), $t) RETURNING member_id
+            """, tx, ("$first", FIRST_MEMBER_ID), ("$t", utcNow().Ticks))!;
 
     private void AddAccount(string provider, string account, string secret, string member, SqliteTransaction tx) =>
         store.Execute("INSERT INTO platform_account (provider, account, secret_hash, member_id) VALUES ($p, $a, $s, $m)", tx,
@@ -226,17 +224,21 @@ public sealed class PlatformAccounts
         return token;
     }
 
-    private JObject MemberReply(string member, string token, string provider, string account, SqliteTransaction tx)
-    {
-        var linked = new JArray();
-        using (var cmd = store.Command("SELECT provider, account FROM platform_account WHERE member_id=$m AND provider<>$g ORDER BY provider", tx,
-                   ("$m", member), ("$g", PlatformWire.PROVIDER_GUEST)))
-        using (var reader = cmd.ExecuteReader())
+    /// <summary>The member's store accounts (every one but the guest's), by provider.</summary>
+    private JArray LinkedAccounts(string member, SqliteTransaction tx) =>
+        store.Query("SELECT provider, account FROM platform_account WHERE member_id=$m AND provider<>$g ORDER BY provider", tx, static reader =>
         {
+            var linked = new JArray();
             while (reader.Read())
-                linked.Add(new JObject { [PlatformWire.PROVIDER] = reader.GetString(0), [PlatformWire.ACCOUNT] = reader.GetString(1) });
-        }
-        return new JObject
+                linked.Add(LinkedAccount(reader.GetString(0), reader.GetString(1)));
+            return linked;
+        }, ("$m", member), ("$g", PlatformWire.PROVIDER_GUEST));
+
+    private static JObject LinkedAccount(string provider, string account) =>
+        new() { [PlatformWire.PROVIDER] = provider, [PlatformWire.ACCOUNT] = account };
+
+    private static JObject MemberReply(string member, string token, string provider, string account, JArray linked) =>
+        new JObject
         {
             [PlatformWire.MEMBER_ID] = member,
             [PlatformWire.TOKEN] = token,
@@ -244,7 +246,6 @@ public sealed class PlatformAccounts
             [PlatformWire.DISPLAY_NAME] = provider == PlatformWire.PROVIDER_GUEST ? "Guest" : account,
             [PlatformWire.LINKED] = linked,
         };
-    }
 
     private static bool TryCredential(JObject request, out string provider, out string account, out string secret)
     {
