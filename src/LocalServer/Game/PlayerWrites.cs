@@ -50,7 +50,7 @@ internal sealed class PlayerWrites
     public void Seal()
     {
         if (Account != null)
-            accountText ??= Account.ToString(Newtonsoft.Json.Formatting.None);
+            accountText ??= Keldane.Core.JsonText.Write(Account);
     }
 
     public void Add(Action<StoreWriter> write) => others.Add(write);
