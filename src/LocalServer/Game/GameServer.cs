@@ -303,6 +303,11 @@ public sealed class GameServer : IDisposable
             GameStore.PruneReplies(run.Writes, pid);
             await Store.CommitAsync(pid, run.Writes);
         }
+        else
+        {
+            // What it read may have been committed but not yet flushed to disk: it is answered once that is.
+            await Store.WhenDurableAsync();
+        }
         if (logger.IsEnabled(LogLevel.Debug))
             logger.LogDebug("Answered {Count} requests of {Pid} idx {Idx}", batch.Count, pid, idx);
         return replies;

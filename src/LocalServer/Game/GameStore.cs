@@ -5,10 +5,13 @@ using Newtonsoft.Json.Linq;
 namespace Keldane.LocalServer.Game;
 
 /// <summary>
-/// The game server's SQLite database in the storage folder (WAL, full sync): players, sessions, player state
-/// (accounts and rows as JSON) and the replies kept for resends (one row per batch). Batches read on pooled connections side by side;
-/// their changes go to one writer thread that commits whatever batches are waiting in one durable transaction.
-/// The database files are readable by their owner only. Session ids are kept as keyed hashes (<see cref="Secrets"/>).
+/// The game server's SQLite database in the storage folder (WAL): players, sessions, player state (accounts and rows as
+/// JSON) and the replies kept for resends (one row per batch). Batches read on pooled connections side by side; their
+/// changes go to one writer thread that commits whatever batches are waiting in one transaction and goes on to the next
+/// group at once, while a sync thread flushes the write-ahead log to disk and only then completes the groups committed
+/// before the flush (one flush covers them all). Checkpoints run on a thread of their own; the writer checkpoints only
+/// when the log has grown past its bound. The database files are readable by their owner only. Session ids are kept as
+/// keyed hashes (<see cref="Secrets"/>).
 /// </summary>
 public sealed class GameStore : IDisposable
 {
@@ -16,6 +19,11 @@ public sealed class GameStore : IDisposable
     private static readonly TimeSpan ReplyKeepTime = TimeSpan.FromDays(1);
     /// <summary>Batches committed together at most.</summary>
     private const int GROUP_LIMIT = 1024;
+    /// <summary>Log pages past which the writer checkpoints itself, so the log is restarted: the bound on its size.</summary>
+    internal const int WAL_BOUND_PAGES = 4000;
+    /// <summary>Commits after which the checkpoint thread is woken, and the longest it sleeps.</summary>
+    private const int CHECKPOINT_COMMITS = 32;
+    private static readonly TimeSpan CheckpointInterval = TimeSpan.FromMilliseconds(100);
 
     private readonly string connectionString;
     private readonly ConcurrentBag<StoreReader> readers = [];
@@ -24,6 +32,33 @@ public sealed class GameStore : IDisposable
     private readonly Thread writerThread;
     private readonly Lazy<SqliteConnection> service;
     private bool disposed;
+
+    /// <summary>
+    /// The write-ahead log, opened once and kept open while SQLite has it open: the sync thread flushes it. Null when the
+    /// file system gave no log: commits are then flushed by SQLite itself.
+    /// </summary>
+    private readonly FileStream? wal;
+    private readonly Thread syncThread;
+    private readonly Thread checkpointThread;
+    private readonly AutoResetEvent checkpointWake = new(false);
+    private volatile bool stopCheckpoints;
+
+    /// <summary>Guards the fields below; the sync thread waits on it.</summary>
+    private readonly object syncLock = new();
+    /// <summary>Commits the writer has begun: a group's number. A reader's snapshot holds at most the groups begun by when it ends.</summary>
+    private long begun;
+    /// <summary>Commits that have ended: their writes are in the log, or were rolled back.</summary>
+    private long ended;
+    /// <summary>Commits whose writes are on disk (or were rolled back).</summary>
+    private long durable;
+    /// <summary>Batches and steps committed, waiting for the flush that covers them.</summary>
+    private List<PendingCommit> unsynced = [];
+    private List<PendingCommit> syncing = [];
+    /// <summary>Read-only batches waiting for the commits they may have read to be durable: the commit's number and the task.</summary>
+    private readonly List<(long Commit, TaskCompletionSource Done)> durableWaits = [];
+    /// <summary>Why the log could not be flushed: the store commits nothing more.</summary>
+    private Exception? syncFailure;
+    private bool stopSync;
 
     /// <summary>One batch's writes, or a service's transaction step, waiting for the writer thread's next group.</summary>
     private abstract class PendingCommit
@@ -88,7 +123,12 @@ public sealed class GameStore : IDisposable
     /// <summary>The keyed hashes of session ids, tokens and device secrets.</summary>
     public StoreSecrets Secrets { get; }
 
-    public GameStore(string storageFolder)
+    public GameStore(string storageFolder) : this(storageFolder, WAL_BOUND_PAGES)
+    {
+    }
+
+    /// <param name="walBoundPages">Log pages past which the writer checkpoints itself (tests bound the log tighter).</param>
+    internal GameStore(string storageFolder, int walBoundPages)
     {
         Directory.CreateDirectory(storageFolder);
         Path = System.IO.Path.Combine(storageFolder, FILE_NAME);
@@ -97,8 +137,18 @@ public sealed class GameStore : IDisposable
         Secrets = new StoreSecrets(storageFolder);
         connectionString = new SqliteConnectionStringBuilder { DataSource = Path, Pooling = false, DefaultTimeout = 30 }.ToString();
         writer = new StoreWriter(Open());
-        writer.ExecuteScript("PRAGMA journal_mode=WAL;");
-        writer.ExecuteScript("PRAGMA synchronous=FULL;");
+        bool logged;
+        using (var mode = writer.Connection.CreateCommand())
+        {
+            mode.CommandText = "PRAGMA journal_mode=WAL;";
+            logged = string.Equals(mode.ExecuteScalar() as string, "wal", StringComparison.OrdinalIgnoreCase);
+        }
+        // Commits write the log without flushing it: the sync thread flushes it, and a reply waits for that. SQLite still
+        // flushes the log before each checkpoint and the log's header when it restarts the log.
+        writer.ExecuteScript(logged ? "PRAGMA synchronous=NORMAL;" : "PRAGMA synchronous=FULL;");
+        writer.ExecuteScript(FormattableString.Invariant($"PRAGMA wal_autocheckpoint={walBoundPages};"));
+        // The writer's cache outlives its transactions while no other connection writes: room for the pages many players touch.
+        writer.ExecuteScript("PRAGMA cache_size=-32768;");
         writer.ExecuteScript("""
             CREATE TABLE IF NOT EXISTS player (
                 pid TEXT PRIMARY KEY,
@@ -144,13 +194,21 @@ public sealed class GameStore : IDisposable
                 COMMIT;
                 """);
         service = new Lazy<SqliteConnection>(OpenService);
+        // The log exists now (SQLite opens it with the writer's first read of the database) and lives, the same file, until the last
+        // connection closes: a restart overwrites it from the start and a truncating checkpoint empties it in place.
+        // SQLite takes no locks on the log file itself (they are on the database and the shared-memory file).
+        wal = logged ? new FileStream(Path + "-wal", FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete, 1) : null;
         writerThread = new Thread(WriteLoop) { IsBackground = true, Name = "game-store-writer" };
+        syncThread = new Thread(SyncLoop) { IsBackground = true, Name = "game-store-sync" };
+        checkpointThread = new Thread(CheckpointLoop) { IsBackground = true, Name = "game-store-checkpoint" };
         writerThread.Start();
+        syncThread.Start();
+        checkpointThread.Start();
     }
 
     /// <summary>Transactions the batch writer has committed (tests).</summary>
     internal long Commits => Interlocked.Read(ref commits);
-    /// <summary>Batches handed to <see cref="CommitAsync"/> whose commit has not ended yet.</summary>
+    /// <summary>Batches and steps handed to the writer that are not completed yet (on disk, or failed).</summary>
     internal int PendingCommits => Volatile.Read(ref pendingCommits);
     private long commits;
     private int pendingCommits;
@@ -250,7 +308,7 @@ public sealed class GameStore : IDisposable
             readers.Add(reader);
     }
 
-    /// <summary>Commits the player's changes durably; completes once they are on disk (with any others waiting then).</summary>
+    /// <summary>Commits the player's changes durably; completes once they are on disk (with any others committed by then).</summary>
     internal Task CommitAsync(string pid, PlayerWrites writes)
     {
         writes.Seal();
@@ -280,8 +338,7 @@ public sealed class GameStore : IDisposable
         }
         catch (Exception e) when (e is InvalidOperationException or ObjectDisposedException)
         {
-            Interlocked.Decrement(ref pendingCommits);
-            commit.Complete(new ObjectDisposedException(nameof(GameStore)));
+            Finish(commit, new ObjectDisposedException(nameof(GameStore)));
         }
     }
 
@@ -318,8 +375,6 @@ public sealed class GameStore : IDisposable
             try
             {
                 Commit(group);
-                foreach (var p in group)
-                    p.Complete(null);
             }
             catch (Exception) when (group.Count > 1)
             {
@@ -329,11 +384,7 @@ public sealed class GameStore : IDisposable
             }
             catch (Exception e)
             {
-                first.Complete(e);
-            }
-            finally
-            {
-                Interlocked.Add(ref pendingCommits, -group.Count);
+                Finish(first, e);
             }
         }
     }
@@ -343,28 +394,183 @@ public sealed class GameStore : IDisposable
         try
         {
             Commit([p]);
-            p.Complete(null);
         }
         catch (Exception e)
         {
-            p.Complete(e);
+            Finish(p, e);
         }
     }
 
+    /// <summary>
+    /// Commits the group in one transaction without waiting for the disk: its members complete once the sync thread has
+    /// flushed the log after the commit. Throws when the commit failed (nothing of the group is kept then).
+    /// </summary>
     private void Commit(List<PendingCommit> group)
     {
-        using var tx = writer.Connection.BeginTransaction();
-        writer.Transaction = tx;
+        if (Volatile.Read(ref syncFailure) is { } broken)
+            throw new IOException("The store's log could not be flushed to disk.", broken);
+        // Numbered before anything of it can be read: a snapshot that may hold it waits for this number.
+        var number = Interlocked.Increment(ref begun);
+        var committed = false;
         try
         {
-            foreach (var p in group)
-                p.Apply(writer);
-            tx.Commit();
-            Interlocked.Increment(ref commits);
+            using var tx = writer.Connection.BeginTransaction();
+            writer.Transaction = tx;
+            try
+            {
+                foreach (var p in group)
+                    p.Apply(writer);
+                tx.Commit();
+                committed = true;
+            }
+            finally
+            {
+                writer.Transaction = null;
+                if (!committed)
+                    writer.ForgetPrunes();
+            }
         }
         finally
         {
-            writer.Transaction = null;
+            lock (syncLock)
+            {
+                if (committed)
+                    unsynced.AddRange(group);
+                ended = number;
+                Monitor.Pulse(syncLock);
+            }
+        }
+        if (Interlocked.Increment(ref commits) % CHECKPOINT_COMMITS == 0)
+            checkpointWake.Set();
+    }
+
+    /// <summary>Completes a member of a commit and counts it off the pending ones.</summary>
+    private void Finish(PendingCommit p, Exception? failure)
+    {
+        p.Complete(failure);
+        Interlocked.Decrement(ref pendingCommits);
+    }
+
+    /// <summary>
+    /// Flushes the log whenever commits have ended since the last flush, then completes what those commits held: one
+    /// flush covers every commit that ended before it began.
+    /// </summary>
+    private void SyncLoop()
+    {
+        var ready = new List<TaskCompletionSource>();
+        while (true)
+        {
+            long upTo;
+            lock (syncLock)
+            {
+                while (ended == durable && !stopSync)
+                    Monitor.Wait(syncLock);
+                if (ended == durable)
+                    return;
+                upTo = ended;
+                (syncing, unsynced) = (unsynced, syncing);
+            }
+            var failure = Volatile.Read(ref syncFailure);
+            if (failure == null)
+            {
+                try
+                {
+                    BeforeSync?.Invoke();
+                    wal?.Flush(flushToDisk: true);
+                }
+                catch (Exception e)
+                {
+                    // What was written may be lost now: nothing more is acknowledged.
+                    failure = new IOException("The store's log could not be flushed to disk.", e);
+                    Volatile.Write(ref syncFailure, failure);
+                }
+            }
+            lock (syncLock)
+            {
+                durable = upTo;
+                for (var i = durableWaits.Count - 1; i >= 0; i--)
+                {
+                    if (durableWaits[i].Commit <= upTo || failure != null)
+                    {
+                        ready.Add(durableWaits[i].Done);
+                        durableWaits.RemoveAt(i);
+                    }
+                }
+            }
+            foreach (var p in syncing)
+                Finish(p, failure);
+            syncing.Clear();
+            foreach (var done in ready)
+            {
+                if (failure == null)
+                    done.TrySetResult();
+                else
+                    done.TrySetException(failure);
+            }
+            ready.Clear();
+        }
+    }
+
+    /// <summary>Runs on the sync thread before each flush of the log (tests hold it back or fail it).</summary>
+    internal Action? BeforeSync { get; set; }
+
+    /// <summary>The handle the sync thread flushes the log through (tests).</summary>
+    internal Microsoft.Win32.SafeHandles.SafeFileHandle LogHandle => wal!.SafeFileHandle;
+
+    /// <summary>
+    /// Completes once every commit begun so far is on disk: a batch that changed nothing waits on it before answering,
+    /// as what it read may have been committed but not yet flushed. Completes at once when nothing is in flight.
+    /// </summary>
+    internal Task WhenDurableAsync()
+    {
+        var target = Interlocked.Read(ref begun);
+        lock (syncLock)
+        {
+            if (syncFailure != null)
+                return Task.FromException(syncFailure);
+            if (durable >= target)
+                return Task.CompletedTask;
+            var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+            durableWaits.Add((target, done));
+            return done.Task;
+        }
+    }
+
+    /// <summary>
+    /// Copies the log into the database now and then, beside the writer, so the writer's own checkpoint (past the log's
+    /// bound) finds little left to copy. A passive checkpoint neither waits for nor holds up the writer or the readers.
+    /// </summary>
+    private void CheckpointLoop()
+    {
+        SqliteConnection connection;
+        try
+        {
+            connection = Open();
+        }
+        catch (SqliteException)
+        {
+            // The writer's own checkpoint keeps the log bounded without this thread.
+            return;
+        }
+        using var opened = connection;
+        using var checkpoint = connection.CreateCommand();
+        // A checkpoint flushes the log before it copies and the database after, at this level as at full.
+        checkpoint.CommandText = "PRAGMA synchronous=NORMAL;";
+        checkpoint.ExecuteNonQuery();
+        checkpoint.CommandText = "PRAGMA wal_checkpoint(PASSIVE);";
+        while (true)
+        {
+            checkpointWake.WaitOne(CheckpointInterval);
+            if (stopCheckpoints)
+                return;
+            try
+            {
+                checkpoint.ExecuteNonQuery();
+            }
+            catch (SqliteException)
+            {
+                // The writer's own checkpoint keeps the log bounded whatever happens here; the next round tries again.
+            }
         }
     }
 
@@ -433,11 +639,25 @@ public sealed class GameStore : IDisposable
         disposed = true;
         pending.CompleteAdding();
         writerThread.Join();
+        lock (syncLock)
+        {
+            stopSync = true;
+            Monitor.Pulse(syncLock);
+        }
+        syncThread.Join();
+        stopCheckpoints = true;
+        checkpointWake.Set();
+        checkpointThread.Join();
         pending.Dispose();
-        writer.Dispose();
+        checkpointWake.Dispose();
+        // Everything into the database file, whoever else still has it open.
+        writer.ExecuteScript("PRAGMA wal_checkpoint(TRUNCATE);");
         if (service.IsValueCreated)
             service.Value.Dispose();
         while (readers.TryTake(out var reader))
             reader.Dispose();
+        writer.Dispose();
+        // Only after SQLite has closed the log: closing a descriptor of a file would drop any lock the process holds on it.
+        wal?.Dispose();
     }
 }

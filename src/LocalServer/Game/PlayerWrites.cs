@@ -50,7 +50,7 @@ internal sealed class PlayerWrites
     public void Seal()
     {
         if (Account != null)
-            accountText ??= Account.ToString(Newtonsoft.Json.Formatting.None);
+            accountText ??= Keldane.Core.JsonText.Write(Account);
     }
 
     public void Add(Action<StoreWriter> write) => others.Add(write);
@@ -79,20 +79,24 @@ internal sealed class PlayerWrites
 
     public void ApplyTo(StoreWriter writer, string pid)
     {
+        var puts = writer.RowsToPut;
+        puts.Clear();
         foreach (var ((table, id), doc) in rows)
         {
             if (doc == null)
                 writer.DeleteRow(pid, table, id);
             else
-                writer.PutRow(pid, table, id, doc);
+                puts.Add((pid, table, id, doc));
         }
         foreach (var ((table, id), doc) in shared)
         {
             if (doc == null)
                 writer.DeleteRow(GameCall.SHARED_OWNER, table, id);
             else
-                writer.PutRow(GameCall.SHARED_OWNER, table, id, doc);
+                puts.Add((GameCall.SHARED_OWNER, table, id, doc));
         }
+        writer.PutRows(puts);
+        puts.Clear();
         if (Account != null)
         {
             Seal();
