@@ -19,26 +19,27 @@ public sealed class SkillRecastAllocationTests : IDisposable
     public void Dispose() => rig.Dispose();
 
     /// <summary>Hero definition id and the class of the skill cast (the hero's active skill, or its portal trigger).</summary>
-    public static TheoryData<string, string> Skills => new()
+    static readonly (string Hero, string Skill)[] EverySkill =
+    [
+        ("100", nameof(SuBakDo)), ("400", nameof(ThunderPunch)), ("500", nameof(IcePick)), ("600", nameof(KetchupSmash)),
+        ("700", nameof(FastHungry)), ("1200", nameof(AnchorAttack)), ("1300", nameof(IvanPortal)), ("1500", nameof(DelPunch)),
+        ("200", nameof(DrawShield)), ("300", nameof(SupportNaturePower)), ("800", nameof(PerfectHide)), ("900", nameof(ThrashPunch)),
+        ("1000", nameof(SupportingFire)), ("1100", nameof(SummonChamber)), ("1300", nameof(LightPunch)), ("1400", nameof(BlackMirror)),
+        ("1600", nameof(Stonehenge)),
+    ];
+
+    static TheoryData<string, string> Table(IEnumerable<(string Hero, string Skill)> rows)
     {
-        { "100", nameof(SuBakDo) },
-        { "400", nameof(ThunderPunch) },
-        { "500", nameof(IcePick) },
-        { "600", nameof(KetchupSmash) },
-        { "700", nameof(FastHungry) },
-        { "1200", nameof(AnchorAttack) },
-        { "1300", nameof(IvanPortal) },
-        { "1500", nameof(DelPunch) },
-        { "200", nameof(DrawShield) },
-        { "300", nameof(SupportNaturePower) },
-        { "800", nameof(PerfectHide) },
-        { "900", nameof(ThrashPunch) },
-        { "1000", nameof(SupportingFire) },
-        { "1100", nameof(SummonChamber) },
-        { "1300", nameof(LightPunch) },
-        { "1400", nameof(BlackMirror) },
-        { "1600", nameof(Stonehenge) },
-    };
+        var data = new TheoryData<string, string>();
+        foreach (var (hero, skill) in rows) data.Add(hero, skill);
+        return data;
+    }
+
+    public static TheoryData<string, string> Skills => Table(EverySkill);
+
+    // Casts that make art objects, kept hero moves or sprite lists of their own at their first cast (or a trigger's portal).
+    static readonly HashSet<string> MakingTheirOwnAtFirstCast =
+        [nameof(SuBakDo), nameof(IcePick), nameof(KetchupSmash), nameof(FastHungry), nameof(AnchorAttack), nameof(IvanPortal), nameof(DelPunch)];
 
     /// <summary>A lone hero before an enemy that neither falls nor strikes back, with automatic casts off; the skill of the class.</summary>
     (BaseCharacterInfo hero, BaseSkill skill) Alone(string heroId, string skillClass, long health = 20_000_000, long shield = 0)
@@ -127,19 +128,7 @@ public sealed class SkillRecastAllocationTests : IDisposable
     const int RUNS = 4;
 
     /// <summary>The skills whose casts keep no art object or hero moves of their own: what they run on is made when their slot charges.</summary>
-    public static TheoryData<string, string> SlotPreparedSkills => new()
-    {
-        { "400", nameof(ThunderPunch) },
-        { "200", nameof(DrawShield) },
-        { "300", nameof(SupportNaturePower) },
-        { "800", nameof(PerfectHide) },
-        { "900", nameof(ThrashPunch) },
-        { "1000", nameof(SupportingFire) },
-        { "1100", nameof(SummonChamber) },
-        { "1300", nameof(LightPunch) },
-        { "1400", nameof(BlackMirror) },
-        { "1600", nameof(Stonehenge) },
-    };
+    public static TheoryData<string, string> SlotPreparedSkills => Table(EverySkill.Where(s => !MakingTheirOwnAtFirstCast.Contains(s.Skill)));
 
     /// <summary>
     /// The hero's skill made again and its slot charged, as a slot refilled mid-fight is, once the first skill's casts filled the
