@@ -14,6 +14,10 @@ public sealed class ReplayRoutine(Func<int, object?> steps) : IEnumerator, IDisp
     /// <summary>Returned by the step function to finish the routine.</summary>
     public static readonly object End = new();
 
+    // Run when the first routine is made (at load, where kept routines are made), not when a step first reads End: without
+    // it the sentinel would be made at the first step of a process, in the middle of a fight.
+    static ReplayRoutine() { }
+
     private int next = -1;
 
     /// <summary>Started by <see cref="Replay"/> and its task not ended yet.</summary>

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.Loader;
 using Keldane.Engine.Hosting;
 using Keldane.Engine.Tasks;
 
@@ -140,6 +141,34 @@ public sealed class ReplayRoutineTests : IDisposable
         Assert.Equal(5 * 4, stepsRun);
         Assert.True(task!.IsDone);
         Assert.Equal(0, allocated);
+    }
+
+    /// <summary>
+    /// The engine loaded anew, so its routine type is as untouched as in a process whose first replayed step comes in the
+    /// middle of a fight: a routine made ahead steps for the first time without allocating.
+    /// </summary>
+    [Fact]
+    public void TheFirstStepOfAProcesssFirstRoutineAllocatesNothing()
+    {
+        var context = new AssemblyLoadContext("fresh engine", isCollectible: true);
+        try
+        {
+            var engine = context.LoadFromAssemblyPath(typeof(ReplayRoutine).Assembly.Location);
+            var type = engine.GetType(typeof(ReplayRoutine).FullName!, throwOnError: true)!;
+            Func<int, object?> steps = static _ => null;
+            var routine = (IEnumerator)type.GetMethod(nameof(ReplayRoutine.Replay))!.Invoke(Activator.CreateInstance(type, steps), null)!;
+
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            bool moved = routine.MoveNext();
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+            Assert.True(moved);
+            Assert.Equal(0, allocated);
+        }
+        finally
+        {
+            context.Unload();
+        }
     }
 
     private FrameTask? ended, replayed;

@@ -49,6 +49,8 @@ public partial class BaseSkill
         attackTriggerPassiveList.Clear();
         foreach (var passive in skillStruct.stage_passives ?? [])
             if (passive.trigger == TRIGGER_ATTACK) attackTriggerPassiveList.Add(passive);
+        // The skill's buffs come from the factory in the fight: its tables are made here, at load, not at a process's first buff.
+        BuffFactory.MakeTables();
     }
 
     public virtual void TriggerCheck(string trigger) { }

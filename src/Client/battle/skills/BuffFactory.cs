@@ -31,6 +31,9 @@ public static class BuffFactory
     /// <summary>Classes registered at run time; they answer before the built-in kinds.</summary>
     static readonly Dictionary<string, Func<BaseCharacterInfo, BaseBuff>> factories = new(StringComparer.Ordinal);
 
+    /// <summary>Makes the factory's tables now if they are not made yet (they are made at the first use of the factory).</summary>
+    public static void MakeTables() => GC.KeepAlive(kinds);
+
     public static void Register(string script, Func<BaseCharacterInfo, BaseBuff> addTo) => factories[script] = addTo;
 
     public static void Unregister(string script) => factories.Remove(script);
