@@ -40,6 +40,8 @@ public sealed class GameStore : IDisposable
     private readonly FileStream? wal;
     private readonly Thread syncThread;
     private readonly Thread checkpointThread;
+    /// <summary>Log pages past which the writer checkpoints itself.</summary>
+    private readonly int walBoundPages;
     private readonly AutoResetEvent checkpointWake = new(false);
     private volatile bool stopCheckpoints;
 
@@ -146,6 +148,7 @@ public sealed class GameStore : IDisposable
         // Commits write the log without flushing it: the sync thread flushes it, and a reply waits for that. SQLite still
         // flushes the log before each checkpoint and the log's header when it restarts the log.
         writer.ExecuteScript(logged ? "PRAGMA synchronous=NORMAL;" : "PRAGMA synchronous=FULL;");
+        this.walBoundPages = walBoundPages;
         writer.ExecuteScript(FormattableString.Invariant($"PRAGMA wal_autocheckpoint={walBoundPages};"));
         // The writer's cache outlives its transactions while no other connection writes: room for the pages many players touch.
         writer.ExecuteScript("PRAGMA cache_size=-32768;");
@@ -539,6 +542,8 @@ public sealed class GameStore : IDisposable
     /// <summary>
     /// Copies the log into the database now and then, beside the writer, so the writer's own checkpoint (past the log's
     /// bound) finds little left to copy. A passive checkpoint neither waits for nor holds up the writer or the readers.
+    /// Reads that overlap without a gap can keep the log from being restarted, so past twice its bound a restarting
+    /// checkpoint holds the writer back until the reads in flight end (they are short) and the log starts again.
     /// </summary>
     private void CheckpointLoop()
     {
@@ -557,7 +562,9 @@ public sealed class GameStore : IDisposable
         // A checkpoint flushes the log before it copies and the database after, at this level as at full.
         checkpoint.CommandText = "PRAGMA synchronous=NORMAL;";
         checkpoint.ExecuteNonQuery();
-        checkpoint.CommandText = "PRAGMA wal_checkpoint(PASSIVE);";
+        // A restarting checkpoint waits this long at most for the reads in flight, holding the writer back meanwhile.
+        checkpoint.CommandText = "PRAGMA busy_timeout=1000;";
+        checkpoint.ExecuteNonQuery();
         while (true)
         {
             checkpointWake.WaitOne(CheckpointInterval);
@@ -565,13 +572,22 @@ public sealed class GameStore : IDisposable
                 return;
             try
             {
-                checkpoint.ExecuteNonQuery();
+                if (Checkpoint(checkpoint, "PASSIVE") > 2L * walBoundPages)
+                    Checkpoint(checkpoint, "RESTART");
             }
             catch (SqliteException)
             {
                 // The writer's own checkpoint keeps the log bounded whatever happens here; the next round tries again.
             }
         }
+    }
+
+    /// <summary>Runs a checkpoint of that mode; the pages in the log before it ran.</summary>
+    private static long Checkpoint(SqliteCommand command, string mode)
+    {
+        command.CommandText = "PRAGMA wal_checkpoint(" + mode + ");";
+        using var result = command.ExecuteReader();
+        return result.Read() ? result.GetInt64(1) : 0;
     }
 
     /// <summary>The stored reply of a request, or null (tools and tests).</summary>

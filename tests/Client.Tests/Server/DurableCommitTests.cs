@@ -388,13 +388,8 @@ public sealed class DurableCommitTests : IDisposable
         using var stop = new CancellationTokenSource();
         var readers = Enumerable.Range(0, 2).Select(_ => Task.Run(() =>
         {
-            // Reads one after another, as batches come: a log is restarted between them, never under a read that still
-            // uses it, so reads with no gap at all could hold it off for as long as they last.
             while (!stop.IsCancellationRequested)
-            {
                 store.GetRow("w0", "t", "r0");
-                Thread.Sleep(1);
-            }
         })).ToArray();
         await Task.WhenAll(Enumerable.Range(0, WRITERS).Select(w => Task.Run(() =>
         {
