@@ -134,16 +134,19 @@ public sealed class PlatformAccounts
 
     /// <summary>The same as <see cref="MemberOfToken(string, SqliteTransaction?)"/> as committed, read on the batch's own connection (the game's login).</summary>
     public string? MemberOfToken(GameCall call, string token) =>
-        Unexpired(call.ReadCommitted(TOKEN_SQL, ReadIssue, ("$h", Hash(token)), ("$l", LegacyHash(token))));
+        Unexpired(call.ReadCommitted(TOKEN_SQL, ReadIssue, TokenArgs(token)));
 
     /// <summary>The member a token was issued to, or null for an unknown, revoked or expired token.</summary>
     public string? MemberOfToken(string token, SqliteTransaction? tx)
     {
         if (tx != null)
-            return Unexpired(store.Query(TOKEN_SQL, tx, ReadIssue, ("$h", Hash(token)), ("$l", LegacyHash(token))));
+            return Unexpired(store.Query(TOKEN_SQL, tx, ReadIssue, TokenArgs(token)));
         lock (store.Gate)
-            return Unexpired(store.Query(TOKEN_SQL, null, ReadIssue, ("$h", Hash(token)), ("$l", LegacyHash(token))));
+            return Unexpired(store.Query(TOKEN_SQL, null, ReadIssue, TokenArgs(token)));
     }
+
+    /// <summary>The parameters of <see cref="TOKEN_SQL"/>: the token's keyed hash and that of an older store.</summary>
+    private (string, object?)[] TokenArgs(string token) => [("$h", Hash(token)), ("$l", LegacyHash(token))];
 
     /// <summary>The member and issue moment (UTC ticks) of the token's row, if any.</summary>
     private static (string Member, long IssuedTicks)? ReadIssue(SqliteDataReader reader) =>
