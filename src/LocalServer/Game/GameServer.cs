@@ -238,17 +238,19 @@ public sealed class GameServer : IDisposable
             received(new GameBatch(pid, idx, sid,
                 batch.Select(t => Text((JObject)t, NetWire.CLIENT_KEY)).ToList(), batch.Select(t => Text((JObject)t, NetWire.API)).ToList()));
 
-        JArray replies;
         if (Faults.Take(GameFault.LockedRequest))
         {
-            replies = new JArray();
+            var locked = new JArray();
             foreach (JObject request in batch)
-                replies.Add(Item(Text(request, NetWire.CLIENT_KEY), Text(request, NetWire.API), GlobalErrorCodes.LOCKED_REQUEST));
+                locked.Add(Item(Text(request, NetWire.CLIENT_KEY), Text(request, NetWire.API), GlobalErrorCodes.LOCKED_REQUEST));
+            return (StatusCodes.Status200OK, Seal(locked));
         }
-        else
-        {
-            replies = await RunAsync(batch, pid, idx, sid, cancel);
-        }
+        return (StatusCodes.Status200OK, await RunAsync(batch, pid, idx, sid, cancel));
+    }
+
+    /// <summary>The sealed Base64 reply of the items.</summary>
+    private string Seal(JArray replies)
+    {
         if (replies.Count > 0 && Faults.Take(GameFault.MissingLastItem))
             replies.RemoveAt(replies.Count - 1);
         if (Faults.LeaveOutApi is { } leftOut)
@@ -256,11 +258,14 @@ public sealed class GameServer : IDisposable
                 item.Remove();
         if (replies.Count > 0 && Faults.Take(GameFault.ForeignKeyOnLastItem))
             ((JObject)replies[^1]!)[NetWire.CLIENT_KEY] = "foreign@0@0";
-        return (StatusCodes.Status200OK, NetWire.SealToBase64(responseCipher, JsonText.Write(new JObject { [NetWire.RESPONSES] = replies })));
+        return NetWire.SealToBase64(responseCipher, JsonText.Write(new JObject { [NetWire.RESPONSES] = replies }));
     }
 
-    /// <summary>Runs the batch under its player's gate; the reply leaves only once its changes and stored replies are durable.</summary>
-    private async Task<JArray> RunAsync(JArray batch, string pid, string idx, string? sid, CancellationToken cancel)
+    /// <summary>
+    /// Runs the batch under its player's gate and seals its reply while the changes go to disk; the reply leaves only once
+    /// its changes and stored replies are durable.
+    /// </summary>
+    private async Task<string> RunAsync(JArray batch, string pid, string idx, string? sid, CancellationToken cancel)
     {
         var global = Faults.TakeGlobalCode();
         using var gate = await playerGates.EnterAsync(pid, cancel);
@@ -298,6 +303,7 @@ public sealed class GameServer : IDisposable
         // The batch's row of replies is written again whole: those kept before and the new ones.
         if (run.HasNewReplies)
             GameStore.KeepReplies(run.Writes, pid, idx, stored);
+        var body = Seal(replies);
         if (!run.Writes.IsEmpty)
         {
             GameStore.PruneReplies(run.Writes, pid);
@@ -310,7 +316,7 @@ public sealed class GameServer : IDisposable
         }
         if (logger.IsEnabled(LogLevel.Debug))
             logger.LogDebug("Answered {Count} requests of {Pid} idx {Idx}", batch.Count, pid, idx);
-        return replies;
+        return body;
     }
 
     private bool TouchesShared(JArray batch)
