@@ -18,10 +18,10 @@ namespace Keldane.Bench;
 /// Every player signs in (the platform's guest login, then the game's login) and sends batches of 10 requests that all
 /// change its state, back to back. The reference is a bare endpoint in a process of its own: the same forms, ciphers and
 /// JSON on the same kind of certificate, answering every item "true" with no session, handler or store. After rounds that
-/// are not counted (until each road's code is compiled and optimised), rounds run the roads by turns; each prints
-/// requests a second, the ratio to the reference at the same player count, the times of the changing batches and, apart,
-/// of the sign-ins, and the server process's processor time a batch (sign-ins counted as batches), which the machine's
-/// other load sways far less than the wall-clock figures. After every round each player's last acknowledged change must
+/// are not counted (with breaks, until each road's code is compiled and optimised), rounds run the roads by turns; each
+/// prints requests a second, the ratio to the reference at the same player count, the times of the changing batches and,
+/// apart, of the sign-ins, and the server process's processor time a batch (sign-ins counted as batches), which the
+/// machine's other load sways far less than the wall-clock figures. After every round each player's last acknowledged change must
 /// be read back from the server's database file, or the run fails.
 /// <para>
 /// "server-throughput [ROUNDS] [PLAYERS,...] [OTHER_BENCH_DLL]": with another build's Keldane.Bench.dll, that build's
@@ -37,11 +37,17 @@ public static class ServerThroughputBenchmark
     private const int BATCHES = 1280;
     private const int MIN_BATCHES_EACH = 10;
     /// <summary>
-    /// Batches each road answers before anything is timed: the runtime compiles a hot method again, optimised, only after it
-    /// has been called often enough and a pause in new compiling has passed, and the server's processor time a batch keeps
-    /// falling for about 15,000 batches (a single round of 1,280 left the counted rounds at twice the settled time).
+    /// Batches each road answers at least before anything is timed: the runtime compiles a hot method again, optimised, only
+    /// after it has been called often enough and a pause in new compiling has passed. Under load without a break that pause
+    /// comes late (the server's processor time a batch stayed at twice its settled time for 40,000 batches), so the warm-up
+    /// rounds have breaks (<see cref="WarmUpPause"/>) and go on until that time has stopped falling (<see cref="Settled"/>).
     /// </summary>
     private const int WARM_UP_BATCHES = 24_000;
+    /// <summary>The break after each warm-up round: longer than the runtime's wait (100 ms) for a pause in new compiling.</summary>
+    private static readonly TimeSpan WarmUpPause = TimeSpan.FromMilliseconds(200);
+    private const int MAX_WARM_UP_BATCHES = 200_000;
+    /// <summary>Warm-up rounds in each of the two windows <see cref="Settled"/> compares.</summary>
+    private const int SETTLE_ROUNDS = 6;
     private const string PUT = "bench_put";
 
     public static int Run(string[] args)
@@ -73,12 +79,22 @@ public static class ServerThroughputBenchmark
             var results = new Dictionary<(string, int), List<Result>>();
             var failed = false;
             // Rounds that are not counted, so the servers' code is compiled and tiered before anything is timed: at the first
-            // player count until each road has answered WARM_UP_BATCHES, then one at each other count.
+            // player count until each road has answered WARM_UP_BATCHES and its processor time a batch has settled, then one
+            // at each other count.
             var warmUp = 0;
             foreach (var server in servers)
             {
-                for (var answered = 0; answered < WARM_UP_BATCHES; answered += Math.Max(MIN_BATCHES_EACH, BATCHES / counts[0]) * counts[0])
-                    failed |= RunRound(server, counts[0], --warmUp, requestCipher, responseCipher).GetAwaiter().GetResult().Failure != null;
+                var cpu = new List<double>();
+                var answered = 0;
+                while (answered < MAX_WARM_UP_BATCHES && (answered < WARM_UP_BATCHES || !Settled(cpu)))
+                {
+                    var result = RunRound(server, counts[0], --warmUp, requestCipher, responseCipher).GetAwaiter().GetResult();
+                    failed |= result.Failure != null;
+                    cpu.Add(result.CpuPerBatch);
+                    Thread.Sleep(WarmUpPause);
+                    answered += Math.Max(MIN_BATCHES_EACH, BATCHES / counts[0]) * counts[0];
+                }
+                Console.WriteLine($"// {server.Name,-12} warmed up over {answered} batches: server CPU {cpu[0]:F2} ms a batch in the first round, {BenchProcess.Median(cpu.TakeLast(SETTLE_ROUNDS)):F2} in the last {SETTLE_ROUNDS}");
                 foreach (var players in counts.Skip(1))
                     failed |= RunRound(server, players, --warmUp, requestCipher, responseCipher).GetAwaiter().GetResult().Failure != null;
             }
@@ -116,6 +132,14 @@ public static class ServerThroughputBenchmark
                 server.Dispose();
         }
     }
+
+    /// <summary>
+    /// Whether the server's processor time a batch has stopped falling: the median of the last rounds is within 3 % of the
+    /// median of the rounds before them.
+    /// </summary>
+    private static bool Settled(List<double> cpu) =>
+        cpu.Count >= 2 * SETTLE_ROUNDS
+        && BenchProcess.Median(cpu.TakeLast(SETTLE_ROUNDS)) >= 0.97 * BenchProcess.Median(cpu.SkipLast(SETTLE_ROUNDS).TakeLast(SETTLE_ROUNDS));
 
     /// <summary>Requests a second over the round; batch times (ms) of the changing batches, and of the sign-ins (first connection, platform login, game login).</summary>
     private sealed record Result(double Rate, double P50, double P99, double SignInP99, double CpuPerBatch, string? Failure);
