@@ -21,8 +21,8 @@ namespace Keldane.Bench;
 /// are not counted (with breaks, until each road's code is compiled and optimised), rounds run the roads by turns; each
 /// prints requests a second, the ratio to the reference at the same player count, the times of the changing batches and,
 /// apart, of the sign-ins, and the server process's processor time a batch (sign-ins counted as batches), which the
-/// machine's other load sways far less than the wall-clock figures. After every round each player's last acknowledged change must
-/// be read back from the server's database file, or the run fails.
+/// machine's other load sways far less than the wall-clock figures. After every round each player's last acknowledged
+/// change must be read back from the server's database file, or the run fails.
 /// <para>
 /// "server-throughput [ROUNDS] [PLAYERS,...] [OTHER_BENCH_DLL]": with another build's Keldane.Bench.dll, that build's
 /// server runs as a road of its own beside this one's (before and after in one run).
