@@ -136,6 +136,7 @@ public sealed class MainScreenFlowTests
         { nameof(GameSceneUI.OnDealRankClick), NetAction.GET_PLAYER_DEALRANK, "DealRankPopup" },
         { nameof(GameSceneUI.OnCollectEventClick), NetAction.GET_PLAYER_COLLECT_EVENT, "CollectEventPopup" },
         { nameof(GameSceneUI.OnAttendanceClick), NetAction.GET_PLAYER_ATTENDANCE, "AttendancePopup" },
+        { nameof(GameSceneUI.OnShopClick), NetAction.GET_DAILY_PACKAGE_INFO, "ShopMainPopup" },
     };
 
     [Theory]
