@@ -315,6 +315,41 @@ public sealed class UpgradePopupTests : IDisposable
     }
 
     [Fact]
+    public void From_grade_seven_the_critical_rows_read_full_and_the_all_stat_price_is_only_the_rows_that_rise()
+    {
+        var hero = Hero("char_1");
+        hero.data_id = "107";
+        var row = NetDataService.Instance!.GetData<CharacterData>("107")!;
+        var rows = HeroStatRules.HeroRows(row);
+        hero.level = HeroStatRules.BelowGrade(rows, row.grade).previousMaxLv + 1;
+        int cap = HeroStatRules.Cap(rows, row, hero.level);
+        // every rising row one step below the level's cap; the critical rows where grade 6 left them
+        hero.hp_level = hero.attack_level = cap - 1;
+        hero.super_critchance_level = hero.super_critdamage_level = HeroStatRules.StoredFromEffective(4, cap - 1);
+        var grade6 = NetDataService.Instance.GetData<CharacterData>("106")!;
+        hero.critchance_level = hero.critdamage_level = HeroStatRules.Cap(rows, grade6, grade6.max_lv);
+        var price = 4 * HeroStatRules.StepCost(row, cap - 1);
+        Account.gold = price;
+
+        var popup = Open();
+        var panel = Panel(popup);
+        Assert.Equal(price, panel.allStatNeedGold);
+        Assert.True(panel.isAllStatPossible);
+        foreach (var crit in new[] { 2, 3 })
+        {
+            Assert.Equal("MAX", panel.costTexts[crit]!.Content);
+            Assert.Equal($"Lv.{row.max_status_lv} <color=#62ABF3FF>/ MAX {row.max_status_lv}</color>", panel.stepTexts[crit]!.Content);
+        }
+        Assert.Equal(ContentsColor.WHITE, panel.allStatCostText!.Color);
+
+        Tab(popup).OnAllStatUpgradeDown();
+        Tab(popup).OnAllStatUpgradeUp();
+        Assert.Equal(BigInteger.Zero, Account.gold);
+        Assert.Equal((cap, cap), (hero.hp_level, hero.attack_level));
+        Assert.Equal(HeroStatRules.StoredFromEffective(4, cap), hero.super_critchance_level);
+    }
+
+    [Fact]
     public void The_info_button_opens_the_owned_view_for_an_owned_hero_and_the_preview_for_one_not_owned()
     {
         GetHeroPopup.RegisterTemplate();
