@@ -221,6 +221,21 @@ public sealed class UpgradePopupTests : IDisposable
     }
 
     [Fact]
+    public void A_jump_past_the_first_grade_fills_the_rows_to_the_cap_of_the_grades_last_level()
+    {
+        // the lead on its second grade row: level cap 50 and 200 stat levels a level, after 30 levels of 100
+        var hero = Hero("char_1");
+        hero.data_id = "101";
+        hero.level = 30;
+        NetDataService.Instance!.SetData(typeof(PlayerJumpTicketData), new JObject { ["pid"] = "p1", ["jump_chars"] = new JArray("101") });
+        var popup = Open();
+        Tab(popup).OnLvJumpClick();
+        Assert.Equal((50, 7000, 7000, 7000, 7000), (hero.level, hero.hp_level, hero.attack_level, hero.critchance_level, hero.critdamage_level));
+        Assert.Equal("MAX", Panel(popup).costTexts[0]!.Content);
+        Assert.True(Panel(popup).starUpgradeButtonObj!.ActiveSelf);
+    }
+
+    [Fact]
     public void Choosing_a_hero_not_owned_hides_the_upgrade_panel_and_shows_the_level_one_power_in_full_digits()
     {
         var popup = Open();

@@ -343,7 +343,9 @@ public partial class UpgradeCharTabView
             PlayUpgradeSFX();
             if (selPlayerCharData is not { } hero || curCharData is not { } row || !IsEnableJump)
                 return;
-            SetRows(_ => row.max_lv * row.max_status_lv);
+            // the cap of the grade's last level; max_lv × max_status_lv overshoots it past the first grade
+            int top = HeroStatRules.Cap(selCharDataList, row, row.max_lv);
+            SetRows(_ => top);
             int rise = row.max_lv - hero.level;
             hero.level = row.max_lv;
             if (rise > 0)
