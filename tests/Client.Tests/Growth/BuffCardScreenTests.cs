@@ -205,6 +205,23 @@ public sealed class BuffCardScreenTests : RulesFixture
         Assert.NotNull(color);
     }
 
+    [Fact]
+    public void The_card_popup_holds_a_page_per_owned_card_of_its_hero_only()
+    {
+        Cards();
+        Card("m1", "C", "", hero: "Maxim_");
+        Own("c1", 1, 0, 1);
+        Own("c3", 1, 0, 1);
+        Own("m1", 1, 0, 1);
+        var hero = Put<PlayerCharacterData>(new { id = "char_1", data_id = "100", level = 1 });
+        BuffCardTemplates.Register();
+        var popup = PopupContainer.CreatePopup<CardPopup>(true);
+        popup.Init(hero);
+        Assert.Equal(2, popup.rootTr!.Children.Count(c => c.GetComponent<UpgradeBuffCardTabView>() != null));
+        popup.Refresh();
+        Assert.Equal(2, popup.rootTr.Children.Count);
+    }
+
     static BuffCardCollectionPopup Collections(string hero)
     {
         BuffCardTemplates.Register();

@@ -22,8 +22,29 @@ public static class BuffCardTemplates
 
     static readonly Color LOCK = ContentsColor.BUFFCARD_LOCK;
 
-    public static void Register() =>
+    public static void Register()
+    {
         Templates.Register(PopupContainer.TEMPLATE_FOLDER + nameof(BuffCardCollectionPopup), BuildCollectionPopup);
+        Templates.Register(PopupContainer.TEMPLATE_FOLDER + nameof(CardPopup), BuildCardPopup);
+    }
+
+    /// <summary>A window with a vertical list of card pages and the page template, hidden.</summary>
+    public static SceneObject BuildCardPopup()
+    {
+        var root = UiBuild.Fill(nameof(CardPopup), null);
+        var popup = root.AddComponent<CardPopup>();
+        UiBuild.Panel(UiBuild.Fill("Shadow", root), UiBuild.SHADOW_COLOR);
+        var window = UiBuild.Box("Window", root, 0, 0, 680, 1040);
+        UiBuild.Panel(window, UiBuild.WINDOW_COLOR);
+        UiBuild.Button("Close", window, 300, 470, 56, 56, Color.FromRgba32(170, 60, 60), "X", popup.Close);
+        var list = UiBuild.Box("Root", window, 0, -30, 660, 940);
+        list.AddComponent<VerticalLayoutGroup>();
+        popup.rootTr = list;
+        var page = UiBuild.Box("CardTab", window, 0, 0, 660, 120);
+        popup.defaultUpgradeBuffCardTabView = page.AddComponent<UpgradeBuffCardTabView>();
+        page.SetActive(false);
+        return root;
+    }
 
     /// <summary>Builds the page's widgets under the tab's own object.</summary>
     public static void BuildTab(UpgradeBuffCardTabView tab)
