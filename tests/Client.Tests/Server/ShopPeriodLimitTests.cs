@@ -62,6 +62,7 @@ public sealed partial class ShopProductHandlerTests
         Assert.Null((string?)reply[NetWire.ERROR_CODE]);
         var record = reply[NetAction.BUY_SHOP_PRODUCT]!["player_shop_limit"]![0]!;
         Assert.Equal(1L, (long)record["buy_count"]!);
+        Assert.Equal(ServerTimeHandler.Format(new DateTime(2026, 3, 16, 0, 0, 0, DateTimeKind.Utc)), (string?)record["reset_datetime"]);
         Assert.Equal(1000 - 6 * 50, Mileage());
     }
 }
