@@ -110,6 +110,7 @@ public sealed partial class TitleManager : Component
             splash.SceneObject.SetActive(false);
         }
         effectObj?.SetActive(true);
+        Keldane.Engine.UI.Screen.NeverSleep = true;
         lastLoginType = PlatformSdk.GetLastLoginType();
         if (lastLoginType != LoginType.None)
         {

@@ -61,7 +61,7 @@ public sealed class SyncBotTests
         rig.RunUntil(() => bot.SyncCount > 101, 1200f);
 
         Assert.False(bot.IsFinished);
-        Assert.Empty(bot.eventDic.Keys.Where(id => id < bot.eventId - SyncBot.KILLS_PER_SYNC));
+        Assert.DoesNotContain(bot.eventDic.Keys, id => id < bot.eventId - SyncBot.KILLS_PER_SYNC);
         Assert.Empty(rig.LogsStartingWith("SERVER_ERROR:"));
         bot.SceneObject.Destroy();
     }
