@@ -96,6 +96,8 @@ public sealed partial class TitleManager : Component
     protected override void OnDestroy()
     {
         startTextTween?.Kill();
+        ReleaseSpinner(autoLoginSpinner);
+        ReleaseSpinner(guestLoginSpinner);
         if (instance == this)
             instance = null;
     }
