@@ -21,6 +21,7 @@ public static partial class MissionTemplates
         Templates.Register(PopupContainer.TEMPLATE_FOLDER + nameof(AttendancePopup), BuildAttendancePopup);
         Templates.Register(PopupContainer.TEMPLATE_FOLDER + nameof(NewbieDailyRewardPopup), BuildNewbieDailyRewardPopup);
         Templates.Register(PopupContainer.TEMPLATE_FOLDER + nameof(EventAttendancePopup), BuildEventAttendancePopup);
+        Templates.Register(PopupContainer.TEMPLATE_FOLDER + nameof(EventNoticePopup), BuildEventNoticePopup);
     }
 
     public static SceneObject BuildMailBoxPopup()
@@ -160,6 +161,15 @@ public static partial class MissionTemplates
         var holder = new SceneObject("Templates", window);
         holder.SetActive(false);
         popup.defaultRewardInfo = RewardTemplates.BuildCell(holder);
+        return root;
+    }
+
+    /// <summary>The event notice: the event's picture and an OK button.</summary>
+    public static SceneObject BuildEventNoticePopup()
+    {
+        var root = TitledWindow<EventNoticePopup>(620, "text_notice", out var popup, out var window);
+        popup.eventIconImg = UiBuild.Panel(UiBuild.Box("EventIcon", window, 0, 40, 560, 360), UiPalette.SLOT).SetRaycastTarget(false);
+        UiBuild.Button("Ok", window, 0, -230, 240, 84, UiPalette.BUTTON_GREEN, AppLinks.toText("btn_text_ok"), popup.OnOkClick);
         return root;
     }
 }
