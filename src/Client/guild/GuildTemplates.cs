@@ -417,6 +417,8 @@ public static class GuildTemplates
         item.label_ExchangeCount = Txt(row, "Count", -40, -26, 340, 36, 20, TextAnchor.MiddleLeft);
         var buy = Btn(row, "Exchange", 230, 0, 180, 80, GREEN, "", item.OnExchangeClick, out item.label_Exchange!);
         item.sprite_CostIcon = Img(buy.SceneObject, "CostIcon", -55, 0, 40, 40);
+        // The icon takes its sprite's own size; a 100-unit icon draws 40 wide.
+        item.sprite_CostIcon.Transform.LocalScale = new Vector3(0.4f, 0.4f, 1f);
         item.label_NeedCount = Txt(buy.SceneObject, "Cost", 20, 0, 110, 40, 24);
         item.label_Exchange.SceneObject.SetActive(false);
         item.go_Shadow = Img(row, "SoldOut", 0, 0, WIDTH - 40, 130, SHADE).SceneObject;
