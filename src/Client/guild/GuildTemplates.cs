@@ -503,6 +503,8 @@ public static class GuildTemplates
         var holder = UiBuild.Box("HeroCell", parent, 0, 0, 116, 160);
         var cell = MainScreen.RectCharacterView.Build(holder);
         cell.Transform.LocalScale = new Vector3(0.72f, 0.72f, 1f);
+        // Another player's hero shows no attribute of its own here.
+        cell.SetActiveAttribute(false);
         return holder;
     }
 
