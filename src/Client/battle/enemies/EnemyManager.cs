@@ -624,8 +624,15 @@ public partial class EnemyManager : Component
         }
         var pos = hero.GetPlayerDamageFramePos(hero);
         hero.GetDamage(damage, isCrit, isSuperCrit, pos, enemy.attribute, E.Direction.Left);
-        enemy.PlayState(enemy.attackAnimName);
+        enemy.PlayState(AttackClip(enemy, isCrit));
         BaseCharacterInfo.PopAt(RED_HIT_POOL, new Vector3(pos.X, pos.Y, -1f));
+    }
+
+    /// <summary>The clip of a hit that lands at once: in gold land the critical clip for a critical, else one of its two plain clips drawn anew each time.</summary>
+    string AttackClip(EnemyInfo enemy, bool isCrit)
+    {
+        if (curGameMode != E.GameMode.GoldLand) return enemy.attackAnimName;
+        return isCrit ? EnemyInfo.GOLD_LAND_CRITICAL_CLIP : EnemyInfo.GoldLandAttackClips[GameRandom.Range(0, EnemyInfo.GoldLandAttackClips.Length)];
     }
 
     /// <summary>Lands the stored critical hit at the attack clip's event.</summary>
