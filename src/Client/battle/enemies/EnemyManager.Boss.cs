@@ -288,7 +288,7 @@ public partial class EnemyManager
     IEnumerator CoMoveStage()
     {
         GameManager.isBattlePause = true;
-        while (IngameNetManager.isSending) yield return Wait.NextFrame;
+        yield return Keldane.MainScreen.FlowSteps.CoWaitSending();
         IngameNetManager.instance?.Sync(false, true, false, null);
         var account = NetDataUtil.PlayerInfo;
         var request = NetConnection.NewRequest(NetAction.BATTLEPLAY)
