@@ -425,6 +425,7 @@ public partial class EnemyInfo : BaseCharacterInfo
     public void Escape()
     {
         isDead = true;
+        if (isBoss) Manager?.BossPanel?.EndTween();
         UIUtil.SetActive(shadowObj, false);
         PlayState("Idle");
         if (spriteRenderer != null) spriteRenderer.FadeTo(0f, 0.2f).SetDelay(0.2f).SetTarget(spriteRenderer);

@@ -459,6 +459,7 @@ public partial class EnemyManager : Component
         if (curGameMode != E.GameMode.Battle) ModeDamageIntake(damage, dieEnemyInfo != null && dieEnemyInfo == targetEnemyInfo);
         if (dieEnemyInfo != null && dieEnemyInfo == targetEnemyInfo)
         {
+            if (dieEnemyInfo.isBoss) BossPanel?.EndTween();
             targetEnemyInfo = null;
             delayPlayerInfo = null;
             delayTotalDamage = BigInteger.Zero;
