@@ -414,7 +414,12 @@ public partial class EnemyManager : Component
         var row = NetDataService.Instance?.GetData<EnemyData>(curMonsterStruct.id);
         if (row == null)
         {
-            Log.Error($"EnemyManager: no enemy row {curMonsterStruct.id}");
+            // A monster this client cannot build is passed over unfought and unbooked, so the queue moves on (and refills when it
+            // runs empty) instead of stopping the stage.
+            Log.Error($"EnemyManager: no enemy row {curMonsterStruct.id}; monster {curMonsterStruct.priority} skipped");
+            if (IngameNetManager.instance is { } sync) sync.KillMonster();
+            else IngameNetManager.monsterList.RemoveAt(0);
+            StartSpawn();
             return;
         }
         var enemy = SpawnEnemy(row, curMonsterStruct.level);
