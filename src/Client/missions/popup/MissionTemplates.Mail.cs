@@ -21,6 +21,7 @@ public static partial class MissionTemplates
         Templates.Register(PopupContainer.TEMPLATE_FOLDER + nameof(AttendancePopup), BuildAttendancePopup);
         Templates.Register(PopupContainer.TEMPLATE_FOLDER + nameof(NewbieDailyRewardPopup), BuildNewbieDailyRewardPopup);
         Templates.Register(PopupContainer.TEMPLATE_FOLDER + nameof(EventAttendancePopup), BuildEventAttendancePopup);
+        Templates.Register(PopupContainer.TEMPLATE_FOLDER + nameof(EventNoticePopup), BuildEventNoticePopup);
     }
 
     public static SceneObject BuildMailBoxPopup()
@@ -160,6 +161,17 @@ public static partial class MissionTemplates
         var holder = new SceneObject("Templates", window);
         holder.SetActive(false);
         popup.defaultRewardInfo = RewardTemplates.BuildCell(holder);
+        return root;
+    }
+
+    public static SceneObject BuildEventNoticePopup()
+    {
+        var root = TitledWindow<EventNoticePopup>(560, "text_menu_event", out var popup, out var window);
+        var icon = UiBuild.Box("EventIcon", window, 0, 30, 520, 300);
+        UiBuild.Panel(icon, UiPalette.SLOT).SetRaycastTarget(false);
+        popup.eventIconImg = UiBuild.Box("Icon", icon, 0, 0, 500, 280).AddComponent<Image>();
+        popup.eventIconImg.RaycastTarget = false;
+        UiBuild.Button("Ok", window, 0, -200, 260, 84, UiPalette.BUTTON_GREEN, AppLinks.toText("btn_confirm"), popup.OnOkClick);
         return root;
     }
 }
