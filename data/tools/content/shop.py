@@ -2,7 +2,7 @@
 
 from collection import PET_KINDS, PIECE_GRADES, card_id, pet_id, piece_id
 from heroes import HEROES, chip_id
-from items import EQUIP_GRADES, EQUIP_TYPES, RELICS, equip_id
+from items import EQUIP_GRADES, EQUIP_TYPES, RELICS, char_equip_key, equip_id
 
 EVENT_START = '2026-12-01 00:00:00'
 EVENT_END = '2027-03-01 00:00:00'
@@ -61,8 +61,10 @@ def _gacha(c):
             c.add('EquipGachaProb', id=str(g + len(odds_grades) * l), level=l + 1, item_grade=grade,
                   prob=round(weights[g] / total, 6) if g < top else 0.0)
     for lv in range(1, 11):
+        # each level first gives one hero's signature gear, the line the draw cell shows
         c.add('EquipGachaLevel', level=str(lv), need_gacha_count=50 * lv * lv,
-              next_level_up_rewards=[drop('currency', 'dia', 100 * lv), drop('currency', 'equip_coin', 1000 * lv)])
+              next_level_up_rewards=[drop('character_equip', char_equip_key(HEROES[(lv - 1) % len(HEROES)][0]), 1),
+                                     drop('currency', 'dia', 100 * lv), drop('currency', 'equip_coin', 1000 * lv)])
     # a ticket replaces one purchase of the ten-draw row: its reward triple is that row's
     coupons = [('coupon_chip', 'Card Draw Ticket', 'gacha_chip', 'gacha_chip_1'),
                ('coupon_equip', 'Gear Draw Ticket', 'gacha_equip', 'gacha_equip_1'),

@@ -296,10 +296,17 @@ public sealed class FirstPaidAndRatesTests
         popup.Refresh();
         Assert.True(popup.getRewardButton.SceneObject.ActiveSelf);
         GameSceneUI.Instance!.SetActiveFirstPaidButton(true);
+        var dia = rig.Account.dia;
         popup.OnGetRewardClick();
         rig.Net.RunFor(0.5f);
         rig.Net.RunUntilIdle();
         Assert.True(rig.Account.is_first_reward);
+        // the bonus's drops are paid on both sides
+        Assert.Equal(dia + 1000, rig.Account.dia);
+        Assert.Equal(3, rig.Account.coupon.Single(c => c.coupon_id == "coupon_equip").count);
+        var stored = rig.Net.Server.Game.Store.GetAccount(rig.Account.pid)!;
+        Assert.Equal(dia + 1000, (long)stored["dia"]!);
+        Assert.Equal(3L, (long)((JArray)stored["coupon"]!).Single(c => (string?)c["coupon_id"] == "coupon_equip")["count"]!);
         Assert.Null(PopupContainer.FindPopup<FirstPaidRewardPopup>());
         Assert.False(GameSceneUI.Instance.firstPaidButton!.ActiveSelf);
         Assert.Equal(NetDataUtil.ToText("text_simple_noti_purchase_hero"), SimpleNoti.instance!.text);
