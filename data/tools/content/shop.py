@@ -155,11 +155,13 @@ def _shop(c):
              ('GACHA_RELIC', 'gacha_relic', 'gacha_relic_1', 'Relic Draw'),
              ('GACHA_PET', 'gacha_pet', 'gacha_pet_1', 'Pet Draw')]
     for g, (category, kind, gacha, name) in enumerate(draws, start=1):
+        # the card draw's group is the one the gacha window gives the buff-card cell with its pickup badge
+        group = 'GACHA_DAILY_CHIP' if category == 'GACHA_CHAR_CHIP' else category
         # the x500 and x1000 rows feed the result window's large draw buttons
         for r, (count, price) in enumerate([(10, 300), (50, 1350), (100, 2400), (500, 11000), (1000, 20000)], start=1):
             # draw products are numbered by their place in the cell: the goal counters name them so
             _product(c, f'{category}_{r}', 'GACHA_SHOP', category, g, f'{name} x{count}', (kind, gacha, count),
-                     ('currency', 'dia', price), sub=category, sub_priority=r)
+                     ('currency', 'dia', price), sub=group, sub_priority=r)
 
 
 def _packages(c):
