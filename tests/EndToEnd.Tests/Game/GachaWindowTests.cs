@@ -68,7 +68,7 @@ public sealed class GachaWindowTests
             result.Close();
             rig.Frames(5);
 
-            var table = GachaTablePopup.Open(E.ItemType.gacha_equip, "gacha_equip_1")!;
+            var table = GachaTablePopup.Open(E.ItemType.gacha_equip)!;
             odds = rig.Shoot("window-gacha-odds.png", 10);
             Assert.True(table.rows.Count > 5);
         }
