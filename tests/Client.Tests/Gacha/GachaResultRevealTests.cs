@@ -107,6 +107,33 @@ public sealed class GachaResultRevealTests : IDisposable
     private static List<S.DropStruct> Drops(params string[] ids) =>
         ids.Select(id => new S.DropStruct { reward_type = E.ItemType.equip, reward_value = id, reward_amount = 1, item_key = "" }).ToList();
 
+    [Theory]
+    [InlineData(4, true)]
+    [InlineData(60, false)]
+    public void The_grid_fits_its_rows_until_the_reveal_grows_it_then_takes_the_grown_height_and_moves_up(int drops, bool fitted)
+    {
+        GachaResultPopup.isSkip = true;
+        var popup = GachaResultPopup.Open(Rows(), Drops(Enumerable.Repeat("e_c", drops).ToArray()))!;
+        var origin = popup.goRoot!.Transform.LocalPosition;
+        f.rig.Step(2f);
+        Assert.False(popup.isDirect);
+        Assert.Equal(drops, popup.cells.Count);
+        var grid = popup.goRoot.UiRect;
+        var rows = Keldane.Engine.UI.LayoutUtility.PreferredSize(popup.goRoot).Y;
+        Assert.Equal(fitted, popup.contentSizeFilter!.Enabled);
+        if (fitted)
+        {
+            Assert.Equal(rows, grid.SizeDelta.Y, 0.5f);
+            Assert.Equal(origin, popup.goRoot.Transform.LocalPosition);
+        }
+        else
+        {
+            var height = GachaResultPopup.GrowthHeight(E.ItemType.equip, drops - 1)!.Value;
+            Assert.True(grid.SizeDelta.Y >= height && grid.SizeDelta.Y >= rows - 0.5f);
+            Assert.Equal(origin.Y + height * popup.goRoot.Transform.LocalScale.Y, popup.goRoot.Transform.LocalPosition.Y, 0.01f);
+        }
+    }
+
     [Fact]
     public void Cells_appear_one_pause_apart_and_the_draw_buttons_wait_for_the_end()
     {

@@ -219,6 +219,7 @@ public static class GachaTemplates
         popup.layoutGroup = content.AddComponent<GridLayoutGroup>();
         popup.layoutGroup.Constraint = GridConstraint.FixedColumnCount;
         popup.layoutGroup.ChildAlignment = TextAnchor.UpperLeft;
+        popup.contentSizeFilter = content.AddComponent<ContentSizeFitter>().SetFit(false, true);
         popup.scroll = viewport.AddComponent<ScrollRect>();
         popup.scroll.Viewport = viewport.UiRect;
         popup.scroll.Content = content.UiRect;
