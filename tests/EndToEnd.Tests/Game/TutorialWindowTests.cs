@@ -125,7 +125,10 @@ public sealed class TutorialWindowTests
             var page = new SceneObject("CostumePage", GameSceneUI.Instance!.SceneObject);
             page.UiRect.Stretch();
             page.AddComponent<CostumeTabView>().Enter();
-            NoGuide("costumes");
+            // the costume guide carries the switch that turns skein on: it opens until its hands-on button is used
+            Until(() => PopupContainer.FindPopup<Guide.CostumeGuideUI>() != null, "the costume guide");
+            Assert.False(NetDataUtil.PlayerInfo!.is_skein);
+            PopupContainer.FindPopup<Guide.CostumeGuideUI>()!.OnTuto();
             Until(() => NetDataUtil.PlayerInfo!.is_skein && !IngameNetManager.isSending, "the costume introduction");
             costumeIntroduced = NetDataUtil.PlayerInfo!.is_skein;
             page.Destroy();
