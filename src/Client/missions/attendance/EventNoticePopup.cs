@@ -5,25 +5,20 @@ using Keldane.MainScreen;
 
 namespace Keldane.Missions;
 
-/// <summary>The small window that announces an event; its OK leads to the pass window's event tab.</summary>
+/// <summary>A small window announcing an event; its OK leads to the pass window's event tab unless the event window itself opened it.</summary>
 public class EventNoticePopup : BasePopup
 {
     public Image? eventIconImg;
     public IAction? action;
     public bool isOpenByEventPopup;
 
-    /// <summary>Creates the window as an overlay; the event id and the delay are not used.</summary>
-    public static EventNoticePopup? Open(string eventTID, bool isOpenByEventPopup, float delay)
+    /// <summary>Opens the window as an overlay; the event id and the delay are not used.</summary>
+    public static EventNoticePopup Open(string eventTID, bool isOpenByEventPopup, float delay)
     {
-        if (!MainScreenWindows.ExistsOrToast(nameof(EventNoticePopup)))
-            return null;
-        var popup = (EventNoticePopup)PopupContainer.CreatePopup(nameof(EventNoticePopup));
-        popup.Init(-1);
+        var popup = PopupContainer.CreatePopup<EventNoticePopup>(true);
         popup.Apply(eventTID, isOpenByEventPopup);
         return popup;
     }
-
-    public override void Init(int id) => base.Init(id);
 
     public void Apply(string eventTID, bool isOpenByEventPopup) => this.isOpenByEventPopup = isOpenByEventPopup;
 
@@ -41,8 +36,8 @@ public class EventNoticePopup : BasePopup
         if (isClosed)
             return;
         base.Close();
-        var chained = action;
+        var finished = action;
         action = null;
-        chained?.OnFinish();
+        finished?.OnFinish();
     }
 }
