@@ -144,8 +144,10 @@ public sealed class TutorialWindowTests
             var page = new SceneObject("CostumePage", GameSceneUI.Instance!.SceneObject);
             page.UiRect.Stretch();
             page.AddComponent<CostumeTabView>().Enter();
+            // the costume guide carries the switch that turns skein on: nothing sends it until its hands-on button is used
             var costumeGuide = (Guide.CostumeGuideUI)ReadGuide("costumes");
             Until(() => costumeGuide.goTutoButton!.ActiveSelf, "the hands-on button");
+            Assert.False(NetDataUtil.PlayerInfo!.is_skein);
             costumeGuide.OnTuto();
             Until(() => NetDataUtil.PlayerInfo!.is_skein && !IngameNetManager.isSending, "the costume introduction");
             costumeIntroduced = NetDataUtil.PlayerInfo!.is_skein;
