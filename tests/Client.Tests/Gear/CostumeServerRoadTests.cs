@@ -153,7 +153,8 @@ public sealed class CostumeServerRoadTests
         Read(rig, "test_costume_road_no_skein");
         NetDataUtil.PlayerInfo!.is_skein = false;
         GuideTemplates.RegisterAll();
-        GuideUI.CompleteAll();
+        for (var type = Guide.Type.None + 1; type < Guide.Type.MAX; type++)
+            Keldane.Engine.Platform.Prefs.SetInt(GuideUI.MakeKey(type), 1);
         rig.Net.Batches.Clear();
 
         var tab = new Keldane.Engine.Objects.SceneObject("CostumeTab").AddComponent<CostumeTabView>();
