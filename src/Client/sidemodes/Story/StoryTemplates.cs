@@ -43,7 +43,8 @@ public static class StoryTemplates
     static void BuildRow(SceneObject window, StorySelectPopup popup)
     {
         var view = UiBuild.Box("Episodes", window, 0, 345, WIDTH - 30, CELL_HEIGHT + 60);
-        UiBuild.Panel(view, UiPalette.BAR_BACK).SetRaycastTarget(false);
+        // The band keeps the window's width when the popup widens the row itself.
+        UiBuild.Panel(UiBuild.Box("Band", view, 0, 0, WIDTH - 30, CELL_HEIGHT + 60), UiPalette.BAR_BACK).SetRaycastTarget(false);
         view.AddComponent<RectMask>();
         var scroll = view.AddComponent<ScrollRect>();
         scroll.Horizontal = true;
