@@ -200,6 +200,44 @@ public sealed class PvPPlaybackTests : IDisposable
         Assert.Empty(sounds);
     }
 
+    /// <summary>
+    /// The team power counts the team buffs of the heroes placed now, not of the stored row; a placed hero shows its UI figure.
+    /// SaintPearl and SuYi together hold a health and critical team buff.
+    /// </summary>
+    [Fact]
+    public void TheTeamPowerCountsTheBuffsOfThePlacedHeroesAndEachPlacedHeroShowsItsFigure()
+    {
+        var store = NetDataService.Instance!;
+        TableLoader.LoadTable(store, typeof(TeamBuffData), new StringReader(File.ReadAllText(Path.Combine(AppSettings.FindDataDirectory(), "tables", "Teambuff.csv"))));
+        foreach (var (id, dataId) in new[] { ("char_1", "100"), ("char_200", "202"), ("char_500", "501") })
+            store.SetData(typeof(PlayerCharacterData), new JObject { ["id"] = id, ["data_id"] = dataId, ["level"] = 20, ["attack_level"] = 40, ["hp_level"] = 40 });
+        store.SetData(typeof(PlayerPresetData), new JObject
+        {
+            ["id"] = "1", ["num"] = 1, ["char_1"] = "char_200", ["char_2"] = "char_500", ["char_3"] = "char_1",
+            ["pvp_attack_type_1"] = "AttributeFirst", ["pvp_attack_type_2"] = "AttributeFirst", ["pvp_attack_type_3"] = "HpFirst",
+        });
+        var lobby = PopupContainer.CreatePopup<LobbyPvPPopup>(true);
+        host.StepFrames(3);
+        var team = lobby.teamFormatView!;
+        Assert.Equal(["char_200", "char_500", "char_1"], team.selectedPlayerCharacterDatas.Select(h => h?.id));
+
+        team.SelectCharacter(store.GetData<PlayerCharacterData>("char_500")!);
+        var placed = team.selectedPlayerCharacterDatas.OfType<PlayerCharacterData>().ToList();
+        var byPlaced = placed.Aggregate(System.Numerics.BigInteger.Zero, (sum, h) => sum + CommonUtil.GetFinalPower(h, 1, placed));
+        var byStoredRow = placed.Aggregate(System.Numerics.BigInteger.Zero, (sum, h) => sum + CommonUtil.GetFinalPower(h, 1));
+        Assert.NotEqual(byStoredRow, byPlaced);
+        Assert.Equal(AppLinks.toText("text_power") + ":" + byPlaced.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), team.totalPowerText!.Content);
+        Assert.Null(team.figures[1]);
+
+        team.SelectCharacter(store.GetData<PlayerCharacterData>("char_500")!);
+        int slot = Array.FindIndex(team.selectedPlayerCharacterDatas, h => h?.id == "char_500");
+        var figure = team.figures[slot]!;
+        Assert.Same(team.figureParents[slot], figure.Parent);
+        Assert.Contains("SuYi_1", figure.Name, StringComparison.Ordinal);
+        Assert.True(figure.ActiveInHierarchy);
+        Assert.False(team.silhouetteObjs[slot]!.ActiveSelf);
+    }
+
     [Fact]
     public void EverySixFighterPanelStaysInsideTheCanvasWidthAndEachFighterKeepsItsSlotPlace()
     {

@@ -114,7 +114,7 @@ public class PVPManager : Component
         var panel = first == null || list.Count == 0 ? first
             : SceneObject.Instantiate(first.SceneObject, first.SceneObject.Parent).GetComponent<CharacterUIInfo>();
         if (panel != null && list.Count > 0)
-            panel.UiRect.AnchoredPosition = first!.UiRect.AnchoredPosition + new Vector2(list.Count * PANEL_STEP * (team == E.PvPTeam.Player ? 1f : -1f), 0f);
+            panel.UiRect.AnchoredPosition = first!.UiRect.AnchoredPosition + new Vector2(list.Count * PANEL_STEP * (team == E.PvPTeam.Player ? -1f : 1f), 0f);
         fighter.SetPvPCharacterHp(slot.hp).SetCharacterLevel(slot.level);
         fighter.SetCharacterUIInfo(panel);
         fighter.SetPvPTeam(team).SetPvPPos(slotIndex);

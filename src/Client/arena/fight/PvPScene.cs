@@ -82,8 +82,8 @@ public static class PvPScene
         manager.blueHitPrefab.Destroy();
     }
 
-    /// <summary>The outermost skill panel of a side; a side's further panels stand inward of it.</summary>
-    const float PANEL_X = 300f;
+    /// <summary>The innermost skill panel of a side (slot 1, as on the field); a side's further panels stand outward of it.</summary>
+    const float PANEL_X = 84f;
 
     static CharacterUIInfo Panel(SceneObject parent, string side, float x)
     {
