@@ -72,7 +72,8 @@ public class PVPManager : Component
         var own = NetDataService.Instance?.GetDataEnumerable<PlayerPresetData>()?.FirstOrDefault(r => r.num == pvpStruct.playerPresetNum);
         for (int n = 1; n <= PvPPresetSlot.SLOT_COUNT; n++)
         {
-            if (own != null) AddFighter(E.PvPTeam.Player, PvPPresetSlot.FromRow(own, n), n - 1);
+            if (pvpStruct.playerPreset != null) AddFighter(E.PvPTeam.Player, SafeSlot(pvpStruct.playerPreset, n), n - 1);
+            else if (own != null) AddFighter(E.PvPTeam.Player, PvPPresetSlot.FromRow(own, n), n - 1);
             if (pvpStruct.enemyPreset != null) AddFighter(E.PvPTeam.Enemy, SafeSlot(pvpStruct.enemyPreset, n), n - 1);
         }
         if (curtainCanvasGroup != null) curtainCanvasGroup.SetAlpha(1f);
