@@ -62,15 +62,22 @@ public sealed class ShopModelTests : IDisposable
     [InlineData("GOLD", "free", 1, null, true)]
     [InlineData("PACKAGE", "free", 5, 0, false)]
     [InlineData("DIA", "currency", 5, 0, false)]
-    public void The_start_up_shop_dot_is_lit_by_a_free_dia_or_gold_product_below_its_own_limit(string category, string cost, int limit, int? bought, bool lit)
+    public void The_shops_dot_is_lit_by_a_free_dia_or_gold_product_below_its_own_limit(string category, string cost, int limit, int? bought, bool lit)
     {
         Row("FREE_X", category, limit, cost);
         var records = new JArray(new JObject { ["item_id"] = "unknown", ["buy_count"] = 0 });
         if (bought is { } count)
             records.Add(new JObject { ["item_id"] = "FREE_X", ["buy_count"] = count });
-        Assert.Equal(lit, Keldane.Net.TitleManager.HasFreeShopProduct(records));
+        Assert.Equal(lit, FreeAvailable(records));
         if (bought == null)
-            Assert.Equal(lit, Keldane.Net.TitleManager.HasFreeShopProduct(null));
+            Assert.Equal(lit, FreeAvailable(null));
+    }
+
+    private static bool FreeAvailable(JArray? records)
+    {
+        var model = DataManager.Create();
+        model.ReadLimitProducts(records);
+        return model.IsFreeAvailable();
     }
 
     [Theory]
