@@ -154,18 +154,22 @@ public static partial class CommonUtil
         var result = Multiply(value, Round4((sum + 100f) * 0.01f));
         if (statType == E.StatType.hp)
         {
-            float hpBuff = GetFinalHpBuffPer(playerCharacterData, presetNum);
+            float hpBuff = GetFinalHpBuffPer(playerCharacterData, presetNum, presetPlayerCharacterDataList);
             if (hpBuff > 1f)
                 result = Multiply(result, hpBuff);
         }
         return result;
     }
 
-    /// <summary>The hp factor of team buffs, passives and the ample lab (1.0 = no buff).</summary>
-    public static float GetFinalHpBuffPer(PlayerCharacterData playerCharacterData, int presetNum) =>
-        (GetTeamBuffStatBonus(playerCharacterData, E.StatType.hp, presetNum)
+    /// <summary>The hp factor of team buffs, passives and the ample lab (1.0 = no buff); the team buffs of the given members when there are any, else of the stored preset.</summary>
+    public static float GetFinalHpBuffPer(PlayerCharacterData playerCharacterData, int presetNum, List<PlayerCharacterData>? members = null) =>
+        (TeamBuff(playerCharacterData, E.StatType.hp, presetNum, members)
          + GetPassiveStatBonus(playerCharacterData, E.StatType.hp)
          + GetAmpleLabBonus(playerCharacterData, E.StatType.hp) + 100f) * 0.01f;
+
+    /// <summary>A stat's team buff: that of the given members when there are any, else that of the stored preset.</summary>
+    static float TeamBuff(PlayerCharacterData hero, E.StatType statType, int presetNum, List<PlayerCharacterData>? members) =>
+        members == null || members.Count == 0 ? GetTeamBuffStatBonus(hero, statType, presetNum) : GetTeamBuffStatBonus(hero, statType, members);
 
     /// <summary>Final percent stat, rounded to 4 decimals; <paramref name="presetNum"/> −1 means no party.</summary>
     public static float GetFinalStat(PlayerCharacterData playerCharacterData, E.StatType statType, int presetNum,
@@ -188,10 +192,7 @@ public static partial class CommonUtil
         }
         else
         {
-            float teamBuff = presetNum == -1 ? 0f
-                : presetPlayerCharacterDataList == null || presetPlayerCharacterDataList.Count == 0
-                    ? GetTeamBuffStatBonus(playerCharacterData, statType, presetNum)
-                    : GetTeamBuffStatBonus(playerCharacterData, statType, presetPlayerCharacterDataList);
+            float teamBuff = presetNum == -1 ? 0f : TeamBuff(playerCharacterData, statType, presetNum, presetPlayerCharacterDataList);
             sum += GetEquipHoldBonus(statType);
             sum += GetEquippedStatBonus(statType);
             sum += GetCharacterEquipBonus(playerCharacterData, statType);

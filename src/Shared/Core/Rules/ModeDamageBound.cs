@@ -54,6 +54,29 @@ public static class ModeDamageBound
     /// </summary>
     public static BigInteger RaidDamage(OwnedRows owned, TableRows tables, Func<string, long> point, long hits)
     {
+        var (shared, own, heroCount) = GrowthParts(owned, tables, point);
+        int seated = Math.Min(heroCount, RAID_SLOTS);
+        return (shared * seated + own) * hits * RAID_WIN_PERCENT / 100;
+    }
+
+    /// <summary>The most the account's growth score can be: its account-wide part once and every hero's own points.</summary>
+    public static BigInteger GrowthScore(OwnedRows owned, TableRows tables, Func<string, long> point)
+    {
+        var (shared, own, _) = GrowthParts(owned, tables, point);
+        return shared + own;
+    }
+
+    /// <summary>Each growth point's value by its id in the "GrowthCompressValue" table; 0 for one it lacks.</summary>
+    public static Func<string, long> GrowthPoints(TableRows tables)
+    {
+        var points = tables("GrowthCompressValue").Where(r => r.ContainsKey("id")).GroupBy(r => r["id"], StringComparer.Ordinal)
+            .ToDictionary(g => g.Key, g => long.TryParse(g.First().GetValueOrDefault("value"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : 0, StringComparer.Ordinal);
+        return key => points.GetValueOrDefault(key);
+    }
+
+    /// <summary>The growth score's account-wide part, every hero's own points together, and the heroes owned.</summary>
+    static (BigInteger Shared, BigInteger Own, int Heroes) GrowthParts(OwnedRows owned, TableRows tables, Func<string, long> point)
+    {
         long P(string key) => Math.Max(0, point(key));
         var heroes = owned(HEROES).ToList();
         var equips = owned(EQUIPS).ToList();
@@ -81,8 +104,7 @@ public static class ModeDamageBound
         foreach (var charEquip in owned(CHAR_EQUIPS))
             own += P("grade" + Long(charEquip["grade"]).ToString(CultureInfo.InvariantCulture) + "_char_equip") + new BigInteger(P("level_char_equip")) * Math.Max(0, Long(charEquip["level"]));
 
-        int seated = Math.Min(heroes.Count, RAID_SLOTS);
-        return (shared * seated + own) * hits * RAID_WIN_PERCENT / 100;
+        return (shared, own, heroes.Count);
     }
 
     /// <summary>Static tables whose stat cells raise a hero's hit, with the owned rows they rate.</summary>

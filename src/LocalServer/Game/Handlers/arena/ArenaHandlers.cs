@@ -259,6 +259,8 @@ public static class ArenaHandlers
                 ["win_count"] = standing["win_count"] ?? 0, ["lose_count"] = standing["lose_count"] ?? 0, ["win_streak"] = standing["win_streak"],
                 ["rank_before"] = rankBefore, ["rank"] = rank, ["is_win"] = isWin,
             },
+            // What the match was decided on, so the client replays this very fight.
+            ["fight"] = new JObject { ["player_preset"] = match["player_preset"]!.DeepClone(), ["enemy_preset"] = match["enemy_preset"]!.DeepClone(), ["seed"] = match["seed"]!.DeepClone() },
         };
     }
 
