@@ -164,4 +164,47 @@ public sealed class ModeResultHostileTests : IClassFixture<LocalServerFixture>, 
         now = now.AddSeconds(30);
         Assert.Null(Code(player.Call(NetAction.CLEAR_COLLECT_EVENT_DUNGEON, new JObject { ["stage_id"] = "collect_event_1_1" })));
     }
+    private static JObject ArenaTeam(int num, params string[] party) => new()
+    {
+        ["preset_num"] = num,
+        ["preset"] = new JObject { ["party"] = new JArray(party), ["skill"] = new JArray(), ["pvp_attack_type"] = new JArray() },
+    };
+
+    private static JObject Matching(int num, bool change = false) => new() { ["preset_num"] = num, ["is_enemy_change"] = change };
+
+    [Fact]
+    public void Switching_the_arena_team_keeps_the_live_match_and_only_the_priced_change_draws_another()
+    {
+        var player = LoggedIn();
+        Squad(player);
+        Assert.Null(Code(player.Call(NetAction.SET_PLAYER_PARTY, ArenaTeam(1, "char_1", "char_2", "char_3"))));
+        Assert.Null(Code(player.Call(NetAction.SET_PLAYER_PARTY, ArenaTeam(2, "char_4", "char_5", ""))));
+        var first = player.Call(NetAction.PVPMATCHING, Matching(1))[NetAction.PVPMATCHING]!;
+        var dia = Amounts.Read(Store.GetAccount(player.Pid)!["dia"]);
+        var match = Store.GetRow(player.Pid, ArenaStanding.TABLE, ArenaStanding.ROW)!["match"]!.ToString();
+
+        // Twenty searches by turns on the two teams: the same opponent, the same seed, the team stored at matching, nothing paid.
+        for (int i = 0; i < 20; i++)
+        {
+            var again = player.Call(NetAction.PVPMATCHING, Matching(1 + i % 2))[NetAction.PVPMATCHING]!;
+            Assert.Equal(first["player_pvp"]!.ToString(), again["player_pvp"]!.ToString());
+            Assert.Equal(first["enemy_preset_info_all"]!.ToString(), again["enemy_preset_info_all"]!.ToString());
+        }
+        Assert.Equal(dia, Amounts.Read(Store.GetAccount(player.Pid)!["dia"]));
+        Assert.Equal(match, Store.GetRow(player.Pid, ArenaStanding.TABLE, ArenaStanding.ROW)!["match"]!.ToString());
+
+        // The priced change replaces it, on the team it names; the new match is kept in turn.
+        var changed = player.Call(NetAction.PVPMATCHING, Matching(2, change: true))[NetAction.PVPMATCHING]!;
+        Assert.Equal(dia - 10, Amounts.Read(Store.GetAccount(player.Pid)!["dia"]));
+        Assert.Equal(2, (int)changed["player_pvp"]!["preset_num"]!);
+        Assert.NotEqual(match, Store.GetRow(player.Pid, ArenaStanding.TABLE, ArenaStanding.ROW)!["match"]!.ToString());
+        var kept = player.Call(NetAction.PVPMATCHING, Matching(1))[NetAction.PVPMATCHING]!;
+        Assert.Equal(changed["player_pvp"]!.ToString(), kept["player_pvp"]!.ToString());
+
+        // Played, the match ends; the next search draws a new one for free.
+        var enemy = (string)changed["player_pvp"]!["enemy_pid"]!;
+        Assert.Null(Code(player.Call(NetAction.PVPDONE, new JObject { ["is_win"] = true, ["enemy_id"] = enemy })));
+        Assert.Null(Code(player.Call(NetAction.PVPMATCHING, Matching(1))));
+        Assert.Equal(1, (int)Store.GetRow(player.Pid, ArenaStanding.TABLE, ArenaStanding.ROW)!["match"]!["preset_num"]!);
+    }
 }
