@@ -26,9 +26,10 @@ public static class SquadFightBound
 
     /// <summary>
     /// What the mode adds: the pet preset it brings (none when it brings no pet), a final-damage percent of its own (deal rank's
-    /// winning attributes), and the speed its skill points charge at.
+    /// winning attributes), the speed its skill points charge at, and how many gauge points a main-hero attack's worth of the
+    /// squad's attacks gives the fever (the story counts every hero's hits, three points each).
     /// </summary>
-    public readonly record struct Fight(int? PetPreset, double ModeFinalDamage, double ChargeSpeed);
+    public readonly record struct Fight(int? PetPreset, double ModeFinalDamage, double ChargeSpeed, double FeverCharge = 1);
 
     /// <summary>How many squad heroes beat the attribute (water is beaten by nature, fire by water, nature by fire).</summary>
     public static int Winners(SquadStatRule rule, IReadOnlyList<JObject> squad, string? enemyAttribute)
@@ -56,7 +57,7 @@ public static class SquadFightBound
         double mainTerm = speed > 0 ? 1 / speed : 1;
         double charge = BoostHeld(rule, FEVER_CHARGE_BOOST) ? Math.Max(1, BoostValue(rule, FEVER_CHARGE_BOOST)) : 1;
         // The gauge starts full in the modes; a fever ends, then the main hero's attacks fill it again.
-        double refill = FEVER_NEED_ATTACKS * mainTerm / charge;
+        double refill = FEVER_NEED_ATTACKS * mainTerm / (charge * Math.Max(1, fight.FeverCharge));
         long fevers = feverTime <= 0 ? 0 : 1 + (long)Math.Floor(Math.Max(0, seconds - feverTime) / (feverTime + refill));
         double feverSeconds = Math.Min(seconds, fevers * feverTime);
 

@@ -41,9 +41,9 @@ public sealed class SquadStatRule
 
     public JObject Account => account;
 
-    internal static double Number(string? text) => double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var n) && double.IsFinite(n) ? n : 0;
+    public static double Number(string? text) => double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var n) && double.IsFinite(n) ? n : 0;
 
-    internal static long Long(JToken? token) => token == null ? 0 : long.TryParse(token.ToString(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 0;
+    public static long Long(JToken? token) => token == null ? 0 : long.TryParse(token.ToString(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 0;
 
     static string Text(JToken? token) => token?.ToString() ?? "";
 

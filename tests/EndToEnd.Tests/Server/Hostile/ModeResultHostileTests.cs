@@ -149,37 +149,58 @@ public sealed class ModeResultHostileTests : IClassFixture<LocalServerFixture>, 
 
     private static JObject Story(string stage) => new() { ["is_clear"] = true, ["stage_id"] = stage, ["wave_id"] = 1 };
 
+    /// <summary>
+    /// Sends the clear once a second after the last booked one until it is taken: every earlier one is refused with the
+    /// request's own failure (never a restart) and changes nothing. The seconds it took.
+    /// </summary>
+    private int SecondsUntilTaken(WireClient.Player player, string api, JObject prms, string refusal, int limit)
+    {
+        var before = Store.PlayerState(player.Pid);
+        for (int seconds = 1; seconds <= limit; seconds++)
+        {
+            now = now.AddSeconds(1);
+            var reply = player.Call(api, prms);
+            if (Code(reply) == null) return seconds;
+            Assert.Equal(refusal, Code(reply));
+            Assert.False(GlobalErrorCodes.IsGlobal(Code(reply)));
+            Assert.Equal(before, Store.PlayerState(player.Pid));
+        }
+        return int.MaxValue;
+    }
+
     [Fact]
-    public void Story_replays_faster_than_the_battle_time_are_refused_and_change_nothing_and_a_paced_one_is_paid()
+    public void Story_replays_sooner_than_the_shortest_winnable_fight_are_refused_without_a_restart_and_a_fast_honest_one_is_paid()
     {
         var player = LoggedIn();
         Assert.Null(Code(player.Call(NetAction.STORYDONE, Story("200001"))));
-        now = now.AddSeconds(1);
         var before = Store.PlayerState(player.Pid);
 
         var flood = Enumerable.Range(0, 20).Select(_ => Code(player.Call(NetAction.STORYDONE, Story("200001")))).ToList();
 
-        Assert.All(flood, c => Assert.Equal(StoryHandlers.INVALID_STAGE, c));
+        Assert.All(flood, c => Assert.Equal(StoryHandlers.TOO_SOON, c));
         Assert.Equal(before, Store.PlayerState(player.Pid));
-        now = now.AddSeconds(89);
         var gold = Amounts.Read(Store.GetAccount(player.Pid)!["gold"]);
-        Assert.Null(Code(player.Call(NetAction.STORYDONE, Story("200001"))));
+        // The level-1 main hero and its guest win the episode's fight in far less than the 90 s the fight may last.
+        int taken = SecondsUntilTaken(player, NetAction.STORYDONE, Story("200001"), StoryHandlers.TOO_SOON, 90);
+        Assert.InRange(taken, (int)ClearPace.MIN_SECONDS, 60);
         Assert.True(Amounts.Read(Store.GetAccount(player.Pid)!["gold"]) > gold);
     }
 
     [Fact]
-    public void Collect_event_clears_faster_than_the_battle_time_are_refused_and_change_nothing()
+    public void Collect_event_clears_sooner_than_the_shortest_winnable_fight_are_refused_and_change_nothing()
     {
         var player = LoggedIn();
-        Assert.Null(Code(player.Call(NetAction.CLEAR_COLLECT_EVENT_DUNGEON, new JObject { ["stage_id"] = "collect_event_1_1" })));
-        now = now.AddSeconds(30);
-        var before = Store.PlayerState(player.Pid);
+        Squad(player);
+        var preset = Store.GetRow(player.Pid, NetAction.GET_PLAYERPRESET, "1")!;
+        preset["id"] = "3";
+        preset["num"] = 3;
+        Store.PutRow(player.Pid, NetAction.GET_PLAYERPRESET, "3", preset);
+        var dungeon = new JObject { ["stage_id"] = "collect_event_1_1" };
+        Assert.Null(Code(player.Call(NetAction.CLEAR_COLLECT_EVENT_DUNGEON, dungeon)));
 
-        Assert.Equal(CollectEventHandlers.INVALID_REQUEST, Code(player.Call(NetAction.CLEAR_COLLECT_EVENT_DUNGEON, new JObject { ["stage_id"] = "collect_event_1_1" })));
+        int taken = SecondsUntilTaken(player, NetAction.CLEAR_COLLECT_EVENT_DUNGEON, dungeon, CollectEventHandlers.INVALID_REQUEST, 60);
 
-        Assert.Equal(before, Store.PlayerState(player.Pid));
-        now = now.AddSeconds(30);
-        Assert.Null(Code(player.Call(NetAction.CLEAR_COLLECT_EVENT_DUNGEON, new JObject { ["stage_id"] = "collect_event_1_1" })));
+        Assert.InRange(taken, (int)ClearPace.MIN_SECONDS, 45);
     }
     [Fact]
     public void A_new_players_level_one_squad_cannot_post_the_deal_rank_minimum()
