@@ -152,6 +152,16 @@ public sealed class DealRankRoadTests
         }
         var real = PlayRun(rig);
         var bound = Bound(rig, pid);
+        // The server's stat rule reads each stored hero as the fight did: the same final attack, no less critical damage.
+        var rule = Rule(rig, pid);
+        var squad = Enumerable.Range(1, 5).Select(n => rig.Server.Game.Store.GetRow(pid, NetAction.GET_PLAYERCHAR, "char_" + n)!).ToList();
+        foreach (var fighter in CharacterManager.instance!.characterInfoList)
+        {
+            var hero = squad.Single(h => (string?)h["id"] == fighter.playerCharacterId);
+            var attack = rule.FinalAttack(hero);
+            Assert.True(attack >= fighter.attack && attack <= fighter.attack + fighter.attack / 1000 + 2, $"{fighter.playerCharacterId}: {attack} against the fight's {fighter.attack}");
+            Assert.True(rule.CriticalDamage(hero, squad) >= fighter.criticalDamagePer - 0.01, $"{fighter.playerCharacterId}: {rule.CriticalDamage(hero, squad)} against {fighter.criticalDamagePer}");
+        }
         Assert.True(real > 0 && real <= bound && bound <= 100 * real, $"a run of {real} against a bound of {bound} ({(double)bound / (double)real:F1} times)");
 
         // A grown squad passes the mode's minimum and its run is ranked; a new player's falls short and nothing is sent.

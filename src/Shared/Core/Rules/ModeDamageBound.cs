@@ -120,12 +120,12 @@ public static class ModeDamageBound
 
     static BigInteger Big(string? text) => BigInteger.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : BigInteger.Zero;
 
-    /// <summary>A big value times a factor of one or more, rounded up.</summary>
+    /// <summary>A big value times a factor of one or more, rounded up: the factor taken to 52 bits, never below its value.</summary>
     public static BigInteger Scaled(BigInteger value, double factor)
     {
         factor = double.IsFinite(factor) ? Math.Max(1, factor) : double.MaxValue;
-        int exponent = Math.Max(0, (int)Math.Ceiling(Math.Log2(factor)) - 50);
-        var mantissa = new BigInteger(Math.Ceiling(factor / Math.Pow(2, exponent)));
-        return (value * mantissa << exponent) + 1;
+        int exponent = (int)Math.Ceiling(Math.Log2(factor)) - 52;
+        var product = value * new BigInteger(Math.Ceiling(Math.ScaleB(factor, -exponent)));
+        return (exponent >= 0 ? product << exponent : product >> -exponent) + 1;
     }
 }

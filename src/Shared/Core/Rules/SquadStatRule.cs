@@ -186,9 +186,18 @@ public sealed class SquadStatRule
         string column = stat == "critical_damage" ? "critdamage" : stat;
         double sum = 0;
         foreach (var costume in owned(COSTUMES))
-            if (Row("Costume", Text(costume["costume_id"])) is { } row)
+            if (Row("Costume", Text(costume["costume_id"])) is { } row && IsCostumeCounted(row))
                 sum += Number(row.GetValueOrDefault(column + "_base")) + Number(row.GetValueOrDefault(column + "_growth")) * (Long(costume["level"]) - 1);
         return sum;
+    }
+
+    /// <summary>A base costume counts once its hero has reached the grade its id's last digit names; any other costume always.</summary>
+    bool IsCostumeCounted(IReadOnlyDictionary<string, string> row)
+    {
+        if (Number(row.GetValueOrDefault("base_costume")) != 1) return true;
+        var id = row.GetValueOrDefault("id") ?? "";
+        var hero = owned(HEROES).FirstOrDefault(h => Look(h).Contains(row.GetValueOrDefault("controller_name") ?? "", StringComparison.Ordinal));
+        return hero != null && id.Length > 0 && char.IsAsciiDigit(id[^1]) && Grade(hero) >= id[^1] - '0';
     }
 
     static long Dice(JObject costume) => Long(costume["slot_0"]) + Long(costume["slot_1"]) + Long(costume["slot_2"]);
@@ -284,7 +293,7 @@ public sealed class SquadStatRule
         .Where(p => Text(p["passive_type"]) == "StatPassive" && Text(p["passive_stat_type"]) == stat)
         .Sum(p => Math.Max(0, Number(Text(p["passive_value"]))));
 
-    /// <summary>The team buffs of a stat whose members are all in the squad, for a hero among them.</summary>
+    /// <summary>The team buffs of a stat whose members are all in the squad, for any hero of the squad.</summary>
     double TeamBuff(JObject hero, IReadOnlyList<JObject> squad, string stat)
     {
         var names = squad.Select(h => Key(h)).ToHashSet(StringComparer.Ordinal);
@@ -292,7 +301,7 @@ public sealed class SquadStatRule
         foreach (var row in tables("Teambuff"))
         {
             var members = Enumerable.Range(1, 5).Select(n => row.GetValueOrDefault("mem0" + n.ToString(CultureInfo.InvariantCulture))).Where(m => !string.IsNullOrEmpty(m)).ToList();
-            if (members.Count > 0 && members.All(m => names.Contains(m!)) && members.Contains(Key(hero)))
+            if (members.Count > 0 && members.All(m => names.Contains(m!)) && squad.Contains(hero))
                 sum += Math.Max(0, Number(row.GetValueOrDefault(stat)));
         }
         return sum;
