@@ -307,32 +307,15 @@ public sealed class SquadStatRule
         return sum;
     }
 
-    /// <summary>A percent stat of the hero's grade rows: crit from rows 0 to 5, super crit from rows 6 up, each grown by its stored level.</summary>
+    /// <summary>A percent stat of the hero's grade rows at its stored level, as the client counts it.</summary>
     double BaseStat(JObject hero, string stat, string levelKey)
     {
         long id = Long(hero["data_id"]);
-        int grade = (int)(id % 10);
-        bool super = stat.StartsWith("super_", StringComparison.Ordinal);
-        if (super && grade < 6) return 0;
-        int first = super ? 6 : 0, last = super ? grade : Math.Min(grade, 5);
-        long level = Math.Max(0, Long(hero[levelKey])), prev = 0, offset = super ? 105000 : 0;
-        double sum = 0;
-        for (int g = first; g <= last; g++)
-        {
-            if (Row("Character", (id / 10 * 10 + g).ToString(CultureInfo.InvariantCulture)) is not { } row) break;
-            double value = Number(row.GetValueOrDefault(stat)), growth = Number(row.GetValueOrDefault(stat + "_growth"));
-            long cap = (long)Number(row.GetValueOrDefault("max_status_lv")) * (long)Number(row.GetValueOrDefault("max_lv")) - offset;
-            long span = cap - prev;
-            if (level <= span)
-            {
-                sum += value + growth * level;
-                break;
-            }
-            sum += value + growth * span;
-            level -= span;
-            prev = cap;
-        }
-        return sum;
+        return HeroStatRule.PercentStat(g => Row("Character", (id / 10 * 10 + g).ToString(CultureInfo.InvariantCulture)) is { } row
+                ? new StatGradeRow((float)Number(row.GetValueOrDefault(stat)), (float)Number(row.GetValueOrDefault(stat + "_growth")),
+                    (int)Number(row.GetValueOrDefault("max_status_lv")) * (int)Number(row.GetValueOrDefault("max_lv")))
+                : null,
+            (int)(id % 10), (int)Math.Clamp(Long(hero[levelKey]), 0, int.MaxValue), stat.StartsWith("super_", StringComparison.Ordinal));
     }
 
     /// <summary>The hero's base hp or attack at its stored stat level, over its grade rows.</summary>
