@@ -239,6 +239,13 @@ public sealed class ModeResultHostileTests : IClassFixture<LocalServerFixture>, 
         now = now.AddSeconds(60 / 1.5);
         Assert.Null(Code(player.Call(NetAction.CLEAR_DEALRANK, Dealt(100_000, squad))));
         Assert.Equal(2, (int)Store.GetRow(player.Pid, DealRankHandlers.TABLE, DealRankHandlers.ROW)!["play_count"]!);
+
+        // A first batch of sixteen runs books one of them.
+        var fresh = LoggedIn();
+        var freshSquad = GrownSquad(fresh);
+        var first = fresh.Batch(Enumerable.Range(0, 16).Select(_ => (NetAction.CLEAR_DEALRANK, (JObject?)Dealt(100_000, freshSquad))).ToArray());
+        Assert.Single(first, item => Code(item) == null);
+        Assert.Equal(1, (int)Store.GetRow(fresh.Pid, DealRankHandlers.TABLE, DealRankHandlers.ROW)!["play_count"]!);
     }
 
     /// <summary>The most the stored squad may post, undivided, as the server counts it.</summary>
