@@ -34,13 +34,17 @@ public sealed class RaylibBackend : IBackend, IDisposable
     /// The frame clock; the system clock when not given, and then frames are paced at 60 a second. Tests pass a clock they
     /// step per frame, and their frames run as fast as the machine draws, never waiting for the wall clock.
     /// </param>
+    /// <param name="paced">
+    /// Frames at most 60 a second; by default only on the system clock. A test that plays against a server, which counts
+    /// its own time, paces a stepped clock so that the game's time never runs ahead of the wall clock.
+    /// </param>
     /// <param name="multisampling">
     /// 4x multisampling: by default only on a hardware renderer, as a software one (llvmpipe) draws every frame about
     /// twice as slowly with it; <see cref="Multisampling.On"/> and <see cref="Multisampling.Off"/> force it either way.
     /// raylib keeps the flags of a window for the later windows of the process: once one is multisampled, they are too.
     /// </param>
     public RaylibBackend(string title, int width = DEFAULT_WIDTH, int height = DEFAULT_HEIGHT, bool withAudio = true, IEnumerable<int>? extraCodepoints = null,
-        IClock? clock = null, Multisampling multisampling = Multisampling.Auto)
+        IClock? clock = null, Multisampling multisampling = Multisampling.Auto, bool? paced = null)
     {
         Clock = clock ?? new SystemClock();
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
@@ -51,8 +55,8 @@ public sealed class RaylibBackend : IBackend, IDisposable
         var atlases = RaylibFont.Prepare(extraCodepoints);
         try
         {
-            var paced = clock is null;
-            var flags = ConfigFlags.ResizableWindow | (paced ? ConfigFlags.VSyncHint : 0);
+            var pace = paced ?? clock is null;
+            var flags = ConfigFlags.ResizableWindow | (pace ? ConfigFlags.VSyncHint : 0);
             OpenWindow(flags | (multisampling == Multisampling.On ? ConfigFlags.Msaa4xHint : 0), width, height, title);
             RendererName = GlInfo.Renderer();
             // The renderer is known only once a context exists: a hardware one gets its window again, multisampled.
@@ -63,7 +67,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
             }
             Samples = GlInfo.Samples() ?? 0;
             RL.SetWindowMinSize(width / 4, height / 4);
-            RL.SetTargetFPS(paced ? 60 : 0);
+            RL.SetTargetFPS(pace ? 60 : 0);
         }
         catch
         {

@@ -99,7 +99,6 @@ public sealed partial class TitleManager
         {
             popup.Close();
             BackKeyManager.isBlock = false;
-            SimpleNoti.Show(NetDataUtil.ToLocalText("text_restore_success"));
             StartTask(CoAccountRecovery(), ACCOUNT_RECOVERY_TASK);
         });
         popup.SetActiveLeftButton(true);
@@ -113,11 +112,22 @@ public sealed partial class TitleManager
         var wait = request.CoCall(true);
         if (wait != null)
             yield return wait;
-        if (request.Outcome is { IsSucceed: true })
+        var outcome = request.Outcome;
+        if (outcome is { IsSucceed: true })
         {
-            isLoading = false;
-            ResetGameStartUI();
+            SimpleNoti.Show(NetDataUtil.ToLocalText("text_restore_success"));
         }
+        else
+        {
+            // A refusal the request layer routes nowhere is told here; a global code has had its toast or alert already.
+            if (outcome?.ErrorCodeOrNull is { } code && !NetConnection.InvalidStatus.Contains(code))
+                SimpleNoti.Show(NoticeText(code));
+            if (NetConnection.isNeedRestart)
+                yield break;
+        }
+        // Either way the title takes taps again: after a refusal the next start meets the deletion dialog once more.
+        isLoading = false;
+        ResetGameStartUI();
     }
 
     private static string FormatOrText(string format, string value)

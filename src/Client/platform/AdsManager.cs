@@ -152,12 +152,14 @@ public class AdsManager : Component
     private IEnumerator CoLoader(bool first)
     {
         var firstPass = true;
+        // Made once: a delegate made on every pass would be garbage every second of the game.
+        Action load = first ? RequestRewardVideoAd : () => secondProvider?.Load(rewardVideoId);
         while (true)
         {
             if (first)
-                Pass(ref isNeedFirstAdsLoad, ref firstAdsLoadTerm, ref firstAdsLoadTryCount, firstPass, RequestRewardVideoAd);
+                Pass(ref isNeedFirstAdsLoad, ref firstAdsLoadTerm, ref firstAdsLoadTryCount, firstPass, load);
             else
-                Pass(ref isNeedSecondAdsLoad, ref secondAdsLoadTerm, ref secondAdsLoadTryCount, firstPass, () => secondProvider?.Load(rewardVideoId));
+                Pass(ref isNeedSecondAdsLoad, ref secondAdsLoadTerm, ref secondAdsLoadTryCount, firstPass, load);
             firstPass = false;
             yield return Wait.RealSeconds(1f);
         }

@@ -44,6 +44,10 @@ public sealed class GameStore : IDisposable
     private readonly int walBoundPages;
     private readonly AutoResetEvent checkpointWake = new(false);
     private volatile bool stopCheckpoints;
+    /// <summary>Rounds the checkpoint thread has ended, and how many it had ended when the writer last woke it.</summary>
+    private long checkpointRounds, roundsAtWake = -1;
+    /// <summary>The writer's wakes in a row that found no round ended since the one before.</summary>
+    private int missedWakes;
 
     /// <summary>Guards the fields below; the sync thread waits on it.</summary>
     private readonly object syncLock = new();
@@ -444,7 +448,42 @@ public sealed class GameStore : IDisposable
             }
         }
         if (Interlocked.Increment(ref commits) % CHECKPOINT_COMMITS == 0)
-            checkpointWake.Set();
+            WakeCheckpoints();
+    }
+
+    /// <summary>
+    /// Wakes the checkpoint thread; when it has ended no round over the last two wakes (a busy machine has not run it),
+    /// the writer runs the round itself, so how far the log grows never depends on how the threads are scheduled.
+    /// </summary>
+    private void WakeCheckpoints()
+    {
+        var rounds = Interlocked.Read(ref checkpointRounds);
+        missedWakes = rounds == roundsAtWake ? missedWakes + 1 : 0;
+        if (missedWakes >= 2 && wal != null)
+        {
+            missedWakes = 0;
+            try
+            {
+                CheckpointRound(writer.Connection);
+            }
+            catch (SqliteException)
+            {
+                // The checkpoint thread's next round tries again.
+            }
+        }
+        roundsAtWake = rounds;
+        checkpointWake.Set();
+    }
+
+    /// <summary>
+    /// Copies the log into the database; past twice the log's bound a restarting checkpoint waits, as long as the
+    /// connection's busy timeout, for the reads in flight to end so that the log starts again.
+    /// </summary>
+    private void CheckpointRound(SqliteConnection connection)
+    {
+        using var checkpoint = connection.CreateCommand();
+        if (Checkpoint(checkpoint, "PASSIVE") > 2L * walBoundPages)
+            Checkpoint(checkpoint, "RESTART");
     }
 
     /// <summary>Completes a member of a commit and counts it off the pending ones.</summary>
@@ -558,13 +597,15 @@ public sealed class GameStore : IDisposable
             return;
         }
         using var opened = connection;
-        using var checkpoint = connection.CreateCommand();
-        // A checkpoint flushes the log before it copies and the database after, at this level as at full.
-        checkpoint.CommandText = "PRAGMA synchronous=NORMAL;";
-        checkpoint.ExecuteNonQuery();
-        // A restarting checkpoint waits this long at most for the reads in flight, holding the writer back meanwhile.
-        checkpoint.CommandText = "PRAGMA busy_timeout=1000;";
-        checkpoint.ExecuteNonQuery();
+        using (var settings = connection.CreateCommand())
+        {
+            // A checkpoint flushes the log before it copies and the database after, at this level as at full.
+            settings.CommandText = "PRAGMA synchronous=NORMAL;";
+            settings.ExecuteNonQuery();
+            // A restarting checkpoint waits this long at most for the reads in flight, holding the writer back meanwhile.
+            settings.CommandText = "PRAGMA busy_timeout=1000;";
+            settings.ExecuteNonQuery();
+        }
         while (true)
         {
             checkpointWake.WaitOne(CheckpointInterval);
@@ -572,13 +613,13 @@ public sealed class GameStore : IDisposable
                 return;
             try
             {
-                if (Checkpoint(checkpoint, "PASSIVE") > 2L * walBoundPages)
-                    Checkpoint(checkpoint, "RESTART");
+                CheckpointRound(connection);
             }
             catch (SqliteException)
             {
                 // The writer's own checkpoint keeps the log bounded whatever happens here; the next round tries again.
             }
+            Interlocked.Increment(ref checkpointRounds);
         }
     }
 

@@ -8,7 +8,7 @@ using Newtonsoft.Json.Linq;
 namespace Keldane.Client.Tests.Gacha;
 
 /// <summary>The gacha headless: grouping and locks, coupon choice, replies, goals, gear-draw levels, pickups, result layouts and odds texts.</summary>
-public sealed class GachaModelTests : IDisposable
+public sealed partial class GachaModelTests : IDisposable
 {
     private readonly PassFixture f = new();
     private NetDataService Store => f.store;

@@ -7,7 +7,7 @@ using GuildObject = Keldane.Guild.Object;
 namespace Keldane.Client.Tests.Guild;
 
 /// <summary>The guild records and their readers: whole-or-nothing replies, sort orders, last-login texts, levels, rights and names.</summary>
-public sealed class GuildModelTests : RulesFixture
+public sealed partial class GuildModelTests : RulesFixture
 {
     private static readonly DateTime Now = new(2026, 12, 28, 12, 0, 0);
 

@@ -9,7 +9,7 @@ namespace Keldane.Client.Tests.Server;
 /// The gacha on the server: paid and coupon draws from the probability rows with the seeded source, the gear-draw level
 /// and its rewards, the pickups, refusals that change nothing, and everything kept across a restart.
 /// </summary>
-public sealed class GachaHandlerTests : IDisposable
+public sealed partial class GachaHandlerTests : IDisposable
 {
     private const string SET = "test_set_account";
     private const string ACCOUNT = "test_account";

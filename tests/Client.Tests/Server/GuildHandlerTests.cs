@@ -6,7 +6,7 @@ using Newtonsoft.Json.Linq;
 namespace Keldane.Client.Tests.Server;
 
 /// <summary>Guilds on the server with several stored players: create, requests and approval, grades, expel limits, rights by grade, across a restart.</summary>
-public sealed class GuildHandlerTests : IDisposable
+public sealed partial class GuildHandlerTests : IDisposable
 {
     private const string SET_ACCOUNT = "test_set_account";
     private const string ADD_GOAL = "test_add_goal";

@@ -5,7 +5,7 @@ using Newtonsoft.Json.Linq;
 namespace Keldane.Client.Tests.Server;
 
 /// <summary>The shop's purchases on the server: the price against the wallet at its edge, and limits that end with their period.</summary>
-public sealed class ShopProductHandlerTests : IDisposable
+public sealed partial class ShopProductHandlerTests : IDisposable
 {
     /// <summary>10 growth syringes for 100 diamonds, three a day.</summary>
     private const string DAILY = "SHOP_GROWTH_SYRINGE";

@@ -90,8 +90,8 @@ public sealed class ChatWindowTests
 
             BroadCast.instance!.Push(new BroadCast.Unit(me.pid, "Ann", E.ItemType.equip, "4016", 0), true);
             window.Until(() => view.go_BroadCast!.ActiveSelf, "the banner");
-            var start = DateTime.UtcNow;
-            window.Until(() => DateTime.UtcNow - start > TimeSpan.FromSeconds(1.3), "the banner's slide");
+            var start = window.Seconds;
+            window.Until(() => window.Seconds - start > 1.3, "the banner's slide");
             window.Shot("banner", 1);
             banner = view.label_BroadCast!.Content;
         }

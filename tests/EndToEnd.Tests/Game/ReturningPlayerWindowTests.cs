@@ -72,8 +72,8 @@ public sealed class ReturningPlayerWindowTests
     private static void Back(TitleWindow window, XTestInput input)
     {
         input.Escape();
-        window.Host.RunFrame();
-        window.Host.RunFrame();
+        window.Frame();
+        window.Frame();
     }
 
     [Fact]

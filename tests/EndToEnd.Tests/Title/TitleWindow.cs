@@ -2,6 +2,7 @@ using Keldane.App;
 using Keldane.Engine.Backends.Raylib;
 using Keldane.Engine.Hosting;
 using Keldane.Engine.SceneManagement;
+using Keldane.Engine.Time;
 using Keldane.Game;
 using Keldane.Net;
 using Keldane.MainScreen;
@@ -10,13 +11,18 @@ namespace Keldane.EndToEnd.Tests.Title;
 
 /// <summary>
 /// The whole client in the real window against a title rig's server, started on the title scene: waits that keep the
-/// frames running (and accept the terms), and screenshots saved next to the tests.
+/// frames running (and accept the terms), and screenshots saved next to the tests. Every frame is one 60th of a second of
+/// game time, paced to at most 60 a second, so the game never runs ahead of the server's clock; a wait's bound counts
+/// those frames, so a loaded machine draws more slowly but gives the same verdict.
 /// </summary>
 internal sealed class TitleWindow : IDisposable
 {
     private readonly RaylibBackend backend;
+    public const double FRAME_SECONDS = 1.0 / 60.0;
+
     private readonly string prefix;
-    private readonly TimeSpan bound;
+    private readonly long boundFrames;
+    private readonly ManualClock clock = new();
 
     public EngineHost Host { get; }
     public List<string> Shots { get; } = [];
@@ -29,24 +35,40 @@ internal sealed class TitleWindow : IDisposable
         Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
             "No DISPLAY: the window test needs an X server (test.sh starts Xvfb; or run it under xvfb-run -a dotnet test).");
         this.prefix = prefix;
-        this.bound = bound;
+        boundFrames = (long)(bound.TotalSeconds / FRAME_SECONDS);
         var settings = rig.Server.ClientSettings();
-        backend = new RaylibBackend(TitleScene.GAME_NAME, withAudio: false, extraCodepoints: FontGlyphs.Codepoints(settings.DataDirectory));
+        backend = new RaylibBackend(TitleScene.GAME_NAME, withAudio: false, extraCodepoints: FontGlyphs.Codepoints(settings.DataDirectory),
+            clock: clock, paced: true);
         Host = new EngineHost(backend);
         rig.PrepareDevice();
         ClientInitializers.Register(Host, settings);
         Scenes.Load(TitleManager.SCENE);
     }
 
+    /// <summary>Game seconds since the window opened.</summary>
+    public double Seconds => clock.Now;
+
+    /// <summary>One frame: a 60th of a second of game time.</summary>
+    public void Frame()
+    {
+        clock.Advance(FRAME_SECONDS);
+        Host.RunFrame();
+    }
+
+    /// <summary>Runs frames until the condition holds; fails after the window's bound in game time.</summary>
     public void Until(Func<bool> condition, string what)
     {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!condition())
+        for (long frames = 0; !condition(); frames++)
         {
-            Assert.True(clock.Elapsed < bound, "Waited in vain for " + what);
+            if (frames >= boundFrames)
+            {
+                Shot("waited-in-vain", 0);
+                Assert.Fail($"Waited in vain for {what}; open windows: [{string.Join(", ", PopupContainer.basePopupList.Select(p => p.GetType().Name))}], "
+                    + $"battle paused: {GameManager.isBattlePause}, sending: {IngameNetManager.isSending}, scene: {Scenes.ActiveScene.Name}");
+            }
             TitleRig.AcceptTerms();
             eachWaitFrame?.Invoke();
-            Host.RunFrame();
+            Frame();
         }
     }
 
@@ -74,7 +96,7 @@ internal sealed class TitleWindow : IDisposable
     public void Shot(string name, int frames)
     {
         for (var i = 0; i < frames; i++)
-            Host.RunFrame();
+            Frame();
         var path = Path.Combine(AppContext.BaseDirectory, prefix + "-" + name + ".png");
         Assert.True(backend.TakeScreenshot(path), "no screenshot " + path);
         Shots.Add(path);

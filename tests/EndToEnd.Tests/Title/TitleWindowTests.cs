@@ -24,7 +24,7 @@ public sealed class TitleWindowTests
             void Shot(string name) => window.Shot(name, 3);
             void Frames(int count)
             {
-                for (var i = 0; i < count; i++) window.Host.RunFrame();
+                for (var i = 0; i < count; i++) window.Frame();
             }
 
             Until(() => TitleManager.instance?.loginParentObj is { ActiveInHierarchy: true } && TitleManager.instance.splashGroup is { SceneObject.ActiveSelf: false }, "the login buttons");
