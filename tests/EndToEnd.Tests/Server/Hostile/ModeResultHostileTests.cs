@@ -248,6 +248,26 @@ public sealed class ModeResultHostileTests : IClassFixture<LocalServerFixture>, 
         Assert.Equal(1, (int)Store.GetRow(fresh.Pid, DealRankHandlers.TABLE, DealRankHandlers.ROW)!["play_count"]!);
     }
 
+    [Fact]
+    public void A_squad_the_enemy_can_fell_sooner_may_run_again_sooner()
+    {
+        var player = LoggedIn();
+        var squad = GrownSquad(player);
+        // Strong hits from a thin squad: the chain's enemies can fell it well inside the mode's 60 s (40 s on the clock).
+        for (int n = 1; n <= squad.Length; n++)
+        {
+            var hero = Store.GetRow(player.Pid, NetAction.GET_PLAYERCHAR, "char_" + n)!;
+            hero["hp_level"] = 0;
+            Store.PutRow(player.Pid, NetAction.GET_PLAYERCHAR, "char_" + n, hero);
+        }
+        Assert.Null(Code(player.Call(NetAction.CLEAR_DEALRANK, Dealt(100_000, squad))));
+        now = now.AddSeconds(DealRankHandlers.MIN_RUN_SECONDS);
+        Assert.Equal(DealRankHandlers.PLAY_NOT_ENOUGH, Code(player.Call(NetAction.CLEAR_DEALRANK, Dealt(100_000, squad))));
+
+        now = now.AddSeconds(20 - DealRankHandlers.MIN_RUN_SECONDS);
+        Assert.Null(Code(player.Call(NetAction.CLEAR_DEALRANK, Dealt(100_000, squad))));
+    }
+
     /// <summary>The most the stored squad may post, undivided, as the server counts it.</summary>
     private BigInteger DealRankBound(WireClient.Player player)
     {

@@ -270,7 +270,8 @@ public static class DealRankHandlers
         var hardest = BigInteger.Zero;
         foreach (var enemy in ChainEnemies(call.Tables, chain))
         {
-            var attack = Amounts.Read(new JValue(enemy.GetValueOrDefault("attack") ?? "0"));
+            // The chain's enemies fight at level 1.
+            var attack = BigProduct.GrowthValue(Amounts.Read(new JValue(enemy.GetValueOrDefault("attack") ?? "0")), Amounts.Read(new JValue(enemy.GetValueOrDefault("attack_growth") ?? "0")), 1, 0);
             double critical = double.TryParse(enemy.GetValueOrDefault("critical_damage"), NumberStyles.Float, CultureInfo.InvariantCulture, out var c) ? Math.Max(0, c) : 0;
             var hit = ModeDamageBound.Scaled(attack, (1 + critical / 100) * (1 + Math.Max(0, TowerRaidRewards.Setting(templates, "attribute_interpolation_value", 0)) / 100));
             if (hit > hardest) hardest = hit;
