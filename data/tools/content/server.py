@@ -30,7 +30,9 @@ GLOBAL = {
     'discord_url': 'https://community.example.org/discord', 'lounge_url': 'https://community.example.org/lounge',
     'cafe_url': 'https://community.example.org/cafe', 'drone_daily_count': '10', 'drone_gold_ad_multiply': '3',
     'drone_gold_no_ad_multiply': '1', 'empty_health_attack_debuff': '50.0',
-    'expand_world_battle_index_need_dia_1': '500', 'expand_world_battle_index_need_dia_2': '1000',
+    'expand_world_battle_index_need_dia_1': '500',
+    'first_paid_reward': '[{"reward_type":"currency","reward_value":"dia","reward_amount":1000},'
+                         '{"reward_type":"gacha_coupon","reward_value":"coupon_equip","reward_amount":3}]', 'expand_world_battle_index_need_dia_2': '1000',
     'free_open_team_character_slot_4': str(STAGE_BASE + 44), 'free_open_team_character_slot_5': str(STAGE_BASE + 64),
     'gold_land_add_ticket_price': '100', 'gold_land_take_max_ticket': '5', 'gold_land_ticket_charge_count': '3',
     'gold_land_ticket_count': '3', 'gold_land_battle_time': '60', 'gold_land_enemy_attack_term': '2.0',

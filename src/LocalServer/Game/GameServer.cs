@@ -95,7 +95,7 @@ public sealed class GameServer : IDisposable
         ShopProductHandler.Register(Handlers, Tables, templates, Now, Passes, draws);
         GachaHandlers.Register(Handlers, templates, draws);
         ExchangeShopHandler.Register(Handlers, templates, Now);
-        ShopSideHandlers.Register(Handlers, this.logger);
+        ShopSideHandlers.Register(Handlers, this.logger, templates);
         HeroGrowthHandlers.Register(Handlers, Tables, templates);
         AmpleLabHandlers.Register(Handlers, Tables);
         BuffCardHandlers.Register(Handlers, Tables);
