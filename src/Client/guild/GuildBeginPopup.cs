@@ -202,7 +202,7 @@ public class GuildBeginPopup : SideBasePopup, IFlowWindow
 
     public void OnEndEdit_GuildName(string name)
     {
-        if (!Input.GetKeyDown(Key.Enter))
+        if (!Input.GetKeyDown(Key.Enter) && !Input.GetKeyDown(Key.KeypadEnter))
             return;
         if (string.IsNullOrEmpty(name))
         {

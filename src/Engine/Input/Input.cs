@@ -106,7 +106,7 @@ public static class Input
     }
 
     /// <summary>Editing keys press again while held; keys that act (back, submit, focus) press once per stroke.</summary>
-    private static bool Repeats(Key key) => key is not (Key.Escape or Key.Enter or Key.Tab or Key.None);
+    private static bool Repeats(Key key) => key is not (Key.Escape or Key.Enter or Key.KeypadEnter or Key.Tab or Key.None);
 
     public static void Reset()
     {

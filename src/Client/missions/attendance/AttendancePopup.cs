@@ -233,7 +233,7 @@ public class AttendanceUIInfo : Component
     {
         if (itemIconImg == null)
             return;
-        itemIconImg.SetSprite(sprite);
+        itemIconImg.SetSprite(sprite).SetNativeSize();
         itemIconImg.SceneObject.SetActive(sprite != null);
     }
 
