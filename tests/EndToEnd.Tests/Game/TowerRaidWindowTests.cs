@@ -81,6 +81,14 @@ public sealed class TowerRaidWindowTests
             raid.Init(RaidInfo(), Ranking(), new JObject());
             rig.Frames(20);
             shots.Add(rig.Shoot("window-raid-lobby.png", 20));
+            // The power window's rows (every point value of the sample table) stay inside it, the rest a scroll away.
+            raid.bossRaidLobbyTabView!.OnPowerInfoClick();
+            var power = PopupContainer.FindPopup<BossRaidUserInfoPopup>()!;
+            shots.Add(rig.Shoot("window-raid-power.png", 20));
+            Assert.True(power.goRoot!.ChildCount > 11, "the sample table's point values fill the list");
+            LayoutCheck.AssertLaidOut(power.SceneObject, "the raid's power window");
+            power.Close();
+            rig.Frames(5);
             raid.OnTabViewClick(1);
             shots.Add(rig.Shoot("window-raid-workshop.png", 20));
             raid.OnTabViewClick(0);

@@ -403,13 +403,13 @@ public static partial class TowerRaidTemplates
         return window.Parent!;
     }
 
+    /// <summary>A masked list under the window's title that scrolls when its rows outgrow it.</summary>
     static SceneObject List(SceneObject window, float height, out SceneObject template, Func<SceneObject, SceneObject> row)
     {
-        var rows = UiBuild.Box("Rows", window, 0, -30, 580, height);
-        var layout = rows.AddComponent<VerticalLayoutGroup>();
-        layout.Spacing = 6f;
-        layout.ControlChildWidth = false;
-        layout.ControlChildHeight = false;
+        var list = UiBuild.Box("List", window, 0, -30, 580, height);
+        var rows = Keldane.MainScreen.StageWindowTemplates.ScrollList(list, 580, height, 0, false, out _);
+        rows.Name = "Rows";
+        rows.GetComponent<VerticalLayoutGroup>()!.Spacing = 6f;
         var holder = new SceneObject("Templates", window);
         holder.SetActive(false);
         template = row(holder);
