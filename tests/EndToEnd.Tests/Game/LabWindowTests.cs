@@ -23,6 +23,7 @@ public sealed class LabWindowTests
     {
         string shot;
         string changed;
+        string odds;
         using (var rig = new PopupWindowRig("Keldane option lab", ToolTipTemplates.RegisterAll))
         {
             Prefs.UseFile(Path.Combine(Path.GetTempPath(), "keldane-labshot-" + Guid.NewGuid().ToString("N"), Prefs.FILE_NAME));
@@ -40,6 +41,7 @@ public sealed class LabWindowTests
             lab.lstAmpleSlot[3].clientLock.Set(false);
             var page = new SceneObject("Page", rig.Canvas);
             page.UiRect.Stretch();
+            ToolTipTemplates.BuildManager(rig.Canvas);
             var tab = page.AddComponent<UpgradeAmpleLabTabView>();
             tab.Init();
             tab.Apply(true);
@@ -53,8 +55,15 @@ public sealed class LabWindowTests
             changed = rig.Shoot("window-option-lab-changed.png", 10);
             Assert.Equal(1230, (int)NetDataUtil.PlayerInfo!.ample_syringe);
             Assert.Equal(4, lab.lstAmpleLabPacket.Count);
+
+            // The odds tip opens under its button on a plate that holds every line of its text.
+            tab.OnClickTooltip();
+            var tip = rig.Canvas.GetComponentsInChildren<CommonToolTipUI>().Single();
+            odds = rig.Shoot("window-option-lab-odds.png", 10);
+            LayoutCheck.AssertLaidOut(tip.SceneObject, "the odds tip");
         }
         Assert.True(Screenshot.DistinctColours(shot) >= 8);
         Assert.True(Screenshot.DistinctColours(changed) >= 8);
+        Assert.True(Screenshot.DistinctColours(odds) >= 8);
     }
 }

@@ -21,12 +21,14 @@ public class CommonToolTipUI : Component, BaseToolTipUI
         ShowNameOnly();
         UIUtil.SetTextAlignment(itemNameText, textAnchor);
         if (itemNameText.IsAlive()) itemNameText!.FontSize = fontSize;
+        FitBody();
     }
 
     public void Apply(S.DropStruct dropStruct)
     {
         UIUtil.SetText(itemNameText, AppLinks.toText(NameIdOf(dropStruct)));
         ShowNameOnly();
+        FitBody();
     }
 
     public void OnClick() => onClick?.Invoke();
@@ -41,6 +43,21 @@ public class CommonToolTipUI : Component, BaseToolTipUI
         }
         return NetDataUtil.GetItemData(drop.reward_type, drop.reward_value ?? string.Empty)?.NameId ?? string.Empty;
     }
+
+    /// <summary>Vertical room the plate keeps around its text.</summary>
+    public const float BODY_PADDING = 24f;
+
+    /// <summary>The frame's plate grows to hold every line of the text; it never shrinks below its built height.</summary>
+    private void FitBody()
+    {
+        var body = SceneObject.GetComponentInParent<ToolTipUI>()?.toolTipBody?.UiRect;
+        if (body == null || !itemNameText.IsAlive()) return;
+        builtHeight ??= body.SizeDelta.Y;
+        var needed = itemNameText!.PreferredHeight + BODY_PADDING;
+        body.SizeDelta = new System.Numerics.Vector2(body.SizeDelta.X, Math.Max(builtHeight.Value, needed));
+    }
+
+    private float? builtHeight;
 
     private void ShowNameOnly()
     {
