@@ -66,6 +66,22 @@ public sealed class DelegateWindowTests
             shots.Add(rig.Shoot("window-dispatch-running.png", 40));
             Assert.False(detail.infoCompleteButton!.SceneObject.ActiveSelf);
             Assert.StartsWith("01:3", popup.delegateViewDic["3"].remainTimeText!.Content);
+            // A hero on a dispatch says so on an opaque band over the portrait, so the picture's name does not show through it; the others carry none.
+            foreach (var cell in popup.playerChaViewDic.Values)
+            {
+                var away = cell.stateText!.Content.Length > 0;
+                Assert.Equal(away, cell.stateText.SceneObject.ActiveInHierarchy);
+                if (!away) continue;
+                var band = cell.stateBandObj!.GetComponent<Keldane.Engine.UI.Image>()!;
+                var portrait = cell.characterIconImage!.UiRect.WorldRect;
+                var over = band.UiRect.WorldRect;
+                Assert.True(band.Color.A >= 0.99f, "a see-through state band");
+                Assert.True(over.XMin <= portrait.XMin && over.XMax >= portrait.XMax, "the band leaves the picture's name showing at its sides");
+                Assert.True(cell.SceneObject.GetComponentsInChildren<Keldane.Engine.UI.Image>().ToList() is var drawn
+                    && drawn.IndexOf(band) > drawn.IndexOf(cell.characterIconImage) && drawn.IndexOf(band) > drawn.IndexOf(cell.shadowObj!.GetComponent<Keldane.Engine.UI.Image>()!),
+                    "the band is drawn under the picture or the shadow");
+                LayoutCheck.AssertLaidOut(cell.SceneObject, "a hero cell on a dispatch");
+            }
 
             // Wherever a marker stands, its boss callout opens beside it and leaves its name and timer readable.
             foreach (var (id, marker) in popup.delegateViewDic)

@@ -26,8 +26,6 @@ public partial class RectCharacterView
         cell.starImage = UiBuild.Panel(UiBuild.Box("Star", root, 58, 82, 36, 36), Color.White);
         cell.levelText = UiBuild.Label("Level", root, -40, -18, 80, 26, 18);
         cell.nameText = UiBuild.Label("Name", root, 0, -50, 150, 30, 20);
-        cell.stateText = UiBuild.Label("State", root, 0, 25, 150, 30, 20);
-        cell.stateText.SceneObject.SetActive(false);
         cell.powerObj = UiBuild.Box("Power", root, 0, -82, 150, 30);
         cell.powerText = UiBuild.Label("PowerText", cell.powerObj, 0, 0, 150, 30, 18);
         cell.chipParentObj = UiBuild.Box("Chip", root, 0, -82, 150, 30);
@@ -42,6 +40,11 @@ public partial class RectCharacterView
         cell.shadowObj = Overlay(root, "Shadow", new Color(0f, 0f, 0f, 0.5f));
         cell.lockImageObj = Overlay(root, "Lock", new Color(0.1f, 0.1f, 0.1f, 0.35f));
         UiBuild.Label("LockMark", cell.lockImageObj, 0, 25, 100, 40, 22, "LOCK");
+        // The state reads on a band of its own over the portrait, above the shadow, so the picture's name does not show through it.
+        cell.stateBandObj = UiBuild.Box("StateBand", root, 0, 25, 150, 36);
+        UiBuild.Panel(cell.stateBandObj, UiPalette.BAR_BACK).SetRaycastTarget(false);
+        cell.stateText = UiBuild.Label("State", cell.stateBandObj, 0, 0, 146, 32, 20);
+        cell.stateBandObj.SetActive(false);
         cell.arrowObj = UiBuild.Box("Arrow", root, 0, 120, 40, 30);
         var bob = UiBuild.Box("Bob", cell.arrowObj, 0, 0, 40, 30);
         bob.AddComponent<ArrowUITweener>();

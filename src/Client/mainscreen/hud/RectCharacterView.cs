@@ -18,6 +18,7 @@ public partial class RectCharacterView : Component
     public Text? nameText;
     public Text? levelText;
     public Text? stateText;
+    public SceneObject? stateBandObj;
     public UiRect? characterParentRectTr;
     public UiRect? chipGaugeRectTr;
     public SceneObject? chipUpgradeOnObj;
@@ -43,7 +44,12 @@ public partial class RectCharacterView : Component
 
     public RectCharacterView SetTextLevel(string value) => Do(() => UIUtil.SetText(levelText, value));
 
-    public RectCharacterView SetTextState(string value) => Do(() => UIUtil.SetText(stateText, value));
+    /// <summary>The state text on its band; an empty state hides the band.</summary>
+    public RectCharacterView SetTextState(string value) => Do(() =>
+    {
+        UIUtil.SetText(stateText, value);
+        UIUtil.SetActive(stateBandObj, !string.IsNullOrEmpty(value));
+    });
 
     public RectCharacterView SetTextChip(string value) => Do(() => UIUtil.SetText(chipText, value));
 
@@ -61,7 +67,7 @@ public partial class RectCharacterView : Component
 
     public RectCharacterView SetActiveShadow(bool active) => Do(() => UIUtil.SetActive(shadowObj, active));
 
-    public RectCharacterView SetActiveTextState(bool active) => Do(() => UIUtil.SetActive(stateText, active));
+    public RectCharacterView SetActiveTextState(bool active) => Do(() => UIUtil.SetActive(stateBandObj, active && !string.IsNullOrEmpty(stateText?.Content)));
 
     public RectCharacterView SetActiveStartIcon(bool active) => Do(() => UIUtil.SetActive(starImage, active));
 
