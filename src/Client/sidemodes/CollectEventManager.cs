@@ -187,8 +187,7 @@ public class CollectEventManager : DealGold.ModeRun
         if (!Engine.SceneManagement.Templates.Has(Keldane.Shop.SideRewardPopup.TEMPLATE))
             Keldane.Shop.SideRewardPopup.RegisterTemplate();
         PopupContainer.CreatePopup<Keldane.Shop.TweenSideRewardPopup>(true).SetActiveShadowCloseButton(false).SetActiveConfirmButton(true)
-            .SetTextTitle(NetDataUtil.ToText("text_clear_reward_name")).SetReward(rewards).SetSpacingButtonGroup(130f)
-            .SetPosButtonGroup(new System.Numerics.Vector2(30, 118)).SetOnClose(OnBackClick);
+            .SetTextTitle(NetDataUtil.ToText("text_clear_reward_name")).SetReward(rewards).SetSpacingButtonGroup(130f).SetOnClose(OnBackClick);
     }
 
     /// <summary>The run is lost (time out or the squad fell), once.</summary>

@@ -128,7 +128,6 @@ public class GoldLandManager : ModeRun
             .SetTextTitle(NetDataUtil.ToText("text_clear_reward_name"))
             .SetReward(drops ?? [])
             .SetSpacingButtonGroup(130f)
-            .SetPosButtonGroup(new System.Numerics.Vector2(30f, 118f))
             .SetOnClose(OnBackClick);
         if (bonus > 0f) panel.SetTextDesc(string.Format(CultureInfo.InvariantCulture, NetDataUtil.ToText("text_pet_penguin_effect_desc"), bonus));
         if ((account?.dungeon_ticket ?? 0) > 0) Dress(panel.AddGlobalButton(), "btn_green_upgrade", "btn_text_retry", Retry);

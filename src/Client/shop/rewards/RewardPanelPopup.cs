@@ -49,9 +49,15 @@ public abstract class RewardPanelPopup<TSelf> : SideBasePopup where TSelf : Rewa
         return Self;
     }
 
+    /// <summary>Shows the confirm button first in the button row, so a panel's own buttons stand beside it under the cells.</summary>
     public TSelf SetActiveConfirmButton(bool active)
     {
         confirmButtonObj?.SetActive(active);
+        if (active && confirmButtonObj != null && globalButtonViewParentTr != null && confirmButtonObj.Parent != globalButtonViewParentTr)
+        {
+            confirmButtonObj.SetParent(globalButtonViewParentTr);
+            confirmButtonObj.SetAsFirstSibling();
+        }
         return Self;
     }
 

@@ -315,7 +315,7 @@ public class BossRaidGameView : Component
         var panel = PopupContainer.CreatePopup<SideRewardPopup>(true);
         panel.SetActiveCloseButton(false).SetActiveShadowCloseButton(false).SetActiveConfirmButton(true).SetTextDesc("")
             .SetTextTitle(NetDataUtil.ToText("text_clear_reward_name")).SetBlockBackKey().SetReward(rewards)
-            .SetSpacingButtonGroup(130f).SetPosButtonGroup(new Vector2(30f, 118f))
+            .SetSpacingButtonGroup(130f)
             .SetOnClose(() =>
             {
                 if (BossRaidPopup.Current is not { } raid) return;

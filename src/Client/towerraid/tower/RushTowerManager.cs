@@ -205,7 +205,7 @@ public class RushTowerManager : Component
         clearPanel = panel;
         panel.SetActiveCloseButton(false).SetActiveShadowCloseButton(false).SetActiveConfirmButton(true)
             .SetTextTitle(NetDataUtil.ToText("text_clear_reward_name")).SetReward(rewards)
-            .SetSpacingButtonGroup(130f).SetPosButtonGroup(new System.Numerics.Vector2(30f, 118f)).SetOnClose(OnBackClick);
+            .SetSpacingButtonGroup(130f).SetOnClose(OnBackClick);
         if (isTopCleared) return;
         int tickets = NetDataUtil.PlayerInfo?.tower_ticket ?? 0;
         var button = panel.AddGlobalButton();
