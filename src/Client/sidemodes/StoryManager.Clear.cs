@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Collections;
 using System.Globalization;
 using Keldane.App;
@@ -23,6 +24,8 @@ public partial class StoryManager
     public const string RETRY_DESC = "text_retry_desc_1";
     public const string AD_TITLE = "title_ad_double";
     public const string AD_MULTIPLY_KEY = "story_clear_ad_reward_multiply";
+    public const int AD_TITLE_SIZE = 22;
+    public const float AD_ICON_SIDE = 34f;
 
     /// <summary>The advert bonus token of the clear reply, sent back unchanged.</summary>
     public string adBonusToken = "";
@@ -105,12 +108,19 @@ public partial class StoryManager
     void AddAdButton(SideRewardPopup popup)
     {
         var multiply = NetDataService.Instance?.GetData<GlobalSettingData>(AD_MULTIPLY_KEY)?.value ?? "";
-        adButton = popup.AddGlobalButton();
-        adButton.SetColorBg(GlobalButtonView.BgColorType.Red)
+        adButton = DressAdButton(popup.AddGlobalButton(), multiply).SetOnClick(OnAdClick);
+    }
+
+    /// <summary>The advert button's look: its title over the advert icon, each in its own part of the button.</summary>
+    public static GlobalButtonView DressAdButton(GlobalButtonView button, string multiply)
+    {
+        button.SetColorBg(GlobalButtonView.BgColorType.Red)
             .SetTextTitle(string.Format(CultureInfo.InvariantCulture, NetDataUtil.ToText(AD_TITLE), multiply))
-            .SetActiveCurrency(false).SetActiveTitleAdditionalIcon(false).SetActiveBottomIcon(true)
-            .SetOnClick(OnAdClick);
-        if (AtlasContainer.atlasDic.ContainsKey(E.AtlasType.UI)) adButton.SetSpriteBottomIcon(AtlasContainer.GetSprite(E.AtlasType.UI, "icon_ad_view"));
+            .SetActiveCurrency(false).SetActiveTitleAdditionalIcon(false).SetActiveBottomIcon(true);
+        if (AtlasContainer.atlasDic.ContainsKey(E.AtlasType.UI)) button.SetSpriteBottomIcon(AtlasContainer.GetSprite(E.AtlasType.UI, "icon_ad_view"));
+        // The title takes the upper part and the icon, drawn small, the lower part.
+        return button.SetTextScale(AD_TITLE_SIZE).SetPosTitleText(new Vector2(0f, 18f))
+            .SetPosBottomIcon(new Vector2(0f, -27f)).SetScaleBottomIcon(AD_ICON_SIDE / Math.Max(1f, button.bottomIconObj?.UiRect.SizeDelta.Y ?? 1f));
     }
 
     public void OnAdClick()

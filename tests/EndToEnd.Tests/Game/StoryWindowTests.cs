@@ -100,4 +100,30 @@ public sealed class StoryWindowTests
         }
         foreach (var shot in shots) Assert.True(Screenshot.DistinctColours(shot) > 8, shot);
     }
+
+    [Fact]
+    public void The_clear_panels_advert_button_shows_its_title_clear_of_its_icon()
+    {
+        string shot;
+        using (var rig = OpenRig())
+        {
+            Keldane.Shop.RewardTemplates.Register();
+            var panel = PopupContainer.CreatePopup<Keldane.Shop.SideRewardPopup>(true);
+            panel.SetTextTitle(NetDataUtil.ToText(StoryManager.CLEAR_TITLE)).SetActiveCloseButton(false).SetActiveConfirmButton(false)
+                .SetReward([new S.DropStruct { reward_type = E.ItemType.currency, reward_value = "gold", reward_amount = 2000 }]);
+            var ad = StoryManager.DressAdButton(panel.AddGlobalButton(), "2");
+            panel.AddGlobalButton().SetTextTitle(NetDataUtil.ToText("btn_text_ok")).SetActiveCurrency(false).SetActiveTitleAdditionalIcon(false).SetActiveBottomIcon(false);
+            shot = rig.Shoot("window-story-clear.png", 40);
+
+            Assert.Equal("Watch an ad: rewards x2", ad.titleText!.Content);
+            var icon = ad.bottomIconObj!.UiRect.WorldRect;
+            var title = ad.titleText.UiRect.WorldRect;
+            var plate = ad.bgImage!.UiRect.WorldRect;
+            Assert.True(ad.bottomIconObj.ActiveInHierarchy && icon.Width > 0, "no advert icon");
+            Assert.False(icon.Overlaps(title), $"the advert icon {icon} over its title {title}");
+            Assert.True(icon.YMin >= plate.YMin && icon.YMax <= plate.YMax, $"the advert icon {icon} off its button {plate}");
+            LayoutCheck.AssertLaidOut(panel.SceneObject, "the story's clear panel");
+        }
+        Assert.True(Screenshot.DistinctColours(shot) >= 8);
+    }
 }
