@@ -38,6 +38,14 @@ public sealed class SearchWindowTests
                 window.Until(() => !view.isMoving && !view.board.isRequesting && !NetConnection.Instance!.isSending, "the board to settle");
             }
             window.Shot("board-mid-dig", 20);
+            // At rest the board shows whole cells only: none is cut by the frame's edge.
+            var frame = view.gridRoot!.Parent!.UiRect.WorldRect;
+            foreach (var cell in view.cellUIs.Where(u => u.SceneObject.ActiveInHierarchy))
+            {
+                var rect = cell.SceneObject.UiRect.WorldRect;
+                var inside = rect.XMin >= frame.XMin && rect.XMax <= frame.XMax && rect.YMin >= frame.YMin && rect.YMax <= frame.YMax;
+                Assert.True(inside || !rect.Overlaps(frame), $"cell {cell.cell!.id} at {rect} cut by the board's edge {frame}");
+            }
 
             popup.OnTabViewClick(1);
             window.Shot("research-tree", 20);

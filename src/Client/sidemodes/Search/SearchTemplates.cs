@@ -14,6 +14,9 @@ namespace Keldane.SideModes.Search;
 public static class SearchTemplates
 {
     public const float BOARD_SCALE = 0.46f;
+
+    /// <summary>The shown columns at the board's scale with a margin narrower than the gap between two cells.</summary>
+    public static readonly float BoardFrameWidth = ((SearchBoard.VIEW_ROW_COUNT - 1) * SearchGameTabView.ROW_STEP + CELL_SIZE) * BOARD_SCALE + 2f;
     public const float CELL_SIZE = 110f;
     public const int LANCE_COUNT = 8;
     /// <summary>The tab pages fill the window below the tab bar.</summary>
@@ -72,7 +75,8 @@ public static class SearchTemplates
     {
         var page = Page(window, "BoardTab");
         var view = page.AddComponent<SearchGameTabView>();
-        var frame = UiBuild.Box("Frame", page, 0, 250, 680, 350);
+        // The frame holds the twelve shown columns and ends in the gap before the next one, so no cell is cut at its edge.
+        var frame = UiBuild.Box("Frame", page, 0, 250, BoardFrameWidth, 350);
         UiBuild.Panel(frame, DUG).SetRaycastTarget(false);
         frame.AddComponent<RectMask>();
         var grid = UiBuild.Box("Grid", frame, 0, 0, SearchBoard.VIEW_ROW_COUNT * SearchGameTabView.ROW_STEP, SearchBoard.VIEW_COLUMN_COUNT * SearchGameTabView.ROW_STEP);
