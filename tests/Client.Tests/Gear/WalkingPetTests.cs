@@ -30,7 +30,9 @@ public sealed class WalkingPetTests : IDisposable
 
     [Theory]
     [InlineData("pet_bee", 1.6f, -4.5f)]      // flies
-    [InlineData("pet_pig", -2.5f, -5.5f)]     // walks
+    // walks: -5.5 would leave the figure cut at the portrait view's left edge (-5.625), so it stops where it shows whole
+    // (the edge, half its width of 0.5 and a margin of 0.1)
+    [InlineData("pet_pig", -2.5f, -5.025f)]
     public void TheStagePetEntersFromTheLeftAndStopsBesideTheSquad(string petId, float y, float endX)
     {
         PetFixture.Own(petId, "rec-" + petId);

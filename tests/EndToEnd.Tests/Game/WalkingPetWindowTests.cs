@@ -35,6 +35,13 @@ public sealed class WalkingPetWindowTests
             window.Frames(20);
             shot = window.Shoot("window-walking-pet.png");
             Assert.Equal(pet.GetEndPosX(), pet.Transform.Position.X, 3);
+            // The whole figure stands inside the window, clear of its left edge.
+            var view = Keldane.Engine.World.Camera.Main!;
+            var figure = pet.SceneObject.FindDeep(PetTemplates.FIGURE_NAME)!.GetComponent<Keldane.Engine.World.SpriteRenderer>()!;
+            var half = figure.Sprite!.Size.X / Keldane.Engine.World.Renderer.PIXELS_PER_UNIT * figure.Transform.LossyScale.X / 2f;
+            var left = view.WorldToScreenPoint(figure.Transform.Position - new System.Numerics.Vector3(half, 0f, 0f));
+            var right = view.WorldToScreenPoint(figure.Transform.Position + new System.Numerics.Vector3(half, 0f, 0f));
+            Assert.True(left.X >= 0f && right.X <= Keldane.Engine.Hosting.EngineHost.Current.Backend.ScreenWidth, $"the pet's figure spans {left.X:0}..{right.X:0} of the window");
         }
 
         Assert.True(Screenshot.DistinctColours(shot) >= 12);

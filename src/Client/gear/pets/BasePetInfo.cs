@@ -44,8 +44,29 @@ public class BasePetInfo : Component
         bool flies = petData?.PetStateType == E.PetStateType.Fly;
         float ratio = (float)Screen.Width / Math.Max(1, Screen.Height);
         float x = ratio >= WIDE_RATIO ? (flies ? -6f : -7f) : (flies ? -4.5f : -5.5f);
+        float cameraX = 0f;
         if (CameraManager.instance is { } camera)
-            x += camera.GetCameraPosX(CharacterManager.instance?.characterInfoList.Count ?? CameraManager.PARTY_SLOTS);
-        return x;
+            cameraX = camera.GetCameraPosX(CharacterManager.instance?.characterInfoList.Count ?? CameraManager.PARTY_SLOTS);
+        return Math.Max(x + cameraX, LeftmostRestX(cameraX));
+    }
+
+    /// <summary>Room kept between the figure and the view's left edge, in world units.</summary>
+    public const float EDGE_MARGIN = 0.1f;
+
+    /// <summary>
+    /// The least x at which the whole figure stands inside the main camera's view resting at the given x; on a narrow
+    /// window the fixed end x would leave the figure cut at the window's left edge.
+    /// </summary>
+    public float LeftmostRestX(float cameraX)
+    {
+        if (Engine.World.Camera.Main is not { } view) return float.NegativeInfinity;
+        float halfWidth = 0f;
+        foreach (var figure in SceneObject.GetComponentsInChildren<Engine.World.SpriteRenderer>())
+        {
+            if (figure.Sprite is not { } sprite) continue;
+            float scale = Math.Abs(figure.Transform.LossyScale.X);
+            halfWidth = Math.Max(halfWidth, sprite.Size.X / Engine.World.Renderer.PIXELS_PER_UNIT * scale / 2f + Math.Abs(figure.Transform.LocalPosition.X * Transform.LossyScale.X));
+        }
+        return cameraX - view.OrthographicSize * view.Aspect + halfWidth + EDGE_MARGIN;
     }
 }
