@@ -89,9 +89,10 @@ public static class ArenaHandlers
             return;
         }
         int changes = live ? ArenaStanding.Int(standing, "enemy_change_count") : 0;
-        if (!isChange && live && (int?)pending!["preset_num"] == num)
+        // A live match stays the player's, whatever team the search names, until it is fought or replaced at the re-roll's price.
+        if (!isChange && live)
         {
-            Reply(call, account, standing, pending);
+            Reply(call, account, standing, pending!);
             return;
         }
         if (isChange)
