@@ -89,7 +89,7 @@ public sealed class NothingLostHostileTests : IClassFixture<LocalServerFixture>,
         ((JArray)viewer.Call(NetAction.GET_STAGE_RANKING)[NetAction.GET_STAGE_RANKING]!["ranking_list"]!).Select(r => (string)r["pid"]!).ToList();
 
     [Fact]
-    public async Task A_deletion_that_meets_a_batch_under_way_waits_for_it_and_nothing_of_the_player_comes_back()
+    public async Task A_deletion_that_meets_a_batch_under_way_waits_for_it_a_later_batch_is_refused_and_nothing_of_the_player_comes_back()
     {
         var victim = LoggedIn("pdel");
         var viewer = LoggedIn("pdelview");
@@ -123,9 +123,15 @@ public sealed class NothingLostHostileTests : IClassFixture<LocalServerFixture>,
             while (!deletion.IsCompleted && Game.TurnsOf(victim.Pid) < 2 && DateTime.UtcNow < deadline)
                 await Task.Delay(5);
             Assert.False(deletion.IsCompleted, "the deletion was answered while the player's batch was at work");
+            // A further batch of the player comes while the deletion waits: its session is still stored as it arrives.
+            var late = Task.Run(() => victim.Call(NetAction.SYNC_PLAY_STATUS, GoldSync(Kill(3, 3), gold + 2 * perKill)));
+            while (Game.TurnsOf(victim.Pid) < 3 && DateTime.UtcNow < deadline)
+                await Task.Delay(5);
             release.Set();
             Assert.True(Ok(await batch));
             Assert.Equal(HttpStatusCode.OK, await deletion);
+            // It takes its turn after the deletion and finds its session gone.
+            Assert.Equal(GlobalErrorCodes.SESSION_EXPIRED_SID, (string?)(await late)[NetWire.ERROR_CODE]);
         }
         finally
         {
