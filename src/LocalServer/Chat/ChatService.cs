@@ -317,6 +317,9 @@ public sealed class ChatService : IDisposable
 
     private void Handle(ChatSession session, JObject request)
     {
+        // A connection whose session ended is only waiting to close: nothing it asks is done.
+        if (session.Ended)
+            return;
         var op = Text(request, ChatWire.OP);
         long? seq = null;
         if (request[ChatWire.SEQ] is JValue { Type: JTokenType.Integer } s)
@@ -382,8 +385,6 @@ public sealed class ChatService : IDisposable
     {
         var text = Text(request, ChatWire.TEXT);
         var now = game.UtcNow().Ticks;
-        if (session.Ended)
-            return;
         if (session.SessionDue(SessionRecheck) ? !Refresh(session) : !IsLive(session, now))
         {
             EndForSession(session);
