@@ -144,4 +144,24 @@ public sealed class NothingLostHostileTests : IClassFixture<LocalServerFixture>,
         Assert.DoesNotContain(victim.Pid, RankedPids(viewer));
         Assert.Equal(GlobalErrorCodes.SESSION_EXPIRED_SID, (string?)victim.Call(NetAction.GET_SERVER_TIME)[NetWire.ERROR_CODE]);
     }
+
+    [Fact]
+    public void A_player_whose_deletion_moment_has_passed_leaves_the_rankings_before_its_rows_go()
+    {
+        var gone = LoggedIn("pgone");
+        var viewer = LoggedIn("pgoneview");
+        var perKill = StartBattleHandler.Gold(Game.Tables.Fields("Stage", "100001")!, 1);
+        var gold = Amounts.Read(Game.Store.GetAccount(gone.Pid)!["gold"]);
+        Assert.True(Ok(gone.Call(NetAction.BATTLEPLAY, new JObject { ["stage_id"] = "100001", ["wave_id"] = 1 })));
+        Assert.True(Ok(gone.Call(NetAction.SYNC_PLAY_STATUS, GoldSync(Kill(1, 1), gold + perKill))));
+        Assert.True(Ok(gone.Call(NetAction.ESCAPE)));
+        Assert.Contains(gone.Pid, RankedPids(viewer));
+
+        // The grace period has run out: the mark names a moment just past.
+        Game.Store.PutRow(gone.Pid, EscapeHandler.TABLE, "", new JObject { ["ticks"] = (DateTime.UtcNow - TimeSpan.FromMinutes(1)).Ticks });
+
+        Assert.DoesNotContain(gone.Pid, RankedPids(viewer));
+        var login = (JObject)gone.Batch((NetAction.INIT, new JObject { ["token"] = Game.Platform.IssueTokenFor(gone.Pid) }))[0];
+        Assert.Equal(LoginHandler.PLAYER_DELETED, (string?)login[NetWire.ERROR_CODE]);
+    }
 }
