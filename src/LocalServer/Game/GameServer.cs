@@ -109,7 +109,7 @@ public sealed class GameServer : IDisposable
         ShopProductHandler.Register(Handlers, Tables, templates, Now, Passes, draws);
         GachaHandlers.Register(Handlers, templates, draws);
         ExchangeShopHandler.Register(Handlers, templates, Now);
-        ShopSideHandlers.Register(Handlers, this.logger);
+        ShopSideHandlers.Register(Handlers, Refusals);
         HeroGrowthHandlers.Register(Handlers, Tables, templates);
         AmpleLabHandlers.Register(Handlers, Tables);
         BuffCardHandlers.Register(Handlers, Tables);

@@ -133,14 +133,14 @@ public sealed class ChatHostileTests : IClassFixture<LoggedServerFixture>, IDisp
     }
 
     [Fact]
-    public async Task A_flood_of_refused_lines_and_requests_leaves_a_sample_and_a_count_in_the_log()
+    public async Task A_flood_of_refused_lines_requests_and_client_reports_leaves_a_sample_and_a_count_in_the_log()
     {
         const int FLOOD = 300;
         var log = server.Log;
         var bo = LoggedIn("cflood");
         await using var boChat = await ChatSocket.SubscribedAsync(server.Host, bo);
         server.Host.Game.Refusals.Flush();
-        var before = (lines: log.Count("Refused a chat line"), requests: log.Count("Refused sync_play_status"));
+        var before = (lines: log.Count("Refused a chat line"), requests: log.Count("Refused sync_play_status"), reports: log.Count("client report " + bo.Pid));
 
         for (var i = 0; i < FLOOD; i++)
             await boChat.SayAsync(server.Host, World("\u202E" + i));
@@ -150,8 +150,12 @@ public sealed class ChatHostileTests : IClassFixture<LoggedServerFixture>, IDisp
             var batch = bo.Batch(Enumerable.Range(0, 10).Select(_ => (NetAction.SYNC_PLAY_STATUS, (JObject?)JObject.Parse("""{"event_list":{"0":1}}"""))).ToArray());
             Assert.All(batch, item => Assert.Equal("false", (string?)item[NetWire.RESULT]));
         }
+        for (var i = 0; i < FLOOD / 10; i++)
+            bo.Batch(Enumerable.Range(0, 10).Select(n => (NetAction.SET_CLIENT_HACK_LOG, (JObject?)new JObject { ["info"] = "report " + n })).ToArray());
         server.Host.Game.Refusals.Flush();
 
+        Assert.InRange(log.Count("client report " + bo.Pid) - before.reports, 1, Keldane.LocalServer.Game.RefusalLog.SAMPLES);
+        Assert.Contains(log.Lines, l => l.Contains("Refused " + (FLOOD - Keldane.LocalServer.Game.RefusalLog.SAMPLES) + " more client reports", StringComparison.Ordinal));
         Assert.InRange(log.Count("Refused a chat line") - before.lines, 1, Keldane.LocalServer.Game.RefusalLog.SAMPLES);
         Assert.InRange(log.Count("Refused sync_play_status") - before.requests, 1, Keldane.LocalServer.Game.RefusalLog.SAMPLES);
         Assert.Contains(log.Lines, l => l.Contains("Refused " + (FLOOD - Keldane.LocalServer.Game.RefusalLog.SAMPLES) + " more chat lines", StringComparison.Ordinal));
