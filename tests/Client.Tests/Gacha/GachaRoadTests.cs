@@ -43,10 +43,12 @@ public sealed class GachaRoadTests
         rig.Net.Server.Game.Handlers.Register(KILLS, call => MissionHandler.AddGoal(call, "KILL_ENEMY", "COUNT", 120));
     }
 
-    private static JObject Read(FlowRig rig, string api)
+    private static JObject Read(FlowRig rig, string api, JObject? prms = null)
     {
         JObject? reply = null;
         var request = NetConnection.NewRequest(api).SetOnSucceed(r => reply = r.json);
+        if (prms != null)
+            request.AddParam(NetWire.PRMS, prms);
         request.Call(true);
         rig.Net.RunUntil(() => request.IsSettled && !rig.Net.Net.isSending);
         return reply!;
@@ -132,5 +134,66 @@ public sealed class GachaRoadTests
         rig.Net.RunUntil(() => account.sniper_char_equip_id.Length == 0 && !rig.Net.Net.isSending);
         Assert.Contains(NetAction.REMOVE_SNIPER_CHAR_EQUIP, rig.Apis().Skip(before));
         Assert.Equal("", (string?)rig.Net.Server.Game.Store.GetAccount(NetConnection.playerId)!["sniper_char_equip_id"] ?? "");
+    }
+
+    [Fact]
+    public async Task The_card_draw_carries_the_pulsing_card_pickup_badge_and_a_hero_tapped_there_is_the_servers_pickup_counted_by_a_draw()
+    {
+        await using var rig = await FlowRig.StartAsync();
+        rig.LoadGameData();
+        Tables();
+        TableLoader.LoadTable(NetDataService.Instance!, typeof(CharacterCardData), new StringReader(File.ReadAllText(Path.Combine(AppSettings.FindDataDirectory(), "tables", "CharacterCard.csv"))));
+        rig.Ui.OnGachaClick();
+        var gacha = PopupContainer.FindPopup<GachaPopup>()!;
+        var cell = gacha.gachaItemViewList.OfType<GachaBuffItemView>().Single();
+        Assert.Equal(E.GachaType.GACHA_CHAR_CHIP, cell.gachaType);
+
+        // No pickup: the unknown mark and the frame pulse.
+        Assert.True(cell.sprite_Unknown!.SceneObject.ActiveSelf);
+        Assert.False(cell.sprite_CharIcon!.SceneObject.ActiveSelf);
+        rig.Net.RunFor(0.2f);
+        Assert.InRange(cell.sprite_Unknown.Color.A, SniperBadge.UNKNOWN_ALPHA, 0.95f);
+        Assert.InRange(cell.sprite_Sniper!.Color.A, SniperBadge.FRAME_ALPHA, 0.95f);
+
+        cell.OnSniperCharPopupClick();
+        var pickup = PopupContainer.FindPopup<SniperSelectPopup>()!;
+        Assert.Equal(SniperSelectPopup.BUFF, pickup.type);
+        // the sample cards stop below the pickup grade: the cell's own request names a card of the table
+        const string card = "16";
+        cell.StartTask(cell.CoSetSniperCharEquip(card));
+        var account = NetDataUtil.PlayerInfo!;
+        rig.Net.RunUntil(() => account.sniper_rrr_card_id.Length > 0 && !rig.Net.Net.isSending);
+        Assert.Equal(card, account.sniper_rrr_card_id);
+        Assert.Equal(card, (string?)rig.Net.Server.Game.Store.GetAccount(NetConnection.playerId)!["sniper_rrr_card_id"]);
+        pickup.Close();
+        Assert.False(cell.sprite_Unknown.SceneObject.ActiveSelf);
+        Assert.True(cell.sprite_CharIcon.SceneObject.ActiveSelf);
+        Assert.Equal((1f, 1f), (cell.sprite_Unknown.Color.A, cell.sprite_Sniper.Color.A));
+
+        // The server counts the card draw toward the pickup and keeps the count.
+        var reply = Read(rig, NetAction.BUY_SHOP_PRODUCT, new JObject { ["item_id"] = "GACHA_CHAR_CHIP_1" });
+        var counter = ((JArray)reply[NetAction.BUY_SHOP_PRODUCT]!["player_sniper_rrr_card_info"]!).OfType<JObject>().Single();
+        Assert.Equal((card, 10L), ((string)counter["rrr_card_id"]!, (long)counter["count"]!));
+        await rig.Net.RestartServerAsync();
+        rig.Net.Login();
+        var stored = ((JArray)Read(rig, GachaHandlers.SNIPER_CARD_TABLE)[GachaHandlers.SNIPER_CARD_TABLE]!).OfType<JObject>().Single();
+        Assert.Equal(10L, (long)stored["count"]!);
+    }
+
+    [Fact]
+    public async Task A_claimed_gear_level_shows_its_rewards_with_a_green_ok_button_without_price_or_icons()
+    {
+        await using var rig = await FlowRig.StartAsync();
+        Tables();
+        AtlasContainer.Init();
+        GachaEquipItemView.ShowRewardPanel([new S.DropStruct { reward_type = E.ItemType.currency, reward_value = "dia", reward_amount = 100, item_key = "" }]);
+        var panel = PopupContainer.FindPopup<SideRewardPopup>()!;
+        var ok = Assert.Single(panel.buttons);
+        Assert.Equal("btn_green_upgrade", ok.bgImage!.Sprite!.Name);
+        Assert.False(ok.currencyParentObj!.ActiveSelf);
+        Assert.False(ok.titleAdditionalIcon!.ActiveSelf);
+        Assert.False(ok.bottomIconObj!.ActiveSelf);
+        ok.OnButtonClick();
+        Assert.Null(PopupContainer.FindPopup<SideRewardPopup>());
     }
 }

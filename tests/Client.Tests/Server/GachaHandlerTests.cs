@@ -128,10 +128,14 @@ public sealed partial class GachaHandlerTests : IDisposable
             Send(NetAction.BUY_SHOP_PRODUCT, new JObject { ["item_id"] = "GACHA_EQUIP_1" });
         Assert.Equal(2L, (long)Account()["equip_gacha_level"]!);
         var reward = (JObject)Send(NetAction.GET_EQUIP_GACHA_REWARD)[NetAction.GET_EQUIP_GACHA_REWARD]!;
-        Assert.Equal(["dia", "equip_coin"], ((JArray)reward["rewards"]!).Select(d => (string)d["reward_value"]!));
+        Assert.Equal(["char_equip_ZeRovo", "dia", "equip_coin"], ((JArray)reward["rewards"]!).Select(d => (string)d["reward_value"]!));
         Assert.Equal("[\"1\"]", (string?)reward["player_account_info"]!["equip_gacha_rewards"]);
         Assert.Equal(100000L - 5 * 300 + 100, (long)Account()["dia"]!);
         rig.Restart();
+        // every kind the level row gives is kept, the exclusive gear too
+        var gear = ((JArray)Send(NetAction.GET_PLAYER_CHARACTER_EQUIP_INFO)[NetAction.GET_PLAYER_CHARACTER_EQUIP_INFO]!).OfType<JObject>()
+            .Single(r => (string?)r["data_id"] == "char_equip_ZeRovo");
+        Assert.Equal((1L, 0L), ((long)gear["grade"]!, (long)gear["count"]!));
         Assert.Equal("ERROR_SHOP_GACHA_CONDITION_ERROR", (string?)Send(NetAction.GET_EQUIP_GACHA_REWARD)[NetWire.ERROR_CODE]);
     }
 

@@ -208,7 +208,7 @@ public sealed class ShopRoadTests
         Assert.Equal(3, row.exchangeCount);
 
         row.OnExchangeClick();
-        PopupContainer.FindPopup<SimpleTextPopup>()!.RightGlobalButtonView!.OnButtonClick();
+        Assert.Null(PopupContainer.FindPopup<SimpleTextPopup>());
         rig.Net.RunFor(0.5f);
         rig.Net.RunUntilIdle();
         var sent = Assert.Single(exchanges);
@@ -225,6 +225,34 @@ public sealed class ShopRoadTests
         Assert.Equal(3, (int)records!.Single(r => (string)r["item_id"]! == "exchange_relic_1")["buy_count"]!);
         var relics = rig.Send(NetAction.GET_PLAYER_RELIC_INFO, null).json[NetAction.GET_PLAYER_RELIC_INFO] as JArray;
         Assert.Equal(0, (int)relics!.Single(r => (string)r["id"]! == "relic_row_1")["count"]!);
+    }
+
+    [Fact]
+    public async Task An_exchange_of_more_than_the_limit_leaves_makes_only_what_the_limit_allows_on_both_sides()
+    {
+        await using var rig = await StartAsync();
+        var exchanges = Capture(rig, NetAction.BUY_EVENT_SHOP);
+        var store = rig.Net.Server.Game.Store;
+        store.PutRow(rig.Account.pid, NetAction.GET_PLAYER_RELIC_INFO, "relic_row_1", new JObject { ["id"] = "relic_row_1", ["relic_id"] = "1", ["level"] = 100, ["count"] = 7 });
+        rig.Send(NetAction.GET_PLAYER_RELIC_INFO, null);
+        rig.Send(NetAction.GET_CONTENTSEVENTSHOP, null);
+        var popup = ExchangePopup.Open()!;
+        rig.Net.RunUntilIdle();
+        popup.exchangeItemUIs.Find(r => r.data!.id == "exchange_relic_1")!.OnExchangeClick();
+        rig.Net.RunFor(0.5f);
+        rig.Net.RunUntilIdle();
+        Assert.Equal(7L, (long)Assert.Single(exchanges)["item_amount"]!);
+        // five exchanges of one copy each: two copies stay, the row is sold out for the day
+        Assert.Equal(2, NetDataService.Instance!.GetData<PlayerRelicData>("relic_row_1")!.count);
+        Assert.Equal(5, NetDataService.Instance.GetData<PlayerContentsEventShopData>("exchange_relic_1")!.buy_count);
+        var row = popup.exchangeItemUIs.Find(r => r.data!.id == "exchange_relic_1")!;
+        Assert.Equal(ContentsColor.RED, row.label_ExchangeCount!.Color);
+
+        await RestartBothAsync(rig);
+        var mails = rig.Send(NetAction.GET_PLAYER_MAIL_BOX, null).json[NetAction.GET_PLAYER_MAIL_BOX]!["playermails"] as JArray;
+        Assert.Contains(mails!, m => (string)m["item_value"]! == "dia" && (string)m["item_amount"]! == "500");
+        var relics = rig.Send(NetAction.GET_PLAYER_RELIC_INFO, null).json[NetAction.GET_PLAYER_RELIC_INFO] as JArray;
+        Assert.Equal(2, (int)relics!.Single(r => (string)r["id"]! == "relic_row_1")["count"]!);
     }
 
     [Fact]
@@ -296,10 +324,17 @@ public sealed class FirstPaidAndRatesTests
         popup.Refresh();
         Assert.True(popup.getRewardButton.SceneObject.ActiveSelf);
         GameSceneUI.Instance!.SetActiveFirstPaidButton(true);
+        var dia = rig.Account.dia;
         popup.OnGetRewardClick();
         rig.Net.RunFor(0.5f);
         rig.Net.RunUntilIdle();
         Assert.True(rig.Account.is_first_reward);
+        // the bonus's drops are paid on both sides
+        Assert.Equal(dia + 1000, rig.Account.dia);
+        Assert.Equal(3, rig.Account.coupon.Single(c => c.coupon_id == "coupon_equip").count);
+        var stored = rig.Net.Server.Game.Store.GetAccount(rig.Account.pid)!;
+        Assert.Equal(dia + 1000, (long)stored["dia"]!);
+        Assert.Equal(3L, (long)((JArray)stored["coupon"]!).Single(c => (string?)c["coupon_id"] == "coupon_equip")["count"]!);
         Assert.Null(PopupContainer.FindPopup<FirstPaidRewardPopup>());
         Assert.False(GameSceneUI.Instance.firstPaidButton!.ActiveSelf);
         Assert.Equal(NetDataUtil.ToText("text_simple_noti_purchase_hero"), SimpleNoti.instance!.text);

@@ -54,7 +54,7 @@ public static class GachaHandlers
     public static void Register(GameHandlers handlers, ServerTemplates templates, Random draws)
     {
         handlers.Register(NetAction.USE_PLAYER_GACHA_COUPON, call => UseCoupon(call, templates, draws));
-        handlers.Register(NetAction.GET_EQUIP_GACHA_REWARD, EquipLevelReward);
+        handlers.Register(NetAction.GET_EQUIP_GACHA_REWARD, call => EquipLevelReward(call, templates));
         handlers.Register(NetAction.GET_PET_GACHE_REWARD, PetExchangeReward);
         handlers.Register(NetAction.SET_PLAYER_SNIPER_CHAR_EQUIP, call => SetPickup(call, NetAction.SET_PLAYER_SNIPER_CHAR_EQUIP, "sniper_char_equip_id", call.In.Text("char_equip_id"), CHAR_EQUIP_TABLE, "key"));
         handlers.Register(NetAction.REMOVE_SNIPER_CHAR_EQUIP, call => SetPickup(call, NetAction.REMOVE_SNIPER_CHAR_EQUIP, "sniper_char_equip_id", "", CHAR_EQUIP_TABLE, "key"));
@@ -226,8 +226,8 @@ public static class GachaHandlers
         call.Reply[NetAction.USE_PLAYER_GACHA_COUPON] = reply;
     }
 
-    /// <summary>Every level whose count the experience reached and that was not claimed: its rewards paid, its level listed as claimed.</summary>
-    private static void EquipLevelReward(GameCall call)
+    /// <summary>Every level whose count the experience reached and that was not claimed: its rewards of every kind paid, its level listed as claimed.</summary>
+    private static void EquipLevelReward(GameCall call, ServerTemplates templates)
     {
         var account = call.GetAccount();
         if (account == null)
@@ -245,7 +245,7 @@ public static class GachaHandlers
                 continue;
             claimed.Add(level);
             foreach (var drop in Rewards(row.GetValueOrDefault("next_level_up_rewards")))
-                rewards.Add(PayCurrency(account, drop));
+                rewards.Add(RewardGrant.Pay(call, account, templates, (string?)drop["reward_type"] ?? "", (string?)drop["reward_value"] ?? "", Amounts.Read(drop["reward_amount"])));
         }
         if (rewards.Count == 0)
         {
@@ -344,13 +344,5 @@ public static class GachaHandlers
             return [];
         }
     }
-
-    private static JObject PayCurrency(JObject account, JObject drop)
-    {
-        var value = (string?)drop["reward_value"] ?? "";
-        var amount = Amounts.Read(drop["reward_amount"]);
-        if ((string?)drop["reward_type"] == "currency" && ShopProductHandler.Wallets.Contains(value))
-            ShopProductHandler.Put(account, value, ShopProductHandler.Held(account, value) + amount);
-        return new JObject { ["reward_type"] = drop["reward_type"], ["reward_value"] = value, ["reward_amount"] = amount.ToString(CultureInfo.InvariantCulture), ["item_key"] = "" };
-    }
 }
+

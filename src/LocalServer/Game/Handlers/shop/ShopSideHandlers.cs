@@ -6,7 +6,7 @@ namespace Keldane.LocalServer.Game.Handlers;
 
 /// <summary>
 /// The shop's two small requests: "set_client_hack_log", a client's report written as one bounded warning line (at a bounded rate), and
-/// "get_first_paid_reward", the one-time bonus of an account that has paid once and not yet claimed it.
+/// "get_first_paid_reward", the one-time bonus (the drops of its setting) of an account that has paid once and not yet claimed it.
 /// </summary>
 public static class ShopSideHandlers
 {
@@ -14,7 +14,10 @@ public static class ShopSideHandlers
     public const string NOT_PAID = "ERROR_FIRST_PAID_NOT_PAID";
     public const string ALREADY_CLAIMED = "ERROR_FIRST_PAID_ALREADY";
 
-    public static void Register(GameHandlers handlers, RefusalLog log)
+    /// <summary>The setting holding the bonus's drops as a JSON array.</summary>
+    public const string REWARD_SETTING = "first_paid_reward";
+
+    public static void Register(GameHandlers handlers, RefusalLog log, ServerTemplates templates)
     {
         handlers.Register(NetAction.SET_CLIENT_HACK_LOG, call =>
         {
@@ -35,11 +38,14 @@ public static class ShopSideHandlers
                 return;
             }
             account["is_first_reward"] = true;
+            var rewards = new JArray();
+            foreach (var (type, value, amount) in RewardGrant.Drops(GlobalSettings.Text(templates, REWARD_SETTING)))
+                rewards.Add(RewardGrant.Pay(call, account, templates, type, value, amount));
             call.PutAccount(account);
             call.Reply[NetAction.GET_FIRST_PAID_REWARD] = new JObject
             {
                 ["player_account_info"] = new JObject { ["is_paid"] = true, ["is_first_reward"] = true },
-                ["rewards"] = new JArray(),
+                ["rewards"] = rewards,
             };
         });
     }
