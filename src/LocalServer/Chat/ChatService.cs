@@ -435,7 +435,7 @@ public sealed class ChatService : IDisposable
         if (body.Length == 0 || body.Length > ChatWire.MAX_BODY_LENGTH || body.Any(char.IsControl))
             return (ChatWire.ERROR_BAD_REQUEST, "an empty, long or control-character body");
         // Direction overrides and other invisible format characters would turn or hide what others read.
-        if (body.Any(c => char.GetUnicodeCategory(c) == UnicodeCategory.Format))
+        if (body.EnumerateRunes().Any(r => Rune.GetUnicodeCategory(r) == UnicodeCategory.Format))
             return (ChatWire.ERROR_BAD_REQUEST, "a format character in the body");
         var own = Guilds.GuildOf(session.Pid);
         session.CacheGuild(own);

@@ -116,6 +116,7 @@ public sealed class ChatHostileTests : IClassFixture<LoggedServerFixture>, IDisp
     [InlineData("mark\u200F")]
     [InlineData("arabic\u061Cmark")]
     [InlineData("zero\u200Bwidth")]
+    [InlineData("tag\U000E0041\U000E007F")]
     public async Task A_line_with_a_direction_or_other_format_character_is_refused_and_reaches_nobody(string body)
     {
         var bo = LoggedIn("cfmt");
