@@ -83,6 +83,7 @@ public sealed class GameServer : IDisposable
         {
             // A deletion waits for the player's batch under way, and the shared rows' turn, as a batch would.
             PlayerTurn = EnterPlayerTurnAsync,
+            LeavingShared = LeaveSharedAsync,
         };
         Platform.SessionsEnded += pid => SessionsEnded?.Invoke(pid);
         var templates = new ServerTemplates(settings.DataDirectory);
@@ -342,6 +343,30 @@ public sealed class GameServer : IDisposable
         if (logger.IsEnabled(LogLevel.Debug))
             logger.LogDebug("Answered {Count} requests of {Pid} idx {Idx}", batch.Count, pid, idx);
         return body;
+    }
+
+    /// <summary>
+    /// Takes a player about to be deleted out of what the players share (its guild, its megaphone notices), in the
+    /// player's and the shared rows' turn, durably before the deletion itself.
+    /// </summary>
+    private async Task LeaveSharedAsync(string pid)
+    {
+        var reader = Store.RentReader();
+        var run = new GameBatchRun(pid, "0", null, reader, Tables) { Now = UtcNow() };
+        var call = new GameCall(run, PlatformWire.OP_DELETE, PlatformWire.OP_DELETE, []);
+        reader.BeginRead();
+        try
+        {
+            new GuildStore(call).Depart(pid, run.Now);
+            MegaphoneNotices.Forget(call, pid);
+        }
+        finally
+        {
+            reader.EndRead();
+            Store.Return(reader);
+        }
+        if (!call.Writes.IsEmpty)
+            await Store.CommitAsync(pid, call.Writes);
     }
 
     /// <summary>Waits for the player's turn and then the shared rows' turn, in the order batches take them; disposing ends both.</summary>

@@ -56,6 +56,8 @@ public static class PlatformEndpoint
         var member = op is PlatformWire.OP_LOGOUT or PlatformWire.OP_DELETE && request[PlatformWire.TOKEN]?.ToString() is { } token
             ? accounts.MemberOfToken(token, null) : null;
         using var turn = op == PlatformWire.OP_DELETE && member != null && accounts.PlayerTurn is { } enter ? await enter(member) : null;
+        if (turn != null && accounts.LeavingShared is { } leave)
+            await leave(member!);
         var reply = await store.TransactAsync(tx => operation(request, tx), reply => reply[PlatformWire.CODE] == null);
         if (member != null && reply[PlatformWire.CODE] == null)
             accounts.OnSessionsEnded(member);

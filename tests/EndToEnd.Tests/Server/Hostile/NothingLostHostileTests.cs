@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Net;
 using System.Numerics;
+using Keldane.Core;
 using Keldane.LocalServer.Game;
 using Keldane.LocalServer.Game.Handlers;
 using Keldane.LocalServer.Platform;
@@ -163,5 +164,65 @@ public sealed class NothingLostHostileTests : IClassFixture<LocalServerFixture>,
         Assert.DoesNotContain(gone.Pid, RankedPids(viewer));
         var login = (JObject)gone.Batch((NetAction.INIT, new JObject { ["token"] = Game.Platform.IssueTokenFor(gone.Pid) }))[0];
         Assert.Equal(LoginHandler.PLAYER_DELETED, (string?)login[NetWire.ERROR_CODE]);
+    }
+
+    private void Member(string guildId, string pid, int grade, string joined) =>
+        Game.Store.PutRow(GameCall.SHARED_OWNER, GuildStore.MEMBER, pid, new JObject
+        {
+            ["pid"] = pid, ["guild_id"] = guildId, ["crew_grade"] = grade, ["guild_contribute_point"] = 0, ["guild_contribute_point_weekly"] = 0,
+            ["week"] = "", ["use_guild_item"] = false, ["use_day"] = "", ["last_guild_att_datetime"] = "", ["joined"] = joined,
+        });
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_deleted_master_leaves_its_guild_to_the_sub_master_or_the_first_member_and_its_notices_go(bool withSubMaster)
+    {
+        var master = LoggedIn("pgm");
+        var early = LoggedIn("pge");
+        var sub = LoggedIn("pgs");
+        var guildId = "g_" + master.Pid;
+        Game.Store.PutRow(GameCall.SHARED_OWNER, GuildStore.GUILD, guildId, new JObject
+        {
+            ["id"] = guildId, ["name"] = "G" + master.Pid[^6..], ["master"] = master.Pid, ["sub_master"] = withSubMaster ? sub.Pid : "", ["member_count"] = 3,
+        });
+        Member(guildId, master.Pid, GuildRules.MASTER, "2026-01-01 00:00:00");
+        Member(guildId, early.Pid, GuildRules.NORMAL, "2026-01-02 00:00:00");
+        Member(guildId, sub.Pid, withSubMaster ? GuildRules.SUB_MASTER : GuildRules.NORMAL, "2026-01-03 00:00:00");
+        Game.Store.PutRow(master.Pid, EquipHandlers.EQUIP_TABLE, "eq_2018",
+            new JObject { ["id"] = "eq_2018", ["equip_id"] = "2018", ["level"] = 1, ["count"] = EquipHandlers.DRAW_COST });
+        Assert.True(Ok(master.Call(NetAction.CHARACTER_EQUIP_GACHA, new JObject { ["equip_id"] = "eq_2018", ["target_equip"] = "char_equip_ZeRovo" })));
+        List<JToken> Notices() => [.. early.Call(NetAction.SYNC_PLAY_STATUS, new JObject())[NetAction.SYNC_PLAY_STATUS]?["equip_notice_list"] as JArray ?? []];
+        Assert.Contains(Notices(), n => (string?)n["pid"] == master.Pid);
+
+        Assert.Equal(HttpStatusCode.OK, client.PostRaw(PlatformEndpoint.DEFAULT_PATH + PlatformWire.OP_DELETE,
+            new FormUrlEncodedContent(new Dictionary<string, string> { [PlatformWire.TOKEN] = master.Token })));
+
+        var heir = withSubMaster ? sub : early;
+        var guild = Game.Store.GetRow(GameCall.SHARED_OWNER, GuildStore.GUILD, guildId)!;
+        Assert.Equal(heir.Pid, (string?)guild["master"]);
+        Assert.Equal("", (string?)guild["sub_master"]);
+        Assert.Equal(2, (int)guild["member_count"]!);
+        Assert.Null(Game.Store.GetRow(GameCall.SHARED_OWNER, GuildStore.MEMBER, master.Pid));
+        Assert.Equal(GuildRules.MASTER, (int)Game.Store.GetRow(GameCall.SHARED_OWNER, GuildStore.MEMBER, heir.Pid)!["crew_grade"]!);
+        Assert.DoesNotContain(Notices(), n => (string?)n["pid"] == master.Pid);
+    }
+
+    [Fact]
+    public void A_deleted_last_member_takes_its_guild_with_it()
+    {
+        var alone = LoggedIn("pga");
+        var guildId = "g_" + alone.Pid;
+        Game.Store.PutRow(GameCall.SHARED_OWNER, GuildStore.GUILD, guildId, new JObject
+        {
+            ["id"] = guildId, ["name"] = "A" + alone.Pid[^6..], ["master"] = alone.Pid, ["sub_master"] = "", ["member_count"] = 1,
+        });
+        Member(guildId, alone.Pid, GuildRules.MASTER, "2026-01-01 00:00:00");
+
+        Assert.Equal(HttpStatusCode.OK, client.PostRaw(PlatformEndpoint.DEFAULT_PATH + PlatformWire.OP_DELETE,
+            new FormUrlEncodedContent(new Dictionary<string, string> { [PlatformWire.TOKEN] = alone.Token })));
+
+        Assert.Null(Game.Store.GetRow(GameCall.SHARED_OWNER, GuildStore.GUILD, guildId));
+        Assert.Null(Game.Store.GetRow(GameCall.SHARED_OWNER, GuildStore.MEMBER, alone.Pid));
     }
 }

@@ -98,6 +98,14 @@ public static class MegaphoneNotices
         });
     }
 
+    /// <summary>Drops every kept notice of the player (a deleted player).</summary>
+    public static void Forget(GameCall call, string pid)
+    {
+        foreach (var (id, row) in Notices(call))
+            if ((string?)row["pid"] == pid)
+                call.DeleteShared(TABLE, id);
+    }
+
     /// <summary>The kept notices, oldest first (row ids sort by number).</summary>
     static List<(string id, JObject row)> Notices(GameCall call) =>
         call.ListShared(TABLE).Where(r => r.Key.StartsWith(ROW_PREFIX, StringComparison.Ordinal)).Select(r => (r.Key, r.Value)).ToList();
