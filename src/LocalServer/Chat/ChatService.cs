@@ -572,6 +572,7 @@ public sealed class ChatService : IDisposable
 
     public void Dispose()
     {
+        game.SessionsEnded -= Recheck;
         stopping.Cancel();
         stopping.Dispose();
     }
