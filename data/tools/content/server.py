@@ -22,7 +22,7 @@ GLOBAL = {
     'chat_checking_time': '15', 'chat_disconnect_seconds': '600', 'collect_event_battle_time': '60.0',
     'collect_event_skill_charge_speed_multiply': '1.5', 'costume_slot_change_skein': '1', 'csv_key': '173',
     'deal_rank_battle_time': '60.0', 'deal_rank_enemy_attack_term': '2.0',
-    'deal_rank_win_attribute_final_damage_per': '20.0', 'deal_rank_zero_remove_factor': '1000',
+    'deal_rank_win_attribute_final_damage_per': '200.0', 'deal_rank_zero_remove_factor': '1000',
     'deal_ranking_not_per_last_rank': '100', 'delegate_day_limit': '5', 'delegate_gacha_coupon_div': '10',
     'delegate_max_minutes': '480', 'delegate_min_minutes': '30', 'delegate_minutes_by_level': '10',
     'dia_pig_coe': '2', 'dia_pig_min_gold': '100000', 'gold_pig_coe': '5', 'gold_pig_min_gold': '50000',

@@ -268,6 +268,15 @@ public sealed class GameServer : IDisposable
     private async Task<string> RunAsync(JArray batch, string pid, string idx, string? sid, CancellationToken cancel)
     {
         var global = Faults.TakeGlobalCode();
+        // A batch whose session does not hold is refused before it waits for any gate, so it cannot hold up the player it names
+        // or the shared rows; a batch that passes is checked again under the gate.
+        if (global == null && RefusedBeforeGates(batch, pid, idx, sid) is { } refusal)
+        {
+            var refused = new JArray();
+            foreach (JObject request in batch)
+                refused.Add(Item(Text(request, NetWire.CLIENT_KEY), Text(request, NetWire.API), refusal));
+            return Seal(refused);
+        }
         using var gate = await playerGates.EnterAsync(pid, cancel);
         // Requests on the shared rows (guilds) read, change and commit them one batch at a time, so no change is lost.
         using var sharedGate = TouchesShared(batch) ? await playerGates.EnterAsync(GameCall.SHARED_OWNER, cancel) : null;
@@ -318,6 +327,34 @@ public sealed class GameServer : IDisposable
             logger.LogDebug("Answered {Count} requests of {Pid} idx {Idx}", batch.Count, pid, idx);
         return body;
     }
+
+    /// <summary>The code every item of the batch gets for its session, read outside the gates; none when the batch logs in or its session holds.</summary>
+    private string? RefusedBeforeGates(JArray batch, string pid, string idx, string? sid)
+    {
+        if (string.IsNullOrEmpty(pid) || pid.StartsWith('#'))
+            return GlobalErrorCodes.SESSION_NO_PID;
+        if (SessionlessPid?.Invoke(pid) == true)
+            return null;
+        foreach (JObject request in batch)
+        {
+            if (Text(request, NetWire.API) == NetAction.INIT)
+                return null;
+        }
+        var reader = Store.RentReader();
+        reader.BeginRead();
+        try
+        {
+            return SessionError(new GameBatchRun(pid, idx, sid, reader, Tables) { Now = UtcNow() });
+        }
+        finally
+        {
+            reader.EndRead();
+            Store.Return(reader);
+        }
+    }
+
+    /// <summary>The players' gates (tests hold one to see what waits for it).</summary>
+    internal PlayerGates Gates => playerGates;
 
     private bool TouchesShared(JArray batch)
     {

@@ -89,9 +89,10 @@ public static class ArenaHandlers
             return;
         }
         int changes = live ? ArenaStanding.Int(standing, "enemy_change_count") : 0;
-        if (!isChange && live && (int?)pending!["preset_num"] == num)
+        // A live match stays the player's, whatever team the search names, until it is fought or replaced at the re-roll's price.
+        if (!isChange && live)
         {
-            Reply(call, account, standing, pending);
+            Reply(call, account, standing, pending!);
             return;
         }
         if (isChange)
@@ -259,6 +260,8 @@ public static class ArenaHandlers
                 ["win_count"] = standing["win_count"] ?? 0, ["lose_count"] = standing["lose_count"] ?? 0, ["win_streak"] = standing["win_streak"],
                 ["rank_before"] = rankBefore, ["rank"] = rank, ["is_win"] = isWin,
             },
+            // What the match was decided on, so the client replays this very fight.
+            ["fight"] = new JObject { ["player_preset"] = match["player_preset"]!.DeepClone(), ["enemy_preset"] = match["enemy_preset"]!.DeepClone(), ["seed"] = match["seed"]!.DeepClone() },
         };
     }
 
