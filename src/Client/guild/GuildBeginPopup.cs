@@ -202,7 +202,7 @@ public class GuildBeginPopup : SideBasePopup, IFlowWindow
 
     public void OnEndEdit_GuildName(string name)
     {
-        if (!Input.GetKeyDown(Key.Enter) && !Input.GetKeyDown(Key.KeypadEnter))
+        if (!Input.SubmitDown)
             return;
         if (string.IsNullOrEmpty(name))
         {

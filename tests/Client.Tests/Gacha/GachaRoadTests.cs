@@ -137,12 +137,21 @@ public sealed class GachaRoadTests
     }
 
     [Fact]
-    public async Task The_card_draw_carries_the_pulsing_card_pickup_badge_and_a_hero_tapped_there_is_the_servers_pickup_counted_by_a_draw()
+    public async Task The_card_draw_carries_the_pulsing_card_pickup_badge_a_hero_tapped_there_is_the_servers_pickup_and_draws_count_it_up_to_the_card()
     {
         await using var rig = await FlowRig.StartAsync();
         rig.LoadGameData();
         Tables();
         TableLoader.LoadTable(NetDataService.Instance!, typeof(CharacterCardData), new StringReader(File.ReadAllText(Path.Combine(AppSettings.FindDataDirectory(), "tables", "CharacterCard.csv"))));
+        rig.Net.Server.Game.Handlers.Register(GIVE, call =>
+        {
+            var stored = call.GetAccount()!;
+            stored["dia"] = 10_000;
+            call.PutAccount(stored);
+        });
+        Read(rig, GIVE);
+        var account = NetDataUtil.PlayerInfo!;
+        account.dia = 10_000;
         rig.Ui.OnGachaClick();
         var gacha = PopupContainer.FindPopup<GachaPopup>()!;
         var cell = gacha.gachaItemViewList.OfType<GachaBuffItemView>().Single();
@@ -155,29 +164,54 @@ public sealed class GachaRoadTests
         Assert.InRange(cell.sprite_Unknown.Color.A, SniperBadge.UNKNOWN_ALPHA, 0.95f);
         Assert.InRange(cell.sprite_Sniper!.Color.A, SniperBadge.FRAME_ALPHA, 0.95f);
 
+        // A tap on a hero's tab sends that hero's RRR card at once.
         cell.OnSniperCharPopupClick();
         var pickup = PopupContainer.FindPopup<SniperSelectPopup>()!;
         Assert.Equal(SniperSelectPopup.BUFF, pickup.type);
-        // the sample cards stop below the pickup grade: the cell's own request names a card of the table
-        const string card = "16";
-        cell.StartTask(cell.CoSetSniperCharEquip(card));
-        var account = NetDataUtil.PlayerInfo!;
+        var index = pickup.charDataList.FindIndex(h => h.anim_controller_name.StartsWith("SaintPearl_", StringComparison.Ordinal));
+        Assert.True(index > 0);
+        Assert.Equal("0/100", pickup.tabGroupUI!.tabUIInfos![index].GetComponent<SniperTabUIInfo>()!.label_Count!.Content);
+        var before = rig.Apis().Count;
+        pickup.tabGroupUI.OnTabClick(index);
         rig.Net.RunUntil(() => account.sniper_rrr_card_id.Length > 0 && !rig.Net.Net.isSending);
+        const string card = "27";
+        Assert.Equal(("RRR", "SaintPearl_"), (NetDataService.Instance!.GetData<CharacterCardData>(card)!.grade, NetDataService.Instance.GetData<CharacterCardData>(card)!.controller_name));
         Assert.Equal(card, account.sniper_rrr_card_id);
+        Assert.Contains(NetAction.SET_SNIPER_RRR_CARD, rig.Apis().Skip(before));
         Assert.Equal(card, (string?)rig.Net.Server.Game.Store.GetAccount(NetConnection.playerId)!["sniper_rrr_card_id"]);
         pickup.Close();
         Assert.False(cell.sprite_Unknown.SceneObject.ActiveSelf);
         Assert.True(cell.sprite_CharIcon.SceneObject.ActiveSelf);
         Assert.Equal((1f, 1f), (cell.sprite_Unknown.Color.A, cell.sprite_Sniper.Color.A));
 
-        // The server counts the card draw toward the pickup and keeps the count.
-        var reply = Read(rig, NetAction.BUY_SHOP_PRODUCT, new JObject { ["item_id"] = "GACHA_CHAR_CHIP_1" });
-        var counter = ((JArray)reply[NetAction.BUY_SHOP_PRODUCT]!["player_sniper_rrr_card_info"]!).OfType<JObject>().Single();
-        Assert.Equal((card, 10L), ((string)counter["rrr_card_id"]!, (long)counter["count"]!));
+        // The window's draws count toward the pickup; the draw that reaches the cap pays the card itself.
+        var cards = GachaPopup.OrderedGroups(gacha.shopDataDic).Single(g => g[0].sub_category == "GACHA_DAILY_CHIP");
+        gacha.OnGacha10Click(cards);
+        rig.Net.RunUntil(() => PopupContainer.FindPopup<GachaResultPopup>() is { cells.Count: > 0 } && !rig.Net.Net.isSending);
+        Assert.Equal(10, NetDataService.Instance.GetDataEnumerable<PlayerSniperRRRCard>()!.Single(r => r.rrr_card_id == card).count);
+        PopupContainer.FindPopup<GachaResultPopup>()!.Close();
+        rig.Net.Frame();
+        Assert.Null(NetDataService.Instance.GetDataEnumerable<PlayerCharacterCardData>()?.FirstOrDefault(c => c.card_id == card));
+        gacha.OnGacha100Click(cards);
+        rig.Net.RunUntil(() => NetDataService.Instance.GetDataEnumerable<PlayerSniperRRRCard>()!.Single(r => r.rrr_card_id == card).count == 100 && !rig.Net.Net.isSending);
+        Assert.Equal(1, NetDataService.Instance.GetDataEnumerable<PlayerCharacterCardData>()!.Single(c => c.card_id == card).count);
+        PopupContainer.FindPopup<GachaResultPopup>()?.Close();
+        rig.Net.Frame();
+
+        // At the cap the window sends no draw, and the pickup window shows the counter in red.
+        before = rig.Apis().Count;
+        gacha.OnGacha10Click(cards);
+        rig.Net.RunFor(0.5f);
+        Assert.DoesNotContain(NetAction.BUY_SHOP_PRODUCT, rig.Apis().Skip(before));
+        cell.OnSniperCharPopupClick();
+        pickup = PopupContainer.FindPopup<SniperSelectPopup>()!;
+        Assert.Equal("<color=red>100/100</color>", pickup.tabGroupUI!.tabUIInfos![index].GetComponent<SniperTabUIInfo>()!.label_Count!.Content);
+
         await rig.Net.RestartServerAsync();
         rig.Net.Login();
-        var stored = ((JArray)Read(rig, GachaHandlers.SNIPER_CARD_TABLE)[GachaHandlers.SNIPER_CARD_TABLE]!).OfType<JObject>().Single();
-        Assert.Equal(10L, (long)stored["count"]!);
+        var counter = ((JArray)Read(rig, GachaHandlers.SNIPER_CARD_TABLE)[GachaHandlers.SNIPER_CARD_TABLE]!).OfType<JObject>().Single();
+        Assert.Equal((card, 100L), ((string)counter["rrr_card_id"]!, (long)counter["count"]!));
+        Assert.Single(((JArray)Read(rig, NetAction.GET_PLAYERCARD)[NetAction.GET_PLAYERCARD]!).OfType<JObject>(), c => (string?)c["card_id"] == card);
     }
 
     [Fact]

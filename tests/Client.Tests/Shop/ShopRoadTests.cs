@@ -133,6 +133,79 @@ public sealed class ShopRoadTests
         Assert.DoesNotContain(NetAction.BUY_SHOP_PRODUCT, rig.Net.Batches.SelectMany(b => b.Apis));
     }
 
+    /// <summary>The server's rows of a table as the player reads them.</summary>
+    private static List<JObject> ServerRows(GameRig rig, string table) =>
+        ((JArray)rig.Send(table, null).json[table]!).OfType<JObject>().ToList();
+
+    private static ShopProductCostumeItemUI CostumeCell(ShopMainPopup shop, string hero)
+    {
+        var page = (ShopMainCostumeTabView)shop.tabViews.Find(v => v.pageType == TabType.COSTUME)!;
+        page.filter.infos.Find(i => i.key == hero).button.OnClick.Invoke();
+        return page.costumeView.lstItemUIs.Single(c => c.costume?.id == hero + "_1");
+    }
+
+    private static Keldane.Gear.CostumeItemView CostumeCard(Keldane.Gear.CostumeTabView tab, string hero)
+    {
+        tab.costumeViewUI.Apply(Enum.Parse<Keldane.Growth.Upgrade.CharacterType>(hero));
+        return tab.costumeViewUI.lstItemUIs.Single(c => c.selCostumeData?.id == hero + "_1");
+    }
+
+    [Fact]
+    public async Task A_hero_bought_or_held_from_before_has_its_base_costume_owned_on_the_costume_page_and_tab_once_its_grade_allows()
+    {
+        await using var rig = await StartAsync();
+        rig.Net.Server.Game.Store.UpdateAccount(rig.Account.pid, a => a["dia"] = 5000);
+        rig.Account.dia = 5000;
+        var costumes = rig.Net.Server.Game.Store;
+
+        // bought: the reply that pays the hero brings its base-costume record, graded by the hero's grade 0
+        var shop = OpenShop(rig, TabType.CHARACTER);
+        Buy(rig, shop, "SHOP_HERO_JANESONATA");
+        Assert.Equal(3500, rig.Account.dia);
+        Assert.Single(NetDataService.Instance!.GetDataEnumerable<PlayerCostumeData>()!, c => c.costume_id == "JaneSonata_1");
+        shop.Close();
+        rig.Net.Frame();
+        shop = OpenShop(rig, TabType.COSTUME);
+        var locked = CostumeCell(shop, "JaneSonata");
+        Assert.NotNull(locked.pCostumeData);
+        Assert.False(locked.isHaving);
+        Assert.True(locked.go_LockGroup!.ActiveSelf);
+        shop.Close();
+        rig.Net.Frame();
+
+        // the hero reaches grade 1, and a hero stored before heroes came with their base costumes has none
+        var jane = ServerRows(rig, PartyHandlers.HERO_TABLE).Single(h => (string?)h["data_id"] == "300");
+        jane["data_id"] = "301";
+        costumes.PutRow(rig.Account.pid, PartyHandlers.HERO_TABLE, (string)jane["id"]!, jane);
+        costumes.PutRow(rig.Account.pid, PartyHandlers.HERO_TABLE, "char_9", new JObject { ["id"] = "char_9", ["data_id"] = "402", ["level"] = 1, ["costume_id"] = "" });
+        Assert.DoesNotContain(ServerRows(rig, CostumeHandlers.TABLE), r => (string?)r["costume_id"] == "OhBangWon_1");
+
+        // the returning player: the login mends the record, the start-up reads it
+        await rig.Net.RestartServerAsync();
+        rig.Net.Login();
+        foreach (var api in new[] { NetAction.GET_PLAYER_ACCOUNT_INFO, NetAction.GET_PLAYERCHAR, NetAction.GET_PLAYER_COSTUME_INFO })
+            rig.Send(api, null);
+        shop = OpenShop(rig, TabType.COSTUME);
+        foreach (var hero in new[] { "JaneSonata", "OhBangWon" })
+        {
+            var cell = CostumeCell(shop, hero);
+            Assert.True(cell.isHaving, hero);
+            Assert.True(cell.go_BaseGroup!.ActiveSelf, hero);
+            Assert.False(cell.go_LockGroup!.ActiveSelf, hero);
+        }
+        shop.Close();
+        rig.Net.Frame();
+        var tab = new Keldane.Engine.Objects.SceneObject("CostumeTab").AddComponent<Keldane.Gear.CostumeTabView>();
+        tab.Init();
+        Assert.True(CostumeCard(tab, "JaneSonata").isHaving);
+        Assert.True(CostumeCard(tab, "OhBangWon").isHaving);
+
+        // each hero holds one record, and the hero was charged for once
+        foreach (var costume in new[] { "ZeRovo_1", "JaneSonata_1", "OhBangWon_1" })
+            Assert.Single(ServerRows(rig, CostumeHandlers.TABLE), r => (string?)r["costume_id"] == costume);
+        Assert.Equal(3500L, (long)ServerAccount(rig)["dia"]!);
+    }
+
     [Fact]
     public async Task An_ad_that_grants_after_the_shop_closed_still_buys_the_product()
     {

@@ -129,9 +129,9 @@ public sealed class GoldLandRoadTests
         Assert.True(lobby.inGameStartButton!.Interactable);
     }
 
-    /// <summary>A clear the server refuses (no ticket left there) leaves the run ended with no panel at all; the scene's back button still leads out.</summary>
+    /// <summary>A clear the server refuses (no ticket left there) leaves the run ended with no panel and no restart, and pays nothing; the scene's back button still leads back to the lobby.</summary>
     [Fact]
-    public async Task A_refused_clear_opens_no_popup_and_the_back_button_still_leaves()
+    public async Task A_refused_clear_opens_no_popup_and_the_back_button_still_reopens_the_lobby()
     {
         await using var rig = await TitleRig.StartAsync();
         rig.Server.Game.Clock = () => DAY;
@@ -141,6 +141,7 @@ public sealed class GoldLandRoadTests
         lobby.OnInGameStartClick();
         rig.RunUntil(() => GoldLandManager.instance != null && EnemyManager.instance?.targetEnemyInfo != null && rig.SceneName == GoldLandManager.SCENE, "the gold-land boss");
         rig.Server.Game.Store.UpdateAccount(pid, a => a["dungeon_ticket"] = 0);
+        string? goldPig = rig.Server.Game.Store.GetAccount(pid)!["gold_pig"]?.ToString();
         int sent = rig.BatchesWith(NetAction.CLEAR_GOLD_DUNGEON);
         var boss = EnemyManager.instance!.targetEnemyInfo!;
         boss.GetDamage(boss.curHp, false, false, Vector2.Zero, E.Attribute.None, E.Direction.Left);
@@ -149,8 +150,15 @@ public sealed class GoldLandRoadTests
         Assert.True(GoldLandManager.isGameOver);
         Assert.Null(PopupContainer.FindPopup<GameOverPopup>());
         Assert.Null(PopupContainer.FindPopup<SideRewardPopup>());
+        Assert.Null(PopupContainer.FindPopup<AlertPopup>());
+        Assert.False(NetConnection.isNeedRestart);
+        Assert.Equal(0, (int)rig.Server.Game.Store.GetAccount(pid)!["dungeon_ticket"]!);
+        Assert.Equal(goldPig, rig.Server.Game.Store.GetAccount(pid)!["gold_pig"]?.ToString());
+        int asked = rig.BatchesWith(NetAction.GET_PLAYER_GOLD_DUNGEON_INFO);
         GoldLandManager.instance!.OnBackClick();
-        rig.RunUntil(() => rig.SceneName == BackKeyManager.GAME_SCENE && GameManager.instance != null, "the game scene");
+        // Where the exit after a clear leads: the day's state asked again and the lobby open.
+        rig.RunUntil(() => rig.SceneName == BackKeyManager.GAME_SCENE && PopupContainer.FindPopup<GoldLandPopup>() is { IsClosed: false }, "the lobby again");
+        Assert.Equal(asked + 1, rig.BatchesWith(NetAction.GET_PLAYER_GOLD_DUNGEON_INFO));
         Assert.Equal(1f, Keldane.Engine.Time.GameTime.TimeScale);
     }
 }

@@ -151,8 +151,16 @@ public sealed class TutorialWindowTests
             costumeGuide.OnTuto();
             Until(() => NetDataUtil.PlayerInfo!.is_skein && !IngameNetManager.isSending, "the costume introduction");
             costumeIntroduced = NetDataUtil.PlayerInfo!.is_skein;
-            guidesSeen = new[] { Guide.Type.Buff, Guide.Type.PetEnchant, Guide.Type.PetPreset, Guide.Type.Card, Guide.Type.Ample }.All(GuideUI.Complete);
+            Until(() => !OpenGuides().Any(), "the costume guide to close");
             page.Destroy();
+            // The costume guide keeps no flag of its own: the introduction it starts is what marks it seen, here and on the server.
+            var again = new SceneObject("CostumePageAgain", GameSceneUI.Instance!.SceneObject);
+            again.UiRect.Stretch();
+            again.AddComponent<CostumeTabView>().Enter();
+            for (var frame = 0; frame < 30; frame++) window.Frame();
+            bool costumeGuideSeen = !OpenGuides().Any() && (bool?)rig.Server.Game.Store.GetAccount(NetDataUtil.PlayerInfo!.pid)!["is_skein"] == true;
+            again.Destroy();
+            guidesSeen = costumeGuideSeen && new[] { Guide.Type.Buff, Guide.Type.PetEnchant, Guide.Type.PetPreset, Guide.Type.Card, Guide.Type.Ample }.All(GuideUI.Complete);
         }
 
         HostStatics.Reset();

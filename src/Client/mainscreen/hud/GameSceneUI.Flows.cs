@@ -135,7 +135,7 @@ public partial class GameSceneUI
         {
             playerAttendanceInfo = ReplyObject(r, NetAction.GET_PLAYER_ATTENDANCE);
             if (onAction != null && playerAttendanceInfo != null)
-                isValid = playerAttendanceInfo["already_attendance"] is not JValue { Type: JTokenType.Boolean } already || !(bool)already;
+                isValid = !AttendancePopup.IsClaimedToday(playerAttendanceInfo);
         }).CoCall(true);
         var wait = new FlowWait();
         yield return FlowSteps.CoAwait(() => attendanceRewardArray != null && playerAttendanceInfo != null, "attendance", wait);

@@ -14,7 +14,7 @@ namespace Keldane.LocalServer.Game.Handlers;
 /// the current exchange step's marble. The pickup requests set and clear the chosen targets (an equipment target whose
 /// hero's owned exclusive equipment is at the pickup's top level is refused); a draw of a gacha with a chosen target counts
 /// toward that target's counter up to its cap, the draw that fills it also pays the target itself, and a draw at the cap is
-/// refused. A refused request changes nothing.
+/// refused. A card pickup must be a card of the pickup grade. A refused request changes nothing.
 /// </summary>
 public static class GachaHandlers
 {
@@ -41,6 +41,9 @@ public static class GachaHandlers
 
     /// <summary>An owned exclusive equipment at this level or above can no longer be a pickup target.</summary>
     public const int PICKUP_TOP_EQUIP_LEVEL = 30;
+
+    /// <summary>Only a card of this grade can be the card draw's pickup.</summary>
+    public const string PICKUP_CARD_GRADE = "RRR";
 
     /// <summary>A pickup of a gacha kind: the account field of its target, its counter table and column, its cap setting and the kind its target is paid as.</summary>
     public sealed record PickupKind(string AccountField, string Table, string Column, string CapSetting, string PaidAs);
@@ -293,7 +296,8 @@ public static class GachaHandlers
     private static void SetPickup(GameCall call, string api, string field, string id, string table, string idColumn)
     {
         var account = call.GetAccount();
-        if (account == null || id.Length > 0 && !call.Tables.Rows(table).Any(r => r.GetValueOrDefault(idColumn) == id)
+        if (account == null || id.Length > 0 && !call.Tables.Rows(table).Any(r => r.GetValueOrDefault(idColumn) == id
+                && (table != CARD_TABLE || r.GetValueOrDefault("grade") == PICKUP_CARD_GRADE))
             || table == CHAR_EQUIP_TABLE && id.Length > 0 && IsEquipPickupTop(call, id))
         {
             call.Fail(NOT_SATISFIED);

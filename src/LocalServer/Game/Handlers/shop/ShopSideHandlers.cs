@@ -5,7 +5,7 @@ using Newtonsoft.Json.Linq;
 namespace Keldane.LocalServer.Game.Handlers;
 
 /// <summary>
-/// The shop's two small requests: "set_client_hack_log", a client's report written as one bounded warning line, and
+/// The shop's two small requests: "set_client_hack_log", a client's report written as one bounded warning line (at a bounded rate), and
 /// "get_first_paid_reward", the one-time bonus (the drops of its setting) of an account that has paid once and not yet claimed it.
 /// </summary>
 public static class ShopSideHandlers
@@ -17,12 +17,13 @@ public static class ShopSideHandlers
     /// <summary>The setting holding the bonus's drops as a JSON array.</summary>
     public const string REWARD_SETTING = "first_paid_reward";
 
-    public static void Register(GameHandlers handlers, ILogger logger, ServerTemplates templates)
+    public static void Register(GameHandlers handlers, RefusalLog log, ServerTemplates templates)
     {
         handlers.Register(NetAction.SET_CLIENT_HACK_LOG, call =>
         {
             var info = call.In.Text("info", GameServer.MAX_BODY_BYTES);
-            logger.LogWarning("client report {Pid}: {Info}", call.Pid, Bounded(info));
+            // A client may send reports without end: they are written at the refusals' bounded rate.
+            log.Refused(LogLevel.Warning, "client reports", "client report {Pid}: {Info}", call.Pid, Bounded(info));
         });
         handlers.Register(NetAction.GET_FIRST_PAID_REWARD, call =>
         {
