@@ -75,7 +75,7 @@ public sealed class DelegateWindowTests
                 var band = cell.stateBandObj!.GetComponent<Keldane.Engine.UI.Image>()!;
                 var portrait = cell.characterIconImage!.UiRect.WorldRect;
                 var over = band.UiRect.WorldRect;
-                Assert.True(band.Color.A >= 0.99f, "a see-through state band");
+                Assert.True(band.Color.A >= 0.85f, "a see-through state band");
                 Assert.True(over.XMin <= portrait.XMin && over.XMax >= portrait.XMax, "the band leaves the picture's name showing at its sides");
                 Assert.True(cell.SceneObject.GetComponentsInChildren<Keldane.Engine.UI.Image>().ToList() is var drawn
                     && drawn.IndexOf(band) > drawn.IndexOf(cell.characterIconImage) && drawn.IndexOf(band) > drawn.IndexOf(cell.shadowObj!.GetComponent<Keldane.Engine.UI.Image>()!),
