@@ -26,10 +26,6 @@ public sealed partial class TitleManager
         "ERROR_GUILD_INVALID_GUILD_ID", "ERROR_GUILD_CANCLE_REQUEST_JOIN", "ERROR_GUILD_PLAYER_NO_GUILD",
         "ERROR_GUILD_WITHROW_MASTER", "ERROR_GUILD_ALREADY_EXIST_GUILD", "ERROR_GUILD_DELETE_INVALID_CONDITION",
         "ERROR_GUILD_CREATE_INVALID_CONDITION", "ERROR_GUILD_INVALID_ATTENDANCE_INDEX", "ERROR_GUILD_ALREADY_ATTENDANCE",
-        // A boost bought again while its time runs, or a second free use: the refusal the boost row expects, not a broken session.
-        "ERROR_BUFF_REMAIN_TIME", "ERROR_BUFF_MAINQUEST_ALREADY_USE",
-        // No opponent now: the arena lobby stays open for another try.
-        "ERROR_PVP_MATCH", "ERROR_PVP_MATCH_OVER_CHANGE_COUNT",
     };
 
     /// <summary>Codes that end in a toast of a fixed text, by whether the text is a server (true) or local (false) one.</summary>
@@ -77,7 +73,8 @@ public sealed partial class TitleManager
                 ShowRestartAlert(Local("text_alarm"), Local("text_check_network"), Local("text_restart"), autoLogin: true);
                 return;
             case "ERROR_SYNC_INVALID_WALLET" or "ERROR_SYNC_INVALID_PRIORITY" or "ERROR_INVALID_PLAYING_SESSION":
-                // A playing session the server no longer knows cannot be synced again: restart like the sync codes.
+                // A playing session the server no longer knows cannot be synced again, and a toast would leave the battle
+                // sync's in-flight flag set, every later sync and every action waiting for it under the spinner: restart.
                 RestartStop();
                 Pause();
                 ShowRestartAlert(Local("text_alarm"), NoticeText(status), Local("text_restart"), autoLogin: true);
@@ -134,10 +131,12 @@ public sealed partial class TitleManager
         Unblock();
     }
 
+    /// <summary>Behind a restart alert the battle stops and the sleep-mode overlay gives way to the alert.</summary>
     private static void Pause()
     {
-        if (GameManager.instance == null)
+        if (GameManager.instance is not { } game)
             return;
+        game.CloseSleepMode();
         GameManager.isBattlePause = true;
     }
 

@@ -37,6 +37,9 @@ public static class Input
 
     public static bool GetKey(Key key) => state.KeysHeld.Contains(key);
 
+    /// <summary>True in the frame a key that confirms an entry went down: Return or the number pad's Enter.</summary>
+    public static bool SubmitDown => GetKeyDown(Key.Enter) || GetKeyDown(Key.KeypadEnter);
+
     /// <summary>Derives this frame's state and its edges from a polled source; <paramref name="scale"/> is pixels per canvas unit.</summary>
     /// <remarks>
     /// Edges a source reports are kept in order and handed out one per frame, so a press and release that both fell

@@ -95,7 +95,7 @@ public class InputField : Selectable, IPointerClickHandler, ISelectHandler, IDes
             DeactivateInputField();
             return;
         }
-        if (PlayerInput.GetKeyDown(Key.Enter) || PlayerInput.GetKeyDown(Key.KeypadEnter))
+        if (PlayerInput.SubmitDown)
         {
             DeactivateInputField();
             return;

@@ -5,7 +5,7 @@ using Newtonsoft.Json.Linq;
 
 namespace Keldane.Client.Tests.Missions;
 
-/// <summary>The mail and attendance dots against the local server: their reads go out with the spinner, and a mail read without its list keeps the dot.</summary>
+/// <summary>The mail and attendance dots against the local server: their reads go out with the spinner, a mail read without its list keeps the dot, an attendance read without its flag counts today as open.</summary>
 public sealed class MailAndAttendanceDotTests
 {
     [Theory]
@@ -25,19 +25,21 @@ public sealed class MailAndAttendanceDotTests
     }
 
     [Theory]
-    [InlineData("""{"unrelated": 1}""", true)]        // no mail list: the dot stays as it was
-    [InlineData("""{"playermails": []}""", false)]
-    [InlineData("""{"playermails": [{"id": "m1"}]}""", true)]
-    public async Task A_mail_read_without_its_list_leaves_the_dot_lit(string reply, bool lit)
+    [InlineData(NType.Mail_, NetAction.GET_PLAYER_MAIL_BOX, """{"unrelated": 1}""", true, true)]   // no mail list: the dot stays as it was
+    [InlineData(NType.Mail_, NetAction.GET_PLAYER_MAIL_BOX, """{"playermails": []}""", true, false)]
+    [InlineData(NType.Mail_, NetAction.GET_PLAYER_MAIL_BOX, """{"playermails": [{"id": "m1"}]}""", true, true)]
+    [InlineData(NType.Attendance_, NetAction.GET_PLAYER_ATTENDANCE, """{"player_attendance_info": {"cumulation_day": 2}}""", false, true)] // no flag: today's claim reads as open
+    [InlineData(NType.Attendance_, NetAction.GET_PLAYER_ATTENDANCE, """{"already_attendance": false}""", false, true)]
+    [InlineData(NType.Attendance_, NetAction.GET_PLAYER_ATTENDANCE, """{"already_attendance": true}""", true, false)]
+    public async Task A_dots_read_sets_it_from_the_reply(NType kind, string action, string reply, bool before, bool lit)
     {
         var answer = JObject.Parse(reply);
-        await using var rig = await GameRig.StartAsync(handlers: h => h.Register(NetAction.GET_PLAYER_MAIL_BOX,
-            call => call.Reply[NetAction.GET_PLAYER_MAIL_BOX] = answer.DeepClone()));
+        await using var rig = await GameRig.StartAsync(handlers: h => h.Register(action, call => call.Reply[action] = answer.DeepClone()));
         rig.CloseStartupBoard();
-        var dot = NoticeManager.GetNoti(NType.Mail_)!;
-        dot.isValid = true;
+        var dot = NoticeManager.GetNoti(kind)!;
+        dot.isValid = before;
 
-        NoticeManager.Refresh(NType.Mail_, true);
+        NoticeManager.Refresh(kind, true);
         rig.Net.RunUntilIdle();
 
         Assert.Equal(lit, dot.isValid);

@@ -150,6 +150,11 @@ public sealed class TitleFailureTests
         Assert.Contains("2027-01-03", dialog.descText!.Content);
         Assert.True(BackKeyManager.isBlock);
         Assert.DoesNotContain(rig.Fetched, f => f != Keldane.Core.DataVersion.MANIFEST_NAME);
+        var (restore, quit) = (dialog.RightGlobalButtonView!, dialog.LeftGlobalButtonView!);
+        Assert.Equal((Keldane.Core.NetDataUtil.ToLocalText("text_restore_request"), 36, "btn_green_upgrade"),
+            (restore.titleText!.Content, restore.titleText.FontSize, restore.bgImage!.Sprite?.Name));
+        Assert.Equal((Keldane.Core.NetDataUtil.ToLocalText("text_game_end"), 36, "btn_gray_alba", true),
+            (quit.titleText!.Content, quit.titleText.FontSize, quit.bgImage!.Sprite?.Name, quit.SceneObject.ActiveSelf));
         dialog.RightGlobalButtonView!.onClick!.Invoke();
         rig.RunUntil(() => !rig.Title.isLoading, "the restore");
         Assert.Equal(1, restored);

@@ -82,7 +82,11 @@ internal sealed class TitleWindow : IDisposable
         Until(() => title.startButtonObj!.ActiveSelf, "the start button");
         title.OnGameStartClick();
         Until(() => Scenes.ActiveScene.Name == GameScene.NAME && GameManager.instance is { IsReady: true }, "the game scene");
-        if (skipTutorial) TutorialManager.Instance.Skip();
+        if (skipTutorial)
+        {
+            TutorialManager.Instance.Skip();
+            TitleRig.MarkGuidesSeen();
+        }
         var game = GameManager.instance!;
         Until(() => !game.curtainCanvasGroup!.SceneObject.ActiveSelf && !IngameNetManager.isSending, "the curtain to lift");
         if (skipTutorial && closeStartupWindows)

@@ -30,7 +30,8 @@ public abstract class QueryNotice : ClearingNotice
 public class AttendanceNotice : QueryNotice
 {
     protected override string Action => NetAction.GET_PLAYER_ATTENDANCE;
-    protected override bool? IsLit(JToken? reply) => reply?["already_attendance"]?.Type == JTokenType.Boolean && !(bool)reply["already_attendance"]!;
+    /// <summary>Lit while today's claim is open, a reply without the flag included; a reply without its object leaves the dot as it was.</summary>
+    protected override bool? IsLit(JToken? reply) => reply is JObject info ? !Keldane.Missions.AttendancePopup.IsClaimedToday(info) : null;
 }
 
 public class MailNotice : QueryNotice

@@ -202,7 +202,7 @@ public partial class GuildMainPopup : BasePopup, IFlowWindow
     public void OnGuildRankingClick()
     {
         AppLinks.PlayButtonClick();
-        GuildRankingPopup.Request(true);
+        GameSceneUI.Instance?.OnGuildRanking(true);
     }
 
     public void OnGuildManageClick()
