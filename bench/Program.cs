@@ -4,7 +4,7 @@ namespace Keldane.Bench;
 
 public static class Program
 {
-    /// <summary>BenchmarkDotNet's switcher, or a harness command by name: "damage-text-cpu", "csv-check", "csv-tables", "chat-load", "memory-run", "timed-frames", "server-throughput", "window-frame", "window-start".</summary>
+    /// <summary>BenchmarkDotNet's switcher, or a harness command by name: "damage-text-cpu", "csv-check", "csv-tables", "chat-load", "memory-run", "scene-frames", "timed-frames", "server-throughput", "window-frame", "window-start".</summary>
     public static int Main(string[] args)
     {
         static int Number(string[] a, int i, int fallback) => a.Length > i ? int.Parse(a[i], System.Globalization.CultureInfo.InvariantCulture) : fallback;
@@ -24,6 +24,8 @@ public static class Program
             return WindowFrameBenchmark.RunOne(double.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture));
         if (args.Length > 0 && args[0] == TimedModeBenchmark.COMMAND)
             return TimedModeBenchmark.RunFrames(args);
+        if (args.Length > 0 && args[0] == SceneFramesBenchmark.COMMAND)
+            return SceneFramesBenchmark.Run(args);
         if (args.Length > 0 && args[0] == MemoryRunBenchmark.COMMAND)
             return MemoryRunBenchmark.Run(Number(args, 1, 30), args.Skip(2));
         if (args.Length > 0 && args[0] == "csv-check")

@@ -15,14 +15,16 @@ namespace Keldane.Bench;
 /// <summary>
 /// The local game server's durable writes over HTTPS on loopback, each server in a process of its own (with the garbage
 /// collector its build's standalone server is set up for) and this process, under the server collector, the only client.
-/// Every player signs in (the platform's guest login, then the game's login) and sends batches of 10 requests that all
-/// change its state, back to back. The reference is a bare endpoint in a process of its own: the same forms, ciphers and
-/// JSON on the same kind of certificate, answering every item "true" with no session, handler or store. After rounds that
-/// are not counted (with breaks, until each road's code is compiled and optimised), rounds run the roads by turns; each
-/// prints requests a second, the ratio to the reference at the same player count, the times of the changing batches and,
-/// apart, of the sign-ins, and the server process's processor time a batch (sign-ins counted as batches), which the
-/// machine's other load sways far less than the wall-clock figures. After every round each player's last acknowledged
-/// change must be read back from the server's database file, or the run fails.
+/// Every player first signs in (the platform's guest login, then the game's login), timed apart; then all send batches of
+/// 10 of the game's own "set_book_mark_stage", each request a different stage and wave, so each changes the stored
+/// account, back to back. The reference is a bare endpoint in a process of its own: the same forms, ciphers and JSON on
+/// the same kind of certificate; it reads the form, opens and parses the batch and seals an answer "true" for every item,
+/// with no sign-in, session, handler or store. After rounds that are not counted (with breaks, until each road's code is
+/// compiled and optimised), rounds run the roads by turns; each prints the changing requests a second over the batches'
+/// window, the ratio to the reference at the same player count, the batch times and, apart, the sign-ins a second and
+/// their times, and the server process's processor time a changing batch, which the machine's other load sways far less
+/// than the wall-clock figures. After every round each player's last acknowledged bookmark must be read back from the
+/// server's database file, or the run fails.
 /// <para>
 /// "server-throughput [ROUNDS] [PLAYERS,...] [OTHER_BENCH_DLL]": with another build's Keldane.Bench.dll, that build's
 /// server runs as a road of its own beside this one's (before and after in one run).
@@ -48,7 +50,6 @@ public static class ServerThroughputBenchmark
     private const int MAX_WARM_UP_BATCHES = 200_000;
     /// <summary>Warm-up rounds in each of the two windows <see cref="Settled"/> compares.</summary>
     private const int SETTLE_ROUNDS = 6;
-    private const string PUT = "bench_put";
 
     public static int Run(string[] args)
     {
@@ -107,12 +108,12 @@ public static class ServerThroughputBenchmark
                 if (!results.TryGetValue((server.Name, players), out var list))
                     results[(server.Name, players)] = list = [];
                 list.Add(result);
-                Console.WriteLine($"// round {round} {server.Name,-12} {players,4} players: {result.Rate,8:F0} requests/s  p50 {result.P50,6:F1} ms  p99 {result.P99,6:F1} ms  sign-in p99 {result.SignInP99,6:F1} ms  server CPU {result.CpuPerBatch,5:F2} ms a batch"
+                Console.WriteLine($"// round {round} {server.Name,-12} {players,4} players: {result.Rate,8:F0} requests/s  p50 {result.P50,6:F1} ms  p99 {result.P99,6:F1} ms  sign-ins {result.SignInRate,6:F0}/s, p99 {result.SignInP99,6:F1} ms  server CPU {result.CpuPerBatch,5:F2} ms a batch"
                     + (result.Failure != null ? "  FAILED: " + result.Failure : ""));
             }
             Console.WriteLine();
-            Console.WriteLine("| road | collector | players | requests/s (median of rounds) | ratio to reference | rate over its first player count | p99 batch ms (worst round) | p99 sign-in ms (worst round) | server CPU ms a batch (median) |");
-            Console.WriteLine("|---|---|---:|---:|---:|---:|---:|---:|---:|");
+            Console.WriteLine("| road | collector | players | requests/s (median of rounds) | ratio to reference | rate over its first player count | p99 batch ms (worst round) | sign-ins/s (median) | p99 sign-in ms (worst round) | server CPU ms a batch (median) |");
+            Console.WriteLine("|---|---|---:|---:|---:|---:|---:|---:|---:|---:|");
             foreach (var server in servers)
             foreach (var players in counts)
             {
@@ -121,8 +122,9 @@ public static class ServerThroughputBenchmark
                 var first = BenchProcess.Median(results[(server.Name, counts[0])].Select(r => r.Rate));
                 var p99 = results[(server.Name, players)].Max(r => r.P99);
                 var signIn = results[(server.Name, players)].Max(r => r.SignInP99);
+                var signInRate = BenchProcess.Median(results[(server.Name, players)].Select(r => r.SignInRate));
                 var cpu = BenchProcess.Median(results[(server.Name, players)].Select(r => r.CpuPerBatch));
-                Console.WriteLine($"| {server.Name} | {(server.ServerGc ? "server" : "workstation")} | {players} | {rate:F0} | {rate / reference:F2} | {rate / first:F2} | {p99:F0} | {(server.IsReference ? "-" : signIn.ToString("F0", CultureInfo.InvariantCulture))} | {cpu:F2} |");
+                Console.WriteLine($"| {server.Name} | {(server.ServerGc ? "server" : "workstation")} | {players} | {rate:F0} | {rate / reference:F2} | {rate / first:F2} | {p99:F0} | {(server.IsReference ? "-" : signInRate.ToString("F0", CultureInfo.InvariantCulture))} | {(server.IsReference ? "-" : signIn.ToString("F0", CultureInfo.InvariantCulture))} | {cpu:F2} |");
             }
             return failed ? 1 : 0;
         }
@@ -141,8 +143,12 @@ public static class ServerThroughputBenchmark
         cpu.Count >= 2 * SETTLE_ROUNDS
         && BenchProcess.Median(cpu.TakeLast(SETTLE_ROUNDS)) >= 0.97 * BenchProcess.Median(cpu.SkipLast(SETTLE_ROUNDS).TakeLast(SETTLE_ROUNDS));
 
-    /// <summary>Requests a second over the round; batch times (ms) of the changing batches, and of the sign-ins (first connection, platform login, game login).</summary>
-    private sealed record Result(double Rate, double P50, double P99, double SignInP99, double CpuPerBatch, string? Failure);
+    /// <summary>
+    /// Changing requests a second over the batches' window; batch times (ms) of the changing batches; apart, sign-ins a second
+    /// over their own window and their times (first connection, platform login, game login); the server's processor time a
+    /// changing batch.
+    /// </summary>
+    private sealed record Result(double Rate, double P50, double P99, double SignInRate, double SignInP99, double CpuPerBatch, string? Failure);
 
     /// <summary>A server process of a build, and what it said when it was ready.</summary>
     private sealed class Served : IDisposable
@@ -231,7 +237,8 @@ public static class ServerThroughputBenchmark
         public string Pid { get; set; } = "";
         public string Sid { get; set; } = "";
         public int Idx { get; set; }
-        public Dictionary<string, long> Acknowledged { get; } = new(StringComparer.Ordinal);
+        /// <summary>The last bookmark the server acknowledged.</summary>
+        public (string? Stage, long Wave) Bookmark { get; set; }
     }
 
     private static async Task<Result> RunRound(Served server, int count, int round, NetCipher requestCipher, NetCipher responseCipher)
@@ -240,6 +247,23 @@ public static class ServerThroughputBenchmark
         var players = Enumerable.Range(0, count).Select(i => new Player($"bench-{round}-{count}-{i}")).ToArray();
         var times = new List<double>[count];
         var signIns = new double[count];
+        double signInSeconds;
+        try
+        {
+            // Every player signs in first, timed apart: the changing batches' rate counts no sign-in in its window.
+            var signInClock = Stopwatch.StartNew();
+            await Task.WhenAll(players.Select(async (p, i) =>
+            {
+                // A player starts once its turn comes up in the thread pool, as clients connect one after another.
+                await Task.Yield();
+                signIns[i] = await SignIn(server, p, requestCipher, responseCipher);
+            }));
+            signInSeconds = signInClock.Elapsed.TotalSeconds;
+        }
+        catch (Exception e)
+        {
+            return new Result(0, 0, 0, 0, 0, 0, e.Message);
+        }
         server.Process.Refresh();
         var cpu = server.Process.TotalProcessorTime;
         var clock = Stopwatch.StartNew();
@@ -247,73 +271,80 @@ public static class ServerThroughputBenchmark
         {
             await Task.WhenAll(players.Select(async (p, i) =>
             {
-                // A player starts once its turn comes up in the thread pool, as clients connect one after another.
                 await Task.Yield();
-                (signIns[i], times[i]) = await RunPlayer(server, p, each, requestCipher, responseCipher);
+                times[i] = await RunBatches(server, p, each, requestCipher, responseCipher);
             }));
         }
         catch (Exception e)
         {
-            return new Result(0, 0, 0, 0, 0, e.Message);
+            return new Result(0, 0, 0, 0, 0, 0, e.Message);
         }
         var seconds = clock.Elapsed.TotalSeconds;
         server.Process.Refresh();
-        var cpuPerBatch = (server.Process.TotalProcessorTime - cpu).TotalMilliseconds / (count * (each + (server.IsReference ? 0 : 1)));
+        var cpuPerBatch = (server.Process.TotalProcessorTime - cpu).TotalMilliseconds / (count * each);
         var all = times.SelectMany(t => t).Order().ToList();
         var failure = server.IsReference ? null : CheckStored(server, players);
-        return new Result(count * each * BATCH / seconds, Percentile(all, 0.5), Percentile(all, 0.99), Percentile(signIns.Order().ToList(), 0.99), cpuPerBatch, failure);
+        return new Result(count * each * BATCH / seconds, Percentile(all, 0.5), Percentile(all, 0.99), server.IsReference ? 0 : count / signInSeconds,
+            Percentile(signIns.Order().ToList(), 0.99), cpuPerBatch, failure);
     }
 
     private static double Percentile(List<double> sorted, double p) => sorted[Math.Max(0, (int)Math.Ceiling(sorted.Count * p) - 1)];
 
-    private static async Task<(double SignIn, List<double> Batches)> RunPlayer(Served server, Player p, int batches, NetCipher requestCipher, NetCipher responseCipher)
+    /// <summary>The platform's guest login, then the game's "login": the milliseconds it took (none for the reference).</summary>
+    private static async Task<double> SignIn(Served server, Player p, NetCipher requestCipher, NetCipher responseCipher)
+    {
+        if (server.IsReference)
+        {
+            p.Pid = p.Device;
+            return 0;
+        }
+        var clock = Stopwatch.StartNew();
+        using var form = new FormUrlEncodedContent(new Dictionary<string, string>
+        {
+            ["provider"] = "guest",
+            ["account"] = p.Device,
+            ["secret"] = "secret-" + p.Device,
+        });
+        using var reply = await server.Http.PostAsync(server.PlatformUrl + "login", form);
+        var member = JsonText.ParseObject(await reply.Content.ReadAsStringAsync());
+        p.Pid = (string?)member["member_id"] ?? throw new InvalidOperationException("sign-in refused: " + member);
+        var login = await SendAsync(server, p, [Request(NetAction.INIT, "login@1@0", new JObject { ["token"] = member["token"] })], requestCipher, responseCipher);
+        p.Sid = (string)login[0]["res_data"]!["sessionid"]!;
+        return clock.Elapsed.TotalMilliseconds;
+    }
+
+    /// <summary>
+    /// Batches of the game's own "set_book_mark_stage", each request a different main stage and wave, so every one changes
+    /// the stored account; the milliseconds of each batch.
+    /// </summary>
+    private static async Task<List<double>> RunBatches(Served server, Player p, int batches, NetCipher requestCipher, NetCipher responseCipher)
     {
         var times = new List<double>(batches);
         var clock = new Stopwatch();
-        var signIn = 0.0;
-        if (!server.IsReference)
-        {
-            clock.Restart();
-            using (var form = new FormUrlEncodedContent(new Dictionary<string, string>
-                   {
-                       ["provider"] = "guest",
-                       ["account"] = p.Device,
-                       ["secret"] = "secret-" + p.Device,
-                   }))
-            using (var reply = await server.Http.PostAsync(server.PlatformUrl + "login", form))
-            {
-                var member = JsonText.ParseObject(await reply.Content.ReadAsStringAsync());
-                p.Pid = (string?)member["member_id"] ?? throw new InvalidOperationException("sign-in refused: " + member);
-                var login = await SendAsync(server, p, [Request(NetAction.INIT, "login@1@0", new JObject { ["token"] = member["token"] })], requestCipher, responseCipher);
-                p.Sid = (string)login[0]["res_data"]!["sessionid"]!;
-            }
-            signIn = clock.Elapsed.TotalMilliseconds;
-        }
-        else
-        {
-            p.Pid = p.Device;
-        }
         for (var b = 0; b < batches; b++)
         {
             var requests = new JObject[BATCH];
-            var n = new long[BATCH];
+            (string Stage, long Wave) last = default;
             for (var i = 0; i < BATCH; i++)
             {
-                n[i] = (long)p.Idx * BATCH + i;
-                requests[i] = Request(PUT, $"{PUT}@{p.Idx + 1}@{i}", new JObject { ["slot"] = Slot(i), ["n"] = n[i], ["text"] = "payload of the bench" });
+                var n = (long)p.Idx * BATCH + i;
+                last = ((FIRST_STAGE + n % STAGES).ToString(CultureInfo.InvariantCulture), 1 + n % WAVES);
+                requests[i] = Request(NetAction.SET_BOOK_MARK_STAGE, $"{NetAction.SET_BOOK_MARK_STAGE}@{p.Idx + 1}@{i}", new JObject { ["stage"] = last.Stage, ["wave"] = last.Wave });
             }
             clock.Restart();
             await SendAsync(server, p, requests, requestCipher, responseCipher);
             times.Add(clock.Elapsed.TotalMilliseconds);
-            for (var i = 0; i < BATCH; i++)
-                p.Acknowledged[Slot(i)] = n[i];
+            p.Bookmark = last;
         }
-        return (signIn, times);
+        return times;
     }
 
-    private static string Slot(int i) => (i % 5).ToString(CultureInfo.InvariantCulture);
+    /// <summary>The bookmarks the bench sets: main stages from the first, each with waves 1 to <see cref="WAVES"/>.</summary>
+    private const long FIRST_STAGE = 100001;
+    private const long STAGES = 400;
+    private const long WAVES = 20;
 
-    /// <summary>Every acknowledged change is in the database file: each slot's row holds the last "n" its player was answered for.</summary>
+    /// <summary>Every acknowledged change is in the database file: each player's stored account holds its last acknowledged bookmark.</summary>
     private static string? CheckStored(Served server, Player[] players)
     {
         using var connection = new Microsoft.Data.Sqlite.SqliteConnection(new Microsoft.Data.Sqlite.SqliteConnectionStringBuilder
@@ -324,17 +355,15 @@ public static class ServerThroughputBenchmark
         }.ToString());
         connection.Open();
         using var cmd = connection.CreateCommand();
-        cmd.CommandText = "SELECT doc FROM player_row WHERE pid=$p AND tbl='bench' AND id=$s";
+        cmd.CommandText = "SELECT doc FROM player_account WHERE pid=$p";
         var pid = cmd.Parameters.Add("$p", Microsoft.Data.Sqlite.SqliteType.Text);
-        var slot = cmd.Parameters.Add("$s", Microsoft.Data.Sqlite.SqliteType.Text);
         foreach (var p in players)
-        foreach (var (s, n) in p.Acknowledged)
         {
             pid.Value = p.Pid;
-            slot.Value = s;
-            var stored = cmd.ExecuteScalar() is string doc ? (long?)JsonText.ParseObject(doc)["n"] : null;
-            if (stored != n)
-                return $"{p.Pid}'s slot {s} holds {stored} after {n} was acknowledged";
+            var doc = cmd.ExecuteScalar() is string text ? JsonText.ParseObject(text) : null;
+            var stored = ((string?)doc?["book_mark_stage"], (long?)doc?["book_mark_wave"]);
+            if (stored != (p.Bookmark.Stage, (long?)p.Bookmark.Wave))
+                return $"{p.Pid}'s account holds the bookmark {stored} after {p.Bookmark} was acknowledged";
         }
         return null;
     }
@@ -365,7 +394,7 @@ public static class ServerThroughputBenchmark
     }
 
     /// <summary>
-    /// The server side, in its own process: "game" is the local server with the bench's request registered, "wire" the
+    /// The server side, in its own process: "game" is the local server as the game runs it, "wire" the
     /// bare reference endpoint. Prints "READY URL PLATFORM_URL CERTIFICATE", then serves until "stop".
     /// </summary>
     public static int Serve(string role, string storage)
@@ -386,11 +415,6 @@ public static class ServerThroughputBenchmark
             return 0;
         }
         var host = LocalServerHost.StartAsync(new LocalServerOptions(settings, storage) { MinimumLogLevel = LogLevel.Warning }).GetAwaiter().GetResult();
-        host.Game.Handlers.Register(PUT, call =>
-        {
-            call.PutRow("bench", (string)call.In.Source["slot"]!, call.In.Source);
-            call.Reply[PUT] = call.In.Source["n"];
-        });
         Console.WriteLine($"READY {host.ServerUrl} {host.PlatformUrl} {Convert.ToBase64String(host.Certificate.RawData)}");
         Console.Out.Flush();
         while (Console.ReadLine() is { } line && line != "stop")

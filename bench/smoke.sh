@@ -63,6 +63,7 @@ run server-throughput 900 "${bench[@]}" server-throughput 1 2
 run window-frame 600 "${bench[@]}" window-frame 1 1
 run window-start 600 "${bench[@]}" window-start 1
 run memory-run 300 "${bench[@]}" memory-run 1
+run scene-frames 300 "${bench[@]}" scene-frames 1
 switcher timed-mode --filter '*TimedMode*' --job Dry
 switcher title-start --filter '*TitleStart*' --job Dry
 

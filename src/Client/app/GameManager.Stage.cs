@@ -26,6 +26,8 @@ public partial class GameManager
     public const string NEXT_STAGE_TASK = "CoGoToNextStage";
 
     private int dustPool;
+    /// <summary>The background mask's fade of the boss direction, replayed on every boss wave.</summary>
+    private TweenSlots<float>? bossMaskFade;
 
     /// <summary>The stage boss fell: reports the clear, shows the rewards and asks for the next stage.</summary>
     public virtual void StageClear() => StartTask(CoStageClear(), STAGE_CLEAR_TASK);
@@ -274,35 +276,50 @@ public partial class GameManager
     public void OnBossDirect(bool active)
     {
         if (backgroundMaskSprite != null)
-            backgroundMaskSprite.FadeTo(active ? 0.5f : 0f, 0.2f);
+        {
+            Tween.KillAll(backgroundMaskSprite);
+            bossMaskFade ??= FadeSlots(backgroundMaskSprite);
+            bossMaskFade.Play(active ? 0.5f : 0f, 0.2f);
+        }
         StopTask(DUST_TASK);
         if (active)
-            StartTask(CoSpawnDust(), DUST_TASK);
+            dustTask = RestartTask(dustTask, (dustRoutine ??= new ReplayRoutine(StepSpawnDust)).Replay(), DUST_TASK);
         dustObj?.SetActive(active);
     }
 
-    private IEnumerator CoSpawnDust()
+    private static TweenSlots<float> FadeSlots(Keldane.Engine.World.SpriteRenderer sprite) => new((end, seconds) => sprite.FadeTo(end, seconds));
+
+    // The boss wave's dust runs on a task and routine made once and replayed on every boss wave.
+    private FrameTask? dustTask;
+    private ReplayRoutine? dustRoutine;
+    private SceneObject? dustTarget;
+    private static readonly string[] DUST_NAMES = ["Dust0", "Dust1"];
+
+    /// <summary>Once the boss is on the field, one or two puffs around it every 3 s, from the two dust pools by turns.</summary>
+    private object? StepSpawnDust(int step)
     {
-        while (EnemyManager.instance?.targetEnemyInfo == null)
-            yield return null;
-        var target = EnemyManager.instance.targetEnemyInfo.SceneObject;
-        while (true)
+        if (step == 0)
+            dustTarget = null;
+        if (dustTarget == null)
         {
-            var count = GameRandom.Range(1, 3);
-            for (var i = 0; i < count; i++)
-            {
-                var pool = ObjectPoolContainer.Instance;
-                var name = "Dust" + dustPool;
-                dustPool = 1 - dustPool;
-                if (!pool.ContainsKey(name))
-                    continue;
-                var dust = pool.Pop(name);
-                var p = target.Transform.Position;
-                dust.Transform.Position = new Vector3(p.X + GameRandom.Range(-2f, 3f), GameRandom.Range(-3.5f, 0.5f), GameRandom.Range(0, 2) == 0 ? -1f : 0f);
-                dust.SetActive(true);
-            }
-            yield return Wait.Seconds(3f);
+            if (EnemyManager.instance?.targetEnemyInfo is not { } enemy)
+                return null;
+            dustTarget = enemy.SceneObject;
         }
+        var count = GameRandom.Range(1, 3);
+        for (var i = 0; i < count; i++)
+        {
+            var pool = ObjectPoolContainer.Instance;
+            var name = DUST_NAMES[dustPool];
+            dustPool = 1 - dustPool;
+            if (!pool.ContainsKey(name))
+                continue;
+            var dust = pool.Pop(name);
+            var p = dustTarget.Transform.Position;
+            dust.Transform.Position = new Vector3(p.X + GameRandom.Range(-2f, 3f), GameRandom.Range(-3.5f, 0.5f), GameRandom.Range(0, 2) == 0 ? -1f : 0f);
+            dust.SetActive(true);
+        }
+        return Wait.Seconds(3f);
     }
 
     /// <summary>The time-over flash of the boss timer.</summary>

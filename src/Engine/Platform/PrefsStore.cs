@@ -34,7 +34,12 @@ public sealed class PrefsStore
     public string GetString(string key, string defaultValue = "") =>
         values.TryGetValue(key, out var v) && v.Type == JTokenType.String ? (string)v.Value! : defaultValue;
 
-    public void SetInt(string key, int value) => Set(key, new JValue((long)value));
+    public void SetInt(string key, int value)
+    {
+        // A flag written again with the value it holds (red dots every kill) changes nothing and makes nothing.
+        if (values.TryGetValue(key, out var v) && v.Type == JTokenType.Integer && (long)v.Value! == value) return;
+        Set(key, new JValue((long)value));
+    }
     public void SetFloat(string key, float value) => Set(key, new JValue((double)value));
     public void SetString(string key, string value) => Set(key, new JValue(value ?? ""));
 

@@ -32,7 +32,13 @@ public abstract class Renderer : Component
         get => sharedMaterials.Length > 0 ? sharedMaterials[0] : null;
         set
         {
-            sharedMaterials = value is null ? [] : [value, .. sharedMaterials.Skip(1)];
+            // The same first material again (a pooled object enabled anew) keeps the array.
+            if (value is null)
+                sharedMaterials = [];
+            else if (sharedMaterials.Length == 0)
+                sharedMaterials = [value];
+            else if (!ReferenceEquals(sharedMaterials[0], value))
+                sharedMaterials = [value, .. sharedMaterials.AsSpan(1)];
             ownsFirst = false;
         }
     }

@@ -61,6 +61,32 @@ public sealed class EffectTweenerTests : IDisposable
     }
 
     [Fact]
+    public void ADustPuffPoppedAgainReplaysItsFadeWithoutAllocating()
+    {
+        // Every boss wave pops the same two puffs every few seconds over the running battle.
+        var pools = ObjectPoolContainer.Instance;
+        var template = DustTweener.Template("Dust0");
+        pools.CreateObjectPool("Dust0", template, 1);
+        template.Destroy();
+        long bytes = 0;
+        for (var round = 0; round < 4; round++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var dust = pools.Pop("Dust0");
+            dust.SetActive(true);
+            var renderer = dust.GetComponent<Keldane.Engine.World.SpriteRenderer>()!;
+            Run(0.6f);
+            var peak = renderer.Color.A;
+            Run(0.7f);
+            if (round >= 2) bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Equal(0.7f, peak, 2);
+            Assert.False(dust.ActiveSelf);
+            Assert.Contains(dust, pools.objectPoolDic["Dust0"]);
+        }
+        Assert.Equal(0, bytes);
+    }
+
+    [Fact]
     public void ACoinHiddenEarlyRestoresItselfRunsItsCallbackOnceAndGoesBackToItsPool()
     {
         var (obj, coin) = PooledCoin();

@@ -40,6 +40,24 @@ public sealed class PrefsStoreTests : IDisposable
     }
 
     [Fact]
+    public void AnIntWrittenAgainWithTheValueItHoldsMakesNothingAndADifferentOneIsKept()
+    {
+        var store = new PrefsStore(PrefsPath);
+        store.SetInt("flag", 1);
+        store.SetInt("flag", 1);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 10; i++) store.SetInt("flag", 1);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        store.SetInt("flag", 0);
+        store.Save();
+        Assert.Equal(0, new PrefsStore(PrefsPath).GetInt("flag", 5));
+        // A float held under the key is no int: writing the int replaces it.
+        store.SetFloat("other", 1f);
+        store.SetInt("other", 1);
+        Assert.Equal(1, store.GetInt("other"));
+    }
+
+    [Fact]
     public void ValuesSurviveASaveAndReloadWithTheirTypes()
     {
         var store = new PrefsStore(PrefsPath);

@@ -61,4 +61,26 @@ public sealed class WorldTests
         a.Material!.SetFloat("_Glow", 2f);
         Assert.Equal(0f, SpriteRenderer.DefaultMaterial.GetFloat("_Glow"));
     }
+    [Fact]
+    public void TheSameSharedMaterialSetAgainKeepsTheArrayAndAnotherReplacesOnlyTheFirst()
+    {
+        // A pooled enemy sets its sprite's material on every spawn.
+        var renderer = new SceneObject("a").AddComponent<SpriteRenderer>();
+        renderer.SharedMaterial = SpriteRenderer.DefaultMaterial;
+        var held = renderer.SharedMaterials;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        renderer.SharedMaterial = SpriteRenderer.DefaultMaterial;
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Same(held, renderer.SharedMaterials);
+
+        var second = SpriteRenderer.DefaultMaterial.Clone();
+        var other = SpriteRenderer.DefaultMaterial.Clone();
+        renderer.SharedMaterials = [SpriteRenderer.DefaultMaterial, second];
+        var given = renderer.SharedMaterials;
+        renderer.SharedMaterial = other;
+        Assert.Equal([other, second], renderer.SharedMaterials);
+        Assert.Same(SpriteRenderer.DefaultMaterial, given[0]);
+        renderer.SharedMaterial = null;
+        Assert.Empty(renderer.SharedMaterials);
+    }
 }

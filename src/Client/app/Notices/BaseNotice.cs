@@ -23,9 +23,27 @@ public class BaseNotice
 
     public string playerID => currentPlayerId();
 
-    public string key => KeyOf(playerID, nType);
+    public string key => Keys().Key;
 
-    public string validKey => key + VALID_SUFFIX;
+    public string validKey => Keys().Valid;
+
+    // The keys of the last player and kind asked for, so reading or writing the flag every kill builds no text.
+    private string? keysPid;
+    private NType keysKind;
+    private string keyText = "", validKeyText = "";
+
+    private (string Key, string Valid) Keys()
+    {
+        var pid = playerID;
+        if (keysPid != pid || keysKind != nType)
+        {
+            keyText = KeyOf(pid, nType);
+            validKeyText = keyText + VALID_SUFFIX;
+            keysPid = pid;
+            keysKind = nType;
+        }
+        return (keyText, validKeyText);
+    }
 
     public bool isValid
     {

@@ -110,9 +110,21 @@ public class NoticeManager : Component
         return notice;
     }
 
-    public static BaseNotice? GetNoti(NType nType) => instance?.noticeList.Find(n => n.nType == nType);
+    public static BaseNotice? GetNoti(NType nType)
+    {
+        if (instance == null) return null;
+        foreach (var notice in instance.noticeList)
+            if (notice.nType == nType) return notice;
+        return null;
+    }
 
-    public static NoticeUI? GetNotiUI(NType nType) => instance?.noticeUIList.Find(u => u.nType == nType);
+    public static NoticeUI? GetNotiUI(NType nType)
+    {
+        if (instance == null) return null;
+        foreach (var ui in instance.noticeUIList)
+            if (ui.nType == nType) return ui;
+        return null;
+    }
 
     public static void Refresh()
     {
@@ -126,18 +138,63 @@ public class NoticeManager : Component
     {
         if (instance == null)
             return;
-        foreach (var notice in instance.noticeList.ToArray())
+        // A refresh may add or remove notices: each list is walked as it stood, from a pooled copy.
+        var manager = instance;
+        var notices = manager.noticeCopies.Take(manager.noticeList, out var noticeCount);
+        try
         {
-            if (notice.nType != nType)
-                continue;
-            if (isForced && notice.isInit)
-                notice.isInit = false;
-            notice.Refresh();
+            for (var i = 0; i < noticeCount; i++)
+            {
+                var notice = notices[i];
+                if (notice.nType != nType)
+                    continue;
+                if (isForced && notice.isInit)
+                    notice.isInit = false;
+                notice.Refresh();
+            }
         }
-        foreach (var ui in instance.noticeUIList.ToArray())
+        finally
         {
-            if (ui.nType == nType || ui.nGroupType == nType)
-                ui.Refresh(false);
+            manager.noticeCopies.Give(notices, noticeCount);
+        }
+        var uis = manager.uiCopies.Take(manager.noticeUIList, out var uiCount);
+        try
+        {
+            for (var i = 0; i < uiCount; i++)
+            {
+                var ui = uis[i];
+                if (ui.nType == nType || ui.nGroupType == nType)
+                    ui.Refresh(false);
+            }
+        }
+        finally
+        {
+            manager.uiCopies.Give(uis, uiCount);
+        }
+    }
+
+    private readonly Snapshots<BaseNotice> noticeCopies = new();
+    private readonly Snapshots<NoticeUI> uiCopies = new();
+
+    /// <summary>Copies of a list kept for reuse, one a nested walk deep.</summary>
+    private sealed class Snapshots<T>
+    {
+        private readonly List<T[]> free = new(4);
+
+        public T[] Take(List<T> list, out int count)
+        {
+            count = list.Count;
+            var copy = free.Count > 0 ? free[^1] : null;
+            if (copy != null) free.RemoveAt(free.Count - 1);
+            if (copy == null || copy.Length < count) copy = new T[Math.Max(count * 2, NOTICE_CAPACITY)];
+            list.CopyTo(copy);
+            return copy;
+        }
+
+        public void Give(T[] copy, int count)
+        {
+            Array.Clear(copy, 0, count);
+            free.Add(copy);
         }
     }
 

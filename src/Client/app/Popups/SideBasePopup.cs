@@ -18,17 +18,22 @@ public class SideBasePopup : BasePopup
 
     public override void Close() => OnExit();
 
+    // The shadow's fade and the panel's slide replay kept tweens, so the way out (often over the running battle) makes none.
+    private TweenSlots<float>? shadowFade, slide;
+    private Action? finish;
+
     public virtual void OnEnter()
     {
+        finish ??= Finish;
         if (shadowImage != null)
         {
             shadowImage.Color = shadowImage.Color with { A = 0f };
-            shadowImage.FadeTo(SHADOW_ALPHA, 0.3f);
+            (shadowFade ??= FadeSlots(shadowImage)).Play(SHADOW_ALPHA, 0.3f);
         }
         if (ownerRt != null)
         {
             ownerRt.AnchoredPosition = new Vector2(HIDDEN_X, 0f);
-            MoveX(ownerRt, 0f, 0.35f).SetEase(Ease.InOutBack);
+            (slide ??= SlideSlots(ownerRt)).Play(0f, 0.35f).SetEase(Ease.InOutBack);
         }
     }
 
@@ -39,13 +44,14 @@ public class SideBasePopup : BasePopup
         isClosed = true;
         AppLinks.PlayButtonClick();
         PopupContainer.Remove(this);
-        shadowImage?.FadeTo(0f, 0.3f);
+        if (shadowImage != null)
+            (shadowFade ??= FadeSlots(shadowImage)).Play(0f, 0.3f);
         if (ownerRt == null)
         {
             Finish();
             return;
         }
-        MoveX(ownerRt, HIDDEN_X, 0.3f).SetEase(Ease.InOutQuart).OnComplete(Finish);
+        (slide ??= SlideSlots(ownerRt)).Play(HIDDEN_X, 0.3f).SetEase(Ease.InOutQuart).OnComplete(finish ??= Finish);
     }
 
     private void Finish()
@@ -54,6 +60,10 @@ public class SideBasePopup : BasePopup
         AfterClosed();
         onExitCallBack?.Invoke();
     }
+
+    private static TweenSlots<float> FadeSlots(Image image) => new((end, seconds) => image.FadeTo(end, seconds));
+
+    private static TweenSlots<float> SlideSlots(UiRect rect) => new((end, seconds) => MoveX(rect, end, seconds));
 
     private static Tweener<float> MoveX(UiRect rect, float x, float duration) =>
         Tween.To(() => rect.AnchoredPosition.X, v => rect.AnchoredPosition = rect.AnchoredPosition with { X = v }, x, duration).SetTarget(rect);

@@ -18,9 +18,13 @@ public class AlphaTweener : Component
         if (targetImage == null) return;
         Tween.KillAll(targetImage);
         targetImage.Color = targetImage.Color with { A = from };
-        var fade = targetImage.FadeTo(to, time).SetTarget(targetImage);
+        if (fade?.Restart() == true) return;
+        fade = targetImage.FadeTo(to, time).SetTarget(targetImage).SetKept();
         if (isLoop) fade.SetLoops(-1, LoopType.Yoyo);
     }
+
+    /// <summary>The fade, made once and replayed each time the image is shown.</summary>
+    private Tweener<float>? fade;
 
     protected override void OnDisable()
     {

@@ -16,18 +16,25 @@ public class DustTweener : Component
     public float time = 0.3f;
     public float speed;
 
+    /// <summary>The puff's fade in and out, made once and replayed on every spawn of the pooled puff.</summary>
+    private Sequence? puff;
+
     protected override void OnEnable()
     {
         speed = GameRandom.Range(0.4f, 1f);
         if (targetImage == null) return;
         Tween.KillAll(targetImage);
         targetImage.Color = targetImage.Color with { A = from };
-        Tween.Sequence()
+        if (puff?.Restart() == true) return;
+        puff = Tween.Sequence()
             .Append(targetImage.FadeTo(to, time))
             .Append(targetImage.FadeTo(from, time))
-            .AppendCallback(() => SceneObject.SetActive(false))
-            .SetTarget(targetImage);
+            .AppendCallback(Hide)
+            .SetTarget(targetImage)
+            .SetKept();
     }
+
+    private void Hide() => SceneObject.SetActive(false);
 
     protected override void Update()
     {

@@ -12,14 +12,33 @@ public class ShopPassNotice : ClearingNotice
     }
 
     /// <summary>A normal pass has a claimable step or waits for its daily reset.</summary>
-    public static bool CheckNPass(PassManager manager) => (manager.nPassInfoList ?? []).Any(p => IsAwaitingReset(p) || IsClaimable(p));
+    public static bool CheckNPass(PassManager manager)
+    {
+        // Loops, not queries: the rule runs on every kill.
+        if (manager.nPassInfoList is not { } passes) return false;
+        foreach (var pass in passes)
+            if (IsAwaitingReset(pass) || IsClaimable(pass)) return true;
+        return false;
+    }
 
     /// <summary>A special pass has a claimable step.</summary>
-    public static bool CheckSPass(PassManager manager) => (manager.sPassInfoList ?? []).Any(IsClaimable);
+    public static bool CheckSPass(PassManager manager)
+    {
+        if (manager.sPassInfoList is not { } passes) return false;
+        foreach (var pass in passes)
+            if (IsClaimable(pass)) return true;
+        return false;
+    }
 
     /// <summary>Some unit of either half can be claimed now.</summary>
-    public static bool IsClaimable(BasePass pass) =>
-        pass.freePassUnitList.Any(u => u.isCanRecv) || pass.paidPassUnitList.Any(u => u.isCanRecv);
+    public static bool IsClaimable(BasePass pass) => AnyCanReceive(pass.freePassUnitList) || AnyCanReceive(pass.paidPassUnitList);
+
+    private static bool AnyCanReceive(List<PassUnit> units)
+    {
+        foreach (var unit in units)
+            if (unit.isCanRecv) return true;
+        return false;
+    }
 
     /// <summary>A daily pass flagged for its reset with at least one reward taken.</summary>
     public static bool IsAwaitingReset(BasePass pass) =>

@@ -123,35 +123,57 @@ public partial class GameSceneUI : Component
         if (state == STATE.ACTIVE)
         {
             menuGroupUIObj?.SetActive(true);
-            FadeMenu(oriMenuBgColor, () =>
-            {
-                menuButtonObj?.SetActive(false);
-                RefreshNotices();
-            });
+            FadeMenu(oriMenuBgColor, menuOpened ??= MenuOpened);
         }
         else
         {
-            FadeMenu(zeroColor, () =>
-            {
-                menuButtonObj?.SetActive(true);
-                menuGroupUIObj?.SetActive(false);
-            });
+            FadeMenu(zeroColor, menuClosed ??= MenuClosed);
         }
+    }
+
+    private Action? menuOpened, menuClosed;
+
+    private void MenuOpened()
+    {
+        menuButtonObj?.SetActive(false);
+        RefreshNotices();
+    }
+
+    private void MenuClosed()
+    {
+        menuButtonObj?.SetActive(true);
+        menuGroupUIObj?.SetActive(false);
     }
 
     private void FadeMenu(Color target, Action done)
     {
-        void End()
-        {
-            isTweening = false;
-            done();
-        }
+        menuFadeDone = done;
         if (menuGroupBGImg == null)
         {
-            End();
+            EndMenuFade();
             return;
         }
-        menuGroupBGImg.ColorTo(target, MENU_FADE).OnComplete(End);
+        menuFade ??= ColorSlots(menuGroupBGImg);
+        menuFade.Play(target, MENU_FADE).OnComplete(endMenuFade ??= EndMenuFade);
+    }
+
+    // The menu's fades and the boss direction's slides replay kept tweens: a boss wave begins and ends without allocating.
+    private TweenSlots<Color>? menuFade;
+    private Action? menuFadeDone;
+    private Action? endMenuFade;
+    private readonly Dictionary<UiRect, TweenSlots<Vector2>> slides = [];
+
+    // Made apart from their callers, so only the first call makes the capture.
+    private static TweenSlots<Color> ColorSlots(Image image) => new((end, seconds) => image.ColorTo(end, seconds));
+
+    private static TweenSlots<Vector2> PositionSlots(UiRect rect) => new((end, seconds) => rect.AnchorPosTo(end, seconds));
+
+    private void EndMenuFade()
+    {
+        isTweening = false;
+        var done = menuFadeDone;
+        menuFadeDone = null;
+        done?.Invoke();
     }
 
     /// <summary>Slides the head-up display off for a boss.</summary>
@@ -179,19 +201,23 @@ public partial class GameSceneUI : Component
 
     private void Slide(float menuY, float potionX, float rightTopX, float rightBottomY, float mainQuestX)
     {
-        SlideTo(menuButtonRt, r => new(r.AnchoredPosition.X, menuY));
-        SlideTo(posionButtonRt, r => new(potionX, r.AnchoredPosition.Y));
-        SlideTo(rightTopUIRt, r => new(rightTopX, r.AnchoredPosition.Y));
-        SlideTo(rightBottomUIRt, r => new(r.AnchoredPosition.X, rightBottomY));
-        SlideTo(mainQuestRt, r => new(mainQuestX, r.AnchoredPosition.Y));
+        SlideTo(menuButtonRt, null, menuY);
+        SlideTo(posionButtonRt, potionX, null);
+        SlideTo(rightTopUIRt, rightTopX, null);
+        SlideTo(rightBottomUIRt, null, rightBottomY);
+        SlideTo(mainQuestRt, mainQuestX, null);
     }
 
-    private void SlideTo(UiRect? rect, Func<UiRect, Vector2> target)
+    /// <summary>Slides the rect to x and y, each left where it is when not given.</summary>
+    private void SlideTo(UiRect? rect, float? x, float? y)
     {
         if (rect == null)
             return;
         Tween.KillAll(rect);
-        rect.AnchorPosTo(target(rect), time);
+        if (!slides.TryGetValue(rect, out var slot))
+            slides[rect] = slot = PositionSlots(rect);
+        var now = rect.AnchoredPosition;
+        slot.Play(new Vector2(x ?? now.X, y ?? now.Y), time);
     }
 
     public void SetActiveNewbieRewardButton(bool active) => newbieDailyRewardBtnObj?.SetActive(active);

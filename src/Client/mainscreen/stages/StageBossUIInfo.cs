@@ -52,7 +52,7 @@ public class StageBossUIInfo : Component
         if (PopupContainer.GetActivatedPopup() != null)
             return;
         Reset();
-        coOpenUI = StartTask(CoOpenUI());
+        OpenUI();
     }
 
     public void Refresh()
@@ -78,8 +78,15 @@ public class StageBossUIInfo : Component
     public void SpawnTween()
     {
         Panel.LocalScale = Vector3.Zero;
-        Panel.ScaleTo(1f, SCALE_TIME);
+        ScalePanel(1f);
     }
+
+    // The panel's scale replays kept tweens: every boss wave opens and closes it.
+    private TweenSlots<Vector3>? scales;
+
+    private void ScalePanel(float scale) => (scales ??= ScaleSlots(Panel)).Play(new Vector3(scale, scale, scale), SCALE_TIME);
+
+    private static TweenSlots<Vector3> ScaleSlots(Transform panel) => new((end, seconds) => panel.ScaleTo(end, seconds));
 
     public void EndTween()
     {
@@ -87,7 +94,7 @@ public class StageBossUIInfo : Component
         StopTask(coOpenUI);
         coOpenUI = null;
         Tween.KillAll(Panel);
-        Panel.ScaleTo(0f, SCALE_TIME);
+        ScalePanel(0f);
     }
 
     public void Reset()
@@ -104,26 +111,29 @@ public class StageBossUIInfo : Component
         var scale = Scale;
         Reset();
         if (scale > 0f)
-            Panel.ScaleTo(0f, SCALE_TIME);
+            ScalePanel(0f);
         else
-            coOpenUI = StartTask(CoOpenUI());
+            OpenUI();
     }
 
-    private IEnumerator CoOpenUI()
+    // The open panel's countdown runs on a task and routine made once and replayed on every boss wave.
+    private FrameTask? openTask;
+    private ReplayRoutine? openRoutine;
+
+    private void OpenUI() => coOpenUI = openTask = RestartTask(openTask, (openRoutine ??= new ReplayRoutine(StepOpenUI)).Replay());
+
+    /// <summary>Opens the panel, then closes it after <see cref="OPEN_SECONDS"/> real seconds (not in the rush tower).</summary>
+    private object? StepOpenUI(int step)
     {
-        SpawnTween();
-        var count = 0;
-        while (true)
+        if (step == 0)
+            SpawnTween();
+        else if (step >= OPEN_SECONDS && RushTowerManager.instance == null)
         {
-            yield return Wait.RealSeconds(1f);
-            count++;
-            if (count >= OPEN_SECONDS && RushTowerManager.instance == null)
-            {
-                Panel.ScaleTo(0f, SCALE_TIME);
-                coOpenUI = null;
-                yield break;
-            }
+            ScalePanel(0f);
+            coOpenUI = null;
+            return ReplayRoutine.End;
         }
+        return Wait.RealSeconds(1f);
     }
 
     public void SetImageBossProfile(Sprite? sprite) => UIUtil.SetSprite(bossProfileImage, sprite);

@@ -101,12 +101,29 @@ public class SideRewardPopup : RewardPanelPopup<SideRewardPopup>
         StopTask(TIMER_TASK);
     }
 
+    // The countdown's texts, made once per second shown and text: the panel counts down over the running battle.
+    private static string countdownFormat = "";
+    private static readonly Dictionary<int, string> countdownTexts = [];
+
+    private static string CountdownText(int seconds)
+    {
+        var format = NetDataUtil.ToText(COUNTDOWN_TEXT);
+        if (format != countdownFormat)
+        {
+            countdownTexts.Clear();
+            countdownFormat = format;
+        }
+        if (!countdownTexts.TryGetValue(seconds, out var text))
+            countdownTexts[seconds] = text = string.Format(CultureInfo.InvariantCulture, format, seconds);
+        return text;
+    }
+
     private IEnumerator CoAutoCloseTimer()
     {
         autoCloseTimerText?.SceneObject.SetActive(true);
         while (remainTime > 0)
         {
-            autoCloseTimerText?.SetText(string.Format(CultureInfo.InvariantCulture, NetDataUtil.ToText(COUNTDOWN_TEXT), remainTime));
+            autoCloseTimerText?.SetText(CountdownText(remainTime));
             remainTime--;
             yield return Wait.Seconds(1f);
         }

@@ -71,6 +71,31 @@ public sealed class NoticeTests : IDisposable
     }
 
     [Theory]
+    [InlineData(NType.Shop_Pass)]
+    [InlineData(NType.GoldLand_)]
+    public void RefreshingAKindOnEveryKillAllocatesNothingAndStillFollowsItsRule(NType kind)
+    {
+        // The pass dot is the game's own rule (no pass to claim here); the gold land's is a rule the test sets.
+        var manager = Manager();
+        if (kind != NType.Shop_Pass) manager.noticeList.RemoveAll(n => n.nType == kind);
+        var rule = kind == NType.Shop_Pass ? null : manager.Create<FixedNotice>(kind);
+        if (rule != null) rule.lit = true;
+        for (var i = 0; i < 3; i++) NoticeManager.Refresh(kind, false);
+        FixedNotice.refreshed.Clear();
+        FixedNotice.refreshed.Capacity = 64;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 20; i++) NoticeManager.Refresh(kind, false);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(rule != null, NoticeManager.GetNoti(kind)!.isValid);
+
+        if (rule == null) return;
+        rule.lit = false;
+        NoticeManager.Refresh(kind, false);
+        Assert.False(rule.isValid);
+        Assert.Equal(0, Prefs.GetInt("p1_" + kind + "_Valid", 1));
+    }
+
+    [Theory]
     [InlineData(new NType[0], false)]
     [InlineData(new[] { NType.EventAttendance_ }, true)]
     [InlineData(new[] { NType.Mail_ }, true)]
