@@ -101,7 +101,14 @@ public sealed class ExperienceRoadTests
         rig.RunUntil(() => CollectEventPopup.ui is { } p && p != before, "the event popup");
         var popup = CollectEventPopup.ui!;
         popup.OnTabClick((int)CollectEventPopup.TabType.Dugeon);
+        rig.RunUntil(() => EnemyManager.instance?.targetEnemyInfo is { curHp.IsZero: false }, "an enemy in the fight");
         popup.dungeonTabView!.OnInGameStartClick();
+        // A hero's blow lands while the squad's save is on its way: the kill is the stage's, after the sync that went before it.
+        rig.RunUntil(() => rig.BatchesWith(NetAction.SET_PLAYER_PARTY) == 1, "the squad's save");
+        exp = NetDataUtil.PlayerInfo.exp;
+        var target = EnemyManager.instance!.targetEnemyInfo ?? throw new InvalidOperationException("no enemy in the fight: " + rig.SceneName);
+        target.GetDamage(target.curHp, false, false, System.Numerics.Vector2.Zero, E.Attribute.None, E.Direction.Left);
+        Assert.True(NetDataUtil.PlayerInfo.exp > exp);
         rig.RunUntil(() => rig.SceneName == CollectEventManager.SCENE && EnemyManager.instance?.targetEnemyInfo != null, "the dungeon fight");
         rig.RunUntil(() => PopupContainer.FindPopup<Keldane.Shop.TweenSideRewardPopup>() != null || PopupContainer.FindPopup<GameOverPopup>() != null, "the end of the dungeon");
         Assert.NotNull(PopupContainer.FindPopup<Keldane.Shop.TweenSideRewardPopup>());
