@@ -76,8 +76,10 @@ public sealed partial class TitleManager
                 Pause();
                 ShowRestartAlert(Local("text_alarm"), Local("text_check_network"), Local("text_restart"), autoLogin: true);
                 return;
-            case "ERROR_SYNC_INVALID_WALLET" or "ERROR_SYNC_INVALID_PRIORITY" or "ERROR_INVALID_PLAYING_SESSION":
-                // A playing session the server no longer knows cannot be synced again: restart like the sync codes.
+            case "ERROR_SYNC_INVALID_WALLET" or "ERROR_SYNC_INVALID_PRIORITY" or "ERROR_SYNC_INVALID_EXP" or "ERROR_SYNC_INVALID_EQUIP"
+                or "ERROR_SYNC_INVALID_LEVEL" or "ERROR_SYNC_INVALID_RELIC" or "ERROR_INVALID_PLAYING_SESSION":
+                // A refused sync (or a playing session the server no longer knows) leaves the sign-in sound: the game
+                // restarts and signs in again by itself, back to where the server's record stands.
                 RestartStop();
                 Pause();
                 ShowRestartAlert(Local("text_alarm"), NoticeText(status), Local("text_restart"), autoLogin: true);

@@ -122,4 +122,43 @@ public sealed class ExperienceRoadTests
         Assert.Equal(ServerExp(rig, pid), NetDataUtil.PlayerInfo!.exp);
         Assert.DoesNotContain(rig.Lines, l => l.Contains(BattleSyncHandler.INVALID_EXP, StringComparison.Ordinal));
     }
+
+    [Fact]
+    public async Task Quitting_through_the_dialog_syncs_the_last_kills_first()
+    {
+        await using var rig = await TitleRig.StartAsync();
+        rig.Launch();
+        rig.PlayToGame();
+        var pid = NetDataUtil.PlayerInfo!.pid;
+        SyncsAccepted(rig, 1, "a sync of the stage");
+        var synced = ServerExp(rig, pid);
+        rig.RunUntil(() => NetDataUtil.PlayerInfo!.exp > synced, "a kill after the sync");
+        Assert.True(ServerExp(rig, pid) < NetDataUtil.PlayerInfo!.exp);
+
+        var dialog = BackKeyManager.OpenQuitPopup();
+        var held = NetDataUtil.PlayerInfo.exp;
+        dialog.RightGlobalButtonView!.OnButtonClick();
+        rig.RunUntil(() => rig.Engine.IsQuitting, "the quit");
+        Assert.Equal(held, ServerExp(rig, pid));
+    }
+
+    [Fact]
+    public async Task A_refused_sync_restarts_into_the_stage_without_the_sign_in_choice()
+    {
+        await using var rig = await TitleRig.StartAsync();
+        rig.Launch();
+        rig.PlayToGame();
+        var pid = NetDataUtil.PlayerInfo!.pid;
+        rig.Server.Game.Faults.ArmGlobalCode(BattleSyncHandler.INVALID_EXP, 0);
+        rig.RunUntil(() => PopupContainer.FindPopup<AlertPopup>() != null, "the restart alert");
+        PopupContainer.FindPopup<AlertPopup>()!.OnButtonClick();
+        // The title signs in and starts by itself: no tap on the sign-in buttons or the start button.
+        rig.RunUntil(() =>
+        {
+            rig.AcceptDownloadWhenAsked();
+            return rig.SceneName == TitleManager.GAME_SCENE && GameManager.instance?.IsReady == true;
+        }, "the stage after the restart");
+        Assert.Equal(pid, NetDataUtil.PlayerInfo!.pid);
+        Assert.False(TitleManager.isAutoLogin);
+    }
 }
