@@ -79,10 +79,8 @@ public partial class GameManager
         init(PopupContainer.CreatePopup(name));
     }
 
-    public void OnAutoClick()
-    {
-        if (!IsBossGuarded()) OpenPopup("IngameAutoPopup", p => p.Init(-1));
-    }
+    /// <summary>The auto panel opens in the boss fight too: boss auto, which calls each boss, is turned off there.</summary>
+    public void OnAutoClick() => OpenPopup("IngameAutoPopup", p => p.Init(-1));
 
     public void OnBuffClick()
     {

@@ -102,7 +102,8 @@ public partial class GameSceneUI : Component
             Instance = null;
     }
 
-    public static bool IsCanclePopup() => EnemyManager.instance is { isStageClearCheck: true };
+    /// <summary>True, after the toast that says so, while the boss fight is on: the guarded windows do not open.</summary>
+    public static bool IsCanclePopup() => GameManager.IsBossGuarded();
 
     /// <summary>The mission rules recomputed, then the mail and settings badges redrawn.</summary>
     public void RefreshNotices()
