@@ -227,7 +227,7 @@ public static class ArenaTemplates
         var root = UiBuild.Fill(nameof(VSPopup), null);
         root.SetActive(false);
         var popup = root.AddComponent<VSPopup>();
-        var window = Window(root, popup, "VS", false);
+        var window = Window(root, popup, "VS", true);
         Tabs(window, popup, ["text_ranking", "text_reward", "text_pvp_fight"]);
         popup.pvpRankView = BuildRankView(window);
         popup.pvpRewardBoardView = BuildRewardBoard(window);
