@@ -77,7 +77,7 @@ SERVER = {
     'noti_nickname_cha_error': 'The nickname holds characters that are not allowed.',
     'noti_nickname_length_error': 'The nickname is too short or too long.',
     'noti_cannot_open_popup_in_boss': 'This cannot be opened during a boss battle.',
-    'text_unlock_stage_desc': 'Opens after clearing stage {0}.',
+    'text_unlock_stage_desc': 'Opens at stage {0}.',
     'text_coming_soon_desc': 'Coming soon.',
     'text_in_develop': 'This feature is still in development.',
     'text_quest_max_level': 'This job is at its top level.',

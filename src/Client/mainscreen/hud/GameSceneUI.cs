@@ -236,7 +236,16 @@ public partial class GameSceneUI : Component
         if (!IsCanclePopup()) AccountInfoPopup.Open();
     }
 
-    public void OnEventClick() => PlatformSdk.ShowEvent();
+    /// <summary>The platform's event page; while the collect event runs it names it and opens it.</summary>
+    public void OnEventClick()
+    {
+        if (GameManager.instance?.collectEventButtonObj is { ActiveSelf: true })
+            PlatformSdk.ShowEvent(NetDataUtil.ToText(COLLECT_EVENT_NAME_TEXT), OnCollectEventClick);
+        else
+            PlatformSdk.ShowEvent();
+    }
+
+    public const string COLLECT_EVENT_NAME_TEXT = "name_itemtype_collect_event";
 
     public void OnLoungeClick() => OpenSettingUrl("lounge_url");
 
