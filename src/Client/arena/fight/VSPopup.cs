@@ -53,7 +53,7 @@ public class VSPopup : PvPTabPopup
             .SetEnemyChangeCount((int?)pvp["enemy_change_count"] ?? 0)
             .SetJObjectEnemyPreset(matching["enemy_preset_info_all"]?["player_preset"] as JObject)
             .SetFightSeed((int?)pvp["seed"])
-            .SetTextPlayerName(NetDataUtil.PlayerInfo?.name ?? "")
+            .SetTextPlayerName(NetDataUtil.PlayerName(NetDataUtil.PlayerInfo))
             .SetTextEnemyName(PVPManager.enemyID)
             .SetTextPlayerLeague(leagueText).SetTextEnemyLeague(leagueText)
             .SetSpritePlayerLeague(leagueIcon).SetSpriteEnemyLeague(leagueIcon)
