@@ -195,6 +195,17 @@ public sealed class CommonEquipTabTests : IDisposable
         Assert.False(page.isBusy);
     }
 
+    [Fact]
+    public void BestWearWithNoGearOwnedSaysNoneIsOwned()
+    {
+        var page = rig.OpenCommonPage();
+
+        page.OnAllQuickEquipBtnClick();
+
+        Assert.Equal("No gear is owned yet.", GearRig.Toast);
+        Assert.False(page.isBusy);
+    }
+
     [Theory]
     [InlineData("2017", "2017")]     // far away: the coarse move, then the fine approach to the family's middle card "UU"
     [InlineData("2002", "2002")]     // the middle card "CC" is in view already: the fine approach only
