@@ -168,6 +168,7 @@ define(SERVER, {
     'text_tutorial_desc_6': 'Heroes can wear their own equipment. Pick a hero to see the pieces made for it.',
     'text_tutorial_desc_7': 'Upgrade a piece with its materials: every level adds to that hero\'s stats.',
     'text_char_equip_need_copies': '{0} copies are needed to upgrade ({1}/{0}).',
+    'text_sniper_pick_first': 'Pick a hero first.',
     'noti_equip_none_owned': 'No gear is owned yet.',
     'text_delegate_need_heroes': 'This dispatch needs {0} heroes.',
     'deal_rank_tutorial_desc_1': 'Deal rank is the weekly damage contest. Pick your heroes and deal as much damage to the boss as you can before time runs out.',
