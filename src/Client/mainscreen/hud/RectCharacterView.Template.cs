@@ -40,6 +40,13 @@ public partial class RectCharacterView
         cell.charEffectText = UiBuild.Label("Effect", root, 0, -18, 150, 26, 16);
         cell.charEffectText.SceneObject.SetActive(false);
         cell.shadowObj = Overlay(root, "Shadow", new Color(0f, 0f, 0f, 0.5f));
+        // The state (such as "On dispatch") reads on a band of its own above the dimmed portrait and its name.
+        var band = UiBuild.Box("StateBand", root, 0, 25, 150, 34);
+        UiBuild.Panel(band, Color.FromRgba32(20, 24, 36, 230)).SetRaycastTarget(false);
+        cell.stateText.SceneObject.SetParent(band);
+        cell.stateText.SceneObject.UiRect.AnchoredPosition = Vector2.Zero;
+        band.SetActive(false);
+        cell.stateBandObj = band;
         cell.lockImageObj = Overlay(root, "Lock", new Color(0.1f, 0.1f, 0.1f, 0.35f));
         UiBuild.Label("LockMark", cell.lockImageObj, 0, 25, 100, 40, 22, "LOCK");
         cell.arrowObj = UiBuild.Box("Arrow", root, 0, 120, 40, 30);

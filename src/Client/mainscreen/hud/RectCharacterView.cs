@@ -18,6 +18,7 @@ public partial class RectCharacterView : Component
     public Text? nameText;
     public Text? levelText;
     public Text? stateText;
+    public SceneObject? stateBandObj;
     public UiRect? characterParentRectTr;
     public UiRect? chipGaugeRectTr;
     public SceneObject? chipUpgradeOnObj;
@@ -43,7 +44,12 @@ public partial class RectCharacterView : Component
 
     public RectCharacterView SetTextLevel(string value) => Do(() => UIUtil.SetText(levelText, value));
 
-    public RectCharacterView SetTextState(string value) => Do(() => UIUtil.SetText(stateText, value));
+    /// <summary>The state text; its band shows only while there is one.</summary>
+    public RectCharacterView SetTextState(string value) => Do(() =>
+    {
+        UIUtil.SetText(stateText, value);
+        UIUtil.SetActive(stateBandObj, !string.IsNullOrEmpty(value));
+    });
 
     public RectCharacterView SetTextChip(string value) => Do(() => UIUtil.SetText(chipText, value));
 
