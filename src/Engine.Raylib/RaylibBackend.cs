@@ -15,7 +15,7 @@ public enum Multisampling
 }
 
 /// <summary>The real platform: a resizable portrait window with VSync at 60 fps, its input, the system font, sound when there is a device, screenshots.</summary>
-public sealed class RaylibBackend : IBackend, IDisposable
+public sealed class RaylibBackend : IBackend, IDisplaySleep, IDisposable
 {
     public const int DEFAULT_WIDTH = 450;
     public const int DEFAULT_HEIGHT = 800;
@@ -26,7 +26,15 @@ public sealed class RaylibBackend : IBackend, IDisposable
     public RaylibFont Font => font;
     private readonly RaylibAudioDevice? audio;
     private readonly RaylibRenderer renderer;
+    private readonly DisplaySleepInhibitor displaySleep = new();
     private bool disposed;
+
+    /// <summary>True while the desktop's screen saver and display power saving are held off for this window.</summary>
+    public bool KeepAwake
+    {
+        get => displaySleep.IsHeld;
+        set => displaySleep.Set(value);
+    }
 
     /// <summary>Opens the window; fails with a clear message when there is no display to open it on.</summary>
     /// <param name="extraCodepoints">Characters beyond the default glyph set that the texts use (Korean, Chinese, Japanese).</param>
@@ -128,6 +136,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
     {
         if (disposed) return;
         disposed = true;
+        displaySleep.Dispose();
         audio?.Dispose();
         if (ReferenceEquals(FontMetrics.Current, font)) FontMetrics.Current = new ApproxFontMetrics();
         font.Dispose();

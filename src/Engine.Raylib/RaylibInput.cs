@@ -16,6 +16,7 @@ public sealed class RaylibInput : IInputSource, IScrollInput, IKeyRepeatInput, I
         (Key.Right, KeyboardKey.Right), (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down),
         (Key.Home, KeyboardKey.Home), (Key.End, KeyboardKey.End), (Key.Space, KeyboardKey.Space),
         (Key.C, KeyboardKey.C), (Key.S, KeyboardKey.S), (Key.W, KeyboardKey.W), (Key.A, KeyboardKey.A), (Key.D, KeyboardKey.D),
+        (Key.KeypadEnter, KeyboardKey.KpEnter),
     ];
 
     private readonly HashSet<int> held = [];

@@ -114,6 +114,8 @@ public sealed class LocalServerHost : IAsyncDisposable
                 EnvironmentName = Environments.Production,
             });
             builder.Logging.SetMinimumLevel(options.MinimumLogLevel);
+            if (options.LogProvider != null)
+                builder.Logging.AddProvider(options.LogProvider);
             // The framework's per-request lines (request started, endpoint, finished) only when something goes wrong.
             builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
             if (!options.StopOnConsoleSignals)

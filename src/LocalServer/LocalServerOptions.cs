@@ -14,6 +14,9 @@ public sealed record LocalServerOptions(AppSettings Settings, string StorageFold
 
     public LogLevel MinimumLogLevel { get; init; } = LogLevel.Warning;
 
+    /// <summary>A further sink of the server's log (tests read what it wrote).</summary>
+    public ILoggerProvider? LogProvider { get; init; }
+
     /// <summary>Stop on Ctrl+C and SIGTERM (the standalone server); an embedded server is stopped by its owner.</summary>
     public bool StopOnConsoleSignals { get; init; }
 

@@ -66,13 +66,23 @@ public static class TimedModeSample
     }
 
     /// <summary>Loads the mode's scene for its run; the mode's own battle time in seconds (the opening of the story included).</summary>
-    public static float Start(string mode, HeadlessHost host) => mode switch
+    public static float Start(string mode, HeadlessHost host) => Start(mode, host, RAISED_TIME);
+
+    /// <summary>The same run with the given battle time in the settings, so it can reach its time-up.</summary>
+    public static float Start(string mode, HeadlessHost host, float battleSeconds)
     {
-        DEAL_RANK => StartDealRank(),
-        GOLD_LAND => StartGoldLand(),
-        COLLECT_EVENT => StartCollectEvent(),
-        _ => StartStory(host),
-    };
+        battleTime = battleSeconds;
+        return mode switch
+        {
+            DEAL_RANK => StartDealRank(),
+            GOLD_LAND => StartGoldLand(),
+            COLLECT_EVENT => StartCollectEvent(),
+            _ => StartStory(host),
+        };
+    }
+
+    const float RAISED_TIME = 1_000_000f;
+    static float battleTime = RAISED_TIME;
 
     /// <summary>The mode's static game-over flag.</summary>
     public static bool IsOver(string mode) => mode switch
@@ -92,11 +102,11 @@ public static class TimedModeSample
     /// <summary>Hits the enemies have taken in the current scene.</summary>
     public static long Hits => EnemyManager.instance?.hitCount ?? 0;
 
-    /// <summary>The mode's battle time, raised in the settings so the run outlasts any test or benchmark.</summary>
+    /// <summary>The mode's battle time, raised in the settings so the run outlasts any test or benchmark (or set as the start asked).</summary>
     static float BattleTime(string key)
     {
         float seconds = NetDataUtil.GetGlobalSettingFloat(key);
-        NetDataService.Instance!.SetData(typeof(GlobalSettingData), new JObject { ["id"] = key, ["value"] = "1000000" });
+        NetDataService.Instance!.SetData(typeof(GlobalSettingData), new JObject { ["id"] = key, ["value"] = battleTime.ToString(CultureInfo.InvariantCulture) });
         return seconds;
     }
 

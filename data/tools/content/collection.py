@@ -34,6 +34,8 @@ PIECE_GRADES = ['C', 'B', 'A', 'S', 'R', 'U']
 # two collections of three grades each: the C page holds C, CC and CCC
 CARD_GRADES = ['C', 'CC', 'CCC', 'B', 'BB', 'BBB']
 CARD_PAGE = 3
+# each hero's card draw pickup: no combine leads to it and no collection holds it; the pickup counter pays it
+PICKUP_CARD_GRADE = 'RRR'
 LAB_SLOTS = 237
 
 
@@ -175,7 +177,7 @@ def _cards(c):
     for n, (key, name, *_r) in enumerate(HEROES, start=1):
         ctrl = key + '_'
         ids = []
-        for g, grade in enumerate(CARD_GRADES):
+        for g, grade in enumerate(CARD_GRADES + [PICKUP_CARD_GRADE]):
             cid = card_id(n, g)
             ids.append(cid)
             stats = {'stat_group': [
@@ -187,6 +189,7 @@ def _cards(c):
                   grade=grade, stat_json=Json(stats), controller_name=ctrl, chip_id=chip_id(key),
                   base_chip=5 * (g + 1), base_chip_growth=g + 1, is_base_card=1 if g == 0 else 0, max_level=100,
                   max_enchant_level=5, target_upgrade=card_id(n, g + 1) if g + 1 < len(CARD_GRADES) else '')
+        ids = ids[:len(CARD_GRADES)]
         for p in range(0, len(CARD_GRADES), CARD_PAGE):
             c.add('CharacterCardCollection', id=str(n * 10 + p // CARD_PAGE + 1), controller_name=ctrl,
                   collection_grade=CARD_GRADES[p], card_ids=ids[p:p + CARD_PAGE], reward_type='currency',

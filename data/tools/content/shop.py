@@ -2,7 +2,7 @@
 
 from collection import PET_KINDS, PIECE_GRADES, card_id, pet_id, piece_id
 from heroes import HEROES, chip_id
-from items import EQUIP_GRADES, EQUIP_TYPES, RELICS, equip_id
+from items import EQUIP_GRADES, EQUIP_TYPES, RELICS, char_equip_key, equip_id
 
 EVENT_START = '2026-12-01 00:00:00'
 EVENT_END = '2027-03-01 00:00:00'
@@ -25,8 +25,8 @@ def build(c):
     _attendance(c)
 
 
-GACHAS = [('gacha_chip_1', 'Card Draw', 'gacha_chip'), ('gacha_equip_1', 'Gear Draw', 'gacha_equip'),
-          ('gacha_relic_1', 'Relic Draw', 'gacha_relic'), ('gacha_pet_1', 'Pet Draw', 'gacha_pet')]
+GACHAS = [('chip_gacha_id', 'Card Draw', 'gacha_chip'), ('gacha_equip_1', 'Gear Draw', 'gacha_equip'),
+          ('gacha_relic_1', 'Relic Draw', 'gacha_relic'), ('pet_gacha_id', 'Pet Draw', 'gacha_pet')]
 
 
 def _gacha(c):
@@ -42,12 +42,12 @@ def _gacha(c):
 
     for n in range(1, len(HEROES) + 1):
         for g, weight in enumerate([5.0, 1.0, 0.25]):
-            prob('gacha_chip_1', card_id(n, g), weight)
+            prob('chip_gacha_id', card_id(n, g), weight)
     for i, _r in enumerate(RELICS, start=1):
         prob('gacha_relic_1', str(i), 100.0 / len(RELICS))
     for i, _k in enumerate(PET_KINDS, start=1):
         for g, grade in enumerate(PIECE_GRADES[:4]):
-            prob('gacha_pet_1', piece_id(pet_id(i), grade), [6.0, 3.0, 0.8, 0.2][g])
+            prob('pet_gacha_id', piece_id(pet_id(i), grade), [6.0, 3.0, 0.8, 0.2][g])
     for t in range(len(EQUIP_TYPES)):
         for g in range(9):
             prob('gacha_equip_1', equip_id(t, g), 25.0 * [30, 20, 15, 12, 9, 6, 4, 3, 1][g] / 100)
@@ -61,10 +61,12 @@ def _gacha(c):
             c.add('EquipGachaProb', id=str(g + len(odds_grades) * l), level=l + 1, item_grade=grade,
                   prob=round(weights[g] / total, 6) if g < top else 0.0)
     for lv in range(1, 11):
+        # each level first gives one hero's signature gear, the line the draw cell shows
         c.add('EquipGachaLevel', level=str(lv), need_gacha_count=50 * lv * lv,
-              next_level_up_rewards=[drop('currency', 'dia', 100 * lv), drop('currency', 'equip_coin', 1000 * lv)])
+              next_level_up_rewards=[drop('character_equip', char_equip_key(HEROES[(lv - 1) % len(HEROES)][0]), 1),
+                                     drop('currency', 'dia', 100 * lv), drop('currency', 'equip_coin', 1000 * lv)])
     # a ticket replaces one purchase of the ten-draw row: its reward triple is that row's
-    coupons = [('coupon_chip', 'Card Draw Ticket', 'gacha_chip', 'gacha_chip_1'),
+    coupons = [('coupon_chip', 'Card Draw Ticket', 'gacha_chip', 'chip_gacha_id'),
                ('coupon_equip', 'Gear Draw Ticket', 'gacha_equip', 'gacha_equip_1'),
                ('coupon_relic', 'Relic Draw Ticket', 'gacha_relic', 'gacha_relic_1')]
     for key, name, kind, gacha in coupons:
@@ -148,16 +150,18 @@ def _shop(c):
             ('SHOP_GROWTH_SYRINGE', 'Lab Syringes', ('currency', 'ample_syringe', 10), 100),
             ('SHOP_GROWTH_EQUIP_COIN', 'Gear Coins', ('currency', 'equip_coin', 1000), 200)], start=1):
         _product(c, key, 'SHOP', 'GROWTH', i, name, reward, ('currency', 'dia', dia), reset='DAY', limit=3)
-    draws = [('GACHA_CHAR_CHIP', 'gacha_chip', 'gacha_chip_1', 'Card Draw'),
+    draws = [('GACHA_CHAR_CHIP', 'gacha_chip', 'chip_gacha_id', 'Card Draw'),
              ('GACHA_EQUIP', 'gacha_equip', 'gacha_equip_1', 'Gear Draw'),
              ('GACHA_RELIC', 'gacha_relic', 'gacha_relic_1', 'Relic Draw'),
-             ('GACHA_PET', 'gacha_pet', 'gacha_pet_1', 'Pet Draw')]
+             ('GACHA_PET', 'gacha_pet', 'pet_gacha_id', 'Pet Draw')]
     for g, (category, kind, gacha, name) in enumerate(draws, start=1):
+        # the card draw's group is the one the gacha window gives the buff-card cell with its pickup badge
+        group = 'GACHA_DAILY_CHIP' if category == 'GACHA_CHAR_CHIP' else category
         # the x500 and x1000 rows feed the result window's large draw buttons
         for r, (count, price) in enumerate([(10, 300), (50, 1350), (100, 2400), (500, 11000), (1000, 20000)], start=1):
             # draw products are numbered by their place in the cell: the goal counters name them so
             _product(c, f'{category}_{r}', 'GACHA_SHOP', category, g, f'{name} x{count}', (kind, gacha, count),
-                     ('currency', 'dia', price), sub=category, sub_priority=r)
+                     ('currency', 'dia', price), sub=group, sub_priority=r)
 
 
 def _packages(c):

@@ -360,7 +360,6 @@ define(SERVER, {
     'text_no_ads_reward': 'No ad could be shown, so here is your reward anyway.',
     'text_ads_skip_noti': 'The ad was skipped, so there is no reward.',
     'text_exchange_title': 'Exchange', 'text_exchange_btn': 'Exchange', 'text_exchange_empty': 'Nothing to exchange yet.',
-    'text_exchange_confirm': 'Exchange all {0} of {1}?',
     'text_have_item_count': 'Owned {0}', 'text_ex_name_desc': 'Needs {0} x{1}',
     'text_day_can_exchange': 'Today {0}/{1}', 'text_week_can_exchange': 'This week {0}/{1}',
     'text_month_can_exchange': 'This month {0}/{1}',

@@ -159,7 +159,7 @@ public partial class GameManager
 
     public void OnRushTowerClick(Action? action) => RushTowerAction(action);
 
-    /// <summary>The rush-tower lobby; after a daily reset the tower rows are reloaded first and replace the stored ones.</summary>
+    /// <summary>The rush-tower lobby; after a daily reset the towers are reloaded first (new towers added, the tickets read again).</summary>
     public void RushTowerAction(Action? action)
     {
         if (!RushTowerManager.isDailyMissionRefresh)
@@ -171,15 +171,8 @@ public partial class GameManager
         NetConnection.NewRequest(NetAction.GET_PLAYER_RUSH_INFO)
             .SetOnSucceed(r =>
             {
-                var reply = r.json[NetAction.GET_PLAYER_RUSH_INFO];
-                var store = NetDataService.Instance;
-                foreach (var entry in reply?["player_tower"] as JArray ?? [])
-                    store?.SetData(typeof(PlayerRushTowerData), entry);
-                if (reply?["player_account_info"] is JObject info && NetDataUtil.PlayerInfo is { } account)
-                {
-                    account.tower_ticket = info["tower_ticket"]?.Value<int>() ?? account.tower_ticket;
-                    account.tower_charge_count = info["tower_charge_count"]?.Value<int>() ?? account.tower_charge_count;
-                }
+                if (r.json[NetAction.GET_PLAYER_RUSH_INFO] is JObject reply)
+                    RushTowerManager.ReadRushInfo(reply);
                 RushTowerManager.isDailyMissionRefresh = false;
                 OpenPopup("RushTowerPopup", p => p.Init(-1));
                 action?.Invoke();
@@ -190,6 +183,8 @@ public partial class GameManager
     /// <summary>Debug control: fills every hero's skill gauge and the fever gauge.</summary>
     public void OnDebugSpClick()
     {
+        CharacterManager.instance?.SkillFullCharge();
+        FeverManager.instance?.FeverFullCharge();
     }
 
     /// <summary>Debug control: flushes the battle progress once nothing else is sending.</summary>

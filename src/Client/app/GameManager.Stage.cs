@@ -140,7 +140,7 @@ public partial class GameManager
     {
         if (!Engine.SceneManagement.Templates.Has(SideRewardPopup.TEMPLATE))
             SideRewardPopup.RegisterTemplate();
-        var panel = PopupContainer.CreatePopup<SideRewardPopup>(true);
+        var panel = PopupContainer.CreatePopup<SideRewardPopup>(false);
         panel.SetTextTitle(NetDataUtil.ToText("text_stage_clear"))
             .SetBlockBackKey()
             .SetAutoCloseTimer(REWARD_PANEL_SECONDS)
@@ -183,6 +183,14 @@ public partial class GameManager
             enemyManager?.Init(next);
             yield break;
         }
+        var squad = CharacterManager.instance;
+        squad?.StopAttackAll();
+        squad?.ResetSkillUIState();
+        if (FeverManager.instance is { } fever)
+        {
+            fever.StopFeverTime();
+            fever.CheckFeverButtonState();
+        }
         if (PopupContainer.GetActivatedPopup() is SideRewardPopup panel && curtainForStageRoot != null)
             panel.SceneObject.SetParent(curtainForStageRoot);
         var curtain = curtainForStageChangeCanvasGroup;
@@ -204,6 +212,8 @@ public partial class GameManager
         ShowBackground(sprite);
         SetStageName(next);
         enemyManager?.Init(next);
+        foreach (var hero in CharacterManager.instance?.characterInfoList ?? [])
+            hero.AppearToStage();
         if (curtain != null)
         {
             yield return curtain.FadeTo(0f, STAGE_CURTAIN_SECONDS).WaitForCompletion();

@@ -263,6 +263,9 @@ public static class BattleArt
         return obj;
     }
 
+    /// <summary>The damage number's edge, in the number's own units.</summary>
+    public const float DAMAGE_OUTLINE_WIDTH = 3f;
+
     /// <summary>A pooled damage number under the numbers' canvas.</summary>
     public static SceneObject DamageFrameTemplate(SceneObject canvas)
     {
@@ -278,7 +281,7 @@ public static class BattleArt
         textObj.UiRect.AnchorMin = Vector2.Zero;
         textObj.UiRect.AnchorMax = Vector2.One;
         textObj.UiRect.SizeDelta = Vector2.Zero;
-        var text = textObj.AddComponent<Text>().SetFontSize(54).SetBold(true).SetAlignment(TextAnchor.MiddleCenter);
+        var text = textObj.AddComponent<Text>().SetFontSize(54).SetBold(true).SetAlignment(TextAnchor.MiddleCenter).SetOutline(Color.Black, DAMAGE_OUTLINE_WIDTH);
         text.RaycastTarget = false;
         var mark = new SceneObject("Mark", body);
         mark.UiRect.AnchoredPosition = new Vector2(0f, 48f);

@@ -49,7 +49,7 @@ public static partial class DealGoldTemplates
     static CommonCurrencyGroup Wallet(SceneObject window, float y) => CurrencyTemplates.Wallet(window, y, WIDTH - 20);
 
     /// <summary>The target panel: portrait, attribute and the enemy's figures.</summary>
-    static StageBossUIInfo TargetPanel(SceneObject parent, float x, float y)
+    internal static StageBossUIInfo TargetPanel(SceneObject parent, float x, float y)
     {
         var panel = UiBuild.Box("Target", parent, x, y, 310, 200);
         UiBuild.Panel(panel, UiPalette.CELL).SetRaycastTarget(false);

@@ -66,7 +66,7 @@ public abstract class ModeSceneUI : Component
         SetTweenYBottomUI(-30f, 0.5f);
     }
 
-    /// <summary>The warning banner: six fades of 0.3 s up and down (ending clear) while it slides from x 700 to 200; the fades keep the banner's own colour.</summary>
+    /// <summary>The warning banner, tinted white over its own picture: six fades of 0.3 s up and down (ending clear) while it slides from x 700 to 200.</summary>
     public void ShowBossWarning()
     {
         AppLinks.playSfx(SFXType.ef_boss_warning);
@@ -74,7 +74,7 @@ public abstract class ModeSceneUI : Component
         Tween.KillAll(bossWarningImage);
         Tween.KillAll(bossWarningRectTr);
         bossWarningRectTr.AnchoredPosition = new Vector2(700f, 0f);
-        bossWarningImage.Color = bossWarningImage.Color.WithAlpha(0f);
+        bossWarningImage.Color = Color.White.WithAlpha(0f);
         bossWarningImage.SceneObject.SetActive(true);
         var blink = Tween.Sequence();
         for (int leg = 0; leg < 6; leg++) blink.Append(bossWarningImage.FadeTo(leg % 2 == 0 ? 1f : 0f, 0.3f));

@@ -1,5 +1,4 @@
 using Keldane.App;
-using Keldane.Engine.Input;
 using Keldane.Engine.Time;
 using Keldane.Engine.UI;
 using Keldane.Net;
@@ -51,8 +50,8 @@ public sealed class ChatInputField : InputField
     protected override void Update()
     {
         macroChecker.Tick(GameTime.UnscaledDeltaTime);
-        // Enter sends and keeps the line focused for the next one.
-        if (IsFocused && IsInteractable() && PlayerInput.GetKeyDown(Key.Enter))
+        // Either Enter key sends and keeps the line focused for the next one.
+        if (IsFocused && IsInteractable() && PlayerInput.SubmitDown)
         {
             SendMessage();
             return;

@@ -164,8 +164,10 @@ public sealed class ChatManager : Component
         return true;
     }
 
+    /// <summary>The line as sent: mode, the own stage rank (0 while the scene has no stage ranking), guild name, then the body.</summary>
     public static string MakeSendMessage(string message) =>
-        string.Format(CultureInfo.InvariantCulture, ChatWire.PREFIX_FORMAT, (int)curChatMode, StageRankingManager.myRank.rank, guildName) + message;
+        string.Format(CultureInfo.InvariantCulture, ChatWire.PREFIX_FORMAT, (int)curChatMode,
+            StageRankingManager.instance != null ? StageRankingManager.myRank.rank : 0, guildName) + message;
 
     public static string ParseMessage(string message, out string outData) => ChatWire.TakeField(message, out outData);
 

@@ -202,7 +202,7 @@ public class GuildBeginPopup : SideBasePopup, IFlowWindow
 
     public void OnEndEdit_GuildName(string name)
     {
-        if (!Input.GetKeyDown(Key.Enter))
+        if (!Input.SubmitDown)
             return;
         if (string.IsNullOrEmpty(name))
         {
@@ -280,11 +280,8 @@ public class GuildBeginPopup : SideBasePopup, IFlowWindow
             yield return call;
     }
 
-    public void OnGuildRankingClick()
-    {
-        AppLinks.PlayButtonClick();
-        GuildRankingPopup.Request(false);
-    }
+    /// <summary>The main screen's ranking flow, its click sound included, without the bottom bar.</summary>
+    public void OnGuildRankingClick() => GameSceneUI.Instance?.OnGuildRankingClick();
 
     public override void Close()
     {

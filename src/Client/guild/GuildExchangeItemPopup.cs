@@ -153,6 +153,7 @@ public class GuildExchangeItemUI : Component
         UIUtil.SetText(label_Name, NetDataUtil.ToText(item?.NameId ?? product.reward_value) + " " + amount);
         UIUtil.SetSprite(sprite_RewardIcon, GetRewardIconSprite(product));
         UIUtil.SetSprite(sprite_CostIcon, GetCostIconSprite(product));
+        UIUtil.SetNativeSize(sprite_CostIcon);
         UIUtil.SetText(label_NeedCount, product.cost_amount.ToString("N0", CultureInfo.InvariantCulture));
         // An unlimited product (-1) is never sold out.
         var soldOut = record != null && product.purchase_limit != -1 && record.buy_count >= product.purchase_limit;

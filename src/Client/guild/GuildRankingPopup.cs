@@ -25,14 +25,6 @@ public class GuildRankingPopup : BasePopup, MainScreen.IFlowWindow
     public OptimizePool? goPool;
     private (System.Numerics.Vector2, System.Numerics.Vector2)? listBox;
 
-    /// <summary>Sends "get_guild_ranking" and opens the window on its reply; a malformed reply opens nothing.</summary>
-    public static void Request(bool isShowBottomUI) =>
-        NetConnection.NewRequest(NetAction.GET_GUILD_RANKING).SetOnSucceed(r =>
-        {
-            if (r.json[NetAction.GET_GUILD_RANKING] is JObject reply)
-                OpenFromReply(reply, isShowBottomUI);
-        }).Call(true);
-
     public static GuildRankingPopup? OpenFromReply(JObject reply, bool isShowBottomUI)
     {
         Object? mine = null;

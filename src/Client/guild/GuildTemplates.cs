@@ -417,6 +417,8 @@ public static class GuildTemplates
         item.label_ExchangeCount = Txt(row, "Count", -40, -26, 340, 36, 20, TextAnchor.MiddleLeft);
         var buy = Btn(row, "Exchange", 230, 0, 180, 80, GREEN, "", item.OnExchangeClick, out item.label_Exchange!);
         item.sprite_CostIcon = Img(buy.SceneObject, "CostIcon", -55, 0, 40, 40);
+        // The icon takes its sprite's own size; a 100-unit icon draws 40 wide.
+        item.sprite_CostIcon.Transform.LocalScale = new Vector3(0.4f, 0.4f, 1f);
         item.label_NeedCount = Txt(buy.SceneObject, "Cost", 20, 0, 110, 40, 24);
         item.label_Exchange.SceneObject.SetActive(false);
         item.go_Shadow = Img(row, "SoldOut", 0, 0, WIDTH - 40, 130, SHADE).SceneObject;
@@ -495,17 +497,47 @@ public static class GuildTemplates
         return root;
     }
 
-    private static SceneObject DetailCell(SceneObject parent, string name, float w, float h)
+    /// <summary>The shared hero cell, drawn at 0.72 on a holder the row lays out.</summary>
+    private static SceneObject HeroCell(SceneObject parent)
     {
-        var cell = UiBuild.Box(name, parent, 0, 0, w, h);
-        UiBuild.Panel(cell, UiPalette.CARD);
-        var ui = cell.AddComponent<DetailCellUI>();
-        ui.icon = Img(cell, "Icon", 0, h / 2 - 44, 70, 70);
-        ui.nameText = Txt(cell, "Name", 0, -h / 2 + 62, w - 6, 28, 18);
-        ui.levelText = Txt(cell, "Level", 0, -h / 2 + 38, w - 6, 24, 18);
-        ui.subText = Txt(cell, "Sub", 0, -h / 2 + 14, w - 6, 24, 18);
-        ui.medal = Img(cell, "Medal", w / 2 - 14, h / 2 - 14, 18, 18, UiPalette.GOLD).SceneObject;
-        ui.medal.SetActive(false);
+        var holder = UiBuild.Box("HeroCell", parent, 0, 0, 116, 160);
+        var cell = MainScreen.RectCharacterView.Build(holder);
+        cell.Transform.LocalScale = new Vector3(0.72f, 0.72f, 1f);
+        // Another player's hero shows no attribute of its own here.
+        cell.SetActiveAttribute(false);
+        return holder;
+    }
+
+    private static SceneObject EquipCell(SceneObject parent)
+    {
+        var cell = UiBuild.Box("EquipCell", parent, 0, 0, 130, 160);
+        UiBuild.Panel(cell, UiPalette.CARD).SetRaycastTarget(false);
+        var slot = cell.AddComponent<Gear.EquipSlotUIInfo>();
+        slot.equipImage = Img(cell, "Icon", 0, 26, 70, 70);
+        slot.equipImage.RaycastTarget = false;
+        slot.nameText = Txt(cell, "Part", 0, -30, 124, 28, 18).SetBestFit(true, 11, 18);
+        slot.equipLevelText = Txt(cell, "Level", 0, -58, 124, 26, 18);
+        slot.statValueText = Txt(cell, "Stat", 0, -58, 124, 26, 16);
+        return cell;
+    }
+
+    private static SceneObject HeroEquipCell(SceneObject parent)
+    {
+        var cell = UiBuild.Box("HeroEquipCell", parent, 0, 0, 116, 160);
+        UiBuild.Panel(cell, UiPalette.CARD).SetRaycastTarget(false);
+        var view = cell.AddComponent<Gear.UserCharEquipItemView>();
+        view.itemImage = Img(cell, "Icon", 0, 36, 70, 70);
+        view.itemImage.RaycastTarget = false;
+        view.nameText = Txt(cell, "Name", 0, -18, 110, 28, 17).SetBestFit(true, 11, 17);
+        view.levelText = Txt(cell, "Level", 34, -48, 40, 26, 18);
+        view.medalParentObj = Img(cell, "Medal", 10, -48, 22, 22, UiPalette.GOLD).SceneObject;
+        view.medalParentObj.SetActive(false);
+        for (var i = 0; i < 5; i++)
+        {
+            var star = Img(cell, "Star" + i, -44 + i * 22, -70, 18, 18, UiPalette.GOLD).SceneObject;
+            star.SetActive(false);
+            view.starObjList.Add(star);
+        }
         return cell;
     }
 
@@ -537,9 +569,9 @@ public static class GuildTemplates
         popup.equipRootTr = Row(window, "Equipment", -190, 170);
         popup.charEquipRootTr = Row(window, "HeroEquipment", -380, 170);
         var templates = Holder(window);
-        popup.rectCharView = DetailCell(templates, "HeroCell", 116, 160);
-        popup.equipSlotInfo = DetailCell(templates, "EquipCell", 130, 160);
-        popup.charEquipSlotInfo = DetailCell(templates, "HeroEquipCell", 116, 160);
+        popup.rectCharView = HeroCell(templates);
+        popup.equipSlotInfo = EquipCell(templates);
+        popup.charEquipSlotInfo = HeroEquipCell(templates);
         popup.label_Withrow = Txt(window, "Kicks", 0, -480, 600, 34, 20);
         popup.button_WithrowGuild = UiBuild.Button("Expel", window, -250, -530, 150, 60, UiPalette.CLOSE, Core.NetDataUtil.ToText("text_withrow"), popup.OnWithrowGuildClick);
         popup.button_MandateGuild = UiBuild.Button("Mandate", window, -85, -530, 150, 60, UiPalette.ORANGE, Core.NetDataUtil.ToText("text_mandate"), popup.OnMandateGuildClick);

@@ -42,12 +42,9 @@ public sealed partial class NetConnection
             yield return null;
         }
         progress = 1f;
+        // The flag stays set: only a given-up batch clears it.
         if (isActiveLoadingForRetry)
-        {
-            // Shown again below if this send failed too.
-            isActiveLoadingForRetry = false;
             SetSpinnerVisible(false);
-        }
 
         var outcome = web == null || web.IsNetworkError ? OnNetworkError(context)
             : web.Bytes is { Length: > 0 } body ? HandleReply(context, body)

@@ -20,15 +20,13 @@ public sealed partial class TitleManager
     public const string TEXT_EXTENSION = ".txt";
     public const string PRELOAD_LABEL = "Preload";
     public const float FETCH_RETRY_SECONDS = 5f;
-    /// <summary>Failed tries of one fetch after which the player is asked before trying on.</summary>
-    public const int FETCH_TRIES_BEFORE_DIALOG = 3;
     /// <summary>Downloads of one data file that may disagree with the manifest before start-up stops with an error.</summary>
     public const int MAX_DIGEST_MISMATCHES = 3;
     public const string CSV_KEY = "csv_key";
 
     private static readonly Regex TableName = new("^[A-Za-z0-9_]+$", RegexOptions.CultureInvariant);
 
-    /// <summary>The retry dialog of a fetch or bundle download; null while none is open.</summary>
+    /// <summary>The retry dialog of a bundle download; null while none is open.</summary>
     public SimpleTextPopup? retryPopup;
 
     public int versionCheckCount;
@@ -53,10 +51,9 @@ public sealed partial class TitleManager
         return address;
     }
 
-    /// <summary>Fetches the address until it answers; <paramref name="started"/> is a request for it already sent, used as the first try.</summary>
+    /// <summary>Fetches the address until it answers, every 5 s without end; <paramref name="started"/> is a request for it already sent, used as the first try.</summary>
     private IEnumerator CoFetch(string address, Action<WebRequest> callback, WebRequest? started = null)
     {
-        var failures = 0;
         while (true)
         {
             var request = started ?? OpenFetch(address);
@@ -76,10 +73,7 @@ public sealed partial class TitleManager
             }
             Log.Warning($"Fetch of {address} failed: {request.Error}");
             request.Dispose();
-            if (++failures % FETCH_TRIES_BEFORE_DIALOG == 0)
-                yield return CoAskRetry();
-            else
-                yield return Wait.RealSeconds(FETCH_RETRY_SECONDS);
+            yield return Wait.RealSeconds(FETCH_RETRY_SECONDS);
         }
     }
 
@@ -90,21 +84,6 @@ public sealed partial class TitleManager
         if (address.StartsWith("https:", StringComparison.OrdinalIgnoreCase) && !string.IsNullOrEmpty(NetConnection.certPubKey))
             request.CertificateCheck = new CertPublicKey(NetConnection.certPubKey).ValidateCertificate;
         return request.Send();
-    }
-
-    /// <summary>Shows the retry dialog and waits until the player presses its button.</summary>
-    private IEnumerator CoAskRetry()
-    {
-        var pressed = false;
-        retryPopup = CreateRetryPopup(() => pressed = true);
-        if (retryPopup == null)
-        {
-            yield return Wait.RealSeconds(FETCH_RETRY_SECONDS);
-            yield break;
-        }
-        while (!pressed && retryPopup is { IsDestroyed: false })
-            yield return null;
-        retryPopup = null;
     }
 
     private static SimpleTextPopup? CreateRetryPopup(Action onRetry)

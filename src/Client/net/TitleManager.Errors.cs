@@ -26,10 +26,6 @@ public sealed partial class TitleManager
         "ERROR_GUILD_INVALID_GUILD_ID", "ERROR_GUILD_CANCLE_REQUEST_JOIN", "ERROR_GUILD_PLAYER_NO_GUILD",
         "ERROR_GUILD_WITHROW_MASTER", "ERROR_GUILD_ALREADY_EXIST_GUILD", "ERROR_GUILD_DELETE_INVALID_CONDITION",
         "ERROR_GUILD_CREATE_INVALID_CONDITION", "ERROR_GUILD_INVALID_ATTENDANCE_INDEX", "ERROR_GUILD_ALREADY_ATTENDANCE",
-        // A boost bought again while its time runs, or a second free use: the refusal the boost row expects, not a broken session.
-        "ERROR_BUFF_REMAIN_TIME", "ERROR_BUFF_MAINQUEST_ALREADY_USE",
-        // No opponent now: the arena lobby stays open for another try.
-        "ERROR_PVP_MATCH", "ERROR_PVP_MATCH_OVER_CHANGE_COUNT",
     };
 
     /// <summary>Codes that end in a toast of a fixed text, by whether the text is a server (true) or local (false) one.</summary>
@@ -78,8 +74,8 @@ public sealed partial class TitleManager
                 return;
             case "ERROR_SYNC_INVALID_WALLET" or "ERROR_SYNC_INVALID_PRIORITY" or "ERROR_SYNC_INVALID_EXP" or "ERROR_SYNC_INVALID_EQUIP"
                 or "ERROR_SYNC_INVALID_LEVEL" or "ERROR_SYNC_INVALID_RELIC" or "ERROR_INVALID_PLAYING_SESSION":
-                // A refused sync (or a playing session the server no longer knows) leaves the sign-in sound: the game
-                // restarts and signs in again by itself, back to where the server's record stands.
+                // A refused sync (or a playing session the server no longer knows) cannot be synced again, and a toast would
+                // leave the battle sync's in-flight flag set: the game restarts and signs in again by itself.
                 RestartStop();
                 Pause();
                 ShowRestartAlert(Local("text_alarm"), NoticeText(status), Local("text_restart"), autoLogin: true);
@@ -136,10 +132,12 @@ public sealed partial class TitleManager
         Unblock();
     }
 
+    /// <summary>Behind a restart alert the battle stops and the sleep-mode overlay gives way to the alert.</summary>
     private static void Pause()
     {
-        if (GameManager.instance == null)
+        if (GameManager.instance is not { } game)
             return;
+        game.CloseSleepMode();
         GameManager.isBattlePause = true;
     }
 

@@ -159,7 +159,6 @@ public sealed partial class TitleManager
     /// <summary>After the data files: the goal tables, the damage tuning, and chat once the player is past the first stages.</summary>
     private void AfterDataFiles()
     {
-        ApplyFreeProductFlag();
         AchievementManager.Instance.InitData();
         Keldane.Battle.DamageCalculator.Init();
         if (int.TryParse(NetDataUtil.PlayerInfo?.playable_stage, System.Globalization.NumberStyles.None,

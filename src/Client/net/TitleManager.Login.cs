@@ -13,6 +13,7 @@ public sealed partial class TitleManager
     public const string GUEST_LOGIN_TASK = nameof(CoGuestLogin);
     public const string ACCOUNT_RECOVERY_TASK = nameof(CoAccountRecovery);
     public const float LOGIN_RETRY_SECONDS = 4f;
+    public const int DELETE_DIALOG_TEXT_SIZE = 36;
 
     /// <summary>What the platform's automatic terms dialog shows.</summary>
     public static AgreeDialogTheme GetAgreeDialogTheme() => new(
@@ -32,14 +33,21 @@ public sealed partial class TitleManager
     public void AutoPlatformLogin(float delay)
     {
         StopTask(AUTO_LOGIN_TASK);
+        ReleaseSpinner(autoLoginSpinner);
         StartTask(CoAutoPlatformLogin(delay), AUTO_LOGIN_TASK);
     }
 
+    // The spinner of a login task still waiting for its result, released when the task is started again.
+    private int? autoLoginSpinner;
+    private int? guestLoginSpinner;
+
     private IEnumerator CoAutoPlatformLogin(float delay)
     {
+        var spinner = autoLoginSpinner = NetConnection.Instance?.Increase(AUTO_LOGIN_TASK);
         yield return Wait.Seconds(delay);
         PlatformSdk.Login(lastLoginType, (result, user, status, error) =>
         {
+            ReleaseSpinner(spinner);
             if (result != LoginResult.Success || user == null)
             {
                 OnLoginFailed(result, status, error, () => AutoPlatformLogin(LOGIN_RETRY_SECONDS));
@@ -62,14 +70,17 @@ public sealed partial class TitleManager
     public void OnGuestLoginButtonClick(float delay)
     {
         StopTask(GUEST_LOGIN_TASK);
+        ReleaseSpinner(guestLoginSpinner);
         StartTask(CoGuestLogin(delay), GUEST_LOGIN_TASK);
     }
 
     private IEnumerator CoGuestLogin(float delay)
     {
+        var spinner = guestLoginSpinner = NetConnection.Instance?.Increase(GUEST_LOGIN_TASK);
         yield return Wait.Seconds(delay);
         PlatformSdk.Login(LoginType.Guest, (result, user, status, error) =>
         {
+            ReleaseSpinner(spinner);
             if (result == LoginResult.Success && user != null)
                 OnLoggedIn(user);
             else
@@ -95,16 +106,15 @@ public sealed partial class TitleManager
         popup.SetTextTitle(NetDataUtil.ToLocalText("text_alarm"))
             .SetTextDesc(FormatOrText(NetDataUtil.ToLocalText("text_account_delete_desc"), remainDateTime))
             .SetActiveShadowCloseButton(false).SetActiveBorderCloseButton(false).SetActiveSubDesc(false);
-        popup.RightGlobalButtonView?.SetTextTitle(NetDataUtil.ToLocalText("text_restore_request")).SetActiveCurrency(false).SetOnClick(() =>
+        AppLinks.SetDialogButtonText(popup.RightGlobalButtonView, NetDataUtil.ToLocalText("text_restore_request"), AccountNotices.BTN_GREEN, () =>
         {
             popup.Close();
             BackKeyManager.isBlock = false;
-            SimpleNoti.Show(NetDataUtil.ToLocalText("text_restore_success"));
             StartTask(CoAccountRecovery(), ACCOUNT_RECOVERY_TASK);
-        });
+        })?.SetTextScale(DELETE_DIALOG_TEXT_SIZE).SetActiveCurrency(false);
         popup.SetActiveLeftButton(true);
-        popup.LeftGlobalButtonView?.SetTextTitle(NetDataUtil.ToLocalText("text_game_end")).SetActiveCurrency(false)
-            .SetOnClick(() => Keldane.Engine.Hosting.EngineHost.Current.Quit());
+        AppLinks.SetDialogButtonText(popup.LeftGlobalButtonView, NetDataUtil.ToLocalText("text_game_end"), AccountNotices.BTN_GRAY,
+            () => Keldane.Engine.Hosting.EngineHost.Current.Quit())?.SetTextScale(DELETE_DIALOG_TEXT_SIZE).SetActiveCurrency(false);
     }
 
     private IEnumerator CoAccountRecovery()
@@ -113,11 +123,22 @@ public sealed partial class TitleManager
         var wait = request.CoCall(true);
         if (wait != null)
             yield return wait;
-        if (request.Outcome is { IsSucceed: true })
+        var outcome = request.Outcome;
+        if (outcome is { IsSucceed: true })
         {
-            isLoading = false;
-            ResetGameStartUI();
+            SimpleNoti.Show(NetDataUtil.ToLocalText("text_restore_success"));
         }
+        else
+        {
+            // A refusal the request layer routes nowhere is told here; a global code has had its toast or alert already.
+            if (outcome?.ErrorCodeOrNull is { } code && !NetConnection.InvalidStatus.Contains(code))
+                SimpleNoti.Show(NoticeText(code));
+            if (NetConnection.isNeedRestart)
+                yield break;
+        }
+        // Either way the title takes taps again: after a refusal the next start meets the deletion dialog once more.
+        isLoading = false;
+        ResetGameStartUI();
     }
 
     private static string FormatOrText(string format, string value)

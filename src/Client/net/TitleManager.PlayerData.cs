@@ -3,8 +3,6 @@ using Keldane.App;
 using Keldane.Core;
 using Keldane.Engine;
 using Keldane.Guild;
-using DataManager = Keldane.Shop.DataManager;
-using Keldane.Shop;
 using Keldane.SideModes;
 using Newtonsoft.Json.Linq;
 
@@ -13,6 +11,9 @@ namespace Keldane.Net;
 public sealed partial class TitleManager
 {
     public const int AMPLE_SLOT_COUNT = 396;
+    public const int FREE_AD_MAX_BUY = 3;
+    public const string FREE_DIA_AD = "FREE_DIA_AD";
+    public const string FREE_GOLD_AD = "FREE_GOLD_AD";
 
     /// <summary>The player-data requests sent together after login, in their order, with their parameters.</summary>
     public static readonly IReadOnlyList<(string Name, JObject? Prms)> FirstGroup =
@@ -58,12 +59,8 @@ public sealed partial class TitleManager
         NetAction.GET_PLAYER_COUNTING, NetAction.GET_PLAYERCHAR,
     ];
 
-    /// <summary>The purchase records of the start-up, kept until the shop rows are loaded to decide the free-product flag.</summary>
-    private JArray? limitProductJArray;
-
     private void QueuePlayerData()
     {
-        limitProductJArray = null;
         clearInfoJArray = null;
         trackingInfoJObject = null;
         dailyMissionInfoJArray = null;
@@ -122,14 +119,13 @@ public sealed partial class TitleManager
         _ => null,
     };
 
-    private void OnLimitProduct(JObject json)
-    {
-        limitProductJArray = json[NetAction.GET_PLAYER_LIMIT_PRODUCT] as JArray;
-        ApplyFreeProductFlag();
-    }
+    private static void OnLimitProduct(JObject json) => GameManager.isCanRecvFreeDia = HasFreeAdReward(json);
 
-    /// <summary>Sets the free-product flag from the kept records against the shop rows now in the table store.</summary>
-    private void ApplyFreeProductFlag() => GameManager.isCanRecvFreeDia = HasFreeShopProduct(limitProductJArray);
+    /// <summary>True when the reply lists a free dia or gold ad reward bought fewer than three times in its period.</summary>
+    public static bool HasFreeAdReward(JObject json) =>
+        json[NetAction.GET_PLAYER_LIMIT_PRODUCT] is JArray products
+        && products.Any(p => (string?)Member(p, "item_id") is FREE_DIA_AD or FREE_GOLD_AD
+            && (Member(p, "buy_count") is JValue { Type: JTokenType.Integer } count ? (long)count : 0) < FREE_AD_MAX_BUY);
 
     private static void OnDelegate(JObject json)
     {
@@ -151,21 +147,8 @@ public sealed partial class TitleManager
 
     private static void OnRushInfo(JObject json)
     {
-        if (json[NetAction.GET_PLAYER_RUSH_INFO] is not JObject info)
-            return;
-        if (NetDataService.Instance is not { } store)
-            return;
-        foreach (var element in info["player_tower"] as JArray ?? [])
-        {
-            var id = (string?)Member(element, "char_name");
-            if (id != null && store.GetData<PlayerRushTowerData>(id) == null)
-                store.SetData(typeof(PlayerRushTowerData), element);
-        }
-        if (info["player_account_info"] is JObject account && NetDataUtil.PlayerInfo is { } player)
-        {
-            player.tower_ticket = (int?)account["tower_ticket"] ?? player.tower_ticket;
-            player.tower_charge_count = (int?)account["tower_charge_count"] ?? player.tower_charge_count;
-        }
+        if (json[NetAction.GET_PLAYER_RUSH_INFO] is JObject info)
+            Keldane.TowerRaid.RushTowerManager.ReadRushInfo(info);
     }
 
     private static void OnJumpInfo(JObject json)
@@ -188,13 +171,5 @@ public sealed partial class TitleManager
         foreach (var key in keys)
             token = (token as JObject)?[key];
         return token;
-    }
-
-    /// <summary>True when a free product of the shop's DIA or GOLD tab is still below its own limit, counting the records given (none counts 0).</summary>
-    public static bool HasFreeShopProduct(JArray? records)
-    {
-        var model = DataManager.Create();
-        model.ReadLimitProducts(records);
-        return model.IsFreeAvailable();
     }
 }

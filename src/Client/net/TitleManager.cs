@@ -96,6 +96,8 @@ public sealed partial class TitleManager : Component
     protected override void OnDestroy()
     {
         startTextTween?.Kill();
+        ReleaseSpinner(autoLoginSpinner);
+        ReleaseSpinner(guestLoginSpinner);
         if (instance == this)
             instance = null;
     }
@@ -110,6 +112,7 @@ public sealed partial class TitleManager : Component
             splash.SceneObject.SetActive(false);
         }
         effectObj?.SetActive(true);
+        Keldane.Engine.UI.Screen.NeverSleep = true;
         lastLoginType = PlatformSdk.GetLastLoginType();
         if (lastLoginType != LoginType.None)
         {

@@ -78,13 +78,14 @@ public sealed class DataManager
 
     public void SetDailyPackageDic(Dictionary<string, List<DailyPackage>>? map) => dailyPackageDic = map;
 
-    /// <summary>The reply of "get_player_shop_info": every "daily_pack" line in order; none adds nothing.</summary>
-    public void ReadShopInfo(JToken? reply)
+    /// <summary>The reply of "get_player_shop_info": every "daily_pack" line in order; false, adding nothing, when it has none.</summary>
+    public bool ReadShopInfo(JToken? reply)
     {
         if (reply?["daily_pack"] is not JArray lines)
-            return;
+            return false;
         foreach (var line in lines)
             AddDailyPackage(DailyPackage.From(line));
+        return true;
     }
 
     /// <summary>The reply of "get_player_limit_product": a product per shop row in store order, then each record's count and times on its product.</summary>

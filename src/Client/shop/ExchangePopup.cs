@@ -77,10 +77,7 @@ public class ExchangePopup : BasePopup
         goEmpty?.SetActive(active == 0);
     }
 
-    /// <summary>
-    /// Checks the limit and the cost, then asks before exchanging the whole holding; a holding short of the cost is refused
-    /// with the shortage toast, never sent.
-    /// </summary>
+    /// <summary>Checks the limit and a currency cost, then sends the whole holding at once; the server refuses a holding short of the cost.</summary>
     public void OnExchange(PlayerContentsEventShopData? pData, ContentsEventShopData? data, int exchangeCount)
     {
         if (pData != null && data != null && data.purchase_limit != -1 && pData.buy_count >= data.purchase_limit)
@@ -95,22 +92,8 @@ public class ExchangePopup : BasePopup
         }
         if (!CommonUtil.IsEnoughMoney(data.cost_type, data.cost_value, data.cost_amount))
             return;
-        if (ExchangeItemUI.GetMyGameMoneyAmount(data.cost_type, data.cost_value) < data.cost_amount || exchangeCount < data.cost_amount)
-        {
-            SimpleNoti.Show(NetDataUtil.ToText("noti_need_more_goods"));
-            return;
-        }
-        var confirm = PopupContainer.CreatePopup<SimpleTextPopup>(true);
-        confirm.SetTextTitle(NetDataUtil.ToText("text_exchange_title"))
-            .SetTextDesc(string.Format(CultureInfo.InvariantCulture, NetDataUtil.ToText("text_exchange_confirm"), exchangeCount, ExchangeItemUI.CostName(data)))
-            .SetTextSubDesc("");
-        confirm.LeftGlobalButtonView?.SetTextTitle(NetDataUtil.ToText("text_cancle")).SetActiveCurrency(false).SetOnClick(confirm.Close);
-        confirm.RightGlobalButtonView?.SetTextTitle(NetDataUtil.ToText("text_exchange_btn")).SetActiveCurrency(false).SetOnClick(() =>
-        {
-            confirm.Close();
-            if (this.IsAlive())
-                StartTask(CoExchange(data, exchangeCount));
-        });
+        // The whole holding is sent: the server makes as many exchanges of the cost as it covers and the limit leaves.
+        StartTask(CoExchange(data, exchangeCount));
     }
 
     public IEnumerator CoExchange(ContentsEventShopData data, int exchangeCount)

@@ -37,10 +37,11 @@ public class ShopMainCostumeTabView : ShopMainBaseTabView
     /// <summary>The hero filter: one tab per grade-1 hero in the standard hero order, the default hero selected.</summary>
     public sealed class FilterGroupUI
     {
+        public ScrollRect? scroll;
         public SceneObject? go_Root;
         public SceneObject? tabTemplate;
         public Action<string>? onEnterToggleInfo;
-        public readonly List<(string key, UIButton button, Engine.UI.Image mark)> infos = [];
+        public readonly List<(string key, UIButton button, Engine.UI.Image mark, Engine.UI.Image? icon)> infos = [];
         public string selected = "";
         public Upgrade.ListSort<CharacterData>? lstSort;
 
@@ -60,24 +61,32 @@ public class ShopMainCostumeTabView : ShopMainBaseTabView
                 var button = obj.GetComponent<UIButton>()!;
                 button.AddOnClick(() => ChangeState(key, false));
                 UIUtil.SetText(obj.GetComponentInChildren<Text>(), NetDataUtil.ToText(hero.name_text_id));
-                infos.Add((key, button, obj.GetComponent<Engine.UI.Image>()!));
+                infos.Add((key, button, obj.GetComponent<Engine.UI.Image>()!, obj.Find("HeroIcon")?.GetComponent<Engine.UI.Image>()));
             }
             ChangeState(DEFAULT_HERO, true);
+            if (scroll != null)
+                scroll.VerticalNormalizedPosition = 1f;
         }
 
+        /// <summary>Selects a hero: its equipment notice is seen, the tabs redraw with their images, the list follows.</summary>
         public void ChangeState(string hero, bool forced)
         {
             if (!forced && hero == selected)
                 return;
+            if (Enum.TryParse<NType>(hero + "_Equip_", out var kind) && NoticeManager.GetNoti(kind) is Gear.EquipNotice notice)
+                notice.Check();
             selected = hero;
-            foreach (var (key, _, mark) in infos)
+            foreach (var (key, _, mark, icon) in infos)
+            {
                 mark.Color = key == hero ? ContentsColor.PASS_YELLOW : ContentsColor.PASS_BLUE;
+                UIUtil.SetSprite(icon, CharToggleInfo.TabSprite(key == hero ? CharToggleInfo.ON_IMG : CharToggleInfo.UNLOCK_IMG, key));
+            }
             onEnterToggleInfo?.Invoke(hero);
         }
 
         public void Clear()
         {
-            foreach (var (_, button, _) in infos)
+            foreach (var (_, button, _, _) in infos)
                 button.SceneObject.Destroy();
             infos.Clear();
             selected = "";
@@ -87,6 +96,7 @@ public class ShopMainCostumeTabView : ShopMainBaseTabView
     /// <summary>The costume list of the selected hero.</summary>
     public sealed class CostumeViewUI
     {
+        public ScrollRect? scroll;
         public SceneObject? goRoot;
         public SceneObject? cellTemplate;
         public Action<Product, bool>? onBuy;
@@ -117,6 +127,8 @@ public class ShopMainCostumeTabView : ShopMainBaseTabView
                     Add(costume, product);
             foreach (var costume in costumes.Where(c => c.base_costume == 1))
                 Add(costume, null);
+            if (scroll != null)
+                scroll.VerticalNormalizedPosition = 1f;
         }
 
         private void Add(Costume costume, Product? product)
@@ -196,7 +208,8 @@ public class ShopProductCostumeItemUI : ShopProductItemUI
             var hero = (store?.GetDataEnumerable<PlayerCharacterData>() ?? [])
                 .Select(owned => store!.GetData<CharacterData>(owned.data_id))
                 .FirstOrDefault(row => row != null && costume.controller_name.Contains(Prefix(row.anim_controller_name), StringComparison.Ordinal));
-            isHaving = hero != null && hero.grade >= grade;
+            // a base costume is owned with its record, while its hero holds the grade it needs
+            isHaving = isHaving && hero != null && hero.grade >= grade;
             UIUtil.SetActive(go_BaseGroup, isHaving);
             UIUtil.SetActive(go_LockGroup, !isHaving);
             if (!isHaving)

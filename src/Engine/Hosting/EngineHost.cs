@@ -227,6 +227,7 @@ public partial class EngineHost : IDisposable
             Tasks.Clock.FixedStepCount++;
             Components.RunFixedUpdates();
             Tasks.RunPhase(FrameTask.Phase.Fixed);
+            Tweens.UpdateFixed(Time.FixedDeltaTime, Time.FixedUnscaledDeltaTime);
             Time.EndFixedStep();
         }
     }

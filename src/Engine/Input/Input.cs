@@ -37,6 +37,9 @@ public static class Input
 
     public static bool GetKey(Key key) => state.KeysHeld.Contains(key);
 
+    /// <summary>True in the frame a key that confirms an entry went down: Return or the number pad's Enter.</summary>
+    public static bool SubmitDown => GetKeyDown(Key.Enter) || GetKeyDown(Key.KeypadEnter);
+
     /// <summary>Derives this frame's state and its edges from a polled source; <paramref name="scale"/> is pixels per canvas unit.</summary>
     /// <remarks>
     /// Edges a source reports are kept in order and handed out one per frame, so a press and release that both fell
@@ -106,7 +109,7 @@ public static class Input
     }
 
     /// <summary>Editing keys press again while held; keys that act (back, submit, focus) press once per stroke.</summary>
-    private static bool Repeats(Key key) => key is not (Key.Escape or Key.Enter or Key.Tab or Key.None);
+    private static bool Repeats(Key key) => key is not (Key.Escape or Key.Enter or Key.KeypadEnter or Key.Tab or Key.None);
 
     public static void Reset()
     {

@@ -21,4 +21,6 @@ public enum Key
     W,
     A,
     D,
+    /// <summary>The number pad's Enter: submits like <see cref="Enter"/>.</summary>
+    KeypadEnter,
 }

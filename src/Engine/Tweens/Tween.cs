@@ -25,6 +25,9 @@ public abstract partial class Tween
     public int Loops { get; internal set; } = 1;
     public LoopType LoopType { get; internal set; }
     public bool IsUnscaled { get; internal set; }
+
+    /// <summary>Advanced in the fixed steps (by their length) instead of once a frame.</summary>
+    public bool IsFixedStep { get; internal set; }
     public object? Target
     {
         get => target;
@@ -109,6 +112,7 @@ public abstract partial class Tween
         Loops = 1;
         LoopType = LoopType.Restart;
         IsUnscaled = false;
+        IsFixedStep = false;
         onStart = onUpdate = onStepComplete = onComplete = onKill = null;
     }
 

@@ -77,10 +77,18 @@ public sealed class TweenRunner
         freeLists.Push(list);
     }
 
-    /// <summary>Advances every tween created before this frame; tweens made during it start with the next.</summary>
+    /// <summary>Advances every frame tween created before this frame; tweens made during it start with the next.</summary>
     internal void Update(int frameCount, float scaledDelta, float unscaledDelta)
     {
         frame = frameCount;
+        Advance(fixedStep: false, scaledDelta, unscaledDelta);
+    }
+
+    /// <summary>Advances every fixed-step tween created before this frame by one fixed step.</summary>
+    internal void UpdateFixed(float fixedDelta, float unscaledFixedDelta) => Advance(fixedStep: true, fixedDelta, unscaledFixedDelta);
+
+    private void Advance(bool fixedStep, float scaledDelta, float unscaledDelta)
+    {
         for (var i = 0; i < tweens.Count; i++)
         {
             var tween = tweens[i];
@@ -89,7 +97,7 @@ public sealed class TweenRunner
                 dirty = true;
                 continue;
             }
-            if (tween.IsPaused || tween.CreatedFrame >= frameCount) continue;
+            if (tween.IsFixedStep != fixedStep || tween.IsPaused || tween.CreatedFrame >= frame) continue;
             tween.Advance(scaledDelta, unscaledDelta);
             if (tween.IsKilled || tween.IsParked) dirty = true;
         }

@@ -30,6 +30,13 @@ public static class TweenSettings
         return tween;
     }
 
+    /// <summary>Runs on the fixed step: advanced by the step's length in each fixed step, never by the frame's time.</summary>
+    public static T SetFixedStep<T>(this T tween, bool fixedStep = true) where T : Tween
+    {
+        tween.IsFixedStep = fixedStep;
+        return tween;
+    }
+
     /// <summary>The object the tween animates; killing by target and a destroyed target end it.</summary>
     public static T SetTarget<T>(this T tween, object? target) where T : Tween
     {

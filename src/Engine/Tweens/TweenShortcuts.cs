@@ -78,6 +78,23 @@ public static class TweenShortcuts
             .SetTarget(transform);
     }
 
+    /// <summary>
+    /// Moves to a local position in the given number of hops: each hop rises by the height and comes down in a parabola
+    /// over its share of the eased time, so the ease paces the whole jump.
+    /// </summary>
+    public static Tweener<Vector3> LocalJumpTo(this Transform transform, Vector3 position, float height, int jumps, float duration)
+    {
+        var hops = Math.Max(1, jumps);
+        return Tween.To(() => transform.LocalPosition, v => transform.LocalPosition = v, position, duration, (a, b, t) =>
+            {
+                var along = t * hops;
+                var f = along - MathF.Floor(along);
+                if (t >= 1f) f = 0f;
+                return Vector3.Lerp(a, b, t) + new Vector3(0f, height * 4f * f * (1f - f), 0f);
+            })
+            .SetTarget(transform);
+    }
+
     public static Tweener<float> MoveXTo(this Transform transform, float x, float duration) =>
         Tween.To(() => transform.Position.X, v => transform.Position = transform.Position with { X = v }, x, duration).SetTarget(transform);
 

@@ -95,7 +95,7 @@ public class InputField : Selectable, IPointerClickHandler, ISelectHandler, IDes
             DeactivateInputField();
             return;
         }
-        if (PlayerInput.GetKeyDown(Key.Enter))
+        if (PlayerInput.SubmitDown)
         {
             DeactivateInputField();
             return;

@@ -1,3 +1,6 @@
+using Keldane.Engine.Backends;
+using Keldane.Engine.Hosting;
+
 namespace Keldane.Engine.UI;
 
 /// <summary>The window's size in pixels and its safe area, as the backend last reported them.</summary>
@@ -23,6 +26,20 @@ public static class Screen
 
     /// <summary>Portrait when the window is at least as tall as it is wide, else landscape-left.</summary>
     public static ScreenOrientation Orientation => IsPortrait ? ScreenOrientation.Portrait : ScreenOrientation.LandscapeLeft;
+
+    /// <summary>
+    /// Keeps the display from blanking while the game runs (true), or leaves it to the system's own timeout (false).
+    /// Reads true only when the backend could hold the display awake.
+    /// </summary>
+    public static bool NeverSleep
+    {
+        get => EngineHost.HasCurrent && EngineHost.Current.Backend is IDisplaySleep { KeepAwake: true };
+        set
+        {
+            if (EngineHost.HasCurrent && EngineHost.Current.Backend is IDisplaySleep display)
+                display.KeepAwake = value;
+        }
+    }
 
     public static void SetSize(int width, int height)
     {

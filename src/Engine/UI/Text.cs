@@ -191,6 +191,19 @@ public sealed class Text : Graphic
         return this;
     }
 
+    /// <summary>The edge drawn around the glyphs, in units of the text's own size (as its font size); 0 draws none.</summary>
+    public float OutlineWidth { get; set; }
+
+    /// <summary>The edge's colour; its alpha follows the text's own, so a fading text fades its edge with it.</summary>
+    public Color OutlineColor { get; set; } = Color.Black;
+
+    public Text SetOutline(Color color, float width)
+    {
+        OutlineColor = color;
+        OutlineWidth = width;
+        return this;
+    }
+
     public Text SetColor(Color color)
     {
         Color = color;
@@ -248,8 +261,22 @@ public sealed class Text : Graphic
             var run = placed[i];
             var color = context.Tint((run.OwnColor ? Color : run.Color.WithAlpha(run.Color.A * Color.A)) * StateTint);
             if (color.A <= 0f) continue;
-            context.Renderer.DrawText(run.Chars, left + run.X * context.Scale, top + run.Y * context.Scale, run.Size * context.Scale, color, run.Bold);
+            float x = left + run.X * context.Scale, y = top + run.Y * context.Scale, pixels = run.Size * context.Scale;
+            if (OutlineWidth > 0f) DrawOutline(context, run, x, y, pixels, color.A);
+            context.Renderer.DrawText(run.Chars, x, y, pixels, color, run.Bold);
         }
+    }
+
+    // The run drawn four times in the edge colour, shifted diagonally by the width, under the run itself.
+    private void DrawOutline(UiDrawContext context, in PlacedRun run, float x, float y, float size, float alpha)
+    {
+        var edge = OutlineColor.WithAlpha(OutlineColor.A * alpha);
+        if (edge.A <= 0f) return;
+        float d = OutlineWidth * context.Scale;
+        context.Renderer.DrawText(run.Chars, x - d, y - d, size, edge, run.Bold);
+        context.Renderer.DrawText(run.Chars, x + d, y - d, size, edge, run.Bold);
+        context.Renderer.DrawText(run.Chars, x - d, y + d, size, edge, run.Bold);
+        context.Renderer.DrawText(run.Chars, x + d, y + d, size, edge, run.Bold);
     }
 
     /// <summary>The last layout computed for one purpose, kept while its inputs stay the same.</summary>

@@ -48,11 +48,20 @@ public sealed class ChatService : IDisposable
     /// <summary>How often a connection's game session is checked again when it sends; a session that ended ends the connection.</summary>
     public TimeSpan SessionRecheck { get; set; } = TimeSpan.FromSeconds(30);
 
-    /// <summary>How often every open connection's game session is checked: a new login, a logout or an expiry ends its connection within this time.</summary>
+    /// <summary>
+    /// How often every open connection's game session is read again from the store. A new login, a logout or a deletion
+    /// ends the connection at once (<see cref="GameServer.SessionsEnded"/>); an expiry is seen on the next tick of the sweep.
+    /// </summary>
     public TimeSpan SessionSweep { get; set; } = TimeSpan.FromMilliseconds(200);
 
+    /// <summary>The sweep's tick: connections whose session has run out by the game clock end within it.</summary>
+    public static readonly TimeSpan SweepTick = TimeSpan.FromMilliseconds(50);
+
+    /// <summary>How long a connection's close waits for its last frames to go out before the socket is dropped.</summary>
+    public static readonly TimeSpan CloseWait = TimeSpan.FromMilliseconds(100);
+
     /// <summary>Combining marks kept after each character of a line; the rest of a run is cut before delivery.</summary>
-    public const int MAX_MARKS = 2;
+    public const int MAX_MARKS = CombiningMarks.MAX_RUN;
 
     /// <summary>Lines one member may send within <see cref="LineWindow"/>; more are refused.</summary>
     public int LineLimit { get; set; }
@@ -70,8 +79,31 @@ public sealed class ChatService : IDisposable
         stages = new ServerStages(game.Tables, templates);
         LineLimit = 2 * (int)Math.Clamp(GlobalSettings.Find(templates, "chat_checking_count") ?? 3, 1, 1000);
         LineWindow = TimeSpan.FromSeconds(Math.Clamp(GlobalSettings.Find(templates, "chat_checking_time") ?? 15, 1, 3600));
+        game.SessionsEnded += Recheck;
         _ = SweepAsync(stopping.Token);
     }
+
+    /// <summary>Ends the player's connection when its game session is no longer live (a login, a logout or a deletion just committed).</summary>
+    private void Recheck(string pid)
+    {
+        ChatSession? open;
+        lock (gate)
+            open = byPid.GetValueOrDefault(pid);
+        if (open != null && !open.Ended && !Refresh(open))
+            EndForSession(open);
+    }
+
+    /// <summary>Reads the connection's session again: true while it is live, with its new end on the game clock.</summary>
+    private bool Refresh(ChatSession session)
+    {
+        var until = LiveUntil(session.Pid, session.Sid);
+        session.Checked(until ?? long.MinValue);
+        return until != null;
+    }
+
+    /// <summary>True while the connection may send and receive: not ended, and its session live by the game clock (read again once it ran out).</summary>
+    private bool IsLive(ChatSession session, long now) =>
+        !session.Ended && (now <= session.LiveUntilTicks || Refresh(session));
 
     /// <summary>Ends every connection whose game session is no longer live, until the service stops.</summary>
     private async Task SweepAsync(CancellationToken cancel)
@@ -80,7 +112,7 @@ public sealed class ChatService : IDisposable
         {
             try
             {
-                await Task.Delay(SessionSweep, cancel);
+                await Task.Delay(SweepTick, cancel);
             }
             catch (OperationCanceledException)
             {
@@ -89,11 +121,15 @@ public sealed class ChatService : IDisposable
             ChatSession[] open;
             lock (gate)
                 open = [.. byPid.Values];
+            var now = game.UtcNow().Ticks;
             foreach (var session in open)
             {
                 try
                 {
-                    if (!session.Ended && !IsLiveSession(session.Pid, session.Sid))
+                    if (session.Ended)
+                        continue;
+                    var live = session.SessionDue(SessionSweep) ? Refresh(session) : IsLive(session, now);
+                    if (!live)
                         EndForSession(session);
                 }
                 catch (Exception e) when (e is not OperationCanceledException)
@@ -104,15 +140,38 @@ public sealed class ChatService : IDisposable
         }
     }
 
-    /// <summary>Tells the connection its game session ended and ends it: it receives nothing more.</summary>
+    /// <summary>Tells the connection its game session ended and ends it: from now on it sends and receives nothing.</summary>
     private void EndForSession(ChatSession session)
     {
-        logger.LogInformation("Closed the chat connection of {Pid}: its game session ended", session.Pid);
+        lock (gate)
+        {
+            if (session.Ended)
+                return;
+            session.End();
+        }
         Leave(session);
-        session.Post(Frame(ChatWire.OP_ERROR, o => o[ChatWire.ERROR] = Error(ChatWire.ERROR_SESSION, "Your game session has ended. Restart the game to chat.")));
+        logger.LogInformation("Closed the chat connection of {Pid}: its game session ended", session.Pid);
+        session.Post(Frame(ChatWire.OP_ERROR, o => o[ChatWire.ERROR] = Error(ChatWire.ERROR_SESSION, "Your game session has ended. Restart the game to chat.")), last: true);
         session.Complete();
-        // The writer sends the notice; then the connection ends even while its reader still waits for a frame.
-        _ = Task.Delay(TimeSpan.FromMilliseconds(500)).ContinueWith(_ => session.Abort(), TaskScheduler.Default);
+        _ = CloseEndedAsync(session);
+    }
+
+    /// <summary>Sends the connection's last frames and its close; a peer that does not answer soon is dropped.</summary>
+    private static async Task CloseEndedAsync(ChatSession session)
+    {
+        try
+        {
+            if (session.Writer is { } writer)
+                await writer.WaitAsync(CloseWait);
+            using var timeout = new CancellationTokenSource(CloseWait);
+            if (session.Socket.State is WebSocketState.Open or WebSocketState.CloseReceived)
+                await session.Socket.CloseOutputAsync(WebSocketCloseStatus.PolicyViolation, "session", timeout.Token);
+            await Task.Delay(CloseWait);
+        }
+        catch (Exception e) when (e is OperationCanceledException or WebSocketException or IOException or TimeoutException or ObjectDisposedException)
+        {
+        }
+        session.Abort();
     }
 
     /// <summary>Connections open now.</summary>
@@ -136,14 +195,15 @@ public sealed class ChatService : IDisposable
         var sid = context.Request.Headers[ChatWire.HEADER_SID].ToString();
         using var socket = await context.WebSockets.AcceptWebSocketAsync();
         using var cancel = CancellationTokenSource.CreateLinkedTokenSource(context.RequestAborted, stopping.Token);
-        if (!IsLiveSession(pid, sid))
+        if (LiveUntil(pid, sid) is not { } until)
         {
-            logger.LogInformation("Refused a chat connection of {Pid}: no live game session", pid);
+            game.Refusals.Refused(LogLevel.Information, "chat connections", "Refused a chat connection of {Pid}: no live game session", pid);
             await RefuseAsync(socket, cancel.Token);
             return;
         }
         var account = game.Store.GetAccount(pid);
         var session = new ChatSession(pid, sid, socket, account?["name"]?.ToString() ?? "", account?["mascot_id"]?.ToString() ?? "");
+        session.Checked(until);
         ChatSession? replaced;
         lock (gate)
         {
@@ -152,7 +212,7 @@ public sealed class ChatService : IDisposable
         }
         // One connection per player: a newer one takes over.
         replaced?.Abort();
-        var writer = session.RunWriterAsync(cancel.Token);
+        var writer = session.Writer = session.RunWriterAsync(cancel.Token);
         session.Post(Frame(ChatWire.OP_HELLO, o => o[ChatWire.MEMBER] = Member(session)));
         try
         {
@@ -172,15 +232,17 @@ public sealed class ChatService : IDisposable
     /// <summary>Closes every connection (the server is stopping).</summary>
     public void Shutdown() => stopping.Cancel();
 
-    private bool IsLiveSession(string pid, string sid)
+    /// <summary>When the session ends by the game clock (UTC ticks) while it is the player's live one; null when it is not live.</summary>
+    private long? LiveUntil(string pid, string sid)
     {
         if (pid.Length == 0 || sid.Length == 0)
-            return false;
+            return null;
         var hash = game.Store.Secrets.Hash(sid);
         var session = game.Store.Read(r => r.CurrentSession(pid) == hash ? r.Session(hash) : null);
-        var now = game.UtcNow().Ticks;
-        return session != null && session.Pid == pid
-            && now - session.UsedTicks <= game.SessionIdleLimit.Ticks && now - session.CreatedTicks <= game.SessionLifetime.Ticks;
+        if (session == null || session.Pid != pid)
+            return null;
+        var until = Math.Min(session.UsedTicks + game.SessionIdleLimit.Ticks, session.CreatedTicks + game.SessionLifetime.Ticks);
+        return game.UtcNow().Ticks <= until ? until : null;
     }
 
     private static async Task RefuseAsync(WebSocket socket, CancellationToken cancel)
@@ -255,6 +317,9 @@ public sealed class ChatService : IDisposable
 
     private void Handle(ChatSession session, JObject request)
     {
+        // A connection whose session ended is only waiting to close: nothing it asks is done.
+        if (session.Ended)
+            return;
         var op = Text(request, ChatWire.OP);
         long? seq = null;
         if (request[ChatWire.SEQ] is JValue { Type: JTokenType.Integer } s)
@@ -319,14 +384,15 @@ public sealed class ChatService : IDisposable
     private void Send(ChatSession session, JObject request)
     {
         var text = Text(request, ChatWire.TEXT);
-        if (session.SessionDue(SessionRecheck) && !IsLiveSession(session.Pid, session.Sid))
+        var now = game.UtcNow().Ticks;
+        if (session.SessionDue(SessionRecheck) ? !Refresh(session) : !IsLive(session, now))
         {
             EndForSession(session);
             return;
         }
         if (Verdict(session, request, text, out var guild) is { } refusal)
         {
-            logger.LogInformation("Refused a chat line of {Pid}: {Reason}", session.Pid, refusal.reason);
+            game.Refusals.Refused(LogLevel.Information, "chat lines", "Refused a chat line of {Pid}: {Reason}", session.Pid, refusal.reason);
             session.Post(Frame(ChatWire.OP_ERROR, o => o[ChatWire.ERROR] = Error(refusal.code, refusal.reason)));
             return;
         }
@@ -341,8 +407,15 @@ public sealed class ChatService : IDisposable
             targets = subscribers.GetValueOrDefault(session.Channel!) ?? [];
         foreach (var target in targets)
         {
-            if (guild == null || target == session || GuildOfCached(target)?.Id == guild.Id)
-                target.Post(frame);
+            if (guild != null && target != session && GuildOfCached(target)?.Id != guild.Id)
+                continue;
+            // A recipient whose session ran out gets nothing more, even before the sweep closes it.
+            if (target != session && !IsLive(target, now))
+            {
+                EndForSession(target);
+                continue;
+            }
+            target.Post(frame);
         }
     }
 
@@ -361,6 +434,9 @@ public sealed class ChatService : IDisposable
             return (ChatWire.ERROR_BAD_REQUEST, "the rank is not a whole number");
         if (body.Length == 0 || body.Length > ChatWire.MAX_BODY_LENGTH || body.Any(char.IsControl))
             return (ChatWire.ERROR_BAD_REQUEST, "an empty, long or control-character body");
+        // Direction overrides and other invisible format characters would turn or hide what others read.
+        if (body.EnumerateRunes().Any(r => Rune.GetUnicodeCategory(r) == UnicodeCategory.Format))
+            return (ChatWire.ERROR_BAD_REQUEST, "a format character in the body");
         var own = Guilds.GuildOf(session.Pid);
         session.CacheGuild(own);
         if (guild != (own?.Name ?? ChatWire.NO_GUILD))
@@ -421,23 +497,7 @@ public sealed class ChatService : IDisposable
     }
 
     /// <summary>The text with each run of combining marks cut to <paramref name="keep"/> after its character.</summary>
-    public static string CutMarks(string text, int keep)
-    {
-        StringBuilder? cut = null;
-        int run = 0;
-        for (int i = 0; i < text.Length; i++)
-        {
-            var category = CharUnicodeInfo.GetUnicodeCategory(text, i);
-            bool mark = category is UnicodeCategory.NonSpacingMark or UnicodeCategory.EnclosingMark or UnicodeCategory.SpacingCombiningMark;
-            run = mark ? run + 1 : 0;
-            bool drop = mark && run > keep;
-            if (drop && cut == null)
-                cut = new StringBuilder(text, 0, i, text.Length);
-            if (!drop)
-                cut?.Append(text[i]);
-        }
-        return cut?.ToString() ?? text;
-    }
+    public static string CutMarks(string text, int keep) => CombiningMarks.Cut(text, keep);
 
     private ChatGuild? GuildOfCached(ChatSession session)
     {
@@ -512,6 +572,7 @@ public sealed class ChatService : IDisposable
 
     public void Dispose()
     {
+        game.SessionsEnded -= Recheck;
         stopping.Cancel();
         stopping.Dispose();
     }

@@ -28,22 +28,44 @@ internal sealed class ChatSession(string pid, string sid, WebSocket socket, stri
     /// <summary>The subscribed channel, or null (changed under the service's lock).</summary>
     public string? Channel { get; set; }
 
-    /// <summary>Queues a frame; a full queue drops the member.</summary>
-    public void Post(byte[] frame)
+    /// <summary>Queues a frame (once the connection is ending, only its <paramref name="last"/> one); a full queue drops the member.</summary>
+    public void Post(byte[] frame, bool last = false)
     {
+        if (ended && !last)
+            return;
         if (!outbox.Writer.TryWrite(frame) && Interlocked.Exchange(ref dropped, 1) == 0)
             Abort();
     }
 
+    /// <summary>The connection is ending: nothing more is delivered to it or read from it.</summary>
+    public void End() => ended = true;
+
     /// <summary>No more frames: the writer sends what is queued and ends.</summary>
     public void Complete()
     {
-        Ended = true;
+        ended = true;
         outbox.Writer.TryComplete();
     }
 
+    private volatile bool ended;
+
     /// <summary>True once the connection is ending; its requests are no longer read.</summary>
-    public bool Ended { get; private set; }
+    public bool Ended => ended;
+
+    /// <summary>The task writing the queued frames, once started.</summary>
+    public Task? Writer { get; set; }
+
+    private long liveUntil;
+
+    /// <summary>When the game session ends by the game clock (UTC ticks), as last read from the store.</summary>
+    public long LiveUntilTicks => Interlocked.Read(ref liveUntil);
+
+    /// <summary>Keeps the session's end as just read from the store.</summary>
+    public void Checked(long untilTicks)
+    {
+        Interlocked.Exchange(ref liveUntil, untilTicks);
+        Interlocked.Exchange(ref sessionChecked, Environment.TickCount64);
+    }
 
     /// <summary>Ends the connection at once (replaced by a newer one, or too slow).</summary>
     public void Abort()

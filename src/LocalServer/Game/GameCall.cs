@@ -86,12 +86,18 @@ public sealed class GameCall
         return Present(docs);
     }
 
-    /// <summary>Every player's row of that table and id as committed (the caller's own as this batch left it), for rankings.</summary>
+    /// <summary>
+    /// Every player's row of that table and id as committed (the caller's own as this batch left it), for rankings; a
+    /// player whose deletion moment has passed is deleted and takes part in none.
+    /// </summary>
     public IReadOnlyList<KeyValuePair<string, JObject>> ListEveryPlayersRow(string table, string id)
     {
         var docs = new SortedDictionary<string, string?>(StringComparer.Ordinal);
         foreach (var (pid, doc) in batch.Reader.RowOfEveryPlayer(table, id))
             docs[pid] = doc;
+        foreach (var (pid, doc) in batch.Reader.RowOfEveryPlayer(Handlers.EscapeHandler.TABLE, ""))
+            if (pid != Pid && Handlers.EscapeHandler.DeletionMoment(Parse(doc)) is { } moment && moment <= Now)
+                docs.Remove(pid);
         docs[Pid] = RowDoc(table, id);
         return Present(docs);
     }

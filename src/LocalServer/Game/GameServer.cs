@@ -40,6 +40,8 @@ public sealed class GameServer : IDisposable
     private readonly PlayerGates playerGates = new();
 
     public GameHandlers Handlers { get; } = new();
+    /// <summary>Where refused requests and chat lines are logged, at a bounded rate.</summary>
+    public RefusalLog Refusals { get; }
     public GameFaults Faults { get; } = new();
     public GameStore Store { get; }
 
@@ -58,6 +60,12 @@ public sealed class GameServer : IDisposable
     /// <summary>Player ids answered without a session (load-test clients); null answers none that way.</summary>
     public Func<string, bool>? SessionlessPid { get; set; }
 
+    /// <summary>
+    /// Raised with a player id once a change that may have ended that player's game session is durable (a new login, a
+    /// logout, a deletion), before its reply leaves.
+    /// </summary>
+    public event Action<string>? SessionsEnded;
+
     /// <summary>Raised on the request thread for every readable batch, before it is answered.</summary>
     public event Action<GameBatch>? BatchReceived;
 
@@ -66,11 +74,18 @@ public sealed class GameServer : IDisposable
         requestCipher = NetCipher.ForRequests(settings);
         responseCipher = NetCipher.ForResponses(settings);
         this.logger = logger ?? NullLogger.Instance;
+        Refusals = new RefusalLog(this.logger);
         Store = new GameStore(storageFolder);
         SessionIdleLimit = TimeSpan.FromMinutes(SettingNumber(settings, "session_idle_minutes", 12 * 60));
         SessionLifetime = TimeSpan.FromHours(SettingNumber(settings, "session_lifetime_hours", 7 * 24));
         Tables = new ServerTables(Path.Combine(settings.DataDirectory, TABLES_FOLDER));
-        Platform = new PlatformAccounts(Store, settings.GetOrDefault("support_address", ""));
+        Platform = new PlatformAccounts(Store, settings.GetOrDefault("support_address", ""))
+        {
+            // A deletion waits for the player's batch under way, and the shared rows' turn, as a batch would.
+            PlayerTurn = EnterPlayerTurnAsync,
+            LeavingShared = LeaveSharedAsync,
+        };
+        Platform.SessionsEnded += pid => SessionsEnded?.Invoke(pid);
         var templates = new ServerTemplates(settings.DataDirectory);
         DateTime Now() => UtcNow();
         LoginHandler.Register(Handlers, Platform, templates, this);
@@ -95,7 +110,7 @@ public sealed class GameServer : IDisposable
         ShopProductHandler.Register(Handlers, Tables, templates, Now, Passes, draws);
         GachaHandlers.Register(Handlers, templates, draws);
         ExchangeShopHandler.Register(Handlers, templates, Now);
-        ShopSideHandlers.Register(Handlers, this.logger);
+        ShopSideHandlers.Register(Handlers, Refusals, templates);
         HeroGrowthHandlers.Register(Handlers, Tables, templates);
         AmpleLabHandlers.Register(Handlers, Tables);
         BuffCardHandlers.Register(Handlers, Tables);
@@ -206,7 +221,7 @@ public sealed class GameServer : IDisposable
 
     private void Refuse(HttpContext context, int status, string reason)
     {
-        logger.LogWarning("Refused a game request with {Status}: {Reason}", status, reason);
+        Refusals.Refused(LogLevel.Warning, "game requests refused with a status", "Refused a game request with {Status}: {Reason}", status, reason);
         context.Response.StatusCode = status;
     }
 
@@ -268,6 +283,15 @@ public sealed class GameServer : IDisposable
     private async Task<string> RunAsync(JArray batch, string pid, string idx, string? sid, CancellationToken cancel)
     {
         var global = Faults.TakeGlobalCode();
+        // A batch whose session does not hold is refused before it waits for any gate, so it cannot hold up the player it names
+        // or the shared rows; a batch that passes is checked again under the gate.
+        if (global == null && RefusedBeforeGates(batch, pid, idx, sid) is { } refusal)
+        {
+            var refused = new JArray();
+            foreach (JObject request in batch)
+                refused.Add(Item(Text(request, NetWire.CLIENT_KEY), Text(request, NetWire.API), refusal));
+            return Seal(refused);
+        }
         using var gate = await playerGates.EnterAsync(pid, cancel);
         // Requests on the shared rows (guilds) read, change and commit them one batch at a time, so no change is lost.
         using var sharedGate = TouchesShared(batch) ? await playerGates.EnterAsync(GameCall.SHARED_OWNER, cancel) : null;
@@ -314,10 +338,91 @@ public sealed class GameServer : IDisposable
             // What it read may have been committed but not yet flushed to disk: it is answered once that is.
             await Store.WhenDurableAsync();
         }
+        if (run.NewSession != null && SessionsEnded is { } ended)
+            ended(pid);
         if (logger.IsEnabled(LogLevel.Debug))
             logger.LogDebug("Answered {Count} requests of {Pid} idx {Idx}", batch.Count, pid, idx);
         return body;
     }
+
+    /// <summary>
+    /// Takes a player about to be deleted out of what the players share (its guild, its megaphone notices), in the
+    /// player's and the shared rows' turn, durably before the deletion itself.
+    /// </summary>
+    private async Task LeaveSharedAsync(string pid)
+    {
+        var reader = Store.RentReader();
+        var run = new GameBatchRun(pid, "0", null, reader, Tables) { Now = UtcNow() };
+        var call = new GameCall(run, PlatformWire.OP_DELETE, PlatformWire.OP_DELETE, []);
+        reader.BeginRead();
+        try
+        {
+            new GuildStore(call).Depart(pid, run.Now);
+            MegaphoneNotices.Forget(call, pid);
+        }
+        finally
+        {
+            reader.EndRead();
+            Store.Return(reader);
+        }
+        if (!call.Writes.IsEmpty)
+            await Store.CommitAsync(pid, call.Writes);
+    }
+
+    /// <summary>Waits for the player's turn and then the shared rows' turn, in the order batches take them; disposing ends both.</summary>
+    private async Task<IDisposable> EnterPlayerTurnAsync(string pid)
+    {
+        var own = await playerGates.EnterAsync(pid, CancellationToken.None);
+        try
+        {
+            return new Turns(own, await playerGates.EnterAsync(GameCall.SHARED_OWNER, CancellationToken.None));
+        }
+        catch
+        {
+            own.Dispose();
+            throw;
+        }
+    }
+
+    private sealed class Turns(IDisposable own, IDisposable shared) : IDisposable
+    {
+        public void Dispose()
+        {
+            shared.Dispose();
+            own.Dispose();
+        }
+    }
+
+    /// <summary>Batches and deletions holding or awaiting the player's turn (tests).</summary>
+    internal int TurnsOf(string pid) => playerGates.UsersOf(pid);
+
+    /// <summary>The code every item of the batch gets for its session, read outside the gates; none when the batch logs in or its session holds.</summary>
+    private string? RefusedBeforeGates(JArray batch, string pid, string idx, string? sid)
+    {
+        if (string.IsNullOrEmpty(pid) || pid.StartsWith('#'))
+            return GlobalErrorCodes.SESSION_NO_PID;
+        if (SessionlessPid?.Invoke(pid) == true)
+            return null;
+        foreach (JObject request in batch)
+        {
+            if (Text(request, NetWire.API) == NetAction.INIT)
+                return null;
+        }
+        var reader = Store.RentReader();
+        reader.BeginRead();
+        try
+        {
+            return SessionError(new GameBatchRun(pid, idx, sid, reader, Tables) { Now = UtcNow() });
+        }
+        finally
+        {
+            reader.EndRead();
+            Store.Return(reader);
+        }
+    }
+
+    /// <summary>The players' gates (tests hold one to see what waits for it).</summary>
+    internal PlayerGates Gates => playerGates;
 
     private bool TouchesShared(JArray batch)
     {
@@ -361,7 +466,7 @@ public sealed class GameServer : IDisposable
         // A state change in a batch at or below one the session already changed state in is a replay: nothing is applied.
         if (run.Session is { } session && run.IdxNumber <= session.LastIdx)
         {
-            logger.LogWarning("Refused {Api} of {Pid}: batch {Idx} is at or below one already answered", api, run.Pid, run.Idx);
+            Refusals.Refused(LogLevel.Warning, "replayed state changes", "Refused {Api} of {Pid}: batch {Idx} is at or below one already answered", api, run.Pid, run.Idx);
             return Item(clientKey, api, GlobalErrorCodes.INVALID_API);
         }
         if (call.ErrorCode == null)
@@ -381,7 +486,7 @@ public sealed class GameServer : IDisposable
         }
         catch (PrmsException e)
         {
-            logger.LogInformation("Refused {Api} of {Pid}: {Reason}", call.Api, call.Pid, e.Message);
+            Refusals.Refused(LogLevel.Information, "requests with unreadable input", "Refused {Api} of {Pid}: {Reason}", call.Api, call.Pid, e.Message);
             call.Fail(e.Code);
         }
         catch (Exception e)
@@ -474,6 +579,7 @@ public sealed class GameServer : IDisposable
 
     public void Dispose()
     {
+        Refusals.Dispose();
         Store.Dispose();
         requestCipher.Dispose();
         responseCipher.Dispose();

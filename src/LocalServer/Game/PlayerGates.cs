@@ -43,6 +43,13 @@ internal sealed class PlayerGates
         }
     }
 
+    /// <summary>Holders and waiters of the player's gate (tests).</summary>
+    public int UsersOf(string pid)
+    {
+        lock (gates)
+            return gates.TryGetValue(pid, out var gate) ? gate.Users : 0;
+    }
+
     private void Leave(string pid, Gate gate)
     {
         lock (gates)

@@ -23,6 +23,17 @@ public sealed class PlatformAccounts
 
     private readonly GameStore store;
     private readonly string supportAddress;
+
+    /// <summary>Waits for the player's turn beside its batches; a deletion holds it while it commits.</summary>
+    public Func<string, Task<IDisposable>>? PlayerTurn { get; init; }
+
+    /// <summary>Takes a member about to be deleted out of what the players share, in its turn, before the deletion commits.</summary>
+    public Func<string, Task>? LeavingShared { get; init; }
+
+    /// <summary>Raised with the member once a logout or a deletion that ended its game sessions is durable.</summary>
+    public event Action<string>? SessionsEnded;
+
+    internal void OnSessionsEnded(string member) => SessionsEnded?.Invoke(member);
     private readonly Func<DateTime> utcNow;
 
     /// <param name="supportAddress">The operator's support contact, named in the refusal of a suspended member.</param>

@@ -40,7 +40,7 @@ public static class PlatformEndpoint
     /// Runs one operation in the store's group commit, beside the game's batches waiting then: its changes are kept
     /// when it succeeds and are on disk when the reply is made.
     /// </summary>
-    public static Task<JObject> RunAsync(PlatformAccounts accounts, GameStore store, string op, JObject request)
+    public static async Task<JObject> RunAsync(PlatformAccounts accounts, GameStore store, string op, JObject request)
     {
         Func<JObject, Microsoft.Data.Sqlite.SqliteTransaction, JObject>? operation = op switch
         {
@@ -51,8 +51,17 @@ public static class PlatformEndpoint
             _ => null,
         };
         if (operation == null)
-            return Task.FromResult(PlatformAccounts.Error(PlatformWire.ERROR_BAD_REQUEST, "unknown operation"));
-        return store.TransactAsync(tx => operation(request, tx), reply => reply[PlatformWire.CODE] == null);
+            return PlatformAccounts.Error(PlatformWire.ERROR_BAD_REQUEST, "unknown operation");
+        // The member whose sessions a logout or a deletion ends; a deletion runs in the player's turn, between its batches.
+        var member = op is PlatformWire.OP_LOGOUT or PlatformWire.OP_DELETE && request[PlatformWire.TOKEN]?.ToString() is { } token
+            ? accounts.MemberOfToken(token, null) : null;
+        using var turn = op == PlatformWire.OP_DELETE && member != null && accounts.PlayerTurn is { } enter ? await enter(member) : null;
+        if (turn != null && accounts.LeavingShared is { } leave)
+            await leave(member!);
+        var reply = await store.TransactAsync(tx => operation(request, tx), reply => reply[PlatformWire.CODE] == null);
+        if (member != null && reply[PlatformWire.CODE] == null)
+            accounts.OnSessionsEnded(member);
+        return reply;
     }
 
     /// <summary>The form's fields as strings, or null for a body that is not a bounded form.</summary>

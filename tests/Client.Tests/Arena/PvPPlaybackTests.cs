@@ -34,6 +34,8 @@ public sealed class PvPPlaybackTests : IDisposable
         store.SetData(typeof(PlayerInfoData), new JObject { ["pid"] = "p1", ["name"] = "me", ["level"] = 3 });
         foreach (var type in Enum.GetValues<E.AtlasType>()) AtlasContainer.atlasDic[type] = new Keldane.Engine.Assets.SpriteAtlas(type.ToString());
         store.SetData(typeof(PlayerPresetData), Team(new JObject { ["id"] = "1", ["num"] = 1 }, "100", "200", "700"));
+        SilentClips.RegisterMissing();
+        SoundManager.InitSoundManager();
         PopupContainer.Init();
         ArenaTemplates.Register();
         host.StepFrames(1);
@@ -74,7 +76,7 @@ public sealed class PvPPlaybackTests : IDisposable
     void RunToEnd(PVPManager arena)
     {
         for (int i = 0; i < 200_000 && !arena.isReplayDone; i++) host.Step(0.02f, 0.02f);
-        Assert.True(arena.isReplayDone);
+        Assert.True(arena.isReplayDone, string.Join(" / ", errors.Take(5)));
     }
 
     [Fact]
@@ -113,6 +115,127 @@ public sealed class PvPPlaybackTests : IDisposable
         RunToEnd(arena);
         Assert.Empty(arena.playerChaList[0].buffList);
         Assert.Equal("LOSE", PopupContainer.FindPopup<PvPResultPopup>()!.resultText!.Content);
+    }
+
+    /// <summary>The scene's pools and downloaded background, and each fighter's skill panel dressed by its hero and charged at the fight's rate.</summary>
+    [Fact]
+    public void TheSceneMakesItsPoolsLoadsItsBackgroundAndDressesAndChargesEachFightersSkillPanel()
+    {
+        PvPCalculator.cachedPvPStruct = new S.PvPStruct
+        {
+            result = "Lose", enemyPreset = Team(new JObject { ["pid"] = "p2" }, "600", "900", "1300"), playerPresetNum = 1,
+            flowList = [new S.PvPFlowStruct { isTurnPass = true }],
+        };
+        var arena = Load();
+        var pools = ObjectPoolContainer.Instance.objectPoolDic;
+        Assert.Equal(PVPManager.POOL_SIZE, pools[DamageFrameInfo.POOL_KEY].Count);
+        Assert.Equal(PVPManager.POOL_SIZE, pools[PVPManager.BLUE_HIT_POOL].Count);
+        Assert.Equal(PVPManager.BACKGROUND_KEY, arena.backgroundSprite!.Sprite!.Name);
+
+        var fighters = arena.playerChaList.Concat(arena.enemyChaList).ToList();
+        Assert.Equal(6, fighters.Select(f => f.characterUIInfo).Distinct().Count());
+        foreach (var fighter in fighters)
+        {
+            var panel = fighter.characterUIInfo!;
+            var row = NetDataService.Instance!.GetData<CharacterData>(fighter.id)!;
+            Assert.True(panel.SceneObject.ActiveSelf);
+            Assert.Same(fighter, panel.baseCharacterInfo);
+            Assert.Equal("LV." + fighter.characterLevel, panel.levelText!.Content);
+            Assert.Equal(NetDataUtil.ToText(row.name_text_id), panel.nameText!.Content);
+            Assert.Equal(CommonUtil.GetSpriteStarIcon(row)?.Name, panel.starImage!.Sprite?.Name);
+            Assert.Equal(CommonUtil.GetSpriteRectCharacterOnIcon(row)?.Name, panel.onImage!.Sprite?.Name);
+            if (PvPChaInfo.SkillLook(fighter.attribute) is { } look)
+            {
+                Assert.Equal(look.Picture, panel.skillOnImage!.Sprite?.Name);
+                Assert.Equal(look.Gauge, panel.gaugeImage!.Color);
+            }
+            Assert.Equal(fighter.GetComponent<Keldane.Engine.Animation.Animator>()?.Controller?.GetState("Attack1") != null, fighter.spriteRenderer!.Enabled);
+        }
+        Assert.All(fighters, f => Assert.Equal(0f, f.characterUIInfo!.CurSp));
+        for (int i = 0; i < 2000 && !arena.isPvPStart; i++) host.Step(0.02f, 0.02f);
+        float multiple = NetDataUtil.GetGlobalSettingFloat("pvp_cooltime_multiple");
+        foreach (var fighter in fighters)
+        {
+            var skill = NetDataService.Instance!.GetData<CharacterData>(fighter.id)!.skill_a;
+            float rate = NetDataService.Instance!.GetData<SkillData>(skill) is { cooltime: > 0f } row ? multiple * (100f / row.cooltime) : 0f;
+            Assert.Equal(rate / CharacterUIInfo.FIXED_STEPS_PER_SECOND, fighter.characterUIInfo!.fixedDeltaSp, 5);
+        }
+    }
+
+    /// <summary>A skill's play empties its panel and sounds; a hit sounds one of the three hit sounds; a fallen fighter's figure flies on in view while the fighter and its panel hide.</summary>
+    [Fact]
+    public void ASkillEmptiesItsPanelAHitSoundsAndAFallenFightersFigureStaysInView()
+    {
+        var sounds = new List<SFXType>();
+        AppLinks.playSfx = sounds.Add;
+        PvPCalculator.SetRandom(new SeededRandomSource(5));
+        var flow = PvPCalculator.GetPvpFlow(1, Team(new JObject { ["pid"] = "p2" }, "600", "900", "1300"))!.Value;
+        var skillTurn = flow.flowList.First(f => f.attackType == "Skill");
+        var arena = Load();
+        for (int i = 0; i < 2000 && !arena.isPvPStart; i++) host.Step(0.02f, 0.02f);
+        var actor = arena.Fighter(skillTurn.team, skillTurn.index)!;
+        actor.characterUIInfo!.CurSp = 60f;
+        sounds.Clear();
+        actor.Play(skillTurn);
+        Assert.Equal(0f, actor.characterUIInfo.CurSp);
+        Assert.Contains(SFXType.ef_skill_use, sounds);
+
+        var victim = arena.enemyChaList[0];
+        var figure = victim.idleSpineParentObj!;
+        sounds.Clear();
+        victim.GetDamage(victim.CurHp / 2 + 1);
+        Assert.Single(sounds, s => s is SFXType.ef_hit_enemy_01 or SFXType.ef_hit_enemy_02 or SFXType.ef_hit_enemy_03);
+        var before = figure.Transform.Position;
+        victim.GetDamage(victim.CurHp);
+        Assert.False(victim.SceneObject.ActiveSelf);
+        Assert.False(victim.characterUIInfo!.SceneObject.ActiveSelf);
+        for (int i = 0; i < 40; i++) host.Step(0.02f, 0.02f);
+        Assert.True(figure.ActiveInHierarchy);
+        Assert.NotSame(victim.SceneObject, figure.Parent);
+        // The opponent's figure turns the other way and flies right and up.
+        Assert.True(figure.Transform.Position.X > before.X + 5f && figure.Transform.Position.Y > before.Y + 2f, $"{before} to {figure.Transform.Position}");
+        Assert.Equal(-90f, figure.Transform.LocalRotation, 1);
+        sounds.Clear();
+        victim.GetDamage(1000);
+        Assert.Empty(sounds);
+    }
+
+    /// <summary>
+    /// The team power counts the team buffs of the heroes placed now, not of the stored row; a placed hero shows its UI figure.
+    /// SaintPearl and SuYi together hold a health and critical team buff.
+    /// </summary>
+    [Fact]
+    public void TheTeamPowerCountsTheBuffsOfThePlacedHeroesAndEachPlacedHeroShowsItsFigure()
+    {
+        var store = NetDataService.Instance!;
+        TableLoader.LoadTable(store, typeof(TeamBuffData), new StringReader(File.ReadAllText(Path.Combine(AppSettings.FindDataDirectory(), "tables", "Teambuff.csv"))));
+        foreach (var (id, dataId) in new[] { ("char_1", "100"), ("char_200", "202"), ("char_500", "501") })
+            store.SetData(typeof(PlayerCharacterData), new JObject { ["id"] = id, ["data_id"] = dataId, ["level"] = 20, ["attack_level"] = 40, ["hp_level"] = 40 });
+        store.SetData(typeof(PlayerPresetData), new JObject
+        {
+            ["id"] = "1", ["num"] = 1, ["char_1"] = "char_200", ["char_2"] = "char_500", ["char_3"] = "char_1",
+            ["pvp_attack_type_1"] = "AttributeFirst", ["pvp_attack_type_2"] = "AttributeFirst", ["pvp_attack_type_3"] = "HpFirst",
+        });
+        var lobby = PopupContainer.CreatePopup<LobbyPvPPopup>(true);
+        host.StepFrames(3);
+        var team = lobby.teamFormatView!;
+        Assert.Equal(["char_200", "char_500", "char_1"], team.selectedPlayerCharacterDatas.Select(h => h?.id));
+
+        team.SelectCharacter(store.GetData<PlayerCharacterData>("char_500")!);
+        var placed = team.selectedPlayerCharacterDatas.OfType<PlayerCharacterData>().ToList();
+        var byPlaced = placed.Aggregate(System.Numerics.BigInteger.Zero, (sum, h) => sum + CommonUtil.GetFinalPower(h, 1, placed));
+        var byStoredRow = placed.Aggregate(System.Numerics.BigInteger.Zero, (sum, h) => sum + CommonUtil.GetFinalPower(h, 1));
+        Assert.NotEqual(byStoredRow, byPlaced);
+        Assert.Equal(AppLinks.toText("text_power") + ":" + byPlaced.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), team.totalPowerText!.Content);
+        Assert.Null(team.figures[1]);
+
+        team.SelectCharacter(store.GetData<PlayerCharacterData>("char_500")!);
+        int slot = Array.FindIndex(team.selectedPlayerCharacterDatas, h => h?.id == "char_500");
+        var figure = team.figures[slot]!;
+        Assert.Same(team.figureParents[slot], figure.Parent);
+        Assert.Contains("SuYi_1", figure.Name, StringComparison.Ordinal);
+        Assert.True(figure.ActiveInHierarchy);
+        Assert.False(team.silhouetteObjs[slot]!.ActiveSelf);
     }
 
     [Fact]
@@ -256,7 +379,7 @@ public sealed class PvPPlaybackTests : IDisposable
             if (actor.Transform.LocalScale.X != lastScale) turns++;
             lastScale = actor.Transform.LocalScale.X;
         }
-        Assert.True(arena.isReplayDone);
+        Assert.True(arena.isReplayDone, string.Join(" / ", errors.Take(5)));
         // each kick runs on past the target before turning back to it
         Assert.True(farthest > target.X + 2f, $"farthest {farthest}, target {target.X}");
         Assert.Equal(12, turns);

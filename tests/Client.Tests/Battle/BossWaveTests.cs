@@ -140,6 +140,26 @@ public sealed class BossWaveTests : IDisposable
         Assert.False(boss.SceneObject.ActiveSelf);
     }
 
+    // The reload after a time-out waits for a sync still in flight behind the request layer's spinner, which goes once the sync is back.
+    [Fact]
+    public void AReloadAfterATimeOutWaitsForASyncInFlightBehindTheSpinner()
+    {
+        CallBoss();
+        var net = NetConnection.Instance!;
+        rig.Sync.isSyncing = true;
+        Assert.True(rig.StepUntil(() => rig.Enemies.bossRemainTime <= 0f, 2000));
+        rig.Steps(10);
+        Assert.DoesNotContain(nameof(Keldane.MainScreen.FlowSteps.CoWaitSending), net.handleDic.Values);
+        // The reload starts 0.3 s after the time-out.
+        rig.Steps(10);
+        Assert.True(GameManager.isBattlePause);
+        Assert.Contains(nameof(Keldane.MainScreen.FlowSteps.CoWaitSending), net.handleDic.Values);
+
+        rig.Sync.isSyncing = false;
+        rig.Steps(2);
+        Assert.DoesNotContain(nameof(Keldane.MainScreen.FlowSteps.CoWaitSending), net.handleDic.Values);
+    }
+
     [Fact]
     public void TheBossTimerCountsEveryFixedStepFromThirtySecondsAndTurnsRedBelowFour()
     {

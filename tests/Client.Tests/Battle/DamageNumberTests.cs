@@ -52,6 +52,33 @@ public sealed class DamageNumberTests : IDisposable
         Assert.Equal(Color.FromRgba32(251, 0, 14, 255), frame.gradientFirst);
     }
 
+    // A plain hit on an enemy stays white, edged in its attacker's colour: four copies of the number in the edge colour drawn
+    // around it and under it. The hit a hero takes keeps its colour with a black edge.
+    [Theory]
+    [InlineData(E.Target.Enemy, E.Attribute.None, 255, 255, 255, 0, 0, 0)]
+    [InlineData(E.Target.Enemy, E.Attribute.Fire, 255, 255, 255, 255, 50, 89)]
+    [InlineData(E.Target.Enemy, E.Attribute.Nature, 255, 255, 255, 0, 255, 102)]
+    [InlineData(E.Target.Enemy, E.Attribute.Water, 255, 255, 255, 0, 150, 255)]
+    [InlineData(E.Target.Player, E.Attribute.Fire, 255, 102, 0, 0, 0, 0)]
+    public void APlainHitIsDrawnInItsColourInsideAnOutlineOfItsAttribute(E.Target target, E.Attribute attribute, int r, int g, int b, int er, int eg, int eb)
+    {
+        var recording = new RecordingRenderer();
+        rig.Host.Headless.Renderer = recording;
+        Start();
+        DamageFrameInfo.Pop(E.Direction.Right)!.Show(123, target, new Vector2(0f, -3f), false, false, attribute);
+        rig.Steps(1);
+
+        var drawn = recording.Target.Calls.Where(c => c.Kind == DrawKind.Text && c.Text == "123").ToList();
+        Assert.Equal(5, drawn.Count);
+        var fill = drawn[4];
+        Assert.Equal(Color.FromRgba32((byte)r, (byte)g, (byte)b, 255), fill.Color);
+        Assert.All(drawn.Take(4), edge => Assert.Equal(Color.FromRgba32((byte)er, (byte)eg, (byte)eb, 255), edge.Color));
+        // One copy on each diagonal, all the same distance away.
+        var offsets = drawn.Take(4).Select(edge => (Math.Sign(edge.X - fill.X), Math.Sign(edge.Y - fill.Y))).ToHashSet();
+        Assert.Equal(new HashSet<(int, int)> { (-1, -1), (1, -1), (-1, 1), (1, 1) }, offsets);
+        Assert.Single(drawn.Take(4).Select(edge => MathF.Round(MathF.Abs(edge.X - fill.X), 3)).Distinct());
+    }
+
     [Fact]
     public void ANumberFadesAndGoesBackToThePoolAndNoneShowWhenSwitchedOff()
     {

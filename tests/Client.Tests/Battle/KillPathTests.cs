@@ -38,6 +38,37 @@ public sealed class KillPathTests : IDisposable
         Assert.Equal(alone, beside);
     }
 
+    // A monster the tables have no row for is passed over unbooked: the next one comes, and when it was the last one the queue
+    // runs empty, so the sync asks for more and the restart watchdog is armed.
+    [Theory]
+    [InlineData(3)]
+    [InlineData(2)]
+    public void AMonsterWithoutAnEnemyRowIsSkippedSoTheStageGoesOn(int queued)
+    {
+        BattleRig.Heroes("100");
+        BattleRig.Queue(queued);
+        IngameNetManager.monsterList[1] = IngameNetManager.monsterList[1] with { id = "no_such_enemy" };
+        rig.Start();
+        rig.WeakenSquad();
+        rig.WaitForTarget().DieImmediate();
+        Assert.Equal([1], rig.Events.Select(e => e.priority));
+
+        if (queued == 3)
+        {
+            var next = rig.WaitForTarget(100);
+            Assert.Equal(3, rig.Enemies.curMonsterStruct.priority);
+            Assert.Equal("10001", next.id);
+            Assert.Equal([3], IngameNetManager.monsterList.Select(m => m.priority));
+        }
+        else
+        {
+            Assert.True(rig.StepUntil(() => IngameNetManager.monsterList.Count == 0, 100), "the unknown monster stayed in the queue");
+            Assert.True(rig.Sync.IsWatchdogRunning);
+        }
+        Assert.Equal([1], rig.Events.Select(e => e.priority));
+        Assert.Contains(rig.Errors, e => e.Contains("no_such_enemy", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void TenKillsBookTenKillEventsWithTheirPrioritiesDropsAndExperience()
     {

@@ -69,6 +69,26 @@ public sealed class LineupTests : IDisposable
         Assert.Equal([0, 1, 3], Squad.characterInfoList.Select(f => f.index));
     }
 
+    // The switched-out hero is destroyed, which disables it first: a burst it had charged leaves the field with it.
+    [Fact]
+    public void SwitchingOutTheBurstHeroTakesItsChargedBurstOffTheField()
+    {
+        Owned("1500");
+        Start("200", "1500");
+        Preset(2, "200");
+        var burst = (DelBurst)Squad.characterInfoList.Single(f => f.id == "1500").skill3!;
+        burst.CreateDelBurstEffect();
+        var effect = burst.burstEffectObj;
+        Assert.True(effect is { ActiveSelf: true });
+
+        Squad.RefreshBattleCharacters(2);
+        rig.Steps(1);
+
+        Assert.Equal(["200"], LineupIds);
+        Assert.Null(burst.burstEffectObj);
+        Assert.True(effect!.IsDestroyed || !effect.ActiveSelf, "the burst still stands on the field");
+    }
+
     [Fact]
     public void ASwitchSetsThePoolOnceSoNoPotionIsSpentOnTheWayThrough()
     {

@@ -300,6 +300,43 @@ public sealed class ModeEnemyTests : IDisposable
         Assert.Equal(("fire", "Monster2"), (row.attribute, row.anim_controller_name[0]));
     }
 
+    /// <summary>The clips the gold land's boss of the day plays for the hits that land on a lone hero, one attack chance at a time.</summary>
+    List<string> GoldLandHitClips(float criticalPer, int hits)
+    {
+        GoldLandManager.instance = new GoldLandManager();
+        var day = (EnemyData)typeof(object).GetMethod("MemberwiseClone", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!
+            .Invoke(NetDataService.Instance!.GetData<EnemyData>("50001")!, null)!;
+        GoldLandPopup.SetEnemyInfoState(day, E.Attribute.Fire);
+        Enemies.Init(day);
+        var boss = rig.WaitForTarget();
+        Enemies.StopAttack();
+        var squad = rig.Squad;
+        squad.AddCharacter("200", 1);
+        squad.StopAttackAll();
+        squad.characterTotalMaxHp = BigInteger.Pow(10, 15);
+        squad.CharacterTotalCurHp = squad.characterTotalMaxHp;
+        boss.criticalPer = criticalPer;
+        var clips = new List<string>();
+        for (int chance = 0; chance < 1000 && clips.Count < hits; chance++)
+        {
+            boss.PlayState("Idle");
+            var before = squad.CharacterTotalCurHp;
+            Enemies.AttackChance();
+            if (squad.CharacterTotalCurHp < before) clips.Add(boss.animator!.CurrentStateName);
+            Assert.Null(Enemies.delayPlayerInfo);
+        }
+        Assert.Equal(hits, clips.Count);
+        return clips;
+    }
+
+    [Fact]
+    public void AGoldLandCriticalLandsAtOnceWithTheCriticalClip() =>
+        Assert.All(GoldLandHitClips(100f, 10), clip => Assert.Equal(EnemyInfo.GOLD_LAND_CRITICAL_CLIP, clip));
+
+    [Fact]
+    public void OneGoldLandEnemyDrawsAPlainClipAnewAtEveryHit() =>
+        Assert.Equal(EnemyInfo.GoldLandAttackClips.ToHashSet(), GoldLandHitClips(0f, 24).ToHashSet());
+
     [Fact]
     public void TheGoldLandDrawsBothAttackClipsAndOtherModesKeepTheirOwn()
     {

@@ -108,6 +108,24 @@ public sealed class SquadModeTests : IDisposable
         Assert.Equal(before.CharacterTotalCurHp + guest.maxHp, squad.CharacterTotalCurHp);
     }
 
+    // Only a melee guest shows its strike-frame sprite; a ranged one keeps it off (it would stand in front of its figure).
+    [Theory]
+    [InlineData("300", false)]
+    [InlineData("1500", false)]
+    [InlineData("400", true)]
+    [InlineData("600", true)]
+    public void AStoryGuestTurnsItsStrikeSpriteOnOnlyWhenItIsMelee(string guestId, bool melee)
+    {
+        BattleRig.Heroes("100");
+        var squad = Build(E.GameMode.Story, s => s.SetStoryBattleStartCharacterControllerList(["ZeRovo"]));
+        squad.AddCharacter(guestId, 2);
+        var guest = squad.characterInfoList[1];
+        Assert.Equal(melee, guest.isMeleeCharacter);
+        Assert.NotNull(guest.spriteRenderer);
+        Assert.Equal(melee, guest.spriteRenderer!.Enabled);
+        Assert.Equal(melee ? "Attack1" : "Attack", guest.attackAnimName);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

@@ -63,6 +63,59 @@ public sealed class DecorativeEnemyTests
         }
     }
 
+    /// <summary>The hop comes in on an arc two units high; the slide keeps to the ground with its dust.</summary>
+    [Fact]
+    public void AHopArcsTwoUnitsUpWhileASlideStaysOnTheGround()
+    {
+        using var host = new HeadlessHost();
+        try
+        {
+            GameRandom.Seed(11);
+            DealRankManager.SetIsGameOver(false);
+            int hops = 0, slides = 0;
+            for (int round = 0; round < 12; round++)
+            {
+                var obj = new SceneObject("TweenEnemy");
+                obj.SetActive(false);
+                var sprite = new SceneObject("Sprite", obj).AddComponent<SpriteRenderer>();
+                var smoke = new SceneObject("Smoke", obj);
+                smoke.SetActive(false);
+                var enemy = obj.AddComponent<DealRankTweenEnemyInfo>();
+                enemy.spriteRenderer = sprite;
+                enemy.smokeParticle = smoke;
+                enemy.Init(DealRankManager.TWEEN_ENEMY_LOOK, round % DealRankManager.TWEEN_ENEMY_SPOTS);
+                bool slid = smoke.ActiveSelf;
+                float highest = 0f, lowest = 0f;
+                for (int frame = 0; frame < 20; frame++)
+                {
+                    host.Frame(0.02f);
+                    highest = MathF.Max(highest, sprite.Transform.LocalPosition.Y);
+                    lowest = MathF.Min(lowest, sprite.Transform.LocalPosition.Y);
+                }
+                if (slid)
+                {
+                    slides++;
+                    Assert.Equal(0f, highest);
+                    Assert.Equal(0f, lowest);
+                }
+                else
+                {
+                    hops++;
+                    Assert.InRange(highest, 1.6f, 2.0001f);
+                    // The squash dips below the ground after landing.
+                    Assert.True(lowest < -0.05f, $"lowest {lowest}");
+                }
+                Assert.Equal(0f, sprite.Transform.LocalPosition.X, 4);
+                obj.Destroy();
+            }
+            Assert.True(hops > 0 && slides > 0, $"{hops} hops, {slides} slides");
+        }
+        finally
+        {
+            HostStatics.Reset();
+        }
+    }
+
     [Fact]
     public void AnEggFallsToItsPathsEndAndHidesOnEveryPopUp()
     {

@@ -334,8 +334,8 @@ public sealed partial class GachaModelTests : IDisposable
     public void Pet_odds_show_one_line_per_piece_block_and_the_three_marbles()
     {
         for (var i = 0; i < 63; i++)
-            Store.SetData(typeof(GachaProbData), new JObject { ["key"] = "gacha_pet_1", ["item_id"] = "p" + i, ["prob"] = 1.5, ["order"] = i.ToString() });
-        var lines = GachaTablePopup.PetLines("gacha_pet_1");
+            Store.SetData(typeof(GachaProbData), new JObject { ["key"] = GachaTablePopup.PET_GACHA_ID, ["item_id"] = "p" + i, ["prob"] = 1.5, ["order"] = i.ToString() });
+        var lines = GachaTablePopup.PetLines(GachaTablePopup.PET_GACHA_ID);
         Assert.Equal(9, lines.Count);
         Assert.Equal(["text_pet_piece_grade_c_name", "15%"], lines[0]);
         Assert.Equal(["text_pet_marble_grade_u_name", "1.5%"], lines[^1]);

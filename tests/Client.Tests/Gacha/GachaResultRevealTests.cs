@@ -35,9 +35,9 @@ public sealed class GachaResultRevealTests : IDisposable
     {
         f.store.SetData(typeof(CharacterCardData), new JObject { ["id"] = "22", ["grade"] = "A", ["controller_name"] = "Nobody_", ["name_text_id"] = "name_none" });
         foreach (var (order, item) in new[] { ("1", "21"), ("2", "22"), ("3", "chip_other") })
-            f.store.SetData(typeof(GachaProbData), new JObject { ["key"] = "gacha_chip_1", ["item_id"] = item, ["prob"] = 12.5, ["order"] = order });
+            f.store.SetData(typeof(GachaProbData), new JObject { ["key"] = GachaTablePopup.CHIP_GACHA_ID, ["item_id"] = item, ["prob"] = 12.5, ["order"] = order });
 
-        var table = GachaTablePopup.Open(E.ItemType.gacha_chip, "gacha_chip_1")!;
+        var table = GachaTablePopup.Open(E.ItemType.gacha_chip)!;
 
         Assert.Equal(["Saint Pearl BBB", "12.5%"], table.goBaseChar!.unitText.Take(2).Select(t => t!.Content));
         Assert.True(table.goBaseChar.SceneObject.ActiveSelf);
@@ -49,9 +49,33 @@ public sealed class GachaResultRevealTests : IDisposable
     }
 
     [Fact]
+    public void The_hero_chip_rows_name_the_hero_of_the_chips_first_base_entry_and_a_chip_without_its_hero_adds_no_row()
+    {
+        f.store.SetData(typeof(ChipData), new JObject { ["id"] = "chip_SaintPearl", ["name_text_id"] = "name_chip", ["icon_name"] = "icon_chip", ["char_base"] = new JArray("200") });
+        f.store.SetData(typeof(ChipData), new JObject { ["id"] = "chip_gone", ["name_text_id"] = "name_chip", ["icon_name"] = "icon_chip", ["char_base"] = new JArray("999") });
+        foreach (var (order, item, key) in new[] { ("1", "chip_SaintPearl", GachaTablePopup.CHIP_GACHA_ID), ("2", "chip_gone", GachaTablePopup.CHIP_GACHA_ID), ("3", "chip_SaintPearl", "another_draw") })
+            f.store.SetData(typeof(GachaProbData), new JObject { ["key"] = key, ["item_id"] = item, ["prob"] = 2.5, ["order"] = order });
+
+        var table = GachaTablePopup.Open(E.ItemType.gacha_chip)!;
+
+        Assert.Equal(["Saint Pearl", "2.5%"], table.goBaseChar!.unitText.Take(2).Select(t => t!.Content));
+        Assert.Same(table.goBaseChar, Assert.Single(table.rows));
+    }
+
+    [Fact]
+    public void A_row_keeps_the_texts_beyond_the_values_it_is_given()
+    {
+        var table = GachaTablePopup.Open(E.ItemType.gacha_equip)!;
+        var row = table.goBase!;
+        row.Apply(false, ["a", "b", "c"]);
+        row.Apply(false, ["x"]);
+        Assert.Equal(["x", "b", "c"], row.unitText.Take(3).Select(t => t!.Content));
+    }
+
+    [Fact]
     public void The_gear_odds_fill_the_header_and_the_row_template_itself_then_one_copy_per_grade()
     {
-        var table = GachaTablePopup.Open(E.ItemType.gacha_equip, "gacha_equip_1")!;
+        var table = GachaTablePopup.Open(E.ItemType.gacha_equip)!;
 
         Assert.True(table.equipInfoObj!.ActiveSelf);
         Assert.Equal("text_equip_grade_title", table.goBase!.unitText[0]!.Content);
@@ -67,10 +91,10 @@ public sealed class GachaResultRevealTests : IDisposable
     public void The_pet_odds_use_the_grade_names_resolved_when_the_window_was_made()
     {
         for (var i = 0; i < 23; i++)
-            f.store.SetData(typeof(GachaProbData), new JObject { ["key"] = "gacha_pet_1", ["item_id"] = "p" + i, ["prob"] = 2, ["order"] = i.ToString(System.Globalization.CultureInfo.InvariantCulture) });
+            f.store.SetData(typeof(GachaProbData), new JObject { ["key"] = GachaTablePopup.PET_GACHA_ID, ["item_id"] = "p" + i, ["prob"] = 2, ["order"] = i.ToString(System.Globalization.CultureInfo.InvariantCulture) });
         f.store.SetData(typeof(GachaData), new JObject { ["key"] = "gacha_pet_1", ["gacha_type"] = "gacha_pet" });
 
-        var table = GachaTablePopup.Open(E.ItemType.gacha_pet, "gacha_pet_1")!;
+        var table = GachaTablePopup.Open(E.ItemType.gacha_pet)!;
 
         Assert.Equal(6, table.pieceGradeList.Count);
         Assert.Equal(3, table.marbleGradeList.Count);
@@ -82,6 +106,33 @@ public sealed class GachaResultRevealTests : IDisposable
 
     private static List<S.DropStruct> Drops(params string[] ids) =>
         ids.Select(id => new S.DropStruct { reward_type = E.ItemType.equip, reward_value = id, reward_amount = 1, item_key = "" }).ToList();
+
+    [Theory]
+    [InlineData(4, true)]
+    [InlineData(60, false)]
+    public void The_grid_fits_its_rows_until_the_reveal_grows_it_then_takes_the_grown_height_and_moves_up(int drops, bool fitted)
+    {
+        GachaResultPopup.isSkip = true;
+        var popup = GachaResultPopup.Open(Rows(), Drops(Enumerable.Repeat("e_c", drops).ToArray()))!;
+        var origin = popup.goRoot!.Transform.LocalPosition;
+        f.rig.Step(2f);
+        Assert.False(popup.isDirect);
+        Assert.Equal(drops, popup.cells.Count);
+        var grid = popup.goRoot.UiRect;
+        var rows = Keldane.Engine.UI.LayoutUtility.PreferredSize(popup.goRoot).Y;
+        Assert.Equal(fitted, popup.contentSizeFilter!.Enabled);
+        if (fitted)
+        {
+            Assert.Equal(rows, grid.SizeDelta.Y, 0.5f);
+            Assert.Equal(origin, popup.goRoot.Transform.LocalPosition);
+        }
+        else
+        {
+            var height = GachaResultPopup.GrowthHeight(E.ItemType.equip, drops - 1)!.Value;
+            Assert.True(grid.SizeDelta.Y >= height && grid.SizeDelta.Y >= rows - 0.5f);
+            Assert.Equal(origin.Y + height * popup.goRoot.Transform.LocalScale.Y, popup.goRoot.Transform.LocalPosition.Y, 0.01f);
+        }
+    }
 
     [Fact]
     public void Cells_appear_one_pause_apart_and_the_draw_buttons_wait_for_the_end()

@@ -271,4 +271,26 @@ public sealed class BingoServerRoadTests
         Assert.Equal(3, (int)rig.Net.Server.Game.Store.GetAccount(pid)!["dice"]!);
         Assert.True((bool)rig.Net.Server.Game.Store.GetRow(pid, NetAction.GET_PLAYER_MISSION, CostumeBadgeBingoGroupInfo.DAILY_MISSION_ID)!["reward_received"]!);
     }
+
+    [Fact]
+    public async Task The_badge_tab_counts_down_to_the_daily_reset_and_marks_its_cells_with_the_select_and_default_art()
+    {
+        await using var rig = await StartAsync();
+        GlobalTimer.Init();
+        var tab = OpenTab(rig);
+        rig.Net.RunFor(1.5f);
+        Assert.Matches(@"\d", tab.label_RemainTime!.Content);
+
+        var cell = tab.scrollRect!.Content!.SceneObject.GetComponentsInChildren<CostumeBadgeParentInfo>().First(c => c.SceneObject.ActiveSelf && c.playerCostumeData?.id == "c2");
+        Assert.Equal(("slot_bg_select", "BadgeUI"), (cell.bgImage!.Sprite!.Name, cell.bgImage.Sprite.Atlas));
+        tab.RefreshBadgeParentAll(null);
+        tab.selectedPlayerCostumeId = "";
+        cell.Refresh();
+        Assert.Equal("slot_bg_default", cell.bgImage.Sprite!.Name);
+
+        var badge = cell.badgeInfoList[0];
+        Assert.NotEqual(badge.SceneObject.Parent!.Children.Count - 1, badge.SceneObject.SiblingIndex);
+        badge.EquipTweenBadge();
+        Assert.Equal(badge.SceneObject.Parent!.Children.Count - 1, badge.SceneObject.SiblingIndex);
+    }
 }

@@ -133,4 +133,31 @@ public sealed class CharEquipTabTests : IDisposable
         CharEquipTabView.TakeCoins(reply);
         Assert.Equal(after, (int)rig.Account.equip_coin);
     }
+
+    [Fact]
+    public void Opening_the_page_on_the_main_hero_marks_its_equipment_notice_seen()
+    {
+        var notice = (EquipNotice)NoticeManager.GetNoti(NType.ZeRovo_Equip_)!;
+        notice.newValue = "[\"char_equip_ZeRovo\"]";
+        notice.Refresh();
+        Assert.True(notice.isValid);
+        OpenCard();
+        Assert.False(notice.isValid);
+        Assert.Empty(notice.NewIds);
+    }
+
+    [Fact]
+    public void A_level_up_lands_the_medal_with_its_burst_left_under_the_hero_portrait()
+    {
+        Hold(5, 0, 3);
+        var icon = OpenCard().itemIconUI;
+        Assert.True(icon.medalObj!.ActiveSelf);
+        icon.CharEquipLevelUpDirection();
+        Assert.Equal(new System.Numerics.Vector3(3f, 3f, 3f), icon.medalObj.Transform.LocalScale);
+        rig.popups.Step(0.55f);
+        Assert.Equal(System.Numerics.Vector3.One, icon.medalObj.Transform.LocalScale);
+        var burst = Assert.Single(icon.charImage!.SceneObject.Children, c => c.Name.StartsWith("MedalLevelUpEffect", StringComparison.Ordinal));
+        Assert.True(burst.ActiveSelf);
+        Assert.DoesNotContain(icon.medalObj.Children, c => c.ActiveSelf && c.Name.StartsWith("MedalLevelUpEffect", StringComparison.Ordinal));
+    }
 }

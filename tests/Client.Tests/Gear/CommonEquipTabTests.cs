@@ -206,6 +206,28 @@ public sealed class CommonEquipTabTests : IDisposable
         Assert.False(page.isBusy);
     }
 
+    [Fact]
+    public void TheNavigationMovesTheSameDistanceAFrameWhateverTheFrameTime()
+    {
+        var page = rig.OpenCommonPage();
+        var content = page.scrollrGroup.scrollRect!.Content!;
+        var start = content.AnchoredPosition;
+        float Moved(float frameSeconds)
+        {
+            page.Reset();
+            content.AnchoredPosition = start;
+            rig.popups.Frame();
+            page.OnEquipUnitClick(GearRig.Info("2017"));
+            rig.popups.Host.StepFrames(3, frameSeconds);
+            return content.AnchoredPosition.X - start.X;
+        }
+
+        float atSixty = Moved(1f / 60f);
+        Assert.NotEqual(0f, atSixty);
+        Assert.Equal(atSixty, Moved(0.05f), 3);
+        Assert.Equal(atSixty, Moved(0.01f), 3);
+    }
+
     [Theory]
     [InlineData("2017", "2017")]     // far away: the coarse move, then the fine approach to the family's middle card "UU"
     [InlineData("2002", "2002")]     // the middle card "CC" is in view already: the fine approach only

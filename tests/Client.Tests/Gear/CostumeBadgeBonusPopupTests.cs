@@ -26,4 +26,15 @@ public sealed class CostumeBadgeBonusPopupTests : IDisposable
         popup.SetItems();
         Assert.Equal(rows.Count, popup.goRoot.Children.Count(c => c.ActiveSelf));
     }
+
+    [Theory]
+    [InlineData(new[] { 90, 45, 0 }, 60, 45)]
+    [InlineData(new[] { 0, 45, 90 }, 60, 0)]
+    [InlineData(new[] { 90, 45 }, 10, -1)]
+    public void The_bonus_tier_is_the_first_row_in_table_order_the_total_reaches(int[] minimums, long total, int expected)
+    {
+        for (var i = 0; i < minimums.Length; i++)
+            NetDataService.Instance!.SetData(typeof(CostumeBadgeBonusData), new Newtonsoft.Json.Linq.JObject { ["id"] = "t" + i, ["dice_total_range_min"] = minimums[i], ["stat_value"] = minimums[i] / 10f });
+        Assert.Equal(expected, CostumeBadgeParentInfo.Tier(total)?.dice_total_range_min ?? -1);
+    }
 }

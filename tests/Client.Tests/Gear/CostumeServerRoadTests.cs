@@ -139,4 +139,34 @@ public sealed class CostumeServerRoadTests
         Read(rig, NetAction.GET_PLAYER_COUNTING, json => counting = (JObject)json[NetAction.GET_PLAYER_COUNTING]!["player_counting"]!);
         Assert.Equal(("2403", 1L), ((string?)counting!["kill_count_for_skein"], (long)counting["kill_count_for_stage_pet"]!));
     }
+
+    [Fact]
+    public async Task Skein_is_switched_on_only_by_the_guides_tutorial_button_even_when_every_guide_was_seen()
+    {
+        await using var rig = await StartAsync();
+        rig.Net.Server.Game.Handlers.Register("test_costume_road_no_skein", call =>
+        {
+            var account = call.GetAccount()!;
+            account["is_skein"] = false;
+            call.PutAccount(account);
+        });
+        Read(rig, "test_costume_road_no_skein");
+        NetDataUtil.PlayerInfo!.is_skein = false;
+        GuideTemplates.RegisterAll();
+        for (var type = Guide.Type.None + 1; type < Guide.Type.MAX; type++)
+            Keldane.Engine.Platform.Prefs.SetInt(GuideUI.MakeKey(type), 1);
+        rig.Net.Batches.Clear();
+
+        var tab = new Keldane.Engine.Objects.SceneObject("CostumeTab").AddComponent<CostumeTabView>();
+        tab.Enter();
+        rig.Sync.Settle();
+        Assert.DoesNotContain(NetAction.TUTO_COSTUME, rig.Apis());
+        var guide = PopupContainer.FindPopup<Guide.CostumeGuideUI>()!;
+        Assert.False(NetDataUtil.PlayerInfo.is_skein);
+
+        guide.onTuto!();
+        rig.Sync.Settle();
+        Assert.Contains(NetAction.TUTO_COSTUME, rig.Apis());
+        Assert.True(NetDataUtil.PlayerInfo.is_skein);
+    }
 }

@@ -355,4 +355,36 @@ public class CostumeTabTests : RulesFixture
         var text = new SceneObject("Card").AddComponent<CostumeItemView>().OnNoti();
         Assert.All(new[] { "2%", "20%", "60%", "40%" }, n => Assert.Contains(n, text, StringComparison.Ordinal));
     }
+
+    [Theory]
+    [InlineData(true, 1f)]
+    [InlineData(false, 0.2f)]
+    public void A_card_figure_slides_in_from_the_left_and_fades_in_at_the_heros_size(bool owned, float shade)
+    {
+        Headless();
+        Heroes();
+        Put<PlayerCharacterData>(new { id = "z", data_id = "101" });
+        if (owned)
+            Put<PlayerCostumeData>(new { id = "pc1", costume_id = "ZeRovo_1", char_name = "ZeRovo", level = 1 });
+        var host = (HeadlessHost)EngineHost.Current;
+        var tab = Tab();
+        var card = tab.costumeViewUI.lstItemUIs[0];
+        var figure = card.previewImage!;
+        Assert.Equal(CostumeItemView.PREVIEW_START, figure.UiRect.AnchoredPosition);
+        Assert.Equal((shade, 0f), (figure.Color.R, figure.Color.A));
+        host.Step(0.15f);
+        Assert.InRange(figure.UiRect.AnchoredPosition.X, -250f + 1f, -1f);
+        Assert.InRange(figure.Color.A, 0.05f, 0.95f);
+        host.Step(0.25f);
+        Assert.Equal(Vector2.Zero, figure.UiRect.AnchoredPosition);
+        Assert.Equal((shade, 1f), (figure.Color.R, figure.Color.A));
+        Assert.Equal(Vector3.One, card.previewParent!.Transform.LocalScale);
+
+        tab.filterGroupUI.OnToggleInfoClick(T.SaintPearl);
+        Assert.Equal(Vector3.One, tab.costumeViewUI.lstItemUIs[0].previewParent!.Transform.LocalScale);
+        Costume("Maxim_1", "Maxim_", baseCostume: 1);
+        tab.filterGroupUI.OnToggleInfoClick(T.Maxim);
+        var small = 0.6f / 0.7f;
+        Assert.Equal(new Vector3(small, small, 1f), tab.costumeViewUI.lstItemUIs[0].previewParent!.Transform.LocalScale);
+    }
 }

@@ -144,4 +144,18 @@ public sealed class RelicTabTests : IDisposable
         Assert.False(tab.relicNormalDesc.ActiveSelf);
         Assert.True(tab.relicAllDesc.ActiveSelf);
     }
+
+    [Fact]
+    public void The_level_button_shrinks_on_press_and_grows_back_on_release()
+    {
+        Own("4", 10, 1);
+        var cell = Cell("4");
+        var button = cell.levelUpBtnObj!;
+        cell.OnScaleDown();
+        rig.popups.Step(0.2f);
+        Assert.Equal(new System.Numerics.Vector3(0.95f, 0.95f, 1f), button.Transform.LocalScale);
+        cell.OnScaleUp();
+        rig.popups.Step(0.2f);
+        Assert.Equal(System.Numerics.Vector3.One, button.Transform.LocalScale);
+    }
 }

@@ -227,10 +227,10 @@ public sealed class AmpleLabTests : RulesFixture
     [InlineData("all_hp", 5f, "Callen_crit_damage", 7f, 5f, 0f, 5f, 7f)]
     [InlineData("fire_crit_damage", 3f, "all_crit_damage", 2f, 0f, 5f, 0f, 2f)]
     [InlineData("FIRE_hp", 4f, "zerovo_crit_damage", 6f, 4f, 6f, 0f, 0f)]
-    [InlineData("nature_super_crit_damage", 9f, "all_final_damage", 9f, 0f, 0f, 0f, 0f)]
-    [InlineData("hp_all", 9f, "crit_damage_all", 9f, 0f, 0f, 0f, 0f)]
+    [InlineData("nature_super_crit_damage", 9f, "all_final_damage", 9f, 0f, 0f, 0f, 9f)]
+    [InlineData("hp_all", 9f, "crit_damage_all", 9f, 9f, 9f, 9f, 9f)]
     [InlineData("hp", 9f, "_crit_damage", 9f, 0f, 0f, 0f, 0f)]
-    public void LabBonusesGoToExactlyTheTargetBeforeTheFirstUnderscore(string type1, float value1, string type2, float value2,
+    public void LabBonusesGoToTheHeroesTheirWordsNameAndAHeroKindHoldingAWordStaysItself(string type1, float value1, string type2, float value2,
         float zeroHp, float zeroCrit, float callenHp, float callenCrit)
     {
         HeroRows(10, "ZeRovo_1", "fire");

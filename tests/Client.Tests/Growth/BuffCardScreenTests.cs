@@ -205,6 +205,42 @@ public sealed class BuffCardScreenTests : RulesFixture
         Assert.NotNull(color);
     }
 
+    [Theory]
+    [InlineData(3, 5, 2)]
+    [InlineData(0, 1, 1)]
+    [InlineData(3, 3, 0)]
+    [InlineData(4, 2, 0)]   // a reply below the copies held never lowers the count of cards obtained
+    public void A_combines_gained_card_raises_its_obtained_counter_by_the_copies_gained_and_never_lowers_it(int held, int replied, int counted)
+    {
+        Cards();
+        if (held > 0)
+            Own("c2", 1, 0, held);
+        BuffCardManager.Instance.Init();
+        AchievementManager.Instance.AddTrackingDataValue(E.GoalType.CARD, "c2", 7);
+
+        BuffCardUIInfo.ApplyGained(new JObject { ["id"] = "pc2", ["card_id"] = "c2", ["level"] = 1, ["enchant_level"] = 0, ["count"] = replied }, HERO);
+
+        Assert.Equal(new System.Numerics.BigInteger(7 + counted), AchievementManager.Instance.GetPlayerGoalValue(E.GoalType.CARD, "c2"));
+        Assert.Equal(replied, BuffCardManager.Instance.GetBuffCardInfo(HERO, "c2")!.Count);
+    }
+
+    [Fact]
+    public void The_card_popup_holds_a_page_per_owned_card_of_its_hero_only()
+    {
+        Cards();
+        Card("m1", "C", "", hero: "Maxim_");
+        Own("c1", 1, 0, 1);
+        Own("c3", 1, 0, 1);
+        Own("m1", 1, 0, 1);
+        var hero = Put<PlayerCharacterData>(new { id = "char_1", data_id = "100", level = 1 });
+        BuffCardTemplates.Register();
+        var popup = PopupContainer.CreatePopup<CardPopup>(true);
+        popup.Init(hero);
+        Assert.Equal(2, popup.rootTr!.Children.Count(c => c.GetComponent<UpgradeBuffCardTabView>() != null));
+        popup.Refresh();
+        Assert.Equal(2, popup.rootTr.Children.Count);
+    }
+
     static BuffCardCollectionPopup Collections(string hero)
     {
         BuffCardTemplates.Register();

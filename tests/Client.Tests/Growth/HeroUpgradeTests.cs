@@ -181,7 +181,8 @@ public class HeroUpgradeTests : RulesFixture
         var panel = Panel(hero);
         Player(new { gold = "1000000000000" });
         panel.RefreshUI();
-        Assert.True(panel.sliderValue[2] < 1f);
+        // the row no longer rises at this grade: it reads full
+        Assert.Equal(1f, panel.sliderValue[2]);
         Assert.Equal(BigInteger.Zero, panel.maxStatNeedGold[2]);
         var before = Gold;
         var price = panel.GetNeedGoldForStatMaxLvUp() + panel.needLvUpGoldCount;

@@ -224,6 +224,21 @@ public sealed class UpgradePopupTests : IDisposable
     }
 
     [Fact]
+    public void A_jump_past_the_first_grade_fills_the_rows_to_the_cap_of_the_grades_last_level()
+    {
+        // the lead on its second grade row: level cap 50 and 200 stat levels a level, after 30 levels of 100
+        var hero = Hero("char_1");
+        hero.data_id = "101";
+        hero.level = 30;
+        NetDataService.Instance!.SetData(typeof(PlayerJumpTicketData), new JObject { ["pid"] = "p1", ["jump_chars"] = new JArray("101") });
+        var popup = Open();
+        Tab(popup).OnLvJumpClick();
+        Assert.Equal((50, 7000, 7000, 7000, 7000), (hero.level, hero.hp_level, hero.attack_level, hero.critchance_level, hero.critdamage_level));
+        Assert.Equal("MAX", Panel(popup).costTexts[0]!.Content);
+        Assert.True(Panel(popup).starUpgradeButtonObj!.ActiveSelf);
+    }
+
+    [Fact]
     public void Choosing_a_hero_not_owned_hides_the_upgrade_panel_and_shows_the_level_one_power_in_full_digits()
     {
         var popup = Open();
@@ -242,6 +257,114 @@ public sealed class UpgradePopupTests : IDisposable
         Assert.True(tab.upgradeGroupObj.ActiveSelf);
         Assert.False(tab.goTeam.ActiveSelf);
         Assert.False(tab.unLockHeadCharImg.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_tap_on_a_hero_tab_clicks_and_switches_and_a_tap_on_the_chosen_tab_only_clicks()
+    {
+        var tab = Tab(Open());
+        var sounds = new List<SFXType>();
+        AppLinks.playSfx = sounds.Add;
+        var pearl = tab.charToggleGroup!.infos.Find(i => i.eToggleType == Upgrade.CharacterType.SaintPearl)!;
+        rig.Click(pearl.SceneObject);
+        Assert.Equal([SFXType.ef_btn_01], sounds);
+        Assert.Same(Hero("char_2"), tab.curSelectCharData);
+
+        tab.charInfoGroup.levelText!.SetText("stale");
+        rig.Click(pearl.SceneObject);
+        Assert.Equal([SFXType.ef_btn_01, SFXType.ef_btn_01], sounds);
+        Assert.Equal("stale", tab.charInfoGroup.levelText.Content);
+    }
+
+    [Fact]
+    public void The_preview_of_a_hero_not_owned_slides_in_from_the_left_and_fades_in_over_three_tenths_of_a_second()
+    {
+        var tab = Tab(Open());
+        var ayla = tab.charToggleGroup!.infos.Find(i => i.eToggleType == Upgrade.CharacterType.Ayla)!.charData!;
+        CharacterPrefabContainer.uiDic[ayla.anim_controller_name] = new Keldane.Engine.Assets.BundledTemplate("AylaFigure", new JObject());
+        tab.OnToggleInfoClick(Upgrade.CharacterType.Ayla);
+        var preview = tab.unLockPreviewObj!;
+        var fade = preview.GetComponent<Keldane.Engine.UI.CanvasGroup>()!;
+        Assert.Equal(UpgradeCharTabView.PREVIEW_START_POS, preview.UiRect.AnchoredPosition);
+        Assert.Equal(0f, fade.Alpha);
+        rig.Step(0.1f);
+        Assert.InRange(preview.UiRect.AnchoredPosition.X, -250f, tab.previewEndX - 1f);
+        rig.Step(0.22f);
+        Assert.Equal(new Vector2(tab.previewEndX, 0f), new Vector2(preview.UiRect.AnchoredPosition.X, preview.UiRect.AnchoredPosition.Y));
+        Assert.Equal(1f, fade.Alpha);
+    }
+
+    [Fact]
+    public void A_hero_gained_while_its_preview_shows_becomes_the_chosen_one_and_counts_for_the_collection_goal()
+    {
+        var tab = Tab(Open());
+        tab.OnToggleInfoClick(Upgrade.CharacterType.Ayla);
+        var row = tab.curSelectUnLockCharData!;
+        NetDataService.Instance!.SetData(typeof(PlayerCharacterData), new JObject { ["id"] = "char_3", ["data_id"] = row.id, ["level"] = 1 });
+        tab.RefreshByUnLockPacket(row.id);
+        Assert.Same(Hero("char_3"), tab.curSelectCharData);
+        Assert.Equal(Upgrade.CharacterType.Ayla, tab.charToggleGroup!.toggleMgr.currentState);
+        Assert.True(tab.upgradeGroupObj!.ActiveSelf);
+        Assert.Same(Hero("char_3"), tab.charUpgradeGroup.selPlayerCharData);
+        Assert.False(tab.unLockHeadCharImg!.SceneObject.ActiveSelf);
+        Assert.Equal("Lv. 1 / " + row.max_lv, tab.charInfoGroup.levelText!.Content);
+        Assert.Equal(BigInteger.One, AchievementManager.Instance.GetPlayerGoalValue(E.GoalType.COLLECT_CHARACTER, "COUNT"));
+        Assert.Equal(BigInteger.One, AchievementManager.Instance.GetPlayerGoalValue(E.GoalType.COLLECT_CHARACTER, row.id));
+
+        tab.charInfoGroup.levelText.SetText("stale");
+        tab.Adjust();
+        Assert.Equal("Lv. 1 / " + row.max_lv, tab.charInfoGroup.levelText.Content);
+    }
+
+    [Fact]
+    public void After_a_grade_up_the_info_panel_shows_the_new_grade_rows_level_at_once()
+    {
+        var hero = Hero("char_1");
+        hero.level = 30;
+        hero.hp_level = hero.attack_level = hero.critchance_level = hero.critdamage_level = 3000;
+        var tab = Tab(Open());
+        Assert.Equal(NetDataUtil.ToText("text_upgrade_level_max"), tab.charInfoGroup.levelText!.Content);
+        var reply = JObject.FromObject(new { player_account_info = new { dia = 500 }, get_exp = 0, char_info = new { id = "char_1", data_id = "101", level = 30 } });
+        tab.charUpgradeGroup.ApplyGradeUpReply(hero, reply);
+        Assert.Equal("101", hero.data_id);
+        Assert.NotEqual(NetDataUtil.ToText("text_upgrade_level_max"), tab.charInfoGroup.levelText.Content);
+        Assert.Contains("30", tab.charInfoGroup.levelText.Content, StringComparison.Ordinal);
+        Assert.Contains("50", tab.charInfoGroup.levelText.Content, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void From_grade_seven_the_critical_rows_read_full_and_the_all_stat_price_is_only_the_rows_that_rise()
+    {
+        var hero = Hero("char_1");
+        hero.data_id = "107";
+        var row = NetDataService.Instance!.GetData<CharacterData>("107")!;
+        var rows = HeroStatRules.HeroRows(row);
+        hero.level = HeroStatRules.BelowGrade(rows, row.grade).previousMaxLv + 1;
+        int cap = HeroStatRules.Cap(rows, row, hero.level);
+        // every rising row one step below the level's cap; the critical rows where grade 6 left them
+        hero.hp_level = hero.attack_level = cap - 1;
+        hero.super_critchance_level = hero.super_critdamage_level = HeroStatRules.StoredFromEffective(4, cap - 1);
+        var grade6 = NetDataService.Instance.GetData<CharacterData>("106")!;
+        hero.critchance_level = hero.critdamage_level = HeroStatRules.Cap(rows, grade6, grade6.max_lv);
+        var price = 4 * HeroStatRules.StepCost(row, cap - 1);
+        Account.gold = price;
+
+        var popup = Open();
+        var panel = Panel(popup);
+        Assert.Equal(price, panel.allStatNeedGold);
+        Assert.True(panel.isAllStatPossible);
+        foreach (var crit in new[] { 2, 3 })
+        {
+            Assert.Equal("MAX", panel.costTexts[crit]!.Content);
+            Assert.Equal($"Lv.{row.max_status_lv} <color=#62ABF3FF>/ MAX {row.max_status_lv}</color>", panel.stepTexts[crit]!.Content);
+        }
+        Assert.Equal(ContentsColor.WHITE, panel.allStatCostText!.Color);
+
+        Tab(popup).OnAllStatUpgradeDown();
+        Tab(popup).OnAllStatUpgradeUp();
+        Assert.Equal(BigInteger.Zero, Account.gold);
+        Assert.Equal((cap, cap), (hero.hp_level, hero.attack_level));
+        Assert.Equal(HeroStatRules.StoredFromEffective(4, cap), hero.super_critchance_level);
     }
 
     [Fact]

@@ -9,16 +9,22 @@ namespace Keldane.Client.Tests.Guild;
 public sealed class ChatManagerTests : ChatRig
 {
     [Theory]
-    [InlineData(E.ChatMode.Channel_1, 17, "", "", "hello", "0:17:-:hello")]
-    [InlineData(E.ChatMode.Channel_2, 3, "g1", "Wolves", "hi", "1:3:Wolves:hi")]
-    [InlineData(E.ChatMode.Channel_1, 0, "", "", "a:b:c", "0:0:-:a:b:c")]
-    [InlineData(E.ChatMode.Channel_1, 5, "g1", "Wolves", "x", "0:5:Wolves:x")]
-    public void TheSentLineCarriesModeRankAndGuildBeforeTheBody(E.ChatMode mode, int rank, string guildId, string guild, string body, string expected)
+    [InlineData(E.ChatMode.Channel_1, 17, true, "", "", "hello", "0:17:-:hello")]
+    [InlineData(E.ChatMode.Channel_2, 3, true, "g1", "Wolves", "hi", "1:3:Wolves:hi")]
+    [InlineData(E.ChatMode.Channel_1, 0, true, "", "", "a:b:c", "0:0:-:a:b:c")]
+    [InlineData(E.ChatMode.Channel_1, 5, true, "g1", "Wolves", "x", "0:5:Wolves:x")]
+    [InlineData(E.ChatMode.Channel_1, 17, false, "", "", "hello", "0:0:-:hello")]          // no stage ranking in the scene: rank 0
+    [InlineData(E.ChatMode.Channel_2, 3, false, "g1", "Wolves", "hi", "1:0:Wolves:hi")]
+    public void TheSentLineCarriesModeRankAndGuildBeforeTheBody(E.ChatMode mode, int rank, bool ranking, string guildId, string guild, string body, string expected)
     {
         Account(guildId: guildId, guildName: guild);
+        var scene = ranking ? new Keldane.Engine.Objects.SceneObject("Ranking").AddComponent<StageRankingManager>() : null;
+        if (!ranking)
+            StageRankingManager.instance = null;
         StageRankingManager.myRank = new S.StageRankingStruct { rank = rank };
         ChatManager.curChatMode = mode;
         Assert.Equal(expected, ChatManager.MakeSendMessage(body));
+        scene?.SceneObject.Destroy();
     }
 
     [Theory]

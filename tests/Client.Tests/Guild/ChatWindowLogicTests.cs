@@ -1,6 +1,7 @@
 using System.Numerics;
 using Keldane.App;
 using Keldane.Core;
+using Keldane.Engine.Input;
 using Keldane.Engine.Objects;
 using Keldane.Engine.Rendering;
 using Keldane.Guild;
@@ -8,7 +9,7 @@ using Keldane.Platform;
 
 namespace Keldane.Client.Tests.Guild;
 
-/// <summary>The chat window headless: rank tags, rows, the preview, tabs, the offline send, the idle disconnect and the banner's order.</summary>
+/// <summary>The chat window headless: rank tags, rows, the preview, tabs, the offline send, the keyboard's send, the idle disconnect and the banner's order.</summary>
 public sealed class ChatWindowLogicTests : ChatRig
 {
     ChatViewManager Window()
@@ -151,6 +152,34 @@ public sealed class ChatWindowLogicTests : ChatRig
         Assert.Equal("", input.Text);
         Assert.Equal(1, input.macroChecker.stackCount);
         Assert.Equal(1, Count("send lobby 0:0:-:hello?"));
+    }
+
+    [Theory]
+    [InlineData(Key.Enter, true)]
+    [InlineData(Key.KeypadEnter, true)]
+    [InlineData(Key.Tab, false)]
+    public void EitherEnterKeySendsTheTypedLineAndKeepsTheLineFocused(Key key, bool sends)
+    {
+        var view = Window();
+        view.OnChatButtonClick();
+        host.Step(ChatManager.RETRY_SECONDS + 0.1f);
+        var input = view.inputField!;
+        input.ActivateInputField();
+        Frames();
+        var keys = host.Headless.HeadlessInput;
+        keys.Type("hello");
+        Frames(1);
+        Assert.Equal("hello", input.Text);
+
+        keys.SetKey((int)key, true);
+        Frames(1);
+        keys.SetKey((int)key, false);
+        Frames();
+
+        Assert.Equal(sends ? 1 : 0, Count("send lobby 0:0:-:hello"));
+        Assert.Equal(sends ? "" : "hello", input.Text);
+        Assert.Equal(sends ? 1 : 0, input.macroChecker.stackCount);
+        Assert.True(input.IsFocused);
     }
 
     [Fact]

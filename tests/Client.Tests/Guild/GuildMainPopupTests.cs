@@ -23,6 +23,43 @@ public sealed class GuildMainPopupTests : IDisposable
 
     public void Dispose() => rig.Dispose();
 
+    private static DataManager Data() => GuildReplies.ReadGuildInfo(new JObject
+    {
+        ["guild_info"] = new JObject { ["id"] = "g", ["name"] = "G", ["exp"] = 0, ["guild_coin"] = 0, ["level"] = 1, ["member_count"] = 1, ["master"] = "me" },
+        ["player_guild_info"] = new JObject { ["pid"] = "me", ["crew_grade"] = 1 },
+        ["crew_list"] = new JArray(new JObject { ["info"] = new JObject { ["pid"] = "me", ["name"] = "Me", ["crew_grade"] = 1 } }),
+    }, new DateTime(2026, 3, 6, 12, 0, 0, DateTimeKind.Utc));
+
+    [Fact]
+    public void Opened_on_a_data_set_the_window_reads_its_records_through_it_and_without_one_it_closes()
+    {
+        var data = Data();
+        var popup = GuildMainPopup.Open(data)!;
+
+        Assert.Same(popup, PopupContainer.FindPopup<GuildMainPopup>());
+        Assert.Equal((data.myGuild, data.playerGuildData, data.requests, data.quests, data.buffs),
+            (popup.myGuild, popup.playerGuildData, popup.requests, popup.quests, popup.buffs));
+        Assert.Equal("G", popup.guild_InformationUI!.label_GuildName!.Content);
+        popup.Close();
+        Assert.Null(popup.playerGuildData);
+
+        GuildMainPopup.Open(null);
+        Assert.Null(PopupContainer.FindPopup<GuildMainPopup>());
+        Assert.Contains("Null Reference..!!", string.Join("\n", rig.errors));
+    }
+
+    [Fact]
+    public void The_help_button_clicks_before_it_opens_the_rules()
+    {
+        ToolTipTemplates.BuildManager(rig.Canvas);
+        var popup = GuildMainPopup.Open(Data())!;
+        rig.sounds.Clear();
+
+        popup.OnGuildToolTipClick();
+
+        Assert.Equal([nameof(SFXType.ef_btn_01)], rig.sounds);
+    }
+
     private static GuildMainPopup Open(int grade, int kicked = 0)
     {
         var reply = new JObject

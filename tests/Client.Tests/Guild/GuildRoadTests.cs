@@ -203,6 +203,43 @@ public sealed class GuildRoadTests
     }
 
     [Fact]
+    public async Task The_ranking_buttons_of_the_start_and_main_popups_run_the_main_screens_ranking_flow_which_logs_the_reply()
+    {
+        await using var rig = await StartAsync();
+        var logged = new List<string>();
+        Keldane.Engine.Log.SetSink((_, text) =>
+        {
+            if (text.StartsWith("[Guild] ranking", StringComparison.Ordinal))
+                logged.Add(text);
+        });
+        try
+        {
+            GameSceneUI.Instance!.OnGuildClick();
+            var begin = Open<GuildBeginPopup>(rig);
+            begin.OnGuildRankingClick();
+            var ranking = Open<GuildRankingPopup>(rig);
+            Assert.Single(logged);
+            Assert.False(ranking.goBottomUI!.ActiveSelf);
+            ranking.Close();
+            begin.Close();
+            Settle(rig);
+
+            rig.Send(NetAction.CREATE_GUILD, new JObject { ["name"] = "Rankers", ["badge"] = "3", ["desc"] = "", ["promotion_desc"] = "", ["join_status"] = 0 });
+            GameSceneUI.Instance.OnGuildClick();
+            var main = Open<GuildMainPopup>(rig);
+            main.OnGuildRankingClick();
+            ranking = Open<GuildRankingPopup>(rig);
+            Assert.Equal(2, logged.Count);
+            Assert.True(ranking.goBottomUI!.ActiveSelf);
+            Assert.Equal("Rankers", Assert.Single(ranking.listItemUIs).guild!.name);
+        }
+        finally
+        {
+            Keldane.Engine.Log.SetSink(null);
+        }
+    }
+
+    [Fact]
     public async Task The_main_screen_opens_the_guild_ranking_and_the_stage_ranking_whose_row_opens_a_detail()
     {
         await using var rig = await StartAsync();

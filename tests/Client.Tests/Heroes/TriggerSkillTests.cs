@@ -223,6 +223,24 @@ public sealed class TriggerSkillTests : IDisposable
         Assert.Equal(1, Held(rig.Enemies.targetEnemyInfo!, "portal"));
     }
 
+    // Disabling the hero (a lineup change destroys it, which disables it first) takes a charged burst off the field into its pool.
+    [Fact]
+    public void DisablingTheBurstHeroReturnsAChargedBurstToItsPool()
+    {
+        var (hero, burst) = Owner<DelBurst>("1500", Record("DelBurst", 100f));
+        burst.TriggerCheck("Attack");
+        var effect = burst.burstEffectObj;
+        Assert.NotNull(effect);
+        Assert.True(effect!.ActiveSelf);
+
+        hero.SceneObject.SetActive(false);
+
+        Assert.Null(burst.burstEffectObj);
+        Assert.False(effect.ActiveSelf);
+        Assert.Contains(effect, ObjectPoolContainer.Instance.objectPoolDic[DelBurst.EFFECT_POOL]);
+        Assert.Empty(SkillRigExtensions.Shown(DelBurst.EFFECT_POOL));
+    }
+
     [Fact]
     public void TheHealRoundsItsPercentToEvenAndFloatsOverEveryHeroTheOwnersFurtherRight()
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Keldane.App;
+using Keldane.Client.Tests.App.Game;
 using Keldane.Core;
 using Keldane.Engine.Objects;
 using Keldane.Engine.Time;
@@ -138,5 +139,39 @@ public sealed class DroneTests
         Assert.False(drone.isClaiming);
         Assert.Equal(1f, panel.buttons[0].ButtonAlpha);
         Assert.NotNull(PopupContainer.FindPopup<SideRewardPopup>());
+    }
+
+    [Fact]
+    public async Task A_tap_on_the_dimmed_backdrop_of_the_drones_panel_keeps_it_open_and_its_gold_still_claimable()
+    {
+        await using var rig = await GameRig.StartAsync();
+        rig.CloseStartupBoard();
+        // no kill earns gold meanwhile; the scene's curtain has lifted
+        GameManager.isBattlePause = true;
+        rig.Net.RunFor(2f);
+        var drone = DroneManager.instance!.droneUIInfo!;
+        rig.Net.RunUntil(() => !IngameNetManager.isSending, 10f);
+        IngameNetManager.instance!.Sync(false, true, true, null);
+        rig.Net.RunUntil(() => drone.SceneObject.ActiveSelf && !IngameNetManager.isSending, 10f);
+        drone.OnGetRewardClick();
+        rig.Net.RunFor(0.5f);
+        var panel = PopupContainer.FindPopup<SideRewardPopup>()!;
+        var gold = rig.Account.gold;
+
+        // a corner of the screen lies on the backdrop, outside the panel
+        var input = rig.Net.Engine.Headless.HeadlessInput;
+        input.PointerPosition = new Vector2(20f, rig.Net.Engine.Headless.ScreenHeight - 20f);
+        input.PointerHeld = true;
+        rig.Net.Frame();
+        input.PointerHeld = false;
+        rig.Net.RunFor(0.5f);
+
+        Assert.Same(panel, PopupContainer.FindPopup<SideRewardPopup>());
+        Assert.False(panel.SceneObject.IsDestroyed);
+        panel.buttons[0].OnButtonClick();
+        rig.Net.RunFor(1f);
+        rig.Net.RunUntilIdle();
+        Assert.Equal(gold + DroneReward.Compute().noAdDroneGold, rig.Account.gold);
+        Assert.Null(PopupContainer.FindPopup<SideRewardPopup>());
     }
 }

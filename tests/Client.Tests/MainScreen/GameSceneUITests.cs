@@ -175,23 +175,25 @@ public sealed class GameSceneUITests : IDisposable
     }
 
     [Theory]
-    [InlineData("https://community.example.org/discord", true, "open community.example.org")]
-    [InlineData("https://community.example.org/discord", false, "no browser community.example.org")]
-    [InlineData("", true, "no page")]
-    [InlineData("not a page", true, "no page")]
-    public void TheCommunityButtonSaysWhatBecameOfItsPage(string address, bool hasBrowser, string toast)
+    [InlineData("discord_url", "https://community.example.org/discord", true, true)]
+    [InlineData("lounge_url", "http://lounge.example.org/", false, true)]
+    [InlineData("cafe_url", "https://cafe.example.org/", true, true)]
+    [InlineData("discord_url", "", true, false)]
+    [InlineData("lounge_url", "not a page", true, false)]
+    [InlineData("cafe_url", "file:///etc/passwd", true, false)]
+    public void ACommunityButtonOpensOnlyAWebAddressInTheBrowserAndSaysNothing(string key, string address, bool hasBrowser, bool opens)
     {
         var store = Keldane.Core.NetDataService.Instance!;
-        store.SetData(typeof(Keldane.Core.GlobalSettingData), new JObject { ["id"] = "discord_url", ["value"] = address });
-        foreach (var (id, text) in new[] { (GameSceneUI.OPENING_TEXT, "open {0}"), (GameSceneUI.NO_BROWSER_TEXT, "no browser {0}"), (GameSceneUI.NO_PAGE_TEXT, "no page") })
-            store.SetData(typeof(Keldane.Core.TextData), new JObject { ["id"] = id, ["en"] = text });
+        store.SetData(typeof(Keldane.Core.GlobalSettingData), new JObject { ["id"] = key, ["value"] = address });
         var opened = new List<Uri>();
         GameSceneUI.browser = uri => { opened.Add(uri); return hasBrowser; };
         SimpleNoti.instance = new SimpleNoti();
+        SimpleNoti.Show("before");
 
-        Ui.OnDicordClick();
+        Action click = key switch { "discord_url" => Ui.OnDicordClick, "lounge_url" => Ui.OnLoungeClick, _ => Ui.OnCafeClick };
+        click();
 
-        Assert.Equal(toast, SimpleNoti.instance.text);
-        Assert.Equal(address.StartsWith("https", StringComparison.Ordinal) ? [new Uri(address)] : [], opened);
+        Assert.Equal("before", SimpleNoti.instance.text);
+        Assert.Equal(opens ? [new Uri(address)] : [], opened);
     }
 }

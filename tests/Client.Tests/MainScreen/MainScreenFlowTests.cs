@@ -58,6 +58,35 @@ public sealed class MainScreenFlowTests
         Assert.NotNull(FlowRig.Opened("EquipPopup"));
     }
 
+    [Theory]
+    [InlineData("missing", false)]
+    [InlineData("null", true)]
+    [InlineData("no costume", true)]
+    [InlineData("board", true)]
+    public async Task The_inventory_clears_the_bingo_board_only_for_a_reply_without_one_and_keeps_it_for_a_value_that_reads_as_none(string sent, bool kept)
+    {
+        await using var rig = await FlowRig.StartAsync();
+        FlowRig.Register("EquipPopup");
+        var held = new PlayerBingoInfo { costume_id = "held" };
+        EquipManager.SetPlayerBingoInfo(held);
+        rig.Net.Server.Game.Handlers.Register(NetAction.GET_PLAYER_BINGO, call =>
+        {
+            var reply = new JObject { ["player_account_info"] = new JObject { ["dice"] = 1 } };
+            if (sent != "missing")
+                reply["player_bingo"] = sent switch
+                {
+                    "null" => JValue.CreateNull(),
+                    "no costume" => new JObject { ["bingo_1"] = 1 },
+                    _ => new JObject { ["costume_id"] = "fresh" },
+                };
+            call.Reply[NetAction.GET_PLAYER_BINGO] = reply;
+        });
+        rig.Ui.OnInventoryClick();
+        rig.Sync.Settle();
+        Assert.NotNull(FlowRig.Opened("EquipPopup"));
+        Assert.Equal(kept ? (sent == "board" ? "fresh" : "held") : null, EquipManager.Instance.playerBingoInfo?.costume_id);
+    }
+
     [Fact]
     public async Task A_stage_ranking_reply_during_a_boss_fight_is_dropped_whole()
     {
@@ -125,6 +154,7 @@ public sealed class MainScreenFlowTests
         { nameof(GameSceneUI.OnDealRankClick), NetAction.GET_PLAYER_DEALRANK, "DealRankPopup" },
         { nameof(GameSceneUI.OnCollectEventClick), NetAction.GET_PLAYER_COLLECT_EVENT, "CollectEventPopup" },
         { nameof(GameSceneUI.OnAttendanceClick), NetAction.GET_PLAYER_ATTENDANCE, "AttendancePopup" },
+        { nameof(GameSceneUI.OnShopClick), NetAction.GET_DAILY_PACKAGE_INFO, "ShopMainPopup" },
     };
 
     [Theory]

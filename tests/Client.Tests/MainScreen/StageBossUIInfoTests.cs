@@ -84,6 +84,20 @@ public sealed class StageBossUIInfoTests : IDisposable
     }
 
     [Fact]
+    public void OverTheGoldLandLobbyThePanelPopsInAndStays()
+    {
+        PopupContainer.Pop(new Keldane.Engine.Objects.SceneObject("GoldLand").AddComponent<Keldane.DealGold.GoldLandPopup>(), true);
+        host.StepFrames(1);
+        Panel.Init(Boss());
+        host.Step(0.1f);
+        Assert.InRange(Panel.Scale, 0.05f, 0.95f);
+        host.Step(0.3f);
+        Assert.Equal(1f, Panel.Scale, 0.001f);
+        host.Step(8f);
+        Assert.Equal(1f, Panel.Scale, 0.001f);
+    }
+
+    [Fact]
     public void InTheRushTowerThePanelStaysUntilTheBossLeaves()
     {
         RushTowerManager.instance = new RushTowerManager();

@@ -68,4 +68,23 @@ public sealed class AttendanceBoardTests : IDisposable
         board.attendanceUIInfoList[pressed - 1].OnAttendanceUIInfoClick();
         Assert.Equal(claims, board.isClaiming);
     }
+
+    [Fact]
+    public void A_days_icon_takes_its_sprites_own_size()
+    {
+        var ui = new Keldane.Engine.Assets.SpriteAtlas("UI", generateMissing: false);
+        ui.Add(new Keldane.Engine.Assets.Sprite { Name = "icon_dia", Atlas = "UI", Size = new(37f, 53f) });
+        ui.Add(new Keldane.Engine.Assets.Sprite { Name = "icon_stone_1", Atlas = "UI", Size = new(61f, 29f) });
+        AtlasContainer.atlasDic[E.AtlasType.UI] = ui;
+        NetDataService.Instance!.SetData(typeof(CurrencyData), new JObject { ["id"] = "dia", ["icon"] = "icon_dia" });
+        NetDataService.Instance!.SetData(typeof(StoneData), new JObject { ["id"] = "1", ["icon_name"] = "icon_stone_1" });
+        var cells = Open(0, false).attendanceUIInfoList;
+        foreach (var cell in new[] { cells[0], cells[3] })
+        {
+            var icon = cell.itemIconImg!;
+            Assert.NotNull(icon.Sprite);
+            Assert.Equal(icon.Sprite!.Size, icon.UiRect.SizeDelta);
+        }
+        AtlasContainer.atlasDic.Remove(E.AtlasType.UI);
+    }
 }

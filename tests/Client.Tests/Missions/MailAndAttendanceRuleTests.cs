@@ -62,4 +62,40 @@ public class MailAndAttendanceRuleTests : MissionFixture
     [InlineData(5, 0, 100)]   // a goal of nothing reads full instead of dividing by zero
     public void A_rows_gauge_is_its_whole_percent_clamped(int progress, int goal, int percent) =>
         Assert.Equal(percent * 0.01f, MissionView.Gauge(progress, goal));
+
+    public static TheoryData<string, string, string?, float, string?> MailIconCases => new()
+    {
+        { "character_equip", "char_equip_ZeRovo", "SpecialEquip/icon_ce_zerovo", 1.5f, "3" },
+        { "chip", "chip_ZeRovo", "CharacterUI/ZeRovo_1_skill_on", 2f, "3" },
+        { "card", "card_zerovo", "BuffCard/buff_card_zerovo_1", 1f, "3" },
+        { "pet_piece", "c_marble", "PetUI/icon_marble_c", 1.5f, "3" },              // looked up as the marble of that id
+        { "pet_piece", "piece_pet_bee_C", "PetUI/icon_piece_bee_c", 1.5f, "3" },    // no marble of that id: the piece's own picture
+        { "drone_parts", "drone_1", "BossRaidUI/icon_drone_1", 1f, "3" },
+        { "drone_parts", "drone_9", null, 1f, null },                               // no such part: no icon, the count left as it was
+    };
+
+    [Theory]
+    [MemberData(nameof(MailIconCases))]
+    public void A_mailed_exclusive_piece_chip_card_pet_piece_or_drone_part_shows_its_own_icon(string type, string value, string? sprite, float scale, string? count)
+    {
+        AtlasContainer.Init();
+        Put<CharacterData>(new { id = "100", name_text_id = "name_char_zerovo", anim_controller_name = "ZeRovo_1", chip_id = "chip_ZeRovo", grade = 0 });
+        Put<CharacterEquipData>(new { sequence = "char_equip_ZeRovo", key = "char_equip_ZeRovo", grade = 1, icon_name = "icon_ce_zerovo" });
+        Put<CharacterCardData>(new { id = "card_zerovo", controller_name = "zerovo", grade = "_1" });
+        Put<PetMarbleData>(new { id = "c_marble", icon_name = "icon_marble_c" });
+        Put<PetPieceData>(new { id = "piece_pet_bee_C", icon_name = "icon_piece_bee_c" });
+        Put<DronePartsData>(new { id = "drone_1", icon_name = "icon_drone_1" });
+        GameManager.buffCardSpriteDic["buff_card_zerovo_1"] = new Keldane.Engine.Assets.Sprite { Name = "buff_card_zerovo_1", Atlas = "BuffCard" };
+        try
+        {
+            var mail = new PlayerMailData { item_type = type, item_value = value, item_amount = 3 };
+            var (icon, shownScale, shownCount) = MailView.MailRewardUI.Icon(mail);
+            Assert.Equal(sprite, icon == null ? null : icon.Atlas + "/" + icon.Name);
+            Assert.Equal((scale, count), (shownScale, shownCount));
+        }
+        finally
+        {
+            GameManager.buffCardSpriteDic = [];
+        }
+    }
 }

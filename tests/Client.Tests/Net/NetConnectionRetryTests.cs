@@ -104,7 +104,7 @@ public class NetConnectionRetryTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public async Task TheSpinnerOfAFailedSendIsHiddenOnceTheResendIsAnswered(bool useShotLoading)
+    public async Task TheSpinnerOfAFailedSendIsHiddenOnceTheResendIsAnsweredAndTheRetryFlagStaysSet(bool useShotLoading)
     {
         await using var rig = await NetRig.StartAsync();
         Keldane.Engine.SceneManagement.Scenes.Register("NetResendSpinnerScene",
@@ -124,8 +124,19 @@ public class NetConnectionRetryTests
         Assert.True(request.Outcome!.IsSucceed);
         Assert.Equal(2, rig.Batches.Count);
         Assert.False(rig.Net.loadingObj.ActiveSelf);
-        Assert.False(rig.Net.isActiveLoadingForRetry);
         Assert.Empty(rig.Net.handleDic);
+        // Set only when the failure found no spinner shown, the flag outlives the answered resend: the end of every later
+        // exchange hides the spinner too.
+        Assert.Equal(!useShotLoading, rig.Net.isActiveLoadingForRetry);
+        if (useShotLoading)
+            return;
+        var held = rig.Net.Increase("held");
+        Assert.True(rig.Net.loadingObj.ActiveSelf);
+        NetRig.Echo(6).Call(false);
+        rig.RunUntilIdle();
+        Assert.False(rig.Net.loadingObj.ActiveSelf);
+        Assert.True(rig.Net.isActiveLoadingForRetry);
+        rig.Net.Decrease(held);
     }
 
     [Fact]

@@ -81,4 +81,14 @@ public sealed class TitleContentTests
             AppPaths.Version = version;
         }
     }
+
+    [Theory]
+    [InlineData("""{"get_player_limit_product":[{"item_id":"FREE_GOLD_AD","buy_count":2}]}""", true)]
+    [InlineData("""{"get_player_limit_product":[{"item_id":"FREE_GOLD_AD","buy_count":3}]}""", false)]
+    [InlineData("""{"get_player_limit_product":[{"item_id":"FREE_DIA_AD","buy_count":0},{"item_id":"X","buy_count":0}]}""", true)]
+    [InlineData("""{"get_player_limit_product":[{"item_id":"OTHER","buy_count":0}]}""", false)]
+    [InlineData("""{"get_player_limit_product":[]}""", false)]
+    [InlineData("""{}""", false)]
+    public void TheFreeAdRewardIsOpenOnlyForAListedFreeAdBelowThreeBuys(string reply, bool open) =>
+        Assert.Equal(open, TitleManager.HasFreeAdReward(JObject.Parse(reply)));
 }

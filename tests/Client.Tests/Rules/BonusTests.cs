@@ -229,6 +229,22 @@ public class BonusTests : RulesFixture
         Assert.Equal(expected, CommonUtil.GetAmpleLabBonus(Get<PlayerCharacterData>(heroId)!, stat));
     }
 
+    [Theory]
+    [InlineData("all_fire_crit_damage", 4f, 4f)]      // "all" and an attribute: every hero
+    [InlineData("water_fire_crit_damage", 4f, 4f)]    // both attributes named
+    [InlineData("fire_crit_damage", 4f, 0f)]
+    [InlineData("Kirilo_crit_damage", 0f, 4f)]
+    [InlineData("Callen_crit_damage", 0f, 0f)]        // another hero's option, though its kind holds "all"
+    [InlineData("all_hp", 0f, 0f)]
+    public void AmpleLabOptionsReachTheHeroesTheirWordsName(string type, float fireHero, float waterHero)
+    {
+        Put<PlayerAmpleInfoData>(new { pid = PLAYER_ID, slot_0 = "a1" });
+        Put<AmpleLabInfoData>(new { id = "slot0" });
+        Put<AmpleLabProbData>(new { id = "a1", ample_stat_type = type, ample_stat_value = 4f });
+
+        Assert.Equal((fireHero, waterHero), (CommonUtil.GetAmpleLabBonus(h1, E.StatType.critical_damage), CommonUtil.GetAmpleLabBonus(h2, E.StatType.critical_damage)));
+    }
+
     void TeamBuffs()
     {
         Put<TeamBuffData>(new { id = "t1", mem01 = "ZeRovo", mem02 = "Kirilo", hp = 5, attack = 2.5f, critical_chance = 1 });

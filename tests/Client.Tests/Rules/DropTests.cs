@@ -217,6 +217,28 @@ public class DropTests : RulesFixture
         Apply(Drop(E.ItemType.equip, "e1", 2, "server-7"));
         var row = All<PlayerEquipData>().Single();
         Assert.Equal((expectedId, 3, 4), (row.id, row.count, row.level));
+        // The store files it under the id it now has.
+        Assert.Same(row, Get<PlayerEquipData>(expectedId));
+        if (expectedId != ownedId) Assert.Null(Get<PlayerEquipData>(ownedId));
+    }
+
+    // The client-made row renamed by the drop is the one the server's row of that key replaces: one row, its bonus counted once.
+    [Fact]
+    public void TheServersRowOfARenamedTemporaryEquipmentReplacesItSoItsBonusCountsOnce()
+    {
+        Put<EquipData>(new { id = "e-atk", grade = "B", status = "attack", status_val = 10f, status_growth = 1f, none_equip_rate = 50 });
+        Put<PlayerEquipData>(new { id = "x0", equip_id = "e1", level = 1, count = 1 });
+        Put<PlayerEquipData>(new { id = "temp_e-atk", equip_id = "e-atk", level = 2, count = 1 });
+        Apply(Drop(E.ItemType.equip, "e-atk", 1, "server-9"));
+
+        NetDataService.Instance!.OnResponse(new JObject
+        {
+            ["get_player_equip_info"] = new JArray(new JObject { ["id"] = "server-9", ["equip_id"] = "e-atk", ["level"] = 2, ["count"] = 2 }),
+        });
+
+        Assert.Equal(["x0", "server-9"], All<PlayerEquipData>().Select(r => r.id));
+        Assert.Equal(2, Get<PlayerEquipData>("server-9")!.count);
+        Assert.Equal((10f + 1f * 2) * 50 * 0.01f, CommonUtil.GetEquipHoldBonus(E.StatType.attack), 4);
     }
 
     [Fact]

@@ -27,7 +27,7 @@ public class FinalDamageTableTests : RulesFixture
         Put<AmpleLabProbData>(new { id, ample_stat_type = type, ample_stat_value = value });
 
     [Fact]
-    public void LabOptionsCountForTheExactKeyBeforeTheirFirstUnderscore()
+    public void LabOptionsCountForTheTargetTheyNameAndAHeroKindHoldingAWordStaysItself()
     {
         LabOption("o_callen", "Callen_final_damage", 10f);
         LabOption("o_fire", "fire_final_damage", 5f);
@@ -51,8 +51,10 @@ public class FinalDamageTableTests : RulesFixture
     [InlineData("nature_final_damage", "Nature")]
     [InlineData("Callen_final_damage", "Callen")]
     [InlineData("Waterfall_final_damage", "Waterfall")]
-    [InlineData("fire_water_final_damage", null)]
-    [InlineData("fire_super_final_damage", null)]
+    [InlineData("fire_water_final_damage", "Water")]    // water is tested before fire
+    [InlineData("all_fire_final_damage", "All")]        // all before any attribute
+    [InlineData("fire_super_final_damage", "Fire")]
+    [InlineData("Withrow_final_damage", "Withrow")]
     [InlineData("hp_all", null)]
     [InlineData("", null)]
     public void LabOptionKey(string type, string? expected) => Assert.Equal(expected, DamageCalculator.AmpleLabKey(type));

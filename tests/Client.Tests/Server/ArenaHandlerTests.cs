@@ -178,10 +178,12 @@ public sealed class ArenaHandlerTests : IDisposable
         Assert.Equal(ArenaHandlers.NO_MATCH, Error(Done("p1", enemy)));
         Assert.Equal(tickets - 1, (long)Account("p1")["pvp_ticket"]!);
 
+        // A match waits for its fight however long the player takes, and a search meanwhile answers the same match.
         enemy = Enemy(Match("p1"));
-        now += ArenaHandlers.MATCH_TIME + TimeSpan.FromSeconds(1);
-        Assert.Equal(ArenaHandlers.NO_MATCH, Error(Done("p1", enemy)));
-        Assert.Equal(tickets - 1, (long)Account("p1")["pvp_ticket"]!);
+        now += TimeSpan.FromDays(2);
+        Assert.Equal(enemy, Enemy(Match("p1")));
+        Assert.Null(Error(Done("p1", enemy)));
+        Assert.Equal(tickets - 2, (long)Account("p1")["pvp_ticket"]!);
     }
 
     [Theory]
@@ -260,7 +262,7 @@ public sealed class ArenaHandlerTests : IDisposable
     }
 
     [Fact]
-    public void ThePendingMatchIsAnsweredWithBothTeamsOnlyWhileItLives()
+    public void ThePendingMatchIsAnsweredWithBothTeamsUntilItIsFought()
     {
         ArenaPlayer("p1");
         ArenaPlayer("p2");
@@ -269,7 +271,9 @@ public sealed class ArenaHandlerTests : IDisposable
         var pending = As("p1", NetAction.GET_PLAYER_PARTY_ALL_INFO)[NetAction.GET_PLAYER_PARTY_ALL_INFO]!;
         Assert.Equal(matching["player_pvp"]!.ToString(), pending["player_pvp"]!.ToString());
         Assert.Equal(matching["enemy_preset_info_all"]!.ToString(), pending["enemy_preset_info_all"]!.ToString());
-        now += ArenaHandlers.MATCH_TIME + TimeSpan.FromSeconds(1);
+        now += TimeSpan.FromDays(2);
+        Assert.Null(Error(As("p1", NetAction.GET_PLAYER_PARTY_ALL_INFO)));
+        Assert.Null(Error(Done("p1", (string)matching["player_pvp"]!["enemy_pid"]!)));
         Assert.Equal(ArenaHandlers.NO_MATCH, Error(As("p1", NetAction.GET_PLAYER_PARTY_ALL_INFO)));
     }
 }

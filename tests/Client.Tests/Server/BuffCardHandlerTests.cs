@@ -145,6 +145,29 @@ public sealed class BuffCardHandlerTests : IDisposable
         Assert.Equal(13, Cards()["11"].level);
     }
 
+    [Theory]
+    [InlineData("pc11", 3, 10, 500, "", 13, 385)]
+    [InlineData("pc99", 3, 10, 500, BuffCardHandlers.NOT_EXIST, 3, 500)]
+    [InlineData("pc11", 95, 10, 5000, BuffCardHandlers.ALREADY_MAX, 95, 5000)]
+    [InlineData("pc11", 3, 10, 114, BuffCardHandlers.NOT_ENOUGH_CONDITION, 3, 114)]
+    public void ALevelUpRequestIsPaidInChipsAtOnceOrRefusedChangingNothing(string ownedId, int level, int count, int chips, string error, int levelAfter, int chipsAfter)
+    {
+        Own("11", level, 0, 1);
+        Chips(chips);
+        // levels 3 to 12 cost (5 + 2) + … + (5 + 11) = 115
+        var reply = Send(NetAction.CARD_LEVEL_UP, new JObject { ["card_id"] = ownedId, ["count"] = count });
+        Assert.Equal(error.Length == 0 ? null : error, (string?)reply[NetWire.ERROR_CODE]);
+        if (error.Length == 0)
+        {
+            Assert.Equal(levelAfter, (int)reply[NetAction.CARD_LEVEL_UP]!["player_card_info"]!["level"]!);
+            Assert.Equal(chipsAfter, (int)reply[NetAction.CARD_LEVEL_UP]!["player_account_info"]!["chip"]!);
+        }
+        rig.Restart();
+        sid = "";
+        Assert.Equal(levelAfter, Cards()["11"].level);
+        Assert.Equal(chipsAfter, (int)((JArray)Send(NetAction.GET_PLAYERCHIP, [])[NetAction.GET_PLAYERCHIP]!)[0]["count"]!);
+    }
+
     [Fact]
     public void ACollectionIsClaimedOnceAfterEveryCardWasObtained()
     {

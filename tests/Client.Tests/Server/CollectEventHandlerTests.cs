@@ -1,4 +1,5 @@
 using System.Globalization;
+using Keldane.Core;
 using Keldane.LocalServer.Game.Handlers;
 using Keldane.Net;
 using Newtonsoft.Json.Linq;
@@ -71,11 +72,12 @@ public sealed class CollectEventHandlerTests : IDisposable
     }
 
     [Fact]
-    public void A_clear_sooner_than_the_battle_time_after_the_last_is_refused_and_changes_nothing()
+    public void Without_a_saved_squad_a_clear_sooner_than_the_whole_fight_on_the_clock_is_refused_and_changes_nothing()
     {
         Coins(PID, 500, 500);
         Assert.Null((string?)Clear("collect_event_1_1")[NetWire.ERROR_CODE]);
-        now = now.AddSeconds(59);
+        // No squad can win it sooner than its 60 s of game time at the scene's time scale.
+        now = now.AddSeconds(60 / SquadFightBound.MODE_TIME_SCALE - 1);
         var before = rig.Server.Store.PlayerState(PID);
 
         Assert.Equal(CollectEventHandlers.INVALID_REQUEST, (string?)Clear("collect_event_1_1")[NetWire.ERROR_CODE]);

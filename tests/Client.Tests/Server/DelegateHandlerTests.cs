@@ -158,4 +158,29 @@ public sealed class DelegateHandlerTests : IDisposable
         Assert.Null(Error(Start(RecordOf("1"), "char_1", "char_4")));
         Assert.Equal(1, (int)rig.Server.Store.GetAccount(PID)!["delegate_day_limit"]!);
     }
+
+    /// <summary>A dispatch-stone relic raises the stones paid by its bonus, as the detail panel's preview counts them.</summary>
+    [Theory]
+    [InlineData(0, 3)]
+    [InlineData(1, 4)]    // 3 × 1.5 = 4.5, to even 4
+    [InlineData(11, 6)]   // 3 × 2.0
+    public void TheDispatchStoneRelicRaisesTheStonesPaid(int relicLevel, int stones)
+    {
+        using var data = new DataCopy().Replace("Relic", "2,name_relic_2,desc_relic_2,icon_relic_2,fire,100,5,2,hp,per,5.0,1.0",
+            "2,name_relic_2,desc_relic_2,icon_relic_2,fire,100,5,2,delegate_stone,per,50.0,5.0");
+        using var server = new GameServerRig(dataDirectory: data.Folder);
+        server.Server.UtcNow = () => now;
+        server.Server.SessionIdleLimit = server.Server.SessionLifetime = TimeSpan.FromDays(30);
+        server.Call(NetAction.GET_PLAYER_ACCOUNT_INFO);
+        foreach (var (id, dataId) in new[] { ("char_1", "100"), ("char_4", "400") })
+            server.Server.Store.PutRow(PID, DelegateHandlers.HERO_TABLE, id, new JObject { ["id"] = id, ["data_id"] = dataId, ["level"] = 3, ["join_delegate_id"] = "" });
+        if (relicLevel > 0)
+            server.Server.Store.PutRow(PID, NetAction.GET_PLAYER_RELIC_INFO, "r2", new JObject { ["id"] = "r2", ["relic_id"] = "2", ["level"] = relicLevel });
+        var info = (JObject)server.Call(NetAction.GET_PLAYER_DELEGATE)[NetAction.GET_PLAYER_DELEGATE]!;
+        var record = (string)info["player_delegate"]!.First(r => (string?)r["delegate_id"] == "1")["id"]!;
+        Assert.Null(Error(server.Call(NetAction.SEND_PLAYER_DELEGATE, new JObject { ["player_delegate_id"] = record, ["char_ids"] = new JArray("char_1", "char_4") })));
+        now = now.AddHours(2);
+        var cleared = server.Call(NetAction.CLEAR_PLAYER_DELEGATE, new JObject { ["player_delegate_id"] = record, ["is_direct"] = false })[NetAction.CLEAR_PLAYER_DELEGATE]!;
+        Assert.Equal(stones.ToString(CultureInfo.InvariantCulture), (string?)cleared["reward"]!.Single(r => (string?)r["reward_value"] == "0")["reward_amount"]);
+    }
 }

@@ -128,16 +128,20 @@ public sealed partial class GachaHandlerTests : IDisposable
             Send(NetAction.BUY_SHOP_PRODUCT, new JObject { ["item_id"] = "GACHA_EQUIP_1" });
         Assert.Equal(2L, (long)Account()["equip_gacha_level"]!);
         var reward = (JObject)Send(NetAction.GET_EQUIP_GACHA_REWARD)[NetAction.GET_EQUIP_GACHA_REWARD]!;
-        Assert.Equal(["dia", "equip_coin"], ((JArray)reward["rewards"]!).Select(d => (string)d["reward_value"]!));
+        Assert.Equal(["char_equip_ZeRovo", "dia", "equip_coin"], ((JArray)reward["rewards"]!).Select(d => (string)d["reward_value"]!));
         Assert.Equal("[\"1\"]", (string?)reward["player_account_info"]!["equip_gacha_rewards"]);
         Assert.Equal(100000L - 5 * 300 + 100, (long)Account()["dia"]!);
         rig.Restart();
+        // every kind the level row gives is kept, the exclusive gear too
+        var gear = ((JArray)Send(NetAction.GET_PLAYER_CHARACTER_EQUIP_INFO)[NetAction.GET_PLAYER_CHARACTER_EQUIP_INFO]!).OfType<JObject>()
+            .Single(r => (string?)r["data_id"] == "char_equip_ZeRovo");
+        Assert.Equal((1L, 0L), ((long)gear["grade"]!, (long)gear["count"]!));
         Assert.Equal("ERROR_SHOP_GACHA_CONDITION_ERROR", (string?)Send(NetAction.GET_EQUIP_GACHA_REWARD)[NetWire.ERROR_CODE]);
     }
 
     [Theory]
     [InlineData(NetAction.SET_PLAYER_SNIPER_CHAR_EQUIP, NetAction.REMOVE_SNIPER_CHAR_EQUIP, "char_equip_id", "char_equip_ZeRovo", "sniper_char_equip_id")]
-    [InlineData(NetAction.SET_SNIPER_RRR_CARD, NetAction.REMOVE_SNIPER_RRR_CARD, "rrr_card_id", "13", "sniper_rrr_card_id")]
+    [InlineData(NetAction.SET_SNIPER_RRR_CARD, NetAction.REMOVE_SNIPER_RRR_CARD, "rrr_card_id", "17", "sniper_rrr_card_id")]
     public void A_pickup_is_set_to_a_known_target_kept_across_a_restart_and_removed(string set, string remove, string param, string id, string field)
     {
         Assert.Equal("ERROR_SHOP_GACHA_CONDITION_ERROR", (string?)Send(set, new JObject { [param] = "nope" })[NetWire.ERROR_CODE]);
@@ -147,6 +151,43 @@ public sealed partial class GachaHandlerTests : IDisposable
         Assert.Equal(id, (string?)Account()[field]);
         Assert.Equal("", (string?)Send(remove)[remove]!["player_account_info"]![field]);
         Assert.Equal("", (string?)Account()[field]);
+    }
+
+    [Theory]
+    [InlineData("13")] // the hero's CCC card
+    [InlineData("16")] // its BBB card
+    [InlineData("11")]
+    public void A_card_pickup_below_the_pickup_grade_is_refused_and_changes_nothing(string card)
+    {
+        var before = Account().ToString();
+        Assert.Equal("ERROR_SHOP_GACHA_CONDITION_ERROR", (string?)Send(NetAction.SET_SNIPER_RRR_CARD, new JObject { ["rrr_card_id"] = card })[NetWire.ERROR_CODE]);
+        Assert.Equal(before, Account().ToString());
+    }
+
+    [Fact]
+    public void Card_draws_fill_the_chosen_cards_counter_pay_the_card_at_the_cap_and_are_refused_after_it()
+    {
+        Set(new JObject { ["dia"] = 100_000 });
+        Send(NetAction.SET_SNIPER_RRR_CARD, new JObject { ["rrr_card_id"] = "27" });
+
+        var fifty = Send(NetAction.BUY_SHOP_PRODUCT, new JObject { ["item_id"] = "GACHA_CHAR_CHIP_2" })[NetAction.BUY_SHOP_PRODUCT]!;
+        Assert.Equal(("27", "50"), ((string)fifty["player_sniper_rrr_card_info"]![0]!["rrr_card_id"]!, fifty["player_sniper_rrr_card_info"]![0]!["count"]!.ToString()));
+        Assert.DoesNotContain(fifty["item_list"]!, d => (string?)d["reward_value"] == "27");
+        var full = Send(NetAction.BUY_SHOP_PRODUCT, new JObject { ["item_id"] = "GACHA_CHAR_CHIP_3" })[NetAction.BUY_SHOP_PRODUCT]!;
+        Assert.Equal("100", full["player_sniper_rrr_card_info"]![0]!["count"]!.ToString());
+        Assert.Single(full["item_list"]!, d => (string?)d["reward_type"] == "card" && (string?)d["reward_value"] == "27" && (string?)d["reward_amount"] == "1");
+
+        rig.Restart();
+        var counter = ((JArray)Send(NetAction.GET_PLAYER_SNIPER_RRR_CARD)[NetAction.GET_PLAYER_SNIPER_RRR_CARD]!).Single();
+        Assert.Equal(("27", 100L), ((string)counter["rrr_card_id"]!, (long)counter["count"]!));
+        var owned = ((JArray)Send(NetAction.GET_PLAYERCARD)[NetAction.GET_PLAYERCARD]!).Single(r => (string?)r["card_id"] == "27");
+        Assert.Equal(1L, (long)owned["count"]!);
+
+        var before = Account().ToString();
+        Assert.Equal("ERROR_SHOP_GACHA_CONDITION_ERROR", (string?)Send(NetAction.BUY_SHOP_PRODUCT, new JObject { ["item_id"] = "GACHA_CHAR_CHIP_1" })[NetWire.ERROR_CODE]);
+        Assert.Equal(before, Account().ToString());
+        Send(NetAction.REMOVE_SNIPER_RRR_CARD);
+        Assert.Null((string?)Send(NetAction.BUY_SHOP_PRODUCT, new JObject { ["item_id"] = "GACHA_CHAR_CHIP_1" })[NetWire.ERROR_CODE]);
     }
 
     private long PickupCount(string id) =>

@@ -53,6 +53,39 @@ public sealed class HeroGrowthHandlerTests : IDisposable
     }
 
     [Theory]
+    [InlineData(7000, true)]
+    [InlineData(10000, false)]
+    public void A_jump_ticket_grows_its_hero_for_free_up_to_the_cap_of_the_grades_last_level_and_no_further(int statLevel, bool accepted)
+    {
+        var lead = Lead();
+        string id = (string)lead["id"]!;
+        // the lead on its second grade row (level cap 50, 200 stat levels a hero level, after 30 levels of 100) with a ticket for it
+        lead["data_id"] = "101";
+        lead["level"] = 30;
+        rig.Server.Store.PutRow("p1", Keldane.LocalServer.Game.Handlers.PartyHandlers.HERO_TABLE, id, lead);
+        rig.Server.Store.PutRow("p1", NetAction.GET_PLAYER_JUMP_INFO, "", new JObject { ["pid"] = "p1", ["jump_chars"] = new JArray("101") });
+        rig.Server.Store.UpdateAccount("p1", account => account["gold"] = "0");
+
+        var reply = Sync(
+            new JObject { ["event_type"] = "STAT_UPGRADE", ["event_id"] = 1, ["stat"] = new JArray(
+                new[] { "hp", "attack", "critical_chance", "critical_damage" }.Select(r => new JObject { ["character_id"] = "101", ["stat_type"] = r, ["level"] = statLevel })) },
+            new JObject { ["event_type"] = "CHAR_LEVEL_UPGRADE", ["event_id"] = 2, ["characters"] = new JArray(
+                new JObject { ["character_id"] = "101", ["level"] = 50 }) });
+
+        var stored = Lead();
+        if (accepted)
+        {
+            Assert.Equal("true", (string?)reply[NetWire.RESULT]);
+            Assert.Equal((statLevel, 50), ((int)stored["hp_level"]!, (int)stored["level"]!));
+        }
+        else
+        {
+            Assert.Equal(Keldane.LocalServer.Game.Handlers.HeroGrowthHandlers.INVALID_LEVEL, (string?)reply[NetWire.ERROR_CODE]);
+            Assert.Equal((0, 30), ((int)stored["hp_level"]!, (int)stored["level"]!));
+        }
+    }
+
+    [Theory]
     [InlineData("nobody", "ERROR_CHARACTER_IMPOSSIBLE_UPGRADE")]
     [InlineData("char_1", "ERROR_CHARACTER_NOT_MAX_LEVEL")]
     public void GradeUpIsRefused(string heroId, string error)

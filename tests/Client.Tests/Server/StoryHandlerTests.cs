@@ -100,15 +100,17 @@ public sealed class StoryHandlerTests : IDisposable
     }
 
     [Fact]
-    public void A_replay_sooner_than_the_battle_time_after_the_last_clear_is_refused_and_changes_nothing()
+    public void A_replay_sooner_than_the_shortest_winnable_fight_is_refused_as_a_failed_request_and_changes_nothing()
     {
         End("200001");
-        now = now.AddSeconds(89);
+        now = now.AddSeconds(ClearPace.MIN_SECONDS - 1);
         var before = rig.Server.Store.PlayerState(PID);
 
-        Assert.Equal(StoryHandlers.INVALID_STAGE, Error(End("200001")));
+        Assert.Equal(StoryHandlers.TOO_SOON, Error(End("200001")));
+        Assert.False(GlobalErrorCodes.IsGlobal(StoryHandlers.TOO_SOON));
         Assert.Equal(before, rig.Server.Store.PlayerState(PID));
 
+        // The main hero wins the first episode's fight within the shortest any fight takes, far inside its 90 s.
         now = now.AddSeconds(1);
         Assert.Equal(["gold:20"], Rewards(End("200001")[NetAction.STORYDONE]!));
     }

@@ -66,45 +66,21 @@ public sealed class ExchangeTests : IDisposable
         Assert.False(ExchangeItemUI.AllRelicsTop());
     }
 
-    [Fact]
-    public void An_exchange_short_of_its_cost_is_refused_and_sends_nothing()
-    {
-        Offer("ex_1", "relic", "1", cost: 5);
-        Relic("1", 100, 3);
-        var popup = Open();
-        var row = popup.exchangeItemUIs[0];
-        Assert.True(row.go_Shadow!.ActiveSelf);
-        row.OnExchangeClick();
-        Assert.Equal(NetDataUtil.ToText("noti_need_more_goods"), SimpleNoti.instance!.text);
-        Assert.Null(PopupContainer.FindPopup<SimpleTextPopup>());
-        Assert.Empty(Keldane.Net.NetConnection.Instance?.queuedRequest ?? []);
-    }
-
     [Theory]
-    [InlineData(4, false)]
-    [InlineData(5, true)]
-    [InlineData(6, true)]
-    public void A_holding_of_at_least_the_cost_is_offered_the_exchange(int held, bool asked)
+    [InlineData(3)]
+    [InlineData(5)]
+    [InlineData(7)]
+    public void A_tap_exchanges_the_whole_holding_at_once_without_a_dialog_and_a_holding_short_of_the_cost_is_refused(int held)
     {
         Offer("ex_1", "relic", "1", cost: 5);
         Relic("1", 100, held);
-        Open().exchangeItemUIs[0].OnExchangeClick();
-        Assert.Equal(asked, PopupContainer.FindPopup<SimpleTextPopup>() != null);
-        Assert.Equal(asked ? "" : NetDataUtil.ToText("noti_need_more_goods"), SimpleNoti.instance?.text ?? "");
-    }
-
-    [Fact]
-    public void An_exchange_asks_first_and_a_cancel_sends_nothing()
-    {
-        Offer("ex_1", "relic", "1");
-        Relic("1", 100, 7);
         var popup = Open();
-        popup.exchangeItemUIs[0].OnExchangeClick();
-        var confirm = PopupContainer.FindPopup<SimpleTextPopup>()!;
-        confirm.LeftGlobalButtonView!.OnButtonClick();
-        rig.Step(0.5f);
+        var row = popup.exchangeItemUIs[0];
+        Assert.Equal(held < 5, row.go_Shadow!.ActiveSelf);
+        row.OnExchangeClick();
         Assert.Null(PopupContainer.FindPopup<SimpleTextPopup>());
-        Assert.Empty(Keldane.Net.NetConnection.Instance?.queuedRequest ?? []);
+        Assert.Equal(held < 5 ? NetDataUtil.ToText("noti_need_more_goods") : "", SimpleNoti.instance?.text ?? "");
+        Assert.Equal(held, row.exchangeCount);
     }
 
     [Theory]
@@ -119,9 +95,8 @@ public sealed class ExchangeTests : IDisposable
         var row = popup.exchangeItemUIs[0];
         Assert.Equal(refused ? ContentsColor.RED : ContentsColor.WHITE, row.label_ExchangeCount!.Color);
         row.OnExchangeClick();
-        Assert.Equal(refused, PopupContainer.FindPopup<SimpleTextPopup>() == null);
-        if (refused)
-            Assert.Equal(NetDataUtil.ToText("text_check_exchange_count_desc"), SimpleNoti.instance!.text);
+        Assert.Null(PopupContainer.FindPopup<SimpleTextPopup>());
+        Assert.Equal(refused ? NetDataUtil.ToText("text_check_exchange_count_desc") : "", SimpleNoti.instance?.text ?? "");
     }
 
     [Fact]

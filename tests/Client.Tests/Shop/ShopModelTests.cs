@@ -62,15 +62,22 @@ public sealed class ShopModelTests : IDisposable
     [InlineData("GOLD", "free", 1, null, true)]
     [InlineData("PACKAGE", "free", 5, 0, false)]
     [InlineData("DIA", "currency", 5, 0, false)]
-    public void The_start_up_shop_dot_is_lit_by_a_free_dia_or_gold_product_below_its_own_limit(string category, string cost, int limit, int? bought, bool lit)
+    public void The_shops_dot_is_lit_by_a_free_dia_or_gold_product_below_its_own_limit(string category, string cost, int limit, int? bought, bool lit)
     {
         Row("FREE_X", category, limit, cost);
         var records = new JArray(new JObject { ["item_id"] = "unknown", ["buy_count"] = 0 });
         if (bought is { } count)
             records.Add(new JObject { ["item_id"] = "FREE_X", ["buy_count"] = count });
-        Assert.Equal(lit, Keldane.Net.TitleManager.HasFreeShopProduct(records));
+        Assert.Equal(lit, FreeAvailable(records));
         if (bought == null)
-            Assert.Equal(lit, Keldane.Net.TitleManager.HasFreeShopProduct(null));
+            Assert.Equal(lit, FreeAvailable(null));
+    }
+
+    private static bool FreeAvailable(JArray? records)
+    {
+        var model = DataManager.Create();
+        model.ReadLimitProducts(records);
+        return model.IsFreeAvailable();
     }
 
     [Theory]
@@ -295,5 +302,55 @@ public sealed class ShopModelTests : IDisposable
         Assert.Equal(NetDataUtil.ToText("text_buy_fail_no_message"), SimpleNoti.instance!.text);
         Assert.Equal(0, shop.dataManager!.GetProduct("P")!.curBuyCount);
         Assert.False(shop.isRefreshNoti);
+    }
+
+    [Theory]
+    [InlineData(true, 1, true)]
+    [InlineData(true, 0, false)]
+    [InlineData(false, 1, false)]
+    public void A_base_costume_is_owned_with_its_record_while_its_hero_holds_the_grade_it_needs(bool record, int heroGrade, bool owned)
+    {
+        store.SetData(typeof(CharacterData), new JObject { ["id"] = "10" + heroGrade, ["grade"] = heroGrade, ["anim_controller_name"] = "ZeRovo_1", ["name_text_id"] = "ZeRovo" });
+        store.SetData(typeof(CharacterData), new JObject { ["id"] = "101", ["grade"] = 1, ["anim_controller_name"] = "ZeRovo_1", ["name_text_id"] = "ZeRovo" });
+        store.SetData(typeof(PlayerCharacterData), new JObject { ["id"] = "z", ["data_id"] = "10" + heroGrade });
+        store.SetData(typeof(Costume), new JObject { ["id"] = "ZeRovo_1", ["controller_name"] = "ZeRovo_", ["name_text_id"] = "c", ["base_costume"] = 1 });
+        if (record)
+            store.SetData(typeof(PlayerCostumeData), new JObject { ["id"] = "pc1", ["costume_id"] = "ZeRovo_1", ["char_name"] = "ZeRovo", ["level"] = 1 });
+        Row("SHOP_COSTUME_X", "COSTUME", sub: "C");
+        var shop = OpenShop(TabType.COSTUME);
+        var page = (ShopMainCostumeTabView)shop.tabViews.Find(v => v.pageType == TabType.COSTUME)!;
+        var cell = Assert.Single(page.costumeView.lstItemUIs);
+        Assert.Equal(owned, cell.isHaving);
+        Assert.Equal(!owned, cell.go_LockGroup!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_costume_filter_marks_the_chosen_heros_equipment_notice_seen_shows_its_tab_images_and_starts_both_lists_at_their_start()
+    {
+        new Keldane.Engine.Objects.SceneObject("Notices").AddComponent<NoticeManager>().InitForEquipContents();
+        TableLoader.LoadTable(store, typeof(CharacterData), new StringReader(File.ReadAllText(Path.Combine(AppSettings.FindDataDirectory(), "tables", "Character.csv"))));
+        var notices = new[] { NType.ZeRovo_Equip_, NType.SaintPearl_Equip_ }.Select(k => (Keldane.Gear.EquipNotice)NoticeManager.GetNoti(k)!).ToArray();
+        foreach (var notice in notices)
+        {
+            notice.newValue = "[\"x\"]";
+            notice.Refresh();
+        }
+        var shop = OpenShop(TabType.COSTUME);
+        var page = (ShopMainCostumeTabView)shop.tabViews.Find(v => v.pageType == TabType.COSTUME)!;
+        Assert.Equal((false, true), (notices[0].isValid, notices[1].isValid));
+        // sixteen hero tabs scroll: leaving the page at the bottom, the next entry starts at the top again
+        var heroes = page.filter.scroll!;
+        Assert.Equal(1f, heroes.VerticalNormalizedPosition, 0.001f);
+        heroes.VerticalNormalizedPosition = 0f;
+        Assert.Equal(0f, heroes.VerticalNormalizedPosition, 0.001f);
+        shop.OnTabClick((int)TabType.DIA);
+        shop.OnTabClick((int)TabType.COSTUME);
+        Assert.Equal(1f, heroes.VerticalNormalizedPosition, 0.001f);
+        Assert.Equal("upgrade_tab_ZeRovo_on", page.filter.infos.Find(i => i.key == "ZeRovo").icon!.Sprite!.Name);
+        Assert.Equal("upgrade_tab_SaintPearl_unlock", page.filter.infos.Find(i => i.key == "SaintPearl").icon!.Sprite!.Name);
+
+        page.filter.infos.Find(i => i.key == "SaintPearl").button.OnClick.Invoke();
+        Assert.False(notices[1].isValid);
+        Assert.Equal("upgrade_tab_SaintPearl_on", page.filter.infos.Find(i => i.key == "SaintPearl").icon!.Sprite!.Name);
     }
 }

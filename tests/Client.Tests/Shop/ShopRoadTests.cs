@@ -133,6 +133,79 @@ public sealed class ShopRoadTests
         Assert.DoesNotContain(NetAction.BUY_SHOP_PRODUCT, rig.Net.Batches.SelectMany(b => b.Apis));
     }
 
+    /// <summary>The server's rows of a table as the player reads them.</summary>
+    private static List<JObject> ServerRows(GameRig rig, string table) =>
+        ((JArray)rig.Send(table, null).json[table]!).OfType<JObject>().ToList();
+
+    private static ShopProductCostumeItemUI CostumeCell(ShopMainPopup shop, string hero)
+    {
+        var page = (ShopMainCostumeTabView)shop.tabViews.Find(v => v.pageType == TabType.COSTUME)!;
+        page.filter.infos.Find(i => i.key == hero).button.OnClick.Invoke();
+        return page.costumeView.lstItemUIs.Single(c => c.costume?.id == hero + "_1");
+    }
+
+    private static Keldane.Gear.CostumeItemView CostumeCard(Keldane.Gear.CostumeTabView tab, string hero)
+    {
+        tab.costumeViewUI.Apply(Enum.Parse<Keldane.Growth.Upgrade.CharacterType>(hero));
+        return tab.costumeViewUI.lstItemUIs.Single(c => c.selCostumeData?.id == hero + "_1");
+    }
+
+    [Fact]
+    public async Task A_hero_bought_or_held_from_before_has_its_base_costume_owned_on_the_costume_page_and_tab_once_its_grade_allows()
+    {
+        await using var rig = await StartAsync();
+        rig.Net.Server.Game.Store.UpdateAccount(rig.Account.pid, a => a["dia"] = 5000);
+        rig.Account.dia = 5000;
+        var costumes = rig.Net.Server.Game.Store;
+
+        // bought: the reply that pays the hero brings its base-costume record, graded by the hero's grade 0
+        var shop = OpenShop(rig, TabType.CHARACTER);
+        Buy(rig, shop, "SHOP_HERO_JANESONATA");
+        Assert.Equal(3500, rig.Account.dia);
+        Assert.Single(NetDataService.Instance!.GetDataEnumerable<PlayerCostumeData>()!, c => c.costume_id == "JaneSonata_1");
+        shop.Close();
+        rig.Net.Frame();
+        shop = OpenShop(rig, TabType.COSTUME);
+        var locked = CostumeCell(shop, "JaneSonata");
+        Assert.NotNull(locked.pCostumeData);
+        Assert.False(locked.isHaving);
+        Assert.True(locked.go_LockGroup!.ActiveSelf);
+        shop.Close();
+        rig.Net.Frame();
+
+        // the hero reaches grade 1, and a hero stored before heroes came with their base costumes has none
+        var jane = ServerRows(rig, PartyHandlers.HERO_TABLE).Single(h => (string?)h["data_id"] == "300");
+        jane["data_id"] = "301";
+        costumes.PutRow(rig.Account.pid, PartyHandlers.HERO_TABLE, (string)jane["id"]!, jane);
+        costumes.PutRow(rig.Account.pid, PartyHandlers.HERO_TABLE, "char_9", new JObject { ["id"] = "char_9", ["data_id"] = "402", ["level"] = 1, ["costume_id"] = "" });
+        Assert.DoesNotContain(ServerRows(rig, CostumeHandlers.TABLE), r => (string?)r["costume_id"] == "OhBangWon_1");
+
+        // the returning player: the login mends the record, the start-up reads it
+        await rig.Net.RestartServerAsync();
+        rig.Net.Login();
+        foreach (var api in new[] { NetAction.GET_PLAYER_ACCOUNT_INFO, NetAction.GET_PLAYERCHAR, NetAction.GET_PLAYER_COSTUME_INFO })
+            rig.Send(api, null);
+        shop = OpenShop(rig, TabType.COSTUME);
+        foreach (var hero in new[] { "JaneSonata", "OhBangWon" })
+        {
+            var cell = CostumeCell(shop, hero);
+            Assert.True(cell.isHaving, hero);
+            Assert.True(cell.go_BaseGroup!.ActiveSelf, hero);
+            Assert.False(cell.go_LockGroup!.ActiveSelf, hero);
+        }
+        shop.Close();
+        rig.Net.Frame();
+        var tab = new Keldane.Engine.Objects.SceneObject("CostumeTab").AddComponent<Keldane.Gear.CostumeTabView>();
+        tab.Init();
+        Assert.True(CostumeCard(tab, "JaneSonata").isHaving);
+        Assert.True(CostumeCard(tab, "OhBangWon").isHaving);
+
+        // each hero holds one record, and the hero was charged for once
+        foreach (var costume in new[] { "ZeRovo_1", "JaneSonata_1", "OhBangWon_1" })
+            Assert.Single(ServerRows(rig, CostumeHandlers.TABLE), r => (string?)r["costume_id"] == costume);
+        Assert.Equal(3500L, (long)ServerAccount(rig)["dia"]!);
+    }
+
     [Fact]
     public async Task An_ad_that_grants_after_the_shop_closed_still_buys_the_product()
     {
@@ -208,7 +281,7 @@ public sealed class ShopRoadTests
         Assert.Equal(3, row.exchangeCount);
 
         row.OnExchangeClick();
-        PopupContainer.FindPopup<SimpleTextPopup>()!.RightGlobalButtonView!.OnButtonClick();
+        Assert.Null(PopupContainer.FindPopup<SimpleTextPopup>());
         rig.Net.RunFor(0.5f);
         rig.Net.RunUntilIdle();
         var sent = Assert.Single(exchanges);
@@ -225,6 +298,34 @@ public sealed class ShopRoadTests
         Assert.Equal(3, (int)records!.Single(r => (string)r["item_id"]! == "exchange_relic_1")["buy_count"]!);
         var relics = rig.Send(NetAction.GET_PLAYER_RELIC_INFO, null).json[NetAction.GET_PLAYER_RELIC_INFO] as JArray;
         Assert.Equal(0, (int)relics!.Single(r => (string)r["id"]! == "relic_row_1")["count"]!);
+    }
+
+    [Fact]
+    public async Task An_exchange_of_more_than_the_limit_leaves_makes_only_what_the_limit_allows_on_both_sides()
+    {
+        await using var rig = await StartAsync();
+        var exchanges = Capture(rig, NetAction.BUY_EVENT_SHOP);
+        var store = rig.Net.Server.Game.Store;
+        store.PutRow(rig.Account.pid, NetAction.GET_PLAYER_RELIC_INFO, "relic_row_1", new JObject { ["id"] = "relic_row_1", ["relic_id"] = "1", ["level"] = 100, ["count"] = 7 });
+        rig.Send(NetAction.GET_PLAYER_RELIC_INFO, null);
+        rig.Send(NetAction.GET_CONTENTSEVENTSHOP, null);
+        var popup = ExchangePopup.Open()!;
+        rig.Net.RunUntilIdle();
+        popup.exchangeItemUIs.Find(r => r.data!.id == "exchange_relic_1")!.OnExchangeClick();
+        rig.Net.RunFor(0.5f);
+        rig.Net.RunUntilIdle();
+        Assert.Equal(7L, (long)Assert.Single(exchanges)["item_amount"]!);
+        // five exchanges of one copy each: two copies stay, the row is sold out for the day
+        Assert.Equal(2, NetDataService.Instance!.GetData<PlayerRelicData>("relic_row_1")!.count);
+        Assert.Equal(5, NetDataService.Instance.GetData<PlayerContentsEventShopData>("exchange_relic_1")!.buy_count);
+        var row = popup.exchangeItemUIs.Find(r => r.data!.id == "exchange_relic_1")!;
+        Assert.Equal(ContentsColor.RED, row.label_ExchangeCount!.Color);
+
+        await RestartBothAsync(rig);
+        var mails = rig.Send(NetAction.GET_PLAYER_MAIL_BOX, null).json[NetAction.GET_PLAYER_MAIL_BOX]!["playermails"] as JArray;
+        Assert.Contains(mails!, m => (string)m["item_value"]! == "dia" && (string)m["item_amount"]! == "500");
+        var relics = rig.Send(NetAction.GET_PLAYER_RELIC_INFO, null).json[NetAction.GET_PLAYER_RELIC_INFO] as JArray;
+        Assert.Equal(2, (int)relics!.Single(r => (string)r["id"]! == "relic_row_1")["count"]!);
     }
 
     [Fact]
@@ -298,10 +399,17 @@ public sealed class FirstPaidAndRatesTests
         popup.Refresh();
         Assert.True(popup.getRewardButton.SceneObject.ActiveSelf);
         GameSceneUI.Instance!.SetActiveFirstPaidButton(true);
+        var dia = rig.Account.dia;
         popup.OnGetRewardClick();
         rig.Net.RunFor(0.5f);
         rig.Net.RunUntilIdle();
         Assert.True(rig.Account.is_first_reward);
+        // the bonus's drops are paid on both sides
+        Assert.Equal(dia + 1000, rig.Account.dia);
+        Assert.Equal(3, rig.Account.coupon.Single(c => c.coupon_id == "coupon_equip").count);
+        var stored = rig.Net.Server.Game.Store.GetAccount(rig.Account.pid)!;
+        Assert.Equal(dia + 1000, (long)stored["dia"]!);
+        Assert.Equal(3L, (long)((JArray)stored["coupon"]!).Single(c => (string?)c["coupon_id"] == "coupon_equip")["count"]!);
         Assert.Null(PopupContainer.FindPopup<FirstPaidRewardPopup>());
         Assert.False(GameSceneUI.Instance.firstPaidButton!.ActiveSelf);
         Assert.Equal(NetDataUtil.ToText("text_simple_noti_purchase_hero"), SimpleNoti.instance!.text);

@@ -124,6 +124,19 @@ public class DelegateManagerTests : RulesFixture
         DelegateManager.WriteAccountCounters(reply);
         Assert.Equal((used, direct), (NetDataUtil.PlayerInfo!.delegate_day_limit, NetDataUtil.PlayerInfo.direct_delegate_count));
     }
+
+    /// <summary>The reload after a completion reads the counter its own way: an account object without it counts none used.</summary>
+    [Theory]
+    [InlineData("{\"delegate_day_limit\":2,\"direct_delegate_count\":1}", 1)]
+    [InlineData("{\"delegate_day_limit\":2}", 0)]
+    [InlineData(null, int.MaxValue)]
+    public void TheReloadAfterACompletionReadsAMissingDirectCountAsNoneUsed(string? info, int direct)
+    {
+        var reply = new JObject();
+        if (info != null)
+            reply["player_account_info"] = JObject.Parse(info);
+        Assert.Equal(direct, Keldane.SideModes.Delegate.DelegateInfo.ReloadedDirectCount(reply));
+    }
 }
 
 sealed class TaskOwner : Keldane.Engine.Objects.Component

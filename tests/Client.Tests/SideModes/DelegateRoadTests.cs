@@ -141,4 +141,33 @@ public sealed class DelegateRoadTests
         Assert.Equal("", (string?)store.GetRow(pid, NetAction.GET_PLAYERCHAR, "char_4")!["join_delegate_id"]);
         Assert.Null(store.GetRow(pid, DelegateHandlers.TABLE, record.id));
     }
+
+    /// <summary>A finished dispatch whose marker is not the selected one reads "Complete" and blinks it, never a zero time.</summary>
+    [Fact]
+    public async Task A_finished_marker_that_is_not_selected_reads_complete()
+    {
+        var (rig, clock, setClock) = await OpenAsync();
+        await using var _ = rig;
+        var popup = Open(rig);
+        var info = popup.curDelegateInfo!;
+        popup.delegateViewDic["2"].OnDelegateInfoClick();
+        info.OnAutoPresetClick();
+        info.OnDelegateStartClick();
+        rig.Net.RunUntil(() => !info.isStarting, 20f);
+        rig.Net.RunFor(0.5f);
+        rig.Net.RunUntilIdle();
+        Assert.Equal(1, Sent(rig, NetAction.SEND_PLAYER_DELEGATE));
+        popup.Close();
+
+        setClock(clock().AddHours(12));
+        popup = Open(rig);
+        var finished = popup.delegateViewDic["2"];
+        Assert.False(finished.isActive);
+        Assert.True(popup.delegateViewDic["1"].isActive);
+        Assert.Equal(0, finished.delegateRemainTime);
+        Assert.Equal("Complete", finished.remainTimeText!.Content);
+        Assert.True(finished.remainTimeText.SceneObject.ActiveSelf);
+        rig.Net.RunFor(1.5f);
+        Assert.Equal("Complete", finished.remainTimeText.Content);
+    }
 }

@@ -78,6 +78,32 @@ public sealed class StorySelectTests : IDisposable
         Assert.Equal(38, select.selectStoryId);
     }
 
+    /// <summary>The row is made 1280 wide and glides to the next episode on the fixed step: a frame shorter than the step moves nothing.</summary>
+    [Fact]
+    public void The_row_is_widened_and_its_glide_runs_on_the_fixed_step()
+    {
+        Rows(21);
+        Account(11, 100100);
+        Screen.SetSize(900, 1600);
+        var select = Open();
+        Assert.Equal(StorySelectPopup.SCROLL_WIDTH, select.storyScrollRect!.SceneObject.UiRect.SizeDelta.X);
+        var scroll = select.storyScrollRect;
+        Keldane.Engine.Time.GameTime.FixedDeltaTime = 0.02f;
+        float last = scroll.HorizontalNormalizedPosition;
+        int moves = 0, frames = 0;
+        for (; frames < 120; frames++)
+        {
+            host.Frame(0.01f);
+            float now = scroll.HorizontalNormalizedPosition;
+            if (now != last) moves++;
+            last = now;
+        }
+        Screen.SetSize(720, 1280);
+        Assert.Equal(0.5f, last, 3);
+        // 0.5 s of glide at one fixed step every second frame: at most one move in two frames.
+        Assert.InRange(moves, 10, 26);
+    }
+
     [Theory]
     [InlineData(4, 2)]     // the next episode is the unlisted last row: the last listed cell
     [InlineData(9, 2)]     // beyond every row

@@ -7,12 +7,12 @@ using Keldane.Net;
 
 namespace Keldane.EndToEnd.Tests.Game;
 
-/// <summary>The arena opened by its setting in the real window, a new guest alone against the local server: a refused search stays in the lobby with a notice; a sample team is found, fought and paid.</summary>
+/// <summary>The arena opened by its setting in the real window, a new guest alone against the local server: a refused search ends in the restart alert; after it a sample team is found, fought and paid.</summary>
 [Collection(TitleCollection.NAME)]
 public sealed class ArenaAloneWindowTests
 {
     [Fact]
-    public async Task A_lone_player_fights_a_sample_team_and_a_refused_search_keeps_the_lobby_with_a_notice()
+    public async Task A_refused_search_ends_in_the_restart_alert_and_after_it_a_lone_player_fights_a_sample_team()
     {
         await using var rig = await TitleRig.StartAsync();
         using var window = new TitleWindow(rig, "arena-alone", TimeSpan.FromSeconds(240));
@@ -23,22 +23,28 @@ public sealed class ArenaAloneWindowTests
         window.Until(() => PopupContainer.FindPopup<LobbyPvPPopup>()?.curView == LobbyPvPPopup.ViewType.TeamFormat && NetConnection.Instance is { isSending: false }, "the arena lobby");
         var team = PopupContainer.FindPopup<LobbyPvPPopup>()!.teamFormatView!;
 
-        // The server finds no opponent: a notice, and the player stays in the lobby of the game scene.
+        // The server finds no opponent: a code with no notice of its own ends in the restart alert.
         var handlers = rig.Server.Game.Handlers;
         Assert.True(handlers.TryGet(NetAction.PVPMATCHING, out var matching));
         handlers.Register(NetAction.PVPMATCHING, call => call.Fail(ArenaHandlers.NO_MATCH));
         team.StartTask(team.CoMatching());
-        window.Until(() => !team.isMatching, "the refused search");
+        window.Until(() => PopupContainer.FindPopup<AlertPopup>() != null, "the restart alert");
         window.Shot("refused", 20);
-        Assert.Equal(TitleManager.NoticeText(ArenaHandlers.NO_MATCH), SimpleNoti.instance!.text);
-        Assert.DoesNotContain("ERROR_", SimpleNoti.instance.text, StringComparison.Ordinal);
-        Assert.NotNull(PopupContainer.FindPopup<LobbyPvPPopup>());
-        Assert.Null(PopupContainer.FindPopup<AlertPopup>());
-        Assert.False(NetConnection.isNeedRestart);
-        Assert.Equal(BackKeyManager.GAME_SCENE, rig.SceneName);
+        var alert = PopupContainer.FindPopup<AlertPopup>()!;
+        Assert.Equal(ArenaHandlers.NO_MATCH, alert.descText!.Content);
+        Assert.True(NetConnection.isNeedRestart);
+        Assert.NotEqual(TitleManager.NoticeText(ArenaHandlers.NO_MATCH), SimpleNoti.instance?.text);
+
+        // The alert reloads the title; the same guest signs in again and opens the arena.
+        alert.OnButtonClick();
+        handlers.Register(NetAction.PVPMATCHING, matching);
+        game = window.EnterGame(skipTutorial: true);
+        Assert.Equal(pid, NetDataUtil.PlayerInfo!.pid);
+        game.OnPvPClick();
+        window.Until(() => PopupContainer.FindPopup<LobbyPvPPopup>()?.curView == LobbyPvPPopup.ViewType.TeamFormat && NetConnection.Instance is { isSending: false }, "the arena lobby again");
+        team = PopupContainer.FindPopup<LobbyPvPPopup>()!.teamFormatView!;
 
         // No other player has an arena team: a sample team is offered and the match is fought and paid once.
-        handlers.Register(NetAction.PVPMATCHING, matching);
         team.StartTask(team.CoMatching());
         window.Until(() => PopupContainer.FindPopup<VSPopup>()?.curView == VSPopup.ViewType.VSReady && NetConnection.Instance is { isSending: false }, "the versus view");
         var ready = PopupContainer.FindPopup<VSPopup>()!.vsReadyView!;

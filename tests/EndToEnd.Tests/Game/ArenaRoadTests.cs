@@ -147,6 +147,47 @@ public sealed class ArenaRoadTests
         Assert.Equal("Win", PVPManager.instance!.pvpStruct.result);
     }
 
+    /// <summary>
+    /// The team is re-saved elsewhere (another mode's lobby shares the preset) while the match is pending: the replay and its
+    /// verdict are the server's, on the team and seed the match was issued with, not the client's own reckoning.
+    /// </summary>
+    [Fact]
+    public async Task A_team_resaved_while_the_match_is_pending_replays_the_fight_the_server_decided()
+    {
+        await using var rig = await TitleRig.StartAsync();
+        rig.Launch();
+        rig.PlayToGame();
+        string pid = NetDataUtil.PlayerInfo!.pid;
+        Opponent(rig, "rival_a");
+        GameManager.instance!.StartTask(GameManager.instance.CoPvPClick());
+        rig.RunUntil(() => PopupContainer.FindPopup<LobbyPvPPopup>()?.curView == LobbyPvPPopup.ViewType.TeamFormat, "the arena lobby");
+        var team = Find<LobbyPvPPopup>().teamFormatView!;
+        team.StartTask(team.CoMatching());
+        rig.RunUntil(() => PopupContainer.FindPopup<VSPopup>()?.curView == VSPopup.ViewType.VSReady, "the versus popup");
+        var ready = Find<VSPopup>().vsReadyView!;
+
+        // Preset 1 now holds a hero that cannot win, as the other lobby's save left it on this device.
+        var store = NetDataService.Instance!;
+        var row = store.GetDataEnumerable<PlayerPresetData>()!.First(r => r.num == 1);
+        var weak = JObject.FromObject(row);
+        weak["char_data_1"] = "300";
+        weak["char_1_hp_point"] = "1";
+        weak["char_1_attack_point"] = "0";
+        weak["char_1_speed_point"] = 0;
+        store.SetData(typeof(PlayerPresetData), weak);
+        Assert.Equal(PvPCalculator.RESULT_LOSE, PvPCalculator.GetPvpFlow(1, ready.enemyPreset!)!.Value.result);
+
+        ready.StartTask(ready.CoFight());
+        rig.RunUntil(() => PVPManager.instance is { isReplayDone: true }, "the replayed fight");
+        var arena = PVPManager.instance!;
+        var standing = rig.Server.Game.Store.GetRow(pid, ArenaStanding.TABLE, ArenaStanding.ROW)!;
+        Assert.Equal(1020, (int)standing["point"]!);
+        Assert.Equal(PvPCalculator.RESULT_WIN, arena.pvpStruct.result);
+        Assert.Equal("100", arena.playerChaList[0].id);
+        Assert.All(arena.enemyChaList, f => Assert.Equal(0, (int)f.CurHp));
+        Assert.Equal("WIN", Find<PvPResultPopup>().resultText!.Content);
+    }
+
     [Fact]
     public async Task The_versus_popup_found_by_a_search_closes_by_the_back_key_and_its_button_without_a_fight_and_keeps_the_opponent()
     {

@@ -49,7 +49,9 @@ public sealed class BuffCardWindowTests
             Assert.Equal("11", panel.charBuffCardInfo!.charCardData.id);
             // at the enchant cap with 7 copies: level buttons and an active combine
             Assert.True(panel.levelUpButtonObj!.ActiveSelf && panel.tenLevelUpButtonObj!.ActiveSelf && panel.combineButtonObj!.ActiveSelf);
-            Assert.Equal(6, tab.buffCardGradeUIInfoList.Count(b => b.SceneObject.ActiveSelf));
+            // one grade button per card of the hero, in the table's order: the six of the combine chain and the pickup card
+            Assert.Equal(["C", "CC", "CCC", "B", "BB", "BBB", "RRR"],
+                tab.buffCardGradeUIInfoList.Where(b => b.SceneObject.ActiveSelf).Select(b => b.charBuffCardInfo!.charCardData.grade));
             Assert.Equal(16, tab.charToggleInfoList!.Count);
             tabShot = rig.Shoot("window-buffcard-tab.png", 10);
             // every tab, the selected one too, names its hero exactly once

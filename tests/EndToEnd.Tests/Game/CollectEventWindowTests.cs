@@ -38,6 +38,28 @@ public sealed class CollectEventWindowTests
             var popup = CollectEventPopup.ui!;
             window.Shot("dungeon-tab", 40);
             Assert.Equal("collect_event_1_2", popup.dungeonTabView!.selectDungeon!.id);
+            // The dungeon rows' reward icons at their own size; a refresh scrolls the list back to its top.
+            foreach (var row in popup.dungeonTabView.dungeonItemUIs)
+            {
+                var icon = row.isSelect ? row.sprite_SelectGroup_Reward! : row.sprite_NormalGroup_Reward!;
+                Assert.Equal(icon.Sprite!.Size, icon.UiRect.SizeDelta);
+            }
+            // Three more steps, held by the client only, so the list is longer than its view.
+            foreach (var step in new[] { 4, 5, 6 })
+                store.SetData(typeof(Keldane.Core.CollectEventDungeonInfoData), new JObject
+                {
+                    ["id"] = "shown_dungeon_" + step, ["priority"] = step, ["enemy_ids"] = new JArray("10001"), ["need_play_count"] = 100,
+                    ["reward_json"] = new JArray(), ["reward_icon_name"] = "icon_collect_event_coin",
+                });
+            popup.dungeonTabView.Refresh();
+            var dungeons = popup.dungeonTabView.goRoot!.UiRect;
+            Assert.Equal(6 * CollectEventTemplates.DUNGEON_ROW_HEIGHT, dungeons.SizeDelta.Y);
+            Assert.Equal(0f, dungeons.AnchoredPosition.Y, 3);
+            popup.dungeonTabView.scrollRect!.VerticalNormalizedPosition = 0f;
+            Assert.True(dungeons.AnchoredPosition.Y > 100f, $"scrolled to {dungeons.AnchoredPosition.Y}");
+            window.Shot("dungeon-list-end", 10);
+            popup.dungeonTabView.Refresh();
+            Assert.Equal(0f, dungeons.AnchoredPosition.Y, 3);
 
             // The hero list is recycled: every owned hero is an item, only the visible ones have cells.
             var list = popup.dungeonTabView.scroll!;

@@ -21,16 +21,18 @@ public sealed class DealRankRoadTests
     static readonly string[] SquadTypes = ["200", "300", "400", "500"];
 
     /// <summary>Four more heroes and five open slots for the new player, then a fresh start so the client reads them.</summary>
-    static string GiveSquad(TitleRig rig)
+    static string GiveSquad(TitleRig rig) => GiveSquad(rig, SquadTypes);
+
+    static string GiveSquad(TitleRig rig, string[] types)
     {
         rig.Launch();
         rig.PlayToGame();
         string pid = NetDataUtil.PlayerInfo!.pid;
-        for (int i = 0; i < SquadTypes.Length; i++)
+        for (int i = 0; i < types.Length; i++)
         {
             var row = (JObject)rig.Server.Game.Store.GetRow(pid, NetAction.GET_PLAYERCHAR, "char_1")!.DeepClone();
             row["id"] = "char_" + (i + 2);
-            row["data_id"] = SquadTypes[i];
+            row["data_id"] = types[i];
             rig.Server.Game.Store.PutRow(pid, NetAction.GET_PLAYERCHAR, "char_" + (i + 2), row);
         }
         rig.Server.Game.Store.UpdateAccount(pid, a => a["max_battle_character_count"] = 5);
@@ -53,17 +55,126 @@ public sealed class DealRankRoadTests
             lobby.OnCharacterClick(NetDataService.Instance!.GetData<PlayerCharacterData>("char_" + n)!);
     }
 
-    /// <summary>The most the stored squad can deal in the mode's time, as the server's shared bound counts it from the stored rows.</summary>
-    static BigInteger Bound(TitleRig rig, string pid)
+    /// <summary>The caller's stored rows, the tables and the settings as the server's stat rule reads them.</summary>
+    internal static SquadStatRule Rule(TitleRig rig, string pid)
     {
         var rows = rig.Server.Game.Store.PlayerState(pid).Split('\n').Where(l => l.Contains('/') && l.Contains('='))
             .Select(l => (table: l[..l.IndexOf('/')], doc: JObject.Parse(l[(l.IndexOf('=') + 1)..]))).ToList();
-        IEnumerable<JObject> Owned(string table) => rows.Where(r => r.table == table).Select(r => r.doc);
-        var preset = rig.Server.Game.Store.GetRow(pid, NetAction.GET_PLAYERPRESET, "1")!;
-        var squad = Enumerable.Range(1, 5).Select(n => rig.Server.Game.Store.GetRow(pid, NetAction.GET_PLAYERCHAR, (string)preset["char_" + n]!)!).ToList();
         var settings = JArray.Parse(File.ReadAllText(Path.Combine(Keldane.Core.AppSettings.FindDataDirectory(), "server", "get_static_value.json")))
             .ToDictionary(s => (string)s["id"]!, s => double.TryParse((string?)s["value"], System.Globalization.CultureInfo.InvariantCulture, out var v) ? v : 0);
-        return ModeDamageBound.DealRankDamage(squad, Owned, rig.Server.Game.Tables.Rows, key => settings.GetValueOrDefault(key), settings["deal_rank_battle_time"]);
+        return new SquadStatRule(table => rows.Where(r => r.table == table).Select(r => r.doc), rig.Server.Game.Tables.Rows,
+            key => settings.GetValueOrDefault(key), rig.Server.Game.Store.GetAccount(pid));
+    }
+
+    /// <summary>The most the stored squad can deal in the mode's time, as the server counts it from the stored rows.</summary>
+    static BigInteger Bound(TitleRig rig, string pid)
+    {
+        var preset = rig.Server.Game.Store.GetRow(pid, NetAction.GET_PLAYERPRESET, "1")!;
+        var squad = Enumerable.Range(1, 5).Select(n => rig.Server.Game.Store.GetRow(pid, NetAction.GET_PLAYERCHAR, (string)preset["char_" + n]!)!).ToList();
+        return DealRankHandlers.DamageCap(Rule(rig, pid), rig.Server.Game.Tables, squad, DealRankHandlers.Chain(rig.Server.Game.Tables, WEDNESDAY)!);
+    }
+
+    /// <summary>
+    /// A player grown for a few hours of play: the squad's attack, health and critical damage levels near the first grade's cap,
+    /// a glove worn, relics, a costume with its badge dice, a pet in the deal-rank preset, cards, two lab options, fever and
+    /// battle speed raised.
+    /// </summary>
+    static void Grow(TitleRig rig, string pid)
+    {
+        var store = rig.Server.Game.Store;
+        for (int n = 1; n <= 5; n++)
+        {
+            var hero = store.GetRow(pid, NetAction.GET_PLAYERCHAR, "char_" + n)!;
+            hero["level"] = 30;
+            hero["attack_level"] = 2999;
+            hero["hp_level"] = 2999;
+            hero["critdamage_level"] = 2000;
+            store.PutRow(pid, NetAction.GET_PLAYERCHAR, "char_" + n, hero);
+            var card = (n * 10 + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            store.PutRow(pid, NetAction.GET_PLAYERCARD, "card_" + card, new JObject { ["id"] = "card_" + card, ["card_id"] = card, ["level"] = 10, ["enchant_level"] = 0 });
+        }
+        store.PutRow(pid, NetAction.GET_PLAYER_EQUIP_INFO, "equip_2005", new JObject { ["id"] = "equip_2005", ["equip_id"] = "2005", ["level"] = 50, ["count"] = 1 });
+        foreach (var relic in new[] { "1", "2", "3" })
+            store.PutRow(pid, NetAction.GET_PLAYER_RELIC_INFO, relic, new JObject { ["id"] = relic, ["relic_id"] = relic, ["level"] = 50, ["count"] = 1 });
+        store.PutRow(pid, NetAction.GET_PLAYER_COSTUME_INFO, "ZeRovo_1", new JObject
+        {
+            ["id"] = "ZeRovo_1", ["pid"] = pid, ["costume_id"] = "ZeRovo_1", ["char_name"] = "ZeRovo", ["level"] = 60, ["slot_0"] = 10, ["slot_1"] = 10, ["slot_2"] = 10, ["growth_id"] = "",
+        });
+        store.PutRow(pid, NetAction.GET_PLAYER_PET, "pet_bee", new JObject
+        {
+            ["id"] = "pet_bee", ["pet_id"] = "pet_bee", ["grade"] = 2, ["level_0"] = 5, ["level_1"] = 5, ["level_2"] = 5, ["level_3"] = 0, ["level_4"] = 0, ["level_5"] = 0,
+        });
+        store.PutRow(pid, NetAction.GET_PLAYER_PET_PRESET, "4", new JObject { ["id"] = "4", ["num"] = 4, ["pet_id"] = "pet_bee" });
+        var lab = store.GetRow(pid, NetAction.GET_PLAYER_AMPLELIST, "") ?? new JObject { ["pid"] = pid, ["ample_list"] = new JArray() };
+        lab["slot_0"] = "ample_11";
+        lab["slot_1"] = "ample_10";
+        store.PutRow(pid, NetAction.GET_PLAYER_AMPLELIST, "", lab);
+        store.UpdateAccount(pid, a =>
+        {
+            a["glove"] = "equip_2005";
+            a["is_skein"] = true;
+            a["fever_level"] = 10;
+            a["battle_speed_level"] = 20;
+        });
+    }
+
+    /// <summary>Plays a whole run of the stored squad, the fever taken whenever it is offered; the run's total.</summary>
+    static BigInteger PlayRun(TitleRig rig)
+    {
+        var lobby = OpenLobby(rig);
+        FillSquad(lobby);
+        lobby.OnInGameStartClick();
+        rig.RunUntil(() => DealRankManager.instance is { } m && EnemyManager.instance?.targetEnemyInfo != null && rig.SceneName == DealRankManager.SCENE, "the deal-rank fight");
+        rig.RunUntil(() =>
+        {
+            if (FeverManager.instance is { feverButtonObj.ActiveSelf: true } fever) fever.OnFeverButtonClick();
+            return DealRankManager.isGameOver;
+        }, "the end of the run");
+        return DealRankManager.instance!.TotalCharDealValue;
+    }
+
+    [Theory]
+    [InlineData(false, "200,300,400,500")]
+    [InlineData(true, "200,300,400,500")]
+    [InlineData(true, "600,700,800,900")]
+    [InlineData(true, "1000,1100,1200,1300")]
+    [InlineData(true, "1400,1500,1600,200")]
+    public async Task The_servers_bound_holds_the_clients_own_run_and_stays_within_a_hundred_times_it(bool grown, string heroTypes)
+    {
+        await using var rig = await TitleRig.StartAsync();
+        rig.Server.Game.Clock = () => WEDNESDAY;
+        string pid = GiveSquad(rig, heroTypes.Split(','));
+        if (grown)
+        {
+            Grow(rig, pid);
+            rig.Launch();
+            rig.PlayToGame();
+        }
+        var real = PlayRun(rig);
+        var bound = Bound(rig, pid);
+        // The server's stat rule reads each stored hero as the fight did: the same final attack, no less critical damage.
+        var rule = Rule(rig, pid);
+        var squad = Enumerable.Range(1, 5).Select(n => rig.Server.Game.Store.GetRow(pid, NetAction.GET_PLAYERCHAR, "char_" + n)!).ToList();
+        foreach (var fighter in CharacterManager.instance!.characterInfoList)
+        {
+            var hero = squad.Single(h => (string?)h["id"] == fighter.playerCharacterId);
+            var attack = rule.FinalAttack(hero);
+            Assert.True(attack >= fighter.attack && attack <= fighter.attack + fighter.attack / 1000 + 2, $"{fighter.playerCharacterId}: {attack} against the fight's {fighter.attack}");
+            Assert.True(rule.CriticalDamage(hero, squad) >= fighter.criticalDamagePer - 0.01, $"{fighter.playerCharacterId}: {rule.CriticalDamage(hero, squad)} against {fighter.criticalDamagePer}");
+        }
+        Assert.True(real > 0 && real <= bound && bound <= 100 * real, $"a run of {real} against a bound of {bound} ({(double)bound / (double)real:F1} times)");
+
+        // A grown squad passes the mode's minimum and its run is ranked; a new player's falls short and nothing is sent.
+        rig.RunUntil(() => PopupContainer.FindPopup<DealRankClearPopup>() != null, "the result");
+        Assert.Equal(grown, real >= DealRankManager.CLEAR_MIN_TOTAL_DAMAGE_CONDITION);
+        Assert.Equal(grown ? 1 : 0, rig.BatchesWith(NetAction.CLEAR_DEALRANK));
+        var record = rig.Server.Game.Store.GetRow(pid, DealRankHandlers.TABLE, DealRankHandlers.ROW);
+        Assert.Equal(grown ? (real / 1000).ToString() : "0", (string?)record?["best"] ?? "0");
+        if (grown)
+        {
+            rig.RunUntil(() => PopupContainer.FindPopup<DealRankClearPopup>()!.playerRankText!.Content.Length > 0 && rig.BatchesWith(NetAction.CLEAR_DEALRANK) == 1 && NetConnection.Instance is { IsExchanging: false }, "the ranked result");
+            Assert.NotEqual(NetDataUtil.ToText(DealRankClearPopup.UNRANKED_TEXT), PopupContainer.FindPopup<DealRankClearPopup>()!.playerRankText!.Content);
+        }
     }
 
     [Fact]
@@ -99,6 +210,12 @@ public sealed class DealRankRoadTests
         fault.OnConfirmClick();
         rig.RunUntil(() => rig.SceneName == BackKeyManager.GAME_SCENE && PopupContainer.FindPopup<DealRankPopup>() is { IsClosed: false }, "the lobby after the fault form");
         lobby = PopupContainer.FindPopup<DealRankPopup>()!;
+        Assert.Equal("char_5", lobby.characterViewList[4].PlayerCharacterData?.id);
+        // Grown for some hours, the squad can reach what the run below records.
+        Grow(rig, pid);
+        rig.Launch();
+        rig.PlayToGame();
+        lobby = OpenLobby(rig);
         Assert.Equal("char_5", lobby.characterViewList[4].PlayerCharacterData?.id);
         lobby.OnInGameStartClick();
         rig.RunUntil(() => DealRankManager.instance is { } m && EnemyManager.instance?.targetEnemyInfo != null && rig.SceneName == DealRankManager.SCENE, "the second fight");

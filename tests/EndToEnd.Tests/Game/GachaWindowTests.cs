@@ -68,7 +68,7 @@ public sealed class GachaWindowTests
             result.Close();
             rig.Frames(5);
 
-            var table = GachaTablePopup.Open(E.ItemType.gacha_equip, "gacha_equip_1")!;
+            var table = GachaTablePopup.Open(E.ItemType.gacha_equip)!;
             odds = rig.Shoot("window-gacha-odds.png", 10);
             Assert.True(table.rows.Count > 5);
         }
@@ -88,7 +88,7 @@ public sealed class GachaWindowTests
             LoadData();
             Keldane.Engine.Platform.Prefs.SetInt(GachaResultPopup.SKIP_PREF, 1);
             var store = NetDataService.Instance!;
-            var rows = store.GetDataEnumerable<ShopData>()!.Where(r => r.sub_category == "GACHA_CHAR_CHIP").OrderBy(r => r.sub_category_priority).Take(rowCount).ToList();
+            var rows = store.GetDataEnumerable<ShopData>()!.Where(r => r.sub_category == "GACHA_DAILY_CHIP").OrderBy(r => r.sub_category_priority).Take(rowCount).ToList();
             NetDataUtil.PlayerInfo!.dia = 25000;
             var chips = store.GetDataEnumerable<CharacterData>()!.Where(h => h.grade == 1).Take(5)
                 .Select(h => new S.DropStruct { reward_type = E.ItemType.chip, reward_value = h.chip_id, reward_amount = 2, item_key = "" }).ToList();
@@ -146,7 +146,7 @@ public sealed class GachaWindowTests
             var store = NetDataService.Instance!;
             var chips = store.GetDataEnumerable<CharacterData>()!.Where(h => h.grade == 1).Take(3).Select(h => h.chip_id).ToList();
             var cards = store.GetDataEnumerable<CharacterCardData>()!.Where(c => c.grade == "BBB").Take(2).ToList();
-            var rows = store.GetDataEnumerable<ShopData>()!.Where(r => r.sub_category == "GACHA_CHAR_CHIP").ToList();
+            var rows = store.GetDataEnumerable<ShopData>()!.Where(r => r.sub_category == "GACHA_DAILY_CHIP").ToList();
             var drops = chips.Select(c => new S.DropStruct { reward_type = E.ItemType.chip, reward_value = c, reward_amount = 5, item_key = "" })
                 .Concat(cards.Select(c => new S.DropStruct { reward_type = E.ItemType.card, reward_value = c.id, reward_amount = 1, item_key = "" })).ToList();
             var result = GachaResultPopup.Open(rows, drops)!;

@@ -128,4 +128,37 @@ public sealed class GoldLandRoadTests
         Assert.Equal((1, 1), ((int)rig.Server.Game.Store.GetAccount(pid)!["dungeon_ticket"]!, (int)rig.Server.Game.Store.GetAccount(pid)!["dungeon_charge_count"]!));
         Assert.True(lobby.inGameStartButton!.Interactable);
     }
+
+    /// <summary>A clear the server refuses (no ticket left there) leaves the run ended with no panel and no restart, and pays nothing; the scene's back button still leads back to the lobby.</summary>
+    [Fact]
+    public async Task A_refused_clear_opens_no_popup_and_the_back_button_still_reopens_the_lobby()
+    {
+        await using var rig = await TitleRig.StartAsync();
+        rig.Server.Game.Clock = () => DAY;
+        string pid = GiveHeroes(rig);
+        var lobby = OpenLobby(rig);
+        foreach (var id in new[] { "char_1", "char_2", "char_4" }) lobby.OnCharacterClick(Hero(id));
+        lobby.OnInGameStartClick();
+        rig.RunUntil(() => GoldLandManager.instance != null && EnemyManager.instance?.targetEnemyInfo != null && rig.SceneName == GoldLandManager.SCENE, "the gold-land boss");
+        rig.Server.Game.Store.UpdateAccount(pid, a => a["dungeon_ticket"] = 0);
+        string? goldPig = rig.Server.Game.Store.GetAccount(pid)!["gold_pig"]?.ToString();
+        int sent = rig.BatchesWith(NetAction.CLEAR_GOLD_DUNGEON);
+        var boss = EnemyManager.instance!.targetEnemyInfo!;
+        boss.GetDamage(boss.curHp, false, false, Vector2.Zero, E.Attribute.None, E.Direction.Left);
+        rig.RunUntil(() => rig.BatchesWith(NetAction.CLEAR_GOLD_DUNGEON) == sent + 1 && !NetConnection.Instance!.isSending, "the refused clear");
+        for (int i = 0; i < 60; i++) rig.Frame();
+        Assert.True(GoldLandManager.isGameOver);
+        Assert.Null(PopupContainer.FindPopup<GameOverPopup>());
+        Assert.Null(PopupContainer.FindPopup<SideRewardPopup>());
+        Assert.Null(PopupContainer.FindPopup<AlertPopup>());
+        Assert.False(NetConnection.isNeedRestart);
+        Assert.Equal(0, (int)rig.Server.Game.Store.GetAccount(pid)!["dungeon_ticket"]!);
+        Assert.Equal(goldPig, rig.Server.Game.Store.GetAccount(pid)!["gold_pig"]?.ToString());
+        int asked = rig.BatchesWith(NetAction.GET_PLAYER_GOLD_DUNGEON_INFO);
+        GoldLandManager.instance!.OnBackClick();
+        // Where the exit after a clear leads: the day's state asked again and the lobby open.
+        rig.RunUntil(() => rig.SceneName == BackKeyManager.GAME_SCENE && PopupContainer.FindPopup<GoldLandPopup>() is { IsClosed: false }, "the lobby again");
+        Assert.Equal(asked + 1, rig.BatchesWith(NetAction.GET_PLAYER_GOLD_DUNGEON_INFO));
+        Assert.Equal(1f, Keldane.Engine.Time.GameTime.TimeScale);
+    }
 }

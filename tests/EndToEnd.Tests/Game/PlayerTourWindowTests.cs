@@ -197,7 +197,12 @@ public sealed partial class PlayerTourWindowTests
             Visit<IngameUpgradePopup>(window, game.OnUpgradeClick, "lab", "the lab");
             Visit<GachaPopup>(window, ui.OnGachaClick, "summon", "the summons");
             Visit<ExchangePopup>(window, ui.OnExchangePopupClick, "exchange", "the exchange");
-            Visit<StageRankingPopup>(window, ui.OnStageRankingClick, "ranking", "the stage ranking");
+            var ranking = Visit<StageRankingPopup>(window, ui.OnStageRankingClick, "ranking", "the stage ranking", keepOpen: true);
+            // The first ranker's detail: heroes in their cells and figures, and the gear.
+            var detail = Visit<StageRankingDetailPopup>(window, ranking.rows[0].OnPlayerDetailInfoClick, "ranking-detail", "the player detail", keepOpen: true);
+            Assert.NotEmpty(detail.rectRootTr!.GetComponentsInChildren<RectCharacterView>());
+            detail.Close();
+            Shut(window, ranking, "the stage ranking");
             Visit<StageSelectPopup>(window, game.OnStageSelectClick, "stages", "the stage select");
             Visit<StorySelectPopup>(window, game.OnStoryClick, "story", "the story select");
             Visit<DelegatePopup>(window, game.OnDelegateClick, "dispatch", "the dispatch");

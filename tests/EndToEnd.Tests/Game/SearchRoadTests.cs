@@ -191,6 +191,30 @@ public sealed class SearchRoadTests
         Assert.Equal(0, (int)rig.Server.Game.Store.GetAccount(pid)!["knuckle"]!);
     }
 
+    /// <summary>Every break moves the digger to the cell and plays its "Idle" from the start.</summary>
+    [Fact]
+    public async Task Each_break_plays_the_diggers_idle_from_its_start()
+    {
+        await using var rig = await TitleRig.StartAsync();
+        rig.Launch();
+        rig.PlayToGame();
+        Keldane.App.GameManager.isBattlePause = true;
+        var view = OpenSearch(rig).searchGameTabView!;
+        var digger = view.charUIAnim!.GetComponent<Keldane.Engine.Animation.Animator>()!;
+        DigOnce(rig, view, creatures: false);
+        Assert.True(view.charUIAnim.ActiveSelf);
+        Assert.Equal(SearchObjectInfo.IDLE_STATE, digger.CurrentStateName);
+        for (int i = 0; i < 15; i++) rig.Frame();
+        Assert.True(digger.NormalizedTime > 0f);
+        var next = view.cellUIs.First(u => u.cell is { isLockState: false } c && c.id < SearchBoard.totalViewCount
+            && c.searchObjectType != E.SearchObjectType.Empty && !SearchBoard.IsRewardType(c.searchObjectType));
+        view.OnObjectClick(next);
+        Assert.Equal(SearchObjectInfo.IDLE_STATE, digger.CurrentStateName);
+        Assert.Equal(0f, digger.NormalizedTime);
+        Assert.Equal(next.SceneObject.UiRect.AnchoredPosition + SearchGameTabView.CHAR_OFFSET, view.charUIAnim.UiRect.AnchoredPosition);
+        Settle(rig, view);
+    }
+
     [Fact]
     public async Task A_tab_change_while_a_break_is_being_reported_is_refused_so_the_reply_is_handled_and_the_window_closes()
     {

@@ -4,6 +4,7 @@ using Keldane.Battle;
 using Keldane.Core;
 using Keldane.EndToEnd.Tests.Title;
 using Keldane.Growth;
+using Keldane.LocalServer.Game.Handlers;
 using Keldane.Net;
 using Keldane.Shop;
 using Keldane.SideModes;
@@ -82,7 +83,7 @@ public sealed class StoryRoadTests
         Assert.Equal(1f, Keldane.Engine.Time.GameTime.TimeScale);
 
         await rig.RestartServerAsync();
-        // The replay comes a whole battle time after the first clear (the server books replays no faster): the clear is dated back by it.
+        // The server books a replay no sooner than the shortest win on its own clock, which these fast frames outrun: the clear is dated back.
         var record = rig.Server.Game.Store.GetRow(pid, Keldane.LocalServer.Game.Handlers.StoryHandlers.TABLE, Keldane.LocalServer.Game.Handlers.StoryHandlers.ROW)!;
         record[Keldane.LocalServer.Game.Handlers.ClearPace.FIELD] = Keldane.LocalServer.Game.Handlers.ServerTimeHandler.Format(
             DateTime.UtcNow.AddSeconds(-Keldane.LocalServer.Game.Handlers.StoryHandlers.DEFAULT_BATTLE_TIME));
@@ -109,5 +110,62 @@ public sealed class StoryRoadTests
         Assert.Equal(gold + 4020, (long)rig.Server.Game.Store.GetAccount(pid)!["gold"]!);
         Assert.Equal("200002", (string)rig.Server.Game.Store.GetAccount(pid)!["playable_story"]!);
         Assert.Equal(2, rig.BatchesWith(NetAction.STORYDONE));
+    }
+    /// <summary>Lets the episode's fight run by itself to its clear panel (the heroes' own hits, nothing dealt by the test).</summary>
+    static SideRewardPopup FightOut(TitleRig rig, int buttons)
+    {
+        rig.RunUntil(() => PopupContainer.FindPopup<SideRewardPopup>() is { } p && p.buttons.Count == buttons, "the clear panel of a fight played out");
+        return PopupContainer.FindPopup<SideRewardPopup>()!;
+    }
+
+    [Fact]
+    public async Task A_fast_honest_replay_is_paid_and_one_sooner_than_a_fight_can_be_won_is_refused_without_a_restart()
+    {
+        await using var rig = await TitleRig.StartAsync();
+        // The server's clock runs with the game's: a fight played in game seconds lasts as long for the server.
+        var origin = new DateTime(2026, 12, 30, 10, 0, 0, DateTimeKind.Utc);
+        DateTime GameNow() => origin.AddSeconds(rig.Engine.Time.RealtimeSinceStartup);
+        rig.Launch();
+        rig.Server.Game.UtcNow = GameNow;
+        rig.Server.Game.Clock = GameNow;
+        rig.PlayToGame();
+        string pid = NetDataUtil.PlayerInfo!.pid;
+
+        var story = PlayToFight(rig, OpenSelect(rig));
+        FightOut(rig, buttons: 2);
+        Assert.Equal("200002", (string)rig.Server.Game.Store.GetAccount(pid)!["playable_story"]!);
+        story.OnClearOkClick();
+        rig.RunUntil(() => rig.SceneName == BackKeyManager.GAME_SCENE && PopupContainer.FindPopup<StorySelectPopup>() is { IsDestroyed: false }, "the story select");
+        var firstClear = GameNow();
+
+        // The replay fought at once and won in far less than the 90 s the fight may last: paid, no restart.
+        var select = PopupContainer.FindPopup<StorySelectPopup>()!;
+        select.storyUIInfoDic[1].OnStoryClick();
+        long gold = (long)rig.Server.Game.Store.GetAccount(pid)!["gold"]!;
+        story = PlayToFight(rig, select);
+        FightOut(rig, buttons: 1);
+        Assert.True(GameNow() - firstClear < TimeSpan.FromSeconds(StoryHandlers.DEFAULT_BATTLE_TIME), $"the replay took {GameNow() - firstClear}");
+        Assert.Equal(gold + 20, (long)rig.Server.Game.Store.GetAccount(pid)!["gold"]!);
+        Assert.Equal(2, rig.BatchesWith(NetAction.STORYDONE));
+        Assert.False(NetConnection.isNeedRestart);
+
+        // With the server's clock held, the next replay comes sooner than any win: refused as a failed clear, the scene left as it is.
+        var held = GameNow();
+        rig.Server.Game.UtcNow = () => held;
+        rig.Server.Game.Clock = () => held;
+        story.OnClearOkClick();
+        rig.RunUntil(() => rig.SceneName == BackKeyManager.GAME_SCENE && PopupContainer.FindPopup<StorySelectPopup>() is { IsDestroyed: false }, "the story select again");
+        select = PopupContainer.FindPopup<StorySelectPopup>()!;
+        select.storyUIInfoDic[1].OnStoryClick();
+        story = PlayToFight(rig, select);
+        rig.RunUntil(() => rig.BatchesWith(NetAction.STORYDONE) == 3 && NetConnection.Instance is { IsExchanging: false } && story.isClear, "the refused replay");
+        for (int i = 0; i < 60; i++) rig.Frame();
+        Assert.Equal(gold + 20, (long)rig.Server.Game.Store.GetAccount(pid)!["gold"]!);
+        Assert.False(NetConnection.isNeedRestart);
+        Assert.Null(PopupContainer.FindPopup<AlertPopup>());
+        Assert.Null(PopupContainer.FindPopup<SideRewardPopup>());
+        Assert.Equal(StoryManager.SCENE, rig.SceneName);
+        story.OnBackClick();
+        rig.RunUntil(() => rig.SceneName == BackKeyManager.GAME_SCENE, "the way back");
     }
 }

@@ -45,12 +45,16 @@ public sealed class SuppressRoadTests
         var fullHp = data.GetContinent(ContinentType.Europe)!.enemyInfo!.curHp;
 
         var gold = NetDataUtil.PlayerInfo!.gold;
+        var growth = CommonUtil.GetTotalGrowthCompressValue();
+        var estimates = new List<System.Numerics.BigInteger>();
         foreach (var (continent, type) in new[] { ("EUROPE", "BOSS"), ("AMERICA", "BOSS"), ("ASIA", "TOWER") })
         {
             // The action pays the gold of every turn stacked since the last one, as the window shows it for this turn.
             data.ApplyStateBlock(Send(rig, NetAction.GET_PLAYER_SUPPRESS_INFO), now);
             var promised = SuppressMainTabView.StackedTurns(data) * SuppressMainTabView.TurnGold();
-            var reply = Send(rig, NetAction.SET_SUPPRESS, new JObject { ["point"] = 1000, ["attack_type"] = type, ["locate"] = continent });
+            // A hit books the attack estimate the window shows: the growth value sent times the turns stacked.
+            estimates.Add(SuppressInfoSideView.BattlePoint(data, growth));
+            var reply = Send(rig, NetAction.SET_SUPPRESS, new JObject { ["point"] = (long)growth, ["attack_type"] = type, ["locate"] = continent });
             Assert.NotNull(reply);
             Assert.Equal(promised, Big(reply!["rewards"]![0]!["reward_amount"]));
             data.ApplyStateBlock(reply, now);
@@ -59,15 +63,17 @@ public sealed class SuppressRoadTests
             Assert.False(data.IsCanPlaying());
             now = now.AddHours(1);
         }
-        Assert.Equal(fullHp - 1000, data.GetContinent(ContinentType.Europe)!.enemyInfo!.curHp);
+        Assert.True(estimates[0] > growth, "the first action stacks every turn since the season began");
+        Assert.Equal(growth, estimates[1]);
+        Assert.Equal(fullHp - estimates[0], data.GetContinent(ContinentType.Europe)!.enemyInfo!.curHp);
         var team = Enum.Parse<TeamType>(new[] { "Blue", "Green", "Red" }[int.Parse(data.playerSuppressData!.team!) - 1]);
-        Assert.Equal(1000, (int)data.GetTeamDamage(ContinentType.America, team));
+        Assert.Equal(estimates[1], data.GetTeamDamage(ContinentType.America, team));
         Assert.Equal(1, (int)data.GetContinent(ContinentType.Asia)!.towerInfo!.curPlayCount);
         Assert.Equal(3, data.playerSuppressData.attend_turn_count);
 
         data.ApplyRanking(Send(rig, NetAction.GET_SUPPRESS_RANK));
         Assert.Equal(1, data.myRanker?.rank);
-        Assert.Equal(2000, (int)data.rankers[0].score);
+        Assert.Equal(estimates[0] + estimates[1], data.rankers[0].score);
 
         data.BuildTurnLogs(Send(rig, NetAction.GET_SUPPRESS_LOG)?["list"] as JArray);
         Assert.Equal(3, data.turnLogs.Count);
@@ -92,7 +98,7 @@ public sealed class SuppressRoadTests
         Assert.True(NetDataUtil.PlayerInfo!.gold >= gold + 30000);
         var after = DataManager.Create();
         after.ApplyStateBlock(Send(rig, NetAction.GET_PLAYER_SUPPRESS_INFO), now);
-        Assert.Equal(fullHp - 1000, after.GetContinent(ContinentType.Europe)!.enemyInfo!.curHp);
+        Assert.Equal(fullHp - estimates[0], after.GetContinent(ContinentType.Europe)!.enemyInfo!.curHp);
         Assert.True(after.IsCanPlaying());
     }
 
@@ -111,7 +117,7 @@ public sealed class SuppressRoadTests
         rig.Server.Game.Store.PutRow("rival", SuppressHandlers.TABLE, SuppressHandlers.ROW, new JObject
         {
             ["pid"] = "rival", ["season"] = 1, ["team"] = "1", ["last_play_turn"] = 2, ["stack_point"] = 0, ["attend_turn"] = new JArray(2),
-            ["actions"] = new JArray(new JObject { ["turn"] = 2, ["type"] = "BOSS", ["locate"] = "ASIA", ["point"] = 5000 }),
+            ["actions"] = new JArray(new JObject { ["turn"] = 2, ["type"] = "BOSS", ["locate"] = "ASIA", ["point"] = 5_000_000 }),
             ["reward_list"] = new JArray(), ["paid_reward_list"] = new JArray(), ["is_paid"] = false,
         });
 
@@ -164,6 +170,55 @@ public sealed class SuppressRoadTests
         data.ApplyRanking(Send(rig, NetAction.GET_SUPPRESS_RANK));
         Assert.Equal(["rival0", "Keldane", "rival1"], data.rankers.Take(3).Select(r => r.name).ToArray());
         Assert.Equal("Keldane", data.myRanker!.name);
+    }
+
+    /// <summary>
+    /// Twenty joins buy the Asian tower two active turns, used up one a turn; while it stands, a hit of the team the warlord
+    /// is weak to books half again its attack estimate, any other team's hit the estimate alone.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task A_tower_counts_down_a_turn_at_a_time_and_while_it_stands_the_weak_team_hits_half_again(bool weakTeam)
+    {
+        await using var rig = await TitleRig.StartAsync();
+        var now = TURN;
+        rig.Server.Game.Clock = () => now;
+        rig.Launch();
+        rig.PlayToGame();
+        string pid = NetDataUtil.PlayerInfo!.pid;
+        var data = DataManager.Create();
+        data.ApplyStateBlock(Send(rig, NetAction.GET_PLAYER_SUPPRESS_INFO), now);
+        int turn = data.turnNo;
+        var store = rig.Server.Game.Store;
+        for (int i = 0; i < 20; i++)
+            store.PutRow("rival" + i, SuppressHandlers.TABLE, SuppressHandlers.ROW, Rival("rival" + i, (turn, "TOWER", "ASIA", 0)));
+        var info = Send(rig, NetAction.GET_PLAYER_SUPPRESS_INFO)!;
+        Assert.Equal(2, (int)info["suppress_info"]!["RemainTurnTowerAsia"]!);
+        Assert.Equal("0", (string?)info["suppress_info"]!["TOWER_ASIA_STACK"]);
+
+        var boss = (string)info["suppress_info"]!["BossAsia"]!;
+        var strong = SuppressHandlers.StrongTeam(rig.Server.Game.Tables.Fields(SuppressHandlers.ENEMY_TABLE, boss)!["attribute"])!;
+        store.PutRow(pid, SuppressHandlers.TABLE, SuppressHandlers.ROW, new JObject
+        {
+            ["pid"] = pid, ["season"] = 1, ["team"] = weakTeam ? strong : (strong == "1" ? "2" : "1"), ["last_play_turn"] = 0, ["stack_point"] = 0,
+            ["attend_turn"] = new JArray(), ["actions"] = new JArray(), ["reward_list"] = new JArray(), ["paid_reward_list"] = new JArray(), ["is_paid"] = false,
+        });
+        data.ApplyStateBlock(Send(rig, NetAction.GET_PLAYER_SUPPRESS_INFO), now);
+        var growth = CommonUtil.GetTotalGrowthCompressValue();
+        var estimate = SuppressInfoSideView.BattlePoint(data, growth);
+        var hp = data.GetContinent(ContinentType.Asia)!.enemyInfo!.curHp;
+        Assert.NotNull(Send(rig, NetAction.SET_SUPPRESS, new JObject { ["point"] = (long)growth, ["attack_type"] = "BOSS", ["locate"] = "ASIA" }));
+        var booked = weakTeam ? estimate + estimate / 2 : estimate;
+        Assert.Equal(booked, (System.Numerics.BigInteger)(long)store.GetRow(pid, SuppressHandlers.TABLE, SuppressHandlers.ROW)!["actions"]!.Last()["point"]!);
+        data.ApplyStateBlock(Send(rig, NetAction.GET_PLAYER_SUPPRESS_INFO), now);
+        Assert.Equal(hp - booked, data.GetContinent(ContinentType.Asia)!.enemyInfo!.curHp);
+
+        foreach (var remain in new[] { 1, 0, 0 })
+        {
+            now = now.AddHours(1);
+            Assert.Equal(remain, (int)Send(rig, NetAction.GET_PLAYER_SUPPRESS_INFO)!["suppress_info"]!["RemainTurnTowerAsia"]!);
+        }
     }
 }
 

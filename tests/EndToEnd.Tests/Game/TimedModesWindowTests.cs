@@ -92,11 +92,13 @@ public sealed class TimedModesWindowTests
             Scenes.Load(DealRankManager.SCENE);
             rig.Frames(2);
             var ui = DealRankSceneUI.instance!;
-            // The warning banner fades in its own colour, so its white "WARNING" stays readable on it.
+            // The warning banner is tinted white over its red picture, so its white "WARNING" stays readable on it.
             ui.ShowBossWarning();
             rig.Frames(10);
-            var banner = ui.bossWarningImage!.Color;
-            Assert.True(banner.A > 0f && banner.R > 0.6f && banner.G < 0.3f, $"warning banner colour {banner}");
+            var tint = ui.bossWarningImage!.Color;
+            Assert.True(tint.A > 0f && tint.R == 1f && tint.G == 1f && tint.B == 1f, $"warning banner tint {tint}");
+            var banner = ui.bossWarningImage.Sprite!.Color * tint;
+            Assert.True(banner.R > 0.6f && banner.G < 0.3f, $"warning banner colour {banner}");
             for (int i = 0; i < 600 && EnemyManager.instance?.targetEnemyInfo == null; i++) rig.Frames(1);
             Assert.True(EnemyManager.instance?.targetEnemyInfo != null, string.Join(" | ", logs.TakeLast(8)));
             var enemy = EnemyManager.instance!.targetEnemyInfo!;

@@ -27,13 +27,13 @@ public sealed class TutorialWindowTests
     private static IEnumerable<Guide.BaseGuide> OpenGuides() => PopupContainer.basePopupList.OfType<Guide.BaseGuide>();
 
     [Fact]
-    public async Task EveryTutorialStepShowsItsLineAndPointerAndASkipEndsTheFeatureGuides()
+    public async Task EveryTutorialStepShowsItsLineAndPointerAndAfterASkipEachFeatureGuideShowsOnce()
     {
         await using var rig = await TitleRig.StartAsync();
         var steps = new List<(Tutorial.EStep step, string line, bool pointed)>();
         var upgradeOpenOnItsStep = false;
         string cancelCaption = "", skipCaption = "", guideAskedFor = "";
-        bool skipped = false, costumeIntroduced = false, giftShown = false;
+        bool skipped = false, costumeIntroduced = false, giftShown = false, guideShownAgain = true, guidesSeen = false;
         var guidesAfterSkip = new List<string>();
         List<string> shots;
         using (var window = new TitleWindow(rig, "tutorial", Bound))
@@ -85,15 +85,23 @@ public sealed class TutorialWindowTests
             var startup = TitleRig.StartupWindowsSettled();
             Until(() => startup() && PopupContainer.basePopupList.Count == 0 && !IngameNetManager.isSending, "the gear pages and the start-up windows to close");
 
-            void NoGuide(string where)
+            // After the skip each screen's guide shows once, over its screen, and is read through with its next button.
+            Guide.BaseGuide ReadGuide(string where)
             {
-                window.Shot("no-guide-" + where, 20);
-                guidesAfterSkip.AddRange(OpenGuides().Select(g => where + ": " + g.GetType().Name));
+                Until(() => OpenGuides().Any(), "the guide of " + where);
+                var guide = OpenGuides().Last();
+                Until(() => guide.goNextButton!.ActiveSelf || guide is Guide.CostumeGuideUI, "the guide's first page on " + where);
+                window.Shot("guide-" + where, 20);
+                guidesAfterSkip.Add(where + ": " + guide.GetType().Name);
+                for (var turn = 0; turn < 10 && PopupContainer.basePopupList.Contains(guide); turn++)
+                    guide.OnNext();
+                return guide;
             }
 
             game.OnBuffClick();
             Until(() => PopupContainer.FindPopup<IngameBuffPopup>() != null, "the boost list");
-            NoGuide("boosts");
+            ReadGuide("boosts");
+            Until(() => !OpenGuides().Any(), "the boost guide to close");
             var asked = GuideUI.Open(Guide.Type.Buff, true)!;
             Until(() => asked.goNextButton!.ActiveSelf, "the boost guide asked for");
             window.Shot("guide-boosts-asked-for", 20);
@@ -101,14 +109,23 @@ public sealed class TutorialWindowTests
             asked.OnNext();
             PopupContainer.FindPopup<IngameBuffPopup>()!.Close();
             Until(() => PopupContainer.basePopupList.Count == 0, "the boost list to close");
+            game.OnBuffClick();
+            Until(() => PopupContainer.FindPopup<IngameBuffPopup>() != null, "the boost list again");
+            window.Shot("boosts-again", 20);
+            guideShownAgain = OpenGuides().Any();
+            PopupContainer.FindPopup<IngameBuffPopup>()!.Close();
+            Until(() => PopupContainer.basePopupList.Count == 0, "the boost list to close again");
 
             var main = GameSceneUI.Instance!;
             main.OnPetClick();
             Until(() => PopupContainer.FindPopup<PetPopup>() != null, "the pet screen");
             var pets = PopupContainer.FindPopup<PetPopup>()!;
-            pets.OnUpgradeToggleClick();
+            // The pet screen opens on its upgrade tab, whose guide comes with it.
+            ReadGuide("pets");
+            Until(() => !OpenGuides().Any(), "the upgrade tab's guide to close");
             pets.OnPresetToggleClick();
-            NoGuide("pets");
+            ReadGuide("pet-presets");
+            Until(() => !OpenGuides().Any(), "the pet guides to close");
             pets.Close();
             Until(() => PopupContainer.basePopupList.Count == 0 && !IngameNetManager.isSending, "the pet screen to close");
 
@@ -116,19 +133,34 @@ public sealed class TutorialWindowTests
             Until(() => PopupContainer.FindPopup<UpgradePopup>() != null, "the upgrade panel");
             var upgrade = PopupContainer.FindPopup<UpgradePopup>()!;
             upgrade.OnToggleInfoClick(UpgradePopup.ToggleType.BuffCard);
-            NoGuide("cards");
+            ReadGuide("cards");
             upgrade.OnToggleInfoClick(UpgradePopup.ToggleType.AmpleLab);
-            NoGuide("options");
+            ReadGuide("options");
+            Until(() => !OpenGuides().Any(), "the upgrade guides to close");
             upgrade.Close();
             Until(() => PopupContainer.basePopupList.Count == 0 && !IngameNetManager.isSending, "the upgrade panel to close");
 
+            // The costume guide ends in its hands-on button, which starts the costume introduction.
             var page = new SceneObject("CostumePage", GameSceneUI.Instance!.SceneObject);
             page.UiRect.Stretch();
             page.AddComponent<CostumeTabView>().Enter();
-            NoGuide("costumes");
+            // the costume guide carries the switch that turns skein on: nothing sends it until its hands-on button is used
+            var costumeGuide = (Guide.CostumeGuideUI)ReadGuide("costumes");
+            Until(() => costumeGuide.goTutoButton!.ActiveSelf, "the hands-on button");
+            Assert.False(NetDataUtil.PlayerInfo!.is_skein);
+            costumeGuide.OnTuto();
             Until(() => NetDataUtil.PlayerInfo!.is_skein && !IngameNetManager.isSending, "the costume introduction");
             costumeIntroduced = NetDataUtil.PlayerInfo!.is_skein;
+            Until(() => !OpenGuides().Any(), "the costume guide to close");
             page.Destroy();
+            // The costume guide keeps no flag of its own: the introduction it starts is what marks it seen, here and on the server.
+            var again = new SceneObject("CostumePageAgain", GameSceneUI.Instance!.SceneObject);
+            again.UiRect.Stretch();
+            again.AddComponent<CostumeTabView>().Enter();
+            for (var frame = 0; frame < 30; frame++) window.Frame();
+            bool costumeGuideSeen = !OpenGuides().Any() && (bool?)rig.Server.Game.Store.GetAccount(NetDataUtil.PlayerInfo!.pid)!["is_skein"] == true;
+            again.Destroy();
+            guidesSeen = costumeGuideSeen && new[] { Guide.Type.Buff, Guide.Type.PetEnchant, Guide.Type.PetPreset, Guide.Type.Card, Guide.Type.Ample }.All(GuideUI.Complete);
         }
 
         HostStatics.Reset();
@@ -140,7 +172,10 @@ public sealed class TutorialWindowTests
         Assert.Equal(("Cancel", "Skip"), (cancelCaption, skipCaption));
         Assert.True(skipped);
         Assert.True(giftShown);
-        Assert.Empty(guidesAfterSkip);
+        Assert.Equal(["boosts: BuffGuideUI", "pets: PetEnchantGuideUI", "pet-presets: PetPresetGuideUI", "cards: CardGuideUI",
+            "options: AmpleGuideUI", "costumes: CostumeGuideUI"], guidesAfterSkip);
+        Assert.True(guidesSeen);
+        Assert.False(guideShownAgain);
         Assert.StartsWith("Boosts raise", guideAskedFor, StringComparison.Ordinal);
         Assert.True(costumeIntroduced);
         Assert.All(shots, shot => Assert.True(Screenshot.DistinctColours(shot) >= 8, shot + " looks blank"));

@@ -33,6 +33,33 @@ public sealed class TitleAccountTests
 
     private static string Toast => SimpleNoti.instance?.text ?? "";
 
+    private static bool Spinner => NetConnection.Instance is { IsSpinnerVisible: true };
+
+    [Fact]
+    public async Task The_guest_and_the_automatic_logins_show_the_spinner_until_the_platform_answers()
+    {
+        await using var rig = await TitleRig.StartAsync();
+        LaunchAndWaitForLogin(rig);
+        Assert.False(Spinner);
+        rig.Title.OnGuestLoginButtonClick(0.5f);
+        rig.Frame();
+        Assert.True(Spinner);
+        rig.RunUntil(() => UserData.userInfo != null, "the guest login");
+        Assert.False(Spinner);
+
+        // The next launch logs the guest in again by itself, under the spinner.
+        rig.Launch();
+        var shown = false;
+        rig.RunUntil(() =>
+        {
+            shown |= Spinner;
+            return UserData.userInfo != null;
+        }, "the automatic guest login");
+        Assert.True(shown);
+        Assert.False(Spinner);
+        Assert.True(rig.Title.loginParentObj!.ActiveSelf);
+    }
+
     [Fact]
     public async Task A_returning_guest_links_google_and_the_next_launch_signs_in_with_google()
     {

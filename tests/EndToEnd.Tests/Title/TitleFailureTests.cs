@@ -150,12 +150,66 @@ public sealed class TitleFailureTests
         Assert.Contains("2027-01-03", dialog.descText!.Content);
         Assert.True(BackKeyManager.isBlock);
         Assert.DoesNotContain(rig.Fetched, f => f != Keldane.Core.DataVersion.MANIFEST_NAME);
+        var (restore, quit) = (dialog.RightGlobalButtonView!, dialog.LeftGlobalButtonView!);
+        Assert.Equal((Keldane.Core.NetDataUtil.ToLocalText("text_restore_request"), 36, "btn_green_upgrade"),
+            (restore.titleText!.Content, restore.titleText.FontSize, restore.bgImage!.Sprite?.Name));
+        Assert.Equal((Keldane.Core.NetDataUtil.ToLocalText("text_game_end"), 36, "btn_gray_alba", true),
+            (quit.titleText!.Content, quit.titleText.FontSize, quit.bgImage!.Sprite?.Name, quit.SceneObject.ActiveSelf));
         dialog.RightGlobalButtonView!.onClick!.Invoke();
-        Assert.Equal(Keldane.Core.NetDataUtil.ToLocalText("text_restore_success"), SimpleNoti.instance!.text);
         rig.RunUntil(() => !rig.Title.isLoading, "the restore");
         Assert.Equal(1, restored);
+        // The success is told once the server has restored the account.
+        Assert.Equal(Keldane.Core.NetDataUtil.ToLocalText("text_restore_success"), SimpleNoti.instance!.text);
         Assert.True(rig.Title.startButtonObj!.ActiveSelf);
 
+        rig.PlayToGame();
+    }
+
+    // A restore the server refuses with an ordinary code says why and leaves the title usable: the next start meets the
+    // deletion dialog again, and a restore then goes through.
+    [Fact]
+    public async Task ARefusedRestoreSaysWhyAndTheTitleTakesTheStartAgain()
+    {
+        await using var rig = await TitleRig.StartAsync();
+        const string REFUSAL = "ERROR_TEST_RESTORE_REFUSED";
+        var escaped = true;
+        var refuse = true;
+        Assert.True(rig.Server.Game.Handlers.TryGet(NetAction.INIT, out var login));
+        rig.Server.Game.Handlers.Register(NetAction.INIT, call =>
+        {
+            login(call);
+            call.Reply["login"] = new JObject { ["player_account_info"] = new JObject { ["is_escape"] = escaped, ["escape_datetime"] = "2027-01-03T00:00:00Z" } };
+        });
+        rig.Server.Game.Handlers.Register(NetAction.RETURN_ESCAPE, call =>
+        {
+            if (refuse) call.Fail(REFUSAL);
+            else escaped = false;
+        });
+        rig.Launch();
+        rig.LoginAndStart();
+        SimpleTextPopup? shown = null;
+        SimpleTextPopup Dialog()
+        {
+            rig.RunUntil(() =>
+            {
+                rig.AcceptDownloadWhenAsked();
+                return PopupContainer.FindPopup<SimpleTextPopup>() is { } popup && popup != shown;
+            }, "the deletion dialog");
+            return shown = PopupContainer.FindPopup<SimpleTextPopup>()!;
+        }
+
+        Dialog().RightGlobalButtonView!.onClick!.Invoke();
+        rig.RunUntil(() => !rig.Title.isLoading, "the title taking taps again");
+        Assert.Equal(TitleManager.NoticeText(REFUSAL), SimpleNoti.instance!.text);
+        Assert.NotEqual(Keldane.Core.NetDataUtil.ToLocalText("text_restore_success"), SimpleNoti.instance.text);
+        Assert.True(rig.Title.startButtonObj!.ActiveSelf);
+        Assert.False(BackKeyManager.isBlock);
+
+        refuse = false;
+        rig.Title.OnGameStartClick();
+        Dialog().RightGlobalButtonView!.onClick!.Invoke();
+        rig.RunUntil(() => !rig.Title.isLoading, "the restore");
+        Assert.False(escaped);
         rig.PlayToGame();
     }
 

@@ -189,7 +189,15 @@ public sealed class TitleRig : IAsyncDisposable
         if (!skipTutorial)
             return;
         TutorialManager.Instance.Skip();
+        MarkGuidesSeen();
         RunUntil(StartupWindowsSettled(), "the start-up windows");
+    }
+
+    /// <summary>The player has read every feature guide before: none opens over the screens a test goes through.</summary>
+    public static void MarkGuidesSeen()
+    {
+        for (var type = Guide.Type.None + 1; type < Guide.Type.MAX; type++)
+            Prefs.SetInt(GuideUI.MakeKey(type), 1);
     }
 
     /// <summary>

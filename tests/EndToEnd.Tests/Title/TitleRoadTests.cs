@@ -95,7 +95,7 @@ public sealed class TitleRoadTests
     }
 
     [Fact]
-    public async Task AServerThatDiesMidDownloadGivesTheRetryDialogAndTheGameGoesOnOnceItIsBack()
+    public async Task AServerThatDiesMidDownloadIsTriedAgainSilentlyAndTheGameGoesOnOnceItIsBack()
     {
         await using var rig = await TitleRig.StartAsync();
         rig.Launch();
@@ -106,10 +106,12 @@ public sealed class TitleRoadTests
             return rig.Fetched.Count >= 10;
         }, "the first data files");
         await rig.StopServerAsync();
-        rig.RunUntil(() => rig.Title.retryPopup != null, "the retry dialog");
+        int Failures() { lock (rig.Lines) return rig.Lines.Count(l => l.StartsWith("Fetch of ", StringComparison.Ordinal)); }
+        rig.RunUntil(() => Failures() >= 4, "four failed tries");
+        Assert.Null(rig.Title.retryPopup);
+        Assert.Empty(PopupContainer.basePopupList);
 
         await rig.RestartServerAsync();
-        rig.Title.retryPopup!.RightGlobalButtonView!.onClick!.Invoke();
         rig.RunUntil(() => rig.SceneName == TitleManager.GAME_SCENE, "the game scene");
 
         var store = NetDataService.Instance!;

@@ -60,7 +60,12 @@ internal sealed class TitleWindow : IDisposable
     {
         for (long frames = 0; !condition(); frames++)
         {
-            Assert.True(frames < boundFrames, "Waited in vain for " + what);
+            if (frames >= boundFrames)
+            {
+                Shot("waited-in-vain", 0);
+                Assert.Fail($"Waited in vain for {what}; open windows: [{string.Join(", ", PopupContainer.basePopupList.Select(p => p.GetType().Name))}], "
+                    + $"battle paused: {GameManager.isBattlePause}, sending: {IngameNetManager.isSending}, scene: {Scenes.ActiveScene.Name}");
+            }
             TitleRig.AcceptTerms();
             eachWaitFrame?.Invoke();
             Frame();
@@ -77,7 +82,11 @@ internal sealed class TitleWindow : IDisposable
         Until(() => title.startButtonObj!.ActiveSelf, "the start button");
         title.OnGameStartClick();
         Until(() => Scenes.ActiveScene.Name == GameScene.NAME && GameManager.instance is { IsReady: true }, "the game scene");
-        if (skipTutorial) TutorialManager.Instance.Skip();
+        if (skipTutorial)
+        {
+            TutorialManager.Instance.Skip();
+            TitleRig.MarkGuidesSeen();
+        }
         var game = GameManager.instance!;
         Until(() => !game.curtainCanvasGroup!.SceneObject.ActiveSelf && !IngameNetManager.isSending, "the curtain to lift");
         if (skipTutorial && closeStartupWindows)

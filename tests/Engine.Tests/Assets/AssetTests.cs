@@ -29,6 +29,7 @@ public sealed class AssetTests
     [InlineData("main_quest_juri01", "")]
     [InlineData("ZeRovo_1_char_icon", "")]
     [InlineData("upgrade_tab_SaintPearl_lock", "")]
+    [InlineData("slot_bg_select", "")]
     [InlineData("SaintPearl", "")]
     [InlineData("icon_shop_shop_pack_starter", "starter")]
     [InlineData("enemy_7", "")]

@@ -93,6 +93,20 @@ public sealed partial class TweenTests
         Assert.Equal(expected, value, 3);
     }
 
+    /// <summary>A fixed-step tween moves by whole fixed steps: a frame shorter than the step moves it not at all, a longer one by each step it holds.</summary>
+    [Theory]
+    [InlineData(false, 0.01f, 1, 2.5f)]
+    [InlineData(true, 0.01f, 1, 0f)]
+    [InlineData(true, 0.01f, 2, 5f)]
+    [InlineData(true, 0.05f, 1, 10f)]
+    public void FixedStepTweensMoveByWholeFixedSteps(bool fixedStep, float frame, int frames, float expected)
+    {
+        host.Time.FixedDeltaTime = 0.02f;
+        Linear(10f, 0.04f).SetFixedStep(fixedStep);
+        host.StepFrames(frames, frame);
+        Assert.Equal(expected, value, 3);
+    }
+
     [Fact]
     public void TweenOfADestroyedObjectStopsQuietly()
     {

@@ -45,11 +45,4 @@ public static class GuideUI
     public static string MakeKey(Guide.Type type) => string.Format(CultureInfo.InvariantCulture, KEY_FORMAT, GuideLinks.playerId(), type);
 
     public static bool Complete(Guide.Type type) => Prefs.GetInt(MakeKey(type)) == 1;
-
-    /// <summary>Marks every guide as seen, so none opens on its screen again unless asked for (a skipped tutorial).</summary>
-    public static void CompleteAll()
-    {
-        for (var type = Guide.Type.None + 1; type < Guide.Type.MAX; type++)
-            Prefs.SetInt(MakeKey(type), 1);
-    }
 }

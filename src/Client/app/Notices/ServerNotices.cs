@@ -8,8 +8,8 @@ public abstract class QueryNotice : ClearingNotice
 {
     protected abstract string Action { get; }
 
-    /// <summary>Whether the reply item lights the dot.</summary>
-    protected abstract bool IsLit(JToken? reply);
+    /// <summary>Whether the reply item lights the dot; none keeps the flag as it was.</summary>
+    protected abstract bool? IsLit(JToken? reply);
 
     public override void Refresh()
     {
@@ -18,22 +18,25 @@ public abstract class QueryNotice : ClearingNotice
         NetConnection.NewRequest(Action)
             .SetOnSucceed(r =>
             {
-                isValid = IsLit(r.json[Action]);
+                if (IsLit(r.json[Action]) is { } lit)
+                    isValid = lit;
                 NoticeManager.RefreshUI(nType);
                 NoticeManager.Refresh(NType.Menu_, false);
             })
-            .Call(false);
+            .Call(true);
     }
 }
 
 public class AttendanceNotice : QueryNotice
 {
     protected override string Action => NetAction.GET_PLAYER_ATTENDANCE;
-    protected override bool IsLit(JToken? reply) => reply?["already_attendance"]?.Type == JTokenType.Boolean && !(bool)reply["already_attendance"]!;
+    /// <summary>Lit while today's claim is open, a reply without the flag included; a reply without its object leaves the dot as it was.</summary>
+    protected override bool? IsLit(JToken? reply) => reply is JObject info ? !Keldane.Missions.AttendancePopup.IsClaimedToday(info) : null;
 }
 
 public class MailNotice : QueryNotice
 {
     protected override string Action => NetAction.GET_PLAYER_MAIL_BOX;
-    protected override bool IsLit(JToken? reply) => reply?["playermails"] is JArray { Count: > 0 };
+    /// <summary>A reply without its mail list leaves the dot as it was.</summary>
+    protected override bool? IsLit(JToken? reply) => reply?["playermails"] is JArray mails ? mails.Count > 0 : null;
 }

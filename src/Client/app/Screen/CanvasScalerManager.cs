@@ -11,14 +11,23 @@ public class CanvasScalerManager : Component
     /// <summary>Width over height of the screen when the class was first used; later resizes do not change it.</summary>
     public static float screenResolution;
 
-    private Canvas? m_canvasScaler;
+    private static bool isMeasured;
 
-    static CanvasScalerManager() => screenResolution = MeasureScreen();
+    private Canvas? m_canvasScaler;
 
     public static float MeasureScreen() => (float)Screen.Width / Screen.Height;
 
+    /// <summary>The first scaler to start measures the screen, with the window's size known by then.</summary>
+    private static void EnsureMeasured()
+    {
+        if (isMeasured) return;
+        screenResolution = MeasureScreen();
+        isMeasured = true;
+    }
+
     protected override void Start()
     {
+        EnsureMeasured();
         m_canvasScaler = GetComponent<Canvas>();
         if (m_canvasScaler == null) return;
         m_canvasScaler.ScaleMode = CanvasScaleMode.MatchWidthOrHeight;
@@ -35,5 +44,6 @@ public class CanvasScalerManager : Component
     {
         baseResolution = 1.7777778f;
         screenResolution = 0;
+        isMeasured = false;
     }
 }

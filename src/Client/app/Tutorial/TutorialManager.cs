@@ -67,13 +67,12 @@ public sealed class TutorialManager : Singleton<TutorialManager>
         Start((Tutorial.EStep)curStep);
     }
 
-    /// <summary>Ends the tutorial at once, and with it every feature guide that would still open on its screen.</summary>
+    /// <summary>Ends the tutorial at once; the feature guides still open once on their screens.</summary>
     public void Skip()
     {
         curTutorial?.OnExit();
         curTutorial = null;
         curStep = (int)Tutorial.EStep.MAX;
-        GuideUI.CompleteAll();
         action?.OnFinish();
     }
 }

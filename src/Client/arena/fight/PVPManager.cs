@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Keldane.App;
+using Keldane.Battle;
 using Keldane.Core;
 using Keldane.Engine;
 using Keldane.Engine.Assets;
@@ -25,6 +26,8 @@ public class PVPManager : Component
     public const string SPEED_PREF = "Arena_Game_Speed";
     public const int DEFAULT_SPEED = 2;
     public const float MARK_WAIT = 0.2f;
+    public const string BACKGROUND_KEY = "PvP_bg";
+    public const int POOL_SIZE = 50;
 
     public static PVPManager? instance;
     public static JObject? pvpDoneResponse;
@@ -39,6 +42,9 @@ public class PVPManager : Component
     public List<Sprite> startCountSprites = new();
     public Text? playerIDText, playerLVText, enemyIDText, enemyLVText, gameSpeedText;
     public SceneObject? damageTextParent;
+    public SceneObject? damageFramePrefab, blueHitPrefab;
+    /// <summary>The first skill panel of each side; further fighters get copies of it under the same parent.</summary>
+    public CharacterUIInfo? playerDefaultCharacterUIInfo, enemyDefaultCharacterUIInfo;
     public List<PvPChaInfo> playerChaList = new();
     public List<PvPChaInfo> enemyChaList = new();
     public S.PvPStruct pvpStruct;
@@ -60,17 +66,33 @@ public class PVPManager : Component
         UIUtil.SetText(playerLVText, "LV." + (account?.level ?? 0));
         UIUtil.SetText(enemyIDText, enemyID);
         UIUtil.SetText(enemyLVText, "LV." + enemyLV);
+        CreatePools();
         pvpStruct = PvPCalculator.cachedPvPStruct;
         pvpStruct.flowList = new List<S.PvPFlowStruct>(pvpStruct.flowList ?? []);
         var own = NetDataService.Instance?.GetDataEnumerable<PlayerPresetData>()?.FirstOrDefault(r => r.num == pvpStruct.playerPresetNum);
         for (int n = 1; n <= PvPPresetSlot.SLOT_COUNT; n++)
         {
-            if (own != null) AddFighter(E.PvPTeam.Player, PvPPresetSlot.FromRow(own, n), n - 1);
+            if (pvpStruct.playerPreset != null) AddFighter(E.PvPTeam.Player, SafeSlot(pvpStruct.playerPreset, n), n - 1);
+            else if (own != null) AddFighter(E.PvPTeam.Player, PvPPresetSlot.FromRow(own, n), n - 1);
             if (pvpStruct.enemyPreset != null) AddFighter(E.PvPTeam.Enemy, SafeSlot(pvpStruct.enemyPreset, n), n - 1);
         }
         if (curtainCanvasGroup != null) curtainCanvasGroup.SetAlpha(1f);
+        // The downloadable background; without it the scene's own stays.
+        if (backgroundSprite != null && Assets.Load<Sprite>(BACKGROUND_KEY) is { } background) backgroundSprite.Sprite = background;
         Curtain.Fade(curtainCanvasGroup, false, 1f, () => StartTask(StartPvP()));
     }
+
+    /// <summary>The scene's numbers and hit effects, fifty of each.</summary>
+    void CreatePools()
+    {
+        var pools = ObjectPoolContainer.Instance;
+        if (damageFramePrefab != null && !pools.ContainsKey(DamageFrameInfo.POOL_KEY))
+            pools.CreateObjectPool(DamageFrameInfo.POOL_KEY, damageFramePrefab, POOL_SIZE, damageTextParent);
+        if (blueHitPrefab != null && !pools.ContainsKey(BLUE_HIT_POOL))
+            pools.CreateObjectPool(BLUE_HIT_POOL, blueHitPrefab, POOL_SIZE);
+    }
+
+    public const string BLUE_HIT_POOL = "BlueHit";
 
     static PvPPresetSlot SafeSlot(JObject preset, int n)
     {
@@ -89,12 +111,21 @@ public class PVPManager : Component
         if (slot.IsEmpty || pvpCharacterPrefab == null) return;
         var list = team == E.PvPTeam.Player ? playerChaList : enemyChaList;
         var fighter = pvpCharacterPrefab(SceneObject);
+        var first = team == E.PvPTeam.Player ? playerDefaultCharacterUIInfo : enemyDefaultCharacterUIInfo;
+        var panel = first == null || list.Count == 0 ? first
+            : SceneObject.Instantiate(first.SceneObject, first.SceneObject.Parent).GetComponent<CharacterUIInfo>();
+        if (panel != null && list.Count > 0)
+            panel.UiRect.AnchoredPosition = first!.UiRect.AnchoredPosition + new Vector2(list.Count * PANEL_STEP * (team == E.PvPTeam.Player ? -1f : 1f), 0f);
         fighter.SetPvPCharacterHp(slot.hp).SetCharacterLevel(slot.level);
+        fighter.SetCharacterUIInfo(panel);
         fighter.SetPvPTeam(team).SetPvPPos(slotIndex);
         fighter.SetIndex(list.Count);
         fighter.Init(slot.charDataId);
         list.Add(fighter);
     }
+
+    /// <summary>How far apart neighbouring skill panels of one side stand.</summary>
+    public const float PANEL_STEP = 108f;
 
     public PvPChaInfo? Fighter(E.PvPTeam team, int index)
     {
@@ -132,6 +163,9 @@ public class PVPManager : Component
         }
         isPvPStart = true;
         GameTime.TimeScale = speed;
+        foreach (var side in new[] { playerChaList, enemyChaList })
+            foreach (var fighter in side)
+                fighter.characterUIInfo?.SkillPointInit(fighter.SkillPointRate());
         while (pvpStruct.flowList.Count > 0)
         {
             var flow = pvpStruct.flowList[0];
@@ -198,8 +232,14 @@ public class PVPManager : Component
 
     public void SetCurtainOnOff(bool isOnOff, Action? callback) => Curtain.Fade(curtainCanvasGroup, isOnOff, 1f, callback);
 
-    /// <summary>A damage number over the fighter hit, from the scene's pool of labels.</summary>
-    public void ShowDamage(PvPChaInfo fighter, BigInteger damage, bool isCritical) => ArenaDamageText.Show(this, fighter, damage, isCritical);
+    /// <summary>A damage number over the fighter hit, from the scene's "DamageFrame" pool.</summary>
+    public void ShowDamage(PvPChaInfo fighter, BigInteger damage, bool isCritical)
+    {
+        bool own = fighter.pvpTeam == E.PvPTeam.Player;
+        var at = fighter.Transform.Position + new Vector3(0f, 1.6f, 0f);
+        DamageFrameInfo.Pop(own ? E.Direction.Left : E.Direction.Right)
+            ?.Show(damage, own ? E.Target.Player : E.Target.Enemy, new Vector2(at.X, at.Y), isCritical, false, E.Attribute.None);
+    }
 
     private static void ResetStatics()
     {

@@ -41,19 +41,29 @@ public static class PvPCalculator
     static PvPFightRule NewRule() => new() { log = Log.Error };
 
     /// <summary>The fight of the player's arena team against the opponent's preset, also kept as the last result; none when an input cannot be used or a side has no hero.</summary>
-    public static S.PvPStruct? GetPvpFlow(int playerPresetNum, JObject enemyPreset)
+    public static S.PvPStruct? GetPvpFlow(int playerPresetNum, JObject enemyPreset) => GetPvpFlow(playerPresetNum, enemyPreset, null);
+
+    /// <summary>The fight as above, of the player's team as given (the one the server matched) instead of the stored row when there is one.</summary>
+    public static S.PvPStruct? GetPvpFlow(int playerPresetNum, JObject enemyPreset, JObject? playerPreset)
     {
         try
         {
-            var row = PlayerPreset(playerPresetNum) ?? throw new PvPFlowException($"no arena team {playerPresetNum}");
-            for (int n = 1; n <= PvPPresetSlot.SLOT_COUNT; n++) playerSlots[n - 1] = PvPPresetSlot.FromRow(row, n);
+            if (playerPreset != null)
+            {
+                for (int n = 1; n <= PvPPresetSlot.SLOT_COUNT; n++) playerSlots[n - 1] = PvPPresetSlot.FromJson(playerPreset, n);
+            }
+            else
+            {
+                var row = PlayerPreset(playerPresetNum) ?? throw new PvPFlowException($"no arena team {playerPresetNum}");
+                for (int n = 1; n <= PvPPresetSlot.SLOT_COUNT; n++) playerSlots[n - 1] = PvPPresetSlot.FromRow(row, n);
+            }
             for (int n = 1; n <= PvPPresetSlot.SLOT_COUNT; n++) enemySlots[n - 1] = PvPPresetSlot.FromJson(enemyPreset, n);
             recorder.Begin();
             string? result = rule.Compute(playerSlots, enemySlots, tables, random, recorder);
             if (result != null) Log.Error("GameOver :" + result);
             else Log.Error("SafeLock");
             Log.Info("SafeLock :" + rule.Steps);
-            cachedPvPStruct = new S.PvPStruct { result = result!, enemyPreset = enemyPreset, playerPresetNum = playerPresetNum, flowList = recorder.Flows() };
+            cachedPvPStruct = new S.PvPStruct { result = result!, enemyPreset = enemyPreset, playerPresetNum = playerPresetNum, playerPreset = playerPreset, flowList = recorder.Flows() };
             return cachedPvPStruct;
         }
         catch (Exception exception) when (exception is PvPFlowException or KeyNotFoundException or FormatException or ArgumentException)

@@ -83,17 +83,59 @@ public class PvPChaInfo : BaseCharacterInfo
         }
         maxHp = CommonUtil.Multiply(pvpCharacterHp, multiple);
         UIUtil.SetText(levelText, "LV." + characterLevel);
+        UIUtil.SetText(characterUIInfo?.levelText, "LV." + characterLevel);
         CurHp = maxHp;
+        if (row != null) UIUtil.SetSprite(characterUIInfo?.starImage, CommonUtil.GetSpriteStarIcon(row));
         if (row != null) PvPBaseInit(row);
     }
+
+    /// <summary>The skill-ready picture and the gauge colour of each attribute.</summary>
+    public static (string Picture, Color Gauge)? SkillLook(E.Attribute attribute) => attribute switch
+    {
+        E.Attribute.Water => ("skill_use_blue", Color.FromRgba32(0, 150, 255)),
+        E.Attribute.Nature => ("skill_use_green", Color.FromRgba32(0, 255, 102)),
+        E.Attribute.Fire => ("skill_use_red", Color.FromRgba32(255, 50, 89)),
+        _ => null,
+    };
 
     void PvPBaseInit(CharacterData row)
     {
         Enum.TryParse(row.attribute, true, out attribute);
+        FindParts();
+        if (animator != null) animator.Controller = CommonUtil.GetAnimatorController(row.anim_controller_name);
         SetUpProjectilePool(row.projectile_name);
         UIUtil.SetText(nameText, NetDataUtil.ToText(row.name_text_id));
+        DressPanel(row);
         BattleArt.DressHero(this, row.anim_controller_name);
         if (row.skill_a != SkillFactory.NO_SKILL) skill1 = SkillFactory.CreateFor(this, row.skill_a, init: false);
+        if (spriteRenderer != null) spriteRenderer.Enabled = HasClip("Attack1");
+    }
+
+    /// <summary>The fighter's skill panel: on and off icons, the attribute's ready picture and gauge colour, the name; bound to this fighter.</summary>
+    void DressPanel(CharacterData row)
+    {
+        if (characterUIInfo is not { } panel) return;
+        var on = CommonUtil.GetSpriteRectCharacterOnIcon(row);
+        UIUtil.SetSprite(panel.onImage, on);
+        UIUtil.SetSprite(panel.offImage, on);
+        UIUtil.SetSprite(panel.offBlackImage, BattleArt.Portrait(CommonUtil.GetSpriteRectCharacterOffIcon(row), row));
+        if (SkillLook(attribute) is { } look)
+        {
+            UIUtil.SetSprite(panel.skillOnImage, CommonUtil.GetSprite(look.Picture, E.AtlasType.UI));
+            UIUtil.SetColor(panel.gaugeImage, look.Gauge);
+        }
+        UIUtil.SetText(panel.nameText, NetDataUtil.ToText(row.name_text_id));
+        panel.SetBaseCharacter(this);
+        panel.SceneObject.SetActive(true);
+    }
+
+    /// <summary>Skill points a second the panel charges: the arena's cooltime multiple over the active skill's cooltime; none without one.</summary>
+    public float SkillPointRate()
+    {
+        var row = NetDataService.Instance?.GetData<CharacterData>(id);
+        if (row == null || row.skill_a == SkillFactory.NO_SKILL) return 0f;
+        if (!SkillFactory.TryGetRecord(row.skill_a, out var skill, out _) || skill == null || skill.cooltime <= 0f) return 0f;
+        return NetDataUtil.GetGlobalSettingFloat(PvPFightRule.COOLTIME_MULTIPLE_KEY) * (100f / skill.cooltime);
     }
 
     public override Animator? GetAttackSpineAnimator() => attackSpineParentObj?.GetComponentInChildren<Animator>();
@@ -107,6 +149,8 @@ public class PvPChaInfo : BaseCharacterInfo
             return NORMAL_TIME;
         }
         skill1?.Cast(flow);
+        if (characterUIInfo != null) characterUIInfo.CurSp = 0f;
+        AppLinks.playSfx(SFXType.ef_skill_use);
         StartTask(CoSkillHits(flow));
         return flow.delay;
     }
@@ -164,6 +208,7 @@ public class PvPChaInfo : BaseCharacterInfo
     {
         if (curHp < BigInteger.One) return;
         CurHp = curHp - damage;
+        AppLinks.playSfx(HIT_SOUNDS[GameRandom.Range(0, HIT_SOUNDS.Length)]);
         if (curHp < BigInteger.One)
         {
             Fall();
@@ -174,14 +219,23 @@ public class PvPChaInfo : BaseCharacterInfo
         damageTweener = BattleArt.HitFlash(this, damageTweener);
     }
 
+    static readonly SFXType[] HIT_SOUNDS = [SFXType.ef_hit_enemy_01, SFXType.ef_hit_enemy_02, SFXType.ef_hit_enemy_03];
+
+    /// <summary>The fallen figure leaves the fighter and flies off turning, still drawn; the fighter and its panels are hidden.</summary>
     void Fall()
     {
         UIUtil.SetActive(hpBarParentObj, false);
-        var figure = idleSpineParentObj ?? SceneObject;
         float side = pvpTeam == E.PvPTeam.Player ? 1f : -1f;
-        figure.Transform.RotateTo(90f * side, 0.3f);
-        figure.Transform.MoveTo(figure.Transform.Position + new Vector3(-10f * side, 5f, 0f), 0.6f)
-            .OnComplete(() => SceneObject.SetActive(false));
+        if (idleSpineParentObj is { } figure)
+        {
+            var mirror = Transform.LocalScale;
+            figure.SetParent(SceneObject.Parent, keepWorldPosition: true);
+            figure.Transform.LocalScale = new Vector3(figure.Transform.LocalScale.X * mirror.X, figure.Transform.LocalScale.Y * mirror.Y, 1f);
+            figure.Transform.RotateTo(figure.Transform.LocalRotation + 90f * side, 0.3f);
+            figure.Transform.MoveTo(figure.Transform.Position + new Vector3(-10f * side, 5f, 0f), 0.6f);
+        }
+        SceneObject.SetActive(false);
+        UIUtil.SetActive(characterUIInfo?.SceneObject, false);
     }
 
     IEnumerator CoHit()

@@ -2,6 +2,7 @@ using System.Numerics;
 using Keldane.App;
 using Keldane.Battle;
 using Keldane.Core;
+using Keldane.Engine.Animation;
 using Keldane.Engine.Assets;
 using Keldane.Engine.Objects;
 using Keldane.Engine.Rendering;
@@ -22,7 +23,11 @@ public static class PvPScene
     static readonly Color OWN = Color.FromRgba32(70, 170, 255);
     static readonly Color FOE = Color.FromRgba32(255, 90, 90);
 
-    public static void Register() => Scenes.Register(PVPManager.SCENE, _ => Build());
+    public static void Register()
+    {
+        RegisterBackground();
+        Scenes.Register(PVPManager.SCENE, _ => Build());
+    }
 
     static void Build()
     {
@@ -32,7 +37,7 @@ public static class PvPScene
         camera.Transform.Position = CAMERA_POS;
         camera.OrthographicSize = CAMERA_SIZE;
         camera.BackgroundColor = SKY;
-        var background = Layer(world, "PvP_bg", SKY, -30, new Vector3(0f, 4f, 3f), new Vector2(1600f, 1800f));
+        var background = Layer(world, "Background", SKY, -30, new Vector3(0f, 4f, 3f), new Vector2(1600f, 1800f));
         Layer(world, "Floor", FLOOR, -20, new Vector3(0f, -8f, 2f), new Vector2(1800f, 1000f));
 
         var canvas = new SceneObject("Canvas");
@@ -61,6 +66,11 @@ public static class PvPScene
         foreach (var label in new[] { "3", "2", "1", "GO" })
             manager.startCountSprites.Add(new Sprite { Name = "pvp_count_" + label, Color = Color.FromRgba32(255, 200, 60), Shape = SpriteShape.Circle, Label = label, Size = new Vector2(220f, 220f) });
         manager.damageTextParent = UiBuild.Fill("DamageTexts", canvas);
+        manager.damageFramePrefab = BattleArt.DamageFrameTemplate(manager.damageTextParent);
+        manager.blueHitPrefab = BattleArt.Effect("BlueHit", Color.FromRgba32(60, 140, 255, 255), 0.7f, 0.3f);
+        var panels = UiBuild.Box("SkillPanels", canvas, 0, -440, 720, 170);
+        manager.playerDefaultCharacterUIInfo = Panel(panels, "Player", -PANEL_X);
+        manager.enemyDefaultCharacterUIInfo = Panel(panels, "Enemy", PANEL_X);
 
         UiBuild.Fill(PopupContainer.POPUP_PARENT_NAME, canvas).AddComponent<SafeArea>();
         PopupTemplates.BuildSimpleNoti(canvas);
@@ -68,7 +78,25 @@ public static class PvPScene
         UiBuild.Panel(curtain, Color.Black);
         manager.curtainCanvasGroup = curtain.AddComponent<CanvasGroup>();
         controllerObj.SetActive(true);
+        manager.damageFramePrefab.Destroy();
+        manager.blueHitPrefab.Destroy();
     }
+
+    /// <summary>The innermost skill panel of a side (slot 1, as on the field); a side's further panels stand outward of it.</summary>
+    const float PANEL_X = 84f;
+
+    static CharacterUIInfo Panel(SceneObject parent, string side, float x)
+    {
+        var panel = BattleField.SkillSlot(parent, 0);
+        panel.SceneObject.Name = side + "SkillPanel";
+        panel.UiRect.AnchoredPosition = new Vector2(x, 0f);
+        panel.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1f);
+        return panel;
+    }
+
+    /// <summary>The arena's downloadable background, as the content ships it.</summary>
+    public static void RegisterBackground() =>
+        Assets.Register(PVPManager.BACKGROUND_KEY, new Sprite { Name = PVPManager.BACKGROUND_KEY, Color = Color.FromRgba32(52, 44, 86), Shape = SpriteShape.RoundedRect, Label = "", Size = new Vector2(1600f, 1800f) });
 
     static SpriteRenderer Layer(SceneObject root, string name, Color color, int order, Vector3 position, Vector2 size)
     {
@@ -98,6 +126,7 @@ public static class PvPScene
         fighter.spriteRenderer.Enabled = false;
         fighter.idleSpineParentObj = new SceneObject("Idle", root);
         fighter.attackSpineParentObj = new SceneObject("Attack", root);
+        root.AddComponent<Animator>();
         var panel = root.AddComponent<PvPFighterPanel>();
         panel.Build(fighter, overlay);
         return fighter;

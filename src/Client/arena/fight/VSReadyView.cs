@@ -256,13 +256,28 @@ public class VSReadyView : Component
             BackKeyManager.isBlock = false;
             yield break;
         }
-        // The server decides the match; its word is the one the goals count.
-        if (reply.json[NetAction.PVPDONE]?["player_pvp"]?["is_win"] is JValue { Type: JTokenType.Boolean } decided) isWin = (bool)decided;
+        // The server decides the match; its word is the one the goals count and the replay shows, on the teams and seed it used.
+        if (reply.json[NetAction.PVPDONE] is JObject answer) ReplayDecided(answer);
+        if (reply.json[NetAction.PVPDONE]?["player_pvp"]?["is_win"] is JValue { Type: JTokenType.Boolean } decided)
+        {
+            isWin = (bool)decided;
+            PvPCalculator.cachedPvPStruct.result = isWin ? PvPCalculator.RESULT_WIN : PvPCalculator.RESULT_LOSE;
+        }
         ApplyDone(reply.json, isWin);
         // Paused only now that the report was taken: a refused report leaves the battle running.
         GameManager.isBattlePause = true;
         if (GameManager.instance != null) GameManager.instance.SceneChange(PVPManager.SCENE, null);
         else BackKeyManager.instance?.SceneChangeAsync(PVPManager.SCENE, null, 0f);
+    }
+
+    /// <summary>The fight computed again from the teams and seed the server's answer names, when it names them; the replay plays that one.</summary>
+    void ReplayDecided(JObject answer)
+    {
+        if (answer["fight"] is not JObject fight || fight["player_preset"] is not JObject own || fight["enemy_preset"] is not JObject foe
+            || fight["seed"] is not JValue { Type: JTokenType.Integer } seed)
+            return;
+        PvPCalculator.SetRandom(new SeededRandomSource((int)seed));
+        PvPCalculator.GetPvpFlow(playerPresetNum, foe, own);
     }
 
     /// <summary>Keeps the reply for the result popup, applies the rewards and the account's tickets and coins, and counts the goals.</summary>

@@ -52,6 +52,7 @@ public class TeamFormatView : Component
         SceneObject.SetActive(true);
         if (isInit) return;
         isInit = true;
+        LobbyScene.RegisterHeroFigures();
         buffModuleUI?.Init();
         BuildPickList();
         for (int n = 1; n <= SLOTS; n++)
@@ -130,6 +131,9 @@ public class TeamFormatView : Component
         return null;
     }
 
+    /// <summary>A hero's UI figure drawn at this scale fits its slot.</summary>
+    public const float FIGURE_SCALE = 0.45f;
+
     public int PlacedCount => selectedPlayerCharacterDatas.Count(h => h != null);
 
     public bool CanSearch => PlacedCount > 0 && !isChangePresetCharacter;
@@ -138,7 +142,7 @@ public class TeamFormatView : Component
     {
         var placed = selectedPlayerCharacterDatas.Where(h => h != null).Select(h => h!).ToList();
         var power = BigInteger.Zero;
-        foreach (var hero in placed) power += CommonUtil.GetFinalPower(hero, curPresetNum);
+        foreach (var hero in placed) power += CommonUtil.GetFinalPower(hero, curPresetNum, placed);
         UIUtil.SetText(totalPowerText, AppLinks.toText("text_power") + ":" + power.ToString("N0", CultureInfo.InvariantCulture));
         UIUtil.SetActive(setPresetButtonView, placed.Count > 0 && isChangePresetCharacter);
         matchButtonView?.SetAlphaButton(CanSearch ? 1f : 0.3f);
@@ -175,20 +179,18 @@ public class TeamFormatView : Component
     {
         selectedPlayerCharacterDatas[i] = hero;
         if (figures[i] != null) figures[i]!.Destroy();
-        if (figureParents[i] is { } parent && CommonUtil.GetCharacterData(hero) is { } row)
+        // The hero's UI figure stands under the slot's figure parent, as the team screens show it.
+        if (figureParents[i] is { } parent && Keldane.Growth.TeamSettingPopup.FigureTemplate(hero) is { } template)
         {
-            var figure = UiBuild.Box("Figure", parent, 0, 0, 150, 200);
-            UiBuild.Panel(figure, Color(row));
-            UiBuild.Label("Name", figure, 0, 0, 150, 60, 26, AppLinks.toText(row.name_text_id));
-            UiBuild.Label("Level", figure, 0, -70, 150, 40, 22, "Lv." + hero.level);
+            var figure = template.Instantiate(parent);
+            CharacterPrefabContainer.SetUISpineMaterial(figure);
+            figure.Transform.SetScale(FIGURE_SCALE);
+            figure.SetActive(true);
             figures[i] = figure;
         }
         UIUtil.SetActive(attackTypeButtons[i], true);
         UIUtil.SetActive(silhouetteObjs[i], false);
     }
-
-    static Engine.Rendering.Color Color(CharacterData row) => Keldane.Battle.BattleArt.AttributeColor(
-        Enum.TryParse<E.Attribute>(row.attribute, true, out var a) ? a : E.Attribute.None);
 
     void ClearSlot(int i)
     {

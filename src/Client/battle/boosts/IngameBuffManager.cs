@@ -190,11 +190,8 @@ public partial class IngameBuffManager : Component
 
     private static string Format(string template, int value) => string.Format(CultureInfo.InvariantCulture, template, value);
 
-    /// <summary>
-    /// Books a purchase reply's "buff" list: the bought boost always takes the reply's seconds and starts counting afresh;
-    /// another boost listed is taken only when it is not already counting.
-    /// </summary>
-    public static void ApplyPurchasedTime(JArray? buffs, string boughtId)
+    /// <summary>Books a purchase reply's "buff" list: a boost with seconds that is not counted yet takes them and starts counting.</summary>
+    public static void ApplyPurchasedTime(JArray? buffs)
     {
         foreach (var token in buffs ?? [])
         {
@@ -203,8 +200,8 @@ public partial class IngameBuffManager : Component
             var sec = (int)secToken;
             if (sec <= 0)
                 continue;
-            var counted = instance?.spendBuffTimeDic.ContainsKey(id) ?? false;
-            if (counted && id != boughtId)
+            // A boost still counted keeps its time: the sync that leaves before the purchase settles a used-up one first.
+            if (instance?.spendBuffTimeDic.ContainsKey(id) ?? false)
                 continue;
             NetDataService.Instance?.SetData(typeof(PlayerBuffData), new JObject { ["id"] = id, ["sec"] = sec });
             if (instance is { } boosts)

@@ -202,7 +202,7 @@ public class PopupBuffInfo : Component
     public static void OnPurchased(Response response, string api, string id)
     {
         var info = response.json[api]?["player_account_info"] as JObject;
-        IngameBuffManager.ApplyPurchasedTime(info?["buff"] as JArray, id);
+        IngameBuffManager.ApplyPurchasedTime(info?["buff"] as JArray);
         if (NetDataUtil.PlayerInfo is { } account && info?["dia"] is JValue { Type: JTokenType.Integer } dia)
             account.dia = (int)dia;
         AchievementManager.Instance.AddTrackingDataValue(E.GoalType.USE_BUFF, USE_BUFF_COUNT, 1);

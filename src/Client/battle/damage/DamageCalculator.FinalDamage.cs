@@ -87,25 +87,31 @@ public static partial class DamageCalculator
     public static string? AmpleLabKey(string? ampleStatType) => AmpleLabKey(ampleStatType, FINAL_DAMAGE);
 
     /// <summary>
-    /// The target of a lab option type "{target}_{stat}" whose stat is exactly <paramref name="statWord"/>: "All", an
-    /// attribute name, or the hero kind as written; none for another stat or a type without a target.
+    /// The target of a lab option type that names <paramref name="statWord"/>, by the first of these that holds: a word
+    /// "all" gives "All", then a word "water", "fire" or "nature" that attribute; otherwise the text before the first
+    /// "_" (a hero kind). Words are the type's "_"-separated parts, so a hero kind that holds one ("Callen") stays itself.
     /// </summary>
     public static string? AmpleLabKey(string? ampleStatType, string statWord)
     {
-        if (string.IsNullOrEmpty(ampleStatType)) return null;
-        int cut = ampleStatType.IndexOf('_', StringComparison.Ordinal);
-        if (cut <= 0 || !ampleStatType.AsSpan(cut + 1).Equals(statWord, StringComparison.Ordinal)) return null;
-        var token = ampleStatType.AsSpan(0, cut);
+        if (string.IsNullOrEmpty(ampleStatType) || !ampleStatType.Contains(statWord, StringComparison.Ordinal)) return null;
         foreach (var key in (ReadOnlySpan<string>)[ALL_KEY, nameof(E.Attribute.Water), nameof(E.Attribute.Fire), nameof(E.Attribute.Nature)])
-            if (token.Equals(key, StringComparison.OrdinalIgnoreCase)) return key;
-        return ampleStatType[..cut];
+            if (HasWord(ampleStatType, key)) return key;
+        int cut = ampleStatType.IndexOf('_', StringComparison.Ordinal);
+        return cut <= 0 ? null : ampleStatType[..cut];
     }
 
-    /// <summary>True when a lab option type names this stat for every hero, the hero's attribute or the hero's kind.</summary>
-    public static bool AmpleLabNames(string? ampleStatType, string statWord, string attribute, string heroKind)
+    /// <summary>True when a lab option type names this stat and, among its words, "all", the hero's attribute or the hero's kind.</summary>
+    public static bool AmpleLabNames(string? ampleStatType, string statWord, string attribute, string heroKind) =>
+        !string.IsNullOrEmpty(ampleStatType) && ampleStatType.Contains(statWord, StringComparison.Ordinal)
+        && (HasWord(ampleStatType, ALL_KEY) || HasWord(ampleStatType, attribute) || HasWord(ampleStatType, heroKind));
+
+    /// <summary>True when one of the "_"-separated words of the text is the word, case ignored.</summary>
+    static bool HasWord(string text, string word)
     {
-        var key = AmpleLabKey(ampleStatType, statWord);
-        return key != null && (key == ALL_KEY || key == attribute || string.Equals(key, heroKind, StringComparison.OrdinalIgnoreCase));
+        if (word.Length == 0) return false;
+        foreach (var range in text.AsSpan().Split('_'))
+            if (text.AsSpan()[range].Equals(word, StringComparison.OrdinalIgnoreCase)) return true;
+        return false;
     }
 
     static void RefreshAmpleLab()

@@ -31,7 +31,7 @@ public class DamageFrameInfo : Component, IPoolWarmed
     public Text? superCriticalMarkText;
     public E.Direction dir;
 
-    /// <summary>The text's edge colour (drawn by back-ends that outline text).</summary>
+    /// <summary>The text's edge colour, drawn as the text's outline.</summary>
     public Color outlineColor = Color.Black;
 
     public bool isGradient;
@@ -129,8 +129,6 @@ public class DamageFrameInfo : Component, IPoolWarmed
                     E.Attribute.Water => Rgb(0, 150, 255),
                     _ => Color.Black,
                 };
-                // Without an outline pass the edge colour tints the number, so attributes stay apart.
-                if (attribute != E.Attribute.None) text.Color = Tween.LerpColor(Color.White, outlineColor, 0.55f);
                 break;
             case E.Target.Player when isCritical:
                 (textScale, pop) = (1f, 1.2f);
@@ -144,6 +142,7 @@ public class DamageFrameInfo : Component, IPoolWarmed
                 (textScale, pop) = (1f, 0f);
                 break;
         }
+        text.OutlineColor = outlineColor;
         text.Transform.SetScale(textScale);
         SetActiveSuperCriticalUIGroup(isSuperCritical);
         Play(position, pop, 0.6f);
@@ -206,6 +205,7 @@ public class DamageFrameInfo : Component, IPoolWarmed
         if (superCriticalBgImage != null) superCriticalBgImage.UiRect.AnchoredPosition = Vector2.Zero;
         text.Color = Color.White;
         outlineColor = Color.Black;
+        text.OutlineColor = outlineColor;
         isGradient = false;
     }
 

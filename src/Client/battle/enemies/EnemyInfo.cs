@@ -15,8 +15,9 @@ public partial class EnemyInfo : BaseCharacterInfo
     public const string RANDOM_CONTROLLER = "Random";
     public const float GOLD_LAND_SCALE = 1.25f;
 
-    /// <summary>The gold land's enemy attacks with one of two clips, drawn at each spawn.</summary>
+    /// <summary>The gold land's enemy's two plain attack clips, one drawn at each spawn and again at each hit, and its clip for a critical hit.</summary>
     public static readonly string[] GoldLandAttackClips = ["NormalAttack1", "NormalAttack2"];
+    public const string GOLD_LAND_CRITICAL_CLIP = "NormalAttack3";
 
     public bool isBoss;
     public SceneObject? rotateParentTr;
@@ -424,6 +425,7 @@ public partial class EnemyInfo : BaseCharacterInfo
     public void Escape()
     {
         isDead = true;
+        if (isBoss) Manager?.BossPanel?.EndTween();
         UIUtil.SetActive(shadowObj, false);
         PlayState("Idle");
         if (spriteRenderer != null) spriteRenderer.FadeTo(0f, 0.2f).SetDelay(0.2f).SetTarget(spriteRenderer);

@@ -23,6 +23,9 @@ public partial class EnemyManager
     public const float BOSS_SCALE = 1.2f;
     public const float RED_TIMER_BELOW = 4f;
 
+    /// <summary>The boss panel of this battle: the mode scene's own, else the main screen's.</summary>
+    public Keldane.MainScreen.StageBossUIInfo? BossPanel => stageBossUIInfo ?? Keldane.MainScreen.GameSceneUI.Instance?.stageBossUIInfo;
+
     /// <summary>Seconds left on the boss timer while it runs.</summary>
     public float bossRemainTime;
 
@@ -185,7 +188,7 @@ public partial class EnemyManager
             return;
         }
         var enemy = SpawnEnemy(row, boss.level);
-        Keldane.MainScreen.GameSceneUI.Instance?.stageBossUIInfo?.Init(row);
+        BossPanel?.Init(row);
         UIUtil.SetActive(bossTextObj, true);
         enemy.Transform.SetScale(BOSS_SCALE);
     }
@@ -251,7 +254,7 @@ public partial class EnemyManager
             GameManager.instance?.ShowTimeOver();
             isStageClearCheck = false;
             Keldane.MainScreen.GameSceneUI.Active();
-            Keldane.MainScreen.GameSceneUI.Instance?.stageBossUIInfo?.EndTween();
+            BossPanel?.EndTween();
             StartTask(CoMoveStage(), MOVE_STAGE_TASK);
             OnRecoverySp();
             return ReplayRoutine.End;
@@ -288,7 +291,7 @@ public partial class EnemyManager
     IEnumerator CoMoveStage()
     {
         GameManager.isBattlePause = true;
-        while (IngameNetManager.isSending) yield return Wait.NextFrame;
+        yield return Keldane.MainScreen.FlowSteps.CoWaitSending();
         IngameNetManager.instance?.Sync(false, true, false, null);
         var account = NetDataUtil.PlayerInfo;
         var request = NetConnection.NewRequest(NetAction.BATTLEPLAY)
@@ -319,7 +322,7 @@ public partial class EnemyManager
     void OnBossKilled()
     {
         isStageClearCheck = false;
-        Keldane.MainScreen.GameSceneUI.Instance?.stageBossUIInfo?.EndTween();
+        BossPanel?.EndTween();
         StopBossTimer();
         StopAttack();
         GameManager.instance?.StageClear();

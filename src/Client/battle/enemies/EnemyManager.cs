@@ -414,7 +414,12 @@ public partial class EnemyManager : Component
         var row = NetDataService.Instance?.GetData<EnemyData>(curMonsterStruct.id);
         if (row == null)
         {
-            Log.Error($"EnemyManager: no enemy row {curMonsterStruct.id}");
+            // A monster this client cannot build is passed over unfought and unbooked, so the queue moves on (and refills when it
+            // runs empty) instead of stopping the stage.
+            Log.Error($"EnemyManager: no enemy row {curMonsterStruct.id}; monster {curMonsterStruct.priority} skipped");
+            if (IngameNetManager.instance is { } sync) sync.KillMonster();
+            else IngameNetManager.monsterList.RemoveAt(0);
+            StartSpawn();
             return;
         }
         var enemy = SpawnEnemy(row, curMonsterStruct.level);
@@ -459,6 +464,7 @@ public partial class EnemyManager : Component
         if (curGameMode != E.GameMode.Battle) ModeDamageIntake(damage, dieEnemyInfo != null && dieEnemyInfo == targetEnemyInfo);
         if (dieEnemyInfo != null && dieEnemyInfo == targetEnemyInfo)
         {
+            if (dieEnemyInfo.isBoss) BossPanel?.EndTween();
             targetEnemyInfo = null;
             delayPlayerInfo = null;
             delayTotalDamage = BigInteger.Zero;
@@ -624,8 +630,15 @@ public partial class EnemyManager : Component
         }
         var pos = hero.GetPlayerDamageFramePos(hero);
         hero.GetDamage(damage, isCrit, isSuperCrit, pos, enemy.attribute, E.Direction.Left);
-        enemy.PlayState(enemy.attackAnimName);
+        enemy.PlayState(AttackClip(enemy, isCrit));
         BaseCharacterInfo.PopAt(RED_HIT_POOL, new Vector3(pos.X, pos.Y, -1f));
+    }
+
+    /// <summary>The clip of a hit that lands at once: in gold land the critical clip for a critical, else one of its two plain clips drawn anew each time.</summary>
+    string AttackClip(EnemyInfo enemy, bool isCrit)
+    {
+        if (curGameMode != E.GameMode.GoldLand) return enemy.attackAnimName;
+        return isCrit ? EnemyInfo.GOLD_LAND_CRITICAL_CLIP : EnemyInfo.GoldLandAttackClips[GameRandom.Range(0, EnemyInfo.GoldLandAttackClips.Length)];
     }
 
     /// <summary>Lands the stored critical hit at the attack clip's event.</summary>

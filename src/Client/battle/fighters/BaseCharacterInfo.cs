@@ -234,7 +234,7 @@ public class BaseCharacterInfo : Component
             characterUIInfo.SetBaseCharacter(this).SkillPointInit(100f / Math.Max(0.01f, skillRow!.cooltime));
         }
         SetUpAttackEffectPool(row.attack_effect_prefab);
-        if (spriteRenderer != null) spriteRenderer.Enabled = true;
+        if (spriteRenderer != null) spriteRenderer.Enabled = isMeleeCharacter;
         attackAnimName = isMeleeCharacter ? "Attack1" : "Attack";
         StartAttack();
     }
@@ -365,13 +365,14 @@ public class BaseCharacterInfo : Component
         }
     }
 
-    /// <summary>Ends the buffs, newest first.</summary>
+    /// <summary>Ends the buffs, newest first, then clears what the trigger skill left on the field: the portal or a charged burst.</summary>
     protected override void OnDisable()
     {
-        if (skill3 is Keldane.Heroes.IvanPortal portal && projectileName.Contains("IvanProjectileInfo", StringComparison.Ordinal)) portal.DeletePortalObject();
         for (int i = buffList.Count - 1; i >= 0; i--)
             if (i < buffList.Count) buffList[i].FinishBuffTime();
         buffList.Clear();
+        if (skill3 is Keldane.Heroes.IvanPortal portal && projectileName.Contains("IvanProjectileInfo", StringComparison.Ordinal)) portal.DeletePortalObject();
+        else if (skill3 is Keldane.Heroes.DelBurst burst && projectileName.Contains("DelProjectileInfo", StringComparison.Ordinal)) burst.DeleteDelBurstEffect();
     }
 
     protected override void OnDestroy()

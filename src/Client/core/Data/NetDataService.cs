@@ -98,6 +98,21 @@ public sealed partial class NetDataService : MonoSingleton<NetDataService>
             table[row.Id] = row;
     }
 
+    /// <summary>
+    /// Files a stored row that has taken a new id under that id, in its place in the insertion order; a row already kept under
+    /// the new id gives way. False when the type is not kept or no row is stored under the old id.
+    /// </summary>
+    public bool ReKey(Type type, string oldId, IDataKey row)
+    {
+        if (!dataDic.TryGetValue(type, out var table) || string.IsNullOrEmpty(row.Id) || !table.ContainsKey(oldId))
+            return false;
+        if (row.Id == oldId)
+            return true;
+        table.Remove(row.Id);
+        table.SetAt(table.IndexOf(oldId), row.Id, row);
+        return true;
+    }
+
     /// <summary>The listener on every reply item of the request layer.</summary>
     public void OnResponse(Keldane.Net.Response response) => OnResponse(response.json);
 

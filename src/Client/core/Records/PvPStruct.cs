@@ -10,6 +10,8 @@ public static partial class S
         public string result;
         public JObject enemyPreset;
         public int playerPresetNum;
+        /// <summary>The player's team as the server matched it, when it sent one; otherwise the stored row of <see cref="playerPresetNum"/>.</summary>
+        public JObject? playerPreset;
         public List<PvPFlowStruct> flowList;
     }
 }

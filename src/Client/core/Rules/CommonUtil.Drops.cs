@@ -134,8 +134,13 @@ public static partial class CommonUtil
             NoticeManager.UpdateEquipNoti(value);
             return;
         }
-        if (owned.id != null && owned.id.Contains("temp", StringComparison.Ordinal))
+        if (owned.id != null && owned.id.Contains("temp", StringComparison.Ordinal) && !string.IsNullOrEmpty(drop.item_key))
+        {
+            // The client-made row takes the server's key in the store too, so the server's row of that key replaces it later.
+            var madeId = owned.id;
             owned.id = drop.item_key;
+            NetDataService.Instance?.ReKey(typeof(PlayerEquipData), madeId, owned);
+        }
         owned.count = AddCount(owned.count, drop);
         if (Row<EquipData>(value)?.grade == "UUU")
             NoticeManager.Refresh(NType.Equip_, false);

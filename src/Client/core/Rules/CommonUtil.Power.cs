@@ -22,18 +22,21 @@ public static partial class CommonUtil
     }
 
     /// <summary>Combat power of one hero outside any party.</summary>
-    public static BigInteger GetFinalPower(PlayerCharacterData data) => PowerInPreset(data, -1);
+    public static BigInteger GetFinalPower(PlayerCharacterData data) => PowerInPreset(data, -1, null);
 
     /// <summary>Combat power of one hero with the team buffs of that preset (−1: none).</summary>
-    public static BigInteger GetFinalPower(PlayerCharacterData data, int presetNum) => PowerInPreset(data, presetNum);
+    public static BigInteger GetFinalPower(PlayerCharacterData data, int presetNum) => PowerInPreset(data, presetNum, null);
 
-    static BigInteger PowerInPreset(PlayerCharacterData data, int presetNum) => GetFinalPower(
-        GetFinalStatBigInteger(data, E.StatType.attack, presetNum, null),
-        GetFinalStatBigInteger(data, E.StatType.hp, presetNum, null),
-        GetFinalStat(data, E.StatType.critical_chance, presetNum, null),
-        GetFinalStat(data, E.StatType.critical_damage, presetNum, null),
-        GetFinalStat(data, E.StatType.super_critical_chance, presetNum, null),
-        GetFinalStat(data, E.StatType.super_critical_damage, presetNum, null),
+    /// <summary>Combat power of one hero in that preset with the team buffs of the given heroes (an unsaved team) instead of the stored row's.</summary>
+    public static BigInteger GetFinalPower(PlayerCharacterData data, int presetNum, List<PlayerCharacterData> members) => PowerInPreset(data, presetNum, members);
+
+    static BigInteger PowerInPreset(PlayerCharacterData data, int presetNum, List<PlayerCharacterData>? members) => GetFinalPower(
+        GetFinalStatBigInteger(data, E.StatType.attack, presetNum, members),
+        GetFinalStatBigInteger(data, E.StatType.hp, presetNum, members),
+        GetFinalStat(data, E.StatType.critical_chance, presetNum, members),
+        GetFinalStat(data, E.StatType.critical_damage, presetNum, members),
+        GetFinalStat(data, E.StatType.super_critical_chance, presetNum, members),
+        GetFinalStat(data, E.StatType.super_critical_damage, presetNum, members),
         DamageCalculator.GetFinalDamageBuffPer(data));
 
     /// <summary>Combat power of the current party preset, team buffs included; the account's preset outside battle.</summary>
@@ -45,7 +48,7 @@ public static partial class CommonUtil
             return BigInteger.Zero;
         var total = BigInteger.Zero;
         foreach (var hero in PresetHeroes(preset))
-            total += PowerInPreset(hero, presetNum);
+            total += PowerInPreset(hero, presetNum, null);
         return total;
     }
 

@@ -5,10 +5,6 @@ namespace Keldane.Core;
 
 public static partial class CommonUtil
 {
-    const int SUPER_CRIT_FIRST_GRADE = 6;
-    const int SUPER_CRIT_CAP_OFFSET = 105000;
-    const int CRIT_LAST_GRADE = 5;
-
     static bool IsPercentOnly(E.StatType statType) => statType is E.StatType.critical_chance or E.StatType.critical_damage
         or E.StatType.defence or E.StatType.super_critical_chance or E.StatType.super_critical_damage;
 
@@ -79,17 +75,7 @@ public static partial class CommonUtil
         if (statType is not (E.StatType.critical_chance or E.StatType.critical_damage) && !IsSuperCrit(statType))
             return 0f;
         long id = long.Parse(playerCharacterData.data_id, CultureInfo.InvariantCulture);
-        int grade = (int)(id % 10);
         long firstRow = id / 10 * 10;
-        int first = 0, last = Math.Min(grade, CRIT_LAST_GRADE), offset = 0;
-        if (IsSuperCrit(statType))
-        {
-            if (grade < SUPER_CRIT_FIRST_GRADE)
-                return 0f;
-            first = SUPER_CRIT_FIRST_GRADE;
-            last = grade;
-            offset = SUPER_CRIT_CAP_OFFSET;
-        }
         int level = statType switch
         {
             E.StatType.critical_chance => playerCharacterData.critchance_level,
@@ -97,13 +83,11 @@ public static partial class CommonUtil
             E.StatType.super_critical_chance => playerCharacterData.super_critchance_level,
             _ => playerCharacterData.super_critdamage_level,
         };
-        float sum = 0f;
-        int prev = 0;
-        for (int g = first; g <= last; g++)
+        return HeroStatRule.PercentStat(g =>
         {
             var row = DefinitionRow<CharacterData>((firstRow + g).ToString(CultureInfo.InvariantCulture), playerCharacterData);
             if (row == null)
-                break;
+                return null;
             var (value, growth) = statType switch
             {
                 E.StatType.critical_chance => (row.critical_chance, row.critical_chance_growth),
@@ -111,18 +95,8 @@ public static partial class CommonUtil
                 E.StatType.super_critical_chance => (row.super_critical_chance, row.super_critical_chance_growth),
                 _ => (row.super_critical_damage, row.super_critical_damage_growth),
             };
-            int cap = row.max_status_lv * row.max_lv - offset;
-            int span = cap - prev;
-            if (level <= span)
-            {
-                sum += value + growth * level;
-                break;
-            }
-            sum += value + growth * span;
-            level -= span;
-            prev = cap;
-        }
-        return sum;
+            return new StatGradeRow(value, growth, row.max_status_lv * row.max_lv);
+        }, (int)(id % 10), level, IsSuperCrit(statType));
     }
 
     /// <summary>Final hp or attack: the base scaled by every account bonus, then (hp) by the hp buff factor.</summary>
@@ -154,18 +128,22 @@ public static partial class CommonUtil
         var result = Multiply(value, Round4((sum + 100f) * 0.01f));
         if (statType == E.StatType.hp)
         {
-            float hpBuff = GetFinalHpBuffPer(playerCharacterData, presetNum);
+            float hpBuff = GetFinalHpBuffPer(playerCharacterData, presetNum, presetPlayerCharacterDataList);
             if (hpBuff > 1f)
                 result = Multiply(result, hpBuff);
         }
         return result;
     }
 
-    /// <summary>The hp factor of team buffs, passives and the ample lab (1.0 = no buff).</summary>
-    public static float GetFinalHpBuffPer(PlayerCharacterData playerCharacterData, int presetNum) =>
-        (GetTeamBuffStatBonus(playerCharacterData, E.StatType.hp, presetNum)
+    /// <summary>The hp factor of team buffs, passives and the ample lab (1.0 = no buff); the team buffs of the given members when there are any, else of the stored preset.</summary>
+    public static float GetFinalHpBuffPer(PlayerCharacterData playerCharacterData, int presetNum, List<PlayerCharacterData>? members = null) =>
+        (TeamBuff(playerCharacterData, E.StatType.hp, presetNum, members)
          + GetPassiveStatBonus(playerCharacterData, E.StatType.hp)
          + GetAmpleLabBonus(playerCharacterData, E.StatType.hp) + 100f) * 0.01f;
+
+    /// <summary>A stat's team buff: that of the given members when there are any, else that of the stored preset.</summary>
+    static float TeamBuff(PlayerCharacterData hero, E.StatType statType, int presetNum, List<PlayerCharacterData>? members) =>
+        members == null || members.Count == 0 ? GetTeamBuffStatBonus(hero, statType, presetNum) : GetTeamBuffStatBonus(hero, statType, members);
 
     /// <summary>Final percent stat, rounded to 4 decimals; <paramref name="presetNum"/> −1 means no party.</summary>
     public static float GetFinalStat(PlayerCharacterData playerCharacterData, E.StatType statType, int presetNum,
@@ -188,10 +166,7 @@ public static partial class CommonUtil
         }
         else
         {
-            float teamBuff = presetNum == -1 ? 0f
-                : presetPlayerCharacterDataList == null || presetPlayerCharacterDataList.Count == 0
-                    ? GetTeamBuffStatBonus(playerCharacterData, statType, presetNum)
-                    : GetTeamBuffStatBonus(playerCharacterData, statType, presetPlayerCharacterDataList);
+            float teamBuff = presetNum == -1 ? 0f : TeamBuff(playerCharacterData, statType, presetNum, presetPlayerCharacterDataList);
             sum += GetEquipHoldBonus(statType);
             sum += GetEquippedStatBonus(statType);
             sum += GetCharacterEquipBonus(playerCharacterData, statType);

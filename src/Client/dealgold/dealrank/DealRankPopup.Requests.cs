@@ -12,8 +12,11 @@ namespace Keldane.DealGold;
 
 public partial class DealRankPopup
 {
-    /// <summary>The daily area: the claimable reward with the fewest plays, else the next one to reach, else the last row's count.</summary>
-    void RefreshDaily()
+    /// <summary>
+    /// The daily area: the claimable reward with the fewest plays, else the next one to reach, else the last row's count.
+    /// False when plays were made but no row is reached yet: the area stays as reset and the refresh stops there.
+    /// </summary>
+    bool RefreshDaily()
     {
         var rows = (Store?.GetDataEnumerable<DealRankDailyRewardData>() ?? []).ToList();
         if (cur_play_count <= 0)
@@ -21,35 +24,36 @@ public partial class DealRankPopup
             if (!isCanPlaying)
             {
                 UIUtil.SetActive(button_DailyReward?.SceneObject, false);
-                return;
+                return true;
             }
             if (rows.FirstOrDefault(r => r.daily_play_count == 1) is { } first)
             {
                 DisableDaily();
                 ShowDaily(first);
             }
-            return;
+            return true;
         }
         var reached = rows.Where(r => r.daily_play_count <= cur_play_count).ToList();
-        if (reached.Count == 0) return;
+        if (reached.Count == 0) return false;
         var claimed = new HashSet<string>(daily_reward.Select(t => t.ToString()), StringComparer.Ordinal);
         var claimable = reached.Where(r => !claimed.Contains(r.id)).OrderBy(r => r.daily_play_count).ToList();
         if (claimable.Count > 0)
         {
             dailyRewardData = claimable[0];
             ShowDaily(dailyRewardData);
-            return;
+            return true;
         }
         DisableDaily();
         if (rows.FirstOrDefault(r => r.daily_play_count == cur_play_count + 1) is { } next)
         {
             ShowDaily(next);
-            return;
+            return true;
         }
         UIUtil.SetActive(sprite_DailyReward, false);
         UIUtil.SetActive(label_DailyReward, false);
         if (rows.Count > 0)
             UIUtil.SetText(label_DailyRewardCount, string.Format(CultureInfo.InvariantCulture, NetDataUtil.ToText("text_deal_rank_sub_name_5"), rows[^1].daily_play_count));
+        return true;
     }
 
     void DisableDaily()

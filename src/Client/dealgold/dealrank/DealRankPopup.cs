@@ -236,7 +236,7 @@ public partial class DealRankPopup : BasePopup, IFlowWindow, IRecycledListSource
             UIUtil.SetText(label_AttributeBuffDesc, string.Format(CultureInfo.InvariantCulture, NetDataUtil.ToText(rule.TextId), win_count, win_count * deal_rank_win_att_per));
 
         rankingViewUI.Apply();
-        RefreshDaily();
+        if (!RefreshDaily()) return;
 
         foreach (var view in characterViewList) view.SetActiveArrowObj(false);
         foreach (int order in new[] { 0, 2, 4, 1, 3 })

@@ -127,7 +127,9 @@ public static class DealRankScene
     internal static void BuildWarning(SceneObject root, ModeSceneUI ui)
     {
         var warning = UiBuild.Box("BossWarning", root, 700, 120, 520, 110);
-        ui.bossWarningImage = UiBuild.Panel(warning, Color.FromRgba32(200, 20, 40));
+        // The banner's red is its picture's own: the warning tints it white.
+        ui.bossWarningImage = UiBuild.Panel(warning, Color.White)
+            .SetSprite(new Sprite { Name = "boss_warning", Color = Color.FromRgba32(200, 20, 40), Shape = SpriteShape.RoundedRect, Label = "", Size = new Vector2(520f, 110f) });
         ui.bossWarningImage.SetRaycastTarget(false);
         UiBuild.Label("Text", warning, 0, 0, 500, 100, 60, "WARNING");
         warning.SetActive(false);

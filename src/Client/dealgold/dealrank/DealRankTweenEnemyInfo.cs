@@ -109,7 +109,7 @@ public class DealRankTweenEnemyInfo : Component
     Sequence MakeHop(Transform sprite)
     {
         var sequence = Tween.Sequence();
-        sequence.Append(sprite.LocalMoveXTo(0f, 0.2f).SetEase(Ease.OutSine))
+        sequence.Append(sprite.LocalJumpTo(Vector3.Zero, 2f, 1, 0.2f).SetEase(Ease.OutSine))
             .Append(sprite.LocalMoveYTo(-0.3f, 0.02f)).Append(sprite.LocalMoveYTo(0.1f, 0.05f)).Append(sprite.LocalMoveYTo(0f, 0.05f));
         sequence.SetTarget(sprite).OnComplete(arrive ??= Arrive).SetKept();
         return sequence;

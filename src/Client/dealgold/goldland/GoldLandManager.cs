@@ -109,12 +109,8 @@ public class GoldLandManager : ModeRun
                 reply = r.json[NetAction.CLEAR_GOLD_DUNGEON] as JObject;
             })
             .CoCall(true);
-        if (!answered)
-        {
-            // A refused clear still needs a way out of the scene.
-            OpenLossPopup("text_lose_desc");
-            yield break;
-        }
+        // A refused clear leaves the run ended with no panel: the central handler shows why, the scene's back button leaves.
+        if (!answered) yield break;
         var account = NetDataUtil.PlayerInfo;
         List<S.DropStruct>? drops = null;
         if (reply != null)

@@ -193,10 +193,7 @@ public class GoldLandPopup : BasePopup, IFlowWindow, IRecycledListSource
             goldLandEnemyData = PrepareBoss(group, todayEnemyAttribute);
             UIUtil.SetActive(enemyUIInfo?.SceneObject, goldLandEnemyData != null);
             if (goldLandEnemyData != null && enemyUIInfo != null)
-            {
                 enemyUIInfo.Init(goldLandEnemyData);
-                enemyUIInfo.SceneObject.Transform.LocalScale = Vector3.One;
-            }
             UIUtil.SetSprite(enemyAttributeImage, CommonUtil.GetSprite("attribute_icon_" + goldLandEnemyData?.attribute, E.AtlasType.UI));
             UIUtil.SetText(enemyNameText, NetDataUtil.ToText(goldLandEnemyData?.name_text_id ?? ""));
             UIUtil.SetActive(enemyAttributeImage, goldLandEnemyData != null);

@@ -39,6 +39,9 @@ public static class GoldLandScene
         ui.bottomUIRectTr = DealRankScene.Panel(bottomHolder, "BottomUI", new Vector2(0.5f, 0f), new Vector2(720f, 60f), UiPalette.BAR).UiRect;
         UiBuild.Label("Hint", ui.bottomUIRectTr.SceneObject, 0, 0, 680, 50, 24, AppLinks.toText("text_gold_land_name"));
         DealRankScene.BuildWarning(uiObj, ui);
+        // The boss panel pops in at the spawn and stays, where the main stage shows its own.
+        var bossHolder = DealRankScene.Holder(uiObj, "BossInfoHolder", new Vector2(0f, 1f), new Vector2(170f, -830f));
+        field.Enemies.stageBossUIInfo = DealGoldTemplates.TargetPanel(bossHolder, 0f, 0f);
 
         var controllerObj = new SceneObject("GoldLandManager", field.Root);
         controllerObj.SetActive(false);

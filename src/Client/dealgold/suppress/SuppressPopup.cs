@@ -240,7 +240,8 @@ public class SuppressPopup : BasePopup
         {
             var reply = r.json[NetAction.GET_PLAYER_SUPPRESS_INFO] as JObject;
             dataManager?.ApplyStateBlock(reply, IngameNetManager.currentNetDateTime);
-            if (reply?["week_reward_info"] is JObject week && week["rewards"] is JArray { Count: > 0 }) OpenWeeklyResult(week);
+            // A settled week opens its result on every refresh that carries one, an empty reward list included.
+            OpenWeeklyResult(reply?["week_reward_info"] as JObject);
             Refresh();
             SimpleNoti.Show(NetDataUtil.ToText("text_suppress_refresh_noti"));
         }).CoCall(true);

@@ -1,5 +1,6 @@
 using System.Collections;
 using Keldane.Core;
+using Keldane.Engine.UI;
 using Keldane.Net;
 using Newtonsoft.Json.Linq;
 
@@ -8,18 +9,18 @@ namespace Keldane.Gacha;
 /// <summary>The buff-card gacha cell: the plain cell with the buff-card pickup badge.</summary>
 public class GachaBuffItemView : GachaItemView
 {
-    public SniperBadge badge = new();
+    public Image? sprite_CharIcon, sprite_Unknown, sprite_Sniper;
 
     public override void Apply(List<ShopData>? rows)
     {
         base.Apply(rows);
-        badge.Apply(NetDataUtil.PlayerInfo?.sniper_rrr_card_id ?? "", isEquip: false);
+        SniperBadge.Apply(sprite_CharIcon, sprite_Unknown, sprite_Sniper, NetDataUtil.PlayerInfo?.sniper_rrr_card_id ?? "", isEquip: false);
     }
 
     public override void Refresh()
     {
         SetButtonInfos(gachaType);
-        badge.Apply(NetDataUtil.PlayerInfo?.sniper_rrr_card_id ?? "", isEquip: false);
+        SniperBadge.Apply(sprite_CharIcon, sprite_Unknown, sprite_Sniper, NetDataUtil.PlayerInfo?.sniper_rrr_card_id ?? "", isEquip: false);
     }
 
     public void OnSniperCharPopupClick() => SniperSelectPopup.OpenFromCell(SniperSelectPopup.BUFF, OnSetSniperChar, OnRemoveSniperChar);

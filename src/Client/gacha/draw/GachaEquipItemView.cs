@@ -31,7 +31,7 @@ public class GachaEquipItemView : GachaItemView
     public Text? LvText;
     public Text? progressText;
     public Slider? slider;
-    public SniperBadge badge = new();
+    public Image? sprite_CharIcon, sprite_Unknown, sprite_Sniper;
     public BigInteger lastLevel = UNSET;
     public BigInteger lastProgress = UNSET;
     public EquipGachaLevelData? data;
@@ -103,7 +103,7 @@ public class GachaEquipItemView : GachaItemView
             slider.MaxValue = (float)data.need_gacha_count;
             slider.Value = (float)curProgress;
         }
-        badge.Apply(NetDataUtil.PlayerInfo?.sniper_char_equip_id ?? "", isEquip: true);
+        SniperBadge.Apply(sprite_CharIcon, sprite_Unknown, sprite_Sniper, NetDataUtil.PlayerInfo?.sniper_char_equip_id ?? "", isEquip: true);
     }
 
     /// <summary>The level rows ordered by their level as a number ("10" after "9").</summary>
@@ -232,9 +232,7 @@ public class GachaEquipItemView : GachaItemView
     {
         if (!Engine.SceneManagement.Templates.Has(SideRewardPopup.TEMPLATE))
             return;
-        var panel = PopupContainer.CreatePopup<SideRewardPopup>(true);
-        panel.SetTextTitle(NetDataUtil.ToText("btn_text_get_reward")).SetActiveCloseButton(true).SetReward(drops);
-        panel.AddGlobalButton().SetTextTitle(NetDataUtil.ToText("btn_text_ok")).SetActiveCurrency(false).SetOnClick(panel.Close);
+        SideRewardPopup.OpenWithOkButton("btn_text_get_reward", drops);
     }
 
     public void OnSniperCharEquipPopupClick() => SniperSelectPopup.OpenFromCell(SniperSelectPopup.EQUIP, OnSetSniperCharEquip, OnRemoveSniperCharEquip);

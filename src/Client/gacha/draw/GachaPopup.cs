@@ -115,7 +115,7 @@ public partial class GachaPopup : BasePopup, IFlowWindow
     public void OnGachaNotiClick(ShopData row)
     {
         if (NetDataService.Instance?.GetData<GachaData>(row.reward_value) is { } gacha)
-            GachaTablePopup.Open(gacha.gacha_type, gacha.key);
+            GachaTablePopup.Open(gacha.gacha_type);
     }
 
     public void OnGacha10Click(List<ShopData>? rows) => Draw(rows, 0);

@@ -38,6 +38,8 @@ public class GachaResultPopup : BasePopup
     public SceneObject? goMagParent;
     public GridLayoutGroup? layoutGroup;
     public ScrollRect? scroll;
+    /// <summary>Lets the grid grow to its preferred size until the reveal starts growing it row by row.</summary>
+    public ContentSizeFitter? contentSizeFilter;
     public List<ButtonInfo> buttonInfoList = [];
     public List<ButtonInfo> couponButtonInfoList = [];
     public SceneObject? goCouponMag;
@@ -291,6 +293,9 @@ public class GachaResultPopup : BasePopup
         SoundManager.ActiveSubAudio();
         if (scroll != null)
             scroll.VerticalNormalizedPosition = 1f;
+        if (contentSizeFilter != null)
+            contentSizeFilter.Enabled = true;
+        goRoot?.UiRect.RefreshLayout();
         var origin = goRoot?.Transform.LocalPosition ?? Vector3.Zero;
         isDirect = true;
         var count = itemList.Count;
@@ -305,7 +310,7 @@ public class GachaResultPopup : BasePopup
                 if (kind == E.ItemType.equip && count <= 10)
                     cell.Transform.LocalScale = new Vector3(SMALL_EQUIP_SCALE, SMALL_EQUIP_SCALE, 1f);
                 if (GrowthHeight(kind, index) is { } height)
-                    goRoot.Transform.LocalPosition = new Vector3(origin.X, origin.Y + height * goRoot.Transform.LocalScale.Y, origin.Z);
+                    Grow(height, origin);
                 if (PopInScale(kind, noFlyIn, cell.Transform.LocalScale.X) is { } scale)
                     PopIn(cell.Transform, scale);
                 if (cell.isEquipRare || cell.isPetRare)
@@ -333,6 +338,22 @@ public class GachaResultPopup : BasePopup
         if (scroll != null)
             scroll.Vertical = count >= ScrollThreshold(kind);
         SoundManager.InActiveSubAudio();
+    }
+
+    /// <summary>
+    /// The grid grown to a height: the size fitter stops, the grid takes the height (never below its rows, so the last
+    /// rows stay within reach of the scroll) and moves up by it.
+    /// </summary>
+    void Grow(float height, Vector3 origin)
+    {
+        if (goRoot == null)
+            return;
+        if (contentSizeFilter != null)
+            contentSizeFilter.Enabled = false;
+        var rect = goRoot.UiRect;
+        var rows = LayoutUtility.PreferredSize(goRoot).Y;
+        rect.SizeDelta = new Vector2(rect.SizeDelta.X, MathF.Max(height, rows));
+        goRoot.Transform.LocalPosition = new Vector3(origin.X, origin.Y + height * goRoot.Transform.LocalScale.Y, origin.Z);
     }
 
     /// <summary>How far the grid has grown at a cell, in grid units: from the third row of five (chips, relics, pets) or the sixth of ten (equipment) on.</summary>

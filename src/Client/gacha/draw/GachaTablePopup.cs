@@ -14,6 +14,9 @@ public class GachaTablePopup : BasePopup
     public const int GRADE_ROWS = 19;
     public static readonly string[] PieceGrades = ["c", "b", "a", "s", "r", "u"];
     public static readonly string[] MarbleGrades = ["s", "r", "u"];
+    /// <summary>The draws whose rows the hero-chip and pet lists read.</summary>
+    public const string CHIP_GACHA_ID = "chip_gacha_id";
+    public const string PET_GACHA_ID = "pet_gacha_id";
 
     /// <summary>Parent of the rows.</summary>
     public SceneObject? goRoot;
@@ -35,12 +38,12 @@ public class GachaTablePopup : BasePopup
     public List<string> pieceGradeList = [], marbleGradeList = [];
     public List<GachaTableInfo> rows = [];
 
-    public static GachaTablePopup? Open(E.ItemType gachaType, string gachaId)
+    public static GachaTablePopup? Open(E.ItemType gachaType)
     {
         if (!Engine.SceneManagement.Templates.Has(TEMPLATE))
             return null;
         var popup = PopupContainer.CreatePopup<GachaTablePopup>(true);
-        popup.Apply(gachaType, gachaId);
+        popup.Apply(gachaType);
         return popup;
     }
 
@@ -56,7 +59,7 @@ public class GachaTablePopup : BasePopup
     }
 
     /// <summary>Shows the parts of the kind, then fills them.</summary>
-    public void Apply(E.ItemType gachaType, string gachaId)
+    public void Apply(E.ItemType gachaType)
     {
         var kind = GachaResultPopup.ResultKind(gachaType);
         UIUtil.SetActive(equipInfoObj, kind == E.ItemType.equip);
@@ -66,18 +69,18 @@ public class GachaTablePopup : BasePopup
         UIUtil.SetActive(label_RelicProb, kind == E.ItemType.relic);
         switch (kind)
         {
-            case E.ItemType.chip: SetChipItems(gachaId); break;
+            case E.ItemType.chip: SetChipItems(); break;
             case E.ItemType.equip: SetEquipItems(); break;
             case E.ItemType.relic: SetRelicItems(); break;
-            case E.ItemType.pet: SetPetItems(gachaId); break;
+            case E.ItemType.pet: SetPetItems(); break;
         }
     }
 
     /// <summary>The hero-chip rows: a named first row fills <see cref="goBaseChar"/>, every other row a copy of it.</summary>
-    public void SetChipItems(string gachaId)
+    public void SetChipItems()
     {
         var i = 0;
-        foreach (var row in (NetDataService.Instance?.GetDataEnumerable<GachaProbData>() ?? []).Where(r => r.key == gachaId))
+        foreach (var row in (NetDataService.Instance?.GetDataEnumerable<GachaProbData>() ?? []).Where(r => r.key == CHIP_GACHA_ID))
         {
             var (line, named) = ChipLine(row);
             if (line != null)
@@ -98,9 +101,9 @@ public class GachaTablePopup : BasePopup
 
     public void SetRelicItems() => UIUtil.SetText(label_RelicProb, NetDataUtil.ToText("text_relic_prob_desc"));
 
-    public void SetPetItems(string gachaId)
+    public void SetPetItems()
     {
-        foreach (var line in PetLines(gachaId, pieceGradeList, marbleGradeList))
+        foreach (var line in PetLines(PET_GACHA_ID, pieceGradeList, marbleGradeList))
             Fill(Copy(rowTemplate), line);
     }
 
@@ -116,20 +119,31 @@ public class GachaTablePopup : BasePopup
         rows.Add(row);
     }
 
-    /// <summary>One line per card of the draw: the card's hero name (or the item id's text) and its chance.</summary>
-    public static List<string[]> ChipLines(string gachaId) =>
-        (NetDataService.Instance?.GetDataEnumerable<GachaProbData>() ?? []).Where(r => r.key == gachaId)
+    /// <summary>One line per row of the hero-chip draw: the hero's name (or the item id's text) and its chance.</summary>
+    public static List<string[]> ChipLines() =>
+        (NetDataService.Instance?.GetDataEnumerable<GachaProbData>() ?? []).Where(r => r.key == CHIP_GACHA_ID)
             .Select(r => ChipLine(r).line).OfType<string[]>().ToList();
 
-    /// <summary>A card's line and whether it names its hero; no line for a card whose hero row is missing.</summary>
+    /// <summary>
+    /// A row's line and whether it names its hero: a chip names the hero of its first base entry; a buff card, which this
+    /// draw also yields, names its hero and its grade, as the same hero has a card of every grade. No line for a chip or
+    /// card whose hero row is missing.
+    /// </summary>
     private static (string[]? line, bool named) ChipLine(GachaProbData row)
     {
         var store = NetDataService.Instance;
         var prob = row.prob.ToString(CultureInfo.InvariantCulture) + "%";
-        if (store?.GetData<CharacterCardData>(row.item_id) is not { } card)
-            return ([NetDataUtil.ToText(row.item_id), prob], false);
-        var hero = (store.GetDataEnumerable<CharacterData>() ?? []).FirstOrDefault(c => c.anim_controller_name.Contains(card.controller_name, StringComparison.Ordinal));
-        return hero == null ? (null, true) : ([NetDataUtil.ToText(hero.name_text_id) + " " + card.grade, prob], true);
+        if (store?.GetData<ChipData>(row.item_id) is { } chip)
+        {
+            var hero = chip.char_base.Length > 0 ? store.GetData<CharacterData>(chip.char_base[0]) : null;
+            return hero == null ? (null, true) : ([NetDataUtil.ToText(hero.name_text_id), prob], true);
+        }
+        if (store?.GetData<CharacterCardData>(row.item_id) is { } card)
+        {
+            var hero = (store.GetDataEnumerable<CharacterData>() ?? []).FirstOrDefault(c => c.anim_controller_name.Contains(card.controller_name, StringComparison.Ordinal));
+            return hero == null ? (null, true) : ([NetDataUtil.ToText(hero.name_text_id) + " " + card.grade, prob], true);
+        }
+        return ([NetDataUtil.ToText(row.item_id), prob], false);
     }
 
     /// <summary>The header, then one line per grade row g with its chance at gear-draw levels 1 to 9, read from the keys g + 19 × (level − 1).</summary>
@@ -185,7 +199,7 @@ public class GachaTableInfo : Component
     {
         if (unitText.Length > 0)
             UIUtil.SetActive(unitText[0], !isBase);
-        for (var i = 0; i < unitText.Length; i++)
-            UIUtil.SetText(unitText[i], i < args.Length ? args[i] : "");
+        for (var i = 0; i < unitText.Length && i < args.Length; i++)
+            UIUtil.SetText(unitText[i], args[i]);
     }
 }

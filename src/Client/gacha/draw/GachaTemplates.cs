@@ -137,17 +137,17 @@ public static class GachaTemplates
         return slider;
     }
 
-    private static SniperBadge Badge(SceneObject parent, Action onClick)
+    /// <summary>The pickup badge: its frame, the unknown mark and the hero icon.</summary>
+    private static (Image charIcon, Image unknown, Image frame) Badge(SceneObject parent, Action onClick)
     {
         var obj = UiBuild.Box("Pickup", parent, 250, 70, 90, 90);
         var frame = UiBuild.Panel(obj, ContentsColor.PASS_BLUE);
         obj.AddComponent<UIButton>().AddOnClick(onClick);
-        var badge = new SniperBadge { sprite_Sniper = frame };
-        badge.sprite_Unknown = UiBuild.Panel(UiBuild.Box("Unknown", obj, 0, 0, 70, 70), UiPalette.HEADER);
-        UiBuild.Label("Mark", badge.sprite_Unknown.SceneObject, 0, 0, 60, 60, 40, "?");
-        badge.sprite_CharIcon = UiBuild.Box("Hero", obj, 0, 0, 80, 80).AddComponent<Image>();
-        badge.sprite_CharIcon.RaycastTarget = badge.sprite_Unknown.RaycastTarget = false;
-        return badge;
+        var unknown = UiBuild.Panel(UiBuild.Box("Unknown", obj, 0, 0, 70, 70), UiPalette.HEADER);
+        UiBuild.Label("Mark", unknown.SceneObject, 0, 0, 60, 60, 40, "?");
+        var charIcon = UiBuild.Box("Hero", obj, 0, 0, 80, 80).AddComponent<Image>();
+        charIcon.RaycastTarget = unknown.RaycastTarget = false;
+        return (charIcon, unknown, frame);
     }
 
     private static SceneObject EquipCell(SceneObject parent)
@@ -170,7 +170,7 @@ public static class GachaTemplates
         cell.goRecvText = UiBuild.Label("Ready", cell.goRewardUI, 190, 0, 90, 40, 18, AppLinks.toText("text_gacha_level_reward")).SceneObject;
         cell.goNoti = UiBuild.Box("Noti", cell.goRewardUI, 232, 20, 16, 16);
         UiBuild.Panel(cell.goNoti, UiPalette.DOT).RaycastTarget = false;
-        cell.badge = Badge(obj, cell.OnSniperCharEquipPopupClick);
+        (cell.sprite_CharIcon, cell.sprite_Unknown, cell.sprite_Sniper) = Badge(obj, cell.OnSniperCharEquipPopupClick);
         cell.lockObj!.SetAsLastSibling();
         return obj;
     }
@@ -178,7 +178,7 @@ public static class GachaTemplates
     private static SceneObject BuffCell(SceneObject parent)
     {
         var cell = Cell<GachaBuffItemView>(parent, "GachaBuffCell");
-        cell.badge = Badge(cell.SceneObject, cell.OnSniperCharPopupClick);
+        (cell.sprite_CharIcon, cell.sprite_Unknown, cell.sprite_Sniper) = Badge(cell.SceneObject, cell.OnSniperCharPopupClick);
         cell.lockObj!.SetAsLastSibling();
         return cell.SceneObject;
     }
@@ -219,6 +219,7 @@ public static class GachaTemplates
         popup.layoutGroup = content.AddComponent<GridLayoutGroup>();
         popup.layoutGroup.Constraint = GridConstraint.FixedColumnCount;
         popup.layoutGroup.ChildAlignment = TextAnchor.UpperLeft;
+        popup.contentSizeFilter = content.AddComponent<ContentSizeFitter>().SetFit(false, true);
         popup.scroll = viewport.AddComponent<ScrollRect>();
         popup.scroll.Viewport = viewport.UiRect;
         popup.scroll.Content = content.UiRect;

@@ -75,6 +75,7 @@ public class CostumeBadgeInfo : Component
     public void EquipTweenBadge()
     {
         tweener?.Kill();
+        SceneObject.SetAsLastSibling();
         Tween.KillAll(UiRect);
         Transform.LocalScale = new Vector3(8f, 8f, 8f);
         tweener = Transform.ScaleTo(Vector3.One, 0.25f).OnComplete(() =>

@@ -32,15 +32,9 @@ public class CostumeBadgeParentInfo : Component
         }
     }
 
-    /// <summary>The qualifying tier with the largest threshold (the table's first match on data stored highest first).</summary>
-    public static CostumeBadgeBonusData? Tier(long total)
-    {
-        CostumeBadgeBonusData? best = null;
-        foreach (var row in NetDataService.Instance?.GetDataEnumerable<CostumeBadgeBonusData>() ?? [])
-            if (row.dice_total_range_min <= total && (best == null || row.dice_total_range_min > best.dice_total_range_min))
-                best = row;
-        return best;
-    }
+    /// <summary>The first tier in table order whose threshold the total reaches (the table lists the highest tier first).</summary>
+    public static CostumeBadgeBonusData? Tier(long total) =>
+        (NetDataService.Instance?.GetDataEnumerable<CostumeBadgeBonusData>() ?? []).FirstOrDefault(row => row.dice_total_range_min <= total);
 
     public void Init(PlayerCostumeData costume, CostumeBadgeTabView tab)
     {
@@ -91,7 +85,8 @@ public class CostumeBadgeParentInfo : Component
 
     public void SetSelectGroup()
     {
-        // The cell's background takes the selection colour; the generated "slot_bg_" art would cover the texts with its label.
+        UIUtil.SetSprite(bgImage, RewardCellBuilder.Sprite("slot_bg_" + (isSelect ? "select" : "default"), E.AtlasType.BadgeUI));
+        // The tint keeps the texts readable on the art.
         UIUtil.SetColor(bgImage, isSelect ? SELECT_COLOR : UiPalette.CELL);
         UIUtil.SetSprite(charRectImage, RewardCellBuilder.Sprite("upgrade_tab_" + (costumeData?.controller_name ?? "") + (isSelect ? "team" : "on"), E.AtlasType.UpgradeUI));
     }

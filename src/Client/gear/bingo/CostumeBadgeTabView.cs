@@ -34,6 +34,7 @@ public class CostumeBadgeTabView : Component, IState, IRecycledListSource
             scrollRect.CreateCell ??= content => Templates.Instantiate(CELL_TEMPLATE, content);
             scrollRect.Init(this);
         }
+        GlobalTimer.instance?.SetTimer(label_RemainTime, E.ContentsResetTerm.Daily);
         UIUtil.SetText(descText, CostumeBadgeBingoGroupInfo.Format("text_bingo_desc", AttackMag));
         InitCostumeList(true);
         bingoGroupInfo?.Init(this);

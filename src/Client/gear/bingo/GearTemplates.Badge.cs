@@ -61,6 +61,7 @@ public static partial class GearTemplates
         var tab = page.AddComponent<CostumeBadgeTabView>();
         tab.descText = UiBuild.Label("Desc", page, 0, 505, 660, 40, 22);
         tab.badgeTotalValueText = UiBuild.Label("Totals", page, 0, 468, 660, 36, 24).SetColor(ContentsColor.PASS_YELLOW);
+        tab.label_RemainTime = UiBuild.Label("RemainTime", page, 210, 536, 240, 26, 20).SetAlignment(TextAnchor.MiddleRight).SetColor(UiPalette.ORANGE);
 
         var listBox = UiBuild.Box("CostumeList", page, 0, 292, 664, 300);
         UiBuild.Panel(listBox, UiPalette.SLOT);

@@ -71,6 +71,8 @@ public class CharEquipItemView : Component
     {
         public Image? charImage, equipImage;
         public SceneObject? medalObj, lockObj, lightObj;
+        /// <summary>The burst played when the medal lands after a level-up.</summary>
+        public SceneObject? medalLevelUpEffect;
         public Text? medalLevelText;
         public readonly List<SceneObject> starObjs = [];
 
@@ -91,7 +93,7 @@ public class CharEquipItemView : Component
                 UIUtil.SetText(medalLevelText, info.level.ToString(CultureInfo.InvariantCulture));
         }
 
-        /// <summary>The medal drops in from three times its size, then a sound and a short shake.</summary>
+        /// <summary>The medal drops in from three times its size, then a sound, its burst and a short shake.</summary>
         public void CharEquipLevelUpDirection()
         {
             if (medalObj == null)
@@ -102,6 +104,9 @@ public class CharEquipItemView : Component
             medalObj.Transform.ScaleTo(Vector3.One, 0.5f).OnComplete(() =>
             {
                 AppLinks.playSfx(SFXType.equip_gatcha_A_special);
+                // placed on the medal, then kept under the hero portrait so the shake does not carry it along
+                if (UiEffects.Place(medalLevelUpEffect, medalObj, ContentsColor.YELLOW) is { } effect && charImage != null)
+                    effect.SetParent(charImage.SceneObject, keepWorldPosition: true);
                 medalObj.Transform.ShakePosition(0.2f, 5f, 10, 90f);
             });
         }

@@ -33,6 +33,8 @@ public class CharEquipTabView : Component, IState
             if (strip == null)
                 return;
             strip.onEnterToggleInfo = OnEnterToggleInfo;
+            // the strip opens on the main hero: its equipment notice is seen as a tap would mark it
+            MarkSeen(Upgrade.CharacterType.ZeRovo);
             strip.Init();
             Rebind();
         }
@@ -58,9 +60,14 @@ public class CharEquipTabView : Component, IState
         /// <summary>A hero with an equipment notice has it marked seen; the strip switches in every case.</summary>
         public void ChangeState(Upgrade.CharacterType type, bool isForced)
         {
+            MarkSeen(type);
+            strip?.toggleMgr.ChangeState(type, isForced);
+        }
+
+        static void MarkSeen(Upgrade.CharacterType type)
+        {
             if (Enum.TryParse<NType>(type + "_Equip_", out var kind) && NoticeManager.GetNoti(kind) is EquipNotice notice)
                 notice.Check();
-            strip?.toggleMgr.ChangeState(type, isForced);
         }
 
         public static bool OnRefreshNoti(CharacterData row)

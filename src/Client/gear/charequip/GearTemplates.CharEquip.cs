@@ -52,6 +52,7 @@ public static partial class GearTemplates
         UiBuild.Panel(icon.medalObj, MEDAL).SetRaycastTarget(false);
         icon.medalLevelText = UiBuild.Label("Level", icon.medalObj, 0, 0, 64, 64, 30);
         icon.medalLevelText.SetColor(ContentsColor.BLACK);
+        icon.medalLevelUpEffect = UiEffects.Burst(icon.medalObj, "MedalLevelUpEffect", 120, rate: 120f, speed: 220f);
 
         var stats = card.statUIs;
         for (int i = 0; i < 4; i++)

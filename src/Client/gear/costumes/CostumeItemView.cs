@@ -4,6 +4,7 @@ using Keldane.App;
 using Keldane.Core;
 using Keldane.Engine.Objects;
 using Keldane.Engine.Rendering;
+using Keldane.Engine.Tweens;
 using Keldane.Engine.UI;
 using Keldane.Growth;
 
@@ -51,6 +52,21 @@ public partial class CostumeItemView : Component
     public SceneObject? tooltipAnchorObj, tooltipBodyObj;
     public Image? previewImage;
     public Text? previewText;
+    /// <summary>The figure's parent, placed and sized per hero.</summary>
+    public SceneObject? previewParent;
+
+    public static readonly Vector2 PREVIEW_START = new(-250f, 0f);
+    public const float PREVIEW_TIME = 0.3f;
+    public const float NOT_OWNED_SHADE = 0.2f;
+
+    /// <summary>The figure's scale by hero, relative to the largest; a hero not listed keeps the parent as it is.</summary>
+    public static readonly IReadOnlyDictionary<string, float> PreviewScales = new Dictionary<string, float>(StringComparer.Ordinal)
+    {
+        ["ZeRovo_"] = 0.7f, ["SaintPearl_"] = 0.7f, ["OhBangWon_"] = 0.7f, ["SuYi_"] = 0.7f,
+        ["Nanki_"] = 0.65f, ["B_"] = 0.65f,
+        ["JaneSonata_"] = 0.6f, ["MattDion_"] = 0.6f, ["Maxim_"] = 0.6f, ["Kirilo_"] = 0.6f, ["Withrow_"] = 0.6f,
+        ["Danyang_"] = 0.6f, ["Ivan_"] = 0.6f, ["Callen_"] = 0.6f, ["Ayla_"] = 0.6f, ["Del_"] = 0.6f,
+    };
 
     static PlayerInfoData? Account => NetDataUtil.PlayerInfo;
 
@@ -262,15 +278,29 @@ public partial class CostumeItemView : Component
         (ten ? lvUp10DiaText : lvUp1DiaText)?.SetText((ten ? needDia_For10LvUp : needDia_For1LvUp).ToString("N0", CultureInfo.InvariantCulture));
     }
 
-    /// <summary>The costume's look: a figure box named after the costume, dimmed while not owned.</summary>
+    /// <summary>
+    /// The costume's look: a figure box named after the costume, dimmed while not owned, sliding in from the left and
+    /// fading in over 0.3 s; its parent takes the hero's size.
+    /// </summary>
     void BuildPreview()
     {
         if (previewImage == null || selCostumeData == null)
             return;
-        float c = isHaving ? 1f : 0.2f;
+        float c = isHaving ? 1f : NOT_OWNED_SHADE;
+        Tween.KillAll(previewImage);
+        Tween.KillAll(previewImage.UiRect);
         previewImage.Sprite = CostumeTemplates.PreviewSprite(selCostumeData.id);
-        previewImage.Color = new Color(c, c, c, 1f);
+        previewImage.Color = new Color(c, c, c, 0f);
+        previewImage.FadeTo(1f, PREVIEW_TIME);
+        previewImage.UiRect.AnchoredPosition = PREVIEW_START;
+        previewImage.UiRect.AnchorPosTo(new Vector2(0f, PREVIEW_START.Y), PREVIEW_TIME).SetEase(Ease.OutQuint);
         previewText?.SetText(NetDataUtil.ToText(selCostumeData.name_text_id));
+        // The table's sizes are relative to the largest figure: this figure is generated, centred on its parent.
+        if (previewParent != null && PreviewScales.TryGetValue(toggleKey, out var scale))
+        {
+            var s = scale / PreviewScales["ZeRovo_"];
+            previewParent.Transform.LocalScale = new Vector3(s, s, 1f);
+        }
     }
 
     bool CanAfford(bool ten)

@@ -30,9 +30,8 @@ public partial class CostumeTabView : Component, IState
         SetActive(true);
         Init();
         if (Account is not { is_skein: false }) return;
-        // A skipped tutorial marks the guide seen: the introduction then completes without its box.
-        if (GuideUI.Complete(Guide.Type.Costume)) OnTutorial();
-        else if (Guide.CostumeGuideUI.Open() is { } guide) guide.onTuto = OnTutorial;
+        // The guide opens whether or not it was seen; only its tutorial button switches skein on.
+        if (Guide.CostumeGuideUI.Open() is { } guide) guide.onTuto = OnTutorial;
     }
 
     public void Execute() { }

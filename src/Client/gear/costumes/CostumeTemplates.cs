@@ -107,7 +107,11 @@ public static class CostumeTemplates
         view.lockedObj = UiBuild.Label("Locked", card, 0, 266, 140, 36, 22, NetDataUtil.ToText("text_costume_locked")).SceneObject;
         view.lockedObj.GetComponent<Text>()!.SetColor(ContentsColor.GRAY);
 
-        var preview = UiBuild.Box("Preview", card, 0, 135, 160, 200);
+        // The figure slides in from the left inside its own window, its parent placed and sized for the hero.
+        var previewArea = UiBuild.Box("PreviewArea", card, 0, 135, CARD_WIDTH - 16, 200);
+        previewArea.AddComponent<RectMask>();
+        view.previewParent = UiBuild.Box("PreviewParent", previewArea, 0, 0, 160, 200);
+        var preview = UiBuild.Box("Preview", view.previewParent, 0, 0, 160, 200);
         view.previewImage = preview.AddComponent<Image>();
         view.previewText = UiBuild.Label("PreviewName", preview, 0, -80, 160, 34, 18);
 

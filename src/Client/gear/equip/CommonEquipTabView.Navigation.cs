@@ -54,7 +54,7 @@ public partial class CommonEquipTabView
         });
     }
 
-    /// <summary>A coarse move by whole cards (none for the quick approach), then a fine approach of the target card's root to the viewport's centre.</summary>
+    /// <summary>A coarse move by whole cards (none for the quick approach), then a fine approach of the target card's root to the viewport's centre; one step a frame, scaled by the fixed step whatever the frame time.</summary>
     private IEnumerator CoNavigation(int delta, EquipInfo target, EquipInfo clicked, float fineSpeed)
     {
         var scroll = scrollrGroup.scrollRect!;
@@ -64,9 +64,9 @@ public partial class CommonEquipTabView
             float dist = moveDist * delta;
             float goal = Math.Abs(dist);
             float speed = Math.Abs(delta) < 4 ? 6f : 2.4f;
-            for (float covered = 0f; covered < goal; covered += goal * GameTime.DeltaTime * speed)
+            for (float covered = 0f; covered < goal; covered += goal * GameTime.FixedDeltaTime * speed)
             {
-                content.AnchoredPosition += new Vector2(dist * GameTime.DeltaTime * speed, 0f);
+                content.AnchoredPosition += new Vector2(dist * GameTime.FixedDeltaTime * speed, 0f);
                 yield return null;
             }
         }
@@ -81,7 +81,7 @@ public partial class CommonEquipTabView
             if (Math.Abs(a - b) <= width * 40f / 1280f)
                 break;
             var before = content.AnchoredPosition;
-            content.AnchoredPosition += new Vector2((a - b > 0 ? 1f : -1f) * GameTime.DeltaTime * width * fineSpeed, 0f);
+            content.AnchoredPosition += new Vector2((a - b > 0 ? 1f : -1f) * GameTime.FixedDeltaTime * width * fineSpeed, 0f);
             yield return null;
             // A list end the content cannot pass stops the approach instead of pushing for ever.
             stuck = content.AnchoredPosition == before ? stuck + 1 : 0;

@@ -22,6 +22,8 @@ public partial class RelicItemView : Component
 
     public Image? stoneImg;
     public Text? relicLevel;
+    public const float LEVEL_PRESS_SCALE = 0.95f;
+
     public SceneObject? lockObj, notiObj, levelUpBtnObj;
     public Action<RelicInfo, string>? onLevelBtnClick;
     public RelicInfo? relicInfo;
@@ -123,6 +125,12 @@ public partial class RelicItemView : Component
         if (relicInfo != null)
             onLevelBtnClick?.Invoke(relicInfo, curSelStoneType);
     }
+
+    /// <summary>Press of the level button: it shrinks to 0.95 over 0.1 s.</summary>
+    public void OnScaleDown() => levelUpBtnObj?.GetComponent<UIButton>()?.TweenScale(LEVEL_PRESS_SCALE);
+
+    /// <summary>Release of the level button: back to full size over 0.1 s.</summary>
+    public void OnScaleUp() => levelUpBtnObj?.GetComponent<UIButton>()?.TweenScale(1f);
 
     /// <summary>"N0" for attack bonuses, "N2" for the rest.</summary>
     public static string FormatValue(RelicInfo relic, float value) =>

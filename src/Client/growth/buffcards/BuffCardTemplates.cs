@@ -22,8 +22,36 @@ public static class BuffCardTemplates
 
     static readonly Color LOCK = ContentsColor.BUFFCARD_LOCK;
 
-    public static void Register() =>
+    public static void Register()
+    {
         Templates.Register(PopupContainer.TEMPLATE_FOLDER + nameof(BuffCardCollectionPopup), BuildCollectionPopup);
+        Templates.Register(PopupContainer.TEMPLATE_FOLDER + nameof(CardPopup), BuildCardPopup);
+    }
+
+    /// <summary>The card popups' frame: the dimmed backdrop and a window with its close button.</summary>
+    static SceneObject Window<T>(out T popup, out SceneObject window) where T : BasePopup, new()
+    {
+        var root = UiBuild.Fill(typeof(T).Name, null);
+        popup = root.AddComponent<T>();
+        UiBuild.Panel(UiBuild.Fill("Shadow", root), UiBuild.SHADOW_COLOR);
+        window = UiBuild.Box("Window", root, 0, 0, 680, 1040);
+        UiBuild.Panel(window, UiBuild.WINDOW_COLOR);
+        UiBuild.Button("Close", window, 300, 470, 56, 56, Color.FromRgba32(170, 60, 60), "X", popup.Close);
+        return root;
+    }
+
+    /// <summary>A window with a vertical list of card pages and the page template, hidden.</summary>
+    public static SceneObject BuildCardPopup()
+    {
+        var root = Window(out CardPopup popup, out var window);
+        var list = UiBuild.Box("Root", window, 0, -30, 660, 940);
+        list.AddComponent<VerticalLayoutGroup>();
+        popup.rootTr = list;
+        var page = UiBuild.Box("CardTab", window, 0, 0, 660, 120);
+        popup.defaultUpgradeBuffCardTabView = page.AddComponent<UpgradeBuffCardTabView>();
+        page.SetActive(false);
+        return root;
+    }
 
     /// <summary>Builds the page's widgets under the tab's own object.</summary>
     public static void BuildTab(UpgradeBuffCardTabView tab)
@@ -228,13 +256,8 @@ public static class BuffCardTemplates
 
     public static SceneObject BuildCollectionPopup()
     {
-        var root = UiBuild.Fill(nameof(BuffCardCollectionPopup), null);
-        var popup = root.AddComponent<BuffCardCollectionPopup>();
-        UiBuild.Panel(UiBuild.Fill("Shadow", root), UiBuild.SHADOW_COLOR);
-        var window = UiBuild.Box("Window", root, 0, 0, 680, 1040);
-        UiBuild.Panel(window, UiBuild.WINDOW_COLOR);
+        var root = Window(out BuffCardCollectionPopup popup, out var window);
         popup.titleText = UiBuild.Label("Title", window, 0, 470, 520, 56, 34);
-        UiBuild.Button("Close", window, 300, 470, 56, 56, Color.FromRgba32(170, 60, 60), "X", popup.Close);
         popup.curGradeGroupText = UiBuild.Label("GradeGroup", window, 0, 412, 520, 44, 28).SetColor(UiPalette.SELECT);
         popup.charPowerText = UiBuild.Label("Power", window, 0, 365, 600, 40, 24);
         for (int i = 0; i < 3; i++)

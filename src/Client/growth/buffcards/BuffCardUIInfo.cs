@@ -206,6 +206,21 @@ public class BuffCardUIInfo : BaseBuffCardUIInfo
             SimpleNoti.Show(NetDataUtil.ToText(ENCHANT_COMPLETE));
         });
 
+    /// <summary>
+    /// The level-up as a direct request, which no flow sends (card levels reach the server with the battle sync): the
+    /// reply's record and the chips it leaves.
+    /// </summary>
+    public IEnumerator CoLevelUp(string ownedId, int count) =>
+        BuffCardRequests.CoSend(NetAction.CARD_LEVEL_UP, new JObject { ["card_id"] = ownedId, ["count"] = count }, json =>
+        {
+            if (json[NetAction.CARD_LEVEL_UP] is not JObject reply)
+                return;
+            BuffCardManager.Instance.SetPlayerBuffCardData(reply["player_card_info"] as JObject);
+            if (reply["player_account_info"]?["chip"] is JValue { Type: JTokenType.Integer } chip && charBuffCardInfo?.pChipData is { } chips)
+                chips.count = (int)chip;
+            AfterChange();
+        });
+
     /// <summary>Applies a record that gained copies, raising the card's goal counter by the copies gained; answers the gain.</summary>
     public static int ApplyGained(JObject record, string heroKey)
     {

@@ -20,10 +20,13 @@ public class CharToggleInfo : ToggleInfo<Upgrade.CharacterType>
     public Func<CharacterData, bool>? onRefreshNoti;
     public Action<Upgrade.CharacterType>? onEnterToggleInfo;
 
-    public string onImgName = "upgrade_tab_{0}_on";
+    public const string ON_IMG = "upgrade_tab_{0}_on";
+    public const string UNLOCK_IMG = "upgrade_tab_{0}_unlock";
+
+    public string onImgName = ON_IMG;
     public string teamImgName = "upgrade_tab_{0}_team";
     public string lockImgName = "upgrade_tab_{0}_lock";
-    public string unLockImgName = "upgrade_tab_{0}_unlock";
+    public string unLockImgName = UNLOCK_IMG;
 
     /// <summary>Type names of popups that change how every strip behaves; none of them exist as classes yet.</summary>
     public const string SHOP_MAIN_POPUP = "ShopMainPopup";
@@ -91,8 +94,11 @@ public class CharToggleInfo : ToggleInfo<Upgrade.CharacterType>
         SetSprite(unLockBgImg, unLockImgName, name);
     }
 
-    static void SetSprite(Image? image, string pattern, string name) =>
-        image?.SetSprite(CommonUtil.GetSprite(string.Format(System.Globalization.CultureInfo.InvariantCulture, pattern, name), E.AtlasType.UpgradeUI));
+    static void SetSprite(Image? image, string pattern, string name) => image?.SetSprite(TabSprite(pattern, name));
+
+    /// <summary>A hero tab's image: the pattern filled with the hero's type name, from the upgrade atlas.</summary>
+    public static Keldane.Engine.Assets.Sprite? TabSprite(string pattern, string name) =>
+        CommonUtil.GetSprite(string.Format(System.Globalization.CultureInfo.InvariantCulture, pattern, name), E.AtlasType.UpgradeUI);
 
     public void UpdateNoti()
     {

@@ -16,6 +16,8 @@ public class CommonCharToggleGroup : Component
     public Func<SceneObject?, SceneObject> toggleTemplate = BuildDefaultTab;
 
     public Action<Upgrade.CharacterType>? onEnterToggleInfo;
+    /// <summary>The owner's handler of a tab tap; without one the tap only switches the tab.</summary>
+    public Action<Upgrade.CharacterType>? onToggleInfoClick;
     public List<CharToggleInfo> infos = null!;
     public StateManager<Upgrade.CharacterType> toggleMgr = null!;
     public Upgrade.ListSort<CharacterData> lstSort = null!;
@@ -99,6 +101,15 @@ public class CommonCharToggleGroup : Component
     public void OnEnterToggleInfo(Upgrade.CharacterType type) => onEnterToggleInfo?.Invoke(type);
 
     public void OnToggleInfoClick(Upgrade.CharacterType type)
+    {
+        if (onToggleInfoClick != null)
+            onToggleInfoClick(type);
+        else
+            SwitchTo(type);
+    }
+
+    /// <summary>Switches to a hero's tab (not forced); over the rush tower only to an owned hero.</summary>
+    public void SwitchTo(Upgrade.CharacterType type)
     {
         if (CharToggleInfo.IsPopupOpen(CharToggleInfo.RUSH_TOWER_POPUP)
             && NetDataUtil.GetPlayerCharacterDataByController(type + "_") == null)

@@ -126,7 +126,9 @@ public partial class UpgradeCharTabView
                     continue;
                 int e = HeroStatRules.EffectiveLevel(hero, i);
                 int step = e - stepBase;
-                if ((i == 2 && row.critical_chance <= 0 && row.critical_chance_growth <= 0)
+                // a row that no longer rises at this grade (the critical rows from grade 7) reads full and costs nothing
+                if (!HeroStatRules.Applies(i, g)
+                    || (i == 2 && row.critical_chance <= 0 && row.critical_chance_growth <= 0)
                     || (i == 3 && row.critical_damage <= 0 && row.critical_damage_growth <= 0))
                     step = row.max_status_lv;
                 stepLevel[i] = step;
@@ -140,9 +142,7 @@ public partial class UpgradeCharTabView
                     rowBuyable[i] = true;
                     rowAffordable[i] = gold >= cost;
                     total += cost;
-                    // only rows that rise count towards the level-up total
-                    if (HeroStatRules.Applies(i, g))
-                        maxStatNeedGold[i] = HeroStatRules.GoldBetween(row, e, cap);
+                    maxStatNeedGold[i] = HeroStatRules.GoldBetween(row, e, cap);
                 }
             }
 
@@ -343,7 +343,9 @@ public partial class UpgradeCharTabView
             PlayUpgradeSFX();
             if (selPlayerCharData is not { } hero || curCharData is not { } row || !IsEnableJump)
                 return;
-            SetRows(_ => row.max_lv * row.max_status_lv);
+            // the cap of the grade's last level; max_lv × max_status_lv overshoots it past the first grade
+            int top = HeroStatRules.Cap(selCharDataList, row, row.max_lv);
+            SetRows(_ => top);
             int rise = row.max_lv - hero.level;
             hero.level = row.max_lv;
             if (rise > 0)

@@ -13,8 +13,11 @@ namespace Keldane.Growth;
 public partial class UpgradeCharTabView : Component, IState
 {
     public const float PREVIEW_Y = -429f;
-    public const float PREVIEW_START_X = 160f;
-    public const float PREVIEW_MOVE_TIME = 0.5f;
+    public static readonly Vector2 PREVIEW_START_POS = new(-250f, 0f);
+    public const float PREVIEW_MOVE_TIME = 0.3f;
+    public const float PREVIEW_FADE_TIME = 0.3f;
+    public const float PREVIEW_END_ALPHA = 1f;
+    public const string COLLECT_COUNT_KEY = "COUNT";
 
     public UpgradePopup? owner;
     public CommonCharToggleGroup? charToggleGroup;
@@ -24,6 +27,8 @@ public partial class UpgradeCharTabView : Component, IState
     public SceneObject? goTeam;
     public SceneObject? unLockPreviewParent;
     public SceneObject? unLockPreviewObj;
+    /// <summary>Where the preview's slide ends, a value of the screen's template.</summary>
+    public float previewEndX;
     /// <summary>The head of a hero not owned, shown with its preview.</summary>
     public Image? unLockHeadCharImg;
 
@@ -37,9 +42,11 @@ public partial class UpgradeCharTabView : Component, IState
         SceneObject.SetActive(true);
         charUpgradeGroup.onChanged = _ => GameManager.instance?.RefreshWealthUI();
         charUpgradeGroup.onHoldStopped = OnHoldStopped;
+        charUpgradeGroup.onGradeUp = _ => Refresh();
         if (charToggleGroup != null)
         {
             charToggleGroup.onEnterToggleInfo = OnEnterToggleInfo;
+            charToggleGroup.onToggleInfoClick = OnToggleInfoClick;
             charToggleGroup.Init();
         }
         charUpgradeGroup.Init(this);
@@ -61,6 +68,13 @@ public partial class UpgradeCharTabView : Component, IState
 
     /// <summary>Whether the wallet event is wired to this tab's panel.</summary>
     public bool IsSubscribed => charUpgradeGroup.IsSubscribed;
+
+    /// <summary>A hero tab tapped: the click sound, then the tab switches (the selected one again does nothing).</summary>
+    public void OnToggleInfoClick(Upgrade.CharacterType type)
+    {
+        AppLinks.playSfx(SFXType.ef_btn_01);
+        charToggleGroup?.SwitchTo(type);
+    }
 
     /// <summary>A hero tab was chosen: the owned hero's panels, or the table row and its preview.</summary>
     public void OnEnterToggleInfo(Upgrade.CharacterType type)
@@ -109,6 +123,36 @@ public partial class UpgradeCharTabView : Component, IState
         DestroyPreview();
     }
 
+    /// <summary>Re-applies both panels to the chosen hero and switches the preview off.</summary>
+    public void Adjust()
+    {
+        if (curSelectCharData is { } hero)
+        {
+            charInfoGroup.Apply(hero);
+            charUpgradeGroup.Apply(hero);
+        }
+        DestroyPreview();
+    }
+
+    /// <summary>A hero just gained: the owned hero on that grade row becomes the chosen one, the strip re-sorts, and the collection goal counts it.</summary>
+    public void RefreshByUnLockPacket(string dataID)
+    {
+        var store = NetDataService.Instance;
+        if (store != null && (store.GetDataEnumerable<PlayerCharacterData>() ?? []).FirstOrDefault(h => h.data_id == dataID) is { } hero)
+        {
+            curSelectCharData = hero;
+            curSelectUnLockCharData = null;
+            // the strip keeps its selected tab through the re-sort: it moves to the gained hero first
+            if (store.GetData<CharacterData>(dataID) is { } row && charToggleGroup?.toggleMgr != null)
+                charToggleGroup.toggleMgr.ChangeState(Upgrade.Utility.TypeOf(row), true);
+        }
+        Adjust();
+        RefreshTogglInfo();
+        DestroyPreview();
+        Missions.AchievementManager.Instance.AddTrackingDataValue(E.GoalType.COLLECT_CHARACTER, COLLECT_COUNT_KEY, 1);
+        Missions.AchievementManager.Instance.AddTrackingDataValue(E.GoalType.COLLECT_CHARACTER, dataID, 1);
+    }
+
     public void RefreshForFinalPower()
     {
         if (curSelectCharData is { } hero)
@@ -141,12 +185,12 @@ public partial class UpgradeCharTabView : Component, IState
             image.RaycastTarget = false;
         preview.SetActive(true);
         var rect = preview.UiRect;
-        rect.AnchoredPosition = rect.AnchoredPosition with { X = PREVIEW_START_X };
-        Tween.To(() => rect.AnchoredPosition.X, v => rect.AnchoredPosition = rect.AnchoredPosition with { X = v }, 0f, PREVIEW_MOVE_TIME)
+        rect.AnchoredPosition = PREVIEW_START_POS;
+        Tween.To(() => rect.AnchoredPosition.X, v => rect.AnchoredPosition = rect.AnchoredPosition with { X = v }, previewEndX, PREVIEW_MOVE_TIME)
             .SetEase(Ease.OutQuint).SetTarget(rect);
         var fade = preview.GetComponent<CanvasGroup>() ?? preview.AddComponent<CanvasGroup>();
         fade.Alpha = 0f;
-        fade.FadeTo(1f, PREVIEW_MOVE_TIME);
+        fade.FadeTo(PREVIEW_END_ALPHA, PREVIEW_FADE_TIME);
         if (PreviewX(row.id) is { } x)
             unLockPreviewParent.UiRect.AnchoredPosition = new Vector2(x, PREVIEW_Y);
     }

@@ -276,7 +276,7 @@ public partial class GuildMainPopup
         myGuild.members.Remove(member);
         Refresh(RefreshID.MemberList);
         PopupContainer.FindPopup<StageRankingDetailPopup>()?.Close();
-    });
+    }, alsoWhenMissing: true);
 
     public void OnMandateGuild(Member member) => OnMandateGuild(member.pid);
 
@@ -321,7 +321,7 @@ public partial class GuildMainPopup
             };
             if (toast.Length > 0)
                 SimpleNoti.Show(NetDataUtil.ToText(toast));
-        });
+        }, alsoWhenMissing: true);
 }
 
 /// <summary>One row of the member or join-request list.</summary>

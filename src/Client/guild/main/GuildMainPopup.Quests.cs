@@ -125,6 +125,7 @@ public partial class GuildMainPopup
     /// <summary>The window's help: a tooltip of the guild's rules on the help button.</summary>
     public void OnGuildToolTipClick()
     {
+        AppLinks.PlayButtonClick();
         var tip = ToolTipManager.Active<CommonToolTipUI>(goMainToolTipRoot?.Transform, goMainToolTipPrefab);
         if (tip == null)
             return;

@@ -35,9 +35,23 @@ public partial class GuildMainPopup : BasePopup, IFlowWindow
     public readonly InFlight inFlight = new();
 
     private MemberGrade Grade => dataManager?.grade ?? MemberGrade.None;
-    private Object? myGuild => dataManager?.myGuild;
+    public PlayerGuildData? playerGuildData => dataManager?.playerGuildData;
+    public Object? myGuild => dataManager?.myGuild;
+    public RequestMails? requests => dataManager?.requests;
+    public Quests? quests => dataManager?.quests;
+    public Buffs? buffs => dataManager?.buffs;
 
     public static GuildMainPopup? Get() => PopupContainer.FindPopup<GuildMainPopup>();
+
+    /// <summary>Creates the window as an overlay and takes the data set; without one the window closes again.</summary>
+    public static GuildMainPopup? Open(DataManager? dataManager)
+    {
+        var popup = PopupContainer.CreatePopup<GuildMainPopup>(true);
+        if (popup == null)
+            return null;
+        popup.Init(dataManager);
+        return popup;
+    }
 
     /// <summary>Opened by the main screen with the "get_guild_info" reply object; a malformed reply opens nothing.</summary>
     public void Open(IReadOnlyList<object?> args)
@@ -127,8 +141,11 @@ public partial class GuildMainPopup : BasePopup, IFlowWindow
         StartTask(inFlight.Guard(action, task));
     }
 
-    /// <summary>Sends a request of the window and hands its reply object (under the request's name) to the handler.</summary>
-    private static IEnumerator CoSend(string name, JObject? prms, bool first, Action<JObject, JObject> onReply)
+    /// <summary>
+    /// Sends a request of the window and hands its reply object (under the request's name) to the handler; a reply without
+    /// that object reaches it as an empty object when <paramref name="alsoWhenMissing"/>, else not at all.
+    /// </summary>
+    private static IEnumerator CoSend(string name, JObject? prms, bool first, Action<JObject, JObject> onReply, bool alsoWhenMissing = false)
     {
         if (first)
             yield return FlowSteps.CoSyncStep();
@@ -139,6 +156,8 @@ public partial class GuildMainPopup : BasePopup, IFlowWindow
         {
             if (r.json[name] is JObject reply)
                 onReply(reply, r.json);
+            else if (alsoWhenMissing)
+                onReply([], r.json);
         }).CoCall(true);
         if (call != null)
             yield return call;
@@ -183,7 +202,7 @@ public partial class GuildMainPopup : BasePopup, IFlowWindow
     public void OnGuildRankingClick()
     {
         AppLinks.PlayButtonClick();
-        GuildRankingPopup.Request(true);
+        GameSceneUI.Instance?.OnGuildRanking(true);
     }
 
     public void OnGuildManageClick()
@@ -217,7 +236,7 @@ public partial class GuildMainPopup : BasePopup, IFlowWindow
             GuildSettingPopup.Get()?.Close();
             SimpleNoti.Show(NetDataUtil.ToText("text_success_setting_guild"));
             Refresh(RefreshID.Information);
-        }));
+        }, alsoWhenMissing: true));
     }
 
     /// <summary>The paid promotion: the diamonds are checked first and the player confirms the price.</summary>
@@ -243,7 +262,7 @@ public partial class GuildMainPopup : BasePopup, IFlowWindow
             GuildSettingPopup.Get()?.OnChangePromotion(myGuild is { isPromotionExpire: false });
             SimpleNoti.Show(NetDataUtil.ToText("text_success_set_promotion"));
             GameManager.instance?.RefreshWealthUI();
-        });
+        }, alsoWhenMissing: true);
     }
 
     public void OnWithrowGuildSelf()

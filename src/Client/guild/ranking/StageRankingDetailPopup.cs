@@ -7,6 +7,7 @@ using Keldane.Engine.Objects;
 using Keldane.Engine.Tasks;
 using Keldane.Engine.UI;
 using Keldane.Gear;
+using Keldane.MainScreen;
 
 namespace Keldane.Guild;
 
@@ -110,21 +111,33 @@ public class StageRankingDetailPopup : BasePopup
         var s = pSimpleInfoStruct;
         for (var i = 0; i < HeroCount(s); i++)
         {
-            if (NetDataService.Instance?.GetData<CharacterData>(s.characterDataIdList[i]) is not { } hero || Clone(rectCharView, rectRootTr) is not { } cell)
+            if (NetDataService.Instance?.GetData<CharacterData>(s.characterDataIdList[i]) is not { } hero
+                || Clone(rectCharView, rectRootTr)?.GetComponentInChildren<RectCharacterView>() is not { } cell)
                 continue;
-            if (cell.GetComponent<DetailCellUI>() is { } ui)
-                ui.Set(CommonUtil.GetSpriteRectCharacterOnIcon(hero), NetDataUtil.ToText(hero.name_text_id),
-                    "Lv." + s.characterLevelList[i].ToString(CultureInfo.InvariantCulture), s.characterPowerList[i].ToShortString());
+            cell.SetImageCharacterIcon(CommonUtil.GetSpriteRectCharacterOnIcon(hero))
+                .SetTextName(NetDataUtil.ToText(hero.name_text_id))
+                .SetTextLevel("Lv." + s.characterLevelList[i].ToString(CultureInfo.InvariantCulture))
+                .SetActiveChipUpgradeOn(false)
+                .SetTextChip("")
+                .SetImageStar(CommonUtil.GetSpriteStarIcon(hero))
+                .SetActivePower(true)
+                .SetTextPower(s.characterPowerList[i].ToShortString());
         }
     }
 
-    /// <summary>Previews from the last hero to the first; the second and fourth stand taller and larger and are drawn in front.</summary>
+    /// <summary>
+    /// The heroes' UI figures from the last hero to the first, each on a holder the layout places; the second and fourth
+    /// stand taller and larger and are drawn in front.
+    /// </summary>
     public void SetCharacterPreviewGroup()
     {
         ClearChildren(previewRootTr);
         previews.Clear();
         if (previewRootTr == null)
             return;
+        if (previewRootTr.GetComponent<HorizontalLayoutGroup>() is { } layout)
+            layout.Enabled = true;
+        LobbyScene.RegisterHeroFigures();
         var s = pSimpleInfoStruct;
         var costumes = s.costumeIdList ?? [];
         for (var i = HeroCount(s) - 1; i >= 0; i--)
@@ -133,11 +146,20 @@ public class StageRankingDetailPopup : BasePopup
                 continue;
             var skeleton = i < costumes.Count && !string.IsNullOrEmpty(costumes[i]) ? costumes[i] : hero.anim_controller_name;
             var preview = new SceneObject("Preview_" + skeleton, previewRootTr);
-            preview.UiRect.SizeDelta = new Vector2(PREVIEW_WIDTH, i % 2 == 0 ? 1150f * PREVIEW_SCALE : 1400f * PREVIEW_SCALE);
+            var height = (i % 2 == 0 ? 1150f : 1400f) * PREVIEW_SCALE;
+            preview.UiRect.SizeDelta = new Vector2(PREVIEW_WIDTH, height);
             if (i % 2 == 1)
                 preview.Transform.LocalScale *= 1.15f;
-            var image = preview.AddComponent<Image>();
-            UIUtil.SetSprite(image, CommonUtil.GetSprite(skeleton, E.AtlasType.CharacterUI));
+            var template = CharacterPrefabContainer.GetUIFigure(skeleton) ?? CharacterPrefabContainer.GetUIFigure(hero.anim_controller_name);
+            if (template?.Instantiate(preview) is { } figure)
+            {
+                CharacterPrefabContainer.SetUISpineMaterial(figure);
+                var figureHeight = figure.UiRect.SizeDelta.Y;
+                if (figureHeight > 0f)
+                    figure.Transform.SetScale(height / figureHeight);
+                figure.SetActive(true);
+            }
+            preview.SetActive(true);
             previews.Add(preview);
         }
         StartTask(CoMovePreviewRectTr(previews));
@@ -165,11 +187,12 @@ public class StageRankingDetailPopup : BasePopup
         var count = Math.Min(s.equipIdList?.Count ?? 0, s.equipLevelList?.Count ?? 0);
         for (var j = 0; j < count; j++)
         {
-            if (EquipManager.GetEquipInfo(s.equipIdList![j]) is not { equipData: { } data } info || Clone(equipSlotInfo, equipRootTr) is not { } cell)
+            if (EquipManager.GetEquipInfo(s.equipIdList![j]) is not { equipData: not null } info
+                || Clone(equipSlotInfo, equipRootTr)?.GetComponentInChildren<EquipSlotUIInfo>() is not { } slot)
                 continue;
-            if (cell.GetComponent<DetailCellUI>() is { } ui)
-                ui.Set(CommonUtil.GetSprite(data.Icon, E.AtlasType.EquipUI), NetDataUtil.ToText(CommonUtil.GetTextEquipName(info.partsType)),
-                    "Lv." + s.equipLevelList![j].ToString(CultureInfo.InvariantCulture), "");
+            slot.SetActiveStatValue(false).SetActiveLevelValue(true).SetEquipType(info.partsType).SetImageEquip(info.icon)
+                .SetTextName(CommonUtil.GetTextEquipName(info.partsType))
+                .SetTextLevelValue("Lv." + s.equipLevelList![j].ToString(CultureInfo.InvariantCulture));
         }
     }
 
@@ -182,12 +205,12 @@ public class StageRankingDetailPopup : BasePopup
         for (var k = 0; k < count; k++)
         {
             if (NetDataService.Instance?.GetData<CharacterEquipData>(s.characterEquipIdList![k]) is not { } row
-                || EquipManager.GetCharEquipInfo(row.key, s.characterEquipGradeList![k]) is not { } item || Clone(charEquipSlotInfo, charEquipRootTr) is not { } cell)
+                || EquipManager.GetCharEquipInfo(row.key, s.characterEquipGradeList![k]) is not { } item
+                || Clone(charEquipSlotInfo, charEquipRootTr)?.GetComponentInChildren<UserCharEquipItemView>() is not { } view)
                 continue;
             var level = k < levels.Count ? levels[k] : 0;
-            if (cell.GetComponent<DetailCellUI>() is { } ui)
-                ui.Set(CommonUtil.GetSprite(row.Icon, E.AtlasType.EquipUI), item.name, level.ToString(CultureInfo.InvariantCulture),
-                    new string('\u2605', Math.Max(0, s.characterEquipGradeList[k] - 1)), level > 0);
+            view.SetImageItem(item.icon).SetTextName(item.name).SetActiveMedal(level > 0).SetTextLevel(level.ToString(CultureInfo.InvariantCulture));
+            view.SetActiveStarList(s.characterEquipGradeList[k]);
         }
     }
 
@@ -195,21 +218,4 @@ public class StageRankingDetailPopup : BasePopup
     public void OnMandateGuildClick() => onMandateGuild?.Invoke(pRankingInfoStruct.pid);
     public void OnChangeMemberGradeToSubMasterClick() => onChangeMemberGradeToSubMaster?.Invoke(pRankingInfoStruct.pid);
     public void OnChangeMemberGradeToNormalClick() => onChangeMemberGradeToNormal?.Invoke(pRankingInfoStruct.pid);
-}
-
-/// <summary>A small cell of the detail window: icon, name, level and a second line (power or grade stars), an optional medal.</summary>
-public class DetailCellUI : Component
-{
-    public Image? icon;
-    public Text? nameText, levelText, subText;
-    public SceneObject? medal;
-
-    public void Set(Engine.Assets.Sprite? sprite, string name, string level, string sub, bool showMedal = false)
-    {
-        UIUtil.SetSprite(icon, sprite);
-        UIUtil.SetText(nameText, name);
-        UIUtil.SetText(levelText, level);
-        UIUtil.SetText(subText, sub);
-        UIUtil.SetActive(medal, showMedal);
-    }
 }

@@ -25,6 +25,9 @@ public class StageRankingPopup : SideBasePopup, IFlowWindow
     public void Show()
     {
         OnEnter();
+        // Without the scene's ranking there is nothing to show: the header and the list stay as laid out.
+        if (StageRankingManager.instance == null)
+            return;
         var account = NetDataUtil.PlayerInfo;
         UIUtil.SetSprite(myPortraitImage, Utility.GetSpritePortrait(account?.mascot_id));
         var rank = StageRankingManager.myRank.rank;

@@ -39,9 +39,10 @@ public sealed class SupportNaturePower : ActiveSkill
         }
         else if (RushTowerCharacterManager.instance?.mainCharacterInfo is { } hero)
         {
-            // The rush tower's cast form is not built: only its hero is marked.
+            // The tower fights with one hero: it alone is marked, whatever its attribute.
             marked.Clear();
             marked.Add(hero);
+            RushTowerCastBuff(buffs, null);
         }
         else return;
         foreach (var hero in marked)

@@ -88,6 +88,7 @@ public class DroneUIInfo : Component
         popup.SetTextTitle(NetDataUtil.ToText("text_drone_popup_title"))
             .SetTextDesc(reward.RemainText() + reward.bonusLine)
             .SetBlockBackKey()
+            .SetActiveShadowCloseButton(false)
             .SetActiveCloseButton(false)
             .SetReward([new S.DropStruct { reward_type = E.ItemType.currency, reward_value = "gold", reward_amount = reward.noAdDroneGold, item_key = "" }]);
         isClaiming = false;

@@ -68,7 +68,11 @@ public partial class GameSceneUI
                 return;
             if (reply["player_account_info"]?["dice"] is JValue { Type: JTokenType.Integer } dice && NetDataUtil.PlayerInfo is { } account)
                 account.dice = (int)dice;
-            EquipManager.SetPlayerBingoInfo(PlayerBingoInfo.From(reply["player_bingo"]));
+            // no board in the reply clears it; a value that reads as no board leaves the one held
+            if (reply["player_bingo"] is not { } bingo)
+                EquipManager.SetPlayerBingoInfo(null);
+            else if (PlayerBingoInfo.From(bingo) is { } board)
+                EquipManager.SetPlayerBingoInfo(board);
             EquipManager.SetIsBingoTutorial(reply["is_bingo_tuto"] is JValue { Type: JTokenType.Boolean } tuto && (bool)tuto);
         }).CoCall(true);
         NetConnection.NewRequest(NetAction.GET_PLAYER_MISSION)
@@ -131,7 +135,7 @@ public partial class GameSceneUI
         {
             playerAttendanceInfo = ReplyObject(r, NetAction.GET_PLAYER_ATTENDANCE);
             if (onAction != null && playerAttendanceInfo != null)
-                isValid = playerAttendanceInfo["already_attendance"] is not JValue { Type: JTokenType.Boolean } already || !(bool)already;
+                isValid = !AttendancePopup.IsClaimedToday(playerAttendanceInfo);
         }).CoCall(true);
         var wait = new FlowWait();
         yield return FlowSteps.CoAwait(() => attendanceRewardArray != null && playerAttendanceInfo != null, "attendance", wait);

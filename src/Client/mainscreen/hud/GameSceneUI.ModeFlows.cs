@@ -189,8 +189,9 @@ public partial class GameSceneUI
         const int complete = 2;
         NetConnection.NewRequest(NetAction.GET_DAILY_PACKAGE_INFO).SetOnSucceed(r =>
         {
-            dataManager.ReadShopInfo(ReplyObject(r, NetAction.GET_DAILY_PACKAGE_INFO));
-            progress++;
+            // without its daily packs the reply does not count, and the shop stays shut
+            if (dataManager.ReadShopInfo(ReplyObject(r, NetAction.GET_DAILY_PACKAGE_INFO)))
+                progress++;
         }).CoCall(true);
         NetConnection.NewRequest(NetAction.GET_PLAYER_LIMIT_PRODUCT).SetOnSucceed(r =>
         {

@@ -253,26 +253,8 @@ public partial class GameSceneUI : Component
 
     public void OnDicordClick() => OpenSettingUrl("discord_url");
 
-    /// <summary>
-    /// Opens the address a global setting holds; an empty or non-web address opens nothing. A toast says what happened:
-    /// the page opening in the browser, no page set, or no browser to open it.
-    /// </summary>
-    public static bool OpenSettingUrl(string key)
-    {
-        var url = NetDataService.Instance?.GetData<GlobalSettingData>(key)?.value;
-        if (!IsWebAddress(url, out var uri))
-        {
-            SimpleNoti.Show(NetDataUtil.ToText(NO_PAGE_TEXT));
-            return false;
-        }
-        var opened = browser(uri);
-        SimpleNoti.Show(string.Format(System.Globalization.CultureInfo.InvariantCulture, NetDataUtil.ToText(opened ? OPENING_TEXT : NO_BROWSER_TEXT), uri.Host));
-        return opened;
-    }
-
-    public const string NO_PAGE_TEXT = "text_no_community_page";
-    public const string OPENING_TEXT = "text_open_in_browser";
-    public const string NO_BROWSER_TEXT = "text_no_browser";
+    /// <summary>Opens the address a global setting holds in the device browser; an empty or non-web address opens nothing.</summary>
+    public static bool OpenSettingUrl(string key) => OpenUrl(NetDataService.Instance?.GetData<GlobalSettingData>(key)?.value);
 
     /// <summary>Opens a web address in the device browser; an empty or non-web address opens nothing.</summary>
     public static bool OpenUrl(string? url) => IsWebAddress(url, out var uri) && browser(uri);

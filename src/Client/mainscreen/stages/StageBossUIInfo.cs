@@ -43,7 +43,8 @@ public class StageBossUIInfo : Component
         bossData = data;
         infoButtonObj?.SetActive(true);
         Refresh();
-        if (GameManager.instance == null)
+        // over the gold land's lobby, or in a mode scene, the panel pops in and stays
+        if (PopupContainer.FindPopup<Keldane.DealGold.GoldLandPopup>() != null || GameManager.instance == null)
         {
             SpawnTween();
             return;

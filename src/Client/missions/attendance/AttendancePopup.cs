@@ -55,7 +55,10 @@ public class AttendancePopup : BasePopup, IFlowWindow
 
     int Cumulation() => playerAttendanceInfo?["player_attendance_info"]?["cumulation_day"] is JValue { Type: JTokenType.Integer } c ? (int)c : 0;
 
-    bool Already() => playerAttendanceInfo?["already_attendance"] is JValue { Type: JTokenType.Boolean } a && (bool)a;
+    bool Already() => IsClaimedToday(playerAttendanceInfo);
+
+    /// <summary>Whether the "get_player_attendance" object says today's claim is done; a missing or non-boolean flag reads as not done.</summary>
+    public static bool IsClaimedToday(JToken? info) => info?["already_attendance"] is JValue { Type: JTokenType.Boolean } a && (bool)a;
 
     /// <summary>The reward elements in day order (by the integer of their id, so "10" follows "9").</summary>
     List<JObject> Ordered() =>
@@ -233,7 +236,7 @@ public class AttendanceUIInfo : Component
     {
         if (itemIconImg == null)
             return;
-        itemIconImg.SetSprite(sprite);
+        itemIconImg.SetSprite(sprite).SetNativeSize();
         itemIconImg.SceneObject.SetActive(sprite != null);
     }
 

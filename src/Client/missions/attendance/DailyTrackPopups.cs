@@ -247,7 +247,7 @@ public class EventAttendancePopup : BasePopup, IFlowWindow
             var cell = DailyTrackRewards.Cell(defaultRewardInfo, rewardInfoRootRectTr, shown);
             var day = row.priority;
             cell.SetTextDesc(string.Format(CultureInfo.InvariantCulture, NetDataUtil.ToText("text_day"), day)).SetActiveDesc(true);
-            cell.SetOnClick(() => OnCellClick(day));
+            cell.SetOnClick(() => OnCellClick(cell, day));
             Mark(cell, day);
             popupRewardInfoList.Add(cell);
         }
@@ -280,7 +280,8 @@ public class EventAttendancePopup : BasePopup, IFlowWindow
         }
     }
 
-    public void OnCellClick(int day)
+    /// <summary>A press on the cell of <paramref name="day"/>; a claim marks that same cell again when answered.</summary>
+    public void OnCellClick(PopupRewardInfo cell, int day)
     {
         AppLinks.playSfx(SFXType.ef_btn_01);
         var record = playerEventAttendanceData;
@@ -289,21 +290,21 @@ public class EventAttendancePopup : BasePopup, IFlowWindow
         else if (record != null && record.IsReceiveComplete(day))
             SimpleNoti.Show(NetDataUtil.ToText(DailyTrackRewards.COMPLETE_TEXT));
         else if (!isClaiming)
-            StartTask(CoClaim(day));
+            StartTask(CoClaim(cell, day));
     }
 
-    IEnumerator CoClaim(int day)
+    IEnumerator CoClaim(PopupRewardInfo cell, int day)
     {
         isClaiming = true;
         yield return FlowSteps.CoSyncStep();
         yield return NetConnection.NewRequest(NetAction.ATTENDANCE_EVENT)
             .AddParam(NetWire.PRMS, new JObject { ["event_id"] = EventAttendanceNotice.EVENT_ID })
-            .SetOnSucceed(r => OnClaimed(r, day))
+            .SetOnSucceed(r => OnClaimed(r, cell, day))
             .SetOnResponse(_ => isClaiming = false)
             .CoCall(true);
     }
 
-    public void OnClaimed(Response r, int day)
+    public void OnClaimed(Response r, PopupRewardInfo cell, int day)
     {
         if (r.json[NetAction.ATTENDANCE_EVENT] is not JObject reply)
             return;
@@ -313,8 +314,8 @@ public class EventAttendancePopup : BasePopup, IFlowWindow
             NetDataService.Instance?.SetData(typeof(PlayerEventAttendanceData), info);
         }
         Refresh();
-        if (popupRewardInfoList.Count >= day && day >= 1)
-            Mark(popupRewardInfoList[day - 1], day);
+        if (!cell.IsDestroyed)
+            Mark(cell, day);
         DailyTrackRewards.MailNotice();
         GameSceneUI.Instance?.SetActiveEventAttendanceButton(playerEventAttendanceData is { } record && !record.IsEndReward(EventAttendanceNotice.EndDay(eventId)));
     }

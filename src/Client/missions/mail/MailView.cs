@@ -118,28 +118,56 @@ public class MailView : Component
         }
 
         /// <summary>The reward's icon, its scale and the count text by item type (no count for a kind the list does not know).</summary>
-        static (Sprite? sprite, float scale, string? count) Icon(PlayerMailData mail)
+        public static (Sprite? sprite, float scale, string? count) Icon(PlayerMailData mail)
         {
             var n0 = mail.item_amount.ToString("N0", CultureInfo.InvariantCulture);
             if (!Enum.TryParse<E.ItemType>(mail.item_type, false, out var type))
                 return (null, 1f, null);
-            var item = NetDataUtil.GetItemData(type, mail.item_value);
-            Sprite? From(E.AtlasType atlas, string? name) =>
+            var id = mail.item_value;
+            var item = NetDataUtil.GetItemData(type, id);
+            static Sprite? From(E.AtlasType atlas, string? name) =>
                 name != null && AtlasContainer.atlasDic.ContainsKey(atlas) ? AtlasContainer.GetSprite(atlas, name) : null;
-            return mail.item_type switch
+            switch (type)
             {
-                "currency" => (From(E.AtlasType.UI, item?.Icon), mail.item_value == "boss_raid_ticket" ? 2f : 1f,
-                    mail.item_value == "dia" ? n0 : mail.item_amount.ToShortString()),
-                "stone" => (From(E.AtlasType.UI, item?.Icon), 1f, n0),
-                "equip" => (From(E.AtlasType.EquipUI, item?.Icon), 1.5f, n0),
-                "relic" => (From(E.AtlasType.RelicUI, item?.Icon), 1.5f, n0),
-                "card" or "pet_marble" => (From(mail.item_type == "card" ? E.AtlasType.UI : E.AtlasType.PetUI, item?.Icon), 1f, n0),
-                "costume" => (From(E.AtlasType.UI, "icon_mail_costume"), 1f,
-                    string.Format(CultureInfo.InvariantCulture, NetDataUtil.ToText("text_item_count"), n0)),
-                "randombox" => (BoxIcon(mail.item_value) is { } box ? From(E.AtlasType.RenewUI, box) : From(E.AtlasType.ShopUI, item?.Icon), 2f, n0),
-                "gacha_coupon" => (From(E.AtlasType.ShopUI, item?.Icon), 2f, n0),
-                _ => (null, 1f, item == null ? null : n0),
-            };
+                case E.ItemType.currency:
+                    return (From(E.AtlasType.UI, item?.Icon), id == "boss_raid_ticket" ? 2f : 1f, id == "dia" ? n0 : mail.item_amount.ToShortString());
+                case E.ItemType.stone:
+                    return (From(E.AtlasType.UI, item?.Icon), 1f, n0);
+                case E.ItemType.equip:
+                    return (From(E.AtlasType.EquipUI, item?.Icon), 1.5f, n0);
+                case E.ItemType.relic:
+                    return (From(E.AtlasType.RelicUI, item?.Icon), 1.5f, n0);
+                case E.ItemType.character_equip:
+                {
+                    var row = (NetDataService.Instance?.GetDataEnumerable<CharacterEquipData>() ?? []).FirstOrDefault(r => r.key == id);
+                    return (row == null ? null : Shop.RewardCellBuilder.SpecialEquipSprite(row.icon_name), 1.5f, n0);
+                }
+                case E.ItemType.chip:
+                {
+                    var hero = (NetDataService.Instance?.GetDataEnumerable<CharacterData>() ?? []).FirstOrDefault(c => c.chip_id == id);
+                    return (hero == null ? null : CommonUtil.GetSpriteRectCharacterOnIcon(hero), 2f, n0);
+                }
+                case E.ItemType.card:
+                    return (item == null ? null : GameManager.GetSpriteBuffCard(item.Icon), 1f, n0);
+                case E.ItemType.costume:
+                    return (From(E.AtlasType.UI, "icon_mail_costume"), 1f, string.Format(CultureInfo.InvariantCulture, NetDataUtil.ToText("text_item_count"), n0));
+                case E.ItemType.pet_marble:
+                    return (From(E.AtlasType.PetUI, item?.Icon), 1f, n0);
+                case E.ItemType.pet_piece:
+                    // The marble of the same id; a piece no marble shares its id with shows its own picture, not the marble kind's.
+                    return (From(E.AtlasType.PetUI, (NetDataService.Instance?.GetData<PetMarbleData>(id)?.Icon ?? item?.Icon)), 1.5f, n0);
+                case E.ItemType.randombox:
+                    return (BoxIcon(id) is { } box ? From(E.AtlasType.RenewUI, box) : From(E.AtlasType.ShopUI, item?.Icon), 2f, n0);
+                case E.ItemType.gacha_coupon:
+                    return (From(E.AtlasType.ShopUI, item?.Icon), 2f, n0);
+                case E.ItemType.drone_parts:
+                {
+                    var row = NetDataService.Instance?.GetData<DronePartsData>(id);
+                    return row == null ? (null, 1f, null) : (From(E.AtlasType.BossRaidUI, row.icon_name), 1f, n0);
+                }
+                default:
+                    return (null, 1f, item == null ? null : n0);
+            }
         }
 
         /// <summary>The renewed-atlas sprite that stands for a box the stage pet or the boss raid mails; none for another box.</summary>

@@ -21,6 +21,7 @@ public static partial class MissionTemplates
         Templates.Register(PopupContainer.TEMPLATE_FOLDER + nameof(AttendancePopup), BuildAttendancePopup);
         Templates.Register(PopupContainer.TEMPLATE_FOLDER + nameof(NewbieDailyRewardPopup), BuildNewbieDailyRewardPopup);
         Templates.Register(PopupContainer.TEMPLATE_FOLDER + nameof(EventAttendancePopup), BuildEventAttendancePopup);
+        Templates.Register(PopupContainer.TEMPLATE_FOLDER + nameof(EventNoticePopup), BuildEventNoticePopup);
     }
 
     public static SceneObject BuildMailBoxPopup()
@@ -101,7 +102,10 @@ public static partial class MissionTemplates
         cell.focusObj = UiBuild.Panel(UiBuild.Box("Focus", root, 0, 0, 88, 140), UiPalette.SELECT.WithAlpha(0.45f)).SetRaycastTarget(false).SceneObject;
         cell.focusObj.SetActive(false);
         cell.dayText = UiBuild.Label("Day", root, 0, 50, 80, 30, 22).SetColor(UiPalette.NAME);
-        cell.itemIconImg = UiBuild.Box("Icon", root, 0, 2, 72, 72).AddComponent<Image>();
+        // The icon takes its sprite's own size: the holder draws a 100-unit sprite 72 wide at full scale.
+        var holder = UiBuild.Box("IconHolder", root, 0, 2, 100, 100);
+        holder.Transform.LocalScale = new Vector3(0.72f, 0.72f, 1f);
+        cell.itemIconImg = UiBuild.Box("Icon", holder, 0, 0, 100, 100).AddComponent<Image>();
         cell.itemIconImg.RaycastTarget = false;
         cell.itemCountText = UiBuild.Label("Count", root, 0, -48, 86, 30, 20).SetColor(UiPalette.GOLD);
         cell.checkObj = UiBuild.Panel(UiBuild.Box("Check", root, 0, 0, 88, 140), UiPalette.CLOSED.WithAlpha(0.6f)).SetRaycastTarget(false).SceneObject;
@@ -160,6 +164,15 @@ public static partial class MissionTemplates
         var holder = new SceneObject("Templates", window);
         holder.SetActive(false);
         popup.defaultRewardInfo = RewardTemplates.BuildCell(holder);
+        return root;
+    }
+
+    /// <summary>The event notice: the event's picture and an OK button.</summary>
+    public static SceneObject BuildEventNoticePopup()
+    {
+        var root = TitledWindow<EventNoticePopup>(620, "text_notice", out var popup, out var window);
+        popup.eventIconImg = UiBuild.Panel(UiBuild.Box("EventIcon", window, 0, 40, 560, 360), UiPalette.SLOT).SetRaycastTarget(false);
+        UiBuild.Button("Ok", window, 0, -230, 240, 84, UiPalette.BUTTON_GREEN, AppLinks.toText("btn_text_ok"), popup.OnOkClick);
         return root;
     }
 }

@@ -4,7 +4,6 @@ using System.Numerics;
 using Keldane.Core;
 using Keldane.Engine;
 using Keldane.Engine.Tasks;
-using Keldane.Engine.Time;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
@@ -16,7 +15,10 @@ public sealed class SyncBot : Bot
     public const int SYNC_MONSTER_COUNT = 300;
     public const string KILL_ENEMY = "KILL_ENEMY";
     public const int KILLS_PER_SYNC = 3;
-    /// <summary>The experience of one kill on the stage the bot plays (the first stage's), as the server books it.</summary>
+    /// <summary>
+    /// The experience of one kill on the stage the bot plays (the first stage's), as the server books it: the server
+    /// refuses a sync that claims more than its kills are worth, so a larger step would have every sync refused.
+    /// </summary>
     public const int EXP_PER_KILL = 6;
 
     public List<S.NetMonsterStruct> monsterList = [];
@@ -28,9 +30,8 @@ public sealed class SyncBot : Bot
     public BigInteger equip_coin;
     public int dia;
 
-    /// <summary>The most syncs one bot sends, and the most clock seconds it keeps playing.</summary>
-    public int maxSyncCount = 100;
-    public float maxRunSeconds = 600f;
+    /// <summary>The most syncs one bot sends; without a bound it plays until an exchange fails.</summary>
+    public int maxSyncCount = int.MaxValue;
 
     private bool isReady;
 
@@ -39,7 +40,6 @@ public sealed class SyncBot : Bot
 
     protected override IEnumerator CoTest()
     {
-        var startedAt = GameTime.RealtimeSinceStartup;
         yield return Wait.Seconds(GameRandom.Range(0f, START_JITTER_SECONDS));
         var batch = new JArray
         {
@@ -49,7 +49,7 @@ public sealed class SyncBot : Bot
         yield return CoExchange(batch, PinnedKey, ReadStart);
         isReady = true;
 
-        while (SyncCount < maxSyncCount && GameTime.RealtimeSinceStartup - startedAt < maxRunSeconds)
+        while (SyncCount < maxSyncCount)
         {
             if (!isReady)
                 break;

@@ -24,6 +24,8 @@ public class CollectEventDungeonTabView : Component, ICollectEventTab, IRecycled
 
     public List<TeamSettingCharacterView> characterViewList = [];
     public SceneObject? goRoot;
+    /// <summary>The dungeon list's scroll view; its content is <see cref="goRoot"/>.</summary>
+    public ScrollRect? scrollRect;
     /// <summary>The owned heroes, a recycled list of hero cells with this tab as its source.</summary>
     public RecycledList? scroll;
     public Text? label_DungeonSkillDesc, label_DungeonNeedMoneyDesc, label_EventTitle, label_EventPreiod, label_NeedCoinCountForPlay, label_PlayCount, label_EndRemainTime;
@@ -206,6 +208,9 @@ public class CollectEventDungeonTabView : Component, ICollectEventTab, IRecycled
         }
         for (var i = 0; i < dungeons.Count; i++)
             dungeonItemUIs[i].Apply(dungeons[i], dungeons[i] == selectDungeon);
+        goRoot.UiRect.SizeDelta = new Vector2(goRoot.UiRect.SizeDelta.X, dungeons.Count * CollectEventTemplates.DUNGEON_ROW_HEIGHT);
+        if (scrollRect != null)
+            scrollRect.VerticalNormalizedPosition = 1f;
     }
 
     /// <summary>The unlocked dungeon of the highest step; the first row when no later one qualifies.</summary>
@@ -337,6 +342,7 @@ public class CollectEventDungeonItemUI : Component
             UIUtil.SetText(label_SelectGroup_No, number);
             UIUtil.SetText(label_SelectGroup_Condition, condition);
             UIUtil.SetSprite(sprite_SelectGroup_Reward, reward);
+            UIUtil.SetNativeSize(sprite_SelectGroup_Reward);
             UIUtil.SetActive(sprite_Lock, false);
             return;
         }
@@ -345,6 +351,7 @@ public class CollectEventDungeonItemUI : Component
         UIUtil.SetText(label_NormalGroup_No, number);
         UIUtil.SetText(label_NormalGroup_Condition, condition);
         UIUtil.SetSprite(sprite_NormalGroup_Reward, reward);
+        UIUtil.SetNativeSize(sprite_NormalGroup_Reward);
         UIUtil.SetColor(label_NormalGroup_No, isLock ? ContentsColor.EVENT_GRAY : ContentsColor.EVENT_WHITE);
         UIUtil.SetColor(label_NormalGroup_Condition, isLock ? ContentsColor.EVENT_GRAY : ContentsColor.EVENT_YELLOW);
     }

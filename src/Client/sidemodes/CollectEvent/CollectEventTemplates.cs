@@ -79,7 +79,14 @@ public static class CollectEventTemplates
         var list = UiBuild.Box("Dungeons", page, 0, 228, 660, 290);
         UiBuild.Panel(list, UiPalette.BAR_BACK).SetRaycastTarget(false);
         list.AddComponent<RectMask>();
-        view.goRoot = UiBuild.Box("Root", list, 0, 100, 640, 0);
+        view.scrollRect = list.AddComponent<ScrollRect>();
+        view.scrollRect.Horizontal = false;
+        var content = new SceneObject("Root", list);
+        content.UiRect.AnchorMin = content.UiRect.AnchorMax = new Vector2(0.5f, 1f);
+        content.UiRect.Pivot = new Vector2(0.5f, 1f);
+        content.UiRect.SizeDelta = new Vector2(640, 0);
+        view.scrollRect.Content = content.UiRect;
+        view.goRoot = content;
         view.label_NeedCoinCountForPlay = UiBuild.Label("NeedCoin", page, -200, 62, 160, 36, 26).SetColor(UiPalette.GOLD);
         view.label_PlayCount = UiBuild.Label("PlayCount", page, -40, 62, 150, 36, 22);
         var slots = UiBuild.Box("Slots", page, 0, -425, 700, 300);
@@ -92,7 +99,8 @@ public static class CollectEventTemplates
 
     public static CollectEventDungeonItemUI BuildDungeonRow(SceneObject parent, int index)
     {
-        var root = UiBuild.Box("Dungeon" + index, parent, 0, -index * DUNGEON_ROW_HEIGHT, 620, DUNGEON_ROW_HEIGHT - 8);
+        var root = UiBuild.Box("Dungeon" + index, parent, 0, -(index + 0.5f) * DUNGEON_ROW_HEIGHT, 620, DUNGEON_ROW_HEIGHT - 8);
+        root.UiRect.AnchorMin = root.UiRect.AnchorMax = new Vector2(0.5f, 1f);
         var row = root.AddComponent<CollectEventDungeonItemUI>();
         UiBuild.Panel(root, UiPalette.ROW);
         root.AddComponent<Button>().AddOnClick(row.OnDungeonItemClick);

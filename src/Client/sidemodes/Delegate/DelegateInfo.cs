@@ -417,6 +417,10 @@ public class DelegateInfo : Component
             .SetTextTitle(NetDataUtil.ToText("btn_text_delegate")).SetReward(rewards);
     }
 
+    /// <summary>The direct completions used, as the reload after a completion reads them: none left without the account object, none used when only the counter is missing.</summary>
+    public static int ReloadedDirectCount(JObject reply) =>
+        reply["player_account_info"] is not JObject info ? int.MaxValue : DelegateTime.Int(info["direct_delegate_count"]) ?? 0;
+
     private void OnReloaded(DelegatePopup popup, JObject? reply)
     {
         if (reply == null)
@@ -437,10 +441,8 @@ public class DelegateInfo : Component
                 popup.playerDelegateWaveDic[DelegateTime.Text(wave["delegate_id"])] = DelegatePopup.ReadWave(wave);
         tickets.SetUseCount(NetDataUtil.PlayerInfo?.delegate_day_limit ?? 0);
         popup.RefreshTickets();
-        var info = reply["player_account_info"] as JObject;
-        var direct = info == null ? int.MaxValue : DelegateTime.Int(info["direct_delegate_count"]) ?? int.MaxValue;
         if (NetDataUtil.PlayerInfo is { } account)
-            account.direct_delegate_count = direct;
+            account.direct_delegate_count = ReloadedDirectCount(reply);
         popup.SetRemainDirectDelegateCount(DelegateManager.RemainDirectDelegateCount());
         foreach (var marker in popup.delegateViewDic.Values)
         {

@@ -52,6 +52,9 @@ public class DelegateView : Component
         Refresh();
         StopTask(nameof(CoRemainTime));
         StartTask(CoRemainTime(), nameof(CoRemainTime));
+        // The countdown writes "00:00:00" for a time of 0; a dispatch that has finished reads complete instead.
+        if (delegateRemainTime <= 0 && !string.IsNullOrEmpty(Record?.start_datetime))
+            UIUtil.SetText(remainTimeText, NetDataUtil.ToText("name_complete"));
     }
 
     public S.PlayerDelegateStruct? Record =>

@@ -117,6 +117,8 @@ public class SearchGameTabView : Component
         {
             charUIAnim.SetActive(true);
             charUIAnim.UiRect.AnchoredPosition = ui.SceneObject.UiRect.AnchoredPosition + CHAR_OFFSET;
+            if (charUIAnim.GetComponent<Keldane.Engine.Animation.Animator>() is { Controller: not null } digger)
+                digger.Play(SearchObjectInfo.IDLE_STATE, 0f);
         }
         AppLinks.playSfx(SFXType.crash);
         if (kindBefore != E.SearchObjectType.Container2 && gridRoot != null)

@@ -75,6 +75,21 @@ public class SearchObjectInfo : Component
         return made;
     }
 
+    /// <summary>
+    /// The digging character's controller, "Animations/Search/Digger/Controller"; where no art ships, a looping idle clip
+    /// made once and kept under that path.
+    /// </summary>
+    public static AnimatorController DiggerController()
+    {
+        const string path = "Animations/Search/Digger/Controller";
+        if (Assets.Load<AnimatorController>(path) is { } shipped)
+            return shipped;
+        var made = new AnimatorController("Digger") { DefaultState = IDLE_STATE }
+            .AddState(new AnimatorState(IDLE_STATE, new AnimationClip(IDLE_STATE, IDLE_SECONDS, loop: true)));
+        Assets.Register(path, made);
+        return made;
+    }
+
     /// <summary>The tap: the board decides.</summary>
     public void OnObjectClick()
     {

@@ -82,6 +82,7 @@ public static class SearchTemplates
         var digger = UiBuild.Box("Digger", grid, 0, 0, 90, 110);
         UiBuild.Panel(digger, UiPalette.TEAL).SetRaycastTarget(false);
         UiBuild.Label("Label", digger, 0, 0, 90, 40, 26, "DIG");
+        digger.AddComponent<Animator>().Controller = SearchObjectInfo.DiggerController();
         view.charUIAnim = digger;
         var reward = UiBuild.Box("Reward", grid, 0, 0, 220, 80);
         view.rewardIconImage = UiBuild.Panel(UiBuild.Box("Icon", reward, -60, 0, 70, 70), Color.White);

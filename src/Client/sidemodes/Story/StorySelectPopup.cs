@@ -123,16 +123,21 @@ public class StorySelectPopup : BasePopup
         SetSelectStory(next);
         if (storyScrollRect != null)
         {
+            var view = storyScrollRect.SceneObject.UiRect;
+            view.SizeDelta = new Vector2(SCROLL_WIDTH, view.SizeDelta.Y);
             storyScrollRect.HorizontalNormalizedPosition = 0f;
             tweener?.Kill();
             var scroll = storyScrollRect;
             float end = Math.Clamp(ScrollPosition(next, rows.Count), 0f, 1f);
             tweener = Tween.To(() => scroll.HorizontalNormalizedPosition, v => scroll.HorizontalNormalizedPosition = v, end, Math.Min(Math.Max(next * 0.15f, 0f), 0.5f))
-                .SetTarget(scroll);
+                .SetFixedStep().SetTarget(scroll);
         }
     }
 
-    static float ScreenWidth() => 720f;
+    /// <summary>The width the row of cells is given when the popup opens.</summary>
+    public const float SCROLL_WIDTH = 1280f;
+
+    static float ScreenWidth() => Screen.Width;
 
     public void SetSelectStory(int next)
     {

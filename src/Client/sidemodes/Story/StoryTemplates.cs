@@ -43,12 +43,15 @@ public static class StoryTemplates
     static void BuildRow(SceneObject window, StorySelectPopup popup)
     {
         var view = UiBuild.Box("Episodes", window, 0, 345, WIDTH - 30, CELL_HEIGHT + 60);
-        UiBuild.Panel(view, UiPalette.BAR_BACK).SetRaycastTarget(false);
-        view.AddComponent<RectMask>();
+        // The band is the row's viewport and keeps the window's width when the popup widens the row itself.
+        var band = UiBuild.Box("Band", view, 0, 0, WIDTH - 30, CELL_HEIGHT + 60);
+        UiBuild.Panel(band, UiPalette.BAR_BACK).SetRaycastTarget(false);
+        band.AddComponent<RectMask>();
         var scroll = view.AddComponent<ScrollRect>();
         scroll.Horizontal = true;
         scroll.Vertical = false;
-        var content = new SceneObject("Content", view);
+        scroll.Viewport = band.UiRect;
+        var content = new SceneObject("Content", band);
         content.UiRect.AnchorMin = new Vector2(0f, 0f);
         content.UiRect.AnchorMax = new Vector2(0f, 1f);
         content.UiRect.Pivot = new Vector2(0f, 0.5f);
@@ -67,7 +70,7 @@ public static class StoryTemplates
         popup.defaulStoryUIInfo = Cell(content, popup);
 
         // Under the cells: a track of separators, one per further cell, and the cell backs behind them.
-        var decor = new SceneObject("Decor", view);
+        var decor = new SceneObject("Decor", band);
         popup.defaultLeftBarObj = UiBuild.Box("Bar", decor, 0, -(CELL_HEIGHT / 2 + 15), 60, 6);
         UiBuild.Panel(popup.defaultLeftBarObj, UiPalette.GOLD.WithAlpha(0.6f)).SetRaycastTarget(false);
         popup.defaultLeftBarObj.SetActive(false);

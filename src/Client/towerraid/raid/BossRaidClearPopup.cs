@@ -28,6 +28,20 @@ public class BossRaidClearPopup : SideBasePopup
         SetCharDealMeterUIInfos();
     }
 
+    /// <summary>
+    /// The form for a run the server did not record: the deal-rank run's full total (0 without one), "-" for the rank and
+    /// the accumulated damage, and the meters while the raid window is open.
+    /// </summary>
+    public void InitByFault()
+    {
+        OnEnter();
+        var total = DealGold.DealRankManager.instance?.TotalCharDealValue ?? BigInteger.Zero;
+        SetTextTotalDeal(string.Format(CultureInfo.InvariantCulture, NetDataUtil.ToText("bossraid_clear_popup_desc_0"), total.ToShortString()));
+        SetTextPlayerRank(string.Format(CultureInfo.InvariantCulture, NetDataUtil.ToText("bossraid_clear_popup_desc_1"), "-"));
+        SetTextBestTotalDeal(string.Format(CultureInfo.InvariantCulture, NetDataUtil.ToText("bossraid_clear_popup_desc_2"), "-"));
+        SetCharDealMeterUIInfos();
+    }
+
     public void SetCharDealMeterUIInfos()
     {
         if (BossRaidPopup.Current?.BossRaidGameView is not { } view || charDealMeterUIInfo == null) return;

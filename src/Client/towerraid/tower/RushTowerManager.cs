@@ -34,6 +34,27 @@ public class RushTowerManager : Component
     /// <summary>Set by the battle sync after a daily reset; the rush-tower entry reloads the tower rows once.</summary>
     public static bool isDailyMissionRefresh;
 
+    /// <summary>
+    /// A "get_player_rush_info" reply: a tower not stored yet becomes a row (a stored one keeps its floor), then the
+    /// account's tickets and charges when the reply has them.
+    /// </summary>
+    public static void ReadRushInfo(JObject reply)
+    {
+        if (NetDataService.Instance is { } store)
+        {
+            foreach (var element in reply["player_tower"] as JArray ?? [])
+            {
+                if (element is JObject tower && (string?)tower["char_name"] is { } name && store.GetData<PlayerRushTowerData>(name) == null)
+                    store.SetData(typeof(PlayerRushTowerData), tower);
+            }
+        }
+        if (reply["player_account_info"] is JObject info && NetDataUtil.PlayerInfo is { } account)
+        {
+            account.tower_ticket = (int?)info["tower_ticket"] ?? account.tower_ticket;
+            account.tower_charge_count = (int?)info["tower_charge_count"] ?? account.tower_charge_count;
+        }
+    }
+
     public static void SetRushTowerId(string selectRushTowerId) => rushTowerId = selectRushTowerId ?? "";
     public static void SetIsAutoStart(bool value) => isAutoStart = value;
     public static void SetIsGameOver(bool isActive) => isGameOver = isActive;

@@ -16,6 +16,15 @@ public static class GlobalSettings
         return null;
     }
 
+    /// <summary>The setting's text, or null when it is missing.</summary>
+    public static string? Text(ServerTemplates templates, string key)
+    {
+        foreach (var row in templates.Get(NetAction.GET_GLOBALSETTING) as JArray ?? [])
+            if ((string?)row["id"] == key)
+                return row["value"]?.ToString();
+        return null;
+    }
+
     /// <summary>The setting's integer value, 0 when it is missing.</summary>
     public static long Long(ServerTemplates templates, string key) => Find(templates, key) ?? 0;
 

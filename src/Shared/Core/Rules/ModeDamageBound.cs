@@ -54,6 +54,29 @@ public static class ModeDamageBound
     /// </summary>
     public static BigInteger RaidDamage(OwnedRows owned, TableRows tables, Func<string, long> point, long hits)
     {
+        var (shared, own, heroCount) = GrowthParts(owned, tables, point);
+        int seated = Math.Min(heroCount, RAID_SLOTS);
+        return (shared * seated + own) * hits * RAID_WIN_PERCENT / 100;
+    }
+
+    /// <summary>The most the account's growth score can be: its account-wide part once and every hero's own points.</summary>
+    public static BigInteger GrowthScore(OwnedRows owned, TableRows tables, Func<string, long> point)
+    {
+        var (shared, own, _) = GrowthParts(owned, tables, point);
+        return shared + own;
+    }
+
+    /// <summary>Each growth point's value by its id in the "GrowthCompressValue" table; 0 for one it lacks.</summary>
+    public static Func<string, long> GrowthPoints(TableRows tables)
+    {
+        var points = tables("GrowthCompressValue").Where(r => r.ContainsKey("id")).GroupBy(r => r["id"], StringComparer.Ordinal)
+            .ToDictionary(g => g.Key, g => long.TryParse(g.First().GetValueOrDefault("value"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : 0, StringComparer.Ordinal);
+        return key => points.GetValueOrDefault(key);
+    }
+
+    /// <summary>The growth score's account-wide part, every hero's own points together, and the heroes owned.</summary>
+    static (BigInteger Shared, BigInteger Own, int Heroes) GrowthParts(OwnedRows owned, TableRows tables, Func<string, long> point)
+    {
         long P(string key) => Math.Max(0, point(key));
         var heroes = owned(HEROES).ToList();
         var equips = owned(EQUIPS).ToList();
@@ -81,60 +104,15 @@ public static class ModeDamageBound
         foreach (var charEquip in owned(CHAR_EQUIPS))
             own += P("grade" + Long(charEquip["grade"]).ToString(CultureInfo.InvariantCulture) + "_char_equip") + new BigInteger(P("level_char_equip")) * Math.Max(0, Long(charEquip["level"]));
 
-        int seated = Math.Min(heroes.Count, RAID_SLOTS);
-        return (shared * seated + own) * hits * RAID_WIN_PERCENT / 100;
-    }
-
-    /// <summary>Static tables whose stat cells raise a hero's hit, with the owned rows they rate.</summary>
-    static readonly (string owned, string[] tables)[] BonusTables =
-    [
-        (EQUIPS, ["Equip"]), (RELICS, ["Relic"]), (CARDS, ["CharacterCard"]), (CHAR_EQUIPS, ["CharacterEquip", "CharacterEquipLevel"]),
-        (COSTUMES, ["Costume", "CostumeBadgeBonus", "CostumeGrowthProb"]), (PETS, ["Pet"]),
-    ];
-
-    /// <summary>Tables whose largest stat value counts once per squad hero whatever is owned: team buffs, lab options, search skills.</summary>
-    static readonly string[] SquadTables = ["Teambuff", "AmpleLabProb", "SearchTreeInfo"];
-
-    static readonly string[] CostWords = ["coin", "stone", "dia", "gold", "exp", "need", "cost", "price", "piece", "chip", "prob", "rate", "count", "level", "lv", "time", "term", "unlock"];
-
-    /// <summary>The largest stat number of a table: its value, base, growth and stat cells (numbers inside JSON cells too), costs left out.</summary>
-    public static double LargestFactor(IReadOnlyList<IReadOnlyDictionary<string, string>> rows)
-    {
-        double largest = 0;
-        foreach (var row in rows)
-            foreach (var (column, cell) in row)
-            {
-                if (CostWords.Any(w => column.Contains(w, StringComparison.OrdinalIgnoreCase)) && !column.Contains("json", StringComparison.Ordinal))
-                    continue;
-                if (!(column.Contains("val", StringComparison.Ordinal) || column.Contains("base", StringComparison.Ordinal)
-                    || column.Contains("growth", StringComparison.Ordinal) || column.Contains("stat", StringComparison.Ordinal)
-                    || column.Contains("json", StringComparison.Ordinal) || column.Contains("per", StringComparison.Ordinal)))
-                    continue;
-                largest = Math.Max(largest, LargestNumber(cell));
-            }
-        return largest;
-    }
-
-    static double LargestNumber(string? cell)
-    {
-        if (string.IsNullOrEmpty(cell)) return 0;
-        double largest = 0;
-        int start = -1;
-        for (int i = 0; i <= cell.Length; i++)
-        {
-            bool part = i < cell.Length && (char.IsDigit(cell[i]) || cell[i] == '.');
-            if (part && start < 0) start = i;
-            else if (!part && start >= 0)
-            {
-                largest = Math.Max(largest, Number(cell[start..i]));
-                start = -1;
-            }
-        }
-        return largest;
+        return (shared, own, heroes.Count);
     }
 
     /// <summary>A hero's base attack at its stored attack level: each grade row passed adds its base grown over the levels spent in it.</summary>
-    public static BigInteger BaseAttack(Func<string, IReadOnlyDictionary<string, string>?> heroRow, string dataId, long level)
+    public static BigInteger BaseAttack(Func<string, IReadOnlyDictionary<string, string>?> heroRow, string dataId, long level) =>
+        BaseStat(heroRow, dataId, level, "attack");
+
+    /// <summary>A hero's base hp or attack at its stored stat level over its grade rows.</summary>
+    public static BigInteger BaseStat(Func<string, IReadOnlyDictionary<string, string>?> heroRow, string dataId, long level, string stat)
     {
         long id = long.TryParse(dataId, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 0;
         int grade = (int)(id % 10);
@@ -145,8 +123,8 @@ public static class ModeDamageBound
         {
             if (heroRow((firstRow + g).ToString(CultureInfo.InvariantCulture)) is not { } row)
                 break;
-            var value = Big(row.GetValueOrDefault("attack"));
-            var growth = Big(row.GetValueOrDefault("attack_growth"));
+            var value = Big(row.GetValueOrDefault(stat));
+            var growth = Big(row.GetValueOrDefault(stat + "_growth"));
             long cap = (long)Number(row.GetValueOrDefault("max_status_lv")) * (long)Number(row.GetValueOrDefault("max_lv"));
             long span = cap - prev;
             if (level <= span)
@@ -164,83 +142,12 @@ public static class ModeDamageBound
 
     static BigInteger Big(string? text) => BigInteger.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : BigInteger.Zero;
 
-    /// <summary>
-    /// The most a deal-rank run of these squad heroes can deal in <paramref name="seconds"/>: each hero and its skills hitting
-    /// once per fixed step, each hit at the hero's base attack (raised by the level bonus) times every percent bonus the
-    /// holding could give on the stat, the critical, the super-critical and the final damage, times the tables' largest skill,
-    /// fever, boost, attribute and mode factors.
-    /// </summary>
-    public static BigInteger DealRankDamage(IReadOnlyList<JObject> squad, OwnedRows owned, TableRows tables, Func<string, double> setting, double seconds)
-    {
-        var heroRows = tables("Character").Where(r => r.ContainsKey("id")).GroupBy(r => r["id"], StringComparer.Ordinal).ToDictionary(g => g.Key, g => g.First(), StringComparer.Ordinal);
-        IReadOnlyDictionary<string, string>? HeroRow(string id) => heroRows.GetValueOrDefault(id);
-
-        // Every percent any owned row could add at its level, and what the squad-wide tables could add for each hero.
-        double percent = 0, petPercent = 0;
-        foreach (var (table, definitions) in BonusTables)
-        {
-            double largest = definitions.Sum(t => LargestFactor(tables(t)));
-            foreach (var row in owned(table))
-            {
-                long level = Math.Max(Math.Max(0, Long(row["level"])), Enumerable.Range(0, 6).Sum(i => Math.Max(0, Long(row["level_" + i]))));
-                double part = largest * (level + 1 + Math.Max(0, Long(row["grade"])));
-                percent += part;
-                if (table == PETS) petPercent += part;
-            }
-        }
-        percent += SQUAD_SIZE * SquadTables.Sum(t => LargestFactor(tables(t)));
-        double pct = 1 + percent / 100;
-
-        long heroLevels = owned(HEROES).Sum(h => Math.Max(0, Long(h["level"])) + 100 * (long)Number(HeroRow(h["data_id"]?.ToString() ?? "")?.GetValueOrDefault("grade")));
-        double levelBonus = 1 + Math.Max(0, setting("character_level_attack_bonus_per")) * heroLevels;
-
-        var skills = tables("Skill");
-        double skillValue = Math.Max(1, LargestFactor(skills) / 100);
-        double fever = tables("Feverzerovo").Select(r => Number(r.GetValueOrDefault("status_b_val")) + Number(r.GetValueOrDefault("status_b_growth")) * Number(r.GetValueOrDefault("max_lv"))).DefaultIfEmpty(0).Max();
-        // The boost's factor, and the damage buffs every squad skill could lay at once, each no larger than the largest skill value.
-        double boost = Math.Max(1, tables("Buff").Select(r => Number(r.GetValueOrDefault("status_val"))).DefaultIfEmpty(1).Max())
-            + SQUAD_SIZE * SKILLS_PER_HERO * skillValue;
-        double edge = 1 + (Math.Max(0, setting("attribute_interpolation_value")) + petPercent) / 100;
-        double mode = 1 + Math.Max(0, setting("deal_rank_win_attribute_final_damage_per")) * SQUAD_SIZE / 100;
-        double factors = skillValue * (1 + fever / 100) * boost * edge * mode;
-
-        var total = BigInteger.Zero;
-        foreach (var hero in squad)
-        {
-            string dataId = hero["data_id"]?.ToString() ?? "";
-            var attack = BigProduct.Multiply(BaseAttack(HeroRow, dataId, Long(hero["attack_level"])), (float)Math.Min(levelBonus, float.MaxValue));
-            double crit = 1 + (GradeLargest(HeroRow, dataId, "critical_damage", Long(hero["critdamage_level"])) + percent) / 100;
-            double super = 1 + (GradeLargest(HeroRow, dataId, "super_critical_damage", Long(hero["super_critdamage_level"])) + percent) / 100;
-            double hit = pct * crit * super * pct * factors;
-            total += Scaled(attack, hit);
-        }
-        long hits = (long)Math.Ceiling(seconds * HITS_PER_SECOND) + 1;
-        return total * hits * (1 + SKILLS_PER_HERO);
-    }
-
-    /// <summary>A hero's own hits and its three skills' hits each land at most once a step.</summary>
-    const int SKILLS_PER_HERO = 3;
-
-    /// <summary>The largest value of a percent stat over the hero's grade rows, grown by its stored level at the largest growth.</summary>
-    static double GradeLargest(Func<string, IReadOnlyDictionary<string, string>?> heroRow, string dataId, string stat, long level)
-    {
-        long id = long.TryParse(dataId, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 0;
-        double value = 0, growth = 0;
-        for (int g = 0; g <= id % 10; g++)
-            if (heroRow((id / 10 * 10 + g).ToString(CultureInfo.InvariantCulture)) is { } row)
-            {
-                value += Math.Max(0, Number(row.GetValueOrDefault(stat)));
-                growth = Math.Max(growth, Number(row.GetValueOrDefault(stat + "_growth")));
-            }
-        return value + growth * Math.Max(0, level);
-    }
-
-    /// <summary>A big value times a factor of one or more, rounded up.</summary>
-    static BigInteger Scaled(BigInteger value, double factor)
+    /// <summary>A big value times a factor of one or more, rounded up: the factor taken to 52 bits, never below its value.</summary>
+    public static BigInteger Scaled(BigInteger value, double factor)
     {
         factor = double.IsFinite(factor) ? Math.Max(1, factor) : double.MaxValue;
-        int exponent = Math.Max(0, (int)Math.Ceiling(Math.Log2(factor)) - 50);
-        var mantissa = new BigInteger(Math.Ceiling(factor / Math.Pow(2, exponent)));
-        return (value * mantissa << exponent) + 1;
+        int exponent = (int)Math.Ceiling(Math.Log2(factor)) - 52;
+        var product = value * new BigInteger(Math.Ceiling(Math.ScaleB(factor, -exponent)));
+        return (exponent >= 0 ? product << exponent : product >> -exponent) + 1;
     }
 }

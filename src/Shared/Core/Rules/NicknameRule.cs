@@ -41,6 +41,8 @@ public static partial class NicknameRule
         if (name.Length == 0) return NicknameVerdict.Empty;
         if (name.Length is < MIN_LENGTH or > MAX_LENGTH) return NicknameVerdict.Length;
         if (HangulOrSpace().IsMatch(name) || Invisible().IsMatch(name)) return NicknameVerdict.Characters;
+        // A run of combining marks longer than chat keeps would stack over the names around it.
+        if (CombiningMarks.LongestRun(name) > CombiningMarks.MAX_RUN) return NicknameVerdict.Characters;
         if (Banned().IsMatch(name)) return NicknameVerdict.BanWord;
         return Allowed().IsMatch(name) ? NicknameVerdict.Valid : NicknameVerdict.Characters;
     }

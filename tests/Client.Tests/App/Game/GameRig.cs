@@ -30,9 +30,13 @@ public sealed class GameRig : IAsyncDisposable
 
     private GameRig(NetRig net) => Net = net;
 
-    public static async Task<GameRig> StartAsync(bool bossAuto = false, Action<Keldane.LocalServer.Game.GameHandlers>? handlers = null, string scene = GameScene.NAME)
+    /// <param name="account">Changes the signed-in player's stored account before the client reads it.</param>
+    public static async Task<GameRig> StartAsync(bool bossAuto = false, Action<Keldane.LocalServer.Game.GameHandlers>? handlers = null, string scene = GameScene.NAME,
+        Action<Newtonsoft.Json.Linq.JObject>? account = null)
     {
         var net = await NetRig.StartAsync();
+        if (account != null)
+            net.Server.Game.Store.UpdateAccount(NetConnection.playerId, account);
         SyncRig.ResetStatics();
         var store = NetDataService.Instance!;
         var savedKey = DataBuilder.key;

@@ -82,7 +82,7 @@ public sealed class HeadUpDisplayTests : IDisposable
     }
 
     [Fact]
-    public async Task The_daily_rush_tower_refresh_replaces_the_stored_tower_rows()
+    public async Task The_daily_rush_tower_refresh_adds_new_towers_keeps_the_stored_ones_and_reads_the_tickets()
     {
         await using var net = await Net.NetRig.StartAsync();
         var store = NetDataService.Instance!;
@@ -92,8 +92,10 @@ public sealed class HeadUpDisplayTests : IDisposable
         store.SetData(typeof(PlayerRushTowerData), new JObject { ["id"] = "1", ["char_name"] = "ZeRovo", ["stage_num"] = 12 });
         net.Server.Game.Handlers.Register(NetAction.GET_PLAYER_RUSH_INFO, call => call.Reply[NetAction.GET_PLAYER_RUSH_INFO] = new JObject
         {
-            ["player_tower"] = new JArray(new JObject { ["id"] = "1", ["char_name"] = "ZeRovo", ["stage_num"] = 1 }),
-            ["player_account_info"] = new JObject { ["tower_ticket"] = 5, ["tower_charge_count"] = 0 },
+            ["player_tower"] = new JArray(
+                new JObject { ["id"] = "1", ["char_name"] = "ZeRovo", ["stage_num"] = 1 },
+                new JObject { ["id"] = "2", ["char_name"] = "Kirilo", ["stage_num"] = 3 }),
+            ["player_account_info"] = new JObject { ["tower_ticket"] = 5, ["tower_charge_count"] = 2 },
         });
         var controller = new SceneObject("GameManager").AddComponent<GameManager>();
         RushTowerManager.isDailyMissionRefresh = true;
@@ -101,8 +103,9 @@ public sealed class HeadUpDisplayTests : IDisposable
         controller.RushTowerAction(null);
         net.RunUntilIdle();
 
-        Assert.Equal(1, store.GetData<PlayerRushTowerData>("ZeRovo")!.stage_num);
-        Assert.Equal(5, NetDataUtil.PlayerInfo!.tower_ticket);
+        Assert.Equal(12, store.GetData<PlayerRushTowerData>("ZeRovo")!.stage_num);
+        Assert.Equal(3, store.GetData<PlayerRushTowerData>("Kirilo")!.stage_num);
+        Assert.Equal((5, 2), (NetDataUtil.PlayerInfo!.tower_ticket, NetDataUtil.PlayerInfo.tower_charge_count));
         Assert.False(RushTowerManager.isDailyMissionRefresh);
     }
 }

@@ -54,6 +54,36 @@ public sealed class ScreenFittingTests : IDisposable
         Assert.Equal(match, canvas.MatchWidthOrHeight);
     }
 
+    [Theory]
+    [InlineData(1920, 1080, 1f)]
+    [InlineData(2400, 1080, 1f)]
+    [InlineData(720, 1280, 0f)]
+    public void TheTitleMeasuresTheScreenItStartsOnAndScalesItsCanvasByIt(int width, int height, float match)
+    {
+        var folder = Directory.CreateTempSubdirectory("screen-start").FullName;
+        try
+        {
+            Keldane.Engine.Platform.Prefs.UseFile(Path.Combine(folder, "prefs.json"));
+            Keldane.Engine.Platform.AppPaths.PersistentDataPath = folder;
+            host.Headless.ScreenWidth = width;
+            host.Headless.ScreenHeight = height;
+            Keldane.Net.NetConnection.Init();
+            PopupContainer.Init();
+            Keldane.Net.TitleScene.Register();
+            Keldane.Engine.SceneManagement.Scenes.Load(Keldane.Net.TitleManager.SCENE);
+            host.Step(0.1f, FRAME);
+
+            var canvas = SceneObject.FindAny<CanvasScalerManager>()!.GetComponent<Canvas>()!;
+            Assert.Equal((float)width / height, CanvasScalerManager.screenResolution);
+            Assert.Equal(match, canvas.MatchWidthOrHeight);
+        }
+        finally
+        {
+            host.Dispose();
+            Directory.Delete(folder, true);
+        }
+    }
+
     [Fact]
     public void LaterResizeDoesNotChangeTheChoice()
     {

@@ -32,6 +32,9 @@ public sealed class NicknameRuleTests
     [InlineData("Étoile", "Étoile", NicknameVerdict.Valid)]
     [InlineData("Việt", "Việt", NicknameVerdict.Valid)]
     [InlineData("Иван", "Иван", NicknameVerdict.Valid)]
+    [InlineData("a\u0301\u0301\u0301\u0301\u0301\u0301\u0301", "a\u0301\u0301\u0301\u0301\u0301\u0301\u0301", NicknameVerdict.Characters)]
+    [InlineData("ab\u0301\u0302\u0303", "ab\u0301\u0302\u0303", NicknameVerdict.Characters)]
+    [InlineData("ae\u0301\u0302", "ae\u0301\u0302", NicknameVerdict.Valid)]
     public void TheNicknameRule(string typed, string normalised, NicknameVerdict verdict)
     {
         var name = NicknameRule.Normalize(typed);

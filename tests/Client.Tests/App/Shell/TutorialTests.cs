@@ -207,7 +207,7 @@ public sealed class TutorialTests : IDisposable
 
     [Theory]
     [MemberData(nameof(EveryStep))]
-    public void ASkipConfirmedOnAnyStepEndsTheTutorialAndEveryFeatureGuide(int stored)
+    public void ASkipConfirmedOnAnyStepEndsTheTutorialAndLeavesEveryFeatureGuideDue(int stored)
     {
         StartScene(stored);
         ShownView().OnSkipClick();
@@ -222,11 +222,10 @@ public sealed class TutorialTests : IDisposable
         Assert.Empty(PopupContainer.basePopupList);
         Assert.True(offline.ran);
         foreach (var type in new[] { Guide.Type.Buff, Guide.Type.Card, Guide.Type.Ample, Guide.Type.PetEnchant, Guide.Type.PetPreset, Guide.Type.Costume, Guide.Type.Equip_Char })
-            Assert.True(GuideUI.Complete(type), type.ToString());
+            Assert.False(GuideUI.Complete(type), type.ToString());
         GuideTemplates.RegisterAll();
-        Assert.Null(GuideUI.Open(Guide.Type.Buff, false));
-        Assert.Null(GuideUI.Open(Guide.Type.PetPreset, false));
-        Assert.NotNull(GuideUI.Open(Guide.Type.Buff, true));
+        Assert.NotNull(GuideUI.Open(Guide.Type.Buff, false));
+        Assert.NotNull(GuideUI.Open(Guide.Type.PetPreset, false));
     }
 
     [Fact]

@@ -36,7 +36,7 @@ public sealed class BoostClockTests
     {
         using var rig = new BoostRig();
         rig.Tick();
-        IngameBuffManager.ApplyPurchasedTime(new JArray(new JObject { ["id"] = ATTACK, ["sec"] = 1800 }), ATTACK);
+        IngameBuffManager.ApplyPurchasedTime(new JArray(new JObject { ["id"] = ATTACK, ["sec"] = 1800 }));
 
         rig.Tick();
         Assert.True(rig.Widget(ATTACK).IsShownActive);
@@ -123,7 +123,7 @@ public sealed class BoostClockTests
     }
 
     [Fact]
-    public void A_purchase_reply_sets_the_bought_boosts_time_even_while_it_is_still_listed_but_not_another_counting_boost()
+    public void A_purchase_reply_entry_of_a_boost_still_counted_is_not_applied_whether_bought_or_not()
     {
         using var rig = new BoostRig(false, (ATTACK, 3), (IngameBuffManager.BUFF_DROP_GOLD, 100));
         rig.Tick(8);
@@ -132,12 +132,16 @@ public sealed class BoostClockTests
 
         IngameBuffManager.ApplyPurchasedTime(new JArray(
             new JObject { ["id"] = ATTACK, ["sec"] = 1800 },
-            new JObject { ["id"] = IngameBuffManager.BUFF_DROP_GOLD, ["sec"] = 9999 }), ATTACK);
+            new JObject { ["id"] = IngameBuffManager.BUFF_DROP_GOLD, ["sec"] = 9999 }));
 
-        Assert.Equal((1800, 0), (BoostRig.ServerSec(ATTACK), rig.Manager.spendBuffTimeDic[ATTACK]));
+        Assert.Equal((3, 3), (BoostRig.ServerSec(ATTACK), rig.Manager.spendBuffTimeDic[ATTACK]));
         Assert.Equal(100, BoostRig.ServerSec(IngameBuffManager.BUFF_DROP_GOLD));
-        rig.Host.StepFrames(4 * 60);
-        rig.Tick();
+
+        // Once the sync has settled the used-up boost, the next reply's entry starts it.
+        rig.Manager.spendBuffTimeDic.Remove(ATTACK);
+        IngameBuffManager.ApplyPurchasedTime(new JArray(new JObject { ["id"] = ATTACK, ["sec"] = 1800 }));
+        Assert.Equal((1800, 0), (BoostRig.ServerSec(ATTACK), rig.Manager.spendBuffTimeDic[ATTACK]));
+        rig.Tick(2);
         Assert.True(rig.Widget(ATTACK).IsShownActive);
     }
 

@@ -95,7 +95,7 @@ public sealed class BoostPopupTests
     }
 
     [Fact]
-    public async Task Each_rows_free_button_starts_its_own_boost_and_a_refusal_reaches_the_error_handler_as_a_toast_code()
+    public async Task Each_rows_free_button_starts_its_own_boost_and_a_second_use_is_refused_with_a_restart_code()
     {
         await using var rig = await SyncRig.StartAsync(startBattle: false);
         BoostRig.LoadTables();
@@ -119,12 +119,12 @@ public sealed class BoostPopupTests
         Assert.Equal(BoostHandlers.FREE_SECONDS, BoostRig.ServerSec(IngameBuffManager.BUFF_DROP_GOLD));
         Assert.False(gold.buttonGroupParentObj!.ActiveSelf);
 
-        // The server still counts the boost: a second free use is refused with a code that leaves the game running.
+        // The server still counts the boost: a second free use is refused with a code that has no notice of its own.
         var again = NetConnection.NewRequest(NetAction.BUY_MAIN_QUEST_BUFF).AddParam(NetWire.PRMS, new JObject { ["buff_status"] = IngameBuffManager.BUFF_DROP_GOLD });
         again.Call(false);
         rig.Net.RunUntil(() => rig.Net.Errors.Count > 0);
         Assert.Equal([BoostHandlers.REMAIN_TIME], rig.Net.Errors);
-        Assert.True(TitleManager.IsToastCode(BoostHandlers.REMAIN_TIME));
+        Assert.False(TitleManager.IsToastCode(BoostHandlers.REMAIN_TIME));
     }
 
     [Theory]

@@ -50,6 +50,30 @@ public sealed class SyncBotTests
     }
 
     [Fact]
+    public async Task Without_a_bound_a_sync_bot_plays_on_past_a_hundred_syncs_and_ten_minutes()
+    {
+        await using var rig = await BotRig.StartAsync();
+        Bot.serverUrl = rig.Server.ServerUrl;
+        PinningManager(rig, rig.Server.PublicKeyHex);
+        var bot = rig.AddBot<SyncBot>();
+        bot.Init(1002, "", 6f);
+
+        rig.RunUntil(() => bot.SyncCount > 101, 1200f);
+
+        Assert.False(bot.IsFinished);
+        Assert.DoesNotContain(bot.eventDic.Keys, id => id < bot.eventId - SyncBot.KILLS_PER_SYNC);
+        Assert.Empty(rig.LogsStartingWith("SERVER_ERROR:"));
+        bot.SceneObject.Destroy();
+    }
+
+    [Fact]
+    public void A_kill_is_worth_to_the_bot_what_the_server_books_for_a_kill_of_the_first_stage()
+    {
+        var stage = new Keldane.LocalServer.Tables.ServerTables(Path.Combine(AppSettings.Load().DataDirectory, "tables")).Fields("Stage", "100001")!;
+        Assert.Equal(stage["enemy_exp"], SyncBot.EXP_PER_KILL.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    [Fact]
     public async Task With_a_foreign_pin_the_first_exchange_fails_and_the_bot_stops_at_the_first_kill()
     {
         await using var rig = await BotRig.StartAsync();

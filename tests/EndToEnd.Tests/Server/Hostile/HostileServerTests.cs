@@ -482,4 +482,31 @@ public sealed class HostileServerTests : IClassFixture<LocalServerFixture>, IDis
         var account = Account(player);
         Assert.Equal((rich + diaChange, skeinAfter), ((long)account["dia"]!, (int)account["skein"]!));
     }
+    /// <summary>Posts a batch under the player's id with the given session id, off the test thread.</summary>
+    private Task<JArray?> PostAs(string pid, string? sid, params string[] apis) => Task.Run(() =>
+    {
+        var requests = new JArray(apis.Select((api, i) => WireClient.Request(api, api + "@" + i, new JObject())));
+        return client.Post(pid, "900", sid, requests).items;
+    });
+
+    [Theory]
+    [InlineData(null, GlobalErrorCodes.SESSION_NO_SID)]
+    [InlineData("not-a-session", GlobalErrorCodes.SESSION_EXPIRED_SID)]
+    public async Task A_batch_without_a_valid_session_is_refused_before_the_players_gate_and_the_shared_one(string? sid, string code)
+    {
+        var victim = LoggedIn();
+        var before = Store.PlayerState(victim.Pid);
+        // The victim's gate and the shared rows' gate are held: a batch that waited for either would not be answered.
+        using (await server.Host.Game.Gates.EnterAsync(victim.Pid, CancellationToken.None))
+        using (await server.Host.Game.Gates.EnterAsync(GameCall.SHARED_OWNER, CancellationToken.None))
+        {
+            var flood = Enumerable.Range(0, 8).Select(_ => PostAs(victim.Pid, sid, NetAction.GET_PLAYER_ACCOUNT_INFO, NetAction.SEARCH_GUILD)).ToList();
+            // Only a guard for a server that waits: a sound one has answered long before.
+            var answered = await Task.WhenAll(flood).WaitAsync(TimeSpan.FromSeconds(60));
+            Assert.All(answered, items => Assert.All(items!, item => Assert.Equal(code, Code(item))));
+        }
+        Assert.Equal(before, Store.PlayerState(victim.Pid));
+        // The victim's own session still works once the gates are free.
+        Assert.Null(Code(victim.Call(NetAction.GET_PLAYER_ACCOUNT_INFO)));
+    }
 }

@@ -30,9 +30,12 @@ public static class EscapeHandler
     }
 
     /// <summary>When the account marked for deletion goes, or null when it is not marked.</summary>
-    public static DateTime? DeletionMoment(GameCall call) =>
-        call.GetRow(TABLE, "") is { } row && row["ticks"] is JValue { Type: JTokenType.Integer } ticks
-            ? new DateTime((long)ticks, DateTimeKind.Utc) : null;
+    public static DateTime? DeletionMoment(GameCall call) => DeletionMoment(call.GetRow(TABLE, ""));
+
+    /// <summary>The moment a stored mark names, or null.</summary>
+    public static DateTime? DeletionMoment(JObject? row) =>
+        row?["ticks"] is JValue { Type: JTokenType.Integer, Value: long ticks } && ticks >= 0 && ticks <= DateTime.MaxValue.Ticks
+            ? new DateTime(ticks, DateTimeKind.Utc) : null;
 
     public static void SetDeletionMoment(GameCall call, DateTime utc) =>
         call.PutRow(TABLE, "", new JObject { ["ticks"] = utc.Ticks });

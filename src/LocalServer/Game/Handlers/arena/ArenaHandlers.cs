@@ -9,12 +9,11 @@ namespace Keldane.LocalServer.Game.Handlers;
 /// <summary>
 /// The arena: "pvp_init" (tickets, honour coins, the pending opponent), "pvpmatching" (an opponent drawn from the other
 /// players' arena teams nearest in points; a re-roll costs diamonds at the shared price), "pvpdone" (the outcome of a match
-/// this server issued to the caller, once, within <see cref="MATCH_TIME"/>; paid with a ticket or honour coins; points,
+/// this server issued to the caller, once; paid with a ticket or honour coins; points,
 /// league and rewards) and "pvp_ranking" (the top lists of the caller's league and of the master league).
 /// </summary>
 public static class ArenaHandlers
 {
-    public static readonly TimeSpan MATCH_TIME = TimeSpan.FromMinutes(10);
     public const int NEAREST = 5;
     public const int LIST_SIZE = 100;
     public const int WIN_POINT = 20;
@@ -30,16 +29,16 @@ public static class ArenaHandlers
         handlers.Register(NetAction.PVP_INIT, Init);
         handlers.Register(NetAction.PVPMATCHING, call => Matching(call, templates, clock));
         var fight = new ArenaFight(templates);
-        handlers.Register(NetAction.PVPDONE, call => Done(call, templates, fight, clock));
+        handlers.Register(NetAction.PVPDONE, call => Done(call, templates, fight));
         handlers.Register(NetAction.PVP_RANKING, Ranking);
-        handlers.Register(NetAction.GET_PLAYER_PARTY_ALL_INFO, call => PendingMatch(call, clock));
+        handlers.Register(NetAction.GET_PLAYER_PARTY_ALL_INFO, PendingMatch);
     }
 
     /// <summary>The pending match's teams, in the form of a "pvpmatching" reply; refused when no live match was issued.</summary>
-    private static void PendingMatch(GameCall call, Func<DateTime> clock)
+    private static void PendingMatch(GameCall call)
     {
         var standing = ArenaStanding.Get(call);
-        if (standing["match"] is not JObject match || Expired(match, clock()) || call.GetAccount() is not { } account)
+        if (standing["match"] is not JObject match || call.GetAccount() is not { } account)
         {
             call.Fail(NO_MATCH);
             return;
@@ -82,16 +81,18 @@ public static class ArenaHandlers
         var standing = ArenaStanding.Get(call);
         var now = clock();
         var pending = standing["match"] as JObject;
-        bool live = pending != null && !Expired(pending, now);
+        // A match issued stays live until it is fought or replaced at the re-roll's price: waiting draws no free opponent.
+        bool live = pending != null;
         if (isChange && !live)
         {
             call.Fail(NO_MATCH);
             return;
         }
         int changes = live ? ArenaStanding.Int(standing, "enemy_change_count") : 0;
-        if (!isChange && live && (int?)pending!["preset_num"] == num)
+        // A live match stays the player's, whatever team the search names, until it is fought or replaced at the re-roll's price.
+        if (!isChange && live)
         {
-            Reply(call, account, standing, pending);
+            Reply(call, account, standing, pending!);
             return;
         }
         if (isChange)
@@ -133,8 +134,6 @@ public static class ArenaHandlers
         call.PutAccount(account);
         Reply(call, account, standing, match);
     }
-
-    private static bool Expired(JObject match, DateTime now) => now.Ticks - ((long?)match["issued_ticks"] ?? 0) > MATCH_TIME.Ticks;
 
     private static void Reply(GameCall call, JObject account, JObject standing, JObject match, string key = NetAction.PVPMATCHING)
     {
@@ -194,7 +193,7 @@ public static class ArenaHandlers
         return (chosen, teams[chosen], standings.GetValueOrDefault(chosen), null);
     }
 
-    private static void Done(GameCall call, ServerTemplates templates, ArenaFight fight, Func<DateTime> clock)
+    private static void Done(GameCall call, ServerTemplates templates, ArenaFight fight)
     {
         var enemyValue = call.In.Text("enemy_id", code: PartyHandlers.INVALID_API);
         if (call.In.Raw("is_win") is not JValue { Type: JTokenType.Boolean } || enemyValue.Length == 0 || call.GetAccount() is not { } account)
@@ -203,7 +202,7 @@ public static class ArenaHandlers
             return;
         }
         var standing = ArenaStanding.Get(call);
-        if (standing["match"] is not JObject match || (string?)match["enemy_pid"] != enemyValue || Expired(match, clock())
+        if (standing["match"] is not JObject match || (string?)match["enemy_pid"] != enemyValue
             || Decide(call, fight, match) is not { } isWin)
         {
             call.Fail(NO_MATCH);
@@ -259,6 +258,8 @@ public static class ArenaHandlers
                 ["win_count"] = standing["win_count"] ?? 0, ["lose_count"] = standing["lose_count"] ?? 0, ["win_streak"] = standing["win_streak"],
                 ["rank_before"] = rankBefore, ["rank"] = rank, ["is_win"] = isWin,
             },
+            // What the match was decided on, so the client replays this very fight.
+            ["fight"] = new JObject { ["player_preset"] = match["player_preset"]!.DeepClone(), ["enemy_preset"] = match["enemy_preset"]!.DeepClone(), ["seed"] = match["seed"]!.DeepClone() },
         };
     }
 

@@ -230,10 +230,64 @@ public static class DealRankHandlers
         return squad;
     }
 
-    /// <summary>The most the squad can deal in the mode's time, as the shared bound counts it from the stored state.</summary>
-    public static BigInteger DamageCap(GameCall call, ServerTables tables, ServerTemplates templates, IReadOnlyList<JObject> squad) =>
-        ModeDamageBound.DealRankDamage(squad, table => call.ListRows(table).Select(r => r.Value), tables.Rows,
-            key => TowerRaidRewards.Setting(templates, key, 0), TowerRaidRewards.Setting(templates, "deal_rank_battle_time", 60));
+    /// <summary>The chain's enemy rows in order.</summary>
+    static List<IReadOnlyDictionary<string, string>> ChainEnemies(ServerTables tables, IReadOnlyDictionary<string, string> chain)
+    {
+        try
+        {
+            return JArray.Parse(chain.GetValueOrDefault("enemy_ids") ?? "[]").Select(id => tables.Fields(ENEMY_TABLE, id.ToString())).OfType<IReadOnlyDictionary<string, string>>().ToList();
+        }
+        catch (Newtonsoft.Json.JsonException)
+        {
+            return [];
+        }
+    }
+
+    /// <summary>The mode's part of the fight: the deal-rank pet, the winning attributes' final damage (the most any enemy of the chain gives).</summary>
+    static SquadFightBound.Fight Fight(SquadStatRule rule, IReadOnlyList<JObject> squad, IReadOnlyList<IReadOnlyDictionary<string, string>> enemies)
+    {
+        int wins = enemies.Select(e => SquadFightBound.Winners(rule, squad, e.GetValueOrDefault("attribute"))).DefaultIfEmpty(0).Max();
+        return new SquadFightBound.Fight(SquadFightBound.DEAL_RANK_PET_PRESET, Math.Max(0, rule.Setting("deal_rank_win_attribute_final_damage_per")) * wins, 1);
+    }
+
+    /// <summary>The most the stored squad can deal in the mode's time, undivided, as the shared fight bound counts it.</summary>
+    public static BigInteger DamageCap(SquadStatRule rule, ServerTables tables, IReadOnlyList<JObject> squad, IReadOnlyDictionary<string, string> chain)
+    {
+        double seconds = rule.Setting("deal_rank_battle_time");
+        return SquadFightBound.Damage(rule, squad, Fight(rule, squad, ChainEnemies(tables, chain)), seconds > 0 ? seconds : 60);
+    }
+
+    /// <summary>
+    /// The shortest run on the clock, in seconds: the mode's time, or less when the enemy's hits can fell the squad sooner
+    /// (every hit of the hardest-hitting enemy of the chain a critical, one every attack term from the start), at the scene's time scale.
+    /// </summary>
+    public static double ShortestRun(GameCall call, ServerTemplates templates, IReadOnlyList<JObject> squad, IReadOnlyDictionary<string, string> chain)
+    {
+        double limit = TowerRaidRewards.Setting(templates, "deal_rank_battle_time", 60);
+        double term = TowerRaidRewards.Setting(templates, "deal_rank_enemy_attack_term", 0);
+        var rule = StoredSquad.Rule(call, templates);
+        var health = squad.Aggregate(BigInteger.Zero, (sum, hero) => sum + rule.FinalHp(hero, squad, rule.PetParticipate("Hp_Up", SquadFightBound.DEAL_RANK_PET_PRESET)));
+        var hardest = BigInteger.Zero;
+        foreach (var enemy in ChainEnemies(call.Tables, chain))
+        {
+            // The chain's enemies fight at level 1.
+            var attack = BigProduct.GrowthValue(Amounts.Read(new JValue(enemy.GetValueOrDefault("attack") ?? "0")), Amounts.Read(new JValue(enemy.GetValueOrDefault("attack_growth") ?? "0")), 1, 0);
+            double critical = double.TryParse(enemy.GetValueOrDefault("critical_damage"), NumberStyles.Float, CultureInfo.InvariantCulture, out var c) ? Math.Max(0, c) : 0;
+            var hit = ModeDamageBound.Scaled(attack, (1 + critical / 100) * (1 + Math.Max(0, TowerRaidRewards.Setting(templates, "attribute_interpolation_value", 0)) / 100));
+            if (hit > hardest) hardest = hit;
+        }
+        double seconds = limit;
+        if (term > 0 && hardest > BigInteger.Zero && health > BigInteger.Zero)
+        {
+            var hits = (health + hardest - 1) / hardest;
+            seconds = Math.Min(limit, (double)(hits - 1) * term);
+        }
+        return Math.Max(MIN_RUN_SECONDS, Math.Max(0, seconds) / SquadFightBound.MODE_TIME_SCALE);
+    }
+
+    public const string LAST_RUN = "last_run";
+    /// <summary>No run is shorter on the clock: the curtain and the opening come before the first hit.</summary>
+    public const double MIN_RUN_SECONDS = 2;
 
     static void Clear(GameCall call, ServerTables tables, ServerTemplates templates, DateTime now)
     {
@@ -261,12 +315,19 @@ public static class DealRankHandlers
         var chain = Chain(tables, now);
         var total = dmg * factor;
         if (chain == null || now >= WeekStart(now).AddDays(PLAY_DAYS) || total < MIN_TOTAL || total > ChainCap(tables, chain)
-            || total > DamageCap(call, tables, templates, squad))
+            || total > DamageCap(StoredSquad.Rule(call, templates), tables, squad, chain))
         {
             call.Fail(PLAY_NOT_ENOUGH);
             return;
         }
         var row = Record(call, now);
+        // One run at most per the shortest run the mode allows since the last one booked.
+        if (ServerTimeHandler.TryParse((string?)row[LAST_RUN], out var last) && now < last.AddSeconds(ShortestRun(call, templates, squad, chain)))
+        {
+            call.Fail(PLAY_NOT_ENOUGH);
+            return;
+        }
+        row[LAST_RUN] = ServerTimeHandler.Format(now);
         row["play_count"] = ((int?)row["play_count"] ?? 0) + 1;
         if (dmg > Amounts.Read(row["best"]))
         {

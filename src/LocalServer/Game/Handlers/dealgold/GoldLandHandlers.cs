@@ -19,7 +19,11 @@ public static class GoldLandHandlers
     public const string INVALID_GROUP = "ERROR_GOLD_DUNGEON_INVALID_GROUP";
     public const string MAX_TICKET = "ERROR_GOLD_DUNGEON_MAX_TICKET";
     public const string MAX_CHARGE = "ERROR_GOLD_DUNGEON_MAX_CHARGE_COUNT";
-    public const string NO_TICKET = "ERROR_GOLD_DUNGEON_INVALID_STAGE";
+    /// <summary>
+    /// A clear refused for the account's state (no ticket left, the saved squad no longer meets the group): a failure of that
+    /// one request, not a session-wide code, so the run ends with no panel and its way back reopens the lobby.
+    /// </summary>
+    public const string REFUSED_CLEAR = PrmsReader.INVALID_REQUEST;
     public const int SQUAD_PRESET = 2;
     public const int SQUAD_SIZE = 3;
 
@@ -144,14 +148,14 @@ public static class GoldLandHandlers
         }
         if (attributes.Count < SQUAD_SIZE || !Meets(attributes, group))
         {
-            call.Fail(INVALID_GROUP);
+            call.Fail(REFUSED_CLEAR);
             return;
         }
         var (account, _) = Daily(call, templates, now, stored);
         var tickets = (long?)account["dungeon_ticket"] ?? 0;
         if (tickets <= 0)
         {
-            call.Fail(NO_TICKET);
+            call.Fail(REFUSED_CLEAR);
             return;
         }
         account["dungeon_ticket"] = tickets - 1;

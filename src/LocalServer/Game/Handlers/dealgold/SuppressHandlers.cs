@@ -153,6 +153,48 @@ public static class SuppressHandlers
         }
     }
 
+    /// <summary>
+    /// A continent's tower over the turns: joins gather in its stack, every <c>need</c> of them buy one active turn (up to
+    /// the most it can hold), and each turn that passes uses one up.
+    /// </summary>
+    sealed class Tower(long need, long maxTurns)
+    {
+        int turn;
+
+        public long Remain { get; private set; }
+        public long Stack { get; private set; }
+
+        public void AdvanceTo(int next)
+        {
+            if (next <= turn) return;
+            Remain = Math.Max(0, Remain - (next - turn));
+            turn = next;
+        }
+
+        public void Join(int at, int count)
+        {
+            AdvanceTo(at);
+            Stack += count;
+            while (need > 0 && Stack >= need && Remain < maxTurns)
+            {
+                Remain++;
+                Stack -= need;
+            }
+        }
+    }
+
+    static Tower NewTower(ServerTemplates templates) =>
+        new(SettingLong(templates, "top_need_user_for_active", 10), Math.Max(1, SettingLong(templates, "top_max_tern", 3)));
+
+    /// <summary>The team whose attack the boss's attribute is weak to: a fire boss to blue, a water boss to green, a nature boss to red.</summary>
+    public static string? StrongTeam(string? bossAttribute) => bossAttribute?.ToLowerInvariant() switch
+    {
+        "fire" => "1",
+        "water" => "2",
+        "nature" => "3",
+        _ => null,
+    };
+
     static JObject EventBlock(GameCall call, ServerTables tables, ServerTemplates templates, DateTime now, JObject own)
     {
         var (season, start) = Season(templates, now);
@@ -161,7 +203,6 @@ public static class SuppressHandlers
         var info = new JObject { ["Key"] = "suppress", ["event_id"] = "suppress_" + season, ["CurrentTurn"] = turn };
         info["ATTEND_PLAYER_COUNT"] = actions.Select(a => a.Pid).Distinct().Count().ToString(CultureInfo.InvariantCulture);
         int kills = 0;
-        long need = SettingLong(templates, "top_need_user_for_active", 10);
         foreach (var continent in Continents)
         {
             var upper = continent.ToUpperInvariant();
@@ -171,9 +212,12 @@ public static class SuppressHandlers
             kills += front.Kills;
             info["Boss" + continent] = front.Id;
             info["Boss" + continent + "HP"] = front.Hp.ToString(CultureInfo.InvariantCulture);
-            int joins = actions.Count(a => (string?)a.Action["type"] == "TOWER" && (string?)a.Action["locate"] == upper);
-            info["TOWER_" + upper + "_STACK"] = joins.ToString(CultureInfo.InvariantCulture);
-            info["RemainTurnTower" + continent] = need > 0 ? (int)(joins / need) : 0;
+            var tower = NewTower(templates);
+            foreach (var join in actions.Where(a => (string?)a.Action["type"] == "TOWER" && (string?)a.Action["locate"] == upper))
+                tower.Join((int?)join.Action["turn"] ?? 0, 1);
+            tower.AdvanceTo(turn);
+            info["TOWER_" + upper + "_STACK"] = tower.Stack.ToString(CultureInfo.InvariantCulture);
+            info["RemainTurnTower" + continent] = tower.Remain;
             for (int t = 0; t < Teams.Length; t++)
             {
                 var team = (t + 1).ToString(CultureInfo.InvariantCulture);
@@ -273,9 +317,8 @@ public static class SuppressHandlers
                 return;
             }
         }
-        // A hit never takes more than the power the player's own squad brings.
-        long power = Math.Min(point, SquadPower(call));
-        ((JArray)row["actions"]!).Add(new JObject { ["turn"] = turn, ["type"] = type, ["locate"] = locate, ["point"] = type == "BOSS" ? power : 0 });
+        long power = type == "BOSS" ? BookedHit(call, tables, templates, now, row, point, turn - lastPlayed, locate) : 0;
+        ((JArray)row["actions"]!).Add(new JObject { ["turn"] = turn, ["type"] = type, ["locate"] = locate, ["point"] = power });
         ((JArray)row["attend_turn"]!).Add(turn);
         row["last_play_turn"] = turn;
         // The gold of every turn stacked since the last action, up to the cap: what the window showed as the reward.
@@ -292,12 +335,23 @@ public static class SuppressHandlers
         };
     }
 
-    /// <summary>The player's squad power as the main team's preset stores it; a floor of 1 so a new player can act.</summary>
-    static long SquadPower(GameCall call)
+    /// <summary>
+    /// The hit a boss action books, as the window estimates it: the growth value sent (never above what the account's own
+    /// growth can be, at least 1) times the turns stacked since the last action (1 to "top_max_tern"); half again for the
+    /// team the boss is weak to while the continent's tower is active.
+    /// </summary>
+    static long BookedHit(GameCall call, ServerTables tables, ServerTemplates templates, DateTime now, JObject row, long point, int stackedTurns, string locate)
     {
-        var heroes = call.ListRows(PartyHandlers.HERO_TABLE);
-        long levels = heroes.Sum(h => (long?)h.Value["level"] ?? 1) + heroes.Sum(h => (long?)h.Value["attack_level"] ?? 0);
-        return Math.Max(1, levels * 1000);
+        var growth = Keldane.Core.ModeDamageBound.GrowthScore(table => call.ListRows(table).Select(r => r.Value), tables.Rows, Keldane.Core.ModeDamageBound.GrowthPoints(tables.Rows));
+        var value = BigInteger.Max(BigInteger.One, BigInteger.Min(point, growth));
+        var hit = value * Math.Clamp(stackedTurns, 1, Math.Max(1, SettingLong(templates, "top_max_tern", 3)));
+        var block = EventBlock(call, tables, templates, now, row);
+        var continent = Continents.First(c => c.ToUpperInvariant() == locate);
+        if (((long?)block["RemainTurnTower" + continent] ?? 0) > 0
+            && tables.Fields(ENEMY_TABLE, (string?)block["Boss" + continent] ?? "") is { } boss
+            && StrongTeam(boss.GetValueOrDefault("attribute")) == (string?)row["team"])
+            hit += hit / 2;
+        return (long)BigInteger.Min(hit, long.MaxValue);
     }
 
     /// <summary>The name a player goes by, the pid while the account has none.</summary>
@@ -330,9 +384,8 @@ public static class SuppressHandlers
     static void Log(GameCall call, ServerTables tables, ServerTemplates templates, DateTime now)
     {
         var (season, _) = Season(templates, now);
-        long need = SettingLong(templates, "top_need_user_for_active", 10);
         var fronts = Continents.ToDictionary(c => c, c => new Front(tables, c));
-        var joins = Continents.ToDictionary(c => c, _ => 0L);
+        var towers = Continents.ToDictionary(c => c, _ => NewTower(templates));
         var turns = new List<JToken>();
         foreach (var group in Actions(call, season, call.GetRow(TABLE, ROW)).GroupBy(a => (int?)a.Action["turn"] ?? 0))
         {
@@ -346,14 +399,16 @@ public static class SuppressHandlers
             }
             foreach (var tower in group.Where(a => (string?)a.Action["type"] == "TOWER").GroupBy(a => ContinentOf(a.Action)))
             {
-                long before = joins[tower.Key], after = before + tower.Count();
-                joins[tower.Key] = after;
+                var state = towers[tower.Key];
+                state.AdvanceTo(group.Key);
+                long before = state.Remain;
+                state.Join(group.Key, tower.Count());
                 turn.Add(new JObject
                 {
                     ["type"] = "Tower", ["continent"] = tower.Key,
                     ["tower_events"] = new JArray(new JObject
                     {
-                        ["before"] = need > 0 ? before / need : 0, ["after"] = need > 0 ? after / need : 0, ["join"] = tower.Count().ToString(CultureInfo.InvariantCulture),
+                        ["before"] = before, ["after"] = state.Remain, ["join"] = tower.Count().ToString(CultureInfo.InvariantCulture),
                     }),
                 });
             }

@@ -14,7 +14,7 @@ namespace Keldane.LocalServer.Game.Handlers;
 /// the current exchange step's marble. The pickup requests set and clear the chosen targets (an equipment target whose
 /// hero's owned exclusive equipment is at the pickup's top level is refused); a draw of a gacha with a chosen target counts
 /// toward that target's counter up to its cap, the draw that fills it also pays the target itself, and a draw at the cap is
-/// refused. A refused request changes nothing.
+/// refused. A card pickup must be a card of the pickup grade. A refused request changes nothing.
 /// </summary>
 public static class GachaHandlers
 {
@@ -42,6 +42,9 @@ public static class GachaHandlers
     /// <summary>An owned exclusive equipment at this level or above can no longer be a pickup target.</summary>
     public const int PICKUP_TOP_EQUIP_LEVEL = 30;
 
+    /// <summary>Only a card of this grade can be the card draw's pickup.</summary>
+    public const string PICKUP_CARD_GRADE = "RRR";
+
     /// <summary>A pickup of a gacha kind: the account field of its target, its counter table and column, its cap setting and the kind its target is paid as.</summary>
     public sealed record PickupKind(string AccountField, string Table, string Column, string CapSetting, string PaidAs);
 
@@ -54,7 +57,7 @@ public static class GachaHandlers
     public static void Register(GameHandlers handlers, ServerTemplates templates, Random draws)
     {
         handlers.Register(NetAction.USE_PLAYER_GACHA_COUPON, call => UseCoupon(call, templates, draws));
-        handlers.Register(NetAction.GET_EQUIP_GACHA_REWARD, EquipLevelReward);
+        handlers.Register(NetAction.GET_EQUIP_GACHA_REWARD, call => EquipLevelReward(call, templates));
         handlers.Register(NetAction.GET_PET_GACHE_REWARD, PetExchangeReward);
         handlers.Register(NetAction.SET_PLAYER_SNIPER_CHAR_EQUIP, call => SetPickup(call, NetAction.SET_PLAYER_SNIPER_CHAR_EQUIP, "sniper_char_equip_id", call.In.Text("char_equip_id"), CHAR_EQUIP_TABLE, "key"));
         handlers.Register(NetAction.REMOVE_SNIPER_CHAR_EQUIP, call => SetPickup(call, NetAction.REMOVE_SNIPER_CHAR_EQUIP, "sniper_char_equip_id", "", CHAR_EQUIP_TABLE, "key"));
@@ -226,8 +229,8 @@ public static class GachaHandlers
         call.Reply[NetAction.USE_PLAYER_GACHA_COUPON] = reply;
     }
 
-    /// <summary>Every level whose count the experience reached and that was not claimed: its rewards paid, its level listed as claimed.</summary>
-    private static void EquipLevelReward(GameCall call)
+    /// <summary>Every level whose count the experience reached and that was not claimed: its rewards of every kind paid, its level listed as claimed.</summary>
+    private static void EquipLevelReward(GameCall call, ServerTemplates templates)
     {
         var account = call.GetAccount();
         if (account == null)
@@ -245,7 +248,7 @@ public static class GachaHandlers
                 continue;
             claimed.Add(level);
             foreach (var drop in Rewards(row.GetValueOrDefault("next_level_up_rewards")))
-                rewards.Add(PayCurrency(account, drop));
+                rewards.Add(RewardGrant.Pay(call, account, templates, (string?)drop["reward_type"] ?? "", (string?)drop["reward_value"] ?? "", Amounts.Read(drop["reward_amount"])));
         }
         if (rewards.Count == 0)
         {
@@ -293,7 +296,8 @@ public static class GachaHandlers
     private static void SetPickup(GameCall call, string api, string field, string id, string table, string idColumn)
     {
         var account = call.GetAccount();
-        if (account == null || id.Length > 0 && !call.Tables.Rows(table).Any(r => r.GetValueOrDefault(idColumn) == id)
+        if (account == null || id.Length > 0 && !call.Tables.Rows(table).Any(r => r.GetValueOrDefault(idColumn) == id
+                && (table != CARD_TABLE || r.GetValueOrDefault("grade") == PICKUP_CARD_GRADE))
             || table == CHAR_EQUIP_TABLE && id.Length > 0 && IsEquipPickupTop(call, id))
         {
             call.Fail(NOT_SATISFIED);
@@ -344,13 +348,5 @@ public static class GachaHandlers
             return [];
         }
     }
-
-    private static JObject PayCurrency(JObject account, JObject drop)
-    {
-        var value = (string?)drop["reward_value"] ?? "";
-        var amount = Amounts.Read(drop["reward_amount"]);
-        if ((string?)drop["reward_type"] == "currency" && ShopProductHandler.Wallets.Contains(value))
-            ShopProductHandler.Put(account, value, ShopProductHandler.Held(account, value) + amount);
-        return new JObject { ["reward_type"] = drop["reward_type"], ["reward_value"] = value, ["reward_amount"] = amount.ToString(CultureInfo.InvariantCulture), ["item_key"] = "" };
-    }
 }
+

@@ -59,6 +59,48 @@ public static class CostumeHandlers
         return cut < 0 ? name : name[..(cut + 1)];
     }
 
+    /// <summary>A new costume record for a costume the player holds no record of; its record id, or none when one is held.</summary>
+    public static string? Grant(GameCall call, string costumeId)
+    {
+        if (costumeId.Length == 0 || call.ListRows(TABLE).Any(r => (string?)r.Value["costume_id"] == costumeId))
+            return null;
+        var recordId = RewardGrant.NewId(call, TABLE, "costume_");
+        call.PutRow(TABLE, recordId, new JObject
+        {
+            ["id"] = recordId, ["pid"] = call.Pid, ["costume_id"] = costumeId, ["char_name"] = costumeId.Split('_')[0], ["level"] = 1,
+            ["slot_0"] = 0, ["slot_1"] = 0, ["slot_2"] = 0, ["growth_id"] = "",
+        });
+        return recordId;
+    }
+
+    /// <summary>
+    /// The records of every base costume of an owned hero that the player lacks: a hero comes with its base costumes, each
+    /// worn only from the grade its id ends with. The new records ride on the reply under the costume table's key, so the
+    /// client's store holds them at once.
+    /// </summary>
+    public static void GrantBaseCostumes(GameCall call, string heroDataId)
+    {
+        string key = HeroKey(call.Tables.Row(HeroGrowthHandlers.CHARACTER_TABLE, heroDataId));
+        if (key.Length == 0)
+            return;
+        foreach (var costume in call.Tables.Rows(COSTUME_TABLE))
+            if (costume.GetValueOrDefault("base_costume") == "1" && costume.GetValueOrDefault("controller_name") is { Length: > 0 } controller
+                && key.Contains(controller, StringComparison.Ordinal)
+                && Grant(call, costume.GetValueOrDefault("id") ?? "") is { } recordId && call.GetRow(TABLE, recordId) is { } record)
+            {
+                if (call.Reply[TABLE] is not JArray given)
+                    call.Reply[TABLE] = given = [];
+                given.Add(record);
+            }
+    }
+
+    /// <summary>Gives every owned hero the base-costume records it lacks (a stored account from before heroes came with them).</summary>
+    public static void MendBaseCostumes(GameCall call)
+    {
+        foreach (var (_, hero) in call.ListRows(PartyHandlers.HERO_TABLE))
+            GrantBaseCostumes(call, (string?)hero["data_id"] ?? "");
+    }
+
     static void Wear(GameCall call, ServerTables tables)
     {
         var heroId = call.In.Text("char_id");

@@ -30,6 +30,7 @@ public static class BuffCardHandlers
     {
         handlers.Register(NetAction.CARD_ENCHANT, call => Enchant(call, tables));
         handlers.Register(NetAction.CARD_COMBINE, call => Combine(call, tables));
+        handlers.Register(NetAction.CARD_LEVEL_UP, LevelUp);
         handlers.Register(NetAction.CARD_ENCHANT_ALL, call => EnchantAll(call, tables));
         handlers.Register(NetAction.CARD_COMBINE_ALL, call => CombineAll(call, tables));
         handlers.Register(NetAction.CARD_COLLECTION_REWARD, call => CollectionReward(call, tables));
@@ -255,6 +256,44 @@ public static class BuffCardHandlers
             owned.Record["level"] = to;
             Put(call, owned);
         }
+    }
+
+    /// <summary>
+    /// "card_level_up" {"card_id": owned id, "count": levels}: the levels paid from the card's chips at once; refused past
+    /// the card's cap or beyond the chips held. Replies the new record and the chips left.
+    /// </summary>
+    static void LevelUp(GameCall call)
+    {
+        if (FindOwned(call, call.Tables, call.In.Text("card_id")) is not { } owned)
+        {
+            call.Fail(NOT_EXIST);
+            return;
+        }
+        int from = Int(owned.Record["level"]);
+        int max = Int(owned.Card, "max_level");
+        int count = call.In.Int("count", 1, Math.Max(1, max));
+        if ((long)from + count > max)
+        {
+            call.Fail(ALREADY_MAX);
+            return;
+        }
+        string chipId = owned.Card.GetValueOrDefault("chip_id") ?? "";
+        var chips = call.GetRow(NetAction.GET_PLAYERCHIP, chipId);
+        long cost = LevelCost(owned.Card, from, from + count);
+        if (chips == null || Amounts.Read(chips["count"]) < cost)
+        {
+            call.Fail(NOT_ENOUGH_CONDITION);
+            return;
+        }
+        chips["count"] = Amounts.Value(Amounts.Read(chips["count"]) - cost);
+        call.PutRow(NetAction.GET_PLAYERCHIP, chipId, chips);
+        owned.Record["level"] = from + count;
+        Put(call, owned);
+        call.Reply[NetAction.CARD_LEVEL_UP] = new JObject
+        {
+            ["player_card_info"] = owned.Record,
+            ["player_account_info"] = new JObject { ["chip"] = chips["count"] },
+        };
     }
 
     /// <summary>The chips of the levels from one level up to another: base + (level − 1) × growth for each level left.</summary>

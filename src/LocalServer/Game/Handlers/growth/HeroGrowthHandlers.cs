@@ -140,8 +140,6 @@ public static class HeroGrowthHandlers
                 for (long level = oldLevel; level < newLevel; level++)
                     gold += HeroGrowthRule.LevelFee(grade, (int)level, feePerGrade);
             int cap = HeroGrowthRule.Cap(family, grade, (int)newLevel);
-            if (free)
-                cap = Math.Max(cap, grade.MaxLv * grade.MaxStatusLv);
             for (int row = 0; row < HeroGrowthRule.STAT_COUNT; row++)
             {
                 var field = StatFields[HeroGrowthRule.StatNames[row]];

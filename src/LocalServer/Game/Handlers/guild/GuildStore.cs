@@ -78,6 +78,39 @@ public sealed class GuildStore(GameCall call)
         Put(guild);
     }
 
+    /// <summary>
+    /// Takes a player who is being deleted out of the guilds: its join request goes, and from its guild it leaves as a
+    /// member would; a master's guild passes to its sub-master, else to the member who joined first, and a guild left
+    /// empty goes.
+    /// </summary>
+    public void Depart(string pid, DateTime now)
+    {
+        Call.DeleteShared(REQUEST, pid);
+        if (Member(pid) is not { } member || Guild(Text(member, "guild_id")) is not { } guild)
+        {
+            Call.DeleteShared(MEMBER, pid);
+            return;
+        }
+        var others = MembersOf(Text(guild, "id")).Where(m => Text(m, "pid") != pid)
+            .OrderBy(m => Text(m, "pid") == Text(guild, "sub_master") ? 0 : 1).ThenBy(m => Text(m, "joined"), StringComparer.Ordinal).ToList();
+        if (others.Count == 0)
+        {
+            Remove(guild, pid, now);
+            Delete(guild);
+            return;
+        }
+        if (Text(guild, "master") == pid)
+        {
+            var heir = others[0];
+            heir["crew_grade"] = GuildRules.MASTER;
+            PutMember(heir);
+            guild["master"] = heir["pid"];
+            if (Text(guild, "sub_master") == Text(heir, "pid"))
+                guild["sub_master"] = "";
+        }
+        Remove(guild, pid, now);
+    }
+
     /// <summary>Removes a guild with its storage, name and pending requests.</summary>
     public void Delete(JObject guild)
     {

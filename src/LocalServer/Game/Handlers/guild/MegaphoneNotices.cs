@@ -15,6 +15,8 @@ public static class MegaphoneNotices
     public const string COUNTER = "counter";
     /// <summary>The notices kept; an older one is dropped when a new one comes.</summary>
     public const int KEPT = 30;
+    /// <summary>The notices of one player kept and handed out at most (the newest): one player's draws never push out the others'.</summary>
+    public const int PER_PLAYER = 3;
     /// <summary>How long a notice is handed out by the sync.</summary>
     public static readonly TimeSpan FRESH = TimeSpan.FromMinutes(10);
     public const string ROW_PREFIX = "n_";
@@ -72,29 +74,49 @@ public static class MegaphoneNotices
         _ => false,
     };
 
-    /// <summary>Adds one notice of the caller, numbered after the last one; the oldest beyond <see cref="KEPT"/> leave.</summary>
+    /// <summary>
+    /// Adds one notice of the caller, numbered after the last one; the caller's oldest beyond <see cref="PER_PLAYER"/> and
+    /// the oldest of all beyond <see cref="KEPT"/> leave.
+    /// </summary>
     public static void Add(GameCall call, string type, string value)
     {
         var counter = call.GetShared(TABLE, COUNTER);
         var score = ((long?)counter?["score"] ?? 0) + 1;
         call.PutShared(TABLE, COUNTER, new JObject { ["score"] = score });
         var name = (string?)call.GetAccount()?["name"] ?? "";
+        var kept = Notices(call);
+        var own = kept.Where(n => (string?)n.row["pid"] == call.Pid).ToList();
+        var leaving = own.Take(Math.Max(0, own.Count - (PER_PLAYER - 1))).Select(n => n.id).ToHashSet(StringComparer.Ordinal);
+        var others = kept.Where(n => !leaving.Contains(n.id)).ToList();
+        leaving.UnionWith(others.Take(Math.Max(0, others.Count - (KEPT - 1))).Select(n => n.id));
+        foreach (var id in leaving)
+            call.DeleteShared(TABLE, id);
         call.PutShared(TABLE, RowId(score), new JObject
         {
             ["pid"] = call.Pid, ["nickname"] = name, ["item_type"] = type, ["item_value"] = value, ["score"] = score,
             ["time"] = ServerTimeHandler.Format(call.Now),
         });
-        if (score > KEPT)
-            call.DeleteShared(TABLE, RowId(score - KEPT));
     }
 
-    /// <summary>The other players' notices of the last minutes, oldest first, as the sync reply lists them.</summary>
+    /// <summary>Drops every kept notice of the player (a deleted player).</summary>
+    public static void Forget(GameCall call, string pid)
+    {
+        foreach (var (id, row) in Notices(call))
+            if ((string?)row["pid"] == pid)
+                call.DeleteShared(TABLE, id);
+    }
+
+    /// <summary>The kept notices, oldest first (row ids sort by number).</summary>
+    static List<(string id, JObject row)> Notices(GameCall call) =>
+        call.ListShared(TABLE).Where(r => r.Key.StartsWith(ROW_PREFIX, StringComparison.Ordinal)).Select(r => (r.Key, r.Value)).ToList();
+
+    /// <summary>The other players' notices of the last minutes, oldest first, the newest <see cref="PER_PLAYER"/> of each, as the sync reply lists them.</summary>
     public static JArray For(GameCall call, DateTime now)
     {
         var list = new List<JObject>();
-        foreach (var (id, row) in call.ListShared(TABLE))
+        foreach (var (_, row) in Notices(call))
         {
-            if (!id.StartsWith(ROW_PREFIX, StringComparison.Ordinal) || (string?)row["pid"] == call.Pid)
+            if ((string?)row["pid"] == call.Pid)
                 continue;
             if (!ServerTimeHandler.TryParse((string?)row["time"], out var at) || now - at > FRESH)
                 continue;
@@ -104,7 +126,9 @@ public static class MegaphoneNotices
                 ["score"] = row["score"],
             });
         }
-        return new JArray(list.OrderBy(n => (long?)n["score"] ?? 0));
+        var newest = list.GroupBy(n => (string?)n["pid"] ?? "", StringComparer.Ordinal)
+            .SelectMany(g => g.OrderByDescending(n => (long?)n["score"] ?? 0).Take(PER_PLAYER));
+        return new JArray(newest.OrderBy(n => (long?)n["score"] ?? 0));
     }
 
     /// <summary>Row ids sort by number: zero-padded.</summary>

@@ -44,6 +44,11 @@ public static class StageRankingHandler
         var profile = stored ?? new JObject();
         foreach (var key in ProfileKeys)
             if (profile[key] is not JArray) profile[key] = new JArray();
+        // The guild as it stands now, not as the profile was sent: none for a player outside every guild.
+        var guilds = new GuildStore(call);
+        var guild = guilds.Member(pid) is { } member ? guilds.Guild(GuildStore.Text(member, "guild_id")) : null;
+        profile["guild_name"] = guild == null ? "" : GuildStore.Text(guild, "name");
+        profile["guild_badge"] = guild == null ? "" : GuildStore.Text(guild, "badge");
         call.Reply[NetAction.GET_PLAYER_SIMPLE_INFO] = new JObject { ["player_simple_info"] = profile };
     }
 
@@ -72,10 +77,13 @@ public static class StageRankingHandler
         JObject? mine = null;
         for (var i = 0; i < ranked.Count; i++)
         {
-            var entry = Entry(ranked[i], i + 1);
+            var own = ranked[i].pid == call.Pid;
+            if (i >= LIST_SIZE && !own)
+                continue;
+            var entry = Entry(call, ranked[i], i + 1);
             if (i < LIST_SIZE)
                 list.Add(entry);
-            if (ranked[i].pid == call.Pid)
+            if (own)
                 mine = entry;
         }
         call.Reply[NetAction.GET_STAGE_RANKING] = new JObject
@@ -96,14 +104,19 @@ public static class StageRankingHandler
         IEnumerable<(string pid, string stage, int wave, System.Numerics.BigInteger exp)> progress, ServerStages stages) =>
         progress.OrderByDescending(r => stages.IndexOf(r.stage)).ThenByDescending(r => r.wave).ThenBy(r => r.pid, StringComparer.Ordinal).ToList();
 
-    private static JObject Entry((string pid, string stage, int wave, System.Numerics.BigInteger exp) r, int rank) => new()
+    /// <summary>One ranker with the nickname (the player id while none was chosen) and portrait of the account.</summary>
+    private static JObject Entry(GameCall call, (string pid, string stage, int wave, System.Numerics.BigInteger exp) r, int rank)
     {
-        ["pid"] = r.pid,
-        ["rank"] = rank,
-        ["score"] = Score(r.stage, r.wave),
-        ["mascot_id"] = "",
-        ["name"] = r.pid,
-        ["per"] = 0,
-        ["exp"] = new JValue(r.exp),
-    };
+        var account = call.GetAccountOf(r.pid);
+        return new JObject
+        {
+            ["pid"] = r.pid,
+            ["rank"] = rank,
+            ["score"] = Score(r.stage, r.wave),
+            ["mascot_id"] = GuildStore.Text(account ?? [], "mascot_id"),
+            ["name"] = GuildStore.Name(account, r.pid),
+            ["per"] = 0,
+            ["exp"] = new JValue(r.exp),
+        };
+    }
 }

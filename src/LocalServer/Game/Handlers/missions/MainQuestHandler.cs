@@ -6,15 +6,16 @@ namespace Keldane.LocalServer.Game.Handlers;
 
 /// <summary>
 /// The sync's main-quest claims ({"event_type": "MAIN_QUEST", "main_quests": [ids]}): only the account's current quest,
-/// in order, once its goal is met by what the server stores (<see cref="MainQuestChecks"/>). Each claim pays its reward and
-/// moves the chain on; a refused id changes nothing and stops the rest.
+/// in order, once its goal is met by what the server stores (<see cref="MainQuestChecks"/>). Each claim pays its reward of
+/// whatever kind (a currency the battle books into the sync's wallet) and moves the chain on; a refused id changes nothing
+/// and stops the rest.
 /// </summary>
 public static class MainQuestHandler
 {
     public const string TABLE = "MainQuest";
     public const string EVENT_TYPE = "MAIN_QUEST";
 
-    public static void ApplySync(GameCall call, IReadOnlyList<PrmsReader> entries, BattleProgress progress)
+    public static void ApplySync(GameCall call, ServerTemplates templates, IReadOnlyList<PrmsReader> entries, BattleProgress progress)
     {
         if (entries.Count == 0 || call.GetAccount() is not { } account)
             return;
@@ -28,6 +29,8 @@ public static class MainQuestHandler
             var amount = RewardGrant.Amount(row.GetValueOrDefault("reward_amount"));
             if (type == "currency")
                 RewardGrant.AddCurrency(account, progress.wallet, value, amount);
+            else
+                RewardGrant.Pay(call, account, templates, type, value, amount);
             account["main_quest_num"] = int.Parse(id, CultureInfo.InvariantCulture) + 1;
         }
         call.PutAccount(account);

@@ -29,13 +29,7 @@ public static class RewardGrant
             case "gacha_coupon" when value.Length > 0 && amount > 0:
                 AddCoupon(account, value, amount);
                 break;
-            case "costume" when value.Length > 0 && !call.ListRows(NetAction.GET_PLAYER_COSTUME_INFO).Any(r => (string?)r.Value["costume_id"] == value):
-                var costumeId = NewId(call, NetAction.GET_PLAYER_COSTUME_INFO, "costume_");
-                call.PutRow(NetAction.GET_PLAYER_COSTUME_INFO, costumeId, new JObject
-                {
-                    ["id"] = costumeId, ["pid"] = call.Pid, ["costume_id"] = value, ["char_name"] = call.Tables.Fields("Costume", value)?.GetValueOrDefault("controller_name") ?? "",
-                    ["level"] = 1, ["slot_0"] = 0, ["slot_1"] = 0, ["slot_2"] = 0, ["growth_id"] = "",
-                });
+            case "costume" when CostumeHandlers.Grant(call, value) is { } costumeId:
                 return Drop(type, value, amount, costumeId);
             case var counted when value.Length > 0 && amount > 0 && Counted.TryGetValue(counted, out var kind):
                 var (rowId, row) = call.ListRows(kind.Table).FirstOrDefault(r => string.Equals((string?)r.Value[kind.Field], value, StringComparison.OrdinalIgnoreCase));
@@ -58,6 +52,7 @@ public static class RewardGrant
                 hero["id"] = id;
                 hero["data_id"] = value;
                 call.PutRow(NetAction.GET_PLAYERCHAR, id, hero);
+                CostumeHandlers.GrantBaseCostumes(call, value);
                 MissionHandler.AddGoal(call, "COLLECT_CHARACTER", MissionHandler.COUNT, 1);
                 MissionHandler.AddGoal(call, "COLLECT_CHARACTER", value, 1);
                 return Drop(type, value, amount, id);

@@ -138,7 +138,7 @@ public static class BattleSyncHandler
         }
         progress.exp = BigInteger.Max(progress.exp, claimedExp);
         PassGoals.BookLevel(call, stages.Tables, progress.exp);
-        MainQuestHandler.ApplySync(call, mainQuests, progress);
+        MainQuestHandler.ApplySync(call, stages.Templates, mainQuests, progress);
         if (CheckWallet(progress, call.In.Objects("user_wallet", MAX_WALLET_ITEMS, INVALID_WALLET)) is { } error)
         {
             call.Fail(error);

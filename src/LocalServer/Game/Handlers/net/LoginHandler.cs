@@ -6,8 +6,8 @@ using Newtonsoft.Json.Linq;
 namespace Keldane.LocalServer.Game.Handlers;
 
 /// <summary>
-/// "login": checks the platform token against the form's player id, sets a new player up from the templates, opens a
-/// new session (which replaces the previous one) and answers the offline reward, the newbie attendance and the
+/// "login": checks the platform token against the form's player id, sets a new player up from the templates, gives every
+/// owned hero the base-costume records it lacks, opens a new session (which replaces the previous one) and answers the offline reward, the newbie attendance and the
 /// deletion state. A player whose deletion moment has passed is refused with "SUCCESS_PLAYER_DELETE".
 /// </summary>
 public static class LoginHandler
@@ -53,6 +53,7 @@ public static class LoginHandler
 
         var lastLogin = call.LastLoginTicks();
         var account = call.GetAccount() ?? NewPlayer(call, templates);
+        CostumeHandlers.MendBaseCostumes(call);
         call.OpenSession(token, server.Store.Secrets, server.SessionLifetime);
 
         var info = new JObject { ["is_escape"] = false };

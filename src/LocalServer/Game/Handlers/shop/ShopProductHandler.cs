@@ -163,20 +163,15 @@ public static class ShopProductHandler
                 hero["id"] = heroId;
                 hero["data_id"] = value;
                 call.PutRow(NetAction.GET_PLAYERCHAR, heroId, hero);
+                CostumeHandlers.GrantBaseCostumes(call, value);
                 drop["item_key"] = heroId;
                 return drop;
             case "costume":
-                if (call.ListRows(NetAction.GET_PLAYER_COSTUME_INFO).Any(r => (string?)r.Value["costume_id"] == value))
+                if (CostumeHandlers.Grant(call, value) is not { } costumeId)
                 {
                     call.Fail(ALREADY_OWNED);
                     return null;
                 }
-                var costumeId = RewardGrant.NewId(call, NetAction.GET_PLAYER_COSTUME_INFO, "costume_");
-                call.PutRow(NetAction.GET_PLAYER_COSTUME_INFO, costumeId, new JObject
-                {
-                    ["id"] = costumeId, ["pid"] = call.Pid, ["costume_id"] = value, ["char_name"] = value.Split('_')[0], ["level"] = 1,
-                    ["slot_0"] = 0, ["slot_1"] = 0, ["slot_2"] = 0, ["growth_id"] = "",
-                });
                 drop["item_key"] = costumeId;
                 return drop;
             default:

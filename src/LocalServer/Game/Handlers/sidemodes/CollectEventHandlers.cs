@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Keldane.Core;
 using Keldane.Net;
 using Newtonsoft.Json.Linq;
 
@@ -23,6 +24,8 @@ public static class CollectEventHandlers
     public const string INVALID_REQUEST = PrmsReader.INVALID_REQUEST;
     public const string BATTLE_TIME = "collect_event_battle_time";
     public const double DEFAULT_BATTLE_TIME = 60;
+    /// <summary>The preset of the dungeon's squad.</summary>
+    public const string SQUAD_PRESET = "3";
 
     public static void Register(GameHandlers handlers, ServerTemplates templates, PassKinds passes, Func<DateTime> clock)
     {
@@ -103,6 +106,17 @@ public static class CollectEventHandlers
         call.PutRow(TABLE, eventId, record);
     }
 
+    /// <summary>The dungeon's shortest win on the clock: the saved squad of preset 3 against the dungeon's enemies at level 1.</summary>
+    private static double ShortestFight(GameCall call, ServerTemplates templates, JObject dungeon)
+    {
+        var rule = StoredSquad.Rule(call, templates);
+        var squad = StoredSquad.Preset(call, SQUAD_PRESET);
+        var foes = (dungeon["enemy_ids"] as JArray ?? []).Select(id => call.Tables.Fields(ClearPace.ENEMY_TABLE, id.ToString()))
+            .OfType<IReadOnlyDictionary<string, string>>().Select(row => new ClearPace.Foe(row, 1, false)).ToList();
+        var fight = new SquadFightBound.Fight(null, 0, Math.Max(1, TowerRaidRewards.Setting(templates, "collect_event_skill_charge_speed_multiply", 1)));
+        return ClearPace.ShortestFight(rule, squad, fight, foes, TowerRaidRewards.Setting(templates, BATTLE_TIME, DEFAULT_BATTLE_TIME));
+    }
+
     private static void ClearDungeon(GameCall call, ServerTemplates templates, DateTime now)
     {
         var stageId = call.In.Text("stage_id");
@@ -121,8 +135,8 @@ public static class CollectEventHandlers
             call.Fail(INVALID_REQUEST);
             return;
         }
-        // The server cannot replay the fight: a clear is booked no sooner than the mode's battle time after the last one.
-        if (!ClearPace.MayClear(record, templates, BATTLE_TIME, DEFAULT_BATTLE_TIME, now))
+        // The server cannot replay the fight: a clear is booked no sooner than the shortest win of the dungeon's squad after the last one.
+        if (!ClearPace.MayClear(record, ShortestFight(call, templates, dungeon), now))
         {
             call.Fail(INVALID_REQUEST);
             return;

@@ -161,7 +161,7 @@ public static class DelegateHandlers
             RewardGrant.AddCoupon(account, couponId, coupons);
             reward.Add(Drop("gacha_coupon", couponId, coupons, ""));
         }
-        var stones = DelegateRule.Stones(Int(mission, "stone"), Int(mission, "stone_growth"), level, 0f);
+        var stones = DelegateRule.Stones(Int(mission, "stone"), Int(mission, "stone_growth"), level, RelicBonus(call, DELEGATE_STONE));
         if (stones > 0 && FirstStone(mission) is { } stoneId)
             reward.Add(AddStone(call, stoneId, stones));
         var exp = DelegateRule.Exp(Int(mission, "exp"), Int(mission, "exp_growth"), level);
@@ -320,6 +320,7 @@ public static class DelegateHandlers
         int.TryParse(row.GetValueOrDefault(key), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v) ? v : 0;
 
     public const string DELEGATE_TIME = "delegate_time";
+    public const string DELEGATE_STONE = "delegate_stone";
 
     /// <summary>The sum of the player's relics' bonuses of that status at their levels, as the client's preview counts it.</summary>
     internal static float RelicBonus(GameCall call, string status)

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Security.Cryptography;
+using Keldane.Core;
 using Keldane.Net;
 using Newtonsoft.Json.Linq;
 
@@ -9,7 +10,8 @@ namespace Keldane.LocalServer.Game.Handlers;
 /// <summary>
 /// The story episodes: "end_story" records an episode's clear (the first clear of the next playable episode pays its
 /// rewards once, advances the playable story and hands out an advert token; a replay pays 1 % of the gold, at most once per
-/// "story_battle_time" since the last booked clear) and "ad_bonus_reward" pays the first clear's rewards once more per token.
+/// the shortest fight the player's heroes can win since the last booked clear, refused without a restart) and
+/// "ad_bonus_reward" pays the first clear's rewards once more per token.
 /// </summary>
 public static class StoryHandlers
 {
@@ -17,6 +19,8 @@ public static class StoryHandlers
     public const string ROW = "0";
     public const string INVALID_STAGE = "ERROR_INVALID_STAGE_NUM";
     public const string INVALID_TOKEN = PrmsReader.INVALID_REQUEST;
+    /// <summary>A replay sooner than a fight can be won: a request failure the scene shows nothing more for, not a broken session.</summary>
+    public const string TOO_SOON = PrmsReader.INVALID_REQUEST;
     public const string AD_MULTIPLY = "story_clear_ad_reward_multiply";
     public const int RETRY_PERCENT = 1;
     public const string BATTLE_TIME = "story_battle_time";
@@ -55,6 +59,56 @@ public static class StoryHandlers
         }
     }
 
+    /// <summary>
+    /// The shortest win of the episode's battle on the clock: its starting heroes (the owned hero of each look the flow names)
+    /// and its guests at their levels against its enemies at theirs.
+    /// </summary>
+    static double ShortestFight(GameCall call, ServerTemplates templates, IReadOnlyDictionary<string, string> toon)
+    {
+        double limit = TowerRaidRewards.Setting(templates, BATTLE_TIME, DEFAULT_BATTLE_TIME);
+        JObject flow;
+        try
+        {
+            flow = JObject.Parse(toon.GetValueOrDefault("ingame_flow_json") ?? "{}");
+        }
+        catch (Newtonsoft.Json.JsonException)
+        {
+            return limit;
+        }
+        var rule = StoredSquad.Rule(call, templates);
+        var owned = rule.Owned(SquadStatRule.HEROES).ToList();
+        var squad = new List<JObject>();
+        foreach (var look in flow["battle_start_charactor_controllers"] as JArray ?? [])
+            if (owned.FirstOrDefault(h => rule.Look(h).Contains(look.ToString(), StringComparison.Ordinal)) is { } hero && !squad.Contains(hero))
+                squad.Add(hero);
+        foreach (var command in (flow["story_flows"] as JArray ?? []).OfType<JObject>().Where(c => (string?)c["event_type"] == "AddCharacter"))
+        {
+            var id = command["character_id"]?.ToString() ?? "";
+            if (call.Tables.Fields(ClearPace.HERO_TABLE, id) is not { } row) continue;
+            // A guest's stat levels are its level times the grade's stat cap.
+            long levels = Number(command["level"]) * (long)SquadStatRule.Number(row.GetValueOrDefault("max_status_lv"));
+            squad.Add(new JObject { ["id"] = "", ["data_id"] = id, ["level"] = 0, ["attack_level"] = levels, ["hp_level"] = levels, ["critdamage_level"] = levels });
+        }
+        // The script may end the fight at its first pause point: the enemies before it, and the paused one down to its health there.
+        var pause = (flow["story_flows"] as JArray ?? []).OfType<JObject>().FirstOrDefault(c => (string?)c["event_type"] == "BattlePause");
+        long pauseWave = pause == null ? long.MaxValue : Math.Max(1, Number(pause["pause_wave"]));
+        double pauseShare = pause == null ? 1 : 1 - Math.Clamp(SquadStatRule.Number(pause["pause_hp_per"]?.ToString()), 0, 100) / 100;
+        var foes = new List<ClearPace.Foe>();
+        long wave = 0;
+        foreach (var enemy in (flow["battle_enemies"] as JArray ?? []).OfType<JObject>())
+        {
+            if (++wave > pauseWave) break;
+            bool hero = (string?)enemy["type"] == "Character";
+            if (call.Tables.Fields(hero ? ClearPace.HERO_TABLE : ClearPace.ENEMY_TABLE, enemy["id"]?.ToString() ?? "") is { } row)
+                foes.Add(new ClearPace.Foe(row, Number(enemy["level"]), hero, wave == pauseWave ? pauseShare : 1));
+        }
+        var fight = new SquadFightBound.Fight(null, 0, 1, STORY_FEVER_CHARGE * Math.Max(1, squad.Count));
+        return ClearPace.ShortestFight(rule, squad, fight, foes, limit);
+    }
+
+    /// <summary>Gauge points of every hero's hit in the story.</summary>
+    const int STORY_FEVER_CHARGE = 3;
+
     static void EndStory(GameCall call, ServerTemplates templates)
     {
         bool isClear = call.In.Bool("is_clear");
@@ -80,10 +134,10 @@ public static class StoryHandlers
         var record = call.GetRow(TABLE, ROW) ?? new JObject { ["cleared"] = new JArray(), ["tokens"] = new JObject() };
         var cleared = record["cleared"] as JArray ?? [];
         bool first = story == playable && !cleared.Any(c => (string?)c == stageId);
-        // A replay pays for the fight it stands for: no sooner than the mode's battle time after the last clear.
-        if (!first && !ClearPace.MayClear(record, templates, BATTLE_TIME, DEFAULT_BATTLE_TIME, call.Now))
+        // A replay pays for the fight it stands for: no sooner than the shortest fight the player's heroes can win.
+        if (!first && !ClearPace.MayClear(record, ShortestFight(call, templates, toon), call.Now))
         {
-            call.Fail(INVALID_STAGE);
+            call.Fail(TOO_SOON);
             return;
         }
         ClearPace.Booked(record, call.Now);

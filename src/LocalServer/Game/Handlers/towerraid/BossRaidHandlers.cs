@@ -176,9 +176,7 @@ public static class BossRaidHandlers
     {
         long hits = ModeDamageBound.RaidHits(TowerRaidRewards.Setting(templates, "boss_raid_battle_time", 60),
             TowerRaidRewards.Setting(templates, "boss_raid_character_min_attack_term", 0.5), TowerRaidRewards.Setting(templates, "boss_raid_counter_attack_speed_mag", 1));
-        var points = tables.Rows("GrowthCompressValue").Where(r => r.ContainsKey("id")).GroupBy(r => r["id"], StringComparer.Ordinal)
-            .ToDictionary(g => g.Key, g => TowerRaidRewards.Long(g.First().GetValueOrDefault("value")), StringComparer.Ordinal);
-        return ModeDamageBound.RaidDamage(table => call.ListRows(table).Select(r => r.Value), tables.Rows, key => points.GetValueOrDefault(key), hits);
+        return ModeDamageBound.RaidDamage(table => call.ListRows(table).Select(r => r.Value), tables.Rows, ModeDamageBound.GrowthPoints(tables.Rows), hits);
     }
 
     static void Clear(GameCall call, ServerTables tables, ServerTemplates templates)
