@@ -72,8 +72,11 @@ public sealed class GameRunner(GameOptions options, AppSettings settings, Func<A
     internal static int RunFrames(EngineHost host, Func<bool> stop, int? limit)
     {
         var frames = 0;
-        while (!stop() && !host.Backend.ShouldClose && !host.IsQuitting && (limit == null || frames < limit))
+        while (!stop() && !host.IsQuitting && (limit == null || frames < limit))
         {
+            // The window's close quits as the dialog's "Yes" does: after the battle's last sync.
+            if (host.Backend.ShouldClose)
+                App.BackKeyManager.QuitAfterSync(host);
             host.RunFrame();
             frames++;
         }

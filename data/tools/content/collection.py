@@ -152,7 +152,7 @@ CARD_TEXTS = {
     'text_need_more_card': 'Not enough cards.',
     'text_level_up_complete': 'Level up complete!',
     'text_enchant_complete': 'Combine complete!',
-    'text_char_buff_chip': '{0} chips',
+    'text_char_buff_chip': '{0}',
     'text_char_buff_card': '{0} cards',
     'text_upgrade_power_desc': 'Power {0}',
     'text_buff_col_battle_point': '{0} power {1}',

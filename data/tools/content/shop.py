@@ -189,7 +189,7 @@ def _passes(c):
               ('pass_daily', 'DAILY', 'KILL_ENEMY', 'COUNT', [100, 300, 600, 1000, 1500])]
     for p, (key, ptype, goal, value, steps) in enumerate(passes, start=1):
         c.add('PassEventInfo', key=key, type=ptype, is_accumulate=True, priority=p,
-              mail_desc_text_id=c.text(f'text_mail_{key}', 'Unclaimed pass rewards.'),
+              mail_desc_text_id=c.text(f'text_mail_{key}', 'Pass reward.'),
               desc_text_id=c.text(f'desc_{key}', f'{ptype.title()} pass'),
               sub_desc_text_id=c.text(f'text_sub_{key}', 'Reach the goals to earn rewards.'),
               individual_day='', start_time='', end_time='')
@@ -209,7 +209,7 @@ def _passes(c):
         _product(c, f'SHOP_PASS_{tab}', 'PASS_SHOP', 'PASS', i, name, ('pass_item', key, 1), ('currency', 'dia', price),
                  prize='PASSEVENT', sub=tab, efficiency=eff)
     c.add('PassSpecialEventInfo', key='pass_special_1', type='EVENT',
-          mail_desc_text_id=c.text('text_mail_pass_special_1', 'Unclaimed event pass rewards.'),
+          mail_desc_text_id=c.text('text_mail_pass_special_1', 'Event pass reward.'),
           desc_text_id=c.text('desc_pass_special_1', 'Winter Event Pass'),
           sub_desc_text_id=c.text('text_sub_pass_special_1', 'Defeat enemies to collect snowflakes.'),
           reward_desc_text_id=c.text('text_reward_pass_special_1', 'Snowflakes drop from enemies.'),
@@ -224,7 +224,7 @@ def _passes(c):
     for s, kills in enumerate([1, 2, 3, 5, 8, 12], start=1):
         c.add('PassEventReward', key=f'pass_suppress_{s}', event_id='pass_suppress', priority=s,
               goal_type='SUPPRESS_BOSS_KILL', goal_value='COUNT', goal_amount=kills,
-              desc_text_id=c.text('text_pass_suppress_step', 'Defeat {0} warlords'),
+              desc_text_id=c.text('text_pass_suppress_step', 'Warlords defeated: {0}'),
               reward_json=[item('currency', 'dia', 40 * s)], paid_reward_json=[item('currency', 'gold', 25000 * s)])
     c.add('PassCollectEventInfo', key='collect_pass_1', type='COLLECT_EVENT', icon_name='icon_collect_pass_1',
           mail_desc_text_id=c.text('text_mail_collect_pass_1', 'Unclaimed collect event rewards.'),

@@ -26,11 +26,23 @@ public partial class GameManager
             chat.isIgnoreSceneChangeDisconnect = sceneName == GameScene.NAME;
         BackKeyManager.isBlock = true;
         SoundManager.StopBGM(SCENE_MUSIC_FADE);
-        SetCurtainOnOff(true, () =>
-        {
-            BackKeyManager.isBlock = false;
-            BackKeyManager.instance?.SceneChangeAsync(sceneName, onAction, 0f);
-        });
+        SetCurtainOnOff(true, () => StartTask(CoLeave(sceneName, onAction), LEAVE_TASK));
+    }
+
+    public const string LEAVE_TASK = "CoLeave";
+    /// <summary>Syncs tried on the way out before the scene goes anyway.</summary>
+    public const int LEAVE_SYNC_TRIES = 3;
+
+    /// <summary>
+    /// The battle events still queued (kills whose experience and drops the player already holds) go to the server before
+    /// the scene unloads them; then the scene changes.
+    /// </summary>
+    private IEnumerator CoLeave(string sceneName, Action? onAction)
+    {
+        for (var tries = 0; tries < LEAVE_SYNC_TRIES && !NetConnection.isNeedRestart && IngameNetManager.instance is { eventDic.Count: > 0 } sync; tries++)
+            yield return sync.CoSync(true, false, false, null);
+        BackKeyManager.isBlock = false;
+        BackKeyManager.instance?.SceneChangeAsync(sceneName, onAction, 0f);
     }
 
     /// <summary>Fades the curtain in (on) or out over a second; a fade already running is stopped without its callback.</summary>
@@ -67,10 +79,8 @@ public partial class GameManager
         init(PopupContainer.CreatePopup(name));
     }
 
-    public void OnAutoClick()
-    {
-        if (!IsBossGuarded()) OpenPopup("IngameAutoPopup", p => p.Init(-1));
-    }
+    /// <summary>The auto panel opens in the boss fight too: boss auto, which calls each boss, is turned off there.</summary>
+    public void OnAutoClick() => OpenPopup("IngameAutoPopup", p => p.Init(-1));
 
     public void OnBuffClick()
     {

@@ -52,8 +52,10 @@ public static class GameScene
         BuildButtons(canvas, game);
         // Under the main screen, so that its menu covers the boost bar.
         BoostTemplates.BuildBar(canvas, new Vector2(0.03f, 0.33f));
-        Keldane.MainScreen.GameSceneUI.Build(canvas, game);
+        var screen = Keldane.MainScreen.GameSceneUI.Build(canvas, game);
         Keldane.Guild.ChatViewManager.Build(canvas);
+        // The open menu dims everything under it, the chat's button and lock badge too.
+        screen.menuGroupUIObj?.SetParent(canvas);
         BuildPools(game, controllerObj);
 
         game.dustObj = UiBuild.Box("Dust", canvas, 0, -80, 10, 10);

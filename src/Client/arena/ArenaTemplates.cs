@@ -227,7 +227,7 @@ public static class ArenaTemplates
         var root = UiBuild.Fill(nameof(VSPopup), null);
         root.SetActive(false);
         var popup = root.AddComponent<VSPopup>();
-        var window = Window(root, popup, "VS", false);
+        var window = Window(root, popup, "VS", true);
         Tabs(window, popup, ["text_ranking", "text_reward", "text_pvp_fight"]);
         popup.pvpRankView = BuildRankView(window);
         popup.pvpRewardBoardView = BuildRewardBoard(window);
@@ -244,27 +244,28 @@ public static class ArenaTemplates
         view.rectCharacterPrefab = RectCharacterView.Build;
         view.honorCoinCurrencyView = Wallet(root, -170, 440);
         view.diaCurrencyView = Wallet(root, 170, 440);
-        view.playerNameText = UiBuild.Label("PlayerName", root, -170, 340, 320, 44, 32);
+        // Each side's name and league sit over its own row of cards: the player's above, the opponent's below the VS.
+        view.playerNameText = UiBuild.Label("PlayerName", root, -150, 350, 360, 44, 32);
         view.playerNameText.SetColor(Color.FromRgba32(90, 180, 255));
-        view.enemyNameText = UiBuild.Label("EnemyName", root, 170, 340, 320, 44, 32);
-        view.enemyNameText.SetColor(Color.FromRgba32(255, 110, 110));
-        view.playerLeagueImage = UiBuild.Panel(UiBuild.Box("PlayerLeagueIcon", root, -290, 280, 56, 56), Color.White);
-        view.playerLeagueText = UiBuild.Label("PlayerLeague", root, -150, 280, 240, 40, 26);
-        view.enemyLeagueImage = UiBuild.Panel(UiBuild.Box("EnemyLeagueIcon", root, 50, 280, 56, 56), Color.White);
-        view.enemyLeagueText = UiBuild.Label("EnemyLeague", root, 190, 280, 240, 40, 26);
-        view.winStreakObj = UiBuild.Box("WinStreak", root, 0, 200, 260, 50);
+        view.playerLeagueImage = UiBuild.Panel(UiBuild.Box("PlayerLeagueIcon", root, 80, 350, 50, 50), Color.White);
+        view.playerLeagueText = UiBuild.Label("PlayerLeague", root, 210, 350, 200, 40, 26);
+        view.winStreakObj = UiBuild.Box("WinStreak", root, 0, 290, 260, 50);
         UiBuild.Panel(view.winStreakObj, UiPalette.ORANGE);
         view.winStreakForBgText = UiBuild.Label("StreakBg", view.winStreakObj, 2, -2, 250, 44, 28);
         view.winStreakForBgText.SetColor(Color.Black);
         view.winStreakText = UiBuild.Label("Streak", view.winStreakObj, 0, 0, 250, 44, 28);
         // The cards keep their own spacing; the rows are scaled to the portrait window, each side entering from its own edge.
-        view.playerCardParent = UiBuild.Box("PlayerCards", root, 300, 80, 10, 240);
+        view.playerCardParent = UiBuild.Box("PlayerCards", root, 300, 150, 10, 240);
         view.playerCardParent.Transform.LocalScale = new Vector3(0.62f, 0.62f, 1f);
-        UiBuild.Label("Versus", root, 0, -100, 200, 80, 64, "VS").SetColor(GOLD);
-        view.enemyCardParent = UiBuild.Box("EnemyCards", root, -300, -250, 10, 240);
+        view.playerTotalPowerText = UiBuild.Label("PlayerPower", root, 0, 45, 320, 36, 26);
+        UiBuild.Label("Versus", root, 0, -20, 200, 70, 56, "VS").SetColor(GOLD);
+        view.enemyNameText = UiBuild.Label("EnemyName", root, -150, -90, 360, 44, 32);
+        view.enemyNameText.SetColor(Color.FromRgba32(255, 110, 110));
+        view.enemyLeagueImage = UiBuild.Panel(UiBuild.Box("EnemyLeagueIcon", root, 80, -90, 50, 50), Color.White);
+        view.enemyLeagueText = UiBuild.Label("EnemyLeague", root, 210, -90, 200, 40, 26);
+        view.enemyCardParent = UiBuild.Box("EnemyCards", root, -300, -230, 10, 240);
         view.enemyCardParent.Transform.LocalScale = new Vector3(0.62f, 0.62f, 1f);
-        view.playerTotalPowerText = UiBuild.Label("PlayerPower", root, 0, -20, 320, 36, 26);
-        view.enemyTotalPowerText = UiBuild.Label("EnemyPower", root, 0, -350, 320, 36, 26);
+        view.enemyTotalPowerText = UiBuild.Label("EnemyPower", root, 0, -345, 320, 36, 26);
         view.buttonGroupRectTr = Row(root, "Buttons", 0, -440, 680, 110, 30);
         return view;
     }

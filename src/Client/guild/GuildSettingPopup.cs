@@ -97,7 +97,7 @@ public class GuildSettingPopup : BasePopup
         UIUtil.SetText(label_Title, title);
         UIUtil.SetText(label_OK, title);
         UIUtil.SetText(label_Promotion, NetDataUtil.ToText("text_promotion"));
-        UIUtil.SetText(label_PromotionDesc, NetDataUtil.ToText("text_promotion_desc"));
+        UIUtil.SetText(label_PromotionDesc, Utility.Format(NetDataUtil.ToText("text_promotion_desc"), PROMOTION_GUILD_COST.ToString("N0", System.Globalization.CultureInfo.InvariantCulture)));
         UIUtil.SetText(label_Save, NetDataUtil.ToText("text_save"));
         UIUtil.SetText(label_Note, NetDataUtil.ToText("text_notice_cant_use"));
         UIUtil.SetText(label_Name, NetDataUtil.ToText("text_guild_name"));

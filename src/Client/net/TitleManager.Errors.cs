@@ -72,9 +72,10 @@ public sealed partial class TitleManager
                 Pause();
                 ShowRestartAlert(Local("text_alarm"), Local("text_check_network"), Local("text_restart"), autoLogin: true);
                 return;
-            case "ERROR_SYNC_INVALID_WALLET" or "ERROR_SYNC_INVALID_PRIORITY" or "ERROR_INVALID_PLAYING_SESSION":
-                // A playing session the server no longer knows cannot be synced again, and a toast would leave the battle
-                // sync's in-flight flag set, every later sync and every action waiting for it under the spinner: restart.
+            case "ERROR_SYNC_INVALID_WALLET" or "ERROR_SYNC_INVALID_PRIORITY" or "ERROR_SYNC_INVALID_EXP" or "ERROR_SYNC_INVALID_EQUIP"
+                or "ERROR_SYNC_INVALID_LEVEL" or "ERROR_SYNC_INVALID_RELIC" or "ERROR_INVALID_PLAYING_SESSION":
+                // A refused sync (or a playing session the server no longer knows) cannot be synced again, and a toast would
+                // leave the battle sync's in-flight flag set: the game restarts and signs in again by itself.
                 RestartStop();
                 Pause();
                 ShowRestartAlert(Local("text_alarm"), NoticeText(status), Local("text_restart"), autoLogin: true);

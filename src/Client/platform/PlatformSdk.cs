@@ -156,7 +156,17 @@ public static class PlatformSdk
         Log.Info("[Platform] page " + pageName);
     }
 
-    public static void ShowEvent() => PlatformWindow.Show("Events", "There is no event at the moment.", "OK", null, null);
+    public const string NO_EVENT_BODY = "There is no event at the moment.";
+
+    /// <summary>The event page: the game's running event with a way into it, or that none runs.</summary>
+    public static PlatformWindow ShowEvent(string? runningEvent = null, Action? openEvent = null) =>
+        runningEvent is { Length: > 0 } name && openEvent != null
+            ? PlatformWindow.Show("Events", name + " is running now.", "Open", "Close", accepted =>
+            {
+                if (accepted)
+                    openEvent();
+            })
+            : PlatformWindow.Show("Events", NO_EVENT_BODY, "OK", null, null);
 
     private static void EndMember(string op, bool forgetGuest, Action<bool, PlatformError?> callback)
     {

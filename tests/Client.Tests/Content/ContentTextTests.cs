@@ -50,6 +50,8 @@ public class ContentTextTests
     [InlineData("name_hp", "name_attack", "name_critical_chance", "name_critical_damage", "name_healpotion")]
     [InlineData("noti_need_more_goods", "noti_nickname_cha_error", "noti_nickname_length_error", "text_unlock_stage_desc", "text_coming_soon_desc")]
     [InlineData("text_notice", "text_restart", "noti_error_session_changed", "noti_error_session_expired", "noti_error_name_in_ban_word")]
+    [InlineData("text_delegate_need_heroes", "noti_equip_none_owned", "text_char_equip_need_copies", "text_sniper_pick_first", "text_promotion_desc")]
+    [InlineData("deal_rank_tutorial_desc_1", "deal_rank_tutorial_desc_2", "text_tutorial_desc_8", "text_tutorial_desc_9", "text_tutorial_desc_10")]
     public void TextsTheClientNamesExist(params string[] ids)
     {
         var en = English();

@@ -225,6 +225,20 @@ public sealed partial class GachaModelTests : IDisposable
     }
 
     [Fact]
+    public void Choosing_with_no_hero_picked_says_to_pick_one_and_chooses_nothing()
+    {
+        Hero(1);
+        var popup = new Engine.Objects.SceneObject("Sniper").AddComponent<SniperSelectPopup>();
+        popup.tabGroupUI = new Engine.Objects.SceneObject("Tabs").AddComponent<TabGroupUI>();
+        popup.charDataList = SniperSelectPopup.Heroes();
+        var chosen = new List<string>();
+        popup.onSetSniperChar = hero => chosen.Add(hero.id);
+        popup.OnConfirmClick();
+        Assert.Empty(chosen);
+        Assert.Equal(SniperSelectPopup.PICK_FIRST_TEXT, SimpleNoti.instance!.text);
+    }
+
+    [Fact]
     public void A_pickup_reply_writes_the_chosen_id_and_one_without_its_object_changes_nothing()
     {
         SniperSelectPopup.ApplyPickupReply(null, "set_player_sniper_char_equip", new JObject

@@ -34,15 +34,19 @@ public sealed class CharEquipTabTests : IDisposable
     }
 
     [Fact]
-    public void AGradeShortOfCopiesShowsTheUpgradeGreyAndDisabledWithoutNextStats()
+    public void AGradeShortOfCopiesShowsTheUpgradeGreyWithoutNextStatsAndATapSaysHowManyCopiesItNeeds()
     {
         Hold(2, 2);
         var card = OpenCard();
         Assert.Equal(2, card.info!.grade);
         Assert.True(card.upgradeButton.buttonObj!.ActiveSelf);
         Assert.Equal("Upgrade to grade 3 (2/3)", card.upgradeButton.buttonText!.Content);
-        Assert.False(card.upgradeButton.button!.Interactable);
         Assert.Equal(ContentsColor.BUTTON_DISENABLE, card.upgradeButton.buttonImage!.Color);
+        var upgraded = 0;
+        card.onUpgrade = _ => upgraded++;
+        card.upgradeButton.button!.OnClick.Invoke();
+        Assert.Equal(0, upgraded);
+        Assert.Equal("3 copies are needed to upgrade (2/3).", SimpleNoti.instance?.text);
         Assert.False(card.statUIs.nextGroupObj!.ActiveSelf);
         Assert.False(card.levelUpButton.buttonObj!.ActiveSelf);
         Assert.Equal(1, card.itemIconUI.starObjs.Count(s => s.ActiveSelf));

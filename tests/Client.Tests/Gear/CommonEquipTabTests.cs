@@ -196,6 +196,17 @@ public sealed class CommonEquipTabTests : IDisposable
     }
 
     [Fact]
+    public void BestWearWithNoGearOwnedSaysNoneIsOwned()
+    {
+        var page = rig.OpenCommonPage();
+
+        page.OnAllQuickEquipBtnClick();
+
+        Assert.Equal("No gear is owned yet.", GearRig.Toast);
+        Assert.False(page.isBusy);
+    }
+
+    [Fact]
     public void TheNavigationMovesTheSameDistanceAFrameWhateverTheFrameTime()
     {
         var page = rig.OpenCommonPage();

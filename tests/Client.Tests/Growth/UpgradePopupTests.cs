@@ -178,6 +178,9 @@ public sealed class UpgradePopupTests : IDisposable
         Assert.Equal("Lv. 2 / 30", Tab(popup).charInfoGroup.levelText!.Content);
         Assert.Equal("Lv.0 <color=#62ABF3FF>/ MAX 100</color>", panel.stepTexts[0]!.Content);
         Assert.True(panel.levelUpEffectObj!.ActiveSelf);
+        // The effect goes again once it has played; it does not stay over the rows.
+        rig.Host.StepFrames(90, 1f / 60f);
+        Assert.False(panel.levelUpEffectObj.ActiveSelf);
     }
 
     [Fact]

@@ -54,9 +54,12 @@ public sealed class AutoPopupTests : IDisposable
         var popup = (IngameAutoPopup)PopupContainer.CreatePopup(PopupType.IngameAutoPopup);
         popup.Init(-1);
         rig.Frame();
+        // No switch art is shipped: each switch is written with its value and coloured by it.
+        var switches = new[] { popup.skillAutoOnOffImage, popup.bossAutoOnOffImage, popup.potionAutoOnOffImage, popup.feverAutoOnOffImage };
+        Assert.Equal(["OFF", "ON", "ON", "OFF"], switches.Select(i => i!.SceneObject.Find("Label")!.GetComponent<Keldane.Engine.UI.Text>()!.Content));
         Assert.Equal(
-            ["switch_off", "switch_on", "switch_on", "switch_off"],
-            new[] { popup.skillAutoOnOffImage, popup.bossAutoOnOffImage, popup.potionAutoOnOffImage, popup.feverAutoOnOffImage }.Select(i => i!.Sprite!.Name));
+            [SettingPopup.SWITCH_OFF_COLOR, SettingPopup.SWITCH_ON_COLOR, SettingPopup.SWITCH_ON_COLOR, SettingPopup.SWITCH_OFF_COLOR],
+            switches.Select(i => i!.Color));
         Assert.Same(popup, PopupContainer.GetActivatedPopup());
     }
 }

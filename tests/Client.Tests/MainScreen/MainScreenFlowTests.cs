@@ -1,5 +1,6 @@
 using Keldane.App;
 using Keldane.Core;
+using Keldane.Engine.Objects;
 using Keldane.Gacha;
 using Keldane.Gear;
 using Keldane.Guild;
@@ -49,6 +50,7 @@ public sealed class MainScreenFlowTests
         // A new player runs no bingo game: the reply carries no board.
         Assert.Null(EquipManager.Instance.playerBingoInfo);
         Assert.Null(FlowRig.Opened("EquipPopup"));
+        Assert.Equal(NetDataUtil.ToText(GameManager.BOSS_GUARD_TEXT), FlowRig.Toast);
 
         Keldane.Battle.EnemyManager.instance!.isStageClearCheck = false;
         rig.Ui.OnInventoryClick();
@@ -98,6 +100,22 @@ public sealed class MainScreenFlowTests
         Assert.Equal([NetAction.GET_STAGE_RANKING], rig.Apis());
         Assert.Same(old, StageRankingManager.rankerList);
         Assert.Null(FlowRig.Opened("StageRankingPopup"));
+        Assert.Equal(NetDataUtil.ToText(GameManager.BOSS_GUARD_TEXT), FlowRig.Toast);
+    }
+
+    [Fact]
+    public async Task The_auto_panel_opens_in_the_boss_fight_while_the_other_windows_say_why_they_do_not()
+    {
+        await using var rig = await FlowRig.StartAsync();
+        FlowRig.Register("IngameAutoPopup");
+        FlowRig.Register("IngameBuffPopup");
+        FlowRig.BossFight();
+        var game = new SceneObject("Game").AddComponent<GameManager>();
+        game.OnBuffClick();
+        Assert.Null(FlowRig.Opened("IngameBuffPopup"));
+        Assert.Equal(NetDataUtil.ToText(GameManager.BOSS_GUARD_TEXT), FlowRig.Toast);
+        game.OnAutoClick();
+        Assert.NotNull(FlowRig.Opened("IngameAutoPopup"));
     }
 
     [Fact]

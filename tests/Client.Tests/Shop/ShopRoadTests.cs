@@ -349,7 +349,7 @@ public sealed class ShopRoadTests
     }
 
     [Fact]
-    public async Task After_a_restart_away_long_enough_the_offline_popup_lists_the_gold_the_server_added_and_closes_into_the_queue()
+    public async Task After_a_restart_away_long_enough_the_offline_popup_lists_the_gold_and_coins_the_server_added_and_closes_into_the_queue()
     {
         await using var rig = await StartAsync();
         var gold = BigInteger.Parse(ServerAccount(rig)["gold"]!.ToString(), System.Globalization.CultureInfo.InvariantCulture);
@@ -360,7 +360,8 @@ public sealed class ShopRoadTests
         OffLineRewardManager.Instance.TakeLogin(login.json);
         var holder = OffLineRewardManager.Instance;
         Assert.InRange(holder.time, 7190, 7210);
-        var added = Assert.Single(holder.rewardList!).reward_amount;
+        Assert.Equal(["gold", "equip_coin"], holder.rewardList!.Select(d => d.reward_value));
+        var added = holder.rewardList![0].reward_amount;
         Assert.True(added > 0);
         Assert.Equal(gold + added, BigInteger.Parse(ServerAccount(rig)["gold"]!.ToString(), System.Globalization.CultureInfo.InvariantCulture));
 
@@ -371,6 +372,7 @@ public sealed class ShopRoadTests
         var popup = PopupContainer.FindPopup<OffLineRewardPopup>()!;
         Assert.Equal("02:00:0", popup.label_Time!.Content[..7]);
         Assert.Equal("x" + added.ToShortString(), popup.cells[0].rewardCountText!.Content);
+        Assert.True(popup.cells[1].SceneObject.ActiveSelf, "the gear coins of the time away are not listed");
         popup.OnClose();
         Assert.Null(holder.rewardList);
         Assert.Empty(queue.list);

@@ -65,6 +65,12 @@ public sealed class DelegateRoadTests
         Assert.Equal("Time: 00:00:00", info.delegateTimeText!.Content);
         Assert.Equal("Dispatches left today: 5/5", popup.ticketCountText!.Content);
 
+        // Started with fewer heroes than its two slots: the toast says how many it needs, nothing is sent.
+        Assert.False(info.isActiveButton);
+        info.OnDelegateStartClick();
+        Assert.Equal("This dispatch needs 2 heroes.", SimpleNoti.instance?.text);
+        Assert.False(info.isStarting);
+
         // Mission 1 (nature boss, level 5, two slots): the fire heroes have the edge; char_1 (the main hero, fire) and char_4.
         info.OnAutoPresetClick();
         Assert.Equal(["100", "400"], info.characterDataList.Select(c => c.id).Order());

@@ -97,6 +97,11 @@ public sealed class RankingWidgetTests : IDisposable
         Assert.Equal(Rank(4) + "-" + Rank(10), row.label_RankValue!.Content);
         Assert.Equal(ContentsColor.DEALRANK_TOP_50, row.label_RankValue.Color);
         Assert.Equal("900", row.label_RewardValue!.Content);
+        row.Apply(new BossRaidRankRewardData { rank_type = "rank", rank_lower = 2, rank_upper = 3, reward_value = "dia", reward_amount = 1500 });
+        Assert.Equal(Rank(2) + "-" + Rank(3), row.label_RankValue!.Content);
+        row.Apply(new BossRaidRankRewardData { rank_type = "rank", rank_lower = 1, rank_upper = 1, reward_value = "dia", reward_amount = 2000 });
+        Assert.Equal(Rank(1), row.label_RankValue!.Content);
+        Assert.Equal(ContentsColor.DEALRANK_TOP_1, row.label_RankValue.Color);
         row.Apply(new BossRaidRankRewardData { rank_type = "per", rank_lower = 0, rank_upper = 10, reward_value = "dia", reward_amount = 125 });
         Assert.Equal(string.Format(NetDataUtil.ToText(BossRaidWeeklyRewardItemUI.PER_TEXT), 10), row.label_RankValue.Content);
         Assert.Equal(ContentsColor.DEALRANK_TOP_3, row.label_RankValue.Color);

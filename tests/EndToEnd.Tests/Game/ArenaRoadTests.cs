@@ -187,4 +187,36 @@ public sealed class ArenaRoadTests
         Assert.All(arena.enemyChaList, f => Assert.Equal(0, (int)f.CurHp));
         Assert.Equal("WIN", Find<PvPResultPopup>().resultText!.Content);
     }
+
+    [Fact]
+    public async Task The_versus_popup_found_by_a_search_closes_by_the_back_key_and_its_button_without_a_fight_and_keeps_the_opponent()
+    {
+        await using var rig = await TitleRig.StartAsync();
+        rig.Launch();
+        rig.PlayToGame();
+        Opponent(rig, "rival_a");
+        var tickets = NetDataUtil.PlayerInfo!.pvp_ticket;
+        GameManager.instance!.StartTask(GameManager.instance.CoPvPClick());
+        rig.RunUntil(() => PopupContainer.FindPopup<LobbyPvPPopup>()?.curView == LobbyPvPPopup.ViewType.TeamFormat, "the arena lobby");
+        var team = Find<LobbyPvPPopup>().teamFormatView!;
+        team.StartTask(team.CoMatching());
+        rig.RunUntil(() => PopupContainer.FindPopup<VSPopup>()?.curView == VSPopup.ViewType.VSReady && !NetConnection.Instance!.isSending, "the versus popup");
+
+        var input = rig.Engine.Headless.HeadlessInput;
+        input.SetKey((int)Keldane.Engine.Input.Key.Escape, true);
+        rig.Frame();
+        input.SetKey((int)Keldane.Engine.Input.Key.Escape, false);
+        rig.RunUntil(() => PopupContainer.FindPopup<VSPopup>() == null, "the versus popup closed by the back key");
+
+        // The arena again: the pending opponent is shown at once.
+        GameManager.instance!.StartTask(GameManager.instance.CoPvPClick());
+        rig.RunUntil(() => PopupContainer.FindPopup<VSPopup>()?.curView == VSPopup.ViewType.VSReady && !NetConnection.Instance!.isSending, "the versus popup again");
+        var versus = Find<VSPopup>();
+        Assert.Equal("rival_a", (string?)versus.vsReadyView!.enemyPreset!["pid"]);
+        var close = versus.SceneObject.Find("Window/Close")!.GetComponent<Keldane.Engine.UI.Button>()!;
+        close.OnClick.Invoke();
+        rig.RunUntil(() => PopupContainer.FindPopup<VSPopup>() == null, "the versus popup closed by its button");
+        Assert.Equal(0, rig.BatchesWith(NetAction.PVPDONE));
+        Assert.Equal(tickets, NetDataUtil.PlayerInfo!.pvp_ticket);
+    }
 }

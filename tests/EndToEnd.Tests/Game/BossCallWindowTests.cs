@@ -32,6 +32,7 @@ public sealed class BossCallWindowTests
             var auto = PopupContainer.FindPopup<IngameAutoPopup>()!;
             auto.OnBossAutoClick();
             Assert.True(game.isBossAuto);
+            window.Shot("auto-panel", 10);
             auto.Close();
             Until(() => PopupContainer.FindPopup<IngameAutoPopup>() == null, "the auto panel to close");
 

@@ -50,4 +50,45 @@ public sealed class LocksAndCountersWindowTests
         Assert.DoesNotMatch(@": 0$", detail.totalPowerText!.Content);
         Assert.Matches(@": \d+-\d+$", detail.stageText!.Content);
     }
+
+    [Fact]
+    public async Task The_dungeon_list_wears_the_menus_locks_the_lock_texts_name_the_opening_stage_and_the_event_page_names_the_running_event()
+    {
+        await using var rig = await TitleRig.StartAsync();
+        using var window = new TitleWindow(rig, "locks", TimeSpan.FromSeconds(90));
+        window.EnterGame(skipTutorial: true);
+        window.Until(() => PopupContainer.GetActivatedPopup() == null, "no popup open");
+        var screen = GameSceneUI.Instance!;
+        // A player who has reached stage 9.
+        NetDataUtil.PlayerInfo!.playable_stage = "100009";
+        UnLockManager.Instance.RefreshUnLockInfo();
+
+        Assert.Equal("Opens at stage 9.", UnLockManager.Instance.GetUnLockMessage(UnLockType.Stage100008_Chat));
+        Assert.False(UnLockInfo.IsStageLocked(UnLockType.Stage100008_Chat));
+        Assert.Equal("Opens at stage 50.", UnLockManager.Instance.GetUnLockMessage(UnLockType.Stage100049_GoldLand));
+
+        screen.OnDungeonClick();
+        window.Until(() => PopupContainer.FindPopup<DungeonSelectPopup>() != null, "the dungeon list");
+        window.Shot("dungeons", 20);
+        var list = PopupContainer.FindPopup<DungeonSelectPopup>()!.SceneObject;
+        foreach (var (button, label) in new[] { ("name_gold_land", "Stage 50"), ("name_deal_rank", "Stage 150") })
+        {
+            var overlay = list.FindDeep(button)!.Find(UnLockTemplates.OBJECT_NAME);
+            Assert.True(overlay is { ActiveSelf: true }, button + " is open at stage 9 while the menu keeps it locked");
+            Assert.Equal(label, overlay!.GetComponent<UnLockInfo>()!.unLockLeveltext!.Content);
+        }
+        Assert.Null(list.FindDeep("name_rush_tower")!.Find(UnLockTemplates.OBJECT_NAME));
+        PopupContainer.FindPopup<DungeonSelectPopup>()!.Close();
+        window.Until(() => PopupContainer.GetActivatedPopup() == null, "the list to close");
+
+        // The collect event of the sample content runs: the event page names it and opens it.
+        window.Until(() => GameManager.instance!.collectEventButtonObj is { ActiveSelf: true }, "the collect event's button");
+        screen.OnEventClick();
+        var page = Keldane.Platform.PlatformWindow.FindOpen()!;
+        window.Shot("event-page", 10);
+        Assert.DoesNotContain("no event", page.bodyText!.Content, StringComparison.OrdinalIgnoreCase);
+        page.acceptButton!.OnClick.Invoke();
+        window.Until(() => Keldane.SideModes.CollectEvent.CollectEventPopup.ui != null, "the collect event");
+        window.Shot("event-open", 20);
+    }
 }

@@ -13,7 +13,7 @@ public sealed class UpgradePopupWindowTests
     [Fact]
     public void The_upgrade_popup_shows_the_hero_strip_the_rows_and_the_lab_tab_readably()
     {
-        string charShot, pulseShot, lockedShot, labShot;
+        string charShot, pulseShot, lockedShot, labShot, gradeShot;
         using (var rig = new PopupWindowRig("Keldane hero upgrade", StageWindowTemplates.Register, UpgradeTemplates.Register))
         {
             var data = AppSettings.FindDataDirectory();
@@ -58,11 +58,23 @@ public sealed class UpgradePopupWindowTests
             popup.toggleInfoList[(int)UpgradePopup.ToggleType.Laboratory].OnToggleInfoClick();
             labShot = rig.Shoot("window-upgrade-lab.png", 20);
             Assert.Contains("Lv.3/30", popup.laboratoryTabView!.owner!.ingameFeverUpgradeUIInfo!.titleText!.Content);
+
+            // A hero at its grade's top with every stat full: the grade-up button, priced in diamonds with the diamond's icon.
+            store.SetData(typeof(PlayerCharacterData), new JObject { ["id"] = "char_1", ["data_id"] = "100", ["level"] = 30, ["hp_level"] = 3000, ["attack_level"] = 3000, ["critchance_level"] = 3000, ["critdamage_level"] = 3000 });
+            popup.Close();
+            rig.Frames(20);
+            var again = UpgradePopup.Open()!;
+            gradeShot = rig.Shoot("window-upgrade-grade-up.png", 40);
+            var grade = again.characterTabView!.charUpgradeGroup.starUpgradeButtonObj!;
+            Assert.True(grade.ActiveSelf);
+            Assert.Null(grade.Find("Gold"));
+            Assert.Equal("icon_currency_dia", grade.Find("Dia")!.GetComponent<Keldane.Engine.UI.Image>()!.Sprite?.Name);
         }
 
         Assert.True(Screenshot.DistinctColours(charShot) >= 10);
         Assert.True(Screenshot.DistinctColours(pulseShot) >= 10);
         Assert.True(Screenshot.DistinctColours(lockedShot) >= 8);
         Assert.True(Screenshot.DistinctColours(labShot) >= 8);
+        Assert.True(Screenshot.DistinctColours(gradeShot) >= 8);
     }
 }

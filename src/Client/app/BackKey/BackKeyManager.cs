@@ -89,5 +89,6 @@ public partial class BackKeyManager : Component
     {
         instance = null;
         isBlock = false;
+        isQuitting = false;
     }
 }

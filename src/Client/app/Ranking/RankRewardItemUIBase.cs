@@ -62,7 +62,8 @@ public abstract class RankRewardItemUIBase : Component
         {
             case "rank":
                 Medals(data.RankLower);
-                if (data.RankLower is >= 1 and <= 3)
+                // A medal rank alone shows as that rank; a band that starts there (ranks 2 to 3) reads as the band.
+                if (data.RankLower is >= 1 and <= 3 && data.RankUpper <= data.RankLower)
                 {
                     UIUtil.SetText(label_RankValue, Rank(data.RankLower));
                     label_RankValue?.SetColor(ContentsColor.DEALRANK_TOP_1);

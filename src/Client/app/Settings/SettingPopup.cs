@@ -151,11 +151,16 @@ public class SettingPopup : SideBasePopup
         (FEVER_KEY, feverModeEffectOnOffImg, on => FeverManager.isFeverModeEffect = on),
     ];
 
-    /// <summary>The switch's sprite by its value; without the sprite in the atlas, a coloured box labelled with the value.</summary>
-    private static void ShowSwitch(Image? image, string value)
+    /// <summary>
+    /// The switch's sprite by its value; without its art in the atlas (none, or the stand-in the atlas makes up from the
+    /// name, alike for both values), a box coloured by the value and labelled with it.
+    /// </summary>
+    public static void ShowSwitch(Image? image, string value)
     {
         if (image == null) return;
         var sprite = AppLinks.GetSprite(E.AtlasType.UI, SWITCH_SPRITE + value);
+        if (sprite != null && sprite.Label == Keldane.Engine.Assets.Sprite.ShortLabel(sprite.Name))
+            sprite = null;
         var label = image.SceneObject.Find("Label")?.GetComponent<Text>();
         if (sprite != null)
         {
@@ -164,6 +169,7 @@ public class SettingPopup : SideBasePopup
         }
         else
         {
+            image.SetSprite(null);
             image.Color = value == ON ? SWITCH_ON_COLOR : SWITCH_OFF_COLOR;
         }
         if (label != null)

@@ -108,9 +108,15 @@ public partial class GlobalButtonView : Component
         return this;
     }
 
+    /// <summary>How far the title rises over a shown bottom icon, so the two never overlap.</summary>
+    public const float TITLE_RISE_OVER_ICON = 16f;
+
     public GlobalButtonView SetActiveBottomIcon(bool isActive)
     {
         bottomIconObj?.SetActive(isActive);
+        foreach (var title in new[] { titleText, titleAlphaText })
+            if (title != null)
+                title.SceneObject.UiRect.AnchoredPosition = title.SceneObject.UiRect.AnchoredPosition with { Y = isActive ? TITLE_RISE_OVER_ICON : 0f };
         return this;
     }
 

@@ -5,7 +5,10 @@ using Newtonsoft.Json.Linq;
 
 namespace Keldane.Arena;
 
-/// <summary>The versus popup: both teams side by side (<see cref="VSReadyView"/>), with the ranking and reward board as tabs.</summary>
+/// <summary>
+/// The versus popup: both teams side by side (<see cref="VSReadyView"/>), with the ranking and reward board as tabs. Its
+/// close button and the back key leave it until a fight is reported (the match stays pending on the server).
+/// </summary>
 public class VSPopup : PvPTabPopup
 {
     public enum ViewType { Rank = 0, Reward = 1, VSReady = 2, None = 3 }
@@ -15,12 +18,6 @@ public class VSPopup : PvPTabPopup
     public ViewType curView => (ViewType)curViewIndex;
 
     protected override int FirstView => (int)ViewType.VSReady;
-
-    protected override void Start()
-    {
-        BackKeyManager.isBlock = true;
-        base.Start();
-    }
 
     protected override void OnDestroy()
     {
@@ -56,7 +53,7 @@ public class VSPopup : PvPTabPopup
             .SetEnemyChangeCount((int?)pvp["enemy_change_count"] ?? 0)
             .SetJObjectEnemyPreset(matching["enemy_preset_info_all"]?["player_preset"] as JObject)
             .SetFightSeed((int?)pvp["seed"])
-            .SetTextPlayerName(NetDataUtil.PlayerInfo?.name ?? "")
+            .SetTextPlayerName(NetDataUtil.PlayerName(NetDataUtil.PlayerInfo))
             .SetTextEnemyName(PVPManager.enemyID)
             .SetTextPlayerLeague(leagueText).SetTextEnemyLeague(leagueText)
             .SetSpritePlayerLeague(leagueIcon).SetSpriteEnemyLeague(leagueIcon)

@@ -241,6 +241,8 @@ public class VSReadyView : Component
         var flow = PvPCalculator.GetPvpFlow(playerPresetNum, enemyPreset);
         if (flow == null) yield break;
         isFighting = true;
+        // The fight is under way: the popup stays until the arena scene loads, or the report is refused.
+        BackKeyManager.isBlock = true;
         AppLinks.playSfx(SFXType.ef_btn_go);
         yield return FlowSteps.CoNestedSync();
         bool isWin = flow.Value.result == PvPCalculator.RESULT_WIN;
@@ -251,6 +253,7 @@ public class VSReadyView : Component
         if (done.Outcome is not { isSucceed: true } reply)
         {
             isFighting = false;
+            BackKeyManager.isBlock = false;
             yield break;
         }
         // The server decides the match; its word is the one the goals count and the replay shows, on the teams and seed it used.

@@ -160,10 +160,16 @@ public class SniperSelectPopup : BasePopup
     }
 
     /// <summary>Confirms the current tab's hero under the same level rule as a tap; nothing without a selected tab.</summary>
+    /// <summary>The choose button's toast while no hero is picked: "Pick a hero first."</summary>
+    public const string PICK_FIRST_TEXT = "text_sniper_pick_first";
+
     public void OnConfirmClick()
     {
         if (CurrentHero is not { } hero)
+        {
+            SimpleNoti.Show(NetDataUtil.ToText(PICK_FIRST_TEXT));
             return;
+        }
         if (IsRefused(type, hero))
         {
             SimpleNoti.Show(NetDataUtil.ToText("text_sniper_limit_max_char_equip"));

@@ -40,10 +40,21 @@ public class CharEquipItemView : Component
     /// <summary>Redraws with the info of the grade now held.</summary>
     public void Refresh() => Apply(info == null ? null : EquipManager.GetCharEquipInfo(info.charType) ?? info);
 
+    /// <summary>The grade-up's toast while copies are short: "{0} copies are needed to upgrade ({1}/{0})."</summary>
+    public const string NEED_COPIES_TEXT = "text_char_equip_need_copies";
+
+    /// <summary>The grade-up; while the hero's gear is not owned or its copies are short, a toast says how many are needed.</summary>
     public void OnUpgradeClick()
     {
-        if (info != null)
-            onUpgrade?.Invoke(info);
+        if (info == null)
+            return;
+        if (!info.isLastGrade && info.data != null && !(info.isHaving && info.count >= info.upgradeAmount))
+        {
+            AppLinks.playSfx(SFXType.ef_upgrade_alert);
+            SimpleNoti.Show(string.Format(CultureInfo.InvariantCulture, NetDataUtil.ToText(NEED_COPIES_TEXT), info.upgradeAmount, info.count));
+            return;
+        }
+        onUpgrade?.Invoke(info);
     }
 
     public void OnLevelUpClick()
@@ -182,8 +193,9 @@ public class CharEquipItemView : Component
             UIUtil.SetText(buttonText, string.Format(CultureInfo.InvariantCulture, NetDataUtil.ToText("text_next_grade_upgrade"),
                 info.data.upgrade_target_grade, info.count, info.upgradeAmount));
             bool enabled = info.isHaving && info.count >= info.upgradeAmount;
+            // Tappable either way: a grade-up short of copies says so.
             if (button != null)
-                button.Interactable = enabled;
+                button.Interactable = true;
             UIUtil.SetColor(buttonImage, enabled ? ContentsColor.BUTTON_ENABLE : ContentsColor.BUTTON_DISENABLE);
         }
     }

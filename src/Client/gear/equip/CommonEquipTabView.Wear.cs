@@ -37,11 +37,24 @@ public partial class CommonEquipTabView
         if (queue.Count == 0)
         {
             AppLinks.playSfx(SFXType.ef_upgrade_alert);
-            SimpleNoti.Show(NetDataUtil.ToText("noit_equip_best_already"));
+            SimpleNoti.Show(NetDataUtil.ToText(AnyOwned() ? "noit_equip_best_already" : NONE_OWNED_TEXT));
             return;
         }
         AppLinks.playSfx(SFXType.ef_popup_stage_clear);
         StartBusy(CoSequenceEquip(queue));
+    }
+
+    /// <summary>The quick wear's toast when no gear of any part is owned: "No gear is owned yet."</summary>
+    public const string NONE_OWNED_TEXT = "noti_equip_none_owned";
+
+    /// <summary>Whether any gear of any part is owned.</summary>
+    public static bool AnyOwned()
+    {
+        for (var part = Equip.PartsType.glove; part < Equip.PartsType.END; part++)
+            foreach (var info in EquipManager.GetEquipInfoList(Equip.RowTypeOf(part)) ?? [])
+                if (info.isHaving)
+                    return true;
+        return false;
     }
 
     /// <summary>Per part in order, the owned item of the highest total stat (the lower row id on a tie) when it is not worn.</summary>

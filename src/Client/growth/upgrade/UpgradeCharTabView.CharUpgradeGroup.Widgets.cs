@@ -190,14 +190,25 @@ public partial class UpgradeCharTabView
                 maxStatUpgradeButtonObj.UiRect.AnchoredPosition = g < 7 ? new System.Numerics.Vector2(-360f, -83f) : new System.Numerics.Vector2(0f, -83f);
         }
 
-        /// <summary>Restarts the level-up effect, or shows it.</summary>
+        /// <summary>How long the level-up effect shows after the last level bought.</summary>
+        public const float LEVEL_UP_EFFECT_SECONDS = 1f;
+
+        Keldane.Engine.Tweens.Tween? levelUpEffectHide;
+
+        /// <summary>Restarts the level-up effect, or shows it; it goes again a second after the last level bought.</summary>
         void PlayLevelUpEffect()
         {
-            if (levelUpEffectObj == null)
+            if (levelUpEffectObj is not { } effect)
                 return;
-            if (levelUpEffectObj.ActiveSelf)
-                levelUpEffectObj.SetActive(false);
-            levelUpEffectObj.SetActive(true);
+            if (effect.ActiveSelf)
+                effect.SetActive(false);
+            effect.SetActive(true);
+            levelUpEffectHide?.Kill();
+            levelUpEffectHide = Keldane.Engine.Tweens.Tween.DelayedCall(LEVEL_UP_EFFECT_SECONDS, () =>
+            {
+                if (!effect.IsDestroyed)
+                    effect.SetActive(false);
+            }, unscaled: true);
         }
     }
 }

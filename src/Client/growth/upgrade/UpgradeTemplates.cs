@@ -261,7 +261,7 @@ public static class UpgradeTemplates
         p.allStatBg = allBg;
         p.allStatCostText = allCost;
         view.allStatScaleObj = all;
-        var grade = PriceButton(buttons, "GradeUp", 0, -83, UiPalette.BLUE, AppLinks.toText(GRADE_UP_TEXT), view.OnStarUpgradeClick, out _, out var gradeCost, out _);
+        var grade = PriceButton(buttons, "GradeUp", 0, -83, UiPalette.BLUE, AppLinks.toText(GRADE_UP_TEXT), view.OnStarUpgradeClick, out _, out var gradeCost, out _, paidInDiamonds: true);
         p.starUpgradeButtonObj = grade;
         p.starUpgradeCostText = gradeCost;
         var jump = UiBuild.Button("Jump", buttons, 0, -83, 300, 90, UiPalette.TEAL, "", view.OnLvJumpClick);
@@ -325,7 +325,7 @@ public static class UpgradeTemplates
 
     /// <summary>A price button: a title line and a cost line; its background takes the state's sprite.</summary>
     static SceneObject PriceButton(SceneObject parent, string name, float x, float y, Color color, string title, Action? onClick,
-        out Image bg, out Text cost, out Text titleText)
+        out Image bg, out Text cost, out Text titleText, bool paidInDiamonds = false)
     {
         var obj = UiBuild.Box(name, parent, x, y, 300, 90);
         bg = UiBuild.Panel(obj, color);
@@ -336,7 +336,14 @@ public static class UpgradeTemplates
             button.AddOnClick(onClick);
         }
         titleText = UiBuild.Label("Title", obj, 0, 20, 290, 36, 26, title);
-        UiBuild.Panel(UiBuild.Box("Gold", obj, -70, -20, 26, 26), UiPalette.GOLD).RaycastTarget = false;
+        if (paidInDiamonds)
+        {
+            var dia = UiBuild.Panel(UiBuild.Box("Dia", obj, -70, -20, 30, 30), Color.White);
+            dia.SetSprite(Keldane.Core.CommonUtil.GetSprite("icon_currency_dia", Keldane.Core.E.AtlasType.UI));
+            dia.RaycastTarget = false;
+        }
+        else
+            UiBuild.Panel(UiBuild.Box("Gold", obj, -70, -20, 26, 26), UiPalette.GOLD).RaycastTarget = false;
         cost = UiBuild.Label("Cost", obj, 10, -20, 200, 36, 26);
         return obj;
     }

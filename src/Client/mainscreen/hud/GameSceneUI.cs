@@ -102,7 +102,8 @@ public partial class GameSceneUI : Component
             Instance = null;
     }
 
-    public static bool IsCanclePopup() => EnemyManager.instance is { isStageClearCheck: true };
+    /// <summary>True, after the toast that says so, while the boss fight is on: the guarded windows do not open.</summary>
+    public static bool IsCanclePopup() => GameManager.IsBossGuarded();
 
     /// <summary>The mission rules recomputed, then the mail and settings badges redrawn.</summary>
     public void RefreshNotices()
@@ -261,7 +262,16 @@ public partial class GameSceneUI : Component
         if (!IsCanclePopup()) AccountInfoPopup.Open();
     }
 
-    public void OnEventClick() => PlatformSdk.ShowEvent();
+    /// <summary>The platform's event page; while the collect event runs it names it and opens it.</summary>
+    public void OnEventClick()
+    {
+        if (GameManager.instance?.collectEventButtonObj is { ActiveSelf: true })
+            PlatformSdk.ShowEvent(NetDataUtil.ToText(COLLECT_EVENT_NAME_TEXT), OnCollectEventClick);
+        else
+            PlatformSdk.ShowEvent();
+    }
+
+    public const string COLLECT_EVENT_NAME_TEXT = "name_itemtype_collect_event";
 
     public void OnLoungeClick() => OpenSettingUrl("lounge_url");
 

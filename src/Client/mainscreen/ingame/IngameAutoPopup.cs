@@ -63,5 +63,5 @@ public class IngameAutoPopup : SideBasePopup
         Prefs.SetString(key, value);
     }
 
-    private static void Show(Image? image, string value) => image?.SetSprite(CommonUtil.GetSprite("switch_" + value, E.AtlasType.UI));
+    private static void Show(Image? image, string value) => SettingPopup.ShowSwitch(image, value);
 }

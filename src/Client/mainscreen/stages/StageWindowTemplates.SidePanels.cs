@@ -123,6 +123,8 @@ public static partial class StageWindowTemplates
         Left(UiBuild.Label("Name", row, -90, 0, 420, 60, 30, AppLinks.toText(nameTextId)));
         var toggle = UiBuild.Box("Switch", row, 220, 0, 140, 64);
         var image = toggle.AddComponent<Image>();
+        // The value written on the switch while no switch art is shipped.
+        UiBuild.Label("Label", toggle, 0, 0, 130, 56, 28).RaycastTarget = false;
         var button = toggle.AddComponent<UIButton>();
         button.TargetGraphic = image;
         button.AddOnClick(onClick);

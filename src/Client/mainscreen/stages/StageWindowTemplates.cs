@@ -78,15 +78,20 @@ public static partial class StageWindowTemplates
         var window = PopupTemplates.Window(root, 640, 820);
         UiBuild.Label("Title", window, 0, 360, 500, 60, 36, AppLinks.toText("title_dungeon"));
         UiBuild.Button("Close", window, 280, 370, 56, 56, UiPalette.CLOSE, "X", popup.Close);
-        var modes = new (string textId, Color color, Action click)[]
+        // Each mode carries the lock its menu entry shows, so both open at the same stage.
+        var modes = new (string textId, Color color, Action click, UnLockType? lockType)[]
         {
-            ("name_rush_tower", Color.FromRgba32(150, 90, 210), popup.OnRushTowerClick),
-            ("name_gold_land", Color.FromRgba32(220, 170, 40), popup.OnGoldLandClick),
-            ("name_deal_rank", Color.FromRgba32(220, 90, 60), popup.OnDealRankClick),
-            ("name_world_raid", Color.FromRgba32(60, 140, 220), popup.OnWorldRaidClick),
+            ("name_rush_tower", Color.FromRgba32(150, 90, 210), popup.OnRushTowerClick, null),
+            ("name_gold_land", Color.FromRgba32(220, 170, 40), popup.OnGoldLandClick, GameSceneUI.MenuLock("Gold Land")),
+            ("name_deal_rank", Color.FromRgba32(220, 90, 60), popup.OnDealRankClick, GameSceneUI.MenuLock("Deal Rank")),
+            ("name_world_raid", Color.FromRgba32(60, 140, 220), popup.OnWorldRaidClick, GameSceneUI.MenuLock("Boss Raid")),
         };
         for (var i = 0; i < modes.Length; i++)
-            UiBuild.Button(modes[i].textId, window, 0, 230 - i * 160, 560, 140, modes[i].color, AppLinks.toText(modes[i].textId), modes[i].click);
+        {
+            var button = UiBuild.Button(modes[i].textId, window, 0, 230 - i * 160, 560, 140, modes[i].color, AppLinks.toText(modes[i].textId), modes[i].click);
+            if (modes[i].lockType is { } lockType)
+                UnLockTemplates.BuildUnLockInfo(button.SceneObject, lockType);
+        }
         return root;
     }
 

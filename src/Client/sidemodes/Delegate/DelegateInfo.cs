@@ -274,10 +274,19 @@ public class DelegateInfo : Component
         return scored.OrderByDescending(s => s.score).Select(s => s.data).ToList();
     }
 
+    /// <summary>The toast of a dispatch started with fewer heroes than its slots: "This dispatch needs {0} heroes."</summary>
+    public const string NEED_HEROES_TEXT = "text_delegate_need_heroes";
+
     public void OnDelegateStartClick()
     {
-        if (!isActiveButton || isStarting || isCompleting)
+        if (isStarting || isCompleting)
             return;
+        if (!isActiveButton)
+        {
+            if (delegateData != null && characterDataList.Count < delegateData.char_slot)
+                SimpleNoti.Show(string.Format(System.Globalization.CultureInfo.InvariantCulture, NetDataUtil.ToText(NEED_HEROES_TEXT), delegateData.char_slot));
+            return;
+        }
         if (!tickets.isValid)
         {
             SimpleNoti.Show(NetDataUtil.ToText("desc_delegate_noti"));

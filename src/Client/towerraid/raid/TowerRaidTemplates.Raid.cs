@@ -344,7 +344,7 @@ public static partial class TowerRaidTemplates
         var owner = UiBuild.Box("Owner", root, 0, 0, 620, 900);
         UiBuild.Panel(owner, UiBuild.WINDOW_COLOR);
         popup.ownerRt = owner.UiRect;
-        UiBuild.Label("Title", owner, 0, 400, 560, 60, 40, "RAID CLEAR").SetColor(UiPalette.GOLD);
+        UiBuild.Label("Title", owner, 0, 400, 560, 60, 40, "RAID RESULT").SetColor(UiPalette.GOLD);
         popup.totalDealText = UiBuild.Label("TotalDeal", owner, 0, 320, 560, 50, 30);
         popup.playerRankText = UiBuild.Label("Rank", owner, 0, 260, 560, 50, 30);
         popup.bestTotalDealText = UiBuild.Label("BestDeal", owner, 0, 200, 560, 50, 26);

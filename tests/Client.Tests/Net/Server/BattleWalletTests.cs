@@ -75,6 +75,28 @@ public sealed class BattleWalletTests : IDisposable
     }
 
     [Fact]
+    public void Time_away_pays_the_gear_coins_of_its_kills_beside_the_gold_and_the_sync_may_claim_them()
+    {
+        Assert.Equal("true", (string?)Sync(AccountGold())[NetWire.RESULT]);
+        BigInteger Coins() => BigInteger.Parse(client.Call(PID, sid, NetAction.GET_PLAYER_ACCOUNT_INFO)[NetAction.GET_PLAYER_ACCOUNT_INFO]!["equip_coin"]?.ToString() ?? "0", CultureInfo.InvariantCulture);
+        var before = Coins();
+        now = now.AddHours(1);
+        var login = client.Login(PID, client.Server.Platform.IssueTokenFor(PID));
+        sid = (string)login["res_data"]!["sessionid"]!;
+        var drops = ((JArray)login["off_reward"]!).ToDictionary(d => (string)d["reward_value"]!, d => BigInteger.Parse(d["reward_amount"]!.ToString(), CultureInfo.InvariantCulture));
+        // Stage 1 drops one gear coin a kill; an hour away is a kill every ten seconds.
+        Assert.Equal(new BigInteger(360), drops["equip_coin"]);
+        Assert.True(drops["gold"] > 0);
+        Assert.Equal(before + 360, Coins());
+        var claim = client.Call(PID, sid, NetAction.SYNC_PLAY_STATUS, new JObject
+        {
+            ["event_list"] = new JArray(),
+            ["user_wallet"] = new JArray(new JObject { ["item_type"] = "currency", ["item_value"] = "equip_coin", ["item_amount"] = (before + 360).ToString(CultureInfo.InvariantCulture) }),
+        });
+        Assert.Equal("true", (string?)claim[NetWire.RESULT]);
+    }
+
+    [Fact]
     public void The_offline_gold_is_paid_once_and_survives_a_restart()
     {
         Assert.Equal("true", (string?)Sync(AccountGold())[NetWire.RESULT]);

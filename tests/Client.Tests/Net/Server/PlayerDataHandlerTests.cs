@@ -100,7 +100,7 @@ public sealed class PlayerDataHandlerTests : IDisposable
     [InlineData(0.5, 0)]
     [InlineData(120, 120 * 60 / LoginHandler.OFFLINE_KILL_SECONDS)]
     [InlineData(48 * 60, LoginHandler.OFFLINE_MAX_SECONDS / LoginHandler.OFFLINE_KILL_SECONDS)]
-    public void The_offline_reward_pays_the_playing_stage_gold_per_kill_for_the_time_away_up_to_the_cap(double minutesAway, int kills)
+    public void The_offline_reward_pays_the_playing_stage_gold_and_gear_coins_per_kill_for_the_time_away_up_to_the_cap(double minutesAway, int kills)
     {
         var stage = new Keldane.LocalServer.Tables.ServerTables(Path.Combine(Keldane.Core.AppSettings.Load().DataDirectory, "tables")).Fields("Stage", "100001")!;
         var gold = kills * (long)StartBattleHandler.Gold(stage, 1);
@@ -115,7 +115,12 @@ public sealed class PlayerDataHandlerTests : IDisposable
         if (gold == 0)
             Assert.Empty(rewards);
         else
-            Assert.Equal(gold, (long)Assert.Single(rewards)["reward_amount"]!);
+        {
+            // Gold first, then the gear coins the same kills drop (one a kill on stage 1).
+            Assert.Equal(["gold", "equip_coin"], rewards.Select(r => (string?)r["reward_value"]));
+            Assert.Equal(gold, (long)rewards[0]["reward_amount"]!);
+            Assert.Equal(kills, (long)rewards[1]["reward_amount"]!);
+        }
         var after = (long)client.Call(PID, (string)login["res_data"]!["sessionid"]!, NetAction.GET_PLAYER_ACCOUNT_INFO)[NetAction.GET_PLAYER_ACCOUNT_INFO]!["gold"]!;
         Assert.Equal(before + gold, after);
     }

@@ -46,6 +46,7 @@ public static class EndBattleHandler
             progress.battle["stage_id"] = playingStage;
             progress.battle["wave_id"] = playingWave;
             progress.Save(call);
+            PassGoals.BookLevel(call, stages.Tables, progress.exp);
             if (call.GetAccount() is { } account)
             {
                 account["playing_stage"] = playingStage;

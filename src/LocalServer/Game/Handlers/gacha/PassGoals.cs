@@ -32,8 +32,34 @@ public static class PassGoals
     /// <summary>A stage's last wave cleared: one more clear of that stage.</summary>
     public static void BookClear(GameCall call, string stageId) => MissionHandler.AddGoal(call, STAGE_CLEAR, stageId, 1);
 
-    /// <summary>The levels gained since level 1 at this experience, kept when it grew.</summary>
+    /// <summary>
+    /// The account's level at this experience: stored in the account when it rose (the level the client reads at login and
+    /// counts its own rises from), and the levels gained since level 1 booked on the goal counter, kept when it grew.
+    /// </summary>
     public static void BookLevel(GameCall call, ServerTables tables, BigInteger exp)
+    {
+        if (call.GetAccount() is { } account && StoreLevel(account, tables, exp))
+            call.PutAccount(account);
+        BookGained(call, tables, exp);
+    }
+
+    /// <summary>As <see cref="BookLevel(GameCall, ServerTables, BigInteger)"/> on an account the caller puts itself.</summary>
+    public static void BookLevel(GameCall call, JObject account, BigInteger exp)
+    {
+        StoreLevel(account, call.Tables, exp);
+        BookGained(call, call.Tables, exp);
+    }
+
+    private static bool StoreLevel(JObject account, ServerTables tables, BigInteger exp)
+    {
+        var level = Level(tables, exp);
+        if (account["level"] is JValue { Type: JTokenType.Integer } held && (long)held >= level)
+            return false;
+        account["level"] = level;
+        return true;
+    }
+
+    private static void BookGained(GameCall call, ServerTables tables, BigInteger exp)
     {
         var gained = Level(tables, exp) - 1;
         var held = Value(call, PLAYER_STATUS, LEVEL);

@@ -106,6 +106,7 @@ public sealed class BattleProgress
     public static void GrantExp(GameCall call, JObject account, long exp)
     {
         account["exp"] = Amounts.Value(Amounts.Read(account["exp"]) + exp);
+        PassGoals.BookLevel(call, account, Amounts.Read(account["exp"]));
         if (call.GetRow(TABLE, ROW) is { } progress)
         {
             progress["exp"] = Amounts.Value(Amounts.Read(progress["exp"]) + exp);

@@ -70,10 +70,12 @@ public static class LoginHandler
         var rewards = new JArray();
         if (offSeconds >= OFFLINE_MIN_SECONDS)
         {
-            var gold = OfflineGold(call, account, offSeconds);
-            account["gold"] = new JValue(Amount(account["gold"]) + gold);
+            foreach (var (currency, amount) in OfflineDrops(call, account, offSeconds))
+            {
+                account[currency] = new JValue(Amount(account[currency]) + amount);
+                rewards.Add(new JObject { ["reward_type"] = "currency", ["reward_value"] = currency, ["reward_amount"] = new JValue(amount), ["item_key"] = "" });
+            }
             call.PutAccount(account);
-            rewards.Add(new JObject { ["reward_type"] = "currency", ["reward_value"] = "gold", ["reward_amount"] = new JValue(gold), ["item_key"] = "" });
         }
         call.Reply["off_reward"] = rewards;
         call.Reply["off_time"] = Math.Max(0, offSeconds);
@@ -116,13 +118,20 @@ public static class LoginHandler
         return account;
     }
 
-    /// <summary>Gold for the time away: the playing stage's normal monster gold for one kill every <see cref="OFFLINE_KILL_SECONDS"/>.</summary>
-    private static System.Numerics.BigInteger OfflineGold(GameCall call, JObject account, long seconds)
+    /// <summary>
+    /// What the time away drops: one kill every <see cref="OFFLINE_KILL_SECONDS"/> on the playing stage, each paying the
+    /// stage's normal monster gold (at least 1) and its gear coins as a kill in the battle does.
+    /// </summary>
+    private static IEnumerable<(string currency, System.Numerics.BigInteger amount)> OfflineDrops(GameCall call, JObject account, long seconds)
     {
         var stage = call.Tables.Fields(StartBattleHandler.STAGE_TABLE, (string?)account["playing_stage"] ?? "");
         var wave = (int?)account["playing_wave"] ?? 1;
+        var kills = seconds / OFFLINE_KILL_SECONDS;
         var perKill = stage == null ? System.Numerics.BigInteger.One : System.Numerics.BigInteger.Max(1, StartBattleHandler.Gold(stage, wave));
-        return perKill * (seconds / OFFLINE_KILL_SECONDS);
+        yield return ("gold", perKill * kills);
+        var coins = stage != null && long.TryParse(stage.GetValueOrDefault("enemy_equip_coin"), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var c) ? c : 0;
+        if (coins > 0 && kills > 0)
+            yield return ("equip_coin", (System.Numerics.BigInteger)coins * kills);
     }
 
     /// <summary>The newbie daily-reward track; a new UTC day since the last attendance opens today's reward.</summary>
