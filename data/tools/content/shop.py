@@ -227,7 +227,7 @@ def _passes(c):
               desc_text_id=c.text('text_pass_suppress_step', 'Warlords defeated: {0}'),
               reward_json=[item('currency', 'dia', 40 * s)], paid_reward_json=[item('currency', 'gold', 25000 * s)])
     c.add('PassCollectEventInfo', key='collect_pass_1', type='COLLECT_EVENT', icon_name='icon_collect_pass_1',
-          mail_desc_text_id=c.text('text_mail_collect_pass_1', 'Unclaimed collect event rewards.'),
+          mail_desc_text_id=c.text('text_mail_collect_pass_1', 'Collect event reward.'),
           desc_text_id=c.text('desc_collect_pass_1', 'Collect Event Pass'),
           sub_desc_text_id=c.text('text_sub_collect_pass_1', 'Play the event dungeon to progress.'),
           reward_desc_text_id=c.text('text_reward_collect_pass_1', 'Event coins drop in the dungeon.'))

@@ -53,10 +53,11 @@ public sealed class Sprite
 
     private const int MAX_LABEL_CHARS = 10;
 
-    /// <summary>Words of asset naming that say what a picture is for, never what it shows.</summary>
+    /// <summary>Words of asset naming that say what a picture is for or its tone, never what it shows.</summary>
     private static bool IsLayoutWord(string word) => word is "icon" or "img" or "image" or "sprite" or "bg" or "btn" or "button"
         or "frame" or "slot" or "tab" or "on" or "off" or "lock" or "unlock" or "list" or "item" or "thumb" or "big" or "small"
-        or "mini" or "head" or "skill" or "char" or "circle" or "rect" or "new" or "default" or "select" or "none" or "empty";
+        or "mini" or "head" or "skill" or "char" or "circle" or "rect" or "new" or "default" or "select" or "none" or "empty"
+        or "light" or "dark" or "gray" or "grey" or "black" or "white" or "red" or "green" or "blue" or "yellow";
 
     /// <summary>
     /// What a generated sprite may say: the last part of its name (after '_', '/' or ' ') when it is a plain lower-case word

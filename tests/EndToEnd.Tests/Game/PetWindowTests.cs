@@ -60,6 +60,8 @@ public sealed class PetWindowTests
             preset = rig.Shoot("window-pet-preset.png", 20);
             Assert.Equal(6, popup.petPresetTabView!.presetButtonViewList.Count);
             Assert.True(popup.petPresetTabView.presetButtonViewList[0].activeGroupObj!.ActiveSelf);
+            // The chosen preset's lighter plate carries no word of its sprite's name.
+            Assert.Equal("", CommonUtil.GetSprite(PetPresetButtonView.BG_LIGHT_SPRITE, E.AtlasType.PetUI)!.Label);
 
             popup.OnUpgradeToggleClick();
             tab.selectViewList.Single(c => c.petData!.id == "pet_crow").OnSelectClick();

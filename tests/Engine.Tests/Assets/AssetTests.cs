@@ -34,6 +34,11 @@ public sealed class AssetTests
     [InlineData("icon_shop_shop_pack_starter", "starter")]
     [InlineData("enemy_7", "")]
     [InlineData("7", "")]
+    [InlineData("contents_bg_light", "")]
+    [InlineData("slot_dark", "")]
+    [InlineData("btn_gray", "")]
+    [InlineData("player_chat_black", "")]
+    [InlineData("skill_timer_bg_blue", "")]
     public void GeneratedLabelsShowAThingsWordAndNeverAKeyOrIndex(string name, string expected)
     {
         Assert.Equal(expected, Sprite.ShortLabel(name));
