@@ -83,7 +83,8 @@ public class QuestView : Component
         // The price of those n levels, as the level rule prices them.
         var needCost = questInfo.upgradeCost * n;
         var clickable = n > 0 && questInfo.isCanUnLock && questInfo.level < questInfo.questData.max_lv;
-        upgradeButtonInfo.SetInteractable(clickable);
+        // Pressable even when it can buy nothing: the press says why (no coins, the job before, the stage, the top level).
+        upgradeButtonInfo.SetInteractable(true);
         upgradeButtonInfo.SetColorBg(clickable ? CurrencyButtonUIInfo.BgColorType.Green : CurrencyButtonUIInfo.BgColorType.BlueGray);
         if (n == 0 && questInfo.level >= questInfo.questData.max_lv)
         {
