@@ -83,7 +83,18 @@ public sealed class GameSceneWindowTests
             screen.stageBossUIInfo.EndTween();
 
             numberBefore = game.stageNumberText!.Content;
-            Keldane.Testing.StageKills.Book();
+            // The enemy standing on the field is the head of the monster queue: the kills a clear needs fall through the
+            // game's own kill path, one standing enemy after another, so none is booked out of order and later refused.
+            var felled = 0;
+            Until(() =>
+            {
+                if (game.enemyManager!.targetEnemyInfo is { isDead: false, isBoss: false } standing)
+                {
+                    standing.DieImmediate();
+                    felled++;
+                }
+                return felled >= Keldane.Testing.StageKills.FOR_A_CLEAR;
+            }, "the kills a clear needs");
             game.StageClear();
             Until(() => PopupContainer.FindPopup<SideRewardPopup>() != null, "the reward panel");
             clearTitle = PopupContainer.FindPopup<SideRewardPopup>()!.titleText!.Content;

@@ -118,6 +118,12 @@ public class SideRewardPopup : RewardPanelPopup<SideRewardPopup>
         return text;
     }
 
+    private static void ResetStatics()
+    {
+        countdownFormat = "";
+        countdownTexts.Clear();
+    }
+
     private IEnumerator CoAutoCloseTimer()
     {
         autoCloseTimerText?.SceneObject.SetActive(true);
