@@ -228,10 +228,10 @@ public partial class GameManager
     {
         if (NetDataUtil.PlayerInfo is { } account)
         {
-            gemText?.SetText(account.dia.ToString("N0", CultureInfo.InvariantCulture));
-            goldText?.SetText(account.gold.ToShortString());
-            potionText?.SetText(string.Format(CultureInfo.InvariantCulture, "x{0:N0}", account.potion_heal));
-            equipCoinText?.SetText(account.equip_coin.ToShortString());
+            UIUtil.SetWhole(gemText, "", account.dia, "N0");
+            UIUtil.SetShortNumber(goldText, account.gold);
+            UIUtil.SetWhole(potionText, "x", account.potion_heal, "N0");
+            UIUtil.SetShortNumber(equipCoinText, account.equip_coin);
         }
         wealthChanged?.Invoke();
     }
@@ -253,8 +253,8 @@ public partial class GameManager
             return;
         }
         var inLevel = exp - row.before_level_total_exp;
-        accountLevelText?.SetText("Lv." + (string.IsNullOrEmpty(row.level) ? "1" : row.level));
-        accountExpText?.SetText(string.Format(CultureInfo.InvariantCulture, "EXP {0}/{1}", inLevel, row.exp));
+        UIUtil.SetJoined(accountLevelText, "Lv.", string.IsNullOrEmpty(row.level) ? "1" : row.level);
+        UIUtil.SetCount(accountExpText, "EXP ", inLevel, row.exp);
         if (accountExpSlider != null)
             accountExpSlider.Value = row.exp.IsZero ? 0f : Math.Clamp((float)(inLevel * 100 / row.exp) * 0.01f, 0f, 1f);
     }

@@ -7,6 +7,7 @@ public partial class EngineHost
 {
     private readonly List<SceneObject> destroyQueue = [];
     private readonly List<Component> componentDestroyQueue = [];
+    private readonly List<Component> destroyScratch = [];
 
     internal void QueueDestroy(SceneObject target)
     {
@@ -39,11 +40,21 @@ public partial class EngineHost
 
     private void DestroyTree(SceneObject target)
     {
+        // The components are copied onto one shared stack, as their destroy callbacks may change the list; a destroy run
+        // from a callback copies above this one's and leaves it as it found it.
         var components = target.Components;
-        var snapshot = components.Count == 0 ? [] : new Component[components.Count];
-        for (var i = 0; i < snapshot.Length; i++) snapshot[i] = components[i];
+        var start = destroyScratch.Count;
+        for (var i = 0; i < components.Count; i++) destroyScratch.Add(components[i]);
+        var end = destroyScratch.Count;
         target.MarkDestroyed();
-        foreach (var component in snapshot) component.DestroyNow();
+        try
+        {
+            for (var i = start; i < end; i++) destroyScratch[i].DestroyNow();
+        }
+        finally
+        {
+            destroyScratch.RemoveRange(start, destroyScratch.Count - start);
+        }
         var children = target.MutableChildren;
         while (children.Count > 0)
         {

@@ -1,8 +1,10 @@
+using System.Globalization;
 using Keldane.App;
 using Keldane.Core;
 using Keldane.Engine.Hosting;
 using Keldane.Engine.SceneManagement;
 using Keldane.MainScreen;
+using Keldane.Net;
 using Keldane.TowerRaid;
 
 namespace Keldane.Client.Tests.MainScreen;
@@ -67,6 +69,29 @@ public sealed class StageBossUIInfoTests : IDisposable
         Assert.Equal("name_def:12.5%", Panel.defText!.Content);
         Assert.Equal("name_hp:" + new System.Numerics.BigInteger(1500).ToShortString(), Panel.hpText!.Content);
         Assert.Equal("name_attack:" + new System.Numerics.BigInteger(20).ToShortString(), Panel.atkText!.Content);
+    }
+
+    /// <summary>Every boss wave writes the panel's texts again, for a boss of another level; once written they make no string.</summary>
+    [Fact]
+    public void RefreshingThePanelForBossesOfNewLevelsAllocatesNothing()
+    {
+        var boss = Boss();
+        boss.hp_growth = 10;
+        boss.attack_growth = 5;
+        boss.def_growth = 1;
+        Panel.Init(boss);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int level = 2; level < 60; level++)
+        {
+            IngameNetManager.bossStruct = new S.NetMonsterStruct { id = "boss", level = level };
+            Panel.Refresh();
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        var hp = CommonUtil.GetBigGrowthValue(boss.hp, boss.hp_growth, 59, 0);
+        Assert.Equal("name_hp:" + hp.ToShortString(), Panel.hpText!.Content);
+        Assert.Equal(string.Create(CultureInfo.InvariantCulture, $"name_def:{CommonUtil.GetGrowthValuePer(boss.def, boss.def_growth, 59, 0)}%"), Panel.defText!.Content);
     }
 
     [Fact]

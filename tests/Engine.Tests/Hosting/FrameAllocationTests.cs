@@ -98,4 +98,52 @@ public sealed class FrameAllocationTests
 
         Assert.Equal(0, allocated);
     }
+
+    /// <summary>Counts destroy callbacks; one may destroy another object, which the same pass then destroys.</summary>
+    private sealed class Counted : Component
+    {
+        public static int Destroyed;
+        public SceneObject? DestroysOnDestroy;
+
+        protected override void OnDestroy()
+        {
+            Destroyed++;
+            DestroysOnDestroy?.Destroy();
+        }
+    }
+
+    private static SceneObject Tree(string name, SceneObject? parent, int depth)
+    {
+        var obj = new SceneObject(name, parent);
+        obj.AddComponent<Counted>();
+        obj.AddComponent<Counted>();
+        if (depth > 0)
+            for (var i = 0; i < 3; i++) Tree(name + i, obj, depth - 1);
+        return obj;
+    }
+
+    [Fact]
+    public void DestroyingABuiltTreeAllocatesNothingAndReachesEveryComponent()
+    {
+        using var host = new HeadlessHost();
+        var warm = Tree("warm", null, 2);
+        warm.Destroy();
+        host.StepFrames(2);
+        Counted.Destroyed = 0;
+        // Two trees of 13 objects, two components each; a callback of the first destroys the second from within the pass.
+        var first = Tree("first", null, 2);
+        var second = Tree("second", null, 2);
+        first.GetComponent<Counted>()!.DestroysOnDestroy = second;
+        host.StepFrames(1);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        first.Destroy();
+        host.StepFrames(1);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(2 * 13 * 2, Counted.Destroyed);
+        Assert.True(first.IsDestroyed);
+        Assert.True(second.IsDestroyed);
+    }
 }

@@ -63,6 +63,51 @@ public static class UIUtil
         else text!.SetText(Keldane.Core.ExtensionContainer.ToShortString(value));
     }
 
+    /// <summary>As the other form, for a value that may pass a long (only those make a string).</summary>
+    public static void SetShortNumber(Text? text, BigInteger value)
+    {
+        if (value >= long.MinValue && value <= long.MaxValue) SetShortNumber(text, (long)value);
+        else SetText(text, Keldane.Core.ExtensionContainer.ToShortString(value));
+    }
+
+    /// <summary>Shows <paramref name="prefix"/> then a whole number in the invariant culture's <paramref name="format"/>, written into the text's own buffer.</summary>
+    public static void SetWhole(Text? text, string prefix, long value, string? format = null)
+    {
+        if (!IsPresent(text)) return;
+        Span<char> chars = stackalloc char[64];
+        if (prefix.TryCopyTo(chars) && value.TryFormat(chars[prefix.Length..], out int length, format, CultureInfo.InvariantCulture))
+            text!.SetText(chars[..(prefix.Length + length)]);
+        else text!.SetText(prefix + value.ToString(format, CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>Shows "<paramref name="prefix"/><paramref name="count"/>/<paramref name="total"/>", written into the text's own buffer where it fits.</summary>
+    public static void SetCount(Text? text, string prefix, BigInteger count, BigInteger total)
+    {
+        if (!IsPresent(text)) return;
+        Span<char> chars = stackalloc char[128];
+        int length = prefix.Length;
+        if (prefix.TryCopyTo(chars) && count.TryFormat(chars[length..], out int more, default, CultureInfo.InvariantCulture)
+            && (length += more) < chars.Length)
+        {
+            chars[length++] = '/';
+            if (total.TryFormat(chars[length..], out more, default, CultureInfo.InvariantCulture))
+            {
+                text!.SetText(chars[..(length + more)]);
+                return;
+            }
+        }
+        text!.SetText(string.Create(CultureInfo.InvariantCulture, $"{prefix}{count}/{total}"));
+    }
+
+    /// <summary>Shows <paramref name="prefix"/> then <paramref name="value"/>, written into the text's own buffer where it fits.</summary>
+    public static void SetJoined(Text? text, string prefix, string value)
+    {
+        if (!IsPresent(text)) return;
+        Span<char> chars = stackalloc char[64];
+        if (prefix.TryCopyTo(chars) && value.TryCopyTo(chars[prefix.Length..])) text!.SetText(chars[..(prefix.Length + value.Length)]);
+        else text!.SetText(prefix + value);
+    }
+
     /// <summary>The timer's short remaining time ("00:12"), written into the text's buffer: a countdown makes no string.</summary>
     public static void SetRemainTime(Text? text, in Keldane.Core.S.ExpireTimer timer)
     {

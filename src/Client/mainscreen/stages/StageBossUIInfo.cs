@@ -62,16 +62,65 @@ public class StageBossUIInfo : Component
         var level = IngameNetManager.bossStruct.level;
         var profile = bossData.profile_sprite == "-1" ? DEFAULT_PROFILE : bossData.profile_sprite;
         SetImageBossProfile(UiSprite(profile));
-        SetImageAttributeIcon(UiSprite("attribute_icon_" + bossData.attribute));
+        SetImageAttributeIcon(UiSprite(AttributeIcon(bossData.attribute)));
         SetTextAttribute(CommonUtil.GetTextRelicType(bossData.attribute));
-        SetTextHealthPoint(Line("name_hp", CommonUtil.GetBigGrowthValue(bossData.hp, bossData.hp_growth, level, 0)));
-        SetTextShield(Line("text_shield", CommonUtil.GetBigGrowthValue(bossData.shield, bossData.shield_growth, level, 0)));
-        SetTextAttack(Line("name_attack", CommonUtil.GetBigGrowthValue(bossData.attack, bossData.attack_growth, level, 0)));
+        SetLine(hpText, "name_hp", CommonUtil.GetBigGrowthValue(bossData.hp, bossData.hp_growth, level, 0));
+        SetLine(shieldText, "text_shield", CommonUtil.GetBigGrowthValue(bossData.shield, bossData.shield_growth, level, 0));
+        SetLine(atkText, "name_attack", CommonUtil.GetBigGrowthValue(bossData.attack, bossData.attack_growth, level, 0));
         var def = CommonUtil.GetGrowthValuePer(bossData.def, bossData.def_growth, level, 0);
-        SetTextDefence(string.Format(CultureInfo.InvariantCulture, "{0}:{1}%", NetDataUtil.ToText("name_def"), def));
+        SetDefence(NetDataUtil.ToText("name_def"), def);
     }
 
     private static string Line(string textId, BigInteger value) => NetDataUtil.ToText(textId) + ":" + value.ToShortString();
+
+    // Sprite names of the attribute icons, made once per attribute: every boss wave shows one.
+    [Keldane.Engine.Hosting.KeptAcrossHosts("names made from the attribute alone")]
+    private static readonly Dictionary<string, string> attributeIcons = [];
+
+    private static string AttributeIcon(string attribute)
+    {
+        if (!attributeIcons.TryGetValue(attribute, out var name))
+            attributeIcons[attribute] = name = "attribute_icon_" + attribute;
+        return name;
+    }
+
+    /// <summary>"label:short value", written into the text's own buffer where the value is a short string of a long.</summary>
+    private static void SetLine(Text? text, string textId, BigInteger value)
+    {
+        if (text is not { IsDestroyed: false }) return;
+        var label = NetDataUtil.ToText(textId);
+        Span<char> chars = stackalloc char[96];
+        if (value >= long.MinValue && value <= long.MaxValue && label.Length < chars.Length - 1 && label.TryCopyTo(chars))
+        {
+            chars[label.Length] = ':';
+            if (Keldane.Core.ExtensionContainer.TryWriteShortString((long)value, chars[(label.Length + 1)..], out int written))
+            {
+                text.SetText(chars[..(label.Length + 1 + written)]);
+                return;
+            }
+        }
+        text.SetText(Line(textId, value));
+    }
+
+    /// <summary>"label:defence%", written into the text's own buffer.</summary>
+    private void SetDefence(string label, float def)
+    {
+        if (defText is not { IsDestroyed: false }) return;
+        Span<char> chars = stackalloc char[96];
+        if (label.Length < chars.Length - 1 && label.TryCopyTo(chars))
+        {
+            chars[label.Length] = ':';
+            int length = label.Length + 1;
+            if (def.TryFormat(chars[length..], out int written, default, CultureInfo.InvariantCulture) && length + written < chars.Length)
+            {
+                length += written;
+                chars[length++] = '%';
+                defText.SetText(chars[..length]);
+                return;
+            }
+        }
+        SetTextDefence(string.Format(CultureInfo.InvariantCulture, "{0}:{1}%", label, def));
+    }
 
     private static Sprite? UiSprite(string name) => AtlasContainer.atlasDic.TryGetValue(E.AtlasType.UI, out var atlas) ? atlas.GetSprite(name) : null;
 

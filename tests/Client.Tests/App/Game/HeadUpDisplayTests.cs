@@ -61,6 +61,40 @@ public sealed class HeadUpDisplayTests : IDisposable
         Assert.Equal(bar, game.accountExpSlider!.Value, 3);
     }
 
+    /// <summary>A kill rewrites the level, experience and wealth texts; changing numbers there make no string.</summary>
+    [Fact]
+    public void The_texts_a_kill_rewrites_show_the_account_and_allocate_nothing_once_written()
+    {
+        game.gemText = Text();
+        game.goldText = Text();
+        game.potionText = Text();
+        game.equipCoinText = Text();
+        var account = Account(new JObject { ["exp"] = 150, ["gold"] = 98765, ["dia"] = 1234, ["potion_heal"] = 3, ["equip_coin"] = 12 });
+        game.RefreshExpUI();
+        game.RefreshWealthUI();
+        Assert.Equal(("Lv.2", "EXP 50/200"), (game.accountLevelText!.Content, game.accountExpText!.Content));
+        Assert.Equal(("1,234", account.gold.ToShortString(), "x3", "12"),
+            (game.gemText.Content, game.goldText.Content, game.potionText.Content, game.equipCoinText.Content));
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++)
+        {
+            account.exp += 1;
+            account.gold += 1111;
+            account.dia += 7;
+            account.potion_heal += 1;
+            account.equip_coin += 3;
+            game.RefreshExpUI();
+            game.RefreshWealthUI();
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(("Lv.3", "EXP 50/0"), (game.accountLevelText.Content, game.accountExpText.Content));
+        Assert.Equal(("2,634", account.gold.ToShortString(), "x203", "612"),
+            (game.gemText.Content, game.goldText.Content, game.potionText.Content, game.equipCoinText.Content));
+    }
+
     [Fact]
     public void A_stage_reads_as_number_dash_wave_with_its_wave_bar()
     {
