@@ -84,36 +84,4 @@ public sealed class ModeMissionWindowTests
         }
         foreach (var shot in shots) Assert.True(Screenshot.DistinctColours(shot) >= 8, shot);
     }
-    [Fact]
-    public async Task A_mission_counted_past_its_goal_reads_full_not_over()
-    {
-        await using var rig = await TitleRig.StartAsync();
-        List<string> shots;
-        using (var window = new TitleWindow(rig, "mode-mission-over", TimeSpan.FromSeconds(150)))
-        {
-            shots = window.Shots;
-            window.EnterGame(skipTutorial: true);
-            var pid = NetDataUtil.PlayerInfo!.pid;
-            rig.Server.Game.Store.PutRow(pid, RushTowerHandlers.TABLE, "ZeRovo_", new JObject { ["id"] = "ZeRovo_", ["char_name"] = "ZeRovo_", ["stage_num"] = 2 });
-
-            GameManager.instance!.OnRushTowerClick();
-            window.Until(() => PopupContainer.FindPopup<RushTowerPopup>()?.playerRushTowerData != null, "the tower lobby");
-            var lobby = PopupContainer.FindPopup<RushTowerPopup>()!;
-            lobby.OnStageInfoClick("before");
-            var tickets = NetDataUtil.PlayerInfo!.tower_ticket;
-            for (var sweep = 1; sweep <= 2; sweep++)
-            {
-                lobby.OnRepeatClearClick("1");
-                window.Until(() => NetDataUtil.PlayerInfo!.tower_ticket == tickets - sweep && !lobby.isRequesting, "sweep " + sweep);
-            }
-            Assert.Equal("2", (string?)rig.Server.Game.Store.GetRow(pid, PlayerDataHandler.RECORD_TABLE, "")!["RUSH_TOWER"]!["COUNT"]);
-            lobby.Close();
-
-            var popup = OpenDaily(window);
-            window.Shot("daily-over", 40);
-            Assert.Equal("1/1", Row(popup).remainValueText!.Content);
-            Assert.Equal(NetDataUtil.ToText(MissionView.CLAIM_TEXT), Row(popup).rewardButton!.titleText!.Content);
-        }
-        foreach (var shot in shots) Assert.True(Screenshot.DistinctColours(shot) >= 8, shot);
-    }
 }

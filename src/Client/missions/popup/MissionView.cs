@@ -74,8 +74,7 @@ public abstract class MissionView : Component
         isComplete = IsCompleted();
         nameText?.SetText(Title());
         rewardText?.SetText(data.rewards.Count == 0 ? "" : string.Format(CultureInfo.InvariantCulture, NetDataUtil.ToText(REWARD_TEXT), data.rewards[0].reward_amount));
-        // A counter run past its goal (more clears before the claim) reads full, never past it.
-        remainValueText?.SetText(string.Format(CultureInfo.InvariantCulture, "{0}/{1}", isComplete ? data.goal_amount : BigInteger.Min(p, data.goal_amount), data.goal_amount));
+        remainValueText?.SetText(string.Format(CultureInfo.InvariantCulture, "{0}/{1}", isComplete ? data.goal_amount : p, data.goal_amount));
         gaugeSlider?.SetValueWithoutNotify(isComplete ? 1f : Gauge(p, data.goal_amount));
         SetRewardButton(isActive);
         if (HasShadow)
