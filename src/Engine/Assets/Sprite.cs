@@ -20,6 +20,9 @@ public sealed class Sprite
 
     public Vector2 Size { get; init; } = new(100f, 100f);
 
+    /// <summary>Made up from its name by <see cref="Generate"/>, not shipped art (a stand-in's label may be empty).</summary>
+    public bool IsStandIn { get; init; }
+
     /// <summary>
     /// The stand-in for a named sprite: colour and shape follow from its kind (the name without its numbers), so the grades
     /// and indices of one kind look alike and a sprite looks the same on every run.
@@ -37,6 +40,7 @@ public sealed class Sprite
             Color = FromHsv(hue, saturation, value),
             Shape = shapes[(hash >> 25) % (uint)shapes.Length],
             Label = ShortLabel(name),
+            IsStandIn = true,
         };
     }
 

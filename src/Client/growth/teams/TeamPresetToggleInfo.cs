@@ -48,7 +48,7 @@ public class TeamPresetToggleInfo : Component
     }
 
     /// <summary>A stand-in sprite drawn in the toggle's own purple or grey, without its label, since the team's label is drawn over it.</summary>
-    static Sprite? Background(Sprite? sprite, bool isToggle) => sprite is { Label.Length: > 0 } s
+    static Sprite? Background(Sprite? sprite, bool isToggle) => sprite is { IsStandIn: true } s
         ? new Sprite { Name = s.Name, Atlas = s.Atlas, Shape = SpriteShape.RoundedRect, Size = s.Size,
             Color = isToggle ? Color.FromRgba32(166, 77, 227) : Color.FromRgba32(96, 102, 118) }
         : sprite;

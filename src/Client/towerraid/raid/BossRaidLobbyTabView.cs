@@ -89,7 +89,7 @@ public partial class BossRaidLobbyTabView : Component, IRecycledListSource
     {
         if (startBtnImage == null) return;
         // Shipped art shows as it is; a stand-in made up from the name would be a colour of its own, so the button keeps its panel in grey or pink.
-        if (CommonUtil.GetSprite(StartSpriteName, E.AtlasType.RenewUI) is { Label.Length: 0 } art)
+        if (CommonUtil.GetSprite(StartSpriteName, E.AtlasType.RenewUI) is { IsStandIn: false } art)
         {
             startBtnImage.SetSprite(art);
             startBtnImage.Color = Keldane.Engine.Rendering.Color.White;
