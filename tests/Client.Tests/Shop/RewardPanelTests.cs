@@ -113,6 +113,48 @@ public sealed class RewardPanelTests : IDisposable
         Assert.NotNull(PopupContainer.FindPopup<SideRewardPopup>());
     }
 
+    /// <summary>The stage clear's panel counts down over the running battle and closes itself: neither makes garbage.</summary>
+    [Fact]
+    public void The_countdown_and_its_time_out_close_allocate_nothing()
+    {
+        TableLoader.LoadTable(NetDataService.Instance!, typeof(TextData),
+            new StringReader(File.ReadAllText(Path.Combine(AppSettings.FindDataDirectory(), "tables", "Language.csv"))));
+        var closes = 0;
+        var panel = Open(null, p => p.SetOnClose(() => closes++));
+        panel.SetAutoCloseTimer(5).SetOnTimeOut(panel.Close);
+        rig.Step(0.5f);
+        // The countdown's second-long wait is made once for the whole process, as the battle's own waits are.
+        _ = Keldane.Engine.Tasks.Wait.Seconds(1f);
+        // The rig's sound recorder names each sound; the game's player names none.
+        AppLinks.playSfx = static _ => { };
+        var shown = new List<string>();
+        long bytes = 0;
+        for (int i = 0; i < 5 * 50 && !panel.isClosing; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            rig.Host.Step(0.02f, 0.02f);
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            if (panel.autoCloseTimerText!.Content is var text && (shown.Count == 0 || shown[^1] != text)) shown.Add(text);
+        }
+        Assert.Equal((0L, true), (bytes, panel.isClosing));
+        Assert.Equal(["Closes in 5 s", "Closes in 4 s", "Closes in 3 s", "Closes in 2 s", "Closes in 1 s"], shown);
+        rig.Step(0.5f);
+        Assert.Equal(1, closes);
+    }
+
+    [Theory]
+    [InlineData("Closes in {0} s", 5L, "Closes in 5 s")]
+    [InlineData("{0}", -12L, "-12")]
+    [InlineData("no number", 3L, "no number")]
+    [InlineData("{0:N0} left", 1234L, "1,234 left")]
+    [InlineData("{{0}} {0}", 7L, "{0} 7")]
+    public void A_formatted_number_reads_as_the_format_would(string format, long value, string expected)
+    {
+        var text = new Keldane.Engine.Objects.SceneObject("Text").AddComponent<Keldane.Engine.UI.Text>();
+        UIUtil.SetFormatted(text, format, value);
+        Assert.Equal(expected, text.Content);
+    }
+
     [Theory]
     [InlineData(true, 1)]
     [InlineData(false, 0)]

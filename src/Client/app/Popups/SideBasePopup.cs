@@ -59,6 +59,12 @@ public class SideBasePopup : BasePopup
         SceneObject.Destroy();
         AfterClosed();
         onExitCallBack?.Invoke();
+        OnExited();
+    }
+
+    /// <summary>Runs once the panel has slid out and left, after its exit callback.</summary>
+    protected virtual void OnExited()
+    {
     }
 
     private static TweenSlots<float> FadeSlots(Image image) => new((end, seconds) => image.FadeTo(end, seconds));

@@ -43,6 +43,35 @@ public static class UIUtil
         else text!.SetText(value.ToString(format, CultureInfo.InvariantCulture) + suffix);
     }
 
+    /// <summary>
+    /// Shows <paramref name="format"/> with the whole number in place of its one "{0}", written into the text's own buffer: a
+    /// countdown makes no string. A format with other placeholders or braces is formatted as a string.
+    /// </summary>
+    public static void SetFormatted(Text? text, string format, long value)
+    {
+        if (!IsPresent(text)) return;
+        Span<char> chars = stackalloc char[128];
+        int at = format.IndexOf("{0}", StringComparison.Ordinal);
+        if (at < 0 && format.AsSpan().IndexOfAny('{', '}') < 0)
+        {
+            text!.SetText(format);
+            return;
+        }
+        if (at >= 0 && format.Length + 20 <= chars.Length && format.AsSpan(0, at).IndexOfAny('{', '}') < 0)
+        {
+            var tail = format.AsSpan(at + 3);
+            if (tail.IndexOfAny('{', '}') < 0)
+            {
+                format.AsSpan(0, at).CopyTo(chars);
+                value.TryFormat(chars[at..], out int written, default, CultureInfo.InvariantCulture);
+                tail.CopyTo(chars[(at + written)..]);
+                text!.SetText(chars[..(at + written + tail.Length)]);
+                return;
+            }
+        }
+        text!.SetText(string.Format(CultureInfo.InvariantCulture, format, value));
+    }
+
     /// <summary>Shows "count/total" written into the text's own buffer: a count that changes at every kill makes no string.</summary>
     public static void SetCount(Text? text, int count, int total)
     {

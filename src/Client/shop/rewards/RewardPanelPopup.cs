@@ -114,8 +114,17 @@ public abstract class RewardPanelPopup<TSelf> : SideBasePopup where TSelf : Rewa
     {
         if (isClosing)
             return;
-        onExitCallBack += () => onClose?.Invoke();
+        closeAsked = true;
         OnExit();
+    }
+
+    // Set by Close, so the on-close action follows the slide out without a delegate made per close.
+    private bool closeAsked;
+
+    protected override void OnExited()
+    {
+        if (closeAsked)
+            onClose?.Invoke();
     }
 
     protected override void OnDestroy()

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Keldane.App;
 using Keldane.Core;
 using Keldane.Engine.Objects;
@@ -101,35 +100,13 @@ public class SideRewardPopup : RewardPanelPopup<SideRewardPopup>
         StopTask(TIMER_TASK);
     }
 
-    // The countdown's texts, made once per second shown and text: the panel counts down over the running battle.
-    private static string countdownFormat = "";
-    private static readonly Dictionary<int, string> countdownTexts = [];
-
-    private static string CountdownText(int seconds)
-    {
-        var format = NetDataUtil.ToText(COUNTDOWN_TEXT);
-        if (format != countdownFormat)
-        {
-            countdownTexts.Clear();
-            countdownFormat = format;
-        }
-        if (!countdownTexts.TryGetValue(seconds, out var text))
-            countdownTexts[seconds] = text = string.Format(CultureInfo.InvariantCulture, format, seconds);
-        return text;
-    }
-
-    private static void ResetStatics()
-    {
-        countdownFormat = "";
-        countdownTexts.Clear();
-    }
-
     private IEnumerator CoAutoCloseTimer()
     {
         autoCloseTimerText?.SceneObject.SetActive(true);
         while (remainTime > 0)
         {
-            autoCloseTimerText?.SetText(CountdownText(remainTime));
+            // Written into the text's buffer: the panel counts down over the running battle.
+            UIUtil.SetFormatted(autoCloseTimerText, NetDataUtil.ToText(COUNTDOWN_TEXT), remainTime);
             remainTime--;
             yield return Wait.Seconds(1f);
         }
