@@ -71,19 +71,24 @@ public static class BattleArt
     public static void DressEnemy(EnemyInfo enemy, string controller, bool isBoss)
     {
         if (enemy.spriteRenderer == null) return;
-        // One generated figure per look, shared by every enemy that wears it, so a spawn makes none.
-        var look = (controller, isBoss, isBoss ? E.Attribute.None : enemy.attribute);
+        enemy.spriteRenderer.Sprite = EnemyFigure(controller, isBoss, enemy.attribute);
+        enemy.spriteRenderer.SortingOrder = 5;
+        enemy.spriteRenderer.Color = Color.White;
+        enemy.SceneObject.Find(MARKER_PATH)?.SetActive(isBoss);
+    }
+
+    /// <summary>The generated figure of a look, made once and shared by every enemy that wears it, so a spawn makes none.</summary>
+    public static Sprite EnemyFigure(string controller, bool isBoss, E.Attribute attribute)
+    {
+        var look = (controller, isBoss, isBoss ? E.Attribute.None : attribute);
         if (!enemyFigures.TryGetValue(look, out var figure))
         {
             figure = isBoss
                 ? new Sprite { Name = "boss_" + controller, Color = BossColor, Shape = SpriteShape.RoundedRect, Label = "BOSS", Size = new Vector2(220f, BOSS_HEIGHT * 100f) }
-                : new Sprite { Name = "enemy_" + controller, Color = AttributeColor(enemy.attribute), Shape = SpriteShape.Circle, Label = FigureLabel(controller), Size = new Vector2(150f, ENEMY_HEIGHT * 100f) };
+                : new Sprite { Name = "enemy_" + controller, Color = AttributeColor(attribute), Shape = SpriteShape.Circle, Label = FigureLabel(controller), Size = new Vector2(150f, ENEMY_HEIGHT * 100f) };
             enemyFigures.Add(look, figure);
         }
-        enemy.spriteRenderer.Sprite = figure;
-        enemy.spriteRenderer.SortingOrder = 5;
-        enemy.spriteRenderer.Color = Color.White;
-        enemy.SceneObject.Find(MARKER_PATH)?.SetActive(isBoss);
+        return figure;
     }
 
     /// <summary>Makes the enemy's boss marker's bob ahead of its first show.</summary>

@@ -90,4 +90,43 @@ public sealed class SteadyFrameAllocationTests : IDisposable
         if (frames == Frames.Fever) Assert.True(feverFrames > 0, "no fever in the measured frames");
         Assert.Equal((0L, 0), (bytes, allocating));
     }
+
+    /// <summary>
+    /// A stage of monsters never seen before (a controller of the random list in a random attribute) begins over the running
+    /// battle: its first spawns and hits make nothing, their looks were readied with the stage's queue.
+    /// </summary>
+    [Fact]
+    public void TheFirstSpawnsOfANewStagesMonstersAllocateNothing()
+    {
+        BattleRig.Heroes("200", "300");
+        BattleRig.Queue(400, level: 5);
+        rig.Start<AcknowledgingSync>();
+        rig.Steps(50 * 60);
+        var store = NetDataService.Instance!;
+        store.SetData(typeof(GlobalSettingData), new Newtonsoft.Json.Linq.JObject { ["id"] = "random_monster_controllers", ["value"] = "[\"LooksTestA\",\"LooksTestB\"]" });
+        var monster = BattleClips.Controller("Animations/Enemy/Monster1/Controller")!;
+        Keldane.Engine.Assets.Assets.Register("Animations/Enemy/LooksTestA/Controller", monster);
+        Keldane.Engine.Assets.Assets.Register("Animations/Enemy/LooksTestB/Controller", monster);
+        var row = store.GetData<EnemyData>("10001")!;
+        row.anim_controller_name = [EnemyInfo.RANDOM_CONTROLLER];
+        row.attribute = "random";
+        BattleRig.Queue(400, level: 5);
+        rig.Enemies.Init(rig.Enemies.curStageData!);
+
+        var sync = (AcknowledgingSync)rig.Sync;
+        long bytes = 0;
+        var looks = new HashSet<string>();
+        for (int i = 0; i < 50 * 60; i++)
+        {
+            int syncs = sync.Count;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            rig.Host.Frame(BattleRig.FIXED);
+            long spent = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (sync.Count == syncs) bytes += spent;
+            if (rig.Enemies.targetEnemyInfo is { spriteRenderer.Sprite.Name: { } figure } enemy && figure.StartsWith("enemy_LooksTest", StringComparison.Ordinal))
+                looks.Add(figure + "/" + enemy.attribute);
+        }
+        Assert.True(looks.Count >= 3, "too few new looks spawned: " + string.Join(", ", looks));
+        Assert.Equal(0L, bytes);
+    }
 }

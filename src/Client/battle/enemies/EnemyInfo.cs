@@ -55,6 +55,34 @@ public partial class EnemyInfo : BaseCharacterInfo
         return path;
     }
 
+    /// <summary>
+    /// Loads every controller and makes every figure a spawn of the row can draw (each of its controllers, or the random ones
+    /// it stands for, in each attribute it can settle on), so its first spawn makes none.
+    /// </summary>
+    public static void PrepareLooks(EnemyData row, string[] randomControllers)
+    {
+        var names = row.anim_controller_name ?? [];
+        var controllers = names.Contains(RANDOM_CONTROLLER) && randomControllers.Length > 0 ? randomControllers
+            : names.Length > 0 ? names : FallbackControllers;
+        bool isBoss = row.boss == 1;
+        bool random = string.Equals(row.attribute, "random", StringComparison.OrdinalIgnoreCase);
+        foreach (var controller in controllers)
+        {
+            BattleClips.Controller(ControllerPath(controller));
+            if (!random)
+            {
+                BattleArt.EnemyFigure(controller, isBoss, ParseAttribute(row.attribute));
+                continue;
+            }
+            foreach (var attribute in RandomAttributes)
+                BattleArt.EnemyFigure(controller, isBoss, ParseAttribute(attribute));
+        }
+        BattleClips.Controller(ControllerPath(FALLBACK_CONTROLLER));
+    }
+
+    [Keldane.Engine.Hosting.KeptAcrossHosts("never changed")]
+    static readonly string[] FallbackControllers = [FALLBACK_CONTROLLER];
+
     public override void Init(string id)
     {
         if (enemyType == EnemyManager.CHARACTER_TYPE)

@@ -194,12 +194,25 @@ public partial class EnemyManager : Component
         curGameMode = E.GameMode.Battle;
         curStageData = stageData;
         randomControllerNames = ReadControllerNames();
+        PrepareLooks();
         bossWaveCount = stageData.boss_wave_count;
         RefreshBossCount();
         if (bossButtonFillImage != null) bossButtonFillImage.FillAmount = 1f;
         KeepSpawnBeside();
         StartSpawn();
         StartAttack();
+    }
+
+    /// <summary>Readies the looks of the queued monsters and the boss, so that their first spawns over the running battle make none.</summary>
+    public void PrepareLooks()
+    {
+        if (NetDataService.Instance is not { } store) return;
+        var randoms = curGameMode == E.GameMode.DealRank ? [] : randomControllerNames;
+        foreach (var monster in IngameNetManager.monsterList)
+            if (store.GetData<EnemyData>(monster.id ?? "") is { } row)
+                EnemyInfo.PrepareLooks(row, randoms);
+        if (IngameNetManager.bossStruct.id is { } boss && store.GetData<EnemyData>(boss) is { } bossRow)
+            EnemyInfo.PrepareLooks(bossRow, randoms);
     }
 
     static string[] ReadControllerNames()

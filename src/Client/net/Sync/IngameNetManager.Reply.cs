@@ -103,6 +103,8 @@ public partial class IngameNetManager
             monsterList.Add(monster);
             appended++;
         }
+        if (appended > 0)
+            EnemyManager.instance?.PrepareLooks();
         return appended;
     }
 
