@@ -118,10 +118,11 @@ public sealed class BattleField
         // A fever's punches land every 0.05 s and each hit shows for 0.3 s: ten cover them and the enemy's hits without growing the pool.
         Pool(pools, EnemyManager.RED_HIT_POOL, BattleArt.Effect("RedHit", Color.FromRgba32(255, 40, 40, 255), 0.7f, 0.3f), 10);
         // Each kill flies five coins to the gold display: twenty cover the coins of quick kills in a row without growing the pool.
-        Pool(pools, EnemyManager.COIN_POOL, CoinTweener.Template(3f), 4 * EnemyManager.KILL_GOLD_COINS);
-        Pool(pools, EnemyManager.EVENT_COIN_POOL, CoinTweener.Template(3f, EnemyManager.EVENT_COIN_POOL), 5);
-        Pool(pools, EnemyManager.AMPLE_COIN_POOL, CoinTweener.Template(3f, EnemyManager.AMPLE_COIN_POOL), 2);
-        Pool(pools, EnemyManager.EQUIP_COIN_POOL, CoinTweener.Template(3f, EnemyManager.EQUIP_COIN_POOL), 2);
+        // The kill icons never grow their pools in the fight: each holds the icons of a kill every 0.2 s over their flight.
+        Pool(pools, EnemyManager.COIN_POOL, CoinTweener.Template(3f), EnemyManager.KILL_ICON_KILLS * EnemyManager.KILL_GOLD_COINS + 1);
+        Pool(pools, EnemyManager.EVENT_COIN_POOL, CoinTweener.Template(3f, EnemyManager.EVENT_COIN_POOL), 2 * EnemyManager.KILL_ICON_KILLS + 1);
+        Pool(pools, EnemyManager.AMPLE_COIN_POOL, CoinTweener.Template(3f, EnemyManager.AMPLE_COIN_POOL), EnemyManager.KILL_ICON_KILLS + 1);
+        Pool(pools, EnemyManager.EQUIP_COIN_POOL, CoinTweener.Template(3f, EnemyManager.EQUIP_COIN_POOL), EnemyManager.KILL_ICON_KILLS + 1);
         for (int i = 0; i < 3; i++)
             Pool(pools, "Blood" + i, BattleArt.Effect("Blood", Color.FromRgba32(200, 20, 30, 255), 0.45f, 0.3f), BLOOD_POOL_SIZE);
     }

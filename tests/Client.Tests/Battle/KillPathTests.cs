@@ -115,4 +115,49 @@ public sealed class KillPathTests : IDisposable
         // No pass event runs and no collect event is loaded: no event coins.
         Assert.DoesNotContain(shown, c => c.SceneObject.Name == EnemyManager.EVENT_COIN_POOL);
     }
+
+    /// <summary>
+    /// A kill while every icon of its pools is in the air (a burst of kills faster than the icons fly) shows none of them and
+    /// still books its drops: the pools never grow in the fight.
+    /// </summary>
+    [Fact]
+    public void AKillWithEveryIconInTheAirGrowsNoPool()
+    {
+        BattleRig.Heroes("100", "200", "300", "400", "500");
+        BattleRig.Queue(5);
+        IngameNetManager.monsterList[0].drop_items.Add(new S.DropStruct { reward_type = E.ItemType.currency, reward_value = "equip_coin", reward_amount = 1 });
+        rig.Start(game => game.goldUITr = new Keldane.Engine.Objects.SceneObject("Gold"));
+        rig.Steps(1);
+        var pools = Keldane.Core.ObjectPoolContainer.Instance;
+        int Made(string pool) => Keldane.Engine.SceneManagement.Scenes.ActiveScene.GetRootObjects()
+            .SelectMany(o => o.GetComponentsInChildren<CoinTweener>(includeInactive: true)).Count(c => c.SceneObject.Name == pool);
+        int gold = Made(EnemyManager.COIN_POOL), equip = Made(EnemyManager.EQUIP_COIN_POOL);
+        var inTheAir = new List<Keldane.Engine.Objects.SceneObject>();
+        foreach (var pool in new[] { EnemyManager.COIN_POOL, EnemyManager.EQUIP_COIN_POOL })
+            while (pools.PopIdle(pool) is { } icon) inTheAir.Add(icon);
+
+        rig.WaitForTarget().DieImmediate();
+
+        Assert.Equal([1], rig.Events.Select(e => e.priority));
+        Assert.Equal((gold, equip), (Made(EnemyManager.COIN_POOL), Made(EnemyManager.EQUIP_COIN_POOL)));
+        Assert.Equal(gold - 1, inTheAir.Count(o => o.Name == EnemyManager.COIN_POOL));
+    }
+
+    [Fact]
+    public void AnIdlePopHandsOutAllButThePoolsLastObjectAndNeverGrowsIt()
+    {
+        BattleRig.Heroes("100");
+        BattleRig.Queue(3);
+        rig.Start();
+        var pools = Keldane.Core.ObjectPoolContainer.Instance;
+        var popped = new List<Keldane.Engine.Objects.SceneObject>();
+        while (pools.PopIdle(EnemyManager.EQUIP_COIN_POOL) is { } coin) popped.Add(coin);
+
+        Assert.Equal(EnemyManager.KILL_ICON_KILLS, popped.Count);
+        Assert.Single(pools.objectPoolDic[EnemyManager.EQUIP_COIN_POOL]);
+        Assert.Null(pools.PopIdle("no such pool"));
+        pools.Return(popped[0]);
+        Assert.NotNull(pools.PopIdle(EnemyManager.EQUIP_COIN_POOL));
+        Assert.Null(pools.PopIdle(EnemyManager.EQUIP_COIN_POOL));
+    }
 }

@@ -13,6 +13,8 @@ namespace Keldane.Battle;
 public partial class EnemyManager
 {
     public const int KILL_GOLD_COINS = 5;
+    /// <summary>Kills whose icons the pools hold at once: a kill every 0.2 s over an icon's flight of up to 1.65 s.</summary>
+    public const int KILL_ICON_KILLS = 9;
     public const string EVENT_COIN_CAP_KEY = "act_event_coin_drop_max_count";
     public const string AMPLE_COIN_ICON = "icon_ample_syringe";
     public const string EQUIP_COIN_ICON = "icon_equip_coin";
@@ -56,11 +58,16 @@ public partial class EnemyManager
         return false;
     }
 
-    /// <summary>Shows one drop icon from its pool at the place; a picture given replaces the icon's own.</summary>
+    /// <summary>
+    /// Shows one drop icon from its pool at the place; a picture given replaces the icon's own. The icons only show drops
+    /// already booked, so a burst of kills that has every icon of a pool in the air shows no more of them instead of growing
+    /// the pool in the fight.
+    /// </summary>
     static CoinTweener? PopCoin(string pool, Vector3 at, Sprite? picture)
     {
-        if (BaseCharacterInfo.PopAt(pool, at, activate: false) is not { } obj)
+        if (!ObjectPoolContainer.IsInstance || ObjectPoolContainer.Instance.PopIdle(pool) is not { } obj)
             return null;
+        obj.Transform.Position = at;
         var coin = obj.GetComponent<CoinTweener>();
         if (picture != null)
             coin?.SetImage(picture);

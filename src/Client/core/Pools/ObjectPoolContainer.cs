@@ -61,6 +61,20 @@ public sealed class ObjectPoolContainer : Component
         return obj;
     }
 
+    /// <summary>
+    /// The pool's oldest idle object, or none when the pool is unknown or down to the one it copies from: a pool that must not
+    /// grow in the fight (decorations a burst may go without) hands out only what it has.
+    /// </summary>
+    public SceneObject? PopIdle(string poolingName)
+    {
+        if (!objectPoolDic.TryGetValue(poolingName, out var list)) return null;
+        list.RemoveAll(IsDead);
+        if (list.Count <= 1) return null;
+        var obj = list[0];
+        list.RemoveAt(0);
+        return obj;
+    }
+
     /// <summary>Files an object back into the pool named like it; an unknown name, an object already destroyed or already filed is left alone.</summary>
     public void Return(SceneObject obj)
     {
