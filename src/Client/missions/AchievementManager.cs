@@ -52,10 +52,15 @@ public class AchievementManager : Singleton<AchievementManager>
         }
     }
 
+    static readonly (E.GoalType Type, string GoalValue)[] BattleCounters = [(E.GoalType.KILL_ENEMY, "COUNT"), (E.GoalType.PLAYER_STATUS, "LEVEL")];
+
     /// <summary>Replaces the counters; goal types match ignoring case, and amounts that are no decimal integer are skipped.</summary>
     public void InitPlayerTrackingJsonData(JObject? counters)
     {
         trackingDataDic = new();
+        // The counters the running battle moves (a kill, a level it brings) start at 0, so their first move makes no entry.
+        foreach (var (type, goalValue) in BattleCounters)
+            trackingDataDic[type, goalValue] = BigInteger.Zero;
         foreach (var (typeName, values) in counters ?? [])
         {
             if (!Enum.TryParse<E.GoalType>(typeName, true, out var type) || int.TryParse(typeName, out _) || values is not JObject amounts)

@@ -36,6 +36,20 @@ public class GoalCounterTests : MissionFixture
     }
 
     [Fact]
+    public void A_kills_and_a_level_ups_first_counts_after_loading_make_no_entry()
+    {
+        M.InitJsonData([], JObject.Parse("""{"STAGE_CLEAR": {"100003": 2}}"""), []);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        M.AddTrackingDataValue(E.GoalType.KILL_ENEMY, "COUNT", 1);
+        M.AddTrackingDataValue(E.GoalType.PLAYER_STATUS, "LEVEL", 2);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal((0L, new BigInteger(1), new BigInteger(2)),
+            (allocated, M.GetPlayerGoalValue(E.GoalType.KILL_ENEMY, "COUNT"), M.GetPlayerGoalValue(E.GoalType.PLAYER_STATUS, "LEVEL")));
+    }
+
+    [Fact]
     public void Clear_records_and_mission_rows_load_with_defaults_and_an_empty_mission_list_keeps_the_old_rows()
     {
         M.InitJsonData(JArray.Parse("""[{"id": 7, "achievement_id": "ACHGE01001", "clear_datetime": "2026-12-01T10:00:00Z"}, {"id": 8, "achievement_id": "ACHGE01001"}]"""), [],

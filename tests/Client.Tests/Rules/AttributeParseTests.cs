@@ -1,4 +1,5 @@
 using Keldane.Core;
+using Keldane.Missions;
 
 namespace Keldane.Client.Tests.Rules;
 
@@ -33,5 +34,33 @@ public class AttributeParseTests
         long before = GC.GetAllocatedBytesForCurrentThread();
         var attribute = CommonUtil.ParseAttribute("nature");
         Assert.Equal((E.Attribute.Nature, 0L), (attribute, GC.GetAllocatedBytesForCurrentThread() - before));
+    }
+
+    [Theory]
+    [InlineData("KILL_ENEMY", false)]
+    [InlineData("kill_enemy", false)]
+    [InlineData("kill_enemy", true)]
+    [InlineData(" KILL_ENEMY ", false)]
+    [InlineData("3", false)]
+    [InlineData("", true)]
+    [InlineData(null, true)]
+    [InlineData("NO_SUCH_GOAL", true)]
+    public void EnumNamesReadAsTheEnumParser(string? text, bool ignoreCase)
+    {
+        var expected = (Enum.TryParse<E.GoalType>(text, ignoreCase, out var parsed), parsed);
+        var read = (EnumNames<E.GoalType>.TryParse(text, ignoreCase, out var value), value);
+        Assert.Equal(expected, read);
+    }
+
+    [Fact]
+    public void AGoalCounterReadAfterACollectionAllocatesNothing()
+    {
+        AchievementManager.Instance.InitJsonData(new Newtonsoft.Json.Linq.JArray(), new Newtonsoft.Json.Linq.JObject(), new Newtonsoft.Json.Linq.JArray());
+        Keldane.Gacha.Pass.Utility.GoalCounter("KILL_ENEMY", "COUNT");
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Keldane.Gacha.Pass.Utility.GoalCounter("kill_enemy", "COUNT");
+        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }

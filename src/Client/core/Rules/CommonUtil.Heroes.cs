@@ -38,20 +38,13 @@ public static partial class CommonUtil
 
     /// <summary>
     /// An attribute from its table text, read as <see cref="Enum.TryParse{TEnum}(string?, bool, out TEnum)"/> reads it in any
-    /// case; <see cref="E.Attribute.None"/> when the text names none. The names come from a table of our own: the runtime
-    /// holds its enum parsing tables only weakly, so after a garbage collection the parser would build them again in
-    /// whichever frame parses next.
+    /// case (from <see cref="EnumNames{T}"/>); <see cref="E.Attribute.None"/> when the text names none.
     /// </summary>
     public static E.Attribute ParseAttribute(string? text)
     {
         if (string.IsNullOrWhiteSpace(text)) return E.Attribute.None;
-        if (AttributeNames.TryGetValue(text, out var attribute)) return attribute;
-        return Enum.TryParse(text, true, out attribute) ? attribute : E.Attribute.None;
+        return EnumNames<E.Attribute>.TryParse(text, true, out var attribute) ? attribute : E.Attribute.None;
     }
-
-    [Keldane.Engine.Hosting.KeptAcrossHosts("the attribute names, the same for the whole process")]
-    static readonly Dictionary<string, E.Attribute> AttributeNames =
-        Enum.GetValues<E.Attribute>().ToDictionary(attribute => attribute.ToString(), StringComparer.OrdinalIgnoreCase);
 
     static string AnimControllerName(PlayerCharacterData data) =>
         GetCharacterData(data)?.anim_controller_name ?? string.Empty;

@@ -39,7 +39,7 @@ public static class Pass
 
         /// <summary>The goal counter of a goal type named as text (any case) and a goal value; 0 for an unknown type.</summary>
         public static BigInteger GoalCounter(string goalType, string goalValue) =>
-            Enum.TryParse<E.GoalType>(goalType, true, out var type) && !int.TryParse(goalType, out _)
+            EnumNames<E.GoalType>.TryParse(goalType, true, out var type) && !int.TryParse(goalType, out _)
                 ? AchievementManager.Instance.GetPlayerGoalValue(type, goalValue)
                 : BigInteger.Zero;
 

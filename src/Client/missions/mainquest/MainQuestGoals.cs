@@ -98,7 +98,7 @@ public static class MainQuestGoals
     static Progress Of(BigInteger value) => new(value, false);
 
     static BigInteger Counter(string goal, string key) =>
-        Enum.TryParse<E.GoalType>(goal, false, out var type) ? AchievementManager.Instance.GetPlayerGoalValue(type, key) : BigInteger.Zero;
+        EnumNames<E.GoalType>.TryParse(goal, false, out var type) ? AchievementManager.Instance.GetPlayerGoalValue(type, key) : BigInteger.Zero;
 
     static long Gained(IEnumerable<int> levels) => MainQuestGoalRule.Gained(levels.Select(l => (long)l));
 
