@@ -160,4 +160,37 @@ public sealed class KillPathTests : IDisposable
         Assert.NotNull(pools.PopIdle(EnemyManager.EQUIP_COIN_POOL));
         Assert.Null(pools.PopIdle(EnemyManager.EQUIP_COIN_POOL));
     }
+
+    /// <summary>
+    /// On an early stage the boss button's tip grows 31 real seconds after the boss became callable. A check begun again while
+    /// an earlier count still runs counts from then, on the same routine and task: the earlier count neither grows the tip
+    /// early nor leaves a second task (and its garbage) behind.
+    /// </summary>
+    [Fact]
+    public void ABossTipCheckBegunAgainCountsFromThenOnTheSameTask()
+    {
+        BattleRig.Heroes("100");
+        BattleRig.Queue(30);
+        rig.Start();
+        rig.WeakenSquad();
+        var enemies = rig.Enemies;
+        var tip = new Keldane.Engine.Objects.SceneObject("Tip");
+        tip.Transform.SetScale(0f);
+        enemies.bossBtnToolTip = tip;
+        var refresh = typeof(EnemyManager).GetMethod("RefreshWaveDisplay", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!
+            .CreateDelegate<Action>(enemies);
+        enemies.curWaveCount = enemies.bossWaveCount;
+        refresh();
+        rig.Steps(50 * 20);
+        // The check is cleared while its count runs, and the boss becomes callable again.
+        enemies.isCheckingTime = false;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        refresh();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        rig.Steps(50 * 15);
+        Assert.Equal((0L, 0f), (allocated, tip.Transform.LocalScale.X));
+        rig.Steps(50 * 18);
+        Assert.Equal(1f, tip.Transform.LocalScale.X, 0.001f);
+    }
 }

@@ -55,7 +55,9 @@ public partial class EnemyManager
                 && stage - 100000 <= 5 && !isCheckingTime)
             {
                 isCheckingTime = true;
-                if (tipRoutine is not { InUse: false }) tipRoutine = new TipRoutine(this);
+                // A count still running from an earlier check gives way: the tip counts from now, on the same routine and task.
+                if (tipTask is { IsDone: false }) StopTask(tipTask);
+                tipRoutine ??= new TipRoutine(this);
                 tipRoutine.Begin();
                 tipTask = RestartTask(tipTask, tipRoutine, TOOLTIP_TASK);
             }
