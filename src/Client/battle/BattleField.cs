@@ -227,6 +227,7 @@ public sealed class BattleField
         fade.from = 0.15f;
         fade.to = 0.6f;
         fade.time = 0.6f;
+        fade.Prepare();
         return fade;
     }
 

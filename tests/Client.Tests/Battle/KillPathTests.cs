@@ -193,4 +193,31 @@ public sealed class KillPathTests : IDisposable
         rig.Steps(50 * 18);
         Assert.Equal(1f, tip.Transform.LocalScale.X, 0.001f);
     }
+
+    /// <summary>
+    /// The boss first becoming callable (its button's glow shown, the tip's count begun) happens over the running battle, often
+    /// long after the stage began: it makes nothing, the glow's fade and the tip's routine and task were made with the stage.
+    /// </summary>
+    [Fact]
+    public void TheBossFirstBecomingCallableMakesNothing()
+    {
+        BattleRig.Heroes("100");
+        BattleRig.Queue(30);
+        rig.Start();
+        rig.WeakenSquad();
+        rig.WaitForTarget();
+        var enemies = rig.Enemies;
+        var refresh = typeof(EnemyManager).GetMethod("RefreshWaveDisplay", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!
+            .CreateDelegate<Action>(enemies);
+        enemies.curWaveCount = enemies.bossWaveCount;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        refresh();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal((0L, true, true), (allocated, enemies.bossButtonEffectObj!.ActiveSelf, enemies.isCheckingTime));
+        var glow = enemies.bossButtonEffectObj.GetComponent<Keldane.Engine.UI.Image>()!;
+        rig.Steps(15);
+        Assert.InRange(glow.Color.A, 0.2f, 0.6f);
+    }
 }

@@ -26,6 +26,15 @@ public class AlphaTweener : Component
     /// <summary>The fade, made once and replayed each time the image is shown.</summary>
     private Tweener<float>? fade;
 
+    /// <summary>Makes the fade, parked, before the image first shows (its first show then makes no tween).</summary>
+    public void Prepare()
+    {
+        if (targetImage == null || fade is { IsKilled: false }) return;
+        fade = targetImage.FadeTo(to, time).SetTarget(targetImage).SetKept();
+        if (isLoop) fade.SetLoops(-1, LoopType.Yoyo);
+        fade.Park();
+    }
+
     protected override void OnDisable()
     {
         if (targetImage != null) Tween.KillAll(targetImage);

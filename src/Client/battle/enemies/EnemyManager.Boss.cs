@@ -72,6 +72,13 @@ public partial class EnemyManager
     TipRoutine? tipRoutine;
     FrameTask? tipTask;
 
+    /// <summary>Makes the tip's routine and an idle task for it, so that the boss first becoming callable makes neither.</summary>
+    void KeepTipTask()
+    {
+        tipRoutine ??= new TipRoutine(this);
+        tipTask ??= IdleTask(tipRoutine, TOOLTIP_TASK);
+    }
+
     /// <summary>31 real seconds after the boss became callable on an early stage, the boss button's tip grows in.</summary>
     sealed class TipRoutine(EnemyManager manager) : IEnumerator, IDisposable
     {

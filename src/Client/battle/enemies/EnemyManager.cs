@@ -199,6 +199,7 @@ public partial class EnemyManager : Component
         RefreshBossCount();
         if (bossButtonFillImage != null) bossButtonFillImage.FillAmount = 1f;
         KeepSpawnBeside();
+        KeepTipTask();
         StartSpawn();
         StartAttack();
     }
