@@ -54,13 +54,30 @@ public class SimpleNoti : Component
         bodyTransform.LocalScale = new Vector3(1f, 0f, 1f);
         simpleNotiText?.SetText(value);
 
-        Tween.To(() => viewParentTr.AnchoredPosition.Y, y => viewParentTr.AnchoredPosition = viewParentTr.AnchoredPosition with { Y = y }, END_Y, 3.6f)
-            .SetTarget(viewParentTr);
-        Tween.To(() => bodyTransform.LocalScale.Y, y => bodyTransform.LocalScale = bodyTransform.LocalScale with { Y = y }, 1f, 0.2f)
-            .SetEase(Ease.OutBack)
-            .SetTarget(bodyTransform)
-            .OnComplete(() => viewCanvasGroup.FadeTo(0f, 1.5f).SetDelay(2f).OnComplete(() => body.SetActive(false)));
+        (rise ??= RiseSlots(viewParentTr)).Play(END_Y, 3.6f);
+        (pop ??= PopSlots(bodyTransform)).Play(1f, 0.2f).SetEase(Ease.OutBack).OnComplete(startFade ??= StartFade);
     }
+
+    // The rise, the pop and the fade replay kept tweens, so a toast over the running battle (the squad's health running out)
+    // makes none.
+    private TweenSlots<float>? rise, pop, fade;
+    private Action? startFade, hide;
+
+    private void StartFade()
+    {
+        if (viewCanvasGroup == null) return;
+        (fade ??= FadeSlots(viewCanvasGroup)).Play(0f, 1.5f).SetDelay(2f).OnComplete(hide ??= Hide);
+    }
+
+    private void Hide() => viewParentTr?.SceneObject.SetActive(false);
+
+    private static TweenSlots<float> RiseSlots(UiRect rect) =>
+        new((end, seconds) => Tween.To(() => rect.AnchoredPosition.Y, y => rect.AnchoredPosition = rect.AnchoredPosition with { Y = y }, end, seconds).SetTarget(rect));
+
+    private static TweenSlots<float> PopSlots(Transform body) =>
+        new((end, seconds) => Tween.To(() => body.LocalScale.Y, y => body.LocalScale = body.LocalScale with { Y = y }, end, seconds).SetTarget(body));
+
+    private static TweenSlots<float> FadeSlots(CanvasGroup group) => new((end, seconds) => group.FadeTo(end, seconds).SetTarget(group));
 
     private static void ResetStatics()
     {

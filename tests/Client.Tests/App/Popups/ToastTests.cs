@@ -62,6 +62,31 @@ public sealed class ToastTests : IDisposable
         Assert.False(BodyActive);
     }
 
+    /// <summary>A toast over the running battle (the squad's health running out) replays the last one's tweens: it makes nothing.</summary>
+    [Theory]
+    [InlineData(4.0f)]
+    [InlineData(0.9f)]
+    [InlineData(2.5f)]
+    public void AToastShownAgainMakesNoTweensOrGarbage(float after)
+    {
+        SimpleNoti.Show("first");
+        rig.Step(after);
+        long bytes = 0;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        SimpleNoti.Show("second");
+        bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        for (int i = 0; i < 200 && BodyActive; i++)
+        {
+            before = GC.GetAllocatedBytesForCurrentThread();
+            rig.Host.Step(0.02f, 0.02f);
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        Assert.Equal((0L, false), (bytes, BodyActive));
+        Assert.Equal(0f, Toast.viewCanvasGroup!.Alpha, 3);
+        Assert.InRange(Toast.viewParentTr!.AnchoredPosition.Y, 419f, SimpleNoti.END_Y);
+    }
+
     [Fact]
     public void WithoutAToastTheMessageIsDroppedWithAnError()
     {
