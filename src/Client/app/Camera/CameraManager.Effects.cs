@@ -133,14 +133,17 @@ public partial class CameraManager
         if (hardShakeOf is { } transform && !transform.SceneObject.IsDestroyed) transform.Position = shakeBase;
     }
 
-    /// <summary>Zooms onto a target on real time, so it runs while the game is paused; the view narrows to 3/5 of its rest size.</summary>
+    /// <summary>
+    /// Zooms onto a target on real time, so it runs while the game is paused: the view narrows to 3/5 of its rest size, the
+    /// target keeps its height on the screen (above the skill bar, where the squad stands) and moves a share of the view left.
+    /// </summary>
     public void ZoomIn(Vector3 target)
     {
         if (mainCamera == null) return;
         isZooming = true;
         StopCameraTweens();
         var scale = ViewScale;
-        var end = new Vector3(target.X + ZOOM_OFFSET_X * scale, target.Y + ZOOM_OFFSET_Y * scale, ZOOM_Z);
+        var end = new Vector3(target.X + ZOOM_OFFSET_X * scale, target.Y + (defaultPos.Y - target.Y) * ZOOM_SHARE, ZOOM_Z);
         zoomInMove = Move(zoomInMove, end, unscaled: true);
         zoomInSize = Size(zoomInSize, ZOOM_IN_SIZE * scale, unscaled: true, null);
     }
@@ -154,7 +157,7 @@ public partial class CameraManager
     }
 
     const float ZOOM_OFFSET_X = 1f;
-    const float ZOOM_OFFSET_Y = 2f;
+    const float ZOOM_SHARE = ZOOM_IN_SIZE / ZOOM_OUT_SIZE;
     const float ZOOM_Z = -10f;
 
     // The zoom's moves and lens changes, made once each way and replayed.

@@ -139,15 +139,16 @@ public sealed class BattleCameraSceneTests
         Assert.True(Manager.isZooming);
         rig.Net.RunFor(0.3f);
 
-        // Three fifths of the rest size, the hero low and left of the middle as in the reference framing.
-        var scale = BattleField.CAMERA_SIZE / CameraManager.ZOOM_OUT_SIZE;
-        Assert.Equal(BattleField.CAMERA_SIZE * 3f / 5f, Manager.mainCamera!.OrthographicSize, 3);
-        Assert.Equal(target.X + scale, CameraPos.X, 3);
-        Assert.Equal(target.Y + 2f * scale, CameraPos.Y, 3);
+        // Three fifths of the rest size; the hero left of the middle by a share of the view, at the height on the screen it had.
+        var camera = Manager.mainCamera!;
+        Assert.Equal(BattleField.CAMERA_SIZE * 3f / 5f, camera.OrthographicSize, 3);
+        Assert.Equal(target.X + BattleField.CAMERA_SIZE / CameraManager.ZOOM_OUT_SIZE, CameraPos.X, 3);
         Assert.Equal(-10f, CameraPos.Z);
+        var height = (target.Y - rest.Y) / BattleField.CAMERA_SIZE;
+        Assert.Equal(height, (target.Y - CameraPos.Y) / camera.OrthographicSize, 3);
 
         rig.Net.RunUntil(() => !Manager.isZooming, 5f);
-        Assert.Equal(BattleField.CAMERA_SIZE, Manager.mainCamera.OrthographicSize);
+        Assert.Equal(BattleField.CAMERA_SIZE, camera.OrthographicSize);
         Assert.Equal(rest, CameraPos);
     }
 }

@@ -31,7 +31,10 @@ public sealed class CameraFramingTests : IDisposable
         rig.Step(0.25f);
 
         Assert.Equal(REST_SIZE * 3f / 5f, rig.Camera.OrthographicSize, 4);
-        Assert.Equal(new Vector3(-3.5f + SCALE, -3.4f + 2f * SCALE, -10f), rig.CameraPos);
+        // The target keeps its height on the screen: a fifth of the view's half height below the middle at rest and zoomed in.
+        Assert.Equal(-3.5f + SCALE, rig.CameraPos.X, 4);
+        Assert.Equal(-3.4f + 0.2f * 0.6f, rig.CameraPos.Y, 4);
+        Assert.Equal(-10f, rig.CameraPos.Z);
 
         manager.ZoomOut();
         rig.Step(0.25f);
