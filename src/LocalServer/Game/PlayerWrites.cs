@@ -16,7 +16,7 @@ internal sealed class PlayerWrites
     /// <summary>The account's text, made once by <see cref="Seal"/>.</summary>
     private string? accountText;
 
-    public bool IsEmpty => rows.Count == 0 && others.Count == 0 && shared.Count == 0 && Account == null;
+    public bool IsEmpty => rows.Count == 0 && others.Count == 0 && shared.Count == 0 && Account == null && !HasAccountMembers;
 
     /// <summary>Whether the changes touch the state shared by all players (guilds).</summary>
     public bool TouchesShared => shared.Count > 0;
@@ -39,16 +39,60 @@ internal sealed class PlayerWrites
 
     public void SetRow(string table, string id, string? doc) => rows[(table, id)] = doc;
 
+    /// <summary>
+    /// Top-level members of the account set by name while it is not put whole (<see cref="Account"/> is null), in the
+    /// order set: they go onto the account as it stood before these writes.
+    /// </summary>
+    private List<(string Name, Newtonsoft.Json.Linq.JToken Value)>? accountMembers;
+
+    /// <summary>Whether members were set on an account these writes do not hold (<see cref="TakeBase"/> puts them on it).</summary>
+    public bool HasAccountMembers => accountMembers is { Count: > 0 };
+
     /// <summary>Takes the account as the new one; the caller leaves the object alone from now on.</summary>
     public void SetAccount(Newtonsoft.Json.Linq.JObject account)
     {
         Account = account;
+        accountMembers = null;
         accountText = null;
+    }
+
+    /// <summary>Sets one top-level member of the account (the writes own the value from now on).</summary>
+    public void SetAccountMember(string name, Newtonsoft.Json.Linq.JToken value)
+    {
+        if (Account != null)
+        {
+            Account[name] = value;
+            accountText = null;
+            return;
+        }
+        accountMembers ??= [];
+        accountMembers.RemoveAll(m => m.Name == name);
+        accountMembers.Add((name, value));
+    }
+
+    /// <summary>Sets on a copy of the account the members these writes set on it (the copy is the caller's).</summary>
+    public void SetMembersOn(Newtonsoft.Json.Linq.JObject account)
+    {
+        if (accountMembers == null)
+            return;
+        foreach (var (name, value) in accountMembers)
+            account[name] = value.DeepClone();
+    }
+
+    /// <summary>Takes the account the members were set on as the new one, with those members set; the writes own it from now on.</summary>
+    public void TakeBase(Newtonsoft.Json.Linq.JObject account)
+    {
+        var members = accountMembers;
+        SetAccount(account);
+        foreach (var (name, value) in members ?? [])
+            account[name] = value;
     }
 
     /// <summary>Writes the account's text once, before the changes go to the writer thread.</summary>
     public void Seal()
     {
+        if (HasAccountMembers)
+            throw new InvalidOperationException("account members set without the account they go on");
         if (Account != null)
             accountText ??= Keldane.Core.JsonText.Write(Account);
     }
@@ -74,6 +118,8 @@ internal sealed class PlayerWrites
             shared[key] = doc;
         if (later.Account != null)
             SetAccount(later.Account);
+        foreach (var (name, value) in later.accountMembers ?? [])
+            SetAccountMember(name, value);
         others.AddRange(later.others);
     }
 
