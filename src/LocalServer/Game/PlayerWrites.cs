@@ -6,9 +6,10 @@ namespace Keldane.LocalServer.Game;
 /// </summary>
 internal sealed class PlayerWrites
 {
-    private readonly Dictionary<(string Table, string Id), string?> rows = new();
-    private readonly List<Action<StoreWriter>> others = [];
-    private readonly Dictionary<(string Table, string Id), string?> shared = new();
+    // Made at the first change of their kind: most requests change one kind or none.
+    private Dictionary<(string Table, string Id), string?>? rows;
+    private List<Action<StoreWriter>>? others;
+    private Dictionary<(string Table, string Id), string?>? shared;
 
     /// <summary>The account as put (the writes' own copy), or null when it is unchanged.</summary>
     public Newtonsoft.Json.Linq.JObject? Account { get; private set; }
@@ -16,28 +17,37 @@ internal sealed class PlayerWrites
     /// <summary>The account's text, made once by <see cref="Seal"/>.</summary>
     private string? accountText;
 
-    public bool IsEmpty => rows.Count == 0 && others.Count == 0 && shared.Count == 0 && Account == null && !HasAccountMembers;
+    public bool IsEmpty => rows is not { Count: > 0 } && others is not { Count: > 0 } && !TouchesShared && Account == null && !HasAccountMembers;
 
     /// <summary>Whether the changes touch the state shared by all players (guilds).</summary>
-    public bool TouchesShared => shared.Count > 0;
+    public bool TouchesShared => shared is { Count: > 0 };
 
-    public bool TryGetShared(string table, string id, out string? doc) => shared.TryGetValue((table, id), out doc);
+    public bool TryGetShared(string table, string id, out string? doc)
+    {
+        doc = null;
+        return shared != null && shared.TryGetValue((table, id), out doc);
+    }
 
-    public void SetShared(string table, string id, string? doc) => shared[(table, id)] = doc;
+    public void SetShared(string table, string id, string? doc) => (shared ??= [])[(table, id)] = doc;
 
     /// <summary>Pending shared rows of one table: id and document, null for a deleted row.</summary>
     public IEnumerable<(string Id, string? Doc)> SharedOf(string table)
     {
-        foreach (var ((t, id), doc) in shared)
-        {
-            if (t == table)
-                yield return (id, doc);
-        }
+        if (shared != null)
+            foreach (var ((t, id), doc) in shared)
+            {
+                if (t == table)
+                    yield return (id, doc);
+            }
     }
 
-    public bool TryGetRow(string table, string id, out string? doc) => rows.TryGetValue((table, id), out doc);
+    public bool TryGetRow(string table, string id, out string? doc)
+    {
+        doc = null;
+        return rows != null && rows.TryGetValue((table, id), out doc);
+    }
 
-    public void SetRow(string table, string id, string? doc) => rows[(table, id)] = doc;
+    public void SetRow(string table, string id, string? doc) => (rows ??= [])[(table, id)] = doc;
 
     /// <summary>
     /// Top-level members of the account set by name while it is not put whole (<see cref="Account"/> is null), in the
@@ -66,7 +76,14 @@ internal sealed class PlayerWrites
             return;
         }
         accountMembers ??= [];
-        accountMembers.RemoveAll(m => m.Name == name);
+        for (var i = 0; i < accountMembers.Count; i++)
+        {
+            if (accountMembers[i].Name == name)
+            {
+                accountMembers[i] = (name, value);
+                return;
+            }
+        }
         accountMembers.Add((name, value));
     }
 
@@ -84,8 +101,9 @@ internal sealed class PlayerWrites
     {
         var members = accountMembers;
         SetAccount(account);
-        foreach (var (name, value) in members ?? [])
-            account[name] = value;
+        if (members != null)
+            foreach (var (name, value) in members)
+                account[name] = value;
     }
 
     /// <summary>Writes the account's text once, before the changes go to the writer thread.</summary>
@@ -97,50 +115,57 @@ internal sealed class PlayerWrites
             accountText ??= Keldane.Core.JsonText.Write(Account);
     }
 
-    public void Add(Action<StoreWriter> write) => others.Add(write);
+    public void Add(Action<StoreWriter> write) => (others ??= []).Add(write);
 
     /// <summary>Pending rows of one table: id and document, null for a deleted row.</summary>
     public IEnumerable<(string Id, string? Doc)> RowsOf(string table)
     {
-        foreach (var ((t, id), doc) in rows)
-        {
-            if (t == table)
-                yield return (id, doc);
-        }
+        if (rows != null)
+            foreach (var ((t, id), doc) in rows)
+            {
+                if (t == table)
+                    yield return (id, doc);
+            }
     }
 
     /// <summary>Takes over the changes of a later step (one request of the batch), which win over these.</summary>
     public void MergeFrom(PlayerWrites later)
     {
-        foreach (var (key, doc) in later.rows)
-            rows[key] = doc;
-        foreach (var (key, doc) in later.shared)
-            shared[key] = doc;
+        if (later.rows != null)
+            foreach (var (key, doc) in later.rows)
+                (rows ??= [])[key] = doc;
+        if (later.shared != null)
+            foreach (var (key, doc) in later.shared)
+                (shared ??= [])[key] = doc;
         if (later.Account != null)
             SetAccount(later.Account);
-        foreach (var (name, value) in later.accountMembers ?? [])
-            SetAccountMember(name, value);
-        others.AddRange(later.others);
+        if (later.accountMembers != null)
+            foreach (var (name, value) in later.accountMembers)
+                SetAccountMember(name, value);
+        if (later.others is { Count: > 0 })
+            (others ??= []).AddRange(later.others);
     }
 
     public void ApplyTo(StoreWriter writer, string pid)
     {
         var puts = writer.RowsToPut;
         puts.Clear();
-        foreach (var ((table, id), doc) in rows)
-        {
-            if (doc == null)
-                writer.DeleteRow(pid, table, id);
-            else
-                puts.Add((pid, table, id, doc));
-        }
-        foreach (var ((table, id), doc) in shared)
-        {
-            if (doc == null)
-                writer.DeleteRow(GameCall.SHARED_OWNER, table, id);
-            else
-                puts.Add((GameCall.SHARED_OWNER, table, id, doc));
-        }
+        if (rows != null)
+            foreach (var ((table, id), doc) in rows)
+            {
+                if (doc == null)
+                    writer.DeleteRow(pid, table, id);
+                else
+                    puts.Add((pid, table, id, doc));
+            }
+        if (shared != null)
+            foreach (var ((table, id), doc) in shared)
+            {
+                if (doc == null)
+                    writer.DeleteRow(GameCall.SHARED_OWNER, table, id);
+                else
+                    puts.Add((GameCall.SHARED_OWNER, table, id, doc));
+            }
         writer.PutRows(puts);
         puts.Clear();
         if (Account != null)
@@ -148,7 +173,8 @@ internal sealed class PlayerWrites
             Seal();
             writer.PutAccount(pid, accountText!);
         }
-        foreach (var write in others)
-            write(writer);
+        if (others != null)
+            foreach (var write in others)
+                write(writer);
     }
 }
