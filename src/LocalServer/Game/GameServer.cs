@@ -402,14 +402,15 @@ public sealed class GameServer : IDisposable
         {
             new GuildStore(call).Depart(pid, run.Now);
             MegaphoneNotices.Forget(call, pid);
+            Keep(call, run);
         }
         finally
         {
             reader.EndRead();
             Store.Return(reader);
         }
-        if (!call.Writes.IsEmpty)
-            await Store.CommitAsync(pid, call.Writes);
+        if (!run.Writes.IsEmpty)
+            await Store.CommitAsync(pid, run.Writes);
     }
 
     /// <summary>Waits for the player's turn and then the shared rows' turn, in the order batches take them; disposing ends both.</summary>

@@ -10,8 +10,9 @@ namespace Keldane.LocalServer.Game;
 /// changes go to one writer thread that commits whatever batches are waiting in one transaction and goes on to the next
 /// group at once, while a sync thread flushes the write-ahead log to disk and only then completes the groups committed
 /// before the flush (one flush covers them all). Checkpoints run on a thread of their own; the writer checkpoints only
-/// when the log has grown past its bound. The database files are readable by their owner only. Session ids are kept as
-/// keyed hashes (<see cref="Secrets"/>).
+/// when the log has grown past its bound. Committed accounts are kept parsed for their players' next batches, put in by
+/// the commits that wrote them. The database files are readable by their owner only. Session ids are kept as keyed
+/// hashes (<see cref="Secrets"/>).
 /// </summary>
 public sealed class GameStore : IDisposable
 {
@@ -364,16 +365,6 @@ public sealed class GameStore : IDisposable
                 accounts[pid] = account;
             else
                 accounts.TryAdd(pid, account);
-        }
-    }
-
-    /// <summary>Players whose committed accounts are cached (tests).</summary>
-    internal int CachedAccounts
-    {
-        get
-        {
-            lock (accounts)
-                return accounts.Count;
         }
     }
 
