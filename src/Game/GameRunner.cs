@@ -9,13 +9,13 @@ namespace Keldane.Game;
 
 /// <summary>
 /// Runs the frame loop of the first scene in a window or headless, until closed, out of time or out of frames. The window
-/// opens (and loads its fonts) with <paramref name="settings"/> while the servers may still be starting:
-/// <paramref name="clientSettings"/> (the settings that reach them) is waited for only before the first scene loads.
+/// opens (and loads its fonts) with <paramref name="settings"/> and the first scene plays while the servers may still be
+/// starting: <paramref name="clientSettings"/> (the settings that reach them) is waited for by the first step that needs them.
 /// </summary>
-public sealed class GameRunner(GameOptions options, AppSettings settings, Func<AppSettings> clientSettings)
+public sealed class GameRunner(GameOptions options, AppSettings settings, Task<AppSettings> clientSettings)
 {
     public GameRunner(GameOptions options, AppSettings settings)
-        : this(options, settings, () => settings)
+        : this(options, settings, Task.FromResult(settings))
     {
     }
 
@@ -34,7 +34,7 @@ public sealed class GameRunner(GameOptions options, AppSettings settings, Func<A
     private int RunHeadless(string firstScene)
     {
         using var host = new HeadlessHost();
-        ClientInitializers.Register(host, clientSettings());
+        ClientInitializers.Register(host, clientSettings);
         host.SceneManager.Load(firstScene);
         var driver = AutoStart(host);
         var clock = Stopwatch.StartNew();
@@ -98,7 +98,7 @@ public sealed class GameRunner(GameOptions options, AppSettings settings, Func<A
         }
         using var window = backend;
         using var host = new EngineHost(backend);
-        ClientInitializers.Register(host, clientSettings());
+        ClientInitializers.Register(host, clientSettings);
         host.SceneManager.Load(firstScene);
         AutoStart(host);
         RunFrames(host, () => stopRequested, options.Frames);
