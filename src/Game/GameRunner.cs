@@ -26,6 +26,9 @@ public sealed class GameRunner(GameOptions options, AppSettings settings, Task<A
 
     private volatile bool stopRequested;
 
+    /// <summary>The start-up's compiled-method profile being recorded, ended when the title changes to the game scene.</summary>
+    public StartUpProfile? Profile { get; init; }
+
     /// <summary>Ends the loop after the current frame (Ctrl+C).</summary>
     public void RequestStop() => stopRequested = true;
 
@@ -35,6 +38,7 @@ public sealed class GameRunner(GameOptions options, AppSettings settings, Task<A
     {
         using var host = new HeadlessHost();
         ClientInitializers.Register(host, clientSettings);
+        FollowProfile(host);
         host.SceneManager.Load(firstScene);
         var driver = AutoStart(host);
         var clock = Stopwatch.StartNew();
@@ -54,6 +58,12 @@ public sealed class GameRunner(GameOptions options, AppSettings settings, Task<A
         }
         Log.Info($"Ran {frames} frames headless");
         return 0;
+    }
+
+    private void FollowProfile(EngineHost host)
+    {
+        if (Profile is { } profile)
+            host.AddFrameUpdater(profile.Frame);
     }
 
     private TitleAutoStart? AutoStart(EngineHost host)
@@ -99,6 +109,7 @@ public sealed class GameRunner(GameOptions options, AppSettings settings, Task<A
         using var window = backend;
         using var host = new EngineHost(backend);
         ClientInitializers.Register(host, clientSettings);
+        FollowProfile(host);
         host.SceneManager.Load(firstScene);
         AutoStart(host);
         RunFrames(host, () => stopRequested, options.Frames);

@@ -11,6 +11,20 @@ public static class Program
     // Synchronous on purpose: the window and every frame stay on the main thread.
     public static int Main(string[] args)
     {
+        // First, so the methods compiled from here on are recorded (and, from an earlier start's profile, compiled ahead).
+        var profile = StartUpProfile.Start(AppContext.BaseDirectory);
+        try
+        {
+            return Run(args, profile);
+        }
+        finally
+        {
+            profile?.Finish();
+        }
+    }
+
+    private static int Run(string[] args, StartUpProfile? profile)
+    {
         // Numbers and dates in data, JSON, the wire and logs read and write the same on every machine.
         CultureInfo.DefaultThreadCurrentCulture = CultureInfo.DefaultThreadCurrentUICulture = CultureInfo.InvariantCulture;
         CultureInfo.CurrentCulture = CultureInfo.CurrentUICulture = CultureInfo.InvariantCulture;
@@ -32,7 +46,7 @@ public static class Program
         var code = 1;
         try
         {
-            var runner = new GameRunner(options, settings, ClientSettingsOf(starting));
+            var runner = new GameRunner(options, settings, ClientSettingsOf(starting)) { Profile = profile };
             Console.CancelKeyPress += (_, e) =>
             {
                 e.Cancel = true;
