@@ -69,6 +69,23 @@ public sealed class TitleServerStartTests
         Assert.Equal(0, rig.BatchesWith(NetAction.INIT));
     }
 
+    [Fact]
+    public async Task InTheWindowTheTitleWaitsBehindTheSpinnerAndShowsItsButtonsOnceTheServerIsUp()
+    {
+        await using var rig = await TitleRig.StartAsync();
+        var start = new TaskCompletionSource<AppSettings>();
+        using var window = new TitleWindow(rig, "server-start", TimeSpan.FromSeconds(30), start.Task);
+        window.Until(() => TitleManager.instance?.splashGroup is { SceneObject.ActiveSelf: false }, "the splash to end");
+        window.Shot("waiting", 30);
+        Assert.True(NetConnection.Instance!.IsSpinnerVisible);
+        Assert.False(TitleManager.instance!.loginParentObj!.ActiveSelf);
+
+        start.SetResult(rig.Server.ClientSettings());
+        window.Until(() => TitleManager.instance!.loginParentObj!.ActiveInHierarchy, "the login buttons");
+        window.Shot("up", 3);
+        Assert.False(NetConnection.Instance!.IsSpinnerVisible);
+    }
+
     /// <summary>A guest sign-in on the device, so the next launch signs in by itself.</summary>
     private static void SignInOnce(TitleRig rig)
     {
