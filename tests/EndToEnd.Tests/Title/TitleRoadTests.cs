@@ -172,6 +172,35 @@ public sealed class TitleRoadTests
         Assert.NotNull(NetDataService.Instance!.GetData<StageData>("100001"));
     }
 
+    /// <summary>A data file gone after its check (read on a worker with the others) stops the start-up with the restart alert before any table.</summary>
+    [Fact]
+    public async Task ADataFileThatCannotBeReadOnceCheckedStopsTheStartUpBeforeAnyTable()
+    {
+        await using var rig = await TitleRig.StartAsync();
+        rig.Launch();
+        rig.PlayToGame();
+
+        rig.Launch();
+        rig.LoginAndStart();
+        var deleted = false;
+        rig.RunUntil(() =>
+        {
+            rig.AcceptDownloadWhenAsked();
+            if (!deleted && TitleManager.instance is { serverVersionArray: { } files } title && title.versionCheckCount == files.Count)
+            {
+                File.Delete(TitleRig.CachePath("Skill"));
+                deleted = true;
+            }
+            return TitleManager.instance?.fatalError != null || rig.SceneName == TitleManager.GAME_SCENE;
+        }, "the refusal");
+
+        Assert.StartsWith("The data files cannot be read: ", rig.Title.fatalError);
+        Assert.Contains("Skill", rig.Title.fatalError);
+        Assert.Equal(0, rig.Title.dataReadyCount);
+        Assert.NotNull(PopupContainer.FindPopup<AlertPopup>());
+        Assert.Equal(TitleManager.SCENE, rig.SceneName);
+    }
+
     /// <summary>Serves a table's data file and a manifest that lists its digest.</summary>
     private static void Serve(TitleRig rig, string folder, DataMeta table)
     {

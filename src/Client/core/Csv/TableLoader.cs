@@ -2,6 +2,7 @@ using System.Collections;
 using System.Reflection;
 using System.Runtime.ExceptionServices;
 using Keldane.Engine;
+using Keldane.Engine.Tasks;
 
 namespace Keldane.Core;
 
@@ -54,83 +55,124 @@ public static class TableLoader
         var result = new List<(Type, DataMeta)>();
         foreach (var (type, table) in TableTypes(store))
         {
-            var file = DataBuilder.NewData(Path.Combine(folder, table + DataVersion.FILE_EXTENSION));
-            var container = DataBuilder.Deserialize(file.Bytes) ?? throw new InvalidDataException($"The data file of \"{table}\" is empty");
-            if (container.Table.TryGetValue(table, out var meta))
+            if (ReadTable(folder, table) is { } meta)
                 result.Add((type, meta));
         }
         return result;
     }
 
+    /// <summary>The table's entry of its stored data file; none when the file lacks it, a missing or bad file is an error.</summary>
+    private static DataMeta? ReadTable(string folder, string table)
+    {
+        var file = DataBuilder.NewData(Path.Combine(folder, table + DataVersion.FILE_EXTENSION));
+        var container = DataBuilder.Deserialize(file.Bytes) ?? throw new InvalidDataException($"The data file of \"{table}\" is empty");
+        return container.Table.TryGetValue(table, out var meta) ? meta : null;
+    }
+
     /// <summary>
-    /// Frame task body: per table, reports (count, total) and lets a frame pass, then converts its rows at once,
-    /// except the fourth table, which lets a frame pass before every 5000th row. The CSV text of the next table is
-    /// split into records on a worker while the frames pass; rows are converted and stored on the calling thread only,
-    /// in order, and a table whose text fails to split stores the records before the fault, then throws its error.
+    /// Frame task body: per table, reports (count, total) and lets a frame pass, then stores its rows at once, except the
+    /// fourth table, which lets a frame pass before every 5000th record. Every data file is read, split into records and
+    /// converted into rows on the thread pool while the frames pass (frames also pass, yielding a <see cref="TaskWait"/>,
+    /// while the next table is not converted yet); rows are stored and bad rows reported on the calling thread only, in
+    /// order. A missing or bad file stops the load before the first table; a table whose text fails to split stores the
+    /// rows before the fault, then throws its error.
     /// </summary>
     public static IEnumerator CoLoadTables(NetDataService store, string folder, Action<int, int>? progress = null, Action<string, string>? rowError = null)
     {
-        var tables = ListTables(store, folder);
-        var next = tables.Count > 0 ? SplitAhead(tables[0].Meta) : null;
+        var types = TableTypes(store);
+        var stop = new CancellationTokenSource();
+        var reads = new Task<DataMeta?>[types.Count];
+        var conversions = new Task<ConvertedTable>[types.Count];
+        for (var i = 0; i < types.Count; i++)
+        {
+            var (type, table) = types[i];
+            reads[i] = Task.Run(() => ReadTable(folder, table), stop.Token);
+            conversions[i] = reads[i].ContinueWith(read => read.Result is { } meta ? Convert(store, type, meta, stop.Token) : new ConvertedTable([], null), stop.Token,
+                // Queued behind every read, which all must end before the first table, rather than run ahead of them.
+                TaskContinuationOptions.OnlyOnRanToCompletion | TaskContinuationOptions.PreferFairness, TaskScheduler.Default);
+        }
         try
         {
+            var read = Task.WhenAll(reads);
+            if (!read.IsCompleted)
+                yield return new TaskWait(read);
+            var tables = new List<(Type Type, Task<ConvertedTable> Rows)>();
+            for (var i = 0; i < types.Count; i++)
+            {
+                // The first bad file in load order is the error, as when the files are read one after the other.
+                if (reads[i].GetAwaiter().GetResult() != null)
+                    tables.Add((types[i].Type, conversions[i]));
+            }
             for (var k = 0; k < tables.Count; k++)
             {
                 progress?.Invoke(k + 1, tables.Count);
                 yield return null;
-                var type = tables[k].Type;
-                var split = next!.GetAwaiter().GetResult();
-                next = k + 1 < tables.Count ? SplitAhead(tables[k + 1].Meta) : null;
-                if (split.Head == null)
-                {
-                    split.Fault?.Throw();
-                    continue;
-                }
-                var converter = new CsvRowConverter(type, split.Head);
+                var (type, conversion) = tables[k];
+                if (!conversion.IsCompleted)
+                    yield return new TaskWait(conversion);
+                var converted = conversion.GetAwaiter().GetResult();
                 var count = 0;
-                foreach (var record in split.Records)
+                foreach (var row in converted.Rows)
                 {
                     if (k == PAUSED_TABLE_INDEX && ++count == ROWS_PER_PAUSE)
                     {
                         count = 0;
                         yield return null;
                     }
-                    ConvertRow(store, type, converter, record, rowError);
+                    if (row.Error != null)
+                        ReportRowError(type, row.Key!, row.Error, rowError);
+                    else if (row.Row != null)
+                        store.StoreRow(type, row.Row);
                 }
-                split.Fault?.Throw();
+                converted.Fault?.Throw();
             }
         }
         finally
         {
-            // A load stopped early still lets the worker finish with the text it reads.
-            next?.Wait();
+            // A load stopped early still lets the workers end before their files and text go.
+            stop.Cancel();
+            try
+            {
+                Task.WaitAll([.. reads, .. conversions]);
+            }
+            catch (AggregateException)
+            {
+                // A read's fault was the load's to throw; cancelled work did nothing.
+            }
+            stop.Dispose();
         }
     }
 
-    /// <summary>One table's CSV text split into its header and records, with the error that stopped the split, if any.</summary>
-    private sealed record SplitTable(List<string>? Head, List<List<string>> Records, ExceptionDispatchInfo? Fault);
+    /// <summary>One record's outcome: its row (none for a record that is not a row or has no id), or the error that stopped it.</summary>
+    private readonly record struct ConvertedRow(IDataKey? Row, string? Key, string? Error);
 
-    /// <summary>Splits the entry's CSV text on the thread pool; the task never faults, its result carries the error.</summary>
-    private static Task<SplitTable> SplitAhead(DataMeta meta) => Task.Run(() => Split(meta));
+    /// <summary>One table's outcome per record, in order, with the error that stopped its text, if any.</summary>
+    private sealed record ConvertedTable(List<ConvertedRow> Rows, ExceptionDispatchInfo? Fault);
 
-    private static SplitTable Split(DataMeta meta)
+    /// <summary>
+    /// Splits a table's CSV text and converts each record into its row, off the frame loop; never throws: a failed split
+    /// keeps the records before the fault, and its error (or one that stopped the conversion) is carried to be thrown in order.
+    /// </summary>
+    private static ConvertedTable Convert(NetDataService store, Type type, DataMeta meta, CancellationToken stop)
     {
-        List<string>? head = null;
-        var records = new List<List<string>>();
+        var rows = new List<ConvertedRow>();
         try
         {
-            var (first, tail) = CsvParser.ParseHeadAndTail(meta.Reader, ',', '"');
-            head = first;
-            if (head != null)
+            var (head, tail) = CsvParser.ParseHeadAndTail(meta.Reader, ',', '"');
+            if (head == null)
+                return new ConvertedTable(rows, null);
+            var converter = new CsvRowConverter(type, head);
+            foreach (var record in tail)
             {
-                foreach (var record in tail)
-                    records.Add(record);
+                if ((rows.Count & 0xFF) == 0)
+                    stop.ThrowIfCancellationRequested();
+                rows.Add(ConvertRecord(store, type, converter, record));
             }
-            return new SplitTable(head, records, null);
+            return new ConvertedTable(rows, null);
         }
         catch (Exception e)
         {
-            return new SplitTable(head, records, ExceptionDispatchInfo.Capture(e));
+            return new ConvertedTable(rows, ExceptionDispatchInfo.Capture(e));
         }
     }
 
@@ -153,29 +195,41 @@ public static class TableLoader
         var failed = 0;
         foreach (var record in tail)
         {
-            if (!ConvertRow(store, type, converter, record))
+            var row = ConvertRecord(store, type, converter, record);
+            if (row.Error != null)
+            {
+                ReportRowError(type, row.Key!, row.Error);
                 failed++;
+            }
+            else if (row.Row != null)
+            {
+                store.StoreRow(type, row.Row);
+            }
         }
         return failed;
     }
 
-    /// <summary>Stores one record; a record that does not convert is logged and reported, and loading goes on.</summary>
-    private static bool ConvertRow(NetDataService store, Type type, CsvRowConverter converter, List<string> record, Action<string, string>? rowError = null)
+    /// <summary>The row of one record (any thread): none for a record that is not a row, the message of one that does not convert.</summary>
+    private static ConvertedRow ConvertRecord(NetDataService store, Type type, CsvRowConverter converter, List<string> record)
     {
         if (!CsvRowConverter.IsRow(record))
-            return true;
+            return default;
         try
         {
-            store.SetData(type, converter.ToJObject(record));
-            return true;
+            return new ConvertedRow(store.ConvertRow(type, converter.ToJObject(record)), null, null);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            Log.Error($"{type.Name} row \"{record[0]}\": {e.Message}");
-            RowError?.Invoke(ROW_ERROR_TITLE, e.Message);
-            rowError?.Invoke(ROW_ERROR_TITLE, e.Message);
-            return false;
+            return new ConvertedRow(null, record[0], e.Message);
         }
+    }
+
+    /// <summary>A record that did not convert is logged and reported, and loading goes on.</summary>
+    private static void ReportRowError(Type type, string key, string message, Action<string, string>? rowError = null)
+    {
+        Log.Error($"{type.Name} row \"{key}\": {message}");
+        RowError?.Invoke(ROW_ERROR_TITLE, message);
+        rowError?.Invoke(ROW_ERROR_TITLE, message);
     }
 
     private static void ResetStatics()
