@@ -202,6 +202,34 @@ public sealed class TableLoaderPacingTests : IDisposable
         Assert.Empty(store.GetDataEnumerable<P1>()!);
     }
 
+    /// <summary>A table handed its data file's bytes needs no file; the others are read from the folder.</summary>
+    [Fact]
+    public void TablesHandedTheirBytesNeedNoFileAndTheOthersAreReadFromTheFolder()
+    {
+        var output = Build(10);
+        using var host = new HeadlessHost();
+        var store = new NetDataService([typeof(P1), typeof(P2), typeof(P3), typeof(P4), typeof(P5)]);
+        var conversions = new TableLoader.TableConversions(store);
+        foreach (var name in new[] { "P1", "P4" })
+        {
+            var path = Path.Combine(output, name + DataVersion.FILE_EXTENSION);
+            conversions.Add(name, File.ReadAllBytes(path));
+            File.Delete(path);
+        }
+        // A table the store does not keep is no work.
+        conversions.Add("P6", [1, 2, 3]);
+
+        var (frames, _) = RunOnFrames(host, TableLoader.CoLoadTables(store, output, conversions: conversions), 5);
+
+        Assert.Equal(5, frames);
+        Assert.NotNull(store.GetData<P1>("p1"));
+        Assert.Equal(10, store.GetDataEnumerable<P4>()!.Count());
+        Assert.NotNull(store.GetData<P5>("p5"));
+
+        File.Delete(Path.Combine(output, "P2" + DataVersion.FILE_EXTENSION));
+        Assert.Throws<FileNotFoundException>(() => RunOnFrames(host, TableLoader.CoLoadTables(store, output), 5));
+    }
+
     /// <summary>Every shipped table, read from its data file and converted on the workers, reaches the store as the loading thread converts its CSV.</summary>
     [Fact]
     public void TheGameTablesConvertedOnWorkersEqualThoseConvertedOnTheLoadingThread()

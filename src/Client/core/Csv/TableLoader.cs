@@ -62,46 +62,110 @@ public static class TableLoader
     }
 
     /// <summary>The table's entry of its stored data file; none when the file lacks it, a missing or bad file is an error.</summary>
-    private static DataMeta? ReadTable(string folder, string table)
+    private static DataMeta? ReadTable(string folder, string table) =>
+        EntryOf(DataBuilder.NewData(Path.Combine(folder, table + DataVersion.FILE_EXTENSION)).Bytes, table);
+
+    /// <summary>The table's entry of a data file's bytes; none when the file lacks it, bytes that are no data file are an error.</summary>
+    private static DataMeta? EntryOf(byte[] bytes, string table)
     {
-        var file = DataBuilder.NewData(Path.Combine(folder, table + DataVersion.FILE_EXTENSION));
-        var container = DataBuilder.Deserialize(file.Bytes) ?? throw new InvalidDataException($"The data file of \"{table}\" is empty");
+        var container = DataBuilder.Deserialize(bytes) ?? throw new InvalidDataException($"The data file of \"{table}\" is empty");
         return container.Table.TryGetValue(table, out var meta) ? meta : null;
     }
 
     /// <summary>
-    /// Frame task body: per table, reports (count, total) and lets a frame pass, then stores its rows at once, except the
-    /// fourth table, which lets a frame pass before every 5000th record. Every data file is read, split into records and
-    /// converted into rows on the thread pool while the frames pass (frames also pass, yielding a <see cref="TaskWait"/>,
-    /// while the next table is not converted yet); rows are stored and bad rows reported on the calling thread only, in
-    /// order. A missing or bad file stops the load before the first table; a table whose text fails to split stores the
-    /// rows before the fault, then throws its error.
+    /// The tables of one load being read, split into records and converted into rows on the thread pool: each from the
+    /// bytes of its data file as soon as they are at hand (<see cref="Add"/>, while the data files are checked), the others
+    /// from the folder once the load asks for them. The rows are only handed over; the load stores them.
     /// </summary>
-    public static IEnumerator CoLoadTables(NetDataService store, string folder, Action<int, int>? progress = null, Action<string, string>? rowError = null)
+    public sealed class TableConversions : IDisposable
     {
-        var types = TableTypes(store);
-        var stop = new CancellationTokenSource();
-        var reads = new Task<DataMeta?>[types.Count];
-        var conversions = new Task<ConvertedTable>[types.Count];
-        for (var i = 0; i < types.Count; i++)
+        private readonly NetDataService store;
+        private readonly Dictionary<string, Type> types = new(StringComparer.Ordinal);
+        private readonly Dictionary<string, (Task<DataMeta?> Read, Task<ConvertedTable> Rows)> started = new(StringComparer.Ordinal);
+        private readonly List<Task> all = [];
+        private readonly CancellationTokenSource stop = new();
+        private bool disposed;
+
+        public TableConversions(NetDataService store)
         {
-            var (type, table) = types[i];
-            reads[i] = Task.Run(() => ReadTable(folder, table), stop.Token);
-            conversions[i] = reads[i].ContinueWith(read => read.Result is { } meta ? Convert(store, type, meta, stop.Token) : new ConvertedTable([], null), stop.Token,
-                // Queued behind every read, which all must end before the first table, rather than run ahead of them.
-                TaskContinuationOptions.OnlyOnRanToCompletion | TaskContinuationOptions.PreferFairness, TaskScheduler.Default);
+            this.store = store;
+            foreach (var (type, table) in TableTypes(store))
+                types[table] = type;
         }
+
+        /// <summary>Starts a table from its data file's bytes (checked, and the same as the stored file); a table not kept is ignored.</summary>
+        public void Add(string table, byte[] bytes)
+        {
+            if (!disposed && types.ContainsKey(table))
+                started[table] = Start(table, () => EntryOf(bytes, table));
+        }
+
+        /// <summary>The work of a table: the one started from its bytes, or else a read of its file in the folder, started now.</summary>
+        internal (Task<DataMeta?> Read, Task<ConvertedTable> Rows) Take(string table, string folder)
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            if (!started.TryGetValue(table, out var work))
+                started[table] = work = Start(table, () => ReadTable(folder, table));
+            return work;
+        }
+
+        private (Task<DataMeta?>, Task<ConvertedTable>) Start(string table, Func<DataMeta?> read)
+        {
+            var type = types[table];
+            var token = stop.Token;
+            var reading = Task.Run(read, token);
+            var rows = reading.ContinueWith(r => r.Result is { } meta ? Convert(store, type, meta, token) : new ConvertedTable([], null), token,
+                // Queued behind the reads started before it, which all must end before the first table, rather than run ahead of them.
+                TaskContinuationOptions.OnlyOnRanToCompletion | TaskContinuationOptions.PreferFairness, TaskScheduler.Default);
+            all.Add(reading);
+            all.Add(rows);
+            return (reading, rows);
+        }
+
+        /// <summary>Stops the work not begun yet and waits for the rest, so none goes on past the load (its files may go).</summary>
+        public void Dispose()
+        {
+            if (disposed)
+                return;
+            disposed = true;
+            stop.Cancel();
+            try
+            {
+                Task.WaitAll(all);
+            }
+            catch (AggregateException)
+            {
+                // A read's fault was the load's to throw; cancelled work did nothing.
+            }
+            stop.Dispose();
+        }
+    }
+
+    /// <summary>
+    /// Frame task body: per table, reports (count, total) and lets a frame pass, then stores its rows at once, except the
+    /// fourth table, which lets a frame pass before every 5000th record. Every table is read, split into records and
+    /// converted into rows on the thread pool (by <paramref name="conversions"/> when given, which the load then ends)
+    /// while the frames pass; frames also pass, yielding a <see cref="TaskWait"/>, while the next table is not converted
+    /// yet. Rows are stored and bad rows reported on the calling thread only, in order. A missing or bad file stops the
+    /// load before the first table; a table whose text fails to split stores the rows before the fault, then throws its error.
+    /// </summary>
+    public static IEnumerator CoLoadTables(NetDataService store, string folder, Action<int, int>? progress = null, Action<string, string>? rowError = null,
+        TableConversions? conversions = null)
+    {
+        var work = conversions ?? new TableConversions(store);
         try
         {
-            var read = Task.WhenAll(reads);
+            var types = TableTypes(store);
+            var started = types.Select(t => work.Take(t.Table, folder)).ToList();
+            var read = Task.WhenAll(started.Select(s => s.Read));
             if (!read.IsCompleted)
                 yield return new TaskWait(read);
             var tables = new List<(Type Type, Task<ConvertedTable> Rows)>();
             for (var i = 0; i < types.Count; i++)
             {
                 // The first bad file in load order is the error, as when the files are read one after the other.
-                if (reads[i].GetAwaiter().GetResult() != null)
-                    tables.Add((types[i].Type, conversions[i]));
+                if (started[i].Read.GetAwaiter().GetResult() != null)
+                    tables.Add((types[i].Type, started[i].Rows));
             }
             for (var k = 0; k < tables.Count; k++)
             {
@@ -130,24 +194,15 @@ public static class TableLoader
         finally
         {
             // A load stopped early still lets the workers end before their files and text go.
-            stop.Cancel();
-            try
-            {
-                Task.WaitAll([.. reads, .. conversions]);
-            }
-            catch (AggregateException)
-            {
-                // A read's fault was the load's to throw; cancelled work did nothing.
-            }
-            stop.Dispose();
+            work.Dispose();
         }
     }
 
     /// <summary>One record's outcome: its row (none for a record that is not a row or has no id), or the error that stopped it.</summary>
-    private readonly record struct ConvertedRow(IDataKey? Row, string? Key, string? Error);
+    internal readonly record struct ConvertedRow(IDataKey? Row, string? Key, string? Error);
 
     /// <summary>One table's outcome per record, in order, with the error that stopped its text, if any.</summary>
-    private sealed record ConvertedTable(List<ConvertedRow> Rows, ExceptionDispatchInfo? Fault);
+    internal sealed record ConvertedTable(List<ConvertedRow> Rows, ExceptionDispatchInfo? Fault);
 
     /// <summary>
     /// Splits a table's CSV text and converts each record into its row, off the frame loop; never throws: a failed split
