@@ -108,6 +108,34 @@ public sealed class ScriptFontWindowTests
         }
     }
 
+    [Fact]
+    public void An_atlas_whose_font_file_could_not_be_read_leaves_raylibs_own_font_and_says_so()
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+            "No DISPLAY: the window test needs an X server (test.sh starts Xvfb; or run it under xvfb-run -a dotnet test).");
+        var errors = new List<string>();
+        using var backend = new RaylibBackend("Keldane script test", withAudio: false, clock: new ManualClock());
+        Log.SetSink((level, message) =>
+        {
+            if (level == Log.Level.Error)
+                errors.Add(message);
+        });
+        try
+        {
+            using var font = new RaylibFont(new RaylibFont.Atlases(Task.FromException<RaylibFontAtlas.Atlas?>(new IOException("unreadable")),
+                Task.FromResult<RaylibFontAtlas.Atlas?>(null)));
+
+            Assert.Equal(RL.GetFontDefault().Texture.Id, font.Regular.Texture.Id);
+            Assert.Equal(RL.GetFontDefault().Texture.Id, font.Bold.Texture.Id);
+            Assert.True(font.Advance('A', 20f, false) > 0f);
+            Assert.Contains(errors, e => e.Contains(RaylibFont.REGULAR_PATH, StringComparison.Ordinal) && e.Contains("unreadable", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Log.SetSink(null);
+        }
+    }
+
     private static IEnumerable<int> Gated(IEnumerable<int> codepoints, ManualResetEventSlim gate)
     {
         gate.Wait();
