@@ -271,10 +271,19 @@ public sealed partial class TitleManager
 
         if (NetDataService.Instance is not { } store)
             yield break;
+        // The hero and pet templates start loading from the bundles while the later tables are stored, once the tables
+        // they read are in and the bundles are here; the start-up waits for them after the tables as before.
+        var templatesAfter = TemplateTablesIndex(store);
         var tables = TableLoader.CoLoadTables(store, CacheFolder, (k, n) =>
         {
             dataReadyCount = k;
             SetProcess(NetDataUtil.ToLocalText("text_game_data_ready"), k / (float)n);
+            // Table k is about to be stored: every one before it is.
+            if (k - 1 > templatesAfter && isCompleteBundleDownload)
+            {
+                CharacterPrefabContainer.Init();
+                PetAssetContainer.Init();
+            }
         }, OnRowError, conversions);
         while (true)
         {
@@ -292,6 +301,15 @@ public sealed partial class TitleManager
                 break;
             yield return tables.Current;
         }
+    }
+
+    /// <summary>The place in the load order of the last table the templates read (costumes, pets); none when one is not loaded.</summary>
+    private static int TemplateTablesIndex(NetDataService store)
+    {
+        var order = TableLoader.TableTypes(store);
+        var costumes = order.FindIndex(t => t.Type == typeof(Costume));
+        var pets = order.FindIndex(t => t.Type == typeof(PetData));
+        return costumes < 0 || pets < 0 ? int.MaxValue : Math.Max(costumes, pets);
     }
 
     /// <summary>What the data loop does with one manifest entry: skip it (no name), keep the cached copy, or fetch it.</summary>

@@ -218,6 +218,31 @@ public sealed class TitleRoadTests
         Assert.Equal(TitleManager.SCENE, rig.SceneName);
     }
 
+    /// <summary>A returning player's hero and pet templates load from the bundles while the later tables are stored, not after them.</summary>
+    [Fact]
+    public async Task TheTemplatesStartLoadingWhileTheLastTablesAreStored()
+    {
+        await using var rig = await TitleRig.StartAsync();
+        rig.Launch();
+        rig.PlayToGame();
+
+        rig.Launch();
+        rig.LoginAndStart();
+        var total = TableLoader.TableTypes(NetDataService.Instance!).Count;
+        rig.RunUntil(() =>
+        {
+            rig.AcceptDownloadWhenAsked();
+            return TitleManager.instance?.fatalError != null || TitleManager.instance?.dataReadyCount == total;
+        }, "the last table");
+
+        Assert.Null(rig.Title.fatalError);
+        Assert.True(CharacterPrefabContainer.IsLoading || CharacterPrefabContainer.isInitialized, "the hero templates wait for the tables to end");
+        Assert.True(PetAssetContainer.IsLoading || PetAssetContainer.isInitialized, "the pet templates wait for the tables to end");
+        rig.RunUntil(() => rig.SceneName == TitleManager.GAME_SCENE, "the game scene");
+        Assert.NotEmpty(CharacterPrefabContainer.idleDic);
+        Assert.Empty(rig.Errors);
+    }
+
     /// <summary>Serves the manifest without the table's entry.</summary>
     private static void ServeManifestWithout(TitleRig rig, string folder, string table)
     {
