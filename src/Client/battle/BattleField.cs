@@ -10,9 +10,10 @@ namespace Keldane.Battle;
 /// <summary>Builds the stage battle into the current scene: camera and ground, pools, the enemy side, the squad, the HUD and the skill-ready banner.</summary>
 public sealed class BattleField
 {
-    public const float CAMERA_SIZE = 10f;
-    /// <summary>The view's centre: the squad on the left and the enemy at its standing place (a boss at its size too) inside the screen.</summary>
-    public const float CAMERA_X = -0.3f;
+    /// <summary>Half the view's height: on a 9:16 window the view is wide enough for the five hero places and a boss at the enemy's standing place, with room at both edges.</summary>
+    public const float CAMERA_SIZE = 10.5f;
+    /// <summary>The view's centre: halfway between the last hero's place on the left and a boss's right side.</summary>
+    public const float CAMERA_X = -1.1f;
     public const float CAMERA_Y = -3.2f;
     public const int DAMAGE_FRAME_POOL_SIZE = 64;
     /// <summary>The boss timer's height from the top of the screen: clear of the stage header above it.</summary>

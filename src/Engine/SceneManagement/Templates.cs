@@ -6,7 +6,8 @@ namespace Keldane.Engine.SceneManagement;
 /// <summary>Object trees by resource path: each template is a function that builds a fresh tree.</summary>
 public static class Templates
 {
-    [KeptAcrossHosts("builders registered by code, before or after the host is made; a name means the same in every run")]
+    // Emptied with the host's other statics: whether a name is registered decides what a button opens, so a builder
+    // one run registered must not make a window exist in the next.
     private static readonly Dictionary<string, Func<SceneObject>> builders = new(StringComparer.Ordinal);
 
     public static void Register(string path, Func<SceneObject> builder) => builders[path] = builder ?? throw new ArgumentNullException(nameof(builder));
@@ -42,4 +43,5 @@ public static class Templates
         return null;
     }
 
+    private static void ResetStatics() => builders.Clear();
 }

@@ -97,6 +97,33 @@ public sealed class DamageNumberTests : IDisposable
         Assert.False(frame.SceneObject.ActiveSelf);
     }
 
+    // A number struck near a side of the view flies towards that side and still lands with all its digits on the screen.
+    [Theory]
+    [InlineData(E.Direction.Right, 60, E.Target.Enemy)]
+    [InlineData(E.Direction.Right, 123456789, E.Target.Enemy)]
+    [InlineData(E.Direction.Left, 60, E.Target.Player)]
+    [InlineData(E.Direction.Left, 123456789, E.Target.Player)]
+    public void ANumberStruckNearTheViewsEdgeLandsWholeOnTheScreen(E.Direction direction, long damage, E.Target target)
+    {
+        Start();
+        var camera = Keldane.Engine.World.Camera.Main!;
+        float left = camera.ScreenToWorldPoint(Vector2.Zero).X;
+        float right = 2f * camera.Transform.Position.X - left;
+        float x = direction == E.Direction.Right ? right - 0.3f : left + 0.3f;
+        var frame = DamageFrameInfo.Pop(direction)!;
+        frame.Show(damage, target, new Vector2(x, -3f), false, false, E.Attribute.None);
+        rig.Steps(36);
+
+        Assert.True(frame.SceneObject.ActiveSelf);
+        var text = frame.damageText!;
+        var screen = text.SceneObject.GetComponentInParent<Keldane.Engine.UI.Canvas>()!.CanvasRect;
+        var size = text.UiRect.Size;
+        float half = text.GetLayout(size.X, size.Y).Width * text.Transform.LossyScale.X / 2f;
+        float centre = text.UiRect.WorldRect.Center.X;
+        Assert.True(centre - half >= screen.XMin && centre + half <= screen.XMax,
+            $"\"{text.Content}\" lands at {centre - half:0}..{centre + half:0}, the screen {screen.XMin:0}..{screen.XMax:0}");
+    }
+
     [Fact]
     public void PercentNumbersReadAsInvariantText()
     {

@@ -23,11 +23,16 @@ public sealed class BattleWindowTests
             Assert.True(window.RunUntil(() => field.Enemies.targetEnemyInfo != null && Numbers() >= 3 && AllHome(field), 900), "no fight with numbers on screen");
             Assert.Equal(5, field.Squad.characterInfoList.Count);
             fight = window.Shoot("window-battle-fight.png");
+            foreach (var hero in field.Squad.characterInfoList)
+                AssertInView(hero.SceneObject, hero.SceneObject.Name);
 
             field.Enemies.curWaveCount = field.Enemies.bossWaveCount;
             field.Enemies.OnBossSpawnButtonClick(0);
             Assert.True(window.RunUntil(() => field.Enemies.targetEnemyInfo is { isBoss: true } && Numbers() >= 2, 900), "the boss did not come");
             boss = window.Shoot("window-battle-boss.png");
+            AssertInView(field.Enemies.targetEnemyInfo!.SceneObject, "the boss");
+            foreach (var hero in field.Squad.characterInfoList)
+                AssertInView(hero.SceneObject, hero.SceneObject.Name);
         }
 
         Assert.True(Screenshot.DistinctColours(fight) >= 12);
@@ -58,6 +63,25 @@ public sealed class BattleWindowTests
 
         Assert.True(Screenshot.DistinctColours(shot) >= 12);
     }
+
+    /// <summary>Every shown sprite of the fighter stands wholly inside the main camera's view, clear of its side edges.</summary>
+    static void AssertInView(SceneObject fighter, string what)
+    {
+        var camera = Keldane.Engine.World.Camera.Main!;
+        var left = camera.ScreenToWorldPoint(System.Numerics.Vector2.Zero).X;
+        var right = 2f * camera.Transform.Position.X - left;
+        foreach (var sprite in fighter.GetComponentsInChildren<Keldane.Engine.World.SpriteRenderer>())
+        {
+            if (!sprite.Enabled || sprite.Sprite == null || sprite.Color.A <= 0.05f) continue;
+            var half = sprite.Sprite.Size.X / Keldane.Engine.World.Renderer.PIXELS_PER_UNIT * MathF.Abs(sprite.Transform.LossyScale.X) / 2f;
+            var x = sprite.Transform.Position.X;
+            Assert.True(x - half >= left + VIEW_MARGIN && x + half <= right - VIEW_MARGIN,
+                $"{what} ({sprite.SceneObject.Name}) spans x {x - half:0.00}..{x + half:0.00}, the view {left:0.00}..{right:0.00}");
+        }
+    }
+
+    /// <summary>Room between a fighter and the view's edge, in world units.</summary>
+    const float VIEW_MARGIN = 0.1f;
 
     static int Numbers() => SceneObject.FindAny<DamageFrameInfo>() == null ? 0
         : ObjectPoolContainer.Instance.objectPoolDic.TryGetValue(DamageFrameInfo.POOL_KEY, out var idle) ? BattleField.DAMAGE_FRAME_POOL_SIZE - idle.Count : 0;

@@ -47,6 +47,14 @@ public sealed class TemplateTests
     }
 
     [Fact]
+    public void ANewHostStartsWithoutTheTemplatesTheLastOneRegistered()
+    {
+        Assert.True(Templates.Has("Prefabs/Test/Item"));
+        using var next = new HeadlessHost();
+        Assert.False(Templates.Has("Prefabs/Test/Item"));
+    }
+
+    [Fact]
     public void UnknownPathFailsOrGivesNull()
     {
         Log.SetSink((_, _) => { });

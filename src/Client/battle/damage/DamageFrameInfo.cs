@@ -220,6 +220,7 @@ public class DamageFrameInfo : Component, IPoolWarmed
     void Play(Vector2 position, float pop, float fadeDelay)
     {
         popScale = pop;
+        float? canvasWidth = null;
         if (followsWorld)
         {
             var canvas = SceneObject.GetComponentInParent<Canvas>();
@@ -229,6 +230,7 @@ public class DamageFrameInfo : Component, IPoolWarmed
                 : position;
             UiRect.AnchorMin = UiRect.AnchorMax = Vector2.Zero;
             UiRect.AnchoredPosition = anchored;
+            canvasWidth = canvas?.CanvasRect.Width;
         }
         else
         {
@@ -244,6 +246,7 @@ public class DamageFrameInfo : Component, IPoolWarmed
         flightBody = body;
         flightFrom = body.AnchoredPosition;
         flightTo = FlightOffset();
+        if (canvasWidth is { } width) flightTo.X = KeepOnScreen(flightTo.X, width);
         this.fadeDelay = fadeDelay;
         age = 0f;
         popping = flying = playing = true;
@@ -289,6 +292,19 @@ public class DamageFrameInfo : Component, IPoolWarmed
         float mirror = dir == E.Direction.Left ? -1f : 1f;
         float radians = degrees * MathF.PI / 180f;
         return new Vector2(mirror * FLIGHT_DISTANCE * MathF.Cos(radians), FLIGHT_DISTANCE * 0.6f + FLIGHT_DISTANCE * MathF.Sin(radians));
+    }
+
+    /// <summary>Room kept between a landed number and the screen's side edges, in canvas units.</summary>
+    public const float EDGE_MARGIN = 8f;
+
+    /// <summary>The flight's x, changed only as far as the number needs to land with all its digits on the screen.</summary>
+    float KeepOnScreen(float flightX, float width)
+    {
+        if (damageText == null) return flightX;
+        var box = damageText.UiRect.Size;
+        float half = damageText.GetLayout(box.X, box.Y).Width * MathF.Abs(damageText.Transform.LocalScale.X) / 2f + EDGE_MARGIN;
+        float from = UiRect.AnchoredPosition.X + flightFrom.X;
+        return Math.Clamp(from + flightX, half, Math.Max(half, width - half)) - from;
     }
 
     void SetAlpha(float alpha)

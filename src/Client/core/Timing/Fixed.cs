@@ -22,14 +22,19 @@ public sealed class Fixed : Component
         // Made ahead for as many waits as a busy fight overlaps, so its first peak of overlapping waits makes none.
         const int MADE_AHEAD = 8;
 
-        [KeptAcrossHosts("idle wait objects that hold nothing of a host")]
-        static readonly Stack<FixedSecondsWait> idle = MakeAhead();
+        static readonly Stack<FixedSecondsWait> idle = MakeAhead(new Stack<FixedSecondsWait>(MADE_AHEAD * 2));
 
-        static Stack<FixedSecondsWait> MakeAhead()
+        static Stack<FixedSecondsWait> MakeAhead(Stack<FixedSecondsWait> waits)
         {
-            var waits = new Stack<FixedSecondsWait>(MADE_AHEAD * 2);
             for (int i = 0; i < MADE_AHEAD; i++) waits.Push(new FixedSecondsWait { isIdle = true });
             return waits;
+        }
+
+        // Waits a host dropped in flight never come back: each host starts with the full set made ahead again.
+        static void ResetStatics()
+        {
+            idle.Clear();
+            MakeAhead(idle);
         }
 
         float target;

@@ -45,16 +45,18 @@ public class BasePetInfo : Component
         float ratio = (float)Screen.Width / Math.Max(1, Screen.Height);
         float x = ratio >= WIDE_RATIO ? (flies ? -6f : -7f) : (flies ? -4.5f : -5.5f);
         float cameraX = 0f;
+        // Without a camera manager the view rests where its scene placed it.
+        float viewX = Engine.World.Camera.Main?.Transform.Position.X ?? 0f;
         if (CameraManager.instance is { } camera)
-            cameraX = camera.GetCameraPosX(CharacterManager.instance?.characterInfoList.Count ?? CameraManager.PARTY_SLOTS);
-        return Math.Max(x + cameraX, LeftmostRestX(cameraX));
+            viewX = cameraX = camera.GetCameraPosX(CharacterManager.instance?.characterInfoList.Count ?? CameraManager.PARTY_SLOTS);
+        return Math.Max(x + cameraX, LeftmostRestX(viewX));
     }
 
     /// <summary>Room kept between the figure and the view's left edge, in world units.</summary>
     public const float EDGE_MARGIN = 0.1f;
 
     /// <summary>
-    /// The least x at which the whole figure stands inside the main camera's view resting at the given x; on a narrow
+    /// The least x at which the whole figure stands inside the main camera's view centred at the given x; on a narrow
     /// window the fixed end x would leave the figure cut at the window's left edge.
     /// </summary>
     public float LeftmostRestX(float cameraX)

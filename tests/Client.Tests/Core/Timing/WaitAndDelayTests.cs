@@ -62,9 +62,18 @@ public sealed class WaitAndDelayTests : IDisposable
     /// Waits are made ahead for a busy fight's overlap: a skill's delay beside its squad's other delays, overlapping more than
     /// ever before in the process, takes a wait already made (each one goes back to the pool when its task ends).
     /// </summary>
-    [Fact]
-    public void EightOverlappingFixedWaitsMakeNoWait()
+    /// <remarks>Whatever the run before left behind: a host left behind with waits in flight never gives them back.</remarks>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(8)]
+    public void EightOverlappingFixedWaitsMakeNoWait(int inFlightInTheLastHost)
     {
+        for (int i = 0; i < inFlightInTheLastHost; i++) host.StartTask(Fixed.WaitForSeconds(10f));
+        host.Step(0.1f, STEP);
+        using var next = new HeadlessHost();
+        // One wait taken and given back first, so the measure holds no first call's own costs.
+        ((IDisposable)Fixed.WaitForSeconds(0.1f)).Dispose();
+
         var waits = new System.Collections.IEnumerator[8];
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < waits.Length; i++) waits[i] = Fixed.WaitForSeconds(0.1f * (i + 1));

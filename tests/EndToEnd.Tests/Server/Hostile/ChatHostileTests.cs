@@ -23,13 +23,6 @@ public sealed class ChatHostileTests : IClassFixture<LoggedServerFixture>, IDisp
 
     public void Dispose() => client.Dispose();
 
-    private WireClient.Player LoggedIn(string prefix)
-    {
-        var player = client.NewPlayer(prefix + Guid.NewGuid().ToString("N")[..10]);
-        player.Login();
-        return player;
-    }
-
     /// <summary>A body sent as the client sends it: world mode, rank 0, no guild.</summary>
     private static string World(string body) => "0:0:-:" + body;
 
@@ -41,8 +34,8 @@ public sealed class ChatHostileTests : IClassFixture<LoggedServerFixture>, IDisp
     [InlineData("delete")]
     public async Task A_connection_whose_session_ended_gets_and_gives_no_line_once_the_end_is_answered_and_is_closed(string end)
     {
-        var bo = LoggedIn("cend");
-        var cy = LoggedIn("cend");
+        var bo = client.SignedIn("cend");
+        var cy = client.SignedIn("cend");
         await using var boChat = await ChatSocket.SubscribedAsync(server.Host, bo);
         await using var cyChat = await ChatSocket.SubscribedAsync(server.Host, cy);
 
@@ -68,8 +61,8 @@ public sealed class ChatHostileTests : IClassFixture<LoggedServerFixture>, IDisp
     public async Task A_connection_whose_session_ran_out_by_the_game_clock_gets_no_line_at_once()
     {
         var game = server.Host.Game;
-        var bo = LoggedIn("cidle");
-        var cy = LoggedIn("cidle");
+        var bo = client.SignedIn("cidle");
+        var cy = client.SignedIn("cidle");
         await using var boChat = await ChatSocket.SubscribedAsync(server.Host, bo);
         await using var cyChat = await ChatSocket.SubscribedAsync(server.Host, cy);
         var start = DateTime.UtcNow;
@@ -99,8 +92,8 @@ public sealed class ChatHostileTests : IClassFixture<LoggedServerFixture>, IDisp
     [InlineData("x\U0001D167\U0001D167", "x\U0001D167\U0001D167")]
     public async Task Combining_marks_outside_the_basic_plane_are_cut_by_code_point_like_the_others(string body, string delivered)
     {
-        var bo = LoggedIn("cmark");
-        var cy = LoggedIn("cmark");
+        var bo = client.SignedIn("cmark");
+        var cy = client.SignedIn("cmark");
         await using var boChat = await ChatSocket.SubscribedAsync(server.Host, bo);
         await using var cyChat = await ChatSocket.SubscribedAsync(server.Host, cy);
 
@@ -119,8 +112,8 @@ public sealed class ChatHostileTests : IClassFixture<LoggedServerFixture>, IDisp
     [InlineData("tag\U000E0041\U000E007F")]
     public async Task A_line_with_a_direction_or_other_format_character_is_refused_and_reaches_nobody(string body)
     {
-        var bo = LoggedIn("cfmt");
-        var cy = LoggedIn("cfmt");
+        var bo = client.SignedIn("cfmt");
+        var cy = client.SignedIn("cfmt");
         await using var boChat = await ChatSocket.SubscribedAsync(server.Host, bo);
         await using var cyChat = await ChatSocket.SubscribedAsync(server.Host, cy);
 
@@ -138,7 +131,7 @@ public sealed class ChatHostileTests : IClassFixture<LoggedServerFixture>, IDisp
     {
         const int FLOOD = 300;
         var log = server.Log;
-        var bo = LoggedIn("cflood");
+        var bo = client.SignedIn("cflood");
         await using var boChat = await ChatSocket.SubscribedAsync(server.Host, bo);
         server.Host.Game.Refusals.Flush();
         var before = (lines: log.Count("Refused a chat line"), requests: log.Count("Refused sync_play_status"), reports: log.Count("client report " + bo.Pid));

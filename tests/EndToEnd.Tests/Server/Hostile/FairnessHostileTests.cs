@@ -23,13 +23,6 @@ public sealed class FairnessHostileTests : IClassFixture<LocalServerFixture>, ID
 
     public void Dispose() => client.Dispose();
 
-    private WireClient.Player LoggedIn(string prefix)
-    {
-        var player = client.NewPlayer(prefix + Guid.NewGuid().ToString("N")[..10]);
-        player.Login();
-        return player;
-    }
-
     private static bool Ok(JToken item) => (string?)item[NetWire.RESULT] == "true";
 
     /// <summary>Exclusive-piece draws, ten to a batch: each is a notice for the others.</summary>
@@ -51,9 +44,9 @@ public sealed class FairnessHostileTests : IClassFixture<LocalServerFixture>, ID
     [Fact]
     public void One_player_drawing_without_pause_keeps_only_its_newest_notices_and_the_others_stay()
     {
-        var bo = LoggedIn("mbo");
-        var flood = LoggedIn("mflood");
-        var viewer = LoggedIn("mview");
+        var bo = client.SignedIn("mbo");
+        var flood = client.SignedIn("mflood");
+        var viewer = client.SignedIn("mview");
         Draw(bo, 1);
 
         Draw(flood, MegaphoneNotices.KEPT + 10);
@@ -75,7 +68,7 @@ public sealed class FairnessHostileTests : IClassFixture<LocalServerFixture>, ID
     [InlineData("abe\u0301", null)]
     public void A_nickname_with_a_run_of_marks_longer_than_chat_keeps_is_refused(string name, string? code)
     {
-        var player = LoggedIn("mnick");
+        var player = client.SignedIn("mnick");
         var before = (string?)server.Host.Game.Store.GetAccount(player.Pid)!["name"];
 
         var reply = player.Call(NetAction.SET_PLAYERNAME, new JObject { ["playername"] = name });

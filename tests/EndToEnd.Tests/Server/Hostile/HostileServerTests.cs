@@ -30,13 +30,6 @@ public sealed class HostileServerTests : IClassFixture<LocalServerFixture>, IDis
 
     private GameStore Store => server.Host.Game.Store;
 
-    private WireClient.Player LoggedIn()
-    {
-        var player = client.NewPlayer("h" + Guid.NewGuid().ToString("N")[..12]);
-        player.Login();
-        return player;
-    }
-
     private static string? Code(JToken item) => (string?)item[NetWire.ERROR_CODE];
 
     private static bool Ok(JToken item) => (string?)item[NetWire.RESULT] == "true";
@@ -86,21 +79,21 @@ public sealed class HostileServerTests : IClassFixture<LocalServerFixture>, IDis
     [InlineData("gold", NetAction.SYNC_PLAY_STATUS, BattleSyncHandler.INVALID_WALLET)]
     public void A_number_longer_than_the_store_can_read_back_is_refused_and_the_ranking_still_answers(string field, string api, string code)
     {
-        var player = LoggedIn();
+        var player = client.SignedIn("h");
         Assert.True(Ok(player.Call(NetAction.BATTLEPLAY, Start())));
         var huge = "1" + new string('0', 380);
         var prms = field == "exp" ? Sync([], exp: huge) : Sync([], [Currency("gold", huge)]);
 
         Assert.Equal(code, Code(player.Call(api, prms)));
         Assert.True(Ok(player.Call(NetAction.SYNC_PLAY_STATUS, Sync([Kill(1, 1)]))));
-        Assert.True(Ok(LoggedIn().Call(NetAction.GET_STAGE_RANKING)));
+        Assert.True(Ok(client.SignedIn("h").Call(NetAction.GET_STAGE_RANKING)));
         Assert.True(Ok(player.Call(NetAction.GET_STAGE_RANKING)));
     }
 
     [Fact]
     public void A_hostile_client_gains_no_currency_clear_or_level_without_the_play_and_the_costs()
     {
-        var player = LoggedIn();
+        var player = client.SignedIn("h");
         var start = Amounts.Read(Account(player)["gold"]);
         var stage = server.Host.Game.Tables.Fields("Stage", "100001")!;
         var perKill = StartBattleHandler.Gold(stage, 1);
@@ -131,7 +124,7 @@ public sealed class HostileServerTests : IClassFixture<LocalServerFixture>, IDis
     [Fact]
     public void A_clear_is_paid_only_for_the_started_stage_after_its_kills_and_only_once()
     {
-        var player = LoggedIn();
+        var player = client.SignedIn("h");
         var gold = Account(player)["gold"]!.ToString();
         var clear = new JObject { ["is_clear"] = true };
 
@@ -173,7 +166,7 @@ public sealed class HostileServerTests : IClassFixture<LocalServerFixture>, IDis
     [InlineData(2, 100, BattleSyncHandler.INVALID_WALLET)]
     public void Growth_the_reported_spending_does_not_pay_for_is_refused(int level, int stat, string code)
     {
-        var player = LoggedIn();
+        var player = client.SignedIn("h");
         var gold = Account(player)["gold"]!;
         var events = new JArray { LevelUp(1, "100", level) };
         // a level-up fills the rows to the cap of the level before, as the upgrade screen does
@@ -189,7 +182,7 @@ public sealed class HostileServerTests : IClassFixture<LocalServerFixture>, IDis
     [Fact]
     public void Growth_paid_by_the_growth_rules_is_applied()
     {
-        var player = LoggedIn();
+        var player = client.SignedIn("h");
         var gold = Amounts.Read(Account(player)["gold"]);
         var row = server.Host.Game.Tables.Fields("Character", "100")!;
         var grade = new HeroGrade(0, int.Parse(row["max_lv"], CultureInfo.InvariantCulture), int.Parse(row["max_status_lv"], CultureInfo.InvariantCulture),
@@ -211,7 +204,7 @@ public sealed class HostileServerTests : IClassFixture<LocalServerFixture>, IDis
     [InlineData("13", false)]
     public void Experience_grows_only_by_what_the_new_kills_give(string exp, bool accepted)
     {
-        var player = LoggedIn();
+        var player = client.SignedIn("h");
         Assert.True(Ok(player.Call(NetAction.BATTLEPLAY, Start())));
         // two kills on the first stage give 2 × 6
         var reply = player.Call(NetAction.SYNC_PLAY_STATUS, Sync([Kill(1, 1), Kill(2, 2)], exp: exp));
@@ -223,7 +216,7 @@ public sealed class HostileServerTests : IClassFixture<LocalServerFixture>, IDis
     [Fact]
     public void A_compose_count_whose_copies_overflow_32_bits_takes_nothing_and_makes_nothing()
     {
-        var player = LoggedIn();
+        var player = client.SignedIn("h");
         Store.PutRow(player.Pid, EquipHandlers.EQUIP_TABLE, "eq_1001", new JObject { ["id"] = "eq_1001", ["equip_id"] = "1001", ["level"] = 1, ["count"] = 4 });
         var compose = new JObject { ["event_type"] = "EQUIP_COMPOSE", ["event_id"] = 1, ["equip_id"] = "1001", ["compose_count"] = 858_993_460 };
 
@@ -236,7 +229,7 @@ public sealed class HostileServerTests : IClassFixture<LocalServerFixture>, IDis
     [Fact]
     public void An_old_batch_sent_again_after_its_reply_was_pruned_is_not_applied_twice()
     {
-        var player = LoggedIn();
+        var player = client.SignedIn("h");
         var buy = new JObject { ["item_id"] = "POTION_DIA" };
         var idx = player.NextIdx();
         JArray Buy() => client.Post(player.Pid, idx, player.Sid, [WireClient.Request(NetAction.BUY_SHOP_PRODUCT, "buy@" + idx, buy)]).items!;
@@ -258,7 +251,7 @@ public sealed class HostileServerTests : IClassFixture<LocalServerFixture>, IDis
     [InlineData(NetAction.USE_MARBLE, "use_count", -4_294_967_295)]
     public void A_count_beyond_32_bits_is_refused_not_cut(string api, string field, long count)
     {
-        var player = LoggedIn();
+        var player = client.SignedIn("h");
         var record = new JObject { ["id"] = "rec_pet_bee", ["pet_id"] = "pet_bee", ["grade"] = 0, ["upgrade_index_list"] = new JArray() };
         for (var i = 0; i < 6; i++)
             record["level_" + i] = 0;
@@ -296,7 +289,7 @@ public sealed class HostileServerTests : IClassFixture<LocalServerFixture>, IDis
     [MemberData(nameof(BadInputs))]
     public void Malformed_input_is_a_clean_refusal_never_a_server_error(string api, string prms)
     {
-        var player = LoggedIn();
+        var player = client.SignedIn("h");
         var before = Account(player).ToString();
 
         var reply = player.Call(api, JObject.Parse(prms));
@@ -322,7 +315,7 @@ public sealed class HostileServerTests : IClassFixture<LocalServerFixture>, IDis
     [Fact]
     public void A_session_ends_with_its_tokens_logout()
     {
-        var player = LoggedIn();
+        var player = client.SignedIn("h");
         Assert.True(Ok(player.Call(NetAction.GET_SERVER_TIME)));
 
         var logout = PlatformEndpointRun(PlatformWire.OP_LOGOUT, new JObject { ["token"] = player.Token });
@@ -341,7 +334,7 @@ public sealed class HostileServerTests : IClassFixture<LocalServerFixture>, IDis
     [InlineData(400 * 24 * 60, 1, false)]
     public void A_session_expires_when_idle_or_old(int minutesPerStep, int steps, bool alive)
     {
-        var player = LoggedIn();
+        var player = client.SignedIn("h");
         var game = server.Host.Game;
         var start = DateTime.UtcNow;
         string? code = null;
@@ -363,7 +356,7 @@ public sealed class HostileServerTests : IClassFixture<LocalServerFixture>, IDis
     [Fact]
     public void Sessions_tokens_and_secrets_are_kept_only_as_keyed_hashes()
     {
-        var player = LoggedIn();
+        var player = client.SignedIn("h");
         var login = PlatformEndpointRun(PlatformWire.OP_LOGIN, new JObject { ["provider"] = "guest", ["account"] = "dev-" + player.Pid, ["secret"] = "s3cret" });
         var token = (string)login[PlatformWire.TOKEN]!;
         string Plain(string text) => Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(Encoding.UTF8.GetBytes(text)));
@@ -395,7 +388,7 @@ public sealed class HostileServerTests : IClassFixture<LocalServerFixture>, IDis
     [InlineData("ab\u200bcd")]
     public void A_nickname_with_control_or_direction_characters_is_refused_by_the_server_and_the_shared_rule(string name)
     {
-        var player = LoggedIn();
+        var player = client.SignedIn("h");
 
         var reply = player.Call(NetAction.SET_PLAYERNAME, new JObject { ["playername"] = name });
 
@@ -407,14 +400,14 @@ public sealed class HostileServerTests : IClassFixture<LocalServerFixture>, IDis
     [Fact]
     public void A_profile_keeps_only_its_known_bounded_lists()
     {
-        var player = LoggedIn();
+        var player = client.SignedIn("h");
         var junk = new string('x', 700_000);
         var info = new JObject { ["char_levels"] = new JArray(3, 1), ["char_data_ids"] = new JArray("100", "200"), ["junk"] = junk };
         var tooMany = new JObject { ["char_levels"] = new JArray(Enumerable.Range(0, 1000)) };
 
         var kept = player.Call(NetAction.SET_PLAYER_SIMPLE_INFO, new JObject { ["info"] = info });
         var refused = player.Call(NetAction.SET_PLAYER_SIMPLE_INFO, new JObject { ["info"] = tooMany });
-        var seen = (JObject)LoggedIn().Call(NetAction.GET_PLAYER_SIMPLE_INFO, new JObject { ["player_id"] = player.Pid })[NetAction.GET_PLAYER_SIMPLE_INFO]!["player_simple_info"]!;
+        var seen = (JObject)client.SignedIn("h").Call(NetAction.GET_PLAYER_SIMPLE_INFO, new JObject { ["player_id"] = player.Pid })[NetAction.GET_PLAYER_SIMPLE_INFO]!["player_simple_info"]!;
 
         Assert.True(Ok(kept));
         Assert.False(Ok(refused));
@@ -426,7 +419,7 @@ public sealed class HostileServerTests : IClassFixture<LocalServerFixture>, IDis
     [Fact]
     public void Diamonds_above_32_bits_are_read_whole_when_a_grade_up_is_paid()
     {
-        var player = LoggedIn();
+        var player = client.SignedIn("h");
         const long rich = 3_000_000_000;
         Store.UpdateAccount(player.Pid, account => account["dia"] = rich);
         var hero = Hero(player);
@@ -446,7 +439,7 @@ public sealed class HostileServerTests : IClassFixture<LocalServerFixture>, IDis
     [InlineData("costume", -250, 180)]
     public void Diamonds_above_32_bits_are_read_whole_when_a_reward_or_a_costume_level_moves_them(string road, long diaChange, int skeinAfter)
     {
-        var player = LoggedIn();
+        var player = client.SignedIn("h");
         const long rich = 3_000_000_000;
         Store.UpdateAccount(player.Pid, account =>
         {
@@ -494,7 +487,7 @@ public sealed class HostileServerTests : IClassFixture<LocalServerFixture>, IDis
     [InlineData("not-a-session", GlobalErrorCodes.SESSION_EXPIRED_SID)]
     public async Task A_batch_without_a_valid_session_is_refused_before_the_players_gate_and_the_shared_one(string? sid, string code)
     {
-        var victim = LoggedIn();
+        var victim = client.SignedIn("h");
         var before = Store.PlayerState(victim.Pid);
         // The victim's gate and the shared rows' gate are held: a batch that waited for either would not be answered.
         using (await server.Host.Game.Gates.EnterAsync(victim.Pid, CancellationToken.None))

@@ -35,13 +35,6 @@ public sealed class ModeResultHostileTests : IClassFixture<LocalServerFixture>, 
 
     private GameStore Store => server.Host.Game.Store;
 
-    private WireClient.Player LoggedIn()
-    {
-        var player = client.NewPlayer("m" + Guid.NewGuid().ToString("N")[..12]);
-        player.Login();
-        return player;
-    }
-
     private static string? Code(JToken item) => (string?)item[NetWire.ERROR_CODE];
 
     private static JObject Dealt(params string[] heroTypes) => new() { ["preset_info"] = new JArray(heroTypes), ["dmg"] = "3206669376" };
@@ -89,7 +82,7 @@ public sealed class ModeResultHostileTests : IClassFixture<LocalServerFixture>, 
     [Fact]
     public void A_new_players_forged_deal_rank_score_is_refused_takes_no_rank_and_no_daily_claim()
     {
-        var player = LoggedIn();
+        var player = client.SignedIn("m");
         var before = Store.PlayerState(player.Pid);
 
         Assert.Equal(DealRankHandlers.PLAY_NOT_ENOUGH, Code(player.Call(NetAction.CLEAR_DEALRANK, Dealt("100"))));
@@ -103,7 +96,7 @@ public sealed class ModeResultHostileTests : IClassFixture<LocalServerFixture>, 
     [Fact]
     public void A_deal_rank_score_beyond_the_squads_reach_or_for_another_squad_is_refused_and_the_honest_one_is_ranked_and_paid()
     {
-        var player = LoggedIn();
+        var player = client.SignedIn("m");
         var squad = GrownSquad(player);
         var before = Store.PlayerState(player.Pid);
         var forged = BigInteger.Pow(10, 15);
@@ -125,8 +118,8 @@ public sealed class ModeResultHostileTests : IClassFixture<LocalServerFixture>, 
     [Fact]
     public void Raid_damage_beyond_the_stored_heroes_reach_is_refused_and_the_weeks_reward_follows_only_the_booked_damage()
     {
-        var forger = LoggedIn();
-        var honest = LoggedIn();
+        var forger = client.SignedIn("m");
+        var honest = client.SignedIn("m");
         // A new player's one level-1 hero: a 60 s raid gives some tens of thousands at most.
         var before = Store.PlayerState(forger.Pid);
         Assert.Equal(BossRaidHandlers.IMPLAUSIBLE, Code(forger.Call(NetAction.CLEAR_BOSS_RAID, Raid(3_131_513))));
@@ -171,7 +164,7 @@ public sealed class ModeResultHostileTests : IClassFixture<LocalServerFixture>, 
     [Fact]
     public void Story_replays_sooner_than_the_shortest_winnable_fight_are_refused_without_a_restart_and_a_fast_honest_one_is_paid()
     {
-        var player = LoggedIn();
+        var player = client.SignedIn("m");
         Assert.Null(Code(player.Call(NetAction.STORYDONE, Story("200001"))));
         var before = Store.PlayerState(player.Pid);
 
@@ -189,7 +182,7 @@ public sealed class ModeResultHostileTests : IClassFixture<LocalServerFixture>, 
     [Fact]
     public void Collect_event_clears_sooner_than_the_shortest_winnable_fight_are_refused_and_change_nothing()
     {
-        var player = LoggedIn();
+        var player = client.SignedIn("m");
         Squad(player);
         var preset = Store.GetRow(player.Pid, NetAction.GET_PLAYERPRESET, "1")!;
         preset["id"] = "3";
@@ -205,7 +198,7 @@ public sealed class ModeResultHostileTests : IClassFixture<LocalServerFixture>, 
     [Fact]
     public void A_new_players_level_one_squad_cannot_post_the_deal_rank_minimum()
     {
-        var player = LoggedIn();
+        var player = client.SignedIn("m");
         var squad = Squad(player);
         var before = Store.PlayerState(player.Pid);
 
@@ -219,7 +212,7 @@ public sealed class ModeResultHostileTests : IClassFixture<LocalServerFixture>, 
     [Fact]
     public void Deal_rank_runs_are_taken_once_per_the_shortest_run_and_a_batch_of_runs_books_one()
     {
-        var player = LoggedIn();
+        var player = client.SignedIn("m");
         var squad = GrownSquad(player);
         Assert.Null(Code(player.Call(NetAction.CLEAR_DEALRANK, Dealt(100_000, squad))));
         var after = Store.PlayerState(player.Pid);
@@ -241,7 +234,7 @@ public sealed class ModeResultHostileTests : IClassFixture<LocalServerFixture>, 
         Assert.Equal(2, (int)Store.GetRow(player.Pid, DealRankHandlers.TABLE, DealRankHandlers.ROW)!["play_count"]!);
 
         // A first batch of sixteen runs books one of them.
-        var fresh = LoggedIn();
+        var fresh = client.SignedIn("m");
         var freshSquad = GrownSquad(fresh);
         var first = fresh.Batch(Enumerable.Range(0, 16).Select(_ => (NetAction.CLEAR_DEALRANK, (JObject?)Dealt(100_000, freshSquad))).ToArray());
         Assert.Single(first, item => Code(item) == null);
@@ -251,7 +244,7 @@ public sealed class ModeResultHostileTests : IClassFixture<LocalServerFixture>, 
     [Fact]
     public void A_squad_the_enemy_can_fell_sooner_may_run_again_sooner()
     {
-        var player = LoggedIn();
+        var player = client.SignedIn("m");
         var squad = GrownSquad(player);
         // Strong hits from a thin squad: the chain's enemies can fell it well inside the mode's 60 s (40 s on the clock).
         for (int n = 1; n <= squad.Length; n++)
@@ -283,7 +276,7 @@ public sealed class ModeResultHostileTests : IClassFixture<LocalServerFixture>, 
     [Fact]
     public void Drawn_rows_raise_the_deal_rank_bound_only_by_what_they_add_to_the_squads_hits()
     {
-        var player = LoggedIn();
+        var player = client.SignedIn("m");
         GrownSquad(player);
         var bound = DealRankBound(player);
 
@@ -311,7 +304,7 @@ public sealed class ModeResultHostileTests : IClassFixture<LocalServerFixture>, 
     [Fact]
     public void Switching_the_arena_team_keeps_the_live_match_and_only_the_priced_change_draws_another()
     {
-        var player = LoggedIn();
+        var player = client.SignedIn("m");
         Squad(player);
         Assert.Null(Code(player.Call(NetAction.SET_PLAYER_PARTY, ArenaTeam(1, "char_1", "char_2", "char_3"))));
         Assert.Null(Code(player.Call(NetAction.SET_PLAYER_PARTY, ArenaTeam(2, "char_4", "char_5", ""))));

@@ -30,13 +30,6 @@ public sealed class NothingLostHostileTests : IClassFixture<LocalServerFixture>,
 
     private GameServer Game => server.Host.Game;
 
-    private WireClient.Player LoggedIn(string prefix)
-    {
-        var player = client.NewPlayer(prefix + Guid.NewGuid().ToString("N")[..10]);
-        player.Login();
-        return player;
-    }
-
     private static bool Ok(JToken item) => (string?)item[NetWire.RESULT] == "true";
 
     [Theory]
@@ -45,7 +38,7 @@ public sealed class NothingLostHostileTests : IClassFixture<LocalServerFixture>,
     [InlineData(2001)]
     public void Present_boxes_beyond_what_one_mail_opens_all_reach_the_player(int boxes)
     {
-        var player = LoggedIn("pbox");
+        var player = client.SignedIn("pbox");
         // A counter held from before (the store keeps whatever it was given): far more boxes than play alone counts.
         PlayerCountingStore.Add(Game.Store, player.Pid, 0, (long)boxes * PresentBoxHandler.KILLS_PER_BOX);
 
@@ -92,8 +85,8 @@ public sealed class NothingLostHostileTests : IClassFixture<LocalServerFixture>,
     [Fact]
     public async Task A_deletion_that_meets_a_batch_under_way_waits_for_it_a_later_batch_is_refused_and_nothing_of_the_player_comes_back()
     {
-        var victim = LoggedIn("pdel");
-        var viewer = LoggedIn("pdelview");
+        var victim = client.SignedIn("pdel");
+        var viewer = client.SignedIn("pdelview");
         var perKill = StartBattleHandler.Gold(Game.Tables.Fields("Stage", "100001")!, 1);
         var gold = Amounts.Read(Game.Store.GetAccount(victim.Pid)!["gold"]);
         Assert.True(Ok(victim.Call(NetAction.BATTLEPLAY, new JObject { ["stage_id"] = "100001", ["wave_id"] = 1 })));
@@ -149,8 +142,8 @@ public sealed class NothingLostHostileTests : IClassFixture<LocalServerFixture>,
     [Fact]
     public void A_player_whose_deletion_moment_has_passed_leaves_the_rankings_before_its_rows_go()
     {
-        var gone = LoggedIn("pgone");
-        var viewer = LoggedIn("pgoneview");
+        var gone = client.SignedIn("pgone");
+        var viewer = client.SignedIn("pgoneview");
         var perKill = StartBattleHandler.Gold(Game.Tables.Fields("Stage", "100001")!, 1);
         var gold = Amounts.Read(Game.Store.GetAccount(gone.Pid)!["gold"]);
         Assert.True(Ok(gone.Call(NetAction.BATTLEPLAY, new JObject { ["stage_id"] = "100001", ["wave_id"] = 1 })));
@@ -178,9 +171,9 @@ public sealed class NothingLostHostileTests : IClassFixture<LocalServerFixture>,
     [InlineData(false)]
     public void A_deleted_master_leaves_its_guild_to_the_sub_master_or_the_first_member_and_its_notices_go(bool withSubMaster)
     {
-        var master = LoggedIn("pgm");
-        var early = LoggedIn("pge");
-        var sub = LoggedIn("pgs");
+        var master = client.SignedIn("pgm");
+        var early = client.SignedIn("pge");
+        var sub = client.SignedIn("pgs");
         var guildId = "g_" + master.Pid;
         Game.Store.PutRow(GameCall.SHARED_OWNER, GuildStore.GUILD, guildId, new JObject
         {
@@ -211,7 +204,7 @@ public sealed class NothingLostHostileTests : IClassFixture<LocalServerFixture>,
     [Fact]
     public void A_deleted_last_member_takes_its_guild_with_it()
     {
-        var alone = LoggedIn("pga");
+        var alone = client.SignedIn("pga");
         var guildId = "g_" + alone.Pid;
         Game.Store.PutRow(GameCall.SHARED_OWNER, GuildStore.GUILD, guildId, new JObject
         {

@@ -61,6 +61,14 @@ public sealed class WireClient : IDisposable
     /// <summary>A player of this client: its id, session and the next batch idx.</summary>
     public Player NewPlayer(string pid) => new(this, pid);
 
+    /// <summary>A new player under an id of its own that starts with the prefix, signed in.</summary>
+    public Player SignedIn(string prefix)
+    {
+        var player = NewPlayer(prefix + Guid.NewGuid().ToString("N")[..10]);
+        player.Login();
+        return player;
+    }
+
     public void Dispose()
     {
         http.Dispose();
