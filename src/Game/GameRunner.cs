@@ -98,8 +98,9 @@ public sealed class GameRunner(GameOptions options, AppSettings settings, Task<A
         RaylibBackend backend;
         try
         {
+            // The title's first frames (the splash) draw while the glyph atlases are still being built.
             backend = new RaylibBackend(TitleScene.GAME_NAME, extraCodepoints: App.FontGlyphs.Codepoints(settings.DataDirectory),
-                multisampling: RaylibBackend.ParseMultisampling(settings.GetOrDefault(MULTISAMPLING_SETTING, "auto")));
+                multisampling: RaylibBackend.ParseMultisampling(settings.GetOrDefault(MULTISAMPLING_SETTING, "auto")), fontsWhenReady: true);
         }
         catch (InvalidOperationException e)
         {
