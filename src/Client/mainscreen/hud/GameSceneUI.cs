@@ -25,8 +25,6 @@ public partial class GameSceneUI : Component
     public const float DEFAULT_SLIDE_TIME = 0.5f;
     public const float MAIN_QUEST_HOME_X = -415f;
     public const float MAIN_QUEST_AWAY_X = -1700f;
-    /// <summary>How far the menu button moves for a boss: it sits at the bottom, so it leaves by the bottom edge.</summary>
-    public const float MENU_AWAY_DY = -500f;
 
     public static GameSceneUI? Instance;
 
@@ -187,7 +185,7 @@ public partial class GameSceneUI : Component
             return;
         ui.eState = STATE.INACTIVE;
         ui.SetMenuGroupState(STATE.INACTIVE);
-        ui.Slide(ui.oriMenuButton + MENU_AWAY_DY, ui.oriPosionBtn - 500f, ui.oriRightTopBtn + 800f, ui.oriRightBottomBtn - 500f, MAIN_QUEST_AWAY_X);
+        ui.Slide(ui.oriMenuButton + 500f, ui.oriPosionBtn - 500f, ui.oriRightTopBtn + 800f, ui.oriRightBottomBtn - 500f, MAIN_QUEST_AWAY_X);
         GameManager.instance?.OnBossDirect(true);
     }
 
