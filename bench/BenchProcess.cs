@@ -24,6 +24,17 @@ internal static class BenchProcess
         return start;
     }
 
+    /// <summary>This bench again with the same arguments under the server garbage collector, its output shown: its exit code.</summary>
+    public static int UnderServerGc(string[] args)
+    {
+        var self = Of(null, args);
+        self.RedirectStandardOutput = false;
+        self.Environment["DOTNET_gcServer"] = "1";
+        using var process = Process.Start(self) ?? throw new InvalidOperationException("the bench did not start");
+        process.WaitForExit();
+        return process.ExitCode;
+    }
+
     public static double Median(IEnumerable<double> values)
     {
         var sorted = values.Order().ToList();

@@ -4,7 +4,7 @@ namespace Keldane.Bench;
 
 public static class Program
 {
-    /// <summary>BenchmarkDotNet's switcher, or a harness command by name: "damage-text-cpu", "csv-check", "csv-tables", "chat-load", "memory-run", "scene-frames", "timed-frames", "server-throughput", "window-frame", "window-start".</summary>
+    /// <summary>BenchmarkDotNet's switcher, or a harness command by name: "damage-text-cpu", "csv-check", "csv-tables", "chat-load", "memory-run", "scene-frames", "timed-frames", "server-throughput", "server-batch", "window-frame", "window-start".</summary>
     public static int Main(string[] args)
     {
         static int Number(string[] a, int i, int fallback) => a.Length > i ? int.Parse(a[i], System.Globalization.CultureInfo.InvariantCulture) : fallback;
@@ -14,6 +14,8 @@ public static class Program
             return ChatLoadBenchmark.Serve(args[1], Number(args, 2, 200));
         if (args.Length > 0 && args[0] == ServerThroughputBenchmark.COMMAND)
             return ServerThroughputBenchmark.Run(args);
+        if (args.Length > 0 && args[0] == ServerBatchBenchmark.COMMAND)
+            return ServerBatchBenchmark.Run(args);
         if (args.Length > 2 && args[0] == ServerThroughputBenchmark.SERVE_COMMAND)
             return ServerThroughputBenchmark.Serve(args[1], args[2]);
         if (args.Length > 0 && args[0] == WindowStartBenchmark.COMMAND)

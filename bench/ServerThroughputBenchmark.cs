@@ -56,14 +56,7 @@ public static class ServerThroughputBenchmark
         // The client side holds hundreds of requests in flight: under the workstation collector its own pauses, not the
         // servers, set the pace at 512 players (the bare reference answered a fifth of what it does under the server collector).
         if (!System.Runtime.GCSettings.IsServerGC)
-        {
-            var self = BenchProcess.Of(null, args);
-            self.RedirectStandardOutput = false;
-            self.Environment["DOTNET_gcServer"] = "1";
-            using var client = Process.Start(self) ?? throw new InvalidOperationException("the bench did not start");
-            client.WaitForExit();
-            return client.ExitCode;
-        }
+            return BenchProcess.UnderServerGc(args);
         var rounds = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 3;
         var counts = args.Length > 2 ? args[2].Split(',').Select(c => int.Parse(c, CultureInfo.InvariantCulture)).ToArray() : [32, 512];
         var other = args.Length > 3 ? Path.GetFullPath(args[3]) : null;

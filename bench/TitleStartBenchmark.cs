@@ -16,8 +16,8 @@ namespace Keldane.Bench;
 /// Launch to the first frame of the game scene, headless against the local server on loopback, at 60 frames a second
 /// as the game runs: a new player (cold: nothing cached) and a returning one (warm: data files and bundles cached),
 /// beside the floor the title's own pacing sets: the splash wait and fade, the automatic sign-in's delay (warm), a frame
-/// for the terms prompt (cold), the request layer's gathering time for each group of requests that waits on an earlier
-/// reply, one frame per manifest element and per table (and per 5000 rows of the fourth), and the curtain before the
+/// for the terms prompt (cold), the request layer's gathering time for each batch the requests waiting on an earlier
+/// reply are cut into (at most 10 requests a batch, a batch cut at most every 0.1 s), one frame per manifest element and per table (and per 5000 rows of the fourth), and the curtain before the
 /// scene change. At the end each road is printed step by step (frames, seconds, batches sent) beside its floor.
 /// </summary>
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 0, iterationCount: 3)]
@@ -35,8 +35,11 @@ public class TitleStartBenchmark
     /// <summary>One step of the road: its frames, its wall time and the request batches cut during it.</summary>
     private sealed record RoadStep(string Name, int Frames, double Seconds, long Batches);
 
-    /// <summary>The groups of requests the start-up sends each after an earlier reply: login, player data, hero list, first battle.</summary>
-    private const int REQUEST_GROUPS = 4;
+    /// <summary>
+    /// The steps in which the start-up only waits for requests sent after an earlier reply: nothing else paces them, and
+    /// each of their batches waits the layer's gathering time (the 32 requests of the player data go out in 4 batches).
+    /// </summary>
+    private static readonly HashSet<string> RequestSteps = new(StringComparer.Ordinal) { "login", "player data", "hero list and manifest", "first battle" };
 
     [GlobalSetup]
     public void Setup()
@@ -121,7 +124,7 @@ public class TitleStartBenchmark
             Pace(clock, count);
         }
         steps.Add(new RoadStep(step, stepFrames, clock.Elapsed.TotalSeconds - stepStart, NetConnection.sendId - stepBatches));
-        floors[road] = pacing.Floor();
+        floors[road] = pacing.Floor(steps.Where(s => RequestSteps.Contains(s.Name)).Sum(s => s.Batches));
         frames[road] = count;
         roads[road] = steps;
         return count;
@@ -145,7 +148,7 @@ public class TitleStartBenchmark
         }
 
         /// <summary>The floor of the road watched, once it reached the game scene with every table loaded.</summary>
-        public double Floor()
+        public double Floor(long requestBatches)
         {
             var store = NetDataService.Instance!;
             var tables = TableLoader.TableTypes(store);
@@ -154,16 +157,16 @@ public class TitleStartBenchmark
                 throw new InvalidOperationException("Tables left empty: " + string.Join(", ", empty));
             var fourth = tables.FirstOrDefault(t => t.Table == TableLoader.TABLE_ORDER[TableLoader.PAUSED_TABLE_INDEX]);
             var pauses = fourth.Type == null ? 0 : store.GetDataEnumerable(fourth.Type)!.Count() / TableLoader.ROWS_PER_PAUSE;
-            return TitleStartBenchmark.Floor(autoSignIn, prompted, manifest + tables.Count + pauses);
+            return TitleStartBenchmark.Floor(autoSignIn, prompted, requestBatches, manifest + tables.Count + pauses);
         }
     }
 
     /// <summary>The title's own pacing: what no start-up on any machine can go below.</summary>
-    private static double Floor(bool autoSignIn, bool prompted, int pacedFrames) =>
+    private static double Floor(bool autoSignIn, bool prompted, long requestBatches, int pacedFrames) =>
         TitleManager.SPLASH_WAIT_SECONDS + TitleManager.SPLASH_FADE_SECONDS
         + (autoSignIn ? TitleManager.AUTO_LOGIN_DELAY_SECONDS : 0f)
         + (prompted ? FRAME : 0f)
-        + REQUEST_GROUPS * NetConnection.SEND_DELAY_SEC
+        + requestBatches * NetConnection.SEND_DELAY_SEC
         + pacedFrames * FRAME
         + TitleManager.CURTAIN_SECONDS;
 

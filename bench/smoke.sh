@@ -60,6 +60,7 @@ run csv-tables 300 "${bench[@]}" csv-tables 1
 run timed-frames 300 "${bench[@]}" timed-frames all 100
 run chat-load 300 "${bench[@]}" chat-load 2 2
 run server-throughput 900 "${bench[@]}" server-throughput 1 2
+run server-batch 300 "${bench[@]}" server-batch 2 2 10
 run window-frame 600 "${bench[@]}" window-frame 1 1
 run window-start 600 "${bench[@]}" window-start 1
 run memory-run 300 "${bench[@]}" memory-run 1

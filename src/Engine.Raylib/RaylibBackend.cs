@@ -20,10 +20,26 @@ public sealed class RaylibBackend : IBackend, IDisplaySleep, IDisposable
     public const int DEFAULT_WIDTH = 450;
     public const int DEFAULT_HEIGHT = 800;
 
-    private readonly RaylibFont font;
+    private RaylibFont font;
 
-    /// <summary>The loaded font (regular and bold).</summary>
-    public RaylibFont Font => font;
+    /// <summary>The atlases still being built while the window leaves its texts out; none once uploaded.</summary>
+    private RaylibFont.Atlases? pendingFont;
+
+    /// <summary>The loaded font (regular and bold); asked for before the atlases arrived, it waits for them and takes them now.</summary>
+    public RaylibFont Font
+    {
+        get
+        {
+            TakeFont(wait: true);
+            return font;
+        }
+    }
+
+    /// <summary>True while the window still leaves its texts out, its atlases being built.</summary>
+    public bool FontPending => pendingFont != null;
+
+    /// <summary>The building of the atlases, done once both are built (or failed); done at once when none is pending.</summary>
+    public Task FontBuilt => pendingFont is { } atlases ? Task.WhenAll(atlases.Regular, atlases.Bold) : Task.CompletedTask;
     private readonly RaylibAudioDevice? audio;
     private readonly RaylibRenderer renderer;
     private readonly DisplaySleepInhibitor displaySleep = new();
@@ -46,13 +62,18 @@ public sealed class RaylibBackend : IBackend, IDisplaySleep, IDisposable
     /// Frames at most 60 a second; by default only on the system clock. A test that plays against a server, which counts
     /// its own time, paces a stepped clock so that the game's time never runs ahead of the wall clock.
     /// </param>
+    /// <param name="fontsWhenReady">
+    /// Opens the window without waiting for the glyph atlases: frames draw without their texts until the atlases are
+    /// built (measured meanwhile by raylib's own font), and the first frame to end after that uploads them (the texts then
+    /// lay out again and show). Otherwise the window opens with them.
+    /// </param>
     /// <param name="multisampling">
     /// 4x multisampling: by default only on a hardware renderer, as a software one (llvmpipe) draws every frame about
     /// twice as slowly with it; <see cref="Multisampling.On"/> and <see cref="Multisampling.Off"/> force it either way.
     /// raylib keeps the flags of a window for the later windows of the process: once one is multisampled, they are too.
     /// </param>
     public RaylibBackend(string title, int width = DEFAULT_WIDTH, int height = DEFAULT_HEIGHT, bool withAudio = true, IEnumerable<int>? extraCodepoints = null,
-        IClock? clock = null, Multisampling multisampling = Multisampling.Auto, bool? paced = null)
+        IClock? clock = null, Multisampling multisampling = Multisampling.Auto, bool? paced = null, bool fontsWhenReady = false)
     {
         Clock = clock ?? new SystemClock();
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
@@ -84,12 +105,35 @@ public sealed class RaylibBackend : IBackend, IDisplaySleep, IDisposable
         }
         RL.SetExitKey(KeyboardKey.Null);
         GlfwButtonEdges.Install();
-        font = new RaylibFont(atlases);
+        if (fontsWhenReady)
+        {
+            pendingFont = atlases;
+            font = RaylibFont.Builtin();
+        }
+        else
+        {
+            font = new RaylibFont(atlases);
+        }
         FontMetrics.Current = font;
-        renderer = new RaylibRenderer(font);
+        renderer = new RaylibRenderer(font) { FrameEnded = () => TakeFont(wait: false), TextHidden = pendingFont != null };
         Input = RaylibInput;
         if (withAudio) audio = new RaylibAudioDevice();
         Audio = audio is { IsAvailable: true } ? audio : new SilentAudioDevice();
+    }
+
+    /// <summary>Uploads the pending atlases once built (or at once, waiting for them) and makes their font the one drawn and measured.</summary>
+    private void TakeFont(bool wait)
+    {
+        if (pendingFont is not { } atlases || (!wait && !(atlases.Regular.IsCompleted && atlases.Bold.IsCompleted)))
+            return;
+        pendingFont = null;
+        var builtin = font;
+        font = new RaylibFont(atlases);
+        renderer.Font = font;
+        renderer.TextHidden = false;
+        if (ReferenceEquals(FontMetrics.Current, builtin))
+            FontMetrics.Current = font;
+        builtin.Dispose();
     }
 
     private static void OpenWindow(ConfigFlags flags, int width, int height, string title)
@@ -140,6 +184,8 @@ public sealed class RaylibBackend : IBackend, IDisplaySleep, IDisposable
         audio?.Dispose();
         if (ReferenceEquals(FontMetrics.Current, font)) FontMetrics.Current = new ApproxFontMetrics();
         font.Dispose();
+        pendingFont?.Free();
+        pendingFont = null;
         GlfwButtonEdges.Forget();
         RL.CloseWindow();
     }

@@ -18,7 +18,10 @@ public sealed class RaylibDrawTarget : Keldane.Engine.Rendering.IDrawTarget
         Font = font;
     }
 
-    public RaylibFont Font { get; }
+    public RaylibFont Font { get; set; }
+
+    /// <summary>Texts are left out of the frame (while the font they are to draw with is still being built).</summary>
+    public bool TextHidden { get; set; }
 
     public int Width => RL.GetScreenWidth();
 
@@ -80,7 +83,7 @@ public sealed class RaylibDrawTarget : Keldane.Engine.Rendering.IDrawTarget
     /// <summary>Text in a line box of the font's line height; the glyph cell (one em) sits in its middle.</summary>
     public unsafe void DrawText(ReadOnlyMemory<char> text, float x, float y, float size, EngineColor color, bool bold)
     {
-        if (Invisible(color)) return;
+        if (TextHidden || Invisible(color)) return;
         // raylib reads a zero-terminated UTF-8 string: encoded into one buffer kept for every text.
         var chars = text.Span;
         var needed = Encoding.UTF8.GetMaxByteCount(chars.Length) + 1;

@@ -32,9 +32,26 @@ public sealed unsafe class RaylibFont : IFontMetrics, IDisposable
     /// <summary>The font of atlases built beforehand; made on the window's thread, once its graphics context exists.</summary>
     public RaylibFont(Atlases atlases)
     {
-        (Regular, ownsRegular) = Upload(atlases.Regular.GetAwaiter().GetResult());
-        (Bold, ownsBold) = atlases.Bold.GetAwaiter().GetResult() is { } bold ? Upload(bold) : (Regular, false);
+        (Regular, ownsRegular) = Upload(Built(atlases.Regular, REGULAR_PATH));
+        (Bold, ownsBold) = Built(atlases.Bold, BOLD_PATH) is { } bold ? Upload(bold) : (Regular, false);
     }
+
+    /// <summary>The atlas once built; none, and the error logged, when its font file could not be read.</summary>
+    private static RaylibFontAtlas.Atlas? Built(Task<RaylibFontAtlas.Atlas?> atlas, string path)
+    {
+        try
+        {
+            return atlas.GetAwaiter().GetResult();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The font {path} could not be read ({e.Message}); texts draw with raylib's own font");
+            return null;
+        }
+    }
+
+    /// <summary>raylib's own font for regular and bold (Latin letters only), owned by raylib: for a window whose atlases are still being built.</summary>
+    public static RaylibFont Builtin() => new(new Atlases(Task.FromResult<RaylibFontAtlas.Atlas?>(null), Task.FromResult<RaylibFontAtlas.Atlas?>(null)));
 
     /// <summary>The regular and the bold atlas being built on worker threads (null where a font file is missing or yields no glyph).</summary>
     public sealed record Atlases(Task<RaylibFontAtlas.Atlas?> Regular, Task<RaylibFontAtlas.Atlas?> Bold)

@@ -24,6 +24,23 @@ public sealed class RaylibRenderer : IRenderer
 
     public EngineColor Background { get; set; } = new(0.08f, 0.09f, 0.12f);
 
+    /// <summary>The font the texts draw with.</summary>
+    public RaylibFont Font
+    {
+        get => target.Font;
+        set => target.Font = value;
+    }
+
+    /// <summary>Texts are left out of the frames (while their font is still being built).</summary>
+    public bool TextHidden
+    {
+        get => target.TextHidden;
+        set => target.TextHidden = value;
+    }
+
+    /// <summary>Called after each frame is shown.</summary>
+    public Action? FrameEnded { get; init; }
+
     public void Render(IReadOnlyList<SceneObject> roots) => Draw(roots, null);
 
     /// <summary>Draws the last scene again and writes it to a PNG file before it is shown; false when the file could not be written.</summary>
@@ -46,6 +63,7 @@ public sealed class RaylibRenderer : IRenderer
             RL.UnloadImage(image);
         }
         target.EndFrame();
+        FrameEnded?.Invoke();
         return saved;
     }
 }

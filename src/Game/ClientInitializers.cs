@@ -5,18 +5,28 @@ using Keldane.Net;
 
 namespace Keldane.Game;
 
-/// <summary>The client's process-wide initialisers, run by the host once before the first scene, given the game's settings.</summary>
+/// <summary>
+/// The client's process-wide initialisers, run by the host once before the first scene. Those that read the settings
+/// reaching the servers run once those are known: at once when they are given, else when the servers' start ends
+/// (the title plays its splash meanwhile and its sign-in waits for them).
+/// </summary>
 public static class ClientInitializers
 {
-    public static void Register(EngineHost host, AppSettings settings)
+    public static void Register(EngineHost host, AppSettings settings) => Register(host, Task.FromResult(settings));
+
+    public static void Register(EngineHost host, Task<AppSettings> serverSettings)
     {
         // Scenes are looked up before the initialisers run.
         TitleScene.Register();
         host.RegisterInitializer(ClientPaths.Init);
         host.RegisterInitializer(ExtensionContainer.Initialize);
-        host.RegisterInitializer(() => NetConnection.Init(settings));
-        host.RegisterInitializer(() => Keldane.Platform.PlatformSdk.Initialize(settings));
-        host.RegisterInitializer(() => BundlePathFinder.Configure(settings));
+        host.RegisterInitializer(() => ServerSettings.Expect(serverSettings));
+        // Taken in the first frame after the start ends, so nothing waits for a step that asks.
+        host.AddFrameUpdater(() => ServerSettings.Ready());
+        host.RegisterInitializer(NetConnection.HookSceneLoads);
+        host.RegisterInitializer(() => ServerSettings.WhenKnown(NetConnection.Init));
+        host.RegisterInitializer(() => ServerSettings.WhenKnown(settings => Keldane.Platform.PlatformSdk.Initialize(settings)));
+        host.RegisterInitializer(() => ServerSettings.WhenKnown(BundlePathFinder.Configure));
         host.RegisterInitializer(AtlasContainer.Init);
         host.RegisterInitializer(FontContainer.Init);
         host.RegisterInitializer(MaterialContainer.Init);
@@ -33,7 +43,8 @@ public static class ClientInitializers
         host.RegisterInitializer(GuideTemplates.RegisterAll);
         host.RegisterInitializer(BackKeyManager.Init);
         host.RegisterInitializer(Keldane.Platform.AdsManager.Init);
-        host.RegisterInitializer(() => Keldane.Guild.ChatManager.Init(Keldane.Platform.WebSocketChatSdk.ForGame(settings), settings.GetOrDefault("chat_project_id", "")));
+        host.RegisterInitializer(() => ServerSettings.WhenKnown(settings =>
+            Keldane.Guild.ChatManager.Init(Keldane.Platform.WebSocketChatSdk.ForGame(settings), settings.GetOrDefault("chat_project_id", ""))));
         host.RegisterInitializer(ToolTipTemplates.RegisterAll);
         host.RegisterInitializer(CameraManager.Init);
         host.RegisterInitializer(Keldane.Battle.DamageFrameInfo.Init);

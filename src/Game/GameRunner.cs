@@ -9,13 +9,13 @@ namespace Keldane.Game;
 
 /// <summary>
 /// Runs the frame loop of the first scene in a window or headless, until closed, out of time or out of frames. The window
-/// opens (and loads its fonts) with <paramref name="settings"/> while the servers may still be starting:
-/// <paramref name="clientSettings"/> (the settings that reach them) is waited for only before the first scene loads.
+/// opens (and loads its fonts) with <paramref name="settings"/> and the first scene plays while the servers may still be
+/// starting: <paramref name="clientSettings"/> (the settings that reach them) is waited for by the first step that needs them.
 /// </summary>
-public sealed class GameRunner(GameOptions options, AppSettings settings, Func<AppSettings> clientSettings)
+public sealed class GameRunner(GameOptions options, AppSettings settings, Task<AppSettings> clientSettings)
 {
     public GameRunner(GameOptions options, AppSettings settings)
-        : this(options, settings, () => settings)
+        : this(options, settings, Task.FromResult(settings))
     {
     }
 
@@ -26,6 +26,9 @@ public sealed class GameRunner(GameOptions options, AppSettings settings, Func<A
 
     private volatile bool stopRequested;
 
+    /// <summary>The start-up's compiled-method profile being recorded, ended when the title changes to the game scene.</summary>
+    public StartUpProfile? Profile { get; init; }
+
     /// <summary>Ends the loop after the current frame (Ctrl+C).</summary>
     public void RequestStop() => stopRequested = true;
 
@@ -34,7 +37,8 @@ public sealed class GameRunner(GameOptions options, AppSettings settings, Func<A
     private int RunHeadless(string firstScene)
     {
         using var host = new HeadlessHost();
-        ClientInitializers.Register(host, clientSettings());
+        ClientInitializers.Register(host, clientSettings);
+        FollowProfile(host);
         host.SceneManager.Load(firstScene);
         var driver = AutoStart(host);
         var clock = Stopwatch.StartNew();
@@ -54,6 +58,12 @@ public sealed class GameRunner(GameOptions options, AppSettings settings, Func<A
         }
         Log.Info($"Ran {frames} frames headless");
         return 0;
+    }
+
+    private void FollowProfile(EngineHost host)
+    {
+        if (Profile is { } profile)
+            host.AddFrameUpdater(profile.Frame);
     }
 
     private TitleAutoStart? AutoStart(EngineHost host)
@@ -88,8 +98,9 @@ public sealed class GameRunner(GameOptions options, AppSettings settings, Func<A
         RaylibBackend backend;
         try
         {
+            // The title's first frames (the splash) draw while the glyph atlases are still being built.
             backend = new RaylibBackend(TitleScene.GAME_NAME, extraCodepoints: App.FontGlyphs.Codepoints(settings.DataDirectory),
-                multisampling: RaylibBackend.ParseMultisampling(settings.GetOrDefault(MULTISAMPLING_SETTING, "auto")));
+                multisampling: RaylibBackend.ParseMultisampling(settings.GetOrDefault(MULTISAMPLING_SETTING, "auto")), fontsWhenReady: true);
         }
         catch (InvalidOperationException e)
         {
@@ -98,7 +109,8 @@ public sealed class GameRunner(GameOptions options, AppSettings settings, Func<A
         }
         using var window = backend;
         using var host = new EngineHost(backend);
-        ClientInitializers.Register(host, clientSettings());
+        ClientInitializers.Register(host, clientSettings);
+        FollowProfile(host);
         host.SceneManager.Load(firstScene);
         AutoStart(host);
         RunFrames(host, () => stopRequested, options.Frames);

@@ -44,8 +44,12 @@ public static class GameScene
         game.characterManager = field.Squad;
         game.enemyManager = field.Enemies;
         Keldane.TowerRaid.RaidDroneInfo.Build(field.Root);
-        game.backgroundSprite = WorldLayer(field.Root, "Background", SKY, -30, 3f);
-        game.backgroundMaskSprite = WorldLayer(field.Root, "BackgroundMask", Color.Black.WithAlpha(0f), -20, 2f);
+        // The sky and its boss-time mask move and scale together with the camera.
+        var stage = new SceneObject("StageBackground", field.Root);
+        stage.Transform.Position = new Vector3(BattleField.CAMERA_X, BattleField.CAMERA_Y, 0f);
+        game.backgroundSprite = WorldLayer(stage, "Background", SKY, -30, 3f);
+        game.backgroundMaskSprite = WorldLayer(stage, "BackgroundMask", Color.Black.WithAlpha(0f), -20, 2f);
+        if (field.CameraManager != null) field.CameraManager.bgTr = stage;
 
         BuildTopBar(canvas, game);
         BuildStageHeader(canvas, game);

@@ -31,6 +31,8 @@ public sealed class BattleField
     public required SkillReadyManager Banner { get; init; }
     public required Canvas Hud { get; init; }
     public Camera? Camera { get; init; }
+    /// <summary>The manager of the camera the field made; the scene gives it its stage background.</summary>
+    public Keldane.App.CameraManager? CameraManager { get; init; }
     public required Button BossButton { get; init; }
 
     /// <summary>Builds everything; the squad is built at once from the account's preset (a mode scene builds its own later), the enemies start with <see cref="EnemyManager.Init"/>.</summary>
@@ -40,12 +42,14 @@ public sealed class BattleField
         BattleArt.RegisterTemplates();
         var root = new SceneObject("Battle");
         Camera? camera = null;
+        Keldane.App.CameraManager? cameraManager = null;
         if (withCamera && Camera.Main == null)
         {
             camera = new SceneObject("Main Camera", root).AddComponent<Camera>();
             camera.Transform.Position = new Vector3(CAMERA_X, CAMERA_Y, -10f);
             camera.OrthographicSize = CAMERA_SIZE;
             camera.BackgroundColor = Color.FromRgba32(118, 170, 214, 255);
+            cameraManager = Keldane.App.CameraManager.Attach(camera);
         }
         Ground(root);
 
@@ -83,17 +87,18 @@ public sealed class BattleField
         if (buildSquad) squad.InitCharacter(E.GameMode.Battle);
         new SceneObject("PetManager", root).AddComponent<Keldane.Gear.PetManager>();
         FeverTemplates.Build(hud.SceneObject, root, new Vector2(CAMERA_X, CAMERA_Y));
-        return new BattleField { Root = root, Enemies = enemies, Squad = squad, Banner = banner, Hud = hud, Camera = camera, BossButton = bossButton };
+        return new BattleField { Root = root, Enemies = enemies, Squad = squad, Banner = banner, Hud = hud, Camera = camera, CameraManager = cameraManager, BossButton = bossButton };
     }
 
-    /// <summary>A mode scene's sky behind the battle, tinted; a loaded background sprite may replace its picture.</summary>
-    public static SpriteRenderer ModeBackground(SceneObject root, string name, Color tint)
+    /// <summary>A mode scene's sky behind the battle, tinted; a loaded background sprite may replace its picture. It moves and scales with the camera.</summary>
+    public SpriteRenderer ModeBackground(string name, Color tint)
     {
-        var background = new SceneObject("Background", root).AddComponent<SpriteRenderer>();
+        var background = new SceneObject("Background", Root).AddComponent<SpriteRenderer>();
         background.Sprite = new Keldane.Engine.Assets.Sprite { Name = name, Color = Color.White, Shape = Keldane.Engine.Assets.SpriteShape.RoundedRect, Label = "", Size = new Vector2(2400f, 1400f) };
         background.Color = tint;
         background.SortingOrder = -30;
         background.Transform.Position = new Vector3(CAMERA_X, CAMERA_Y + 4f, 3f);
+        if (CameraManager != null) CameraManager.bgTr = background.SceneObject;
         return background;
     }
 

@@ -16,8 +16,8 @@ public sealed partial class NetConnection
 
     private static EngineHost? hookedHost;
 
-    /// <summary>Follows the scene loads of the current engine host (tests make a fresh host each).</summary>
-    private static void HookSceneLoads()
+    /// <summary>Puts a spinner under each scene the current engine host loads (tests make a fresh host each); <see cref="Init"/> does it too.</summary>
+    public static void HookSceneLoads()
     {
         if (!Templates.Has(LOADING_TEMPLATE))
             Templates.Register(LOADING_TEMPLATE, NetLoading.Build);

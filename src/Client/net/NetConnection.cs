@@ -133,7 +133,8 @@ public sealed partial class NetConnection : MonoSingleton<NetConnection>
         if (queuedRequest.Count == 0)
             return;
         elapsedTimeForSend += GameTime.UnscaledDeltaTime;
-        if (elapsedTimeForSend >= SEND_DELAY_SEC && sendedContextTable.Count == 0)
+        // Requests queued before the servers' settings are known wait for them.
+        if (elapsedTimeForSend >= SEND_DELAY_SEC && sendedContextTable.Count == 0 && ServerSettings.Ready())
         {
             elapsedTimeForSend = 0f;
             SendQueuedRequests();

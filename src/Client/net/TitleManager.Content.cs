@@ -199,9 +199,11 @@ public sealed partial class TitleManager
         }
 
         // While the frame after each file passes, the next stale file is already on its way: one fetch in flight at a time.
+        // Each file checked (or stored) is converted into its rows on the pool from then on, for the tables step to store.
         var count = serverVersionArray.Count;
         DataFilePlan? next = null;
         WebRequest? ahead = null;
+        using var conversions = NetDataService.Instance is { } rows ? new TableLoader.TableConversions(rows) : null;
         try
         {
             for (var i = 1; i <= count; i++)
@@ -213,7 +215,12 @@ public sealed partial class TitleManager
                 {
                     Log.Warning($"The manifest lists an unknown data file \"{plan.Listed}\"; it is skipped");
                 }
-                else if (plan.Stale)
+                else if (plan.Cached != null)
+                {
+                    conversions?.Add(plan.Name, plan.Cached);
+                    plan.Cached = null;
+                }
+                else
                 {
                     var stored = false;
                     for (var mismatches = 0; !stored; )
@@ -234,6 +241,7 @@ public sealed partial class TitleManager
                         if (fetched != null && EntryDigest(fetched, plan.Name) == plan.Version)
                         {
                             WriteAtomic(plan.Path!, fetched);
+                            conversions?.Add(plan.Name, fetched);
                             stored = true;
                         }
                         else if (++mismatches >= MAX_DIGEST_MISMATCHES)
@@ -248,7 +256,7 @@ public sealed partial class TitleManager
                     }
                 }
                 next = i < count ? PlanDataFile(serverVersionArray[i]) : null;
-                if (next is { Stale: true })
+                if (next is { Name: not null, Cached: null })
                 {
                     next.Address = DataFileAddress(next.Name!);
                     ahead = OpenFetch(next.Address);
@@ -263,11 +271,20 @@ public sealed partial class TitleManager
 
         if (NetDataService.Instance is not { } store)
             yield break;
+        // The hero and pet templates start loading from the bundles while the later tables are stored, once the tables
+        // they read are in and the bundles are here; the start-up waits for them after the tables as before.
+        var templatesAfter = TemplateTablesIndex(store);
         var tables = TableLoader.CoLoadTables(store, CacheFolder, (k, n) =>
         {
             dataReadyCount = k;
             SetProcess(NetDataUtil.ToLocalText("text_game_data_ready"), k / (float)n);
-        }, OnRowError);
+            // Table k is about to be stored: every one before it is.
+            if (k - 1 > templatesAfter && isCompleteBundleDownload)
+            {
+                CharacterPrefabContainer.Init();
+                PetAssetContainer.Init();
+            }
+        }, OnRowError, conversions);
         while (true)
         {
             bool more;
@@ -286,6 +303,15 @@ public sealed partial class TitleManager
         }
     }
 
+    /// <summary>The place in the load order of the last table the templates read (costumes, pets); none when one is not loaded.</summary>
+    private static int TemplateTablesIndex(NetDataService store)
+    {
+        var order = TableLoader.TableTypes(store);
+        var costumes = order.FindIndex(t => t.Type == typeof(Costume));
+        var pets = order.FindIndex(t => t.Type == typeof(PetData));
+        return costumes < 0 || pets < 0 ? int.MaxValue : Math.Max(costumes, pets);
+    }
+
     /// <summary>What the data loop does with one manifest entry: skip it (no name), keep the cached copy, or fetch it.</summary>
     private sealed class DataFilePlan
     {
@@ -293,7 +319,8 @@ public sealed partial class TitleManager
         public string? Name;
         public string Version = "";
         public string? Path;
-        public bool Stale;
+        /// <summary>The cached file's bytes when they match the manifest; none when the file is to be fetched.</summary>
+        public byte[]? Cached;
         /// <summary>Set once a fetch of the file has been sent ahead.</summary>
         public string? Address;
     }
@@ -307,15 +334,15 @@ public sealed partial class TitleManager
             return plan;
         plan.Name = name;
         plan.Path = System.IO.Path.Combine(CacheFolder, name + DataVersion.FILE_EXTENSION);
-        plan.Stale = !CachedMatches(plan.Path, name!, plan.Version);
+        plan.Cached = CachedMatching(plan.Path, name!, plan.Version);
         return plan;
     }
 
-    /// <summary>True when the cached file's entry has the manifest's digest; a cached file that cannot be read counts as stale.</summary>
-    private static bool CachedMatches(string path, string name, string version)
+    /// <summary>The cached file's bytes when its entry has the manifest's digest; none (stale) when it differs or cannot be read.</summary>
+    private static byte[]? CachedMatching(string path, string name, string version)
     {
         if (!File.Exists(path))
-            return false;
+            return null;
         byte[] bytes;
         try
         {
@@ -323,9 +350,9 @@ public sealed partial class TitleManager
         }
         catch (IOException)
         {
-            return false;
+            return null;
         }
-        return EntryDigest(bytes, name) == version;
+        return EntryDigest(bytes, name) == version ? bytes : null;
     }
 
     /// <summary>The start button's asset check: asks the size of the pre-download label and prompts above 0 bytes.</summary>

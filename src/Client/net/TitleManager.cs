@@ -30,6 +30,8 @@ public sealed partial class TitleManager : Component
     public const float SPLASH_FADE_SECONDS = 0.5f;
     /// <summary>The automatic sign-in of a device that signed in before starts this long after the splash.</summary>
     public const float AUTO_LOGIN_DELAY_SECONDS = 0.1f;
+    /// <summary>The spinner's tag while the sign-in waits for the servers' start.</summary>
+    public const string SERVERS_WAIT = "ServersWait";
 
     public static TitleManager? instance;
 
@@ -72,6 +74,7 @@ public sealed partial class TitleManager : Component
     public string? fatalError;
 
     private Tween? startTextTween;
+    private int? serversSpinner;
 
     protected override void Awake()
     {
@@ -85,7 +88,6 @@ public sealed partial class TitleManager : Component
         if (startText != null)
             startTextTween = startText.FadeTo(1f, 0.5f).From(0f).SetLoops(-1, LoopType.Yoyo).SetTarget(startText);
         PlatformSdk.SetAgreeDialogTheme(GetAgreeDialogTheme());
-        serverURL = DataBaseAddress(NetConnection.contentUrl, isLocalServer);
         userIdText?.SceneObject.SetActive(false);
         SetProgressVisible(false);
         createLinkingButtonObj?.SetActive(false);
@@ -98,6 +100,7 @@ public sealed partial class TitleManager : Component
         startTextTween?.Kill();
         ReleaseSpinner(autoLoginSpinner);
         ReleaseSpinner(guestLoginSpinner);
+        ReleaseSpinner(serversSpinner);
         if (instance == this)
             instance = null;
     }
@@ -113,6 +116,15 @@ public sealed partial class TitleManager : Component
         }
         effectObj?.SetActive(true);
         Keldane.Engine.UI.Screen.NeverSleep = true;
+        // The sign-in is the first step that needs the servers: it waits here for a start still going on.
+        if (!ServerSettings.Ready())
+            yield return CoWaitForServers();
+        if (ServerSettings.Failure is { } failure)
+        {
+            Fatal(failure.Message);
+            yield break;
+        }
+        serverURL = DataBaseAddress(NetConnection.contentUrl, isLocalServer);
         lastLoginType = PlatformSdk.GetLastLoginType();
         if (lastLoginType != LoginType.None)
         {
@@ -125,6 +137,16 @@ public sealed partial class TitleManager : Component
         }
         if (!isAndroid)
             IOSBundleDownload();
+    }
+
+    /// <summary>Shows the spinner until the servers' settings are known or their start has failed.</summary>
+    private IEnumerator CoWaitForServers()
+    {
+        serversSpinner = NetConnection.Instance?.Increase(SERVERS_WAIT);
+        while (!ServerSettings.Ready() && ServerSettings.Failure == null)
+            yield return null;
+        ReleaseSpinner(serversSpinner);
+        serversSpinner = null;
     }
 
     /// <summary>The start button.</summary>

@@ -15,15 +15,36 @@ internal sealed class GameBatchRun(string pid, string idx, string? sid, StoreRea
     private Newtonsoft.Json.Linq.JObject? committedAccount;
     private bool accountRead;
 
-    /// <summary>The player's account as committed, read and parsed once per batch; callers copy it before changing it.</summary>
+    /// <summary>The store whose cache of committed accounts the batch uses, in its player's turn; null reads the account.</summary>
+    public GameStore? Store { get; init; }
+
+    /// <summary>The player's account as committed, taken from the cache or read and parsed, once per batch; callers copy it before changing it.</summary>
     public Newtonsoft.Json.Linq.JObject? CommittedAccount()
     {
         if (!accountRead)
         {
             accountRead = true;
-            committedAccount = Reader.Account(Pid) is { } doc ? Keldane.Core.JsonText.ParseObject(doc) : null;
+            committedAccount = Store?.TakeAccount(Pid) ?? (Reader.Account(Pid) is { } doc ? Keldane.Core.JsonText.ParseObject(doc) : null);
         }
         return committedAccount;
+    }
+
+    /// <summary>Gives the committed account back to the cache when the batch still holds it unchanged.</summary>
+    public void ReturnCommittedAccount()
+    {
+        if (Store != null && committedAccount != null)
+            Store.ReturnAccount(Pid, committedAccount);
+        committedAccount = null;
+        accountRead = false;
+    }
+
+    /// <summary>The committed account for the batch's writes to own and change (read again should anything ask for it later).</summary>
+    public Newtonsoft.Json.Linq.JObject? TakeCommittedAccount()
+    {
+        var account = CommittedAccount();
+        committedAccount = null;
+        accountRead = false;
+        return account;
     }
 
     /// <summary>Whether a state-changing request of this batch has a reply to keep (the batch's row is written at the commit).</summary>

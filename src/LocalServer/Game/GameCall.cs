@@ -53,10 +53,35 @@ public sealed class GameCall
     public void Fail(string code) => ErrorCode = code;
 
     /// <summary>The player's account object, or null before the first <see cref="PutAccount"/>.</summary>
-    public JObject? GetAccount() => (JObject?)(Writes.Account ?? batch.Writes.Account ?? batch.CommittedAccount())?.DeepClone();
+    public JObject? GetAccount()
+    {
+        if (Writes.Account != null)
+            return (JObject)Writes.Account.DeepClone();
+        var account = (JObject?)CurrentAccount()?.DeepClone();
+        if (account != null)
+            Writes.SetMembersOn(account);
+        return account;
+    }
+
+    /// <summary>Whether the player has an account (<see cref="GetAccount"/> is not null), without copying it.</summary>
+    public bool HasAccount => Writes.Account != null || CurrentAccount() != null;
+
+    /// <summary>The account as the batch's earlier requests left it (not to be changed).</summary>
+    private JObject? CurrentAccount() => batch.Writes.Account ?? batch.CommittedAccount();
 
     /// <summary>The account becomes a copy of the object: later changes to it need another put.</summary>
     public void PutAccount(JObject account) => Writes.SetAccount((JObject)account.DeepClone());
+
+    /// <summary>
+    /// Sets one top-level member of the account to a copy of the value, as <see cref="GetAccount"/>, a change and
+    /// <see cref="PutAccount"/> would, without copying the whole account; throws when the player has no account.
+    /// </summary>
+    public void PutAccountMember(string name, JToken value)
+    {
+        if (!HasAccount)
+            throw new InvalidOperationException("no account to set " + name + " on");
+        Writes.SetAccountMember(name, value.DeepClone());
+    }
 
     /// <summary>The player's row of that table and id, or null.</summary>
     public JObject? GetRow(string table, string id) => Parse(RowDoc(table, id));

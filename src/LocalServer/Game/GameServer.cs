@@ -283,28 +283,70 @@ public sealed class GameServer : IDisposable
     private async Task<string> RunAsync(JArray batch, string pid, string idx, string? sid, CancellationToken cancel)
     {
         var global = Faults.TakeGlobalCode();
-        // A batch whose session does not hold is refused before it waits for any gate, so it cannot hold up the player it names
-        // or the shared rows; a batch that passes is checked again under the gate.
-        if (global == null && RefusedBeforeGates(batch, pid, idx, sid) is { } refusal)
-        {
-            var refused = new JArray();
-            foreach (JObject request in batch)
-                refused.Add(Item(Text(request, NetWire.CLIENT_KEY), Text(request, NetWire.API), refusal));
-            return Seal(refused);
-        }
-        using var gate = await playerGates.EnterAsync(pid, cancel);
         // Requests on the shared rows (guilds) read, change and commit them one batch at a time, so no change is lost.
-        using var sharedGate = TouchesShared(batch) ? await playerGates.EnterAsync(GameCall.SHARED_OWNER, cancel) : null;
+        var shared = TouchesShared(batch);
+        var (gate, sharedGate) = global == null ? TryEnterGates(pid, shared) : (null, null);
+        // A batch whose session does not hold is refused before it waits for any gate, so it cannot hold up the player it names
+        // or the shared rows; a batch that passes is checked again under the gate. One whose gates are free takes them at
+        // once and is checked under them only: it holds up no one meanwhile.
+        var checkFirst = global == null && gate != null;
+        if (global == null && gate == null && RefusedBeforeGates(batch, pid, idx, sid) is { } refusal)
+            return SealRefused(batch, refusal);
+        try
+        {
+            gate ??= await playerGates.EnterAsync(pid, cancel);
+            if (shared)
+                sharedGate ??= await playerGates.EnterAsync(GameCall.SHARED_OWNER, cancel);
+            return await RunInTurnAsync(batch, pid, idx, sid, global, checkFirst, cancel);
+        }
+        finally
+        {
+            sharedGate?.Dispose();
+            gate?.Dispose();
+        }
+    }
+
+    /// <summary>The player's turn and, for a batch on the shared rows, theirs, when both are free now; else neither.</summary>
+    private (IDisposable? Gate, IDisposable? Shared) TryEnterGates(string pid, bool shared)
+    {
+        // A player id of the shared rows' own is refused, never run under their gate.
+        if (string.IsNullOrEmpty(pid) || pid.StartsWith('#') || playerGates.TryEnter(pid) is not { } gate)
+            return (null, null);
+        if (!shared)
+            return (gate, null);
+        if (playerGates.TryEnter(GameCall.SHARED_OWNER) is { } sharedGate)
+            return (gate, sharedGate);
+        gate.Dispose();
+        return (null, null);
+    }
+
+    /// <summary>Every item of the batch refused with the code, sealed.</summary>
+    private string SealRefused(JArray batch, string code)
+    {
+        var refused = new JArray();
+        foreach (JObject request in batch)
+            refused.Add(Item(Text(request, NetWire.CLIENT_KEY), Text(request, NetWire.API), code));
+        return Seal(refused);
+    }
+
+    /// <summary>
+    /// Runs the batch in its player's turn (and the shared rows', when it uses them); with <paramref name="checkFirst"/>,
+    /// a batch whose session does not hold is refused first, as one would be before the gates.
+    /// </summary>
+    private async Task<string> RunInTurnAsync(JArray batch, string pid, string idx, string? sid, (string code, int item)? global, bool checkFirst, CancellationToken cancel)
+    {
         // A sender that has gone by now gets no work done for it.
         cancel.ThrowIfCancellationRequested();
         var reader = Store.RentReader();
-        var run = new GameBatchRun(pid, idx, sid, reader, Tables) { Now = UtcNow() };
+        var run = new GameBatchRun(pid, idx, sid, reader, Tables) { Now = UtcNow(), Store = Store };
         var replies = new JArray();
         Dictionary<string, JObject> stored;
         // The batch reads one snapshot of the committed state, in one read transaction (one lock, not one a statement).
         reader.BeginRead();
         try
         {
+            if (checkFirst && NeedsSession(batch, pid) && SessionError(run) is { } refusal)
+                return SealRefused(batch, refusal);
             stored = reader.Replies(pid, idx);
             for (var i = 0; i < batch.Count; i++)
             {
@@ -318,6 +360,7 @@ public sealed class GameServer : IDisposable
         {
             reader.EndRead();
             Store.Return(reader);
+            run.ReturnCommittedAccount();
         }
         if (run.Session is { } session && (!run.Writes.IsEmpty || run.Now.Ticks - session.UsedTicks > SessionIdleLimit.Ticks / 16))
         {
@@ -359,14 +402,15 @@ public sealed class GameServer : IDisposable
         {
             new GuildStore(call).Depart(pid, run.Now);
             MegaphoneNotices.Forget(call, pid);
+            Keep(call, run);
         }
         finally
         {
             reader.EndRead();
             Store.Return(reader);
         }
-        if (!call.Writes.IsEmpty)
-            await Store.CommitAsync(pid, call.Writes);
+        if (!run.Writes.IsEmpty)
+            await Store.CommitAsync(pid, run.Writes);
     }
 
     /// <summary>Waits for the player's turn and then the shared rows' turn, in the order batches take them; disposing ends both.</summary>
@@ -401,13 +445,8 @@ public sealed class GameServer : IDisposable
     {
         if (string.IsNullOrEmpty(pid) || pid.StartsWith('#'))
             return GlobalErrorCodes.SESSION_NO_PID;
-        if (SessionlessPid?.Invoke(pid) == true)
+        if (!NeedsSession(batch, pid))
             return null;
-        foreach (JObject request in batch)
-        {
-            if (Text(request, NetWire.API) == NetAction.INIT)
-                return null;
-        }
         var reader = Store.RentReader();
         reader.BeginRead();
         try
@@ -419,6 +458,19 @@ public sealed class GameServer : IDisposable
             reader.EndRead();
             Store.Return(reader);
         }
+    }
+
+    /// <summary>Whether every request of the batch runs in a checked session: the player is not sessionless and none logs in.</summary>
+    private bool NeedsSession(JArray batch, string pid)
+    {
+        if (SessionlessPid?.Invoke(pid) == true)
+            return false;
+        foreach (JObject request in batch)
+        {
+            if (Text(request, NetWire.API) == NetAction.INIT)
+                return false;
+        }
+        return true;
     }
 
     /// <summary>The players' gates (tests hold one to see what waits for it).</summary>
@@ -499,6 +551,9 @@ public sealed class GameServer : IDisposable
     private static void Keep(GameCall call, GameBatchRun run)
     {
         run.Writes.MergeFrom(call.Writes);
+        // Members set on the committed account go onto it: the batch's writes own the parsed account from now on.
+        if (run.Writes.HasAccountMembers)
+            run.Writes.TakeBase(run.TakeCommittedAccount() ?? throw new InvalidOperationException("account members set on no account"));
         run.NewSession = call.OpenedSession ?? run.NewSession;
     }
 

@@ -10,8 +10,9 @@ namespace Keldane.LocalServer.Game;
 /// changes go to one writer thread that commits whatever batches are waiting in one transaction and goes on to the next
 /// group at once, while a sync thread flushes the write-ahead log to disk and only then completes the groups committed
 /// before the flush (one flush covers them all). Checkpoints run on a thread of their own; the writer checkpoints only
-/// when the log has grown past its bound. The database files are readable by their owner only. Session ids are kept as
-/// keyed hashes (<see cref="Secrets"/>).
+/// when the log has grown past its bound. Committed accounts are kept parsed for their players' next batches, put in by
+/// the commits that wrote them. The database files are readable by their owner only. Session ids are kept as keyed
+/// hashes (<see cref="Secrets"/>).
 /// </summary>
 public sealed class GameStore : IDisposable
 {
@@ -66,11 +67,23 @@ public sealed class GameStore : IDisposable
     private Exception? syncFailure;
     private bool stopSync;
 
+    /// <summary>
+    /// Committed accounts of players whose batches ran lately, parsed: each object is the cache's alone, a batch of its
+    /// player takes it out (<see cref="TakeAccount"/>) and a commit that writes an account puts the one it wrote in.
+    /// Emptied by every service step (a deletion removes a player's account); gone with the store.
+    /// </summary>
+    private readonly Dictionary<string, JObject> accounts = new(StringComparer.Ordinal);
+    /// <summary>Players whose accounts are cached at most; past it an account is read again at its player's next batch.</summary>
+    private const int ACCOUNTS_KEPT = 1024;
+
     /// <summary>One batch's writes, or a service's transaction step, waiting for the writer thread's next group.</summary>
     private abstract class PendingCommit
     {
         /// <summary>Writes into the group's open transaction.</summary>
         public abstract void Apply(StoreWriter writer);
+
+        /// <summary>Runs on the writer thread once the group's transaction has committed.</summary>
+        public abstract void Committed(GameStore store);
 
         /// <summary>The commit ended: null once durable, else why it failed.</summary>
         public abstract void Complete(Exception? failure);
@@ -81,6 +94,13 @@ public sealed class GameStore : IDisposable
         public readonly TaskCompletionSource Done = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
         public override void Apply(StoreWriter writer) => writes.ApplyTo(writer, pid);
+
+        // The writes are done with: their account is the committed one now.
+        public override void Committed(GameStore store)
+        {
+            if (writes.Account != null)
+                store.CacheAccount(pid, writes.Account, replace: true);
+        }
 
         public override void Complete(Exception? failure)
         {
@@ -113,6 +133,13 @@ public sealed class GameStore : IDisposable
             if (!keep(result))
                 tx.Rollback("step");
             tx.Release("step");
+        }
+
+        // A step may change any player's state: no cached account outlives it.
+        public override void Committed(GameStore store)
+        {
+            lock (store.accounts)
+                store.accounts.Clear();
         }
 
         public override void Complete(Exception? failure)
@@ -315,6 +342,32 @@ public sealed class GameStore : IDisposable
             readers.Add(reader);
     }
 
+    /// <summary>The player's committed account, parsed, when it is cached: the caller's from now on (nobody else holds it).</summary>
+    internal JObject? TakeAccount(string pid)
+    {
+        lock (accounts)
+            return accounts.Remove(pid, out var account) ? account : null;
+    }
+
+    /// <summary>
+    /// Gives back an unchanged account a batch took or read, in its player's turn: kept unless a commit has put a newer
+    /// one in since (an account is never put back over one committed).
+    /// </summary>
+    internal void ReturnAccount(string pid, JObject account) => CacheAccount(pid, account, replace: false);
+
+    private void CacheAccount(string pid, JObject account, bool replace)
+    {
+        lock (accounts)
+        {
+            if (accounts.Count >= ACCOUNTS_KEPT && !accounts.ContainsKey(pid))
+                return;
+            if (replace)
+                accounts[pid] = account;
+            else
+                accounts.TryAdd(pid, account);
+        }
+    }
+
     /// <summary>Commits the player's changes durably; completes once they are on disk (with any others committed by then).</summary>
     internal Task CommitAsync(string pid, PlayerWrites writes)
     {
@@ -429,6 +482,8 @@ public sealed class GameStore : IDisposable
                     p.Apply(writer);
                 tx.Commit();
                 committed = true;
+                foreach (var p in group)
+                    p.Committed(this);
             }
             finally
             {

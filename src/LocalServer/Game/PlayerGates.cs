@@ -33,6 +33,24 @@ internal sealed class PlayerGates
         return new Turn(this, pid, gate);
     }
 
+    /// <summary>The player's turn when it is free now (nobody holds it), else null; disposing the result ends it.</summary>
+    public IDisposable? TryEnter(string pid)
+    {
+        lock (gates)
+        {
+            if (!gates.TryGetValue(pid, out var gate))
+                gates[pid] = gate = new Gate();
+            if (!gate.Lock.Wait(0))
+            {
+                if (gate.Users == 0)
+                    gates.Remove(pid);
+                return null;
+            }
+            gate.Users++;
+            return new Turn(this, pid, gate);
+        }
+    }
+
     /// <summary>The number of players with a gate (tests).</summary>
     public int Count
     {

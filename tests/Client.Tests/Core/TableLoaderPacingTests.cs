@@ -1,6 +1,9 @@
+using System.Collections;
 using Keldane.Core;
 using Keldane.Engine.Hosting;
+using Keldane.Engine.Tasks;
 using Keldane.LocalServer.Content;
+using Newtonsoft.Json;
 
 namespace Keldane.Client.Tests.Core;
 
@@ -49,6 +52,61 @@ public sealed class TableLoaderPacingTests : IDisposable
         return output;
     }
 
+    /// <summary>
+    /// Runs the load as a frame task on the host, one frame at a time, until it is done: the frames it paces itself, and
+    /// the frames it waits for its workers (before each of those the worker is let finish, so their number is bounded
+    /// whatever the machine's load: at most one for the reading and one per table).
+    /// </summary>
+    internal static (int Paced, int Waiting) RunOnFrames(HeadlessHost host, IEnumerator load, int tables)
+    {
+        var watched = new Watched(load);
+        var task = host.StartTask(watched);
+        var (paced, waiting) = (0, 0);
+        while (!task.IsDone)
+        {
+            if (watched.Current is TaskWait wait)
+            {
+                // Ended either way: a fault is the load's to throw.
+                ((IAsyncResult)wait.Task).AsyncWaitHandle.WaitOne();
+                waiting++;
+            }
+            else
+            {
+                paced++;
+            }
+            Assert.InRange(waiting, 0, tables + 1);
+            host.StepFrames(1);
+        }
+        if (watched.Failure is { } failure)
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(failure);
+        return (paced, waiting);
+    }
+
+    /// <summary>A routine whose last yield and failure the test can read.</summary>
+    private sealed class Watched(IEnumerator inner) : IEnumerator
+    {
+        public object? Current { get; private set; }
+
+        public Exception? Failure { get; private set; }
+
+        public bool MoveNext()
+        {
+            try
+            {
+                var more = inner.MoveNext();
+                Current = more ? inner.Current : null;
+                return more;
+            }
+            catch (Exception e)
+            {
+                Failure = e;
+                throw;
+            }
+        }
+
+        public void Reset() => throw new NotSupportedException();
+    }
+
     [Theory]
     [InlineData(4999, 0)]
     [InlineData(5000, 1)]
@@ -59,14 +117,8 @@ public sealed class TableLoaderPacingTests : IDisposable
         using var host = new HeadlessHost();
         var store = new NetDataService([typeof(P1), typeof(P2), typeof(P3), typeof(P4), typeof(P5)]);
         var progress = new List<int>();
-        var task = host.StartTask(TableLoader.CoLoadTables(store, output, (k, n) => progress.Add(k)));
 
-        var frames = 0;
-        while (!task.IsDone)
-        {
-            host.StepFrames(1);
-            frames++;
-        }
+        var (frames, _) = RunOnFrames(host, TableLoader.CoLoadTables(store, output, (k, n) => progress.Add(k)), 5);
 
         Assert.Equal(5 + extraFrames, frames);
         Assert.Equal([1, 2, 3, 4, 5], progress);
@@ -89,7 +141,7 @@ public sealed class TableLoaderPacingTests : IDisposable
     }
 
     [Fact]
-    public void TablesSplitAheadStoreInOrderOnTheLoadingThreadAndBadRowsReportAsTheyComeUp()
+    public void TablesConvertedOnWorkersStoreInOrderOnTheLoadingThreadAndBadRowsReportAsTheyComeUp()
     {
         var source = Path.Combine(folder, "src");
         Directory.CreateDirectory(source);
@@ -106,15 +158,11 @@ public sealed class TableLoaderPacingTests : IDisposable
         using var host = new HeadlessHost();
         var store = new NetDataService([typeof(P1), typeof(P2), typeof(P3), typeof(P4), typeof(P6)]);
         var events = new List<string>();
-        var task = host.StartTask(TableLoader.CoLoadTables(store, output, (k, _) => events.Add("table " + k),
-            (title, _) => events.Add(title)));
+        var loadingThread = Environment.CurrentManagedThreadId;
+        var load = TableLoader.CoLoadTables(store, output, (k, _) => events.Add("table " + k),
+            (title, _) => events.Add(Environment.CurrentManagedThreadId == loadingThread ? title : "elsewhere"));
 
-        var frames = 0;
-        while (!task.IsDone)
-        {
-            host.StepFrames(1);
-            frames++;
-        }
+        var (frames, _) = RunOnFrames(host, load, 5);
 
         Assert.Equal(5 + 1, frames);
         Assert.Equal(["table 1", "table 2", TableLoader.ROW_ERROR_TITLE, "table 3", TableLoader.ROW_ERROR_TITLE, "table 4", "table 5"], events);
@@ -123,6 +171,101 @@ public sealed class TableLoaderPacingTests : IDisposable
         Assert.Equal(["c0", "c2"], store.GetDataEnumerable<P3>()!.Select(r => r.Id));
         Assert.Equal(Enumerable.Range(0, 6000).Select(i => "d" + i), store.GetDataEnumerable<P4>()!.Select(r => r.Id));
         Assert.Equal(50, store.GetDataEnumerable<P6>()!.Count());
-        Assert.Equal([Environment.CurrentManagedThreadId], P6.Threads.Distinct());
+        // The rows are built off the frame loop, so a long table never holds up a frame.
+        Assert.DoesNotContain(loadingThread, P6.Threads);
+    }
+
+    /// <summary>
+    /// The first missing or unreadable file in load order stops the load before its first table, with that file's error
+    /// (a file that is not a data file ahead of a missing one: the former's).
+    /// </summary>
+    [Theory]
+    [InlineData("P3", "", typeof(FileNotFoundException))]
+    [InlineData("P2", "P4", typeof(InvalidDataException))]
+    public void TheFirstBadFileInLoadOrderStopsTheLoadBeforeAnyTable(string bad, string missing, Type error)
+    {
+        var output = Build(10);
+        if (missing.Length > 0)
+            File.Delete(Path.Combine(output, missing + DataVersion.FILE_EXTENSION));
+        if (bad == "P3")
+            File.Delete(Path.Combine(output, "P3" + DataVersion.FILE_EXTENSION));
+        else
+            File.WriteAllBytes(Path.Combine(output, bad + DataVersion.FILE_EXTENSION), [1, 2, 3]);
+        using var host = new HeadlessHost();
+        var store = new NetDataService([typeof(P1), typeof(P2), typeof(P3), typeof(P4), typeof(P5)]);
+        var progress = new List<int>();
+
+        var thrown = Assert.ThrowsAny<Exception>(() => RunOnFrames(host, TableLoader.CoLoadTables(store, output, (k, _) => progress.Add(k)), 5));
+
+        Assert.IsType(error, thrown);
+        Assert.Empty(progress);
+        Assert.Empty(store.GetDataEnumerable<P1>()!);
+    }
+
+    /// <summary>A table handed its data file's bytes needs no file; the others are read from the folder.</summary>
+    [Fact]
+    public void TablesHandedTheirBytesNeedNoFileAndTheOthersAreReadFromTheFolder()
+    {
+        var output = Build(10);
+        using var host = new HeadlessHost();
+        var store = new NetDataService([typeof(P1), typeof(P2), typeof(P3), typeof(P4), typeof(P5)]);
+        var conversions = new TableLoader.TableConversions(store);
+        foreach (var name in new[] { "P1", "P4" })
+        {
+            var path = Path.Combine(output, name + DataVersion.FILE_EXTENSION);
+            conversions.Add(name, File.ReadAllBytes(path));
+            File.Delete(path);
+        }
+        // A table the store does not keep is no work.
+        conversions.Add("P6", [1, 2, 3]);
+
+        var (frames, _) = RunOnFrames(host, TableLoader.CoLoadTables(store, output, conversions: conversions), 5);
+
+        Assert.Equal(5, frames);
+        Assert.NotNull(store.GetData<P1>("p1"));
+        Assert.Equal(10, store.GetDataEnumerable<P4>()!.Count());
+        Assert.NotNull(store.GetData<P5>("p5"));
+
+        File.Delete(Path.Combine(output, "P2" + DataVersion.FILE_EXTENSION));
+        Assert.Throws<FileNotFoundException>(() => RunOnFrames(host, TableLoader.CoLoadTables(store, output), 5));
+    }
+
+    /// <summary>Every shipped table, read from its data file and converted on the workers, reaches the store as the loading thread converts its CSV.</summary>
+    [Fact]
+    public void TheGameTablesConvertedOnWorkersEqualThoseConvertedOnTheLoadingThread()
+    {
+        var tables = Path.Combine(RepositoryRoot(), "data", "tables");
+        var output = Path.Combine(folder, "game");
+        ContentBuilder.Build(tables, output, 0);
+        using var host = new HeadlessHost();
+        var loaded = new NetDataService();
+        var types = TableLoader.TableTypes(loaded);
+        var errors = new List<string>();
+
+        RunOnFrames(host, TableLoader.CoLoadTables(loaded, output, rowError: (_, message) => errors.Add(message)), types.Count);
+
+        var reference = new NetDataService();
+        foreach (var (type, table) in types)
+        {
+            using var reader = new StreamReader(Path.Combine(tables, table + ".csv"));
+            Assert.Equal(0, TableLoader.LoadTable(reference, type, reader));
+        }
+        Assert.Empty(errors);
+        foreach (var (type, table) in types)
+        {
+            var expected = reference.GetDataEnumerable(type)!.Select(r => JsonConvert.SerializeObject(r, JsonDefaults.Settings)).ToList();
+            Assert.True(expected.Count > 0, table + " has no rows");
+            Assert.Equal(expected, loaded.GetDataEnumerable(type)!.Select(r => JsonConvert.SerializeObject(r, JsonDefaults.Settings)));
+        }
+    }
+
+    private static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Keldane.slnx")))
+                return dir.FullName;
+        }
+        throw new DirectoryNotFoundException("the repository root was not found above " + AppContext.BaseDirectory);
     }
 }

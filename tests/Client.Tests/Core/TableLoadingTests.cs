@@ -149,7 +149,11 @@ public sealed class TableLoadingTests : IDisposable
             var routine = TableLoader.CoLoadTables(store, output, (k, n) => progress.Add((k, n)));
             var frames = 0;
             while (routine.MoveNext())
-                frames++;
+            {
+                // A wait for the workers is no frame of the load's own pacing.
+                if (routine.Current is not Keldane.Engine.Tasks.TaskWait)
+                    frames++;
+            }
 
             Assert.Equal(2, frames);
             Assert.Equal([(1, 2), (2, 2)], progress);

@@ -29,11 +29,12 @@ public sealed class WalkingPetTests : IDisposable
     static PetManager Pets => PetManager.instance ?? throw new InvalidOperationException("no pet manager in the battle");
 
     [Theory]
-    [InlineData("pet_bee", 1.6f, 720, -4.5f)]      // flies
-    [InlineData("pet_pig", -2.5f, 720, -5.5f)]     // walks
-    // on a window narrower than 9:16, -5.5 would leave the figure cut at the view's left edge (-1.1 - 10.5 * 500 / 1280),
+    // The squad is one hero: the camera stands 1.8 right of its place for a full squad, and the pet's place with it.
+    [InlineData("pet_bee", 1.6f, 720, -4.5f + 1.8f)]      // flies
+    [InlineData("pet_pig", -2.5f, 720, -5.5f + 1.8f)]     // walks
+    // on a window narrower than 9:16, -5.5 + 1.8 would leave the figure cut at the view's left edge (-1.1 + 1.8 - 10.5 * 500 / 1280),
     // so it stops where it shows whole: the edge, half its width of 0.5 and a margin of 0.1
-    [InlineData("pet_pig", -2.5f, 500, -4.6016f)]
+    [InlineData("pet_pig", -2.5f, 500, -2.8016f)]
     public void TheStagePetEntersFromTheLeftAndStopsBesideTheSquad(string petId, float y, int screenWidth, float endX)
     {
         rig.Host.Headless.ScreenWidth = screenWidth;

@@ -39,6 +39,43 @@ public sealed class BattleWindowTests
         Assert.True(Screenshot.DistinctColours(boss) >= 12);
     }
 
+    [Theory]
+    [InlineData(0)] // the front hero, beside the enemy
+    [InlineData(4)] // the last one, at the left edge of the party
+    public void A_skill_cut_in_zooms_onto_its_hero_whole_and_back_out_to_the_full_party(int slot)
+    {
+        string middle, close, after;
+        using (var window = new BattleWindow("Keldane cut-in", 3))
+        {
+            var field = BattleSample.Build<IngameNetManager>(new BattleSample.Setup(Monsters: 60, MonsterLevel: 30, BossLevel: 3, PotionHeal: 3, GoldDrop: 0),
+                game => game.isSkillAuto = false);
+            var camera = CameraManager.instance!;
+            Assert.True(window.RunUntil(() => field.Enemies.targetEnemyInfo != null && AllHome(field), 900), "no fight");
+            var hero = field.Squad.characterInfoList[slot];
+            hero.characterUIInfo!.ChargeFullSP();
+
+            hero.characterUIInfo.OnSkillButtonClick();
+            Assert.True(camera.isZooming);
+            window.Frames(5);
+            middle = window.Shoot($"window-battle-cut-in-{slot}-middle.png");
+            window.Frames(10);
+            close = window.Shoot($"window-battle-cut-in-{slot}.png");
+            Assert.Equal(BattleField.CAMERA_SIZE * 3f / 5f, camera.mainCamera!.OrthographicSize, 3);
+            AssertInView(hero.SceneObject, hero.SceneObject.Name);
+
+            Assert.True(window.RunUntil(() => !camera.isZooming, 120), "the camera did not zoom back out");
+            Assert.Equal(BattleField.CAMERA_SIZE, camera.mainCamera.OrthographicSize);
+            Assert.True(window.RunUntil(() => AllHome(field) && !hero.skill1!.isCasting, 600), "the squad did not come home");
+            after = window.Shoot($"window-battle-cut-in-{slot}-after.png");
+            foreach (var each in field.Squad.characterInfoList)
+                AssertInView(each.SceneObject, each.SceneObject.Name);
+        }
+
+        Assert.True(Screenshot.DistinctColours(middle) >= 12);
+        Assert.True(Screenshot.DistinctColours(close) >= 12);
+        Assert.True(Screenshot.DistinctColours(after) >= 12);
+    }
+
     [Fact]
     public void A_story_fight_with_the_weakness_point_open_draws_the_point_over_the_enemy()
     {

@@ -80,14 +80,20 @@ public sealed class TitleRig : IAsyncDisposable
     /// <summary>A new launch of the client on the same device: a new engine host loading the title.</summary>
     public void Launch(Func<AppSettings, AppSettings>? clientSettings = null)
     {
+        var settings = Server.ClientSettings();
+        Launch(Task.FromResult(clientSettings?.Invoke(settings) ?? settings));
+    }
+
+    /// <summary>A launch whose servers' settings come from a start the test ends (the embedded server still starting).</summary>
+    public void Launch(Task<AppSettings> serverSettings)
+    {
         Engine?.Dispose();
         // A new host puts every process-wide value back, so the device is set up after it.
         Engine = new HeadlessHost();
         PrepareDevice();
         Engine.Headless.ScreenWidth = 720;
         Engine.Headless.ScreenHeight = 1280;
-        var settings = Server.ClientSettings();
-        ClientInitializers.Register(Engine, clientSettings?.Invoke(settings) ?? settings);
+        ClientInitializers.Register(Engine, serverSettings);
         if (!Scenes.IsRegistered(TitleManager.GAME_SCENE))
             Scenes.Register(TitleManager.GAME_SCENE, _ => new SceneObject("GameStandIn"));
         Scenes.Load(TitleManager.SCENE);

@@ -172,6 +172,91 @@ public sealed class TitleRoadTests
         Assert.NotNull(NetDataService.Instance!.GetData<StageData>("100001"));
     }
 
+    /// <summary>
+    /// The tables are converted from the bytes the data-file check read, so a cached file gone after its check is not
+    /// missed; a table the manifest does not list is read from the cache on a worker, and a failed read stops the
+    /// start-up with the restart alert before any table.
+    /// </summary>
+    [Fact]
+    public async Task TablesLoadFromTheCheckedBytesAndAFailedReadStopsTheStartUpBeforeAnyTable()
+    {
+        await using var rig = await TitleRig.StartAsync();
+        rig.Launch();
+        rig.PlayToGame();
+
+        rig.Launch();
+        rig.LoginAndStart();
+        var deleted = false;
+        rig.RunUntil(() =>
+        {
+            rig.AcceptDownloadWhenAsked();
+            if (!deleted && TitleManager.instance is { serverVersionArray: { } files } title && title.versionCheckCount == files.Count)
+            {
+                File.Delete(TitleRig.CachePath("Skill"));
+                deleted = true;
+            }
+            return TitleManager.instance?.fatalError != null || rig.SceneName == TitleManager.GAME_SCENE;
+        }, "the game scene");
+        Assert.Equal(TitleManager.GAME_SCENE, rig.SceneName);
+        Assert.NotEmpty(NetDataService.Instance!.GetDataEnumerable<SkillData>()!);
+
+        ServeManifestWithout(rig, rig.Server.Settings["data_folder"], "Skill");
+        rig.Fetched.Clear();
+        rig.Launch();
+        rig.LoginAndStart();
+        rig.RunUntil(() =>
+        {
+            rig.AcceptDownloadWhenAsked();
+            return TitleManager.instance?.fatalError != null || rig.SceneName == TitleManager.GAME_SCENE;
+        }, "the refusal");
+
+        Assert.Equal([DataVersion.MANIFEST_NAME], rig.Fetched);
+        Assert.StartsWith("The data files cannot be read: ", rig.Title.fatalError);
+        Assert.Contains("Skill", rig.Title.fatalError);
+        Assert.Equal(0, rig.Title.dataReadyCount);
+        Assert.NotNull(PopupContainer.FindPopup<AlertPopup>());
+        Assert.Equal(TitleManager.SCENE, rig.SceneName);
+    }
+
+    /// <summary>A returning player's hero and pet templates load from the bundles while the later tables are stored, not after them.</summary>
+    [Fact]
+    public async Task TheTemplatesStartLoadingWhileTheLastTablesAreStored()
+    {
+        await using var rig = await TitleRig.StartAsync();
+        rig.Launch();
+        rig.PlayToGame();
+
+        rig.Launch();
+        rig.LoginAndStart();
+        var total = TableLoader.TableTypes(NetDataService.Instance!).Count;
+        rig.RunUntil(() =>
+        {
+            rig.AcceptDownloadWhenAsked();
+            return TitleManager.instance?.fatalError != null || TitleManager.instance?.dataReadyCount == total;
+        }, "the last table");
+
+        Assert.Null(rig.Title.fatalError);
+        Assert.True(CharacterPrefabContainer.IsLoading || CharacterPrefabContainer.isInitialized, "the hero templates wait for the tables to end");
+        Assert.True(PetAssetContainer.IsLoading || PetAssetContainer.isInitialized, "the pet templates wait for the tables to end");
+        rig.RunUntil(() => rig.SceneName == TitleManager.GAME_SCENE, "the game scene");
+        Assert.NotEmpty(CharacterPrefabContainer.idleDic);
+        Assert.Empty(rig.Errors);
+    }
+
+    /// <summary>Serves the manifest without the table's entry.</summary>
+    private static void ServeManifestWithout(TitleRig rig, string folder, string table)
+    {
+        var key = int.Parse(rig.Server.Settings[TitleManager.CSV_KEY], System.Globalization.CultureInfo.InvariantCulture);
+        Assert.True(rig.Server.Content.TryGet(folder + DataVersion.MANIFEST_NAME + DataVersion.FILE_EXTENSION, out var manifestBytes));
+        var saved = DataBuilder.key;
+        DataBuilder.key = key;
+        var versions = DataVersion.ReadManifest(DataBuilder.Deserialize(manifestBytes)!).Where(v => v.File != table).ToList();
+        DataBuilder.key = saved;
+        var manifest = new DataContainer();
+        manifest.Table[DataVersion.MANIFEST_NAME] = new DataMeta(DataVersion.MANIFEST_NAME, System.Text.Encoding.UTF8.GetBytes(DataVersion.ManifestText(versions)));
+        rig.Server.Content.Add(folder + DataVersion.MANIFEST_NAME + DataVersion.FILE_EXTENSION, DataBuilder.Serialize(manifest, key));
+    }
+
     /// <summary>Serves a table's data file and a manifest that lists its digest.</summary>
     private static void Serve(TitleRig rig, string folder, DataMeta table)
     {

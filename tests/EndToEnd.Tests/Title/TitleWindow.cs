@@ -30,7 +30,8 @@ internal sealed class TitleWindow : IDisposable
     /// <summary>Runs on every frame of a wait, after the terms are accepted.</summary>
     public Action? eachWaitFrame;
 
-    public TitleWindow(TitleRig rig, string prefix, TimeSpan bound)
+    /// <param name="serverSettings">The servers' settings from a start the test ends; by default the rig's server, up already.</param>
+    public TitleWindow(TitleRig rig, string prefix, TimeSpan bound, Task<Keldane.Core.AppSettings>? serverSettings = null)
     {
         Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
             "No DISPLAY: the window test needs an X server (test.sh starts Xvfb; or run it under xvfb-run -a dotnet test).");
@@ -41,7 +42,7 @@ internal sealed class TitleWindow : IDisposable
             clock: clock, paced: true);
         Host = new EngineHost(backend);
         rig.PrepareDevice();
-        ClientInitializers.Register(Host, settings);
+        ClientInitializers.Register(Host, serverSettings ?? Task.FromResult(settings));
         Scenes.Load(TitleManager.SCENE);
     }
 

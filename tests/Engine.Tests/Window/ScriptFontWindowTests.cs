@@ -3,6 +3,7 @@ using Keldane.Engine.Backends.Raylib;
 using Keldane.Engine.Hosting;
 using Keldane.Engine.Objects;
 using Keldane.Engine.Rendering;
+using Keldane.Engine.Time;
 using Keldane.Engine.UI;
 using RL = Raylib_cs.Raylib;
 
@@ -46,6 +47,108 @@ public sealed class ScriptFontWindowTests
         finally
         {
             RL.UnloadImage(image);
+        }
+    }
+
+    [Fact]
+    public void A_window_opened_before_its_atlases_leaves_its_texts_out_until_the_frame_after_they_are_built()
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+            "No DISPLAY: the window test needs an X server (test.sh starts Xvfb; or run it under xvfb-run -a dotnet test).");
+        var before = Path.Combine(AppContext.BaseDirectory, "window-scripts-pending.png");
+        var after = Path.Combine(AppContext.BaseDirectory, "window-scripts-taken.png");
+        File.Delete(before);
+        File.Delete(after);
+        var extra = Lines.SelectMany(l => l.EnumerateRunes()).Select(r => r.Value).Where(c => c > 0x7E).Distinct().ToList();
+        // The atlases cannot be built before the test lets their codepoints through.
+        using var gate = new ManualResetEventSlim();
+
+        var clock = new ManualClock();
+        using (var backend = new RaylibBackend("Keldane script test", withAudio: false, extraCodepoints: Gated(extra, gate), clock: clock, fontsWhenReady: true))
+        using (var host = new EngineHost(backend))
+        {
+            Build();
+            Frames(host, clock, 3);
+            Assert.True(backend.FontPending);
+            var builtin = Assert.IsType<RaylibFont>(FontMetrics.Current);
+            Assert.False(builtin.HasGlyph(extra[0], false));
+            Assert.True(backend.TakeScreenshot(before), "The screenshot could not be written.");
+
+            gate.Set();
+            // Waited for on this thread, the window's: its graphics context is bound to it.
+            ((IAsyncResult)backend.FontBuilt).AsyncWaitHandle.WaitOne();
+            Assert.True(backend.FontPending);
+            Frames(host, clock, 1);
+            Assert.False(backend.FontPending);
+            var font = Assert.IsType<RaylibFont>(FontMetrics.Current);
+            Assert.NotSame(builtin, font);
+            Assert.Same(backend.Font, font);
+            foreach (var bold in new[] { false, true })
+                Assert.DoesNotContain(extra, c => !font.HasGlyph(c, bold));
+            Frames(host, clock, 3);
+            Assert.True(backend.TakeScreenshot(after), "The screenshot could not be written.");
+        }
+
+        foreach (var (path, inked) in new[] { (before, false), (after, true) })
+        {
+            var image = RL.LoadImage(path);
+            try
+            {
+                var band = image.Height / (Lines.Length + 1);
+                for (var line = 0; line < Lines.Length; line++)
+                {
+                    var ink = InkIn(image, band * line + band / 2, band);
+                    Assert.True(inked ? ink > 150 : ink == 0, $"{Lines[line]} left {ink} dark pixels in {Path.GetFileName(path)}");
+                }
+            }
+            finally
+            {
+                RL.UnloadImage(image);
+            }
+        }
+    }
+
+    [Fact]
+    public void An_atlas_whose_font_file_could_not_be_read_leaves_raylibs_own_font_and_says_so()
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+            "No DISPLAY: the window test needs an X server (test.sh starts Xvfb; or run it under xvfb-run -a dotnet test).");
+        var errors = new List<string>();
+        using var backend = new RaylibBackend("Keldane script test", withAudio: false, clock: new ManualClock());
+        Log.SetSink((level, message) =>
+        {
+            if (level == Log.Level.Error)
+                errors.Add(message);
+        });
+        try
+        {
+            using var font = new RaylibFont(new RaylibFont.Atlases(Task.FromException<RaylibFontAtlas.Atlas?>(new IOException("unreadable")),
+                Task.FromResult<RaylibFontAtlas.Atlas?>(null)));
+
+            Assert.Equal(RL.GetFontDefault().Texture.Id, font.Regular.Texture.Id);
+            Assert.Equal(RL.GetFontDefault().Texture.Id, font.Bold.Texture.Id);
+            Assert.True(font.Advance('A', 20f, false) > 0f);
+            Assert.Contains(errors, e => e.Contains(RaylibFont.REGULAR_PATH, StringComparison.Ordinal) && e.Contains("unreadable", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Log.SetSink(null);
+        }
+    }
+
+    private static IEnumerable<int> Gated(IEnumerable<int> codepoints, ManualResetEventSlim gate)
+    {
+        gate.Wait();
+        foreach (var c in codepoints)
+            yield return c;
+    }
+
+    private static void Frames(EngineHost host, ManualClock clock, int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            clock.Advance(1.0 / 60);
+            host.RunFrame();
         }
     }
 

@@ -29,6 +29,9 @@ public static class CharacterPrefabContainer
 
     private static bool isLoading;
 
+    /// <summary>True from <see cref="Init"/> until the load has ended.</summary>
+    public static bool IsLoading => isLoading;
+
     /// <summary>Starts the one-time load; does nothing once initialised or while loading.</summary>
     public static void Init()
     {

@@ -23,6 +23,9 @@ public static class PetAssetContainer
 
     private static bool isLoading;
 
+    /// <summary>True from <see cref="Init"/> until the load has ended.</summary>
+    public static bool IsLoading => isLoading;
+
     /// <summary>Starts the one-time load: templates first, then sprites; does nothing once initialised or while loading.</summary>
     public static void Init()
     {

@@ -30,8 +30,26 @@ public partial class CameraManager : Component
     public bool isZooming;
     public bool isHardShaking;
 
+    // Where the scene put the camera and the background, and how it framed the view: the party offsets, the zoom and the
+    // background's scale all apply to these, read the first time the manager places anything.
+    private bool cameraRestTaken;
+    private bool backgroundRestTaken;
+    private float restX;
+    private float restSize = ZOOM_OUT_SIZE;
+    private float backgroundRestX;
+    private Vector3 backgroundRestScale = Vector3.One;
+
     /// <summary>Reads the shake setting; run once before the first scene.</summary>
     public static void Init() => isCameraShake = Prefs.GetString(CAMERA_SHAKE_KEY, "on") == "on";
+
+    /// <summary>A manager on the camera's own object, driving it and, once given, the background.</summary>
+    public static CameraManager Attach(Camera camera, SceneObject? background = null)
+    {
+        var manager = camera.SceneObject.AddComponent<CameraManager>();
+        manager.mainCamera = camera;
+        manager.bgTr = background;
+        return manager;
+    }
 
     protected override void Awake() => instance = this;
 
@@ -42,20 +60,19 @@ public partial class CameraManager : Component
 
     protected override void Start()
     {
+        TakeRest();
         RefreshCameraPos();
         InitCameraPos();
         if (mainCamera != null) defaultPos = mainCamera.Transform.Position;
+        PrepareTweens();
     }
 
     /// <summary>Places the camera and background for the battle roster and rescales the background to the screen.</summary>
     public void RefreshCameraPos()
     {
         SetPartyOffset(GetCameraPosX());
-        if (bgTr != null)
-        {
-            var scale = GetBackgroundScale();
-            bgTr.Transform.LocalScale = new Vector3(scale, scale, scale);
-        }
+        // The background's own size fits the narrow screens; longer ones get it as much larger as the long screens' scale is.
+        if (bgTr != null) bgTr.Transform.LocalScale = backgroundRestScale * (GetBackgroundScale() / NARROW_BACKGROUND_SCALE);
     }
 
     /// <summary>Places the camera and background for the team preset of the current mode.</summary>
@@ -69,6 +86,33 @@ public partial class CameraManager : Component
 
     /// <summary>The party offset for the heroes in the battle roster; 0 outside a battle.</summary>
     public float GetCameraPosX() => CharacterManager.instance is { } roster ? GetCameraPosX(roster.characterInfoList.Count) : 0f;
+
+    /// <summary>The camera's resting x for a party of that many heroes: where the scene put it, moved by the party offset.</summary>
+    public float GetCameraRestX(int count)
+    {
+        TakeRest();
+        return restX + GetCameraPosX(count);
+    }
+
+    /// <summary>The camera's resting x for the battle roster.</summary>
+    private float RosterRestX()
+    {
+        TakeRest();
+        return restX + GetCameraPosX();
+    }
+
+    /// <summary>How much larger than the reference framing (an orthographic size of 5) the scene frames its view: zoom and shakes scale with it.</summary>
+    private float ViewScale => RestSize / ZOOM_OUT_SIZE;
+
+    /// <summary>The orthographic size the scene gave the camera.</summary>
+    private float RestSize
+    {
+        get
+        {
+            TakeRest();
+            return restSize;
+        }
+    }
 
     public float GetCameraPosX(int count) => count switch
     {
@@ -112,9 +156,27 @@ public partial class CameraManager : Component
 
     private void SetPartyOffset(float x)
     {
-        defaultPos.X = x;
-        if (mainCamera != null) mainCamera.Transform.Position = mainCamera.Transform.Position with { X = x };
-        if (bgTr != null) bgTr.Transform.Position = bgTr.Transform.Position with { X = x };
+        TakeRest();
+        defaultPos.X = restX + x;
+        if (mainCamera != null) mainCamera.Transform.Position = mainCamera.Transform.Position with { X = restX + x };
+        if (bgTr != null) bgTr.Transform.Position = bgTr.Transform.Position with { X = backgroundRestX + x };
+    }
+
+    /// <summary>Reads the scene's placement of the camera and of the background, each once, before the manager moves them.</summary>
+    private void TakeRest()
+    {
+        if (!cameraRestTaken && mainCamera != null)
+        {
+            cameraRestTaken = true;
+            restX = mainCamera.Transform.Position.X;
+            restSize = mainCamera.OrthographicSize;
+        }
+        if (!backgroundRestTaken && bgTr != null)
+        {
+            backgroundRestTaken = true;
+            backgroundRestX = bgTr.Transform.Position.X;
+            backgroundRestScale = bgTr.Transform.LocalScale;
+        }
     }
 
     private static void ResetStatics()

@@ -90,10 +90,24 @@ public sealed partial class NetDataService : MonoSingleton<NetDataService>
     /// <summary>Converts one JSON token into a new row of the type and stores it under its Id, replacing any row of that Id.</summary>
     public void SetData(Type type, JToken? token)
     {
+        if (ConvertRow(type, token) is { } row)
+            StoreRow(type, row);
+    }
+
+    /// <summary>
+    /// The new row of the type a JSON token converts to; none for a null token or a row without an id. Reads nothing of the
+    /// store, so any thread may convert while the frame loop goes on.
+    /// </summary>
+    public IDataKey? ConvertRow(Type type, JToken? token)
+    {
         if (token == null || token.Type is JTokenType.Null or JTokenType.Undefined)
-            return;
-        if (token.ToObject(type, serializer) is not IDataKey row || string.IsNullOrEmpty(row.Id))
-            return;
+            return null;
+        return token.ToObject(type, serializer) is IDataKey row && !string.IsNullOrEmpty(row.Id) ? row : null;
+    }
+
+    /// <summary>Stores a converted row under its Id, replacing any row of that Id; nothing when the type is not kept.</summary>
+    public void StoreRow(Type type, IDataKey row)
+    {
         if (dataDic.TryGetValue(type, out var table))
             table[row.Id] = row;
     }

@@ -22,7 +22,7 @@ public static class GoldLandScene
     {
         var field = BattleField.Build(buildSquad: false);
         field.BossButton.SceneObject.SetActive(false);
-        var background = BattleField.ModeBackground(field.Root, "goldland_bg", GOLD_SKY);
+        var background = field.ModeBackground("goldland_bg", GOLD_SKY);
 
         var canvas = new SceneObject("Canvas");
         canvas.AddComponent<Canvas>().SortingOrder = 10;

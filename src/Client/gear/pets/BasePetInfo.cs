@@ -48,7 +48,11 @@ public class BasePetInfo : Component
         // Without a camera manager the view rests where its scene placed it.
         float viewX = Engine.World.Camera.Main?.Transform.Position.X ?? 0f;
         if (CameraManager.instance is { } camera)
-            viewX = cameraX = camera.GetCameraPosX(CharacterManager.instance?.characterInfoList.Count ?? CameraManager.PARTY_SLOTS);
+        {
+            int heroes = CharacterManager.instance?.characterInfoList.Count ?? CameraManager.PARTY_SLOTS;
+            cameraX = camera.GetCameraPosX(heroes);
+            viewX = camera.GetCameraRestX(heroes);
+        }
         return Math.Max(x + cameraX, LeftmostRestX(viewX));
     }
 

@@ -27,7 +27,7 @@ public static class StoryScene
     {
         var field = BattleField.Build(buildSquad: false);
         field.BossButton.SceneObject.SetActive(false);
-        var background = BattleField.ModeBackground(field.Root, "story_bg", STORY_SKY);
+        var background = field.ModeBackground("story_bg", STORY_SKY);
 
         var clickerCanvas = Canvas("StoryClickerCanvas", 4);
         var cutsCanvas = Canvas("StoryCutsCanvas", 8);

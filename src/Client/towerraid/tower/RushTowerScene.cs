@@ -80,6 +80,7 @@ public static class RushTowerScene
         background.Color = Color.FromRgba32(70, 56, 110);
         background.SortingOrder = -30;
         background.Transform.LocalPosition = new Vector3(0.6f, 18f, 0f);
+        CameraManager.Attach(camera, stage);
         var ground = new SceneObject("Ground", world).AddComponent<SpriteRenderer>();
         ground.Sprite = new Sprite { Name = "ground", Color = Color.White, Shape = SpriteShape.RoundedRect, Label = "", Size = new Vector2(2400f, 900f) };
         ground.Color = Color.FromRgba32(90, 76, 120);

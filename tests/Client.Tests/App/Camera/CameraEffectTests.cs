@@ -143,7 +143,8 @@ public sealed class CameraEffectTests : IDisposable
         manager.ZoomIn(new Vector3(-2f, 1f, 0f));
         rig.Step(0.25f);
 
-        var zoomed = new Vector3(-1f, 3f, -10f);
+        // A share of the view left of the target, the target at its height on the screen: 3/5 as far below the middle.
+        var zoomed = new Vector3(-1f, 1f + (0f - 1f) * 0.6f, -10f);
         Assert.True(manager.isZooming);
         Assert.False(manager.isHardShaking);
         Assert.Equal(zoomed, rig.CameraPos);
@@ -205,6 +206,6 @@ public sealed class CameraEffectTests : IDisposable
 
         Assert.True(manager.isZooming);
         Assert.Equal(3f, rig.Camera.OrthographicSize);
-        Assert.Equal(new Vector3(2f, 3f, -10f), rig.CameraPos);
+        Assert.Equal(new Vector3(2f, 1f + (0f - 1f) * 0.6f, -10f), rig.CameraPos);
     }
 }

@@ -30,8 +30,42 @@ public sealed class CameraPlacementTests : IDisposable
         Assert.Equal(x, rig.CameraPos.X);
         Assert.Equal(-10f, rig.CameraPos.Z);
         Assert.Equal(x, rig.Background.Transform.Position.X);
-        Assert.Equal(new System.Numerics.Vector3(scale), rig.Background.Transform.LocalScale);
+        Assert.Equal(scale, manager.GetBackgroundScale());
+        // The background's own size is the narrow screens' one: longer screens enlarge it by the ratio of the two scales.
+        Assert.Equal(new System.Numerics.Vector3(scale / CameraManager.NARROW_BACKGROUND_SCALE), rig.Background.Transform.LocalScale);
         Assert.Equal(rig.CameraPos, manager.defaultPos);
+    }
+
+    /// <summary>A scene that frames its battle elsewhere: the offsets move the camera and the background from their own places, the scale keeps the background's own.</summary>
+    [Theory]
+    [InlineData(5, 2340, 0f, 1f)]
+    [InlineData(4, 2340, 0.9f, 1f)]
+    [InlineData(3, 2340, 1.8f, 1f)]
+    [InlineData(4, 2640, 0.9f, 3f / 2.7f)]
+    public void OffsetsAndScaleApplyToWhereTheSceneSetCameraAndBackground(int heroes, int height, float offset, float enlarge)
+    {
+        rig.Dispose();
+        rig = new CameraRig(1080, height);
+        rig.Camera.Transform.Position = new System.Numerics.Vector3(-1.1f, -3.2f, -10f);
+        rig.Camera.OrthographicSize = 10.5f;
+        rig.Background.Transform.Position = new System.Numerics.Vector3(-0.5f, 0.8f, 3f);
+        rig.Background.Transform.LocalScale = new System.Numerics.Vector3(1.5f);
+        CameraRig.Roster(heroes);
+        var manager = rig.Start();
+
+        Assert.Equal(new System.Numerics.Vector3(-1.1f + offset, -3.2f, -10f), rig.CameraPos);
+        Assert.Equal(new System.Numerics.Vector3(-0.5f + offset, 0.8f, 3f), rig.Background.Transform.Position);
+        Assert.Equal(new System.Numerics.Vector3(1.5f * enlarge), rig.Background.Transform.LocalScale);
+        Assert.Equal(rig.CameraPos, manager.defaultPos);
+        Assert.Equal(10.5f, rig.Camera.OrthographicSize);
+        Assert.Equal(-1.1f + offset, manager.GetCameraRestX(heroes));
+
+        // A later change of the roster moves both again from their own places, not from where they stand now.
+        CameraRig.Roster(5);
+        manager.RefreshCameraPos();
+        Assert.Equal(-1.1f, rig.CameraPos.X);
+        Assert.Equal(-0.5f, rig.Background.Transform.Position.X);
+        Assert.Equal(new System.Numerics.Vector3(1.5f * enlarge), rig.Background.Transform.LocalScale);
     }
 
     [Fact]

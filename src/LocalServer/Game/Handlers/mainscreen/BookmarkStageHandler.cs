@@ -18,8 +18,7 @@ public static class BookmarkStageHandler
         var stageId = call.In.Text("stage", code: INVALID_STAGE);
         var wave = call.In.Long("wave", long.MinValue, long.MaxValue, code: INVALID_WAVE);
         var stage = call.Tables.Fields(StartBattleHandler.STAGE_TABLE, stageId);
-        var account = call.GetAccount();
-        if (stage == null || account == null || !int.TryParse(stageId, NumberStyles.None, CultureInfo.InvariantCulture, out var number) || number >= LAST_MAIN_STAGE_ID)
+        if (stage == null || !call.HasAccount || !int.TryParse(stageId, NumberStyles.None, CultureInfo.InvariantCulture, out var number) || number >= LAST_MAIN_STAGE_ID)
         {
             call.Fail(INVALID_STAGE);
             return;
@@ -29,9 +28,8 @@ public static class BookmarkStageHandler
             call.Fail(INVALID_WAVE);
             return;
         }
-        account["book_mark_stage"] = stageId;
-        account["book_mark_wave"] = wave;
-        call.PutAccount(account);
+        call.PutAccountMember("book_mark_stage", stageId);
+        call.PutAccountMember("book_mark_wave", wave);
         call.Reply[NetAction.SET_BOOK_MARK_STAGE] = new JObject { ["book_mark_stage"] = stageId, ["book_mark_wave"] = wave };
     }
 }
