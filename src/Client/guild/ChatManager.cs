@@ -291,7 +291,7 @@ public sealed class ChatManager : Component
 
     private void onDisconnected(string text)
     {
-        _ = text;
+        Log.Info("onDisconnected : " + text);
         SetConnected(false, "onDisconnected");
         SetConnectTrying(false, "onDisconnected");
     }
