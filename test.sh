@@ -35,12 +35,13 @@ cleanup() {
 trap cleanup EXIT
 
 # Starts a virtual display of its own and sets xvfb_display to its name (":N"), or to nothing when none starts.
-# -displayfd lets the server pick a free display and report its number.
+# -displayfd lets the server pick a free display and report its number; -noreset keeps it from resetting when its last
+# client leaves, which refused the next window opened during the reset ("Failed to open display").
 start_xvfb() {
     xvfb_display=""
     command -v Xvfb >/dev/null 2>&1 || return 0
     local file="$scratch/display-$1"
-    Xvfb -displayfd 3 -screen 0 1280x1024x24 -nolisten tcp 3>"$file" >/dev/null 2>&1 &
+    Xvfb -displayfd 3 -noreset -screen 0 1280x1024x24 -nolisten tcp 3>"$file" >/dev/null 2>&1 &
     local pid=$!
     for _ in $(seq 50); do
         [ -s "$file" ] && break

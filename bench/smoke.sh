@@ -15,7 +15,7 @@ cleanup() { [ -n "$xvfb_pid" ] && kill "$xvfb_pid" 2>/dev/null; }
 trap cleanup EXIT
 if [ -z "${DISPLAY:-}" ] && command -v Xvfb >/dev/null 2>&1; then
     file="$(mktemp)"
-    Xvfb -displayfd 3 -screen 0 1280x1024x24 -nolisten tcp 3>"$file" >/dev/null 2>&1 &
+    Xvfb -displayfd 3 -noreset -screen 0 1280x1024x24 -nolisten tcp 3>"$file" >/dev/null 2>&1 &
     xvfb_pid=$!
     for _ in $(seq 50); do [ -s "$file" ] && break; sleep 0.1; done
     [ -s "$file" ] && export DISPLAY=":$(head -n1 "$file")"
