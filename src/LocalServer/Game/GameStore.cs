@@ -507,14 +507,14 @@ public sealed class GameStore : IDisposable
     }
 
     /// <summary>
-    /// Wakes the checkpoint thread; when it has ended no round over the last two wakes (a busy machine has not run it),
-    /// the writer runs the round itself, so how far the log grows never depends on how the threads are scheduled.
+    /// Wakes the checkpoint thread; when it has ended no round since the last wake (a busy machine has not run it), the
+    /// writer runs the round itself, so how far the log grows never depends on how the threads are scheduled.
     /// </summary>
     private void WakeCheckpoints()
     {
         var rounds = Interlocked.Read(ref checkpointRounds);
         missedWakes = rounds == roundsAtWake ? missedWakes + 1 : 0;
-        if (missedWakes >= 2 && wal != null)
+        if (missedWakes >= 1 && wal != null)
         {
             missedWakes = 0;
             try
