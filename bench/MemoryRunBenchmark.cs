@@ -1,8 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using Keldane.Core;
-using Keldane.Engine;
-using Keldane.Game;
 using Keldane.Net;
 
 namespace Keldane.Bench;
@@ -27,65 +24,40 @@ public static class MemoryRunBenchmark
         // The allocator reads its arena limit at process start, as play.sh sets it: run again under it when unset.
         if (Environment.GetEnvironmentVariable(ARENA_VARIABLE) == null)
             return RunUnderArenaLimit();
-        CultureInfo.DefaultThreadCurrentCulture = CultureInfo.DefaultThreadCurrentUICulture = CultureInfo.InvariantCulture;
-        CultureInfo.CurrentCulture = CultureInfo.CurrentUICulture = CultureInfo.InvariantCulture;
-        // A player and a server of this run's own, away from the user's.
-        var root = Path.Combine(Path.GetTempPath(), "keldane-memory-run-" + Guid.NewGuid().ToString("N"));
-        Environment.SetEnvironmentVariable("XDG_DATA_HOME", root);
-        Log.SetSink((level, message) => { if (level == Log.Level.Error) Console.Error.WriteLine(message); });
-        var options = GameOptions.Parse(["--auto-start", .. gameArgs]);
-        var session = GameSession.StartAsync(options, AppSettings.Load()).GetAwaiter().GetResult();
         var samples = new List<(double Minute, double RssMb, double HeapMb)>();
         var stopRequested = false;
         var clock = Stopwatch.StartNew();
         using var stop = new CancellationTokenSource();
-        var sampler = Task.Run(async () =>
-        {
-            using var process = Process.GetCurrentProcess();
-            while (!stop.IsCancellationRequested)
-            {
-                process.Refresh();
-                var sample = (clock.Elapsed.TotalMinutes, process.WorkingSet64 / 1048576.0, GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0);
-                lock (samples) samples.Add(sample);
-                Console.WriteLine($"// {sample.Item1,6:F2} min  resident {sample.Item2,7:F1} MB  managed heap {sample.Item3,7:F1} MB  {Kinds()}");
-                if (clock.Elapsed.TotalMinutes >= minutes) Volatile.Write(ref stopRequested, true);
-                try
-                {
-                    await Task.Delay(Every, stop.Token);
-                }
-                catch (TaskCanceledException)
-                {
-                }
-            }
-        });
+        Task? sampler = null;
         try
         {
-            // The game's window loop (paced at 60 fps), with the boss called a minute after each boss wave ends.
-            using var backend = new Keldane.Engine.Backends.Raylib.RaylibBackend(TitleScene.GAME_NAME,
-                extraCodepoints: Keldane.App.FontGlyphs.Codepoints(session.Settings.DataDirectory));
-            using var host = new Keldane.Engine.Hosting.EngineHost(backend);
-            ClientInitializers.Register(host, session.Settings);
-            host.SceneManager.Load(TitleManager.SCENE);
-            host.AddFrameUpdater(new TitleAutoStart().Frame);
-            var bosses = new BossCalls(BOSS_EVERY_SECONDS);
-            host.AddFrameUpdater(bosses.Frame);
-            while (!Volatile.Read(ref stopRequested) && !backend.ShouldClose)
-                host.RunFrame();
-            host.Quit();
-            Console.WriteLine($"// boss waves: {bosses.Calls}");
+            using var run = new WindowedGameRun(COMMAND, gameArgs, BOSS_EVERY_SECONDS);
+            sampler = Task.Run(async () =>
+            {
+                using var process = Process.GetCurrentProcess();
+                while (!stop.IsCancellationRequested)
+                {
+                    process.Refresh();
+                    var sample = (clock.Elapsed.TotalMinutes, process.WorkingSet64 / 1048576.0, GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0);
+                    lock (samples) samples.Add(sample);
+                    Console.WriteLine($"// {sample.Item1,6:F2} min  resident {sample.Item2,7:F1} MB  managed heap {sample.Item3,7:F1} MB  {Kinds()}");
+                    if (clock.Elapsed.TotalMinutes >= minutes) Volatile.Write(ref stopRequested, true);
+                    try
+                    {
+                        await Task.Delay(Every, stop.Token);
+                    }
+                    catch (TaskCanceledException)
+                    {
+                    }
+                }
+            });
+            while (!Volatile.Read(ref stopRequested) && !run.ShouldClose)
+                run.RunFrame();
         }
         finally
         {
             stop.Cancel();
-            sampler.Wait();
-            session.DisposeAsync().AsTask().GetAwaiter().GetResult();
-            try
-            {
-                Directory.Delete(root, true);
-            }
-            catch (IOException)
-            {
-            }
+            sampler?.Wait();
         }
         return Report(samples, minutes);
     }

@@ -1,8 +1,5 @@
 using System.Globalization;
-using Keldane.Core;
-using Keldane.Engine;
 using Keldane.Engine.SceneManagement;
-using Keldane.Game;
 using Keldane.Net;
 
 namespace Keldane.Bench;
@@ -30,38 +27,22 @@ public static class SceneFramesBenchmark
     {
         var seconds = args.Length > 1 && double.TryParse(args[1], CultureInfo.InvariantCulture, out var s) ? s : 120;
         var rest = args.Skip(args.Length > 1 && double.TryParse(args[1], CultureInfo.InvariantCulture, out _) ? 2 : 1).ToList();
-        CultureInfo.DefaultThreadCurrentCulture = CultureInfo.DefaultThreadCurrentUICulture = CultureInfo.InvariantCulture;
-        CultureInfo.CurrentCulture = CultureInfo.CurrentUICulture = CultureInfo.InvariantCulture;
-        var root = Path.Combine(Path.GetTempPath(), "keldane-scene-frames-" + Guid.NewGuid().ToString("N"));
-        Environment.SetEnvironmentVariable("XDG_DATA_HOME", root);
-        Log.SetSink((level, message) => { if (level == Log.Level.Error) Console.Error.WriteLine(message); });
-        var options = GameOptions.Parse(["--auto-start", .. rest]);
-        var session = GameSession.StartAsync(options, AppSettings.Load()).GetAwaiter().GetResult();
         var counted = new Counts();
-        try
+        using (var run = new WindowedGameRun(COMMAND, rest, BOSS_EVERY_SECONDS))
         {
-            using var backend = new Keldane.Engine.Backends.Raylib.RaylibBackend(TitleScene.GAME_NAME,
-                extraCodepoints: Keldane.App.FontGlyphs.Codepoints(session.Settings.DataDirectory));
-            using var host = new Keldane.Engine.Hosting.EngineHost(backend);
-            ClientInitializers.Register(host, session.Settings);
-            host.SceneManager.Load(TitleManager.SCENE);
-            var start = new TitleAutoStart();
-            host.AddFrameUpdater(start.Frame);
-            var bosses = new BossCalls(BOSS_EVERY_SECONDS);
-            host.AddFrameUpdater(bosses.Frame);
             var clock = System.Diagnostics.Stopwatch.StartNew();
             double? inGameSince = null;
-            while (!backend.ShouldClose && clock.Elapsed.TotalMinutes < 10 + seconds / 60)
+            while (!run.ShouldClose && clock.Elapsed.TotalMinutes < 10 + seconds / 60)
             {
                 var quietBefore = Quiet();
                 var batches = NetConnection.sendId;
                 if (FrameMarks.Log.IsEnabled())
                     FrameMarks.Log.FrameStart();
                 var before = GC.GetAllocatedBytesForCurrentThread();
-                host.RunFrame();
+                run.RunFrame();
                 var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
                 // Counting begins once the first boss wave and its stage change are over: each shows its screens a first time.
-                if (inGameSince == null && start.ReachedGame && Scenes.ActiveScene.Name == TitleManager.GAME_SCENE && bosses.Calls > 0
+                if (inGameSince == null && run.Start.ReachedGame && Scenes.ActiveScene.Name == TitleManager.GAME_SCENE && run.Bosses.Calls > 0
                     && !BossCalls.BossOnField && !Keldane.App.GameManager.isBattlePause)
                     inGameSince = clock.Elapsed.TotalSeconds;
                 if (inGameSince == null || clock.Elapsed.TotalSeconds - inGameSince < WARM_UP_SECONDS)
@@ -72,19 +53,6 @@ public static class SceneFramesBenchmark
                 if (FrameMarks.Log.IsEnabled())
                     FrameMarks.Log.FrameEnd(quiet ? 1 : 0, bytes);
                 counted.Add(quiet, bytes);
-            }
-            host.Quit();
-            Console.WriteLine($"// boss waves: {bosses.Calls}");
-        }
-        finally
-        {
-            session.DisposeAsync().AsTask().GetAwaiter().GetResult();
-            try
-            {
-                Directory.Delete(root, true);
-            }
-            catch (IOException)
-            {
             }
         }
         return counted.Report();

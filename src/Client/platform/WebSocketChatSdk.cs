@@ -29,7 +29,10 @@ public sealed class WebSocketChatSdk : IChatSdk, IDisposable
     private Action<string, ChatError>? onError;
     private Action<ChatMessage>? onMessage;
     private EngineHost? host;
+    // The open connection and the attempt under way, changed under the gate.
+    private readonly Lock gate = new();
     private Link? link;
+    private Link? opening;
     private CancellationTokenSource? reconnect;
     private long seq;
 
@@ -58,15 +61,20 @@ public sealed class WebSocketChatSdk : IChatSdk, IDisposable
         Action<ChatMessage> onMessageReceived) =>
         (this.onConnected, this.onDisconnected, this.onError, onMessage) = (onConnected, onDisconnected, onError, onMessageReceived);
 
+    /// <summary>
+    /// Opens a connection in place of the current one. An attempt still under way is given up: it ends without its
+    /// completion, which this one's answers for.
+    /// </summary>
     public void Connect(string memberId, Action<ChatMember?, ChatError?> completion)
     {
         host ??= EngineHost.Current;
         StopReconnecting();
-        link?.Close();
         var info = endpoint();
-        _ = OpenAsync(memberId, info).ContinueWith(t =>
+        _ = OpenAsync(memberId, info, replace: true).ContinueWith(t =>
         {
-            var (opened, member, error) = t.Result;
+            var (opened, member, error, superseded) = t.Result;
+            if (superseded)
+                return;
             Post(() =>
             {
                 completion(member, error);
@@ -100,8 +108,14 @@ public sealed class WebSocketChatSdk : IChatSdk, IDisposable
     public void Disconnect(Action completion)
     {
         StopReconnecting();
-        var closing = link;
-        link = null;
+        Link? closing;
+        lock (gate)
+        {
+            opening?.Close();
+            opening = null;
+            closing = link;
+            link = null;
+        }
         if (closing == null)
         {
             Post(completion);
@@ -116,8 +130,12 @@ public sealed class WebSocketChatSdk : IChatSdk, IDisposable
     public void Dispose()
     {
         StopReconnecting();
-        link?.Close();
-        link = null;
+        lock (gate)
+        {
+            opening?.Close();
+            link?.Close();
+            opening = link = null;
+        }
     }
 
     private void Request(JObject frame, Action<JObject?, ChatError?> completion)
@@ -133,26 +151,52 @@ public sealed class WebSocketChatSdk : IChatSdk, IDisposable
         open.Send(frame);
     }
 
-    private async Task<(Link? link, ChatMember? member, ChatError? error)> OpenAsync(string memberId, ChatEndpointInfo info)
+    /// <summary>
+    /// Opens a link and makes it the connection unless a newer attempt took its place meanwhile (superseded). With
+    /// <paramref name="replace"/>, the current connection and any attempt under way are closed first.
+    /// </summary>
+    private async Task<(Link? link, ChatMember? member, ChatError? error, bool superseded)> OpenAsync(string memberId, ChatEndpointInfo info, bool replace = false)
     {
-        var opening = new Link(this, info);
-        var (member, error) = await opening.OpenAsync(memberId);
-        if (error != null)
+        var attempt = new Link(this, info);
+        lock (gate)
         {
-            opening.Close();
-            return (null, null, error);
+            if (replace)
+            {
+                link?.Close();
+                link = null;
+            }
+            opening?.Close();
+            opening = attempt;
         }
-        link = opening;
-        opening.StartReceiving();
-        return (opening, member, null);
+        var (member, error) = await attempt.OpenAsync(memberId);
+        lock (gate)
+        {
+            if (opening != attempt)
+            {
+                attempt.Close();
+                return (null, null, null, true);
+            }
+            opening = null;
+            if (error != null)
+            {
+                attempt.Close();
+                return (null, null, error, false);
+            }
+            link = attempt;
+        }
+        attempt.StartReceiving();
+        return (attempt, member, null, false);
     }
 
     /// <summary>The connection broke by itself: the disconnected event, then a new attempt every 10 s.</summary>
     private void OnBroken(Link broken, string reason)
     {
-        if (link != broken)
-            return;
-        link = null;
+        lock (gate)
+        {
+            if (link != broken)
+                return;
+            link = null;
+        }
         Post(() => onDisconnected?.Invoke(reason));
         var stop = new CancellationTokenSource();
         Interlocked.Exchange(ref reconnect, stop)?.Cancel();
@@ -171,10 +215,18 @@ public sealed class WebSocketChatSdk : IChatSdk, IDisposable
             {
                 return;
             }
-            var (opened, _, error) = await OpenAsync(memberId, endpoint());
+            var (opened, _, error, superseded) = await OpenAsync(memberId, endpoint());
+            if (superseded)
+                return;
             if (stop.IsCancellationRequested)
             {
-                opened?.Close();
+                if (opened != null)
+                    lock (gate)
+                    {
+                        opened.Close();
+                        if (link == opened)
+                            link = null;
+                    }
                 return;
             }
             if (opened != null)
