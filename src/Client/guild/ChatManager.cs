@@ -47,6 +47,8 @@ public sealed class ChatManager : Component
 
     private static void ResetStatics()
     {
+        // A new host starts a new client: the old one's connection, and its reconnect attempts, end with it.
+        (sdk as IDisposable)?.Dispose();
         instance = null;
         sdk = null;
         projectId = "";

@@ -291,10 +291,17 @@ public sealed class WebSocketChatSdk : IChatSdk, IDisposable
             socket.Options.KeepAliveInterval = TimeSpan.FromSeconds(20);
             try
             {
-                using var timeout = CancellationTokenSource.CreateLinkedTokenSource(cancel.Token);
-                timeout.CancelAfter(TimeSpan.FromSeconds(TIMEOUT_SECONDS));
+                using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(TIMEOUT_SECONDS));
+                // A close does not cut the connect short (a socket aborted in the middle of its upgrade can be left open):
+                // the connect ends first, and the socket is dropped then.
                 await socket.ConnectAsync(info.address, timeout.Token);
-                var hello = await ReceiveFrameAsync(timeout.Token);
+                if (closing)
+                {
+                    socket.Abort();
+                    return (null, new ChatError(ChatWire.ERROR_NETWORK, "closed while connecting"));
+                }
+                using var greeting = CancellationTokenSource.CreateLinkedTokenSource(cancel.Token, timeout.Token);
+                var hello = await ReceiveFrameAsync(greeting.Token);
                 if (hello == null || (string?)hello[ChatWire.OP] != ChatWire.OP_HELLO)
                     return (null, new ChatError(ChatWire.ERROR_NETWORK, "the service did not greet"));
                 if (ReadError(hello[ChatWire.ERROR]) is { } refused)
@@ -303,8 +310,10 @@ public sealed class WebSocketChatSdk : IChatSdk, IDisposable
                     ? (member, null)
                     : (null, new ChatError(ChatWire.ERROR_NETWORK, "the greeting has no member"));
             }
-            catch (Exception e) when (e is WebSocketException or OperationCanceledException or IOException or System.Net.Http.HttpRequestException)
+            catch (Exception e) when (e is WebSocketException or OperationCanceledException or IOException or System.Net.Http.HttpRequestException
+                or ObjectDisposedException)
             {
+                socket.Abort();
                 return (null, new ChatError(ChatWire.ERROR_NETWORK, e.Message));
             }
         }
@@ -343,6 +352,7 @@ public sealed class WebSocketChatSdk : IChatSdk, IDisposable
 
         private async Task ReceiveLoopAsync()
         {
+            var reason = "closed";
             try
             {
                 while (!cancel.IsCancellationRequested)
@@ -352,11 +362,14 @@ public sealed class WebSocketChatSdk : IChatSdk, IDisposable
                         break;
                     Dispatch(frame);
                 }
+                if (socket.CloseStatus is { } status)
+                    reason = $"closed by the service ({status} {socket.CloseStatusDescription})";
             }
             catch (Exception e) when (e is WebSocketException or OperationCanceledException or IOException or ObjectDisposedException)
             {
+                reason = "closed: " + e.Message;
             }
-            Break("closed");
+            Break(reason);
         }
 
         private void Dispatch(JObject frame)
@@ -416,7 +429,7 @@ public sealed class WebSocketChatSdk : IChatSdk, IDisposable
             closing = true;
             FailPending();
             cancel.Cancel();
-            socket.Abort();
+            AbortUnlessConnecting();
             owner.OnBroken(this, reason);
         }
 
@@ -443,7 +456,14 @@ public sealed class WebSocketChatSdk : IChatSdk, IDisposable
             {
             }
             cancel.Cancel();
-            socket.Abort();
+            AbortUnlessConnecting();
+        }
+
+        /// <summary>Drops the socket; one still connecting is dropped by its opener once the connect ends.</summary>
+        private void AbortUnlessConnecting()
+        {
+            if (socket.State != WebSocketState.Connecting)
+                socket.Abort();
         }
 
         public void Close() => _ = CloseAsync();

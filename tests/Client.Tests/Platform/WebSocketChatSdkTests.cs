@@ -78,6 +78,28 @@ public sealed class WebSocketChatSdkTests : IDisposable
         Assert.Empty(events);
     }
 
+    [Fact]
+    public async Task A_new_host_ends_the_chat_client_connection_of_the_old_one()
+    {
+        Keldane.Guild.ChatManager.Init(sdk, "test");
+        host.StepFrames(1);
+        Keldane.Guild.ChatManager.Connect("ann");
+        using var a = await AcceptAsync();
+        await HelloAsync(a);
+        Until(() => Keldane.Guild.ChatManager.isConnected);
+
+        // Left open, the old client would keep its connection and, once that broke, reconnect as the same player
+        // with the new client's session, taking the new client's connection over.
+        using var next = new HeadlessHost();
+        using var guard = new CancellationTokenSource(HangGuard);
+        // What the client asked before (its channel list) comes first, then its close.
+        var buffer = new byte[4096];
+        while ((await a.ReceiveAsync(buffer, guard.Token)).MessageType != WebSocketMessageType.Close)
+        {
+        }
+        Assert.False(sdk.IsOpen);
+    }
+
     /// <summary>Steps frames until the condition holds; the guard only stops a hang.</summary>
     private void Until(Func<bool> condition)
     {
