@@ -10,7 +10,7 @@ namespace Keldane.LocalServer.Game;
 /// changes go to one writer thread that commits whatever batches are waiting in one transaction and goes on to the next
 /// group at once, while a sync thread flushes the write-ahead log to disk and only then completes the groups committed
 /// before the flush (one flush covers them all). Checkpoints run on a thread of their own; the writer checkpoints only
-/// when the log has grown past its bound. Committed accounts are kept parsed for their players' next batches, put in by
+/// when the log has grown past its bound, and restarts it past twice the bound by its own count of the frames it wrote. Committed accounts are kept parsed for their players' next batches, put in by
 /// the commits that wrote them. The database files are readable by their owner only. Session ids are kept as keyed
 /// hashes (<see cref="Secrets"/>).
 /// </summary>
@@ -45,10 +45,11 @@ public sealed class GameStore : IDisposable
     private readonly int walBoundPages;
     private readonly AutoResetEvent checkpointWake = new(false);
     private volatile bool stopCheckpoints;
-    /// <summary>Rounds the checkpoint thread has ended, and how many it had ended when the writer last woke it.</summary>
-    private long checkpointRounds, roundsAtWake = -1;
-    /// <summary>The writer's wakes in a row that found no round ended since the one before.</summary>
-    private int missedWakes;
+    /// <summary>
+    /// Frames in the log as the writer last measured it, plus the frames its commits wrote since (the writer's thread only):
+    /// at most what the log holds, since a log that restarted by itself holds fewer.
+    /// </summary>
+    private long logFrames;
 
     /// <summary>Guards the fields below; the sync thread waits on it.</summary>
     private readonly object syncLock = new();
@@ -502,43 +503,47 @@ public sealed class GameStore : IDisposable
                 Monitor.Pulse(syncLock);
             }
         }
+        BoundLog();
         if (Interlocked.Increment(ref commits) % CHECKPOINT_COMMITS == 0)
-            WakeCheckpoints();
+            checkpointWake.Set();
     }
 
     /// <summary>
-    /// Wakes the checkpoint thread; when it has ended no round since the last wake (a busy machine has not run it), the
-    /// writer runs the round itself, so how far the log grows never depends on how the threads are scheduled.
+    /// Counts the frames the last commit wrote into the log; once the count passes twice the log's bound, the writer
+    /// measures the log and restarts it when it is that long, so how far the log grows never depends on how the threads
+    /// are scheduled (the checkpoint thread, or readers that keep the log from restarting by itself).
     /// </summary>
-    private void WakeCheckpoints()
+    private void BoundLog()
     {
-        var rounds = Interlocked.Read(ref checkpointRounds);
-        missedWakes = rounds == roundsAtWake ? missedWakes + 1 : 0;
-        if (missedWakes >= 1 && wal != null)
+        if (wal == null)
+            return;
+        SQLitePCL.raw.sqlite3_db_status(writer.Connection.Handle, SQLitePCL.raw.SQLITE_DBSTATUS_CACHE_WRITE, out var written, out _, 1);
+        logFrames += written;
+        if (logFrames <= 2L * walBoundPages)
+            return;
+        try
         {
-            missedWakes = 0;
-            try
-            {
-                CheckpointRound(writer.Connection);
-            }
-            catch (SqliteException)
-            {
-                // The checkpoint thread's next round tries again.
-            }
+            logFrames = CheckpointRound(writer.Connection);
         }
-        roundsAtWake = rounds;
-        checkpointWake.Set();
+        catch (SqliteException)
+        {
+            // Measured again after the next commit.
+        }
     }
 
     /// <summary>
     /// Copies the log into the database; past twice the log's bound a restarting checkpoint waits, as long as the
-    /// connection's busy timeout, for the reads in flight to end so that the log starts again.
+    /// connection's busy timeout, for the reads in flight to end so that the log starts again. Gives the frames left in
+    /// the log: none once it restarts, all of them when the restart had to give up.
     /// </summary>
-    private void CheckpointRound(SqliteConnection connection)
+    private long CheckpointRound(SqliteConnection connection)
     {
         using var checkpoint = connection.CreateCommand();
-        if (Checkpoint(checkpoint, "PASSIVE") > 2L * walBoundPages)
-            Checkpoint(checkpoint, "RESTART");
+        var (_, frames) = Checkpoint(checkpoint, "PASSIVE");
+        if (frames <= 2L * walBoundPages)
+            return frames;
+        var (busy, _) = Checkpoint(checkpoint, "RESTART");
+        return busy ? frames : 0;
     }
 
     /// <summary>Completes a member of a commit and counts it off the pending ones.</summary>
@@ -674,16 +679,15 @@ public sealed class GameStore : IDisposable
             {
                 // The writer's own checkpoint keeps the log bounded whatever happens here; the next round tries again.
             }
-            Interlocked.Increment(ref checkpointRounds);
         }
     }
 
-    /// <summary>Runs a checkpoint of that mode; the pages in the log before it ran.</summary>
-    private static long Checkpoint(SqliteCommand command, string mode)
+    /// <summary>Runs a checkpoint of that mode: whether it gave up waiting (busy), and the frames in the log before it ran.</summary>
+    private static (bool busy, long frames) Checkpoint(SqliteCommand command, string mode)
     {
         command.CommandText = "PRAGMA wal_checkpoint(" + mode + ");";
         using var result = command.ExecuteReader();
-        return result.Read() ? result.GetInt64(1) : 0;
+        return result.Read() ? (result.GetInt64(0) != 0, result.GetInt64(1)) : (false, 0);
     }
 
     /// <summary>The stored reply of a request, or null (tools and tests).</summary>
